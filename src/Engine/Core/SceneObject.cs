@@ -1,0 +1,395 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A node of the scene: a name, a place in the hierarchy, a local placement (position, Euler rotation in
+/// degrees, per-axis scale) and the components that give it behaviour.
+/// </summary>
+public sealed class SceneObject
+{
+    private static long s_nextId;
+
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneObject? _parent;
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private bool _worldDirty = true;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    internal bool Awakened;
+
+    /// <summary>Creates an object at the root of the current world's active scene.</summary>
+    public SceneObject(string name = "Object") : this(World.Current, name) { }
+
+    public SceneObject(World world, string name = "Object")
+    {
+        World = world;
+        Name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+        _activeInHierarchy = true;
+        world.Objects.RegisterRoot(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    /// <summary>Creation order, unique per process; used to break draw-order ties.</summary>
+    public long Id { get; }
+    public int Layer { get; set; }
+    public string Tag { get; set; } = "";
+    /// <summary>Survives scene loads (only meaningful on root objects; re-parenting under a surviving root also survives).</summary>
+    public bool KeepAcrossScenes { get; internal set; }
+    /// <summary>The scene the object belongs to (its root's scene).</summary>
+    public string SceneName { get; internal set; } = "";
+    public bool IsAlive { get; private set; } = true;
+    public bool IsDestroyPending { get; internal set; }
+    /// <summary>The template this object was built from, if any.</summary>
+    public Template? Source { get; internal set; }
+
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public int ChildCount => _children.Count;
+    public SceneObject GetChild(int i) => _children[i];
+    public IReadOnlyList<Component> Components => _components;
+    public SceneObject Root { get { var o = this; while (o._parent != null) o = o._parent; return o; } }
+
+    public override string ToString() => $"{Name}#{Id}";
+
+    // ---------------------------------------------------------------- hierarchy
+
+    public int SiblingIndex
+    {
+        get => _parent == null ? World.Objects.RootIndex(this) : _parent._children.IndexOf(this);
+        set
+        {
+            if (_parent == null) return;
+            var list = _parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Moves the object under <paramref name="parent"/> (null: to the root). With
+    /// <paramref name="keepWorld"/> the world placement is kept, otherwise the local one.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"{this} cannot become a child of its own descendant {parent}.");
+        Matrix4x4 world = keepWorld ? WorldMatrix : default;
+        bool wasActive = _activeInHierarchy;
+
+        if (_parent != null) _parent._children.Remove(this);
+        else World.Objects.UnregisterRoot(this);
+        _parent = parent;
+        if (parent != null) { parent._children.Add(this); SetSceneRecursive(parent.SceneName, parent.Root.KeepAcrossScenes); }
+        else World.Objects.RegisterRoot(this);
+
+        if (keepWorld)
+        {
+            var parentWorld = parent?.WorldMatrix ?? Matrix4x4.Identity;
+            Matrix4x4.Invert(parentWorld, out var inv);
+            var local = world * inv;
+            if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
+            {
+                _localScale = s; _localRotation = r; _localEuler = MathEx.ToEuler(r); _localPosition = t;
+            }
+            else _localPosition = local.Translation;
+        }
+        MarkDirty();
+        bool nowActive = _activeSelf && (parent == null || parent._activeInHierarchy);
+        if (nowActive != wasActive) World.Objects.ChangeActive(this, nowActive);
+    }
+
+    private void SetSceneRecursive(string scene, bool keep)
+    {
+        SceneName = scene;
+        KeepAcrossScenes = keep;
+        foreach (var c in _children) c.SetSceneRecursive(scene, keep);
+    }
+
+    internal void SetSceneOfRoot(string scene, bool keep) => SetSceneRecursive(scene, keep);
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in _children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Body/Head").</summary>
+    public SceneObject? Find(string path)
+    {
+        var o = this;
+        foreach (var part in path.Split('/'))
+        {
+            o = o.FindChild(part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    /// <summary>Depth-first search of the whole subtree by name.</summary>
+    public SceneObject? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var r = c.FindDeep(name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(SceneObject other)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == other) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- placement
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+
+    /// <summary>Local rotation as Euler angles in degrees (z applied first, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); MarkDirty(); }
+    }
+
+    /// <summary>Per-axis scale; a negative x mirrors the subtree.</summary>
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+                _worldDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+    }
+
+    /// <summary>World scale ignoring rotation skew (product of the scales up the chain).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    private void MarkDirty()
+    {
+        if (_worldDirty && _children.Count == 0) return;
+        _worldDirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    // ---------------------------------------------------------------- layer and activity
+
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var c in _children) c.SetLayerRecursively(layer);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        bool now = value && (_parent == null || _parent._activeInHierarchy);
+        if (now != _activeInHierarchy) World.Objects.ChangeActive(this, now);
+    }
+
+    /// <summary>Sets the activity of this subtree part (children whose own flag is off stay inactive).</summary>
+    internal void ApplyActive(bool now, List<SceneObject> changed)
+    {
+        if (_activeInHierarchy == now) return;
+        _activeInHierarchy = now;
+        changed.Add(this);
+        foreach (var c in _children) if (c._activeSelf) c.ApplyActive(now, changed);
+    }
+
+    // ---------------------------------------------------------------- components
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+
+    public Component AddComponent(Component c)
+    {
+        if (c.OwnerOrNull != null) throw new InvalidOperationException("The component is already attached.");
+        c.Attach(this);
+        _components.Add(c);
+        World.Objects.OnComponentAdded(c);
+        return c;
+    }
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components) if (type.IsInstanceOfType(c) && c.IsAlive) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components) if (c is T t && c.IsAlive) into.Add(t);
+    }
+
+    /// <summary>First component of the type on this object or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in _children)
+        {
+            var r = ch.GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var ch in _children) ch.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- calls by name
+
+    /// <summary>Calls the method of this name, without argument, on every component of this object that
+    /// marks it <see cref="CallableAttribute"/>. Returns whether any component answered.</summary>
+    public bool SendMessage(string method) => CallByName.Send(this, method);
+
+    /// <summary>Calls the method of this name with one argument (see <see cref="SendMessage(string)"/>).</summary>
+    public bool SendMessage(string method, object? argument) => CallByName.Send(this, method, argument);
+
+    /// <summary>Calls by name on this object and then every descendant.</summary>
+    public void BroadcastMessage(string method, object? argument = null)
+    {
+        CallByName.Send(this, method, argument, quiet: true);
+        foreach (var c in _children.ToArray()) c.BroadcastMessage(method, argument);
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal void MarkDead() => IsAlive = false;
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        else World.Objects.UnregisterRoot(this);
+    }
+
+    internal List<SceneObject> ChildrenList => _children;
+    internal List<Component> ComponentList => _components;
+
+    // ---------------------------------------------------------------- statics for convenience
+
+    /// <summary>Destroys at the end of the current frame (children and components with it).</summary>
+    public static void Destroy(SceneObject? obj) { if (obj != null) obj.World.Objects.Destroy(obj); }
+
+    /// <summary>Destroys at the end of the frame after <paramref name="delay"/> seconds of game time.</summary>
+    public static void Destroy(SceneObject? obj, float delay) { if (obj != null) obj.World.Objects.Destroy(obj, delay); }
+
+    public static void DestroyImmediate(SceneObject? obj) { if (obj != null) obj.World.Objects.DestroyNow(obj); }
+
+    /// <summary>Keeps the object (moved to the root) across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        if (obj._parent != null) obj.SetParent(null, true);
+        obj.SetSceneRecursive(obj.SceneName, true);
+    }
+
+    /// <summary>Alive test that accepts null.</summary>
+    public static bool Alive(SceneObject? obj) => obj != null && obj.IsAlive;
+
+    public static SceneObject Instantiate(Template template, SceneObject? parent = null) => template.Instantiate(parent);
+
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => Cloner.Clone(original, parent);
+}
