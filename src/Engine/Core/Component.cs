@@ -50,10 +50,18 @@ public abstract class Component
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal BehaviourTraits? Traits;
+
+    internal void ResetBehaviourForClone()
+    {
+        Awoken = Started = EnabledCalled = false;
+        UpdateSlot = LateSlot = FixedSlot = -1;
+        Traits = null;
+    }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && IsAlive && OwnerOrNull is { ActiveInHierarchy: true };

@@ -270,6 +270,14 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
+    internal void ReserveClone(Component c)
+    {
+        c.Attach(this);
+        _components.Add(c);
+    }
+
+    internal void AddComponentFromClone(Component c) => World.Objects.OnComponentAdded(c);
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t && c.IsAlive) return t;

@@ -1,0 +1,70 @@
+namespace Engine;
+
+/// <summary>A seedable source of random numbers.</summary>
+public sealed class RandomSource
+{
+    private System.Random _r;
+    public RandomSource() => _r = new System.Random();
+    public RandomSource(int seed) => _r = new System.Random(seed);
+    public void Reseed(int seed) => _r = new System.Random(seed);
+    /// <summary>An int in [min, max); max ≤ min returns min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);
+    /// <summary>A float in [min, max] (both ends possible).</summary>
+    public float Range(float min, float max) => min + (max - min) * (float)(_r.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}
+
+public static class Rng
+{
+    public static int Range(int min, int max) => World.Current.Rng.Range(min, max);
+    public static float Range(float min, float max) => World.Current.Rng.Range(min, max);
+    public static float Value => World.Current.Rng.Value;
+    public static void Seed(int seed) => World.Current.Rng.Reseed(seed);
+}
+
+/// <summary>Named layers (0..31) that cameras select with their culling mask.</summary>
+public sealed class LayerTable
+{
+    private readonly string?[] _names = new string?[32];
+
+    public LayerTable()
+    {
+        _names[0] = "Default";
+        _names[5] = "UI";
+        _names[8] = "NPCUI";
+        _names[9] = "BattleUI";
+        _names[10] = "Adventure";
+    }
+
+    public int NameToLayer(string name)
+    {
+        for (int i = 0; i < 32; i++) if (_names[i] == name) return i;
+        return -1;
+    }
+
+    public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
+
+    /// <summary>Names a free layer (or returns the existing index).</summary>
+    public int Define(string name)
+    {
+        int existing = NameToLayer(name);
+        if (existing >= 0) return existing;
+        for (int i = 11; i < 32; i++) if (_names[i] == null) { _names[i] = name; return i; }
+        throw new InvalidOperationException("No free layer left.");
+    }
+
+    public int Mask(params string[] names)
+    {
+        int m = 0;
+        foreach (var n in names) { int l = NameToLayer(n); if (l >= 0) m |= 1 << l; }
+        return m;
+    }
+}
+
+public static class Layers
+{
+    public static int NameToLayer(string name) => World.Current.Layers.NameToLayer(name);
+    public static string LayerToName(int layer) => World.Current.Layers.LayerToName(layer);
+    public static int Mask(params string[] names) => World.Current.Layers.Mask(names);
+}

@@ -1,0 +1,368 @@
+namespace Engine;
+
+/// <summary>
+/// Keeps the world's objects: root order, the lifecycle calls of behaviours, the update lists and
+/// the deferred destroys.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private readonly World _world;
+    private readonly List<SceneObject> _roots = new();
+    private readonly UpdateList _update = new(static b => ref b.UpdateSlot);
+    private readonly UpdateList _late = new(static b => ref b.LateSlot);
+    private readonly UpdateList _fixed = new(static b => ref b.FixedSlot);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startRun = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> _timedDestroys = new();
+    private readonly List<SceneObject> _changed = new();
+    private readonly List<Component> _constructionQueue = new();
+    private int _constructionDepth;
+
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<Renderer> Renderers = new();
+
+    internal ObjectRegistry(World world) => _world = world;
+
+    /// <summary>Root objects in creation order (all scenes).</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal void RegisterRoot(SceneObject o)
+    {
+        if (o.SceneName.Length == 0) o.SceneName = _world.Scenes.ActiveSceneName;
+        _roots.Add(o);
+    }
+
+    internal void UnregisterRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>Finds an active object by name (roots first, then their subtrees).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots) if (r.Name == name && r.ActiveInHierarchy) return r;
+        foreach (var r in _roots)
+        {
+            if (!r.ActiveInHierarchy) continue;
+            var f = r.FindDeep(name);
+            if (f is { ActiveInHierarchy: true }) return f;
+        }
+        return null;
+    }
+
+    /// <summary>All live components of a type on active objects of every scene.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots.ToArray()) r.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- construction scope
+
+    /// <summary>
+    /// While a construction scope is open, components added to objects are not woken: their awake and
+    /// enable calls run when the outermost scope closes, in the order the components were added, so a
+    /// template's behaviours see the whole tree it builds.
+    /// </summary>
+    public ConstructionScope BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    public readonly struct ConstructionScope(ObjectRegistry registry) : IDisposable
+    {
+        public void Dispose() => registry.EndConstruction();
+    }
+
+    private void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        // Awake and enable may construct more; drain until settled.
+        while (_constructionQueue.Count > 0)
+        {
+            var batch = _constructionQueue.ToArray();
+            _constructionQueue.Clear();
+            foreach (var c in batch) if (c is Behaviour b) Wake(b);
+        }
+    }
+
+    // ---------------------------------------------------------------- lifecycle
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.Traits = BehaviourTraits.Of(b.GetType());
+        if (_constructionDepth > 0) { _constructionQueue.Add(b); return; }
+        Wake(b);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.IsAlive || b.OwnerOrNull is not { ActiveInHierarchy: true }) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.Awake(), "Awake");
+        }
+        if (b.Enabled && b.IsAlive && b.Owner.ActiveInHierarchy && !b.EnabledCalled) Enable(b);
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.IsAlive || !b.Owner.ActiveInHierarchy) return;
+        if (_constructionDepth > 0 && !b.Awoken) return;
+        if (b.Enabled) { if (!b.Awoken) Wake(b); else if (!b.EnabledCalled) Enable(b); }
+        else if (b.EnabledCalled) Disable(b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        var t = b.Traits!;
+        if (t.HasUpdate) _update.Add(b, ref b.UpdateSlot);
+        if (t.HasLate) _late.Add(b, ref b.LateSlot);
+        if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
+        if (b is Camera cam) Cameras.Add(cam);
+        if (b is Renderer r) Renderers.Add(r);
+        if (!b.Started) _pendingStart.Add(b);
+        Call(b, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.EnabledCalled = false;
+        _update.Remove(ref b.UpdateSlot);
+        _late.Remove(ref b.LateSlot);
+        _fixed.Remove(ref b.FixedSlot);
+        if (b is Camera cam) Cameras.Remove(cam);
+        if (b is Renderer r) Renderers.Remove(r);
+        Call(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void ChangeActive(SceneObject o, bool now)
+    {
+        _changed.Clear();
+        o.ApplyActive(now, _changed);
+        if (_changed.Count == 0) return;
+        var changed = _changed.ToArray();
+        foreach (var obj in changed)
+        {
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                if (c is not Behaviour b || !b.IsAlive) continue;
+                if (now)
+                {
+                    if (_constructionDepth > 0 && !b.Awoken) { if (!_constructionQueue.Contains(b)) _constructionQueue.Add(b); continue; }
+                    if (!obj.ActiveInHierarchy) break;
+                    Wake(b);
+                }
+                else
+                {
+                    if (b.EnabledCalled) Disable(b);
+                    _world.Scheduler.StopAll(b);
+                }
+            }
+        }
+    }
+
+    private static void Call(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{what} on {b.OwnerOrNull}"); }
+    }
+
+    internal void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startRun.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var b in _startRun)
+            {
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Call(b, static x => x.Start(), "Start");
+            }
+            _startRun.Clear();
+        }
+    }
+
+    internal void RunUpdate() => _update.Run(static b => b.Update(), "Update");
+    internal void RunLateUpdate() => _late.Run(static b => b.LateUpdate(), "LateUpdate");
+    internal void RunFixedUpdate() => _fixed.Run(static b => b.FixedUpdate(), "FixedUpdate");
+
+    internal void ForEachBehaviour(Action<Behaviour> action)
+    {
+        foreach (var b in FindAll<Behaviour>(includeInactive: false))
+            if (b.IsActiveAndEnabled) Call(b, action, "callback");
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal void Destroy(SceneObject o)
+    {
+        if (!o.IsAlive || o.IsDestroyPending) return;
+        o.IsDestroyPending = true;
+        _destroyQueue.Add(o);
+    }
+
+    internal void Destroy(SceneObject o, float delay)
+    {
+        if (delay <= 0) { Destroy(o); return; }
+        _timedDestroys.Add((o, _world.Time.TimeSinceStart + delay));
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsAlive && !_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    internal void FlushDestroys()
+    {
+        double now = _world.Time.TimeSinceStart;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (_timedDestroys[i].Due <= now + 1e-9) { Destroy(_timedDestroys[i].Obj); _timedDestroys.RemoveAt(i); }
+
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys the object and its subtree at once: disable, then destroy callbacks, children first.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        if (o.ActiveInHierarchy) ChangeActiveForDestroy(o);
+        DestroyTree(o);
+        o.DetachForDestroy();
+    }
+
+    private void ChangeActiveForDestroy(SceneObject o)
+    {
+        _changed.Clear();
+        o.ApplyActive(false, _changed);
+        foreach (var obj in _changed.ToArray())
+            foreach (var c in obj.ComponentList.ToArray())
+                if (c is Behaviour { IsAlive: true } b)
+                {
+                    if (b.EnabledCalled) Disable(b);
+                }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var child in o.ChildrenList.ToArray()) DestroyTree(child);
+        foreach (var c in o.ComponentList.ToArray()) KillComponent(c);
+        o.MarkDead();
+    }
+
+    private void KillComponent(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled) Disable(b);
+            _world.Scheduler.StopAll(b);
+            _world.Scheduler.CancelInvoke(b, null);
+            if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+        }
+        c.MarkDead();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAlive || c.OwnerOrNull == null) return;
+        var owner = c.Owner;
+        KillComponent(c);
+        owner.RemoveComponentInternal(c);
+    }
+
+    /// <summary>Destroys every root of the named scenes that does not survive scene loads.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var r in _roots.ToArray())
+            if (!r.KeepAcrossScenes) DestroyNow(r);
+    }
+
+    // ---------------------------------------------------------------- update lists
+
+    /// <summary>A list with O(1) removal by slot; holes are compacted after each run.</summary>
+    private delegate ref int SlotOf(Behaviour b);
+
+    private sealed class UpdateList(SlotOf slot)
+    {
+        private readonly SlotOf _slot = slot;
+        private Behaviour?[] _items = new Behaviour?[64];
+        private int _count;
+        private bool _holes;
+        private bool _running;
+
+        public void Add(Behaviour b, ref int slot)
+        {
+            if (slot >= 0) return;
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            slot = _count;
+            _items[_count++] = b;
+        }
+
+        public void Remove(ref int slot)
+        {
+            if (slot < 0) return;
+            _items[slot] = null;
+            slot = -1;
+            _holes = true;
+            if (!_running) Compact();
+        }
+
+        public void Run(Action<Behaviour> call, string what)
+        {
+            _running = true;
+            int n = _count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _items[i];
+                if (b == null || !b.Started) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{what} on {b.OwnerOrNull}"); }
+            }
+            _running = false;
+            if (_holes) Compact();
+        }
+
+        private void Compact()
+        {
+            int w = 0;
+            for (int r = 0; r < _count; r++)
+            {
+                var b = _items[r];
+                if (b == null) continue;
+                _items[w] = b;
+                SetSlot(b, w);
+                w++;
+            }
+            for (int i = w; i < _count; i++) _items[i] = null;
+            _count = w;
+            _holes = false;
+        }
+
+        private void SetSlot(Behaviour b, int w) => _slot(b) = w;
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The running game: objects, the frame loop, the clock, input, scenes, resources and settings.
+/// One world is current at a time (<see cref="Current"/>); the static facades (<see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="SceneManager"/>, ...) read it.
+/// </summary>
+/// <remarks>
+/// A frame runs in a fixed order:
+/// 1. a pending scene activation, then work posted to the main thread;
+/// 2. input for the frame;
+/// 3. fixed steps (0.02 s of game time each) with their routines;
+/// 4. start of behaviours enabled since the last frame, then update;
+/// 5. routines waiting for the next frame, for time, for a condition, for another routine or a load, then delayed calls;
+/// 6. animation steps (skeletons, tweens, particles registered as frame hooks);
+/// 7. late update;
+/// 8. the draw list is built from the cameras and renderers and handed to the render backend;
+/// 9. routines waiting for the end of the frame;
+/// 10. deferred destroys, then the settings are written if they changed.
+/// </remarks>
+public sealed class World : IDisposable
+{
+    private static World? s_current;
+
+    /// <summary>The world that the static facades read.</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("No world is running.");
+    public static World? CurrentOrNull => s_current;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Options = options;
+        Clock = options.Clock ?? new StopwatchClock();
+        Objects = new ObjectRegistry(this);
+        Scheduler = new Scheduler(this);
+        Time = new TimeState(this);
+        Input = new InputState();
+        Screen = new ScreenState { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        Scenes = new SceneRegistry(this);
+        Resources = new ResourceStore(options.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Settings = new SettingsStore(options.SettingsPath);
+        Application = new ApplicationState(this, options);
+        Audio = options.Audio ?? new NullAudioDevice(Clock);
+        RenderBackend = options.RenderBackend;
+        Layers = new LayerTable();
+        Rng = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
+        MainThread = Thread.CurrentThread;
+        _sync = new WorldSynchronizationContext(this);
+        MakeCurrent();
+    }
+
+    public WorldOptions Options { get; }
+    public IClock Clock { get; }
+    public ObjectRegistry Objects { get; }
+    public Scheduler Scheduler { get; }
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public ScreenState Screen { get; }
+    public SceneRegistry Scenes { get; }
+    public ResourceStore Resources { get; }
+    public SettingsStore Settings { get; }
+    public ApplicationState Application { get; }
+    public IAudioDevice Audio { get; set; }
+    public IRenderBackend? RenderBackend { get; set; }
+    public LayerTable Layers { get; }
+    public RandomSource Rng { get; }
+    public DrawList DrawList { get; } = new();
+    public Thread MainThread { get; }
+
+    /// <summary>Frames completed so far.</summary>
+    public int FrameCount { get; private set; }
+    /// <summary>The phase the frame is in (for checks and tests).</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    private readonly WorldSynchronizationContext _sync;
+    private readonly List<Action> _posted = new();
+    private readonly List<Action> _postedRun = new();
+    private readonly List<Action>[] _hooks = [new(), new(), new(), new()];
+    private float _fixedAccumulator;
+    private bool _disposed;
+
+    public void MakeCurrent()
+    {
+        s_current = this;
+        SynchronizationContext.SetSynchronizationContext(_sync);
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame (any thread may call).</summary>
+    public void Post(Action action)
+    {
+        lock (_posted) _posted.Add(action);
+    }
+
+    /// <summary>Adds a callback run every frame in the given phase, in the order added. Returns a handle that removes it.</summary>
+    public IDisposable AddFrameHook(FrameHook phase, Action action)
+    {
+        var list = _hooks[(int)phase];
+        list.Add(action);
+        return new HookHandle(list, action);
+    }
+
+    private sealed class HookHandle(List<Action> list, Action action) : IDisposable
+    {
+        public void Dispose() => list.Remove(action);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(World));
+        MakeCurrent();
+        Time.BeginFrame(realDelta);
+
+        Phase = FramePhase.Activation;
+        Scenes.ProcessPending();
+        RunPosted();
+
+        Phase = FramePhase.Input;
+        Input.BeginFrame();
+        RunHooks(FrameHook.AfterInput);
+
+        Phase = FramePhase.Fixed;
+        _fixedAccumulator += Time.DeltaTime;
+        float step = Time.FixedDeltaTime;
+        int guard = 0;
+        while (_fixedAccumulator >= step - 1e-6f && guard++ < 8)
+        {
+            _fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            Objects.RunFixedUpdate();
+            Scheduler.RunFixed();
+            Time.InFixedStep = false;
+        }
+        if (guard >= 8) _fixedAccumulator = 0;
+
+        Phase = FramePhase.Update;
+        Objects.RunStarts();
+        Objects.RunUpdate();
+
+        Phase = FramePhase.Routines;
+        Scheduler.RunFrame();
+        Scheduler.RunInvokes();
+
+        Phase = FramePhase.Animation;
+        RunHooks(FrameHook.Animation);
+
+        Phase = FramePhase.LateUpdate;
+        Objects.RunLateUpdate();
+        RunHooks(FrameHook.AfterLateUpdate);
+
+        Phase = FramePhase.Draw;
+        DrawList.Clear();
+        DrawBuilder.Build(this, DrawList);
+        RenderBackend?.Render(DrawList, Screen);
+
+        Phase = FramePhase.EndOfFrame;
+        Scheduler.RunEndOfFrame();
+        RunHooks(FrameHook.EndOfFrame);
+
+        Phase = FramePhase.Cleanup;
+        Objects.FlushDestroys();
+        Settings.SaveIfDirty();
+
+        FrameCount++;
+        Time.EndFrame();
+        Phase = FramePhase.Idle;
+    }
+
+    private void RunPosted()
+    {
+        lock (_posted) { _postedRun.AddRange(_posted); _posted.Clear(); }
+        foreach (var a in _postedRun)
+        {
+            try { a(); }
+            catch (Exception e) { Log.Exception(e, "posted work"); }
+        }
+        _postedRun.Clear();
+    }
+
+    private void RunHooks(FrameHook phase)
+    {
+        var list = _hooks[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { Log.Exception(e, $"frame hook {phase}"); }
+        }
+    }
+
+    /// <summary>Tells every behaviour that the application paused or resumed.</summary>
+    public void NotifyPause(bool paused) => Objects.ForEachBehaviour(b => b.OnApplicationPause(paused));
+    public void NotifyFocus(bool focused) => Objects.ForEachBehaviour(b => b.OnApplicationFocus(focused));
+
+    /// <summary>Sends quit to every behaviour, writes the settings and stops the world.</summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        Objects.ForEachBehaviour(b => b.OnApplicationQuit());
+        Settings.SaveIfDirty();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (s_current == this) s_current = null;
+        if (SynchronizationContext.Current == _sync) SynchronizationContext.SetSynchronizationContext(null);
+    }
+}
+
+public enum FramePhase { Idle, Activation, Input, Fixed, Update, Routines, Animation, LateUpdate, Draw, EndOfFrame, Cleanup }
+
+/// <summary>Points of the frame where engine layers (animation, tweens, UI input) hook in.</summary>
+public enum FrameHook { AfterInput = 0, Animation = 1, AfterLateUpdate = 2, EndOfFrame = 3 }
+
+public sealed class WorldOptions
+{
+    public IClock? Clock { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    /// <summary>Folder of text and binary assets; defaults to "assets" beside the program.</summary>
+    public string? AssetsRoot { get; set; }
+    /// <summary>Where the settings store lives; null keeps it in memory.</summary>
+    public string? SettingsPath { get; set; }
+    /// <summary>Folder for files the game writes (downloads, caches); defaults to a temporary folder.</summary>
+    public string? DataPath { get; set; }
+    public IAudioDevice? Audio { get; set; }
+    public IRenderBackend? RenderBackend { get; set; }
+    public IUrlOpener? UrlOpener { get; set; }
+    public int? RandomSeed { get; set; }
+    public string Version { get; set; } = "1.0.0";
+    public bool Headless { get; set; } = true;
+}
+
+/// <summary>Runs continuations of async code on the world's main thread, at the start of the next frame.</summary>
+internal sealed class WorldSynchronizationContext(World world) : SynchronizationContext
+{
+    public override void Post(SendOrPostCallback d, object? state) => world.Post(() => d(state));
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (Thread.CurrentThread == world.MainThread) d(state);
+        else
+        {
+            using var done = new ManualResetEventSlim();
+            world.Post(() => { try { d(state); } finally { done.Set(); } });
+            done.Wait();
+        }
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum CameraClear { SolidColor, DepthOnly, Nothing }
+
+/// <summary>
+/// An orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units; the
+/// default of 360 shows 720 units, one unit per pixel on a 720-pixel-high screen. The object's z rotation rolls the view.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float OrthographicSize { get; set; } = 360f;
+    /// <summary>Cameras draw in increasing depth; later ones draw over earlier ones.</summary>
+    public float Depth { get; set; }
+    /// <summary>Bit mask of layers this camera draws.</summary>
+    public int CullingMask { get; set; } = -1;
+    public CameraClear Clear { get; set; } = CameraClear.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.1f, 0.14f, 1f);
+    /// <summary>Normalised viewport on the screen (0,0 top left).</summary>
+    public RectF Viewport { get; set; } = new(0, 0, 1, 1);
+
+    public RectF PixelRect(ScreenState s) => new(Viewport.X * s.Width, Viewport.Y * s.Height, Viewport.Width * s.Width, Viewport.Height * s.Height);
+
+    public float PixelsPerUnit(ScreenState s) => PixelRect(s).Height / (2f * OrthographicSize);
+
+    /// <summary>World to screen pixels (row vectors: p * matrix).</summary>
+    public Matrix4x4 WorldToScreenMatrix(ScreenState s)
+    {
+        var pr = PixelRect(s);
+        float ppu = pr.Height / (2f * OrthographicSize);
+        var cam = Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position);
+        Matrix4x4.Invert(cam, out var view);
+        return view * Matrix4x4.CreateScale(ppu, -ppu, 1f) * Matrix4x4.CreateTranslation(pr.X + pr.Width / 2f, pr.Y + pr.Height / 2f, 0f);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var p = Vector3.Transform(world, WorldToScreenMatrix(World.Screen));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The world point under a screen pixel, on the camera's plane (z of the camera's target, 0).</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        Matrix4x4.Invert(WorldToScreenMatrix(World.Screen), out var inv);
+        var p = Vector3.Transform(new Vector3(screen, 0), inv);
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The enabled camera of lowest depth that sees the layer (the main camera for layer 0).</summary>
+    public static Camera? ForLayer(int layer)
+    {
+        Camera? best = null;
+        foreach (var c in World.Current.Objects.Cameras)
+            if (c.Sees(layer) && (best == null || c.Depth > best.Depth)) best = c;
+        return best;
+    }
+
+    public static IReadOnlyList<Camera> All => World.Current.Objects.Cameras;
+}
+
+/// <summary>What a renderer needs to draw itself.</summary>
+public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 worldToScreen, float pixelsPerUnit)
+{
+    public DrawList List { get; } = list;
+    public Camera Camera { get; } = camera;
+    public Matrix4x4 WorldToScreen { get; } = worldToScreen;
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
+
+    public Vector2 ToScreen(Vector3 world)
+    {
+        var p = Vector3.Transform(world, WorldToScreen);
+        return new Vector2(p.X, p.Y);
+    }
+}
+
+/// <summary>
+/// Something drawn by the cameras that see its object's layer. Renderers draw in increasing
+/// (<see cref="SortingLayer"/>, <see cref="SortingOrder"/>, <see cref="SubOrder"/>); equal keys draw in
+/// creation order, newer on top.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+    /// <summary>A finer key inside one sorting order (widget depth inside a panel, for example).</summary>
+    public int SubOrder { get; set; }
+    public bool Visible { get; set; } = true;
+
+    public abstract void Draw(in DrawContext context);
+}
+
+internal static class DrawBuilder
+{
+    private static readonly List<Renderer> s_sorted = new();
+    private static readonly List<Camera> s_cameras = new();
+    private static readonly RendererOrder s_order = new();
+    private static readonly CameraOrder s_cameraOrder = new();
+
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = a.SubOrder.CompareTo(b.SubOrder);
+            return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+        }
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            int c = a!.Depth.CompareTo(b!.Depth);
+            return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+        }
+    }
+
+    public static void Build(World world, DrawList list)
+    {
+        s_cameras.Clear();
+        s_cameras.AddRange(world.Objects.Cameras);
+        s_cameras.Sort(s_cameraOrder);
+        var screen = world.Screen;
+        foreach (var cam in s_cameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
+            else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
+            s_sorted.Clear();
+            foreach (var r in world.Objects.Renderers)
+                if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) s_sorted.Add(r);
+            s_sorted.Sort(s_order);
+            var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
+            foreach (var r in s_sorted)
+            {
+                try { r.Draw(ctx); }
+                catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
+                list.SetClip(null);
+                list.SetBlend(BlendMode.Alpha);
+            }
+        }
+        s_sorted.Clear();
+    }
+}

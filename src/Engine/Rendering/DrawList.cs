@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A vertex in screen pixels (origin top left, y down), with texture coordinates and a packed RGBA colour.</summary>
+public struct Vertex(Vector2 position, Vector2 uv, uint color)
+{
+    public Vector2 Position = position;
+    public Vector2 Uv = uv;
+    /// <summary>0xRRGGBBAA.</summary>
+    public uint Color = color;
+}
+
+public enum BlendMode { Alpha, Additive }
+
+/// <summary>A run of triangles drawn with one texture, clip and blend.</summary>
+public struct DrawBatch
+{
+    public Texture Texture;
+    public int IndexStart;
+    public int IndexCount;
+    public bool HasClip;
+    /// <summary>Scissor rectangle in screen pixels.</summary>
+    public RectF Clip;
+    public BlendMode Blend;
+}
+
+/// <summary>A text drawn on screen, kept beside the triangles so that tests can look for it.</summary>
+public readonly record struct DrawnText(string Text, RectF ScreenRect, Color Color);
+
+/// <summary>
+/// What a frame draws: screen-space triangles grouped in batches, in order. Buffers are reused from frame
+/// to frame; building a frame allocates nothing once they have grown.
+/// </summary>
+public sealed class DrawList
+{
+    private Vertex[] _vertices = new Vertex[4096];
+    private int[] _indices = new int[8192];
+    private DrawBatch[] _batches = new DrawBatch[256];
+    private int _vertexCount, _indexCount, _batchCount;
+    private readonly List<DrawnText> _texts = new();
+    private bool _hasClip;
+    private RectF _clip;
+    private BlendMode _blend;
+
+    public Color? ClearColor { get; set; }
+    public int VertexCount => _vertexCount;
+    public int IndexCount => _indexCount;
+    public int BatchCount => _batchCount;
+    public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+    public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
+    public IReadOnlyList<DrawnText> Texts => _texts;
+    /// <summary>Whether texts are recorded (on in headless runs and tests).</summary>
+    public bool RecordTexts { get; set; } = true;
+
+    public void Clear()
+    {
+        _vertexCount = _indexCount = _batchCount = 0;
+        _texts.Clear();
+        _hasClip = false;
+        _blend = BlendMode.Alpha;
+        ClearColor = null;
+    }
+
+    /// <summary>Sets the scissor for what follows (null: none).</summary>
+    public void SetClip(RectF? clip)
+    {
+        _hasClip = clip.HasValue;
+        _clip = clip ?? default;
+    }
+
+    public RectF? CurrentClip => _hasClip ? _clip : null;
+
+    public void SetBlend(BlendMode blend) => _blend = blend;
+
+    /// <summary>Reserves room for triangles; indices written by the caller are relative to the returned base vertex.</summary>
+    public void Reserve(Texture texture, int vertexCount, int indexCount, out Span<Vertex> vertices, out Span<int> indices, out int baseVertex)
+    {
+        texture ??= Texture.White;
+        if (_vertexCount + vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertexCount));
+        if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indexCount));
+        ref var last = ref _batchCount > 0 ? ref _batches[_batchCount - 1] : ref _dummy;
+        bool same = _batchCount > 0 && ReferenceEquals(last.Texture, texture) && last.HasClip == _hasClip && (!_hasClip || last.Clip.Equals(_clip)) && last.Blend == _blend
+            && last.IndexStart + last.IndexCount == _indexCount;
+        if (!same)
+        {
+            if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+            _batches[_batchCount++] = new DrawBatch { Texture = texture, IndexStart = _indexCount, HasClip = _hasClip, Clip = _clip, Blend = _blend };
+        }
+        _batches[_batchCount - 1].IndexCount += indexCount;
+        baseVertex = _vertexCount;
+        vertices = _vertices.AsSpan(_vertexCount, vertexCount);
+        indices = _indices.AsSpan(_indexCount, indexCount);
+        _vertexCount += vertexCount;
+        _indexCount += indexCount;
+    }
+
+    private DrawBatch _dummy;
+
+    /// <summary>Adds a quad given clockwise or counter-clockwise corners p0..p3 with their texture coordinates.</summary>
+    public void AddQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, uint color)
+    {
+        Reserve(texture, 4, 6, out var v, out var idx, out int b);
+        v[0] = new Vertex(p0, uv0, color);
+        v[1] = new Vertex(p1, uv1, color);
+        v[2] = new Vertex(p2, uv2, color);
+        v[3] = new Vertex(p3, uv3, color);
+        idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
+        idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
+    }
+
+    /// <summary>An axis-aligned rectangle in screen pixels.</summary>
+    public void AddRect(RectF r, Color color, Texture? texture = null, Vector2? uvMin = null, Vector2? uvMax = null)
+    {
+        var a = uvMin ?? Vector2.Zero;
+        var z = uvMax ?? Vector2.One;
+        AddQuad(texture ?? Texture.White,
+            new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax),
+            new Vector2(a.X, a.Y), new Vector2(z.X, a.Y), new Vector2(z.X, z.Y), new Vector2(a.X, z.Y), color.ToRgba32());
+    }
+
+    public void AddText(string text, RectF screenRect, Color color)
+    {
+        if (RecordTexts && text.Length > 0) _texts.Add(new DrawnText(text, screenRect, color));
+    }
+
+    /// <summary>Whether a text containing <paramref name="fragment"/> was drawn this frame.</summary>
+    public bool HasText(string fragment)
+    {
+        foreach (var t in _texts) if (t.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}
+
+/// <summary>Draws a finished draw list (the desktop window; nothing when headless).</summary>
+public interface IRenderBackend
+{
+    void Render(DrawList list, ScreenState screen);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws a sprite at its object's placement (pivot at the object's origin, y up).</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    /// <summary>Size in world units; null uses the sprite's pixel size divided by its pixels per unit.</summary>
+    public Vector2? Size { get; set; }
+    public BlendMode Blend { get; set; }
+
+    public override void Draw(in DrawContext ctx)
+    {
+        var s = Sprite;
+        if (s == null || Color.A <= 0) return;
+        var size = Size ?? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit;
+        float x0 = -s.Pivot.X * size.X, x1 = x0 + size.X;
+        float y0 = -s.Pivot.Y * size.Y, y1 = y0 + size.Y;
+        var m = Owner.WorldMatrix * ctx.WorldToScreen;
+        var uvMin = s.UvMin;
+        var uvMax = s.UvMax;
+        float u0 = FlipX ? uvMax.X : uvMin.X, u1 = FlipX ? uvMin.X : uvMax.X;
+        // Texture rows run top to bottom: the top of the sprite (y1) takes the smaller v.
+        float vTop = FlipY ? uvMax.Y : uvMin.Y, vBottom = FlipY ? uvMin.Y : uvMax.Y;
+        ctx.List.SetBlend(Blend);
+        ctx.List.AddQuad(s.Texture,
+            Tx(x0, y1, m), Tx(x1, y1, m), Tx(x1, y0, m), Tx(x0, y0, m),
+            new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), new Vector2(u0, vBottom), Color.ToRgba32());
+    }
+
+    private static Vector2 Tx(float x, float y, in Matrix4x4 m)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0), m);
+        return new Vector2(p.X, p.Y);
+    }
+}
+
+/// <summary>Triangles in the object's local space.</summary>
+public sealed class Mesh
+{
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector2> Uvs { get; } = new();
+    public List<Color> Colors { get; } = new();
+    public List<int> Indices { get; } = new();
+
+    public void Clear() { Positions.Clear(); Uvs.Clear(); Colors.Clear(); Indices.Clear(); }
+
+    public int AddVertex(Vector3 p, Vector2 uv, Color c)
+    {
+        Positions.Add(p); Uvs.Add(uv); Colors.Add(c);
+        return Positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c) { Indices.Add(a); Indices.Add(b); Indices.Add(c); }
+}
+
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh Mesh { get; set; } = new();
+    public Texture? Texture { get; set; }
+    public Color Tint { get; set; } = Color.White;
+    public BlendMode Blend { get; set; }
+
+    public override void Draw(in DrawContext ctx)
+    {
+        var mesh = Mesh;
+        int n = mesh.Positions.Count;
+        if (n == 0 || mesh.Indices.Count == 0) return;
+        var m = Owner.WorldMatrix * ctx.WorldToScreen;
+        ctx.List.SetBlend(Blend);
+        ctx.List.Reserve(Texture ?? Texture.White, n, mesh.Indices.Count, out var v, out var idx, out int b);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vector3.Transform(mesh.Positions[i], m);
+            var uv = i < mesh.Uvs.Count ? mesh.Uvs[i] : Vector2.Zero;
+            var c = i < mesh.Colors.Count ? mesh.Colors[i] * Tint : Tint;
+            v[i] = new Vertex(new Vector2(p.X, p.Y), uv, c.ToRgba32());
+        }
+        for (int i = 0; i < idx.Length; i++) idx[i] = b + Math.Clamp(mesh.Indices[i], 0, n - 1);
+    }
+}
+
+/// <summary>A polyline of a given width (world units), its colour blending from start to end.</summary>
+public sealed class LineRenderer : Renderer
+{
+    public List<Vector3> Points { get; } = new();
+    public float StartWidth { get; set; } = 2f;
+    public float EndWidth { get; set; } = 2f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+    /// <summary>Points are world positions; otherwise local to the object.</summary>
+    public bool UseWorldSpace { get; set; }
+    public bool Loop { get; set; }
+    public Texture? Texture { get; set; }
+
+    public override void Draw(in DrawContext ctx)
+    {
+        int n = Points.Count;
+        if (n < 2) return;
+        var m = UseWorldSpace ? ctx.WorldToScreen : Owner.WorldMatrix * ctx.WorldToScreen;
+        int segments = Loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var a3 = Vector3.Transform(Points[i], m);
+            var b3 = Vector3.Transform(Points[(i + 1) % n], m);
+            var a = new Vector2(a3.X, a3.Y);
+            var b = new Vector2(b3.X, b3.Y);
+            var d = b - a;
+            float len = d.Length();
+            if (len < 1e-4f) continue;
+            var nrm = new Vector2(-d.Y, d.X) / len;
+            float t0 = (float)i / segments, t1 = (float)(i + 1) / segments;
+            float w0 = (StartWidth + (EndWidth - StartWidth) * t0) * ctx.PixelsPerUnit / 2f;
+            float w1 = (StartWidth + (EndWidth - StartWidth) * t1) * ctx.PixelsPerUnit / 2f;
+            var c0 = Color.Lerp(StartColor, EndColor, t0).ToRgba32();
+            var c1 = Color.Lerp(StartColor, EndColor, t1).ToRgba32();
+            ctx.List.Reserve(Texture ?? Texture.White, 4, 6, out var v, out var idx, out int bv);
+            v[0] = new Vertex(a + nrm * w0, new Vector2(0, 0), c0);
+            v[1] = new Vertex(b + nrm * w1, new Vector2(1, 0), c1);
+            v[2] = new Vertex(b - nrm * w1, new Vector2(1, 1), c1);
+            v[3] = new Vertex(a - nrm * w0, new Vector2(0, 1), c0);
+            idx[0] = bv; idx[1] = bv + 1; idx[2] = bv + 2; idx[3] = bv; idx[4] = bv + 2; idx[5] = bv + 3;
+        }
+    }
+}

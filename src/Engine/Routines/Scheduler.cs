@@ -1,0 +1,264 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Runs routines and delayed calls. A routine's body runs at once up to its first wait; it resumes in
+/// the frame phase its wait names and never in the same frame it waited in, except for waits for the end
+/// of the frame, which resume in the same frame when started before drawing ends.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _frame = new();
+    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<Routine> _fixed = new();
+    private readonly List<Routine> _run = new();
+    private readonly List<Invocation> _invokes = new();
+    private readonly List<Invocation> _dueInvokes = new();
+    private long _invokeSeq;
+
+    internal Scheduler(World world) => _world = world;
+
+    /// <summary>Routines currently waiting (for tests and diagnostics).</summary>
+    public int RunningCount => _frame.Count + _endOfFrame.Count + _fixed.Count;
+
+    /// <summary>Starts a routine owned by <paramref name="owner"/> (null: a world routine).</summary>
+    public Routine Start(Behaviour? owner, IEnumerator body, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body, name);
+        if (owner != null && !owner.IsActiveAndEnabled && owner.OwnerOrNull is not { ActiveInHierarchy: true })
+        {
+            Log.Warning($"Routine {name} not started: {owner.OwnerOrNull} is inactive.");
+            r.IsDone = true;
+            return r;
+        }
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        if (r.IsDone) return;
+        r.IsDone = true;
+        r.WasStopped = true;
+        Unqueue(r);
+    }
+
+    public void StopByName(Behaviour owner, string name)
+    {
+        foreach (var list in new[] { _frame, _endOfFrame, _fixed })
+            foreach (var r in list.ToArray())
+                if (r.Owner == owner && r.Name == name) Stop(r);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        StopWhere(_frame, owner);
+        StopWhere(_endOfFrame, owner);
+        StopWhere(_fixed, owner);
+    }
+
+    private void StopWhere(List<Routine> list, Behaviour owner)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            if (r.Owner != owner) continue;
+            r.IsDone = true;
+            r.WasStopped = true;
+            r.Queued = false;
+            list.RemoveAt(i);
+        }
+    }
+
+    private void Unqueue(Routine r)
+    {
+        if (!r.Queued) return;
+        r.Queued = false;
+        var list = r.Kind switch { WaitKind.EndOfFrame => _endOfFrame, WaitKind.Fixed => _fixed, _ => _frame };
+        list.Remove(r);
+    }
+
+    /// <summary>Runs the routine until its next wait and files it under that wait.</summary>
+    private void Advance(Routine r)
+    {
+        while (true)
+        {
+            if (r.IsDone) return;
+            if (r.Owner != null && !Component.Alive(r.Owner)) { r.IsDone = true; r.WasStopped = true; return; }
+            var it = r.Stack.Peek();
+            bool more;
+            try { more = it.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, r.ToString());
+                r.IsDone = true;
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own body
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.IsDone = true; return; }
+                continue; // resume the caller at once
+            }
+            if (it.Current is IEnumerator nested) { r.Stack.Push(nested); continue; }
+            File(r, it.Current);
+            return;
+        }
+    }
+
+    private void File(Routine r, object? y)
+    {
+        int frame = _world.FrameCount;
+        r.Condition = null;
+        r.WaitTarget = null;
+        r.EarliestFrame = frame + 1;
+        switch (y)
+        {
+            case WaitForEndOfFrame:
+                r.Kind = WaitKind.EndOfFrame;
+                // Asked for during the end-of-frame phase itself: the next frame's end.
+                r.EarliestFrame = _world.Phase == FramePhase.EndOfFrame || _world.Phase == FramePhase.Cleanup ? frame + 1 : frame;
+                Enqueue(_endOfFrame, r);
+                return;
+            case WaitForFixedUpdate:
+                r.Kind = WaitKind.Fixed;
+                r.EarliestFrame = _world.Time.InFixedStep ? frame + 1 : frame;
+                Enqueue(_fixed, r);
+                return;
+            case WaitForSeconds s:
+                r.Kind = WaitKind.GameTime;
+                r.Until = _world.Time.TimeSinceStart + s.Seconds;
+                break;
+            case WaitForSecondsRealtime s:
+                r.Kind = WaitKind.RealTime;
+                r.Until = _world.Time.RealtimeSinceStartup + s.Seconds;
+                break;
+            case WaitUntil u:
+                r.Kind = WaitKind.Condition; r.Condition = u.Condition; r.ConditionValue = true;
+                break;
+            case WaitWhile w:
+                r.Kind = WaitKind.Condition; r.Condition = w.Condition; r.ConditionValue = false;
+                break;
+            case Routine other:
+                r.Kind = WaitKind.Routine; r.WaitTarget = other;
+                break;
+            case AsyncOperation op:
+                r.Kind = WaitKind.Operation; r.WaitTarget = op;
+                break;
+            case Task t:
+                r.Kind = WaitKind.Task; r.WaitTarget = t;
+                break;
+            case CustomWait c:
+                r.Kind = WaitKind.Custom; r.WaitTarget = c;
+                break;
+            default:
+                r.Kind = WaitKind.NextFrame;
+                break;
+        }
+        Enqueue(_frame, r);
+    }
+
+    private static void Enqueue(List<Routine> list, Routine r)
+    {
+        r.Queued = true;
+        list.Add(r);
+    }
+
+    private bool Ready(Routine r)
+    {
+        if (_world.FrameCount < r.EarliestFrame) return false;
+        switch (r.Kind)
+        {
+            case WaitKind.GameTime: return _world.Time.TimeSinceStart + 1e-9 >= r.Until;
+            case WaitKind.RealTime: return _world.Time.RealtimeSinceStartup + 1e-9 >= r.Until;
+            case WaitKind.Condition:
+                try { return r.Condition!() == r.ConditionValue; }
+                catch (Exception e) { Log.Exception(e, r.ToString()); r.IsDone = true; return false; }
+            case WaitKind.Routine: return ((Routine)r.WaitTarget!).IsDone;
+            case WaitKind.Operation: return ((AsyncOperation)r.WaitTarget!).IsDone;
+            case WaitKind.Task: return ((Task)r.WaitTarget!).IsCompleted;
+            case WaitKind.Custom:
+                try { return !((CustomWait)r.WaitTarget!).KeepWaiting; }
+                catch (Exception e) { Log.Exception(e, r.ToString()); r.IsDone = true; return false; }
+            default: return true;
+        }
+    }
+
+    internal void RunFrame() => RunList(_frame);
+    internal void RunEndOfFrame() => RunList(_endOfFrame);
+    internal void RunFixed() => RunList(_fixed);
+
+    private void RunList(List<Routine> list)
+    {
+        if (list.Count == 0) return;
+        _run.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone || Ready(r)) _run.Add(r);
+        }
+        if (_run.Count == 0) return;
+        foreach (var r in _run) { list.Remove(r); r.Queued = false; }
+        var batch = _run.ToArray();
+        _run.Clear();
+        foreach (var r in batch) Advance(r);
+    }
+
+    // ---------------------------------------------------------------- delayed calls
+
+    private sealed class Invocation
+    {
+        public Behaviour Target = null!;
+        public string Method = "";
+        public double Due;
+        public float Period;
+        public long Seq;
+        public bool Cancelled;
+    }
+
+    internal void AddInvoke(Behaviour target, string method, float delay, float period)
+    {
+        _invokes.Add(new Invocation
+        {
+            Target = target, Method = method, Due = _world.Time.TimeSinceStart + Math.Max(0, delay),
+            Period = period, Seq = ++_invokeSeq,
+        });
+    }
+
+    internal void CancelInvoke(Behaviour target, string? method)
+    {
+        for (int i = _invokes.Count - 1; i >= 0; i--)
+        {
+            var inv = _invokes[i];
+            if (inv.Target == target && (method == null || inv.Method == method)) { inv.Cancelled = true; _invokes.RemoveAt(i); }
+        }
+    }
+
+    internal bool IsInvoking(Behaviour target, string? method)
+    {
+        foreach (var inv in _invokes) if (inv.Target == target && (method == null || inv.Method == method)) return true;
+        return false;
+    }
+
+    internal void RunInvokes()
+    {
+        if (_invokes.Count == 0) return;
+        double now = _world.Time.TimeSinceStart + 1e-9;
+        _dueInvokes.Clear();
+        foreach (var inv in _invokes) if (inv.Due <= now) _dueInvokes.Add(inv);
+        if (_dueInvokes.Count == 0) return;
+        _dueInvokes.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        foreach (var inv in _dueInvokes.ToArray())
+        {
+            if (inv.Cancelled) continue;
+            if (!Component.Alive(inv.Target)) { _invokes.Remove(inv); continue; }
+            if (inv.Period > 0) inv.Due += inv.Period;
+            else _invokes.Remove(inv);
+            if (inv.Target.IsActiveAndEnabled || inv.Period <= 0) CallByName.Call(inv.Target, inv.Method, null);
+        }
+    }
+}

@@ -1,0 +1,1 @@
+Console.WriteLine("usage: GameData generate FILE | load FILE");
