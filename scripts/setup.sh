@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Installs what the game and its tests need on a fresh Debian machine, then restores and builds.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need+=(xauth)
+command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
+fc-list 2>/dev/null | grep -qi "Noto Sans CJK" || need+=(fonts-noto-cjk)
+fc-list 2>/dev/null | grep -qiE "Loma|Garuda|Norasi|Kinnari" || need+=(fonts-thai-tlwg)
+fc-list 2>/dev/null | grep -qi "DejaVu Sans" || need+=(fonts-dejavu-core)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "setup: installing ${need[*]}"
+  sudo=""
+  [ "$(id -u)" -eq 0 ] || sudo="sudo"
+  $sudo apt-get update -qq >/dev/null
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+if [ -f tools/TestServer/package.json ] && [ ! -d tools/TestServer/node_modules ]; then
+  echo "setup: installing the local test server"
+  (cd tools/TestServer && npm ci --silent --no-audit --no-fund)
+fi
+
+dotnet build DinoLegion.slnx -c "${CONFIGURATION:-Release}" -nologo -v q -clp:ErrorsOnly
