@@ -1,0 +1,35 @@
+namespace Game.Data;
+
+/// <summary>
+/// What the game-data load needs from its surroundings: the developer log, the built-in text
+/// assets and the localised text table. The application points them at the engine; tests and the
+/// data tool set their own.
+/// </summary>
+public static class GameDataServices
+{
+    /// <summary>Writes an information line to the developer log.</summary>
+    public static Action<string> Info { get; set; } = _ => { };
+
+    /// <summary>Writes a warning line to the developer log.</summary>
+    public static Action<string> Warning { get; set; } = _ => { };
+
+    /// <summary>Writes an error line to the developer log.</summary>
+    public static Action<string> Error { get; set; } = message => Console.Error.WriteLine(message);
+
+    /// <summary>Loads a built-in text asset by path ("stage/stage"), or none when it is missing.</summary>
+    public static Func<string, string?> LoadText { get; set; } = LoadTextFromOutputFolder;
+
+    /// <summary>The localised text of a key; the empty text for a key the table lacks.</summary>
+    public static Func<string, string> GetText { get; set; } = _ => string.Empty;
+
+    public static void LogInfo(string message) => Info(message);
+    public static void LogWarning(string message) => Warning(message);
+    public static void LogError(string message) => Error(message);
+
+    /// <summary>Reads "assets/&lt;path&gt;.txt" beside the program.</summary>
+    public static string? LoadTextFromOutputFolder(string path)
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", path + ".txt");
+        return File.Exists(file) ? File.ReadAllText(file) : null;
+    }
+}

@@ -1,0 +1,693 @@
+namespace Game.Data.Sample;
+
+public sealed partial class GameDataGenerator
+{
+    // Skill-tag indexes: 1 to 15 are the fixed marker tags; the others name one effect code each.
+    private const int TagAbilityBase = 20;   // 21..35 -> abilities 1..15
+    private const int TagBuffBase = 40;      // 41..45 -> buffs 1001..1005
+    private const int TagNuffBase = 50;      // 51..64 -> debuffs 2501..2514
+    private const int TagPassiveBase = 70;   // 71..93 -> passives 5001..5023
+
+    private static readonly string[] AttributeNames = ["", "Fire", "Water", "Forest", "Shine", "Dark"];
+    private static readonly int[] ReinforceStones = [6001, 6002, 6003];
+    private static readonly int[] EvolveStones = [3001, 3002, 3003];
+    private static readonly int[] Eggs = [2001, 2002, 2003, 2004, 2005];
+    private static readonly int[] LabMaterials = [6004, 6005, 6006, 6007, 6008];
+    private const int FieldSkillBase = 800;  // classic skill codes 801.. fired by the field skills
+    private const int ArenaGrades = 28;
+
+    private void BuildAll()
+    {
+        SkillTags();
+        NewDinoSkills();
+        DinoInfos();
+        ItemsAndEquipment();
+        ClassicSkills();
+        SkillAnimations();
+        FieldSkills();
+        Lab();
+        ArenaTables();
+        DinoGrowth();
+        Shops();
+        BattlePoints();
+        FriendlyMatch();
+        PlayerLevel();
+        BoxesAndResets();
+        Achievements();
+        Research();
+        Inventory();
+        Ads();
+        Incubators();
+        Adventure();
+        Guilds();
+        ProductTables();
+        SystemTexts();
+        _stageReplay = StageText(first: false);
+        _stageFirst = StageText(first: true);
+    }
+
+    private string _stageReplay = string.Empty, _stageFirst = string.Empty;
+
+    private void SkillTags()
+    {
+        var t = Table("SkillTagInfo", "Index", "AbilityIdx", "bTargetEnemy:TEXT", "TagIconName:TEXT", "TagBGName:TEXT", "bViewOnly:TEXT");
+        string[] markers = ["Passive", "Fast", "Normal speed", "Slow", "Pierce", "True Aim", "Guard", "Evasion", "Vulnerable", "Attribute",
+            "Fire", "Water", "Forest", "Shine", "Dark"];
+        for (int i = 1; i <= 15; i++)
+        {
+            t.Add(i, 0, "N", "SkillTag_" + i, "BuffIconBG", "Y");
+            TagTexts(i, markers[i - 1], $"{markers[i - 1]} skill.");
+        }
+        string[] abilities = ["Foresight", "Immunity", "Last Stand", "Fury", "Berserk", "Soul Count", "Bloodlust", "Bleed Frenzy", "Blind Spot",
+            "Soul Gain", "Recovery", "Reflect", "Cure", "Mark Tracking", "Cleanse Foe"];
+        for (int i = 1; i <= 15; i++)
+        {
+            t.Add(TagAbilityBase + i, i, i is 9 or 14 or 15 ? "Y" : "N", "SkillTag_" + (TagAbilityBase + i), "BuffIconBG", "N");
+            TagTexts(TagAbilityBase + i, abilities[i - 1], $"{abilities[i - 1]}: (N1)% effect.");
+        }
+        string[] buffs = ["Soul Surge", "Shot Shield", "Power Up", "Regeneration", "Quick Skill"];
+        for (int i = 1; i <= 5; i++)
+        {
+            t.Add(TagBuffBase + i, 1000 + i, "N", "SkillTag_" + (TagBuffBase + i), "BuffIconBG", "N");
+            TagTexts(TagBuffBase + i, buffs[i - 1], $"{buffs[i - 1]} for (T) turns: (N1)%.");
+        }
+        string[] nuffs = ["Soul Drain", "Soul Wipe", "Soul Theft", "Bleeding", "Blind", "Exposed", "Weakened", "Block Lock", "Armor Break",
+            "Marked", "Misfire", "Soul Slow", "Shock", "Stun"];
+        for (int i = 1; i <= 14; i++)
+        {
+            t.Add(TagNuffBase + i, 2500 + i, "Y", "SkillTag_" + (TagNuffBase + i), "NuffIconBG", "N");
+            TagTexts(TagNuffBase + i, nuffs[i - 1], $"{nuffs[i - 1]} for (T) turns: (N1)%.");
+        }
+        string[] passives = ["Mighty", "Sharp Teeth", "Heavy Tail", "Thick Hide", "Vitality", "All-rounder", "Early Soul", "Soul Floor",
+            "Guarded Heal", "Heavy Hitter", "Light Hitter", "Attribute Expert", "Sidestep Master", "Counter Master", "Power Master",
+            "Soul Master", "Soul Heal", "Lingering Curse", "Giant Ward", "Last Gift", "Grand Entrance", "Commando", "Undertaker"];
+        for (int i = 1; i <= 23; i++)
+        {
+            t.Add(TagPassiveBase + i, 5000 + i, "N", "SkillTag_" + (TagPassiveBase + i), "BuffIconBG", "N");
+            TagTexts(TagPassiveBase + i, passives[i - 1], $"{passives[i - 1]}: +(N1)%.");
+        }
+    }
+
+    private void TagTexts(int idx, string name, string text)
+    {
+        Text("SkillTagInfo_Name_" + idx, name);
+        Text("SkillTagInfo_OutGameText_" + idx, text);
+        Text("SkillTagInfo_InGameText_" + idx, text);
+    }
+
+    private int _newSkillId;
+
+    private static readonly string[] NewDinoSkillColumns =
+    [
+        "id", "skill_id", "dino_id", "order", "skill_level", "levelup_need_point", "cond_type", "cond_rate", "battle_point_1", "battle_point_2",
+        "skill_type:TEXT", "soul_count:REAL", "power_coe:REAL", "tooth_coe:REAL", "tail_coe:REAL", "def_coe:REAL", "attribute_type",
+        "attribute_rate:REAL", "def_multiple:REAL", "attack_type", "multihit_min_count", "multihit_max_count", "defence_on:TEXT",
+        "sidestep_on:TEXT", "ignore_def:TEXT", "ignore_sidestep:TEXT", "vulnerable_on:TEXT", "TurnTypeTxt:TEXT", "ability_type",
+        "ability_rate:REAL", "ability_sub_rate:REAL", "with_buff", "buff_turn", "buff_rate:REAL", "with_nuff", "nuff_turn", "nuff_rate:REAL",
+    ];
+
+    private void NewDinoSkills()
+    {
+        var t = Table("NewDinoSkill", NewDinoSkillColumns);
+        // Common skills: one row each, species 0.
+        for (int code = 0; code < SampleWorld.CommonSkills.Length; code++)
+        {
+            int id = ++_newSkillId;
+            bool guard = code == 1, step = code == 2;
+            t.Add(id, code, 0, 1, 1, 0, 0, 0, 10, 5, "A", code == 0 ? 0.0 : 1.0, 1.0, 1.0, 1.0, 1.0, 0, 0.1, 5.5, code == 0 ? 1 : code,
+                1, code == 5 ? 2 : 1, guard ? "Y" : "N", step ? "Y" : "N", "N", "N", "N", guard || step ? "300" : "030",
+                0, 0.0, 0.0, 0, 0, 0.0, 0, 0, 0.0);
+            Text("NewDinoSkill_name_" + id, SampleWorld.CommonSkills[code]);
+        }
+        foreach (var s in _species)
+        {
+            for (int order = 1; order <= 3; order++)
+            {
+                string name = SampleWorld.GenerationSkillPrefix[s.Generation - 1] + SampleWorld.SkillNames[s.Line.Attribute - 1][order - 1];
+                for (int level = 1; level <= 5; level++)
+                {
+                    int id = ++_newSkillId;
+                    NewSkillRow(t, id, s, order, level);
+                    Text("NewDinoSkill_name_" + id, name);
+                }
+            }
+        }
+    }
+
+    private void NewSkillRow(SampleTable t, int id, Species s, int order, int level)
+    {
+        int code = SkillCode(s.Index, order);
+        double lv = level - 1;
+        int attr = s.Line.Attribute;
+        if (order == 3)
+        {
+            // The passive slot: a stat passive chosen by attribute, its rate growing with the level.
+            int passive = attr switch { 1 => 1, 2 => 5, 3 => 4, 4 => 2, _ => 3 } + (s.Grade >= 4 ? 0 : 0);
+            if (s.Grade == 5) passive = 6;
+            t.Add(id, code, s.Index, order, level, level * 10, 0, 0, 20 + level * 4, 10 + level * 2, "P", 0.0, 1.0, 1.0, 1.0, 1.0, attr,
+                0.1, 5.5, 0, 1, 1, "N", "N", "N", "N", "N", "000", TagPassiveBase + passive, Round(0.05 + 0.01 * lv), 0.0, 0, 0, 0.0, 0, 0, 0.0);
+            return;
+        }
+        string turn = order == 1 ? (s.Generation == 1 ? "300" : "030") : (s.Generation == 3 ? "003" : "030");
+        int buff = order == 2 && attr % 2 == 1 ? TagBuffBase + 1 + attr % 5 : 0;
+        int nuff = order == 2 && attr % 2 == 0 ? TagNuffBase + 1 + (attr * 3 + s.LineNo) % 14 : 0;
+        int attack = 1 + (s.LineNo + order) % 15;
+        t.Add(id, code, s.Index, order, level, level * 10, order == 2 ? 1 : 0, order == 2 ? 50 : 0, 30 + level * 6, 15 + level * 3,
+            "A", (double)(order == 1 ? 2 : 3), Round(1.0 + 0.1 * lv), Round(0.8 + 0.05 * lv), Round(0.6 + 0.05 * lv), 1.0,
+            attr, 0.1, 5.5, attack, 1, order == 2 ? 3 : 1, "N", "N", order == 2 && s.Generation == 3 ? "Y" : "N", "N",
+            order == 1 && attr == 5 ? "Y" : "N", turn, 0, 0.0, 0.0, buff, buff > 0 ? 2 : 0, buff > 0 ? Round(0.1 + 0.02 * lv) : 0.0,
+            nuff, nuff > 0 ? 2 : 0, nuff > 0 ? Round(0.1 + 0.02 * lv) : 0.0);
+    }
+
+    private static double Round(double v) => Math.Round(v, 4);
+
+    private void DinoInfos()
+    {
+        var t = Table("DinoInfo", "DinoIdx", "DicIdx", "bGround", "bSea", "bSky", "nDinoGrade", "nPower", "nTooth", "nTail", "nHealth", "nHard",
+            "nAttribute", "nEvolveCnt", "nSizeGrade", "nViewGrade", "nStarGrade", "nExchangePoint", "fPowGrowValue:REAL", "fToothGrowValue:REAL",
+            "fTailGrowValue:REAL", "fHardGrowValue:REAL", "fHPGrowValue:REAL");
+        int dic = 0;
+        foreach (var s in _species)
+        {
+            int g = s.Grade;
+            int basis = 80 + g * 20 + (s.Generation - 1) * 15;
+            t.Add(s.Index, ++dic, s.Line.Habitat == "G" ? 1 : 0, s.Line.Habitat == "S" ? 1 : 0, s.Line.Habitat == "A" ? 1 : 0, g,
+                basis + _rng.Next(0, 10), basis + _rng.Next(0, 10), basis + _rng.Next(0, 10), basis * 5 + _rng.Next(0, 40), basis + _rng.Next(0, 10),
+                s.Line.Attribute, s.Generation - 1, Math.Min(3, s.Generation), g, g, g * 10, 0.01, 0.01, 0.01, 0.015, 0.02);
+            Text("DinoInfo_sName_" + s.Index, s.Name);
+            Text("DinoInfo_sSub_" + s.Index, s.Line.Lore);
+        }
+    }
+
+    private void ItemsAndEquipment()
+    {
+        var items = Table("Item", "ItemIdx", "Type", "EggIncuTime", "CollatorPoint", "nViewGrade");
+        foreach (var (index, type, name, sub, grade) in SampleWorld.Items)
+        {
+            int egg = type == 1 ? 600 * grade * grade : 999999;
+            items.Add(index, type, egg, type == 5 ? 5 * grade : 0, grade);
+            ItemTexts(type, index, name, sub);
+        }
+        // One DNA piece item per dino line.
+        for (int copy = 0; copy < _scale; copy++)
+        {
+            for (int l = 0; l < SampleWorld.Lines.Length; l++)
+            {
+                var line = SampleWorld.Lines[l];
+                int idx = DnaItemIndex(copy, l + 1);
+                items.Add(idx, 100, 999999, 0, line.Grade);
+                string lineName = line.Names[0] + (copy > 0 ? $" {copy + 1}" : string.Empty);
+                ItemTexts(100, idx, lineName + " DNA", $"DNA pieces of the {lineName} line, used in research.");
+            }
+        }
+        var equip = Table("Equip", "ItemIdx", "EquipType", "EquipGrade", "PowValue", "ToothValue", "TailValue", "HardValue", "HpValue",
+            "TimeValue:REAL", "ItemValue:REAL", "GoldValue:REAL", "SearchValue:REAL", "battle_point");
+        foreach (var (type, names) in SampleWorld.EquipmentSlots)
+        {
+            for (int grade = 1; grade <= 5; grade++)
+            {
+                for (int sub = 1; sub <= 5; sub++)
+                {
+                    int idx = EquipIndex(type, grade, sub);
+                    int p = grade * 10 + sub * 2;
+                    equip.Add(idx, type, grade, type == 10 ? p : 0, type == 11 ? p : 0, type == 12 ? p : 0, type == 14 ? p : 0, type == 14 ? p * 5 : p,
+                        type == 13 ? 2.0 * grade : 0.0, type == 13 ? 1.5 * sub : 0.0, type == 11 ? Round(0.03 * grade) : 0.0, type == 12 ? 1.0 * sub : 0.0,
+                        p * 3);
+                    Text("Equip_Name_" + idx, names[grade - 1] + " " + "DCBAS"[sub - 1]);
+                }
+            }
+            // Each equipment slot also has an item row (for inventories listing equipment kinds).
+            int first = EquipIndex(type, 1, 1);
+            items.Add(first, type, 999999, 0, 1);
+            ItemTexts(type, first, names[0], "A piece of equipment.");
+        }
+        // The remaining goods kinds, so that every item type has a row.
+        items.Add(90, 90, 999999, 0, 1);
+        ItemTexts(90, 90, "Equipment", "Any piece of equipment.");
+    }
+
+    private void ItemTexts(int type, int index, string name, string sub)
+    {
+        switch (type)
+        {
+            case 91: Text("Goods_GOLD", name); Text("Popup_Message_20", sub); break;
+            case 92: Text("Goods_GEMSTONE", name); Text("Gemstone_Info_Message", sub); break;
+            case 93: Text("Goods_ARENA_COIN", name); Text("Popup_Message_124", sub); break;
+            case 94: Text("Exp", name); Text("Popup_Message_131", sub); break;
+            default: Text("Item_Name_" + index, name); Text("Item_Sub_" + index, sub); break;
+        }
+    }
+
+    private static readonly string[] DinoSkillColumns =
+    [
+        "SkillIdx", "Name:TEXT", "Sub:TEXT", "Ability:TEXT", "bPassive", "CoolTime:REAL", "PowCoe:REAL", "ToothCoe:REAL", "TailCoe:REAL",
+        "DefCoe:REAL", "AttributeType", "AttributeRate:REAL", "DefMultiple:REAL", "AttackType", "MultiHitMinCnt", "MultiHitMaxCnt",
+        "DefenceOn:TEXT", "SideStepOn:TEXT", "IgnoreDef:TEXT", "IgnoreStep:TEXT", "VulnerableOn:TEXT", "TurnTypeTxt:TEXT", "AbilityType",
+        "AbilityRate:REAL", "AbilityRate2:REAL", "WithBuff", "BuffTurn", "BuffRate:REAL", "WithNuff", "NuffTurn", "NuffRate:REAL",
+        "cond_type", "cond_rate", "battle_point_1", "battle_point_2",
+    ];
+
+    private void ClassicSkills()
+    {
+        var t = Table("DinoSkill", DinoSkillColumns);
+        void Row(int code, string name, string sub, string ability, bool passive, string turn, int abilityTag, double rate, int buff, int nuff)
+        {
+            t.Add(code, name, sub, ability, passive ? 1 : 0, passive ? 0.0 : 2.0, 1.0, 1.0, 1.0, 1.0, 0, 0.1, 5.5, passive ? 0 : 1, 1, 1,
+                "N", "N", "N", "N", "N", turn, abilityTag, rate, 0.0, buff, buff > 0 ? 3 : 0, buff > 0 ? 0.15 : 0.0, nuff, nuff > 0 ? 3 : 0,
+                nuff > 0 ? 0.15 : 0.0, 0, 0, 10, 5);
+            Text("DinoSkill_Name_" + code, name);
+            Text("DinoSkill_Sub_" + code, sub);
+            Text("DinoSkill_Ability_" + code, ability);
+        }
+        for (int code = 0; code < SampleWorld.CommonSkills.Length; code++)
+        {
+            Row(code, SampleWorld.CommonSkills[code], "A move every dino knows.", string.Empty, false, "030", 0, 0.0, 0, 0);
+        }
+        for (int i = 0; i < SampleWorld.FieldSkills.Length; i++)
+        {
+            var (name, use, _, _) = SampleWorld.FieldSkills[i];
+            int buff = use == 1 ? TagBuffBase + 1 + i % 5 : 0;
+            int nuff = use == 2 ? TagNuffBase + 1 + i % 14 : 0;
+            Row(FieldSkillBase + 1 + i, name, $"{name} affects the whole deck.", use == 0 ? "Always active." : "Used from the field.",
+                use == 0, use == 0 ? "000" : "300", use == 0 ? TagPassiveBase + 1 + i % 6 : 0, use == 0 ? 0.05 : 0.0, buff, nuff);
+        }
+    }
+
+    private void SkillAnimations()
+    {
+        var t = Table("DinoSkillAni", "DinoIdx", "PreDinoIdx", "NextDinoIdx", "BaseAtk:TEXT", "Spe1_A:TEXT", "Spe1_B:TEXT", "Spe1_C:TEXT",
+            "Spe2_A:TEXT", "Spe2_B:TEXT", "Spe2_C:TEXT");
+        foreach (var s in _species)
+        {
+            int pre = s.Generation > 1 ? s.Index - 1 : 0;
+            int next = s.IsLast ? 0 : s.Index + 1;
+            string kind = s.Line.Habitat switch { "S" => "swim", "A" => "dive", _ => "charge" };
+            t.Add(s.Index, pre, next, "attack_1", kind + "_1", kind + "_2", "attack_2", "skill_1", "skill_2", s.Generation == 3 ? "skill_3" : "skill_2");
+        }
+    }
+
+    private void FieldSkills()
+    {
+        var t = Table("DinoFieldSkill", "Index", "AbilSkillIdx", "SkillType", "PreWaitTurn", "ReuseWaitTurn", "SkillGrade", "GetType", "GetCondition");
+        for (int i = 0; i < SampleWorld.FieldSkills.Length; i++)
+        {
+            var (name, use, get, cond) = SampleWorld.FieldSkills[i];
+            int idx = i + 1;
+            t.Add(idx, FieldSkillBase + idx, use, use == 0 ? 0 : 2, use == 1 ? 3 : 0, 1 + i / 2, get, cond);
+            Text("DinoFieldSkill_Name_" + idx, name);
+            Text("DinoFieldSkill_sSub_" + idx, $"{name}: a skill for the whole deck.");
+        }
+    }
+
+    private void Lab()
+    {
+        var t = Table("CollatorWay", "ColIdx", "ItemAIdx", "ItemACnt", "ItemBIdx", "ItemBCnt", "ItemCIdx", "ItemCCnt", "SuccessIdx", "SuccessCnt");
+        t.Add(1, 6004, 5, 6005, 5, -1, 0, 6002, 1);
+        t.Add(2, 6006, 5, 6007, 5, 6008, 5, 6003, 1);
+        t.Add(3, -1, 0, 6001, 10, -1, 0, 8002, 1);
+        t.Add(4, 6002, 3, 6003, 1, 5002, 5, 3001, 1);
+        t.Add(5, 3001, 3, 6006, 10, -1, 0, 3002, 1);
+        t.Add(6, 5001, 10, 5002, 5, -1, 0, 5003, 2);
+        var ex = Table("ExchangeList", "Idx", "TargetItemIdx", "TargetItemCnt", "MaxGetCnt", "NeedBasicPoint", "NeedAddPoint", "NeedDoublePoint");
+        int[] targets = [3001, 3002, 6003, 4001, 8001, 8101, 2003, 5004];
+        for (int i = 0; i < targets.Length; i++) ex.Add(i + 1, targets[i], 1 + i % 3, 5 + i, 100 + i * 50, 200 + i * 100, 400 + i * 200);
+    }
+
+    private void ArenaTables()
+    {
+        var reward = Table("ArenaReward", "Grade", "GetCoin");
+        for (int g = 1; g <= ArenaGrades; g++) reward.Add(g, 10 + g * 5);
+        var shop = Table("ArenaShopProduct", "ProdIdx", "ItemIdx", "ItemCnt", "ProdPrice", "OpenLevel");
+        int[] goods = [5002, 5003, 6001, 6002, 6003, 3001, 3002, 4001, 8001, 8101, 2003, 2004];
+        for (int i = 0; i < goods.Length; i++) shop.Add(i + 1, goods[i], 1 + i % 4, 50 + i * 25, 1 + i * 2);
+        var play = Table("ArenaPlayReward", "RewardDegree", "PlayCnt", "RewardItemIdx", "RewardItemCnt");
+        for (int i = 1; i <= 5; i++) play.Add(i, i * 3, i % 2 == 0 ? 6002 : 5002, i);
+        var bots = Table("BotMatchData", "nGrade", "nOrderNum", "nMinGrade", "nMinEvolve", "nMinLv", "nMaxDinoGrade", "nMaxEvolve", "nMaxLv", "nPlayerLv");
+        for (int g = 1; g <= ArenaGrades; g++)
+        {
+            for (int o = 1; o <= 3; o++)
+            {
+                int minGrade = Math.Min(5, 1 + g / 7), maxGrade = Math.Min(5, 1 + (g + o) / 6);
+                if (maxGrade < minGrade) maxGrade = minGrade;
+                int minEvolve = Math.Min(2, g / 12), maxEvolve = Math.Min(2, (g + o) / 10);
+                if (maxEvolve < minEvolve) maxEvolve = minEvolve;
+                bots.Add(g, o, minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
+            }
+        }
+        var rank = Table("ArenaRankTable", "id", "min_point", "max_point", "init_yn:TEXT", "init_point", "dungeon_sync", "arena_tier",
+            "arena_sub_tier", "mission_index");
+        for (int g = 1; g <= ArenaGrades; g++)
+        {
+            int tier = (g - 1) / 4 + 1, sub = 4 - (g - 1) % 4;
+            rank.Add(g, (g - 1) * 100, g * 100 - 1, g % 4 == 1 ? "Y" : "N", (g - 1) * 100, g % 4 == 0 ? g / 4 : 0, tier, sub,
+                g is >= 2 and <= 13 ? g + 1 : 0);
+            Text("Arena_Tier_" + g, $"{SampleWorld.ArenaTiers[tier - 1]} {sub}");
+        }
+        var gradeReward = Table("ArenaRankGradeReward", "id", "rank", "reward_item_id", "reward_item_type:TEXT", "reward_qty");
+        for (int g = 1; g <= ArenaGrades; g++) gradeReward.Add(g, g, g % 3 == 0 ? 92 : 91, g % 3 == 0 ? "C" : "G", g % 3 == 0 ? 20 * g : 500 * g);
+        var init = Table("ArenaPreSeasonRankInitTable", "id", "range_start", "range_end", "init_point");
+        for (int i = 0; i < 7; i++) init.Add(i + 1, i * 400, i * 400 + 399, Math.Max(0, i * 400 - 200));
+        var mission = Table("ArenaMission", "id", "order_id", "slot", "arena_id", "condition:TEXT", "count", "reward_type:TEXT", "reward_item_id",
+            "reward_qty", "is_repeat");
+        string[] conditions = ["play", "win", "kill"];
+        int id = 0;
+        for (int g = 1; g <= ArenaGrades; g += 3)
+        {
+            for (int slot = 1; slot <= 2; slot++)
+            {
+                id++;
+                string cond = conditions[(id + slot) % 3];
+                mission.Add(id, id, slot, g, cond, cond == "kill" ? 5 + g : 2 + g / 4, slot == 1 ? "A" : "M", slot == 1 ? 93 : 5002, slot == 1 ? 30 : 3,
+                    g > 20 ? 1 : 0);
+            }
+        }
+    }
+
+    private void DinoGrowth()
+    {
+        var exp = Table("DinoExpData", "nDInoIdx", "nNeedExp", "nStoneCnt", "nGoldCost", "SubMaterialIdx", "nSubCost", "bEvolveEnable");
+        foreach (var s in _species) exp.Add(s.Index, 100 * s.Grade, s.Grade, 1000 * s.Grade, s.IsLast ? 0 : EvolveStones[Math.Min(2, s.Generation - 1)], s.IsLast ? 0 : 2, s.IsLast ? 0 : 1);
+        var level = Table("DinoLevel", "index", "level", "need_exp", "total_exp");
+        int total = 0;
+        for (int lv = 1; lv <= 150; lv++)
+        {
+            int need = 50 + lv * lv * 3;
+            level.Add(lv, lv, need, total);
+            total += need;
+        }
+        var reinforce = Table("ReinforcePrice", "index", "attribute_id", "grade", "max_level", "level", "reinforce_value", "stone1_item_type:TEXT",
+            "stone1_item_index", "stone1_item_count", "stone2_item_type:TEXT", "stone2_item_index", "stone2_item_count", "gold_price");
+        int id = 0;
+        for (int attr = 1; attr <= 5; attr++)
+        {
+            for (int grade = 1; grade <= 5; grade++)
+            {
+                for (int lv = 1; lv <= 10; lv++)
+                {
+                    reinforce.Add(++id, attr, grade, 50 + lv * 5, lv, 2 + lv / 3, "M", ReinforceStones[Math.Min(2, (lv - 1) / 4)], lv + grade, "M",
+                        LabMaterials[attr - 1], lv, 1000 * grade * lv);
+                }
+            }
+        }
+        var evolution = Table("DinoNewEvolution", "index", "evolve_cnt", "grade", "max_level", "equivalent_dino_cnt", "equivalent_grade_cnt",
+            "evolve_item_type:TEXT", "evolve_item_id", "evolve_item_cnt", "gold_price");
+        id = 0;
+        for (int cnt = 0; cnt <= 1; cnt++)
+        {
+            for (int grade = 1; grade <= 5; grade++) evolution.Add(++id, cnt, grade, 50 + cnt * 50, cnt, 1 + cnt, "M", EvolveStones[Math.Min(2, cnt + grade / 4)], 3 + grade, 20000 * grade * (cnt + 1));
+        }
+        var deckBuff = Table("DeckBuff", "index", "conditionType:TEXT", "conditionValue", "conditionCnt", "buffType:TEXT", "buffSubType", "buffValue");
+        for (int attr = 1; attr <= 5; attr++) deckBuff.Add(attr, "Attribute", attr, 3, "Attribute", attr, 5);
+        var reset = Table("ReSkill", "id", "rank", "reset_item_qty", "consume_dino_cost", "gold");
+        for (int r = 1; r <= 5; r++) reset.Add(r, r, r, 0, 5000 * r);
+    }
+
+    private void Shops()
+    {
+        var t = Table("ShopMenu", "ShopMenuIdx", "ShopType", "ItemIdx", "ItemCnt", "Price", "PriceType", "DiscountPrice", "StageLv", "RateAmount",
+            "ItemType:TEXT");
+        int id = 0;
+        for (int copy = 0; copy < _scale; copy++)
+        {
+            // Daily items for gold, eggs for gems, gold for gems, in-app gems, the special gacha and the three secret shops.
+            foreach (var (item, cnt, price) in new[] { (5002, 5, 3000), (6001, 10, 2000), (6002, 3, 5000), (4001, 1, 8000) })
+                t.Add(++id, 0, item, cnt, price, 0, price * 8 / 10, 0, 1, "M");
+            foreach (var egg in Eggs) t.Add(++id, 1, egg, 1, 50 * egg % 1000 + 100, 1, 0, 0, 1, "E");
+            foreach (var (gold, gems) in new[] { (10000, 50), (55000, 250), (120000, 500) }) t.Add(++id, 2, 91, gold, gems, 1, 0, 0, 1, "G");
+            foreach (var (gems, money) in new[] { (100, 1), (550, 5), (1200, 10) }) t.Add(++id, 3, 92, gems, money, 9, 0, 0, 1, "C");
+            t.Add(++id, 4, 8102, 1, 300, 1, 0, 0, 10, "T");
+            t.Add(++id, 4, 8101, 1, 10, 5, 0, 0, 1, "T");
+            t.Add(++id, 0, 9001, 1, 100, 3, 0, 0, 1, "M");
+            t.Add(++id, 0, 5003, 1, 50, 2, 0, 0, 1, "M");
+            for (int secret = 7; secret <= 9; secret++)
+            {
+                int area = secret - 6;
+                t.Add(++id, secret, 5003, 2, 1000 * area, 0, 800 * area, area * 100 + 4, 1, "M");
+                t.Add(++id, secret, 3001 + (area - 1), 1, 30 * area, 1, 0, area * 100 + 6, 1, "M");
+            }
+        }
+    }
+
+    private void BattlePoints()
+    {
+        var t = Table("BattlePointSystem", "Index", "PriorityGrade", "NeedBattlePoint", "ActionType", "GoStage", "StageSub", "MissionStage");
+        (int Priority, int Point, int Action, string Title, string Sub)[] rows =
+        [
+            (1, 500, 1, "Clear the first area", "Finish the adventure in Ember Valley."),
+            (1, 1200, 2, "Enter the arena", "Play your first arena match."),
+            (1, 2000, 1, "Reach the shore", "Open the Misty Shore."),
+            (1, 3500, 14, "Evolve a dino", "Evolve any dino once."),
+            (2, 800, 3, "Hatch an egg", "Buy an egg in the egg shop."),
+            (2, 1500, 15, "Use the lab", "Craft a material in the lab."),
+            (2, 2500, 16, "Build your deck", "Set up your ready room."),
+            (2, 4000, 2, "Climb the ranks", "Reach the silver tier."),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            int idx = i + 1;
+            t.Add(idx, r.Priority, r.Point, r.Action, r.Action == 1 ? 1 + i % 3 : 0, r.Action == 1 ? 1 : 0, i);
+            Text("BattlePointSystem_sViewTitle_" + idx, r.Title);
+            Text("BattlePointSystem_sViewText_" + idx, r.Sub);
+        }
+        var dino = Table("BattlePointDino", "rank", "generation", "base", "level_point:REAL");
+        for (int rank = 1; rank <= 5; rank++)
+            for (int gen = 1; gen <= 3; gen++) dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+    }
+
+    private void FriendlyMatch()
+    {
+        var reward = Table("FriendMatchPointReward", "id", "reward_step", "item_id", "item_type:TEXT", "item_qty", "required_point");
+        for (int i = 1; i <= 10; i++) reward.Add(i, i, i % 2 == 0 ? 92 : 5002, i % 2 == 0 ? "C" : "M", i % 2 == 0 ? 10 * i : i, i * 50);
+        var point = Table("FriendMatchPoint", "win_reward_point", "lose_reward_point", "draw_reward_point", "daily_maximum");
+        point.Add(10, 3, 5, 100);
+    }
+
+    private void PlayerLevel()
+    {
+        var level = Table("Level", "level", "require_exp", "total_exp");
+        int total = 0;
+        for (int lv = 1; lv <= 50; lv++)
+        {
+            int require = lv == 1 ? 0 : 100 + (lv - 1) * (lv - 1) * 20;
+            total += require;
+            level.Add(lv, require, total);
+        }
+        var reward = Table("LevelReward", "id", "level", "reward_type:TEXT", "reward_id", "reward_cnt");
+        for (int lv = 2; lv <= 50; lv++)
+        {
+            // Field skills unlocked by level come as level rewards of kind "K".
+            int field = Array.FindIndex(SampleWorld.FieldSkills, f => f.GetType == 1 && f.Condition == lv);
+            if (field >= 0) reward.Add(lv - 1, lv, "K", field + 1, 1);
+            else if (lv % 5 == 0) reward.Add(lv - 1, lv, "C", 92, 50 + lv);
+            else if (lv % 3 == 0) reward.Add(lv - 1, lv, "M", 5003, 2);
+            else reward.Add(lv - 1, lv, "G", 91, 1000 * lv);
+        }
+        var battle = Table("ExpDinoBattle", "grade", "sub_grade", "exp");
+        for (int g = 1; g <= 5; g++) for (int sub = 0; sub <= 2; sub++) battle.Add(g, sub, 10 * g + 5 * sub);
+        var gained = Table("ExpDinoGained", "grade", "sub_grade", "exp");
+        for (int g = 1; g <= 5; g++)
+            for (int sub = 1; sub <= 3; sub++)
+                for (int evolved = 0; evolved <= 2; evolved++) gained.Add(g, sub, 20 * g + 10 * sub + 30 * evolved);
+        var evolve = Table("ExpEvolutionMultipleValues", "count", "multiple_value:REAL");
+        for (int c = 0; c <= 2; c++) evolve.Add(c, 1.0 + 0.5 * c);
+        var status = Table("ExpDinoStatusMultipleValues", "index", "multiple_value:REAL");
+        double[] multiples = [0.5, 1.0, 1.5, 2.0];
+        for (int i = 1; i <= 4; i++) status.Add(i, multiples[i - 1]);
+        var important = Table("ExpImportantMission", "index", "exp");
+        for (int i = 1; i <= 19; i++) important.Add(i, 100 + 25 * i);
+        var incubation = Table("ExpIncubation", "item_id", "exp");
+        foreach (var egg in Eggs) incubation.Add(egg, 20 * (egg - 2000));
+    }
+
+    private void BoxesAndResets()
+    {
+        var t = Table("BoxItem", "id", "box_id", "box_type:TEXT", "category:TEXT", "item_id", "qty");
+        t.Add(1, 8201, "D", "M", 5002, 5);
+        t.Add(2, 8201, "D", "M", 1001, 1);
+        t.Add(3, 8201, "D", "G", 91, 5000);
+        t.Add(4, 8202, "C", "M", 3001, 2);
+        t.Add(5, 8202, "C", "E", 2003, 1);
+        t.Add(6, 8202, "C", "C", 92, 100);
+        t.Add(7, 8203, "D", "M", 6004, 10);
+        t.Add(8, 8203, "D", "M", 6005, 10);
+        t.Add(9, 8203, "D", "M", 6006, 5);
+        // The DNA choice box offers the DNA of the first five lines.
+        for (int l = 1; l <= 5; l++) t.Add(9 + l, 8301, "C", "M", DnaItemIndex(0, l), 10);
+        var dictionary = Table("DictionaryReward", "Idx", "CollectCnt", "rewardType:TEXT", "rewardCnt", "rewardIdx");
+        for (int i = 1; i <= 8; i++) dictionary.Add(i, i * 5, i % 3 == 0 ? "C" : "M", i % 3 == 0 ? 50 * i : 2 + i, i % 3 == 0 ? 92 : (i % 2 == 0 ? 3001 : 5003));
+    }
+
+    private void Achievements()
+    {
+        var t = Table("AchievementData", "id", "achievement_category_id", "achievement_id", "reward_item_type:TEXT", "reward_item_id", "reward_item_quantity");
+        int id = 0;
+        for (int copy = 0; copy < _scale; copy++)
+        {
+            for (int category = 1; category <= 7; category++)
+            {
+                for (int a = 1; a <= 5; a++)
+                {
+                    int achievement = copy * 5 + a;
+                    if (achievement > 255) continue;
+                    t.Add(++id, category, achievement, a % 2 == 0 ? "C" : "G", a % 2 == 0 ? 92 : 91, a % 2 == 0 ? 10 * a : 1000 * a);
+                }
+            }
+        }
+        for (int m = 1; m <= 19; m++) t.Add(++id, 100, m, m % 3 == 0 ? "C" : "M", m % 3 == 0 ? 92 : 5003, m % 3 == 0 ? 30 : 2);
+    }
+
+    private void Research()
+    {
+        var ability = Table("ResearchAbilityStep", "id", "develop_step", "need_dna_count", "need_gold", "reward_point");
+        for (int step = 1; step <= 20; step++) ability.Add(step, step, 5 * step, 2000 * step, 1 + step / 5);
+        var skill = Table("ResearchSkillStep", "id", "dino_rank", "develop_step", "need_dino_count", "need_dna_count", "need_gold", "reward_point");
+        int id = 0;
+        for (int rank = 1; rank <= 5; rank++) for (int step = 1; step <= 10; step++) skill.Add(++id, rank, step, step / 4, 3 * step + rank, 1500 * step * rank, 1 + step / 3);
+        var open = Table("AbilityOpenSheet", "id", "represent_dino", "dino_grade", "level", "need_ability_point", "stat_type", "stat_value", "battle_point");
+        id = 0;
+        void Sheet(int represent, int grade, int factor)
+        {
+            for (int stat = 1; stat <= 5; stat++)
+                for (int lv = 1; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
+        }
+        Sheet(-1, -1, 1);
+        for (int copy = 0; copy < _scale; copy++)
+        {
+            for (int l = 1; l <= SampleWorld.Lines.Length; l++)
+            {
+                var line = SampleWorld.Lines[l - 1];
+                if (line.Grade >= 3) Sheet(SpeciesIndex(copy, l, 1), line.Grade, 2);
+            }
+        }
+        var dino = Table("Dino", "id", "attribute", "generation", "rank", "represent_dino_id", "dna_item_index", "exchange_dna_cnt", "pick_dna_cnt",
+            "base_power", "research_point");
+        foreach (var s in _species)
+            dino.Add(s.Index, s.Line.Attribute, s.Generation, s.Rank, s.Represent, s.DnaItem, 5 * s.Grade, 10 * s.Grade, 100 * s.Grade + 20 * s.Generation, 10 * s.Grade);
+        var exchange = Table("ResearchExchange", "id", "represent_dino", "need_point");
+        id = 0;
+        foreach (var s in _species.Where(s => s.Generation == 1)) exchange.Add(++id, s.Represent, 50 * s.Grade);
+    }
+
+    private void Inventory()
+    {
+        var bag = Table("DinoBag", "id", "dinobag_product_id", "value", "type:TEXT", "quantity");
+        for (int step = 1; step <= 10; step++) bag.Add(step, step, step <= 3 ? 10000 * step : 50 * step, step <= 3 ? "G" : "C", 10);
+    }
+
+    private void Ads()
+    {
+        var units = Table("AdsReset", "id", "ad_unit_id:TEXT", "placement_id:TEXT", "reset_id", "limit_count", "wait_seconds");
+        (string Unit, string Placement, int Reset, int Limit, int Wait)[] rows =
+        [
+            ("rewarded_shop", "shop_free_gold", 1, 5, 120),
+            ("rewarded_mission", "ad_mission", 2, 10, 60),
+            ("rewarded_double", "reward_double", 3, 5, 120),
+            ("rewarded_daily", "daily_accumulate", 4, 10, 60),
+            ("rewarded_incubator", "incubator_boost", 5, 3, 300),
+            ("rewarded_adventure", "adventure_revive", 6, 3, 180),
+            ("rewarded_arena", "arena_box", 7, 3, 180),
+            ("rewarded_gems", "free_gems", 8, 2, 600),
+        ];
+        for (int i = 0; i < rows.Length; i++) units.Add(i + 1, rows[i].Unit, rows[i].Placement, rows[i].Reset, rows[i].Limit, rows[i].Wait);
+        var rewards = Table("AdReward", "id", "type:TEXT", "reset_id", "order", "reward_type:TEXT", "reward_id", "reward_qty");
+        int id = 0;
+        for (int order = 1; order <= 7; order++) rewards.Add(++id, "L", 2, order, order == 7 ? "C" : "G", order == 7 ? 92 : 91, order == 7 ? 50 : 1000 * order);
+        for (int m = 2; m <= 4; m++) rewards.Add(++id, "R", 3, 0, "0", 0, m);
+        for (int order = 1; order <= 5; order++) rewards.Add(++id, "A", 4, order, "M", order % 2 == 0 ? 5003 : 5002, order * 2);
+        rewards.Add(++id, "N", 8, 0, "C", 92, 20);
+    }
+
+    private void Incubators()
+    {
+        var t = Table("Incubator", "id", "open_type:TEXT", "price_type:TEXT", "open_price", "open_level", "boost_n");
+        t.Add(1, "N", "G", 0, 1, 2);
+        t.Add(2, "N", "C", 200, 1, 2);
+        t.Add(3, "L", "G", 0, 10, 2);
+    }
+
+    private void Adventure()
+    {
+        string[] columns = ["id", "world_index", "stage_index", "map_suffix", "open_condition:TEXT", "condition_value"];
+        var normal = Table("AdventureNormal", columns);
+        for (int a = 1; a <= SampleWorld.Areas.Length; a++)
+        {
+            // Area 1 opens at once (after the first stage), the others after the last stage of the area before.
+            string cond = a == 1 ? "L" : a == 3 ? "A" : "S";
+            int value = a == 1 ? 1 : a == 3 ? 2 : (a - 1) * 100 + SampleWorld.Areas[a - 2].Stages;
+            normal.Add(a, a, a, a, cond, value);
+            Text("Adventure_World_" + a, SampleWorld.Areas[a - 1].Name);
+        }
+        var hard = Table("AdventureHard", [.. columns, "ticket_item", "require_ticket_cnt", "reward_gold", "reward_exp", "reward_food_qty",
+            "reward_main_id", "reward_main_mincnt", "reward_main_maxcnt", "reward_sub_id", "reward_sub_mincnt", "reward_sub_maxcnt",
+            "reward_attribute_id", "reward_attribute_mincnt", "reward_attribute_maxcnt"]);
+        for (int a = 1; a <= SampleWorld.HardAreas.Length; a++)
+        {
+            int area = 1000 + a;
+            hard.Add(a, area, area, a, "S", a * 100 + SampleWorld.Areas[a - 1].Stages, 1002, 1, 5000 * a, 200 * a, 3, 3001, 1, 2, 6002, 1, 3,
+                LabMaterials[a - 1], 2, 5);
+            Text("Adventure_World_" + area, SampleWorld.HardAreas[a - 1].Name);
+        }
+    }
+
+    private void Guilds()
+    {
+        var support = Table("GuildSupportItemList", "id", "item_id", "item_type:TEXT", "receive_count", "support_count", "reward_gold",
+            "reward_gold_type:TEXT", "reward_id", "reward_id_type:TEXT", "reward_qty");
+        int[] wanted = [5002, 6001, 6002, 3001, 6004, 6005];
+        for (int i = 0; i < wanted.Length; i++)
+            support.Add(i + 1, wanted[i], "M", 5 + i, 1, 500 * (i + 1), "G", i % 2 == 0 ? 95 : 0, i % 2 == 0 ? "F" : "0", i % 2 == 0 ? 10 : 0);
+        var attendance = Table("GuildAttendanceReward", "id", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty");
+        for (int d = 1; d <= 7; d++) attendance.Add(d, d == 7 ? "C" : "G", d == 7 ? 92 : 91, d == 7 ? 50 : 1000 * d);
+        var season = Table("GuildWarSeason", "id", "start_date:TEXT", "end_date:TEXT", "reward_end_date:TEXT", "arena_limit_count",
+            "attendance_point", "arena_win_point", "arena_lose_point");
+        var start = new DateTime(2025, 1, 6, 0, 0, 0);
+        for (int s = 0; s < 8; s++)
+        {
+            var begin = start.AddDays(14 * s);
+            season.Add(s + 1, Date(begin), Date(begin.AddDays(12)), Date(begin.AddDays(13).AddHours(23)), 10, 5, 3, 1);
+        }
+        var reward = Table("GuildWarReward", "id", "range_start", "range_end", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty",
+            "reward_item_2_type:TEXT", "reward_item_2_id", "reward_item_2_qty");
+        (int From, int To)[] ranges = [(1, 1), (2, 3), (4, 10), (11, 50), (51, 100)];
+        for (int i = 0; i < ranges.Length; i++) reward.Add(i + 1, ranges[i].From, ranges[i].To, "C", 92, 500 / (i + 1), "M", 6003, 5 - i);
+    }
+
+    private static string Date(DateTime d) => d.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    private void ProductTables()
+    {
+        var map = Table("ProductMap", "product_id", "iap_product_id:TEXT", "limit", "count_reset_type:TEXT", "shop_type:TEXT", "valuable", "priority", "level");
+        var lines = Table("Product", "id", "cash_product_id", "item_id", "item_type:TEXT", "quantity", "package_image", "repeat:TEXT");
+        int id = 0;
+        for (int i = 0; i < SampleWorld.Products.Length; i++)
+        {
+            var p = SampleWorld.Products[i];
+            map.Add(p.Id, "dinolegion." + p.StoreId, p.ShopType == "S" ? 0 : 1 + i % 3, p.ShopType == "R" ? "W" : "N", p.ShopType, 100 + 50 * i, i + 1, p.ShopType == "P" ? 5 : 1);
+            Text("Product_Name_" + p.Id, p.Name);
+            switch (p.ShopType)
+            {
+                case "S":
+                    lines.Add(++id, p.Id, 92, "C", 100 * (i + 1) * (i + 1), 0, "N");
+                    break;
+                case "P":
+                    lines.Add(++id, p.Id, 92, "C", 300 + 100 * i, i, "N");
+                    lines.Add(++id, p.Id, 8101, "T", 1 + i % 2, i, "N");
+                    lines.Add(++id, p.Id, 5003, "M", 10, i, "N");
+                    break;
+                default:
+                    lines.Add(++id, p.Id, 92, "C", 60, i, "Y");
+                    lines.Add(++id, p.Id, 95, "F", 100, i, "Y");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Texts of the screens and popups that the code looks up (besides those of the tables).</summary>
+    private void SystemTexts()
+    {
+        foreach (var (key, name) in SampleWorld.Npcs) Text(key, name);
+        foreach (var (key, text) in SystemTextLines()) Text(key, text);
+        for (int a = 1; a <= 5; a++) Text("Attribute_" + a, AttributeNames[a]);
+    }
+}

@@ -1,0 +1,164 @@
+namespace Game.Data.Sample;
+
+/// <summary>
+/// The sample game world of this project, written to be read: the dino lines with their attribute,
+/// starting grade and the names of their generations, the skills, the items, equipment, shops and
+/// the adventure areas. <see cref="GameDataGenerator"/> turns it into the model database and the
+/// built-in texts. Every name here is our own invention.
+/// </summary>
+public static class SampleWorld
+{
+    /// <summary>One dino line: up to three generations of one species family.</summary>
+    /// <param name="Attribute">1 fire, 2 water, 3 forest, 4 shine, 5 dark.</param>
+    /// <param name="Grade">Grade of the first generation; each evolution adds one, up to 5.</param>
+    /// <param name="Names">Generation names, first to last.</param>
+    /// <param name="Habitat">"G" ground, "S" sea, "A" air.</param>
+    /// <param name="Transcendent">A transcendent species (its rank is stored as 100 + grade).</param>
+    public sealed record Line(int Attribute, int Grade, string Habitat, string[] Names, string Lore, bool Transcendent = false);
+
+    public static readonly Line[] Lines =
+    [
+        new(1, 1, "G", ["Emberhorn", "Blazehorn", "Pyrehorn"], "A horned grazer that warms its herd on cold nights."),
+        new(1, 2, "G", ["Cinderjaw", "Scorchjaw", "Magmajaw"], "Its jaw glows when it is about to bite."),
+        new(1, 3, "A", ["Flaresnout", "Kilnsnout"], "Glides on the hot air above lava fields."),
+        new(2, 1, "S", ["Tidecrest", "Surgecrest", "Maelcrest"], "Rides the foam of breaking waves."),
+        new(2, 2, "S", ["Brinefin", "Gulffin", "Trenchfin"], "Hunts in the salt marshes at dusk."),
+        new(2, 3, "S", ["Reefprowler", "Deepprowler"], "Sleeps inside coral caves and wakes hungry."),
+        new(3, 1, "G", ["Mossplate", "Barkplate", "Elderplate"], "Moss grows on its back plates all year round."),
+        new(3, 2, "G", ["Thornbill", "Bramblebill", "Briarbill"], "Its beak can split a seed the size of a boulder."),
+        new(3, 3, "G", ["Fernstrider", "Canopystrider"], "Long legs carry it over the tallest ferns."),
+        new(3, 1, "G", ["Pebblehop"], "A small hopper that collects shiny stones."),
+        new(4, 1, "A", ["Glintwing", "Gleamwing", "Brightwing"], "Its feathers flash like mirrors at noon."),
+        new(4, 2, "G", ["Sunmantle", "Solmantle", "Zenithmantle"], "The mantle on its neck soaks up daylight."),
+        new(4, 4, "A", ["Prismtail"], "Its tail splits light into seven colours."),
+        new(4, 4, "A", ["Cometspur"], "Said to have fallen from the night sky.", Transcendent: true),
+        new(5, 1, "G", ["Duskmaw", "Gloammaw", "Voidmaw"], "Only comes out after sunset."),
+        new(5, 2, "S", ["Gloomcrest", "Murkcrest", "Umbracrest"], "Hides in dark water and waits."),
+        new(5, 3, "G", ["Shadefang", "Nightfang"], "Its fangs leave no reflection."),
+        new(5, 5, "A", ["Nightveil"], "A shadow with wings, rarely seen twice."),
+        new(2, 4, "G", ["Frostmane"], "Breath like a winter morning."),
+    ];
+
+    /// <summary>Skill names by attribute (1 to 5) and slot (1 to 3); the third slot is the passive one.</summary>
+    public static readonly string[][] SkillNames =
+    [
+        ["Cinder Bite", "Flame Rush", "Kindled Hide"],
+        ["Tidal Snap", "Undertow", "Coral Skin"],
+        ["Vine Lash", "Root Slam", "Bark Armor"],
+        ["Glare Peck", "Halo Burst", "Sunlit Scales"],
+        ["Shade Rend", "Night Howl", "Dread Aura"],
+    ];
+
+    /// <summary>Name prefixes of the skills of the second and third generation.</summary>
+    public static readonly string[] GenerationSkillPrefix = ["", "Greater ", "Ancient "];
+
+    /// <summary>The common skills every dino can use (codes 0 to 6).</summary>
+    public static readonly string[] CommonSkills =
+        ["Basic Strike", "Guard", "Sidestep", "Focus", "Roar", "Tail Sweep", "Head Butt"];
+
+    /// <summary>Deck field skills: name, use type (0 passive, 1 normal, 2 once), how it is gained (1 level, 2 skin, 0 open), condition.</summary>
+    public static readonly (string Name, int UseType, int GetType, int Condition)[] FieldSkills =
+    [
+        ("Warm Ground", 0, 0, 0),
+        ("Healing Rain", 1, 1, 5),
+        ("Meteor Call", 2, 1, 10),
+        ("Herd Instinct", 1, 1, 15),
+        ("Eclipse", 2, 2, 2),
+        ("Morning Dew", 0, 1, 20),
+    ];
+
+    /// <summary>Kinds of inventory items: item index, <c>ItemType</c> number, name, description, view grade.</summary>
+    public static readonly (int Index, int Type, string Name, string Sub, int ViewGrade)[] Items =
+    [
+        (1001, 0, "Explorer's Compass", "Points towards unexplored tiles.", 1),
+        (1002, 0, "Trail Lantern", "Lights dark adventure tiles.", 2),
+        (2001, 1, "Speckled Egg", "A small egg. Hatches quickly.", 1),
+        (2002, 1, "Striped Egg", "A warm egg with faint stripes.", 2),
+        (2003, 1, "Glowing Egg", "It hums softly in the dark.", 3),
+        (2004, 1, "Crystal Egg", "Hard as stone and clear as glass.", 4),
+        (2005, 1, "Starlit Egg", "Only the patient see what hatches.", 5),
+        (3001, 3, "Growth Stone", "Needed for a first evolution.", 2),
+        (3002, 3, "Ascent Stone", "Needed for a second evolution.", 3),
+        (3003, 3, "Primal Stone", "Needed to evolve rare dinos.", 4),
+        (4000, 6, "Gacha Coupon", "Exchange coupons for dinos in the shop.", 3),
+        (4001, 4, "Forget-me Herb", "Resets a dino's learned skills.", 2),
+        (5001, 2, "Crunchy Fern", "Food that gives a little experience.", 1),
+        (5002, 2, "Juicy Root", "Food that gives experience.", 2),
+        (5003, 2, "Sweet Fruit", "Food that gives a lot of experience.", 3),
+        (5004, 2, "Golden Melon", "A feast for any dino.", 4),
+        (6001, 5, "Bone Shard", "Hardens a dino during reinforcement.", 1),
+        (6002, 5, "Amber Chip", "Reinforcement material.", 2),
+        (6003, 5, "Fossil Core", "Reinforcement material of rare grade.", 3),
+        (6004, 5, "Lava Pebble", "Lab material found near volcanoes.", 1),
+        (6005, 5, "River Pearl", "Lab material found in rivers.", 1),
+        (6006, 5, "Ancient Resin", "Lab material found in old forests.", 2),
+        (6007, 5, "Sun Crystal", "Lab material of bright places.", 2),
+        (6008, 5, "Shadow Silk", "Lab material of dark places.", 2),
+        (8001, 6, "Equipment Ticket", "Open it for a random piece of equipment.", 2),
+        (8002, 6, "Material Ticket", "Open it for a bundle of materials.", 1),
+        (8101, 7, "Dino Ticket", "Open it for a random dino.", 2),
+        (8102, 7, "Rare Dino Ticket", "Open it for a dino of grade 3 or more.", 4),
+        (9001, 8, "Festival Token", "Spend it in the event shop.", 1),
+        (9002, 8, "Lucky Feather", "An event keepsake.", 2),
+        (8201, 101, "Explorer Box", "A box of adventure supplies.", 2),
+        (8202, 101, "Choice Box", "Choose one reward from the box.", 3),
+        (8203, 101, "Lab Box", "A box of lab materials.", 2),
+        (8301, 102, "DNA Choice Box", "Choose DNA pieces of one dino line.", 4),
+        (91, 91, "Gold", "The currency of the valley.", 1),
+        (92, 92, "Gems", "Rare stones that buy rare things.", 3),
+        (93, 93, "Arena Coins", "Earned in the arena.", 2),
+        (94, 94, "Player Experience", "Raises your explorer level.", 1),
+        (95, 95, "Friend Points", "Earned in friendly matches.", 1),
+        (99, 99, "Dino", "A new companion.", 1),
+    ];
+
+    /// <summary>Equipment slots (<c>ItemType</c> 10 to 14) with their piece names by grade 1 to 5.</summary>
+    public static readonly (int Type, string[] Names)[] EquipmentSlots =
+    [
+        (10, ["Twine Necklace", "Fang Necklace", "Amber Pendant", "Star Pendant", "Dawn Torque"]),
+        (11, ["Leaf Watch", "Shell Watch", "Brass Watch", "Sun Dial", "Moon Dial"]),
+        (12, ["Reed Ring", "Bone Ring", "Silver Ring", "Opal Ring", "Comet Ring"]),
+        (13, ["Scrap Map", "Trail Map", "Valley Map", "Sky Chart", "World Atlas"]),
+        (14, ["Rope Belt", "Hide Belt", "Scale Belt", "Gilded Belt", "Titan Belt"]),
+    ];
+
+    /// <summary>Adventure areas of the normal mode: name and the number of stages.</summary>
+    public static readonly (string Name, int Stages)[] Areas =
+    [
+        ("Ember Valley", 8),
+        ("Misty Shore", 8),
+        ("Old Grove", 8),
+        ("Shimmer Peaks", 8),
+    ];
+
+    /// <summary>Adventure areas of the hard mode (map areas 1001 and up).</summary>
+    public static readonly (string Name, int Stages)[] HardAreas =
+    [
+        ("Ember Valley (Hard)", 6),
+        ("Misty Shore (Hard)", 6),
+    ];
+
+    /// <summary>The NPCs of the adventure texts: text key and name.</summary>
+    public static readonly (string Key, string Name)[] Npcs =
+    [
+        ("Npc_Yuna", "Yuna"),
+        ("Npc_Tobin", "Tobin"),
+        ("Npc_Marlo", "Marlo"),
+    ];
+
+    /// <summary>Arena tiers: name; each tier has four sub-tiers.</summary>
+    public static readonly string[] ArenaTiers = ["Pebble", "Bronze", "Silver", "Gold", "Crystal", "Meteor", "Legend"];
+
+    /// <summary>Shop packages: store product id, shop type ("S" static, "P" package, "R" recommended), name.</summary>
+    public static readonly (int Id, string StoreId, string ShopType, string Name)[] Products =
+    [
+        (101, "gems_small", "S", "Handful of Gems"),
+        (102, "gems_medium", "S", "Pouch of Gems"),
+        (103, "gems_large", "S", "Chest of Gems"),
+        (201, "starter_pack", "P", "Starter Pack"),
+        (202, "explorer_pack", "P", "Explorer Pack"),
+        (203, "hatchery_pack", "P", "Hatchery Pack"),
+        (301, "weekly_bundle", "R", "Weekly Bundle"),
+        (302, "monthly_bundle", "R", "Monthly Bundle"),
+    ];
+}

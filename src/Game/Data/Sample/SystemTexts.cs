@@ -1,0 +1,31 @@
+namespace Game.Data.Sample;
+
+public sealed partial class GameDataGenerator
+{
+    /// <summary>
+    /// The texts of screens and popups, one "key = English text" per line. Add the keys that new code
+    /// looks up here, then write the assets again (dotnet run --project tools/GameData -- assets src/Game/Assets).
+    /// </summary>
+    private const string ScreenTexts = """
+        Error = Error
+        Popup_Message_21 = The game data could not be opened.
+        Popup_Message_25 = The stage data could not be read.
+        GameData_Load_Failed = The game data could not be loaded. It will be downloaded again.
+        GameData_Retry = Retry
+        Level = Lv
+        Participation = In deck
+        Representation = Leader
+        Not_Own = -
+        service_maintenance_noti_title = Maintenance
+        """;
+
+    private static IEnumerable<(string Key, string Text)> SystemTextLines()
+    {
+        foreach (var raw in ScreenTexts.Split('\n'))
+        {
+            string line = raw.Trim();
+            int eq = line.IndexOf(" = ", StringComparison.Ordinal);
+            if (eq > 0) yield return (line[..eq], line[(eq + 3)..]);
+        }
+    }
+}
