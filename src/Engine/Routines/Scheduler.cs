@@ -112,10 +112,12 @@ public sealed class Scheduler
 
     private void File(Routine r, object? y)
     {
+        // The index of the frame in progress; between frames, the one about to run counts as the next.
         int frame = _world.FrameCount;
+        bool between = _world.Phase == FramePhase.Idle;
         r.Condition = null;
         r.WaitTarget = null;
-        r.EarliestFrame = frame + 1;
+        r.EarliestFrame = between ? frame : frame + 1;
         switch (y)
         {
             case WaitForEndOfFrame:

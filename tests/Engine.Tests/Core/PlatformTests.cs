@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public class PlatformTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("engine-tests").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Settings_survive_a_restart_and_a_corrupt_file_starts_empty_with_one_warning()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var s = new SettingsStore(path);
+        s.SetInt("Sound", 3);
+        s.SetFloat("Volume", 0.25f);
+        s.SetString("Nick", "Rex [ff0000]");
+        s.Save();
+        Assert.False(File.Exists(path + ".tmp"));
+        var again = new SettingsStore(path);
+        Assert.Equal(3, again.GetInt("Sound"));
+        Assert.Equal(0.25f, again.GetFloat("Volume"));
+        Assert.Equal("Rex [ff0000]", again.GetString("Nick"));
+        Assert.Equal(7, again.GetInt("Volume", 7)); // a float is not read as an int
+
+        File.WriteAllText(path, "{ not json");
+        var warnings = new List<string>();
+        Log.ConsoleEnabled = false;
+        using (Log.AddSink((l, m) => { if (l == LogLevel.Warning) warnings.Add(m); }))
+        {
+            var broken = new SettingsStore(path);
+            Assert.False(broken.HasKey("Sound"));
+        }
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void Settings_changed_during_a_frame_are_written_at_its_end()
+    {
+        var path = Path.Combine(_dir, "auto.json");
+        using var h = new Host(new WorldOptions { SettingsPath = path });
+        Settings.SetInt("k", 5);
+        Assert.False(File.Exists(path));
+        h.H.Step();
+        Assert.Equal(5, new SettingsStore(path).GetInt("k"));
+    }
+
+    [Fact]
+    public void Text_assets_load_by_path_and_never_from_outside_the_assets_folder()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "stage"));
+        File.WriteAllText(Path.Combine(assets, "stage", "stage.txt"), "\uFEFFmap");
+        File.WriteAllText(Path.Combine(_dir, "secret.txt"), "no");
+        var store = new ResourceStore(assets);
+        Assert.Equal("map", store.LoadText("stage/stage"));
+        Assert.Null(store.LoadText("../secret"));
+        Assert.Null(store.LoadText("/etc/passwd"));
+        Assert.Null(store.LoadText("missing"));
+
+        store.Register("Panels/B", new Template("B", _ => { }));
+        store.Register("Panels/A", new Template("A", _ => { }));
+        store.Register("Other/C", new Template("C", _ => { }));
+        Assert.Equal(["A", "B"], store.LoadAll<Template>("Panels").Select(t => t.Name));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page?q=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("mailto:help@example.org?subject=Hi", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("xdg-open; rm -rf", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_links_are_opened(string url, bool opened)
+    {
+        using var h = new Host();
+        Assert.Equal(opened, Application.OpenUrl(url));
+        var rec = (RecordingUrlOpener)h.World.Application.UrlOpener;
+        Assert.Equal(opened ? 1 : 0, rec.Opened.Count);
+    }
+
+    [Theory]
+    [InlineData("login ok token=abc123 next", "login ok token=*** next")]
+    [InlineData("{\"password\":\"hunter2\",\"id\":4}", "{\"password\":\"***\",\"id\":4}")]
+    [InlineData("Authorization: Bearer eyJhbGci", "Authorization: Bearer ***")]
+    [InlineData("GET /api?uid=7&session_key=zz9&x=1", "GET /api?uid=7&session_key=***&x=1")]
+    [InlineData("nothing secret here", "nothing secret here")]
+    public void Secrets_are_masked_before_any_log_sink_sees_them(string message, string expected)
+    {
+        Assert.Equal(expected, Log.Redact(message));
+    }
+
+    [Fact]
+    public void The_device_id_is_made_once_and_kept()
+    {
+        using var h = new Host();
+        var id = Application.DeviceId;
+        Assert.Equal(32, id.Length);
+        Assert.Equal(id, Application.DeviceId);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_both_show_in_the_next_frame()
+    {
+        using var h = new Host();
+        var input = h.World.Input;
+        input.FeedPointer(new Vector2(10, 20));
+        input.FeedButton(true);
+        input.FeedButton(false);
+        input.FeedKey(Key.Escape, true);
+        h.H.Step();
+        Assert.True(input.PointerDown && input.PointerUp && !input.PointerHeld);
+        Assert.True(input.GetKeyDown(Key.Escape) && input.GetKey(Key.Escape));
+        Assert.Equal(new Vector2(10, 20), input.PointerPosition);
+        h.H.Step();
+        Assert.False(input.PointerDown || input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void Random_ranges_are_half_open_for_ints_and_closed_for_floats_and_repeat_with_a_seed()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        for (int i = 0; i < 1000; i++)
+        {
+            int x = a.Range(3, 6);
+            Assert.InRange(x, 3, 5);
+            Assert.Equal(x, b.Range(3, 6));
+            Assert.InRange(a.Range(1f, 2f), 1f, 2f);
+            b.Range(1f, 2f);
+        }
+        Assert.Equal(4, a.Range(4, 4));
+    }
+}
