@@ -1,0 +1,29 @@
+namespace Game.Data;
+
+/// <summary>
+/// A record that makes a complete, independent copy of itself: every field is copied, and every
+/// record, list, map and array it reaches is copied in turn, so the copy shares nothing changeable
+/// with the source. The generic record copy of the client dispatches to it.
+/// </summary>
+public interface IDeepCopyable<out T>
+{
+    T DeepCopy();
+}
+
+/// <summary>Helpers for the explicit deep copies of the records.</summary>
+public static class DeepCopyHelper
+{
+    /// <summary>A copy of an int array, or null for null.</summary>
+    public static int[]? CopyArray(int[]? source) => source == null ? null : (int[])source.Clone();
+
+    /// <summary>A deep copy of a record that may be null.</summary>
+    public static T? CopyOrNull<T>(T? source) where T : class, IDeepCopyable<T> => source?.DeepCopy();
+
+    /// <summary>A new list holding deep copies of the records of <paramref name="source"/>.</summary>
+    public static List<T> CopyList<T>(List<T> source) where T : class, IDeepCopyable<T>
+    {
+        var list = new List<T>(source.Count);
+        foreach (T item in source) list.Add(item.DeepCopy());
+        return list;
+    }
+}
