@@ -13,7 +13,8 @@ public sealed class Scheduler
     private readonly List<Routine> _frame = new();
     private readonly List<Routine> _endOfFrame = new();
     private readonly List<Routine> _fixed = new();
-    private readonly List<Routine> _run = new();
+    private List<Routine> _run = new();
+    private List<Routine> _spare = new();
     private readonly List<Invocation> _invokes = new();
     private readonly List<Invocation> _dueInvokes = new();
     private long _invokeSeq;
@@ -205,9 +206,12 @@ public sealed class Scheduler
         }
         if (_run.Count == 0) return;
         foreach (var r in _run) { list.Remove(r); r.Queued = false; }
-        var batch = _run.ToArray();
-        _run.Clear();
+        // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
+        var batch = _run;
+        _run = _spare;
+        _spare = batch;
         foreach (var r in batch) Advance(r);
+        batch.Clear();
     }
 
     // ---------------------------------------------------------------- delayed calls
@@ -254,8 +258,9 @@ public sealed class Scheduler
         foreach (var inv in _invokes) if (inv.Due <= now) _dueInvokes.Add(inv);
         if (_dueInvokes.Count == 0) return;
         _dueInvokes.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-        foreach (var inv in _dueInvokes.ToArray())
+        for (int i = 0; i < _dueInvokes.Count; i++)
         {
+            var inv = _dueInvokes[i];
             if (inv.Cancelled) continue;
             if (!Component.Alive(inv.Target)) { _invokes.Remove(inv); continue; }
             if (inv.Period > 0) inv.Due += inv.Period;
