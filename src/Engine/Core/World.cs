@@ -191,7 +191,11 @@ public sealed class World : IDisposable
 
     /// <summary>Tells every behaviour that the application paused or resumed.</summary>
     public void NotifyPause(bool paused) => Objects.ForEachBehaviour(b => b.OnApplicationPause(paused));
-    public void NotifyFocus(bool focused) => Objects.ForEachBehaviour(b => b.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Application.IsFocused = focused;
+        Objects.ForEachBehaviour(b => b.OnApplicationFocus(focused));
+    }
 
     /// <summary>Sends quit to every behaviour, writes the settings and stops the world.</summary>
     public void Shutdown()
