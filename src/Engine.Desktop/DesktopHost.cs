@@ -1,0 +1,195 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Dino Legion";
+    public bool Resizable { get; init; } = true;
+    public int TargetFrameRate { get; init; } = 60;
+}
+
+/// <summary>The window could not be opened (no display, no OpenGL).</summary>
+public sealed class DesktopUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// Runs a <see cref="World"/> in a Raylib window. Each frame: window events become input for the world
+/// (pointer, wheel, keys, typed text), focus and minimise changes become application events, the screen
+/// size follows the window, then the world runs one frame and its draw list goes to the window.
+/// The window's close button ends the loop and the world is shut down; Escape is left to the game.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private bool _closed;
+    private bool? _focused;
+    private bool _minimized;
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>Opens the window and the sound device.</summary>
+    /// <exception cref="DesktopUnavailableException">When there is no display to open a window on.</exception>
+    public DesktopHost(DesktopOptions? options = null, IClock? clock = null)
+    {
+        _options = options ?? new DesktopOptions();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopUnavailableException("There is no display to open the window on (DISPLAY is not set). Run under xvfb-run, or use --headless.");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopUnavailableException("The window could not be opened (no usable display or OpenGL driver).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.TargetFrameRate);
+
+        Renderer = new RaylibRenderBackend();
+        Audio = RaylibAudioDevice.Open(clock ?? new StopwatchClock());
+    }
+
+    public RaylibRenderBackend Renderer { get; }
+    public IAudioDevice Audio { get; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Gives the world this window's drawing, sound and size.</summary>
+    public void Attach(World world)
+    {
+        world.RenderBackend = Renderer;
+        world.Audio = Audio;
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        world.DrawList.RecordTexts = false;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, or <paramref name="frames"/> frames have run.
+    /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
+    /// </summary>
+    /// <returns>False when the screenshot could not be written.</returns>
+    public bool Run(World world, int? frames = null, string? screenshotPath = null)
+    {
+        Attach(world);
+        if (world.Application.TargetFrameRate > 0) Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        bool ok = true;
+        double last = world.Clock.Now;
+        int frame = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+            {
+                FeedInput(world.Input);
+                FeedWindowEvents(world);
+                world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+
+                double now = world.Clock.Now;
+                float delta = frame == 0 ? 1f / Math.Max(1, _options.TargetFrameRate) : (float)(now - last);
+                last = now;
+
+                Raylib.BeginDrawing();
+                world.Tick(delta);
+                world.Audio.Update();
+                frame++;
+                bool lastFrame = frames is int n && frame >= n;
+                if (lastFrame && screenshotPath != null) ok = SaveScreenshot(screenshotPath);
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            world.Shutdown();
+        }
+        return ok;
+    }
+
+    private void FeedInput(InputState input)
+    {
+        input.FeedPointer(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedButton(true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedButton(false);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+
+        foreach (var (key, rl) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(rl)) input.FeedKey(key, true);
+            else if (Raylib.IsKeyReleased(rl)) input.FeedKey(key, false);
+        }
+
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            if (ch >= 0x20 && ch <= 0x10FFFF && ch != 0x7F && !(ch >= 0xD800 && ch <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(ch));
+        if (_typed.Length > 0)
+        {
+            input.FeedText(_typed.ToString());
+            _typed.Clear();
+        }
+    }
+
+    /// <summary>Focus and minimise changes; the state seen on the first frame is the baseline, not an event.</summary>
+    private void FeedWindowEvents(World world)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused is bool was && was != focused) world.NotifyFocus(focused);
+        _focused = focused;
+
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized) world.NotifyPause(minimized);
+        _minimized = minimized;
+    }
+
+    /// <summary>Writes what the window shows now as a PNG (through a temporary file, so a reader never sees half of it).</summary>
+    private static unsafe bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0)
+            {
+                Log.Error("The screenshot could not be encoded.");
+                return false;
+            }
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            Raylib.MemFree(png);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = full + ".tmp";
+            File.WriteAllBytes(tmp, bytes);
+            File.Move(tmp, full, overwrite: true);
+            Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Releases the GPU copies and the sound device, then closes the window.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Renderer.Dispose();
+        (Audio as IDisposable)?.Dispose();
+        Raylib.CloseWindow();
+    }
+}
