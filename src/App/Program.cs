@@ -1,1 +1,151 @@
-Console.WriteLine("DinoLegion");
+using App;
+using Engine;
+using Engine.Desktop;
+using Game.Framework;
+
+return Launcher.Run(args);
+
+namespace App
+{
+    /// <summary>Starts the game: reads the command line, builds the world, picks the host and the first scene.</summary>
+    public static class Launcher
+    {
+        public const int ExitOk = 0;
+        public const int ExitFailed = 1;
+        public const int ExitUsage = 2;
+        public const string DataDirVariable = "DINOLEGION_DATA_DIR";
+
+        public static int Run(string[] args)
+        {
+            var cmd = CommandLine.Parse(args, out var error);
+            if (cmd == null)
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("Run with --help to see the options.");
+                return ExitUsage;
+            }
+            if (cmd.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+
+            string dataDir;
+            try
+            {
+                var chosen = cmd.DataDir ?? (Environment.GetEnvironmentVariable(DataDirVariable) is { Length: > 0 } env ? env : DefaultDataDir());
+                dataDir = Path.GetFullPath(chosen);
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+                return ExitFailed;
+            }
+
+            LaunchOptions.ServerUrl = cmd.Server;
+            LaunchOptions.DataDir = dataDir;
+            LaunchOptions.StartScene = cmd.Scene;
+
+            using var logFile = LogFile.Open(Path.Combine(dataDir, "logs"));
+
+            var options = new WorldOptions
+            {
+                DataPath = dataDir,
+                SettingsPath = Path.Combine(dataDir, "settings.json"),
+                Headless = cmd.Headless,
+            };
+
+            HeadlessHost? headless = cmd.Headless ? new HeadlessHost(options) : null;
+            var world = headless?.World ?? new World(options);
+            try
+            {
+                GameSetup.Prepare(world);
+
+                string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);
+                if (!world.Scenes.Has(first))
+                {
+                    Console.Error.WriteLine($"Unknown scene '{first}'. Known scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}.");
+                    return ExitUsage;
+                }
+
+                if (headless != null)
+                {
+                    world.Scenes.LoadNow(first);
+                    headless.Step(cmd.Frames ?? 1);
+                    world.Shutdown();
+                    return ExitOk;
+                }
+
+                DesktopHost desktop;
+                try { desktop = new DesktopHost(clock: world.Clock); }
+                catch (DesktopUnavailableException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return ExitFailed;
+                }
+                using (desktop)
+                {
+                    desktop.Attach(world);
+                    world.Scenes.LoadNow(first);
+                    bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot);
+                    return saved ? ExitOk : ExitFailed;
+                }
+            }
+            finally
+            {
+                world.Dispose();
+            }
+        }
+
+        /// <summary>The per-user data folder: the local application data folder, else the temporary folder.</summary>
+        public static string DefaultDataDir()
+        {
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
+            return Path.Combine(root, "DinoLegion");
+        }
+    }
+
+    /// <summary>Copies the developer log into a file in the data folder; the previous run's file is kept beside it.</summary>
+    internal sealed class LogFile : IDisposable
+    {
+        private readonly StreamWriter? _writer;
+        private readonly IDisposable? _sink;
+        private readonly object _lock = new();
+
+        private LogFile(StreamWriter? writer)
+        {
+            _writer = writer;
+            if (writer != null) _sink = Log.AddSink(Write);
+        }
+
+        public static LogFile Open(string folder)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var path = Path.Combine(folder, "client.log");
+                if (File.Exists(path)) File.Move(path, Path.Combine(folder, "client.previous.log"), overwrite: true);
+                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+                return new LogFile(new StreamWriter(stream) { AutoFlush = true });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The log file cannot be written ({e.Message}); logging to the console only.");
+                return new LogFile(null);
+            }
+        }
+
+        private void Write(LogLevel level, string message)
+        {
+            lock (_lock) _writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        }
+
+        public void Dispose()
+        {
+            _sink?.Dispose();
+            lock (_lock) _writer?.Dispose();
+        }
+    }
+}

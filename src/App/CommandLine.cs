@@ -1,0 +1,109 @@
+namespace App;
+
+/// <summary>The program's options, read from its arguments.</summary>
+public sealed class CommandLine
+{
+    public Uri? Server { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: DinoLegion [options]
+
+          --server URL        game server to talk to (http or https)
+          --data-dir DIR      folder for settings, the log and downloads
+                              (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
+          --scene NAME        start in the named scene (developers)
+          --frames N          run N frames, then quit
+          --screenshot FILE   with --frames: save the window as a PNG after the last frame
+          --headless          run without a window (needs --frames)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    c.Help = true;
+                    break;
+                case "--headless":
+                    if (inline != null) { error = "--headless takes no value."; return null; }
+                    c.Headless = true;
+                    break;
+                case "--server":
+                {
+                    var v = Value();
+                    if (v == null) { error = "--server needs a URL, for example --server http://localhost:8080."; return null; }
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    { error = $"--server '{v}' is not an http or https URL."; return null; }
+                    c.Server = uri;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder."; return null; }
+                    c.DataDir = v;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name."; return null; }
+                    c.Scene = v;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--frames needs a whole number of frames above 0{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    c.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name."; return null; }
+                    c.Screenshot = v;
+                    break;
+                }
+                default:
+                    error = $"Unknown option '{args[i]}'.";
+                    return null;
+            }
+        }
+
+        if (c.Help) return c;
+        if (c.Screenshot != null && c.Frames == null) { error = "--screenshot needs --frames N (the frame to save)."; return null; }
+        if (c.Headless && c.Frames == null) { error = "--headless needs --frames N (there is no window to close)."; return null; }
+        if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
+        return c;
+    }
+}
