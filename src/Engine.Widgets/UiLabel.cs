@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine.Widgets;
+
+public enum UiLabelEffect { None, Shadow, Outline }
+public enum UiTextAlignment { Left, Center, Right }
+public enum UiOverflow
+{
+    /// <summary>Text that does not fit is drawn smaller until it does.</summary>
+    ShrinkContent,
+    /// <summary>Lines that do not fit are cut.</summary>
+    ClampContent,
+    /// <summary>The label takes the size of its text (no wrapping).</summary>
+    ResizeFreely,
+    /// <summary>The text wraps at the width and the label takes its height.</summary>
+    ResizeHeight,
+}
+
+/// <summary>What a label asks of its text layout.</summary>
+public struct UiLabelStyle
+{
+    public int FontSize;
+    public UiTextAlignment Alignment;
+    public UiOverflow Overflow;
+    public UiLabelEffect Effect;
+    public Color EffectColor;
+    public Vector2 EffectDistance;
+    public int SpacingX, SpacingY;
+    /// <summary>0: no limit.</summary>
+    public int MaxLines;
+    public bool MultiLine;
+    public bool Bold, Italic;
+    /// <summary>Interpret colour markup ("[rrggbb]…[-]").</summary>
+    public bool Markup;
+    public string? Font;
+}
+
+/// <summary>The text side of a label: lays out and draws a string in a box (see the Text folder).</summary>
+internal interface ILabelText
+{
+    /// <summary>Lays the text out (again only when something changed); returns the printed size in UI units.</summary>
+    Vector2 Layout(string text, in UiLabelStyle style, float width, float height);
+    /// <summary>Draws the last layout inside <paramref name="localRect"/>, mapped to the screen by <paramref name="toScreen"/>.</summary>
+    void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip);
+    /// <summary>The text without markup, as shown.</summary>
+    string PrintedText { get; }
+}
+
+/// <summary>
+/// A text in the widget's rectangle with a font size, alignment, overflow rule, effect, spacing, line limit,
+/// bold and italic, and colour markup. Text that players wrote must go through the text layer's escaping helper
+/// before it is put here, so that its brackets are shown rather than read as markup.
+/// </summary>
+public sealed class UiLabel : UiWidget
+{
+    private string _text = "";
+    private UiLabelStyle _style = new() { FontSize = 20, MultiLine = true, Markup = true, Overflow = UiOverflow.ShrinkContent, EffectColor = Color.Black, EffectDistance = new(1, 1) };
+    private ILabelText? _layout;
+    private bool _layoutDirty = true;
+    private Vector2 _printed;
+
+    public string Text
+    {
+        get => _text;
+        set { value ??= ""; if (!string.Equals(value, _text, StringComparison.Ordinal)) { _text = value; Dirty(); } }
+    }
+
+    public int FontSize { get => _style.FontSize; set { if (value != _style.FontSize) { _style.FontSize = Math.Max(1, value); Dirty(); } } }
+    public UiTextAlignment Alignment { get => _style.Alignment; set { if (value != _style.Alignment) { _style.Alignment = value; Dirty(); } } }
+    public UiOverflow Overflow { get => _style.Overflow; set { if (value != _style.Overflow) { _style.Overflow = value; Dirty(); } } }
+    public UiLabelEffect Effect { get => _style.Effect; set { if (value != _style.Effect) { _style.Effect = value; Dirty(); } } }
+    public Color EffectColor { get => _style.EffectColor; set { if (value != _style.EffectColor) { _style.EffectColor = value; Dirty(); } } }
+    public Vector2 EffectDistance { get => _style.EffectDistance; set { if (value != _style.EffectDistance) { _style.EffectDistance = value; Dirty(); } } }
+    public int SpacingX { get => _style.SpacingX; set { if (value != _style.SpacingX) { _style.SpacingX = value; Dirty(); } } }
+    public int SpacingY { get => _style.SpacingY; set { if (value != _style.SpacingY) { _style.SpacingY = value; Dirty(); } } }
+    /// <summary>0: as many lines as fit.</summary>
+    public int MaxLineCount { get => _style.MaxLines; set { if (value != _style.MaxLines) { _style.MaxLines = Math.Max(0, value); Dirty(); } } }
+    /// <summary>Whether the text wraps and keeps its line breaks (off: one line).</summary>
+    public bool MultiLine { get => _style.MultiLine; set { if (value != _style.MultiLine) { _style.MultiLine = value; Dirty(); } } }
+    public bool Bold { get => _style.Bold; set { if (value != _style.Bold) { _style.Bold = value; Dirty(); } } }
+    public bool Italic { get => _style.Italic; set { if (value != _style.Italic) { _style.Italic = value; Dirty(); } } }
+    /// <summary>Whether colour markup is read (on by default).</summary>
+    public bool SupportMarkup { get => _style.Markup; set { if (value != _style.Markup) { _style.Markup = value; Dirty(); } } }
+    /// <summary>A font family name; null uses the default font.</summary>
+    public string? Font { get => _style.Font; set { if (value != _style.Font) { _style.Font = value; Dirty(); } } }
+
+    public UiLabelStyle Style => _style;
+
+    /// <summary>The size the text takes, in UI units.</summary>
+    public Vector2 PrintedSize { get { EnsureLayout(); return _printed; } }
+
+    /// <summary>The text as shown, without markup.</summary>
+    public string PrintedText { get { EnsureLayout(); return _layout!.PrintedText; } }
+
+    private void Dirty() { _layoutDirty = true; MarkChanged(); }
+
+    protected override void OnResized() { if (_style.Overflow is UiOverflow.ShrinkContent or UiOverflow.ClampContent or UiOverflow.ResizeHeight) _layoutDirty = true; }
+
+    private void EnsureLayout()
+    {
+        _layout ??= LabelTextFactory.Create();
+        if (!_layoutDirty) return;
+        _layoutDirty = false;
+        float w = _style.Overflow == UiOverflow.ResizeFreely ? 100000f : Width;
+        float h = _style.Overflow is UiOverflow.ResizeFreely or UiOverflow.ResizeHeight ? 100000f : Height;
+        _printed = _layout.Layout(_text, _style, w, h);
+        if (_style.Overflow == UiOverflow.ResizeFreely)
+        {
+            Width = Math.Max(MinWidth, (int)MathF.Ceiling(_printed.X));
+            Height = Math.Max(MinHeight, (int)MathF.Ceiling(_printed.Y));
+            _layoutDirty = false;
+        }
+        else if (_style.Overflow == UiOverflow.ResizeHeight)
+        {
+            Height = Math.Max(MinHeight, (int)MathF.Ceiling(_printed.Y));
+            _layoutDirty = false;
+        }
+    }
+
+    public override void MakePixelPerfect()
+    {
+        base.MakePixelPerfect();
+        EnsureLayout();
+        if (_style.Overflow == UiOverflow.ShrinkContent || _style.Overflow == UiOverflow.ClampContent)
+        {
+            Width = Math.Max(Width, (int)MathF.Ceiling(_printed.X));
+            Height = Math.Max(Height, (int)MathF.Ceiling(_printed.Y));
+        }
+    }
+
+    /// <summary>Lays the text out now (sizes of resizing labels are right after this).</summary>
+    public void ProcessText() => EnsureLayout();
+
+    protected override void Fill(UiGeometry g) { }
+
+    internal override void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
+    {
+        if (_text.Length == 0) return;
+        EnsureLayout();
+        _layout!.Emit(list, toScreen, tint, LocalRect, clip);
+    }
+}
+
+internal static class LabelTextFactory
+{
+    /// <summary>Makes the text layout of a label; replaced by the real font layout of the Text folder.</summary>
+    public static Func<ILabelText> Create { get; set; } = () => new ApproximateLabelText();
+}
+
+/// <summary>Fixed-advance metrics with no glyphs: text is recorded but not drawn.</summary>
+internal sealed class ApproximateLabelText : ILabelText
+{
+    private string _printed = "";
+    private Vector2 _size;
+
+    public string PrintedText => _printed;
+
+    public Vector2 Layout(string text, in UiLabelStyle style, float width, float height)
+    {
+        _printed = style.Markup ? StripMarkup(text) : text;
+        float adv = style.FontSize * 0.55f + style.SpacingX;
+        float lineH = style.FontSize + style.SpacingY;
+        int lines = 1, col = 0, widest = 0;
+        foreach (var ch in _printed)
+        {
+            if (ch == '\n' && style.MultiLine) { lines++; widest = Math.Max(widest, col); col = 0; continue; }
+            col++;
+            if (style.MultiLine && (col + 1) * adv > width) { lines++; widest = Math.Max(widest, col); col = 0; }
+        }
+        widest = Math.Max(widest, col);
+        _size = new Vector2(widest * adv, lines * lineH);
+        return _size;
+    }
+
+    public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
+    {
+        var a = Vector3.Transform(new Vector3(localRect.X, localRect.YMax, 0), toScreen);
+        var b = Vector3.Transform(new Vector3(localRect.XMax, localRect.Y, 0), toScreen);
+        list.AddText(_printed, RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), tint);
+    }
+
+    internal static string StripMarkup(string s)
+    {
+        if (s.IndexOf('[') < 0) return s;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '[')
+            {
+                int close = s.IndexOf(']', i);
+                if (close > i)
+                {
+                    var tag = s.AsSpan(i + 1, close - i - 1);
+                    if (tag is "-" or "b" or "/b" or "i" or "/i" or "u" or "/u" || tag.Length is 6 or 8 && Color.TryParseHex(tag, out _)) { i = close; continue; }
+                }
+            }
+            sb.Append(s[i]);
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Widgets;
+
+/// <summary>
+/// A rectangle that receives pointer events for its object. By default it follows the size of the widget on
+/// the same object; <see cref="FullScreen"/> makes it cover everything (an input blocker).
+/// Hit testing goes topmost first, in the reverse of the draw order.
+/// </summary>
+public sealed class UiCollider : Behaviour
+{
+    private UiWidget? _widget;
+    private bool _widgetLooked;
+
+    /// <summary>Size in UI units when there is no widget to follow (or <see cref="FollowWidget"/> is off).</summary>
+    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Center { get; set; }
+    public bool FollowWidget { get; set; } = true;
+    /// <summary>Catches every point on the screen (full-screen blockers).</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>Draw depth used for ordering when the object has no widget.</summary>
+    public int Depth { get; set; }
+
+    public UiWidget? Widget
+    {
+        get
+        {
+            if (!_widgetLooked || _widget != null && !Alive(_widget)) { _widget = Owner.GetComponent<UiWidget>(); _widgetLooked = true; }
+            return _widget;
+        }
+    }
+
+    /// <summary>The collider's rectangle in the object's local space.</summary>
+    public RectF LocalRect
+    {
+        get
+        {
+            if (FollowWidget && Widget is { } w) return w.LocalRect;
+            return new RectF(Center.X - Size.X / 2, Center.Y - Size.Y / 2, Size.X, Size.Y);
+        }
+    }
+
+    internal int OrderDepth => Widget?.Depth ?? Depth;
+    internal long OrderId => Widget?.CreationId ?? CreationId;
+
+    protected internal override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
+    protected internal override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
+}
+
+/// <summary>
+/// The per-world side of the toolkit. It hooks into the frame: right after input it sizes the root cameras and
+/// delivers pointer and keyboard events (so behaviours see the results in the same frame's update); after
+/// late update it places anchored widgets, just before the draw list is built.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<World, UiSystem> s_systems = new();
+    private readonly World _world;
+    internal readonly List<UiRoot> Roots = new();
+    internal readonly List<UiCollider> Colliders = new();
+    private readonly List<UiWidget> _anchored = new();
+    private readonly List<HitEntry> _hits = new();
+    private static readonly HitOrder s_hitOrder = new();
+
+    private UiSystem(World world)
+    {
+        _world = world;
+        world.AddFrameHook(FrameHook.AfterInput, AfterInput);
+        world.AddFrameHook(FrameHook.AfterLateUpdate, BeforeDraw);
+    }
+
+    public static UiSystem For(World world) => s_systems.GetValue(world, static w => new UiSystem(w));
+
+    /// <summary>Pointer movement (screen pixels) after a press before a drag starts and the click is cancelled.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>The object under the pointer (topmost collider), updated every frame.</summary>
+    public SceneObject? Hovered { get; private set; }
+    /// <summary>The object pressed and not yet released.</summary>
+    public SceneObject? Pressed { get; private set; }
+    /// <summary>The object that has keyboard focus (an input field).</summary>
+    public SceneObject? Selected { get; private set; }
+    public bool IsDragging { get; private set; }
+    /// <summary>Where the current press began (screen pixels).</summary>
+    public Vector2 PressPosition { get; private set; }
+    /// <summary>The pointer's position in the event being delivered.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    internal UiRoot? FirstRoot(int layer)
+    {
+        foreach (var r in Roots) if (layer < 0 || r.Owner.Layer == layer) return r;
+        return Roots.Count > 0 ? Roots[0] : null;
+    }
+
+    internal void TrackAnchored(UiWidget w)
+    {
+        if (!_anchored.Contains(w)) _anchored.Add(w);
+    }
+
+    private void BeforeDraw()
+    {
+        for (int i = 0; i < Roots.Count; i++) Roots[i].UpdateCamera();
+        for (int i = _anchored.Count - 1; i >= 0; i--)
+        {
+            var w = _anchored[i];
+            if (!Component.Alive(w) || !w.IsAnchored) { _anchored.RemoveAt(i); continue; }
+        }
+        for (int i = 0; i < _anchored.Count; i++)
+            if (_anchored[i].IsActiveAndEnabled) _anchored[i].UpdateAnchors();
+    }
+
+    // ---------------------------------------------------------------- input
+
+    private void AfterInput()
+    {
+        for (int i = 0; i < Roots.Count; i++) Roots[i].UpdateCamera();
+        var input = _world.Input;
+        var pos = input.PointerPosition;
+        PointerPosition = pos;
+        var hit = HitTest(pos);
+
+        if (!input.PointerHeld || input.PointerDown)
+        {
+            if (hit != Hovered)
+            {
+                var old = Hovered;
+                Hovered = hit;
+                if (old != null && old.IsAlive) Send(old, UiEvent.Hover, false);
+                if (hit != null) Send(hit, UiEvent.Hover, true);
+            }
+        }
+
+        if (input.PointerDown)
+        {
+            PressPosition = pos;
+            IsDragging = false;
+            Pressed = hit;
+            if (Selected != hit)
+            {
+                var old = Selected;
+                Selected = hit != null && HasSelectHandler(hit) ? hit : null;
+                if (old != null && old.IsAlive) Send(old, UiEvent.Select, false);
+                if (Selected != null) Send(Selected, UiEvent.Select, true);
+            }
+            if (hit != null) Send(hit, UiEvent.Press, true);
+        }
+
+        if (Pressed != null && !Pressed.IsAlive) { Pressed = null; IsDragging = false; }
+
+        if (Pressed != null && input.PointerHeld && !input.PointerDown)
+        {
+            if (!IsDragging && Vector2.Distance(pos, PressPosition) > DragThreshold)
+            {
+                IsDragging = true;
+                Send(Pressed, UiEvent.DragStart, false);
+                var first = pos - PressPosition;
+                if (Pressed != null) Send(Pressed, UiEvent.Drag, false, first);
+            }
+            else if (IsDragging && input.PointerDelta != Vector2.Zero)
+                Send(Pressed, UiEvent.Drag, false, input.PointerDelta);
+        }
+
+        if (input.PointerUp && Pressed != null)
+        {
+            var p = Pressed;
+            bool dragged = IsDragging;
+            Pressed = null;
+            IsDragging = false;
+            if (dragged && input.PointerDelta != Vector2.Zero) Send(p, UiEvent.Drag, false, input.PointerDelta);
+            if (dragged) Send(p, UiEvent.DragEnd, false);
+            Send(p, UiEvent.Press, false);
+            if (!dragged && hit == p && p.IsAlive && p.ActiveInHierarchy) Send(p, UiEvent.Click, false);
+            if (hit != Hovered)
+            {
+                var old = Hovered;
+                Hovered = hit;
+                if (old != null && old.IsAlive) Send(old, UiEvent.Hover, false);
+                if (hit != null) Send(hit, UiEvent.Hover, true);
+            }
+        }
+
+        if (input.ScrollDelta != 0 && hit != null) Send(hit, UiEvent.Scroll, false, default, input.ScrollDelta);
+    }
+
+    /// <summary>Removes keyboard focus (an input field that submitted, a closed popup).</summary>
+    public void Deselect()
+    {
+        var old = Selected;
+        Selected = null;
+        if (old != null && old.IsAlive) Send(old, UiEvent.Select, false);
+    }
+
+    /// <summary>Gives keyboard focus to an object.</summary>
+    public void Select(SceneObject o)
+    {
+        if (Selected == o) return;
+        Deselect();
+        Selected = o;
+        Send(o, UiEvent.Select, true);
+    }
+
+    private static bool HasSelectHandler(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is IUiSelectHandler) return true;
+        return false;
+    }
+
+    private enum UiEvent { Press, Click, Hover, DragStart, Drag, DragEnd, Scroll, Select }
+
+    private static void Send(SceneObject o, UiEvent e, bool flag, Vector2 delta = default, float scroll = 0)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour b && !b.Enabled) continue;
+            try
+            {
+                switch (e)
+                {
+                    case UiEvent.Press: (c as IUiPressHandler)?.OnPress(flag); break;
+                    case UiEvent.Click: (c as IUiClickHandler)?.OnClick(); break;
+                    case UiEvent.Hover: (c as IUiHoverHandler)?.OnHover(flag); break;
+                    case UiEvent.DragStart: (c as IUiDragHandler)?.OnDragStart(); break;
+                    case UiEvent.Drag: (c as IUiDragHandler)?.OnDrag(delta); break;
+                    case UiEvent.DragEnd: (c as IUiDragHandler)?.OnDragEnd(); break;
+                    case UiEvent.Scroll: (c as IUiScrollHandler)?.OnScroll(scroll); break;
+                    case UiEvent.Select: (c as IUiSelectHandler)?.OnSelect(flag); break;
+                }
+                if (c is UiEventListener l)
+                {
+                    switch (e)
+                    {
+                        case UiEvent.Press: l.Press?.Invoke(o, flag); break;
+                        case UiEvent.Click: l.Click?.Invoke(o); break;
+                        case UiEvent.Hover: l.Hover?.Invoke(o, flag); break;
+                        case UiEvent.DragStart: l.DragStart?.Invoke(o); break;
+                        case UiEvent.Drag: l.Drag?.Invoke(o, delta); break;
+                        case UiEvent.DragEnd: l.DragEnd?.Invoke(o); break;
+                        case UiEvent.Scroll: l.Scroll?.Invoke(o, scroll); break;
+                        case UiEvent.Select: l.Select?.Invoke(o, flag); break;
+                    }
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, $"UI {e} on {o}"); }
+            if (!o.IsAlive) return;
+        }
+    }
+
+    // ---------------------------------------------------------------- hit testing
+
+    private struct HitEntry
+    {
+        public UiCollider Collider;
+        public UiPanel? Panel;
+        public Camera Camera;
+    }
+
+    private sealed class HitOrder : IComparer<HitEntry>
+    {
+        // Topmost first: the reverse of the draw order.
+        public int Compare(HitEntry a, HitEntry b)
+        {
+            int c = b.Camera.Depth.CompareTo(a.Camera.Depth);
+            if (c != 0) return c;
+            c = b.Camera.CreationId.CompareTo(a.Camera.CreationId);
+            if (c != 0) return c;
+            if (a.Panel != b.Panel)
+            {
+                if (a.Panel == null) return 1;
+                if (b.Panel == null) return -1;
+                return UiPanel.CompareDrawOrder(b.Panel, a.Panel);
+            }
+            c = b.Collider.OrderDepth.CompareTo(a.Collider.OrderDepth);
+            return c != 0 ? c : b.Collider.OrderId.CompareTo(a.Collider.OrderId);
+        }
+    }
+
+    /// <summary>The topmost object whose collider contains the screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        _hits.Clear();
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var col = Colliders[i];
+            if (!col.IsActiveAndEnabled) continue;
+            var cam = Camera.ForLayer(col.Owner.Layer);
+            if (cam == null || !cam.IsActiveAndEnabled) continue;
+            _hits.Add(new HitEntry { Collider = col, Panel = UiPanel.Find(col.Owner), Camera = cam });
+        }
+        _hits.Sort(s_hitOrder);
+        var screenState = _world.Screen;
+        foreach (var h in _hits)
+        {
+            var col = h.Collider;
+            if (col.FullScreen) return col.Owner;
+            var toScreen = h.Camera.WorldToScreenMatrix(screenState);
+            var m = col.Owner.WorldMatrix * toScreen;
+            if (!Matrix4x4.Invert(m, out var inv)) continue;
+            var local = Vector3.Transform(new Vector3(screen, 0), inv);
+            if (!col.LocalRect.Contains(new Vector2(local.X, local.Y))) continue;
+            if (h.Panel != null)
+            {
+                var world = Vector3.Transform(new Vector3(local.X, local.Y, 0), col.Owner.WorldMatrix);
+                if (!h.Panel.IsVisible(world)) continue;
+            }
+            return col.Owner;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Engine.Widgets;
+
+/// <summary>Where a widget's local position sits on its rectangle.</summary>
+public enum UiPivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// One side of a widget tied to a side (or any fraction) of another widget, or of the UI root when
+/// <see cref="Target"/> is null, plus an offset in UI units.
+/// </summary>
+public sealed class UiAnchor
+{
+    /// <summary>The widget this side follows; null follows the root's virtual screen.</summary>
+    public UiWidget? Target { get; set; }
+    /// <summary>0 = the target's left (bottom) edge, 1 = its right (top) edge.</summary>
+    public float Relative { get; set; }
+    public int Absolute { get; set; }
+    public bool IsSet { get; set; }
+
+    public void Set(UiWidget? target, float relative, int absolute)
+    {
+        Target = target; Relative = relative; Absolute = absolute; IsSet = true;
+    }
+}
+
+/// <summary>
+/// The base of everything a panel draws: a rectangle of <see cref="Width"/> × <see cref="Height"/> UI units
+/// around the object's origin (placed by <see cref="Pivot"/>), with a colour, an alpha that also fades the
+/// widgets below it, and a <see cref="Depth"/> that orders it inside its panel (equal depths: newer above).
+/// </summary>
+public abstract class UiWidget : Behaviour
+{
+    private int _width = 100, _height = 100, _depth;
+    private UiPivot _pivot = UiPivot.Center;
+    private Color _color = Color.White;
+    private bool _visible = true;
+    internal bool GeometryDirty = true;
+    internal readonly UiGeometry Geometry = new();
+    internal float DrawAlpha = 1f;
+    private int _anchorFrame = -1;
+
+    public int Width { get => _width; set { value = Math.Max(MinWidth, value); if (value != _width) { _width = value; OnResized(); } } }
+    public int Height { get => _height; set { value = Math.Max(MinHeight, value); if (value != _height) { _height = value; OnResized(); } } }
+    protected virtual int MinWidth => 2;
+    protected virtual int MinHeight => 2;
+    public Vector2 Size { get => new(_width, _height); set { Width = (int)MathF.Round(value.X); Height = (int)MathF.Round(value.Y); } }
+
+    public UiPivot Pivot { get => _pivot; set { if (value != _pivot) { _pivot = value; MarkChanged(); } } }
+
+    /// <summary>The pivot as a fraction of the rectangle (0,0 bottom left; 1,1 top right).</summary>
+    public Vector2 PivotOffset => PivotToOffset(_pivot);
+
+    public static Vector2 PivotToOffset(UiPivot p) => p switch
+    {
+        UiPivot.TopLeft => new(0, 1), UiPivot.Top => new(0.5f, 1), UiPivot.TopRight => new(1, 1),
+        UiPivot.Left => new(0, 0.5f), UiPivot.Center => new(0.5f, 0.5f), UiPivot.Right => new(1, 0.5f),
+        UiPivot.BottomLeft => new(0, 0), UiPivot.Bottom => new(0.5f, 0), _ => new(1, 0),
+    };
+
+    public Color Color { get => _color; set => _color = value; }
+    public float Alpha { get => _color.A; set => _color.A = value; }
+    /// <summary>Draw order inside the panel; equal depths draw in creation order, newer above.</summary>
+    public int Depth { get => _depth; set => _depth = value; }
+    /// <summary>Hidden widgets are not drawn; they still count for bounds and their colliders still answer.</summary>
+    public bool Visible { get => _visible; set => _visible = value; }
+
+    public Vector3 LocalPosition { get => Owner.LocalPosition; set => Owner.LocalPosition = value; }
+
+    /// <summary>The rectangle in the object's local space (x, y = bottom left).</summary>
+    public RectF LocalRect
+    {
+        get
+        {
+            var po = PivotOffset;
+            return new RectF(-po.X * _width, -po.Y * _height, _width, _height);
+        }
+    }
+
+    /// <summary>World-space corners: bottom left, top left, top right, bottom right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = LocalRect;
+        var m = Owner.WorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+    }
+
+    /// <summary>Asks for the geometry to be built again before the next draw.</summary>
+    public void MarkChanged() => GeometryDirty = true;
+
+    protected virtual void OnResized() => MarkChanged();
+
+    /// <summary>The panel that draws this widget (the nearest one above it).</summary>
+    public UiPanel? Panel => UiPanel.Find(Owner);
+
+    /// <summary>The alpha this widget is drawn with: its own times its parent widgets' and panels'.</summary>
+    public float FinalAlpha => Alpha * UiPanel.InheritedAlpha(Owner.Parent);
+
+    // ---------------------------------------------------------------- anchors
+
+    public UiAnchor LeftAnchor { get; } = new();
+    public UiAnchor RightAnchor { get; } = new();
+    public UiAnchor BottomAnchor { get; } = new();
+    public UiAnchor TopAnchor { get; } = new();
+    public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
+
+    /// <summary>Ties the four sides to the matching sides of <paramref name="target"/> (null: the root), offset inwards by the given units.</summary>
+    public void SetAnchor(UiWidget? target, int left, int bottom, int right, int top)
+    {
+        LeftAnchor.Set(target, 0, left);
+        BottomAnchor.Set(target, 0, bottom);
+        RightAnchor.Set(target, 1, right);
+        TopAnchor.Set(target, 1, top);
+        UiSystem.For(World).TrackAnchored(this);
+        UpdateAnchors();
+    }
+
+    public void ClearAnchors()
+    {
+        LeftAnchor.IsSet = RightAnchor.IsSet = BottomAnchor.IsSet = TopAnchor.IsSet = false;
+    }
+
+    /// <summary>Places the widget from its anchors (run every frame before drawing; targets are updated first).</summary>
+    public void UpdateAnchors()
+    {
+        if (!IsAnchored || _anchorFrame == World.FrameCount && World.Phase != FramePhase.Idle) return;
+        _anchorFrame = World.FrameCount;
+        var parent = Owner.Parent;
+        Matrix4x4 toParent = Matrix4x4.Identity;
+        if (parent != null) Matrix4x4.Invert(parent.WorldMatrix, out toParent);
+        var r = LocalRect;
+        var pos = Owner.LocalPosition;
+        float x0 = pos.X + r.X, x1 = x0 + r.Width, y0 = pos.Y + r.Y, y1 = y0 + r.Height;
+        if (LeftAnchor.IsSet) x0 = Side(LeftAnchor, true, toParent) + LeftAnchor.Absolute;
+        if (RightAnchor.IsSet) x1 = Side(RightAnchor, true, toParent) - RightAnchor.Absolute;
+        if (BottomAnchor.IsSet) y0 = Side(BottomAnchor, false, toParent) + BottomAnchor.Absolute;
+        if (TopAnchor.IsSet) y1 = Side(TopAnchor, false, toParent) - TopAnchor.Absolute;
+        int w = Math.Max(MinWidth, (int)MathF.Round(x1 - x0));
+        int h = Math.Max(MinHeight, (int)MathF.Round(y1 - y0));
+        var po = PivotOffset;
+        var np = new Vector3(MathF.Round(x0 + po.X * w), MathF.Round(y0 + po.Y * h), pos.Z);
+        if (np != pos) Owner.LocalPosition = np;
+        Width = w;
+        Height = h;
+    }
+
+    private float Side(UiAnchor a, bool horizontal, in Matrix4x4 toParent)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        if (a.Target is { } t && Alive(t))
+        {
+            t.UpdateAnchors();
+            t.GetWorldCorners(c);
+        }
+        else if (UiRoot.Find(Owner) is { } root) root.GetWorldCorners(c);
+        else return 0;
+        for (int i = 0; i < 4; i++) c[i] = Vector3.Transform(c[i], toParent);
+        // c: bottom left, top left, top right, bottom right in the parent's space.
+        return horizontal ? MathEx.Lerp(c[0].X, c[3].X, a.Relative) : MathEx.Lerp(c[0].Y, c[1].Y, a.Relative);
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    /// <summary>Fills <paramref name="g"/> with the widget's triangles in local space (colours are multiplied by the widget's colour when drawn).</summary>
+    protected abstract void Fill(UiGeometry g);
+
+    /// <summary>Draws the widget into the list; <paramref name="toScreen"/> maps local space to screen pixels.</summary>
+    internal virtual void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
+    {
+        if (GeometryDirty)
+        {
+            Geometry.Clear();
+            Fill(Geometry);
+            GeometryDirty = false;
+        }
+        Geometry.Emit(list, toScreen, tint, clip);
+    }
+
+    /// <summary>The bounds of what this widget covers in its local space, for scroll views and tables.</summary>
+    public virtual RectF LocalBounds => LocalRect;
+
+    protected internal override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
+
+    /// <summary>Sets the size to the natural size of the content (the sprite's pixels, the texture's size, the text's extent).</summary>
+    public virtual void MakePixelPerfect()
+    {
+        var p = Owner.LocalPosition;
+        Owner.LocalPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Widgets;
+using Xunit;
+
+namespace Engine.Tests.Widgets;
+
+public class OrderAndInputTests
+{
+    [Fact]
+    public void Panels_of_equal_depth_draw_and_hit_newest_on_top()
+    {
+        using var f = new WidgetFixture();
+        var log = new List<string>();
+        // Two popups opened one after the other at the same depth, each with a widget at the same place.
+        var first = Ui.AddPanel(f.Root.Owner, "First", 401);
+        var second = Ui.AddPanel(f.Root.Owner, "Second", 401);
+        var a = f.Button(first.Owner, "A", log);
+        var b = f.Button(second.Owner, "B", log);
+        a.Color = new Color(1, 0, 0);
+        b.Color = new Color(0, 0, 1);
+        f.H.Step();
+        Assert.Equal([new Color(1, 0, 0).ToRgba32(), new Color(0, 0, 1).ToRgba32()], f.BatchFirstColours());
+
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal(["B"], log);
+
+        // A higher depth beats creation order; inside one panel, widget depth decides, then creation.
+        first.Depth = 402;
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal(["B", "A"], log);
+
+        var c = f.Button(first.Owner, "C", log, depth: -1);
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal("A", log[^1]);
+        c.Depth = 0;
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal("C", log[^1]);
+    }
+
+    [Theory]
+    // Hard clip 200 × 100 around the panel origin; a widget at x = 150 is outside until the offset moves the window there.
+    [InlineData(0f, 0f, false)]
+    [InlineData(100f, 0f, true)]
+    [InlineData(160f, 0f, true)]
+    [InlineData(300f, 0f, false)]
+    public void Clip_offset_moves_the_window_that_draws_and_hits(float offsetX, float offsetY, bool expectHit)
+    {
+        using var f = new WidgetFixture();
+        var log = new List<string>();
+        var panel = Ui.AddPanel(f.Root.Owner, "Clip", 10);
+        panel.Clipping = UiClipping.Hard;
+        panel.SetClipRegion(0, 0, 200, 100);
+        panel.ClipOffset = new Vector2(offsetX, offsetY);
+        f.Button(panel.Owner, "Cell", log, pos: new Vector2(150, 0), size: 40);
+        f.H.Step();
+        var batch = f.List.Batches[0];
+        Assert.True(batch.HasClip);
+        var expected = RectF.FromMinMax(f.Screen(-100 + offsetX, 0).X, f.Screen(0, 50 + offsetY).Y, f.Screen(100 + offsetX, 0).X, f.Screen(0, -50 + offsetY).Y);
+        Assert.Equal(expected, batch.Clip);
+        f.H.Click(f.Screen(150, 0));
+        Assert.Equal(expectHit, log.Count == 1);
+    }
+
+    [Fact]
+    public void Nested_clipped_panels_clip_to_the_intersection()
+    {
+        using var f = new WidgetFixture();
+        var outer = Ui.AddPanel(f.Root.Owner, "Outer", 10);
+        outer.Clipping = UiClipping.Hard;
+        outer.SetClipRegion(0, 0, 200, 200);
+        var inner = Ui.AddPanel(outer.Owner, "Inner", 11, new Vector2(100, 0));
+        inner.Clipping = UiClipping.Hard;
+        inner.SetClipRegion(0, 0, 100, 100);
+        Ui.AddSprite(inner.Owner, "S", f.Atlas, "white", 100, 100);
+        f.H.Step();
+        var clip = f.List.Batches[0].Clip;
+        Assert.Equal(RectF.FromMinMax(f.Screen(50, 0).X, f.Screen(0, 50).Y, f.Screen(100, 0).X, f.Screen(0, -50).Y), clip);
+    }
+
+    [Fact]
+    public void Alpha_fades_children_and_zero_alpha_draws_nothing_but_still_blocks()
+    {
+        using var f = new WidgetFixture();
+        var log = new List<string>();
+        var panel = Ui.AddPanel(f.Root.Owner, "P", 10);
+        panel.Alpha = 0.5f;
+        var parent = Ui.AddSprite(panel.Owner, "Parent", f.Atlas, "white", 300, 300);
+        parent.Alpha = 0.5f;
+        var child = Ui.AddSprite(parent.Owner, "Child", f.Atlas, "white", 50, 50, 1);
+        Assert.Equal(0.25f, child.FinalAlpha, 3);
+        f.H.Step();
+        Assert.Equal(12, f.List.Batches[0].IndexCount);
+        Assert.Equal((byte)(0.25f * 255 + 0.5f), (byte)(f.List.Vertices[^1].Color >> 24));
+
+        var below = f.Button(Ui.AddPanel(f.Root.Owner, "Below", 5).Owner, "Below", log);
+        var blocker = Ui.AddBlocker(Ui.AddPanel(f.Root.Owner, "Top", 20).Owner);
+        f.H.Click(f.Screen(0, 0));
+        Assert.Empty(log);
+        blocker.Enabled = false;
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal(["Below"], log);
+    }
+
+    private sealed class Recorder : Behaviour, IUiPressHandler, IUiClickHandler, IUiDragHandler, IUiHoverHandler
+    {
+        public readonly List<string> Events = new();
+        public Vector2 Dragged;
+        public void OnPress(bool pressed) => Events.Add(pressed ? "down" : "up");
+        public void OnClick() => Events.Add("click");
+        public void OnDragStart() => Events.Add("dragstart");
+        public void OnDrag(Vector2 d) { Dragged += d; if (Events[^1] != "drag") Events.Add("drag"); }
+        public void OnDragEnd() => Events.Add("dragend");
+        public void OnHover(bool over) => Events.Add(over ? "enter" : "leave");
+    }
+
+    [Fact]
+    public void Pointer_events_click_below_the_threshold_and_drag_beyond_it()
+    {
+        using var f = new WidgetFixture();
+        var s = Ui.AddSprite(Ui.AddPanel(f.Root.Owner, "P", 1).Owner, "S", f.Atlas, "white", 200, 200);
+        Ui.AddCollider(s);
+        var r = s.Owner.AddComponent<Recorder>();
+        var c = f.Screen(0, 0);
+
+        f.H.Drag(c, c + new Vector2(4, 0), frames: 2);
+        Assert.Equal(["enter", "down", "up", "click"], r.Events);
+
+        r.Events.Clear();
+        f.H.Drag(c, c + new Vector2(0, 60), frames: 6);
+        Assert.Equal(["down", "dragstart", "drag", "dragend", "up"], r.Events);
+        Assert.Equal(60f, r.Dragged.Y, 3);
+
+        r.Events.Clear();
+        f.H.PointerMove(f.Screen(500, 300));
+        Assert.Equal(["leave"], r.Events);
+    }
+
+    public class Target : Behaviour
+    {
+        public readonly List<object?> Calls = new();
+        [Callable] public void Open(int which) => Calls.Add(which);
+        [Callable] public void Close() => Calls.Add("close");
+        public void NotMarked() => Calls.Add("bad");
+    }
+
+    [Fact]
+    public void Buttons_call_methods_by_name_with_an_argument_only_when_marked_and_enabled()
+    {
+        using var f = new WidgetFixture();
+        var panel = Ui.AddPanel(f.Root.Owner, "P", 1);
+        var target = new SceneObject("Target").AddComponent<Target>();
+        var button = Ui.AddButton(panel.Owner, "Btn", f.Atlas, "white", "OK", 200, 80);
+        button.OnClick.Add(new EventDelegate(target, "Open", 3));
+        button.OnClick.Add(new EventDelegate(target.Owner, "Close"));
+        button.OnClick.Add(new EventDelegate(target, "NotMarked"));
+        var call = Ui.AddButton(panel.Owner, "Call", f.Atlas, "white", "", 100, 80, localPosition: new Vector2(300, 0)).Owner.AddComponent<UiClickCall>();
+        call.Target = target;
+        call.Method = "Open";
+        call.Argument = 7;
+
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal([3, "close"], target.Calls);
+        f.H.Click(f.Screen(300, 0));
+        Assert.Equal(7, target.Calls[^1]);
+
+        button.IsEnabled = false;
+        f.H.Step();
+        Assert.Equal(UiButtonState.Disabled, button.State);
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal(3, target.Calls.Count);
+    }
+}
