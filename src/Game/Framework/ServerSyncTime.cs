@@ -1,0 +1,56 @@
+using System.Globalization;
+using Engine;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The server clock: the login time sent by the server plus the real time elapsed since that reply.
+/// It runs on the engine's real-time counter, so moving the device clock does not move it, and time
+/// spent in the background counts.
+/// </summary>
+public static class ServerSyncTime
+{
+    public static DateTime m_lastServerLoginDate = DateTime.MinValue;
+    public static float m_loginTimeSinceStartUp;
+    public static DateTime m_syncTime = DateTime.MinValue;
+    /// <summary>The server's current time minus the device clock, in seconds, when it was stored.</summary>
+    public static float m_fGapTimeNow;
+
+    public static DateTime now
+    {
+        get
+        {
+            if (m_lastServerLoginDate == DateTime.MinValue) return DateTime.MinValue;
+            double elapsed = RealTimeSinceStartup() - m_loginTimeSinceStartUp;
+            return m_lastServerLoginDate.AddSeconds(elapsed);
+        }
+    }
+
+    /// <summary>Stores the login time of the login reply ("login_time").</summary>
+    public static void SetLastLoginDate(string text)
+    {
+        m_lastServerLoginDate = Parse(text);
+        m_loginTimeSinceStartUp = (float)RealTimeSinceStartup();
+    }
+
+    /// <summary>Stores the server's current time of the login reply and its gap to the device clock.</summary>
+    public static void SetSyncGapDateTime(string text)
+    {
+        m_syncTime = Parse(text);
+        m_fGapTimeNow = (float)(m_syncTime - DateTime.Now).TotalSeconds;
+    }
+
+    /// <summary>Back to the state before any login (a new world, tests).</summary>
+    public static void Reset()
+    {
+        m_lastServerLoginDate = DateTime.MinValue;
+        m_syncTime = DateTime.MinValue;
+        m_loginTimeSinceStartUp = 0;
+        m_fGapTimeNow = 0;
+    }
+
+    private static DateTime Parse(string? text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : DateTime.MinValue;
+
+    private static double RealTimeSinceStartup() => World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
+}

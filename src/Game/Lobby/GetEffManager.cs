@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The lobby's reward fly-in effects. The shell only puts the experience effect back in place when it
+/// returns to the login scene; the fly-ins themselves are built with the lobby's top bar.
+/// </summary>
+public sealed class GetEffManager : Behaviour
+{
+    public static GetEffManager? Instance { get; private set; }
+
+    /// <summary>The experience fly-in effect.</summary>
+    public SceneObject? ani_EXP;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,26 @@
+using Engine;
+using Game.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The login screen. The shell needs its atlas helper; the login steps themselves are built with the
+/// start-up subsystem.
+/// </summary>
+public sealed class LoginUI : Behaviour
+{
+    public static LoginUI? Instance { get; private set; }
+
+    public AtlasSetHelper? c_AtlasHelper;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        c_AtlasHelper ??= GetComponent<AtlasSetHelper>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
