@@ -64,7 +64,7 @@ public sealed class AudioManager : Behaviour
     public bool bBundleSet;
     public bool bBgmMute, bEffMute;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Alive(Instance) && Instance != this)
         {
@@ -78,13 +78,13 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < EffClips.Length; i++) EffClips[i] = new SoundSource(World);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         BGMMute(World.Settings.GetInt("BGMMute", 0) == 1);
         EffMute(World.Settings.GetInt("EffMute", 0) == 1);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance != this) return;
         BGMClip.Stop();

@@ -13,9 +13,9 @@ public sealed class GetEffManager : Behaviour
     /// <summary>The experience fly-in effect.</summary>
     public SceneObject? ani_EXP;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -13,13 +13,13 @@ public sealed class LoginUI : Behaviour
 
     public AtlasSetHelper? c_AtlasHelper;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         c_AtlasHelper ??= GetComponent<AtlasSetHelper>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

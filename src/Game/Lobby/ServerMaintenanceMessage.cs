@@ -23,7 +23,7 @@ public sealed class ServerMaintenanceMessage : Behaviour
         Refresh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsShown) Refresh();
     }

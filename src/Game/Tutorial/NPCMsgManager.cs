@@ -51,13 +51,13 @@ public sealed class NPCMsgManager : Behaviour
     private bool m_msgOn;
     private bool m_choiceOn;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         c_AtlasHelper ??= GetComponent<AtlasSetHelper>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -15,9 +15,9 @@ public sealed class Panel_Tutorial : Behaviour
     /// <summary>The input hold, the hand guide and the focus sprite.</summary>
     public SceneObject? go_InputHold, go_HandGuide, go_Focus;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

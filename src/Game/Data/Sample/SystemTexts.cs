@@ -17,6 +17,22 @@ public sealed partial class GameDataGenerator
         Representation = Leader
         Not_Own = -
         service_maintenance_noti_title = Maintenance
+        Game_Exit_Title = Quit Game
+        Game_Exit_Message = Do you want to quit Dino Legion?
+        Confirm = OK
+        Cancel = Cancel
+        Lock = Locked
+        Network_Error = Network Error
+        Network_Connect_Error = The connection to the server was lost.
+        Popup_Message_117 = Please return to the login screen and try again.
+        TimeFormat_dd = {0}d
+        TimeFormat_ddhh = {0}d {1}h
+        TimeFormat_hh = {0}h
+        TimeFormat_hhmm = {0}h {1}m
+        TimeFormat_mm = {0}m
+        TimeFormat_mmss = {0}m {1}s
+        TimeFormat_ss = {0}s
+        cs_email_script = Please describe your question below this line.
         """;
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()
