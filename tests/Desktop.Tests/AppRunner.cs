@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>What a run of the game printed and returned.</summary>
+public sealed record AppRun(int ExitCode, string Output, string Errors)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+}
+
+/// <summary>
+/// Runs the built game (DinoLegion) as its own process, each run with a fresh data folder, and reads the
+/// screenshots it saves. Desktop tests call <see cref="Screenshot"/> for any scene they want to look at.
+/// </summary>
+public static class AppRunner
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>Fails the test with a clear message when there is no X display to open windows on.</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("DISPLAY is not set: the desktop tests open real windows and need an X display. Run them under xvfb-run (scripts/test.sh does).");
+    }
+
+    /// <summary>Runs the game with the given arguments (plus a fresh --data-dir unless one is given) and waits for it.</summary>
+    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null)
+    {
+        var list = args.ToList();
+        string? ownDataDir = null;
+        if (!list.Any(a => a == "--data-dir" || a.StartsWith("--data-dir=", StringComparison.Ordinal)))
+        {
+            ownDataDir = Path.Combine(Path.GetTempPath(), "dinolegion-test-" + Guid.NewGuid().ToString("N"));
+            list.Add("--data-dir");
+            list.Add(ownDataDir);
+        }
+
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoLegion.dll"));
+        foreach (var a in list) psi.ArgumentList.Add(a);
+
+        try
+        {
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game could not be started.");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeout ?? DefaultTimeout))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                Assert.Fail($"The game did not finish within {(timeout ?? DefaultTimeout).TotalSeconds:0} s (args: {string.Join(' ', list)}).\n{stderr.Result}");
+            }
+            p.WaitForExit();
+            return new AppRun(p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            if (ownDataDir != null)
+                try { Directory.Delete(ownDataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The dotnet host that runs this test (so the game runs on the same runtime).</summary>
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    public static AppRun Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>
+    /// Starts the game in <paramref name="scene"/> in a window, lets it run <paramref name="frames"/> frames, saves the
+    /// window to <paramref name="path"/> and returns the decoded picture. Fails the test when the game does not
+    /// exit cleanly or writes no picture.
+    /// </summary>
+    public static ScreenImage Screenshot(string scene, int frames, string path)
+    {
+        RequireDisplay();
+        if (File.Exists(path)) File.Delete(path);
+        var run = Run("--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"The game failed to save a screenshot of {scene}: {run}");
+        Assert.True(File.Exists(path), $"No screenshot was written to {path}: {run}");
+        return ScreenImage.Load(path);
+    }
+}
+
+/// <summary>A decoded screenshot (RGBA, rows top to bottom) with the measures tests use to judge it.</summary>
+public sealed class ScreenImage
+{
+    private ScreenImage(int width, int height, byte[] rgba) { Width = width; Height = height; Rgba = rgba; }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+
+    public static ScreenImage Load(string path)
+    {
+        var img = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return new ScreenImage(img.Width, img.Height, img.Data);
+    }
+
+    /// <summary>The colour at a pixel as 0xRRGGBB.</summary>
+    public int Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Rgba[i] << 16) | (Rgba[i + 1] << 8) | Rgba[i + 2];
+    }
+
+    /// <summary>How many different colours the picture has.</summary>
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < Rgba.Length; i += 4) set.Add((Rgba[i] << 16) | (Rgba[i + 1] << 8) | Rgba[i + 2]);
+        return set.Count;
+    }
+
+    /// <summary>The share (0..1) of pixels that have the picture's most common colour.</summary>
+    public double DominantShare()
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            int c = (Rgba[i] << 16) | (Rgba[i + 1] << 8) | Rgba[i + 2];
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        return counts.Values.Max() / (double)(Width * Height);
+    }
+
+    /// <summary>The share (0..1) of pixels that differ from the other picture of the same size.</summary>
+    public double DifferenceFrom(ScreenImage other)
+    {
+        if (other.Width != Width || other.Height != Height) return 1;
+        int differ = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+            if (Rgba[i] != other.Rgba[i] || Rgba[i + 1] != other.Rgba[i + 1] || Rgba[i + 2] != other.Rgba[i + 2]) differ++;
+        return differ / (double)(Width * Height);
+    }
+
+    /// <summary>Fails unless the picture is a real frame: many colours and no colour covering most of it.</summary>
+    public void AssertNotBlank(string what)
+    {
+        int colours = DistinctColours();
+        double dominant = DominantShare();
+        Assert.True(colours >= 50, $"{what} looks blank: only {colours} colours.");
+        Assert.True(dominant < 0.6, $"{what} looks blank: one colour covers {dominant:P0} of it.");
+    }
+}
