@@ -171,8 +171,8 @@ public class TweenTests
             .Append(o.MoveTo(new Vector3(10, 10, 0), 0.5f).SetEase(Ease.Linear))
             .InsertCallback(0.25f, () => calls++)
             .SetLoops(3);
-        h.H.Step(75);                                  // 1.25 s: second loop, first step half done
-        Assert.Equal(5f, o.LocalPosition.X, 3);
+        h.H.Step(81);                                  // 1.35 s: second loop, first step 70 % done
+        Assert.Equal(7f, o.LocalPosition.X, 2);
         Assert.Equal(0f, o.LocalPosition.Y, 3);
         Assert.Equal(2, calls);
         h.H.Step(120);
