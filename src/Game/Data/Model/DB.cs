@@ -8,7 +8,7 @@ namespace Game.Data;
 /// is read by column name with the value kinds of <see cref="TableReader"/>. The table readers
 /// (the DBRead... operations) are in the other parts of this class.
 /// </summary>
-public sealed partial class DB
+public sealed partial class DB : Engine.Component
 {
     /// <summary>The connection string of the open file.</summary>
     public string connection = string.Empty;
@@ -32,7 +32,8 @@ public sealed partial class DB
     public string? FilePath { get; set; }
 
     /// <summary>The persistent data folder of the device; set by the application at start-up.</summary>
-    public static Func<string> PersistentDataPath { get; set; } = () => AppContext.BaseDirectory;
+    public static Func<string> PersistentDataPath { get; set; } =
+        () => Engine.World.CurrentOrNull?.Application.DataPath ?? AppContext.BaseDirectory;
 
     /// <summary>The model file name that the gate file gives ("client_model_db"); set by the gate service.</summary>
     public static Func<string?> ModelFileName { get; set; } = () => null;
@@ -55,7 +56,7 @@ public sealed partial class DB
     /// Whether the file at <paramref name="path"/> is the downloaded model file (and not a file that a
     /// developer or a tool named), which is what a failed load deletes.
     /// </summary>
-    public bool IsDownloadedModelFile(string path) => FilePath == null && !TestingServer();
+    public bool OpensDownloadedModelFile => FilePath == null && !TestingServer();
 
     /// <summary>
     /// The model file name comes from the gate file, that is from outside: only a plain file name is
@@ -258,8 +259,9 @@ public sealed partial class DB
     public static decimal FloatToDecimal(float f)
     {
         if (float.IsNaN(f) || float.IsInfinity(f)) throw new InvalidCastException($"{f} is not a finite number");
-        // The conversion from float keeps at most 7 significant digits, rounded.
-        return (decimal)f;
+        // The conversion from float keeps at most 7 significant digits, rounded; the division drops
+        // trailing zeros so that a stored 0.01 is the decimal 0.01 and not 0.010.
+        return (decimal)f / 1.0000000000000000000000000000m;
     }
 
     /// <summary>An enumeration value by its exact name, or by its defined number in decimal.</summary>

@@ -8,16 +8,17 @@ namespace Game.Data;
 public static class GameDataServices
 {
     /// <summary>Writes an information line to the developer log.</summary>
-    public static Action<string> Info { get; set; } = _ => { };
+    public static Action<string> Info { get; set; } = Engine.Log.Info;
 
     /// <summary>Writes a warning line to the developer log.</summary>
-    public static Action<string> Warning { get; set; } = _ => { };
+    public static Action<string> Warning { get; set; } = Engine.Log.Warning;
 
     /// <summary>Writes an error line to the developer log.</summary>
-    public static Action<string> Error { get; set; } = message => Console.Error.WriteLine(message);
+    public static Action<string> Error { get; set; } = Engine.Log.Error;
 
     /// <summary>Loads a built-in text asset by path ("stage/stage"), or none when it is missing.</summary>
-    public static Func<string, string?> LoadText { get; set; } = LoadTextFromOutputFolder;
+    public static Func<string, string?> LoadText { get; set; } =
+        path => Engine.World.CurrentOrNull is { } world ? world.Resources.LoadText(path) : LoadTextFromOutputFolder(path);
 
     /// <summary>The localised text of a key; the empty text for a key the table lacks.</summary>
     public static Func<string, string> GetText { get; set; } = _ => string.Empty;
