@@ -1,0 +1,84 @@
+using Game.Data;
+
+namespace Game.Adventure;
+
+/// <summary>How an adventure world opens.</summary>
+public enum AdventureOpenCondition
+{
+    None = 0,
+    /// <summary>"A": an arena tier.</summary>
+    ArenaTier = 'A',
+    /// <summary>"L": a user level.</summary>
+    UserLevel = 'L',
+    /// <summary>"S": a stage clear.</summary>
+    StageClear = 'S',
+}
+
+/// <summary>One world of the normal adventure ("AdventureNormal").</summary>
+public class AdventureNormalData
+{
+    public readonly int m_index;
+    public int m_worldIndex;
+    public int m_stageIndex;
+    public int m_mapPrefix;
+    public AdventureOpenCondition m_openCondition;
+    public int m_openConditionValue;
+
+    public AdventureNormalData(int index) => m_index = index;
+
+    /// <summary>Stores the open condition of the letter ("A" arena tier, "L" user level, "S" stage clear) and its value.</summary>
+    public void SetOpenCondition(char condition, int value)
+    {
+        m_openCondition = condition switch
+        {
+            'A' => AdventureOpenCondition.ArenaTier,
+            'L' => AdventureOpenCondition.UserLevel,
+            'S' => AdventureOpenCondition.StageClear,
+            _ => throw new FormatException($"\"{condition}\" is not an open condition"),
+        };
+        m_openConditionValue = value;
+    }
+}
+
+/// <summary>One world of the hard adventure ("AdventureHard"): its ticket and rewards.</summary>
+public class AdventureData_Hard : AdventureNormalData
+{
+    public int ticket_item;
+    public int require_ticket_cnt;
+    public int reward_gold;
+    public int reward_exp;
+    public int reward_food_id;
+    public int reward_food_qty;
+    public int reward_main_id;
+    public int reward_main_mincnt;
+    public int reward_main_maxcnt;
+    public int reward_sub_id;
+    public int reward_sub_mincnt;
+    public int reward_sub_maxcnt;
+    public int reward_attribute_id;
+    public int reward_attribute_mincnt;
+    public int reward_attribute_maxcnt;
+
+    public AdventureData_Hard(int index) : base(index)
+    {
+    }
+}
+
+/// <summary>The adventure worlds of both modes, read from the model database.</summary>
+public class AdventureDataManager
+{
+    /// <summary>Stage index to normal world.</summary>
+    public Dictionary<int, AdventureNormalData> m_adventureStages;
+    /// <summary>Stage index to hard world.</summary>
+    public Dictionary<int, AdventureData_Hard> m_Stages_Hard;
+
+    public AdventureDataManager() : this(DBControl.db ?? throw new InvalidOperationException("no model database reader"))
+    {
+    }
+
+    public AdventureDataManager(DB db)
+    {
+        m_adventureStages = db.DBReadAdventureNormalData();
+        m_Stages_Hard = db.DBReadAdventureData_Hard();
+    }
+}
