@@ -31,6 +31,17 @@ public sealed partial class DB : Engine.Component
     /// </summary>
     public string? FilePath { get; set; }
 
+    /// <summary>The file of the last <see cref="OpenDB"/>, or none.</summary>
+    public string? OpenedPath { get; private set; }
+
+    private TableReader? _current;
+
+    /// <summary>The table being read by the last query, or none.</summary>
+    public string? CurrentTable => _current?.Table;
+
+    /// <summary>The row of that table being read (1-based), 0 before its first row.</summary>
+    public int CurrentRow => _current?.Row ?? 0;
+
     /// <summary>The persistent data folder of the device; set by the application at start-up.</summary>
     public static Func<string> PersistentDataPath { get; set; } =
         () => Engine.World.CurrentOrNull?.Application.DataPath ?? AppContext.BaseDirectory;
@@ -80,6 +91,7 @@ public sealed partial class DB : Engine.Component
     {
         CloseDB();
         string path = ResolvePath(p);
+        OpenedPath = path;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -166,9 +178,11 @@ public sealed partial class DB : Engine.Component
     /// </summary>
     public TableReader Query(string table, string sql)
     {
+        _current = null;
         try
         {
-            return new TableReader(table, BasicQuery(sql));
+            _current = new TableReader(table, BasicQuery(sql));
+            return _current;
         }
         catch (SqliteException e)
         {
@@ -189,7 +203,8 @@ public sealed partial class DB : Engine.Component
             _subCmd = dbcon.CreateCommand();
             _subCmd.CommandText = sql;
             subReader = _subCmd.ExecuteReader();
-            return new TableReader(table, subReader);
+            _current = new TableReader(table, subReader);
+            return _current;
         }
         catch (SqliteException e)
         {

@@ -23,6 +23,11 @@ public static class GameDataServices
     /// <summary>The localised text of a key; the empty text for a key the table lacks.</summary>
     public static Func<string, string> GetText { get; set; } = _ => string.Empty;
 
+    /// <summary>Shows a message popup with the texts of a title key and a message key; logged until the popups exist.</summary>
+    public static Action<string, string> MessagePopup { get; set; } = (title, message) => Engine.Log.Warning($"popup {title}: {message}");
+
+    public static void ShowMessagePopup(string titleKey, string messageKey) => MessagePopup(titleKey, messageKey);
+
     public static void LogInfo(string message) => Info(message);
     public static void LogWarning(string message) => Warning(message);
     public static void LogError(string message) => Error(message);
