@@ -35,7 +35,11 @@ public static class GameDataServices
     /// <summary>Reads "assets/&lt;path&gt;.txt" beside the program.</summary>
     public static string? LoadTextFromOutputFolder(string path)
     {
-        string file = Path.Combine(AppContext.BaseDirectory, "assets", path + ".txt");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
+        foreach (var folder in new[] { "assets", "Assets" })
+        {
+            string file = Path.Combine(AppContext.BaseDirectory, folder, path + ".txt");
+            if (File.Exists(file)) return File.ReadAllText(file);
+        }
+        return null;
     }
 }

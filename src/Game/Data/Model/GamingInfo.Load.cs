@@ -78,6 +78,19 @@ public partial class GamingInfo
     /// <summary>Set once the first-clear stage text has been read.</summary>
     public bool bStageDataDown;
 
+    /// <summary>The skill returned by <see cref="GetSkillInfo"/> when the classic skill table lacks a code.</summary>
+    public DinoSkill DefaultDinoSkill = new();
+
+    /// <summary>The classic skill table's row of a skill code (first match), or the shared default skill.</summary>
+    public DinoSkill GetSkillInfo(int sIdx)
+    {
+        foreach (var s in DinoSkillInfos)
+        {
+            if (s.dinoSKCode == sIdx) return s;
+        }
+        return DefaultDinoSkill;
+    }
+
     /// <summary>Set when a game-data load has read every table.</summary>
     public bool bDBOpenDone;
 
@@ -132,7 +145,7 @@ public partial class GamingInfo
         yield return new("EquipInfos", "Equip", () => EquipInfos = db.DBReadEquipList());
         yield return new("DinoSkillInfos", "DinoSkill", () => DinoSkillInfos = db.DBReadSkillList());
         yield return new("SkillAniInfos", "DinoSkillAni", () => SkillAniInfos = db.DBReadSkillAniChartList());
-        yield return new("DinoFieldSkillInfos", "DinoFieldSkill", () => DinoFieldSkillInfos = db.DBReadDinoFieldSkillList());
+        yield return new("DinoFieldSkillInfos", "DinoFieldSkill", () => DinoFieldSkillInfos = db.DBReadDinoFieldSkillList(this));
         yield return new("CollatorWays", "CollatorWay", () => CollatorWays = db.DBReadCollatorList());
         yield return new("DictionaryRewardDatas", "DictionaryReward", () => DictionaryRewardDatas = db.DBReadDictionarylList());
         yield return new("ArenaRewardDatas", "ArenaReward", () => ArenaRewardDatas = db.DBReadArenaRewardlList());

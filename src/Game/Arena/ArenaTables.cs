@@ -1,0 +1,195 @@
+using System.Globalization;
+using Game.Data;
+
+namespace Game.Arena;
+
+
+/// <summary>The player's arena record (its table part: the highest tier of the last load).</summary>
+public partial class ArenaInfo
+{
+    /// <summary>The highest arena tier index of the tier table.</summary>
+    public static int maxArenaRankGrade;
+}
+
+/// <summary>One arena tier ("ArenaRankTable").</summary>
+public class ArenaRankGradeData
+{
+    public readonly int m_index;
+    public int m_minPoint;
+    public int m_maxPoint;
+    public bool m_initialize;
+    public int m_initPoint;
+    public int m_dungeonSyncIndex;
+    public int m_arenaTier;
+    public int m_arenaSubTier;
+    public int m_importantMissionIndex;
+
+    public ArenaRankGradeData(int index) => m_index = index;
+
+    public void SetArenaTier(int tier, int subTier)
+    {
+        m_arenaTier = tier;
+        m_arenaSubTier = subTier;
+    }
+
+    public void SetInitialize(string text) => m_initialize = text == "Y";
+}
+
+/// <summary>The arena tiers.</summary>
+public class ArenaRankGradeInfo
+{
+    public Dictionary<int, ArenaRankGradeData> m_arenaRankGradeDatas = new();
+}
+
+/// <summary>What an arena mission counts.</summary>
+public enum ArenaMissionCondition { play, win, kill }
+
+/// <summary>One arena mission ("ArenaMission").</summary>
+public class ArenaMission
+{
+    public readonly int m_index;
+    public int m_orderIndex;
+    public int m_slotIndex;
+    public int m_arenaTierIndex;
+    public ArenaMissionCondition m_condition;
+    public int m_count;
+    public WebRewardInfo? m_reward;
+    public bool m_repeat;
+
+    public ArenaMission(int index) => m_index = index;
+
+    public void SetArenaMissionCondition(string text) =>
+        m_condition = Enum.TryParse(text, false, out ArenaMissionCondition c) && Enum.IsDefined(c) && !char.IsDigit(text[0])
+            ? c : throw new FormatException($"\"{text}\" is not an arena mission condition");
+
+    public void SetRepeat(int value) => m_repeat = value > 0;
+
+    public void SetRewardInfo(int itemIndex, char type, int quantity) => m_reward = new WebRewardInfo(type, itemIndex, quantity, false);
+}
+
+/// <summary>The arena missions and the player's two mission slots.</summary>
+public class ArenaMissionManager
+{
+    public Dictionary<int, ArenaMission> m_arenaMissions = new();
+    /// <summary>The player's first and second mission (index, clear count); index 0 for none.</summary>
+    public (int Index, int Count)[] m_slots = new (int, int)[2];
+
+    public void SetFirstMission(int index, int count)
+    {
+        if (index > 0) m_slots[0] = (index, count);
+    }
+
+    public void SetSecondMission(int index, int count)
+    {
+        if (index > 0) m_slots[1] = (index, count);
+    }
+}
+
+/// <summary>A season reset rule ("ArenaPreSeasonRankInitTable").</summary>
+public class ArenaPreSeasonRankInitData
+{
+    public readonly int m_index;
+    public int m_startRange;
+    public int m_endRange;
+    public int m_initPoint;
+
+    public ArenaPreSeasonRankInitData(int index) => m_index = index;
+
+    public void SetRange(int start, int end)
+    {
+        m_startRange = start;
+        m_endRange = end;
+    }
+}
+
+/// <summary>The reward of an arena tier ("ArenaRankGradeReward").</summary>
+public class ArenaRankGradeReward
+{
+    public int index_;
+    public int rank;
+    public WebRewardInfo m_reward;
+    public bool m_rewarded;
+
+    public ArenaRankGradeReward(int itemIndex, char type, int quantity) => m_reward = new WebRewardInfo(type, itemIndex, quantity, false);
+}
+
+/// <summary>The tier rewards of the arena.</summary>
+public class UserArenaRankGradeRewardInfo
+{
+    public Dictionary<int, ArenaRankGradeReward> m_rewards = new();
+}
+
+/// <summary>One item a guild member may ask for ("GuildSupportItemList").</summary>
+public class GuildSupportItemData
+{
+    public readonly int m_index;
+    public int m_itemId;
+    public WebItemType m_itemType;
+    public int m_receiveCount;
+    public int m_supportCount;
+    public int m_rewardGoldQuantity;
+    public WebRewardInfo? m_rewardItem;
+
+    public GuildSupportItemData(int index) => m_index = index;
+
+    public void SetItemType(char letter) => m_itemType = (WebItemType)letter;
+
+    /// <summary>The supporter's item reward; the letter "0" means none.</summary>
+    public void SetRewardItemInfo(char type, int item, int quantity) =>
+        m_rewardItem = type == '0' ? null : new WebRewardInfo(type, item, quantity, false);
+}
+
+/// <summary>One guild-war season ("GuildWarSeason").</summary>
+public class GuildWarData
+{
+    public int m_index;
+    public DateTime m_startTime;
+    public DateTime m_endTime;
+    public DateTime m_rewardEndTime;
+    public int m_arenaLimitCount;
+    public int nAttendPoint;
+    public int nArenaWinPoint;
+    public int nArenaLosePoint;
+
+    public void SetGuildWarStartTime(string text) => m_startTime = Parse(text);
+    public void SetGuildWarEndTime(string text) => m_endTime = Parse(text);
+    public void SetRewardEndTime(string text) => m_rewardEndTime = Parse(text);
+
+    private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.None);
+}
+
+/// <summary>One ranking range of the guild-war rewards ("GuildWarReward").</summary>
+public class GuildWarRankingReward
+{
+    public readonly int m_index;
+    public int m_startRange;
+    public int m_endRange;
+    public WebRewardInfo? m_reward;
+    public WebRewardInfo? m_subReward;
+
+    public GuildWarRankingReward(int index) => m_index = index;
+
+    public void SetRewardInfo(int itemIndex, char type, int quantity) => m_reward = new WebRewardInfo(type, itemIndex, quantity, false);
+    public void SetSubRewardInfo(int itemIndex, char type, int quantity) => m_subReward = new WebRewardInfo(type, itemIndex, quantity, false);
+}
+
+/// <summary>The guild tables: support items, attendance rewards and guild-war seasons.</summary>
+public class GuildManager
+{
+    public Dictionary<int, GuildSupportItemData> m_supportItems = new();
+    public List<WebRewardInfo> m_attendanceRewards = new();
+    public Dictionary<int, GuildWarData> m_guildWarSeasons = new();
+
+    /// <summary>The clock the current season is chosen by (the server clock once it runs).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>The first season (in table order) whose start is at or before now and whose reward end is at or after it.</summary>
+    public GuildWarData? currentGuildWarData
+    {
+        get
+        {
+            var now = Now();
+            return m_guildWarSeasons.Values.FirstOrDefault(s => s.m_startTime <= now && s.m_rewardEndTime >= now);
+        }
+    }
+}
