@@ -57,5 +57,6 @@ public class MapTileSet
         bOpen = source.bOpen;
     }
 
-    private static NpcMsgSet[] Copy(NpcMsgSet[] messages) => messages.Select(m => m.DeepCopy()).ToArray();
+    private static NpcMsgSet[] Copy(NpcMsgSet[] messages) =>
+        messages.Select(m => new NpcMsgSet(m.pos, m.npcIdx, m.sNpcAnimation, m.sName, m.sMsg, m.sEndMethod, m.methodGO)).ToArray();
 }
