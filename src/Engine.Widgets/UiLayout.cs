@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Engine.Widgets;
+
+public enum UiArrangement { Horizontal, Vertical }
+public enum UiGridSorting { None, Alphabetic, Custom }
+
+/// <summary>
+/// Lays its active children out in cells of <see cref="CellWidth"/> × <see cref="CellHeight"/>: the first at the
+/// origin, then right (horizontal) or down (vertical), starting a new line after <see cref="MaxPerLine"/>
+/// cells (0: one line).
+/// </summary>
+public sealed class UiGrid : Behaviour
+{
+    private readonly List<SceneObject> _items = new();
+
+    public UiArrangement Arrangement { get; set; } = UiArrangement.Horizontal;
+    public float CellWidth { get; set; } = 200;
+    public float CellHeight { get; set; } = 200;
+    public int MaxPerLine { get; set; }
+    public UiGridSorting Sorting { get; set; }
+    public Comparison<SceneObject>? CustomSort { get; set; }
+    /// <summary>Skip inactive children (on by default); off keeps their cells.</summary>
+    public bool HideInactive { get; set; } = true;
+    /// <summary>Lay out again at the next late update.</summary>
+    public bool RepositionNow { get; set; }
+    public event Action? Repositioned;
+
+    /// <summary>The children in layout order.</summary>
+    public List<SceneObject> GetChildList()
+    {
+        var list = new List<SceneObject>();
+        foreach (var c in Owner.Children) if (!HideInactive || c.ActiveSelf) list.Add(c);
+        if (Sorting == UiGridSorting.Alphabetic) list.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        else if (Sorting == UiGridSorting.Custom && CustomSort != null) list.Sort(CustomSort);
+        return list;
+    }
+
+    /// <summary>Lays the children out now.</summary>
+    public void Reposition()
+    {
+        RepositionNow = false;
+        _items.Clear();
+        _items.AddRange(GetChildList());
+        for (int i = 0; i < _items.Count; i++)
+        {
+            int line = MaxPerLine > 0 ? i / MaxPerLine : 0;
+            int pos = MaxPerLine > 0 ? i % MaxPerLine : i;
+            var p = Arrangement == UiArrangement.Horizontal
+                ? new Vector3(pos * CellWidth, -line * CellHeight, 0)
+                : new Vector3(line * CellWidth, -pos * CellHeight, 0);
+            p.Z = _items[i].LocalPosition.Z;
+            _items[i].LocalPosition = p;
+        }
+        Repositioned?.Invoke();
+    }
+
+    protected internal override void Start() => Reposition();
+
+    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+}
+
+/// <summary>
+/// Lays its active children out in rows of <see cref="Columns"/> (0: one row), each cell as large as the
+/// widgets of the child need, with <see cref="Padding"/> around cells; columns and rows take their largest cell.
+/// </summary>
+public sealed class UiTable : Behaviour
+{
+    public int Columns { get; set; }
+    public Vector2 Padding { get; set; }
+    public bool SortByName { get; set; }
+    public bool HideInactive { get; set; } = true;
+    public bool RepositionNow { get; set; }
+
+    public void Reposition()
+    {
+        RepositionNow = false;
+        var items = new List<SceneObject>();
+        foreach (var c in Owner.Children) if (!HideInactive || c.ActiveSelf) items.Add(c);
+        if (SortByName) items.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        int cols = Columns > 0 ? Columns : Math.Max(1, items.Count);
+        int rows = (items.Count + cols - 1) / cols;
+        var bounds = new RectF[items.Count];
+        var colW = new float[cols];
+        var rowH = new float[Math.Max(1, rows)];
+        for (int i = 0; i < items.Count; i++)
+        {
+            bounds[i] = RelativeBounds(items[i]);
+            colW[i % cols] = MathF.Max(colW[i % cols], bounds[i].Width);
+            rowH[i / cols] = MathF.Max(rowH[i / cols], bounds[i].Height);
+        }
+        float y = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            float x = 0;
+            for (int c = 0; c < cols; c++)
+            {
+                int i = r * cols + c;
+                if (i >= items.Count) break;
+                var b = bounds[i];
+                // Top left of the cell's content at (x + padding, y - padding).
+                var p = items[i].LocalPosition;
+                items[i].LocalPosition = new Vector3(x + Padding.X - b.X, y - Padding.Y - b.YMax, p.Z);
+                x += colW[c] + Padding.X * 2;
+            }
+            y -= rowH[r] + Padding.Y * 2;
+        }
+    }
+
+    /// <summary>The bounds of an object's widgets in its own space.</summary>
+    public static RectF RelativeBounds(SceneObject o)
+    {
+        Matrix4x4.Invert(o.WorldMatrix, out var inv);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Walk(o, inv, ref x0, ref y0, ref x1, ref y1);
+        return x0 > x1 ? default : RectF.FromMinMax(x0, y0, x1, y1);
+    }
+
+    private static void Walk(SceneObject o, in Matrix4x4 inv, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is not UiWidget w || !w.Enabled) continue;
+            var r = w.LocalBounds;
+            var m = o.WorldMatrix * inv;
+            foreach (var corner in new[] { new Vector3(r.X, r.Y, 0), new Vector3(r.XMax, r.YMax, 0) })
+            {
+                var p = Vector3.Transform(corner, m);
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        foreach (var ch in o.Children) if (ch.ActiveInHierarchy) Walk(ch, inv, ref x0, ref y0, ref x1, ref y1);
+    }
+
+    protected internal override void Start() => Reposition();
+    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+}
+
+/// <summary>
+/// Centres the scroll view above it on the child of its object nearest to the clip's centre when a drag ends
+/// (or on <see cref="Recenter"/>), with a spring; <see cref="OnCenter"/> is told which child.
+/// </summary>
+public sealed class UiCenterOnChild : Behaviour
+{
+    private UiScrollView? _view;
+
+    public UiScrollView? ScrollView => _view ??= Owner.GetComponentInParent<UiScrollView>();
+    public SceneObject? CenteredObject { get; private set; }
+    public Action<SceneObject>? OnCenter { get; set; }
+    /// <summary>Called by name on <see cref="OnCenterTarget"/> with the centred object.</summary>
+    public EventDelegate? OnFinished { get; set; }
+
+    protected internal override void Start()
+    {
+        if (ScrollView is { } v) v.DragFinished += Recenter;
+    }
+
+    /// <summary>Springs to the child nearest to the clip's centre.</summary>
+    public void Recenter()
+    {
+        var v = ScrollView;
+        if (v == null) return;
+        var clip = v.Panel.ClipRect;
+        var centreWorld = v.Owner.TransformPoint(new Vector3(clip.Center, 0));
+        SceneObject? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in Owner.Children)
+        {
+            if (!c.ActiveInHierarchy) continue;
+            float d = Vector2.DistanceSquared(new Vector2(c.Position.X, c.Position.Y), new Vector2(centreWorld.X, centreWorld.Y));
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        if (best != null) CenterOn(best);
+    }
+
+    /// <summary>Springs so that <paramref name="target"/> sits at the clip's centre.</summary>
+    public void CenterOn(SceneObject target)
+    {
+        var v = ScrollView;
+        if (v == null) return;
+        var clip = v.Panel.ClipRect;
+        var local = v.Owner.InverseTransformPoint(target.Position);
+        var offset = new Vector2(local.X - clip.Center.X, local.Y - clip.Center.Y);
+        if (v.Movement == UiScrollMovement.Horizontal) offset.Y = 0;
+        if (v.Movement == UiScrollMovement.Vertical) offset.X = 0;
+        var s = v.Owner.LocalScale;
+        var dest = v.Owner.LocalPosition - new Vector3(offset.X * s.X, offset.Y * s.Y, 0);
+        CenteredObject = target;
+        v.SpringTo(dest, () =>
+        {
+            OnCenter?.Invoke(target);
+            if (OnFinished != null) { OnFinished.Argument ??= target; OnFinished.Execute(); }
+        });
+    }
+}
+
+/// <summary>
+/// Makes the children of its object an endless strip inside the scroll view above: a child that leaves one end
+/// of the clip by more than half the strip moves to the other end. Children are spaced <see cref="ItemSize"/> apart.
+/// </summary>
+public sealed class UiWrapContent : Behaviour
+{
+    private UiScrollView? _view;
+    private readonly List<SceneObject> _children = new();
+
+    public float ItemSize { get; set; } = 100;
+    /// <summary>Told (object, position in the strip in items) when a child wraps.</summary>
+    public Action<SceneObject, int>? OnInitializeItem { get; set; }
+
+    public UiScrollView? ScrollView => _view ??= Owner.GetComponentInParent<UiScrollView>();
+    private bool Horizontal => ScrollView?.Movement != UiScrollMovement.Vertical;
+
+    /// <summary>Orders the children by where they are along the strip, spaces them and wraps them.</summary>
+    public void SortBasedOnScrollMovement()
+    {
+        Collect();
+        bool h = Horizontal;
+        _children.Sort((a, b) => h ? a.LocalPosition.X.CompareTo(b.LocalPosition.X) : b.LocalPosition.Y.CompareTo(a.LocalPosition.Y));
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var p = _children[i].LocalPosition;
+            _children[i].LocalPosition = h ? new Vector3(i * ItemSize, 0, p.Z) : new Vector3(0, -i * ItemSize, p.Z);
+        }
+        WrapContent();
+    }
+
+    /// <summary>Keeps the children gathered around the clip's centre.</summary>
+    public void WrapContent()
+    {
+        var v = ScrollView;
+        if (v == null) return;
+        if (_children.Count == 0) Collect();
+        int n = _children.Count;
+        if (n == 0) return;
+        float extent = ItemSize * n, half = extent / 2;
+        var clip = v.Panel.ClipRect;
+        // The clip centre in this object's space.
+        var centreWorld = v.Owner.TransformPoint(new Vector3(clip.Center, 0));
+        var centre = Owner.InverseTransformPoint(centreWorld);
+        bool h = Horizontal;
+        foreach (var c in _children)
+        {
+            var p = c.LocalPosition;
+            float d = h ? p.X - centre.X : p.Y - centre.Y;
+            if (d < -half) { if (h) p.X += extent; else p.Y += extent; }
+            else if (d > half) { if (h) p.X -= extent; else p.Y -= extent; }
+            else continue;
+            c.LocalPosition = p;
+            OnInitializeItem?.Invoke(c, (int)MathF.Round((h ? p.X : -p.Y) / ItemSize));
+        }
+    }
+
+    private void Collect()
+    {
+        _children.Clear();
+        foreach (var c in Owner.Children) if (c.ActiveSelf) _children.Add(c);
+    }
+
+    protected internal override void Start()
+    {
+        SortBasedOnScrollMovement();
+        if (ScrollView is { } v) v.Moved += WrapContent;
+    }
+}
