@@ -1,0 +1,386 @@
+namespace Engine.Widgets.Text;
+
+/// <summary>Bold and italic requested for a run of text.</summary>
+[Flags]
+public enum FontStyle { Regular = 0, Bold = 1, Italic = 2, BoldItalic = 3 }
+
+/// <summary>
+/// A glyph resolved for a code point: the face that draws it, its glyph index and its advance in ems.
+/// <see cref="SyntheticBold"/>/<see cref="SyntheticItalic"/> ask the drawer to embolden or shear a regular face.
+/// </summary>
+public readonly struct GlyphInfo
+{
+    public GlyphInfo(int faceId, int glyph, float advanceEm, bool syntheticBold, bool syntheticItalic, bool missing = false)
+    {
+        FaceId = faceId; Glyph = glyph; AdvanceEm = advanceEm; SyntheticBold = syntheticBold; SyntheticItalic = syntheticItalic; Missing = missing;
+    }
+
+    public int FaceId { get; }
+    public int Glyph { get; }
+    public float AdvanceEm { get; }
+    public bool SyntheticBold { get; }
+    public bool SyntheticItalic { get; }
+    /// <summary>No font has the code point; a box is drawn in its place.</summary>
+    public bool Missing { get; }
+}
+
+/// <summary>
+/// What text layout needs from fonts: line metrics, glyphs with advances and kerning (all in ems, so layout
+/// is the same headless and on screen), and glyph images rasterised at a pixel size into a shared atlas.
+/// </summary>
+public interface IFontSource
+{
+    /// <summary>Height of the ascender above the baseline, in ems.</summary>
+    float AscentEm { get; }
+    /// <summary>Depth of the descender below the baseline, in ems (positive).</summary>
+    float DescentEm { get; }
+    /// <summary>Distance between baselines of consecutive lines, in ems (before extra line spacing).</summary>
+    float LineHeightEm { get; }
+    GlyphAtlas Atlas { get; }
+    GlyphInfo GetGlyph(int codepoint, FontStyle style);
+    float GetKerningEm(in GlyphInfo left, in GlyphInfo right);
+    /// <summary>The glyph's image at a pixel size of one em, rasterised on first use and cached.</summary>
+    GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize);
+}
+
+/// <summary>Where a <see cref="FontLibrary"/> looks for fonts.</summary>
+public sealed class FontLibraryOptions
+{
+    /// <summary>Folders searched first (for example a font folder shipped with the game or named in a setting).</summary>
+    public List<string> Folders { get; } = new();
+    /// <summary>Font files searched first.</summary>
+    public List<string> Files { get; } = new();
+    /// <summary>Whether installed fonts are used (fontconfig, else the usual font folders).</summary>
+    public bool UseSystemFonts { get; set; } = true;
+    /// <summary>The fallback chain by family name, first choice first; families not listed follow as a last resort.</summary>
+    public List<string> Families { get; } = new(FontLibrary.DefaultFamilies);
+    public int AtlasPageSize { get; set; } = 1024;
+}
+
+/// <summary>
+/// The game's fonts: a fallback chain of families (Latin and Cyrillic, then Hangul, kana and CJK, then Thai,
+/// then anything else installed), each with its regular, bold, italic and bold-italic faces, and a built-in
+/// box font so text still lays out when no font file exists. Implements <see cref="IFontSource"/> and owns the
+/// glyph atlas. Thread-safe.
+/// </summary>
+public sealed class FontLibrary : IFontSource
+{
+    /// <summary>The default fallback chain.</summary>
+    public static readonly IReadOnlyList<string> DefaultFamilies =
+    [
+        "DejaVu Sans", "Noto Sans", "Liberation Sans", "Arial", "Segoe UI", "Helvetica",
+        "Noto Sans CJK KR", "Noto Sans KR", "Noto Sans CJK JP", "Noto Sans CJK SC", "Noto Sans CJK TC", "Source Han Sans KR",
+        "Malgun Gothic", "Apple SD Gothic Neo", "NanumGothic", "UnDotum", "WenQuanYi Micro Hei", "Droid Sans Fallback",
+        "Loma", "Garuda", "Norasi", "Noto Sans Thai", "Tahoma", "Waree", "Sawasdee",
+    ];
+
+    /// <summary>Fonts larger than this are skipped in the last-resort part of the chain (they repeat a listed family's coverage).</summary>
+    private const long LastResortMaxBytes = 16L << 20;
+
+    private static FontLibrary? s_default;
+    private static readonly object s_defaultGate = new();
+
+    private readonly object _gate = new();
+    private readonly List<FamilySlot> _chain = new();
+    private readonly List<FontFace?> _faces = new() { null }; // id 0: the built-in box font
+    private readonly Dictionary<long, GlyphInfo> _glyphs = new();
+    private readonly Dictionary<(int, int, int), float> _kerning = new();
+    private readonly GlyphRasterizer _rasterizer;
+    private readonly float _ascent, _descent, _lineHeight;
+
+    /// <summary>The library the widgets use unless given another one; found on the machine on first use.</summary>
+    public static FontLibrary Default
+    {
+        get
+        {
+            if (s_default != null) return s_default;
+            lock (s_defaultGate) return s_default ??= new FontLibrary();
+        }
+        set { lock (s_defaultGate) s_default = value; }
+    }
+
+    public FontLibrary(FontLibraryOptions? options = null)
+    {
+        options ??= new FontLibraryOptions();
+        Atlas = new GlyphAtlas(options.AtlasPageSize);
+        _rasterizer = Rasterize;
+        var entries = new List<FontEntry>();
+        foreach (var f in options.Files) entries.AddRange(FontDiscovery.DescribeFile(f));
+        foreach (var d in options.Folders) entries.AddRange(FontDiscovery.ScanFolder(d));
+        int explicitCount = entries.Count;
+        if (options.UseSystemFonts) entries.AddRange(FontDiscovery.FindSystemFonts());
+        BuildChain(entries, explicitCount, options.Families);
+
+        var primary = _chain.Select(f => f.Regular).FirstOrDefault(f => f.IsUsable);
+        if (primary != null)
+        {
+            _ascent = primary.AscentEm;
+            _descent = -primary.DescentEm;
+            _lineHeight = _ascent + _descent;
+        }
+        else
+        {
+            _ascent = BuiltInBoxFont.AscentEm;
+            _descent = BuiltInBoxFont.DescentEm;
+            _lineHeight = _ascent + _descent;
+            if (_chain.Count == 0) Log.Warning("No font was found; text is drawn with the built-in box font.");
+        }
+    }
+
+    /// <summary>A library without font files: every glyph is the built-in box (tests, and machines without fonts).</summary>
+    public static FontLibrary CreateBuiltInOnly() => new(new FontLibraryOptions { UseSystemFonts = false });
+
+    public GlyphAtlas Atlas { get; }
+    public float AscentEm => _ascent;
+    public float DescentEm => _descent;
+    public float LineHeightEm => _lineHeight;
+
+    /// <summary>The family names of the fallback chain in order.</summary>
+    public IReadOnlyList<string> FamilyChain => _chain.Select(f => f.Name).ToList();
+
+    /// <summary>Whether any font file is in use (false: only the built-in box font).</summary>
+    public bool HasFonts => _chain.Any(f => f.Regular.IsUsable);
+
+    /// <summary>The face that draws a code point in a style, or null when only the built-in box font has it.</summary>
+    public FontFace? FindFace(int codepoint, FontStyle style = FontStyle.Regular)
+    {
+        var g = GetGlyph(codepoint, style);
+        lock (_gate) return g.FaceId > 0 ? _faces[g.FaceId] : null;
+    }
+
+    public GlyphInfo GetGlyph(int codepoint, FontStyle style)
+    {
+        long key = ((long)codepoint << 2) | (long)(style & FontStyle.BoldItalic);
+        lock (_gate)
+        {
+            if (_glyphs.TryGetValue(key, out var g)) return g;
+            g = Resolve(codepoint, style);
+            _glyphs[key] = g;
+            return g;
+        }
+    }
+
+    public float GetKerningEm(in GlyphInfo left, in GlyphInfo right)
+    {
+        if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
+        var key = (left.FaceId, left.Glyph, right.Glyph);
+        lock (_gate)
+        {
+            if (_kerning.TryGetValue(key, out float k)) return k;
+            k = _faces[left.FaceId]!.GetKerningEm(left.Glyph, right.Glyph);
+            _kerning[key] = k;
+            return k;
+        }
+    }
+
+    public GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var key = new GlyphKey(glyph.FaceId, glyph.Glyph, pixelSize, glyph.SyntheticBold);
+        if (Atlas.TryGet(key, out var image)) return image;
+        return Atlas.GetOrAdd(key, _rasterizer);
+    }
+
+    /// <summary>Extra advance of a synthetically emboldened glyph, in ems.</summary>
+    public const float SyntheticBoldEm = 1f / 24f;
+
+    private bool Rasterize(in GlyphKey key, out byte[] coverage, out int w, out int h, out int x0, out int y0)
+    {
+        bool ok;
+        if (key.FaceId == 0)
+            ok = BuiltInBoxFont.Rasterize(key.Glyph, key.PixelSize, out coverage, out w, out h, out x0, out y0);
+        else
+        {
+            FontFace face;
+            lock (_gate) face = _faces[key.FaceId]!;
+            ok = face.Rasterize(key.Glyph, key.PixelSize, out coverage, out w, out h, out x0, out y0);
+        }
+        if (ok && key.SyntheticBold) Embolden(ref coverage, ref w, h, Math.Max(1, (int)MathF.Round(key.PixelSize * SyntheticBoldEm)));
+        return ok;
+    }
+
+    /// <summary>Widens strokes by <paramref name="k"/> pixels to the right (synthetic bold).</summary>
+    private static void Embolden(ref byte[] coverage, ref int w, int h, int k)
+    {
+        int nw = w + k;
+        var dst = new byte[nw * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < nw; x++)
+            {
+                int m = 0;
+                for (int j = 0; j <= k; j++)
+                {
+                    int sx = x - j;
+                    if (sx >= 0 && sx < w) m = Math.Max(m, coverage[y * w + sx]);
+                }
+                dst[y * nw + x] = (byte)m;
+            }
+        coverage = dst;
+        w = nw;
+    }
+
+    private GlyphInfo Resolve(int cp, FontStyle style)
+    {
+        if (IsInvisible(cp)) return new GlyphInfo(0, 0, 0, false, false);
+        bool wantBold = (style & FontStyle.Bold) != 0, wantItalic = (style & FontStyle.Italic) != 0;
+        foreach (var family in _chain)
+        {
+            foreach (var (face, synthBold, synthItalic) in family.Candidates(wantBold, wantItalic))
+            {
+                if (!face.IsUsable) continue;
+                int glyph = face.FindGlyph(cp);
+                if (glyph == 0) continue;
+                float adv = face.GetAdvanceEm(glyph) + (synthBold ? SyntheticBoldEm : 0);
+                return new GlyphInfo(face.Id, glyph, adv, synthBold, synthItalic);
+            }
+        }
+        float boxAdvance = BuiltInBoxFont.AdvanceEm(cp);
+        bool space = BuiltInBoxFont.IsSpace(cp);
+        return new GlyphInfo(0, space ? 0 : BuiltInBoxFont.IsWide(cp) ? 2 : 1, boxAdvance + (wantBold && !space ? SyntheticBoldEm : 0), wantBold && !space, wantItalic, missing: !space);
+    }
+
+    /// <summary>Controls and zero-width format characters take no room and draw nothing.</summary>
+    private static bool IsInvisible(int cp)
+        => cp < 0x20 || (cp >= 0x7F && cp < 0xA0) || cp is 0x200B or 0x200C or 0x200D or 0x2060 or 0xFEFF or 0x00AD;
+
+    private void BuildChain(List<FontEntry> entries, int explicitCount, IReadOnlyList<string> families)
+    {
+        // Group by family; faces from the game's own folders come first, so they win over installed ones.
+        var groups = new List<(string Name, List<FontEntry> Faces, bool Explicit)>();
+        var byName = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!byName.TryGetValue(e.Family, out int gi))
+            {
+                gi = groups.Count;
+                byName[e.Family] = gi;
+                groups.Add((e.Family, new List<FontEntry>(), i < explicitCount));
+            }
+            groups[gi].Faces.Add(e);
+        }
+        var order = new List<int>();
+        for (int i = 0; i < groups.Count; i++) if (groups[i].Explicit) order.Add(i);
+        foreach (var name in families)
+            if (byName.TryGetValue(name, out int gi) && !order.Contains(gi)) order.Add(gi);
+        var rest = Enumerable.Range(0, groups.Count).Where(i => !order.Contains(i))
+            .OrderBy(i => groups[i].Name, StringComparer.Ordinal).ToList();
+        foreach (int gi in rest)
+        {
+            if (groups[gi].Faces.All(f => FileSize(f.Path) > LastResortMaxBytes)) continue;
+            order.Add(gi);
+        }
+        foreach (int gi in order)
+        {
+            var slot = FamilySlot.Create(groups[gi].Name, groups[gi].Faces, f => Register(f));
+            if (slot != null) _chain.Add(slot);
+        }
+    }
+
+    private FontFace Register(FontEntry e)
+    {
+        var face = new FontFace(e.Path, e.Index, e.Family, e.IsBold, e.IsItalic) { Id = _faces.Count };
+        _faces.Add(face);
+        return face;
+    }
+
+    private static long FileSize(string path)
+    {
+        try { return new FileInfo(path).Length; } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return long.MaxValue; }
+    }
+
+    /// <summary>One family of the chain with its four style faces (missing ones are synthesised from others).</summary>
+    private sealed class FamilySlot
+    {
+        public required string Name { get; init; }
+        public required FontFace Regular { get; init; }
+        public FontFace? Bold { get; init; }
+        public FontFace? Italic { get; init; }
+        public FontFace? BoldItalic { get; init; }
+
+        public static FamilySlot? Create(string name, List<FontEntry> faces, Func<FontEntry, FontFace> register)
+        {
+            static int Score(FontEntry e, int weight, bool italic)
+                => Math.Abs(e.Weight - weight) + Math.Abs(e.Width - 100) * 2 + (e.IsItalic == italic ? 0 : 1000)
+                   + (e.Style.Contains("Mono", StringComparison.OrdinalIgnoreCase) ? 500 : 0);
+            FontEntry? Best(int weight, bool italic, bool bold)
+            {
+                var c = faces.Where(f => f.IsItalic == italic && f.IsBold == bold && Math.Abs(f.Width - 100) <= 10).ToList();
+                return c.Count == 0 ? null : c.OrderBy(f => Score(f, weight, italic)).ThenBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Index).First();
+            }
+            var regular = Best(80, false, false) ?? faces.OrderBy(f => Score(f, 80, false)).First();
+            var bold = Best(200, false, true);
+            var italic = Best(80, true, false);
+            var boldItalic = Best(200, true, true);
+            return new FamilySlot
+            {
+                Name = name,
+                Regular = register(regular),
+                Bold = bold != null ? register(bold) : null,
+                Italic = italic != null ? register(italic) : null,
+                BoldItalic = boldItalic != null ? register(boldItalic) : null,
+            };
+        }
+
+        /// <summary>Faces to try for a style, best first, with what must be synthesised on each.</summary>
+        public IEnumerable<(FontFace Face, bool SynthBold, bool SynthItalic)> Candidates(bool bold, bool italic)
+        {
+            if (bold && italic)
+            {
+                if (BoldItalic != null) yield return (BoldItalic, false, false);
+                if (Bold != null) yield return (Bold, false, true);
+                if (Italic != null) yield return (Italic, true, false);
+                yield return (Regular, true, true);
+            }
+            else if (bold)
+            {
+                if (Bold != null) yield return (Bold, false, false);
+                yield return (Regular, true, false);
+            }
+            else if (italic)
+            {
+                if (Italic != null) yield return (Italic, false, false);
+                yield return (Regular, false, true);
+            }
+            else yield return (Regular, false, false);
+        }
+    }
+}
+
+/// <summary>The built-in font used when no font file has a glyph: every visible character is an outlined box.</summary>
+internal static class BuiltInBoxFont
+{
+    public const float AscentEm = 0.9f;
+    public const float DescentEm = 0.25f;
+
+    public static bool IsSpace(int cp) => cp is 0x20 or 0xA0 or 0x3000 or 0x2002 or 0x2003 or 0x2009 || cp == '\t';
+
+    public static float AdvanceEm(int cp)
+    {
+        if (cp == 0x3000 || cp == 0x2003) return 1f;
+        if (IsSpace(cp)) return 0.3f;
+        return IsWide(cp) ? 1f : 0.6f;
+    }
+
+    /// <summary>Hangul, kana, CJK ideographs and full-width forms take a whole em.</summary>
+    public static bool IsWide(int cp)
+        => (cp >= 0x1100 && cp <= 0x115F) || (cp >= 0x2E80 && cp <= 0xA4CF) || (cp >= 0xAC00 && cp <= 0xD7A3)
+           || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFF60) || (cp >= 0x20000 && cp <= 0x3FFFD);
+
+    public static bool Rasterize(int glyph, int px, out byte[] coverage, out int w, out int h, out int x0, out int y0)
+    {
+        coverage = Array.Empty<byte>();
+        w = h = x0 = y0 = 0;
+        if (glyph == 0) return false;
+        w = Math.Max(2, (int)MathF.Round(px * (glyph == 2 ? 0.85f : 0.5f)));
+        h = Math.Max(2, (int)MathF.Round(px * 0.7f));
+        x0 = Math.Max(0, (int)MathF.Round(px * 0.05f));
+        y0 = -h;
+        int t = Math.Max(1, px / 16);
+        coverage = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (x < t || y < t || x >= w - t || y >= h - t) coverage[y * w + x] = 255;
+        return true;
+    }
+}

@@ -1,0 +1,683 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Engine.Widgets.Text;
+
+/// <summary>One laid-out line: its glyphs, its box in local units and the part of the source text it shows.</summary>
+public readonly struct TextLine
+{
+    public TextLine(int firstItem, int itemCount, float x, float top, float width, float height, float baseline, int sourceStart, int sourceEnd)
+    {
+        FirstItem = firstItem; ItemCount = itemCount; X = x; Top = top; Width = width; Height = height;
+        Baseline = baseline; SourceStart = sourceStart; SourceEnd = sourceEnd;
+    }
+
+    internal int FirstItem { get; }
+    internal int ItemCount { get; }
+    /// <summary>Left edge of the line's text after alignment.</summary>
+    public float X { get; }
+    public float Top { get; }
+    public float Width { get; }
+    public float Height { get; }
+    public float Baseline { get; }
+    /// <summary>Index in the source text of the line's first character.</summary>
+    public int SourceStart { get; }
+    /// <summary>Index in the source text just after the line's last character (its trailing spaces included).</summary>
+    public int SourceEnd { get; }
+}
+
+/// <summary>
+/// A text laid out in a box with a <see cref="TextStyle"/>: wrapping, overflow handling, alignment and inline
+/// markup, in local virtual units (origin at the box's top-left corner, x right, y down). The same object is
+/// reused: <see cref="Update"/> lays out again only when the text, style, box or font changed, and
+/// <see cref="Emit(DrawList, in Matrix3x2, float, float, RectF?)"/> draws the glyphs without allocating.
+/// </summary>
+public sealed class TextLayout
+{
+    private const float ItalicShear = 0.2f;
+    private const float ScriptScale = 0.7f;
+
+    [Flags]
+    private enum F : ushort { None = 0, Bold = 1, Italic = 2, Underline = 4, Strike = 8, Sub = 16, Sup = 32, Newline = 64, Space = 128, Visible = 256 }
+
+    private struct Item
+    {
+        public int Cp, Src, SrcLen;
+        public Color Color;
+        public F Flags;
+        public GlyphInfo Glyph;
+        public float AdvEm;   // advance in ems of the run's size (spacing not included)
+        public float Adv;     // advance in local units at the final size, spacing included
+        public float X, Baseline, Size;
+        public GlyphImage Image;
+    }
+
+    private struct Deco { public float X0, X1, Y, Thickness; public Color Color; }
+
+    private Item[] _items = new Item[64];
+    private int _itemCount;
+    private TextLine[] _lines = new TextLine[4];
+    private int _lineCount;
+    private Deco[] _decos = new Deco[4];
+    private int _decoCount;
+    private readonly List<Color> _colorStack = new();
+    private float _imagePixelScale = float.NaN;
+
+    private string _text = string.Empty;
+    private TextStyle _style;
+    private float _boxWidth, _boxHeight;
+    private bool _valid;
+
+    public TextLayout(IFontSource? font = null) { Font = font ?? FontLibrary.Default; }
+
+    public IFontSource Font { get; private set; }
+    public string Text => _text;
+    public TextStyle Style => _style;
+    /// <summary>Width of the box after layout (the text's width for <see cref="TextOverflow.ResizeFreely"/>).</summary>
+    public float Width { get; private set; }
+    /// <summary>Height of the box after layout (the text's height for the two resize modes).</summary>
+    public float Height { get; private set; }
+    /// <summary>Size of the printed text (widest line, all lines).</summary>
+    public Vector2 ContentSize { get; private set; }
+    public int LineCount => _lineCount;
+    public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, _lineCount);
+    /// <summary>1, or less when <see cref="TextOverflow.ShrinkContent"/> made the text smaller.</summary>
+    public float FinalScale { get; private set; } = 1f;
+    public float FinalFontSize => _style.FontSize * FinalScale;
+    /// <summary>Whether some of the text was left out (maximum lines or box height).</summary>
+    public bool IsTruncated { get; private set; }
+    /// <summary>The characters shown, markup removed (what tests look for).</summary>
+    public string VisibleText { get; private set; } = string.Empty;
+    /// <summary>Counts actual layouts, so callers and tests can see that an unchanged text was not laid out again.</summary>
+    public int LayoutCount { get; private set; }
+
+    /// <summary>Whether the last layout used exactly these inputs.</summary>
+    public bool IsSameAs(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
+        => _valid && string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal) && _style == style
+           && _boxWidth == width && _boxHeight == height && (font == null || ReferenceEquals(font, Font));
+
+    /// <summary>Lays out again when something changed; returns whether it did.</summary>
+    public bool Update(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
+    {
+        if (IsSameAs(text, style, width, height, font)) return false;
+        Layout(text, style, width, height, font);
+        return true;
+    }
+
+    /// <summary>Lays out the text in a box of the given size (virtual units).</summary>
+    public void Layout(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
+    {
+        if (font != null) Font = font;
+        _text = text ?? string.Empty;
+        _style = style;
+        _boxWidth = width;
+        _boxHeight = height;
+        _valid = true;
+        _imagePixelScale = float.NaN;
+        LayoutCount++;
+
+        Parse();
+        float size = Math.Max(0.01f, style.FontSize);
+        bool wrap = style.Overflow != TextOverflow.ResizeFreely;
+        float maxWidth = wrap ? Math.Max(0, width) : float.PositiveInfinity;
+        float scale = 1f;
+        if (style.Overflow == TextOverflow.ShrinkContent && !Fits(1f, maxWidth))
+        {
+            // The largest whole size (in steps of one unit) that fits; the smallest when none does.
+            int lo = 1, hi = Math.Max(1, (int)MathF.Ceiling(size) - 1), best = 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (Fits(Math.Min(1f, mid / size), maxWidth)) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            scale = Math.Min(1f, best / size);
+        }
+        FinalScale = scale;
+        BreakLines(scale, maxWidth, clampToHeight: style.Overflow is TextOverflow.ClampContent or TextOverflow.ShrinkContent);
+        Place(scale);
+    }
+
+    // ---------------------------------------------------------------- parsing
+
+    private void Parse()
+    {
+        _itemCount = 0;
+        _colorStack.Clear();
+        var s = _text.AsSpan();
+        var style = _style;
+        var baseColor = style.Color;
+        var color = baseColor;
+        int bold = 0, italic = 0, under = 0, strike = 0, sub = 0, sup = 0;
+        for (int i = 0; i < s.Length;)
+        {
+            if (style.Markup && s[i] == '[')
+            {
+                var tag = Markup.ParseTag(s, i, out var tagColor, out int len);
+                if (tag != MarkupTag.None && tag != MarkupTag.LiteralBracket)
+                {
+                    switch (tag)
+                    {
+                        case MarkupTag.Color:
+                            _colorStack.Add(color);
+                            color = new Color(tagColor.R, tagColor.G, tagColor.B, tagColor.A * baseColor.A);
+                            break;
+                        case MarkupTag.PopColor:
+                            if (_colorStack.Count > 0) { color = _colorStack[^1]; _colorStack.RemoveAt(_colorStack.Count - 1); }
+                            break;
+                        case MarkupTag.Bold: bold++; break;
+                        case MarkupTag.BoldEnd: bold = Math.Max(0, bold - 1); break;
+                        case MarkupTag.Italic: italic++; break;
+                        case MarkupTag.ItalicEnd: italic = Math.Max(0, italic - 1); break;
+                        case MarkupTag.Underline: under++; break;
+                        case MarkupTag.UnderlineEnd: under = Math.Max(0, under - 1); break;
+                        case MarkupTag.Strike: strike++; break;
+                        case MarkupTag.StrikeEnd: strike = Math.Max(0, strike - 1); break;
+                        case MarkupTag.Subscript: sub++; break;
+                        case MarkupTag.SubscriptEnd: sub = Math.Max(0, sub - 1); break;
+                        case MarkupTag.Superscript: sup++; break;
+                        case MarkupTag.SuperscriptEnd: sup = Math.Max(0, sup - 1); break;
+                    }
+                    i += len;
+                    continue;
+                }
+                if (tag == MarkupTag.LiteralBracket)
+                {
+                    AddItem('[', i, len, color, Flags(bold, italic, under, strike, sub, sup));
+                    i += len;
+                    continue;
+                }
+            }
+            int cp, n;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(s[i], s[i + 1]); n = 2; }
+            else { cp = s[i]; n = 1; }
+            if (cp == '\r') { i += n; continue; }
+            if (cp == '\t') cp = ' ';
+            AddItem(cp, i, n, color, Flags(bold, italic, under, strike, sub, sup));
+            i += n;
+        }
+
+        F Flags(int b, int it, int u, int st, int sb, int sp)
+        {
+            var f = F.None;
+            if (b > 0 || style.Bold) f |= F.Bold;
+            if (it > 0 || style.Italic) f |= F.Italic;
+            if (u > 0) f |= F.Underline;
+            if (st > 0) f |= F.Strike;
+            if (sp > 0) f |= F.Sup;
+            else if (sb > 0) f |= F.Sub;
+            return f;
+        }
+
+        // Advances in ems, kerning folded into the left glyph of each pair.
+        for (int k = 0; k + 1 < _itemCount; k++)
+        {
+            ref var a = ref _items[k];
+            ref var b = ref _items[k + 1];
+            if ((a.Flags & F.Newline) != 0 || (b.Flags & F.Newline) != 0) continue;
+            if (((a.Flags ^ b.Flags) & (F.Sub | F.Sup)) != 0) continue;
+            a.AdvEm += Font.GetKerningEm(a.Glyph, b.Glyph);
+        }
+    }
+
+    private void AddItem(int cp, int src, int len, Color color, F flags)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var it = ref _items[_itemCount++];
+        it = default;
+        it.Cp = cp;
+        it.Src = src;
+        it.SrcLen = len;
+        it.Color = color;
+        if (cp == '\n') { it.Flags = flags | F.Newline; return; }
+        if (IsBreakingSpace(cp)) flags |= F.Space;
+        it.Flags = flags;
+        var style = FontStyle.Regular;
+        if ((flags & F.Bold) != 0) style |= FontStyle.Bold;
+        if ((flags & F.Italic) != 0) style |= FontStyle.Italic;
+        it.Glyph = Font.GetGlyph(cp, style);
+        it.AdvEm = it.Glyph.AdvanceEm;
+    }
+
+    // ---------------------------------------------------------------- line breaking
+
+    private float SizeOf(in Item it, float scale)
+    {
+        float s = _style.FontSize * scale;
+        return (it.Flags & (F.Sub | F.Sup)) != 0 ? s * ScriptScale : s;
+    }
+
+    private bool Fits(float scale, float maxWidth)
+    {
+        BreakLines(scale, maxWidth, clampToHeight: false);
+        if (IsTruncated) return false;
+        if (float.IsFinite(maxWidth))
+            for (int i = 0; i < _lineCount; i++) if (_lines[i].Width > maxWidth + 0.01f) return false;
+        return TextHeight(scale) <= _boxHeight + 0.01f;
+    }
+
+    private float LineHeight(float scale) => Font.LineHeightEm * _style.FontSize * scale;
+
+    private float TextHeight(float scale)
+    {
+        int n = Math.Max(1, _lineCount);
+        return n * LineHeight(scale) + (n - 1) * _style.SpacingY * scale;
+    }
+
+    /// <summary>Greedy line breaking into <see cref="_lines"/> (positions not final yet).</summary>
+    private void BreakLines(float scale, float maxWidth, bool clampToHeight)
+    {
+        _lineCount = 0;
+        IsTruncated = false;
+        float spacing = _style.SpacingX * scale;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            it.Size = SizeOf(it, scale);
+            it.Adv = (it.Flags & F.Newline) != 0 ? 0 : it.AdvEm * it.Size + (it.AdvEm != 0 ? spacing : 0);
+        }
+        int maxLines = _style.MaxLines > 0 ? _style.MaxLines : int.MaxValue;
+        if (clampToHeight && _boxHeight > 0)
+        {
+            // Lines that fit the box height; always at least one so that something shows.
+            float lh = LineHeight(scale), gap = _style.SpacingY * scale;
+            int byHeight = Math.Max(1, (int)MathF.Floor((_boxHeight + gap + 0.01f) / (lh + gap)));
+            maxLines = Math.Min(maxLines, byHeight);
+        }
+        bool wrap = float.IsFinite(maxWidth);
+        int start = 0;
+        while (start <= _itemCount)
+        {
+            if (_lineCount == maxLines)
+            {
+                if (start < _itemCount) IsTruncated = true;
+                break;
+            }
+            float x = 0;
+            int breakAt = -1; // first item of the next line when breaking at the last opportunity
+            int end = start;  // exclusive
+            bool hard = false;
+            int i = start;
+            for (; i < _itemCount; i++)
+            {
+                ref var it = ref _items[i];
+                if ((it.Flags & F.Newline) != 0) { end = i; hard = true; break; }
+                bool space = (it.Flags & F.Space) != 0;
+                if (wrap && !space && i > start && x + GlyphRight(it) > maxWidth + 0.01f && !IsMark(it.Cp))
+                {
+                    end = breakAt > start ? breakAt : i;
+                    break;
+                }
+                x += it.Adv;
+                if (space || (i + 1 < _itemCount && CanBreakBetween(it.Cp, _items[i + 1].Cp))) breakAt = i + 1;
+            }
+            if (i == _itemCount) end = _itemCount;
+            AddLine(start, end, spacing);
+            if (hard) start = end + 1;
+            else if (end >= _itemCount) break;
+            else
+            {
+                start = end;
+                // Spaces where a line was wrapped stay on the line above.
+                while (start < _itemCount && (_items[start].Flags & F.Space) != 0) { start++; }
+                if (start != end)
+                {
+                    ref var last = ref _lines[_lineCount - 1];
+                    last = new TextLine(last.FirstItem, start - last.FirstItem, 0, 0, last.Width, 0, 0, last.SourceStart, _items[start - 1].Src + _items[start - 1].SrcLen);
+                }
+                if (start >= _itemCount) break;
+            }
+            if (hard && start == _itemCount)
+            {
+                // A text ending with a line break has an empty last line (a caret can stand there).
+                if (_lineCount == maxLines) { break; }
+                AddLine(start, start, spacing);
+                break;
+            }
+        }
+        if (_lineCount == 0) AddLine(0, 0, spacing);
+    }
+
+    /// <summary>How far right of the pen a glyph reaches, for the wrap test (its advance without spacing).</summary>
+    private static float GlyphRight(in Item it) => it.AdvEm * it.Size;
+
+    private void AddLine(int start, int end, float spacing)
+    {
+        float w = 0;
+        int lastVisible = end - 1;
+        while (lastVisible >= start && (_items[lastVisible].Flags & (F.Space | F.Newline)) != 0) lastVisible--;
+        for (int i = start; i <= lastVisible; i++) w += _items[i].Adv;
+        if (lastVisible >= start && _items[lastVisible].AdvEm != 0) w -= spacing;
+        int srcStart = start < _itemCount ? _items[start].Src : _text.Length;
+        int srcEnd = end > start ? _items[end - 1].Src + _items[end - 1].SrcLen : srcStart;
+        if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
+        _lines[_lineCount++] = new TextLine(start, end - start, 0, 0, Math.Max(0, w), 0, 0, srcStart, srcEnd);
+    }
+
+    // ---------------------------------------------------------------- placement
+
+    private void Place(float scale)
+    {
+        var style = _style;
+        float lh = LineHeight(scale), gap = style.SpacingY * scale;
+        float size = style.FontSize * scale;
+        float ascent = Font.AscentEm * size;
+        float contentW = 0;
+        for (int i = 0; i < _lineCount; i++) contentW = Math.Max(contentW, _lines[i].Width);
+        float contentH = _lineCount * lh + (_lineCount - 1) * gap;
+        ContentSize = new Vector2(contentW, contentH);
+        Width = style.Overflow == TextOverflow.ResizeFreely ? contentW : _boxWidth;
+        Height = style.Overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight ? contentH : _boxHeight;
+        float top = style.VerticalAlignment switch
+        {
+            TextVerticalAlignment.Middle => (Height - contentH) / 2,
+            TextVerticalAlignment.Bottom => Height - contentH,
+            _ => 0,
+        };
+        if (style.Overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight) top = 0;
+
+        for (int i = 0; i < _itemCount; i++) _items[i].Flags &= ~F.Visible;
+        _decoCount = 0;
+        var visible = new StringBuilder();
+        for (int li = 0; li < _lineCount; li++)
+        {
+            ref var line = ref _lines[li];
+            float lineTop = top + li * (lh + gap);
+            float baseline = lineTop + ascent;
+            float extra = Width - line.Width;
+            float x = style.Alignment switch
+            {
+                TextAlignment.Center => extra / 2,
+                TextAlignment.Right => extra,
+                _ => 0,
+            };
+            float stretch = 0;
+            bool perSpace = false;
+            bool lastOfParagraph = li == _lineCount - 1 || EndsWithNewline(line);
+            if (style.Alignment == TextAlignment.Justified && !lastOfParagraph && extra > 0 && float.IsFinite(extra))
+            {
+                int spaces = 0, gaps = 0, lastVisible = LastVisible(line);
+                for (int k = line.FirstItem; k < lastVisible; k++) { if ((_items[k].Flags & F.Space) != 0) spaces++; gaps++; }
+                if (spaces > 0) { stretch = extra / spaces; perSpace = true; }
+                else if (gaps > 0) stretch = extra / gaps;
+            }
+            float lineX = x;
+            int end = line.FirstItem + line.ItemCount;
+            for (int k = line.FirstItem; k < end; k++)
+            {
+                ref var it = ref _items[k];
+                it.X = x;
+                it.Baseline = baseline + ((it.Flags & F.Sub) != 0 ? size * 0.2f : (it.Flags & F.Sup) != 0 ? -size * 0.35f : 0);
+                it.Flags |= F.Visible;
+                x += it.Adv;
+                if (stretch > 0 && k < end - 1 && (!perSpace || (it.Flags & F.Space) != 0)) x += stretch;
+                if ((it.Flags & (F.Underline | F.Strike)) != 0 && (it.Flags & F.Newline) == 0) AddDeco(it, size, x);
+                AppendCodepoint(visible, it.Cp);
+            }
+            if (li + 1 < _lineCount && end < _itemCount && (_items[end].Flags & F.Newline) != 0) visible.Append('\n');
+            line = new TextLine(line.FirstItem, line.ItemCount, lineX, lineTop, line.Width + (stretch > 0 ? extra : 0), lh, baseline, line.SourceStart, line.SourceEnd);
+        }
+        VisibleText = visible.ToString();
+        if (_lineCount > 0 && _lines[_lineCount - 1].FirstItem + _lines[_lineCount - 1].ItemCount < _itemCount) IsTruncated = true;
+    }
+
+    private bool EndsWithNewline(in TextLine line)
+    {
+        int end = line.FirstItem + line.ItemCount;
+        return end < _itemCount && (_items[end].Flags & F.Newline) != 0;
+    }
+
+    private int LastVisible(in TextLine line)
+    {
+        int k = line.FirstItem + line.ItemCount - 1;
+        while (k >= line.FirstItem && (_items[k].Flags & F.Space) != 0) k--;
+        return k;
+    }
+
+    private void AddDeco(in Item it, float size, float xEnd)
+    {
+        float thickness = Math.Max(size * 0.06f, 0.5f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var flag = pass == 0 ? F.Underline : F.Strike;
+            if ((it.Flags & flag) == 0) continue;
+            float y = pass == 0 ? it.Baseline + size * 0.12f : it.Baseline - size * 0.3f;
+            // Extend the previous span when it continues on the same line with the same colour.
+            if (_decoCount > 0)
+            {
+                ref var d = ref _decos[_decoCount - 1];
+                if (d.Y == y && d.Color == it.Color && MathF.Abs(d.X1 - it.X) < size) { d.X1 = xEnd; continue; }
+                if (_decoCount > 1)
+                {
+                    ref var d2 = ref _decos[_decoCount - 2];
+                    if (d2.Y == y && d2.Color == it.Color && MathF.Abs(d2.X1 - it.X) < size) { d2.X1 = xEnd; continue; }
+                }
+            }
+            if (_decoCount == _decos.Length) Array.Resize(ref _decos, _decos.Length * 2);
+            _decos[_decoCount++] = new Deco { X0 = it.X, X1 = xEnd, Y = y, Thickness = thickness, Color = it.Color };
+        }
+    }
+
+    private static void AppendCodepoint(StringBuilder sb, int cp)
+    {
+        if (cp == '\n') return;
+        if (cp < 0x10000) sb.Append((char)cp);
+        else sb.Append(char.ConvertFromUtf32(cp));
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    /// <summary>
+    /// Draws the text: effect copies, then glyphs, underlines and strike-throughs, through
+    /// <paramref name="toScreen"/> (local units to screen pixels). Glyphs are rasterised at
+    /// font size × <paramref name="pixelScale"/> pixels (the UI's virtual-to-screen scale). Glyphs wholly outside
+    /// <paramref name="clip"/> (screen pixels) are skipped. The shown text is recorded with <see cref="DrawList.AddText"/>.
+    /// </summary>
+    public void Emit(DrawList list, in Matrix3x2 toScreen, float alpha = 1f, float pixelScale = 1f, RectF? clip = null)
+    {
+        if (alpha <= 0.001f || _lineCount == 0) return;
+        if (!(pixelScale > 0)) pixelScale = 1f;
+        var atlas = Font.Atlas;
+        if (_imagePixelScale != pixelScale)
+        {
+            for (int i = 0; i < _itemCount; i++)
+            {
+                ref var it = ref _items[i];
+                it.Image = (it.Flags & (F.Visible | F.Newline | F.Space)) == F.Visible ? Font.GetGlyphImage(it.Glyph, PixelSize(it.Size, pixelScale)) : default;
+            }
+            _imagePixelScale = pixelScale;
+        }
+        bool axisAligned = toScreen.M12 == 0 && toScreen.M21 == 0;
+        var style = _style;
+        if (style.Effect != TextEffect.None)
+        {
+            var ec = style.EffectColor;
+            var d = style.EffectDistance;
+            if (style.Effect == TextEffect.Shadow) DrawPass(list, toScreen, axisAligned, clip, pixelScale, d, ec, alpha, true);
+            else
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if (dx != 0 || dy != 0) DrawPass(list, toScreen, axisAligned, clip, pixelScale, new Vector2(dx * d.X, dy * d.Y), ec, alpha, true);
+            }
+        }
+        DrawPass(list, toScreen, axisAligned, clip, pixelScale, Vector2.Zero, default, alpha, false);
+
+        if (list.RecordTexts && VisibleText.Length > 0)
+        {
+            var r = ScreenBounds(toScreen);
+            if (clip is not { } c || c.Overlaps(r))
+                list.AddText(VisibleText, r, style.Color.WithAlpha(style.Color.A * alpha));
+        }
+    }
+
+    /// <summary>The same with a 3D transform (its x/y part is used).</summary>
+    public void Emit(DrawList list, in Matrix4x4 toScreen, float alpha = 1f, float pixelScale = 1f, RectF? clip = null)
+    {
+        var m = new Matrix3x2(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22, toScreen.M41, toScreen.M42);
+        Emit(list, m, alpha, pixelScale, clip);
+    }
+
+    private static int PixelSize(float size, float pixelScale) => Math.Clamp((int)MathF.Round(size * pixelScale), 1, 512);
+
+    private void DrawPass(DrawList list, in Matrix3x2 m, bool snap, RectF? clip, float pixelScale, Vector2 offset, Color effectColor, float alpha, bool effect)
+    {
+        Texture? lastPage = null;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            var img = it.Image;
+            if (img.IsEmpty) continue;
+            var color = effect ? new Color(effectColor.R, effectColor.G, effectColor.B, effectColor.A * it.Color.A * alpha) : it.Color.WithAlpha(it.Color.A * alpha);
+            if (color.A <= 0.001f) continue;
+            int px = PixelSize(it.Size, pixelScale);
+            float unit = it.Size / px;
+            float x0 = it.X + offset.X + img.X0 * unit, y0 = it.Baseline + offset.Y + img.Y0 * unit;
+            float x1 = x0 + img.Width * unit, y1 = y0 + img.Height * unit;
+            float shearTop = 0, shearBottom = 0;
+            if ((it.Flags & F.Italic) != 0 && it.Glyph.SyntheticItalic)
+            {
+                float bl = it.Baseline + offset.Y;
+                shearTop = (bl - y0) * ItalicShear;
+                shearBottom = (bl - y1) * ItalicShear;
+            }
+            var p0 = Vector2.Transform(new Vector2(x0 + shearTop, y0), m);
+            var p1 = Vector2.Transform(new Vector2(x1 + shearTop, y0), m);
+            var p2 = Vector2.Transform(new Vector2(x1 + shearBottom, y1), m);
+            var p3 = Vector2.Transform(new Vector2(x0 + shearBottom, y1), m);
+            if (snap)
+            {
+                var d = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
+                p0 += d; p1 += d; p2 += d; p3 += d;
+            }
+            if (clip is { } c)
+            {
+                float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+                float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+                if (maxX < c.X || minX > c.XMax || maxY < c.Y || minY > c.YMax) continue;
+            }
+            list.AddQuad(img.Page!, p0, p1, p2, p3,
+                img.UvMin, new Vector2(img.UvMax.X, img.UvMin.Y), img.UvMax, new Vector2(img.UvMin.X, img.UvMax.Y), color.ToRgba32());
+            lastPage = img.Page;
+        }
+        if (_decoCount == 0) return;
+        var page = lastPage ?? Font.Atlas.FirstPage;
+        var uv = Font.Atlas.GetSolidUv(page);
+        for (int i = 0; i < _decoCount; i++)
+        {
+            ref var d = ref _decos[i];
+            var color = effect ? new Color(effectColor.R, effectColor.G, effectColor.B, effectColor.A * d.Color.A * alpha) : d.Color.WithAlpha(d.Color.A * alpha);
+            float y0 = d.Y - d.Thickness / 2 + offset.Y, y1 = y0 + d.Thickness;
+            var p0 = Vector2.Transform(new Vector2(d.X0 + offset.X, y0), m);
+            var p1 = Vector2.Transform(new Vector2(d.X1 + offset.X, y0), m);
+            var p2 = Vector2.Transform(new Vector2(d.X1 + offset.X, y1), m);
+            var p3 = Vector2.Transform(new Vector2(d.X0 + offset.X, y1), m);
+            list.AddQuad(page, p0, p1, p2, p3, uv, uv, uv, uv, color.ToRgba32());
+        }
+    }
+
+    private RectF ScreenBounds(in Matrix3x2 m)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = _lines[0].Top, y1 = _lines[_lineCount - 1].Top + _lines[_lineCount - 1].Height;
+        for (int i = 0; i < _lineCount; i++)
+        {
+            x0 = MathF.Min(x0, _lines[i].X);
+            x1 = MathF.Max(x1, _lines[i].X + _lines[i].Width);
+        }
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y0), m);
+        var c = Vector2.Transform(new Vector2(x1, y1), m);
+        var d = Vector2.Transform(new Vector2(x0, y1), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return RectF.FromMinMax(minX, minY, maxX, maxY);
+    }
+
+    // ---------------------------------------------------------------- caret
+
+    /// <summary>
+    /// The caret before the character at <paramref name="index"/> in the source text (clamped to 0..length),
+    /// as a zero-width rectangle as tall as the line, in local units.
+    /// </summary>
+    public RectF GetCaretRect(int index)
+    {
+        index = Math.Clamp(index, 0, _text.Length);
+        if (_lineCount == 0) return new RectF(0, 0, 0, LineHeight(FinalScale));
+        int li = LineOfIndex(index);
+        var line = _lines[li];
+        float x = line.X;
+        int end = line.FirstItem + line.ItemCount;
+        for (int k = line.FirstItem; k < end; k++)
+        {
+            ref var it = ref _items[k];
+            if (it.Src >= index) { x = it.X; return new RectF(x, line.Top, 0, line.Height); }
+            x = it.X + it.Adv;
+        }
+        return new RectF(x, line.Top, 0, line.Height);
+    }
+
+    /// <summary>The caret index in the source text nearest to a local point (for clicks in an input field).</summary>
+    public int GetIndexAt(Vector2 local)
+    {
+        if (_lineCount == 0) return 0;
+        int li = 0;
+        while (li + 1 < _lineCount && local.Y >= _lines[li + 1].Top) li++;
+        var line = _lines[li];
+        int end = line.FirstItem + line.ItemCount;
+        for (int k = line.FirstItem; k < end; k++)
+        {
+            ref var it = ref _items[k];
+            if (local.X < it.X + it.Adv / 2) return it.Src;
+        }
+        // Past the end of a wrapped line: before its trailing space, so the caret stays on this line.
+        if (li + 1 < _lineCount && line.ItemCount > 0 && !EndsWithNewline(line) && (_items[end - 1].Flags & F.Space) != 0)
+            return _items[end - 1].Src;
+        return li + 1 < _lineCount || end >= _itemCount ? (line.ItemCount > 0 ? _items[end - 1].Src + _items[end - 1].SrcLen : line.SourceStart) : line.SourceEnd;
+    }
+
+    /// <summary>The line that shows the caret at a source index (the later line where two meet).</summary>
+    public int LineOfIndex(int index)
+    {
+        for (int i = _lineCount - 1; i > 0; i--)
+            if (index >= _lines[i].SourceStart) return i;
+        return 0;
+    }
+
+    // ---------------------------------------------------------------- character classes
+
+    private static bool IsBreakingSpace(int cp) => cp is ' ' or 0x3000 or 0x2002 or 0x2003 or 0x2009 or 0x200B;
+
+    private static bool IsMark(int cp)
+    {
+        if (cp < 0x300) return false;
+        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+    }
+
+    /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
+    private static bool IsCharBreakScript(int cp)
+        => (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF)
+           || (cp >= 0x0E00 && cp <= 0x0EFF) || (cp >= 0x20000 && cp <= 0x3FFFD);
+
+    private static bool NoBreakBefore(int cp)
+        => cp is ')' or ']' or '}' or ',' or '.' or '!' or '?' or ':' or ';' or '%'
+           or 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0xFF1A or 0xFF1B or 0xFF09 or 0x300D or 0x300F or 0x3011 or 0x3009 or 0x300B or 0x3015
+           or 0x30FB or 0x30FC or 0x3005 or 0x309D or 0x309E or 0x30FD or 0x30FE
+           or 0x3041 or 0x3043 or 0x3045 or 0x3047 or 0x3049 or 0x3063 or 0x3083 or 0x3085 or 0x3087 or 0x308E
+           or 0x30A1 or 0x30A3 or 0x30A5 or 0x30A7 or 0x30A9 or 0x30C3 or 0x30E3 or 0x30E5 or 0x30E7 or 0x30EE
+           // Thai vowels and signs that follow their consonant, and the repetition mark.
+           or 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45 or 0x0E46;
+
+    private static bool NoBreakAfter(int cp)
+        => cp is '(' or '[' or '{' or 0xFF08 or 0x300C or 0x300E or 0x3010 or 0x3008 or 0x300A or 0x3014
+           // Thai vowels written before their consonant.
+           or (>= 0x0E40 and <= 0x0E44);
+
+    private static bool CanBreakBetween(int a, int b)
+    {
+        if (!IsCharBreakScript(a) && !IsCharBreakScript(b)) return false;
+        if (IsMark(b) || NoBreakBefore(b) || NoBreakAfter(a)) return false;
+        return true;
+    }
+}

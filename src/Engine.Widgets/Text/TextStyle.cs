@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Engine.Widgets.Text;
+
+/// <summary>Horizontal placement of each line inside the box.</summary>
+public enum TextAlignment { Left, Center, Right, Justified }
+
+/// <summary>Vertical placement of the lines inside the box.</summary>
+public enum TextVerticalAlignment { Top, Middle, Bottom }
+
+/// <summary>What a label does when its text does not fit its box.</summary>
+public enum TextOverflow
+{
+    /// <summary>Makes the text smaller until it fits the box (and the maximum lines).</summary>
+    ShrinkContent,
+    /// <summary>Keeps the size and drops the lines that do not fit.</summary>
+    ClampContent,
+    /// <summary>No wrapping; the box takes the size of the text.</summary>
+    ResizeFreely,
+    /// <summary>Wraps to the box width; the box takes the height of the text.</summary>
+    ResizeHeight,
+}
+
+/// <summary>A copy of the glyphs drawn behind the text.</summary>
+public enum TextEffect { None, Shadow, Outline }
+
+/// <summary>
+/// How a text is laid out and drawn: size (virtual units per em), colour and alpha, effect, alignment, overflow,
+/// spacing, maximum lines (0: no limit), bold, italic and whether inline markup is interpreted.
+/// Value equality, so a label can tell cheaply whether its style changed.
+/// </summary>
+public readonly record struct TextStyle
+{
+    public TextStyle() { }
+
+    public float FontSize { get; init; } = 20f;
+    public Color Color { get; init; } = Color.White;
+    public TextEffect Effect { get; init; } = TextEffect.None;
+    public Color EffectColor { get; init; } = Color.Black;
+    /// <summary>Offset of the shadow (x right, y down) or thickness of the outline, in virtual units.</summary>
+    public Vector2 EffectDistance { get; init; } = Vector2.One;
+    public TextAlignment Alignment { get; init; } = TextAlignment.Left;
+    public TextVerticalAlignment VerticalAlignment { get; init; } = TextVerticalAlignment.Top;
+    public TextOverflow Overflow { get; init; } = TextOverflow.ShrinkContent;
+    /// <summary>Extra room after each character, in virtual units.</summary>
+    public float SpacingX { get; init; }
+    /// <summary>Extra room between lines, in virtual units.</summary>
+    public float SpacingY { get; init; }
+    /// <summary>Most lines shown; 0 for no limit.</summary>
+    public int MaxLines { get; init; }
+    public bool Bold { get; init; }
+    public bool Italic { get; init; }
+    /// <summary>Whether "[rrggbb]", "[b]" and the other tags are interpreted (off for input fields).</summary>
+    public bool Markup { get; init; } = true;
+}
