@@ -145,7 +145,7 @@ public sealed class UiLabel : UiWidget
 internal static class LabelTextFactory
 {
     /// <summary>Makes the text layout of a label; replaced by the real font layout of the Text folder.</summary>
-    public static Func<ILabelText> Create { get; set; } = () => new ApproximateLabelText();
+    public static Func<ILabelText> Create { get; set; } = () => new Text.FontLabelText();
 }
 
 /// <summary>Fixed-advance metrics with no glyphs: text is recorded but not drawn.</summary>

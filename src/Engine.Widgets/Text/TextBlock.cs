@@ -12,7 +12,7 @@ public sealed class TextBlock
     private string _text = string.Empty;
     private TextStyle _style = new();
     private float _width = 100, _height = 30;
-    private bool _dirty = true;
+    private bool _dirty = true, _colorChanged;
 
     public TextBlock(IFontSource? font = null) { _layout = new TextLayout(font); }
 
@@ -27,7 +27,13 @@ public sealed class TextBlock
     public TextStyle Style
     {
         get => _style;
-        set { if (_style != value) { _style = value; _dirty = true; } }
+        set
+        {
+            if (_style == value) return;
+            if (!TextLayout.SameLayoutStyle(_style, value)) _dirty = true;
+            else _colorChanged = true;
+            _style = value;
+        }
     }
 
     /// <summary>The box width in virtual units (ignored by <see cref="TextOverflow.ResizeFreely"/>).</summary>
@@ -57,7 +63,12 @@ public sealed class TextBlock
             if (_dirty)
             {
                 _layout.Layout(_text, _style, _width, _height);
-                _dirty = false;
+                _dirty = _colorChanged = false;
+            }
+            else if (_colorChanged)
+            {
+                _layout.Update(_text, _style, _width, _height);
+                _colorChanged = false;
             }
             return _layout;
         }

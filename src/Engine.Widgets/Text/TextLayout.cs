@@ -93,14 +93,19 @@ public sealed class TextLayout
     public int LayoutCount { get; private set; }
 
     /// <summary>Whether the last layout used exactly these inputs.</summary>
+    /// <remarks>The colours of the style are not part of the layout: they are applied when drawing.</remarks>
     public bool IsSameAs(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
-        => _valid && string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal) && _style == style
-           && _boxWidth == width && _boxHeight == height && (font == null || ReferenceEquals(font, Font));
+        => _valid && _boxWidth == width && _boxHeight == height && (font == null || ReferenceEquals(font, Font))
+           && SameLayoutStyle(_style, style) && string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal);
 
-    /// <summary>Lays out again when something changed; returns whether it did.</summary>
+    /// <summary>Whether two styles lay out the same (they may differ in colours).</summary>
+    public static bool SameLayoutStyle(in TextStyle a, in TextStyle b)
+        => a with { Color = default, EffectColor = default } == b with { Color = default, EffectColor = default };
+
+    /// <summary>Lays out again when something changed; returns whether it did. A change of colour only is taken without a new layout.</summary>
     public bool Update(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
     {
-        if (IsSameAs(text, style, width, height, font)) return false;
+        if (IsSameAs(text, style, width, height, font)) { _style = style; return false; }
         Layout(text, style, width, height, font);
         return true;
     }
@@ -147,8 +152,7 @@ public sealed class TextLayout
         _colorStack.Clear();
         var s = _text.AsSpan();
         var style = _style;
-        var baseColor = style.Color;
-        var color = baseColor;
+        var color = Color.White;
         int bold = 0, italic = 0, under = 0, strike = 0, sub = 0, sup = 0;
         for (int i = 0; i < s.Length;)
         {
@@ -161,7 +165,7 @@ public sealed class TextLayout
                     {
                         case MarkupTag.Color:
                             _colorStack.Add(color);
-                            color = new Color(tagColor.R, tagColor.G, tagColor.B, tagColor.A * baseColor.A);
+                            color = tagColor;
                             break;
                         case MarkupTag.PopColor:
                             if (_colorStack.Count > 0) { color = _colorStack[^1]; _colorStack.RemoveAt(_colorStack.Count - 1); }
@@ -469,16 +473,32 @@ public sealed class TextLayout
     // ---------------------------------------------------------------- drawing
 
     /// <summary>
-    /// Draws the text: effect copies, then glyphs, underlines and strike-throughs, through
-    /// <paramref name="toScreen"/> (local units to screen pixels). Glyphs are rasterised at
-    /// font size × <paramref name="pixelScale"/> pixels (the UI's virtual-to-screen scale). Glyphs wholly outside
-    /// <paramref name="clip"/> (screen pixels) are skipped. The shown text is recorded with <see cref="DrawList.AddText"/>.
+    /// Draws the text in the style's colour times <paramref name="alpha"/>; see
+    /// <see cref="Emit(DrawList, in Matrix3x2, Color, float, in UiClip)"/>. Glyphs wholly outside
+    /// <paramref name="clip"/> (screen pixels) are skipped.
     /// </summary>
     public void Emit(DrawList list, in Matrix3x2 toScreen, float alpha = 1f, float pixelScale = 1f, RectF? clip = null)
+        => Emit(list, toScreen, _style.Color.WithAlpha(_style.Color.A * alpha), pixelScale, new UiClip(clip, default, default));
+
+    /// <summary>The same with a 3D transform (its x/y part is used).</summary>
+    public void Emit(DrawList list, in Matrix4x4 toScreen, float alpha = 1f, float pixelScale = 1f, RectF? clip = null)
+        => Emit(list, To2D(toScreen), alpha, pixelScale, clip);
+
+    /// <summary>The x/y part of a 3D transform (row vectors).</summary>
+    public static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>
+    /// Draws the text: effect copies, then glyphs, underlines and strike-throughs, through
+    /// <paramref name="toScreen"/> (local units to screen pixels), every colour multiplied by <paramref name="tint"/>
+    /// (the label's colour and alpha; the effect colour takes only its alpha). Glyphs are rasterised at
+    /// font size × <paramref name="pixelScale"/> pixels (the UI's virtual-to-screen scale). Glyphs wholly outside the
+    /// clip's scissor are skipped and its soft edges fade the vertices. The shown text is recorded with
+    /// <see cref="DrawList.AddText"/>. Allocates nothing once the glyphs are in the atlas.
+    /// </summary>
+    public void Emit(DrawList list, in Matrix3x2 toScreen, Color tint, float pixelScale, in UiClip clip)
     {
-        if (alpha <= 0.001f || _lineCount == 0) return;
+        if (tint.A <= 0.001f || _lineCount == 0) return;
         if (!(pixelScale > 0)) pixelScale = 1f;
-        var atlas = Font.Atlas;
         if (_imagePixelScale != pixelScale)
         {
             for (int i = 0; i < _itemCount; i++)
@@ -493,35 +513,29 @@ public sealed class TextLayout
         if (style.Effect != TextEffect.None)
         {
             var ec = style.EffectColor;
+            ec.A *= tint.A;
             var d = style.EffectDistance;
-            if (style.Effect == TextEffect.Shadow) DrawPass(list, toScreen, axisAligned, clip, pixelScale, d, ec, alpha, true);
+            if (style.Effect == TextEffect.Shadow) DrawPass(list, toScreen, axisAligned, clip, pixelScale, d, ec, true);
             else
             {
                 for (int dy = -1; dy <= 1; dy++)
                     for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0) DrawPass(list, toScreen, axisAligned, clip, pixelScale, new Vector2(dx * d.X, dy * d.Y), ec, alpha, true);
+                        if (dx != 0 || dy != 0) DrawPass(list, toScreen, axisAligned, clip, pixelScale, new Vector2(dx * d.X, dy * d.Y), ec, true);
             }
         }
-        DrawPass(list, toScreen, axisAligned, clip, pixelScale, Vector2.Zero, default, alpha, false);
+        DrawPass(list, toScreen, axisAligned, clip, pixelScale, Vector2.Zero, tint, false);
 
         if (list.RecordTexts && VisibleText.Length > 0)
         {
             var r = ScreenBounds(toScreen);
-            if (clip is not { } c || c.Overlaps(r))
-                list.AddText(VisibleText, r, style.Color.WithAlpha(style.Color.A * alpha));
+            if (clip.Scissor is not { } c || c.Overlaps(r))
+                list.AddText(VisibleText, r, tint);
         }
-    }
-
-    /// <summary>The same with a 3D transform (its x/y part is used).</summary>
-    public void Emit(DrawList list, in Matrix4x4 toScreen, float alpha = 1f, float pixelScale = 1f, RectF? clip = null)
-    {
-        var m = new Matrix3x2(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22, toScreen.M41, toScreen.M42);
-        Emit(list, m, alpha, pixelScale, clip);
     }
 
     private static int PixelSize(float size, float pixelScale) => Math.Clamp((int)MathF.Round(size * pixelScale), 1, 512);
 
-    private void DrawPass(DrawList list, in Matrix3x2 m, bool snap, RectF? clip, float pixelScale, Vector2 offset, Color effectColor, float alpha, bool effect)
+    private void DrawPass(DrawList list, in Matrix3x2 m, bool snap, in UiClip clip, float pixelScale, Vector2 offset, Color tint, bool effect)
     {
         Texture? lastPage = null;
         for (int i = 0; i < _itemCount; i++)
@@ -529,7 +543,7 @@ public sealed class TextLayout
             ref var it = ref _items[i];
             var img = it.Image;
             if (img.IsEmpty) continue;
-            var color = effect ? new Color(effectColor.R, effectColor.G, effectColor.B, effectColor.A * it.Color.A * alpha) : it.Color.WithAlpha(it.Color.A * alpha);
+            var color = effect ? tint.WithAlpha(tint.A * it.Color.A) : it.Color * tint;
             if (color.A <= 0.001f) continue;
             int px = PixelSize(it.Size, pixelScale);
             float unit = it.Size / px;
@@ -551,14 +565,13 @@ public sealed class TextLayout
                 var d = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
                 p0 += d; p1 += d; p2 += d; p3 += d;
             }
-            if (clip is { } c)
+            if (clip.Scissor is { } c)
             {
                 float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
                 float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
                 if (maxX < c.X || minX > c.XMax || maxY < c.Y || minY > c.YMax) continue;
             }
-            list.AddQuad(img.Page!, p0, p1, p2, p3,
-                img.UvMin, new Vector2(img.UvMax.X, img.UvMin.Y), img.UvMax, new Vector2(img.UvMin.X, img.UvMax.Y), color.ToRgba32());
+            Quad(list, img.Page!, p0, p1, p2, p3, img.UvMin, new Vector2(img.UvMax.X, img.UvMin.Y), img.UvMax, new Vector2(img.UvMin.X, img.UvMax.Y), color, clip);
             lastPage = img.Page;
         }
         if (_decoCount == 0) return;
@@ -567,14 +580,31 @@ public sealed class TextLayout
         for (int i = 0; i < _decoCount; i++)
         {
             ref var d = ref _decos[i];
-            var color = effect ? new Color(effectColor.R, effectColor.G, effectColor.B, effectColor.A * d.Color.A * alpha) : d.Color.WithAlpha(d.Color.A * alpha);
+            var color = effect ? tint.WithAlpha(tint.A * d.Color.A) : d.Color * tint;
             float y0 = d.Y - d.Thickness / 2 + offset.Y, y1 = y0 + d.Thickness;
             var p0 = Vector2.Transform(new Vector2(d.X0 + offset.X, y0), m);
             var p1 = Vector2.Transform(new Vector2(d.X1 + offset.X, y0), m);
             var p2 = Vector2.Transform(new Vector2(d.X1 + offset.X, y1), m);
             var p3 = Vector2.Transform(new Vector2(d.X0 + offset.X, y1), m);
-            list.AddQuad(page, p0, p1, p2, p3, uv, uv, uv, uv, color.ToRgba32());
+            Quad(list, page, p0, p1, p2, p3, uv, uv, uv, uv, color, clip);
         }
+    }
+
+    private static void Quad(DrawList list, Texture page, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color, in UiClip clip)
+    {
+        if (!clip.HasSoftEdges)
+        {
+            list.AddQuad(page, p0, p1, p2, p3, uv0, uv1, uv2, uv3, color.ToRgba32());
+            return;
+        }
+        list.Reserve(page, 4, 6, out var v, out var idx, out int b);
+        v[0] = new Vertex(p0, uv0, color.WithAlpha(color.A * clip.Factor(p0)).ToRgba32());
+        v[1] = new Vertex(p1, uv1, color.WithAlpha(color.A * clip.Factor(p1)).ToRgba32());
+        v[2] = new Vertex(p2, uv2, color.WithAlpha(color.A * clip.Factor(p2)).ToRgba32());
+        v[3] = new Vertex(p3, uv3, color.WithAlpha(color.A * clip.Factor(p3)).ToRgba32());
+        idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
+        idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
     }
 
     private RectF ScreenBounds(in Matrix3x2 m)

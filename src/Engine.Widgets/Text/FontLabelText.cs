@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Engine.Widgets.Text;
+
+/// <summary>
+/// The label's text drawn with real fonts: maps the label's style onto a <see cref="TextLayout"/> and the
+/// label's local space (y up, its rectangle) onto the layout's (y down from the top-left corner).
+/// </summary>
+internal sealed class FontLabelText : ILabelText
+{
+    private readonly TextLayout _layout;
+
+    public FontLabelText(IFontSource? font = null) { _layout = new TextLayout(font); }
+
+    public TextLayout Layout => _layout;
+
+    public string PrintedText => _layout.VisibleText;
+
+    Vector2 ILabelText.Layout(string text, in UiLabelStyle style, float width, float height)
+    {
+        var ts = ToTextStyle(style);
+        _layout.Update(text, ts, width, height);
+        return _layout.ContentSize;
+    }
+
+    public static TextStyle ToTextStyle(in UiLabelStyle s) => new()
+    {
+        FontSize = Math.Max(1, s.FontSize),
+        Alignment = s.Alignment switch { UiTextAlignment.Center => TextAlignment.Center, UiTextAlignment.Right => TextAlignment.Right, _ => TextAlignment.Left },
+        VerticalAlignment = TextVerticalAlignment.Middle,
+        Overflow = s.Overflow switch
+        {
+            UiOverflow.ClampContent => TextOverflow.ClampContent,
+            UiOverflow.ResizeFreely => TextOverflow.ResizeFreely,
+            UiOverflow.ResizeHeight => TextOverflow.ResizeHeight,
+            _ => TextOverflow.ShrinkContent,
+        },
+        Effect = s.Effect switch { UiLabelEffect.Shadow => TextEffect.Shadow, UiLabelEffect.Outline => TextEffect.Outline, _ => TextEffect.None },
+        EffectColor = s.EffectColor,
+        EffectDistance = s.EffectDistance,
+        SpacingX = s.SpacingX,
+        SpacingY = s.SpacingY,
+        MaxLines = s.MultiLine ? s.MaxLines : 1,
+        Bold = s.Bold,
+        Italic = s.Italic,
+        Markup = s.Markup,
+    };
+
+    public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
+    {
+        var screen = TextLayout.To2D(toScreen);
+        // Layout space: x right and y down from the rectangle's top-left corner.
+        var local = new Matrix3x2(1, 0, 0, -1, localRect.X, localRect.YMax);
+        var m = local * screen;
+        float pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
+        if (_layout.Style.Overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight or TextOverflow.ClampContent or TextOverflow.ShrinkContent
+            && _layout.Height < localRect.Height - 0.5f)
+        {
+            // A box taller than the laid-out text: centre it, as the label's pivot does.
+            m = Matrix3x2.CreateTranslation(0, (localRect.Height - _layout.Height) / 2) * m;
+        }
+        _layout.Emit(list, m, tint, pixelScale > 0 ? pixelScale : 1f, clip);
+    }
+}
