@@ -1,0 +1,148 @@
+using Game.Data;
+using Game.Data.Sample;
+using Game.Shop;
+using Xunit;
+
+namespace Game.Tests.Data;
+
+/// <summary>Walks every cross-reference of the sample game data after a full load.</summary>
+public class SampleReferenceTests
+{
+    private static GamingInfo LoadSample()
+    {
+        var world = new GameDataGenerator();
+        GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
+        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
+        _ = ADManager.Instance ?? new ADManager();
+        var store = new GamingInfo();
+        bool complete = false;
+        store.SetGameData(() => complete = true, f => Assert.Fail(f.ToString()), new DB { FilePath = SampleDatabase.Path_ });
+        Assert.True(complete);
+        return store;
+    }
+
+    [Fact]
+    public void EveryReferenceResolves()
+    {
+        var s = LoadSample();
+        var species = s.dinoInfos.Select(d => d.nIndex).ToHashSet();
+        var items = s.ItemInfos.Select(i => i.nIdx).ToHashSet();
+        var equips = s.EquipInfos.Select(e => e.nItemIdx).ToHashSet();
+        var fieldSkills = s.DinoFieldSkillInfos.Select(f => f.nIdx).ToHashSet();
+        void Item(int idx, string where) => Assert.True(items.Contains(idx), $"{where}: item {idx}");
+        void Reward(WebRewardInfo? r, string where)
+        {
+            Assert.NotNull(r);
+            if (r!.m_itemType is WebItemType.NONE) return;
+            if (r.m_itemType == WebItemType.DFSKill) Assert.True(fieldSkills.Contains(r.m_itemIndex), where);
+            else if (r.m_itemIndex != 999999) Item(r.m_itemIndex, where);
+        }
+
+        // Species, skills and lines.
+        foreach (var d in s.dinoInfos)
+        {
+            Assert.NotEmpty(d.sName);
+            Assert.True(s.dinoSpeciesMap.m_dinosaurs.ContainsKey(d.nIndex), $"species {d.nIndex} in the line table");
+            Assert.NotEqual(0, d.battleSkill_1.dinoSKCode);
+        }
+        foreach (var dino in s.dinoSpeciesMap.m_dinosaurs.Values)
+        {
+            Assert.Contains(dino.m_index, species);
+            Assert.True(s.dinoSpeciesMap.m_researchDataMaps.ContainsKey(dino.m_representDinoIndex));
+            Item(dino.m_dnaPieceItemIndex, "DNA piece");
+        }
+        foreach (var a in s.SkillAniInfos)
+        {
+            Assert.Contains(a.dinoIdx, species);
+            Assert.True(a.preDinoIdx == 0 || species.Contains(a.preDinoIdx));
+            Assert.True(a.nextDinoIdx == 0 || species.Contains(a.nextDinoIdx));
+        }
+        var tags = s.SkillTagInfos.Select(t => t.nIdx).ToHashSet();
+        foreach (var skill in s.dinoSkillMaps.m_baseSkillMap.Concat(s.DinoSkillInfos))
+        {
+            foreach (int t in new[] { skill.AbilityType, skill.nBuffIdx, skill.nNuffIdx }.Where(t => t > 0)) Assert.Contains(t, tags);
+        }
+        Assert.All(s.DinoFieldSkillInfos, f => Assert.NotSame(s.DefaultDinoSkill, f.c_SkillInfo));
+        Assert.All(s.DinoNeedExpDatas, e => { Assert.Contains(e.nDinoIdx, species); if (e.nSubItemIdx > 0) Item(e.nSubItemIdx, "DinoExpData"); });
+
+        // Items named by the tables.
+        Assert.All(s.ItemInfos, i => Assert.NotEmpty(i.sName));
+        foreach (var c in s.CollatorWays)
+        {
+            foreach (int m in new[] { c.nItemAIdx, c.nItemBIdx, c.nItemCIdx }.Where(m => m != -1)) Item(m, "CollatorWay");
+            Item(c.nResultIdx, "CollatorWay result");
+        }
+        Assert.All(s.ShopProds, m => Assert.True(items.Contains(m.nItemIdx), $"ShopMenu {m.nMenuIdx}"));
+        Assert.All(s.ArenaShopProds, p => Item(p.nItemIdx, "ArenaShopProduct"));
+        Assert.All(s.ExchangeTargetInfos, e => Item(e.nItemIdx, "ExchangeList"));
+        Assert.All(s.DictionaryRewardDatas, d => Item(d.nRewardItemIdx, "DictionaryReward"));
+        foreach (var r in s.NewDinoReinforcePriceDatas.Values)
+        {
+            Reward(r.firstItemInfo, "ReinforcePrice");
+            Reward(r.secondItemInfo, "ReinforcePrice");
+        }
+        foreach (var e in s.NewDinoEvolutionDatas.Values) Reward(e.evolveItemInfo, "DinoNewEvolution");
+        foreach (var box in s.m_boxItems!.Values)
+        {
+            Item(box.m_boxIndex, "BoxItem box");
+            foreach (var r in box.m_boxRewards.Values) Reward(r, "BoxItem");
+        }
+        foreach (var r in s.userLevelInfo!.m_levelRewardInfos.Values)
+        {
+            if (r.rewardType == 'K') Assert.Contains(r.rewardId, fieldSkills);
+            else Item(r.rewardId, "LevelReward");
+        }
+        Assert.All(s.userLevelInfo.m_incubationExpValues.Keys, egg => Item(egg, "ExpIncubation"));
+        Assert.All(s.friendlyPointRewards!.Values, r => Item(r.itemIndex, "FriendMatchPointReward"));
+        foreach (var a in s.achievementDataManager!.m_achievements.Values.SelectMany(m => m.Values).Concat(s.achievementDataManager.m_importantMissions.Values))
+            Item(a.achievement.rewardItemIndex, "AchievementData");
+        foreach (var r in s.userArenaRankGradeRewardInfo!.m_rewards.Values) Reward(r.m_reward, "ArenaRankGradeReward");
+        foreach (var m in s.arenaMissionManager!.m_arenaMissions.Values)
+        {
+            Reward(m.m_reward, "ArenaMission");
+            Assert.True(s.arenaRankGradeInfo!.m_arenaRankGradeDatas.ContainsKey(m.m_arenaTierIndex));
+        }
+        foreach (var m in s.m_adMissions!.Values) Reward(m.m_reward, "AdReward L");
+        foreach (var m in s.m_adsAccumulateRewards!.Values) Reward(m.m_reward, "AdReward A");
+        Reward(s.m_adsGemstoneReward!.m_reward, "AdReward gems");
+        foreach (var h in s.adventureDataManager!.m_Stages_Hard.Values)
+        {
+            foreach (int i in new[] { h.ticket_item, h.reward_food_id, h.reward_main_id, h.reward_sub_id, h.reward_attribute_id }) Item(i, "AdventureHard");
+        }
+        foreach (var g in s.guildManager!.m_supportItems.Values)
+        {
+            Item(g.m_itemId, "GuildSupportItemList");
+            if (g.m_rewardItem != null) Reward(g.m_rewardItem, "GuildSupportItemList reward");
+        }
+        foreach (var r in s.guildManager.m_attendanceRewards) Reward(r, "GuildAttendanceReward");
+        foreach (var r in s.guildWarRankingRewards!) { Reward(r.m_reward, "GuildWarReward"); Reward(r.m_subReward, "GuildWarReward"); }
+        foreach (var line in s.packageProductMap!.m_products.Values.SelectMany(p => p.m_productDatas)) Reward(line.m_reward, "Product");
+
+        // Stages: decks, skills of the deck's species, equipment, rewards, next tiles.
+        foreach (var map in new[] { s.dic_stageDinoData, s.dic_stageFirstDinoData })
+        {
+            foreach (var st in map.Values)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    CheckSlot(s, species, st.dinoIdx[k], st.dinoSkill_1[k], st.dinoSkill_2[k], st.dinoSkill_3[k], st.mapIdx);
+                    CheckSlot(s, species, st.trannerDinoIdx[k], st.trannerDinoSkill_1[k], st.trannerDinoSkill_2[k], st.trannerDinoSkill_3[k], st.mapIdx);
+                    if (st.firstRewardDinos[k] != -1) Assert.Contains(st.firstRewardDinos[k], species);
+                }
+                foreach (int e in st.equips.Concat(st.trannerEquips).Where(e => e != -1)) Assert.Contains(e, equips);
+                if (st.firstRewardIdx != -1) Item(st.firstRewardIdx, $"stage {st.mapIdx}");
+                foreach (int next in st.NextTileIndexs.Where(n => n != -1)) Assert.True(map.ContainsKey(st.mapArea * 100 + next), $"stage {st.mapIdx} next {next}");
+                Assert.All(st.array_PreNPCMsgs.Concat(st.array_PostNPCMsgs).Concat(st.array_ForkMsgs), m => { Assert.NotEmpty(m.sName); Assert.NotEmpty(m.sMsg); });
+            }
+        }
+        Assert.All(s.dic_stageFirstDinoData.Keys, k => Assert.True(s.dic_stageDinoData.ContainsKey(k)));
+        Assert.Contains(s.dic_stageDinoData.Values, st => st.mapArea >= 1000);
+    }
+
+    private static void CheckSlot(GamingInfo s, HashSet<int> species, int dino, int k1, int k2, int k3, int mapIdx)
+    {
+        if (dino == -1) return;
+        Assert.True(species.Contains(dino), $"stage {mapIdx}: species {dino}");
+        foreach (int code in new[] { k1, k2, k3 }) Assert.True(s.dinoSkillMaps.GetSkillOrder(dino, code) != 0, $"stage {mapIdx}: skill {code} of {dino}");
+    }
+}
