@@ -35,11 +35,7 @@ public static class GameDataServices
     /// <summary>Reads "assets/&lt;path&gt;.txt" beside the program.</summary>
     public static string? LoadTextFromOutputFolder(string path)
     {
-        foreach (var folder in new[] { "assets", "Assets" })
-        {
-            string file = Path.Combine(AppContext.BaseDirectory, folder, path + ".txt");
-            if (File.Exists(file)) return File.ReadAllText(file);
-        }
-        return null;
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", path + ".txt");
+        return File.Exists(file) ? File.ReadAllText(file) : null;
     }
 }
