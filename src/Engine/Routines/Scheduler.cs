@@ -195,6 +195,8 @@ public sealed class Scheduler
     internal void RunEndOfFrame() => RunList(_endOfFrame);
     internal void RunFixed() => RunList(_fixed);
 
+    private static readonly Predicate<Routine> s_notQueued = static r => !r.Queued;
+
     private void RunList(List<Routine> list)
     {
         if (list.Count == 0) return;
@@ -205,7 +207,9 @@ public sealed class Scheduler
             if (r.IsDone || Ready(r)) _run.Add(r);
         }
         if (_run.Count == 0) return;
-        foreach (var r in _run) { list.Remove(r); r.Queued = false; }
+        // One pass instead of a removal per routine: a routine is in a queue exactly while it is Queued.
+        foreach (var r in _run) r.Queued = false;
+        list.RemoveAll(s_notQueued);
         // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
         var batch = _run;
         _run = _spare;
