@@ -97,36 +97,43 @@ internal static class DrawBuilder
 {
     private static readonly List<Renderer> s_sorted = new();
     private static readonly List<Camera> s_cameras = new();
-    private static readonly RendererOrder s_order = new();
-    private static readonly CameraOrder s_cameraOrder = new();
 
-    private sealed class RendererOrder : IComparer<Renderer>
+    // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
+    private static readonly Comparison<Renderer> s_order = CompareRenderers;
+    private static readonly Comparison<Camera> s_cameraOrder = CompareCameras;
+
+    private static int CompareRenderers(Renderer a, Renderer b)
     {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = a.SubOrder.CompareTo(b.SubOrder);
-            return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
-        }
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = a.SubOrder.CompareTo(b.SubOrder);
+        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
     }
 
-    private sealed class CameraOrder : IComparer<Camera>
+    private static int CompareCameras(Camera a, Camera b)
     {
-        public int Compare(Camera? a, Camera? b)
-        {
-            int c = a!.Depth.CompareTo(b!.Depth);
-            return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
-        }
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+    }
+
+    /// <summary>Sorts unless the list is in order already (the usual case from one frame to the next).</summary>
+    private static void SortIfNeeded<T>(List<T> list, Comparison<T> order)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (order(list[i - 1], list[i]) > 0) { list.Sort(order); return; }
     }
 
     public static void Build(World world, DrawList list)
     {
         s_cameras.Clear();
         s_cameras.AddRange(world.Objects.Cameras);
-        s_cameras.Sort(s_cameraOrder);
+        SortIfNeeded(s_cameras, s_cameraOrder);
+        // The registry's own list is kept in drawing order: from one frame to the next it is already sorted,
+        // and every camera's share of it comes out in order.
+        var renderers = world.Objects.Renderers;
+        SortIfNeeded(renderers, s_order);
         var screen = world.Screen;
         foreach (var cam in s_cameras)
         {
@@ -134,9 +141,8 @@ internal static class DrawBuilder
             if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
             else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
             s_sorted.Clear();
-            foreach (var r in world.Objects.Renderers)
+            foreach (var r in renderers)
                 if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) s_sorted.Add(r);
-            s_sorted.Sort(s_order);
             var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
             foreach (var r in s_sorted)
             {
