@@ -1,0 +1,546 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>How to draw one sprite: its pixel size, its slicing borders and the drawing.</summary>
+public sealed record ArtRecipe(int Width, int Height, Vector4 Border, Action<ArtCanvas> Draw, bool Known = true);
+
+/// <summary>
+/// The game's own art, drawn from sprite names in one flat, warm style: buttons by colour name, grade frames,
+/// stars, attribute icons, item icons, dino portraits, faces, skill icons, arena marks, and the numbered
+/// neutral panels, frames and arrows. The same name always gives the same picture.
+/// </summary>
+public static class ArtCatalog
+{
+    // ---------------------------------------------------------------- palette
+
+    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+    private static Color Tint(Color c, float f) => new(c.R + (1 - c.R) * f, c.G + (1 - c.G) * f, c.B + (1 - c.B) * f, c.A);
+    private static Color Alpha(Color c, float a) => c.WithAlpha(a);
+
+    public static readonly Color Cream = Hex("fff4dc");
+    public static readonly Color Sand = Hex("f3dfb8");
+    public static readonly Color Brown = Hex("8a5a2b");
+    public static readonly Color DarkBrown = Hex("4a2f17");
+    public static readonly Color Ink = Hex("2d2118");
+    private static readonly Color White = Color.White;
+
+    /// <summary>Button colours by their names in the templates.</summary>
+    public static readonly IReadOnlyDictionary<string, Color> ButtonColours = new Dictionary<string, Color>
+    {
+        ["yellow"] = Hex("ffc23d"), ["sky"] = Hex("49b6f5"), ["green"] = Hex("6cc644"),
+        ["purple"] = Hex("a274ea"), ["red"] = Hex("f4574a"), ["disable"] = Hex("b9b3a8"),
+        ["orange"] = Hex("ff9a3c"), ["blue"] = Hex("3f7fe0"), ["pink"] = Hex("f27bb0"), ["gray"] = Hex("b9b3a8"),
+    };
+
+    /// <summary>Grade colours 0..7: plain, common, uncommon, rare, epic, legendary, mythic, beyond.</summary>
+    public static Color GradeColour(int grade) => grade switch
+    {
+        <= 0 => Hex("a08f7a"),
+        1 => Hex("9ea7ad"),
+        2 => Hex("5fbf5a"),
+        3 => Hex("3f9be8"),
+        4 => Hex("9b62e0"),
+        5 => Hex("f2a531"),
+        6 => Hex("ef4f5f"),
+        _ => Hex("2fd1c5"),
+    };
+
+    /// <summary>Attribute colours (fire, water, grass, light, dark, earth …).</summary>
+    public static Color AttributeColour(int attribute) => ((attribute % 7 + 7) % 7) switch
+    {
+        1 => Hex("ef5a3c"),
+        2 => Hex("3d9ce8"),
+        3 => Hex("52b94a"),
+        4 => Hex("f2c230"),
+        5 => Hex("8e5ad6"),
+        6 => Hex("b07a44"),
+        _ => Hex("a39c90"),
+    };
+
+    private static Color Hue(float h, float s = 0.62f, float v = 0.92f)
+    {
+        h = (h % 1 + 1) % 1 * 6;
+        int i = (int)h;
+        float f = h - i, p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return i switch { 0 => new(v, t, p), 1 => new(q, v, p), 2 => new(p, v, t), 3 => new(p, q, v), 4 => new(t, p, v), _ => new(v, p, q) };
+    }
+
+    /// <summary>A stable hash of a name (the same in every run).</summary>
+    public static uint Hash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) { h ^= c; h *= 16777619; }
+        return h;
+    }
+
+    // ---------------------------------------------------------------- lookup
+
+    private static bool TryNumber(string name, string prefix, out int n)
+    {
+        n = 0;
+        return name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length
+            && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
+    }
+
+    /// <summary>The drawing of a name, or a neutral placeholder (with <see cref="ArtRecipe.Known"/> false) for names the catalogue does not know.</summary>
+    public static ArtRecipe Get(string name)
+    {
+        if (name.StartsWith("btn_", StringComparison.Ordinal) && ButtonColours.TryGetValue(name[4..], out var bc)) return Button(bc, name == "btn_disable");
+        if (TryNumber(name, "IconBG_Grade_", out int n)) return GradeFrame(n);
+        if (TryNumber(name, "star_grade_", out n)) return StarIcon(32, GradeColour(StarTone(n)));
+        if (TryNumber(name, "star_s_grade_", out n)) return StarIcon(22, GradeColour(StarTone(n)));
+        if (TryNumber(name, "AttributeIconBG_", out n)) return AttributeBackground(n);
+        if (TryNumber(name, "AttributeIcon_", out n)) return AttributeIcon(n);
+        if (TryNumber(name, "Item_DinoTicket_", out n)) return Ticket(GradeColour(n));
+        if (name.StartsWith("Item_", StringComparison.Ordinal)) return ItemIcon(name);
+        if (TryNumber(name, "Dino_", out n)) return DinoPortrait(n);
+        if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
+        if (TryNumber(name, "face_", out n)) return Face(n, npc: false);
+        if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
+        if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
+        if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
+        if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
+        if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
+        if (TryNumber(name, "img_etc_", out n)) return NumberedEtc(n);
+        if (TryNumber(name, "img_btn_", out n)) return NumberedButton(n);
+        return name switch
+        {
+            "EMPTY" => EmptySlot(),
+            "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
+            "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
+            "ui_panel" => Panel(Cream, Sand, Brown),
+            "ui_panel_dark" => Panel(Alpha(Hex("3a2a1c"), 0.92f), Alpha(Hex("2a1d12"), 0.92f), Alpha(Hex("1b120b"), 1)),
+            "ui_window" => Window(),
+            "ui_frame" => Frame(Brown),
+            "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),
+            "ui_checkbox" => Checkbox(),
+            "ui_checkmark" => Checkmark(),
+            "ui_bar_bg" => Bar(Hex("5a3d24"), Hex("3d2916"), true),
+            "ui_bar_fill" => Bar(Hex("8ee06a"), Hex("48a83a"), false),
+            "ui_bar_hp" => Bar(Hex("ff7d6b"), Hex("d8392f"), false),
+            "ui_bar_exp" => Bar(Hex("7fd3ff"), Hex("2f8fe0"), false),
+            "ui_thumb" => Thumb(),
+            "ui_input" => Panel(White, Hex("f6efe2"), Hex("b99a74"), radius: 10),
+            "ui_row" => Panel(Hex("fffaf0"), Hex("f6e8cc"), Hex("d9bf96"), radius: 10),
+            "ui_row_alt" => Panel(Hex("f8ecd2"), Hex("efdcb8"), Hex("d9bf96"), radius: 10),
+            "ui_highlight" => Panel(Hex("ffe7a3"), Hex("ffd36b"), Hex("e0a53a"), radius: 8),
+            "ui_scroll_bg" => new ArtRecipe(12, 24, new Vector4(5, 8, 5, 8), c => c.FillRoundRect(1, 1, 10, 22, 5, Alpha(DarkBrown, 0.25f))),
+            "ui_scroll_thumb" => new ArtRecipe(12, 24, new Vector4(5, 8, 5, 8), c => c.FillRoundRect(1, 1, 10, 22, 5, Hex("c58a4a"), Hex("a86c32"))),
+            "ui_tab" => Panel(Hex("ffd36b"), Hex("f5a623"), Hex("b8741c"), radius: 12),
+            "ui_background" => Backdrop(),
+            "ui_badge" => new ArtRecipe(32, 32, default, c => { c.FillCircle(16, 16, 15, Hex("ff6b5b"), Hex("d93a3a")); c.StrokeCircle(16, 16, 15, 2, White); }),
+            "ui_glow" => new ArtRecipe(64, 64, default, c => { for (int i = 0; i < 8; i++) c.FillCircle(32, 32, 31 - i * 3.5f, Alpha(Hex("fff3b0"), 0.12f)); }),
+            _ => Placeholder(),
+        };
+    }
+
+    private static int StarTone(int n) => n switch { <= 1 => 5, 2 => 3, 3 => 4, 4 => 6, _ => 7 };
+
+    // ---------------------------------------------------------------- drawings
+
+    private static ArtRecipe Button(Color c, bool disabled) => new(160, 64, new Vector4(22, 22, 22, 22), k =>
+    {
+        var dark = Shade(c, 0.62f);
+        k.FillRoundRect(0, 4, 160, 60, 18, Shade(c, 0.55f));              // drop edge
+        k.FillRoundRect(0, 0, 160, 60, 18, Tint(c, 0.18f), Shade(c, 0.9f));
+        k.StrokeRoundRect(0, 0, 160, 60, 18, 3, dark);
+        if (!disabled) k.FillRoundRect(8, 5, 144, 18, 9, Alpha(White, 0.35f), Alpha(White, 0.08f));
+    });
+
+    private static ArtRecipe Panel(Color top, Color bottom, Color edge, float radius = 18) => new(64, 64, new Vector4(24, 24, 24, 24), k =>
+    {
+        k.FillRoundRect(0, 0, 64, 64, radius, top, bottom);
+        k.StrokeRoundRect(0, 0, 64, 64, radius, 3, edge);
+    });
+
+    private static ArtRecipe Window() => new(96, 96, new Vector4(40, 32, 40, 44), k =>
+    {
+        k.FillRoundRect(0, 2, 96, 94, 22, Shade(Brown, 0.8f));
+        k.FillRoundRect(0, 0, 96, 92, 22, Hex("f7c66b"), Hex("e29a3b"));
+        k.FillRoundRect(7, 34, 82, 52, 14, Cream, Sand);
+        k.StrokeRoundRect(0, 0, 96, 92, 22, 3, Shade(Brown, 0.9f));
+        k.FillRoundRect(10, 6, 76, 12, 6, Alpha(White, 0.3f));
+    });
+
+    private static ArtRecipe Frame(Color edge) => new(48, 48, new Vector4(16, 16, 16, 16), k =>
+    {
+        k.StrokeRoundRect(0, 0, 48, 48, 12, 4, edge);
+        k.StrokeRoundRect(4, 4, 40, 40, 9, 1.5f, Alpha(White, 0.6f));
+    });
+
+    private static ArtRecipe Backdrop() => new(64, 64, default, k =>
+    {
+        k.FillRoundRect(0, 0, 64, 64, 0, Hex("ffe0a6"), Hex("f2a65a"));
+        for (int i = 0; i < 6; i++) k.FillCircle(8 + i * 11, 50 + (i % 2) * 6, 10, Alpha(White, 0.08f));
+    });
+
+    private static ArtRecipe GradeFrame(int grade) => new(100, 100, new Vector4(20, 20, 20, 20), k =>
+    {
+        var c = GradeColour(grade);
+        k.FillRoundRect(0, 0, 100, 100, 16, Shade(c, 0.55f));
+        k.FillRoundRect(4, 4, 92, 92, 13, Tint(c, 0.35f), Shade(c, 0.85f));
+        k.FillRoundRect(10, 10, 80, 40, 10, Alpha(White, 0.18f), Alpha(White, 0));
+        k.StrokeRoundRect(4, 4, 92, 92, 13, 2, Alpha(White, 0.55f));
+        if (grade >= 5) { k.FillPolygon(ArtCanvas.Star(86, 14, 9, 4), Hex("fff6c2")); }
+    });
+
+    private static ArtRecipe StarIcon(int size, Color c) => new(size, size, default, k =>
+    {
+        float s = size / 2f;
+        k.FillPolygon(ArtCanvas.Star(s, s + size * 0.04f, s * 0.98f, s * 0.45f), Shade(c, 0.5f));
+        k.FillPolygon(ArtCanvas.Star(s, s, s * 0.9f, s * 0.4f), Tint(c, 0.35f), Shade(c, 0.95f));
+        k.FillCircle(s - s * 0.22f, s - s * 0.25f, s * 0.14f, Alpha(White, 0.6f));
+    });
+
+    private static ArtRecipe EmptyStar(int size) => new(size, size, default, k =>
+    {
+        float s = size / 2f;
+        k.FillPolygon(ArtCanvas.Star(s, s, s * 0.95f, s * 0.43f), Hex("6b5a48"));
+        k.FillPolygon(ArtCanvas.Star(s, s, s * 0.7f, s * 0.31f), Hex("a8998a"));
+    });
+
+    private static ArtRecipe AttributeBackground(int a) => new(56, 56, default, k =>
+    {
+        var c = AttributeColour(a);
+        k.FillCircle(28, 28, 27, Shade(c, 0.5f));
+        k.FillCircle(28, 28, 24, Tint(c, 0.55f), Tint(c, 0.2f));
+    });
+
+    private static ArtRecipe AttributeIcon(int a) => new(48, 48, default, k =>
+    {
+        var c = AttributeColour(a);
+        k.FillCircle(24, 24, 23, Shade(c, 0.6f));
+        k.FillCircle(24, 24, 20, Tint(c, 0.25f), c);
+        DrawAttributeSymbol(k, (a % 7 + 7) % 7, 24, 24, 12, White);
+    });
+
+    private static void DrawAttributeSymbol(ArtCanvas k, int a, float cx, float cy, float r, Color c)
+    {
+        switch (a)
+        {
+            case 1: // flame
+                k.FillPolygon([new(cx, cy - r * 1.2f), new(cx + r * 0.8f, cy + r * 0.2f), new(cx + r * 0.5f, cy + r * 0.9f), new(cx - r * 0.5f, cy + r * 0.9f), new(cx - r * 0.8f, cy + r * 0.2f)], c);
+                break;
+            case 2: // drop
+                k.FillCircle(cx, cy + r * 0.3f, r * 0.7f, c);
+                k.FillPolygon([new(cx, cy - r * 1.1f), new(cx + r * 0.66f, cy + r * 0.1f), new(cx - r * 0.66f, cy + r * 0.1f)], c);
+                break;
+            case 3: // leaf
+                k.FillEllipse(cx, cy, r * 0.55f, r * 1.05f, c);
+                k.Line(new(cx, cy - r * 0.7f), new(cx, cy + r * 1.1f), 2, Alpha(Ink, 0.35f));
+                break;
+            case 4: // sun
+                k.FillCircle(cx, cy, r * 0.55f, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    float an = i * MathF.PI / 4;
+                    k.Line(new(cx + MathF.Cos(an) * r * 0.75f, cy + MathF.Sin(an) * r * 0.75f), new(cx + MathF.Cos(an) * r * 1.1f, cy + MathF.Sin(an) * r * 1.1f), 2.5f, c);
+                }
+                break;
+            case 5: // crescent
+                k.FillCircle(cx, cy, r, c);
+                k.FillCircle(cx + r * 0.45f, cy - r * 0.3f, r * 0.8f, AttributeColour(5));
+                break;
+            case 6: // rock
+                k.FillPolygon(ArtCanvas.RegularPolygon(cx, cy, r, 6, 0.3f), c);
+                break;
+            default:
+                k.FillPolygon(ArtCanvas.RegularPolygon(cx, cy, r * 0.9f, 4), c);
+                break;
+        }
+    }
+
+    private static ArtRecipe Ticket(Color c) => new(96, 96, default, k =>
+    {
+        k.FillRoundRect(10, 24, 76, 48, 8, Tint(c, 0.3f), Shade(c, 0.85f));
+        k.FillCircle(10, 48, 8, Color.Clear);
+        k.StrokeRoundRect(10, 24, 76, 48, 8, 3, Shade(c, 0.5f));
+        for (int i = 0; i < 5; i++) k.FillCircle(62, 30 + i * 9, 2, Alpha(White, 0.8f));
+        k.FillPolygon(ArtCanvas.Star(36, 48, 13, 6), White);
+    });
+
+    private static ArtRecipe Coin(Color c, Action<ArtCanvas>? mark = null) => new(96, 96, default, k =>
+    {
+        k.FillCircle(48, 52, 38, Shade(c, 0.55f));
+        k.FillCircle(48, 48, 38, Tint(c, 0.35f), Shade(c, 0.9f));
+        k.StrokeCircle(48, 48, 30, 3, Alpha(White, 0.5f));
+        if (mark != null) mark(k);
+        else k.FillPolygon(ArtCanvas.Star(48, 48, 16, 7), Alpha(White, 0.9f));
+        k.FillEllipse(34, 30, 9, 5, Alpha(White, 0.55f));
+    });
+
+    private static ArtRecipe Gem(Color c) => new(96, 96, default, k =>
+    {
+        Vector2[] outer = [new(48, 12), new(80, 36), new(48, 86), new(16, 36)];
+        k.FillPolygon(outer, Tint(c, 0.3f), Shade(c, 0.7f));
+        k.FillPolygon([new(48, 12), new(64, 36), new(48, 86), new(32, 36)], Tint(c, 0.55f), c);
+        k.FillPolygon([new(16, 36), new(80, 36), new(48, 44)], Alpha(White, 0.25f));
+        k.FillEllipse(38, 28, 6, 3, Alpha(White, 0.8f));
+    });
+
+    private static ArtRecipe ItemIcon(string name)
+    {
+        switch (name)
+        {
+            case "Item_Gold": return Coin(Hex("f5b731"), k => k.FillRoundRect(40, 30, 16, 36, 6, Alpha(Hex("fff2b8"), 0.9f)));
+            case "Item_Gem": return Gem(Hex("34c6d6"));
+            case "Item_ArenaCoin": return Coin(Hex("b8c4d0"));
+            case "Item_FriendCoin": return Coin(Hex("f27bb0"), k =>
+            {
+                k.FillCircle(40, 44, 9, White); k.FillCircle(56, 44, 9, White);
+                k.FillPolygon([new(31, 47), new(65, 47), new(48, 66)], White);
+            });
+            case "Item_Random": return new ArtRecipe(96, 96, default, k =>
+            {
+                k.FillRoundRect(14, 30, 68, 56, 8, Hex("c98a4b"), Hex("8f5a2a"));
+                k.FillRoundRect(10, 22, 76, 18, 6, Hex("e0a35e"), Hex("b8773a"));
+                k.FillRoundRect(42, 22, 12, 64, 3, Hex("f5d36b"));
+                k.FillCircle(48, 58, 11, Alpha(White, 0.9f));
+                k.FillRoundRect(46, 52, 4, 10, 2, Hex("8f5a2a"));
+            });
+        }
+        int index = TryNumber(name, "Item_", out int n) ? n : (int)(Hash(name) % 1000);
+        uint h = Hash(name);
+        var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
+        int kind = (int)((uint)index * 2654435761u >> 29) % 7;
+        return new ArtRecipe(96, 96, default, k =>
+        {
+            switch (kind)
+            {
+                case 0: // potion
+                    k.FillRoundRect(40, 14, 16, 16, 4, Hex("d9c4a0"));
+                    k.FillCircle(48, 58, 26, Tint(c, 0.3f), Shade(c, 0.8f));
+                    k.FillRoundRect(38, 24, 20, 14, 4, Tint(c, 0.4f));
+                    k.FillEllipse(38, 50, 6, 9, Alpha(White, 0.5f));
+                    break;
+                case 1: // gem
+                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 34, 6), Tint(c, 0.3f), Shade(c, 0.7f));
+                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 18, 6), Tint(c, 0.6f));
+                    break;
+                case 2: // scroll
+                    k.FillRoundRect(18, 22, 60, 52, 6, Hex("fbeccb"), Hex("e8cf9c"));
+                    k.FillRoundRect(12, 16, 72, 12, 6, Shade(c, 0.8f));
+                    k.FillRoundRect(12, 68, 72, 12, 6, Shade(c, 0.8f));
+                    for (int i = 0; i < 3; i++) k.FillRoundRect(28, 36 + i * 10, 40, 4, 2, Alpha(Brown, 0.5f));
+                    break;
+                case 3: // shield
+                    k.FillPolygon([new(48, 12), new(82, 24), new(76, 60), new(48, 86), new(20, 60), new(14, 24)], Tint(c, 0.25f), Shade(c, 0.75f));
+                    k.FillPolygon([new(48, 22), new(72, 31), new(68, 58), new(48, 76)], Alpha(White, 0.22f));
+                    break;
+                case 4: // egg
+                    k.FillEllipse(48, 52, 28, 36, Tint(c, 0.55f));
+                    k.FillCircle(38, 56, 6, Shade(c, 0.85f)); k.FillCircle(58, 42, 5, Shade(c, 0.85f)); k.FillCircle(56, 68, 4, Shade(c, 0.85f));
+                    k.FillEllipse(38, 34, 6, 9, Alpha(White, 0.6f));
+                    break;
+                case 5: // bone / material
+                    k.Line(new(26, 70), new(70, 26), 12, Hex("f4ead8"));
+                    k.FillCircle(22, 66, 9, Hex("f4ead8")); k.FillCircle(30, 76, 9, Hex("f4ead8"));
+                    k.FillCircle(66, 20, 9, Hex("f4ead8")); k.FillCircle(76, 30, 9, Hex("f4ead8"));
+                    k.FillCircle(48, 48, 8, c);
+                    break;
+                default: // orb
+                    k.FillCircle(48, 48, 32, Tint(c, 0.4f), Shade(c, 0.7f));
+                    k.StrokeCircle(48, 48, 32, 3, Shade(c, 0.5f));
+                    k.FillPolygon(ArtCanvas.Star(48, 48, 14, 6, 4), Alpha(White, 0.85f));
+                    break;
+            }
+        });
+    }
+
+    private static ArtRecipe DinoPortrait(int index) => new(128, 128, default, k =>
+    {
+        uint h = (uint)index * 2654435761u;
+        var c = AttributeColour(index % 6 + 1);
+        k.FillRoundRect(0, 0, 128, 128, 20, Tint(c, 0.75f), Tint(c, 0.45f));
+        for (int i = 0; i < 3; i++) k.FillCircle(20 + i * 44, 112, 22, Alpha(White, 0.12f));
+        float snout = 30 + (h >> 3) % 18;     // snout length
+        float jaw = 16 + (h >> 8) % 10;       // jaw depth
+        int crest = (int)((h >> 12) % 4);     // 0 none, 1 horn, 2 crest, 3 frill
+        var body = Shade(c, 0.95f);
+        var dark = Shade(c, 0.6f);
+        // Neck and skull, facing left.
+        k.FillPolygon([new(72, 128), new(112, 128), new(104, 80), new(92, 60), new(76, 64)], dark);
+        k.FillEllipse(80, 56, 30, 26, body);
+        k.FillPolygon([new(60, 40), new(84, 36), new(84, 76), new(60 - snout, 74), new(58 - snout, 58), new(50 - snout / 2, 44)], body);
+        k.FillPolygon([new(56 - snout, 74), new(84, 74), new(80, 74 + jaw), new(60 - snout * 0.6f, 74 + jaw * 0.7f)], Shade(c, 0.8f));
+        for (int i = 0; i < 4; i++) k.FillPolygon([new(52 - snout + i * 9, 74), new(57 - snout + i * 9, 74), new(54.5f - snout + i * 9, 80)], White);
+        switch (crest)
+        {
+            case 1: k.FillPolygon([new(40 - snout / 3, 44), new(34 - snout / 3, 18), new(50 - snout / 3, 42)], Tint(c, 0.6f)); break;
+            case 2: for (int i = 0; i < 4; i++) k.FillPolygon([new(70 + i * 9, 34 - i), new(76 + i * 9, 14 + i * 3), new(82 + i * 9, 36 - i)], dark); break;
+            case 3: k.FillEllipse(100, 44, 18, 30, Shade(c, 0.75f)); k.FillEllipse(80, 56, 26, 22, body); break;
+        }
+        k.FillCircle(72, 48, 8, White);
+        k.FillCircle(70, 48, 4.5f, Ink);
+        k.FillCircle(68.5f, 46, 1.6f, White);
+        k.FillEllipse(46 - snout / 2, 52, 3, 2, Alpha(Ink, 0.6f));
+        k.StrokeRoundRect(0, 0, 128, 128, 20, 3, Alpha(Shade(c, 0.55f), 0.8f));
+    });
+
+    private static ArtRecipe Face(int index, bool npc) => new(96, 96, default, k =>
+    {
+        uint h = (uint)(index * 7 + (npc ? 101 : 3)) * 2654435761u;
+        Color[] skins = [Hex("ffd9b5"), Hex("f5c49a"), Hex("e0a878"), Hex("b97a4f"), Hex("8a5638")];
+        Color[] hairs = [Hex("3b2a20"), Hex("6e4428"), Hex("d9a441"), Hex("c2462e"), Hex("4a5fd0"), Hex("e8e2d6"), Hex("2c8c5a")];
+        var skin = skins[(h >> 4) % (uint)skins.Length];
+        var hair = hairs[(h >> 9) % (uint)hairs.Length];
+        var bg = npc ? Hex("c9b8e8") : Hex("bfe3f2");
+        k.FillCircle(48, 48, 46, Tint(bg, 0.2f), bg);
+        k.FillEllipse(48, 96, 30, 22, npc ? Hex("7a5cc0") : Hex("3f8fd0"));
+        k.FillEllipse(48, 52, 27, 30, skin);
+        k.FillEllipse(48, 28, 30, 17, hair);
+        if ((h >> 14) % 2 == 0) k.FillEllipse(24, 44, 8, 18, hair);
+        if ((h >> 15) % 3 == 0) k.FillEllipse(72, 44, 8, 18, hair);
+        k.FillCircle(38, 54, 4, Ink); k.FillCircle(58, 54, 4, Ink);
+        k.FillCircle(37, 52.5f, 1.4f, White); k.FillCircle(57, 52.5f, 1.4f, White);
+        k.FillEllipse(32, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f)); k.FillEllipse(64, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f));
+        k.Line(new(42, 68), new(48, 71), 2.2f, Shade(skin, 0.55f)); k.Line(new(48, 71), new(54, 68), 2.2f, Shade(skin, 0.55f));
+        if (npc && (h >> 17) % 2 == 0) k.FillPolygon([new(28, 18), new(48, 2), new(68, 18)], Hex("f2c230"));
+        k.StrokeCircle(48, 48, 46, 3, Alpha(Brown, 0.7f));
+    });
+
+    private static ArtRecipe SkillIcon(int index) => new(80, 80, default, k =>
+    {
+        var c = Hue(index * 0.083f + 0.02f, 0.6f, 0.9f);
+        k.FillRoundRect(0, 0, 80, 80, 14, Shade(c, 0.55f));
+        k.FillRoundRect(3, 3, 74, 74, 12, Tint(c, 0.2f), Shade(c, 0.75f));
+        var w = Alpha(White, 0.92f);
+        switch ((index % 6 + 6) % 6)
+        {
+            case 0: k.FillPolygon([new(46, 10), new(22, 44), new(38, 44), new(32, 70), new(58, 34), new(42, 34)], w); break; // bolt
+            case 1: for (int i = 0; i < 3; i++) k.Line(new(24 + i * 14, 16), new(16 + i * 14, 64), 6, w); break;          // claws
+            case 2: k.FillPolygon([new(40, 12), new(64, 22), new(60, 48), new(40, 68), new(20, 48), new(16, 22)], w); break;   // shield
+            case 3: DrawAttributeSymbol(k, 1, 40, 42, 22, w); break;                                                         // flame
+            case 4: k.FillCircle(30, 34, 12, w); k.FillCircle(50, 34, 12, w); k.FillPolygon([new(19, 39), new(61, 39), new(40, 64)], w); break; // heart
+            default: k.StrokeCircle(40, 40, 24, 6, w); k.FillCircle(40, 40, 7, w); break;                                   // target
+        }
+        k.FillRoundRect(8, 6, 64, 14, 7, Alpha(White, 0.2f));
+    });
+
+    private static ArtRecipe ArenaGrade(int grade) => new(96, 96, default, k =>
+    {
+        Color[] metals = [Hex("b07a44"), Hex("c9874a"), Hex("c0c8d0"), Hex("f2c230"), Hex("6fd6d0"), Hex("8fb8ff"), Hex("d070f0"), Hex("ff6b5b")];
+        var c = metals[Math.Clamp(grade, 0, metals.Length - 1)];
+        k.FillPolygon([new(48, 4), new(88, 18), new(82, 62), new(48, 92), new(14, 62), new(8, 18)], Shade(c, 0.5f));
+        k.FillPolygon([new(48, 10), new(82, 22), new(77, 60), new(48, 85), new(19, 60), new(14, 22)], Tint(c, 0.35f), Shade(c, 0.9f));
+        k.FillPolygon(ArtCanvas.Star(48, 44, 20, 9), Alpha(White, 0.9f));
+        for (int i = 0; i < Math.Clamp(grade, 0, 5); i++) k.FillCircle(48 - (Math.Clamp(grade, 0, 5) - 1) * 6 + i * 12, 72, 3.5f, White);
+    });
+
+    private static ArtRecipe ArenaNumber(int n) => new(48, 48, default, k =>
+    {
+        k.FillCircle(24, 24, 22, Hex("5a3d24"));
+        k.FillCircle(24, 24, 19, Hex("f7d27a"), Hex("e0a53a"));
+        int bars = Math.Clamp(n, 0, 5);
+        for (int i = 0; i < bars; i++) k.FillRoundRect(24 - bars * 4 + i * 8 + 1, 13, 5, 22, 2, DarkBrown);
+    });
+
+    private static ArtRecipe GradeBadge(int n) => new(48, 48, default, k =>
+    {
+        var c = GradeColour(n + 1);
+        k.FillPolygon(ArtCanvas.RegularPolygon(24, 24, 22, 6), Shade(c, 0.55f));
+        k.FillPolygon(ArtCanvas.RegularPolygon(24, 24, 18, 6), Tint(c, 0.3f), c);
+        for (int i = 0; i < Math.Clamp(n, 1, 4); i++) k.FillCircle(24 - (Math.Clamp(n, 1, 4) - 1) * 4.5f + i * 9, 24, 3, White);
+    });
+
+    private static ArtRecipe NumberedEtc(int n)
+    {
+        switch (n)
+        {
+            case 69: return ItemIcon("Item_Gold");
+            case 70: return ItemIcon("Item_Gem");
+            case 537: return EmptyStar(32);
+        }
+        return (n % 8) switch
+        {
+            0 => Panel(Cream, Sand, Brown),
+            1 => Frame(Hex("c58a4a")),
+            2 => Arrow(Hex("f5a623"), 0),
+            3 => new ArtRecipe(64, 8, new Vector4(8, 2, 8, 2), k => { k.FillRoundRect(0, 2, 64, 4, 2, Alpha(Brown, 0.55f)); }),
+            4 => Panel(Alpha(Hex("3a2a1c"), 0.85f), Alpha(Hex("2a1d12"), 0.85f), Alpha(Hex("1b120b"), 0.9f)),
+            5 => new ArtRecipe(40, 40, default, k => { k.FillCircle(20, 20, 18, Hex("ffd36b"), Hex("f5a623")); k.StrokeCircle(20, 20, 18, 2.5f, Brown); }),
+            6 => Arrow(Hex("49b6f5"), 1),
+            _ => Panel(Hex("fffaf0"), Hex("f6e8cc"), Hex("d9bf96"), radius: 10),
+        };
+    }
+
+    private static ArtRecipe NumberedButton(int n) => (n % 5) switch
+    {
+        0 => Button(Hex("e0b07a"), false),
+        1 => new ArtRecipe(64, 64, default, k => { k.FillCircle(32, 34, 30, Shade(Brown, 0.8f)); k.FillCircle(32, 32, 30, Hex("ffd36b"), Hex("f5a623")); k.StrokeCircle(32, 32, 30, 3, Brown); }),
+        2 => Close(),
+        3 => Arrow(Hex("6cc644"), 0),
+        _ => Panel(Hex("ffe7a3"), Hex("ffd36b"), Hex("e0a53a"), radius: 14),
+    };
+
+    private static ArtRecipe Arrow(Color c, int direction) => new(48, 48, default, k =>
+    {
+        Vector2[] pts = direction == 0
+            ? [new(14, 8), new(40, 24), new(14, 40)]
+            : [new(8, 14), new(40, 14), new(24, 40)];
+        k.FillPolygon(pts, Tint(c, 0.2f), Shade(c, 0.85f));
+    });
+
+    private static ArtRecipe Close() => new(56, 56, default, k =>
+    {
+        k.FillCircle(28, 30, 26, Shade(Hex("f4574a"), 0.6f));
+        k.FillCircle(28, 28, 26, Hex("ff7b6b"), Hex("e0483a"));
+        k.StrokeCircle(28, 28, 26, 3, Shade(Hex("f4574a"), 0.5f));
+        k.Line(new(19, 19), new(37, 37), 6, White);
+        k.Line(new(37, 19), new(19, 37), 6, White);
+    });
+
+    private static ArtRecipe Lock(Color c) => new(64, 64, default, k =>
+    {
+        k.StrokeCircle(32, 26, 16, 6, Hex("9aa0a6"));
+        k.FillRoundRect(12, 28, 40, 30, 7, Tint(c, 0.25f), Shade(c, 0.8f));
+        k.FillCircle(32, 40, 5, DarkBrown);
+        k.FillRoundRect(30, 42, 4, 9, 2, DarkBrown);
+    });
+
+    private static ArtRecipe EmptySlot() => new(100, 100, new Vector4(20, 20, 20, 20), k =>
+    {
+        k.FillRoundRect(0, 0, 100, 100, 16, Alpha(Hex("6b5a48"), 0.35f));
+        k.StrokeRoundRect(0, 0, 100, 100, 16, 3, Alpha(Hex("6b5a48"), 0.7f));
+        k.Line(new(50, 34), new(50, 66), 6, Alpha(White, 0.7f));
+        k.Line(new(34, 50), new(66, 50), 6, Alpha(White, 0.7f));
+    });
+
+    private static ArtRecipe Checkbox() => new(40, 40, default, k =>
+    {
+        k.FillRoundRect(0, 0, 40, 40, 9, White, Hex("f2e6cf"));
+        k.StrokeRoundRect(0, 0, 40, 40, 9, 3, Brown);
+    });
+
+    private static ArtRecipe Checkmark() => new(40, 40, default, k =>
+    {
+        k.Line(new(9, 21), new(17, 30), 6, Hex("3fa34d"));
+        k.Line(new(17, 30), new(32, 10), 6, Hex("3fa34d"));
+    });
+
+    private static ArtRecipe Bar(Color top, Color bottom, bool background) => new(32, 24, new Vector4(11, 11, 11, 11), k =>
+    {
+        k.FillRoundRect(0, 0, 32, 24, 11, top, bottom);
+        if (background) k.StrokeRoundRect(0, 0, 32, 24, 11, 2, Alpha(Ink, 0.5f));
+        else k.FillRoundRect(4, 3, 24, 7, 3.5f, Alpha(White, 0.35f));
+    });
+
+    private static ArtRecipe Thumb() => new(36, 36, default, k =>
+    {
+        k.FillCircle(18, 19, 16, Shade(Brown, 0.7f));
+        k.FillCircle(18, 18, 16, White, Hex("efe2c8"));
+        k.StrokeCircle(18, 18, 16, 3, Brown);
+    });
+
+    /// <summary>The picture of a name the catalogue does not know: a striped neutral tile that stands out in review.</summary>
+    private static ArtRecipe Placeholder() => new(64, 64, new Vector4(12, 12, 12, 12), k =>
+    {
+        k.FillRoundRect(0, 0, 64, 64, 10, Hex("d8d2c8"), Hex("bdb5a8"));
+        for (int i = -64; i < 64; i += 16) k.Line(new(i, 64), new(i + 64, 0), 4, Alpha(White, 0.35f));
+        k.StrokeRoundRect(0, 0, 64, 64, 10, 3, Hex("8f877a"));
+    }, Known: false);
+}
