@@ -91,7 +91,7 @@ public static class FontDiscovery
     {
         var data = FontFileData.Open(file);
         if (data == null) return null;
-        int offset = stbtt_GetFontOffsetForIndex(data.Pointer, index);
+        int offset = data.FaceOffset(index);
         if (offset < 0) return null;
         var info = new stbtt_fontinfo();
         if (stbtt_InitFont(info, data.Pointer, offset) == 0) return null;

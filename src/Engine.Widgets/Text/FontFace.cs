@@ -104,8 +104,8 @@ public sealed class FontFace
             {
                 var file = FontFileData.Open(Path);
                 if (file == null) return false;
-                int offset = stbtt_GetFontOffsetForIndex(file.Pointer, FaceIndex);
-                if (offset < 0) return false;
+                int offset = file.FaceOffset(FaceIndex);
+                if (offset < 0) { Log.Warning($"Font {Path} (face {FaceIndex}) is damaged or not a font; skipped."); return false; }
                 var info = new stbtt_fontinfo();
                 if (stbtt_InitFont(info, file.Pointer, offset) == 0) return false;
                 int a, d, g;
@@ -130,8 +130,7 @@ public sealed class FontFace
     {
         var file = FontFileData.Open(path);
         if (file == null) return 0;
-        int n = stbtt_GetNumberOfFonts(file.Pointer);
-        return n < 0 ? 0 : n;
+        return file.FaceCount;
     }
 
     public override string ToString() => $"{Family} ({System.IO.Path.GetFileName(Path)}#{FaceIndex}{(IsBold ? " bold" : "")}{(IsItalic ? " italic" : "")})";
@@ -171,6 +170,54 @@ internal sealed unsafe class FontFileData
             s_files[full] = data;
             return data;
         }
+    }
+
+    private uint U32(long at) => at + 4 > Length ? 0 : (uint)(Pointer[at] << 24 | Pointer[at + 1] << 16 | Pointer[at + 2] << 8 | Pointer[at + 3]);
+    private int U16(long at) => at + 2 > Length ? -1 : Pointer[at] << 8 | Pointer[at + 1];
+
+    /// <summary>The number of faces in the file (a collection's count, else 1).</summary>
+    public int FaceCount
+    {
+        get
+        {
+            if (U32(0) != 0x74746366u) return FaceOffset(0) >= 0 ? 1 : 0;
+            uint n = U32(8);
+            return n > 0 && 12 + 4L * n <= Length ? (int)n : 0;
+        }
+    }
+
+    /// <summary>
+    /// Where a face's table directory starts, or -1 when the file is too short for the directory or any of
+    /// its tables (the rasteriser trusts these offsets, so a damaged file must never reach it).
+    /// </summary>
+    public int FaceOffset(int index)
+    {
+        long offset;
+        if (U32(0) == 0x74746366u)
+        {
+            uint n = U32(8);
+            if (index < 0 || index >= n || 12 + 4L * (index + 1) > Length) return -1;
+            offset = U32(12 + 4L * index);
+        }
+        else
+        {
+            if (index != 0) return -1;
+            offset = 0;
+        }
+        uint tag = U32(offset);
+        if (tag is not (0x00010000u or 0x4F54544Fu or 0x74727565u)) return -1;
+        int tables = U16(offset + 4);
+        if (tables <= 0 || offset + 12 + 16L * tables > Length) return -1;
+        bool cmap = false, head = false, hhea = false, hmtx = false;
+        for (int t = 0; t < tables; t++)
+        {
+            long entry = offset + 12 + 16L * t;
+            uint name = U32(entry);
+            long at = U32(entry + 8), len = U32(entry + 12);
+            if (at + len > Length) return -1;
+            cmap |= name == 0x636D6170u; head |= name == 0x68656164u; hhea |= name == 0x68686561u; hmtx |= name == 0x686D7478u;
+        }
+        return cmap && head && hhea && hmtx && offset <= int.MaxValue ? (int)offset : -1;
     }
 
     private static bool LooksLikeFont(byte[] b)

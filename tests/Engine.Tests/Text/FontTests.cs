@@ -64,15 +64,21 @@ public class FontTests
     [Fact]
     public void A_missing_or_broken_font_file_is_skipped()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.ttf");
-        File.WriteAllBytes(path, [0, 1, 0, 0, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9]);
+        var garbage = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.ttf");
+        var truncated = Path.Combine(Path.GetTempPath(), $"truncated-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(garbage, [0, 1, 0, 0, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9]);
+        // A real font cut short: its table directory points past the end of the file.
+        File.WriteAllBytes(truncated, File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf").AsSpan(0, 4000).ToArray());
         try
         {
-            var fonts = new FontLibrary(new FontLibraryOptions { UseSystemFonts = false, Files = { path, "/nonexistent/font.ttf" } });
+            var fonts = new FontLibrary(new FontLibraryOptions { UseSystemFonts = false, Files = { garbage, truncated, "/nonexistent/font.ttf" } });
             Assert.False(fonts.HasFonts);
             Assert.Null(fonts.FindFace('A'));
+            var layout = new TextLayout(fonts);
+            layout.Layout("still laid out", new TextStyle(), 200, 40);
+            Assert.Equal("still laid out", layout.VisibleText);
         }
-        finally { File.Delete(path); }
+        finally { File.Delete(garbage); File.Delete(truncated); }
     }
 
     [Fact]
