@@ -96,6 +96,10 @@ public sealed class LineRenderer : Renderer
     public bool UseWorldSpace { get; set; }
     public bool Loop { get; set; }
     public Texture? Texture { get; set; }
+    /// <summary>Texture repeats along (x) and across (y) the line; a repeating texture (<see cref="TextureWrap.Repeat"/>) tiles.</summary>
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+    /// <summary>Shifts the texture along and across the line; change it every frame to scroll.</summary>
+    public Vector2 TextureOffset { get; set; }
 
     public override void Draw(in DrawContext ctx)
     {
@@ -119,10 +123,13 @@ public sealed class LineRenderer : Renderer
             var c0 = Color.Lerp(StartColor, EndColor, t0).ToRgba32();
             var c1 = Color.Lerp(StartColor, EndColor, t1).ToRgba32();
             ctx.List.Reserve(Texture ?? Texture.White, 4, 6, out var v, out var idx, out int bv);
-            v[0] = new Vertex(a + nrm * w0, new Vector2(0, 0), c0);
-            v[1] = new Vertex(b + nrm * w1, new Vector2(1, 0), c1);
-            v[2] = new Vertex(b - nrm * w1, new Vector2(1, 1), c1);
-            v[3] = new Vertex(a - nrm * w0, new Vector2(0, 1), c0);
+            var ts = TextureScale;
+            var to = TextureOffset;
+            float u0 = to.X + t0 * ts.X, u1 = to.X + t1 * ts.X, vt = to.Y, vb = to.Y + ts.Y;
+            v[0] = new Vertex(a + nrm * w0, new Vector2(u0, vt), c0);
+            v[1] = new Vertex(b + nrm * w1, new Vector2(u1, vt), c1);
+            v[2] = new Vertex(b - nrm * w1, new Vector2(u1, vb), c1);
+            v[3] = new Vertex(a - nrm * w0, new Vector2(u0, vb), c0);
             idx[0] = bv; idx[1] = bv + 1; idx[2] = bv + 2; idx[3] = bv; idx[4] = bv + 2; idx[5] = bv + 3;
         }
     }

@@ -4,6 +4,9 @@ namespace Engine;
 
 public enum FilterMode { Point, Bilinear }
 
+/// <summary>What texture coordinates outside 0..1 sample: the edge (clamp) or the image again (repeat).</summary>
+public enum TextureWrap { Clamp, Repeat }
+
 /// <summary>
 /// An RGBA image (8 bits per channel, rows top to bottom, straight alpha) that the render backend uploads
 /// when its <see cref="Version"/> changes.
@@ -32,6 +35,7 @@ public sealed class Texture
     public string Name { get; set; }
     public byte[] Pixels { get; }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    public TextureWrap Wrap { get; set; }
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads on change.</summary>
     public int Version { get; private set; } = 1;
     /// <summary>The backend's own handle for the uploaded copy.</summary>
