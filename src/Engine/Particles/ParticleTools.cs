@@ -1,0 +1,77 @@
+namespace Engine.Particles;
+
+/// <summary>Operations on every particle system or renderer of a subtree (an effect and its parts).</summary>
+public static class ParticleTools
+{
+    /// <summary>True while any active particle system under <paramref name="root"/> (itself included) emits or has particles.</summary>
+    public static bool IsAlive(SceneObject? root)
+    {
+        if (root == null || !root.IsAlive || !root.ActiveInHierarchy) return false;
+        foreach (var c in root.Components)
+            if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsParticleAlive(withChildren: true)) return true;
+        foreach (var child in root.Children)
+            if (IsAlive(child)) return true;
+        return false;
+    }
+
+    public static void Play(SceneObject root) => ForEachSystem(root, static p => p.Play(false));
+    public static void Stop(SceneObject root, bool clear = false) => ForEachSystem(root, clear ? static p => p.Stop(false, true) : static p => p.Stop(false, false));
+    public static void Clear(SceneObject root) => ForEachSystem(root, static p => p.Clear(false));
+
+    /// <summary>Longest time the subtree's systems emit for (delay plus duration); infinite when one loops.</summary>
+    public static float Duration(SceneObject root)
+    {
+        float d = 0;
+        ForEachSystem(root, p => d = Math.Max(d, p.Looping ? float.PositiveInfinity : p.StartDelay + p.Duration));
+        return d;
+    }
+
+    /// <summary>Longest time until the last particle of a one-shot subtree is gone (emission plus longest life).</summary>
+    public static float Lifetime(SceneObject root)
+    {
+        float d = 0;
+        ForEachSystem(root, p => d = Math.Max(d, p.Looping ? float.PositiveInfinity : p.StartDelay + p.Duration + p.StartLifetime.Max));
+        return d;
+    }
+
+    /// <summary>Gives every renderer under <paramref name="root"/> (inactive ones included) the sorting order; returns how many.
+    /// With <paramref name="particlesOnly"/> only particle systems change.</summary>
+    public static int SetSortingOrder(SceneObject root, int order, bool particlesOnly = false)
+    {
+        int n = 0;
+        ForEachRenderer(root, particlesOnly, r => { r.SortingOrder = order; n++; });
+        return n;
+    }
+
+    /// <summary>Moves every renderer under <paramref name="root"/> by <paramref name="delta"/> sorting orders.</summary>
+    public static int OffsetSortingOrder(SceneObject root, int delta, bool particlesOnly = false)
+    {
+        int n = 0;
+        ForEachRenderer(root, particlesOnly, r => { r.SortingOrder += delta; n++; });
+        return n;
+    }
+
+    /// <summary>Sets what every system under <paramref name="root"/> does when the effect has finished.</summary>
+    public static void SetEndAction(SceneObject root, ParticleEndAction action) => ForEachSystem(root, p => p.EndAction = action);
+
+    /// <summary>Every renderer under <paramref name="root"/>, inactive ones included.</summary>
+    public static List<Renderer> Renderers(SceneObject root, bool particlesOnly = false)
+    {
+        var list = new List<Renderer>();
+        ForEachRenderer(root, particlesOnly, list.Add);
+        return list;
+    }
+
+    public static void ForEachSystem(SceneObject root, Action<ParticleSystem> action)
+    {
+        foreach (var c in root.Components) if (c is ParticleSystem p && c.IsAlive) action(p);
+        foreach (var child in root.Children) ForEachSystem(child, action);
+    }
+
+    private static void ForEachRenderer(SceneObject root, bool particlesOnly, Action<Renderer> action)
+    {
+        foreach (var c in root.Components)
+            if (c is Renderer r && c.IsAlive && (!particlesOnly || r is ParticleSystem)) action(r);
+        foreach (var child in root.Children) ForEachRenderer(child, particlesOnly, action);
+    }
+}
