@@ -44,14 +44,14 @@ public sealed class ParticleSystem : Renderer
         set => _maxParticles = Math.Max(1, value);
     }
 
-    public Range StartLifetime { get; set; } = 1f;
-    public Range StartSpeed { get; set; } = 100f;
+    public MinMax StartLifetime { get; set; } = 1f;
+    public MinMax StartSpeed { get; set; } = 100f;
     /// <summary>Diameter in the simulation space's units.</summary>
-    public Range StartSize { get; set; } = 16f;
+    public MinMax StartSize { get; set; } = 16f;
     /// <summary>Degrees.</summary>
-    public Range StartRotation { get; set; } = 0f;
+    public MinMax StartRotation { get; set; } = 0f;
     /// <summary>Degrees per second.</summary>
-    public Range AngularVelocity { get; set; } = 0f;
+    public MinMax AngularVelocity { get; set; } = 0f;
     public Color StartColor { get; set; } = Color.White;
     /// <summary>When set, each particle's colour is drawn between <see cref="StartColor"/> and this one.</summary>
     public Color? StartColorAlt { get; set; }
@@ -258,7 +258,8 @@ public sealed class ParticleSystem : Renderer
     {
         if (Rate <= 0 || seconds <= 0) return;
         _emitDebt += Rate * seconds;
-        while (_emitDebt >= 1f)
+        // The small margin keeps frame-sized sums (10 × 0.1 s) from losing a particle to rounding.
+        while (_emitDebt >= 1f - 1e-4f)
         {
             _emitDebt -= 1f;
             Spawn();

@@ -25,9 +25,10 @@ public enum SimulationSpace { Local, World }
 public readonly record struct Burst(float Time, int Count, int Cycles = 1, float Interval = 0f);
 
 /// <summary>A min..max range drawn from uniformly.</summary>
-public readonly record struct Range(float Min, float Max)
+public readonly record struct MinMax(float Min, float Max)
 {
-    public static implicit operator Range(float v) => new(v, v);
+    public static implicit operator MinMax(float v) => new(v, v);
+    public static MinMax operator *(MinMax r, float k) => new(r.Min * k, r.Max * k);
     public float Lerp(float t) => Min + (Max - Min) * t;
 }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Art.Sound;
+using Game.Data;
 using Xunit;
 
 namespace Game.Tests.Art;
@@ -14,22 +15,9 @@ public class SoundBankTests
         return h;
     }
 
-    /// <summary>The slot order the sound service fills: 5 music clips, then the 134 numbered effect clips.</summary>
-    private static List<string> ExpectedSlots()
-    {
-        var l = new List<string> { "BGM_BATTLE_1", "BGM_BATTLE_2", "BGM_BATTLE_3", "BGM_BATTLE_4", "BGM_MAIN_1", "EFF_CLICK" };
-        void Run(string p, int a, int b) { for (int i = a; i <= b; i++) l.Add($"{p}{i:0000}"); }
-        Run("fx_p_", 1, 11);
-        l.Add("fx_p_0012_13_14");
-        l.Add("fx_p_0015");
-        Run("fx_s_", 1, 66);
-        Run("fx_u_", 1, 39);
-        Run("fx_u_", 54, 59);
-        l.Add("fx_u_0064");
-        l.Add("fx_u_0065");
-        Run("fx_x_", 1, 7);
-        return l;
-    }
+    /// <summary>The slot order the sound service fills: every sound-table value from 0 up to the end marker.</summary>
+    private static List<string> ExpectedSlots() =>
+        Enumerable.Range(0, (int)SOUNDIDX.S_MAX).Select(i => ((SOUNDIDX)i).ToString()).ToList();
 
     [Fact]
     public void Music_then_effect_folders_list_every_slot_in_order()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Data;
 
 namespace Game.Art.Sound;
 
@@ -16,10 +17,11 @@ public sealed class SoundBank : IResourceProvider
     public const string NamedFolder = Root + "/Sound";
     public const string VoiceFolder = Root + "/Voice";
 
-    private static readonly Lazy<IReadOnlyList<string>> s_bgm = new(() =>
-        ["BGM_BATTLE_1", "BGM_BATTLE_2", "BGM_BATTLE_3", "BGM_BATTLE_4", "BGM_MAIN_1"]);
+    /// <summary>Slots 0 to 4 of the sound table are music, 5 to 138 effects.</summary>
+    private const int FirstEffectSlot = (int)SOUNDIDX.EFF_CLICK, SlotCount = (int)SOUNDIDX.S_MAX;
 
-    private static readonly Lazy<IReadOnlyList<string>> s_effects = new(BuildEffectNames);
+    private static readonly Lazy<IReadOnlyList<string>> s_bgm = new(() => SlotNames(0, FirstEffectSlot));
+    private static readonly Lazy<IReadOnlyList<string>> s_effects = new(() => SlotNames(FirstEffectSlot, SlotCount));
 
     /// <summary>Named effect sounds that effect templates refer to by name.</summary>
     public static IReadOnlyList<string> NamedSoundNames { get; } =
@@ -76,19 +78,10 @@ public sealed class SoundBank : IResourceProvider
             if (p.StartsWith(prefix, StringComparison.Ordinal)) yield return p;
     }
 
-    private static IReadOnlyList<string> BuildEffectNames()
+    private static IReadOnlyList<string> SlotNames(int from, int to)
     {
-        var list = new List<string> { "EFF_CLICK" };
-        void Run(string prefix, int from, int to) { for (int i = from; i <= to; i++) list.Add($"{prefix}{i:0000}"); }
-        Run("fx_p_", 1, 11);
-        list.Add("fx_p_0012_13_14");
-        list.Add("fx_p_0015");
-        Run("fx_s_", 1, 66);
-        Run("fx_u_", 1, 39);
-        Run("fx_u_", 54, 59);
-        list.Add("fx_u_0064");
-        list.Add("fx_u_0065");
-        Run("fx_x_", 1, 7);
+        var list = new List<string>(to - from);
+        for (int i = from; i < to; i++) list.Add(((SOUNDIDX)i).ToString());
         return list;
     }
 }
