@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Engine;
-using UIAtlas = object;
+using Engine.Widgets;
 using Game.Data;
 using Game.Lobby;
 using Game.Tutorial;
@@ -27,7 +27,7 @@ public sealed class GlobalDontDestroyData : Behaviour
 
     public List<Template> pf_Effs = new(), pf_UIEffs = new(), pf_Chas = new(), pf_NPCs = new(), pf_Emoticons = new(), SpinePFs = new(), list_DownAtlasGOs = new();
     public Dictionary<int, Template> pf_Dinos = new();
-    public List<UIAtlas> list_DownAtlass = new();
+    public List<UiAtlas> list_DownAtlass = new();
     public List<AudioClip>? objAsset;
     public Dictionary<string, AudioClip> m_effectClips = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> m_voiceClips = new(StringComparer.Ordinal);
@@ -80,14 +80,20 @@ public sealed class GlobalDontDestroyData : Behaviour
     {
         if (list_DownAtlass.Count == 0)
         {
-            foreach (var atlas in Engine.Resources.LoadAll<UIAtlas>("Atlas_bundle"))
+            foreach (var atlas in Engine.Resources.LoadAll<UiAtlas>("Atlas_bundle"))
                 if (atlas != null) list_DownAtlass.Add(atlas);
+            if (list_DownAtlass.Count == 0)
+            {
+                // Atlases registered by name only: the numbered ones, in name order.
+                foreach (var atlas in UiAtlases.All(World))
+                    if (AtlasSetHelper.GetAtlasIdxByName(atlas.Name) >= 0 || atlas.Name == "AdditiveAtlas") list_DownAtlass.Add(atlas);
+            }
         }
         LoginUI.Instance?.c_AtlasHelper?.SetAtlasPanel();
         NPCMsgManager.Instance?.c_AtlasHelper?.SetAtlasPanel();
     }
 
-    public UIAtlas? GetDownAtlas(int index)
+    public UiAtlas? GetDownAtlas(int index)
     {
         if (index < 0 || index >= list_DownAtlass.Count)
         {

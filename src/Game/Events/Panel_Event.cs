@@ -1,0 +1,34 @@
+using System.Globalization;
+using Engine.Widgets;
+using Game.Framework;
+
+namespace Game.Events;
+
+/// <summary>
+/// The events panel. The shell's listener writes the arena play count into its one-line text; the tabs,
+/// calendars and event shop are built with the events subsystem.
+/// </summary>
+public sealed class Panel_Event : Panel
+{
+    public static Panel_Event? Instance { get; private set; }
+
+    public UiLabel? lb_OneTextLoad;
+
+    /// <summary>The player's arena games this season (wins, draws and losses); set from the arena state.</summary>
+    public static Func<int> SeasonGames { get; set; } = () => 0;
+
+    public override void OnAwake() => Instance = this;
+
+    public override void OnDestroied()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroied();
+    }
+
+    /// <summary>Writes the season's arena games into the label, in green above 9.</summary>
+    public void GetArenaSeasonPlay(UiLabel label)
+    {
+        int games = SeasonGames();
+        label.Text = string.Format(CultureInfo.InvariantCulture, games > 9 ? "[00ff00]{0}" : "{0}", games);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+using Game.Data;
+using Game.Tutorial;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The scene's panel stack: opens panels from their templates by tag, gives each a depth from its place in
+/// the stack, finds open panels by tag and closes them.
+/// </summary>
+public sealed class PanelManager : Behaviour
+{
+    public static PanelManager? Instance { get; private set; }
+
+    public const string DIR_PANEL = "Panels/{0}";
+    public const string TUTORIALS_DIR = "Tutorials/{0}";
+    public const int baseDepth = 90;
+    public const int gap = 10;
+    public const int TutorialDepth = 8000;
+
+    /// <summary>The open panels in opening order; the last is the top of the stack.</summary>
+    public List<Panel> panelList = new();
+    public string m_currentScene = "";
+    private bool m_registered;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Alive(Instance))
+        {
+            SceneObject.Destroy(Owner);
+            return;
+        }
+        Instance = this;
+        m_registered = true;
+        panelList = new List<Panel>();
+        m_currentScene = World.Scenes.ActiveSceneName;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!m_registered) return;
+        if (Instance == this) Instance = null;
+        panelList.Clear();
+    }
+
+    /// <summary>Opens the panel of <paramref name="panelTag"/> on top of the stack; null when it is not a <typeparamref name="T"/>.</summary>
+    public T? AddPanel<T>(PanelTag panelTag, object? info = null) where T : class
+    {
+        var path = string.Format(DIR_PANEL, panelTag);
+        var template = World.Resources.Load<Template>(path);
+        if (template == null)
+        {
+            Log.Error($"No panel template at '{path}'.");
+            return null;
+        }
+        var obj = template.Instantiate(Owner);
+        obj.LocalScale = Vector3.One;
+        obj.LocalPosition = Vector3.Zero;
+        var panel = obj.GetComponent<Panel>();
+        if (panel == null)
+        {
+            Log.Error($"The template '{path}' has no panel component.");
+            SceneObject.Destroy(obj);
+            return null;
+        }
+        int n = panelList.Count;
+        panel.panelTag = panelTag;
+        panel.SetPanelDepth(baseDepth + gap * n);
+        panelList.Add(panel);
+        if (info != null) panel.SetPanelInfo(info);
+        obj.SetActive(true);
+        return panel as T;
+    }
+
+    /// <summary>The topmost open panel of that tag, or null.</summary>
+    public T? GetPanel<T>(PanelTag panelTag) where T : class
+    {
+        for (int i = panelList.Count - 1; i >= 0; i--)
+            if (panelList[i].panelTag == panelTag) return panelList[i] as T;
+        return null;
+    }
+
+    public Panel? GetTopPanel() => panelList.Count > 0 ? panelList[^1] : null;
+
+    /// <summary>The depth of the top panel, skipping dino info panels; 8 more above the my-info panel; 0 when none.</summary>
+    public int GetTopPanelDepth()
+    {
+        for (int i = panelList.Count - 1; i >= 0; i--)
+        {
+            var p = panelList[i];
+            if (p.panelTag == PanelTag.P_DinoInfo) continue;
+            return p.panelDepth + (p.panelTag == PanelTag.P_MyInfo ? 8 : 0);
+        }
+        return 0;
+    }
+
+    public void RemoveTopPanel()
+    {
+        if (panelList.Count == 0) return;
+        var top = panelList[^1];
+        panelList.RemoveAt(panelList.Count - 1);
+        DestroyPanel(top);
+    }
+
+    public void RemovePanel(PanelTag panelTag)
+    {
+        if (panelList.Count == 0) return;
+        for (int i = panelList.Count - 1; i >= 0; i--)
+        {
+            if (panelList[i].panelTag != panelTag) continue;
+            var p = panelList[i];
+            panelList.RemoveAt(i);
+            DestroyPanel(p);
+            return;
+        }
+    }
+
+    /// <summary>Closes the given panel (one that is not on the list is destroyed all the same) while any panel is open.</summary>
+    public void RemovePanel(Panel? panelObj)
+    {
+        if (panelList.Count == 0 || panelObj == null) return;
+        panelList.Remove(panelObj);
+        DestroyPanel(panelObj);
+    }
+
+    public void RemoveAllPanel()
+    {
+        if (panelList.Count == 0) return;
+        var all = panelList.ToArray();
+        panelList.Clear();
+        foreach (var p in all) DestroyPanel(p);
+    }
+
+    public void SetActiveAllPanel(bool active)
+    {
+        foreach (var p in panelList) if (Alive(p)) p.Owner.SetActive(active);
+    }
+
+    public bool DisplayedPanel() => panelList.Count > 0;
+    public int GetPanelListCnt() => panelList.Count;
+    public bool GetCurrentActiveSceneIsMainLobby() => m_currentScene == nameof(SceneType.WorldMap_2);
+
+    /// <summary>Looks the template up ahead of its first use (templates are code, so this only checks it exists).</summary>
+    public void PreloadPanelResource(PanelTag panelTag)
+    {
+        if (World.Resources.Load<Template>(string.Format(DIR_PANEL, panelTag)) == null)
+            Log.Warning($"No panel template for {panelTag}.");
+    }
+
+    /// <summary>Opens a tutorial chapter above every panel; it is not part of the stack.</summary>
+    public TutorialChapter? AddTutorialChapter(TutoChapterNum chapter)
+    {
+        var path = string.Format(TUTORIALS_DIR, chapter);
+        var template = World.Resources.Load<Template>(path);
+        if (template == null)
+        {
+            Log.Error($"No tutorial template at '{path}'.");
+            return null;
+        }
+        var obj = template.Instantiate(Owner);
+        obj.LocalScale = Vector3.One;
+        obj.LocalPosition = Vector3.Zero;
+        var c = obj.GetComponent<TutorialChapter>();
+        c?.SetPanelDepth(TutorialDepth);
+        obj.SetActive(true);
+        return c;
+    }
+
+    private static void DestroyPanel(Panel p)
+    {
+        if (Alive(p)) SceneObject.Destroy(p.Owner);
+    }
+}

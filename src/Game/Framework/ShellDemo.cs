@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+
+namespace Game.Framework;
+
+/// <summary>
+/// A developer scene that walks through the shell on its own: three stacked panels, a message popup, a
+/// choice popup and a callback popup whose buttons call back, then a scene change behind the loading
+/// overlay and the way back. Escape closes the top panel, and with none open asks whether to quit.
+/// </summary>
+public sealed class ShellDemo : Behaviour
+{
+    public const string SceneName = "ShellDemo";
+    public const string AwaySceneName = "ShellDemoAway";
+    /// <summary>Frames between the steps of the walk-through.</summary>
+    public const int StepFrames = 60;
+
+    private static readonly PanelTag[] DemoTags = [PanelTag.MyInfoHintPanel, PanelTag.AttributeGuidePopup, PanelTag.P_DeckStyleHint];
+    /// <summary>Set once the walk-through has been to the other scene and back.</summary>
+    public static bool Returned { get; set; }
+
+    public UiLabel? Status;
+    public readonly List<string> Calls = new();
+
+    [Scene(SceneName)]
+    static void Build(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        RegisterDemoPanels(w);
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        var root = pm.Owner.Parent!;
+        var bg = Ui.AddPanel(root, "Backdrop", 0);
+        ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.42f, 0.66f, 0.62f, 1f), 0);
+        ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, new Color(0.47f, 0.58f, 0.30f, 1f), 1, new Vector2(0, -330));
+        var title = Ui.AddLabel(bg.Owner, "Title", "Shell Demo", 40, 800, 60, 3, new Vector2(0, 320), Color.White);
+        title.Alignment = UiTextAlignment.Center;
+        title.Effect = UiLabelEffect.Shadow;
+        var hint = Ui.AddLabel(bg.Owner, "Hint", "Esc: close the top panel - with none open: quit?", 22, 900, 36, 3, new Vector2(0, -320), Color.White);
+        hint.Alignment = UiTextAlignment.Center;
+        var demo = root.AddComponent<ShellDemo>();
+        demo.Status = Ui.AddLabel(bg.Owner, "Status", "", 24, 1000, 36, 3, new Vector2(0, 272), new Color(1f, 0.97f, 0.8f, 1f));
+        demo.Status.Alignment = UiTextAlignment.Center;
+    }
+
+    [Scene(AwaySceneName)]
+    static void BuildAway(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
+        var root = pm.Owner.Parent!;
+        var bg = Ui.AddPanel(root, "Backdrop", 0);
+        ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.25f, 0.22f, 0.35f, 1f), 0);
+        Ui.AddLabel(bg.Owner, "Title", "Another scene", 40, 800, 60, 3, default, Color.White).Alignment = UiTextAlignment.Center;
+        root.AddComponent<ShellDemoAway>();
+    }
+
+    private static void RegisterDemoPanels(World w)
+    {
+        for (int i = 0; i < DemoTags.Length; i++)
+        {
+            var path = string.Format(PanelManager.DIR_PANEL, DemoTags[i]);
+            if (w.Resources.Load<Template>(path) != null) continue;
+            int k = i;
+            w.Resources.Register(path, root =>
+            {
+                root.AddComponent<UiPanel>();
+                var p = root.AddComponent<ShellDemoPanel>();
+                var win = ShellUi.Window(root, 560, 330, 0, out var title, new Vector2(-230 + 230 * k, 90 - 70 * k));
+                title.Text = "Panel " + (k + 1);
+                p.DepthLabel = ShellUi.Message(win, 480, 120, 5, new Vector2(0, 10));
+                ShellUi.Button(win, "Close", "btn_sky", ShellUi.Sky, Utils.Text("Cancel"), 200, 60, 6, new Vector2(0, -115), p.InvokeBackKey, out _);
+            });
+        }
+    }
+
+    protected override void Start() => StartRoutine(Walk());
+
+    private void Note(string text)
+    {
+        Calls.Add(text);
+        if (Status != null) Status.Text = text;
+    }
+
+    private IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+
+    private IEnumerator Walk()
+    {
+        var pm = PanelManager.Instance!;
+        yield return Frames(StepFrames / 2);
+        foreach (var tag in DemoTags) pm.AddPanel<Panel>(tag, null);
+        Note("Three panels at depths " + string.Join(", ", pm.panelList.Select(p => p.panelDepth.ToString(CultureInfo.InvariantCulture))));
+        if (Returned) { Note("Back from the other scene - Esc closes the panels"); yield break; }
+        yield return Frames(StepFrames);
+
+        var msg = PopupMsgManager.Instance!.MsgCreater("Notice", "A message popup. Its button closes it and then calls OnMessageClosed.", nameof(OnMessageClosed), Owner);
+        yield return Frames(StepFrames);
+        if (Component.Alive(msg)) msg!.OnCloseClick();
+
+        var choice = PopupMsgManager.Instance!.SelecterCreater("Choose", "A choice popup. OK calls OnChoiceOk, cancel calls OnChoiceCancel.",
+            nameof(OnChoiceOk), Utils.Text("Confirm"), nameof(OnChoiceCancel), Utils.Text("Cancel"), Owner);
+        yield return Frames(StepFrames);
+        if (Component.Alive(choice)) choice!.OKClick();
+
+        var info = new PopupMessageInfo("Callback", "A callback popup: confirm and cancel run the actions it was given.",
+            () => Note("Confirm action ran"), () => Note("Cancel action ran"));
+        var common = pm.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
+        yield return Frames(StepFrames);
+        if (Component.Alive(common)) common!.OnClickConfirmButton();
+
+        yield return Frames(StepFrames / 2);
+        Returned = true;
+        LoadingViewManager.Instance!.LoadSceneByName(AwaySceneName, false, true);
+    }
+
+    [Callable] public void OnMessageClosed() => Note("OnMessageClosed called by name");
+    [Callable] public void OnChoiceOk() => Note("OnChoiceOk called by name");
+    [Callable] public void OnChoiceCancel() => Note("OnChoiceCancel called by name");
+}
+
+/// <summary>A plain demo panel that closes on the back key.</summary>
+public sealed class ShellDemoPanel : Panel
+{
+    public UiLabel? DepthLabel;
+
+    public override void OnStart()
+    {
+        if (DepthLabel != null) DepthLabel.Text = "Opened at depth " + panelDepth.ToString(CultureInfo.InvariantCulture) + ".\nEsc closes the top panel.";
+    }
+
+    public override void InvokeBackKey() => ClosePanel();
+}
+
+/// <summary>The other scene of the walk-through: it waits behind the overlay, then goes back.</summary>
+public sealed class ShellDemoAway : Behaviour
+{
+    protected override void Start() => StartRoutine(Back());
+
+    private IEnumerator Back()
+    {
+        for (int i = 0; i < ShellDemo.StepFrames; i++) yield return null;
+        LoadingViewManager.Instance?.LoadSceneByName(ShellDemo.SceneName, true, true);
+    }
+}

@@ -1,0 +1,47 @@
+using Engine;
+using Engine.Widgets;
+
+namespace Game.Framework;
+
+/// <summary>
+/// Creates the services that live for the whole run (loading overlay, popup layer, sound, cross-scene data,
+/// message listener) once, from the first scene; later scenes, and re-entering the login scene, find them
+/// already there. Also builds each scene's UI root with its panel stack.
+/// </summary>
+public static class ShellServices
+{
+    public const string ShellLayer = "ShellUI";
+
+    /// <summary>Creates the run-wide services unless they already exist. Returns their root.</summary>
+    public static SceneObject EnsureCreated(World w)
+    {
+        if (LoadingViewManager.Instance is { } existing && Component.Alive(existing)) return existing.Owner.Root;
+
+        var root = UiRoot.Create("Shell UI Root", ShellLayer, cameraDepth: 50);
+        SceneObject.DontDestroyOnLoad(root.Owner);
+        using (w.Objects.BeginConstruction())
+        {
+            var data = Ui.AddChild(root.Owner, "GlobalDontDestroyData");
+            data.AddComponent<GlobalDontDestroyData>();
+            data.AddComponent<GlobalSendMessageListener>();
+            Ui.AddChild(root.Owner, "AudioManager").AddComponent<AudioManager>();
+
+            var popupLayer = Ui.AddPanel(root.Owner, "PopupLayer", 400);
+            var popups = popupLayer.Owner.AddComponent<PopupMsgManager>();
+            popups.p_Parent = popupLayer;
+
+            ShellTemplates.BuildLoadingOverlay(root.Owner);
+        }
+        return root.Owner;
+    }
+
+    /// <summary>The scene's UI root with its panel stack (and the back key where the scene answers it).</summary>
+    public static PanelManager CreateSceneUi(World w, bool withBackKey)
+    {
+        var root = UiRoot.Create("UI Root", "UI", cameraDepth: 10);
+        var pmObj = Ui.AddChild(root.Owner, "PanelManager");
+        var pm = pmObj.AddComponent<PanelManager>();
+        if (withBackKey) pmObj.AddComponent<BackKeyManager>();
+        return pm;
+    }
+}

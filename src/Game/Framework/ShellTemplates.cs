@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+
+namespace Game.Framework;
+
+/// <summary>The templates of the shared popups, registered at start-up under "Panels/{tag}".</summary>
+public static class ShellTemplates
+{
+    public const int BodyDepth = 401;
+
+    [Startup]
+    static void Setup(World w)
+    {
+        Register(w, PanelTag.PopupMsgPopup, root => BuildMsgPopup<PopupMsgItem>(root));
+        w.Resources.Register(PopupMsgManager.ExTemplatePath, BuildMsgPopupEx);
+        Register(w, PanelTag.PopupSelecterPopup, BuildSelecter);
+        Register(w, PanelTag.CommonMessagePopup, root => BuildCommonMessage(root, withCancel: true));
+        Register(w, PanelTag.ConfirmMessagePopup, root => BuildCommonMessage(root, withCancel: false));
+        Register(w, PanelTag.AlarmPopup, BuildAlarm);
+        Register(w, PanelTag.CommonSpineMessagePopup, BuildSpineMessage);
+    }
+
+    private static void Register(World w, PanelTag tag, Action<SceneObject> build) =>
+        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), build);
+
+    private static UiPanel RootPanel(SceneObject root)
+    {
+        var p = root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        return p;
+    }
+
+    private static UiPanel Body(SceneObject root)
+    {
+        var body = Ui.AddPanel(root, "Body", BodyDepth);
+        return body;
+    }
+
+    private static T BuildMsgPopup<T>(SceneObject root) where T : PopupMsgItem, new()
+    {
+        RootPanel(root);
+        var popup = root.AddComponent<T>();
+        var body = Body(root);
+        var win = ShellUi.Window(body.Owner, 640, 360, 0, out var title);
+        popup.p_DepthBody = body;
+        popup.lb_Title = title;
+        var iconObj = Ui.AddChild(win, "Icon", new Vector2(0, 52));
+        var icon = iconObj.AddComponent<UiSprite>();
+        icon.Atlas = ShellUi.UiAtlas(root.World);
+        icon.Width = icon.Height = 72;
+        icon.Depth = 5;
+        popup.iconSprite = icon;
+        var msgHolder = Ui.AddChild(win, "MessageHolder", new Vector2(0, -12));
+        popup.lb_Msg = ShellUi.Message(msgHolder, 560, 150, 5, new Vector2(0, -26));
+        ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 240, 68, 6, new Vector2(0, -126), popup.OnCloseClick, out _);
+        return popup;
+    }
+
+    private static void BuildMsgPopupEx(SceneObject root)
+    {
+        var popup = BuildMsgPopup<PopupMsgItemEx>(root);
+        var win = popup.p_DepthBody!.Owner.FindChild("Window")!;
+        var atlas = ShellUi.UiAtlas(root.World);
+        popup.m_Key = Ui.AddSprite(win, "Key", atlas, "img_etc_0537", 64, 64, 7, localPosition: new Vector2(-250, 120)).Owner;
+        popup.m_Lock = Ui.AddSprite(win, "Lock", atlas, "DinoFieldOpenIcon", 64, 64, 7, localPosition: new Vector2(-250, 120)).Owner;
+        popup.m_Item = Ui.AddChild(win, "Item", new Vector2(-250, 120));
+        popup.m_Key.SetActive(false);
+        popup.m_Lock.SetActive(false);
+        popup.m_Item.SetActive(false);
+    }
+
+    private static void BuildSelecter(SceneObject root)
+    {
+        RootPanel(root);
+        var popup = root.AddComponent<PopupSelecterItem>();
+        var body = Body(root);
+        var win = ShellUi.Window(body.Owner, 680, 380, 0, out var title);
+        popup.p_DepthBody = body;
+        popup.lb_Title = title;
+        popup.lb_Msg = ShellUi.Message(win, 600, 170, 5, new Vector2(0, 10));
+        ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 6, new Vector2(-140, -134), popup.CancelClick, out var cancel);
+        ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 6, new Vector2(140, -134), popup.OKClick, out var ok);
+        popup.lb_CancelBtnTxt = cancel;
+        popup.lb_OkBtnTxt = ok;
+    }
+
+    private static void BuildCommonMessage(SceneObject root, bool withCancel)
+    {
+        RootPanel(root);
+        var popup = root.AddComponent<CommonMessagePopup>();
+        var win = ShellUi.Window(root, 680, 380, 1, out var title);
+        popup.title = title;
+        popup.message = ShellUi.Message(win, 600, 170, 6, new Vector2(0, 10));
+        if (withCancel)
+        {
+            ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 7, new Vector2(-140, -134), popup.OnClickCancelButton, out var cancel);
+            popup.cancelText = cancel;
+        }
+        ShellUi.Button(win, "ConfirmButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 7, new Vector2(withCancel ? 140 : 0, -134), popup.OnClickConfirmButton, out var confirm);
+        popup.confirmText = confirm;
+    }
+
+    private static void BuildAlarm(SceneObject root)
+    {
+        RootPanel(root);
+        var popup = root.AddComponent<AlarmPopup>();
+        var win = ShellUi.Window(root, 580, 320, 1, out var title);
+        popup.m_Label_Title = title;
+        popup.m_Label_Desc1 = ShellUi.Message(win, 500, 140, 6, new Vector2(0, 6));
+        ShellUi.Button(win, "OkButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -112), popup.OnOK, out _);
+    }
+
+    private static void BuildSpineMessage(SceneObject root)
+    {
+        RootPanel(root);
+        var popup = root.AddComponent<CommonSpineMessagePopup>();
+        var win = ShellUi.Window(root, 640, 520, 1, out var title);
+        popup.m_titleLabel = title;
+        popup.m_descLabel = ShellUi.Message(win, 560, 80, 6, new Vector2(0, 150));
+        ShellUi.Rect(win, "Stage", 560, 230, new Color(0.86f, 0.80f, 0.66f, 1f), 5, new Vector2(0, -20));
+        popup.m_spineRoot = Ui.AddChild(win, "SpineRoot", new Vector2(0, 30));
+        ShellUi.Button(win, "CloseButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
+    }
+
+    /// <summary>The loading overlay: a dark screen with the walking-footprints animation and the network error popup.</summary>
+    public static LoadingViewManager BuildLoadingOverlay(SceneObject parent)
+    {
+        var obj = Ui.AddChild(parent, "LoadingViewManager");
+        var lvm = obj.AddComponent<LoadingViewManager>();
+        obj.AddComponent<DontDestroy>();
+
+        // Request blocker and fly-in blocker: invisible, full-screen.
+        var server = Ui.AddPanel(obj, "ServerBlock", 8990);
+        Ui.AddBlocker(server.Owner);
+        server.Owner.SetActive(false);
+        lvm.go_ServerBlockCollider = server.Owner;
+        var eff = Ui.AddPanel(obj, "GetEffBlock", 8991);
+        Ui.AddBlocker(eff.Owner);
+        eff.Owner.SetActive(false);
+        lvm.go_GetEffBlockCollider = eff.Owner;
+
+        var loading = Ui.AddPanel(obj, "LoadingAni", 9000);
+        var cover = ShellUi.Rect(loading.Owner, "Cover", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.07f, 0.10f, 0.09f, 0.96f), 0);
+        cover.Owner.AddComponent<UiCollider>().FullScreen = true;
+        var spinner = Ui.AddChild(loading.Owner, "Spinner", new Vector2(0, 20)).AddComponent<LoadingSpinner>();
+        int n = 10;
+        spinner.Dots = new UiTexture[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.PI / 2 - i * MathF.Tau / n;
+            var dot = ShellUi.Rect(spinner.Owner, "Step" + i, 22, 30, ShellUi.Yellow, 2, new Vector2(MathF.Cos(a) * 70, MathF.Sin(a) * 70));
+            dot.Owner.LocalEulerAngles = new Vector3(0, 0, a * 180 / MathF.PI - 90);
+            spinner.Dots[i] = dot;
+        }
+        spinner.Caption = Ui.AddLabel(loading.Owner, "Caption", "", 30, 400, 50, 3, new Vector2(0, -110), new Color(0.98f, 0.92f, 0.75f, 1f));
+        spinner.Caption.Alignment = UiTextAlignment.Center;
+        lvm.SA_Loading = spinner;
+        lvm.go_LoadingAni = loading.Owner;
+        loading.Owner.SetActive(false);
+
+        var tempT = Ui.AddChild(obj, "tempT");
+        lvm.tempT = tempT;
+
+        var errPanel = Ui.AddPanel(obj, "NetworkErrorPopup", 9010);
+        var err = errPanel.Owner.AddComponent<NetworkErrorPopup>();
+        ShellUi.DimBackground(errPanel.Owner);
+        var win = ShellUi.Window(errPanel.Owner, 640, 380, 1, out var title);
+        err.titleText = title;
+        err.warningText = Ui.AddLabel(win, "Warning", "", 28, 560, 40, 6, new Vector2(0, 80), new Color(0.75f, 0.18f, 0.12f, 1f));
+        err.warningText.Alignment = UiTextAlignment.Center;
+        err.messageText = ShellUi.Message(win, 560, 110, 6, new Vector2(0, -5));
+        ShellUi.Button(win, "LoginButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 7, new Vector2(0, -130), err.OnClickMoveToLoginScene, out var btn);
+        err.buttonText = btn;
+        errPanel.Owner.SetActive(false);
+        lvm.networkErrorPopup = err;
+        return lvm;
+    }
+}
