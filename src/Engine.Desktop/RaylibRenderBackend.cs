@@ -87,7 +87,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     if ((uint)vi >= (uint)vertices.Length) vi = 0;
                     ref readonly var v = ref vertices[vi];
                     uint c = v.Color;
-                    Rlgl.Color4ub((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)); // packed R, G, B, A from the low byte up
                     Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                     Rlgl.Vertex2f(v.Position.X, v.Position.Y);
                 }
