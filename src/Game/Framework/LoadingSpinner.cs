@@ -18,7 +18,7 @@ public sealed class LoadingSpinner : Behaviour, ISkeletonView
     private string? _queued;
     private bool _queuedLoop;
     private float _time;
-    private Color _tint = Color.White;
+    private Color _tint = ShellUi.Yellow;
 
     /// <summary>Length of the start and end animations, in seconds.</summary>
     public const float OneShotLength = 0.4f;

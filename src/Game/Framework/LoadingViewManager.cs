@@ -37,7 +37,7 @@ public sealed class LoadingViewManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this)
+        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
         {
             SceneObject.Destroy(Owner.Root);
             return;

@@ -26,7 +26,7 @@ public sealed class PanelManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance))
+        if (Instance != null && Alive(Instance) && Instance.World == World)
         {
             SceneObject.Destroy(Owner);
             return;

@@ -22,7 +22,7 @@ public sealed class PopupMsgManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance != this)
+        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
         {
             SceneObject.Destroy(Owner);
             return;

@@ -15,7 +15,7 @@ public static class ShellServices
     /// <summary>Creates the run-wide services unless they already exist. Returns their root.</summary>
     public static SceneObject EnsureCreated(World w)
     {
-        if (LoadingViewManager.Instance is { } existing && Component.Alive(existing)) return existing.Owner.Root;
+        if (LoadingViewManager.Instance is { } existing && Component.Alive(existing) && existing.World == w) return existing.Owner.Root;
 
         var root = UiRoot.Create("Shell UI Root", ShellLayer, cameraDepth: 50);
         SceneObject.DontDestroyOnLoad(root.Owner);

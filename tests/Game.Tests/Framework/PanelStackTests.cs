@@ -1,0 +1,172 @@
+using Xunit;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Tests.Framework;
+
+/// <summary>A scene with the shell's services and a panel stack, and a receiver of calls by name.</summary>
+public abstract class ShellSceneTestBase : ShellTestBase
+{
+    protected PanelManager Pm = null!;
+    protected Receiver Target = null!;
+
+    protected ShellSceneTestBase()
+    {
+        Game.Framework.GameSetup.Prepare(World);
+        World.Scenes.Register("Test", w =>
+        {
+            ShellServices.EnsureCreated(w);
+            Pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+            Target = new SceneObject(w, "target").AddComponent<Receiver>();
+        });
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+    }
+
+    public sealed class Receiver : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public Func<int>? PanelCount;
+        [Callable] public void Restart() => Calls.Add("Restart:" + PanelCount?.Invoke());
+        [Callable] public void Yes() => Calls.Add("Yes:" + PanelCount?.Invoke() + ":" + Owner.ActiveSelf);
+        [Callable] public void No() => Calls.Add("No:" + PanelCount?.Invoke() + ":" + Owner.ActiveSelf);
+    }
+
+    protected sealed class TestPanel : Panel
+    {
+        public readonly List<string> Log = new();
+        public override void SetPanelInfo(object info) => Log.Add("info:" + info);
+        public override void OnDestroied() { Log.Add("destroyed"); base.OnDestroied(); }
+    }
+
+    protected void RegisterTestPanel(PanelTag tag, bool withWidgetPanel = true) =>
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), root =>
+        {
+            if (withWidgetPanel) root.AddComponent<UiPanel>();
+            root.AddComponent<TestPanel>();
+        });
+}
+
+public sealed class PanelStackTests : ShellSceneTestBase
+{
+    public PanelStackTests()
+    {
+        foreach (var t in new[] { PanelTag.ShopPanel, PanelTag.MissionPanel, PanelTag.P_MyInfo, PanelTag.P_DinoInfo, PanelTag.NoticePopup })
+            RegisterTestPanel(t);
+    }
+
+    [Fact]
+    public void Depths_follow_the_number_of_open_panels()
+    {
+        var a = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        var b = Pm.AddPanel<Panel>(PanelTag.MissionPanel)!;
+        var c = Pm.AddPanel<Panel>(PanelTag.NoticePopup)!;
+        Assert.Equal([90, 100, 110], new[] { a.panelDepth, b.panelDepth, c.panelDepth });
+        Assert.Equal(100, b.WidgetPanel!.Depth);
+        Assert.Equal(100, b.WidgetPanel!.SortingOrder);
+        Pm.RemovePanel(b);
+        var d = Pm.AddPanel<Panel>(PanelTag.MissionPanel)!;
+        Assert.Equal(110, d.panelDepth);
+        Assert.Same(d, Pm.GetTopPanel());
+        Assert.Equal(3, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void Lookups_and_removals_by_tag_take_the_latest_match()
+    {
+        var first = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        Pm.AddPanel<Panel>(PanelTag.MissionPanel);
+        var second = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        Assert.Same(second, Pm.GetPanel<Panel>(PanelTag.ShopPanel));
+        Assert.Null(Pm.GetPanel<CommonMessagePopup>(PanelTag.ShopPanel));
+        Assert.Null(Pm.GetPanel<Panel>(PanelTag.NoticePopup));
+        Pm.RemovePanel(PanelTag.ShopPanel);
+        Host.Step();
+        Assert.False(Component.Alive(second));
+        Assert.Same(first, Pm.GetPanel<Panel>(PanelTag.ShopPanel));
+        Pm.RemovePanel(PanelTag.NoticePopup); // not open: nothing happens
+        Assert.Equal(2, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void Info_end_action_and_destruction_order()
+    {
+        var p = Pm.AddPanel<TestPanel>(PanelTag.ShopPanel, null)!;
+        Assert.Empty(p.Log);
+        var q = Pm.AddPanel<TestPanel>(PanelTag.MissionPanel, "deck")!;
+        Assert.Equal(["info:deck"], q.Log);
+        int ends = 0;
+        q.SetEndAction(() => { ends++; q.Log.Add("end"); });
+        Pm.RemoveTopPanel();
+        Assert.Same(p, Pm.GetTopPanel());
+        Host.Step(2);
+        Assert.Equal(["info:deck", "end", "destroyed"], q.Log);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void Removing_a_given_panel_while_none_is_open_leaves_it_in_place()
+    {
+        var p = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        Pm.panelList.Clear();
+        Pm.RemovePanel(p);
+        Host.Step();
+        Assert.True(Component.Alive(p));
+    }
+
+    [Fact]
+    public void Top_depth_skips_dino_info_and_lifts_my_info()
+    {
+        Assert.Equal(0, Pm.GetTopPanelDepth());
+        Pm.AddPanel<Panel>(PanelTag.P_DinoInfo);
+        Assert.Equal(0, Pm.GetTopPanelDepth());
+        Pm.RemoveAllPanel();
+        Pm.AddPanel<Panel>(PanelTag.P_MyInfo);           // 90
+        Pm.AddPanel<Panel>(PanelTag.P_DinoInfo);         // 100
+        Assert.Equal(98, Pm.GetTopPanelDepth());
+        Pm.RemoveAllPanel();
+        Pm.AddPanel<Panel>(PanelTag.ShopPanel);          // 90
+        Pm.AddPanel<Panel>(PanelTag.P_MyInfo);           // 100
+        Assert.Equal(108, Pm.GetTopPanelDepth());
+    }
+
+    [Fact]
+    public void A_panel_without_a_widget_panel_keeps_no_depth_and_a_missing_template_opens_nothing()
+    {
+        RegisterTestPanel(PanelTag.EventPopup, withWidgetPanel: false);
+        Pm.AddPanel<Panel>(PanelTag.ShopPanel);
+        var bare = Pm.AddPanel<Panel>(PanelTag.EventPopup)!;
+        Assert.Equal(0, bare.panelDepth);
+        Assert.Null(Pm.AddPanel<Panel>(PanelTag.GuildLobbyPanel));
+        Assert.Equal(2, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void A_second_panel_manager_in_the_scene_removes_itself()
+    {
+        var extra = new SceneObject(World, "extra").AddComponent<PanelManager>();
+        Host.Step();
+        Assert.Same(Pm, PanelManager.Instance);
+        Assert.False(Component.Alive(extra));
+    }
+
+    [Fact]
+    public void Tutorial_chapters_draw_at_8000_outside_the_stack()
+    {
+        World.Resources.Register("Tutorials/TutorialChapter54", root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<Game.Tutorial.TutorialChapter>();
+        });
+        Pm.AddPanel<Panel>(PanelTag.ShopPanel);
+        var chapter = Pm.AddTutorialChapter(Game.Tutorial.TutoChapterNum.TutorialChapter54)!;
+        Assert.Equal(8000, chapter.Depth);
+        Assert.Equal(1, Pm.GetPanelListCnt());
+        Assert.NotSame(chapter.Owner, Pm.GetTopPanel()!.Owner);
+        Pm.RemoveAllPanel();
+        Host.Step();
+        Assert.True(Component.Alive(chapter));
+    }
+}
