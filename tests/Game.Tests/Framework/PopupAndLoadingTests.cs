@@ -1,0 +1,270 @@
+using Xunit;
+using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Tests.Framework;
+
+public sealed class PopupTests : ShellSceneTestBase
+{
+    public PopupTests() => Target.PanelCount = () => Pm.GetPanelListCnt();
+
+    [Fact]
+    public void Message_popup_closes_before_it_calls_back()
+    {
+        var m = PopupMsgManager.Instance!.MsgCreater("Notice", "Hello", "Restart", Target.Owner)!;
+        Assert.Equal(401, m.p_DepthBody!.Depth);
+        Assert.Equal(90, m.panelDepth);
+        m.OnCloseClick();
+        Assert.Equal(["Restart:0"], Target.Calls);
+
+        var plain = PopupMsgManager.Instance!.MsgCreater("Notice", "No call", "", null)!;
+        plain.InvokeBackKey();
+        Assert.Single(Target.Calls);
+        Assert.Equal(0, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void Choice_popup_calls_back_before_it_closes_and_wakes_its_target_only_for_ok()
+    {
+        Target.Owner.SetActive(false);
+        var c = PopupMsgManager.Instance!.SelecterCreater("Q", "?", "Yes", "OK", "No", "Cancel", Target.Owner)!;
+        c.CancelClick();
+        Target.Owner.SetActive(false);
+        c = PopupMsgManager.Instance!.SelecterCreater("Q", "?", "Yes", "OK", "No", "Cancel", Target.Owner)!;
+        c.OKClick();
+        Assert.Equal(["No:1:False", "Yes:1:True"], Target.Calls);
+        Assert.Equal(0, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void NoUse_cancel_ignores_the_button_and_the_back_key_without_a_sound()
+    {
+        var audio = (NullAudioDevice)World.Audio;
+        var c = PopupMsgManager.Instance!.SelecterCreater("Q", "?", "Yes", "OK", PopupSelecterItem.NoUse, "", Target.Owner)!;
+        int played = audio.Played.Count;
+        c.CancelClick();
+        Host.PressKey(Key.Escape);
+        Assert.Same(c, Pm.GetTopPanel());
+        Assert.Equal(played, audio.Played.Count);
+        Assert.Empty(Target.Calls);
+    }
+
+    [Fact]
+    public void Two_choice_popups_share_the_body_depth_and_the_key_popup_raises_it()
+    {
+        var a = PopupMsgManager.Instance!.SelecterCreater("A", "", "", "", "", "", null)!;
+        var b = PopupMsgManager.Instance!.SelecterCreater("B", "", "", "", "", "", null)!;
+        Assert.Equal(401, a.p_DepthBody!.Depth);
+        Assert.Equal(401, b.p_DepthBody!.Depth);
+        var k = PopupMsgManager.Instance!.MsgCreater_Key("Key", "", "", null)!;
+        Assert.Equal(401, k.p_DepthBody!.Depth);
+        Assert.Equal(402, PopupMsgManager.Instance.nowDepth);
+        Assert.Equal(2, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void Callback_popup_runs_its_action_before_closing()
+    {
+        var order = new List<string>();
+        var info = new PopupMessageInfo("T", "M", () => order.Add("confirm:" + Pm.GetPanelListCnt()), () => order.Add("cancel:" + Pm.GetPanelListCnt()));
+        Pm.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info)!.OnClickConfirmButton();
+        Pm.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info)!.InvokeBackKey();
+        Pm.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo("T", "M", null, null))!.OnClickCancelButton();
+        Assert.Equal(["confirm:1", "cancel:1"], order);
+        Assert.Equal(0, Pm.GetPanelListCnt());
+    }
+
+    [Fact]
+    public void Message_icon_follows_the_title()
+    {
+        var gem = PopupMsgManager.Instance!.MsgCreater(Game.Network.NetworkServices.Text.GetText("Goods_GEMSTONE")!, "m", "", null)!;
+        Assert.True(gem.iconSprite!.Owner.ActiveSelf);
+        Assert.Equal("img_etc_0070", gem.iconSprite.SpriteName);
+        var other = PopupMsgManager.Instance!.MsgCreater("Something", "m", "", null)!;
+        Assert.False(other.iconSprite!.Owner.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, other.lb_Msg!.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(5, false)]
+    [InlineData(4, true)]
+    public void Back_key_works_only_when_the_opening_tutorial_is_done(int tutoLv, bool answers)
+    {
+        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv };
+        try
+        {
+            Host.PressKey(Key.Escape);
+            Assert.Equal(answers ? 1 : 0, Pm.GetPanelListCnt());
+            if (!answers) return;
+            var quit = Pm.GetPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup)!;
+            Assert.Equal(Game.Network.NetworkServices.Text.GetText("Game_Exit_Title"), quit.title!.Text);
+            Host.PressKey(Key.Escape); // its cancel closes it
+            Assert.Equal(0, Pm.GetPanelListCnt());
+            Assert.False(World.Application.QuitRequested);
+            Host.PressKey(Key.Escape);
+            Pm.GetPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup)!.OnClickConfirmButton();
+            Assert.True(World.Application.QuitRequested);
+        }
+        finally { GamingInfo.Instance = null!; }
+    }
+
+    [Fact]
+    public void Back_key_closes_the_top_panel_and_is_ignored_while_the_npc_talks()
+    {
+        var m = PopupMsgManager.Instance!.MsgCreater("A", "", "Restart", Target.Owner)!;
+        var npc = new SceneObject(World, "npc").AddComponent<Game.Tutorial.NPCMsgManager>();
+        Host.Step();
+        npc.NPCMsgDequeSet([new Game.Tutorial.NpcMsgSet(0, 1, "idle", "Rex", "Hi")], true);
+        Host.PressKey(Key.Escape);
+        Assert.Equal(1, Pm.GetPanelListCnt());
+        npc.StopMsg();
+        Host.PressKey(Key.Escape);
+        Assert.Equal(0, Pm.GetPanelListCnt());
+        Assert.Equal(["Restart:0"], Target.Calls);
+    }
+}
+
+public sealed class LoadingTests : ShellSceneTestBase
+{
+    public LoadingTests() => World.Scenes.Register(nameof(SceneType.WorldMap_2), w => ShellServices.CreateSceneUi(w, true));
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Overlay_stays_up_during_the_load_and_closes_after_it_unless_tutorial_level_is_0(int tutoLv, bool staysUp)
+    {
+        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv };
+        try
+        {
+            var lvm = LoadingViewManager.Instance!;
+            lvm.LoadScene(SceneType.WorldMap_2, true, true);
+            Assert.True(lvm.go_LoadingAni!.ActiveSelf);
+            Host.Step();
+            Assert.True(lvm.go_LoadingAni.ActiveSelf);
+            Assert.Equal("Test", World.Scenes.ActiveSceneName);
+            Assert.True(Host.StepUntil(() => lvm.preLoadedScene == SceneType.WorldMap_2, 30));
+            Assert.Equal(nameof(SceneType.WorldMap_2), World.Scenes.ActiveSceneName);
+            Assert.Equal(staysUp, lvm.go_LoadingAni.ActiveSelf);
+            Assert.Same(lvm, LoadingViewManager.Instance);
+        }
+        finally { GamingInfo.Instance = null!; }
+    }
+
+    [Fact]
+    public void Overlay_start_plays_once_and_without_auto_close_stays_until_taken_down()
+    {
+        var lvm = LoadingViewManager.Instance!;
+        var spinner = (LoadingSpinner)lvm.SA_Loading!;
+        lvm.LoadingOn();
+        Host.Step(3);
+        lvm.LoadingOn();
+        Assert.Equal("loadingscreen_s", spinner.CurrentAnimation);
+        Host.StepSeconds(0.5);
+        Assert.Equal("loadingscreen", spinner.CurrentAnimation);
+        Assert.Equal("battle_1", spinner.Skin);
+        lvm.LoadingOff();
+        Assert.False(lvm.go_LoadingAni!.ActiveSelf);
+        Assert.Equal("loadingscreen_e", spinner.CurrentAnimation);
+
+        lvm.LoadScene(SceneType.WorldMap_2, false, true);
+        Host.StepUntil(() => lvm.preLoadedScene == SceneType.WorldMap_2, 30);
+        Assert.True(lvm.go_LoadingAni.ActiveSelf);
+    }
+
+    [Fact]
+    public void Re_entering_a_scene_does_not_stack_the_run_wide_services()
+    {
+        var lvm = LoadingViewManager.Instance;
+        var audio = AudioManager.Instance;
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        Assert.Same(lvm, LoadingViewManager.Instance);
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.Single(World.Objects.Roots, o => o.Name == "Shell UI Root");
+    }
+
+    [Theory]
+    [InlineData("M", 1, true)]
+    [InlineData("M", -1, false)]
+    [InlineData("N", 1, false)]
+    public void Maintenance_banner_only_for_a_coming_start(string status, int hours, bool shown)
+    {
+        ServerSyncTime.SetLastLoginDate("2024-07-01 09:00:00");
+        var lvm = LoadingViewManager.Instance!;
+        var banner = new SceneObject(World, "banner").AddComponent<Game.Lobby.ServerMaintenanceMessage>();
+        lvm.serverMaintenanceMessage = banner;
+        var start = new DateTime(2024, 7, 1, 9, 0, 0).AddHours(hours).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        lvm.CheckServerStatus(new System.Text.Json.Nodes.JsonObject { ["server_status"] = status, ["start_date"] = start });
+        lvm.CheckServerStatus(new System.Text.Json.Nodes.JsonObject { ["server_status"] = "M", ["start_date"] = "soon" });
+        Assert.Equal(shown, banner.IsShown);
+    }
+
+    [Fact]
+    public void Way_back_to_login_resets_and_loads_login()
+    {
+        World.Scenes.Register(nameof(SceneType.Login), w => ShellServices.CreateSceneUi(w, false));
+        int resets = 0;
+        ShellHooks.ResetArenaSocket = () => resets++;
+        ShellHooks.ResetPresenceSocket = () => resets++;
+        try
+        {
+            Game.Lobby.HighlightManager.HighlightDepth = 5;
+            LoadingViewManager.Instance!.DirectLoadLoginScene();
+            Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
+            Assert.Equal(2, resets);
+            Assert.Equal(0, Game.Lobby.HighlightManager.HighlightDepth);
+        }
+        finally { ShellHooks.ResetArenaSocket = ShellHooks.ResetPresenceSocket = null; }
+    }
+}
+
+public sealed class SoundTests : ShellSceneTestBase
+{
+    private void GiveClips()
+    {
+        var list = new List<AudioClip>();
+        for (int i = 0; i < AudioManager.SlotCount; i++) list.Add(new AudioClip("clip" + i, new float[44100], 44100));
+        GlobalDontDestroyData.Instance!.objAsset = list;
+        AudioManager.Instance!.BundleInitSet();
+    }
+
+    [Fact]
+    public void Nothing_plays_before_the_clips_nor_for_the_bounds()
+    {
+        var audio = (NullAudioDevice)World.Audio;
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032);
+        Assert.Empty(audio.Played);
+        GiveClips();
+        AudioManager.Instance!.BGMPlay(SOUNDIDX.S_MAX);
+        AudioManager.EffSoundPlay(SOUNDIDX.None);
+        Assert.Empty(audio.Played);
+        AudioManager.Instance.BGMPlay(SOUNDIDX.BGM_MAIN_1);
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029);
+        Assert.Equal([("clip4", 1f), ("clip113", 0.3f)], audio.Played);
+    }
+
+    [Fact]
+    public void A_busy_pool_drops_the_effect_and_mute_keeps_sources_silent()
+    {
+        GiveClips();
+        var am = AudioManager.Instance!;
+        Assert.False(am.bBgmMute || am.bEffMute);
+        for (int i = 0; i < am.EffClips.Length; i++) am.EffPlay(SOUNDIDX.fx_s_0001, 0.3f);
+        var audio = (NullAudioDevice)World.Audio;
+        int played = audio.Played.Count;
+        am.EffPlay(SOUNDIDX.fx_s_0002, 0.3f);
+        Assert.Equal(played, audio.Played.Count);
+
+        am.EffMute(true);
+        Assert.Equal(1, World.Settings.GetInt("EffMute"));
+        Host.StepSeconds(1.2);
+        am.EffPlay(SOUNDIDX.fx_s_0002, 0.3f);
+        Assert.Equal(("clip20", 0f), audio.Played[^1]);
+        am.EffMute(false);
+        Assert.All(am.EffClips, s => Assert.Equal(0.5f, s.volume));
+    }
+}
