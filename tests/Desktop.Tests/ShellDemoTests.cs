@@ -21,7 +21,9 @@ public class ShellDemoTests
                 paths.Add(path);
                 var img = AppRunner.Screenshot("ShellDemo", frames, path);
                 Assert.Equal((1280, 720), (img.Width, img.Height));
-                img.AssertNotBlank("The shell demo's " + name);
+                // Flat placeholder art has few colours; a popup screen still shows several and no single one dominates.
+                Assert.True(img.DistinctColours() >= 8, $"The shell demo's {name} screen shows only {img.DistinctColours()} colours.");
+                if (name != "overlay") Assert.True(img.DominantShare() < 0.6, $"One colour covers most of the {name} screen.");
                 images.Add(img);
             }
             for (int i = 1; i < images.Count; i++)

@@ -19,6 +19,9 @@ public static class ShellUi
     public static readonly Color Sky = new(0.36f, 0.70f, 0.93f, 1f);
     public static readonly Color Green = new(0.40f, 0.76f, 0.33f, 1f);
 
+    /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
+    public static bool UsePlateSprites { get; set; }
+
     /// <summary>The atlas of the shared UI pieces, when the art is registered.</summary>
     public static UiAtlas? UiAtlas(World w) => UiAtlases.Get(w, "BicUIAtlas") ?? UiAtlases.Get(w, "UIAtlas");
 
@@ -48,7 +51,7 @@ public static class ShellUi
     {
         var frame = Rect(parent, "Window", width, height, FrameOuter, depth, pos);
         var atlas = UiAtlas(parent.World);
-        if (atlas != null && atlas.Contains("img_etc_0001"))
+        if (UsePlateSprites && atlas != null && atlas.Contains("img_etc_0001"))
         {
             var s = Ui.AddSprite(frame.Owner, "Frame", atlas, "img_etc_0001", width, height, depth + 1, UiSpriteType.Sliced);
             s.Color = new Color(1f, 1f, 1f, 0.35f);
@@ -79,7 +82,7 @@ public static class ShellUi
     {
         var atlas = UiAtlas(parent.World);
         UiWidget bg;
-        if (atlas != null && atlas.Contains(sprite))
+        if (UsePlateSprites && atlas != null && atlas.Contains(sprite))
             bg = Ui.AddSprite(parent, name, atlas, sprite, width, height, depth, UiSpriteType.Sliced, pos);
         else
         {
