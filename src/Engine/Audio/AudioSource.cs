@@ -117,7 +117,6 @@ public sealed class AudioSource : Behaviour
         }
         if (slot < 0)
         {
-            slot = 0;
             StopVoice(_oneShots[0]);
             Array.Copy(_oneShots, 1, _oneShots, 0, MaxOneShots - 1);
             Array.Copy(_oneShotScale, 1, _oneShotScale, 0, MaxOneShots - 1);
