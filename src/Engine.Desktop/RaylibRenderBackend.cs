@@ -78,18 +78,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             for (int start = batch.IndexStart; start < end; start += TrianglesPerRun * 3)
             {
                 int stop = Math.Min(end, start + TrianglesPerRun * 3);
-                Rlgl.CheckRenderBatchLimit(stop - start);
+                // Triangles go out as quads with the last corner repeated: rlgl keeps a texture only for draws
+                // in its default quad mode (starting a triangle draw falls back to its white texture).
+                Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
                 Rlgl.SetTexture(textureId);
-                Rlgl.Begin(DrawMode.Triangles);
-                for (int i = start; i < stop; i++)
+                Rlgl.Begin(DrawMode.Quads);
+                for (int i = start; i < stop; i += 3)
                 {
-                    int vi = indices[i];
-                    if ((uint)vi >= (uint)vertices.Length) vi = 0;
-                    ref readonly var v = ref vertices[vi];
-                    uint c = v.Color;
-                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)); // packed R, G, B, A from the low byte up
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int vi = indices[i + (k < 3 ? k : 2)];
+                        if ((uint)vi >= (uint)vertices.Length) vi = 0;
+                        ref readonly var v = ref vertices[vi];
+                        uint c = v.Color;
+                        Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)); // packed R, G, B, A from the low byte up
+                        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                    }
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
