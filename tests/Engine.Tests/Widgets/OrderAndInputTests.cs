@@ -90,7 +90,7 @@ public class OrderAndInputTests
         Assert.Equal(0.25f, child.FinalAlpha, 3);
         f.H.Step();
         Assert.Equal(12, f.List.Batches[0].IndexCount);
-        Assert.Equal((byte)(0.25f * 255 + 0.5f), (byte)(f.List.Vertices[^1].Color >> 24));
+        Assert.Equal((byte)(0.25f * 255 + 0.5f), (byte)(f.List.Vertices[^1].Color & 0xFF));
 
         var below = f.Button(Ui.AddPanel(f.Root.Owner, "Below", 5).Owner, "Below", log);
         var blocker = Ui.AddBlocker(Ui.AddPanel(f.Root.Owner, "Top", 20).Owner);
@@ -168,5 +168,37 @@ public class OrderAndInputTests
         Assert.Equal(UiButtonState.Disabled, button.State);
         f.H.Click(f.Screen(0, 0));
         Assert.Equal(3, target.Calls.Count);
+    }
+}
+
+public class SpriteGeometryTests
+{
+    [Theory]
+    // Radial fills start at the top (360), the left (180) or the left edge (90) and go clockwise; inverted counter-clockwise.
+    [InlineData(UiFillDirection.Radial360, 0.25f, false, 0f, 50f, 0f, 50f)]
+    [InlineData(UiFillDirection.Radial360, 0.25f, true, -50f, 0f, 0f, 50f)]
+    [InlineData(UiFillDirection.Radial360, 0.5f, false, 0f, 50f, -50f, 50f)]
+    [InlineData(UiFillDirection.Radial180, 0.5f, false, -50f, 0f, -50f, 50f)]
+    [InlineData(UiFillDirection.Radial90, 1f, false, -50f, 50f, -50f, 50f)]
+    [InlineData(UiFillDirection.Horizontal, 0.3f, false, -50f, -20f, -50f, 50f)]
+    [InlineData(UiFillDirection.Horizontal, 0.3f, true, 20f, 50f, -50f, 50f)]
+    [InlineData(UiFillDirection.Vertical, 0.3f, false, -50f, 50f, -50f, -20f)]
+    public void Filled_sprites_cover_the_expected_part_of_their_rectangle(UiFillDirection dir, float amount, bool invert, float x0, float x1, float y0, float y1)
+    {
+        using var f = new WidgetFixture();
+        var s = Ui.AddSprite(Ui.AddPanel(f.Root.Owner, "P", 1).Owner, "S", f.Atlas, "white", 100, 100, type: UiSpriteType.Filled);
+        s.FillDirection = dir;
+        s.FillAmount = amount;
+        s.Invert = invert;
+        f.H.Step();
+        var v = f.List.Vertices;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in v)
+        {
+            var local = new System.Numerics.Vector2(p.Position.X - 640, 360 - p.Position.Y);
+            minX = MathF.Min(minX, local.X); maxX = MathF.Max(maxX, local.X);
+            minY = MathF.Min(minY, local.Y); maxY = MathF.Max(maxY, local.Y);
+        }
+        Assert.Equal((x0, x1, y0, y1), (MathF.Round(minX), MathF.Round(maxX), MathF.Round(minY), MathF.Round(maxY)));
     }
 }
