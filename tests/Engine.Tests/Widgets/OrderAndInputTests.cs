@@ -90,7 +90,7 @@ public class OrderAndInputTests
         Assert.Equal(0.25f, child.FinalAlpha, 3);
         f.H.Step();
         Assert.Equal(12, f.List.Batches[0].IndexCount);
-        Assert.Equal((byte)(0.25f * 255 + 0.5f), (byte)(f.List.Vertices[^1].Color & 0xFF));
+        Assert.Equal((byte)(0.25f * 255 + 0.5f), (byte)(f.List.Vertices[^1].Color >> 24));
 
         var below = f.Button(Ui.AddPanel(f.Root.Owner, "Below", 5).Owner, "Below", log);
         var blocker = Ui.AddBlocker(Ui.AddPanel(f.Root.Owner, "Top", 20).Owner);
