@@ -7,7 +7,7 @@ public struct Vertex(Vector2 position, Vector2 uv, uint color)
 {
     public Vector2 Position = position;
     public Vector2 Uv = uv;
-    /// <summary>0xRRGGBBAA.</summary>
+    /// <summary>Packed as <see cref="Color.ToRgba32"/> does: 0xAABBGGRR, that is R, G, B, A bytes in memory order.</summary>
     public uint Color = color;
 }
 

@@ -65,7 +65,7 @@ public sealed class Texture
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         uint v = c.ToRgba32();
         int i = (y * Width + x) * 4;
-        Pixels[i] = (byte)(v >> 24); Pixels[i + 1] = (byte)(v >> 16); Pixels[i + 2] = (byte)(v >> 8); Pixels[i + 3] = (byte)v;
+        Pixels[i] = (byte)v; Pixels[i + 1] = (byte)(v >> 8); Pixels[i + 2] = (byte)(v >> 16); Pixels[i + 3] = (byte)(v >> 24);
     }
 
     /// <summary>Decodes a PNG (or JPEG) file; null when the bytes are not an image.</summary>
