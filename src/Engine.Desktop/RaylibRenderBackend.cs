@@ -4,7 +4,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a finished <see cref="DrawList"/> into the Raylib window through rlgl: screen-pixel triangles,
-/// one run per batch with its texture, scissor and blend. Textures are uploaded on first use and again
+/// one run per batch with its texture, scissor and blend. Each triangle goes to rlgl as a quad whose last
+/// corner repeats (as rlgl draws its own triangles): a Begin in another mode than quads would drop the texture. Textures are uploaded on first use and again
 /// when their <see cref="Texture.Version"/> moves; uploads of textures nobody holds any more are released.
 /// </summary>
 /// <remarks>
@@ -78,23 +79,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             for (int start = batch.IndexStart; start < end; start += TrianglesPerRun * 3)
             {
                 int stop = Math.Min(end, start + TrianglesPerRun * 3);
-                // Triangles go out as quads with the last corner repeated: rlgl keeps a texture only for draws
-                // in its default quad mode (starting a triangle draw falls back to its white texture).
                 Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
+                // The texture is set before Begin, and in quad mode (rlgl's own), so that Begin keeps it.
                 Rlgl.SetTexture(textureId);
                 Rlgl.Begin(DrawMode.Quads);
                 for (int i = start; i < stop; i += 3)
                 {
-                    for (int k = 0; k < 4; k++)
-                    {
-                        int vi = indices[i + (k < 3 ? k : 2)];
-                        if ((uint)vi >= (uint)vertices.Length) vi = 0;
-                        ref readonly var v = ref vertices[vi];
-                        uint c = v.Color;
-                        Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)); // packed R, G, B, A from the low byte up
-                        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-                    }
+                    Emit(vertices, indices[i]);
+                    Emit(vertices, indices[i + 1]);
+                    Emit(vertices, indices[i + 2]);
+                    Emit(vertices, indices[i + 2]);
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
@@ -105,6 +99,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndBlendMode();
 
         if (++_frames % SweepEveryFrames == 0) ReleaseUnused();
+    }
+
+    private static void Emit(ReadOnlySpan<Vertex> vertices, int index)
+    {
+        if ((uint)index >= (uint)vertices.Length) index = 0;
+        ref readonly var v = ref vertices[index];
+        uint c = v.Color;
+        Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private static void ScissorTo(RectF clip, ScreenState screen)
@@ -158,7 +162,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private static Raylib_cs.Color ToRaylib(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+    /// <summary>From the packed vertex colour (0xAABBGGRR).</summary>
+    private static Raylib_cs.Color ToRaylib(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     /// <summary>Releases every upload; call before the window closes.</summary>
     public void Dispose()

@@ -26,7 +26,7 @@ public sealed class StartScreenRenderer : Renderer
 {
     private const float LayoutWidth = 1280f, LayoutHeight = 720f, Horizon = 470f;
 
-    // 0xRRGGBBAA
+    // Colours below read as 0xRRGGBBAA; Pack turns them into the draw list's packing.
     private const uint SkyTop = 0x1b1740ff, SkyMid = 0x5a2a6eff, SkyLow = 0xd9605aff, SkyHorizon = 0xf6a55aff;
     private const uint SunCore = 0xffe08aff, SunEdge = 0xffb45eff, SunGlow = 0xff9a5a00;
     private const uint FarHills = 0x6b3a72ff, MidHills = 0x45265aff, NearHills = 0x2b1838ff, Ground = 0x170d20ff;
@@ -348,10 +348,10 @@ public sealed class StartScreenRenderer : Renderer
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint ca, uint cb, uint cc, uint cd)
     {
         _list.Reserve(Texture.White, 4, 6, out var v, out var idx, out int bv);
-        v[0] = new Vertex(P(a), Vector2.Zero, ca);
-        v[1] = new Vertex(P(b), Vector2.Zero, cb);
-        v[2] = new Vertex(P(c), Vector2.Zero, cc);
-        v[3] = new Vertex(P(d), Vector2.Zero, cd);
+        v[0] = new Vertex(P(a), Vector2.Zero, Pack(ca));
+        v[1] = new Vertex(P(b), Vector2.Zero, Pack(cb));
+        v[2] = new Vertex(P(c), Vector2.Zero, Pack(cc));
+        v[3] = new Vertex(P(d), Vector2.Zero, Pack(cd));
         idx[0] = bv; idx[1] = bv + 1; idx[2] = bv + 2; idx[3] = bv; idx[4] = bv + 2; idx[5] = bv + 3;
     }
 
@@ -367,9 +367,9 @@ public sealed class StartScreenRenderer : Renderer
     private void Ellipse(float cx, float cy, float rx, float ry, float angle, uint color, int segments, uint? outer = null)
     {
         _list.Reserve(Texture.White, segments + 1, segments * 3, out var v, out var idx, out int bv);
-        uint edge = outer ?? color;
+        uint edge = Pack(outer ?? color);
         float ca = MathF.Cos(angle), sa = MathF.Sin(angle);
-        v[0] = new Vertex(P(cx, cy), Vector2.Zero, color);
+        v[0] = new Vertex(P(cx, cy), Vector2.Zero, Pack(color));
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
@@ -384,6 +384,7 @@ public sealed class StartScreenRenderer : Renderer
     private void Ring(float cx, float cy, float r, float width, uint color, int segments)
     {
         _list.Reserve(Texture.White, segments * 2, segments * 6, out var v, out var idx, out int bv);
+        color = Pack(color);
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
@@ -395,6 +396,9 @@ public sealed class StartScreenRenderer : Renderer
             idx[i * 6 + 3] = bv + i * 2; idx[i * 6 + 4] = bv + n * 2 + 1; idx[i * 6 + 5] = bv + n * 2;
         }
     }
+
+    /// <summary>From the 0xRRGGBBAA constants of this screen to the draw list's packing (0xAABBGGRR).</summary>
+    private static uint Pack(uint rrggbbaa) => System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(rrggbbaa);
 
     private static uint Alpha(uint rgba, float a) => (rgba & 0xffffff00) | (uint)Math.Clamp(a * 255f, 0, 255);
 

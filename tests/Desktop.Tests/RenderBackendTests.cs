@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The window draws what the draw list says: texture pixels where they belong, mirrored sprites, clips, blends and the clear colour.</summary>
+public class RenderBackendTests
+{
+    private sealed class ClippedAndAdded : Renderer
+    {
+        public override void Draw(in DrawContext ctx)
+        {
+            ctx.List.SetClip(new RectF(750, 260, 100, 100));
+            ctx.List.AddRect(new RectF(700, 200, 300, 300), Color.Green);
+            ctx.List.SetClip(null);
+            ctx.List.SetBlend(BlendMode.Additive);
+            ctx.List.AddRect(new RectF(900, 300, 200, 200), new Color(0.5f, 0, 0.5f));
+            ctx.List.AddRect(new RectF(950, 350, 200, 200), new Color(0, 0.5f, 0.5f));
+        }
+    }
+
+    private static void Build(World world)
+    {
+        var camera = new SceneObject(world, "Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromBytes(20, 30, 40);
+        var checker = new Texture(8, 8, "checker") { Filter = FilterMode.Point };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) checker.SetPixel(x, y, (x + y) % 2 == 0 ? Color.Red : Color.White);
+        checker.SetPixel(0, 0, Color.Blue);
+        var sprite = Sprite.Whole(checker);
+        foreach (var (x, mirror) in new[] { (-400f, false), (-150f, true) })
+        {
+            var o = new SceneObject(world, "Sprite") { LocalPosition = new Vector3(x, 0, 0), LocalScale = new Vector3(mirror ? -1 : 1, 1, 1) };
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Size = new Vector2(200, 200);
+        }
+        new SceneObject(world, "Shapes").AddComponent<ClippedAndAdded>();
+    }
+
+    [Fact]
+    public void Textures_mirrors_clips_blends_and_the_clear_colour_reach_the_window()
+    {
+        AppRunner.RequireDisplay();
+        string path = Path.Combine(Path.GetTempPath(), $"dinolegion-backend-{Guid.NewGuid():N}.png");
+        try
+        {
+            var world = new World(new WorldOptions { Headless = false });
+            world.Scenes.Register("Check", Build);
+            using (var host = new DesktopHost())
+            {
+                host.Attach(world);
+                world.Scenes.LoadNow("Check");
+                Assert.True(host.Run(world, frames: 3, screenshotPath: path));
+            }
+            var img = ScreenImage.Load(path);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+
+            (string Where, int X, int Y, int Rgb)[] expected =
+            [
+                ("clear colour", 20, 20, 0x141e28),
+                ("texture's first pixel (blue), top left", 150, 270, 0x0000ff),
+                ("white cell beside it", 180, 270, 0xffffff),
+                ("red cell below right", 180, 295, 0xff0000),
+                ("mirrored sprite: the blue pixel moves to the top right", 580, 270, 0x0000ff),
+                ("mirrored sprite: its top left is white", 400, 270, 0xffffff),
+                ("inside the clip", 800, 310, 0x00ff00),
+                ("outside the clip", 870, 310, 0x141e28),
+                ("additive purple over the clear colour", 920, 320, 0x941ea8),
+                ("additive purple and teal add up", 1000, 400, 0x949eff),
+            ];
+            foreach (var (where, x, y, rgb) in expected)
+                AssertNear(rgb, img.Pixel(x, y), where);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static void AssertNear(int expected, int actual, string where)
+    {
+        for (int shift = 0; shift <= 16; shift += 8)
+        {
+            int e = (expected >> shift) & 0xff, a = (actual >> shift) & 0xff;
+            Assert.True(Math.Abs(e - a) <= 3, $"{where}: expected #{expected:x6}, the window shows #{actual:x6}.");
+        }
+    }
+}
