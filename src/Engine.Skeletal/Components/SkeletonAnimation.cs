@@ -1,0 +1,348 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Skeletal;
+
+/// <summary>
+/// Steps the skeletons, clip players and other animated components of a world once per frame, in the engine's
+/// animation phase (after update and routines, before late update and drawing), with the frame's game time.
+/// </summary>
+public sealed class AnimationSystem
+{
+    private static readonly ConditionalWeakTable<World, AnimationSystem> s_systems = new();
+    private readonly World _world;
+    private readonly List<IAnimated?> _items = new();
+    private bool _dirty;
+
+    private AnimationSystem(World world)
+    {
+        _world = world;
+        world.AddFrameHook(FrameHook.Animation, Step);
+    }
+
+    public static AnimationSystem For(World world) => s_systems.GetValue(world, static w => new AnimationSystem(w));
+
+    public int Count => _items.Count;
+
+    internal void Add(IAnimated item) => _items.Add(item);
+
+    internal void Remove(IAnimated item)
+    {
+        int i = _items.IndexOf(item);
+        if (i < 0) return;
+        _items[i] = null;
+        _dirty = true;
+    }
+
+    private void Step()
+    {
+        float dt = _world.Time.DeltaTime, unscaled = _world.Time.UnscaledDeltaTime;
+        // Items added while stepping start in the next frame.
+        int n = _items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var item = _items[i];
+            if (item == null) continue;
+            try { item.Advance(item.UsesUnscaledTime ? unscaled : dt); }
+            catch (Exception e) { Log.Exception(e, $"animating {item}"); }
+        }
+        if (_dirty)
+        {
+            _items.RemoveAll(static x => x == null);
+            _dirty = false;
+        }
+    }
+}
+
+internal interface IAnimated
+{
+    bool UsesUnscaledTime { get; }
+    void Advance(float delta);
+}
+
+/// <summary>
+/// A skeleton on a scene object: poses it from its animation state every frame and draws its slots in draw order
+/// (in skeleton space = the object's local space, y up). Sorting layer and order place it among other renderers
+/// and widget panels; tint, flips, skins and bones are reachable from here.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer, IAnimated
+{
+    private SkeletonData? _data;
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+    private bool _registered;
+    private readonly List<BoneFollower> _followers = new();
+
+    public SkeletonData? SkeletonData
+    {
+        get => _data;
+        set
+        {
+            if (value == _data) return;
+            _data = value;
+            if (value == null) { _skeleton = null; _state = null; return; }
+            _skeleton = new Skeleton(value);
+            _state = new AnimationState(value) { Skeleton = _skeleton };
+            _state.Start += e => AnimationStart?.Invoke(e);
+            _state.Complete += e => AnimationComplete?.Invoke(e);
+            _state.End += e => AnimationEnd?.Invoke(e);
+            _state.Event += (e, ev) => AnimationEvent?.Invoke(e, ev);
+            foreach (var f in _followers) f.Rebind();
+            RefreshFollowers();
+        }
+    }
+
+    public Skeleton? Skeleton => _skeleton;
+    public AnimationState? AnimationState => _state;
+    public bool IsValid => _skeleton != null;
+    /// <summary>Steps with unscaled time (menus that keep moving while the game is paused).</summary>
+    public bool UsesUnscaledTime { get; set; }
+    /// <summary>Speed of every track.</summary>
+    public float TimeScale { get => _state?.TimeScale ?? 1f; set { if (_state != null) _state.TimeScale = value; } }
+
+    /// <summary>The tint multiplied into every slot; (0, 0, 0, 1) gives a black silhouette.</summary>
+    public Color Color
+    {
+        get => _skeleton?.Color ?? Color.White;
+        set { if (_skeleton != null) _skeleton.Color = value; }
+    }
+
+    public void SetColor(float r, float g, float b, float a) => Color = new Color(r, g, b, a);
+
+    /// <summary>Mirrors the skeleton left to right (its own scale, not the object's).</summary>
+    public bool FlipX
+    {
+        get => _skeleton?.FlipX ?? false;
+        set { if (_skeleton != null) { _skeleton.FlipX = value; _skeleton.UpdateWorldTransform(); RefreshFollowers(); } }
+    }
+
+    public bool FlipY
+    {
+        get => _skeleton?.FlipY ?? false;
+        set { if (_skeleton != null) { _skeleton.FlipY = value; _skeleton.UpdateWorldTransform(); RefreshFollowers(); } }
+    }
+
+    /// <summary>Name of the animation on track 0 (null when empty).</summary>
+    public string? AnimationName => _state?.GetCurrent(0)?.Animation.Name;
+
+    /// <summary>An animation started on any track (kept across a change of <see cref="SkeletonData"/>).</summary>
+    public event TrackEntryHandler? AnimationStart;
+    /// <summary>An animation finished a play (every loop of a looping one).</summary>
+    public event TrackEntryHandler? AnimationComplete;
+    /// <summary>An animation stopped being played (replaced, queued past or cleared).</summary>
+    public event TrackEntryHandler? AnimationEnd;
+    /// <summary>An animation fired a named event.</summary>
+    public event TrackEventHandler? AnimationEvent;
+
+    /// <summary>
+    /// Hooks handlers that are dropped by themselves once <paramref name="owner"/> has been destroyed.
+    /// </summary>
+    public void AddListener(Component owner, TrackEntryHandler? start = null, TrackEventHandler? onEvent = null,
+        TrackEntryHandler? complete = null, TrackEntryHandler? end = null)
+        => _state?.AddListener(owner, start, onEvent, complete, end);
+
+    public void RemoveListeners(Component owner) => _state?.RemoveListeners(owner);
+
+    public bool HasAnimation(string? name) => _data?.HasAnimation(name) ?? false;
+
+    /// <summary>Length of the named animation in seconds; 0 when there is none.</summary>
+    public float GetDuration(string? name) => _data?.FindAnimation(name)?.Duration ?? 0f;
+
+    public TrackEntry? SetAnimation(string name, bool loop, int track = 0) => _state?.SetAnimation(track, name, loop);
+    public TrackEntry? AddAnimation(string name, bool loop, float delay, int track = 0) => _state?.AddAnimation(track, name, loop, delay);
+    public void ClearTrack(int track) => _state?.ClearTrack(track);
+    public void ClearTracks() => _state?.ClearTracks();
+
+    /// <summary>Sets the skin by name; false when the skeleton has none of that name (the skin is kept).</summary>
+    public bool SetSkin(string? name)
+    {
+        if (_skeleton == null) return false;
+        if (_skeleton.SetSkin(name)) return true;
+        Log.Warning($"{_data!.Name} has no skin '{name}'.");
+        return false;
+    }
+
+    public string? SkinName => _skeleton?.Skin?.Name;
+
+    public Bone? FindBone(string name) => _skeleton?.FindBone(name);
+
+    /// <summary>A bone's origin in world space; null when there is no such bone.</summary>
+    public Vector3? GetBoneWorldPosition(string name)
+    {
+        var b = FindBone(name);
+        if (b == null) return null;
+        return Vector3.Transform(new Vector3(b.WorldX, b.WorldY, 0), Owner.WorldMatrix);
+    }
+
+    /// <summary>A bone's transform in world space (row vectors: v * matrix).</summary>
+    public Matrix4x4? GetBoneWorldMatrix(string name)
+    {
+        var b = FindBone(name);
+        if (b == null) return null;
+        var local = new Matrix4x4(b.A, b.C, 0, 0, b.B, b.D, 0, 0, 0, 0, 1, 0, b.WorldX, b.WorldY, 0, 1);
+        return local * Owner.WorldMatrix;
+    }
+
+    /// <summary>Advances the animation by <paramref name="delta"/> seconds and poses the skeleton (the world calls this every frame).</summary>
+    public void Advance(float delta)
+    {
+        if (_state == null || _skeleton == null) return;
+        _state.Update(delta);
+        if (_skeleton == null || _state == null) return;
+        _state.Apply(_skeleton);
+        _skeleton.UpdateWorldTransform();
+        RefreshFollowers();
+    }
+
+    /// <summary>Poses the skeleton at its current time without advancing it.</summary>
+    public void Refresh() => Advance(0f);
+
+    internal void AddFollower(BoneFollower f) { if (!_followers.Contains(f)) _followers.Add(f); }
+    internal void RemoveFollower(BoneFollower f) => _followers.Remove(f);
+
+    private void RefreshFollowers()
+    {
+        for (int i = 0; i < _followers.Count; i++) _followers[i].Follow();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        OnDisable();
+        _state?.ClearTracks();
+    }
+
+    public override void Draw(in DrawContext ctx)
+    {
+        var sk = _skeleton;
+        if (sk == null || sk.Color.A <= 0f) return;
+        var m = Owner.WorldMatrix * ctx.WorldToScreen;
+        Emit(sk, ctx.List, m);
+    }
+
+    /// <summary>Writes the skeleton's triangles with <paramref name="toScreen"/> mapping skeleton space to screen pixels.</summary>
+    internal static void Emit(Skeleton sk, DrawList list, in Matrix4x4 toScreen)
+    {
+        var order = sk.DrawOrder;
+        var tint = sk.Color;
+        BlendMode blend = BlendMode.Alpha;
+        list.SetBlend(blend);
+        for (int s = 0; s < order.Length; s++)
+        {
+            var slot = order[s];
+            var att = slot.Attachment;
+            if (att == null) continue;
+            var sc = slot.Color;
+            var ac = att.Color;
+            var c = new Color(tint.R * sc.R * ac.R, tint.G * sc.G * ac.G, tint.B * sc.B * ac.B, tint.A * sc.A * ac.A);
+            if (c.A <= 0.002f) continue;
+            if (slot.Data.Blend != blend) { blend = slot.Data.Blend; list.SetBlend(blend); }
+            var verts = att.Vertices;
+            var uvs = att.Uvs;
+            var tris = att.Triangles;
+            var vc = att.VertexColors;
+            var bone = slot.Bone;
+            float a = bone.A, b = bone.B, cc = bone.C, d = bone.D, wx = bone.WorldX, wy = bone.WorldY;
+            list.Reserve(att.Texture, verts.Length, tris.Length, out var v, out var idx, out int baseVertex);
+            uint packed = c.ToRgba32();
+            for (int i = 0; i < verts.Length; i++)
+            {
+                var p = verts[i];
+                float x = a * p.X + b * p.Y + wx, y = cc * p.X + d * p.Y + wy;
+                var sp = new Vector2(x * toScreen.M11 + y * toScreen.M21 + toScreen.M41, x * toScreen.M12 + y * toScreen.M22 + toScreen.M42);
+                uint col = packed;
+                if (!vc.IsEmpty) { var k = vc[i]; col = new Color(c.R * k.R, c.G * k.G, c.B * k.B, c.A * k.A).ToRgba32(); }
+                v[i] = new Vertex(sp, uvs[i], col);
+            }
+            for (int i = 0; i < tris.Length; i++) idx[i] = baseVertex + tris[i];
+        }
+        list.SetBlend(BlendMode.Alpha);
+    }
+}
+
+/// <summary>
+/// Keeps its object on a bone of a skeleton: position (and optionally rotation) follow the bone after every
+/// animation step. Put it on a child of the skeleton's object (the usual case) or anywhere in the scene.
+/// </summary>
+public sealed class BoneFollower : Behaviour
+{
+    private SkeletonAnimation? _skeleton;
+    private string _boneName = "";
+    private Bone? _bone;
+
+    /// <summary>The skeleton followed; defaults to the nearest one at or above this object.</summary>
+    public SkeletonAnimation? SkeletonAnimation
+    {
+        get => _skeleton;
+        set
+        {
+            if (value == _skeleton) return;
+            _skeleton?.RemoveFollower(this);
+            _skeleton = value;
+            _skeleton?.AddFollower(this);
+            Rebind();
+        }
+    }
+
+    public string BoneName { get => _boneName; set { _boneName = value ?? ""; Rebind(); } }
+    public bool FollowRotation { get; set; }
+    public Bone? Bone => _bone;
+    public bool IsBound => _bone != null;
+
+    /// <summary>Binds to a bone of a skeleton by name; false when the skeleton has no such bone.</summary>
+    public bool SetBone(SkeletonAnimation skeleton, string boneName)
+    {
+        _boneName = boneName ?? "";
+        SkeletonAnimation = skeleton;
+        Rebind();
+        return _bone != null;
+    }
+
+    internal void Rebind()
+    {
+        _bone = _skeleton?.Skeleton?.FindBone(_boneName);
+        Follow();
+    }
+
+    protected internal override void Awake()
+    {
+        if (_skeleton == null)
+        {
+            var s = Owner.GetComponentInParent<SkeletonAnimation>();
+            if (s != null) SkeletonAnimation = s;
+        }
+    }
+
+    protected internal override void OnDestroy() => _skeleton?.RemoveFollower(this);
+
+    internal void Follow()
+    {
+        var bone = _bone;
+        var sk = _skeleton;
+        if (bone == null || sk == null || !IsAlive || OwnerOrNullAlive()) return;
+        var o = Owner;
+        if (o == sk.Owner) return;
+        if (o.Parent == sk.Owner)
+        {
+            o.LocalPosition = new Vector3(bone.WorldX, bone.WorldY, o.LocalPosition.Z);
+            if (FollowRotation) o.LocalEulerAngles = new Vector3(0, 0, bone.WorldRotation);
+        }
+        else
+        {
+            var p = Vector3.Transform(new Vector3(bone.WorldX, bone.WorldY, 0), sk.Owner.WorldMatrix);
+            o.Position = new Vector3(p.X, p.Y, o.Position.Z);
+            if (FollowRotation) o.LocalEulerAngles = new Vector3(0, 0, bone.WorldRotation);
+        }
+    }
+
+    private bool OwnerOrNullAlive() => OwnerOrNull is not { IsAlive: true };
+}

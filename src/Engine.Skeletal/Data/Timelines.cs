@@ -1,0 +1,266 @@
+namespace Engine.Skeletal;
+
+/// <summary>How a value moves from one key to the next.</summary>
+public enum Curve : byte { Linear, Stepped, EaseInOut, EaseIn, EaseOut }
+
+internal static class Curves
+{
+    public static float Apply(Curve c, float t) => c switch
+    {
+        Curve.Stepped => 0f,
+        Curve.EaseInOut => t * t * (3f - 2f * t),
+        Curve.EaseIn => t * t,
+        Curve.EaseOut => t * (2f - t),
+        _ => t,
+    };
+}
+
+/// <summary>Keyed changes of one property over an animation's time.</summary>
+public abstract class Timeline
+{
+    /// <summary>Applies the value at <paramref name="time"/> (seconds into the animation), blended by <paramref name="alpha"/> with the current pose.</summary>
+    public abstract void Apply(Skeleton skeleton, float time, float alpha);
+
+    /// <summary>Index of the last key at or before <paramref name="time"/> (-1 before the first).</summary>
+    protected static int Search(float[] times, float time)
+    {
+        if (times.Length == 0 || time < times[0]) return -1;
+        int lo = 0, hi = times.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (times[mid] <= time) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
+}
+
+/// <summary>Keys of several floats per frame with a curve to the next key.</summary>
+public abstract class CurveTimeline : Timeline
+{
+    protected readonly float[] Times;
+    protected readonly float[] Values;
+    protected readonly Curve[] CurveTypes;
+    protected readonly int Width;
+
+    protected CurveTimeline(int frames, int width)
+    {
+        Times = new float[frames];
+        Values = new float[frames * width];
+        CurveTypes = new Curve[frames];
+        Width = width;
+    }
+
+    public int FrameCount => Times.Length;
+    public float LastTime => Times.Length == 0 ? 0 : Times[^1];
+
+    protected void SetKey(int frame, float time, Curve curve, float v0, float v1 = 0, float v2 = 0, float v3 = 0)
+    {
+        Times[frame] = time;
+        CurveTypes[frame] = curve;
+        int o = frame * Width;
+        Values[o] = v0;
+        if (Width > 1) Values[o + 1] = v1;
+        if (Width > 2) Values[o + 2] = v2;
+        if (Width > 3) Values[o + 3] = v3;
+    }
+
+    /// <summary>Interpolated value <paramref name="k"/> at <paramref name="time"/>; false before the first key.</summary>
+    protected bool Sample(float time, Span<float> result)
+    {
+        int i = Search(Times, time);
+        if (i < 0) return false;
+        int o = i * Width;
+        if (i == Times.Length - 1)
+        {
+            for (int k = 0; k < Width; k++) result[k] = Values[o + k];
+            return true;
+        }
+        float t0 = Times[i], t1 = Times[i + 1];
+        float p = t1 > t0 ? Curves.Apply(CurveTypes[i], (time - t0) / (t1 - t0)) : 0f;
+        for (int k = 0; k < Width; k++)
+        {
+            float a = Values[o + k], b = Values[o + Width + k];
+            result[k] = a + (b - a) * p;
+        }
+        return true;
+    }
+}
+
+/// <summary>Bone rotation in degrees, added to the setup rotation.</summary>
+public sealed class RotateTimeline : CurveTimeline
+{
+    public RotateTimeline(int boneIndex, int frames) : base(frames, 1) => BoneIndex = boneIndex;
+    public int BoneIndex { get; }
+    public void Key(int frame, float time, float degrees, Curve curve = Curve.Linear) => SetKey(frame, time, curve, degrees);
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        Span<float> v = stackalloc float[1];
+        if (!Sample(time, v)) return;
+        var bone = skeleton.Bones[BoneIndex];
+        float target = bone.Data.Rotation + v[0];
+        if (alpha >= 1f) { bone.Rotation = target; return; }
+        float d = target - bone.Rotation;
+        d -= MathF.Round(d / 360f) * 360f;
+        bone.Rotation += d * alpha;
+    }
+}
+
+/// <summary>Bone offset added to the setup position.</summary>
+public sealed class TranslateTimeline : CurveTimeline
+{
+    public TranslateTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
+    public int BoneIndex { get; }
+    public void Key(int frame, float time, float x, float y, Curve curve = Curve.Linear) => SetKey(frame, time, curve, x, y);
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        Span<float> v = stackalloc float[2];
+        if (!Sample(time, v)) return;
+        var bone = skeleton.Bones[BoneIndex];
+        float x = bone.Data.X + v[0], y = bone.Data.Y + v[1];
+        bone.X += (x - bone.X) * alpha;
+        bone.Y += (y - bone.Y) * alpha;
+    }
+}
+
+/// <summary>Bone scale multiplying the setup scale.</summary>
+public sealed class ScaleTimeline : CurveTimeline
+{
+    public ScaleTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
+    public int BoneIndex { get; }
+    public void Key(int frame, float time, float sx, float sy, Curve curve = Curve.Linear) => SetKey(frame, time, curve, sx, sy);
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        Span<float> v = stackalloc float[2];
+        if (!Sample(time, v)) return;
+        var bone = skeleton.Bones[BoneIndex];
+        float x = bone.Data.ScaleX * v[0], y = bone.Data.ScaleY * v[1];
+        bone.ScaleX += (x - bone.ScaleX) * alpha;
+        bone.ScaleY += (y - bone.ScaleY) * alpha;
+    }
+}
+
+/// <summary>Slot colour and alpha.</summary>
+public sealed class ColorTimeline : CurveTimeline
+{
+    public ColorTimeline(int slotIndex, int frames) : base(frames, 4) => SlotIndex = slotIndex;
+    public int SlotIndex { get; }
+    public void Key(int frame, float time, Color c, Curve curve = Curve.Linear) => SetKey(frame, time, curve, c.R, c.G, c.B, c.A);
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        Span<float> v = stackalloc float[4];
+        if (!Sample(time, v)) return;
+        var slot = skeleton.Slots[SlotIndex];
+        var target = new Color(v[0], v[1], v[2], v[3]);
+        slot.Color = alpha >= 1f ? target : Color.Lerp(slot.Color, target, alpha);
+    }
+}
+
+/// <summary>Which attachment a slot shows (null: none), changed in steps.</summary>
+public sealed class AttachmentTimeline : Timeline
+{
+    private readonly float[] _times;
+    private readonly string?[] _names;
+
+    public AttachmentTimeline(int slotIndex, int frames)
+    {
+        SlotIndex = slotIndex;
+        _times = new float[frames];
+        _names = new string?[frames];
+    }
+
+    public int SlotIndex { get; }
+    public void Key(int frame, float time, string? attachmentName) { _times[frame] = time; _names[frame] = attachmentName; }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (alpha < 0.5f) return;
+        int i = Search(_times, time);
+        if (i < 0) return;
+        skeleton.Slots[SlotIndex].SetAttachmentByName(_names[i]);
+    }
+}
+
+/// <summary>The drawing order of the slots, changed in steps (a null order is the setup order).</summary>
+public sealed class DrawOrderTimeline : Timeline
+{
+    private readonly float[] _times;
+    private readonly int[]?[] _orders;
+
+    public DrawOrderTimeline(int frames)
+    {
+        _times = new float[frames];
+        _orders = new int[]?[frames];
+    }
+
+    /// <summary>Key with the slot indexes from back to front (every slot once), or null for the setup order.</summary>
+    public void Key(int frame, float time, int[]? order) { _times[frame] = time; _orders[frame] = order; }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (alpha < 0.5f) return;
+        int i = Search(_times, time);
+        if (i < 0) return;
+        skeleton.SetDrawOrder(_orders[i]);
+    }
+}
+
+/// <summary>The events of an animation, in time order. The animation state fires them; applying a pose does nothing.</summary>
+public sealed class EventTimeline : Timeline
+{
+    public EventTimeline(IEnumerable<SkeletonEvent> events)
+    {
+        var list = events.ToList();
+        list.Sort((a, b) => a.Time.CompareTo(b.Time));
+        Events = list.ToArray();
+    }
+
+    public SkeletonEvent[] Events { get; }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha) { }
+}
+
+/// <summary>A named set of timelines lasting <see cref="Duration"/> seconds.</summary>
+public sealed class Animation
+{
+    private static readonly SkeletonEvent[] s_none = [];
+
+    public Animation(string name, float duration, IReadOnlyList<Timeline> timelines)
+    {
+        Name = name;
+        Duration = MathF.Max(0f, duration);
+        Timelines = timelines.ToArray();
+        var ev = timelines.OfType<EventTimeline>().SelectMany(t => t.Events).ToList();
+        ev.Sort((a, b) => a.Time.CompareTo(b.Time));
+        Events = ev.Count == 0 ? s_none : ev.ToArray();
+        KeyedSlots = timelines.Select(t => t switch { ColorTimeline c => c.SlotIndex, AttachmentTimeline a => a.SlotIndex, _ => -1 })
+            .Where(i => i >= 0).Distinct().ToArray();
+        KeysDrawOrder = timelines.Any(t => t is DrawOrderTimeline);
+    }
+
+    public string Name { get; }
+    public float Duration { get; }
+    public Timeline[] Timelines { get; }
+    /// <summary>Every event of the animation, in time order.</summary>
+    public SkeletonEvent[] Events { get; }
+    internal int[] KeyedSlots { get; }
+    internal bool KeysDrawOrder { get; }
+
+    /// <summary>Poses the skeleton at <paramref name="time"/> seconds (wrapped when looping).</summary>
+    public void Apply(Skeleton skeleton, float time, bool loop, float alpha = 1f)
+    {
+        if (loop && Duration > 0f)
+        {
+            time %= Duration;
+            if (time < 0) time += Duration;
+        }
+        var tl = Timelines;
+        for (int i = 0; i < tl.Length; i++) tl[i].Apply(skeleton, time, alpha);
+    }
+
+    public override string ToString() => $"Animation {Name} ({Duration:0.###} s)";
+}
