@@ -321,8 +321,10 @@ public sealed class AnimationState
             if (e == null || !e.Started) continue;
             if (e.MixingFrom is { } from && e.MixDuration > 0)
             {
-                from.Animation.Apply(skeleton, from.TrackTime, from.Loop, 1f);
-                e.Animation.Apply(skeleton, e.TrackTime, e.Loop, MathEx.Clamp01(e.MixTime / e.MixDuration));
+                // The old pose fades out towards the pose below while the new one fades in over it.
+                float a = MathEx.Clamp01(e.MixTime / e.MixDuration);
+                from.Animation.Apply(skeleton, from.TrackTime, from.Loop, 1f - a);
+                e.Animation.Apply(skeleton, e.TrackTime, e.Loop, a);
             }
             else e.Animation.Apply(skeleton, e.TrackTime, e.Loop, 1f);
         }

@@ -384,6 +384,7 @@ public static class DinoSkeleton
         Tail(a, p, d, 8, 1);
         if (p.Wings) Flap(a, d, 25, 2);
         _ = legs;
+        a.Done();
     }
 
     /// <summary>A lunge with a jaw snap at every event.</summary>
@@ -424,7 +425,7 @@ public static class DinoSkeleton
         Wave(a, "hip", d / 2, 0, 2f * s * amount, translateY: true, total: d);
         a.Rotate("neck", (0, 0), (d / 2, -4 * amount), (d, 0));
         Tail(a, p, d, 6 * amount, 1);
-        if (p.Wings) { Flap(a, d, 35 * amount, 1); return; }
+        if (p.Wings) { Flap(a, d, 35 * amount, 1); a.Done(); return; }
         foreach (var leg in legs)
         {
             bool near = leg.Contains("_n"), front = leg.EndsWith('f');
@@ -432,6 +433,7 @@ public static class DinoSkeleton
             Swing(a, leg, d, (p.Flippers ? 30 : p.Biped ? 32 : 26) * amount, phase, 1);
             if (!p.Flippers) Swing(a, leg + "_low", d, 18 * amount, phase + 0.25f, 1, bias: 12 * amount);
         }
+        a.Done();
     }
 
     /// <summary>A sine swing of a bone's rotation: <paramref name="cycles"/> periods over the animation.</summary>
