@@ -55,6 +55,28 @@ public sealed class FontLibraryOptions
     /// <summary>The fallback chain by family name, first choice first; families not listed follow as a last resort.</summary>
     public List<string> Families { get; } = new(FontLibrary.DefaultFamilies);
     public int AtlasPageSize { get; set; } = 1024;
+
+    /// <summary>
+    /// Options whose chain puts the CJK face of a language first (Japanese, ChineseSimplified or ChineseTraditional,
+    /// as the game names its languages), so that shared ideographs take that language's forms; Korean otherwise.
+    /// </summary>
+    public static FontLibraryOptions ForLanguage(string? language)
+    {
+        var options = new FontLibraryOptions();
+        string? first = language switch
+        {
+            "Japanese" => "Noto Sans CJK JP",
+            "ChineseSimplified" => "Noto Sans CJK SC",
+            "ChineseTraditional" => "Noto Sans CJK TC",
+            _ => null,
+        };
+        if (first != null)
+        {
+            options.Families.Remove(first);
+            options.Families.Insert(options.Families.IndexOf("Noto Sans CJK KR"), first);
+        }
+        return options;
+    }
 }
 
 /// <summary>

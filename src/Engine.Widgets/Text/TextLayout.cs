@@ -509,21 +509,22 @@ public sealed class TextLayout
             _imagePixelScale = pixelScale;
         }
         bool axisAligned = toScreen.M12 == 0 && toScreen.M21 == 0;
+        BuildQuads(toScreen, axisAligned, tint, pixelScale);
         var style = _style;
-        if (style.Effect != TextEffect.None)
+        if (style.Effect != TextEffect.None && _quadCount > 0)
         {
             var ec = style.EffectColor;
             ec.A *= tint.A;
             var d = style.EffectDistance;
-            if (style.Effect == TextEffect.Shadow) DrawPass(list, toScreen, axisAligned, clip, pixelScale, d, ec, true);
+            if (style.Effect == TextEffect.Shadow) WritePass(list, Offset(d, toScreen, axisAligned), ec, true, clip);
             else
             {
                 for (int dy = -1; dy <= 1; dy++)
                     for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0) DrawPass(list, toScreen, axisAligned, clip, pixelScale, new Vector2(dx * d.X, dy * d.Y), ec, true);
+                        if (dx != 0 || dy != 0) WritePass(list, Offset(new Vector2(dx * d.X, dy * d.Y), toScreen, axisAligned), ec, true, clip);
             }
         }
-        DrawPass(list, toScreen, axisAligned, clip, pixelScale, Vector2.Zero, tint, false);
+        WritePass(list, Vector2.Zero, default, false, clip);
 
         if (list.RecordTexts && VisibleText.Length > 0)
         {
@@ -533,46 +534,65 @@ public sealed class TextLayout
         }
     }
 
+    private static Vector2 Offset(Vector2 local, in Matrix3x2 m, bool snap)
+    {
+        var d = Vector2.TransformNormal(local, m);
+        return snap ? new Vector2(MathF.Round(d.X), MathF.Round(d.Y)) : d;
+    }
+
     private static int PixelSize(float size, float pixelScale) => Math.Clamp((int)MathF.Round(size * pixelScale), 1, 512);
 
-    private void DrawPass(DrawList list, in Matrix3x2 m, bool snap, in UiClip clip, float pixelScale, Vector2 offset, Color tint, bool effect)
+    /// <summary>A glyph or line on screen, ready to be written once per pass.</summary>
+    private struct Quad
     {
+        public Vector2 P0, P1, P2, P3, UvMin, UvMax;
+        public float MinX, MinY, MaxX, MaxY;
+        public Texture Page;
+        public Color Color;
+        public uint Packed;
+        /// <summary>The markup alpha, which effect copies take too.</summary>
+        public float Alpha;
+    }
+
+    private Quad[] _quads = new Quad[16];
+    private int _quadCount;
+
+    private void BuildQuads(in Matrix3x2 m, bool snap, Color tint, float pixelScale)
+    {
+        _quadCount = 0;
         Texture? lastPage = null;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[i];
             var img = it.Image;
             if (img.IsEmpty) continue;
-            var color = effect ? tint.WithAlpha(tint.A * it.Color.A) : it.Color * tint;
-            if (color.A <= 0.001f) continue;
             int px = PixelSize(it.Size, pixelScale);
             float unit = it.Size / px;
-            float x0 = it.X + offset.X + img.X0 * unit, y0 = it.Baseline + offset.Y + img.Y0 * unit;
+            float x0 = it.X + img.X0 * unit, y0 = it.Baseline + img.Y0 * unit;
             float x1 = x0 + img.Width * unit, y1 = y0 + img.Height * unit;
             float shearTop = 0, shearBottom = 0;
             if ((it.Flags & F.Italic) != 0 && it.Glyph.SyntheticItalic)
             {
-                float bl = it.Baseline + offset.Y;
-                shearTop = (bl - y0) * ItalicShear;
-                shearBottom = (bl - y1) * ItalicShear;
+                shearTop = (it.Baseline - y0) * ItalicShear;
+                shearBottom = (it.Baseline - y1) * ItalicShear;
             }
-            var p0 = Vector2.Transform(new Vector2(x0 + shearTop, y0), m);
-            var p1 = Vector2.Transform(new Vector2(x1 + shearTop, y0), m);
-            var p2 = Vector2.Transform(new Vector2(x1 + shearBottom, y1), m);
-            var p3 = Vector2.Transform(new Vector2(x0 + shearBottom, y1), m);
+            ref var q = ref NextQuad();
+            q.P0 = Vector2.Transform(new Vector2(x0 + shearTop, y0), m);
+            q.P1 = Vector2.Transform(new Vector2(x1 + shearTop, y0), m);
+            q.P2 = Vector2.Transform(new Vector2(x1 + shearBottom, y1), m);
+            q.P3 = Vector2.Transform(new Vector2(x0 + shearBottom, y1), m);
             if (snap)
             {
-                var d = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
-                p0 += d; p1 += d; p2 += d; p3 += d;
+                var d = new Vector2(MathF.Round(q.P0.X) - q.P0.X, MathF.Round(q.P0.Y) - q.P0.Y);
+                q.P0 += d; q.P1 += d; q.P2 += d; q.P3 += d;
             }
-            if (clip.Scissor is { } c)
-            {
-                float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-                float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-                if (maxX < c.X || minX > c.XMax || maxY < c.Y || minY > c.YMax) continue;
-            }
-            Quad(list, img.Page!, p0, p1, p2, p3, img.UvMin, new Vector2(img.UvMax.X, img.UvMin.Y), img.UvMax, new Vector2(img.UvMin.X, img.UvMax.Y), color, clip);
-            lastPage = img.Page;
+            q.UvMin = img.UvMin;
+            q.UvMax = img.UvMax;
+            q.Page = img.Page!;
+            q.Color = it.Color * tint;
+            q.Alpha = it.Color.A;
+            Finish(ref q);
+            lastPage = q.Page;
         }
         if (_decoCount == 0) return;
         var page = lastPage ?? Font.Atlas.FirstPage;
@@ -580,32 +600,90 @@ public sealed class TextLayout
         for (int i = 0; i < _decoCount; i++)
         {
             ref var d = ref _decos[i];
-            var color = effect ? tint.WithAlpha(tint.A * d.Color.A) : d.Color * tint;
-            float y0 = d.Y - d.Thickness / 2 + offset.Y, y1 = y0 + d.Thickness;
-            var p0 = Vector2.Transform(new Vector2(d.X0 + offset.X, y0), m);
-            var p1 = Vector2.Transform(new Vector2(d.X1 + offset.X, y0), m);
-            var p2 = Vector2.Transform(new Vector2(d.X1 + offset.X, y1), m);
-            var p3 = Vector2.Transform(new Vector2(d.X0 + offset.X, y1), m);
-            Quad(list, page, p0, p1, p2, p3, uv, uv, uv, uv, color, clip);
+            float y0 = d.Y - d.Thickness / 2, y1 = y0 + d.Thickness;
+            ref var q = ref NextQuad();
+            q.P0 = Vector2.Transform(new Vector2(d.X0, y0), m);
+            q.P1 = Vector2.Transform(new Vector2(d.X1, y0), m);
+            q.P2 = Vector2.Transform(new Vector2(d.X1, y1), m);
+            q.P3 = Vector2.Transform(new Vector2(d.X0, y1), m);
+            q.UvMin = q.UvMax = uv;
+            q.Page = page;
+            q.Color = d.Color * tint;
+            q.Alpha = d.Color.A;
+            Finish(ref q);
         }
     }
 
-    private static void Quad(DrawList list, Texture page, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color, in UiClip clip)
+    private ref Quad NextQuad()
     {
-        if (!clip.HasSoftEdges)
-        {
-            list.AddQuad(page, p0, p1, p2, p3, uv0, uv1, uv2, uv3, color.ToRgba32());
-            return;
-        }
-        list.Reserve(page, 4, 6, out var v, out var idx, out int b);
-        v[0] = new Vertex(p0, uv0, color.WithAlpha(color.A * clip.Factor(p0)).ToRgba32());
-        v[1] = new Vertex(p1, uv1, color.WithAlpha(color.A * clip.Factor(p1)).ToRgba32());
-        v[2] = new Vertex(p2, uv2, color.WithAlpha(color.A * clip.Factor(p2)).ToRgba32());
-        v[3] = new Vertex(p3, uv3, color.WithAlpha(color.A * clip.Factor(p3)).ToRgba32());
-        idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
-        idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
+        if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+        return ref _quads[_quadCount++];
     }
+
+    private static void Finish(ref Quad q)
+    {
+        q.MinX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X));
+        q.MaxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        q.MinY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
+        q.MaxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        q.Packed = q.Color.ToRgba32();
+    }
+
+    /// <summary>Writes every quad moved by <paramref name="delta"/> (screen pixels), in runs that share an atlas page.</summary>
+    private void WritePass(DrawList list, Vector2 delta, Color effectColor, bool effect, in UiClip clip)
+    {
+        uint effectPacked = effectColor.ToRgba32();
+        bool cull = clip.Scissor.HasValue;
+        var c = clip.Scissor.GetValueOrDefault();
+        bool soft = clip.HasSoftEdges;
+        int i = 0;
+        while (i < _quadCount)
+        {
+            var page = _quads[i].Page;
+            int end = i, visible = 0;
+            for (; end < _quadCount && ReferenceEquals(_quads[end].Page, page); end++)
+                if (!cull || Inside(_quads[end], delta, c)) visible++;
+            if (visible > 0)
+            {
+                list.Reserve(page, visible * 4, visible * 6, out var v, out var idx, out int b);
+                int n = 0;
+                for (int k = i; k < end; k++)
+                {
+                    ref var q = ref _quads[k];
+                    if (cull && !Inside(q, delta, c)) continue;
+                    Color color;
+                    uint packed;
+                    if (!effect) { color = q.Color; packed = q.Packed; }
+                    else if (q.Alpha == 1f) { color = effectColor; packed = effectPacked; }
+                    else { color = effectColor.WithAlpha(effectColor.A * q.Alpha); packed = color.ToRgba32(); }
+                    int vi = n * 4;
+                    var p0 = q.P0 + delta; var p1 = q.P1 + delta; var p2 = q.P2 + delta; var p3 = q.P3 + delta;
+                    if (!soft)
+                    {
+                        v[vi] = new Vertex(p0, q.UvMin, packed);
+                        v[vi + 1] = new Vertex(p1, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
+                        v[vi + 2] = new Vertex(p2, q.UvMax, packed);
+                        v[vi + 3] = new Vertex(p3, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
+                    }
+                    else
+                    {
+                        v[vi] = new Vertex(p0, q.UvMin, color.WithAlpha(color.A * clip.Factor(p0)).ToRgba32());
+                        v[vi + 1] = new Vertex(p1, new Vector2(q.UvMax.X, q.UvMin.Y), color.WithAlpha(color.A * clip.Factor(p1)).ToRgba32());
+                        v[vi + 2] = new Vertex(p2, q.UvMax, color.WithAlpha(color.A * clip.Factor(p2)).ToRgba32());
+                        v[vi + 3] = new Vertex(p3, new Vector2(q.UvMin.X, q.UvMax.Y), color.WithAlpha(color.A * clip.Factor(p3)).ToRgba32());
+                    }
+                    int ii = n * 6, bv = b + vi;
+                    idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
+                    idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
+                    n++;
+                }
+            }
+            i = end;
+        }
+    }
+
+    private static bool Inside(in Quad q, Vector2 d, RectF c)
+        => !(q.MaxX + d.X < c.X || q.MinX + d.X > c.XMax || q.MaxY + d.Y < c.Y || q.MinY + d.Y > c.YMax);
 
     private RectF ScreenBounds(in Matrix3x2 m)
     {

@@ -109,4 +109,17 @@ public class FontTests
         b.Emit(list, System.Numerics.Matrix3x2.CreateScale(1.5f), pixelScale: 1.5f);
         Assert.Equal(scaled, fonts.Atlas.RasterizedCount);
     }
+
+    [Theory]
+    [InlineData("Korean", "Noto Sans CJK KR")]
+    [InlineData("English", "Noto Sans CJK KR")]
+    [InlineData("Japanese", "Noto Sans CJK JP")]
+    [InlineData("ChineseSimplified", "Noto Sans CJK SC")]
+    [InlineData("ChineseTraditional", "Noto Sans CJK TC")]
+    public void Ideographs_take_the_forms_of_the_selected_language(string language, string family)
+    {
+        var fonts = new FontLibrary(FontLibraryOptions.ForLanguage(language));
+        Assert.Equal(family, fonts.FindFace('骨')!.Family);
+        Assert.Equal("DejaVu Sans", fonts.FindFace('A')!.Family);
+    }
 }
