@@ -185,4 +185,18 @@ public class LayoutTests
         Assert.Equal(100, l.GetCaretRect(0).X, 0.01f);
         Assert.Equal(0, l.GetIndexAt(new Vector2(150, 10)));
     }
+
+    [Fact]
+    public void Characters_outside_the_basic_plane_and_windows_line_ends_keep_source_indices()
+    {
+        // "🦖" is two UTF-16 units; "\r\n" is one line break.
+        const string text = "a🦖b\r\nc";
+        var l = Lay(text, 500, 0);
+        Assert.Equal(2, l.LineCount);
+        Assert.Equal("a🦖b\nc", l.VisibleText);
+        Assert.True(l.GetCaretRect(3).X > l.GetCaretRect(1).X);
+        Assert.Equal(l.Lines[1].Top, l.GetCaretRect(6).Y);
+        var mid = l.GetCaretRect(1);
+        Assert.Equal(3, l.GetIndexAt(new Vector2(l.GetCaretRect(3).X - 0.5f, mid.Y + 1)));
+    }
 }
