@@ -145,7 +145,8 @@ public sealed class FontLibrary : IFontSource
             _ascent = BuiltInBoxFont.AscentEm;
             _descent = BuiltInBoxFont.DescentEm;
             _lineHeight = _ascent + _descent;
-            if (_chain.Count == 0) Log.Warning("No font was found; text is drawn with the built-in box font.");
+            if (options.UseSystemFonts || explicitCount > 0 || options.Folders.Count > 0 || options.Files.Count > 0)
+                Log.Warning("No usable font was found; text is drawn with the built-in box font.");
         }
     }
 
