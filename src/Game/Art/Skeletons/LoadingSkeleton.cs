@@ -20,19 +20,19 @@ public static class LoadingSkeleton
     {
         var b = new SkeletonBuilder("SR_Loading");
         b.Bone("root");
-        b.Bone("runner", "root", 470, -250);
+        b.Bone("runner", "root", 470, -250, 0, 2, 2);
         b.Bone("body", "runner", 0, 22);
         b.Bone("head", "body", 22, 12, 10);
         b.Bone("tail", "body", -20, 2, 170);
         b.Bone("leg_f", "body", 8, -8, -90);
         b.Bone("leg_b", "body", -8, -8, -90);
-        for (int i = 0; i < 3; i++) b.Bone($"egg{i}", "root", 380 + i * 34 - 440, -268);
+        for (int i = 0; i < 3; i++) b.Bone($"egg{i}", "root", 300 + i * 40, -268, 0, 1.6f, 1.6f);
 
         var dark = Hex("10141c");
         b.Slot("bg", "root", "bg", dark.WithAlpha(0.88f));
         b.Polygon("bg", "bg", Rect(-640, -360, 640, 360), Color.White);
         b.Slot("ground", "root", "ground");
-        b.Polygon("ground", "ground", Rect(330, -276, 610, -270), Hex("3a4456"));
+        b.Polygon("ground", "ground", Rect(270, -276, 620, -270), Hex("3a4456"));
 
         Skinned(b, Hex("6fb8ff"), Hex("f4e9c8"), null);
         Skinned(b, Hex("ff8a3c"), Hex("ffe08a"), Skin);

@@ -1,0 +1,30 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class AnimationGalleryTests
+{
+    [Fact]
+    public void The_gallery_shows_many_coloured_animated_figures()
+    {
+        var a = Path.Combine(Path.GetTempPath(), $"dinolegion-gallery-{Guid.NewGuid():N}.png");
+        var b = Path.Combine(Path.GetTempPath(), $"dinolegion-gallery-{Guid.NewGuid():N}.png");
+        try
+        {
+            var first = AppRunner.Screenshot("AnimationGallery", 90, a);
+            first.AssertNotBlank("the animation gallery");
+            Assert.Equal((1280, 720), (first.Width, first.Height));
+            // Twelve dinos in five attribute colours, people and effects: many colours, no single one covering the screen.
+            Assert.True(first.DistinctColours() >= 40, $"The gallery shows only {first.DistinctColours()} colours.");
+            Assert.True(first.DominantShare() < 0.75, "One colour covers most of the gallery.");
+            // A second later the figures have moved.
+            var later = AppRunner.Screenshot("AnimationGallery", 150, b);
+            Assert.True(later.DifferenceFrom(first) > 0.01, "The gallery does not animate.");
+        }
+        finally
+        {
+            File.Delete(a);
+            File.Delete(b);
+        }
+    }
+}
