@@ -21,7 +21,9 @@ public sealed class UiAtlas
     public IEnumerable<string> SpriteNames => _sprites.Keys;
     public int Count => _sprites.Count;
 
-    public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
+    private readonly HashSet<string> _added = new(StringComparer.Ordinal);
+
+    public void Add(Sprite sprite) { _sprites[sprite.Name] = sprite; _added.Add(sprite.Name); }
 
     public Sprite? GetSprite(string? name)
     {
@@ -37,8 +39,9 @@ public sealed class UiAtlas
     public bool Contains(string? name)
     {
         if (string.IsNullOrEmpty(name)) return false;
-        if (_sprites.ContainsKey(name)) return true;
-        return Knows?.Invoke(name) ?? false;
+        if (_added.Contains(name)) return true;
+        // Sprites the resolver made (placeholders included) count only when it knows the name.
+        return Knows?.Invoke(name) ?? _sprites.ContainsKey(name);
     }
 
     public override string ToString() => $"Atlas {Name}";

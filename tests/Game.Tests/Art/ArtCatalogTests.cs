@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Xunit;
+
+namespace Game.Tests.Art;
+
+public class ArtCatalogTests
+{
+    private static HeadlessHost Host(List<string> log)
+    {
+        Log.ConsoleEnabled = false;
+        var h = new HeadlessHost();
+        Log.AddSink((level, text) => log.Add(text));
+        GameAtlases.Register(h.World);
+        return h;
+    }
+
+    [Fact]
+    public void The_downloadable_atlases_load_from_their_folder_in_the_order_of_their_numbers()
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        var loaded = h.World.Resources.LoadAll<UiAtlas>(GameAtlases.BundleFolder);
+        Assert.Equal(GameAtlases.BundleNames, loaded.Select(a => a.Name));
+        Assert.Equal(12, loaded.Count);
+        Assert.Equal("ItemIconAtlas", GameAtlases.ByIndex(h.World, 6)!.Name);
+        Assert.Null(GameAtlases.ByIndex(h.World, 12));
+        Assert.NotNull(UiAtlases.Get(h.World, "BicUI_2"));
+        Assert.NotNull(h.World.Resources.Load<UiAtlas>("Atlas_bundle/BicUIAtlas"));
+    }
+
+    [Theory]
+    [InlineData("btn_yellow", 160, 64, true)]
+    [InlineData("IconBG_Grade_3", 100, 100, true)]
+    [InlineData("img_etc_0070", 96, 96, false)]
+    [InlineData("Dino_12", 128, 128, false)]
+    [InlineData("star_s_grade_1", 22, 22, false)]
+    public void Sprites_have_their_native_size_and_sliced_ones_have_borders(string name, int w, int h, bool sliced)
+    {
+        var log = new List<string>();
+        using var host = Host(log);
+        var s = UiAtlases.Get(host.World, "UIAtlas")!.GetSprite(name)!;
+        Assert.Equal((w, h), ((int)s.Rect.Width, (int)s.Rect.Height));
+        Assert.Equal(sliced, s.Border != default);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Drawings_are_deterministic_and_distinct_by_name()
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        byte[] Pixels(UiAtlas atlas, string name)
+        {
+            var s = atlas.GetSprite(name)!;
+            var t = s.Texture;
+            var bytes = new List<byte>();
+            for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
+                bytes.AddRange(t.Pixels.AsSpan((y * t.Width + (int)s.Rect.X) * 4, (int)s.Rect.Width * 4).ToArray());
+            return bytes.ToArray();
+        }
+        var a = GameAtlases.Create("A");
+        var b = GameAtlases.Create("B");
+        Assert.Equal(Pixels(a, "Item_17"), Pixels(b, "Item_17"));
+        Assert.NotEqual(Pixels(a, "Item_17"), Pixels(a, "Item_18"));
+        Assert.NotEqual(Pixels(a, "btn_green"), Pixels(a, "btn_red"));
+        Assert.NotEqual(Pixels(a, "Dino_1"), Pixels(a, "Dino_2"));
+        // Not an empty picture: some opaque pixels.
+        Assert.Contains(Pixels(a, "face_npc_3").Where((_, i) => i % 4 == 3), alpha => alpha == 255);
+    }
+
+    [Fact]
+    public void Unknown_names_draw_a_placeholder_and_are_reported_once()
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        var atlas = UiAtlases.Get(h.World, "UIAtlas")!;
+        Assert.NotNull(atlas.GetSprite("no_such_sprite"));
+        Assert.NotNull(GameAtlases.Create("UIAtlas").GetSprite("no_such_sprite"));
+        Assert.Single(log, l => l.Contains("no_such_sprite"));
+        Assert.False(atlas.Contains("no_such_sprite"));
+    }
+
+    [Theory]
+    [InlineData("ItemIconAtlas", "Item_400006", true)]
+    [InlineData("ItemIconAtlas", "Dino_3", false)]
+    [InlineData("SkillIconAtlas", "Skill_4", true)]
+    [InlineData("NpcAtlas", "face_npc_2", true)]
+    [InlineData("BicUIAtlas", "btn_sky", true)]
+    [InlineData("BicUIAtlas", "btn_teal", false)]
+    public void Atlases_hold_the_families_they_are_for(string atlas, string sprite, bool holds)
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        Assert.Equal(holds, UiAtlases.Get(h.World, atlas)!.Contains(sprite));
+    }
+}
