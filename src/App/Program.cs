@@ -54,6 +54,8 @@ namespace App
                 DataPath = dataDir,
                 SettingsPath = Path.Combine(dataDir, "settings.json"),
                 Headless = cmd.Headless,
+                // A counted run (--frames) is a recording: fixed frames, the same picture on any machine.
+                Clock = cmd.Frames != null ? new ManualClock() : null,
             };
 
             HeadlessHost? headless = cmd.Headless ? new HeadlessHost(options) : null;
@@ -91,6 +93,12 @@ namespace App
                     bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot);
                     return saved ? ExitOk : ExitFailed;
                 }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "The game stopped after an unexpected error");
+                Console.Error.WriteLine($"The game stopped after an unexpected error. The log is in {Path.Combine(dataDir, "logs")}.");
+                return ExitFailed;
             }
             finally
             {

@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
         Audio = RaylibAudioDevice.Open(clock ?? new StopwatchClock());
     }
 
+    /// <summary>The length of a frame when the world runs on a <see cref="ManualClock"/>.</summary>
+    public const float RecordedFrame = 1f / 60f;
+
     public RaylibRenderBackend Renderer { get; }
     public IAudioDevice Audio { get; }
     public int Width => Raylib.GetScreenWidth();
@@ -69,14 +72,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window is closed, the game quits, or <paramref name="frames"/> frames have run.
+    /// Runs frames until the window is closed, the game quits, or <paramref name="frames"/> frames have run
+    /// (in real time, or in fixed 1/60 s frames when the world's clock is a <see cref="ManualClock"/>).
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
     /// <returns>False when the screenshot could not be written.</returns>
     public bool Run(World world, int? frames = null, string? screenshotPath = null)
     {
         Attach(world);
-        if (world.Application.TargetFrameRate > 0) Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        // A world on a manual clock runs recorded frames: each one 1/60 s long, as fast as the machine draws
+        // them, so that frame N of a screenshot run shows the same moment on any machine.
+        var manual = world.Clock as ManualClock;
+        int frameRate = -1;
         bool ok = true;
         double last = world.Clock.Now;
         int frame = 0;
@@ -84,14 +91,29 @@ public sealed class DesktopHost : IDisposable
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
+                int wantedRate = manual != null ? 0 : Math.Max(0, world.Application.TargetFrameRate);
+                if (wantedRate != frameRate)
+                {
+                    frameRate = wantedRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
                 FeedInput(world.Input);
                 FeedWindowEvents(world);
                 world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
 
-                double now = world.Clock.Now;
-                float delta = frame == 0 ? 1f / Math.Max(1, _options.TargetFrameRate) : (float)(now - last);
-                last = now;
+                float delta;
+                if (manual != null)
+                {
+                    delta = RecordedFrame;
+                    manual.Advance(delta);
+                }
+                else
+                {
+                    double now = world.Clock.Now;
+                    delta = frame == 0 ? 1f / Math.Max(1, _options.TargetFrameRate) : (float)(now - last);
+                    last = now;
+                }
 
                 Raylib.BeginDrawing();
                 world.Tick(delta);
