@@ -104,3 +104,16 @@ public class TransformAndDrawTests
         public SceneObject? Outside;
     }
 }
+
+public class TextureTests
+{
+    [Fact]
+    public void Pixels_are_stored_as_rgba_bytes_and_read_back_unchanged()
+    {
+        var t = new Texture(2, 1);
+        t.SetPixel(1, 0, Color.FromBytes(10, 20, 30, 40));
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 10, 20, 30, 40 }, t.Pixels);
+        Assert.Equal(Color.FromBytes(10, 20, 30, 40), t.GetPixel(1, 0));
+        t.SetPixel(5, 5, Color.White); // outside: ignored
+    }
+}
