@@ -1,0 +1,326 @@
+using System.Numerics;
+using Engine.Widgets;
+
+namespace Engine.Skeletal;
+
+/// <summary>What a clip curve drives on its target object.</summary>
+public enum ClipProperty
+{
+    PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, ScaleX, ScaleY, ScaleZ,
+    /// <summary>The alpha of the widget on the target.</summary>
+    Alpha,
+    ColorR, ColorG, ColorB, ColorA,
+    /// <summary>The fill amount of the sprite widget on the target.</summary>
+    FillAmount,
+    /// <summary>The target's active flag (values above 0.5 are active).</summary>
+    Active,
+    /// <summary>The sprite name of the sprite widget on the target (keys carry names).</summary>
+    SpriteName,
+    Width, Height,
+}
+
+public enum ClipWrap { Once, Loop, PingPong, ClampForever }
+
+/// <summary>Keys of one property of one object below the player ("" the player's own object, "Icon/Glow" a descendant).</summary>
+public sealed class ClipCurve
+{
+    internal ClipCurve(string path, ClipProperty property, float[] times, float[] values, string?[]? names, Curve curve)
+    {
+        Path = path; Property = property; Times = times; Values = values; Names = names; Curve = curve;
+    }
+
+    public string Path { get; }
+    public ClipProperty Property { get; }
+    public float[] Times { get; }
+    public float[] Values { get; }
+    public string?[]? Names { get; }
+    public Curve Curve { get; }
+    /// <summary>Names, flags and steps change at keys; numbers move between them.</summary>
+    public bool IsDiscrete => Property is ClipProperty.Active or ClipProperty.SpriteName || Curve == Curve.Stepped;
+
+    internal int KeyAt(float t)
+    {
+        if (Times.Length == 0 || t < Times[0]) return Times.Length == 0 ? -1 : 0;
+        int i = Array.BinarySearch(Times, t);
+        if (i < 0) i = ~i - 1;
+        return Math.Clamp(i, 0, Times.Length - 1);
+    }
+
+    internal float Evaluate(float t)
+    {
+        int i = KeyAt(t);
+        if (i < 0) return 0;
+        if (IsDiscrete || i == Times.Length - 1 || t <= Times[0]) return Values[i];
+        float t0 = Times[i], t1 = Times[i + 1];
+        float p = t1 > t0 ? Curves.Apply(Curve, (t - t0) / (t1 - t0)) : 1f;
+        return Values[i] + (Values[i + 1] - Values[i]) * p;
+    }
+}
+
+/// <summary>A method called by name on the player's object (every component of it) when the clip passes its time.</summary>
+public sealed record ClipEvent(float Time, string Method, object? Argument = null);
+
+/// <summary>A named keyframed clip: curves over objects below the player, events, a length and a wrap mode.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<ClipCurve> _curves = new();
+    private readonly List<ClipEvent> _events = new();
+
+    public AnimationClip(string name, float length, ClipWrap wrap = ClipWrap.Once)
+    {
+        Name = name;
+        Length = MathF.Max(0, length);
+        Wrap = wrap;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public ClipWrap Wrap { get; set; }
+    public IReadOnlyList<ClipCurve> Curves => _curves;
+    /// <summary>Events in time order.</summary>
+    public IReadOnlyList<ClipEvent> Events => _events;
+
+    public AnimationClip Key(string path, ClipProperty property, Curve curve, params (float T, float V)[] keys)
+    {
+        var k = keys.OrderBy(x => x.T).ToArray();
+        _curves.Add(new ClipCurve(path, property, k.Select(x => x.T).ToArray(), k.Select(x => x.V).ToArray(), null, curve));
+        return this;
+    }
+
+    public AnimationClip Key(string path, ClipProperty property, params (float T, float V)[] keys) => Key(path, property, Curve.Linear, keys);
+
+    public AnimationClip Sprites(string path, params (float T, string Name)[] keys)
+    {
+        var k = keys.OrderBy(x => x.T).ToArray();
+        _curves.Add(new ClipCurve(path, ClipProperty.SpriteName, k.Select(x => x.T).ToArray(), new float[k.Length], k.Select(x => (string?)x.Name).ToArray(), Curve.Stepped));
+        return this;
+    }
+
+    public AnimationClip Event(float time, string method, object? argument = null)
+    {
+        _events.Add(new ClipEvent(MathEx.Clamp01(Length > 0 ? time / Length : 0) * Length, method, argument));
+        _events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+}
+
+/// <summary>
+/// Plays keyframed clips on its object: transforms, widget alpha and colour, sprite names, fill amounts and
+/// active flags of the objects below it, with events that call methods by name on its own object. Steps in the
+/// engine's animation phase with game time (or real time with <see cref="IgnoreTimeScale"/>).
+/// </summary>
+public sealed class ClipPlayer : Behaviour, IAnimated
+{
+    private readonly List<AnimationClip> _clips = new();
+    private AnimationClip? _current;
+    private SceneObject?[] _targets = [];
+    private float _time;
+    private bool _playing, _registered, _autoPlayed;
+
+    /// <summary>The clip played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when the object is first enabled.</summary>
+    public AnimationClip? Clip { get; set; }
+    public bool PlayAutomatically { get; set; }
+    public float Speed { get; set; } = 1f;
+    public bool IgnoreTimeScale { get; set; }
+    bool IAnimated.UsesUnscaledTime => IgnoreTimeScale;
+
+    public IReadOnlyList<AnimationClip> Clips => _clips;
+    public AnimationClip? CurrentClip => _current;
+    /// <summary>Seconds into the current clip (before wrapping).</summary>
+    public float Time => _time;
+    public bool IsPlaying => _playing;
+    public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
+
+    /// <summary>Raised when a clip that does not loop reaches its end (after the events at its end).</summary>
+    public event Action<ClipPlayer, AnimationClip>? Finished;
+
+    public void AddClip(AnimationClip clip)
+    {
+        _clips.RemoveAll(c => c.Name == clip.Name);
+        _clips.Add(clip);
+        Clip ??= clip;
+    }
+
+    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+
+    /// <summary>Length of the named clip in seconds; 0 when there is none.</summary>
+    public float Length(string name) => GetClip(name)?.Length ?? 0f;
+
+    /// <summary>Plays the default clip from its start.</summary>
+    public bool Play() => Clip != null && Start(Clip);
+
+    /// <summary>Plays the named clip from its start; false when there is none.</summary>
+    public bool Play(string name)
+    {
+        var c = GetClip(name);
+        if (c == null) { Log.Warning($"{Owner} has no clip '{name}'."); return false; }
+        return Start(c);
+    }
+
+    private bool Start(AnimationClip clip)
+    {
+        _current = clip;
+        _time = 0;
+        _playing = true;
+        _targets = new SceneObject?[clip.Curves.Count];
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            var p = clip.Curves[i].Path;
+            _targets[i] = p.Length == 0 ? Owner : Owner.Find(p);
+        }
+        Sample(0);
+        Fire(-1f, 0f);
+        return true;
+    }
+
+    /// <summary>Stops where it is (the pose stays).</summary>
+    public void Stop() => _playing = false;
+
+    /// <summary>Poses the current (or default) clip at its end and stops, raising <see cref="Finished"/>; the events it skips are not called.</summary>
+    public void JumpToEnd()
+    {
+        var clip = _current ?? Clip;
+        if (clip == null) return;
+        if (_current != clip) Start(clip);
+        _time = clip.Length;
+        Sample(clip.Wrap == ClipWrap.PingPong ? 0 : clip.Length);
+        bool was = _playing;
+        _playing = false;
+        if (was || clip.Wrap is ClipWrap.Once or ClipWrap.ClampForever) Finished?.Invoke(this, clip);
+    }
+
+    /// <summary>Poses the current clip at a time without playing.</summary>
+    public void Sample(float time)
+    {
+        var clip = _current;
+        if (clip == null) return;
+        for (int i = 0; i < clip.Curves.Count; i++)
+        {
+            var target = i < _targets.Length ? _targets[i] : null;
+            if (target == null || !target.IsAlive) continue;
+            Apply(target, clip.Curves[i], time);
+        }
+    }
+
+    private static void Apply(SceneObject o, ClipCurve c, float t)
+    {
+        float v = c.Evaluate(t);
+        switch (c.Property)
+        {
+            case ClipProperty.PositionX: { var p = o.LocalPosition; p.X = v; o.LocalPosition = p; break; }
+            case ClipProperty.PositionY: { var p = o.LocalPosition; p.Y = v; o.LocalPosition = p; break; }
+            case ClipProperty.PositionZ: { var p = o.LocalPosition; p.Z = v; o.LocalPosition = p; break; }
+            case ClipProperty.RotationX: { var e = o.LocalEulerAngles; e.X = v; o.LocalEulerAngles = e; break; }
+            case ClipProperty.RotationY: { var e = o.LocalEulerAngles; e.Y = v; o.LocalEulerAngles = e; break; }
+            case ClipProperty.RotationZ: { var e = o.LocalEulerAngles; e.Z = v; o.LocalEulerAngles = e; break; }
+            case ClipProperty.ScaleX: { var s = o.LocalScale; s.X = v; o.LocalScale = s; break; }
+            case ClipProperty.ScaleY: { var s = o.LocalScale; s.Y = v; o.LocalScale = s; break; }
+            case ClipProperty.ScaleZ: { var s = o.LocalScale; s.Z = v; o.LocalScale = s; break; }
+            case ClipProperty.Active: o.SetActive(v > 0.5f); break;
+            case ClipProperty.Alpha:
+                if (o.GetComponent<UiWidget>() is { } wa) wa.Alpha = v;
+                else if (o.GetComponent<UiPanel>() is { } pa) pa.Alpha = v;
+                else if (o.GetComponent<SpriteRenderer>() is { } sa) sa.Color = sa.Color.WithAlpha(v);
+                break;
+            case ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA:
+                if (o.GetComponent<UiWidget>() is { } w) w.Color = With(w.Color, c.Property, v);
+                else if (o.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, c.Property, v);
+                else if (o.GetComponent<SkeletonAnimation>() is { } sk) sk.Color = With(sk.Color, c.Property, v);
+                break;
+            case ClipProperty.FillAmount:
+                if (o.GetComponent<UiSprite>() is { } f) f.FillAmount = v;
+                break;
+            case ClipProperty.SpriteName:
+                if (o.GetComponent<UiSprite>() is { } sp && c.Names is { } names)
+                {
+                    int k = c.KeyAt(t);
+                    if (k >= 0 && names[k] != null) sp.SpriteName = names[k]!;
+                }
+                break;
+            case ClipProperty.Width:
+                if (o.GetComponent<UiWidget>() is { } ww) ww.Width = (int)MathF.Round(v);
+                break;
+            case ClipProperty.Height:
+                if (o.GetComponent<UiWidget>() is { } wh) wh.Height = (int)MathF.Round(v);
+                break;
+        }
+    }
+
+    private static Color With(Color c, ClipProperty p, float v)
+    {
+        switch (p)
+        {
+            case ClipProperty.ColorR: c.R = v; break;
+            case ClipProperty.ColorG: c.G = v; break;
+            case ClipProperty.ColorB: c.B = v; break;
+            default: c.A = v; break;
+        }
+        return c;
+    }
+
+    void IAnimated.Advance(float delta)
+    {
+        if (!_playing || _current == null || !IsActiveAndEnabled) return;
+        var clip = _current;
+        float from = _time, to = _time + delta * Speed;
+        _time = to;
+        float len = clip.Length;
+        switch (clip.Wrap)
+        {
+            case ClipWrap.Loop when len > 0:
+                Sample(to % len);
+                Fire(from, to);
+                break;
+            case ClipWrap.PingPong when len > 0:
+            {
+                float k = to % (2 * len);
+                Sample(k <= len ? k : 2 * len - k);
+                Fire(from, to);
+                break;
+            }
+            default:
+                Sample(MathF.Min(to, len));
+                Fire(from, MathF.Min(to, len));
+                if (to >= len && (from < len || len == 0) && _current == clip && _playing)
+                {
+                    // A clamped clip holds its last pose and counts as playing.
+                    if (clip.Wrap != ClipWrap.ClampForever) _playing = false;
+                    Finished?.Invoke(this, clip);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Calls the events with times in (from, to] of clip time (wrapped for looping clips).</summary>
+    private void Fire(float from, float to)
+    {
+        var clip = _current;
+        if (clip == null || clip.Events.Count == 0 || to <= from) return;
+        float len = clip.Length;
+        bool wraps = clip.Wrap is ClipWrap.Loop or ClipWrap.PingPong && len > 0;
+        int k0 = wraps && from > 0 ? (int)(from / len) : 0, k1 = wraps ? (int)(to / len) : 0;
+        for (int k = k0; k <= k1; k++)
+        {
+            float lo = from - k * len, hi = to - k * len;
+            foreach (var e in clip.Events)
+            {
+                if (e.Time > lo && e.Time <= hi)
+                {
+                    Owner.SendMessage(e.Method, e.Argument);
+                    if (_current != clip) return;
+                }
+            }
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
+        if (PlayAutomatically && !_autoPlayed && Clip != null) { _autoPlayed = true; Play(); }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
+    }
+}
