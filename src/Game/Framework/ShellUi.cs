@@ -20,7 +20,7 @@ public static class ShellUi
     public static readonly Color Green = new(0.40f, 0.76f, 0.33f, 1f);
 
     /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
-    public static bool UsePlateSprites { get; set; }
+    public static bool UsePlateSprites { get; set; } = true;
 
     /// <summary>The atlas of the shared UI pieces, when the art is registered.</summary>
     public static UiAtlas? UiAtlas(World w) => UiAtlases.Get(w, "BicUIAtlas") ?? UiAtlases.Get(w, "UIAtlas");

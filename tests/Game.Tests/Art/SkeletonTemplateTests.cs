@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Skeletal;
 using Game.Art.Skeletons;
+using Game.Data;
 using Game.Framework;
 using Xunit;
 
@@ -13,6 +14,8 @@ public sealed class SkeletonTemplateTests : IDisposable
     public SkeletonTemplateTests()
     {
         Log.ConsoleEnabled = false;
+        // Other tests leave a loaded store behind; the species here are those of the sample world.
+        GamingInfo.Instance = new GamingInfo();
         _host = new HeadlessHost();
         _host.World.Resources.AddProvider(new SkeletonResources());
         _host.World.Scenes.Register("Empty", _ => { });
