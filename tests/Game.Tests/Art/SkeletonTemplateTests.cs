@@ -41,7 +41,7 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Every_species_has_a_dino_with_the_battle_animations_and_effect_anchors()
     {
-        var species = SkeletonResources.KnownSpecies().ToList();
+        var species = SkeletonResources.SampleSpecies().ToList();
         Assert.True(species.Count >= 40);
         foreach (int s in species)
         {
@@ -84,13 +84,13 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Species_look_different()
     {
-        var looks = SkeletonResources.KnownSpecies().Select(DinoLook.ForSpecies).ToList();
+        var looks = SkeletonResources.SampleSpecies().Select(DinoLook.FromSampleWorld).ToList();
         Assert.All(looks, Assert.NotNull);
         Assert.True(looks.Select(l => l!.Plan).Distinct().Count() >= 5);
         Assert.Equal(5, looks.Select(l => l!.Attribute).Distinct().Count());
         // Generations of one line grow.
-        Assert.True(DinoLook.ForSpecies(13)!.Size > DinoLook.ForSpecies(11)!.Size);
-        Assert.Null(DinoLook.ForSpecies(999));
+        Assert.True(DinoLook.FromSampleWorld(13)!.Size > DinoLook.FromSampleWorld(11)!.Size);
+        Assert.Null(DinoLook.FromSampleWorld(999));
         Assert.Null(Resources.Load<Template>(SkeletonResources.DinoPath(999)));
     }
 
@@ -125,8 +125,8 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Same_species_builds_the_same_skeleton()
     {
-        var a = DinoSkeleton.Build(DinoLook.ForSpecies(52)!, "a");
-        var b = DinoSkeleton.Build(DinoLook.ForSpecies(52)!, "b");
+        var a = DinoSkeleton.Build(DinoLook.FromSampleWorld(52)!, "a");
+        var b = DinoSkeleton.Build(DinoLook.FromSampleWorld(52)!, "b");
         Assert.Equal(a.Bones.Select(x => (x.Name, x.X, x.Y, x.Rotation)), b.Bones.Select(x => (x.Name, x.X, x.Y, x.Rotation)));
         Assert.Equal(a.Animations.Select(x => (x.Name, x.Duration)), b.Animations.Select(x => (x.Name, x.Duration)));
     }

@@ -32,17 +32,18 @@ public sealed record DinoLook(int Species, int Attribute, BodyPlan Plan, float S
                 gen = Math.Max(1, row.nEvolve_count + 1);
             }
         }
-        if (habitat == null)
-        {
-            if (lineNo < 1 || lineNo > SampleWorld.Lines.Length || gen < 1) return null;
-            var line = SampleWorld.Lines[lineNo - 1];
-            if (gen > line.Names.Length) return null;
-            habitat = line.Habitat;
-            attribute = line.Attribute;
-            grade = Math.Min(5, line.Grade + gen - 1);
-            size = Math.Min(3, gen);
-        }
+        if (habitat == null) return FromSampleWorld(species);
         return Make(species, attribute, habitat, grade, gen, size, lineNo);
+    }
+
+    /// <summary>The look of a species of the sample world (its index names the line and generation); null when there is none.</summary>
+    public static DinoLook? FromSampleWorld(int species)
+    {
+        int lineNo = species % 1000 / 10, gen = species % 10;
+        if (species <= 0 || lineNo < 1 || lineNo > SampleWorld.Lines.Length || gen < 1) return null;
+        var line = SampleWorld.Lines[lineNo - 1];
+        if (gen > line.Names.Length) return null;
+        return Make(species, line.Attribute, line.Habitat, Math.Min(5, line.Grade + gen - 1), gen, Math.Min(3, gen), lineNo);
     }
 
     public static DinoLook Make(int species, int attribute, string habitat, int grade, int generation, int sizeGrade, int lineNo)

@@ -75,6 +75,12 @@ public sealed partial class SkeletonResources : IResourceProvider
             foreach (var d in GamingInfo.Instance.dinoInfos) if (d.nIndex > 0) yield return d.nIndex;
             yield break;
         }
+        foreach (int s in SampleSpecies()) yield return s;
+    }
+
+    /// <summary>The species of the sample world.</summary>
+    public static IEnumerable<int> SampleSpecies()
+    {
         for (int l = 0; l < SampleWorld.Lines.Length; l++)
             for (int g = 1; g <= SampleWorld.Lines[l].Names.Length; g++) yield return GameDataGenerator.SpeciesIndex(0, l + 1, g);
     }
