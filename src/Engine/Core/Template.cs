@@ -24,12 +24,10 @@ public sealed class Template
         using (world.Objects.BeginConstruction())
         {
             var root = new SceneObject(world, Name) { Source = this };
-            if (parent != null)
-            {
-                root.SetParent(parent, keepWorld: false);
-                root.SetLayerRecursively(parent.Layer);
-            }
+            if (parent != null) root.SetParent(parent, keepWorld: false);
             _build(root);
+            // Built under a parent, the whole subtree draws with the parent's cameras.
+            if (parent != null) root.SetLayerRecursively(parent.Layer);
             return root;
         }
     }

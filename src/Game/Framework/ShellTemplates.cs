@@ -1,3 +1,4 @@
+using Engine.Skeletal;
 using System.Numerics;
 using Engine;
 using Engine.Widgets;
@@ -125,6 +126,9 @@ public static class ShellTemplates
     }
 
     /// <summary>The loading overlay: a dark screen with the walking-footprints animation and the network error popup.</summary>
+    /// <summary>The animated skeleton of the loading overlay.</summary>
+    public const string LoadingSkeletonPath = "Loading/SR_Loading";
+
     public static LoadingViewManager BuildLoadingOverlay(SceneObject parent)
     {
         var obj = Ui.AddChild(parent, "LoadingViewManager");
@@ -157,6 +161,14 @@ public static class ShellTemplates
         spinner.Caption = Ui.AddLabel(loading.Owner, "Caption", "", 30, 400, 50, 3, new Vector2(0, -110), new Color(0.98f, 0.92f, 0.75f, 1f));
         spinner.Caption.Alignment = UiTextAlignment.Center;
         lvm.SA_Loading = spinner;
+        // The loading skeleton, drawn among the overlay's widgets; the spinner stays as the stand-in when there is none.
+        var skeleton = Resources.Load<Template>(LoadingSkeletonPath)?.Instantiate(loading.Owner);
+        if (skeleton?.GetComponent<ISkeletonView>() is { } view)
+        {
+            skeleton.AddComponent<UiSkeleton>().Depth = 1;
+            lvm.SA_Loading = view;
+            spinner.Owner.SetActive(false);
+        }
         lvm.go_LoadingAni = loading.Owner;
         loading.Owner.SetActive(false);
 

@@ -156,17 +156,17 @@ public sealed class LoadingTests : ShellSceneTestBase
     public void Overlay_start_plays_once_and_without_auto_close_stays_until_taken_down()
     {
         var lvm = LoadingViewManager.Instance!;
-        var spinner = (LoadingSpinner)lvm.SA_Loading!;
+        var skeleton = ((Game.Art.Skeletons.SkeletonView)lvm.SA_Loading!).Skeleton!;
         lvm.LoadingOn();
         Host.Step(3);
         lvm.LoadingOn();
-        Assert.Equal("loadingscreen_s", spinner.CurrentAnimation);
-        Host.StepSeconds(0.5);
-        Assert.Equal("loadingscreen", spinner.CurrentAnimation);
-        Assert.Equal("battle_1", spinner.Skin);
+        Assert.Equal("loadingscreen_s", skeleton.AnimationName);
+        Host.StepSeconds(skeleton.GetDuration("loadingscreen_s") + 0.1);
+        Assert.Equal("loadingscreen", skeleton.AnimationName);
+        Assert.Equal("battle_1", skeleton.SkinName);
         lvm.LoadingOff();
         Assert.False(lvm.go_LoadingAni!.ActiveSelf);
-        Assert.Equal("loadingscreen_e", spinner.CurrentAnimation);
+        Assert.Equal("loadingscreen_e", skeleton.AnimationName);
 
         lvm.LoadScene(SceneType.WorldMap_2, false, true);
         Host.StepUntil(() => lvm.preLoadedScene == SceneType.WorldMap_2, 30);
