@@ -147,12 +147,15 @@ public sealed class ScreenImage
         return differ / (double)(Width * Height);
     }
 
-    /// <summary>Fails unless the picture is a real frame: many colours and no colour covering most of it.</summary>
-    public void AssertNotBlank(string what)
+    /// <summary>
+    /// Fails unless the picture is a real frame: at least <paramref name="minColours"/> colours and no colour covering
+    /// <paramref name="maxDominantShare"/> of it or more. Screens on a flat backdrop pass a higher share.
+    /// </summary>
+    public void AssertNotBlank(string what, int minColours = 50, double maxDominantShare = 0.6)
     {
         int colours = DistinctColours();
         double dominant = DominantShare();
-        Assert.True(colours >= 50, $"{what} looks blank: only {colours} colours.");
-        Assert.True(dominant < 0.6, $"{what} looks blank: one colour covers {dominant:P0} of it.");
+        Assert.True(colours >= minColours, $"{what} looks blank: only {colours} colours.");
+        Assert.True(dominant < maxDominantShare, $"{what} looks blank: one colour covers {dominant:P0} of it.");
     }
 }
