@@ -119,21 +119,28 @@ internal static class DrawBuilder
     }
 
     /// <summary>Sorts unless the list is in order already (the usual case from one frame to the next).</summary>
-    private static void SortIfNeeded<T>(List<T> list, Comparison<T> order)
+    private static void SortIfNeeded(List<Renderer> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+            if (CompareRenderers(span[i - 1], span[i]) > 0) { list.Sort(s_order); return; }
+    }
+
+    private static void SortIfNeeded(List<Camera> list)
     {
         for (int i = 1; i < list.Count; i++)
-            if (order(list[i - 1], list[i]) > 0) { list.Sort(order); return; }
+            if (CompareCameras(list[i - 1], list[i]) > 0) { list.Sort(s_cameraOrder); return; }
     }
 
     public static void Build(World world, DrawList list)
     {
         s_cameras.Clear();
         s_cameras.AddRange(world.Objects.Cameras);
-        SortIfNeeded(s_cameras, s_cameraOrder);
+        SortIfNeeded(s_cameras);
         // The registry's own list is kept in drawing order: from one frame to the next it is already sorted,
         // and every camera's share of it comes out in order.
         var renderers = world.Objects.Renderers;
-        SortIfNeeded(renderers, s_order);
+        SortIfNeeded(renderers);
         var screen = world.Screen;
         foreach (var cam in s_cameras)
         {
@@ -141,7 +148,7 @@ internal static class DrawBuilder
             if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
             else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
             s_sorted.Clear();
-            foreach (var r in renderers)
+            foreach (var r in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers))
                 if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) s_sorted.Add(r);
             var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
             foreach (var r in s_sorted)
