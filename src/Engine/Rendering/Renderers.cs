@@ -20,7 +20,12 @@ public sealed class SpriteRenderer : Renderer
         var size = Size ?? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit;
         float x0 = -s.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -s.Pivot.Y * size.Y, y1 = y0 + size.Y;
-        var m = Owner.WorldMatrix * ctx.WorldToScreen;
+        // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
+        var w = Owner.WorldMatrix;
+        var v = ctx.WorldToScreen;
+        var ax = new Vector2(w.M11 * v.M11 + w.M12 * v.M21 + w.M13 * v.M31, w.M11 * v.M12 + w.M12 * v.M22 + w.M13 * v.M32);
+        var ay = new Vector2(w.M21 * v.M11 + w.M22 * v.M21 + w.M23 * v.M31, w.M21 * v.M12 + w.M22 * v.M22 + w.M23 * v.M32);
+        var o = new Vector2(w.M41 * v.M11 + w.M42 * v.M21 + w.M43 * v.M31 + v.M41, w.M41 * v.M12 + w.M42 * v.M22 + w.M43 * v.M32 + v.M42);
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;
         float u0 = FlipX ? uvMax.X : uvMin.X, u1 = FlipX ? uvMin.X : uvMax.X;
@@ -28,14 +33,8 @@ public sealed class SpriteRenderer : Renderer
         float vTop = FlipY ? uvMax.Y : uvMin.Y, vBottom = FlipY ? uvMin.Y : uvMax.Y;
         ctx.List.SetBlend(Blend);
         ctx.List.AddQuad(s.Texture,
-            Tx(x0, y1, m), Tx(x1, y1, m), Tx(x1, y0, m), Tx(x0, y0, m),
+            o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
             new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), new Vector2(u0, vBottom), Color.ToRgba32());
-    }
-
-    private static Vector2 Tx(float x, float y, in Matrix4x4 m)
-    {
-        var p = Vector3.Transform(new Vector3(x, y, 0), m);
-        return new Vector2(p.X, p.Y);
     }
 }
 
