@@ -63,6 +63,12 @@ public sealed class ApplicationState
     public bool QuitRequested { get; private set; }
     public IUrlOpener UrlOpener => _opener;
 
+    /// <summary>The operating system, as the system reports it.</summary>
+    public string OperatingSystem { get; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    /// <summary>The device model; a desktop reports its processor architecture.</summary>
+    public string DeviceModel { get; } = $"Desktop {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}";
+
     /// <summary>The system language as a two-letter code ("en", "ko", "th", ...).</summary>
     public string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 

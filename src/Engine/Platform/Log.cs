@@ -54,7 +54,56 @@ public static partial class Log
     [GeneratedRegex(@"(?i)\b(password|passwd|pwd|token|access_?token|refresh_?token|session(?:_?id|_?key)?|secret|api_?key|auth(?:orization)?|sign(?:ature)?)(\s*[""']?\s*[:=]\s*[""']?)(bearer\s+)?([^\s""'&,;}]+)")]
     private static partial Regex SecretPattern();
 
-    /// <summary>Masks the values of secret-looking keys ("token=abc" becomes "token=***").</summary>
-    public static string Redact(string message) =>
-        message.Length == 0 ? message : SecretPattern().Replace(message, m => m.Groups[1].Value + m.Groups[2].Value + m.Groups[3].Value + "***");
+    private static string[] s_secrets = [];
+
+    /// <summary>
+    /// Adds a value that must never reach the log (a session string, a stored user id): wherever it appears
+    /// in a message it is masked. Values shorter than four characters are ignored (they would mask ordinary text).
+    /// </summary>
+    public static void AddSecret(string? value)
+    {
+        if (string.IsNullOrEmpty(value) || value.Length < 4) return;
+        lock (s_lock)
+        {
+            if (Array.IndexOf(s_secrets, value) >= 0) return;
+            s_secrets = [.. s_secrets, value];
+        }
+    }
+
+    public static void RemoveSecret(string? value)
+    {
+        lock (s_lock) s_secrets = s_secrets.Where(s => s != value).ToArray();
+    }
+
+    /// <summary>Masks registered secret values and the values of secret-looking keys ("token=abc" becomes "token=***").</summary>
+    public static string Redact(string message)
+    {
+        if (message.Length == 0) return message;
+        foreach (var secret in s_secrets)
+            if (message.Contains(secret, StringComparison.Ordinal)) message = message.Replace(secret, "***", StringComparison.Ordinal);
+        return SecretPattern().Replace(message, m => m.Groups[1].Value + m.Groups[2].Value + m.Groups[3].Value + "***");
+    }
+
+    /// <summary>Writes every line (already masked) to a file as well; returns the sink's handle.</summary>
+    public static IDisposable AddFileSink(string path, LogLevel minimum = LogLevel.Info)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var sink = AddSink((level, message) =>
+        {
+            if (level < minimum) return;
+            lock (writer) writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        });
+        return new FileSinkHandle(sink, writer);
+    }
+
+    private sealed class FileSinkHandle(IDisposable sink, StreamWriter writer) : IDisposable
+    {
+        public void Dispose()
+        {
+            sink.Dispose();
+            lock (writer) writer.Dispose();
+        }
+    }
 }

@@ -26,6 +26,12 @@ public interface IResourceProvider
     IEnumerable<string> List(string folder) => [];
 }
 
+/// <summary>A provider that can drop what it made on demand.</summary>
+public interface IReleasableResources
+{
+    void ReleaseUnused();
+}
+
 /// <summary>
 /// Resources by path ("Panels/PopupMessage", "stage/stage"): templates registered in code, providers,
 /// and files under the assets folder. A path never leaves the assets folder. Missing resources load as null.
@@ -98,6 +104,30 @@ public sealed class ResourceStore
     /// <summary>Forgets cached files (after the assets folder changed).</summary>
     public void ClearCache() { lock (_textCache) _textCache.Clear(); }
 
+    /// <summary>Reads a text asset into the cache ahead of its first use.</summary>
+    public bool Preload(string path) => LoadTextAsset(path) != null;
+
+    /// <summary>
+    /// Releases what nothing refers to any more: cached files and what providers made on demand
+    /// (they are made again when next asked for). Done at the start of the next frame.
+    /// </summary>
+    public AsyncOperation UnloadUnused(World world)
+    {
+        var op = new UnloadOperation();
+        world.Post(() =>
+        {
+            ClearCache();
+            foreach (var p in _providers) (p as IReleasableResources)?.ReleaseUnused();
+            op.Done();
+        });
+        return op;
+    }
+
+    private sealed class UnloadOperation : AsyncOperation
+    {
+        public void Done() => Finish();
+    }
+
     /// <summary>Full path of an asset file, or null when the path would leave the assets folder.</summary>
     public string? ResolveAssetPath(string path)
     {
@@ -133,6 +163,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : class => World.Current.Resources.Load<T>(path);
     public static List<T> LoadAll<T>(string folder) where T : class => World.Current.Resources.LoadAll<T>(folder);
     public static string? LoadText(string path) => World.Current.Resources.LoadText(path);
+    public static AsyncOperation UnloadUnusedAssets() => World.Current.Resources.UnloadUnused(World.Current);
 
     /// <summary>Instantiates the template at <paramref name="path"/>, or returns null (with one log line) when there is none.</summary>
     public static SceneObject? Instantiate(string path, SceneObject? parent = null)

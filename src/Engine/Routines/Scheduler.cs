@@ -227,6 +227,7 @@ public sealed class Scheduler
         public double Due;
         public float Period;
         public long Seq;
+        public int EarliestFrame;
         public bool Cancelled;
     }
 
@@ -236,6 +237,8 @@ public sealed class Scheduler
         {
             Target = target, Method = method, Due = _world.Time.TimeSinceStart + Math.Max(0, delay),
             Period = period, Seq = ++_invokeSeq,
+            // Never in the frame it was asked for, even with no delay.
+            EarliestFrame = _world.Phase == FramePhase.Idle ? _world.FrameCount : _world.FrameCount + 1,
         });
     }
 
@@ -259,7 +262,8 @@ public sealed class Scheduler
         if (_invokes.Count == 0) return;
         double now = _world.Time.TimeSinceStart + 1e-9;
         _dueInvokes.Clear();
-        foreach (var inv in _invokes) if (inv.Due <= now) _dueInvokes.Add(inv);
+        int frame = _world.FrameCount;
+        foreach (var inv in _invokes) if (inv.Due <= now && frame >= inv.EarliestFrame) _dueInvokes.Add(inv);
         if (_dueInvokes.Count == 0) return;
         _dueInvokes.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         for (int i = 0; i < _dueInvokes.Count; i++)

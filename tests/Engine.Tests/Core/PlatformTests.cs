@@ -37,6 +37,22 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void A_save_cut_short_by_a_crash_leaves_the_last_good_settings()
+    {
+        var path = Path.Combine(_dir, "crash.json");
+        var s = new SettingsStore(path);
+        s.SetInt("Level", 12);
+        s.Save();
+        // A crash while writing leaves half a temporary file next to the good one.
+        File.WriteAllText(path + ".tmp", "{ \"Level\": { \"i\": 1");
+        var after = new SettingsStore(path);
+        Assert.Equal(12, after.GetInt("Level"));
+        after.SetInt("Level", 13);
+        after.Save();
+        Assert.Equal(13, new SettingsStore(path).GetInt("Level"));
+    }
+
+    [Fact]
     public void Settings_changed_during_a_frame_are_written_at_its_end()
     {
         var path = Path.Combine(_dir, "auto.json");
@@ -91,6 +107,42 @@ public class PlatformTests : IDisposable
     public void Secrets_are_masked_before_any_log_sink_sees_them(string message, string expected)
     {
         Assert.Equal(expected, Log.Redact(message));
+    }
+
+    [Fact]
+    public void Registered_secret_values_never_reach_a_sink_or_the_log_file()
+    {
+        var file = Path.Combine(_dir, "game.log");
+        var seen = new List<string>();
+        Log.ConsoleEnabled = false;
+        Log.AddSecret("sess-9f8e7d6c");
+        try
+        {
+            using (Log.AddSink((_, m) => seen.Add(m)))
+            using (Log.AddFileSink(file))
+                Log.Info("reply for sess-9f8e7d6c: ok");
+            Assert.Equal(["reply for ***: ok"], seen);
+            Assert.DoesNotContain("sess-9f8e7d6c", File.ReadAllText(file));
+            Assert.Contains("reply for ***: ok", File.ReadAllText(file));
+        }
+        finally { Log.RemoveSecret("sess-9f8e7d6c"); }
+    }
+
+    [Fact]
+    public void Unloading_unused_resources_finishes_in_the_next_frame_and_rereads_files()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(assets);
+        File.WriteAllText(Path.Combine(assets, "t.txt"), "one");
+        using var h = new Host(new WorldOptions { AssetsRoot = assets });
+        Assert.Equal("one", Resources.LoadText("t"));
+        File.WriteAllText(Path.Combine(assets, "t.txt"), "two");
+        Assert.Equal("one", Resources.LoadText("t"));
+        var op = Resources.UnloadUnusedAssets();
+        Assert.False(op.IsDone);
+        h.H.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("two", Resources.LoadText("t"));
     }
 
     [Fact]

@@ -116,6 +116,17 @@ public class RoutineTests
         h.H.StepSeconds(0.2);
         Assert.Equal(1, r.Calls);
 
+        // Asked for during a frame with no delay: runs in the next frame, not this one.
+        var caller = new SceneObject("caller").AddComponent<InvokeDuringUpdate>();
+        caller.Target = r;
+        h.H.Step();
+        Assert.Equal(1, r.Calls);
+        Assert.Equal(1, caller.CallsSeenInSameFrame);
+        h.H.Step();
+        Assert.Equal(2, r.Calls);
+        caller.Enabled = false;
+        r.Calls = 1;
+
         r.InvokeRepeating("Ping", 0f, 0.25f);
         h.H.StepSeconds(1.0);
         Assert.InRange(r.Calls, 5, 6);
@@ -124,6 +135,23 @@ public class RoutineTests
         int now = r.Calls;
         h.H.StepSeconds(1.0);
         Assert.Equal(now, r.Calls);
+    }
+
+    private sealed class InvokeDuringUpdate : Behaviour
+    {
+        public Runner? Target;
+        public int CallsSeenInSameFrame = -1;
+        private bool _asked;
+        protected internal override void Update()
+        {
+            if (_asked) return;
+            _asked = true;
+            Target!.Invoke("Ping", 0f);
+        }
+        protected internal override void LateUpdate()
+        {
+            if (CallsSeenInSameFrame < 0) CallsSeenInSameFrame = Target!.Calls;
+        }
     }
 
     private sealed class Plain : Behaviour
