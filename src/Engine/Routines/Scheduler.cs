@@ -199,23 +199,36 @@ public sealed class Scheduler
 
     private void RunList(List<Routine> list)
     {
-        if (list.Count == 0) return;
-        _run.Clear();
-        for (int i = 0; i < list.Count; i++)
+        // A routine that ends lets the routines waiting for it go on in the same pass.
+        bool onlyWaiters = false;
+        for (int pass = 0; pass < 32; pass++)
         {
-            var r = list[i];
-            if (r.IsDone || Ready(r)) _run.Add(r);
+            if (list.Count == 0) return;
+            _run.Clear();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (onlyWaiters && r.Kind != WaitKind.Routine && !r.IsDone) continue;
+                if (r.IsDone || Ready(r)) _run.Add(r);
+            }
+            if (_run.Count == 0) return;
+            // One pass instead of a removal per routine: a routine is in a queue exactly while it is Queued.
+            foreach (var r in _run) r.Queued = false;
+            list.RemoveAll(s_notQueued);
+            // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
+            var batch = _run;
+            _run = _spare;
+            _spare = batch;
+            bool ended = false;
+            foreach (var r in batch)
+            {
+                Advance(r);
+                ended |= r.IsDone;
+            }
+            batch.Clear();
+            if (!ended) return;
+            onlyWaiters = true;
         }
-        if (_run.Count == 0) return;
-        // One pass instead of a removal per routine: a routine is in a queue exactly while it is Queued.
-        foreach (var r in _run) r.Queued = false;
-        list.RemoveAll(s_notQueued);
-        // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
-        var batch = _run;
-        _run = _spare;
-        _spare = batch;
-        foreach (var r in batch) Advance(r);
-        batch.Clear();
     }
 
     // ---------------------------------------------------------------- delayed calls

@@ -52,6 +52,57 @@ public class RoutineTests
         Assert.Equal(expected, r.Log);
     }
 
+    private sealed class FrameRecorder : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public SceneLoad? Load;
+        private void Mark(string what) => Seen.Add($"{what}:{World.Phase}@{World.FrameCount}");
+        protected internal override void Start()
+        {
+            Mark("start");
+            StartRoutine(Wait("next", null));
+            StartRoutine(Wait("seconds", new WaitForSeconds(0)));
+            StartRoutine(Wait("realtime", new WaitForSecondsRealtime(0)));
+            StartRoutine(Wait("until", new WaitUntil(() => true)));
+            StartRoutine(Wait("endofframe", WaitForEndOfFrame.Instance));
+            StartRoutine(Wait("fixed", WaitForFixedUpdate.Instance));
+            var inner = StartRoutine(Wait("inner", null));
+            StartRoutine(Wait("routine", inner));
+            Load = World.Scenes.LoadAsync("Other");
+            StartRoutine(Wait("load", Load));
+        }
+        protected internal override void Update() => Mark("update");
+        protected internal override void LateUpdate() => Mark("late");
+        protected internal override void FixedUpdate() => Mark("fixedupdate");
+        private IEnumerator Wait(string name, object? wait) { yield return wait; Mark(name); }
+    }
+
+    [Fact]
+    public void One_frame_runs_its_phases_in_order_and_each_wait_resumes_in_its_own()
+    {
+        using var h = new Host();
+        h.World.Scenes.PreparationFrames = 1;
+        var survivor = new SceneObject("recorder");
+        SceneObject.DontDestroyOnLoad(survivor);
+        h.World.Scenes.Register("Other", _ => { });
+        h.World.Time.FixedDeltaTime = 1f / 60f;
+        var rec = survivor.AddComponent<FrameRecorder>();
+        h.H.Step(3);
+        string[] expected =
+        [
+            // Frame 0: fixed step (before the behaviour has started), start, update, late; end of frame.
+            "start:Update@0", "update:Update@0", "late:LateUpdate@0", "endofframe:EndOfFrame@0",
+            // Frame 1: fixed step with its routines, update, routines of every frame-phase wait in the order started, late.
+            "fixedupdate:Fixed@1", "fixed:Fixed@1", "update:Update@1",
+            "next:Routines@1", "seconds:Routines@1", "realtime:Routines@1", "until:Routines@1", "inner:Routines@1", "routine:Routines@1",
+            "late:LateUpdate@1",
+            // Frame 2: the scene load (prepared in frame 1) activates first; its waiter resumes with the routines.
+            "fixedupdate:Fixed@2", "update:Update@2", "load:Routines@2", "late:LateUpdate@2",
+        ];
+        Assert.Equal(expected, rec.Seen);
+        Assert.True(rec.Load!.IsDone);
+    }
+
     [Fact]
     public void Game_time_waits_follow_the_time_scale_and_real_time_waits_do_not()
     {
