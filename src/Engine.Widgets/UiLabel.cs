@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Engine.Widgets;
 
@@ -99,7 +98,7 @@ public sealed class UiLabel : UiWidget
 
     private void EnsureLayout()
     {
-        _layout ??= LabelTextFactory.Create();
+        _layout ??= new Text.FontLabelText();
         if (!_layoutDirty) return;
         _layoutDirty = false;
         float w = _style.Overflow == UiOverflow.ResizeFreely ? 100000f : Width;
@@ -139,64 +138,5 @@ public sealed class UiLabel : UiWidget
         if (_text.Length == 0) return;
         EnsureLayout();
         _layout!.Emit(list, toScreen, tint, LocalRect, clip);
-    }
-}
-
-internal static class LabelTextFactory
-{
-    /// <summary>Makes the text layout of a label; replaced by the real font layout of the Text folder.</summary>
-    public static Func<ILabelText> Create { get; set; } = () => new Text.FontLabelText();
-}
-
-/// <summary>Fixed-advance metrics with no glyphs: text is recorded but not drawn.</summary>
-internal sealed class ApproximateLabelText : ILabelText
-{
-    private string _printed = "";
-    private Vector2 _size;
-
-    public string PrintedText => _printed;
-
-    public Vector2 Layout(string text, in UiLabelStyle style, float width, float height)
-    {
-        _printed = style.Markup ? StripMarkup(text) : text;
-        float adv = style.FontSize * 0.55f + style.SpacingX;
-        float lineH = style.FontSize + style.SpacingY;
-        int lines = 1, col = 0, widest = 0;
-        foreach (var ch in _printed)
-        {
-            if (ch == '\n' && style.MultiLine) { lines++; widest = Math.Max(widest, col); col = 0; continue; }
-            col++;
-            if (style.MultiLine && (col + 1) * adv > width) { lines++; widest = Math.Max(widest, col); col = 0; }
-        }
-        widest = Math.Max(widest, col);
-        _size = new Vector2(widest * adv, lines * lineH);
-        return _size;
-    }
-
-    public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
-    {
-        var a = Vector3.Transform(new Vector3(localRect.X, localRect.YMax, 0), toScreen);
-        var b = Vector3.Transform(new Vector3(localRect.XMax, localRect.Y, 0), toScreen);
-        list.AddText(_printed, RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), tint);
-    }
-
-    internal static string StripMarkup(string s)
-    {
-        if (s.IndexOf('[') < 0) return s;
-        var sb = new StringBuilder(s.Length);
-        for (int i = 0; i < s.Length; i++)
-        {
-            if (s[i] == '[')
-            {
-                int close = s.IndexOf(']', i);
-                if (close > i)
-                {
-                    var tag = s.AsSpan(i + 1, close - i - 1);
-                    if (tag is "-" or "b" or "/b" or "i" or "/i" or "u" or "/u" || tag.Length is 6 or 8 && Color.TryParseHex(tag, out _)) { i = close; continue; }
-                }
-            }
-            sb.Append(s[i]);
-        }
-        return sb.ToString();
     }
 }
