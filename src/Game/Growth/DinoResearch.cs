@@ -149,8 +149,8 @@ public class DinoAbilityDevelopLevelList
     {
         if (m_dinoAbilityDevelopLevelList.ContainsKey(row.level))
         {
-            GameLog.LogError("레벨 값이 겹침");
-            GameLog.LogError(FormattableString.Invariant($"Idx:{row.representDinoIndex}:level : {row.level}"));
+            GameDataServices.LogError("레벨 값이 겹침");
+            GameDataServices.LogError(FormattableString.Invariant($"Idx:{row.representDinoIndex}:level : {row.level}"));
             return;
         }
         m_dinoAbilityDevelopLevelList.Add(row.level, row);

@@ -103,9 +103,9 @@ public class DinoGenerationMap : IDeepCopyable<DinoGenerationMap>
         m_dinos ??= new Dictionary<int, DinosaurData>();
         if (m_dinos.ContainsKey(dino.generation))
         {
-            GameLog.LogError("한세대에 두개의 개체가 들어갈 수 없습니다.");
-            GameLog.LogError(dino.representDinoIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            GameLog.LogError(dino.generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameDataServices.LogError("한세대에 두개의 개체가 들어갈 수 없습니다.");
+            GameDataServices.LogError(dino.representDinoIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameDataServices.LogError(dino.generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         m_dinos.Add(dino.generation, dino);
@@ -181,7 +181,7 @@ public class DinoSpeciesMap
     {
         if (!m_researchDataMaps.TryGetValue(representIndex, out UserDinoResearchData? line))
         {
-            GameLog.LogError("data value error");
+            GameDataServices.LogError("data value error");
             return;
         }
         line.SetUserResearchProgressInfo(progress);
@@ -193,7 +193,7 @@ public class DinoSpeciesMap
         if (item == null || item.nUniqueIndex <= 0 || item.nIdx <= 0 || item.nType != (int)ItemType.DNAPiece) return;
         if (!m_dnaDinoMaps.TryGetValue(item.nIdx, out int represent))
         {
-            GameLog.LogError("Not = " + item.nIdx.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameDataServices.LogError("Not = " + item.nIdx.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         _ = m_researchDataMaps.TryGetValue(represent, out _);

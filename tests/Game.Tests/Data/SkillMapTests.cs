@@ -3,16 +3,20 @@ using Xunit;
 
 namespace Game.Tests.Data;
 
-public class SkillMapTests
+public sealed class SkillMapTests : IDisposable
 {
-    private static readonly List<string> Log = new();
+    // Error lines of the developer log written during one test.
+    private readonly List<string> Log = new();
+    private readonly IDisposable _sink;
 
-    private static GamingInfo CreateStore()
+    public SkillMapTests()
     {
-        Log.Clear();
-        GameLog.ErrorWriter = Log.Add;
-        return StoreFixture.Create();
+        _sink = Engine.Log.AddSink((level, message) => { if (level == Engine.LogLevel.Error) Log.Add(message); });
     }
+
+    public void Dispose() => _sink.Dispose();
+
+    private static GamingInfo CreateStore() => StoreFixture.Create();
 
     [Fact]
     public void Codes_below_7_are_common_skills_and_7_goes_through_the_line()

@@ -194,7 +194,7 @@ public class PlayerLevelData
         IMyWebClient? client = NetworkServices.WebClient;
         if (client == null)
         {
-            GameLog.LogError("level up request without a web client");
+            GameDataServices.LogError("level up request without a web client");
             return;
         }
         client.RequestPlayerTakedExp(exp, callback);

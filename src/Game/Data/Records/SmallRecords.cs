@@ -198,7 +198,7 @@ public class FriendlyMatchOpponentInfo
         for (int slot = 0; slot < DinoDeck.SlotCount; slot++)
         {
             int uid = dinoDeck.Dino_Idxs[slot];
-            GameLog.Log(uid.ToString(CultureInfo.InvariantCulture));
+            GameDataServices.LogInfo(uid.ToString(CultureInfo.InvariantCulture));
             if (uid < 0)
             {
                 m_dinos[slot] = new DinoInfo();

@@ -67,10 +67,10 @@ public class NewDinoSkillLevelList
     {
         if (m_newDinoSkills.ContainsKey(row.level))
         {
-            GameLog.LogError("공룡 스킬 데이터 에러");
-            GameLog.LogError("공룡 인덱스 : " + row.dinoIndex.ToString(CultureInfo.InvariantCulture));
-            GameLog.LogError("스킬 인덱스 : " + row.skillIndex.ToString(CultureInfo.InvariantCulture));
-            GameLog.LogError("level : " + row.level.ToString(CultureInfo.InvariantCulture));
+            GameDataServices.LogError("공룡 스킬 데이터 에러");
+            GameDataServices.LogError("공룡 인덱스 : " + row.dinoIndex.ToString(CultureInfo.InvariantCulture));
+            GameDataServices.LogError("스킬 인덱스 : " + row.skillIndex.ToString(CultureInfo.InvariantCulture));
+            GameDataServices.LogError("level : " + row.level.ToString(CultureInfo.InvariantCulture));
             return;
         }
         m_newDinoSkills.Add(row.level, row);
@@ -159,7 +159,7 @@ public class DinoSkillMaps
     {
         if (dinoIndex <= 0)
         {
-            GameLog.LogError(DinoIndexError);
+            GameDataServices.LogError(DinoIndexError);
             return null;
         }
         HaveSkills skills = m_dinoSkillMaps[dinoIndex];
@@ -173,7 +173,7 @@ public class DinoSkillMaps
     {
         if (dinoIndex <= 0)
         {
-            GameLog.LogError(DinoIndexError);
+            GameDataServices.LogError(DinoIndexError);
             return null;
         }
         NewDinoSkillLevelList list = m_dinoSkillMaps[dinoIndex].m_skills[skillIndex];
@@ -184,7 +184,7 @@ public class DinoSkillMaps
     {
         if (dinoIndex <= 0)
         {
-            GameLog.LogError(DinoIndexError);
+            GameDataServices.LogError(DinoIndexError);
             return 1;
         }
         return m_dinoSkillMaps[dinoIndex].m_haveSkills[order].m_maxLevel;

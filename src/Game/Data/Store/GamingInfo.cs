@@ -219,11 +219,11 @@ public partial class GamingInfo
         if (skillIndex < 7) return CommonSkill(skillIndex);
         if (!m_dinoSpeciesMap.dinosaurs.TryGetValue(dinoIndex, out DinosaurData? species))
         {
-            GameLog.LogError("Not = " + dinoIndex.ToString(CultureInfo.InvariantCulture));
+            GameDataServices.LogError("Not = " + dinoIndex.ToString(CultureInfo.InvariantCulture));
             throw new KeyNotFoundException("species " + dinoIndex.ToString(CultureInfo.InvariantCulture) + " is not in the species map");
         }
         if (species.representDinoIndex <= 0)
-            GameLog.LogError(FormattableString.Invariant($"{dinoIndex} 's Not represent = {species.representDinoIndex}"));
+            GameDataServices.LogError(FormattableString.Invariant($"{dinoIndex} 's Not represent = {species.representDinoIndex}"));
         UserDinoResearchData line = m_dinoSpeciesMap.researchDataMaps[species.representDinoIndex];
         DinosaurData owner = line.dinoGenerationMap.dinos![degree];
         if (m_dinoSkillMaps.m_dinoSkillMaps.TryGetValue(owner.index, out HaveSkills? skills)
@@ -237,7 +237,7 @@ public partial class GamingInfo
     }
 
     private static void LogSkillIndexError(int dinoIndex, int degree, int owner, int skillIndex) =>
-        GameLog.LogError(string.Format(CultureInfo.InvariantCulture,
+        GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture,
             "Error : Skill Index Insert - Dino {0} SkillDegree {1} haveSklDinoIdx {2} SklIdx {3}", dinoIndex, degree, owner, skillIndex));
 
     /// <summary>The species of the first generation of the line that owns the skill code, or -1.</summary>
