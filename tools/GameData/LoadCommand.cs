@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Framework;
 using Game.Shop;
 using Microsoft.Data.Sqlite;
 
@@ -14,8 +15,8 @@ public static class LoadCommand
             error.WriteLine($"no such file: {file}");
             return 1;
         }
-        var texts = BuiltInEnglishTexts();
-        GameDataServices.GetText = key => texts.GetValueOrDefault(key, string.Empty);
+        var texts = new BuiltInTextLibrary(GameDataServices.LoadTextFromOutputFolder("Text/Text"), "English");
+        GameDataServices.GetText = key => texts.GetText(key) ?? string.Empty;
         GameDataServices.Info = _ => { };
         GameDataServices.Warning = m => error.WriteLine(m);
         GameDataServices.Error = m => error.WriteLine(m);
@@ -79,20 +80,5 @@ public static class LoadCommand
             var list = string.Join(" ", area.Select(s => $"{s.mapIdx}:{(Game.Data.MapActionType)s.nMapActionType}"));
             output.WriteLine($"  area {area.Key}: {list}");
         }
-    }
-
-    /// <summary>The English column of the built-in system text.</summary>
-    private static Dictionary<string, string> BuiltInEnglishTexts()
-    {
-        var map = new Dictionary<string, string>();
-        string? text = GameDataServices.LoadTextFromOutputFolder("Text/Text");
-        if (text == null) return map;
-        foreach (var line in text.Split('\n'))
-        {
-            if (line.Length == 0 || line[0] is '#' or '\t' or '\r') continue;
-            var fields = line.Split('\t');
-            if (fields.Length > 2) map.TryAdd(fields[0].Trim(), fields[2]);
-        }
-        return map;
     }
 }
