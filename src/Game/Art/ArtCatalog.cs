@@ -70,12 +70,7 @@ public static class ArtCatalog
     }
 
     /// <summary>A stable hash of a name (the same in every run).</summary>
-    public static uint Hash(string s)
-    {
-        uint h = 2166136261;
-        foreach (char c in s) { h ^= c; h *= 16777619; }
-        return h;
-    }
+    public static uint Hash(string s) => NameRandom.Hash(s);
 
     // ---------------------------------------------------------------- lookup
 

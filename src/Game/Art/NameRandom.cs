@@ -7,7 +7,10 @@ public struct NameRandom
 {
     private uint _s;
 
-    public NameRandom(string name) => _s = Hash(name);
+    public NameRandom(string name) : this(Hash(name)) { }
+
+    /// <summary>A sequence from a seed; seed 0 (which xorshift never leaves) is replaced by a fixed one.</summary>
+    public NameRandom(uint seed) => _s = seed == 0 ? 0x6D2B79F5u : seed;
 
     /// <summary>A stable 32-bit hash of a name (FNV-1a), never 0.</summary>
     public static uint Hash(string s)
@@ -27,6 +30,7 @@ public struct NameRandom
     public float Range(float a, float b) => a + (b - a) * Value;
     /// <summary>An int in [a, b).</summary>
     public int Int(int a, int b) => b <= a ? a : a + (int)(Next() % (uint)(b - a));
+    public float Pick(params float[] values) => values[Int(0, values.Length)];
 
     /// <summary>A colour from hue (wraps), saturation and value, all 0..1.</summary>
     public static Color Hsv(float h, float s, float v)

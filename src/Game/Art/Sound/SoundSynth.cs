@@ -12,17 +12,9 @@ public static class SoundSynth
 
     private enum Wave { Sine, Triangle, Square, Saw, Noise }
 
-    /// <summary>A stable 32-bit hash of a name (FNV-1a), the seed of every synthesised clip.</summary>
-    public static uint Hash(string s)
-    {
-        uint h = 2166136261;
-        foreach (char c in s) { h ^= c; h *= 16777619; }
-        return h == 0 ? 1u : h;
-    }
-
     public static AudioClip Effect(string name)
     {
-        var r = new Rand(Hash(name));
+        var r = new NameRandom(name);
         bool ui = name.StartsWith("fx_u_", StringComparison.Ordinal) || name == "EFF_CLICK";
         bool click = name == "EFF_CLICK";
         float seconds = click ? 0.05f : ui ? r.Range(0.08f, 0.25f) : r.Range(0.2f, 0.6f);
@@ -38,7 +30,7 @@ public static class SoundSynth
         int n = (int)(seconds * SampleRate);
         var data = new float[n];
         double phase = 0;
-        var noise = new Rand(Hash(name) ^ 0x9E3779B9u);
+        var noise = new NameRandom(NameRandom.Hash(name) ^ 0x9E3779B9u);
         float lowpass = 0;
         for (int i = 0; i < n; i++)
         {
@@ -59,7 +51,7 @@ public static class SoundSynth
     /// <summary>A loop of 32 eighth notes; battle tunes are minor and faster with a beat, the lobby tune major and calm.</summary>
     public static AudioClip Music(string name)
     {
-        var r = new Rand(Hash(name));
+        var r = new NameRandom(name);
         bool battle = name.Contains("BATTLE", StringComparison.Ordinal);
         float bpm = battle ? r.Range(128f, 150f) : r.Range(96f, 112f);
         int[] scale = battle ? [0, 3, 5, 7, 10] : [0, 2, 4, 7, 9];
@@ -97,7 +89,7 @@ public static class SoundSynth
                 float fb = root / 2f * MathF.Pow(2f, scale[bassDegrees[bar % 4] % 5] / 12f) * (i % 4 == 2 ? 1.5f : 1f);
                 Note(data, start, stepSamples * 2, fb, Wave.Sine, 0.22f, 0.95f);
             }
-            if (battle && i % 2 == 0) Drum(data, start, stepSamples, i % 8 == 0 ? 0.35f : 0.18f, new Rand((uint)(i + 1) * 2654435761u));
+            if (battle && i % 2 == 0) Drum(data, start, stepSamples, i % 8 == 0 ? 0.35f : 0.18f, new NameRandom((uint)(i + 1) * 2654435761u));
         }
         for (int i = 0; i < n; i++) data[i] = Math.Clamp(data[i], -1f, 1f);
         return new AudioClip(name, data, SampleRate);
@@ -106,7 +98,7 @@ public static class SoundSynth
     /// <summary>A short babble of syllables at a speaker's own pitch.</summary>
     public static AudioClip Voice(string name)
     {
-        var r = new Rand(Hash(name));
+        var r = new NameRandom(name);
         float pitch = r.Range(150f, 330f);
         int syllables = r.Int(4, 8);
         float syll = r.Range(0.09f, 0.15f);
@@ -141,7 +133,7 @@ public static class SoundSynth
         }
     }
 
-    private static void Drum(float[] data, int start, int length, float amp, Rand r)
+    private static void Drum(float[] data, int start, int length, float amp, NameRandom r)
     {
         int n = Math.Min(length / 2, data.Length - start);
         double phase = 0;
@@ -165,23 +157,5 @@ public static class SoundSynth
             Wave.Saw => (2f * p - 1f) * 0.8f,
             _ => 0f,
         };
-    }
-
-    /// <summary>A small xorshift generator: stable across runtimes, unlike System.Random's seeding.</summary>
-    internal struct Rand(uint seed)
-    {
-        private uint _s = seed == 0 ? 0x6D2B79F5u : seed;
-
-        public uint Next()
-        {
-            _s ^= _s << 13; _s ^= _s >> 17; _s ^= _s << 5;
-            return _s;
-        }
-
-        public float Value => (Next() >> 8) / 16777216f;
-        public float Range(float a, float b) => a + (b - a) * Value;
-        /// <summary>An int in [a, b).</summary>
-        public int Int(int a, int b) => b <= a ? a : a + (int)(Next() % (uint)(b - a));
-        public float Pick(params float[] values) => values[Int(0, values.Length)];
     }
 }
