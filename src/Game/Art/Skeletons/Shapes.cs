@@ -67,7 +67,7 @@ public static class Shapes
 
     public static Color Mul(Color c, float f) => new(MathF.Min(1, c.R * f), MathF.Min(1, c.G * f), MathF.Min(1, c.B * f), c.A);
 
-    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+    public static Color Hex(string hex) => ArtCatalog.Hex(hex);
 
     /// <summary>Adds a slot on a bone showing one shaded polygon (in the default skin unless one is named).</summary>
     public static void Part(SkeletonBuilder b, string slot, string bone, Vector2[] outline, Color color, bool shade = true, string? skin = null, BlendMode blend = BlendMode.Alpha)
