@@ -110,6 +110,10 @@ public static class ArtCatalog
             "ui_panel" => Panel(Cream, Sand, Brown),
             "ui_panel_dark" => Panel(Alpha(Hex("3a2a1c"), 0.92f), Alpha(Hex("2a1d12"), 0.92f), Alpha(Hex("1b120b"), 1)),
             "ui_window" => Window(),
+            "ui_window_inset" => Inset(),
+            "ui_shadow" => Shadow(),
+            "ui_ribbon" => Ribbon(Hex("f2664a")),
+            "ui_hills" => Hills(),
             "ui_frame" => Frame(Brown),
             "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),
             "ui_checkbox" => Checkbox(),
@@ -152,13 +156,62 @@ public static class ArtCatalog
         k.StrokeRoundRect(0, 0, 64, 64, radius, 3, edge);
     });
 
-    private static ArtRecipe Window() => new(96, 96, new Vector4(40, 32, 40, 44), k =>
+    /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
+    private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>
     {
-        k.FillRoundRect(0, 2, 96, 94, 22, Shade(Brown, 0.8f));
-        k.FillRoundRect(0, 0, 96, 92, 22, Hex("f7c66b"), Hex("e29a3b"));
-        k.FillRoundRect(7, 34, 82, 52, 14, Cream, Sand);
-        k.StrokeRoundRect(0, 0, 96, 92, 22, 3, Shade(Brown, 0.9f));
-        k.FillRoundRect(10, 6, 76, 12, 6, Alpha(White, 0.3f));
+        var edge = Hex("5a3418");
+        k.FillRoundRect(0, 0, 96, 96, 26, edge);
+        k.FillRoundRect(3, 3, 90, 90, 23, Hex("ffd27a"), Hex("e8973a"));
+        k.FillRoundRect(8, 5, 80, 8, 4, Alpha(White, 0.35f));
+        k.FillRoundRect(13, 13, 70, 70, 15, Alpha(edge, 0.75f));
+        k.FillRoundRect(15, 15, 66, 66, 13, Cream, Hex("f7e6c4"));
+    });
+
+    /// <summary>The recessed sheet that holds a popup's text.</summary>
+    private static ArtRecipe Inset() => new(64, 64, new Vector4(22, 22, 22, 22), k =>
+    {
+        k.FillRoundRect(0, 0, 64, 64, 16, Hex("f1dcb2"), Hex("f8ead0"));
+        k.FillRoundRect(3, 2, 58, 12, 8, Alpha(Brown, 0.10f), Alpha(Brown, 0));
+        k.StrokeRoundRect(0, 0, 64, 64, 16, 2, Alpha(Hex("c79a5e"), 0.8f));
+    });
+
+    /// <summary>A soft drop shadow, darkest in the middle.</summary>
+    private static ArtRecipe Shadow() => new(64, 64, new Vector4(28, 28, 28, 28), k =>
+    {
+        for (int i = 0; i < 10; i++)
+            k.FillRoundRect(i * 1.6f, i * 1.6f, 64 - i * 3.2f, 64 - i * 3.2f, 28 - i * 1.2f, Alpha(Hex("1a0d05"), 0.06f));
+    });
+
+    /// <summary>Rolling green hills for the foot of a backdrop: a pale far ridge behind a brighter near one.</summary>
+    private static ArtRecipe Hills() => new(128, 64, default, k =>
+    {
+        var far = new List<Vector2> { new(128, 64), new(0, 64) };
+        var near = new List<Vector2> { new(128, 64), new(0, 64) };
+        for (int i = 0; i <= 32; i++)
+        {
+            float x = i * 4;
+            far.Add(new(x, 20 + 7 * MathF.Sin(x * 0.07f + 1.2f) + 3 * MathF.Sin(x * 0.19f)));
+            near.Add(new(x, 36 + 8 * MathF.Sin(x * 0.05f + 3.4f) + 2 * MathF.Sin(x * 0.23f + 1)));
+        }
+        k.FillPolygon(far.ToArray(), Hex("a8d67a"), Hex("86bf5c"));
+        k.FillPolygon(near.ToArray(), Hex("7cc452"), Hex("4f9a3a"));
+    });
+
+    /// <summary>A title ribbon: a band with folded, notched tails on both ends; the middle stretches.</summary>
+    private static ArtRecipe Ribbon(Color c) => new(160, 64, new Vector4(46, 0, 46, 0), k =>
+    {
+        var tail = Shade(c, 0.72f);
+        var edge = Shade(c, 0.45f);
+        k.FillPolygon([new(0, 18), new(34, 18), new(34, 58), new(0, 58), new(11, 38)], edge);
+        k.FillPolygon([new(3, 21), new(32, 21), new(32, 55), new(3, 55), new(13, 38)], tail);
+        k.FillPolygon([new(160, 18), new(126, 18), new(126, 58), new(160, 58), new(149, 38)], edge);
+        k.FillPolygon([new(157, 21), new(128, 21), new(128, 55), new(157, 55), new(147, 38)], tail);
+        k.FillPolygon([new(18, 50), new(34, 50), new(34, 60)], Shade(c, 0.4f));
+        k.FillPolygon([new(142, 50), new(126, 50), new(126, 60)], Shade(c, 0.4f));
+        k.FillRoundRect(16, 2, 128, 50, 10, edge);
+        k.FillRoundRect(19, 5, 122, 44, 8, Tint(c, 0.18f), Shade(c, 0.9f));
+        k.FillRoundRect(24, 8, 112, 12, 6, Alpha(White, 0.3f), Alpha(White, 0.05f));
+        k.FillRoundRect(19, 43, 122, 6, 3, Alpha(edge, 0.35f));
     });
 
     private static ArtRecipe Frame(Color edge) => new(48, 48, new Vector4(16, 16, 16, 16), k =>

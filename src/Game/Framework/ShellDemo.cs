@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Widgets;
+using Game.Art;
 using Game.Data;
 
 namespace Game.Framework;
@@ -34,16 +35,33 @@ public sealed class ShellDemo : Behaviour
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
         var root = pm.Owner.Parent!;
         var bg = Ui.AddPanel(root, "Backdrop", 0);
-        ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.42f, 0.66f, 0.62f, 1f), 0);
-        ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, new Color(0.47f, 0.58f, 0.30f, 1f), 1, new Vector2(0, -330));
-        var title = Ui.AddLabel(bg.Owner, "Title", "Shell Demo", 40, 800, 60, 3, new Vector2(0, 320), Color.White);
-        title.Alignment = UiTextAlignment.Center;
-        title.Effect = UiLabelEffect.Shadow;
-        var hint = Ui.AddLabel(bg.Owner, "Hint", "Esc: close the top panel - with none open: quit?", 22, 900, 36, 3, new Vector2(0, -320), Color.White);
+        var atlas = ShellUi.UiAtlas(w);
+        if (ShellUi.UsePlateSprites && atlas != null && atlas.Contains("ui_background"))
+        {
+            // A warm sky over rolling hills, with a banner across the top like the other developer scenes.
+            Ui.AddSprite(bg.Owner, "Sky", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight).SetAnchor(null, -8, -8, 8, 8);
+            Ui.AddSprite(bg.Owner, "Ground", atlas, "ui_hills", ShellUi.ScreenWidth * 2, 240, 1, localPosition: new Vector2(0, -240));
+            Ui.AddSprite(bg.Owner, "Banner", atlas, "ui_tab", 1240, 64, 2, UiSpriteType.Sliced, new Vector2(0, 318));
+        }
+        else
+        {
+            ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.96f, 0.74f, 0.45f, 1f), 0);
+            ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, new Color(0.42f, 0.70f, 0.30f, 1f), 1, new Vector2(0, -330));
+        }
+        var edge = ArtCatalog.Hex("8a4f12");
+        var title = Ui.AddLabel(bg.Owner, "Title", "Shell Demo", 32, 400, 50, 3, new Vector2(-400, 319), Color.White);
+        title.Alignment = UiTextAlignment.Left;
+        title.Bold = true;
+        title.Effect = UiLabelEffect.Outline;
+        title.EffectColor = edge;
+        var hint = Ui.AddLabel(bg.Owner, "Hint", "Esc: close the top panel - with none open: quit?", 22, 900, 36, 3, new Vector2(0, -326), Color.White);
         hint.Alignment = UiTextAlignment.Center;
+        hint.Effect = UiLabelEffect.Outline;
+        hint.EffectColor = new Color(0.15f, 0.32f, 0.10f, 0.9f);
         var demo = root.AddComponent<ShellDemo>();
-        demo.Status = Ui.AddLabel(bg.Owner, "Status", "", 24, 1000, 36, 3, new Vector2(0, 272), new Color(1f, 0.97f, 0.8f, 1f));
-        demo.Status.Alignment = UiTextAlignment.Center;
+        demo.Status = Ui.AddLabel(bg.Owner, "Status", "", 22, 700, 40, 3, new Vector2(240, 318), ArtCatalog.DarkBrown);
+        demo.Status.Alignment = UiTextAlignment.Right;
+        demo.Status.Overflow = UiOverflow.ShrinkContent;
     }
 
     [Scene(AwaySceneName)]
@@ -69,9 +87,9 @@ public sealed class ShellDemo : Behaviour
             {
                 root.AddComponent<UiPanel>();
                 var p = root.AddComponent<ShellDemoPanel>();
-                var win = ShellUi.Window(root, 560, 330, 0, out var title, new Vector2(-230 + 230 * k, 90 - 70 * k));
+                var win = ShellUi.Window(root, 560, 330, 0, out var title, new Vector2(-230 + 230 * k, 62 - 70 * k));
                 title.Text = "Panel " + (k + 1);
-                p.DepthLabel = ShellUi.Message(win, 480, 120, 5, new Vector2(0, 10));
+                p.DepthLabel = ShellUi.Message(win, 480, 120, 5, new Vector2(0, ShellUi.InsetCentre));
                 ShellUi.Button(win, "Close", "btn_sky", ShellUi.Sky, Utils.Text("Cancel"), 200, 60, 6, new Vector2(0, -115), p.InvokeBackKey, out _);
             });
         }

@@ -47,14 +47,15 @@ public static class ShellTemplates
         var win = ShellUi.Window(body.Owner, 640, 360, 0, out var title);
         popup.p_DepthBody = body;
         popup.lb_Title = title;
-        var iconObj = Ui.AddChild(win, "Icon", new Vector2(0, 52));
+        var iconObj = Ui.AddChild(win, "Icon", new Vector2(0, 66));
         var icon = iconObj.AddComponent<UiSprite>();
         icon.Atlas = ShellUi.UiAtlas(root.World);
         icon.Width = icon.Height = 72;
         icon.Depth = 5;
         popup.iconSprite = icon;
-        var msgHolder = Ui.AddChild(win, "MessageHolder", new Vector2(0, -12));
-        popup.lb_Msg = ShellUi.Message(msgHolder, 560, 150, 5, new Vector2(0, -26));
+        // Without an icon the message sits at the holder, in the middle of the text sheet; with one, below the icon.
+        var msgHolder = Ui.AddChild(win, "MessageHolder", new Vector2(0, ShellUi.InsetCentre));
+        popup.lb_Msg = ShellUi.Message(msgHolder, 560, 130, 5, new Vector2(0, -56));
         ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 240, 68, 6, new Vector2(0, -126), popup.OnCloseClick, out _);
         return popup;
     }
@@ -80,7 +81,7 @@ public static class ShellTemplates
         var win = ShellUi.Window(body.Owner, 680, 380, 0, out var title);
         popup.p_DepthBody = body;
         popup.lb_Title = title;
-        popup.lb_Msg = ShellUi.Message(win, 600, 170, 5, new Vector2(0, 10));
+        popup.lb_Msg = ShellUi.Message(win, 600, 170, 5, new Vector2(0, ShellUi.InsetCentre));
         ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 6, new Vector2(-140, -134), popup.CancelClick, out var cancel);
         ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 6, new Vector2(140, -134), popup.OKClick, out var ok);
         popup.lb_CancelBtnTxt = cancel;
@@ -93,7 +94,7 @@ public static class ShellTemplates
         var popup = root.AddComponent<CommonMessagePopup>();
         var win = ShellUi.Window(root, 680, 380, 1, out var title);
         popup.title = title;
-        popup.message = ShellUi.Message(win, 600, 170, 6, new Vector2(0, 10));
+        popup.message = ShellUi.Message(win, 600, 170, 6, new Vector2(0, ShellUi.InsetCentre));
         if (withCancel)
         {
             ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 7, new Vector2(-140, -134), popup.OnClickCancelButton, out var cancel);
@@ -109,7 +110,7 @@ public static class ShellTemplates
         var popup = root.AddComponent<AlarmPopup>();
         var win = ShellUi.Window(root, 580, 320, 1, out var title);
         popup.m_Label_Title = title;
-        popup.m_Label_Desc1 = ShellUi.Message(win, 500, 140, 6, new Vector2(0, 6));
+        popup.m_Label_Desc1 = ShellUi.Message(win, 500, 140, 6, new Vector2(0, ShellUi.InsetCentre));
         ShellUi.Button(win, "OkButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -112), popup.OnOK, out _);
     }
 
@@ -119,8 +120,12 @@ public static class ShellTemplates
         var popup = root.AddComponent<CommonSpineMessagePopup>();
         var win = ShellUi.Window(root, 640, 520, 1, out var title);
         popup.m_titleLabel = title;
-        popup.m_descLabel = ShellUi.Message(win, 560, 80, 6, new Vector2(0, 150));
-        ShellUi.Rect(win, "Stage", 560, 230, new Color(0.86f, 0.80f, 0.66f, 1f), 5, new Vector2(0, -20));
+        popup.m_descLabel = ShellUi.Message(win, 540, 80, 6, new Vector2(0, 150));
+        var atlas = ShellUi.UiAtlas(root.World);
+        if (ShellUi.UsePlateSprites && atlas != null && atlas.Contains("ui_panel"))
+            Ui.AddSprite(win, "Stage", atlas, "ui_panel", 540, 230, 5, UiSpriteType.Sliced, new Vector2(0, -20));
+        else
+            ShellUi.Rect(win, "Stage", 540, 230, new Color(0.86f, 0.80f, 0.66f, 1f), 5, new Vector2(0, -20));
         popup.m_spineRoot = Ui.AddChild(win, "SpineRoot", new Vector2(0, 30));
         ShellUi.Button(win, "CloseButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
     }
@@ -146,7 +151,7 @@ public static class ShellTemplates
         lvm.go_GetEffBlockCollider = eff.Owner;
 
         var loading = Ui.AddPanel(obj, "LoadingAni", 9000);
-        var cover = ShellUi.Rect(loading.Owner, "Cover", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.07f, 0.10f, 0.09f, 0.96f), 0);
+        var cover = ShellUi.Rect(loading.Owner, "Cover", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.10f, 0.07f, 0.05f, 0.96f), 0);
         cover.Owner.AddComponent<UiCollider>().FullScreen = true;
         var spinner = Ui.AddChild(loading.Owner, "Spinner", new Vector2(0, 20)).AddComponent<LoadingSpinner>();
         int n = 10;

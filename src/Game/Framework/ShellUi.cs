@@ -10,14 +10,22 @@ public static class ShellUi
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 720;
 
-    public static readonly Color Dim = new(0.02f, 0.04f, 0.06f, 0.62f);
-    public static readonly Color FrameOuter = new(0.36f, 0.24f, 0.13f, 1f);
-    public static readonly Color FrameInner = new(0.98f, 0.94f, 0.84f, 1f);
-    public static readonly Color TitleBar = new(0.55f, 0.36f, 0.18f, 1f);
-    public static readonly Color TextDark = new(0.25f, 0.17f, 0.10f, 1f);
+    public static readonly Color Dim = new(0.10f, 0.06f, 0.03f, 0.66f);
+    public static readonly Color FrameOuter = new(0.35f, 0.20f, 0.09f, 1f);
+    public static readonly Color FrameInner = new(1f, 0.96f, 0.86f, 1f);
+    public static readonly Color TitleBar = new(0.91f, 0.38f, 0.27f, 1f);
+    public static readonly Color TextDark = new(0.29f, 0.18f, 0.09f, 1f);
     public static readonly Color Yellow = new(0.98f, 0.76f, 0.20f, 1f);
-    public static readonly Color Sky = new(0.36f, 0.70f, 0.93f, 1f);
-    public static readonly Color Green = new(0.40f, 0.76f, 0.33f, 1f);
+    public static readonly Color Sky = new(0.29f, 0.71f, 0.96f, 1f);
+    public static readonly Color Green = new(0.42f, 0.78f, 0.27f, 1f);
+    /// <summary>The outline of white captions and titles: a deep warm brown.</summary>
+    public static readonly Color CaptionEdge = new(0.36f, 0.17f, 0.06f, 0.85f);
+
+    /// <summary>The text sheet of a window leaves 46 px under the top edge for the ribbon and 110 px above the bottom edge for the buttons.</summary>
+    public const int InsetTrim = 156, InsetCentre = 32;
+
+    /// <summary>Height of a window's title ribbon.</summary>
+    public const int RibbonHeight = 64;
 
     /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
     public static bool UsePlateSprites { get; set; } = true;
@@ -46,23 +54,36 @@ public static class ShellUi
         return d;
     }
 
-    /// <summary>A framed window with a title bar; returns the window's object (children go on it).</summary>
+    /// <summary>
+    /// A framed window with a title ribbon across its top edge; returns the window's object (children go on it).
+    /// The window's own widget and its pieces take depths <paramref name="depth"/> to depth + 3.
+    /// </summary>
     public static SceneObject Window(SceneObject parent, int width, int height, int depth, out UiLabel title, Vector2 pos = default)
     {
         var frame = Rect(parent, "Window", width, height, FrameOuter, depth, pos);
         var atlas = UiAtlas(parent.World);
-        if (UsePlateSprites && atlas != null && atlas.Contains("img_etc_0001"))
+        float ribbonY = height / 2f - 6;
+        int ribbonWidth = Math.Min(width - 60, Math.Max(300, width * 3 / 5));
+        if (UsePlateSprites && atlas != null && atlas.Contains("ui_window"))
         {
-            var s = Ui.AddSprite(frame.Owner, "Frame", atlas, "img_etc_0001", width, height, depth + 1, UiSpriteType.Sliced);
-            s.Color = new Color(1f, 1f, 1f, 0.35f);
+            // The window's own flat plate is not drawn: the sprites below take its place.
+            frame.Visible = false;
+            Ui.AddSprite(frame.Owner, "Shadow", atlas, "ui_shadow", width + 36, height + 36, depth, UiSpriteType.Sliced, new Vector2(0, -12));
+            Ui.AddSprite(frame.Owner, "Frame", atlas, "ui_window", width, height, depth + 1, UiSpriteType.Sliced);
+            Ui.AddSprite(frame.Owner, "Inner", atlas, "ui_window_inset", width - 52, height - InsetTrim, depth + 1, UiSpriteType.Sliced, new Vector2(0, InsetCentre));
+            Ui.AddSprite(frame.Owner, "TitleBar", atlas, "ui_ribbon", ribbonWidth, RibbonHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, ribbonY));
         }
-        Rect(frame.Owner, "Inner", width - 12, height - 12, FrameInner, depth + 1);
-        Rect(frame.Owner, "TitleBar", width - 12, 62, TitleBar, depth + 2, new Vector2(0, height / 2f - 37));
-        title = Ui.AddLabel(frame.Owner, "Title", "", 30, width - 60, 50, depth + 3, new Vector2(0, height / 2f - 37), Color.White);
+        else
+        {
+            Rect(frame.Owner, "Inner", width - 12, height - 12, FrameInner, depth + 1);
+            Rect(frame.Owner, "TitleBar", ribbonWidth, 48, TitleBar, depth + 2, new Vector2(0, ribbonY + 4));
+        }
+        title = Ui.AddLabel(frame.Owner, "Title", "", 30, ribbonWidth - 100, 44, depth + 3, new Vector2(0, ribbonY + 5), Color.White);
         title.Alignment = UiTextAlignment.Center;
         title.Overflow = UiOverflow.ShrinkContent;
-        title.Effect = UiLabelEffect.Shadow;
-        title.EffectColor = new Color(0, 0, 0, 0.5f);
+        title.Bold = true;
+        title.Effect = UiLabelEffect.Outline;
+        title.EffectColor = CaptionEdge;
         return frame.Owner;
     }
 
@@ -70,6 +91,7 @@ public static class ShellUi
     public static UiLabel Message(SceneObject parent, int width, int height, int depth, Vector2 pos = default)
     {
         var l = Ui.AddLabel(parent, "Message", "", 26, width, height, depth, pos, TextDark);
+        l.SpacingY = 6;
         l.Alignment = UiTextAlignment.Center;
         l.MultiLine = true;
         l.Overflow = UiOverflow.ShrinkContent;
@@ -93,9 +115,11 @@ public static class ShellUi
         Ui.AddCollider(bg);
         var b = bg.Owner.AddComponent<UiButton>();
         b.OnClick.Add(new EventDelegate(onClick));
-        label = Ui.AddLabel(bg.Owner, "Label", caption, 26, width - 16, height - 8, depth + 2, default, Color.White);
+        // The caption sits on the face of the button, a little above its drop edge.
+        label = Ui.AddLabel(bg.Owner, "Label", caption, 26, width - 28, height - 16, depth + 2, new Vector2(0, 2), Color.White);
         label.Alignment = UiTextAlignment.Center;
         label.Overflow = UiOverflow.ShrinkContent;
+        label.Bold = true;
         label.Effect = UiLabelEffect.Outline;
         label.EffectColor = new Color(0, 0, 0, 0.45f);
         return b;

@@ -28,11 +28,11 @@ public static class LoadingSkeleton
         b.Bone("leg_b", "body", -8, -8, -90);
         for (int i = 0; i < 3; i++) b.Bone($"egg{i}", "root", 300 + i * 40, -268, 0, 1.6f, 1.6f);
 
-        var dark = Hex("10141c");
+        var dark = Hex("1a120b");
         b.Slot("bg", "root", "bg", dark.WithAlpha(0.88f));
         b.Polygon("bg", "bg", Rect(-640, -360, 640, 360), Color.White);
         b.Slot("ground", "root", "ground");
-        b.Polygon("ground", "ground", Rect(270, -276, 620, -270), Hex("3a4456"));
+        b.Polygon("ground", "ground", Rect(270, -276, 620, -270), Hex("5a4430"));
 
         Skinned(b, Hex("6fb8ff"), Hex("f4e9c8"), null);
         Skinned(b, Hex("ff8a3c"), Hex("ffe08a"), Skin);
