@@ -39,7 +39,7 @@ public sealed class ShellDemo : Behaviour
         if (ShellUi.UsePlateSprites && atlas != null && atlas.Contains("ui_background"))
         {
             // A warm sky over rolling hills, with a banner across the top like the other developer scenes.
-            Ui.AddSprite(bg.Owner, "Sky", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight).SetAnchor(null, -8, -8, 8, 8);
+            Ui.AddSprite(bg.Owner, "Sky", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight).SetAnchor(null, -8, -8, -8, -8);
             Ui.AddSprite(bg.Owner, "Ground", atlas, "ui_hills", ShellUi.ScreenWidth * 2, 240, 1, localPosition: new Vector2(0, -240));
             Ui.AddSprite(bg.Owner, "Banner", atlas, "ui_tab", 1240, 64, 2, UiSpriteType.Sliced, new Vector2(0, 318));
         }
