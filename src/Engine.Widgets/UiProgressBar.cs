@@ -160,17 +160,26 @@ public class UiSlider : UiProgressBar, IUiPressHandler, IUiDragHandler
     /// <summary>Sets the value from where the pointer is over the background.</summary>
     protected virtual void FromPointer()
     {
-        var bg = Background;
-        if (bg == null) return;
-        var cam = Camera.ForLayer(bg.Owner.Layer);
-        if (cam == null) return;
-        var m = bg.Owner.WorldMatrix * cam.WorldToScreenMatrix(World.Screen);
-        if (!Matrix4x4.Invert(m, out var inv)) return;
-        var p = Vector3.Transform(new Vector3(UiSystem.For(World).PointerPosition, 0), inv);
-        var r = bg.LocalRect;
+        if (!PointerOnBackground(out var p, out var r)) return;
         float v = IsVertical ? (p.Y - r.Y) / r.Height : (p.X - r.X) / r.Width;
         if (IsInverted) v = 1 - v;
         Value = v;
+    }
+
+    /// <summary>The pointer in the background's local space, and the background's rectangle; false without a background or its camera.</summary>
+    protected bool PointerOnBackground(out Vector3 pointer, out RectF rect)
+    {
+        pointer = default;
+        rect = default;
+        var bg = Background;
+        if (bg == null) return false;
+        var cam = Camera.ForLayer(bg.Owner.Layer);
+        if (cam == null) return false;
+        var m = bg.Owner.WorldMatrix * cam.WorldToScreenMatrix(World.Screen);
+        if (!Matrix4x4.Invert(m, out var inv)) return false;
+        pointer = Vector3.Transform(new Vector3(UiSystem.For(World).PointerPosition, 0), inv);
+        rect = bg.LocalRect;
+        return true;
     }
 }
 
@@ -214,14 +223,7 @@ public sealed class UiScrollBar : UiSlider
 
     protected override void FromPointer()
     {
-        var bg = Background;
-        if (bg == null) return;
-        var cam = Camera.ForLayer(bg.Owner.Layer);
-        if (cam == null) return;
-        var m = bg.Owner.WorldMatrix * cam.WorldToScreenMatrix(World.Screen);
-        if (!Matrix4x4.Invert(m, out var inv)) return;
-        var p = Vector3.Transform(new Vector3(UiSystem.For(World).PointerPosition, 0), inv);
-        var r = bg.LocalRect;
+        if (!PointerOnBackground(out var p, out var r)) return;
         float v;
         if (IsVertical) { float free = r.Height * (1 - _barSize); v = free <= 0 ? 0 : (p.Y - r.Y - r.Height * _barSize / 2) / free; }
         else { float free = r.Width * (1 - _barSize); v = free <= 0 ? 0 : (p.X - r.X - r.Width * _barSize / 2) / free; }
