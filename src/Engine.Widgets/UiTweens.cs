@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweens;
 
 namespace Engine.Widgets;
 
@@ -59,25 +60,15 @@ public abstract class UiTweener : Behaviour
 
     protected abstract void OnUpdate(float t, bool finished);
 
-    private float Eased(float f) => Ease switch
+    private float Eased(float f) => Easing.Evaluate(Ease switch
     {
-        UiTweenEase.EaseIn => f * f,
-        UiTweenEase.EaseOut => 1 - (1 - f) * (1 - f),
-        UiTweenEase.EaseInOut => f < 0.5f ? 2 * f * f : 1 - 2 * (1 - f) * (1 - f),
-        UiTweenEase.BounceOut => Bounce(f),
-        UiTweenEase.BackOut => 1 + 2.70158f * MathF.Pow(f - 1, 3) + 1.70158f * MathF.Pow(f - 1, 2),
-        _ => f,
-    };
-
-    private static float Bounce(float f)
-    {
-        const float n = 7.5625f, d = 2.75f;
-        if (f < 1 / d) return n * f * f;
-        if (f < 2 / d) { f -= 1.5f / d; return n * f * f + 0.75f; }
-        if (f < 2.5f / d) { f -= 2.25f / d; return n * f * f + 0.9375f; }
-        f -= 2.625f / d;
-        return n * f * f + 0.984375f;
-    }
+        UiTweenEase.EaseIn => Tweens.Ease.InQuad,
+        UiTweenEase.EaseOut => Tweens.Ease.OutQuad,
+        UiTweenEase.EaseInOut => Tweens.Ease.InOutQuad,
+        UiTweenEase.BounceOut => Tweens.Ease.OutBounce,
+        UiTweenEase.BackOut => Tweens.Ease.OutBack,
+        _ => Tweens.Ease.Linear,
+    }, f);
 
     protected internal override void Start()
     {
