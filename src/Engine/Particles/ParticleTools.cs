@@ -7,10 +7,13 @@ public static class ParticleTools
     public static bool IsAlive(SceneObject? root)
     {
         if (root == null || !root.IsAlive || !root.ActiveInHierarchy) return false;
-        foreach (var c in root.Components)
-            if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsParticleAlive(withChildren: true)) return true;
-        foreach (var child in root.Children)
-            if (IsAlive(child)) return true;
+        // Indexed loops: a foreach over the read-only lists would box their enumerators on every call.
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsParticleAlive(withChildren: true)) return true;
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (IsAlive(children[i])) return true;
         return false;
     }
 
@@ -64,14 +67,19 @@ public static class ParticleTools
 
     public static void ForEachSystem(SceneObject root, Action<ParticleSystem> action)
     {
-        foreach (var c in root.Components) if (c is ParticleSystem p && c.IsAlive) action(p);
-        foreach (var child in root.Children) ForEachSystem(child, action);
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem p && p.IsAlive) action(p);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) ForEachSystem(children[i], action);
     }
 
     private static void ForEachRenderer(SceneObject root, bool particlesOnly, Action<Renderer> action)
     {
-        foreach (var c in root.Components)
-            if (c is Renderer r && c.IsAlive && (!particlesOnly || r is ParticleSystem)) action(r);
-        foreach (var child in root.Children) ForEachRenderer(child, particlesOnly, action);
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r && r.IsAlive && (!particlesOnly || r is ParticleSystem)) action(r);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) ForEachRenderer(children[i], particlesOnly, action);
     }
 }
