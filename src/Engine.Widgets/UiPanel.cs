@@ -16,6 +16,8 @@ public sealed class UiPanel : Renderer
     private float _alpha = 1f;
     private readonly List<UiWidget> _widgets = new();
     private static readonly WidgetOrder s_order = new();
+    // List.Sort with an IComparer makes a delegate of its Compare on every call; this one is made once.
+    private static readonly Comparison<UiWidget> s_compare = s_order.Compare;
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -133,7 +135,7 @@ public sealed class UiPanel : Renderer
         _widgets.Clear();
         Collect(Owner, 1f);
         if (alpha <= 0.001f || _widgets.Count == 0) return;
-        _widgets.Sort(s_order);
+        _widgets.Sort(s_compare);
         var clip = ScreenClip(ctx.WorldToScreen);
         UiClip uiClip = default;
         if (clip is { } cr)

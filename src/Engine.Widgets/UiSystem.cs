@@ -62,6 +62,8 @@ public sealed class UiSystem
     private readonly List<UiWidget> _anchored = new();
     private readonly List<HitEntry> _hits = new();
     private static readonly HitOrder s_hitOrder = new();
+    // List.Sort with an IComparer makes a delegate of its Compare on every call; this one is made once.
+    private static readonly Comparison<HitEntry> s_compareHits = s_hitOrder.Compare;
 
     private UiSystem(World world)
     {
@@ -290,7 +292,7 @@ public sealed class UiSystem
             if (cam == null || !cam.IsActiveAndEnabled) continue;
             _hits.Add(new HitEntry { Collider = col, Panel = UiPanel.Find(col.Owner), Camera = cam });
         }
-        _hits.Sort(s_hitOrder);
+        _hits.Sort(s_compareHits);
         var screenState = _world.Screen;
         foreach (var h in _hits)
         {
