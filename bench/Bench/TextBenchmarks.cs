@@ -7,7 +7,7 @@ namespace Bench;
 
 /// <summary>
 /// Text costs: drawing 200 unchanged labels of mixed scripts (the steady state, which must not allocate),
-/// and laying out one label again after its text changed (wrapped, and shrunk to fit).
+/// and laying out one label again after its text changed (wrapped, and shrunk to fit; texts from a fixed set).
 /// </summary>
 [MemoryDiagnoser]
 public class TextBenchmarks
@@ -17,6 +17,10 @@ public class TextBenchmarks
         "[ffd200]Gold[-] 12,345", "공룡 레기온에 오신 것을 환영합니다", "ไดโนเสาร์ของฉัน", "恐竜を育てよう！", "Привет, игрок",
         "Niveau [b]42[/b] atteint", "[33ff33]+1,250 EXP[-]", "Arena 시즌 종료까지 3일",
     ];
+
+    // Built once, so that the layout benchmarks measure the layout and not the making of their texts.
+    private static readonly string[] WrappedTexts = Array.ConvertAll(Samples, s => s + " — the quick brown fox jumps over the lazy dog, 빠른 갈색 여우");
+    private static readonly string[] ShrunkTexts = Array.ConvertAll(Samples, s => s + " — a caption that is a little too long for its button");
 
     private readonly List<TextBlock> _blocks = new();
     private readonly DrawList _list = new();
@@ -54,14 +58,14 @@ public class TextBenchmarks
     [Benchmark]
     public float LayoutWrapped()
     {
-        _layout.Layout(Samples[_n++ % Samples.Length] + " — the quick brown fox jumps over the lazy dog, 빠른 갈색 여우", _wrapped, 260, 0);
+        _layout.Layout(WrappedTexts[_n++ % WrappedTexts.Length], _wrapped, 260, 0);
         return _layout.Height;
     }
 
     [Benchmark]
     public float LayoutShrunk()
     {
-        _layout.Layout(Samples[_n++ % Samples.Length] + " — a caption that is a little too long for its button", _shrunk, 180, 60);
+        _layout.Layout(ShrunkTexts[_n++ % ShrunkTexts.Length], _shrunk, 180, 60);
         return _layout.FinalScale;
     }
 }

@@ -8,7 +8,7 @@ namespace Bench;
 
 /// <summary>
 /// A lobby-like screen: 20 panels of 25 widgets each (sprites, filled bars and labels on the game's atlases,
-/// 500 in all), of which 100 change every frame (moves, colours, fills and label texts from a fixed set).
+/// 500 in all), of which 180 change every frame (moves, colours, fills and label texts from a fixed set).
 /// One benchmark operation is one headless frame: update, UI input, anchors and the draw list. The steady
 /// state must not allocate.
 /// </summary>
@@ -69,7 +69,7 @@ public class WidgetBenchmarks
         for (int i = 0; i < 120; i++) Frame();
     }
 
-    [Benchmark(Description = "Lobby frame: 500 widgets in 20 panels, 100 changing")]
+    [Benchmark(Description = "Lobby frame: 500 widgets in 20 panels, 180 changing")]
     public void Frame()
     {
         int f = ++_frame;

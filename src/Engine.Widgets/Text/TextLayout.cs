@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 namespace Engine.Widgets.Text;
 
@@ -62,6 +61,8 @@ public sealed class TextLayout
     private Deco[] _decos = new Deco[4];
     private int _decoCount;
     private readonly List<Color> _colorStack = new();
+    private char[] _shown = new char[64];
+    private int _shownLength;
     private float _imagePixelScale = float.NaN;
 
     private string _text = string.Empty;
@@ -383,7 +384,7 @@ public sealed class TextLayout
 
         for (int i = 0; i < _itemCount; i++) _items[i].Flags &= ~F.Visible;
         _decoCount = 0;
-        var visible = new StringBuilder();
+        _shownLength = 0;
         for (int li = 0; li < _lineCount; li++)
         {
             ref var line = ref _lines[li];
@@ -417,12 +418,15 @@ public sealed class TextLayout
                 x += it.Adv;
                 if (stretch > 0 && k < end - 1 && (!perSpace || (it.Flags & F.Space) != 0)) x += stretch;
                 if ((it.Flags & (F.Underline | F.Strike)) != 0 && (it.Flags & F.Newline) == 0) AddDeco(it, size, x);
-                AppendCodepoint(visible, it.Cp);
+                AppendShown(it.Cp);
             }
-            if (li + 1 < _lineCount && end < _itemCount && (_items[end].Flags & F.Newline) != 0) visible.Append('\n');
+            if (li + 1 < _lineCount && end < _itemCount && (_items[end].Flags & F.Newline) != 0) AppendShown('\n', keepNewline: true);
             line = new TextLine(line.FirstItem, line.ItemCount, lineX, lineTop, line.Width + (stretch > 0 ? extra : 0), lh, baseline, line.SourceStart, line.SourceEnd);
         }
-        VisibleText = visible.ToString();
+        // The shown text is often the source text itself, or what the label showed before; otherwise it comes from
+        // the shared cache, so that a label rotating through a set of texts makes no new string each time.
+        var shown = _shown.AsSpan(0, _shownLength);
+        VisibleText = shown.SequenceEqual(VisibleText) ? VisibleText : shown.SequenceEqual(_text) ? _text : ShownTextCache.Get(shown);
         if (_lineCount > 0 && _lines[_lineCount - 1].FirstItem + _lines[_lineCount - 1].ItemCount < _itemCount) IsTruncated = true;
     }
 
@@ -463,11 +467,17 @@ public sealed class TextLayout
         }
     }
 
-    private static void AppendCodepoint(StringBuilder sb, int cp)
+    private void AppendShown(int cp, bool keepNewline = false)
     {
-        if (cp == '\n') return;
-        if (cp < 0x10000) sb.Append((char)cp);
-        else sb.Append(char.ConvertFromUtf32(cp));
+        if (cp == '\n' && !keepNewline) return;
+        if (_shownLength + 2 > _shown.Length) Array.Resize(ref _shown, _shown.Length * 2);
+        if (cp < 0x10000) _shown[_shownLength++] = (char)cp;
+        else
+        {
+            cp -= 0x10000;
+            _shown[_shownLength++] = (char)(0xD800 + (cp >> 10));
+            _shown[_shownLength++] = (char)(0xDC00 + (cp & 0x3FF));
+        }
     }
 
     // ---------------------------------------------------------------- drawing

@@ -39,6 +39,27 @@ public class MarkupTests
     }
 
     [Fact]
+    public void A_reused_layout_shows_each_text_it_is_given()
+    {
+        var layout = new TextLayout(FontLibrary.CreateBuiltInOnly());
+        var style = new TextStyle { Overflow = TextOverflow.ResizeFreely };
+        // More different texts than the shared cache of shown texts holds, twice over, so that it starts afresh.
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < 1500; i++)
+            {
+                layout.Layout($"Lv.{i} [ffd36b]{i * 125}[-]", style, 0, 0);
+                Assert.Equal($"Lv.{i} {i * 125}", layout.VisibleText);
+            }
+        (string Text, string Shown)[] sequence =
+            [("plain", "plain"), ("plain", "plain"), ("[b]plain[/b]", "plain"), ("[ff0000]x[-]y", "xy"), ("xy", "xy"), ("x\ny🦖", "x\ny🦖"), ("", "")];
+        foreach (var (text, shown) in sequence)
+        {
+            layout.Layout(text, style, 0, 0);
+            Assert.Equal(shown, layout.VisibleText);
+        }
+    }
+
+    [Fact]
     public void Markup_is_plain_text_when_switched_off()
     {
         var layout = new TextLayout(FontLibrary.CreateBuiltInOnly());
