@@ -162,7 +162,7 @@ public static class ArtCatalog
         var edge = Hex("5a3418");
         k.FillRoundRect(0, 0, 96, 96, 26, edge);
         k.FillRoundRect(3, 3, 90, 90, 23, Hex("ffd27a"), Hex("e8973a"));
-        k.FillRoundRect(8, 5, 80, 8, 4, Alpha(White, 0.35f));
+        k.FillRoundRect(15, 5, 66, 7, 3.5f, Alpha(White, 0.35f));
         k.FillRoundRect(13, 13, 70, 70, 15, Alpha(edge, 0.75f));
         k.FillRoundRect(15, 15, 66, 66, 13, Cream, Hex("f7e6c4"));
     });

@@ -111,7 +111,7 @@ public static class ShellTemplates
         var win = ShellUi.Window(root, 580, 320, 1, out var title);
         popup.m_Label_Title = title;
         popup.m_Label_Desc1 = ShellUi.Message(win, 500, 140, 6, new Vector2(0, ShellUi.InsetCentre));
-        ShellUi.Button(win, "OkButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -112), popup.OnOK, out _);
+        ShellUi.Button(win, "OkButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -104), popup.OnOK, out _);
     }
 
     private static void BuildSpineMessage(SceneObject root)
