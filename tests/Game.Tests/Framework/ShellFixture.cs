@@ -17,6 +17,9 @@ public abstract class ShellTestBase : IDisposable
         _previousText = NetworkServices.Text;
         NetworkServices.Text = new PatternText();
         ServerSyncTime.Reset();
+        // The shell starts without a player-state store (the opening tutorial counts as finished), whatever
+        // store an earlier test left behind; tests that need one set it.
+        Game.Data.GamingInfo.Instance = null!;
     }
 
     protected World World => Host.World;
