@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         public readonly WeakReference<Texture> Owner = new(texture);
         public readonly uint Id = id;
         public FilterMode Filter = (FilterMode)(-1);
+        public TextureWrap Wrap = (TextureWrap)(-1);
     }
 
     /// <summary>Textures currently held on the GPU (for checks).</summary>
@@ -147,6 +148,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             upload.Filter = texture.Filter;
             var handle = new Texture2D { Id = upload.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(handle, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+        if (upload.Wrap != texture.Wrap)
+        {
+            upload.Wrap = texture.Wrap;
+            var handle = new Texture2D { Id = upload.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureWrap(handle, texture.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         }
         return upload.Id;
     }
