@@ -48,7 +48,7 @@ public sealed class ApplicationState
         Version = options.Version;
         Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop;
         _opener = options.UrlOpener ?? (options.Headless ? new RecordingUrlOpener() : new SystemUrlOpener());
-        DataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "dinolegion-data");
+        DataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), $"world-data-{Environment.ProcessId}");
     }
 
     public string Version { get; set; }
