@@ -214,9 +214,8 @@ public sealed class EventTimeline : Timeline
 {
     public EventTimeline(IEnumerable<SkeletonEvent> events)
     {
-        var list = events.ToList();
-        list.Sort((a, b) => a.Time.CompareTo(b.Time));
-        Events = list.ToArray();
+        // Stable: events keyed at the same time fire in the order they were given.
+        Events = events.OrderBy(e => e.Time).ToArray();
     }
 
     public SkeletonEvent[] Events { get; }
@@ -234,9 +233,8 @@ public sealed class Animation
         Name = name;
         Duration = MathF.Max(0f, duration);
         Timelines = timelines.ToArray();
-        var ev = timelines.OfType<EventTimeline>().SelectMany(t => t.Events).ToList();
-        ev.Sort((a, b) => a.Time.CompareTo(b.Time));
-        Events = ev.Count == 0 ? s_none : ev.ToArray();
+        var ev = timelines.OfType<EventTimeline>().SelectMany(t => t.Events).OrderBy(e => e.Time).ToArray();
+        Events = ev.Length == 0 ? s_none : ev;
         KeyedSlots = timelines.Select(t => t switch { ColorTimeline c => c.SlotIndex, AttachmentTimeline a => a.SlotIndex, _ => -1 })
             .Where(i => i >= 0).Distinct().ToArray();
         KeysDrawOrder = timelines.Any(t => t is DrawOrderTimeline);
