@@ -38,6 +38,37 @@ public sealed class SkeletonTemplateTests : IDisposable
         ["idle", "run", "walk", "soul", "damage", "dodge", "defense", "die", "attack_1", "attack_2", "charge_1", "charge_2",
          "swim_1", "swim_2", "dive_1", "dive_2", "skill_1", "skill_2", "skill_3", "attackready_1", "skillready_1"];
 
+    /// <summary>Anchors that the effect pools, display objects and event effects look up by name.</summary>
+    private static readonly string[] EffectAnchors =
+        ["EffBorn_Root", "EffBorn_Center", "EffBorn_Body", "EffBorn_Eff1", "EffBorn_Eff4", "EffBorn_Eff6"];
+
+    /// <summary>Event names that the animation-event effects and the display object react to.</summary>
+    private static readonly string[] EffectEventNames =
+        ["cspin", "pspin", "dodge", "dust", "dfs", "stomp1", "vspin", "load", "brin", "brout", "multi", "multi2", "howl", "boom",
+         "fire", "cond", "cond1", "cond2", "shoot", "blood", "land", "explo", "run", "apr", "start", "stomp", "ram", "claw",
+         "claw2", "claw1", "atk", "atked"];
+
+    [Fact]
+    public void Dinos_fire_every_effect_event_inside_the_length_of_its_animation()
+    {
+        foreach (int s in SkeletonResources.SampleSpecies())
+        {
+            var data = Make(SkeletonResources.DinoPath(s)).SkeletonData!;
+            var seen = new HashSet<string>();
+            foreach (var a in data.Animations)
+            {
+                Assert.InRange(a.Duration, 0.2f, 2f);
+                foreach (var e in a.Events)
+                {
+                    Assert.True(e.Time >= 0 && e.Time <= a.Duration, $"{s} {a.Name} {e.Name} at {e.Time}");
+                    seen.Add(e.Name);
+                }
+                for (int i = 1; i < a.Events.Length; i++) Assert.True(a.Events[i - 1].Time <= a.Events[i].Time);
+            }
+            Assert.Empty(EffectEventNames.Except(seen));
+        }
+    }
+
     [Fact]
     public void Every_species_has_a_dino_with_the_battle_animations_and_effect_anchors()
     {
@@ -48,7 +79,7 @@ public sealed class SkeletonTemplateTests : IDisposable
             var sk = Make(SkeletonResources.DinoPath(s));
             Assert.Equal($"SR_Dino ({s})", sk.Owner.Name);
             foreach (var a in BattleAnimations) Assert.True(sk.HasAnimation(a), $"{s} lacks {a}");
-            foreach (var bone in DinoSkeleton.EffectBones)
+            foreach (var bone in EffectAnchors)
             {
                 Assert.NotNull(sk.FindBone(bone));
                 var child = sk.Owner.FindChild(bone);

@@ -14,7 +14,8 @@ namespace Game.Art.Skeletons;
 public static class DinoSkeleton
 {
     /// <summary>Bones (and child objects of the template) that effects attach to.</summary>
-    public static readonly string[] EffectBones = ["EffBorn_Root", "EffBorn_Center", "EffBorn_Body", "EffBorn_Eff1", "EffBorn_Eff2", "EffBorn_Eff3"];
+    public static readonly string[] EffectBones =
+        ["EffBorn_Root", "EffBorn_Center", "EffBorn_Body", "EffBorn_Eff1", "EffBorn_Eff2", "EffBorn_Eff3", "EffBorn_Eff4", "EffBorn_Eff5", "EffBorn_Eff6"];
 
     /// <summary>Animations with their hit events (name, duration, events at seconds).</summary>
     public static readonly (string Name, float Duration, (float T, string Event)[] Events)[] Actions =
@@ -30,6 +31,26 @@ public static class DinoSkeleton
         ("skill_1", 1.2f, [(0.2f, "cond"), (0.6f, "shoot")]),
         ("skill_2", 1.3f, [(0.35f, "multi"), (0.6f, "multi"), (0.85f, "multi"), (1.05f, "multi2")]),
         ("skill_3", 1.5f, [(0.4f, "howl"), (1.0f, "boom")]),
+    ];
+
+    /// <summary>
+    /// Further effect events of some animations (name, events at seconds), fired besides the hit events above and
+    /// not shaping the motion: the rest of the event vocabulary that animation-event effects listen for.
+    /// </summary>
+    public static readonly (string Name, (float T, string Event)[] Events)[] EffectEvents =
+    [
+        ("run", [(0.2f, "dust")]),
+        ("dodge", [(0.4f, "land")]),
+        ("soul", [(0.05f, "apr")]),
+        ("attack_1", [(0.5f, "blood")]),
+        ("attack_2", [(0.8f, "claw1"), (0.9f, "blood")]),
+        ("charge_1", [(0.15f, "cspin"), (0.6f, "run")]),
+        ("charge_2", [(0.6f, "stomp1"), (0.75f, "explo")]),
+        ("swim_1", [(0.1f, "start"), (0.6f, "blood")]),
+        ("dive_1", [(0.15f, "pspin")]),
+        ("skill_1", [(0.1f, "cond1"), (0.95f, "brout")]),
+        ("skill_2", [(0.15f, "vspin"), (0.2f, "cond2")]),
+        ("skill_3", [(0.2f, "cond"), (0.7f, "fire")]),
     ];
 
     /// <summary>Wind-up animations played before some actions (a skeleton may lack the variant of an action).</summary>
@@ -125,6 +146,10 @@ public static class DinoSkeleton
         }
         string eff3 = p.Flippers ? "flip_nf" : p.Biped ? "leg_nb_foot" : "leg_nf_foot";
         b.Bone("EffBorn_Eff3", eff3);
+        // On the ground in front of the dino, on the chest, and above the back.
+        b.Bone("EffBorn_Eff4", "root", (p.BodyRx * 1.3f + p.HeadLen) * s, 0);
+        b.Bone("EffBorn_Eff5", "chest", p.BodyRx * 0.3f * s, 0);
+        b.Bone("EffBorn_Eff6", "hip", 0, (p.BodyRy * 1.6f + 6) * s);
 
         // ---- parts, back to front
         if (p.Wings) Wing(b, "wing_f", far, s);
@@ -246,7 +271,7 @@ public static class DinoSkeleton
         string[] bodySlots = ["body", "head", "neck", "jaw"];
 
         // idle: breathing, tail sway, a blink near the end.
-        var idle = b.Animation("idle", 1.2f);
+        var idle = Anim(b, "idle", 1.2f);
         Wave(idle, "hip", 1.2f, 0, 1.2f * s, translateY: true);
         idle.Scale("chest", (0, 1, 1), (0.6f, 1.03f, 1.04f), (1.2f, 1, 1));
         idle.Rotate("neck", (0, 0), (0.6f, 3), (1.2f, 0));
@@ -259,11 +284,11 @@ public static class DinoSkeleton
         if (p.Flippers) foreach (var f in legs) Swing(idle, f, 1.2f, 10, f.EndsWith('f') ? 0 : 0.5f, 1);
         idle.Done();
 
-        Locomotion(b.Animation("walk", 1.0f), p, legs, s, 1.0f, 0.6f);
-        Locomotion(b.Animation("run", 0.5f), p, legs, s, 0.5f, 1.0f);
+        Locomotion(Anim(b, "walk", 1.0f), p, legs, s, 1.0f, 0.6f);
+        Locomotion(Anim(b, "run", 0.5f), p, legs, s, 0.5f, 1.0f);
 
         // soul: crouch and glow, loops smoothly.
-        var soul = b.Animation("soul", 1.0f);
+        var soul = Anim(b, "soul", 1.0f);
         soul.Move("hip", (0, 0, 0), (0.5f, 0, -2 * s), (1.0f, 0, 0));
         soul.Scale("chest", (0, 1, 1), (0.5f, 1.08f, 1.08f), (1.0f, 1, 1));
         soul.Rotate("neck", (0, 0), (0.5f, 12), (1.0f, 0));
@@ -272,7 +297,7 @@ public static class DinoSkeleton
         soul.Done();
 
         // damage: thrown back with a red flash.
-        var dmg = b.Animation("damage", 0.5f);
+        var dmg = Anim(b, "damage", 0.5f);
         dmg.Move("root", Curve.EaseOut, (0, 0, 0), (0.1f, -6 * s, 0), (0.5f, 0, 0));
         dmg.Rotate("hip", Curve.EaseOut, (0, 0), (0.1f, 8), (0.5f, 0));
         dmg.Rotate("neck", Curve.EaseOut, (0, 0), (0.1f, 15), (0.5f, 0));
@@ -283,14 +308,14 @@ public static class DinoSkeleton
         dmg.Done();
 
         // dodge: a quick hop back.
-        var dodge = b.Animation("dodge", 0.6f).Event(0, "dodge");
+        var dodge = Anim(b, "dodge", 0.6f).Event(0, "dodge");
         dodge.Move("hip", Curve.EaseOut, (0, 0, 0), (0.2f, -4 * s, 9 * s), (0.4f, -2 * s, 0), (0.6f, 0, 0));
         dodge.Rotate("hip", (0, 0), (0.2f, 12), (0.45f, 0));
         Tail(dodge, p, 0.6f, 10, 1);
         dodge.Done();
 
         // defense: braced and tinted like stone.
-        var def = b.Animation("defense", 0.8f).Event(0.1f, "dfs");
+        var def = Anim(b, "defense", 0.8f).Event(0.1f, "dfs");
         def.Move("hip", (0, 0, 0), (0.15f, 0, -3 * s), (0.8f, 0, -1 * s));
         def.Rotate("neck", (0, 0), (0.15f, -15), (0.8f, -8));
         def.Rotate("head", (0, 0), (0.15f, -8), (0.8f, -4));
@@ -298,7 +323,7 @@ public static class DinoSkeleton
         def.Done();
 
         // die: falls on its side and lies still.
-        var die = b.Animation("die", 1.2f);
+        var die = Anim(b, "die", 1.2f);
         die.Move("hip", Curve.EaseIn, (0, 0, 0), (0.2f, -2 * s, 3 * s), (0.7f, -4 * s, -(p.LegH * 0.6f + p.Float * 0.8f) * s), (1.2f, -4 * s, -(p.LegH * 0.6f + p.Float * 0.8f) * s));
         die.Rotate("hip", Curve.EaseIn, (0, 0), (0.2f, 10), (0.7f, -12), (1.2f, -12));
         die.Rotate("neck", Curve.EaseOut, (0, 0), (0.3f, 20), (0.9f, -p.NeckAngle * 0.8f), (1.2f, -p.NeckAngle * 0.8f));
@@ -311,17 +336,17 @@ public static class DinoSkeleton
         die.Done();
 
         // win: two hops and a roar.
-        var win = b.Animation("win", 1.2f);
+        var win = Anim(b, "win", 1.2f);
         win.Move("hip", Curve.EaseOut, (0, 0, 0), (0.2f, 0, 8 * s), (0.4f, 0, 0), (0.6f, 0, 8 * s), (0.8f, 0, 0), (1.2f, 0, 0));
         win.Rotate("neck", (0, 0), (0.8f, 25), (1.2f, 0));
         win.Rotate("jaw", (0, 0), (0.8f, -30), (1.1f, 0));
         Tail(win, p, 1.2f, 10, 2);
         win.Done();
 
-        foreach (var (name, dur, events) in Actions) Action(b.Animation(name, dur), name, events, p, legs, s);
+        foreach (var (name, dur, events) in Actions) Action(Anim(b, name, dur), name, events, p, legs, s);
         foreach (var ready in ReadyVariants)
         {
-            var r = b.Animation(ready, 0.5f).Event(0.05f, ready.StartsWith("skill", StringComparison.Ordinal) ? "brin" : "load");
+            var r = Anim(b, ready, 0.5f).Event(0.05f, ready.StartsWith("skill", StringComparison.Ordinal) ? "brin" : "load");
             r.Move("root", Curve.EaseOut, (0, 0, 0), (0.4f, -5 * s, 0), (0.5f, -5 * s, 0));
             r.Move("hip", (0, 0, 0), (0.3f, 0, -2.5f * s), (0.5f, 0, -2 * s));
             r.Rotate("neck", (0, 0), (0.4f, 14), (0.5f, 12));
@@ -330,6 +355,15 @@ public static class DinoSkeleton
             r.Done();
         }
         _ = hasNeck2;
+    }
+
+    /// <summary>Starts an animation with its further effect events.</summary>
+    private static AnimationBuilder Anim(SkeletonBuilder b, string name, float duration)
+    {
+        var a = b.Animation(name, duration);
+        foreach (var (n, events) in EffectEvents)
+            if (n == name) foreach (var (t, e) in events) a.Event(t, e);
+        return a;
     }
 
     private static void Action(AnimationBuilder a, string name, (float T, string Event)[] events, Plan p, string[] legs, float s)
