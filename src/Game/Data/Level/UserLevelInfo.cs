@@ -133,6 +133,26 @@ public class UserLevelInfo
 
     public IReadOnlyDictionary<int, UserLevelReward> levelRewardInfos => m_levelRewardInfos;
 
+    /// <summary>Empty tables, filled by the Add operations.</summary>
+    public UserLevelInfo() { }
+
+    /// <summary>
+    /// The player-level and experience tables, read in this order: "Level", "LevelReward",
+    /// "ExpDinoBattle", "ExpDinoGained", "ExpEvolutionMultipleValues", "ExpDinoStatusMultipleValues",
+    /// "ExpImportantMission", "ExpIncubation".
+    /// </summary>
+    public UserLevelInfo(DB db)
+    {
+        m_levelExpInfos = db.DBReadUserLevelExp();
+        m_levelRewardInfos = db.DBReadUserLevelReward();
+        m_battleDinoExpInfos = db.DBReadBattleDinoExp();
+        m_gainedDinoExpInfos = db.DBReadGainedDinoExp();
+        m_battleDinoExpEvolveMultipleValues = db.DBReadBattleEvolvedDinoMultipleValue();
+        m_battleDinoTypeMultipleValues = db.DBReadBattleDinoTypeMutlipleValue();
+        m_importantMissionExpValues = db.DBReadImportantMissionExp();
+        m_incubationExpValues = db.DBReadIncubationExp();
+    }
+
     /// <summary>Adds a level row; the last row added is the top of the curve (<see cref="PlayerLevelData.maxLevel"/>, <see cref="PlayerLevelData.maxTotalExp"/>).</summary>
     public void AddLevelExp(UserLevelExp row)
     {

@@ -7,24 +7,27 @@ namespace Game.Data;
 // Readers of the research, arena and guild tables.
 public sealed partial class DB
 {
-    public UserArenaRankGradeRewardInfo DBReadUserArenaRankGradeRewardInfo()
+    public UserArenaRankGradeRewardInfo DBReadUserArenaRankGradeRewardInfo() => new() { m_rewards = DBReadArenaRankGradeReward() };
+
+    /// <summary>"ArenaRankGradeReward": rank to its reward; reading ends quietly at the first repeated rank.</summary>
+    public Dictionary<int, ArenaRankGradeReward> DBReadArenaRankGradeReward()
     {
-        var info = new UserArenaRankGradeRewardInfo();
+        var rewards = new Dictionary<int, ArenaRankGradeReward>();
         using var rows = QueryTable("ArenaRankGradeReward");
         while (rows.Read())
         {
             int id = rows.Int("id");
             int rank = rows.Int("rank");
             // The rewards end quietly at the first repeated rank.
-            if (info.m_rewards.ContainsKey(rank)) break;
+            if (rewards.ContainsKey(rank)) break;
             var r = new ArenaRankGradeReward(rows.Int("reward_item_id"), rows.Char("reward_item_type"), rows.Int("reward_qty"))
             {
                 index_ = id,
                 rank = rank,
             };
-            info.m_rewards.Add(rank, r);
+            rewards.Add(rank, r);
         }
-        return info;
+        return rewards;
     }
 
     public DinoDevelopAbilityInfo DBReadDinoDevelopAbilityStep()
@@ -93,6 +96,18 @@ public sealed partial class DB
     public DinoSpeciesMap DBReadDinoSpeciesMap()
     {
         var map = new DinoSpeciesMap();
+        map.m_dinosaurs = DBReadDinosaurData(map.m_researchDataMaps, map.m_dnaDinoMaps);
+        return map;
+    }
+
+    /// <summary>
+    /// "Dino": species index to its research record; each species with a represent dino joins that
+    /// line in <paramref name="researchMaps"/>, and the first species of a DNA item maps it in
+    /// <paramref name="dnaMaps"/>. Then reads "ResearchExchange".
+    /// </summary>
+    public Dictionary<int, DinosaurData> DBReadDinosaurData(Dictionary<int, UserDinoResearchData> researchMaps, Dictionary<int, int> dnaMaps)
+    {
+        var dinosaurs = new Dictionary<int, DinosaurData>();
         using (var rows = QueryTable("Dino"))
         {
             while (rows.Read())
@@ -117,15 +132,29 @@ public sealed partial class DB
                 d.SetPickDNAPieceCount(pick);
                 d.SetBasePower(basePower);
                 d.SetResearchPoint(research);
-                if (map.m_dinosaurs.ContainsKey(id)) throw rows.Fail($"repeated id {id}");
-                map.AddDinosaur(d);
+                AddUnique(dinosaurs, id, d, rows, "id");
+                if (represent == 0) continue;
+                if (researchMaps.TryGetValue(represent, out UserDinoResearchData? line))
+                {
+                    line.AddDinoToDinoGenerationMap(d);
+                }
+                else
+                {
+                    var generations = new DinoGenerationMap();
+                    generations.AddGenerationDino(d);
+                    researchMaps.Add(represent, new UserDinoResearchData(represent, generations));
+                }
+                if (dna > 0 && !dnaMaps.ContainsKey(dna)) dnaMaps.Add(dna, represent);
             }
         }
-        DBReadResearchExchange(map);
-        return map;
+        DBReadResearchExchange(researchMaps);
+        return dinosaurs;
     }
 
-    public void DBReadResearchExchange(DinoSpeciesMap map)
+    public void DBReadResearchExchange(DinoSpeciesMap map) => DBReadResearchExchange(map.m_researchDataMaps);
+
+    /// <summary>"ResearchExchange": gives each research line its exchange index and need point; the line must exist.</summary>
+    public void DBReadResearchExchange(Dictionary<int, UserDinoResearchData> researchMaps)
     {
         using var rows = QueryTable("ResearchExchange");
         while (rows.Read())
@@ -133,8 +162,8 @@ public sealed partial class DB
             int id = rows.Int("id");
             int represent = rows.Int("represent_dino");
             int need = rows.Int("need_point");
-            if (!map.m_researchDataMaps.ContainsKey(represent)) throw rows.Fail($"represent_dino {represent} has no research line in \"Dino\"");
-            map.SetResearchNeedPoint(id, represent, need);
+            if (!researchMaps.TryGetValue(represent, out UserDinoResearchData? line)) throw rows.Fail($"represent_dino {represent} has no research line in \"Dino\"");
+            line.SetResearchNeedPoint(id, need);
         }
     }
 
@@ -152,9 +181,12 @@ public sealed partial class DB
         return list;
     }
 
-    public ArenaRankGradeInfo DBReadArenaRankGradeInfo()
+    public ArenaRankGradeInfo DBReadArenaRankGradeInfo() => new() { m_arenaRankGradeDatas = DBReadArenaRankTable() };
+
+    /// <summary>"ArenaRankTable": tier id to its record; raises <see cref="ArenaInfo.maxArenaRankGrade"/>.</summary>
+    public Dictionary<int, ArenaRankGradeData> DBReadArenaRankTable()
     {
-        var info = new ArenaRankGradeInfo();
+        var grades = new Dictionary<int, ArenaRankGradeData>();
         using var rows = QueryTable("ArenaRankTable");
         while (rows.Read())
         {
@@ -166,15 +198,18 @@ public sealed partial class DB
             d.m_dungeonSyncIndex = rows.Int("dungeon_sync");
             d.SetArenaTier(rows.Int("arena_tier"), rows.Int("arena_sub_tier"));
             d.m_importantMissionIndex = rows.Int("mission_index");
-            AddUnique(info.m_arenaRankGradeDatas, d.m_index, d, rows, "id");
+            AddUnique(grades, d.m_index, d, rows, "id");
             if (d.m_index > ArenaInfo.maxArenaRankGrade) ArenaInfo.maxArenaRankGrade = d.m_index;
         }
-        return info;
+        return grades;
     }
 
-    public ArenaMissionManager DBReadArenaMissionManager()
+    public ArenaMissionManager DBReadArenaMissionManager() => new() { m_arenaMissions = DBReadArenaMissionTable() };
+
+    /// <summary>"ArenaMission": mission id to its record.</summary>
+    public Dictionary<int, ArenaMission> DBReadArenaMissionTable()
     {
-        var manager = new ArenaMissionManager();
+        var missions = new Dictionary<int, ArenaMission>();
         using var rows = QueryTable("ArenaMission");
         while (rows.Read())
         {
@@ -190,14 +225,25 @@ public sealed partial class DB
             char type = rows.Char("reward_type");
             m.SetRewardInfo(rows.Int("reward_item_id"), type, rows.Int("reward_qty"));
             m.SetRepeat(rows.Int("is_repeat"));
-            AddUnique(manager.m_arenaMissions, m.m_index, m, rows, "id");
+            AddUnique(missions, m.m_index, m, rows, "id");
         }
-        return manager;
+        return missions;
     }
 
+    /// <summary>The guild tables in their order: support items, attendance rewards, guild-war seasons.</summary>
     public GuildManager DBReadGuildManager()
     {
         var manager = new GuildManager();
+        manager.m_supportItems = DBReadGuildSupportList();
+        manager.m_attendanceRewards = DBReadGuildAttendanceRewardList();
+        manager.m_guildWarSeasons = DBReadGuildWarSeason();
+        return manager;
+    }
+
+    /// <summary>"GuildSupportItemList": id to its support item.</summary>
+    public Dictionary<int, GuildSupportItemData> DBReadGuildSupportList()
+    {
+        var items = new Dictionary<int, GuildSupportItemData>();
         using (var rows = QueryTable("GuildSupportItemList"))
         {
             while (rows.Read())
@@ -211,13 +257,27 @@ public sealed partial class DB
                 rows.Char("reward_gold_type");
                 int rewardId = rows.Int("reward_id");
                 d.SetRewardItemInfo(rows.Char("reward_id_type"), rewardId, rows.Int("reward_qty"));
-                AddUnique(manager.m_supportItems, d.m_index, d, rows, "id");
+                AddUnique(items, d.m_index, d, rows, "id");
             }
         }
+        return items;
+    }
+
+    /// <summary>"GuildAttendanceReward": the rewards in row order.</summary>
+    public List<WebRewardInfo> DBReadGuildAttendanceRewardList()
+    {
+        var rewards = new List<WebRewardInfo>();
         using (var rows = QueryTable("GuildAttendanceReward"))
         {
-            while (rows.Read()) manager.m_attendanceRewards.Add(Reward(rows, "reward_item_type", "reward_item_id", "reward_item_qty"));
+            while (rows.Read()) rewards.Add(Reward(rows, "reward_item_type", "reward_item_id", "reward_item_qty"));
         }
+        return rewards;
+    }
+
+    /// <summary>"GuildWarSeason": season id to its dates and points.</summary>
+    public Dictionary<int, GuildWarData> DBReadGuildWarSeason()
+    {
+        var seasons = new Dictionary<int, GuildWarData>();
         using (var rows = QueryTable("GuildWarSeason"))
         {
             while (rows.Read())
@@ -230,10 +290,10 @@ public sealed partial class DB
                 s.nAttendPoint = rows.Int("attendance_point");
                 s.nArenaWinPoint = rows.Int("arena_win_point");
                 s.nArenaLosePoint = rows.Int("arena_lose_point");
-                AddUnique(manager.m_guildWarSeasons, s.m_index, s, rows, "id");
+                AddUnique(seasons, s.m_index, s, rows, "id");
             }
         }
-        return manager;
+        return seasons;
     }
 
     private static void SetDate(TableReader rows, string column, Action<string> set)

@@ -33,6 +33,17 @@ public sealed partial class DB
     public DinoSkillMaps DBReadDinoSkillMaps()
     {
         var maps = new DinoSkillMaps();
+        maps.m_dinoSkillMaps = DBReadNewDinoSkill(maps.m_commonSkillMap, maps.m_baseSkillMap);
+        return maps;
+    }
+
+    /// <summary>
+    /// The per-level skill table: level-1 skills go to <paramref name="baseSkills"/>, the rows of dino 0
+    /// to <paramref name="commonSkills"/> by skill code, the others to the returned per-species map.
+    /// </summary>
+    public Dictionary<int, HaveSkills> DBReadNewDinoSkill(Dictionary<int, NewDinoSkill> commonSkills, List<DinoSkill> baseSkills)
+    {
+        var species = new Dictionary<int, HaveSkills>();
         using var rows = QueryTable("NewDinoSkill");
         while (rows.Read())
         {
@@ -87,10 +98,21 @@ public sealed partial class DB
             skill.mNuffRate = rows.Decimal("nuff_rate");
             skill.SetSkillTags();
             row.SetClassicDinoSkill(skill);
-            if (row.dinoIndex == 0 && maps.m_commonSkillMap.ContainsKey(skillId)) throw rows.Fail($"repeated common skill_id {skillId}");
-            maps.AddNewDinoSkill(row);
+            if (level == 1) baseSkills.Add(skill);
+            if (row.dinoIndex == 0)
+            {
+                if (!commonSkills.TryAdd(skillId, row)) throw rows.Fail($"repeated common skill_id {skillId}");
+            }
+            else if (species.TryGetValue(row.dinoIndex, out HaveSkills? have))
+            {
+                have.AddDinoHasSkills(row);
+            }
+            else
+            {
+                species.Add(row.dinoIndex, new HaveSkills(row));
+            }
         }
-        return maps;
+        return species;
     }
 
     public List<DinoInfo> DBReadDinoInfo(DinoSkillMaps skills)
@@ -635,74 +657,103 @@ public sealed partial class DB
     }
 
     /// <summary>The player-level tables, in their order.</summary>
-    public UserLevelInfo DBReadUserLevelInfo()
+    public UserLevelInfo DBReadUserLevelInfo() => new(this);
+
+    /// <summary>"Level": level to its row; after each row the level cap statics take that row's level and total.</summary>
+    public Dictionary<int, UserLevelExp> DBReadUserLevelExp()
     {
-        var info = new UserLevelInfo();
-        using (var rows = QueryTable("Level"))
+        var map = new Dictionary<int, UserLevelExp>();
+        using var rows = QueryTable("Level");
+        while (rows.Read())
         {
-            while (rows.Read())
-            {
-                var e = new UserLevelExp(rows.Int("level"), rows.Int("require_exp"), rows.Int("total_exp"));
-                if (info.m_levelExpInfos.ContainsKey(e.level)) throw rows.Fail($"repeated level {e.level}");
-                info.AddLevelExp(e);
-            }
+            var e = new UserLevelExp(rows.Int("level"), rows.Int("require_exp"), rows.Int("total_exp"));
+            AddUnique(map, e.level, e, rows, "level");
+            PlayerLevelData.m_maxLevel = e.level;
+            PlayerLevelData.m_maxTotalExp = e.totalExp;
         }
-        using (var rows = QueryTable("LevelReward"))
+        return map;
+    }
+
+    /// <summary>"LevelReward": one reward per level.</summary>
+    public Dictionary<int, UserLevelReward> DBReadUserLevelReward()
+    {
+        var map = new Dictionary<int, UserLevelReward>();
+        using var rows = QueryTable("LevelReward");
+        while (rows.Read())
         {
-            while (rows.Read())
-            {
-                var r = new UserLevelReward(rows.Int("id"), rows.Int("level"), rows.Char("reward_type"), rows.Int("reward_id"), rows.Int("reward_cnt"));
-                if (info.m_levelRewardInfos.ContainsKey(r.level)) throw rows.Fail($"repeated level {r.level}");
-                info.AddLevelReward(r);
-            }
+            var r = new UserLevelReward(rows.Int("id"), rows.Int("level"), rows.Char("reward_type"), rows.Int("reward_id"), rows.Int("reward_cnt"));
+            AddUnique(map, r.level, r, rows, "level");
         }
-        using (var rows = QueryTable("ExpDinoBattle"))
+        return map;
+    }
+
+    /// <summary>"ExpDinoBattle": grade to its experience by sub-grade.</summary>
+    public Dictionary<int, BattleDinoExpInfos> DBReadBattleDinoExp()
+    {
+        var map = new Dictionary<int, BattleDinoExpInfos>();
+        using var rows = QueryTable("ExpDinoBattle");
+        while (rows.Read())
         {
-            while (rows.Read())
-            {
-                var e = new BattleDinoExp(rows.Int("grade"), rows.Int("sub_grade"), rows.Int("exp"));
-                if (info.m_battleDinoExpInfos.TryGetValue(e.grade, out var g) && g.m_battleDinoExpInfos.ContainsKey(e.subGrade))
-                    throw rows.Fail($"repeated grade {e.grade}, sub_grade {e.subGrade}");
-                info.AddBattleDinoExp(e);
-            }
+            var e = new BattleDinoExp(rows.Int("grade"), rows.Int("sub_grade"), rows.Int("exp"));
+            if (!map.TryGetValue(e.grade, out var group)) map.Add(e.grade, new BattleDinoExpInfos(e));
+            else if (group.m_battleDinoExpInfos.ContainsKey(e.subGrade)) throw rows.Fail($"repeated grade {e.grade}, sub_grade {e.subGrade}");
+            else group.AddDinoExpInfos(e);
         }
-        using (var rows = QueryTable("ExpDinoGained"))
+        return map;
+    }
+
+    /// <summary>"ExpDinoGained": grade to its experience by sub-grade, one value per evolution count in row order.</summary>
+    public Dictionary<int, GainedDinoExpInfos> DBReadGainedDinoExp()
+    {
+        var map = new Dictionary<int, GainedDinoExpInfos>();
+        using var rows = QueryTable("ExpDinoGained");
+        while (rows.Read())
         {
-            while (rows.Read()) info.AddGainedDinoExp(rows.Int("grade"), rows.Int("sub_grade"), rows.Int("exp"));
+            int grade = rows.Int("grade"), subGrade = rows.Int("sub_grade"), exp = rows.Int("exp");
+            if (map.TryGetValue(grade, out var group)) group.AddGaienedDinoExpInfos(subGrade, exp);
+            else map.Add(grade, new GainedDinoExpInfos(subGrade, exp));
         }
-        using (var rows = QueryTable("ExpEvolutionMultipleValues"))
+        return map;
+    }
+
+    /// <summary>"ExpEvolutionMultipleValues", in row order.</summary>
+    public List<BattleDinoExpEvolveMultipleValue> DBReadBattleEvolvedDinoMultipleValue()
+    {
+        var list = new List<BattleDinoExpEvolveMultipleValue>();
+        using var rows = QueryTable("ExpEvolutionMultipleValues");
+        while (rows.Read()) list.Add(new BattleDinoExpEvolveMultipleValue(rows.Int("count"), rows.Float("multiple_value")));
+        return list;
+    }
+
+    /// <summary>"ExpDinoStatusMultipleValues": the kind of defeated dino to its multiplier.</summary>
+    public Dictionary<BattleDinoType, BattleDinoTypeMultipleValue> DBReadBattleDinoTypeMutlipleValue()
+    {
+        var map = new Dictionary<BattleDinoType, BattleDinoTypeMultipleValue>();
+        using var rows = QueryTable("ExpDinoStatusMultipleValues");
+        while (rows.Read())
         {
-            while (rows.Read()) info.AddEvolveMultipleValue(new BattleDinoExpEvolveMultipleValue(rows.Int("count"), rows.Float("multiple_value")));
+            var type = (BattleDinoType)rows.Int("index");
+            AddUnique(map, type, new BattleDinoTypeMultipleValue(type, rows.Float("multiple_value")), rows, "index");
         }
-        using (var rows = QueryTable("ExpDinoStatusMultipleValues"))
+        return map;
+    }
+
+    /// <summary>"ExpImportantMission": mission index to experience.</summary>
+    public Dictionary<int, int> DBReadImportantMissionExp() => ReadIntMap("ExpImportantMission", "index", "exp");
+
+    /// <summary>"ExpIncubation": egg item index to experience.</summary>
+    public Dictionary<int, int> DBReadIncubationExp() => ReadIntMap("ExpIncubation", "item_id", "exp");
+
+    private Dictionary<int, int> ReadIntMap(string table, string keyColumn, string valueColumn)
+    {
+        var map = new Dictionary<int, int>();
+        using var rows = QueryTable(table);
+        while (rows.Read())
         {
-            while (rows.Read())
-            {
-                var type = (BattleDinoType)rows.Int("index");
-                var v = new BattleDinoTypeMultipleValue(type, rows.Float("multiple_value"));
-                if (info.m_battleDinoTypeMultipleValues.ContainsKey(type)) throw rows.Fail($"repeated index {(int)type}");
-                info.AddBattleDinoTypeMultipleValue(v);
-            }
+            int key = rows.Int(keyColumn), value = rows.Int(valueColumn);
+            AddUnique(map, key, value, rows, keyColumn);
         }
-        using (var rows = QueryTable("ExpImportantMission"))
-        {
-            while (rows.Read())
-            {
-                int index = rows.Int("index"), exp = rows.Int("exp");
-                if (info.m_importantMissionExpValues.ContainsKey(index)) throw rows.Fail($"repeated index {index}");
-                info.AddImportantMissionExp(index, exp);
-            }
-        }
-        using (var rows = QueryTable("ExpIncubation"))
-        {
-            while (rows.Read())
-            {
-                int item = rows.Int("item_id"), exp = rows.Int("exp");
-                if (info.m_incubationExpValues.ContainsKey(item)) throw rows.Fail($"repeated item_id {item}");
-                info.AddIncubationExp(item, exp);
-            }
-        }
-        return info;
+        return map;
     }
 
     public Dictionary<string, BattlePointInfo> DBReadBattlePointDino()
