@@ -77,7 +77,7 @@ public class Panel : Behaviour
     }
 
     /// <summary>Draws the panel on the NPC layer at the world origin.</summary>
-    public void SetNPCUiPanel(int depth)
+    public void SetNPCUIPanel(int depth)
     {
         SetPanelDepth(depth);
         int layer = World.Layers.NameToLayer("NPCUI");
