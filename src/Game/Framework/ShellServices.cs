@@ -35,10 +35,11 @@ public static class ShellServices
         return root.Owner;
     }
 
-    /// <summary>The scene's UI root with its panel stack (and the back key where the scene answers it).</summary>
+    /// <summary>The scene's UI root with its panel stack, its star and icon helper (and the back key where the scene answers it).</summary>
     public static PanelManager CreateSceneUi(World w, bool withBackKey)
     {
         var root = UiRoot.Create("UI Root", "UI", cameraDepth: 10);
+        root.Owner.AddComponent<UIUtils>();
         var pmObj = Ui.AddChild(root.Owner, "PanelManager");
         var pm = pmObj.AddComponent<PanelManager>();
         if (withBackKey) pmObj.AddComponent<BackKeyManager>();
