@@ -56,7 +56,9 @@ public class PopupMsgItem : Panel
     public void OnCloseClick()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
-        ClosePanel();
+        var pm = PanelManager.Instance;
+        if (pm != null && pm.panelList.Contains(this)) pm.RemovePanel(this);
+        else SceneObject.Destroy(Owner); // the decorated variant lives outside the stack and must close all the same
         if (!string.IsNullOrEmpty(OKClickMethod) && targetSave != null && SceneObject.Alive(targetSave))
             targetSave.SendMessage(OKClickMethod);
     }
@@ -79,6 +81,17 @@ public sealed class PopupMsgItemEx : PopupMsgItem
     {
         SetItem(title, msg, depth, OKMethod, target);
         Show(m_Lock);
+    }
+
+    /// <summary>The message with the reward icon of <paramref name="reward"/>.</summary>
+    public void SetItem_Item(WebRewardInfo? reward, string title, string msg, int depth, string? OKMethod, SceneObject? target)
+    {
+        SetItem(title, msg, depth, OKMethod, target);
+        Show(m_Item);
+        if (reward == null || m_Item == null) return;
+        var icon = m_Item.GetComponentInChildren<UiSprite>(includeInactive: true);
+        if (icon == null) return;
+        if (UIUtils.Instance != null) icon.SpriteName = UIUtils.Instance.GetItemSprName(reward.itemInfo);
     }
 
     private void Show(SceneObject? which)

@@ -64,6 +64,17 @@ public sealed class PopupTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void Key_popup_outside_the_stack_closes_with_no_panel_open_and_then_calls_back()
+    {
+        var k = PopupMsgManager.Instance!.MsgCreater_Key("Key", "", "Restart", Target.Owner)!;
+        Assert.Equal(0, Pm.GetPanelListCnt());
+        k.OnCloseClick();
+        Host.Step();
+        Assert.False(SceneObject.Alive(k.Owner));
+        Assert.Equal(["Restart:0"], Target.Calls);
+    }
+
+    [Fact]
     public void Callback_popup_runs_its_action_before_closing()
     {
         var order = new List<string>();
