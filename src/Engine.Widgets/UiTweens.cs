@@ -101,7 +101,10 @@ public abstract class UiTweener : Behaviour
                 _factor = MathEx.Clamp01(_factor);
                 break;
             default:
-                if (_factor >= 1f || _factor <= 0f) { _factor = MathEx.Clamp01(_factor); finished = true; }
+                // Only the end it is heading for finishes a run: a frame without time (or a delay that ran out
+                // exactly) leaves a forward tween at 0, which is its start, not its end.
+                if (_direction > 0 ? _factor >= 1f : _factor <= 0f) { _factor = MathEx.Clamp01(_factor); finished = true; }
+                else _factor = MathEx.Clamp01(_factor);
                 break;
         }
         OnUpdate(Eased(_factor), finished);

@@ -168,6 +168,36 @@ public class ScrollAndLayoutTests
         Assert.False(ping.IsForward);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f)] // the delay runs out exactly at a frame's end: the first moving frame has no time left
+    [InlineData(0f, 0f)]      // a frame without time (a paused clock)
+    public void A_one_shot_tween_at_its_start_does_not_finish_in_a_frame_that_moves_it_nowhere(float delay, float firstStep)
+    {
+        using var f = new WidgetFixture();
+        var s = Ui.AddSprite(Ui.AddPanel(f.Root.Owner, "P", 1).Owner, "S", f.Atlas, "white", 10, 10);
+        var finished = 0;
+        var tw = TweenPosition.Begin(s.Owner, 1f, new Vector3(100, 0, 0));
+        tw.Delay = delay;
+        tw.ResetToBeginning();
+        tw.OnFinished.Add(new EventDelegate(() => finished++));
+        if (delay > 0) f.H.Step(2, firstStep); else f.H.Step(3, 0f);
+        Assert.True(tw.Enabled);
+        Assert.Equal(0, finished);
+        f.H.Step(2, 0.25f);
+        Assert.Equal(50f, s.Owner.LocalPosition.X, 2);
+        f.H.Step(3, 0.25f);
+        Assert.Equal(100f, s.Owner.LocalPosition.X, 2);
+        Assert.Equal(1, finished);
+
+        // Played back from the end it finishes at the start, and only there.
+        tw.PlayReverse();
+        f.H.Step(1, 0f);
+        Assert.True(tw.Enabled);
+        f.H.Step(5, 0.25f);
+        Assert.Equal(0f, s.Owner.LocalPosition.X, 2);
+        Assert.Equal(2, finished);
+    }
+
     [Fact]
     public void Slider_set_by_code_silently_does_not_notify_but_steps_still_snap()
     {
