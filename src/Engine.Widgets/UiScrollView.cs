@@ -20,6 +20,8 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     private Vector3 _springTarget;
     private Action? _springDone;
     private bool _ignoreBar;
+    private int _dragFrame = -1;
+    private Action<float>? _barHandler;
 
     public UiScrollMovement Movement { get; set; } = UiScrollMovement.Vertical;
     /// <summary>Keep the content inside the clip (spring back after an overshoot).</summary>
@@ -27,11 +29,13 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     /// <summary>How fast a fling slows down (per second).</summary>
     public float MomentumDamping { get; set; } = 5f;
     public float SpringStrength { get; set; } = 13f;
+    // How fast the fling speed fades (per second) while the pointer is held still during a drag.
+    private const float HoldDamping = 15f;
     /// <summary>UI units per wheel step.</summary>
     public float WheelStep { get; set; } = 60f;
 
-    public UiScrollBar? HorizontalScrollBar { get => _hBar; set { _hBar = value; Couple(value); } }
-    public UiScrollBar? VerticalScrollBar { get => _vBar; set { _vBar = value; Couple(value); } }
+    public UiScrollBar? HorizontalScrollBar { get => _hBar; set { var old = _hBar; _hBar = value; Couple(old, value); } }
+    public UiScrollBar? VerticalScrollBar { get => _vBar; set { var old = _vBar; _vBar = value; Couple(old, value); } }
     private UiScrollBar? _hBar, _vBar;
 
     /// <summary>Raised when the player lets go after a drag.</summary>
@@ -47,10 +51,14 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     private bool CanH => Movement != UiScrollMovement.Vertical;
     private bool CanV => Movement != UiScrollMovement.Horizontal;
 
-    private void Couple(UiScrollBar? bar)
+    // A bar that is replaced or removed stops moving the view; setting the same bar again couples it once.
+    private void Couple(UiScrollBar? old, UiScrollBar? bar)
     {
+        _barHandler ??= _ => { if (!_ignoreBar) OnBarChanged(); };
+        if (old != null && old != _hBar && old != _vBar) old.ValueChanged -= _barHandler;
         if (bar == null) return;
-        bar.ValueChanged += _ => { if (!_ignoreBar) OnBarChanged(); };
+        bar.ValueChanged -= _barHandler;
+        bar.ValueChanged += _barHandler;
         UpdateScrollBars();
     }
 
@@ -286,6 +294,7 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
             if (over.Y != 0) d.Y *= 0.5f;
         }
         MoveRelative(new Vector3(d, 0));
+        _dragFrame = World.FrameCount;
         float dt = MathF.Max(Time.UnscaledDeltaTime, 1e-3f);
         _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);
     }
@@ -328,7 +337,13 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
             }
             return;
         }
-        if (_pressed) { if (!_dragging) _velocity = Vector2.Zero; return; }
+        if (_pressed)
+        {
+            // A finger that holds still loses its fling: letting go after a pause does not throw the content.
+            if (!_dragging) _velocity = Vector2.Zero;
+            else if (_dragFrame != World.FrameCount) _velocity *= MathF.Exp(-HoldDamping * dt);
+            return;
+        }
         if (_velocity.LengthSquared() > 1f)
         {
             MoveRelative(new Vector3(_velocity * dt, 0));
