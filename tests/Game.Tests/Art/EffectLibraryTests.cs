@@ -89,6 +89,21 @@ public class EffectLibraryTests
     }
 
     [Fact]
+    public void Reinforce_auras_one_to_four_loop_until_removed_and_take_a_depth()
+    {
+        using var h = NewHost();
+        var body = new SceneObject("EffBorn_Center");
+        var auras = Enumerable.Range(1, 4).Select(i => Resources.Instantiate($"CommonObjects/force{i}", body)!).ToList();
+        Assert.All(auras, Assert.NotNull);
+        Assert.Null(Resources.Load<Template>("CommonObjects/force5"));
+        Assert.Null(Resources.Load<Template>("CommonObjects/force0"));
+        Assert.True(ParticleTools.SetSortingOrder(auras[0], 11, particlesOnly: true) > 0);
+        h.StepSeconds(5);
+        Assert.All(auras, a => Assert.True(a.IsAlive && a.ActiveSelf && ParticleTools.IsAlive(a)));
+        Assert.Equal(4, auras.Select(a => a.GetComponent<ParticleSystem>()!.StartColor).Distinct().Count());
+    }
+
+    [Fact]
     public void Each_effect_has_its_own_look_and_the_same_one_every_time()
     {
         using var h = NewHost();

@@ -5,7 +5,8 @@ namespace Game.Art.Effects;
 
 /// <summary>
 /// The effect templates: "BattleEff_Use/eff_{name}" for every battle effect and "UIEff_Use/UI_eff_u_{number}"
-/// for every screen effect (the name less its "ui_"). Load them with <c>Resources.Load&lt;Template&gt;(path)</c> or
+/// for every screen effect (the name less its "ui_"), and the four reinforce auras "CommonObjects/force1" to
+/// "CommonObjects/force4". Load them with <c>Resources.Load&lt;Template&gt;(path)</c> or
 /// <c>Resources.Instantiate(path, parent)</c>; an unknown name loads as null. Templates are made on first load.
 /// </summary>
 /// <remarks>
@@ -18,16 +19,22 @@ public sealed class EffectLibrary : IResourceProvider
 {
     public const string BattleFolder = "BattleEff_Use";
     public const string UiFolder = "UIEff_Use";
+    public const string AuraFolder = "CommonObjects";
+    /// <summary>Number of reinforce auras ("CommonObjects/force1" to "CommonObjects/force4").</summary>
+    public const int AuraCount = 4;
 
-    private readonly Dictionary<string, (string Name, bool Ui)> _paths = new(StringComparer.Ordinal);
+    private enum Family { Battle, Ui, Aura }
+
+    private readonly Dictionary<string, (string Name, Family Family)> _paths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     public EffectLibrary()
     {
         foreach (var e in Enum.GetValues<EffName>())
-            if (e is not (EffName.None or EffName.Max)) _paths[BattlePath(e)] = (e.ToString(), false);
+            if (e is not (EffName.None or EffName.Max)) _paths[BattlePath(e)] = (e.ToString(), Family.Battle);
         foreach (var e in Enum.GetValues<UIEffName>())
-            if (e is not (UIEffName.None or UIEffName.Max)) _paths[UiPath(e)] = (e.ToString(), true);
+            if (e is not (UIEffName.None or UIEffName.Max)) _paths[UiPath(e)] = (e.ToString(), Family.Ui);
+        for (int i = 1; i <= AuraCount; i++) _paths[AuraPath(i)] = ($"force{i}", Family.Aura);
     }
 
     [Startup(-10)]
@@ -39,6 +46,9 @@ public sealed class EffectLibrary : IResourceProvider
     /// <summary>"UIEff_Use/UI_eff_u_" and the value's name with every "ui_" removed (ui_0004_a gives UI_eff_u_0004_a).</summary>
     public static string UiPath(UIEffName e) => $"{UiFolder}/UI_eff_u_{e.ToString().Replace("ui_", "", StringComparison.Ordinal)}";
 
+    /// <summary>"CommonObjects/force" and the aura's number.</summary>
+    public static string AuraPath(int number) => $"{AuraFolder}/force{number}";
+
     public object? Load(string path, Type type)
     {
         if (!type.IsAssignableFrom(typeof(Template))) return null;
@@ -48,9 +58,13 @@ public sealed class EffectLibrary : IResourceProvider
             if (_templates.TryGetValue(path, out var t)) return t;
             var name = entry.Name;
             int slash = path.LastIndexOf('/');
-            t = entry.Ui
-                ? new Template(path[(slash + 1)..], root => EffectRecipes.BuildUi(root, name))
-                : new Template(path[(slash + 1)..], root => EffectRecipes.BuildBattle(root, name));
+            Action<SceneObject> build = entry.Family switch
+            {
+                Family.Ui => root => EffectRecipes.BuildUi(root, name),
+                Family.Aura => root => EffectRecipes.BuildAura(root, name),
+                _ => root => EffectRecipes.BuildBattle(root, name),
+            };
+            t = new Template(path[(slash + 1)..], build);
             _templates[path] = t;
             return t;
         }

@@ -81,6 +81,14 @@ public static class EffectRecipes
         if (kind != Kind.LoopGlow && root.GetComponent<ParticleSystem>() is { } main) main.EndAction = ParticleEndAction.Deactivate;
     }
 
+    /// <summary>Fills <paramref name="root"/> with the reinforce aura <paramref name="name"/> ("force1" to "force4"): a looping
+    /// aura drawn in hundredths, since the dino display scales it up by about a hundred; it runs until removed.</summary>
+    public static void BuildAura(SceneObject root, string name)
+    {
+        Build(root, name, Kind.LoopAura, 1f / UiRootScale);
+        ParticleTools.SetEndAction(root, ParticleEndAction.None);
+    }
+
     private static void Build(SceneObject root, string name, Kind kind, float u)
     {
         var r = new NameRandom(name);
