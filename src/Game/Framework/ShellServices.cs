@@ -5,7 +5,7 @@ namespace Game.Framework;
 
 /// <summary>
 /// Creates the services that live for the whole run (loading overlay, popup layer, sound, cross-scene data,
-/// message listener) once, from the first scene; later scenes, and re-entering the login scene, find them
+/// message listener, developer switches) once, from the first scene; later scenes, and re-entering the login scene, find them
 /// already there. Also builds each scene's UI root with its panel stack.
 /// </summary>
 public static class ShellServices
@@ -25,6 +25,7 @@ public static class ShellServices
             data.AddComponent<GlobalDontDestroyData>();
             data.AddComponent<GlobalSendMessageListener>();
             Ui.AddChild(root.Owner, "AudioManager").AddComponent<AudioManager>();
+            Ui.AddChild(root.Owner, "DebugLogMgr").AddComponent<DebugLogMgr>();
 
             var popupLayer = Ui.AddPanel(root.Owner, "PopupLayer", 400);
             var popups = popupLayer.Owner.AddComponent<PopupMsgManager>();

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+
+namespace Game.Framework;
+
+/// <summary>A scrolling list of developer lines: keeps the latest lines and writes them into its label.</summary>
+public sealed class DebugTextList
+{
+    private readonly List<string> _lines = new();
+
+    /// <summary>How many lines are kept.</summary>
+    public int MaxLines { get; set; } = 40;
+    /// <summary>Where the lines are shown, when there is a place for them.</summary>
+    public UiLabel? label;
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Add(string line)
+    {
+        _lines.Add(line ?? "");
+        if (_lines.Count > MaxLines) _lines.RemoveRange(0, _lines.Count - MaxLines);
+        if (label != null) label.Text = string.Join("\n", _lines);
+    }
+
+    public void Clear()
+    {
+        _lines.Clear();
+        if (label != null) label.Text = "";
+    }
+}
+
+/// <summary>
+/// The developer switches (developer testing, test server) and the on-screen developer log and
+/// performance figures. One instance, kept across scene loads.
+/// </summary>
+public sealed class DebugLogMgr : Behaviour
+{
+    public static DebugLogMgr? _g_Instance;
+    public static bool _bDeveloperTesting;
+    public static bool _bTestingServer;
+    public static bool m_updateCheck;
+
+    // switches set in the scene
+    public bool bDeveloperTesting;
+    public bool bTestingServer;
+    public bool b_NotLoading_test;
+    public bool bDataTestPortLogin;
+
+    // the on-screen text log
+    public bool bTextLogOn;
+    public SceneObject? spr_TextLogBG;
+    public DebugTextList m_textlistMsg = new();
+
+    // the on-screen performance panel
+    public bool bImgLogOn;
+    public SceneObject? spr_ImgLogBG;
+    public UiLabel? lb_FPS, lb_Memory, lb_TestUpdateLog;
+    public Process? currentProcess;
+    public long useMemory;
+    public long totalMemory;
+    public float fps;
+    public float fElapseTime;
+    public float fCheckTime = 0.1f;
+    private int _frames;
+
+    public static bool updateCheck => m_updateCheck;
+
+    public static DebugLogMgr? GetInstance() => _g_Instance;
+
+    protected override void Awake()
+    {
+        if (_g_Instance != null && Alive(_g_Instance) && _g_Instance.World == World && _g_Instance != this)
+        {
+            SceneObject.Destroy(Owner);
+            return;
+        }
+        _g_Instance = this;
+        _bDeveloperTesting = bDeveloperTesting;
+        _bTestingServer = bTestingServer;
+        DB.TestingServer = () => _bTestingServer;
+    }
+
+    protected override void Start()
+    {
+        SceneObject.DontDestroyOnLoad(Owner.Root);
+        ImgLogOnoff(bImgLogOn);
+        TextLogOnoff(bTextLogOn);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_g_Instance == this) _g_Instance = null;
+    }
+
+    /// <summary>Shows or hides the performance panel.</summary>
+    public void ImgLogOnoff(bool onoff)
+    {
+        bImgLogOn = onoff;
+        spr_ImgLogBG?.SetActive(onoff);
+    }
+
+    /// <summary>Shows or hides the text log.</summary>
+    public void TextLogOnoff(bool onoff)
+    {
+        bTextLogOn = onoff;
+        spr_TextLogBG?.SetActive(onoff);
+    }
+
+    public static void SetUpdateCheckMode() => m_updateCheck = true;
+
+    protected override void Update()
+    {
+        if (!bImgLogOn) return;
+        _frames++;
+        fElapseTime += World.Time.UnscaledDeltaTime;
+        if (fElapseTime < fCheckTime) return;
+        fps = _frames / fElapseTime;
+        _frames = 0;
+        fElapseTime = 0;
+        currentProcess ??= Process.GetCurrentProcess();
+        currentProcess.Refresh();
+        useMemory = GC.GetTotalMemory(false);
+        totalMemory = currentProcess.WorkingSet64;
+        if (lb_FPS != null) lb_FPS.Text = string.Format(CultureInfo.InvariantCulture, "FPS {0:0.0}", fps);
+        if (lb_Memory != null)
+            lb_Memory.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} MB / {1:0.0} MB", useMemory / 1048576.0, totalMemory / 1048576.0);
+    }
+}
