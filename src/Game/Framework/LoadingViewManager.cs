@@ -234,6 +234,6 @@ public sealed class NetworkErrorPopup : Behaviour
     {
         ShellHooks.ResetArenaSocket?.Invoke();
         LoadingViewManager.Instance?.DirectLoadLoginScene();
-        LoadingViewManager.Instance?.DisableNetworkErrorPopup();
+        DisablePopup();
     }
 }

@@ -231,6 +231,33 @@ public sealed class LoadingTests : ShellSceneTestBase
         }
         finally { ShellHooks.ResetArenaSocket = ShellHooks.ResetPresenceSocket = null; }
     }
+
+    [Fact]
+    public void Network_error_popup_shows_its_texts_and_its_button_goes_back_to_login()
+    {
+        World.Scenes.Register(nameof(SceneType.Login), w => ShellServices.CreateSceneUi(w, false));
+        var lvm = LoadingViewManager.Instance!;
+        var popup = lvm.networkErrorPopup!;
+        int arenaResets = 0;
+        ShellHooks.ResetArenaSocket = () => arenaResets++;
+        try
+        {
+            lvm.PopNetworkErrorPopup();
+            Assert.True(popup.Owner.ActiveSelf);
+            Assert.True(lvm.occuredNetworkError);
+            Assert.Equal(Game.Network.NetworkServices.Text.GetText("Popup_Message_117"), popup.messageText!.Text);
+
+            popup.OnClickMoveToLoginScene();
+            Assert.False(popup.Owner.ActiveSelf);
+            Assert.True(lvm.bNowLoadOn);
+            Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
+            Assert.Equal(2, arenaResets); // the popup's own reset, then the way back to login's
+
+            lvm.DisableNetworkErrorPopup();
+            Assert.False(lvm.occuredNetworkError);
+        }
+        finally { ShellHooks.ResetArenaSocket = null; }
+    }
 }
 
 public sealed class SoundTests : ShellSceneTestBase
