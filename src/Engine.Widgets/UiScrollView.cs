@@ -247,6 +247,8 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     /// <summary>Glides the object to a local position (moving the clip offset with it).</summary>
     public void SpringTo(Vector3 localPosition, Action? onFinished)
     {
+        // The spring replaces any fling: left over, it would carry the content off the target once the spring ends.
+        _velocity = Vector2.Zero;
         _springing = true;
         _springTarget = localPosition;
         _springDone = onFinished;

@@ -197,3 +197,38 @@ public class RecyclingListScrollTests
         Assert.Equal(0f, list.Distance, 2);
     }
 }
+
+public class CenterOnChildTests
+{
+    [Fact]
+    public void A_flung_strip_settles_with_the_nearest_child_on_the_clip_centre_and_stays_there()
+    {
+        using var f = new WidgetFixture();
+        var panel = Ui.AddPanel(f.Root.Owner, "Strip", 5);
+        panel.Clipping = UiClipping.Hard;
+        panel.SetClipRegion(0, 0, 291, 120);
+        var view = panel.Owner.AddComponent<UiScrollView>();
+        view.Movement = UiScrollMovement.Horizontal;
+        var grid = Ui.AddChild(panel.Owner, "Grid");
+        for (int i = 0; i < 6; i++)
+        {
+            var s = Ui.AddSprite(grid, "Banner" + i, f.Atlas, "white", 291, 120, localPosition: new Vector2(291 * i, 0));
+            Ui.AddCollider(s);
+            s.Owner.AddComponent<UiDragScroll>();
+        }
+        var centre = grid.AddComponent<UiCenterOnChild>();
+        var centred = new List<string>();
+        centre.OnCenter = o => centred.Add(o.Name);
+        f.H.Step();
+
+        var from = f.Screen(0, 0);
+        f.H.Drag(from, from - new Vector2(200, 0), frames: 3); // a quick push to the left, released while moving
+        f.H.StepSeconds(4);
+        var c = Assert.Single(centred);
+        Assert.NotEqual("Banner0", c);
+        var target = grid.FindChild(c)!;
+        var atCentre = view.Owner.InverseTransformPoint(target.Position).X - panel.ClipRect.Center.X;
+        Assert.Equal(0f, atCentre, 1);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+    }
+}
