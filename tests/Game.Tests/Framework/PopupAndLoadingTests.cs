@@ -142,6 +142,33 @@ public sealed class LoadingTests : ShellSceneTestBase
     public LoadingTests() => World.Scenes.Register(nameof(SceneType.WorldMap_2), w => ShellServices.CreateSceneUi(w, true));
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Input_blockers_stop_clicks_on_the_panels_below(bool serverBlocker)
+    {
+        var lvm = LoadingViewManager.Instance!;
+        void Block(bool on) { if (serverBlocker) lvm.ServerColliderOnoff(on); else lvm.GetEffColliderOnoff(on); }
+        var audio = (NullAudioDevice)World.Audio;
+        Pm.AddPanel<AlarmPopup>(PanelTag.AlarmPopup, null)!.Set("Locked", "Opens later");
+        Host.Step();
+        string ok = Game.Network.NetworkServices.Text.GetText("Confirm")!;
+
+        Block(true);
+        Host.Step();
+        Assert.True(Host.ClickText(ok));
+        Host.Step();
+        Assert.Equal(1, Pm.GetPanelListCnt());
+
+        Block(false);
+        Host.Step();
+        int played = audio.Played.Count;
+        Assert.True(Host.ClickText(ok));
+        Host.Step();
+        Assert.Equal(0, Pm.GetPanelListCnt());
+        Assert.Equal(played, audio.Played.Count); // the alarm closes without a sound
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void Overlay_stays_up_during_the_load_and_closes_after_it_unless_tutorial_level_is_0(int tutoLv, bool staysUp)
