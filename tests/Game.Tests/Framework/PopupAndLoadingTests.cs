@@ -121,6 +121,41 @@ public sealed class PopupTests : ShellSceneTestBase
         finally { GamingInfo.Instance = null!; }
     }
 
+    private sealed class BusyClient : Game.Network.IMyWebClient
+    {
+        public bool m_communicating { get; set; }
+        public void RequestPlayerTakedExp(int exp, Action<System.Text.Json.Nodes.JsonNode?[]> callback) { }
+        public void ReqTutoLvup(int nLv, Action? callback) { }
+        public void ReqInvenSync(Action? callback) { }
+        public void ExchangeGachaTicket(int ticketItemIndex, int ticketCount, Action<System.Text.Json.Nodes.JsonNode?[]> callback) { }
+        public void ReqFriendRegistCheck() { }
+    }
+
+    [Fact]
+    public void Back_key_waits_for_a_request_in_flight_and_for_a_running_tutorial()
+    {
+        var client = new BusyClient { m_communicating = true };
+        var previous = Game.Network.NetworkServices.WebClient;
+        Game.Network.NetworkServices.WebClient = client;
+        try
+        {
+            Host.PressKey(Key.Escape);
+            Assert.Equal(0, Pm.GetPanelListCnt());
+            client.m_communicating = false;
+
+            var tuto = new SceneObject(World, "tutorial").AddComponent<Game.Tutorial.Panel_Tutorial>();
+            Host.Step();
+            tuto.bTutoOn = true;
+            Host.PressKey(Key.Escape);
+            Assert.Equal(0, Pm.GetPanelListCnt());
+            tuto.bTutoOn = false;
+
+            Host.PressKey(Key.Escape);
+            Assert.Equal(1, Pm.GetPanelListCnt());
+        }
+        finally { Game.Network.NetworkServices.WebClient = previous; }
+    }
+
     [Fact]
     public void Back_key_closes_the_top_panel_and_is_ignored_while_the_npc_talks()
     {
