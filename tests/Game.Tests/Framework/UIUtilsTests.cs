@@ -63,6 +63,18 @@ public sealed class UIUtilsTests : ShellTestBase
     }
 
     [Fact]
+    public void A_box_shows_its_own_icon_only_when_the_item_icon_atlas_has_it()
+    {
+        var data = new SceneObject(World, "data").AddComponent<GlobalDontDestroyData>();
+        for (int i = 0; i < 7; i++) data.list_DownAtlass.Add(new UiAtlas("atlas" + i));
+        data.list_DownAtlass[UIUtils.ItemIconAtlasIndex].Add(new Sprite(Texture.White, new RectF(0, 0, 1, 1), "Item_400100"));
+        data.list_DownAtlass[5].Add(new Sprite(Texture.White, new RectF(0, 0, 1, 1), "Item_400200"));
+
+        Assert.Equal("Item_400100", U.GetItemSprName(400100, (int)ItemType.Box));
+        Assert.Equal("Item_Random", U.GetItemSprName(400200, (int)ItemType.Box));
+    }
+
+    [Fact]
     public void Ticket_icons_carry_the_view_grade_and_a_forced_type_wins_over_the_item_type()
     {
         Assert.Equal("Item_DinoTicket_3", U.GetItemSprName(new ItemInfo { nIdx = 9, nType = (int)ItemType.Dino_Ticket, nViewGrade = 3 }));
