@@ -144,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (Raylib.IsKeyPressed(rl)) input.FeedKey(key, true);
             else if (Raylib.IsKeyReleased(rl)) input.FeedKey(key, false);
+            else if (Raylib.IsKeyPressedRepeat(rl)) input.FeedKeyRepeat(key);
         }
 
         int ch;

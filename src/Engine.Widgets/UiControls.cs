@@ -145,7 +145,7 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
             _text.Append(ch);
             changed = true;
         }
-        if (Input.GetKeyDown(Key.Backspace) && _text.Length > 0)
+        if (Input.GetKeyPressed(Key.Backspace) && _text.Length > 0)
         {
             int n = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
             _text.Length -= n;

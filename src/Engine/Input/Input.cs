@@ -26,7 +26,9 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _up = new bool[(int)Key.Count];
+    private readonly bool[] _repeat = new bool[(int)Key.Count];
     private readonly List<(Key Key, bool Down)> _keyEvents = new();
+    private readonly List<Key> _repeatEvents = new();
     private readonly List<bool> _buttonEvents = new();
     private readonly StringBuilder _pendingText = new();
     private Vector2 _pendingPointer;
@@ -49,6 +51,8 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
+    /// <summary>Pressed this frame, or repeating while held (the system's key repeat): for editing keys.</summary>
+    public bool GetKeyPressed(Key k) => _down[(int)k] || _repeat[(int)k];
 
     // ---------------------------------------------------------------- feeding (hosts)
 
@@ -56,15 +60,20 @@ public sealed class InputState
     public void FeedButton(bool held) { lock (_buttonEvents) _buttonEvents.Add(held); }
     public void FeedScroll(float delta) => _pendingScroll += delta;
     public void FeedKey(Key key, bool held) { lock (_keyEvents) _keyEvents.Add((key, held)); }
+    /// <summary>A repeat of a held key, as the system sends while a key stays down.</summary>
+    public void FeedKeyRepeat(Key key) { lock (_keyEvents) _repeatEvents.Add(key); }
     public void FeedText(string text) { lock (_pendingText) _pendingText.Append(text); }
 
     internal void BeginFrame()
     {
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_repeat);
         AnyEvent = false;
         lock (_keyEvents)
         {
+            foreach (var k in _repeatEvents) { _repeat[(int)k] = true; AnyEvent = true; }
+            _repeatEvents.Clear();
             foreach (var (k, held) in _keyEvents)
             {
                 int i = (int)k;
@@ -114,6 +123,7 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    public static bool GetKeyPressed(Key k) => S.GetKeyPressed(k);
 }
 
 /// <summary>The window's size in pixels.</summary>

@@ -248,6 +248,19 @@ public class ScrollAndLayoutTests
         f.H.TypeText("[ff0000]Rex");
         f.H.PressKey(Key.Backspace);
         Assert.Equal("[ff00", field.Value);
+        // Held down, the key repeats: each repeat deletes one more character, holding alone does not.
+        f.H.World.Input.FeedKey(Key.Backspace, true);
+        f.H.Step();
+        f.H.Step();
+        Assert.Equal("[ff0", field.Value);
+        f.H.World.Input.FeedKeyRepeat(Key.Backspace);
+        f.H.Step();
+        f.H.World.Input.FeedKeyRepeat(Key.Backspace);
+        f.H.Step();
+        f.H.World.Input.FeedKey(Key.Backspace, false);
+        f.H.Step();
+        Assert.Equal("[f", field.Value);
+        f.H.TypeText("f00");
         f.H.PressKey(Key.Enter);
         Assert.Equal(["[ff00"], submitted);
         Assert.False(field.IsSelected);
