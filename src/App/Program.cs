@@ -116,44 +116,22 @@ namespace App
     }
 
     /// <summary>Copies the developer log into a file in the data folder; the previous run's file is kept beside it.</summary>
-    internal sealed class LogFile : IDisposable
+    internal static class LogFile
     {
-        private readonly StreamWriter? _writer;
-        private readonly IDisposable? _sink;
-        private readonly object _lock = new();
-
-        private LogFile(StreamWriter? writer)
-        {
-            _writer = writer;
-            if (writer != null) _sink = Log.AddSink(Write);
-        }
-
-        public static LogFile Open(string folder)
+        public static IDisposable? Open(string folder)
         {
             try
             {
                 Directory.CreateDirectory(folder);
                 var path = Path.Combine(folder, "client.log");
                 if (File.Exists(path)) File.Move(path, Path.Combine(folder, "client.previous.log"), overwrite: true);
-                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-                return new LogFile(new StreamWriter(stream) { AutoFlush = true });
+                return Log.AddFileSink(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"The log file cannot be written ({e.Message}); logging to the console only.");
-                return new LogFile(null);
+                return null;
             }
-        }
-
-        private void Write(LogLevel level, string message)
-        {
-            lock (_lock) _writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
-        }
-
-        public void Dispose()
-        {
-            _sink?.Dispose();
-            lock (_lock) _writer?.Dispose();
         }
     }
 }
