@@ -77,20 +77,49 @@ public sealed class UiGeometry
         AddTriangle(a, d, e);
     }
 
+    /// <summary>
+    /// Draws the triangles through <paramref name="m"/> (local to screen pixels), colours multiplied by
+    /// <paramref name="tint"/>. With soft clip edges, triangles that reach a faded band are cut so the fade is exact.
+    /// </summary>
     public void Emit(DrawList list, in Matrix4x4 m, Color tint, in UiClip clip)
     {
         if (VertexCount == 0 || IndexCount == 0) return;
-        list.Reserve(Texture ?? Texture.White, VertexCount, IndexCount, out var v, out var idx, out int b);
-        bool soft = clip.HasSoftEdges;
-        for (int i = 0; i < VertexCount; i++)
+        var texture = Texture ?? Texture.White;
+        if (clip.HasSoftEdges)
         {
-            var p = _pos[i];
-            var sp = new Vector2(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42);
-            var c = _col[i];
-            c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
-            if (soft) c.A *= clip.Factor(sp);
-            v[i] = new Vertex(sp, _uv[i], c.ToRgba32());
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int i = 0; i < VertexCount; i++)
+            {
+                var sp = ToScreen(_pos[i], m);
+                x0 = MathF.Min(x0, sp.X); x1 = MathF.Max(x1, sp.X);
+                y0 = MathF.Min(y0, sp.Y); y1 = MathF.Max(y1, sp.Y);
+            }
+            switch (UiSoftClip.Place(clip, x0, y0, x1, y1))
+            {
+                case SoftClipPlace.Outside: return;
+                case SoftClipPlace.Crossing: EmitSoft(list, texture, m, tint, clip); return;
+            }
         }
+        list.Reserve(texture, VertexCount, IndexCount, out var v, out var idx, out int b);
+        for (int i = 0; i < VertexCount; i++)
+            v[i] = new Vertex(ToScreen(_pos[i], m), _uv[i], (_col[i] * tint).ToRgba32());
         for (int i = 0; i < IndexCount; i++) idx[i] = b + _idx[i];
     }
+
+    private void EmitSoft(DrawList list, Texture texture, in Matrix4x4 m, Color tint, in UiClip clip)
+    {
+        Span<ClipVertex> tri = stackalloc ClipVertex[3];
+        for (int t = 0; t + 2 < IndexCount; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int i = _idx[t + k];
+                tri[k] = new ClipVertex(ToScreen(_pos[i], m), _uv[i], _col[i] * tint);
+            }
+            UiSoftClip.EmitPolygon(list, texture, clip, tri);
+        }
+    }
+
+    private static Vector2 ToScreen(Vector2 p, in Matrix4x4 m)
+        => new(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42);
 }

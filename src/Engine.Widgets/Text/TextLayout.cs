@@ -502,7 +502,7 @@ public sealed class TextLayout
     /// <paramref name="toScreen"/> (local units to screen pixels), every colour multiplied by <paramref name="tint"/>
     /// (the label's colour and alpha; the effect colour takes only its alpha). Glyphs are rasterised at
     /// font size × <paramref name="pixelScale"/> pixels (the UI's virtual-to-screen scale). Glyphs wholly outside the
-    /// clip's scissor are skipped and its soft edges fade the vertices. The shown text is recorded with
+    /// clip's scissor are skipped; glyphs reaching its soft edges are cut so the fade is exact. The shown text is recorded with
     /// <see cref="DrawList.AddText"/>. Allocates nothing once the glyphs are in the atlas.
     /// </summary>
     public void Emit(DrawList list, in Matrix3x2 toScreen, Color tint, float pixelScale, in UiClip clip)
@@ -646,6 +646,7 @@ public sealed class TextLayout
         bool cull = clip.Scissor.HasValue;
         var c = clip.Scissor.GetValueOrDefault();
         bool soft = clip.HasSoftEdges;
+        Span<ClipVertex> poly = stackalloc ClipVertex[4];
         int i = 0;
         while (i < _quadCount)
         {
@@ -653,7 +654,21 @@ public sealed class TextLayout
             int end = i, visible = 0;
             for (; end < _quadCount && ReferenceEquals(_quads[end].Page, page); end++)
                 if (!cull || Inside(_quads[end], delta, c)) visible++;
-            if (visible > 0)
+            if (visible > 0 && soft)
+            {
+                for (int k = i; k < end; k++)
+                {
+                    ref var q = ref _quads[k];
+                    if (cull && !Inside(q, delta, c)) continue;
+                    var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
+                    poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
+                    poly[1] = new ClipVertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), color);
+                    poly[2] = new ClipVertex(q.P2 + delta, q.UvMax, color);
+                    poly[3] = new ClipVertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), color);
+                    UiSoftClip.EmitPolygon(list, page, clip, poly);
+                }
+            }
+            else if (visible > 0)
             {
                 list.Reserve(page, visible * 4, visible * 6, out var v, out var idx, out int b);
                 int n = 0;
@@ -661,27 +676,13 @@ public sealed class TextLayout
                 {
                     ref var q = ref _quads[k];
                     if (cull && !Inside(q, delta, c)) continue;
-                    Color color;
-                    uint packed;
-                    if (!effect) { color = q.Color; packed = q.Packed; }
-                    else if (q.Alpha == 1f) { color = effectColor; packed = effectPacked; }
-                    else { color = effectColor.WithAlpha(effectColor.A * q.Alpha); packed = color.ToRgba32(); }
+                    uint packed = !effect ? q.Packed
+                        : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
                     int vi = n * 4;
-                    var p0 = q.P0 + delta; var p1 = q.P1 + delta; var p2 = q.P2 + delta; var p3 = q.P3 + delta;
-                    if (!soft)
-                    {
-                        v[vi] = new Vertex(p0, q.UvMin, packed);
-                        v[vi + 1] = new Vertex(p1, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
-                        v[vi + 2] = new Vertex(p2, q.UvMax, packed);
-                        v[vi + 3] = new Vertex(p3, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
-                    }
-                    else
-                    {
-                        v[vi] = new Vertex(p0, q.UvMin, color.WithAlpha(color.A * clip.Factor(p0)).ToRgba32());
-                        v[vi + 1] = new Vertex(p1, new Vector2(q.UvMax.X, q.UvMin.Y), color.WithAlpha(color.A * clip.Factor(p1)).ToRgba32());
-                        v[vi + 2] = new Vertex(p2, q.UvMax, color.WithAlpha(color.A * clip.Factor(p2)).ToRgba32());
-                        v[vi + 3] = new Vertex(p3, new Vector2(q.UvMin.X, q.UvMax.Y), color.WithAlpha(color.A * clip.Factor(p3)).ToRgba32());
-                    }
+                    v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
+                    v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
+                    v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
+                    v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
                     int ii = n * 6, bv = b + vi;
                     idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
                     idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
