@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// A lobby-like screen: 20 panels of 25 widgets each (sprites, filled bars and labels on the game's atlases,
-/// 500 in all), of which 180 change every frame (moves, colours, fills and label texts from a fixed set).
+/// 500 in all; five panels clip hard, five softly with widgets across the faded edges), of which 180 change
+/// every frame (moves, colours, fills and label texts from a fixed set).
 /// One benchmark operation is one headless frame: update, UI input, anchors and the draw list. The steady
 /// state must not allocate.
 /// </summary>
@@ -38,6 +39,7 @@ public class WidgetBenchmarks
             {
                 var panel = Ui.AddPanel(root.Owner, "Panel" + p, 90 + p * 10, new Vector2(-560 + (p % 5) * 280, 250 - (p / 5) * 170));
                 if (p % 4 == 0) { panel.Clipping = UiClipping.Hard; panel.SetClipRegion(0, 0, 260, 160); }
+                else if (p % 4 == 2) { panel.Clipping = UiClipping.Soft; panel.SetClipRegion(0, 0, 220, 130); panel.ClipSoftness = new Vector2(12, 12); }
                 var bg = Ui.AddSprite(panel.Owner, "Bg", ui, "ui_panel", 260, 160, 0, UiSpriteType.Sliced);
                 for (int i = 0; i < 24; i++)
                 {

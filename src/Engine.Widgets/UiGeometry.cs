@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Widgets;
 
@@ -106,6 +107,7 @@ public sealed class UiGeometry
         for (int i = 0; i < IndexCount; i++) idx[i] = b + _idx[i];
     }
 
+    [SkipLocalsInit]
     private void EmitSoft(DrawList list, Texture texture, in Matrix4x4 m, Color tint, in UiClip clip)
     {
         Span<ClipVertex> tri = stackalloc ClipVertex[3];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Widgets;
 
@@ -15,21 +16,32 @@ internal struct ClipVertex
         => new(Vector2.Lerp(a.Position, b.Position, t), Vector2.Lerp(a.Uv, b.Uv, t), Color.Lerp(a.Color, b.Color, t));
 }
 
+/// <summary>Triangles gathered on the stack while one polygon is cut, written to the draw list at once.</summary>
+internal ref struct ClipSink
+{
+    public Span<Vertex> Vertices;
+    public Span<int> Indices;
+    public int VertexCount, IndexCount;
+}
+
 /// <summary>Where a piece of geometry lies relative to a soft clip.</summary>
 internal enum SoftClipPlace { Inside, Outside, Crossing }
 
 /// <summary>
 /// Draws convex polygons inside a soft clip with an exact fade: a polygon that reaches a faded edge is cut
 /// off at the clip rectangle and split along the inner edges of the fade bands, so that the fade is linear
-/// over every piece and the vertex alphas reproduce it everywhere (in the corners, where two fades multiply,
-/// the pieces follow it at their corners). Polygons wholly inside the unfaded middle are written as they are;
-/// polygons wholly outside the clip are dropped. Allocates nothing.
+/// over every piece and the vertex alphas reproduce it everywhere. (Where two bands overlap in a corner the fades
+/// multiply; there the alphas are exact at the pieces' vertices and interpolated between them.) Polygons wholly
+/// inside the unfaded middle are written as they are; polygons wholly outside the clip are dropped. Allocates
+/// nothing.
 /// </summary>
 internal static class UiSoftClip
 {
     /// <summary>Most vertices of one input polygon (the cuts add at most eight).</summary>
     public const int MaxInput = 8;
     private const int Buffer = MaxInput + 12;
+    /// <summary>Room for all pieces of one polygon (at most nine pieces of at most sixteen vertices).</summary>
+    private const int SinkVertices = 160;
 
     /// <summary>The inner edges of the fade bands on one axis (they meet in the middle when the bands overlap).</summary>
     private static void Inner(float min, float max, float softness, out float lo, out float hi)
@@ -65,6 +77,7 @@ internal static class UiSoftClip
     /// Draws a convex polygon (vertices in order, at most <see cref="MaxInput"/>) as a triangle fan, faded by
     /// <paramref name="clip"/>'s soft edges.
     /// </summary>
+    [SkipLocalsInit]
     public static void EmitPolygon(DrawList list, Texture texture, in UiClip clip, ReadOnlySpan<ClipVertex> poly)
     {
         if (poly.Length < 3) return;
@@ -79,7 +92,7 @@ internal static class UiSoftClip
         switch (Place(clip, x0, y0, x1, y1))
         {
             case SoftClipPlace.Outside: return;
-            case SoftClipPlace.Inside: Write(list, texture, clip, poly, false); return;
+            case SoftClipPlace.Inside: WriteDirect(list, texture, poly); return;
         }
 
         var s = clip.Soft;
@@ -88,47 +101,79 @@ internal static class UiSoftClip
         Span<ClipVertex> b = stackalloc ClipVertex[Buffer];
         poly.CopyTo(a);
         int n = poly.Length;
-        // Cut off what lies beyond the faded edges (its alpha is 0).
+        // Cut off what lies beyond the faded edges (its alpha is 0); only lines the polygon crosses cost anything.
         if (w.X > 0)
         {
-            n = Keep(a[..n], b, 0, s.X, true);
-            n = Keep(b[..n], a, 0, s.XMax, false);
+            if (x0 < s.X) { n = Keep(a[..n], b, 0, s.X, true); Swap(ref a, ref b); x0 = s.X; }
+            if (x1 > s.XMax) { n = Keep(a[..n], b, 0, s.XMax, false); Swap(ref a, ref b); x1 = s.XMax; }
         }
-        if (w.Y > 0 && n >= 3)
+        if (w.Y > 0)
         {
-            n = Keep(a[..n], b, 1, s.Y, true);
-            n = Keep(b[..n], a, 1, s.YMax, false);
+            if (y0 < s.Y) { n = Keep(a[..n], b, 1, s.Y, true); Swap(ref a, ref b); y0 = s.Y; }
+            if (y1 > s.YMax) { n = Keep(a[..n], b, 1, s.YMax, false); Swap(ref a, ref b); y1 = s.YMax; }
         }
         if (n < 3) return;
-        if (w.X > 0)
-        {
-            Inner(s.X, s.XMax, w.X, out float lo, out float hi);
-            Span<ClipVertex> left = stackalloc ClipVertex[Buffer];
-            Span<ClipVertex> right = stackalloc ClipVertex[Buffer];
-            Split(a[..n], 0, lo, left, out int nl, b, out int nb);
-            EmitBandsY(list, texture, clip, left[..nl]);
-            Split(b[..nb], 0, hi, left, out nl, right, out int nr);
-            EmitBandsY(list, texture, clip, left[..nl]);
-            EmitBandsY(list, texture, clip, right[..nr]);
-        }
-        else EmitBandsY(list, texture, clip, a[..n]);
+        var sink = new ClipSink { Vertices = stackalloc Vertex[SinkVertices], Indices = stackalloc int[SinkVertices * 3] };
+        if (!(w.X > 0)) EmitBandsY(ref sink, clip, a[..n], y0, y1);
+        else EmitBandsX(ref sink, clip, a[..n], b, x0, x1, y0, y1);
+        Flush(list, texture, ref sink);
     }
 
-    private static void EmitBandsY(DrawList list, Texture texture, in UiClip clip, ReadOnlySpan<ClipVertex> poly)
+    [SkipLocalsInit]
+    private static void EmitBandsX(ref ClipSink sink, in UiClip clip, scoped ReadOnlySpan<ClipVertex> poly, scoped Span<ClipVertex> b, float x0, float x1, float y0, float y1)
+    {
+        var s = clip.Soft;
+        var w = clip.Softness;
+        // Split along the inner edges of the left and right bands, then each piece along the top and bottom ones.
+        Inner(s.X, s.XMax, w.X, out float lo, out float hi);
+        Span<ClipVertex> piece = stackalloc ClipVertex[Buffer];
+        Span<ClipVertex> rest = stackalloc ClipVertex[Buffer];
+        scoped ReadOnlySpan<ClipVertex> cur = poly;
+        if (x0 < lo && x1 > lo)
+        {
+            Split(cur, 0, lo, piece, out int np, b, out int nb);
+            EmitBandsY(ref sink, clip, piece[..np], y0, y1);
+            cur = b[..nb];
+            x0 = lo;
+        }
+        if (x0 < hi && x1 > hi)
+        {
+            Split(cur, 0, hi, piece, out int np, rest, out int nr);
+            EmitBandsY(ref sink, clip, piece[..np], y0, y1);
+            cur = rest[..nr];
+        }
+        EmitBandsY(ref sink, clip, cur, y0, y1);
+    }
+
+    private static void Swap(ref Span<ClipVertex> a, ref Span<ClipVertex> b) { var t = a; a = b; b = t; }
+
+    /// <summary>Splits a piece (within <paramref name="y0"/>..<paramref name="y1"/>) along the inner edges of the top and bottom bands and writes the parts.</summary>
+    [SkipLocalsInit]
+    private static void EmitBandsY(ref ClipSink sink, in UiClip clip, scoped ReadOnlySpan<ClipVertex> poly, float y0, float y1)
     {
         if (poly.Length < 3) return;
         var w = clip.Softness;
-        if (!(w.Y > 0)) { Write(list, texture, clip, poly, true); return; }
+        if (!(w.Y > 0)) { Write(ref sink, clip, poly, true); return; }
         var s = clip.Soft;
         Inner(s.Y, s.YMax, w.Y, out float lo, out float hi);
-        Span<ClipVertex> low = stackalloc ClipVertex[Buffer];
-        Span<ClipVertex> rest = stackalloc ClipVertex[Buffer];
-        Span<ClipVertex> high = stackalloc ClipVertex[Buffer];
-        Split(poly, 1, lo, low, out int nl, rest, out int nr);
-        Write(list, texture, clip, low[..nl], true);
-        Split(rest[..nr], 1, hi, low, out nl, high, out int nh);
-        Write(list, texture, clip, low[..nl], true);
-        Write(list, texture, clip, high[..nh], true);
+        Span<ClipVertex> piece = stackalloc ClipVertex[Buffer];
+        Span<ClipVertex> restLow = stackalloc ClipVertex[Buffer];
+        Span<ClipVertex> restHigh = stackalloc ClipVertex[Buffer];
+        scoped ReadOnlySpan<ClipVertex> cur = poly;
+        if (y0 < lo && y1 > lo)
+        {
+            Split(cur, 1, lo, piece, out int np, restLow, out int nr);
+            Write(ref sink, clip, piece[..np], true);
+            cur = restLow[..nr];
+            y0 = lo;
+        }
+        if (y0 < hi && y1 > hi)
+        {
+            Split(cur, 1, hi, piece, out int np, restHigh, out int nr);
+            Write(ref sink, clip, piece[..np], true);
+            cur = restHigh[..nr];
+        }
+        Write(ref sink, clip, cur, true);
     }
 
     private static float Coord(in ClipVertex v, int axis) => axis == 0 ? v.Position.X : v.Position.Y;
@@ -184,11 +229,13 @@ internal static class UiSoftClip
     }
 
     /// <summary>Writes a convex polygon as a fan, its alphas multiplied by the fade at each vertex when <paramref name="fade"/>.</summary>
-    private static void Write(DrawList list, Texture texture, in UiClip clip, ReadOnlySpan<ClipVertex> poly, bool fade)
+    private static void Write(ref ClipSink sink, in UiClip clip, scoped ReadOnlySpan<ClipVertex> poly, bool fade)
     {
         int n = poly.Length;
         if (n < 3) return;
-        list.Reserve(texture, n, (n - 2) * 3, out var v, out var idx, out int b);
+        int b = sink.VertexCount;
+        var v = sink.Vertices.Slice(b, n);
+        var idx = sink.Indices.Slice(sink.IndexCount, (n - 2) * 3);
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref poly[i];
@@ -196,6 +243,29 @@ internal static class UiSoftClip
             if (fade) c.A *= clip.Factor(p.Position);
             v[i] = new Vertex(p.Position, p.Uv, c.ToRgba32());
         }
+        for (int i = 0, k = 0; i < n - 2; i++, k += 3)
+        {
+            idx[k] = b; idx[k + 1] = b + i + 1; idx[k + 2] = b + i + 2;
+        }
+        sink.VertexCount += n;
+        sink.IndexCount += (n - 2) * 3;
+    }
+
+    private static void Flush(DrawList list, Texture texture, ref ClipSink sink)
+    {
+        if (sink.IndexCount == 0) return;
+        list.Reserve(texture, sink.VertexCount, sink.IndexCount, out var v, out var idx, out int b);
+        sink.Vertices[..sink.VertexCount].CopyTo(v);
+        var src = sink.Indices[..sink.IndexCount];
+        for (int i = 0; i < src.Length; i++) idx[i] = b + src[i];
+    }
+
+    /// <summary>Writes a polygon the clip does not fade as a fan.</summary>
+    private static void WriteDirect(DrawList list, Texture texture, ReadOnlySpan<ClipVertex> poly)
+    {
+        int n = poly.Length;
+        list.Reserve(texture, n, (n - 2) * 3, out var v, out var idx, out int b);
+        for (int i = 0; i < n; i++) v[i] = new Vertex(poly[i].Position, poly[i].Uv, poly[i].Color.ToRgba32());
         for (int i = 0, k = 0; i < n - 2; i++, k += 3)
         {
             idx[k] = b; idx[k + 1] = b + i + 1; idx[k + 2] = b + i + 2;

@@ -646,6 +646,21 @@ public sealed class TextLayout
         bool cull = clip.Scissor.HasValue;
         var c = clip.Scissor.GetValueOrDefault();
         bool soft = clip.HasSoftEdges;
+        if (soft && _quadCount > 0)
+        {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int k = 0; k < _quadCount; k++)
+            {
+                ref var q = ref _quads[k];
+                x0 = MathF.Min(x0, q.MinX); x1 = MathF.Max(x1, q.MaxX);
+                y0 = MathF.Min(y0, q.MinY); y1 = MathF.Max(y1, q.MaxY);
+            }
+            switch (UiSoftClip.Place(clip, x0 + delta.X, y0 + delta.Y, x1 + delta.X, y1 + delta.Y))
+            {
+                case SoftClipPlace.Outside: return;
+                case SoftClipPlace.Inside: soft = false; break;
+            }
+        }
         Span<ClipVertex> poly = stackalloc ClipVertex[4];
         int i = 0;
         while (i < _quadCount)
