@@ -21,6 +21,11 @@ public abstract class Timeline
     /// <summary>Applies the value at <paramref name="time"/> (seconds into the animation), blended by <paramref name="alpha"/> with the current pose.</summary>
     public abstract void Apply(Skeleton skeleton, float time, float alpha);
 
+    /// <summary>The property of the pose this timeline keys (the same for two timelines keying the same one); -1 for none.</summary>
+    internal virtual int PropertyId => -1;
+
+    internal static int Property(int kind, int index) => kind << 24 | index;
+
     /// <summary>Index of the last key at or before <paramref name="time"/> (-1 before the first).</summary>
     protected static int Search(float[] times, float time)
     {
@@ -91,6 +96,7 @@ public abstract class CurveTimeline : Timeline
 public sealed class RotateTimeline : CurveTimeline
 {
     public RotateTimeline(int boneIndex, int frames) : base(frames, 1) => BoneIndex = boneIndex;
+    internal override int PropertyId => Property(1, BoneIndex);
     public int BoneIndex { get; }
     public void Key(int frame, float time, float degrees, Curve curve = Curve.Linear) => SetKey(frame, time, curve, degrees);
 
@@ -111,6 +117,7 @@ public sealed class RotateTimeline : CurveTimeline
 public sealed class TranslateTimeline : CurveTimeline
 {
     public TranslateTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
+    internal override int PropertyId => Property(2, BoneIndex);
     public int BoneIndex { get; }
     public void Key(int frame, float time, float x, float y, Curve curve = Curve.Linear) => SetKey(frame, time, curve, x, y);
 
@@ -129,6 +136,7 @@ public sealed class TranslateTimeline : CurveTimeline
 public sealed class ScaleTimeline : CurveTimeline
 {
     public ScaleTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
+    internal override int PropertyId => Property(3, BoneIndex);
     public int BoneIndex { get; }
     public void Key(int frame, float time, float sx, float sy, Curve curve = Curve.Linear) => SetKey(frame, time, curve, sx, sy);
 
@@ -147,6 +155,7 @@ public sealed class ScaleTimeline : CurveTimeline
 public sealed class ColorTimeline : CurveTimeline
 {
     public ColorTimeline(int slotIndex, int frames) : base(frames, 4) => SlotIndex = slotIndex;
+    internal override int PropertyId => Property(4, SlotIndex);
     public int SlotIndex { get; }
     public void Key(int frame, float time, Color c, Curve curve = Curve.Linear) => SetKey(frame, time, curve, c.R, c.G, c.B, c.A);
 
@@ -174,6 +183,7 @@ public sealed class AttachmentTimeline : Timeline
     }
 
     public int SlotIndex { get; }
+    internal override int PropertyId => Property(5, SlotIndex);
     public void Key(int frame, float time, string? attachmentName) { _times[frame] = time; _names[frame] = attachmentName; }
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
@@ -196,6 +206,8 @@ public sealed class DrawOrderTimeline : Timeline
         _times = new float[frames];
         _orders = new int[]?[frames];
     }
+
+    internal override int PropertyId => Property(6, 0);
 
     /// <summary>Key with the slot indexes from back to front (every slot once), or null for the setup order.</summary>
     public void Key(int frame, float time, int[]? order) { _times[frame] = time; _orders[frame] = order; }
@@ -227,6 +239,7 @@ public sealed class EventTimeline : Timeline
 public sealed class Animation
 {
     private static readonly SkeletonEvent[] s_none = [];
+    private readonly int[] _properties;
 
     public Animation(string name, float duration, IReadOnlyList<Timeline> timelines)
     {
@@ -238,6 +251,7 @@ public sealed class Animation
         KeyedSlots = timelines.Select(t => t switch { ColorTimeline c => c.SlotIndex, AttachmentTimeline a => a.SlotIndex, _ => -1 })
             .Where(i => i >= 0).Distinct().ToArray();
         KeysDrawOrder = timelines.Any(t => t is DrawOrderTimeline);
+        _properties = Timelines.Select(t => t.PropertyId).Where(id => id >= 0).Distinct().Order().ToArray();
     }
 
     public string Name { get; }
@@ -258,6 +272,26 @@ public sealed class Animation
         }
         var tl = Timelines;
         for (int i = 0; i < tl.Length; i++) tl[i].Apply(skeleton, time, alpha);
+    }
+
+    /// <summary>Whether one of the timelines keys that property of the pose.</summary>
+    internal bool KeysProperty(int propertyId) => propertyId >= 0 && Array.BinarySearch(_properties, propertyId) >= 0;
+
+    /// <summary>
+    /// Poses the skeleton as the animation being faded out at mix fraction <paramref name="mix"/> under
+    /// <paramref name="incoming"/>: what both key is posed fully (the incoming one blends from it), the rest
+    /// fades towards the pose below by <paramref name="mix"/>.
+    /// </summary>
+    internal void ApplyMixingOut(Skeleton skeleton, float time, bool loop, float mix, Animation incoming)
+    {
+        if (loop && Duration > 0f)
+        {
+            time %= Duration;
+            if (time < 0) time += Duration;
+        }
+        var tl = Timelines;
+        for (int i = 0; i < tl.Length; i++)
+            tl[i].Apply(skeleton, time, incoming.KeysProperty(tl[i].PropertyId) ? 1f : 1f - mix);
     }
 
     public override string ToString() => $"Animation {Name} ({Duration:0.###} s)";

@@ -321,9 +321,10 @@ public sealed class AnimationState
             if (e == null || !e.Started) continue;
             if (e.MixingFrom is { } from && e.MixDuration > 0)
             {
-                // The old pose fades out towards the pose below while the new one fades in over it.
+                // What both key: the old pose in full, the new one blended over it. What only the old one keys
+                // fades out towards the pose below; what only the new one keys fades in over it.
                 float a = MathEx.Clamp01(e.MixTime / e.MixDuration);
-                from.Animation.Apply(skeleton, from.TrackTime, from.Loop, 1f - a);
+                from.Animation.ApplyMixingOut(skeleton, from.TrackTime, from.Loop, a, e.Animation);
                 e.Animation.Apply(skeleton, e.TrackTime, e.Loop, a);
             }
             else e.Animation.Apply(skeleton, e.TrackTime, e.Loop, 1f);
