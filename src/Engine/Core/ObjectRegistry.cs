@@ -250,21 +250,9 @@ public sealed class ObjectRegistry
     internal void DestroyNow(SceneObject o)
     {
         if (!o.IsAlive) return;
-        if (o.ActiveInHierarchy) ChangeActiveForDestroy(o);
+        if (o.ActiveInHierarchy) ChangeActive(o, false);
         DestroyTree(o);
         o.DetachForDestroy();
-    }
-
-    private void ChangeActiveForDestroy(SceneObject o)
-    {
-        _changed.Clear();
-        o.ApplyActive(false, _changed);
-        foreach (var obj in _changed.ToArray())
-            foreach (var c in obj.ComponentList.ToArray())
-                if (c is Behaviour { IsAlive: true } b)
-                {
-                    if (b.EnabledCalled) Disable(b);
-                }
     }
 
     private void DestroyTree(SceneObject o)

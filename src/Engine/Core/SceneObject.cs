@@ -21,7 +21,6 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
-    internal bool Awakened;
 
     /// <summary>Creates an object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "Object") : this(World.Current, name) { }

@@ -58,7 +58,6 @@ public sealed class TimeState
         UnscaledTime += _unscaledDelta;
     }
 
-    internal void EndFrame() { }
 }
 
 /// <summary>The current world's clock.</summary>

@@ -164,7 +164,6 @@ public sealed class World : IDisposable
         Settings.SaveIfDirty();
 
         FrameCount++;
-        Time.EndFrame();
         Phase = FramePhase.Idle;
     }
 
