@@ -79,7 +79,7 @@ public sealed class DesktopHost : IDisposable
     /// <returns>False when the screenshot could not be written.</returns>
     public bool Run(World world, int? frames = null, string? screenshotPath = null)
     {
-        Attach(world);
+        if (world.RenderBackend != Renderer) Attach(world);
         // A world on a manual clock runs recorded frames: each one 1/60 s long, as fast as the machine draws
         // them, so that frame N of a screenshot run shows the same moment on any machine.
         var manual = world.Clock as ManualClock;
