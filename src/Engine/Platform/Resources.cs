@@ -26,12 +26,6 @@ public interface IResourceProvider
     IEnumerable<string> List(string folder) => [];
 }
 
-/// <summary>A provider that can drop what it made on demand.</summary>
-public interface IReleasableResources
-{
-    void ReleaseUnused();
-}
-
 /// <summary>
 /// Resources by path ("Panels/PopupMessage", "stage/stage"): templates registered in code, providers,
 /// and files under the assets folder. A path never leaves the assets folder. Missing resources load as null.
@@ -108,8 +102,8 @@ public sealed class ResourceStore
     public bool Preload(string path) => LoadTextAsset(path) != null;
 
     /// <summary>
-    /// Releases what nothing refers to any more: cached files and what providers made on demand
-    /// (they are made again when next asked for). Done at the start of the next frame.
+    /// Releases what nothing refers to any more: the cached files (read again when next asked for).
+    /// Done at the start of the next frame.
     /// </summary>
     public AsyncOperation UnloadUnused(World world)
     {
@@ -117,7 +111,6 @@ public sealed class ResourceStore
         world.Post(() =>
         {
             ClearCache();
-            foreach (var p in _providers) (p as IReleasableResources)?.ReleaseUnused();
             op.Done();
         });
         return op;

@@ -50,7 +50,7 @@ public sealed class Camera : Behaviour
 
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>The enabled camera of lowest depth that sees the layer (the main camera for layer 0).</summary>
+    /// <summary>The enabled camera of highest depth that sees the layer: the one drawn on top, which takes the pointer.</summary>
     public static Camera? ForLayer(int layer)
     {
         Camera? best = null;
