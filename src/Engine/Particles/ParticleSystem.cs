@@ -103,25 +103,14 @@ public sealed class ParticleSystem : Renderer
     public bool IsParticleAlive(bool withChildren = true)
     {
         if (SelfAlive) return true;
-        return withChildren && ChildAlive(Owner);
-    }
-
-    private bool SelfAlive => _count > 0 || (_playing && (Looping || _time < StartDelay + Duration));
-
-    private bool ChildAlive(SceneObject o)
-    {
-        var children = o.Children;
+        if (!withChildren) return false;
+        var children = Owner.Children;
         for (int i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (!c.ActiveInHierarchy) continue;
-            var comps = c.Components;
-            for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is ParticleSystem ps && ps.IsActiveAndEnabled && ps.SelfAlive) return true;
-            if (ChildAlive(c)) return true;
-        }
+            if (ParticleTools.IsAlive(children[i])) return true;
         return false;
     }
+
+    internal bool SelfAlive => _count > 0 || (_playing && (Looping || _time < StartDelay + Duration));
 
     // ---------------------------------------------------------------- control
 
@@ -171,13 +160,8 @@ public sealed class ParticleSystem : Renderer
     private void ForChildren(Action<ParticleSystem> action)
     {
         if (OwnerOrNull == null) return;
-        foreach (var c in Owner.Children) Walk(c, action);
-    }
-
-    private static void Walk(SceneObject o, Action<ParticleSystem> action)
-    {
-        foreach (var comp in o.Components) if (comp is ParticleSystem ps) action(ps);
-        foreach (var c in o.Children) Walk(c, action);
+        var children = Owner.Children;
+        for (int i = 0; i < children.Count; i++) ParticleTools.ForEachSystem(children[i], action);
     }
 
     // ---------------------------------------------------------------- lifecycle

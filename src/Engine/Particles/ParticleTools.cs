@@ -8,9 +8,10 @@ public static class ParticleTools
     {
         if (root == null || !root.IsAlive || !root.ActiveInHierarchy) return false;
         // Indexed loops: a foreach over the read-only lists would box their enumerators on every call.
+        // Each system is asked about itself only: the children are walked here.
         var components = root.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsParticleAlive(withChildren: true)) return true;
+            if (components[i] is ParticleSystem ps && ps.IsActiveAndEnabled && ps.SelfAlive) return true;
         var children = root.Children;
         for (int i = 0; i < children.Count; i++)
             if (IsAlive(children[i])) return true;
