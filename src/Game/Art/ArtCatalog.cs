@@ -61,16 +61,7 @@ public static class ArtCatalog
         _ => Hex("a39c90"),
     };
 
-    private static Color Hue(float h, float s = 0.62f, float v = 0.92f)
-    {
-        h = (h % 1 + 1) % 1 * 6;
-        int i = (int)h;
-        float f = h - i, p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
-        return i switch { 0 => new(v, t, p), 1 => new(q, v, p), 2 => new(p, v, t), 3 => new(p, q, v), 4 => new(t, p, v), _ => new(v, p, q) };
-    }
-
-    /// <summary>A stable hash of a name (the same in every run).</summary>
-    public static uint Hash(string s) => NameRandom.Hash(s);
+    private static Color Hue(float h, float s = 0.62f, float v = 0.92f) => NameRandom.Hsv(h, s, v);
 
     // ---------------------------------------------------------------- lookup
 
@@ -351,8 +342,8 @@ public static class ArtCatalog
                 k.FillRoundRect(46, 52, 4, 10, 2, Hex("8f5a2a"));
             });
         }
-        int index = TryNumber(name, "Item_", out int n) ? n : (int)(Hash(name) % 1000);
-        uint h = Hash(name);
+        uint h = NameRandom.Hash(name);
+        int index = TryNumber(name, "Item_", out int n) ? n : (int)(h % 1000);
         var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
         int kind = (int)((uint)index * 2654435761u >> 29) % 7;
         return new ArtRecipe(96, 96, default, k =>
