@@ -328,7 +328,7 @@ public sealed class BoneFollower : Behaviour
     {
         var bone = _bone;
         var sk = _skeleton;
-        if (bone == null || sk == null || !IsAlive || OwnerOrNullAlive()) return;
+        if (bone == null || sk == null || !IsAlive || OwnerOrNull is not { IsAlive: true }) return;
         var o = Owner;
         if (o == sk.Owner) return;
         if (o.Parent == sk.Owner)
@@ -343,6 +343,4 @@ public sealed class BoneFollower : Behaviour
             if (FollowRotation) o.LocalEulerAngles = new Vector3(0, 0, bone.WorldRotation);
         }
     }
-
-    private bool OwnerOrNullAlive() => OwnerOrNull is not { IsAlive: true };
 }
