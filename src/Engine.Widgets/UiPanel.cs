@@ -15,9 +15,8 @@ public sealed class UiPanel : Renderer
     private int _depth, _sortingOrder;
     private float _alpha = 1f;
     private readonly List<UiWidget> _widgets = new();
-    private static readonly WidgetOrder s_order = new();
-    // List.Sort with an IComparer makes a delegate of its Compare on every call; this one is made once.
-    private static readonly Comparison<UiWidget> s_compare = s_order.Compare;
+    // Sorting through a Comparison made once keeps List.Sort from making a new delegate every frame.
+    private static readonly Comparison<UiWidget> s_compare = CompareWidgets;
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -181,13 +180,10 @@ public sealed class UiPanel : Renderer
         }
     }
 
-    private sealed class WidgetOrder : IComparer<UiWidget>
+    private static int CompareWidgets(UiWidget a, UiWidget b)
     {
-        public int Compare(UiWidget? a, UiWidget? b)
-        {
-            int c = a!.Depth.CompareTo(b!.Depth);
-            return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
-        }
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
     }
 
     /// <summary>Compares two panels in draw order (later draws above).</summary>
@@ -200,6 +196,4 @@ public sealed class UiPanel : Renderer
         c = a._sortingOrder.CompareTo(b._sortingOrder);
         return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
     }
-
-    internal static int CompareWidgets(UiWidget a, UiWidget b) => s_order.Compare(a, b);
 }

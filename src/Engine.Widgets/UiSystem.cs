@@ -61,9 +61,8 @@ public sealed class UiSystem
     internal readonly List<UiCollider> Colliders = new();
     private readonly List<UiWidget> _anchored = new();
     private readonly List<HitEntry> _hits = new();
-    private static readonly HitOrder s_hitOrder = new();
-    // List.Sort with an IComparer makes a delegate of its Compare on every call; this one is made once.
-    private static readonly Comparison<HitEntry> s_compareHits = s_hitOrder.Compare;
+    // Sorting through a Comparison made once keeps List.Sort from making a new delegate every frame.
+    private static readonly Comparison<HitEntry> s_compareHits = CompareHits;
 
     private UiSystem(World world)
     {
@@ -260,24 +259,21 @@ public sealed class UiSystem
         public Camera Camera;
     }
 
-    private sealed class HitOrder : IComparer<HitEntry>
+    // Topmost first: the reverse of the draw order.
+    private static int CompareHits(HitEntry a, HitEntry b)
     {
-        // Topmost first: the reverse of the draw order.
-        public int Compare(HitEntry a, HitEntry b)
+        int c = b.Camera.Depth.CompareTo(a.Camera.Depth);
+        if (c != 0) return c;
+        c = b.Camera.CreationId.CompareTo(a.Camera.CreationId);
+        if (c != 0) return c;
+        if (a.Panel != b.Panel)
         {
-            int c = b.Camera.Depth.CompareTo(a.Camera.Depth);
-            if (c != 0) return c;
-            c = b.Camera.CreationId.CompareTo(a.Camera.CreationId);
-            if (c != 0) return c;
-            if (a.Panel != b.Panel)
-            {
-                if (a.Panel == null) return 1;
-                if (b.Panel == null) return -1;
-                return UiPanel.CompareDrawOrder(b.Panel, a.Panel);
-            }
-            c = b.Collider.OrderDepth.CompareTo(a.Collider.OrderDepth);
-            return c != 0 ? c : b.Collider.OrderId.CompareTo(a.Collider.OrderId);
+            if (a.Panel == null) return 1;
+            if (b.Panel == null) return -1;
+            return UiPanel.CompareDrawOrder(b.Panel, a.Panel);
         }
+        c = b.Collider.OrderDepth.CompareTo(a.Collider.OrderDepth);
+        return c != 0 ? c : b.Collider.OrderId.CompareTo(a.Collider.OrderId);
     }
 
     /// <summary>The topmost object whose collider contains the screen point, or null.</summary>
