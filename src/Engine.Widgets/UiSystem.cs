@@ -121,16 +121,7 @@ public sealed class UiSystem
         PointerPosition = pos;
         var hit = HitTest(pos);
 
-        if (!input.PointerHeld || input.PointerDown)
-        {
-            if (hit != Hovered)
-            {
-                var old = Hovered;
-                Hovered = hit;
-                if (old != null && old.IsAlive) Send(old, UiEvent.Hover, false);
-                if (hit != null) Send(hit, UiEvent.Hover, true);
-            }
-        }
+        if (!input.PointerHeld || input.PointerDown) Hover(hit);
 
         if (input.PointerDown)
         {
@@ -172,16 +163,19 @@ public sealed class UiSystem
             if (dragged) Send(p, UiEvent.DragEnd, false);
             Send(p, UiEvent.Press, false);
             if (!dragged && hit == p && p.IsAlive && p.ActiveInHierarchy) Send(p, UiEvent.Click, false);
-            if (hit != Hovered)
-            {
-                var old = Hovered;
-                Hovered = hit;
-                if (old != null && old.IsAlive) Send(old, UiEvent.Hover, false);
-                if (hit != null) Send(hit, UiEvent.Hover, true);
-            }
+            Hover(hit);
         }
 
         if (input.ScrollDelta != 0 && hit != null) Send(hit, UiEvent.Scroll, false, default, input.ScrollDelta);
+    }
+
+    private void Hover(SceneObject? hit)
+    {
+        if (hit == Hovered) return;
+        var old = Hovered;
+        Hovered = hit;
+        if (old != null && old.IsAlive) Send(old, UiEvent.Hover, false);
+        if (hit != null) Send(hit, UiEvent.Hover, true);
     }
 
     /// <summary>Removes keyboard focus (an input field that submitted, a closed popup).</summary>
