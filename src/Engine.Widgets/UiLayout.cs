@@ -108,29 +108,7 @@ public sealed class UiTable : Behaviour
     }
 
     /// <summary>The bounds of an object's widgets in its own space.</summary>
-    public static RectF RelativeBounds(SceneObject o)
-    {
-        Matrix4x4.Invert(o.WorldMatrix, out var inv);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        Walk(o, inv, ref x0, ref y0, ref x1, ref y1);
-        return x0 > x1 ? default : RectF.FromMinMax(x0, y0, x1, y1);
-    }
-
-    private static void Walk(SceneObject o, in Matrix4x4 inv, ref float x0, ref float y0, ref float x1, ref float y1)
-    {
-        foreach (var c in o.Components)
-        {
-            if (c is not UiWidget w || !w.Enabled) continue;
-            var r = w.LocalBounds;
-            var m = o.WorldMatrix * inv;
-            foreach (var corner in new[] { new Vector3(r.X, r.Y, 0), new Vector3(r.XMax, r.YMax, 0) })
-            {
-                var p = Vector3.Transform(corner, m);
-                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-            }
-        }
-        foreach (var ch in o.Children) if (ch.ActiveInHierarchy) Walk(ch, inv, ref x0, ref y0, ref x1, ref y1);
-    }
+    public static RectF RelativeBounds(SceneObject o) => WidgetBounds.Of(o, includeOwn: true);
 
     protected internal override void Start() => Reposition();
     protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }

@@ -65,43 +65,7 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     // ---------------------------------------------------------------- bounds
 
     /// <summary>The extent of every widget below this object (alpha-0 ones too), in this object's local space.</summary>
-    public RectF Bounds
-    {
-        get
-        {
-            Matrix4x4.Invert(Owner.WorldMatrix, out var inv);
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            Accumulate(Owner, inv, ref x0, ref y0, ref x1, ref y1, true);
-            return x0 > x1 ? default : RectF.FromMinMax(x0, y0, x1, y1);
-        }
-    }
-
-    private static void Accumulate(SceneObject o, in Matrix4x4 inv, ref float x0, ref float y0, ref float x1, ref float y1, bool self)
-    {
-        if (!self)
-        {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not UiWidget w || !w.Enabled) continue;
-                var r = w.LocalBounds;
-                var m = o.WorldMatrix * inv;
-                Add(Vector3.Transform(new Vector3(r.X, r.Y, 0), m), ref x0, ref y0, ref x1, ref y1);
-                Add(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m), ref x0, ref y0, ref x1, ref y1);
-                Add(Vector3.Transform(new Vector3(r.X, r.YMax, 0), m), ref x0, ref y0, ref x1, ref y1);
-                Add(Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m), ref x0, ref y0, ref x1, ref y1);
-            }
-        }
-        var ch = o.Children;
-        for (int i = 0; i < ch.Count; i++)
-            if (ch[i].ActiveInHierarchy) Accumulate(ch[i], inv, ref x0, ref y0, ref x1, ref y1, false);
-    }
-
-    private static void Add(Vector3 p, ref float x0, ref float y0, ref float x1, ref float y1)
-    {
-        if (p.X < x0) x0 = p.X; if (p.X > x1) x1 = p.X;
-        if (p.Y < y0) y0 = p.Y; if (p.Y > y1) y1 = p.Y;
-    }
+    public RectF Bounds => WidgetBounds.Of(Owner, includeOwn: false);
 
     /// <summary>How far the clip window must move (local units) to bring the content back inside it.</summary>
     public Vector2 ConstrainOffset()
@@ -171,16 +135,13 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     /// The scroll position as fractions: 0 with the content's left (top) edge on the clip's, 1 with its right
     /// (bottom) edge on the clip's.
     /// </summary>
-    public Vector2 DragAmount
+    public Vector2 DragAmount => DragAmountOf(Bounds, Panel.ClipRect);
+
+    private static Vector2 DragAmountOf(RectF b, RectF c)
     {
-        get
-        {
-            var b = Bounds;
-            var c = Panel.ClipRect;
-            float x = b.Width > c.Width ? (c.X - b.X) / (b.Width - c.Width) : 0;
-            float y = b.Height > c.Height ? (b.YMax - c.YMax) / (b.Height - c.Height) : 0;
-            return new Vector2(x, y);
-        }
+        float x = b.Width > c.Width ? (c.X - b.X) / (b.Width - c.Width) : 0;
+        float y = b.Height > c.Height ? (b.YMax - c.YMax) / (b.Height - c.Height) : 0;
+        return new Vector2(x, y);
     }
 
     /// <summary>Scrolls to the given fractions (see <see cref="DragAmount"/>), on the axes the view moves along.</summary>
@@ -235,7 +196,7 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         {
             var b = Bounds;
             var c = Panel.ClipRect;
-            var amount = DragAmount;
+            var amount = DragAmountOf(b, c);
             if (_hBar != null) { _hBar.BarSize = b.Width > 0 ? MathEx.Clamp01(c.Width / b.Width) : 1; _hBar.Set(MathEx.Clamp01(amount.X)); }
             if (_vBar != null) { _vBar.BarSize = b.Height > 0 ? MathEx.Clamp01(c.Height / b.Height) : 1; _vBar.Set(MathEx.Clamp01(amount.Y)); }
         }
