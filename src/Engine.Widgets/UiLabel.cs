@@ -35,17 +35,6 @@ public struct UiLabelStyle
     public string? Font;
 }
 
-/// <summary>The text side of a label: lays out and draws a string in a box (see the Text folder).</summary>
-internal interface ILabelText
-{
-    /// <summary>Lays the text out (again only when something changed); returns the printed size in UI units.</summary>
-    Vector2 Layout(string text, in UiLabelStyle style, float width, float height);
-    /// <summary>Draws the last layout inside <paramref name="localRect"/>, mapped to the screen by <paramref name="toScreen"/>.</summary>
-    void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip);
-    /// <summary>The text without markup, as shown.</summary>
-    string PrintedText { get; }
-}
-
 /// <summary>
 /// A text in the widget's rectangle with a font size, alignment, overflow rule, effect, spacing, line limit,
 /// bold and italic, and colour markup. Text that players wrote must go through the text layer's escaping helper
@@ -55,7 +44,7 @@ public sealed class UiLabel : UiWidget
 {
     private string _text = "";
     private UiLabelStyle _style = new() { FontSize = 20, MultiLine = true, Markup = true, Overflow = UiOverflow.ShrinkContent, EffectColor = Color.Black, EffectDistance = new(1, 1) };
-    private ILabelText? _layout;
+    private Text.FontLabelText? _layout;
     private bool _layoutDirty = true;
     private Vector2 _printed;
 

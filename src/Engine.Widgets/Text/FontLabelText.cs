@@ -6,17 +6,15 @@ namespace Engine.Widgets.Text;
 /// The label's text drawn with real fonts: maps the label's style onto a <see cref="TextLayout"/> and the
 /// label's local space (y up, its rectangle) onto the layout's (y down from the top-left corner).
 /// </summary>
-internal sealed class FontLabelText : ILabelText
+internal sealed class FontLabelText
 {
-    private readonly TextLayout _layout;
+    private readonly TextLayout _layout = new();
 
-    public FontLabelText(IFontSource? font = null) { _layout = new TextLayout(font); }
-
-    public TextLayout Layout => _layout;
-
+    /// <summary>The text without markup, as shown.</summary>
     public string PrintedText => _layout.VisibleText;
 
-    Vector2 ILabelText.Layout(string text, in UiLabelStyle style, float width, float height)
+    /// <summary>Lays the text out (again only when something changed); returns the printed size in UI units.</summary>
+    public Vector2 Layout(string text, in UiLabelStyle style, float width, float height)
     {
         var ts = ToTextStyle(style);
         _layout.Update(text, ts, width, height);
@@ -46,6 +44,7 @@ internal sealed class FontLabelText : ILabelText
         Markup = s.Markup,
     };
 
+    /// <summary>Draws the last layout inside <paramref name="localRect"/>, mapped to the screen by <paramref name="toScreen"/>.</summary>
     public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
     {
         var screen = TextLayout.To2D(toScreen);
@@ -53,8 +52,7 @@ internal sealed class FontLabelText : ILabelText
         var local = new Matrix3x2(1, 0, 0, -1, localRect.X, localRect.YMax);
         var m = local * screen;
         float pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
-        if (_layout.Style.Overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight or TextOverflow.ClampContent or TextOverflow.ShrinkContent
-            && _layout.Height < localRect.Height - 0.5f)
+        if (_layout.Height < localRect.Height - 0.5f)
         {
             // A box taller than the laid-out text: centre it, as the label's pivot does.
             m = Matrix3x2.CreateTranslation(0, (localRect.Height - _layout.Height) / 2) * m;
