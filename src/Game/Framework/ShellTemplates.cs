@@ -130,10 +130,7 @@ public static class ShellTemplates
         ShellUi.Button(win, "CloseButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
     }
 
-    /// <summary>The loading overlay: a dark screen with the walking-footprints animation and the network error popup.</summary>
-    /// <summary>The animated skeleton of the loading overlay.</summary>
-    public const string LoadingSkeletonPath = "Loading/SR_Loading";
-
+    /// <summary>The loading overlay: a dark screen with the loading skeleton's animation and the network error popup.</summary>
     public static LoadingViewManager BuildLoadingOverlay(SceneObject parent)
     {
         var obj = Ui.AddChild(parent, "LoadingViewManager");
@@ -153,26 +150,12 @@ public static class ShellTemplates
         var loading = Ui.AddPanel(obj, "LoadingAni", 9000);
         var cover = ShellUi.Rect(loading.Owner, "Cover", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.10f, 0.07f, 0.05f, 0.96f), 0);
         cover.Owner.AddComponent<UiCollider>().FullScreen = true;
-        var spinner = Ui.AddChild(loading.Owner, "Spinner", new Vector2(0, 20)).AddComponent<LoadingSpinner>();
-        int n = 10;
-        spinner.Dots = new UiTexture[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.PI / 2 - i * MathF.Tau / n;
-            var dot = ShellUi.Rect(spinner.Owner, "Step" + i, 22, 30, ShellUi.Yellow, 2, new Vector2(MathF.Cos(a) * 70, MathF.Sin(a) * 70));
-            dot.Owner.LocalEulerAngles = new Vector3(0, 0, a * 180 / MathF.PI - 90);
-            spinner.Dots[i] = dot;
-        }
-        spinner.Caption = Ui.AddLabel(loading.Owner, "Caption", "", 30, 400, 50, 3, new Vector2(0, -110), new Color(0.98f, 0.92f, 0.75f, 1f));
-        spinner.Caption.Alignment = UiTextAlignment.Center;
-        lvm.SA_Loading = spinner;
-        // The loading skeleton, drawn among the overlay's widgets; the spinner stays as the stand-in when there is none.
-        var skeleton = Resources.Load<Template>(LoadingSkeletonPath)?.Instantiate(loading.Owner);
+        // The loading skeleton, drawn among the overlay's widgets.
+        var skeleton = Resources.Load<Template>(Game.Art.Skeletons.SkeletonResources.LoadingOverlayPath)?.Instantiate(loading.Owner);
         if (skeleton?.GetComponent<ISkeletonView>() is { } view)
         {
             skeleton.AddComponent<UiSkeleton>().Depth = 1;
             lvm.SA_Loading = view;
-            spinner.Owner.SetActive(false);
         }
         lvm.go_LoadingAni = loading.Owner;
         loading.Owner.SetActive(false);
