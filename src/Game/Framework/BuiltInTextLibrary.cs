@@ -20,14 +20,11 @@ public sealed class BuiltInTextLibrary : IUITextLibrary
         _language = Array.IndexOf(s_languages, language) >= 0 ? language : "English";
         int column = Array.IndexOf(s_languages, _language) + 1;
         if (table == null) return;
-        foreach (var raw in table.Split('\n'))
+        Tool_TableParser.ParseLines(table, f =>
         {
-            var line = raw.TrimEnd('\r');
-            if (line.Length == 0 || line[0] == '#') continue;
-            var f = line.Split('\t');
-            if (f.Length < 2 || _texts.ContainsKey(f[0])) continue;
+            if (f.Length < 2 || f[0].StartsWith('#') || _texts.ContainsKey(f[0])) return;
             _texts[f[0]] = (column < f.Length ? f[column] : f[^1]).Replace("\\n", "\n", StringComparison.Ordinal);
-        }
+        });
     }
 
     public int Count => _texts.Count;

@@ -25,7 +25,8 @@ public static class Tool_TableParser
         ParseLines(File.ReadAllText(file, Encoding.UTF8), parser);
     }
 
-    private static void ParseLines(string text, Parser parser)
+    /// <summary>Hands each line of <paramref name="text"/>, split at tabs, to <paramref name="parser"/>.</summary>
+    public static void ParseLines(string text, Parser parser)
     {
         using var reader = new StringReader(text);
         string? line;
