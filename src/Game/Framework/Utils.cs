@@ -209,7 +209,6 @@ public static class Utils
         Settings.SetInt("LastWorld", 1);
         Settings.SetInt("LastWorldHard", 1);
         Settings.SetInt("LastMode", 0);
-        Settings.Save();
         PlayerPrefsManager.SetInt(PlayerPrefsKey.Important_Mission_Idx, 0);
         Settings.Save();
     }
