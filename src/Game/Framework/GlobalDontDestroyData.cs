@@ -2,6 +2,8 @@ using System.Collections;
 using System.Reflection;
 using Engine;
 using Engine.Widgets;
+using Game.Art.Effects;
+using Game.Art.Skeletons;
 using Game.Data;
 using Game.Lobby;
 using Game.Tutorial;
@@ -63,15 +65,14 @@ public sealed class GlobalDontDestroyData : Behaviour
 
     // ------------------------------------------------------------ shared templates by path
 
-    public static Template? GetPFEffs(int index) => Load("BattleEff_Use/eff_{0}", ((EffName)index).ToString());
-    public static Template? GetPFUIEffs(int index) => Load("UIEff_Use/UI_eff_u_{0}", ((UIEffName)index).ToString().Replace("ui_", "", StringComparison.Ordinal));
-    public static Template? GetPFDino(int index) => Load("Dinos_release/SR_Dino ({0})", index);
-    public static Template? GetPFCha(int index) => Load("Cha/SR_Cha (0)");
-    public static Template? GetPFNPC(int index) => Load("NPC/SR_NPC ({0})", index);
-    public static Template? GetPFEmoticon(int eIdx, int playIdx) => Load("Emoticon/SR_Emoticon ({0}_{1})", eIdx, playIdx);
+    public static Template? GetPFEffs(int index) => Load(EffectLibrary.BattlePath((EffName)index));
+    public static Template? GetPFUIEffs(int index) => Load(EffectLibrary.UiPath((UIEffName)index));
+    public static Template? GetPFDino(int index) => Load(SkeletonResources.DinoPath(index));
+    public static Template? GetPFCha(int index) => Load(SkeletonResources.CharacterPath);
+    public static Template? GetPFNPC(int index) => Load(SkeletonResources.NpcPath(index));
+    public static Template? GetPFEmoticon(int eIdx, int playIdx) => Load(SkeletonResources.EmoticonPath(eIdx, playIdx));
 
-    private static Template? Load(string format, params object[] args) =>
-        Engine.Resources.Load<Template>(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+    private static Template? Load(string path) => Engine.Resources.Load<Template>(path);
 
     // ------------------------------------------------------------ atlases and sounds
 
