@@ -98,19 +98,8 @@ public sealed partial class DB
             skill.mNuffRate = rows.Decimal("nuff_rate");
             skill.SetSkillTags();
             row.SetClassicDinoSkill(skill);
-            if (level == 1) baseSkills.Add(skill);
-            if (row.dinoIndex == 0)
-            {
-                if (!commonSkills.TryAdd(skillId, row)) throw rows.Fail($"repeated common skill_id {skillId}");
-            }
-            else if (species.TryGetValue(row.dinoIndex, out HaveSkills? have))
-            {
-                have.AddDinoHasSkills(row);
-            }
-            else
-            {
-                species.Add(row.dinoIndex, new HaveSkills(row));
-            }
+            if (row.dinoIndex == 0 && commonSkills.ContainsKey(skillId)) throw rows.Fail($"repeated common skill_id {skillId}");
+            DinoSkillMaps.FileRow(row, commonSkills, baseSkills, species);
         }
         return species;
     }

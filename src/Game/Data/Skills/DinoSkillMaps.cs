@@ -119,7 +119,7 @@ public class HaveSkills
 /// <summary>
 /// The index of the per-level skill table: species to its skills, the common skills (species 0) by
 /// code, and the level-1 skill of every row in table order. The model-database reader files each
-/// row, in table order, with <see cref="AddNewDinoSkill"/>.
+/// row, in table order, with <see cref="FileRow"/>.
 /// </summary>
 public class DinoSkillMaps
 {
@@ -134,18 +134,25 @@ public class DinoSkillMaps
     private const string DinoIndexError = "must have next condition : dino index > 0";
 
     /// <summary>Files one row; a second common row of a code, or a code under two orders, is a data error.</summary>
-    public void AddNewDinoSkill(NewDinoSkill row)
+    public void AddNewDinoSkill(NewDinoSkill row) => FileRow(row, m_commonSkillMap, m_baseSkillMap, m_dinoSkillMaps);
+
+    /// <summary>
+    /// Files one row into the three indexes: a level-1 skill into <paramref name="baseSkills"/>, a row
+    /// of species 0 into <paramref name="commonSkills"/> by code, any other into <paramref name="species"/>.
+    /// </summary>
+    public static void FileRow(NewDinoSkill row, Dictionary<int, NewDinoSkill> commonSkills, List<DinoSkill> baseSkills,
+        Dictionary<int, HaveSkills> species)
     {
-        if (row.level == 1) m_baseSkillMap.Add(row.dinoSkill);
+        if (row.level == 1) baseSkills.Add(row.dinoSkill);
         if (row.dinoIndex == 0)
         {
-            m_commonSkillMap.Add(row.skillIndex, row);
+            commonSkills.Add(row.skillIndex, row);
             return;
         }
-        if (m_dinoSkillMaps.TryGetValue(row.dinoIndex, out HaveSkills? skills))
+        if (species.TryGetValue(row.dinoIndex, out HaveSkills? skills))
             skills.AddDinoHasSkills(row);
         else
-            m_dinoSkillMaps.Add(row.dinoIndex, new HaveSkills(row));
+            species.Add(row.dinoIndex, new HaveSkills(row));
     }
 
     public NewDinoSkill? GetCommonNewDinoSkill(int skillIndex) =>
