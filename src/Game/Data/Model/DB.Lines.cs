@@ -108,6 +108,8 @@ public sealed partial class DB
     public Dictionary<int, DinosaurData> DBReadDinosaurData(Dictionary<int, UserDinoResearchData> researchMaps, Dictionary<int, int> dnaMaps)
     {
         var dinosaurs = new Dictionary<int, DinosaurData>();
+        // The rows are filed by the species map's own operation, over the maps passed in.
+        var filing = new DinoSpeciesMap { m_dinosaurs = dinosaurs, m_researchDataMaps = researchMaps, m_dnaDinoMaps = dnaMaps };
         using (var rows = QueryTable("Dino"))
         {
             while (rows.Read())
@@ -132,19 +134,8 @@ public sealed partial class DB
                 d.SetPickDNAPieceCount(pick);
                 d.SetBasePower(basePower);
                 d.SetResearchPoint(research);
-                AddUnique(dinosaurs, id, d, rows, "id");
-                if (represent == 0) continue;
-                if (researchMaps.TryGetValue(represent, out UserDinoResearchData? line))
-                {
-                    line.AddDinoToDinoGenerationMap(d);
-                }
-                else
-                {
-                    var generations = new DinoGenerationMap();
-                    generations.AddGenerationDino(d);
-                    researchMaps.Add(represent, new UserDinoResearchData(represent, generations));
-                }
-                if (dna > 0 && !dnaMaps.ContainsKey(dna)) dnaMaps.Add(dna, represent);
+                if (dinosaurs.ContainsKey(id)) throw rows.Fail($"repeated id {id}");
+                filing.AddDinosaur(d);
             }
         }
         DBReadResearchExchange(researchMaps);
