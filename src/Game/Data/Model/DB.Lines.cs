@@ -142,8 +142,6 @@ public sealed partial class DB
         return dinosaurs;
     }
 
-    public void DBReadResearchExchange(DinoSpeciesMap map) => DBReadResearchExchange(map.m_researchDataMaps);
-
     /// <summary>"ResearchExchange": gives each research line its exchange index and need point; the line must exist.</summary>
     public void DBReadResearchExchange(Dictionary<int, UserDinoResearchData> researchMaps)
     {
