@@ -20,8 +20,8 @@ public static class GameDataServices
     public static Func<string, string?> LoadText { get; set; } =
         path => Engine.World.CurrentOrNull is { } world ? world.Resources.LoadText(path) : LoadTextFromOutputFolder(path);
 
-    /// <summary>The localised text of a key; the empty text for a key the table lacks.</summary>
-    public static Func<string, string> GetText { get; set; } = _ => string.Empty;
+    /// <summary>The localised text of a key (the game's text table); the empty text for a key the table lacks.</summary>
+    public static Func<string, string> GetText { get; set; } = key => Game.Network.NetworkServices.Text.GetText(key) ?? string.Empty;
 
     /// <summary>Shows a message popup with the texts of a title key and a message key; logged until the popups exist.</summary>
     public static Action<string, string> MessagePopup { get; set; } = (title, message) => Engine.Log.Warning($"popup {title}: {message}");
