@@ -66,6 +66,8 @@ public sealed class World : IDisposable
     public IRenderBackend? RenderBackend { get; set; }
     public LayerTable Layers { get; }
     public RandomSource Rng { get; }
+    /// <summary>The world's services keyed by type: single instances and state that must not be shared across worlds.</summary>
+    public WorldServices Services { get; } = new();
     public DrawList DrawList { get; } = new();
     public Thread MainThread { get; }
 

@@ -1,0 +1,77 @@
+namespace Engine;
+
+/// <summary>
+/// A world's table of services keyed by type: the game's single instances and its process-wide state live
+/// here, so two worlds in one process (two tests, two headless clients) never see each other's copies.
+/// </summary>
+public sealed class WorldServices
+{
+    private readonly Dictionary<Type, object> _map = new();
+
+    /// <summary>The service registered under <typeparamref name="T"/>, or null when there is none.</summary>
+    public T? Get<T>() where T : class => _map.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    /// <summary>Registers <paramref name="value"/> under <typeparamref name="T"/>, replacing any earlier one; null removes it.</summary>
+    public void Set<T>(T? value) where T : class
+    {
+        if (value == null) _map.Remove(typeof(T));
+        else _map[typeof(T)] = value;
+    }
+
+    /// <summary>Removes the service under <typeparamref name="T"/> only when it is <paramref name="value"/>; returns whether it did.</summary>
+    public bool Remove<T>(T value) where T : class
+    {
+        if (_map.TryGetValue(typeof(T), out var v) && ReferenceEquals(v, value))
+        {
+            _map.Remove(typeof(T));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The service under <typeparamref name="T"/>, made by <paramref name="make"/> and registered on first use.</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (_map.TryGetValue(typeof(T), out var v)) return (T)v;
+        var made = make();
+        _map[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Drops every service (the world is shutting down).</summary>
+    public void Clear() => _map.Clear();
+}
+
+/// <summary>
+/// The "one per world" rule of behaviours that act as single instances: the first live one claims the world's
+/// slot; a newcomer while it lives destroys its own object. Read the slot through <see cref="Get{T}"/>.
+/// </summary>
+public static class SingleInstance
+{
+    /// <summary>
+    /// Claims the current world's slot for <paramref name="self"/>, called from its awake step. Returns false, and
+    /// destroys the newcomer's object, when another live instance holds the slot.
+    /// </summary>
+    public static bool Claim<T>(T self, bool destroyNewcomer = true) where T : Behaviour
+    {
+        var services = self.World.Services;
+        var held = services.Get<T>();
+        if (held != null && !ReferenceEquals(held, self) && Component.Alive(held))
+        {
+            if (destroyNewcomer) SceneObject.Destroy(self.Owner);
+            return false;
+        }
+        services.Set(self);
+        return true;
+    }
+
+    /// <summary>Empties the slot when <paramref name="self"/> holds it (called from its destroy step).</summary>
+    public static void Release<T>(T self) where T : Behaviour => self.World.Services.Remove(self);
+
+    /// <summary>The current world's live instance of <typeparamref name="T"/>, or null (no world, none claimed, or destroyed).</summary>
+    public static T? Get<T>() where T : Behaviour
+    {
+        var held = World.CurrentOrNull?.Services.Get<T>();
+        return held != null && Component.Alive(held) ? held : null;
+    }
+}
