@@ -5,7 +5,7 @@ namespace Game.Adventure;
 /// current tile is in hard mode and whether a stage is cleared; the map screens of the adventure
 /// build on it.
 /// </summary>
-public class AdMapTileManager : Engine.Behaviour
+public partial class AdMapTileManager : Engine.Behaviour
 {
     /// <summary>The controller of the adventure scene, when one is running.</summary>
     public static AdMapTileManager? Instance { get; set; }

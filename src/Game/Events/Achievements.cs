@@ -37,7 +37,7 @@ public class AchievementData
 }
 
 /// <summary>The achievements and important missions of the player.</summary>
-public class AchievementDataManager
+public partial class AchievementDataManager
 {
     /// <summary>Category to (achievement index to achievement), for the categories below 100.</summary>
     public Dictionary<AchievementCategory, Dictionary<byte, AchievementData>> m_achievements;

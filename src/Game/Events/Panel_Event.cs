@@ -8,7 +8,7 @@ namespace Game.Events;
 /// The events panel. The shell's listener writes the arena play count into its one-line text; the tabs,
 /// calendars and event shop are built with the events subsystem.
 /// </summary>
-public sealed class Panel_Event : Panel
+public sealed partial class Panel_Event : Panel
 {
     public static Panel_Event? Instance { get; private set; }
 

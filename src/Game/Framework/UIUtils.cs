@@ -9,7 +9,7 @@ namespace Game.Framework;
 /// Star rows and item icon names and texts. One per scene that draws stars or item icons; the latest one
 /// created is <see cref="Instance"/>.
 /// </summary>
-public sealed class UIUtils : Behaviour
+public sealed partial class UIUtils : Behaviour
 {
     public const string EmptyStarSprite = "img_etc_0537";
     public const string EquipStarSprite = "star_s_grade_1";

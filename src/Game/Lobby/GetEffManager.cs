@@ -6,7 +6,7 @@ namespace Game.Lobby;
 /// The lobby's reward fly-in effects. The shell only puts the experience effect back in place when it
 /// returns to the login scene; the fly-ins themselves are built with the lobby's top bar.
 /// </summary>
-public sealed class GetEffManager : Behaviour
+public sealed partial class GetEffManager : Behaviour
 {
     public static GetEffManager? Instance { get; private set; }
 

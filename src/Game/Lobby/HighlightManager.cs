@@ -4,7 +4,7 @@ namespace Game.Lobby;
 /// The attention highlights of the lobby. The shell clears them all on the way back to login; the
 /// highlight effects themselves are registered by the lobby's features.
 /// </summary>
-public static class HighlightManager
+public static partial class HighlightManager
 {
     private static readonly HashSet<int> s_lasting = new();
     private static readonly HashSet<int> s_passing = new();

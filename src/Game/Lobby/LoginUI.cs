@@ -7,7 +7,7 @@ namespace Game.Lobby;
 /// The login screen. The shell needs its atlas helper; the login steps themselves are built with the
 /// start-up subsystem.
 /// </summary>
-public sealed class LoginUI : Behaviour
+public sealed partial class LoginUI : Behaviour
 {
     public static LoginUI? Instance { get; private set; }
 

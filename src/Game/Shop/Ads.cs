@@ -50,7 +50,7 @@ public class AdUnit
 /// The rewarded-ad manager. The game-data load has it read the ad placements; showing ads and
 /// paying their rewards belong to the ads screens.
 /// </summary>
-public class ADManager
+public partial class ADManager
 {
     /// <summary>The single instance; it must exist while the game data is loaded.</summary>
     public static ADManager? Instance { get; private set; }

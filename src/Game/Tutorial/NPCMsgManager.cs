@@ -42,7 +42,7 @@ public sealed class NpcMsgSet
 /// is showing (the back key waits while one is) and stops it when the tutorial guides are turned off.
 /// The speech box's own screen is built with the tutorial.
 /// </summary>
-public sealed class NPCMsgManager : Behaviour
+public sealed partial class NPCMsgManager : Behaviour
 {
     public static NPCMsgManager? Instance { get; private set; }
 

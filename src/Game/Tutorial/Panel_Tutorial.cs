@@ -6,7 +6,7 @@ namespace Game.Tutorial;
 /// The tutorial director. The shell reads whether a tutorial runs (the back key is ignored meanwhile) and
 /// turns every guide off on the way back to login; the scripted steps are built with the tutorial.
 /// </summary>
-public sealed class Panel_Tutorial : Behaviour
+public sealed partial class Panel_Tutorial : Behaviour
 {
     public static Panel_Tutorial? Instance { get; private set; }
 
