@@ -451,8 +451,13 @@ public sealed partial class GameDataGenerator
             Text("BattlePointSystem_sViewText_" + idx, r.Sub);
         }
         var dino = Table("BattlePointDino", "rank", "generation", "base", "level_point:REAL");
+        // Dinos of star grade 2 read the rows of their grade plus 100.
         for (int rank = 1; rank <= 5; rank++)
-            for (int gen = 1; gen <= 3; gen++) dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+            for (int gen = 1; gen <= 3; gen++)
+            {
+                dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+                dino.Add(rank + 100, gen, 120 * rank + 50 * (gen - 1), Round(1.75 + 0.5 * rank + 0.25 * gen));
+            }
     }
 
     private void FriendlyMatch()
@@ -550,8 +555,9 @@ public sealed partial class GameDataGenerator
         id = 0;
         void Sheet(int represent, int grade, int factor)
         {
+            // Level 0 is a line not researched yet: it adds nothing.
             for (int stat = 1; stat <= 5; stat++)
-                for (int lv = 1; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
+                for (int lv = 0; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
         }
         Sheet(-1, -1, 1);
         for (int copy = 0; copy < _scale; copy++)
