@@ -27,7 +27,8 @@ public sealed partial class BattleGameFB
     /// <summary>Enables the give-up button when <paramref name="on"/> and no tutorial runs; disables it otherwise.</summary>
     public void GiveUpEnable(bool on)
     {
-        bool tutorial = Panel_Tutorial.Instance?.bTutoOn ?? false;
+        Panel_Tutorial? director = Panel_Tutorial.Instance;
+        bool tutorial = Engine.Component.Alive(director) && director!.World == World && director.bTutoOn;
         if (btn_GiveUp != null) btn_GiveUp.IsEnabled = on && !tutorial;
     }
 
