@@ -325,13 +325,15 @@ public sealed partial class GameDataGenerator
         var bots = Table("BotMatchData", "nGrade", "nOrderNum", "nMinGrade", "nMinEvolve", "nMinLv", "nMaxDinoGrade", "nMaxEvolve", "nMaxLv", "nPlayerLv");
         for (int g = 1; g <= ArenaGrades; g++)
         {
-            for (int o = 1; o <= 3; o++)
+            for (int slot = 0; slot < 3; slot++)
             {
+                int o = slot + 1;
                 int minGrade = Math.Min(5, 1 + g / 7), maxGrade = Math.Min(5, 1 + (g + o) / 6);
                 if (maxGrade < minGrade) maxGrade = minGrade;
                 int minEvolve = Math.Min(2, g / 12), maxEvolve = Math.Min(2, (g + o) / 10);
                 if (maxEvolve < minEvolve) maxEvolve = minEvolve;
-                bots.Add(g, o, minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
+                // The third dino of grade 2 is optional: a minimum grade of 0 fields it half the time.
+                bots.Add(g, slot, g == 2 && slot == 2 ? 0 : minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
             }
         }
         var rank = Table("ArenaRankTable", "id", "min_point", "max_point", "init_yn:TEXT", "init_point", "dungeon_sync", "arena_tier",
