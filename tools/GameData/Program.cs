@@ -8,6 +8,7 @@ namespace GameData;
 ///   generate FILE [--scale N]   writes the sample model database
 ///   assets FOLDER               writes the stage texts and the built-in system text under an assets folder
 ///   load FILE                   loads a model database with the game's own load and prints what it read
+///   state FILE LOGIN            loads a model database, applies the player state of a login reply and prints it
 ///   bot FILE --grade G --seed S draws the arena bot of grade G from seed S and prints it
 /// </summary>
 public static class Program
@@ -54,6 +55,10 @@ public static class Program
         {
             return LoadCommand.Run(args[1], output, error);
         }
+        if (args.Length == 3 && args[0] == "state")
+        {
+            return StateCommand.Run(args[1], args[2], output, error);
+        }
         if (args.Length >= 2 && args[0] == "bot")
         {
             int grade = -1, seed = 0;
@@ -72,7 +77,7 @@ public static class Program
 
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE | bot FILE --grade G --seed S");
+        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S");
         return 2;
     }
 }

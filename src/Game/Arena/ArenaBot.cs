@@ -71,6 +71,7 @@ public static class ArenaBot
 
         deck.nSkin = GameDatas.FindBotSkinNum(arenaGrade, random);
         deck.nPlayerLv = store.GetBotMatchInfo(arenaGrade, 0).nPlayerLv;
+        deck.fieldSkills = store.GetOpenDFSkillIdxsFromUserLv(deck.nPlayerLv) ?? new List<int>();
         return deck;
     }
 

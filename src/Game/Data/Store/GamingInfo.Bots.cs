@@ -198,14 +198,7 @@ public partial class GamingInfo
         }
     }
 
-    private int PreviousSpecies(int dinoIdx) => SkillChartOf(dinoIdx).preDinoIdx;
-
-    private SkillAniChart SkillChartOf(int dinoIdx)
-    {
-        foreach (SkillAniChart chart in SkillAniInfos)
-            if (chart.dinoIdx == dinoIdx) return chart;
-        return DefaultSkillAniChart;
-    }
+    private int PreviousSpecies(int dinoIdx) => GetSkillAniInfo(dinoIdx).preDinoIdx;
 
     private DinoSkill PickBattleSkill(int dinoIdx, RandomSource random)
     {
