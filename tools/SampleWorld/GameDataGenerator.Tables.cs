@@ -313,6 +313,20 @@ public sealed partial class GameDataGenerator
         for (int i = 0; i < targets.Length; i++) ex.Add(i + 1, targets[i], 1 + i % 3, 5 + i, 100 + i * 50, 200 + i * 100, 400 + i * 200);
     }
 
+    /// <summary>
+    /// The evolution range of a bot row narrowed to counts that every grade of the row has species for (grade 1
+    /// only unevolved, grade 2 up to once, grade 5 unevolved or twice), keeping the highest count allowed.
+    /// </summary>
+    private static (int, int) BotEvolveRange(int minGrade, int maxGrade, int minEvolve, int maxEvolve)
+    {
+        int[][] evolves = [[0], [0, 1], [0, 1, 2], [0, 1, 2], [0, 2]];
+        var common = Enumerable.Range(0, 3).Where(e => Enumerable.Range(minGrade, maxGrade - minGrade + 1).All(g => evolves[g - 1].Contains(e))).ToList();
+        int high = common.Where(e => e <= maxEvolve).DefaultIfEmpty(common.Max()).Max();
+        int low = high;
+        while (low - 1 >= minEvolve && common.Contains(low - 1)) low--;
+        return (low, high);
+    }
+
     private void ArenaTables()
     {
         var reward = Table("ArenaReward", "Grade", "GetCoin");
@@ -325,13 +339,16 @@ public sealed partial class GameDataGenerator
         var bots = Table("BotMatchData", "nGrade", "nOrderNum", "nMinGrade", "nMinEvolve", "nMinLv", "nMaxDinoGrade", "nMaxEvolve", "nMaxLv", "nPlayerLv");
         for (int g = 1; g <= ArenaGrades; g++)
         {
-            for (int o = 1; o <= 3; o++)
+            for (int slot = 0; slot < 3; slot++)
             {
+                int o = slot + 1;
                 int minGrade = Math.Min(5, 1 + g / 7), maxGrade = Math.Min(5, 1 + (g + o) / 6);
                 if (maxGrade < minGrade) maxGrade = minGrade;
                 int minEvolve = Math.Min(2, g / 12), maxEvolve = Math.Min(2, (g + o) / 10);
                 if (maxEvolve < minEvolve) maxEvolve = minEvolve;
-                bots.Add(g, o, minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
+                (minEvolve, maxEvolve) = BotEvolveRange(minGrade, maxGrade, minEvolve, maxEvolve);
+                // The third dino of grade 2 is optional: a minimum grade of 0 fields it half the time.
+                bots.Add(g, slot, g == 2 && slot == 2 ? 0 : minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
             }
         }
         var rank = Table("ArenaRankTable", "id", "min_point", "max_point", "init_yn:TEXT", "init_point", "dungeon_sync", "arena_tier",
