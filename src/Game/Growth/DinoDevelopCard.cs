@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Motion;
+
+namespace Game.Growth;
+
+/// <summary>A card of the research list: one dino line, its represent dino, grade and total research step.</summary>
+public sealed class DinoDevelopCard : Behaviour
+{
+    public UserDinoResearchData? m_userDinoResearchData;
+    public DinoGenerationMap? m_generationMap;
+    public DinosaurData? m_representDino;
+    /// <summary>The player's DNA piece item of the line (re-read on request, not drawn).</summary>
+    public ItemInfo? m_userDNAPieceItem;
+    public UiSprite dinoPortrait = null!;
+    public UiSprite portraitBackground = null!;
+    public UiLabel gradeStars = null!;
+    public UiSprite attributeIcon = null!;
+    public UiLabel totalResearchStepLabel = null!;
+    public SceneObject maxTotalResearchStepObj = null!;
+
+    public void SetDinoResearchSlot(UserDinoResearchData data)
+    {
+        gradeStars.Text = "";
+        m_userDinoResearchData = data;
+        m_generationMap = data.dinoGenerationMap;
+        m_representDino = m_generationMap?.representDino;
+        UpdateItemInfo();
+        int index = m_representDino?.m_index ?? data.representDinoIndex;
+        int grade = m_representDino?.m_rank ?? 1;
+        dinoPortrait.SpriteName = "Dino_" + index.ToString(CultureInfo.InvariantCulture);
+        portraitBackground.SpriteName = "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
+        gradeStars.Text = CellArt.Stars(grade);
+        attributeIcon.SpriteName = "AttributeIcon_" + ((int)(m_representDino?.m_attribute ?? 0)).ToString(CultureInfo.InvariantCulture);
+        UpdateDinoDevelopCard();
+    }
+
+    /// <summary>Redraws the total research step and the mark shown at the last step.</summary>
+    public void UpdateDinoDevelopCard()
+    {
+        var d = m_userDinoResearchData;
+        if (d == null) return;
+        totalResearchStepLabel.Text = d.developTotalStep.ToString(CultureInfo.InvariantCulture);
+        maxTotalResearchStepObj.SetActive(d.developTotalStep >= d.maxDevelopAbilityStep + d.maxDevelopSkillStep);
+    }
+
+    /// <summary>Looks the player's DNA piece item of the line up again.</summary>
+    public void UpdateItemInfo()
+    {
+        if (m_userDinoResearchData != null && GamingInfo.HasInstance)
+            m_userDNAPieceItem = GamingInfo.Instance.GetMyItemByIdx(m_userDinoResearchData.needDnaItemIndex);
+    }
+
+    public static Template Template => new("DinoDevelopCard", o =>
+    {
+        CellArt.Plate(o, "ui_panel", 150, 190);
+        var card = o.AddComponent<DinoDevelopCard>();
+        card.portraitBackground = CellArt.Sprite(o, "PortraitBG", CellArt.Icons(o.World), "IconBG_Grade_1", 110, 1, new Vector2(0, 25));
+        card.dinoPortrait = CellArt.Sprite(card.portraitBackground.Owner, "Portrait", CellArt.Icons(o.World), "Dino_1", 100, 2);
+        card.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 30, 3, new Vector2(-50, 70));
+        card.gradeStars = CellArt.StarRow(o, 130, 3, new Vector2(0, -42));
+        card.totalResearchStepLabel = CellArt.Label(o, "Step", 20, 130, 3, new Vector2(0, -70));
+        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 16, 60, 4, new Vector2(50, 70)).Owner;
+        card.maxTotalResearchStepObj.GetComponent<UiLabel>()!.Text = "MAX";
+    });
+}

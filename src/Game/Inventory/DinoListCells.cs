@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+using Game.Motion;
+
+namespace Game.Inventory;
+
+/// <summary>The portrait, grade frame, level and stars every dino cell of the inventory screens shows.</summary>
+internal static class DinoCellArt
+{
+    public static string Portrait(DinoInfo d) => "Dino_" + d.nIndex.ToString(CultureInfo.InvariantCulture);
+    public static string Frame(int grade) => "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
+    public static string Level(DinoInfo d) => Utils.Text("Level") + "." + d.nLv.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A cell with a grade frame, a portrait in it, a level label under it and a star row.</summary>
+    public static void Build(SceneObject o, int size, out UiSprite frame, out UiSprite portrait, out UiLabel level, out UiLabel stars)
+    {
+        CellArt.Plate(o, "ui_row", size, size + 30);
+        var icons = CellArt.Icons(o.World);
+        frame = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", size - 20, 1, new Vector2(0, 12));
+        portrait = CellArt.Sprite(frame.Owner, "Img", icons, "Dino_1", size - 30, 2);
+        stars = CellArt.StarRow(o, size - 10, 3, new Vector2(0, -size / 2f + 4));
+        level = CellArt.Label(o, "Lv", 16, size - 10, 3, new Vector2(0, -size / 2f - 12));
+    }
+}
+
+/// <summary>A species cell of the collection book, covered in black until the dino is collected.</summary>
+public sealed class AtlasListItem : Behaviour
+{
+    public DinoInfo? dinoInfo;
+    public UiSprite spr_Img = null!;
+    public UiSprite spr_BlackCover = null!;
+    public UiSprite spr_ImgBG = null!;
+    public UiLabel spr_Stars = null!;
+
+    public void SetDinoItem(DinoInfo info)
+    {
+        dinoInfo = info;
+        spr_Img.SpriteName = DinoCellArt.Portrait(info);
+        spr_BlackCover.SpriteName = spr_Img.SpriteName;
+        spr_BlackCover.Owner.SetActive(!(GamingInfo.HasInstance && GamingInfo.Instance.IsDictionaryDinoByIdx(info.nIndex)));
+        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
+    }
+
+    public static Template Template => new("AtlasListItem", o =>
+    {
+        var cell = o.AddComponent<AtlasListItem>();
+        DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out var level, out cell.spr_Stars);
+        level.Owner.SetActive(false);
+        cell.spr_BlackCover = CellArt.Sprite(cell.spr_ImgBG.Owner, "BlackCover", CellArt.Icons(o.World), "Dino_1", 90, 3);
+        cell.spr_BlackCover.Color = new Color(0, 0, 0, 0.85f);
+    });
+}
+
+/// <summary>A dino cell of the lab exchange lists, with the focus shown while the dino is selected.</summary>
+public sealed class ExchangeListItem : Behaviour
+{
+    public DinoInfo? dinoInfo;
+    public UiSprite spr_Img = null!;
+    public UiSprite spr_ImgBG = null!;
+    public UiLabel spr_Stars = null!;
+    public UiLabel lb_Lv = null!;
+    public UiSprite ani_Focus = null!;
+
+    public void SetDinoItem(DinoInfo info, bool bSelectCheck)
+    {
+        dinoInfo = info;
+        spr_Img.SpriteName = DinoCellArt.Portrait(info);
+        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
+        lb_Lv.Text = DinoCellArt.Level(info);
+        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        if (bSelectCheck) NowSelectedStateCheck();
+        else ani_Focus.Owner.SetActive(false);
+    }
+
+    /// <summary>Shows the focus exactly while the open dino exchange has this dino in its selection.</summary>
+    public void NowSelectedStateCheck()
+    {
+        var lab = PanelManager.Instance?.GetPanel<LabExchange>(PanelTag.P_Exchange);
+        ani_Focus.Owner.SetActive(lab != null && dinoInfo != null && lab.list_SelectedDinoList.Contains(dinoInfo));
+    }
+
+    /// <summary>Shows the selection focus and plays its animation.</summary>
+    public void SelectAniStart()
+    {
+        ani_Focus.Owner.SetActive(true);
+        if (QehCoroutines.Instance is { } lib) StartRoutine(lib.AlphaMinOnOffLoop(ani_Focus, 0.4f, 0.25f, 0.25f, false, false, 1));
+    }
+
+    public static Template Template => new("ExchangeListItem", o =>
+    {
+        var cell = o.AddComponent<ExchangeListItem>();
+        DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
+        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 116, 146, 5, UiSpriteType.Sliced);
+        cell.ani_Focus.Alpha = 0.6f;
+        cell.ani_Focus.Owner.SetActive(false);
+    });
+}
+
+/// <summary>A row of the representative dino chooser, covered on the current representative.</summary>
+public sealed class pf_RepreDinoItem : Behaviour
+{
+    public DinoInfo? c_DinoInfo;
+    public UiSprite spr_Img = null!;
+    public UiSprite spr_ImgBG = null!;
+    public UiLabel lb_Lv = null!;
+    public UiLabel spr_Stars = null!;
+    public SceneObject GO_Selected = null!;
+
+    public void SetItem(DinoInfo info)
+    {
+        c_DinoInfo = info;
+        spr_Img.SpriteName = DinoCellArt.Portrait(info);
+        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
+        lb_Lv.Text = DinoCellArt.Level(info);
+        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        GO_Selected.SetActive(GamingInfo.HasInstance && GamingInfo.Instance.GetUseRepreDino(info.nUniqueIndex));
+    }
+
+    public static Template Template => new("pf_RepreDinoItem", o =>
+    {
+        var cell = o.AddComponent<pf_RepreDinoItem>();
+        DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
+        var cover = Ui.AddSprite(o, "Selected", CellArt.UiSprites(o.World), "ui_dim", 120, 150, 6, UiSpriteType.Sliced);
+        cell.GO_Selected = cover.Owner;
+        cell.GO_Selected.SetActive(false);
+    });
+}
+
+/// <summary>A dino row of the compare viewer; it works on its own copy of the dino.</summary>
+public sealed class pf_ViewListDino : Behaviour
+{
+    public DinoInfo? c_DinoInfo;
+    public UiSprite spr_Img = null!;
+    public UiSprite spr_ImgBG = null!;
+    public UiLabel lb_Lv = null!;
+    public UiLabel dinoNameLabel = null!;
+    public UiLabel spr_Stars = null!;
+
+    public void SetDino(DinoInfo dInfo)
+    {
+        c_DinoInfo = dInfo.DeepCopy();
+        spr_Img.SpriteName = DinoCellArt.Portrait(dInfo);
+        spr_ImgBG.SpriteName = DinoCellArt.Frame(dInfo.nViewGrade);
+        lb_Lv.Text = DinoCellArt.Level(dInfo);
+        dinoNameLabel.Text = dInfo.sName;
+        spr_Stars.Text = CellArt.Stars(dInfo.nViewGrade);
+    }
+
+    public static Template Template => new("pf_ViewListDino", o =>
+    {
+        var cell = o.AddComponent<pf_ViewListDino>();
+        DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
+        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 116, 3, new Vector2(0, 80));
+    });
+}
+
+/// <summary>A cell of the DNA exchange popup's dino list, with its selection mark and block image.</summary>
+public sealed class UserDinoSlot : Behaviour
+{
+    public DinoInfo? m_dinoInfo;
+    public Panel? m_parentPanel;
+    public bool m_selected;
+    public bool m_settedDeck;
+    public bool m_settedMain;
+    public UiSprite dinoPortrait = null!;
+    public UiSprite dinoPortraitBackground = null!;
+    public UiLabel dinoLevelText = null!;
+    public UiLabel stars = null!;
+    public SceneObject participantMark = null!;
+    public SceneObject selectMark = null!;
+    public SceneObject blockImage = null!;
+    public UiButton slotButton = null!;
+
+    public int uniqueDinoIndex => m_dinoInfo?.nUniqueIndex ?? -1;
+
+    public void SetDino(DinoInfo info)
+    {
+        m_dinoInfo = info;
+        m_selected = false;
+        Draw();
+    }
+
+    /// <summary>Sets the slot's owning panel only when it has none yet.</summary>
+    public void SetParentPanel(Panel parentPanel) => m_parentPanel ??= parentPanel;
+
+    public void SetDeselected()
+    {
+        m_selected = false;
+        selectMark.SetActive(false);
+    }
+
+    public void DisableBlockImage()
+    {
+        blockImage.SetActive(false);
+        slotButton.IsEnabled = true;
+    }
+
+    /// <summary>In the inventory's DNA-exchange mode, blocks dinos that cannot be exchanged; otherwise does nothing.</summary>
+    public void SetBlockImage()
+    {
+        var inventory = PanelManager.Instance?.GetPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel);
+        if (inventory == null || !inventory.m_exchangeMode || m_dinoInfo == null) return;
+        bool blocked = m_settedDeck || m_settedMain || !HasDnaPiece(m_dinoInfo);
+        blockImage.SetActive(blocked);
+        slotButton.IsEnabled = !blocked;
+    }
+
+    public void UpdateSlot()
+    {
+        m_selected = false;
+        Draw();
+    }
+
+    private static bool HasDnaPiece(DinoInfo d)
+    {
+        if (!GamingInfo.HasInstance) return false;
+        var species = GamingInfo.Instance.dinoSpeciesMap.m_dinosaurs;
+        return species != null && species.TryGetValue(d.nIndex, out var s) && s.m_dnaPieceItemIndex > 0;
+    }
+
+    private void Draw()
+    {
+        var d = m_dinoInfo;
+        if (d == null) return;
+        var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
+        m_settedDeck = store?.GetIsDinoInDeckList(d.nUniqueIndex) ?? false;
+        m_settedMain = store?.GetUseRepreDino(d.nUniqueIndex) ?? false;
+        dinoPortrait.SpriteName = DinoCellArt.Portrait(d);
+        dinoPortraitBackground.SpriteName = DinoCellArt.Frame(d.nViewGrade);
+        dinoLevelText.Text = DinoCellArt.Level(d);
+        stars.Text = CellArt.Stars(d.nViewGrade);
+        participantMark.SetActive(m_settedDeck || m_settedMain);
+        selectMark.SetActive(m_selected);
+        blockImage.SetActive(false);
+        slotButton.IsEnabled = true;
+    }
+
+    public static Template Template => new("UserDinoSlot", o =>
+    {
+        var cell = o.AddComponent<UserDinoSlot>();
+        DinoCellArt.Build(o, 110, out cell.dinoPortraitBackground, out cell.dinoPortrait, out cell.dinoLevelText, out cell.stars);
+        cell.slotButton = o.AddComponent<UiButton>();
+        var ui = CellArt.UiSprites(o.World);
+        cell.participantMark = Ui.AddSprite(o, "Participant", ui, "ui_ribbon", 90, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50)).Owner;
+        cell.selectMark = Ui.AddSprite(o, "Select", ui, "ui_checkmark", 36, 36, 7, localPosition: new Vector2(36, 50)).Owner;
+        cell.blockImage = Ui.AddSprite(o, "Block", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
+        cell.participantMark.SetActive(false);
+        cell.selectMark.SetActive(false);
+        cell.blockImage.SetActive(false);
+    });
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+
+namespace Game.Motion;
+
+/// <summary>
+/// Small pieces the code templates of list cells are built from: the cell's root plate (a sprite that catches the
+/// pointer and forwards drags to the list), sprites from the game's atlases, labels and star rows.
+/// </summary>
+public static class CellArt
+{
+    private static readonly string[] s_stars = ["", "★", "★★", "★★★", "★★★★", "★★★★★", "★★★★★★"];
+
+    public static UiAtlas? UiSprites(World w) => UiAtlases.Get(w, "UIAtlas");
+    public static UiAtlas? Icons(World w) => UiAtlases.Get(w, "IconAtlas");
+    public static UiAtlas? ItemIcons(World w) => UiAtlases.Get(w, "ItemIconAtlas");
+    public static UiAtlas? SkillIcons(World w) => UiAtlases.Get(w, "SkillIconAtlas");
+    public static UiAtlas? Faces(World w) => UiAtlases.Get(w, "NpcAtlas");
+
+    /// <summary>The root plate of a cell: a sliced sprite with a collider and a drag forwarder.</summary>
+    public static UiSprite Plate(SceneObject o, string sprite, int width, int height)
+    {
+        var s = o.AddComponent<UiSprite>();
+        s.Atlas = UiSprites(o.World);
+        s.SpriteName = sprite;
+        s.Type = UiSpriteType.Sliced;
+        s.Width = width;
+        s.Height = height;
+        o.AddComponent<UiCollider>();
+        o.AddComponent<UiDragScroll>();
+        return s;
+    }
+
+    public static UiSprite Sprite(SceneObject parent, string name, UiAtlas? atlas, string sprite, int size, int depth, Vector2 pos = default)
+        => Ui.AddSprite(parent, name, atlas, sprite, size, size, depth, localPosition: pos);
+
+    public static UiLabel Label(SceneObject parent, string name, int fontSize, int width, int depth, Vector2 pos, Color? colour = null)
+    {
+        var l = Ui.AddLabel(parent, name, "", fontSize, width, fontSize + 8, depth, pos, colour ?? ArtCatalog.DarkBrown);
+        l.Alignment = UiTextAlignment.Center;
+        l.Overflow = UiOverflow.ShrinkContent;
+        return l;
+    }
+
+    public static UiLabel StarRow(SceneObject parent, int width, int depth, Vector2 pos)
+        => Label(parent, "Stars", 15, width, depth, pos, ArtCatalog.Hex("f5a623"));
+
+    /// <summary>A row of <paramref name="count"/> stars (0 to 6).</summary>
+    public static string Stars(int count) => s_stars[Math.Clamp(count, 0, s_stars.Length - 1)];
+
+    /// <summary>A child object that groups widgets shown or hidden together.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Vector2 pos = default) => Ui.AddChild(parent, name, pos);
+}
