@@ -65,6 +65,18 @@ internal sealed class BattleFixture : IDisposable
         nSizeGrade = 2,
     };
 
+    /// <summary>A fighter on a scene object of the world (its routines run), replacing the side's detached one.</summary>
+    public BattleCharacter Place(bool enemy)
+    {
+        BattleCharacter f = new SceneObject(Host.World, enemy ? "EnemyFighter" : "MyFighter").AddComponent<BattleCharacter>();
+        f.bIsEnemy = enemy;
+        f.c_nowDinoInfo = Dino();
+        if (enemy) Enemy = Game.enemyDino = f;
+        else My = Game.myDino = f;
+        Host.Step();
+        return f;
+    }
+
     /// <summary>A hand-over record of the player-versus-player scene, for the equipment totals and the battle kind.</summary>
     public SceneNeedData HandOver()
     {
