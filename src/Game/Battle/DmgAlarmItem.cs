@@ -47,9 +47,9 @@ public sealed class DmgAlarmItem : Behaviour
     /// <summary>Stops the label's motions and pending steps, sets the text and colour, and floats it after <paramref name="delay"/>.</summary>
     public void SetStart(string text, Color color, float delay, float size)
     {
-        StopAllRoutines();
+        StopOwnRoutines();
         SetText(text, color);
-        StartRoutine(BattleMotions.DelayMethod(delay, nameof(TextStart), size, this));
+        Run(BattleMotions.DelayMethod(delay, nameof(TextStart), size, this));
     }
 
     /// <summary>Floats the label: it shrinks from 1 to 0.6 and drifts up and aside over 0.8 s, fades over 1.2 s, and parks after 2 s.</summary>
@@ -65,11 +65,11 @@ public sealed class DmgAlarmItem : Behaviour
         float x = random.Range(-10f, 10f);
         float y = random.Range(-20f, 20f);
         ShowCount++;
-        StartRoutine(BattleMotions.ScaleChange(labelObject, false, 0.6f, 1f, 0.8f));
-        if (lbText != null) StartRoutine(BattleMotions.AlphaChange(lbText, false, 1.2f));
+        Run(BattleMotions.ScaleChange(labelObject, false, 0.6f, 1f, 0.8f));
+        if (lbText != null) Run(BattleMotions.AlphaChange(lbText, false, 1.2f));
         float dx = bMoveRight ? 70f : -70f;
-        StartRoutine(BattleMotions.ObjMoveNormal(Owner, 0.8f, new Vector3(x, y, 0), new Vector3(x + dx, y + 140f, 0)));
-        StartRoutine(BattleMotions.DelayMethod(2f, nameof(EndDisable), string.Empty, this));
+        Run(BattleMotions.ObjMoveNormal(Owner, 0.8f, new Vector3(x, y, 0), new Vector3(x + dx, y + 140f, 0)));
+        Run(BattleMotions.DelayMethod(2f, nameof(EndDisable), string.Empty, this));
     }
 
     /// <summary>Hides the label and parks it below the screen, at full alpha and scale 1.</summary>
@@ -92,14 +92,14 @@ public sealed class DmgAlarmItem : Behaviour
         sBookText = text;
         bookColor = color;
         fBookSize = size;
-        StartRoutine(BattleMotions.DelayMethod(delay, nameof(HitStart), string.Empty, this));
+        Run(BattleMotions.DelayMethod(delay, nameof(HitStart), string.Empty, this));
     }
 
     /// <summary>Pops the booked text: every motion and pending booking of the label stops first.</summary>
     [Callable]
     public void HitStart()
     {
-        StopAllRoutines();
+        StopOwnRoutines();
         SetText(sBookText, bookColor);
         HitAniStart(fBookSize);
     }
@@ -111,8 +111,8 @@ public sealed class DmgAlarmItem : Behaviour
         SceneObject labelObject = lbText?.Owner ?? Owner;
         labelObject.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         ShowCount++;
-        StartRoutine(BattleMotions.ScaleChange(labelObject, true, 0.6f, size, 0.2f));
-        StartRoutine(BattleMotions.DelayMethod(2f, nameof(EndOut), string.Empty, this));
+        Run(BattleMotions.ScaleChange(labelObject, true, 0.6f, size, 0.2f));
+        Run(BattleMotions.DelayMethod(2f, nameof(EndOut), string.Empty, this));
     }
 
     /// <summary>Hides the counter and parks it.</summary>
@@ -122,6 +122,25 @@ public sealed class DmgAlarmItem : Behaviour
         Show(false);
         Owner.LocalPosition = CounterParkedPosition;
         (lbText?.Owner ?? Owner).LocalScale = Vector3.One;
+    }
+
+    private readonly List<Routine> _routines = new();
+
+    private void Run(System.Collections.IEnumerator body)
+    {
+        _routines.RemoveAll(static r => r.IsDone);
+        _routines.Add(StartRoutine(body));
+    }
+
+    /// <summary>
+    /// Stops every motion and pending step of the label, one by one: a step that comes due in the same pass as the
+    /// one stopping them must not run after it.
+    /// </summary>
+    private void StopOwnRoutines()
+    {
+        foreach (Routine r in _routines) StopRoutine(r);
+        _routines.Clear();
+        StopAllRoutines();
     }
 
     private void SetText(string text, Color color)
