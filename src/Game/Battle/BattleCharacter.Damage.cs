@@ -100,7 +100,17 @@ public sealed partial class BattleCharacter
         return attribute != 0 && attribute == dinoAttribute ? sum * 0.01m : 0m;
     }
 
-    private IReadOnlyList<DeckBuffInfo> DeckBuffRows() => Array.Empty<DeckBuffInfo>();
+    /// <summary>
+    /// The deck buffs the side's deck earns: the player's current deck, or the opponent's deck of the battle's scene
+    /// (none without a store or a deck).
+    /// </summary>
+    private IReadOnlyList<DeckBuffInfo> DeckBuffRows()
+    {
+        if (!GamingInfo.HasInstance) return Array.Empty<DeckBuffInfo>();
+        if (!bIsEnemy) return GamingInfo.Instance.GetPlayerDeckBuffList();
+        DinoInfo[]? deck = bFBOnly ? SceneNeedData.Instance?.battleEnemyDeckInfos : AdventureBattle.Instance?.battleEnemyDeckInfos;
+        return deck == null ? Array.Empty<DeckBuffInfo>() : GamingInfo.Instance.GetEnemyDeckBuffList(deck);
+    }
 
     /// <summary>
     /// The HP this fighter loses to <paramref name="dmg"/>: nothing when immune or side-stepping an attack that allows

@@ -221,4 +221,20 @@ public sealed class FighterDamageTests : IDisposable
         Assert.Equal(decimal.Parse(expected, System.Globalization.CultureInfo.InvariantCulture),
             BattleCharacter.AttributeDamageRate(rows, dinoAttribute));
     }
+
+    [Fact]
+    public void The_attribute_multiplier_takes_the_bonus_of_the_buffs_the_opponents_deck_earns()
+    {
+        _b.Store.DeckBuffInfoList.Add(new DeckBuffInfo { conditionType = 0, conditionValue = 2, conditionCount = 2, buffSubType = 2, buffValue = 15 });
+        _b.Store.DeckBuffInfoList.Add(new DeckBuffInfo { conditionType = 0, conditionValue = 2, conditionCount = 3, buffSubType = 2, buffValue = 50 });
+        var adventure = _b.Adventure();
+        adventure.battleEnemyDeckInfos = [BattleFixture.Dino(attribute: 2), BattleFixture.Dino(attribute: 2), BattleFixture.Dino(attribute: 1)];
+        BattleCharacter v = _b.Enemy;
+        v.c_nowDinoInfo.nAttribute = 2;
+        v.BuffValueInit();
+        Assert.Equal(1.25m, v.mAttributeBuff);
+        v.c_nowDinoInfo.nAttribute = 1;
+        v.BuffValueInit();
+        Assert.Equal(1.1m, v.mAttributeBuff);
+    }
 }
