@@ -10,11 +10,13 @@ namespace Game.Battle;
 /// <summary>Damage, defence, HP loss and healing of the dino in play.</summary>
 public sealed partial class BattleCharacter
 {
+    private readonly EquipInfo _noEquipment = new();
+
     /// <summary>The side's equipment total in the battle hand-over (a blank total without one).</summary>
     private EquipInfo SideEquipTotal()
     {
         SceneNeedData? hand = SceneNeedData.Instance;
-        if (hand == null) return new EquipInfo();
+        if (hand == null) return _noEquipment;
         return bIsEnemy ? hand.c_EnemyTotalEquipValue : hand.c_totalEquipValue;
     }
 
@@ -139,7 +141,8 @@ public sealed partial class BattleCharacter
             if (bIsImmortal && d.nNowHp - dmg < nImmortalPoint) loss = d.nNowHp - nImmortalPoint;
             if (loss < 0m) loss = 0m;
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "GetNowLossHP {0}: dmg {1}, multiple {2}, hard buff {3}, loss {4}, after coefficient {5}",
+        if (DebugLogMgr._bDeveloperTesting)
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "GetNowLossHP {0}: dmg {1}, multiple {2}, hard buff {3}, loss {4}, after coefficient {5}",
             bIsEnemy ? "enemy" : "player", dmg, mDefanceMultiple, mHardBuff, loss, loss * mTotalDefDmgCoe));
         return (int)(loss * mTotalDefDmgCoe);
     }
@@ -161,7 +164,8 @@ public sealed partial class BattleCharacter
         int before = d.nNowHp;
         int real = Math.Min(dmg, d.nNowHp);
         d.nNowHp -= real;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Shot {0}: dmg {1}, real {2}, HP {3}", bIsEnemy ? "enemy" : "player", dmg, real, d.nNowHp));
+        if (DebugLogMgr._bDeveloperTesting)
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Shot {0}: dmg {1}, real {2}, HP {3}", bIsEnemy ? "enemy" : "player", dmg, real, d.nNowHp));
         SyncHP(d.nNowHp);
         if (!bAlarmSkip)
         {

@@ -341,10 +341,16 @@ public sealed partial class BattleCharacter
     private void Enter(Vector3 from)
     {
         SA_ChaSetAnimation("run", true, 0.5f);
-        if (!IsPlaced) return;
-        var end = new Vector3(GetEnterXPos(), Owner.LocalPosition.Y, 0);
-        StartRoutine(MoveNormal(Owner, 0.5f, from, end, string.Empty, string.Empty, null));
+        if (IsPlaced)
+        {
+            var end = new Vector3(GetEnterXPos(), Owner.LocalPosition.Y, 0);
+            StartRoutine(MoveNormal(Owner, 0.5f, from, end, string.Empty, string.Empty, null));
+        }
+        OnDinoEntered();
     }
+
+    /// <summary>Hook for the bot AI and the player's auto battle, which take the new pair of dinos to predict with.</summary>
+    partial void OnDinoEntered();
 
     // ---- Passives, roars and adventure buffs at entry ----
 

@@ -327,7 +327,7 @@ public sealed partial class BattleCharacter
 
     public void DefenceOnSet(decimal mMultiple, EffName effEnum)
     {
-        Log.Info("DefenceOnSet " + (bIsEnemy ? "enemy " : "player ") + mMultiple.ToString(CultureInfo.InvariantCulture));
+        if (DebugLogMgr._bDeveloperTesting) Log.Debug("DefenceOnSet " + (bIsEnemy ? "enemy " : "player ") + mMultiple.ToString(CultureInfo.InvariantCulture));
         bIsDefence = true;
         mDefanceMultiple = mMultiple;
         c_EffPool?.EffOn(effEnum, 9, true);
