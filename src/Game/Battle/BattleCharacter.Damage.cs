@@ -175,7 +175,7 @@ public sealed partial class BattleCharacter
         if (bIsFury) FuryOn(real);
         if (bIsFuryCharge && dmg >= 1) FuryChargeOn();
         if (bIsImmortal) c_EffPool?.EffOn(EffName.Atked_080, 9, true);
-        if (shakeOn)
+        if (shakeOn && InBattle)
         {
             int magnitude = ShakeMagnitudeFor(dmg);
             if (bFBOnly) BattleGameFB.Instance?.ShakingMagnitude(magnitude, 0.3f);

@@ -154,8 +154,22 @@ public sealed partial class BattleCharacter
     /// <summary>Whether the fighter is a component of a live scene object (false for the AI's detached fighters).</summary>
     public bool IsPlaced => Component.Alive(this);
 
-    /// <summary>The HUD of the running battle, or null.</summary>
-    private static BattleUIManager? Hud => BattleUIManager.Instance;
+    /// <summary>
+    /// Whether the fighter stands in the battle: placed in the scene or one of the battle's two fighters. A scratch
+    /// fighter of the AI does not, so it never drives the battle's HUD, camera or decks.
+    /// </summary>
+    public bool InBattle
+    {
+        get
+        {
+            if (IsPlaced) return true;
+            BattleGame? game = BattleGame.Instance;
+            return game != null && (ReferenceEquals(game.myDino, this) || ReferenceEquals(game.enemyDino, this));
+        }
+    }
+
+    /// <summary>The HUD of the running battle, or null (always null for a fighter outside the battle).</summary>
+    private BattleUIManager? Hud => InBattle ? BattleUIManager.Instance : null;
 
     /// <summary>Before each adventure stage battle: the dino back to idle, soul 0, the turn state reset, the roar queue emptied.</summary>
     public void GameInit()
@@ -376,7 +390,8 @@ public sealed partial class BattleCharacter
         if (tagIdx == 0) return;
         SkillTagInfo tag = store.GetSkillTagInfo(tagIdx);
         if (tag.bViewOnly) return;
-        BattleCharacter target = tag.bTargetEnemy ? Opponent ?? this : this;
+        BattleCharacter? target = tag.bTargetEnemy ? Opponent : this;
+        if (target == null) return;
         target.AddBuffWithUI(tag, turns, rate, 0m);
         target.c_EffPool?.EffOn(tag.IsTagType() == 2 ? EffName.DFSkill_7 : EffName.DFSkill_5, 9, false);
     }
@@ -501,6 +516,7 @@ public sealed partial class BattleCharacter
     /// <summary>Writes the HP back to the side's deck entry in play.</summary>
     private void SyncHP(int hp)
     {
+        if (!InBattle) return;
         if (bFBOnly) SceneNeedData.Instance?.SetNowHPSync(hp, bIsEnemy ? 1 : 0);
         else AdventureBattle.Instance?.SetNowHPSync(hp, bIsEnemy);
     }

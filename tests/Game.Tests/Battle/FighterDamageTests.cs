@@ -237,4 +237,20 @@ public sealed class FighterDamageTests : IDisposable
         v.BuffValueInit();
         Assert.Equal(1.1m, v.mAttributeBuff);
     }
+
+    [Fact]
+    public void A_scratch_fighter_outside_the_battle_leaves_the_hud_the_decks_and_the_camera_alone()
+    {
+        var adventure = _b.Adventure();
+        adventure.battleDeckInfos = [BattleFixture.Dino(1000)];
+        BattleCharacter scratch = BattleFixture.Fighter(enemy: false);
+        scratch.Shot(5200, true, true, false);
+        scratch.SoulCharge(3, false);
+        Assert.Equal((0, 3), (scratch.c_nowDinoInfo.nNowHp, scratch.soul));
+        Assert.Equal(1000, adventure.battleDeckInfos[0].nNowHp);
+        var hud = Game.BattleScene.BattleUIManager.Instance!;
+        Assert.Null(hud.LastMyHpChange);
+        Assert.Equal(0, hud.mySoulNum);
+        Assert.Equal(0, adventure.lastShakeMagnitude);
+    }
 }
