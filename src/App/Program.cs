@@ -43,10 +43,6 @@ namespace App
                 return ExitFailed;
             }
 
-            LaunchOptions.ServerUrl = cmd.Server;
-            LaunchOptions.DataDir = dataDir;
-            LaunchOptions.StartScene = cmd.Scene;
-
             using var logFile = LogFile.Open(Path.Combine(dataDir, "logs"));
 
             var options = new WorldOptions
@@ -62,6 +58,9 @@ namespace App
             var world = headless?.World ?? new World(options);
             try
             {
+                LaunchOptions.ServerUrl = cmd.Server;
+                LaunchOptions.DataDir = dataDir;
+                LaunchOptions.StartScene = cmd.Scene;
                 GameSetup.Prepare(world);
 
                 string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);

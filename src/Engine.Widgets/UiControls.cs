@@ -9,7 +9,9 @@ namespace Engine.Widgets;
 /// </summary>
 public sealed class UiToggle : Behaviour, IUiClickHandler
 {
-    private static readonly List<UiToggle> s_all = new();
+    // The enabled toggles of one world, searched for the other members of a group.
+    private sealed class EnabledToggles { public readonly List<UiToggle> List = new(); }
+    [ThreadStatic] private static UiToggle? t_current;
     private bool _value;
 
     public UiWidget? Checkmark { get; set; }
@@ -18,7 +20,8 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     public bool OptionCanBeNone { get; set; }
     public List<EventDelegate> OnChange { get; } = new();
     public event Action<bool>? ValueChanged;
-    public static UiToggle? Current { get; private set; }
+    /// <summary>The toggle whose change handlers are running, on this thread; null outside them.</summary>
+    public static UiToggle? Current { get => t_current; private set => t_current = value; }
 
     public bool Value { get => _value; set => Set(value, true); }
 
@@ -27,8 +30,12 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         if (_value == value) { Show(); return; }
         _value = value;
         if (value && Group != 0)
-            foreach (var t in s_all.ToArray())
-                if (t != this && t.Group == Group && t._value && Alive(t) && t.World == World) t.Set(false, notify);
+        {
+            var all = EnabledIn(World);
+            // Turning another toggle off may run handlers that enable or disable toggles: walk a copy.
+            foreach (var t in all.ToArray())
+                if (t != this && t.Group == Group && t._value && Alive(t)) t.Set(false, notify);
+        }
         Show();
         if (!notify) return;
         var prev = Current;
@@ -46,13 +53,16 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         Value = !_value;
     }
 
-    protected internal override void OnEnable() { s_all.Add(this); Show(); }
-    protected internal override void OnDisable() => s_all.Remove(this);
+    protected internal override void OnEnable() { EnabledIn(World).Add(this); Show(); }
+    protected internal override void OnDisable() => EnabledIn(World).Remove(this);
 
-    /// <summary>The toggle of a group that is on, if any.</summary>
+    private static List<UiToggle> EnabledIn(World world) => world.Services.GetOrAdd(static () => new EnabledToggles()).List;
+
+    /// <summary>The enabled toggle of a group that is on in the current world, if any.</summary>
     public static UiToggle? GetActiveToggle(int group)
     {
-        foreach (var t in s_all) if (t.Group == group && t._value) return t;
+        if (World.CurrentOrNull is not { } world) return null;
+        foreach (var t in EnabledIn(world)) if (t.Group == group && t._value) return t;
         return null;
     }
 }
@@ -84,7 +94,9 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
     public List<EventDelegate> OnSubmit { get; } = new();
     public List<EventDelegate> OnChange { get; } = new();
     public event Action<string>? Submitted;
-    public static UiInputField? Current { get; private set; }
+    [ThreadStatic] private static UiInputField? t_current;
+    /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
+    public static UiInputField? Current { get => t_current; private set => t_current = value; }
 
     public string Value
     {
@@ -218,7 +230,9 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
     public bool OpenUpwards { get; set; }
     public List<EventDelegate> OnChange { get; } = new();
     public event Action<string>? ValueChanged;
-    public static UiDropDown? Current { get; private set; }
+    [ThreadStatic] private static UiDropDown? t_current;
+    /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
+    public static UiDropDown? Current { get => t_current; private set => t_current = value; }
 
     public bool IsOpen => _list != null && _list.IsAlive;
 

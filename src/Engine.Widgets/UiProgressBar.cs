@@ -25,8 +25,9 @@ public class UiProgressBar : Behaviour
     /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<float>? ValueChanged;
 
-    /// <summary>The bar being notified right now (for by-name handlers that want to read it).</summary>
-    public static UiProgressBar? Current { get; private set; }
+    [ThreadStatic] private static UiProgressBar? t_current;
+    /// <summary>The bar whose change handlers are running, on this thread (for by-name handlers that read it); null outside them.</summary>
+    public static UiProgressBar? Current { get => t_current; private set => t_current = value; }
 
     public float Value
     {

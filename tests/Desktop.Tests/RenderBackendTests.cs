@@ -6,6 +6,7 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The window draws what the draw list says: texture pixels where they belong, mirrored sprites, clips, blends and the clear colour.</summary>
+[Collection(DesktopWindow.Name)]
 public class RenderBackendTests
 {
     private sealed class ClippedAndAdded : Renderer
@@ -88,4 +89,14 @@ public class RenderBackendTests
             Assert.True(Math.Abs(e - a) <= 3, $"{where}: expected #{expected:x6}, the window shows #{actual:x6}.");
         }
     }
+}
+
+/// <summary>
+/// Tests that open the window inside the test process: the window library holds one window and one drawing
+/// context per process, so these run alone, never beside another test.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopWindow
+{
+    public const string Name = "Desktop window";
 }

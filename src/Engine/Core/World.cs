@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The running game: objects, the frame loop, the clock, input, scenes, resources and settings.
-/// One world is current at a time (<see cref="Current"/>); the static facades (<see cref="Time"/>,
-/// <see cref="Input"/>, <see cref="SceneManager"/>, ...) read it.
+/// One world is current on each thread (<see cref="Current"/>); the static facades (<see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="SceneManager"/>, ...) and the single instances read it, so two worlds
+/// driven from two threads (two tests, two headless clients) never see each other's state.
 /// </summary>
 /// <remarks>
 /// A frame runs in a fixed order:
@@ -22,11 +23,28 @@ namespace Engine;
 /// </remarks>
 public sealed class World : IDisposable
 {
-    private static World? s_current;
+    // The world made current on this thread (by its creation or by its last frame) wins; work that left the
+    // thread (a task started from the world's code) falls back to the world of its asynchronous flow.
+    [ThreadStatic] private static World? t_current;
+    private static readonly AsyncLocal<World?> s_flow = new();
 
-    /// <summary>The world that the static facades read.</summary>
-    public static World Current => s_current ?? throw new InvalidOperationException("No world is running.");
-    public static World? CurrentOrNull => s_current;
+    /// <summary>
+    /// The world that the static facades read: the one created or last ticked on this thread, else the one current
+    /// where the running asynchronous flow began. Throws when there is none.
+    /// </summary>
+    public static World Current => CurrentOrNull ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>The current world as <see cref="Current"/> finds it, or null when there is none.</summary>
+    public static World? CurrentOrNull
+    {
+        get
+        {
+            var w = t_current;
+            if (w != null && !w._disposed) return w;
+            w = s_flow.Value;
+            return w != null && !w._disposed ? w : null;
+        }
+    }
 
     public World(WorldOptions? options = null)
     {
@@ -83,10 +101,15 @@ public sealed class World : IDisposable
     private float _fixedAccumulator;
     private bool _disposed;
 
+    /// <summary>
+    /// Makes this world current on the calling thread and its asynchronous flow, and installs its synchronization
+    /// context there (awaits resume at the start of the world's next frame). Creating and ticking a world call it.
+    /// </summary>
     public void MakeCurrent()
     {
-        s_current = this;
-        SynchronizationContext.SetSynchronizationContext(_sync);
+        t_current = this;
+        if (s_flow.Value != this) s_flow.Value = this;
+        if (SynchronizationContext.Current != _sync) SynchronizationContext.SetSynchronizationContext(_sync);
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame (any thread may call).</summary>
@@ -211,7 +234,8 @@ public sealed class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (s_current == this) s_current = null;
+        if (t_current == this) t_current = null;
+        if (s_flow.Value == this) s_flow.Value = null;
         if (SynchronizationContext.Current == _sync) SynchronizationContext.SetSynchronizationContext(null);
     }
 }

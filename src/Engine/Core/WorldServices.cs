@@ -8,6 +8,14 @@ public sealed class WorldServices
 {
     private readonly Dictionary<Type, object> _map = new();
 
+    [ThreadStatic] private static WorldServices? t_outsideWorld;
+
+    /// <summary>
+    /// The current world's table (<see cref="World.CurrentOrNull"/>) or, on a thread that runs no world (a data
+    /// tool, a unit test of plain logic), a table of that thread's own, so state set there stays on that thread.
+    /// </summary>
+    public static WorldServices Current => World.CurrentOrNull?.Services ?? (t_outsideWorld ??= new WorldServices());
+
     /// <summary>The service registered under <typeparamref name="T"/>, or null when there is none.</summary>
     public T? Get<T>() where T : class => _map.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
@@ -65,8 +73,14 @@ public static class SingleInstance
         return true;
     }
 
-    /// <summary>Empties the slot when <paramref name="self"/> holds it (called from its destroy step).</summary>
-    public static void Release<T>(T self) where T : Behaviour => self.World.Services.Remove(self);
+    /// <summary>
+    /// Puts <paramref name="self"/> in its world's slot whether or not another instance holds it: for single
+    /// instances where the newest one created is the current one (one per scene, the previous scene's copy on its way out).
+    /// </summary>
+    public static void Replace<T>(T self) where T : Behaviour => self.World.Services.Set(self);
+
+    /// <summary>Empties the slot when <paramref name="self"/> holds it (called from its destroy step); returns whether it did.</summary>
+    public static bool Release<T>(T self) where T : Behaviour => self.World.Services.Remove(self);
 
     /// <summary>The current world's live instance of <typeparamref name="T"/>, or null (no world, none claimed, or destroyed).</summary>
     public static T? Get<T>() where T : Behaviour

@@ -17,10 +17,28 @@ public static partial class Log
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Adds a sink that receives every line of the process (a log file); dispose the handle to remove it.</summary>
     public static IDisposable AddSink(Action<LogLevel, string> sink)
     {
         lock (s_lock) s_sinks.Add(sink);
         return new SinkHandle(sink);
+    }
+
+    /// <summary>
+    /// Adds a sink that receives only the lines written while the calling thread's current world is current or, when
+    /// no world is current, the lines written on the calling thread outside any world: a test's view of its own
+    /// world's log while other worlds run beside it. Dispose the handle to remove it.
+    /// </summary>
+    public static IDisposable Capture(Action<LogLevel, string> sink)
+    {
+        var world = World.CurrentOrNull;
+        int thread = Environment.CurrentManagedThreadId;
+        return AddSink((level, message) =>
+        {
+            var now = World.CurrentOrNull;
+            if (world != null ? ReferenceEquals(now, world) : now == null && Environment.CurrentManagedThreadId == thread)
+                sink(level, message);
+        });
     }
 
     private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable

@@ -95,8 +95,9 @@ public abstract class Renderer : Behaviour
 
 internal static class DrawBuilder
 {
-    private static readonly List<Renderer> s_sorted = new();
-    private static readonly List<Camera> s_cameras = new();
+    // Scratch lists of the frame being built, one pair per thread (two worlds may draw at once on two threads).
+    [ThreadStatic] private static List<Renderer>? t_sorted;
+    [ThreadStatic] private static List<Camera>? t_cameras;
 
     // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
     private static readonly Comparison<Renderer> s_order = CompareRenderers;
@@ -134,24 +135,26 @@ internal static class DrawBuilder
 
     public static void Build(World world, DrawList list)
     {
-        s_cameras.Clear();
-        s_cameras.AddRange(world.Objects.Cameras);
-        SortIfNeeded(s_cameras);
+        var cameras = t_cameras ??= new List<Camera>();
+        var sorted = t_sorted ??= new List<Renderer>();
+        cameras.Clear();
+        cameras.AddRange(world.Objects.Cameras);
+        SortIfNeeded(cameras);
         // The registry's own list is kept in drawing order: from one frame to the next it is already sorted,
         // and every camera's share of it comes out in order.
         var renderers = world.Objects.Renderers;
         SortIfNeeded(renderers);
         var screen = world.Screen;
-        foreach (var cam in s_cameras)
+        foreach (var cam in cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
             else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
-            s_sorted.Clear();
+            sorted.Clear();
             foreach (var r in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers))
-                if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) s_sorted.Add(r);
+                if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) sorted.Add(r);
             var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
-            foreach (var r in s_sorted)
+            foreach (var r in sorted)
             {
                 try { r.Draw(ctx); }
                 catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
@@ -159,6 +162,6 @@ internal static class DrawBuilder
                 list.SetBlend(BlendMode.Alpha);
             }
         }
-        s_sorted.Clear();
+        sorted.Clear();
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Adventure;
 
 /// <summary>
@@ -8,7 +10,11 @@ namespace Game.Adventure;
 public partial class AdMapTileManager : Engine.Behaviour
 {
     /// <summary>The controller of the adventure scene, when one is running.</summary>
-    public static AdMapTileManager? Instance { get; set; }
+    public static AdMapTileManager? Instance
+    {
+        get => SingleInstance.Get<AdMapTileManager>();
+        set => World.Current.Services.Set(value);
+    }
 
     /// <summary>The current tile.</summary>
     public MapTileSet nowTile = new();
@@ -16,11 +22,11 @@ public partial class AdMapTileManager : Engine.Behaviour
     /// <summary>The adventure progress of each map area: one character per position ("3" or "4" cleared).</summary>
     public readonly Dictionary<int, string> m_mapProgress = [];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Replace(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>True when the current tile's map area is a hard-mode area.</summary>

@@ -6,14 +6,25 @@ namespace Game.Arena;
 /// <summary>The player's arena record: points, tiers and result counts as the server reports them.</summary>
 public partial class ArenaInfo
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int currentArenaSeasonIndex = -2;
+        public string arenaSeasonEndDate = string.Empty;
+        public bool onlyBotMatch;
+        public int botMatchTime;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The running season number; -2 when the reply had none (no season running).</summary>
-    public static int currentArenaSeasonIndex = -2;
+    public static int currentArenaSeasonIndex { get => PerWorld.currentArenaSeasonIndex; set => PerWorld.currentArenaSeasonIndex = value; }
     /// <summary>The season's end as the server writes it, shown unchanged.</summary>
-    public static string arenaSeasonEndDate = string.Empty;
+    public static string arenaSeasonEndDate { get => PerWorld.arenaSeasonEndDate; set => PerWorld.arenaSeasonEndDate = value; }
     /// <summary>Server switch: every match is against a bot.</summary>
-    public static bool onlyBotMatch;
+    public static bool onlyBotMatch { get => PerWorld.onlyBotMatch; set => PerWorld.onlyBotMatch = value; }
     /// <summary>Seconds of waiting before the bot.</summary>
-    public static int botMatchTime;
+    public static int botMatchTime { get => PerWorld.botMatchTime; set => PerWorld.botMatchTime = value; }
 
     public string sUserId = string.Empty;
     public int nRanking = 999999;

@@ -7,8 +7,16 @@ namespace Game.Arena;
 /// <summary>The player's arena record (its table part: the highest tier of the last load).</summary>
 public partial class ArenaInfo
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class ArenaTableState
+    {
+        public int maxArenaRankGrade;
+    }
+
+    private static ArenaTableState ArenaTables => Engine.WorldServices.Current.GetOrAdd(static () => new ArenaTableState());
+
     /// <summary>The highest arena tier index of the tier table.</summary>
-    public static int maxArenaRankGrade;
+    public static int maxArenaRankGrade { get => ArenaTables.maxArenaRankGrade; set => ArenaTables.maxArenaRankGrade = value; }
 }
 
 /// <summary>One arena tier ("ArenaRankTable").</summary>
@@ -199,8 +207,16 @@ public class GuildManager
     public List<WebRewardInfo> m_attendanceRewards = new();
     public Dictionary<int, GuildWarData> m_guildWarSeasons = new();
 
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class GuildClockState
+    {
+        public Func<DateTime> Now = () => DateTime.Now;
+    }
+
+    private static GuildClockState GuildClock => Engine.WorldServices.Current.GetOrAdd(static () => new GuildClockState());
+
     /// <summary>The clock the current season is chosen by (the server clock once it runs).</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get => GuildClock.Now; set => GuildClock.Now = value; }
 
     /// <summary>The first season (in table order) whose start is at or before now and whose reward end is at or after it.</summary>
     public GuildWarData? currentGuildWarData

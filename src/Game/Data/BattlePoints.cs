@@ -39,12 +39,20 @@ public class BattlePointInfo
 /// </summary>
 public static class CalcBattlePoint
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int m_TotalStars;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>
     /// The sum of the dino grades of the deck rated last. The deck totals set it and the skill term of
     /// condition 1 reads it; it is not reset, so a lone rating at a deck position uses the stars of the
     /// last deck rated.
     /// </summary>
-    public static int m_TotalStars;
+    public static int m_TotalStars { get => PerWorld.m_TotalStars; set => PerWorld.m_TotalStars = value; }
 
     /// <summary>Dino term: level point × level + base of the grade and generation's row, in single precision, truncated.</summary>
     public static int GetBattlePoint_Dino(DinoInfo di)

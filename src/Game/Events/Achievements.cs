@@ -88,8 +88,16 @@ public class UserIncubator
 /// <summary>The incubators, read from the model database.</summary>
 public class IncubatorsManager
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int accelerateMultipleValue;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The speed-up multiple of the last incubator row read.</summary>
-    public static int accelerateMultipleValue;
+    public static int accelerateMultipleValue { get => PerWorld.accelerateMultipleValue; set => PerWorld.accelerateMultipleValue = value; }
 
     public Dictionary<int, UserIncubator> m_incubators;
 

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Widgets;
 using Game.Framework;
@@ -10,18 +11,26 @@ namespace Game.Events;
 /// </summary>
 public sealed partial class Panel_Event : Panel
 {
-    public static Panel_Event? Instance { get; private set; }
+    public static Panel_Event? Instance => SingleInstance.Get<Panel_Event>();
 
     public UiLabel? lb_OneTextLoad;
 
-    /// <summary>The player's arena games this season (wins, draws and losses); set from the arena state.</summary>
-    public static Func<int> SeasonGames { get; set; } = () => 0;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public Func<int> SeasonGames = () => 0;
+    }
 
-    public override void OnAwake() => Instance = this;
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    /// <summary>The player's arena games this season (wins, draws and losses); set from the arena state.</summary>
+    public static Func<int> SeasonGames { get => PerWorld.SeasonGames; set => PerWorld.SeasonGames = value; }
+
+    public override void OnAwake() => SingleInstance.Replace(this);
 
     public override void OnDestroied()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
         base.OnDestroied();
     }
 

@@ -54,8 +54,16 @@ public sealed class AudioManager : Behaviour
     public const int SlotCount = 139;
     public const float DefaultEffVolume = 0.3f;
 
-    public static AudioManager? Instance { get; private set; }
-    public static AudioClip?[] clips = new AudioClip?[SlotCount];
+    public static AudioManager? Instance => SingleInstance.Get<AudioManager>();
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public AudioClip?[] clips = new AudioClip?[SlotCount];
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    public static AudioClip?[] clips { get => PerWorld.clips; set => PerWorld.clips = value; }
 
     /// <summary>The number of effect sources (a scene setting).</summary>
     public int EffSourceCount = 8;
@@ -66,12 +74,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(this)) return;
         clips = new AudioClip?[SlotCount];
         BGMClip = new SoundSource(World) { loop = true };
         EffClips = new SoundSource[Math.Max(1, EffSourceCount)];
@@ -86,10 +89,9 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (!SingleInstance.Release(this)) return;
         BGMClip.Stop();
         foreach (var s in EffClips) s.Stop();
-        Instance = null;
     }
 
     /// <summary>Copies the clips loaded at login into the slots, in slot order.</summary>

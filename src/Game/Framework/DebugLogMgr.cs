@@ -38,10 +38,20 @@ public sealed class DebugTextList
 /// </summary>
 public sealed class DebugLogMgr : Behaviour
 {
-    public static DebugLogMgr? _g_Instance;
-    public static bool _bDeveloperTesting;
-    public static bool _bTestingServer;
-    public static bool m_updateCheck;
+    public static DebugLogMgr? _g_Instance => SingleInstance.Get<DebugLogMgr>();
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public bool _bDeveloperTesting;
+        public bool _bTestingServer;
+        public bool m_updateCheck;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    public static bool _bDeveloperTesting { get => PerWorld._bDeveloperTesting; set => PerWorld._bDeveloperTesting = value; }
+    public static bool _bTestingServer { get => PerWorld._bTestingServer; set => PerWorld._bTestingServer = value; }
+    public static bool m_updateCheck { get => PerWorld.m_updateCheck; set => PerWorld.m_updateCheck = value; }
 
     // switches set in the scene
     public bool bDeveloperTesting;
@@ -72,12 +82,7 @@ public sealed class DebugLogMgr : Behaviour
 
     protected override void Awake()
     {
-        if (_g_Instance != null && Alive(_g_Instance) && _g_Instance.World == World && _g_Instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        _g_Instance = this;
+        if (!SingleInstance.Claim(this)) return;
         _bDeveloperTesting = bDeveloperTesting;
         _bTestingServer = bTestingServer;
         DB.TestingServer = () => _bTestingServer;
@@ -92,7 +97,7 @@ public sealed class DebugLogMgr : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_g_Instance == this) _g_Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>Shows or hides the performance panel.</summary>

@@ -16,16 +16,31 @@ namespace Game.Framework;
 /// </summary>
 public sealed class GlobalDontDestroyData : Behaviour
 {
-    public static GlobalDontDestroyData? Instance { get; private set; }
+    public static GlobalDontDestroyData? Instance => SingleInstance.Get<GlobalDontDestroyData>();
 
-    public static string bookingMethod = "";
-    public static bool bStartGreeting;
-    public static bool bStartNotice;
-    public static int nPowerUpSuggest;
-    public static int n_beforeSceneStat;
-    public static bool bQRVerifi;
-    public static bool bARFind;
-    public static int verifiProductCode = -1;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public string bookingMethod = "";
+        public bool bStartGreeting;
+        public bool bStartNotice;
+        public int nPowerUpSuggest;
+        public int n_beforeSceneStat;
+        public bool bQRVerifi;
+        public bool bARFind;
+        public int verifiProductCode = -1;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    public static string bookingMethod { get => PerWorld.bookingMethod; set => PerWorld.bookingMethod = value; }
+    public static bool bStartGreeting { get => PerWorld.bStartGreeting; set => PerWorld.bStartGreeting = value; }
+    public static bool bStartNotice { get => PerWorld.bStartNotice; set => PerWorld.bStartNotice = value; }
+    public static int nPowerUpSuggest { get => PerWorld.nPowerUpSuggest; set => PerWorld.nPowerUpSuggest = value; }
+    public static int n_beforeSceneStat { get => PerWorld.n_beforeSceneStat; set => PerWorld.n_beforeSceneStat = value; }
+    public static bool bQRVerifi { get => PerWorld.bQRVerifi; set => PerWorld.bQRVerifi = value; }
+    public static bool bARFind { get => PerWorld.bARFind; set => PerWorld.bARFind = value; }
+    public static int verifiProductCode { get => PerWorld.verifiProductCode; set => PerWorld.verifiProductCode = value; }
 
     public List<Template> pf_Effs = new(), pf_UIEffs = new(), pf_Chas = new(), pf_NPCs = new(), pf_Emoticons = new(), SpinePFs = new(), list_DownAtlasGOs = new();
     public Dictionary<int, Template> pf_Dinos = new();
@@ -36,19 +51,14 @@ public sealed class GlobalDontDestroyData : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(this)) return;
         World.Application.RunInBackground = true;
         World.Screen.SleepTimeoutNever = true;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     // ------------------------------------------------------------ scene booking

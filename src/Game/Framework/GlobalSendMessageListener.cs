@@ -7,13 +7,13 @@ namespace Game.Framework;
 /// <summary>The fixed receiver of methods named by data: event notes and the ends of NPC dialogue.</summary>
 public sealed class GlobalSendMessageListener : Behaviour
 {
-    public static GlobalSendMessageListener? Instance { get; private set; }
+    public static GlobalSendMessageListener? Instance => SingleInstance.Get<GlobalSendMessageListener>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Replace(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>Writes the player's arena games of the season into the events panel's one-line text.</summary>

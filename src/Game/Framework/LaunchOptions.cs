@@ -3,12 +3,22 @@ namespace Game.Framework;
 /// <summary>What the program was started with, for the parts of the game that need it (the login chain reads the server).</summary>
 public static class LaunchOptions
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public Uri? ServerUrl;
+        public string DataDir = "";
+        public string? StartScene;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The game server given on the command line; null when none was given.</summary>
-    public static Uri? ServerUrl { get; set; }
+    public static Uri? ServerUrl { get => PerWorld.ServerUrl; set => PerWorld.ServerUrl = value; }
 
     /// <summary>The folder that holds the settings, the log and downloaded files.</summary>
-    public static string DataDir { get; set; } = "";
+    public static string DataDir { get => PerWorld.DataDir; set => PerWorld.DataDir = value; }
 
     /// <summary>The scene asked for on the command line (developers); null for the normal start.</summary>
-    public static string? StartScene { get; set; }
+    public static string? StartScene { get => PerWorld.StartScene; set => PerWorld.StartScene = value; }
 }

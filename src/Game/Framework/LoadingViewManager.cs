@@ -17,7 +17,7 @@ namespace Game.Framework;
 /// </summary>
 public sealed class LoadingViewManager : Behaviour
 {
-    public static LoadingViewManager? Instance { get; private set; }
+    public static LoadingViewManager? Instance => SingleInstance.Get<LoadingViewManager>();
 
     public ISkeletonView? SA_Loading;
     public SceneObject? go_LoadingAni;
@@ -37,19 +37,19 @@ public sealed class LoadingViewManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
+        // A second overlay brought in by a scene goes whole: its root carries the overlay's other parts.
+        if (!SingleInstance.Claim(this, destroyNewcomer: false))
         {
             SceneObject.Destroy(Owner.Root);
             return;
         }
-        Instance = this;
         m_communicationOn = false;
         preLoadedScene = SceneType.NONE;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     // ------------------------------------------------------------ scene changes

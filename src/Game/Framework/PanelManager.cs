@@ -11,7 +11,7 @@ namespace Game.Framework;
 /// </summary>
 public sealed class PanelManager : Behaviour
 {
-    public static PanelManager? Instance { get; private set; }
+    public static PanelManager? Instance => SingleInstance.Get<PanelManager>();
 
     public const string DIR_PANEL = "Panels/{0}";
     public const string TUTORIALS_DIR = "Tutorials/{0}";
@@ -26,12 +26,7 @@ public sealed class PanelManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance.World == World)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(this)) return;
         m_registered = true;
         panelList = new List<Panel>();
         m_currentScene = World.Scenes.ActiveSceneName;
@@ -40,7 +35,7 @@ public sealed class PanelManager : Behaviour
     protected override void OnDestroy()
     {
         if (!m_registered) return;
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
         panelList.Clear();
     }
 

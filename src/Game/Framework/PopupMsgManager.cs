@@ -13,7 +13,7 @@ public sealed class PopupMsgManager : Behaviour
 {
     public const string ExTemplatePath = "Shell/PopupMsgItemEx";
 
-    public static PopupMsgManager? Instance { get; private set; }
+    public static PopupMsgManager? Instance => SingleInstance.Get<PopupMsgManager>();
 
     /// <summary>The popup layer; the decorated variant is built under it.</summary>
     public UiPanel? p_Parent;
@@ -22,12 +22,7 @@ public sealed class PopupMsgManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Alive(Instance) && Instance.World == World && Instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(this)) return;
         pf_PopupMsgItem ??= World.Resources.Load<Template>(string.Format(PanelManager.DIR_PANEL, PanelTag.PopupMsgPopup));
         pf_PopupSelectItem ??= World.Resources.Load<Template>(string.Format(PanelManager.DIR_PANEL, PanelTag.PopupSelecterPopup));
         m_MsgItemEx ??= World.Resources.Load<Template>(ExTemplatePath);
@@ -37,7 +32,7 @@ public sealed class PopupMsgManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>A message with one button; the button calls <paramref name="EndMethodName"/> on the target after closing.</summary>

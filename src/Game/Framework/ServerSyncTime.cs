@@ -10,11 +10,22 @@ namespace Game.Framework;
 /// </summary>
 public static class ServerSyncTime
 {
-    public static DateTime m_lastServerLoginDate = DateTime.MinValue;
-    public static float m_loginTimeSinceStartUp;
-    public static DateTime m_syncTime = DateTime.MinValue;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public DateTime m_lastServerLoginDate = DateTime.MinValue;
+        public float m_loginTimeSinceStartUp;
+        public DateTime m_syncTime = DateTime.MinValue;
+        public float m_fGapTimeNow;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    public static DateTime m_lastServerLoginDate { get => PerWorld.m_lastServerLoginDate; set => PerWorld.m_lastServerLoginDate = value; }
+    public static float m_loginTimeSinceStartUp { get => PerWorld.m_loginTimeSinceStartUp; set => PerWorld.m_loginTimeSinceStartUp = value; }
+    public static DateTime m_syncTime { get => PerWorld.m_syncTime; set => PerWorld.m_syncTime = value; }
     /// <summary>The server's current time minus the device clock, in seconds, when it was stored.</summary>
-    public static float m_fGapTimeNow;
+    public static float m_fGapTimeNow { get => PerWorld.m_fGapTimeNow; set => PerWorld.m_fGapTimeNow = value; }
 
     public static DateTime now
     {

@@ -21,8 +21,16 @@ public sealed class ShellDemo : Behaviour
     public const int StepFrames = 60;
 
     private static readonly PanelTag[] DemoTags = [PanelTag.MyInfoHintPanel, PanelTag.AttributeGuidePopup, PanelTag.P_DeckStyleHint];
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public bool Returned;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>Set once the walk-through has been to the other scene and back.</summary>
-    public static bool Returned { get; set; }
+    public static bool Returned { get => PerWorld.Returned; set => PerWorld.Returned = value; }
 
     public UiLabel? Status;
     public readonly List<string> Calls = new();

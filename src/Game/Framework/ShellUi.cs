@@ -27,8 +27,16 @@ public static class ShellUi
     /// <summary>Height of a window's title ribbon.</summary>
     public const int RibbonHeight = 64;
 
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public bool UsePlateSprites = true;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
-    public static bool UsePlateSprites { get; set; } = true;
+    public static bool UsePlateSprites { get => PerWorld.UsePlateSprites; set => PerWorld.UsePlateSprites = value; }
 
     /// <summary>The atlas of the shared UI pieces, when the art is registered.</summary>
     public static UiAtlas? UiAtlas(World w) => UiAtlases.Get(w, "BicUIAtlas") ?? UiAtlases.Get(w, "UIAtlas");

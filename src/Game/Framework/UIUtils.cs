@@ -16,9 +16,11 @@ public sealed partial class UIUtils : Behaviour
     /// <summary>The item icon atlas in the downloaded atlas list.</summary>
     public const int ItemIconAtlasIndex = 6;
 
-    public static UIUtils? Instance { get; private set; }
+    public static UIUtils? Instance => SingleInstance.Get<UIUtils>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Replace(this);
+
+    protected override void OnDestroy() => SingleInstance.Release(this);
 
     // ------------------------------------------------------------ star rows
 

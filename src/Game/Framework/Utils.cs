@@ -9,8 +9,16 @@ namespace Game.Framework;
 /// <summary>Small static services: texts, conversions, query strings, versions, banner files, mail.</summary>
 public static class Utils
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public string SupportMailAddress = "support@dinolegion.example";
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The customer-support mail address (a configuration value).</summary>
-    public static string SupportMailAddress { get; set; } = "support@dinolegion.example";
+    public static string SupportMailAddress { get => PerWorld.SupportMailAddress; set => PerWorld.SupportMailAddress = value; }
 
     internal static string Text(string key) => NetworkServices.Text.GetText(key) ?? string.Empty;
 

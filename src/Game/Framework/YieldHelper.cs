@@ -18,12 +18,16 @@ public static class YieldHelper
     /// <summary>The shared wait of <paramref name="miliSec"/> milliseconds of game time.</summary>
     public static WaitForSeconds waitForSeconds(int miliSec)
     {
-        if (!dicTimeYielder.TryGetValue(miliSec, out var wait))
+        // The waits hold no state of a world, so every world shares them; worlds on two threads may ask at once.
+        lock (dicTimeYielder)
         {
-            wait = new WaitForSeconds(miliSec * 0.001f);
-            dicTimeYielder[miliSec] = wait;
+            if (!dicTimeYielder.TryGetValue(miliSec, out var wait))
+            {
+                wait = new WaitForSeconds(miliSec * 0.001f);
+                dicTimeYielder[miliSec] = wait;
+            }
+            return wait;
         }
-        return wait;
     }
 
     public static WaitForEndOfFrame waitForEndOfFrame() => endOfFrameYielder;

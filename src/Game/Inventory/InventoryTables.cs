@@ -19,7 +19,15 @@ public class DictionaryRewardData
 /// <summary>One purchasable step of the dino inventory ("DinoBag").</summary>
 public class DinoInventoryExpansionInfo
 {
-    private static int s_maxStep;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int s_maxStep;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    private static int s_maxStep { get => PerWorld.s_maxStep; set => PerWorld.s_maxStep = value; }
 
     public readonly int m_index;
     public int m_inventoryIndex;

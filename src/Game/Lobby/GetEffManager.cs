@@ -8,15 +8,15 @@ namespace Game.Lobby;
 /// </summary>
 public sealed partial class GetEffManager : Behaviour
 {
-    public static GetEffManager? Instance { get; private set; }
+    public static GetEffManager? Instance => SingleInstance.Get<GetEffManager>();
 
     /// <summary>The experience fly-in effect.</summary>
     public SceneObject? ani_EXP;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Replace(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 }

@@ -6,20 +6,27 @@ namespace Game.Lobby;
 /// </summary>
 public static partial class HighlightManager
 {
-    private static readonly HashSet<int> s_lasting = new();
-    private static readonly HashSet<int> s_passing = new();
-
     /// <summary>Highlights by index that stay until the feature is used.</summary>
-    public static IReadOnlyCollection<int> LastingHighlights => s_lasting;
-    public static IReadOnlyCollection<int> PassingHighlights => s_passing;
+    public static IReadOnlyCollection<int> LastingHighlights => PerWorld.Lasting;
+    public static IReadOnlyCollection<int> PassingHighlights => PerWorld.Passing;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int HighlightDepth;
+        public readonly HashSet<int> Lasting = new();
+        public readonly HashSet<int> Passing = new();
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The drawing depth of the scene's highlights; 0 after a reset.</summary>
-    public static int HighlightDepth { get; set; }
+    public static int HighlightDepth { get => PerWorld.HighlightDepth; set => PerWorld.HighlightDepth = value; }
 
     /// <summary>Forgets every lasting and passing highlight and resets the highlight depths.</summary>
     public static void ClearAllHighLight()
     {
-        s_lasting.Clear();
-        s_passing.Clear();
+        PerWorld.Lasting.Clear();
+        PerWorld.Passing.Clear();
         HighlightDepth = 0;
     }
 }

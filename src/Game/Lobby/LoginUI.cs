@@ -9,18 +9,18 @@ namespace Game.Lobby;
 /// </summary>
 public sealed partial class LoginUI : Behaviour
 {
-    public static LoginUI? Instance { get; private set; }
+    public static LoginUI? Instance => SingleInstance.Get<LoginUI>();
 
     public AtlasSetHelper? c_AtlasHelper;
 
     protected override void Awake()
     {
-        Instance = this;
+        SingleInstance.Replace(this);
         c_AtlasHelper ??= GetComponent<AtlasSetHelper>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 }

@@ -78,11 +78,20 @@ public interface IUITextLibrary
 /// <summary>Where the game-data records find the server client and the text table.</summary>
 public static class NetworkServices
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public IMyWebClient? WebClient;
+        public IUITextLibrary Text = new EmptyTextLibrary();
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The game API client; none until the client exists (requests are then not sent).</summary>
-    public static IMyWebClient? WebClient { get; set; }
+    public static IMyWebClient? WebClient { get => PerWorld.WebClient; set => PerWorld.WebClient = value; }
 
     /// <summary>The text table; until one is set, every key reads as the empty text.</summary>
-    public static IUITextLibrary Text { get; set; } = new EmptyTextLibrary();
+    public static IUITextLibrary Text { get => PerWorld.Text; set => PerWorld.Text = value; }
 
     private sealed class EmptyTextLibrary : IUITextLibrary
     {

@@ -8,11 +8,20 @@ namespace Game.Shop;
 /// </summary>
 public class AdUnit
 {
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class AdUnitState
+    {
+        public string UnitIdPrefix = string.Empty;
+        public Action<AdUnit>? RequestLoad;
+    }
+
+    private static AdUnitState AdUnits => Engine.WorldServices.Current.GetOrAdd(static () => new AdUnitState());
+
     /// <summary>Prefix of the network's full ad unit id (a setting of the ad network layer).</summary>
-    public static string UnitIdPrefix { get; set; } = string.Empty;
+    public static string UnitIdPrefix { get => AdUnits.UnitIdPrefix; set => AdUnits.UnitIdPrefix = value; }
 
     /// <summary>Asks the ad network to load an ad for a unit; none until the ad network layer is set up.</summary>
-    public static Action<AdUnit>? RequestLoad { get; set; }
+    public static Action<AdUnit>? RequestLoad { get => AdUnits.RequestLoad; set => AdUnits.RequestLoad = value; }
 
     public readonly string m_adUnitId;
     public string m_placementId = string.Empty;
@@ -53,12 +62,17 @@ public class AdUnit
 public partial class ADManager
 {
     /// <summary>The single instance; it must exist while the game data is loaded.</summary>
-    public static ADManager? Instance { get; private set; }
+    public static ADManager? Instance
+    {
+        get => Engine.WorldServices.Current.Get<ADManager>();
+        private set => Engine.WorldServices.Current.Set(value);
+    }
 
     /// <summary>Ad placement id to unit.</summary>
     public Dictionary<int, AdUnit> m_adUnits = [];
 
-    public ADManager() => Instance = this;
+    /// <summary>Makes the manager the current world's single instance.</summary>
+    public ADManager() => Engine.WorldServices.Current.Set(this);
 
     /// <summary>Reads the ad placements and attaches the manager's callbacks to every unit.</summary>
     public void InitUserAdUnitInfos() => InitUserAdUnitInfos(DBControl.db ?? throw new InvalidOperationException("no model database reader"));
@@ -98,7 +112,9 @@ public static class AdsGemStone
 /// <summary>One reward of the ad attendance ("AdReward" of type L).</summary>
 public class AdsMission
 {
-    public static int adsIndex;
+    private sealed class IndexState { public int adsIndex; }
+    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_order;
     public WebRewardInfo? m_reward;
@@ -111,7 +127,9 @@ public class AdsMission
 /// <summary>One reward of the accumulated ads ("AdReward" of type A).</summary>
 public class AdsAccumulate
 {
-    public static int adsIndex;
+    private sealed class IndexState { public int adsIndex; }
+    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_order;
     public WebRewardInfo? m_reward;
@@ -124,7 +142,9 @@ public class AdsAccumulate
 /// <summary>One reward multiplier of the ads ("AdReward" of type R).</summary>
 public class AdsMultipleReward
 {
-    public static int adsIndex;
+    private sealed class IndexState { public int adsIndex; }
+    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_multipleValue;
 

@@ -44,7 +44,7 @@ public sealed class NpcMsgSet
 /// </summary>
 public sealed partial class NPCMsgManager : Behaviour
 {
-    public static NPCMsgManager? Instance { get; private set; }
+    public static NPCMsgManager? Instance => SingleInstance.Get<NPCMsgManager>();
 
     public AtlasSetHelper? c_AtlasHelper;
     private readonly Queue<NpcMsgSet> m_queue = new();
@@ -53,13 +53,13 @@ public sealed partial class NPCMsgManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        SingleInstance.Replace(this);
         c_AtlasHelper ??= GetComponent<AtlasSetHelper>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>True while the speech box or its choice box is shown.</summary>

@@ -8,18 +8,18 @@ namespace Game.Tutorial;
 /// </summary>
 public sealed partial class Panel_Tutorial : Behaviour
 {
-    public static Panel_Tutorial? Instance { get; private set; }
+    public static Panel_Tutorial? Instance => SingleInstance.Get<Panel_Tutorial>();
 
     /// <summary>A tutorial is running.</summary>
     public bool bTutoOn;
     /// <summary>The input hold, the hand guide and the focus sprite.</summary>
     public SceneObject? go_InputHold, go_HandGuide, go_Focus;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Replace(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(this);
     }
 
     /// <summary>Turns off the input hold, the hand guide and the focus sprite, and stops the NPC message.</summary>

@@ -75,7 +75,7 @@ public class LifecycleTests
     {
         using var h = new Host();
         var lines = new List<string>();
-        using var _ = Log.AddSink((lvl, m) => { if (lvl == LogLevel.Error) lines.Add(m); });
+        using var _ = Log.Capture((lvl, m) => { if (lvl == LogLevel.Error) lines.Add(m); });
         new SceneObject("bad").AddComponent<Thrower>();
         var p = new SceneObject("good").AddComponent<Probe>();
         h.H.Step();

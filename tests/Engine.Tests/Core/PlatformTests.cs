@@ -28,7 +28,7 @@ public class PlatformTests : IDisposable
         File.WriteAllText(path, "{ not json");
         var warnings = new List<string>();
         Log.ConsoleEnabled = false;
-        using (Log.AddSink((l, m) => { if (l == LogLevel.Warning) warnings.Add(m); }))
+        using (Log.Capture((l, m) => { if (l == LogLevel.Warning) warnings.Add(m); }))
         {
             var broken = new SettingsStore(path);
             Assert.False(broken.HasKey("Sound"));
@@ -118,7 +118,7 @@ public class PlatformTests : IDisposable
         Log.AddSecret("sess-9f8e7d6c");
         try
         {
-            using (Log.AddSink((_, m) => seen.Add(m)))
+            using (Log.Capture((_, m) => seen.Add(m)))
             using (Log.AddFileSink(file))
                 Log.Info("reply for sess-9f8e7d6c: ok");
             Assert.Equal(["reply for ***: ok"], seen);

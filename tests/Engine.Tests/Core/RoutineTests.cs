@@ -217,7 +217,7 @@ public class RoutineTests
     {
         using var h = new Host();
         var lines = new List<string>();
-        using var _ = Log.AddSink((lvl, m) => { if (lvl == LogLevel.Warning) lines.Add(m); });
+        using var _ = Log.Capture((lvl, m) => { if (lvl == LogLevel.Warning) lines.Add(m); });
         var o = new SceneObject("o");
         var p = o.AddComponent<Plain>();
         Assert.False(o.SendMessage("NotMarked"));

@@ -11,7 +11,7 @@ public class ArtCatalogTests
     {
         Log.ConsoleEnabled = false;
         var h = new HeadlessHost();
-        Log.AddSink((level, text) => log.Add(text));
+        Log.Capture((level, text) => log.Add(text));
         GameAtlases.Register(h.World);
         return h;
     }

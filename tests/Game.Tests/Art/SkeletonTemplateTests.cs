@@ -2,6 +2,7 @@ using Engine;
 using Engine.Skeletal;
 using Game.Art.Skeletons;
 using Game.Data;
+using Game.Data.Sample;
 using Game.Framework;
 using Xunit;
 
@@ -51,7 +52,7 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Dinos_fire_every_effect_event_inside_the_length_of_its_animation()
     {
-        foreach (int s in SkeletonResources.SampleSpecies())
+        foreach (int s in DinoLook.PlaceholderSpecies())
         {
             var data = Make(SkeletonResources.DinoPath(s)).SkeletonData!;
             var seen = new HashSet<string>();
@@ -72,7 +73,7 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Every_species_has_a_dino_with_the_battle_animations_and_effect_anchors()
     {
-        var species = SkeletonResources.SampleSpecies().ToList();
+        var species = DinoLook.PlaceholderSpecies().ToList();
         Assert.True(species.Count >= 40);
         foreach (int s in species)
         {
@@ -115,13 +116,16 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Species_look_different()
     {
-        var looks = SkeletonResources.SampleSpecies().Select(DinoLook.FromSampleWorld).ToList();
-        Assert.All(looks, Assert.NotNull);
-        Assert.True(looks.Select(l => l!.Plan).Distinct().Count() >= 5);
-        Assert.Equal(5, looks.Select(l => l!.Attribute).Distinct().Count());
+        foreach (var looks in new[] { DinoLook.PlaceholderSpecies().Select(DinoLook.Placeholder).ToList(), SampleSpecies().Select(s => (DinoLook?)SampleLook(s)).ToList() })
+        {
+            Assert.All(looks, Assert.NotNull);
+            Assert.True(looks.Select(l => l!.Plan).Distinct().Count() >= 5);
+            Assert.Equal(5, looks.Select(l => l!.Attribute).Distinct().Count());
+        }
         // Generations of one line grow.
-        Assert.True(DinoLook.FromSampleWorld(13)!.Size > DinoLook.FromSampleWorld(11)!.Size);
-        Assert.Null(DinoLook.FromSampleWorld(999));
+        Assert.True(SampleLook(13).Size > SampleLook(11).Size);
+        Assert.True(DinoLook.Placeholder(13)!.Size > DinoLook.Placeholder(11)!.Size);
+        Assert.Null(DinoLook.Placeholder(999));
         Assert.Null(Resources.Load<Template>(SkeletonResources.DinoPath(999)));
     }
 
@@ -156,9 +160,29 @@ public sealed class SkeletonTemplateTests : IDisposable
     [Fact]
     public void Same_species_builds_the_same_skeleton()
     {
-        var a = DinoSkeleton.Build(DinoLook.FromSampleWorld(52)!, "a");
-        var b = DinoSkeleton.Build(DinoLook.FromSampleWorld(52)!, "b");
+        var a = DinoSkeleton.Build(SampleLook(52), "a");
+        var b = DinoSkeleton.Build(SampleLook(52), "b");
         Assert.Equal(a.Bones.Select(x => (x.Name, x.X, x.Y, x.Rotation)), b.Bones.Select(x => (x.Name, x.X, x.Y, x.Rotation)));
         Assert.Equal(a.Animations.Select(x => (x.Name, x.Duration)), b.Animations.Select(x => (x.Name, x.Duration)));
+    }
+
+    /// <summary>The species of the sample world.</summary>
+    private static IEnumerable<int> SampleSpecies()
+    {
+        for (int l = 0; l < SampleWorld.Lines.Length; l++)
+            for (int g = 1; g <= SampleWorld.Lines[l].Names.Length; g++) yield return GameDataGenerator.SpeciesIndex(0, l + 1, g);
+    }
+
+    /// <summary>The look of a sample-world species, taken from the species row the generator writes for it.</summary>
+    private static DinoLook SampleLook(int species)
+    {
+        int lineNo = species % 1000 / 10, gen = species % 10;
+        var line = SampleWorld.Lines[lineNo - 1];
+        var row = new DinoInfo
+        {
+            nIndex = species, nAttribute = line.Attribute, bSky = line.Habitat == "A", bSea = line.Habitat == "S",
+            bGround = line.Habitat == "G", nDinoGrade = Math.Min(5, line.Grade + gen - 1), nSizeGrade = Math.Min(3, gen), nEvolve_count = gen - 1,
+        };
+        return DinoLook.FromRecord(row);
     }
 }

@@ -43,6 +43,8 @@ public sealed class PlayerLevelTests : IDisposable
     private readonly FakeHost _host = new();
     private readonly GamingInfo _store;
 
+    private readonly Engine.World _world = new();
+
     public PlayerLevelTests()
     {
         _store = new GamingInfo();
@@ -55,11 +57,7 @@ public sealed class PlayerLevelTests : IDisposable
         PlayerLevelData.Host = _host;
     }
 
-    public void Dispose()
-    {
-        NetworkServices.WebClient = null;
-        PlayerLevelData.Host = null;
-    }
+    public void Dispose() => _world.Dispose();
 
     private void AddRewards(params (int level, char type)[] rewards)
     {

@@ -11,12 +11,13 @@ public sealed class SkillMapTests : IDisposable
 
     public SkillMapTests()
     {
-        _sink = Engine.Log.AddSink((level, message) => { if (level == Engine.LogLevel.Error) Log.Add(message); });
+        _ = new Engine.World();
+        _sink = Engine.Log.Capture((level, message) => { if (level == Engine.LogLevel.Error) Log.Add(message); });
     }
 
     public void Dispose() => _sink.Dispose();
 
-    private static GamingInfo CreateStore() => StoreFixture.Create();
+    private static GamingInfo CreateStore() => StoreFixture.Create(newWorld: false);
 
     [Fact]
     public void Codes_below_7_are_common_skills_and_7_goes_through_the_line()

@@ -20,18 +20,18 @@ public sealed class SmallRecordTests : IDisposable
     }
 
     private readonly FixedText _text = new();
-    private readonly IUITextLibrary _previous = NetworkServices.Text;
+    private readonly Engine.World _world = new();
 
     public SmallRecordTests() => NetworkServices.Text = _text;
 
-    public void Dispose() => NetworkServices.Text = _previous;
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData('C', BoxType.CHOICE, "C")]
     [InlineData('D', BoxType.NORMAL, "D")]
     public void Box_letters_name_the_box_type(char letter, BoxType type, string text)
     {
-        StoreFixture.Create();
+        StoreFixture.Create(newWorld: false);
         var box = new BoxItem(3, letter);
         Assert.Equal(type, box.boxType);
         Assert.Equal(text, box.GetBoxTypeToString());
@@ -107,7 +107,7 @@ public sealed class SmallRecordTests : IDisposable
     [Fact]
     public void An_opponent_list_holding_only_a_ring_fills_slot_2()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         store.EquipInfos.Add(new EquipInfo { nItemIdx = 3011, nEquipType = (int)ItemType.Equipment_Ring, nEquipSubGrade = 2, m_BattlePoint = 40 });
         store.EquipInfos.Add(new EquipInfo { nItemIdx = 3021, nEquipType = (int)ItemType.Equipment_Ring, m_BattlePoint = 60 });
         var side = new FriendlyMatchOpponentInfo(new FriendUserInfo(new MyChaInfo()));
@@ -126,7 +126,7 @@ public sealed class SmallRecordTests : IDisposable
     [Fact]
     public void An_opponent_dino_deck_takes_each_slot_skill_at_level_1()
     {
-        StoreFixture.Create();
+        StoreFixture.Create(newWorld: false);
         var side = new FriendlyMatchOpponentInfo(new FriendUserInfo(new MyChaInfo()));
         side.SetDinoDeck(JsonNode.Parse($$"""
             [{"dino_id":{{StoreFixture.SecondGeneration}},"level":10,"special_skill_1":7,"special_skill_2":8,"special_skill_3":3}]
@@ -141,7 +141,7 @@ public sealed class SmallRecordTests : IDisposable
     [Fact]
     public void The_player_side_copies_owned_dinos_and_pieces()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         DinoInfo owned = StoreFixture.LineDino(level: 10, skill1: 7);
         owned.nUniqueIndex = 55;
         store.haveDinoLists.Add(55, owned);
@@ -166,7 +166,7 @@ public sealed class SmallRecordTests : IDisposable
     [InlineData("""{"item_type":"K","item_id":2,"quantity":1}""", WebItemType.DFSKill, 1, null)]
     public void Rewards_read_from_replies_are_named_by_kind(string json, WebItemType type, int quantity, string? name)
     {
-        StoreFixture.Create();
+        StoreFixture.Create(newWorld: false);
         var reward = new WebRewardInfo(JsonNode.Parse(json)!.AsObject());
         Assert.Equal((type, quantity, name), (reward.itemType, reward.quantity, reward.itemName));
     }
@@ -174,7 +174,7 @@ public sealed class SmallRecordTests : IDisposable
     [Fact]
     public void A_ticket_reward_is_named_after_the_dino_it_grants()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         store.ItemInfos.Add(new ItemInfo(-1, 7001, (int)ItemType.Dino_Ticket, "Ticket", "", StoreFixture.LoneSpecies, 0));
         store.ItemInfos.Add(new ItemInfo(-1, 7002, (int)ItemType.Dino_Ticket, "Any ticket", "", 0, 0));
         Assert.Equal("Species201", new WebRewardInfo('T', 7001, 1, false).itemName);
@@ -185,7 +185,7 @@ public sealed class SmallRecordTests : IDisposable
     [Fact]
     public void The_default_item_is_reset_before_it_is_returned()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         store.GetMyItemByIdx(5).nHaveCnt = 40;
         Assert.Equal(0, store.GetMyItemByIdx(6).nHaveCnt);
     }

@@ -10,9 +10,13 @@ internal static class StoreFixture
     public const int SecondGeneration = 102;
     public const int LoneSpecies = 201;
 
-    public static GamingInfo Create()
+    /// <summary>
+    /// A store in a world of its own (made current on the calling thread, unless <paramref name="newWorld"/> is false
+    /// and the caller made one), so no state of another test is seen.
+    /// </summary>
+    public static GamingInfo Create(bool newWorld = true)
     {
-        CalcBattlePoint.m_TotalStars = 0;
+        if (newWorld) _ = new Engine.World();
         var store = new GamingInfo();
 
         store.dinoInfos.Add(Species(LineRepresent, grade: 3, attribute: 1));

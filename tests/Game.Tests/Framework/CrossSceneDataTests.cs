@@ -52,7 +52,7 @@ public sealed class CrossSceneDataTests : ShellSceneTestBase
         data.SetDownAtlasMount();
         if (index == int.MaxValue) index = data.list_DownAtlass.Count;
         var lines = new List<string>();
-        using (Log.AddSink((_, m) => lines.Add(m)))
+        using (Log.Capture((_, m) => lines.Add(m)))
             Assert.Null(data.GetDownAtlas(index));
         Assert.Contains(lines, l => l.Contains("GetDownAtlass() out of Index = " + index));
     }

@@ -11,7 +11,7 @@ public class ShellArtTests : ShellTestBase
     public void Every_sprite_the_shell_screens_use_has_a_drawing()
     {
         var missing = new List<string>();
-        using var _ = Log.AddSink((level, message) =>
+        using var _ = Log.Capture((level, message) =>
         {
             if (level == LogLevel.Warning && message.Contains("no drawing for sprite", StringComparison.Ordinal)) missing.Add(message);
         });

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Data;
-using Game.Data.Sample;
 
 namespace Game.Art.Skeletons;
 
@@ -13,38 +12,53 @@ public enum BodyPlan { Theropod, Raptor, Plated, Horned, LongNeck, Flyer, Swimme
 /// </summary>
 public sealed record DinoLook(int Species, int Attribute, BodyPlan Plan, float Size, int Generation, int Grade, int Seed)
 {
-    /// <summary>The look of a species from the loaded game data or, before it is loaded, from the sample world; null for an unknown species.</summary>
+    /// <summary>
+    /// The look of a species from its row of the loaded game data or, when no data is loaded or the species has no
+    /// row, a placeholder look read from the index alone (<see cref="Placeholder"/>); null for an index that names
+    /// no line and generation.
+    /// </summary>
     public static DinoLook? ForSpecies(int species)
     {
         if (species <= 0) return null;
-        int lineNo = species % 1000 / 10, gen = species % 10;
-        string? habitat = null;
-        int attribute = 0, grade = 1, size = 1;
         if (GamingInfo.HasInstance)
         {
             var row = GamingInfo.Instance.GetDinoInfo(species);
-            if (row.nIndex == species)
-            {
-                habitat = row.bSky ? "A" : row.bSea ? "S" : "G";
-                attribute = row.nAttribute;
-                grade = row.nDinoGrade;
-                size = row.nSizeGrade;
-                gen = Math.Max(1, row.nEvolve_count + 1);
-            }
+            if (row.nIndex == species) return FromRecord(row);
         }
-        if (habitat == null) return FromSampleWorld(species);
-        return Make(species, attribute, habitat, grade, gen, size, lineNo);
+        return Placeholder(species);
     }
 
-    /// <summary>The look of a species of the sample world (its index names the line and generation); null when there is none.</summary>
-    public static DinoLook? FromSampleWorld(int species)
+    /// <summary>The look of a species row of the game data: its attribute, habitat, grade, size grade and generation; its line from the index.</summary>
+    public static DinoLook FromRecord(DinoInfo row)
+    {
+        string habitat = row.bSky ? "A" : row.bSea ? "S" : "G";
+        int gen = Math.Max(1, row.nEvolve_count + 1);
+        return Make(row.nIndex, row.nAttribute, habitat, row.nDinoGrade, gen, row.nSizeGrade, row.nIndex % 1000 / 10);
+    }
+
+    /// <summary>
+    /// A look for a species index without a data row (developer scenes before any data is loaded): the line
+    /// (tens and hundreds) picks attribute and habitat, the last digit is the generation 1 to 3; null otherwise.
+    /// </summary>
+    public static DinoLook? Placeholder(int species)
     {
         int lineNo = species % 1000 / 10, gen = species % 10;
-        if (species <= 0 || lineNo < 1 || lineNo > SampleWorld.Lines.Length || gen < 1) return null;
-        var line = SampleWorld.Lines[lineNo - 1];
-        if (gen > line.Names.Length) return null;
-        return Make(species, line.Attribute, line.Habitat, Math.Min(5, line.Grade + gen - 1), gen, Math.Min(3, gen), lineNo);
+        if (species <= 0 || lineNo < 1 || gen < 1 || gen > 3) return null;
+        int attribute = (lineNo - 1) % 5 + 1;
+        string habitat = (lineNo % 7) switch { 3 => "A", 4 => "S", _ => "G" };
+        int grade = Math.Min(5, 1 + (lineNo - 1) / 5 % 3 + gen - 1);
+        return Make(species, attribute, habitat, grade, gen, Math.Min(3, gen), lineNo);
     }
+
+    /// <summary>Species indices that <see cref="Placeholder"/> draws: 20 lines of one to three generations.</summary>
+    public static IEnumerable<int> PlaceholderSpecies()
+    {
+        for (int l = 1; l <= PlaceholderLines; l++)
+            for (int g = 1; g <= 1 + l % 3; g++) yield return l * 10 + g;
+    }
+
+    /// <summary>The number of lines <see cref="PlaceholderSpecies"/> lists.</summary>
+    public const int PlaceholderLines = 20;
 
     public static DinoLook Make(int species, int attribute, string habitat, int grade, int generation, int sizeGrade, int lineNo)
     {

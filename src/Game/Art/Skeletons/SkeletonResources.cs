@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Engine;
 using Engine.Skeletal;
 using Game.Data;
-using Game.Data.Sample;
 
 namespace Game.Art.Skeletons;
 
@@ -67,7 +66,7 @@ public sealed partial class SkeletonResources : IResourceProvider
         }
     }
 
-    /// <summary>Species with a skeleton: those of the loaded game data, else those of the sample world.</summary>
+    /// <summary>Species with a skeleton: those of the loaded game data, else the placeholder species of <see cref="DinoLook.PlaceholderSpecies"/>.</summary>
     public static IEnumerable<int> KnownSpecies()
     {
         if (GamingInfo.HasInstance && GamingInfo.Instance.dinoInfos.Count > 0)
@@ -75,14 +74,7 @@ public sealed partial class SkeletonResources : IResourceProvider
             foreach (var d in GamingInfo.Instance.dinoInfos) if (d.nIndex > 0) yield return d.nIndex;
             yield break;
         }
-        foreach (int s in SampleSpecies()) yield return s;
-    }
-
-    /// <summary>The species of the sample world.</summary>
-    public static IEnumerable<int> SampleSpecies()
-    {
-        for (int l = 0; l < SampleWorld.Lines.Length; l++)
-            for (int g = 1; g <= SampleWorld.Lines[l].Names.Length; g++) yield return GameDataGenerator.SpeciesIndex(0, l + 1, g);
+        foreach (int s in DinoLook.PlaceholderSpecies()) yield return s;
     }
 
     /// <summary>The skeleton data behind a path (cached), or null.</summary>

@@ -49,13 +49,23 @@ public class PlayerLevelData
     public int m_totalExp;
     public int m_currentExp;
     public int m_needExpToNextLevel;
-    public static int m_maxLevel;
-    public static int m_maxTotalExp;
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public int m_maxLevel;
+        public int m_maxTotalExp;
+        public IPlayerLevelUpHost? Host;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    public static int m_maxLevel { get => PerWorld.m_maxLevel; set => PerWorld.m_maxLevel = value; }
+    public static int m_maxTotalExp { get => PerWorld.m_maxTotalExp; set => PerWorld.m_maxTotalExp = value; }
     public UserLevelInfo m_userLevelInfo = new();
     public int m_rewardedStep;
 
     /// <summary>The lobby, tutorial and scene services a level-up unlock uses; none in tests and tools.</summary>
-    public static IPlayerLevelUpHost? Host { get; set; }
+    public static IPlayerLevelUpHost? Host { get => PerWorld.Host; set => PerWorld.Host = value; }
 
     public int playerLevel => m_playerLevel;
     public int totalExp => m_totalExp;

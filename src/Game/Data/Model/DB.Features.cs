@@ -102,10 +102,10 @@ public sealed partial class DB
     }
 
     /// <summary>Sets a static ad index from "reset_id" while it is 0 or less.</summary>
-    private static void SetAdsIndex(ref int adsIndex, TableReader rows)
+    private static int AdsIndexFrom(int adsIndex, TableReader rows)
     {
         int reset = rows.Int("reset_id");
-        if (adsIndex <= 0) adsIndex = reset;
+        return adsIndex <= 0 ? reset : adsIndex;
     }
 
     public Dictionary<int, AdsMission> DBReadADRewardForMissionType()
@@ -117,7 +117,7 @@ public sealed partial class DB
             var m = new AdsMission(rows.Int("id"));
             m.m_order = rows.Int("order");
             m.SetMissionReward(rows.Char("reward_type"), rows.Int("reward_id"), rows.Int("reward_qty"));
-            SetAdsIndex(ref AdsMission.adsIndex, rows);
+            AdsMission.adsIndex = AdsIndexFrom(AdsMission.adsIndex, rows);
             AddUnique(map, m.m_order, m, rows, "order");
         }
         return map;
@@ -131,7 +131,7 @@ public sealed partial class DB
         {
             var m = new AdsMultipleReward(rows.Int("id"));
             m.m_multipleValue = rows.Int("reward_qty");
-            SetAdsIndex(ref AdsMultipleReward.adsIndex, rows);
+            AdsMultipleReward.adsIndex = AdsIndexFrom(AdsMultipleReward.adsIndex, rows);
             AddUnique(map, m.m_index, m, rows, "id");
         }
         return map;
@@ -146,7 +146,7 @@ public sealed partial class DB
             var m = new AdsAccumulate(rows.Int("id"));
             m.m_order = rows.Int("order");
             m.SetMissionReward(rows.Char("reward_type"), rows.Int("reward_id"), rows.Int("reward_qty"));
-            SetAdsIndex(ref AdsAccumulate.adsIndex, rows);
+            AdsAccumulate.adsIndex = AdsIndexFrom(AdsAccumulate.adsIndex, rows);
             AddUnique(map, m.m_order, m, rows, "order");
         }
         return map;

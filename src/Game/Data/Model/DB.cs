@@ -42,15 +42,24 @@ public sealed partial class DB : Engine.Component
     /// <summary>The row of that table being read (1-based), 0 before its first row.</summary>
     public int CurrentRow => _current?.Row ?? 0;
 
+    // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
+    private sealed class PerWorldState
+    {
+        public Func<string> PersistentDataPath = () => Engine.World.CurrentOrNull?.Application.DataPath ?? AppContext.BaseDirectory;
+        public Func<string?> ModelFileName = () => null;
+        public Func<bool> TestingServer = () => false;
+    }
+
+    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
     /// <summary>The persistent data folder of the device; set by the application at start-up.</summary>
-    public static Func<string> PersistentDataPath { get; set; } =
-        () => Engine.World.CurrentOrNull?.Application.DataPath ?? AppContext.BaseDirectory;
+    public static Func<string> PersistentDataPath { get => PerWorld.PersistentDataPath; set => PerWorld.PersistentDataPath = value; }
 
     /// <summary>The model file name that the gate file gives ("client_model_db"); set by the gate service.</summary>
-    public static Func<string?> ModelFileName { get; set; } = () => null;
+    public static Func<string?> ModelFileName { get => PerWorld.ModelFileName; set => PerWorld.ModelFileName = value; }
 
     /// <summary>The developer flag that makes the reader open the local test database instead.</summary>
-    public static Func<bool> TestingServer { get; set; } = () => false;
+    public static Func<bool> TestingServer { get => PerWorld.TestingServer; set => PerWorld.TestingServer = value; }
 
     /// <summary>The path of the file that <see cref="OpenDB"/> opens for the name <paramref name="p"/>.</summary>
     public string ResolvePath(string p)

@@ -16,17 +16,17 @@ namespace Game.Data;
 /// </remarks>
 public partial class GamingInfo
 {
-    private static GamingInfo? s_instance;
-
-    /// <summary>The current store; set by every new store. Reading it before a store exists is an error.</summary>
+    /// <summary>
+    /// The current world's store; set by every new store made in that world. Reading it before a store exists is an error.
+    /// </summary>
     public static GamingInfo Instance
     {
-        get => s_instance ?? throw new InvalidOperationException("The player-state store has not been created.");
-        set => s_instance = value;
+        get => Engine.WorldServices.Current.Get<GamingInfo>() ?? throw new InvalidOperationException("The player-state store has not been created.");
+        set => Engine.WorldServices.Current.Set(value);
     }
 
-    /// <summary>Whether a store exists.</summary>
-    public static bool HasInstance => s_instance != null;
+    /// <summary>Whether the current world has a store.</summary>
+    public static bool HasInstance => Engine.WorldServices.Current.Get<GamingInfo>() != null;
 
     // ---- Static game-data tables (filled by the game-data load) ----
 
