@@ -22,6 +22,15 @@ public sealed partial class GameDataGenerator
         Confirm = OK
         Cancel = Cancel
         Lock = Locked
+        Fury = Fury
+        Deck_Type_Atk = ATK
+        Foreknowledge = Foresight
+        Attack_Foreknowledge = Waiting for an attack
+        Success_Foreknowledge_Increase_Soul = Foresight! Soul +
+        Fail_Foreknowledge = Foresight failed
+        Tracking_Mark = Tracked!
+        Explore_Effect = Exploration Effect
+        Use_Passive = Passive!
         Network_Error = Network Error
         Network_Connect_Error = The connection to the server was lost.
         Popup_Message_117 = Please return to the login screen and try again.

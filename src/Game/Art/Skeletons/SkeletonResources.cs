@@ -10,7 +10,7 @@ namespace Game.Art.Skeletons;
 /// Serves the generated skeleton templates by the paths the game loads them from: "Dinos_release/SR_Dino ({0})"
 /// for every species, "Cha/SR_Cha (0)", "NPC/SR_NPC ({0})", "Emoticon/SR_Emoticon ({0}_{1})" and the loading
 /// overlay. Each template builds an object named like its path's last part with a <see cref="SkeletonAnimation"/>
-/// on it; dino templates also carry one child per effect anchor ("EffBorn_Root", "EffBorn_Center", …) kept on
+/// on it; dino templates also carry their display object and one child per effect anchor ("EffBorn_Root", "EffBorn_Center", …) kept on
 /// the bone of the same name. An unknown path gives null.
 /// </summary>
 public sealed partial class SkeletonResources : IResourceProvider
@@ -117,6 +117,7 @@ public sealed partial class SkeletonResources : IResourceProvider
             sk.SkeletonData = data;
             root.AddComponent<SkeletonView>();
             if (!dino) return;
+            root.AddComponent<Game.BattleScene.DinoObject>();
             foreach (var bone in DinoSkeleton.EffectBones)
             {
                 var child = new SceneObject(root.World, bone);
