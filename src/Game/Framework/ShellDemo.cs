@@ -20,7 +20,7 @@ public sealed class ShellDemo : Behaviour
     /// <summary>Frames between the steps of the walk-through.</summary>
     public const int StepFrames = 60;
 
-    private static readonly PanelTag[] DemoTags = [PanelTag.MyInfoHintPanel, PanelTag.AttributeGuidePopup, PanelTag.P_DeckStyleHint];
+    private static readonly PanelTag[] DemoTags = [PanelTag.MyInfoHintPanel, PanelTag.P_ColResult, PanelTag.P_DeckStyleHint];
     /// <summary>Set once the walk-through has been to the other scene and back.</summary>
     public static bool Returned { get; set; }
 
