@@ -476,9 +476,11 @@ public sealed partial class GameDataGenerator
         var reward = Table("LevelReward", "id", "level", "reward_type:TEXT", "reward_id", "reward_cnt");
         for (int lv = 2; lv <= 50; lv++)
         {
-            // Field skills unlocked by level come as level rewards of kind "K".
+            // Field skills unlocked by level come as level rewards of kind "K"; the first of them,
+            // with reward id 0, opens the field-skill feature itself.
             int field = Array.FindIndex(SampleWorld.FieldSkills, f => f.GetType == 1 && f.Condition == lv);
-            if (field >= 0) reward.Add(lv - 1, lv, "K", field + 1, 1);
+            bool opening = field >= 0 && field == Array.FindIndex(SampleWorld.FieldSkills, f => f.GetType == 1);
+            if (field >= 0) reward.Add(lv - 1, lv, "K", opening ? 0 : field + 1, 1);
             else if (lv % 5 == 0) reward.Add(lv - 1, lv, "C", 92, 50 + lv);
             else if (lv % 3 == 0) reward.Add(lv - 1, lv, "M", 5003, 2);
             else reward.Add(lv - 1, lv, "G", 91, 1000 * lv);
