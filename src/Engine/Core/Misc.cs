@@ -6,6 +6,8 @@ public sealed class RandomSource
     private System.Random _r;
     public RandomSource() => _r = new System.Random();
     public RandomSource(int seed) => _r = new System.Random(seed);
+    /// <summary>Draws from <paramref name="random"/> (a seeded or scripted generator).</summary>
+    public RandomSource(System.Random random) => _r = random ?? throw new ArgumentNullException(nameof(random));
     public void Reseed(int seed) => _r = new System.Random(seed);
     /// <summary>An int in [min, max); max ≤ min returns min.</summary>
     public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);

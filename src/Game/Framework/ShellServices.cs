@@ -24,6 +24,7 @@ public static class ShellServices
             var data = Ui.AddChild(root.Owner, "GlobalDontDestroyData");
             data.AddComponent<GlobalDontDestroyData>();
             data.AddComponent<GlobalSendMessageListener>();
+            data.AddComponent<SceneNeedData>();
             Ui.AddChild(root.Owner, "AudioManager").AddComponent<AudioManager>();
             Ui.AddChild(root.Owner, "DebugLogMgr").AddComponent<DebugLogMgr>();
             var analytics = Ui.AddChild(root.Owner, "GoogleAnalyticsManager");

@@ -1,0 +1,176 @@
+using Engine;
+using Game.Battle;
+using Game.Framework;
+
+namespace Game.Data;
+
+/// <summary>The source every game-data draw takes its numbers from; one per world, replaceable per battle.</summary>
+public sealed class GameDataRandom
+{
+    public RandomSource Source = new();
+}
+
+// Damage formulas, the attribute cycle and the hit count.
+public static partial class GameDatas
+{
+    /// <summary>
+    /// The random source of the game-data draws (hit counts, tips, bot skins, similar dinos, skill roulettes).
+    /// The world's own; a battle installs its seeded source at set-up so that its hit counts replay from the
+    /// seed. Without a world (the data tool) every read gives a fresh unseeded source.
+    /// </summary>
+    public static RandomSource RandomSource
+    {
+        get
+        {
+            World? world = World.CurrentOrNull;
+            return world == null ? new RandomSource() : world.Services.GetOrAdd(() => new GameDataRandom()).Source;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            World.Current.Services.GetOrAdd(() => new GameDataRandom()).Source = value;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="_powValue"/> times the coefficient in decimal arithmetic, truncated toward zero; the
+    /// coefficient counts as the decimal of at most seven significant digits nearest to it (1.2f is 1.2).
+    /// </summary>
+    public static int CalcuDmg(int _powValue, float _coeValue) => (int)(_powValue * DB.FloatToDecimal(_coeValue));
+
+    /// <summary>
+    /// The skill's base damage before the battle's modifiers: the sum over the stats the attack kind uses of
+    /// <see cref="CalcuDmg"/>(real stat + equipment bonus, coefficient), each term truncated by itself. A missing
+    /// equipment record counts as no bonus; an unknown attack kind gives 0.
+    /// </summary>
+    public static int GetCalcuDmg(DinoInfo _dinoInfo, EquipInfo? _equipSpec, DinoSkill _skillInfo)
+    {
+        EquipInfo equip = _equipSpec ?? (GamingInfo.HasInstance ? GamingInfo.Instance.DefaultEquipInfo : new EquipInfo());
+        int pow = CalcuDmg(_dinoInfo.nRealPow + equip.nEquipPow, _skillInfo.fPowCoe);
+        int tooth = CalcuDmg(_dinoInfo.nRealTooth + equip.nEquipTooth, _skillInfo.fToothCoe);
+        int tail = CalcuDmg(_dinoInfo.nRealTail + equip.nEquipTail, _skillInfo.fTailCoe);
+        int hard = CalcuDmg(_dinoInfo.nRealHard + equip.nEquipHard, _skillInfo.fDefCoe);
+        return (SkillAttackKindType)_skillInfo.nAttckType switch
+        {
+            SkillAttackKindType.Pow => pow,
+            SkillAttackKindType.Tooth => tooth,
+            SkillAttackKindType.Tail => tail,
+            SkillAttackKindType.Hard => hard,
+            SkillAttackKindType.PowTooth => pow + tooth,
+            SkillAttackKindType.PowTail => pow + tail,
+            SkillAttackKindType.PowHard => pow + hard,
+            SkillAttackKindType.ToothTail => tooth + tail,
+            SkillAttackKindType.ToothHard => tooth + hard,
+            SkillAttackKindType.TailHard => tail + hard,
+            SkillAttackKindType.PowToothTail => pow + tooth + tail,
+            SkillAttackKindType.PowToothHard => pow + tooth + hard,
+            SkillAttackKindType.PowTailHard => pow + tail + hard,
+            SkillAttackKindType.ToothTailHard => tooth + tail + hard,
+            SkillAttackKindType.PowToothTailHard => pow + tooth + tail + hard,
+            _ => 0,
+        };
+    }
+
+    /// <summary>
+    /// The damage a hit deals after the attacker's multipliers and the victim's defence, in decimal arithmetic:
+    /// the special-skill multiplier, the attribute advantage or disadvantage, the total attack coefficient
+    /// (truncated), then the defence curve 1 − 0.055 × log2(max(hardness × 0.02, 1)), never below 0. The victim's
+    /// hardness adds its side's equipment total of the battle hand-over. A skill that ignores defence skips the curve.
+    /// </summary>
+    public static int GetBCAddDmg(int _dmg, BattleCharacter _attacker, BattleCharacter _victim, DinoSkill _skill, int bAttributeRelation)
+    {
+        decimal d = _dmg;
+        if (_skill.dinoSKCode >= 7 && _skill.dinoSKCode <= 9999) d *= _attacker.mSkillDmgBuff;
+        if (bAttributeRelation == -1) d *= _attacker.mAttributeNerf;
+        else if (bAttributeRelation == 1) d *= _attacker.mAttributeBuff + DB.FloatToDecimal(_skill.fAttributeRate);
+        int c = (int)(d * _attacker.mTotalAtkDmgCoe);
+        if (_skill.bIgnoreDefOn) return c;
+
+        decimal hard = (decimal)_victim.c_nowDinoInfo.nRealHard + SideEquipHard(_victim.bIsEnemy) + _victim.mAddDefStatValue;
+        decimal e = c * (1m - 0.055m * DefenceLog(hard));
+        if (e < 0m) e = 0m;
+        return (int)e;
+    }
+
+    /// <summary>The hardness bonus of one side's equipment total in the battle hand-over; 0 without one.</summary>
+    private static int SideEquipHard(bool enemy)
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (hand == null) return 0;
+        return enemy ? hand.c_EnemyTotalEquipValue.nEquipHard : hand.c_totalEquipValue.nEquipHard;
+    }
+
+    /// <summary>
+    /// log2 of the larger of hardness × 0.02 (as a float) and 1, taken in double precision, then as a float and a
+    /// decimal of seven significant digits: both peers of a battle get the same value to the unit.
+    /// </summary>
+    internal static decimal DefenceLog(decimal hardness)
+    {
+        float g = (float)(hardness * 0.02m);
+        double x = Math.Max(g, 1.0);
+        return DB.FloatToDecimal((float)Math.Log2(x));
+    }
+
+    /// <summary>
+    /// 1 when attribute <paramref name="a"/> beats <paramref name="b"/>, -1 when <paramref name="b"/> beats it, 0
+    /// otherwise: Fire beats Forest, Forest beats Water, Water beats Fire; Shine and Dark each beat the other.
+    /// </summary>
+    public static int GetAttributeRelation(int a, int b)
+    {
+        if (a == 0 || b == 0 || a == b) return 0;
+        if (GetBotAttribute(a) == b) return 1;
+        if (GetBotAttribute(b) == a) return -1;
+        return 0;
+    }
+
+    /// <summary>The attribute that beats <paramref name="myAttribute"/>: 1→2, 2→3, 3→1, 4→5, 5→4; any other 0.</summary>
+    public static int GetTopAttribute(int myAttribute) => myAttribute switch
+    {
+        1 => 2,
+        2 => 3,
+        3 => 1,
+        4 => 5,
+        5 => 4,
+        _ => 0,
+    };
+
+    /// <summary>The attribute that <paramref name="myAttribute"/> beats: 1→3, 2→1, 3→2, 4→5, 5→4; any other 0.</summary>
+    public static int GetBotAttribute(int myAttribute) => myAttribute switch
+    {
+        1 => 3,
+        2 => 1,
+        3 => 2,
+        4 => 5,
+        5 => 4,
+        _ => 0,
+    };
+
+    /// <summary>A uniformly drawn hit count from the skill's minimum to its maximum, both included.</summary>
+    public static int GetMultiHitCnt(DinoSkill skill) => GetMultiHitCnt(skill, RandomSource);
+
+    /// <summary>The same, drawn from <paramref name="random"/>.</summary>
+    public static int GetMultiHitCnt(DinoSkill skill, RandomSource random) =>
+        random.Range(skill.multiHitMinCnt, skill.multiHitMaxCnt + 1);
+
+    /// <summary>Whether <paramref name="skillNum"/> is the character code of "#" or "?".</summary>
+    public static bool GetIsMultiAttack(int skillNum) => skillNum == '#' || skillNum == '?';
+
+    /// <summary>Effect scale by size grade: 1 → 0.4, 2 → 0.6, 3 → 0.8; any other 1.0.</summary>
+    public static float GetSizeToScale(int sizeGrade) => sizeGrade switch
+    {
+        1 => 0.4f,
+        2 => 0.6f,
+        3 => 0.8f,
+        _ => 1.0f,
+    };
+
+    /// <summary>Dino model scale in panels by size grade: 4.0, 3.0, 2.5, 2.0 for 1 to 4; any other 2.5.</summary>
+    public static float GetDinoSizeAtPanel(int nSizeGrade) => nSizeGrade switch
+    {
+        1 => 4.0f,
+        2 => 3.0f,
+        3 => 2.5f,
+        4 => 2.0f,
+        _ => 2.5f,
+    };
+}
