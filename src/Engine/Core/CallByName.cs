@@ -69,6 +69,8 @@ public static class CallByName
     private static MethodInfo? Pick(MethodInfo[] ms, object? argument)
     {
         if (ms.Length == 0) return null;
+        // A call without argument goes to the parameterless method when there is one.
+        if (argument == null) foreach (var m in ms) if (m.GetParameters().Length == 0) return m;
         MethodInfo? zero = null;
         foreach (var m in ms)
         {

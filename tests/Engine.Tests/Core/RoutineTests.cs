@@ -231,6 +231,30 @@ public class RoutineTests
         Assert.Equal(4, r.Calls);
     }
 
+    private sealed class Overloaded : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        [Callable] public void Done(string text) => Calls.Add("text:" + (text ?? "null"));
+        [Callable] public void Done() => Calls.Add("none");
+        [Callable] public void OnlyText(string text) => Calls.Add("only:" + (text ?? "null"));
+    }
+
+    [Theory]
+    [InlineData(null, "none")]       // a call without argument prefers the parameterless method
+    [InlineData("go", "text:go")]
+    public void A_call_without_argument_reaches_the_parameterless_overload(string? argument, string expected)
+    {
+        using var h = new Host();
+        var o = new SceneObject("o");
+        var t = o.AddComponent<Overloaded>();
+        Assert.True(CallByName.Call(t, "Done", argument));
+        Assert.True(o.SendMessage("Done", argument));
+        Assert.Equal([expected, expected], t.Calls);
+        // With no parameterless method, a call without argument still reaches the one-parameter method.
+        Assert.True(CallByName.Call(t, "OnlyText", null));
+        Assert.Equal("only:null", t.Calls[^1]);
+    }
+
     [Fact]
     public void Async_continuations_come_back_to_the_main_thread_at_the_next_frame()
     {
