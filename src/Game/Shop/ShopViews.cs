@@ -36,42 +36,29 @@ public sealed class GachaResultPanel : PlainViewPanel
             Log.Warning("dinos-obtained screen: the reply holds no dino");
             return;
         }
+        if (!GamingInfo.HasInstance) return;
+        var store = GamingInfo.Instance;
         var entries = msg["random_dino"] is JsonArray list ? list.OfType<JsonObject>().ToList() : [msg];
-        var built = new List<DinoInfo>();
         try
         {
-            foreach (var e in entries) built.Add(OwnedDino(e));
+            if (msg["random_dino"] is JsonArray dinos) store.DinosAdd(dinos);
+            else store.DinoAdd(msg);
+            foreach (var e in entries)
+            {
+                var held = store.GetMyDino(JsonValues.GetInt(e, "id"));
+                if (held.nIndex >= 0) m_resultDinos.Add(held);
+            }
         }
         catch (Exception ex) when (ex is KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
         {
+            // Nothing was added: the dinos are built whole before any is stored.
             Log.Warning("dinos-obtained screen: a dino of the reply cannot be read: " + ex.Message);
             LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            ClosePanel();
             return;
         }
-        if (GamingInfo.HasInstance)
-            foreach (var d in built)
-                if (d.nIndex >= 0) GamingInfo.Instance.haveDinoLists.TryAdd(d.nUniqueIndex, d);
-        m_resultDinos.AddRange(built);
         Draw();
     }
-
-    /// <summary>An owned dino from a reply record: the species row with the record's own values.</summary>
-    private static DinoInfo OwnedDino(JsonObject e)
-    {
-        int species = JsonValues.GetInt(e, "dino_id");
-        var row = GamingInfo.HasInstance ? GamingInfo.Instance.GetDinoInfo(species) : new DinoInfo { nIndex = species };
-        var d = row.DeepCopy();
-        d.nUniqueIndex = JsonValues.GetInt(e, "id");
-        d.nLv = Optional(e, "level", 1);
-        d.nMaxLv = Optional(e, "max_level", d.nMaxLv);
-        d.nExp = Optional(e, "total_exp", 0);
-        d.nIntention = Optional(e, "intention", 0);
-        d.bHave = true;
-        return d;
-    }
-
-    private static int Optional(JsonObject o, string key, int fallback) =>
-        o.TryGetPropertyValue(key, out var n) && n != null ? JsonValues.ToInt(n) : fallback;
 
     private void Draw()
     {

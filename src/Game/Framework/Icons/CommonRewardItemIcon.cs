@@ -90,7 +90,7 @@ public class CommonRewardItemIcon : Behaviour
             if (spr_subGrade != null)
             {
                 spr_subGrade.Owner.SetActive(true);
-                spr_subGrade.SpriteName = "img_grade_" + IconLookups.EquipGradeLetter(row.nEquipSubGrade);
+                spr_subGrade.SpriteName = "img_grade_" + GameDatas.GetEquipGrade(row.nEquipSubGrade);
             }
             IconArt.Show(itemQuantity, false);
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Widgets;
 using Game.Art;
+using Game.Data;
 
 namespace Game.Framework;
 
@@ -29,7 +30,7 @@ public static class IconArt
     public static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>An amount with thousands separators.</summary>
-    public static string Comma(long n) => Utils.GetGoodsCountTextWithComma(n);
+    public static string Comma(long n) => GameDatas.GetCommaNum(n);
 
     /// <summary>Shows or hides a widget's object when there is one.</summary>
     public static void Show(Component? c, bool on) => c?.Owner.SetActive(on);
