@@ -73,11 +73,15 @@ public partial class WebRewardInfo : IDeepCopyable<WebRewardInfo>
     /// <summary>Adds <paramref name="n"/> to the quantity (merging equal rewards).</summary>
     public void AddItemQuantity(int n) => m_quantity += n;
 
-    /// <summary>For a ticket that names a dino (its item row's egg time above 0), that dino's table row; otherwise none.</summary>
+    /// <summary>
+    /// For a ticket that names a dino (its item row's egg time above 0), that dino's table row; otherwise none,
+    /// also for a ticket naming a dino the table does not have (it cannot be drawn or exchanged as one).
+    /// </summary>
     public DinoInfo? GetTicketDinoInfo()
     {
         if (m_itemType != WebItemType.TICKET || m_itemInfo.nEggTime <= 0) return null;
-        return GamingInfo.Instance.GetDinoInfo(m_itemInfo.nEggTime);
+        DinoInfo row = GamingInfo.Instance.GetDinoInfo(m_itemInfo.nEggTime);
+        return row.nIndex >= 0 ? row : null;
     }
 
     private void Resolve(bool toPostBox)
