@@ -49,6 +49,8 @@ public sealed partial class GameDataGenerator
         Appear_Noti_Important_Clear = Important mission cleared!
         Appear_Noti_Daily = New daily mission
         Appear_Noti_Daily_Clear = Daily mission cleared!
+        Achieve_Adventure_list_5 = Clear five adventure stages
+        Achieve_Important_list_3 = Raise a dino to level 10
         """;
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()

@@ -68,8 +68,8 @@ public static class IconTemplates
         var reinforce = Badge(bg.Owner, "Reinforce", "", 34, depth + 3, new Vector2(h - 19, h - 19), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        view.m_levelLabel = Label(bg.Owner, "Level", 19, size - 12, 24, depth + 4, new Vector2(0, -h + 34), UiTextAlignment.Center);
-        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 6), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_levelLabel = Label(bg.Owner, "Level", 19, size - 12, 24, depth + 4, new Vector2(0, -h + 36), UiTextAlignment.Center);
+        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 12), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
         view.m_gradeSpriteList = Stars(bg.Owner, 5, 22, depth + 4, new Vector2(0, -h + 12), withMarks: true);
         return view;
     }

@@ -64,8 +64,11 @@ public static class RewardTemplates
         p.lb_Lv.EffectColor = ShellUi.CaptionEdge;
         p.lb_Name = Text(win, "Name", 30, 480, 40, 6, new Vector2(0, -36), ShellUi.TextDark);
         p.lb_Name.Bold = true;
-        p.lb_Sub = Text(win, "Sub", 24, 480, 60, 6, new Vector2(0, -86), ShellUi.TextDark);
+        // The amounts are coloured by markup: a light text with a dark outline keeps them readable on the sheet.
+        p.lb_Sub = Text(win, "Sub", 26, 480, 60, 6, new Vector2(0, -86), Color.White);
         p.lb_Sub.MultiLine = true;
+        p.lb_Sub.Effect = UiLabelEffect.Outline;
+        p.lb_Sub.EffectColor = ArtCatalog.Hex("5a3418");
         p.btn_OK = ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 240, 68, 7, new Vector2(0, -178), p.OnClickOKButton, out _);
     }
 
