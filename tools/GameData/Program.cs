@@ -8,6 +8,8 @@ namespace GameData;
 ///   generate FILE [--scale N]   writes the sample model database
 ///   assets FOLDER               writes the stage texts and the built-in system text under an assets folder
 ///   load FILE                   loads a model database with the game's own load and prints what it read
+///   state FILE LOGIN            loads a model database, applies the player state of a login reply and prints it
+///   bot FILE --grade G --seed S draws the arena bot of grade G from seed S and prints it
 /// </summary>
 public static class Program
 {
@@ -53,12 +55,29 @@ public static class Program
         {
             return LoadCommand.Run(args[1], output, error);
         }
+        if (args.Length == 3 && args[0] == "state")
+        {
+            return StateCommand.Run(args[1], args[2], output, error);
+        }
+        if (args.Length >= 2 && args[0] == "bot")
+        {
+            int grade = -1, seed = 0;
+            bool seeded = false;
+            for (int i = 2; i < args.Length; i++)
+            {
+                if (i + 1 < args.Length && args[i] == "--grade" && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out grade)) { i++; continue; }
+                if (i + 1 < args.Length && args[i] == "--seed" && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)) { seeded = true; i++; continue; }
+                return Usage(error);
+            }
+            if (grade < 0 || !seeded) return Usage(error);
+            return BotCommand.Run(args[1], grade, seed, output, error);
+        }
         return Usage(error);
     }
 
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE");
+        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S");
         return 2;
     }
 }

@@ -329,13 +329,15 @@ public sealed partial class GameDataGenerator
         var bots = Table("BotMatchData", "nGrade", "nOrderNum", "nMinGrade", "nMinEvolve", "nMinLv", "nMaxDinoGrade", "nMaxEvolve", "nMaxLv", "nPlayerLv");
         for (int g = 1; g <= ArenaGrades; g++)
         {
-            for (int o = 1; o <= 3; o++)
+            for (int slot = 0; slot < 3; slot++)
             {
+                int o = slot + 1;
                 int minGrade = Math.Min(5, 1 + g / 7), maxGrade = Math.Min(5, 1 + (g + o) / 6);
                 if (maxGrade < minGrade) maxGrade = minGrade;
                 int minEvolve = Math.Min(2, g / 12), maxEvolve = Math.Min(2, (g + o) / 10);
                 if (maxEvolve < minEvolve) maxEvolve = minEvolve;
-                bots.Add(g, o, minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
+                // The third dino of grade 2 is optional: a minimum grade of 0 fields it half the time.
+                bots.Add(g, slot, g == 2 && slot == 2 ? 0 : minGrade, minEvolve, 1 + g * 2, maxGrade, maxEvolve, 5 + g * 3 + o, 1 + g);
             }
         }
         var rank = Table("ArenaRankTable", "id", "min_point", "max_point", "init_yn:TEXT", "init_point", "dungeon_sync", "arena_tier",
@@ -455,8 +457,13 @@ public sealed partial class GameDataGenerator
             Text("BattlePointSystem_sViewText_" + idx, r.Sub);
         }
         var dino = Table("BattlePointDino", "rank", "generation", "base", "level_point:REAL");
+        // Dinos of star grade 2 read the rows of their grade plus 100.
         for (int rank = 1; rank <= 5; rank++)
-            for (int gen = 1; gen <= 3; gen++) dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+            for (int gen = 1; gen <= 3; gen++)
+            {
+                dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+                dino.Add(rank + 100, gen, 120 * rank + 50 * (gen - 1), Round(1.75 + 0.5 * rank + 0.25 * gen));
+            }
     }
 
     private void FriendlyMatch()
@@ -554,8 +561,9 @@ public sealed partial class GameDataGenerator
         id = 0;
         void Sheet(int represent, int grade, int factor)
         {
+            // Level 0 is a line not researched yet: it adds nothing.
             for (int stat = 1; stat <= 5; stat++)
-                for (int lv = 1; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
+                for (int lv = 0; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
         }
         Sheet(-1, -1, 1);
         for (int copy = 0; copy < _scale; copy++)
