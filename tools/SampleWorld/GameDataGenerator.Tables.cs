@@ -179,12 +179,16 @@ public sealed partial class GameDataGenerator
         }
     }
 
+    /// <summary>The sample dino ticket that names its dino (the first form of the first line).</summary>
+    public const int NamedDinoTicket = 8103;
+
     private void ItemsAndEquipment()
     {
         var items = Table("Item", "ItemIdx", "Type", "EggIncuTime", "CollatorPoint", "nViewGrade");
         foreach (var (index, type, name, sub, grade) in SampleWorld.Items)
         {
-            int egg = type == 1 ? 600 * grade * grade : 999999;
+            // A dino ticket keeps the dino it grants in the egg-time column; 0 grants no particular dino.
+            int egg = type == 1 ? 600 * grade * grade : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
             items.Add(index, type, egg, type == 5 ? 5 * grade : 0, grade);
             ItemTexts(type, index, name, sub);
         }

@@ -98,6 +98,7 @@ public static class SampleWorld
         (8002, 6, "Material Ticket", "Open it for a bundle of materials.", 1),
         (8101, 7, "Dino Ticket", "Open it for a random dino.", 2),
         (8102, 7, "Rare Dino Ticket", "Open it for a dino of grade 3 or more.", 4),
+        (8103, 7, "Emberhorn Ticket", "Exchange it for an Emberhorn.", 2),
         (9001, 8, "Festival Token", "Spend it in the event shop.", 1),
         (9002, 8, "Lucky Feather", "An event keepsake.", 2),
         (8201, 101, "Explorer Box", "A box of adventure supplies.", 2),

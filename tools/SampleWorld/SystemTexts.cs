@@ -42,6 +42,24 @@ public sealed partial class GameDataGenerator
         TimeFormat_mmss = {0}m {1}s
         TimeFormat_ss = {0}s
         cs_email_script = Please describe your question below this line.
+        Get = received!
+        Any_Count_Get = {0}x {1} received!
+        Goods_GOLD_Count = {0} Gold received!
+        Reward_Title = Reward
+        Gacha_Result_Title = New Dinos
+        Review_Title = Enjoying Dino Legion?
+        Review_Message = If you like the game, please leave us a review in the store.
+        Attribute_Guide_Title = Attributes
+        Attribute_Guide_Message = Each attribute is strong against the next one.
+        exchange_dna = DNA Exchange
+        Appear_Noti_Achieve = Achievement reward received
+        Appear_Noti_Achieve_Clear = Achievement reached!
+        Appear_Noti_Important = New important mission
+        Appear_Noti_Important_Clear = Important mission cleared!
+        Appear_Noti_Daily = New daily mission
+        Appear_Noti_Daily_Clear = Daily mission cleared!
+        Achieve_Adventure_list_5 = Clear five adventure stages
+        Achieve_Important_list_3 = Raise a dino to level 10
         """;
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()

@@ -105,8 +105,6 @@ public class ArenaSeasonResult
             if (node is not JsonObject reward) continue;
             m_seasonIndex = JsonValues.GetInt(reward, "season");
             var info = new WebRewardInfo(reward);
-            if (reward.TryGetPropertyValue("item_qty", out JsonNode? qty) && qty != null)
-                info.m_quantity = JsonValues.ToInt(qty);
             if (JsonValues.GetString(reward, "reward_type") == "R")
             {
                 m_rankingReward = info;

@@ -27,6 +27,9 @@ public static class ShellServices
             data.AddComponent<SceneNeedData>();
             Ui.AddChild(root.Owner, "AudioManager").AddComponent<AudioManager>();
             Ui.AddChild(root.Owner, "DebugLogMgr").AddComponent<DebugLogMgr>();
+            var analytics = Ui.AddChild(root.Owner, "GoogleAnalyticsManager");
+            analytics.AddComponent<Game.LocalServices.GoogleAnalyticsManager>();
+            analytics.AddComponent<Game.LocalServices.LocalNotiManager>();
 
             var popupLayer = Ui.AddPanel(root.Owner, "PopupLayer", 400);
             var popups = popupLayer.Owner.AddComponent<PopupMsgManager>();

@@ -41,16 +41,21 @@ public partial class WebRewardInfo : IDeepCopyable<WebRewardInfo>
 
     /// <summary>
     /// A reward object of a reply: "item_type" (the text "FC" means gems, any other text the kind of
-    /// its first letter), "item_id" and the optional "quantity". Never goes to the post box.
+    /// its first letter), "item_id" and the quantity ("item_qty" when present, else "quantity", else 0).
+    /// A missing or empty "item_type" gives <see cref="WebItemType.NONE"/>, a missing "item_id" 0.
+    /// Never goes to the post box.
     /// </summary>
     public WebRewardInfo(JsonObject reward)
     {
-        string type = JsonValues.GetString(reward, "item_type");
+        string type = Member(reward, "item_type") is { } t ? JsonValues.ToText(t) : string.Empty;
         m_itemType = type == "FC" ? WebItemType.GEMSTONE : type.Length > 0 ? ConvertLetter(type[0]) : WebItemType.NONE;
-        m_itemIndex = JsonValues.GetInt(reward, "item_id");
-        m_quantity = reward.TryGetPropertyValue("quantity", out JsonNode? q) && q != null ? JsonValues.ToInt(q) : 0;
+        m_itemIndex = Member(reward, "item_id") is { } id ? JsonValues.ToInt(id) : 0;
+        m_quantity = (Member(reward, "item_qty") ?? Member(reward, "quantity")) is { } q ? JsonValues.ToInt(q) : 0;
         Resolve(false);
     }
+
+    private static JsonNode? Member(JsonObject obj, string key) =>
+        obj.TryGetPropertyValue(key, out JsonNode? node) ? node : null;
 
     private WebRewardInfo(WebRewardInfo source)
     {
@@ -68,11 +73,15 @@ public partial class WebRewardInfo : IDeepCopyable<WebRewardInfo>
     /// <summary>Adds <paramref name="n"/> to the quantity (merging equal rewards).</summary>
     public void AddItemQuantity(int n) => m_quantity += n;
 
-    /// <summary>For a ticket that names a dino (its item row's egg time above 0), that dino's table row; otherwise none.</summary>
+    /// <summary>
+    /// For a ticket that names a dino (its item row's egg time above 0), that dino's table row; otherwise none,
+    /// also for a ticket naming a dino the table does not have (it cannot be drawn or exchanged as one).
+    /// </summary>
     public DinoInfo? GetTicketDinoInfo()
     {
         if (m_itemType != WebItemType.TICKET || m_itemInfo.nEggTime <= 0) return null;
-        return GamingInfo.Instance.GetDinoInfo(m_itemInfo.nEggTime);
+        DinoInfo row = GamingInfo.Instance.GetDinoInfo(m_itemInfo.nEggTime);
+        return row.nIndex >= 0 ? row : null;
     }
 
     private void Resolve(bool toPostBox)

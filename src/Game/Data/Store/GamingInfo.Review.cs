@@ -1,0 +1,28 @@
+using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
+
+// The store-review prompt, offered at most once per device day.
+public partial class GamingInfo
+{
+    /// <summary>The device clock of the choices that stay on the device; tests replace it.</summary>
+    public Func<DateTime> DeviceClock { get; set; } = () => DateTime.Now;
+
+    /// <summary>A device date as the review prompt stores it: "MMdd".</summary>
+    public static string ReviewDateText(DateTime date) => date.ToString("MMdd", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Opens the review prompt once per device day after the opening tutorial, unless the player has reviewed;
+    /// returns whether it opened. A device without a stored date reads as last asked yesterday.
+    /// </summary>
+    public bool GetReviewPopupCall()
+    {
+        if (nTutoLv != 4 || c_MyInfo.reviewYN) return false;
+        DateTime today = DeviceClock();
+        string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.ReviewDate, ReviewDateText(today.AddDays(-1)));
+        if (stored == ReviewDateText(today)) return false;
+        PanelManager.Instance?.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);
+        return true;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Growth;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The dino icon of every dino list: stars with evolution marks, reinforce badge, portrait, grade and attribute
+/// backgrounds, level, research level and the in-deck label. In the DNA exchange it toggles the dino's selection.
+/// </summary>
+public class CommonDinoIconView : Behaviour
+{
+    private DinoInfo? m_dinoInfo;
+    private Action? m_onClick;
+    private Panel? m_parentPanel;
+    public bool m_selected, m_settedDeck, m_settedMain;
+
+    public List<UiSprite?> m_gradeSpriteList = new();
+    public UiSprite? m_dinoIconSprite, m_gradeBgSprite, m_propertyBgSprite, m_propertyIconSprite, m_reinforceIconSprite;
+    public UiLabel? m_levelLabel, m_researchLevelLabel, m_isEquipLabel, m_reinforceLevelLabel;
+    /// <summary>The icon's button (enabled or not by the exchange blocking).</summary>
+    public UiButton? m_button;
+
+    public DinoInfo? dinoInfo => m_dinoInfo;
+    public Panel? parentPanel => m_parentPanel;
+    public UiSprite? reinforceIconSprite => m_reinforceIconSprite;
+    public UiLabel? reinforceLevelLabel => m_reinforceLevelLabel;
+
+    /// <summary>The number of evolution marks a dino shows.</summary>
+    public static int EvolutionMarks(int grade, int evolutions) => grade switch
+    {
+        <= 1 => evolutions,
+        2 => evolutions + 1,
+        3 => evolutions + 2,
+        _ => grade - Math.Abs(evolutions - 2),
+    };
+
+    /// <summary>Binds the dino (marking whether it sits in a deck or is the representative dino) and draws it.</summary>
+    public void Init(DinoInfo dinoInfo)
+    {
+        m_dinoInfo = dinoInfo;
+        m_settedDeck = IconLookups.DeckOf(dinoInfo.nUniqueIndex) >= 0;
+        m_settedMain = IconLookups.IsRepresentative(dinoInfo.nUniqueIndex);
+        int marks = EvolutionMarks(dinoInfo.m_dinoGrade, dinoInfo.nEvolve_count);
+        for (int i = 0; i < m_gradeSpriteList.Count; i++)
+        {
+            var star = m_gradeSpriteList[i];
+            if (star == null) continue;
+            star.Owner.SetActive(i < dinoInfo.m_dinoGrade);
+            if (star.Owner.ChildCount > 0) star.Owner.GetChild(0).SetActive(i < marks);
+        }
+        bool reinforced = dinoInfo.nIntention > 0;
+        IconArt.Show(m_reinforceLevelLabel?.Owner.Parent, reinforced);
+        if (reinforced && m_reinforceLevelLabel != null) m_reinforceLevelLabel.Text = "+" + IconArt.Num(dinoInfo.nIntention);
+        SetSprite(m_dinoIconSprite, IconArt.Dino(dinoInfo.nIndex));
+        SetSprite(m_gradeBgSprite, IconArt.Grade(dinoInfo.m_dinoGrade));
+        SetSprite(m_propertyBgSprite, "AttributeIconBG_" + IconArt.Num(dinoInfo.nAttribute));
+        SetSprite(m_propertyIconSprite, "AttributeIcon_" + IconArt.Num(dinoInfo.nAttribute));
+        if (m_levelLabel != null) m_levelLabel.Text = "Lv." + IconArt.Num(dinoInfo.nLv);
+        if (m_researchLevelLabel != null) m_researchLevelLabel.Text = IconArt.Num(dinoInfo.GetMyResearchLv());
+        DrawDeckLabel();
+    }
+
+    private static void SetSprite(UiSprite? s, string name)
+    {
+        if (s != null) s.SpriteName = name;
+    }
+
+    private void DrawDeckLabel()
+    {
+        if (m_isEquipLabel == null || m_dinoInfo == null) return;
+        m_isEquipLabel.Text = IconLookups.DeckOf(m_dinoInfo.nUniqueIndex) >= 0 ? Utils.Text("Participation") : "";
+    }
+
+    /// <summary>Keeps a given click callback; a missing one keeps the old.</summary>
+    public void SetOnClick(Action? onclick)
+    {
+        if (onclick != null) m_onClick = onclick;
+    }
+
+    public void OnClickButton() => Utils.InvokeAction(m_onClick);
+
+    /// <summary>Remembers the owning window the first time only, so a recycled icon keeps its first parent.</summary>
+    public void SetParentPanel(Panel? parentPanel)
+    {
+        if (m_parentPanel == null) m_parentPanel = parentPanel;
+    }
+
+    /// <summary>The selection toggle of the DNA exchange; a dino in a deck or the representative dino cannot be selected.</summary>
+    public void SetSelected()
+    {
+        if (m_settedDeck || m_settedMain)
+        {
+            Log.Info("Can't Select");
+            return;
+        }
+        if (m_dinoInfo == null || m_parentPanel is not ExchangeDNAPopup popup) return;
+        if (m_selected)
+        {
+            m_selected = false;
+            DrawDeckLabel();
+            popup.RemoveExchangeDino(m_dinoInfo.nUniqueIndex);
+        }
+        else
+        {
+            m_selected = true;
+            if (m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text("Participation");
+            popup.AddExchangeDino(m_dinoInfo.nUniqueIndex);
+        }
+    }
+
+    /// <summary>Shows the selection that the DNA exchange popup holds for this dino.</summary>
+    public void SetSelectedMark()
+    {
+        if (m_parentPanel is not ExchangeDNAPopup popup || m_dinoInfo == null) return;
+        m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
+        if (m_selected && m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text("Participation");
+        else DrawDeckLabel();
+    }
+
+    public void SetDeselected()
+    {
+        m_selected = false;
+        DrawDeckLabel();
+    }
+
+    /// <summary>In the exchange mode of the dino inventory, enables the button only for dinos that may be exchanged.</summary>
+    public void SetBlockImage()
+    {
+        if (m_dinoInfo == null || m_button == null || !InventoryExchangeMode()) return;
+        m_button.IsEnabled = IconLookups.DnaPieceOf(m_dinoInfo.nIndex) > 0 && !m_settedDeck && !m_settedMain;
+    }
+
+    /// <summary>Whether the dino inventory window is open in its exchange mode.</summary>
+    private static bool InventoryExchangeMode() => false; // MERGE-I13: the dino inventory window's exchange mode
+
+    public void DisableBlockImage() { }
+
+    public void UpdateSlot()
+    {
+        m_selected = false;
+        SetSelectedMark();
+        SetBlockImage();
+    }
+}
+
+/// <summary>The dino card: the icon, the battle point and the learned skills.</summary>
+public class CommonDinoInfoView : Behaviour
+{
+    public DinoInfo? m_dinoInfo;
+    public Action? m_onClick;
+    public CommonDinoIconView? m_commonDinoIconView;
+    public UiLabel? m_dinoNameLabel;
+    public SceneObject? m_skillGridTr;
+    public List<DinoInfoSkillSlot?> m_dinoSkillArray = new();
+
+    public CommonDinoInfoView Init(DinoInfo dinoInfo)
+    {
+        m_dinoInfo = dinoInfo;
+        Refresh();
+        return this;
+    }
+
+    public void Refresh()
+    {
+        if (m_dinoInfo == null) return;
+        m_commonDinoIconView?.Init(m_dinoInfo);
+        if (m_dinoNameLabel != null) m_dinoNameLabel.Text = IconArt.Comma(m_dinoInfo.GetBattlePoint());
+        for (int i = 0; i < m_dinoSkillArray.Count; i++)
+            m_dinoSkillArray[i]?.SetItem(m_dinoInfo.GetSkill(i, true));
+    }
+
+    public CommonDinoInfoView SetOnClick(Action? onclick)
+    {
+        if (onclick != null) m_onClick = onclick;
+        return this;
+    }
+
+    public void OnClickButton() => Utils.InvokeAction(m_onClick);
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The code templates of the shared icons: each builds the widget tree of one icon under a parent and returns
+/// its component. The screens place them in their own templates.
+/// </summary>
+public static class IconTemplates
+{
+    private static readonly Color Outline = new(0.16f, 0.09f, 0.03f, 0.9f);
+
+    private static UiLabel Label(SceneObject parent, string name, int size, int w, int h, int depth, Vector2 pos, UiTextAlignment align, Color? color = null)
+    {
+        var l = Ui.AddLabel(parent, name, "", size, w, h, depth, pos, color ?? Color.White);
+        l.Alignment = align;
+        l.Effect = UiLabelEffect.Outline;
+        l.EffectColor = Outline;
+        l.Overflow = UiOverflow.ShrinkContent;
+        return l;
+    }
+
+    /// <summary>A small round badge with a caption (the DNA mark, the reinforce badge).</summary>
+    private static SceneObject Badge(SceneObject parent, string name, string caption, int size, int depth, Vector2 pos, out UiLabel label)
+    {
+        var ui = ShellUi.UiAtlas(parent.World);
+        var b = Ui.AddSprite(parent, name, ui, "ui_badge", size, size, depth, localPosition: pos);
+        label = Label(b.Owner, "Label", 16, size + 12, size - 4, depth + 1, default, UiTextAlignment.Center);
+        label.Text = caption;
+        return b.Owner;
+    }
+
+    /// <summary>A row of <paramref name="count"/> star sprites; each may carry one child (an evolution mark).</summary>
+    private static List<UiSprite?> Stars(SceneObject parent, int count, int size, int depth, Vector2 centre, bool withMarks)
+    {
+        var icon = IconArt.Get(IconArt.IconAtlas);
+        var list = new List<UiSprite?>();
+        float step = size * 0.8f, x0 = centre.X - (count - 1) * step / 2f;
+        for (int i = 0; i < count; i++)
+        {
+            var s = Ui.AddSprite(parent, "Star" + IconArt.Num(i), icon, "star_grade_1", size, size, depth, localPosition: new Vector2(x0 + i * step, centre.Y));
+            if (withMarks) Ui.AddSprite(s.Owner, "Evolve", icon, "star_grade_4", size, size, depth + 1);
+            list.Add(s);
+        }
+        return list;
+    }
+
+    /// <summary>The dino icon: grade background, portrait, attribute, stars with evolution marks, level, research level, reinforce badge and deck label.</summary>
+    public static CommonDinoIconView DinoIcon(SceneObject parent, string name, Vector2 pos, int size = 120, int depth = 10)
+    {
+        var item = IconArt.Get(IconArt.ItemIconAtlas);
+        var icon = IconArt.Get(IconArt.IconAtlas);
+        var bg = Ui.AddSprite(parent, name, item, IconArt.Grade(1), size, size, depth, localPosition: pos);
+        Ui.AddCollider(bg);
+        var view = bg.Owner.AddComponent<CommonDinoIconView>();
+        view.m_button = bg.Owner.AddComponent<UiButton>();
+        view.m_button.OnClick.Add(new EventDelegate(view.OnClickButton));
+        view.m_gradeBgSprite = bg;
+        float h = size / 2f;
+        view.m_dinoIconSprite = Ui.AddSprite(bg.Owner, "Portrait", icon, "Dino_1", size - 14, size - 14, depth + 1);
+        view.m_propertyBgSprite = Ui.AddSprite(bg.Owner, "AttributeBG", icon, "AttributeIconBG_1", 34, 34, depth + 2, localPosition: new Vector2(-h + 19, h - 19));
+        view.m_propertyIconSprite = Ui.AddSprite(view.m_propertyBgSprite.Owner, "Attribute", icon, "AttributeIcon_1", 26, 26, depth + 3);
+        view.m_researchLevelLabel = Label(bg.Owner, "Research", 18, 40, 22, depth + 4, new Vector2(-h + 19, h - 44), UiTextAlignment.Center, ArtCatalog.Hex("bfe9ff"));
+        var reinforce = Badge(bg.Owner, "Reinforce", "", 34, depth + 3, new Vector2(h - 19, h - 19), out var rl);
+        view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
+        view.m_reinforceLevelLabel = rl;
+        view.m_levelLabel = Label(bg.Owner, "Level", 19, size - 12, 24, depth + 4, new Vector2(0, -h + 36), UiTextAlignment.Center);
+        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 12), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_gradeSpriteList = Stars(bg.Owner, 5, 22, depth + 4, new Vector2(0, -h + 12), withMarks: true);
+        return view;
+    }
+
+    /// <summary>The reward icon: an item slot, a dino slot and a field-skill slot over one spot, with the DNA mark.</summary>
+    public static CommonRewardItemIcon RewardIcon(SceneObject parent, string name, Vector2 pos, int size = 110, int depth = 10)
+    {
+        var item = IconArt.Get(IconArt.ItemIconAtlas);
+        var icon = IconArt.Get(IconArt.IconAtlas);
+        var root = Ui.AddChild(parent, name, pos);
+        var r = root.AddComponent<CommonRewardItemIcon>();
+        float h = size / 2f;
+
+        var itemSlot = Ui.AddChild(root, "ItemSlot");
+        r.itemSlot = itemSlot;
+        r.itemIconBG = Ui.AddSprite(itemSlot, "BG", item, IconArt.Grade(1), size, size, depth);
+        r.itemIcon = Ui.AddSprite(itemSlot, "Icon", item, "Item_Random", size, size, depth + 1);
+        r.itemQuantity = Label(itemSlot, "Quantity", 20, size - 10, 24, depth + 3, new Vector2(0, -h + 14), UiTextAlignment.Right);
+        r.itemQuantity.Owner.SetActive(false);
+        r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 10), withMarks: false);
+        r.spr_subGrade = Ui.AddSprite(itemSlot, "SubGrade", ShellUi.UiAtlas(parent.World), "img_grade_a", 30, 30, depth + 3, localPosition: new Vector2(-h + 17, h - 17));
+
+        var dinoSlot = Ui.AddChild(root, "DinoSlot");
+        r.dinoSlot = dinoSlot;
+        r.portraitBG = Ui.AddSprite(dinoSlot, "BG", item, IconArt.Grade(1), size, size, depth);
+        r.dinoPortrait = Ui.AddSprite(dinoSlot, "Portrait", icon, "Dino_1", size - 12, size - 12, depth + 1);
+        r.stars = Stars(dinoSlot, 5, 20, depth + 3, new Vector2(0, -h + 11), withMarks: false);
+        dinoSlot.SetActive(false);
+
+        var skillSlot = Ui.AddChild(root, "SkillSlot");
+        r.skillSlot = skillSlot;
+        var skillAtlas = GameAtlases.ByName(parent.World, "SkillIconAtlas");
+        Ui.AddSprite(skillSlot, "Frame", item, IconArt.Grade(3), size, size, depth);
+        r.spr_SkillBG = Ui.AddSprite(skillSlot, "SkillBG", skillAtlas, IconArt.Grade(2), size - 10, size - 10, depth + 1);
+        r.spr_SkillImg = Ui.AddSprite(r.spr_SkillBG.Owner, "Skill", skillAtlas, "Skill_1", size - 22, size - 22, depth + 2);
+        r.GO_DFSkillLockOpenImg = Ui.AddSprite(skillSlot, "LockOpen", ShellUi.UiAtlas(parent.World), "DinoFieldOpenIcon", size - 30, size - 30, depth + 2).Owner;
+        skillSlot.SetActive(false);
+
+        r.G_DNAMark = Badge(root, "DNAMark", "DNA", 36, depth + 4, new Vector2(h - 18, h - 18), out _);
+        r.G_DNAMark.SetActive(false);
+        var button = Ui.AddSprite(root, "Button", item, "EMPTY", size, size, depth + 5);
+        button.Alpha = 0f;
+        Ui.AddCollider(button);
+        button.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(r.ShowInfo));
+        r.buttonObject = button.Owner;
+        button.Owner.SetActive(false);
+        return r;
+    }
+
+    /// <summary>The needed-material icon: icon over its background, the owned/needed gauge and count, a plus button and the DNA mark.</summary>
+    public static CommonItemIcon ItemNeedIcon(SceneObject parent, string name, Vector2 pos, int size = 100, int depth = 10)
+    {
+        var item = IconArt.Get(IconArt.ItemIconAtlas);
+        var ui = ShellUi.UiAtlas(parent.World);
+        var bg = Ui.AddSprite(parent, name, item, IconArt.Grade(1), size, size, depth, localPosition: pos);
+        Ui.AddCollider(bg);
+        var c = bg.Owner.AddComponent<CommonItemIcon>();
+        bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(c.OnClickButton));
+        c.m_gradeBackgrondSprite = bg;
+        c.m_itemIconSprite = Ui.AddSprite(bg.Owner, "Icon", item, "Item_Random", size - 8, size - 8, depth + 1);
+        float h = size / 2f;
+        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", size + 30, 18, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
+        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", size + 30, 18, depth + 3, UiSpriteType.Filled);
+        var bar = barBg.Owner.AddComponent<UiProgressBar>();
+        bar.Background = barBg;
+        bar.Foreground = barFg;
+        c.m_itemCountSlider = bar;
+        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, size + 30, 20, depth + 4, default, UiTextAlignment.Center);
+        var plus = Ui.AddButton(bg.Owner, "Plus", ui, "btn_green", "+", 36, 36, depth + 5, new Vector2(h - 4, h - 4), c.OnClickPlusButton, 24);
+        c.m_plusButtonObj = plus.Owner;
+        c.m_dnaMarkObj = Badge(bg.Owner, "DNAMark", "DNA", 34, depth + 5, new Vector2(-h + 16, h - 16), out _);
+        c.m_dnaMarkObj.SetActive(false);
+        return c;
+    }
+}
