@@ -49,6 +49,28 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void The_inventory_reply_replaces_the_players_items()
+    {
+        _c.LogIn(_server, "inventory-1");
+        _server.Grant("inventory-1", "mat", 700, 3);
+        _server.Grant("inventory-1", "egg", 9001, 2);
+        _server.Grant("inventory-1", "equip", 40, 1);
+        var previous = Game.Data.GamingInfo.HasInstance ? Game.Data.GamingInfo.Instance : null;
+        var store = new Game.Data.GamingInfo();
+        Game.Data.GamingInfo.Instance = store;
+        try
+        {
+            bool done = false;
+            _c.Client.ReqInvenSync(() => done = true);
+            _c.PumpUntil(() => done);
+            // Without loaded game data every kind reads as the default item; the counts and unique ids are the reply's.
+            Assert.Equal([3, 2, 1], store.invenItemList.Select(i => i.nHaveCnt));
+            Assert.Equal(3, store.invenItemList.Select(i => i.nUniqueIndex).Where(id => id > 0).Distinct().Count());
+        }
+        finally { Game.Data.GamingInfo.Instance = previous!; }
+    }
+
+    [Fact]
     public void A_get_carries_the_session_current_when_it_was_queued()
     {
         _c.Client.ReqInvenSync(null);          // before login: "?session=" and nothing
