@@ -3,6 +3,7 @@ using Engine;
 using Game.Arena;
 using Game.Data;
 using Game.Framework;
+using Game.Network;
 using Game.Shop;
 
 namespace GameData;
@@ -17,8 +18,8 @@ public static class BotCommand
             error.WriteLine($"no such file: {file}");
             return 1;
         }
-        var texts = new BuiltInTextLibrary(GameDataServices.LoadTextFromOutputFolder("Text/Text"), "English");
-        GameDataServices.GetText = key => texts.GetText(key) ?? string.Empty;
+        var texts = UITextLibrary.ParseSystemText(GameDataServices.LoadTextFromOutputFolder("Text/Text") ?? "", SystemLanguage.English);
+        GameDataServices.GetText = key => texts.GetValueOrDefault(key ?? "", string.Empty);
         GameDataServices.Info = _ => { };
         GameDataServices.Warning = m => error.WriteLine(m);
         GameDataServices.Error = m => error.WriteLine(m);
