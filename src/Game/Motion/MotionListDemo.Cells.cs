@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Widgets;
 using Game.Art;
+using Game.Data;
 
 namespace Game.Motion;
 
@@ -108,17 +109,31 @@ public sealed class DemoDinoList : ScrollViewRecycle<DemoDinoCell, DemoDino>
     public override void SetList(List<DemoDino> list) => Refresh(list);
     public override void SubstituteItem(cViewItem<DemoDinoCell> cell, DemoDino datum) => cell.viewScript.Set(datum);
 
-    /// <summary>Every generation of every sample dino line, numbered as the sample data numbers its species.</summary>
+    /// <summary>
+    /// The species rows of the loaded game data (the sample world's when it is loaded), numbered in row order; before
+    /// any data is loaded, the placeholder species under their indexes.
+    /// </summary>
     public static List<DemoDino> SampleDinos()
     {
         var list = new List<DemoDino>();
         int index = 1;
-        foreach (var line in Data.Sample.SampleWorld.Lines)
-            for (int g = 0; g < line.Names.Length; g++)
-                {
-                    list.Add(new DemoDino(index, line.Names[g], line.Attribute, Math.Min(5, line.Grade + g), "Dino_" + index.ToString(CultureInfo.InvariantCulture)));
-                    index++;
-                }
+        if (GamingInfo.HasInstance && GamingInfo.Instance.dinoInfos.Count > 0)
+        {
+            foreach (DinoInfo row in GamingInfo.Instance.dinoInfos)
+            {
+                if (row.nIndex <= 0) continue;
+                list.Add(new DemoDino(index, row.sName, row.nAttribute, Math.Clamp(row.nDinoGrade, 1, 5), "Dino_" + index.ToString(CultureInfo.InvariantCulture)));
+                index++;
+            }
+            return list;
+        }
+        foreach (int species in Art.Skeletons.DinoLook.PlaceholderSpecies())
+        {
+            int line = species % 1000 / 10;
+            list.Add(new DemoDino(index, "Dino " + species.ToString(CultureInfo.InvariantCulture), 1 + (line - 1) % 5, Math.Clamp(species % 10 + 1, 1, 5),
+                "Dino_" + index.ToString(CultureInfo.InvariantCulture)));
+            index++;
+        }
         return list;
     }
 }

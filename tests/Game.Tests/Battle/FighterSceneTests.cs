@@ -5,6 +5,7 @@ using Game.Art.Skeletons;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
+using Game.Data.Sample;
 using Xunit;
 
 namespace Game.Tests.Battle;
@@ -22,6 +23,23 @@ public sealed class FighterSceneTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
+    /// <summary>A dino of the sample world's first line, generation <paramref name="generation"/>, with its species row in the store.</summary>
+    private DinoInfo SampleDino(int generation)
+    {
+        var line = SampleWorld.Lines[0];
+        int species = GameDataGenerator.SpeciesIndex(0, 1, generation);
+        var row = new DinoInfo
+        {
+            nIndex = species, nAttribute = line.Attribute, bSky = line.Habitat == "A", bSea = line.Habitat == "S",
+            bGround = line.Habitat == "G", nDinoGrade = line.Grade + generation - 1, nSizeGrade = 3, nEvolve_count = generation - 1,
+        };
+        _b.Store.dinoInfos.Add(row);
+        DinoInfo dino = BattleFixture.Dino();
+        dino.nIndex = species;
+        dino.nSizeGrade = 3;
+        return dino;
+    }
+
     [Fact]
     public void A_scene_fighter_swaps_in_a_dino_walks_in_idles_and_takes_an_effect_at_its_centre()
     {
@@ -30,9 +48,7 @@ public sealed class FighterSceneTests : IDisposable
         f.tran_ChaPivot.SetParent(f.Owner, keepWorld: false);
         f.c_EffPool = f.Owner.AddComponent<ChaEffPool>();
         f.c_EffPool.bEnemy = false;
-        DinoInfo dino = BattleFixture.Dino();
-        dino.nIndex = SkeletonResources.SampleSpecies().First();
-        dino.nSizeGrade = 3;
+        DinoInfo dino = SampleDino(1);
 
         f.DinoChange(dino);
         Assert.NotNull(f.SA_Cha);
@@ -64,8 +80,7 @@ public sealed class FighterSceneTests : IDisposable
         _b.Host.Step();
         Assert.Equal(0, f.c_EffPool.LiveEffectCount);
 
-        DinoInfo next = BattleFixture.Dino();
-        next.nIndex = SkeletonResources.SampleSpecies().Skip(1).First();
+        DinoInfo next = SampleDino(2);
         SkeletonAnimation old = f.SA_Cha;
         f.DinoChange(next);
         Assert.False(old.Enabled);

@@ -237,7 +237,7 @@ public class BattleHandOverTests : ShellSceneTestBase
     [Fact]
     public void Equipment_totals_and_decks()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         store.EquipInfos.Add(new EquipInfo { nItemIdx = 1010, nEquipType = 10, nEquipHard = 30, nEquipHp = 100, nEquipGold = 0.25f });
         store.EquipInfos.Add(new EquipInfo { nItemIdx = 1110, nEquipType = 11, nEquipHard = 20, nEquipPow = 7 });
         store.invenItemList.Add(new ItemInfo { nIdx = 1010, nUniqueIndex = 55, nType = 10 });
