@@ -253,7 +253,7 @@ public class BotGenerationTests
         return s_sample = store;
     }
 
-    private static GamingInfo Reuse()
+    internal static GamingInfo Reuse()
     {
         if (s_sample == null) return Sample();
         GamingInfo.Instance = s_sample;

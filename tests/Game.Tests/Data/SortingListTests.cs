@@ -93,11 +93,39 @@ public class SortingListTests
     }
 
     [Fact]
-    public void The_battle_point_key_is_computed_once_per_element()
+    public void Dinos_without_a_species_have_battle_point_0_and_fall_to_the_tie_breaks()
     {
-        // Dinos without a species have battle point 0; the order then falls to attribute and view grade.
         var list = new List<DinoInfo> { new() { nUniqueIndex = 1, nAttribute = 2 }, new() { nUniqueIndex = 2, nAttribute = 1 } };
         Assert.Equal(new[] { 2, 1 }, Uids(_store.GetSortingList(list, SortingMajorKey.All, SortingMinorKey.All, SortingOrderKey.BattlePoint, false, false, true, 0)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Battle_point_orders_sample_dinos_like_their_points_with_the_tie_breaks(int nOrderby)
+    {
+        GamingInfo store = BotGenerationTests.Reuse();
+        var random = new Engine.RandomSource(5);
+        var dinos = new List<DinoInfo>();
+        int uid = 1;
+        foreach (DinoInfo species in store.dinoInfos.Where(d => d.nDicIndex > 0 && d.nAttribute < 100))
+        {
+            // Two copies of each species at the same level tie on every key and must keep their input order.
+            int level = random.Range(1, 60);
+            for (int copy = 0; copy < 2; copy++)
+            {
+                DinoInfo dino = species.DeepCopy();
+                dino.nUniqueIndex = uid++;
+                store.SetDinoSkillRandomSelecter(dino, new Engine.RandomSource(dino.nIndex));
+                dino.SetRealAbility(level, dino);
+                dinos.Add(dino);
+            }
+        }
+        var points = dinos.ToDictionary(d => d.nUniqueIndex, d => d.GetPoint(PointType.BattlePoint));
+        Assert.True(points.Values.Distinct().Count() > 3);
+        var expected = (nOrderby != 0 ? dinos.OrderBy(d => points[d.nUniqueIndex]) : dinos.OrderByDescending(d => points[d.nUniqueIndex]))
+            .ThenBy(d => d.nAttribute).ThenByDescending(d => d.nViewGrade);
+        Assert.Equal(Uids(expected), Uids(store.GetSortingList(dinos, SortingMajorKey.All, SortingMinorKey.All, SortingOrderKey.BattlePoint, false, false, true, nOrderby)));
     }
 
     private static EquipInfo E(int uid, int type = 10, int sub = 1, int grade = 1, int pow = 0, float time = 0) =>

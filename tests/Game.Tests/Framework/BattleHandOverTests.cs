@@ -277,4 +277,23 @@ public class BattleHandOverTests : ShellSceneTestBase
         Assert.Equal(-1, Hand.battleDeckInfos[2].nIndex);
         Assert.Equal(Hand.battleEnemyDeckInfos[0].nRealMaxHP, Hand.battleEnemyDeckInfos[0].nNowHp);
     }
+
+    [Fact]
+    public void A_friendly_match_loads_both_records_on_map_5()
+    {
+        var me = new Game.Friends.FriendUserInfo(new MyChaInfo { userId = "me", sName = "Me", skinNum = 3 });
+        var friend = new Game.Friends.FriendUserInfo(new MyChaInfo { userId = "friend", sName = "Friend", skinNum = 2 });
+        var mine = new FriendlyMatchOpponentInfo(me);
+        var theirs = new FriendlyMatchOpponentInfo(friend);
+        mine.SetDeckStyleNumber(1); mine.SetFirstSkillNumber(2); mine.SetSecondSkillNumber(3);
+        theirs.SetDeckStyleNumber(4); theirs.SetFirstSkillNumber(5); theirs.SetSecondSkillNumber(6);
+        theirs.m_equips[1] = new EquipInfo { nItemIdx = 1110, nEquipHard = 40 };
+        Hand.LoadMatchSetting(mine, theirs);
+        Assert.Equal(5, Hand.mapNum);
+        Assert.Same(friend, Hand.myLastFriendInfo);
+        Assert.Equal(("Me", 3, "Friend", 2), (Hand.c_MyInfo.sName, Hand.c_MyInfo.nSkinId, Hand.c_EnemyInfo.sName, Hand.c_EnemyInfo.nSkinId));
+        Assert.Equal((1, 2, 3, 4, 5, 6), (Hand.deckType, Hand.myFirstDinoFieldSkillIdx, Hand.mySecondDinoFieldSkillIdx, Hand.enemyDeckType, Hand.enemyFirstDinoFieldSkillIdx, Hand.enemySecondDinoFieldSkillIdx));
+        Assert.Equal(40, Hand.c_EnemyTotalEquipValue.nEquipHard);
+        Assert.Equal(0, Hand.c_totalEquipValue.nEquipHard);
+    }
 }
