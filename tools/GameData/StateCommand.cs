@@ -26,8 +26,8 @@ public static class StateCommand
             error.WriteLine($"no such file: {loginFile}");
             return 1;
         }
-        var texts = new BuiltInTextLibrary(GameDataServices.LoadTextFromOutputFolder("Text/Text"), "English");
-        GameDataServices.GetText = key => texts.GetText(key) ?? string.Empty;
+        var texts = Game.Network.UITextLibrary.ParseSystemText(GameDataServices.LoadTextFromOutputFolder("Text/Text") ?? "", Game.Network.SystemLanguage.English);
+        GameDataServices.GetText = key => texts.GetValueOrDefault(key ?? "", string.Empty);
         GameDataServices.Info = _ => { };
         GameDataServices.Warning = m => error.WriteLine(m);
         GameDataServices.Error = m => error.WriteLine(m);

@@ -82,7 +82,7 @@ public static class NetworkServices
     private sealed class PerWorldState
     {
         public IMyWebClient? WebClient;
-        public IUITextLibrary Text = new EmptyTextLibrary();
+        public IUITextLibrary Text = new UITextLibrary.View();
     }
 
     private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
@@ -90,14 +90,6 @@ public static class NetworkServices
     /// <summary>The game API client; none until the client exists (requests are then not sent).</summary>
     public static IMyWebClient? WebClient { get => PerWorld.WebClient; set => PerWorld.WebClient = value; }
 
-    /// <summary>The text table; until one is set, every key reads as the empty text.</summary>
+    /// <summary>The text table: the world's <see cref="UITextLibrary"/> unless a test sets its own.</summary>
     public static IUITextLibrary Text { get => PerWorld.Text; set => PerWorld.Text = value; }
-
-    private sealed class EmptyTextLibrary : IUITextLibrary
-    {
-        public string? GetText(string key) => string.Empty;
-        public int GetEventLocaleIndex() => 1;
-        public int GetIndexForEventLinkURL() => 1;
-        public string GetSelectedLanguageName() => "English";
-    }
 }
