@@ -233,6 +233,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     [InlineData(FaultKind.Malformed, 0, "network")]
     [InlineData(FaultKind.Truncated, 0, "network")]
     [InlineData(FaultKind.Timeout, 0, "Alarm")]
+    [InlineData(FaultKind.BrokenBody, 0, "Alarm")]
     public void Each_fault_reaches_its_popup_and_the_queue_goes_on(FaultKind kind, int code, string? popup)
     {
         var c = _c;
@@ -258,7 +259,10 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
                 Assert.Empty(c.MessagePopups());
                 break;
             default:
-                Assert.Equal(T(popup), Assert.Single(c.MessagePopups()).lb_Title!.Text);
+                var shown = Assert.Single(c.MessagePopups());
+                Assert.Equal(T(popup), shown.lb_Title!.Text);
+                if (kind == FaultKind.BrokenBody) // a response began: its status joins the message
+                    Assert.Equal(T("Popup_Message_55") + "OK" + T("Popup_Message_57"), shown.lb_Msg!.Text);
                 break;
         }
     }

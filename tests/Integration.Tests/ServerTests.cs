@@ -43,6 +43,9 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         Assert.Equal(200, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/inventory?session=" + second)))["code"]!);
         Assert.Equal(404, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/no/such/thing?session=" + second)))["code"]!);
 
+        // The control endpoints exist only when the server was started with them.
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await Http.PostAsync(_server.BaseUrl + "_control/login?userId=x", null)).StatusCode);
+
         // Status and socket addresses need none.
         Assert.Equal("N", (string?)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/server/status")))["msg"]!["server_status"]);
         Assert.NotNull((await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/server/url")))["msg"]!["arena"]);
