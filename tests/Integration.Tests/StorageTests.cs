@@ -177,6 +177,25 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void A_get_with_its_own_query_waits_its_turn_in_the_text_queue_and_refuses_a_plain_remote_address()
+    {
+        Assert.False(_c.Storage.GetWithQuery("http://storage.example/", "gate/info/gate_info.json", "a=1", _ => { }));
+        Assert.Equal(0, _c.Storage.PendingTextCount);
+
+        _server.Faults.Add("storage/gate/locale/*", FaultKind.Delay, delayMs: 150);
+        var got = new List<string>();
+        _c.Storage.GetLocaleText(_ => got.Add("locale"));
+        Assert.True(_c.Storage.GetWithQuery(_server.BaseUrl.TrimEnd('/'), "storage/gate/notice/english.json", "player=7&name=%EA%B0%80", t => got.Add(t)));
+        _c.PumpUntil(() => got.Count == 2);
+
+        Assert.Equal("locale", got[0]);
+        Assert.Contains("\"message\"", got[1]);
+        var sent = _server.Recording.Snapshot().Last();
+        Assert.Equal("storage/gate/notice/english.json", sent.Path);
+        Assert.Equal([new("player", "7"), new("name", "가")], sent.Query);
+    }
+
+    [Fact]
     public void A_failed_text_file_is_fetched_again_on_retry_with_the_same_callback_before_the_next()
     {
         _server.Faults.Add("storage/gate/locale/*", FaultKind.Abort);

@@ -132,6 +132,9 @@ public sealed partial class LocalGameServer : IAsyncDisposable
                     ctx.Response.ContentLength = all.Length;
                     await original.WriteAsync(all.AsMemory(0, all.Length / 2), ctx.RequestAborted).ConfigureAwait(false);
                     await original.FlushAsync(ctx.RequestAborted).ConfigureAwait(false);
+                    // A flush hands the bytes to the transport, not yet to the socket: an abort at once could
+                    // drop the status line too, which would be a plain connection failure instead.
+                    await Task.Delay(200).ConfigureAwait(false);
                     ctx.Abort();
                     return;
                 }

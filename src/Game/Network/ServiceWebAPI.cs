@@ -35,6 +35,8 @@ public sealed class ServiceWebAPI : Behaviour
     private sealed class TextRequest
     {
         public required string Path;
+        /// <summary>The full address when it is not the storage base + <see cref="Path"/>.</summary>
+        public string? Url;
         public required Action<string> Callback;
         /// <summary>Reads the file before its callback; throws a <see cref="GateFileException"/> for a file that cannot be used.</summary>
         public Action<string>? Parse;
@@ -84,7 +86,13 @@ public sealed class ServiceWebAPI : Behaviour
 
     /// <summary>Reads the gate file into <see cref="serviceGateInfo"/>, then runs the callback with its text.</summary>
     public void GetGateInfo(Action<string> callback) =>
-        QueueText("gate/info/gate_info.json", callback, text => m_gateInfo = ServiceGateInfo.Parse(text));
+        QueueText("gate/info/gate_info.json", callback, CallbackGetGateInfo);
+
+    /// <summary>
+    /// Builds a new <see cref="serviceGateInfo"/> from a gate file's text; a <see cref="GateFileException"/> when the
+    /// file is not a usable gate file, the earlier gate info staying as it was.
+    /// </summary>
+    public void CallbackGetGateInfo(string text) => m_gateInfo = ServiceGateInfo.Parse(text);
 
     /// <summary>Reads the selected language's notice file into the gate info, then runs the callback with its text.</summary>
     public void GetNoticeMessage(Action<string> callback) =>
@@ -93,6 +101,28 @@ public sealed class ServiceWebAPI : Behaviour
     /// <summary>Reads the selected language's locale text and runs the callback with it.</summary>
     public void GetLocaleText(Action<string> callback) =>
         QueueText("gate/locale/get/" + LanguageFileName + ".txt", callback, null);
+
+    /// <summary>
+    /// Queues a GET of <paramref name="baseAddress"/> + <paramref name="path"/> + "?" + <paramref name="query"/> like
+    /// a text file. The base must be https or a loopback http address; false (nothing queued) otherwise.
+    /// </summary>
+    public bool GetWithQuery(string baseAddress, string path, string query, Action<string> callback)
+    {
+        if (!HttpFetch.IsAcceptableServerUrl(baseAddress, out var uri))
+        {
+            Log.Warning("Refused a storage query address that is neither https nor a loopback http address.");
+            return false;
+        }
+        string url = HttpFetch.WithTrailingSlash(uri!.AbsoluteUri) + path + "?" + query;
+        m_requestQueue.AddLast(new TextRequest { Path = path, Url = url, Callback = callback });
+        Send();
+        return true;
+    }
+
+    /// <summary>Whether the install-attribution data has arrived; nothing reads it yet.</summary>
+    public bool m_getConversionData { get; private set; }
+
+    public void CompleteGetConversionData() => m_getConversionData = true;
 
     private void QueueText(string path, Action<string> callback, Action<string>? parse)
     {
@@ -113,7 +143,7 @@ public sealed class ServiceWebAPI : Behaviour
         var request = m_requestQueue.First.Value;
         m_requestQueue.RemoveFirst();
         m_inProgressRequest = request;
-        var message = new HttpRequestMessage(HttpMethod.Get, new Uri(StorageBase + request.Path, UriKind.Absolute));
+        var message = new HttpRequestMessage(HttpMethod.Get, new Uri(request.Url ?? StorageBase + request.Path, UriKind.Absolute));
         HttpFetch.Current.Send(World, message, outcome => { if (Alive(this)) Receive(request, outcome); });
     }
 
