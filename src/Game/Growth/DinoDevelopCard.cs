@@ -63,7 +63,7 @@ public sealed class DinoDevelopCard : Behaviour
         card.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 30, 3, new Vector2(-50, 70));
         card.gradeStars = CellArt.StarRow(o, 130, 3, new Vector2(0, -42));
         card.totalResearchStepLabel = CellArt.Label(o, "Step", 20, 130, 3, new Vector2(0, -70));
-        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 16, 60, 4, new Vector2(50, 70)).Owner;
+        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 16, 60, 4, new Vector2(44, 70)).Owner;
         card.maxTotalResearchStepObj.GetComponent<UiLabel>()!.Text = "MAX";
     });
 }

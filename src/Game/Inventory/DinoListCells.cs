@@ -15,15 +15,19 @@ internal static class DinoCellArt
     public static string Frame(int grade) => "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
     public static string Level(DinoInfo d) => Utils.Text("Level") + "." + d.nLv.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A cell with a grade frame, a portrait in it, a level label under it and a star row.</summary>
+    /// <summary>
+    /// A plate of <paramref name="size"/> × (size + 30) with, from the top, a grade frame with the portrait in it, a
+    /// star row and a level label; everything stays on the plate, so a list's content bounds are its cells' plates.
+    /// </summary>
     public static void Build(SceneObject o, int size, out UiSprite frame, out UiSprite portrait, out UiLabel level, out UiLabel stars)
     {
         CellArt.Plate(o, "ui_row", size, size + 30);
         var icons = CellArt.Icons(o.World);
-        frame = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", size - 20, 1, new Vector2(0, 12));
+        // The frame's top sits 2 below the plate's; the star row (23 high) under it and the level (24 high) at the bottom.
+        frame = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", size - 20, 1, new Vector2(0, 23));
         portrait = CellArt.Sprite(frame.Owner, "Img", icons, "Dino_1", size - 30, 2);
-        stars = CellArt.StarRow(o, size - 10, 3, new Vector2(0, -size / 2f + 4));
-        level = CellArt.Label(o, "Lv", 16, size - 10, 3, new Vector2(0, -size / 2f - 12));
+        stars = CellArt.StarRow(o, size - 10, 3, new Vector2(0, 21.5f - size / 2f));
+        level = CellArt.Label(o, "Lv", 16, size - 10, 3, new Vector2(0, -size / 2f - 3));
     }
 }
 
@@ -95,7 +99,7 @@ public sealed class ExchangeListItem : Behaviour
     {
         var cell = o.AddComponent<ExchangeListItem>();
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 116, 146, 5, UiSpriteType.Sliced);
+        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 5, UiSpriteType.Sliced);
         cell.ani_Focus.Alpha = 0.6f;
         cell.ani_Focus.Owner.SetActive(false);
     });
@@ -155,7 +159,7 @@ public sealed class pf_ViewListDino : Behaviour
     {
         var cell = o.AddComponent<pf_ViewListDino>();
         DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 116, 3, new Vector2(0, 80));
+        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 110, 3, new Vector2(0, 61)); // over the frame's top edge
     });
 }
 

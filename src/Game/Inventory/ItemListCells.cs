@@ -124,7 +124,7 @@ public sealed class PF_DinoFieldItem : Behaviour
         var ui = CellArt.UiSprites(o.World);
         cell.spr_Img = CellArt.Sprite(o, "Img", CellArt.SkillIcons(o.World), "Skill_1", 90, 1, new Vector2(0, 16));
         cell.lb_Name = CellArt.Label(o, "Name", 16, 120, 2, new Vector2(0, -56));
-        cell.ani_Focus = Ui.AddSprite(o, "Focus", ui, "ui_highlight", 136, 156, 5, UiSpriteType.Sliced);
+        cell.ani_Focus = Ui.AddSprite(o, "Focus", ui, "ui_highlight", 130, 150, 5, UiSpriteType.Sliced);
         cell.ani_Focus.Alpha = 0.6f;
         cell.GO_Weared = Ui.AddSprite(o, "Weared", ui, "ui_ribbon", 90, 22, 6, UiSpriteType.Sliced, new Vector2(0, 62)).Owner;
         var lockCover = Ui.AddSprite(o, "Lock", ui, "ui_dim", 130, 150, 7, UiSpriteType.Sliced);

@@ -9,7 +9,7 @@ namespace Game.Motion;
 
 /// <summary>
 /// The game's library of timed UI motions: fades, blinks and colour loops, visibility toggles, delayed calls,
-/// fills, counters, the typewriter, frame animations, moves, drops and idling loops.
+/// fills, counters, the typewriter, frame animations, moves, drops, scales, turns and idling loops.
 /// </summary>
 /// <remarks>
 /// The builders only build routines; the caller starts the one it gets on its own object, so the motion runs
