@@ -146,6 +146,21 @@ public sealed class RewardWindowTests : RewardTestBase
         Assert.Empty(Target.Calls);
         Assert.Equal(2, Eff.StartedFlyIns.Count);
     }
+
+    [Fact]
+    public void A_drawn_reward_asks_an_open_options_screen_to_re_read_its_items()
+    {
+        OpenWindow().SetPanelGold(5, GoalPos.Gold);
+        Assert.Empty(Client.Requests);
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.GameOptionPopup), root =>
+        {
+            root.AddComponent<Engine.Widgets.UiPanel>();
+            root.AddComponent<Game.Lobby.Panel_Option>();
+        });
+        Assert.NotNull(Pm.AddPanel<Game.Lobby.Panel_Option>(PanelTag.GameOptionPopup));
+        OpenWindow().SetPanelGem(5, GoalPos.Gem);
+        Assert.Equal(["inventory"], Client.Requests);
+    }
 }
 
 public sealed class DrawRewardPopupTests : RewardTestBase

@@ -134,7 +134,8 @@ public class CommonDinoIconView : Behaviour
     }
 
     /// <summary>Whether the dino inventory window is open in its exchange mode.</summary>
-    private static bool InventoryExchangeMode() => false; // MERGE-I13: the dino inventory window's exchange mode
+    private static bool InventoryExchangeMode() =>
+        PanelManager.Instance?.GetPanel<Inventory.UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel) is { m_exchangeMode: true };
 
     public void DisableBlockImage() { }
 

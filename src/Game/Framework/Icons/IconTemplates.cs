@@ -64,12 +64,13 @@ public static class IconTemplates
         view.m_dinoIconSprite = Ui.AddSprite(bg.Owner, "Portrait", icon, "Dino_1", size - 14, size - 14, depth + 1);
         view.m_propertyBgSprite = Ui.AddSprite(bg.Owner, "AttributeBG", icon, "AttributeIconBG_1", 34, 34, depth + 2, localPosition: new Vector2(-h + 19, h - 19));
         view.m_propertyIconSprite = Ui.AddSprite(view.m_propertyBgSprite.Owner, "Attribute", icon, "AttributeIcon_1", 26, 26, depth + 3);
-        view.m_researchLevelLabel = Label(bg.Owner, "Research", 18, 40, 22, depth + 4, new Vector2(-h + 19, h - 44), UiTextAlignment.Center, ArtCatalog.Hex("bfe9ff"));
+        // The research level sits beside the attribute badge, clear of the in-deck label across the middle.
+        view.m_researchLevelLabel = Label(bg.Owner, "Research", 17, 26, 22, depth + 4, new Vector2(-h + 47, h - 17), UiTextAlignment.Left, ArtCatalog.Hex("bfe9ff"));
         var reinforce = Badge(bg.Owner, "Reinforce", "", 34, depth + 3, new Vector2(h - 19, h - 19), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
         view.m_levelLabel = Label(bg.Owner, "Level", 19, size - 12, 24, depth + 4, new Vector2(0, -h + 36), UiTextAlignment.Center);
-        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 12), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 10), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
         view.m_gradeSpriteList = Stars(bg.Owner, 5, 22, depth + 4, new Vector2(0, -h + 12), withMarks: true);
         return view;
     }

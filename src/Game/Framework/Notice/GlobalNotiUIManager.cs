@@ -235,6 +235,8 @@ public sealed class GlobalNotiUIManager : Behaviour
                 PlayThen(Ani_OneBtn, "Btn_Quick_GetView", nameof(AniEndContinewCheck), "");
                 break;
             case 2:
+                // The lobby adds its lasting highlight of the level-reward button (P_Rate_LvupReward) here when it
+                // registers lasting highlights; until then the strip only plays the button's clip.
                 PlayThen(Ani_LvupGraph, "Btn_Lvup_GetView", nameof(AniEndContinewCheck), "");
                 break;
             default:

@@ -123,6 +123,8 @@ public sealed class Panel_RewardGetView : Panel
                 DrawItem();
                 break;
         }
+        // The options screen shows a count of bought items; it re-reads them when something was received.
+        PanelManager.Instance?.GetPanel<Panel_Option>(PanelTag.GameOptionPopup)?.UpdateBuyItem();
     }
 
     private string NameText => lb_Name?.Text ?? "";

@@ -1,0 +1,91 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class RewardDemoTests
+{
+    // Frames of the demo's fixed-step walk-through: the icon rows alone, the first reward window (gold) over them,
+    // the important-mission note of the notice strip, and the level-up strip.
+    private const int IconsFrame = 40, WindowFrame = 100, NoteFrame = 720, LevelUpFrame = 1050;
+
+    [Fact]
+    public void Headless_the_demo_shows_its_windows_and_notes_in_order_and_reports_ok()
+    {
+        var run = AppRunner.Run("--scene", "RewardDemo", "--headless", "--frames", "1500");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("reward demo ok", run.Output);
+        Assert.DoesNotContain("reward demo failed", run.Output + run.Errors);
+    }
+
+    [Fact]
+    public void A_reward_window_opens_over_the_icon_rows_and_the_notice_strip_slides_over_the_top_bar()
+    {
+        var paths = new[] { IconsFrame, WindowFrame, NoteFrame, LevelUpFrame }
+            .Select(f => Path.Combine(Path.GetTempPath(), $"dinolegion-reward-{f}-{Guid.NewGuid():N}.png")).ToArray();
+        try
+        {
+            var icons = AppRunner.Screenshot("RewardDemo", IconsFrame, paths[0]);
+            var window = AppRunner.Screenshot("RewardDemo", WindowFrame, paths[1]);
+            var note = AppRunner.Screenshot("RewardDemo", NoteFrame, paths[2]);
+            var levelUp = AppRunner.Screenshot("RewardDemo", LevelUpFrame, paths[3]);
+            icons.AssertNotBlank("the reward demo's icon rows");
+            Assert.Equal((1280, 720), (window.Width, window.Height));
+
+            // The rows of icons: many colours on every shelf.
+            foreach (var (y0, y1) in new[] { (150, 250), (280, 480), (500, 620) })
+                Assert.True(Colours(icons, 120, 1200, y0, y1) > 200, $"The shelf at y {y0}-{y1} shows too few colours for a row of icons.");
+
+            // The window covers the middle of the screen; the icon rows still show at its sides, dimmed.
+            Assert.True(Changed(icons, window, 400, 880, 140, 560) > 0.8, "No reward window in the middle of the screen.");
+            Assert.True(Colours(window, 120, 340, 150, 480) > 100, "The icon rows do not show beside the reward window.");
+            Assert.True(Brightness(window, 120, 340, 150, 480) < Brightness(icons, 120, 340, 150, 480), "The screen behind the window is not dimmed.");
+
+            // Both strips slide in over the top bar; the shelves below them stay as they were.
+            foreach (var (shot, what) in new[] { (note, "note"), (levelUp, "level-up") })
+            {
+                Assert.True(Changed(icons, shot, 340, 940, 20, 110) > 0.5, $"No {what} strip over the top bar.");
+                Assert.True(Changed(icons, shot, 120, 1200, 280, 480) < 0.02, $"The {what} strip changed the dino shelf.");
+            }
+            Assert.True(Changed(note, levelUp, 340, 940, 20, 110) > 0.3, "The note and the level-up strip look the same.");
+        }
+        finally
+        {
+            foreach (var p in paths) File.Delete(p);
+        }
+    }
+
+    private static int Colours(ScreenImage img, int x0, int x1, int y0, int y1)
+    {
+        var set = new HashSet<int>();
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                set.Add(img.Pixel(x, y));
+        return set.Count;
+    }
+
+    private static double Changed(ScreenImage a, ScreenImage b, int x0, int x1, int y0, int y1)
+    {
+        int differ = 0, total = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                total++;
+                if (a.Pixel(x, y) != b.Pixel(x, y)) differ++;
+            }
+        return differ / (double)total;
+    }
+
+    private static double Brightness(ScreenImage img, int x0, int x1, int y0, int y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int c = img.Pixel(x, y);
+                sum += ((c >> 16) & 255) + ((c >> 8) & 255) + (c & 255);
+                n++;
+            }
+        return sum / n;
+    }
+}
