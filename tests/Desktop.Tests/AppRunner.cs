@@ -17,6 +17,14 @@ public static class AppRunner
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
 
+    // One sample model database per test run, copied into each run's fresh data folder.
+    private static readonly Lazy<string> SampleModel = new(() =>
+    {
+        string file = Path.Combine(Path.GetTempPath(), "dinolegion-sample-" + Environment.ProcessId + ".db");
+        if (!File.Exists(file)) Game.Data.Sample.GameDataGenerator.Write(file);
+        return file;
+    });
+
     /// <summary>Fails the test with a clear message when there is no X display to open windows on.</summary>
     public static void RequireDisplay()
     {
@@ -34,6 +42,9 @@ public static class AppRunner
             ownDataDir = Path.Combine(Path.GetTempPath(), "dinolegion-test-" + Guid.NewGuid().ToString("N"));
             list.Add("--data-dir");
             list.Add(ownDataDir);
+            // The developer scenes that need game data read the sample world's model database from here.
+            Directory.CreateDirectory(Path.Combine(ownDataDir, "sample"));
+            File.Copy(SampleModel.Value, Path.Combine(ownDataDir, "sample", "model.db"));
         }
 
         var psi = new ProcessStartInfo(DotnetHost())

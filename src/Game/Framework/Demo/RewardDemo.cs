@@ -5,7 +5,6 @@ using Engine;
 using Engine.Widgets;
 using Game.Art;
 using Game.Data;
-using Game.Data.Sample;
 using Game.Events;
 using Game.LocalServices;
 using Game.Lobby;
@@ -161,10 +160,10 @@ public sealed class RewardDemo : Behaviour
     /// <summary>The reward icons of the first row: every kind the icon draws.</summary>
     private static List<(WebRewardInfo? Reward, UserLevelReward? Level)> DemoRewards(GamingInfo store)
     {
-        int equip = GameDataGenerator.EquipIndex(12, 4, 4);
+        int equip = RewardDemoPlayer.Equipment;
         if (store.GetItemInfo(equip).nIdx < 0)
             store.ItemInfos.Add(new ItemInfo(-1, equip, (int)ItemType.Equipment_Ring, store.GetEquipInfo(equip).sName, "", 999999, 0) { nViewGrade = 4 });
-        int ticket = GameDataGenerator.NamedDinoTicket;
+        int ticket = RewardDemoPlayer.NamedDinoTicket;
         return
         [
             (new WebRewardInfo(WebItemType.EQUIP, equip, 1, false), null),
@@ -250,7 +249,7 @@ public sealed class RewardDemo : Behaviour
 
         // A dino ticket: exchanged on the server, shown on the dinos-obtained screen.
         int flights = GetEffManager.Instance?.StartedFlyIns.Count ?? 0;
-        new WebRewardInfo(WebItemType.TICKET, GameDataGenerator.NamedDinoTicket, 1, false).DrawDinoTicketExchange(() => m_ticketClosed = true);
+        new WebRewardInfo(WebItemType.TICKET, RewardDemoPlayer.NamedDinoTicket, 1, false).DrawDinoTicketExchange(() => m_ticketClosed = true);
         var result = PanelManager.Instance?.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
         Note("A dino ticket");
         if (result == null || result.m_resultDinos.Count != 1) Fail("dino ticket: no dinos-obtained screen");

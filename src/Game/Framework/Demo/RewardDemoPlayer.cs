@@ -1,40 +1,35 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Data;
-using Game.Data.Sample;
 using Game.Network;
 using Game.Shop;
 
 namespace Game.Framework;
 
 /// <summary>
-/// The sample game data and player of the reward demo: the sample model database written into the data folder
-/// and loaded the game's own way, then a player with items, dinos in a deck and a representative dino.
+/// The sample game data and player of the reward demo: the sample model database in the data folder (written by
+/// the game-data tool) loaded the game's own way, then a player with items, dinos in a deck and a representative dino.
 /// </summary>
 public static class RewardDemoPlayer
 {
     public const int DeckDino = 1, LeaderDino = 2, ReinforcedDino = 3, TicketDino = 901;
     public const int Material = 6001, MaterialNeed = 5, MaterialOwned = 2, RewardMaterial = 6003;
     public const int GoldOwned = 1500, GoldNeed = 1000;
-    public static int Species(int line, int gen) => GameDataGenerator.SpeciesIndex(0, line, gen);
-    public static int DnaPiece => GameDataGenerator.DnaItemIndex(0, 1);
+    // Rows of the sample game world (tools/SampleWorld): species line*10+generation, the first line's DNA piece,
+    // a grade-4 ring of sub-grade 4 and the named-dino ticket.
+    public static int Species(int line, int gen) => line * 10 + gen;
+    public const int DnaPiece = 70001, Equipment = 12431, NamedDinoTicket = 8103;
 
-    /// <summary>Writes (when missing) and loads the sample data, then makes the player; false when the data cannot be loaded.</summary>
+    /// <summary>Where the demo reads the sample model database, under the game's data folder.</summary>
+    public static string ModelFile(World w) => Path.Combine(w.Application.DataPath, "sample", "model.db");
+
+    /// <summary>Loads the sample data, then makes the player; false when the data is missing or cannot be loaded.</summary>
     public static bool Prepare(World w)
     {
-        string folder = Path.Combine(w.Application.DataPath, "sample");
-        string file = Path.Combine(folder, "model.db");
-        try
+        string file = ModelFile(w);
+        if (!File.Exists(file))
         {
-            if (!File.Exists(file))
-            {
-                Directory.CreateDirectory(folder);
-                GameDataGenerator.Write(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("reward demo: the sample data cannot be written: " + e.Message);
+            Log.Error($"reward demo: no sample game data at {file}; write it with: dotnet run --project tools/GameData -c Release -- generate \"{file}\"");
             return false;
         }
         _ = ADManager.Instance ?? new ADManager();
