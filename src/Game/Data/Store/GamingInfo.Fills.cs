@@ -200,16 +200,14 @@ public partial class GamingInfo
             GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
             return null;
         }
-        DinoInfo dino = row.DeepCopy();
+        // The obtained skills are the skill table's own records of the line's research levels.
+        DinoInfo dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
+            GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
         dino.nUniqueIndex = uniqueIndex;
         dino.nLv = level;
         dino.nMaxLv = maxLevel;
         dino.nExp = totalExp;
         dino.nIntention = intention;
-        // The obtained skills are the skill table's own records of the line's research levels.
-        dino.getSkill_1 = GetDinoSkillOfUserDinosaur(species, skill1, 1);
-        dino.getSkill_2 = GetDinoSkillOfUserDinosaur(species, skill2, 2);
-        dino.getSkill_3 = GetDinoSkillOfUserDinosaur(species, skill3, 3);
         dino.m_researchLv = dino.GetMyResearchLv();
         dino.bHave = true;
         dino.SetRealAbility();
