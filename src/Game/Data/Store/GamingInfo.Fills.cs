@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -21,8 +22,13 @@ public partial class GamingInfo
     /// absent): materials and eggs with their counts, equipment with count 1. DNA pieces go to the
     /// species map's check; the lobby's highlights are refreshed when the lobby is showing.
     /// </summary>
-    public void InvenReflash(JsonArray? materials, JsonArray? eggs, JsonArray? equips) =>
-        FillInventory(FillJson.ListElement(materials), FillJson.ListElement(eggs), FillJson.ListElement(equips));
+    public void InvenReflash(JsonArray? materials, JsonArray? eggs, JsonArray? equips)
+    {
+        using FillJson.ListDocument? materialList = FillJson.Open(materials);
+        using FillJson.ListDocument? eggList = FillJson.Open(eggs);
+        using FillJson.ListDocument? equipList = FillJson.Open(equips);
+        FillInventory(materialList?.Root, eggList?.Root, equipList?.Root);
+    }
 
     private void FillInventory(JsonElement? materials, JsonElement? eggs, JsonElement? equips)
     {
@@ -131,7 +137,11 @@ public partial class GamingInfo
     /// Rebuilds <see cref="haveDinoLists"/> from the owned-dino list; an absent list empties it. An
     /// entry of an unknown species is left out; of two entries with one unique index the first wins.
     /// </summary>
-    public void DinosReflash(JsonArray? dinos) => ReplaceOwnedDinos(FillJson.ListElement(dinos));
+    public void DinosReflash(JsonArray? dinos)
+    {
+        using FillJson.ListDocument? list = FillJson.Open(dinos);
+        ReplaceOwnedDinos(list?.Root);
+    }
 
     private void ReplaceOwnedDinos(JsonElement? dinos)
     {
@@ -141,7 +151,11 @@ public partial class GamingInfo
     }
 
     /// <summary>Adds the listed dinos whose unique index is not held yet (the held record stays).</summary>
-    public void DinosAdd(JsonArray? dinos) => AddOwnedDinos(FillJson.ListElement(dinos));
+    public void DinosAdd(JsonArray? dinos)
+    {
+        using FillJson.ListDocument? list = FillJson.Open(dinos);
+        AddOwnedDinos(list?.Root);
+    }
 
     private void AddOwnedDinos(JsonElement? dinos)
     {
@@ -345,9 +359,87 @@ internal static class FillJson
 
     // The long lists of the login (owned dinos and items) are read as JSON elements: reading every
     // member of every entry through the node tree would build a node and a name for each of them.
+    // The list is written once into pooled bytes and read as a document that lives only while the
+    // fill runs, so a long list leaves no large buffers behind for the collector.
 
-    /// <summary>A list as one JSON element (written once from the node tree); none for an absent list.</summary>
-    public static JsonElement? ListElement(JsonArray? list) => list == null ? null : JsonSerializer.SerializeToElement(list);
+    /// <summary>The list as a document over pooled bytes; none for an absent list. Dispose it when the fill is done.</summary>
+    public static ListDocument? Open(JsonArray? list)
+    {
+        if (list == null) return null;
+        var bytes = new PooledBytes();
+        try
+        {
+            using (var writer = new Utf8JsonWriter(bytes)) list.WriteTo(writer);
+            return new ListDocument(bytes, JsonDocument.Parse(bytes.Written));
+        }
+        catch
+        {
+            bytes.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A list read as a document; its elements are valid until it is disposed.</summary>
+    public sealed class ListDocument : IDisposable
+    {
+        private readonly PooledBytes _bytes;
+        private readonly JsonDocument _document;
+
+        internal ListDocument(PooledBytes bytes, JsonDocument document)
+        {
+            _bytes = bytes;
+            _document = document;
+        }
+
+        public JsonElement Root => _document.RootElement;
+
+        public void Dispose()
+        {
+            _document.Dispose();
+            _bytes.Dispose();
+        }
+    }
+
+    /// <summary>A growing byte buffer rented from the shared pool.</summary>
+    internal sealed class PooledBytes : IBufferWriter<byte>, IDisposable
+    {
+        private byte[] _buffer = ArrayPool<byte>.Shared.Rent(4096);
+        private int _length;
+
+        public ReadOnlyMemory<byte> Written => _buffer.AsMemory(0, _length);
+
+        public void Advance(int count) => _length += count;
+
+        public Memory<byte> GetMemory(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return _buffer.AsMemory(_length);
+        }
+
+        public Span<byte> GetSpan(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return _buffer.AsSpan(_length);
+        }
+
+        private void Reserve(int sizeHint)
+        {
+            int need = _length + Math.Max(sizeHint, 1);
+            if (need <= _buffer.Length) return;
+            byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Max(need, _buffer.Length * 2));
+            _buffer.AsSpan(0, _length).CopyTo(larger);
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = larger;
+        }
+
+        public void Dispose()
+        {
+            if (_buffer.Length == 0) return;
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = [];
+            _length = 0;
+        }
+    }
 
     public static int Count(JsonElement? list) => list is { ValueKind: JsonValueKind.Array } l ? l.GetArrayLength() : 0;
 
