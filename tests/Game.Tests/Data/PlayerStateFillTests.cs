@@ -76,6 +76,27 @@ public class ListFillTests
     }
 
     [Fact]
+    public void An_owned_dino_is_a_copy_of_its_species_row_with_the_skill_tables_obtained_skills()
+    {
+        var s = LoadSample();
+        DinoInfo row = s.GetDinoInfo(12);
+        DinoInfo dino = s.DinoAdd(Obj("""{ "dino_id": 12, "id": 5, "level": 4, "max_level": 30, "total_exp": 10, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3 }"""))!;
+
+        Assert.Same(s.GetDinoSkillOfUserDinosaur(12, 111, 1), dino.getSkill_1);
+        Assert.Same(s.GetDinoSkillOfUserDinosaur(12, 121, 2), dino.getSkill_2);
+        Assert.Same(s.GetDinoSkillOfUserDinosaur(12, 3, 3), dino.getSkill_3);
+        Assert.Equal(row.battleSkill_1.dinoSKCode, dino.battleSkill_1.dinoSKCode);
+
+        // Writing the player's dino leaves the shared row alone.
+        int rowLevel = row.nLv, rowResearch = row.m_StatReserachLvs[0], rowSkillCode = row.battleSkill_1.dinoSKCode;
+        dino.nLv = 99;
+        dino.m_StatReserachLvs[0] = 7;
+        dino.battleSkill_1.dinoSKCode = -3;
+        Assert.Equal((rowLevel, rowResearch, rowSkillCode), (row.nLv, row.m_StatReserachLvs[0], row.battleSkill_1.dinoSKCode));
+        Assert.NotSame(row.getSkill_1, dino.getSkill_1);
+    }
+
+    [Fact]
     public void DinoAdd_returns_the_record_it_built_and_leaves_out_an_unknown_species()
     {
         var s = LoadSample();

@@ -8,7 +8,7 @@ namespace Game.Data;
 /// are derived by <see cref="SetRealAbility(int, DinoInfo)"/> and are not kept up to date by
 /// themselves: a caller that changes level, grade, growth, reinforce level or skills calls it again.
 /// </summary>
-public class DinoInfo : IDeepCopyable<DinoInfo>
+public partial class DinoInfo : IDeepCopyable<DinoInfo>
 {
     public const int StatCount = 5;
     public const int GetSkillCount = 3;

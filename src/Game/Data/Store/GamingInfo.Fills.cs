@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Arena;
 using Game.Lobby;
@@ -22,31 +24,38 @@ public partial class GamingInfo
     /// </summary>
     public void InvenReflash(JsonArray? materials, JsonArray? eggs, JsonArray? equips)
     {
-        var items = new List<ItemInfo>((materials?.Count ?? 0) + (eggs?.Count ?? 0) + (equips?.Count ?? 0));
-        int materialCount = 0;
-        if (materials != null)
+        using FillJson.ListDocument? materialList = FillJson.Open(materials);
+        using FillJson.ListDocument? eggList = FillJson.Open(eggs);
+        using FillJson.ListDocument? equipList = FillJson.Open(equips);
+        FillInventory(materialList?.Root, eggList?.Root, equipList?.Root);
+    }
+
+    private void FillInventory(JsonElement? materials, JsonElement? eggs, JsonElement? equips)
+    {
+        var items = new List<ItemInfo>(FillJson.Count(materials) + FillJson.Count(eggs) + FillJson.Count(equips));
+        if (materials is { } materialList)
         {
-            foreach (JsonNode? node in materials)
+            foreach (JsonElement node in FillJson.Entries(materialList, "material"))
             {
-                JsonObject entry = FillJson.Entry(node, "material");
-                items.Add(NewOwnedItem(JsonValues.GetInt(entry, "item_id"), JsonValues.GetInt(entry, "id"), JsonValues.GetInt(entry, "quantity")));
-            }
-            materialCount = items.Count;
-        }
-        if (eggs != null)
-        {
-            foreach (JsonNode? node in eggs)
-            {
-                JsonObject entry = FillJson.Entry(node, "egg");
-                items.Add(NewOwnedItem(JsonValues.GetInt(entry, "egg_id"), JsonValues.GetInt(entry, "id"), JsonValues.GetInt(entry, "quantity")));
+                JsonElement entry = FillJson.Entry(node, "material");
+                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
             }
         }
-        if (equips != null)
+        int materialCount = items.Count;
+        if (eggs is { } eggList)
         {
-            foreach (JsonNode? node in equips)
+            foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
             {
-                JsonObject entry = FillJson.Entry(node, "equipment");
-                items.Add(NewOwnedItem(JsonValues.GetInt(entry, "item_id"), JsonValues.GetInt(entry, "id"), 1));
+                JsonElement entry = FillJson.Entry(node, "egg");
+                items.Add(NewOwnedItem(FillJson.Int(entry, "egg_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
+            }
+        }
+        if (equips is { } equipList)
+        {
+            foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
+            {
+                JsonElement entry = FillJson.Entry(node, "equipment");
+                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), 1));
             }
         }
 
@@ -130,6 +139,12 @@ public partial class GamingInfo
     /// </summary>
     public void DinosReflash(JsonArray? dinos)
     {
+        using FillJson.ListDocument? list = FillJson.Open(dinos);
+        ReplaceOwnedDinos(list?.Root);
+    }
+
+    private void ReplaceOwnedDinos(JsonElement? dinos)
+    {
         List<DinoInfo> built = BuildOwnedDinos(dinos);
         haveDinoLists.Clear();
         foreach (DinoInfo dino in built) haveDinoLists.TryAdd(dino.nUniqueIndex, dino);
@@ -137,6 +152,12 @@ public partial class GamingInfo
 
     /// <summary>Adds the listed dinos whose unique index is not held yet (the held record stays).</summary>
     public void DinosAdd(JsonArray? dinos)
+    {
+        using FillJson.ListDocument? list = FillJson.Open(dinos);
+        AddOwnedDinos(list?.Root);
+    }
+
+    private void AddOwnedDinos(JsonElement? dinos)
     {
         List<DinoInfo> built = BuildOwnedDinos(dinos);
         foreach (DinoInfo dino in built) haveDinoLists.TryAdd(dino.nUniqueIndex, dino);
@@ -150,7 +171,7 @@ public partial class GamingInfo
     public DinoInfo? DinoAdd(JsonObject? dino)
     {
         if (dino == null) return null;
-        DinoInfo? built = BuildOwnedDino(dino);
+        DinoInfo? built = BuildOwnedDino(JsonSerializer.SerializeToElement(dino));
         if (built != null) haveDinoLists.TryAdd(built.nUniqueIndex, built);
         return built;
     }
@@ -158,11 +179,11 @@ public partial class GamingInfo
     /// <summary>Removes the owned dino of that unique index, if held.</summary>
     public void MyDinoDel(int uniqueIndex) => haveDinoLists.Remove(uniqueIndex);
 
-    private List<DinoInfo> BuildOwnedDinos(JsonArray? dinos)
+    private List<DinoInfo> BuildOwnedDinos(JsonElement? dinos)
     {
-        var built = new List<DinoInfo>(dinos?.Count ?? 0);
-        if (dinos == null) return built;
-        foreach (JsonNode? node in dinos)
+        var built = new List<DinoInfo>(FillJson.Count(dinos));
+        if (dinos is not { } list) return built;
+        foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
             DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"));
             if (dino != null) built.Add(dino);
@@ -175,17 +196,17 @@ public partial class GamingInfo
     /// the three obtained skills at the line's research levels, its research level and real stats.
     /// None (logged) for a species the table does not know.
     /// </summary>
-    private DinoInfo? BuildOwnedDino(JsonObject entry)
+    private DinoInfo? BuildOwnedDino(JsonElement entry)
     {
-        int species = JsonValues.GetInt(entry, "dino_id");
-        int uniqueIndex = JsonValues.GetInt(entry, "id");
-        int level = JsonValues.GetInt(entry, "level");
-        int maxLevel = JsonValues.GetInt(entry, "max_level");
-        int totalExp = JsonValues.GetInt(entry, "total_exp");
-        int intention = JsonValues.GetInt(entry, "intention");
-        int skill1 = JsonValues.GetInt(entry, "special_skill_1");
-        int skill2 = JsonValues.GetInt(entry, "special_skill_2");
-        int skill3 = JsonValues.GetInt(entry, "special_skill_3");
+        int species = FillJson.Int(entry, "dino_id");
+        int uniqueIndex = FillJson.Int(entry, "id");
+        int level = FillJson.Int(entry, "level");
+        int maxLevel = FillJson.Int(entry, "max_level");
+        int totalExp = FillJson.Int(entry, "total_exp");
+        int intention = FillJson.Int(entry, "intention");
+        int skill1 = FillJson.Int(entry, "special_skill_1");
+        int skill2 = FillJson.Int(entry, "special_skill_2");
+        int skill3 = FillJson.Int(entry, "special_skill_3");
 
         DinoInfo row = GetDinoInfo(species);
         if (row.nIndex < 0)
@@ -193,15 +214,14 @@ public partial class GamingInfo
             GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
             return null;
         }
-        DinoInfo dino = row.DeepCopy();
+        // The obtained skills are the skill table's own records of the line's research levels.
+        DinoInfo dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
+            GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
         dino.nUniqueIndex = uniqueIndex;
         dino.nLv = level;
         dino.nMaxLv = maxLevel;
         dino.nExp = totalExp;
         dino.nIntention = intention;
-        dino.getSkill_1 = GetDinoSkillOfUserDinosaur(species, skill1, 1).DeepCopy();
-        dino.getSkill_2 = GetDinoSkillOfUserDinosaur(species, skill2, 2).DeepCopy();
-        dino.getSkill_3 = GetDinoSkillOfUserDinosaur(species, skill3, 3).DeepCopy();
         dino.m_researchLv = dino.GetMyResearchLv();
         dino.bHave = true;
         dino.SetRealAbility();
@@ -335,5 +355,121 @@ internal static class FillJson
     {
         if (!obj.TryGetPropertyValue(key, out JsonNode? node) || node == null) return null;
         return node as JsonArray ?? throw new FormatException($"reply member \"{key}\" is not a list");
+    }
+
+    // The long lists of the login (owned dinos and items) are read as JSON elements: reading every
+    // member of every entry through the node tree would build a node and a name for each of them.
+    // The list is written once into pooled bytes and read as a document that lives only while the
+    // fill runs, so a long list leaves no large buffers behind for the collector.
+
+    /// <summary>The list as a document over pooled bytes; none for an absent list. Dispose it when the fill is done.</summary>
+    public static ListDocument? Open(JsonArray? list)
+    {
+        if (list == null) return null;
+        var bytes = new PooledBytes();
+        try
+        {
+            using (var writer = new Utf8JsonWriter(bytes)) list.WriteTo(writer);
+            return new ListDocument(bytes, JsonDocument.Parse(bytes.Written));
+        }
+        catch
+        {
+            bytes.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A list read as a document; its elements are valid until it is disposed.</summary>
+    public sealed class ListDocument : IDisposable
+    {
+        private readonly PooledBytes _bytes;
+        private readonly JsonDocument _document;
+
+        internal ListDocument(PooledBytes bytes, JsonDocument document)
+        {
+            _bytes = bytes;
+            _document = document;
+        }
+
+        public JsonElement Root => _document.RootElement;
+
+        public void Dispose()
+        {
+            _document.Dispose();
+            _bytes.Dispose();
+        }
+    }
+
+    /// <summary>A growing byte buffer rented from the shared pool.</summary>
+    internal sealed class PooledBytes : IBufferWriter<byte>, IDisposable
+    {
+        private byte[] _buffer = ArrayPool<byte>.Shared.Rent(4096);
+        private int _length;
+
+        public ReadOnlyMemory<byte> Written => _buffer.AsMemory(0, _length);
+
+        public void Advance(int count) => _length += count;
+
+        public Memory<byte> GetMemory(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return _buffer.AsMemory(_length);
+        }
+
+        public Span<byte> GetSpan(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return _buffer.AsSpan(_length);
+        }
+
+        private void Reserve(int sizeHint)
+        {
+            int need = _length + Math.Max(sizeHint, 1);
+            if (need <= _buffer.Length) return;
+            byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Max(need, _buffer.Length * 2));
+            _buffer.AsSpan(0, _length).CopyTo(larger);
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = larger;
+        }
+
+        public void Dispose()
+        {
+            if (_buffer.Length == 0) return;
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = [];
+            _length = 0;
+        }
+    }
+
+    public static int Count(JsonElement? list) => list is { ValueKind: JsonValueKind.Array } l ? l.GetArrayLength() : 0;
+
+    public static JsonElement.ArrayEnumerator Entries(JsonElement list, string what) =>
+        list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw new FormatException($"the {what} list is not a list");
+
+    public static JsonElement Entry(JsonElement node, string what) =>
+        node.ValueKind == JsonValueKind.Object ? node : throw new FormatException($"a {what} entry is not an object: {node.GetRawText()}");
+
+    /// <summary>The integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/> reads it; missing or null is an error.</summary>
+    public static int Int(JsonElement obj, string key)
+    {
+        if (!obj.TryGetProperty(key, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+            throw new KeyNotFoundException($"reply object has no \"{key}\"");
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out int i)) return i;
+                if (value.TryGetInt64(out long l)) return checked((int)l);
+                return checked((int)Math.Truncate(value.GetDouble()));
+            case JsonValueKind.String:
+                string text = value.GetString()!;
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
+                return checked((int)Math.Truncate(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
+            case JsonValueKind.True:
+                return 1;
+            case JsonValueKind.False:
+                return 0;
+            default:
+                throw new FormatException($"not a number: {value.GetRawText()}");
+        }
     }
 }
