@@ -1,5 +1,6 @@
 using Game.Data;
 using Game.Framework;
+using Game.Network;
 using Game.Shop;
 using Microsoft.Data.Sqlite;
 
@@ -15,8 +16,8 @@ public static class LoadCommand
             error.WriteLine($"no such file: {file}");
             return 1;
         }
-        var texts = new BuiltInTextLibrary(GameDataServices.LoadTextFromOutputFolder("Text/Text"), "English");
-        GameDataServices.GetText = key => texts.GetText(key) ?? string.Empty;
+        var texts = UITextLibrary.ParseSystemText(GameDataServices.LoadTextFromOutputFolder("Text/Text") ?? "", SystemLanguage.English);
+        GameDataServices.GetText = key => texts.GetValueOrDefault(key ?? "", string.Empty);
         GameDataServices.Info = _ => { };
         GameDataServices.Warning = m => error.WriteLine(m);
         GameDataServices.Error = m => error.WriteLine(m);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data;
+using Game.Network;
 using Game.Tutorial;
 
 namespace Game.Framework;
@@ -18,10 +19,10 @@ public sealed class BackKeyManager : Behaviour
 
     public static void HandleBackKey()
     {
-        if (ShellHooks.IsCommunicating) return;
+        if (NetworkServices.WebClient?.m_communicating == true) return;
         if (Panel_Tutorial.Instance is { bTutoOn: true }) return;
         if (NPCMsgManager.Instance != null && NPCMsgManager.Instance.IsMsgOn()) return;
-        if (ShellHooks.TutorialLevel != (int)TutorialIdx.Tuto_AllClear) return;
+        if (LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear) return;
         var pm = PanelManager.Instance;
         if (pm == null) return;
         var top = pm.GetTopPanel();

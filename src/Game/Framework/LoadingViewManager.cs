@@ -6,6 +6,7 @@ using Engine;
 using Engine.Widgets;
 using Game.Data;
 using Game.Lobby;
+using Game.Network;
 using Game.Tutorial;
 
 namespace Game.Framework;
@@ -73,8 +74,8 @@ public sealed class LoadingViewManager : Behaviour
     /// <summary>The way back to login after a lost session, a log-out or a network error.</summary>
     public void DirectLoadLoginScene()
     {
-        ShellHooks.ResetPresenceSocket?.Invoke();
-        ShellHooks.ResetArenaSocket?.Invoke();
+        UserStatusSocketManager.Instance?.InitializeSocketStatus();
+        SocketCommunicationManager.Instance?.InitializeSocket();
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = new Vector3(0, 30, 0);
         nextLoadScene = SceneType.Login;
         LoadingOn();
@@ -97,9 +98,12 @@ public sealed class LoadingViewManager : Behaviour
         // Templates and generated art are built on demand; cached text files are all that can be let go.
         World.Resources.ClearCache();
         yield return WaitForEndOfFrame.Instance;
-        if (bAutoClose && ShellHooks.TutorialLevel != 0) LoadingOff();
+        if (bAutoClose && TutorialLevel != 0) LoadingOff();
         preLoadedScene = nextLoadScene;
     }
+
+    /// <summary>The player's tutorial level; with no player-state store yet, the finished opening tutorial.</summary>
+    internal static int TutorialLevel => GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : (int)TutorialIdx.Tuto_AllClear;
 
     // ------------------------------------------------------------ the overlay
 
@@ -232,7 +236,7 @@ public sealed class NetworkErrorPopup : Behaviour
 
     public void OnClickMoveToLoginScene()
     {
-        ShellHooks.ResetArenaSocket?.Invoke();
+        SocketCommunicationManager.Instance?.InitializeSocket();
         LoadingViewManager.Instance?.DirectLoadLoginScene();
         DisablePopup();
     }

@@ -57,7 +57,7 @@ public class Panel : Behaviour
 
     /// <summary>The panel's object was destroyed. A friendly-match invitation that arrived while panels
     /// covered the lobby is shown once they close.</summary>
-    public virtual void OnDestroied() => ShellHooks.PanelClosed?.Invoke();
+    public virtual void OnDestroied() => Game.Network.UserStatusSocketManager.Instance?.CheckFirstInviter();
 
     /// <summary>Receives the info record given to <see cref="PanelManager.AddPanel{T}"/>.</summary>
     public virtual void SetPanelInfo(object info) { }

@@ -175,6 +175,17 @@ public static class ShellTemplates
         err.buttonText = btn;
         errPanel.Owner.SetActive(false);
         lvm.networkErrorPopup = err;
+
+        // The maintenance banner: a bar across the top of the screen, above the loading cover.
+        var bannerPanel = Ui.AddPanel(obj, "ServerMaintenanceMessage", 9005);
+        var banner = bannerPanel.Owner.AddComponent<Game.Lobby.ServerMaintenanceMessage>();
+        var bar = ShellUi.Rect(bannerPanel.Owner, "Bar", 900, 76, new Color(0.55f, 0.16f, 0.10f, 0.92f), 0, new Vector2(0, ShellUi.ScreenHeight / 2f - 52));
+        banner.titleLabel = Ui.AddLabel(bar.Owner, "Title", "", 24, 860, 30, 1, new Vector2(0, 16), new Color(1f, 0.86f, 0.45f, 1f));
+        banner.titleLabel.Alignment = UiTextAlignment.Center;
+        banner.messageLabel = Ui.AddLabel(bar.Owner, "Message", "", 22, 860, 30, 1, new Vector2(0, -16), Color.White);
+        banner.messageLabel.Alignment = UiTextAlignment.Center;
+        bannerPanel.Owner.SetActive(false);
+        lvm.serverMaintenanceMessage = banner;
         return lvm;
     }
 }

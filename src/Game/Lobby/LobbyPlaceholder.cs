@@ -57,7 +57,7 @@ public sealed class LobbyPlaceholder : Behaviour
     protected override void Start()
     {
         Refresh();
-        if (ShellHooks.TutorialLevel == 0) LoadingViewManager.Instance?.LoadingOff();
+        if (GamingInfo.HasInstance && GamingInfo.Instance.nTutoLv == 0) LoadingViewManager.Instance?.LoadingOff();
     }
 
     public void Refresh()

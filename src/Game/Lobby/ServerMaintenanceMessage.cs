@@ -1,37 +1,62 @@
+using System.Collections;
+using System.Globalization;
 using Engine;
+using Engine.Widgets;
 using Game.Framework;
 
 namespace Game.Lobby;
 
 /// <summary>
-/// The lobby's banner announcing a maintenance start: it shows once with its title and counts down to
-/// the start on the server clock.
+/// The banner announcing a maintenance start, held by the loading overlay: it counts down to the start on the
+/// server clock in minutes and seconds, once a second, and hides itself once the start has passed.
 /// </summary>
 public sealed class ServerMaintenanceMessage : Behaviour
 {
-    public DateTime StartDate { get; private set; }
-    public bool IsShown { get; private set; }
-    /// <summary>Writes the banner's title and countdown; set by the banner's template.</summary>
-    public Action<string, string>? ShowTexts;
+    public UiLabel? titleLabel, messageLabel;
 
-    public void ShowServerMaintenanceMessage(DateTime start)
+    /// <summary>The announced start on the server clock.</summary>
+    public DateTime m_maintenanceStartTime { get; private set; }
+    public bool IsShown { get; private set; }
+
+    /// <summary>Shows the banner counting down to <paramref name="startTime"/>; a banner already up only moves to the new time.</summary>
+    public void ShowServerMaintenanceMessage(DateTime startTime)
     {
-        StartDate = start;
+        m_maintenanceStartTime = startTime;
         if (IsShown) return;
         IsShown = true;
         Owner.SetActive(true);
-        Refresh();
+        if (titleLabel != null) titleLabel.Text = Utils.Text("service_maintenance_noti_title");
+        StartRoutine(Countdown(), nameof(Countdown));
     }
 
-    protected override void Update()
+    private IEnumerator Countdown()
     {
-        if (IsShown) Refresh();
+        var wait = new WaitForSecondsRealtime(1f);
+        while (true)
+        {
+            var left = m_maintenanceStartTime - ServerSyncTime.now;
+            if (left <= TimeSpan.Zero) break;
+            if (messageLabel != null)
+                messageLabel.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("service_maintenance_noti_message"), RemainText(left));
+            yield return wait;
+        }
+        Hide();
     }
 
-    private void Refresh()
+    /// <summary>The minutes-and-seconds text of the time left (minutes are not wrapped at the hour).</summary>
+    public static string RemainText(TimeSpan left)
     {
-        var left = Utils.GetRemainTimeSpanToFinishDateTime(StartDate);
-        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        ShowTexts?.Invoke(Utils.Text("service_maintenance_noti_title"), Utils.GetRemainTimeStringFormatDDHH(left));
+        // A start more than an hour away still counts in minutes: the whole minutes are carried into the text.
+        int minutes = (int)left.TotalMinutes;
+        if (minutes < 60) return Utils.GetRemainTimeStringFormatMMSS(new TimeSpan(0, minutes, left.Seconds));
+        return left.Seconds == 0
+            ? string.Format(CultureInfo.InvariantCulture, Utils.Text("TimeFormat_mm"), minutes)
+            : string.Format(CultureInfo.InvariantCulture, Utils.Text("TimeFormat_mmss"), minutes, left.Seconds);
+    }
+
+    private void Hide()
+    {
+        IsShown = false;
+        Owner.SetActive(false);
     }
 }

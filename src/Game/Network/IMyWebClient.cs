@@ -81,14 +81,6 @@ public static class NetworkServices
     /// <summary>The game API client; none until the client exists (requests are then not sent).</summary>
     public static IMyWebClient? WebClient { get; set; }
 
-    /// <summary>The text table; until one is set, every key reads as the empty text.</summary>
-    public static IUITextLibrary Text { get; set; } = new EmptyTextLibrary();
-
-    private sealed class EmptyTextLibrary : IUITextLibrary
-    {
-        public string? GetText(string key) => string.Empty;
-        public int GetEventLocaleIndex() => 1;
-        public int GetIndexForEventLinkURL() => 1;
-        public string GetSelectedLanguageName() => "English";
-    }
+    /// <summary>The text table: the world's <see cref="UITextLibrary"/> unless a test sets its own.</summary>
+    public static IUITextLibrary Text { get; set; } = new UITextLibrary.View();
 }

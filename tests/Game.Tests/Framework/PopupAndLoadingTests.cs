@@ -280,18 +280,16 @@ public sealed class LoadingTests : ShellSceneTestBase
     public void Way_back_to_login_resets_and_loads_login()
     {
         World.Scenes.Register(nameof(SceneType.Login), w => ShellServices.CreateSceneUi(w, false));
-        int resets = 0;
-        ShellHooks.ResetArenaSocket = () => resets++;
-        ShellHooks.ResetPresenceSocket = () => resets++;
-        try
-        {
-            Game.Lobby.HighlightManager.HighlightDepth = 5;
-            LoadingViewManager.Instance!.DirectLoadLoginScene();
-            Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
-            Assert.Equal(2, resets);
-            Assert.Equal(0, Game.Lobby.HighlightManager.HighlightDepth);
-        }
-        finally { ShellHooks.ResetArenaSocket = ShellHooks.ResetPresenceSocket = null; }
+        var (presence, arena) = CreateSockets();
+        int closes = 0;
+        arena.Closed += () => closes++;
+        Game.Lobby.HighlightManager.HighlightDepth = 5;
+        LoadingViewManager.Instance!.DirectLoadLoginScene();
+        Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
+        Assert.Empty(presence.m_pendingInviters);
+        Assert.False(arena.IsOpen);
+        Assert.Equal(1, closes);
+        Assert.Equal(0, Game.Lobby.HighlightManager.HighlightDepth);
     }
 
     [Fact]
@@ -300,25 +298,33 @@ public sealed class LoadingTests : ShellSceneTestBase
         World.Scenes.Register(nameof(SceneType.Login), w => ShellServices.CreateSceneUi(w, false));
         var lvm = LoadingViewManager.Instance!;
         var popup = lvm.networkErrorPopup!;
-        int arenaResets = 0;
-        ShellHooks.ResetArenaSocket = () => arenaResets++;
-        try
-        {
-            lvm.PopNetworkErrorPopup();
-            Assert.True(popup.Owner.ActiveSelf);
-            Assert.True(lvm.occuredNetworkError);
-            Assert.Equal(Game.Network.NetworkServices.Text.GetText("Popup_Message_117"), popup.messageText!.Text);
+        var (_, arena) = CreateSockets();
+        int closes = 0;
+        arena.Closed += () => closes++;
+        lvm.PopNetworkErrorPopup();
+        Assert.True(popup.Owner.ActiveSelf);
+        Assert.True(lvm.occuredNetworkError);
+        Assert.Equal(Game.Network.NetworkServices.Text.GetText("Popup_Message_117"), popup.messageText!.Text);
 
-            popup.OnClickMoveToLoginScene();
-            Assert.False(popup.Owner.ActiveSelf);
-            Assert.True(lvm.bNowLoadOn);
-            Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
-            Assert.Equal(2, arenaResets); // the popup's own reset, then the way back to login's
+        popup.OnClickMoveToLoginScene();
+        Assert.False(popup.Owner.ActiveSelf);
+        Assert.True(lvm.bNowLoadOn);
+        Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
+        Assert.False(arena.IsOpen);
+        Assert.Equal(1, closes); // closed once: the way back to login finds it closed already
 
-            lvm.DisableNetworkErrorPopup();
-            Assert.False(lvm.occuredNetworkError);
-        }
-        finally { ShellHooks.ResetArenaSocket = null; }
+        lvm.DisableNetworkErrorPopup();
+        Assert.False(lvm.occuredNetworkError);
+    }
+
+    /// <summary>The two socket managers, the arena channel open and an invitation waiting.</summary>
+    private static (Game.Network.UserStatusSocketManager, Game.Network.SocketCommunicationManager) CreateSockets()
+    {
+        var presence = new SceneObject("presence").AddComponent<Game.Network.UserStatusSocketManager>();
+        presence.m_pendingInviters.Enqueue(new Game.Network.InviterInfo { inviterNickname = "Rex" });
+        var arena = new SceneObject("arena").AddComponent<Game.Network.SocketCommunicationManager>();
+        arena.MarkOpen();
+        return (presence, arena);
     }
 }
 

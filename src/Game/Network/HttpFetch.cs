@@ -1,0 +1,144 @@
+using System.Net;
+using System.Text;
+using Engine;
+
+namespace Game.Network;
+
+/// <summary>How a request ended.</summary>
+public enum HttpFetchState
+{
+    /// <summary>A response arrived, whatever its status code.</summary>
+    Finished,
+    /// <summary>The connection failed or the body broke off.</summary>
+    Error,
+    /// <summary>No complete response within the time-out.</summary>
+    TimedOut,
+}
+
+/// <summary>The end of one request: its state, and the response when one arrived.</summary>
+public sealed class HttpOutcome
+{
+    public HttpFetchState State { get; init; }
+    /// <summary>The HTTP status code; 0 without a response.</summary>
+    public int StatusCode { get; init; }
+    /// <summary>The status line's text ("Not Found"), or the error's description without a response.</summary>
+    public string StatusMessage { get; init; } = "";
+    /// <summary>Whether a response (status line and headers) arrived.</summary>
+    public bool HasResponse { get; init; }
+    /// <summary>The body as received (possibly partial when the body broke off); empty without a response.</summary>
+    public byte[] Body { get; init; } = [];
+
+    public bool Finished => State == HttpFetchState.Finished;
+    public bool IsSuccessStatus => Finished && StatusCode >= 200 && StatusCode <= 299;
+    public string BodyText => Body.Length == 0 ? string.Empty : Encoding.UTF8.GetString(Body);
+}
+
+/// <summary>
+/// The world's one HTTP client, shared by the game API client and the storage service. Requests run off the
+/// main thread; every completion is posted to the world's main thread, so callers never see another thread.
+/// A completion that arrives after its world has gone is never run.
+/// </summary>
+public sealed class HttpFetch : IDisposable
+{
+    private readonly HttpClient _client;
+
+    public HttpFetch()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
+        };
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>The current world's client.</summary>
+    public static HttpFetch Current => World.Current.Services.GetOrAdd(() => new HttpFetch());
+
+    /// <summary>How long a request may take before it ends as timed out (about 15 s; tests shorten it).</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// Sends <paramref name="request"/> and posts <paramref name="done"/> with its outcome to the main thread of
+    /// <paramref name="world"/>. <paramref name="toFile"/>, when given, receives the body instead of memory.
+    /// </summary>
+    public void Send(World world, HttpRequestMessage request, Action<HttpOutcome> done, string? toFile = null)
+    {
+        var timeout = Timeout;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await FetchAsync(request, timeout, toFile).ConfigureAwait(false);
+            request.Dispose();
+            world.Post(() => done(outcome));
+        });
+    }
+
+    /// <summary>Sends a request and waits for its outcome (off the main thread).</summary>
+    public async Task<HttpOutcome> FetchAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile = null)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        HttpResponseMessage? response = null;
+        try
+        {
+            response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return new HttpOutcome { State = HttpFetchState.TimedOut, StatusMessage = "timed out" };
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            return new HttpOutcome { State = HttpFetchState.Error, StatusMessage = e.Message };
+        }
+
+        using (response)
+        {
+            int status = (int)response.StatusCode;
+            string reason = response.ReasonPhrase ?? response.StatusCode.ToString();
+            var buffer = new MemoryStream();
+            Stream? file = null;
+            try
+            {
+                if (toFile != null) file = new FileStream(toFile, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true);
+                await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                await body.CopyToAsync(file ?? buffer, 1 << 16, cts.Token).ConfigureAwait(false);
+                return new HttpOutcome { State = HttpFetchState.Finished, StatusCode = status, StatusMessage = reason, HasResponse = true, Body = buffer.ToArray() };
+            }
+            catch (OperationCanceledException)
+            {
+                return new HttpOutcome { State = HttpFetchState.TimedOut, StatusCode = status, StatusMessage = "timed out", HasResponse = true, Body = buffer.ToArray() };
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+            {
+                return new HttpOutcome { State = HttpFetchState.Error, StatusCode = status, StatusMessage = reason, HasResponse = true, Body = buffer.ToArray() };
+            }
+            finally
+            {
+                if (file != null) await file.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="url"/> may carry a session or name where the game's files come from: https, or
+    /// plain http only to this machine.
+    /// </summary>
+    public static bool IsAcceptableServerUrl(string? url, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp && u.IsLoopback)
+        {
+            if (!string.IsNullOrEmpty(u.UserInfo)) return false;
+            uri = u;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary><paramref name="url"/> with a trailing "/".</summary>
+    public static string WithTrailingSlash(string url) => url.EndsWith('/') ? url : url + "/";
+
+    public void Dispose() => _client.Dispose();
+}

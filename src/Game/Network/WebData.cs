@@ -1,0 +1,79 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Game.Network;
+
+/// <summary>A reply that cannot be handled: no envelope, a result code that is not an integer, a payload of the wrong shape.</summary>
+public sealed class ReplyFormatException(string message) : Exception(message);
+
+/// <summary>Parsing helpers of the game API's replies: every reply is {"result": {"code": int, "msg": payload}}.</summary>
+public static class WebData
+{
+    private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 64 };
+
+    /// <summary>The JSON object of a text; null when the text is not a JSON object.</summary>
+    public static JsonObject? JsonParsing(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try { return JsonNode.Parse(text, documentOptions: s_options) as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>The JSON object of UTF-8 bytes; null when they are not a JSON object.</summary>
+    public static JsonObject? JsonParsing(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty) return null;
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 64 });
+            return JsonNode.Parse(ref reader) as JsonObject;
+        }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>The envelope ("result" object) of a reply text, or null when there is none.</summary>
+    public static JsonObject? GetJsonParsingResult(string? text) => JsonParsing(text)?["result"] as JsonObject;
+
+    /// <summary>The envelope of a reply, or a <see cref="ReplyFormatException"/> when the reply has none.</summary>
+    public static JsonObject RequireEnvelope(string? text) =>
+        GetJsonParsingResult(text) ?? throw new ReplyFormatException("the reply has no result envelope");
+
+    /// <summary>The envelope's "code" as an integer, or a <see cref="ReplyFormatException"/> when it is missing or not an integer.</summary>
+    public static int GetCode(JsonObject envelope)
+    {
+        if (envelope["code"] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int code)) return code;
+        if (envelope["code"] is JsonValue d && d.TryGetValue(out double real) && real == Math.Floor(real) && real is >= int.MinValue and <= int.MaxValue) return (int)real;
+        throw new ReplyFormatException("the reply's result code is missing or not an integer");
+    }
+
+    /// <summary>The envelope's "msg" as an object, or a <see cref="ReplyFormatException"/>.</summary>
+    public static JsonObject MsgObject(JsonObject envelope) =>
+        envelope["msg"] as JsonObject ?? throw new ReplyFormatException("the reply's msg is not an object");
+
+    /// <summary>The envelope's "msg" as a list, or a <see cref="ReplyFormatException"/>.</summary>
+    public static JsonArray MsgArray(JsonObject envelope) =>
+        envelope["msg"] as JsonArray ?? throw new ReplyFormatException("the reply's msg is not a list");
+
+    /// <summary>An integer member of a reply object, or a <see cref="ReplyFormatException"/> naming it.</summary>
+    public static int Int(JsonObject o, string key)
+    {
+        if (o[key] is JsonValue v)
+        {
+            if (v.TryGetValue(out int i)) return i;
+            if (v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
+            if (v.TryGetValue(out string? s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out i)) return i;
+        }
+        throw new ReplyFormatException($"the reply's \"{key}\" is missing or not an integer");
+    }
+
+    /// <summary>A text member of a reply object (numbers are written as text), or a <see cref="ReplyFormatException"/>.</summary>
+    public static string Str(JsonObject o, string key)
+    {
+        if (o[key] is JsonValue v)
+        {
+            if (v.TryGetValue(out string? s)) return s;
+            if (v.GetValueKind() is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False) return v.ToJsonString();
+        }
+        throw new ReplyFormatException($"the reply's \"{key}\" is missing or not a text");
+    }
+}

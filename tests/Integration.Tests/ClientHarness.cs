@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Engine;
+using Game.Framework;
+using Game.Network;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A headless client: the shell's run-wide services, a scene with its panel stack and the game API client
+/// pointed at the local server. Replies arrive in real time, so waits pump frames until a condition holds.
+/// </summary>
+public sealed class ClientHarness : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public MyWebClient Client { get; private set; } = null!;
+    public PanelManager Panels { get; private set; } = null!;
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-client-" + Guid.NewGuid().ToString("N"));
+
+    public ClientHarness(string? serverUrl, double timeoutSeconds = 3)
+    {
+        Directory.CreateDirectory(DataDir);
+        Host = new HeadlessHost(new WorldOptions { DataPath = DataDir });
+        ServerSyncTime.Reset();
+        GameSetup.Prepare(World);
+        World.Scenes.Register("Test", w =>
+        {
+            ShellServices.EnsureCreated(w);
+            Panels = ShellServices.CreateSceneUi(w, withBackKey: false);
+            Client = MyWebClient.Create(w);
+        });
+        World.Scenes.Register(nameof(Game.Data.SceneType.Login), w => ShellServices.CreateSceneUi(w, withBackKey: false));
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(timeoutSeconds);
+        if (serverUrl != null) Assert.True(Client.SetGameServerUrl(serverUrl));
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of wall time.</summary>
+    public void PumpUntil(Func<bool> condition, double seconds = 10, string? what = null)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail("timed out waiting for " + (what ?? "the condition"));
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of wall time (to see that nothing more happens).</summary>
+    public void PumpFor(double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Waits until the queue is idle: nothing in flight and nothing waiting.</summary>
+    public void PumpUntilIdle(double seconds = 10) => PumpUntil(() => !Client.bSendWating && Client.WaitingCount == 0, seconds, "the queue to empty");
+
+    /// <summary>The open one-button message popups, oldest first.</summary>
+    public List<PopupMsgItem> MessagePopups() =>
+        World.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+
+    /// <summary>The open confirm popups (the no-network popup).</summary>
+    public List<CommonMessagePopup> ConfirmPopups() =>
+        World.Objects.FindAll<CommonMessagePopup>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+
+    public bool NetworkErrorShown => LoadingViewManager.Instance?.occuredNetworkError == true;
+
+    /// <summary>Logs a player in on the server and gives the client the session, as the login reply does.</summary>
+    public string LogIn(LocalServer.LocalGameServer server, string userId)
+    {
+        string session = server.Store.Login(userId);
+        MyWebClient.nowSession = session;
+        return session;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ServerSyncTime.Reset();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

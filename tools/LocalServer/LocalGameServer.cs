@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer;
+
+/// <summary>
+/// The local game server: object storage under "storage/" and the game API under "v1/", on 127.0.0.1 only.
+/// Started as a process (Program) or in-process by tests; <see cref="BaseUrl"/> is known once it listens.
+/// </summary>
+public sealed partial class LocalGameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    public ServerOptions Options { get; }
+    public PlayerStore Store { get; }
+    public StorageContent Content { get; }
+    public FaultSwitches Faults { get; } = new();
+    public RequestRecording Recording { get; }
+    /// <summary>The seeded random source of the server's rules.</summary>
+    public Random Rng { get; }
+
+    /// <summary>The server's address, ending with "/" ("http://127.0.0.1:PORT/").</summary>
+    public string BaseUrl { get; private set; } = "";
+    /// <summary>The storage base the client is started with.</summary>
+    public string StorageUrl => BaseUrl + "storage/";
+
+    private LocalGameServer(ServerOptions options)
+    {
+        Options = options;
+        Store = new PlayerStore(options.StoreDir);
+        Content = new StorageContent(options.ContentDir);
+        Recording = new RequestRecording(options.RecordFile);
+        Rng = new Random(options.Seed);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, options.Port));
+        builder.WebHost.UseSetting(WebHostDefaults.SuppressStatusMessagesKey, "true");
+        _app = builder.Build();
+        _app.Use(Pipeline);
+        MapStorage(_app);
+        MapApi(_app);
+        if (options.Control) MapControl(_app);
+    }
+
+    /// <summary>Starts a server and waits until it listens.</summary>
+    public static async Task<LocalGameServer> StartAsync(ServerOptions options)
+    {
+        var server = new LocalGameServer(options);
+        await server._app.StartAsync().ConfigureAwait(false);
+        var addresses = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
+        server.BaseUrl = url.EndsWith('/') ? url : url + "/";
+        return server;
+    }
+
+    public Task WaitForShutdownAsync() => Microsoft.Extensions.Hosting.HostingAbstractionsHostExtensions.WaitForShutdownAsync(_app);
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        SqliteConnection.ClearAllPools();
+    }
+
+    // ------------------------------------------------------------ recording and fault switches
+
+    private async Task Pipeline(HttpContext ctx, RequestDelegate next)
+    {
+        string path = (ctx.Request.Path.Value ?? "/").TrimStart('/');
+        bool control = path.StartsWith("_control/", StringComparison.Ordinal);
+        if (!control) await Record(ctx, path).ConfigureAwait(false);
+        if (Options.Verbose) Console.WriteLine($"{ctx.Request.Method} /{path}");
+
+        var fault = control ? null : Faults.Take(path);
+        if (fault == null)
+        {
+            await next(ctx).ConfigureAwait(false);
+            return;
+        }
+        switch (fault.Kind)
+        {
+            case FaultKind.Delay:
+                await Task.Delay(fault.DelayMs, ctx.RequestAborted).ConfigureAwait(false);
+                await next(ctx).ConfigureAwait(false);
+                return;
+            case FaultKind.Timeout:
+                try { await Task.Delay(TimeSpan.FromMinutes(10), ctx.RequestAborted).ConfigureAwait(false); }
+                catch (OperationCanceledException) { }
+                ctx.Abort();
+                return;
+            case FaultKind.Abort:
+                ctx.Abort();
+                return;
+            case FaultKind.Http500Envelope:
+                await WriteEnvelope(ctx, 500, new JsonObject { ["error"] = "internal error" }, status: 500).ConfigureAwait(false);
+                return;
+            case FaultKind.Http500Html:
+                await WriteHtml(ctx, 500, "Internal Server Error").ConfigureAwait(false);
+                return;
+            case FaultKind.HtmlPage:
+                await WriteHtml(ctx, fault.Code == 0 ? 404 : fault.Code, "Not Found").ConfigureAwait(false);
+                return;
+            case FaultKind.Malformed:
+                ctx.Response.StatusCode = 200;
+                ctx.Response.ContentType = "application/json";
+                await ctx.Response.WriteAsync("{\"result\": {\"code\": 200, \"msg\": <not json>", ctx.RequestAborted).ConfigureAwait(false);
+                return;
+            case FaultKind.ResultCode:
+                await WriteEnvelope(ctx, fault.Code, new JsonObject()).ConfigureAwait(false);
+                return;
+            case FaultKind.Truncated:
+                {
+                    var original = ctx.Response.Body;
+                    using var buffer = new MemoryStream();
+                    ctx.Response.Body = buffer;
+                    try { await next(ctx).ConfigureAwait(false); }
+                    finally { ctx.Response.Body = original; }
+                    var all = buffer.ToArray();
+                    int half = all.Length / 2;
+                    ctx.Response.StatusCode = 200;
+                    ctx.Response.ContentLength = half;
+                    await original.WriteAsync(all.AsMemory(0, half), ctx.RequestAborted).ConfigureAwait(false);
+                    return;
+                }
+        }
+    }
+
+    private async Task Record(HttpContext ctx, string path)
+    {
+        bool IsSecret(string v) => v.Length == 64 && Store.IsSession(v);
+        var query = new List<KeyValuePair<string, string>>();
+        foreach (var (key, values) in ctx.Request.Query)
+            foreach (var v in values) query.Add(new(key, RequestRecording.MaskIf(key, v ?? "", IsSecret)));
+        List<KeyValuePair<string, string>> body = new();
+        if (ctx.Request.ContentLength is > 0 || ctx.Request.Headers.TransferEncoding.Count > 0)
+        {
+            ctx.Request.EnableBuffering();
+            using var ms = new MemoryStream();
+            await ctx.Request.Body.CopyToAsync(ms, ctx.RequestAborted).ConfigureAwait(false);
+            ctx.Request.Body.Position = 0;
+            body = RequestRecording.BodyPairs(ms.GetBuffer().AsSpan(0, (int)ms.Length), IsSecret);
+        }
+        Recording.Add(new RecordedRequest(ctx.Request.Method, path, query, body));
+    }
+
+    // ------------------------------------------------------------ replies
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
+
+    /// <summary>Writes {"result": {"code": code, "msg": msg}}.</summary>
+    public static async Task WriteEnvelope(HttpContext ctx, int code, JsonNode? msg, int status = 200)
+    {
+        var body = new JsonObject { ["result"] = new JsonObject { ["code"] = code, ["msg"] = msg } }.ToJsonString(s_json);
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        await ctx.Response.WriteAsync(body, Encoding.UTF8, ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    private static async Task WriteHtml(HttpContext ctx, int status, string title)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "text/html; charset=utf-8";
+        await ctx.Response.WriteAsync($"<!DOCTYPE html><html><head><title>{status} {title}</title></head><body><h1>{status} {title}</h1></body></html>", ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    // ------------------------------------------------------------ storage
+
+    private void MapStorage(WebApplication app)
+    {
+        app.MapGet("/storage/{**path}", async (HttpContext ctx, string path) =>
+        {
+            if (path == "gate/info/gate_info.json")
+            {
+                ctx.Response.ContentType = "application/json; charset=utf-8";
+                await ctx.Response.WriteAsync(Content.GateJson(BaseUrl, Options, Faults.Maintenance.GateClosed), ctx.RequestAborted).ConfigureAwait(false);
+                return;
+            }
+            if (Faults.Maintenance.GateClosed && path.StartsWith("gate/notice/", StringComparison.Ordinal) && Content.Get(path) != null)
+            {
+                ctx.Response.ContentType = "application/json; charset=utf-8";
+                await ctx.Response.WriteAsync(StorageContent.NoticeJson(stop: true), ctx.RequestAborted).ConfigureAwait(false);
+                return;
+            }
+            if (Content.Get(path) is not { } file)
+            {
+                await WriteHtml(ctx, 404, "Not Found").ConfigureAwait(false);
+                return;
+            }
+            ctx.Response.ContentType = file.Type;
+            ctx.Response.ContentLength = file.Bytes.Length;
+            await ctx.Response.Body.WriteAsync(file.Bytes, ctx.RequestAborted).ConfigureAwait(false);
+        });
+    }
+
+    // ------------------------------------------------------------ the control endpoints
+
+    private void MapControl(WebApplication app)
+    {
+        app.MapPost("/_control/faults", async (HttpContext ctx) =>
+        {
+            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(ctx.Request.Body, new JsonSerializerOptions(JsonSerializerDefaults.Web), ctx.RequestAborted).ConfigureAwait(false);
+            if (rule == null) return Results.BadRequest();
+            Faults.Add(rule);
+            return Results.Ok();
+        });
+        app.MapDelete("/_control/faults", () =>
+        {
+            Faults.Clear();
+            return Results.Ok();
+        });
+        app.MapPost("/_control/maintenance", (bool? gateClosed, int? startsInSeconds) =>
+        {
+            Faults.Maintenance.GateClosed = gateClosed ?? false;
+            Faults.Maintenance.StartsAt = startsInSeconds is int s ? DateTime.UtcNow.AddSeconds(s) : null;
+            return Results.Ok();
+        });
+        app.MapGet("/_control/recording", () =>
+            Results.Text(string.Join("\n", Recording.Snapshot().Select(r => r.ToJsonLine())), "application/x-ndjson"));
+        app.MapPost("/_control/login", (string userId) => Results.Text(Store.Login(userId)));
+    }
+
+    /// <summary>The server clock as the game API writes it.</summary>
+    public static string FormatTime(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+}

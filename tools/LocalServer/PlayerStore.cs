@@ -1,0 +1,136 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>What a session is worth: a live one names its player; a replaced one was ended by a later login.</summary>
+public enum SessionState { Unknown, Live, Replaced }
+
+/// <summary>
+/// The player store: one SQLite file in write-ahead-log mode. Every request runs in one transaction, so a
+/// request either changed everything it meant to or nothing, and nothing committed is lost when the process
+/// is killed.
+/// </summary>
+public sealed class PlayerStore
+{
+    private readonly string _connection;
+
+    public PlayerStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        FilePath = Path.Combine(folder, "player.db");
+        _connection = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
+        using var con = Open();
+        Exec(con, null, "PRAGMA journal_mode = WAL");
+        using var tx = con.BeginTransaction();
+        Exec(con, tx, """
+            CREATE TABLE IF NOT EXISTS sessions (
+                session TEXT PRIMARY KEY,
+                user_id TEXT NOT NULL,
+                replaced INTEGER NOT NULL DEFAULT 0,
+                created_at TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS sessions_user ON sessions(user_id);
+            CREATE TABLE IF NOT EXISTS users (
+                user_id TEXT PRIMARY KEY,
+                nickname TEXT NOT NULL DEFAULT '',
+                tutorial INTEGER NOT NULL DEFAULT 0,
+                level INTEGER NOT NULL DEFAULT 1,
+                total_exp INTEGER NOT NULL DEFAULT 0,
+                socket TEXT NOT NULL DEFAULT '');
+            CREATE TABLE IF NOT EXISTS inventory (
+                user_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                item_id INTEGER NOT NULL,
+                id INTEGER NOT NULL,
+                quantity INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind, id));
+            CREATE TABLE IF NOT EXISTS counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+            """);
+        tx.Commit();
+    }
+
+    public string FilePath { get; }
+
+    private SqliteConnection Open()
+    {
+        var con = new SqliteConnection(_connection);
+        con.Open();
+        Exec(con, null, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL");
+        return con;
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
+    public T InTransaction<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    {
+        using var con = Open();
+        using var tx = con.BeginTransaction(deferred: false);
+        var result = work(con, tx);
+        tx.Commit();
+        return result;
+    }
+
+    public static int Exec(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = con.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd.ExecuteNonQuery();
+    }
+
+    public static object? Scalar(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = con.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd.ExecuteScalar();
+    }
+
+    /// <summary>A new session string: 32 random bytes as hexadecimal.</summary>
+    public static string NewSession() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+
+    /// <summary>
+    /// Logs <paramref name="userId"/> in: the player is created when new, every earlier session of the player is
+    /// marked replaced, and a new session is returned.
+    /// </summary>
+    public string Login(string userId, SqliteConnection con, SqliteTransaction tx)
+    {
+        Exec(con, tx, "INSERT OR IGNORE INTO users(user_id) VALUES ($u)", ("$u", userId));
+        Exec(con, tx, "UPDATE sessions SET replaced = 1 WHERE user_id = $u", ("$u", userId));
+        string session = NewSession();
+        Exec(con, tx, "INSERT INTO sessions(session, user_id, created_at) VALUES ($s, $u, $t)",
+            ("$s", session), ("$u", userId), ("$t", DateTime.UtcNow.ToString("O")));
+        return session;
+    }
+
+    /// <summary>Logs a player in in a transaction of its own (tests, tools).</summary>
+    public string Login(string userId) => InTransaction((con, tx) => Login(userId, con, tx));
+
+    /// <summary>The state of a session and the player it names.</summary>
+    public (SessionState State, string UserId) CheckSession(string? session, SqliteConnection con, SqliteTransaction tx)
+    {
+        if (string.IsNullOrEmpty(session)) return (SessionState.Unknown, "");
+        using var cmd = con.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT user_id, replaced FROM sessions WHERE session = $s";
+        cmd.Parameters.AddWithValue("$s", session);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return (SessionState.Unknown, "");
+        return (r.GetInt64(1) != 0 ? SessionState.Replaced : SessionState.Live, r.GetString(0));
+    }
+
+    /// <summary>Whether <paramref name="value"/> is a session the store issued (the recording masks them wherever they appear).</summary>
+    public bool IsSession(string value)
+    {
+        if (value.Length != 64) return false;
+        return InTransaction((con, tx) => Scalar(con, tx, "SELECT 1 FROM sessions WHERE session = $s", ("$s", value)) != null);
+    }
+
+    /// <summary>The next number of a named counter (unique ids of owned items).</summary>
+    public static long NextId(SqliteConnection con, SqliteTransaction tx, string name)
+    {
+        Exec(con, tx, "INSERT INTO counters(name, value) VALUES ($n, 1) ON CONFLICT(name) DO UPDATE SET value = value + 1", ("$n", name));
+        return (long)Scalar(con, tx, "SELECT value FROM counters WHERE name = $n", ("$n", name))!;
+    }
+}

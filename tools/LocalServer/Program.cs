@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace LocalServer;
+
+/// <summary>
+/// The local game server as a process:
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]
+/// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
+/// </summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var options = new ServerOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--content": options.ContentDir = Next(); break;
+                case "--store": options.StoreDir = Next() ?? options.StoreDir; break;
+                case "--port":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > 65535) return Usage();
+                    options.Port = port;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Usage();
+                    options.Seed = seed;
+                    break;
+                case "--control": options.Control = true; break;
+                case "--record": options.RecordFile = Next(); break;
+                case "--relay": options.RelayUrl = Next(); break;
+                case "--master": options.Master = true; break;
+                case "--verbose": options.Verbose = true; break;
+                default: return Usage();
+            }
+        }
+
+        await using var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
+        Console.WriteLine($"listening on {server.BaseUrl}");
+        Console.WriteLine($"storage at {server.StorageUrl}");
+        Console.Out.Flush();
+        await server.WaitForShutdownAsync().ConfigureAwait(false);
+        return 0;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]");
+        return 2;
+    }
+}

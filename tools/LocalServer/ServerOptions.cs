@@ -1,0 +1,39 @@
+namespace LocalServer;
+
+/// <summary>How the local server is started.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>
+    /// The content folder made by the game-data tool: "model.db" (the model database), "Text/Text.txt" (the
+    /// tab-separated system text) and "banner/*.png". Anything missing is simply not served.
+    /// </summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>The folder of the player store ("player.db"); it survives restarts.</summary>
+    public string StoreDir { get; set; } = Path.Combine(Path.GetTempPath(), "dinolegion-localserver");
+
+    /// <summary>The port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>Serves the "_control/" endpoints (fault switches, maintenance, the recording) over HTTP.</summary>
+    public bool Control { get; set; }
+
+    /// <summary>When set, every request is also appended to this file as one JSON line.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>The seed of every random choice the server's rules make.</summary>
+    public int Seed { get; set; } = 20241;
+
+    /// <summary>The socket addresses the server hands out ("v1/server/url"); the server's own address when not set.</summary>
+    public string? RelayUrl { get; set; }
+
+    /// <summary>Whether the gate file marks this build as master (it may pass a maintenance stop).</summary>
+    public bool Master { get; set; }
+
+    /// <summary>The app versions of the gate file.</summary>
+    public string LimitVersion { get; set; } = "0.1.0";
+    public string RecommendVersion { get; set; } = "0.1.0";
+
+    /// <summary>Writes a line per request to the console.</summary>
+    public bool Verbose { get; set; }
+}
