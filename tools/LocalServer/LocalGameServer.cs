@@ -51,7 +51,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         _app.Use(Pipeline);
         MapStorage(_app);
         MapApi(_app);
-        if (options.Control) MapControl(_app);
+        MapLoginEndpoints(_app);
+        if (options.Control) { MapControl(_app); MapLoginControl(_app); }
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>
