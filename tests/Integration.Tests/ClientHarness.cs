@@ -15,6 +15,7 @@ public sealed class ClientHarness : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public MyWebClient Client { get; private set; } = null!;
+    public ServiceWebAPI Storage { get; private set; } = null!;
     public PanelManager Panels { get; private set; } = null!;
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-client-" + Guid.NewGuid().ToString("N"));
 
@@ -23,12 +24,14 @@ public sealed class ClientHarness : IDisposable
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir });
         ServerSyncTime.Reset();
+        UITextLibrary.Current.DeviceCulture = "en-US";
         GameSetup.Prepare(World);
         World.Scenes.Register("Test", w =>
         {
             ShellServices.EnsureCreated(w);
             Panels = ShellServices.CreateSceneUi(w, withBackKey: false);
             Client = MyWebClient.Create(w);
+            Storage = ServiceWebAPI.Initialize(w, serverUrl == null ? null : serverUrl + "storage/");
         });
         World.Scenes.Register(nameof(Game.Data.SceneType.Login), w => ShellServices.CreateSceneUi(w, withBackKey: false));
         World.Scenes.LoadNow("Test");
@@ -66,6 +69,10 @@ public sealed class ClientHarness : IDisposable
     /// <summary>The open one-button message popups, oldest first.</summary>
     public List<PopupMsgItem> MessagePopups() =>
         World.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+
+    /// <summary>The open two-button popups (the storage retry popup).</summary>
+    public List<PopupSelecterItem> ChoicePopups() =>
+        World.Objects.FindAll<PopupSelecterItem>().Where(p => p.Owner.ActiveInHierarchy).ToList();
 
     /// <summary>The open confirm popups (the no-network popup).</summary>
     public List<CommonMessagePopup> ConfirmPopups() =>

@@ -185,7 +185,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             if (path == "gate/info/gate_info.json")
             {
                 ctx.Response.ContentType = "application/json; charset=utf-8";
-                await ctx.Response.WriteAsync(Content.GateJson(BaseUrl, Options, Faults.Maintenance.GateClosed), ctx.RequestAborted).ConfigureAwait(false);
+                await ctx.Response.WriteAsync(Content.GateOverride ?? Content.GateJson(BaseUrl, Options, Faults.Maintenance.GateClosed), ctx.RequestAborted).ConfigureAwait(false);
                 return;
             }
             if (Faults.Maintenance.GateClosed && path.StartsWith("gate/notice/", StringComparison.Ordinal) && Content.Get(path) != null)

@@ -25,6 +25,9 @@ public sealed class StorageContent
     public string? ModelFileName { get; private set; }
     public string? ModelChecksum { get; private set; }
 
+    /// <summary>A gate file served as it stands instead of the one written per request (tests of broken gate files).</summary>
+    public string? GateOverride { get; set; }
+
     /// <summary>Names of the banner images served under "gate/banner/".</summary>
     public List<string> Banners { get; } = new();
 

@@ -114,6 +114,9 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         return true;
     }
 
+    /// <summary>Sets the API base address to the one the gate file named.</summary>
+    public bool SetGameServerUrl() => SetGameServerUrl(ServiceWebAPI.serviceGateInfo?.m_mainApiServerUrl);
+
     /// <summary>Points the client at the developer test server.</summary>
     public void SetTestSeverUrl() => SetGameServerUrl(TestServerUrl);
 
