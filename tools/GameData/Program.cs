@@ -8,6 +8,7 @@ namespace GameData;
 ///   generate FILE [--scale N]   writes the sample model database
 ///   assets FOLDER               writes the stage texts and the built-in system text under an assets folder
 ///   load FILE                   loads a model database with the game's own load and prints what it read
+///   state FILE LOGIN            loads a model database, applies the player state of a login reply and prints it
 /// </summary>
 public static class Program
 {
@@ -53,12 +54,16 @@ public static class Program
         {
             return LoadCommand.Run(args[1], output, error);
         }
+        if (args.Length == 3 && args[0] == "state")
+        {
+            return StateCommand.Run(args[1], args[2], output, error);
+        }
         return Usage(error);
     }
 
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE");
+        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE | state FILE LOGIN");
         return 2;
     }
 }

@@ -117,6 +117,25 @@ public class ArenaRankGradeReward
 public class UserArenaRankGradeRewardInfo
 {
     public Dictionary<int, ArenaRankGradeReward> m_rewards = new();
+
+    /// <summary>
+    /// Marks the tier rewards of the listed ranks ("reward_rank_grade") received when "rewarded_yn" is
+    /// "Y", not received otherwise; unknown ranks are skipped. The whole list is read before any mark
+    /// changes, so a malformed entry changes nothing.
+    /// </summary>
+    public void SetRewarded(System.Text.Json.Nodes.JsonArray rewards)
+    {
+        var marks = new List<(int Rank, bool Rewarded)>(rewards.Count);
+        foreach (var node in rewards)
+        {
+            var entry = node as System.Text.Json.Nodes.JsonObject ?? throw new FormatException("a tier reward entry is not an object");
+            marks.Add((JsonValues.GetInt(entry, "reward_rank_grade"), JsonValues.GetString(entry, "rewarded_yn") == "Y"));
+        }
+        foreach (var (rank, rewarded) in marks)
+        {
+            if (m_rewards.TryGetValue(rank, out ArenaRankGradeReward? reward)) reward.m_rewarded = rewarded;
+        }
+    }
 }
 
 /// <summary>One item a guild member may ask for ("GuildSupportItemList").</summary>

@@ -89,7 +89,8 @@ public class SampleReferenceTests
         }
         foreach (var r in s.userLevelInfo!.m_levelRewardInfos.Values)
         {
-            if (r.rewardType == 'K') Assert.Contains(r.rewardId, fieldSkills);
+            if (r.rewardType == 'K' && r.rewardId != 0) Assert.Contains(r.rewardId, fieldSkills);
+            else if (r.rewardType == 'K') Assert.Equal(SampleWorld.FieldSkills.First(f => f.GetType == 1).Condition, r.level);
             else Item(r.rewardId, "LevelReward");
         }
         Assert.All(s.userLevelInfo.m_incubationExpValues.Keys, egg => Item(egg, "ExpIncubation"));

@@ -451,8 +451,13 @@ public sealed partial class GameDataGenerator
             Text("BattlePointSystem_sViewText_" + idx, r.Sub);
         }
         var dino = Table("BattlePointDino", "rank", "generation", "base", "level_point:REAL");
+        // Dinos of star grade 2 read the rows of their grade plus 100.
         for (int rank = 1; rank <= 5; rank++)
-            for (int gen = 1; gen <= 3; gen++) dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+            for (int gen = 1; gen <= 3; gen++)
+            {
+                dino.Add(rank, gen, 100 * rank + 50 * (gen - 1), Round(1.5 + 0.5 * rank + 0.25 * gen));
+                dino.Add(rank + 100, gen, 120 * rank + 50 * (gen - 1), Round(1.75 + 0.5 * rank + 0.25 * gen));
+            }
     }
 
     private void FriendlyMatch()
@@ -476,9 +481,11 @@ public sealed partial class GameDataGenerator
         var reward = Table("LevelReward", "id", "level", "reward_type:TEXT", "reward_id", "reward_cnt");
         for (int lv = 2; lv <= 50; lv++)
         {
-            // Field skills unlocked by level come as level rewards of kind "K".
+            // Field skills unlocked by level come as level rewards of kind "K"; the first of them,
+            // with reward id 0, opens the field-skill feature itself.
             int field = Array.FindIndex(SampleWorld.FieldSkills, f => f.GetType == 1 && f.Condition == lv);
-            if (field >= 0) reward.Add(lv - 1, lv, "K", field + 1, 1);
+            bool opening = field >= 0 && field == Array.FindIndex(SampleWorld.FieldSkills, f => f.GetType == 1);
+            if (field >= 0) reward.Add(lv - 1, lv, "K", opening ? 0 : field + 1, 1);
             else if (lv % 5 == 0) reward.Add(lv - 1, lv, "C", 92, 50 + lv);
             else if (lv % 3 == 0) reward.Add(lv - 1, lv, "M", 5003, 2);
             else reward.Add(lv - 1, lv, "G", 91, 1000 * lv);
@@ -548,8 +555,9 @@ public sealed partial class GameDataGenerator
         id = 0;
         void Sheet(int represent, int grade, int factor)
         {
+            // Level 0 is a line not researched yet: it adds nothing.
             for (int stat = 1; stat <= 5; stat++)
-                for (int lv = 1; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
+                for (int lv = 0; lv <= 10; lv++) open.Add(++id, represent, grade, lv, lv, stat, (stat == 5 ? 25 : 5) * lv * factor, 8 * lv * factor);
         }
         Sheet(-1, -1, 1);
         for (int copy = 0; copy < _scale; copy++)
