@@ -1,30 +1,15 @@
 using Engine;
-using Game.Framework;
+using Game.Network;
 
 namespace Game.LocalServices;
 
 /// <summary>
-/// The input-blocking request overlay shared by the local layers: each user pushes and pops its own share,
-/// and the overlay shows while any share is held.
+/// The request overlay for the local layers: a share of the game API client's overlay count, so that hiding
+/// it never uncovers a request that is still waiting (and a request's reply never uncovers the sign-in).
 /// </summary>
 public static class RequestOverlay
 {
-    private sealed class Count { public int Value; }
+    public static void Push() => MyWebClient.Create(World.Current).HoldRequestOverlay();
 
-    private static Count Shares => World.Current.Services.GetOrAdd(() => new Count());
-
-    public static int Held => World.CurrentOrNull == null ? 0 : Shares.Value;
-
-    public static void Push()
-    {
-        Shares.Value++;
-        LoadingViewManager.Instance?.ServerColliderOnoff(true);
-    }
-
-    public static void Pop()
-    {
-        var c = Shares;
-        if (c.Value > 0) c.Value--;
-        if (c.Value == 0) LoadingViewManager.Instance?.ServerColliderOnoff(false);
-    }
+    public static void Pop() => MyWebClient.Instance?.ReleaseRequestOverlay();
 }

@@ -43,4 +43,13 @@ public static class ImageFiles
 {
     /// <summary>True when the bytes decode as a PNG image.</summary>
     public static bool IsPng(byte[]? bytes) => bytes is { Length: > 8 } && Texture.TryFromPng(bytes) != null;
+
+    /// <summary>The texture as PNG bytes; null for an empty texture.</summary>
+    public static byte[]? EncodePng(Texture? texture)
+    {
+        if (texture == null || texture.Width <= 0 || texture.Height <= 0) return null;
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
 }

@@ -5,6 +5,7 @@ using Game.Art;
 using Game.Data;
 using Game.Framework;
 using Game.LocalServices;
+using Game.Network;
 
 namespace Game.Lobby;
 
@@ -54,5 +55,14 @@ public sealed class LogoManager : Behaviour
 /// <summary>What the logo scene prepares for the whole run.</summary>
 public static class LogoStart
 {
-    public static void Prepare(World w) { }
+    public static void Prepare(World w)
+    {
+        UITextLibrary.LoadSystemTextAsset();
+        ServiceWebAPI.Initialize(w);
+        MyWebClient.Create(w);
+        GoogleGameManager.Ensure(w);
+        ResourceManager.Ensure(w);
+        GameDataServices.MessagePopup = (title, message) =>
+            PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(message));
+    }
 }
