@@ -22,6 +22,9 @@ public sealed partial class LocalGameServer
 
     private bool _accountsReady;
 
+    /// <summary>Tests: changes every successful login reply's "msg" before it is sent (to send a malformed one).</summary>
+    public Action<JsonObject>? LoginReplyChange { get; set; }
+
     private void EnsureAccounts(SqliteConnection db, SqliteTransaction tx)
     {
         if (_accountsReady) return;
@@ -200,7 +203,9 @@ public sealed partial class LocalGameServer
         }
         PlayerStore.Exec(db, tx, "UPDATE accounts SET language = $l WHERE user_id = $u", ("$l", language), ("$u", account.UserId));
         string session = Store.Login(account.UserId, db, tx);
-        return ApiReply.Ok(LoginMessage(db, tx, account.UserId, session));
+        var msg = LoginMessage(db, tx, account.UserId, session);
+        LoginReplyChange?.Invoke(msg);
+        return ApiReply.Ok(msg);
     }
 
     private Account CreateAccount(SqliteConnection db, SqliteTransaction tx, string device, string pgs, string language)
