@@ -1,12 +1,61 @@
 #!/usr/bin/env bash
 # Sets up, then starts the game in a window (in a virtual X display when there is no screen).
-# Extra arguments go to the game (see --help).
+# Extra arguments go to the game (see --help). Without --server, the game plays against the local
+# server: its content is made when missing (data/content), the server starts on a free port with its
+# player store in data/server, and it is stopped by its process id when the game ends.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
-cmd=(dotnet run --project src/App -c "${CONFIGURATION:-Release}" --no-build -- "$@")
+config="${CONFIGURATION:-Release}"
+
+own_server=1
+for arg in "$@"; do
+  case "$arg" in --server|--server=*|--help|-h) own_server=0 ;; esac
+done
+
+cmd=(dotnet run --project src/App -c "$config" --no-build -- "$@")
+
+if [ "$own_server" -eq 1 ]; then
+  content=data/content
+  store=data/server
+  tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
+  if [ ! -f "$content/model.db" ]; then "${tool[@]}" generate "$content/model.db"; fi
+  if [ ! -f "$content/Text/Text.txt" ]; then "${tool[@]}" assets "$content"; fi
+  if [ ! -d "$content/banner" ]; then "${tool[@]}" banners "$content/banner"; fi
+  mkdir -p "$store"
+
+  server_log=$(mktemp)
+  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$store" --port 0 >"$server_log" 2>&1 &
+  server_pid=$!
+  stop_server() {
+    kill "$server_pid" 2>/dev/null || true
+    wait "$server_pid" 2>/dev/null || true
+    rm -f "$server_log"
+  }
+  trap stop_server EXIT
+  trap 'exit 130' INT TERM
+
+  storage=""
+  for _ in $(seq 1 300); do
+    storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
+    [ -n "$storage" ] && break
+    if ! kill -0 "$server_pid" 2>/dev/null; then
+      echo "run: the local server did not start:" >&2
+      cat "$server_log" >&2
+      exit 1
+    fi
+    sleep 0.1
+  done
+  if [ -z "$storage" ]; then echo "run: the local server did not report its address" >&2; exit 1; fi
+  echo "run: $(head -n 1 "$server_log")"
+  cmd+=(--server "$storage")
+fi
+
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   echo "run: no display found; starting the game in a virtual X display"
-  exec xvfb-run -a -s "-screen 0 1600x900x24" "${cmd[@]}"
+  cmd=(xvfb-run -a -s "-screen 0 1600x900x24" "${cmd[@]}")
 fi
-exec "${cmd[@]}"
+# Not exec: the script stays to stop the server when the game ends.
+status=0
+"${cmd[@]}" || status=$?
+exit "$status"

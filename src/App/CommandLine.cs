@@ -14,7 +14,8 @@ public sealed class CommandLine
     public const string Usage = """
         Usage: DinoLegion [options]
 
-          --server URL        game server to talk to (http or https)
+          --server URL        object storage holding the gate file that names the game server
+                              (https, or http on this machine; default: the released game's storage)
           --data-dir DIR      folder for settings, the log and downloads
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
@@ -62,6 +63,8 @@ public sealed class CommandLine
                     if (v == null) { error = "--server needs a URL, for example --server http://localhost:8080."; return null; }
                     if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                     { error = $"--server '{v}' is not an http or https URL."; return null; }
+                    if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+                    { error = $"--server '{v}': plain http is only allowed to this machine; use https."; return null; }
                     c.Server = uri;
                     break;
                 }

@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--headless|--frames|3|--screenshot|x.png", "--headless")]
     [InlineData("--server|ftp://example.org", "http")]
     [InlineData("--server|not a url", "http")]
+    [InlineData("--server|http://storage.example.org/", "https")]
     [InlineData("--data-dir", "--data-dir")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {

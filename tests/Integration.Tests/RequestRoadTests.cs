@@ -49,6 +49,28 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void The_inventory_reply_replaces_the_players_items()
+    {
+        _c.LogIn(_server, "inventory-1");
+        _server.Grant("inventory-1", "mat", 700, 3);
+        _server.Grant("inventory-1", "egg", 9001, 2);
+        _server.Grant("inventory-1", "equip", 40, 1);
+        var previous = Game.Data.GamingInfo.HasInstance ? Game.Data.GamingInfo.Instance : null;
+        var store = new Game.Data.GamingInfo();
+        Game.Data.GamingInfo.Instance = store;
+        try
+        {
+            bool done = false;
+            _c.Client.ReqInvenSync(() => done = true);
+            _c.PumpUntil(() => done);
+            // Without loaded game data every kind reads as the default item; the counts and unique ids are the reply's.
+            Assert.Equal([3, 2, 1], store.invenItemList.Select(i => i.nHaveCnt));
+            Assert.Equal(3, store.invenItemList.Select(i => i.nUniqueIndex).Where(id => id > 0).Distinct().Count());
+        }
+        finally { Game.Data.GamingInfo.Instance = previous!; }
+    }
+
+    [Fact]
     public void A_get_carries_the_session_current_when_it_was_queued()
     {
         _c.Client.ReqInvenSync(null);          // before login: "?session=" and nothing
@@ -211,6 +233,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     [InlineData(FaultKind.Malformed, 0, "network")]
     [InlineData(FaultKind.Truncated, 0, "network")]
     [InlineData(FaultKind.Timeout, 0, "Alarm")]
+    [InlineData(FaultKind.BrokenBody, 0, "Alarm")]
     public void Each_fault_reaches_its_popup_and_the_queue_goes_on(FaultKind kind, int code, string? popup)
     {
         var c = _c;
@@ -236,7 +259,10 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
                 Assert.Empty(c.MessagePopups());
                 break;
             default:
-                Assert.Equal(T(popup), Assert.Single(c.MessagePopups()).lb_Title!.Text);
+                var shown = Assert.Single(c.MessagePopups());
+                Assert.Equal(T(popup), shown.lb_Title!.Text);
+                if (kind == FaultKind.BrokenBody) // a response began: its status joins the message
+                    Assert.Equal(T("Popup_Message_55") + "OK" + T("Popup_Message_57"), shown.lb_Msg!.Text);
                 break;
         }
     }

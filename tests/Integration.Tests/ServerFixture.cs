@@ -20,6 +20,10 @@ public static class SampleContent
         string dir = Path.Combine(Path.GetTempPath(), "dinolegion-it-content-" + Environment.ProcessId);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
         GameDataGenerator.WriteAssets(dir);
         GameDataGenerator.Write(Path.Combine(dir, "model.db"));
         BannerFixtures.Write(Path.Combine(dir, "banner"));

@@ -7,6 +7,7 @@ namespace GameData;
 /// The game-data tool:
 ///   generate FILE [--scale N]   writes the sample model database
 ///   assets FOLDER               writes the stage texts and the built-in system text under an assets folder
+///   banners FOLDER              draws the sample event banners (PNG) for the local server's storage
 ///   load FILE                   loads a model database with the game's own load and prints what it read
 ///   state FILE LOGIN            loads a model database, applies the player state of a login reply and prints it
 /// </summary>
@@ -44,6 +45,10 @@ public static class Program
             output.WriteLine($"wrote {args[1]}: {generator.Tables.Count} tables, {generator.TotalRows} rows (scale {scale})");
             return 0;
         }
+        if (args.Length == 2 && args[0] == "banners")
+        {
+            return BannerCommand.Run(args[1], output);
+        }
         if (args.Length == 2 && args[0] == "assets")
         {
             GameDataGenerator.WriteAssets(args[1]);
@@ -63,7 +68,7 @@ public static class Program
 
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | load FILE | state FILE LOGIN");
+        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN");
         return 2;
     }
 }

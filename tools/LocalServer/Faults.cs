@@ -24,6 +24,8 @@ public enum FaultKind
     ResultCode,
     /// <summary>Drops the connection without an answer.</summary>
     Abort,
+    /// <summary>HTTP 200 announcing the real body's length, then the connection drops after its first half.</summary>
+    BrokenBody,
 }
 
 /// <summary>One fault switch: a path pattern ("v1/inventory", "v1/*", "storage/gate/*"), what it does and whether it fires once.</summary>

@@ -121,6 +121,21 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             case FaultKind.ResultCode:
                 await WriteEnvelope(ctx, fault.Code, new JsonObject()).ConfigureAwait(false);
                 return;
+            case FaultKind.BrokenBody:
+                {
+                    var original = ctx.Response.Body;
+                    using var buffer = new MemoryStream();
+                    ctx.Response.Body = buffer;
+                    try { await next(ctx).ConfigureAwait(false); }
+                    finally { ctx.Response.Body = original; }
+                    var all = buffer.ToArray();
+                    ctx.Response.StatusCode = 200;
+                    ctx.Response.ContentLength = all.Length;
+                    await original.WriteAsync(all.AsMemory(0, all.Length / 2), ctx.RequestAborted).ConfigureAwait(false);
+                    await original.FlushAsync(ctx.RequestAborted).ConfigureAwait(false);
+                    ctx.Abort();
+                    return;
+                }
             case FaultKind.Truncated:
                 {
                     var original = ctx.Response.Body;

@@ -43,12 +43,11 @@ public sealed partial class MyWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, "")) return;
         var msg = WebData.MsgObject(envelope);
-        ApplyInventory(msg);
+        // The store reads every list before it changes anything, so a malformed list leaves it as it was.
+        if (GamingInfo.HasInstance)
+            GamingInfo.Instance.InvenReflash(WebData.OptionalList(msg, "UserMatInventory"), WebData.OptionalList(msg, "UserEggInventory"), WebData.OptionalList(msg, "UserEquipInventory"));
         callback?.Invoke();
     }
-
-    /// <summary>Replaces the player's material, egg and equipment inventories from the reply's three lists.</summary>
-    partial void ApplyInventory(JsonObject msg);
 
     /// <summary>POST "v1/item/consume" with "item_id" and "item_count"; the callback gets the reply's "msg" object.</summary>
     public void ExchangeGachaTicket(int ticketItemIndex, int ticketCount, Action<JsonNode?[]> callback) =>

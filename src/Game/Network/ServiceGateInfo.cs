@@ -105,22 +105,25 @@ public sealed class ServiceGateInfo
     /// Applies the notice file (its "message" object): a non-empty "notice_title" makes a new daily notice, a
     /// non-empty "stop_title" a new maintenance notice; a notice whose title is absent or empty keeps its value.
     /// </summary>
-    public void SetNoticeMessage(JsonObject message)
+    public void SetNoticeMessage(JsonObject message) =>
+        SetServiceMesssages(TextOf(message["notice_title"]), TextOf(message["notice_message"]),
+                            TextOf(message["stop_title"]), TextOf(message["stop_message"]));
+
+    /// <summary>Sets the daily notice and the maintenance notice from their titles and texts; an empty title sets none.</summary>
+    public void SetServiceMesssages(string normalTitle, string normalMessage, string stopTitle, string stopMessage)
     {
-        string normalTitle = TextOf(message["notice_title"]);
-        string stopTitle = TextOf(message["stop_title"]);
         if (normalTitle.Length > 0)
         {
             var n = new NoticeData();
             n.SetTitle(normalTitle);
-            n.SetMessage(TextOf(message["notice_message"]));
+            n.SetMessage(normalMessage);
             m_normalNoticeData = n;
         }
         if (stopTitle.Length > 0)
         {
             var m = new NoticeData();
             m.SetTitle(stopTitle);
-            m.SetMessage(TextOf(message["stop_message"]));
+            m.SetMessage(stopMessage);
             m.SetMaintenanceType();
             m_maintenanceNoticeData = m;
         }

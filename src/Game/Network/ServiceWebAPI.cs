@@ -84,7 +84,13 @@ public sealed class ServiceWebAPI : Behaviour
 
     /// <summary>Reads the gate file into <see cref="serviceGateInfo"/>, then runs the callback with its text.</summary>
     public void GetGateInfo(Action<string> callback) =>
-        QueueText("gate/info/gate_info.json", callback, text => m_gateInfo = ServiceGateInfo.Parse(text));
+        QueueText("gate/info/gate_info.json", callback, CallbackGetGateInfo);
+
+    /// <summary>
+    /// Builds a new <see cref="serviceGateInfo"/> from a gate file's text; a <see cref="GateFileException"/> when the
+    /// file is not a usable gate file, the earlier gate info staying as it was.
+    /// </summary>
+    public void CallbackGetGateInfo(string text) => m_gateInfo = ServiceGateInfo.Parse(text);
 
     /// <summary>Reads the selected language's notice file into the gate info, then runs the callback with its text.</summary>
     public void GetNoticeMessage(Action<string> callback) =>

@@ -54,6 +54,14 @@ public static partial class WebData
     public static JsonArray MsgArray(JsonObject envelope) =>
         envelope["msg"] as JsonArray ?? throw new ReplyFormatException("the reply's msg is not a list");
 
+    /// <summary>A list member of a reply object: null when absent, a <see cref="ReplyFormatException"/> when it is not a list.</summary>
+    public static JsonArray? OptionalList(JsonObject o, string key) => o[key] switch
+    {
+        null when !o.ContainsKey(key) => null,
+        JsonArray list => list,
+        _ => throw new ReplyFormatException($"the reply's \"{key}\" is not a list"),
+    };
+
     /// <summary>An integer member of a reply object, or a <see cref="ReplyFormatException"/> naming it.</summary>
     public static int Int(JsonObject o, string key)
     {

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Game.Framework;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>The local server itself: sessions, durability, the recording, and its process form.</summary>
+public sealed class ServerTests : IClassFixture<ServerFixture>
+{
+    private readonly LocalGameServer _server;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    public ServerTests(ServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Faults.Clear();
+        _server.Recording.Clear();
+    }
+
+    private static async Task<JsonObject> Envelope(HttpResponseMessage response) =>
+        JsonNode.Parse(await response.Content.ReadAsStringAsync())!["result"]!.AsObject();
+
+    private static StringContent Json(JsonObject o) => new(o.ToJsonString(), Encoding.UTF8, "application/json");
+
+    [Fact]
+    public async Task Every_game_call_needs_a_live_session_and_a_later_login_replaces_the_earlier()
+    {
+        var unknown = await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/inventory?session=" + new string('a', 64)));
+        Assert.Equal(401, (int)unknown["code"]!);
+        var none = await Envelope(await Http.PostAsync(_server.BaseUrl + "v1/tutorial", Json(new JsonObject { ["tutorial_id"] = 1 })));
+        Assert.Equal(401, (int)none["code"]!);
+
+        string first = _server.Store.Login("sessions-1");
+        Assert.Matches("^[0-9a-f]{64}$", first);
+        Assert.Equal(200, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/inventory?session=" + first)))["code"]!);
+        string second = _server.Store.Login("sessions-1");
+        Assert.NotEqual(first, second);
+        Assert.Equal(402, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/inventory?session=" + first)))["code"]!);
+        Assert.Equal(200, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/inventory?session=" + second)))["code"]!);
+        Assert.Equal(404, (int)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/no/such/thing?session=" + second)))["code"]!);
+
+        // The control endpoints exist only when the server was started with them.
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await Http.PostAsync(_server.BaseUrl + "_control/login?userId=x", null)).StatusCode);
+
+        // Status and socket addresses need none.
+        Assert.Equal("N", (string?)(await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/server/status")))["msg"]!["server_status"]);
+        Assert.NotNull((await Envelope(await Http.GetAsync(_server.BaseUrl + "v1/server/url")))["msg"]!["arena"]);
+        Assert.DoesNotContain(_server.Recording.Snapshot().SelectMany(r => r.Query.Concat(r.Body)), p => p.Value == first || p.Value == second);
+    }
+
+    [Fact]
+    public async Task The_recording_keeps_keys_in_order_and_never_a_session_even_under_another_name()
+    {
+        string session = _server.Store.Login("recording-1");
+        var body = new JsonObject { ["b"] = 2, ["a"] = "x", ["copy"] = session, ["session"] = session };
+        await Http.PostAsync(_server.BaseUrl + "v1/tutorial", Json(body));
+        await Http.GetAsync(_server.BaseUrl + "v1/inventory?x=1&session=" + session + "&y=" + session);
+
+        var recorded = _server.Recording.Snapshot();
+        Assert.Equal(["b", "a", "copy", "session"], recorded[0].BodyKeys);
+        Assert.Equal(["2", "x", RecordedRequest.Mask, RecordedRequest.Mask], recorded[0].Body.Select(p => p.Value));
+        Assert.Equal(["x", "session", "y"], recorded[1].Query.Select(p => p.Key));
+        Assert.DoesNotContain(recorded, r => r.ToJsonLine().Contains(session, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_server_as_a_process_prints_its_address_and_keeps_what_it_committed_through_kill_9()
+    {
+        string store = Path.Combine(Path.GetTempPath(), "dinolegion-it-k9-" + Guid.NewGuid().ToString("N"));
+        string record = Path.Combine(store, "requests.jsonl");
+        Directory.CreateDirectory(store);
+        try
+        {
+            string session;
+            using (var first = await ServerProcess.StartAsync(store, record))
+            {
+                var login = await Http.PostAsync(first.Url + "_control/login?userId=k9", null);
+                session = await login.Content.ReadAsStringAsync();
+                var reply = await Envelope(await Http.PostAsync(first.Url + "v1/level_up", Json(new JsonObject { ["gather_exp"] = 2500, ["session"] = session })));
+                Assert.Equal(2500, (int)reply["msg"]!["current_total_exp"]!);
+                first.Kill();
+            }
+            using (var second = await ServerProcess.StartAsync(store, null))
+            {
+                var reply = await Envelope(await Http.PostAsync(second.Url + "v1/level_up", Json(new JsonObject { ["gather_exp"] = 0, ["session"] = session })));
+                Assert.Equal(200, (int)reply["code"]!);
+                Assert.Equal(2500, (int)reply["msg"]!["current_total_exp"]!);
+                Assert.Equal(3, (int)reply["msg"]!["level"]!);
+            }
+            string lines = File.ReadAllText(record);
+            Assert.Contains("\"v1/level_up\"", lines);
+            Assert.DoesNotContain(session, lines);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(store, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_maintenance_banner_shows_moves_to_a_new_start_and_hides_once_it_passed()
+    {
+        using var c = new ClientHarness(_server.BaseUrl);
+        c.LogIn(_server, "banner-1");
+        var banner = LoadingViewManager.Instance!.serverMaintenanceMessage!;
+        DateTime now = DateTime.UtcNow;
+        ServerSyncTime.SetLastLoginDate(LocalGameServer.FormatTime(now));
+
+        _server.Faults.Maintenance.StartsAt = now.AddSeconds(-30); // already begun: nothing to announce
+        c.Client.ReqInvenSync(null);
+        c.PumpUntilIdle();
+        c.PumpUntil(() => _server.Recording.Snapshot().Count(r => r.Path == "v1/server/status") >= 2);
+        c.PumpFor(0.2);
+        Assert.False(banner.IsShown);
+
+        _server.Faults.Maintenance.StartsAt = now.AddSeconds(90);
+        c.Client.ReqInvenSync(null);
+        c.PumpUntil(() => banner.IsShown, what: "the banner");
+        Assert.True(banner.Owner.ActiveSelf);
+        Assert.Equal(UITextLibrary.GetText("service_maintenance_noti_title"), banner.titleLabel!.Text);
+        Assert.StartsWith("Maintenance begins in 1m ", banner.messageLabel!.Text);
+
+        _server.Faults.Maintenance.StartsAt = now.AddSeconds(400);
+        c.Client.ReqInvenSync(null);
+        c.PumpUntil(() => banner.m_maintenanceStartTime > now.AddSeconds(300), what: "the new start");
+        c.Host.StepSeconds(1.1);
+        Assert.StartsWith("Maintenance begins in 6m ", banner.messageLabel.Text);
+        Assert.Single(c.World.Objects.FindAll<Game.Lobby.ServerMaintenanceMessage>(includeInactive: true));
+
+        _server.Faults.Maintenance.StartsAt = null;
+        c.Host.StepSeconds(410, 0.5f);
+        Assert.False(banner.IsShown);
+        Assert.False(banner.Owner.ActiveSelf);
+    }
+
+    /// <summary>The server started as its own process on a free port.</summary>
+    private sealed class ServerProcess : IDisposable
+    {
+        private readonly Process _process;
+        public string Url { get; }
+
+        private ServerProcess(Process process, string url)
+        {
+            _process = process;
+            Url = url;
+        }
+
+        public static async Task<ServerProcess> StartAsync(string store, string? record)
+        {
+            string dll = Path.Combine(AppContext.BaseDirectory, "LocalServer.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--store", store, "--port", "0", "--control" }) psi.ArgumentList.Add(a);
+            if (record != null) { psi.ArgumentList.Add("--record"); psi.ArgumentList.Add(record); }
+            var p = Process.Start(psi)!;
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            while (true)
+            {
+                string? line = await p.StandardOutput.ReadLineAsync(cts.Token);
+                if (line == null) throw new InvalidOperationException("the server ended: " + await p.StandardError.ReadToEndAsync());
+                if (line.StartsWith("listening on ", StringComparison.Ordinal)) return new ServerProcess(p, line["listening on ".Length..]);
+            }
+        }
+
+        /// <summary>SIGKILL: no shutdown code runs.</summary>
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: false);
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) Kill();
+            _process.Dispose();
+        }
+    }
+}
