@@ -55,12 +55,14 @@ public sealed partial class LocalGameServer
 
     private void MapLoginEndpoints(WebApplication app)
     {
+        // The checks name the account bound to the device or the social id even when it was withdrawn: its login
+        // then answers 404, and the client offers a new account.
         app.MapGet("/v1/device/check", (HttpContext ctx) =>
         {
             string device = ctx.Request.Query["device_id"].FirstOrDefault() ?? "";
             var msg = Accounts((db, tx) =>
             {
-                var row = device.Length == 0 ? null : FindAccount(db, tx, "device_id = $v AND withdrawn = 0", device);
+                var row = device.Length == 0 ? null : FindAccount(db, tx, "device_id = $v", device);
                 return row == null ? new JsonObject() : new JsonObject { ["user_id"] = row.UserId, ["pgs_id"] = row.PgsId };
             });
             return WriteEnvelope(ctx, 200, msg);
@@ -71,7 +73,7 @@ public sealed partial class LocalGameServer
             string pgs = ctx.Request.Query["pgs_id"].FirstOrDefault() ?? "";
             var msg = Accounts((db, tx) =>
             {
-                var row = pgs.Length == 0 ? null : FindAccount(db, tx, "pgs_id = $v AND withdrawn = 0", pgs);
+                var row = pgs.Length == 0 ? null : FindAccount(db, tx, "pgs_id = $v", pgs);
                 return row == null ? new JsonObject() : new JsonObject { ["user_id"] = row.UserId };
             });
             return WriteEnvelope(ctx, 200, msg);
@@ -118,7 +120,8 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(new JsonObject());
         });
 
-        MapSessionEndpoint("GET", "event/notice", r => ApiReply.Ok(new JsonObject { ["event_notice"] = EventNotices() }));
+        // The event list is read by the resource update, before any login: it needs no session.
+        app.MapGet("/v1/event/notice", (HttpContext ctx) => WriteEnvelope(ctx, 200, new JsonObject { ["event_notice"] = EventNotices() }));
     }
 
     /// <summary>One event per banner in storage: its banner doubles as the large image.</summary>
@@ -308,7 +311,22 @@ public sealed partial class LocalGameServer
             ["user_dino_bag"] = new JsonArray(),
             ["user_googlead_reset_info"] = new JsonArray(),
             ["user_ad_limit_watch"] = new JsonArray(),
-            ["arena"] = new JsonObject { ["mmr"] = 1000, ["ranking"] = 0, ["win"] = 0, ["lose"] = 0 },
+            ["arena"] = new JsonObject
+            {
+                ["arena_data"] = new JsonObject
+                {
+                    ["user_arena"] = new JsonObject
+                    {
+                        ["user_id"] = userId, ["mmr"] = 1000, ["season_max_rank"] = 0, ["current_arena_rank"] = 0,
+                        ["lose_cnt"] = 0, ["draw_cnt"] = 0, ["win_cnt"] = 0,
+                        ["season_lose_cnt"] = 0, ["season_draw_cnt"] = 0, ["season_win_cnt"] = 0,
+                        ["daily_win_cnt"] = 0, ["daily_play_cnt"] = 0, ["ranking"] = 0,
+                    },
+                },
+                // No season runs and bot matches are off on the local server.
+                ["current_arena_season"] = null,
+                ["arena_match"] = null,
+            },
             ["user_incubator"] = new JsonObject { ["current_time"] = now, ["user_incubator"] = new JsonArray() },
             ["arena_pause"] = new JsonObject { ["pause_count"] = 3, ["pause_time"] = 30 },
             ["user_guild"] = new JsonObject(),
