@@ -57,7 +57,12 @@ public sealed partial class LoginUI : Behaviour
 
     private void ShowPressStart(bool on) => lb_PressStart?.Owner.SetActive(on);
 
-    private void ShowResourceCheck(bool on) => resourceCheckLabel?.Owner.SetActive(on);
+    /// <summary>Shows or hides the resource-check label; it goes when a popup or the start awaits the player.</summary>
+    private void ShowResourceCheck(bool on)
+    {
+        resourceCheckLabel?.Owner.SetActive(on);
+        if (!on) PlayerReady.Mark(World);
+    }
 
     // ------------------------------------------------------------ download gauge
 
