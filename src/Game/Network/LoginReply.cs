@@ -72,7 +72,12 @@ public sealed class LoginReply
         var user = Obj(msg, "user");
         foreach (var key in ListMembers)
         {
-            if (msg[key] is not JsonArray list) continue;
+            if (msg[key] is not JsonArray list)
+            {
+                // Every list is required but the event attendance counts, which may be absent.
+                if (key == "user_event_attendance" && msg[key] == null) continue;
+                throw new MalformedReply($"\"{key}\" is not a list");
+            }
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is not JsonObject) throw new MalformedReply($"\"{key}\"[{i}] is not an object");
         }
