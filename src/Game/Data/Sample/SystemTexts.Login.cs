@@ -7,6 +7,7 @@ public sealed partial class GameDataGenerator
         Login_Touch_Start = Touch to Start
         Login_Resource_Check = Checking game resources
         Popup_Message_197 = Downloading
+        Gate_Load_Failed = The game server could not be found. Please try again.
         Title_Terms = Welcome, Trainer!
         ATT_Recommend_Text_Google = Before you set out, please read and accept our terms.
         Terms_Agree = I accept the Terms of Service
