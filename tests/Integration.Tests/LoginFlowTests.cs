@@ -209,6 +209,29 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void The_first_sign_in_asks_in_a_panel_and_the_next_start_signs_in_silently()
+    {
+        var run = Run(LocalSignInMode.Ask);
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        LocalSignInPanel? panel = null;
+        run.PumpUntil(() => (panel = run.Active<LocalSignInPanel>().FirstOrDefault()) != null, "the sign-in panel");
+        run.PumpFor(0.2);
+        Assert.False(run.InLobby);
+        panel!.OnClickSignIn();
+        run.WaitLobby();
+        string id = run.StoredUserId;
+        Assert.Equal(id, Server.AccountOfSocialId(GoogleGameManager.Instance!.m_socialId));
+
+        var again = Run(LocalSignInMode.Ask);
+        again.WaitReady();
+        again.Login!.OnClickStart();
+        again.WaitLobby();
+        Assert.Empty(again.Active<LocalSignInPanel>());
+        Assert.Equal(id, again.StoredUserId);
+    }
+
+    [Fact]
     public void A_social_id_known_on_another_device_logs_into_that_account()
     {
         // Device one: a player signs in; the account is bound to the local social id of that data folder.
