@@ -195,6 +195,9 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Matches("^[0-9a-f]{32}$", social);
         Assert.Equal(id, Server.AccountOfSocialId(social));
         Assert.Equal(1, Requests("POST", "v1/pgs/sync"));
+        // The ids the login rests on and the session never reach the log.
+        foreach (var secret in new[] { social, run.World.Application.DeviceId, id, MyWebClient.nowSession })
+            Assert.DoesNotContain(secret, run.LogText, StringComparison.Ordinal);
 
         // Back to the login scene in the same run: start goes straight to the platform login.
         Server.Recording.Clear();

@@ -70,6 +70,12 @@ public sealed class LoginHarness : IDisposable
         }
     }
 
+    /// <summary>Everything the developer log received in this run.</summary>
+    public string LogText
+    {
+        get { lock (_log) return string.Join("\n", _log); }
+    }
+
     private string LastLog()
     {
         lock (_log) return string.Join(" | ", _log.Where(l => !l.StartsWith("Debug", StringComparison.Ordinal)).TakeLast(6));
