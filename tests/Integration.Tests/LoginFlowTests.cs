@@ -235,6 +235,25 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void A_platform_login_answered_402_checks_the_account_again_without_a_popup()
+    {
+        var first = Run(LocalSignInMode.Success);
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        Server.Recording.Clear();
+
+        var run = Run(LocalSignInMode.Success);
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.ResultCode, Code = 402, Once = true });
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        run.WaitLobby();
+        Assert.Empty(run.OpenPopupTexts());
+        Assert.Equal(id, run.StoredUserId);
+        // The refused login, then the guest login the account check leads to; no third.
+        Assert.Equal(2, Requests("POST", "v1/session"));
+    }
+
+    [Fact]
     public void A_social_id_known_on_another_device_logs_into_that_account()
     {
         // Device one: a player signs in; the account is bound to the local social id of that data folder.
