@@ -133,6 +133,11 @@ public sealed partial class LocalGameServer : IAsyncDisposable
                     ctx.Response.ContentLength = all.Length;
                     await original.WriteAsync(all.AsMemory(0, all.Length / 2), ctx.RequestAborted).ConfigureAwait(false);
                     await original.FlushAsync(ctx.RequestAborted).ConfigureAwait(false);
+                    // Give the client time to read the status and the first half: a reset that arrives before
+                    // it has read them throws the received bytes away, and the fault would look like a refused
+                    // connection instead of a broken body.
+                    try { await Task.Delay(200, ctx.RequestAborted).ConfigureAwait(false); }
+                    catch (OperationCanceledException) { }
                     ctx.Abort();
                     return;
                 }
