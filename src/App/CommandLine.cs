@@ -9,6 +9,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
+    public bool AfterReady { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -21,6 +22,8 @@ public sealed class CommandLine
           --scene NAME        start in the named scene (developers)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
+          --after-ready       with --frames: count the frames from the moment the player can act
+                              (the first popup or the enabled start of the login screen)
           --headless          run without a window (needs --frames)
           --help              show this text
         """;
@@ -97,6 +100,9 @@ public sealed class CommandLine
                     c.Screenshot = v;
                     break;
                 }
+                case "--after-ready":
+                    c.AfterReady = true;
+                    break;
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return null;
@@ -105,6 +111,7 @@ public sealed class CommandLine
 
         if (c.Help) return c;
         if (c.Screenshot != null && c.Frames == null) { error = "--screenshot needs --frames N (the frame to save)."; return null; }
+        if (c.AfterReady && c.Frames == null) { error = "--after-ready needs --frames N (the frames to run after that moment)."; return null; }
         if (c.Headless && c.Frames == null) { error = "--headless needs --frames N (there is no window to close)."; return null; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return c;

@@ -87,9 +87,10 @@ namespace App
                 }
                 using (desktop)
                 {
+                    var ready = world.Services.GetOrAdd(() => new PlayerReady(System.Diagnostics.Stopwatch.GetTimestamp()));
                     desktop.Attach(world);
                     world.Scenes.LoadNow(first);
-                    bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot);
+                    bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot, cmd.AfterReady ? () => ready.IsMarked : null);
                     return saved ? ExitOk : ExitFailed;
                 }
             }

@@ -77,7 +77,7 @@ public sealed class DesktopHost : IDisposable
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
     /// <returns>False when the screenshot could not be written.</returns>
-    public bool Run(World world, int? frames = null, string? screenshotPath = null)
+    public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null)
     {
         if (world.RenderBackend != Renderer) Attach(world);
         // A world on a manual clock runs recorded frames: each one 1/60 s long, as fast as the machine draws
@@ -86,7 +86,8 @@ public sealed class DesktopHost : IDisposable
         int frameRate = -1;
         bool ok = true;
         double last = world.Clock.Now;
-        int frame = 0;
+        int frame = 0, counted = 0;
+        bool counting = countFrom == null;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -119,7 +120,9 @@ public sealed class DesktopHost : IDisposable
                 world.Tick(delta);
                 world.Audio.Update();
                 frame++;
-                bool lastFrame = frames is int n && frame >= n;
+                if (!counting) counting = countFrom!();
+                if (counting) counted++;
+                bool lastFrame = frames is int n && counted >= n;
                 if (lastFrame && screenshotPath != null) ok = SaveScreenshot(screenshotPath);
                 Raylib.EndDrawing();
                 if (lastFrame) break;

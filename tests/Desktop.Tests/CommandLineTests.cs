@@ -29,6 +29,7 @@ public class CommandLineTests
     [InlineData("--scene|--frames|3", "--scene")]
     [InlineData("--screenshot|x.png", "--frames")]
     [InlineData("--headless", "--frames")]
+    [InlineData("--after-ready", "--frames")]
     [InlineData("--headless|--frames|3|--screenshot|x.png", "--headless")]
     [InlineData("--server|ftp://example.org", "http")]
     [InlineData("--server|not a url", "http")]

@@ -1,3 +1,4 @@
+using Game.Network;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -26,8 +27,8 @@ public static class StateCommand
             error.WriteLine($"no such file: {loginFile}");
             return 1;
         }
-        var texts = Game.Network.UITextLibrary.ParseSystemText(GameDataServices.LoadTextFromOutputFolder("Text/Text") ?? "", Game.Network.SystemLanguage.English);
-        GameDataServices.GetText = key => texts.GetValueOrDefault(key ?? "", string.Empty);
+        var texts = UITextLibrary.ParseSystemText(GameDataServices.LoadTextFromOutputFolder("Text/Text") ?? string.Empty, SystemLanguage.English);
+        GameDataServices.GetText = key => texts.GetValueOrDefault(key) ?? string.Empty;
         GameDataServices.Info = _ => { };
         GameDataServices.Warning = m => error.WriteLine(m);
         GameDataServices.Error = m => error.WriteLine(m);

@@ -51,7 +51,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         _app.Use(Pipeline);
         MapStorage(_app);
         MapApi(_app);
-        if (options.Control) MapControl(_app);
+        MapLoginEndpoints(_app);
+        if (options.Control) { MapControl(_app); MapLoginControl(_app); }
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>
@@ -132,9 +133,11 @@ public sealed partial class LocalGameServer : IAsyncDisposable
                     ctx.Response.ContentLength = all.Length;
                     await original.WriteAsync(all.AsMemory(0, all.Length / 2), ctx.RequestAborted).ConfigureAwait(false);
                     await original.FlushAsync(ctx.RequestAborted).ConfigureAwait(false);
-                    // A flush hands the bytes to the transport, not yet to the socket: an abort at once could
-                    // drop the status line too, which would be a plain connection failure instead.
-                    await Task.Delay(200).ConfigureAwait(false);
+                    // Give the client time to read the status and the first half: a reset that arrives before
+                    // it has read them throws the received bytes away, and the fault would look like a refused
+                    // connection instead of a broken body.
+                    try { await Task.Delay(200, ctx.RequestAborted).ConfigureAwait(false); }
+                    catch (OperationCanceledException) { }
                     ctx.Abort();
                     return;
                 }

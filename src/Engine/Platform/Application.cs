@@ -72,7 +72,10 @@ public sealed class ApplicationState
     /// <summary>The system language as a two-letter code ("en", "ko", "th", ...).</summary>
     public string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 
-    /// <summary>A stable identifier of this installation, made on first use and kept in the settings.</summary>
+    /// <summary>
+    /// A stable identifier of this installation: 128 random bits as 32 hexadecimal digits, made on first use,
+    /// kept in the settings and never written to the log (a server may treat it as a credential).
+    /// </summary>
     public string DeviceId
     {
         get
@@ -80,9 +83,10 @@ public sealed class ApplicationState
             var id = _world.Settings.GetString(DeviceIdKey);
             if (id.Length == 0)
             {
-                id = Guid.NewGuid().ToString("N");
+                id = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
                 _world.Settings.SetString(DeviceIdKey, id);
             }
+            Log.AddSecret(id);
             return id;
         }
     }

@@ -104,6 +104,9 @@ public static class ArtCatalog
             "ui_window_inset" => Inset(),
             "ui_shadow" => Shadow(),
             "ui_ribbon" => Ribbon(Hex("f2664a")),
+            // The login notices' title bands: the daily notice and the maintenance notice.
+            "notice_banner" => Ribbon(Hex("4a9af2")),
+            "maintenance_banner" => Ribbon(Hex("f29a3a")),
             "ui_hills" => Hills(),
             "ui_frame" => Frame(Brown),
             "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),

@@ -33,6 +33,9 @@ public sealed class StartScreenRenderer : Renderer
     private const uint Silhouette = 0x24142fff, FarSilhouette = 0x4a2a5cff;
     private const uint LetterTop = 0xfff1a8ff, LetterBottom = 0xf29a3aff, LetterShadow = 0x1a0e26c0, LetterEdge = 0x7a3416ff;
 
+    /// <summary>Draw the block-letter title and the play badge (off where the screen lays its own title over the valley).</summary>
+    public bool ShowTitle = true;
+
     private readonly Vector3[] _stars = new Vector3[90];
     private readonly Vector4[] _flies = new Vector4[28];
     private float _t;
@@ -50,6 +53,10 @@ public sealed class StartScreenRenderer : Renderer
 
     private static readonly string[][] s_word1 = [s_glyphD, s_glyphI, s_glyphN, s_glyphO];
     private static readonly string[][] s_word2 = [s_glyphL, s_glyphE, s_glyphG, s_glyphI, s_glyphO, s_glyphN];
+
+    /// <summary>The 5 x 7 block letters of the title's two words ('1' a filled cell), for other title art.</summary>
+    internal static IReadOnlyList<string[]> TitleWord1 => s_word1;
+    internal static IReadOnlyList<string[]> TitleWord2 => s_word2;
 
     protected override void Awake()
     {
@@ -88,6 +95,7 @@ public sealed class StartScreenRenderer : Renderer
         DrawFern(_xMax - 90, 722, 1.4f, 2.3f);
         DrawFern(_xMax - 190, 728, 0.85f, 0.6f);
         DrawFireflies();
+        if (!ShowTitle) return;
         DrawTitle();
         DrawStartHint();
     }

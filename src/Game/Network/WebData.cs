@@ -7,7 +7,7 @@ namespace Game.Network;
 public sealed class ReplyFormatException(string message) : Exception(message);
 
 /// <summary>Parsing helpers of the game API's replies: every reply is {"result": {"code": int, "msg": payload}}.</summary>
-public static class WebData
+public static partial class WebData
 {
     private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 64 };
 

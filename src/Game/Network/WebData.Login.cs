@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Adventure;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+
+namespace Game.Network;
+
+public static partial class WebData
+{
+    /// <summary>The emoticon deck every login sets, whatever the reply says.</summary>
+    public static readonly int[] LoginEmoticons = [101, 102, 103, 104, 105, 106];
+
+    /// <summary>
+    /// Reads the login reply into a new account record and fills the player-state store, in the fixed order
+    /// of the login. Returns null, changing nothing, when the common error check stops (its popup leads back
+    /// to the login scene) or when the reply is malformed (the transport-failure popup): the caller then
+    /// neither stores the user id nor runs its callback.
+    /// </summary>
+    public static MyChaInfo? Parse_Login(string text)
+    {
+        var env = GetJsonParsingResult(text);
+        if (env == null)
+        {
+            MyWebClient.LoginReplyBroken("the reply has no result envelope");
+            return null;
+        }
+        if (MyWebClient.Instance?.ExceptionCheck(env, "") ?? false) return null;
+        var reply = LoginReply.TryRead(env["msg"], out var error);
+        if (reply == null)
+        {
+            MyWebClient.LoginReplyBroken(error);
+            return null;
+        }
+        var info = new MyChaInfo();
+        ApplyLogin(reply, info, GamingInfo.Instance);
+        return info;
+    }
+
+    /// <summary>Applies a checked login reply to a new account record and the store.</summary>
+    public static void ApplyLogin(LoginReply reply, MyChaInfo info, GamingInfo gi)
+    {
+        var u = reply.User;
+        if (u.LoginTime != null) ServerSyncTime.SetLastLoginDate(u.LoginTime);
+        gi.nTutoLv = u.CurrentTutorialId;
+        gi.bTutoClear = u.TutorialFinished;
+
+        MyWebClient.nowSession = reply.Session;
+        Log.AddSecret(reply.Session);
+
+        info.nRepresentDinoIdx = reply.IntroDinoId;
+        info.userId = u.UserId;
+        info.userIntegerID = u.Id;
+        info.sName = u.Nickname;
+        info.SetSocialId(u.SocialId);
+        info.sUserStatus = u.UserStatus;
+        info.fieldGrade = 0;
+        info.gold = u.Gold;
+        info.gem = u.Crystal;
+        info.paidGem = u.CrystalPaid;
+        info.freeGem = u.CrystalFree;
+        info.arenaCoin = u.ArenaCoin;
+        info.SetPickedStartingDinoIndex(u.PickFixDinoId);
+        if (u.ReviewYN is { } review) info.reviewYN = review;
+
+        var points = gi.friendlyMatchPointInfo ??= new FriendlyMatchPointInfo();
+        points.SetUserFriendlyMatchPoint(u.FriendMatchPoint);
+        points.SetUserAccumulatedFriendlyMatchPoint(u.AccumFriendMatchPoint);
+        points.SetTodayGatherPoint(u.DailyGatherPoint);
+
+        gi.SetPlayerLevelData(u.CurrentUserLevel, u.CurrentExp, u.CurrentLevelRewardStep);
+
+        if (u.AttendanceCnt is { } attend) info.nowAttendCnt = attend;
+        info.nowAttendComebackCnt = 0;
+        info.nowAttendAllCnt = 0;
+        info.nowAttendNewCnt = 0;
+        if (reply.EventAttendance != null)
+            foreach (var (type, count) in reply.EventAttendance)
+            {
+                switch (type)
+                {
+                    case "F": info.nowAttendAllCnt = count; break;
+                    case "R": info.nowAttendComebackCnt = count; break;
+                    case "W": info.nowAttendNewCnt = count; break;
+                }
+            }
+
+        info.currentDeckNum = u.CurrentEquipDeckId;
+        info.skinNum = u.SkinId == -1 ? 0 : u.SkinId;
+
+        for (int i = 0; i < LoginReply.DeckCount; i++)
+        {
+            Array.Copy(reply.EquipDecks[i], info.c_EquipDecks[i].Equip_Idxs, reply.EquipDecks[i].Length);
+            Array.Copy(reply.DinoDecks[i], info.c_DinoDecks[i].Dino_Idxs, reply.DinoDecks[i].Length);
+        }
+
+        info.nFirstDFSkill = u.MoveSkill1;
+        info.nSecondDFSkill = u.MoveSkill2;
+
+        gi.c_MyInfo = info;
+
+        gi.InvenReflash(reply.List("user_material_inventory"), reply.List("user_egg_inventory"), reply.List("user_equip_inventory"));
+        gi.DinosReflash(reply.List("user_dino"));
+        gi.DictionaryUpdate(reply.List("user_dino_dictionary"));
+        gi.SkinInfoSet(reply.List("user_skin_list"));
+        gi.AttendListSet(reply.List("attendance_reward_list"));
+        gi.EventAttendListSet(reply.List("event_attendance_reward_list"));
+        gi.emoticonDeckList = new List<int>(LoginEmoticons);
+        gi.SetUserDinoResearchData(reply.List("user_dinoresearch"));
+        if (reply.List("user_dino_bag") is { Count: > 0 } bag && bag[0] is JsonObject first && first["dinobag_id"] is JsonValue b && b.TryGetValue(out int step))
+            gi.SetUserDinoInventoryExpansionQuantity(step);
+
+        gi.SetArenaInfo(reply.Arena);
+        var handOver = SceneNeedData.Instance;
+        if (handOver != null)
+        {
+            handOver.fNowArenaPopint = gi.arenaInfo.fMMR;
+            handOver.m_pauseTotalCount = reply.PauseCount;
+            handOver.m_pauseTotalTime = reply.PauseTime;
+        }
+        ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
+
+        AdMapOpenStates.Current.SetMapOpenInfo(reply.List("user_stage"));
+        LockContentsManager.Instance?.ContentsOpenInfoSetting();
+    }
+}

@@ -1,0 +1,437 @@
+using System.Text.Json.Nodes;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+using Game.LocalServices;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>The whole login road, from the logo scene to the lobby, against the local server.</summary>
+public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
+{
+    private readonly ServerFixture _fixture;
+    private LocalGameServer Server => _fixture.Server;
+    private readonly List<LoginHarness> _runs = new();
+    private readonly string _install = Path.Combine(Path.GetTempPath(), "dinolegion-it-install-" + Guid.NewGuid().ToString("N"));
+
+    public LoginFlowTests(ServerFixture fixture)
+    {
+        _fixture = fixture;
+        Reset();
+    }
+
+    private void Reset()
+    {
+        Server.Faults.Clear();
+        Server.Faults.Maintenance.GateClosed = false;
+        Server.Faults.Maintenance.StartsAt = null;
+        Server.Content.GateOverride = null;
+        Server.Options.Master = false;
+        Server.Options.LimitVersion = "0.1.0";
+        Server.Options.RecommendVersion = "0.1.0";
+        Server.LoginReplyChange = null;
+        Server.Recording.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _runs) r.Dispose();
+        Reset();
+        LoginHarness.Delete(_install);
+    }
+
+    /// <summary>A start of the game on the test's one installation (its data folder and settings persist between runs).</summary>
+    private LoginHarness Run(LocalSignInMode signIn = LocalSignInMode.Failure, bool firstRunDone = true, string? pushToken = null, string? dataDir = null)
+    {
+        foreach (var r in _runs) r.Dispose();
+        _runs.Clear();
+        var run = new LoginHarness(Server, signIn, dataDir ?? _install, firstRunDone, pushToken);
+        _runs.Add(run);
+        return run;
+    }
+
+    private int Requests(string method, string path) => Server.Recording.Snapshot().Count(r => r.Method == method && r.Path == path);
+
+    // ------------------------------------------------------------ guests
+
+    [Fact]
+    public void A_new_guest_gets_an_account_and_the_next_start_enters_the_same_one()
+    {
+        var run = Run(firstRunDone: false);
+        // First run: today's notice, the terms, then the age.
+        WaitNotice(run).OnClickCloseButton();
+        run.PumpUntil(() => run.Login?.userAgreementPopup?.Owner.ActiveSelf == true, "the terms popup");
+        var terms = run.Login!.userAgreementPopup!;
+        terms.OnClickAgreementButton();
+        terms.OnClickConfirmButton();
+        Assert.True(terms.Owner.ActiveSelf, "the terms closed with one box ticked");
+        terms.OnClickPrivacyPolicyAgreeButton();
+        terms.OnClickConfirmButton();
+        var age = run.Login.userAgeSelectPopup!;
+        run.PumpUntil(() => age.Owner.ActiveSelf, "the age popup");
+        for (int i = 0; i < 30; i++) age.OnClickPlusButton();
+        age.OnClickConfirmButton();
+        run.StartAndEnterLobby();
+
+        string id = run.StoredUserId;
+        Assert.NotEqual(PlayerPrefsManager.requestID, id);
+        Assert.Equal(id, Server.AccountOfDevice(run.World.Application.DeviceId));
+        Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);
+        Assert.Equal(LocalGameServer.StartingGold, GamingInfo.Instance.c_MyInfo.gold);
+        Assert.Equal(0, GamingInfo.Instance.nTutoLv);
+        Assert.All(GamingInfo.Instance.c_MyInfo.c_DinoDecks, d => Assert.All(d.Dino_Idxs, slot => Assert.Equal(-1, slot)));
+        var newGuest = run.Analytics.ToList();
+        long accounts = Server.AccountCount();
+
+        var again = Run();
+        again.StartAndEnterLobby();
+        Assert.Equal(id, again.StoredUserId);
+        Assert.Equal(accounts, Server.AccountCount());
+        Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);
+
+        Assert.Equal(
+            ["start_title", "start_server_check", "start_server_check_complete", "check_notice", "start_start", "set_age", "start_login", "start_login_google",
+             "start_login_guest", "login_guest_complete", "touch_start"],
+            newGuest);
+        Assert.Equal(
+            ["start_title", "start_server_check", "start_server_check_complete", "start_login", "start_login_google",
+             "start_login_guest", "login_guest_complete", "touch_start"],
+            again.Analytics);
+    }
+
+    [Fact]
+    public void A_stored_id_the_server_does_not_know_becomes_a_new_player_after_the_popup()
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string old = first.StoredUserId;
+        Server.ForgetAccount(old);
+
+        var run = Run();
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        // The device check no longer finds the account, so the stored id is cleared and a new account is made.
+        run.WaitLobby();
+        Assert.NotEqual(old, run.StoredUserId);
+    }
+
+    [Fact]
+    public void Guest_402_and_404_ask_first_then_log_in_as_a_new_player()
+    {
+        foreach (var (code, key) in new[] { (402, "Guest_Login_Not_Matched"), (404, "Login_Dropout_User_Warning") })
+        {
+            var first = Run(dataDir: _install + code);
+            first.StartAndEnterLobby();
+            string old = first.StoredUserId;
+            if (code == 404) Server.WithdrawAccount(old);
+            else Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.ResultCode, Code = 402, Once = true });
+
+            var run = Run(dataDir: _install + code);
+            run.WaitReady();
+            run.Login!.OnClickStart();
+            var popup = run.WaitConfirm(key);
+            Assert.False(run.InLobby);
+            popup.OnClickConfirmButton();
+            run.WaitLobby();
+            Assert.NotEqual(old, run.StoredUserId);
+            Assert.NotEqual(PlayerPrefsManager.requestID, run.StoredUserId);
+            LoginHarness.Delete(_install + code);
+        }
+    }
+
+    [Fact]
+    public void A_login_answered_500_quits_after_its_popup()
+    {
+        var run = Run();
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.ResultCode, Code = 500, Once = true });
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        var popup = run.WaitConfirm("Login_Server_Error_Message");
+        Assert.False(run.QuitRequested);
+        popup.OnClickConfirmButton();
+        Assert.True(run.QuitRequested);
+        Assert.False(run.InLobby);
+    }
+
+    [Fact]
+    public void A_banned_player_sees_two_buttons_and_neither_sends_a_request()
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        Server.BanAccount(id);
+        try
+        {
+            var run = Run();
+            run.WaitReady();
+            run.Login!.OnClickStart();
+            var popup = run.WaitConfirm("Login_Banned_User_Warning");
+            Assert.Equal(UITextLibrary.GetText("btn_customer_service"), popup.confirmText!.Text);
+            Assert.Equal(UITextLibrary.GetText("Exit"), popup.cancelText!.Text);
+            int before = Server.Recording.Snapshot().Count;
+            popup.OnClickConfirmButton();
+            run.PumpFor(0.3);
+            Assert.Equal(before, Server.Recording.Snapshot().Count);
+            var mail = Assert.Single(((Engine.RecordingUrlOpener)run.World.Application.UrlOpener).Opened);
+            Assert.Equal("mailto", mail.Scheme);
+            Assert.Equal(id, run.StoredUserId);
+            Assert.False(run.InLobby);
+        }
+        finally { Server.BanAccount(id, false); }
+    }
+
+    // ------------------------------------------------------------ the platform sign-in
+
+    [Fact]
+    public void A_signed_in_new_player_binds_the_social_id_and_the_next_pass_skips_the_update()
+    {
+        var run = Run(LocalSignInMode.Success);
+        run.StartAndEnterLobby();
+        string id = run.StoredUserId;
+        string social = GoogleGameManager.Instance!.m_socialId;
+        Assert.Matches("^[0-9a-f]{32}$", social);
+        Assert.Equal(id, Server.AccountOfSocialId(social));
+        Assert.Equal(1, Requests("POST", "v1/pgs/sync"));
+        // The ids the login rests on and the session never reach the log.
+        foreach (var secret in new[] { social, run.World.Application.DeviceId, id, MyWebClient.nowSession })
+            Assert.DoesNotContain(secret, run.LogText, StringComparison.Ordinal);
+
+        // Back to the login scene in the same run: start goes straight to the platform login.
+        Server.Recording.Clear();
+        LoadingViewManager.Instance!.DirectLoadLoginScene();
+        run.PumpUntil(() => run.Scene == LoginScene.Name && run.Login is { IsReady: true }, "the login scene again");
+        run.Login!.OnClickStart();
+        run.WaitLobby();
+        Assert.Equal(id, run.StoredUserId);
+        Assert.Equal(0, Requests("GET", "v1/event/notice"));
+        Assert.Equal(1, Requests("POST", "v1/session"));
+        Assert.Contains(Server.Recording.Snapshot(), r => r.Path == "v1/session" && r.Body.Any(p => p.Key == "pgs_id"));
+    }
+
+    [Fact]
+    public void The_first_sign_in_asks_in_a_panel_and_the_next_start_signs_in_silently()
+    {
+        var run = Run(LocalSignInMode.Ask);
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        LocalSignInPanel? panel = null;
+        run.PumpUntil(() => (panel = run.Active<LocalSignInPanel>().FirstOrDefault()) != null, "the sign-in panel");
+        run.PumpFor(0.2);
+        Assert.False(run.InLobby);
+        panel!.OnClickSignIn();
+        run.WaitLobby();
+        string id = run.StoredUserId;
+        Assert.Equal(id, Server.AccountOfSocialId(GoogleGameManager.Instance!.m_socialId));
+
+        var again = Run(LocalSignInMode.Ask);
+        again.WaitReady();
+        again.Login!.OnClickStart();
+        again.WaitLobby();
+        Assert.Empty(again.Active<LocalSignInPanel>());
+        Assert.Equal(id, again.StoredUserId);
+    }
+
+    [Fact]
+    public void A_platform_login_answered_402_checks_the_account_again_without_a_popup()
+    {
+        var first = Run(LocalSignInMode.Success);
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        Server.Recording.Clear();
+
+        var run = Run(LocalSignInMode.Success);
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.ResultCode, Code = 402, Once = true });
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        run.WaitLobby();
+        Assert.Empty(run.OpenPopupTexts());
+        Assert.Equal(id, run.StoredUserId);
+        // The refused login, then the guest login the account check leads to; no third.
+        Assert.Equal(2, Requests("POST", "v1/session"));
+    }
+
+    [Fact]
+    public void A_social_id_known_on_another_device_logs_into_that_account()
+    {
+        // Device one: a player signs in; the account is bound to the local social id of that data folder.
+        var one = Run(LocalSignInMode.Success);
+        one.StartAndEnterLobby();
+        string account = one.StoredUserId;
+        var signIn = File.ReadAllText(Path.Combine(_install, LocalSignInAccount.FileName));
+
+        // Device two: another installation with the same platform account.
+        string other = _install + "-two";
+        Directory.CreateDirectory(other);
+        File.WriteAllText(Path.Combine(other, LocalSignInAccount.FileName), signIn);
+        try
+        {
+            var two = Run(LocalSignInMode.Success, dataDir: other);
+            two.StartAndEnterLobby();
+            Assert.Equal(account, two.StoredUserId);
+            Assert.Equal(account, GamingInfo.Instance.c_MyInfo.userId);
+        }
+        finally { LoginHarness.Delete(other); }
+    }
+
+    [Fact]
+    public void An_already_signed_in_first_pass_still_loads_the_data()
+    {
+        var run = Run(LocalSignInMode.AlreadySignedIn);
+        run.StartAndEnterLobby();
+        Assert.Equal(1, Requests("GET", "v1/event/notice"));
+        Assert.True(GamingInfo.Instance.dinoInfos.Count > 0, "the static data was not loaded");
+        Assert.Equal(run.StoredUserId, Server.AccountOfSocialId(GoogleGameManager.Instance!.m_socialId));
+    }
+
+    // ------------------------------------------------------------ gates
+
+    [Fact]
+    public void Maintenance_stops_a_normal_build_and_lets_a_master_build_through()
+    {
+        Server.Faults.Maintenance.GateClosed = true;
+        var run = Run();
+        var notice = WaitNotice(run);
+        Assert.Equal(NoticePopup.NoticeType.MAINTENACE, notice.m_noticeData!.m_noticeType);
+        Assert.False(notice.dontSeeTodayButton!.ActiveSelf);
+        notice.OnClickCloseButton();
+        Assert.True(run.QuitRequested);
+        Assert.Empty(((Engine.RecordingUrlOpener)run.World.Application.UrlOpener).Opened);
+
+        Server.Options.Master = true;
+        var master = Run();
+        WaitNotice(master).OnClickCloseButton();
+        master.WaitReady();
+        Assert.False(master.QuitRequested);
+    }
+
+    private static NoticePopup WaitNotice(LoginHarness run)
+    {
+        NoticePopup? found = null;
+        run.PumpUntil(() => (found = run.Active<NoticePopup>().FirstOrDefault()) != null, "the notice popup");
+        return found!;
+    }
+
+    [Fact]
+    public void A_forced_update_is_the_end_of_the_road_and_a_recommended_one_can_wait()
+    {
+        Server.Options.LimitVersion = "99.0.0";
+        var run = Run();
+        UpdateRecommendPopup? update = null;
+        run.PumpUntil(() => (update = run.Active<UpdateRecommendPopup>().FirstOrDefault()) != null, "the update popup");
+        Assert.True(update!.m_essential);
+        Assert.False(update.laterButton!.ActiveSelf);
+        run.PumpFor(0.3);
+        Assert.False(run.Login!.IsReady);
+        update.OnClickNowUpdate();
+        Assert.True(run.QuitRequested);
+
+        Server.Options.LimitVersion = "0.1.0";
+        Server.Options.RecommendVersion = "99.0.0";
+        var later = Run();
+        later.PumpUntil(() => (update = later.Active<UpdateRecommendPopup>().FirstOrDefault()) != null, "the update popup");
+        Assert.False(update!.m_essential);
+        update.OnClickLaterUpdate();
+        later.WaitReady();
+    }
+
+    [Fact]
+    public void A_bad_gate_file_offers_a_retry_that_goes_on_once_the_server_is_fixed()
+    {
+        Server.Content.GateOverride = "<<not a gate file>>";
+        var run = Run();
+        PopupSelecterItem? retry = null;
+        run.PumpUntil(() => (retry = run.Selecters().FirstOrDefault()) != null, "the retry popup");
+        Server.Content.GateOverride = null;
+        retry!.OKClick();
+        run.StartAndEnterLobby();
+    }
+
+    [Fact]
+    public void A_truncated_model_download_offers_a_retry_and_leaves_nothing_at_the_model_path()
+    {
+        Server.Faults.Add(new FaultRule { Pattern = "storage/model/*", Kind = FaultKind.Truncated, Once = true });
+        var run = Run();
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        var popup = run.WaitConfirm("Model_Download_Failed");
+        string model = Path.Combine(run.DataDir, "model", Server.Content.ModelFileName!);
+        Assert.False(File.Exists(model));
+        Assert.Empty(Directory.GetFiles(Path.Combine(run.DataDir, "model")));
+        popup.OnClickConfirmButton();
+        run.WaitLobby();
+        Assert.True(File.Exists(model));
+        Assert.True(GamingInfo.Instance.dinoInfos.Count > 0);
+    }
+
+    // ------------------------------------------------------------ failures on the way
+
+    [Fact]
+    public void A_dropped_connection_goes_back_to_login_and_the_same_account_enters_when_it_is_back()
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+
+        var run = Run();
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.Abort, Once = true });
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        var popup = run.WaitMessage("Popup_Message_55");
+        popup.OnCloseClick();
+        run.PumpUntil(() => run.Scene == LoginScene.Name && run.Login is { IsReady: true, StartPressed: false }, "the login scene again");
+        Assert.Equal(id, run.StoredUserId);
+        run.Login!.OnClickStart();
+        run.WaitLobby();
+        Assert.Equal(id, run.StoredUserId);
+    }
+
+    public static TheoryData<string> MalformedReplies => new() { "no session", "three dino decks", "no user", "gold as text" };
+
+    [Theory]
+    [MemberData(nameof(MalformedReplies))]
+    public void A_malformed_login_reply_shows_the_popup_and_stores_nothing(string fault)
+    {
+        Server.LoginReplyChange = msg =>
+        {
+            switch (fault)
+            {
+                case "no session": msg.Remove("session"); break;
+                case "three dino decks": msg["user_dino_deck"]!.AsArray().RemoveAt(3); break;
+                case "no user": msg.Remove("user"); break;
+                case "gold as text": msg["user"]!["gold"] = "5000"; break;
+            }
+        };
+        var run = Run();
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        run.WaitMessage("Popup_Message_55");
+        Assert.Equal(PlayerPrefsManager.requestID, run.StoredUserId);
+        Assert.Equal("", MyWebClient.nowSession);
+        Assert.Equal(DateTime.MinValue, ServerSyncTime.now);
+        Assert.Equal("", GamingInfo.Instance.c_MyInfo.userId);
+        run.PumpFor(0.2);
+        Assert.False(run.InLobby);
+    }
+
+    [Fact]
+    public void A_refused_push_token_does_not_reach_its_callback()
+    {
+        var run = Run(pushToken: "push-token-1");
+        run.StartAndEnterLobby();
+        Assert.Contains(Server.Recording.Snapshot(), r => r.Path == "v1/session" && r.Body.Any(p => p.Key == "reg_id" && p.Value == "push-token-1"));
+
+        bool called = false;
+        LocalServiceSettings.Current.PushToken = null;
+        MyWebClient.Instance!.ReqRegisterUserAppPushToken(() => called = true);
+        run.WaitMessage("Popup_Message_85").OnCloseClick();
+        run.PumpFor(0.2);
+        Assert.False(called);
+
+        LocalServiceSettings.Current.PushToken = "push-token-2";
+        MyWebClient.Instance!.ReqRegisterUserAppPushToken(() => called = true);
+        run.PumpUntil(() => called, "the accepted token's callback");
+    }
+}

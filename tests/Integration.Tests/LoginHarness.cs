@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+using Game.LocalServices;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// One run of the game, headless, from the logo scene against the local server: its own data folder and
+/// settings file (a second harness on the same folder is the next start of the same installation).
+/// </summary>
+public sealed class LoginHarness : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataDir { get; }
+    private readonly bool _ownsDir;
+    private readonly LocalGameServer _server;
+    private readonly IDisposable _logSink;
+    private readonly List<string> _log = new();
+
+    public LoginHarness(LocalGameServer server, LocalSignInMode signIn = LocalSignInMode.Failure, string? dataDir = null,
+        bool firstRunDone = true, string? pushToken = null, bool testingServer = false)
+    {
+        _server = server;
+        _logSink = Engine.Log.AddSink((level, text) => { lock (_log) _log.Add(level + " " + text); });
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dinolegion-it-login-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Host = new HeadlessHost(new WorldOptions { DataPath = DataDir, SettingsPath = Path.Combine(DataDir, "settings.json") });
+        ServerSyncTime.Reset();
+        var settings = World.Services.GetOrAdd(() => new LocalServiceSettings());
+        settings.SignInMode = signIn;
+        settings.PushToken = pushToken;
+        GameSetup.Prepare(World);
+        // A fresh player-state store, as a new process has.
+        _ = new GamingInfo();
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
+        if (firstRunDone)
+        {
+            PlayerPrefsManager.SetInt(PlayerPrefsKey.USER_AGREEMENT, 1);
+            PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, "21");
+            PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, DateTime.Now.Year.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The daily notice was hidden today, so it does not stop every run.
+            PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        ServiceWebAPI.Initialize(World, server.StorageUrl);
+        if (testingServer) DebugLogMgr._bTestingServer = true;
+        World.Scenes.LoadNow(LogoManager.SceneName);
+    }
+
+    public LoginUI? Login => LoginUI.Instance;
+    public string Scene => World.Scenes.ActiveSceneName;
+    public bool InLobby => Scene == LobbyPlaceholder.SceneName && World.Objects.FindAll<LobbyPlaceholder>().Count > 0;
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
+    public void PumpUntil(Func<bool> condition, string what, double seconds = 20)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail($"timed out waiting for {what} (scene {Scene}, popups: {string.Join(", ", OpenPopupTexts())}; last requests: {string.Join(", ", _server.Recording.Snapshot().TakeLast(8).Select(r => r.Method + " " + r.Path))}; log: {LastLog()})");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Everything the developer log received in this run.</summary>
+    public string LogText
+    {
+        get { lock (_log) return string.Join("\n", _log); }
+    }
+
+    private string LastLog()
+    {
+        lock (_log) return string.Join(" | ", _log.Where(l => !l.StartsWith("Debug", StringComparison.Ordinal)).TakeLast(6));
+    }
+
+    public void PumpFor(double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void WaitReady() => PumpUntil(() => Login is { IsReady: true }, "the start button");
+
+    /// <summary>Presses start and waits for the lobby.</summary>
+    public void StartAndEnterLobby()
+    {
+        WaitReady();
+        Login!.OnClickStart();
+        WaitLobby();
+    }
+
+    public void WaitLobby() => PumpUntil(() => InLobby && LoadingViewManager.Instance is { bNowLoadOn: false }, "the lobby");
+
+    public string StoredUserId => PlayerPrefsManager.GetUserID();
+
+    public List<CommonMessagePopup> ConfirmPopups() => Active<CommonMessagePopup>();
+    public List<PopupMsgItem> MessagePopups() => Active<PopupMsgItem>();
+    public List<PopupSelecterItem> Selecters() => Active<PopupSelecterItem>();
+
+    public List<T> Active<T>() where T : Component => World.Objects.FindAll<T>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+
+    public IEnumerable<string> OpenPopupTexts() =>
+        ConfirmPopups().Select(p => p.messageInfo?.message ?? "")
+            .Concat(MessagePopups().Select(p => p.lb_Msg?.Text ?? ""))
+            .Concat(Selecters().Select(p => p.lb_Msg?.Text ?? ""));
+
+    /// <summary>Waits for the one confirm popup whose text is the text of <paramref name="key"/>.</summary>
+    public CommonMessagePopup WaitConfirm(string key)
+    {
+        string? text = UITextLibrary.GetText(key);
+        CommonMessagePopup? found = null;
+        PumpUntil(() => (found = ConfirmPopups().FirstOrDefault(p => p.messageInfo?.message == text)) != null, "the popup " + key);
+        return found!;
+    }
+
+    public PopupMsgItem WaitMessage(string key)
+    {
+        string? text = UITextLibrary.GetText(key);
+        PopupMsgItem? found = null;
+        PumpUntil(() => (found = MessagePopups().FirstOrDefault(p => p.lb_Msg?.Text == text)) != null, "the message " + key);
+        return found!;
+    }
+
+    public bool QuitRequested => World.Application.QuitRequested;
+
+    public IReadOnlyList<string> Analytics => Game.LocalServices.Analytics.Recorded;
+
+    public void Dispose()
+    {
+        DebugLogMgr._bTestingServer = false;
+        Host.Dispose();
+        _logSink.Dispose();
+        ServerSyncTime.Reset();
+        if (_ownsDir) Delete(DataDir);
+    }
+
+    public static void Delete(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
