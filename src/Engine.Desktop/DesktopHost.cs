@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed, the game quits, or <paramref name="frames"/> frames have run
-    /// (in real time, or in fixed 1/60 s frames when the world's clock is a <see cref="ManualClock"/>).
+    /// (in real time, or in fixed 1/60 s frames without the mouse when the world's clock is a <see cref="ManualClock"/>).
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
     /// <returns>False when the screenshot could not be written.</returns>
@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
                     frameRate = wantedRate;
                     Raylib.SetTargetFPS(frameRate);
                 }
-                FeedInput(world.Input);
+                FeedInput(world.Input, livePointer: manual == null);
                 FeedWindowEvents(world);
                 world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
@@ -135,13 +135,21 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void FeedInput(InputState input)
+    /// <summary>
+    /// Hands the frame's keys, typed text and (with <paramref name="livePointer"/>) the mouse to the world. Recorded
+    /// frames take no mouse: the pointer resting over the window would hover whatever lies under it, and where it
+    /// rests depends on the desktop and where the window opened, so the same frame would differ between runs.
+    /// </summary>
+    private void FeedInput(InputState input, bool livePointer)
     {
-        input.FeedPointer(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedButton(true);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedButton(false);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.FeedScroll(wheel);
+        if (livePointer)
+        {
+            input.FeedPointer(Raylib.GetMousePosition());
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedButton(true);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedButton(false);
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) input.FeedScroll(wheel);
+        }
 
         foreach (var (key, rl) in KeyMap.Pairs)
         {

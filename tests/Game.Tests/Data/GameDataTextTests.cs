@@ -4,18 +4,16 @@ using Xunit;
 
 namespace Game.Tests.Data;
 
-public class GameDataTextTests : IDisposable
+public class GameDataTextTests
 {
-    private readonly IUITextLibrary _previous = NetworkServices.Text;
     private readonly KeyText _text = new();
 
+    /// <summary>Each case runs in a world of its own (no store until the case makes one) that reads this text table.</summary>
     public GameDataTextTests()
     {
+        _ = new Engine.World();
         NetworkServices.Text = _text;
-        GamingInfo.Instance = null!;
     }
-
-    public void Dispose() => NetworkServices.Text = _previous;
 
     /// <summary>Every key reads as itself, except a few templates; the language is settable.</summary>
     private sealed class KeyText : IUITextLibrary
@@ -34,7 +32,7 @@ public class GameDataTextTests : IDisposable
 
     private static GamingInfo StoreWithSkills()
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld: false);
         store.DinoSkillInfos.Add(new DinoSkill(0, 12, false) { sName = "Stomp" });
         store.DinoSkillInfos.Add(new DinoSkill(0, 3, false) { sName = "Bite" });
         return store;

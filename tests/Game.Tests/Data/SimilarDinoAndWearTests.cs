@@ -7,9 +7,10 @@ namespace Game.Tests.Data;
 
 public class SimilarDinoAndWearTests
 {
-    private static GamingInfo Store()
+    /// <summary>The species of the similar-dino cases, in a world of their own unless the caller made one.</summary>
+    private static GamingInfo Store(bool newWorld = true)
     {
-        GamingInfo store = StoreFixture.Create();
+        GamingInfo store = StoreFixture.Create(newWorld);
         store.dinoInfos.Clear();
         void Add(int index, int grade, int evolve, int attribute, int dic) => store.dinoInfos.Add(new DinoInfo
         {
@@ -82,7 +83,7 @@ public class SimilarDinoAndWearTests
     public void Worn_equipment_is_the_hand_overs_and_the_other_pieces_can_be_put_on()
     {
         using var host = new HeadlessHost();
-        GamingInfo store = Store();
+        GamingInfo store = Store(newWorld: false);
         store.invenItemList.Add(new ItemInfo { nUniqueIndex = 70, nIdx = 1010, nType = 10 });
         store.invenItemList.Add(new ItemInfo { nUniqueIndex = 71, nIdx = 1210, nType = 12 });
         Assert.False(store.GetIsNowWearEquip(70, ItemType.Equipment_Neck)); // no hand-over yet

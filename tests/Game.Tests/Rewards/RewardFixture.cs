@@ -52,12 +52,11 @@ public abstract class RewardTestBase : ShellSceneTestBase
     internal readonly RecordingClient Client = new();
     protected readonly GamingInfo Store;
     protected readonly GetEffManager Eff;
-    private readonly IMyWebClient? _previousClient;
 
     protected RewardTestBase()
     {
         Log.ConsoleEnabled = false;
-        Store = StoreFixture.Create();
+        Store = StoreFixture.Create(newWorld: false);
         Store.ItemInfos.Add(new ItemInfo(-1, 91, (int)ItemType.Gold, "Gold", "", 999999, 0));
         Store.ItemInfos.Add(new ItemInfo(-1, 92, (int)ItemType.Gem, "Gems", "", 999999, 0) { nViewGrade = 3 });
         Store.ItemInfos.Add(new ItemInfo(-1, Material, (int)ItemType.Material, "Bone Shard", "", 999999, 0) { nViewGrade = 2 });
@@ -81,15 +80,8 @@ public abstract class RewardTestBase : ShellSceneTestBase
         Store.SetUserDinoDeckUidList();
         Eff = new SceneObject(World, "GetEffManager").AddComponent<GetEffManager>();
         NetworkServices.Text = new KeyText();
-        _previousClient = NetworkServices.WebClient;
         NetworkServices.WebClient = Client;
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        NetworkServices.WebClient = _previousClient;
-        base.Dispose();
     }
 
     /// <summary>Every key reads as itself; "Level" as "Lv".</summary>
