@@ -93,6 +93,11 @@ namespace App
                     return saved ? ExitOk : ExitFailed;
                 }
             }
+            catch (StartupFailedException e)
+            {
+                Console.Error.WriteLine($"The game could not start: {e.Message} The log is in {Path.Combine(dataDir, "logs")}.");
+                return ExitFailed;
+            }
             catch (Exception e)
             {
                 Log.Exception(e, "The game stopped after an unexpected error");

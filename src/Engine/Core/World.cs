@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Engine;
 
@@ -97,7 +98,7 @@ public sealed class World : IDisposable
     private readonly WorldSynchronizationContext _sync;
     private readonly List<Action> _posted = new();
     private readonly List<Action> _postedRun = new();
-    private readonly List<Action>[] _hooks = [new(), new(), new(), new()];
+    private readonly HookList[] _hooks = [new(), new(), new(), new()];
     private float _fixedAccumulator;
     private bool _disposed;
 
@@ -119,16 +120,43 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Adds a callback run every frame in the given phase, in the order added. Returns a handle that removes it.</summary>
+    /// <remarks>
+    /// A hook removed while the hooks of its phase run is skipped from then on, and the others still run that
+    /// frame; a hook added meanwhile runs from the same frame on.
+    /// </remarks>
     public IDisposable AddFrameHook(FrameHook phase, Action action)
     {
         var list = _hooks[(int)phase];
-        list.Add(action);
+        list.Items.Add(action);
         return new HookHandle(list, action);
     }
 
-    private sealed class HookHandle(List<Action> list, Action action) : IDisposable
+    // The hooks of one phase. Removal while they run only blanks the slot (the running loop keeps its place);
+    // the blanks are swept once the loop is over.
+    private sealed class HookList
     {
-        public void Dispose() => list.Remove(action);
+        public readonly List<Action?> Items = new();
+        public int Running;
+        public bool HasBlanks;
+    }
+
+    private sealed class HookHandle(HookList list, Action action) : IDisposable
+    {
+        private bool _removed;
+
+        public void Dispose()
+        {
+            if (_removed) return;
+            _removed = true;
+            int i = list.Items.IndexOf(action);
+            if (i < 0) return;
+            if (list.Running > 0)
+            {
+                list.Items[i] = null;
+                list.HasBlanks = true;
+            }
+            else list.Items.RemoveAt(i);
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
@@ -206,10 +234,25 @@ public sealed class World : IDisposable
     private void RunHooks(FrameHook phase)
     {
         var list = _hooks[(int)phase];
-        for (int i = 0; i < list.Count; i++)
+        var items = list.Items;
+        list.Running++;
+        try
         {
-            try { list[i](); }
-            catch (Exception e) { Log.Exception(e, $"frame hook {phase}"); }
+            for (int i = 0; i < items.Count; i++)
+            {
+                var hook = items[i];
+                if (hook == null) continue;
+                try { hook(); }
+                catch (Exception e) { Log.Exception(e, $"frame hook {phase}"); }
+            }
+        }
+        finally
+        {
+            if (--list.Running == 0 && list.HasBlanks)
+            {
+                items.RemoveAll(static h => h == null);
+                list.HasBlanks = false;
+            }
         }
     }
 
@@ -262,6 +305,8 @@ public sealed class WorldOptions
     public int? RandomSeed { get; set; }
     public string Version { get; set; } = "1.0.0";
     public bool Headless { get; set; } = true;
+    /// <summary>How long work sent to the world from another thread waits for the next frame to run it (10 s).</summary>
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
 }
 
 /// <summary>Runs continuations of async code on the world's main thread, at the start of the next frame.</summary>
@@ -269,15 +314,30 @@ internal sealed class WorldSynchronizationContext(World world) : Synchronization
 {
     public override void Post(SendOrPostCallback d, object? state) => world.Post(() => d(state));
 
+    /// <summary>
+    /// Runs the work at once on the main thread; from another thread, posts it and waits until the next frame ran it,
+    /// at most <see cref="WorldOptions.SendTimeout"/> (a world that no longer runs frames would otherwise hold the caller forever):
+    /// then throws <see cref="TimeoutException"/> and the work is dropped.
+    /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (Thread.CurrentThread == world.MainThread) d(state);
-        else
+        if (Thread.CurrentThread == world.MainThread) { d(state); return; }
+        var done = new ManualResetEventSlim();
+        int claimed = 0;
+        Exception? failure = null;
+        world.Post(() =>
         {
-            using var done = new ManualResetEventSlim();
-            world.Post(() => { try { d(state); } finally { done.Set(); } });
-            done.Wait();
-        }
+            if (Interlocked.Exchange(ref claimed, 1) != 0) return; // the caller gave up
+            try { d(state); }
+            catch (Exception e) { failure = e; }
+            finally { done.Set(); }
+        });
+        var limit = world.Options.SendTimeout;
+        if (!done.Wait(limit) && Interlocked.Exchange(ref claimed, 1) == 0)
+            throw new TimeoutException($"The world ran no frame within {limit.TotalSeconds:0.#} s to take the work sent to it.");
+        done.Wait();
+        done.Dispose();
+        if (failure != null) throw new TargetInvocationException(failure);
     }
 
     public override SynchronizationContext CreateCopy() => this;

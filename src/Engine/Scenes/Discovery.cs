@@ -31,7 +31,11 @@ public static class Discovery
         }
     }
 
-    /// <summary>Runs every <see cref="StartupAttribute"/> method of the assembly in order.</summary>
+    /// <summary>
+    /// Runs every <see cref="StartupAttribute"/> method of the assembly in order. A step that throws stops the
+    /// start-up: the steps after it do not run and <see cref="StartupFailedException"/> names the step and its fault
+    /// (a game half set up would fail later in ways far from the cause).
+    /// </summary>
     public static void RunStartup(World world, Assembly assembly)
     {
         var list = Marked<StartupAttribute>(assembly)
@@ -41,7 +45,13 @@ public static class Discovery
         foreach (var (m, _) in list)
         {
             try { m.Invoke(null, [world]); }
-            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"start-up {m.DeclaringType!.Name}.{m.Name}"); }
+            catch (TargetInvocationException e)
+            {
+                var cause = e.InnerException ?? e;
+                string step = $"{m.DeclaringType!.Name}.{m.Name}";
+                Log.Exception(cause, $"start-up {step}");
+                throw new StartupFailedException(step, cause);
+            }
         }
     }
 
@@ -57,4 +67,12 @@ public static class Discovery
                     yield return (m, a);
                 }
     }
+}
+
+/// <summary>A start-up step threw: the world is not fully set up and must not run.</summary>
+public sealed class StartupFailedException(string step, Exception cause)
+    : Exception($"The start-up step {step} failed: {cause.GetType().Name}: {cause.Message}", cause)
+{
+    /// <summary>The step that failed, as "Type.Method".</summary>
+    public string Step { get; } = step;
 }

@@ -8,6 +8,17 @@ public sealed class SceneLoad : AsyncOperation
     public string SceneName { get; }
     /// <summary>When false, the load stops at 0.9 until set to true.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>
+    /// True when another load replaced this one before it activated: the operation is then done (so routines waiting
+    /// on it go on) but its scene was never built.
+    /// </summary>
+    public bool Replaced { get; private set; }
+
+    internal void EndReplaced()
+    {
+        Replaced = true;
+        Finish();
+    }
 }
 
 /// <summary>The scenes the game knows (built in code) and the loading of one at a time.</summary>
@@ -40,15 +51,22 @@ public sealed class SceneRegistry
     private SceneLoad Begin(string name, int frames)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
-        if (_pending != null) Log.Warning($"Scene load of '{_pending.SceneName}' replaced by '{name}'.");
+        var replaced = _pending;
         _pending = new SceneLoad(name, frames);
+        if (replaced != null)
+        {
+            Log.Warning($"Scene load of '{replaced.SceneName}' replaced by '{name}'.");
+            replaced.EndReplaced();
+        }
         return _pending;
     }
 
     /// <summary>Builds a scene at once, replacing the current one (start-up and tests).</summary>
     public void LoadNow(string name)
     {
+        var replaced = _pending;
         _pending = null;
+        replaced?.EndReplaced();
         Activate(name);
     }
 
