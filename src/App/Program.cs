@@ -79,7 +79,7 @@ namespace App
                 }
 
                 DesktopHost desktop;
-                try { desktop = new DesktopHost(clock: world.Clock); }
+                try { desktop = new DesktopHost(new DesktopOptions { Title = StartScene.Title }, world.Clock); }
                 catch (DesktopUnavailableException e)
                 {
                     Console.Error.WriteLine(e.Message);

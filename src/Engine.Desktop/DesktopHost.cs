@@ -8,7 +8,8 @@ public sealed class DesktopOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Dino Legion";
+    /// <summary>The window's title; the program passes its own (empty by default).</summary>
+    public string Title { get; init; } = "";
     public bool Resizable { get; init; } = true;
     public int TargetFrameRate { get; init; } = 60;
 }

@@ -10,7 +10,7 @@ public enum UiClipping { None, Hard, Soft }
 /// with its <see cref="Alpha"/> and may clip them to <see cref="ClipRegion"/> moved by <see cref="ClipOffset"/>;
 /// nested clipped panels clip to the intersection.
 /// </summary>
-public sealed class UiPanel : Renderer
+public sealed partial class UiPanel : Renderer
 {
     private int _depth, _sortingOrder;
     private float _alpha = 1f;

@@ -29,7 +29,7 @@ public sealed class UiRoot : Behaviour
 
     public Camera Camera => _camera ??= Owner.GetComponent<Camera>() ?? MakeCamera();
 
-    /// <summary>Creates a root object on a named layer ("UI", "NPCUI", "BattleUI") with its camera.</summary>
+    /// <summary>Creates a root object on a named layer (defined on first use when the world has no such layer) with its camera.</summary>
     public static UiRoot Create(string name = "UI Root", string layer = "UI", float cameraDepth = 10)
     {
         var w = World.Current;

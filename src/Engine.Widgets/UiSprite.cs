@@ -10,7 +10,7 @@ public enum UiFlip { Nothing, Horizontally, Vertically, Both }
 /// A sprite of an atlas drawn in the widget's rectangle: stretched (simple), with fixed borders (sliced),
 /// repeated (tiled) or partly (filled: horizontal, vertical or radial, by <see cref="FillAmount"/>).
 /// </summary>
-public sealed class UiSprite : UiWidget
+public sealed partial class UiSprite : UiWidget
 {
     private UiAtlas? _atlas;
     private string _spriteName = "";

@@ -29,7 +29,7 @@ public sealed class UiAnchor
 /// around the object's origin (placed by <see cref="Pivot"/>), with a colour, an alpha that also fades the
 /// widgets below it, and a <see cref="Depth"/> that orders it inside its panel (equal depths: newer above).
 /// </summary>
-public abstract class UiWidget : Behaviour
+public abstract partial class UiWidget : Behaviour
 {
     private int _width = 100, _height = 100, _depth;
     private UiPivot _pivot = UiPivot.Center;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Widgets;
 
 namespace Engine.Skeletal;
 
@@ -217,36 +216,39 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             case ClipProperty.ScaleY: { var s = o.LocalScale; s.Y = v; o.LocalScale = s; break; }
             case ClipProperty.ScaleZ: { var s = o.LocalScale; s.Z = v; o.LocalScale = s; break; }
             case ClipProperty.Active: o.SetActive(v > 0.5f); break;
-            case ClipProperty.Alpha:
-                if (o.GetComponent<UiWidget>() is { } wa) wa.Alpha = v;
-                else if (o.GetComponent<UiPanel>() is { } pa) pa.Alpha = v;
-                else if (o.GetComponent<SpriteRenderer>() is { } sa) sa.Color = sa.Color.WithAlpha(v);
-                break;
-            case ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA:
-                if (o.GetComponent<UiWidget>() is { } w) w.Color = With(w.Color, c.Property, v);
-                else if (o.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, c.Property, v);
-                else if (o.GetComponent<SkeletonAnimation>() is { } sk) sk.Color = With(sk.Color, c.Property, v);
-                break;
-            case ClipProperty.FillAmount:
-                if (o.GetComponent<UiSprite>() is { } f) f.FillAmount = v;
-                break;
             case ClipProperty.SpriteName:
-                if (o.GetComponent<UiSprite>() is { } sp && c.Names is { } names)
+                if (c.Names is { } names)
                 {
                     int k = c.KeyAt(t);
-                    if (k >= 0 && names[k] != null) sp.SpriteName = names[k]!;
+                    if (k >= 0 && names[k] != null) ToTargets(o, c.Property, v, names[k]);
                 }
                 break;
-            case ClipProperty.Width:
-                if (o.GetComponent<UiWidget>() is { } ww) ww.Width = (int)MathF.Round(v);
-                break;
-            case ClipProperty.Height:
-                if (o.GetComponent<UiWidget>() is { } wh) wh.Height = (int)MathF.Round(v);
+            default:
+                if (ToTargets(o, c.Property, v, null)) break;
+                if (c.Property == ClipProperty.Alpha)
+                {
+                    if (o.GetComponent<SpriteRenderer>() is { } sa) sa.Color = sa.Color.WithAlpha(v);
+                }
+                else if (c.Property is ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA)
+                {
+                    if (o.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, c.Property, v);
+                    else if (o.GetComponent<SkeletonAnimation>() is { } sk) sk.Color = With(sk.Color, c.Property, v);
+                }
                 break;
         }
     }
 
-    private static Color With(Color c, ClipProperty p, float v)
+    // The first component of the object that takes the property gets it.
+    private static bool ToTargets(SceneObject o, ClipProperty property, float value, string? name)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IClipTarget target && target.ApplyClip(property, value, name)) return true;
+        return false;
+    }
+
+    /// <summary>A colour with the channel of a colour property set to <paramref name="v"/>.</summary>
+    public static Color With(Color c, ClipProperty p, float v)
     {
         switch (p)
         {

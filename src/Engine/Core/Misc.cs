@@ -23,7 +23,10 @@ public static class Rng
     public static void Seed(int seed) => World.Current.Rng.Reseed(seed);
 }
 
-/// <summary>Named layers (0..31) that cameras select with their culling mask.</summary>
+/// <summary>
+/// Named layers (0..31) that cameras select with their culling mask. The engine names only "Default" (0) and
+/// "UI" (5); a game names its own layers at start-up with <see cref="Define(string, int)"/>.
+/// </summary>
 public sealed class LayerTable
 {
     private readonly string?[] _names = new string?[32];
@@ -32,9 +35,6 @@ public sealed class LayerTable
     {
         _names[0] = "Default";
         _names[5] = "UI";
-        _names[8] = "NPCUI";
-        _names[9] = "BattleUI";
-        _names[10] = "Adventure";
     }
 
     public int NameToLayer(string name)
@@ -50,8 +50,23 @@ public sealed class LayerTable
     {
         int existing = NameToLayer(name);
         if (existing >= 0) return existing;
-        for (int i = 11; i < 32; i++) if (_names[i] == null) { _names[i] = name; return i; }
+        for (int i = 1; i < 32; i++) if (_names[i] == null) { _names[i] = name; return i; }
         throw new InvalidOperationException("No free layer left.");
+    }
+
+    /// <summary>
+    /// Names layer <paramref name="layer"/> <paramref name="name"/> and returns it. Naming a layer again with its own
+    /// name does nothing; a layer out of 0..31, a layer that bears another name, or a name already on another layer throws.
+    /// </summary>
+    public int Define(string name, int layer)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        if (_names[layer] == name) return layer;
+        if (_names[layer] != null) throw new InvalidOperationException($"Layer {layer} is already named '{_names[layer]}'.");
+        int existing = NameToLayer(name);
+        if (existing >= 0) throw new InvalidOperationException($"The name '{name}' is already on layer {existing}.");
+        _names[layer] = name;
+        return layer;
     }
 
     public int Mask(params string[] names)

@@ -14,7 +14,7 @@ public sealed class UiSkeleton : UiWidget
 
     public SkeletonAnimation? Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>();
 
-    protected override void OnEnable()
+    protected internal override void OnEnable()
     {
         base.OnEnable();
         if (Skeleton != null) Skeleton.Visible = false;
