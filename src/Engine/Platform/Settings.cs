@@ -7,13 +7,17 @@ namespace Engine;
 /// <summary>
 /// The device's key-value store of ints, floats and strings, kept in one JSON file. Writes go to a
 /// temporary file that replaces the old one, so a crash never leaves half a file. A file that cannot be
-/// read is reported once and the store starts empty.
+/// read or parsed is reported once, moved aside to "&lt;file&gt;.bad" so the player's old settings are never
+/// overwritten, and the store starts empty; single entries of the wrong type, or floats beyond the float
+/// range, are dropped with one warning; of a key written twice the last entry counts.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _writeWarned;
 
+    /// <summary>Opens the store kept in <paramref name="path"/> (null: kept in memory only) and reads it at once.</summary>
     public SettingsStore(string? path)
     {
         Path = path;
@@ -22,27 +26,83 @@ public sealed class SettingsStore
 
     /// <summary>The file, or null for a store kept in memory.</summary>
     public string? Path { get; }
+    /// <summary>Whether a change is not written yet (the world writes it at the end of the frame).</summary>
     public bool IsDirty => _dirty;
+    /// <summary>The keys held, in no particular order.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
     private void LoadFile(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"Settings file {path} is a folder; starting with empty settings that cannot be saved there.");
+            return;
+        }
         if (!File.Exists(path)) return;
+        int dropped = 0;
+        bool twice = false;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
-            foreach (var (k, v) in root)
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (v is not JsonObject o) continue;
-                if (o["i"] is JsonValue i && i.TryGetValue(out int iv)) _values[k] = iv;
-                else if (o["f"] is JsonValue f && f.TryGetValue(out float fv)) _values[k] = fv;
-                else if (o["s"] is JsonValue s && s.TryGetValue(out string? sv)) _values[k] = sv;
+                if (!seen.Add(entry.Name)) { twice = true; _values.Remove(entry.Name); }
+                if (TryRead(entry.Value, out var value)) _values[entry.Name] = value;
+                else dropped++;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            Log.Warning($"Settings file {path} could not be read ({e.Message}); starting with empty settings.");
+            MoveAside(path, e.Message);
+            return;
+        }
+        if (dropped > 0)
+            Log.Warning($"Settings file {path}: {dropped} entr{(dropped == 1 ? "y" : "ies")} of an unknown type or out of range dropped.");
+        if (twice) Log.Warning($"Settings file {path} names a key twice; the last entry of each counts.");
+    }
+
+    // An entry is {"i": int}, {"f": finite float} or {"s": string}.
+    private static bool TryRead(JsonElement e, out object value)
+    {
+        value = null!;
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        if (e.TryGetProperty("i", out var i))
+        {
+            if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int iv)) { value = iv; return true; }
+            return false;
+        }
+        if (e.TryGetProperty("f", out var f))
+        {
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double dv) && Math.Abs(dv) <= float.MaxValue)
+            {
+                value = (float)dv;
+                return true;
+            }
+            return false;
+        }
+        if (e.TryGetProperty("s", out var str) && str.ValueKind == JsonValueKind.String)
+        {
+            value = str.GetString()!;
+            return true;
+        }
+        return false;
+    }
+
+    // Keeps an unreadable file beside the one the next save writes.
+    private static void MoveAside(string path, string reason)
+    {
+        string bad = path + ".bad";
+        try
+        {
+            File.Move(path, bad, overwrite: true);
+            Log.Warning($"Settings file {path} could not be read ({reason}); it was kept as {bad} and the game starts with empty settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {path} could not be read ({reason}) nor moved aside ({e.Message}); the game starts with empty settings.");
         }
     }
 
@@ -59,6 +119,11 @@ public sealed class SettingsStore
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (value is float f && !float.IsFinite(f))
+        {
+            Log.Warning($"Setting '{key}' was not set: {f} is not a number that can be saved.");
+            return;
+        }
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
         _dirty = true;
@@ -67,9 +132,13 @@ public sealed class SettingsStore
     public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
     public void DeleteAll() { if (_values.Count > 0) { _values.Clear(); _dirty = true; } }
 
+    /// <summary>Writes the file when a change is not written yet (the world calls it at the end of every frame).</summary>
     public void SaveIfDirty() { if (_dirty) Save(); }
 
-    /// <summary>Writes the file now (atomically). Failures are logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the file now (atomically). A failure is logged once until a write succeeds again; the values stay in
+    /// memory and the next change (or call) tries again, so a store that cannot be written is not retried every frame.
+    /// </summary>
     public void Save()
     {
         _dirty = false;
@@ -80,7 +149,7 @@ public sealed class SettingsStore
             root[k] = v switch
             {
                 int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = f },
+                float f => new JsonObject { ["f"] = f }, // always finite: see Set
                 _ => new JsonObject { ["s"] = (string)v },
             };
         }
@@ -91,11 +160,13 @@ public sealed class SettingsStore
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, Path, overwrite: true);
+            _writeWarned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _dirty = true;
-            Log.Warning($"Settings could not be written to {Path}: {e.Message}");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (!_writeWarned) Log.Warning($"Settings could not be written to {Path}: {e.Message}");
+            _writeWarned = true;
         }
     }
 
