@@ -36,9 +36,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions? options = null, IClock? clock = null)
     {
         _options = options ?? new DesktopOptions();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("There is no display to open the window on (DISPLAY is not set). Run under xvfb-run, or use --headless.");
+        if (XDisplay.Unavailable() is { } reason) throw new DesktopUnavailableException(reason);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
