@@ -5,8 +5,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 cmd=(dotnet run --project src/App -c "${CONFIGURATION:-Release}" --no-build -- "$@")
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  echo "run: no display found; starting the game in a virtual X display"
+. scripts/display.sh
+if ! x_display_opens && command -v xvfb-run >/dev/null 2>&1; then
+  echo "run: no X display can be opened; starting the game in a virtual X display"
   exec xvfb-run -a -s "-screen 0 1600x900x24" "${cmd[@]}"
 fi
 exec "${cmd[@]}"
