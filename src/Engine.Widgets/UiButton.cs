@@ -72,7 +72,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _from = _to = _defaultColor;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         TakeDefaults();
         UpdateState(true);
@@ -124,7 +124,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _t = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_t >= 1f) return;
         var target = TweenTarget;

@@ -53,8 +53,8 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         Value = !_value;
     }
 
-    protected internal override void OnEnable() { EnabledIn(World).Add(this); Show(); }
-    protected internal override void OnDisable() => EnabledIn(World).Remove(this);
+    protected override void OnEnable() { EnabledIn(World).Add(this); Show(); }
+    protected override void OnDisable() => EnabledIn(World).Remove(this);
 
     private static List<UiToggle> EnabledIn(World world) => world.Services.GetOrAdd(static () => new EnabledToggles()).List;
 
@@ -142,9 +142,9 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
         finally { Current = prev; }
     }
 
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_selected) return;
         if (UiSystem.For(World).Selected != Owner) { _selected = false; Refresh(); return; }
@@ -300,5 +300,5 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
         }
     }
 
-    protected internal override void OnDisable() => Close();
+    protected override void OnDisable() => Close();
 }

@@ -55,9 +55,9 @@ public sealed class UiGrid : Behaviour
         Repositioned?.Invoke();
     }
 
-    protected internal override void Start() => Reposition();
+    protected override void Start() => Reposition();
 
-    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+    protected override void LateUpdate() { if (RepositionNow) Reposition(); }
 }
 
 /// <summary>
@@ -110,8 +110,8 @@ public sealed class UiTable : Behaviour
     /// <summary>The bounds of an object's widgets in its own space.</summary>
     public static RectF RelativeBounds(SceneObject o) => WidgetBounds.Of(o, includeOwn: true);
 
-    protected internal override void Start() => Reposition();
-    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+    protected override void Start() => Reposition();
+    protected override void LateUpdate() { if (RepositionNow) Reposition(); }
 }
 
 /// <summary>
@@ -128,7 +128,7 @@ public sealed class UiCenterOnChild : Behaviour
     /// <summary>Called by name on <see cref="OnCenterTarget"/> with the centred object.</summary>
     public EventDelegate? OnFinished { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (ScrollView is { } v) v.DragFinished += Recenter;
     }
@@ -234,7 +234,7 @@ public sealed class UiWrapContent : Behaviour
         foreach (var c in Owner.Children) if (c.ActiveSelf) _children.Add(c);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SortBasedOnScrollMovement();
         if (ScrollView is { } v) v.Moved += WrapContent;

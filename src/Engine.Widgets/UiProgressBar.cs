@@ -125,7 +125,7 @@ public class UiProgressBar : Behaviour
             : new Vector3(bp.X + r.X + r.Width * t, bp.Y + r.Y + r.Height / 2, p.Z);
     }
 
-    protected internal override void Start() => UpdateVisuals();
+    protected override void Start() => UpdateVisuals();
 }
 
 /// <summary>A progress bar the player drags: pressing or dragging on the background, the foreground or the thumb sets the value.</summary>
@@ -133,7 +133,7 @@ public class UiSlider : UiProgressBar, IUiPressHandler, IUiDragHandler
 {
     private bool _wired;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         Wire();

@@ -78,7 +78,7 @@ public sealed class UiRoot : Behaviour
     /// <summary>Screen pixels per UI unit.</summary>
     public float PixelsPerUnit => World.Screen.Height / ActiveHeight;
 
-    protected internal override void Awake() => UiSystem.For(World);
+    protected override void Awake() => UiSystem.For(World);
 
     internal void UpdateCamera()
     {
@@ -106,8 +106,8 @@ public sealed class UiRoot : Behaviour
         return UiSystem.For(o?.World ?? World.Current).FirstRoot(o?.Layer ?? -1);
     }
 
-    protected internal override void OnEnable() => UiSystem.For(World).Roots.Add(this);
-    protected internal override void OnDisable() => UiSystem.For(World).Roots.Remove(this);
+    protected override void OnEnable() => UiSystem.For(World).Roots.Add(this);
+    protected override void OnDisable() => UiSystem.For(World).Roots.Remove(this);
 
     /// <summary>Converts a screen pixel (y down) to a point in the root's space.</summary>
     public Vector3 ScreenToLocal(Vector2 screen)

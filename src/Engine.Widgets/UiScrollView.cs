@@ -282,7 +282,7 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         return new Vector2(world.X / (parentScale.X == 0 ? 1 : parentScale.X), world.Y / (parentScale.Y == 0 ? 1 : parentScale.Y));
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0) return;

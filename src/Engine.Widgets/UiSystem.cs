@@ -44,8 +44,8 @@ public sealed class UiCollider : Behaviour
     internal int OrderDepth => Widget?.Depth ?? Depth;
     internal long OrderId => Widget?.CreationId ?? CreationId;
 
-    protected internal override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
-    protected internal override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
+    protected override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
+    protected override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
 }
 
 /// <summary>

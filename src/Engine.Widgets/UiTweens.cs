@@ -70,13 +70,13 @@ public abstract class UiTweener : Behaviour
         _ => Tweens.Ease.Linear,
     }, f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!_started) { _started = true; _delayLeft = Delay; }
         Sample(_factor, false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (_delayLeft > 0)

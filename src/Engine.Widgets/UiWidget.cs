@@ -182,7 +182,7 @@ public abstract partial class UiWidget : Behaviour
     /// <summary>The bounds of what this widget covers in its local space, for scroll views and tables.</summary>
     public virtual RectF LocalBounds => LocalRect;
 
-    protected internal override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
+    protected override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
 
     /// <summary>Sets the size to the natural size of the content (the sprite's pixels, the texture's size, the text's extent).</summary>
     public virtual void MakePixelPerfect()

@@ -315,13 +315,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
         if (PlayAutomatically && !_autoPlayed && Clip != null) { _autoPlayed = true; Play(); }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
     }

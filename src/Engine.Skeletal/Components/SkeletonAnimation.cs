@@ -205,17 +205,17 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         for (int i = 0; i < _followers.Count; i++) _followers[i].Follow();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         OnDisable();
         _state?.ClearTracks();
@@ -313,7 +313,7 @@ public sealed class BoneFollower : Behaviour
         Follow();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_skeleton == null)
         {
@@ -322,7 +322,7 @@ public sealed class BoneFollower : Behaviour
         }
     }
 
-    protected internal override void OnDestroy() => _skeleton?.RemoveFollower(this);
+    protected override void OnDestroy() => _skeleton?.RemoveFollower(this);
 
     internal void Follow()
     {

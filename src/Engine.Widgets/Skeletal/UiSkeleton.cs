@@ -14,19 +14,19 @@ public sealed class UiSkeleton : UiWidget
 
     public SkeletonAnimation? Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (Skeleton != null) Skeleton.Visible = false;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_skeleton != null && Component.Alive(_skeleton)) _skeleton.Visible = true;
     }
 
     // The pose changes every frame: build the triangles again after the animation step.
-    protected internal override void LateUpdate() => MarkChanged();
+    protected override void LateUpdate() => MarkChanged();
 
     protected override void Fill(UiGeometry g)
     {

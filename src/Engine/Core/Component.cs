@@ -7,7 +7,8 @@ public abstract class Component
 {
     private SceneObject? _owner;
 
-    internal SceneObject? OwnerOrNull => _owner;
+    /// <summary>The object this component is on, or null once it has been removed from it (where <see cref="Owner"/> throws).</summary>
+    protected internal SceneObject? OwnerOrNull => _owner;
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public World World => Owner.World;
