@@ -1,6 +1,17 @@
 namespace Engine.Widgets;
 
-public enum UiButtonState { Normal, Hover, Pressed, Disabled }
+/// <summary>The look a button shows.</summary>
+public enum UiButtonState
+{
+    /// <summary>Idle.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Hover,
+    /// <summary>Held down by the pointer.</summary>
+    Pressed,
+    /// <summary>Ignores the pointer.</summary>
+    Disabled,
+}
 
 /// <summary>
 /// A clickable widget: its collider's clicks run <see cref="OnClick"/> (delegates or methods by name), and its

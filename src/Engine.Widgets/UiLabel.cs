@@ -2,8 +2,27 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiLabelEffect { None, Shadow, Outline }
-public enum UiTextAlignment { Left, Center, Right }
+/// <summary>A copy of a label's glyphs drawn behind its text.</summary>
+public enum UiLabelEffect
+{
+    /// <summary>No copy.</summary>
+    None,
+    /// <summary>One copy moved by the effect distance.</summary>
+    Shadow,
+    /// <summary>Copies around the glyphs, drawing an outline.</summary>
+    Outline,
+}
+/// <summary>Horizontal placement of a label's lines.</summary>
+public enum UiTextAlignment
+{
+    /// <summary>Lines start at the left edge.</summary>
+    Left,
+    /// <summary>Lines are centred.</summary>
+    Center,
+    /// <summary>Lines end at the right edge.</summary>
+    Right,
+}
+/// <summary>What a label does when its text does not fit its size.</summary>
 public enum UiOverflow
 {
     /// <summary>Text that does not fit is drawn smaller until it does.</summary>

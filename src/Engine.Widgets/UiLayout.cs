@@ -2,8 +2,24 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiArrangement { Horizontal, Vertical }
-public enum UiGridSorting { None, Alphabetic, Custom }
+/// <summary>The direction a grid fills first.</summary>
+public enum UiArrangement
+{
+    /// <summary>Along rows, then down.</summary>
+    Horizontal,
+    /// <summary>Down columns, then along.</summary>
+    Vertical,
+}
+/// <summary>The order a grid places its children in.</summary>
+public enum UiGridSorting
+{
+    /// <summary>The children's own order.</summary>
+    None,
+    /// <summary>By object name, ordinal.</summary>
+    Alphabetic,
+    /// <summary>By the grid's comparison.</summary>
+    Custom,
+}
 
 /// <summary>
 /// Lays its active children out in cells of <see cref="CellWidth"/> × <see cref="CellHeight"/>: the first at the

@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiClipping { None, Hard, Soft }
+/// <summary>How a panel clips the widgets below it to its clip region.</summary>
+public enum UiClipping
+{
+    /// <summary>No clipping.</summary>
+    None,
+    /// <summary>Cut at the region's edges.</summary>
+    Hard,
+    /// <summary>Faded out over the region's softness near its edges.</summary>
+    Soft,
+}
 
 /// <summary>
 /// Draws the widgets below its object (down to the next panel) in widget depth order. Panels draw by

@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiBarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+/// <summary>The way a bar fills as its value grows.</summary>
+public enum UiBarDirection
+{
+    /// <summary>From the left edge.</summary>
+    LeftToRight,
+    /// <summary>From the right edge.</summary>
+    RightToLeft,
+    /// <summary>From the bottom edge.</summary>
+    BottomToTop,
+    /// <summary>From the top edge.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value from 0 to 1 shown by a foreground widget over a background: a filled sprite takes the value as its

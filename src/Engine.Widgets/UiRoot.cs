@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
+/// <summary>How a UI root scales its design rectangle to the screen.</summary>
 public enum UiFit
 {
     /// <summary>The design height always fills the screen's height (wider screens show more at the sides).</summary>

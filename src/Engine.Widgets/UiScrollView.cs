@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiScrollMovement { Horizontal, Vertical, Unrestricted }
+/// <summary>The directions a scroll view lets its content move.</summary>
+public enum UiScrollMovement
+{
+    /// <summary>Sideways only.</summary>
+    Horizontal,
+    /// <summary>Up and down only.</summary>
+    Vertical,
+    /// <summary>Both ways.</summary>
+    Unrestricted,
+}
 
 /// <summary>
 /// Drags the widgets below its object inside the clip of the panel on the same object. Scrolling moves this

@@ -2,9 +2,44 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiSpriteType { Simple, Sliced, Tiled, Filled }
-public enum UiFillDirection { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-public enum UiFlip { Nothing, Horizontally, Vertically, Both }
+/// <summary>How a sprite widget covers its rectangle.</summary>
+public enum UiSpriteType
+{
+    /// <summary>The sprite stretched over it.</summary>
+    Simple,
+    /// <summary>Corners kept at their size, edges and centre stretched (nine slices by the sprite's border).</summary>
+    Sliced,
+    /// <summary>The sprite repeated at its own size.</summary>
+    Tiled,
+    /// <summary>Only the part given by the fill amount and direction is drawn.</summary>
+    Filled,
+}
+/// <summary>How a filled sprite reveals itself as its fill amount grows.</summary>
+public enum UiFillDirection
+{
+    /// <summary>From the left edge (the right one when inverted).</summary>
+    Horizontal,
+    /// <summary>From the bottom edge (the top one when inverted).</summary>
+    Vertical,
+    /// <summary>Sweeping a quarter turn about a corner.</summary>
+    Radial90,
+    /// <summary>Sweeping a half turn about the middle of an edge.</summary>
+    Radial180,
+    /// <summary>Sweeping a full turn about the centre, clockwise (counter-clockwise when inverted).</summary>
+    Radial360,
+}
+/// <summary>How a sprite widget mirrors its sprite.</summary>
+public enum UiFlip
+{
+    /// <summary>As it is.</summary>
+    Nothing,
+    /// <summary>Left to right.</summary>
+    Horizontally,
+    /// <summary>Top to bottom.</summary>
+    Vertically,
+    /// <summary>Both ways (a half turn).</summary>
+    Both,
+}
 
 /// <summary>
 /// A sprite of an atlas drawn in the widget's rectangle: stretched (simple), with fixed borders (sliced),

@@ -3,8 +3,32 @@ using Engine.Tweens;
 
 namespace Engine.Widgets;
 
-public enum UiTweenStyle { Once, Loop, PingPong }
-public enum UiTweenEase { Linear, EaseIn, EaseOut, EaseInOut, BounceOut, BackOut }
+/// <summary>What a widget tween does at its end.</summary>
+public enum UiTweenStyle
+{
+    /// <summary>Stops at the end value.</summary>
+    Once,
+    /// <summary>Starts again from the start value.</summary>
+    Loop,
+    /// <summary>Runs back to the start value, and so on.</summary>
+    PingPong,
+}
+/// <summary>How a widget tween moves over its duration.</summary>
+public enum UiTweenEase
+{
+    /// <summary>At an even speed.</summary>
+    Linear,
+    /// <summary>Slow at the start.</summary>
+    EaseIn,
+    /// <summary>Slow at the end.</summary>
+    EaseOut,
+    /// <summary>Slow at both ends.</summary>
+    EaseInOut,
+    /// <summary>Bouncing into the end value.</summary>
+    BounceOut,
+    /// <summary>Overshooting the end value, then settling on it.</summary>
+    BackOut,
+}
 
 /// <summary>
 /// Moves a value from <c>From</c> to <c>To</c> over <see cref="Duration"/> seconds after <see cref="Delay"/>,

@@ -3,7 +3,28 @@ using System.Numerics;
 namespace Engine.Widgets;
 
 /// <summary>Where a widget's local position sits on its rectangle.</summary>
-public enum UiPivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+/// <summary>The point of a widget's rectangle that sits at its object's position.</summary>
+public enum UiPivot
+{
+    /// <summary>The top left corner.</summary>
+    TopLeft,
+    /// <summary>The middle of the top edge.</summary>
+    Top,
+    /// <summary>The top right corner.</summary>
+    TopRight,
+    /// <summary>The middle of the left edge.</summary>
+    Left,
+    /// <summary>The centre.</summary>
+    Center,
+    /// <summary>The middle of the right edge.</summary>
+    Right,
+    /// <summary>The bottom left corner.</summary>
+    BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
+    Bottom,
+    /// <summary>The bottom right corner.</summary>
+    BottomRight,
+}
 
 /// <summary>
 /// One side of a widget tied to a side (or any fraction) of another widget, or of the UI root when

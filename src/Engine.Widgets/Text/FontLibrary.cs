@@ -2,7 +2,17 @@ namespace Engine.Widgets.Text;
 
 /// <summary>Bold and italic requested for a run of text.</summary>
 [Flags]
-public enum FontStyle { Regular = 0, Bold = 1, Italic = 2, BoldItalic = 3 }
+public enum FontStyle
+{
+    /// <summary>Upright, normal weight.</summary>
+    Regular = 0,
+    /// <summary>Heavy weight.</summary>
+    Bold = 1,
+    /// <summary>Slanted.</summary>
+    Italic = 2,
+    /// <summary>Heavy and slanted.</summary>
+    BoldItalic = 3,
+}
 
 /// <summary>
 /// A glyph resolved for a code point: the face that draws it, its glyph index and its advance in ems.

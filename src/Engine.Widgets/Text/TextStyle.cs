@@ -3,10 +3,28 @@ using System.Numerics;
 namespace Engine.Widgets.Text;
 
 /// <summary>Horizontal placement of each line inside the box.</summary>
-public enum TextAlignment { Left, Center, Right, Justified }
+public enum TextAlignment
+{
+    /// <summary>Each line starts at the left edge.</summary>
+    Left,
+    /// <summary>Each line is centred.</summary>
+    Center,
+    /// <summary>Each line ends at the right edge.</summary>
+    Right,
+    /// <summary>Wrapped lines stretch their spaces to fill the width; the last line of a paragraph stays left.</summary>
+    Justified,
+}
 
 /// <summary>Vertical placement of the lines inside the box.</summary>
-public enum TextVerticalAlignment { Top, Middle, Bottom }
+public enum TextVerticalAlignment
+{
+    /// <summary>The first line at the top edge.</summary>
+    Top,
+    /// <summary>The lines centred vertically.</summary>
+    Middle,
+    /// <summary>The last line at the bottom edge.</summary>
+    Bottom,
+}
 
 /// <summary>What a label does when its text does not fit its box.</summary>
 public enum TextOverflow
@@ -22,7 +40,15 @@ public enum TextOverflow
 }
 
 /// <summary>A copy of the glyphs drawn behind the text.</summary>
-public enum TextEffect { None, Shadow, Outline }
+public enum TextEffect
+{
+    /// <summary>No copy.</summary>
+    None,
+    /// <summary>One copy moved by the effect distance.</summary>
+    Shadow,
+    /// <summary>Copies moved around the glyphs, drawing an outline.</summary>
+    Outline,
+}
 
 /// <summary>
 /// How a text is laid out and drawn: size (virtual units per em), colour and alpha, effect, alignment, overflow,
