@@ -28,6 +28,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
     private bool _enabled = true;
     private bool _hovered, _pressed;
 
+    /// <summary>Callbacks run in order when the button is clicked (not while disabled).</summary>
     public List<EventDelegate> OnClick { get; } = new();
     /// <summary>Raised with the button after the click delegates ran.</summary>
     public event Action<UiButton>? Clicked;
@@ -39,14 +40,22 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         set { _target = value; _defaultTaken = false; }
     }
 
+    /// <summary>The colour the target fades to while the pointer is over the button.</summary>
     public Color HoverColor { get; set; } = new(1f, 0.96f, 0.86f, 1f);
+    /// <summary>The colour the target fades to while the button is pressed.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.74f, 0.68f, 1f);
+    /// <summary>The colour the target fades to while the button is disabled.</summary>
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 1f);
+    /// <summary>Seconds a fade between two state colours takes.</summary>
     public float Duration { get; set; } = 0.15f;
 
+    /// <summary>The target sprite's sprite in the normal state (taken from the target when first needed).</summary>
     public string? NormalSprite { get; set; }
+    /// <summary>The target sprite's sprite while hovered; null keeps the normal one.</summary>
     public string? HoverSprite { get; set; }
+    /// <summary>The target sprite's sprite while pressed; null keeps the normal one.</summary>
     public string? PressedSprite { get; set; }
+    /// <summary>The target sprite's sprite while disabled; null keeps the normal one.</summary>
     public string? DisabledSprite { get; set; }
 
     /// <summary>The colour of the normal state (taken from the target when first needed); setting it fades to it.</summary>
@@ -56,6 +65,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         set { _defaultColor = value; _defaultTaken = true; UpdateState(false); }
     }
 
+    /// <summary>The state the button shows.</summary>
     public UiButtonState State { get; private set; } = UiButtonState.Normal;
 
     /// <summary>A disabled button shows its disabled look and ignores the pointer.</summary>
@@ -83,14 +93,17 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _from = _to = _defaultColor;
     }
 
+    /// <summary>Takes the target's colour and sprite as the normal look and shows the current state at once.</summary>
     protected override void Start()
     {
         TakeDefaults();
         UpdateState(true);
     }
 
+    /// <summary>The pointer came over the button or left it: fades to the matching look (ignored while disabled).</summary>
     public void OnHover(bool over) { if (!_enabled) return; _hovered = over; UpdateState(false); }
 
+    /// <summary>The button was pressed or released: fades to the matching look (ignored while disabled).</summary>
     public void OnPress(bool pressed) { if (!_enabled) return; _pressed = pressed; UpdateState(false); }
 
     void IUiClickHandler.OnClick()
@@ -135,6 +148,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _t = 0f;
     }
 
+    /// <summary>Advances the fade between state colours.</summary>
     protected override void Update()
     {
         if (_t >= 1f) return;

@@ -57,16 +57,24 @@ public enum TextEffect
 /// </summary>
 public readonly record struct TextStyle
 {
+    /// <summary>The default style: 20 units, white, no effect, left and top aligned, shrinking to fit, markup read.</summary>
     public TextStyle() { }
 
+    /// <summary>Size in virtual units per em.</summary>
     public float FontSize { get; init; } = 20f;
+    /// <summary>Colour and alpha of the text (markup colours replace the colour, keeping the alpha).</summary>
     public Color Color { get; init; } = Color.White;
+    /// <summary>A copy of the glyphs drawn behind the text.</summary>
     public TextEffect Effect { get; init; } = TextEffect.None;
+    /// <summary>Colour of the effect.</summary>
     public Color EffectColor { get; init; } = Color.Black;
     /// <summary>Offset of the shadow (x right, y down) or thickness of the outline, in virtual units.</summary>
     public Vector2 EffectDistance { get; init; } = Vector2.One;
+    /// <summary>Horizontal placement of the lines.</summary>
     public TextAlignment Alignment { get; init; } = TextAlignment.Left;
+    /// <summary>Vertical placement of the lines in the box.</summary>
     public TextVerticalAlignment VerticalAlignment { get; init; } = TextVerticalAlignment.Top;
+    /// <summary>What happens when the text does not fit the box.</summary>
     public TextOverflow Overflow { get; init; } = TextOverflow.ShrinkContent;
     /// <summary>Extra room after each character, in virtual units.</summary>
     public float SpacingX { get; init; }
@@ -74,7 +82,9 @@ public readonly record struct TextStyle
     public float SpacingY { get; init; }
     /// <summary>Most lines shown; 0 for no limit.</summary>
     public int MaxLines { get; init; }
+    /// <summary>Bold throughout (synthetic when the font has no bold face).</summary>
     public bool Bold { get; init; }
+    /// <summary>Italic throughout (synthetic when the font has no italic face).</summary>
     public bool Italic { get; init; }
     /// <summary>Whether "[rrggbb]", "[b]" and the other tags are interpreted (off for input fields).</summary>
     public bool Markup { get; init; } = true;
