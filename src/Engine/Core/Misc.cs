@@ -4,8 +4,11 @@ namespace Engine;
 public sealed class RandomSource
 {
     private System.Random _r;
+    /// <summary>A source seeded from the system.</summary>
     public RandomSource() => _r = new System.Random();
+    /// <summary>A source that always gives the same numbers for the same seed.</summary>
     public RandomSource(int seed) => _r = new System.Random(seed);
+    /// <summary>Starts the numbers again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _r = new System.Random(seed);
     /// <summary>An int in [min, max); max ≤ min returns min.</summary>
     public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);
@@ -15,11 +18,16 @@ public sealed class RandomSource
     public float Value => Range(0f, 1f);
 }
 
+/// <summary>Random numbers from the current world's source (seeded by <see cref="WorldOptions.RandomSeed"/>).</summary>
 public static class Rng
 {
+    /// <summary>An int in [min, max) from the current world's source; max ≤ min returns min.</summary>
     public static int Range(int min, int max) => World.Current.Rng.Range(min, max);
+    /// <summary>A float in [min, max] from the current world's source.</summary>
     public static float Range(float min, float max) => World.Current.Rng.Range(min, max);
+    /// <summary>A float in [0, 1] from the current world's source.</summary>
     public static float Value => World.Current.Rng.Value;
+    /// <summary>Seeds the current world's source.</summary>
     public static void Seed(int seed) => World.Current.Rng.Reseed(seed);
 }
 
@@ -31,18 +39,21 @@ public sealed class LayerTable
 {
     private readonly string?[] _names = new string?[32];
 
+    /// <summary>Makes a table naming only "Default" (0) and "UI" (5).</summary>
     public LayerTable()
     {
         _names[0] = "Default";
         _names[5] = "UI";
     }
 
+    /// <summary>The layer of that name, or -1.</summary>
     public int NameToLayer(string name)
     {
         for (int i = 0; i < 32; i++) if (_names[i] == name) return i;
         return -1;
     }
 
+    /// <summary>The name of a layer; empty for an unnamed one or a number out of 0..31.</summary>
     public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
 
     /// <summary>Names a free layer (or returns the existing index).</summary>
@@ -69,6 +80,7 @@ public sealed class LayerTable
         return layer;
     }
 
+    /// <summary>A culling mask of the named layers; unknown names add nothing.</summary>
     public int Mask(params string[] names)
     {
         int m = 0;
@@ -77,9 +89,13 @@ public sealed class LayerTable
     }
 }
 
+/// <summary>The current world's layers by name.</summary>
 public static class Layers
 {
+    /// <summary>The current world's layer of that name, or -1.</summary>
     public static int NameToLayer(string name) => World.Current.Layers.NameToLayer(name);
+    /// <summary>The name of a layer of the current world; empty when unnamed.</summary>
     public static string LayerToName(int layer) => World.Current.Layers.LayerToName(layer);
+    /// <summary>A culling mask of the current world's named layers.</summary>
     public static int Mask(params string[] names) => World.Current.Layers.Mask(names);
 }

@@ -47,6 +47,7 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Makes a world with its own objects, scenes, settings, resources and services, current on the calling thread; the thread becomes its main thread.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -70,24 +71,41 @@ public sealed class World : IDisposable
         MakeCurrent();
     }
 
+    /// <summary>The options the world was made with.</summary>
     public WorldOptions Options { get; }
+    /// <summary>The clock real time is read from.</summary>
     public IClock Clock { get; }
+    /// <summary>The world's objects and their frame calls.</summary>
     public ObjectRegistry Objects { get; }
+    /// <summary>The world's routines and delayed calls.</summary>
     public Scheduler Scheduler { get; }
+    /// <summary>Game and real time of the current frame.</summary>
     public TimeState Time { get; }
+    /// <summary>The input of the current frame.</summary>
     public InputState Input { get; }
+    /// <summary>The size of the screen the world draws to.</summary>
     public ScreenState Screen { get; }
+    /// <summary>The scenes the world knows and the loading of one.</summary>
     public SceneRegistry Scenes { get; }
+    /// <summary>The resources and templates the world loads from.</summary>
     public ResourceStore Resources { get; }
+    /// <summary>The device settings, written at the end of every frame that changed them.</summary>
     public SettingsStore Settings { get; }
+    /// <summary>The program's state: version, platform, data folder, quitting.</summary>
     public ApplicationState Application { get; }
+    /// <summary>The sound device; a failing device is replaced by a silent one.</summary>
     public IAudioDevice Audio { get; set; }
+    /// <summary>Where the draw list goes at the end of each draw step; null draws nowhere (headless).</summary>
     public IRenderBackend? RenderBackend { get; set; }
+    /// <summary>The rendering layers by name.</summary>
     public LayerTable Layers { get; }
+    /// <summary>The world's random numbers.</summary>
     public RandomSource Rng { get; }
     /// <summary>The world's services keyed by type: single instances and state that must not be shared across worlds.</summary>
     public WorldServices Services { get; } = new();
+    /// <summary>What the last draw step drew, in screen pixels.</summary>
     public DrawList DrawList { get; } = new();
+    /// <summary>The thread that runs the world's frames.</summary>
     public Thread MainThread { get; }
 
     /// <summary>Frames completed so far.</summary>
@@ -258,6 +276,7 @@ public sealed class World : IDisposable
 
     /// <summary>Tells every behaviour that the application paused or resumed.</summary>
     public void NotifyPause(bool paused) => Objects.ForEachBehaviour(b => b.OnApplicationPause(paused));
+    /// <summary>Tells the world the window gained or lost the focus: every enabled component hears it once per change.</summary>
     public void NotifyFocus(bool focused)
     {
         Application.IsFocused = focused;
@@ -273,6 +292,7 @@ public sealed class World : IDisposable
         Dispose();
     }
 
+    /// <summary>Shuts the world down (quitting calls, destroy calls, settings written) and frees it; idempotent.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -283,15 +303,54 @@ public sealed class World : IDisposable
     }
 }
 
-public enum FramePhase { Idle, Activation, Input, Fixed, Update, Routines, Animation, LateUpdate, Draw, EndOfFrame, Cleanup }
+/// <summary>The step of <see cref="World.Tick"/> that runs, in frame order.</summary>
+public enum FramePhase
+{
+    /// <summary>Between frames.</summary>
+    Idle,
+    /// <summary>Pending scene loads complete and work posted from other threads runs.</summary>
+    Activation,
+    /// <summary>The frame's input is taken; the after-input hooks run.</summary>
+    Input,
+    /// <summary>Fixed steps catch up with game time: fixed updates and the routines waiting for a fixed step.</summary>
+    Fixed,
+    /// <summary>New behaviours start, then every behaviour updates.</summary>
+    Update,
+    /// <summary>Routines waiting for the next frame or a time go on, then due invocations run.</summary>
+    Routines,
+    /// <summary>The animation hooks run (skeletons, clips, tweens).</summary>
+    Animation,
+    /// <summary>Every behaviour's late update, then the after-late-update hooks (widget anchors).</summary>
+    LateUpdate,
+    /// <summary>The draw list is built and handed to the render backend.</summary>
+    Draw,
+    /// <summary>Routines waiting for the end of the frame go on, then the end-of-frame hooks run.</summary>
+    EndOfFrame,
+    /// <summary>Destroyed objects are removed and changed settings are written.</summary>
+    Cleanup,
+}
 
 /// <summary>Points of the frame where engine layers (animation, tweens, UI input) hook in.</summary>
-public enum FrameHook { AfterInput = 0, Animation = 1, AfterLateUpdate = 2, EndOfFrame = 3 }
+public enum FrameHook
+{
+    /// <summary>Right after the frame's input is taken, before fixed steps and updates.</summary>
+    AfterInput = 0,
+    /// <summary>After the routines of the frame, before late update.</summary>
+    Animation = 1,
+    /// <summary>After every late update, before the draw list is built.</summary>
+    AfterLateUpdate = 2,
+    /// <summary>After drawing and the end-of-frame routines, before destroyed objects are removed.</summary>
+    EndOfFrame = 3,
+}
 
+/// <summary>How a world is made.</summary>
 public sealed class WorldOptions
 {
+    /// <summary>The clock of real time; a stopwatch when null.</summary>
     public IClock? Clock { get; set; }
+    /// <summary>The screen's first width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>The screen's first height in pixels.</summary>
     public int ScreenHeight { get; set; } = 720;
     /// <summary>Folder of text and binary assets; defaults to "assets" beside the program.</summary>
     public string? AssetsRoot { get; set; }
@@ -299,11 +358,17 @@ public sealed class WorldOptions
     public string? SettingsPath { get; set; }
     /// <summary>Folder for files the game writes (downloads, caches); defaults to a temporary folder.</summary>
     public string? DataPath { get; set; }
+    /// <summary>The sound device; a silent one when null.</summary>
     public IAudioDevice? Audio { get; set; }
+    /// <summary>Where the draw list goes; null draws nowhere.</summary>
     public IRenderBackend? RenderBackend { get; set; }
+    /// <summary>Opens links for the program; a recorder in headless worlds, the system's opener otherwise, when null.</summary>
     public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>Seeds the world's random numbers; a seed from the system when null.</summary>
     public int? RandomSeed { get; set; }
+    /// <summary>The program's version.</summary>
     public string Version { get; set; } = "1.0.0";
+    /// <summary>Whether the world runs without a window.</summary>
     public bool Headless { get; set; } = true;
     /// <summary>How long work sent to the world from another thread waits for the next frame to run it (10 s).</summary>
     public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);

@@ -106,14 +106,21 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The int stored under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or it is not an int.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>The float stored under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or it is not a float.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when there is none or it is not a string.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    /// <summary>Stores an int under <paramref name="key"/>, replacing any value there.</summary>
     public void SetInt(string key, int value) => Set(key, value);
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value there; infinities and NaN are refused with a warning.</summary>
     public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a string (null as empty) under <paramref name="key"/>, replacing any value there.</summary>
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     private void Set(string key, object value)
@@ -129,7 +136,9 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>.</summary>
     public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+    /// <summary>Removes every value.</summary>
     public void DeleteAll() { if (_values.Count > 0) { _values.Clear(); _dirty = true; } }
 
     /// <summary>Writes the file when a change is not written yet (the world calls it at the end of every frame).</summary>
@@ -170,20 +179,32 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Every key and value, for logs.</summary>
     public override string ToString() => string.Join(", ", _values.Select(kv => $"{kv.Key}={Convert.ToString(kv.Value, CultureInfo.InvariantCulture)}"));
 }
 
+/// <summary>The current world's device settings.</summary>
 public static class Settings
 {
     private static SettingsStore S => World.Current.Settings;
+    /// <summary>Whether the current world's settings hold a value under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => S.HasKey(key);
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    /// <summary>Stores an int; written at the end of the frame.</summary>
     public static void SetInt(string key, int value) => S.SetInt(key, value);
+    /// <summary>Stores a float; written at the end of the frame.</summary>
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    /// <summary>Stores a string; written at the end of the frame.</summary>
     public static void SetString(string key, string value) => S.SetString(key, value);
+    /// <summary>Removes the value under <paramref name="key"/>.</summary>
     public static void DeleteKey(string key) => S.DeleteKey(key);
+    /// <summary>Removes every value.</summary>
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>Writes the settings now.</summary>
     public static void Save() => S.Save();
 }

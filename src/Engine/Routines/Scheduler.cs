@@ -42,6 +42,7 @@ public sealed class Scheduler
         return r;
     }
 
+    /// <summary>Stops a routine: it ends at once and waits no more; routines waiting for it go on.</summary>
     public void Stop(Routine r)
     {
         if (r.IsDone) return;
@@ -64,6 +65,7 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
     public void StopAll(Behaviour owner)
     {
         StopWhere(_frame, owner);

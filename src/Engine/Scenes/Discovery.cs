@@ -6,6 +6,7 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
 public sealed class SceneAttribute(string name) : Attribute
 {
+    /// <summary>The name the scene is loaded by.</summary>
     public string Name { get; } = name;
 }
 
@@ -16,9 +17,11 @@ public sealed class SceneAttribute(string name) : Attribute
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class StartupAttribute(int order = 0) : Attribute
 {
+    /// <summary>Steps run in ascending order; steps of the same order run in declaration order.</summary>
     public int Order { get; } = order;
 }
 
+/// <summary>Finds the start-up steps and scenes of an assembly by their attributes.</summary>
 public static class Discovery
 {
     /// <summary>Registers every <see cref="SceneAttribute"/> method of the assembly as a scene.</summary>
