@@ -93,8 +93,8 @@ public class RenderBackendTests
 
 /// <summary>
 /// Tests that open a window: inside the test process (the window library holds one window and one drawing
-/// context per process) or in a game process they start (every window shares the one virtual display and its
-/// software drawing, and game windows opened side by side under load were seen failing to reach the display).
+/// context per process) or in a game process they start (every window shares the one virtual display and draws
+/// in software on the same cores, so side by side they only slow each other and their frame-counted screenshots).
 /// These run alone, never beside another window test.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
