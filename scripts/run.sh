@@ -51,8 +51,9 @@ if [ "$own_server" -eq 1 ]; then
   cmd+=(--server "$storage")
 fi
 
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  echo "run: no display found; starting the game in a virtual X display"
+. scripts/display.sh
+if ! x_display_opens && command -v xvfb-run >/dev/null 2>&1; then
+  echo "run: no X display can be opened; starting the game in a virtual X display"
   cmd=(xvfb-run -a -s "-screen 0 1600x900x24" "${cmd[@]}")
 fi
 # Not exec: the script stays to stop the server when the game ends.

@@ -5,9 +5,10 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
 
+. scripts/display.sh
 log=$(mktemp)
 run() {
-  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  if ! x_display_opens && command -v xvfb-run >/dev/null 2>&1; then
     xvfb-run -a -s "-screen 0 1600x900x24" "$@"
   else
     "$@"

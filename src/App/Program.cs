@@ -79,7 +79,7 @@ namespace App
                 }
 
                 DesktopHost desktop;
-                try { desktop = new DesktopHost(clock: world.Clock); }
+                try { desktop = new DesktopHost(new DesktopOptions { Title = StartScene.Title }, world.Clock); }
                 catch (DesktopUnavailableException e)
                 {
                     Console.Error.WriteLine(e.Message);
@@ -93,6 +93,11 @@ namespace App
                     bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot, cmd.AfterReady ? () => ready.IsMarked : null);
                     return saved ? ExitOk : ExitFailed;
                 }
+            }
+            catch (StartupFailedException e)
+            {
+                Console.Error.WriteLine($"The game could not start: {e.Message} The log is in {Path.Combine(dataDir, "logs")}.");
+                return ExitFailed;
             }
             catch (Exception e)
             {

@@ -6,10 +6,18 @@ namespace Engine.Desktop;
 /// <summary>How the desktop window opens.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The window's first width in pixels (1280); the player may resize it when <see cref="Resizable"/>.</summary>
     public int Width { get; init; } = 1280;
+    /// <summary>The window's first height in pixels (720).</summary>
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Dino Legion";
+    /// <summary>The window's title; the program passes its own (empty by default).</summary>
+    public string Title { get; init; } = "";
+    /// <summary>Whether the player may resize the window (true); the world's screen follows its size every frame.</summary>
     public bool Resizable { get; init; } = true;
+    /// <summary>
+    /// The frame rate the window opens with (60) and the length of the very first frame; from then on the loop follows
+    /// the world's <see cref="ApplicationState.TargetFrameRate"/>.
+    /// </summary>
     public int TargetFrameRate { get; init; } = 60;
 }
 
@@ -35,9 +43,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions? options = null, IClock? clock = null)
     {
         _options = options ?? new DesktopOptions();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("There is no display to open the window on (DISPLAY is not set). Run under xvfb-run, or use --headless.");
+        if (XDisplay.Unavailable() is { } reason) throw new DesktopUnavailableException(reason);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
@@ -56,9 +62,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The length of a frame when the world runs on a <see cref="ManualClock"/>.</summary>
     public const float RecordedFrame = 1f / 60f;
 
+    /// <summary>Draws the world's draw list into the window; owned by the host.</summary>
     public RaylibRenderBackend Renderer { get; }
+    /// <summary>The sound device opened with the window, or a silent one when the machine has none.</summary>
     public IAudioDevice Audio { get; }
+    /// <summary>The window's current width in pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
+    /// <summary>The window's current height in pixels.</summary>
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>Gives the world this window's drawing, sound and size.</summary>

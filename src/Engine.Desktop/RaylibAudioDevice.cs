@@ -66,6 +66,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
+    /// <summary>
+    /// Starts <paramref name="clip"/> on a voice of its own (the clip is converted to a sound on its first play) and
+    /// returns the voice; 0 when the device is closed.
+    /// </summary>
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (_closed || clip.Samples.Length < clip.Channels || clip.Channels is < 1 or > 2 || clip.SampleRate <= 0) return 0;
@@ -109,6 +113,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return cs;
     }
 
+    /// <summary>Stops the voice and frees it; an unknown or finished voice is ignored.</summary>
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
@@ -116,6 +121,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.UnloadSoundAlias(v.Alias);
     }
 
+    /// <summary>Stops and frees every voice; the converted clips stay for the next play.</summary>
     public void StopAll()
     {
         foreach (var v in _voices.Values)
@@ -126,11 +132,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _voices.Clear();
     }
 
+    /// <summary>Sets a playing voice's volume, clamped to 0..1; an unknown voice is ignored.</summary>
     public void SetVolume(int voice, float volume)
     {
         if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
+    /// <summary>Whether the voice still sounds (a looping voice always does until stopped).</summary>
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
 
     /// <summary>Restarts looping voices that reached their end and releases finished ones.</summary>
@@ -147,6 +155,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _finished.Clear();
     }
 
+    /// <summary>Stops every voice and unloads every converted clip; the device plays nothing afterwards.</summary>
     public void Dispose()
     {
         if (_closed) return;

@@ -35,6 +35,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Textures currently held on the GPU (for checks).</summary>
     public int UploadedTextureCount => _uploads.Count;
 
+    /// <summary>
+    /// Draws the frame's finished draw list into the window, batch by batch, at the end of the frame (between the
+    /// host's begin and end of drawing); nothing once disposed.
+    /// </summary>
     public void Render(DrawList list, ScreenState screen)
     {
         if (_disposed) return;

@@ -14,9 +14,11 @@ public static class Ui
         return o;
     }
 
+    /// <summary>Adds a child object named <paramref name="name"/> at <paramref name="localPosition"/> under <paramref name="parent"/> with a component of type <typeparamref name="T"/>; returns the component.</summary>
     public static T Add<T>(SceneObject parent, string name, Vector2 localPosition = default) where T : Component, new()
         => AddChild(parent, name, localPosition).AddComponent<T>();
 
+    /// <summary>Adds a child object with a panel of <paramref name="depth"/>; returns the panel.</summary>
     public static UiPanel AddPanel(SceneObject parent, string name, int depth, Vector2 localPosition = default)
     {
         var p = Add<UiPanel>(parent, name, localPosition);
@@ -25,6 +27,7 @@ public static class Ui
         return p;
     }
 
+    /// <summary>Adds a child object with a sprite widget of the atlas's sprite, its size, depth and type; returns the sprite.</summary>
     public static UiSprite AddSprite(SceneObject parent, string name, UiAtlas? atlas, string spriteName, int width, int height,
         int depth = 0, UiSpriteType type = UiSpriteType.Simple, Vector2 localPosition = default)
     {
@@ -38,6 +41,7 @@ public static class Ui
         return s;
     }
 
+    /// <summary>Adds a child object with a label of the text, font size, size and depth (white unless <paramref name="color"/> is given); returns the label.</summary>
     public static UiLabel AddLabel(SceneObject parent, string name, string text, int fontSize, int width, int height,
         int depth = 0, Vector2 localPosition = default, Color? color = null)
     {

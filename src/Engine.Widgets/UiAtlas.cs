@@ -8,8 +8,10 @@ public sealed class UiAtlas
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
+    /// <summary>Makes an empty atlas named <paramref name="name"/>.</summary>
     public UiAtlas(string name) => Name = name;
 
+    /// <summary>The name the atlas is registered and found by.</summary>
     public string Name { get; }
 
     /// <summary>Makes a sprite that is not there yet; null when the atlas has no such sprite.</summary>
@@ -19,12 +21,15 @@ public sealed class UiAtlas
 
     /// <summary>Names of the sprites made so far.</summary>
     public IEnumerable<string> SpriteNames => _sprites.Keys;
+    /// <summary>How many sprites the atlas holds.</summary>
     public int Count => _sprites.Count;
 
     private readonly HashSet<string> _added = new(StringComparer.Ordinal);
 
+    /// <summary>Adds a sprite under its own name, replacing one of that name.</summary>
     public void Add(Sprite sprite) { _sprites[sprite.Name] = sprite; _added.Add(sprite.Name); }
 
+    /// <summary>The sprite of that name, or null (for null or an unknown name).</summary>
     public Sprite? GetSprite(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
@@ -44,6 +49,7 @@ public sealed class UiAtlas
         return Knows?.Invoke(name) ?? _sprites.ContainsKey(name);
     }
 
+    /// <summary>"Atlas" and its name.</summary>
     public override string ToString() => $"Atlas {Name}";
 }
 
@@ -54,10 +60,13 @@ public static class UiAtlases
 
     private static Dictionary<string, UiAtlas> Of(World w) => s_byWorld.GetValue(w, static _ => new Dictionary<string, UiAtlas>(StringComparer.Ordinal));
 
+    /// <summary>Registers <paramref name="atlas"/> in <paramref name="world"/> under its name, replacing one of that name.</summary>
     public static void Register(World world, UiAtlas atlas) => Of(world)[atlas.Name] = atlas;
 
+    /// <summary>The atlas registered in <paramref name="world"/> under that name, or null.</summary>
     public static UiAtlas? Get(World world, string name) => Of(world).TryGetValue(name, out var a) ? a : null;
 
+    /// <summary>The atlas registered in the current world under that name, or null.</summary>
     public static UiAtlas? Get(string name) => Get(World.Current, name);
 
     /// <summary>The registered atlases in ordinal name order.</summary>

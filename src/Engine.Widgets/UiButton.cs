@@ -1,6 +1,17 @@
 namespace Engine.Widgets;
 
-public enum UiButtonState { Normal, Hover, Pressed, Disabled }
+/// <summary>The look a button shows.</summary>
+public enum UiButtonState
+{
+    /// <summary>Idle.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Hover,
+    /// <summary>Held down by the pointer.</summary>
+    Pressed,
+    /// <summary>Ignores the pointer.</summary>
+    Disabled,
+}
 
 /// <summary>
 /// A clickable widget: its collider's clicks run <see cref="OnClick"/> (delegates or methods by name), and its
@@ -17,6 +28,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
     private bool _enabled = true;
     private bool _hovered, _pressed;
 
+    /// <summary>Callbacks run in order when the button is clicked (not while disabled).</summary>
     public List<EventDelegate> OnClick { get; } = new();
     /// <summary>Raised with the button after the click delegates ran.</summary>
     public event Action<UiButton>? Clicked;
@@ -28,14 +40,22 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         set { _target = value; _defaultTaken = false; }
     }
 
+    /// <summary>The colour the target fades to while the pointer is over the button.</summary>
     public Color HoverColor { get; set; } = new(1f, 0.96f, 0.86f, 1f);
+    /// <summary>The colour the target fades to while the button is pressed.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.74f, 0.68f, 1f);
+    /// <summary>The colour the target fades to while the button is disabled.</summary>
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 1f);
+    /// <summary>Seconds a fade between two state colours takes.</summary>
     public float Duration { get; set; } = 0.15f;
 
+    /// <summary>The target sprite's sprite in the normal state (taken from the target when first needed).</summary>
     public string? NormalSprite { get; set; }
+    /// <summary>The target sprite's sprite while hovered; null keeps the normal one.</summary>
     public string? HoverSprite { get; set; }
+    /// <summary>The target sprite's sprite while pressed; null keeps the normal one.</summary>
     public string? PressedSprite { get; set; }
+    /// <summary>The target sprite's sprite while disabled; null keeps the normal one.</summary>
     public string? DisabledSprite { get; set; }
 
     /// <summary>The colour of the normal state (taken from the target when first needed); setting it fades to it.</summary>
@@ -45,6 +65,7 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         set { _defaultColor = value; _defaultTaken = true; UpdateState(false); }
     }
 
+    /// <summary>The state the button shows.</summary>
     public UiButtonState State { get; private set; } = UiButtonState.Normal;
 
     /// <summary>A disabled button shows its disabled look and ignores the pointer.</summary>
@@ -72,14 +93,17 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _from = _to = _defaultColor;
     }
 
-    protected internal override void Start()
+    /// <summary>Takes the target's colour and sprite as the normal look and shows the current state at once.</summary>
+    protected override void Start()
     {
         TakeDefaults();
         UpdateState(true);
     }
 
+    /// <summary>The pointer came over the button or left it: fades to the matching look (ignored while disabled).</summary>
     public void OnHover(bool over) { if (!_enabled) return; _hovered = over; UpdateState(false); }
 
+    /// <summary>The button was pressed or released: fades to the matching look (ignored while disabled).</summary>
     public void OnPress(bool pressed) { if (!_enabled) return; _pressed = pressed; UpdateState(false); }
 
     void IUiClickHandler.OnClick()
@@ -124,7 +148,8 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
         _t = 0f;
     }
 
-    protected internal override void Update()
+    /// <summary>Advances the fade between state colours.</summary>
+    protected override void Update()
     {
         if (_t >= 1f) return;
         var target = TweenTarget;

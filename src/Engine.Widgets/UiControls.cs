@@ -14,17 +14,23 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     [ThreadStatic] private static UiToggle? t_current;
     private bool _value;
 
+    /// <summary>The widget shown while the toggle is on (hidden while off).</summary>
     public UiWidget? Checkmark { get; set; }
+    /// <summary>The radio group: toggles of the same non-zero group turn each other off; 0 is no group.</summary>
     public int Group { get; set; }
     /// <summary>In a group, whether clicking the toggle that is on may turn it off.</summary>
     public bool OptionCanBeNone { get; set; }
+    /// <summary>Callbacks run in order when the value changes (with <see cref="Current"/> set to this toggle).</summary>
     public List<EventDelegate> OnChange { get; } = new();
+    /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<bool>? ValueChanged;
     /// <summary>The toggle whose change handlers are running, on this thread; null outside them.</summary>
     public static UiToggle? Current { get => t_current; private set => t_current = value; }
 
+    /// <summary>Whether the toggle is on; setting it runs the change callbacks when it changes.</summary>
     public bool Value { get => _value; set => Set(value, true); }
 
+    /// <summary>Sets the value; turning a grouped toggle on turns the others of its group off; with <paramref name="notify"/> off no callbacks run.</summary>
     public void Set(bool value, bool notify = true)
     {
         if (_value == value) { Show(); return; }
@@ -46,6 +52,7 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
 
     private void Show() { if (Checkmark != null) Checkmark.Visible = _value; }
 
+    /// <summary>Flips the value; a grouped toggle that is on stays on unless <see cref="OptionCanBeNone"/>.</summary>
     public void OnClick()
     {
         if (!IsActiveAndEnabled) return;
@@ -53,8 +60,10 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         Value = !_value;
     }
 
-    protected internal override void OnEnable() { EnabledIn(World).Add(this); Show(); }
-    protected internal override void OnDisable() => EnabledIn(World).Remove(this);
+    /// <summary>Joins the world's toggles (for its group) and shows its checkmark.</summary>
+    protected override void OnEnable() { EnabledIn(World).Add(this); Show(); }
+    /// <summary>Leaves the world's toggles.</summary>
+    protected override void OnDisable() => EnabledIn(World).Remove(this);
 
     private static List<UiToggle> EnabledIn(World world) => world.Services.GetOrAdd(static () => new EnabledToggles()).List;
 
@@ -79,10 +88,13 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
     private float _blink;
     private string _shown = "";
 
+    /// <summary>The label that shows the text, the prompt and the caret.</summary>
     public UiLabel? Label { get; set; }
     /// <summary>The text shown while the field is empty and not focused.</summary>
     public string Prompt { get; set; } = "";
+    /// <summary>The colour of the prompt.</summary>
     public Color PromptColor { get; set; } = new(0.55f, 0.55f, 0.55f, 1f);
+    /// <summary>The colour of the typed text.</summary>
     public Color TextColor { get; set; } = Color.White;
     /// <summary>0: no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -90,14 +102,19 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
     public bool IsPassword { get; set; }
     /// <summary>Whether Enter adds a line break instead of submitting.</summary>
     public bool MultiLine { get; set; }
+    /// <summary>The text appended while the field has the focus and the caret blinks on.</summary>
     public string Caret { get; set; } = "|";
+    /// <summary>Callbacks run in order when Enter submits the text.</summary>
     public List<EventDelegate> OnSubmit { get; } = new();
+    /// <summary>Callbacks run in order whenever the text changes (typing, deleting, or setting <see cref="Value"/>).</summary>
     public List<EventDelegate> OnChange { get; } = new();
+    /// <summary>Raised with the text after <see cref="OnSubmit"/>.</summary>
     public event Action<string>? Submitted;
     [ThreadStatic] private static UiInputField? t_current;
     /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
     public static UiInputField? Current { get => t_current; private set => t_current = value; }
 
+    /// <summary>The text (null counts as empty, cut at the character limit); setting it runs the change callbacks when it changes.</summary>
     public string Value
     {
         get => _value;
@@ -113,10 +130,13 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
         }
     }
 
+    /// <summary>Whether the field has the keyboard focus.</summary>
     public bool IsSelected => _selected;
 
+    /// <summary>Empties the text.</summary>
     public void Clear() => Value = "";
 
+    /// <summary>The field gained or lost the keyboard focus: the caret shows or goes.</summary>
     public void OnSelect(bool selected)
     {
         _selected = selected;
@@ -124,11 +144,13 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
         Refresh();
     }
 
+    /// <summary>Takes the keyboard focus when clicked.</summary>
     public void OnClick() { if (!_selected) UiSystem.For(World).Select(Owner); }
 
     /// <summary>Focuses the field from code.</summary>
     public void Focus() => UiSystem.For(World).Select(Owner);
 
+    /// <summary>Runs the submit callbacks and <see cref="Submitted"/> with the current text.</summary>
     public void Submit()
     {
         Run(OnSubmit, Submitted);
@@ -142,9 +164,11 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
         finally { Current = prev; }
     }
 
-    protected internal override void Start() => Refresh();
+    /// <summary>Shows the prompt or the text from the first frame.</summary>
+    protected override void Start() => Refresh();
 
-    protected internal override void Update()
+    /// <summary>While focused: takes the typed characters, Backspace deletes the last one, Enter submits (Shift+Enter breaks the line in a multi-line field), Escape gives the focus up; the caret blinks.</summary>
+    protected override void Update()
     {
         if (!_selected) return;
         if (UiSystem.For(World).Selected != Owner) { _selected = false; Refresh(); return; }
@@ -220,22 +244,34 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
     private SceneObject? _list;
     private string _value = "";
 
+    /// <summary>The choices, in the order listed.</summary>
     public List<string> Items { get; } = new();
+    /// <summary>The label showing the chosen value.</summary>
     public UiLabel? Label { get; set; }
+    /// <summary>The atlas of the list's sprites.</summary>
     public UiAtlas? Atlas { get; set; }
+    /// <summary>The sprite behind the open list.</summary>
     public string BackgroundSprite { get; set; } = "";
+    /// <summary>The sprite behind the chosen and the hovered row.</summary>
     public string HighlightSprite { get; set; } = "";
+    /// <summary>The font size of the rows.</summary>
     public int FontSize { get; set; } = 20;
+    /// <summary>The height of each row, in UI units.</summary>
     public int ItemHeight { get; set; } = 36;
+    /// <summary>Opens the list above the button instead of below it.</summary>
     public bool OpenUpwards { get; set; }
+    /// <summary>Callbacks run in order when a choice is picked (with <see cref="Current"/> set to this drop-down).</summary>
     public List<EventDelegate> OnChange { get; } = new();
+    /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<string>? ValueChanged;
     [ThreadStatic] private static UiDropDown? t_current;
     /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
     public static UiDropDown? Current { get => t_current; private set => t_current = value; }
 
+    /// <summary>Whether the list is open.</summary>
     public bool IsOpen => _list != null && _list.IsAlive;
 
+    /// <summary>The chosen value (null counts as empty), shown on the label; setting it runs the change callbacks when it changes.</summary>
     public string Value
     {
         get => _value;
@@ -252,18 +288,21 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
         }
     }
 
+    /// <summary>Opens the list, or closes it when open.</summary>
     public void OnClick()
     {
         if (IsOpen) Close();
         else Open();
     }
 
+    /// <summary>Closes the list; nothing when closed.</summary>
     public void Close()
     {
         if (_list != null && _list.IsAlive) SceneObject.Destroy(_list);
         _list = null;
     }
 
+    /// <summary>Opens the list in a panel of its own above the button's panel (so no clip cuts it); a click outside closes it.</summary>
     public void Open()
     {
         Close();
@@ -300,5 +339,6 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
         }
     }
 
-    protected internal override void OnDisable() => Close();
+    /// <summary>Closes the list.</summary>
+    protected override void OnDisable() => Close();
 }

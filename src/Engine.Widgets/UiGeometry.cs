@@ -6,15 +6,19 @@ namespace Engine.Widgets;
 /// <summary>The screen-space clip of a panel while it draws: a scissor and optional soft edges.</summary>
 public readonly struct UiClip
 {
+    /// <summary>Describes a clip: an optional hard scissor rectangle and a rectangle whose edges fade over <paramref name="softness"/> pixels (screen space).</summary>
     public UiClip(RectF? scissor, RectF soft, Vector2 softness)
     {
         Scissor = scissor; Soft = soft; Softness = softness;
     }
 
+    /// <summary>The rectangle outside which nothing is drawn (screen pixels); null for no clip.</summary>
     public RectF? Scissor { get; }
     /// <summary>The rectangle whose edges fade over <see cref="Softness"/> pixels (screen space).</summary>
     public RectF Soft { get; }
+    /// <summary>How many pixels the soft edges fade over, horizontally and vertically.</summary>
     public Vector2 Softness { get; }
+    /// <summary>Whether the clip fades its edges.</summary>
     public bool HasSoftEdges => Scissor.HasValue && (Softness.X > 0 || Softness.Y > 0);
 
     /// <summary>The alpha factor at a screen point (1 inside, falling to 0 across the soft edges).</summary>
@@ -43,13 +47,19 @@ public sealed class UiGeometry
     private Color[] _col = new Color[16];
     private int[] _idx = new int[24];
 
+    /// <summary>Vertices added since the last <see cref="Clear"/>.</summary>
     public int VertexCount { get; private set; }
+    /// <summary>Triangle indexes added since the last <see cref="Clear"/>.</summary>
     public int IndexCount { get; private set; }
+    /// <summary>The texture every vertex samples; null draws with white.</summary>
     public Texture? Texture { get; set; }
+    /// <summary>The vertices' positions in the widget's local space.</summary>
     public ReadOnlySpan<Vector2> Positions => _pos.AsSpan(0, VertexCount);
 
+    /// <summary>Empties the geometry, keeping its buffers.</summary>
     public void Clear() { VertexCount = 0; IndexCount = 0; }
 
+    /// <summary>Adds a vertex in local space with its texture coordinate and colour; returns its index.</summary>
     public int AddVertex(Vector2 p, Vector2 uv, Color c)
     {
         if (VertexCount == _pos.Length)
@@ -61,6 +71,7 @@ public sealed class UiGeometry
         return VertexCount++;
     }
 
+    /// <summary>Adds a triangle of three vertex indexes.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         if (IndexCount + 3 > _idx.Length) Array.Resize(ref _idx, _idx.Length * 2);

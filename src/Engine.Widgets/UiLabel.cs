@@ -2,8 +2,27 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiLabelEffect { None, Shadow, Outline }
-public enum UiTextAlignment { Left, Center, Right }
+/// <summary>A copy of a label's glyphs drawn behind its text.</summary>
+public enum UiLabelEffect
+{
+    /// <summary>No copy.</summary>
+    None,
+    /// <summary>One copy moved by the effect distance.</summary>
+    Shadow,
+    /// <summary>Copies around the glyphs, drawing an outline.</summary>
+    Outline,
+}
+/// <summary>Horizontal placement of a label's lines.</summary>
+public enum UiTextAlignment
+{
+    /// <summary>Lines start at the left edge.</summary>
+    Left,
+    /// <summary>Lines are centred.</summary>
+    Center,
+    /// <summary>Lines end at the right edge.</summary>
+    Right,
+}
+/// <summary>What a label does when its text does not fit its size.</summary>
 public enum UiOverflow
 {
     /// <summary>Text that does not fit is drawn smaller until it does.</summary>
@@ -19,19 +38,29 @@ public enum UiOverflow
 /// <summary>What a label asks of its text layout.</summary>
 public struct UiLabelStyle
 {
+    /// <summary>Font size in UI units.</summary>
     public int FontSize;
+    /// <summary>Horizontal placement of the lines.</summary>
     public UiTextAlignment Alignment;
+    /// <summary>What happens when the text does not fit.</summary>
     public UiOverflow Overflow;
+    /// <summary>A copy of the glyphs drawn behind the text.</summary>
     public UiLabelEffect Effect;
+    /// <summary>Colour of the effect.</summary>
     public Color EffectColor;
+    /// <summary>Offset of the shadow, or thickness of the outline, in UI units.</summary>
     public Vector2 EffectDistance;
+    /// <summary>Extra space between characters and between lines, in UI units.</summary>
     public int SpacingX, SpacingY;
     /// <summary>0: no limit.</summary>
     public int MaxLines;
+    /// <summary>Whether the text wraps and keeps its line breaks.</summary>
     public bool MultiLine;
+    /// <summary>Bold or italic throughout.</summary>
     public bool Bold, Italic;
     /// <summary>Interpret colour markup ("[rrggbb]…[-]").</summary>
     public bool Markup;
+    /// <summary>A font family name; null uses the default font.</summary>
     public string? Font;
 }
 
@@ -48,31 +77,43 @@ public sealed class UiLabel : UiWidget
     private bool _layoutDirty = true;
     private Vector2 _printed;
 
+    /// <summary>The text shown; changes lay it out again before the next draw.</summary>
     public string Text
     {
         get => _text;
         set { value ??= ""; if (!string.Equals(value, _text, StringComparison.Ordinal)) { _text = value; Dirty(); } }
     }
 
+    /// <summary>Font size in UI units (at least 1).</summary>
     public int FontSize { get => _style.FontSize; set { if (value != _style.FontSize) { _style.FontSize = Math.Max(1, value); Dirty(); } } }
+    /// <summary>Horizontal placement of the lines.</summary>
     public UiTextAlignment Alignment { get => _style.Alignment; set { if (value != _style.Alignment) { _style.Alignment = value; Dirty(); } } }
+    /// <summary>What the label does when its text does not fit.</summary>
     public UiOverflow Overflow { get => _style.Overflow; set { if (value != _style.Overflow) { _style.Overflow = value; Dirty(); } } }
+    /// <summary>A copy of the glyphs drawn behind the text.</summary>
     public UiLabelEffect Effect { get => _style.Effect; set { if (value != _style.Effect) { _style.Effect = value; Dirty(); } } }
+    /// <summary>Colour of the effect.</summary>
     public Color EffectColor { get => _style.EffectColor; set { if (value != _style.EffectColor) { _style.EffectColor = value; Dirty(); } } }
+    /// <summary>Offset of the shadow, or thickness of the outline, in UI units.</summary>
     public Vector2 EffectDistance { get => _style.EffectDistance; set { if (value != _style.EffectDistance) { _style.EffectDistance = value; Dirty(); } } }
+    /// <summary>Extra space between characters, in UI units.</summary>
     public int SpacingX { get => _style.SpacingX; set { if (value != _style.SpacingX) { _style.SpacingX = value; Dirty(); } } }
+    /// <summary>Extra space between lines, in UI units.</summary>
     public int SpacingY { get => _style.SpacingY; set { if (value != _style.SpacingY) { _style.SpacingY = value; Dirty(); } } }
     /// <summary>0: as many lines as fit.</summary>
     public int MaxLineCount { get => _style.MaxLines; set { if (value != _style.MaxLines) { _style.MaxLines = Math.Max(0, value); Dirty(); } } }
     /// <summary>Whether the text wraps and keeps its line breaks (off: one line).</summary>
     public bool MultiLine { get => _style.MultiLine; set { if (value != _style.MultiLine) { _style.MultiLine = value; Dirty(); } } }
+    /// <summary>Bold throughout.</summary>
     public bool Bold { get => _style.Bold; set { if (value != _style.Bold) { _style.Bold = value; Dirty(); } } }
+    /// <summary>Italic throughout.</summary>
     public bool Italic { get => _style.Italic; set { if (value != _style.Italic) { _style.Italic = value; Dirty(); } } }
     /// <summary>Whether colour markup is read (on by default).</summary>
     public bool SupportMarkup { get => _style.Markup; set { if (value != _style.Markup) { _style.Markup = value; Dirty(); } } }
     /// <summary>A font family name; null uses the default font.</summary>
     public string? Font { get => _style.Font; set { if (value != _style.Font) { _style.Font = value; Dirty(); } } }
 
+    /// <summary>Everything the layout is asked for, as one value.</summary>
     public UiLabelStyle Style => _style;
 
     /// <summary>The size the text takes, in UI units.</summary>
@@ -83,6 +124,7 @@ public sealed class UiLabel : UiWidget
 
     private void Dirty() { _layoutDirty = true; MarkChanged(); }
 
+    /// <summary>Lays the text out again when the size matters to it (shrinking, clamping, wrapping to the height).</summary>
     protected override void OnResized() { if (_style.Overflow is UiOverflow.ShrinkContent or UiOverflow.ClampContent or UiOverflow.ResizeHeight) _layoutDirty = true; }
 
     private void EnsureLayout()
@@ -106,6 +148,7 @@ public sealed class UiLabel : UiWidget
         }
     }
 
+    /// <summary>Grows the label to its text's size when it shrinks or clamps its text; resizing labels already fit.</summary>
     public override void MakePixelPerfect()
     {
         base.MakePixelPerfect();
@@ -120,6 +163,7 @@ public sealed class UiLabel : UiWidget
     /// <summary>Lays the text out now (sizes of resizing labels are right after this).</summary>
     public void ProcessText() => EnsureLayout();
 
+    /// <summary>Draws nothing itself: the label's glyphs are emitted from its text layout.</summary>
     protected override void Fill(UiGeometry g) { }
 
     internal override void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)

@@ -2,8 +2,24 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiArrangement { Horizontal, Vertical }
-public enum UiGridSorting { None, Alphabetic, Custom }
+/// <summary>The direction a grid fills first.</summary>
+public enum UiArrangement
+{
+    /// <summary>Along rows, then down.</summary>
+    Horizontal,
+    /// <summary>Down columns, then along.</summary>
+    Vertical,
+}
+/// <summary>The order a grid places its children in.</summary>
+public enum UiGridSorting
+{
+    /// <summary>The children's own order.</summary>
+    None,
+    /// <summary>By object name, ordinal.</summary>
+    Alphabetic,
+    /// <summary>By the grid's comparison.</summary>
+    Custom,
+}
 
 /// <summary>
 /// Lays its active children out in cells of <see cref="CellWidth"/> × <see cref="CellHeight"/>: the first at the
@@ -14,16 +30,23 @@ public sealed class UiGrid : Behaviour
 {
     private readonly List<SceneObject> _items = new();
 
+    /// <summary>The direction the cells fill first.</summary>
     public UiArrangement Arrangement { get; set; } = UiArrangement.Horizontal;
+    /// <summary>The width of a cell, in UI units.</summary>
     public float CellWidth { get; set; } = 200;
+    /// <summary>The height of a cell, in UI units.</summary>
     public float CellHeight { get; set; } = 200;
+    /// <summary>Cells per line before a new line starts; 0 puts every child on one line.</summary>
     public int MaxPerLine { get; set; }
+    /// <summary>The order the children are placed in.</summary>
     public UiGridSorting Sorting { get; set; }
+    /// <summary>The order of <see cref="UiGridSorting.Custom"/>.</summary>
     public Comparison<SceneObject>? CustomSort { get; set; }
     /// <summary>Skip inactive children (on by default); off keeps their cells.</summary>
     public bool HideInactive { get; set; } = true;
     /// <summary>Lay out again at the next late update.</summary>
     public bool RepositionNow { get; set; }
+    /// <summary>Raised after every layout.</summary>
     public event Action? Repositioned;
 
     /// <summary>The children in layout order.</summary>
@@ -55,9 +78,11 @@ public sealed class UiGrid : Behaviour
         Repositioned?.Invoke();
     }
 
-    protected internal override void Start() => Reposition();
+    /// <summary>Lays the children out before the first frame.</summary>
+    protected override void Start() => Reposition();
 
-    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+    /// <summary>Lays the children out again when <see cref="RepositionNow"/> was set.</summary>
+    protected override void LateUpdate() { if (RepositionNow) Reposition(); }
 }
 
 /// <summary>
@@ -66,12 +91,18 @@ public sealed class UiGrid : Behaviour
 /// </summary>
 public sealed class UiTable : Behaviour
 {
+    /// <summary>Cells per row; 0 puts every child in one row.</summary>
     public int Columns { get; set; }
+    /// <summary>Space around each cell, in UI units.</summary>
     public Vector2 Padding { get; set; }
+    /// <summary>Places the children in name order (ordinal) instead of their own.</summary>
     public bool SortByName { get; set; }
+    /// <summary>Skip inactive children (on by default); off keeps their cells.</summary>
     public bool HideInactive { get; set; } = true;
+    /// <summary>Lay out again at the next late update.</summary>
     public bool RepositionNow { get; set; }
 
+    /// <summary>Lays the children out now: row by row, each cell's content placed from its top left corner.</summary>
     public void Reposition()
     {
         RepositionNow = false;
@@ -110,8 +141,10 @@ public sealed class UiTable : Behaviour
     /// <summary>The bounds of an object's widgets in its own space.</summary>
     public static RectF RelativeBounds(SceneObject o) => WidgetBounds.Of(o, includeOwn: true);
 
-    protected internal override void Start() => Reposition();
-    protected internal override void LateUpdate() { if (RepositionNow) Reposition(); }
+    /// <summary>Lays the children out before the first frame.</summary>
+    protected override void Start() => Reposition();
+    /// <summary>Lays the children out again when <see cref="RepositionNow"/> was set.</summary>
+    protected override void LateUpdate() { if (RepositionNow) Reposition(); }
 }
 
 /// <summary>
@@ -122,13 +155,17 @@ public sealed class UiCenterOnChild : Behaviour
 {
     private UiScrollView? _view;
 
+    /// <summary>The scroll view above this object; null when there is none.</summary>
     public UiScrollView? ScrollView => _view ??= Owner.GetComponentInParent<UiScrollView>();
+    /// <summary>The child the last centring chose.</summary>
     public SceneObject? CenteredObject { get; private set; }
+    /// <summary>Told which child was centred, when the spring settles.</summary>
     public Action<SceneObject>? OnCenter { get; set; }
-    /// <summary>Called by name on <see cref="OnCenterTarget"/> with the centred object.</summary>
+    /// <summary>Run when the spring settles, with the centred object as its argument unless it has one of its own.</summary>
     public EventDelegate? OnFinished { get; set; }
 
-    protected internal override void Start()
+    /// <summary>Recentres whenever the scroll view's drag ends.</summary>
+    protected override void Start()
     {
         if (ScrollView is { } v) v.DragFinished += Recenter;
     }
@@ -181,10 +218,12 @@ public sealed class UiWrapContent : Behaviour
     private UiScrollView? _view;
     private readonly List<SceneObject> _children = new();
 
+    /// <summary>The distance between two children along the strip, in UI units.</summary>
     public float ItemSize { get; set; } = 100;
     /// <summary>Told (object, position in the strip in items) when a child wraps.</summary>
     public Action<SceneObject, int>? OnInitializeItem { get; set; }
 
+    /// <summary>The scroll view above this object; null when there is none.</summary>
     public UiScrollView? ScrollView => _view ??= Owner.GetComponentInParent<UiScrollView>();
     private bool Horizontal => ScrollView?.Movement != UiScrollMovement.Vertical;
 
@@ -234,7 +273,8 @@ public sealed class UiWrapContent : Behaviour
         foreach (var c in Owner.Children) if (c.ActiveSelf) _children.Add(c);
     }
 
-    protected internal override void Start()
+    /// <summary>Spaces and wraps the children, and wraps them again whenever the scroll view moves.</summary>
+    protected override void Start()
     {
         SortBasedOnScrollMovement();
         if (ScrollView is { } v) v.Moved += WrapContent;

@@ -2,15 +2,24 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiClipping { None, Hard, Soft }
+/// <summary>How a panel clips the widgets below it to its clip region.</summary>
+public enum UiClipping
+{
+    /// <summary>No clipping.</summary>
+    None,
+    /// <summary>Cut at the region's edges.</summary>
+    Hard,
+    /// <summary>Faded out over the region's softness near its edges.</summary>
+    Soft,
+}
 
 /// <summary>
 /// Draws the widgets below its object (down to the next panel) in widget depth order. Panels draw by
 /// <see cref="Depth"/>, then <see cref="SortingOrder"/>, then creation (newer above). A panel fades every child
-/// with its <see cref="Alpha"/> and may clip them to <see cref="ClipRegion"/> moved by <see cref="ClipOffset"/>;
+/// with its <see cref="Alpha"/> and may clip them to <see cref="BaseClipRegion"/> moved by <see cref="ClipOffset"/>;
 /// nested clipped panels clip to the intersection.
 /// </summary>
-public sealed class UiPanel : Renderer
+public sealed partial class UiPanel : Renderer
 {
     private int _depth, _sortingOrder;
     private float _alpha = 1f;
@@ -32,7 +41,9 @@ public sealed class UiPanel : Renderer
         set { _sortingOrder = value; SubOrder = value; }
     }
 
+    /// <summary>The alpha (0..1) multiplied into every widget the panel draws.</summary>
     public float Alpha { get => _alpha; set => _alpha = MathEx.Clamp01(value); }
+    /// <summary>How the panel clips its widgets to its clip region.</summary>
     public UiClipping Clipping { get; set; }
     /// <summary>Centre and size of the clip rectangle in the panel's local space (x, y = centre; z, w = size).</summary>
     public Vector4 BaseClipRegion { get; set; } = new(0, 0, 300, 200);
@@ -40,6 +51,7 @@ public sealed class UiPanel : Renderer
     public Vector2 ClipOffset { get; set; }
     /// <summary>Width of the faded edges of a soft clip, in UI units.</summary>
     public Vector2 ClipSoftness { get; set; } = new(4, 4);
+    /// <summary>Whether the panel clips at all.</summary>
     public bool HasClipping => Clipping != UiClipping.None;
 
     /// <summary>The clip rectangle with its offset applied, in local space (centre and size).</summary>
@@ -128,6 +140,7 @@ public sealed class UiPanel : Renderer
         return RectF.FromMinMax(x0, y0, x1, y1);
     }
 
+    /// <summary>Draws the panel's widgets into the frame's draw list in depth order, faded by its alpha and clipped by its clip and those of the panels above.</summary>
     public override void Draw(in DrawContext ctx)
     {
         float alpha = FinalAlpha;

@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiBarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+/// <summary>The way a bar fills as its value grows.</summary>
+public enum UiBarDirection
+{
+    /// <summary>From the left edge.</summary>
+    LeftToRight,
+    /// <summary>From the right edge.</summary>
+    RightToLeft,
+    /// <summary>From the bottom edge.</summary>
+    BottomToTop,
+    /// <summary>From the top edge.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value from 0 to 1 shown by a foreground widget over a background: a filled sprite takes the value as its
@@ -14,13 +25,17 @@ public class UiProgressBar : Behaviour
     private float _value = 1f;
     private bool _notifying;
 
+    /// <summary>The widget that stands for the whole bar (its rectangle is where the value runs).</summary>
     public UiWidget? Background { get; set; }
+    /// <summary>The widget that shows the filled part (a filled sprite, or a widget resized along the background).</summary>
     public UiWidget? Foreground { get; set; }
     /// <summary>An object placed at the end of the filled part (a knob).</summary>
     public SceneObject? Thumb { get; set; }
+    /// <summary>The way the bar fills as its value grows.</summary>
     public UiBarDirection FillDirection { get; set; } = UiBarDirection.LeftToRight;
     /// <summary>0 or 1: continuous; 2 or more: the value snaps to that many positions.</summary>
     public int NumberOfSteps { get; set; }
+    /// <summary>Callbacks run in order when the value changes (with <see cref="Current"/> set to this bar).</summary>
     public List<EventDelegate> OnChange { get; } = new();
     /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<float>? ValueChanged;
@@ -29,6 +44,7 @@ public class UiProgressBar : Behaviour
     /// <summary>The bar whose change handlers are running, on this thread (for by-name handlers that read it); null outside them.</summary>
     public static UiProgressBar? Current { get => t_current; private set => t_current = value; }
 
+    /// <summary>The value, 0..1 (snapped to the steps); setting it redraws the bar and runs the change callbacks when it changes.</summary>
     public float Value
     {
         get => _value;
@@ -52,6 +68,7 @@ public class UiProgressBar : Behaviour
         Notify();
     }
 
+    /// <summary><paramref name="v"/> snapped to the nearest of <see cref="NumberOfSteps"/> positions (unchanged when continuous).</summary>
     protected float Snap(float v)
     {
         if (NumberOfSteps > 1) v = MathF.Round(v * (NumberOfSteps - 1)) / (NumberOfSteps - 1);
@@ -72,9 +89,12 @@ public class UiProgressBar : Behaviour
         finally { Current = prev; _notifying = false; }
     }
 
+    /// <summary>Whether the bar runs up or down.</summary>
     protected bool IsVertical => FillDirection is UiBarDirection.BottomToTop or UiBarDirection.TopToBottom;
+    /// <summary>Whether the bar fills from its right or top edge.</summary>
     protected bool IsInverted => FillDirection is UiBarDirection.RightToLeft or UiBarDirection.TopToBottom;
 
+    /// <summary>Shows the value: fills the foreground sprite, or resizes the foreground from the background's starting edge, and places the thumb.</summary>
     public virtual void UpdateVisuals()
     {
         var fg = Foreground;
@@ -113,6 +133,7 @@ public class UiProgressBar : Behaviour
         PlaceThumb();
     }
 
+    /// <summary>Places the thumb at the end of the filled part.</summary>
     protected virtual void PlaceThumb()
     {
         if (Thumb == null || Background == null) return;
@@ -125,7 +146,8 @@ public class UiProgressBar : Behaviour
             : new Vector3(bp.X + r.X + r.Width * t, bp.Y + r.Y + r.Height / 2, p.Z);
     }
 
-    protected internal override void Start() => UpdateVisuals();
+    /// <summary>Shows the value before the first frame.</summary>
+    protected override void Start() => UpdateVisuals();
 }
 
 /// <summary>A progress bar the player drags: pressing or dragging on the background, the foreground or the thumb sets the value.</summary>
@@ -133,7 +155,8 @@ public class UiSlider : UiProgressBar, IUiPressHandler, IUiDragHandler
 {
     private bool _wired;
 
-    protected internal override void Start()
+    /// <summary>Shows the value and forwards the pointer on the thumb and the foreground before the first frame.</summary>
+    protected override void Start()
     {
         base.Start();
         Wire();
@@ -153,9 +176,13 @@ public class UiSlider : UiProgressBar, IUiPressHandler, IUiDragHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnPress(bool pressed) { if (pressed) FromPointer(); }
+    /// <inheritdoc/>
     public void OnDragStart() { }
+    /// <inheritdoc/>
     public void OnDrag(Vector2 screenDelta) => FromPointer();
+    /// <inheritdoc/>
     public void OnDragEnd() { }
 
     /// <summary>Sets the value from where the pointer is over the background.</summary>
@@ -192,8 +219,10 @@ public sealed class UiScrollBar : UiSlider
 {
     private float _barSize = 1f;
 
+    /// <summary>The visible fraction of the content (0..1), shown as the thumb's length.</summary>
     public float BarSize { get => _barSize; set { _barSize = MathEx.Clamp01(value); UpdateVisuals(); } }
 
+    /// <summary>Shows the scroll position: the foreground takes <see cref="BarSize"/> of the background's length, placed by the value.</summary>
     public override void UpdateVisuals()
     {
         var fg = Foreground;
@@ -222,6 +251,7 @@ public sealed class UiScrollBar : UiSlider
         }
     }
 
+    /// <summary>Sets the value from the pointer so that the thumb's middle follows it.</summary>
     protected override void FromPointer()
     {
         if (!PointerOnBackground(out var p, out var r)) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
+/// <summary>How a UI root scales its design rectangle to the screen.</summary>
 public enum UiFit
 {
     /// <summary>The design height always fills the screen's height (wider screens show more at the sides).</summary>
@@ -20,16 +21,21 @@ public sealed class UiRoot : Behaviour
 {
     private Camera? _camera;
 
+    /// <summary>The width of the virtual screen the UI is designed for (1280).</summary>
     public int DesignWidth { get; set; } = 1280;
+    /// <summary>The height of the virtual screen the UI is designed for (720).</summary>
     public int DesignHeight { get; set; } = 720;
+    /// <summary>How the design rectangle is scaled to the screen.</summary>
     public UiFit Fit { get; set; } = UiFit.Height;
     /// <summary>Limits of the virtual height, whatever the fit gives.</summary>
     public int MinimumHeight { get; set; } = 320;
+    /// <summary>The largest virtual height, whatever the fit gives.</summary>
     public int MaximumHeight { get; set; } = 4096;
 
+    /// <summary>The root's camera (added when the object has none), drawing only the root's layer.</summary>
     public Camera Camera => _camera ??= Owner.GetComponent<Camera>() ?? MakeCamera();
 
-    /// <summary>Creates a root object on a named layer ("UI", "NPCUI", "BattleUI") with its camera.</summary>
+    /// <summary>Creates a root object on a named layer (defined on first use when the world has no such layer) with its camera.</summary>
     public static UiRoot Create(string name = "UI Root", string layer = "UI", float cameraDepth = 10)
     {
         var w = World.Current;
@@ -66,6 +72,7 @@ public sealed class UiRoot : Behaviour
         }
     }
 
+    /// <summary>The width of the virtual screen in UI units for the current window.</summary>
     public float ActiveWidth
     {
         get
@@ -78,7 +85,8 @@ public sealed class UiRoot : Behaviour
     /// <summary>Screen pixels per UI unit.</summary>
     public float PixelsPerUnit => World.Screen.Height / ActiveHeight;
 
-    protected internal override void Awake() => UiSystem.For(World);
+    /// <summary>Makes sure the world's widget system runs.</summary>
+    protected override void Awake() => UiSystem.For(World);
 
     internal void UpdateCamera()
     {
@@ -106,8 +114,10 @@ public sealed class UiRoot : Behaviour
         return UiSystem.For(o?.World ?? World.Current).FirstRoot(o?.Layer ?? -1);
     }
 
-    protected internal override void OnEnable() => UiSystem.For(World).Roots.Add(this);
-    protected internal override void OnDisable() => UiSystem.For(World).Roots.Remove(this);
+    /// <summary>Joins the world's roots (sized and hit-tested every frame).</summary>
+    protected override void OnEnable() => UiSystem.For(World).Roots.Add(this);
+    /// <summary>Leaves the world's roots.</summary>
+    protected override void OnDisable() => UiSystem.For(World).Roots.Remove(this);
 
     /// <summary>Converts a screen pixel (y down) to a point in the root's space.</summary>
     public Vector3 ScreenToLocal(Vector2 screen)

@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiScrollMovement { Horizontal, Vertical, Unrestricted }
+/// <summary>The directions a scroll view lets its content move.</summary>
+public enum UiScrollMovement
+{
+    /// <summary>Sideways only.</summary>
+    Horizontal,
+    /// <summary>Up and down only.</summary>
+    Vertical,
+    /// <summary>Both ways.</summary>
+    Unrestricted,
+}
 
 /// <summary>
 /// Drags the widgets below its object inside the clip of the panel on the same object. Scrolling moves this
@@ -23,18 +32,22 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     private int _dragFrame = -1;
     private Action<float>? _barHandler;
 
+    /// <summary>The directions the content may move.</summary>
     public UiScrollMovement Movement { get; set; } = UiScrollMovement.Vertical;
     /// <summary>Keep the content inside the clip (spring back after an overshoot).</summary>
     public bool RestrictWithinPanel { get; set; } = true;
     /// <summary>How fast a fling slows down (per second).</summary>
     public float MomentumDamping { get; set; } = 5f;
+    /// <summary>How fast the content springs back inside the clip, or to a target (per second).</summary>
     public float SpringStrength { get; set; } = 13f;
     // How fast the fling speed fades (per second) while the pointer is held still during a drag.
     private const float HoldDamping = 15f;
     /// <summary>UI units per wheel step.</summary>
     public float WheelStep { get; set; } = 60f;
 
+    /// <summary>The horizontal bar that shows and sets the scroll position; null for none.</summary>
     public UiScrollBar? HorizontalScrollBar { get => _hBar; set { var old = _hBar; _hBar = value; Couple(old, value); } }
+    /// <summary>The vertical bar that shows and sets the scroll position; null for none.</summary>
     public UiScrollBar? VerticalScrollBar { get => _vBar; set { var old = _vBar; _vBar = value; Couple(old, value); } }
     private UiScrollBar? _hBar, _vBar;
 
@@ -43,9 +56,13 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     /// <summary>Raised after the content moved (drags, flings, springs, code).</summary>
     public event Action? Moved;
 
+    /// <summary>The panel on the same object whose clip the content moves in; throws when there is none.</summary>
     public UiPanel Panel => _panel ??= Owner.GetComponent<UiPanel>() ?? throw new InvalidOperationException("A scroll view needs a panel on its object.");
+    /// <summary>Whether the player is dragging the content.</summary>
     public bool IsDragging => _pressed && _dragging;
+    /// <summary>Whether the pointer is held on the view.</summary>
     public bool IsPressed => _pressed;
+    /// <summary>The fling speed of the content, in UI units per second.</summary>
     public Vector2 Velocity => _velocity;
 
     private bool CanH => Movement != UiScrollMovement.Vertical;
@@ -215,12 +232,14 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         _springDone = onFinished;
     }
 
+    /// <summary>Whether the content is springing to a target or back inside the clip.</summary>
     public bool IsSpringing => _springing;
 
     private void StopSpring() { _springing = false; _springDone = null; }
 
     // ---------------------------------------------------------------- pointer
 
+    /// <inheritdoc/>
     public void OnPress(bool pressed)
     {
         if (pressed)
@@ -240,8 +259,10 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         }
     }
 
+    /// <inheritdoc/>
     public void OnDragStart() { _dragging = true; StopSpring(); }
 
+    /// <inheritdoc/>
     public void OnDrag(Vector2 screenDelta)
     {
         if (!_pressed) return;
@@ -262,8 +283,10 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);
     }
 
+    /// <inheritdoc/>
     public void OnDragEnd() { }
 
+    /// <inheritdoc/>
     public void OnScroll(float delta)
     {
         // Wheel away from the player shows what is above (vertical) or to the left (horizontal).
@@ -282,7 +305,8 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
         return new Vector2(world.X / (parentScale.X == 0 ? 1 : parentScale.X), world.Y / (parentScale.Y == 0 ? 1 : parentScale.Y));
     }
 
-    protected internal override void LateUpdate()
+    /// <summary>Moves the content each frame: springs, flings that slow down, and the scroll bars following.</summary>
+    protected override void LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0) return;
@@ -322,15 +346,21 @@ public sealed class UiDragScroll : Behaviour, IUiPressHandler, IUiDragHandler, I
 {
     private UiScrollView? _view;
 
+    /// <summary>The scroll view the cell forwards to; by default the nearest one above the cell's parent.</summary>
     public UiScrollView? ScrollView
     {
         get => _view != null && Alive(_view) ? _view : _view = Owner.Parent?.GetComponentInParent<UiScrollView>();
         set => _view = value;
     }
 
+    /// <inheritdoc/>
     public void OnPress(bool pressed) { if (ScrollView is { } v && v.IsActiveAndEnabled) v.OnPress(pressed); }
+    /// <inheritdoc/>
     public void OnDragStart() => ScrollView?.OnDragStart();
+    /// <inheritdoc/>
     public void OnDrag(Vector2 d) { if (ScrollView is { } v && v.IsActiveAndEnabled) v.OnDrag(d); }
+    /// <inheritdoc/>
     public void OnDragEnd() => ScrollView?.OnDragEnd();
+    /// <inheritdoc/>
     public void OnScroll(float delta) { if (ScrollView is { } v && v.IsActiveAndEnabled) v.OnScroll(delta); }
 }

@@ -2,15 +2,50 @@ using System.Numerics;
 
 namespace Engine.Widgets;
 
-public enum UiSpriteType { Simple, Sliced, Tiled, Filled }
-public enum UiFillDirection { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-public enum UiFlip { Nothing, Horizontally, Vertically, Both }
+/// <summary>How a sprite widget covers its rectangle.</summary>
+public enum UiSpriteType
+{
+    /// <summary>The sprite stretched over it.</summary>
+    Simple,
+    /// <summary>Corners kept at their size, edges and centre stretched (nine slices by the sprite's border).</summary>
+    Sliced,
+    /// <summary>The sprite repeated at its own size.</summary>
+    Tiled,
+    /// <summary>Only the part given by the fill amount and direction is drawn.</summary>
+    Filled,
+}
+/// <summary>How a filled sprite reveals itself as its fill amount grows.</summary>
+public enum UiFillDirection
+{
+    /// <summary>From the left edge (the right one when inverted).</summary>
+    Horizontal,
+    /// <summary>From the bottom edge (the top one when inverted).</summary>
+    Vertical,
+    /// <summary>Sweeping a quarter turn about a corner.</summary>
+    Radial90,
+    /// <summary>Sweeping a half turn about the middle of an edge.</summary>
+    Radial180,
+    /// <summary>Sweeping a full turn about the centre, clockwise (counter-clockwise when inverted).</summary>
+    Radial360,
+}
+/// <summary>How a sprite widget mirrors its sprite.</summary>
+public enum UiFlip
+{
+    /// <summary>As it is.</summary>
+    Nothing,
+    /// <summary>Left to right.</summary>
+    Horizontally,
+    /// <summary>Top to bottom.</summary>
+    Vertically,
+    /// <summary>Both ways (a half turn).</summary>
+    Both,
+}
 
 /// <summary>
 /// A sprite of an atlas drawn in the widget's rectangle: stretched (simple), with fixed borders (sliced),
 /// repeated (tiled) or partly (filled: horizontal, vertical or radial, by <see cref="FillAmount"/>).
 /// </summary>
-public sealed class UiSprite : UiWidget
+public sealed partial class UiSprite : UiWidget
 {
     private UiAtlas? _atlas;
     private string _spriteName = "";
@@ -22,12 +57,14 @@ public sealed class UiSprite : UiWidget
     private bool _invert;
     private UiFlip _flip;
 
+    /// <summary>The atlas the sprite comes from.</summary>
     public UiAtlas? Atlas
     {
         get => _atlas;
         set { if (value != _atlas) { _atlas = value; _spriteLooked = false; MarkChanged(); } }
     }
 
+    /// <summary>The name of the sprite drawn (null counts as empty); an unknown name draws nothing.</summary>
     public string SpriteName
     {
         get => _spriteName;
@@ -44,7 +81,9 @@ public sealed class UiSprite : UiWidget
         }
     }
 
+    /// <summary>How the sprite covers the widget's rectangle.</summary>
     public UiSpriteType Type { get => _type; set { if (value != _type) { _type = value; MarkChanged(); } } }
+    /// <summary>How a filled sprite reveals itself as its fill amount grows.</summary>
     public UiFillDirection FillDirection { get => _fillDirection; set { if (value != _fillDirection) { _fillDirection = value; MarkChanged(); } } }
     /// <summary>0..1, for filled sprites.</summary>
     public float FillAmount
@@ -54,6 +93,7 @@ public sealed class UiSprite : UiWidget
     }
     /// <summary>Fills the other way: right to left, top to bottom, counter-clockwise.</summary>
     public bool Invert { get => _invert; set { if (value != _invert) { _invert = value; MarkChanged(); } } }
+    /// <summary>How the sprite is mirrored.</summary>
     public UiFlip Flip { get => _flip; set { if (value != _flip) { _flip = value; MarkChanged(); } } }
 
     /// <summary>Whether the current atlas holds a sprite of this name.</summary>
@@ -70,6 +110,7 @@ public sealed class UiSprite : UiWidget
         }
     }
 
+    /// <summary>Builds the sprite's triangles by its type: stretched, nine-sliced, tiled or filled, mirrored by <see cref="Flip"/>.</summary>
     protected override void Fill(UiGeometry g)
     {
         var s = Sprite;
@@ -227,6 +268,7 @@ public sealed class UiTexture : UiWidget
     private Texture? _texture;
     private RectF _uvRect = new(0, 0, 1, 1);
 
+    /// <summary>The texture shown; null shows nothing.</summary>
     public Texture? MainTexture
     {
         get => _texture;
@@ -250,12 +292,14 @@ public sealed class UiTexture : UiWidget
         return t != null;
     }
 
+    /// <summary>Sets the size to the shown part of the texture in pixels.</summary>
     public override void MakePixelPerfect()
     {
         base.MakePixelPerfect();
         if (_texture != null) { Width = (int)(_texture.Width * _uvRect.Width); Height = (int)(_texture.Height * _uvRect.Height); }
     }
 
+    /// <summary>Builds one quad of the texture's shown part over the rectangle.</summary>
     protected override void Fill(UiGeometry g)
     {
         if (_texture == null) return;

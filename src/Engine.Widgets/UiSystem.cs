@@ -15,13 +15,16 @@ public sealed class UiCollider : Behaviour
 
     /// <summary>Size in UI units when there is no widget to follow (or <see cref="FollowWidget"/> is off).</summary>
     public Vector2 Size { get; set; } = new(100, 100);
+    /// <summary>The collider's centre in the object's local space when it does not follow a widget.</summary>
     public Vector2 Center { get; set; }
+    /// <summary>Whether the collider takes the rectangle of the widget on its object.</summary>
     public bool FollowWidget { get; set; } = true;
     /// <summary>Catches every point on the screen (full-screen blockers).</summary>
     public bool FullScreen { get; set; }
     /// <summary>Draw depth used for ordering when the object has no widget.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The widget on the same object; null when there is none.</summary>
     public UiWidget? Widget
     {
         get
@@ -44,8 +47,10 @@ public sealed class UiCollider : Behaviour
     internal int OrderDepth => Widget?.Depth ?? Depth;
     internal long OrderId => Widget?.CreationId ?? CreationId;
 
-    protected internal override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
-    protected internal override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
+    /// <summary>Joins the world's colliders (hit-tested every frame).</summary>
+    protected override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
+    /// <summary>Leaves the world's colliders.</summary>
+    protected override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
 }
 
 /// <summary>
@@ -71,6 +76,7 @@ public sealed class UiSystem
         world.AddFrameHook(FrameHook.AfterLateUpdate, BeforeDraw);
     }
 
+    /// <summary>The widget system of <paramref name="world"/>, made (and hooked into the frame) on first use.</summary>
     public static UiSystem For(World world) => s_systems.GetValue(world, static w => new UiSystem(w));
 
     /// <summary>Pointer movement (screen pixels) after a press before a drag starts and the click is cancelled.</summary>
@@ -82,6 +88,7 @@ public sealed class UiSystem
     public SceneObject? Pressed { get; private set; }
     /// <summary>The object that has keyboard focus (an input field).</summary>
     public SceneObject? Selected { get; private set; }
+    /// <summary>Whether the pressed pointer has moved past the drag threshold.</summary>
     public bool IsDragging { get; private set; }
     /// <summary>Where the current press began (screen pixels).</summary>
     public Vector2 PressPosition { get; private set; }

@@ -3,8 +3,32 @@ using Engine.Tweens;
 
 namespace Engine.Widgets;
 
-public enum UiTweenStyle { Once, Loop, PingPong }
-public enum UiTweenEase { Linear, EaseIn, EaseOut, EaseInOut, BounceOut, BackOut }
+/// <summary>What a widget tween does at its end.</summary>
+public enum UiTweenStyle
+{
+    /// <summary>Stops at the end value.</summary>
+    Once,
+    /// <summary>Starts again from the start value.</summary>
+    Loop,
+    /// <summary>Runs back to the start value, and so on.</summary>
+    PingPong,
+}
+/// <summary>How a widget tween moves over its duration.</summary>
+public enum UiTweenEase
+{
+    /// <summary>At an even speed.</summary>
+    Linear,
+    /// <summary>Slow at the start.</summary>
+    EaseIn,
+    /// <summary>Slow at the end.</summary>
+    EaseOut,
+    /// <summary>Slow at both ends.</summary>
+    EaseInOut,
+    /// <summary>Bouncing into the end value.</summary>
+    BounceOut,
+    /// <summary>Overshooting the end value, then settling on it.</summary>
+    BackOut,
+}
 
 /// <summary>
 /// Moves a value from <c>From</c> to <c>To</c> over <see cref="Duration"/> seconds after <see cref="Delay"/>,
@@ -18,23 +42,32 @@ public abstract class UiTweener : Behaviour
     private bool _started;
     private int _direction = 1;
 
+    /// <summary>Whether the tween stops, loops or runs back and forth at its end.</summary>
     public UiTweenStyle Style { get; set; }
+    /// <summary>The easing of the tween.</summary>
     public UiTweenEase Ease { get; set; }
+    /// <summary>Seconds one run takes.</summary>
     public float Duration { get; set; } = 1f;
+    /// <summary>Seconds before the tween starts moving, counted again by each <see cref="ResetToBeginning"/>.</summary>
     public float Delay { get; set; }
+    /// <summary>Whether the tween runs on real time (on by default), so it moves while the game's time scale is 0.</summary>
     public bool IgnoreTimeScale { get; set; } = true;
     /// <summary>Several tweens on one object can be told apart by group.</summary>
     public int Group { get; set; }
+    /// <summary>Callbacks run in order when a run of a one-shot tween ends (the tween is then disabled).</summary>
     public List<EventDelegate> OnFinished { get; } = new();
 
     /// <summary>How far along the tween is, 0..1 (before easing).</summary>
     public float Factor => _factor;
+    /// <summary>Whether the tween is heading for its end (false: back to its start).</summary>
     public bool IsForward => _direction > 0;
 
     /// <summary>Starts (or continues) playing toward the end.</summary>
     public void PlayForward() => Play(true);
+    /// <summary>Plays backwards, toward the start.</summary>
     public void PlayReverse() => Play(false);
 
+    /// <summary>Plays toward the end (<paramref name="forward"/>) or the start, continuing from where it is; the delay runs before a first play.</summary>
     public void Play(bool forward)
     {
         _direction = forward ? 1 : -1;
@@ -58,6 +91,7 @@ public abstract class UiTweener : Behaviour
         OnUpdate(Eased(_factor), finished);
     }
 
+    /// <summary>Applies the eased factor <paramref name="t"/> (0 start, 1 end) to what the tween moves; <paramref name="finished"/> on a run's last frame.</summary>
     protected abstract void OnUpdate(float t, bool finished);
 
     private float Eased(float f) => Easing.Evaluate(Ease switch
@@ -70,13 +104,15 @@ public abstract class UiTweener : Behaviour
         _ => Tweens.Ease.Linear,
     }, f);
 
-    protected internal override void Start()
+    /// <summary>Applies the current factor before the first frame.</summary>
+    protected override void Start()
     {
         if (!_started) { _started = true; _delayLeft = Delay; }
         Sample(_factor, false);
     }
 
-    protected internal override void Update()
+    /// <summary>Advances the tween by the frame's time: waits out the delay, moves, wraps by its style, and ends a one-shot run.</summary>
+    protected override void Update()
     {
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (_delayLeft > 0)
@@ -130,11 +166,16 @@ public abstract class UiTweener : Behaviour
     }
 }
 
+/// <summary>Moves the object's local position from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenPosition : UiTweener
 {
+    /// <summary>The start position.</summary>
     public Vector3 From { get; set; }
+    /// <summary>The end position.</summary>
     public Vector3 To { get; set; }
+    /// <summary>Sets the local position between the start and the end.</summary>
     protected override void OnUpdate(float t, bool finished) => Owner.LocalPosition = Vector3.Lerp(From, To, t);
+    /// <summary>Tweens the object's local position from where it is to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static TweenPosition Begin(SceneObject o, float duration, Vector3 to)
     {
         var t = Begin<TweenPosition>(o, duration);
@@ -143,11 +184,16 @@ public sealed class TweenPosition : UiTweener
     }
 }
 
+/// <summary>Scales the object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenScale : UiTweener
 {
+    /// <summary>The start scale.</summary>
     public Vector3 From { get; set; } = Vector3.One;
+    /// <summary>The end scale.</summary>
     public Vector3 To { get; set; } = Vector3.One;
+    /// <summary>Sets the local scale between the start and the end.</summary>
     protected override void OnUpdate(float t, bool finished) => Owner.LocalScale = Vector3.Lerp(From, To, t);
+    /// <summary>Tweens the object's local scale from what it is to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static TweenScale Begin(SceneObject o, float duration, Vector3 to)
     {
         var t = Begin<TweenScale>(o, duration);
@@ -159,17 +205,23 @@ public sealed class TweenScale : UiTweener
 /// <summary>Rotation in Euler degrees, interpolated per axis (so 0 → 360 turns once).</summary>
 public sealed class TweenRotation : UiTweener
 {
+    /// <summary>The start angles.</summary>
     public Vector3 From { get; set; }
+    /// <summary>The end angles.</summary>
     public Vector3 To { get; set; }
+    /// <summary>Sets the local angles between the start and the end.</summary>
     protected override void OnUpdate(float t, bool finished) => Owner.LocalEulerAngles = Vector3.Lerp(From, To, t);
 }
 
 /// <summary>The alpha of the widget or panel on the object.</summary>
 public sealed class TweenAlpha : UiTweener
 {
+    /// <summary>The start alpha.</summary>
     public float From { get; set; } = 1f;
+    /// <summary>The end alpha.</summary>
     public float To { get; set; } = 1f;
 
+    /// <summary>The alpha of the widget, else the panel, on the object (1 when it has neither).</summary>
     public float Value
     {
         get => Owner.GetComponent<UiWidget>()?.Alpha ?? Owner.GetComponent<UiPanel>()?.Alpha ?? 1f;
@@ -180,8 +232,10 @@ public sealed class TweenAlpha : UiTweener
         }
     }
 
+    /// <summary>Sets the alpha between the start and the end.</summary>
     protected override void OnUpdate(float t, bool finished) => Value = MathEx.Lerp(From, To, t);
 
+    /// <summary>Tweens the alpha from what it is to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static TweenAlpha Begin(SceneObject o, float duration, float to)
     {
         var t = Begin<TweenAlpha>(o, duration);
@@ -190,30 +244,42 @@ public sealed class TweenAlpha : UiTweener
     }
 }
 
+/// <summary>Moves the colour of the widget on the object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenColor : UiTweener
 {
+    /// <summary>The start colour.</summary>
     public Color From { get; set; } = Color.White;
+    /// <summary>The end colour.</summary>
     public Color To { get; set; } = Color.White;
+    /// <summary>Sets the widget's colour between the start and the end.</summary>
     protected override void OnUpdate(float t, bool finished)
     {
         if (Owner.GetComponent<UiWidget>() is { } w) w.Color = Color.Lerp(From, To, t);
     }
 }
 
+/// <summary>Moves the width of the widget on the object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenWidth : UiTweener
 {
+    /// <summary>The start width.</summary>
     public int From { get; set; } = 100;
+    /// <summary>The end width.</summary>
     public int To { get; set; } = 100;
+    /// <summary>Sets the widget's width between the start and the end, rounded.</summary>
     protected override void OnUpdate(float t, bool finished)
     {
         if (Owner.GetComponent<UiWidget>() is { } w) w.Width = (int)MathF.Round(MathEx.Lerp(From, To, t));
     }
 }
 
+/// <summary>Moves the height of the widget on the object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenHeight : UiTweener
 {
+    /// <summary>The start height.</summary>
     public int From { get; set; } = 100;
+    /// <summary>The end height.</summary>
     public int To { get; set; } = 100;
+    /// <summary>Sets the widget's height between the start and the end, rounded.</summary>
     protected override void OnUpdate(float t, bool finished)
     {
         if (Owner.GetComponent<UiWidget>() is { } w) w.Height = (int)MathF.Round(MathEx.Lerp(From, To, t));

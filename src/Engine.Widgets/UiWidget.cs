@@ -3,7 +3,28 @@ using System.Numerics;
 namespace Engine.Widgets;
 
 /// <summary>Where a widget's local position sits on its rectangle.</summary>
-public enum UiPivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+/// <summary>The point of a widget's rectangle that sits at its object's position.</summary>
+public enum UiPivot
+{
+    /// <summary>The top left corner.</summary>
+    TopLeft,
+    /// <summary>The middle of the top edge.</summary>
+    Top,
+    /// <summary>The top right corner.</summary>
+    TopRight,
+    /// <summary>The middle of the left edge.</summary>
+    Left,
+    /// <summary>The centre.</summary>
+    Center,
+    /// <summary>The middle of the right edge.</summary>
+    Right,
+    /// <summary>The bottom left corner.</summary>
+    BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
+    Bottom,
+    /// <summary>The bottom right corner.</summary>
+    BottomRight,
+}
 
 /// <summary>
 /// One side of a widget tied to a side (or any fraction) of another widget, or of the UI root when
@@ -15,9 +36,12 @@ public sealed class UiAnchor
     public UiWidget? Target { get; set; }
     /// <summary>0 = the target's left (bottom) edge, 1 = its right (top) edge.</summary>
     public float Relative { get; set; }
+    /// <summary>Units added to the point <see cref="Relative"/> gives (inwards for the sides the anchor helpers set).</summary>
     public int Absolute { get; set; }
+    /// <summary>Whether the side follows its target; a side that is not set keeps its place.</summary>
     public bool IsSet { get; set; }
 
+    /// <summary>Ties the side to <paramref name="target"/> at <paramref name="relative"/> of its extent plus <paramref name="absolute"/> units.</summary>
     public void Set(UiWidget? target, float relative, int absolute)
     {
         Target = target; Relative = relative; Absolute = absolute; IsSet = true;
@@ -29,7 +53,7 @@ public sealed class UiAnchor
 /// around the object's origin (placed by <see cref="Pivot"/>), with a colour, an alpha that also fades the
 /// widgets below it, and a <see cref="Depth"/> that orders it inside its panel (equal depths: newer above).
 /// </summary>
-public abstract class UiWidget : Behaviour
+public abstract partial class UiWidget : Behaviour
 {
     private int _width = 100, _height = 100, _depth;
     private UiPivot _pivot = UiPivot.Center;
@@ -40,17 +64,24 @@ public abstract class UiWidget : Behaviour
     internal float DrawAlpha = 1f;
     private int _anchorFrame = -1;
 
+    /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
     public int Width { get => _width; set { value = Math.Max(MinWidth, value); if (value != _width) { _width = value; OnResized(); } } }
+    /// <summary>Height in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
     public int Height { get => _height; set { value = Math.Max(MinHeight, value); if (value != _height) { _height = value; OnResized(); } } }
+    /// <summary>The smallest width the widget takes.</summary>
     protected virtual int MinWidth => 2;
+    /// <summary>The smallest height the widget takes.</summary>
     protected virtual int MinHeight => 2;
+    /// <summary>Width and height together, rounded to whole units.</summary>
     public Vector2 Size { get => new(_width, _height); set { Width = (int)MathF.Round(value.X); Height = (int)MathF.Round(value.Y); } }
 
+    /// <summary>The point of the rectangle at the object's position.</summary>
     public UiPivot Pivot { get => _pivot; set { if (value != _pivot) { _pivot = value; MarkChanged(); } } }
 
     /// <summary>The pivot as a fraction of the rectangle (0,0 bottom left; 1,1 top right).</summary>
     public Vector2 PivotOffset => PivotToOffset(_pivot);
 
+    /// <summary>The pivot as a fraction of the rectangle (0,0 bottom left; 1,1 top right).</summary>
     public static Vector2 PivotToOffset(UiPivot p) => p switch
     {
         UiPivot.TopLeft => new(0, 1), UiPivot.Top => new(0.5f, 1), UiPivot.TopRight => new(1, 1),
@@ -58,13 +89,16 @@ public abstract class UiWidget : Behaviour
         UiPivot.BottomLeft => new(0, 0), UiPivot.Bottom => new(0.5f, 0), _ => new(1, 0),
     };
 
+    /// <summary>The colour multiplied into the widget (and its alpha into the widgets below it).</summary>
     public Color Color { get => _color; set => _color = value; }
+    /// <summary>The widget's own alpha, the colour's alpha channel.</summary>
     public float Alpha { get => _color.A; set => _color.A = value; }
     /// <summary>Draw order inside the panel; equal depths draw in creation order, newer above.</summary>
     public int Depth { get => _depth; set => _depth = value; }
     /// <summary>Hidden widgets are not drawn; they still count for bounds and their colliders still answer.</summary>
     public bool Visible { get => _visible; set => _visible = value; }
 
+    /// <summary>The object's local position.</summary>
     public Vector3 LocalPosition { get => Owner.LocalPosition; set => Owner.LocalPosition = value; }
 
     /// <summary>The rectangle in the object's local space (x, y = bottom left).</summary>
@@ -91,6 +125,7 @@ public abstract class UiWidget : Behaviour
     /// <summary>Asks for the geometry to be built again before the next draw.</summary>
     public void MarkChanged() => GeometryDirty = true;
 
+    /// <summary>Called when the size changed; rebuilds the geometry.</summary>
     protected virtual void OnResized() => MarkChanged();
 
     /// <summary>The panel that draws this widget (the nearest one above it).</summary>
@@ -101,10 +136,15 @@ public abstract class UiWidget : Behaviour
 
     // ---------------------------------------------------------------- anchors
 
+    /// <summary>Where the left side is tied.</summary>
     public UiAnchor LeftAnchor { get; } = new();
+    /// <summary>Where the right side is tied.</summary>
     public UiAnchor RightAnchor { get; } = new();
+    /// <summary>Where the bottom side is tied.</summary>
     public UiAnchor BottomAnchor { get; } = new();
+    /// <summary>Where the top side is tied.</summary>
     public UiAnchor TopAnchor { get; } = new();
+    /// <summary>Whether any side is tied (the widget is then placed after every late update).</summary>
     public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
 
     /// <summary>Ties the four sides to the matching sides of <paramref name="target"/> (null: the root), offset inwards by the given units.</summary>
@@ -118,6 +158,7 @@ public abstract class UiWidget : Behaviour
         UpdateAnchors();
     }
 
+    /// <summary>Unties every side: the widget keeps its current place and size.</summary>
     public void ClearAnchors()
     {
         LeftAnchor.IsSet = RightAnchor.IsSet = BottomAnchor.IsSet = TopAnchor.IsSet = false;
@@ -182,7 +223,8 @@ public abstract class UiWidget : Behaviour
     /// <summary>The bounds of what this widget covers in its local space, for scroll views and tables.</summary>
     public virtual RectF LocalBounds => LocalRect;
 
-    protected internal override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
+    /// <summary>Rejoins the world's anchored widgets when a side is tied.</summary>
+    protected override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
 
     /// <summary>Sets the size to the natural size of the content (the sprite's pixels, the texture's size, the text's extent).</summary>
     public virtual void MakePixelPerfect()

@@ -2,6 +2,7 @@ using Xunit;
 
 namespace Desktop.Tests;
 
+[Collection(DesktopWindow.Name)]
 public class AnimationGalleryTests
 {
     [Fact]

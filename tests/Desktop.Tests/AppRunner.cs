@@ -33,7 +33,8 @@ public static class AppRunner
     }
 
     /// <summary>Runs the game with the given arguments (plus a fresh --data-dir unless one is given) and waits for it.</summary>
-    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null)
+    /// <remarks>Entries of <paramref name="environment"/> set (or, with a null value, remove) variables of the game's process only.</remarks>
+    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var list = args.ToList();
         string? ownDataDir = null;
@@ -54,6 +55,11 @@ public static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(key);
+            else psi.Environment[key] = value;
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoLegion.dll"));
         foreach (var a in list) psi.ArgumentList.Add(a);
 

@@ -51,4 +51,15 @@ public class CommandLineTests
         Assert.Contains("--frmes", run.Errors);
         Assert.Contains("--help", run.Errors);
     }
+
+    [Theory]
+    [InlineData(":987", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_an_X_display_that_opens_the_program_refuses_with_a_message_instead_of_crashing(string? display, string? wayland)
+    {
+        var run = AppRunner.Run(["--frames", "1"], environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("There is no display to open the window on", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+    }
 }

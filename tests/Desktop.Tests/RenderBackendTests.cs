@@ -92,8 +92,10 @@ public class RenderBackendTests
 }
 
 /// <summary>
-/// Tests that open the window inside the test process: the window library holds one window and one drawing
-/// context per process, so these run alone, never beside another test.
+/// Tests that open a window: inside the test process (the window library holds one window and one drawing
+/// context per process) or in a game process they start (every window shares the one virtual display and draws
+/// in software on the same cores, so side by side they only slow each other and their frame-counted screenshots).
+/// These run alone, never beside another window test.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DesktopWindow

@@ -2,6 +2,7 @@ using Xunit;
 
 namespace Desktop.Tests;
 
+[Collection(DesktopWindow.Name)]
 public class ShellDemoTests
 {
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"dinolegion-{name}-{Guid.NewGuid():N}.png");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Data.Sample;
+using Microsoft.Data.Sqlite;
 
 namespace GameData;
 
@@ -14,13 +15,28 @@ namespace GameData;
 /// </summary>
 public static class Program
 {
+    private static readonly string UsageText =
+        $"""
+        usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S
+
+          generate FILE [--scale N]  write the sample model database to FILE (a new file, or a regular file
+                                     it replaces); N from 1 to {GameDataGenerator.MaxScale} repeats the dino lines, shop menus and
+                                     achievements N times (default 1, about 2,700 rows)
+          assets FOLDER              write the stage texts and the built-in system text under FOLDER
+          banners FOLDER             draw the sample event banners (PNG) for the local server's storage
+          load FILE                  load FILE with the game's own load and print what it read
+          state FILE LOGIN           load FILE, apply the player state of the login reply LOGIN and print it
+          bot FILE --grade G --seed S  draw the arena bot of grade G from seed S and print it
+          --help                     show this text
+        """;
+
     public static int Main(string[] args)
     {
         try
         {
             return Run(args, Console.Out, Console.Error);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SqliteException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -29,22 +45,31 @@ public static class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Contains("--help") || args.Contains("-h") || args is ["help"])
+        {
+            output.WriteLine(UsageText);
+            return 0;
+        }
         if (args.Length >= 2 && args[0] == "generate")
         {
             int scale = 1;
             for (int i = 2; i < args.Length; i++)
             {
-                if (args[i] == "--scale" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out scale) && scale >= 1)
+                if (args[i] != "--scale") return Usage(error);
+                if (i + 1 >= args.Length)
                 {
-                    i++;
-                    continue;
+                    error.WriteLine($"--scale needs a whole number from 1 to {GameDataGenerator.MaxScale}.");
+                    return 2;
                 }
-                return Usage(error);
+                if (!int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out scale)
+                    || scale is < 1 or > GameDataGenerator.MaxScale)
+                {
+                    error.WriteLine($"--scale takes a whole number from 1 to {GameDataGenerator.MaxScale}, not '{args[i + 1]}'.");
+                    return 2;
+                }
+                i++;
             }
-            var generator = new GameDataGenerator(scale);
-            generator.WriteDatabase(args[1]);
-            output.WriteLine($"wrote {args[1]}: {generator.Tables.Count} tables, {generator.TotalRows} rows (scale {scale})");
-            return 0;
+            return Generate(args[1], scale, output, error);
         }
         if (args.Length == 2 && args[0] == "banners")
         {
@@ -80,9 +105,31 @@ public static class Program
         return Usage(error);
     }
 
+    private static int Generate(string file, int scale, TextWriter output, TextWriter error)
+    {
+        if (FileKind.NotARegularFile(file) is { } kind)
+        {
+            error.WriteLine($"cannot write {file}: it is {kind}, and only a regular file is replaced.");
+            return 1;
+        }
+        var generator = new GameDataGenerator(scale);
+        try
+        {
+            generator.WriteDatabase(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            try { File.Delete(file + ".tmp"); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            error.WriteLine($"cannot write {file}: {(e is SqliteException s ? s.Message.Replace("SQLite Error " + s.SqliteErrorCode + ": ", "").Trim('\'', '.') : e.Message)}");
+            return 1;
+        }
+        output.WriteLine($"wrote {file}: {generator.Tables.Count} tables, {generator.TotalRows} rows (scale {scale})");
+        return 0;
+    }
+
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S");
+        error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S   (--help for more)");
         return 2;
     }
 }

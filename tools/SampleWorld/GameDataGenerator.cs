@@ -31,9 +31,15 @@ public sealed partial class GameDataGenerator
 
     private readonly List<Species> _species = [];
 
+    /// <summary>
+    /// The largest scale: the copies' species indexes (copy × 1000 + …) must stay below the DNA item indexes
+    /// (70000 + copy × 100 + …), which must stay below the next item range. Scale 60 is about 80,000 rows.
+    /// </summary>
+    public const int MaxScale = 60;
+
     public GameDataGenerator(int scale = 1)
     {
-        if (scale < 1) throw new ArgumentOutOfRangeException(nameof(scale), "the scale is 1 or more");
+        if (scale is < 1 or > MaxScale) throw new ArgumentOutOfRangeException(nameof(scale), scale, $"the scale is 1 to {MaxScale}");
         _scale = scale;
         for (int copy = 0; copy < scale; copy++)
         {

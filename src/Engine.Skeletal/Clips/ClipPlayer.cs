@@ -1,25 +1,62 @@
 using System.Numerics;
-using Engine.Widgets;
 
 namespace Engine.Skeletal;
 
 /// <summary>What a clip curve drives on its target object.</summary>
 public enum ClipProperty
 {
-    PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, ScaleX, ScaleY, ScaleZ,
-    /// <summary>The alpha of the widget on the target.</summary>
+    /// <summary>The target's local position along x.</summary>
+    PositionX,
+    /// <summary>The target's local position along y.</summary>
+    PositionY,
+    /// <summary>The target's local position along z (its depth).</summary>
+    PositionZ,
+    /// <summary>The target's local rotation about x, in degrees.</summary>
+    RotationX,
+    /// <summary>The target's local rotation about y, in degrees.</summary>
+    RotationY,
+    /// <summary>The target's local rotation about z (in the screen's plane), in degrees.</summary>
+    RotationZ,
+    /// <summary>The target's local scale along x.</summary>
+    ScaleX,
+    /// <summary>The target's local scale along y.</summary>
+    ScaleY,
+    /// <summary>The target's local scale along z.</summary>
+    ScaleZ,
+    /// <summary>The alpha of the widget, panel or sprite renderer on the target.</summary>
     Alpha,
-    ColorR, ColorG, ColorB, ColorA,
+    /// <summary>The red channel (0..1) of the colour of the widget, sprite renderer or skeleton on the target.</summary>
+    ColorR,
+    /// <summary>The green channel (0..1) of the target's colour.</summary>
+    ColorG,
+    /// <summary>The blue channel (0..1) of the target's colour.</summary>
+    ColorB,
+    /// <summary>The alpha channel (0..1) of the target's colour.</summary>
+    ColorA,
     /// <summary>The fill amount of the sprite widget on the target.</summary>
     FillAmount,
     /// <summary>The target's active flag (values above 0.5 are active).</summary>
     Active,
     /// <summary>The sprite name of the sprite widget on the target (keys carry names).</summary>
     SpriteName,
-    Width, Height,
+    /// <summary>The width of the widget on the target, rounded to whole units.</summary>
+    Width,
+    /// <summary>The height of the widget on the target, rounded to whole units.</summary>
+    Height,
 }
 
-public enum ClipWrap { Once, Loop, PingPong, ClampForever }
+/// <summary>What a clip does when its time passes its length.</summary>
+public enum ClipWrap
+{
+    /// <summary>Plays once, poses its last keys and stops (raising <see cref="ClipPlayer.Finished"/>).</summary>
+    Once,
+    /// <summary>Starts again from the beginning, firing its events on every pass.</summary>
+    Loop,
+    /// <summary>Plays forwards, then backwards, and so on.</summary>
+    PingPong,
+    /// <summary>Holds its last pose and counts as playing after it reached its end (raising <see cref="ClipPlayer.Finished"/> once).</summary>
+    ClampForever,
+}
 
 /// <summary>Keys of one property of one object below the player ("" the player's own object, "Icon/Glow" a descendant).</summary>
 public sealed class ClipCurve
@@ -29,11 +66,17 @@ public sealed class ClipCurve
         Path = path; Property = property; Times = times; Values = values; Names = names; Curve = curve;
     }
 
+    /// <summary>The object the curve drives, as a path of names below the player's object ("" for that object itself).</summary>
     public string Path { get; }
+    /// <summary>The property of the target the curve drives.</summary>
     public ClipProperty Property { get; }
+    /// <summary>Key times in seconds from the clip's start, ascending.</summary>
     public float[] Times { get; }
+    /// <summary>The key values, one per time (unused for sprite names).</summary>
     public float[] Values { get; }
+    /// <summary>The sprite names of a <see cref="ClipProperty.SpriteName"/> curve, one per time; null for numeric curves.</summary>
     public string?[]? Names { get; }
+    /// <summary>How values move between keys.</summary>
     public Curve Curve { get; }
     /// <summary>Names, flags and steps change at keys; numbers move between them.</summary>
     public bool IsDiscrete => Property is ClipProperty.Active or ClipProperty.SpriteName || Curve == Curve.Stepped;
@@ -66,6 +109,7 @@ public sealed class AnimationClip
     private readonly List<ClipCurve> _curves = new();
     private readonly List<ClipEvent> _events = new();
 
+    /// <summary>Makes an empty clip of <paramref name="length"/> seconds (negative lengths count as 0).</summary>
     public AnimationClip(string name, float length, ClipWrap wrap = ClipWrap.Once)
     {
         Name = name;
@@ -73,13 +117,18 @@ public sealed class AnimationClip
         Wrap = wrap;
     }
 
+    /// <summary>The name the player finds and plays the clip by.</summary>
     public string Name { get; }
+    /// <summary>The clip's length in seconds; events are clamped into it.</summary>
     public float Length { get; }
+    /// <summary>What the clip does past its length.</summary>
     public ClipWrap Wrap { get; set; }
+    /// <summary>The curves of the clip, in the order they were added.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
     /// <summary>Events in time order.</summary>
     public IReadOnlyList<ClipEvent> Events => _events;
 
+    /// <summary>Adds a curve for <paramref name="property"/> of the object at <paramref name="path"/>, keys sorted by time; returns the clip for chaining.</summary>
     public AnimationClip Key(string path, ClipProperty property, Curve curve, params (float T, float V)[] keys)
     {
         var k = keys.OrderBy(x => x.T).ToArray();
@@ -87,8 +136,10 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Adds a linear curve (see <see cref="Key(string, ClipProperty, Curve, ValueTuple{float, float}[])"/>).</summary>
     public AnimationClip Key(string path, ClipProperty property, params (float T, float V)[] keys) => Key(path, property, Curve.Linear, keys);
 
+    /// <summary>Adds stepped sprite-name keys for the sprite widget at <paramref name="path"/>; returns the clip for chaining.</summary>
     public AnimationClip Sprites(string path, params (float T, string Name)[] keys)
     {
         var k = keys.OrderBy(x => x.T).ToArray();
@@ -96,6 +147,7 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Adds an event calling <paramref name="method"/> by name (with <paramref name="argument"/>) on the player's object when the clip passes <paramref name="time"/> (clamped into the clip); returns the clip.</summary>
     public AnimationClip Event(float time, string method, object? argument = null)
     {
         _events.Add(new ClipEvent(MathEx.Clamp01(Length > 0 ? time / Length : 0) * Length, method, argument));
@@ -119,21 +171,29 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     /// <summary>The clip played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when the object is first enabled.</summary>
     public AnimationClip? Clip { get; set; }
+    /// <summary>Plays <see cref="Clip"/> once, the first time the object is enabled.</summary>
     public bool PlayAutomatically { get; set; }
+    /// <summary>Multiplies the time the clip advances per frame (1: real speed; 0 holds the pose).</summary>
     public float Speed { get; set; } = 1f;
+    /// <summary>Advances with unscaled time, so the clip keeps moving while the game's time scale is 0 (menus over a paused game).</summary>
     public bool IgnoreTimeScale { get; set; }
     bool IAnimated.UsesUnscaledTime => IgnoreTimeScale;
 
+    /// <summary>The clips the player knows, in the order added (one per name).</summary>
     public IReadOnlyList<AnimationClip> Clips => _clips;
+    /// <summary>The clip playing or last played; null before the first play.</summary>
     public AnimationClip? CurrentClip => _current;
     /// <summary>Seconds into the current clip (before wrapping).</summary>
     public float Time => _time;
+    /// <summary>Whether a clip is playing: false after a clip that plays once ended, or after a stop.</summary>
     public bool IsPlaying => _playing;
+    /// <summary>Whether the clip of that name is the one playing.</summary>
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
     /// <summary>Raised when a clip that does not loop reaches its end (after the events at its end).</summary>
     public event Action<ClipPlayer, AnimationClip>? Finished;
 
+    /// <summary>Adds a clip, replacing a clip of the same name; the first clip added becomes <see cref="Clip"/>.</summary>
     public void AddClip(AnimationClip clip)
     {
         _clips.RemoveAll(c => c.Name == clip.Name);
@@ -141,6 +201,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         Clip ??= clip;
     }
 
+    /// <summary>The clip of that name, or null.</summary>
     public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
 
     /// <summary>Length of the named clip in seconds; 0 when there is none.</summary>
@@ -217,36 +278,39 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             case ClipProperty.ScaleY: { var s = o.LocalScale; s.Y = v; o.LocalScale = s; break; }
             case ClipProperty.ScaleZ: { var s = o.LocalScale; s.Z = v; o.LocalScale = s; break; }
             case ClipProperty.Active: o.SetActive(v > 0.5f); break;
-            case ClipProperty.Alpha:
-                if (o.GetComponent<UiWidget>() is { } wa) wa.Alpha = v;
-                else if (o.GetComponent<UiPanel>() is { } pa) pa.Alpha = v;
-                else if (o.GetComponent<SpriteRenderer>() is { } sa) sa.Color = sa.Color.WithAlpha(v);
-                break;
-            case ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA:
-                if (o.GetComponent<UiWidget>() is { } w) w.Color = With(w.Color, c.Property, v);
-                else if (o.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, c.Property, v);
-                else if (o.GetComponent<SkeletonAnimation>() is { } sk) sk.Color = With(sk.Color, c.Property, v);
-                break;
-            case ClipProperty.FillAmount:
-                if (o.GetComponent<UiSprite>() is { } f) f.FillAmount = v;
-                break;
             case ClipProperty.SpriteName:
-                if (o.GetComponent<UiSprite>() is { } sp && c.Names is { } names)
+                if (c.Names is { } names)
                 {
                     int k = c.KeyAt(t);
-                    if (k >= 0 && names[k] != null) sp.SpriteName = names[k]!;
+                    if (k >= 0 && names[k] != null) ToTargets(o, c.Property, v, names[k]);
                 }
                 break;
-            case ClipProperty.Width:
-                if (o.GetComponent<UiWidget>() is { } ww) ww.Width = (int)MathF.Round(v);
-                break;
-            case ClipProperty.Height:
-                if (o.GetComponent<UiWidget>() is { } wh) wh.Height = (int)MathF.Round(v);
+            default:
+                if (ToTargets(o, c.Property, v, null)) break;
+                if (c.Property == ClipProperty.Alpha)
+                {
+                    if (o.GetComponent<SpriteRenderer>() is { } sa) sa.Color = sa.Color.WithAlpha(v);
+                }
+                else if (c.Property is ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA)
+                {
+                    if (o.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, c.Property, v);
+                    else if (o.GetComponent<SkeletonAnimation>() is { } sk) sk.Color = With(sk.Color, c.Property, v);
+                }
                 break;
         }
     }
 
-    private static Color With(Color c, ClipProperty p, float v)
+    // The first component of the object that takes the property gets it.
+    private static bool ToTargets(SceneObject o, ClipProperty property, float value, string? name)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IClipTarget target && target.ApplyClip(property, value, name)) return true;
+        return false;
+    }
+
+    /// <summary>A colour with the channel of a colour property set to <paramref name="v"/>.</summary>
+    public static Color With(Color c, ClipProperty p, float v)
     {
         switch (p)
         {
@@ -313,13 +377,15 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         }
     }
 
-    protected internal override void OnEnable()
+    /// <summary>Joins the world's animation step; plays <see cref="Clip"/> the first time when <see cref="PlayAutomatically"/>.</summary>
+    protected override void OnEnable()
     {
         if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
         if (PlayAutomatically && !_autoPlayed && Clip != null) { _autoPlayed = true; Play(); }
     }
 
-    protected internal override void OnDisable()
+    /// <summary>Leaves the world's animation step: the clip pauses where it is until the player is enabled again.</summary>
+    protected override void OnDisable()
     {
         if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
     }

@@ -20,8 +20,10 @@ public sealed class AnimationSystem
         world.AddFrameHook(FrameHook.Animation, Step);
     }
 
+    /// <summary>The world's animation system, made (and hooked into its animation phase) on first use.</summary>
     public static AnimationSystem For(World world) => s_systems.GetValue(world, static w => new AnimationSystem(w));
 
+    /// <summary>How many animated components the system steps.</summary>
     public int Count => _items.Count;
 
     internal void Add(IAnimated item) => _items.Add(item);
@@ -73,6 +75,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     private bool _registered;
     private readonly List<BoneFollower> _followers = new();
 
+    /// <summary>The shared skeleton data shown; setting it makes a fresh skeleton and animation state in the setup pose (handlers of the component's events are kept), null empties the component.</summary>
     public SkeletonData? SkeletonData
     {
         get => _data;
@@ -92,8 +95,11 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         }
     }
 
+    /// <summary>The posed skeleton instance; null without <see cref="SkeletonData"/>.</summary>
     public Skeleton? Skeleton => _skeleton;
+    /// <summary>The tracks of animations played on the skeleton; null without <see cref="SkeletonData"/>.</summary>
     public AnimationState? AnimationState => _state;
+    /// <summary>Whether there is a skeleton to pose and draw.</summary>
     public bool IsValid => _skeleton != null;
     /// <summary>Steps with unscaled time (menus that keep moving while the game is paused).</summary>
     public bool UsesUnscaledTime { get; set; }
@@ -107,6 +113,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         set { if (_skeleton != null) _skeleton.Color = value; }
     }
 
+    /// <summary>Sets the tint <see cref="Color"/> from channels 0..1.</summary>
     public void SetColor(float r, float g, float b, float a) => Color = new Color(r, g, b, a);
 
     /// <summary>Mirrors the skeleton left to right (its own scale, not the object's).</summary>
@@ -116,6 +123,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         set { if (_skeleton != null) { _skeleton.FlipX = value; _skeleton.UpdateWorldTransform(); RefreshFollowers(); } }
     }
 
+    /// <summary>Mirrors the skeleton top to bottom (its own scale, not the object's).</summary>
     public bool FlipY
     {
         get => _skeleton?.FlipY ?? false;
@@ -141,16 +149,22 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         TrackEntryHandler? complete = null, TrackEntryHandler? end = null)
         => _state?.AddListener(owner, start, onEvent, complete, end);
 
+    /// <summary>Removes every handler added with <see cref="AddListener"/> for <paramref name="owner"/>.</summary>
     public void RemoveListeners(Component owner) => _state?.RemoveListeners(owner);
 
+    /// <summary>Whether the skeleton data has an animation of that name (false without data or for null).</summary>
     public bool HasAnimation(string? name) => _data?.HasAnimation(name) ?? false;
 
     /// <summary>Length of the named animation in seconds; 0 when there is none.</summary>
     public float GetDuration(string? name) => _data?.FindAnimation(name)?.Duration ?? 0f;
 
+    /// <summary>Plays the named animation on the track now, dropping what was queued; null (and one warning) when there is no such animation or no skeleton.</summary>
     public TrackEntry? SetAnimation(string name, bool loop, int track = 0) => _state?.SetAnimation(track, name, loop);
+    /// <summary>Queues the named animation on the track after what is there (see <see cref="Engine.Skeletal.AnimationState.AddAnimation(int, string, bool, float)"/>); null when there is no such animation or no skeleton.</summary>
     public TrackEntry? AddAnimation(string name, bool loop, float delay, int track = 0) => _state?.AddAnimation(track, name, loop, delay);
+    /// <summary>Stops the track: its entry ends and its queue is dropped.</summary>
     public void ClearTrack(int track) => _state?.ClearTrack(track);
+    /// <summary>Stops every track; the pose stays where the animations left it.</summary>
     public void ClearTracks() => _state?.ClearTracks();
 
     /// <summary>Sets the skin by name; false when the skeleton has none of that name (the skin is kept).</summary>
@@ -162,8 +176,10 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         return false;
     }
 
+    /// <summary>The name of the skin set on the skeleton; null when only the default skin shows.</summary>
     public string? SkinName => _skeleton?.Skin?.Name;
 
+    /// <summary>The skeleton's bone of that name, or null (also without a skeleton).</summary>
     public Bone? FindBone(string name) => _skeleton?.FindBone(name);
 
     /// <summary>A bone's origin in world space; null when there is no such bone.</summary>
@@ -205,22 +221,26 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         for (int i = 0; i < _followers.Count; i++) _followers[i].Follow();
     }
 
-    protected internal override void OnEnable()
+    /// <summary>Joins the world's animation step, so the skeleton is posed every frame.</summary>
+    protected override void OnEnable()
     {
         if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
     }
 
-    protected internal override void OnDisable()
+    /// <summary>Leaves the world's animation step: the pose holds until the component is enabled again.</summary>
+    protected override void OnDisable()
     {
         if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
     }
 
-    protected internal override void OnDestroy()
+    /// <summary>Leaves the animation step and clears the tracks, which raises the end of every playing entry.</summary>
+    protected override void OnDestroy()
     {
         OnDisable();
         _state?.ClearTracks();
     }
 
+    /// <summary>Adds the skeleton's triangles to the frame's draw list in draw order, mapped by the object's world transform; nothing without a skeleton or when fully transparent.</summary>
     public override void Draw(in DrawContext ctx)
     {
         var sk = _skeleton;
@@ -293,9 +313,13 @@ public sealed class BoneFollower : Behaviour
         }
     }
 
+    /// <summary>The name of the bone followed; changing it binds again at once.</summary>
     public string BoneName { get => _boneName; set { _boneName = value ?? ""; Rebind(); } }
+    /// <summary>Whether the object also takes the bone's rotation (in the plane of the screen).</summary>
     public bool FollowRotation { get; set; }
+    /// <summary>The bone followed, or null while unbound.</summary>
     public Bone? Bone => _bone;
+    /// <summary>Whether a bone of that name was found on the skeleton followed.</summary>
     public bool IsBound => _bone != null;
 
     /// <summary>Binds to a bone of a skeleton by name; false when the skeleton has no such bone.</summary>
@@ -313,7 +337,8 @@ public sealed class BoneFollower : Behaviour
         Follow();
     }
 
-    protected internal override void Awake()
+    /// <summary>Binds to the nearest skeleton at or above the object when none was given.</summary>
+    protected override void Awake()
     {
         if (_skeleton == null)
         {
@@ -322,7 +347,8 @@ public sealed class BoneFollower : Behaviour
         }
     }
 
-    protected internal override void OnDestroy() => _skeleton?.RemoveFollower(this);
+    /// <summary>Stops following: the skeleton no longer moves this object.</summary>
+    protected override void OnDestroy() => _skeleton?.RemoveFollower(this);
 
     internal void Follow()
     {

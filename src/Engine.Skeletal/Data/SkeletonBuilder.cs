@@ -12,6 +12,7 @@ public sealed class SkeletonBuilder
     private readonly Dictionary<string, Skin> _skins = new(StringComparer.Ordinal);
     private readonly List<Animation> _animations = new();
 
+    /// <summary>Starts a skeleton named <paramref name="name"/> with no bones yet.</summary>
     public SkeletonBuilder(string name) => _name = name;
 
     /// <summary>Adds a bone; the first bone is the root (no parent).</summary>
@@ -36,10 +37,15 @@ public sealed class SkeletonBuilder
         return s;
     }
 
+    /// <summary>The bone of that name added so far, or null.</summary>
     public BoneData? FindBone(string name) => _bones.FirstOrDefault(b => b.Name == name);
+    /// <summary>The slot of that name added so far, or null.</summary>
     public SlotData? FindSlot(string name) => _slots.FirstOrDefault(s => s.Name == name);
+    /// <summary>The index of the named bone; throws <see cref="ArgumentException"/> when there is none.</summary>
     public int BoneIndex(string name) => FindBone(name)?.Index ?? throw new ArgumentException($"No bone '{name}'.", nameof(name));
+    /// <summary>The index of the named slot; throws <see cref="ArgumentException"/> when there is none.</summary>
     public int SlotIndex(string name) => FindSlot(name)?.Index ?? throw new ArgumentException($"No slot '{name}'.", nameof(name));
+    /// <summary>How many slots were added so far.</summary>
     public int SlotCount => _slots.Count;
 
     /// <summary>The skin of that name (made on first use); "default" is the skin every other falls back to.</summary>
@@ -57,12 +63,15 @@ public sealed class SkeletonBuilder
         return attachment;
     }
 
+    /// <summary>Puts a flat coloured polygon on a slot in a skin (default skin when <paramref name="skin"/> is null); a convex outline is fanned into triangles.</summary>
     public PolygonAttachment Polygon(string slot, string name, ReadOnlySpan<Vector2> outline, Color color, string? skin = null, ReadOnlySpan<Color> vertexColors = default)
         => Attach(slot, new PolygonAttachment(name, outline, color, default, vertexColors), skin);
 
+    /// <summary>Puts a sprite rectangle on a slot in a skin, centred by the sprite's pivot at (<paramref name="x"/>, <paramref name="y"/>) of the bone, rotated by <paramref name="rotation"/> degrees.</summary>
     public RegionAttachment Region(string slot, string name, Sprite sprite, float x, float y, float rotation, float width, float height, string? skin = null)
         => Attach(slot, new RegionAttachment(name, sprite, x, y, rotation, width, height), skin);
 
+    /// <summary>Starts the keys of an animation of <paramref name="duration"/> seconds; its <see cref="AnimationBuilder.Done"/> adds it (replacing one of the same name).</summary>
     public AnimationBuilder Animation(string name, float duration) => new(this, name, duration);
 
     internal void Add(Animation a)
@@ -71,6 +80,7 @@ public sealed class SkeletonBuilder
         _animations.Add(a);
     }
 
+    /// <summary>Makes the skeleton data from what was added; <paramref name="initialSkin"/> is set on every new skeleton. Throws without a root bone.</summary>
     public SkeletonData Build(string? initialSkin = null)
     {
         if (_bones.Count == 0) throw new InvalidOperationException("A skeleton needs a root bone.");
@@ -95,6 +105,7 @@ public sealed class AnimationBuilder
         _owner = owner; _name = name; _duration = duration;
     }
 
+    /// <summary>The animation's length in seconds.</summary>
     public float Duration => _duration;
 
     /// <summary>Rotation keys (time, degrees added to the setup rotation).</summary>
@@ -106,6 +117,7 @@ public sealed class AnimationBuilder
         return this;
     }
 
+    /// <summary>Rotation keys eased in and out (see <see cref="Rotate(string, Curve, ValueTuple{float, float}[])"/>).</summary>
     public AnimationBuilder Rotate(string bone, params (float T, float Deg)[] keys) => Rotate(bone, Curve.EaseInOut, keys);
 
     /// <summary>Translation keys (time, offset from the setup position).</summary>
@@ -117,6 +129,7 @@ public sealed class AnimationBuilder
         return this;
     }
 
+    /// <summary>Translation keys eased in and out (see <see cref="Move(string, Curve, ValueTuple{float, float, float}[])"/>).</summary>
     public AnimationBuilder Move(string bone, params (float T, float X, float Y)[] keys) => Move(bone, Curve.EaseInOut, keys);
 
     /// <summary>Scale keys (time, factors of the setup scale).</summary>
@@ -128,8 +141,10 @@ public sealed class AnimationBuilder
         return this;
     }
 
+    /// <summary>Scale keys eased in and out (see <see cref="Scale(string, Curve, ValueTuple{float, float, float}[])"/>).</summary>
     public AnimationBuilder Scale(string bone, params (float T, float X, float Y)[] keys) => Scale(bone, Curve.EaseInOut, keys);
 
+    /// <summary>Colour keys of a slot (time, colour replacing the setup colour), moving by <paramref name="curve"/>.</summary>
     public AnimationBuilder Color(string slot, Curve curve, params (float T, Color C)[] keys)
     {
         var tl = new ColorTimeline(_owner.SlotIndex(slot), keys.Length);
@@ -138,8 +153,10 @@ public sealed class AnimationBuilder
         return this;
     }
 
+    /// <summary>Linear colour keys of a slot.</summary>
     public AnimationBuilder Color(string slot, params (float T, Color C)[] keys) => Color(slot, Curve.Linear, keys);
 
+    /// <summary>Attachment keys of a slot (time, attachment name; null hides the slot), changed in steps.</summary>
     public AnimationBuilder Attachment(string slot, params (float T, string? Name)[] keys)
     {
         var tl = new AttachmentTimeline(_owner.SlotIndex(slot), keys.Length);
@@ -158,6 +175,7 @@ public sealed class AnimationBuilder
         return this;
     }
 
+    /// <summary>An event fired when the animation passes <paramref name="time"/>, with its values.</summary>
     public AnimationBuilder Event(float time, string name, int intValue = 0, float floatValue = 0, string? stringValue = null)
     {
         _events.Add(new SkeletonEvent(name, time, intValue, floatValue, stringValue));

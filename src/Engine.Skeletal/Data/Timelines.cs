@@ -1,7 +1,19 @@
 namespace Engine.Skeletal;
 
 /// <summary>How a value moves from one key to the next.</summary>
-public enum Curve : byte { Linear, Stepped, EaseInOut, EaseIn, EaseOut }
+public enum Curve : byte
+{
+    /// <summary>At an even speed.</summary>
+    Linear,
+    /// <summary>Holds the key's value until the next key, then jumps.</summary>
+    Stepped,
+    /// <summary>Slow at both keys, fastest between them (smoothstep).</summary>
+    EaseInOut,
+    /// <summary>Slow at the first key, speeding up to the next.</summary>
+    EaseIn,
+    /// <summary>Fast at the first key, slowing down to the next.</summary>
+    EaseOut,
+}
 
 internal static class Curves
 {
@@ -43,11 +55,16 @@ public abstract class Timeline
 /// <summary>Keys of several floats per frame with a curve to the next key.</summary>
 public abstract class CurveTimeline : Timeline
 {
+    /// <summary>The time of each key, ascending.</summary>
     protected readonly float[] Times;
+    /// <summary>The values of every key, <see cref="Width"/> per key.</summary>
     protected readonly float[] Values;
+    /// <summary>The curve from each key to the next.</summary>
     protected readonly Curve[] CurveTypes;
+    /// <summary>How many values each key holds.</summary>
     protected readonly int Width;
 
+    /// <summary>Makes a timeline of <paramref name="frames"/> keys holding <paramref name="width"/> values each.</summary>
     protected CurveTimeline(int frames, int width)
     {
         Times = new float[frames];
@@ -56,9 +73,12 @@ public abstract class CurveTimeline : Timeline
         Width = width;
     }
 
+    /// <summary>How many keys the timeline holds.</summary>
     public int FrameCount => Times.Length;
+    /// <summary>The time of the last key (0 without keys).</summary>
     public float LastTime => Times.Length == 0 ? 0 : Times[^1];
 
+    /// <summary>Sets key <paramref name="frame"/>: its time, its curve to the next key and its values.</summary>
     protected void SetKey(int frame, float time, Curve curve, float v0, float v1 = 0, float v2 = 0, float v3 = 0)
     {
         Times[frame] = time;
@@ -70,7 +90,7 @@ public abstract class CurveTimeline : Timeline
         if (Width > 3) Values[o + 3] = v3;
     }
 
-    /// <summary>Interpolated value <paramref name="k"/> at <paramref name="time"/>; false before the first key.</summary>
+    /// <summary>Writes the values interpolated at <paramref name="time"/> into <paramref name="result"/>; false before the first key.</summary>
     protected bool Sample(float time, Span<float> result)
     {
         int i = Search(Times, time);
@@ -95,11 +115,15 @@ public abstract class CurveTimeline : Timeline
 /// <summary>Bone rotation in degrees, added to the setup rotation.</summary>
 public sealed class RotateTimeline : CurveTimeline
 {
+    /// <summary>Makes a rotation timeline of <paramref name="frames"/> keys for a bone.</summary>
     public RotateTimeline(int boneIndex, int frames) : base(frames, 1) => BoneIndex = boneIndex;
     internal override int PropertyId => Property(1, BoneIndex);
+    /// <summary>The bone rotated.</summary>
     public int BoneIndex { get; }
+    /// <summary>Sets a key: at <paramref name="time"/>, <paramref name="degrees"/> added to the bone's setup rotation.</summary>
     public void Key(int frame, float time, float degrees, Curve curve = Curve.Linear) => SetKey(frame, time, curve, degrees);
 
+    /// <summary>Rotates the bone to the keyed angle, the short way round when <paramref name="alpha"/> blends it with the current pose; nothing before the first key.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         Span<float> v = stackalloc float[1];
@@ -116,11 +140,15 @@ public sealed class RotateTimeline : CurveTimeline
 /// <summary>Bone offset added to the setup position.</summary>
 public sealed class TranslateTimeline : CurveTimeline
 {
+    /// <summary>Makes a translation timeline of <paramref name="frames"/> keys for a bone.</summary>
     public TranslateTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
     internal override int PropertyId => Property(2, BoneIndex);
+    /// <summary>The bone moved.</summary>
     public int BoneIndex { get; }
+    /// <summary>Sets a key: at <paramref name="time"/>, the offset (<paramref name="x"/>, <paramref name="y"/>) from the bone's setup position.</summary>
     public void Key(int frame, float time, float x, float y, Curve curve = Curve.Linear) => SetKey(frame, time, curve, x, y);
 
+    /// <summary>Moves the bone towards the keyed position by <paramref name="alpha"/>; nothing before the first key.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         Span<float> v = stackalloc float[2];
@@ -135,11 +163,15 @@ public sealed class TranslateTimeline : CurveTimeline
 /// <summary>Bone scale multiplying the setup scale.</summary>
 public sealed class ScaleTimeline : CurveTimeline
 {
+    /// <summary>Makes a scale timeline of <paramref name="frames"/> keys for a bone.</summary>
     public ScaleTimeline(int boneIndex, int frames) : base(frames, 2) => BoneIndex = boneIndex;
     internal override int PropertyId => Property(3, BoneIndex);
+    /// <summary>The bone scaled.</summary>
     public int BoneIndex { get; }
+    /// <summary>Sets a key: at <paramref name="time"/>, factors of the bone's setup scale.</summary>
     public void Key(int frame, float time, float sx, float sy, Curve curve = Curve.Linear) => SetKey(frame, time, curve, sx, sy);
 
+    /// <summary>Scales the bone towards the keyed scale by <paramref name="alpha"/>; nothing before the first key.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         Span<float> v = stackalloc float[2];
@@ -154,11 +186,15 @@ public sealed class ScaleTimeline : CurveTimeline
 /// <summary>Slot colour and alpha.</summary>
 public sealed class ColorTimeline : CurveTimeline
 {
+    /// <summary>Makes a colour timeline of <paramref name="frames"/> keys for a slot.</summary>
     public ColorTimeline(int slotIndex, int frames) : base(frames, 4) => SlotIndex = slotIndex;
     internal override int PropertyId => Property(4, SlotIndex);
+    /// <summary>The slot coloured.</summary>
     public int SlotIndex { get; }
+    /// <summary>Sets a key: at <paramref name="time"/>, the slot's colour.</summary>
     public void Key(int frame, float time, Color c, Curve curve = Curve.Linear) => SetKey(frame, time, curve, c.R, c.G, c.B, c.A);
 
+    /// <summary>Moves the slot's colour towards the keyed one by <paramref name="alpha"/>; nothing before the first key.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         Span<float> v = stackalloc float[4];
@@ -175,6 +211,7 @@ public sealed class AttachmentTimeline : Timeline
     private readonly float[] _times;
     private readonly string?[] _names;
 
+    /// <summary>Makes an attachment timeline of <paramref name="frames"/> keys for a slot.</summary>
     public AttachmentTimeline(int slotIndex, int frames)
     {
         SlotIndex = slotIndex;
@@ -182,10 +219,13 @@ public sealed class AttachmentTimeline : Timeline
         _names = new string?[frames];
     }
 
+    /// <summary>The slot whose attachment changes.</summary>
     public int SlotIndex { get; }
     internal override int PropertyId => Property(5, SlotIndex);
+    /// <summary>Sets a key: from <paramref name="time"/> on, the slot shows <paramref name="attachmentName"/> (null: nothing).</summary>
     public void Key(int frame, float time, string? attachmentName) { _times[frame] = time; _names[frame] = attachmentName; }
 
+    /// <summary>Shows the attachment of the last key at or before the time; nothing before the first key or while <paramref name="alpha"/> is below one half.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         if (alpha < 0.5f) return;
@@ -201,6 +241,7 @@ public sealed class DrawOrderTimeline : Timeline
     private readonly float[] _times;
     private readonly int[]?[] _orders;
 
+    /// <summary>Makes a draw order timeline of <paramref name="frames"/> keys.</summary>
     public DrawOrderTimeline(int frames)
     {
         _times = new float[frames];
@@ -212,6 +253,7 @@ public sealed class DrawOrderTimeline : Timeline
     /// <summary>Key with the slot indexes from back to front (every slot once), or null for the setup order.</summary>
     public void Key(int frame, float time, int[]? order) { _times[frame] = time; _orders[frame] = order; }
 
+    /// <summary>Sets the draw order of the last key at or before the time; nothing before the first key or while <paramref name="alpha"/> is below one half.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         if (alpha < 0.5f) return;
@@ -224,14 +266,17 @@ public sealed class DrawOrderTimeline : Timeline
 /// <summary>The events of an animation, in time order. The animation state fires them; applying a pose does nothing.</summary>
 public sealed class EventTimeline : Timeline
 {
+    /// <summary>Makes the timeline of <paramref name="events"/>, sorted by time (events at the same time keep their order).</summary>
     public EventTimeline(IEnumerable<SkeletonEvent> events)
     {
         // Stable: events keyed at the same time fire in the order they were given.
         Events = events.OrderBy(e => e.Time).ToArray();
     }
 
+    /// <summary>The events in time order.</summary>
     public SkeletonEvent[] Events { get; }
 
+    /// <summary>Does nothing: events change no pose.</summary>
     public override void Apply(Skeleton skeleton, float time, float alpha) { }
 }
 
@@ -241,6 +286,7 @@ public sealed class Animation
     private static readonly SkeletonEvent[] s_none = [];
     private readonly int[] _properties;
 
+    /// <summary>Makes an animation of <paramref name="duration"/> seconds (negative counts as 0) from its timelines.</summary>
     public Animation(string name, float duration, IReadOnlyList<Timeline> timelines)
     {
         Name = name;
@@ -254,8 +300,11 @@ public sealed class Animation
         _properties = Timelines.Select(t => t.PropertyId).Where(id => id >= 0).Distinct().Order().ToArray();
     }
 
+    /// <summary>The name the animation is played by.</summary>
     public string Name { get; }
+    /// <summary>The animation's length in seconds.</summary>
     public float Duration { get; }
+    /// <summary>The timelines posed together.</summary>
     public Timeline[] Timelines { get; }
     /// <summary>Every event of the animation, in time order.</summary>
     public SkeletonEvent[] Events { get; }
@@ -294,5 +343,6 @@ public sealed class Animation
             tl[i].Apply(skeleton, time, incoming.KeysProperty(tl[i].PropertyId) ? 1f : 1f - mix);
     }
 
+    /// <summary>"Animation", its name and its length.</summary>
     public override string ToString() => $"Animation {Name} ({Duration:0.###} s)";
 }

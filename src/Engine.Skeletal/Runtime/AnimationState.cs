@@ -1,6 +1,8 @@
 namespace Engine.Skeletal;
 
+/// <summary>Handles a change of a track entry: it started, completed a play, or ended.</summary>
 public delegate void TrackEntryHandler(TrackEntry entry);
+/// <summary>Handles an event fired by a track entry's animation.</summary>
 public delegate void TrackEventHandler(TrackEntry entry, SkeletonEvent e);
 
 /// <summary>One animation played on a track: its time, loop flag, delay, speed and what comes after it.</summary>
@@ -14,24 +16,33 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
+    /// <summary>The animation state that plays this entry.</summary>
     public AnimationState State { get; }
+    /// <summary>The track the entry plays on.</summary>
     public int TrackIndex { get; }
+    /// <summary>The animation played.</summary>
     public Animation Animation { get; }
+    /// <summary>The animation's name.</summary>
     public string Name => Animation.Name;
+    /// <summary>Whether the animation starts again at its end (it then completes once per loop and never ends by itself).</summary>
     public bool Loop { get; set; }
     /// <summary>Seconds (of the previous entry's time, or of the track when first) before this entry starts.</summary>
     public float Delay { get; set; }
     /// <summary>Seconds played since the entry started.</summary>
     public float TrackTime { get; set; }
+    /// <summary>Multiplies the entry's own speed, on top of the state's <see cref="Engine.Skeletal.AnimationState.TimeScale"/>.</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds over which this entry fades in over the one it replaces (0: cut).</summary>
     public float MixDuration { get; set; }
+    /// <summary>Seconds the entry has been fading in so far (up to <see cref="MixDuration"/>).</summary>
     public float MixTime { get; internal set; }
     /// <summary>The entry this one is fading in over, while the mix lasts.</summary>
     public TrackEntry? MixingFrom { get; internal set; }
     /// <summary>The entry queued after this one.</summary>
     public TrackEntry? Next { get; internal set; }
+    /// <summary>Whether the entry has started (its delay is over).</summary>
     public bool Started { get; internal set; }
+    /// <summary>Whether the entry has ended (replaced, queued past or cleared); it plays no more.</summary>
     public bool Ended { get; internal set; }
     /// <summary>Time into the animation (wrapped when looping, held at the end otherwise).</summary>
     public float AnimationTime => Loop && Animation.Duration > 0 ? TrackTime % Animation.Duration : MathF.Min(TrackTime, Animation.Duration);
@@ -40,6 +51,7 @@ public sealed class TrackEntry
 
     /// <summary>Raised when this entry starts, fires an event, completes a play (each loop), or stops being played.</summary>
     public event TrackEntryHandler? Start, Complete, End;
+    /// <summary>Raised when the entry's animation fires an event.</summary>
     public event TrackEventHandler? Event;
 
     internal void RaiseStart() => Start?.Invoke(this);
@@ -47,6 +59,7 @@ public sealed class TrackEntry
     internal void RaiseEnd() => End?.Invoke(this);
     internal void RaiseEvent(SkeletonEvent e) => Event?.Invoke(this, e);
 
+    /// <summary>The animation's name and the track.</summary>
     public override string ToString() => $"{Animation.Name} on track {TrackIndex}";
 }
 
@@ -61,17 +74,23 @@ public sealed class AnimationState
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<Listener> _listeners = new();
 
+    /// <summary>Makes a state with no tracks for skeletons of <paramref name="data"/>.</summary>
     public AnimationState(SkeletonData data) => Data = data;
 
+    /// <summary>The skeleton data the animations are found in.</summary>
     public SkeletonData Data { get; }
     /// <summary>The skeleton posed by this state: slots keyed by an animation return to the setup pose when it ends.</summary>
     public Skeleton? Skeleton { get; set; }
+    /// <summary>Multiplies the time every track advances (1: real speed).</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Cross-fade given to entries that replace another (0: none).</summary>
     public float DefaultMix { get; set; }
+    /// <summary>How many tracks have been used (some may be empty).</summary>
     public int TrackCount => _tracks.Count;
 
+    /// <summary>Raised for every entry of any track when it starts, completes a play (each loop) and ends.</summary>
     public event TrackEntryHandler? Start, Complete, End;
+    /// <summary>Raised for every event any entry fires.</summary>
     public event TrackEventHandler? Event;
 
     private readonly struct Listener(object? owner, TrackEntryHandler? start, TrackEventHandler? ev, TrackEntryHandler? complete, TrackEntryHandler? end)
@@ -101,8 +120,10 @@ public sealed class AnimationState
         for (int i = _listeners.Count - 1; i >= 0; i--) if (ReferenceEquals(_listeners[i].Owner, owner)) _listeners.RemoveAt(i);
     }
 
+    /// <summary>The entry playing on the track, or null for an empty or unknown track.</summary>
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
 
+    /// <summary>Whether the skeleton data has an animation of that name.</summary>
     public bool HasAnimation(string? name) => Data.HasAnimation(name);
 
     /// <summary>Plays <paramref name="name"/> on the track now, dropping what was queued; null when there is no such animation.</summary>
@@ -113,6 +134,7 @@ public sealed class AnimationState
         return SetAnimation(track, anim, loop);
     }
 
+    /// <summary>Plays <paramref name="animation"/> on the track now: what played ends (or fades out over <see cref="DefaultMix"/>) and the queue is dropped. Throws for a negative track.</summary>
     public TrackEntry SetAnimation(int track, Animation animation, bool loop)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
@@ -146,6 +168,7 @@ public sealed class AnimationState
         return AddAnimation(track, anim, loop, delay);
     }
 
+    /// <summary>Queues <paramref name="animation"/> after the last entry of the track (see <see cref="AddAnimation(int, string, bool, float)"/>). Throws for a negative track.</summary>
     public TrackEntry AddAnimation(int track, Animation animation, bool loop, float delay)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
@@ -188,6 +211,7 @@ public sealed class AnimationState
         Finish(current);
     }
 
+    /// <summary>Stops every track (see <see cref="ClearTrack"/>).</summary>
     public void ClearTracks()
     {
         for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);

@@ -12,30 +12,46 @@ public sealed class Bone
         SetToSetupPose();
     }
 
+    /// <summary>The bone's setup data.</summary>
     public BoneData Data { get; }
+    /// <summary>The parent bone; null for the root.</summary>
     public Bone? Parent { get; }
+    /// <summary>The bone's name.</summary>
     public string Name => Data.Name;
+    /// <summary>Local position along x, relative to the parent.</summary>
     public float X { get; set; }
+    /// <summary>Local position along y, relative to the parent (y up).</summary>
     public float Y { get; set; }
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
     public float Rotation { get; set; }
+    /// <summary>Local scale along the bone's x axis.</summary>
     public float ScaleX { get; set; }
+    /// <summary>Local scale along the bone's y axis.</summary>
     public float ScaleY { get; set; }
 
     /// <summary>The 2x2 part of the skeleton-space transform (x' = A x + B y + WorldX, y' = C x + D y + WorldY).</summary>
     public float A { get; private set; }
+    /// <summary>The transform's x-from-y term (see <see cref="A"/>).</summary>
     public float B { get; private set; }
+    /// <summary>The transform's y-from-x term (see <see cref="A"/>).</summary>
     public float C { get; private set; }
+    /// <summary>The transform's y-from-y term (see <see cref="A"/>).</summary>
     public float D { get; private set; }
+    /// <summary>The bone's origin in skeleton space along x.</summary>
     public float WorldX { get; private set; }
+    /// <summary>The bone's origin in skeleton space along y.</summary>
     public float WorldY { get; private set; }
 
     /// <summary>Rotation of the bone's x axis in skeleton space, in degrees.</summary>
     public float WorldRotation => MathF.Atan2(C, A) * MathEx.Rad2Deg;
+    /// <summary>The length of the bone's x axis in skeleton space.</summary>
     public float WorldScaleX => MathF.Sqrt(A * A + C * C);
+    /// <summary>The length of the bone's y axis in skeleton space.</summary>
     public float WorldScaleY => MathF.Sqrt(B * B + D * D);
+    /// <summary>The bone's origin in skeleton space.</summary>
     public Vector2 WorldPosition => new(WorldX, WorldY);
 
+    /// <summary>Puts the local pose back to the setup pose (the skeleton-space transform follows at the next update).</summary>
     public void SetToSetupPose()
     {
         X = Data.X; Y = Data.Y; Rotation = Data.Rotation; ScaleX = Data.ScaleX; ScaleY = Data.ScaleY;
@@ -65,6 +81,7 @@ public sealed class Bone
     /// <summary>A point of the bone's space in skeleton space.</summary>
     public Vector2 LocalToSkeleton(Vector2 local) => new(A * local.X + B * local.Y + WorldX, C * local.X + D * local.Y + WorldY);
 
+    /// <summary>The bone's name.</summary>
     public override string ToString() => Name;
 }
 
@@ -81,10 +98,15 @@ public sealed class Slot
         Color = data.Color;
     }
 
+    /// <summary>The slot's setup data.</summary>
     public SlotData Data { get; }
+    /// <summary>The bone the attachment is placed on.</summary>
     public Bone Bone { get; }
+    /// <summary>The slot's name.</summary>
     public string Name => Data.Name;
+    /// <summary>The colour multiplied into the attachment, set by colour timelines.</summary>
     public Color Color { get; set; }
+    /// <summary>The attachment shown; null shows nothing.</summary>
     public Attachment? Attachment { get; set; }
     /// <summary>The name the attachment was asked by (kept so that a skin change can look it up again).</summary>
     public string? AttachmentName { get; private set; }
@@ -99,12 +121,14 @@ public sealed class Slot
 
     internal void Refresh() => Attachment = AttachmentName == null ? null : _skeleton.GetAttachment(Data.Index, AttachmentName);
 
+    /// <summary>Puts the setup colour and attachment back.</summary>
     public void SetToSetupPose()
     {
         Color = Data.Color;
         SetAttachmentByName(Data.AttachmentName);
     }
 
+    /// <summary>The slot's name.</summary>
     public override string ToString() => Name;
 }
 
@@ -114,6 +138,7 @@ public sealed class Skeleton
     private readonly Slot[] _setupOrder;
     private readonly Slot[] _drawOrder;
 
+    /// <summary>Makes a skeleton of <paramref name="data"/> in its setup pose, with the data's initial skin, its transforms up to date.</summary>
     public Skeleton(SkeletonData data)
     {
         Data = data;
@@ -134,23 +159,34 @@ public sealed class Skeleton
         UpdateWorldTransform();
     }
 
+    /// <summary>The shared data the skeleton was made from.</summary>
     public SkeletonData Data { get; }
+    /// <summary>Every bone, parents before children; the first is the root.</summary>
     public Bone[] Bones { get; }
+    /// <summary>Every slot in setup order.</summary>
     public Slot[] Slots { get; }
     /// <summary>Slots from back to front.</summary>
     public ReadOnlySpan<Slot> DrawOrder => _drawOrder;
+    /// <summary>The skin set; null shows only the default skin.</summary>
     public Skin? Skin { get; private set; }
     /// <summary>Multiplies every slot's colour (0, 0, 0, 1 draws a black silhouette).</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Horizontal scale of the whole skeleton; negative mirrors it.</summary>
     public float ScaleX { get; set; } = 1f;
+    /// <summary>Vertical scale of the whole skeleton; negative mirrors it.</summary>
     public float ScaleY { get; set; } = 1f;
+    /// <summary>Whether the skeleton is mirrored left to right (a negative <see cref="ScaleX"/>).</summary>
     public bool FlipX { get => ScaleX < 0; set => ScaleX = MathF.Abs(ScaleX) * (value ? -1 : 1); }
+    /// <summary>Whether the skeleton is mirrored top to bottom (a negative <see cref="ScaleY"/>).</summary>
     public bool FlipY { get => ScaleY < 0; set => ScaleY = MathF.Abs(ScaleY) * (value ? -1 : 1); }
+    /// <summary>The root's offset along x in skeleton space.</summary>
     public float X { get; set; }
+    /// <summary>The root's offset along y in skeleton space.</summary>
     public float Y { get; set; }
+    /// <summary>The first bone, which every other hangs from.</summary>
     public Bone RootBone => Bones[0];
 
+    /// <summary>The bone of that name, or null.</summary>
     public Bone? FindBone(string name)
     {
         var bones = Bones;
@@ -158,6 +194,7 @@ public sealed class Skeleton
         return null;
     }
 
+    /// <summary>The slot of that name, or null.</summary>
     public Slot? FindSlot(string name)
     {
         var slots = Slots;
@@ -175,6 +212,7 @@ public sealed class Skeleton
         return true;
     }
 
+    /// <summary>Sets the skin (null: only the default skin); every slot looks its attachment up again.</summary>
     public void SetSkin(Skin? skin)
     {
         if (skin == Skin) return;
@@ -195,18 +233,21 @@ public sealed class Skeleton
         return true;
     }
 
+    /// <summary>Puts bones, slots and the draw order back to the setup pose.</summary>
     public void SetToSetupPose()
     {
         SetBonesToSetupPose();
         SetSlotsToSetupPose();
     }
 
+    /// <summary>Puts every bone back to its setup pose.</summary>
     public void SetBonesToSetupPose()
     {
         var bones = Bones;
         for (int i = 0; i < bones.Length; i++) bones[i].SetToSetupPose();
     }
 
+    /// <summary>Puts every slot back to its setup colour and attachment, and the draw order to the setup order.</summary>
     public void SetSlotsToSetupPose()
     {
         var slots = Slots;
@@ -232,5 +273,6 @@ public sealed class Skeleton
         for (int i = 0; i < bones.Length; i++) bones[i].UpdateWorld(ScaleX, ScaleY, X, Y);
     }
 
+    /// <summary>"Skeleton" and the data's name.</summary>
     public override string ToString() => $"Skeleton {Data.Name}";
 }

@@ -5,12 +5,18 @@ using static StbTrueTypeSharp.StbTrueType;
 namespace Engine.Widgets.Text;
 
 /// <summary>A font face found on the machine or in a folder: file, face index in the file, family and style.</summary>
+/// <param name="Path">The font file.</param>
+/// <param name="Index">The face's index in the file (0 for a single font).</param>
+/// <param name="Family">The family name.</param>
+/// <param name="Style">The style name the file gives ("Bold Italic").</param>
 /// <param name="Weight">Fontconfig weight scale: 80 regular, 200 bold.</param>
 /// <param name="Slant">0 upright, above 0 italic or oblique.</param>
 /// <param name="Width">Fontconfig width scale: 100 normal, below condensed.</param>
 public sealed record FontEntry(string Path, int Index, string Family, string Style, int Weight, int Slant, int Width)
 {
+    /// <summary>Whether the face is bold (weight 180 or more on the font configuration's scale).</summary>
     public bool IsBold => Weight >= 180;
+    /// <summary>Whether the face is slanted (italic or oblique).</summary>
     public bool IsItalic => Slant > 0;
 }
 

@@ -15,6 +15,7 @@ public sealed class FontFace
     private float _unitsToEm;
     private int _ascent, _descent, _lineGap;
 
+    /// <summary>Describes a face of the font file at <paramref name="path"/> (index <paramref name="faceIndex"/> in a collection); the file is read on first use. Without a family, the file name stands for it.</summary>
     public FontFace(string path, int faceIndex = 0, string family = "", bool bold = false, bool italic = false)
     {
         Path = path;
@@ -24,10 +25,15 @@ public sealed class FontFace
         IsItalic = italic;
     }
 
+    /// <summary>The font file.</summary>
     public string Path { get; }
+    /// <summary>The face's index in a font collection (0 for a single font).</summary>
     public int FaceIndex { get; }
+    /// <summary>The family the face belongs to.</summary>
     public string Family { get; }
+    /// <summary>Whether the face itself is bold (no synthetic emboldening needed).</summary>
     public bool IsBold { get; }
+    /// <summary>Whether the face itself is italic (no synthetic slant needed).</summary>
     public bool IsItalic { get; }
     /// <summary>Set by the library that owns the face; indexes its glyph cache.</summary>
     public int Id { get; internal set; } = -1;
@@ -37,9 +43,11 @@ public sealed class FontFace
 
     /// <summary>Multiply font units by this to get a size in ems.</summary>
     public float UnitsToEm { get { EnsureLoaded(); return _unitsToEm; } }
+    /// <summary>Height above the baseline, in ems.</summary>
     public float AscentEm { get { EnsureLoaded(); return _ascent * _unitsToEm; } }
     /// <summary>Negative: below the baseline.</summary>
     public float DescentEm { get { EnsureLoaded(); return _descent * _unitsToEm; } }
+    /// <summary>Extra space between lines the font asks for, in ems.</summary>
     public float LineGapEm { get { EnsureLoaded(); return _lineGap * _unitsToEm; } }
 
     /// <summary>The glyph index of a code point; 0 when the face has no glyph for it.</summary>
@@ -49,6 +57,7 @@ public sealed class FontFace
         lock (_gate) return stbtt_FindGlyphIndex(_info, codepoint);
     }
 
+    /// <summary>Whether the face has a glyph for the code point.</summary>
     public bool HasGlyph(int codepoint) => FindGlyph(codepoint) != 0;
 
     /// <summary>Advance width of a glyph in ems.</summary>
@@ -133,6 +142,7 @@ public sealed class FontFace
         return file.FaceCount;
     }
 
+    /// <summary>Family, file, index and style, for logs.</summary>
     public override string ToString() => $"{Family} ({System.IO.Path.GetFileName(Path)}#{FaceIndex}{(IsBold ? " bold" : "")}{(IsItalic ? " italic" : "")})";
 }
 

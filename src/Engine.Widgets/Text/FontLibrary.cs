@@ -2,7 +2,17 @@ namespace Engine.Widgets.Text;
 
 /// <summary>Bold and italic requested for a run of text.</summary>
 [Flags]
-public enum FontStyle { Regular = 0, Bold = 1, Italic = 2, BoldItalic = 3 }
+public enum FontStyle
+{
+    /// <summary>Upright, normal weight.</summary>
+    Regular = 0,
+    /// <summary>Heavy weight.</summary>
+    Bold = 1,
+    /// <summary>Slanted.</summary>
+    Italic = 2,
+    /// <summary>Heavy and slanted.</summary>
+    BoldItalic = 3,
+}
 
 /// <summary>
 /// A glyph resolved for a code point: the face that draws it, its glyph index and its advance in ems.
@@ -10,15 +20,21 @@ public enum FontStyle { Regular = 0, Bold = 1, Italic = 2, BoldItalic = 3 }
 /// </summary>
 public readonly struct GlyphInfo
 {
+    /// <summary>Describes a resolved glyph: its face (0: the built-in box font), its index in the face, its advance, and whether bold or italic are made synthetically or the glyph is missing everywhere.</summary>
     public GlyphInfo(int faceId, int glyph, float advanceEm, bool syntheticBold, bool syntheticItalic, bool missing = false)
     {
         FaceId = faceId; Glyph = glyph; AdvanceEm = advanceEm; SyntheticBold = syntheticBold; SyntheticItalic = syntheticItalic; Missing = missing;
     }
 
+    /// <summary>The face that draws the glyph (an id of the font library; 0 is the built-in box font).</summary>
     public int FaceId { get; }
+    /// <summary>The glyph's index in its face.</summary>
     public int Glyph { get; }
+    /// <summary>How far the pen moves after the glyph, in ems (including a synthetic bold's extra).</summary>
     public float AdvanceEm { get; }
+    /// <summary>Whether the glyph is emboldened by drawing, the face lacking a bold style.</summary>
     public bool SyntheticBold { get; }
+    /// <summary>Whether the glyph is slanted by drawing, the face lacking an italic style.</summary>
     public bool SyntheticItalic { get; }
     /// <summary>No font has the code point; a box is drawn in its place.</summary>
     public bool Missing { get; }
@@ -36,8 +52,11 @@ public interface IFontSource
     float DescentEm { get; }
     /// <summary>Distance between baselines of consecutive lines, in ems (before extra line spacing).</summary>
     float LineHeightEm { get; }
+    /// <summary>The cache of glyph images the texts of this source draw from.</summary>
     GlyphAtlas Atlas { get; }
+    /// <summary>The glyph that draws a code point in a style: from the first face of the fallback chain that has it.</summary>
     GlyphInfo GetGlyph(int codepoint, FontStyle style);
+    /// <summary>The kerning between two glyphs in ems (0 unless both come from the same face).</summary>
     float GetKerningEm(in GlyphInfo left, in GlyphInfo right);
     /// <summary>The glyph's image at a pixel size of one em, rasterised on first use and cached.</summary>
     GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize);
@@ -54,6 +73,7 @@ public sealed class FontLibraryOptions
     public bool UseSystemFonts { get; set; } = true;
     /// <summary>The fallback chain by family name, first choice first; families not listed follow as a last resort.</summary>
     public List<string> Families { get; } = new(FontLibrary.DefaultFamilies);
+    /// <summary>The size in pixels of a glyph atlas page (1024 by default).</summary>
     public int AtlasPageSize { get; set; } = 1024;
 
     /// <summary>
@@ -121,6 +141,7 @@ public sealed class FontLibrary : IFontSource
         set { lock (s_defaultGate) s_default = value; }
     }
 
+    /// <summary>Makes a library of the fallback chain the options give (system fonts found through the font configuration unless turned off, the game's folders first); faces are read on first use.</summary>
     public FontLibrary(FontLibraryOptions? options = null)
     {
         options ??= new FontLibraryOptions();
@@ -153,9 +174,13 @@ public sealed class FontLibrary : IFontSource
     /// <summary>A library without font files: every glyph is the built-in box (tests, and machines without fonts).</summary>
     public static FontLibrary CreateBuiltInOnly() => new(new FontLibraryOptions { UseSystemFonts = false });
 
+    /// <summary>The cache of rasterised glyphs shared by every text of the library.</summary>
     public GlyphAtlas Atlas { get; }
+    /// <summary>Height above the baseline of the first face, in ems.</summary>
     public float AscentEm => _ascent;
+    /// <summary>Depth below the baseline of the first face, in ems (negative).</summary>
     public float DescentEm => _descent;
+    /// <summary>Distance between baselines of consecutive lines, in ems.</summary>
     public float LineHeightEm => _lineHeight;
 
     /// <summary>The family names of the fallback chain in order.</summary>
@@ -171,6 +196,7 @@ public sealed class FontLibrary : IFontSource
         lock (_gate) return g.FaceId > 0 ? _faces[g.FaceId] : null;
     }
 
+    /// <summary>The glyph for a code point in a style: from the first face of the chain that has it (bold and italic made synthetically when that face lacks them), the built-in box font when none has it; cached, safe from any thread.</summary>
     public GlyphInfo GetGlyph(int codepoint, FontStyle style)
     {
         long key = ((long)codepoint << 2) | (long)(style & FontStyle.BoldItalic);
@@ -183,6 +209,7 @@ public sealed class FontLibrary : IFontSource
         }
     }
 
+    /// <summary>The kerning between two glyphs, in ems: 0 unless both come from the same font face; cached.</summary>
     public float GetKerningEm(in GlyphInfo left, in GlyphInfo right)
     {
         if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
@@ -196,6 +223,7 @@ public sealed class FontLibrary : IFontSource
         }
     }
 
+    /// <summary>The glyph's bitmap at <paramref name="pixelSize"/> (clamped to 1..512) in the atlas, rasterised on first use.</summary>
     public GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 1, 512);

@@ -5,19 +5,25 @@ namespace Engine.Widgets.Text;
 /// <summary>Where a rasterised glyph sits in the atlas and how to place it relative to the pen (screen pixels, y down).</summary>
 public readonly struct GlyphImage
 {
+    /// <summary>Describes a glyph's bitmap on an atlas page.</summary>
     public GlyphImage(Texture page, Vector2 uvMin, Vector2 uvMax, int x0, int y0, int width, int height)
     {
         Page = page; UvMin = uvMin; UvMax = uvMax; X0 = x0; Y0 = y0; Width = width; Height = height;
     }
 
+    /// <summary>The atlas page holding the bitmap; null for an empty glyph (a space).</summary>
     public Texture? Page { get; }
+    /// <summary>The bitmap's top left corner on the page, in texture coordinates.</summary>
     public Vector2 UvMin { get; }
+    /// <summary>The bitmap's bottom right corner on the page, in texture coordinates.</summary>
     public Vector2 UvMax { get; }
     /// <summary>Left edge of the bitmap relative to the pen, in pixels.</summary>
     public int X0 { get; }
     /// <summary>Top edge of the bitmap relative to the baseline, in pixels (negative above it).</summary>
     public int Y0 { get; }
+    /// <summary>The bitmap's width in pixels.</summary>
     public int Width { get; }
+    /// <summary>The bitmap's height in pixels.</summary>
     public int Height { get; }
     /// <summary>True for glyphs that draw nothing (spaces).</summary>
     public bool IsEmpty => Page == null || Width == 0 || Height == 0;
@@ -41,16 +47,20 @@ public sealed class GlyphAtlas
     private readonly Dictionary<Texture, Vector2> _solidUv = new(ReferenceEqualityComparer.Instance);
     private int _shelfX, _shelfY, _shelfHeight;
 
+    /// <summary>Makes an empty atlas whose pages are <paramref name="pageSize"/> pixels square; pages are added as they fill.</summary>
     public GlyphAtlas(int pageSize = 1024)
     {
         if (pageSize < 64) throw new ArgumentOutOfRangeException(nameof(pageSize), "An atlas page must be at least 64 pixels wide.");
         PageSize = pageSize;
     }
 
+    /// <summary>The size of each page in pixels.</summary>
     public int PageSize { get; }
+    /// <summary>The pages made so far, in order.</summary>
     public IReadOnlyList<Texture> Pages => _pages;
     /// <summary>How many glyph images were made (rasterised) so far; a glyph met again is not counted again.</summary>
     public int RasterizedCount { get; private set; }
+    /// <summary>How many glyph images the atlas holds.</summary>
     public int CachedCount { get { lock (_gate) return _images.Count; } }
 
     /// <summary>The cached image of a glyph, if it was already made.</summary>

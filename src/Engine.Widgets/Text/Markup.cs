@@ -5,13 +5,36 @@ namespace Engine.Widgets.Text;
 /// <summary>The kinds of inline tags a label understands.</summary>
 public enum MarkupTag
 {
+    /// <summary>Not a tag: plain text.</summary>
     None,
     /// <summary>"[rrggbb]" or "[rrggbbaa]": a colour pushed on the colour stack.</summary>
     Color,
     /// <summary>"[-]": back to the colour before the last colour tag.</summary>
     PopColor,
-    Bold, BoldEnd, Italic, ItalicEnd, Underline, UnderlineEnd, Strike, StrikeEnd,
-    Subscript, SubscriptEnd, Superscript, SuperscriptEnd,
+    /// <summary>"[b]": bold from here.</summary>
+    Bold,
+    /// <summary>"[/b]": bold ends.</summary>
+    BoldEnd,
+    /// <summary>"[i]": italic from here.</summary>
+    Italic,
+    /// <summary>"[/i]": italic ends.</summary>
+    ItalicEnd,
+    /// <summary>"[u]": underlined from here.</summary>
+    Underline,
+    /// <summary>"[/u]": underline ends.</summary>
+    UnderlineEnd,
+    /// <summary>"[s]": struck through from here.</summary>
+    Strike,
+    /// <summary>"[/s]": strike-through ends.</summary>
+    StrikeEnd,
+    /// <summary>"[sub]": smaller and lowered from here.</summary>
+    Subscript,
+    /// <summary>"[/sub]": subscript ends.</summary>
+    SubscriptEnd,
+    /// <summary>"[sup]": smaller and raised from here.</summary>
+    Superscript,
+    /// <summary>"[/sup]": superscript ends.</summary>
+    SuperscriptEnd,
     /// <summary>"[[]": a literal '[' (what <see cref="Markup.Escape"/> writes).</summary>
     LiteralBracket,
 }

@@ -14,16 +14,20 @@ public sealed class TextBlock
     private float _width = 100, _height = 30;
     private bool _dirty = true, _colorChanged;
 
+    /// <summary>Makes a text block laid out with <paramref name="font"/> (the default font library when null).</summary>
     public TextBlock(IFontSource? font = null) { _layout = new TextLayout(font); }
 
+    /// <summary>The font source the text is laid out with.</summary>
     public IFontSource Font => _layout.Font;
 
+    /// <summary>The text shown (null counts as empty); a change lays it out again before the next draw.</summary>
     public string Text
     {
         get => _text;
         set { value ??= string.Empty; if (!string.Equals(_text, value, StringComparison.Ordinal)) { _text = value; _dirty = true; } }
     }
 
+    /// <summary>How the text is laid out and drawn; a change of colour only recolours, other changes lay it out again.</summary>
     public TextStyle Style
     {
         get => _style;
@@ -50,6 +54,7 @@ public sealed class TextBlock
         set { if (_height != value) { _height = value; _dirty = true; } }
     }
 
+    /// <summary>Whether the next draw lays the text out again.</summary>
     public bool IsDirty => _dirty;
 
     /// <summary>Forces a new layout (after the fonts changed).</summary>

@@ -6,6 +6,7 @@ namespace Engine.Widgets.Text;
 /// <summary>One laid-out line: its glyphs, its box in local units and the part of the source text it shows.</summary>
 public readonly struct TextLine
 {
+    /// <summary>Describes one laid-out line.</summary>
     public TextLine(int firstItem, int itemCount, float x, float top, float width, float height, float baseline, int sourceStart, int sourceEnd)
     {
         FirstItem = firstItem; ItemCount = itemCount; X = x; Top = top; Width = width; Height = height;
@@ -16,9 +17,13 @@ public readonly struct TextLine
     internal int ItemCount { get; }
     /// <summary>Left edge of the line's text after alignment.</summary>
     public float X { get; }
+    /// <summary>Top edge of the line, in virtual units from the box's top (y down).</summary>
     public float Top { get; }
+    /// <summary>Width of the line's text.</summary>
     public float Width { get; }
+    /// <summary>Height of the line (its line height).</summary>
     public float Height { get; }
+    /// <summary>The line's baseline, in virtual units from the box's top.</summary>
     public float Baseline { get; }
     /// <summary>Index in the source text of the line's first character.</summary>
     public int SourceStart { get; }
@@ -70,10 +75,14 @@ public sealed class TextLayout
     private float _boxWidth, _boxHeight;
     private bool _valid;
 
+    /// <summary>Makes a layout with <paramref name="font"/> (the default font library when null).</summary>
     public TextLayout(IFontSource? font = null) { Font = font ?? FontLibrary.Default; }
 
+    /// <summary>The font source the text is laid out with.</summary>
     public IFontSource Font { get; private set; }
+    /// <summary>The text laid out last.</summary>
     public string Text => _text;
+    /// <summary>The style laid out with last.</summary>
     public TextStyle Style => _style;
     /// <summary>Width of the box after layout (the text's width for <see cref="TextOverflow.ResizeFreely"/>).</summary>
     public float Width { get; private set; }
@@ -81,10 +90,13 @@ public sealed class TextLayout
     public float Height { get; private set; }
     /// <summary>Size of the printed text (widest line, all lines).</summary>
     public Vector2 ContentSize { get; private set; }
+    /// <summary>How many lines the text took.</summary>
     public int LineCount => _lineCount;
+    /// <summary>The lines laid out, top to bottom.</summary>
     public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, _lineCount);
     /// <summary>1, or less when <see cref="TextOverflow.ShrinkContent"/> made the text smaller.</summary>
     public float FinalScale { get; private set; } = 1f;
+    /// <summary>The font size the text is drawn at, after shrinking to fit.</summary>
     public float FinalFontSize => _style.FontSize * FinalScale;
     /// <summary>Whether some of the text was left out (maximum lines or box height).</summary>
     public bool IsTruncated { get; private set; }

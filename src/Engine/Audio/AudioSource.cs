@@ -59,10 +59,13 @@ public sealed class AudioSource : Behaviour
     private float _volume = 1f;
     private bool _mute;
 
+    /// <summary>The main clip, played by <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
+    /// <summary>Whether the main clip starts again at its end.</summary>
     public bool Loop { get; set; }
     /// <summary>Plays the clip when the source is first enabled.</summary>
     public bool PlayOnAwake { get; set; }
+    /// <summary>Playback speed and pitch (1: as recorded).</summary>
     public float Pitch { get; set; } = 1f;
 
     /// <summary>0..1; applies at once to what is playing.</summary>
@@ -138,20 +141,24 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Joins the world's sources (so the master volume reaches it) and plays the clip when <see cref="PlayOnAwake"/>.</summary>
     protected internal override void OnEnable()
     {
         Register(World, this);
         if (PlayOnAwake && Clip != null) Play();
     }
 
+    /// <summary>Stops everything it plays and leaves the world's sources.</summary>
     protected internal override void OnDisable()
     {
         Stop();
         Unregister(World, this);
     }
 
+    /// <summary>Stops everything it plays.</summary>
     protected internal override void OnDestroy() => Stop();
 
+    /// <summary>Leaves the original's voices to the original: the copy starts silent.</summary>
     protected internal override void OnCloned(Component original)
     {
         // Voices belong to the original; the copy starts silent.

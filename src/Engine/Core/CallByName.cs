@@ -38,10 +38,11 @@ public static class CallByName
     public static bool Has(object target, string method) => MethodsOf(target.GetType(), method).Length > 0;
 
     /// <summary>
-    /// Calls the marked method on <paramref name="target"/>. A method of one parameter receives the argument
-    /// (or its type's default when the argument is null or cannot be assigned is not called); one of none is called without it.
-    /// A method returning a routine body is started as a routine when the target is a behaviour.
-    /// Returns whether a method was called.
+    /// Calls the marked method on <paramref name="target"/>. A method of one parameter receives the argument,
+    /// converted to the parameter's type when it is a number of another type, or the type's default when the argument
+    /// is null; a method of none is called without it. An argument that cannot be converted is a miss like a missing
+    /// method: one warning, no call. A method returning a routine body is started as a routine when the target is a
+    /// behaviour. Returns whether a method was called.
     /// </summary>
     public static bool Call(object target, string method, object? argument, bool quiet = false)
     {
@@ -52,10 +53,16 @@ public static class CallByName
             return false;
         }
         object? result;
+        var ps = m.GetParameters();
+        object? converted = null;
+        if (ps.Length > 0 && !TryCoerce(argument, ps[0].ParameterType, out converted))
+        {
+            if (!quiet) ReportUnconvertible(target.GetType(), method, argument!, ps[0].ParameterType);
+            return false;
+        }
         try
         {
-            var ps = m.GetParameters();
-            result = ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [Coerce(argument, ps[0].ParameterType)]);
+            result = ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [converted]);
         }
         catch (TargetInvocationException e)
         {
@@ -88,11 +95,28 @@ public static class CallByName
 
     private static bool IsNumeric(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(short) || t == typeof(byte);
 
-    private static object? Coerce(object? argument, Type type)
+    /// <summary>The argument as the parameter's type: itself, its type's default for null, or a number converted; false when it cannot be.</summary>
+    private static bool TryCoerce(object? argument, Type type, out object? value)
     {
-        if (argument == null) return type.IsValueType ? Activator.CreateInstance(type) : null;
-        if (type.IsInstanceOfType(argument)) return argument;
-        return Convert.ChangeType(argument, type, System.Globalization.CultureInfo.InvariantCulture);
+        value = null;
+        if (argument == null)
+        {
+            if (type.IsValueType) value = Activator.CreateInstance(type);
+            return true;
+        }
+        if (type.IsInstanceOfType(argument)) { value = argument; return true; }
+        try
+        {
+            value = Convert.ChangeType(argument, Nullable.GetUnderlyingType(type) ?? type, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return false; }
+    }
+
+    private static void ReportUnconvertible(Type type, string method, object argument, Type parameter)
+    {
+        if (s_reported.TryAdd((type, method + "(" + argument.GetType().Name + ")"), 0))
+            Log.Warning($"Callable method '{method}' on {type.Name} takes {parameter.Name}; a {argument.GetType().Name} argument cannot be passed, so it was not called.");
     }
 
     private static void ReportMissing(Type type, string method)
@@ -123,10 +147,16 @@ public static class CallByName
             ReportMissing(target.GetType(), method);
             return null;
         }
+        var ps = m.GetParameters();
+        object? converted = null;
+        if (ps.Length > 0 && !TryCoerce(argument, ps[0].ParameterType, out converted))
+        {
+            ReportUnconvertible(target.GetType(), method, argument!, ps[0].ParameterType);
+            return null;
+        }
         try
         {
-            var ps = m.GetParameters();
-            return (IEnumerator?)(ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [Coerce(argument, ps[0].ParameterType)]));
+            return (IEnumerator?)(ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [converted]));
         }
         catch (TargetInvocationException e)
         {

@@ -17,6 +17,7 @@ public static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
+    /// <summary>Copies <paramref name="original"/> with its children and components (each component's fields copied, references inside the copied tree pointing at the copies) under <paramref name="parent"/>, or at the root; the copy wakes like a new object.</summary>
     public static SceneObject Clone(SceneObject original, SceneObject? parent = null)
     {
         var world = original.World;

@@ -7,10 +7,13 @@ public abstract class Component
 {
     private SceneObject? _owner;
 
-    internal SceneObject? OwnerOrNull => _owner;
+    /// <summary>The object this component is on, or null once it has been removed from it (where <see cref="Owner"/> throws).</summary>
+    protected internal SceneObject? OwnerOrNull => _owner;
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    /// <summary>The world of the component's object.</summary>
     public World World => Owner.World;
+    /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive { get; private set; } = true;
     /// <summary>Creation order of the component (for stable ordering of equal keys).</summary>
     public long CreationId { get; private set; }
@@ -25,11 +28,16 @@ public abstract class Component
     internal void MarkDead() => IsAlive = false;
     internal void ResetForClone() { _owner = null; IsAlive = true; }
 
+    /// <summary>The name of the component's object.</summary>
     public string Name => Owner.Name;
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, added when there is none.</summary>
     public T GetOrAddComponent<T>() where T : Component, new() => Owner.GetOrAddComponent<T>();
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it (active objects only unless <paramref name="includeInactive"/>), or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or above it, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     /// <summary>Destroys a component at the end of the frame.</summary>
@@ -66,6 +74,7 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && IsAlive && OwnerOrNull is { ActiveInHierarchy: true };
 
+    /// <summary>Whether the component takes part in the frame; a change calls <see cref="OnEnable"/> or <see cref="OnDisable"/> while its object is active.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -77,16 +86,27 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Called once when the component first becomes active (when added to an active object, or when its object is first activated), before <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Called each time the component becomes enabled on an active object.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Called once before the component's first <see cref="Update"/>, in the update step of the frame it is first enabled.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Called every frame in the update step, after fixed steps, while the component is enabled on an active object.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Called every frame after the routines and animation, while enabled on an active object.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Called in each fixed step (every <see cref="TimeState.FixedDeltaTime"/> seconds of game time), while enabled on an active object.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Called each time the component stops being enabled on an active object (also before it is destroyed).</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Called once when the component or its object is destroyed, at the end of the frame of the destroy request (at once for an immediate destroy).</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>Called when the program is paused (true) or resumes (false), on every enabled component.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>Called when the window gains (true) or loses (false) the focus, on every enabled component.</summary>
     protected internal virtual void OnApplicationFocus(bool focused) { }
+    /// <summary>Called once when the program is about to quit, on every enabled component.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
     // ---------------------------------------------------------------- routines
@@ -101,8 +121,11 @@ public abstract class Behaviour : Component
         return body == null ? null : World.Scheduler.Start(this, body, methodName);
     }
 
+    /// <summary>Stops a routine of this behaviour; null or a finished routine is ignored.</summary>
     public void StopRoutine(Routine? routine) { if (routine != null) World.Scheduler.Stop(routine); }
+    /// <summary>Stops every waiting routine of this behaviour started under <paramref name="name"/>.</summary>
     public void StopRoutine(string name) => World.Scheduler.StopByName(this, name);
+    /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines() => World.Scheduler.StopAll(this);
 
     // ---------------------------------------------------------------- delayed calls by name
@@ -113,9 +136,13 @@ public abstract class Behaviour : Component
     /// <summary>Calls after <paramref name="delay"/>, then every <paramref name="period"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float period) => World.Scheduler.AddInvoke(this, methodName, delay, period);
 
+    /// <summary>Cancels the pending calls of <paramref name="methodName"/> made by <see cref="Invoke"/> and <see cref="InvokeRepeating"/>.</summary>
     public void CancelInvoke(string methodName) => World.Scheduler.CancelInvoke(this, methodName);
+    /// <summary>Cancels every pending call of this behaviour.</summary>
     public void CancelInvoke() => World.Scheduler.CancelInvoke(this, null);
+    /// <summary>Whether a call of <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);
+    /// <summary>Whether any call of this behaviour is pending.</summary>
     public bool IsInvoking() => World.Scheduler.IsInvoking(this, null);
 }
 

@@ -4,10 +4,13 @@ namespace Engine;
 public sealed class RandomSource
 {
     private System.Random _r;
+    /// <summary>A source seeded from the system.</summary>
     public RandomSource() => _r = new System.Random();
+    /// <summary>A source that always gives the same numbers for the same seed.</summary>
     public RandomSource(int seed) => _r = new System.Random(seed);
     /// <summary>Draws from <paramref name="random"/> (a seeded or scripted generator).</summary>
     public RandomSource(System.Random random) => _r = random ?? throw new ArgumentNullException(nameof(random));
+    /// <summary>Starts the numbers again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _r = new System.Random(seed);
     /// <summary>An int in [min, max); max ≤ min returns min.</summary>
     public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);
@@ -17,34 +20,42 @@ public sealed class RandomSource
     public float Value => Range(0f, 1f);
 }
 
+/// <summary>Random numbers from the current world's source (seeded by <see cref="WorldOptions.RandomSeed"/>).</summary>
 public static class Rng
 {
+    /// <summary>An int in [min, max) from the current world's source; max ≤ min returns min.</summary>
     public static int Range(int min, int max) => World.Current.Rng.Range(min, max);
+    /// <summary>A float in [min, max] from the current world's source.</summary>
     public static float Range(float min, float max) => World.Current.Rng.Range(min, max);
+    /// <summary>A float in [0, 1] from the current world's source.</summary>
     public static float Value => World.Current.Rng.Value;
+    /// <summary>Seeds the current world's source.</summary>
     public static void Seed(int seed) => World.Current.Rng.Reseed(seed);
 }
 
-/// <summary>Named layers (0..31) that cameras select with their culling mask.</summary>
+/// <summary>
+/// Named layers (0..31) that cameras select with their culling mask. The engine names only "Default" (0) and
+/// "UI" (5); a game names its own layers at start-up with <see cref="Define(string, int)"/>.
+/// </summary>
 public sealed class LayerTable
 {
     private readonly string?[] _names = new string?[32];
 
+    /// <summary>Makes a table naming only "Default" (0) and "UI" (5).</summary>
     public LayerTable()
     {
         _names[0] = "Default";
         _names[5] = "UI";
-        _names[8] = "NPCUI";
-        _names[9] = "BattleUI";
-        _names[10] = "Adventure";
     }
 
+    /// <summary>The layer of that name, or -1.</summary>
     public int NameToLayer(string name)
     {
         for (int i = 0; i < 32; i++) if (_names[i] == name) return i;
         return -1;
     }
 
+    /// <summary>The name of a layer; empty for an unnamed one or a number out of 0..31.</summary>
     public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
 
     /// <summary>Names a free layer (or returns the existing index).</summary>
@@ -52,10 +63,26 @@ public sealed class LayerTable
     {
         int existing = NameToLayer(name);
         if (existing >= 0) return existing;
-        for (int i = 11; i < 32; i++) if (_names[i] == null) { _names[i] = name; return i; }
+        for (int i = 1; i < 32; i++) if (_names[i] == null) { _names[i] = name; return i; }
         throw new InvalidOperationException("No free layer left.");
     }
 
+    /// <summary>
+    /// Names layer <paramref name="layer"/> <paramref name="name"/> and returns it. Naming a layer again with its own
+    /// name does nothing; a layer out of 0..31, a layer that bears another name, or a name already on another layer throws.
+    /// </summary>
+    public int Define(string name, int layer)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        if (_names[layer] == name) return layer;
+        if (_names[layer] != null) throw new InvalidOperationException($"Layer {layer} is already named '{_names[layer]}'.");
+        int existing = NameToLayer(name);
+        if (existing >= 0) throw new InvalidOperationException($"The name '{name}' is already on layer {existing}.");
+        _names[layer] = name;
+        return layer;
+    }
+
+    /// <summary>A culling mask of the named layers; unknown names add nothing.</summary>
     public int Mask(params string[] names)
     {
         int m = 0;
@@ -64,9 +91,13 @@ public sealed class LayerTable
     }
 }
 
+/// <summary>The current world's layers by name.</summary>
 public static class Layers
 {
+    /// <summary>The current world's layer of that name, or -1.</summary>
     public static int NameToLayer(string name) => World.Current.Layers.NameToLayer(name);
+    /// <summary>The name of a layer of the current world; empty when unnamed.</summary>
     public static string LayerToName(int layer) => World.Current.Layers.LayerToName(layer);
+    /// <summary>A culling mask of the current world's named layers.</summary>
     public static int Mask(params string[] names) => World.Current.Layers.Mask(names);
 }

@@ -58,6 +58,7 @@ public sealed class ObjectRegistry
         return list;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the world, searching each root's tree in order (active objects only unless <paramref name="includeInactive"/>), or null.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var r in _roots)
@@ -81,8 +82,10 @@ public sealed class ObjectRegistry
         return new ConstructionScope(this);
     }
 
+    /// <summary>An open construction scope; disposing it closes the scope.</summary>
     public readonly struct ConstructionScope(ObjectRegistry registry) : IDisposable
     {
+        /// <summary>Closes the scope: when it is the outermost, the components added meanwhile wake in the order they were added.</summary>
         public void Dispose() => registry.EndConstruction();
     }
 

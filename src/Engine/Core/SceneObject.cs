@@ -25,6 +25,7 @@ public sealed class SceneObject
     /// <summary>Creates an object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "Object") : this(World.Current, name) { }
 
+    /// <summary>Makes an active root object named <paramref name="name"/> in <paramref name="world"/>.</summary>
     public SceneObject(World world, string name = "Object")
     {
         World = world;
@@ -34,32 +35,46 @@ public sealed class SceneObject
         world.Objects.RegisterRoot(this);
     }
 
+    /// <summary>The world the object lives in.</summary>
     public World World { get; }
+    /// <summary>The object's name, used by paths, finds and logs.</summary>
     public string Name { get; set; }
     /// <summary>Creation order, unique per process; used to break draw-order ties.</summary>
     public long Id { get; }
+    /// <summary>The rendering layer (0..31) that cameras select with their culling mask.</summary>
     public int Layer { get; set; }
+    /// <summary>A free label for finds by tag.</summary>
     public string Tag { get; set; } = "";
     /// <summary>Survives scene loads (only meaningful on root objects; re-parenting under a surviving root also survives).</summary>
     public bool KeepAcrossScenes { get; internal set; }
     /// <summary>The scene the object belongs to (its root's scene).</summary>
     public string SceneName { get; internal set; } = "";
+    /// <summary>False once the object has been destroyed.</summary>
     public bool IsAlive { get; private set; } = true;
+    /// <summary>Whether a destroy was asked for and runs at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
     /// <summary>The template this object was built from, if any.</summary>
     public Template? Source { get; internal set; }
 
+    /// <summary>The parent object; null for a root.</summary>
     public SceneObject? Parent => _parent;
+    /// <summary>The child objects, in order.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
+    /// <summary>How many children the object has.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>The child at index <paramref name="i"/>.</summary>
     public SceneObject GetChild(int i) => _children[i];
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The topmost object above this one (itself for a root).</summary>
     public SceneObject Root { get { var o = this; while (o._parent != null) o = o._parent; return o; } }
 
+    /// <summary>Name and id, for logs.</summary>
     public override string ToString() => $"{Name}#{Id}";
 
     // ---------------------------------------------------------------- hierarchy
 
+    /// <summary>The object's place among its siblings (for roots, among the roots); setting it moves a child, clamped to the list.</summary>
     public int SiblingIndex
     {
         get => _parent == null ? World.Objects.RootIndex(this) : _parent._children.IndexOf(this);
@@ -72,7 +87,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves the object after its siblings.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    /// <summary>Moves the object before its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>Moves the object under <paramref name="parent"/> (null: to the root). With
@@ -116,6 +133,7 @@ public sealed class SceneObject
 
     internal void SetSceneOfRoot(string scene, bool keep) => SetSceneRecursive(scene, keep);
 
+    /// <summary>The first direct child named <paramref name="name"/>, or null (see <see cref="Find"/> for paths).</summary>
     public SceneObject? FindChild(string name)
     {
         foreach (var c in _children) if (c.Name == name) return c;
@@ -146,6 +164,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this object or one above it.</summary>
     public bool IsChildOf(SceneObject other)
     {
         for (var p = this; p != null; p = p._parent) if (p == other) return true;
@@ -154,6 +173,7 @@ public sealed class SceneObject
 
     // ---------------------------------------------------------------- placement
 
+    /// <summary>Position relative to the parent (to the world for a root).</summary>
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (z applied first, then x, then y).</summary>
@@ -163,6 +183,7 @@ public sealed class SceneObject
         set { _localEuler = value; _localRotation = MathEx.FromEuler(value); MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -200,6 +221,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Position in world space; setting it moves the object there whatever its parent.</summary>
     public Vector3 Position
     {
         get => WorldMatrix.Translation;
@@ -211,6 +233,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
@@ -220,8 +243,10 @@ public sealed class SceneObject
     /// <summary>World scale ignoring rotation skew (product of the scales up the chain).</summary>
     public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
 
+    /// <summary>A point of the object's local space in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A point of world space in the object's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(WorldMatrix, out var inv);
@@ -237,15 +262,19 @@ public sealed class SceneObject
 
     // ---------------------------------------------------------------- layer and activity
 
+    /// <summary>Puts the object and every object below it on <paramref name="layer"/>.</summary>
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
         foreach (var c in _children) c.SetLayerRecursively(layer);
     }
 
+    /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
+    /// <summary>Whether the object and every object above it are active (and it is alive).</summary>
     public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
 
+    /// <summary>Sets the object's own active flag; components below it are enabled or disabled as the hierarchy's activity changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -265,10 +294,13 @@ public sealed class SceneObject
 
     // ---------------------------------------------------------------- components
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>; it wakes at once on an active object (or when a construction scope closes).</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a new component of <paramref name="type"/> (which must have a constructor without parameters).</summary>
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
 
+    /// <summary>Adds <paramref name="c"/>, which must not be on another object; it wakes at once on an active object (or when a construction scope closes).</summary>
     public Component AddComponent(Component c)
     {
         if (c.OwnerOrNull != null) throw new InvalidOperationException("The component is already attached.");
@@ -288,26 +320,31 @@ public sealed class SceneObject
 
     internal void AddComponentFromClone(Component c) => World.Objects.OnComponentAdded(c);
 
+    /// <summary>The first live component of type <typeparamref name="T"/> (a class or an interface), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t && c.IsAlive) return t;
         return null;
     }
 
+    /// <summary>The first live component of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components) if (type.IsInstanceOfType(c) && c.IsAlive) return c;
         return null;
     }
 
+    /// <summary>Whether a component of type <typeparamref name="T"/> is on the object, and that component.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, added when there is none.</summary>
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
 
+    /// <summary>Every live component of type <typeparamref name="T"/>, in order.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -315,6 +352,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every live component of type <typeparamref name="T"/> to <paramref name="into"/> (no list is made).</summary>
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in _components) if (c is T t && c.IsAlive) into.Add(t);
@@ -334,6 +372,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first (active objects only unless <paramref name="includeInactive"/>).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -341,6 +380,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this object and below it to <paramref name="list"/>, depth first.</summary>
     public void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -348,6 +388,7 @@ public sealed class SceneObject
         foreach (var ch in _children) ch.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or above it, or null.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o != null; o = o._parent)
@@ -395,6 +436,7 @@ public sealed class SceneObject
     /// <summary>Destroys at the end of the frame after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(SceneObject? obj, float delay) { if (obj != null) obj.World.Objects.Destroy(obj, delay); }
 
+    /// <summary>Destroys the object now (components get their disable and destroy calls at once); null is ignored.</summary>
     public static void DestroyImmediate(SceneObject? obj) { if (obj != null) obj.World.Objects.DestroyNow(obj); }
 
     /// <summary>Keeps the object (moved to the root) across scene loads.</summary>
@@ -407,7 +449,9 @@ public sealed class SceneObject
     /// <summary>Alive test that accepts null.</summary>
     public static bool Alive(SceneObject? obj) => obj != null && obj.IsAlive;
 
+    /// <summary>Builds a new object tree from <paramref name="template"/> under <paramref name="parent"/> (or at the root).</summary>
     public static SceneObject Instantiate(Template template, SceneObject? parent = null) => template.Instantiate(parent);
 
+    /// <summary>Copies <paramref name="original"/> with its children and components under <paramref name="parent"/> (or at the root).</summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => Cloner.Clone(original, parent);
 }

@@ -9,12 +9,14 @@ public sealed class Template
 {
     private readonly Action<SceneObject> _build;
 
+    /// <summary>Makes a template named <paramref name="name"/> that builds its tree with <paramref name="build"/> (called on a fresh root object inside a construction scope).</summary>
     public Template(string name, Action<SceneObject> build)
     {
         Name = name;
         _build = build;
     }
 
+    /// <summary>The template's name, given to the objects it builds.</summary>
     public string Name { get; }
 
     /// <summary>Builds the subtree under <paramref name="parent"/> (or at the root of the active scene).</summary>
@@ -32,5 +34,6 @@ public sealed class Template
         }
     }
 
+    /// <summary>"Template" and its name.</summary>
     public override string ToString() => $"Template {Name}";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Engine;
 
@@ -46,6 +47,7 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Makes a world with its own objects, scenes, settings, resources and services, current on the calling thread; the thread becomes its main thread.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -69,24 +71,41 @@ public sealed class World : IDisposable
         MakeCurrent();
     }
 
+    /// <summary>The options the world was made with.</summary>
     public WorldOptions Options { get; }
+    /// <summary>The clock real time is read from.</summary>
     public IClock Clock { get; }
+    /// <summary>The world's objects and their frame calls.</summary>
     public ObjectRegistry Objects { get; }
+    /// <summary>The world's routines and delayed calls.</summary>
     public Scheduler Scheduler { get; }
+    /// <summary>Game and real time of the current frame.</summary>
     public TimeState Time { get; }
+    /// <summary>The input of the current frame.</summary>
     public InputState Input { get; }
+    /// <summary>The size of the screen the world draws to.</summary>
     public ScreenState Screen { get; }
+    /// <summary>The scenes the world knows and the loading of one.</summary>
     public SceneRegistry Scenes { get; }
+    /// <summary>The resources and templates the world loads from.</summary>
     public ResourceStore Resources { get; }
+    /// <summary>The device settings, written at the end of every frame that changed them.</summary>
     public SettingsStore Settings { get; }
+    /// <summary>The program's state: version, platform, data folder, quitting.</summary>
     public ApplicationState Application { get; }
+    /// <summary>The sound device; a failing device is replaced by a silent one.</summary>
     public IAudioDevice Audio { get; set; }
+    /// <summary>Where the draw list goes at the end of each draw step; null draws nowhere (headless).</summary>
     public IRenderBackend? RenderBackend { get; set; }
+    /// <summary>The rendering layers by name.</summary>
     public LayerTable Layers { get; }
+    /// <summary>The world's random numbers.</summary>
     public RandomSource Rng { get; }
     /// <summary>The world's services keyed by type: single instances and state that must not be shared across worlds.</summary>
     public WorldServices Services { get; } = new();
+    /// <summary>What the last draw step drew, in screen pixels.</summary>
     public DrawList DrawList { get; } = new();
+    /// <summary>The thread that runs the world's frames.</summary>
     public Thread MainThread { get; }
 
     /// <summary>Frames completed so far.</summary>
@@ -97,7 +116,7 @@ public sealed class World : IDisposable
     private readonly WorldSynchronizationContext _sync;
     private readonly List<Action> _posted = new();
     private readonly List<Action> _postedRun = new();
-    private readonly List<Action>[] _hooks = [new(), new(), new(), new()];
+    private readonly HookList[] _hooks = [new(), new(), new(), new()];
     private float _fixedAccumulator;
     private bool _disposed;
 
@@ -119,16 +138,43 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Adds a callback run every frame in the given phase, in the order added. Returns a handle that removes it.</summary>
+    /// <remarks>
+    /// A hook removed while the hooks of its phase run is skipped from then on, and the others still run that
+    /// frame; a hook added meanwhile runs from the same frame on.
+    /// </remarks>
     public IDisposable AddFrameHook(FrameHook phase, Action action)
     {
         var list = _hooks[(int)phase];
-        list.Add(action);
+        list.Items.Add(action);
         return new HookHandle(list, action);
     }
 
-    private sealed class HookHandle(List<Action> list, Action action) : IDisposable
+    // The hooks of one phase. Removal while they run only blanks the slot (the running loop keeps its place);
+    // the blanks are swept once the loop is over.
+    private sealed class HookList
     {
-        public void Dispose() => list.Remove(action);
+        public readonly List<Action?> Items = new();
+        public int Running;
+        public bool HasBlanks;
+    }
+
+    private sealed class HookHandle(HookList list, Action action) : IDisposable
+    {
+        private bool _removed;
+
+        public void Dispose()
+        {
+            if (_removed) return;
+            _removed = true;
+            int i = list.Items.IndexOf(action);
+            if (i < 0) return;
+            if (list.Running > 0)
+            {
+                list.Items[i] = null;
+                list.HasBlanks = true;
+            }
+            else list.Items.RemoveAt(i);
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
@@ -206,15 +252,31 @@ public sealed class World : IDisposable
     private void RunHooks(FrameHook phase)
     {
         var list = _hooks[(int)phase];
-        for (int i = 0; i < list.Count; i++)
+        var items = list.Items;
+        list.Running++;
+        try
         {
-            try { list[i](); }
-            catch (Exception e) { Log.Exception(e, $"frame hook {phase}"); }
+            for (int i = 0; i < items.Count; i++)
+            {
+                var hook = items[i];
+                if (hook == null) continue;
+                try { hook(); }
+                catch (Exception e) { Log.Exception(e, $"frame hook {phase}"); }
+            }
+        }
+        finally
+        {
+            if (--list.Running == 0 && list.HasBlanks)
+            {
+                items.RemoveAll(static h => h == null);
+                list.HasBlanks = false;
+            }
         }
     }
 
     /// <summary>Tells every behaviour that the application paused or resumed.</summary>
     public void NotifyPause(bool paused) => Objects.ForEachBehaviour(b => b.OnApplicationPause(paused));
+    /// <summary>Tells the world the window gained or lost the focus: every enabled component hears it once per change.</summary>
     public void NotifyFocus(bool focused)
     {
         Application.IsFocused = focused;
@@ -230,6 +292,7 @@ public sealed class World : IDisposable
         Dispose();
     }
 
+    /// <summary>Shuts the world down (quitting calls, destroy calls, settings written) and frees it; idempotent.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -240,15 +303,54 @@ public sealed class World : IDisposable
     }
 }
 
-public enum FramePhase { Idle, Activation, Input, Fixed, Update, Routines, Animation, LateUpdate, Draw, EndOfFrame, Cleanup }
+/// <summary>The step of <see cref="World.Tick"/> that runs, in frame order.</summary>
+public enum FramePhase
+{
+    /// <summary>Between frames.</summary>
+    Idle,
+    /// <summary>Pending scene loads complete and work posted from other threads runs.</summary>
+    Activation,
+    /// <summary>The frame's input is taken; the after-input hooks run.</summary>
+    Input,
+    /// <summary>Fixed steps catch up with game time: fixed updates and the routines waiting for a fixed step.</summary>
+    Fixed,
+    /// <summary>New behaviours start, then every behaviour updates.</summary>
+    Update,
+    /// <summary>Routines waiting for the next frame or a time go on, then due invocations run.</summary>
+    Routines,
+    /// <summary>The animation hooks run (skeletons, clips, tweens).</summary>
+    Animation,
+    /// <summary>Every behaviour's late update, then the after-late-update hooks (widget anchors).</summary>
+    LateUpdate,
+    /// <summary>The draw list is built and handed to the render backend.</summary>
+    Draw,
+    /// <summary>Routines waiting for the end of the frame go on, then the end-of-frame hooks run.</summary>
+    EndOfFrame,
+    /// <summary>Destroyed objects are removed and changed settings are written.</summary>
+    Cleanup,
+}
 
 /// <summary>Points of the frame where engine layers (animation, tweens, UI input) hook in.</summary>
-public enum FrameHook { AfterInput = 0, Animation = 1, AfterLateUpdate = 2, EndOfFrame = 3 }
+public enum FrameHook
+{
+    /// <summary>Right after the frame's input is taken, before fixed steps and updates.</summary>
+    AfterInput = 0,
+    /// <summary>After the routines of the frame, before late update.</summary>
+    Animation = 1,
+    /// <summary>After every late update, before the draw list is built.</summary>
+    AfterLateUpdate = 2,
+    /// <summary>After drawing and the end-of-frame routines, before destroyed objects are removed.</summary>
+    EndOfFrame = 3,
+}
 
+/// <summary>How a world is made.</summary>
 public sealed class WorldOptions
 {
+    /// <summary>The clock of real time; a stopwatch when null.</summary>
     public IClock? Clock { get; set; }
+    /// <summary>The screen's first width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>The screen's first height in pixels.</summary>
     public int ScreenHeight { get; set; } = 720;
     /// <summary>Folder of text and binary assets; defaults to "assets" beside the program.</summary>
     public string? AssetsRoot { get; set; }
@@ -256,12 +358,20 @@ public sealed class WorldOptions
     public string? SettingsPath { get; set; }
     /// <summary>Folder for files the game writes (downloads, caches); defaults to a temporary folder.</summary>
     public string? DataPath { get; set; }
+    /// <summary>The sound device; a silent one when null.</summary>
     public IAudioDevice? Audio { get; set; }
+    /// <summary>Where the draw list goes; null draws nowhere.</summary>
     public IRenderBackend? RenderBackend { get; set; }
+    /// <summary>Opens links for the program; a recorder in headless worlds, the system's opener otherwise, when null.</summary>
     public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>Seeds the world's random numbers; a seed from the system when null.</summary>
     public int? RandomSeed { get; set; }
+    /// <summary>The program's version.</summary>
     public string Version { get; set; } = "1.0.0";
+    /// <summary>Whether the world runs without a window.</summary>
     public bool Headless { get; set; } = true;
+    /// <summary>How long work sent to the world from another thread waits for the next frame to run it (10 s).</summary>
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
 }
 
 /// <summary>Runs continuations of async code on the world's main thread, at the start of the next frame.</summary>
@@ -269,15 +379,30 @@ internal sealed class WorldSynchronizationContext(World world) : Synchronization
 {
     public override void Post(SendOrPostCallback d, object? state) => world.Post(() => d(state));
 
+    /// <summary>
+    /// Runs the work at once on the main thread; from another thread, posts it and waits until the next frame ran it,
+    /// at most <see cref="WorldOptions.SendTimeout"/> (a world that no longer runs frames would otherwise hold the caller forever):
+    /// then throws <see cref="TimeoutException"/> and the work is dropped.
+    /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (Thread.CurrentThread == world.MainThread) d(state);
-        else
+        if (Thread.CurrentThread == world.MainThread) { d(state); return; }
+        var done = new ManualResetEventSlim();
+        int claimed = 0;
+        Exception? failure = null;
+        world.Post(() =>
         {
-            using var done = new ManualResetEventSlim();
-            world.Post(() => { try { d(state); } finally { done.Set(); } });
-            done.Wait();
-        }
+            if (Interlocked.Exchange(ref claimed, 1) != 0) return; // the caller gave up
+            try { d(state); }
+            catch (Exception e) { failure = e; }
+            finally { done.Set(); }
+        });
+        var limit = world.Options.SendTimeout;
+        if (!done.Wait(limit) && Interlocked.Exchange(ref claimed, 1) == 0)
+            throw new TimeoutException($"The world ran no frame within {limit.TotalSeconds:0.#} s to take the work sent to it.");
+        done.Wait();
+        done.Dispose();
+        if (failure != null) throw new TargetInvocationException(failure);
     }
 
     public override SynchronizationContext CreateCopy() => this;

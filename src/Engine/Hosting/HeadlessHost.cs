@@ -7,6 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>Makes a headless world on a manual clock, current on the calling thread.</summary>
     public HeadlessHost(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -16,8 +17,11 @@ public sealed class HeadlessHost : IDisposable
         World = new World(options);
     }
 
+    /// <summary>The world the host runs.</summary>
     public World World { get; }
+    /// <summary>The clock, moved by each step.</summary>
     public ManualClock Clock { get; }
+    /// <summary>The length of a step's frame (1/60 s).</summary>
     public const float DefaultDelta = 1f / 60f;
 
     /// <summary>Runs frames of <paramref name="delta"/> seconds each (real time and game time move together).</summary>
@@ -51,6 +55,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves the real-time clock without running a frame (a stalled or suspended program).</summary>
     public void AdvanceRealTime(double seconds) => Clock.Advance(seconds);
 
+    /// <summary>Moves the pointer to a screen pixel and runs a frame.</summary>
     public void PointerMove(Vector2 screen)
     {
         World.Input.FeedPointer(screen);
@@ -67,6 +72,7 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and releases, a frame each.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
         World.Input.FeedPointer(from);
@@ -81,6 +87,7 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases <paramref name="key"/>, a frame each.</summary>
     public void PressKey(Key key)
     {
         World.Input.FeedKey(key, true);
@@ -89,6 +96,7 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Types <paramref name="text"/> and runs a frame.</summary>
     public void TypeText(string text)
     {
         World.Input.FeedText(text);
@@ -98,6 +106,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Texts drawn by the last frame.</summary>
     public IEnumerable<string> TextsOnScreen => World.DrawList.Texts.Select(t => t.Text);
 
+    /// <summary>Whether a text containing <paramref name="fragment"/> was drawn by the last frame.</summary>
     public bool HasText(string fragment) => World.DrawList.HasText(fragment);
 
     /// <summary>Where a text containing <paramref name="fragment"/> was drawn last frame, if it was.</summary>
@@ -116,5 +125,6 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>Disposes the world.</summary>
     public void Dispose() => World.Dispose();
 }

@@ -30,7 +30,9 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 1f;
+    /// <summary>Whether emission starts again after each duration.</summary>
     public bool Looping { get; set; }
+    /// <summary>Seconds after playing before the first emission.</summary>
     public float StartDelay { get; set; }
     /// <summary>Restart every time the object is enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -44,7 +46,9 @@ public sealed class ParticleSystem : Renderer
         set => _maxParticles = Math.Max(1, value);
     }
 
+    /// <summary>Seconds each new particle lives, picked in the range.</summary>
     public MinMax StartLifetime { get; set; } = 1f;
+    /// <summary>Speed of each new particle in units per second, picked in the range.</summary>
     public MinMax StartSpeed { get; set; } = 100f;
     /// <summary>Diameter in the simulation space's units.</summary>
     public MinMax StartSize { get; set; } = 16f;
@@ -52,15 +56,19 @@ public sealed class ParticleSystem : Renderer
     public MinMax StartRotation { get; set; } = 0f;
     /// <summary>Degrees per second.</summary>
     public MinMax AngularVelocity { get; set; } = 0f;
+    /// <summary>Colour of each new particle.</summary>
     public Color StartColor { get; set; } = Color.White;
     /// <summary>When set, each particle's colour is drawn between <see cref="StartColor"/> and this one.</summary>
     public Color? StartColorAlt { get; set; }
 
     /// <summary>Particles per second while emitting.</summary>
     public float Rate { get; set; }
+    /// <summary>Particles emitted at once at given times of each cycle.</summary>
     public List<Burst> Bursts { get; private set; } = new();
 
+    /// <summary>Where new particles appear.</summary>
     public EmitShape Shape { get; set; }
+    /// <summary>Size of the emitting shape, in units.</summary>
     public float ShapeRadius { get; set; }
     /// <summary>Main direction in degrees (0 right, 90 up).</summary>
     public float Direction { get; set; } = 90f;
@@ -74,29 +82,38 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Fraction of speed lost per second (0 none).</summary>
     public float Drag { get; set; }
 
+    /// <summary>Size multiplier over a particle's life (0 birth, 1 death); null keeps the start size.</summary>
     public Curve? SizeOverLife { get; set; }
+    /// <summary>Colour multiplier over a particle's life; null keeps the start colour.</summary>
     public Gradient? ColorOverLife { get; set; }
 
+    /// <summary>The sprite each particle shows; null draws a white square.</summary>
     public Sprite? Sprite { get; set; }
     /// <summary>Image used when there is no sprite; a soft dot by default.</summary>
     public Texture? Texture { get; set; }
+    /// <summary>How particles blend with what is behind them.</summary>
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
     /// <summary>Particles point along their flight and stretch with speed.</summary>
     public bool AlignToVelocity { get; set; }
     /// <summary>Extra length per unit of speed when aligned to velocity.</summary>
     public float Stretch { get; set; }
 
+    /// <summary>Whether live particles move with the emitter.</summary>
     public SimulationSpace Space { get; set; }
+    /// <summary>What happens to the object once the system and its child systems have finished.</summary>
     public ParticleEndAction EndAction { get; set; }
     /// <summary>Random seed; 0 takes a new one from the world on every play.</summary>
     public uint Seed { get; set; }
 
     // ---------------------------------------------------------------- state
 
+    /// <summary>Live particles.</summary>
     public int ParticleCount => _count;
     /// <summary>Seconds since the system started playing (delay included).</summary>
     public float Time => _time;
+    /// <summary>Whether the system is playing (it may have stopped emitting and still have live particles).</summary>
     public bool IsPlaying => _playing;
+    /// <summary>Whether the system emits now: playing, past its start delay, and looping or within its duration.</summary>
     public bool IsEmitting => _playing && _time >= StartDelay && (Looping || _time < StartDelay + Duration);
 
     /// <summary>Still emitting or with particles alive; with <paramref name="withChildren"/>, any active child system too.</summary>
@@ -166,6 +183,7 @@ public sealed class ParticleSystem : Renderer
 
     // ---------------------------------------------------------------- lifecycle
 
+    /// <summary>Plays when set to play on awake, and joins the world's drawing.</summary>
     protected internal override void OnEnable()
     {
         if (!PlayOnEnable) return;
@@ -174,12 +192,14 @@ public sealed class ParticleSystem : Renderer
         Play(withChildren: false);
     }
 
+    /// <summary>Stops emitting and clears the live particles.</summary>
     protected internal override void OnDisable()
     {
         _playing = false;
         _count = 0;
     }
 
+    /// <summary>Starts the copy without the original's live particles.</summary>
     protected internal override void OnCloned(Component original)
     {
         var o = (ParticleSystem)original;
@@ -190,6 +210,7 @@ public sealed class ParticleSystem : Renderer
         Bursts = new List<Burst>(o.Bursts);
     }
 
+    /// <summary>Emits and moves particles by the frame's game time; finishes the system when it and its children have none left.</summary>
     protected internal override void Update()
     {
         float dt = UnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
@@ -366,6 +387,7 @@ public sealed class ParticleSystem : Renderer
 
     // ---------------------------------------------------------------- drawing
 
+    /// <summary>Draws the live particles into the frame's draw list, back to front.</summary>
     public override void Draw(in DrawContext ctx)
     {
         int n = _count;

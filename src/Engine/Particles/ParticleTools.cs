@@ -18,8 +18,11 @@ public static class ParticleTools
         return false;
     }
 
+    /// <summary>Plays every particle system at and below <paramref name="root"/>.</summary>
     public static void Play(SceneObject root) => ForEachSystem(root, static p => p.Play(false));
+    /// <summary>Stops every particle system at and below <paramref name="root"/> (clearing their particles when <paramref name="clear"/>).</summary>
     public static void Stop(SceneObject root, bool clear = false) => ForEachSystem(root, clear ? static p => p.Stop(false, true) : static p => p.Stop(false, false));
+    /// <summary>Clears the live particles of every system at and below <paramref name="root"/>.</summary>
     public static void Clear(SceneObject root) => ForEachSystem(root, static p => p.Clear(false));
 
     /// <summary>Longest time the subtree's systems emit for (delay plus duration); infinite when one loops.</summary>
@@ -66,6 +69,7 @@ public static class ParticleTools
         return list;
     }
 
+    /// <summary>Runs <paramref name="action"/> on every particle system at and below <paramref name="root"/>, inactive ones included.</summary>
     public static void ForEachSystem(SceneObject root, Action<ParticleSystem> action)
     {
         var components = root.Components;

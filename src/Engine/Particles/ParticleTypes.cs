@@ -16,10 +16,24 @@ public enum EmitShape
 }
 
 /// <summary>What a finished system does with its object once it and its child systems have no particle left.</summary>
-public enum ParticleEndAction { None, Deactivate, Destroy }
+public enum ParticleEndAction
+{
+    /// <summary>Nothing: the object stays as it is.</summary>
+    None,
+    /// <summary>The object is deactivated.</summary>
+    Deactivate,
+    /// <summary>The object is destroyed.</summary>
+    Destroy,
+}
 
 /// <summary>Whether live particles follow the emitter (local) or stay where they were emitted (world).</summary>
-public enum SimulationSpace { Local, World }
+public enum SimulationSpace
+{
+    /// <summary>Live particles move with the emitter.</summary>
+    Local,
+    /// <summary>Live particles stay where they were emitted.</summary>
+    World,
+}
 
 /// <summary>A number of particles emitted at once, <paramref name="Time"/> seconds after the start of each cycle.</summary>
 public readonly record struct Burst(float Time, int Count, int Cycles = 1, float Interval = 0f);
@@ -27,8 +41,11 @@ public readonly record struct Burst(float Time, int Count, int Cycles = 1, float
 /// <summary>A min..max range drawn from uniformly.</summary>
 public readonly record struct MinMax(float Min, float Max)
 {
+    /// <summary>A range that is always <paramref name="v"/>.</summary>
     public static implicit operator MinMax(float v) => new(v, v);
+    /// <summary>The range with both ends multiplied by <paramref name="k"/>.</summary>
     public static MinMax operator *(MinMax r, float k) => new(r.Min * k, r.Max * k);
+    /// <summary>The value <paramref name="t"/> of the way from the smallest to the largest.</summary>
     public float Lerp(float t) => Min + (Max - Min) * t;
 }
 
@@ -38,6 +55,7 @@ public sealed class Curve
     private readonly float[] _times;
     private readonly float[] _values;
 
+    /// <summary>Makes a curve of keys (time 0..1, value), sorted by time.</summary>
     public Curve(params (float Time, float Value)[] keys)
     {
         if (keys.Length == 0) keys = [(0f, 1f)];
@@ -46,9 +64,12 @@ public sealed class Curve
         _values = keys.Select(k => k.Value).ToArray();
     }
 
+    /// <summary>A curve that is always <paramref name="v"/>.</summary>
     public static Curve Constant(float v) => new((0f, v));
+    /// <summary>A straight curve from <paramref name="from"/> at 0 to <paramref name="to"/> at 1.</summary>
     public static Curve Linear(float from, float to) => new((0f, from), (1f, to));
 
+    /// <summary>The value at <paramref name="t"/>, linear between keys and held before the first and after the last.</summary>
     public float Evaluate(float t)
     {
         var ts = _times;
@@ -71,6 +92,7 @@ public sealed class Gradient
     private readonly float[] _times;
     private readonly Vector4[] _colors;
 
+    /// <summary>Makes a gradient of keys (time 0..1, colour), sorted by time.</summary>
     public Gradient(params (float Time, Color Color)[] keys)
     {
         if (keys.Length == 0) keys = [(0f, Color.White)];
@@ -79,10 +101,12 @@ public sealed class Gradient
         _colors = keys.Select(k => new Vector4(k.Color.R, k.Color.G, k.Color.B, k.Color.A)).ToArray();
     }
 
+    /// <summary>A gradient that is always <paramref name="c"/>.</summary>
     public static Gradient Constant(Color c) => new((0f, c));
     /// <summary>From <paramref name="c"/> to the same colour fully transparent.</summary>
     public static Gradient FadeOut(Color c) => new((0f, c), (1f, c.WithAlpha(0)));
 
+    /// <summary>The colour at <paramref name="t"/> as red, green, blue and alpha, linear between keys and held outside them.</summary>
     public Vector4 Evaluate(float t)
     {
         var ts = _times;

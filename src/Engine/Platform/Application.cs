@@ -3,24 +3,35 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum RuntimePlatform { Desktop, Headless }
+/// <summary>Where the world runs.</summary>
+public enum RuntimePlatform
+{
+    /// <summary>In a window on a desktop machine.</summary>
+    Desktop,
+    /// <summary>Without a window (tests, servers, recorded runs).</summary>
+    Headless,
+}
 
 /// <summary>Opens links outside the game.</summary>
 public interface IUrlOpener
 {
+    /// <summary>Opens <paramref name="uri"/> for the player (a browser, a store page).</summary>
     void Open(Uri uri);
 }
 
 /// <summary>Keeps the links it was asked to open (tests and headless runs).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
+    /// <summary>Every link asked to open, in order.</summary>
     public List<Uri> Opened { get; } = new();
+    /// <summary>Records the link.</summary>
     public void Open(Uri uri) => Opened.Add(uri);
 }
 
 /// <summary>Hands links to the desktop's opener, with the link as one argument and no shell in between.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    /// <summary>Asks the system to open the link; a failure is logged.</summary>
     public void Open(Uri uri)
     {
         var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer")
@@ -51,16 +62,25 @@ public sealed class ApplicationState
         DataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), $"world-data-{Environment.ProcessId}");
     }
 
+    /// <summary>The program's version.</summary>
     public string Version { get; set; }
+    /// <summary>Where the world runs.</summary>
     public RuntimePlatform Platform { get; }
+    /// <summary>Whether the world runs without a window.</summary>
     public bool IsHeadless => Platform == RuntimePlatform.Headless;
     /// <summary>Folder for files the game writes and keeps (downloads, caches).</summary>
     public string DataPath { get; set; }
+    /// <summary>Frames per second the window aims for (60); 0 or less runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Whether the game keeps running while the window has no focus.</summary>
     public bool RunInBackground { get; set; } = true;
+    /// <summary>Whether the internet can be reached (as the game last found).</summary>
     public bool InternetReachable { get; set; } = true;
+    /// <summary>Whether the window has the focus.</summary>
     public bool IsFocused { get; internal set; } = true;
+    /// <summary>Whether the game asked to quit; the host ends its loop.</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>Opens links for the game.</summary>
     public IUrlOpener UrlOpener => _opener;
 
     /// <summary>The operating system, as the system reports it.</summary>
@@ -91,6 +111,7 @@ public sealed class ApplicationState
         }
     }
 
+    /// <summary>Raised once when the game asks to quit, before the host stops.</summary>
     public event Action? Quitting;
 
     /// <summary>Asks the host to stop after this frame.</summary>
@@ -116,15 +137,24 @@ public sealed class ApplicationState
     }
 }
 
+/// <summary>The current world's program state.</summary>
 public static class Application
 {
     private static ApplicationState S => World.Current.Application;
+    /// <summary>The program's version.</summary>
     public static string Version => S.Version;
+    /// <summary>Where the world runs.</summary>
     public static RuntimePlatform Platform => S.Platform;
+    /// <summary>The folder the game writes and keeps its files in.</summary>
     public static string DataPath => S.DataPath;
+    /// <summary>A stable id of this device, made on first use and kept in the settings.</summary>
     public static string DeviceId => S.DeviceId;
+    /// <summary>The system's two-letter language code ("ko", "en").</summary>
     public static string SystemLanguage => S.SystemLanguage;
+    /// <summary>Whether the internet can be reached.</summary>
     public static bool InternetReachable => S.InternetReachable;
+    /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => S.Quit();
+    /// <summary>Opens an http, https or mailto link for the player; false (and one warning) for anything else.</summary>
     public static bool OpenUrl(string url) => S.OpenUrl(url);
 }

@@ -2,7 +2,18 @@ using System.Text.RegularExpressions;
 
 namespace Engine;
 
-public enum LogLevel { Debug, Info, Warning, Error }
+/// <summary>How much a log line matters, from least to most.</summary>
+public enum LogLevel
+{
+    /// <summary>Detail for developers.</summary>
+    Debug,
+    /// <summary>Normal progress.</summary>
+    Info,
+    /// <summary>Something went wrong and the game goes on.</summary>
+    Warning,
+    /// <summary>Something failed.</summary>
+    Error,
+}
 
 /// <summary>
 /// The program's log. Every line passes through <see cref="Redact"/> first, so tokens, passwords and keys
@@ -15,6 +26,7 @@ public static partial class Log
 
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Whether lines are written to the console (from <see cref="ConsoleLevel"/> up).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Adds a sink that receives every line of the process (a log file); dispose the handle to remove it.</summary>
@@ -46,13 +58,19 @@ public static partial class Log
         public void Dispose() { lock (s_lock) s_sinks.Remove(sink); }
     }
 
+    /// <summary>Writes a line for developers.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Writes a line of normal progress.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a line about something that went wrong while the game goes on.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes a line about something that failed.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes an error line naming <paramref name="context"/>, the exception and its stack.</summary>
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>Writes a line to the console and every sink, secrets replaced; a sink that throws is skipped.</summary>
     public static void Write(LogLevel level, string message)
     {
         message = Redact(message);
@@ -88,6 +106,7 @@ public static partial class Log
         }
     }
 
+    /// <summary>Stops replacing <paramref name="value"/> in log lines.</summary>
     public static void RemoveSecret(string? value)
     {
         lock (s_lock) s_secrets = s_secrets.Where(s => s != value).ToArray();

@@ -5,8 +5,11 @@ namespace Engine;
 /// <summary>A text file from the assets folder.</summary>
 public sealed class TextAsset(string name, byte[] bytes)
 {
+    /// <summary>The asset's name (its file name without extension).</summary>
     public string Name { get; } = name;
+    /// <summary>The file's bytes.</summary>
     public byte[] Bytes { get; } = bytes;
+    /// <summary>The bytes as text (UTF-8, a byte order mark dropped).</summary>
     public string Text => _text ??= DecodeText(Bytes);
     private string? _text;
 
@@ -37,17 +40,25 @@ public sealed class ResourceStore
     private readonly List<IResourceProvider> _providers = new();
     private readonly Dictionary<string, TextAsset?> _textCache = new(StringComparer.Ordinal);
 
+    /// <summary>Makes a store that reads files under <paramref name="assetsRoot"/>.</summary>
     public ResourceStore(string assetsRoot) => AssetsRoot = Path.GetFullPath(assetsRoot);
 
+    /// <summary>The folder asset files are read from; no path leaves it.</summary>
     public string AssetsRoot { get; }
 
+    /// <summary>Registers a resource under <paramref name="path"/>, replacing one there; registered resources come first.</summary>
     public void Register(string path, object resource) => _registered[Normalize(path)] = resource;
+    /// <summary>Registers a template built by <paramref name="build"/> under <paramref name="path"/>.</summary>
     public void Register(string path, Action<SceneObject> build) => Register(path, new Template(LastPart(path), build));
+    /// <summary>Removes the resource registered under <paramref name="path"/>; returns whether there was one.</summary>
     public bool Unregister(string path) => _registered.Remove(Normalize(path));
+    /// <summary>Adds a source of resources asked after the registered ones, in the order added.</summary>
     public void AddProvider(IResourceProvider provider) => _providers.Add(provider);
 
+    /// <summary>The resource of type <typeparamref name="T"/> at <paramref name="path"/>: registered, from a provider, or read from the assets folder (texts and images); null when there is none.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
+    /// <summary>The resource of <paramref name="type"/> at <paramref name="path"/>, found as <see cref="Load{T}"/> finds it; null when there is none.</summary>
     public object? Load(string path, Type type)
     {
         path = Normalize(path);
@@ -79,6 +90,7 @@ public sealed class ResourceStore
         return result;
     }
 
+    /// <summary>The text file at <paramref name="path"/> under the assets folder (or registered there), cached; null when there is none or the path leaves the folder.</summary>
     public TextAsset? LoadTextAsset(string path)
     {
         path = Normalize(path);
@@ -93,6 +105,7 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>The text of the file at <paramref name="path"/>, or null.</summary>
     public string? LoadText(string path) => LoadTextAsset(path)?.Text;
 
     /// <summary>Forgets cached files (after the assets folder changed).</summary>
@@ -151,11 +164,16 @@ public sealed class ResourceStore
     private static string LastPart(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
 }
 
+/// <summary>The current world's resources.</summary>
 public static class Resources
 {
+    /// <summary>The current world's resource of type <typeparamref name="T"/> at <paramref name="path"/>, or null.</summary>
     public static T? Load<T>(string path) where T : class => World.Current.Resources.Load<T>(path);
+    /// <summary>Every resource of type <typeparamref name="T"/> under <paramref name="folder"/> in the current world, in ordinal path order.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class => World.Current.Resources.LoadAll<T>(folder);
+    /// <summary>The text of the file at <paramref name="path"/> in the current world, or null.</summary>
     public static string? LoadText(string path) => World.Current.Resources.LoadText(path);
+    /// <summary>Drops cached resources nobody uses; the operation is done when they are.</summary>
     public static AsyncOperation UnloadUnusedAssets() => World.Current.Resources.UnloadUnused(World.Current);
 
     /// <summary>Instantiates the template at <paramref name="path"/>, or returns null (with one log line) when there is none.</summary>

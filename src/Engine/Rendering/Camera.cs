@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum CameraClear { SolidColor, DepthOnly, Nothing }
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClear
+{
+    /// <summary>The screen, to the camera's background colour.</summary>
+    SolidColor,
+    /// <summary>Nothing visible: it draws over the cameras before it.</summary>
+    DepthOnly,
+    /// <summary>Nothing at all.</summary>
+    Nothing,
+}
 
 /// <summary>
 /// An orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units; the
@@ -10,18 +19,23 @@ public enum CameraClear { SolidColor, DepthOnly, Nothing }
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Half the height the camera sees, in world units.</summary>
     public float OrthographicSize { get; set; } = 360f;
     /// <summary>Cameras draw in increasing depth; later ones draw over earlier ones.</summary>
     public float Depth { get; set; }
     /// <summary>Bit mask of layers this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>What the camera clears before it draws.</summary>
     public CameraClear Clear { get; set; } = CameraClear.SolidColor;
+    /// <summary>The colour a solid clear fills with.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.1f, 0.14f, 1f);
     /// <summary>Normalised viewport on the screen (0,0 top left).</summary>
     public RectF Viewport { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>The part of the screen the camera draws to, in pixels.</summary>
     public RectF PixelRect(ScreenState s) => new(Viewport.X * s.Width, Viewport.Y * s.Height, Viewport.Width * s.Width, Viewport.Height * s.Height);
 
+    /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit(ScreenState s) => PixelRect(s).Height / (2f * OrthographicSize);
 
     /// <summary>World to screen pixels (row vectors: p * matrix).</summary>
@@ -34,6 +48,7 @@ public sealed class Camera : Behaviour
         return view * Matrix4x4.CreateScale(ppu, -ppu, 1f) * Matrix4x4.CreateTranslation(pr.X + pr.Width / 2f, pr.Y + pr.Height / 2f, 0f);
     }
 
+    /// <summary>Where a world point appears on the screen, in pixels (y down).</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
         var p = Vector3.Transform(world, WorldToScreenMatrix(World.Screen));
@@ -48,6 +63,7 @@ public sealed class Camera : Behaviour
         return new Vector3(p.X, p.Y, 0);
     }
 
+    /// <summary>Whether the camera draws <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The enabled camera of highest depth that sees the layer: the one drawn on top, which takes the pointer.</summary>
@@ -59,17 +75,23 @@ public sealed class Camera : Behaviour
         return best;
     }
 
+    /// <summary>Every camera of the current world.</summary>
     public static IReadOnlyList<Camera> All => World.Current.Objects.Cameras;
 }
 
 /// <summary>What a renderer needs to draw itself.</summary>
 public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 worldToScreen, float pixelsPerUnit)
 {
+    /// <summary>The list the renderer adds its triangles to.</summary>
     public DrawList List { get; } = list;
+    /// <summary>The camera drawing.</summary>
     public Camera Camera { get; } = camera;
+    /// <summary>Maps world space to screen pixels for this camera.</summary>
     public Matrix4x4 WorldToScreen { get; } = worldToScreen;
+    /// <summary>Screen pixels per world unit for this camera.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
+    /// <summary>Where a world point appears on the screen, in pixels.</summary>
     public Vector2 ToScreen(Vector3 world)
     {
         var p = Vector3.Transform(world, WorldToScreen);
@@ -84,12 +106,16 @@ public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 world
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    /// <summary>Renderers draw by sorting layer first, then order, then creation.</summary>
     public int SortingLayer { get; set; }
+    /// <summary>The order among the renderers of a sorting layer (higher draws later, on top).</summary>
     public int SortingOrder { get; set; }
     /// <summary>A finer key inside one sorting order (widget depth inside a panel, for example).</summary>
     public int SubOrder { get; set; }
+    /// <summary>Whether the renderer draws; hidden ones are skipped.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Adds the renderer's triangles to the frame's draw list, called for each camera that sees its layer.</summary>
     public abstract void Draw(in DrawContext context);
 }
 

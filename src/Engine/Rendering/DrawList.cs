@@ -5,23 +5,37 @@ namespace Engine;
 /// <summary>A vertex in screen pixels (origin top left, y down), with texture coordinates and a packed RGBA colour.</summary>
 public struct Vertex(Vector2 position, Vector2 uv, uint color)
 {
+    /// <summary>The vertex's position in screen pixels.</summary>
     public Vector2 Position = position;
+    /// <summary>The vertex's texture coordinate.</summary>
     public Vector2 Uv = uv;
     /// <summary>Packed as <see cref="Color.ToRgba32"/> does: 0xAABBGGRR, that is R, G, B, A bytes in memory order.</summary>
     public uint Color = color;
 }
 
-public enum BlendMode { Alpha, Additive }
+/// <summary>How drawn pixels combine with what is behind them.</summary>
+public enum BlendMode
+{
+    /// <summary>Over it, by the pixel's alpha.</summary>
+    Alpha,
+    /// <summary>Added to it (glows, light).</summary>
+    Additive,
+}
 
 /// <summary>A run of triangles drawn with one texture, clip and blend.</summary>
 public struct DrawBatch
 {
+    /// <summary>The texture of the batch.</summary>
     public Texture Texture;
+    /// <summary>The batch's first index.</summary>
     public int IndexStart;
+    /// <summary>How many indexes the batch uses.</summary>
     public int IndexCount;
+    /// <summary>Whether the batch is clipped to <see cref="Clip"/>.</summary>
     public bool HasClip;
     /// <summary>Scissor rectangle in screen pixels.</summary>
     public RectF Clip;
+    /// <summary>How the batch blends.</summary>
     public BlendMode Blend;
 }
 
@@ -43,17 +57,26 @@ public sealed class DrawList
     private RectF _clip;
     private BlendMode _blend;
 
+    /// <summary>The colour the screen is cleared to before the batches; null keeps what is there.</summary>
     public Color? ClearColor { get; set; }
+    /// <summary>Vertices added this frame.</summary>
     public int VertexCount => _vertexCount;
+    /// <summary>Indexes added this frame.</summary>
     public int IndexCount => _indexCount;
+    /// <summary>Batches this frame.</summary>
     public int BatchCount => _batchCount;
+    /// <summary>The vertices added this frame.</summary>
     public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+    /// <summary>The indexes added this frame.</summary>
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+    /// <summary>The batches of this frame, in draw order.</summary>
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
+    /// <summary>The texts drawn this frame, recorded for tests.</summary>
     public IReadOnlyList<DrawnText> Texts => _texts;
     /// <summary>Whether texts are recorded (on in headless runs and tests).</summary>
     public bool RecordTexts { get; set; } = true;
 
+    /// <summary>Empties the list for a new frame, keeping its buffers.</summary>
     public void Clear()
     {
         _vertexCount = _indexCount = _batchCount = 0;
@@ -70,8 +93,10 @@ public sealed class DrawList
         _clip = clip ?? default;
     }
 
+    /// <summary>The clip rectangle new triangles get; null when none.</summary>
     public RectF? CurrentClip => _hasClip ? _clip : null;
 
+    /// <summary>Sets how the next triangles blend.</summary>
     public void SetBlend(BlendMode blend) => _blend = blend;
 
     /// <summary>Reserves room for triangles; indices written by the caller are relative to the returned base vertex.</summary>
@@ -121,6 +146,7 @@ public sealed class DrawList
             new Vector2(a.X, a.Y), new Vector2(z.X, a.Y), new Vector2(z.X, z.Y), new Vector2(a.X, z.Y), color.ToRgba32());
     }
 
+    /// <summary>Records that <paramref name="text"/> was drawn in <paramref name="screenRect"/> (for tests that look for it).</summary>
     public void AddText(string text, RectF screenRect, Color color)
     {
         if (RecordTexts && text.Length > 0) _texts.Add(new DrawnText(text, screenRect, color));
@@ -137,5 +163,6 @@ public sealed class DrawList
 /// <summary>Draws a finished draw list (the desktop window; nothing when headless).</summary>
 public interface IRenderBackend
 {
+    /// <summary>Draws the finished draw list of a frame onto the screen.</summary>
     void Render(DrawList list, ScreenState screen);
 }

@@ -5,14 +5,20 @@ namespace Engine;
 /// <summary>Draws a sprite at its object's placement (pivot at the object's origin, y up).</summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The sprite drawn; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>The colour multiplied into the sprite.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirrors the sprite top to bottom.</summary>
     public bool FlipY { get; set; }
     /// <summary>Size in world units; null uses the sprite's pixel size divided by its pixels per unit.</summary>
     public Vector2? Size { get; set; }
+    /// <summary>How the sprite blends with what is behind it.</summary>
     public BlendMode Blend { get; set; }
 
+    /// <summary>Adds the sprite's quad at the object's transform to the frame's draw list.</summary>
     public override void Draw(in DrawContext ctx)
     {
         var s = Sprite;
@@ -41,29 +47,42 @@ public sealed class SpriteRenderer : Renderer
 /// <summary>Triangles in the object's local space.</summary>
 public sealed class Mesh
 {
+    /// <summary>Vertex positions in the object's local space.</summary>
     public List<Vector3> Positions { get; } = new();
+    /// <summary>Texture coordinates, one per vertex.</summary>
     public List<Vector2> Uvs { get; } = new();
+    /// <summary>Vertex colours, one per vertex.</summary>
     public List<Color> Colors { get; } = new();
+    /// <summary>Triangles as triples of vertex indexes.</summary>
     public List<int> Indices { get; } = new();
 
+    /// <summary>Empties the mesh.</summary>
     public void Clear() { Positions.Clear(); Uvs.Clear(); Colors.Clear(); Indices.Clear(); }
 
+    /// <summary>Adds a vertex; returns its index.</summary>
     public int AddVertex(Vector3 p, Vector2 uv, Color c)
     {
         Positions.Add(p); Uvs.Add(uv); Colors.Add(c);
         return Positions.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indexes.</summary>
     public void AddTriangle(int a, int b, int c) { Indices.Add(a); Indices.Add(b); Indices.Add(c); }
 }
 
+/// <summary>Draws a mesh of its own at the object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The triangles drawn.</summary>
     public Mesh Mesh { get; set; } = new();
+    /// <summary>The texture sampled; null draws with white.</summary>
     public Texture? Texture { get; set; }
+    /// <summary>The colour multiplied into every vertex.</summary>
     public Color Tint { get; set; } = Color.White;
+    /// <summary>How the mesh blends with what is behind it.</summary>
     public BlendMode Blend { get; set; }
 
+    /// <summary>Adds the mesh's triangles at the object's transform to the frame's draw list.</summary>
     public override void Draw(in DrawContext ctx)
     {
         var mesh = Mesh;
@@ -86,20 +105,28 @@ public sealed class MeshRenderer : Renderer
 /// <summary>A polyline of a given width (world units), its colour blending from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
+    /// <summary>The points of the line, in the object's local space.</summary>
     public List<Vector3> Points { get; } = new();
+    /// <summary>Width at the first point, in units.</summary>
     public float StartWidth { get; set; } = 2f;
+    /// <summary>Width at the last point, in units.</summary>
     public float EndWidth { get; set; } = 2f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor { get; set; } = Color.White;
     /// <summary>Points are world positions; otherwise local to the object.</summary>
     public bool UseWorldSpace { get; set; }
+    /// <summary>Whether the last point joins the first.</summary>
     public bool Loop { get; set; }
+    /// <summary>The texture stretched along the line; null draws with white.</summary>
     public Texture? Texture { get; set; }
     /// <summary>Texture repeats along (x) and across (y) the line; a repeating texture (<see cref="TextureWrap.Repeat"/>) tiles.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
     /// <summary>Shifts the texture along and across the line; change it every frame to scroll.</summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>Adds the line's strip of triangles to the frame's draw list.</summary>
     public override void Draw(in DrawContext ctx)
     {
         int n = Points.Count;

@@ -17,12 +17,15 @@ public sealed class Scheduler
     private List<Routine> _spare = new();
     private readonly List<Invocation> _invokes = new();
     private readonly List<Invocation> _dueInvokes = new();
+    // Per queue (frame, end of frame, fixed): routines stopped while filed there, not yet swept out. A stop only
+    // marks the routine (constant time); the queue drops its stopped routines in one pass when it next runs.
+    private readonly int[] _stale = new int[3];
     private long _invokeSeq;
 
     internal Scheduler(World world) => _world = world;
 
     /// <summary>Routines currently waiting (for tests and diagnostics).</summary>
-    public int RunningCount => _frame.Count + _endOfFrame.Count + _fixed.Count;
+    public int RunningCount => _frame.Count + _endOfFrame.Count + _fixed.Count - _stale[0] - _stale[1] - _stale[2];
 
     /// <summary>Starts a routine owned by <paramref name="owner"/> (null: a world routine).</summary>
     public Routine Start(Behaviour? owner, IEnumerator body, string? name = null)
@@ -39,6 +42,7 @@ public sealed class Scheduler
         return r;
     }
 
+    /// <summary>Stops a routine: it ends at once and waits no more; routines waiting for it go on.</summary>
     public void Stop(Routine r)
     {
         if (r.IsDone) return;
@@ -47,13 +51,21 @@ public sealed class Scheduler
         Unqueue(r);
     }
 
+    /// <summary>Stops every waiting routine of <paramref name="owner"/> started under <paramref name="name"/> (one pass, no allocation).</summary>
     public void StopByName(Behaviour owner, string name)
     {
-        foreach (var list in new[] { _frame, _endOfFrame, _fixed })
-            foreach (var r in list.ToArray())
-                if (r.Owner == owner && r.Name == name) Stop(r);
+        for (int q = 0; q < 3; q++)
+        {
+            var list = QueueAt(q);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (r.Queued && r.Owner == owner && r.Name == name) Stop(r);
+            }
+        }
     }
 
+    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
     public void StopAll(Behaviour owner)
     {
         StopWhere(_frame, owner);
@@ -63,14 +75,10 @@ public sealed class Scheduler
 
     private void StopWhere(List<Routine> list, Behaviour owner)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Owner != owner) continue;
-            r.IsDone = true;
-            r.WasStopped = true;
-            r.Queued = false;
-            list.RemoveAt(i);
+            if (r.Queued && r.Owner == owner) Stop(r);
         }
     }
 
@@ -78,9 +86,12 @@ public sealed class Scheduler
     {
         if (!r.Queued) return;
         r.Queued = false;
-        var list = r.Kind switch { WaitKind.EndOfFrame => _endOfFrame, WaitKind.Fixed => _fixed, _ => _frame };
-        list.Remove(r);
+        _stale[QueueOf(r.Kind)]++;
     }
+
+    private static int QueueOf(WaitKind kind) => kind switch { WaitKind.EndOfFrame => 1, WaitKind.Fixed => 2, _ => 0 };
+
+    private List<Routine> QueueAt(int q) => q switch { 1 => _endOfFrame, 2 => _fixed, _ => _frame };
 
     /// <summary>Runs the routine until its next wait and files it under that wait.</summary>
     private void Advance(Routine r)
@@ -191,14 +202,20 @@ public sealed class Scheduler
         }
     }
 
-    internal void RunFrame() => RunList(_frame);
-    internal void RunEndOfFrame() => RunList(_endOfFrame);
-    internal void RunFixed() => RunList(_fixed);
+    internal void RunFrame() => RunList(0);
+    internal void RunEndOfFrame() => RunList(1);
+    internal void RunFixed() => RunList(2);
 
     private static readonly Predicate<Routine> s_notQueued = static r => !r.Queued;
 
-    private void RunList(List<Routine> list)
+    private void RunList(int q)
     {
+        var list = QueueAt(q);
+        if (_stale[q] > 0)
+        {
+            list.RemoveAll(s_notQueued);
+            _stale[q] = 0;
+        }
         // A routine that ends lets the routines waiting for it go on in the same pass.
         bool onlyWaiters = false;
         for (int pass = 0; pass < 32; pass++)
@@ -208,13 +225,16 @@ public sealed class Scheduler
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
+                if (!r.Queued) continue; // stopped during this run; swept below
                 if (onlyWaiters && r.Kind != WaitKind.Routine && !r.IsDone) continue;
                 if (r.IsDone || Ready(r)) _run.Add(r);
             }
             if (_run.Count == 0) return;
-            // One pass instead of a removal per routine: a routine is in a queue exactly while it is Queued.
+            // One pass instead of a removal per routine: a routine belongs to a queue exactly while it is Queued
+            // (the pass also sweeps out the routines stopped meanwhile).
             foreach (var r in _run) r.Queued = false;
             list.RemoveAll(s_notQueued);
+            _stale[q] = 0;
             // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
             var batch = _run;
             _run = _spare;

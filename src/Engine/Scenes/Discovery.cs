@@ -6,6 +6,7 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
 public sealed class SceneAttribute(string name) : Attribute
 {
+    /// <summary>The name the scene is loaded by.</summary>
     public string Name { get; } = name;
 }
 
@@ -16,9 +17,11 @@ public sealed class SceneAttribute(string name) : Attribute
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class StartupAttribute(int order = 0) : Attribute
 {
+    /// <summary>Steps run in ascending order; steps of the same order run in declaration order.</summary>
     public int Order { get; } = order;
 }
 
+/// <summary>Finds the start-up steps and scenes of an assembly by their attributes.</summary>
 public static class Discovery
 {
     /// <summary>Registers every <see cref="SceneAttribute"/> method of the assembly as a scene.</summary>
@@ -31,7 +34,11 @@ public static class Discovery
         }
     }
 
-    /// <summary>Runs every <see cref="StartupAttribute"/> method of the assembly in order.</summary>
+    /// <summary>
+    /// Runs every <see cref="StartupAttribute"/> method of the assembly in order. A step that throws stops the
+    /// start-up: the steps after it do not run and <see cref="StartupFailedException"/> names the step and its fault
+    /// (a game half set up would fail later in ways far from the cause).
+    /// </summary>
     public static void RunStartup(World world, Assembly assembly)
     {
         var list = Marked<StartupAttribute>(assembly)
@@ -41,7 +48,13 @@ public static class Discovery
         foreach (var (m, _) in list)
         {
             try { m.Invoke(null, [world]); }
-            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"start-up {m.DeclaringType!.Name}.{m.Name}"); }
+            catch (TargetInvocationException e)
+            {
+                var cause = e.InnerException ?? e;
+                string step = $"{m.DeclaringType!.Name}.{m.Name}";
+                Log.Exception(cause, $"start-up {step}");
+                throw new StartupFailedException(step, cause);
+            }
         }
     }
 
@@ -57,4 +70,12 @@ public static class Discovery
                     yield return (m, a);
                 }
     }
+}
+
+/// <summary>A start-up step threw: the world is not fully set up and must not run.</summary>
+public sealed class StartupFailedException(string step, Exception cause)
+    : Exception($"The start-up step {step} failed: {cause.GetType().Name}: {cause.Message}", cause)
+{
+    /// <summary>The step that failed, as "Type.Method".</summary>
+    public string Step { get; } = step;
 }

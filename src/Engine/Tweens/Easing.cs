@@ -3,17 +3,57 @@ namespace Engine.Tweens;
 /// <summary>Shapes of a tween's progress over its duration.</summary>
 public enum Ease
 {
+    /// <summary>At an even speed.</summary>
     Linear,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InQuart, OutQuart, InOutQuart,
-    InSine, OutSine, InOutSine,
-    InExpo, OutExpo, InOutExpo,
-    InBack, OutBack, InOutBack,
-    InElastic, OutElastic,
-    InBounce, OutBounce, InOutBounce,
+    /// <summary>Starts slowly (quadratic).</summary>
+    InQuad,
+    /// <summary>Ends slowly (quadratic).</summary>
+    OutQuad,
+    /// <summary>Starts and ends slowly (quadratic).</summary>
+    InOutQuad,
+    /// <summary>Starts slowly (cubic).</summary>
+    InCubic,
+    /// <summary>Ends slowly (cubic).</summary>
+    OutCubic,
+    /// <summary>Starts and ends slowly (cubic).</summary>
+    InOutCubic,
+    /// <summary>Starts slowly (quartic).</summary>
+    InQuart,
+    /// <summary>Ends slowly (quartic).</summary>
+    OutQuart,
+    /// <summary>Starts and ends slowly (quartic).</summary>
+    InOutQuart,
+    /// <summary>Starts slowly (sine).</summary>
+    InSine,
+    /// <summary>Ends slowly (sine).</summary>
+    OutSine,
+    /// <summary>Starts and ends slowly (sine).</summary>
+    InOutSine,
+    /// <summary>Starts slowly (exponential).</summary>
+    InExpo,
+    /// <summary>Ends slowly (exponential).</summary>
+    OutExpo,
+    /// <summary>Starts and ends slowly (exponential).</summary>
+    InOutExpo,
+    /// <summary>Pulls back below the start first, then speeds to the end.</summary>
+    InBack,
+    /// <summary>Overshoots the end, then settles on it.</summary>
+    OutBack,
+    /// <summary>Pulls back at the start and overshoots at the end.</summary>
+    InOutBack,
+    /// <summary>Springs about the start with growing swings, then snaps to the end.</summary>
+    InElastic,
+    /// <summary>Springs about the end with shrinking swings.</summary>
+    OutElastic,
+    /// <summary>Bounces off the start with growing bounces.</summary>
+    InBounce,
+    /// <summary>Bounces into the end with shrinking bounces.</summary>
+    OutBounce,
+    /// <summary>Bounces off the start and into the end.</summary>
+    InOutBounce,
 }
 
+/// <summary>Evaluates the shapes of <see cref="Ease"/>.</summary>
 public static class Easing
 {
     /// <summary>The ease a tween gets unless told otherwise.</summary>

@@ -29,6 +29,7 @@ public sealed class Sequence : TweenBase
     /// <summary>Runs <paramref name="tween"/> from <paramref name="time"/> seconds into the sequence.</summary>
     public Sequence Insert(float time, TweenBase tween) => Place(tween, Math.Max(0, time), setAppend: false);
 
+    /// <summary>Adds a pause of <paramref name="seconds"/> after everything so far.</summary>
     public Sequence AppendInterval(float seconds)
     {
         _lastAppendAt = Duration;
@@ -36,7 +37,9 @@ public sealed class Sequence : TweenBase
         return this;
     }
 
+    /// <summary>Adds a call of <paramref name="action"/> after everything so far.</summary>
     public Sequence AppendCallback(Action action) => Place(new SequenceMarker(0, action), Duration, setAppend: true);
+    /// <summary>Adds a call of <paramref name="action"/> at <paramref name="time"/> seconds into the sequence.</summary>
     public Sequence InsertCallback(float time, Action action) => Place(new SequenceMarker(0, action), Math.Max(0, time), setAppend: false);
 
     private Sequence Place(TweenBase tween, float at, bool setAppend)
@@ -52,8 +55,10 @@ public sealed class Sequence : TweenBase
         return this;
     }
 
+    /// <summary>Takes nothing: the tweens inside take their own start values.</summary>
     protected override void Capture() { }
 
+    /// <summary>Moves the tweens inside to the sequence's time, calling the callbacks passed on the way.</summary>
     protected override void Apply(float eased)
     {
         float t = eased * Duration;
@@ -92,5 +97,6 @@ public sealed class Sequence : TweenBase
         }
     }
 
+    /// <summary>Always alive: a sequence has no target of its own.</summary>
     protected override bool TargetAlive() => true;
 }

@@ -28,23 +28,29 @@ public sealed class Tween : TweenBase
 
     /// <summary>The value the tween starts from (taken from the target when the delay ends, unless set).</summary>
     public Vector4 StartValue => _from;
+    /// <summary>The value the tween ends at.</summary>
     public Vector4 EndValue => _to;
 
     /// <summary>Starts from <paramref name="value"/> instead of the target's value when the tween starts.</summary>
     public Tween From(Vector4 value) { _from = value; _hasFrom = true; return this; }
+    /// <summary>Starts from <paramref name="value"/> instead of the target's value.</summary>
     public Tween From(Vector3 value) => From(new Vector4(value, 0));
+    /// <summary>Starts from <paramref name="value"/> instead of the target's value.</summary>
     public Tween From(float value) => From(new Vector4(value, 0, 0, 0));
+    /// <summary>Starts from <paramref name="value"/> (only its alpha for a fade) instead of the target's value.</summary>
     public Tween From(Color value) => From(_alphaOnly ? new Vector4(value.A, 0, 0, 0) : ToV(value));
 
     /// <summary>The end value is an offset from the start value.</summary>
     public Tween Relative(bool relative = true) { _relative = relative; return this; }
 
+    /// <summary>Takes the target's value as the start, unless one was given, and turns a relative end value into an absolute one.</summary>
     protected override void Capture()
     {
         if (!_hasFrom) _from = Read();
         if (_relative) { _to += _from; _relative = false; }
     }
 
+    /// <summary>Writes the value between the start and the end at <paramref name="eased"/>.</summary>
     protected override void Apply(float eased) => Write(_from + (_to - _from) * eased);
 
     private Vector4 Read()

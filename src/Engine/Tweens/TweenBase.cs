@@ -1,5 +1,6 @@
 namespace Engine.Tweens;
 
+/// <summary>How a looping tween starts each loop.</summary>
 public enum LoopType
 {
     /// <summary>Each loop starts again from the start value.</summary>
@@ -22,10 +23,13 @@ public abstract class TweenBase
 
     /// <summary>Length of one loop in seconds (delay not included).</summary>
     public float Duration { get; protected set; }
+    /// <summary>Seconds before the tween starts moving.</summary>
     public float Delay { get; internal set; }
+    /// <summary>The shape of the progress over a loop.</summary>
     public Ease Ease { get; internal set; } = Easing.Default;
     /// <summary>Number of loops; -1 loops for ever.</summary>
     public int Loops { get; internal set; } = 1;
+    /// <summary>How each loop starts.</summary>
     public LoopType LoopType { get; internal set; }
     /// <summary>Runs on real frame time, ignoring the time scale (menus during a pause).</summary>
     public bool Unscaled { get; internal set; }
@@ -36,6 +40,7 @@ public abstract class TweenBase
 
     /// <summary>Neither finished nor killed.</summary>
     public bool IsActive { get; private set; } = true;
+    /// <summary>Whether the tween reached its end (not killed before).</summary>
     public bool IsComplete { get; private set; }
     /// <summary>Past its delay and still running.</summary>
     public bool IsPlaying => IsActive && _started;
@@ -166,6 +171,7 @@ public abstract class TweenBase
     protected abstract void Capture();
     /// <summary>Shows the value at eased progress <paramref name="eased"/> (0 start, 1 end; may overshoot).</summary>
     protected abstract void Apply(float eased);
+    /// <summary>Whether the tween's target still lives; the tween ends by itself when it does not.</summary>
     protected virtual bool TargetAlive() => Target switch
     {
         SceneObject o => o.IsAlive,
@@ -177,7 +183,9 @@ public abstract class TweenBase
 /// <summary>Settings of a tween or sequence, chained: <c>obj.MoveTo(p, 0.5f).SetEase(Ease.Linear).SetDelay(0.2f)</c>.</summary>
 public static class TweenSettings
 {
+    /// <summary>Sets the shape of the progress; returns the tween.</summary>
     public static T SetEase<T>(this T t, Ease ease) where T : TweenBase { t.Ease = ease; return t; }
+    /// <summary>Sets the delay before it moves (negative counts as 0); returns the tween.</summary>
     public static T SetDelay<T>(this T t, float seconds) where T : TweenBase { t.Delay = Math.Max(0, seconds); return t; }
     /// <summary>Number of loops (-1 for ever) and how each loop runs.</summary>
     public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : TweenBase
@@ -186,7 +194,9 @@ public static class TweenSettings
         t.LoopType = type;
         return t;
     }
+    /// <summary>Runs on real time (whatever the time scale) when <paramref name="unscaled"/>; returns the tween.</summary>
     public static T SetUnscaled<T>(this T t, bool unscaled = true) where T : TweenBase { t.Unscaled = unscaled; return t; }
+    /// <summary>Sets the key <see cref="Tweens.KillById"/> finds it by; returns the tween.</summary>
     public static T SetId<T>(this T t, object? id) where T : TweenBase { t.Id = id; return t; }
     /// <summary>Called once when the tween reaches its end (not when killed without completing).</summary>
     public static T OnComplete<T>(this T t, Action? a) where T : TweenBase { t._onComplete = a; return t; }

@@ -19,6 +19,7 @@ public sealed class TweenRunner
         world.AddFrameHook(FrameHook.Animation, Update);
     }
 
+    /// <summary>The tween runner of <paramref name="world"/>, made (and hooked into its animation step) on first use.</summary>
     public static TweenRunner Of(World world) => s_runners.GetValue(world, static w => new TweenRunner(w));
 
     /// <summary>Tweens running by themselves (sequences count once).</summary>
@@ -52,6 +53,7 @@ public sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Kills every tween with that id (jumping them to their end first when <paramref name="complete"/>); returns how many.</summary>
     public int KillById(object id, bool complete = false)
     {
         int n = 0;
@@ -63,6 +65,7 @@ public sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Kills every tween of the world (jumping them to their end first when <paramref name="complete"/>).</summary>
     public void KillAll(bool complete = false)
     {
         for (int i = 0; i < _tweens.Count; i++)
@@ -72,6 +75,7 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Whether an active tween drives <paramref name="target"/>.</summary>
     public bool IsTweening(object target)
     {
         foreach (var t in _tweens) if (t.IsActive && t.Parent == null && Equals(t.Target, target)) return true;

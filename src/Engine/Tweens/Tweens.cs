@@ -10,15 +10,19 @@ public static class Tweens
 {
     private static TweenRunner Runner(World? w = null) => TweenRunner.Of(w ?? World.Current);
 
+    /// <summary>Tweens the object's local position to <paramref name="localTarget"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween MoveTo(this SceneObject obj, Vector3 localTarget, float duration) =>
         Runner(obj.World).Add(new Tween(Tween.Kind.LocalPosition, obj, new Vector4(localTarget, 0), duration));
 
+    /// <summary>Tweens the object's world position to <paramref name="worldTarget"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween MoveWorldTo(this SceneObject obj, Vector3 worldTarget, float duration) =>
         Runner(obj.World).Add(new Tween(Tween.Kind.WorldPosition, obj, new Vector4(worldTarget, 0), duration));
 
+    /// <summary>Tweens the object's local scale to <paramref name="scale"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween ScaleTo(this SceneObject obj, Vector3 scale, float duration) =>
         Runner(obj.World).Add(new Tween(Tween.Kind.LocalScale, obj, new Vector4(scale, 0), duration));
 
+    /// <summary>Tweens the object's local scale to <paramref name="uniformScale"/> on every axis.</summary>
     public static Tween ScaleTo(this SceneObject obj, float uniformScale, float duration) =>
         obj.ScaleTo(new Vector3(uniformScale), duration);
 
@@ -30,15 +34,19 @@ public static class Tweens
     public static Tween RotateBy(this SceneObject obj, Vector3 deltaEuler, float duration) =>
         obj.RotateTo(deltaEuler, duration).Relative();
 
+    /// <summary>Tweens the sprite's alpha to <paramref name="alpha"/>.</summary>
     public static Tween FadeTo(this SpriteRenderer r, float alpha, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.SpriteColor, r, new Vector4(alpha, 0, 0, 0), duration, alphaOnly: true));
 
+    /// <summary>Tweens the sprite's colour to <paramref name="color"/>.</summary>
     public static Tween ColorTo(this SpriteRenderer r, Color color, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.SpriteColor, r, Tween.ToV(color), duration));
 
+    /// <summary>Tweens the mesh's alpha to <paramref name="alpha"/>.</summary>
     public static Tween FadeTo(this MeshRenderer r, float alpha, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.MeshTint, r, new Vector4(alpha, 0, 0, 0), duration, alphaOnly: true));
 
+    /// <summary>Tweens the mesh's tint to <paramref name="color"/>.</summary>
     public static Tween ColorTo(this MeshRenderer r, Color color, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.MeshTint, r, Tween.ToV(color), duration));
 
@@ -46,6 +54,7 @@ public static class Tweens
     public static Tween FadeTo(this LineRenderer r, float alpha, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.LineColor, r, new Vector4(alpha, 0, 0, 0), duration, alphaOnly: true));
 
+    /// <summary>Tweens the line's start and end colours to <paramref name="color"/>.</summary>
     public static Tween ColorTo(this LineRenderer r, Color color, float duration) =>
         Runner(r.World).Add(new Tween(Tween.Kind.LineColor, r, Tween.ToV(color), duration));
 
@@ -54,12 +63,15 @@ public static class Tweens
     public static Tween Value(float from, float to, float duration, Action<float> set, object? owner = null) =>
         Custom(owner, new Vector4(to, 0, 0, 0), duration, null, v => set(v.X)).From(from);
 
+    /// <summary>Tweens a 2D value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="set"/>; it ends with <paramref name="owner"/> when given.</summary>
     public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> set, object? owner = null) =>
         Custom(owner, new Vector4(to, 0, 0), duration, null, v => set(new Vector2(v.X, v.Y))).From(new Vector4(from, 0, 0));
 
+    /// <summary>Tweens a 3D value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="set"/>.</summary>
     public static Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> set, object? owner = null) =>
         Custom(owner, new Vector4(to, 0), duration, null, v => set(new Vector3(v.X, v.Y, v.Z))).From(from);
 
+    /// <summary>Tweens a colour from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="set"/>.</summary>
     public static Tween Value(Color from, Color to, float duration, Action<Color> set, object? owner = null) =>
         Custom(owner, Tween.ToV(to), duration, null, v => set(Tween.ToColor(v))).From(Tween.ToV(from));
 
@@ -95,9 +107,13 @@ public static class Tweens
     /// <summary>Kills every tween running on <paramref name="target"/> (an object or component); returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Runner(WorldOf(target)).Kill(target, complete);
 
+    /// <summary>Kills the tweens driving the object or its components (jumping them to their end first when <paramref name="complete"/>); returns how many.</summary>
     public static int KillTweens(this SceneObject obj, bool complete = false) => Runner(obj.World).Kill(obj, complete);
+    /// <summary>Kills the current world's tweens with that id; returns how many.</summary>
     public static int KillById(object id, bool complete = false) => Runner().KillById(id, complete);
+    /// <summary>Kills every tween of the current world.</summary>
     public static void KillAll(bool complete = false) => Runner().KillAll(complete);
+    /// <summary>Whether an active tween drives <paramref name="target"/>.</summary>
     public static bool IsTweening(object target) => Runner(WorldOf(target)).IsTweening(target);
 
     private static Tween Custom(object? owner, Vector4 to, float duration, Func<Vector4>? get, Action<Vector4> set) =>

@@ -3,51 +3,11 @@ using Game.Data;
 
 namespace Game.Framework;
 
-/// <summary>One channel of sound on the engine's audio device: a clip, a volume, a mute flag.</summary>
-public sealed class SoundSource
-{
-    private readonly World _world;
-    private int _voice;
-    private float _volume = 1f;
-    private bool _mute;
-
-    public SoundSource(World world) => _world = world;
-
-    public AudioClip? clip { get; set; }
-    public bool loop { get; set; }
-    public float volume { get => _volume; set { _volume = value; Apply(); } }
-    public bool mute { get => _mute; set { _mute = value; Apply(); } }
-    public bool isPlaying => _voice != 0 && _world.Audio.IsPlaying(_voice);
-
-    public void Play()
-    {
-        Stop();
-        if (clip == null) return;
-        _voice = _world.Audio.Play(clip, _mute ? 0f : _volume, 1f, loop);
-    }
-
-    public void PlayOneShot(AudioClip c)
-    {
-        clip = c;
-        loop = false;
-        Play();
-    }
-
-    public void Stop()
-    {
-        if (_voice != 0) _world.Audio.Stop(_voice);
-        _voice = 0;
-    }
-
-    private void Apply()
-    {
-        if (_voice != 0) _world.Audio.SetVolume(_voice, _mute ? 0f : _volume);
-    }
-}
-
 /// <summary>
 /// The game's music and effect sounds by <see cref="SOUNDIDX"/> slot: music loops on one source, effects
 /// play once on the first idle source of a pool. Nothing plays before the clips are handed over at login.
+/// The sources are the engine's <see cref="AudioSource"/> components on the manager's object, so the scene's
+/// master volume and pause, and the silent fallback of a failing sound device, apply to them.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -67,8 +27,8 @@ public sealed class AudioManager : Behaviour
 
     /// <summary>The number of effect sources (a scene setting).</summary>
     public int EffSourceCount = 8;
-    public SoundSource BGMClip = null!;
-    public SoundSource[] EffClips = [];
+    public AudioSource BGMClip = null!;
+    public AudioSource[] EffClips = [];
     public bool bBundleSet;
     public bool bBgmMute, bEffMute;
 
@@ -76,9 +36,10 @@ public sealed class AudioManager : Behaviour
     {
         if (!SingleInstance.Claim(this)) return;
         clips = new AudioClip?[SlotCount];
-        BGMClip = new SoundSource(World) { loop = true };
-        EffClips = new SoundSource[Math.Max(1, EffSourceCount)];
-        for (int i = 0; i < EffClips.Length; i++) EffClips[i] = new SoundSource(World);
+        BGMClip = Owner.AddComponent<AudioSource>();
+        BGMClip.Loop = true;
+        EffClips = new AudioSource[Math.Max(1, EffSourceCount)];
+        for (int i = 0; i < EffClips.Length; i++) EffClips[i] = Owner.AddComponent<AudioSource>();
     }
 
     protected override void Start()
@@ -110,8 +71,8 @@ public sealed class AudioManager : Behaviour
         if (!bBundleSet || !Playable(soundNum)) return;
         var c = clips[(int)soundNum];
         if (c == null) return;
-        BGMClip.clip = c;
-        BGMClip.loop = true;
+        BGMClip.Clip = c;
+        BGMClip.Loop = true;
         BGMClip.Play();
     }
 
@@ -133,9 +94,11 @@ public sealed class AudioManager : Behaviour
     {
         foreach (var s in EffClips)
         {
-            if (s.isPlaying) continue;
-            s.volume = vol;
-            s.PlayOneShot(c);
+            if (s.IsPlaying) continue;
+            s.Volume = vol;
+            s.Clip = c;
+            s.Loop = false;
+            s.Play();
             return;
         }
     }
@@ -146,7 +109,7 @@ public sealed class AudioManager : Behaviour
     {
         World.Settings.SetInt("BGMMute", bMute ? 1 : 0);
         bBgmMute = bMute;
-        BGMClip.mute = bMute;
+        BGMClip.Mute = bMute;
     }
 
     public void EffMute(bool bMute)
@@ -155,8 +118,8 @@ public sealed class AudioManager : Behaviour
         bEffMute = bMute;
         foreach (var s in EffClips)
         {
-            s.mute = bMute;
-            s.volume = bMute ? 0f : 0.5f;
+            s.Mute = bMute;
+            s.Volume = bMute ? 0f : 0.5f;
         }
     }
 

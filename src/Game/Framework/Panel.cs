@@ -80,7 +80,7 @@ public class Panel : Behaviour
     public void SetNPCUIPanel(int depth)
     {
         SetPanelDepth(depth);
-        int layer = World.Layers.NameToLayer("NPCUI");
+        int layer = World.Layers.Define(GameLayers.NPCUI);
         Owner.SetLayerRecursively(layer);
         Owner.Position = Vector3.Zero;
     }

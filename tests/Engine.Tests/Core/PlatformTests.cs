@@ -36,6 +36,80 @@ public class PlatformTests : IDisposable
         Assert.Single(warnings);
     }
 
+    [Theory]
+    [InlineData("""{"BGMMute":{"i":1},"BGMMute":{"i":2}}""", "BGMMute=2", false)]
+    [InlineData("""{"Vol":{"f":1e39},"Keep":{"i":4}}""", "Keep=4", false)]
+    [InlineData("""{"A":{"i":"x"},"B":{"f":"y"},"C":5,"D":{"s":"ok"},"E":{"i":1e12}}""", "D=ok", false)]
+    [InlineData("{ not json", "", true)]
+    [InlineData("[1, 2]", "", true)]
+    [InlineData("\u0000\u0001", "", true)]
+    public void A_damaged_settings_file_never_stops_the_game_nor_is_overwritten_unseen(string content, string kept, bool movedAside)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, content);
+        var warnings = new List<string>();
+        SettingsStore store;
+        using (Log.Capture((l, m) => { if (l == LogLevel.Warning) warnings.Add(m); }))
+        {
+            store = new SettingsStore(path);
+            Assert.Equal(kept, store.ToString());
+            store.SetInt("New", 1);
+            store.Save();
+        }
+        Assert.Single(warnings);
+        Assert.Equal(movedAside, File.Exists(path + ".bad"));
+        if (movedAside) Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        var again = new SettingsStore(path);
+        Assert.Equal(1, again.GetInt("New"));
+        Assert.Equal(kept, again.ToString().Replace(", New=1", "").Replace("New=1", ""));
+    }
+
+    [Fact]
+    public void A_float_that_cannot_be_saved_is_refused_and_the_store_still_saves()
+    {
+        var path = Path.Combine(_dir, "nan.json");
+        var s = new SettingsStore(path);
+        s.SetFloat("Vol", 0.5f);
+        s.SetFloat("Vol", float.PositiveInfinity);
+        s.SetFloat("Other", float.NaN);
+        s.Save();
+        var again = new SettingsStore(path);
+        Assert.Equal(0.5f, again.GetFloat("Vol"));
+        Assert.False(again.HasKey("Other"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_settings_store_that_cannot_be_written_warns_once_not_every_frame(bool folderInPlace)
+    {
+        string path;
+        if (folderInPlace)
+        {
+            path = Path.Combine(_dir, "settings.json");
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            var blocker = Path.Combine(_dir, "blocker");
+            File.WriteAllText(blocker, "a file where the data folder should be");
+            path = Path.Combine(blocker, "settings.json");
+        }
+        using var h = new Host(new WorldOptions { SettingsPath = path });
+        var warnings = new List<string>();
+        using (Log.Capture((l, m) => { if (l == LogLevel.Warning) warnings.Add(m); }))
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Settings.SetInt("Frame", i);
+                h.H.Step();
+            }
+            Assert.Equal(4, Settings.GetInt("Frame"));
+        }
+        Assert.Single(warnings, m => m.Contains("could not be written"));
+        Assert.Single(warnings);
+    }
+
     [Fact]
     public void A_save_cut_short_by_a_crash_leaves_the_last_good_settings()
     {

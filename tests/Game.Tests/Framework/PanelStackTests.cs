@@ -107,6 +107,18 @@ public sealed class PanelStackTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_game_names_its_layers_at_start_up_and_an_NPC_panel_moves_there()
+    {
+        Assert.Equal([8, 9, 10], new[] { GameLayers.NPCUI, GameLayers.BattleUI, GameLayers.Adventure }.Select(World.Layers.NameToLayer));
+        var p = Pm.AddPanel<TestPanel>(PanelTag.ShopPanel, null)!;
+        var child = new SceneObject(World, "child");
+        child.SetParent(p.Owner);
+        p.SetNPCUIPanel(40);
+        Assert.Equal(8, p.Owner.Layer);
+        Assert.Equal(8, child.Layer);
+    }
+
+    [Fact]
     public void Removing_a_given_panel_while_none_is_open_leaves_it_in_place()
     {
         var p = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;

@@ -371,6 +371,21 @@ public sealed class SoundTests : ShellSceneTestBase
         am.EffPlay(SOUNDIDX.fx_s_0002, 0.3f);
         Assert.Equal(("clip20", 0f), audio.Played[^1]);
         am.EffMute(false);
-        Assert.All(am.EffClips, s => Assert.Equal(0.5f, s.volume));
+        Assert.All(am.EffClips, s => Assert.Equal(0.5f, s.Volume));
+    }
+
+    [Fact]
+    public void The_scene_master_volume_and_pause_apply_to_music_and_effects()
+    {
+        GiveClips();
+        var am = AudioManager.Instance!;
+        var audio = (NullAudioDevice)World.Audio;
+        AudioListener.Volume = 0.5f;
+        am.BGMPlay(SOUNDIDX.BGM_MAIN_1);
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029);
+        AudioListener.Pause = true;
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031);
+        Assert.Equal([("clip4", 0.5f), ("clip113", 0.15f), ("clip115", 0f)], audio.Played);
+        Assert.True(am.BGMClip.IsPlaying);
     }
 }

@@ -92,6 +92,9 @@ public sealed partial class DB : Engine.Component
         return name;
     }
 
+    /// <summary>How long a read waits for a database another program holds locked before it fails (seconds).</summary>
+    public int BusyTimeoutSeconds { get; set; } = 30;
+
     /// <summary>
     /// Opens the model database read-only. A missing or unreadable file logs "DB dbcon null" and raises
     /// a failure of the load; the file is never created.
@@ -106,6 +109,7 @@ public sealed partial class DB : Engine.Component
             DataSource = path,
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         };
         connection = builder.ToString();
         try

@@ -92,7 +92,7 @@ public partial class GamingInfo
     public GamingInfo()
     {
         OnCreated();
-        Instance = this;
+        Engine.WorldServices.Current.Set(this);
     }
 
     /// <summary>Set-up of the other parts of the store, run by the constructor before the store becomes <see cref="Instance"/>.</summary>

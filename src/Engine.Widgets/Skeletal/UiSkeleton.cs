@@ -12,22 +12,27 @@ public sealed class UiSkeleton : UiWidget
 {
     private SkeletonAnimation? _skeleton;
 
+    /// <summary>The skeleton on the same object that this widget draws; null when the object has none.</summary>
     public SkeletonAnimation? Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>();
 
+    /// <summary>Hides the skeleton's own renderer so that only this widget draws it.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
         if (Skeleton != null) Skeleton.Visible = false;
     }
 
-    protected internal override void OnDisable()
+    /// <summary>Gives the skeleton its own renderer back.</summary>
+    protected override void OnDisable()
     {
         if (_skeleton != null && Component.Alive(_skeleton)) _skeleton.Visible = true;
     }
 
     // The pose changes every frame: build the triangles again after the animation step.
-    protected internal override void LateUpdate() => MarkChanged();
+    /// <summary>Marks the geometry for rebuilding after every animation step, since the pose changes each frame.</summary>
+    protected override void LateUpdate() => MarkChanged();
 
+    /// <summary>Builds the triangles of the skeleton's slots that use its first texture, tinted by the skeleton, slot and attachment colours.</summary>
     protected override void Fill(UiGeometry g)
     {
         var sk = Skeleton?.Skeleton;

@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Game.Framework;
+
+/// <summary>The rendering layers of the game beside the engine's "Default" and "UI", named in every world at start-up.</summary>
+public static class GameLayers
+{
+    /// <summary>UI drawn above the NPC dialogue (pause popups of the adventure, speakers of the dialogue).</summary>
+    public const string NPCUI = "NPCUI";
+    /// <summary>UI of the battle scenes.</summary>
+    public const string BattleUI = "BattleUI";
+    /// <summary>The adventure map.</summary>
+    public const string Adventure = "Adventure";
+
+    [Startup(-1000)]
+    private static void Define(World world)
+    {
+        world.Layers.Define(NPCUI, 8);
+        world.Layers.Define(BattleUI, 9);
+        world.Layers.Define(Adventure, 10);
+    }
+}
