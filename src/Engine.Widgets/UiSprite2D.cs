@@ -15,6 +15,7 @@ public sealed class UiSprite2D : UiWidget
         set { if (!ReferenceEquals(value, _sprite)) { _sprite = value; MarkChanged(); } }
     }
 
+    /// <summary>Sizes the widget to its sprite's own pixel size (nothing changes without a sprite).</summary>
     public override void MakePixelPerfect()
     {
         base.MakePixelPerfect();
@@ -25,6 +26,7 @@ public sealed class UiSprite2D : UiWidget
         }
     }
 
+    /// <summary>Adds the sprite's quad, its texture coordinates from the sprite's rectangle; nothing without a sprite.</summary>
     protected override void Fill(UiGeometry g)
     {
         var s = _sprite;
