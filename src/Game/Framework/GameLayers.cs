@@ -12,8 +12,9 @@ public static class GameLayers
     /// <summary>The adventure map.</summary>
     public const string Adventure = "Adventure";
 
+    /// <summary>Names the game's layers in <paramref name="world"/> (a start-up step; hosts without start-up steps call it).</summary>
     [Startup(-1000)]
-    private static void Define(World world)
+    public static void Define(World world)
     {
         world.Layers.Define(NPCUI, 8);
         world.Layers.Define(BattleUI, 9);

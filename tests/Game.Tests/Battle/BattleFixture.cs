@@ -23,6 +23,7 @@ internal sealed class BattleFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         Host = new HeadlessHost();
+        GameLayers.Define(Host.World);
         Store = new GamingInfo();
         foreach (BuffType code in Enum.GetValues<BuffType>())
             if ((int)code > 0) Store.SkillTagInfos.Add(Tag((int)code));
