@@ -9,8 +9,8 @@ namespace Engine.Widgets;
 /// </summary>
 public sealed class UiToggle : Behaviour, IUiClickHandler
 {
-    private static readonly List<UiToggle> s_all = new();
     private bool _value;
+    private UiSystem? _system;
 
     public UiWidget? Checkmark { get; set; }
     public int Group { get; set; }
@@ -18,7 +18,8 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     public bool OptionCanBeNone { get; set; }
     public List<EventDelegate> OnChange { get; } = new();
     public event Action<bool>? ValueChanged;
-    public static UiToggle? Current { get; private set; }
+    /// <summary>The toggle whose change callbacks are running in the current world, if any.</summary>
+    public static UiToggle? Current => World.CurrentOrNull is { } w ? UiSystem.For(w).CurrentToggle : null;
 
     public bool Value { get => _value; set => Set(value, true); }
 
@@ -26,15 +27,16 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     {
         if (_value == value) { Show(); return; }
         _value = value;
+        var ui = UiSystem.For(World);
         if (value && Group != 0)
-            foreach (var t in s_all.ToArray())
-                if (t != this && t.Group == Group && t._value && Alive(t) && t.World == World) t.Set(false, notify);
+            foreach (var t in ui.Toggles.ToArray())
+                if (t != this && t.Group == Group && t._value && Alive(t)) t.Set(false, notify);
         Show();
         if (!notify) return;
-        var prev = Current;
-        Current = this;
+        var prev = ui.CurrentToggle;
+        ui.CurrentToggle = this;
         try { EventDelegate.Execute(OnChange); ValueChanged?.Invoke(value); }
-        finally { Current = prev; }
+        finally { ui.CurrentToggle = prev; }
     }
 
     private void Show() { if (Checkmark != null) Checkmark.Visible = _value; }
@@ -46,13 +48,26 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         Value = !_value;
     }
 
-    protected internal override void OnEnable() { s_all.Add(this); Show(); }
-    protected internal override void OnDisable() => s_all.Remove(this);
-
-    /// <summary>The toggle of a group that is on, if any.</summary>
-    public static UiToggle? GetActiveToggle(int group)
+    protected internal override void OnEnable()
     {
-        foreach (var t in s_all) if (t.Group == group && t._value) return t;
+        _system = UiSystem.For(World);
+        _system.Toggles.Add(this);
+        Show();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Toggles.Remove(this);
+        _system = null;
+    }
+
+    /// <summary>The toggle of a group that is on in the current world, if any.</summary>
+    public static UiToggle? GetActiveToggle(int group) => World.CurrentOrNull is { } w ? GetActiveToggle(w, group) : null;
+
+    /// <summary>The toggle of a group that is on in <paramref name="world"/>, if any.</summary>
+    public static UiToggle? GetActiveToggle(World world, int group)
+    {
+        foreach (var t in UiSystem.For(world).Toggles) if (t.Group == group && t._value) return t;
         return null;
     }
 }
