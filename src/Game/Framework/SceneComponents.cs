@@ -383,8 +383,8 @@ public sealed class RootMinHeightInit : Behaviour
         rGameRoot.MaximumHeight = 1600;
         if (spr != null)
         {
-            spr.Width = (int)(spr.Width * a);
-            spr.Height = (int)(spr.Height * a);
+            spr.Width = (int)MathF.Round(spr.Width * a);
+            spr.Height = (int)MathF.Round(spr.Height * a);
         }
         foreach (var o in obj)
         {
