@@ -39,6 +39,12 @@ internal sealed class SmallWidgetFixture : IDisposable
         return made!;
     }
 
+    /// <summary>Runs frames of at most 0.25 s until the game time is <paramref name="t"/>.</summary>
+    public void AdvanceTo(double t)
+    {
+        while (Now < t - 1e-9) Frame((float)Math.Min(0.25, t - Now));
+    }
+
     public void Frame(float dt = 0.1f) => H.Step(1, dt);
     public void Frames(int n, float dt = 0.1f) => H.Step(n, dt);
 
