@@ -212,6 +212,22 @@ public class SceneComponentTests
         Assert.Equal(new Vector3(5, 40, 0), follow.Owner.LocalPosition);
     }
 
+    [Fact]
+    public void The_draw_order_goes_to_every_particle_system_under_the_parent_or_to_the_one_renderer()
+    {
+        using var f = new SmallWidgetFixture();
+        var effect = Ui.AddChild(f.Panel.Owner, "Effect");
+        var spark = Ui.AddChild(effect, "Spark").AddComponent<Engine.Particles.ParticleSystem>();
+        var smoke = Ui.AddChild(Ui.AddChild(effect, "Deep"), "Smoke").AddComponent<Engine.Particles.ParticleSystem>();
+        var mesh = Ui.AddChild(effect, "Mesh").AddComponent<SpriteRenderer>();
+        f.Build<MeshRenederOrder>("Particles", (_, m) => { m.bEffParticle = true; m.GO_ParticleParent = effect; m.nOrderNum = 12; m.mr_TargetRender = mesh; });
+        var single = Ui.AddChild(f.Panel.Owner, "Single").AddComponent<SpriteRenderer>();
+        f.Build<MeshRenederOrder>("Mesh", (_, m) => { m.mr_TargetRender = single; m.nOrderNum = 7; });
+        f.Build<MeshRenederOrder>("Nothing", (_, m) => { m.bEffParticle = true; m.mr_TargetRender = single; m.nOrderNum = 99; });
+        f.Frame();
+        Assert.Equal((12, 12, 0, 7), (spark.SortingOrder, smoke.SortingOrder, mesh.SortingOrder, single.SortingOrder));
+    }
+
     [Theory]
     [InlineData(2560, 1280, 320, 900)]  // 2:1, only the maximum
     [InlineData(1280, 720, 320, 900)]   // exactly 16:9
