@@ -10,6 +10,7 @@ public class SmallWidgetsDemoTests
         var run = AppRunner.Run("--scene", "SmallWidgetsDemo", "--headless", "--frames", "600");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("small widgets ok: gauge 0.75, sort keys saved, slang answers hold", run.Output);
+        Assert.Contains("swipe area ok: page 2 of 4", run.Output);
         Assert.DoesNotContain("FAILED", run.Output + run.Errors);
     }
 

@@ -32,6 +32,33 @@ public sealed partial class SmallWidgetsDemo
             : $"small widgets FAILED: {problem}";
         if (problem == null) Log.Info(line); else Log.Error(line);
         Status.Text = line;
+
+        // Headless, a swipe to the left goes through the engine's input feed (in a window the real pointer owns it).
+        if (World.Options.Headless)
+        {
+            yield return SwipeLeft();
+            for (int i = 0; i < 20; i++) yield return null;
+            if (CurrentPage == 1) Log.Info($"swipe area ok: page {CurrentPage + 1} of {PageCount}");
+            else Log.Error($"swipe area FAILED: the strip is on page {CurrentPage + 1}");
+        }
+    }
+
+    /// <summary>Presses the middle of the swipe area, drags 240 pixels to the left in four frames and releases.</summary>
+    private IEnumerator SwipeLeft()
+    {
+        var cam = Engine.Widgets.UiRoot.Find(Owner)!.Camera;
+        var from = cam.WorldToScreen(SwipeArea.Owner.Position);
+        World.Input.FeedPointer(from);
+        yield return null;
+        World.Input.FeedButton(true);
+        yield return null;
+        for (int i = 1; i <= 4; i++)
+        {
+            World.Input.FeedPointer(from - new System.Numerics.Vector2(60 * i, 0));
+            yield return null;
+        }
+        World.Input.FeedButton(false);
+        yield return null;
     }
 
     private void Toggle(string menu)

@@ -17,6 +17,7 @@ public sealed partial class SmallWidgetsDemo
     private UiLabel _pageLabel = null!;
     private int _page;
     public SimpleShake Shaker = null!;
+    public Engine.Widgets.UiSprite SwipeArea = null!;
 
     // ------------------------------------------------------------ motions of the library
 
@@ -172,6 +173,7 @@ public sealed partial class SmallWidgetsDemo
         window.SetClipRegion(0, 0, PageWidth, 110);
         var area = Ui.AddSprite(window.Owner, "Area", ui, "ui_window_inset", PageWidth, 110, 1, UiSpriteType.Sliced);
         Ui.AddCollider(area);
+        SwipeArea = area;
         _strip = Ui.AddChild(window.Owner, "Strip");
         for (int i = 0; i < PageCount; i++)
         {
