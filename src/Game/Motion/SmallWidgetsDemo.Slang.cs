@@ -39,7 +39,7 @@ public sealed partial class SmallWidgetsDemo
         bool banned = Slang.hasSlang(text, true);
         bool punctuation = Slang.GetIsPunctutation(text);
         bool nickname = Slang.CheckRightNickname(text);
-        _slangAnswer.Text = Mark(!banned, "no banned word", "banned word") + "  ·  " + Mark(!punctuation, "no punctuation", "punctuation")
+        _slangAnswer.Text = Mark(!banned, "no banned word", "banned word") + "[5a3a1c]  ·  [-]" + Mark(!punctuation, "no punctuation", "punctuation")
             + "\n" + Mark(nickname && !banned && !punctuation, "nickname allowed", "nickname refused") + "[5a3a1c]: " + Markup.Escape(text) + "[-]";
     }
 

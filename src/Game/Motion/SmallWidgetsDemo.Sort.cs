@@ -79,7 +79,8 @@ public sealed partial class SmallWidgetsDemo
             var bg = Ui.AddSprite(list, "Bg", ui, "ui_window_inset", 112, 60, 2, UiSpriteType.Sliced);
             bg.Pivot = UiPivot.Top;
             bg.LocalPosition = new Vector3(0, 27, 0);
-            var mark = Ui.AddSprite(list, "Mark", ui, "ui_highlight", 104, 44, 3, UiSpriteType.Sliced);
+            // The mark lights the chosen row: over its plate, under its text.
+            var mark = Ui.AddSprite(list, "Mark", ui, "ui_highlight", 104, 46, 5, UiSpriteType.Sliced);
             switch (i)
             {
                 case 0: (c.GO_Major, c.GO_MajorMenu, c.lb_MajorSelectedText, c.spr_MajorMenuSelected, c.spr_MajorMenuBG) = (b.Owner, list, label, mark, bg); break;
@@ -94,7 +95,7 @@ public sealed partial class SmallWidgetsDemo
             Ui.AddCollider(plate);
             plate.Owner.AddComponent<UiButton>().TweenTarget = plate;
             var row = plate.Owner.AddComponent<SortingMenuItem>();
-            row.lb_Text = Ui.AddLabel(plate.Owner, "Text", "", 16, 96, 30, 5, default, ArtCatalog.DarkBrown);
+            row.lb_Text = Ui.AddLabel(plate.Owner, "Text", "", 16, 96, 30, 6, default, ArtCatalog.DarkBrown);
             row.lb_Text.Alignment = UiTextAlignment.Center;
             return row;
         };

@@ -56,7 +56,7 @@ public sealed partial class SmallWidgetsDemo
         var entrance = Build<Widget_Begin_Move>(card, "Entrance", new Vector2(-140, 110), (o, m) =>
         {
             Ui.AddSprite(o, "Dino", icons, "Dino_12", 64, 64, 5);
-            m.m_MoveDistane = new Vector3(0, -90, 0);
+            m.m_MoveDistane = new Vector3(-36, 0, 0);
         });
         Caption(card, "Entrance", new Vector2(-140, 62));
         var star = Ui.AddSprite(card, "Star", ui, "star_grade_5", 48, 48, 5, localPosition: new Vector2(-45, 110));
