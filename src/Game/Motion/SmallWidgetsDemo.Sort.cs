@@ -110,10 +110,20 @@ public sealed partial class SmallWidgetsDemo
     private void Resort()
     {
         var c = Sort;
-        var store = GamingInfo.HasInstance ? GamingInfo.Instance : new GamingInfo();
+        var store = GamingInfo.HasInstance ? GamingInfo.Instance : _sorter ??= DetachedStore();
         var sorted = store.GetSortingList(Rows.All, (SortingMajorKey)c.majorkey, (SortingMinorKey)c.minorKey, (SortingOrderKey)c.orderKey,
             c.bUseMajorSearch, c.bUseSearch, c.bUseOrder, c.orderbyKey);
         Rows.Show(sorted);
+    }
+
+    private GamingInfo? _sorter;
+
+    /// <summary>A store only for its sorting, not left behind as the current store (the demo runs without a player).</summary>
+    private static GamingInfo DetachedStore()
+    {
+        var store = new GamingInfo();
+        GamingInfo.Instance = null!;
+        return store;
     }
 
     /// <summary>The sample dinos as species records with levels and evolutions spread over them.</summary>
