@@ -231,10 +231,10 @@ public sealed class SortController : Behaviour
         list.SetActive(!open);
     }
 
-    public void SetMajorMenu(int Idx) { majorkey = Idx; Save("SortMajor", Idx); Close(GO_MajorMenu); ShowMajor(); Changed(); }
-    public void SetMinorMenu(int Idx) { minorKey = Idx; Save("SortMinor", Idx); Close(GO_MinorMenu); ShowMinor(); Changed(); }
-    public void SetOrderMenu(int Idx) { orderKey = Idx; Save("SortOrder", Idx); Close(GO_OrderMenu); ShowOrder(); Changed(); }
-    public void SetOrderByMenu(int Idx) { orderbyKey = Idx; Save("SortOrderby", Idx); Close(GO_OrderbyMenu); ShowOrderBy(); Changed(); }
+    public void SetMajorMenu(int Idx) { majorkey = Idx; Save(bUseMajorSearch, "SortMajor", Idx); Close(GO_MajorMenu); ShowMajor(); Changed(); }
+    public void SetMinorMenu(int Idx) { minorKey = Idx; Save(bUseSearch, "SortMinor", Idx); Close(GO_MinorMenu); ShowMinor(); Changed(); }
+    public void SetOrderMenu(int Idx) { orderKey = Idx; Save(bUseOrder, "SortOrder", Idx); Close(GO_OrderMenu); ShowOrder(); Changed(); }
+    public void SetOrderByMenu(int Idx) { orderbyKey = Idx; Save(bUseOrder, "SortOrderby", Idx); Close(GO_OrderbyMenu); ShowOrderBy(); Changed(); }
 
     /// <summary>Closes a menu's list with the toggle's sound; a list already closed stays closed.</summary>
     private void Close(SceneObject? list)
@@ -242,9 +242,10 @@ public sealed class SortController : Behaviour
         if (list != null && list.ActiveSelf) Toggle(list);
     }
 
-    private void Save(string name, int value)
+    /// <summary>Stores a choice, as the loading reads them: with the store on, and only for a menu in use.</summary>
+    private void Save(bool inUse, string name, int value)
     {
-        if (bSetSaved) PlayerPrefsManager.SetInt(Key(name), value);
+        if (bSetSaved && inUse) PlayerPrefsManager.SetInt(Key(name), value);
     }
 
     private void Changed() => ORDER_CHANGE_END_ACTION?.Invoke();

@@ -97,6 +97,10 @@ public sealed class SortControllerTests : ShellTestBase
         Assert.False(minorOnly.GO_Major!.ActiveSelf);
         Assert.False(minorOnly.GO_Order!.ActiveSelf);
         Assert.True(minorOnly.GO_Minor!.ActiveSelf);
+        // A menu not in use stores nothing, as it reads nothing.
+        minorOnly.SetMajorMenu((int)SortingMajorKey.Dark);
+        minorOnly.SetOrderMenu((int)SortingOrderKey.HP);
+        Assert.Equal((12, 9), (PlayerPrefsManager.GetInt("pSortMajor"), PlayerPrefsManager.GetInt("pSortOrder")));
 
         var again = Controller(saved: true, prefix: "p");
         again.ControllerInit(null);
