@@ -11,7 +11,7 @@ namespace Game.Framework;
 /// ("Slang/NameSlang" and one "Slang/Slang_&lt;language&gt;" per language), loaded on first use and again at each
 /// use while a load has failed.
 /// </summary>
-public sealed class CSlangFilter : Behaviour
+public sealed partial class CSlangFilter : Behaviour
 {
     /// <summary>The folder of the built-in word lists.</summary>
     public const string ResourceFolder = "Slang";

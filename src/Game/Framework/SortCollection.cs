@@ -5,7 +5,7 @@ using Game.Growth;
 namespace Game.Framework;
 
 /// <summary>Fixed orders of dinos, research cards and buff icons; a negative result puts the first argument first.</summary>
-public static class SortCollection
+public static partial class SortCollection
 {
     /// <summary>Missing dinos last; then grade, star grade, evolutions, level and species index, each high to low.</summary>
     public static int SortDinos(DinoInfo? a, DinoInfo? b)

@@ -7,7 +7,7 @@ using Game.Data;
 namespace Game.Framework;
 
 /// <summary>One row of a sort menu: its place among the shown rows, the key it stands for and its label.</summary>
-public sealed class SortingMenuItem : Behaviour
+public sealed partial class SortingMenuItem : Behaviour
 {
     public int nSlotIdx;
     public int nMenuIdx;
@@ -28,7 +28,7 @@ public sealed class SortingMenuItem : Behaviour
 /// offered keys, the in-use flags and the store prefix are the screen template's settings; the rows are built
 /// in code, <see cref="RowSpacing"/> units apart.
 /// </summary>
-public sealed class SortController : Behaviour
+public sealed partial class SortController : Behaviour
 {
     public const int RowSpacing = 50;
     public const float ToggleVolume = 0.3f;

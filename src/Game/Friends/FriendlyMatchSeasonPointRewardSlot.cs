@@ -12,7 +12,7 @@ namespace Game.Friends;
 /// ("img_btn_0271") or the plain one ("img_btn_0272"), and offers its button for the claim; a press while the
 /// reward is not receivable asks for a preview instead.
 /// </summary>
-public sealed class FriendlyMatchSeasonPointRewardSlot : ProgressRewardSlot
+public sealed partial class FriendlyMatchSeasonPointRewardSlot : ProgressRewardSlot
 {
     public const string EnabledSprite = "img_btn_0271";
     public const string DisabledSprite = "img_btn_0272";

@@ -8,7 +8,7 @@ namespace Game.Motion;
 /// The base of the reward slots placed along a <see cref="ProgressGaugeMap"/>: the goal point that unlocks the
 /// reward, the slot's size and whether the reward may be claimed now.
 /// </summary>
-public class ProgressRewardSlot : Behaviour
+public partial class ProgressRewardSlot : Behaviour
 {
     public int m_goalPoint;
     public int m_slotSizeWidth;
@@ -31,7 +31,7 @@ public class ProgressRewardSlot : Behaviour
 /// separator and one reward slot per goal, the goals evenly spaced whatever their points and the fill linear
 /// between neighbouring goals. Slots up to the focused one whose goals are reached are made receivable.
 /// </summary>
-public sealed class ProgressGaugeMap : Behaviour
+public sealed partial class ProgressGaugeMap : Behaviour
 {
     public UiSprite background = null!;
     /// <summary>The filled bar (a filled sprite).</summary>
