@@ -9,10 +9,8 @@ namespace Engine.Widgets;
 /// </summary>
 public sealed class UiToggle : Behaviour, IUiClickHandler
 {
-    // The enabled toggles of one world, searched for the other members of a group.
-    private sealed class EnabledToggles { public readonly List<UiToggle> List = new(); }
-    [ThreadStatic] private static UiToggle? t_current;
     private bool _value;
+    private UiSystem? _system;
 
     /// <summary>The widget shown while the toggle is on (hidden while off).</summary>
     public UiWidget? Checkmark { get; set; }
@@ -24,8 +22,8 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     public List<EventDelegate> OnChange { get; } = new();
     /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<bool>? ValueChanged;
-    /// <summary>The toggle whose change handlers are running, on this thread; null outside them.</summary>
-    public static UiToggle? Current { get => t_current; private set => t_current = value; }
+    /// <summary>The toggle whose change callbacks are running in the current world, if any.</summary>
+    public static UiToggle? Current => World.CurrentOrNull is { } w ? UiSystem.For(w).CurrentToggle : null;
 
     /// <summary>Whether the toggle is on; setting it runs the change callbacks when it changes.</summary>
     public bool Value { get => _value; set => Set(value, true); }
@@ -35,19 +33,16 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     {
         if (_value == value) { Show(); return; }
         _value = value;
+        var ui = UiSystem.For(World);
         if (value && Group != 0)
-        {
-            var all = EnabledIn(World);
-            // Turning another toggle off may run handlers that enable or disable toggles: walk a copy.
-            foreach (var t in all.ToArray())
+            foreach (var t in ui.Toggles.ToArray())
                 if (t != this && t.Group == Group && t._value && Alive(t)) t.Set(false, notify);
-        }
         Show();
         if (!notify) return;
-        var prev = Current;
-        Current = this;
+        var prev = ui.CurrentToggle;
+        ui.CurrentToggle = this;
         try { EventDelegate.Execute(OnChange); ValueChanged?.Invoke(value); }
-        finally { Current = prev; }
+        finally { ui.CurrentToggle = prev; }
     }
 
     private void Show() { if (Checkmark != null) Checkmark.Visible = _value; }
@@ -60,18 +55,28 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
         Value = !_value;
     }
 
-    /// <summary>Joins the world's toggles (for its group) and shows its checkmark.</summary>
-    protected override void OnEnable() { EnabledIn(World).Add(this); Show(); }
-    /// <summary>Leaves the world's toggles.</summary>
-    protected override void OnDisable() => EnabledIn(World).Remove(this);
-
-    private static List<UiToggle> EnabledIn(World world) => world.Services.GetOrAdd(static () => new EnabledToggles()).List;
-
-    /// <summary>The enabled toggle of a group that is on in the current world, if any.</summary>
-    public static UiToggle? GetActiveToggle(int group)
+    /// <summary>Joins its world's toggles (for its group) and shows its checkmark.</summary>
+    protected override void OnEnable()
     {
-        if (World.CurrentOrNull is not { } world) return null;
-        foreach (var t in EnabledIn(world)) if (t.Group == group && t._value) return t;
+        _system = UiSystem.For(World);
+        _system.Toggles.Add(this);
+        Show();
+    }
+
+    /// <summary>Leaves its world's toggles.</summary>
+    protected override void OnDisable()
+    {
+        _system?.Toggles.Remove(this);
+        _system = null;
+    }
+
+    /// <summary>The toggle of a group that is on in the current world, if any.</summary>
+    public static UiToggle? GetActiveToggle(int group) => World.CurrentOrNull is { } w ? GetActiveToggle(w, group) : null;
+
+    /// <summary>The toggle of a group that is on in <paramref name="world"/>, if any.</summary>
+    public static UiToggle? GetActiveToggle(World world, int group)
+    {
+        foreach (var t in UiSystem.For(world).Toggles) if (t.Group == group && t._value) return t;
         return null;
     }
 }

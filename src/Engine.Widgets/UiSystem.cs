@@ -58,7 +58,7 @@ public sealed class UiCollider : Behaviour
 /// delivers pointer and keyboard events (so behaviours see the results in the same frame's update); after
 /// late update it places anchored widgets, just before the draw list is built.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private static readonly ConditionalWeakTable<World, UiSystem> s_systems = new();
     private readonly World _world;

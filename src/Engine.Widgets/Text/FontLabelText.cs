@@ -17,7 +17,7 @@ internal sealed class FontLabelText
     public Vector2 Layout(string text, in UiLabelStyle style, float width, float height)
     {
         var ts = ToTextStyle(style);
-        _layout.Update(text, ts, width, height);
+        _layout.Update(text, ts, width, height, FontLibrary.Default.ForLabel(style.Font));
         return _layout.ContentSize;
     }
 

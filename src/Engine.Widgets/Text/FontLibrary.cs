@@ -105,7 +105,7 @@ public sealed class FontLibraryOptions
 /// box font so text still lays out when no font file exists. Implements <see cref="IFontSource"/> and owns the
 /// glyph atlas. Thread-safe.
 /// </summary>
-public sealed class FontLibrary : IFontSource
+public sealed partial class FontLibrary : IFontSource
 {
     /// <summary>The default fallback chain.</summary>
     public static readonly IReadOnlyList<string> DefaultFamilies =

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Data;
 
 namespace Game.Battle;
@@ -36,4 +37,10 @@ public struct BuffDataBox
     public static BuffDataBox Init() => new() { nType = 0, _tagInfo = new SkillTagInfo(), nTurn = 0 };
 
     public override readonly string ToString() => $"Buff {nType} (code {Code}, {nTurn} turns, {mArg}, {mArgSub})";
+}
+
+/// <summary>One icon of a battle buff strip, showing <see cref="c_Info"/>.</summary>
+public partial class BuffUIItem : Behaviour
+{
+    public BuffDataBox? c_Info;
 }

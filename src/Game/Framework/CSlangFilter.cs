@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game.Framework;
+
+/// <summary>
+/// Checks text that players type before it is sent: banned words (<see cref="hasSlang"/>), punctuation
+/// (<see cref="GetIsPunctutation"/>) and the characters a nickname may use (<see cref="CheckRightNickname"/>),
+/// and can mask banned words (<see cref="filterSlang"/>). The word lists are built-in text resources
+/// ("Slang/NameSlang" and one "Slang/Slang_&lt;language&gt;" per language), loaded on first use and again at each
+/// use while a load has failed.
+/// </summary>
+public sealed partial class CSlangFilter : Behaviour
+{
+    /// <summary>The folder of the built-in word lists.</summary>
+    public const string ResourceFolder = "Slang";
+
+    public static readonly string[] c_Languages =
+    [
+        "Korean", "English", "Japanese", "ChineseSimplified", "ChineseTraditional", "French", "Portuguese",
+        "Spanish", "German", "Italian", "Russian", "Indonesian", "Vietnamese", "Thai",
+    ];
+
+    public static readonly char[] c_Spaces = ['\n', '\t', ' ', '\r'];
+
+    /// <summary>The 33 punctuation characters, the ideograph U+5350 last.</summary>
+    public const string s_Punctuations = "`~!@#$%^&*()-_=+\\|[{]};:'\",<.>/?\u5350";
+
+    public const string s_Nums = "0123456789";
+
+    public readonly List<string> list_Slangs = new();
+    public readonly List<string> list_NameSlangs = new();
+    public bool bLoadSlang;
+
+    /// <summary>Reads a built-in list by resource name ("Slang/NameSlang"); null when it cannot be read. Tests give their own.</summary>
+    public Func<string, string?>? LoadList { get; set; }
+
+    public static CSlangFilter? Instance => SingleInstance.Get<CSlangFilter>();
+
+    protected override void Awake() => SingleInstance.Claim(this);
+    protected override void OnDestroy() => SingleInstance.Release(this);
+
+    /// <summary>Loads every list again from empty; true when all of them loaded.</summary>
+    public bool addSlangFiles(string pFileFirstName)
+    {
+        list_Slangs.Clear();
+        list_NameSlangs.Clear();
+        bool ok = true;
+        if (!ReadList("NameSlang", list_NameSlangs))
+        {
+            Log.Error("NameSlang == Load Fail!!");
+            ok = false;
+        }
+        foreach (var language in c_Languages)
+        {
+            if (ReadList(pFileFirstName + "_" + language, list_Slangs)) continue;
+            Log.Error(pFileFirstName + "_" + language + " == Load Fail!!");
+            ok = false;
+        }
+        return ok;
+    }
+
+    private bool ReadList(string name, List<string> into)
+    {
+        string path = ResourceFolder + "/" + name;
+        string? text;
+        try { text = LoadList != null ? LoadList(path) : World.Resources.LoadText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
+        if (text == null) return false;
+        foreach (var raw in text.Split('\n'))
+        {
+            var word = raw.TrimEnd('\r');
+            if (word.Length == 0 || into.Contains(word)) continue;
+            into.Add(word);
+        }
+        return true;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (!bLoadSlang) bLoadSlang = addSlangFiles("Slang");
+    }
+
+    public bool hasSlang(string text, bool bNameCheck)
+    {
+        EnsureLoaded();
+        text ??= "";
+        string upper = text.ToUpperInvariant();
+        if (Find(upper, list_Slangs)) return true;
+        return bNameCheck && Find(upper, list_NameSlangs);
+    }
+
+    private static bool Find(string upper, List<string> words)
+    {
+        foreach (var w in words)
+        {
+            string word = w.ToUpperInvariant();
+            if (upper.Length >= word.Length && upper.Contains(word, StringComparison.Ordinal))
+            {
+                Log.Info("Slang =" + word);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public string filterSlang(string pText)
+    {
+        pText ??= "";
+        return hasSlang(pText, false) ? filter(pText) : pText;
+    }
+
+    /// <summary>The text without white space, punctuation and digits, every banned word (compared exactly) masked by "***".</summary>
+    public string filter(string text)
+    {
+        EnsureLoaded();
+        var stripped = new StringBuilder(text?.Length ?? 0);
+        foreach (char c in text ?? "")
+            if (Array.IndexOf(c_Spaces, c) < 0 && !isPunctutation(c) && s_Nums.IndexOf(c) < 0) stripped.Append(c);
+        string s = stripped.ToString();
+        if (s.Length == 0) return s;
+        var banned = new HashSet<string>(list_Slangs, StringComparer.Ordinal);
+        string result = s;
+        for (int start = 0; start < s.Length; start++)
+            for (int len = 1; start + len <= s.Length; len++)
+            {
+                string part = s.Substring(start, len);
+                if (banned.Contains(part)) result = result.Replace(part, "***", StringComparison.Ordinal);
+            }
+        return result;
+    }
+
+    public bool GetIsPunctutation(string text)
+    {
+        foreach (char c in text ?? "") if (isPunctutation(c)) return true;
+        return false;
+    }
+
+    public bool isPunctutation(char c) => s_Punctuations.IndexOf(c) >= 0;
+
+    /// <summary>Whether every UTF-16 unit of the text is a character a nickname may use (true for the empty text).</summary>
+    public bool CheckRightNickname(string text)
+    {
+        foreach (char c in text ?? "")
+        {
+            Log.Debug(((int)c).ToString("X", CultureInfo.InvariantCulture));
+            if (!IsNicknameChar(c)) return false;
+        }
+        return true;
+    }
+
+    public static bool IsNicknameChar(char c) => c switch
+    {
+        >= '\u0030' and <= '\u0039' => true,
+        >= '\u0041' and <= '\u005A' => true,
+        >= '\u0061' and <= '\u007A' => true,
+        >= '\u00C0' and <= '\u00D6' => true,
+        >= '\u00D8' and <= '\u00F6' => true,
+        >= '\u00F8' and <= '\u00FF' => true,
+        >= '\u0100' and <= '\u0148' => true,
+        >= '\u014A' and <= '\u017F' => true,
+        >= '\u0410' and <= '\u044F' => true,
+        >= '\u0E01' and <= '\u0E5B' => true,
+        >= '\u3040' and <= '\u309F' => true,
+        >= '\u30A0' and <= '\u30FF' => true,
+        >= '\u4E00' and <= '\u9FBF' => true,
+        >= '\uAC00' and <= '\uD7AF' => true,
+        _ => false,
+    };
+}
+
+/// <summary>A node of a character tree of words: children by character code and an end-of-word flag.</summary>
+public sealed class CSlangNode
+{
+    private readonly Dictionary<uint, CSlangNode> _children = new();
+    private bool _bLeafNode;
+
+    public CSlangNode addChild(uint code)
+    {
+        if (!_children.TryGetValue(code, out var child)) _children[code] = child = new CSlangNode();
+        return child;
+    }
+
+    public CSlangNode? findChild(uint code) => _children.GetValueOrDefault(code);
+    public bool isLeafNode() => _bLeafNode;
+    public void setLeafNode(bool value) => _bLeafNode = value;
+}
