@@ -151,12 +151,20 @@ public class FrameLoopFaultTests
         h.H.Step();
         Assert.False(ran); // dropped, not run late
 
-        // With frames running, the work runs on the world's thread and the worker goes on.
+        // With frames running, the work runs on the world's thread and the worker goes on. The limit is raised
+        // first so that a busy machine cannot make the frames come too late for it.
+        h.H.World.Options.SendTimeout = TimeSpan.FromSeconds(30);
         int runOn = -1;
-        worker = new Thread(() => context.Send(_ => runOn = Environment.CurrentManagedThreadId, null));
+        Exception? late = null;
+        worker = new Thread(() =>
+        {
+            try { context.Send(_ => runOn = Environment.CurrentManagedThreadId, null); }
+            catch (Exception e) { late = e; }
+        });
         worker.Start();
-        Assert.True(h.H.StepUntil(() => runOn != -1, 600));
+        Assert.True(h.H.StepUntil(() => runOn != -1 || late != null, 100_000));
         Assert.True(worker.Join(TimeSpan.FromSeconds(30)));
+        Assert.Null(late);
         Assert.Equal(Environment.CurrentManagedThreadId, runOn);
     }
 
