@@ -272,6 +272,8 @@ function wire(sock, ns, handler) {
           record('error', ns, '', event, { error: String(e && e.message) });
         }
       }
+      const ackFault = takeFault('ack:' + event, sock.data.user ? sock.data.user.userId : '', undefined);
+      if (ackFault && ackFault.kind === 'drop') { record('fault', ns, '', 'ack:' + event, { kind: 'drop' }); return; }
       if (ack) {
         try { ack(encode(Object.assign({ code }, extra))); } catch (e) { /* the socket went away */ }
       }
