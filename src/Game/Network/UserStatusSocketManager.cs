@@ -152,6 +152,14 @@ public sealed partial class UserStatusSocketManager : Behaviour
 
     private void CallbackRegisterUserStatus(JsonArray ack)
     {
+        // an acknowledgement that carries a refusal (an unknown session) registers nothing
+        JsonObject? answer = MsgPackManager.GetDataFromDecodeReceiveMessage(SocketIoSocket.FirstText(ack));
+        if (answer?["code"] is JsonValue code && code.TryGetValue(out int c) && c != 200)
+        {
+            Log.Warning("presence registration refused with code " + c);
+            foreach (var button in m_reconnectNotices) button.Show(true);
+            return;
+        }
         m_registered = true;
         m_reopenDelay = ReopenFirstDelay;
         m_playerStatus = PlayerStatus.Lobby;
