@@ -41,17 +41,35 @@ public sealed class FriendlyMatchReceivePopup : Panel
 public sealed class FriendlyMatchPushMessage : Behaviour
 {
     public InviterInfo? m_inviter;
+    /// <summary>The banner's plate and text, when it has a view.</summary>
+    public SceneObject? plate;
+    public UiLabel? messageText;
     public bool IsShown { get; private set; }
 
     public void InitializePushMessage()
     {
         m_inviter = null;
         IsShown = false;
+        plate?.SetActive(false);
     }
 
     public void ShowPushMessage(InviterInfo inviter)
     {
         m_inviter = inviter;
         IsShown = true;
+        if (messageText != null) messageText.Text = inviter.nickname + " - " + Utils.Text("Friendly_Match");
+        plate?.SetActive(true);
+    }
+
+    /// <summary>Gives the banner its view: a plate across the top of the screen with one line of text.</summary>
+    public void BuildView(SceneObject parent, int depth)
+    {
+        var bar = ShellUi.Rect(parent, "PushBanner", 760, 72, ShellUi.FrameOuter, depth, new Vector2(0, 250));
+        ShellUi.Rect(bar.Owner, "Inner", 748, 60, ShellUi.Yellow, depth + 1);
+        messageText = Ui.AddLabel(bar.Owner, "Text", "", 26, 720, 56, depth + 2, Vector2.Zero, ShellUi.TextDark);
+        messageText.Alignment = UiTextAlignment.Center;
+        messageText.Overflow = UiOverflow.ShrinkContent;
+        plate = bar.Owner;
+        plate.SetActive(IsShown);
     }
 }
