@@ -10,6 +10,11 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The lockstep probe's account, seed, battles and turns per battle (developers).</summary>
+    public string? Account { get; private set; }
+    public int? Seed { get; private set; }
+    public int? Battles { get; private set; }
+    public int? Turns { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -22,6 +27,8 @@ public sealed class CommandLine
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --headless          run without a window (needs --frames)
+          --account NAME, --seed N, --battles N, --turns N
+                              the lockstep probe's account, seed and length (--scene LockstepProbe)
           --help              show this text
         """;
 
@@ -95,6 +102,23 @@ public sealed class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name."; return null; }
                     c.Screenshot = v;
+                    break;
+                }
+                case "--account":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !v.All(char.IsAsciiLetterOrDigit)) { error = "--account needs a name of letters and digits."; return null; }
+                    c.Account = v;
+                    break;
+                }
+                case "--seed" or "--battles" or "--turns":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"{arg} needs a whole number above 0."; return null; }
+                    if (arg == "--seed") c.Seed = n;
+                    else if (arg == "--battles") c.Battles = n;
+                    else c.Turns = n;
                     break;
                 }
                 default:

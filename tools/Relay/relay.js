@@ -301,6 +301,9 @@ async function main() {
       sock.data.user = who;
       const uid = who.userId;
       if (event === 'takeMatch') {
+        // a new socket's queueing ends this player's part in an older room
+        const old = arenaRooms.get(uid);
+        if (old && (old.ended || old.sockets[uid] !== sock)) arenaRooms.delete(uid);
         if (arenaRooms.has(uid) || queue.some((q) => q.uid === uid)) return { code: 409 };
         queue.push({ uid, sock, who, p });
         await tryMatch();

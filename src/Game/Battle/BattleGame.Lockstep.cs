@@ -303,8 +303,8 @@ public sealed partial class BattleGame
         // the relay's field-skill bookings come first: a soul field skill's soul counts for the soul check
         if (relay.MyMove is { } mine) OnFieldSkillBooking(false, mine.dinofieldskillNum);
         if (relay.EnemyMove is { } theirs) OnFieldSkillBooking(true, theirs.dinofieldskillNum);
-        RepairOnReceipt(relay.MyMove, myDino, turn, "mine");
-        RepairOnReceipt(relay.EnemyMove, enemyDino, turn, "the opponent's");
+        RepairOnReceipt(relay.MyMove, myDino, turn, hand?.c_MyInfo.user_id ?? "");
+        RepairOnReceipt(relay.EnemyMove, enemyDino, turn, hand?.c_EnemyInfo.user_id ?? "");
         CheckSync(relay, turn);
         if (relay.MyMove != null) ls.myMove = relay.MyMove;
         if (relay.EnemyMove != null) ls.enemyMove = relay.EnemyMove;
@@ -316,14 +316,14 @@ public sealed partial class BattleGame
         if (relay.CurTime is long ms) hand?.TurnTimeSet(SocketPayload.ClockMs(ms));
     }
 
-    private void RepairOnReceipt(LockstepMove? move, BattleCharacter? fighter, int turn, string side)
+    private void RepairOnReceipt(LockstepMove? move, BattleCharacter? fighter, int turn, string userId)
     {
         if (move == null) return;
         LockstepSideRules rules = fighter != null
             ? LockstepSideRules.Of(fighter.c_nowDinoInfo, fighter.soul)
             : new LockstepSideRules([], [], [], 10);
         if (LockstepChecks.Repair(move, rules))
-            lockstep.Note(string.Format(CultureInfo.InvariantCulture, "lockstep: repaired move (turn {0}, {1})", turn, side));
+            lockstep.Note(string.Format(CultureInfo.InvariantCulture, "lockstep: repaired move (turn {0}, {1})", turn, userId));
     }
 
     private void CheckSync(LockstepRelay relay, int turn)
@@ -331,14 +331,16 @@ public sealed partial class BattleGame
         LockstepState ls = lockstep;
         string? local = ls.localHashes.GetValueOrDefault(turn);
         string? why = null;
-        foreach (var (move, who) in new[] { (relay.MyMove, "mine"), (relay.EnemyMove, "the opponent's") })
+        SceneNeedData? hand = SceneNeedData.Instance;
+        string myId = hand?.c_MyInfo.user_id ?? "", enemyId = hand?.c_EnemyInfo.user_id ?? "";
+        foreach (var (move, who) in new[] { (relay.MyMove, myId), (relay.EnemyMove, enemyId) })
         {
             if (move?.syncHash is { } h && local != null && h != local) why ??= "hash of " + who + " " + h + " against " + local;
         }
         if (relay.MyMove?.nowHp is int myHp && myDino != null && myHp != myDino.c_nowDinoInfo.nNowHp)
-            why ??= "my HP " + myHp + " against " + myDino.c_nowDinoInfo.nNowHp;
+            why ??= "HP of " + myId + " " + myHp + " against " + myDino.c_nowDinoInfo.nNowHp;
         if (relay.EnemyMove?.nowHp is int enemyHp && enemyDino != null && enemyHp != enemyDino.c_nowDinoInfo.nNowHp)
-            why ??= "the opponent's HP " + enemyHp + " against " + enemyDino.c_nowDinoInfo.nNowHp;
+            why ??= "HP of " + enemyId + " " + enemyHp + " against " + enemyDino.c_nowDinoInfo.nNowHp;
         if (why == null || ls.desyncReported) return;
         ls.desyncReported = true;
         string line = string.Format(CultureInfo.InvariantCulture, "lockstep: DESYNC turn {0} {1}", turn, why);
