@@ -1,16 +1,19 @@
 #!/usr/bin/env bash
 # Plays arena battles between two headless lockstep probes through the local server and its relay, then compares
-# their turn logs. Usage: bash scripts/lockstep.sh [BATTLES] [--turns N] [--seed S]
+# their turn logs. Usage: bash scripts/lockstep.sh [BATTLES] [--turns N] [--seed S] [--friendly N]
+# (--friendly N: N friendly matches on the presence channel, invite -> ready -> battle -> "end", instead).
 # The last line is "lockstep: N battles, D desyncs, logs identical" (or "logs differ").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 battles=100
 turns=8
 seed=7
+friendly=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --turns) turns="$2"; shift 2 ;;
     --seed) seed="$2"; shift 2 ;;
+    --friendly) friendly=(--friendly); battles="$2"; shift 2 ;;
     *) battles="$1"; shift ;;
   esac
 done
@@ -48,7 +51,7 @@ done
 for who in a b; do
   mkdir -p "$work/$who"
   dotnet "src/App/bin/$config/net10.0/DinoLegion.dll" --scene LockstepProbe --headless --frames 100000000 \
-    --server "$storage" --data-dir "$work/$who" --account "$who" --seed "$seed" --battles "$battles" --turns "$turns" \
+    --server "$storage" --data-dir "$work/$who" --account "$who" --seed "$seed" --battles "$battles" --turns "$turns" "${friendly[@]}" \
     >"$work/$who.out" 2>&1 &
   pids+=($!)
 done

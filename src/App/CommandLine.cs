@@ -15,6 +15,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Battles { get; private set; }
     public int? Turns { get; private set; }
+    public bool Friendly { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -27,8 +28,8 @@ public sealed class CommandLine
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --headless          run without a window (needs --frames)
-          --account NAME, --seed N, --battles N, --turns N
-                              the lockstep probe's account, seed and length (--scene LockstepProbe)
+          --account NAME, --seed N, --battles N, --turns N, --friendly
+                              the lockstep probe's account, seed, length and kind (--scene LockstepProbe)
           --help              show this text
         """;
 
@@ -104,6 +105,10 @@ public sealed class CommandLine
                     c.Screenshot = v;
                     break;
                 }
+                case "--friendly":
+                    if (inline != null) { error = "--friendly takes no value."; return null; }
+                    c.Friendly = true;
+                    break;
                 case "--account":
                 {
                     var v = Value();

@@ -66,6 +66,7 @@ namespace App
                 if (cmd.Seed is int seed) probe.Seed = seed;
                 if (cmd.Battles is int battles) probe.Battles = battles;
                 if (cmd.Turns is int turns) probe.Turns = turns;
+                probe.Friendly = cmd.Friendly;
                 GameSetup.Prepare(world);
 
                 string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);

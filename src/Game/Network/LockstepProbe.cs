@@ -17,6 +17,8 @@ public sealed class LockstepProbeOptions
     public int Seed = 1;
     public int Battles = 1;
     public int Turns = 8;
+    /// <summary>Friendly matches on the presence channel (invite, ready, battle, result) instead of arena battles.</summary>
+    public bool Friendly;
 
     public static LockstepProbeOptions Current => WorldServices.Current.GetOrAdd(static () => new LockstepProbeOptions());
 }
@@ -101,9 +103,16 @@ public sealed class LockstepProbe : Behaviour
         if (failure != null) { Finish(failure); yield break; }
 
         SocketCommunicationManager arena = SocketCommunicationManager.GetOrCreate(World);
+        UserStatusSocketManager presence = UserStatusSocketManager.GetOrCreate(World);
+        if (opts.Friendly)
+        {
+            presence.CheckAndConnectSocket();
+            yield return WaitFor(() => presence.IsRegistered, "the presence registration");
+        }
         for (int battle = 0; battle < opts.Battles && failure == null; battle++)
         {
-            yield return Battle(arena, hand, opts, battle, userId);
+            if (opts.Friendly) yield return FriendlyMatch(presence, hand, opts, battle, userId);
+            else yield return Battle(arena, hand, opts, battle, userId);
         }
         Finish(failure);
     }
@@ -125,8 +134,90 @@ public sealed class LockstepProbe : Behaviour
         hand.c_EnemyInfo.user_id = one == userId ? two : one;
         hand.roomkey = (string?)start["roomKey"] ?? "";
         BattleGameFB.m_netGameMode = NetGameMode.ARENA;
+        yield return Turns(hand, opts, battle);
+        arena.InitializeSocket();
+        yield return null;
+    }
+
+    // The friendly match of the presence channel: probe "a" invites, the other accepts; both get ready, start,
+    // play and send their results until the relay's "end".
+    private IEnumerator FriendlyMatch(UserStatusSocketManager presence, SceneNeedData hand, LockstepProbeOptions opts, int battle, string userId)
+    {
+        bool inviter = opts.Account == "a";
+        string friend = inviter ? "probe-b" : "probe-a";
+        if (inviter)
+        {
+            string? answer = null;
+            presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.invitation, text =>
+                answer = (string?)MsgPackManager.GetDataFromDecodeReceiveMessage(text)?["code"]);
+            // the friend may not be registered yet: ask again until an answer comes
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (answer == null && sw.Elapsed.TotalSeconds < WaitLimit)
+            {
+                presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject
+                {
+                    ["userId"] = userId, ["oppUserId"] = friend, ["userNickname"] = GamingInfo.Instance.c_MyInfo.sName, ["invResp"] = "",
+                }, null);
+                double until = sw.Elapsed.TotalSeconds + 0.5;
+                m_waiting = true;
+                while (answer == null && sw.Elapsed.TotalSeconds < until) yield return null;
+                m_waiting = false;
+            }
+            if (answer != "Y") { failure ??= "no answer to the invitation"; yield break; }
+        }
+        else
+        {
+            yield return WaitFor(() => presence.firstInviter != null, "an invitation");
+            if (failure != null) yield break;
+            InviterInfo invitation = presence.firstInviter!;
+            presence.DeleteFirstInviter();
+            presence.SetPublicRoomkey(invitation.roomkey);
+            presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject
+            {
+                ["userId"] = userId, ["oppUserId"] = invitation.userId, ["userNickname"] = GamingInfo.Instance.c_MyInfo.sName, ["invResp"] = "Y",
+            }, null);
+        }
+        bool ready = false, prepared = false;
+        presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.onReady, text =>
+        {
+            if (MsgPackManager.GetDataFromDecodeReceiveMessage(text)?.ContainsKey(presence.socketID) == true) ready = true;
+        });
+        presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.prepBattle, _ => prepared = true);
+        presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, new JsonObject
+        {
+            ["userId"] = userId, ["oppUserId"] = friend, ["battleStyle"] = 0, ["equipDeck"] = 1, ["dinoDeck"] = 1,
+            ["firstDFSkill"] = 0, ["secondDFSkill"] = 0, ["readyStatus"] = "Y",
+        }, null);
+        yield return WaitFor(() => ready, "both ready");
+        if (failure != null) yield break;
+        presence.EmitMainSocket(FriendlyMatchSendMethod.prepBattle, new JsonObject(), null);
+        yield return WaitFor(() => prepared, "the battle start");
+        if (failure != null) yield break;
+
+        hand.UseDataInit();
+        hand.c_MyInfo.user_id = userId;
+        hand.c_EnemyInfo.user_id = friend;
+        BattleGameFB.m_netGameMode = NetGameMode.FRIENDLYMATCH;
+        BattleGameFB? scene = null;
+        yield return Turns(hand, opts, battle, onScene: s =>
+        {
+            scene = s;
+            presence.EmitMainSocket(FriendlyMatchSendMethod.result, new JsonObject
+            {
+                ["status"] = 1, ["repTitle"] = presence.owner ? userId : friend, ["userId"] = userId, ["oppUserId"] = friend,
+                ["oppNick"] = friend, ["dino_kill_cnt"] = 0,
+            }, null);
+        }, waitEnd: () => scene?.friendlyEndCode != null);
+        if (scene?.friendlyEndCode is not 200) failure ??= "the friendly match did not end with 200";
+        presence.RestorePublicRoomkey();
+        presence.EnrollDefaultOnMethodDelegates();
+        yield return null;
+    }
+
+    private IEnumerator Turns(SceneNeedData hand, LockstepProbeOptions opts, int battle, Action<BattleGameFB>? onScene = null, Func<bool>? waitEnd = null)
+    {
         var obj = new SceneObject(World, "ProbeBattle");
-        obj.AddComponent<BattleGameFB>();
+        BattleGameFB fb = obj.AddComponent<BattleGameFB>();
         BattleGame game = obj.AddComponent<BattleGame>();
         game.bFBOnly = true;
         // the fixture fighters: the same two on both devices, by user id
@@ -161,10 +252,13 @@ public sealed class LockstepProbe : Behaviour
             StandInAction(game, hand, battle, roomTurn);
         }
         if (game.lockstep.desyncReported) desyncs++;
+        if (failure == null && onScene != null)
+        {
+            onScene(fb);
+            if (waitEnd != null) yield return WaitFor(waitEnd, "the end of the match");
+        }
         battles++;
-        arena.InitializeSocket();
         SceneObject.Destroy(obj);
-        yield return null;
     }
 
     private static BattleCharacter Fighter(bool enemy, string userId)
