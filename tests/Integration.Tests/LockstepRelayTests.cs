@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
+using Game.Framework;
 using Game.Network;
 using Xunit;
 
@@ -28,7 +29,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
         public int Turn => Peer.Do(() => Peer.Hand.nRoomTurn);
     }
 
-    private (Side A, Side B) StartBattle(bool friendly = false)
+    private (Side A, Side B) StartBattle(bool friendly = false, bool loadEnd = false)
     {
         var a = new SocketPeer(_relay, 0, "FriendBattle");
         var b = new SocketPeer(_relay, 1, "FriendBattle");
@@ -59,6 +60,9 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
             a.Do(() => a.Hand.roomkey = room);
             b.Do(() => b.Hand.roomkey = room);
+            if (loadEnd)
+                foreach (var p in new[] { a, b })
+                    p.Do(() => { p.Hand.c_MyInfo.user_id = p.UserId; p.Arena.ReqLoadEnd(room, 0); });
         }
         foreach (var (peer, other, hp, soul) in new[] { (a, b, 100, 3), (b, a, 90, 2) })
         {
@@ -269,6 +273,23 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             b.Peer.Do(() => b.Peer.Hand.m_gamePaused = false);
             for (int i = 0; i < 150 && !b.Scene.bExitLose; i++) b.Peer.H.Host.Step(1, 0.3f);
             Assert.True(b.Scene.bExitLose);
+        }
+        finally { Dispose(a, b); }
+    }
+
+    [Fact]
+    public void A_dropped_socket_in_battle_is_a_defeat_there_and_an_unearned_win_opposite()
+    {
+        var (a, b) = StartBattle(loadEnd: true);
+        try
+        {
+            PlayTurn(a, b);
+            _relay.Drop("arena", a.Peer.UserId);
+            SocketPeer.PumpUntil(() => a.Scene.bExitLose && b.Scene.m_unearnedWin == 1, "the defeat and the unearned win", 10, a.Peer, b.Peer);
+            Assert.False(a.Peer.Do(() => a.Peer.Arena.IsOpen));
+            Assert.Contains(a.Peer.Do(() => PanelManager.Instance!.panelList), p => p.panelTag == PanelTag.ConfirmMessagePopup);
+            Assert.Equal(0, b.Scene.nResult);
+            Assert.True(b.Scene.bForcedEnd);
         }
         finally { Dispose(a, b); }
     }

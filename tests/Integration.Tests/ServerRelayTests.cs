@@ -81,6 +81,63 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void After_a_reported_result_leaving_tells_the_other_nothing()
+    {
+        var (ha, _, arenaA) = Client("relay-r1");
+        var (hb, _, arenaB) = Client("relay-r2");
+        using (ha)
+        using (hb)
+        {
+            void Pump(Func<bool> until, string what)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                while (!until())
+                {
+                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
+                    ha.Host.Step();
+                    hb.Host.Step();
+                    Thread.Sleep(1);
+                }
+            }
+            int joined = 0;
+            JsonObject? start = null;
+            ha.World.MakeCurrent();
+            arenaA.StartArenaMatch(() => joined++);
+            hb.World.MakeCurrent();
+            arenaB.StartArenaMatch(() => joined++);
+            Pump(() => joined == 2, "both joined");
+            ha.World.MakeCurrent();
+            arenaA.SendArenaQueueRegister(p => start = p);
+            hb.World.MakeCurrent();
+            arenaB.SendArenaQueueRegister(_ => { });
+            Pump(() => start != null, "the match");
+            string room = (string)start!["roomKey"]!;
+            Game.BattleScene.BattleGameFB? sceneB = null;
+            foreach (var (h, arena, other) in new[] { (ha, arenaA, "relay-r2"), (hb, arenaB, "relay-r1") })
+            {
+                h.World.MakeCurrent();
+                SceneNeedData.Instance!.roomkey = room;
+                SceneNeedData.Instance.c_EnemyInfo.user_id = other;
+                var scene = new Engine.SceneObject(h.World, "battle").AddComponent<Game.BattleScene.BattleGameFB>();
+                if (h == hb) sceneB = scene;
+                arena.ReqLoadEnd(room, 0);
+            }
+            hb.World.MakeCurrent();
+            arenaB.ReqResearchDataSend(room, new JsonArray());
+            ha.World.MakeCurrent();
+            arenaA.ReqFBResultReport(0, 0);
+            Pump(() => { ha.World.MakeCurrent(); return !arenaA.IsOpen; }, "A's result and close");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 0.5) { ha.Host.Step(); hb.Host.Step(); Thread.Sleep(2); }
+            Assert.Equal(0, sceneB!.m_unearnedWin);
+            ha.World.MakeCurrent();
+            Assert.Equal(1000 + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
+            hb.World.MakeCurrent();
+            Assert.True(arenaB.IsOpen);
+        }
+    }
+
+    [Fact]
     public void Status_arena_result_and_log_requests_reach_their_callbacks_and_a_second_result_is_refused()
     {
         var (h, _, _) = Client("relay-u3");
@@ -98,7 +155,8 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             }, v => { result = v[0]; done++; });
             h.PumpUntil(() => done == 3, 10, "three replies");
             Assert.Equal(LocalGameServer.WinPoints, (int)result!["totalScore"]!["score"]!);
-            Assert.Equal(1020, (int)result["arena"]!["score"]!);
+            Assert.Equal(1020, (int)result["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
+
 
             h.World.MakeCurrent();
             bool again = false;

@@ -18,7 +18,8 @@ public sealed partial class LocalGameServer
 
     private void CreateSocketTables() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
         CREATE TABLE IF NOT EXISTS presence (user_id TEXT PRIMARY KEY, status TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, score INTEGER NOT NULL DEFAULT 1000);
+        CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, score INTEGER NOT NULL DEFAULT 1000,
+            win_cnt INTEGER NOT NULL DEFAULT 0, draw_cnt INTEGER NOT NULL DEFAULT 0, lose_cnt INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS pvp_results (room_key TEXT NOT NULL, user_id TEXT NOT NULL, status TEXT NOT NULL,
             opp_user_id TEXT NOT NULL, unearned TEXT NOT NULL, kills INTEGER NOT NULL, PRIMARY KEY (room_key, user_id));
         CREATE TABLE IF NOT EXISTS pvp_logs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, line TEXT NOT NULL);
@@ -49,7 +50,7 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(new JsonObject { ["status"] = status });
         });
 
-        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(new JsonObject { ["arena"] = ArenaOf(r) }));
+        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(ArenaOf(r)));
 
         MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
         {
@@ -65,7 +66,8 @@ public sealed partial class LocalGameServer
                 ("$r", room), ("$u", r.UserId), ("$s", status), ("$o", opp), ("$n", unearned), ("$k", kills));
             int points = status switch { "W" => WinPoints, "D" => DrawPoints, _ => LossPoints };
             PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO arena(user_id) VALUES ($u)", ("$u", r.UserId));
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE arena SET score = MAX(0, score + $p) WHERE user_id = $u", ("$p", points), ("$u", r.UserId));
+            string counter = status switch { "W" => "win_cnt", "D" => "draw_cnt", _ => "lose_cnt" };
+            PlayerStore.Exec(r.Db, r.Tx, $"UPDATE arena SET score = MAX(0, score + $p), {counter} = {counter} + 1 WHERE user_id = $u", ("$p", points), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject
             {
                 ["totalScore"] = new JsonObject { ["score"] = points },
@@ -105,10 +107,31 @@ public sealed partial class LocalGameServer
         }));
     }
 
+    /// <summary>The arena message: the player's record, the running season (1, ending far ahead) and no bot switch.</summary>
     private static JsonObject ArenaOf(ApiRequest r)
     {
-        long score = Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx, "SELECT score FROM arena WHERE user_id = $u", ("$u", r.UserId)) ?? 1000L);
-        return new JsonObject { ["score"] = score, ["season"] = 1 };
+        long score = 1000, win = 0, draw = 0, lose = 0;
+        using (var cmd = r.Db.CreateCommand())
+        {
+            cmd.Transaction = r.Tx;
+            cmd.CommandText = "SELECT score, win_cnt, draw_cnt, lose_cnt FROM arena WHERE user_id = $u";
+            cmd.Parameters.AddWithValue("$u", r.UserId);
+            using var rd = cmd.ExecuteReader();
+            if (rd.Read()) (score, win, draw, lose) = (rd.GetInt64(0), rd.GetInt64(1), rd.GetInt64(2), rd.GetInt64(3));
+        }
+        var record = new JsonObject
+        {
+            ["user_id"] = r.UserId, ["mmr"] = score, ["season_max_rank"] = 1, ["current_arena_rank"] = 1,
+            ["win_cnt"] = win, ["draw_cnt"] = draw, ["lose_cnt"] = lose,
+            ["season_win_cnt"] = win, ["season_draw_cnt"] = draw, ["season_lose_cnt"] = lose,
+            ["daily_win_cnt"] = 0, ["daily_play_cnt"] = 0, ["ranking"] = 0,
+        };
+        return new JsonObject
+        {
+            ["arena_data"] = new JsonObject { ["user_arena"] = record },
+            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = "2099-12-31 00:00:00" },
+            ["arena_match"] = null,
+        };
     }
 
     private async Task RelayLookup(HttpContext ctx, Func<JsonObject?> lookup)

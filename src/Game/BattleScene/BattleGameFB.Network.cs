@@ -105,3 +105,23 @@ public sealed partial class BattleGameFB
         UserStatusSocketManager.Instance?.RestorePublicRoomkey();
     }
 }
+
+// The result screen's arena rewards.
+public sealed partial class BattleGameFB
+{
+    /// <summary>The rewarded-ad multiple minus one, shown with the result.</summary>
+    public int m_adsMultiple;
+    /// <summary>The last arena result "msg" shown, and the guild points offered.</summary>
+    public JsonObject? lastArenaReward;
+    public int rewardGuildPoint;
+
+    public void SetMultipleValue(int multiple) => m_adsMultiple = Math.Max(0, multiple - 1);
+
+    public void CallbackArenaBotBattle(JsonNode?[] values) => lastArenaReward = values.Length > 0 ? values[0] as JsonObject : null;
+
+    /// <summary>Offers the guild points when "guild_point" is above 0; nothing otherwise.</summary>
+    public void ShowRewardGuildPoint(JsonObject? points)
+    {
+        if (points?["guild_point"] is JsonValue v && v.TryGetValue(out int p) && p > 0) rewardGuildPoint = p;
+    }
+}
