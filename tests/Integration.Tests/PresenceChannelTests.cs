@@ -169,4 +169,106 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             Assert.Null(c.Presence.firstInviter);
         });
     }
+
+    /// <summary>A and B in one friendly room (A invited, B accepted); each collects the events it receives.</summary>
+    private (SocketPeer A, SocketPeer B, Dictionary<string, List<JsonObject>> AGot, Dictionary<string, List<JsonObject>> BGot) Room()
+    {
+        var a = new SocketPeer(_relay, 0, Lobby);
+        var b = new SocketPeer(_relay, 1, Lobby);
+        a.Register(a, b);
+        b.Register(a, b);
+        var answers = CollectAnswers(a);
+        Invite(a, b);
+        SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", 5, a, b);
+        b.Do(() =>
+        {
+            b.Presence.SetPublicRoomkey(b.Presence.firstInviter!.roomkey);
+            b.Presence.DeleteFirstInviter();
+        });
+        Invite(b, a, "Y");
+        SocketPeer.PumpUntil(() => answers.Count == 1, "the answer", 5, a, b);
+        Assert.Equal("Y", answers[0]);
+        var got = new[] { new Dictionary<string, List<JsonObject>>(), new Dictionary<string, List<JsonObject>>() };
+        foreach (var (peer, box) in new[] { (a, got[0]), (b, got[1]) })
+            peer.Do(() =>
+            {
+                foreach (var m in new[] { UserStatusSocketManager.ReceiveMethods.onReady, UserStatusSocketManager.ReceiveMethods.quit,
+                                          UserStatusSocketManager.ReceiveMethods.prepBattle, UserStatusSocketManager.ReceiveMethods.end })
+                {
+                    string name = m.ToString();
+                    box[name] = new List<JsonObject>();
+                    peer.Presence.EnrollOnMethodDelegate(m, text => box[name].Add(MsgPackManager.GetDataFromDecodeReceiveMessage(text)!));
+                }
+            });
+        return (a, b, got[0], got[1]);
+    }
+
+    private static void Emit(SocketPeer p, FriendlyMatchSendMethod method, JsonObject payload) => p.Do(() => p.Presence.EmitMainSocket(method, payload, null));
+
+    private static JsonObject Ready(SocketPeer p, SocketPeer other, string status) => new()
+    {
+        ["userId"] = p.UserId, ["oppUserId"] = other.UserId, ["battleStyle"] = 2, ["equipDeck"] = 1, ["dinoDeck"] = 3,
+        ["firstDFSkill"] = 11, ["secondDFSkill"] = 12, ["researchData"] = new JsonArray(), ["readyStatus"] = status,
+    };
+
+    [Fact]
+    public void The_ready_room_then_the_start_and_both_results_end_the_friendly_match()
+    {
+        var (a, b, aGot, bGot) = Room();
+        using (a)
+        using (b)
+        {
+            // the room is the inviter's: A owns it, B plays in it
+            Assert.True(a.Do(() => a.Presence.owner));
+            Assert.False(b.Do(() => b.Presence.owner));
+            Assert.Equal(a.Do(() => a.Presence.socketID), b.Do(() => b.Presence.publicRoomKey));
+
+            Emit(a, FriendlyMatchSendMethod.onReady, Ready(a, b, "Y"));
+            SocketPeer.PumpUntil(() => bGot["onReady"].Count == 1, "B sees A ready", 5, a, b);
+            Assert.Equal("Y", (string)bGot["onReady"][0]["readyStatus"]!);
+            Emit(b, FriendlyMatchSendMethod.onReady, Ready(b, a, "Y"));
+            SocketPeer.PumpUntil(() => aGot["onReady"].Count == 2 && bGot["onReady"].Count == 2, "both ready", 5, a, b);
+            JsonObject both = aGot["onReady"][1];
+            Assert.Equal("r.1001.2.1.3.11.12", (string)both[a.Do(() => a.Presence.socketID)]!);
+            Assert.Equal("r.1002.2.1.3.11.12", (string)both[b.Do(() => b.Presence.socketID)]!);
+
+            Emit(a, FriendlyMatchSendMethod.prepBattle, new JsonObject());
+            SocketPeer.PumpFor(0.1, a, b);
+            Assert.Empty(aGot["prepBattle"]);
+            Emit(b, FriendlyMatchSendMethod.prepBattle, new JsonObject());
+            SocketPeer.PumpUntil(() => aGot["prepBattle"].Count == 1 && bGot["prepBattle"].Count == 1, "the start", 5, a, b);
+            Assert.True(SocketPayload.Long(aGot["prepBattle"][0], "curTime") > 1_600_000_000_000L);
+
+            var result = new JsonObject { ["status"] = 0, ["repTitle"] = a.UserId, ["userId"] = a.UserId, ["oppUserId"] = b.UserId, ["oppNick"] = b.Nick, ["dino_kill_cnt"] = 20 };
+            Emit(a, FriendlyMatchSendMethod.result, result);
+            SocketPeer.PumpFor(0.1, a, b);
+            Assert.Empty(aGot["end"]);
+            Emit(b, FriendlyMatchSendMethod.result, new JsonObject { ["status"] = 2, ["repTitle"] = a.UserId, ["userId"] = b.UserId, ["oppUserId"] = a.UserId, ["oppNick"] = a.Nick, ["dino_kill_cnt"] = 0 });
+            SocketPeer.PumpUntil(() => aGot["end"].Count == 1 && bGot["end"].Count == 1, "the end", 5, a, b);
+            Assert.Equal(200, SocketPayload.Int(aGot["end"][0], "code"));
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_ready_room_tells_the_other_and_a_gone_member_makes_it_404()
+    {
+        var (a, b, aGot, bGot) = Room();
+        using (a)
+        using (b)
+        {
+            Emit(b, FriendlyMatchSendMethod.quitReady, new JsonObject());
+            SocketPeer.PumpUntil(() => aGot["quit"].Count == 1, "A told", 5, a, b);
+            Assert.Equal(200, SocketPayload.Int(aGot["quit"][0], "code"));
+        }
+        var (c, d, cGot, _) = Room();
+        using (c)
+        {
+            // the other drops before the battle: the one left gets quit 404
+            _relay.Drop("presence", d.UserId);
+            d.Do(() => d.Presence.InitializeSocketStatus());
+            SocketPeer.PumpUntil(() => cGot["quit"].Count == 1, "C told", 5, c, d);
+            Assert.Equal(404, SocketPayload.Int(cGot["quit"][0], "code"));
+            d.Dispose();
+        }
+    }
 }
