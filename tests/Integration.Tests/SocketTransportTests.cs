@@ -87,4 +87,36 @@ public sealed class SocketTransportTests : IClassFixture<RelayFixture>
         SocketPeer.PumpUntil(() => codes.Count == 3, "three acks", 10, peer);
         Assert.Equal(new[] { 400, 404, 403 }, codes);
     }
+
+    [Fact]
+    public void No_payload_stops_the_relay_and_every_asked_ack_comes()
+    {
+        using var a = new SocketPeer(_relay, 0);
+        using var b = new SocketPeer(_relay, 1);
+        a.Register(a, b);
+        a.JoinArena(a, b);
+        string[] events = { "regStat", "invite", "onReady", "quitReady", "prepBattle", "onBattle", "result", "status", "emoSend",
+                            "pause", "pauseCancel", "giveUp", "unearned_win", "takeMatch", "quitQueue" };
+        string Pack(JsonObject o) => MsgPackManager.SandMsgPacking(o);
+        string[] payloads =
+        {
+            "", "ZZ", "A1", Pack(new JsonObject()),
+            Pack(new JsonObject { ["session"] = a.Session, ["userId"] = a.UserId, ["actionData"] = "x", ["successIdxs"] = "x", ["statusType"] = 5 }),
+            Pack(new JsonObject { ["session"] = a.Session, ["invResp"] = 5, ["oppUserId"] = new JsonArray(), ["readyStatus"] = new JsonObject() }),
+            Pack(new JsonObject { ["session"] = a.Session, ["userId"] = a.UserId, ["actionData"] = new JsonObject { ["researchData"] = "no" }, ["emoticonId"] = "7" }),
+            Pack(new JsonObject { ["session"] = new JsonArray(1, 2), ["userId"] = 1001, ["deckStyle"] = "x" }),
+        };
+        int asked = 0, acked = 0;
+        foreach (var socket in new[] { a.Do(() => a.Presence.Socket!), a.Do(() => a.Arena.m_socketArenaMatch!) })
+            foreach (string e in events)
+                foreach (string p in payloads)
+                {
+                    asked++;
+                    a.Do(() => socket.Emit(e, p, _ => acked++));
+                }
+        SocketPeer.PumpUntil(() => acked == asked, "every ack", 15, a, b);
+        // still serving: a new client registers
+        using var c = new SocketPeer(_relay, 2);
+        c.Register();
+    }
 }

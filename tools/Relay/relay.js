@@ -400,6 +400,8 @@ async function main() {
         const who = await userOfSession(p.session);
         if (!who) return { code: 401 };
         if (typeof p.userId === 'string' && p.userId !== who.userId) return { code: 403 };
+        // a registered socket keeps its player
+        if (sock.data.user && sock.data.user.userId !== who.userId) return { code: 403 };
         sock.data.user = who;
         online.set(who.userId, sock);
         return { code: 200, extra: { socketId: sock.id } };
