@@ -133,6 +133,28 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         });
     }
 
+    [Theory]
+    [InlineData(PlayerStatus.FriendlyMatchReady, true)]
+    [InlineData(PlayerStatus.FriendlyMatch, true)]
+    [InlineData(PlayerStatus.Battle, false)]
+    public void A_drop_outside_the_lobby_shows_the_network_error_in_a_friendly_match_and_stays_down(PlayerStatus status, bool popup)
+    {
+        using var a = new SocketPeer(_relay, 0, Lobby);
+        a.Register();
+        a.Do(() => a.Presence.SetPlayerStatus(status));
+        _relay.Drop("presence", a.UserId);
+        if (popup) SocketPeer.PumpUntil(() => a.Do(() => a.H.NetworkErrorShown), "the network-error popup", 5, a);
+        else SocketPeer.PumpFor(1.0, a);
+        a.Do(() =>
+        {
+            Assert.Equal(popup, a.H.NetworkErrorShown);
+            Assert.False(a.Presence.IsRegistered);
+            // a friendly match drops the connection; in a battle it stays down until the next lobby entry
+            if (popup) Assert.Null(a.Presence.m_socketManager);
+            else Assert.NotNull(a.Presence.m_socketManager);
+        });
+    }
+
     [Fact]
     public void Each_emit_runs_its_own_ack_and_a_decline_without_ack_still_forgets_the_invitation()
     {
