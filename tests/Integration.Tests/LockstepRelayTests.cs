@@ -212,6 +212,27 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
     }
 
     [Fact]
+    public void A_relay_withheld_at_one_turn_waits_on_both_devices_until_released()
+    {
+        var (a, b) = StartBattle();
+        try
+        {
+            PlayTurn(a, b);
+            _relay.Fault("action", "withhold", count: 2, turn: 2);
+            PlayTurn(a, b, awaitApplied: false);
+            SocketPeer.PumpFor(0.3, a.Peer, b.Peer);
+            Assert.Equal(1, a.L.appliedTurn);
+            Assert.Equal(1, b.L.appliedTurn);
+            _relay.Release();
+            SocketPeer.PumpUntil(() => a.L.appliedTurn == 2 && b.L.appliedTurn == 2, "the released turn", 5, a.Peer, b.Peer);
+            AssertSameMoves(a, b);
+            PlayTurn(a, b);
+            AssertSameMoves(a, b);
+        }
+        finally { Dispose(a, b); }
+    }
+
+    [Fact]
     public void A_forged_move_is_dropped_by_the_relay_and_a_bad_one_repaired_on_both()
     {
         var (a, b) = StartBattle();

@@ -169,8 +169,8 @@ function makeRoom(ns, key, members, sockets) {
   };
 }
 
-function toBoth(room, event, obj) {
-  for (const uid of room.members) send(room.sockets[uid], room.ns, event, obj, room.turn);
+function toBoth(room, event, obj, turn) {
+  for (const uid of room.members) send(room.sockets[uid], room.ns, event, obj, Number.isInteger(turn) ? turn : room.turn);
 }
 function other(room, uid) { return room.members.find((m) => m !== uid); }
 const nowText = () => String(Date.now());
@@ -190,10 +190,13 @@ function onBattle(room, uid, p, relayEvent) {
   room.moves.set(uid, { data, isResearch });
   if (room.moves.size < 2) return;
   const battleData = {};
+  const researchRelay = [...room.moves.values()].every((e) => e.isResearch);
+  let moveTurn;
   for (const m of room.members) {
     const entry = room.moves.get(m);
     if (!entry) continue;
     const d = Object.assign({}, entry.data);
+    if (Number.isInteger(d.turn) && moveTurn === undefined) moveTurn = d.turn;
     if (!entry.isResearch && !opts.clientRolls) {
       d.buffRandomValue = drawInt(room.random, 0, 9999);
       d.skillSuccessValue = drawInt(room.random, 0, 9999);
@@ -203,7 +206,8 @@ function onBattle(room, uid, p, relayEvent) {
   room.moves.clear();
   room.turn++;
   room.battleStarted = true;
-  toBoth(room, relayEvent, { battleData, curTime: relayEvent === 'action' ? nowText() : Date.now() });
+  // faults by turn match the room turn the moves were made at (the research relay is turn 0)
+  toBoth(room, relayEvent, { battleData, curTime: relayEvent === 'action' ? nowText() : Date.now() }, researchRelay ? 0 : moveTurn !== undefined ? moveTurn : room.turn);
 }
 
 function relayCommon(room, uid, event, p) {
@@ -214,7 +218,7 @@ function relayCommon(room, uid, event, p) {
       if (Number.isInteger(p.turn)) out.turn = p.turn;
       if (out.statusType === 'LoadEnd') room.loadEnd.add(uid);
       out.curTime = room.ns === 'arena' ? nowText() : Date.now();
-      toBoth(room, 'status', out);
+      toBoth(room, 'status', out, out.turn);
       return true;
     }
     case 'emoSend':
