@@ -330,3 +330,64 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
         finally { Dispose(a, b); }
     }
 }
+
+/// <summary>Relays of their own: the rolls drawn by the relay (or kept with --client-rolls), and the seed.</summary>
+public sealed class RelayRollTests
+{
+    private static List<(int Sent, int Relayed)> PlayRolls(RelayFixture relay)
+    {
+        using var a = new SocketPeer(relay, 0, "FriendBattle");
+        using var b = new SocketPeer(relay, 1, "FriendBattle");
+        int matched = 0;
+        string room = "";
+        a.JoinArena(a, b);
+        b.JoinArena(a, b);
+        a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; }));
+        b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
+        SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
+        var games = new List<BattleGame>();
+        foreach (var (p, other) in new[] { (a, b), (b, a) })
+            p.Do(() =>
+            {
+                BattleGameFB.m_netGameMode = NetGameMode.ARENA;
+                p.Hand.roomkey = room;
+                p.Hand.c_EnemyInfo.user_id = other.UserId;
+                var obj = new SceneObject(p.H.World, "battle");
+                obj.AddComponent<BattleGameFB>();
+                var g = obj.AddComponent<BattleGame>();
+                g.myDino = new BattleCharacter();
+                g.enemyDino = new BattleCharacter { bIsEnemy = true };
+                games.Add(g);
+                g.ArenaSend();
+            });
+        SocketPeer.PumpUntil(() => games.All(g => g.lockstep.started), "research", 5, a, b);
+        var rolls = new List<(int, int)>();
+        for (int t = 0; t < 4; t++)
+        {
+            int turn = a.Do(() => a.Hand.nRoomTurn);
+            foreach (var (p, g) in new[] { (a, games[0]), (b, games[1]) })
+                p.Do(() =>
+                {
+                    g.LockstepSkillTurnStart();
+                    g.lockstep.chosen = new LockstepMove { skillCode = 2, skillLv = 1 };
+                    g.SendMove();
+                });
+            SocketPeer.PumpUntil(() => games.All(g => g.lockstep.appliedTurn == turn), "turn " + turn, 5, a, b);
+            rolls.Add((games[0].lockstep.lastSent!.buffRandomValue!.Value, games[0].lockstep.myMove!.buffRandomValue!.Value));
+            Assert.Equal(games[0].lockstep.myMove!.skillSuccessValue, games[1].lockstep.enemyMove!.skillSuccessValue);
+        }
+        return rolls;
+    }
+
+    [Fact]
+    public void The_relay_draws_the_rolls_from_its_seed_and_client_rolls_keeps_the_clients()
+    {
+        List<(int Sent, int Relayed)> first, again, own;
+        using (var relay = RelayFixture.Start(42)) first = PlayRolls(relay);
+        using (var relay = RelayFixture.Start(42)) again = PlayRolls(relay);
+        using (var relay = RelayFixture.Start(42, clientRolls: true)) own = PlayRolls(relay);
+        Assert.Contains(first, r => r.Sent != r.Relayed);
+        Assert.Equal(first.Select(r => r.Relayed), again.Select(r => r.Relayed));
+        Assert.All(own, r => Assert.Equal(r.Sent, r.Relayed));
+    }
+}

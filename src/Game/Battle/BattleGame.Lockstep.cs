@@ -43,6 +43,8 @@ public sealed class LockstepState
 
     /// <summary>The move this device chose (filled by the turn cycle before it is sent).</summary>
     public LockstepMove chosen = new();
+    /// <summary>The move as it was last sent, with the rolls this device drew.</summary>
+    public LockstepMove? lastSent;
 
     public LockstepWait waiting;
     public float waited;
@@ -400,6 +402,7 @@ public sealed partial class BattleGame
             syncHash = ls.localHashes.GetValueOrDefault(turn) ?? LockstepChecks.Fnv1a(TurnLogState()),
         };
         move.skillSuccessValue = BattleRandom.Outcome.Range(0, 10000);
+        ls.lastSent = move;
         return new JsonObject
         {
             ["session"] = MyWebClient.nowSession,
