@@ -2,7 +2,8 @@
 # Sets up, then starts the game in a window (in a virtual X display when there is no screen).
 # Extra arguments go to the game (see --help). Without --server, the game plays against the local
 # server: its content is made when missing (data/content), the server starts on a free port with its
-# player store in data/server, and it is stopped by its process id when the game ends.
+# player store in data/server, the relay (tools/Relay) runs as the server's child for the two socket
+# channels, and both are stopped by the server's process id when the game ends.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -25,7 +26,7 @@ if [ "$own_server" -eq 1 ]; then
   mkdir -p "$store"
 
   server_log=$(mktemp)
-  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$store" --port 0 >"$server_log" 2>&1 &
+  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$store" --port 0 --relay >"$server_log" 2>&1 &
   server_pid=$!
   stop_server() {
     kill "$server_pid" 2>/dev/null || true

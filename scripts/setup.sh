@@ -23,9 +23,9 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
 fi
 
-if [ -f tools/TestServer/package.json ] && [ ! -d tools/TestServer/node_modules ]; then
-  echo "setup: installing the local test server"
-  (cd tools/TestServer && npm ci --silent --no-audit --no-fund)
+if [ -f tools/Relay/package.json ] && [ ! -d tools/Relay/node_modules ]; then
+  echo "setup: installing the local relay"
+  (cd tools/Relay && npm ci --silent --no-audit --no-fund)
 fi
 
 dotnet build DinoLegion.slnx -c "${CONFIGURATION:-Release}" -nologo -v q -clp:ErrorsOnly

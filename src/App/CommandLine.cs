@@ -11,6 +11,12 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public bool AfterReady { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The lockstep probe's account, seed, battles and turns per battle (developers).</summary>
+    public string? Account { get; private set; }
+    public int? Seed { get; private set; }
+    public int? Battles { get; private set; }
+    public int? Turns { get; private set; }
+    public bool Friendly { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -25,6 +31,8 @@ public sealed class CommandLine
           --after-ready       with --frames: count the frames from the moment the player can act
                               (the first popup or the enabled start of the login screen)
           --headless          run without a window (needs --frames)
+          --account NAME, --seed N, --battles N, --turns N, --friendly
+                              the lockstep probe's account, seed, length and kind (--scene LockstepProbe)
           --help              show this text
         """;
 
@@ -103,6 +111,27 @@ public sealed class CommandLine
                 case "--after-ready":
                     c.AfterReady = true;
                     break;
+                case "--friendly":
+                    if (inline != null) { error = "--friendly takes no value."; return null; }
+                    c.Friendly = true;
+                    break;
+                case "--account":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !v.All(char.IsAsciiLetterOrDigit)) { error = "--account needs a name of letters and digits."; return null; }
+                    c.Account = v;
+                    break;
+                }
+                case "--seed" or "--battles" or "--turns":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"{arg} needs a whole number above 0."; return null; }
+                    if (arg == "--seed") c.Seed = n;
+                    else if (arg == "--battles") c.Battles = n;
+                    else c.Turns = n;
+                    break;
+                }
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return null;

@@ -61,6 +61,12 @@ namespace App
                 LaunchOptions.ServerUrl = cmd.Server;
                 LaunchOptions.DataDir = dataDir;
                 LaunchOptions.StartScene = cmd.Scene;
+                var probe = Game.Network.LockstepProbeOptions.Current;
+                if (cmd.Account != null) probe.Account = cmd.Account;
+                if (cmd.Seed is int seed) probe.Seed = seed;
+                if (cmd.Battles is int battles) probe.Battles = battles;
+                if (cmd.Turns is int turns) probe.Turns = turns;
+                probe.Friendly = cmd.Friendly;
                 GameSetup.Prepare(world);
 
                 string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);
@@ -73,7 +79,8 @@ namespace App
                 if (headless != null)
                 {
                     world.Scenes.LoadNow(first);
-                    headless.Step(cmd.Frames ?? 1);
+                    // a scene that quits by itself ends the run before its frames are used up
+                    for (int f = 0, frames = cmd.Frames ?? 1; f < frames && !world.Application.QuitRequested; f++) headless.Step();
                     world.Shutdown();
                     return ExitOk;
                 }

@@ -19,14 +19,14 @@ public sealed class ClientHarness : IDisposable
     public PanelManager Panels { get; private set; } = null!;
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-client-" + Guid.NewGuid().ToString("N"));
 
-    public ClientHarness(string? serverUrl, double timeoutSeconds = 3)
+    public ClientHarness(string? serverUrl, double timeoutSeconds = 3, string scene = "Test")
     {
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir });
         ServerSyncTime.Reset();
         UITextLibrary.Current.DeviceCulture = "en-US";
         GameSetup.Prepare(World);
-        World.Scenes.Register("Test", w =>
+        World.Scenes.Register(scene, w =>
         {
             ShellServices.EnsureCreated(w);
             Panels = ShellServices.CreateSceneUi(w, withBackKey: false);
@@ -34,7 +34,7 @@ public sealed class ClientHarness : IDisposable
             Storage = ServiceWebAPI.Initialize(w, serverUrl == null ? null : serverUrl + "storage/");
         });
         World.Scenes.Register(nameof(Game.Data.SceneType.Login), w => ShellServices.CreateSceneUi(w, withBackKey: false));
-        World.Scenes.LoadNow("Test");
+        World.Scenes.LoadNow(scene);
         Host.Step();
         HttpFetch.Current.Timeout = TimeSpan.FromSeconds(timeoutSeconds);
         if (serverUrl != null) Assert.True(Client.SetGameServerUrl(serverUrl));

@@ -60,11 +60,12 @@ public sealed partial class LocalGameServer
         });
         app.MapGet("/v1/server/url", (HttpContext ctx) =>
         {
-            string relay = Options.RelayUrl ?? BaseUrl;
-            return WriteEnvelope(ctx, 200, new JsonObject { ["status"] = relay, ["arena"] = relay.TrimEnd('/') + "/random" });
+            var (presence, arena) = SocketUrls();
+            return WriteEnvelope(ctx, 200, new JsonObject { ["status"] = presence, ["arena"] = arena });
         });
 
         MapPlayerEndpoints();
+        MapSocketEndpoints(app);
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {

@@ -63,6 +63,16 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         var addresses = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
         server.BaseUrl = url.EndsWith('/') ? url : url + "/";
+        server.CreateSocketTables();
+        if (options.StartRelay)
+        {
+            try { server.StartRelay(); }
+            catch
+            {
+                await server.DisposeAsync().ConfigureAwait(false);
+                throw;
+            }
+        }
         return server;
     }
 
@@ -70,6 +80,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Relay?.Dispose();
+        Relay = null;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         SqliteConnection.ClearAllPools();

@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -29,7 +29,9 @@ public static class Program
                     break;
                 case "--control": options.Control = true; break;
                 case "--record": options.RecordFile = Next(); break;
-                case "--relay": options.RelayUrl = Next(); break;
+                case "--relay": options.StartRelay = true; break;
+                case "--relay-dir": options.RelayDir = Next(); break;
+                case "--socket-urls": options.PresenceSocketUrl = Next(); options.ArenaSocketUrl = Next(); break;
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
                 default: return Usage();
@@ -39,6 +41,7 @@ public static class Program
         await using var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
         Console.WriteLine($"listening on {server.BaseUrl}");
         Console.WriteLine($"storage at {server.StorageUrl}");
+        if (server.Relay is { } relay) Console.WriteLine($"relay presence={relay.PresencePort} arena={relay.ArenaPort} control={relay.ControlPort}");
         Console.Out.Flush();
         await server.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
@@ -46,7 +49,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]");
+        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose]");
         return 2;
     }
 }

@@ -24,8 +24,15 @@ public sealed class ServerOptions
     /// <summary>The seed of every random choice the server's rules make.</summary>
     public int Seed { get; set; } = 20241;
 
-    /// <summary>The socket addresses the server hands out ("v1/server/url"); the server's own address when not set.</summary>
-    public string? RelayUrl { get; set; }
+    /// <summary>Runs the relay (tools/Relay) as a child process and hands out its addresses in "v1/server/url".</summary>
+    public bool StartRelay { get; set; }
+
+    /// <summary>The relay's folder; found above the program's folder when not set.</summary>
+    public string? RelayDir { get; set; }
+
+    /// <summary>Socket addresses to hand out instead (a relay started elsewhere); the server's own address when not set.</summary>
+    public string? PresenceSocketUrl { get; set; }
+    public string? ArenaSocketUrl { get; set; }
 
     /// <summary>Whether the gate file marks this build as master (it may pass a maintenance stop).</summary>
     public bool Master { get; set; }

@@ -286,7 +286,7 @@ public sealed class LoadingTests : ShellSceneTestBase
         Game.Lobby.HighlightManager.HighlightDepth = 5;
         LoadingViewManager.Instance!.DirectLoadLoginScene();
         Assert.True(Host.StepUntil(() => World.Scenes.ActiveSceneName == "Login", 30));
-        Assert.Empty(presence.m_pendingInviters);
+        Assert.Null(presence.m_socketManager);
         Assert.False(arena.IsOpen);
         Assert.Equal(1, closes);
         Assert.Equal(0, Game.Lobby.HighlightManager.HighlightDepth);
@@ -321,7 +321,7 @@ public sealed class LoadingTests : ShellSceneTestBase
     private static (Game.Network.UserStatusSocketManager, Game.Network.SocketCommunicationManager) CreateSockets()
     {
         var presence = new SceneObject("presence").AddComponent<Game.Network.UserStatusSocketManager>();
-        presence.m_pendingInviters.Enqueue(new Game.Network.InviterInfo { inviterNickname = "Rex" });
+        presence.m_firstInviter = new Game.Network.InviterInfo { m_nickName = "Rex" };
         var arena = new SceneObject("arena").AddComponent<Game.Network.SocketCommunicationManager>();
         arena.MarkOpen();
         return (presence, arena);

@@ -1,0 +1,473 @@
+using System.Globalization;
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+
+namespace Engine.Net;
+
+/// <summary>Options of one Socket.IO connection.</summary>
+public sealed class SocketIoOptions
+{
+    /// <summary>The Engine.IO path on the server ("/socket.io/").</summary>
+    public string Path { get; set; } = "/socket.io/";
+    /// <summary>How long opening may take before it is reported as an error.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(20);
+    /// <summary>Accept plain ws:// (and http://) addresses away from this machine.</summary>
+    public bool AllowInsecureRemote { get; set; }
+}
+
+/// <summary>
+/// One Socket.IO connection (Engine.IO protocol 4 over a WebSocket, Socket.IO protocol 5) with its namespace
+/// sockets. Opening, reading and writing run on worker threads; every callback (connect, disconnect, error, event,
+/// acknowledgement) is posted to the world's main thread in arrival order and runs at the start of a frame, and only
+/// while this connection has not been closed by its owner: a late event after <see cref="Close"/> runs nothing.
+/// Nothing reconnects by itself; the owner opens a new connection.
+/// </summary>
+public sealed class SocketIoConnection : IDisposable
+{
+    private readonly World _world;
+    private readonly Uri _uri;
+    private readonly SocketIoOptions _options;
+    private readonly Dictionary<string, SocketIoSocket> _sockets = new(StringComparer.Ordinal);
+    private readonly Channel<string> _outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource _stop = new();
+    private ClientWebSocket? _ws;
+    private volatile bool _transportOpen;
+    // Set on the main thread by Close; the posted callbacks check it on the main thread, so none runs after it.
+    private bool _closedByOwner;
+    private int _started;
+
+    /// <summary>Checks an address: http, https, ws or wss with a host. Plain schemes are taken only for loopback
+    /// hosts unless <see cref="SocketIoOptions.AllowInsecureRemote"/> is set.</summary>
+    public static bool TryBuildUri(string? address, SocketIoOptions options, out Uri uri, out string error)
+    {
+        uri = null!;
+        error = "";
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed) || parsed.Host.Length == 0)
+        {
+            error = "not an absolute address";
+            return false;
+        }
+        string scheme = parsed.Scheme.ToLowerInvariant();
+        bool secure;
+        switch (scheme)
+        {
+            case "https": case "wss": secure = true; break;
+            case "http": case "ws": secure = false; break;
+            default: error = "unsupported scheme " + scheme; return false;
+        }
+        if (!secure && !options.AllowInsecureRemote && !IsLoopback(parsed))
+        {
+            error = "an unencrypted address is taken only on this machine";
+            return false;
+        }
+        string path = options.Path;
+        if (parsed.AbsolutePath.Length > 1) path = parsed.AbsolutePath;
+        if (!path.StartsWith('/')) path = "/" + path;
+        if (!path.EndsWith('/')) path += "/";
+        var b = new UriBuilder(secure ? "wss" : "ws", parsed.Host, parsed.Port, path)
+        {
+            Query = "EIO=4&transport=websocket",
+        };
+        uri = b.Uri;
+        return true;
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+
+    /// <summary>A connection to <paramref name="uri"/> (made by <see cref="TryBuildUri"/>); nothing happens until <see cref="Open"/>.</summary>
+    public SocketIoConnection(World world, Uri uri, SocketIoOptions? options = null)
+    {
+        _world = world;
+        _uri = uri;
+        _options = options ?? new SocketIoOptions();
+    }
+
+    public Uri Uri => _uri;
+    /// <summary>The WebSocket is open and the Engine.IO handshake is done.</summary>
+    public bool IsOpen => _transportOpen && !_closedByOwner;
+    /// <summary>The owner closed this connection; nothing more is delivered.</summary>
+    public bool IsClosed => _closedByOwner;
+    /// <summary>The Engine.IO session id, once open.</summary>
+    public string EngineId { get; private set; } = "";
+
+    /// <summary>The socket of a namespace ("/" is the main socket); the same object on every call.</summary>
+    public SocketIoSocket Socket(string nsp = "/")
+    {
+        if (string.IsNullOrEmpty(nsp)) nsp = "/";
+        if (!nsp.StartsWith('/')) nsp = "/" + nsp;
+        lock (_sockets)
+        {
+            if (!_sockets.TryGetValue(nsp, out var s)) _sockets[nsp] = s = new SocketIoSocket(this, nsp);
+            return s;
+        }
+    }
+
+    /// <summary>Starts opening (once). The main socket connects its namespace as soon as the transport is open;
+    /// other namespaces connect when their <see cref="SocketIoSocket.Connect"/> is called.</summary>
+    public void Open()
+    {
+        if (_closedByOwner || Interlocked.Exchange(ref _started, 1) != 0) return;
+        Socket("/").WantConnect = true;
+        _ = Task.Run(RunAsync);
+    }
+
+    /// <summary>Closes the connection (main thread): no callback of it runs afterwards, whatever is still on its way.</summary>
+    public void Close()
+    {
+        if (_closedByOwner) return;
+        _closedByOwner = true;
+        lock (_sockets)
+        {
+            foreach (var s in _sockets.Values)
+                if (s.Connected) Enqueue("41" + s.NamespacePrefix);
+        }
+        _outgoing.Writer.TryComplete();
+        // give the goodbye packets a moment, then drop the transport
+        _stop.CancelAfter(TimeSpan.FromSeconds(1));
+    }
+
+    public void Dispose() => Close();
+
+    internal void Post(Action action)
+    {
+        _world.Post(() =>
+        {
+            if (_closedByOwner) return;
+            action();
+        });
+    }
+
+    internal bool Enqueue(string frame)
+    {
+        if (!_transportOpen) return false;
+        return _outgoing.Writer.TryWrite(frame);
+    }
+
+    private async Task RunAsync()
+    {
+        var ws = new ClientWebSocket();
+        _ws = ws;
+        string failure = "";
+        try
+        {
+            using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token))
+            {
+                timeout.CancelAfter(_options.ConnectTimeout);
+                try
+                {
+                    await ws.ConnectAsync(_uri, timeout.Token).ConfigureAwait(false);
+                    string? open = await ReceiveTextAsync(ws, timeout.Token).ConfigureAwait(false);
+                    if (open == null || open.Length == 0 || open[0] != '0') throw new WebSocketException("no Engine.IO open packet");
+                    ReadOpen(open.AsSpan(1));
+                }
+                catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
+                {
+                    throw new TimeoutException("opening took longer than " + _options.ConnectTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                }
+            }
+            _transportOpen = true;
+            var sendTask = Task.Run(SendLoopAsync);
+            lock (_sockets)
+            {
+                foreach (var s in _sockets.Values)
+                    if (s.WantConnect) s.SendConnect();
+            }
+            await ReceiveLoopAsync(ws).ConfigureAwait(false);
+            _outgoing.Writer.TryComplete();
+            await sendTask.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            failure = e is OperationCanceledException ? "" : e.Message;
+        }
+        finally
+        {
+            bool wasOpen = _transportOpen;
+            _transportOpen = false;
+            _outgoing.Writer.TryComplete();
+            try
+            {
+                if (ws.State == WebSocketState.Open)
+                {
+                    using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+                    await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", cts.Token).ConfigureAwait(false);
+                }
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException) { }
+            ws.Dispose();
+            if (failure.Length > 0 && !wasOpen) ReportError(failure);
+            else ReportTransportDown(failure.Length > 0 ? failure : "transport close");
+        }
+    }
+
+    private TimeSpan _pingWindow = TimeSpan.FromSeconds(45);
+
+    private void ReadOpen(ReadOnlySpan<char> json)
+    {
+        using var doc = JsonDocument.Parse(json.ToString());
+        var root = doc.RootElement;
+        if (root.TryGetProperty("sid", out var sid) && sid.ValueKind == JsonValueKind.String) EngineId = sid.GetString() ?? "";
+        int interval = root.TryGetProperty("pingInterval", out var pi) && pi.TryGetInt32(out int a) ? a : 25000;
+        int timeout = root.TryGetProperty("pingTimeout", out var pt) && pt.TryGetInt32(out int b) ? b : 20000;
+        _pingWindow = TimeSpan.FromMilliseconds(interval + timeout);
+    }
+
+    private async Task ReceiveLoopAsync(ClientWebSocket ws)
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            // the server pings every interval; silence past interval + timeout means the link is gone
+            using var window = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+            window.CancelAfter(_pingWindow);
+            string? frame;
+            try
+            {
+                frame = await ReceiveTextAsync(ws, window.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
+            {
+                throw new TimeoutException("no ping from the server");
+            }
+            if (frame == null) return;
+            if (frame.Length == 0) continue;
+            switch (frame[0])
+            {
+                case '2': Enqueue("3" + frame[1..]); break; // ping -> pong
+                case '4': HandlePacket(frame.AsSpan(1)); break;
+                case '1': return; // the server closes
+                default: break; // noop and upgrade packets
+            }
+        }
+    }
+
+    private async Task SendLoopAsync()
+    {
+        var ws = _ws!;
+        try
+        {
+            await foreach (string frame in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
+            {
+                if (ws.State != WebSocketState.Open) break;
+                byte[] bytes = Encoding.UTF8.GetBytes(frame);
+                await ws.SendAsync(bytes, WebSocketMessageType.Text, true, _stop.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException) { }
+        // closing by the owner: the goodbye packets are out, end the transport now
+        if (_closedByOwner) _stop.Cancel();
+    }
+
+    private static async Task<string?> ReceiveTextAsync(ClientWebSocket ws, CancellationToken token)
+    {
+        var buffer = new byte[8192];
+        using var ms = new MemoryStream();
+        while (true)
+        {
+            var r = await ws.ReceiveAsync(buffer, token).ConfigureAwait(false);
+            if (r.MessageType == WebSocketMessageType.Close) return null;
+            ms.Write(buffer, 0, r.Count);
+            if (ms.Length > 16 * 1024 * 1024) throw new WebSocketException("frame too large");
+            if (r.EndOfMessage) break;
+        }
+        if (ms.Length == 0) return "";
+        return Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
+    }
+
+    // A Socket.IO packet: type digit, optional "/nsp,", optional ack id, optional JSON.
+    private void HandlePacket(ReadOnlySpan<char> p)
+    {
+        if (p.Length == 0) return;
+        char type = p[0];
+        int i = 1;
+        string nsp = "/";
+        if (i < p.Length && p[i] == '/')
+        {
+            int comma = p[i..].IndexOf(',');
+            if (comma < 0) { nsp = p[i..].ToString(); i = p.Length; }
+            else { nsp = p.Slice(i, comma).ToString(); i += comma + 1; }
+        }
+        int idStart = i;
+        while (i < p.Length && char.IsAsciiDigit(p[i])) i++;
+        long? id = null;
+        if (i > idStart && long.TryParse(p[idStart..i], NumberStyles.None, CultureInfo.InvariantCulture, out long parsed)) id = parsed;
+        string data = p[i..].ToString();
+        SocketIoSocket? socket;
+        lock (_sockets) _sockets.TryGetValue(nsp, out socket);
+        if (socket == null) return;
+        JsonNode? node = null;
+        if (data.Length > 0)
+        {
+            try { node = JsonNode.Parse(data); }
+            catch (JsonException) { Post(() => Log.Warning("socket: unreadable packet on " + nsp)); return; }
+        }
+        switch (type)
+        {
+            case '0': socket.OnConnectPacket(node); break;
+            case '1': socket.OnDisconnectPacket("io server disconnect"); break;
+            case '2': if (node is JsonArray ev) socket.OnEventPacket(ev, id); break;
+            case '3': if (node is JsonArray ack && id is long ackId) socket.OnAckPacket(ackId, ack); break;
+            case '4': socket.OnConnectError(node?.ToJsonString() ?? "connect error"); break;
+            default: break; // binary packets are not used by these channels
+        }
+    }
+
+    private void ReportError(string message)
+    {
+        SocketIoSocket[] all;
+        lock (_sockets) all = _sockets.Values.ToArray();
+        foreach (var s in all) s.OnTransportError(message);
+    }
+
+    private void ReportTransportDown(string reason)
+    {
+        SocketIoSocket[] all;
+        lock (_sockets) all = _sockets.Values.ToArray();
+        foreach (var s in all) s.OnDisconnectPacket(reason);
+    }
+}
+
+/// <summary>One namespace of a <see cref="SocketIoConnection"/>. Its handlers run on the main thread.</summary>
+public sealed class SocketIoSocket
+{
+    private readonly SocketIoConnection _connection;
+    private readonly Dictionary<string, List<Action<JsonArray>>> _handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<long, Action<JsonArray>> _acks = new();
+    private long _nextAck;
+    private volatile bool _connected;
+
+    internal SocketIoSocket(SocketIoConnection connection, string nsp)
+    {
+        _connection = connection;
+        Namespace = nsp;
+        NamespacePrefix = nsp == "/" ? "" : nsp + ",";
+    }
+
+    public string Namespace { get; }
+    internal string NamespacePrefix { get; }
+    internal bool WantConnect { get; set; }
+
+    /// <summary>The socket's own id given by the server for this namespace; empty until connected.</summary>
+    public string Id { get; private set; } = "";
+    /// <summary>The namespace is joined and the connection open.</summary>
+    public bool Connected => _connected && _connection.IsOpen;
+
+    public event Action? OnConnected;
+    public event Action<string>? OnDisconnected;
+    public event Action<string>? OnError;
+
+    /// <summary>Adds a handler of a named event; it gets the event's arguments.</summary>
+    public void On(string eventName, Action<JsonArray> handler)
+    {
+        if (!_handlers.TryGetValue(eventName, out var list)) _handlers[eventName] = list = new();
+        list.Add(handler);
+    }
+
+    public void Off(string eventName, Action<JsonArray> handler)
+    {
+        if (_handlers.TryGetValue(eventName, out var list)) list.Remove(handler);
+    }
+
+    /// <summary>Removes every handler: named events and the connect, disconnect and error handlers.</summary>
+    public void OffAll()
+    {
+        _handlers.Clear();
+        OnConnected = null;
+        OnDisconnected = null;
+        OnError = null;
+    }
+
+    /// <summary>Joins the namespace (the main socket joins by itself when the connection opens).</summary>
+    public void Connect()
+    {
+        WantConnect = true;
+        if (_connection.IsOpen) SendConnect();
+    }
+
+    /// <summary>Leaves the namespace; the connection stays.</summary>
+    public void Disconnect()
+    {
+        WantConnect = false;
+        if (!_connected) return;
+        _connected = false;
+        _connection.Enqueue("41" + NamespacePrefix);
+        _acks.Clear();
+    }
+
+    internal void SendConnect() => _connection.Enqueue("40" + NamespacePrefix);
+
+    /// <summary>
+    /// Emits an event with one text argument, with an acknowledgement callback when given. Returns false (and
+    /// sends nothing) when the namespace is not joined.
+    /// </summary>
+    public bool Emit(string eventName, string argument, Action<JsonArray>? ack = null)
+    {
+        if (!Connected) return false;
+        var args = new JsonArray(JsonValue.Create(eventName), JsonValue.Create(argument));
+        string id = "";
+        if (ack != null)
+        {
+            long n = _nextAck++;
+            _acks[n] = ack;
+            id = n.ToString(CultureInfo.InvariantCulture);
+        }
+        return _connection.Enqueue("42" + NamespacePrefix + id + args.ToJsonString());
+    }
+
+    // ---- from the reading thread: everything goes through the connection's post ----
+
+    internal void OnConnectPacket(JsonNode? data)
+    {
+        string id = data is JsonObject o && o["sid"] is JsonValue v && v.TryGetValue(out string? sid) ? sid ?? "" : "";
+        _connection.Post(() =>
+        {
+            Id = id;
+            _connected = true;
+            OnConnected?.Invoke();
+        });
+    }
+
+    internal void OnDisconnectPacket(string reason)
+    {
+        _connection.Post(() =>
+        {
+            bool was = _connected;
+            _connected = false;
+            _acks.Clear();
+            if (was || WantConnect) OnDisconnected?.Invoke(reason);
+        });
+    }
+
+    internal void OnConnectError(string message) => _connection.Post(() => OnError?.Invoke(message));
+
+    internal void OnTransportError(string message) => _connection.Post(() => OnError?.Invoke(message));
+
+    internal void OnEventPacket(JsonArray packet, long? ackId)
+    {
+        if (packet.Count == 0 || packet[0] is not JsonValue nameValue || !nameValue.TryGetValue(out string? name) || name == null) return;
+        var args = new JsonArray();
+        for (int i = 1; i < packet.Count; i++) args.Add(packet[i]?.DeepClone());
+        if (ackId is long ack) _connection.Enqueue("43" + NamespacePrefix + ack.ToString(CultureInfo.InvariantCulture) + "[]");
+        _connection.Post(() =>
+        {
+            if (!_handlers.TryGetValue(name, out var list)) return;
+            foreach (var h in list.ToArray()) h(args);
+        });
+    }
+
+    internal void OnAckPacket(long id, JsonArray args)
+    {
+        _connection.Post(() =>
+        {
+            if (_acks.Remove(id, out var callback)) callback(args);
+        });
+    }
+
+    /// <summary>The first argument as text, or null when it is absent or not a text.</summary>
+    public static string? FirstText(JsonArray args) =>
+        args.Count > 0 && args[0] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+}

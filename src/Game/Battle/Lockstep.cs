@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Data;
+using Game.Growth;
+using Game.Network;
+
+namespace Game.Battle;
+
+/// <summary>What this device waits for after sending on a lockstep channel.</summary>
+public enum LockstepWait { None = 0, Research = 1, PreStat = 2, Move = 3 }
+
+/// <summary>One player's move of a turn as it travels in "actionData".</summary>
+public sealed class LockstepMove
+{
+    public int dinofieldskillNum;
+    public int skillCode;
+    public int skillLv;
+    public int skillSoul;
+    public int? skillSubValue;
+    public int? skillSuccessValue;
+    public int? criticalValue;
+    public int? buffRandomValue;
+    public int? nowHp;
+    /// <summary>The room turn at which the move was made (absent from peers that do not send it).</summary>
+    public int? turn;
+    /// <summary>The sender's hash of the battle state at the skill choice (absent from peers that do not send it).</summary>
+    public string? syncHash;
+    /// <summary>The receipt checks changed the move.</summary>
+    public bool repaired;
+
+    /// <summary>The extra-soul roll the move carries, or null to keep the turn's value.</summary>
+    public float? SuccessRoll => skillSuccessValue is int v ? v / 10000f : null;
+    public float? CriticalRoll => criticalValue is int v ? v / 10000f : null;
+    public float? MisfireRoll => buffRandomValue is int v ? v / 10000f : null;
+
+    /// <summary>Reads a move; false (with the reason) when a required field is missing or a field is mistyped.</summary>
+    public static bool TryRead(JsonObject o, out LockstepMove move, out string error)
+    {
+        move = new LockstepMove();
+        error = "";
+        try
+        {
+            int? fs = SocketPayload.Int(o, "dinofieldskillNum");
+            int? code = SocketPayload.Int(o, "skillCode");
+            int? lv = SocketPayload.Int(o, "skillLv");
+            int? soul = SocketPayload.Int(o, "skillSoul");
+            if (fs == null || code == null || lv == null || soul == null)
+            {
+                error = "a move lacks one of its four fields";
+                return false;
+            }
+            move.dinofieldskillNum = fs.Value;
+            move.skillCode = code.Value;
+            move.skillLv = lv.Value;
+            move.skillSoul = soul.Value;
+            move.skillSubValue = SocketPayload.Int(o, "skillSubValue");
+            move.skillSuccessValue = SocketPayload.Int(o, "skillSuccessValue");
+            move.criticalValue = SocketPayload.Int(o, "criticalValue");
+            move.buffRandomValue = SocketPayload.Int(o, "buffRandomValue");
+            move.nowHp = SocketPayload.Int(o, "nowHp");
+            move.turn = SocketPayload.Int(o, "turn");
+            move.syncHash = SocketPayload.Text(o, "syncHash");
+            return true;
+        }
+        catch (SocketPayload.MistypedException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The move's "actionData" object.</summary>
+    public JsonObject ToActionData()
+    {
+        var o = new JsonObject
+        {
+            ["dinofieldskillNum"] = dinofieldskillNum,
+            ["skillCode"] = skillCode,
+            ["skillLv"] = skillLv,
+            ["skillSoul"] = skillSoul,
+        };
+        if (skillSubValue is int sub) o["skillSubValue"] = sub;
+        if (skillSuccessValue is int s) o["skillSuccessValue"] = s;
+        if (criticalValue is int c) o["criticalValue"] = c;
+        if (buffRandomValue is int b) o["buffRandomValue"] = b;
+        if (nowHp is int hp) o["nowHp"] = hp;
+        if (turn is int t) o["turn"] = t;
+        if (syncHash != null) o["syncHash"] = syncHash;
+        return o;
+    }
+}
+
+/// <summary>One relay: the two players' entries of "battleData" (research lists or moves) and the server time.</summary>
+public sealed class LockstepRelay
+{
+    public List<JsonObject>? MyResearch;
+    public List<JsonObject>? EnemyResearch;
+    public LockstepMove? MyMove;
+    public LockstepMove? EnemyMove;
+    public long? CurTime;
+
+    public bool HasResearch => MyResearch != null || EnemyResearch != null;
+    public bool HasMoves => MyMove != null || EnemyMove != null;
+
+    /// <summary>The room turn the relayed moves were made at, when they say.</summary>
+    public int? Turn => MyMove?.turn ?? EnemyMove?.turn;
+
+    /// <summary>Reads a relay with the battle hand-over's two user ids; a relay that does not read is dropped and logged.</summary>
+    public static bool TryRead(JsonObject p, out LockstepRelay relay)
+    {
+        var hand = Game.Framework.SceneNeedData.Instance;
+        bool ok = TryRead(p, hand?.c_MyInfo.user_id ?? "", hand?.c_EnemyInfo.user_id ?? "", out relay, out string error);
+        if (!ok) Log.Warning("lockstep: relay dropped: " + error);
+        return ok;
+    }
+
+    public static bool TryRead(JsonObject p, string myId, string enemyId, out LockstepRelay relay, out string error)
+    {
+        relay = new LockstepRelay();
+        error = "";
+        try
+        {
+            JsonObject? data = SocketPayload.Object(p, "battleData");
+            if (data == null) { error = "no battleData"; return false; }
+            relay.CurTime = SocketPayload.TimeMs(p, "curTime");
+            if (myId.Length > 0 && !ReadEntry(data, myId, out relay.MyResearch, out relay.MyMove, out error)) return false;
+            if (enemyId.Length > 0 && enemyId != myId && !ReadEntry(data, enemyId, out relay.EnemyResearch, out relay.EnemyMove, out error)) return false;
+            return true;
+        }
+        catch (SocketPayload.MistypedException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool ReadEntry(JsonObject data, string id, out List<JsonObject>? research, out LockstepMove? move, out string error)
+    {
+        research = null;
+        move = null;
+        error = "";
+        string? text = SocketPayload.Text(data, id);
+        if (text == null) return true;
+        JsonObject? entry;
+        try { entry = JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException) { entry = null; }
+        if (entry == null) { error = "the entry of " + id + " is not a JSON object"; return false; }
+        if (entry.ContainsKey("researchData"))
+        {
+            research = SocketPayload.ObjectList(entry, "researchData");
+            return true;
+        }
+        if (!LockstepMove.TryRead(entry, out LockstepMove m, out error)) return false;
+        move = m;
+        return true;
+    }
+}
+
+/// <summary>
+/// What one side may play, read from the battle state both devices share (the side's deck dino in play and its
+/// soul), never from the player's own records.
+/// </summary>
+public readonly record struct LockstepSideRules(int[] OwnCodes, int[] OwnLevels, int[] OwnMaxHits, int Soul)
+{
+    /// <summary>The rules of a fighter: its dino's three battle skills at their deck levels, and its soul.</summary>
+    public static LockstepSideRules Of(DinoInfo dino, int soul)
+    {
+        DinoSkill[] skills = { dino.battleSkill_1, dino.battleSkill_2, dino.battleSkill_3 };
+        return new LockstepSideRules(
+            skills.Select(s => s.dinoSKCode).ToArray(),
+            skills.Select(s => s.nSkillLv).ToArray(),
+            skills.Select(s => s.multiHitMaxCnt).ToArray(),
+            soul);
+    }
+}
+
+/// <summary>The receipt checks and the state hash, identical on both devices.</summary>
+public static class LockstepChecks
+{
+    public const int MaxHits = 20;
+    public const int MaxRoll = 9999;
+
+    /// <summary>
+    /// Repairs a relayed move in place: the hit count clamped to 1..min(20, the skill's most hits), the rolls to
+    /// 0..9999; a code that is neither a basic skill (0-6) nor one of the dino's own, an own skill above its deck
+    /// level, or soul beyond the side's soul becomes skill 0 with no soul. Returns whether it changed the move.
+    /// </summary>
+    public static bool Repair(LockstepMove m, LockstepSideRules side, Func<int, int>? basicMaxHits = null)
+    {
+        bool changed = false;
+        int own = Array.IndexOf(side.OwnCodes, m.skillCode);
+        bool basic = m.skillCode is >= 0 and <= 6;
+        bool bad = (!basic && (m.skillCode <= 0 || own < 0))
+                   || (!basic && m.skillLv > side.OwnLevels[own])
+                   || m.skillLv < 0
+                   || m.skillSoul < 0 || m.skillSoul > side.Soul;
+        if (bad)
+        {
+            m.skillCode = 0;
+            m.skillSoul = 0;
+            m.skillLv = Math.Max(0, Math.Min(m.skillLv, 1));
+            own = -1;
+            changed = true;
+        }
+        int maxHits = own >= 0 ? side.OwnMaxHits[own] : m.skillCode == 0 ? 1 : basicMaxHits?.Invoke(m.skillCode) ?? MaxHits;
+        maxHits = Math.Clamp(maxHits, 1, MaxHits);
+        if (m.skillSubValue is int hits && (hits < 1 || hits > maxHits)) { m.skillSubValue = Math.Clamp(hits, 1, maxHits); changed = true; }
+        changed |= ClampRoll(ref m.skillSuccessValue);
+        changed |= ClampRoll(ref m.buffRandomValue);
+        if (m.criticalValue is int c && (c < 0 || c > 10000)) { m.criticalValue = Math.Clamp(c, 0, 10000); changed = true; }
+        if (changed) m.repaired = true;
+        return changed;
+    }
+
+    private static bool ClampRoll(ref int? roll)
+    {
+        if (roll is not int r || (r >= 0 && r <= MaxRoll)) return false;
+        roll = Math.Clamp(r, 0, MaxRoll);
+        return true;
+    }
+
+    /// <summary>64-bit FNV-1a of the UTF-8 text, as 16 upper-case hexadecimal digits.</summary>
+    public static string Fnv1a(string text)
+    {
+        ulong h = 0xcbf29ce484222325UL;
+        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        {
+            h ^= b;
+            h *= 0x100000001b3UL;
+        }
+        return h.ToString("X16", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The research lists that travel at the start of a network battle and with the arena queue.</summary>
+public static class ResearchPayloads
+{
+    private static readonly AbilityStatusType[] StatOrder =
+        { AbilityStatusType.POWER, AbilityStatusType.TOOTH, AbilityStatusType.TAIL, AbilityStatusType.HP, AbilityStatusType.DEFENSE };
+    private static readonly string[] StatKeys = { "statLv_pow", "statLv_tooth", "statLv_tail", "statLv_hp", "statLv_def" };
+
+    /// <summary>The queue's list ("takeMatch"): no reinforce level; an empty slot has stat levels 1 and research level 0.</summary>
+    public static JsonArray QueueResearch(GamingInfo store, int deckSlot) => Build(store, deckSlot, battle: false);
+
+    /// <summary>The battle's list: with "reinforceLv"; an empty slot has skill levels 1, stat and research levels 0.</summary>
+    public static JsonArray BattleResearch(GamingInfo store, int deckSlot) => Build(store, deckSlot, battle: true);
+
+    private static JsonArray Build(GamingInfo store, int deckSlot, bool battle)
+    {
+        var list = new JsonArray();
+        List<int> deck = store.GetDinoDeckList(deckSlot);
+        for (int i = 0; i < 3; i++)
+        {
+            DinoInfo dino = i < deck.Count ? store.GetMyDino(deck[i]) : new DinoInfo();
+            var entry = new JsonObject();
+            bool empty = dino.nIndex < 1;
+            entry["getSkillLv_1"] = empty ? 1 : dino.getSkill_1.nSkillLv;
+            entry["getSkillLv_2"] = empty ? 1 : dino.getSkill_2.nSkillLv;
+            entry["getSkillLv_3"] = empty ? 1 : dino.getSkill_3.nSkillLv;
+            UserDinoResearchData? line = empty ? null : ResearchLine(store, dino.nIndex);
+            for (int s = 0; s < StatKeys.Length; s++)
+                entry[StatKeys[s]] = line?.GetCurrentAbilityDevelopLevel(StatOrder[s]) ?? (empty && !battle ? 1 : 0);
+            entry["researchLv"] = line?.developTotalStep ?? 0;
+            if (battle) entry["reinforceLv"] = dino.nIntention;
+            list.Add(entry);
+        }
+        return list;
+    }
+
+    private static UserDinoResearchData? ResearchLine(GamingInfo store, int dinoIndex)
+    {
+        DinoSpeciesMap map = store.dinoSpeciesMap;
+        if (!map.dinosaurs.TryGetValue(dinoIndex, out DinosaurData? species)) return null;
+        return map.researchDataMaps.GetValueOrDefault(species.representDinoIndex);
+    }
+
+    /// <summary>Applies one received research entry to a battle deck dino (skills at the received levels, research levels, reinforce).</summary>
+    public static void ApplyTo(DinoInfo dino, JsonObject entry)
+    {
+        if (dino.nIndex == -1) return;
+        GamingInfo store = GamingInfo.Instance;
+        string[] lvKeys = { "getSkillLv_1", "getSkillLv_2", "getSkillLv_3" };
+        for (int k = 0; k < 3; k++)
+        {
+            DinoSkill current = dino.GetSkill(k, true);
+            int lv = SocketPayload.Int(entry, lvKeys[k]) ?? current.nSkillLv;
+            if (current.dinoSKCode != 0)
+            {
+                DinoSkill fresh = store.GetDinoSkill(dino.nIndex, current.dinoSKCode, k + 1, lv);
+                switch (k)
+                {
+                    case 0: dino.getSkill_1 = fresh; break;
+                    case 1: dino.getSkill_2 = fresh; break;
+                    default: dino.getSkill_3 = fresh; break;
+                }
+            }
+        }
+        for (int s = 0; s < StatKeys.Length && s < dino.m_StatReserachLvs.Length; s++)
+            dino.m_StatReserachLvs[s] = SocketPayload.Int(entry, StatKeys[s]) ?? 0;
+        dino.m_researchLv = SocketPayload.Int(entry, "researchLv") ?? 0;
+        dino.nIntention = SocketPayload.Int(entry, "reinforceLv") ?? dino.nIntention;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Battle;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+
+namespace Game.BattleScene;
+
+/// <summary>The kind of a battle of the player-versus-player scene.</summary>
+public enum NetGameMode { BOT = 0, ARENA = 1, FRIENDLYMATCH = 2 }
+
+// The scene's side of the network battle: the match start, the moves sent, leaving, unearned wins and the ends.
+public sealed partial class BattleGameFB
+{
+    private sealed class ModeState
+    {
+        public NetGameMode Mode = NetGameMode.BOT;
+    }
+
+    /// <summary>The kind of the scene's battle (kept per world).</summary>
+    public static NetGameMode m_netGameMode
+    {
+        get => WorldServices.Current.GetOrAdd(static () => new ModeState()).Mode;
+        set => WorldServices.Current.GetOrAdd(static () => new ModeState()).Mode = value;
+    }
+
+    /// <summary>The match started (both research lists applied).</summary>
+    public bool bMatchReady;
+    /// <summary>The player lost by leaving.</summary>
+    public bool bExitLose;
+    /// <summary>The arena points change that the result screen shows.</summary>
+    public float m_arenaPointChange;
+    /// <summary>The friendly battle's end message arrived, with its code.</summary>
+    public int? friendlyEndCode;
+
+    /// <summary>Raised when the match starts, for the turn cycle to place the dinos and call its game start.</summary>
+    public event Action? MatchReady;
+
+    /// <summary>Both sides' research data are applied: the match starts.</summary>
+    public void FBMatchReadyOn()
+    {
+        if (bMatchReady) return;
+        bMatchReady = true;
+        MatchReady?.Invoke();
+    }
+
+    /// <summary>Builds and sends this turn's move.</summary>
+    public void SendBattleSocketMessage() => BattleGame.Instance?.SendMove();
+
+    /// <summary>The player loses an arena battle by leaving: the match state goes, the channel closes, "Defeat" leads to login.</summary>
+    public void ProgressExitLoseToPVP()
+    {
+        if (bExitLose) return;
+        bExitLose = true;
+        SceneNeedData.Instance?.UseDataInit();
+        SocketCommunicationManager.Instance?.InitializeSocket();
+        ShowDefeat();
+    }
+
+    /// <summary>The same for a friendly match.</summary>
+    public void ProgressExitLoseToFriendlyMatch()
+    {
+        if (bExitLose) return;
+        bExitLose = true;
+        m_unearnedWin = -1;
+        SceneNeedData.Instance?.UseDataInit();
+        ShowDefeat();
+    }
+
+    private static void ShowDefeat()
+    {
+        var info = new PopupMessageInfo(Utils.Text("Defeat"), Utils.Text("Exit_The_Battle_Message"),
+            () => LoadingViewManager.Instance?.DirectLoadLoginScene(), null);
+        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+    }
+
+    /// <summary>Once per battle: the player wins because the opponent left.</summary>
+    public void ProgressUnearnedWin()
+    {
+        if (m_unearnedWin != 0 || bExitLose) return;
+        m_unearnedWin = 1;
+        if (m_netGameMode == NetGameMode.FRIENDLYMATCH) UserStatusSocketManager.Instance?.RestorePublicRoomkey();
+        ResultUI(0, true);
+    }
+
+    /// <summary>The arena points gained or lost (a decimal text or a number): the change shown, never below minus the points held.</summary>
+    public void ArenaGetInfo(string points)
+    {
+        if (!float.TryParse(points.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out float change)) return;
+        float held = SceneNeedData.Instance?.fNowArenaPopint ?? 0f;
+        m_arenaPointChange = Math.Max(change, -held);
+    }
+
+    /// <summary>The presence channel's "end" in a friendly battle.</summary>
+    public void EndFriendlyBattle(string text)
+    {
+        JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
+        if (p == null) return;
+        try { friendlyEndCode = SocketPayload.Int(p, "code") ?? 200; }
+        catch (SocketPayload.MistypedException e) { Log.Warning("friendly end dropped: " + e.Message); return; }
+        if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
+        m_endBattle = true;
+        UserStatusSocketManager.Instance?.RestorePublicRoomkey();
+    }
+}
+
+// The result screen's arena rewards.
+public sealed partial class BattleGameFB
+{
+    /// <summary>The rewarded-ad multiple minus one, shown with the result.</summary>
+    public int m_adsMultiple;
+    /// <summary>The last arena result "msg" shown, and the guild points offered.</summary>
+    public JsonObject? lastArenaReward;
+    public int rewardGuildPoint;
+
+    public void SetMultipleValue(int multiple) => m_adsMultiple = Math.Max(0, multiple - 1);
+
+    public void CallbackArenaBotBattle(JsonNode?[] values) => lastArenaReward = values.Length > 0 ? values[0] as JsonObject : null;
+
+    /// <summary>Offers the guild points when "guild_point" is above 0; nothing otherwise.</summary>
+    public void ShowRewardGuildPoint(JsonObject? points)
+    {
+        if (points?["guild_point"] is JsonValue v && v.TryGetValue(out int p) && p > 0) rewardGuildPoint = p;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The real relay (tools/Relay, node) on free loopback ports with a small accounts file; ended by its process id.
+/// </summary>
+public sealed class RelayFixture : IDisposable
+{
+    public static readonly (string Session, string UserId, string Nick)[] Accounts =
+    {
+        ("sess-alpha-0001", "1001", "Alpha"),
+        ("sess-bravo-0002", "1002", "Bravo"),
+        ("sess-charl-0003", "1003", "Charlie"),
+        ("sess-delta-0004", "1004", "Alpha"),
+    };
+
+    private readonly Process _process;
+    private readonly string _accounts;
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    public int PresencePort { get; }
+    public int ArenaPort { get; }
+    public int ControlPort { get; }
+    public string PresenceUrl => $"http://127.0.0.1:{PresencePort}/socket.io/";
+    public string ArenaUrl => $"http://127.0.0.1:{ArenaPort}/socket.io/";
+
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "DinoLegion.slnx"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException("the repository root was not found");
+        }
+    }
+
+    public RelayFixture() : this(1, false) { }
+
+    /// <summary>A relay with its own seed (and the clients' own rolls when asked).</summary>
+    public static RelayFixture Start(int seed, bool clientRolls = false) => new(seed, clientRolls);
+
+    private RelayFixture(int seed, bool clientRolls)
+    {
+        string relayDir = Path.Combine(RepoRoot, "tools", "Relay");
+        Assert.True(Directory.Exists(Path.Combine(relayDir, "node_modules")), "tools/Relay is not installed: run scripts/setup.sh");
+        _accounts = Path.Combine(Path.GetTempPath(), "dinolegion-relay-accounts-" + Guid.NewGuid().ToString("N") + ".json");
+        var list = new JsonArray();
+        foreach (var (session, user, nick) in Accounts)
+            list.Add(new JsonObject
+            {
+                ["session"] = session, ["userId"] = user, ["nickname"] = nick,
+                ["dino"] = new JsonArray(new JsonObject { ["dino_id"] = 1, ["level"] = 5, ["special_skill_1"] = 0, ["special_skill_2"] = 0, ["special_skill_3"] = 0 }),
+                ["equip"] = new JsonArray(),
+            });
+        File.WriteAllText(_accounts, new JsonObject { ["accounts"] = list }.ToJsonString());
+        var psi = new ProcessStartInfo("node")
+        {
+            WorkingDirectory = relayDir,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "relay.js", "--accounts", _accounts, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        if (clientRolls) psi.ArgumentList.Add("--client-rolls");
+        _process = Process.Start(psi)!;
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("relay: " + e.Data); };
+        _process.BeginErrorReadLine();
+        var line = _process.StandardOutput.ReadLineAsync();
+        Assert.True(line.Wait(TimeSpan.FromSeconds(15)), "the relay did not start");
+        var parts = (line.Result ?? "").Split(' ');
+        Assert.Equal("relay", parts[0]);
+        int Port(string name) => int.Parse(parts.First(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        PresencePort = Port("presence");
+        ArenaPort = Port("arena");
+        ControlPort = Port("control");
+    }
+
+    private string Control(string path) => $"http://127.0.0.1:{ControlPort}{path}";
+
+    /// <summary>Emits an event to a user on a channel ("arena" or "presence"): a payload object (encoded) or raw text.</summary>
+    public void Emit(string ns, string user, string eventName, JsonObject? payload = null, string? raw = null)
+    {
+        var body = new JsonObject { ["ns"] = ns, ["user"] = user, ["event"] = eventName };
+        if (raw != null) body["raw"] = raw;
+        else body["payload"] = payload ?? new JsonObject();
+        var r = _http.PostAsync(Control("/emit"), new StringContent(body.ToJsonString())).Result;
+        Assert.True(r.IsSuccessStatusCode, "relay emit " + eventName + " to " + user + ": " + (int)r.StatusCode);
+    }
+
+    /// <summary>Adds a fault on the relay's outgoing events.</summary>
+    public void Fault(string eventName, string kind, int count = 1, int ms = 0, string user = "", int? turn = null, bool thenGood = false)
+    {
+        var body = new JsonObject { ["event"] = eventName, ["kind"] = kind, ["count"] = count, ["ms"] = ms, ["user"] = user, ["thenGood"] = thenGood };
+        if (turn is int t) body["turn"] = t;
+        _http.PostAsync(Control("/faults"), new StringContent(body.ToJsonString())).Result.EnsureSuccessStatusCode();
+    }
+
+    public void Release() => _http.PostAsync(Control("/release"), new StringContent("{}")).Result.EnsureSuccessStatusCode();
+
+    public void Drop(string ns, string user) =>
+        _http.PostAsync(Control("/drop"), new StringContent(new JsonObject { ["ns"] = ns, ["user"] = user }.ToJsonString())).Result.EnsureSuccessStatusCode();
+
+    public JsonArray Log() => JsonNode.Parse(_http.GetStringAsync(Control("/log")).Result)!.AsArray();
+
+    public void Dispose()
+    {
+        try { _process.StandardInput.Close(); } catch (IOException) { }
+        if (!_process.WaitForExit(2000))
+        {
+            try { Process.GetProcessById(_process.Id).Kill(); } catch (ArgumentException) { } catch (InvalidOperationException) { }
+            _process.WaitForExit(2000);
+        }
+        _process.Dispose();
+        _http.Dispose();
+        try { File.Delete(_accounts); } catch (IOException) { }
+    }
+}
+
+/// <summary>A headless client with both socket managers, logged in as one of the relay's accounts.</summary>
+public sealed class SocketPeer : IDisposable
+{
+    public ClientHarness H { get; }
+    public string UserId { get; }
+    public string Session { get; }
+    public string Nick { get; }
+    public SocketCommunicationManager Arena { get; private set; } = null!;
+    public UserStatusSocketManager Presence { get; private set; } = null!;
+    public SceneNeedData Hand => Do(() => SceneNeedData.Instance!);
+
+    public SocketPeer(RelayFixture relay, int account, string scene = "Test")
+    {
+        (Session, UserId, Nick) = RelayFixture.Accounts[account];
+        H = new ClientHarness(null, scene: scene);
+        Do(() =>
+        {
+            SocketUrls.status_socket_url = relay.PresenceUrl;
+            SocketUrls.arena_socket_url = relay.ArenaUrl;
+            MyWebClient.nowSession = Session;
+            GamingInfo.Instance = new GamingInfo();
+            GamingInfo.Instance.c_MyInfo.userId = UserId;
+            GamingInfo.Instance.c_MyInfo.sName = Nick;
+            SceneNeedData.Instance!.c_MyInfo.user_id = UserId;
+            Arena = SocketCommunicationManager.GetOrCreate(H.World);
+            Presence = UserStatusSocketManager.GetOrCreate(H.World);
+        });
+        H.Host.Step();
+    }
+
+    public void Do(Action a)
+    {
+        H.World.MakeCurrent();
+        a();
+    }
+
+    public T Do<T>(Func<T> f)
+    {
+        H.World.MakeCurrent();
+        return f();
+    }
+
+    public void Dispose()
+    {
+        Do(() =>
+        {
+            Arena.InitializeSocket();
+            Presence.InitializeSocketStatus();
+        });
+        H.Dispose();
+    }
+
+    /// <summary>Runs frames of every peer until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
+    public static void PumpUntil(Func<bool> condition, string what, double seconds = 10, params SocketPeer[] peers)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            foreach (var p in peers) p.H.Host.Step();
+            if (condition()) return;
+            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail("timed out waiting for " + what);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames of every peer for a while (to see that nothing more happens).</summary>
+    public static void PumpFor(double seconds, params SocketPeer[] peers)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var p in peers) p.H.Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Opens the presence channel and waits for the registration.</summary>
+    public void Register(params SocketPeer[] all)
+    {
+        Do(() => Presence.CheckAndConnectSocket());
+        PumpUntil(() => Presence.IsRegistered, UserId + " registered", 10, all.Length == 0 ? new[] { this } : all);
+    }
+
+    /// <summary>Opens the arena channel and waits for the namespace.</summary>
+    public void JoinArena(params SocketPeer[] all)
+    {
+        bool joined = false;
+        Do(() => Arena.StartArenaMatch(() => joined = true));
+        PumpUntil(() => joined, UserId + " joined the arena", 10, all.Length == 0 ? new[] { this } : all);
+    }
+}

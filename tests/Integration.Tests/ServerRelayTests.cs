@@ -1,0 +1,172 @@
+using System.Text.Json.Nodes;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>A local server that runs the relay as its child; the relay asks it who a session's player is.</summary>
+public sealed class ServerWithRelayFixture : IAsyncLifetime
+{
+    public LocalGameServer Server { get; private set; } = null!;
+    public string StoreDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-relay-store-" + Guid.NewGuid().ToString("N"));
+
+    public async Task InitializeAsync()
+    {
+        Server = await LocalGameServer.StartAsync(new ServerOptions
+        {
+            ContentDir = SampleContent.Folder,
+            StoreDir = StoreDir,
+            StartRelay = true,
+            RelayDir = Path.Combine(RelayFixture.RepoRoot, "tools", "Relay"),
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(StoreDir, true); } catch (IOException) { }
+    }
+}
+
+public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
+{
+    private readonly LocalGameServer _server;
+
+    public ServerRelayTests(ServerWithRelayFixture fixture) => _server = fixture.Server;
+
+    /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
+    private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
+    {
+        var h = new ClientHarness(_server.BaseUrl);
+        h.World.MakeCurrent();
+        GamingInfo.Instance = new GamingInfo();
+        h.LogIn(_server, userId);
+        GamingInfo.Instance.c_MyInfo.userId = userId;
+        GamingInfo.Instance.c_MyInfo.sName = "Player" + userId;
+        SceneNeedData.Instance!.c_MyInfo.user_id = userId;
+        bool urls = false;
+        h.Client.GetServerUrls(() => urls = true);
+        h.PumpUntil(() => urls, 10, "the socket addresses");
+        h.World.MakeCurrent();
+        Assert.Equal(_server.Relay!.PresenceUrl, SocketUrls.status_socket_url);
+        Assert.Equal(_server.Relay.ArenaUrl, SocketUrls.arena_socket_url);
+        return (h, UserStatusSocketManager.GetOrCreate(h.World), SocketCommunicationManager.GetOrCreate(h.World));
+    }
+
+    [Fact]
+    public void The_relay_binds_the_socket_to_the_sessions_player_and_refuses_an_unknown_session()
+    {
+        var (h, presence, _) = Client("relay-u1");
+        using (h)
+        {
+            h.World.MakeCurrent();
+            presence.CheckAndConnectSocket();
+            h.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+
+            // a forged session: the registration is refused (no receivers subscribed)
+            var (h2, presence2, _) = Client("relay-u2");
+            using (h2)
+            {
+                h2.World.MakeCurrent();
+                MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
+                presence2.CheckAndConnectSocket();
+                h2.PumpFor(0.4);
+                h2.World.MakeCurrent();
+                Assert.False(presence2.IsRegistered);
+            }
+        }
+    }
+
+    [Fact]
+    public void After_a_reported_result_leaving_tells_the_other_nothing()
+    {
+        var (ha, _, arenaA) = Client("relay-r1");
+        var (hb, _, arenaB) = Client("relay-r2");
+        using (ha)
+        using (hb)
+        {
+            void Pump(Func<bool> until, string what)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                while (!until())
+                {
+                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
+                    ha.Host.Step();
+                    hb.Host.Step();
+                    Thread.Sleep(1);
+                }
+            }
+            int joined = 0;
+            JsonObject? start = null;
+            ha.World.MakeCurrent();
+            arenaA.StartArenaMatch(() => joined++);
+            hb.World.MakeCurrent();
+            arenaB.StartArenaMatch(() => joined++);
+            Pump(() => joined == 2, "both joined");
+            ha.World.MakeCurrent();
+            arenaA.SendArenaQueueRegister(p => start = p);
+            hb.World.MakeCurrent();
+            arenaB.SendArenaQueueRegister(_ => { });
+            Pump(() => start != null, "the match");
+            string room = (string)start!["roomKey"]!;
+            Game.BattleScene.BattleGameFB? sceneB = null;
+            foreach (var (h, arena, other) in new[] { (ha, arenaA, "relay-r2"), (hb, arenaB, "relay-r1") })
+            {
+                h.World.MakeCurrent();
+                SceneNeedData.Instance!.roomkey = room;
+                SceneNeedData.Instance.c_EnemyInfo.user_id = other;
+                var scene = new Engine.SceneObject(h.World, "battle").AddComponent<Game.BattleScene.BattleGameFB>();
+                if (h == hb) sceneB = scene;
+                arena.ReqLoadEnd(room, 0);
+            }
+            hb.World.MakeCurrent();
+            arenaB.ReqResearchDataSend(room, new JsonArray());
+            ha.World.MakeCurrent();
+            arenaA.ReqFBResultReport(0, 0);
+            Pump(() => { ha.World.MakeCurrent(); return !arenaA.IsOpen; }, "A's result and close");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 0.5) { ha.Host.Step(); hb.Host.Step(); Thread.Sleep(2); }
+            Assert.Equal(0, sceneB!.m_unearnedWin);
+            ha.World.MakeCurrent();
+            Assert.Equal(1000 + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
+            hb.World.MakeCurrent();
+            Assert.True(arenaB.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void Status_arena_result_and_log_requests_reach_their_callbacks_and_a_second_result_is_refused()
+    {
+        var (h, _, _) = Client("relay-u3");
+        using (h)
+        {
+            h.World.MakeCurrent();
+            int done = 0;
+            JsonNode? result = null;
+            h.Client.ReqMyMatchableStatusUpdate("B", () => done++);
+            h.Client.GetArenaInfo(v => { done++; });
+            h.Client.ReportPVPArenaResult(new JsonObject
+            {
+                ["roomKey"] = "room-1", ["userId"] = "relay-u3", ["status"] = "W", ["oppUserId"] = "relay-u4",
+                ["unearned_yn"] = "N", ["dino_kill_cnt"] = 40, ["guild_id"] = 0,
+            }, v => { result = v[0]; done++; });
+            h.PumpUntil(() => done == 3, 10, "three replies");
+            Assert.Equal(LocalGameServer.WinPoints, (int)result!["totalScore"]!["score"]!);
+            Assert.Equal(1020, (int)result["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
+
+
+            h.World.MakeCurrent();
+            bool again = false;
+            h.Client.ReportPVPArenaResult(new JsonObject
+            {
+                ["roomKey"] = "room-1", ["userId"] = "relay-u3", ["status"] = "W", ["oppUserId"] = "relay-u4",
+                ["unearned_yn"] = "N", ["dino_kill_cnt"] = 40, ["guild_id"] = 0,
+            }, _ => again = true);
+            h.PumpUntilIdle();
+            Assert.False(again);
+        }
+    }
+}
