@@ -87,6 +87,7 @@ public sealed class SocketIoConnection : IDisposable
         _options = options ?? new SocketIoOptions();
     }
 
+    /// <summary>The address the connection was opened on.</summary>
     public Uri Uri => _uri;
     /// <summary>The WebSocket is open and the Engine.IO handshake is done.</summary>
     public bool IsOpen => _transportOpen && !_closedByOwner;
@@ -131,6 +132,7 @@ public sealed class SocketIoConnection : IDisposable
         _stop.CancelAfter(TimeSpan.FromSeconds(1));
     }
 
+    /// <summary>Closes the connection (as <see cref="Close"/>).</summary>
     public void Dispose() => Close();
 
     internal void Post(Action action)
@@ -347,6 +349,7 @@ public sealed class SocketIoSocket
         NamespacePrefix = nsp == "/" ? "" : nsp + ",";
     }
 
+    /// <summary>The namespace this socket joined ("/" for the main one).</summary>
     public string Namespace { get; }
     internal string NamespacePrefix { get; }
     internal bool WantConnect { get; set; }
@@ -356,8 +359,11 @@ public sealed class SocketIoSocket
     /// <summary>The namespace is joined and the connection open.</summary>
     public bool Connected => _connected && _connection.IsOpen;
 
+    /// <summary>Raised on the main thread when the namespace is joined.</summary>
     public event Action? OnConnected;
+    /// <summary>Raised on the main thread with the reason when the namespace is left or the link drops.</summary>
     public event Action<string>? OnDisconnected;
+    /// <summary>Raised on the main thread with a message when the connection or the join fails.</summary>
     public event Action<string>? OnError;
 
     /// <summary>Adds a handler of a named event; it gets the event's arguments.</summary>
@@ -367,6 +373,7 @@ public sealed class SocketIoSocket
         list.Add(handler);
     }
 
+    /// <summary>Removes <paramref name="handler"/> from the handlers of <paramref name="eventName"/>; nothing when it is not there.</summary>
     public void Off(string eventName, Action<JsonArray> handler)
     {
         if (_handlers.TryGetValue(eventName, out var list)) list.Remove(handler);

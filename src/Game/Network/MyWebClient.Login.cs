@@ -35,11 +35,6 @@ public sealed partial class MyWebClient
 
     // ------------------------------------------------------------ requests
 
-    public void GetServerUrls(Action? callback)
-    {
-        GET("v1/server/url", true, nameof(CallbackGetServerUrls), callback);
-    }
-
     public void CheckUserSocialID(string socialId, Action? callback)
     {
         GetWithQuery("v1/social/check", "pgs_id=" + socialId, nameof(CallbackCheckUserSocialID), callback);
@@ -163,15 +158,6 @@ public sealed partial class MyWebClient
     public void CompleteUserCheck(string? message) => Analytics.Track("check_account");
 
     // ------------------------------------------------------------ handlers without the common check
-
-    [Callable]
-    public void CallbackGetServerUrls(string text)
-    {
-        var callback = TakeNormal();
-        var env = WebData.GetJsonParsingResult(text);
-        SocketUrls.SetSocketURL(env?["msg"] as JsonObject);
-        Utils.InvokeAction(callback);
-    }
 
     [Callable]
     public void CallbackCheckUserSocialID(string text)
