@@ -20,9 +20,13 @@ if [ "$own_server" -eq 1 ]; then
   content=data/content
   store=data/server
   tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
-  if [ ! -f "$content/model.db" ]; then "${tool[@]}" generate "$content/model.db"; fi
-  if [ ! -f "$content/Text/Text.txt" ]; then "${tool[@]}" assets "$content"; fi
-  if [ ! -d "$content/banner" ]; then "${tool[@]}" banners "$content/banner"; fi
+  # The content is written again whenever the sample world was built after it (a newer build of the game
+  # may need texts and rows an older content lacks).
+  world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
+  stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
+  if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db"; fi
+  if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content"; fi
+  if stale "$content/banner"; then rm -rf "$content/banner"; "${tool[@]}" banners "$content/banner"; fi
   mkdir -p "$store"
 
   server_log=$(mktemp)
