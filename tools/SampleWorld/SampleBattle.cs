@@ -34,7 +34,7 @@ public sealed class SampleBattle : IDisposable
     /// <summary>The sample model database of this process (written once).</summary>
     public static string DatabasePath => s_database.Value;
 
-    public SampleBattle(int seed, StandInKind kind, float delta = HeadlessHost.DefaultDelta)
+    public SampleBattle(int seed, StandInKind kind, float delta = HeadlessHost.DefaultDelta, bool start = true)
     {
         Engine.Log.ConsoleEnabled = false;
         Delta = delta;
@@ -51,7 +51,7 @@ public sealed class SampleBattle : IDisposable
         if (failure != null) throw new InvalidOperationException("The sample game data did not load: " + failure);
         Battle = StandInBattle.Create(world, kind, seed);
         Host.Step(1, delta);
-        Battle.Start();
+        if (start) Battle.Start();
     }
 
     /// <summary>Frames run so far.</summary>

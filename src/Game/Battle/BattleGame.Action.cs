@@ -661,6 +661,7 @@ public sealed partial class BattleGame
         if (bFBOnly) ApplyBuff();
         else AdventureApplyBuff();
         ZoomCamera();
+        LogStep("battle continues");
         Invoke(nameof(SoulTurn), 0.2f);
         Notice("Npc_Message_245");
     }

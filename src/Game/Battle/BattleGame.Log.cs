@@ -69,7 +69,7 @@ public sealed partial class BattleGame
     {
         if (TurnLog == null) return;
         BattleCharacter victim = info.defenceObj;
-        string what = (attacker.bIsEnemy ? "enemy " : "player ") + "attacks with " + SkillText(info.c_SkillInfo) + " x" + Num(info.multiHit)
+        string what = (attacker.bIsEnemy ? "enemy " : "player ") + "attacks in " + PhaseName(BattleState) + " with " + SkillText(info.c_SkillInfo) + " x" + Num(info.multiHit)
             + (dodged ? ": side-stepped, no damage" : ": loses " + Num(info.dmg) + " HP")
             + (victim.bIsDefence && info.dfcEnable ? " (guarded)" : string.Empty)
             + " -> HP " + Num(victim.c_nowDinoInfo.nNowHp) + "/" + Num(victim.c_nowDinoInfo.nTotalMaxHp);
@@ -88,6 +88,14 @@ public sealed partial class BattleGame
         if (TurnLog == null) return;
         Write("result: " + word + " after " + Num(nowGameTurn) + " turns");
     }
+
+    private static string PhaseName(BattleGameState state) => state switch
+    {
+        BattleGameState.BattleBefore => "phase 1",
+        BattleGameState.BattleNow => "phase 2",
+        BattleGameState.BattleAfter => "phase 3",
+        _ => "no phase",
+    };
 
     private static string SideText(BattleCharacter? f)
     {

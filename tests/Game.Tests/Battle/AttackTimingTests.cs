@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine;
+using Engine.Skeletal;
+using Game.Battle;
+using Game.Data;
+using Xunit;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// An attack played out in time on the controlled clock: two placed fighters with skeletons of known animation
+/// lengths (every skill of the fixture's store plays "attack_1"), stepped frame by frame.
+/// </summary>
+public sealed class AttackTimingTests : IDisposable
+{
+    // Every delayed step may land up to one frame after its time; the bounds below allow one frame per step.
+    private const float Frame = HeadlessHost.DefaultDelta;
+    private readonly BattleFixture _b = new();
+    private readonly BattleCharacter _my, _enemy;
+
+    public AttackTimingTests()
+    {
+        _my = _b.Place(enemy: false);
+        _enemy = _b.Place(enemy: true);
+    }
+
+    public void Dispose() => _b.Dispose();
+
+    /// <summary>Gives the fighter a skeleton with the named animations and lengths (plus "idle" and the reactions).</summary>
+    private static void Skeleton(BattleCharacter f, params (string Name, float Length)[] animations)
+    {
+        var b = new SkeletonBuilder("Test" + (f.bIsEnemy ? "Enemy" : "My"));
+        b.Bone("root");
+        foreach (string n in new[] { "idle", "damage", "dodge", "run", "die", "defense", "soul" }) b.Animation(n, n == "die" ? 1.2f : 0.5f).Done();
+        foreach (var (name, length) in animations) b.Animation(name, length).Done();
+        var o = new SceneObject(f.World, "Skeleton");
+        o.SetParent(f.Owner, keepWorld: false);
+        var sk = o.AddComponent<SkeletonAnimation>();
+        sk.SkeletonData = b.Build();
+        f.SA_Cha = sk;
+    }
+
+    private DinoSkill Attack(int code = 2) => new(1f, code, false) { nAttckType = 1, array_nAttackTurnType = [0, 3, 0] };
+
+    private double Now => _b.Host.World.Time.TimeSinceStart;
+
+    /// <summary>Steps until the condition holds; returns the game time it first held at.</summary>
+    private double StepUntil(Func<bool> condition, double maxSeconds = 10)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames && !condition(); i++) _b.Host.Step();
+        Assert.True(condition(), "the awaited moment never came");
+        return Now;
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 0.8f, 0f)]     // the victim does not act: no gap
+    [InlineData(true, 0.5f, 0.8f, 0.3f)]    // both act: the shorter ready waits for the longer
+    [InlineData(true, 0.8f, 0.5f, 0f)]
+    [InlineData(true, 0f, 0.8f, 0.8f)]      // the attacker has no ready animation
+    [InlineData(true, 0.5f, 0f, 0f)]        // the victim has none
+    public void The_gap_lets_both_ready_animations_end_together(bool victimActs, float attackerReady, float victimReady, float gap)
+    {
+        Skeleton(_my, attackerReady > 0 ? [("attack_1", 1f), ("attackready_1", attackerReady)] : [("attack_1", 1f)]);
+        Skeleton(_enemy, victimReady > 0 ? [("attack_1", 1.2f), ("attackready_1", victimReady)] : [("attack_1", 1.2f)]);
+        _b.Game.EnemySelectSkillInfo = Attack(3);
+        var info = new AttackInfo(100, 1, _enemy, victimActs, true, true, "attack_1", Attack());
+        Assert.Equal(gap, _my.GetGapActionTime(info), 4);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0.5f, 1.0f)]     // victim idle: ready then the attacker's own action
+    [InlineData(true, 0.3f, 0.5f, 1.2f)]    // victim acting: gap 0.3, and the longer of both actions
+    public void An_attack_hits_after_gap_and_ready_and_reports_its_end_after_the_action(bool victimActs, float gap, float ready, float action)
+    {
+        Skeleton(_my, ("attack_1", 1f), ("attackready_1", 0.5f));
+        Skeleton(_enemy, ("attack_1", 1.2f), ("attackready_1", 0.8f));
+        _b.Game.EnemySelectSkillInfo = Attack(3);
+        _b.Game.bMyActionEnd = false;
+        int hpBefore = _enemy.c_nowDinoInfo.nNowHp;
+        double start = Now;
+        _my.Attack(new AttackInfo(100, 1, _enemy, victimActs, true, true, "attack_1", Attack()));
+
+        double hit = StepUntil(() => _enemy.c_nowDinoInfo.nNowHp < hpBefore) - start;
+        Assert.InRange(hit, gap + ready, gap + ready + 3 * Frame);
+        Assert.Equal("attack_1", _my.SA_Cha!.AnimationName);
+        double end = StepUntil(() => _b.Game.bMyActionEnd) - start;
+        // The return report comes 0.1 s after the action animations.
+        Assert.InRange(end, gap + ready + action + 0.1, gap + ready + action + 0.1 + 6 * Frame);
+    }
+
+    [Fact]
+    public void A_sidestepped_hit_deals_nothing_and_the_victim_dodges_steps_back_shows_evasion_and_returns()
+    {
+        Skeleton(_my, ("attack_1", 1f));
+        Skeleton(_enemy, ("attack_1", 1f));
+        _enemy.bIsSideStep = true;
+        _enemy.Owner.LocalPosition = new Vector3(350, -190, 0);
+        var skill = Attack();
+        skill.nNuffIdx = (int)BuffType.Nuff_Stun;
+        skill.nNuffTurn = 2;
+        double start = Now;
+        _my.AttackHit(new AttackInfo(0, 1, _enemy, false, true, true, "attack_1", skill));
+        Assert.Equal(1000, _enemy.c_nowDinoInfo.nNowHp);
+        Assert.False(_enemy.dic_Buff.ContainsKey((int)BuffType.Nuff_Stun));
+        Assert.Equal("dodge", _enemy.curAnimationName);
+
+        double outStart = StepUntil(() => _enemy.Owner.LocalPosition.X > 350.01f) - start;
+        Assert.InRange(outStart, BattleCharacter.SideOutDelay, BattleCharacter.SideOutDelay + 3 * Frame);
+        double outEnd = StepUntil(() => _enemy.Owner.LocalPosition.X >= 500f) - start;
+        Assert.InRange(outEnd, BattleCharacter.SideOutDelay + BattleCharacter.SideOutTime, BattleCharacter.SideOutDelay + BattleCharacter.SideOutTime + 5 * Frame);
+        double back = StepUntil(() => _enemy.Owner.LocalPosition.X < 499.99f) - start;
+        Assert.InRange(back, BattleCharacter.SideOutDelay + BattleCharacter.SideStepReturnDelay,
+            BattleCharacter.SideOutDelay + BattleCharacter.SideStepReturnDelay + 5 * Frame);
+        Assert.Equal("run", _enemy.curAnimationName);
+        double home = StepUntil(() => _enemy.Owner.LocalPosition.X <= 350f) - start;
+        Assert.InRange(home - back, BattleCharacter.SideStepReturnTime - Frame, BattleCharacter.SideStepReturnTime + 3 * Frame);
+    }
+
+    [Fact]
+    public void A_fallen_dino_starts_blinking_after_its_wait_toggles_five_times_and_ends_hidden()
+    {
+        Skeleton(_enemy, ("attack_1", 1f));
+        SkeletonAnimation sk = _enemy.SA_Cha!;
+        double start = Now;
+        _enemy.DieMotion();
+        Assert.Equal("die", sk.AnimationName);
+        var toggles = new List<double>();
+        bool shown = sk.Enabled;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            _b.Host.Step();
+            if (sk.Enabled != shown)
+            {
+                shown = sk.Enabled;
+                toggles.Add(Now - start);
+            }
+        }
+        Assert.Equal(BattleCharacter.DieBlinkToggles, toggles.Count);
+        Assert.InRange(toggles[0], BattleCharacter.DieBlinkWait + BattleCharacter.DieBlinkInterval,
+            BattleCharacter.DieBlinkWait + BattleCharacter.DieBlinkInterval + 3 * Frame);
+        for (int i = 1; i < toggles.Count; i++) Assert.InRange(toggles[i] - toggles[i - 1], BattleCharacter.DieBlinkInterval - Frame, BattleCharacter.DieBlinkInterval + 2 * Frame);
+        Assert.False(sk.Enabled);
+    }
+
+    [Fact]
+    public void A_victim_killed_while_acting_falls_after_its_own_action_and_at_once_when_idle()
+    {
+        Skeleton(_my, ("attack_1", 1f));
+        Skeleton(_enemy, ("attack_1", 1.2f));
+        _b.Game.EnemySelectSkillInfo = Attack(3);
+        _my.AttackHit(new AttackInfo(5000, 1, _enemy, true, true, true, "attack_1", Attack()));
+        Assert.Equal(0, _enemy.c_nowDinoInfo.nNowHp);
+        Assert.NotEqual("die", _enemy.SA_Cha!.AnimationName);
+        double start = Now;
+        double fall = StepUntil(() => _enemy.SA_Cha!.AnimationName == "die") - start;
+        Assert.InRange(fall, 1.2, 1.2 + 3 * Frame);
+
+        _enemy.c_nowDinoInfo.nNowHp = 1000;
+        _enemy.SA_Cha.SetAnimation("idle", true);
+        _my.AttackHit(new AttackInfo(5000, 1, _enemy, false, true, true, "attack_1", Attack()));
+        Assert.Equal("die", _enemy.SA_Cha.AnimationName);
+    }
+
+    [Fact]
+    public void The_action_ends_one_second_after_the_post_actions_of_a_phase_with_a_predicted_death()
+    {
+        BattleGame g = _b.Game;
+        g.BattleState = BattleGameState.BattleBefore;
+        g.BNASubState = BattleGameSubState.postAction;
+        g.bMyActionEnd = g.bEnemyActionEnd = true;
+        g.FlowDiePredict(true, _my.c_nowDinoInfo.nNowHp);
+        Assert.True(g.bMyDieCheck);
+        double start = Now;
+        g.HNPFlowBattle();
+        Assert.Equal(BattleGameState.BattleBefore, g.BattleState);
+        double end = StepUntil(() => g.BattleState == BattleGameState.End) - start;
+        Assert.InRange(end, BattleGame.DeathEndDelay, BattleGame.DeathEndDelay + Frame + 1e-6);
+    }
+
+    [Fact]
+    public void An_animation_under_the_recorded_name_is_not_restarted_and_a_pending_loop_end_still_returns_to_idle()
+    {
+        Skeleton(_my, ("attack_1", 1f));
+        _my.SA_ChaSetAnimation("soul", true, 0.2f);
+        _my.SA_ChaSetAnimation("damage", false);
+        Assert.Equal("damage", _my.SA_Cha!.AnimationName);
+        _my.SA_Cha.SetAnimation("dodge", false);
+        _my.SA_ChaSetAnimation("damage", false);
+        Assert.Equal("dodge", _my.SA_Cha.AnimationName);   // the recorded name was "damage": nothing restarts
+        _b.Host.StepSeconds(0.3);
+        Assert.Equal("idle", _my.curAnimationName);
+        Assert.Equal("idle", _my.SA_Cha.AnimationName);
+    }
+}
