@@ -59,7 +59,6 @@ public sealed partial class BattleGame
         dic_MapAreaPassive = new Dictionary<int, int>();
         bMyRateProcessEnd = bEnemyRateProcessEnd = false;
         bMySkillSetEnd = bEnemySkillSetEnd = false;
-        playerDinoNum = enemyDinoNum = -1;
     }
 
     // ---- Battle kinds ----
