@@ -10,6 +10,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public int? Seed { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -18,6 +19,7 @@ public sealed class CommandLine
           --data-dir DIR      folder for settings, the log and downloads
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
+          --seed N            the seed of a developer scene's battle
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --headless          run without a window (needs --frames)
@@ -77,6 +79,14 @@ public sealed class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name."; return null; }
                     c.Scene = v;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+                    { error = $"--seed needs a whole number{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    c.Seed = seed;
                     break;
                 }
                 case "--frames":

@@ -61,7 +61,10 @@ namespace App
                 LaunchOptions.ServerUrl = cmd.Server;
                 LaunchOptions.DataDir = dataDir;
                 LaunchOptions.StartScene = cmd.Scene;
+                LaunchOptions.Seed = cmd.Seed;
                 GameSetup.Prepare(world);
+                // The sample game data stands in for a login's data in the developer scenes.
+                Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);
 
                 string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);
                 if (!world.Scenes.Has(first))

@@ -3,6 +3,7 @@ using Game.Art.Skeletons;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
+using Game.Framework;
 using Game.Shop;
 
 namespace Game.Data.Sample;
@@ -44,15 +45,26 @@ public sealed class SampleBattle : IDisposable
         world.Resources.AddProvider(new SkeletonResources());
         Log = new BattleTurnLog();
         world.Services.Set(Log);
+        LoadStore();
+        Battle = StandInBattle.Create(world, kind, seed);
+        Host.Step(1, delta);
+        if (start) Battle.Start();
+    }
+
+    /// <summary>A store of the current world with the sample game data loaded.</summary>
+    public static GamingInfo LoadStore()
+    {
         _ = ADManager.Instance ?? new ADManager();
         var store = new GamingInfo();
         GameDataFailure? failure = null;
         store.SetGameData(null, f => failure = f, new DB { FilePath = DatabasePath });
         if (failure != null) throw new InvalidOperationException("The sample game data did not load: " + failure);
-        Battle = StandInBattle.Create(world, kind, seed);
-        Host.Step(1, delta);
-        if (start) Battle.Start();
+        return store;
     }
+
+    /// <summary>Offers the sample game data to the developer scenes of a world that has none of its own.</summary>
+    [Startup]
+    internal static void OfferToDeveloperScenes(World world) => world.Services.Set(new DeveloperGameData(LoadStore));
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
