@@ -254,7 +254,7 @@ public sealed partial class BattleCharacter
     /// <summary>Waits 0.0001 s, then the delay in frame time, then starts the animation.</summary>
     public IEnumerator SA_ChaSetAnimationDelay(string name, float delayTime, bool roop, float roopTime, bool bFlip)
     {
-        yield return new WaitForSeconds(0.0001f);
+        yield return Motion.QehCoroutines.ShortWait;
         float elapsed = 0f;
         while (elapsed < delayTime)
         {
@@ -359,6 +359,8 @@ public sealed partial class BattleCharacter
     /// <summary>A routine that calls the marked method by name on this fighter after the seconds (never in this frame); nothing for a detached fighter.</summary>
     internal void After<T>(float seconds, string method, T value)
     {
-        if (IsPlaced) StartRoutine(BattleMotions.DelayMethod(seconds, method, value, this));
+        if (!IsPlaced) return;
+        if (BattleGame.Instance is { } game) game.DelayedCalls++;
+        StartRoutine(BattleMotions.DelayMethod(seconds, method, value, this));
     }
 }

@@ -141,7 +141,7 @@ public sealed partial class BattleGame
         myDino.SoulUse(MySelectUseSoul);
         enemyDino.SoulUse(EnemySelectUseSoul);
         LogSouls("opening: soul paid " + Num(MySelectUseSoul) + " / " + Num(EnemySelectUseSoul));
-        Invoke(nameof(HNPFlowBattle), 0.5f);
+        CallAfter(nameof(HNPFlowBattle), 0.5f);
     }
 
     /// <summary>A misfire: the side performs skill 0 this turn (it still pays the soul it chose).</summary>
@@ -220,7 +220,7 @@ public sealed partial class BattleGame
             case BattleGameSubState.postAction:
                 if (FlowDieCheck())
                 {
-                    Invoke(nameof(EndActionTurn), DeathEndDelay);
+                    CallAfter(nameof(EndActionTurn), DeathEndDelay);
                     return;
                 }
                 BNAFlowBattle();
@@ -503,7 +503,7 @@ public sealed partial class BattleGame
         TurnInit();
         if (dic_MapAreaPassive.Count == 0)
         {
-            Invoke(nameof(SoulTurn), 0.2f);
+            CallAfter(nameof(SoulTurn), 0.2f);
             return;
         }
         Notice("Npc_Message_263");
@@ -513,7 +513,7 @@ public sealed partial class BattleGame
             if (dic_MapAreaPassive.Count > 1) banner.PlayPassiveUI(dic_MapAreaPassive.Keys.ToArray());
             else foreach ((int type, int level) in dic_MapAreaPassive) banner.PlayPassiveUI(type, level);
         }
-        Invoke(nameof(MapPassiveAction), 1f);
+        CallAfter(nameof(MapPassiveAction), 1f);
     }
 
     /// <summary>Each map passive acts on both fighters; the soul step follows 1 s later.</summary>
@@ -548,7 +548,7 @@ public sealed partial class BattleGame
                 }
             }
         }
-        Invoke(nameof(SoulTurn), 1f);
+        CallAfter(nameof(SoulTurn), 1f);
     }
 
     /// <summary>A map passive's amount for a fighter: 200 L - 100 up to level 3, then (L - 3) x 2.5 % of the fighter's maximum HP.</summary>
@@ -608,7 +608,7 @@ public sealed partial class BattleGame
             myDino.soul = 0;
             BattleUIManager.Instance?.MySoulGageBurn(10);
             LogSide(false, "calls in deck slot " + Num(playerDinoNum) + ": " + DinoText(myDino));
-            Invoke(nameof(GameEndEvent), nextTurnDelay);
+            CallAfter(nameof(GameEndEvent), nextTurnDelay);
             return;
         }
         if (enemyDino.c_nowDinoInfo.nNowHp <= 0 && CheckPossibleNextSumon(1))
@@ -620,7 +620,7 @@ public sealed partial class BattleGame
             enemyDino.soul = 0;
             BattleUIManager.Instance?.EnemySoulGageBurn(10);
             LogSide(true, "calls in deck slot " + Num(enemyDinoNum) + ": " + DinoText(enemyDino));
-            Invoke(nameof(GameEndEvent), nextTurnDelay);
+            CallAfter(nameof(GameEndEvent), nextTurnDelay);
             return;
         }
         if (TutorialOn && Panel_Tutorial.Instance is { } tutorial)
@@ -662,7 +662,7 @@ public sealed partial class BattleGame
         else AdventureApplyBuff();
         ZoomCamera();
         LogStep("battle continues");
-        Invoke(nameof(SoulTurn), 0.2f);
+        CallAfter(nameof(SoulTurn), 0.2f);
         Notice("Npc_Message_245");
     }
 

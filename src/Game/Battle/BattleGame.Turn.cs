@@ -78,8 +78,21 @@ public sealed partial class BattleGame
     // ---- Delayed calls ----
 
     /// <summary>A routine that calls the marked step by name after the seconds of frame time (never in this frame).</summary>
-    private void RoutineAfter<T>(float seconds, string method, T value) =>
+    private void RoutineAfter<T>(float seconds, string method, T value)
+    {
+        DelayedCalls++;
         StartRoutine(BattleMotions.DelayMethod(seconds, method, value, this));
+    }
+
+    /// <summary>The engine's delayed call of a step by name (never in this frame).</summary>
+    private void CallAfter(string method, float seconds)
+    {
+        DelayedCalls++;
+        Invoke(method, seconds);
+    }
+
+    /// <summary>How many delayed calls the battle and its fighters asked for so far (each step of the chain asks for the next).</summary>
+    public long DelayedCalls { get; internal set; }
 
     // ---- Set-up ----
 
@@ -149,7 +162,7 @@ public sealed partial class BattleGame
         RedrawStrips(myDino);
         RedrawStrips(enemyDino);
         LogStep("start");
-        Invoke(nameof(TurnSet), 0.8f);
+        CallAfter(nameof(TurnSet), 0.8f);
     }
 
     private static void RedrawStrips(BattleCharacter? f)

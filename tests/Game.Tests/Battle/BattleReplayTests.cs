@@ -48,3 +48,73 @@ public sealed class BattleReplayTests
         Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output.Replace("\r\n", "\n"));
     }
 }
+
+/// <summary>Frames in which no step of the turn chain fires allocate nothing.</summary>
+public sealed class BattleQuietFrameTests
+{
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void In_a_whole_battle_no_frame_without_a_chain_step_allocates(StandInKind kind)
+    {
+        // A first battle warms the code paths (first-use caches are not per-frame costs).
+        SampleBattle.Play(9, kind);
+        using var b = new SampleBattle(9, kind);
+        Game.Battle.BattleGame g = b.Battle.Game;
+        Engine.Scheduler scheduler = b.Host.World.Scheduler;
+        b.Host.Step(3);
+        int quiet = 0;
+        bool previousQuiet = false;
+        for (int frame = 0; frame < 60 * 600 && !b.Battle.Over; frame++)
+        {
+            var before = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            b.Host.Step();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var after = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            // Objects a step made start in the next frame: that frame belongs to the step.
+            bool wasQuiet = previousQuiet;
+            previousQuiet = before == after;
+            if (before != after || !wasQuiet) continue;
+            quiet++;
+            Assert.True(spent == 0, $"frame {frame} ({g.BattleState}, {g.BNASubState}) allocated {spent} B with no chain step");
+        }
+        Assert.True(b.Battle.Over);
+        Assert.True(quiet > 1000, $"only {quiet} quiet frames");
+    }
+
+    /// <summary>
+    /// The skeleton objects under both fighters: a swap destroys the old one 3 s later, a destruction the step asked
+    /// for and that belongs to it.
+    /// </summary>
+    private static int Skeletons(SampleBattle b) =>
+        b.Battle.My.tran_ChaPivot!.Children.Count + b.Battle.Enemy.tran_ChaPivot!.Children.Count;
+
+    /// <summary>What both skeletons play (a step that starts an animation changes it).</summary>
+    private static (string?, string?, string, string) Shown(SampleBattle b) =>
+        (b.Battle.My.SA_Cha?.AnimationName, b.Battle.Enemy.SA_Cha?.AnimationName, b.Battle.My.curAnimationName, b.Battle.Enemy.curAnimationName);
+
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void Frames_while_the_sides_choose_and_no_step_fires_allocate_nothing(StandInKind kind)
+    {
+        using var b = new SampleBattle(7, kind);
+        for (int turn = 0; turn < 2; turn++)
+        {
+            int lines = b.Log.LineCount;
+            b.Host.StepUntil(() => b.Battle.Game.bSkillSelectEnable && b.Log.LineCount > lines, 1200);
+            // Warm the frame's paths once, then measure frames that stay between the opening and the choices.
+            b.Host.Step(2);
+            for (int i = 0; i < 20; i++)
+            {
+                int before = b.Log.LineCount;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                b.Host.Step();
+                long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (b.Log.LineCount == before) Assert.True(spent == 0, $"a quiet frame allocated {spent} B");
+            }
+            b.Host.StepUntil(() => b.Battle.Game.BattleState == Game.Battle.BattleGameState.SoulRecover, 2400);
+        }
+    }
+}
