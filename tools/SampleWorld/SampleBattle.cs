@@ -43,6 +43,8 @@ public sealed class SampleBattle : IDisposable
         World world = Host.World;
         world.Time.MaximumDeltaTime = Math.Max(world.Time.MaximumDeltaTime, delta);
         world.Resources.AddProvider(new SkeletonResources());
+        // Nothing is shown: the skeletons play for their timing and events only.
+        Engine.Skeletal.AnimationSystem.For(world).PoseSkeletons = false;
         Log = new BattleTurnLog();
         world.Services.Set(Log);
         LoadStore();
