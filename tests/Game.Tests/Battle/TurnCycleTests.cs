@@ -360,3 +360,38 @@ public sealed class TurnCycleTests
         Assert.InRange(delta, ms, ms + 17);
     }
 }
+
+/// <summary>The adventure stage's tutorial dialogue at the end of a turn holds the chain until the player closes it.</summary>
+public sealed class StageDialogueTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]    // turn 1 mod 3 is 1
+    [InlineData(2, true)]    // the first turn
+    [InlineData(3, true)]
+    public void The_stage_s_battle_type_decides_a_dialogue_after_the_first_turn(int bossType, bool dialogue)
+    {
+        using var b = new SampleBattle(41, StandInKind.Adventure, start: false);
+        var npc = new Engine.SceneObject(b.Host.World, "Npc").AddComponent<Game.Tutorial.NPCMsgManager>();
+        b.Battle.Adventure!.m_nMapIdx = 0;
+        b.Battle.Adventure.m_nNowMapState = 1;
+        GamingInfo.Instance.dic_stageFirstDinoData[1] = new Game.Data.StageDinoInfo { nBossType = bossType };
+        b.Host.Step();
+        b.Battle.Start();
+        b.Host.StepUntil(() => b.Battle.Game.nowGameTurn == 1, 60 * 60);
+        b.Host.StepSeconds(3);
+        string log = b.Log.ToString();
+        Assert.Equal(!dialogue, log.Contains("turn 2 soul recovery", StringComparison.Ordinal));
+        if (!dialogue)
+        {
+            Assert.Null(npc.Current);
+            return;
+        }
+        Assert.Equal((0, 10, "0"), (npc.Current!.pos, npc.Current.npcIdx, npc.Current.sNpcAnimation));
+        Assert.Equal(1, npc.QueuedCount);
+        npc.ShowNext();
+        npc.ShowNext();   // the second message closes: its end method goes on with the turn
+        b.Host.StepSeconds(1);
+        Assert.Contains("turn 2 soul recovery", b.Log.ToString());
+    }
+}
