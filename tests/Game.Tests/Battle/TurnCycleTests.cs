@@ -195,6 +195,36 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void In_a_bot_match_the_bot_moves_within_three_seconds_and_the_countdown_chooses_skill_0_for_a_silent_player()
+    {
+        using var b = new SampleBattle(22, StandInKind.BotMatch);
+        Engine.SceneObject.Destroy(b.Battle.Chooser.Owner);
+        StepUntil(b, () => b.Battle.Game.bSkillSelectEnable);
+        int open = Ms(b.Log.ToString(), "turn 1 choice opens");
+        StepUntil(b, () => Count(b, "action starts") == 1, 30);
+        string log = b.Log.ToString();
+        Assert.InRange(Ms(log, "turn 1 enemy chooses") - open, 100, 3000 + 17);
+        int timeout = Ms(log, "turn 1 player chooses skill 0, soul 0") - open;
+        Assert.InRange(timeout, (int)(Game.Framework.SceneNeedData.fSkillWateTime * 1000) - 17, (int)(Game.Framework.SceneNeedData.fSkillWateTime * 1000) + 34);
+        Assert.Equal(1, Count(b, "turn 1 enemy chooses"));
+    }
+
+    [Fact]
+    public void After_the_time_out_chose_for_the_bot_its_pending_move_does_nothing()
+    {
+        using var b = new SampleBattle(23, StandInKind.BotMatch);
+        Engine.SceneObject.Destroy(b.Battle.Chooser.Owner);
+        StepUntil(b, () => b.Battle.Game.bSkillSelectEnable);
+        b.Battle.Hud.TimeEnd();
+        b.Host.StepSeconds(4);
+        string log = b.Log.ToString();
+        Assert.Contains("turn 1 enemy chooses skill 0, soul 0", log);
+        Assert.Contains("turn 1 player chooses skill 0, soul 0", log);
+        Assert.Equal(1, Count(b, "turn 1 enemy chooses"));
+        Assert.Equal(1, Count(b, "turn 1 action starts"));
+    }
+
+    [Fact]
     public void A_certain_electric_shock_stuns_the_player_for_the_turn()
     {
         using var b = new SampleBattle(14, StandInKind.Adventure);
