@@ -377,6 +377,48 @@ public sealed class TurnCycleTests
         throw new Xunit.Sdk.XunitException("no log line with: " + fragment);
     }
 
+    /// <summary>The log's lines of one turn with their times.</summary>
+    private static List<(int Ms, string Text)> TurnLines(string log, int turn)
+    {
+        var lines = new List<(int, string)>();
+        string tag = "turn " + turn.ToString(CultureInfo.InvariantCulture) + " ";
+        foreach (string line in log.Split('\n'))
+        {
+            int at = line.IndexOf(" ms  ", StringComparison.Ordinal);
+            if (at < 0 || !line.AsSpan(at + 5).StartsWith(tag, StringComparison.Ordinal)) continue;
+            lines.Add((int.Parse(line.AsSpan(0, at).Trim(), CultureInfo.InvariantCulture), line[(at + 5 + tag.Length)..]));
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData(StandInKind.Adventure, 24)]
+    [InlineData(StandInKind.BotMatch, 25)]
+    public void Every_turn_keeps_the_delays_between_its_steps(StandInKind kind, int seed)
+    {
+        string log = SampleBattle.Play(seed, kind);
+        int turns = int.Parse(Regex.Match(log, @"result: \w+ after (\d+) turns").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(turns >= 3);
+        for (int turn = 1; turn <= turns; turn++)
+        {
+            var lines = TurnLines(log, turn);
+            int At(string what) => lines.First(l => l.Text.StartsWith(what, StringComparison.Ordinal)).Ms;
+            bool Has(string what) => lines.Any(l => l.Text.Contains(what, StringComparison.Ordinal));
+            int opening = At("opening:");
+            // The first phase comes 0.5 s after the opening; the soul skill charges in its pre-action.
+            foreach (var l in lines.Where(l => l.Text.Contains("charges soul", StringComparison.Ordinal)))
+                Assert.InRange(l.Ms - opening, 500, 500 + 17);
+            if (Has("calls in") || !Has("ends  |")) continue;
+            int end = At("ends  |"), actionEnd = At("action ends");
+            // Without buffs to tick the turn ends a frame after the action; the next soul step 0.2 s later.
+            if (!Has("buff ticks")) Assert.InRange(end - actionEnd, 0, 2 * 17);
+            var following = turn < turns ? TurnLines(log, turn + 1) : [];
+            if (following.Any(l => l.Text.Contains("calls in", StringComparison.Ordinal))) continue;   // a new dino came in first
+            if (following.FirstOrDefault(l => l.Text.StartsWith("soul recovery", StringComparison.Ordinal)) is { Text: not null } next)
+                Assert.InRange(next.Ms - end, 200, 200 + 2 * 17);
+        }
+    }
+
     [Theory]
     [InlineData("turn 1 start", "turn 1 opening soul", 800)]                // call after 0.8 s
     [InlineData("turn 1 opening soul", "turn 1 choice opens", 1000)]        // the first status wait
