@@ -285,6 +285,32 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void A_simulated_tile_ends_with_the_simulation_s_result_object_only()
+    {
+        using var b = new SampleBattle(16, StandInKind.Adventure, start: false);
+        var tiles = new Engine.SceneObject(b.Host.World, "Tiles").AddComponent<Game.Adventure.AdMapTileManager>();
+        tiles.nowTile = new Game.Adventure.MapTileSet { bSimulating = true };
+        b.Host.Step();
+        PlaceDinos(b);
+        foreach (DinoInfo d in Deck(b, true).Skip(1)) d.nNowHp = 0;
+        b.Battle.Enemy.Shot(99999, false, false, true);
+        b.Battle.Game.GameEndEvent();
+        Assert.True(b.Battle.Hud.SimulateResultShown);
+        Assert.Equal(-1, b.Battle.Hud.nPostResult);
+        Assert.Equal(-1, b.Battle.Hud.nAdventureResult);
+        Assert.True(b.Battle.Game.bGameEndDone);
+    }
+
+    [Theory]
+    [InlineData(166, 3, EffName.Start_Dino_166)]
+    [InlineData(170, 0, EffName.Start_Dino_169)]
+    [InlineData(174, 5, EffName.Start_Dino_172)]
+    [InlineData(175, 2, EffName.Start_0 + 2)]
+    [InlineData(12, 0, EffName.Start_0)]
+    public void A_dino_s_entrance_effect(int dino, int attribute, EffName effect) =>
+        Assert.Equal(effect, BattleGame.GetStartEffName(dino, attribute));
+
+    [Fact]
     public void A_buff_laid_on_in_the_end_pass_ticks_in_the_same_pass_unless_it_is_there_or_not_a_buff()
     {
         using var b = new SampleBattle(17, StandInKind.Adventure, start: false);
