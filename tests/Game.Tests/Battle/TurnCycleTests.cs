@@ -367,6 +367,23 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void The_tile_s_damage_passive_strikes_both_sides_after_each_turn_and_the_soul_step_follows_a_second_later()
+    {
+        using var b = new SampleBattle(26, StandInKind.Adventure, start: false);
+        var tiles = new Engine.SceneObject(b.Host.World, "Tiles").AddComponent<Game.Adventure.AdMapTileManager>();
+        tiles.nowTile = new StageDinoInfo { nMapEffType = 1, nMapEffLv = 2 };
+        b.Host.Step();
+        b.Battle.Start();
+        Assert.Equal(new Dictionary<int, int> { [1] = 2 }, b.Battle.Game.dic_MapAreaPassive);
+        StepUntil(b, () => Count(b, "turn 2 soul recovery") == 1);
+        string log = b.Log.ToString();
+        int mine = Ms(log, "turn 2 player map damage 300"), theirs = Ms(log, "turn 2 enemy map damage 300");
+        Assert.Equal(mine, theirs);
+        Assert.InRange(Ms(log, "turn 2 soul recovery") - mine, 1000, 1000 + 17);
+        Assert.InRange(mine - Ms(log, "turn 1 ends"), 1000, 1000 + 2 * 17);
+    }
+
+    [Fact]
     public void Map_area_passives_keep_the_higher_level_and_ignore_zero()
     {
         using var b = new SampleBattle(19, StandInKind.Adventure, start: false);
