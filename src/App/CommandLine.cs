@@ -26,13 +26,14 @@ public sealed class CommandLine
           --data-dir DIR      folder for settings, the log and downloads
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
+          --seed N            the seed of a developer scene's battle (and of the lockstep probe)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --after-ready       with --frames: count the frames from the moment the player can act
                               (the first popup or the enabled start of the login screen)
           --headless          run without a window (needs --frames)
-          --account NAME, --seed N, --battles N, --turns N, --friendly
-                              the lockstep probe's account, seed, length and kind (--scene LockstepProbe)
+          --account NAME, --battles N, --turns N, --friendly
+                              the lockstep probe's account, length and kind (--scene LockstepProbe)
           --help              show this text
         """;
 
@@ -91,6 +92,14 @@ public sealed class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name."; return null; }
                     c.Scene = v;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+                    { error = $"--seed needs a whole number{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    c.Seed = seed;
                     break;
                 }
                 case "--frames":

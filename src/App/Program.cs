@@ -67,7 +67,10 @@ namespace App
                 if (cmd.Battles is int battles) probe.Battles = battles;
                 if (cmd.Turns is int turns) probe.Turns = turns;
                 probe.Friendly = cmd.Friendly;
+                LaunchOptions.Seed = cmd.Seed;
                 GameSetup.Prepare(world);
+                // The sample game data stands in for a login's data in the developer scenes.
+                Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);
 
                 string? first = cmd.Scene ?? (world.Scenes.Has("Logo") ? "Logo" : StartScene.Name);
                 if (!world.Scenes.Has(first))

@@ -6,7 +6,17 @@ public sealed partial class GameDataGenerator
     private const int TagAbilityBase = 20;   // 21..35 -> abilities 1..15
     private const int TagBuffBase = 40;      // 41..45 -> buffs 1001..1005
     private const int TagNuffBase = 50;      // 51..64 -> debuffs 2501..2514
-    private const int TagPassiveBase = 70;   // 71..93 -> passives 5001..5023
+    private const int TagPassiveBase = 70;   // 71..93 -> passives 5001..5023, but see below
+    // The electric shock lays the tag of index 76, which stuns; the marking debuff sits at its own code's index.
+    private const int ShockStunTag = 76;
+    private const int MovedPassiveTag = 94;  // passive 5006, moved away from 76
+    private const int MarkingTag = 2510;
+
+    /// <summary>The tag index of debuff 2500 + <paramref name="n"/>.</summary>
+    private static int NuffTag(int n) => n == 10 ? MarkingTag : TagNuffBase + n;
+
+    /// <summary>The tag index of passive 5000 + <paramref name="n"/>.</summary>
+    private static int PassiveTag(int n) => n == 6 ? MovedPassiveTag : TagPassiveBase + n;
 
     private static readonly string[] AttributeNames = ["", "Fire", "Water", "Forest", "Shine", "Dark"];
     private static readonly int[] ReinforceStones = [6001, 6002, 6003];
@@ -75,17 +85,19 @@ public sealed partial class GameDataGenerator
             "Marked", "Misfire", "Soul Slow", "Shock", "Stun"];
         for (int i = 1; i <= 14; i++)
         {
-            t.Add(TagNuffBase + i, 2500 + i, "Y", "SkillTag_" + (TagNuffBase + i), "NuffIconBG", "N");
-            TagTexts(TagNuffBase + i, nuffs[i - 1], $"{nuffs[i - 1]} for (T) turns: (N1)%.");
+            t.Add(NuffTag(i), 2500 + i, "Y", "SkillTag_" + NuffTag(i), "NuffIconBG", "N");
+            TagTexts(NuffTag(i), nuffs[i - 1], $"{nuffs[i - 1]} for (T) turns: (N1)%.");
         }
         string[] passives = ["Mighty", "Sharp Teeth", "Heavy Tail", "Thick Hide", "Vitality", "All-rounder", "Early Soul", "Soul Floor",
             "Guarded Heal", "Heavy Hitter", "Light Hitter", "Attribute Expert", "Sidestep Master", "Counter Master", "Power Master",
             "Soul Master", "Soul Heal", "Lingering Curse", "Giant Ward", "Last Gift", "Grand Entrance", "Commando", "Undertaker"];
         for (int i = 1; i <= 23; i++)
         {
-            t.Add(TagPassiveBase + i, 5000 + i, "N", "SkillTag_" + (TagPassiveBase + i), "BuffIconBG", "N");
-            TagTexts(TagPassiveBase + i, passives[i - 1], $"{passives[i - 1]}: +(N1)%.");
+            t.Add(PassiveTag(i), 5000 + i, "N", "SkillTag_" + PassiveTag(i), "BuffIconBG", "N");
+            TagTexts(PassiveTag(i), passives[i - 1], $"{passives[i - 1]}: +(N1)%.");
         }
+        t.Add(ShockStunTag, 2514, "N", "SkillTag_" + ShockStunTag, "NuffIconBG", "N");
+        TagTexts(ShockStunTag, "Shocked", "Stunned by the shock for (T) turn.");
     }
 
     private void TagTexts(int idx, string name, string text)
@@ -109,14 +121,14 @@ public sealed partial class GameDataGenerator
     private void NewDinoSkills()
     {
         var t = Table("NewDinoSkill", NewDinoSkillColumns);
-        // Common skills: one row each, species 0.
+        // Common skills: one row each, species 0, with the roles the battle gives them.
         for (int code = 0; code < SampleWorld.CommonSkills.Length; code++)
         {
             int id = ++_newSkillId;
-            bool guard = code == 1, step = code == 2;
-            t.Add(id, code, 0, 1, 1, 0, 0, 0, 10, 5, "A", code == 0 ? 0.0 : 1.0, 1.0, 1.0, 1.0, 1.0, 0, 0.1, 5.5, code == 0 ? 1 : code,
-                1, code == 5 ? 2 : 1, guard ? "Y" : "N", step ? "Y" : "N", "N", "N", "N", guard || step ? "300" : "030",
-                0, 0.0, 0.0, 0, 0, 0.0, 0, 0, 0.0);
+            var r = CommonRoles[code];
+            t.Add(id, code, 0, 1, 1, 0, 0, 0, 10, 5, "A", r.Cost, r.Coe, r.Coe, r.Coe, 1.0, 0, 0.1, r.DefMultiple, r.AttackType,
+                1, 1, r.Defence ? "Y" : "N", r.SideStep ? "Y" : "N", "N", "N", "N", r.Turn,
+                r.SoulCharge ? TagAbilityBase + 10 : 0, r.SoulCharge ? 1.0 : 0.0, 0.0, 0, 0, 0.0, 0, 0, 0.0);
             Text("NewDinoSkill_name_" + id, SampleWorld.CommonSkills[code]);
         }
         foreach (var s in _species)
@@ -145,21 +157,40 @@ public sealed partial class GameDataGenerator
             int passive = attr switch { 1 => 1, 2 => 5, 3 => 4, 4 => 2, _ => 3 } + (s.Grade >= 4 ? 0 : 0);
             if (s.Grade == 5) passive = 6;
             t.Add(id, code, s.Index, order, level, level * 10, 0, 0, 20 + level * 4, 10 + level * 2, "P", 0.0, 1.0, 1.0, 1.0, 1.0, attr,
-                0.1, 5.5, 0, 1, 1, "N", "N", "N", "N", "N", "000", TagPassiveBase + passive, Round(0.05 + 0.01 * lv), 0.0, 0, 0, 0.0, 0, 0, 0.0);
+                0.1, DefMultiple, 0, 1, 1, "N", "N", "N", "N", "N", "000", PassiveTag(passive), Round(0.05 + 0.01 * lv), 0.0, 0, 0, 0.0, 0, 0, 0.0);
             return;
         }
         string turn = order == 1 ? (s.Generation == 1 ? "300" : "030") : (s.Generation == 3 ? "003" : "030");
         int buff = order == 2 && attr % 2 == 1 ? TagBuffBase + 1 + attr % 5 : 0;
-        int nuff = order == 2 && attr % 2 == 0 ? TagNuffBase + 1 + (attr * 3 + s.LineNo) % 14 : 0;
+        int nuff = order == 2 && attr % 2 == 0 ? NuffTag(1 + (attr * 3 + s.LineNo) % 14) : 0;
         int attack = 1 + (s.LineNo + order) % 15;
         t.Add(id, code, s.Index, order, level, level * 10, order == 2 ? 1 : 0, order == 2 ? 50 : 0, 30 + level * 6, 15 + level * 3,
             "A", (double)(order == 1 ? 2 : 3), Round(1.0 + 0.1 * lv), Round(0.8 + 0.05 * lv), Round(0.6 + 0.05 * lv), 1.0,
-            attr, 0.1, 5.5, attack, 1, order == 2 ? 3 : 1, "N", "N", order == 2 && s.Generation == 3 ? "Y" : "N", "N",
+            attr, 0.1, DefMultiple, attack, 1, order == 2 ? 3 : 1, "N", "N", order == 2 && s.Generation == 3 ? "Y" : "N", "N",
             order == 1 && attr == 5 ? "Y" : "N", turn, 0, 0.0, 0.0, buff, buff > 0 ? 2 : 0, buff > 0 ? Round(0.1 + 0.02 * lv) : 0.0,
             nuff, nuff > 0 ? 2 : 0, nuff > 0 ? Round(0.1 + 0.02 * lv) : 0.0);
     }
 
     private static double Round(double v) => Math.Round(v, 4);
+
+    /// <summary>The share of a defendable hit that a skill's defence multiple takes away per unit of the defence curve.</summary>
+    private const double DefMultiple = 0.05, GuardDefMultiple = 0.2;
+
+    /// <summary>
+    /// The basic skills 0 to 6 as the battle reads them: 0 acts in no phase; 1 charges soul in the first pre-action;
+    /// 2 attacks; 3 attacks harder (two attacks merged); 4 guards; 5 side-steps (two guards merged); 6 counters
+    /// (an attack and a guard merged). Turn entries per phase: 2 pre-action, 3 attack.
+    /// </summary>
+    private static readonly (string Turn, double Cost, int AttackType, double Coe, double DefMultiple, bool Defence, bool SideStep, bool SoulCharge)[] CommonRoles =
+    [
+        ("000", 0, 0, 1.0, DefMultiple, false, false, false),
+        ("200", 0, 0, 1.0, DefMultiple, false, false, true),
+        ("030", 1, 1, 1.0, DefMultiple, false, false, false),
+        ("030", 3, 1, 1.8, DefMultiple, false, false, false),
+        ("000", 1, 0, 1.0, GuardDefMultiple, true, false, false),
+        ("000", 2, 0, 1.0, DefMultiple, false, true, false),
+        ("003", 3, 1, 1.2, GuardDefMultiple, true, false, false),
+    ];
 
     private void DinoInfos()
     {
@@ -256,7 +287,7 @@ public sealed partial class GameDataGenerator
         var t = Table("DinoSkill", DinoSkillColumns);
         void Row(int code, string name, string sub, string ability, bool passive, string turn, int abilityTag, double rate, int buff, int nuff)
         {
-            t.Add(code, name, sub, ability, passive ? 1 : 0, passive ? 0.0 : 2.0, 1.0, 1.0, 1.0, 1.0, 0, 0.1, 5.5, passive ? 0 : 1, 1, 1,
+            t.Add(code, name, sub, ability, passive ? 1 : 0, passive ? 0.0 : 2.0, 1.0, 1.0, 1.0, 1.0, 0, 0.1, DefMultiple, passive ? 0 : 1, 1, 1,
                 "N", "N", "N", "N", "N", turn, abilityTag, rate, 0.0, buff, buff > 0 ? 3 : 0, buff > 0 ? 0.15 : 0.0, nuff, nuff > 0 ? 3 : 0,
                 nuff > 0 ? 0.15 : 0.0, 0, 0, 10, 5);
             Text("DinoSkill_Name_" + code, name);
@@ -265,15 +296,22 @@ public sealed partial class GameDataGenerator
         }
         for (int code = 0; code < SampleWorld.CommonSkills.Length; code++)
         {
-            Row(code, SampleWorld.CommonSkills[code], "A move every dino knows.", string.Empty, false, "030", 0, 0.0, 0, 0);
+            var r = CommonRoles[code];
+            string name = SampleWorld.CommonSkills[code];
+            t.Add(code, name, "A move every dino knows.", string.Empty, 0, r.Cost, r.Coe, r.Coe, r.Coe, 1.0, 0, 0.1, r.DefMultiple, r.AttackType, 1, 1,
+                r.Defence ? "Y" : "N", r.SideStep ? "Y" : "N", "N", "N", "N", r.Turn, r.SoulCharge ? TagAbilityBase + 10 : 0, r.SoulCharge ? 1.0 : 0.0,
+                0.0, 0, 0, 0.0, 0, 0, 0.0, 0, 0, 10, 5);
+            Text("DinoSkill_Name_" + code, name);
+            Text("DinoSkill_Sub_" + code, "A move every dino knows.");
+            Text("DinoSkill_Ability_" + code, string.Empty);
         }
         for (int i = 0; i < SampleWorld.FieldSkills.Length; i++)
         {
             var (name, use, _, _) = SampleWorld.FieldSkills[i];
             int buff = use == 1 ? TagBuffBase + 1 + i % 5 : 0;
-            int nuff = use == 2 ? TagNuffBase + 1 + i % 14 : 0;
+            int nuff = use == 2 ? NuffTag(1 + i % 14) : 0;
             Row(FieldSkillBase + 1 + i, name, $"{name} affects the whole deck.", use == 0 ? "Always active." : "Used from the field.",
-                use == 0, use == 0 ? "000" : "300", use == 0 ? TagPassiveBase + 1 + i % 6 : 0, use == 0 ? 0.05 : 0.0, buff, nuff);
+                use == 0, use == 0 ? "000" : "300", use == 0 ? PassiveTag(1 + i % 6) : 0, use == 0 ? 0.05 : 0.0, buff, nuff);
         }
     }
 

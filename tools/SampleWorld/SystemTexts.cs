@@ -60,6 +60,27 @@ public sealed partial class GameDataGenerator
         Appear_Noti_Daily_Clear = Daily mission cleared!
         Achieve_Adventure_list_5 = Clear five adventure stages
         Achieve_Important_list_3 = Raise a dino to level 10
+        Evasion = Evasion
+        Npc_Message_245 = A new dino enters the battle!
+        Npc_Message_246 = Soul charge
+        Npc_Message_247 = !! Stunned
+        Npc_Message_248 = Choose a skill
+        Npc_Message_249 = Misfire!
+        Npc_Message_250 = Extra soul +
+        Npc_Message_251 = Keep an eye on your soul gauge.
+        Npc_Message_252 = Strong skills cost more soul, so save some for later.
+        Npc_Message_253 = Well done! Every turn both dinos act at once.
+        Npc_Message_254 = Guard or sidestep when a big attack is coming.
+        Npc_Message_255 = The enemy is out of soul.
+        Npc_Message_256 = Now is the time to strike hard!
+        Npc_Message_257 = This is a trainer battle.
+        Npc_Message_258 = Watch what the trainer's dino is preparing.
+        Npc_Message_259 = Your dino is down, but the next one is ready.
+        Npc_Message_260 = Pick your next move carefully.
+        Npc_Message_261 = The enemy used a special skill!
+        Npc_Message_262 = A sidestep would have dodged it.
+        Npc_Message_263 = The land takes effect
+        Npc_Message_264 = Soul recovery
         """;
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()

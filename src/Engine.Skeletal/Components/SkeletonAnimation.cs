@@ -26,6 +26,12 @@ public sealed class AnimationSystem
     /// <summary>How many animated components the system steps.</summary>
     public int Count => _items.Count;
 
+    /// <summary>
+    /// Whether the world's skeletons are posed every frame (true by default). A world that plays its animations
+    /// only for their timing and events and never shows them switches it off; tracks, queues and events run as before.
+    /// </summary>
+    public bool PoseSkeletons { get; set; } = true;
+
     internal void Add(IAnimated item) => _items.Add(item);
 
     internal void Remove(IAnimated item)
@@ -204,7 +210,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     {
         if (_state == null || _skeleton == null) return;
         _state.Update(delta);
-        if (_skeleton == null || _state == null) return;
+        if (_skeleton == null || _state == null || !AnimationSystem.For(World).PoseSkeletons) return;
         _state.Apply(_skeleton);
         _skeleton.UpdateWorldTransform();
         RefreshFollowers();

@@ -6,7 +6,7 @@ using Game.Framework;
 namespace Game.Adventure;
 
 /// <summary>The adventure scene's HUD: the player's gold and gem counters.</summary>
-public sealed class AdventureUIManager : Behaviour
+public sealed partial class AdventureUIManager : Behaviour
 {
     public static AdventureUIManager? Instance => SingleInstance.Get<AdventureUIManager>();
 

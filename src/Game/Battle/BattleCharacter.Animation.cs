@@ -54,13 +54,13 @@ public sealed partial class BattleCharacter
     /// </summary>
     public IEnumerator MoveNormal(SceneObject tran, float time, Vector3 startPos, Vector3 EndPos, object? factorValue, string? endMethod, SceneObject? target)
     {
-        yield return new WaitForSeconds(0.0001f);
+        yield return Motion.QehCoroutines.ShortWait;
         float elapsed = 0f;
         while (elapsed < time)
         {
             elapsed = MathF.Min(time, elapsed + Time.DeltaTime);
             if (tran.IsAlive) tran.LocalPosition = startPos + (EndPos - startPos) * (elapsed / time);
-            yield return new WaitForSeconds(0.0001f);
+            yield return Motion.QehCoroutines.ShortWait;
         }
         if (tran.IsAlive) tran.LocalPosition = EndPos;
         if (string.IsNullOrEmpty(endMethod) || target == null || !target.IsAlive) yield break;

@@ -108,7 +108,7 @@ public sealed partial class BattleCharacter
     /// <summary>Counts a soul label from start to end over the time, pulsing at each new value; ends on the current soul.</summary>
     public IEnumerator NumChangeAni(int startNum, int endNum, float time, UiLabel lbTarget, ClipPlayer? ani_Target, string aniName)
     {
-        yield return new WaitForSeconds(0.0001f);
+        yield return Motion.QehCoroutines.ShortWait;
         int shown = int.MinValue;
         float elapsed = 0f;
         while (time > 0f && elapsed < time)

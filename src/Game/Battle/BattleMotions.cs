@@ -42,6 +42,10 @@ internal static class BattleMotions
     public static IEnumerator ObjMoveNormal(SceneObject target, float seconds, Vector3 start, Vector3 end) =>
         Library.ObjMoveNormal(target, seconds, start, end, string.Empty, string.Empty, null);
 
+    /// <summary>Moves the object's world position linearly from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public static IEnumerator GlobalMove(SceneObject target, float seconds, Vector3 start, Vector3 end) =>
+        Library.ObjGlobalMoveNormal(target, seconds, start, end, string.Empty, string.Empty, null);
+
     /// <summary>After the wait, switches the renderer off and on every interval, <paramref name="count"/> times.</summary>
     public static IEnumerator ObjEnableToggle(Renderer renderer, float wait, float interval, int count) =>
         Library.ObjEnableToggle(renderer, wait, interval, count);

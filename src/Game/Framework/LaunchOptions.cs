@@ -9,6 +9,7 @@ public static class LaunchOptions
         public Uri? ServerUrl;
         public string DataDir = "";
         public string? StartScene;
+        public int? Seed;
     }
 
     private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
@@ -21,4 +22,7 @@ public static class LaunchOptions
 
     /// <summary>The scene asked for on the command line (developers); null for the normal start.</summary>
     public static string? StartScene { get => PerWorld.StartScene; set => PerWorld.StartScene = value; }
+
+    /// <summary>The seed asked for on the command line for a developer scene's battle; null for its default.</summary>
+    public static int? Seed { get => PerWorld.Seed; set => PerWorld.Seed = value; }
 }

@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Battle;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.BattleScene;
+
+/// <summary>
+/// Developer scene "BattleDemo" (--scene BattleDemo [--seed N]): a whole stand-in adventure battle of the
+/// loaded (or sample) game data in the window. The dinos stand on the ground left and right; the HP gauges with
+/// level, name and attribute sit in the top corners above a 10-cell soul gauge per side; the turn and the notice
+/// at the top centre; each dino's used skill and buffs beside it; floating numbers over the dinos; a result
+/// banner at the end. The battle is the one the battle runner plays for the same seed.
+/// </summary>
+public sealed class BattleDemo : Behaviour
+{
+    public const string SceneName = "BattleDemo";
+    public const int DefaultSeed = 7;
+    private const int BuffSlots = 5;
+
+    public StandInBattle? Battle;
+    public SideView Mine = null!, Theirs = null!;
+    public UiLabel Turn = null!, Result = null!;
+    public UiSprite ResultBanner = null!;
+
+    /// <summary>One side's widgets that the director redraws from the battle every frame.</summary>
+    public sealed class SideView
+    {
+        public UiLabel Name = null!, Level = null!, Hp = null!, Soul = null!;
+        public UiSprite Attribute = null!;
+        public UiSprite[] Cells = [];
+        public UiLabel[] Buffs = [];
+        public UiProgressBar HpBar = null!;
+    }
+
+    [Scene(SceneName)]
+    static void Build(World w)
+    {
+        if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
+        UiAtlas ui = UiAtlases.Get(w, "UIAtlas")!;
+        Stage(w);
+
+        UiRoot root = UiRoot.Create("Battle HUD");
+        var hudPanel = Ui.AddPanel(root.Owner, "Hud", 10);
+        var demo = root.Owner.AddComponent<BattleDemo>();
+
+        GamingInfo? store = DeveloperGameData.StoreFor(w);
+        if (store == null)
+        {
+            Ui.AddLabel(hudPanel.Owner, "NoData", "No game data: start the game with its sample data to see a battle.", 26, 1100, 60, 5, Vector2.Zero, Color.White);
+            return;
+        }
+
+        StandInBattle battle = StandInBattle.Create(w, StandInKind.Adventure, LaunchOptions.Seed ?? DefaultSeed);
+        demo.Battle = battle;
+        BattleUIManager hud = battle.Hud;
+
+        demo.Mine = SideGauges(hudPanel.Owner, ui, hud, enemy: false);
+        demo.Theirs = SideGauges(hudPanel.Owner, ui, hud, enemy: true);
+
+        var turnBg = Ui.AddSprite(hudPanel.Owner, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
+        demo.Turn = Ui.AddLabel(turnBg.Owner, "Turn", "", 26, 190, 44, 2, Vector2.Zero, Color.White);
+        demo.Turn.Alignment = UiTextAlignment.Center;
+        Outline(demo.Turn, ArtCatalog.DarkBrown);
+        hud.lb_TurnCnt = Ui.AddLabel(hudPanel.Owner, "TurnCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+        var notice = Ui.AddLabel(hudPanel.Owner, "Notice", "", 24, 520, 40, 3, new Vector2(0, 262), ArtCatalog.Cream);
+        Outline(notice, ArtCatalog.Ink);
+        notice.Alignment = UiTextAlignment.Center;
+        hud.lb_Notice = notice;
+
+        Fighter(hudPanel.Owner, ui, battle.My, enemy: false, demo.Mine);
+        Fighter(hudPanel.Owner, ui, battle.Enemy, enemy: true, demo.Theirs);
+
+        demo.ResultBanner = Ui.AddSprite(hudPanel.Owner, "ResultBanner", ui, "ui_ribbon", 620, 130, 20, UiSpriteType.Sliced, new Vector2(0, 40));
+        demo.Result = Ui.AddLabel(demo.ResultBanner.Owner, "Result", "", 56, 600, 90, 21, new Vector2(0, 6), Color.White);
+        Outline(demo.Result, ArtCatalog.DarkBrown);
+        demo.Result.Alignment = UiTextAlignment.Center;
+        demo.ResultBanner.Owner.SetActive(false);
+    }
+
+    /// <summary>The battle starts once the scene's objects are awake.</summary>
+    protected override void Start() => Battle?.Start();
+
+    /// <summary>The sky, the far hills and the ground the dinos stand on (their feet at y = -190).</summary>
+    private static void Stage(World w)
+    {
+        var camObj = new SceneObject(w, "Battle Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
+        var sky = new SceneObject(w, "Backdrop").AddComponent<MeshRenderer>();
+        sky.SortingOrder = -30;
+        Quad(sky.Mesh, -660, -10, 660, 370, ArtCatalog.Hex("cfeaf6"), ArtCatalog.Hex("6fb6e6"));
+        Quad(sky.Mesh, -660, -160, 660, -10, ArtCatalog.Hex("8fbf6a"), ArtCatalog.Hex("b4d88a"));
+        var hills = new SceneObject(w, "Hills").AddComponent<MeshRenderer>();
+        hills.SortingOrder = -25;
+        for (int i = 0; i < 7; i++)
+        {
+            float cx = -640 + i * 215, r = 150 + (i % 3) * 40;
+            Hill(hills.Mesh, cx, -60, r, ArtCatalog.Hex(i % 2 == 0 ? "7fae5c" : "6f9f52"));
+        }
+        var ground = new SceneObject(w, "Ground").AddComponent<MeshRenderer>();
+        ground.SortingOrder = -20;
+        Quad(ground.Mesh, -660, -370, 660, -150, ArtCatalog.Hex("8a6a3f"), ArtCatalog.Hex("c9a46a"));
+        Quad(ground.Mesh, -660, -196, 660, -150, ArtCatalog.Hex("b08a52"), ArtCatalog.Hex("d8b47a"));
+    }
+
+    private static void Quad(Mesh m, float x0, float y0, float x1, float y1, Color bottom, Color top)
+    {
+        int a = m.AddVertex(new Vector3(x0, y0, 0), default, bottom);
+        int b = m.AddVertex(new Vector3(x1, y0, 0), default, bottom);
+        int c = m.AddVertex(new Vector3(x1, y1, 0), default, top);
+        int d = m.AddVertex(new Vector3(x0, y1, 0), default, top);
+        m.AddTriangle(a, b, c);
+        m.AddTriangle(a, c, d);
+    }
+
+    private static void Hill(Mesh m, float cx, float y, float r, Color colour)
+    {
+        int centre = m.AddVertex(new Vector3(cx, y, 0), default, colour);
+        const int steps = 16;
+        int prev = -1;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = MathF.PI * i / steps;
+            int v = m.AddVertex(new Vector3(cx + MathF.Cos(t) * r, y + MathF.Sin(t) * r * 0.45f, 0), default, colour);
+            if (prev >= 0) m.AddTriangle(centre, prev, v);
+            prev = v;
+        }
+    }
+
+    private static void Outline(UiLabel label, Color colour)
+    {
+        label.Effect = UiLabelEffect.Outline;
+        label.EffectColor = colour;
+    }
+
+    /// <summary>A side's HP panel in its top corner and its soul gauge beneath.</summary>
+    private static SideView SideGauges(SceneObject parent, UiAtlas ui, BattleUIManager hud, bool enemy)
+    {
+        float sign = enemy ? 1 : -1;
+        var view = new SideView();
+        var panel = Ui.AddSprite(parent, enemy ? "EnemyGauge" : "MyGauge", ui, "ui_panel_dark", 400, 96, 1, UiSpriteType.Sliced, new Vector2(sign * 420, 300));
+        view.Attribute = Ui.AddSprite(panel.Owner, "Attribute", ui, "AttributeIcon_1", 40, 40, 3, UiSpriteType.Simple, new Vector2(sign * -170, 18));
+        view.Name = Ui.AddLabel(panel.Owner, "Name", "", 22, 230, 30, 3, new Vector2(sign * -20, 22), Color.White);
+        view.Name.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
+        view.Name.Overflow = UiOverflow.ShrinkContent;
+        Outline(view.Name, ArtCatalog.Ink);
+        view.Level = Ui.AddLabel(panel.Owner, "Level", "", 20, 80, 28, 3, new Vector2(sign * 150, 22), ArtCatalog.Cream);
+        var barBg = Ui.AddSprite(panel.Owner, "HpBar", ui, "ui_bar_bg", 370, 26, 3, UiSpriteType.Sliced, new Vector2(0, -18));
+        var fill = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_hp", 370, 26, 4, UiSpriteType.Filled);
+        if (enemy) fill.FillDirection = UiFillDirection.Horizontal;
+        var bar = barBg.Owner.AddComponent<UiProgressBar>();
+        bar.Background = barBg;
+        bar.Foreground = fill;
+        if (enemy) bar.FillDirection = UiBarDirection.RightToLeft;
+        bar.Value = 1f;
+        view.HpBar = bar;
+        view.Hp = Ui.AddLabel(barBg.Owner, "Hp", "", 18, 360, 24, 5, Vector2.Zero, Color.White);
+        Outline(view.Hp, ArtCatalog.Ink);
+        view.Hp.Alignment = UiTextAlignment.Center;
+
+        var cells = new UiSprite[BattleUIManager.SoulCells];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            float x = sign * (590 - i * 30);
+            cells[i] = Ui.AddSprite(parent, "SoulCell" + i, ui, "ui_white", 24, 18, 2, UiSpriteType.Simple, new Vector2(x, 236));
+        }
+        view.Cells = cells;
+        view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
+        view.Soul.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
+        Outline(view.Soul, ArtCatalog.Ink);
+
+        if (enemy)
+        {
+            hud.EnemyHPGage = bar;
+            hud.lb_EnemySoul = Ui.AddLabel(parent, "EnemySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+        }
+        else
+        {
+            hud.MyHPGage = bar;
+            hud.lb_MySoul = Ui.AddLabel(parent, "MySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+        }
+        return view;
+    }
+
+    /// <summary>A fighter's used-skill panel and buff strip beside its dino, and its floating labels over it.</summary>
+    private static void Fighter(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, SideView view)
+    {
+        Vector3 stand = StandInBattle.StandPosition(enemy);
+        float side = enemy ? 1 : -1;
+        var skillPanel = Ui.AddSprite(parent, enemy ? "EnemySkill" : "MySkill", ui, "ui_window", 250, 64, 6, UiSpriteType.Sliced,
+            new Vector2(stand.X + side * 10, 130));
+        f.tran_SkillUIPos = skillPanel.Owner;
+        f.spr_UseSkillName = Ui.AddLabel(skillPanel.Owner, "SkillName", "", 22, 230, 30, 7, new Vector2(0, 8), ArtCatalog.Ink);
+        f.spr_UseSkillName.Overflow = UiOverflow.ShrinkContent;
+        f.spr_UseSkillName.Alignment = UiTextAlignment.Center;
+        f.spr_UseSkillLv = Ui.AddLabel(skillPanel.Owner, "SkillLv", "", 16, 230, 22, 7, new Vector2(0, -16), ArtCatalog.Brown);
+        f.spr_UseSkillLv.Alignment = UiTextAlignment.Center;
+        skillPanel.Owner.SetActive(false);
+
+        var buffs = new UiLabel[BuffSlots];
+        for (int i = 0; i < buffs.Length; i++)
+        {
+            buffs[i] = Ui.AddLabel(parent, "Buff" + i, "", 17, 200, 22, 6, new Vector2(stand.X + side * 230, 60 - i * 24), Color.White);
+            buffs[i].Alignment = enemy ? UiTextAlignment.Left : UiTextAlignment.Right;
+            Outline(buffs[i], ArtCatalog.Ink);
+        }
+        view.Buffs = buffs;
+
+        var poolObject = Ui.AddChild(parent, enemy ? "EnemyAlarms" : "MyAlarms", new Vector2(stand.X, 20));
+        AlarmPool pool = poolObject.AddComponent<AlarmPool>();
+        for (int i = 0; i < 6; i++)
+        {
+            var item = Ui.AddChild(poolObject, "Alarm" + i).AddComponent<DmgAlarmItem>();
+            item.lbText = Ui.AddLabel(item.Owner, "Text", "", 36, 300, 48, 30, Vector2.Zero, Color.White);
+            item.lbText.Alignment = UiTextAlignment.Center;
+            item.bMoveRight = enemy;
+            item.EndDisable();
+            pool.Arr_dmgAlarms.Add(item);
+        }
+        var counter = Ui.AddChild(poolObject, "HitCount", new Vector2(0, 80)).AddComponent<DmgAlarmItem>();
+        counter.lbText = Ui.AddLabel(counter.Owner, "Text", "", 30, 300, 40, 30, Vector2.Zero, ArtCatalog.Cream);
+        counter.lbText.Alignment = UiTextAlignment.Center;
+        counter.EndOut();
+        pool.dmgHitCnt = counter;
+        f.c_AlarmPool = pool;
+        var effects = f.Owner.AddComponent<ChaEffPool>();
+        effects.bEnemy = enemy;
+        effects.fighter = f;
+        f.c_EffPool = effects;
+    }
+
+    protected override void Update()
+    {
+        if (Battle == null) return;
+        Redraw(Battle.My, Mine, Battle.Hud.mySoulNum);
+        Redraw(Battle.Enemy, Theirs, Battle.Hud.enemySoulNum);
+        int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
+        Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);
+        if (Battle.Over && !ResultBanner.Owner.ActiveSelf)
+        {
+            ResultBanner.Owner.SetActive(true);
+            bool myDown = Battle.My.c_nowDinoInfo.nNowHp <= 0, enemyDown = Battle.Enemy.c_nowDinoInfo.nNowHp <= 0;
+            Result.Text = !myDown ? "VICTORY" : enemyDown ? "DRAW" : "DEFEAT";
+        }
+    }
+
+    private static void Redraw(BattleCharacter f, SideView view, int filledCells)
+    {
+        DinoInfo d = f.c_nowDinoInfo;
+        view.Name.Text = d.sName.Length > 0 && GamingInfo.HasInstance ? Utils.Text(d.sName) is { Length: > 0 } t ? t : d.sName : "-";
+        view.Level.Text = "Lv " + d.nLv.ToString(CultureInfo.InvariantCulture);
+        view.Attribute.SpriteName = "AttributeIcon_" + Math.Clamp(d.nAttribute, 1, 5).ToString(CultureInfo.InvariantCulture);
+        view.Hp.Text = d.nNowHp.ToString(CultureInfo.InvariantCulture) + " / " + d.nTotalMaxHp.ToString(CultureInfo.InvariantCulture);
+        view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < view.Cells.Length; i++)
+            view.Cells[i].Color = i < filledCells ? ArtCatalog.Hex("56d6ff") : ArtCatalog.Hex("2a3a4a");
+        int shown = 0;
+        for (int i = 0; i < f.dic_Buff.Count && shown < view.Buffs.Length; i++)
+        {
+            BuffDataBox box = f.dic_Buff.ValueAt(i);
+            string name = Utils.Text(box._tagInfo.sName) is { Length: > 0 } n ? n : box._tagInfo.sName;
+            string turns = box.nTurn > 98 ? "" : " " + box.nTurn.ToString(CultureInfo.InvariantCulture);
+            view.Buffs[shown].Text = name + turns;
+            view.Buffs[shown].Color = box.TagType == 2 ? ArtCatalog.Hex("ff9a8a") : box.TagType == 1 ? ArtCatalog.Hex("a8f0a0") : ArtCatalog.Cream;
+            shown++;
+        }
+        for (int i = shown; i < view.Buffs.Length; i++) view.Buffs[i].Text = string.Empty;
+    }
+}

@@ -1,0 +1,135 @@
+using Engine;
+using Game.Battle;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.BattleScene;
+
+/// <summary>The kind of battle the player-versus-player scene runs.</summary>
+public enum NetGameMode
+{
+    BOT = 0,
+    ARENA = 1,
+    FRIENDLYMATCH = 2,
+}
+
+// Placing the decks' dinos, the match start, the camera framing and the back button of the player-versus-player scene.
+public sealed partial class BattleGameFB
+{
+    private sealed class ModeHolder
+    {
+        public NetGameMode Mode;
+    }
+
+    /// <summary>The kind of battle of the scene (kept per world).</summary>
+    public static NetGameMode m_netGameMode
+    {
+        get => WorldServices.Current.GetOrAdd(static () => new ModeHolder()).Mode;
+        set => WorldServices.Current.GetOrAdd(static () => new ModeHolder()).Mode = value;
+    }
+
+    /// <summary>The forced-end panel.</summary>
+    public SceneObject? p_ForceEnd;
+    /// <summary>The camera zoom last asked for, by the two dinos' size grades.</summary>
+    public float fCamZoom = 1f;
+    /// <summary>The number of move messages the scene sent to the other device.</summary>
+    public int nSentMoves;
+
+    /// <summary>Places the deck dino of the slot on the side's fighter: its skills on the HUD, its entrance; nothing for -1.</summary>
+    public void BattleSumonAtDeck(int deckIdx, int side)
+    {
+        if (deckIdx < 0) return;
+        BattleGame? game = BattleGame.Instance;
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (game == null || hand == null) return;
+        bool enemy = side != 0;
+        DinoInfo[] deck = enemy ? hand.battleEnemyDeckInfos : hand.battleDeckInfos;
+        if (deckIdx >= deck.Length) return;
+        BattleCharacter? fighter = enemy ? game.enemyDino : game.myDino;
+        if (fighter == null) return;
+        if (enemy)
+        {
+            hand.nowEnemyUseDeckNum = deckIdx;
+            game.enemyDinoNum = deckIdx;
+        }
+        else
+        {
+            hand.nowUseDeckNum = deckIdx;
+            game.playerDinoNum = deckIdx;
+        }
+        DinoInfo dino = deck[deckIdx];
+        fighter.bFBOnly = true;
+        fighter.DinoChange(dino);
+        BattleUIManager? hud = BattleUIManager.Instance;
+        if (enemy) hud?.EnemyDinoSkillSet(dino.getSkill_1, dino.getSkill_2);
+        else hud?.DinoSkillSet(dino.getSkill_1, dino.getSkill_2);
+        if (enemy) fighter.EnemyDinoEnter();
+        else fighter.MyDinoEnter();
+        OnSkillBlocksStart(enemy);
+    }
+
+    /// <summary>Hook for the side's block row, which starts again with the new dino.</summary>
+    partial void OnSkillBlocksStart(bool enemy);
+
+    /// <summary>
+    /// The match start: the camera, then the first living dino of each deck with fresh buffs, its passive and
+    /// its field skills, then the battle.
+    /// </summary>
+    public void FBMatchReadyOn()
+    {
+        BattleGame? game = BattleGame.Instance;
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (game == null || hand == null || game.myDino == null || game.enemyDino == null) return;
+        SetCamZoomFromDino();
+        StartSetDino(game.myDino, hand.GetNextSumonDeckIdx(0), 0, hand.battleDeckInfos);
+        StartSetDino(game.enemyDino, hand.GetNextSumonDeckIdx(1), 1, hand.battleEnemyDeckInfos);
+        game.prePlayerDinoNum = game.playerDinoNum;
+        game.preEnemyDinoNum = game.enemyDinoNum;
+        game.myDino.SetStartDinoFieldSkill(hand.myFirstDinoFieldSkillIdx, hand.mySecondDinoFieldSkillIdx);
+        game.enemyDino.SetStartDinoFieldSkill(hand.enemyFirstDinoFieldSkillIdx, hand.enemySecondDinoFieldSkillIdx);
+        SetCamZoomFromDino();
+        game.GameStart();
+    }
+
+    private void StartSetDino(BattleCharacter fighter, int slot, int side, DinoInfo[] deck)
+    {
+        if (slot < 0) return;
+        fighter.BuffInIt();
+        if (fighter.c_buffUI != null && Component.Alive(fighter.c_buffUI)) fighter.c_buffUI.Init();
+        BattleSumonAtDeck(slot, side);
+        fighter.DinoPassiveBuff(deck[slot].getSkill_3);
+    }
+
+    /// <summary>Frames both dinos: the larger the dinos, the wider the view.</summary>
+    public void SetCamZoomFromDino()
+    {
+        BattleGame? game = BattleGame.Instance;
+        int size = Math.Max(game?.myDino?.c_nowDinoInfo.nSizeGrade ?? 1, game?.enemyDino?.c_nowDinoInfo.nSizeGrade ?? 1);
+        fCamZoom = size switch
+        {
+            >= 4 => 0.85f,
+            3 => 0.92f,
+            _ => 1f,
+        };
+    }
+
+    /// <summary>Sends the player's move to the other device (the lockstep channel fills it in).</summary>
+    public void SendBattleSocketMessage()
+    {
+        nSentMoves++;
+        OnSendBattleSocketMessage();
+    }
+
+    partial void OnSendBattleSocketMessage();
+
+    /// <summary>The scene's back action: the forced-end panel opens.</summary>
+    public void BackBtnClick()
+    {
+        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(true);
+    }
+
+    public void ForceEndCancelClick()
+    {
+        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(false);
+    }
+}

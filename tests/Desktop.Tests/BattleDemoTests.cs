@@ -1,0 +1,63 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class BattleDemoTests
+{
+    [Fact]
+    public void Mid_battle_the_demo_shows_both_dinos_their_gauges_and_a_floating_number()
+    {
+        var early = Path.Combine(Path.GetTempPath(), $"dinolegion-battle-{Guid.NewGuid():N}.png");
+        var mid = Path.Combine(Path.GetTempPath(), $"dinolegion-battle-{Guid.NewGuid():N}.png");
+        try
+        {
+            // Seed 7: the dinos have walked in by frame 60; the player's third-turn hit floats its number at frame 880.
+            var before = AppRunner.Screenshot("BattleDemo", 2, early);
+            var during = AppRunner.Screenshot("BattleDemo", 880, mid);
+            during.AssertNotBlank("the battle demo");
+            Assert.Equal((1280, 720), (during.Width, during.Height));
+
+            // Both dinos stand on the ground left and right, where nothing stood before they walked in.
+            double left = Changed(before, during, 220, 430, 480, 560), right = Changed(before, during, 840, 380, 1180, 570);
+            Assert.True(left > 0.08, $"no dino on the left ({left:P0} changed)");
+            Assert.True(right > 0.08, $"no dino on the right ({right:P0} changed)");
+            // The HP gauges in the top corners show their red fill.
+            Assert.True(Share(during, 40, 66, 400, 88, Red) > 0.2, "no HP gauge at the top left");
+            Assert.True(Share(during, 880, 66, 1240, 88, Red) > 0.2, "no HP gauge at the top right");
+            // The floating damage number over the opponent.
+            Assert.True(Share(during, 940, 270, 1080, 320, Red) > 0.05, "no floating number over the opponent");
+            Assert.True(Share(before, 940, 270, 1080, 320, Red) < 0.01);
+        }
+        finally
+        {
+            File.Delete(early);
+            File.Delete(mid);
+        }
+    }
+
+    private static bool Red(int c) => (c >> 16 & 0xff) > 190 && (c >> 8 & 0xff) < 120 && (c & 0xff) < 120;
+
+    private static double Share(ScreenImage image, int x0, int y0, int x1, int y1, Func<int, bool> test)
+    {
+        int hits = 0, total = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                total++;
+                if (test(image.Pixel(x, y))) hits++;
+            }
+        return hits / (double)total;
+    }
+
+    private static double Changed(ScreenImage a, ScreenImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0, total = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                total++;
+                if (a.Pixel(x, y) != b.Pixel(x, y)) changed++;
+            }
+        return changed / (double)total;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Game.BattleScene;
+using Game.Data.Sample;
+using Xunit;
+
+namespace Game.Tests.Battle;
+
+/// <summary>A whole stand-in battle replays from its seed: in one process, in two worlds at once, and in another process.</summary>
+public sealed class BattleReplayTests
+{
+    private static readonly Regex ResultLine = new(@"\n\s*\d+ ms  result: (win|draw|loss) after \d+ turns\n$");
+
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void The_same_seed_plays_the_same_battle_and_another_seed_another(StandInKind kind)
+    {
+        string first = SampleBattle.Play(7, kind);
+        Assert.Matches(ResultLine, first);
+        Assert.Contains("attacks in phase", first);
+        Assert.Contains("calls in deck slot", first);
+        Assert.Contains("turn 2 ends", first);
+
+        // Two worlds on two threads at once share nothing.
+        string[] again = new string[2];
+        Parallel.For(0, 2, i => again[i] = SampleBattle.Play(7, kind));
+        Assert.Equal(first, again[0]);
+        Assert.Equal(first, again[1]);
+        Assert.NotEqual(first, SampleBattle.Play(8, kind));
+    }
+
+    [Fact]
+    public void The_runner_prints_the_same_log_in_another_process()
+    {
+        string runner = Path.Combine(AppContext.BaseDirectory, "BattleRun.dll");
+        Assert.True(File.Exists(runner), runner);
+        var start = new ProcessStartInfo("dotnet", [runner, "--seed", "7", "--kind", "botmatch"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output.Replace("\r\n", "\n"));
+    }
+}
+
+/// <summary>Frames in which no step of the turn chain fires allocate nothing.</summary>
+public sealed class BattleQuietFrameTests
+{
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void In_a_whole_battle_no_frame_without_a_chain_step_allocates(StandInKind kind)
+    {
+        // A first battle warms the code paths (first-use caches are not per-frame costs).
+        SampleBattle.Play(9, kind);
+        using var b = new SampleBattle(9, kind);
+        Game.Battle.BattleGame g = b.Battle.Game;
+        Engine.Scheduler scheduler = b.Host.World.Scheduler;
+        b.Host.Step(3);
+        int quiet = 0;
+        bool previousQuiet = false;
+        for (int frame = 0; frame < 60 * 600 && !b.Battle.Over; frame++)
+        {
+            var before = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            b.Host.Step();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var after = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            // Objects a step made start in the next frame: that frame belongs to the step.
+            bool wasQuiet = previousQuiet;
+            previousQuiet = before == after;
+            if (before != after || !wasQuiet) continue;
+            quiet++;
+            Assert.True(spent == 0, $"frame {frame} ({g.BattleState}, {g.BNASubState}) allocated {spent} B with no chain step");
+        }
+        Assert.True(b.Battle.Over);
+        Assert.True(quiet > 1000, $"only {quiet} quiet frames");
+    }
+
+    /// <summary>
+    /// The skeleton objects under both fighters: a swap destroys the old one 3 s later, a destruction the step asked
+    /// for and that belongs to it.
+    /// </summary>
+    private static int Skeletons(SampleBattle b) =>
+        b.Battle.My.tran_ChaPivot!.Children.Count + b.Battle.Enemy.tran_ChaPivot!.Children.Count;
+
+    /// <summary>What both skeletons play (a step that starts an animation changes it).</summary>
+    private static (string?, string?, string, string) Shown(SampleBattle b) =>
+        (b.Battle.My.SA_Cha?.AnimationName, b.Battle.Enemy.SA_Cha?.AnimationName, b.Battle.My.curAnimationName, b.Battle.Enemy.curAnimationName);
+
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void Frames_while_the_sides_choose_and_no_step_fires_allocate_nothing(StandInKind kind)
+    {
+        using var b = new SampleBattle(7, kind);
+        for (int turn = 0; turn < 2; turn++)
+        {
+            int lines = b.Log.LineCount;
+            b.Host.StepUntil(() => b.Battle.Game.bSkillSelectEnable && b.Log.LineCount > lines, 1200);
+            // Warm the frame's paths once, then measure frames that stay between the opening and the choices.
+            b.Host.Step(2);
+            for (int i = 0; i < 20; i++)
+            {
+                int before = b.Log.LineCount;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                b.Host.Step();
+                long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (b.Log.LineCount == before) Assert.True(spent == 0, $"a quiet frame allocated {spent} B");
+            }
+            b.Host.StepUntil(() => b.Battle.Game.BattleState == Game.Battle.BattleGameState.SoulRecover, 2400);
+        }
+    }
+}
+
+/// <summary>A battle whose objects are gone is never called again.</summary>
+public sealed class DeadBattleTests
+{
+    [Theory]
+    [InlineData(3.0)]   // at the first choice
+    [InlineData(5.0)]   // in the middle of the action
+    public void Destroying_the_battle_mid_turn_leaves_no_pending_step_calling_it(double after)
+    {
+        using var b = new SampleBattle(51, StandInKind.Adventure);
+        var errors = new List<string>();
+        using var capture = Engine.Log.Capture((level, message) => { if (level >= Engine.LogLevel.Warning) errors.Add(message); });
+        b.Host.StepSeconds(after);
+        int lines = b.Log.LineCount;
+        Engine.SceneObject.Destroy(b.Battle.Game.Owner);
+        b.Host.StepSeconds(20);
+        Assert.Null(Game.Battle.BattleGame.Instance);
+        Assert.Equal(lines, b.Log.LineCount);
+        Assert.Empty(errors);
+    }
+}
+
+/// <summary>The battle of the developer scene, with its whole display, is the runner's battle of the same seed.</summary>
+public sealed class BattleDemoReplayTests
+{
+    [Fact]
+    public void The_demo_scene_plays_the_same_battle_as_the_runner()
+    {
+        Engine.Log.ConsoleEnabled = false;
+        using var host = new Engine.HeadlessHost();
+        Engine.World world = host.World;
+        Game.Framework.GameSetup.Prepare(world);
+        world.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
+        var log = new Game.Battle.BattleTurnLog();
+        world.Services.Set(log);
+        Game.Framework.LaunchOptions.Seed = 7;
+        bool ended = false;
+        log.LineWritten += line => ended |= line.Contains("result: ", StringComparison.Ordinal);
+        world.Scenes.LoadNow(BattleDemo.SceneName);
+        for (int i = 0; i < 60 * 400 && !ended; i++) host.Step();
+        Assert.True(ended);
+        Assert.Equal(SampleBattle.Play(7, StandInKind.Adventure), log.ToString());
+    }
+}
