@@ -21,8 +21,8 @@ public class BattleDemoTests
             double left = Changed(before, during, 220, 430, 480, 560), right = Changed(before, during, 840, 380, 1180, 570);
             Assert.True(left > 0.08, $"no dino on the left ({left:P0} changed)");
             Assert.True(right > 0.08, $"no dino on the right ({right:P0} changed)");
-            // The HP gauges in the top corners show their red fill.
-            Assert.True(Share(during, 40, 66, 400, 88, Red) > 0.2, "no HP gauge at the top left");
+            // The HP gauges in the top corners show their red fill (the player's from its left end, however low).
+            Assert.True(Share(during, 40, 66, 120, 88, Red) > 0.2, "no HP gauge at the top left");
             Assert.True(Share(during, 880, 66, 1240, 88, Red) > 0.2, "no HP gauge at the top right");
             // The floating damage number over the opponent.
             Assert.True(Share(during, 940, 270, 1080, 320, Red) > 0.05, "no floating number over the opponent");

@@ -121,6 +121,7 @@ public sealed partial class BattleGame
     public void InitializeFriendlyMatch()
     {
         UserStatusSocketManager? presence = UserStatusSocketManager.Instance;
+        ReceiptDecoder ??= MsgPackManager.DecodeReceipt;
         if (presence == null) return;
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.onBattle, FightTurn);
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.end, text => BattleGameFB.Instance?.EndFriendlyBattle(text));
@@ -135,33 +136,6 @@ public sealed partial class BattleGame
         if (p == null) return;
         if (!LockstepRelay.TryRead(p, out LockstepRelay relay)) return;
         ApplyRelay(relay, null);
-    }
-
-    /// <summary>An emoticon relayed on the presence channel.</summary>
-    public void ReceiveOpponentSendingEmoticon(string message)
-    {
-        JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(message);
-        if (p == null) return;
-        try
-        {
-            int id = SocketPayload.Int(p, "emoticonId") ?? 0;
-            if (SocketPayload.Text(p, "userId") == SceneNeedData.Instance?.c_MyInfo.user_id) BattleEmoticonManager.Instance?.MyEmoExecute(id);
-            else BattleEmoticonManager.Instance?.EnemyEmoExecute(id);
-        }
-        catch (SocketPayload.MistypedException e) { Log.Warning("emoticon dropped: " + e.Message); }
-    }
-
-    /// <summary>A give-up relayed on the presence channel: the player's own loses, the opponent's wins by force.</summary>
-    public void ReceiveGiveup(string message)
-    {
-        JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(message);
-        if (p == null || BattleGameFB.Instance is not { } scene) return;
-        try
-        {
-            if (SocketPayload.Text(p, "userId") == SceneNeedData.Instance?.c_MyInfo.user_id) scene.ResultUI(2, false);
-            else scene.ResultUI(0, true);
-        }
-        catch (SocketPayload.MistypedException e) { Log.Warning("give-up dropped: " + e.Message); }
     }
 
     // ---- relays ----

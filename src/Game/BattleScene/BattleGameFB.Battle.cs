@@ -77,9 +77,14 @@ public sealed partial class BattleGameFB
     /// </summary>
     public void FBMatchReadyOn()
     {
+        if (bMatchReady) return;
+        // the tutorial's own battles start from the tutorial
+        int tutorial = GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : 0;
+        if (tutorial is 0 or 100) return;
         BattleGame? game = BattleGame.Instance;
         SceneNeedData? hand = SceneNeedData.Instance;
         if (game == null || hand == null || game.myDino == null || game.enemyDino == null) return;
+        bMatchReady = true;
         SetCamZoomFromDino();
         StartSetDino(game.myDino, hand.GetNextSumonDeckIdx(0), 0, hand.battleDeckInfos);
         StartSetDino(game.enemyDino, hand.GetNextSumonDeckIdx(1), 1, hand.battleEnemyDeckInfos);
@@ -113,14 +118,12 @@ public sealed partial class BattleGameFB
         };
     }
 
-    /// <summary>Sends the player's move to the other device (the lockstep channel fills it in).</summary>
+    /// <summary>Builds and sends the player's move of this turn on the battle's channel.</summary>
     public void SendBattleSocketMessage()
     {
         nSentMoves++;
-        OnSendBattleSocketMessage();
+        BattleGame.Instance?.SendMove();
     }
-
-    partial void OnSendBattleSocketMessage();
 
     /// <summary>The scene's back action: the forced-end panel opens.</summary>
     public void BackBtnClick()

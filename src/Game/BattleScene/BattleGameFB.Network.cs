@@ -8,24 +8,9 @@ using Game.Network;
 
 namespace Game.BattleScene;
 
-/// <summary>The kind of a battle of the player-versus-player scene.</summary>
-public enum NetGameMode { BOT = 0, ARENA = 1, FRIENDLYMATCH = 2 }
-
 // The scene's side of the network battle: the match start, the moves sent, leaving, unearned wins and the ends.
 public sealed partial class BattleGameFB
 {
-    private sealed class ModeState
-    {
-        public NetGameMode Mode = NetGameMode.BOT;
-    }
-
-    /// <summary>The kind of the scene's battle (kept per world).</summary>
-    public static NetGameMode m_netGameMode
-    {
-        get => WorldServices.Current.GetOrAdd(static () => new ModeState()).Mode;
-        set => WorldServices.Current.GetOrAdd(static () => new ModeState()).Mode = value;
-    }
-
     /// <summary>The match started (both research lists applied).</summary>
     public bool bMatchReady;
     /// <summary>The player lost by leaving.</summary>
@@ -34,20 +19,6 @@ public sealed partial class BattleGameFB
     public float m_arenaPointChange;
     /// <summary>The friendly battle's end message arrived, with its code.</summary>
     public int? friendlyEndCode;
-
-    /// <summary>Raised when the match starts, for the turn cycle to place the dinos and call its game start.</summary>
-    public event Action? MatchReady;
-
-    /// <summary>Both sides' research data are applied: the match starts.</summary>
-    public void FBMatchReadyOn()
-    {
-        if (bMatchReady) return;
-        bMatchReady = true;
-        MatchReady?.Invoke();
-    }
-
-    /// <summary>Builds and sends this turn's move.</summary>
-    public void SendBattleSocketMessage() => BattleGame.Instance?.SendMove();
 
     /// <summary>The player loses an arena battle by leaving: the match state goes, the channel closes, "Defeat" leads to login.</summary>
     public void ProgressExitLoseToPVP()

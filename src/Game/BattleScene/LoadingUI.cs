@@ -69,19 +69,3 @@ public sealed class LoadingBattleFx : Behaviour
         SceneNeedData.Instance?.InitializeTimeAndTurn(SocketPayload.ClockMs(ms));
     }
 }
-
-/// <summary>The emoticons shown above the two dinos.</summary>
-public sealed class BattleEmoticonManager : Behaviour
-{
-    public static BattleEmoticonManager? Instance => SingleInstance.Get<BattleEmoticonManager>();
-
-    /// <summary>The last emoticon shown on each side (0 none).</summary>
-    public int lastMyEmoticon;
-    public int lastEnemyEmoticon;
-
-    protected override void Awake() => SingleInstance.Claim(this);
-    protected override void OnDestroy() => SingleInstance.Release(this);
-
-    public void MyEmoExecute(int emoticonId) => lastMyEmoticon = emoticonId;
-    public void EnemyEmoExecute(int emoticonId) => lastEnemyEmoticon = emoticonId;
-}

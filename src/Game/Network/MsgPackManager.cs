@@ -62,6 +62,35 @@ public static class MsgPackManager
         return payload;
     }
 
+    /// <summary>
+    /// A receipt's payload as plain field values (whole numbers as 32-bit or 64-bit integers, other numbers as
+    /// doubles, texts, booleans; nested objects and arrays stay JSON nodes), or null when the text is not one.
+    /// </summary>
+    public static IReadOnlyDictionary<string, object?>? DecodeReceipt(string text)
+    {
+        JsonObject? payload = GetDataFromDecodeReceiveMessage(text);
+        if (payload == null) return null;
+        var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (key, node) in payload) fields[key] = PlainValue(node);
+        return fields;
+    }
+
+    private static object? PlainValue(JsonNode? node)
+    {
+        if (node is not JsonValue value) return node;
+        switch (value.GetValueKind())
+        {
+            case JsonValueKind.String: return value.GetValue<string>();
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            case JsonValueKind.Number:
+                if (value.TryGetValue(out int i)) return i;
+                if (value.TryGetValue(out long l)) return l;
+                return value.TryGetValue(out double d) ? d : null;
+            default: return null;
+        }
+    }
+
     /// <summary>Decodes a wire text; false with the reason when it is not exactly one MessagePack string holding a JSON object.</summary>
     public static bool TryDecode(string? text, out JsonObject? payload, out string json, out string error)
     {
