@@ -146,9 +146,9 @@ public sealed partial class MyWebClient
 
     // ------------------------------------------------------------ pass-through handlers
 
-    [Callable] private void CallbackGetShopInfo(string text) => PassMsgObject(text);
-    [Callable] private void CallbackBuyDailyShopItem(string text) => PassMsgObject(text);
-    [Callable] private void CallbackGetCachaResult(string text) => PassMsgObject(text);
+    [Callable] private void CallbackGetShopInfo(string text) => PassMsg(text, "");
+    [Callable] private void CallbackBuyDailyShopItem(string text) => PassMsg(text, "");
+    [Callable] private void CallbackGetCachaResult(string text) => PassMsg(text, "");
     [Callable] private void CallbackGetGachaProbability(string text) => PassMsgRows(text, "");
 
     [Callable]
@@ -157,6 +157,15 @@ public sealed partial class MyWebClient
         var callback = TakeCallback<Action<JsonNode?[]>>();
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, nameof(CallbackBuyGoldProduct))) return;
+        callback?.Invoke([envelope["msg"] as JsonObject]);
+    }
+
+    /// <summary>The "object" shape: the check, then the callback with the "msg" object (none when it is not an object).</summary>
+    private void PassMsg(string text, string checkName)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (ExceptionCheck(envelope, checkName)) return;
         callback?.Invoke([envelope["msg"] as JsonObject]);
     }
 

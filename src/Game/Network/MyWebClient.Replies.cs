@@ -72,6 +72,9 @@ public sealed partial class MyWebClient
     /// The road dropped its queue (a transport failure, or the login screen emptying it): the sale gold and the
     /// awaited mail replies it counted will never be answered, so both counters start again from 0.
     /// </summary>
+    /// <summary>Runs after an inventory sync has replaced the inventory and called its callback.</summary>
+    partial void OnInventorySynced();
+
     partial void OnQueueDropped()
     {
         effSavedGold = 0;
