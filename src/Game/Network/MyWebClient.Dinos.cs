@@ -379,8 +379,8 @@ public sealed partial class MyWebClient
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        if (envelope["msg"] is not JsonArray list) return;
-        var users = Rows(list, "user");
+        // A reply that is not a list of users does not continue the login.
+        var users = Rows(WebData.MsgArray(envelope), "user");
         var records = new List<MyChaInfo>();
         for (int i = 0; i < users.Length && i < 5; i++)
         {
