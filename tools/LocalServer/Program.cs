@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose] [--developer]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -32,6 +32,7 @@ public static class Program
                 case "--relay": options.RelayUrl = Next(); break;
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
+                case "--developer": options.Developer = true; break;
                 default: return Usage();
             }
         }
@@ -46,7 +47,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose]");
+        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay URL] [--master] [--verbose] [--developer]");
         return 2;
     }
 }
