@@ -284,7 +284,7 @@ public sealed partial class LocalGameServer
         {
             long id = r.Int("target_dino_id");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
-            int next = (int)dino["dino_id"]! + 1;
+            int next = (int)(long)dino["dino_id"]! + 1;
             if (!SpeciesExists(next))
                 return Refuse(402, "the dino has no further evolution");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d, level = 1 WHERE user_id = $u AND id = $id", ("$d", next), ("$u", r.UserId), ("$id", id));
@@ -894,7 +894,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("dino_uid"), level = r.Int("dino_new_level_id"), food = r.Int("dino_bob_cnt");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
-            if (level <= (int)dino["level"]! || level > (int)dino["max_level"]!) return Refuse(403, "the level is out of range");
+            if (level <= (long)dino["level"]! || level > (long)dino["max_level"]!) return Refuse(403, "the level is out of range");
             if (!Take(r, 5002, food)) return Refuse(403, "not enough food");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET level = $l, total_exp = total_exp + $e WHERE user_id = $u AND id = $id", ("$l", level), ("$e", food * 100), ("$u", r.UserId), ("$id", id));
             return ApiReply.Ok(DinoOf(r, id));
