@@ -80,7 +80,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     {
         var b = new StringBuilder(PlayerStateFixture.Snapshot(_store));
         var me = _store.c_MyInfo;
-        b.AppendLine(FormattableString.Invariant($"me {me.skinNum} {me.nRepresentDinoIdx} {me.dicRewardCnt} {me.gold} {me.gem}"));
+        b.AppendLine(FormattableString.Invariant($"me {me.skinNum} {me.nRepresentDinoIdx} {me.dicRewardCnt} {me.gold} {me.gem} {me.arenaCoin}"));
         foreach (var d in me.c_DinoDecks) b.AppendLine("dinodeck " + string.Join(",", d.Dino_Idxs));
         foreach (var d in me.c_EquipDecks) b.AppendLine("equipdeck " + string.Join(",", d.Equip_Idxs));
         foreach (var u in _store.mainViewUsers) b.AppendLine($"view {u.userId} {u.sName} {string.Join(",", u.c_EquipDecks[0].Equip_Idxs)}");
@@ -134,6 +134,9 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         ("RecDinoExchangeGoods", "{}", null, null),
         ("CallbackGetInventory", Inventory, "\"item_id\":6001,", "\"quantity\":3"),
         ("RecInvenSync", Inventory, "\"item_id\":6001,", "\"quantity\":3"),
+        ("RecArenaItemBuySuccess", Inventory, "\"item_id\":6001,", "\"quantity\":3"),
+        ("RecArenaShopInfoCallBack", "{\"user_arena_shop\":[],\"arena_coin\":30}", "\"arena_coin\":30", "\"arena_coin\":30"),
+        ("RecGetEventInfo", "{\"qr_count\":1,\"involved_event\":[],\"user_event_attendance\":[{\"attendance_type\":\"A\",\"attendance_cnt\":2}],\"event_attendance_reward\":[]}", "\"involved_event\":[],", "\"attendance_cnt\":2"),
     ];
 
     private static string DeckMsg()
