@@ -139,11 +139,11 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         ("RecGetEventInfo", "{\"qr_count\":1,\"involved_event\":[],\"user_event_attendance\":[{\"attendance_type\":\"A\",\"attendance_cnt\":2}],\"event_attendance_reward\":[]}", "\"involved_event\":[],", "\"attendance_cnt\":2"),
     ];
 
-    private static string DeckMsg()
+    private static string DeckMsg(int dinoDecks = 4)
     {
         string equip = "{\"deck\":1,\"equipment_1\":10101,\"equipment_2\":-1,\"equipment_3\":-1,\"equipment_4\":-1,\"equipment_5\":-1}";
         string dino = "{\"deck_no\":1,\"pos_1_dino_id\":501,\"pos_2_dino_id\":502,\"pos_3_dino_id\":-1}";
-        return "{\"user_equip_deck\":[" + string.Join(",", Enumerable.Repeat(equip, 4)) + "],\"user_dino_deck\":[" + string.Join(",", Enumerable.Repeat(dino, 4)) + "]}";
+        return "{\"user_equip_deck\":[" + string.Join(",", Enumerable.Repeat(equip, 4)) + "],\"user_dino_deck\":[" + string.Join(",", Enumerable.Repeat(dino, dinoDecks)) + "]}";
     }
 
     /// <summary>The malformed forms of each handler's reply: (handler, body).</summary>
@@ -461,4 +461,41 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     [InlineData(0, "M")]
     [InlineData(15, "M")]
     public void The_sale_kind_follows_the_item_type(int type, string expected) => Assert.Equal(expected, MyWebClient.SellingType(type));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_gacha_list_is_read_from_the_built_in_text_at_once_without_a_request(bool present)
+    {
+        if (present)
+            World.Resources.Register("Text/GachaList", new TextAsset("GachaList", Encoding.UTF8.GetBytes(Game.Data.Sample.GameDataGenerator.GachaListText())));
+        JsonNode?[]? values = null;
+        _client.GetGachaInfo(v => values = v);
+        Assert.NotNull(values);
+        Assert.Equal(present, values![0] is JsonObject { } msg && msg["gacha_list"] is JsonArray { Count: > 0 });
+        Assert.False(_client.bSendWating);
+        Assert.Equal(0, _client.WaitingCount);
+        Assert.False(_client.m_communicating);
+        Assert.False(_client.IsOverlayShown);
+    }
+
+    [Theory]
+    [InlineData(402, 1, null)]
+    [InlineData(200, 0, "Rex")]
+    public void The_first_nickname_reads_402_before_the_check(int code, int failed, string? created)
+    {
+        var names = OpenPanel<Game.Tutorial.Panel_NameInsert>(PanelTag.UserNameSetPopup);
+        Dispatch("RecSetNickNameResult", Reply(code, "{\"nickname\":\"Rex\"}"));
+        Assert.Equal((failed, created), (names.m_failed, names.m_createdName));
+        Assert.Empty(Popups());
+    }
+
+    [Fact]
+    public void A_deck_reply_of_fewer_than_four_decks_is_malformed()
+    {
+        string before = Snapshot();
+        Dispatch("RecUserDeckUpdate", Reply(200, DeckMsg(dinoDecks: 3)));
+        Assert.True(NetworkError);
+        Assert.Equal(before, Snapshot());
+    }
 }
