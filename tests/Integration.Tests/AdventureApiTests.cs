@@ -104,4 +104,17 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.Equal(line, sent[0].BodyValue("arena_pvp_data"));
         Assert.Empty(C.MessagePopups());
     }
+
+    [Fact]
+    public async Task The_developer_grants_are_not_answered_without_the_developer_switch()
+    {
+        using var http = new HttpClient();
+        string session = Server.Store.Login(UserId + "-dev");
+        var body = new StringContent("{\"dino_id\":11,\"dino_cnt\":1,\"session\":\"" + session + "\"}", System.Text.Encoding.UTF8, "application/json");
+        // The world's context runs continuations only when it steps: pump until the answer is in.
+        var sending = Task.Run(() => http.PostAsync(Server.BaseUrl + "test/get_dino", body));
+        C.PumpUntil(() => sending.IsCompleted);
+        var response = await sending;
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+    }
 }

@@ -23,3 +23,12 @@ public partial class DinoEvoltuionPanel : Panel
     /// <summary>Enables the evolve button when everything needed is held.</summary>
     public void SetSpriteEvolutionButton() => m_buttonSet++;
 }
+
+/// <summary>The quick level-up panel (tag <see cref="PanelTag.P_QuickLvup"/>).</summary>
+public partial class Panel_QuickLvup : Panel
+{
+    public int m_levelsGained = -1;
+
+    /// <summary>The levels the dino gained.</summary>
+    public void LvUpSuccess(int levelsGained) => m_levelsGained = levelsGained;
+}

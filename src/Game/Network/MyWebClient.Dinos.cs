@@ -368,6 +368,23 @@ public sealed partial class MyWebClient
         Open<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateList();
     }
 
+    /// <summary>The quick level-up of the older kind: the dino of "id" takes its new level and experience.</summary>
+    [Callable]
+    private void RecDinQuickoLvUp(string text)
+    {
+        var envelope = WebData.RequireEnvelope(text);
+        if (Refused(envelope, nameof(RecDinQuickoLvUp))) return;
+        var msg = WebData.MsgObject(envelope);
+        int id = WebData.Int(msg, "id"), level = WebData.Int(msg, "level"), exp = WebData.Int(msg, "current_exp");
+        if (Store is not { } store || !store.haveDinoLists.TryGetValue(id, out var dino)) return;
+        int gained = level - dino.nLv;
+        dino.nLv = level;
+        dino.nExp = exp;
+        dino.SetRealAbility();
+        Open<Panel_QuickLvup>(PanelTag.P_QuickLvup)?.LvUpSuccess(gained);
+        Open<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateList();
+    }
+
     [Callable]
     private void RecItemGetChaBuySuccess(string text) => ExceptionCheck(WebData.RequireEnvelope(text), "");
 

@@ -467,8 +467,9 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     [InlineData(false)]
     public void The_gacha_list_is_read_from_the_built_in_text_at_once_without_a_request(bool present)
     {
-        if (present)
-            World.Resources.Register("Text/GachaList", new TextAsset("GachaList", Encoding.UTF8.GetBytes(Game.Data.Sample.GameDataGenerator.GachaListText())));
+        // The built-in text ships with the game; a text that is no envelope gives the callback none.
+        if (!present)
+            World.Resources.Register("Text/GachaList", new TextAsset("GachaList", Encoding.UTF8.GetBytes("not an envelope")));
         JsonNode?[]? values = null;
         _client.GetGachaInfo(v => values = v);
         Assert.NotNull(values);
