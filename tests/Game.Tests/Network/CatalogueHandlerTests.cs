@@ -499,4 +499,25 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Assert.True(NetworkError);
         Assert.Equal(before, Snapshot());
     }
+
+    [Theory]
+    [InlineData("[{\"dino_id\":11,\"rate\":50},{\"dino_id\":21,\"rate\":50}]", 2)]
+    [InlineData("{\"dino_id\":11}", -1)]
+    [InlineData("[1,2]", -1)]
+    public void Rate_rows_reach_the_callback_one_value_each_or_none(string msg, int count)
+    {
+        int got = 0;
+        Dispatch("CallbackGetGachaProbability", Reply(200, msg), (Action<JsonNode?[]?>)(v => got = v?.Length ?? -1));
+        Assert.Equal(count, got);
+        Assert.False(NetworkError);
+    }
+
+    [Theory]
+    [InlineData(200, null)]
+    [InlineData(402, "Popup_Message_83")]
+    public void The_reconnection_check_is_silent_on_success(int code, string? title)
+    {
+        Dispatch("RecDataReLoadCheck", Reply(code, "{}"));
+        Assert.Equal(title, Popups().SingleOrDefault()?.lb_Title!.Text);
+    }
 }
