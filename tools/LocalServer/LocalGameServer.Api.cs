@@ -66,6 +66,7 @@ public sealed partial class LocalGameServer
 
         MapPlayerEndpoints();
         MapSocketEndpoints(app);
+        MapCatalogue1(app);
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {

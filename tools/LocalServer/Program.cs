@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -34,6 +34,7 @@ public static class Program
                 case "--socket-urls": options.PresenceSocketUrl = Next(); options.ArenaSocketUrl = Next(); break;
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
+                case "--developer": options.Developer = true; break;
                 default: return Usage();
             }
         }
@@ -49,7 +50,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose]");
+        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer]");
         return 2;
     }
 }

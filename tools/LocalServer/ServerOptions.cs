@@ -41,6 +41,9 @@ public sealed class ServerOptions
     public string LimitVersion { get; set; } = "0.1.0";
     public string RecommendVersion { get; set; } = "0.1.0";
 
+    /// <summary>Answers the developer grants under "test/" (never without this switch).</summary>
+    public bool Developer { get; set; }
+
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }
 }

@@ -47,6 +47,7 @@ public sealed partial class MyWebClient
         if (GamingInfo.HasInstance)
             GamingInfo.Instance.InvenReflash(WebData.OptionalList(msg, "UserMatInventory"), WebData.OptionalList(msg, "UserEggInventory"), WebData.OptionalList(msg, "UserEquipInventory"));
         callback?.Invoke();
+        OnInventorySynced();
     }
 
     /// <summary>POST "v1/item/consume" with "item_id" and "item_count"; the callback gets the reply's "msg" object.</summary>

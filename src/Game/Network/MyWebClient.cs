@@ -200,8 +200,12 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     {
         while (m_waiting.TryDequeue(out var call)) Release(call);
         if (m_inFlight != null) m_inFlight.Callback = null;
+        OnQueueDropped();
         RefreshOverlay();
     }
+
+    /// <summary>Runs whenever the queue is dropped, so counters of unanswered requests start again.</summary>
+    partial void OnQueueDropped();
 
     private bool CheckNetwork()
     {
@@ -309,6 +313,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
             bSendWating = false;
             call.Callback = null;
             while (m_waiting.TryDequeue(out var dropped)) Release(dropped);
+            OnQueueDropped();
         }
         RefreshOverlay();
     }
@@ -347,7 +352,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         m_handling = call;
         try { handler(this, body); }
         catch (Exception e) when (e is ReplyFormatException or InvalidOperationException or FormatException or InvalidCastException
-                                       or KeyNotFoundException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+                                       or KeyNotFoundException or ArgumentException or NullReferenceException or IndexOutOfRangeException or OverflowException)
         {
             ReplyFailed(call.Handler, e.Message);
         }

@@ -1,0 +1,34 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Growth;
+
+/// <summary>The skill-reset panel (tag <see cref="PanelTag.P_SkillReset"/>).</summary>
+public partial class Panel_SkillReset : Panel
+{
+    public DinoInfo? m_resetDino;
+
+    /// <summary>Starts the skill roulette of the dino whose skills were drawn again.</summary>
+    public void SkillResetStart(DinoInfo dino) => m_resetDino = dino;
+}
+
+/// <summary>The evolution panel (tag <see cref="PanelTag.DinoEvolutionPanel"/>).</summary>
+public partial class DinoEvoltuionPanel : Panel
+{
+    public int m_materialsSet, m_buttonSet;
+
+    /// <summary>Re-reads the counts of the evolution materials.</summary>
+    public void SetMaterialItemInfos() => m_materialsSet++;
+
+    /// <summary>Enables the evolve button when everything needed is held.</summary>
+    public void SetSpriteEvolutionButton() => m_buttonSet++;
+}
+
+/// <summary>The quick level-up panel (tag <see cref="PanelTag.P_QuickLvup"/>).</summary>
+public partial class Panel_QuickLvup : Panel
+{
+    public int m_levelsGained = -1;
+
+    /// <summary>The levels the dino gained.</summary>
+    public void LvUpSuccess(int levelsGained) => m_levelsGained = levelsGained;
+}

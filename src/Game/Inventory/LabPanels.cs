@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Inventory;
+
+// The deck, inventory, equipment and lab panels as far as the reply handlers reach them: each keeps what it
+// was told, for its screen to draw.
+
+/// <summary>The sale panel (tag <see cref="PanelTag.P_Sell"/>).</summary>
+public partial class Panel_Sell : Panel
+{
+    /// <summary>Closes the panel once the last sale of a batch is answered.</summary>
+    public void SellPanelClose() => ClosePanel();
+}
+
+/// <summary>The gem purchase panel of a missing item (tag <see cref="PanelTag.P_ItemBuy"/>).</summary>
+public partial class Panel_ItemBuy : Panel
+{
+    public int m_boughtCount;
+
+    /// <summary>The purchase went through: the panel shows the new counts.</summary>
+    public void BuyCallBack() => m_boughtCount++;
+
+    /// <summary>Shows or closes the panel.</summary>
+    public void PanelOnoff(bool on)
+    {
+        if (!on) ClosePanel();
+    }
+}
+
+/// <summary>The collection book (tag <see cref="PanelTag.P_Atlas"/>).</summary>
+public partial class LabAtlas : Panel
+{
+    public int m_gage = -1;
+    public int m_listBuilt;
+    public int m_rewardShown;
+    public bool leftBgObj;
+
+    /// <summary>Shows the reward just taken.</summary>
+    public void RewardGetReflash() => m_rewardShown++;
+
+    /// <summary>Sets the gauge to the number of rewards taken.</summary>
+    public void SetDictionaryGage(int rewardCount) => m_gage = rewardCount;
+
+    /// <summary>Rebuilds the species list.</summary>
+    public void ItemListSet() => m_listBuilt++;
+}
+
+/// <summary>The crafting panel (tag <see cref="PanelTag.P_Collator"/>).</summary>
+public partial class LabCollator : Panel
+{
+    public ItemInfo? m_resultItem;
+    public int m_resultRank;
+
+    /// <summary>Shows the crafted item with its rank (0 for anything but equipment).</summary>
+    public void CollatorResultOn(ItemInfo item, int rank)
+    {
+        m_resultItem = item;
+        m_resultRank = rank;
+    }
+}
+
+/// <summary>The result panel of an equipment upgrade (tag <see cref="PanelTag.P_ColResult"/>).</summary>
+public partial class Panel_ColResult : PlainViewPanel
+{
+    public ItemInfo? m_resultItem;
+    public int m_resultSubGrade;
+
+    [Startup]
+    static void Setup(World w) => Register<Panel_ColResult>(w, PanelTag.P_ColResult);
+
+    /// <summary>Shows the upgraded item with its equipment sub-grade.</summary>
+    public void CollatorResultOn(ItemInfo item, int subGrade)
+    {
+        m_resultItem = item;
+        m_resultSubGrade = subGrade;
+        Show(Utils.Text("Reward_Title"), item.sName);
+    }
+}
+
+/// <summary>The goods-dino exchange popup (tag <see cref="PanelTag.DinoExchangeChecker"/>).</summary>
+public partial class Panel_DinoExchangeChecker : Panel
+{
+    public int m_changed;
+
+    /// <summary>The exchange went through: the popup shows the goods gained and lets the dino go.</summary>
+    public void CallBackChangeOk() => m_changed++;
+}
+
+/// <summary>The item inventory (tag <see cref="PanelTag.P_Inventory"/>).</summary>
+public partial class Panel_Inventory : Panel
+{
+    public int m_refreshed;
+
+    /// <summary>Redraws the item list from the player's inventory.</summary>
+    public void RefreshItemList() => m_refreshed++;
+}
+
+/// <summary>The ticket list (tag <see cref="PanelTag.TicketInventoryPopup"/>).</summary>
+public partial class TicketInventoryPopup : Panel
+{
+    public int m_drawn;
+
+    /// <summary>Redraws the tickets from the player's inventory.</summary>
+    public void DrawTicketItemList() => m_drawn++;
+}
+
+/// <summary>The character skin view (tag <see cref="PanelTag.P_SkinView"/>).</summary>
+public partial class Panel_MySkinView : Panel
+{
+    public int m_skinSet = -1;
+
+    /// <summary>Shows the player's current skin.</summary>
+    public void SetSkin() => m_skinSet = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : -1;
+
+    /// <summary>Stores the new representative dino's unique index and redraws it.</summary>
+    public void ChangeRepresentDino(int uniqueIndex)
+    {
+        if (GamingInfo.HasInstance) GamingInfo.Instance.c_MyInfo.nRepresentDinoIdx = uniqueIndex;
+    }
+}
+
+/// <summary>The friendly ready room's player view (tag <see cref="PanelTag.P_MyInfo"/>).</summary>
+public partial class Panel_MyInfo : Panel
+{
+    public int m_skinChanged;
+
+    /// <summary>Redraws the player's character in its new skin.</summary>
+    public void SetChangeMyChaSkin() => m_skinChanged++;
+}
+
+/// <summary>The representative-dino chooser (tag <see cref="PanelTag.P_MyRepreDinoSet"/>).</summary>
+public partial class Panel_RepreDino : Panel
+{
+    public void PanelRepreDinoClose() => ClosePanel();
+}

@@ -1,0 +1,26 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Tutorial;
+
+/// <summary>The starting-dino panel (tag <see cref="PanelTag.P_DinoSelectReward"/>).</summary>
+public partial class StartingDinoSelecter : Panel
+{
+    public DinoInfo? m_shownDino;
+
+    /// <summary>Shows the dino just received.</summary>
+    public void GetDinoView(DinoInfo dino) => m_shownDino = dino;
+}
+
+/// <summary>The first-run name entry (tag <see cref="PanelTag.UserNameSetPopup"/>).</summary>
+public partial class Panel_NameInsert : Panel
+{
+    public string? m_createdName;
+    public int m_failed;
+
+    /// <summary>The server refused the name.</summary>
+    public void NameCreateFail() => m_failed++;
+
+    /// <summary>The name is the player's.</summary>
+    public void NameCreateOK(string nickname) => m_createdName = nickname;
+}

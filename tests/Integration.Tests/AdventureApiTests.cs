@@ -1,0 +1,120 @@
+using Game.BattleScene;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>The adventure map, stage, treasure and battle log requests against the local server.</summary>
+public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerFixture>
+{
+    public AdventureApiTests(ServerFixture fixture) : base(fixture, "adventure") { }
+
+    private const string Area = "340000000010000000001000000000";
+
+    [Fact]
+    public void Map_rows_send_their_keys_and_the_open_states_come_back()
+    {
+        var saved = Run(() => C.Client.ReqMapStringUpdate(0, Area));
+        AssertRow(saved[0], "POST", "v1/map", "on_off_string", "stage_index");
+        Assert.Equal("1", saved[0].BodyValue("stage_index"));
+
+        var read = Run(() => C.Client.ReqMapOpenInfoCall("RecGetMapOpeninfo"));
+        AssertRow(read[0], "GET", "v1/map/");
+        Assert.Equal(Area, Assert.Single(Map.m_MapOpens));
+        Assert.False(C.NetworkErrorShown);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void A_stage_end_replaces_the_inventory_and_hands_the_result_once(bool won, bool boss)
+    {
+        SyncInventory();
+        string before = string.Join(",", Store.invenItemList.Select(i => i.nIdx + ":" + i.nHaveCnt));
+        var sent = Run(() => C.Client.ReqStageEndReport(0, 2, 0, Area, won ? 0 : 1, boss));
+        var r = Assert.Single(sent);
+        AssertRow(r, "POST", "v1/stage", "stage_level", "stage_area_level", "stage_index", "on_off_string", "stage_result", "boss_stage_yn", "deck_no");
+        Assert.Equal((won ? "S" : "F", boss ? "Y" : "N", "1", "3"), (r.BodyValue("stage_result"), r.BodyValue("boss_stage_yn"), r.BodyValue("deck_no"), r.BodyValue("stage_area_level")));
+        if (won)
+        {
+            Assert.Equal(new BattleResultGains(100, 5002, 2, 6001, 1, boss ? 70001 : -1, boss ? 1 : 0), Hud.m_resultGains);
+            Assert.Contains(Store.invenItemList, i => i.nIdx == 5002 && i.nHaveCnt >= 2);
+        }
+        else
+        {
+            Assert.Equal(BattleResultGains.None, Hud.m_resultGains);
+            Assert.Equal(before, string.Join(",", Store.invenItemList.Select(i => i.nIdx + ":" + i.nHaveCnt)));
+        }
+    }
+
+    [Fact]
+    public void A_stage_reward_without_an_item_shows_no_item()
+    {
+        Run(() => C.Client.ReqStageEndReport(0, 0, 0, Area, 0, false));
+        Assert.Equal(-1, Hud.m_resultGains!.Value.ItemIndex);
+        Assert.Equal(100, Hud.m_resultGains.Value.Gold);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "C")]
+    [InlineData(1, 1, "G")]
+    [InlineData(0, 0, "M")]
+    public void First_clear_rewards_show_by_kind_then_the_area_string_is_saved(int area, int position, string kind)
+    {
+        Map.m_MapOpens.AddRange([Area, Area]);
+        var sent = Run(() => C.Client.ReqMapFirstClearRewardGet(area, position));
+        AssertRow(sent[0], "POST", "v1/stage/f_reward", "stage_level", "stage_area_level");
+        Assert.Equal(["v1/stage/f_reward", "v1/map", "v1/inventory"], sent.Select(r => r.Path));
+        Assert.Equal((Area, (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (sent[1].BodyValue("on_off_string"), sent[1].BodyValue("stage_index")));
+        var view = PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
+        switch (kind)
+        {
+            case "C": Assert.Equal((Game.Lobby.GoalPos.Gem, 50), (view.eGoalPos, view.nPrice)); break;
+            case "G": Assert.Equal(Game.Lobby.GoalPos.Gold, view.eGoalPos); break;
+            default: Assert.Equal((6001, 2), (view.c_ItemInfo!.nIdx, view.c_ItemInfo.nHaveCnt)); break;
+        }
+    }
+
+    [Fact]
+    public void Treasure_rows_carry_their_keys_and_a_refused_check_completes_the_result_with_nothing()
+    {
+        var check = Run(() => C.Client.ReqStageTreasureCheck());
+        AssertRow(check[0], "GET", "v1/treasure/");
+        var open = Run(() => C.Client.ReqTreasureOpenReport(0, 0, Area));
+        AssertRow(open[0], "POST", "v1/treasure/", "stage_level", "stage_index", "on_off_string");
+        Assert.Equal(6001, Hud.m_resultGains!.Value.ItemIndex);
+
+        Server.Faults.Add("v1/treasure/", FaultKind.ResultCode, code: 402);
+        Run(() => C.Client.ReqTreasureOpenReport(0, 0, Area));
+        Assert.Equal(BattleResultGains.None, Hud.m_resultGains);
+        Assert.Equal(T("Popup_Message_88"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
+    }
+
+    [Fact]
+    public void The_battle_log_line_goes_out_with_eleven_fields()
+    {
+        Store.c_MyInfo.userId = UserId;
+        string line = MyWebClient.BattleLogLine(UserId, 1, 0, [11, 12, 21], 3, 4, "log-key");
+        var sent = Run(() => C.Client.SaveBattleLog(line));
+        AssertRow(sent[0], "POST", "v1/user/arena/pvp_log/", "arena_pvp_data");
+        Assert.Equal(line, sent[0].BodyValue("arena_pvp_data"));
+        Assert.Empty(C.MessagePopups());
+    }
+
+    [Fact]
+    public async Task The_developer_grants_are_not_answered_without_the_developer_switch()
+    {
+        using var http = new HttpClient();
+        string session = Server.Store.Login(UserId + "-dev");
+        var body = new StringContent("{\"dino_id\":11,\"dino_cnt\":1,\"session\":\"" + session + "\"}", System.Text.Encoding.UTF8, "application/json");
+        // The world's context runs continuations only when it steps: pump until the answer is in.
+        var sending = Task.Run(() => http.PostAsync(Server.BaseUrl + "test/get_dino", body));
+        C.PumpUntil(() => sending.IsCompleted);
+        var response = await sending;
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+    }
+}

@@ -1,0 +1,109 @@
+using Engine;
+using Game.Adventure;
+using Game.BattleScene;
+using Game.Data;
+using Game.Data.Sample;
+using Game.Framework;
+using Game.LocalServices;
+using Game.Lobby;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A client in the lobby scene against the local server, with the sample game data loaded into its store and
+/// a player logged in (the server seeds the player on the first request of the catalogue).
+/// </summary>
+public abstract class CatalogueTestBase : IDisposable
+{
+    private static readonly Lazy<GameDataGenerator> s_world = new(() => new GameDataGenerator());
+
+    protected readonly LocalGameServer Server;
+    protected readonly ClientHarness C;
+    protected readonly GamingInfo Store;
+    protected GetEffManager Eff = null!;
+    protected BattleUIManager Hud = null!;
+    protected AdMapTileManager Map = null!;
+    protected readonly string UserId;
+
+    protected CatalogueTestBase(ServerFixture fixture, string userPrefix)
+    {
+        Server = fixture.Server;
+        Server.Faults.Clear();
+        Server.Recording.Clear();
+        C = new ClientHarness(Server.BaseUrl);
+        C.World.Scenes.Register(nameof(SceneType.WorldMap_2), w =>
+        {
+            ShellServices.EnsureCreated(w);
+            ShellServices.CreateSceneUi(w, withBackKey: false);
+            Eff = new SceneObject(w, "eff").AddComponent<GetEffManager>();
+            Hud = new SceneObject(w, "hud").AddComponent<BattleUIManager>();
+            Map = new SceneObject(w, "map").AddComponent<AdMapTileManager>();
+            (GoogleAnalyticsManager.Instance ?? new SceneObject(w, "analytics").AddComponent<GoogleAnalyticsManager>()).InitializeFirebase();
+        });
+        C.World.Scenes.LoadNow(nameof(SceneType.WorldMap_2));
+        C.Host.Step();
+        Store = LoadStore();
+        UserId = userPrefix + "-" + Guid.NewGuid().ToString("N")[..8];
+        C.LogIn(Server, UserId);
+        _eventsBefore = AnalyticsSetup.Of(C.World).Recorder.Events.Count;
+    }
+
+    private readonly int _eventsBefore;
+
+    private static GamingInfo LoadStore()
+    {
+        var world = s_world.Value;
+        GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
+        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
+        _ = Game.Shop.ADManager.Instance ?? new Game.Shop.ADManager();
+        var store = new GamingInfo();
+        bool complete = false;
+        store.SetGameData(() => complete = true, f => throw new InvalidOperationException(f.ToString()),
+            new DB { FilePath = Path.Combine(SampleContent.Folder, "model.db") });
+        Assert.True(complete);
+        GamingInfo.Instance = store;
+        return store;
+    }
+
+    public virtual void Dispose()
+    {
+        C.Dispose();
+        Server.Faults.Clear();
+    }
+
+    /// <summary>The game API requests the server saw (the status probe left out).</summary>
+    protected IReadOnlyList<RecordedRequest> Api() =>
+        Server.Recording.Snapshot().Where(r => r.Path != "v1/server/status").ToList();
+
+    protected IReadOnlyList<string> Events => AnalyticsSetup.Of(C.World).Recorder.Events.Skip(_eventsBefore).Select(e => e.Name).Where(n => n != "start_app").ToList();
+
+    /// <summary>Runs the request, waits until the queue is idle, and returns the requests it caused, in order.</summary>
+    protected IReadOnlyList<RecordedRequest> Run(Action request)
+    {
+        int before = Api().Count;
+        request();
+        C.PumpUntilIdle();
+        return Api().Skip(before).ToList();
+    }
+
+    /// <summary>Fills the store from the server as the login would: inventory and dinos.</summary>
+    protected void SyncInventory()
+    {
+        bool done = false;
+        C.Client.ReqInvenSync(() => done = true);
+        C.PumpUntil(() => done);
+    }
+
+    /// <summary>Asserts a recorded request: method, path, the body keys in order with "session" last (or the GET's session).</summary>
+    protected static void AssertRow(RecordedRequest r, string method, string path, params string[] keys)
+    {
+        Assert.Equal((method, path), (r.Method, r.Path));
+        if (method == "POST") Assert.Equal([.. keys, "session"], r.BodyKeys);
+        else Assert.Equal(RecordedRequest.Mask, r.QueryValue("session"));
+    }
+
+    protected string T(string key) => UITextLibrary.GetText(key)!;
+}
