@@ -22,19 +22,6 @@ public sealed partial class MyWebClient
         callback?.Invoke();
     }
 
-    /// <summary>POST "v1/user/status" with "status" ("Y" lobby, "L" friendly ready room, "B" battle); the callback runs when the check passes.</summary>
-    public void ReqMyMatchableStatusUpdate(string status, Action? callback) =>
-        POST("v1/user/status", new JsonObject { ["status"] = status }, true, nameof(RecMyMatchableStatusUpdate), callback);
-
-    [Callable]
-    private void RecMyMatchableStatusUpdate(string text)
-    {
-        var callback = TakeCallback<Action>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, "")) return;
-        callback?.Invoke();
-    }
-
     /// <summary>GET "v1/arena": the arena information; the callback gets the reply's "msg".</summary>
     public void GetArenaInfo(Action<JsonNode?[]>? callback = null) => GET("v1/arena", true, nameof(CallbackGetArenaInfo), callback);
 
@@ -64,19 +51,4 @@ public sealed partial class MyWebClient
         var msg = WebData.MsgObject(envelope);
         callback?.Invoke([msg]);
     }
-
-    /// <summary>POST "v1/user/arena/pvp_log/" with the battle's log line ("arena_pvp_data").</summary>
-    public void ReqBattleLogReport()
-    {
-        SceneNeedData? hand = SceneNeedData.Instance;
-        var scene = Game.BattleScene.BattleGameFB.Instance;
-        string line = string.Join("|",
-            hand?.m_pvpLogKey ?? "", hand?.roomkey ?? "", hand?.c_MyInfo.user_id ?? "", hand?.c_EnemyInfo.user_id ?? "",
-            (scene?.nResult ?? -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            (scene?.m_unearnedWin ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        POST("v1/user/arena/pvp_log/", new JsonObject { ["arena_pvp_data"] = line }, false, nameof(RecBattleLogReport));
-    }
-
-    [Callable]
-    private void RecBattleLogReport(string text) => ExceptionCheck(WebData.RequireEnvelope(text), nameof(RecBattleLogReport));
 }
