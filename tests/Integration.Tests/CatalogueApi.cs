@@ -33,7 +33,10 @@ public abstract class CatalogueApiTestBase : IDisposable
         C = new ClientHarness(Server.BaseUrl);
         GamingInfo.Instance = Store;
         C.LogIn(Server, UserId);
+        _recordedBefore = Server.Recording.Snapshot().Count;
     }
+
+    private readonly int _recordedBefore;
 
     public void Dispose()
     {
@@ -41,10 +44,9 @@ public abstract class CatalogueApiTestBase : IDisposable
         Server.Faults.Clear();
     }
 
-    /// <summary>The requests of this player's session, as the server recorded them.</summary>
-    protected List<RecordedRequest> Api() => Server.Recording.Snapshot()
+    /// <summary>The game API requests of this test, as the server recorded them.</summary>
+    protected List<RecordedRequest> Api() => Server.Recording.Snapshot().Skip(_recordedBefore)
         .Where(r => r.Path.StartsWith("v1/", StringComparison.Ordinal) && r.Path != "v1/server/status")
-        .Where(r => (r.BodyValue("session") ?? r.QueryValue("session")) == RecordedRequest.Mask)
         .ToList();
 
     /// <summary>Sends a row's request, waits for its reply and checks the recording and the outcome.</summary>

@@ -1073,3 +1073,13 @@ public sealed partial class LocalGameServer
 
     private static JsonArray Board(ApiRequest r, long guildId) => BoardRows(r, "WHERE b.guild_id = $g", ("$g", guildId));
 }
+
+public sealed partial class LocalGameServer
+{
+    /// <summary>Gives a player gold and gems (tests, tools).</summary>
+    public void GrantGoods(string userId, long gold, long gem) => Store.InTransaction((db, tx) =>
+    {
+        PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO wallet(user_id) VALUES ($u)", ("$u", userId));
+        return PlayerStore.Exec(db, tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", userId));
+    });
+}
