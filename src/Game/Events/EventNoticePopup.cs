@@ -10,6 +10,8 @@ namespace Game.Events;
 public sealed class EventNoticePopup : Panel
 {
     public UiTexture? largeImage;
+    /// <summary>Where the banner list's items are laid out.</summary>
+    public SceneObject? listParent;
     public BannerData? m_selected;
     public List<BannerItem> m_items = new();
 

@@ -201,6 +201,14 @@ public partial class Panel_Option
         if (lb_pgsSync != null) lb_pgsSync.Text = Utils.Text(linked ? "Synced_Google_Play_Account" : "Sync_Google_Play_Account");
     }
 
+    /// <summary>The platform link (the sign-in layer brings it): sign in unless signed in, then the link check.</summary>
+    public Action? RequestPlatformLink;
+
+    public void OnClickPgsSyncButton() => RequestPlatformLink?.Invoke();
+
+    /// <summary>A failed sign-in for the link.</summary>
+    public void PlatformLinkFailed() => Confirm("Fail_Sync_Guest_PGS_Title", "Fail_Sync_Guest_PGS_Message");
+
     private static void Confirm(string title, string message) =>
         PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text(title), Utils.Text(message), null, null));
 
