@@ -99,9 +99,11 @@ internal static class LobbyPopupTemplates
             tabObjects.Add(t.Owner);
         }
         (p.gameTab, p.accountTab, p.notiTab) = (tabObjects[0], tabObjects[1], tabObjects[2]);
-        var marker = ShellUi.Rect(win, "Selected", 186, 66, ShellUi.Yellow, 5, new Vector2(-335, 150));
+        // The marker covers the selected tab, its own title in place of the tab's.
+        var marker = ShellUi.Rect(win, "Selected", 190, 66, ShellUi.Yellow, 7, new Vector2(-335, 150));
         p.spr_Selected = marker.Owner.AddComponent<UiSprite>();
-        p.lb_Selected = Label(marker.Owner, "Title", "", 24, 160, default, 7, UiTextAlignment.Center);
+        p.lb_Selected = Label(marker.Owner, "Title", "", 24, 160, new Vector2(5, 0), 9, UiTextAlignment.Center);
+        p.lb_Selected.Bold = true;
 
         // Game tab: sounds and links.
         p.GO_Game = Ui.AddChild(win, "GO_Game", new Vector2(110, 0));
@@ -193,7 +195,7 @@ internal static class LobbyPopupTemplates
 
     private static void BuildSupport(SceneObject root)
     {
-        var win = Window(root, 620, 440, "Support_Title", out _);
+        var win = Window(root, 620, 380, "Support_Title", out _);
         var p = root.AddComponent<Panel_CSOption>();
         var rows = new (string Key, Func<bool> Click)[]
         {
@@ -203,9 +205,9 @@ internal static class LobbyPopupTemplates
         for (int i = 0; i < rows.Length; i++)
         {
             var click = rows[i].Click;
-            Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, 110 - i / 2 * 80), () => click());
+            Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, 70 - i / 2 * 80), () => click());
         }
-        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(280, 192), p.OnClickCloseButton, out _);
+        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(280, 162), p.OnClickCloseButton, out _);
     }
 
     private static void BuildOverwrite(SceneObject root)
