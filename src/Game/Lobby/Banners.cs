@@ -170,7 +170,7 @@ public sealed class BannerScroller : Behaviour
                 wait++;
                 if (wait > 4)
                 {
-                    StartRoutine(MoveBanner(), nameof(MoveBanner));
+                    MoveBanner();
                     wait = 0;
                 }
             }
@@ -179,31 +179,43 @@ public sealed class BannerScroller : Behaviour
         }
     }
 
-    private IEnumerator MoveBanner()
+    // The slide runs in the frame updates (not a routine of its own), so that sliding again and again allocates nothing.
+    private bool m_sliding;
+    private float m_slideTime;
+    private Vector3 m_slideStart, m_slideTarget;
+
+    /// <summary>Starts a slide of <see cref="SlideDistance"/> to the left in <see cref="SlideSeconds"/>.</summary>
+    public void MoveBanner()
     {
-        if (scrollview == null) yield break;
+        if (scrollview == null) return;
         SlidesRun++;
-        var panel = scrollview.Owner;
-        var start = panel.LocalPosition;
-        var target = new Vector3(start.X - SlideDistance, 0, 0);
-        float t = 0;
-        bool first = true;
-        while (true)
+        m_slideStart = scrollview.Owner.LocalPosition;
+        m_slideTarget = new Vector3(m_slideStart.X - SlideDistance, 0, 0);
+        m_slideTime = 0;
+        m_sliding = true;
+        SlideStep(first: true);
+    }
+
+    protected override void Update()
+    {
+        if (m_sliding) SlideStep(first: false);
+    }
+
+    private void SlideStep(bool first)
+    {
+        if (scrollview == null) { m_sliding = false; return; }
+        if (!first) m_slideTime += World.Time.DeltaTime;
+        if (m_slideTime > SlideSeconds)
         {
-            if (!first) t += World.Time.DeltaTime;
-            first = false;
-            if (t > SlideSeconds)
-            {
-                centerOnChild?.Recenter();
-                yield break;
-            }
-            float moved = Math.Min(SlideSpeed * t, Vector3.Distance(start, target));
-            var dir = Vector3.Normalize(target - start);
-            var at = start + dir * moved;
-            panel.LocalPosition = at;
-            scrollview.ClipOffset = new Vector2(-at.X, 0);
-            yield return null;
+            m_sliding = false;
+            centerOnChild?.Recenter();
+            return;
         }
+        float length = Vector3.Distance(m_slideStart, m_slideTarget);
+        float moved = Math.Min(SlideSpeed * m_slideTime, length);
+        var at = length <= 0 ? m_slideTarget : m_slideStart + (m_slideTarget - m_slideStart) * (moved / length);
+        scrollview.Owner.LocalPosition = at;
+        scrollview.ClipOffset = new Vector2(-at.X, 0);
     }
 }
 
