@@ -30,7 +30,6 @@ internal static class LobbyPopupTemplates
 
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
-    private static readonly Color Tab = new(0.86f, 0.66f, 0.42f, 1f);
 
     private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title)
     {
@@ -64,19 +63,28 @@ internal static class LobbyPopupTemplates
         return input;
     }
 
+    /// <summary>A pressable plate drawn from the UI atlas.</summary>
+    private static UiSprite Plate(SceneObject parent, string name, string sprite, int width, int height, int depth, Vector2 at, Action click)
+    {
+        var plate = Ui.AddSprite(parent, name, ShellUi.UiAtlas(parent.World), sprite, width, height, depth, UiSpriteType.Sliced, at);
+        Ui.AddCollider(plate);
+        plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
+        return plate;
+    }
+
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click) =>
         ShellUi.Button(parent, name, "btn_sky", plate, Utils.Text(key), width, 58, 8, at, click, out _);
 
     /// <summary>A switch: its sprite name tells on or off; drawn as a coloured plate with the ON/OFF label.</summary>
     private static (UiSprite Sprite, UiLabel Label) Switch(SceneObject parent, string name, Vector2 at, Action click)
     {
-        var plate = ShellUi.Rect(parent, name, 150, 50, ShellUi.Green, 6, at);
-        Ui.AddCollider(plate);
-        plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
-        var sprite = Ui.AddSprite(plate.Owner, "State", null, Panel_Option.on_button_name, 1, 1, 7);
-        var label = Label(plate.Owner, "Label", Utils.Text("Sound_On"), 22, 130, default, 8, UiTextAlignment.Center);
+        // The plate is the switch's sprite: on and off are its two drawings.
+        var sprite = Plate(parent, name, Panel_Option.on_button_name, 150, 52, 6, at, click);
+        var label = Label(sprite.Owner, "Label", Utils.Text("Sound_On"), 22, 130, default, 8, UiTextAlignment.Center);
         label.Color = Color.White;
         label.Bold = true;
+        label.Effect = UiLabelEffect.Outline;
+        label.EffectColor = ShellUi.CaptionEdge;
         return (sprite, label);
     }
 
@@ -86,22 +94,20 @@ internal static class LobbyPopupTemplates
     {
         var win = Window(root, 900, 560, "Option_Title", out _);
         var p = root.AddComponent<Panel_Option>();
-        p.spr_PadBG = ShellUi.Rect(win, "PadBG", 860, 400, new Color(0.95f, 0.88f, 0.74f, 1f), 3, new Vector2(0, -50)).Owner.AddComponent<UiSprite>();
+        p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 860, 400, 3, UiSpriteType.Sliced, new Vector2(0, -50));
         // Tabs on the left.
         var tabs = new[] { ("GameTab", "Game", (Action)p.GameTabClick), ("AccountTab", "Achieve_Category_Account", p.AccTabClick), ("NotiTab", "Alarm", p.NotiTabClick) };
         var tabObjects = new List<SceneObject>();
         for (int i = 0; i < tabs.Length; i++)
         {
-            var t = ShellUi.Rect(win, tabs[i].Item1, 180, 60, Tab, 4, new Vector2(-330, 150 - i * 80));
-            Ui.AddCollider(t);
-            t.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(tabs[i].Item3));
+            var t = Plate(win, tabs[i].Item1, "ui_row", 180, 60, 4, new Vector2(-330, 150 - i * 80), tabs[i].Item3);
             Label(t.Owner, "Label", Utils.Text(tabs[i].Item2), 24, 160, default, 6, UiTextAlignment.Center);
             tabObjects.Add(t.Owner);
         }
         (p.gameTab, p.accountTab, p.notiTab) = (tabObjects[0], tabObjects[1], tabObjects[2]);
         // The marker covers the selected tab, its own title in place of the tab's.
-        var marker = ShellUi.Rect(win, "Selected", 190, 66, ShellUi.Yellow, 7, new Vector2(-335, 150));
-        p.spr_Selected = marker.Owner.AddComponent<UiSprite>();
+        var marker = Ui.AddSprite(win, "Selected", ShellUi.UiAtlas(win.World), "ui_tab", 190, 66, 7, UiSpriteType.Sliced, new Vector2(-335, 150));
+        p.spr_Selected = marker;
         p.lb_Selected = Label(marker.Owner, "Title", "", 24, 160, new Vector2(5, 0), 9, UiTextAlignment.Center);
         p.lb_Selected.Bold = true;
 
@@ -217,10 +223,9 @@ internal static class LobbyPopupTemplates
         p.question = Label(win, "Question", "", 26, 780, new Vector2(0, 160), 6, UiTextAlignment.Center);
         UiSprite Choice(string name, float x, Action click, out UiLabel id, out UiLabel nick, out UiLabel warning)
         {
-            var plate = ShellUi.Rect(win, name, 380, 220, Field, 4, new Vector2(x, 10));
-            Ui.AddCollider(plate);
-            plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
-            var mark = Ui.AddSprite(plate.Owner, "Select", null, AccountOverwritePopup.deselectButtonName, 1, 1, 5);
+            // The plate is the choice's sprite: chosen and not chosen are its two drawings.
+            var plate = Plate(win, name, AccountOverwritePopup.deselectButtonName, 380, 220, 4, new Vector2(x, 10), click);
+            var mark = plate;
             id = Label(plate.Owner, "Id", "", 22, 340, new Vector2(0, 60));
             nick = Label(plate.Owner, "Nickname", "", 22, 340, new Vector2(0, 20));
             warning = Label(plate.Owner, "Warning", "", 18, 340, new Vector2(0, -50));
@@ -257,9 +262,7 @@ internal static class LobbyPopupTemplates
     {
         var win = Window(root, 980, 560, "Event_Notice_Title", out _);
         var p = root.AddComponent<EventNoticePopup>();
-        var large = ShellUi.Rect(win, "LargeImage", 580, 380, Field, 4, new Vector2(160, -10));
-        Ui.AddCollider(large);
-        large.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.OnClickLargeImage));
+        var large = Plate(win, "LargeImage", "ui_row", 580, 380, 4, new Vector2(160, -10), p.OnClickLargeImage);
         p.largeImage = Ui.Add<UiTexture>(large.Owner, "Image");
         p.largeImage.Width = 560;
         p.largeImage.Height = 360;
