@@ -94,7 +94,7 @@ internal static class LobbyPopupTemplates
     {
         var win = Window(root, 900, 560, "Option_Title", out _);
         var p = root.AddComponent<Panel_Option>();
-        p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 860, 400, 3, UiSpriteType.Sliced, new Vector2(0, -50));
+        p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 850, 470, 3, UiSpriteType.Sliced, new Vector2(0, -35));
         // Tabs on the left.
         var tabs = new[] { ("GameTab", "Game", (Action)p.GameTabClick), ("AccountTab", "Achieve_Category_Account", p.AccTabClick), ("NotiTab", "Alarm", p.NotiTabClick) };
         var tabObjects = new List<SceneObject>();
@@ -223,11 +223,11 @@ internal static class LobbyPopupTemplates
         p.question = Label(win, "Question", "", 26, 780, new Vector2(0, 160), 6, UiTextAlignment.Center);
         UiSprite Choice(string name, float x, Action click, out UiLabel id, out UiLabel nick, out UiLabel warning)
         {
-            // The plate is the choice's sprite: chosen and not chosen are its two drawings.
-            var plate = Plate(win, name, AccountOverwritePopup.deselectButtonName, 380, 220, 4, new Vector2(x, 10), click);
-            var mark = plate;
-            id = Label(plate.Owner, "Id", "", 22, 340, new Vector2(0, 60));
-            nick = Label(plate.Owner, "Nickname", "", 22, 340, new Vector2(0, 20));
+            var plate = Plate(win, name, "ui_row", 380, 220, 4, new Vector2(x, 10), click);
+            // The mark in the corner is the choice's sprite: chosen and not chosen are its two drawings.
+            var mark = Ui.AddSprite(plate.Owner, "Select", ShellUi.UiAtlas(win.World), AccountOverwritePopup.deselectButtonName, 56, 56, 6, localPosition: new Vector2(150, 75));
+            id = Label(plate.Owner, "Id", "", 22, 280, new Vector2(-20, 60));
+            nick = Label(plate.Owner, "Nickname", "", 22, 340, new Vector2(0, 15));
             warning = Label(plate.Owner, "Warning", "", 18, 340, new Vector2(0, -50));
             warning.Color = ShellUi.TitleBar;
             return mark;
