@@ -201,11 +201,19 @@ public sealed class UiCenterOnChild : Behaviour
         var s = v.Owner.LocalScale;
         var dest = v.Owner.LocalPosition - new Vector3(offset.X * s.X, offset.Y * s.Y, 0);
         CenteredObject = target;
-        v.SpringTo(dest, () =>
-        {
-            OnCenter?.Invoke(target);
-            if (OnFinished != null) { OnFinished.Argument ??= target; OnFinished.Execute(); }
-        });
+        _springingTo = target;
+        // One completion delegate for every spring: centring again and again (an auto slider) allocates nothing.
+        v.SpringTo(dest, _springFinished ??= SpringFinished);
+    }
+
+    private SceneObject? _springingTo;
+    private Action? _springFinished;
+
+    private void SpringFinished()
+    {
+        if (_springingTo is not { } target) return;
+        OnCenter?.Invoke(target);
+        if (OnFinished != null) { OnFinished.Argument ??= target; OnFinished.Execute(); }
     }
 }
 

@@ -44,7 +44,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(2, _c.Client.WaitingCount); // only the first is out while its reply is delayed
 
         _c.PumpUntilIdle();
-        Assert.Equal(["inventory", "tutorial", "exp:2"], order);
+        Assert.Equal(["inventory", "tutorial", "exp:5"], order); // level 5 of the model's level table starts at 1,000
         Assert.Equal(["v1/inventory", "v1/tutorial", "v1/level_up"], Api().Select(r => r.Path));
     }
 

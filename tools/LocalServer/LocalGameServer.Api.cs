@@ -67,6 +67,7 @@ public sealed partial class LocalGameServer
         MapPlayerEndpoints();
         MapSocketEndpoints(app);
         MapCatalogue1(app);
+        MapCatalogueTwoEndpoints();
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {

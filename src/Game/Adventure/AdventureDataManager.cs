@@ -65,7 +65,7 @@ public class AdventureData_Hard : AdventureNormalData
 }
 
 /// <summary>The adventure worlds of both modes, read from the model database.</summary>
-public class AdventureDataManager
+public partial class AdventureDataManager
 {
     /// <summary>Stage index to normal world.</summary>
     public Dictionary<int, AdventureNormalData> m_adventureStages;

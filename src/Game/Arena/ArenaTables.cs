@@ -201,7 +201,7 @@ public class GuildWarRankingReward
 }
 
 /// <summary>The guild tables: support items, attendance rewards and guild-war seasons.</summary>
-public class GuildManager
+public partial class GuildManager
 {
     public Dictionary<int, GuildSupportItemData> m_supportItems = new();
     public List<WebRewardInfo> m_attendanceRewards = new();

@@ -9,7 +9,7 @@ namespace Game.Guild;
 public enum GuildBoardMessageType { Normal = 78, ItemRequest = 73 }
 
 /// <summary>One guild board entry; an identification of 0 marks the blank entry at the top of the list.</summary>
-public class GuildBoardMessage
+public partial class GuildBoardMessage
 {
     public int m_identification;
     public string m_userId = string.Empty;

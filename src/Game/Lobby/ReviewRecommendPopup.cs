@@ -5,7 +5,7 @@ using Game.Framework;
 namespace Game.Lobby;
 
 /// <summary>The store-review prompt; closing it stores today's device date ("MMdd") under <see cref="PlayerPrefsKey.ReviewDate"/>.</summary>
-public sealed class ReviewRecommendPopup : PlainViewPanel
+public sealed partial class ReviewRecommendPopup : PlainViewPanel
 {
     public override void OnStart() => Show(Utils.Text("Review_Title"), Utils.Text("Review_Message"));
 

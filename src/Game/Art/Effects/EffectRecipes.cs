@@ -40,7 +40,20 @@ public static class EffectRecipes
     private static readonly HashSet<string> s_loopingUi = new(StringComparer.Ordinal)
     {
         "ui_0074", "ui_0086", "ui_0096", "ui_0105", "ui_0117", "ui_0118", "ui_0127", "ui_0128", "ui_0129", "ui_0130",
+        "ui_0134", "ui_0135",
     };
+
+    /// <summary>
+    /// Screen effects whose users give them a root scale of their own (the lobby's ground glows): their content is
+    /// drawn in units of that scale, so they look as designed there.
+    /// </summary>
+    private static readonly Dictionary<string, float> s_uiRootScales = new(StringComparer.Ordinal)
+    {
+        ["ui_0134"] = 1574f, ["ui_0135"] = 41f,
+    };
+
+    /// <summary>The root scale a screen effect is drawn for: <see cref="UiRootScale"/> unless its user sets another.</summary>
+    public static float UiRootScaleOf(string name) => s_uiRootScales.TryGetValue(name, out float s) ? s : UiRootScale;
 
     public static Kind BattleKind(string name)
     {
@@ -74,9 +87,10 @@ public static class EffectRecipes
     /// <see cref="UiRootScale"/>; one-shot effects deactivate themselves when done, so they can be replayed by reactivation.</summary>
     public static void BuildUi(SceneObject root, string name)
     {
-        root.LocalScale = new Vector3(UiRootScale);
+        float scale = UiRootScaleOf(name);
+        root.LocalScale = new Vector3(scale);
         var kind = UiKind(name);
-        Build(root, name, kind, 1f / UiRootScale);
+        Build(root, name, kind, 1f / scale);
         ParticleTools.SetEndAction(root, ParticleEndAction.None);
         if (kind != Kind.LoopGlow && root.GetComponent<ParticleSystem>() is { } main) main.EndAction = ParticleEndAction.Deactivate;
     }

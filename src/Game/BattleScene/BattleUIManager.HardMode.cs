@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+using Game.Adventure;
+using Game.Data;
+using Game.LocalServices;
+
+namespace Game.BattleScene;
+
+// The result of a won hard-mode stage.
+public sealed partial class BattleUIManager
+{
+    /// <summary>The basic rewards of the hard-mode result ("reward_gold", "reward_food_id", "reward_exp").</summary>
+    public (int Gold, int FoodId, int Exp)? m_hardModeBasic { get; private set; }
+    /// <summary>The whole reward object the hard-mode result screen shows.</summary>
+    public JsonObject? m_hardModeReward { get; private set; }
+
+    /// <summary>Keeps the hard-mode rewards for the result display and sends "hardmode_" + (map area + 1).</summary>
+    public void OnShowResult(JsonObject reward)
+    {
+        var basic = reward["reward_basic"] as JsonObject ?? throw new FormatException("the reward has no \"reward_basic\" object");
+        m_hardModeBasic = (JsonValues.GetInt(basic, "reward_gold"), JsonValues.GetInt(basic, "reward_food_id"), JsonValues.GetInt(basic, "reward_exp"));
+        m_hardModeReward = reward;
+        int area = AdMapTileManager.Instance?.nowTile.mapArea ?? 0;
+        GoogleAnalyticsManager.tracking("hardmode_" + (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,230 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+using Game.Network;
+using Game.Tests.Framework;
+using Xunit;
+
+namespace Game.Tests.Lobby;
+
+public sealed class OptionsAndAccountTests : ShellSceneTestBase
+{
+    private readonly GamingInfo _store = new();
+
+    public OptionsAndAccountTests() => GamingInfo.Instance = _store;
+
+    public override void Dispose()
+    {
+        GamingInfo.Instance = null!;
+        base.Dispose();
+    }
+
+    private Panel_Option Options()
+    {
+        var root = new SceneObject(World, "Options");
+        var o = root.AddComponent<Panel_Option>();
+        UiSprite Sprite(string n) { var s = new SceneObject(World, n).AddComponent<UiSprite>(); s.Owner.SetParent(root, false); return s; }
+        UiLabel Label(string n) { var l = new SceneObject(World, n).AddComponent<UiLabel>(); l.Owner.SetParent(root, false); return l; }
+        o.spr_PadBG = Sprite("pad");
+        o.spr_EffSoundBtn = Sprite("eff"); o.lb_EffSoundBtn = Label("effText");
+        o.spr_BGMSoundBtn = Sprite("bgm"); o.lb_BGMSoundBtn = Label("bgmText");
+        o.serverPushOnOffButton = Sprite("push"); o.lb_serverPushOnOffButton = Label("pushText");
+        o.localPushOnOffButton = Sprite("local"); o.lb_localPushOnOffButton = Label("localText");
+        o.nicknameChangeItemCountText = Label("cost");
+        o.lb_RandomText = Label("number");
+        o.Input_CheckerText = new SceneObject(World, "input").AddComponent<UiInputField>();
+        o.GO_DropOutChecker = new SceneObject(World, "dropOut");
+        o.thanksRewardButtonObj = new SceneObject(World, "thanks");
+        Host.Step();
+        return o;
+    }
+
+    [Fact]
+    public void Opening_does_nothing_while_the_pad_is_hidden_and_draws_the_switches_otherwise()
+    {
+        var o = Options();
+        o.spr_PadBG!.Owner.SetActive(false);
+        o.OptionBtnClick(true);
+        Assert.Equal("", o.nicknameChangeItemCountText!.Text);
+        o.spr_PadBG.Owner.SetActive(true);
+        o.OptionBtnClick(false);
+        Assert.Equal("x500", o.nicknameChangeItemCountText.Text);
+        Assert.False(o.thanksRewardButtonObj!.ActiveSelf);
+        Assert.Equal("img_btn_0045", o.spr_EffSoundBtn!.SpriteName);
+        Assert.Equal("Sound_On", o.lb_EffSoundBtn!.Text);
+    }
+
+    [Theory]
+    [InlineData(7, "0007", true)]
+    [InlineData(7, "7", false)]
+    [InlineData(42, "0042", true)]
+    [InlineData(9999, "9999", true)]
+    [InlineData(0, "0000 ", false)]
+    public void The_deletion_number_keeps_four_digits_and_must_be_typed_exactly(int number, string typed, bool sent)
+    {
+        var o = Options();
+        int requests = 0;
+        o.RequestWithdrawal = () => requests++;
+        o.DeletionNumber = () => number;
+        o.DropOutBtnClick();
+        Assert.True(o.GO_DropOutChecker!.ActiveSelf);
+        Assert.Equal(number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture), o.lb_RandomText!.Text);
+        o.Input_CheckerText!.Value = typed;
+        Assert.Equal(sent, o.DropOutConfirm());
+        Assert.Equal(sent ? 1 : 0, requests);
+        if (!sent)
+        {
+            Assert.False(o.GO_DropOutChecker.ActiveSelf);
+            Assert.Equal("", o.Input_CheckerText.Value);
+        }
+    }
+
+    [Fact]
+    public void The_server_push_switch_turns_only_when_the_reply_calls_back_the_local_one_at_once()
+    {
+        var o = Options();
+        Action? pending = null;
+        o.RequestServerPushOff = took => pending = took;
+        o.OnClickServerPushButton();
+        Assert.True(PlayerPrefsManager.GetServerPushNotiOn());
+        pending!();
+        Assert.False(PlayerPrefsManager.GetServerPushNotiOn());
+        Assert.Equal("img_btn_0046", o.serverPushOnOffButton!.SpriteName);
+
+        o.OnClickLocalPushButton();
+        Assert.False(PlayerPrefsManager.GetLocalPushNotiOn());
+        Assert.Equal("img_btn_0046", o.localPushOnOffButton!.SpriteName);
+    }
+
+    [Fact]
+    public void The_thanks_reward_shows_its_fixed_note_and_the_button_is_gone_for_good()
+    {
+        var o = Options();
+        PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, "Y");
+        o.OptionBtnClick(PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck) == "Y");
+        Assert.True(o.thanksRewardButtonObj!.ActiveSelf);
+        o.ThanksRewardGranted();
+        Assert.False(o.thanksRewardButtonObj.ActiveSelf);
+        var note = World.Objects.FindAll<PopupMsgItem>().Single(p => p.Owner.ActiveInHierarchy);
+        Assert.Equal("Thanks_Reward_Title", note.lb_Title!.Text);
+        Assert.Equal("Thanks_Reward_Message", note.lb_Msg!.Text);
+        o.OptionBtnClick(PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck) == "Y");
+        Assert.False(o.thanksRewardButtonObj.ActiveSelf);
+    }
+
+    public static TheoryData<string, string?> Nicknames => new()
+    {
+        { "a", "Nickname_Change_Error_Case_1" },
+        { "abcdefghijklm", "Nickname_Change_Error_Case_1" },
+        { "a b c d e f g h i j k l", null },                   // the filter's spaces do not count
+        { "Rex,Tom", "Nickname_Change_Error_Case_3" },
+        { "badword", "Nickname_Change_Error_Case_2" },
+        { "Rex\u2605", "Nickname_Change_Error_Case_4" },
+        { "Current", "Nickname_Change_Error_Case_5" },
+        { "공룡왕", null },
+        { "Raptor7", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nicknames))]
+    public void Nickname_rules_show_the_first_rule_broken(string name, string? key) =>
+        Assert.Equal(key, NicknameRules.Check(name, "Current", NicknameRules.RemoveSpaces, s => s.Contains("badword", StringComparison.Ordinal), out _));
+
+    [Fact]
+    public void A_nickname_change_updates_the_name_and_takes_500_gems_on_success_only()
+    {
+        _store.c_MyInfo.gem = 600;
+        _store.c_MyInfo.sName = "Old";
+        var popup = new SceneObject(World, "nick").AddComponent<NicknameChangePopup>();
+        popup.inputName = new SceneObject(World, "in").AddComponent<UiInputField>();
+        popup.warningMessage = new SceneObject(World, "warn").AddComponent<UiLabel>();
+        string? named = null;
+        popup.LobbyNameLabel = n => named = n;
+        Host.Step();
+        popup.inputName.Value = "New Rex";
+        popup.OnClickChangeButton();
+        Assert.Equal("NewRex", popup.m_changingName);
+        popup.CallbackChangeNickname([new JsonObject { ["code"] = 403 }]);
+        Assert.Equal(600, _store.c_MyInfo.gem);
+        Assert.Equal("Old", _store.c_MyInfo.sName);
+        popup.CallbackChangeNickname([new JsonObject { ["code"] = 200 }]);
+        Assert.Equal(100, _store.c_MyInfo.gem);
+        Assert.Equal("NewRex", _store.c_MyInfo.sName);
+        Assert.Equal("NewRex", named);
+    }
+
+    [Theory]
+    [InlineData("", "Qr_Code_Message_1")]
+    [InlineData("ABCDEFGHIJKLMNOPQRST", null)]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU", "Qr_Code_Message_1")]
+    [InlineData("ABC-123", "Qr_Code_Message_2")]
+    public void Coupon_codes_of_up_to_20_characters_without_punctuation_are_sent(string code, string? refused)
+    {
+        Assert.Equal(refused, Panel_CodeWriter.CheckCode(code));
+        var writer = new SceneObject(World, "coupon").AddComponent<Panel_CodeWriter>();
+        writer.input_Code = new SceneObject(World, "code").AddComponent<UiInputField>();
+        writer.lb_ResultMsg = new SceneObject(World, "result").AddComponent<UiLabel>();
+        var sent = new List<string>();
+        writer.RequestCoupon = sent.Add;
+        Host.Step();
+        writer.input_Code.Value = code;
+        writer.OnClickOKButton();
+        Assert.Equal(refused == null ? [code] : [], sent);
+        Assert.Equal(refused ?? "Qr_Code_Message_7\nQr_Code_Message_8", writer.lb_ResultMsg.Text);
+    }
+
+    [Fact]
+    public void Choosing_GOOGLE_keeps_the_linked_account_and_GUEST_the_devices()
+    {
+        PlayerPrefsManager.SetUserID("device-1");
+        var popup = new SceneObject(World, "overwrite").AddComponent<AccountOverwritePopup>();
+        popup.SetPanelInfo(new JsonObject { ["user_id"] = "linked-9", ["nickname"] = "Rex" });
+        Host.Step();
+        Assert.Equal(("device-1", "linked-9"), popup.OverwriteIds());
+        popup.OnClickPgsAccount();
+        Assert.Equal(("linked-9", "device-1"), popup.OverwriteIds());
+        popup.SetDefault();
+        Assert.Equal(AccountOverwritePopup.OverwriteWay.GUEST, popup.overwriteWay);
+    }
+}
+
+/// <summary>What the options store survives a restart of the world on the same settings file.</summary>
+public sealed class OptionsPersistenceTests
+{
+    [Fact]
+    public void Settings_and_the_chosen_language_are_read_at_the_next_start()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"options-prefs-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var h = new HeadlessHost(new WorldOptions { SettingsPath = file }))
+            {
+                GameSetup.Prepare(h.World);
+                ShellServices.EnsureCreated(h.World);
+                h.Step();
+                var o = new SceneObject(h.World, "Options").AddComponent<Panel_Option>();
+                var language = new SceneObject(h.World, "Language").AddComponent<LanguageChangePopup>();
+                h.Step();
+                o.OnClickLocalPushButton();
+                o.EffSoundBtnClick();
+                o.ThanksRewardGranted();
+                language.OnClickConfirmButton("Japanese");
+                Assert.NotEqual(SystemLanguage.Japanese, UITextLibrary.GetSelectedLanguage());   // choosing alone changes nothing
+                language.ConfirmLanguage();
+                Assert.True(h.World.Application.QuitRequested);
+                h.Step();
+            }
+            using (new HeadlessHost(new WorldOptions { SettingsPath = file }))
+            {
+                Assert.False(PlayerPrefsManager.GetLocalPushNotiOn());
+                Assert.Equal("N", PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck));
+                Assert.Equal(1, PlayerPrefsManager.GetInt("EffMute", 0));
+                Assert.Equal(SystemLanguage.Japanese, UITextLibrary.GetSelectedLanguage());
+            }
+        }
+        finally { File.Delete(file); }
+    }
+}

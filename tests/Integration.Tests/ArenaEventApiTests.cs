@@ -1,0 +1,170 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Adventure;
+using Game.BattleScene;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>Events, the reconnection check, the event shop, the arena and the bot battles against the local server.</summary>
+public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTestBase(fixture), IClassFixture<ServerFixture>
+{
+    private static readonly Dictionary<string, ApiRow> Rows = new()
+    {
+        ["event reward"] = new("POST", "v1/event", ["event_id", "event_type"],
+            (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, HandledElsewhere: true),
+        ["reconnection check"] = new("GET", "v1/reconnection", [], (c, cb) => c.EventInitializeChecker(cb), v => Assert.Equal(200, Code(v))),
+        ["event shop"] = new("GET", "v1/eventshop/info", [], (c, cb) => c.ReqEventShopInfo(cb), v => Assert.True(First(v)["msg"]!["end_date"] != null)),
+        ["arena info"] = new("GET", "v1/arena", [], (c, cb) => c.GetArenaInfo(cb), v => Assert.NotNull(First(v)["arena_data"])),
+        ["ranking"] = new("GET", "v1/arena/ranking_new", [], (c, cb) => c.ReqArenaRankCall(cb), v => Assert.IsType<JsonArray>(First(v)["ranking_list"])),
+        ["tier reward"] = new("POST", "v1/arena/rank_reward", ["rank"], (c, cb) => c.GetArenaRankGradeReward(1, cb),
+            v => Assert.Equal(1, (int)First(v)["rank"]!)),
+        ["season history"] = new("GET", "v1/arena/season_history", [], (c, cb) => c.GetUserArenaSeasonHistory(cb), v => Assert.Single(v!)),
+        ["pre-season confirm"] = new("GET", "v1/arena/season_confirm", [], (c, cb) => c.ConfirmUserArenaPreSeason(() => cb([]))),
+        ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(0, 'G', cb),
+            v => Assert.Equal("C", (string)Assert.IsType<JsonObject>(Assert.Single(v!))["reward_type"]!)),
+        ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains("seed", (string)Assert.Single(v!)!)),
+        ["server bot offer"] = new("GET", "v1/user/arena/bot/mmr", [], (c, cb) => c.GetArenaBotInfo(cb), v => Assert.Equal(404, Code(v))),
+    };
+
+    public static TheoryData<string> RowNames => new(Rows.Keys);
+
+    [Theory]
+    [MemberData(nameof(RowNames))]
+    public void Each_request_goes_out_as_the_server_reads_it_and_its_reply_arrives(string row) => Run(Rows[row]);
+
+    [Fact]
+    public void The_event_reward_sends_the_button_and_the_event_letter()
+    {
+        Run(Rows["event reward"]);
+        var sent = Api()[^1];
+        Assert.Equal("3", sent.BodyValue("event_id"));
+        Assert.Equal("L", sent.BodyValue("event_type"));
+    }
+
+    private BattleGameFB BattleScene()
+    {
+        var scene = new SceneObject(C.World, "Battle").AddComponent<BattleGameFB>();
+        C.Host.Step();
+        return scene;
+    }
+
+    private static void KnockOut(SceneNeedData need, params int[] grades)
+    {
+        for (int i = 0; i < need.battleEnemyDeckInfos.Length; i++)
+        {
+            var dino = need.battleEnemyDeckInfos[i];
+            dino.nIndex = i < grades.Length ? 500 + i : -1;
+            dino.m_dinoGrade = i < grades.Length ? grades[i] : 0;
+            dino.nNowHp = 0;
+        }
+    }
+
+    [Fact]
+    public void A_device_bot_win_with_a_kill_count_of_80_raises_the_points_by_the_servers_formula()
+    {
+        var scene = BattleScene();
+        var need = SceneNeedData.Instance!;
+        need.bBotMatch = true;
+        need.c_EnemyInfo.fPoint = 40;
+        KnockOut(need, 5, 2, 2);
+        JsonObject? msg = null;
+        C.Client.ReqFBResultReport(0, v => msg = (JsonObject)v[0]!);
+        C.PumpUntilIdle();
+
+        var sent = Api()[^1];
+        Assert.Equal(["end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"], sent.BodyKeys);
+        Assert.Equal("80", sent.BodyValue("dino_kill_cnt"));
+        Assert.Equal("0", sent.BodyValue("guild_id"));
+        Assert.Equal("1", sent.BodyValue("deck_no"));
+        Assert.False(need.bTimeStart);
+        float expected = LocalGameServer.ArenaPointChange("W", 40);
+        Assert.Equal(expected, Store.arenaInfo.fMMR);
+        Assert.False(msg!.ContainsKey("user_arena")); // the device bot's record is the reply itself
+        Assert.Equal(scene.m_adMultiple + 1, (int)msg["google_ad_pick"]!["reward_qty"]!);
+        Assert.Null(scene.m_arenaPointChange);
+    }
+
+    [Fact]
+    public void A_server_bot_result_brings_the_record_the_score_the_guild_points_and_the_tutorial_level_58()
+    {
+        var scene = BattleScene();
+        var need = SceneNeedData.Instance!;
+        Store.nTutoLv = 90;
+        // A guild of the player's own, so the result carries guild points.
+        JsonObject? created = null;
+        C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
+        C.PumpUntilIdle();
+        int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
+        Store.m_guildManager = new Game.Arena.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
+        // Enough points for the server's bot, so the offer names it.
+        for (int i = 0; i < 6; i++) { C.Client.ReqFBResultReport(0, null); C.PumpUntilIdle(); }
+        JsonObject? offer = null;
+        C.Client.GetArenaBotInfo(v => offer = (JsonObject)v[0]!);
+        C.PumpUntilIdle();
+        Assert.Equal(200, (int)offer!["code"]!);
+        need.SetBotIndex((int)offer["msg"]!["bot_mmr_id"]!);
+        need.bBotMatch = true;
+        need.c_EnemyInfo.fPoint = (float)(double)offer["msg"]!["mmr"]!;
+        float before = Store.arenaInfo.fMMR;
+        need.fNowArenaPopint = before;
+
+        JsonObject? msg = null;
+        C.Client.ResultArenaBotBattle(2, v => msg = (JsonObject)v[0]!);
+        C.PumpUntilIdle();
+
+        var sent = Api()[^1];
+        Assert.Equal(["bot_mmr_id", "end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"], sent.BodyKeys);
+        Assert.Equal("L", sent.BodyValue("end_status"));
+        Assert.Equal(guildId.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.BodyValue("guild_id"));
+        Assert.True(msg!.ContainsKey("user_arena"));
+        Assert.Equal(before + LocalGameServer.ArenaPointChange("L", 10), Store.arenaInfo.fMMR, 3);
+        Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.m_arenaPointChange);
+        Assert.Equal(1, scene.m_rewardGuildPoint);
+        Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
+    }
+
+    [Fact]
+    public void A_device_bot_reply_in_the_loading_scene_returns_to_the_lobby_without_the_arena_record()
+    {
+        C.World.Scenes.Register(nameof(SceneType.Loading), w => ShellServices.CreateSceneUi(w, withBackKey: false));
+        C.World.Scenes.LoadNow(nameof(SceneType.Loading));
+        C.Host.Step();
+        Store.arenaInfo.fMMR = 777;
+        bool called = false;
+        C.Client.ReqFBResultReport(0, _ => called = true);
+        C.PumpUntilIdle();
+        Assert.True(called);
+        Assert.Equal(777f, Store.arenaInfo.fMMR);
+        Assert.Equal(UITextLibrary.GetText("Popup_Message_63"), Assert.Single(C.MessagePopups()).lb_Msg!.Text);
+        Assert.Equal(SceneType.WorldMap_2, LoadingViewManager.Instance!.nextLoadScene);
+    }
+
+    [Fact]
+    public void A_refused_hard_mode_reward_leaves_the_tickets()
+    {
+        var stages = (AdventureDataManager)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(AdventureDataManager));
+        stages.m_Stages_Hard = new() { [1] = new AdventureData_Hard(1) { ticket_item = 1002, require_ticket_cnt = 1 } };
+        Store.m_adventureDataManager = stages;
+        Store.invenItemList.Add(new ItemInfo { nIdx = 1002, nHaveCnt = 4, nType = 1 });
+        var map = new SceneObject(C.World, "map").AddComponent<AdMapTileManager>();
+        map.nowTile.mapArea = 1000;
+        C.Host.Step();
+
+        C.Client.ResultAdventureHardMode(1, null);   // the server holds no ticket for this player: 402
+        C.PumpUntilIdle();
+        Assert.Equal(4, Store.GetMyItemByIdx(1002).nHaveCnt);
+        Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
+
+        C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
+        Server.Grant(UserId, "mat", 1002, 2);
+        C.Client.ResultAdventureHardMode(1, null);
+        C.PumpUntilIdle();
+        Assert.Equal(3, Store.GetMyItemByIdx(1002).nHaveCnt);
+        Assert.Empty(C.MessagePopups());
+    }
+}

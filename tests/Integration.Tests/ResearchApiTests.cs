@@ -1,0 +1,50 @@
+using Game.Growth;
+using Game.Network;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>Dino research and DNA requests against the local server.</summary>
+public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBase(fixture), IClassFixture<ServerFixture>
+{
+    private static readonly Dictionary<string, ApiRow> Rows = new()
+    {
+        ["research step"] = new("POST", "v1/user/dino_research/levelup", ["research_develop_step_pid", "dino_id"],
+            (c, cb) => c.StepUpUserDinoResearch(4, 101, cb), v => Assert.Equal(2, v!.Length)),
+        ["dinos to DNA"] = new("POST", "v1/dino/grind/dna", ["research_exchange_id", "dino_list"], (c, cb) => c.ExchangeDinoToDNA(3, [11, 12], cb),
+            v => Assert.Equal("[11,12]", First(v)["dino_list"]!.ToJsonString())),
+        ["dinos to pieces"] = new("POST", "v1/user/dinopiece/exchange", ["dino_pid"], (c, cb) => c.ExchangeDinoToPieceItem([7], cb)),
+        ["skill level"] = new("POST", "v1/user/rdino_skill_levelup", ["skill_type", "user_dino_develop_pid", "dino_skill_pid"],
+            (c, cb) => c.LevelUpSkill("First_Skill_1", 5, 6, cb)),
+        ["ability level"] = new("POST", "v1/user/rdino_ability_levelup", ["ability_type", "user_dino_develop_pid", "ability_open_sheet_pid"],
+            (c, cb) => c.LevelUpAbility("HP", 5, 6, cb)),
+        ["skill initialise"] = new("POST", "v1/user/rdino_skill_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeSkillLevelUpData(5, cb)),
+        ["ability initialise"] = new("POST", "v1/user/rdino_ability_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeAbilityLevelUpData(5, cb)),
+        ["DNA purchase"] = new("POST", "v1/shop/dinodna", ["product_id", "pid", "purchase_qty"],
+            (c, cb) => c.PurchaseDinoDNA(new DNAPurchaseInfo(2, 3101), 4, cb), v => Assert.Equal(4, (int)First(v)["reward"]![0]!["reward_qty"]!)),
+        ["ability step"] = new("POST", "v1/ability/step_up", ["represent_dino_id", "research_ability_step_id", "dna_item_id"],
+            (c, cb) => c.DinoDevelopAbilityStepLevelUp(101, 2, 3101, cb)),
+        ["ability reset"] = new("POST", "v1/ability/reset", ["represent_dino_id"], (c, cb) => c.DinoDevelopAbilityReset(101, cb)),
+        ["ability point"] = new("POST", "v1/ability/up", ["represent_dino_id", "ability_type"],
+            (c, cb) => c.DinoDevelopAbilityLevelUp(101, AbilityStatusType.DEFENSE, cb), v => Assert.Equal("DEFENSE", (string)First(v)["ability_type"]!)),
+        ["skill step"] = new("POST", "v1/skill/step_up", ["represent_dino_id", "research_skill_step_id", "dna_item_id", "delete_dino_list"],
+            (c, cb) => c.DinoDevelopSkillStepLevelUp(101, 2, 3101, [8, 9], cb)),
+        ["skill reset"] = new("POST", "v1/skill/reset", ["represent_dino_id"], (c, cb) => c.DinoDevelopSkillReset(101, cb)),
+        ["skill point"] = new("POST", "v1/skill/up", ["represent_dino_id", "skill_type"],
+            (c, cb) => c.DinoDevelopSkillLevelUp(101, MyWebClient.SkillTypeName(2, 3), cb), v => Assert.Equal("Second_Skill_3", (string)First(v)["skill_type"]!)),
+    };
+
+    public static TheoryData<string> RowNames => new(Rows.Keys);
+
+    [Theory]
+    [MemberData(nameof(RowNames))]
+    public void Each_request_goes_out_as_the_server_reads_it_and_its_reply_arrives(string row) => Run(Rows[row]);
+
+    [Theory]
+    [InlineData(1, 2, "First_Skill_2")]
+    [InlineData(3, 1, "Third_Skill_1")]
+    [InlineData(0, 4, "First_Skill_4")]
+    [InlineData(7, 1, "First_Skill_1")]
+    public void Skill_names_follow_the_generation(int generation, int order, string expected) =>
+        Assert.Equal(expected, MyWebClient.SkillTypeName(generation, order));
+}
