@@ -31,7 +31,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Rows of the model database (the game data the client reads); none without one.</summary>
-    private List<Dictionary<string, object>> ModelRows(string sql, params (string Name, object Value)[] args)
+    private List<Dictionary<string, object>> ModelTableRows(string sql, params (string Name, object Value)[] args)
     {
         var rows = new List<Dictionary<string, object>>();
         if (ModelConnection() is not { } cs) return rows;
@@ -153,7 +153,7 @@ public sealed partial class LocalGameServer
     /// <summary>The arena grade of a rating: the model's rank row whose point range holds it (the top row above all).</summary>
     private int GradeOf(double mmr)
     {
-        var rows = ModelRows("SELECT id, min_point, max_point FROM ArenaRankTable ORDER BY min_point");
+        var rows = ModelTableRows("SELECT id, min_point, max_point FROM ArenaRankTable ORDER BY min_point");
         int grade = 1;
         foreach (var row in rows)
             if (mmr >= L(row["min_point"])) grade = (int)L(row["id"]);
@@ -204,7 +204,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The multiple the coin-boost ad offers: the first multiple-reward row of the ad table (2 without one).</summary>
-    private int AdMultiple() => ModelRows("SELECT reward_qty FROM AdReward WHERE type = 'R' ORDER BY id LIMIT 1") is [{ } row] ? (int)L(row["reward_qty"]) : 2;
+    private int AdMultiple() => ModelTableRows("SELECT reward_qty FROM AdReward WHERE type = 'R' ORDER BY id LIMIT 1") is [{ } row] ? (int)L(row["reward_qty"]) : 2;
 
     private static long? GuildOf(ApiRequest r)
     {
@@ -288,7 +288,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "arena/shop", r =>
         {
             int pid = r.Int("pid");
-            var product = ModelRows("SELECT ProdIdx, ItemIdx, ItemCnt, ProdPrice FROM ArenaShopProduct WHERE ProdIdx = $p", ("$p", pid));
+            var product = ModelTableRows("SELECT ProdIdx, ItemIdx, ItemCnt, ProdPrice FROM ArenaShopProduct WHERE ProdIdx = $p", ("$p", pid));
             if (product.Count == 0) throw new BadRequestException("no such arena shop product");
             long price = L(product[0]["ProdPrice"]);
             EnsureWallet(r);
@@ -302,7 +302,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "arena/rank_reward", r =>
         {
             int rank = r.Int("rank");
-            var reward = ModelRows("SELECT reward_item_id, reward_item_type, reward_qty FROM ArenaRankGradeReward WHERE rank = $r", ("$r", rank));
+            var reward = ModelTableRows("SELECT reward_item_id, reward_item_type, reward_qty FROM ArenaRankGradeReward WHERE rank = $r", ("$r", rank));
             if (reward.Count == 0) throw new BadRequestException("no reward for this tier");
             EnsureArena(r);
             if (Scalar(r, "SELECT max_rank FROM arena WHERE user_id = $u", ("$u", r.UserId)) < rank) return Refused("the tier was not reached");
@@ -395,7 +395,7 @@ public sealed partial class LocalGameServer
     private JsonArray ArenaShop(ApiRequest r)
     {
         var list = new JsonArray();
-        foreach (var row in ModelRows("SELECT ProdIdx FROM ArenaShopProduct ORDER BY ProdIdx"))
+        foreach (var row in ModelTableRows("SELECT ProdIdx FROM ArenaShopProduct ORDER BY ProdIdx"))
         {
             long pid = L(row["ProdIdx"]);
             bool bought = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND key = $k AND day = $d",
@@ -428,7 +428,7 @@ public sealed partial class LocalGameServer
     /// <summary>The player level of a total experience by the model's "Level" table (one level per 1,000 points without one).</summary>
     public int LevelByTable(long totalExp)
     {
-        var rows = ModelRows("SELECT level, total_exp FROM Level ORDER BY level");
+        var rows = ModelTableRows("SELECT level, total_exp FROM Level ORDER BY level");
         if (rows.Count == 0) return LevelOf(totalExp);
         int level = 1;
         foreach (var row in rows)
@@ -450,7 +450,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "level_up/reward", r =>
         {
             int level = r.Int("reward_level");
-            var rows = ModelRows("SELECT reward_type, reward_id, reward_cnt FROM LevelReward WHERE level = $l", ("$l", level));
+            var rows = ModelTableRows("SELECT reward_type, reward_id, reward_cnt FROM LevelReward WHERE level = $l", ("$l", level));
             if (rows.Count == 0) throw new BadRequestException("no reward at this level");
             if (Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)) < level) return Refused("the level was not reached");
             if (!TakeOnce(r, "level_reward", level.ToString(CultureInfo.InvariantCulture), "")) return Refused("this level reward was taken");
@@ -472,7 +472,7 @@ public sealed partial class LocalGameServer
         Func<ApiRequest, ApiReply> reward = r =>
         {
             int id = r.Int("achievement_id");
-            var rows = ModelRows("SELECT reward_item_type, reward_item_id, reward_item_quantity FROM AchievementData WHERE id = $i", ("$i", id));
+            var rows = ModelTableRows("SELECT reward_item_type, reward_item_id, reward_item_quantity FROM AchievementData WHERE id = $i", ("$i", id));
             if (rows.Count == 0) throw new BadRequestException("no such achievement");
             if (Claims(r, "achieved", id.ToString(CultureInfo.InvariantCulture), "") == 0) return Refused("the achievement is not achieved");
             if (!TakeOnce(r, "achievement_reward", id.ToString(CultureInfo.InvariantCulture), "")) return Refused("the reward was taken");
@@ -489,7 +489,7 @@ public sealed partial class LocalGameServer
             foreach (var node in ids)
             {
                 int id = node is JsonValue v && v.TryGetValue(out int i) ? i : throw new BadRequestException("an achievement id is not an integer");
-                if (ModelRows("SELECT id FROM AchievementData WHERE id = $i", ("$i", id)).Count == 0) throw new BadRequestException("no such achievement");
+                if (ModelTableRows("SELECT id FROM AchievementData WHERE id = $i", ("$i", id)).Count == 0) throw new BadRequestException("no such achievement");
                 batch.Add(id);
             }
             // A batch with an id achieved before (or twice) is refused as a whole, before anything is marked.
@@ -525,7 +525,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "user/arena/mission_reward", r =>
         {
             int slot = r.Int("slot"), id = r.Int("arena_mission_id");
-            var rows = ModelRows("SELECT reward_type, reward_item_id, reward_qty, count FROM ArenaMission WHERE id = $i AND slot = $s", ("$i", id), ("$s", slot));
+            var rows = ModelTableRows("SELECT reward_type, reward_item_id, reward_qty, count FROM ArenaMission WHERE id = $i AND slot = $s", ("$i", id), ("$s", slot));
             if (rows.Count == 0) throw new BadRequestException("no such arena mission in this slot");
             if (!TakeOnce(r, "arena_mission", id.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
             var granted = new JsonArray();
@@ -535,7 +535,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "adventure/end/reward", r =>
         {
             int hard = r.Int("adventure_hard_id");
-            var rows = ModelRows("SELECT ticket_item, require_ticket_cnt, reward_gold, reward_exp FROM AdventureHard WHERE id = $i", ("$i", hard));
+            var rows = ModelTableRows("SELECT ticket_item, require_ticket_cnt, reward_gold, reward_exp FROM AdventureHard WHERE id = $i", ("$i", hard));
             if (rows.Count == 0) throw new BadRequestException("no such hard stage");
             long ticket = L(rows[0]["ticket_item"]), need = L(rows[0]["require_ticket_cnt"]);
             long held = Scalar(r, "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", ticket));
@@ -619,7 +619,7 @@ public sealed partial class LocalGameServer
 
     /// <summary>The views a day of an ad unit ("AdsReset" limit_count; 3 without a row).</summary>
     private long AdLimit(int resetId) =>
-        ModelRows("SELECT limit_count FROM AdsReset WHERE reset_id = $r", ("$r", resetId)) is [{ } row] ? L(row["limit_count"]) : 3;
+        ModelTableRows("SELECT limit_count FROM AdsReset WHERE reset_id = $r", ("$r", resetId)) is [{ } row] ? L(row["limit_count"]) : 3;
 
     /// <summary>
     /// Counts one rewarded view of the ad unit today; false beyond its limit. The local server takes the client's
@@ -630,7 +630,7 @@ public sealed partial class LocalGameServer
     private JsonArray AdUnits(ApiRequest r)
     {
         var list = new JsonArray();
-        foreach (var row in ModelRows("SELECT reset_id, limit_count FROM AdsReset ORDER BY reset_id"))
+        foreach (var row in ModelTableRows("SELECT reset_id, limit_count FROM AdsReset ORDER BY reset_id"))
         {
             int reset = (int)L(row["reset_id"]);
             long used = Claims(r, "ad", reset.ToString(CultureInfo.InvariantCulture), Today());
@@ -643,7 +643,7 @@ public sealed partial class LocalGameServer
     {
         ApiReply AdGrant(ApiRequest r, int resetId, string rewardSql, params (string, object)[] args)
         {
-            var rows = ModelRows(rewardSql, args);
+            var rows = ModelTableRows(rewardSql, args);
             if (rows.Count == 0) throw new BadRequestException("no such ad reward");
             if (!TakeAdView(r, resetId)) return Refused("the ad unit's views of today are used up");
             var granted = new JsonArray();
@@ -690,7 +690,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "shop/dinobag", r =>
         {
             int product = r.Int("product_id"), pid = r.Int("pid");
-            var rows = ModelRows("SELECT value, type, quantity FROM DinoBag WHERE id = $i AND dinobag_product_id = $p", ("$i", pid), ("$p", product));
+            var rows = ModelTableRows("SELECT value, type, quantity FROM DinoBag WHERE id = $i AND dinobag_product_id = $p", ("$i", pid), ("$p", product));
             if (rows.Count == 0) throw new BadRequestException("no such dino bag step");
             EnsureWallet(r);
             long step = Scalar(r, "SELECT dino_bag FROM wallet WHERE user_id = $u", ("$u", r.UserId));
@@ -720,7 +720,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "google/ad/limit/watch", r =>
         {
             int id = r.Int("ad_reward_id"), reset = r.Int("reset_id");
-            var rows = ModelRows("SELECT reward_type, reward_id, reward_qty, \"order\" FROM AdReward WHERE type = 'A' AND \"order\" = $o AND reset_id = $r", ("$o", id), ("$r", reset));
+            var rows = ModelTableRows("SELECT reward_type, reward_id, reward_qty, \"order\" FROM AdReward WHERE type = 'A' AND \"order\" = $o AND reset_id = $r", ("$o", id), ("$r", reset));
             if (rows.Count == 0) throw new BadRequestException("no such accumulated reward");
             long watched = Scalar(r, "SELECT COALESCE(SUM(count), 0) FROM claims WHERE user_id = $u AND kind = 'ad' AND day = $d", ("$u", r.UserId), ("$d", Today()));
             if (watched < id) return Refused("not enough ads watched");

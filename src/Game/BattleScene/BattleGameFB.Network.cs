@@ -15,8 +15,6 @@ public sealed partial class BattleGameFB
     public bool bMatchReady;
     /// <summary>The player lost by leaving.</summary>
     public bool bExitLose;
-    /// <summary>The arena points change that the result screen shows.</summary>
-    public float m_arenaPointChange;
     /// <summary>The friendly battle's end message arrived, with its code.</summary>
     public int? friendlyEndCode;
 
@@ -59,9 +57,8 @@ public sealed partial class BattleGameFB
     /// <summary>The arena points gained or lost (a decimal text or a number): the change shown, never below minus the points held.</summary>
     public void ArenaGetInfo(string points)
     {
-        if (!float.TryParse(points.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out float change)) return;
-        float held = SceneNeedData.Instance?.fNowArenaPopint ?? 0f;
-        m_arenaPointChange = Math.Max(change, -held);
+        if (!double.TryParse(points.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out double change)) return;
+        ArenaGetInfo(change);
     }
 
     /// <summary>The presence channel's "end" in a friendly battle.</summary>
@@ -80,19 +77,8 @@ public sealed partial class BattleGameFB
 // The result screen's arena rewards.
 public sealed partial class BattleGameFB
 {
-    /// <summary>The rewarded-ad multiple minus one, shown with the result.</summary>
-    public int m_adsMultiple;
-    /// <summary>The last arena result "msg" shown, and the guild points offered.</summary>
+    /// <summary>The last arena result "msg" shown.</summary>
     public JsonObject? lastArenaReward;
-    public int rewardGuildPoint;
-
-    public void SetMultipleValue(int multiple) => m_adsMultiple = Math.Max(0, multiple - 1);
 
     public void CallbackArenaBotBattle(JsonNode?[] values) => lastArenaReward = values.Length > 0 ? values[0] as JsonObject : null;
-
-    /// <summary>Offers the guild points when "guild_point" is above 0; nothing otherwise.</summary>
-    public void ShowRewardGuildPoint(JsonObject? points)
-    {
-        if (points?["guild_point"] is JsonValue v && v.TryGetValue(out int p) && p > 0) rewardGuildPoint = p;
-    }
 }

@@ -45,7 +45,7 @@ public sealed partial class MyWebClient
     private void CallbackEventShopInfo(string text) => PassEnvelope(text);
 
     /// <summary>GET "v1/arena": the reply is stored as the player's arena state, then the callback gets it.</summary>
-    public void GetArenaInfo(Action<JsonNode?[]>? callback) => GET("v1/arena", true, nameof(CallbackGetArenaInfo), callback);
+    public void GetArenaInfo(Action<JsonNode?[]>? callback = null) => GET("v1/arena", true, nameof(CallbackGetArenaInfo), callback);
 
     [Callable]
     private void CallbackGetArenaInfo(string text)

@@ -204,15 +204,15 @@ public sealed partial class MyWebClient
     }
 
     [Callable]
-    public void CallbackCheckSocialIdForIOS(string text) => PassEnvelope(text);
+    public void CallbackCheckSocialIdForIOS(string text) => PassLoginEnvelope(text);
 
     [Callable]
-    public void CallbackReviewWrite(string text) => PassEnvelope(text);
+    public void CallbackReviewWrite(string text) => PassLoginEnvelope(text);
 
     [Callable]
-    public void CallbackChangeNickname(string text) => PassEnvelope(text);
+    public void CallbackChangeNickname(string text) => PassLoginEnvelope(text);
 
-    private void PassEnvelope(string text)
+    private void PassLoginEnvelope(string text)
     {
         var callback = TakeParams();
         var env = WebData.GetJsonParsingResult(text);

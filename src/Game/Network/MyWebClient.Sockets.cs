@@ -5,8 +5,8 @@ using Game.Framework;
 
 namespace Game.Network;
 
-// The requests around the two socket channels: the socket addresses, the presence status, the arena data and the
-// arena result of a battle against a player.
+// The request for the two socket channels' addresses (the presence status, arena data and arena result rows are
+// with the catalogue's requests).
 public sealed partial class MyWebClient
 {
     /// <summary>GET "v1/server/url": the two socket addresses; the callback runs once they are stored.</summary>
@@ -20,35 +20,5 @@ public sealed partial class MyWebClient
         if (ExceptionCheck(envelope, "")) return;
         SocketUrls.SetSocketURL(WebData.MsgObject(envelope) as JsonObject);
         callback?.Invoke();
-    }
-
-    /// <summary>GET "v1/arena": the arena information; the callback gets the reply's "msg".</summary>
-    public void GetArenaInfo(Action<JsonNode?[]>? callback = null) => GET("v1/arena", true, nameof(CallbackGetArenaInfo), callback);
-
-    [Callable]
-    private void CallbackGetArenaInfo(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, "")) return;
-        var msg = WebData.MsgObject(envelope);
-        callback?.Invoke([msg]);
-    }
-
-    /// <summary>POST "v1/user/arena/pvp/result" with the caller's object; the callback gets the reply's "msg".</summary>
-    public void ReportPVPArenaResult(JsonObject result, Action<JsonNode?[]>? callback)
-    {
-        if (!result.ContainsKey("reset_id")) result["reset_id"] = 0;
-        POST("v1/user/arena/pvp/result", result, true, nameof(CallbackReportPVPArenaResult), callback);
-    }
-
-    [Callable]
-    private void CallbackReportPVPArenaResult(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, "")) return;
-        var msg = WebData.MsgObject(envelope);
-        callback?.Invoke([msg]);
     }
 }
