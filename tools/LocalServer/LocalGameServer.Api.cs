@@ -65,6 +65,7 @@ public sealed partial class LocalGameServer
         });
 
         MapPlayerEndpoints();
+        MapLobbyEndpoints();
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {

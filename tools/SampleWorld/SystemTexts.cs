@@ -64,7 +64,7 @@ public sealed partial class GameDataGenerator
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()
     {
-        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts).Split('\n'))
+        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts + "\n" + LobbyTexts).Split('\n'))
         {
             string line = raw.Trim();
             int eq = line.IndexOf(" = ", StringComparison.Ordinal);
