@@ -93,8 +93,8 @@ public static class LobbyArt
         }),
         "lobby_ground" => new ArtRecipe(256, 64, new Vector4(80, 20, 80, 20), k =>
         {
-            k.FillEllipse(128, 34, 126, 28, Alpha(Hex("2e5a1e"), 0.45f));
-            k.FillEllipse(128, 30, 118, 24, Alpha(Hex("8fd46a"), 0.55f));
+            k.FillEllipse(128, 34, 126, 28, Alpha(Hex("2e5a1e"), 0.28f));
+            k.FillEllipse(128, 30, 118, 24, Alpha(Hex("8fd46a"), 0.22f));
         }),
         "lobby_arrow" => new ArtRecipe(48, 64, default, k =>
         {

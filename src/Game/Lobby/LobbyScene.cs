@@ -44,8 +44,7 @@ public static class LobbyScene
         if (Panel_Tutorial.Instance == null) screen.Owner.AddComponent<Panel_Tutorial>();
 
         // A soft shade under the top bar so its texts read over the sky.
-        var shade = ShellUi.Rect(screen.Owner, "TopShade", 1280, 120, new Color(0.08f, 0.05f, 0.12f, 0.35f), 0, new Vector2(0, 300));
-        shade.Alpha = 0.35f;
+        var shade = ShellUi.Rect(screen.Owner, "TopShade", 1280, 120, new Color(0.08f, 0.05f, 0.12f, 0.22f), 0, new Vector2(0, 304));
 
         // ---- player card, level and EXP bar (top left)
         var card = Ui.AddSprite(screen.Owner, "PlayerCard", atlas, "lobby_card", 380, 108, 2, UiSpriteType.Sliced, new Vector2(-430, 296));
