@@ -240,7 +240,7 @@ public sealed partial class GetEffManager
                 break;
         }
         if (set.m_GO_Eff != null) SceneObject.Destroy(set.m_GO_Eff, LandedEffectLife);
-        MyWebClient.Instance?.ReqInvenSync(DNANotiCheck);
+        NetworkServices.WebClient?.ReqInvenSync(DNANotiCheck);
     }
 
     public void DNANotiCheck() => UIPadManager.Instance?.DinoDevelopNotiCheck();

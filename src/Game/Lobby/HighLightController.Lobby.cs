@@ -101,7 +101,7 @@ public sealed partial class HighLightController
         PlayerLvupReward_HighlightCheck();
         Friend_HighlightCheckCall();
         // Post box: the mail count reply lights its button.
-        MyWebClient.Instance?.GetPostBoxCnt();
+        LobbyRequests.Client?.GetPostBoxCnt();
         AtlasRewardable_HighLightCheckCall();
         AchieveGetable_HighlightCheck();
         ImporMissionGetable_HighlightCheck();
@@ -121,7 +121,7 @@ public sealed partial class HighLightController
     }
 
     /// <summary>Asks for the friend list; its reply runs <see cref="Friend_HighlightCheck"/>.</summary>
-    public void Friend_HighlightCheckCall() => MyWebClient.Instance?.GetFriendList(Friend_HighlightCheck);
+    public void Friend_HighlightCheckCall() => LobbyRequests.Client?.GetFriendList(Friend_HighlightCheck);
 
     /// <summary>A received friend request lights the apply tab; a reachable untaken friendly-match reward the reward tab.</summary>
     public void Friend_HighlightCheck(JsonNode?[] values)
@@ -146,7 +146,7 @@ public sealed partial class HighLightController
     private static bool FriendRewardReachable(JsonObject o) => o["reachable"] is JsonValue v && v.TryGetValue(out bool b) && b;
 
     /// <summary>Asks for the collection; its reply runs <see cref="AtlasRewardable_HighLightCheck"/>.</summary>
-    public void AtlasRewardable_HighLightCheckCall() => MyWebClient.Instance?.GetDictionary();
+    public void AtlasRewardable_HighLightCheckCall() => LobbyRequests.Client?.GetDictionary();
 
     /// <summary>A collection reward is ready when the owned count reaches the next reward's requirement.</summary>
     public void AtlasRewardable_HighLightCheck(int ownedCount, int nextRequired)

@@ -243,7 +243,7 @@ public sealed partial class UIPadManager
             if (gold) DrawGoldMiniPopup(); else DrawGemstoneMiniPopup();
             return;
         }
-        MyWebClient.Instance?.GetShopInfo(gold ? CallbackGoldShop : CallbackGemShop);
+        LobbyRequests.Client?.GetShopInfo(gold ? CallbackGoldShop : CallbackGemShop);
     }
 
     public void DrawGoldMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);

@@ -48,7 +48,7 @@ public sealed partial class WorldMain
             if (reset < ServerSyncTime.now)
             {
                 m_initializeArenaMission = true;
-                MyWebClient.Instance?.GetArenaInfo(DrawWarningArenaMissionInitialize);
+                LobbyRequests.Client?.GetArenaInfo(DrawWarningArenaMissionInitialize);
                 yield break;
             }
         }
@@ -135,7 +135,7 @@ public sealed partial class WorldMain
     {
         if (bArenaClick) return;
         bArenaClick = true;
-        MyWebClient.Instance?.GetArenaInfo(CallbackGetArenaInfo);
+        LobbyRequests.Client?.GetArenaInfo(CallbackGetArenaInfo);
     }
 
     public void CallbackGetArenaInfo(JsonNode?[] values)
@@ -184,7 +184,7 @@ public sealed partial class WorldMain
         else PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
     }
 
-    public void OnClickArenaRankingButton() => MyWebClient.Instance?.GetArenaRanking(CallbackArenaRankingList);
+    public void OnClickArenaRankingButton() => LobbyRequests.Client?.GetArenaRanking(CallbackArenaRankingList);
 
     public void CallbackArenaRankingList(JsonNode?[] values)
     {
@@ -192,7 +192,7 @@ public sealed partial class WorldMain
         popup?.Owner.SendMessage("RankInfoSetting", values.Length > 0 ? values[0] : null);
     }
 
-    public void OnClickArenaShopPopupButton() => MyWebClient.Instance?.GetArenaShop(CallbackArenaShopInfo);
+    public void OnClickArenaShopPopupButton() => LobbyRequests.Client?.GetArenaShop(CallbackArenaShopInfo);
 
     public void CallbackArenaShopInfo(JsonNode?[] values) =>
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaShopPopup, values.Length > 0 ? values[0] : null);

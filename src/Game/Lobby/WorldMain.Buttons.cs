@@ -22,12 +22,12 @@ public sealed partial class WorldMain
 
     public void OnClickPlayerInfoContentsPanel() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.PlayerContentsPanel);
 
-    public void Btn_BattleGameEnter() => MyWebClient.Instance?.GetMapOpenInfo(_ => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure));
+    public void Btn_BattleGameEnter() => LobbyRequests.Client?.GetMapOpenInfo(_ => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure));
 
     public void OnAdventure() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
 
-    public void Btn_DinoGachaClick() => MyWebClient.Instance?.GetShopInfo(CallbackGachaInfo);
-    public void Btn_PackageClick() => MyWebClient.Instance?.GetShopInfo(CallbackGachaInfo);
+    public void Btn_DinoGachaClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
+    public void Btn_PackageClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
 
     public void CallbackGachaInfo(JsonNode?[] values) => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
 
@@ -35,7 +35,7 @@ public sealed partial class WorldMain
     public void Btn_CollatorClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
     public void Btn_PostBoxClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
 
-    public void OnClickFriendsButton() => MyWebClient.Instance?.GetFriendList(DrawFriendsPanel);
+    public void OnClickFriendsButton() => LobbyRequests.Client?.GetFriendList(DrawFriendsPanel);
 
     public void DrawFriendsPanel(JsonNode?[] values)
     {
@@ -43,7 +43,7 @@ public sealed partial class WorldMain
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
     }
 
-    public void Btn_AdMissionClick() => MyWebClient.Instance?.GetFriendRegister(CallBackMissionMenuCall);
+    public void Btn_AdMissionClick() => LobbyRequests.Client?.GetFriendRegister(CallBackMissionMenuCall);
 
     public void CallBackMissionMenuCall(JsonNode?[] values)
     {
@@ -65,7 +65,7 @@ public sealed partial class WorldMain
     public void OnClickOptionPopupButton()
     {
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck, "");
-        if (stored.Length == 0) MyWebClient.Instance?.GetExistCheck(CallbackOptionPopup);
+        if (stored.Length == 0) LobbyRequests.Client?.GetExistCheck(CallbackOptionPopup);
         else OpenOptions(stored == "Y");
     }
 
@@ -99,7 +99,7 @@ public sealed partial class WorldMain
     private static void OpenOptions(bool thanks) =>
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
 
-    public void OnClickGuildButton() => MyWebClient.Instance?.GetGuildInfoAll(EnterGuildContents);
+    public void OnClickGuildButton() => LobbyRequests.Client?.GetGuildInfoAll(EnterGuildContents);
 
     public void EnterGuildContents(JsonNode?[] values)
     {

@@ -286,7 +286,7 @@ public sealed partial class WorldMain : Behaviour
         {
             case 1: PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoDevelopListPanel); break;
             case 2: Btn_CollatorClick(); break;
-            case 3: MyWebClient.Instance?.GetShopInfo(CallbackGachaInfo); break;
+            case 3: LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo); break;
             case 4 or 5 or 6: MyInfoClick(); break;
         }
         GlobalDontDestroyData.nPowerUpSuggest = 0;
@@ -305,7 +305,7 @@ public sealed partial class WorldMain : Behaviour
         m_FriendlyMatch_RedDot?.SetActive(false);
     }
 
-    public void SetEventShopBtnCheck() => MyWebClient.Instance?.GetEventShopInfo(EventShopSetting);
+    public void SetEventShopBtnCheck() => LobbyRequests.Client?.GetEventShopInfo(EventShopSetting);
 
     public void EventShopSetting(JsonNode?[] values)
     {

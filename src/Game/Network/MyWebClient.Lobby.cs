@@ -7,7 +7,7 @@ using Game.Lobby;
 namespace Game.Network;
 
 // The requests the lobby sends on entry and from its buttons, and their reply handlers.
-public sealed partial class MyWebClient
+public sealed partial class MyWebClient : ILobbyWebClient
 {
     /// <summary>GET "v1/shop/"; the callback gets the reply's "msg" object.</summary>
     public void GetShopInfo(Action<JsonNode?[]> callback) => GET("v1/shop/", true, nameof(CallbackGachaInfo), callback);

@@ -10,12 +10,18 @@ public sealed partial class Panel_Tutorial
     /// Starts the tutorial step of a level. No level has a step yet, so the tutorial ends here: the level
     /// becomes 4 and the lobby builds itself again, which leads a new account into the entry flow.
     /// </summary>
+    /// <summary>The level whose step was asked for last (-1 before any).</summary>
+    public int m_requestedLevel = -1;
+
     public void TutoMsgStart(int level)
     {
-        NotFoundTuto();
+        m_requestedLevel = level;
+        // After the lobby's start has finished, not inside it.
+        Invoke(nameof(NotFoundTuto), 0f);
     }
 
     /// <summary>No step for the level: the tutorial level becomes 4 and the lobby runs its start again.</summary>
+    [Callable]
     public void NotFoundTuto()
     {
         bTutoOn = false;
