@@ -82,6 +82,8 @@ public abstract class LobbyTestBase : ShellTestBase
         ServerSyncTime.SetLastLoginDate("2026-03-10 12:00:00");
         World.Services.Set<ILobbyWebClient>(Requests);
         NetworkServices.WebClient = Inventory;
+        // The run-wide services exist before any login reply, as the logo scene makes them.
+        ShellServices.EnsureCreated(World);
         // The greeting has been given: later entries unless a test says otherwise.
         GlobalDontDestroyData.bStartGreeting = true;
     }
