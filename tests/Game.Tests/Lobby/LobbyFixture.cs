@@ -115,7 +115,8 @@ public abstract class LobbyTestBase : ShellTestBase
             "Player_Level" => "Lv.{0}",
             "SeasonTime" => "S{0}:{1}",
             "Arena_Season_Index" => "S{0}",
-            _ when key.StartsWith("TimeFormat_", StringComparison.Ordinal) => key + ":{0},{1}",
+            "TimeFormat_ddhh" or "TimeFormat_hhmm" or "TimeFormat_mmss" => key + ":{0},{1}",
+            _ when key.StartsWith("TimeFormat_", StringComparison.Ordinal) => key + ":{0}",
             _ => key,
         };
         public int GetEventLocaleIndex() => 1;
