@@ -126,14 +126,14 @@ public sealed partial class HighLightController
     /// <summary>A received friend request lights the apply tab; a reachable untaken friendly-match reward the reward tab.</summary>
     public void Friend_HighlightCheck(JsonNode?[] values)
     {
+        // A reply without both lists changes nothing.
         var msg = values.Length > 0 ? values[0] as JsonObject : null;
+        if (msg?["friend_list_data"] is not JsonArray friends || msg["friend_match_reward"] is not JsonArray rewards) return;
         bool apply = false, reward = false;
-        if (msg?["friend_list_data"] is JsonArray friends)
-            foreach (var f in friends)
-                if (f is JsonObject o && FriendStatusText(o) == "R") { apply = true; break; }
-        if (msg?["friend_match_reward"] is JsonArray rewards && GamingInfo.HasInstance)
-            foreach (var r in rewards)
-                if (r is JsonObject o && Text(o, "take_yn") != "Y" && FriendRewardReachable(o)) { reward = true; break; }
+        foreach (var f in friends)
+            if (f is JsonObject o && FriendStatusText(o) == "R") { apply = true; break; }
+        foreach (var r in rewards)
+            if (r is JsonObject o && Text(o, "take_yn") != "Y" && FriendRewardReachable(o)) { reward = true; break; }
         Switch(apply, HighlightIdx.FriendApplyTab, UIEffName.ui_0086, new Vector3(1.15f, 0.7f, 1.15f), 1, HighlightGroup.G_FriendBtn);
         Switch(reward, HighlightIdx.FriendRewardTab, UIEffName.ui_0086, new Vector3(1.15f, 0.7f, 1.15f), 1, HighlightGroup.G_FriendBtn);
     }
