@@ -25,7 +25,7 @@ public sealed partial class GameDataGenerator
         Lobby_ArenaMission_1 = Play 3 battles
         Lobby_ArenaMission_2 = Win 2 battles
         Player_Level = Lv. {0}
-        Npc_Message_266 = Good afternoon, trainer! Your dinos have been waiting for you.
+        Npc_Message_266 = Welcome back, trainer! Your dinos have been waiting for you all day.
         Npc_Message_267 = Good morning, trainer! A fresh day of adventures awaits.
         Npc_Message_0 = Every trainer needs a partner. Pick the dino that will walk beside you!
         Npc_Message_1 = Take good care of it, and it will grow strong.

@@ -267,9 +267,13 @@ public static class LobbyScene
         dim.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cover.ClickLock));
     }
 
+    /// <summary>A highlight anchor on a button; the glow is sized to the button (the effects are drawn for a 140-pixel one).</summary>
     private static void Anchor(HighLightController c, HighlightIdx idx, SceneObject button)
     {
         var a = Ui.AddChild(button, "Highlight_" + idx);
+        int size = button.GetComponent<UiWidget>() is { } w ? Math.Min(w.Width, w.Height) : 140;
+        float scale = Math.Clamp(size / 140f, 0.35f, 1f);
+        a.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
         c.SetAnchor(idx, a);
     }
 }
