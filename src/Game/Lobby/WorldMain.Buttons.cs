@@ -109,7 +109,7 @@ public sealed partial class WorldMain
         PanelManager.Instance?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
     }
 
-    public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(videoChannelUrl);
+    public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(VideoChannelUrl);
 
     private static bool IsAdministrator => GamingInfo.HasInstance && GamingInfo.Instance.c_MyInfo.sUserStatus == "W";
 

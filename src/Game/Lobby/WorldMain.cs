@@ -34,8 +34,8 @@ public sealed partial class WorldMain : Behaviour
     public Action? action_Callback;
     public NpcMsgSet[]? startMsg;
 
-    /// <summary>The video channel's page, a configuration value of the build.</summary>
-    public string videoChannelUrl = "https://video.example.invalid/dinolegion";
+    /// <summary>The video channel's page: a configuration value of the build, opened by the platform's link opener.</summary>
+    public static string VideoChannelUrl { get => PerWorld.VideoChannelUrl; set => PerWorld.VideoChannelUrl = value; }
 
     /// <summary>Set once the entry flow has run in this load (the screenshot waits for it).</summary>
     public bool EntryFlowRan { get; private set; }
@@ -159,6 +159,7 @@ public sealed partial class WorldMain : Behaviour
     {
         public Action<WorldMain>? PresenceSteps, BannerListSet;
         public Action? AchievementBatches, ImportantMissionCheck;
+        public string VideoChannelUrl = "https://video.dinolegion.example/channel";
     }
 
     private static PerWorldState PerWorld => WorldServices.Current.GetOrAdd(static () => new PerWorldState());
