@@ -131,13 +131,16 @@ public static class LobbyScene
         var arena = Ui.AddSprite(screen.Owner, "ArenaCorner", atlas, "lobby_arena_plate", 560, 170, 2, UiSpriteType.Sliced, new Vector2(290, -262));
         lobby.arenaInfoObj = arena.Owner;
         lobby.seasonTitle = Caption(arena.Owner, "SeasonTitle", "", 22, 500, new Vector2(0, 62), 4, ArtCatalog.Hex("ffd36b"));
+        // A faint emblem under the mission slots (seen while they are hidden).
+        var emblem = Ui.AddSprite(arena.Owner, "Emblem", atlas, "lobby_ico_trophy", 120, 120, 3, localPosition: new Vector2(-110, -8));
+        emblem.Alpha = 0.22f;
         var slots = new SceneObject?[2];
         for (int i = 0; i < slots.Length; i++)
         {
-            var slot = Ui.AddSprite(arena.Owner, "MissionSlot" + i, atlas, "lobby_slot", 150, 72, 3, UiSpriteType.Sliced, new Vector2(-190 + i * 162, -6));
-            Caption(slot.Owner, "Name", Utils.Text(i == 0 ? "Lobby_ArenaMission_1" : "Lobby_ArenaMission_2"), 18, 136, new Vector2(0, 14), 4, ArtCatalog.DarkBrown, outline: false);
-            var bar = Ui.AddSprite(slot.Owner, "Bar", atlas, "ui_bar_bg", 120, 14, 4, UiSpriteType.Sliced, new Vector2(0, -16));
-            var fill = Ui.AddSprite(bar.Owner, "Fill", atlas, "ui_bar_fill", 120, 14, 5, UiSpriteType.Filled);
+            var slot = Ui.AddSprite(arena.Owner, "MissionSlot" + i, atlas, "lobby_slot", 150, 72, 4, UiSpriteType.Sliced, new Vector2(-190 + i * 162, -6));
+            Caption(slot.Owner, "Name", Utils.Text(i == 0 ? "Lobby_ArenaMission_1" : "Lobby_ArenaMission_2"), 18, 136, new Vector2(0, 14), 5, ArtCatalog.DarkBrown, outline: false);
+            var bar = Ui.AddSprite(slot.Owner, "Bar", atlas, "ui_bar_bg", 120, 14, 5, UiSpriteType.Sliced, new Vector2(0, -16));
+            var fill = Ui.AddSprite(bar.Owner, "Fill", atlas, "ui_bar_fill", 120, 14, 6, UiSpriteType.Filled);
             fill.FillAmount = i == 0 ? 0.6f : 0.25f;
             slots[i] = slot.Owner;
         }
