@@ -71,18 +71,15 @@ public sealed partial class GetEffManager
     }
 
     /// <summary>The lobby ends: its goals, counters and gauge are forgotten.</summary>
-    public void ClearGoals(PlayerLevelExpGauge_Owner owner = PlayerLevelExpGauge_Owner.Lobby)
+    public void ClearGoals()
     {
         Array.Clear(Tran_GoalPoss);
         Array.Clear(Ani_GoalPoss);
         lb_MyGold = lb_MyGem = lb_MyArenaCoin = null;
         PS_GoldUp = PS_GemUp = PS_CoinUp = null;
         spr_EXPBar = spr_EXPEdge = null;
-        if (owner == PlayerLevelExpGauge_Owner.Lobby) playerLevelExpGauge = null;
+        playerLevelExpGauge = null;
     }
-
-    /// <summary>Which scene's gauge to forget.</summary>
-    public enum PlayerLevelExpGauge_Owner { Lobby }
 
     private void FirstInit()
     {
@@ -249,7 +246,6 @@ public sealed partial class GetEffManager
     public void UpEffLabel(GoalPos goal, int previous, int added)
     {
         var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
-        var lib = QehCoroutines.Library;
         switch (goal)
         {
             case GoalPos.Gold:
@@ -271,7 +267,6 @@ public sealed partial class GetEffManager
                 store?.UpdateMyCoin(added);
                 break;
         }
-        _ = lib;
     }
 
     private static void PlayParticles(SceneObject? ps)

@@ -131,19 +131,19 @@ public sealed partial class HighLightController
         if (msg?["friend_list_data"] is not JsonArray friends || msg["friend_match_reward"] is not JsonArray rewards) return;
         bool apply = false, reward = false;
         foreach (var f in friends)
-            if (f is JsonObject o && FriendStatusText(o) == "R") { apply = true; break; }
+            if (f is JsonObject o && new Game.Friends.FriendUserInfo(o).m_friendStatus == Game.Friends.FriendUserInfo.status.Receive) { apply = true; break; }
+        int points = GamingInfo.HasInstance ? GamingInfo.Instance.friendlyMatchPointInfo?.userAccuFrienlyMatchPoint ?? 0 : 0;
         foreach (var r in rewards)
-            if (r is JsonObject o && Text(o, "take_yn") != "Y" && FriendRewardReachable(o)) { reward = true; break; }
+            if (r is JsonObject o && Text(o, "take_yn") != "Y" && o["reward_id"] is JsonValue id && id.TryGetValue(out int rewardId)
+                && FriendRewardRequiredPoints(rewardId) <= points) { reward = true; break; }
         Switch(apply, HighlightIdx.FriendApplyTab, UIEffName.ui_0086, new Vector3(1.15f, 0.7f, 1.15f), 1, HighlightGroup.G_FriendBtn);
         Switch(reward, HighlightIdx.FriendRewardTab, UIEffName.ui_0086, new Vector3(1.15f, 0.7f, 1.15f), 1, HighlightGroup.G_FriendBtn);
     }
 
     private static string Text(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
 
-    private static string FriendStatusText(JsonObject o) => Text(o, "status");
-
-    /// <summary>Friendly-match point rewards come with the friends feature; until then a reward row is reachable when it says so.</summary>
-    private static bool FriendRewardReachable(JsonObject o) => o["reachable"] is JsonValue v && v.TryGetValue(out bool b) && b;
+    /// <summary>The accumulated friendly-match points a point reward needs; the friends feature gives its table (none: out of reach).</summary>
+    public Func<int, int> FriendRewardRequiredPoints = _ => int.MaxValue;
 
     /// <summary>Asks for the collection; its reply runs <see cref="AtlasRewardable_HighLightCheck"/>.</summary>
     public void AtlasRewardable_HighLightCheckCall() => LobbyRequests.Client?.GetDictionary();

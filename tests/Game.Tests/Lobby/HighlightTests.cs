@@ -147,7 +147,7 @@ public sealed class HighlightTests : LobbyTestBase
     [Fact]
     public void The_lobby_entry_asks_for_friends_mail_and_collection_and_the_replies_light_their_tabs()
     {
-        Requests.Replies["friend/"] = System.Text.Json.Nodes.JsonNode.Parse("""{"friend_list_data":[{"status":"R"}],"friend_match_reward":[]}""");
+        Requests.Replies["friend/"] = System.Text.Json.Nodes.JsonNode.Parse("""{"friend_list_data":[{"friend_user_id":"u2","friend_nickname":"Ann","skin_id":1,"win_cnt":0,"lose_cnt":0,"draw_cnt":0,"mmr":1000,"take_invite_yn":"N"}],"friend_match_reward":[{"reward_id":1,"take_yn":"N"}]}""");
         var lobby = EnterLobby();
         Requests.Requests.Clear();
         lobby.LobbyEnterFlowEnd();
@@ -155,6 +155,11 @@ public sealed class HighlightTests : LobbyTestBase
         Assert.True(M.IsHaveHighLight(HighlightIdx.FriendApplyTab));
         Assert.True(M.IsHaveHighLight(HighlightIdx.FriendBtn));
         Assert.False(M.IsHaveHighLight(HighlightIdx.FriendRewardTab));
+        // A reward within the accumulated points and not taken lights the reward tab.
+        var c = HighLightController.Instance!;
+        c.FriendRewardRequiredPoints = id => id == 1 ? 0 : 99;
+        c.Friend_HighlightCheck([Requests.Replies["friend/"]!.DeepClone()]);
+        Assert.True(M.IsHaveHighLight(HighlightIdx.FriendRewardTab));
         HighLightController.Instance!.AtlasRewardable_HighLightCheck(5, 5);
         Assert.True(M.IsHaveHighLight(HighlightIdx.LabAtlasReward));
     }
