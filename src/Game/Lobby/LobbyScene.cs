@@ -192,6 +192,7 @@ public static class LobbyScene
 
         // ---- fly-in goals 0-10 (registered when the lobby starts)
         lobby.flyInGoals = [goldIcon, gemIcon, ticket, post, coinIcon, expBg.Owner, myInfo, lab, lab, lab, ticket];
+        lobby.flyInCountUps = [CountUpSparkles(goldIcon), CountUpSparkles(gemIcon), CountUpSparkles(coinIcon)];
         lobby.flyInGold = goldLabel;
         lobby.flyInGem = gemLabel;
         lobby.flyInCoin = coinLabel;
@@ -246,6 +247,19 @@ public static class LobbyScene
             plus.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(charge));
         }
         return p.Owner;
+    }
+
+    /// <summary>The sparkles a counter plays while it counts up; hidden until then.</summary>
+    private static SceneObject? CountUpSparkles(SceneObject icon)
+    {
+        var template = GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0004_a);
+        if (template == null) return null;
+        var ps = template.Instantiate(icon);
+        ps.LocalPosition = Vector3.Zero;
+        ps.LocalScale *= new Vector3(0.5f, 0.5f, 1);
+        Engine.Particles.ParticleTools.SetEndAction(ps, Engine.Particles.ParticleEndAction.None);
+        ps.SetActive(false);
+        return ps;
     }
 
     private static SceneObject Badge(SceneObject parent, UiAtlas? atlas, Vector2 pos)

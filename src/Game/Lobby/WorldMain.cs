@@ -59,6 +59,8 @@ public sealed partial class WorldMain : Behaviour
     /// <summary>The fly-in's goals 0 to 10, counters and EXP gauge in this scene; handed to the fly-in when the lobby starts.</summary>
     public SceneObject?[] flyInGoals = new SceneObject?[GetEffManager.GoalCount];
     public UiLabel? flyInGold, flyInGem, flyInCoin;
+    /// <summary>The particles of the gold, gem and arena-coin counters while they count up.</summary>
+    public SceneObject?[] flyInCountUps = new SceneObject?[3];
     public Game.Events.PlayerLevelExpGauge? flyInGauge;
     public UiSprite? flyInExpBar, flyInExpEdge;
 
@@ -66,7 +68,7 @@ public sealed partial class WorldMain : Behaviour
     {
         if (GetEffManager.Instance is { } eff)
         {
-            eff.RegisterGoals(flyInGoals, null, flyInGold, flyInGem, flyInCoin, null, null, null);
+            eff.RegisterGoals(flyInGoals, null, flyInGold, flyInGem, flyInCoin, flyInCountUps[0], flyInCountUps[1], flyInCountUps[2]);
             eff.spr_EXPBar = flyInExpBar;
             eff.spr_EXPEdge = flyInExpEdge;
             eff.playerLevelExpGauge = flyInGauge;

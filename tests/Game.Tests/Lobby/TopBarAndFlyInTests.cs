@@ -141,19 +141,20 @@ public sealed class FlyInTests : LobbyTestBase
         Assert.Equal(1, Eff.TemplateLoads);
     }
 
-    [Fact]
-    public void Zero_gold_counts_to_itself_without_particles()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(10, true)]
+    public void The_counter_sparkles_only_while_a_positive_amount_counts_up(int amount, bool sparkles)
     {
         EnterLobby();
-        var ps = new SceneObject(World, "GoldUp");
-        ps.SetActive(false);
-        Eff.PS_GoldUp = ps;
-        Eff.GetEffStart(Start, GoalPos.Gold, ItemType.Gold, 0, Vector3.Zero, 0);
+        var ps = Eff.PS_GoldUp!;
+        Eff.GetEffStart(Start, GoalPos.Gold, ItemType.Gold, amount, Vector3.Zero, 0);
+        Host.StepSeconds(1.1);
+        Assert.Equal(sparkles, ps.ActiveSelf);
+        Assert.Equal(1500 + amount, Store.c_MyInfo.gold);
         Host.StepSeconds(1.1);
         Assert.False(ps.ActiveSelf);
-        Assert.Equal(1500, Store.c_MyInfo.gold);
-        Host.StepSeconds(1.1);
-        Assert.Equal("1,500", Eff.lb_MyGold!.Text);
+        Assert.Equal(Utils.GetGoodsCountTextWithComma(1500 + amount), Eff.lb_MyGold!.Text);
     }
 
     [Theory]
