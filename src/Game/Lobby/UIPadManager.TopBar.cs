@@ -200,13 +200,10 @@ public sealed partial class UIPadManager
         DinoDevelopNotiCheck();
     }
 
-    /// <summary>Whether some owned dino can be researched; the dino-growth feature answers it.</summary>
-    public Func<bool> ExistDevelopEnableDino = () => false;
-
     public void DinoDevelopNotiCheck()
     {
         var manager = m_Highlight_Manager ?? HighlightManager.Instance;
-        if (ExistDevelopEnableDino())
+        if (GamingInfo.HasInstance && GamingInfo.Instance.dinoSpeciesMap.existDevelopEnableDino)
         {
             manager?.AddAllwaysHighLight(new HighLightInfo((int)HighlightType.Allway, (int)HighlightIdx.DinoDevelopBtn, UIEffName.ui_0074, SceneType.WorldMap_2, 1f, 1), HighlightGroup.G_None, HighlightGroup.G_None, false);
             dinoDevelopEnableNoti?.SetActive(true);

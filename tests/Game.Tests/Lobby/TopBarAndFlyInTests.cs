@@ -244,3 +244,19 @@ public sealed class FlyInTests : LobbyTestBase
         Assert.NotNull(LockContentsManager.Instance);
     }
 }
+
+public sealed class ResearchMarkTests : LobbyTestBase
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_landing_rechecks_the_research_mark(bool researchable)
+    {
+        EnterLobby();
+        if (researchable) Store.dinoSpeciesMap.m_developEnableList.Add(101);
+        GetEffManager.Instance!.GetEffStart(System.Numerics.Vector3.Zero, GoalPos.Inventory, ItemType.Material, 1, System.Numerics.Vector3.Zero, 0);
+        Host.StepSeconds(1.1);
+        Assert.Equal(researchable, UIPadManager.Instance!.dinoDevelopEnableNoti!.ActiveSelf);
+        Assert.Equal(researchable, HighlightManager.Instance!.IsHaveHighLight(HighlightIdx.DinoDevelopBtn));
+    }
+}
