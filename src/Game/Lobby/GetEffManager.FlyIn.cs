@@ -46,7 +46,7 @@ public sealed partial class GetEffManager
     public Routine? crt_Gold, crt_Gem, crt_Coin;
 
     /// <summary>The nine templates in load order: go yellow, purple, blue; burst yellow, purple, blue; landing yellow, purple, blue.</summary>
-    public static readonly UIEffName[] TemplateNames =
+    public static readonly IReadOnlyList<UIEffName> TemplateNames =
     [
         UIEffName.ui_0095, UIEffName.ui_0096, UIEffName.ui_0094, UIEffName.ui_0109, UIEffName.ui_0108, UIEffName.ui_0107,
         UIEffName.ui_0092, UIEffName.ui_0093, UIEffName.ui_0091,
@@ -83,7 +83,7 @@ public sealed partial class GetEffManager
 
     private void FirstInit()
     {
-        for (int i = 0; i < TemplateNames.Length; i++)
+        for (int i = 0; i < TemplateNames.Count; i++)
         {
             var template = GlobalDontDestroyData.GetPFUIEffs((int)TemplateNames[i]);
             SceneObject copy;
