@@ -233,14 +233,21 @@ public sealed partial class UIPadManager
     private void Charge(bool gold)
     {
         var top = PanelManager.Instance?.GetTopPanel();
-        string name = top?.GetType().Name ?? "";
-        if (name is "ShopPanel") { FocusShop(gold); return; }
-        if (name is "DinoDevelopPanel" or "DinoDevelopAbilityPanel")
+        if (top is Game.Shop.ShopPanel) { FocusShop(gold); return; }
+        // The research panels come with dino growth: they are told apart by their type names, as is anything built on them.
+        if (IsOrDerives(top, "DinoDevelopPanel") || IsOrDerives(top, "DinoDevelopAbilityPanel"))
         {
             if (gold) DrawGoldMiniPopup(); else DrawGemstoneMiniPopup();
             return;
         }
         LobbyRequests.Client?.GetShopInfo(gold ? CallbackGoldShop : CallbackGemShop);
+    }
+
+    private static bool IsOrDerives(object? o, string typeName)
+    {
+        for (var t = o?.GetType(); t != null; t = t.BaseType)
+            if (t.Name == typeName) return true;
+        return false;
     }
 
     public void DrawGoldMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);

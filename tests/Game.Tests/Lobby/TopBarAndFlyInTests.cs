@@ -88,6 +88,26 @@ public sealed class TopBarTests : LobbyTestBase
         Assert.Equal(("1,234,567", "Lv.12"), (pad.lb_Gold!.Text, pad.playerLevelText!.Text));
     }
 
+    public sealed class DinoDevelopAbilityPanel : Panel { }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_gem_button_opens_the_gem_mini_popup_over_a_research_panel_and_the_shop_otherwise(bool research, bool shop)
+    {
+        Probe(PanelTag.StaticShopPopup, PanelTag.ShopPanel);
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.DinoDevelopAbilityPanel), root => root.AddComponent<DinoDevelopAbilityPanel>());
+        Requests.Replies["shop/"] = new System.Text.Json.Nodes.JsonObject();
+        EnterLobby();
+        if (research) PanelManager.Instance!.AddPanel<Panel>(PanelTag.DinoDevelopAbilityPanel);
+        Requests.Requests.Clear();
+        UIPadManager.Instance!.Btn_GemChargeClick();
+        Assert.Equal(shop, Requests.Requests.Contains("shop/"));
+        Assert.Equal(shop ? [PanelTag.ShopPanel] : new[] { PanelTag.StaticShopPopup }, Opened);
+        var mini = PanelManager.Instance!.GetPanel<ProbePanel>(PanelTag.StaticShopPopup);
+        Assert.Equal(research ? WebItemType.GEMSTONE : null, (WebItemType?)mini?.Info);
+    }
+
     [Fact]
     public void Marks_follow_their_highlights()
     {
