@@ -46,6 +46,27 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.True(lobby.EntryFlowRan);
     }
 
+    [Theory]
+    // stored best grade, best grade now -> adventure and review prompt opened
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 1, false)]
+    public void The_arena_return_opens_the_adventure_and_one_review_prompt_when_the_best_grade_rose_to_a_synced_area(int stored, int best, bool opens)
+    {
+        Probe(PanelTag.Adventure, PanelTag.ReviewRecommendPopup);
+        Store.m_arenaRankGradeInfo = new Game.Arena.ArenaRankGradeInfo();
+        Store.m_arenaRankGradeInfo.m_arenaRankGradeDatas[1] = new Game.Arena.ArenaRankGradeData(1) { m_dungeonSyncIndex = 0 };
+        Store.m_arenaRankGradeInfo.m_arenaRankGradeDatas[2] = new Game.Arena.ArenaRankGradeData(2) { m_dungeonSyncIndex = 1 };
+        PlayerPrefsManager.SetInt(PlayerPrefsKey.ARENA_MAX_GRADE, stored);
+        Store.arenaInfo.nMaxArenaGrade = best;
+        GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_ArenaEndOutName);
+        var lobby = EnterLobby();
+        Assert.Equal(opens ? [PanelTag.Adventure, PanelTag.ReviewRecommendPopup] : Array.Empty<PanelTag>(), Opened);
+        Assert.False(lobby.EntryFlowRan);
+        Host.StepSeconds(1.1);
+        Assert.True(lobby.EntryFlowRan);
+    }
+
     [Fact]
     public void A_new_account_passes_the_missing_tutorial_step_into_the_entry_flow_with_the_overlay_off()
     {
