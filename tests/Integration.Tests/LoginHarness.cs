@@ -56,7 +56,7 @@ public sealed class LoginHarness : IDisposable
 
     public LoginUI? Login => LoginUI.Instance;
     public string Scene => World.Scenes.ActiveSceneName;
-    public bool InLobby => Scene == LobbyPlaceholder.SceneName && World.Objects.FindAll<LobbyPlaceholder>().Count > 0;
+    public bool InLobby => Scene == WorldMain.SceneName && World.Objects.FindAll<WorldMain>().Count > 0;
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
     public void PumpUntil(Func<bool> condition, string what, double seconds = 20)

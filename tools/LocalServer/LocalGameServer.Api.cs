@@ -45,6 +45,9 @@ public sealed partial class LocalGameServer
 {
     private readonly Dictionary<(string Method, string Path), Func<ApiRequest, ApiReply>> _endpoints = new();
 
+    /// <summary>Changes the "msg" of session endpoints' replies before they are sent (tests: malformed replies); given "METHOD path" and the "msg".</summary>
+    public Func<string, JsonNode?, JsonNode?>? ReplyChange { get; set; }
+
     /// <summary>Adds a game API endpoint that needs a session; it runs in one transaction of the player store.</summary>
     public void MapSessionEndpoint(string method, string path, Func<ApiRequest, ApiReply> handler) => _endpoints[(method, path)] = handler;
 
@@ -68,6 +71,7 @@ public sealed partial class LocalGameServer
         MapSocketEndpoints(app);
         MapCatalogue1(app);
         MapCatalogueTwoEndpoints();
+        MapLobbyEndpoints();
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {
@@ -92,7 +96,11 @@ public sealed partial class LocalGameServer
                 if (state == SessionState.Replaced) return new ApiReply(402, new JsonObject { ["error"] = "the session was replaced by a later login" });
                 if (!_endpoints.TryGetValue((ctx.Request.Method, rest), out var handler))
                     return new ApiReply(404, new JsonObject { ["error"] = "no such request" });
-                try { return handler(new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body }); }
+                try
+                {
+                    var answer = handler(new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body });
+                    return ReplyChange is { } change ? answer with { Msg = change(ctx.Request.Method + " " + rest, answer.Msg) } : answer;
+                }
                 catch (BadRequestException e) { return new ApiReply(400, new JsonObject { ["error"] = e.Message }); }
             });
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);

@@ -323,8 +323,8 @@ public sealed partial class LocalGameServer
                         ["daily_win_cnt"] = 0, ["daily_play_cnt"] = 0, ["ranking"] = 0,
                     },
                 },
-                // No season runs and bot matches are off on the local server.
-                ["current_arena_season"] = null,
+                // One season always runs, ending at the next Monday's midnight (UTC); bot matches are off.
+                ["current_arena_season"] = CurrentSeason(),
                 ["arena_match"] = null,
             },
             ["user_incubator"] = new JsonObject { ["current_time"] = now, ["user_incubator"] = new JsonArray() },

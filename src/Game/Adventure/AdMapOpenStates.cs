@@ -21,6 +21,9 @@ public sealed class AdMapOpenStates
     /// <summary>Whether the boss of an area is cleared; the adventure map answers it from the stage data.</summary>
     public Func<int, bool> IsMapBossClear = _ => false;
 
+    /// <summary>Whether some area has a first-clear reward to take; the adventure's reward state answers it.</summary>
+    public Func<bool> IsReceivableFirstReward = () => false;
+
     /// <summary>The world's progress.</summary>
     public static AdMapOpenStates Current => World.Current.Services.GetOrAdd(() => new AdMapOpenStates());
 

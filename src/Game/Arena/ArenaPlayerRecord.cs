@@ -86,7 +86,7 @@ public class UserArenaSeasonRecord : IDeepCopyable<UserArenaSeasonRecord>
 }
 
 /// <summary>The result of the arena season that has ended: the season record and the rewards still to claim.</summary>
-public class ArenaSeasonResult
+public partial class ArenaSeasonResult
 {
     public UserArenaSeasonRecord? m_seasonRecord;
     public List<WebRewardInfo>? m_tierRewards;

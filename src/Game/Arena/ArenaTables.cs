@@ -44,7 +44,7 @@ public class ArenaRankGradeData
 }
 
 /// <summary>The arena tiers.</summary>
-public class ArenaRankGradeInfo
+public partial class ArenaRankGradeInfo
 {
     public Dictionary<int, ArenaRankGradeData> m_arenaRankGradeDatas = new();
 }

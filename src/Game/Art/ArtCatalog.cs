@@ -93,6 +93,7 @@ public static class ArtCatalog
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
         if (TryNumber(name, "img_etc_", out n)) return NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return NumberedButton(n);
+        if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
             "EMPTY" => EmptySlot(),

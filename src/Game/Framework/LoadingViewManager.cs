@@ -80,7 +80,7 @@ public sealed class LoadingViewManager : Behaviour
         nextLoadScene = SceneType.Login;
         LoadingOn();
         Panel_Tutorial.Instance?.AllTutoGuideOff();
-        HighlightManager.ClearAllHighLight();
+        HighlightManager.Instance?.ClearAllHighLight();
         StartRoutine(LoadRoutine(nameof(SceneType.Login), true), "LoadRoutine");
     }
 

@@ -36,6 +36,7 @@ public static class ShellServices
             popups.p_Parent = popupLayer;
 
             ShellTemplates.BuildLoadingOverlay(root.Owner);
+            Game.Lobby.LobbyServices.Create(root.Owner);
         }
         return root.Owner;
     }

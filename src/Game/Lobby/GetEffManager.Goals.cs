@@ -29,20 +29,21 @@ public readonly record struct RewardFlyIn(Vector3 StartPos, GoalPos Goal, ItemTy
 
 public sealed partial class GetEffManager
 {
-    /// <summary>The fly-ins started in this scene, oldest first.</summary>
+    /// <summary>The fly-ins started in this run, oldest first.</summary>
     public readonly List<RewardFlyIn> StartedFlyIns = new();
 
-    /// <summary>Raised for every fly-in started (the scene that shows them draws it).</summary>
+    /// <summary>Raised for every fly-in started.</summary>
     public event Action<RewardFlyIn>? FlyInStarted;
 
     /// <summary>
-    /// Starts the reward fly-in from a world position (less the camera offset) to its goal, at the given depth.
-    /// This keeps the request and hands it to whatever draws it; the top bar's own effects replace it.
+    /// Starts the reward fly-in from a world position (less the camera offset) to its goal, at the given depth:
+    /// a burst, the flight, the landing; gold, gems and arena coins are added to the player when it lands.
     /// </summary>
     public void GetEffStart(Vector3 startPos, GoalPos goal, ItemType type, int amount, Vector3 cameraAdd, int depth)
     {
         var fly = new RewardFlyIn(startPos, goal, type, amount, cameraAdd, depth);
         StartedFlyIns.Add(fly);
         FlyInStarted?.Invoke(fly);
+        StartFlyIn(fly);
     }
 }

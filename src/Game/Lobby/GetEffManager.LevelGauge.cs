@@ -1,5 +1,8 @@
+using System.Text.Json.Nodes;
 using Engine.Widgets;
 using Game.Data;
+using Game.Events;
+using Game.Framework;
 
 namespace Game.Lobby;
 
@@ -14,7 +17,13 @@ public sealed partial class GetEffManager
     public int m_gaugeLevel;
     public float m_gaugeAmount;
 
-    /// <summary>Sets the top-bar level gauge to the player's current level and EXP.</summary>
+    /// <summary>The lobby's animated EXP gauge, while the lobby is loaded.</summary>
+    public PlayerLevelExpGauge? playerLevelExpGauge;
+
+    private readonly List<Action<JsonNode?[]>> m_levelListeners = new();
+    private Action<JsonNode?[]>? m_levelUpNote;
+
+    /// <summary>Sets the top-bar level gauge to the player's current level and EXP; the level-up note becomes its completion listener.</summary>
     public void InitializePlayerLevelExpGauge()
     {
         PlayerLevelData? level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;
@@ -23,5 +32,42 @@ public sealed partial class GetEffManager
         m_gaugeAmount = level.currentExpGaugeAmount;
         if (lb_PlayerLevel != null) lb_PlayerLevel.Text = level.playerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (pb_PlayerExp != null) pb_PlayerExp.Value = m_gaugeAmount;
+        playerLevelExpGauge?.SetCurrentLevelExpInfoGauge();
+        // The note replaces every listener registered before.
+        m_levelListeners.Clear();
+        m_levelUpNote ??= LevelUpNote;
+        m_levelListeners.Add(m_levelUpNote);
+        BindGauge();
     }
+
+    private static void LevelUpNote(JsonNode?[] values)
+    {
+        var levels = new int[values.Length];
+        for (int i = 0; i < values.Length; i++) levels[i] = values[i] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
+        if (levels.Length > 0) GlobalNotiUIManager.Instance?.LvupNotePlay(levels);
+    }
+
+    public void AddCallbackForPlayerAddExp(Action<JsonNode?[]> callback)
+    {
+        m_levelListeners.Add(callback);
+        BindGauge();
+    }
+
+    public void SubtractCallbackForPlayerLevelExp(Action<JsonNode?[]> callback)
+    {
+        m_levelListeners.Remove(callback);
+        BindGauge();
+    }
+
+    /// <summary>Hands the gauge the listeners; called when the lobby gives the manager its gauge.</summary>
+    public void BindGauge()
+    {
+        if (playerLevelExpGauge == null) return;
+        playerLevelExpGauge.GAUGE_MOVE_COMPLETE = values =>
+        {
+            foreach (var l in m_levelListeners.ToArray()) l(values);
+        };
+    }
+
+    public void UpEXPBar() => playerLevelExpGauge?.AddExpGauge();
 }

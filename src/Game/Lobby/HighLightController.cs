@@ -4,11 +4,11 @@ using Game.Data;
 namespace Game.Lobby;
 
 /// <summary>
-/// The attention highlights a scene's buttons show for the player's state: finished or empty
-/// incubators and usable tickets. The store runs its checks after an inventory or incubator fill
-/// when the controller serves the lobby.
+/// The attention highlights of one scene: the anchors on its buttons, the lobby's checks that switch
+/// highlights on and off, and the replay of the decorative highlights. The store runs the incubator and
+/// ticket checks after an inventory or incubator fill when the controller serves the lobby.
 /// </summary>
-public sealed class HighLightController : Behaviour
+public sealed partial class HighLightController : Behaviour
 {
     public static HighLightController? Instance => SingleInstance.Get<HighLightController>();
 
@@ -24,6 +24,7 @@ public sealed class HighLightController : Behaviour
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) return;
+        m_Highlight_Manager = HighlightManager.Instance;
     }
 
     protected override void OnDestroy() => SingleInstance.Release(this);
@@ -38,16 +39,22 @@ public sealed class HighLightController : Behaviour
         GamingInfo store = GamingInfo.Instance;
         bool haveEgg = store.IsHaveEgg();
         int[] states = store.nIncuStatuss;
+        bool anyEnded = false, anyEmpty = false;
         for (int i = 0; i < m_incubatorHighlights.Length; i++)
         {
             int state = i < states.Length ? states[i] : 9;
             m_incubatorHighlights[i] = state == 2 || (state == 0 && haveEgg);
+            anyEnded |= state == 2;
+            anyEmpty |= state == 0 && haveEgg;
         }
+        Switch(anyEnded, HighlightIdx.Incu_TimeEnd, UIEffName.ui_0086, System.Numerics.Vector3.One, 1, HighlightGroup.G_IncubatorBtn);
+        Switch(anyEmpty, HighlightIdx.Incu_Empty, UIEffName.ui_0086, System.Numerics.Vector3.One, 1, HighlightGroup.G_IncubatorBtn);
     }
 
     /// <summary>Lights or clears the ticket button by whether the player holds a usable ticket.</summary>
     public void TicketUseable_HighLightCheck()
     {
         m_ticketHighlight = GamingInfo.HasInstance && GamingInfo.Instance.IsHaveTicket();
+        Switch(m_ticketHighlight, HighlightIdx.TicketBtn, UIEffName.ui_0074, new System.Numerics.Vector3(0.9f), 6, HighlightGroup.G_DinoFieldFoldBtn);
     }
 }

@@ -6,19 +6,28 @@ using Game.Framework;
 namespace Game.Lobby;
 
 /// <summary>The lobby's top bar: the player's gold and gem counters.</summary>
-public sealed class UIPadManager : Behaviour
+public sealed partial class UIPadManager : Behaviour
 {
     public static UIPadManager? Instance => SingleInstance.Get<UIPadManager>();
 
     public UiLabel? lb_Gold;
     public UiLabel? lb_Gem;
 
+    partial void OnAwake();
+
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) return;
+        OnAwake();
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(this);
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(this);
+        OnDestroyed();
+    }
+
+    partial void OnDestroyed();
 
     /// <summary>Writes the player's gold with thousands separators.</summary>
     public void SetGoldLabel()

@@ -1,0 +1,68 @@
+using Engine;
+using Game.Art;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// Developer scene "LobbyDemo": signs in as the device's guest and logs in to the server through the login's
+/// own requests, with no login screens, then loads the lobby. The run counts as ready for the player once the
+/// lobby's entry flow has run (screenshots wait for it, not for a frame count).
+/// </summary>
+public sealed class LobbyDemo : Behaviour
+{
+    public const string SceneName = "LobbyDemo";
+    private bool _marked;
+
+    [Scene(SceneName)]
+    static void Build(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
+        new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
+        ShellServices.CreateSceneUi(w, withBackKey: false);
+        var runner = new SceneObject(w, "LobbyDemo");
+        SceneObject.DontDestroyOnLoad(runner);
+        runner.AddComponent<LobbyDemo>();
+    }
+
+    protected override void Start()
+    {
+        LoadingViewManager.Instance?.LoadingOn();
+        ResourceManager.Ensure(World);
+        MyWebClient.Instance?.InitializeCallbackQueue();
+        ServiceWebAPI.Initialize(World).GetGateInfo(_ => GateRead());
+    }
+
+    private void GateRead()
+    {
+        if (ServiceWebAPI.serviceGateInfo is not { } gate || !MyWebClient.Create(World).SetGameServerUrl(gate.m_mainApiServerUrl))
+        {
+            Log.Error("LobbyDemo: the gate file gives no usable game server");
+            return;
+        }
+        MyWebClient.Instance!.GetServerUrls(() => ResourceManager.Ensure(World).CheckUpdate(LoadData));
+    }
+
+    private void LoadData()
+    {
+        GameDataHost.Ensure(World);
+        var gi = GamingInfo.HasInstance ? GamingInfo.Instance : new GamingInfo();
+        gi.SetGameData(() =>
+        {
+            LoginRunState.Current.DataLoaded = true;
+            MyWebClient.Instance!.CheckUserDeviceID(() =>
+                MyWebClient.Instance!.ReqLogin(PlayerPrefsManager.GetUserID(), () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
+        }, failure => Log.Error("LobbyDemo: the game data could not be loaded: " + failure));
+    }
+
+    protected override void Update()
+    {
+        if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
+        _marked = true;
+        PlayerReady.Mark(World);
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+using Game.Events;
+using Game.Framework;
+using Game.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The lobby scene "WorldMap_2" on the 1280 × 720 screen: the player card with level and EXP bar top left,
+/// the currency pad and shop-reset countdown top right, the feature buttons down both sides, the large
+/// adventure button and the arena corner at the bottom, and the empty places of the dino ground, the banner
+/// strip, the sub-menu arrow and the reconnect button. Lock covers sit on the arena, adventure, friends,
+/// event-shop, guild and My Info buttons; highlight anchors and fly-in goals on the buttons they mark.
+/// </summary>
+public static class LobbyScene
+{
+    public const string Name = WorldMain.SceneName;
+    private static readonly Color Edge = ShellUi.CaptionEdge;
+
+    [Scene(Name)]
+    static void Build(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
+        new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
+
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        var root = pm.Owner.Parent!;
+        var atlas = ShellUi.UiAtlas(w);
+        var items = GameAtlases.ByName(w, "ItemIconAtlas");
+        var faces = GameAtlases.ByName(w, "NpcAtlas");
+
+        var screen = Ui.AddPanel(root, "Lobby", 1);
+        var lobby = screen.Owner.AddComponent<WorldMain>();
+        var highlights = screen.Owner.AddComponent<HighLightController>();
+        var topBar = Ui.AddChild(screen.Owner, "TopBar");
+        var pad = topBar.AddComponent<UIPadManager>();
+        if (NPCMsgManager.Instance == null) screen.Owner.AddComponent<NPCMsgManager>();
+        if (Panel_Tutorial.Instance == null) screen.Owner.AddComponent<Panel_Tutorial>();
+
+        // A soft shade under the top bar so its texts read over the sky.
+        var shade = ShellUi.Rect(screen.Owner, "TopShade", 1280, 120, new Color(0.08f, 0.05f, 0.12f, 0.22f), 0, new Vector2(0, 304));
+
+        // ---- player card, level and EXP bar (top left)
+        var card = Ui.AddSprite(screen.Owner, "PlayerCard", atlas, "lobby_card", 380, 108, 2, UiSpriteType.Sliced, new Vector2(-430, 296));
+        Ui.AddCollider(card);
+        card.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickPlayerInfoContentsPanel));
+        var faceRing = Ui.AddSprite(card.Owner, "FaceRing", atlas, "lobby_round_sky", 96, 96, 3, localPosition: new Vector2(-132, 0));
+        lobby.spr_MyFace = Ui.AddSprite(faceRing.Owner, "Face", faces, "face_0", 80, 80, 4);
+        lobby.lb_MyName = Caption(card.Owner, "Name", "", 28, 240, new Vector2(50, 24), 4, ArtCatalog.DarkBrown, outline: false);
+        lobby.lb_MyName.Alignment = UiTextAlignment.Left;
+        var lvBadge = Ui.AddSprite(card.Owner, "LevelBadge", atlas, "lobby_pill", 108, 34, 4, UiSpriteType.Sliced, new Vector2(-20, -16));
+        pad.playerLevelText = Caption(lvBadge.Owner, "Level", "", 20, 100, default, 5, Color.White);
+        var expBg = Ui.AddSprite(card.Owner, "ExpBar", atlas, "ui_bar_bg", 250, 20, 4, UiSpriteType.Sliced, new Vector2(50, -38));
+        var expFill = Ui.AddSprite(expBg.Owner, "Fill", atlas, "ui_bar_exp", 250, 20, 5, UiSpriteType.Filled);
+        var expBar = expBg.Owner.AddComponent<UiProgressBar>();
+        expBar.Background = expBg;
+        expBar.Foreground = expFill;
+        var gauge = expBg.Owner.AddComponent<PlayerLevelExpGauge>();
+        gauge.bar = expBar;
+        var expEdge = Ui.AddSprite(expBg.Owner, "Edge", atlas, "ui_glow", 28, 28, 6);
+        expEdge.Owner.SetActive(false);
+        pad.playerLevelRewardNotiButton = Badge(card.Owner, atlas, new Vector2(170, 40));
+        pad.spr_PlayerLvup_Noti = Badge(lvBadge.Owner, atlas, new Vector2(52, 14));
+
+        // ---- currency pad and shop reset (top right)
+        var goods = Ui.AddPanel(topBar, "Goods", 3, new Vector2(0, UIPadManager.HiddenY));
+        pad.p_Goods = goods;
+        var gold = Pill(goods.Owner, atlas, items, "Gold", "Item_Gold", new Vector2(250, 322), pad.Btn_GoldChargeClick, out var goldLabel, out var goldIcon);
+        var gem = Pill(goods.Owner, atlas, items, "Gem", "Item_Gem", new Vector2(480, 322), pad.Btn_GemChargeClick, out var gemLabel, out var gemIcon);
+        var coin = Pill(goods.Owner, atlas, items, "ArenaCoin", "Item_ArenaCoin", new Vector2(480, 322), null, out var coinLabel, out var coinIcon);
+        coin.SetActive(false);
+        (pad.spr_GoldBG, pad.spr_GemBG, pad.spr_ArenaCoinBG, pad.lb_Gold, pad.lb_Gem) = (gold, gem, coin, goldLabel, gemLabel);
+        var reset = Ui.AddSprite(topBar, "ShopReset", atlas, "lobby_pill", 260, 34, 2, UiSpriteType.Sliced, new Vector2(420, 276));
+        var resetHead = Caption(reset.Owner, "Head", Utils.Text("Lobby_ShopReset"), 17, 120, new Vector2(-58, 0), 3, ArtCatalog.Hex("ffd36b"));
+        resetHead.Alignment = UiTextAlignment.Left;
+        pad.lb_ResetTimer = Caption(reset.Owner, "Timer", "", 19, 120, new Vector2(64, 0), 3, Color.White);
+
+        // ---- small buttons under the pad
+        var post = Round(screen.Owner, atlas, "PostBox", "lobby_round_teal", "lobby_ico_mail", Utils.Text("Lobby_PostBox"), new Vector2(370, 200), 64, lobby.Btn_PostBoxClick);
+        var options = Round(screen.Owner, atlas, "Options", "lobby_round_gray", "lobby_ico_options", Utils.Text("Lobby_Options"), new Vector2(455, 200), 64, lobby.OnClickOptionPopupButton);
+        var video = Round(screen.Owner, atlas, "Video", "lobby_round_red", "lobby_ico_video", Utils.Text("Lobby_Video"), new Vector2(540, 200), 64, lobby.Btn_QuvoTVlClick);
+
+        // ---- left column
+        var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-575, 150), 86, lobby.MyInfoClick);
+        var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-575, 40), 86, lobby.Btn_AtlasClick);
+        var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-575, -70), 86, lobby.Btn_CollatorClick);
+        var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-470, 150), 86, () => { });
+        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-470, 40), 86, () => { });
+        lobby.missionButton = mission;
+
+        // ---- right column
+        var shop = Round(screen.Owner, atlas, "Shop", "lobby_round_orange", "lobby_ico_shop", Utils.Text("Lobby_Shop"), new Vector2(575, 90), 86, lobby.Btn_PackageClick);
+        var gacha = Round(screen.Owner, atlas, "Gacha", "lobby_round_pink", "lobby_ico_egg", Utils.Text("Lobby_Gacha"), new Vector2(575, -20), 86, lobby.Btn_DinoGachaClick);
+        var friends = Round(screen.Owner, atlas, "Friends", "lobby_round_sky", "lobby_ico_friends", Utils.Text("Lobby_Friends"), new Vector2(470, 90), 86, lobby.OnClickFriendsButton);
+        var guild = Round(screen.Owner, atlas, "Guild", "lobby_round_purple", "lobby_ico_guild", Utils.Text("Lobby_Guild"), new Vector2(470, -20), 86, lobby.OnClickGuildButton);
+        var eventShop = Round(screen.Owner, atlas, "EventShop", "lobby_round_red", "lobby_ico_event", Utils.Text("Lobby_EventShop"), new Vector2(365, 90), 86, () => { });
+        var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
+        lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
+        lobby.incubateButton = incubator;
+        lobby.m_Shop_RedDot = Badge(shop, atlas, new Vector2(32, 32));
+        lobby.m_Guild_RedDot = Badge(guild, atlas, new Vector2(32, 32));
+        lobby.m_FriendlyMatch_RedDot = Badge(friends, atlas, new Vector2(32, 32));
+        pad.spr_ShopBtn_Noti = Badge(shop, atlas, new Vector2(-32, 32));
+        pad.spr_IncuBtn_Noti = Badge(incubator, atlas, new Vector2(32, 32));
+        pad.dinoDevelopEnableNoti = Badge(lab, atlas, new Vector2(32, 32));
+        pad.shopButtonTr = shop;
+
+        // ---- empty places: dino ground, banner strip, sub-menu arrow, reconnect button
+        var ground = Ui.AddSprite(screen.Owner, "DinoGround", atlas, "lobby_ground", 560, 120, 1, UiSpriteType.Sliced, new Vector2(-20, -120));
+        lobby.lobbyDinosDrawer = ground.Owner;
+        lobby.bannerScroller = Ui.AddChild(screen.Owner, "BannerStrip", new Vector2(-20, 250));
+        var arrow = Ui.AddSprite(screen.Owner, "SubMenuArrow", atlas, "lobby_arrow", 40, 64, 4, localPosition: new Vector2(-618, -210));
+        lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
+        lobby.socketReconnectButton.SetActive(false);
+
+        // ---- adventure (bottom left)
+        var adventure = Ui.AddSprite(screen.Owner, "Adventure", atlas, "lobby_big_adventure", 330, 118, 3, UiSpriteType.Sliced, new Vector2(-390, -282));
+        Ui.AddCollider(adventure);
+        adventure.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.Btn_BattleGameEnter));
+        Ui.AddSprite(adventure.Owner, "Icon", atlas, "lobby_ico_map", 84, 84, 4, localPosition: new Vector2(-104, 4));
+        Caption(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), 5, Color.White);
+        lobby.m_Adventure_RedDot = Badge(adventure.Owner, atlas, new Vector2(150, 46));
+
+        // ---- arena corner (bottom right)
+        var arena = Ui.AddSprite(screen.Owner, "ArenaCorner", atlas, "lobby_arena_plate", 560, 170, 2, UiSpriteType.Sliced, new Vector2(290, -262));
+        lobby.arenaInfoObj = arena.Owner;
+        lobby.seasonTitle = Caption(arena.Owner, "SeasonTitle", "", 22, 500, new Vector2(0, 62), 4, ArtCatalog.Hex("ffd36b"));
+        // A faint emblem under the mission slots (seen while they are hidden).
+        var emblem = Ui.AddSprite(arena.Owner, "Emblem", atlas, "lobby_ico_trophy", 120, 120, 3, localPosition: new Vector2(-110, -8));
+        emblem.Alpha = 0.22f;
+        var slots = new SceneObject?[2];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = Ui.AddSprite(arena.Owner, "MissionSlot" + i, atlas, "lobby_slot", 150, 72, 4, UiSpriteType.Sliced, new Vector2(-190 + i * 162, -6));
+            Caption(slot.Owner, "Name", Utils.Text(i == 0 ? "Lobby_ArenaMission_1" : "Lobby_ArenaMission_2"), 18, 136, new Vector2(0, 14), 5, ArtCatalog.DarkBrown, outline: false);
+            var bar = Ui.AddSprite(slot.Owner, "Bar", atlas, "ui_bar_bg", 120, 14, 5, UiSpriteType.Sliced, new Vector2(0, -16));
+            var fill = Ui.AddSprite(bar.Owner, "Fill", atlas, "ui_bar_fill", 120, 14, 6, UiSpriteType.Filled);
+            fill.FillAmount = i == 0 ? 0.6f : 0.25f;
+            slots[i] = slot.Owner;
+        }
+        lobby.arenaMissions = slots;
+        var start = Ui.AddSprite(arena.Owner, "ArenaStart", atlas, "btn_yellow", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
+        Ui.AddCollider(start);
+        start.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickArenaButton));
+        Ui.AddSprite(start.Owner, "Trophy", atlas, "lobby_ico_trophy", 56, 56, 5, localPosition: new Vector2(0, 16));
+        Caption(start.Owner, "Caption", Utils.Text("Lobby_Arena"), 28, 150, new Vector2(0, -30), 6, Color.White);
+        lobby.arenaStartObj = start.Owner;
+        var preseason = Ui.AddSprite(arena.Owner, "PreseasonReward", atlas, "btn_purple", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
+        Ui.AddCollider(preseason);
+        preseason.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickRewardPreSeasonArena));
+        Caption(preseason.Owner, "Caption", Utils.Text("Lobby_SeasonReward"), 24, 150, default, 6, Color.White);
+        lobby.preseasonRewardButton = preseason.Owner;
+        preseason.Owner.SetActive(false);
+        lobby.seasonTimer = Caption(arena.Owner, "SeasonTimer", "", 18, 330, new Vector2(-100, -62), 4, Color.White);
+        var ranking = Round(arena.Owner, atlas, "Ranking", "lobby_round_yellow", "lobby_ico_ranking", "", new Vector2(215, 96), 56, lobby.OnClickArenaRankingButton);
+        var arenaShop = Round(arena.Owner, atlas, "ArenaShop", "lobby_round_gray", "lobby_ico_arenashop", "", new Vector2(150, 96), 56, lobby.OnClickArenaShopPopupButton);
+
+        // ---- lock covers
+        Cover(start.Owner, atlas, LockContentstIdx.ArenaEnter, 170, 110);
+        Cover(adventure.Owner, atlas, LockContentstIdx.AdventureEnter, 330, 118);
+        Cover(friends, atlas, LockContentstIdx.FriendEnter, 90, 90);
+        Cover(eventShop, atlas, LockContentstIdx.EventShopEnter, 90, 90);
+        Cover(guild, atlas, LockContentstIdx.Guild, 90, 90);
+        Cover(myInfo, atlas, LockContentstIdx.MyInfoBtn, 90, 90);
+
+        // ---- highlight anchors
+        Anchor(highlights, HighlightIdx.MyInfoBtn, myInfo);
+        Anchor(highlights, HighlightIdx.AtlasBtn, atlasBtn);
+        Anchor(highlights, HighlightIdx.DinoDevelopBtn, lab);
+        Anchor(highlights, HighlightIdx.MissionBtn, mission);
+        Anchor(highlights, HighlightIdx.TicketBtn, ticket);
+        Anchor(highlights, HighlightIdx.ShopBtn, shop);
+        Anchor(highlights, HighlightIdx.BuyPackage, gacha);
+        Anchor(highlights, HighlightIdx.FriendBtn, friends);
+        Anchor(highlights, HighlightIdx.BuyMedal, eventShop);
+        Anchor(highlights, HighlightIdx.IncubatorBtn, incubator);
+        Anchor(highlights, HighlightIdx.PostBoxBtn, post);
+        Anchor(highlights, HighlightIdx.OptionBtn, options);
+        Anchor(highlights, HighlightIdx.GoogleBtn, video);
+        Anchor(highlights, HighlightIdx.AdvenBtn, adventure.Owner);
+        Anchor(highlights, HighlightIdx.ArenaBtn, start.Owner);
+        Anchor(highlights, HighlightIdx.ProgressRate, lvBadge.Owner);
+        Anchor(highlights, HighlightIdx.DinoFieldFoldBtn, arrow.Owner);
+        Anchor(highlights, HighlightIdx.GoldMark, goldIcon);
+        Anchor(highlights, HighlightIdx.GemMark, gemIcon);
+
+        // ---- fly-in goals 0-10 (registered when the lobby starts)
+        lobby.flyInGoals = [goldIcon, gemIcon, ticket, post, coinIcon, expBg.Owner, myInfo, lab, lab, lab, ticket];
+        lobby.flyInCountUps = [CountUpSparkles(goldIcon), CountUpSparkles(gemIcon), CountUpSparkles(coinIcon)];
+        lobby.flyInGold = goldLabel;
+        lobby.flyInGem = gemLabel;
+        lobby.flyInCoin = coinLabel;
+        lobby.flyInGauge = gauge;
+        lobby.flyInExpBar = expFill;
+        lobby.flyInExpEdge = expEdge;
+
+        // ---- the top notice strip, and the NPC speech box for the greeting
+        var strip = NoticeStripTemplate.Build(root, 300, new Vector2(-470, 150), new Vector2(-450, 280));
+        foreach (var b in new[] { strip.Ani_OneBtn?.Owner, strip.Ani_LvupGraph?.Owner })
+            if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
+        strip.bBlock = true;
+        LobbySpeechBox.Build(root, atlas, faces);
+    }
+
+    internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, pos, color);
+        l.Alignment = UiTextAlignment.Center;
+        l.Overflow = UiOverflow.ShrinkContent;
+        l.Bold = true;
+        if (outline)
+        {
+            l.Effect = UiLabelEffect.Outline;
+            l.EffectColor = Edge;
+        }
+        return l;
+    }
+
+    /// <summary>A round feature button with its icon and a caption under it; returns its object.</summary>
+    private static SceneObject Round(SceneObject parent, UiAtlas? atlas, string name, string plate, string icon, string caption, Vector2 pos, int size, Action onClick)
+    {
+        var b = Ui.AddSprite(parent, name, atlas, plate, size, size, 3, localPosition: pos);
+        Ui.AddCollider(b);
+        b.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(onClick));
+        Ui.AddSprite(b.Owner, "Icon", atlas, icon, size * 2 / 3, size * 2 / 3, 4, localPosition: new Vector2(0, 2));
+        if (caption.Length > 0) Caption(b.Owner, "Caption", caption, size >= 80 ? 20 : 16, size + 30, new Vector2(0, -size / 2f - 4), 5, Color.White);
+        return b.Owner;
+    }
+
+    /// <summary>A currency pill: its icon, its count and a plus button when it charges.</summary>
+    private static SceneObject Pill(SceneObject parent, UiAtlas? atlas, UiAtlas? items, string name, string icon, Vector2 pos, Action? charge, out UiLabel label, out SceneObject iconObj)
+    {
+        var p = Ui.AddSprite(parent, name, atlas, "lobby_pill", 210, 46, 4, UiSpriteType.Sliced, pos);
+        iconObj = Ui.AddSprite(p.Owner, "Icon", items, icon, 54, 54, 5, localPosition: new Vector2(-98, 2)).Owner;
+        label = Caption(p.Owner, "Count", "0", 24, 130, new Vector2(-4, 0), 5, Color.White);
+        label.Alignment = UiTextAlignment.Right;
+        if (charge != null)
+        {
+            var plus = Ui.AddSprite(p.Owner, "Charge", atlas, "lobby_plus", 40, 40, 6, localPosition: new Vector2(90, 0));
+            Ui.AddCollider(plus);
+            plus.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(charge));
+        }
+        return p.Owner;
+    }
+
+    /// <summary>The sparkles a counter plays while it counts up; hidden until then.</summary>
+    private static SceneObject? CountUpSparkles(SceneObject icon)
+    {
+        var template = GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0004_a);
+        if (template == null) return null;
+        var ps = template.Instantiate(icon);
+        ps.LocalPosition = Vector3.Zero;
+        ps.LocalScale *= new Vector3(0.5f, 0.5f, 1);
+        Engine.Particles.ParticleTools.SetEndAction(ps, Engine.Particles.ParticleEndAction.None);
+        ps.SetActive(false);
+        return ps;
+    }
+
+    private static SceneObject Badge(SceneObject parent, UiAtlas? atlas, Vector2 pos)
+    {
+        var b = Ui.AddSprite(parent, "Badge", atlas, "ui_badge", 24, 24, 9, localPosition: pos).Owner;
+        b.SetActive(false);
+        return b;
+    }
+
+    private static void Cover(SceneObject button, UiAtlas? atlas, LockContentstIdx kind, int width, int height)
+    {
+        var dim = Ui.AddSprite(button, "Lock", atlas, "lobby_lock", width, height, 20, UiSpriteType.Sliced);
+        var col = Ui.AddCollider(dim);
+        var cover = dim.Owner.AddComponent<pf_LockContent>();
+        cover.lockKind = kind;
+        cover.spr_BG = dim;
+        cover.col_BG = col;
+        var glow = Ui.AddSprite(dim.Owner, "LockGlow", atlas, "ui_glow", 64, 64, 21);
+        glow.Alpha = 0.7f;
+        cover.SA_BG = glow.Owner;
+        Ui.AddSprite(dim.Owner, "Padlock", atlas, "lobby_padlock", 44, 44, 22);
+        dim.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cover.ClickLock));
+    }
+
+    /// <summary>A highlight anchor on a button; the glow is sized to the button (the effects are drawn for a 140-pixel one).</summary>
+    private static void Anchor(HighLightController c, HighlightIdx idx, SceneObject button)
+    {
+        var a = Ui.AddChild(button, "Highlight_" + idx);
+        int size = button.GetComponent<UiWidget>() is { } w ? Math.Min(w.Width, w.Height) : 140;
+        float scale = Math.Clamp(size / 140f, 0.35f, 1f);
+        a.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+        c.SetAnchor(idx, a);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using Game.Tutorial;
+
+namespace Game.Lobby;
+
+// The lobby's buttons. Each opens its feature's panel (a panel whose template is not there yet logs and
+// opens nothing); most ask the server first and open the panel with the reply.
+public sealed partial class WorldMain
+{
+    [Callable]
+    public void MyInfoClick()
+    {
+        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_MyInfo);
+        panel?.Owner.SendMessage("PanelMyInfoOnoff", true);
+    }
+
+    public void OnClickPlayerInfoContentsPanel() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.PlayerContentsPanel);
+
+    public void Btn_BattleGameEnter() => LobbyRequests.Client?.GetMapOpenInfo(_ => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure));
+
+    public void OnAdventure() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+
+    public void Btn_DinoGachaClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
+    public void Btn_PackageClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
+
+    public void CallbackGachaInfo(JsonNode?[] values) => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+
+    public void Btn_AtlasClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
+    public void Btn_CollatorClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
+    public void Btn_PostBoxClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
+
+    public void OnClickFriendsButton() => LobbyRequests.Client?.GetFriendList(DrawFriendsPanel);
+
+    public void DrawFriendsPanel(JsonNode?[] values)
+    {
+        Sound();
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
+    }
+
+    public void Btn_AdMissionClick() => LobbyRequests.Client?.GetFriendRegister(CallBackMissionMenuCall);
+
+    public void CallBackMissionMenuCall(JsonNode?[] values)
+    {
+        Sound();
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_AdMission, values.Length > 0 ? values[0] : null);
+    }
+
+    /// <summary>The incubators: the incubator feature unlocks the first one or opens its panel.</summary>
+    public void OnClickIncubatorButton()
+    {
+        Sound();
+        IncubatorOpen?.Invoke();
+    }
+
+    /// <summary>The incubator feature's first-use check and panel; set by that feature.</summary>
+    public Action? IncubatorOpen;
+
+    /// <summary>The options popup, with the thanks reward for returning players when it is due.</summary>
+    public void OnClickOptionPopupButton()
+    {
+        string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck, "");
+        if (stored.Length == 0) LobbyRequests.Client?.GetExistCheck(CallbackOptionPopup);
+        else OpenOptions(stored == "Y");
+    }
+
+    public void CallbackOptionPopup(JsonNode?[] values)
+    {
+        bool state = ThanksRewardState(values.Length > 0 ? values[0] as JsonObject : null);
+        PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, state ? "Y" : "N");
+        OpenOptions(state);
+    }
+
+    /// <summary>A returning player whose reward is not taken in time, or not taken at all.</summary>
+    public static bool ThanksRewardState(JsonObject? msg)
+    {
+        var now = ParseDate(msg, "current_time", DateTime.MinValue);
+        var deadline = ParseDate(msg, "deadline_time", DateTime.MaxValue);
+        bool exist = Bool(msg, "exist_user"), taken = Bool(msg, "exist_user_reward_yn");
+        return exist && !(taken && now <= deadline);
+    }
+
+    private static DateTime ParseDate(JsonObject? msg, string key, DateTime fallback) =>
+        msg?[key] is JsonValue v && v.TryGetValue(out string? s) && DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : fallback;
+
+    private static bool Bool(JsonObject? msg, string key) => msg?[key] switch
+    {
+        JsonValue v when v.TryGetValue(out bool b) => b,
+        JsonValue v when v.TryGetValue(out string? s) => s is "Y" or "true" or "True",
+        _ => false,
+    };
+
+    /// <summary>The options popup comes with the lobby's periphery; it is opened here with the thanks-reward state.</summary>
+    private static void OpenOptions(bool thanks) =>
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
+
+    public void OnClickGuildButton() => LobbyRequests.Client?.GetGuildInfoAll(EnterGuildContents);
+
+    public void EnterGuildContents(JsonNode?[] values)
+    {
+        Sound();
+        var msg = values.Length > 0 ? values[0] as JsonObject : null;
+        bool inGuild = msg?["guild_id"] is JsonValue v && v.TryGetValue(out int id) && id > 0;
+        PanelManager.Instance?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
+    }
+
+    public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(VideoChannelUrl);
+
+    private static bool IsAdministrator => GamingInfo.HasInstance && GamingInfo.Instance.c_MyInfo.sUserStatus == "W";
+
+    public void FPSOnoffClick()
+    {
+        if (!IsAdministrator || DebugLogMgr.GetInstance() is not { } log) return;
+        log.ImgLogOnoff(!log.bImgLogOn);
+    }
+
+    public void DebugWindowOnoffClick()
+    {
+        if (!IsAdministrator || DebugLogMgr.GetInstance() is not { } log) return;
+        log.TextLogOnoff(!log.bTextLogOn);
+    }
+
+    // ------------------------------------------------------------ I. other operations
+
+    public void DinoGetStepStart(int[] dinos, NpcMsgSet[]? msgs, Action? callback)
+    {
+        gettingDinos = dinos;
+        action_Callback = callback;
+        startMsg = msgs is { Length: > 0 } ? msgs :
+        [
+            new NpcMsgSet(0, 7, "-1", "Npc_Woobonggu", "Npc_Message_0", nameof(StartDinoGetStep_3), Owner),
+            new NpcMsgSet(0, 7, "-1", "Npc_Woobonggu", "Npc_Message_1"),
+        ];
+        if (msgs is { Length: > 0 }) { startMsg[0].sEndMethod = nameof(StartDinoGetStep_3); startMsg[0].methodGO = Owner; }
+        LoadingViewManager.Instance?.LoadingOn();
+        Invoke(nameof(StartDinoGetStep_2), 1f);
+    }
+
+    [Callable]
+    public void StartDinoGetStep_2()
+    {
+        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
+        panel?.Owner.SendMessage("SetDinoSelecterOn", (gettingDinos, action_Callback));
+        LoadingViewManager.Instance?.LoadingOff();
+        NPCMsgManager.Instance?.NPCMsgDequeSet(startMsg, true);
+    }
+
+    [Callable]
+    public void StartDinoGetStep_3() => PanelManager.Instance?.GetPanel<Panel>(PanelTag.P_DinoSelectReward)?.Owner.SendMessage("ViewStart");
+
+    /// <summary>Waits for the local store to be ready, then opens the shop with the first value.</summary>
+    public IEnumerator StoreInitializeChecker(object?[] data)
+    {
+        LoadingViewManager.Instance?.ServerColliderOnoff(true);
+        while (!Game.LocalServices.IAPManager.IsReady) yield return null;
+        LoadingViewManager.Instance?.ServerColliderOnoff(false);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, data.Length > 0 ? data[0] : null);
+    }
+}

@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Widgets;
+using Game.Adventure;
+using Game.Data;
+using Game.Framework;
+using Game.Motion;
+using Game.Network;
+using Game.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The lobby scene's controller: it builds the lobby from the player state when the scene starts, decides
+/// how the entry goes on (a tutorial step, a scene booking, or the entry flow) and owns the lobby's buttons.
+/// </summary>
+public sealed partial class WorldMain : Behaviour
+{
+    public const string SceneName = nameof(SceneType.WorldMap_2);
+
+    public static WorldMain? Instance => SingleInstance.Get<WorldMain>();
+
+    public UiLabel? lb_MyName;
+    public UiSprite? spr_MyFace;
+    public UiWidget? spr_EventShopBtn;
+    public SceneObject? m_AdMissionNew, m_Shop_RedDot, m_Adventure_RedDot, m_Guild_RedDot, m_FriendlyMatch_RedDot;
+    public SceneObject? incubateButton, incubatorsAccelerateButton, missionButton, m_Adventure_Lock, m_AdMission, ani_MyPadSlide;
+    public SceneObject? socketReconnectButton, lobbyDinosDrawer, bannerScroller;
+
+    public bool m_eventOpened;
+    public bool eventOpened => m_eventOpened;
+    public int[] gettingDinos = [10001, 10000, 10002];
+    public Action? action_Callback;
+    public NpcMsgSet[]? startMsg;
+
+    /// <summary>The video channel's page: a configuration value of the build, opened by the platform's link opener.</summary>
+    public static string VideoChannelUrl { get => PerWorld.VideoChannelUrl; set => PerWorld.VideoChannelUrl = value; }
+
+    /// <summary>Set once the entry flow has run in this load (the screenshot waits for it).</summary>
+    public bool EntryFlowRan { get; private set; }
+
+    public const string Booking_TutoScriptName = nameof(Booking_TutoScript);
+    public const string Booking_AdventureEndOutName = nameof(Booking_AdventureEndOut);
+    public const string Booking_ArenaEndOutName = nameof(Booking_ArenaEndOut);
+    public const string Booking_FriendlyMatchEndOutName = "Booking_FriendlyMatchEndOut";
+
+    protected override void Awake()
+    {
+        if (!SingleInstance.Claim(this)) return;
+    }
+
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(this);
+        GetEffManager.Instance?.ClearGoals();
+    }
+
+    /// <summary>The fly-in's goals 0 to 10, counters and EXP gauge in this scene; handed to the fly-in when the lobby starts.</summary>
+    public SceneObject?[] flyInGoals = new SceneObject?[GetEffManager.GoalCount];
+    public UiLabel? flyInGold, flyInGem, flyInCoin;
+    /// <summary>The particles of the gold, gem and arena-coin counters while they count up.</summary>
+    public SceneObject?[] flyInCountUps = new SceneObject?[3];
+    public Game.Events.PlayerLevelExpGauge? flyInGauge;
+    public UiSprite? flyInExpBar, flyInExpEdge;
+
+    protected override void Start()
+    {
+        if (GetEffManager.Instance is { } eff)
+        {
+            eff.RegisterGoals(flyInGoals, null, flyInGold, flyInGem, flyInCoin, flyInCountUps[0], flyInCountUps[1], flyInCountUps[2]);
+            eff.spr_EXPBar = flyInExpBar;
+            eff.spr_EXPEdge = flyInExpEdge;
+            eff.playerLevelExpGauge = flyInGauge;
+            eff.BindGauge();
+            flyInGauge?.SetCurrentLevelExpInfoGauge();
+        }
+        AudioManager.Instance?.BGMPlay(SOUNDIDX.BGM_MAIN_1);
+        CheckEndLoad();
+    }
+
+    private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
+
+    private void Sound() => AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, AudioManager.DefaultEffVolume);
+
+    private void DelayEntryFlow() => StartRoutine(QehCoroutines.Library.DelayMethod(1f, nameof(LobbyEnterFlowEnd), "", Owner));
+
+    // ------------------------------------------------------------ A. lobby start
+
+    [Callable]
+    public void CheckEndLoad()
+    {
+        var store = Store;
+        InfoUISet();
+        int deck = PlayerPrefsManager.GetInt("NowDinoSlot", 0);
+        if (store != null && deck >= 0 && deck < store.c_MyInfo.c_DinoDecks.Length)
+            store.SetDeckList(new List<int>(store.c_MyInfo.c_DinoDecks[deck].Dino_Idxs));
+        ResourceManager.Instance?.SetUserMainDeck();
+        PanelManager.Instance?.PreloadPanelResource(PanelTag.P_MyInfo);
+        if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
+
+        int lv = store?.nTutoLv ?? 4;
+        if (lv < 4)
+        {
+            UIPadManager.Instance?.SetTutoBtn(true, "");
+            Panel_Tutorial.Instance?.TutoMsgStart(lv);
+            UnblockNotice();
+        }
+        else if (GlobalDontDestroyData.GetIsSceneBooking(Booking_TutoScriptName))
+        {
+            Owner.SendMessage(GlobalDontDestroyData.PopBookingMethod());
+        }
+        else if (lv == 4)
+        {
+            if (GlobalDontDestroyData.GetIsSceneBooking(Booking_AdventureEndOutName) || GlobalDontDestroyData.GetIsSceneBooking(Booking_ArenaEndOutName))
+                Owner.SendMessage(GlobalDontDestroyData.PopBookingMethod());
+            else
+            {
+                LobbyEnterFlowEnd();
+                LoadingViewManager.Instance?.LoadingOff();
+            }
+            SocketCommunicationManager.Instance?.InitializeSocket();
+        }
+        else
+        {
+            Panel_Tutorial.Instance?.TutoMsgStart(lv);
+            UnblockNotice();
+        }
+
+        // Presence channel: connecting, the lobby status, the invitation banner and popup and the reconnect
+        // button are the presence socket's steps, run here once that channel is built.
+        PresenceSteps?.Invoke(this);
+
+        if (GlobalDontDestroyData.GetIsSceneBooking(Booking_FriendlyMatchEndOutName))
+        {
+            OnClickFriendsButton();
+            GlobalDontDestroyData.PopBookingMethod();
+        }
+
+        SetArenaMissionSlot();
+        CheckArenaPreSeasonReward();
+        SetArenaSeasonTitle();
+        SetEventShopBtnCheck();
+        SetStateIncubatorsAccelerateButton();
+        ReflashRedDot();
+        // The banner list comes with the lobby's banners.
+        BannerListSet?.Invoke(this);
+    }
+
+    /// <summary>The presence socket's lobby steps (connect, report "Y", invitations, reconnect button); set by that channel.</summary>
+    public static Action<WorldMain>? PresenceSteps { get => PerWorld.PresenceSteps; set => PerWorld.PresenceSteps = value; }
+    /// <summary>The banner strip's fill; set by the lobby banners.</summary>
+    public static Action<WorldMain>? BannerListSet { get => PerWorld.BannerListSet; set => PerWorld.BannerListSet = value; }
+
+    /// <summary>The achievement batches of later entries; set by the missions feature.</summary>
+    public static Action? AchievementBatches { get => PerWorld.AchievementBatches; set => PerWorld.AchievementBatches = value; }
+    /// <summary>The notice strip's important-mission note; set by the missions feature.</summary>
+    public static Action? ImportantMissionCheck { get => PerWorld.ImportantMissionCheck; set => PerWorld.ImportantMissionCheck = value; }
+
+    private sealed class PerWorldState
+    {
+        public Action<WorldMain>? PresenceSteps, BannerListSet;
+        public Action? AchievementBatches, ImportantMissionCheck;
+        public string VideoChannelUrl = "https://video.dinolegion.example/channel";
+    }
+
+    private static PerWorldState PerWorld => WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+
+    private static void UnblockNotice()
+    {
+        if (GlobalNotiUIManager.Instance is { } n) n.bBlock = false;
+    }
+
+    /// <summary>The info bar: nickname, face (the default face for skin 0) and the currency pad sliding in.</summary>
+    public void InfoUISet()
+    {
+        var me = Store?.c_MyInfo;
+        if (me == null) return;
+        if (lb_MyName != null) lb_MyName.Text = me.sName.Length > 0 ? me.sName : me.userId;
+        if (spr_MyFace != null) spr_MyFace.SpriteName = FaceSpriteName(me.skinNum);
+        var pad = UIPadManager.Instance;
+        pad?.SetGoldLabel();
+        pad?.SetGemLabel();
+        pad?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, 1, true);
+    }
+
+    /// <summary>"face_" and the skin less one for skins above 0; the default face "face_0" otherwise.</summary>
+    public static string FaceSpriteName(int skin) =>
+        "face_" + (skin > 0 ? skin - 1 : 0).ToString(CultureInfo.InvariantCulture);
+
+    // ------------------------------------------------------------ B. bookings
+
+    [Callable]
+    public void Booking_TutoScript() => Panel_Tutorial.Instance?.TutoMsgStart(Store?.nTutoLv ?? 4);
+
+    [Callable]
+    public void Booking_AdventureEndOut()
+    {
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+        DelayEntryFlow();
+    }
+
+    [Callable]
+    public void Booking_ArenaEndOut()
+    {
+        LoadingViewManager.Instance?.LoadingOff();
+        var store = Store;
+        if (store != null)
+        {
+            int stored = PlayerPrefsManager.GetInt(PlayerPrefsKey.ARENA_MAX_GRADE, 0);
+            int best = store.arenaInfo.nMaxArenaGrade;
+            int dungeon = store.m_arenaRankGradeInfo?.GetArenaSyncDugeonIndex(best) ?? 0;
+            if (store.nPreMaxArenaGrade == 1 && best == 2) Panel_Tutorial.Instance?.AdvenTuto_Start();
+            if (best > stored && dungeon >= 1)
+            {
+                if (store.nTutoLv != 104) PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+                store.GetReviewPopupCall();
+            }
+        }
+        DelayEntryFlow();
+    }
+
+    // ------------------------------------------------------------ C. entry flow
+
+    /// <summary>The greeting's text: "Npc_Message_266" from noon on (local hour above 11), else 267.</summary>
+    public static string GreetingKey(DateTime localNow) =>
+        int.Parse(localNow.ToString("HH", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) > 11 ? "Npc_Message_266" : "Npc_Message_267";
+
+    /// <summary>The local clock the greeting reads (tests set it).</summary>
+    public Func<DateTime> LocalNow = () => DateTime.Now;
+
+    [Callable]
+    public void LobbyEnterFlowEnd()
+    {
+        EntryFlowRan = true;
+        if (!GlobalDontDestroyData.bStartGreeting)
+        {
+            GlobalDontDestroyData.bStartGreeting = true;
+            var msg = new NpcMsgSet(0, 10, "0", "Npc_Yuna", GreetingKey(LocalNow()), nameof(FirstAttend), Owner);
+            NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
+            return;
+        }
+        LoadingViewManager.Instance?.LoadingOff();
+        // The achievement batches (achieved, cleared important missions, friends added) are sent by the missions feature.
+        AchievementBatches?.Invoke();
+        ImportantMissionNote();
+        UnblockNotice();
+        HighLightController.Instance?.InitAllways();
+        PowerUpSuggestExecution();
+    }
+
+    private static void ImportantMissionNote()
+    {
+        if (Panel_Tutorial.Instance is { bTutoOn: true }) return;
+        if (PlayerPrefsManager.GetInt(PlayerPrefsKey.Important_Mission_Idx, 0) != 0) return;
+        ImportantMissionCheck?.Invoke();
+    }
+
+    // ------------------------------------------------------------ D. attendance
+
+    [Callable]
+    public void FirstAttend()
+    {
+        if (PlayerPrefsManager.GetString("AttendDate", "") == AttendanceDay.Today())
+        {
+            ImportantMissionNote();
+            LobbyEnterFlowEnd();
+            return;
+        }
+        var events = PanelManager.Instance?.AddPanel<Game.Events.Panel_Event>(PanelTag.EventPopup);
+        if (events == null)
+        {
+            // Without the events panel the entry flow goes on at once.
+            LobbyEnterFlowEnd();
+            return;
+        }
+        events.setIdx = 0;
+        events.PanelOpenClick();
+        events.SetEndAction(LobbyEnterFlowEnd);
+    }
+
+    // ------------------------------------------------------------ E. power-up suggestion
+
+    public void PowerUpSuggestExecution()
+    {
+        int v = GlobalDontDestroyData.nPowerUpSuggest;
+        if (v == 0) return;
+        switch (v)
+        {
+            case 1: PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoDevelopListPanel); break;
+            case 2: Btn_CollatorClick(); break;
+            case 3: LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo); break;
+            case 4 or 5 or 6: MyInfoClick(); break;
+        }
+        GlobalDontDestroyData.nPowerUpSuggest = 0;
+    }
+
+    // ------------------------------------------------------------ G, J, K. indicators
+
+    public void ReflashRedDot()
+    {
+        bool ad = Game.Shop.ADManager.Instance?.CheckRedDot() ?? false;
+        if (ad) m_AdMissionNew?.SetActive(true);
+        else if (m_AdMissionNew is { ActiveSelf: true }) m_AdMissionNew.SetActive(false);
+        m_Shop_RedDot?.SetActive((Game.Shop.ADManager.Instance?.FreeGachaViewsLeft() ?? 0) > 0);
+        m_Adventure_RedDot?.SetActive(AdMapTileManager.IsReceivableFirstReward());
+        m_Guild_RedDot?.SetActive(false);
+        m_FriendlyMatch_RedDot?.SetActive(false);
+    }
+
+    public void SetEventShopBtnCheck() => LobbyRequests.Client?.GetEventShopInfo(EventShopSetting);
+
+    public void EventShopSetting(JsonNode?[] values)
+    {
+        var result = values.Length > 0 ? values[0] as JsonObject : null;
+        bool ok = result?["code"] is JsonValue c && c.TryGetValue(out int code) && code == 200;
+        if (ok && Store is { } store) store.m_eventShopInfo = new Game.Events.EventShopInfo(result!["msg"] as JsonObject);
+        spr_EventShopBtn?.Owner.SetActive(ok);
+    }
+
+    /// <summary>The incubator button shows from 20 arena points on.</summary>
+    public void SetStateIncubatorsAccelerateButton()
+    {
+        int points = (int)(Store?.arenaInfo.fMMR ?? 0f);
+        incubateButton?.SetActive(points >= 20);
+    }
+}
+
+/// <summary>The attendance day: the server clock's date as "MMdd" (invariant culture), for the comparison and every write.</summary>
+public static class AttendanceDay
+{
+    public static string Today() => ServerSyncTime.now.ToString("MMdd", CultureInfo.InvariantCulture);
+
+    /// <summary>Records that the attendance panel was shown today.</summary>
+    public static void MarkShown() => PlayerPrefsManager.SetString("AttendDate", Today());
+}

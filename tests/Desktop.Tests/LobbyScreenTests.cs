@@ -1,0 +1,50 @@
+using Game.Data.Sample;
+using LocalServer;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The lobby in a window against the local server: the developer scene logs in without the login screens and
+/// the picture is taken once the lobby's entry flow has run (the first entry's greeting is on screen), not at a
+/// frame count that races the loopback replies.
+/// </summary>
+public sealed class LobbyScreenTests : IAsyncLifetime
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "dinolegion-lobby-screen-" + Guid.NewGuid().ToString("N"));
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync()
+    {
+        string content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        GameDataGenerator.WriteAssets(content);
+        GameDataGenerator.Write(Path.Combine(content, "model.db"));
+        _server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(_root, "store") });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void The_lobby_after_login_with_its_top_bar_buttons_arena_corner_and_greeting()
+    {
+        AppRunner.RequireDisplay();
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        string png = Path.Combine(_root, "lobby.png");
+        // 30 frames after the entry flow: the currency pad has slid in and the greeting is shown.
+        var run = AppRunner.Run("--scene", "LobbyDemo", "--server", _server.StorageUrl, "--data-dir", data, "--frames", "30", "--after-ready", "--screenshot", png);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(png), "no screenshot: " + run);
+        string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0) File.Copy(png, Path.Combine(keep, "lobby.png"), overwrite: true);
+        var shot = ScreenImage.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        shot.AssertNotBlank("The lobby");
+        Assert.True(_server.Recording.Snapshot().Any(r => r.Path == "v1/eventshop/info"), "the lobby's entry did not reach the server");
+    }
+}

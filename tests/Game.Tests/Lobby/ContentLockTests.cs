@@ -1,0 +1,133 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Adventure;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+using Xunit;
+
+namespace Game.Tests.Lobby;
+
+public sealed class ContentLockTests : LobbyTestBase
+{
+    private LockContentsManager M => LockContentsManager.Instance!;
+
+    private void Rebuild(bool mapTutoCleared, int bestGrade, int level)
+    {
+        AdMapOpenStates.Current.m_MapOpens[0] = (mapTutoCleared ? "3" : "2") + new string('0', 29);
+        Store.arenaInfo.nMaxArenaGrade = bestGrade;
+        Store.SetPlayerLevelData(level, 0, 0);
+        M.ContentsOpenInfoSetting();
+    }
+
+    private string Open() => string.Join(",", Enumerable.Range(0, 12).Where(i => M.IsOpenContents((LockContentstIdx)i)));
+
+    [Theory]
+    [InlineData(false, 0, 1, "1")]
+    [InlineData(true, 0, 1, "0,1,3,5")]
+    [InlineData(true, 2, 1, "0,1,3,5,6,7")]
+    [InlineData(true, 5, 4, "0,1,2,3,4,5,6,7,11")]
+    [InlineData(false, 5, 7, "1,2,4,6,7,10,11")]
+    public void The_rebuild_sets_each_lock_from_the_player_state_and_never_opens_the_event_shop(bool map, int grade, int level, string open)
+    {
+        Rebuild(map, grade, level);
+        Assert.Equal(open, Open());
+        Assert.False(M.IsOpenContents(LockContentstIdx.EventShopEnter));
+        M.OpenContents(LockContentstIdx.EventShopEnter, false);
+        Assert.True(M.IsOpenContents(LockContentstIdx.EventShopEnter));
+        Rebuild(map, grade, level);
+        Assert.False(M.IsOpenContents(LockContentstIdx.EventShopEnter));
+    }
+
+    [Fact]
+    public void Lock_texts_carry_their_levels_and_field_skills_stay_locked_without_their_reward()
+    {
+        Rebuild(true, 0, 1);
+        Assert.Equal("LockMsg_10", M.GetInfo(LockContentstIdx.DinoDevelop)!.sLockString);
+        Assert.True(M.GetInfo(LockContentstIdx.DinoFieldSkillOpen)!.bLock);
+        Assert.Equal(999, Store.GetDFSkillOpenLv());
+    }
+
+    [Fact]
+    public void Covers_show_while_locked_swallow_taps_and_keep_their_rows_after_a_rebuild()
+    {
+        Rebuild(false, 0, 1);
+        EnterLobby();
+        var covers = M.list_NowLockObjs;
+        Assert.Equal(6, covers.Count);
+        var myInfo = covers.Single(c => c.lockKind == LockContentstIdx.MyInfoBtn);
+        Assert.True(myInfo.Owner.ActiveSelf);
+        var oldRow = myInfo.c_info;
+        Rebuild(true, 0, 1);
+        Assert.Same(oldRow, myInfo.c_info);
+        Assert.NotSame(oldRow, M.GetInfo(LockContentstIdx.MyInfoBtn));
+
+        // A tap on a locked cover tells why.
+        var guild = covers.Single(c => c.lockKind == LockContentstIdx.Guild);
+        guild.ClickLock();
+        var alarm = PanelManager.Instance!.GetPanel<AlarmPopup>(PanelTag.AlarmPopup)!;
+        Assert.Equal(("Lock", "LockMsg_11"), (alarm.m_Label_Title!.Text, alarm.m_Label_Desc1!.Text));
+        guild.ClickLock_2();
+        Assert.Equal("LockMsg_11", Host.World.Objects.FindAll<PopupMsgItem>().Single().lb_Msg!.Text);
+    }
+
+    [Fact]
+    public void A_forced_cover_shows_its_own_texts()
+    {
+        EnterLobby();
+        var obj = new SceneObject(World, "Forced");
+        var cover = obj.AddComponent<pf_LockContent>();
+        cover.lockKind = LockContentstIdx.ForceLock;
+        cover.sTitle = "Soon";
+        cover.sMsg = "Coming soon";
+        Host.Step();
+        Assert.True(obj.ActiveSelf);
+        cover.ClickLock();
+        var popup = Host.World.Objects.FindAll<PopupMsgItem>().Single();
+        Assert.Equal("Coming soon", popup.lb_Msg!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Opening_a_lock_plays_the_cover_effect_once_unless_it_was_open_and_not_forced(bool openBefore, bool force, bool effect)
+    {
+        Rebuild(openBefore, 0, 1);
+        EnterLobby();
+        var cover = M.list_NowLockObjs.Single(c => c.lockKind == LockContentstIdx.MyInfoBtn);
+        // A cover on screen (as if it were placed while the lock was closed).
+        cover.Owner.SetActive(true);
+        cover.SA_BG!.SetActive(true);
+        HighlightManager.Instance!.ClearAllHighLight();
+        M.OpenContents(LockContentstIdx.MyInfoBtn, force);
+        Assert.True(M.IsOpenContents(LockContentstIdx.MyInfoBtn));
+        Assert.Equal(effect, !cover.SA_BG.ActiveSelf);
+        Assert.Equal(effect, HighlightManager.Instance.IsHaveHighLight(HighlightIdx.MyInfo_Open));
+        Assert.Equal(effect, HighlightManager.Instance.IsHaveHighLight(HighlightIdx.MyInfoBtn));
+        Host.StepSeconds(1.1);
+        Assert.Equal(!effect, cover.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_cover_made_while_its_lock_is_open_never_shows()
+    {
+        Rebuild(true, 0, 1);
+        EnterLobby();
+        var cover = M.list_NowLockObjs.Single(c => c.lockKind == LockContentstIdx.ArenaEnter);
+        Assert.False(cover.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 4, true)]
+    [InlineData(2, 5, true)]
+    [InlineData(4, 6, false)]
+    public void A_level_reply_past_4_opens_the_guild_in_any_scene(int from, int to, bool opens)
+    {
+        Rebuild(true, 0, from);
+        Store.playerLevelData!.CallbackAddExp([new JsonObject { ["current_total_exp"] = 100, ["level"] = to }]);
+        Assert.True(M.IsOpenContents(LockContentstIdx.Guild));
+        Assert.Equal(opens, from < 4);
+        Assert.Equal(to, Store.playerLevelData.playerLevel);
+    }
+}

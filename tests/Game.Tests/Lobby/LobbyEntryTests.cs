@@ -1,0 +1,232 @@
+using System.Text.Json.Nodes;
+using Game.Data;
+using Game.Events;
+using Game.Framework;
+using Game.Lobby;
+using Game.Tutorial;
+using Xunit;
+
+namespace Game.Tests.Lobby;
+
+public sealed class LobbyEntryTests : LobbyTestBase
+{
+    [Theory]
+    // tutorial level, booking -> the tutorial step asked for, the entry flow ran, the booking left afterwards
+    [InlineData(0, "", 0, false, "")]
+    [InlineData(2, "Booking_AdventureEndOut", 2, false, "Booking_AdventureEndOut")]
+    [InlineData(3, "Booking_TutoScript", 3, false, "Booking_TutoScript")]
+    [InlineData(4, "Booking_TutoScript", 4, false, "")]
+    [InlineData(60, "Booking_TutoScript", 60, false, "")]
+    [InlineData(4, "Booking_AdventureEndOut", -1, false, "")]
+    [InlineData(4, "Booking_ArenaEndOut", -1, false, "")]
+    [InlineData(4, "", -1, true, "")]
+    [InlineData(4, "Booking_SomethingElse", -1, true, "Booking_SomethingElse")]
+    [InlineData(60, "Booking_AdventureEndOut", 60, false, "Booking_AdventureEndOut")]
+    [InlineData(60, "", 60, false, "")]
+    public void The_entry_decision_by_tutorial_level_and_booking(int level, string booking, int tutorialStep, bool entryFlow, string bookingLeft)
+    {
+        Store.nTutoLv = level;
+        GlobalDontDestroyData.SetBookingMsg(booking);
+        var lobby = EnterLobby();
+        Assert.Equal(tutorialStep, Panel_Tutorial.Instance!.m_requestedLevel);
+        Assert.Equal(entryFlow, lobby.EntryFlowRan);
+        Assert.Equal(bookingLeft, GlobalDontDestroyData.bookingMethod);
+    }
+
+    [Fact]
+    public void A_battle_return_booking_runs_the_entry_flow_one_second_later()
+    {
+        Probe(PanelTag.Adventure);
+        GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_AdventureEndOutName);
+        var lobby = EnterLobby();
+        Assert.Equal([PanelTag.Adventure], Opened);
+        Host.StepSeconds(0.9);
+        Assert.False(lobby.EntryFlowRan);
+        Host.StepSeconds(0.2);
+        Assert.True(lobby.EntryFlowRan);
+    }
+
+    [Theory]
+    // stored best grade, best grade now -> adventure and review prompt opened
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 1, false)]
+    public void The_arena_return_opens_the_adventure_and_one_review_prompt_when_the_best_grade_rose_to_a_synced_area(int stored, int best, bool opens)
+    {
+        Probe(PanelTag.Adventure, PanelTag.ReviewRecommendPopup);
+        Store.m_arenaRankGradeInfo = new Game.Arena.ArenaRankGradeInfo();
+        Store.m_arenaRankGradeInfo.m_arenaRankGradeDatas[1] = new Game.Arena.ArenaRankGradeData(1) { m_dungeonSyncIndex = 0 };
+        Store.m_arenaRankGradeInfo.m_arenaRankGradeDatas[2] = new Game.Arena.ArenaRankGradeData(2) { m_dungeonSyncIndex = 1 };
+        PlayerPrefsManager.SetInt(PlayerPrefsKey.ARENA_MAX_GRADE, stored);
+        Store.arenaInfo.nMaxArenaGrade = best;
+        GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_ArenaEndOutName);
+        var lobby = EnterLobby();
+        Assert.Equal(opens ? [PanelTag.Adventure, PanelTag.ReviewRecommendPopup] : Array.Empty<PanelTag>(), Opened);
+        Assert.False(lobby.EntryFlowRan);
+        Host.StepSeconds(1.1);
+        Assert.True(lobby.EntryFlowRan);
+    }
+
+    [Fact]
+    public void A_new_account_passes_the_missing_tutorial_step_into_the_entry_flow_with_the_overlay_off()
+    {
+        Store.nTutoLv = 0;
+        GlobalDontDestroyData.bStartGreeting = false;
+        LoadingViewManagerOn();
+        var lobby = EnterLobby();
+        Assert.False(lobby.EntryFlowRan);
+        Host.Step(2);
+        Assert.Equal(4, Store.nTutoLv);
+        Assert.True(lobby.EntryFlowRan);
+        Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
+        // The first entry greets.
+        Assert.Equal("FirstAttend", NPCMsgManager.Instance!.Current?.sEndMethod);
+    }
+
+    private void LoadingViewManagerOn()
+    {
+        ShellServices.EnsureCreated(World);
+        LoadingViewManager.Instance!.LoadingOn();
+    }
+
+    [Theory]
+    [InlineData(11, 59, "Npc_Message_267")]
+    [InlineData(12, 0, "Npc_Message_266")]
+    [InlineData(0, 0, "Npc_Message_267")]
+    [InlineData(23, 59, "Npc_Message_266")]
+    public void The_first_entry_greets_by_the_local_hour(int hour, int minute, string message)
+    {
+        GlobalDontDestroyData.bStartGreeting = false;
+        GlobalDontDestroyData.SetBookingMsg("Booking_TutoScript");
+        var lobby = EnterLobby();
+        lobby.LocalNow = () => new DateTime(2026, 3, 10, hour, minute, 30);
+        lobby.LobbyEnterFlowEnd();
+        var shown = NPCMsgManager.Instance!.Current!;
+        Assert.Equal((message, "Npc_Yuna", 10, "0"), (shown.sMsg, shown.sName, shown.npcIdx, shown.sNpcAnimation));
+        Assert.True(GlobalDontDestroyData.bStartGreeting);
+        Assert.DoesNotContain("friend/", Requests.Requests);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Attendance_opens_the_events_panel_unless_it_was_shown_on_the_server_date(bool shownToday)
+    {
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.EventPopup), root => root.AddComponent<Panel_Event>());
+        GlobalDontDestroyData.bStartGreeting = false;
+        var lobby = EnterLobby();
+        // The server clock says 10 March; the device may say anything.
+        PlayerPrefsManager.SetString("AttendDate", shownToday ? "0310" : "0309");
+        NPCMsgManager.Instance!.ShowNext();
+        var events = PanelManager.Instance!.GetPanel<Panel_Event>(PanelTag.EventPopup);
+        Assert.Equal(!shownToday, events != null);
+        Assert.Equal(shownToday, Requests.Requests.Contains("friend/"));
+        // The panel writes the server date, so the next entry compares like with like.
+        Assert.Equal("0310", PlayerPrefsManager.GetString("AttendDate"));
+        if (events == null) return;
+        PanelManager.Instance!.RemovePanel(events);
+        Host.Step();
+        Assert.Contains("friend/", Requests.Requests);
+    }
+
+    [Theory]
+    [InlineData(0, null, 0)]
+    [InlineData(1, PanelTag.DinoDevelopListPanel, 0)]
+    [InlineData(2, PanelTag.P_Collator, 0)]
+    [InlineData(4, PanelTag.P_MyInfo, 0)]
+    [InlineData(6, PanelTag.P_MyInfo, 0)]
+    [InlineData(7, null, 0)]
+    public void The_power_up_suggestion_opens_its_panel_and_is_cleared(int value, PanelTag? panel, int after)
+    {
+        Probe(PanelTag.DinoDevelopListPanel, PanelTag.P_Collator, PanelTag.P_MyInfo);
+        var lobby = EnterLobby();
+        Opened.Clear();
+        GlobalDontDestroyData.nPowerUpSuggest = value;
+        lobby.PowerUpSuggestExecution();
+        Assert.Equal(panel is { } p ? [p] : Array.Empty<PanelTag>(), Opened);
+        Assert.Equal(after, GlobalDontDestroyData.nPowerUpSuggest);
+    }
+
+    [Fact]
+    public void Suggestion_3_asks_for_the_shop_and_opens_it_with_the_reply()
+    {
+        Probe(PanelTag.ShopPanel);
+        Requests.Replies["shop/"] = new JsonObject { ["shop_list"] = new JsonArray() };
+        var lobby = EnterLobby();
+        GlobalDontDestroyData.nPowerUpSuggest = 3;
+        lobby.PowerUpSuggestExecution();
+        Assert.Equal([PanelTag.ShopPanel], Opened);
+        Assert.Contains("shop/", Requests.Requests);
+    }
+
+    [Theory]
+    [InlineData(19.9f, false)]
+    [InlineData(20.0f, true)]
+    public void The_incubator_button_shows_from_20_arena_points(float points, bool shown)
+    {
+        Store.arenaInfo.fMMR = points;
+        var lobby = EnterLobby();
+        Assert.Equal(shown, lobby.incubateButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "face_0")]
+    [InlineData(1, "face_0")]
+    [InlineData(4, "face_3")]
+    public void The_info_bar_shows_the_name_and_the_face_of_the_skin(int skin, string face)
+    {
+        Store.c_MyInfo.skinNum = skin;
+        var lobby = EnterLobby();
+        Assert.Equal(("Rex", face), (lobby.lb_MyName!.Text, lobby.spr_MyFace!.SpriteName));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(404, false)]
+    public void The_event_shop_button_shows_only_for_a_200_reply(int code, bool shown)
+    {
+        Requests.Replies["eventshop/info"] = new JsonObject { ["code"] = code, ["msg"] = new JsonObject { ["shop"] = 1 } };
+        var lobby = EnterLobby();
+        Assert.Equal(shown, lobby.spr_EventShopBtn!.Owner.ActiveSelf);
+        Assert.Equal(shown, Store.m_eventShopInfo != null);
+    }
+
+    [Theory]
+    [InlineData("", true, """{"exist_user":true,"exist_user_reward_yn":false}""", "Y")]
+    [InlineData("", true, """{"exist_user":true,"exist_user_reward_yn":true,"current_time":"2026-03-11 00:00:00","deadline_time":"2026-03-10 00:00:00"}""", "Y")]
+    [InlineData("", false, """{"exist_user":true,"exist_user_reward_yn":true,"current_time":"2026-03-09 00:00:00","deadline_time":"2026-03-10 00:00:00"}""", "N")]
+    [InlineData("", false, """{"exist_user":false}""", "N")]
+    [InlineData("N", false, null, "N")]
+    [InlineData("Y", true, null, "Y")]
+    public void The_options_button_works_out_the_thanks_reward_once(string stored, bool thanks, string? reply, string storedAfter)
+    {
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.GameOptionPopup), root => root.AddComponent<OptionsProbe>());
+        PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, stored);
+        if (reply != null) Requests.Replies["exist/check"] = JsonNode.Parse(reply);
+        var lobby = EnterLobby();
+        lobby.OnClickOptionPopupButton();
+        Assert.Equal(reply != null, Requests.Requests.Contains("exist/check"));
+        Assert.Equal(thanks, PanelManager.Instance!.GetPanel<OptionsProbe>(PanelTag.GameOptionPopup)!.Thanks);
+        Assert.Equal(storedAfter, PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck));
+    }
+
+    public sealed class OptionsProbe : Panel
+    {
+        public bool? Thanks;
+        [Engine.Callable] public void OptionBtnClick(bool thanks) => Thanks = thanks;
+    }
+
+    [Theory]
+    [InlineData("W", true)]
+    [InlineData("N", false)]
+    public void The_developer_log_switches_answer_only_administrators(string status, bool toggles)
+    {
+        Store.c_MyInfo.sUserStatus = status;
+        var lobby = EnterLobby();
+        var log = DebugLogMgr.GetInstance()!;
+        bool img = log.bImgLogOn, text = log.bTextLogOn;
+        lobby.FPSOnoffClick();
+        lobby.DebugWindowOnoffClick();
+        Assert.Equal((toggles ? !img : img, toggles ? !text : text), (log.bImgLogOn, log.bTextLogOn));
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+using Game.Adventure;
+using Game.Arena;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+using Game.Tutorial;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>The lobby against the local server: the requests an entry sends, and replies that must change nothing.</summary>
+public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
+{
+    private readonly ServerFixture _fixture;
+    private LocalGameServer Server => _fixture.Server;
+    private readonly List<LoginHarness> _runs = new();
+    private readonly string _install = Path.Combine(Path.GetTempPath(), "dinolegion-it-lobby-" + Guid.NewGuid().ToString("N"));
+
+    private static readonly HashSet<string> LobbyPaths =
+    [
+        "v1/shop/", "v1/map/", "v1/friend/", "v1/friend/register", "v1/mail", "v1/dictionary", "v1/eventshop/info",
+        "v1/arena", "v1/arena/ranking_new", "v1/arena/shop", "v1/exist/check", "v1/guild/info/all", "v1/inventory",
+    ];
+
+    public LobbyFlowTests(ServerFixture fixture)
+    {
+        _fixture = fixture;
+        Reset();
+    }
+
+    private void Reset()
+    {
+        Server.Faults.Clear();
+        Server.ReplyChange = null;
+        Server.LoginReplyChange = null;
+        Server.Recording.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _runs) r.Dispose();
+        Reset();
+        LoginHarness.Delete(_install);
+    }
+
+    private LoginHarness EnterLobby()
+    {
+        foreach (var r in _runs) r.Dispose();
+        _runs.Clear();
+        var run = new LoginHarness(Server, dataDir: _install);
+        _runs.Add(run);
+        run.StartAndEnterLobby();
+        return run;
+    }
+
+    private List<string> LobbyRequests() =>
+        Server.Recording.Snapshot().Where(r => LobbyPaths.Contains(r.Path)).Select(r => r.Method + " " + r.Path).ToList();
+
+    [Fact]
+    public void The_first_entry_asks_for_the_event_shop_greets_and_after_the_greeting_asks_for_friends_mail_and_collection()
+    {
+        var run = EnterLobby();
+        run.PumpUntil(() => NPCMsgManager.Instance?.Current != null, "the greeting");
+        Assert.Equal("FirstAttend", NPCMsgManager.Instance!.Current!.sEndMethod);
+        Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
+        // A new account: the lobby starts once for tutorial level 0 and again when the missing step ends the tutorial.
+        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info"], LobbyRequests());
+        Assert.Equal(4, GamingInfo.Instance.nTutoLv);
+
+        NPCMsgManager.Instance.ShowNext();
+        run.PumpUntil(() => LobbyRequests().Count >= 5, "the later entry's requests");
+        run.PumpFor(0.3);
+        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
+        // The lobby's screen is built from the player state.
+        var lobby = WorldMain.Instance!;
+        Assert.Equal(GamingInfo.Instance.c_MyInfo.userId, lobby.lb_MyName!.Text);
+        Assert.Equal(LocalGameServer.StartingGold.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), UIPadManager.Instance!.lb_Gold!.Text);
+        Assert.Equal(LocalGameServer.SeasonIndex, ArenaInfo.currentArenaSeasonIndex);
+        Assert.False(string.IsNullOrEmpty(lobby.seasonTitle!.Text));
+        Assert.True(LockContentsManager.Instance!.list_NowLockObjs.Single(c => c.lockKind == LockContentstIdx.ArenaEnter).Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reward_fly_in_adds_its_gold_once_at_landing_and_syncs_the_inventory()
+    {
+        var run = EnterLobby();
+        int gold = GamingInfo.Instance.c_MyInfo.gold;
+        Server.Recording.Clear();
+        GetEffManager.Instance!.GetEffStart(System.Numerics.Vector3.Zero, GoalPos.Gold, ItemType.Gold, 250, System.Numerics.Vector3.Zero, 0);
+        run.PumpUntil(() => LobbyRequests().Contains("GET v1/inventory"), "the inventory sync");
+        Assert.Equal(gold + 250, GamingInfo.Instance.c_MyInfo.gold);
+        run.PumpFor(1.3);
+        Assert.Equal(gold + 250, GamingInfo.Instance.c_MyInfo.gold);
+        Assert.Single(LobbyRequests());
+    }
+
+    /// <summary>What the player state looks like to the lobby's replies.</summary>
+    private static string State()
+    {
+        var gi = GamingInfo.Instance;
+        var hl = HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order();
+        return string.Join("|", gi.arenaInfo.nMaxArenaGrade, gi.arenaInfo.fMMR, ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate,
+            string.Join(",", AdMapOpenStates.Current.m_MapOpens), string.Join(",", hl), gi.c_MyInfo.gold, gi.c_MyInfo.gem);
+    }
+
+    [Theory]
+    [InlineData("GET arena", "arena")]
+    [InlineData("GET map/", "map")]
+    [InlineData("GET friend/", "entry")]
+    [InlineData("GET mail", "entry")]
+    [InlineData("GET dictionary", "entry")]
+    public void A_malformed_or_failing_reply_leaves_the_player_state_as_it_was(string request, string trigger)
+    {
+        foreach (var fault in new[] { "malformed", "error" })
+        {
+            Reset();
+            var run = EnterLobby();
+            NPCMsgManager.Instance?.StopMsg();
+            run.PumpFor(0.3);
+            string before = State();
+            if (fault == "malformed") Server.ReplyChange = (what, msg) => what == request ? new JsonObject { ["unexpected"] = true } : msg;
+            else Server.Faults.Add("v1/" + request[4..], FaultKind.Malformed);
+            Server.Recording.Clear();
+            var lobby = WorldMain.Instance!;
+            switch (trigger)
+            {
+                case "arena": lobby.OnClickArenaButton(); break;
+                case "map": lobby.Btn_BattleGameEnter(); break;
+                default: lobby.LobbyEnterFlowEnd(); break;
+            }
+            run.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Method + " " + r.Path[3..] == request), request);
+            run.PumpFor(0.5);
+            Assert.Equal(before, State());
+            Assert.Equal(WorldMain.SceneName, run.Scene);
+        }
+    }
+}
