@@ -224,7 +224,8 @@ public sealed partial class MyWebClient
         var mails = Rows(list, "mail");
         bool takeable = mails.Any(m => m.ContainsKey("mail_type") && WebData.Str(m, "mail_type") is "N" or "C");
         if (!takeable) return;
-        HighlightManager.AddAllwaysHighLight(new HighLightInfo(1, PostBoxBtn, "ui_0074", SceneType.WorldMap_2, 0.8f, 6), false);
+        HighlightManager.Instance?.AddAllwaysHighLight(new HighLightInfo((int)HighlightType.Allway, (int)HighlightIdx.PostBoxBtn, UIEffName.ui_0074, SceneType.WorldMap_2, 0.8f, 6),
+            HighlightGroup.G_None, HighlightGroup.G_None, false);
     }
 
     [Callable]
@@ -238,7 +239,7 @@ public sealed partial class MyWebClient
         }
         if (nReflashPostCnt > 0) nReflashPostCnt--;
         if (nReflashPostCnt != 0) return;
-        HighlightManager.UseAllwaysHighLight(PostBoxBtn, false);
+        HighlightManager.Instance?.UseAllwaysHighLight(HighlightIdx.PostBoxBtn, false);
         ReqGetPostBoxListCall();
         ReqInvenSync(null);
     }
