@@ -27,10 +27,11 @@ public sealed class LockstepProbeOptions
 /// A developer scene that plays arena battles against another probe through the local server and the relay,
 /// headless: log-in, socket addresses, queue, then the battle scene's real turn cycle on decks both devices draw
 /// alike from the seed, the research exchange starting the match and every pre-turn status and move applied when
-/// the relay brings both; the stand-in chooser picks the player's skills. At every skill choice and every applied
-/// relay a line goes to "lockstep-turns.log" in the data folder, sides ordered by user id, for comparing the two
-/// probes' logs; a battle stops at its result or once the asked number of turns is played. The frames go on while
-/// a socket reply is awaited, giving the network a millisecond each (10 s at most per wait).
+/// the relay brings both; the stand-in chooser picks the player's skills, now and then the clock runs out instead.
+/// At every skill choice and every applied relay a line goes to "lockstep-turns.log" in the data folder, sides
+/// ordered by user id, for comparing the two probes' logs; a battle stops at its result or once the asked number
+/// of turns is played. The frames go on while a socket reply is awaited, giving the network a millisecond each
+/// (10 s at most per wait).
 /// </summary>
 public sealed class LockstepProbe : Behaviour
 {
@@ -224,6 +225,14 @@ public sealed class LockstepProbe : Behaviour
         StandInBattle b = StandInBattle.Create(World, StandInKind.Network, unchecked(opts.Seed * 1009 + battle), null, me, them);
         hand.roomkey = room;
         BattleGame game = b.Game;
+        // now and then the player lets the turn clock run out: the time-out's skill 0 goes instead of the chooser's
+        int choices = 0;
+        void TimeOutNowAndThen()
+        {
+            var roll = new RandomSource(unchecked(opts.Seed * 7919 + battle * 131 + choices++ * 17 + (opts.Account.Length > 0 ? opts.Account[0] : 0)));
+            if (roll.Range(0, 8) == 0) b.Hud.TimeEnd();
+        }
+        game.PlayerChoiceOpened += TimeOutNowAndThen;
         yield return null;
         b.Start();
         yield return WaitFor(() => game.lockstep.started, "both research lists");
@@ -272,6 +281,7 @@ public sealed class LockstepProbe : Behaviour
             yield return null;
         }
         m_waiting = false;
+        game.PlayerChoiceOpened -= TimeOutNowAndThen;
         CopyLockstepLines(ls, battle);
         if (ls.desyncReported) desyncs++;
         if (failure == null && onScene != null && b.PvpScene != null)
