@@ -70,7 +70,7 @@ for who in a b; do
   d=$(echo "$line" | sed -n 's/.*, \([0-9]*\) desyncs.*/\1/p')
   desyncs=$((desyncs + ${d:-0}))
 done
-played=$(grep -c ' turn 1 ' "$work/a/lockstep-turns.log" 2>/dev/null || echo 0)
+played=$(grep -c ' turn 1 choice ' "$work/a/lockstep-turns.log" 2>/dev/null || echo 0)
 if cmp -s "$work/a/lockstep-turns.log" "$work/b/lockstep-turns.log"; then same="logs identical"; else same="logs differ"; status=1; fi
 echo "lockstep: $played battles, $desyncs desyncs, $same"
 [ "$status" -eq 0 ] && [ "$desyncs" -eq 0 ]

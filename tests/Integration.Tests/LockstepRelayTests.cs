@@ -90,7 +90,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
     {
         var f = new BattleCharacter { bIsEnemy = enemy };
         f.c_nowDinoInfo = new DinoInfo { nIndex = 1, nNowHp = hp, nTotalMaxHp = 100 };
-        f.c_nowDinoInfo.battleSkill_1 = new DinoSkill { dinoSKCode = 1201, nSkillLv = 2, multiHitMaxCnt = 3 };
+        f.c_nowDinoInfo.getSkill_1 = new DinoSkill { dinoSKCode = 1201, nSkillLv = 2, multiHitMaxCnt = 3 };
         f.soul = soul;
         return f;
     }

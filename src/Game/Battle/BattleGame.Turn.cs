@@ -325,6 +325,7 @@ public sealed partial class BattleGame
         }
         else hand?.RoomTurnAdd();
         LogStep("choice opens");
+        if (IsNetworkBattle) LockstepSkillTurnStart();
         ProcessEnemyDinoNuffStun();
         ProcessMyDinoNuffStun();
     }

@@ -168,7 +168,8 @@ public readonly record struct LockstepSideRules(int[] OwnCodes, int[] OwnLevels,
     /// <summary>The rules of a fighter: its dino's three battle skills at their deck levels, and its soul.</summary>
     public static LockstepSideRules Of(DinoInfo dino, int soul)
     {
-        DinoSkill[] skills = { dino.battleSkill_1, dino.battleSkill_2, dino.battleSkill_3 };
+        // the skills the battle plays (the research exchange rebuilt them alike on both devices)
+        DinoSkill[] skills = { dino.getSkill_1, dino.getSkill_2, dino.getSkill_3 };
         return new LockstepSideRules(
             skills.Select(s => s.dinoSKCode).ToArray(),
             skills.Select(s => s.nSkillLv).ToArray(),

@@ -14,6 +14,8 @@ public enum StandInKind
     Adventure,
     /// <summary>The player-versus-player scene against a bot.</summary>
     BotMatch,
+    /// <summary>The player-versus-player scene against another device: the research exchange starts the match.</summary>
+    Network,
 }
 
 /// <summary>
@@ -46,7 +48,11 @@ public sealed class StandInBattle
     /// Builds the battle's objects in the world, seeded with <paramref name="seed"/>, with decks drawn from the
     /// loaded species. <paramref name="root"/> parents the fighters (the scene's stage), or none.
     /// </summary>
-    public static StandInBattle Create(World world, StandInKind kind, int seed, SceneObject? root = null)
+    /// <remarks>
+    /// In a <see cref="StandInKind.Network"/> battle both devices must fight the same decks: they are drawn from a
+    /// source of the seed alone, the deck of the ordinally lower of the two user ids first.
+    /// </remarks>
+    public static StandInBattle Create(World world, StandInKind kind, int seed, SceneObject? root = null, string myUserId = "", string enemyUserId = "")
     {
         BattleRandom.Seed(seed);
         GamingInfo store = GamingInfo.Instance;
@@ -59,7 +65,7 @@ public sealed class StandInBattle
 
         BattleUIManager hud = new SceneObject(world, "BattleHud").AddComponent<BattleUIManager>();
         BattleGame game = new SceneObject(world, "BattleGame").AddComponent<BattleGame>();
-        game.bFBOnly = kind == StandInKind.BotMatch;
+        game.bFBOnly = kind != StandInKind.Adventure;
         game.nextTurnDelay = NextTurnDelay;
         BattleCharacter my = Fighter(world, root, enemy: false);
         BattleCharacter enemy = Fighter(world, root, enemy: true);
@@ -69,16 +75,30 @@ public sealed class StandInBattle
         BotAIManager bot = new SceneObject(world, "BotAI").AddComponent<BotAIManager>();
         bot.SetAIPlayerStat(0, 0, (int)BotAIGrade.AI_None, (int)BotAIMixStyle.Style_None);
 
-        DinoInfo[] mine = Deck(store), theirs = Deck(store);
+        DinoInfo[] mine, theirs;
+        if (kind == StandInKind.Network)
+        {
+            var decks = new RandomSource(seed);
+            bool lowerFirst = string.CompareOrdinal(myUserId, enemyUserId) <= 0;
+            DinoInfo[] first = NetworkDeck(store, decks), second = NetworkDeck(store, decks);
+            (mine, theirs) = lowerFirst ? (first, second) : (second, first);
+        }
+        else
+        {
+            mine = Deck(store, BattleRandom.Outcome);
+            theirs = Deck(store, BattleRandom.Outcome);
+        }
         BattleGameFB? pvp = null;
         AdventureBattle? adventure = null;
-        if (kind == StandInKind.BotMatch)
+        if (kind != StandInKind.Adventure)
         {
             hand.bRandomMatch = true;
-            hand.bBotMatch = true;
+            hand.bBotMatch = kind == StandInKind.BotMatch;
             hand.battleDeckInfos = mine;
             hand.battleEnemyDeckInfos = theirs;
-            BattleGameFB.m_netGameMode = NetGameMode.BOT;
+            hand.c_MyInfo.user_id = myUserId;
+            hand.c_EnemyInfo.user_id = enemyUserId;
+            if (kind == StandInKind.BotMatch) BattleGameFB.m_netGameMode = NetGameMode.BOT;
             pvp = new SceneObject(world, "FriendBattle").AddComponent<BattleGameFB>();
         }
         else
@@ -117,16 +137,16 @@ public sealed class StandInBattle
     }
 
     /// <summary>Three dinos of the loaded species, drawn from the battle's source, at the stand-in level with full HP.</summary>
-    private static DinoInfo[] Deck(GamingInfo store)
+    private static DinoInfo[] Deck(GamingInfo store, RandomSource random, Func<DinoInfo, bool>? fits = null)
     {
         var species = new List<DinoInfo>();
         foreach (DinoInfo row in store.dinoInfos)
-            if (row.nIndex > 0 && GlobalDontDestroyData.GetPFDino(row.nIndex) != null) species.Add(row);
+            if (row.nIndex > 0 && GlobalDontDestroyData.GetPFDino(row.nIndex) != null && (fits == null || fits(row))) species.Add(row);
         if (species.Count == 0) throw new InvalidOperationException("The loaded game data has no dino species with a skeleton.");
         var deck = new DinoInfo[DeckSize];
         for (int slot = 0; slot < DeckSize; slot++)
         {
-            DinoInfo dino = species[BattleRandom.Outcome.Range(0, species.Count)].DeepCopy();
+            DinoInfo dino = species[random.Range(0, species.Count)].DeepCopy();
             dino.nUniqueIndex = slot + 1;
             dino.nLv = DinoLevel;
             dino.getSkill_1 = dino.battleSkill_1.DeepCopy();
@@ -143,12 +163,29 @@ public sealed class StandInBattle
     /// <summary>Starts the battle as its scene does: the match start, or the adventure's stage set-up and start.</summary>
     public void Start()
     {
-        if (Kind == StandInKind.BotMatch) PvpScene!.FBMatchReadyOn();
+        if (Kind == StandInKind.Network) Game.ArenaSend();
+        else if (Kind == StandInKind.BotMatch) PvpScene!.FBMatchReadyOn();
         else
         {
             Adventure!.NextAdventureInit();
             Adventure.BattlePlayStart();
         }
+    }
+
+    /// <summary>
+    /// A deck as the research exchange rebuilds it: the species whose line files all three generations' skills,
+    /// skill k being the one generation k owns, so that both devices rebuild exactly these skills.
+    /// </summary>
+    private static DinoInfo[] NetworkDeck(GamingInfo store, RandomSource random)
+    {
+        DinoInfo[] deck = Deck(store, random, row => Enumerable.Range(1, 3).All(k => store.GenerationSkillCode(row.nIndex, k, k) != 0));
+        foreach (DinoInfo dino in deck)
+        {
+            dino.getSkill_1 = store.GetDinoSkill(dino.nIndex, store.GenerationSkillCode(dino.nIndex, 1, 1), 1, 1).DeepCopy();
+            dino.getSkill_2 = store.GetDinoSkill(dino.nIndex, store.GenerationSkillCode(dino.nIndex, 2, 2), 2, 1).DeepCopy();
+            dino.getSkill_3 = store.GetDinoSkill(dino.nIndex, store.GenerationSkillCode(dino.nIndex, 3, 3), 3, 1).DeepCopy();
+        }
+        return deck;
     }
 
     /// <summary>The fighters' stand positions after the walk-in, for a display that frames them.</summary>

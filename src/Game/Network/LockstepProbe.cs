@@ -25,11 +25,13 @@ public sealed class LockstepProbeOptions
 
 /// <summary>
 /// A developer scene that plays arena battles against another probe through the local server and the relay,
-/// headless: log-in, socket addresses, queue, research, then per turn the pre-turn status, a seeded choice (now and
-/// then a time-out's skill 0) and the move, each applied when the relay brings both. The turn's action here is a
-/// small stand-in of fixed arithmetic on both fighters, so that the state hash moves from turn to turn; every
-/// applied turn is written to "lockstep-turns.log" in the data folder, sides ordered by user id, for comparing the
-/// two probes' logs. The frame clock holds while a socket reply is awaited (10 s at most per wait).
+/// headless: log-in, socket addresses, queue, then the battle scene's real turn cycle on decks both devices draw
+/// alike from the seed, the research exchange starting the match and every pre-turn status and move applied when
+/// the relay brings both; the stand-in chooser picks the player's skills, now and then the clock runs out instead.
+/// At every skill choice and every applied relay a line goes to "lockstep-turns.log" in the data folder, sides
+/// ordered by user id, for comparing the two probes' logs; a battle stops at its result or once the asked number
+/// of turns is played. The frames go on while a socket reply is awaited, giving the network a millisecond each
+/// (10 s at most per wait).
 /// </summary>
 public sealed class LockstepProbe : Behaviour
 {
@@ -93,7 +95,9 @@ public sealed class LockstepProbe : Behaviour
         yield return WaitFor(() => body.IsCompleted, "the session");
         MyWebClient.nowSession = body.Result.Trim();
 
-        if (!GamingInfo.HasInstance) GamingInfo.Instance = new GamingInfo();
+        GamingInfo? store = DeveloperGameData.StoreFor(World);
+        if (store == null) { Finish("no game data to fight with"); yield break; }
+        GamingInfo.Instance = store;
         GamingInfo.Instance.c_MyInfo.userId = userId;
         GamingInfo.Instance.c_MyInfo.sName = "Probe " + opts.Account;
         SceneNeedData hand = SceneNeedData.Instance!;
@@ -216,90 +220,93 @@ public sealed class LockstepProbe : Behaviour
 
     private IEnumerator Turns(SceneNeedData hand, LockstepProbeOptions opts, int battle, Action<BattleGameFB>? onScene = null, Func<bool>? waitEnd = null)
     {
-        var obj = new SceneObject(World, "ProbeBattle");
-        BattleGameFB fb = obj.AddComponent<BattleGameFB>();
-        BattleGame game = obj.AddComponent<BattleGame>();
-        game.bFBOnly = true;
-        // the fixture fighters: the same two on both devices, by user id
-        game.myDino = Fighter(false, hand.c_MyInfo.user_id);
-        game.enemyDino = Fighter(true, hand.c_EnemyInfo.user_id);
-
-        game.ArenaSend();
-        yield return WaitFor(() => game.lockstep.started, "both research lists");
-        for (int turn = 1; turn <= opts.Turns && failure == null; turn++)
+        string me = hand.c_MyInfo.user_id, them = hand.c_EnemyInfo.user_id, room = hand.roomkey;
+        // the same decks on both devices: drawn from the battle's seed, the lower user id's first
+        StandInBattle b = StandInBattle.Create(World, StandInKind.Network, unchecked(opts.Seed * 1009 + battle), null, me, them);
+        hand.roomkey = room;
+        BattleGame game = b.Game;
+        // now and then the player lets the turn clock run out: the time-out's skill 0 goes instead of the chooser's
+        int choices = 0;
+        void TimeOutNowAndThen()
         {
-            int roomTurn = hand.nRoomTurn;
-            var choice = new RandomSource(unchecked(opts.Seed * 7919 + battle * 131 + turn * 17 + (opts.Account.Length > 0 ? opts.Account[0] : 0)));
-            game.LockstepPreTurnStart();
-            bool shocked = choice.Range(0, 10) == 0;
-            game.SendPreStat(shocked ? new List<int> { 2513 } : new List<int>());
-            yield return WaitFor(() => game.lockstep.myPreStatDone && game.lockstep.enemyPreStatDone, "the pre-turn statuses");
-            if (failure != null) break;
-            game.LockstepSkillTurnStart();
-            bool timeOut = choice.Range(0, 8) == 0;
-            int[] codes = { 1, 2, 3, 4, 5, 6, 1201 };
-            int code = timeOut ? 0 : codes[choice.Range(0, codes.Length)];
-            game.lockstep.chosen = new LockstepMove
-            {
-                skillCode = code,
-                skillLv = 1,
-                skillSoul = timeOut ? 0 : choice.Range(0, game.myDino!.soul + 1),
-                skillSubValue = timeOut ? 1 : choice.Range(1, 4),
-            };
-            game.SendMove();
-            yield return WaitFor(() => game.lockstep.appliedTurn == roomTurn, "the relay of turn " + roomTurn);
-            if (failure != null) break;
-            StandInAction(game, hand, battle, roomTurn);
+            var roll = new RandomSource(unchecked(opts.Seed * 7919 + battle * 131 + choices++ * 17 + (opts.Account.Length > 0 ? opts.Account[0] : 0)));
+            if (roll.Range(0, 8) == 0) b.Hud.TimeEnd();
         }
-        if (game.lockstep.desyncReported) desyncs++;
-        if (failure == null && onScene != null)
+        game.PlayerChoiceOpened += TimeOutNowAndThen;
+        yield return null;
+        b.Start();
+        yield return WaitFor(() => game.lockstep.started, "both research lists");
+
+        LockstepState ls = game.lockstep;
+        int loggedChoice = -1, loggedMoves = -1;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        double lastProgress = 0;
+        while (failure == null)
         {
-            onScene(fb);
+            if (ls.skillTurn != loggedChoice)
+            {
+                loggedChoice = ls.skillTurn;
+                lastProgress = sw.Elapsed.TotalSeconds;
+                Line(battle, "turn " + Num(loggedChoice) + " choice " + game.TurnLogState());
+            }
+            if (ls.appliedRelays != loggedMoves && ls.myMove != null && ls.enemyMove != null)
+            {
+                // the relay's own notes (repairs, desync) come before its moves
+                CopyLockstepLines(ls, battle);
+                loggedMoves = ls.appliedRelays;
+                lastProgress = sw.Elapsed.TotalSeconds;
+                var moves = new List<(string Id, LockstepMove M)> { (me, ls.myMove), (them, ls.enemyMove) };
+                moves.Sort((x, y) => string.CompareOrdinal(x.Id, y.Id));
+                Line(battle, "turn " + Num(ls.appliedTurn) + " moves | " + moves[0].Id + " " + moves[0].M.ToActionData().ToJsonString()
+                    + " | " + moves[1].Id + " " + moves[1].M.ToActionData().ToJsonString());
+            }
+            CopyLockstepLines(ls, battle);
+            if (b.Over)
+            {
+                int result = b.PvpScene?.nResult ?? -1;
+                Line(battle, "result " + (result == 1 ? "draw" : "winner " + (result == 0 ? me : them)) + " after " + Num(game.nowGameTurn) + " turns | " + game.TurnLogState());
+                break;
+            }
+            // enough turns: stop once the next choice has opened on this device
+            if (ls.appliedRelays >= opts.Turns && ls.skillTurn > ls.appliedTurn) break;
+            if (sw.Elapsed.TotalSeconds - lastProgress > WaitLimit)
+            {
+                failure ??= "the battle stalled after room turn " + Num(ls.appliedTurn);
+                break;
+            }
+            // the frames go on while a relay is on its way, but give the network the time
+            m_waiting = ls.waiting != LockstepWait.None
+                || (game.bMySkillSetEnd && !game.bInBattle)
+                || (ls.preTurn == hand.nRoomTurn && !(ls.myPreStatDone && ls.enemyPreStatDone));
+            yield return null;
+        }
+        m_waiting = false;
+        game.PlayerChoiceOpened -= TimeOutNowAndThen;
+        CopyLockstepLines(ls, battle);
+        if (ls.desyncReported) desyncs++;
+        if (failure == null && onScene != null && b.PvpScene != null)
+        {
+            onScene(b.PvpScene);
             if (waitEnd != null) yield return WaitFor(waitEnd, "the end of the match");
         }
         battles++;
-        SceneObject.Destroy(obj);
+        foreach (Component c in new Component?[] { b.Chooser, b.Bot, b.Hud, b.PvpScene, b.Game, b.My, b.Enemy }.OfType<Component>())
+            if (Component.Alive(c)) SceneObject.Destroy(c.Owner);
+        yield return null;
     }
 
-    private static BattleCharacter Fighter(bool enemy, string userId)
-    {
-        // a fixture dino whose numbers depend only on the user id
-        int n = 0;
-        foreach (char c in userId) n = unchecked(n * 31 + c);
-        var f = new BattleCharacter { bIsEnemy = enemy };
-        f.c_nowDinoInfo = new DinoInfo { nIndex = 1 + Math.Abs(n % 5), nNowHp = 1000, nTotalMaxHp = 1000 };
-        f.c_nowDinoInfo.battleSkill_1 = new DinoSkill { dinoSKCode = 1201, nSkillLv = 1, multiHitMaxCnt = 3 };
-        f.soul = 2;
-        return f;
-    }
+    private void Line(int battle, string text) =>
+        m_log.Append("battle ").Append(battle.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(text).Append('\n');
 
-    // The stand-in of the turn's action: each move costs its soul and deals damage by code, hits and rolls; sides
-    // resolve in user-id order so both devices get the same numbers.
-    private void StandInAction(BattleGame game, SceneNeedData hand, int battle, int turn)
+    private void CopyLockstepLines(LockstepState ls, int battle)
     {
-        var sides = new List<(string Id, BattleCharacter F, LockstepMove M, BattleCharacter Other)>
-        {
-            (hand.c_MyInfo.user_id, game.myDino!, game.lockstep.myMove!, game.enemyDino!),
-            (hand.c_EnemyInfo.user_id, game.enemyDino!, game.lockstep.enemyMove!, game.myDino!),
-        };
-        sides.Sort((a, b) => string.CompareOrdinal(a.Id, b.Id));
-        m_log.Append("battle ").Append(battle.ToString(CultureInfo.InvariantCulture)).Append(" turn ").Append(turn.ToString(CultureInfo.InvariantCulture));
-        foreach (var (id, f, m, other) in sides)
-        {
-            f.soul = Math.Clamp(f.soul - m.skillSoul + (m.skillCode == 1 ? 2 : 1), 0, 10);
-            bool misfire = (m.buffRandomValue ?? 0) < 500;
-            int damage = misfire ? 0 : (m.skillCode * 7 + m.skillSoul * 13) * (m.skillSubValue ?? 1) + (m.skillSuccessValue ?? 0) % 11;
-            other.c_nowDinoInfo.nNowHp = Math.Max(0, other.c_nowDinoInfo.nNowHp - damage);
-            m_log.Append(" | ").Append(id).Append(' ').Append(m.ToActionData().ToJsonString())
-                 .Append(" hp ").Append(other.c_nowDinoInfo.nNowHp.ToString(CultureInfo.InvariantCulture))
-                 .Append(" soul ").Append(f.soul.ToString(CultureInfo.InvariantCulture));
-        }
-        m_log.Append('\n');
-        foreach (string line in game.lockstep.log)
+        foreach (string line in ls.log)
             if (line.Contains("DESYNC", StringComparison.Ordinal) || line.Contains("stale", StringComparison.Ordinal) || line.Contains("repaired", StringComparison.Ordinal))
-                m_log.Append("battle ").Append(battle.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
-        game.lockstep.log.Clear();
+                Line(battle, line);
+        ls.log.Clear();
     }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private void Finish(string? error)
     {

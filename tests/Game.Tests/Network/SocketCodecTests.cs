@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Game.Battle;
+using Game.Data;
 using Game.Network;
 using Xunit;
 
@@ -114,6 +115,22 @@ public sealed class LockstepCheckTests
         { Move(5, soul: 6), true, 0, 0, null, 0, 0 },                      // more soul than the side has
         { Move(2, success: 10000, misfire: -1), true, 2, 0, null, 9999, 0 },
     };
+
+    [Fact]
+    public void The_side_rules_are_the_skills_the_battle_plays_not_the_species_rows()
+    {
+        // an evolved or researched dino plays skills its species row does not list
+        var dino = new DinoInfo
+        {
+            battleSkill_1 = new DinoSkill { dinoSKCode = 931, nSkillLv = 1 },
+            getSkill_1 = new DinoSkill { dinoSKCode = 911, nSkillLv = 3, multiHitMaxCnt = 2 },
+            getSkill_2 = new DinoSkill { dinoSKCode = 922, nSkillLv = 1 },
+        };
+        LockstepSideRules side = LockstepSideRules.Of(dino, 4);
+        Assert.False(LockstepChecks.Repair(Move(911, lv: 3, soul: 2, hits: 2), side));
+        Assert.True(LockstepChecks.Repair(Move(931), side));
+        Assert.True(LockstepChecks.Repair(Move(922, lv: 2), side));
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
