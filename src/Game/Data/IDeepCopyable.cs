@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Game.Data;
 
 /// <summary>
@@ -13,8 +15,16 @@ public interface IDeepCopyable<out T>
 /// <summary>Helpers for the explicit deep copies of the records.</summary>
 public static class DeepCopyHelper
 {
-    /// <summary>A copy of an int array, or null for null.</summary>
-    public static int[]? CopyArray(int[]? source) => source == null ? null : (int[])source.Clone();
+    /// <summary>A copy of an int array (always a new array, even when empty), or null for null.</summary>
+    /// <remarks>A new array filled from the source: much cheaper than <see cref="Array.Clone"/>, which goes through the general object copy.</remarks>
+    [return: NotNullIfNotNull(nameof(source))]
+    public static int[]? CopyArray(int[]? source)
+    {
+        if (source == null) return null;
+        var copy = new int[source.Length];
+        source.AsSpan().CopyTo(copy);
+        return copy;
+    }
 
     /// <summary>A deep copy of a record that may be null.</summary>
     public static T? CopyOrNull<T>(T? source) where T : class, IDeepCopyable<T> => source?.DeepCopy();

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Arena;
@@ -37,8 +38,8 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(materialList, "material"))
             {
-                JsonElement entry = FillJson.Entry(node, "material");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
+                FillJson.ItemMembers(FillJson.Entry(node, "material"), "item_id"u8, out JsonElement kind, out JsonElement id, out JsonElement quantity);
+                items.Add(NewOwnedItem(FillJson.IntValue(kind, "item_id"), FillJson.IntValue(id, "id"), FillJson.IntValue(quantity, "quantity")));
             }
         }
         int materialCount = items.Count;
@@ -46,16 +47,16 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
             {
-                JsonElement entry = FillJson.Entry(node, "egg");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "egg_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
+                FillJson.ItemMembers(FillJson.Entry(node, "egg"), "egg_id"u8, out JsonElement kind, out JsonElement id, out JsonElement quantity);
+                items.Add(NewOwnedItem(FillJson.IntValue(kind, "egg_id"), FillJson.IntValue(id, "id"), FillJson.IntValue(quantity, "quantity")));
             }
         }
         if (equips is { } equipList)
         {
             foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
             {
-                JsonElement entry = FillJson.Entry(node, "equipment");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), 1));
+                FillJson.ItemMembers(FillJson.Entry(node, "equipment"), "item_id"u8, out JsonElement kind, out JsonElement id, out _);
+                items.Add(NewOwnedItem(FillJson.IntValue(kind, "item_id"), FillJson.IntValue(id, "id"), 1));
             }
         }
 
@@ -198,15 +199,31 @@ public partial class GamingInfo
     /// </summary>
     private DinoInfo? BuildOwnedDino(JsonElement entry)
     {
-        int species = FillJson.Int(entry, "dino_id");
-        int uniqueIndex = FillJson.Int(entry, "id");
-        int level = FillJson.Int(entry, "level");
-        int maxLevel = FillJson.Int(entry, "max_level");
-        int totalExp = FillJson.Int(entry, "total_exp");
-        int intention = FillJson.Int(entry, "intention");
-        int skill1 = FillJson.Int(entry, "special_skill_1");
-        int skill2 = FillJson.Int(entry, "special_skill_2");
-        int skill3 = FillJson.Int(entry, "special_skill_3");
+        // One pass over the members; a repeated member counts with its last value, as a lookup by
+        // name finds it.
+        JsonElement speciesValue = default, idValue = default, levelValue = default, maxLevelValue = default, expValue = default,
+            intentionValue = default, skill1Value = default, skill2Value = default, skill3Value = default;
+        foreach (JsonProperty member in entry.EnumerateObject())
+        {
+            if (member.NameEquals("dino_id"u8)) speciesValue = member.Value;
+            else if (member.NameEquals("id"u8)) idValue = member.Value;
+            else if (member.NameEquals("level"u8)) levelValue = member.Value;
+            else if (member.NameEquals("max_level"u8)) maxLevelValue = member.Value;
+            else if (member.NameEquals("total_exp"u8)) expValue = member.Value;
+            else if (member.NameEquals("intention"u8)) intentionValue = member.Value;
+            else if (member.NameEquals("special_skill_1"u8)) skill1Value = member.Value;
+            else if (member.NameEquals("special_skill_2"u8)) skill2Value = member.Value;
+            else if (member.NameEquals("special_skill_3"u8)) skill3Value = member.Value;
+        }
+        int species = FillJson.IntValue(speciesValue, "dino_id");
+        int uniqueIndex = FillJson.IntValue(idValue, "id");
+        int level = FillJson.IntValue(levelValue, "level");
+        int maxLevel = FillJson.IntValue(maxLevelValue, "max_level");
+        int totalExp = FillJson.IntValue(expValue, "total_exp");
+        int intention = FillJson.IntValue(intentionValue, "intention");
+        int skill1 = FillJson.IntValue(skill1Value, "special_skill_1");
+        int skill2 = FillJson.IntValue(skill2Value, "special_skill_2");
+        int skill3 = FillJson.IntValue(skill3Value, "special_skill_3");
 
         DinoInfo row = GetDinoInfo(species);
         if (row.nIndex < 0)
@@ -359,13 +376,16 @@ internal static class FillJson
 
     // The long lists of the login (owned dinos and items) are read as JSON elements: reading every
     // member of every entry through the node tree would build a node and a name for each of them.
-    // The list is written once into pooled bytes and read as a document that lives only while the
-    // fill runs, so a long list leaves no large buffers behind for the collector.
+    // A list parsed from a reply and not touched since is still the parsed element itself, which is
+    // read in place. Any other list (built or changed in code) is written once into pooled bytes and
+    // read as a document that lives only while the fill runs, so a long list leaves no large buffers
+    // behind for the collector.
 
-    /// <summary>The list as a document over pooled bytes; none for an absent list. Dispose it when the fill is done.</summary>
+    /// <summary>The list as a document; none for an absent list. Dispose it when the fill is done.</summary>
     public static ListDocument? Open(JsonArray? list)
     {
         if (list == null) return null;
+        if (ParsedElement(list) is { } parsed) return new ListDocument(parsed);
         var bytes = new PooledBytes();
         try
         {
@@ -379,24 +399,47 @@ internal static class FillJson
         }
     }
 
-    /// <summary>A list read as a document; its elements are valid until it is disposed.</summary>
+    /// <summary>
+    /// The element a parsed list still stands for: a list read from JSON keeps its element until it
+    /// is first enumerated or changed, then builds its nodes and drops it. None when it has dropped
+    /// it, or on a runtime whose list keeps it under another name (the written copy is read then).
+    /// </summary>
+    internal static JsonElement? ParsedElement(JsonArray list)
+    {
+        try
+        {
+            return ParsedElementField(list);
+        }
+        catch (MissingMemberException)
+        {
+            return null;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jsonElement")]
+    private static extern ref JsonElement? ParsedElementField(JsonArray list);
+
+    /// <summary>A list read as a document; its elements are valid until it is disposed (or, read in place, while the reply lives).</summary>
     public sealed class ListDocument : IDisposable
     {
-        private readonly PooledBytes _bytes;
-        private readonly JsonDocument _document;
+        private readonly PooledBytes? _bytes;
+        private readonly JsonDocument? _document;
 
         internal ListDocument(PooledBytes bytes, JsonDocument document)
         {
             _bytes = bytes;
             _document = document;
+            Root = document.RootElement;
         }
 
-        public JsonElement Root => _document.RootElement;
+        internal ListDocument(JsonElement parsed) => Root = parsed;
+
+        public JsonElement Root { get; }
 
         public void Dispose()
         {
-            _document.Dispose();
-            _bytes.Dispose();
+            _document?.Dispose();
+            _bytes?.Dispose();
         }
     }
 
@@ -449,10 +492,31 @@ internal static class FillJson
     public static JsonElement Entry(JsonElement node, string what) =>
         node.ValueKind == JsonValueKind.Object ? node : throw new FormatException($"a {what} entry is not an object: {node.GetRawText()}");
 
-    /// <summary>The integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/> reads it; missing or null is an error.</summary>
-    public static int Int(JsonElement obj, string key)
+    /// <summary>
+    /// The members of an inventory entry: the kind under <paramref name="kindKey"/>, "id" and
+    /// "quantity", in one pass (a repeated member counts with its last value, as a lookup by name
+    /// finds it); a missing one is left undefined.
+    /// </summary>
+    public static void ItemMembers(JsonElement entry, ReadOnlySpan<byte> kindKey, out JsonElement kind, out JsonElement id, out JsonElement quantity)
     {
-        if (!obj.TryGetProperty(key, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+        kind = default;
+        id = default;
+        quantity = default;
+        foreach (JsonProperty member in entry.EnumerateObject())
+        {
+            if (member.NameEquals(kindKey)) kind = member.Value;
+            else if (member.NameEquals("id"u8)) id = member.Value;
+            else if (member.NameEquals("quantity"u8)) quantity = member.Value;
+        }
+    }
+
+    /// <summary>
+    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/>
+    /// reads it; an undefined value (the member is missing) or null is an error.
+    /// </summary>
+    public static int IntValue(JsonElement value, string key)
+    {
+        if (value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
             throw new KeyNotFoundException($"reply object has no \"{key}\"");
         switch (value.ValueKind)
         {
