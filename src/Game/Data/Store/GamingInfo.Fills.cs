@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Arena;
+using Game.Growth;
 using Game.Lobby;
 
 namespace Game.Data;
@@ -38,8 +39,10 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(materialList, "material"))
             {
-                FillJson.ItemMembers(FillJson.Entry(node, "material"), "item_id"u8, out JsonElement kind, out JsonElement id, out JsonElement quantity);
-                items.Add(NewOwnedItem(FillJson.IntValue(kind, "item_id"), FillJson.IntValue(id, "id"), FillJson.IntValue(quantity, "quantity")));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<MaterialMembers>(FillJson.Entry(node, "material"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<MaterialMembers>(values, MaterialMembers.Kind), FillJson.Int<MaterialMembers>(values, MaterialMembers.Id),
+                    FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
             }
         }
         int materialCount = items.Count;
@@ -47,16 +50,19 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
             {
-                FillJson.ItemMembers(FillJson.Entry(node, "egg"), "egg_id"u8, out JsonElement kind, out JsonElement id, out JsonElement quantity);
-                items.Add(NewOwnedItem(FillJson.IntValue(kind, "egg_id"), FillJson.IntValue(id, "id"), FillJson.IntValue(quantity, "quantity")));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<EggMembers>(FillJson.Entry(node, "egg"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<EggMembers>(values, EggMembers.Kind), FillJson.Int<EggMembers>(values, EggMembers.Id),
+                    FillJson.Int<EggMembers>(values, EggMembers.Quantity)));
             }
         }
         if (equips is { } equipList)
         {
             foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
             {
-                FillJson.ItemMembers(FillJson.Entry(node, "equipment"), "item_id"u8, out JsonElement kind, out JsonElement id, out _);
-                items.Add(NewOwnedItem(FillJson.IntValue(kind, "item_id"), FillJson.IntValue(id, "id"), 1));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<EquipmentMembers>(FillJson.Entry(node, "equipment"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
             }
         }
 
@@ -199,31 +205,17 @@ public partial class GamingInfo
     /// </summary>
     private DinoInfo? BuildOwnedDino(JsonElement entry)
     {
-        // One pass over the members; a repeated member counts with its last value, as a lookup by
-        // name finds it.
-        JsonElement speciesValue = default, idValue = default, levelValue = default, maxLevelValue = default, expValue = default,
-            intentionValue = default, skill1Value = default, skill2Value = default, skill3Value = default;
-        foreach (JsonProperty member in entry.EnumerateObject())
-        {
-            if (member.NameEquals("dino_id"u8)) speciesValue = member.Value;
-            else if (member.NameEquals("id"u8)) idValue = member.Value;
-            else if (member.NameEquals("level"u8)) levelValue = member.Value;
-            else if (member.NameEquals("max_level"u8)) maxLevelValue = member.Value;
-            else if (member.NameEquals("total_exp"u8)) expValue = member.Value;
-            else if (member.NameEquals("intention"u8)) intentionValue = member.Value;
-            else if (member.NameEquals("special_skill_1"u8)) skill1Value = member.Value;
-            else if (member.NameEquals("special_skill_2"u8)) skill2Value = member.Value;
-            else if (member.NameEquals("special_skill_3"u8)) skill3Value = member.Value;
-        }
-        int species = FillJson.IntValue(speciesValue, "dino_id");
-        int uniqueIndex = FillJson.IntValue(idValue, "id");
-        int level = FillJson.IntValue(levelValue, "level");
-        int maxLevel = FillJson.IntValue(maxLevelValue, "max_level");
-        int totalExp = FillJson.IntValue(expValue, "total_exp");
-        int intention = FillJson.IntValue(intentionValue, "intention");
-        int skill1 = FillJson.IntValue(skill1Value, "special_skill_1");
-        int skill2 = FillJson.IntValue(skill2Value, "special_skill_2");
-        int skill3 = FillJson.IntValue(skill3Value, "special_skill_3");
+        var values = new FillJson.EntryValues();
+        FillJson.Read<OwnedDinoMembers>(entry, ref values);
+        int species = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Species);
+        int uniqueIndex = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Id);
+        int level = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Level);
+        int maxLevel = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.MaxLevel);
+        int totalExp = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.TotalExp);
+        int intention = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Intention);
+        int skill1 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill1);
+        int skill2 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill2);
+        int skill3 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill3);
 
         DinoInfo row = GetDinoInfo(species);
         if (row.nIndex < 0)
@@ -231,19 +223,46 @@ public partial class GamingInfo
             GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
             return null;
         }
-        // The obtained skills are the skill table's own records of the line's research levels.
-        DinoInfo dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
-            GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
+        DinoInfo dino;
+        if (FindOwnLine(species) is { } line)
+        {
+            // The line found once serves the three skills and the research level.
+            dino = row.CopyWithObtainedSkills(ObtainedSkill(line, species, skill1, 1), ObtainedSkill(line, species, skill2, 2),
+                ObtainedSkill(line, species, skill3, 3));
+            dino.m_researchLv = line.developTotalStep;
+        }
+        else
+        {
+            // The obtained skills are the skill table's own records of the line's research levels.
+            dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
+                GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
+            dino.m_researchLv = dino.GetMyResearchLv();
+        }
         dino.nUniqueIndex = uniqueIndex;
         dino.nLv = level;
         dino.nMaxLv = maxLevel;
         dino.nExp = totalExp;
         dino.nIntention = intention;
-        dino.m_researchLv = dino.GetMyResearchLv();
         dino.bHave = true;
         dino.SetRealAbility();
         return dino;
     }
+
+    /// <summary>
+    /// The research line of the species when the lookups of an owned dino's skills and research level
+    /// find it without a fault: the species is in this store's map under a representative, and this
+    /// store is the world's (whose map the research level is read from). Otherwise none, and the
+    /// general lookups are taken, which report the fault as they always do.
+    /// </summary>
+    private UserDinoResearchData? FindOwnLine(int species)
+    {
+        if (!m_dinoSpeciesMap.dinosaurs.TryGetValue(species, out DinosaurData? data) || data.representDinoIndex <= 0) return null;
+        if (!m_dinoSpeciesMap.researchDataMaps.TryGetValue(data.representDinoIndex, out UserDinoResearchData? line)) return null;
+        return ReferenceEquals(Engine.WorldServices.Current.Get<GamingInfo>(), this) ? line : null;
+    }
+
+    private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree) =>
+        skillIndex < 7 ? CommonSkill(skillIndex) : SkillOfLine(line, species, skillIndex, degree);
 
     // ---- Collection book and research ----
 
@@ -492,23 +511,43 @@ internal static class FillJson
     public static JsonElement Entry(JsonElement node, string what) =>
         node.ValueKind == JsonValueKind.Object ? node : throw new FormatException($"a {what} entry is not an object: {node.GetRawText()}");
 
-    /// <summary>
-    /// The members of an inventory entry: the kind under <paramref name="kindKey"/>, "id" and
-    /// "quantity", in one pass (a repeated member counts with its last value, as a lookup by name
-    /// finds it); a missing one is left undefined.
-    /// </summary>
-    public static void ItemMembers(JsonElement entry, ReadOnlySpan<byte> kindKey, out JsonElement kind, out JsonElement id, out JsonElement quantity)
+    /// <summary>The values of the members a fill reads from one entry, by slot; a missing member stays undefined.</summary>
+    [InlineArray(9)]
+    internal struct EntryValues
     {
-        kind = default;
-        id = default;
-        quantity = default;
+        private JsonElement _first;
+    }
+
+    /// <summary>
+    /// Reads the members <typeparamref name="TMembers"/> names from the entry into their slots, in one
+    /// pass over the entry. A repeated member counts with its last value, as a lookup by name finds it.
+    /// </summary>
+    /// <remarks>
+    /// Each member is first compared with the name that follows the last one found, since the server
+    /// writes them in one order; only a member out of that order is looked for among all the names.
+    /// </remarks>
+    public static void Read<TMembers>(JsonElement entry, ref EntryValues values) where TMembers : IEntryMembers
+    {
+        int expected = 0;
         foreach (JsonProperty member in entry.EnumerateObject())
         {
-            if (member.NameEquals(kindKey)) kind = member.Value;
-            else if (member.NameEquals("id"u8)) id = member.Value;
-            else if (member.NameEquals("quantity"u8)) quantity = member.Value;
+            int slot = expected < TMembers.Count && member.NameEquals(TMembers.Name(expected)) ? expected : Find<TMembers>(member);
+            if (slot < 0) continue;
+            values[slot] = member.Value;
+            expected = slot + 1;
         }
     }
+
+    private static int Find<TMembers>(JsonProperty member) where TMembers : IEntryMembers
+    {
+        for (int slot = 0; slot < TMembers.Count; slot++)
+            if (member.NameEquals(TMembers.Name(slot))) return slot;
+        return -1;
+    }
+
+    /// <summary>The integer read from the slot's member (see <see cref="IntValue"/>).</summary>
+    public static int Int<TMembers>(in EntryValues values, int slot) where TMembers : IEntryMembers =>
+        IntValue(values[slot], TMembers.Key(slot));
 
     /// <summary>
     /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/>
@@ -536,4 +575,85 @@ internal static class FillJson
                 throw new FormatException($"not a number: {value.GetRawText()}");
         }
     }
+}
+
+/// <summary>The members a fill reads from each entry of a list, by slot: their names as written and as keys.</summary>
+internal interface IEntryMembers
+{
+    /// <summary>The number of slots (at most the size of <see cref="FillJson.EntryValues"/>).</summary>
+    static abstract int Count { get; }
+
+    static abstract ReadOnlySpan<byte> Name(int slot);
+
+    static abstract string Key(int slot);
+}
+
+/// <summary>An owned dino of the login and later replies.</summary>
+internal readonly struct OwnedDinoMembers : IEntryMembers
+{
+    public const int Species = 0, Id = 1, Level = 2, MaxLevel = 3, TotalExp = 4, Intention = 5, Skill1 = 6, Skill2 = 7, Skill3 = 8;
+
+    public static int Count => 9;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch
+    {
+        Species => "dino_id"u8,
+        Id => "id"u8,
+        Level => "level"u8,
+        MaxLevel => "max_level"u8,
+        TotalExp => "total_exp"u8,
+        Intention => "intention"u8,
+        Skill1 => "special_skill_1"u8,
+        Skill2 => "special_skill_2"u8,
+        _ => "special_skill_3"u8,
+    };
+
+    public static string Key(int slot) => slot switch
+    {
+        Species => "dino_id",
+        Id => "id",
+        Level => "level",
+        MaxLevel => "max_level",
+        TotalExp => "total_exp",
+        Intention => "intention",
+        Skill1 => "special_skill_1",
+        Skill2 => "special_skill_2",
+        _ => "special_skill_3",
+    };
+}
+
+/// <summary>A material of the inventory.</summary>
+internal readonly struct MaterialMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1, Quantity = 2;
+
+    public static int Count => 3;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch { Kind => "item_id"u8, Id => "id"u8, _ => "quantity"u8 };
+
+    public static string Key(int slot) => slot switch { Kind => "item_id", Id => "id", _ => "quantity" };
+}
+
+/// <summary>An egg of the inventory.</summary>
+internal readonly struct EggMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1, Quantity = 2;
+
+    public static int Count => 3;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch { Kind => "egg_id"u8, Id => "id"u8, _ => "quantity"u8 };
+
+    public static string Key(int slot) => slot switch { Kind => "egg_id", Id => "id", _ => "quantity" };
+}
+
+/// <summary>A piece of equipment of the inventory (always one).</summary>
+internal readonly struct EquipmentMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1;
+
+    public static int Count => 2;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot == Kind ? "item_id"u8 : "id"u8;
+
+    public static string Key(int slot) => slot == Kind ? "item_id" : "id";
 }
