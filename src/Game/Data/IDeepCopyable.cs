@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Game.Data;
 
@@ -33,7 +34,10 @@ public static class DeepCopyHelper
     public static List<T> CopyList<T>(List<T> source) where T : class, IDeepCopyable<T>
     {
         var list = new List<T>(source.Count);
-        foreach (T item in source) list.Add(item.DeepCopy());
+        CollectionsMarshal.SetCount(list, source.Count);
+        Span<T> copies = CollectionsMarshal.AsSpan(list);
+        ReadOnlySpan<T> items = CollectionsMarshal.AsSpan(source);
+        for (int i = 0; i < items.Length; i++) copies[i] = items[i].DeepCopy();
         return list;
     }
 }

@@ -178,7 +178,7 @@ public partial class GamingInfo
     public DinoInfo? DinoAdd(JsonObject? dino)
     {
         if (dino == null) return null;
-        DinoInfo? built = BuildOwnedDino(JsonSerializer.SerializeToElement(dino));
+        DinoInfo? built = BuildOwnedDino(JsonSerializer.SerializeToElement(dino), IsWorldStore());
         if (built != null) haveDinoLists.TryAdd(built.nUniqueIndex, built);
         return built;
     }
@@ -190,9 +190,10 @@ public partial class GamingInfo
     {
         var built = new List<DinoInfo>(FillJson.Count(dinos));
         if (dinos is not { } list) return built;
+        bool worldStore = IsWorldStore();
         foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
-            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"));
+            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore);
             if (dino != null) built.Add(dino);
         }
         return built;
@@ -203,7 +204,7 @@ public partial class GamingInfo
     /// the three obtained skills at the line's research levels, its research level and real stats.
     /// None (logged) for a species the table does not know.
     /// </summary>
-    private DinoInfo? BuildOwnedDino(JsonElement entry)
+    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore)
     {
         var values = new FillJson.EntryValues();
         FillJson.Read<OwnedDinoMembers>(entry, ref values);
@@ -224,7 +225,7 @@ public partial class GamingInfo
             return null;
         }
         DinoInfo dino;
-        if (FindOwnLine(species) is { } line)
+        if (worldStore && FindLine(species) is { } line)
         {
             // The line found once serves the three skills and the research level.
             dino = row.CopyWithObtainedSkills(ObtainedSkill(line, species, skill1, 1), ObtainedSkill(line, species, skill2, 2),
@@ -250,16 +251,17 @@ public partial class GamingInfo
 
     /// <summary>
     /// The research line of the species when the lookups of an owned dino's skills and research level
-    /// find it without a fault: the species is in this store's map under a representative, and this
-    /// store is the world's (whose map the research level is read from). Otherwise none, and the
-    /// general lookups are taken, which report the fault as they always do.
+    /// find it without a fault: the species is in the map under a representative that has a line.
+    /// Otherwise none, and the general lookups are taken, which report the fault as they always do.
     /// </summary>
-    private UserDinoResearchData? FindOwnLine(int species)
+    private UserDinoResearchData? FindLine(int species)
     {
         if (!m_dinoSpeciesMap.dinosaurs.TryGetValue(species, out DinosaurData? data) || data.representDinoIndex <= 0) return null;
-        if (!m_dinoSpeciesMap.researchDataMaps.TryGetValue(data.representDinoIndex, out UserDinoResearchData? line)) return null;
-        return ReferenceEquals(Engine.WorldServices.Current.Get<GamingInfo>(), this) ? line : null;
+        return m_dinoSpeciesMap.researchDataMaps.TryGetValue(data.representDinoIndex, out UserDinoResearchData? line) ? line : null;
     }
+
+    /// <summary>Whether this store is the world's, whose species map a dino's research level is read from.</summary>
+    private bool IsWorldStore() => ReferenceEquals(Engine.WorldServices.Current.Get<GamingInfo>(), this);
 
     private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree) =>
         skillIndex < 7 ? CommonSkill(skillIndex) : SkillOfLine(line, species, skillIndex, degree);
