@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
+
 namespace Game.Data;
 
 /// <summary>
@@ -13,8 +16,16 @@ public interface IDeepCopyable<out T>
 /// <summary>Helpers for the explicit deep copies of the records.</summary>
 public static class DeepCopyHelper
 {
-    /// <summary>A copy of an int array, or null for null.</summary>
-    public static int[]? CopyArray(int[]? source) => source == null ? null : (int[])source.Clone();
+    /// <summary>A copy of an int array (always a new array, even when empty), or null for null.</summary>
+    /// <remarks>A new array filled from the source: much cheaper than <see cref="Array.Clone"/>, which goes through the general object copy.</remarks>
+    [return: NotNullIfNotNull(nameof(source))]
+    public static int[]? CopyArray(int[]? source)
+    {
+        if (source == null) return null;
+        var copy = new int[source.Length];
+        source.AsSpan().CopyTo(copy);
+        return copy;
+    }
 
     /// <summary>A deep copy of a record that may be null.</summary>
     public static T? CopyOrNull<T>(T? source) where T : class, IDeepCopyable<T> => source?.DeepCopy();
@@ -23,7 +34,10 @@ public static class DeepCopyHelper
     public static List<T> CopyList<T>(List<T> source) where T : class, IDeepCopyable<T>
     {
         var list = new List<T>(source.Count);
-        foreach (T item in source) list.Add(item.DeepCopy());
+        CollectionsMarshal.SetCount(list, source.Count);
+        Span<T> copies = CollectionsMarshal.AsSpan(list);
+        ReadOnlySpan<T> items = CollectionsMarshal.AsSpan(source);
+        for (int i = 0; i < items.Length; i++) copies[i] = items[i].DeepCopy();
         return list;
     }
 }

@@ -32,19 +32,19 @@ public class DinoDeck : IDeepCopyable<DinoDeck>
 
     public DinoDeck DeepCopy() => new()
     {
-        Dino_Idxs = (int[])Dino_Idxs.Clone(),
-        Dino_Lvs = (int[])Dino_Lvs.Clone(),
-        Dino_Getskill_1s = (int[])Dino_Getskill_1s.Clone(),
-        Dino_Getskill_2s = (int[])Dino_Getskill_2s.Clone(),
-        Dino_Getskill_3s = (int[])Dino_Getskill_3s.Clone(),
-        Dino_Research_Pows = (int[])Dino_Research_Pows.Clone(),
-        Dino_Research_Tooths = (int[])Dino_Research_Tooths.Clone(),
-        Dino_Research_Tails = (int[])Dino_Research_Tails.Clone(),
-        Dino_Research_HPs = (int[])Dino_Research_HPs.Clone(),
-        Dino_Research_Defs = (int[])Dino_Research_Defs.Clone(),
-        Dino_GetskillLv_1s = (int[])Dino_GetskillLv_1s.Clone(),
-        Dino_GetskillLv_2s = (int[])Dino_GetskillLv_2s.Clone(),
-        Dino_GetskillLv_3s = (int[])Dino_GetskillLv_3s.Clone(),
+        Dino_Idxs = DeepCopyHelper.CopyArray(Dino_Idxs),
+        Dino_Lvs = DeepCopyHelper.CopyArray(Dino_Lvs),
+        Dino_Getskill_1s = DeepCopyHelper.CopyArray(Dino_Getskill_1s),
+        Dino_Getskill_2s = DeepCopyHelper.CopyArray(Dino_Getskill_2s),
+        Dino_Getskill_3s = DeepCopyHelper.CopyArray(Dino_Getskill_3s),
+        Dino_Research_Pows = DeepCopyHelper.CopyArray(Dino_Research_Pows),
+        Dino_Research_Tooths = DeepCopyHelper.CopyArray(Dino_Research_Tooths),
+        Dino_Research_Tails = DeepCopyHelper.CopyArray(Dino_Research_Tails),
+        Dino_Research_HPs = DeepCopyHelper.CopyArray(Dino_Research_HPs),
+        Dino_Research_Defs = DeepCopyHelper.CopyArray(Dino_Research_Defs),
+        Dino_GetskillLv_1s = DeepCopyHelper.CopyArray(Dino_GetskillLv_1s),
+        Dino_GetskillLv_2s = DeepCopyHelper.CopyArray(Dino_GetskillLv_2s),
+        Dino_GetskillLv_3s = DeepCopyHelper.CopyArray(Dino_GetskillLv_3s),
     };
 }
 
@@ -66,7 +66,7 @@ public class EquipDeck : IDeepCopyable<EquipDeck>
 
     public EquipDeck DeepCopy() => new()
     {
-        Equip_Idxs = (int[])Equip_Idxs.Clone(),
-        Equip_Grades = (int[])Equip_Grades.Clone(),
+        Equip_Idxs = DeepCopyHelper.CopyArray(Equip_Idxs),
+        Equip_Grades = DeepCopyHelper.CopyArray(Equip_Grades),
     };
 }

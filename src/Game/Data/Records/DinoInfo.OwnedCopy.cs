@@ -16,8 +16,8 @@ public partial class DinoInfo
         copy.battleSkill_1 = battleSkill_1.DeepCopy();
         copy.battleSkill_2 = battleSkill_2.DeepCopy();
         copy.battleSkill_3 = battleSkill_3.DeepCopy();
-        copy.m_StatReserachLvs = (int[])m_StatReserachLvs.Clone();
-        copy.m_getSkillReserachLvs = (int[])m_getSkillReserachLvs.Clone();
+        copy.m_StatReserachLvs = DeepCopyHelper.CopyArray(m_StatReserachLvs);
+        copy.m_getSkillReserachLvs = DeepCopyHelper.CopyArray(m_getSkillReserachLvs);
         return copy;
     }
 }

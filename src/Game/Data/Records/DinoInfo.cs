@@ -283,8 +283,8 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
 
     private int RealStat(int grade, decimal growth, int rate)
     {
-        int baseValue = (int)(grade * (1.0m + nLv * growth));
-        int share = (int)((rate * baseValue) * 0.01m);
+        int baseValue = RealStatBase(grade, nLv, growth);
+        int share = (rate * baseValue) / 100;
         return baseValue + share;
     }
 
@@ -480,8 +480,8 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
         copy.battleSkill_1 = battleSkill_1.DeepCopy();
         copy.battleSkill_2 = battleSkill_2.DeepCopy();
         copy.battleSkill_3 = battleSkill_3.DeepCopy();
-        copy.m_StatReserachLvs = (int[])m_StatReserachLvs.Clone();
-        copy.m_getSkillReserachLvs = (int[])m_getSkillReserachLvs.Clone();
+        copy.m_StatReserachLvs = DeepCopyHelper.CopyArray(m_StatReserachLvs);
+        copy.m_getSkillReserachLvs = DeepCopyHelper.CopyArray(m_getSkillReserachLvs);
         return copy;
     }
 }

@@ -55,17 +55,66 @@ public class DinoSkill : IDeepCopyable<DinoSkill>
     public int battle_point_1;
     public int battle_point_2;
     /// <summary>The tags shown for the skill, built by <see cref="SetSkillTags"/>.</summary>
-    public List<SkillTagInfo> list_Tags = new();
+    public List<SkillTagInfo> list_Tags;
 
     public DinoSkill()
     {
+        list_Tags = new();
     }
 
     public DinoSkill(float _coolTime, int _skCode, bool _bPassive)
+        : this()
     {
         coolTime = _coolTime;
         dinoSKCode = _skCode;
         bPassive = _bPassive;
+    }
+
+    /// <summary>
+    /// The deep copy, member by member: far cheaper than the general object copy, and several skills
+    /// are copied for every owned dino at each login. A member added to the class is added here too
+    /// (the record copy test fails for one that is left out).
+    /// </summary>
+    private DinoSkill(DinoSkill source)
+    {
+        coolTime = source.coolTime;
+        dinoSKCode = source.dinoSKCode;
+        nSkillLv = source.nSkillLv;
+        bPassive = source.bPassive;
+        sName = source.sName;
+        sSub = source.sSub;
+        sSub2 = source.sSub2;
+        nAttributeType = source.nAttributeType;
+        fAttributeRate = source.fAttributeRate;
+        fPowCoe = source.fPowCoe;
+        fToothCoe = source.fToothCoe;
+        fTailCoe = source.fTailCoe;
+        fDefCoe = source.fDefCoe;
+        fDefMultiple = source.fDefMultiple;
+        nAttckType = source.nAttckType;
+        sTurnString = source.sTurnString;
+        array_nAttackTurnType = DeepCopyHelper.CopyArray(source.array_nAttackTurnType);
+        multiHitMinCnt = source.multiHitMinCnt;
+        multiHitMaxCnt = source.multiHitMaxCnt;
+        bDefenceOn = source.bDefenceOn;
+        bSideStepOn = source.bSideStepOn;
+        bIgnoreDefOn = source.bIgnoreDefOn;
+        bIgnoreStepOn = source.bIgnoreStepOn;
+        bVulnerableOn = source.bVulnerableOn;
+        AbilityType = source.AbilityType;
+        mAbilityRate = source.mAbilityRate;
+        mAbilityRate_2 = source.mAbilityRate_2;
+        nBuffIdx = source.nBuffIdx;
+        nBuffTurn = source.nBuffTurn;
+        mBuffRate = source.mBuffRate;
+        nNuffIdx = source.nNuffIdx;
+        nNuffTurn = source.nNuffTurn;
+        mNuffRate = source.mNuffRate;
+        cond_type = source.cond_type;
+        cond_rate = source.cond_rate;
+        battle_point_1 = source.battle_point_1;
+        battle_point_2 = source.battle_point_2;
+        list_Tags = DeepCopyHelper.CopyList(source.list_Tags);
     }
 
     /// <summary>
@@ -179,11 +228,5 @@ public class DinoSkill : IDeepCopyable<DinoSkill>
         return array_nAttackTurnType[0] == attack || array_nAttackTurnType[1] == attack || array_nAttackTurnType[2] == attack;
     }
 
-    public DinoSkill DeepCopy()
-    {
-        var copy = (DinoSkill)MemberwiseClone();
-        copy.array_nAttackTurnType = DeepCopyHelper.CopyArray(array_nAttackTurnType);
-        copy.list_Tags = DeepCopyHelper.CopyList(list_Tags);
-        return copy;
-    }
+    public DinoSkill DeepCopy() => new(this);
 }

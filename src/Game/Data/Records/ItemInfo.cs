@@ -63,5 +63,6 @@ public class ItemInfo : IDeepCopyable<ItemInfo>
     /// <summary>Adds <paramref name="count"/> to the count; a negative count subtracts.</summary>
     public void AddCount(int count) => nHaveCnt += count;
 
-    public ItemInfo DeepCopy() => (ItemInfo)MemberwiseClone();
+    // Field by field: far cheaper than the general object copy (every owned item is a copy of its row).
+    public ItemInfo DeepCopy() => new(this) { nUniqueIndex = nUniqueIndex, nHaveCnt = nHaveCnt };
 }

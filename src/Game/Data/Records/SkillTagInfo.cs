@@ -78,5 +78,8 @@ public class SkillTagInfo : IDeepCopyable<SkillTagInfo>
     /// <summary>Whether the menu text carries the placeholder "(N1-1)".</summary>
     public bool IsTurnMinusCheck() => sOutGameText.Contains("(N1-1)", StringComparison.Ordinal);
 
-    public SkillTagInfo DeepCopy() => (SkillTagInfo)MemberwiseClone();
+    // Field by field: far cheaper than the general object copy, and the tags are copied with every
+    // skill copy (several per owned dino at each login).
+    public SkillTagInfo DeepCopy() =>
+        new(nIdx, nAbilityIdx, sName, sOutGameText, sInGameText, bTargetEnemy, sTagSpriteName, sTagBGName, bViewOnly);
 }

@@ -1,8 +1,10 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Arena;
+using Game.Growth;
 using Game.Lobby;
 
 namespace Game.Data;
@@ -37,8 +39,10 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(materialList, "material"))
             {
-                JsonElement entry = FillJson.Entry(node, "material");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<MaterialMembers>(FillJson.Entry(node, "material"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<MaterialMembers>(values, MaterialMembers.Kind), FillJson.Int<MaterialMembers>(values, MaterialMembers.Id),
+                    FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
             }
         }
         int materialCount = items.Count;
@@ -46,16 +50,19 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
             {
-                JsonElement entry = FillJson.Entry(node, "egg");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "egg_id"), FillJson.Int(entry, "id"), FillJson.Int(entry, "quantity")));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<EggMembers>(FillJson.Entry(node, "egg"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<EggMembers>(values, EggMembers.Kind), FillJson.Int<EggMembers>(values, EggMembers.Id),
+                    FillJson.Int<EggMembers>(values, EggMembers.Quantity)));
             }
         }
         if (equips is { } equipList)
         {
             foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
             {
-                JsonElement entry = FillJson.Entry(node, "equipment");
-                items.Add(NewOwnedItem(FillJson.Int(entry, "item_id"), FillJson.Int(entry, "id"), 1));
+                var values = new FillJson.EntryValues();
+                FillJson.Read<EquipmentMembers>(FillJson.Entry(node, "equipment"), ref values);
+                items.Add(NewOwnedItem(FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
             }
         }
 
@@ -171,7 +178,7 @@ public partial class GamingInfo
     public DinoInfo? DinoAdd(JsonObject? dino)
     {
         if (dino == null) return null;
-        DinoInfo? built = BuildOwnedDino(JsonSerializer.SerializeToElement(dino));
+        DinoInfo? built = BuildOwnedDino(JsonSerializer.SerializeToElement(dino), IsWorldStore());
         if (built != null) haveDinoLists.TryAdd(built.nUniqueIndex, built);
         return built;
     }
@@ -183,9 +190,10 @@ public partial class GamingInfo
     {
         var built = new List<DinoInfo>(FillJson.Count(dinos));
         if (dinos is not { } list) return built;
+        bool worldStore = IsWorldStore();
         foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
-            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"));
+            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore);
             if (dino != null) built.Add(dino);
         }
         return built;
@@ -196,17 +204,19 @@ public partial class GamingInfo
     /// the three obtained skills at the line's research levels, its research level and real stats.
     /// None (logged) for a species the table does not know.
     /// </summary>
-    private DinoInfo? BuildOwnedDino(JsonElement entry)
+    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore)
     {
-        int species = FillJson.Int(entry, "dino_id");
-        int uniqueIndex = FillJson.Int(entry, "id");
-        int level = FillJson.Int(entry, "level");
-        int maxLevel = FillJson.Int(entry, "max_level");
-        int totalExp = FillJson.Int(entry, "total_exp");
-        int intention = FillJson.Int(entry, "intention");
-        int skill1 = FillJson.Int(entry, "special_skill_1");
-        int skill2 = FillJson.Int(entry, "special_skill_2");
-        int skill3 = FillJson.Int(entry, "special_skill_3");
+        var values = new FillJson.EntryValues();
+        FillJson.Read<OwnedDinoMembers>(entry, ref values);
+        int species = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Species);
+        int uniqueIndex = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Id);
+        int level = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Level);
+        int maxLevel = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.MaxLevel);
+        int totalExp = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.TotalExp);
+        int intention = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Intention);
+        int skill1 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill1);
+        int skill2 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill2);
+        int skill3 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill3);
 
         DinoInfo row = GetDinoInfo(species);
         if (row.nIndex < 0)
@@ -214,19 +224,47 @@ public partial class GamingInfo
             GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
             return null;
         }
-        // The obtained skills are the skill table's own records of the line's research levels.
-        DinoInfo dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
-            GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
+        DinoInfo dino;
+        if (worldStore && FindLine(species) is { } line)
+        {
+            // The line found once serves the three skills and the research level.
+            dino = row.CopyWithObtainedSkills(ObtainedSkill(line, species, skill1, 1), ObtainedSkill(line, species, skill2, 2),
+                ObtainedSkill(line, species, skill3, 3));
+            dino.m_researchLv = line.developTotalStep;
+        }
+        else
+        {
+            // The obtained skills are the skill table's own records of the line's research levels.
+            dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
+                GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
+            dino.m_researchLv = dino.GetMyResearchLv();
+        }
         dino.nUniqueIndex = uniqueIndex;
         dino.nLv = level;
         dino.nMaxLv = maxLevel;
         dino.nExp = totalExp;
         dino.nIntention = intention;
-        dino.m_researchLv = dino.GetMyResearchLv();
         dino.bHave = true;
         dino.SetRealAbility();
         return dino;
     }
+
+    /// <summary>
+    /// The research line of the species when the lookups of an owned dino's skills and research level
+    /// find it without a fault: the species is in the map under a representative that has a line.
+    /// Otherwise none, and the general lookups are taken, which report the fault as they always do.
+    /// </summary>
+    private UserDinoResearchData? FindLine(int species)
+    {
+        if (!m_dinoSpeciesMap.dinosaurs.TryGetValue(species, out DinosaurData? data) || data.representDinoIndex <= 0) return null;
+        return m_dinoSpeciesMap.researchDataMaps.TryGetValue(data.representDinoIndex, out UserDinoResearchData? line) ? line : null;
+    }
+
+    /// <summary>Whether this store is the world's, whose species map a dino's research level is read from.</summary>
+    private bool IsWorldStore() => ReferenceEquals(Engine.WorldServices.Current.Get<GamingInfo>(), this);
+
+    private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree) =>
+        skillIndex < 7 ? CommonSkill(skillIndex) : SkillOfLine(line, species, skillIndex, degree);
 
     // ---- Collection book and research ----
 
@@ -359,13 +397,16 @@ internal static class FillJson
 
     // The long lists of the login (owned dinos and items) are read as JSON elements: reading every
     // member of every entry through the node tree would build a node and a name for each of them.
-    // The list is written once into pooled bytes and read as a document that lives only while the
-    // fill runs, so a long list leaves no large buffers behind for the collector.
+    // A list parsed from a reply and not touched since is still the parsed element itself, which is
+    // read in place. Any other list (built or changed in code) is written once into pooled bytes and
+    // read as a document that lives only while the fill runs, so a long list leaves no large buffers
+    // behind for the collector.
 
-    /// <summary>The list as a document over pooled bytes; none for an absent list. Dispose it when the fill is done.</summary>
+    /// <summary>The list as a document; none for an absent list. Dispose it when the fill is done.</summary>
     public static ListDocument? Open(JsonArray? list)
     {
         if (list == null) return null;
+        if (ParsedElement(list) is { } parsed) return new ListDocument(parsed);
         var bytes = new PooledBytes();
         try
         {
@@ -379,24 +420,47 @@ internal static class FillJson
         }
     }
 
-    /// <summary>A list read as a document; its elements are valid until it is disposed.</summary>
+    /// <summary>
+    /// The element a parsed list still stands for: a list read from JSON keeps its element until it
+    /// is first enumerated or changed, then builds its nodes and drops it. None when it has dropped
+    /// it, or on a runtime whose list keeps it under another name (the written copy is read then).
+    /// </summary>
+    internal static JsonElement? ParsedElement(JsonArray list)
+    {
+        try
+        {
+            return ParsedElementField(list);
+        }
+        catch (MissingMemberException)
+        {
+            return null;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jsonElement")]
+    private static extern ref JsonElement? ParsedElementField(JsonArray list);
+
+    /// <summary>A list read as a document; its elements are valid until it is disposed (or, read in place, while the reply lives).</summary>
     public sealed class ListDocument : IDisposable
     {
-        private readonly PooledBytes _bytes;
-        private readonly JsonDocument _document;
+        private readonly PooledBytes? _bytes;
+        private readonly JsonDocument? _document;
 
         internal ListDocument(PooledBytes bytes, JsonDocument document)
         {
             _bytes = bytes;
             _document = document;
+            Root = document.RootElement;
         }
 
-        public JsonElement Root => _document.RootElement;
+        internal ListDocument(JsonElement parsed) => Root = parsed;
+
+        public JsonElement Root { get; }
 
         public void Dispose()
         {
-            _document.Dispose();
-            _bytes.Dispose();
+            _document?.Dispose();
+            _bytes?.Dispose();
         }
     }
 
@@ -449,10 +513,51 @@ internal static class FillJson
     public static JsonElement Entry(JsonElement node, string what) =>
         node.ValueKind == JsonValueKind.Object ? node : throw new FormatException($"a {what} entry is not an object: {node.GetRawText()}");
 
-    /// <summary>The integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/> reads it; missing or null is an error.</summary>
-    public static int Int(JsonElement obj, string key)
+    /// <summary>The values of the members a fill reads from one entry, by slot; a missing member stays undefined.</summary>
+    [InlineArray(9)]
+    internal struct EntryValues
     {
-        if (!obj.TryGetProperty(key, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+        private JsonElement _first;
+    }
+
+    /// <summary>
+    /// Reads the members <typeparamref name="TMembers"/> names from the entry into their slots, in one
+    /// pass over the entry. A repeated member counts with its last value, as a lookup by name finds it.
+    /// </summary>
+    /// <remarks>
+    /// Each member is first compared with the name that follows the last one found, since the server
+    /// writes them in one order; only a member out of that order is looked for among all the names.
+    /// </remarks>
+    public static void Read<TMembers>(JsonElement entry, ref EntryValues values) where TMembers : IEntryMembers
+    {
+        int expected = 0;
+        foreach (JsonProperty member in entry.EnumerateObject())
+        {
+            int slot = expected < TMembers.Count && member.NameEquals(TMembers.Name(expected)) ? expected : Find<TMembers>(member);
+            if (slot < 0) continue;
+            values[slot] = member.Value;
+            expected = slot + 1;
+        }
+    }
+
+    private static int Find<TMembers>(JsonProperty member) where TMembers : IEntryMembers
+    {
+        for (int slot = 0; slot < TMembers.Count; slot++)
+            if (member.NameEquals(TMembers.Name(slot))) return slot;
+        return -1;
+    }
+
+    /// <summary>The integer read from the slot's member (see <see cref="IntValue"/>).</summary>
+    public static int Int<TMembers>(in EntryValues values, int slot) where TMembers : IEntryMembers =>
+        IntValue(values[slot], TMembers.Key(slot));
+
+    /// <summary>
+    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/>
+    /// reads it; an undefined value (the member is missing) or null is an error.
+    /// </summary>
+    public static int IntValue(JsonElement value, string key)
+    {
+        if (value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
             throw new KeyNotFoundException($"reply object has no \"{key}\"");
         switch (value.ValueKind)
         {
@@ -472,4 +577,85 @@ internal static class FillJson
                 throw new FormatException($"not a number: {value.GetRawText()}");
         }
     }
+}
+
+/// <summary>The members a fill reads from each entry of a list, by slot: their names as written and as keys.</summary>
+internal interface IEntryMembers
+{
+    /// <summary>The number of slots (at most the size of <see cref="FillJson.EntryValues"/>).</summary>
+    static abstract int Count { get; }
+
+    static abstract ReadOnlySpan<byte> Name(int slot);
+
+    static abstract string Key(int slot);
+}
+
+/// <summary>An owned dino of the login and later replies.</summary>
+internal readonly struct OwnedDinoMembers : IEntryMembers
+{
+    public const int Species = 0, Id = 1, Level = 2, MaxLevel = 3, TotalExp = 4, Intention = 5, Skill1 = 6, Skill2 = 7, Skill3 = 8;
+
+    public static int Count => 9;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch
+    {
+        Species => "dino_id"u8,
+        Id => "id"u8,
+        Level => "level"u8,
+        MaxLevel => "max_level"u8,
+        TotalExp => "total_exp"u8,
+        Intention => "intention"u8,
+        Skill1 => "special_skill_1"u8,
+        Skill2 => "special_skill_2"u8,
+        _ => "special_skill_3"u8,
+    };
+
+    public static string Key(int slot) => slot switch
+    {
+        Species => "dino_id",
+        Id => "id",
+        Level => "level",
+        MaxLevel => "max_level",
+        TotalExp => "total_exp",
+        Intention => "intention",
+        Skill1 => "special_skill_1",
+        Skill2 => "special_skill_2",
+        _ => "special_skill_3",
+    };
+}
+
+/// <summary>A material of the inventory.</summary>
+internal readonly struct MaterialMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1, Quantity = 2;
+
+    public static int Count => 3;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch { Kind => "item_id"u8, Id => "id"u8, _ => "quantity"u8 };
+
+    public static string Key(int slot) => slot switch { Kind => "item_id", Id => "id", _ => "quantity" };
+}
+
+/// <summary>An egg of the inventory.</summary>
+internal readonly struct EggMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1, Quantity = 2;
+
+    public static int Count => 3;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot switch { Kind => "egg_id"u8, Id => "id"u8, _ => "quantity"u8 };
+
+    public static string Key(int slot) => slot switch { Kind => "egg_id", Id => "id", _ => "quantity" };
+}
+
+/// <summary>A piece of equipment of the inventory (always one).</summary>
+internal readonly struct EquipmentMembers : IEntryMembers
+{
+    public const int Kind = 0, Id = 1;
+
+    public static int Count => 2;
+
+    public static ReadOnlySpan<byte> Name(int slot) => slot == Kind ? "item_id"u8 : "id"u8;
+
+    public static string Key(int slot) => slot == Kind ? "item_id" : "id";
 }

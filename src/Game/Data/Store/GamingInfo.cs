@@ -224,7 +224,12 @@ public partial class GamingInfo
         }
         if (species.representDinoIndex <= 0)
             GameDataServices.LogError(FormattableString.Invariant($"{dinoIndex} 's Not represent = {species.representDinoIndex}"));
-        UserDinoResearchData line = m_dinoSpeciesMap.researchDataMaps[species.representDinoIndex];
+        return SkillOfLine(m_dinoSpeciesMap.researchDataMaps[species.representDinoIndex], dinoIndex, skillIndex, degree);
+    }
+
+    /// <summary><see cref="GetDinoSkillOfUserDinosaur"/> of a skill code of 7 or more, with the dino's line found.</summary>
+    private DinoSkill SkillOfLine(UserDinoResearchData line, int dinoIndex, int skillIndex, int degree)
+    {
         DinosaurData owner = line.dinoGenerationMap.dinos![degree];
         if (m_dinoSkillMaps.m_dinoSkillMaps.TryGetValue(owner.index, out HaveSkills? skills)
             && skills.m_skills.TryGetValue(skillIndex, out NewDinoSkillLevelList? list))
