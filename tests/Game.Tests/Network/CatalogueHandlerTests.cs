@@ -89,7 +89,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         b.AppendLine($"result {_hud.m_resultGains}");
         b.AppendLine($"flyins {_eff.StartedFlyIns.Count}");
         b.AppendLine($"map {string.Join(",", _map.m_MapOpens)} treasure {_battle.m_treasureResults.Count}");
-        b.AppendLine($"highlights {string.Join(",", HighlightManager.LastingHighlights.Order())}");
+        b.AppendLine($"highlights {string.Join(",", HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order())}");
         return b.ToString();
     }
 
@@ -284,14 +284,14 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     public void Taking_three_mails_clears_the_highlight_only_with_the_third_reply()
     {
         Dispatch("RecGetPostBoxCnt", Reply(200, "[{\"mail_type\":\"X\"},{\"mail_type\":\"C\"}]"));
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         _client.nReflashPostCnt = 3;
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         Assert.False(_client.bSendWating);
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
-        Assert.DoesNotContain(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.DoesNotContain(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         Assert.Equal(0, _client.nReflashPostCnt);
         Assert.Contains("v1/mail?", _client.tmpSet.url, StringComparison.Ordinal);
         Assert.Equal(1, _client.WaitingCount); // the inventory sync behind the mail list
@@ -305,7 +305,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     public void The_mail_badge_lights_only_for_takeable_mail(string mails, bool lit)
     {
         Dispatch("RecGetPostBoxCnt", Reply(200, mails));
-        Assert.Equal(lit, HighlightManager.LastingHighlights.Contains(MyWebClient.PostBoxBtn));
+        Assert.Equal(lit, HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Contains(MyWebClient.PostBoxBtn));
         Assert.False(NetworkError);
     }
 
