@@ -89,6 +89,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         b.AppendLine($"result {_hud.m_resultGains}");
         b.AppendLine($"flyins {_eff.StartedFlyIns.Count}");
         b.AppendLine($"map {string.Join(",", _map.m_MapOpens)} treasure {_battle.m_treasureResults.Count}");
+        b.AppendLine($"progress {string.Join(",", AdMapOpenStates.Current.m_MapOpens)}");
         b.AppendLine($"highlights {string.Join(",", HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order())}");
         return b.ToString();
     }
@@ -374,6 +375,29 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Dispatch("RecDictionaryCall", Reply(200, "{\"collect_reward_list\":[{\"collected_yn\":\"Y\"},{\"collected_yn\":\"N\"},{\"collected_yn\":\"Y\"}],\"user_dino_dictionary\":[]}"));
         Assert.Equal(2, _store.c_MyInfo.dicRewardCnt);
         Assert.Equal((2, 1, true), (atlas.m_gage, atlas.m_listBuilt, atlas.leftBgObj));
+    }
+
+    [Theory]
+    [InlineData(1, 0, SceneType.WorldMap_2, true)]    // the second reward needs exactly the species owned
+    [InlineData(1, 1, SceneType.WorldMap_2, false)]   // one species short
+    [InlineData(0, 0, SceneType.WorldMap_2, true)]
+    [InlineData(2, 0, SceneType.WorldMap_2, false)]   // every reward taken: no next one
+    [InlineData(1, 0, SceneType.Battle, false)]       // the highlights of another scene
+    public void The_collection_reply_lights_the_reward_highlight_when_the_next_reward_is_reached(int taken, int missing, SceneType scene, bool lit)
+    {
+        var controller = new SceneObject(World, "highlights").AddComponent<HighLightController>();
+        controller.enum_ControllScene = scene;
+        Host.Step();
+        int owned = _store.GetMyDictionaryCnt();
+        _store.DictionaryRewardDatas =
+        [
+            new DictionaryRewardData { nIdx = 1, nCollectCnt = owned + missing },
+            new DictionaryRewardData { nIdx = 2, nCollectCnt = owned + missing },
+        ];
+        string rewards = string.Join(",", Enumerable.Range(0, 2).Select(i => i < taken ? "{\"collected_yn\":\"Y\"}" : "{\"collected_yn\":\"N\"}"));
+        Dispatch("RecDictionaryCall", Reply(200, "{\"collect_reward_list\":[" + rewards + "],\"user_dino_dictionary\":[]}"));
+        Assert.Equal(taken, _store.c_MyInfo.dicRewardCnt);
+        Assert.Equal(lit, HighlightManager.Instance!.IsHaveHighLight(HighlightIdx.LabAtlasReward));
     }
 
     [Fact]
