@@ -16,7 +16,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
     private static readonly Dictionary<string, ApiRow> Rows = new()
     {
         ["event reward"] = new("POST", "v1/event", ["event_id", "event_type"],
-            (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, HandledElsewhere: true),
+            (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, FollowUps: ["GET v1/mail"]),
         ["reconnection check"] = new("GET", "v1/reconnection", [], (c, cb) => c.EventInitializeChecker(cb), v => Assert.Equal(200, Code(v))),
         ["event shop"] = new("GET", "v1/eventshop/info", [], (c, cb) => c.ReqEventShopInfo(cb), v => Assert.True(First(v)["msg"]!["end_date"] != null)),
         ["arena info"] = new("GET", "v1/arena", [], (c, cb) => c.GetArenaInfo(cb), v => Assert.NotNull(First(v)["arena_data"])),
@@ -41,7 +41,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
     public void The_event_reward_sends_the_button_and_the_event_letter()
     {
         Run(Rows["event reward"]);
-        var sent = Api()[^1];
+        var sent = Api().Last(r => r.Path == "v1/event");
         Assert.Equal("3", sent.BodyValue("event_id"));
         Assert.Equal("L", sent.BodyValue("event_type"));
     }

@@ -8,7 +8,8 @@ namespace Integration.Tests;
 
 /// <summary>
 /// One request of the catalogue: how the client sends it, the method, path and body keys the server must record
-/// (a GET records only its session), and what its reply must have done.
+/// (a GET records only its session), what its reply must have done, and the requests its reply handler sends
+/// next ("METHOD path", in order).
 /// </summary>
 public sealed record ApiRow(
     string Method, string Path, string[] Keys,
@@ -16,7 +17,8 @@ public sealed record ApiRow(
     Action<JsonNode?[]?>? Check = null,
     Action<LocalGameServer, string, MyWebClient>? Setup = null,
     bool CallsBack = true,
-    bool HandledElsewhere = false);
+    bool HandledElsewhere = false,
+    string[]? FollowUps = null);
 
 /// <summary>A headless client logged in on the local server, with a player-state store of its own.</summary>
 public abstract class CatalogueApiTestBase : IDisposable
@@ -61,7 +63,9 @@ public abstract class CatalogueApiTestBase : IDisposable
         C.PumpUntilIdle();
 
         var mine = Server.Recording.Snapshot().Skip(before).Where(r => r.Path != "v1/server/status").ToList();
-        var sent = Assert.Single(mine);
+        Assert.NotEmpty(mine);
+        Assert.Equal(row.FollowUps ?? [], mine.Skip(1).Select(r => r.Method + " " + r.Path));
+        var sent = mine[0];
         Assert.Equal(row.Method, sent.Method);
         Assert.Equal(row.Path, sent.Path);
         if (row.Method == "POST") Assert.Equal([.. row.Keys, "session"], sent.BodyKeys);

@@ -131,7 +131,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             while (sw.Elapsed.TotalSeconds < 0.5) { ha.Host.Step(); hb.Host.Step(); Thread.Sleep(2); }
             Assert.Equal(0, sceneB!.m_unearnedWin);
             ha.World.MakeCurrent();
-            Assert.Equal(1000 + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
+            Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
             hb.World.MakeCurrent();
             Assert.True(arenaB.IsOpen);
         }
@@ -155,7 +155,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             }, v => { result = v[0]; done++; });
             h.PumpUntil(() => done == 3, 10, "three replies");
             Assert.Equal(LocalGameServer.WinPoints, (int)result!["totalScore"]!["score"]!);
-            Assert.Equal(1020, (int)result["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
+            Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, (int)result["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
 
 
             h.World.MakeCurrent();

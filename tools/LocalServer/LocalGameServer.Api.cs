@@ -106,6 +106,18 @@ public sealed partial class LocalGameServer
         });
     }
 
+    /// <summary>
+    /// The player's goods and the small per-player values every part of the API reads: one row per player,
+    /// opened empty by whichever request comes first. "seeded" marks that the starting goods were given.
+    /// </summary>
+    private void CreateWalletTable() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
+        CREATE TABLE IF NOT EXISTS wallet (user_id TEXT PRIMARY KEY, gold INTEGER NOT NULL DEFAULT 0, gem INTEGER NOT NULL DEFAULT 0,
+            gem_paid INTEGER NOT NULL DEFAULT 0, arena_coin INTEGER NOT NULL DEFAULT 0, dino_bag INTEGER NOT NULL DEFAULT 0,
+            skin_id INTEGER NOT NULL DEFAULT 1, intro_dino INTEGER NOT NULL DEFAULT 0, draws INTEGER NOT NULL DEFAULT 0,
+            dictionary_rewards INTEGER NOT NULL DEFAULT 0, invite_rewards INTEGER NOT NULL DEFAULT 0, friend_point INTEGER NOT NULL DEFAULT 0,
+            status TEXT NOT NULL DEFAULT 'Y', inviter TEXT NOT NULL DEFAULT '', seeded INTEGER NOT NULL DEFAULT 0);
+        """));
+
     /// <summary>The endpoints of the player's own state that the client's first requests reach.</summary>
     private void MapPlayerEndpoints()
     {

@@ -28,11 +28,8 @@ public sealed partial class LocalGameServer
 
     private void MapCatalogue1(WebApplication app)
     {
+        CreateWalletTable();
         Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
-            CREATE TABLE IF NOT EXISTS wallet (user_id TEXT PRIMARY KEY, gold INTEGER NOT NULL, gem INTEGER NOT NULL,
-                skin_id INTEGER NOT NULL DEFAULT 1, intro_dino INTEGER NOT NULL DEFAULT 0, draws INTEGER NOT NULL DEFAULT 0,
-                dictionary_rewards INTEGER NOT NULL DEFAULT 0, invite_rewards INTEGER NOT NULL DEFAULT 0, friend_point INTEGER NOT NULL DEFAULT 0,
-                status TEXT NOT NULL DEFAULT 'Y', inviter TEXT NOT NULL DEFAULT '');
             CREATE TABLE IF NOT EXISTS owned_dinos (user_id TEXT NOT NULL, id INTEGER NOT NULL, dino_id INTEGER NOT NULL,
                 level INTEGER NOT NULL, max_level INTEGER NOT NULL, total_exp INTEGER NOT NULL, intention INTEGER NOT NULL,
                 s1 INTEGER NOT NULL, s2 INTEGER NOT NULL, s3 INTEGER NOT NULL, PRIMARY KEY (user_id, id));
@@ -77,7 +74,9 @@ public sealed partial class LocalGameServer
     /// </summary>
     public void SeedPlayer(SqliteConnection db, SqliteTransaction tx, string user)
     {
-        if (PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO wallet(user_id, gold, gem) VALUES ($u, 10000, 1000)", ("$u", user)) == 0) return;
+        // The wallet row may already exist (other requests open it empty), so the seeding has its own mark.
+        PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO wallet(user_id) VALUES ($u)", ("$u", user));
+        if (PlayerStore.Exec(db, tx, "UPDATE wallet SET seeded = 1, gold = gold + 10000, gem = gem + 1000 WHERE user_id = $u AND seeded = 0", ("$u", user)) == 0) return;
         AddDino(db, tx, user, 11);
         AddDino(db, tx, user, 12);
         AddDino(db, tx, user, 11);
@@ -478,13 +477,6 @@ public sealed partial class LocalGameServer
             GrantTo(r.Db, r.Tx, r.UserId, "mat", 6001, qty);
             return ApiReply.Ok(new JsonObject { ["treasure_reward_data"] = new JsonObject { ["treasure_item_id"] = 6001, ["treasure_reward_qty"] = qty } });
         });
-        Map1("POST", "user/arena/pvp_log/", r =>
-        {
-            string line = Str(r, "arena_pvp_data");
-            var fields = line.Split('.');
-            if (fields.Length != 11 || fields[0] != r.UserId) throw new BadRequestException("the log line is not eleven fields of this player");
-            return ApiReply.Ok(new JsonObject());
-        });
         Map1("POST", "stage", r =>
         {
             int stage = r.Int("stage_level"), area = r.Int("stage_area_level"), index = r.Int("stage_index"), deck = r.Int("deck_no");
@@ -607,13 +599,6 @@ public sealed partial class LocalGameServer
             using var rd = cmd.ExecuteReader();
             while (rd.Read()) rows.Add(new JsonObject { ["user_id"] = rd.GetString(0), ["nickname"] = rd.GetString(1) });
             return ApiReply.Ok(rows);
-        });
-        Map1("POST", "user/status", r =>
-        {
-            string status = Str(r, "status");
-            if (status is not ("Y" or "L" or "B")) throw new BadRequestException("\"status\" is not Y, L or B");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET status = $s WHERE user_id = $u", ("$s", status), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject());
         });
         Map1("POST", "arena/deck", r =>
         {

@@ -74,8 +74,6 @@ public sealed partial class LocalGameServer
     private static ApiReply Refused(string why) => new(402, new JsonObject { ["error"] = why });
 
     private void CreateCatalogueTables() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
-        CREATE TABLE IF NOT EXISTS wallet (user_id TEXT PRIMARY KEY, gold INTEGER NOT NULL DEFAULT 0, gem INTEGER NOT NULL DEFAULT 0,
-            gem_paid INTEGER NOT NULL DEFAULT 0, arena_coin INTEGER NOT NULL DEFAULT 0, dino_bag INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, mmr REAL NOT NULL DEFAULT 0, win INTEGER NOT NULL DEFAULT 0,
             draw INTEGER NOT NULL DEFAULT 0, lose INTEGER NOT NULL DEFAULT 0, max_rank INTEGER NOT NULL DEFAULT 1,
             daily_win INTEGER NOT NULL DEFAULT 0, daily_play INTEGER NOT NULL DEFAULT 0,
@@ -98,6 +96,7 @@ public sealed partial class LocalGameServer
 
     private void MapCatalogueTwoEndpoints()
     {
+        CreateWalletTable();
         CreateCatalogueTables();
         MapEventAndArenaEndpoints();
         MapLevelAndAchievementEndpoints();
@@ -148,7 +147,11 @@ public sealed partial class LocalGameServer
         granted.Add(new JsonObject { ["reward_type"] = type, ["reward_id"] = itemId, ["reward_qty"] = quantity });
     }
 
-    private static void EnsureArena(ApiRequest r) => Exec(r, "INSERT OR IGNORE INTO arena(user_id) VALUES ($u)", ("$u", r.UserId));
+    /// <summary>The arena points of a player's first record.</summary>
+    public const int ArenaStartPoints = 0;
+
+    private static void EnsureArena(ApiRequest r) =>
+        Exec(r, "INSERT OR IGNORE INTO arena(user_id, mmr) VALUES ($u, $m)", ("$u", r.UserId), ("$m", ArenaStartPoints));
 
     /// <summary>The arena grade of a rating: the model's rank row whose point range holds it (the top row above all).</summary>
     private int GradeOf(double mmr)
@@ -188,6 +191,26 @@ public sealed partial class LocalGameServer
         if (c[7] > 0) { record["arena_mission1"] = c[7]; record["arena_mission1_count"] = c[8]; }
         if (c[9] > 0) { record["arena_mission2"] = c[9]; record["arena_mission2_count"] = c[10]; }
         return record;
+    }
+
+    /// <summary>
+    /// The arena information: the player's record under "user_arena" of "arena_data" (the missions beside it),
+    /// the running season, the bot-match settings and the tier rewards taken.
+    /// </summary>
+    private JsonObject ArenaInformation(ApiRequest r)
+    {
+        var record = ArenaRecord(r);
+        var data = new JsonObject();
+        foreach (string key in new[] { "arena_mission1", "arena_mission1_count", "arena_mission2", "arena_mission2_count" })
+            if (record.Remove(key, out JsonNode? value)) data[key] = value;
+        data["user_arena"] = record;
+        return new JsonObject
+        {
+            ["arena_data"] = data,
+            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(14)) },
+            ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
+            ["arena_rank_grade_reward"] = RankRewardsTaken(r),
+        };
     }
 
     /// <summary>Applies one battle result to the player's record: points by <see cref="ArenaPointChange"/>, never below 0.</summary>
@@ -263,13 +286,7 @@ public sealed partial class LocalGameServer
             ["close_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
         }));
 
-        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(new JsonObject
-        {
-            ["arena_data"] = ArenaRecord(r),
-            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(14)) },
-            ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
-            ["arena_rank_grade_reward"] = RankRewardsTaken(r),
-        }));
+        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(ArenaInformation(r)));
         MapSessionEndpoint("GET", "arena/ranking_new", r =>
         {
             var list = new JsonArray();
@@ -499,20 +516,7 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(new JsonObject { ["achievement_id"] = new JsonArray(batch.Select(id => (JsonNode?)id).ToArray()) });
         });
 
-        MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
-        {
-            string status = EndStatus(r);
-            if (r.Str("userId") != r.UserId) throw new BadRequestException("\"userId\" is not the session's player");
-            var (before, after) = ApplyArenaResult(r, status, 0);
-            var msg = new JsonObject
-            {
-                ["arena"] = new JsonObject { ["arena_data"] = ArenaRecord(r), ["current_arena_season"] = null, ["arena_match"] = null },
-                ["totalScore"] = new JsonObject { ["score"] = after - before },
-                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
-            };
-            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
-            return ApiReply.Ok(msg);
-        });
+        // POST "user/arena/pvp/result" is mapped with the socket channels' requests.
         MapSessionEndpoint("POST", "user/arena/mission_check", r =>
         {
             if (r.Int("playcount") != 1) throw new BadRequestException("\"playcount\" must be 1");

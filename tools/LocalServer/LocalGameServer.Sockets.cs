@@ -13,13 +13,11 @@ public sealed partial class LocalGameServer
     /// <summary>The relay this server runs as a child, when started with one.</summary>
     public RelayProcess? Relay { get; private set; }
 
-    /// <summary>Arena points of a win, a draw and a loss.</summary>
-    public const int WinPoints = 20, DrawPoints = 0, LossPoints = -15;
+    /// <summary>Arena points of a win, a draw and a loss between players of equal rating (<see cref="ArenaPointChange"/> with no gap).</summary>
+    public const int WinPoints = 20, DrawPoints = 0, LossPoints = -20;
 
     private void CreateSocketTables() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
         CREATE TABLE IF NOT EXISTS presence (user_id TEXT PRIMARY KEY, status TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, score INTEGER NOT NULL DEFAULT 1000,
-            win_cnt INTEGER NOT NULL DEFAULT 0, draw_cnt INTEGER NOT NULL DEFAULT 0, lose_cnt INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS pvp_results (room_key TEXT NOT NULL, user_id TEXT NOT NULL, status TEXT NOT NULL,
             opp_user_id TEXT NOT NULL, unearned TEXT NOT NULL, kills INTEGER NOT NULL, PRIMARY KEY (room_key, user_id));
         CREATE TABLE IF NOT EXISTS pvp_logs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, line TEXT NOT NULL);
@@ -50,7 +48,7 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(new JsonObject { ["status"] = status });
         });
 
-        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(ArenaOf(r)));
+        // GET "arena" (the arena information) is mapped with the other arena requests.
 
         MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
         {
@@ -58,28 +56,32 @@ public sealed partial class LocalGameServer
             if (room.Length == 0) throw new BadRequestException("\"roomKey\" is missing");
             if (status is not ("W" or "D" or "L")) throw new BadRequestException("\"status\" is not W, D or L");
             if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");
-            if (r.Str("userId") is { Length: > 0 } claimed && claimed != r.UserId) return new ApiReply(403, new JsonObject { ["error"] = "userId is not the session's player" });
+            string claimed = r.Str("userId");
+            if (claimed.Length == 0) throw new BadRequestException("\"userId\" is missing");
+            if (claimed != r.UserId) return new ApiReply(403, new JsonObject { ["error"] = "userId is not the session's player" });
             int kills = r.Int("dino_kill_cnt");
+            // One result per room and player: a second report of the same room is refused and changes nothing.
             bool already = PlayerStore.Scalar(r.Db, r.Tx, "SELECT 1 FROM pvp_results WHERE room_key = $r AND user_id = $u", ("$r", room), ("$u", r.UserId)) != null;
             if (already) return new ApiReply(403, new JsonObject { ["error"] = "the result of this room was reported" });
             PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_results VALUES ($r, $u, $s, $o, $n, $k)",
                 ("$r", room), ("$u", r.UserId), ("$s", status), ("$o", opp), ("$n", unearned), ("$k", kills));
-            int points = status switch { "W" => WinPoints, "D" => DrawPoints, _ => LossPoints };
-            PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO arena(user_id) VALUES ($u)", ("$u", r.UserId));
-            string counter = status switch { "W" => "win_cnt", "D" => "draw_cnt", _ => "lose_cnt" };
-            PlayerStore.Exec(r.Db, r.Tx, $"UPDATE arena SET score = MAX(0, score + $p), {counter} = {counter} + 1 WHERE user_id = $u", ("$p", points), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject
+            var (before, after) = ApplyArenaResult(r, status, 0);
+            var msg = new JsonObject
             {
-                ["totalScore"] = new JsonObject { ["score"] = points },
-                ["arena"] = ArenaOf(r),
-                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = 1 },
-            });
+                ["arena"] = ArenaInformation(r),
+                ["totalScore"] = new JsonObject { ["score"] = after - before },
+                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
+            };
+            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
+            return ApiReply.Ok(msg);
         });
 
         MapSessionEndpoint("POST", "user/arena/pvp_log/", r =>
         {
             string line = r.Str("arena_pvp_data");
             if (line.Length > 4096) throw new BadRequestException("\"arena_pvp_data\" is too long");
+            var fields = line.Split('.');
+            if (fields.Length != 11 || fields[0] != r.UserId) throw new BadRequestException("the log line is not eleven fields of this player");
             PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_logs(user_id, line) VALUES ($u, $l)", ("$u", r.UserId), ("$l", line));
             return ApiReply.Ok(new JsonObject());
         });
@@ -105,33 +107,6 @@ public sealed partial class LocalGameServer
                 PlayerStore.Scalar(db, tx, "SELECT 1 FROM pvp_results WHERE room_key = $r AND user_id = $u", ("$r", room), ("$u", user)) != null);
             return new JsonObject { ["reported"] = reported };
         }));
-    }
-
-    /// <summary>The arena message: the player's record, the running season (1, ending far ahead) and no bot switch.</summary>
-    private static JsonObject ArenaOf(ApiRequest r)
-    {
-        long score = 1000, win = 0, draw = 0, lose = 0;
-        using (var cmd = r.Db.CreateCommand())
-        {
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT score, win_cnt, draw_cnt, lose_cnt FROM arena WHERE user_id = $u";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            if (rd.Read()) (score, win, draw, lose) = (rd.GetInt64(0), rd.GetInt64(1), rd.GetInt64(2), rd.GetInt64(3));
-        }
-        var record = new JsonObject
-        {
-            ["user_id"] = r.UserId, ["mmr"] = score, ["season_max_rank"] = 1, ["current_arena_rank"] = 1,
-            ["win_cnt"] = win, ["draw_cnt"] = draw, ["lose_cnt"] = lose,
-            ["season_win_cnt"] = win, ["season_draw_cnt"] = draw, ["season_lose_cnt"] = lose,
-            ["daily_win_cnt"] = 0, ["daily_play_cnt"] = 0, ["ranking"] = 0,
-        };
-        return new JsonObject
-        {
-            ["arena_data"] = new JsonObject { ["user_arena"] = record },
-            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = "2099-12-31 00:00:00" },
-            ["arena_match"] = null,
-        };
     }
 
     private async Task RelayLookup(HttpContext ctx, Func<JsonObject?> lookup)
