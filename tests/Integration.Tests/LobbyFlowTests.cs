@@ -105,6 +105,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
             string.Join(",", AdMapOpenStates.Current.m_MapOpens), string.Join(",", hl), gi.c_MyInfo.gold, gi.c_MyInfo.gem);
     }
 
+    private static readonly string[] EntryRequests = ["GET v1/friend/", "GET v1/mail", "GET v1/dictionary"];
+
     [Theory]
     [InlineData("GET arena", "arena")]
     [InlineData("GET map/", "map")]
@@ -119,6 +121,14 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
             var run = EnterLobby();
             NPCMsgManager.Instance?.StopMsg();
             run.PumpFor(0.3);
+            if (trigger == "entry")
+            {
+                // The seeded player's mails and collection light their highlights: let one good entry settle them first,
+                // so that only the faulted reply could change the state below.
+                WorldMain.Instance!.LobbyEnterFlowEnd();
+                run.PumpUntil(() => EntryRequests.All(e => LobbyRequests().Contains(e)), "the settling entry's requests");
+                run.PumpFor(0.5);
+            }
             string before = State();
             if (fault == "malformed") Server.ReplyChange = (what, msg) => what == request ? new JsonObject { ["unexpected"] = true } : msg;
             else Server.Faults.Add("v1/" + request[4..], FaultKind.Malformed);

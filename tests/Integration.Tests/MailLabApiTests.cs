@@ -104,7 +104,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
     {
         var mails = Mails();
         Run(() => C.Client.ReqGetPostBoxCntCall());
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         var lit = new List<bool>();
         foreach (var m in mails) C.Client.ReqPostItemOpenCall((int)(long)m["mail_id"]!);
         Assert.Equal(3, C.Client.nReflashPostCnt);
@@ -114,7 +114,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             if (C.Client.nReflashPostCnt != last)
             {
                 last = C.Client.nReflashPostCnt;
-                lit.Add(HighlightManager.LastingHighlights.Contains(MyWebClient.PostBoxBtn));
+                lit.Add(HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Contains(MyWebClient.PostBoxBtn));
             }
             return last == 0;
         });
@@ -137,7 +137,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
         var view = PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
         Assert.Equal(GoalPos.PostBox, view.eGoalPos);
         Assert.Equal([analyticsEvent], Events);
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
     }
 
     [Fact]

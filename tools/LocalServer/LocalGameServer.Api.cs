@@ -71,7 +71,6 @@ public sealed partial class LocalGameServer
         MapSocketEndpoints(app);
         MapCatalogue1(app);
         MapCatalogueTwoEndpoints();
-        MapLobbyEndpoints();
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {

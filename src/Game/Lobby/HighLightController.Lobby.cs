@@ -101,7 +101,7 @@ public sealed partial class HighLightController
         PlayerLvupReward_HighlightCheck();
         Friend_HighlightCheckCall();
         // Post box: the mail count reply lights its button.
-        LobbyRequests.Client?.GetPostBoxCnt();
+        LobbyRequests.Client?.ReqGetPostBoxCntCall();
         AtlasRewardable_HighLightCheckCall();
         AchieveGetable_HighlightCheck();
         ImporMissionGetable_HighlightCheck();
@@ -121,7 +121,7 @@ public sealed partial class HighLightController
     }
 
     /// <summary>Asks for the friend list; its reply runs <see cref="Friend_HighlightCheck"/>.</summary>
-    public void Friend_HighlightCheckCall() => LobbyRequests.Client?.GetFriendList(Friend_HighlightCheck);
+    public void Friend_HighlightCheckCall() => LobbyRequests.Client?.ReqFriendListCall(Friend_HighlightCheck);
 
     /// <summary>A received friend request lights the apply tab; a reachable untaken friendly-match reward the reward tab.</summary>
     public void Friend_HighlightCheck(JsonNode?[] values)
@@ -146,7 +146,18 @@ public sealed partial class HighLightController
     public Func<int, int> FriendRewardRequiredPoints = _ => int.MaxValue;
 
     /// <summary>Asks for the collection; its reply runs <see cref="AtlasRewardable_HighLightCheck"/>.</summary>
-    public void AtlasRewardable_HighLightCheckCall() => LobbyRequests.Client?.GetDictionary();
+    public void AtlasRewardable_HighLightCheckCall() => LobbyRequests.Client?.ReqDictionaryCall();
+
+    /// <summary>The check the collection reply runs: the species marked owned against the next reward's count.</summary>
+    public void AtlasRewardable_HighLightCheck()
+    {
+        if (!GamingInfo.HasInstance) return;
+        var store = GamingInfo.Instance;
+        var next = store.GetDictionaryRewardInfo(store.c_MyInfo.dicRewardCnt);
+        // No next reward: the default record (index -1) lights nothing.
+        if (next.nIdx < 0) return;
+        AtlasRewardable_HighLightCheck(store.GetMyDictionaryCnt(), next.nCollectCnt);
+    }
 
     /// <summary>A collection reward is ready when the owned count reaches the next reward's requirement.</summary>
     public void AtlasRewardable_HighLightCheck(int ownedCount, int nextRequired)

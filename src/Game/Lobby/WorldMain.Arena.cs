@@ -184,7 +184,7 @@ public sealed partial class WorldMain
         else PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
     }
 
-    public void OnClickArenaRankingButton() => LobbyRequests.Client?.GetArenaRanking(CallbackArenaRankingList);
+    public void OnClickArenaRankingButton() => LobbyRequests.Client?.ReqArenaRankCall(CallbackArenaRankingList);
 
     public void CallbackArenaRankingList(JsonNode?[] values)
     {
@@ -192,10 +192,11 @@ public sealed partial class WorldMain
         popup?.Owner.SendMessage("RankInfoSetting", values.Length > 0 ? values[0] : null);
     }
 
-    public void OnClickArenaShopPopupButton() => LobbyRequests.Client?.GetArenaShop(CallbackArenaShopInfo);
+    public void OnClickArenaShopPopupButton() => LobbyRequests.Client?.ReqArenaShopInfoCall(CallbackArenaShopInfo);
 
+    /// <summary>The handler's values are the shop rows; the popup gets them all.</summary>
     public void CallbackArenaShopInfo(JsonNode?[] values) =>
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaShopPopup, values.Length > 0 ? values[0] : null);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaShopPopup, values);
 
     /// <summary>The arena-score effect on the lobby's arena widget, above the widget's sprite.</summary>
     public void SetMyArenaScoreEffect()

@@ -22,7 +22,8 @@ public sealed partial class WorldMain
 
     public void OnClickPlayerInfoContentsPanel() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.PlayerContentsPanel);
 
-    public void Btn_BattleGameEnter() => LobbyRequests.Client?.GetMapOpenInfo(_ => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure));
+    /// <summary>The map reply's handler stores the open states and opens the adventure.</summary>
+    public void Btn_BattleGameEnter() => LobbyRequests.Client?.ReqMapOpenInfoCall("RecMapOpeninfoCall");
 
     public void OnAdventure() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
 
@@ -35,7 +36,7 @@ public sealed partial class WorldMain
     public void Btn_CollatorClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
     public void Btn_PostBoxClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
 
-    public void OnClickFriendsButton() => LobbyRequests.Client?.GetFriendList(DrawFriendsPanel);
+    public void OnClickFriendsButton() => LobbyRequests.Client?.ReqFriendListCall(DrawFriendsPanel);
 
     public void DrawFriendsPanel(JsonNode?[] values)
     {
@@ -43,7 +44,7 @@ public sealed partial class WorldMain
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
     }
 
-    public void Btn_AdMissionClick() => LobbyRequests.Client?.GetFriendRegister(CallBackMissionMenuCall);
+    public void Btn_AdMissionClick() => LobbyRequests.Client?.GetInviteInfo(CallBackMissionMenuCall);
 
     public void CallBackMissionMenuCall(JsonNode?[] values)
     {
@@ -65,7 +66,7 @@ public sealed partial class WorldMain
     public void OnClickOptionPopupButton()
     {
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck, "");
-        if (stored.Length == 0) LobbyRequests.Client?.GetExistCheck(CallbackOptionPopup);
+        if (stored.Length == 0) LobbyRequests.Client?.CheckThanksRewardUser(CallbackOptionPopup);
         else OpenOptions(stored == "Y");
     }
 
@@ -99,13 +100,14 @@ public sealed partial class WorldMain
     private static void OpenOptions(bool thanks) =>
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
 
-    public void OnClickGuildButton() => LobbyRequests.Client?.GetGuildInfoAll(EnterGuildContents);
+    public void OnClickGuildButton() => LobbyRequests.Client?.GetUserGuildInfo(EnterGuildContents);
 
     public void EnterGuildContents(JsonNode?[] values)
     {
         Sound();
         var msg = values.Length > 0 ? values[0] as JsonObject : null;
-        bool inGuild = msg?["guild_id"] is JsonValue v && v.TryGetValue(out int id) && id > 0;
+        // The player's guild state: "user_guild" is the guild, an empty object when the player is in none.
+        bool inGuild = msg?["user_guild"] is JsonObject guild && guild["guild_id"] is JsonValue v && v.TryGetValue(out long id) && id > 0;
         PanelManager.Instance?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
     }
 

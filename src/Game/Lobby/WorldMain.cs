@@ -308,7 +308,7 @@ public sealed partial class WorldMain : Behaviour
         m_FriendlyMatch_RedDot?.SetActive(false);
     }
 
-    public void SetEventShopBtnCheck() => LobbyRequests.Client?.GetEventShopInfo(EventShopSetting);
+    public void SetEventShopBtnCheck() => LobbyRequests.Client?.ReqEventShopInfo(EventShopSetting);
 
     public void EventShopSetting(JsonNode?[] values)
     {

@@ -142,6 +142,12 @@ public sealed partial class MyWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
         var rows = WebData.MsgArray(envelope);
+        // Every row is checked before the progress changes.
+        foreach (var row in rows)
+            if (row is not JsonObject o || o["stage_level"] is not JsonValue || o["on_off_string"] is not JsonValue)
+                throw new ReplyFormatException("a map row lacks \"stage_level\" or \"on_off_string\"");
+        // The run's progress, which the lobby and the map checks read, and the adventure map's own copy when it runs.
+        AdMapOpenStates.Current.SetMapOpenInfo(rows);
         if (AdMapTileManager.Instance is { } map)
         {
             map.SetMapOpenInfo(rows);

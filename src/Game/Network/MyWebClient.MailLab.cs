@@ -264,6 +264,8 @@ public sealed partial class MyWebClient
             atlas.ItemListSet();
             atlas.leftBgObj = true;
         }
+        if (HighLightController.Instance is { enum_ControllScene: SceneType.WorldMap_2 } highlights)
+            highlights.AtlasRewardable_HighLightCheck();
     }
 
     [Callable]

@@ -26,17 +26,18 @@ internal sealed class RecordingLobbyClient : ILobbyWebClient
     }
 
     public void GetShopInfo(Action<JsonNode?[]> callback) => Answer("shop/", callback);
-    public void GetMapOpenInfo(Action<JsonNode?[]>? callback) => Answer("map/", callback);
-    public void GetFriendList(Action<JsonNode?[]> callback) => Answer("friend/", callback);
-    public void GetFriendRegister(Action<JsonNode?[]> callback) => Answer("friend/register", callback);
-    public void GetPostBoxCnt() => Answer("mail", null);
-    public void GetDictionary() => Answer("dictionary", null);
-    public void GetEventShopInfo(Action<JsonNode?[]> callback) => Answer("eventshop/info", callback);
-    public void GetArenaInfo(Action<JsonNode?[]>? callback) => Answer("arena", callback);
-    public void GetArenaRanking(Action<JsonNode?[]> callback) => Answer("arena/ranking_new", callback);
-    public void GetArenaShop(Action<JsonNode?[]> callback) => Answer("arena/shop", callback);
-    public void GetExistCheck(Action<JsonNode?[]> callback) => Answer("exist/check", callback);
-    public void GetGuildInfoAll(Action<JsonNode?[]> callback) => Answer("guild/info/all", callback);
+    /// <summary>The map request names its reply handler; the name is recorded with the request.</summary>
+    public void ReqMapOpenInfoCall(string method) => Answer("map/ " + method, null);
+    public void ReqFriendListCall(Action<JsonNode?[]> callback) => Answer("friend/", callback);
+    public void GetInviteInfo(Action<JsonNode?[]> callback) => Answer("friend/register", callback);
+    public void ReqGetPostBoxCntCall() => Answer("mail", null);
+    public void ReqDictionaryCall() => Answer("dictionary", null);
+    public void ReqEventShopInfo(Action<JsonNode?[]>? callback) => Answer("eventshop/info", callback);
+    public void GetArenaInfo(Action<JsonNode?[]>? callback = null) => Answer("arena", callback);
+    public void ReqArenaRankCall(Action<JsonNode?[]>? callback) => Answer("arena/ranking_new", callback);
+    public void ReqArenaShopInfoCall(Action<JsonNode?[]>? callback) => Answer("arena/shop", callback);
+    public void CheckThanksRewardUser(Action<JsonNode?[]>? callback) => Answer("exist/check", callback);
+    public void GetUserGuildInfo(Action<JsonNode?[]>? callback) => Answer("guild/info/all", callback);
 }
 
 /// <summary>The inventory sync of the fly-in, recorded; it answers at once.</summary>

@@ -89,7 +89,8 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         b.AppendLine($"result {_hud.m_resultGains}");
         b.AppendLine($"flyins {_eff.StartedFlyIns.Count}");
         b.AppendLine($"map {string.Join(",", _map.m_MapOpens)} treasure {_battle.m_treasureResults.Count}");
-        b.AppendLine($"highlights {string.Join(",", HighlightManager.LastingHighlights.Order())}");
+        b.AppendLine($"progress {string.Join(",", AdMapOpenStates.Current.m_MapOpens)}");
+        b.AppendLine($"highlights {string.Join(",", HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order())}");
         return b.ToString();
     }
 
@@ -284,14 +285,14 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     public void Taking_three_mails_clears_the_highlight_only_with_the_third_reply()
     {
         Dispatch("RecGetPostBoxCnt", Reply(200, "[{\"mail_type\":\"X\"},{\"mail_type\":\"C\"}]"));
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         _client.nReflashPostCnt = 3;
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
-        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         Assert.False(_client.bSendWating);
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
-        Assert.DoesNotContain(MyWebClient.PostBoxBtn, HighlightManager.LastingHighlights);
+        Assert.DoesNotContain(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         Assert.Equal(0, _client.nReflashPostCnt);
         Assert.Contains("v1/mail?", _client.tmpSet.url, StringComparison.Ordinal);
         Assert.Equal(1, _client.WaitingCount); // the inventory sync behind the mail list
@@ -305,7 +306,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     public void The_mail_badge_lights_only_for_takeable_mail(string mails, bool lit)
     {
         Dispatch("RecGetPostBoxCnt", Reply(200, mails));
-        Assert.Equal(lit, HighlightManager.LastingHighlights.Contains(MyWebClient.PostBoxBtn));
+        Assert.Equal(lit, HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Contains(MyWebClient.PostBoxBtn));
         Assert.False(NetworkError);
     }
 
@@ -374,6 +375,29 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Dispatch("RecDictionaryCall", Reply(200, "{\"collect_reward_list\":[{\"collected_yn\":\"Y\"},{\"collected_yn\":\"N\"},{\"collected_yn\":\"Y\"}],\"user_dino_dictionary\":[]}"));
         Assert.Equal(2, _store.c_MyInfo.dicRewardCnt);
         Assert.Equal((2, 1, true), (atlas.m_gage, atlas.m_listBuilt, atlas.leftBgObj));
+    }
+
+    [Theory]
+    [InlineData(1, 0, SceneType.WorldMap_2, true)]    // the second reward needs exactly the species owned
+    [InlineData(1, 1, SceneType.WorldMap_2, false)]   // one species short
+    [InlineData(0, 0, SceneType.WorldMap_2, true)]
+    [InlineData(2, 0, SceneType.WorldMap_2, false)]   // every reward taken: no next one
+    [InlineData(1, 0, SceneType.Battle, false)]       // the highlights of another scene
+    public void The_collection_reply_lights_the_reward_highlight_when_the_next_reward_is_reached(int taken, int missing, SceneType scene, bool lit)
+    {
+        var controller = new SceneObject(World, "highlights").AddComponent<HighLightController>();
+        controller.enum_ControllScene = scene;
+        Host.Step();
+        int owned = _store.GetMyDictionaryCnt();
+        _store.DictionaryRewardDatas =
+        [
+            new DictionaryRewardData { nIdx = 1, nCollectCnt = owned + missing },
+            new DictionaryRewardData { nIdx = 2, nCollectCnt = owned + missing },
+        ];
+        string rewards = string.Join(",", Enumerable.Range(0, 2).Select(i => i < taken ? "{\"collected_yn\":\"Y\"}" : "{\"collected_yn\":\"N\"}"));
+        Dispatch("RecDictionaryCall", Reply(200, "{\"collect_reward_list\":[" + rewards + "],\"user_dino_dictionary\":[]}"));
+        Assert.Equal(taken, _store.c_MyInfo.dicRewardCnt);
+        Assert.Equal(lit, HighlightManager.Instance!.IsHaveHighLight(HighlightIdx.LabAtlasReward));
     }
 
     [Fact]
