@@ -5,6 +5,7 @@ using Xunit;
 namespace Engine.Tests.Core;
 
 /// <summary>Faults of the frame loop that once hung routines, skipped hooks, half-started worlds or escaped as exceptions.</summary>
+[Collection(AllocationCounting.Name)]
 public class FrameLoopFaultTests
 {
     private sealed class Waiter : Behaviour

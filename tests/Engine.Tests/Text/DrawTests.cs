@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Engine.Tests.Text;
 
+[Collection(AllocationCounting.Name)]
 public class DrawTests
 {
     [Fact]

@@ -50,6 +50,7 @@ public sealed class BattleReplayTests
 }
 
 /// <summary>Frames in which no step of the turn chain fires allocate nothing.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class BattleQuietFrameTests
 {
     [Theory]
