@@ -361,11 +361,11 @@ public class BotGenerationTests
     }
 }
 
-/// <summary>Collects the warnings written to the engine log while it lives.</summary>
+/// <summary>Collects the warnings this test's thread (or world) writes to the engine log while it lives; tests running beside it keep theirs.</summary>
 internal sealed class LogCapture : IDisposable
 {
     public readonly List<string> Warnings = new();
     private readonly IDisposable _sink;
-    public LogCapture() => _sink = Log.AddSink((level, message) => { if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(message); });
+    public LogCapture() => _sink = Log.Capture((level, message) => { if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(message); });
     public void Dispose() => _sink.Dispose();
 }
