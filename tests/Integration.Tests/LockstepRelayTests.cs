@@ -339,10 +339,10 @@ public sealed class RelayRollTests
         using var a = new SocketPeer(relay, 0, "FriendBattle");
         using var b = new SocketPeer(relay, 1, "FriendBattle");
         int matched = 0;
-        string room = "";
+        string room = "", first = "";
         a.JoinArena(a, b);
         b.JoinArena(a, b);
-        a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; }));
+        a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; first = (string)p["pOne"]!; }));
         b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
         SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
         var games = new List<BattleGame>();
@@ -361,6 +361,9 @@ public sealed class RelayRollTests
                 g.ArenaSend();
             });
         SocketPeer.PumpUntil(() => games.All(g => g.lockstep.started), "research", 5, a, b);
+        // The relay draws the rolls in the room's player order, which is the order the two queue registrations
+        // reached it: the rolls are read on the first player's side, whichever peer that is.
+        BattleGame firstGame = games[first == a.UserId ? 0 : 1], secondGame = games[first == a.UserId ? 1 : 0];
         var rolls = new List<(int, int)>();
         for (int t = 0; t < 4; t++)
         {
@@ -373,8 +376,8 @@ public sealed class RelayRollTests
                     g.SendMove();
                 });
             SocketPeer.PumpUntil(() => games.All(g => g.lockstep.appliedTurn == turn), "turn " + turn, 5, a, b);
-            rolls.Add((games[0].lockstep.lastSent!.buffRandomValue!.Value, games[0].lockstep.myMove!.buffRandomValue!.Value));
-            Assert.Equal(games[0].lockstep.myMove!.skillSuccessValue, games[1].lockstep.enemyMove!.skillSuccessValue);
+            rolls.Add((firstGame.lockstep.lastSent!.buffRandomValue!.Value, firstGame.lockstep.myMove!.buffRandomValue!.Value));
+            Assert.Equal(firstGame.lockstep.myMove!.skillSuccessValue, secondGame.lockstep.enemyMove!.skillSuccessValue);
         }
         return rolls;
     }

@@ -238,9 +238,11 @@ public class BotGenerationTests
 
     // ---- The sample world ----
 
-    private static GamingInfo? s_sample;
-
-    private static GamingInfo Sample()
+    /// <summary>
+    /// A freshly loaded sample store, one per test: the store keeps working fields (the skill draw's candidates,
+    /// say) that a store shared with tests running at the same time would have overwritten under it.
+    /// </summary>
+    internal static GamingInfo Sample()
     {
         var world = new GameDataGenerator();
         GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
@@ -250,14 +252,7 @@ public class BotGenerationTests
         bool complete = false;
         store.SetGameData(() => complete = true, f => Assert.Fail(f.ToString()), new DB { FilePath = SampleDatabase.Path_ });
         Assert.True(complete);
-        return s_sample = store;
-    }
-
-    internal static GamingInfo Reuse()
-    {
-        if (s_sample == null) return Sample();
-        GamingInfo.Instance = s_sample;
-        return s_sample;
+        return store;
     }
 
     private static string Describe(ArenaBotDeck bot) => string.Join(";",
@@ -296,7 +291,7 @@ public class BotGenerationTests
     [InlineData(30, 5, 5)]
     public void Sample_bot_equipment_follows_the_tier(int grade, int equipGrade, int subGrade)
     {
-        GamingInfo store = Reuse();
+        GamingInfo store = Sample();
         ArenaBotDeck bot = ArenaBot.Build(store, grade, new RandomSource(grade));
         for (int slot = 0; slot < 5; slot++)
         {
@@ -314,7 +309,7 @@ public class BotGenerationTests
     [Fact]
     public void Sample_bot_draw_order_count_then_per_slot_dino_research_skills_then_equipment_then_skin()
     {
-        GamingInfo store = Reuse();
+        GamingInfo store = Sample();
         const int grade = 22;
         var random = new ScriptedRandom();
         ArenaBotDeck bot = ArenaBot.Build(store, grade, random.Source);
@@ -351,7 +346,7 @@ public class BotGenerationTests
     [Fact]
     public void Sample_bots_of_a_grade_without_rows_field_three_dinos()
     {
-        GamingInfo store = Reuse();
+        GamingInfo store = Sample();
         ArenaBotDeck bot = ArenaBot.Build(store, 0, new RandomSource(4));
         Assert.Equal(3, bot.nDinoCount);
         Assert.All(bot.dinos, d => Assert.NotEqual(-1, d.nIndex));
@@ -360,17 +355,17 @@ public class BotGenerationTests
     [Fact]
     public void The_sample_bot_table_counts_slots_from_0_and_has_an_optional_slot()
     {
-        GamingInfo store = Reuse();
+        GamingInfo store = Sample();
         Assert.Equal(new[] { 0, 1, 2 }, store.BotMatchInfos.Select(r => r.nOrderNum).Distinct().Order());
         Assert.Contains(store.BotMatchInfos, r => r.nMinGrade == 0 && r.nMaxGrade != 0);
     }
 }
 
-/// <summary>Collects the warnings written to the engine log while it lives.</summary>
+/// <summary>Collects the warnings this test's thread (or world) writes to the engine log while it lives; tests running beside it keep theirs.</summary>
 internal sealed class LogCapture : IDisposable
 {
     public readonly List<string> Warnings = new();
     private readonly IDisposable _sink;
-    public LogCapture() => _sink = Log.AddSink((level, message) => { if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(message); });
+    public LogCapture() => _sink = Log.Capture((level, message) => { if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(message); });
     public void Dispose() => _sink.Dispose();
 }

@@ -4,16 +4,20 @@ using Xunit;
 
 namespace Game.Tests.Data;
 
-public class GameDataTextTests
+public sealed class GameDataTextTests : IDisposable
 {
     private readonly KeyText _text = new();
+    private readonly Engine.World _world;
 
     /// <summary>Each case runs in a world of its own (no store until the case makes one) that reads this text table.</summary>
     public GameDataTextTests()
     {
-        _ = new Engine.World();
+        _world = new Engine.World();
         NetworkServices.Text = _text;
     }
+
+    // Ended with the case: a world left running stays current on the thread, and the next test there would see its store and texts.
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Every key reads as itself, except a few templates; the language is settable.</summary>
     private sealed class KeyText : IUITextLibrary

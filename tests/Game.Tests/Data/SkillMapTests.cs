@@ -8,14 +8,20 @@ public sealed class SkillMapTests : IDisposable
     // Error lines of the developer log written during one test.
     private readonly List<string> Log = new();
     private readonly IDisposable _sink;
+    private readonly Engine.World _world;
 
     public SkillMapTests()
     {
-        _ = new Engine.World();
+        _world = new Engine.World();
         _sink = Engine.Log.Capture((level, message) => { if (level == Engine.LogLevel.Error) Log.Add(message); });
     }
 
-    public void Dispose() => _sink.Dispose();
+    // The world ends with the case: one left running stays current on the thread, and the next test there would see its store.
+    public void Dispose()
+    {
+        _sink.Dispose();
+        _world.Dispose();
+    }
 
     private static GamingInfo CreateStore() => StoreFixture.Create(newWorld: false);
 

@@ -104,7 +104,7 @@ public class SortingListTests
     [InlineData(1)]
     public void Battle_point_orders_sample_dinos_like_their_points_with_the_tie_breaks(int nOrderby)
     {
-        GamingInfo store = BotGenerationTests.Reuse();
+        GamingInfo store = BotGenerationTests.Sample();
         var random = new Engine.RandomSource(5);
         var dinos = new List<DinoInfo>();
         int uid = 1;

@@ -244,11 +244,11 @@ public class MotionFrameTests
         Assert.Contains(device.Played, p => p.Clip == "fx_u_0002");
 
         var lines = new List<string>();
-        using var _ = Log.AddSink((_, m) => lines.Add(m));
+        using var _ = Log.Capture((_, m) => { lock (lines) lines.Add(m); });
         var r = f.Start(f.Lib.DelayMethod(0f, "NoSuchEnd", 3, f.Target.Owner));
         f.Frame();
         Assert.True(r.IsDone);
-        Assert.Contains(lines, l => l.Contains("NoSuchEnd"));
+        lock (lines) Assert.Contains(lines, l => l.Contains("NoSuchEnd"));
     }
 
     [Fact]
