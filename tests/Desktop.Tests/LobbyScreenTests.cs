@@ -1,4 +1,3 @@
-using Game.Data.Sample;
 using LocalServer;
 using Xunit;
 
@@ -11,23 +10,13 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class LobbyScreenTests : IAsyncLifetime
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "dinolegion-lobby-screen-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private ServedSampleGame _game = null!;
+    private string _root => _game.Root;
+    private LocalGameServer _server => _game.Server;
 
-    public async Task InitializeAsync()
-    {
-        string content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(content);
-        GameDataGenerator.WriteAssets(content);
-        GameDataGenerator.Write(Path.Combine(content, "model.db"));
-        _server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(_root, "store") });
-    }
+    public async Task InitializeAsync() => _game = await ServedSampleGame.StartAsync("dinolegion-lobby-screen-");
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public async Task DisposeAsync() => await _game.DisposeAsync();
 
     [Fact]
     public void The_lobby_after_login_with_its_top_bar_buttons_arena_corner_and_greeting()

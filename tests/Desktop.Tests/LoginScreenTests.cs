@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Data.Sample;
 using LocalServer;
 using Xunit;
 
@@ -12,23 +11,13 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class LoginScreenTests : IAsyncLifetime
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "dinolegion-login-screen-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private ServedSampleGame _game = null!;
+    private string _root => _game.Root;
+    private LocalGameServer _server => _game.Server;
 
-    public async Task InitializeAsync()
-    {
-        string content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(content);
-        GameDataGenerator.WriteAssets(content);
-        GameDataGenerator.Write(Path.Combine(content, "model.db"));
-        _server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(_root, "store") });
-    }
+    public async Task InitializeAsync() => _game = await ServedSampleGame.StartAsync("dinolegion-login-screen-");
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public async Task DisposeAsync() => await _game.DisposeAsync();
 
     private ScreenImage Shoot(string name, bool firstRunDone)
     {

@@ -106,4 +106,25 @@ public abstract class CatalogueTestBase : IDisposable
     }
 
     protected string T(string key) => UITextLibrary.GetText(key)!;
+
+    /// <summary>
+    /// The test player's rows as the server holds them (the player seeded first): <paramref name="sql"/> reads them
+    /// with the player's id bound to <c>$u</c>, and <paramref name="read"/> turns each row into a value.
+    /// </summary>
+    protected List<TRow> PlayerRows<TRow>(string sql, Func<System.Data.IDataRecord, TRow> read)
+    {
+        Server.Store.InTransaction((db, tx) => { Server.SeedPlayer(db, tx, UserId); return 0; });
+        var rows = new List<TRow>();
+        Server.Store.InTransaction((db, tx) =>
+        {
+            using var cmd = db.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.Parameters.AddWithValue("$u", UserId);
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read()) rows.Add(read(rd));
+            return 0;
+        });
+        return rows;
+    }
 }

@@ -14,29 +14,16 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
     /// <summary>The player's dinos as the server holds them, loaded into the store as the login would.</summary>
     private long[] LoadDinos()
     {
-        Server.Store.InTransaction((db, tx) => { Server.SeedPlayer(db, tx, UserId); return 0; });
-        var rows = new JsonArray();
-        var ids = new List<long>();
-        Server.Store.InTransaction((db, tx) =>
-        {
-            using var cmd = db.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "SELECT dino_id, id, level, max_level, total_exp, intention, s1, s2, s3 FROM owned_dinos WHERE user_id = $u ORDER BY id";
-            cmd.Parameters.AddWithValue("$u", UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read())
+        var owned = PlayerRows("SELECT dino_id, id, level, max_level, total_exp, intention, s1, s2, s3 FROM owned_dinos WHERE user_id = $u ORDER BY id", rd =>
+            (Id: rd.GetInt64(1), Row: new JsonObject
             {
-                ids.Add(rd.GetInt64(1));
-                rows.Add(new JsonObject
-                {
-                    ["dino_id"] = rd.GetInt64(0), ["id"] = rd.GetInt64(1), ["level"] = rd.GetInt64(2), ["max_level"] = rd.GetInt64(3), ["total_exp"] = rd.GetInt64(4),
-                    ["intention"] = rd.GetInt64(5), ["special_skill_1"] = rd.GetInt64(6), ["special_skill_2"] = rd.GetInt64(7), ["special_skill_3"] = rd.GetInt64(8),
-                });
-            }
-            return 0;
-        });
+                ["dino_id"] = rd.GetInt64(0), ["id"] = rd.GetInt64(1), ["level"] = rd.GetInt64(2), ["max_level"] = rd.GetInt64(3), ["total_exp"] = rd.GetInt64(4),
+                ["intention"] = rd.GetInt64(5), ["special_skill_1"] = rd.GetInt64(6), ["special_skill_2"] = rd.GetInt64(7), ["special_skill_3"] = rd.GetInt64(8),
+            }));
+        var rows = new JsonArray();
+        foreach (var d in owned) rows.Add(d.Row);
         Store.DinosReflash(rows);
-        return ids.ToArray();
+        return owned.Select(d => d.Id).ToArray();
     }
 
     private ItemInfo Held(int item) => Store.invenItemList.First(i => i.nIdx == item);

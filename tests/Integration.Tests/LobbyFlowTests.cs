@@ -15,8 +15,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
 {
     private readonly ServerFixture _fixture;
     private LocalGameServer Server => _fixture.Server;
-    private readonly List<LoginHarness> _runs = new();
-    private readonly string _install = Path.Combine(Path.GetTempPath(), "dinolegion-it-lobby-" + Guid.NewGuid().ToString("N"));
+    private readonly Installation _installation = new("dinolegion-it-lobby-");
+    private string _install => _installation.Dir;
 
     private static readonly HashSet<string> LobbyPaths =
     [
@@ -40,17 +40,13 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
 
     public void Dispose()
     {
-        foreach (var r in _runs) r.Dispose();
+        _installation.Dispose();
         Reset();
-        LoginHarness.Delete(_install);
     }
 
     private LoginHarness EnterLobby()
     {
-        foreach (var r in _runs) r.Dispose();
-        _runs.Clear();
-        var run = new LoginHarness(Server, dataDir: _install);
-        _runs.Add(run);
+        var run = _installation.Next(() => new LoginHarness(Server, dataDir: _install));
         run.StartAndEnterLobby();
         return run;
     }

@@ -14,8 +14,8 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
 {
     private readonly ServerFixture _fixture;
     private LocalGameServer Server => _fixture.Server;
-    private readonly List<LoginHarness> _runs = new();
-    private readonly string _install = Path.Combine(Path.GetTempPath(), "dinolegion-it-install-" + Guid.NewGuid().ToString("N"));
+    private readonly Installation _installation = new("dinolegion-it-install-");
+    private string _install => _installation.Dir;
 
     public LoginFlowTests(ServerFixture fixture)
     {
@@ -38,19 +38,14 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
 
     public void Dispose()
     {
-        foreach (var r in _runs) r.Dispose();
+        _installation.Dispose();
         Reset();
-        LoginHarness.Delete(_install);
     }
 
     /// <summary>A start of the game on the test's one installation (its data folder and settings persist between runs).</summary>
     private LoginHarness Run(LocalSignInMode signIn = LocalSignInMode.Failure, bool firstRunDone = true, string? pushToken = null, string? dataDir = null)
     {
-        foreach (var r in _runs) r.Dispose();
-        _runs.Clear();
-        var run = new LoginHarness(Server, signIn, dataDir ?? _install, firstRunDone, pushToken);
-        _runs.Add(run);
-        return run;
+        return _installation.Next(() => new LoginHarness(Server, signIn, dataDir ?? _install, firstRunDone, pushToken));
     }
 
     private int Requests(string method, string path) => Server.Recording.Snapshot().Count(r => r.Method == method && r.Path == path);

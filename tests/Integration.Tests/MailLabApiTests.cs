@@ -13,22 +13,9 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
 {
     public MailLabApiTests(ServerFixture fixture) : base(fixture, "maillab") { }
 
-    private JsonObject[] Mails()
-    {
-        Server.Store.InTransaction((db, tx) => { Server.SeedPlayer(db, tx, UserId); return 0; });
-        var rows = new List<JsonObject>();
-        Server.Store.InTransaction((db, tx) =>
-        {
-            using var cmd = db.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "SELECT mail_id, mail_type FROM mails WHERE user_id = $u ORDER BY mail_id";
-            cmd.Parameters.AddWithValue("$u", UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) rows.Add(new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1) });
-            return 0;
-        });
-        return rows.ToArray();
-    }
+    private JsonObject[] Mails() =>
+        PlayerRows("SELECT mail_id, mail_type FROM mails WHERE user_id = $u ORDER BY mail_id",
+            rd => new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1) }).ToArray();
 
     private long FirstId(string sql) => Server.Store.InTransaction((db, tx) =>
         Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", UserId)), System.Globalization.CultureInfo.InvariantCulture));

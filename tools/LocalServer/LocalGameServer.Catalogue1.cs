@@ -438,13 +438,8 @@ public sealed partial class LocalGameServer
     {
         Map1("GET", "map/", r =>
         {
-            var rows = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT stage_level, on_off_string FROM map_opens WHERE user_id = $u ORDER BY stage_level";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) rows.Add(new JsonObject { ["stage_level"] = rd.GetInt64(0), ["on_off_string"] = rd.GetString(1) });
+            var rows = UserRows(r, "SELECT stage_level, on_off_string FROM map_opens WHERE user_id = $u ORDER BY stage_level",
+                rd => new JsonObject { ["stage_level"] = rd.GetInt64(0), ["on_off_string"] = rd.GetString(1) });
             if (rows.Count == 0) rows.Add(new JsonObject { ["stage_level"] = 1, ["on_off_string"] = "0" });
             return ApiReply.Ok(rows);
         });
@@ -591,13 +586,8 @@ public sealed partial class LocalGameServer
         });
         Map1("GET", "friend/recommend", r =>
         {
-            var rows = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT user_id, nickname FROM users WHERE user_id <> $u AND user_id NOT IN (SELECT friend_id FROM friends WHERE user_id = $u) ORDER BY user_id LIMIT 5";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) rows.Add(new JsonObject { ["user_id"] = rd.GetString(0), ["nickname"] = rd.GetString(1) });
+            var rows = UserRows(r, "SELECT user_id, nickname FROM users WHERE user_id <> $u AND user_id NOT IN (SELECT friend_id FROM friends WHERE user_id = $u) ORDER BY user_id LIMIT 5",
+                rd => new JsonObject { ["user_id"] = rd.GetString(0), ["nickname"] = rd.GetString(1) });
             return ApiReply.Ok(rows);
         });
         Map1("POST", "arena/deck", r =>
@@ -699,14 +689,8 @@ public sealed partial class LocalGameServer
     {
         Map1("GET", "mail", r =>
         {
-            var rows = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT mail_id, mail_type, item_type, item_id, quantity FROM mails WHERE user_id = $u ORDER BY mail_id";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read())
-                rows.Add(new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1), ["item_type"] = rd.GetString(2), ["item_id"] = rd.GetInt64(3), ["item_qty"] = rd.GetInt64(4) });
+            var rows = UserRows(r, "SELECT mail_id, mail_type, item_type, item_id, quantity FROM mails WHERE user_id = $u ORDER BY mail_id",
+                rd => new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1), ["item_type"] = rd.GetString(2), ["item_id"] = rd.GetInt64(3), ["item_qty"] = rd.GetInt64(4) });
             return ApiReply.Ok(rows);
         });
         Map1("POST", "coupon/info", r =>
@@ -908,13 +892,8 @@ public sealed partial class LocalGameServer
 
     private static JsonObject IncubatorsOf(ApiRequest r)
     {
-        var list = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT incubator_id, egg_id FROM incubators WHERE user_id = $u ORDER BY incubator_id";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read()) list.Add(new JsonObject { ["incubator_id"] = rd.GetInt64(0), ["egg_id"] = rd.GetInt64(1), ["develop_yn"] = "Y", ["complete_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N" });
+        var list = UserRows(r, "SELECT incubator_id, egg_id FROM incubators WHERE user_id = $u ORDER BY incubator_id",
+            rd => new JsonObject { ["incubator_id"] = rd.GetInt64(0), ["egg_id"] = rd.GetInt64(1), ["develop_yn"] = "Y", ["complete_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N" });
         return new JsonObject { ["user_incubator"] = list };
     }
 }

@@ -69,6 +69,19 @@ public sealed partial class LocalGameServer
 
     private static int Exec(ApiRequest r, string sql, params (string, object?)[] args) => PlayerStore.Exec(r.Db, r.Tx, sql, args);
 
+    /// <summary>The rows <paramref name="sql"/> selects for the requesting player (whose id is bound to <c>$u</c>), each made a JSON node by <paramref name="row"/>.</summary>
+    private static JsonArray UserRows(ApiRequest r, string sql, Func<SqliteDataReader, JsonNode?> row)
+    {
+        var rows = new JsonArray();
+        using var cmd = r.Db.CreateCommand();
+        cmd.Transaction = r.Tx;
+        cmd.CommandText = sql;
+        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read()) rows.Add(row(rd));
+        return rows;
+    }
+
     private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private static ApiReply Refused(string why) => new(402, new JsonObject { ["error"] = why });
@@ -399,13 +412,8 @@ public sealed partial class LocalGameServer
 
     private JsonArray RankRewardsTaken(ApiRequest r)
     {
-        var list = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT key FROM claims WHERE user_id = $u AND kind = 'rank_reward' ORDER BY CAST(key AS INTEGER)";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read()) list.Add(new JsonObject { ["reward_rank_grade"] = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture), ["rewarded_yn"] = "Y" });
+        var list = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'rank_reward' ORDER BY CAST(key AS INTEGER)",
+            rd => new JsonObject { ["reward_rank_grade"] = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture), ["rewarded_yn"] = "Y" });
         return list;
     }
 
@@ -557,13 +565,8 @@ public sealed partial class LocalGameServer
 
     private static JsonObject LevelRewardData(ApiRequest r)
     {
-        var taken = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT key FROM claims WHERE user_id = $u AND kind = 'level_reward' ORDER BY CAST(key AS INTEGER)";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read()) taken.Add(int.Parse(rd.GetString(0), CultureInfo.InvariantCulture));
+        var taken = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'level_reward' ORDER BY CAST(key AS INTEGER)",
+            rd => int.Parse(rd.GetString(0), CultureInfo.InvariantCulture));
         return new JsonObject { ["rewarded_level"] = taken };
     }
 
@@ -889,13 +892,8 @@ public sealed partial class LocalGameServer
 
         MapSessionEndpoint("POST", "guild/join/list", r =>
         {
-            var list = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT id, guild_id FROM guild_requests WHERE user_id = $u ORDER BY id";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) list.Add(new JsonObject { ["user_guild_join_id"] = rd.GetInt64(0), ["guild_id"] = rd.GetInt64(1) });
+            var list = UserRows(r, "SELECT id, guild_id FROM guild_requests WHERE user_id = $u ORDER BY id",
+                rd => new JsonObject { ["user_guild_join_id"] = rd.GetInt64(0), ["guild_id"] = rd.GetInt64(1) });
             return ApiReply.Ok(new JsonObject { ["guild_join_list"] = list });
         });
         MapSessionEndpoint("POST", "guild/join/cancel", r =>
@@ -1037,13 +1035,8 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("GET", "guild/support/box", r =>
         {
-            var list = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT id, item_id, quantity, from_user FROM guild_support_box WHERE user_id = $u ORDER BY id";
-            cmd.Parameters.AddWithValue("$u", r.UserId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) list.Add(new JsonObject { ["id"] = rd.GetInt64(0), ["item_id"] = rd.GetInt64(1), ["quantity"] = rd.GetInt64(2), ["from_user_id"] = rd.GetString(3) });
+            var list = UserRows(r, "SELECT id, item_id, quantity, from_user FROM guild_support_box WHERE user_id = $u ORDER BY id",
+                rd => new JsonObject { ["id"] = rd.GetInt64(0), ["item_id"] = rd.GetInt64(1), ["quantity"] = rd.GetInt64(2), ["from_user_id"] = rd.GetString(3) });
             return ApiReply.Ok(new JsonObject { ["support_box"] = list });
         });
         MapSessionEndpoint("POST", "guild/blowup", r =>

@@ -136,11 +136,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             case FaultKind.BrokenBody:
                 {
                     var original = ctx.Response.Body;
-                    using var buffer = new MemoryStream();
-                    ctx.Response.Body = buffer;
-                    try { await next(ctx).ConfigureAwait(false); }
-                    finally { ctx.Response.Body = original; }
-                    var all = buffer.ToArray();
+                    var all = await WholeReply(ctx, next).ConfigureAwait(false);
                     ctx.Response.StatusCode = 200;
                     ctx.Response.ContentLength = all.Length;
                     await original.WriteAsync(all.AsMemory(0, all.Length / 2), ctx.RequestAborted).ConfigureAwait(false);
@@ -156,11 +152,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             case FaultKind.Truncated:
                 {
                     var original = ctx.Response.Body;
-                    using var buffer = new MemoryStream();
-                    ctx.Response.Body = buffer;
-                    try { await next(ctx).ConfigureAwait(false); }
-                    finally { ctx.Response.Body = original; }
-                    var all = buffer.ToArray();
+                    var all = await WholeReply(ctx, next).ConfigureAwait(false);
                     int half = all.Length / 2;
                     ctx.Response.StatusCode = 200;
                     ctx.Response.ContentLength = half;
@@ -168,6 +160,17 @@ public sealed partial class LocalGameServer : IAsyncDisposable
                     return;
                 }
         }
+    }
+
+    /// <summary>Runs the rest of the pipeline into a buffer and returns the reply's body, leaving the response's own stream unwritten.</summary>
+    private static async Task<byte[]> WholeReply(HttpContext ctx, RequestDelegate next)
+    {
+        var original = ctx.Response.Body;
+        using var buffer = new MemoryStream();
+        ctx.Response.Body = buffer;
+        try { await next(ctx).ConfigureAwait(false); }
+        finally { ctx.Response.Body = original; }
+        return buffer.ToArray();
     }
 
     private async Task Record(HttpContext ctx, string path)

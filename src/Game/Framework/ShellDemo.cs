@@ -56,12 +56,7 @@ public sealed class ShellDemo : Behaviour
             ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.96f, 0.74f, 0.45f, 1f), 0);
             ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, new Color(0.42f, 0.70f, 0.30f, 1f), 1, new Vector2(0, -330));
         }
-        var edge = ArtCatalog.Hex("8a4f12");
-        var title = Ui.AddLabel(bg.Owner, "Title", "Shell Demo", 32, 400, 50, 3, new Vector2(-400, 319), Color.White);
-        title.Alignment = UiTextAlignment.Left;
-        title.Bold = true;
-        title.Effect = UiLabelEffect.Outline;
-        title.EffectColor = edge;
+        ShellUi.BannerTitle(bg.Owner, "Shell Demo");
         var hint = Ui.AddLabel(bg.Owner, "Hint", "Esc: close the top panel - with none open: quit?", 22, 900, 36, 3, new Vector2(0, -326), Color.White);
         hint.Alignment = UiTextAlignment.Center;
         hint.Effect = UiLabelEffect.Outline;

@@ -38,6 +38,17 @@ public static class ShellUi
     /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
     public static bool UsePlateSprites { get => PerWorld.UsePlateSprites; set => PerWorld.UsePlateSprites = value; }
 
+    /// <summary>The bold, outlined caption a developer scene shows at the left of its banner across the top.</summary>
+    public static UiLabel BannerTitle(SceneObject parent, string text)
+    {
+        var title = Ui.AddLabel(parent, "Title", text, 32, 400, 50, 3, new Vector2(-400, 319), Color.White);
+        title.Alignment = UiTextAlignment.Left;
+        title.Bold = true;
+        title.Effect = UiLabelEffect.Outline;
+        title.EffectColor = Game.Art.ArtCatalog.Hex("8a4f12");
+        return title;
+    }
+
     /// <summary>The atlas of the shared UI pieces, when the art is registered.</summary>
     public static UiAtlas? UiAtlas(World w) => UiAtlases.Get(w, "BicUIAtlas") ?? UiAtlases.Get(w, "UIAtlas");
 

@@ -15,6 +15,15 @@ internal static class DinoCellArt
     public static string Frame(int grade) => "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
     public static string Level(DinoInfo d) => Utils.Text("Level") + "." + d.nLv.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Shows <paramref name="d"/>'s portrait, grade frame, level and stars on a cell built by <see cref="Build"/>.</summary>
+    public static void Show(DinoInfo d, UiSprite portrait, UiSprite frame, UiLabel level, UiLabel stars)
+    {
+        portrait.SpriteName = Portrait(d);
+        frame.SpriteName = Frame(d.nViewGrade);
+        level.Text = Level(d);
+        stars.Text = CellArt.Stars(d.nViewGrade);
+    }
+
     /// <summary>
     /// A plate of <paramref name="size"/> × (size + 30) with, from the top, a grade frame with the portrait in it, a
     /// star row and a level label; everything stays on the plate, so a list's content bounds are its cells' plates.
@@ -73,10 +82,7 @@ public sealed class ExchangeListItem : Behaviour
     public void SetDinoItem(DinoInfo info, bool bSelectCheck)
     {
         dinoInfo = info;
-        spr_Img.SpriteName = DinoCellArt.Portrait(info);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
-        lb_Lv.Text = DinoCellArt.Level(info);
-        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        DinoCellArt.Show(info, spr_Img, spr_ImgBG, lb_Lv, spr_Stars);
         if (bSelectCheck) NowSelectedStateCheck();
         else ani_Focus.Owner.SetActive(false);
     }
@@ -118,10 +124,7 @@ public sealed class pf_RepreDinoItem : Behaviour
     public void SetItem(DinoInfo info)
     {
         c_DinoInfo = info;
-        spr_Img.SpriteName = DinoCellArt.Portrait(info);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
-        lb_Lv.Text = DinoCellArt.Level(info);
-        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        DinoCellArt.Show(info, spr_Img, spr_ImgBG, lb_Lv, spr_Stars);
         GO_Selected.SetActive(GamingInfo.HasInstance && GamingInfo.Instance.GetUseRepreDino(info.nUniqueIndex));
     }
 
@@ -148,11 +151,8 @@ public sealed class pf_ViewListDino : Behaviour
     public void SetDino(DinoInfo dInfo)
     {
         c_DinoInfo = dInfo.DeepCopy();
-        spr_Img.SpriteName = DinoCellArt.Portrait(dInfo);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(dInfo.nViewGrade);
-        lb_Lv.Text = DinoCellArt.Level(dInfo);
+        DinoCellArt.Show(dInfo, spr_Img, spr_ImgBG, lb_Lv, spr_Stars);
         dinoNameLabel.Text = dInfo.sName;
-        spr_Stars.Text = CellArt.Stars(dInfo.nViewGrade);
     }
 
     public static Template Template => new("pf_ViewListDino", o =>
@@ -234,10 +234,7 @@ public sealed class UserDinoSlot : Behaviour
         var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
         m_settedDeck = store?.GetIsDinoInDeckList(d.nUniqueIndex) ?? false;
         m_settedMain = store?.GetUseRepreDino(d.nUniqueIndex) ?? false;
-        dinoPortrait.SpriteName = DinoCellArt.Portrait(d);
-        dinoPortraitBackground.SpriteName = DinoCellArt.Frame(d.nViewGrade);
-        dinoLevelText.Text = DinoCellArt.Level(d);
-        stars.Text = CellArt.Stars(d.nViewGrade);
+        DinoCellArt.Show(d, dinoPortrait, dinoPortraitBackground, dinoLevelText, stars);
         participantMark.SetActive(m_settedDeck || m_settedMain);
         selectMark.SetActive(m_selected);
         blockImage.SetActive(false);

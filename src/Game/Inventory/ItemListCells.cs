@@ -32,10 +32,7 @@ public sealed class InfoListItem : Behaviour
         c_Iteminfo = null;
         bMine = true;
         spr_Img.Atlas = CellArt.Icons(World);
-        spr_Img.SpriteName = DinoCellArt.Portrait(info);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
-        lb_Cnt.Text = DinoCellArt.Level(info);
-        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+        DinoCellArt.Show(info, spr_Img, spr_ImgBG, lb_Cnt, spr_Stars);
         spr_EquipGrade.Owner.SetActive(false);
         spr_CheckCover.SetActive(false);
         var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;

@@ -48,11 +48,7 @@ public sealed class LobbyPopupsDemo : Behaviour
             ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.96f, 0.74f, 0.45f, 1f), 0);
             ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, new Color(0.42f, 0.70f, 0.30f, 1f), 1, new Vector2(0, -330));
         }
-        var title = Ui.AddLabel(bg.Owner, "Title", "Lobby Popups", 32, 400, 50, 3, new Vector2(-400, 319), Color.White);
-        title.Alignment = UiTextAlignment.Left;
-        title.Bold = true;
-        title.Effect = UiLabelEffect.Outline;
-        title.EffectColor = ArtCatalog.Hex("8a4f12");
+        ShellUi.BannerTitle(bg.Owner, "Lobby Popups");
 
         var demo = root.AddComponent<LobbyPopupsDemo>();
         demo.Status = Ui.AddLabel(bg.Owner, "Status", "", 22, 640, 40, 3, new Vector2(260, 318), ArtCatalog.DarkBrown);

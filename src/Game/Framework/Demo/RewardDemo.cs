@@ -53,11 +53,7 @@ public sealed class RewardDemo : Behaviour
         Ui.AddSprite(bg.Owner, "Sky", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight).SetAnchor(null, -8, -8, -8, -8);
         Ui.AddSprite(bg.Owner, "Ground", atlas, "ui_hills", ShellUi.ScreenWidth * 2, 240, 1, localPosition: new Vector2(0, -240));
         Ui.AddSprite(bg.Owner, "Banner", atlas, "ui_tab", 1240, 64, 2, UiSpriteType.Sliced, new Vector2(0, 318));
-        var title = Ui.AddLabel(bg.Owner, "Title", "Reward Demo", 32, 400, 50, 3, new Vector2(-400, 319), Color.White);
-        title.Alignment = UiTextAlignment.Left;
-        title.Bold = true;
-        title.Effect = UiLabelEffect.Outline;
-        title.EffectColor = ArtCatalog.Hex("8a4f12");
+        ShellUi.BannerTitle(bg.Owner, "Reward Demo");
 
         var demo = root.AddComponent<RewardDemo>();
         demo.Status = Ui.AddLabel(bg.Owner, "Status", "", 22, 640, 40, 3, new Vector2(260, 318), ArtCatalog.DarkBrown);

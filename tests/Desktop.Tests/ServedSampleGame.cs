@@ -1,0 +1,38 @@
+using Game.Data.Sample;
+using LocalServer;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// A local game server serving freshly generated sample content from a temporary folder of its own; the folder
+/// (content, the server's store and whatever a test writes beside them) goes when the server is disposed.
+/// </summary>
+internal sealed class ServedSampleGame : IAsyncDisposable
+{
+    public string Root { get; }
+    public LocalGameServer Server { get; }
+
+    private ServedSampleGame(string root, LocalGameServer server)
+    {
+        Root = root;
+        Server = server;
+    }
+
+    /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
+    public static async Task<ServedSampleGame> StartAsync(string folderPrefix)
+    {
+        string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        string content = Path.Combine(root, "content");
+        Directory.CreateDirectory(content);
+        GameDataGenerator.WriteAssets(content);
+        GameDataGenerator.Write(Path.Combine(content, "model.db"));
+        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(root, "store") });
+        return new ServedSampleGame(root, server);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
