@@ -130,6 +130,19 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void The_arena_reply_keeps_the_season_the_login_gave()
+    {
+        var run = EnterLobby();
+        NPCMsgManager.Instance?.StopMsg();
+        run.PumpFor(0.3);
+        var season = (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate);
+        JsonObject? msg = null;
+        Game.Network.MyWebClient.Instance!.GetArenaInfo(v => msg = v[0] as JsonObject);
+        run.PumpUntil(() => msg != null, "the arena reply");
+        Assert.Equal(season, (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate));
+    }
+
+    [Fact]
     public void The_friend_list_reply_carries_the_friend_entries_and_reward_rows_the_friend_highlight_reads()
     {
         var run = EnterLobby();

@@ -207,7 +207,8 @@ public sealed partial class LocalGameServer
         return new JsonObject
         {
             ["arena_data"] = data,
-            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(14)) },
+            // The season the login reports, so that the lobby's countdown keeps its end.
+            ["current_arena_season"] = CurrentSeason(),
             ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
             ["arena_rank_grade_reward"] = RankRewardsTaken(r),
         };
