@@ -92,6 +92,65 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Single(LobbyRequests());
     }
 
+    [Theory]
+    [InlineData("arena shop", "GET v1/arena/shop")]
+    [InlineData("arena ranking", "GET v1/arena/ranking_new")]
+    [InlineData("friends", "GET v1/friend/")]
+    [InlineData("ad mission", "GET v1/friend/register")]
+    [InlineData("guild", "GET v1/guild/info/all")]
+    [InlineData("options", "GET v1/exist/check")]
+    [InlineData("shop", "GET v1/shop/")]
+    [InlineData("adventure", "GET v1/map/")]
+    public void Each_lobby_button_gets_a_reply_its_handler_reads(string button, string request)
+    {
+        var run = EnterLobby();
+        NPCMsgManager.Instance?.StopMsg();
+        run.PumpFor(0.3);
+        Server.Recording.Clear();
+        var lobby = WorldMain.Instance!;
+        switch (button)
+        {
+            case "arena shop": lobby.OnClickArenaShopPopupButton(); break;
+            case "arena ranking": lobby.OnClickArenaRankingButton(); break;
+            case "friends": lobby.OnClickFriendsButton(); break;
+            case "ad mission": lobby.Btn_AdMissionClick(); break;
+            case "guild": lobby.OnClickGuildButton(); break;
+            case "options": PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, ""); lobby.OnClickOptionPopupButton(); break;
+            case "shop": lobby.Btn_PackageClick(); break;
+            default: lobby.Btn_BattleGameEnter(); break;
+        }
+        run.PumpUntil(() => LobbyRequests().Contains(request), request);
+        run.PumpFor(0.5);
+        Assert.False(LoadingViewManager.Instance!.occuredNetworkError, button + ": the reply could not be read");
+        Assert.Equal(WorldMain.SceneName, run.Scene);
+    }
+
+    [Fact]
+    public void The_arena_reply_keeps_the_season_the_login_gave()
+    {
+        var run = EnterLobby();
+        NPCMsgManager.Instance?.StopMsg();
+        run.PumpFor(0.3);
+        var season = (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate);
+        JsonObject? msg = null;
+        Game.Network.MyWebClient.Instance!.GetArenaInfo(v => msg = v[0] as JsonObject);
+        run.PumpUntil(() => msg != null, "the arena reply");
+        Assert.Equal(season, (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate));
+    }
+
+    [Fact]
+    public void The_friend_list_reply_carries_the_friend_entries_and_reward_rows_the_friend_highlight_reads()
+    {
+        var run = EnterLobby();
+        JsonObject? msg = null;
+        Game.Network.MyWebClient.Instance!.ReqFriendListCall(v => msg = v[0] as JsonObject);
+        run.PumpUntil(() => msg != null, "the friend list");
+        var friends = Assert.IsType<JsonArray>(msg!["friend_list_data"]);
+        Assert.IsType<JsonArray>(msg["friend_match_reward"]);
+        Assert.NotEmpty(friends);
+        Assert.All(friends, f => Assert.Equal(Game.Friends.FriendUserInfo.status.Friend, new Game.Friends.FriendUserInfo(f!.AsObject()).m_friendStatus));
+    }
+
     /// <summary>What the player state looks like to the lobby's replies.</summary>
     private static string State()
     {

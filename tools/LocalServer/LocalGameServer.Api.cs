@@ -48,8 +48,12 @@ public sealed partial class LocalGameServer
     /// <summary>Changes the "msg" of session endpoints' replies before they are sent (tests: malformed replies); given "METHOD path" and the "msg".</summary>
     public Func<string, JsonNode?, JsonNode?>? ReplyChange { get; set; }
 
-    /// <summary>Adds a game API endpoint that needs a session; it runs in one transaction of the player store.</summary>
-    public void MapSessionEndpoint(string method, string path, Func<ApiRequest, ApiReply> handler) => _endpoints[(method, path)] = handler;
+    /// <summary>Adds a game API endpoint that needs a session; it runs in one transaction of the player store. Each request is mapped once.</summary>
+    public void MapSessionEndpoint(string method, string path, Func<ApiRequest, ApiReply> handler)
+    {
+        if (!_endpoints.TryAdd((method, path), handler))
+            throw new InvalidOperationException($"{method} v1/{path} is mapped twice");
+    }
 
     private void MapApi(WebApplication app)
     {
@@ -128,16 +132,6 @@ public sealed partial class LocalGameServer
             int id = r.Int("tutorial_id");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET tutorial = MAX(tutorial, $t) WHERE user_id = $u", ("$t", id), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["tutorial_id"] = id });
-        });
-
-        MapSessionEndpoint("POST", "level_up", r =>
-        {
-            int gained = r.Int("gather_exp");
-            if (gained < 0) throw new BadRequestException("\"gather_exp\" is negative");
-            long total = Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx, "SELECT total_exp FROM users WHERE user_id = $u", ("$u", r.UserId)) ?? 0L) + gained;
-            int level = LevelOf(total);
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET total_exp = $e, level = $l WHERE user_id = $u", ("$e", total), ("$l", level), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["current_total_exp"] = total, ["level"] = level });
         });
 
         MapSessionEndpoint("POST", "item/consume", r =>

@@ -545,14 +545,15 @@ public sealed partial class LocalGameServer
     {
         Map1("GET", "friend/", r =>
         {
+            // Friends ("take_invite_yn" "Y") and received requests ("N"); no friendly-match rewards or gacha rows run here.
             var friends = new JsonArray();
-            var requests = new JsonArray();
             foreach (var (id, state) in FriendsOf(r))
-            {
-                var row = new JsonObject { ["friend_user_id"] = id, ["friend_nickname"] = NicknameOf(r, id) };
-                (state == "F" ? friends : requests).Add(row);
-            }
-            return ApiReply.Ok(new JsonObject { ["friend_list"] = friends, ["request_list"] = requests });
+                friends.Add(new JsonObject
+                {
+                    ["friend_user_id"] = id, ["friend_nickname"] = NicknameOf(r, id), ["skin_id"] = 1,
+                    ["win_cnt"] = 0, ["lose_cnt"] = 0, ["draw_cnt"] = 0, ["mmr"] = 0, ["take_invite_yn"] = state == "F" ? "Y" : "N",
+                });
+            return ApiReply.Ok(new JsonObject { ["friend_list_data"] = friends, ["friend_match_reward"] = new JsonArray(), ["gacha_list"] = new JsonArray() });
         });
         Map1("GET", "friend/info/", r =>
         {

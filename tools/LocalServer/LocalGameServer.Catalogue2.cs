@@ -220,7 +220,8 @@ public sealed partial class LocalGameServer
         return new JsonObject
         {
             ["arena_data"] = data,
-            ["current_arena_season"] = new JsonObject { ["season"] = 1, ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(14)) },
+            // The season the login reports, so that the lobby's countdown keeps its end.
+            ["current_arena_season"] = CurrentSeason(),
             ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
             ["arena_rank_grade_reward"] = RankRewardsTaken(r),
         };
@@ -314,7 +315,11 @@ public sealed partial class LocalGameServer
             }
             return ApiReply.Ok(new JsonObject { ["ranking_list"] = list, ["arena_data"] = ArenaRecord(r) });
         });
-        MapSessionEndpoint("GET", "arena/shop", r => ApiReply.Ok(new JsonObject { ["user_arena_shop"] = ArenaShop(r), ["goods"] = Wallet(r) }));
+        MapSessionEndpoint("GET", "arena/shop", r =>
+        {
+            var goods = Wallet(r);
+            return ApiReply.Ok(new JsonObject { ["user_arena_shop"] = ArenaShop(r), ["arena_coin"] = goods["arena_coin"]!.GetValue<long>(), ["goods"] = goods });
+        });
         MapSessionEndpoint("POST", "arena/shop", r =>
         {
             int pid = r.Int("pid");
@@ -425,7 +430,8 @@ public sealed partial class LocalGameServer
             long pid = L(row["ProdIdx"]);
             bool bought = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND key = $k AND day = $d",
                 ("$u", r.UserId), ("$k", pid.ToString(CultureInfo.InvariantCulture)), ("$d", Today())) > 0;
-            list.Add(new JsonObject { ["pid"] = pid, ["buy_yn"] = bought ? "Y" : "N" });
+            // One slot per product; "id" is what a purchase sends as "pid".
+            list.Add(new JsonObject { ["slot_id"] = list.Count + 1, ["shop_product_id"] = pid, ["soldout_yn"] = bought ? "Y" : "N", ["id"] = pid });
         }
         return list;
     }
