@@ -163,6 +163,7 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
                 eff.SetActive(true);
             }
             panel?.battleFlip?.SetAniTime(0.2f);
+            BattleGame.Instance?.LogCard(true, c_Slot?.n_slotIdx ?? 0, c_dfSkillInfo.nIdx);
             BattleGame.Instance?.SetMyDFSkill(c_dfSkillInfo.nIdx);
             if (Panel_Tutorial.Instance is { bTutoOn: true, nConditionNum: 72 } tuto) tuto.TutoConditionEvent(72);
         }
@@ -170,7 +171,11 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
     }
 
     /// <summary>The bot books this card: the turn cycle spends it when the action starts.</summary>
-    public void EnemyBlockUseBooking(int slotNum) => BattleGame.Instance?.BotEnemyDFSkillBooking(c_dfSkillInfo.nIdx, slotNum);
+    public void EnemyBlockUseBooking(int slotNum)
+    {
+        BattleGame.Instance?.LogCard(false, slotNum, c_dfSkillInfo.nIdx);
+        BattleGame.Instance?.BotEnemyDFSkillBooking(c_dfSkillInfo.nIdx, slotNum);
+    }
 
     public void BlockDestroyed()
     {

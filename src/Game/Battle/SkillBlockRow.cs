@@ -254,6 +254,7 @@ public abstract class SkillBlockRow : Behaviour
         sb.skillItem.BlockDestroyed();
         sa.skillItem = sb.skillItem = null;
         int low = Math.Min(a, b);
+        BattleGame.Instance?.LogUnion(!IsEnemyRow, a, b, code);
         int free = GetUseableSkillBlockNum();
         if (free < 0) return;
         BattleSkillItem item = Recycle_SkillItem[free]!;
