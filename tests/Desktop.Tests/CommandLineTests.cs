@@ -9,7 +9,7 @@ public class CommandLineTests
     public void Options_are_read_in_both_spellings()
     {
         var c = CommandLine.Parse(["--server", "https://game.example:8443/api", "--data-dir=/tmp/d", "--scene", "Start",
-            "--frames", "12", "--screenshot", "shot.png"], out var error);
+            "--frames", "12", "--screenshot", "shot.png", "--seed=-7"], out var error);
         Assert.Null(error);
         Assert.NotNull(c);
         Assert.Equal(new Uri("https://game.example:8443/api"), c.Server);
@@ -18,6 +18,7 @@ public class CommandLineTests
         Assert.Equal(12, c.Frames);
         Assert.Equal("shot.png", c.Screenshot);
         Assert.False(c.Headless);
+        Assert.Equal(-7, c.Seed);
     }
 
     [Theory]
@@ -33,6 +34,8 @@ public class CommandLineTests
     [InlineData("--server|ftp://example.org", "http")]
     [InlineData("--server|not a url", "http")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--seed|x", "--seed")]
+    [InlineData("--seed", "--seed")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {
         var c = CommandLine.Parse(args.Split('|'), out var error);

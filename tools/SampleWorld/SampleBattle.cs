@@ -18,10 +18,17 @@ public sealed class SampleBattle : IDisposable
     /// <summary>Game seconds after which a battle that has not ended is stopped.</summary>
     public const double TimeLimit = 3600;
 
+    // Written once per process into a folder of its own, removed when the process ends.
     private static readonly Lazy<string> s_database = new(() =>
     {
         string dir = Path.Combine(Path.GetTempPath(), "dinolegion-battle-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
         string path = Path.Combine(dir, "sample_model.db");
         GameDataGenerator.Write(path);
         return path;

@@ -45,7 +45,8 @@ public sealed partial class BattleGame
     public int prePlayerDinoNum = -1, preEnemyDinoNum = -1;
     /// <summary>Seconds between calling in a new dino and checking the end of the battle again; the scene sets it.</summary>
     public float nextTurnDelay;
-    public object[] myResearch = [], enemyResearch = [];
+    /// <summary>Both decks' research data of a network battle.</summary>
+    public System.Text.Json.Nodes.JsonObject[] myResearch = [], enemyResearch = [];
 
     private readonly List<int> _myShocks = new(), _enemyShocks = new();
 

@@ -192,4 +192,83 @@ public sealed class AttackTimingTests : IDisposable
         Assert.Equal("idle", _my.curAnimationName);
         Assert.Equal("idle", _my.SA_Cha.AnimationName);
     }
+
+    [Fact]
+    public void A_hit_that_ignores_side_steps_lands_on_a_side_stepping_victim_and_the_pass_badge_shows_until_the_return()
+    {
+        Skeleton(_my, ("attack_1", 1f));
+        Skeleton(_enemy, ("attack_1", 1f));
+        _my.spr_StepPassUI = new SceneObject(_b.Host.World, "StepPass").AddComponent<Engine.Widgets.UiSprite>();
+        _my.spr_StepPassUI.Owner.SetActive(false);
+        _enemy.bIsSideStep = true;
+        _b.Game.bMyActionEnd = false;
+        _my.AttackHit(new AttackInfo(300, 1, _enemy, false, true, false, "attack_1", Attack()));
+        Assert.Equal(700, _enemy.c_nowDinoInfo.nNowHp);
+        Assert.Equal("damage", _enemy.curAnimationName);
+        Assert.True(_my.spr_StepPassUI.Owner.ActiveSelf);
+        StepUntil(() => _b.Game.bMyActionEnd);
+        Assert.False(_my.spr_StepPassUI.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "defense")]
+    [InlineData(false, "defence")]
+    public void A_guarding_victim_that_does_not_act_plays_its_guard_after_a_hit_that_leaves_it_HP(bool hasDefense, string played)
+    {
+        Skeleton(_my, ("attack_1", 1f));
+        Skeleton(_enemy, hasDefense ? [("attack_1", 1f)] : [("attack_1", 1f), ("defence", 0.6f)]);
+        if (!hasDefense)
+        {
+            // A skeleton with "defence" only.
+            var b = new SkeletonBuilder("Old");
+            b.Bone("root");
+            foreach (string n in new[] { "idle", "damage", "defence", "attack_1" }) b.Animation(n, 0.5f).Done();
+            _enemy.SA_Cha!.SkeletonData = b.Build();
+        }
+        _enemy.bIsDefence = true;
+        _my.AttackHit(new AttackInfo(100, 1, _enemy, false, true, true, "attack_1", Attack()));
+        Assert.Equal(played, _enemy.curAnimationName);
+    }
+
+    [Theory]
+    [InlineData(3, 1, "Skill_3", "")]
+    [InlineData(12, 4, "Skill_12", "Lv.4")]
+    [InlineData(0, 1, "Skill_0", "")]
+    public void The_used_skill_panel_shows_a_level_for_special_skills_only(int code, int level, string icon, string shownLevel)
+    {
+        _my.UseSkillUISet(new DinoSkill(1f, code, false) { nSkillLv = level });
+        Assert.Equal(icon, _my.UsedSkillIcon);
+        Assert.Equal(shownLevel, _my.UsedSkillLevel);
+        if (code == 0) Assert.Equal("Miss", _my.UsedSkillName);
+    }
+
+    [Fact]
+    public void Choosing_the_guard_heals_once_per_guarded_heal_entry()
+    {
+        _b.Store.SkillTagInfos.Add(BattleFixture.Tag(19001));
+        _b.Store.SkillTagInfos[^1].nAbilityIdx = (int)BuffType.Passive_HealAtDefSelect;
+        _b.Store.SkillTagInfos.Add(BattleFixture.Tag(19002));
+        _b.Store.SkillTagInfos[^1].nAbilityIdx = (int)BuffType.Passive_HealAtDefSelect;
+        _my.c_nowDinoInfo.nNowHp = 500;
+        _my.AddBuff(_b.Store.GetSkillTagInfo(19001), 99, 1m, 0.1m);   // mode 1: a share of the maximum HP
+        _my.AddBuff(_b.Store.GetSkillTagInfo(19002), 99, 2m, 0.5m);   // mode 2: a share of the missing HP
+        Assert.Equal(2, _my.dic_Buff.Count);
+        Assert.Equal((1m, 0.1m), (_my.dic_Buff[19001].mArg, _my.dic_Buff[19001].mArgSub));
+        _b.Game.DefenceValueReady(_my, new DinoSkill(1f, 4, false) { bDefenceOn = true, fDefMultiple = 0.2f }, _enemy);
+        Assert.Equal(500 + 100 + 200, _my.c_nowDinoInfo.nNowHp);   // 10 % of 1000, then half of the 400 missing
+        Assert.True(_my.bIsDefence);
+        _b.Game.DefenceValueReady(_enemy, new DinoSkill(1f, 2, false), _my);
+        Assert.Equal(1000, _enemy.c_nowDinoInfo.nNowHp);
+    }
+
+    [Fact]
+    public void When_both_foresights_are_pending_at_the_end_of_the_action_only_the_player_s_fails()
+    {
+        _my.FuryOnSet(1, 2, 1m);
+        _enemy.FuryOnSet(1, 2, 1m);
+        string pending = _enemy.FuryOptionText;
+        _b.Game.EndActionTurn();
+        Assert.NotEqual(pending, _my.FuryOptionText);
+        Assert.Equal(pending, _enemy.FuryOptionText);
+    }
 }

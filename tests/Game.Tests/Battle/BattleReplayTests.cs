@@ -118,3 +118,24 @@ public sealed class BattleQuietFrameTests
         }
     }
 }
+
+/// <summary>A battle whose objects are gone is never called again.</summary>
+public sealed class DeadBattleTests
+{
+    [Theory]
+    [InlineData(3.0)]   // at the first choice
+    [InlineData(5.0)]   // in the middle of the action
+    public void Destroying_the_battle_mid_turn_leaves_no_pending_step_calling_it(double after)
+    {
+        using var b = new SampleBattle(51, StandInKind.Adventure);
+        var errors = new List<string>();
+        using var capture = Engine.Log.Capture((level, message) => { if (level >= Engine.LogLevel.Warning) errors.Add(message); });
+        b.Host.StepSeconds(after);
+        int lines = b.Log.LineCount;
+        Engine.SceneObject.Destroy(b.Battle.Game.Owner);
+        b.Host.StepSeconds(20);
+        Assert.Null(Game.Battle.BattleGame.Instance);
+        Assert.Equal(lines, b.Log.LineCount);
+        Assert.Empty(errors);
+    }
+}

@@ -195,6 +195,36 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void In_a_bot_match_the_bot_moves_within_three_seconds_and_the_countdown_chooses_skill_0_for_a_silent_player()
+    {
+        using var b = new SampleBattle(22, StandInKind.BotMatch);
+        Engine.SceneObject.Destroy(b.Battle.Chooser.Owner);
+        StepUntil(b, () => b.Battle.Game.bSkillSelectEnable);
+        int open = Ms(b.Log.ToString(), "turn 1 choice opens");
+        StepUntil(b, () => Count(b, "action starts") == 1, 30);
+        string log = b.Log.ToString();
+        Assert.InRange(Ms(log, "turn 1 enemy chooses") - open, 100, 3000 + 17);
+        int timeout = Ms(log, "turn 1 player chooses skill 0, soul 0") - open;
+        Assert.InRange(timeout, (int)(Game.Framework.SceneNeedData.fSkillWateTime * 1000) - 17, (int)(Game.Framework.SceneNeedData.fSkillWateTime * 1000) + 34);
+        Assert.Equal(1, Count(b, "turn 1 enemy chooses"));
+    }
+
+    [Fact]
+    public void After_the_time_out_chose_for_the_bot_its_pending_move_does_nothing()
+    {
+        using var b = new SampleBattle(23, StandInKind.BotMatch);
+        Engine.SceneObject.Destroy(b.Battle.Chooser.Owner);
+        StepUntil(b, () => b.Battle.Game.bSkillSelectEnable);
+        b.Battle.Hud.TimeEnd();
+        b.Host.StepSeconds(4);
+        string log = b.Log.ToString();
+        Assert.Contains("turn 1 enemy chooses skill 0, soul 0", log);
+        Assert.Contains("turn 1 player chooses skill 0, soul 0", log);
+        Assert.Equal(1, Count(b, "turn 1 enemy chooses"));
+        Assert.Equal(1, Count(b, "turn 1 action starts"));
+    }
+
+    [Fact]
     public void A_certain_electric_shock_stuns_the_player_for_the_turn()
     {
         using var b = new SampleBattle(14, StandInKind.Adventure);
@@ -255,6 +285,32 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void A_simulated_tile_ends_with_the_simulation_s_result_object_only()
+    {
+        using var b = new SampleBattle(16, StandInKind.Adventure, start: false);
+        var tiles = new Engine.SceneObject(b.Host.World, "Tiles").AddComponent<Game.Adventure.AdMapTileManager>();
+        tiles.nowTile = new Game.Adventure.MapTileSet { bSimulating = true };
+        b.Host.Step();
+        PlaceDinos(b);
+        foreach (DinoInfo d in Deck(b, true).Skip(1)) d.nNowHp = 0;
+        b.Battle.Enemy.Shot(99999, false, false, true);
+        b.Battle.Game.GameEndEvent();
+        Assert.True(b.Battle.Hud.SimulateResultShown);
+        Assert.Equal(-1, b.Battle.Hud.nPostResult);
+        Assert.Equal(-1, b.Battle.Hud.nAdventureResult);
+        Assert.True(b.Battle.Game.bGameEndDone);
+    }
+
+    [Theory]
+    [InlineData(166, 3, EffName.Start_Dino_166)]
+    [InlineData(170, 0, EffName.Start_Dino_169)]
+    [InlineData(174, 5, EffName.Start_Dino_172)]
+    [InlineData(175, 2, EffName.Start_0 + 2)]
+    [InlineData(12, 0, EffName.Start_0)]
+    public void A_dino_s_entrance_effect(int dino, int attribute, EffName effect) =>
+        Assert.Equal(effect, BattleGame.GetStartEffName(dino, attribute));
+
+    [Fact]
     public void A_buff_laid_on_in_the_end_pass_ticks_in_the_same_pass_unless_it_is_there_or_not_a_buff()
     {
         using var b = new SampleBattle(17, StandInKind.Adventure, start: false);
@@ -311,6 +367,23 @@ public sealed class TurnCycleTests
     }
 
     [Fact]
+    public void The_tile_s_damage_passive_strikes_both_sides_after_each_turn_and_the_soul_step_follows_a_second_later()
+    {
+        using var b = new SampleBattle(26, StandInKind.Adventure, start: false);
+        var tiles = new Engine.SceneObject(b.Host.World, "Tiles").AddComponent<Game.Adventure.AdMapTileManager>();
+        tiles.nowTile = new StageDinoInfo { nMapEffType = 1, nMapEffLv = 2 };
+        b.Host.Step();
+        b.Battle.Start();
+        Assert.Equal(new Dictionary<int, int> { [1] = 2 }, b.Battle.Game.dic_MapAreaPassive);
+        StepUntil(b, () => Count(b, "turn 2 soul recovery") == 1);
+        string log = b.Log.ToString();
+        int mine = Ms(log, "turn 2 player map damage 300"), theirs = Ms(log, "turn 2 enemy map damage 300");
+        Assert.Equal(mine, theirs);
+        Assert.InRange(Ms(log, "turn 2 soul recovery") - mine, 1000, 1000 + 17);
+        Assert.InRange(mine - Ms(log, "turn 1 ends"), 1000, 1000 + 2 * 17);
+    }
+
+    [Fact]
     public void Map_area_passives_keep_the_higher_level_and_ignore_zero()
     {
         using var b = new SampleBattle(19, StandInKind.Adventure, start: false);
@@ -347,6 +420,48 @@ public sealed class TurnCycleTests
         throw new Xunit.Sdk.XunitException("no log line with: " + fragment);
     }
 
+    /// <summary>The log's lines of one turn with their times.</summary>
+    private static List<(int Ms, string Text)> TurnLines(string log, int turn)
+    {
+        var lines = new List<(int, string)>();
+        string tag = "turn " + turn.ToString(CultureInfo.InvariantCulture) + " ";
+        foreach (string line in log.Split('\n'))
+        {
+            int at = line.IndexOf(" ms  ", StringComparison.Ordinal);
+            if (at < 0 || !line.AsSpan(at + 5).StartsWith(tag, StringComparison.Ordinal)) continue;
+            lines.Add((int.Parse(line.AsSpan(0, at).Trim(), CultureInfo.InvariantCulture), line[(at + 5 + tag.Length)..]));
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData(StandInKind.Adventure, 24)]
+    [InlineData(StandInKind.BotMatch, 25)]
+    public void Every_turn_keeps_the_delays_between_its_steps(StandInKind kind, int seed)
+    {
+        string log = SampleBattle.Play(seed, kind);
+        int turns = int.Parse(Regex.Match(log, @"result: \w+ after (\d+) turns").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(turns >= 3);
+        for (int turn = 1; turn <= turns; turn++)
+        {
+            var lines = TurnLines(log, turn);
+            int At(string what) => lines.First(l => l.Text.StartsWith(what, StringComparison.Ordinal)).Ms;
+            bool Has(string what) => lines.Any(l => l.Text.Contains(what, StringComparison.Ordinal));
+            int opening = At("opening:");
+            // The first phase comes 0.5 s after the opening; the soul skill charges in its pre-action.
+            foreach (var l in lines.Where(l => l.Text.Contains("charges soul", StringComparison.Ordinal)))
+                Assert.InRange(l.Ms - opening, 500, 500 + 17);
+            if (Has("calls in") || !Has("ends  |")) continue;
+            int end = At("ends  |"), actionEnd = At("action ends");
+            // Without buffs to tick the turn ends a frame after the action; the next soul step 0.2 s later.
+            if (!Has("buff ticks")) Assert.InRange(end - actionEnd, 0, 2 * 17);
+            var following = turn < turns ? TurnLines(log, turn + 1) : [];
+            if (following.Any(l => l.Text.Contains("calls in", StringComparison.Ordinal))) continue;   // a new dino came in first
+            if (following.FirstOrDefault(l => l.Text.StartsWith("soul recovery", StringComparison.Ordinal)) is { Text: not null } next)
+                Assert.InRange(next.Ms - end, 200, 200 + 2 * 17);
+        }
+    }
+
     [Theory]
     [InlineData("turn 1 start", "turn 1 opening soul", 800)]                // call after 0.8 s
     [InlineData("turn 1 opening soul", "turn 1 choice opens", 1000)]        // the first status wait
@@ -358,5 +473,40 @@ public sealed class TurnCycleTests
         string log = SampleBattle.Play(21, StandInKind.Adventure);
         int delta = Ms(log, to) - Ms(log, from);
         Assert.InRange(delta, ms, ms + 17);
+    }
+}
+
+/// <summary>The adventure stage's tutorial dialogue at the end of a turn holds the chain until the player closes it.</summary>
+public sealed class StageDialogueTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]    // turn 1 mod 3 is 1
+    [InlineData(2, true)]    // the first turn
+    [InlineData(3, true)]
+    public void The_stage_s_battle_type_decides_a_dialogue_after_the_first_turn(int bossType, bool dialogue)
+    {
+        using var b = new SampleBattle(41, StandInKind.Adventure, start: false);
+        var npc = new Engine.SceneObject(b.Host.World, "Npc").AddComponent<Game.Tutorial.NPCMsgManager>();
+        b.Battle.Adventure!.m_nMapIdx = 0;
+        b.Battle.Adventure.m_nNowMapState = 1;
+        GamingInfo.Instance.dic_stageFirstDinoData[1] = new Game.Data.StageDinoInfo { nBossType = bossType };
+        b.Host.Step();
+        b.Battle.Start();
+        b.Host.StepUntil(() => b.Battle.Game.nowGameTurn == 1, 60 * 60);
+        b.Host.StepSeconds(3);
+        string log = b.Log.ToString();
+        Assert.Equal(!dialogue, log.Contains("turn 2 soul recovery", StringComparison.Ordinal));
+        if (!dialogue)
+        {
+            Assert.Null(npc.Current);
+            return;
+        }
+        Assert.Equal((0, 10, "0"), (npc.Current!.pos, npc.Current.npcIdx, npc.Current.sNpcAnimation));
+        Assert.Equal(1, npc.QueuedCount);
+        npc.ShowNext();
+        npc.ShowNext();   // the second message closes: its end method goes on with the turn
+        b.Host.StepSeconds(1);
+        Assert.Contains("turn 2 soul recovery", b.Log.ToString());
     }
 }
