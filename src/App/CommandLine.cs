@@ -9,6 +9,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
+    /// <summary>A developer scene's battle is on an adventure hard-mode tile (with the auto toggle).</summary>
+    public bool Hard { get; private set; }
     public bool Help { get; private set; }
     public int? Seed { get; private set; }
 
@@ -20,6 +22,7 @@ public sealed class CommandLine
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
           --seed N            the seed of a developer scene's battle
+          --hard              a developer scene's battle is on a hard-mode tile (auto toggle)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --headless          run without a window (needs --frames)
@@ -57,6 +60,10 @@ public sealed class CommandLine
                 case "--headless":
                     if (inline != null) { error = "--headless takes no value."; return null; }
                     c.Headless = true;
+                    break;
+                case "--hard":
+                    if (inline != null) { error = "--hard takes no value."; return null; }
+                    c.Hard = true;
                     break;
                 case "--server":
                 {

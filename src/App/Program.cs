@@ -62,6 +62,7 @@ namespace App
                 LaunchOptions.DataDir = dataDir;
                 LaunchOptions.StartScene = cmd.Scene;
                 LaunchOptions.Seed = cmd.Seed;
+                LaunchOptions.Hard = cmd.Hard;
                 GameSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.
                 Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);

@@ -103,7 +103,7 @@ public sealed class BattleDinoFieldSkillSlot : Behaviour, IUiPressHandler
         if (!checkDragOn || panel == null) return;
         checkDragOn = false;
         skillItem?.TrailEffOnoff(false);
-        SceneObject? hit = BattleDropTest.Hit(Owner.World, Owner.World.Input.PointerPosition, panel.DropCandidates(), skillItem?.Owner);
+        SceneObject? hit = BattleDropTest.Hit(Owner.World, BattleDropTest.Pointer(Owner.World), panel.DropCandidates(), skillItem?.Owner);
         panel.battleFlip?.MagneticEffOnoff(false);
         if (hit == null || hit.Tag != BattleDropTest.FieldTag || skillItem == null)
         {

@@ -44,11 +44,20 @@ public static class BattleDropTest
         return col.LocalRect.Contains(new Vector2(local.X, local.Y));
     }
 
+    /// <summary>A pointer that a scripted developer scene moves instead of the mouse.</summary>
+    public sealed class ScriptedPointer
+    {
+        public Vector2 Screen;
+    }
+
+    /// <summary>The pointer's screen position: the scripted one when the world has one, else the input's.</summary>
+    public static Vector2 Pointer(World world) => world.Services.Get<ScriptedPointer>() is { } s ? s.Screen : world.Input.PointerPosition;
+
     /// <summary>The world point under the pointer through the camera (the layer's camera when none is given).</summary>
     public static Vector3 PointerWorld(SceneObject owner, Camera? cam)
     {
         cam ??= Camera.ForLayer(owner.Layer);
-        Vector2 p = owner.World.Input.PointerPosition;
+        Vector2 p = Pointer(owner.World);
         return cam != null ? cam.ScreenToWorld(p) : new Vector3(p, 0f);
     }
 }

@@ -105,11 +105,13 @@ public sealed class BattleSkillItem : Behaviour
         SetLockState(IsLockedForFighter());
     }
 
-    private static string SkillName(int code)
+    /// <summary>The text of "DinoSkill_Name_{code}"; a skill without one shows the text of its own name.</summary>
+    private string SkillName(int code)
     {
-        string key = string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", code);
-        string text = Utils.Text(key);
-        return text.Length > 0 ? text : key;
+        string text = Utils.Text(string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", code));
+        if (text.Length > 0) return text;
+        string own = Utils.Text(c_skillInfo.sName);
+        return own.Length > 0 ? own : c_skillInfo.sName;
     }
 
     private void ShowCostLabel()

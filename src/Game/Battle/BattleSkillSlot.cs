@@ -117,7 +117,7 @@ public sealed class BattleSkillSlot : Behaviour, IUiPressHandler
 
     private SceneObject? DropHit(BattleFieldManager row)
     {
-        return BattleDropTest.Hit(Owner.World, Owner.World.Input.PointerPosition, row.DropCandidates(), skillItem?.Owner);
+        return BattleDropTest.Hit(Owner.World, BattleDropTest.Pointer(Owner.World), row.DropCandidates(), skillItem?.Owner);
     }
 
     private float BlockHeight => skillItem?.Owner.Position.Y ?? Owner.Position.Y;
