@@ -72,10 +72,23 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
     {
         c_dfSkillInfo = info.DeepCopy();
         if (spr_Img != null) spr_Img.SpriteName = "Skill_" + c_dfSkillInfo.c_SkillInfo.dinoSKCode.ToString(CultureInfo.InvariantCulture);
-        if (lb_Name != null) lb_Name.Text = Utils.Text(c_dfSkillInfo.sName) is { Length: > 0 } t ? t : c_dfSkillInfo.sName;
+        if (lb_Name != null) lb_Name.Text = CardName(c_dfSkillInfo);
         SkillStatus = c_dfSkillInfo.nUseType == 0 ? DFSkillStatus.Passive : DFSkillStatus.Useable;
         nNeedTurn = c_dfSkillInfo.preWaitTurn;
         RefreshTurnText();
+    }
+
+    /// <summary>The text of the row's name; a row without one shows its skill's name.</summary>
+    private static string CardName(DinoFieldSkillInfo info)
+    {
+        foreach (string key in new[] { info.sName, info.c_SkillInfo.sName })
+        {
+            if (key.Length == 0) continue;
+            string text = Utils.Text(key);
+            return text.Length > 0 ? text : key;
+        }
+        DinoSkill fired = GamingInfo.Instance.GetSkillInfo(info.nAbilitySkillIdx);
+        return Utils.Text(fired.sName) is { Length: > 0 } t ? t : fired.sName;
     }
 
     /// <summary>The turn label and ready effect, then the colours and cover.</summary>

@@ -23,6 +23,9 @@ public static class BattleDemoBlocks
             Player = BlockPlayer.Mouse,
             Hard = hard,
             AutoOn = false,
+            Row = built.Row,
+            BotRow = built.BotRow,
+            Cards = built.Cards,
         });
         if (hard && parts.AdventureHud != null) BattleBlockLayout.AddAutoToggle(built, hud, ui, parts.AdventureHud);
         var view = Ui.AddLabel(hud, "SkillView", "", 24, 420, 34, 50, new Vector2(0, 200), ArtCatalog.Cream);

@@ -37,6 +37,10 @@ public static class StandInBlocks
         public int FirstFieldSkill, SecondFieldSkill;
         /// <summary>Field skills at all.</summary>
         public bool FieldSkills = true;
+        /// <summary>The scene's own rows and panel (a scene that is still being built has not claimed its single instances yet).</summary>
+        public BattleFieldManager? Row;
+        public BattleFieldManager_Bot? BotRow;
+        public BattleDinoFieldSkillManager? Cards;
     }
 
     public sealed class Parts
@@ -51,11 +55,11 @@ public static class StandInBlocks
     public static Parts Attach(StandInBattle battle, Options options)
     {
         World world = battle.Game.Owner.World;
-        BattleFieldManager row = BattleFieldManager.Instance ?? new SceneObject(world, "SkillField").AddComponent<BattleFieldManager>();
+        BattleFieldManager row = options.Row ?? BattleFieldManager.Instance ?? new SceneObject(world, "SkillField").AddComponent<BattleFieldManager>();
         row.EnsureBuilt();
-        BattleFieldManager_Bot botRow = BattleFieldManager_Bot.Instance ?? new SceneObject(world, "EnemySkillField").AddComponent<BattleFieldManager_Bot>();
+        BattleFieldManager_Bot botRow = options.BotRow ?? BattleFieldManager_Bot.Instance ?? new SceneObject(world, "EnemySkillField").AddComponent<BattleFieldManager_Bot>();
         botRow.EnsureBuilt();
-        BattleDinoFieldSkillManager cards = BattleDinoFieldSkillManager.Instance ?? PlainPanel(world);
+        BattleDinoFieldSkillManager cards = options.Cards ?? BattleDinoFieldSkillManager.Instance ?? PlainPanel(world);
         if (BattleDinoFieldSkillManager_Enemy.Instance == null)
             new SceneObject(world, "EnemyFieldSkills").AddComponent<BattleDinoFieldSkillManager_Enemy>().EnemyDFSkillUseModeOnoff(false);
         else BattleDinoFieldSkillManager_Enemy.Instance.EnemyDFSkillUseModeOnoff(false);
