@@ -31,12 +31,11 @@ public sealed class AdventurePausePopup : Panel
     {
         root.AddComponent<UiPanel>();
         ShellUi.DimBackground(root);
-        var popup = root.AddComponent<AdventurePausePopup>();
+        root.AddComponent<AdventurePausePopup>();
         var body = Ui.AddPanel(root, "Body", ShellTemplates.BodyDepth);
         var win = ShellUi.Window(body.Owner, 560, 260, 0, out var title);
         string text = Utils.Text("Pause") is { Length: > 0 } t ? t : "Paused";
         title.Text = text;
         ShellUi.Message(win, 480, 80, 5, new System.Numerics.Vector2(0, 20)).Text = text;
-        _ = popup;
     }
 }

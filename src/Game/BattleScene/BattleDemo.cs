@@ -125,16 +125,14 @@ public sealed class BattleDemo : Behaviour
     {
         int centre = m.AddVertex(new Vector3(cx, y, 0), default, colour);
         const int steps = 16;
-        int first = -1, prev = -1;
+        int prev = -1;
         for (int i = 0; i <= steps; i++)
         {
             float t = MathF.PI * i / steps;
             int v = m.AddVertex(new Vector3(cx + MathF.Cos(t) * r, y + MathF.Sin(t) * r * 0.45f, 0), default, colour);
             if (prev >= 0) m.AddTriangle(centre, prev, v);
-            else first = v;
             prev = v;
         }
-        _ = first;
     }
 
     private static void Outline(UiLabel label, Color colour)

@@ -139,3 +139,26 @@ public sealed class DeadBattleTests
         Assert.Empty(errors);
     }
 }
+
+/// <summary>The battle of the developer scene, with its whole display, is the runner's battle of the same seed.</summary>
+public sealed class BattleDemoReplayTests
+{
+    [Fact]
+    public void The_demo_scene_plays_the_same_battle_as_the_runner()
+    {
+        Engine.Log.ConsoleEnabled = false;
+        using var host = new Engine.HeadlessHost();
+        Engine.World world = host.World;
+        Game.Framework.GameSetup.Prepare(world);
+        world.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
+        var log = new Game.Battle.BattleTurnLog();
+        world.Services.Set(log);
+        Game.Framework.LaunchOptions.Seed = 7;
+        bool ended = false;
+        log.LineWritten += line => ended |= line.Contains("result: ", StringComparison.Ordinal);
+        world.Scenes.LoadNow(BattleDemo.SceneName);
+        for (int i = 0; i < 60 * 400 && !ended; i++) host.Step();
+        Assert.True(ended);
+        Assert.Equal(SampleBattle.Play(7, StandInKind.Adventure), log.ToString());
+    }
+}

@@ -237,6 +237,26 @@ public sealed class TurnCycleTests
     }
 
     [Theory]
+    [InlineData(false, 2)]   // a bot match rolls both shocks, the player's first, and processes both
+    [InlineData(true, 1)]    // a network battle rolls only the player's own and waits for the relay
+    public void The_shock_rolls_come_from_the_battle_s_source_and_a_network_battle_rolls_only_its_own(bool network, int draws)
+    {
+        using var b = new SampleBattle(27, StandInKind.BotMatch, start: false);
+        PlaceDinos(b);
+        b.Battle.Hand.bBotMatch = !network;
+        BattleGame g = b.Battle.Game;
+        b.Battle.My.AddBuff(TagOfCode((int)BuffType.Nuff_ElectricShock), 1, 1m, 0m);
+        b.Battle.Enemy.AddBuff(TagOfCode((int)BuffType.Nuff_ElectricShock), 1, 1m, 0m);
+        BattleRandom.Seed(5);
+        g.SkillTurnCheckRate();
+        var expected = new RandomSource(5);
+        for (int i = 0; i < draws; i++) expected.Range(0f, 1f);
+        Assert.Equal(expected.Range(0f, 1f), BattleRandom.Outcome.Value);
+        bool stunned = b.Battle.My.dic_Buff.ContainsKey(BattleGame.ShockStunTag) && b.Battle.Enemy.dic_Buff.ContainsKey(BattleGame.ShockStunTag);
+        Assert.Equal(!network, stunned);
+    }
+
+    [Theory]
     [InlineData(StandInKind.Adventure)]
     [InlineData(StandInKind.BotMatch)]
     public void Two_downed_dinos_come_in_player_first_a_pause_apart_then_the_battle_continues_once(StandInKind kind)
