@@ -63,3 +63,27 @@ public sealed class AutoBattleTests
         Assert.False(f.Parts.Auto.SelectUseDFSkill());
     }
 }
+
+/// <summary>The runner's auto battle against a block-playing bot replays from its seed and logs every choice.</summary>
+public sealed class AutoBattleReplayTests
+{
+    private static string Play(int seed)
+    {
+        using var b = new Game.Data.Sample.SampleBattle(seed, StandInKind.Adventure, 0.1f, start: false);
+        StandInBlocks.Attach(b.Battle, new StandInBlocks.Options { Grade = BotAIGrade.AI_Master, Player = BlockPlayer.Auto, Hard = true, AutoOn = true });
+        b.Host.Step(1, 0.1f);
+        b.Battle.Start();
+        Assert.True(b.RunToEnd());
+        return b.Log.ToString();
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_block_battle()
+    {
+        string log = Play(11);
+        Assert.Matches(@"player block \d \d+", log);
+        Assert.Matches(@"enemy block \d \d+", log);
+        Assert.Contains("result: ", log);
+        Assert.Equal(log, Play(11));
+    }
+}
