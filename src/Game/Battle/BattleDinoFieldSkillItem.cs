@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Widgets;
+using Game.Art.Skeletons;
 using Game.Data;
 using Game.Framework;
 using Game.Tutorial;

@@ -121,7 +121,7 @@ public sealed partial class BattleFieldManager : SkillBlockRow
         }
     }
 
-    protected override void OnDiscount(BattleCharacter f) => f.Alarm(Utils.Text("Use_Passive"), AlarmPool.NoticeColor, 0f, 1f);
+    protected override void OnDiscount(BattleCharacter f) => f.Alarm(Utils.Text("Use_Passive"), new Color(0f, 1f, 0f, 1f), 0f, 1f);
 
     protected override void AfterUnion(int slot)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Art.Skeletons;
 using Game.Battle;
 using Game.Data;
 using Xunit;
@@ -115,5 +116,19 @@ public sealed class SkillBlockRowTests
         f.Fill(f.Row, 1, 3);
         Assert.True(f.Row.skillSlots[2].skillItem!.LockShown);
         Assert.False(f.Row.skillSlots[1].skillItem!.LockShown);
+    }
+}
+
+/// <summary>The generated lock skeleton that blocks, cards and content locks play.</summary>
+public sealed class LockSkeletonTests
+{
+    [Fact]
+    public void The_lock_skeleton_has_its_three_clips_and_is_served_by_its_path()
+    {
+        Engine.Skeletal.SkeletonData data = LockSkeleton.Build();
+        Assert.Equal(new[] { LockSkeleton.CloseClip, LockSkeleton.OpenClip, LockSkeleton.IdleClip }, data.Animations.Select(a => a.Name).ToArray());
+        using var host = new HeadlessHost();
+        host.World.Resources.AddProvider(new SkeletonResources());
+        Assert.NotNull(Resources.Load<Template>(LockSkeleton.Path));
     }
 }
