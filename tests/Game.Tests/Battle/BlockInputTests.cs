@@ -147,3 +147,27 @@ public sealed class BlockInputTests
         Assert.False(f.Parts.Cards.GetIsDragging());
     }
 }
+
+/// <summary>A whole mouse battle: each choice a drag of the first affordable block onto the board, to the result.</summary>
+public sealed class MouseBattleTests
+{
+    [Fact]
+    public void A_battle_played_by_dragging_blocks_reaches_its_result()
+    {
+        using var f = new BlockFixture(seed: 7);
+        f.Game.GameStart();
+        int drags = 0;
+        for (int frame = 0; frame < 60 * 900 && !f.B.Battle.Over; frame++)
+        {
+            f.B.Host.Step();
+            if (!f.Game.bSkillSelectEnable || f.Game.bMySkillSetEnd || f.Row.bUseBlockLock) continue;
+            if (f.Row.skillSlots.Any(s => s.skillItem == null || s.skillItem.IsGliding)) continue;
+            int slot = Enumerable.Range(1, 3).FirstOrDefault(i => f.My.soul >= f.Row.skillSlots[i].skillItem!.Cost && !f.My.list_LockSkillIdxs.Contains(f.Row.skillSlots[i].skillItem!.c_skillInfo.dinoSKCode));
+            f.B.Host.Drag(f.SlotScreen(slot), f.BoardScreen(), 4);
+            drags++;
+        }
+        Assert.True(f.B.Battle.Over, $"the battle did not end after {drags} drags");
+        Assert.True(drags >= 2);
+        Assert.Matches(@"enemy block \d \d+", f.B.Log.ToString());
+    }
+}
