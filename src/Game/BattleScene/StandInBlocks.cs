@@ -60,9 +60,10 @@ public static class StandInBlocks
         BattleFieldManager_Bot botRow = options.BotRow ?? BattleFieldManager_Bot.Instance ?? new SceneObject(world, "EnemySkillField").AddComponent<BattleFieldManager_Bot>();
         botRow.EnsureBuilt();
         BattleDinoFieldSkillManager cards = options.Cards ?? BattleDinoFieldSkillManager.Instance ?? PlainPanel(world);
-        if (BattleDinoFieldSkillManager_Enemy.Instance == null)
-            new SceneObject(world, "EnemyFieldSkills").AddComponent<BattleDinoFieldSkillManager_Enemy>().EnemyDFSkillUseModeOnoff(false);
-        else BattleDinoFieldSkillManager_Enemy.Instance.EnemyDFSkillUseModeOnoff(false);
+        BattleDinoFieldSkillManager_Enemy enemyCards = BattleDinoFieldSkillManager_Enemy.Instance
+            ?? new SceneObject(world, "EnemyFieldSkills").AddComponent<BattleDinoFieldSkillManager_Enemy>();
+        if (enemyCards.skillSlots.Length == 0) enemyCards.skillSlots = PlainSlots(enemyCards.Owner, enemy: true);
+        enemyCards.EnemyDFSkillUseModeOnoff(false);
         if (options.FieldSkills)
         {
             (int first, int second) = (options.FirstFieldSkill, options.SecondFieldSkill);
@@ -108,19 +109,28 @@ public static class StandInBlocks
     {
         var o = new SceneObject(world, "FieldSkills");
         BattleDinoFieldSkillManager panel = o.AddComponent<BattleDinoFieldSkillManager>();
-        panel.skillSlots = new BattleDinoFieldSkillSlot[2];
+        panel.skillSlots = PlainSlots(o, enemy: false);
+        return panel;
+    }
+
+    /// <summary>Two plain field-skill slots with their cards under the object.</summary>
+    public static BattleDinoFieldSkillSlot[] PlainSlots(SceneObject parent, bool enemy)
+    {
+        var slots = new BattleDinoFieldSkillSlot[2];
         for (int i = 0; i < 2; i++)
         {
-            var so = new SceneObject(world, "CardSlot" + i);
-            so.SetParent(o, keepWorld: false);
+            var so = new SceneObject(parent.World, "CardSlot" + i);
+            so.SetParent(parent, keepWorld: false);
             BattleDinoFieldSkillSlot slot = so.AddComponent<BattleDinoFieldSkillSlot>();
             slot.n_slotIdx = i;
-            var co = new SceneObject(world, "Card");
+            slot.bEnemy = enemy;
+            var co = new SceneObject(parent.World, "Card");
             co.SetParent(so, keepWorld: false);
             slot.skillItem = co.AddComponent<BattleDinoFieldSkillItem>();
             slot.skillItem.c_Slot = slot;
-            panel.skillSlots[i] = slot;
+            slot.skillItem.bEnemy = enemy;
+            slots[i] = slot;
         }
-        return panel;
+        return slots;
     }
 }
