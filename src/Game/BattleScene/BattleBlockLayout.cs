@@ -3,7 +3,9 @@ using Engine;
 using Engine.Widgets;
 using Game.Adventure;
 using Game.Art;
+using Game.Art.Skeletons;
 using Game.Battle;
+using Game.Framework;
 
 namespace Game.BattleScene;
 
@@ -138,6 +140,24 @@ public static class BattleBlockLayout
         built.AutoLabel = label;
     }
 
+    /// <summary>The lock skeleton over a lock image (drawn above the widgets), or null without the skeleton.</summary>
+    private static ISkeletonView? LockView(SceneObject parent, Vector2 at)
+    {
+        SceneObject? lockObj = Resources.Instantiate(LockSkeleton.Path, parent);
+        if (lockObj == null) return null;
+        SetLayer(lockObj, parent.Layer);
+        lockObj.LocalPosition = new Vector3(at, 0);
+        lockObj.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        if (lockObj.GetComponent<Engine.Skeletal.SkeletonAnimation>() is { } sk) sk.SortingOrder = 220;
+        return SkeletonBridge.Find(lockObj);
+    }
+
+    private static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (SceneObject child in o.Children) SetLayer(child, layer);
+    }
+
     private static BattleSkillSlot Slot(SceneObject rowObj, UiAtlas ui, int i, Vector2 at, int size)
     {
         var bg = Ui.AddSprite(rowObj, "Slot" + i, ui, "ui_white", size + 8, size + 8, 4, UiSpriteType.Sliced, at);
@@ -188,6 +208,7 @@ public static class BattleBlockLayout
         var lockText = Ui.AddLabel(lockBg.Owner, "Text", "LOCKED", 18, s - 20, 26, 18, Vector2.Zero, new Color(1f, 0.55f, 0.45f, 1f));
         lockText.Alignment = UiTextAlignment.Center;
         item.spr_LockImg = lockBg;
+        item.SA_Lock = LockView(lockBg.Owner, new Vector2(0, 30));
         lockBg.Owner.SetActive(false);
         var special = Ui.AddSprite(o, "SpecialReady", ui, "ui_white", s + 8, 6, 18, UiSpriteType.Simple, new Vector2(0, -s / 2 - 6));
         special.Color = new Color(1f, 0.85f, 0.2f, 1f);
@@ -244,6 +265,7 @@ public static class BattleBlockLayout
         card.go_UseableEff = ready.Owner;
         card.spr_LockImg = Ui.AddSprite(o, "Lock", ui, "ui_white", 30, 30, 46, UiSpriteType.Simple, new Vector2(36, 48));
         card.spr_LockImg.Color = new Color(1f, 0.4f, 0.3f, 1f);
+        card.SA_Lock = LockView(card.spr_LockImg.Owner, Vector2.Zero);
         card.spr_LockImg.Owner.SetActive(false);
         card.c_Slot = slot;
         slot.skillItem = card;
