@@ -33,7 +33,7 @@ public static class StandInBlocks
         public bool Hard;
         /// <summary>The auto switch starts on (hard mode only).</summary>
         public bool AutoOn;
-        /// <summary>The player's two field skills; 0 picks the first usable ones of the game data.</summary>
+        /// <summary>The player's two field skills; 0 and 0 take the account's equipped ones, else the first usable ones of the game data.</summary>
         public int FirstFieldSkill, SecondFieldSkill;
         /// <summary>Field skills at all.</summary>
         public bool FieldSkills = true;
@@ -67,7 +67,9 @@ public static class StandInBlocks
         if (options.FieldSkills)
         {
             (int first, int second) = (options.FirstFieldSkill, options.SecondFieldSkill);
-            if (first <= 0 || second <= 0) (first, second) = UsableFieldSkills();
+            MyChaInfo account = GamingInfo.Instance.c_MyInfo;
+            if (first <= 0 && second <= 0) (first, second) = (account.nFirstDFSkill, account.nSecondDFSkill);
+            if (first <= 0 && second <= 0) (first, second) = UsableFieldSkills();
             cards.SetDinoFieldSkill(first, second);
         }
         else cards.SetDinoFieldSkill(0, 0);
