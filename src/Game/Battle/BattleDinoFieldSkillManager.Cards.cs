@@ -41,7 +41,7 @@ public sealed partial class BattleDinoFieldSkillManager
         if (skillSlots.Length > 1) skillSlots[1].SetBaseDinoFieldSkill(second);
     }
 
-    partial void OnTurnsAdded(int turns)
+    protected override void OnTurnsAdded(int turns)
     {
         for (int i = 0; i < skillSlots.Length; i++) skillSlots[i].TurnAddCalcu(turns);
     }
@@ -140,7 +140,7 @@ public sealed partial class BattleDinoFieldSkillManager_Enemy
         if (skillSlots.Length > 1) skillSlots[1].SetBaseDinoFieldSkill(second);
     }
 
-    partial void OnTurnsAdded(int turns)
+    protected override void OnTurnsAdded(int turns)
     {
         for (int i = 0; i < skillSlots.Length; i++) skillSlots[i].TurnAddCalcu(turns);
     }
