@@ -10,6 +10,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
     public bool AfterReady { get; private set; }
+    /// <summary>A developer scene's battle is on an adventure hard-mode tile (with the auto toggle).</summary>
+    public bool Hard { get; private set; }
     public bool Help { get; private set; }
     /// <summary>The lockstep probe's account, seed, battles and turns per battle (developers).</summary>
     public string? Account { get; private set; }
@@ -27,6 +29,7 @@ public sealed class CommandLine
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
           --seed N            the seed of a developer scene's battle (and of the lockstep probe)
+          --hard              a developer scene's battle is on a hard-mode tile (auto toggle)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --after-ready       with --frames: count the frames from the moment the player can act
@@ -68,6 +71,10 @@ public sealed class CommandLine
                 case "--headless":
                     if (inline != null) { error = "--headless takes no value."; return null; }
                     c.Headless = true;
+                    break;
+                case "--hard":
+                    if (inline != null) { error = "--hard takes no value."; return null; }
+                    c.Hard = true;
                     break;
                 case "--server":
                 {

@@ -68,6 +68,7 @@ namespace App
                 if (cmd.Turns is int turns) probe.Turns = turns;
                 probe.Friendly = cmd.Friendly;
                 LaunchOptions.Seed = cmd.Seed;
+                LaunchOptions.Hard = cmd.Hard;
                 GameSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.
                 Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);

@@ -5,13 +5,13 @@ namespace Desktop.Tests;
 public class BattleDemoTests
 {
     [Fact]
-    public void Mid_battle_the_demo_shows_both_dinos_their_gauges_and_a_floating_number()
+    public void At_the_first_choice_the_demo_shows_both_dinos_and_their_gauges()
     {
         var early = Path.Combine(Path.GetTempPath(), $"dinolegion-battle-{Guid.NewGuid():N}.png");
         var mid = Path.Combine(Path.GetTempPath(), $"dinolegion-battle-{Guid.NewGuid():N}.png");
         try
         {
-            // Seed 7: the dinos have walked in by frame 60; the player's third-turn hit floats its number at frame 880.
+            // Seed 7: the dinos have walked in by frame 60; by frame 880 the first choice waits for the player.
             var before = AppRunner.Screenshot("BattleDemo", 2, early);
             var during = AppRunner.Screenshot("BattleDemo", 880, mid);
             during.AssertNotBlank("the battle demo");
@@ -24,9 +24,8 @@ public class BattleDemoTests
             // The HP gauges in the top corners show their red fill (the player's from its left end, however low).
             Assert.True(Share(during, 40, 66, 120, 88, Red) > 0.2, "no HP gauge at the top left");
             Assert.True(Share(during, 880, 66, 1240, 88, Red) > 0.2, "no HP gauge at the top right");
-            // The floating damage number over the opponent.
-            Assert.True(Share(during, 940, 270, 1080, 320, Red) > 0.05, "no floating number over the opponent");
-            Assert.True(Share(before, 940, 270, 1080, 320, Red) < 0.01);
+            // The player plays with the mouse: the turn waits at the first choice with nothing floating yet.
+            Assert.True(Share(during, 940, 270, 1080, 320, Red) < 0.01, "a number floats before the player chose");
         }
         finally
         {

@@ -6,17 +6,20 @@ namespace BattleRun;
 
 /// <summary>
 /// Plays one stand-in battle of the sample world headless on the controlled clock and prints its turn log:
-/// BattleRun --seed N [--kind adventure|botmatch] [--delta S].
+/// BattleRun --seed N [--kind adventure|botmatch] [--delta S] [--player auto] [--grade NAME]. With --player auto the
+/// battle is a hard-mode adventure battle of the skill-block rows: the auto battle against a block-playing bot.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: BattleRun --seed N [--kind adventure|botmatch] [--delta SECONDS]";
+    public const string Usage = "usage: BattleRun --seed N [--kind adventure|botmatch] [--delta SECONDS] [--player auto] [--grade AI_Block_None|AI_Bronze|...|AI_Master]";
 
     public static int Main(string[] args)
     {
         int? seed = null;
         StandInKind kind = StandInKind.Adventure;
         float delta = Engine.HeadlessHost.DefaultDelta;
+        bool auto = false;
+        Game.Battle.BotAIGrade grade = Game.Battle.BotAIGrade.AI_Block_None;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -35,6 +38,14 @@ public static class Program
                     delta = d;
                     i++;
                     break;
+                case "--player" when value is "auto":
+                    auto = true;
+                    i++;
+                    break;
+                case "--grade" when Enum.TryParse(value, ignoreCase: false, out Game.Battle.BotAIGrade g) && Enum.IsDefined(g) && value != null && !char.IsDigit(value[0]):
+                    grade = g;
+                    i++;
+                    break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -49,7 +60,13 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        using var battle = new SampleBattle(seed.Value, kind, delta);
+        using var battle = new SampleBattle(seed.Value, kind, delta, start: !auto);
+        if (auto)
+        {
+            StandInBlocks.Attach(battle.Battle, new StandInBlocks.Options { Grade = grade, Player = BlockPlayer.Auto, Hard = true, AutoOn = true });
+            battle.Host.Step(1, delta);
+            battle.Battle.Start();
+        }
         bool ended = battle.RunToEnd();
         Console.Write(battle.Log.ToString());
         if (ended) return 0;

@@ -22,7 +22,11 @@ public abstract class BattleFieldSkillSlots<TSelf> : Behaviour where TSelf : Bat
     public void TurnAddCalcu(int turns)
     {
         for (int i = 0; i < slotTurns.Length; i++) slotTurns[i] += turns;
+        OnTurnsAdded(turns);
     }
+
+    /// <summary>Runs after the slots advanced; the card panels count their own cards on.</summary>
+    protected virtual void OnTurnsAdded(int turns) { }
 }
 
 /// <summary>The player's two dino field-skill slots.</summary>

@@ -97,7 +97,7 @@ public sealed partial class BotAIManager : Behaviour
     }
 
     /// <summary>The card decision of the field-skill panel; false while the panel has no usable card.</summary>
-    private bool OnSelectFieldSkill() => false;
+    private bool OnSelectFieldSkill() => SelectFieldSkillCard();
 
     /// <summary>The skill decision; the action starts when the player has chosen already.</summary>
     [Callable]
@@ -105,8 +105,11 @@ public sealed partial class BotAIManager : Behaviour
     {
         BattleGame? game = BattleGame.Instance;
         if (game?.enemyDino == null) return;
-        (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, BattleRandom.Outcome);
-        game.EnemySkillSet(skill, cost);
+        if (!SelectBlockSkill())
+        {
+            (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, BattleRandom.Outcome);
+            game.EnemySkillSet(skill, cost);
+        }
         if (game.bMySkillSetEnd) game.Battle();
     }
 

@@ -23,6 +23,8 @@ public sealed class BattleDemo : Behaviour
     private const int BuffSlots = 5;
 
     public StandInBattle? Battle;
+    /// <summary>The player's skill-block row, cards and drop board.</summary>
+    public BattleBlockLayout.Built? Blocks;
     public SideView Mine = null!, Theirs = null!;
     public UiLabel Turn = null!, Result = null!;
     public UiSprite ResultBanner = null!;
@@ -38,7 +40,7 @@ public sealed class BattleDemo : Behaviour
     }
 
     [Scene(SceneName)]
-    static void Build(World w)
+    internal static void Build(World w)
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas")!;
@@ -58,6 +60,7 @@ public sealed class BattleDemo : Behaviour
         StandInBattle battle = StandInBattle.Create(w, StandInKind.Adventure, LaunchOptions.Seed ?? DefaultSeed);
         demo.Battle = battle;
         BattleUIManager hud = battle.Hud;
+        demo.Blocks = BattleDemoBlocks.Setup(hudPanel.Owner, ui, battle, LaunchOptions.Hard);
 
         demo.Mine = SideGauges(hudPanel.Owner, ui, hud, enemy: false);
         demo.Theirs = SideGauges(hudPanel.Owner, ui, hud, enemy: true);

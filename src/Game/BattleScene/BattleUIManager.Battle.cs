@@ -83,6 +83,7 @@ public sealed partial class BattleUIManager
     public void BattleStartSet()
     {
         bCountdownOn = false;
+        BattleFieldManager.Instance?.SkillFieldUseOff();
         NoticeOnOff(false, string.Empty);
         if (lb_TurnTime != null && Component.Alive(lb_TurnTime)) lb_TurnTime.Text = string.Empty;
     }

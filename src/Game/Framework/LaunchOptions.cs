@@ -10,6 +10,7 @@ public static class LaunchOptions
         public string DataDir = "";
         public string? StartScene;
         public int? Seed;
+        public bool Hard;
     }
 
     private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
@@ -25,4 +26,7 @@ public static class LaunchOptions
 
     /// <summary>The seed asked for on the command line for a developer scene's battle; null for its default.</summary>
     public static int? Seed { get => PerWorld.Seed; set => PerWorld.Seed = value; }
+
+    /// <summary>A developer scene's battle is on an adventure hard-mode tile.</summary>
+    public static bool Hard { get => PerWorld.Hard; set => PerWorld.Hard = value; }
 }

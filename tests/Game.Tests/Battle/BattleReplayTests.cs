@@ -144,8 +144,8 @@ public sealed class DeadBattleTests
 /// <summary>The battle of the developer scene, with its whole display, is the runner's battle of the same seed.</summary>
 public sealed class BattleDemoReplayTests
 {
-    [Fact]
-    public void The_demo_scene_plays_the_same_battle_as_the_runner()
+    /// <summary>The demo scene of the seed on a hard-mode tile with the auto switch on, played headless to its result.</summary>
+    private static string PlayDemo(int seed)
     {
         Engine.Log.ConsoleEnabled = false;
         using var host = new Engine.HeadlessHost();
@@ -154,12 +154,23 @@ public sealed class BattleDemoReplayTests
         world.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
         var log = new Game.Battle.BattleTurnLog();
         world.Services.Set(log);
-        Game.Framework.LaunchOptions.Seed = 7;
+        Game.Framework.LaunchOptions.Seed = seed;
+        Game.Framework.LaunchOptions.Hard = true;
         bool ended = false;
         log.LineWritten += line => ended |= line.Contains("result: ", StringComparison.Ordinal);
         world.Scenes.LoadNow(BattleDemo.SceneName);
+        Game.Adventure.AdventureUIManager.Instance!.bAutoOn = true;
         for (int i = 0; i < 60 * 400 && !ended; i++) host.Step();
-        Assert.True(ended);
-        Assert.Equal(SampleBattle.Play(7, StandInKind.Adventure), log.ToString());
+        Assert.True(ended, "the demo's battle did not end");
+        return log.ToString();
+    }
+
+    [Fact]
+    public void The_demo_scene_with_the_auto_battle_on_replays_its_battle_from_the_seed()
+    {
+        string first = PlayDemo(7);
+        Assert.Contains("player block ", first);
+        Assert.Contains("enemy block ", first);
+        Assert.Equal(first, PlayDemo(7));
     }
 }

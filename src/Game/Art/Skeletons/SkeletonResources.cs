@@ -90,6 +90,7 @@ public sealed partial class SkeletonResources : IResourceProvider
     {
         if (path == CharacterPath) return PeopleSkeletons.Character();
         if (path == LoadingOverlayPath) return LoadingSkeleton.Build();
+        if (path == LockSkeleton.Path) return LockSkeleton.Build();
         var m = DinoRx().Match(path);
         if (m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int species))
         {
