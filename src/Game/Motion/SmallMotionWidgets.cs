@@ -262,6 +262,8 @@ public sealed class UI_Button_Cooltime : Behaviour
     public Action? m_Event_Update;
     /// <summary>The device's wall clock; tests give their own.</summary>
     public Func<DateTime> Clock = () => DateTime.Now;
+    /// <summary>The whole seconds the label shows now; -1 until it is first written in a wait.</summary>
+    private int _shownLeft = -1;
 
     public static string KeyOf(string id) => "LastShowDateTime_" + id;
 
@@ -292,13 +294,19 @@ public sealed class UI_Button_Cooltime : Behaviour
             return;
         }
         var left = TimeSpan.FromSeconds(m_Cooltime) - passed;
-        if (m_Text_Time != null)
+        int shown = left.Minutes * 60 + left.Seconds;
+        // The label changes once a second; the text is built only then, not every frame.
+        if (m_Text_Time != null && shown != _shownLeft)
+        {
+            _shownLeft = shown;
             m_Text_Time.Text = left.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        }
         m_Event_Update?.Invoke();
     }
 
     public void OnWait()
     {
+        _shownLeft = -1;
         m_IsAble = false;
         m_Able?.SetActive(false);
         m_Wait?.SetActive(true);
