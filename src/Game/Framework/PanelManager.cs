@@ -14,6 +14,10 @@ public sealed class PanelManager : Behaviour
     public static PanelManager? Instance => SingleInstance.Get<PanelManager>();
 
     public const string DIR_PANEL = "Panels/{0}";
+
+    /// <summary>Registers the builder of the panel template <paramref name="tag"/> under its "Panels/{tag}" path.</summary>
+    public static void RegisterTemplate(World w, PanelTag tag, Action<SceneObject> build) =>
+        w.Resources.Register(string.Format(DIR_PANEL, tag), build);
     public const string TUTORIALS_DIR = "Tutorials/{0}";
     public const int baseDepth = 90;
     public const int gap = 10;

@@ -36,7 +36,7 @@ public class PlainViewPanel : Panel
 
     /// <summary>Registers the plain template of <typeparamref name="T"/> under the tag's panel path.</summary>
     public static void Register<T>(World w, PanelTag tag, int width = 620, int height = 420) where T : PlainViewPanel, new() =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), root => Build<T>(root, width, height));
+        PanelManager.RegisterTemplate(w, tag, root => Build<T>(root, width, height));
 
     private static void Build<T>(SceneObject root, int width, int height) where T : PlainViewPanel, new()
     {

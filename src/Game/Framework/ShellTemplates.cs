@@ -14,17 +14,14 @@ public static class ShellTemplates
     [Startup]
     static void Setup(World w)
     {
-        Register(w, PanelTag.PopupMsgPopup, root => BuildMsgPopup<PopupMsgItem>(root));
+        PanelManager.RegisterTemplate(w, PanelTag.PopupMsgPopup, root => BuildMsgPopup<PopupMsgItem>(root));
         w.Resources.Register(PopupMsgManager.ExTemplatePath, BuildMsgPopupEx);
-        Register(w, PanelTag.PopupSelecterPopup, BuildSelecter);
-        Register(w, PanelTag.CommonMessagePopup, root => BuildCommonMessage(root, withCancel: true));
-        Register(w, PanelTag.ConfirmMessagePopup, root => BuildCommonMessage(root, withCancel: false));
-        Register(w, PanelTag.AlarmPopup, BuildAlarm);
-        Register(w, PanelTag.CommonSpineMessagePopup, BuildSpineMessage);
+        PanelManager.RegisterTemplate(w, PanelTag.PopupSelecterPopup, BuildSelecter);
+        PanelManager.RegisterTemplate(w, PanelTag.CommonMessagePopup, root => BuildCommonMessage(root, withCancel: true));
+        PanelManager.RegisterTemplate(w, PanelTag.ConfirmMessagePopup, root => BuildCommonMessage(root, withCancel: false));
+        PanelManager.RegisterTemplate(w, PanelTag.AlarmPopup, BuildAlarm);
+        PanelManager.RegisterTemplate(w, PanelTag.CommonSpineMessagePopup, BuildSpineMessage);
     }
-
-    private static void Register(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), build);
 
     private static UiPanel RootPanel(SceneObject root)
     {

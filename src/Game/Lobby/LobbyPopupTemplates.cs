@@ -14,19 +14,16 @@ internal static class LobbyPopupTemplates
     [Startup]
     static void Setup(World w)
     {
-        Register(w, PanelTag.GameOptionPopup, BuildOptions);
-        Register(w, PanelTag.NicknameChangePopup, BuildNickname);
-        Register(w, PanelTag.CodeInputPopup, BuildCoupon);
-        Register(w, PanelTag.LanguageChangePopup, BuildLanguage);
-        Register(w, PanelTag.P_CSOption, BuildSupport);
-        Register(w, PanelTag.AccountOverwritePopup, BuildOverwrite);
-        Register(w, PanelTag.MyTotalGemPopup, BuildGems);
-        Register(w, PanelTag.EventNoticePopup, BuildEventNotice);
-        Register(w, PanelTag.EventNoticeDetailPopup, BuildEventDetail);
+        PanelManager.RegisterTemplate(w, PanelTag.GameOptionPopup, BuildOptions);
+        PanelManager.RegisterTemplate(w, PanelTag.NicknameChangePopup, BuildNickname);
+        PanelManager.RegisterTemplate(w, PanelTag.CodeInputPopup, BuildCoupon);
+        PanelManager.RegisterTemplate(w, PanelTag.LanguageChangePopup, BuildLanguage);
+        PanelManager.RegisterTemplate(w, PanelTag.P_CSOption, BuildSupport);
+        PanelManager.RegisterTemplate(w, PanelTag.AccountOverwritePopup, BuildOverwrite);
+        PanelManager.RegisterTemplate(w, PanelTag.MyTotalGemPopup, BuildGems);
+        PanelManager.RegisterTemplate(w, PanelTag.EventNoticePopup, BuildEventNotice);
+        PanelManager.RegisterTemplate(w, PanelTag.EventNoticeDetailPopup, BuildEventDetail);
     }
-
-    private static void Register(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), build);
 
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);

@@ -12,13 +12,10 @@ public static class RewardTemplates
     [Startup]
     static void Setup(World w)
     {
-        Register(w, PanelTag.P_RewardGetView, BuildRewardGetView);
-        Register(w, PanelTag.AchievementRewardPopup, BuildCommonReward);
-        Register(w, PanelTag.AttributeGuidePopup, BuildAttributeGuide);
+        PanelManager.RegisterTemplate(w, PanelTag.P_RewardGetView, BuildRewardGetView);
+        PanelManager.RegisterTemplate(w, PanelTag.AchievementRewardPopup, BuildCommonReward);
+        PanelManager.RegisterTemplate(w, PanelTag.AttributeGuidePopup, BuildAttributeGuide);
     }
-
-    private static void Register(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), build);
 
     private static UiLabel Text(SceneObject parent, string name, int size, int width, int height, int depth, Vector2 pos, Color color)
     {

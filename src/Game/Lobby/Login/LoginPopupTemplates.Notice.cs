@@ -9,7 +9,7 @@ namespace Game.Lobby;
 
 public static partial class LoginPopupTemplates
 {
-    static partial void RegisterMore(World w) => Register(w, PanelTag.NoticePopup, BuildNotice);
+    static partial void RegisterMore(World w) => PanelManager.RegisterTemplate(w, PanelTag.NoticePopup, BuildNotice);
 
     private static void BuildNotice(SceneObject root)
     {

@@ -13,15 +13,12 @@ public static partial class LoginPopupTemplates
     [Startup]
     static void Setup(World w)
     {
-        Register(w, PanelTag.UpdateRecommendPopup, BuildUpdate);
-        Register(w, PanelTag.LoginSelectPopup, BuildLoginSelect);
+        PanelManager.RegisterTemplate(w, PanelTag.UpdateRecommendPopup, BuildUpdate);
+        PanelManager.RegisterTemplate(w, PanelTag.LoginSelectPopup, BuildLoginSelect);
         RegisterMore(w);
     }
 
     static partial void RegisterMore(World w);
-
-    private static void Register(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), build);
 
     private static void BuildUpdate(SceneObject root)
     {
