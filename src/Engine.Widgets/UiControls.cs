@@ -33,7 +33,7 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     {
         if (_value == value) { Show(); return; }
         _value = value;
-        var ui = UiSystem.For(World);
+        var ui = _system ?? UiSystem.For(World);
         if (value && Group != 0)
             foreach (var t in ui.Toggles.ToArray())
                 if (t != this && t.Group == Group && t._value && Alive(t)) t.Set(false, notify);
