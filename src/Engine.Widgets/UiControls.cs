@@ -33,7 +33,7 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     {
         if (_value == value) { Show(); return; }
         _value = value;
-        var ui = UiSystem.For(World);
+        var ui = _system ?? UiSystem.For(World);
         if (value && Group != 0)
             foreach (var t in ui.Toggles.ToArray())
                 if (t != this && t.Group == Group && t._value && Alive(t)) t.Set(false, notify);
@@ -115,9 +115,8 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
     public List<EventDelegate> OnChange { get; } = new();
     /// <summary>Raised with the text after <see cref="OnSubmit"/>.</summary>
     public event Action<string>? Submitted;
-    [ThreadStatic] private static UiInputField? t_current;
-    /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
-    public static UiInputField? Current { get => t_current; private set => t_current = value; }
+    /// <summary>The input field whose handlers are running in the current world; null outside them.</summary>
+    public static UiInputField? Current => World.CurrentOrNull is { } w ? UiSystem.For(w).CurrentInputField : null;
 
     /// <summary>The text (null counts as empty, cut at the character limit); setting it runs the change callbacks when it changes.</summary>
     public string Value
@@ -163,10 +162,11 @@ public sealed class UiInputField : Behaviour, IUiSelectHandler, IUiClickHandler
 
     private void Run(List<EventDelegate> list, Action<string>? ev)
     {
-        var prev = Current;
-        Current = this;
+        var ui = UiSystem.For(World);
+        var prev = ui.CurrentInputField;
+        ui.CurrentInputField = this;
         try { EventDelegate.Execute(list); ev?.Invoke(_value); }
-        finally { Current = prev; }
+        finally { ui.CurrentInputField = prev; }
     }
 
     /// <summary>Shows the prompt or the text from the first frame.</summary>
@@ -269,9 +269,8 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
     public List<EventDelegate> OnChange { get; } = new();
     /// <summary>Raised with the new value after <see cref="OnChange"/>.</summary>
     public event Action<string>? ValueChanged;
-    [ThreadStatic] private static UiDropDown? t_current;
-    /// <summary>The control whose handlers are running, on this thread; null outside them.</summary>
-    public static UiDropDown? Current { get => t_current; private set => t_current = value; }
+    /// <summary>The drop-down whose change callbacks are running in the current world; null outside them.</summary>
+    public static UiDropDown? Current => World.CurrentOrNull is { } w ? UiSystem.For(w).CurrentDropDown : null;
 
     /// <summary>Whether the list is open.</summary>
     public bool IsOpen => _list != null && _list.IsAlive;
@@ -286,10 +285,11 @@ public sealed class UiDropDown : Behaviour, IUiClickHandler
             if (value == _value) return;
             _value = value;
             if (Label != null) Label.Text = value;
-            var prev = Current;
-            Current = this;
+            var ui = UiSystem.For(World);
+            var prev = ui.CurrentDropDown;
+            ui.CurrentDropDown = this;
             try { EventDelegate.Execute(OnChange); ValueChanged?.Invoke(value); }
-            finally { Current = prev; }
+            finally { ui.CurrentDropDown = prev; }
         }
     }
 

@@ -87,14 +87,8 @@ public sealed class SocketIoConnection : IDisposable
         _options = options ?? new SocketIoOptions();
     }
 
-    /// <summary>The address the connection was opened on.</summary>
-    public Uri Uri => _uri;
     /// <summary>The WebSocket is open and the Engine.IO handshake is done.</summary>
     public bool IsOpen => _transportOpen && !_closedByOwner;
-    /// <summary>The owner closed this connection; nothing more is delivered.</summary>
-    public bool IsClosed => _closedByOwner;
-    /// <summary>The Engine.IO session id, once open.</summary>
-    public string EngineId { get; private set; } = "";
 
     /// <summary>The socket of a namespace ("/" is the main socket); the same object on every call.</summary>
     public SocketIoSocket Socket(string nsp = "/")
@@ -213,7 +207,6 @@ public sealed class SocketIoConnection : IDisposable
     {
         using var doc = JsonDocument.Parse(json.ToString());
         var root = doc.RootElement;
-        if (root.TryGetProperty("sid", out var sid) && sid.ValueKind == JsonValueKind.String) EngineId = sid.GetString() ?? "";
         int interval = root.TryGetProperty("pingInterval", out var pi) && pi.TryGetInt32(out int a) ? a : 25000;
         int timeout = root.TryGetProperty("pingTimeout", out var pt) && pt.TryGetInt32(out int b) ? b : 20000;
         _pingWindow = TimeSpan.FromMilliseconds(interval + timeout);
@@ -313,7 +306,7 @@ public sealed class SocketIoConnection : IDisposable
             case '1': socket.OnDisconnectPacket("io server disconnect"); break;
             case '2': if (node is JsonArray ev) socket.OnEventPacket(ev, id); break;
             case '3': if (node is JsonArray ack && id is long ackId) socket.OnAckPacket(ackId, ack); break;
-            case '4': socket.OnConnectError(node?.ToJsonString() ?? "connect error"); break;
+            case '4': socket.OnErrorReport(node?.ToJsonString() ?? "connect error"); break;
             default: break; // binary packets are not used by these channels
         }
     }
@@ -322,7 +315,7 @@ public sealed class SocketIoConnection : IDisposable
     {
         SocketIoSocket[] all;
         lock (_sockets) all = _sockets.Values.ToArray();
-        foreach (var s in all) s.OnTransportError(message);
+        foreach (var s in all) s.OnErrorReport(message);
     }
 
     private void ReportTransportDown(string reason)
@@ -345,12 +338,9 @@ public sealed class SocketIoSocket
     internal SocketIoSocket(SocketIoConnection connection, string nsp)
     {
         _connection = connection;
-        Namespace = nsp;
         NamespacePrefix = nsp == "/" ? "" : nsp + ",";
     }
 
-    /// <summary>The namespace this socket joined ("/" for the main one).</summary>
-    public string Namespace { get; }
     internal string NamespacePrefix { get; }
     internal bool WantConnect { get; set; }
 
@@ -449,9 +439,7 @@ public sealed class SocketIoSocket
         });
     }
 
-    internal void OnConnectError(string message) => _connection.Post(() => OnError?.Invoke(message));
-
-    internal void OnTransportError(string message) => _connection.Post(() => OnError?.Invoke(message));
+    internal void OnErrorReport(string message) => _connection.Post(() => OnError?.Invoke(message));
 
     internal void OnEventPacket(JsonArray packet, long? ackId)
     {
