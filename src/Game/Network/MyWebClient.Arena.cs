@@ -216,8 +216,9 @@ public sealed partial class MyWebClient
             arena = msg["user_arena"] as JsonObject ?? throw new ReplyFormatException("the reply's \"user_arena\" is not an object");
         else
             arena = msg;
-        // The arena record must read before it is stored.
+        // The arena record and its missions must read before either is stored.
         new ArenaInfo().SetUserArenaInfo(arena);
+        GamingInfo.CheckArenaMissions(arena);
         double? score = null;
         if (msg.ContainsKey("totalScore"))
         {
