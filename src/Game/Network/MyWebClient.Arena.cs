@@ -254,10 +254,7 @@ public sealed partial class MyWebClient
         var callback = TakeCallback<Action<JsonNode?[]>>();
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, "")) return;
-        var rows = WebData.MsgArray(envelope);
-        var values = new JsonNode?[rows.Count];
-        for (int i = 0; i < rows.Count; i++)
-            values[i] = rows[i] as JsonObject ?? throw new ReplyFormatException("a row of the reply's msg is not an object");
+        JsonNode?[] values = [.. Rows(WebData.MsgArray(envelope), "msg")];
         callback?.Invoke(values);
     }
 
