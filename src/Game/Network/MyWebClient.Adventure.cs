@@ -141,11 +141,7 @@ public sealed partial class MyWebClient
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        var rows = WebData.MsgArray(envelope);
-        // Every row is checked before the progress changes.
-        foreach (var row in rows)
-            if (row is not JsonObject o || o["stage_level"] is not JsonValue || o["on_off_string"] is not JsonValue)
-                throw new ReplyFormatException("a map row lacks \"stage_level\" or \"on_off_string\"");
+        var rows = MapRows(envelope);
         // The run's progress, which the lobby and the map checks read, and the adventure map's own copy when it runs.
         AdMapOpenStates.Current.SetMapOpenInfo(rows);
         if (AdMapTileManager.Instance is { } map)
@@ -162,7 +158,7 @@ public sealed partial class MyWebClient
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        var rows = WebData.MsgArray(envelope);
+        var rows = MapRows(envelope);
         if (AdMapTileManager.Instance is not { } map) return;
         map.SetMapOpenInfo(rows);
         map.SetMapPartInfo();
@@ -218,6 +214,23 @@ public sealed partial class MyWebClient
         var opens = AdMapTileManager.Instance?.m_MapOpens;
         if (opens != null && area < opens.Count) ReqMapStringUpdate(area, opens[area]);
         ReqInvenSync(null);
+    }
+
+    /// <summary>
+    /// The map rows of the reply, every row read as the adventure map reads it (an object with an area of 1 or
+    /// more and its open string) before either copy of the progress changes.
+    /// </summary>
+    private static JsonArray MapRows(JsonObject envelope)
+    {
+        var rows = WebData.MsgArray(envelope);
+        foreach (var node in rows)
+        {
+            var row = node as JsonObject ?? throw new ReplyFormatException("a map row is not an object");
+            if (row["stage_level"] is not JsonValue || row["on_off_string"] is not JsonValue)
+                throw new ReplyFormatException("a map row lacks \"stage_level\" or \"on_off_string\"");
+            if (JsonValues.GetInt(row, "stage_level") < 1) throw new ReplyFormatException("a map row names no area");
+        }
+        return rows;
     }
 
     [Callable]

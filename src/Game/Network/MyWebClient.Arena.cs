@@ -216,8 +216,9 @@ public sealed partial class MyWebClient
             arena = msg["user_arena"] as JsonObject ?? throw new ReplyFormatException("the reply's \"user_arena\" is not an object");
         else
             arena = msg;
-        // The arena record must read before it is stored.
+        // The arena record and its missions must read before either is stored.
         new ArenaInfo().SetUserArenaInfo(arena);
+        GamingInfo.CheckArenaMissions(arena);
         double? score = null;
         if (msg.ContainsKey("totalScore"))
         {
@@ -253,10 +254,7 @@ public sealed partial class MyWebClient
         var callback = TakeCallback<Action<JsonNode?[]>>();
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, "")) return;
-        var rows = WebData.MsgArray(envelope);
-        var values = new JsonNode?[rows.Count];
-        for (int i = 0; i < rows.Count; i++)
-            values[i] = rows[i] as JsonObject ?? throw new ReplyFormatException("a row of the reply's msg is not an object");
+        JsonNode?[] values = [.. Rows(WebData.MsgArray(envelope), "msg")];
         callback?.Invoke(values);
     }
 

@@ -152,13 +152,7 @@ public sealed partial class MyWebClient
     [Callable] private void CallbackGetGachaProbability(string text) => PassMsgRows(text, "");
 
     [Callable]
-    private void CallbackBuyGoldProduct(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, nameof(CallbackBuyGoldProduct))) return;
-        callback?.Invoke([envelope["msg"] as JsonObject]);
-    }
+    private void CallbackBuyGoldProduct(string text) => PassMsg(text, nameof(CallbackBuyGoldProduct));
 
     /// <summary>The "object" shape: the check, then the callback with the "msg" object (none when it is not an object).</summary>
     private void PassMsg(string text, string checkName)

@@ -68,13 +68,13 @@ public sealed partial class MyWebClient
     /// <summary>Whether the active scene is the lobby.</summary>
     private bool InLobby => World.Scenes.ActiveSceneName == nameof(SceneType.WorldMap_2);
 
+    /// <summary>Runs after an inventory sync has replaced the inventory and called its callback.</summary>
+    partial void OnInventorySynced();
+
     /// <summary>
     /// The road dropped its queue (a transport failure, or the login screen emptying it): the sale gold and the
     /// awaited mail replies it counted will never be answered, so both counters start again from 0.
     /// </summary>
-    /// <summary>Runs after an inventory sync has replaced the inventory and called its callback.</summary>
-    partial void OnInventorySynced();
-
     partial void OnQueueDropped()
     {
         effSavedGold = 0;

@@ -170,6 +170,10 @@ public sealed class CatalogueHandlerTests : ShellTestBase
                 data.Add(handler, "mistyped field", Reply(200, msg.Replace(mistyped, mistyped[..(colon + 1)] + "[1]", StringComparison.Ordinal)));
             }
         }
+        // A good area row before one the map cannot place: neither copy of the progress takes the good one.
+        foreach (string area in new[] { "0", "\"two\"" })
+            data.Add("RecMapOpeninfoCall", "area " + area,
+                Reply(200, "[{\"stage_level\":2,\"on_off_string\":\"310000000000000000000000000000\"},{\"stage_level\":" + area + ",\"on_off_string\":\"300000000000000000000000000000\"}]"));
         return data;
     }
 

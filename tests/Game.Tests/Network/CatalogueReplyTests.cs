@@ -212,6 +212,11 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
         data.Add("RecFBBotResultCallBack", "{\"result\":{\"code\":200,\"msg\":{\"mmr\":1}}}");
         data.Add("CallbackResultArenaBotBattle", "{\"result\":{\"code\":200,\"msg\":{\"google_ad_pick\":{\"reward_qty\":1}}}}");
         data.Add("CallbackResultAdventureHardMode", "{\"result\":{\"code\":200,\"msg\":{}}}");
+        // A whole arena record whose mission has no count: neither the record nor the missions are stored.
+        var noMissionCount = Arena(1234.5);
+        noMissionCount.Remove("arena_mission1_count");
+        data.Add("RecFBBotResultCallBack", Reply(200, new JsonObject { ["user_arena"] = noMissionCount.DeepClone(), ["google_ad_pick"] = new JsonObject { ["reward_qty"] = 2 } }));
+        data.Add("CallbackResultArenaBotBattle", Reply(200, new JsonObject { ["user_arena"] = noMissionCount.DeepClone(), ["google_ad_pick"] = new JsonObject { ["reward_qty"] = 2 } }));
         return data;
     }
 

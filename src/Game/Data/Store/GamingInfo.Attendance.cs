@@ -160,6 +160,9 @@ public partial class GamingInfo
 
     private readonly record struct ArenaMissionSlots((int Index, int Count)? First, (int Index, int Count)? Second);
 
+    /// <summary>Reads the two arena missions of an arena data object without storing them; throws as the update would.</summary>
+    internal static void CheckArenaMissions(JsonObject arenaData) => _ = ReadArenaMissions(arenaData);
+
     private static ArenaMissionSlots ReadArenaMissions(JsonObject arenaData)
     {
         (int, int)? first = null, second = null;
