@@ -52,15 +52,7 @@ public sealed class AutoSkillSelecter : Behaviour
     public void SetTmpCalcuCharacter(DinoInfo BotDino, DinoInfo PlayerDino) => Chooser.SetTmpCalcuCharacter(BotDino, PlayerDino);
 
     public BlockChooser Ready()
-    {
-        Chooser.Bind();
-        Chooser.Grade = enum_BotGrade;
-        Chooser.needSkillIdx = needSkillIdx;
-        Chooser.needSubSkillIdx = needSubSkillIdx;
-        Chooser.fUnionRate = fUnionRate;
-        Chooser.fSubUnionRate = fSubUnionRate;
-        return Chooser;
-    }
+        => Chooser.Ready(enum_BotGrade, needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate);
 
     /// <summary>Every condition of acting holds: hard-mode tile, auto on, the choice open and not made, not acted yet.</summary>
     public bool MayAct()

@@ -290,7 +290,7 @@ public sealed partial class BattleCharacter
             instance.LocalPosition = new Vector3(0, 0, bIsEnemy ? 10 : 0);
             instance.LocalScale = new Vector3(2.5f, 2.5f, 2.5f);
             instance.LocalEulerAngles = new Vector3(0, bIsEnemy ? 180 : 0, 0);
-            int layer = Layers.NameToLayer("Adventure");
+            int layer = Layers.NameToLayer(GameLayers.Adventure);
             if (layer >= 0) instance.SetLayerRecursively(layer);
 
             SA_Cha = instance.GetComponentInChildren<SkeletonAnimation>(includeInactive: true);

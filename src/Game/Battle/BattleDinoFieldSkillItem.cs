@@ -54,9 +54,7 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
     public Color TurnColor { get; private set; } = Color.White;
     public float CoverFill { get; private set; }
 
-    private bool _gliding, _glideEndsDrag;
-    private Vector3 _glideFrom, _glideTo;
-    private float _glideScaleFrom, _glideScaleTo, _glideTime, _glideElapsed;
+    private readonly LocalGlide _glide = new();
 
     protected override void Awake() => Init();
 
@@ -196,7 +194,7 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
         m_useTurn = true;
         go_UseableEff?.SetActive(false);
         TrailEffOnoff(false);
-        _gliding = false;
+        _glide.Stop();
         Owner.SetActive(false);
         if (c_dfSkillInfo.nUseType == 2) SkillStatus = DFSkillStatus.UseEnd;
         if (Component.Alive(c_Slot)) c_Slot!.Invoke(nameof(BattleDinoFieldSkillSlot.RecreateItem), RecreateDelay);
@@ -222,29 +220,12 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
     public bool ReadyToUse => SkillStatus == DFSkillStatus.Useable && !bUseLock && nTurnCnt >= nNeedTurn;
 
     public void Glide(Vector3 to, float scaleTo, float seconds, bool endsDrag)
-    {
-        _glideFrom = Owner.LocalPosition;
-        _glideTo = to;
-        _glideScaleFrom = Owner.LocalScale.X;
-        _glideScaleTo = scaleTo;
-        _glideTime = seconds;
-        _glideElapsed = 0f;
-        _glideEndsDrag = endsDrag;
-        _gliding = true;
-    }
+        => _glide.Start(Owner, to, scaleTo, seconds, endsDrag);
 
-    public void StopGlide() => _gliding = false;
+    public void StopGlide() => _glide.Stop();
 
     protected override void Update()
     {
-        if (!_gliding) return;
-        _glideElapsed += Time.DeltaTime;
-        float t = _glideTime <= 0f ? 1f : Math.Min(1f, _glideElapsed / _glideTime);
-        Owner.LocalPosition = Vector3.Lerp(_glideFrom, _glideTo, t);
-        float s = _glideScaleFrom + (_glideScaleTo - _glideScaleFrom) * t;
-        Owner.LocalScale = new Vector3(s, s, 1f);
-        if (t < 1f) return;
-        _gliding = false;
-        if (_glideEndsDrag) DragMissEnd();
+        if (_glide.Step(Owner, Time.DeltaTime) && _glide.EndsDrag) DragMissEnd();
     }
 }

@@ -53,10 +53,8 @@ public sealed class BattleSkillItem : Behaviour
 
     private bool _locked, _hlStart, _hlEnd;
     private float _lineOffset;
-    // The glide in progress: from where to where, over how long, and whether it ends a drag.
-    private bool _gliding, _glideEndsDrag;
-    private Vector3 _glideFrom, _glideTo;
-    private float _glideScaleFrom, _glideScaleTo, _glideTime, _glideElapsed;
+    // The glide in progress to a slot or back.
+    private readonly LocalGlide _glide = new();
 
     /// <summary>Set-up when the row is made: the cost label's look by side; the highlights, lines and special effect hidden.</summary>
     public void Init()
@@ -286,7 +284,7 @@ public sealed class BattleSkillItem : Behaviour
     {
         MagneticEffOnoff(false, false);
         TrailEffOnoff(false);
-        _gliding = false;
+        _glide.Stop();
         SceneObject? pool = c_Row?.tran_SkillItemPool ?? c_Row?.Owner;
         if (pool != null) Owner.SetParent(pool, keepWorld: false);
         Owner.LocalPosition = Vector3.Zero;
@@ -302,40 +300,19 @@ public sealed class BattleSkillItem : Behaviour
 
     /// <summary>Glides from the current place and size to the local point and scale over the seconds; a glide back ends the drag's lift.</summary>
     public void Glide(Vector3 to, float scaleTo, float seconds, bool endsDrag)
-    {
-        _glideFrom = Owner.LocalPosition;
-        _glideTo = to;
-        _glideScaleFrom = Owner.LocalScale.X;
-        _glideScaleTo = scaleTo;
-        _glideTime = seconds;
-        _glideElapsed = 0f;
-        _glideEndsDrag = endsDrag;
-        _gliding = true;
-    }
+        => _glide.Start(Owner, to, scaleTo, seconds, endsDrag);
 
     /// <summary>Stops a running glide where it is.</summary>
-    public void StopGlide() => _gliding = false;
+    public void StopGlide() => _glide.Stop();
 
-    public bool IsGliding => _gliding;
+    public bool IsGliding => _glide.Running;
 
     protected override void Update()
     {
-        if (_gliding)
+        if (_glide.Step(Owner, Time.DeltaTime) && _glide.EndsDrag)
         {
-            _glideElapsed += Time.DeltaTime;
-            float t = _glideTime <= 0f ? 1f : Math.Min(1f, _glideElapsed / _glideTime);
-            Owner.LocalPosition = Vector3.Lerp(_glideFrom, _glideTo, t);
-            float s = _glideScaleFrom + (_glideScaleTo - _glideScaleFrom) * t;
-            Owner.LocalScale = new Vector3(s, s, 1f);
-            if (t >= 1f)
-            {
-                _gliding = false;
-                if (_glideEndsDrag)
-                {
-                    DragMissEnd();
-                    c_Row?.OnGlideBackEnded();
-                }
-            }
+            DragMissEnd();
+            c_Row?.OnGlideBackEnded();
         }
     }
 }

@@ -48,6 +48,18 @@ public sealed class BlockChooser
         OppRow = PlayerSide ? BattleFieldManager_Bot.Instance : BattleFieldManager.Instance;
     }
 
+    /// <summary>Binds to the battle and takes the grade and union values of this turn's choice.</summary>
+    public BlockChooser Ready(BotAIGrade grade, int need, float rate, int subNeed, float subRate)
+    {
+        Bind();
+        Grade = grade;
+        needSkillIdx = need;
+        needSubSkillIdx = subNeed;
+        fUnionRate = rate;
+        fSubUnionRate = subRate;
+        return this;
+    }
+
     // ---- Play styles ----
 
     /// <summary>The union values of a play style 0 to 5, or null for any other style (the values stay).</summary>

@@ -35,15 +35,7 @@ public sealed partial class BotAIManager
 
     /// <summary>The chooser bound to the battle with the bot's grade and union values.</summary>
     public BlockChooser Ready()
-    {
-        Chooser.Bind();
-        Chooser.Grade = enum_BotGrade;
-        Chooser.needSkillIdx = needSkillIdx;
-        Chooser.needSubSkillIdx = needSubSkillIdx;
-        Chooser.fUnionRate = fUnionRate;
-        Chooser.fSubUnionRate = fSubUnionRate;
-        return Chooser;
-    }
+        => Chooser.Ready(enum_BotGrade, needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate);
 
     /// <summary>A card slot of the opponent's panel is usable now.</summary>
     public bool IsDFSkillUseable(int slotNum)

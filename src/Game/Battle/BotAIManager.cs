@@ -75,15 +75,7 @@ public sealed partial class BotAIManager : Behaviour
 
     private void SetStyleRate()
     {
-        switch ((BotAIMixStyle)m_nPlayStyle)
-        {
-            case BotAIMixStyle.Style_None: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (0, 0.5f, -1, 0f); break;
-            case BotAIMixStyle.Style_PowAttack: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (3, 0.5f, 0, 0.4f); break;
-            case BotAIMixStyle.Style_SideStep: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (5, 0.5f, 0, 0.4f); break;
-            case BotAIMixStyle.Style_Counter: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (6, 0.5f, 0, 0.4f); break;
-            case BotAIMixStyle.Style_NoMix: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (-1, 0f, -1, 0f); break;
-            case BotAIMixStyle.Style_AllMix: (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = (0, 1f, 0, 1f); break;
-        }
+        if (BlockChooser.StyleRates(m_nPlayStyle) is { } r) (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = r;
     }
 
     /// <summary>The field-skill decision: true when a card was booked. Without usable cards the bot never books one.</summary>

@@ -106,13 +106,21 @@ public sealed partial class BattleUIManager
         if (!game.bMySkillSetEnd) game.MySkillSet(skill0, 0);
     }
 
+    private int _shownSecond = -1;
+
     protected override void Update()
     {
         if (!bCountdownOn) return;
         SceneNeedData? hand = SceneNeedData.Instance;
         if (hand == null) return;
         float remain = hand.RemainTurnTime;
-        if (lb_TurnTime != null && Component.Alive(lb_TurnTime)) lb_TurnTime.Text = Math.Max(0, (int)MathF.Ceiling(remain)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int second = Math.Max(0, (int)MathF.Ceiling(remain));
+        if (lb_TurnTime != null && Component.Alive(lb_TurnTime) && (second != _shownSecond || lb_TurnTime.Text.Length == 0))
+        {
+            // The countdown label changes once a second; the text is only made again then.
+            _shownSecond = second;
+            lb_TurnTime.Text = second.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (remain <= 0f) TimeEnd();
     }
 
