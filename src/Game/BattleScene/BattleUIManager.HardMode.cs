@@ -13,11 +13,17 @@ public sealed partial class BattleUIManager
     /// <summary>The whole reward object the hard-mode result screen shows.</summary>
     public JsonObject? m_hardModeReward { get; private set; }
 
+    /// <summary>Reads the basic rewards of a hard-mode result; a missing or mistyped value throws.</summary>
+    public static (int Gold, int FoodId, int Exp) ReadBasicReward(JsonObject reward)
+    {
+        var basic = reward["reward_basic"] as JsonObject ?? throw new FormatException("the reward has no \"reward_basic\" object");
+        return (JsonValues.GetInt(basic, "reward_gold"), JsonValues.GetInt(basic, "reward_food_id"), JsonValues.GetInt(basic, "reward_exp"));
+    }
+
     /// <summary>Keeps the hard-mode rewards for the result display and sends "hardmode_" + (map area + 1).</summary>
     public void OnShowResult(JsonObject reward)
     {
-        var basic = reward["reward_basic"] as JsonObject ?? throw new FormatException("the reward has no \"reward_basic\" object");
-        m_hardModeBasic = (JsonValues.GetInt(basic, "reward_gold"), JsonValues.GetInt(basic, "reward_food_id"), JsonValues.GetInt(basic, "reward_exp"));
+        m_hardModeBasic = ReadBasicReward(reward);
         m_hardModeReward = reward;
         int area = AdMapTileManager.Instance?.nowTile.mapArea ?? 0;
         GoogleAnalyticsManager.tracking("hardmode_" + (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));

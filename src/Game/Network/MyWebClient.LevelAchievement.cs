@@ -131,6 +131,8 @@ public sealed partial class MyWebClient
         if (ExceptionCheck(envelope, "")) return;
         var msg = WebData.MsgObject(envelope);
         if (msg["reward_basic"] is not JsonObject) throw new ReplyFormatException("the reply's \"reward_basic\" is not an object");
+        // The whole reward is read before the tickets go or the callback runs: a bad value changes nothing.
+        _ = BattleUIManager.ReadBasicReward(msg);
         callback?.Invoke([msg]);
         if (GamingInfo.HasInstance && AdMapTileManager.Instance is { } map && GamingInfo.Instance.m_adventureDataManager is { } stages)
         {

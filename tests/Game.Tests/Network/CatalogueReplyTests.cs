@@ -212,6 +212,8 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
         data.Add("RecFBBotResultCallBack", "{\"result\":{\"code\":200,\"msg\":{\"mmr\":1}}}");
         data.Add("CallbackResultArenaBotBattle", "{\"result\":{\"code\":200,\"msg\":{\"google_ad_pick\":{\"reward_qty\":1}}}}");
         data.Add("CallbackResultAdventureHardMode", "{\"result\":{\"code\":200,\"msg\":{}}}");
+        // A basic reward without its gold: the tickets stay and the callback does not run.
+        data.Add("CallbackResultAdventureHardMode", "{\"result\":{\"code\":200,\"msg\":{\"reward_basic\":{\"reward_food_id\":4,\"reward_exp\":20}}}}");
         // A whole arena record whose mission has no count: neither the record nor the missions are stored.
         var noMissionCount = Arena(1234.5);
         noMissionCount.Remove("arena_mission1_count");
