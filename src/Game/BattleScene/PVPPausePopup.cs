@@ -43,7 +43,7 @@ public sealed partial class PVPPausePopup : Panel
         var popup = root.AddComponent<PVPPausePopup>();
         var body = Ui.AddPanel(root, "Body", ShellTemplates.BodyDepth);
         var win = ShellUi.Window(body.Owner, 720, 300, 0, out var title);
-        title.Text = Utils.Text("Notice");
+        title.Text = Utils.Text("Title_Notice");
         var view = Ui.AddChild(win, "PausePanel", Vector2.Zero);
         popup.pausePanel = view;
         popup.remainPauseCountText = ShellUi.Message(view, 640, 90, 5, new Vector2(0, 40));

@@ -32,7 +32,7 @@ public sealed class FriendlyMatchReceivePopup : Panel
         var popup = root.AddComponent<FriendlyMatchReceivePopup>();
         var body = Ui.AddPanel(root, "Body", ShellTemplates.BodyDepth);
         var win = ShellUi.Window(body.Owner, 640, 280, 0, out var title);
-        title.Text = Utils.Text("Notice");
+        title.Text = Utils.Text("Title_Notice");
         popup.messageText = ShellUi.Message(win, 560, 90, 5, new Vector2(0, 20));
     }
 }

@@ -138,10 +138,11 @@ internal static class LobbyPopupTemplates
         Button(p.GO_Acc, "Delete", "Option_Delete", ShellUi.TitleBar, 220, new Vector2(180, -50), p.DropOutBtnClick);
         p.GO_DropOutChecker = Ui.AddChild(p.GO_Acc, "DropOutChecker", new Vector2(0, -140));
         Label(p.GO_DropOutChecker, "Guide", Utils.Text("Option_Delete_Guide"), 20, 560, new Vector2(0, 30), 6, UiTextAlignment.Center);
-        p.lb_RandomText = Label(p.GO_DropOutChecker, "Number", "", 30, 120, new Vector2(-200, -20), 6, UiTextAlignment.Center);
-        p.Input_CheckerText = Input(p.GO_DropOutChecker, "Input", 180, new Vector2(-30, -20), "0000", 4);
-        Button(p.GO_DropOutChecker, "Confirm", "Confirm", ShellUi.TitleBar, 130, new Vector2(150, -20), () => p.DropOutConfirm());
-        Button(p.GO_DropOutChecker, "Cancel", "Cancel", ShellUi.Sky, 120, new Vector2(285, -20), p.DropOutCancel);
+        // The row stays inside the window's inner panel (its right edge is about 310 from this tab's centre).
+        p.lb_RandomText = Label(p.GO_DropOutChecker, "Number", "", 30, 120, new Vector2(-250, -20), 6, UiTextAlignment.Center);
+        p.Input_CheckerText = Input(p.GO_DropOutChecker, "Input", 180, new Vector2(-80, -20), "0000", 4);
+        Button(p.GO_DropOutChecker, "Confirm", "Confirm", ShellUi.TitleBar, 130, new Vector2(100, -20), () => p.DropOutConfirm());
+        Button(p.GO_DropOutChecker, "Cancel", "Cancel", ShellUi.Sky, 120, new Vector2(235, -20), p.DropOutCancel);
 
         // Notification tab.
         p.notificationPanel = Ui.AddChild(win, "Notification", new Vector2(110, 0));
