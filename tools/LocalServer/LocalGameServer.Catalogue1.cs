@@ -165,22 +165,18 @@ public sealed partial class LocalGameServer
     /// <summary>One value of the model database, or null.</summary>
     private object? Model(string sql, params (string Name, object? Value)[] args)
     {
-        if (Options.ContentDir == null) return null;
-        string path = Path.Combine(Options.ContentDir, "model.db");
-        if (!File.Exists(path)) return null;
-        using var con = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        if (ModelConnection() is not { } cs) return null;
+        using var con = new SqliteConnection(cs);
         con.Open();
         return PlayerStore.Scalar(con, null, sql, args);
     }
 
-    /// <summary>Rows of the model database, each as name to value.</summary>
+    /// <summary>Rows of the model database, each as name to value (SQL nulls as null); none without one.</summary>
     private List<Dictionary<string, object?>> ModelRows(string sql, params (string Name, object? Value)[] args)
     {
         var rows = new List<Dictionary<string, object?>>();
-        if (Options.ContentDir == null) return rows;
-        string path = Path.Combine(Options.ContentDir, "model.db");
-        if (!File.Exists(path)) return rows;
-        using var con = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        if (ModelConnection() is not { } cs) return rows;
+        using var con = new SqliteConnection(cs);
         con.Open();
         using var cmd = con.CreateCommand();
         cmd.CommandText = sql;

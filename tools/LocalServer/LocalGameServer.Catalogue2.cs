@@ -22,36 +22,29 @@ public sealed partial class LocalGameServer
         return (int)Math.Round(change, MidpointRounding.AwayFromZero);
     }
 
+    private string? _modelConnection;
+    private bool _modelLooked;
+
+    /// <summary>
+    /// The read-only (pooled) connection string of the model database, worked out once; null without one.
+    /// The content folder is fixed for the server's life, like the storage content read at start.
+    /// </summary>
     private string? ModelConnection()
     {
-        string? dir = Options.ContentDir;
-        if (dir == null) return null;
-        string path = Path.Combine(dir, "model.db");
-        return File.Exists(path) ? new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString() : null;
+        if (_modelLooked) return _modelConnection;
+        string? path = Options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null;
+        _modelConnection = path != null && File.Exists(path)
+            ? new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = true }.ToString()
+            : null;
+        _modelLooked = true;
+        return _modelConnection;
     }
 
-    /// <summary>Rows of the model database (the game data the client reads); none without one.</summary>
-    private List<Dictionary<string, object>> ModelTableRows(string sql, params (string Name, object Value)[] args)
+    /// <summary>Rows of the model database (the game data the client reads); none without one or when the query fails.</summary>
+    private List<Dictionary<string, object?>> ModelTableRows(string sql, params (string Name, object? Value)[] args)
     {
-        var rows = new List<Dictionary<string, object>>();
-        if (ModelConnection() is not { } cs) return rows;
-        using var con = new SqliteConnection(cs);
-        con.Open();
-        using var cmd = con.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v);
-        try
-        {
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read())
-            {
-                var row = new Dictionary<string, object>(StringComparer.Ordinal);
-                for (int i = 0; i < rd.FieldCount; i++) row[rd.GetName(i)] = rd.GetValue(i);
-                rows.Add(row);
-            }
-        }
-        catch (SqliteException) { }
-        return rows;
+        try { return ModelRows(sql, args); }
+        catch (SqliteException) { return []; }
     }
 
     private static long L(object? v) => v switch
@@ -654,7 +647,7 @@ public sealed partial class LocalGameServer
 
     private void MapAdEndpoints()
     {
-        ApiReply AdGrant(ApiRequest r, int resetId, string rewardSql, params (string, object)[] args)
+        ApiReply AdGrant(ApiRequest r, int resetId, string rewardSql, params (string, object?)[] args)
         {
             var rows = ModelTableRows(rewardSql, args);
             if (rows.Count == 0) throw new BadRequestException("no such ad reward");
