@@ -141,6 +141,9 @@ public class DeepCopyTests
             foreach (FieldInfo field in type.GetFields(Fields | BindingFlags.DeclaredOnly))
             {
                 if (field.IsInitOnly || field.IsLiteral) continue;
+                // Which species members a player's dino still borrows from its row: a record built
+                // here is a row, which borrows nothing (the borrowing copy has its own test).
+                if (target is DinoInfo && field.Name == "_borrowed") continue;
                 Type t = field.FieldType;
                 int n = ++counter.Next;
                 if (t == typeof(int)) field.SetValue(target, n + 1000);

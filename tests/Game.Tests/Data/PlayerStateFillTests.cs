@@ -97,6 +97,40 @@ public class ListFillTests
     }
 
     [Fact]
+    public void A_players_dino_and_its_copies_never_hand_out_the_species_rows_members()
+    {
+        var s = LoadSample();
+        DinoInfo row = s.GetDinoInfo(12);
+        row.battleSkill_1.list_Tags.Add(new SkillTagInfo { nIdx = 3 });
+        row.m_StatReserachLvs[1] = 2;
+        DinoInfo owned = s.DinoAdd(Obj("""{ "dino_id": 12, "id": 5, "level": 4, "max_level": 30, "total_exp": 10, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3 }"""))!;
+        DinoInfo copyOfOwned = owned.DeepCopy();
+
+        foreach (DinoInfo dino in new[] { copyOfOwned, owned })
+        {
+            Assert.NotSame(row.battleSkill_1, dino.battleSkill_1);
+            Assert.Equal((row.battleSkill_1.dinoSKCode, 3, 2), (dino.battleSkill_1.dinoSKCode, dino.battleSkill_1.list_Tags[^1].nIdx, dino.m_StatReserachLvs[1]));
+            dino.battleSkill_1.list_Tags[^1].nIdx = 99;
+            dino.battleSkill_2.dinoSKCode = -5;
+            dino.battleSkill_3 = new DinoSkill(0, -6, false);
+            dino.m_StatReserachLvs[1] = 8;
+            dino.m_getSkillReserachLvs[0] = 4;
+        }
+
+        Assert.Equal((3, 2, 0), (row.battleSkill_1.list_Tags[^1].nIdx, row.m_StatReserachLvs[1], row.m_getSkillReserachLvs[0]));
+        Assert.NotEqual(-5, row.battleSkill_2.dinoSKCode);
+        Assert.NotEqual(-6, row.battleSkill_3.dinoSKCode);
+        // The copy taken before either was written keeps nothing of the other's writes.
+        Assert.NotSame(owned.battleSkill_1, copyOfOwned.battleSkill_1);
+        Assert.NotSame(owned.m_StatReserachLvs, copyOfOwned.m_StatReserachLvs);
+        // A copy of a dino that owns its members copies them.
+        DinoInfo later = owned.DeepCopy();
+        later.battleSkill_2.dinoSKCode = -7;
+        later.m_getSkillReserachLvs[0] = 1;
+        Assert.Equal((-5, 4), (owned.battleSkill_2.dinoSKCode, owned.m_getSkillReserachLvs[0]));
+    }
+
+    [Fact]
     public void DinoAdd_returns_the_record_it_built_and_leaves_out_an_unknown_species()
     {
         var s = LoadSample();

@@ -41,9 +41,6 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     public DinoSkill getSkill_2 = new(0, 0, false);
     /// <summary>The third obtainable skill: the passive slot.</summary>
     public DinoSkill getSkill_3 = new(0, 0, false);
-    public DinoSkill battleSkill_1 = new(0, 0, false);
-    public DinoSkill battleSkill_2 = new(0, 0, false);
-    public DinoSkill battleSkill_3 = new(0, 0, false);
     public int nRealPow;
     public int nRealTooth;
     public int nRealTail;
@@ -66,10 +63,6 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     public decimal mTailGrow = 0.01m;
     public decimal mHardGrow = 0.01m;
     public decimal mHealthGrow = 0.01m;
-    /// <summary>Research levels of the stats in the order power, tooth, tail, HP, defence (other players' dinos).</summary>
-    public int[] m_StatReserachLvs = new int[StatCount];
-    /// <summary>Research levels of the three obtainable skills (other players' dinos).</summary>
-    public int[] m_getSkillReserachLvs = new int[GetSkillCount];
     public int m_maxEvolveCount = 1;
 
     /// <summary>The grade; writing it also sets the evolution maximum (1 below grade 4, else 2).</summary>
@@ -477,11 +470,7 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
         copy.getSkill_1 = getSkill_1.DeepCopy();
         copy.getSkill_2 = getSkill_2.DeepCopy();
         copy.getSkill_3 = getSkill_3.DeepCopy();
-        copy.battleSkill_1 = battleSkill_1.DeepCopy();
-        copy.battleSkill_2 = battleSkill_2.DeepCopy();
-        copy.battleSkill_3 = battleSkill_3.DeepCopy();
-        copy.m_StatReserachLvs = DeepCopyHelper.CopyArray(m_StatReserachLvs);
-        copy.m_getSkillReserachLvs = DeepCopyHelper.CopyArray(m_getSkillReserachLvs);
+        copy.CopyOwnSpeciesMembers();
         return copy;
     }
 }
