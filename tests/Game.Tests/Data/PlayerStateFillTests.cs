@@ -131,6 +131,25 @@ public class ListFillTests
     }
 
     [Fact]
+    public void Dinos_of_one_species_and_skills_share_lookups_and_a_skill_fault_is_logged_for_each_entry()
+    {
+        var s = LoadSample();
+        var errors = new List<string>();
+        GameDataServices.Error = errors.Add;
+        const string Good = """{ "dino_id": 12, "id": ID, "level": LV, "max_level": 30, "total_exp": 10, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3 }""";
+        const string Bad = """{ "dino_id": 12, "id": ID, "level": 2, "max_level": 30, "total_exp": 10, "intention": 0, "special_skill_1": 999, "special_skill_2": 121, "special_skill_3": 3 }""";
+        s.DinosReflash(List(Good.Replace("ID", "1").Replace("LV", "4"), Bad.Replace("ID", "2"), Good.Replace("ID", "3").Replace("LV", "9"), Bad.Replace("ID", "4")));
+
+        DinoInfo a = s.GetMyDino(1), b = s.GetMyDino(3);
+        Assert.NotSame(a, b);
+        Assert.Same(s.GetDinoSkillOfUserDinosaur(12, 111, 1), b.getSkill_1);
+        Assert.Equal((4, 9), (a.nLv, b.nLv));
+        Assert.True(b.nRealPow > a.nRealPow, "each dino's stats are its own level's");
+        Assert.Equal((0, 0), (s.GetMyDino(2).getSkill_1.dinoSKCode, s.GetMyDino(4).getSkill_1.dinoSKCode));
+        Assert.Equal(2, errors.Count(e => e.Contains("Skill Index Insert", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void DinoAdd_returns_the_record_it_built_and_leaves_out_an_unknown_species()
     {
         var s = LoadSample();

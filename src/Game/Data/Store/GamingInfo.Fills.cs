@@ -191,20 +191,30 @@ public partial class GamingInfo
         var built = new List<DinoInfo>(FillJson.Count(dinos));
         if (dinos is not { } list) return built;
         bool worldStore = IsWorldStore();
+        var shapes = new Dictionary<OwnedDinoKey, OwnedDinoShape>();
         foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
-            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore);
+            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore, shapes);
             if (dino != null) built.Add(dino);
         }
         return built;
     }
 
+    /// <summary>The species and obtained skills of an owned-dino entry: what its species row, skills and research level depend on.</summary>
+    private readonly record struct OwnedDinoKey(int Species, int Skill1, int Skill2, int Skill3);
+
+    /// <summary>What the dinos of one <see cref="OwnedDinoKey"/> share: the species row, the three skill records, the research level.</summary>
+    private sealed record OwnedDinoShape(DinoInfo Row, DinoSkill Skill1, DinoSkill Skill2, DinoSkill Skill3, int ResearchLv);
+
     /// <summary>
     /// The owned dino of one entry: a deep copy of its species row with level, EXP, reinforce level,
     /// the three obtained skills at the line's research levels, its research level and real stats.
-    /// None (logged) for a species the table does not know.
+    /// None (logged) for a species the table does not know. Within one list, the lookups of a
+    /// species and skills already met are taken from <paramref name="shapes"/> (a player holds many
+    /// dinos of one species with the same skills); only the world store's line lookups are kept, and
+    /// not those that logged a fault, so each such entry logs it again.
     /// </summary>
-    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore)
+    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore, Dictionary<OwnedDinoKey, OwnedDinoShape>? shapes = null)
     {
         var values = new FillJson.EntryValues();
         FillJson.Read<OwnedDinoMembers>(entry, ref values);
@@ -214,31 +224,35 @@ public partial class GamingInfo
         int maxLevel = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.MaxLevel);
         int totalExp = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.TotalExp);
         int intention = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Intention);
-        int skill1 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill1);
-        int skill2 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill2);
-        int skill3 = FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill3);
+        var key = new OwnedDinoKey(species, FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill1),
+            FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill2), FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill3));
 
-        DinoInfo row = GetDinoInfo(species);
-        if (row.nIndex < 0)
+        if (shapes == null || !shapes.TryGetValue(key, out OwnedDinoShape? shape))
         {
-            GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
-            return null;
+            DinoInfo row = GetDinoInfo(species);
+            if (row.nIndex < 0)
+            {
+                GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
+                return null;
+            }
+            if (worldStore && FindLine(species) is { } line)
+            {
+                // The line found once serves the three skills and the research level.
+                int errors = _skillLookupErrors;
+                shape = new OwnedDinoShape(row, ObtainedSkill(line, species, key.Skill1, 1), ObtainedSkill(line, species, key.Skill2, 2),
+                    ObtainedSkill(line, species, key.Skill3, 3), line.developTotalStep);
+                if (shapes != null && _skillLookupErrors == errors) shapes.Add(key, shape);
+            }
+            else
+            {
+                // The obtained skills are the skill table's own records of the line's research levels.
+                shape = new OwnedDinoShape(row, GetDinoSkillOfUserDinosaur(species, key.Skill1, 1), GetDinoSkillOfUserDinosaur(species, key.Skill2, 2),
+                    GetDinoSkillOfUserDinosaur(species, key.Skill3, 3), row.GetMyResearchLv());
+            }
         }
-        DinoInfo dino;
-        if (worldStore && FindLine(species) is { } line)
-        {
-            // The line found once serves the three skills and the research level.
-            dino = row.CopyWithObtainedSkills(ObtainedSkill(line, species, skill1, 1), ObtainedSkill(line, species, skill2, 2),
-                ObtainedSkill(line, species, skill3, 3));
-            dino.m_researchLv = line.developTotalStep;
-        }
-        else
-        {
-            // The obtained skills are the skill table's own records of the line's research levels.
-            dino = row.CopyWithObtainedSkills(GetDinoSkillOfUserDinosaur(species, skill1, 1),
-                GetDinoSkillOfUserDinosaur(species, skill2, 2), GetDinoSkillOfUserDinosaur(species, skill3, 3));
-            dino.m_researchLv = dino.GetMyResearchLv();
-        }
+
+        DinoInfo dino = shape.Row.CopyWithObtainedSkills(shape.Skill1, shape.Skill2, shape.Skill3);
+        dino.m_researchLv = shape.ResearchLv;
         dino.nUniqueIndex = uniqueIndex;
         dino.nLv = level;
         dino.nMaxLv = maxLevel;

@@ -187,6 +187,9 @@ public partial class GamingInfo
         return m_dinoSpeciesMap.researchDataMaps[species.representDinoIndex];
     }
 
+    /// <summary>How many skill lookups have found no skill of their code (each is logged).</summary>
+    private int _skillLookupErrors;
+
     private DinoSkill CommonSkill(int code) =>
         (m_dinoSkillMaps.GetCommonNewDinoSkill(code) ?? throw new KeyNotFoundException(
             "common skill " + code.ToString(CultureInfo.InvariantCulture) + " is missing")).dinoSkill;
@@ -241,9 +244,12 @@ public partial class GamingInfo
         return CommonSkill(0);
     }
 
-    private static void LogSkillIndexError(int dinoIndex, int degree, int owner, int skillIndex) =>
+    private void LogSkillIndexError(int dinoIndex, int degree, int owner, int skillIndex)
+    {
+        _skillLookupErrors++;
         GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture,
             "Error : Skill Index Insert - Dino {0} SkillDegree {1} haveSklDinoIdx {2} SklIdx {3}", dinoIndex, degree, owner, skillIndex));
+    }
 
     /// <summary>The species of the first generation of the line that owns the skill code, or -1.</summary>
     public int FindDinoHaveGenerationSkill(int dinoIndex, int skillIndex)
