@@ -87,11 +87,11 @@ public static class LobbyScene
         var video = Round(screen.Owner, atlas, "Video", "lobby_round_red", "lobby_ico_video", Utils.Text("Lobby_Video"), new Vector2(540, 200), 64, lobby.Btn_QuvoTVlClick);
 
         // ---- left column
-        var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-575, 150), 86, lobby.MyInfoClick);
-        var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-575, 40), 86, lobby.Btn_AtlasClick);
-        var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-575, -70), 86, lobby.Btn_CollatorClick);
-        var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-470, 150), 86, () => { });
-        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-470, 40), 86, () => { });
+        var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
+        var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-580, 40), 86, lobby.Btn_AtlasClick);
+        var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-580, -70), 86, lobby.Btn_CollatorClick);
+        var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, () => { });
+        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => { });
         lobby.missionButton = mission;
 
         // ---- right column
@@ -223,13 +223,17 @@ public static class LobbyScene
     }
 
     /// <summary>A round feature button with its icon and a caption under it; returns its object.</summary>
+    /// <summary>Above a button's lock cover (20 to 22).</summary>
+    private const int CaptionDepth = 23;
+
     private static SceneObject Round(SceneObject parent, UiAtlas? atlas, string name, string plate, string icon, string caption, Vector2 pos, int size, Action onClick)
     {
         var b = Ui.AddSprite(parent, name, atlas, plate, size, size, 3, localPosition: pos);
         Ui.AddCollider(b);
         b.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(onClick));
         Ui.AddSprite(b.Owner, "Icon", atlas, icon, size * 2 / 3, size * 2 / 3, 4, localPosition: new Vector2(0, 2));
-        if (caption.Length > 0) Caption(b.Owner, "Caption", caption, size >= 80 ? 20 : 16, size + 30, new Vector2(0, -size / 2f - 4), 5, Color.White);
+        // The caption is drawn above the lock cover and the attention effects, so a locked or glowing button stays named.
+        if (caption.Length > 0) Caption(b.Owner, "Caption", caption, size >= 80 ? 20 : 16, size + 30, new Vector2(0, -size / 2f - 4), CaptionDepth, Color.White);
         return b.Owner;
     }
 
