@@ -27,7 +27,7 @@ public class LobbyBannerBenchmark
             GameAtlases.Register(world);
             var root = UiRoot.Create();
             var panel = Ui.AddPanel(root.Owner, "Lobby", 0);
-            var strip = LobbyPopupsDemo.BuildStrip(panel.Owner, new System.Numerics.Vector2(440, 190));
+            var strip = BannerStripTemplate.Build(panel.Owner, new System.Numerics.Vector2(440, 190));
             var events = Enumerable.Range(1, 4).Select(i => new EventNoticeData(new System.Text.Json.Nodes.JsonObject
             {
                 ["id"] = i, ["banner"] = $"event_{i}.png", ["banner_big"] = "", ["english"] = "Event " + i,

@@ -76,7 +76,7 @@ public sealed class LobbyPopupsDemo : Behaviour
         ui.enableLevelUpLabel = label.Owner;
 
         // The banner strip.
-        demo.Strip = BuildStrip(bg.Owner, new Vector2(440, 190));
+        demo.Strip = BannerStripTemplate.Build(bg.Owner, new Vector2(440, 190));
         demo.Strip.Events = () => DemoEvents;
     }
 
@@ -93,53 +93,6 @@ public sealed class LobbyPopupsDemo : Behaviour
                 ["link_type"] = i == 0 ? "external" : "none", ["link_url"] = i == 0 ? "https://www.example.com/events" : "",
             }));
         return list;
-    }
-
-    private static readonly Color[] BannerColours = [ArtCatalog.Hex("e0603f"), ArtCatalog.Hex("4ab6f4"), ArtCatalog.Hex("6bc744"), ArtCatalog.Hex("f9c232")];
-
-    /// <summary>The strip as the lobby lays it out: a clipped horizontal scroll view of banners, the marker under it.</summary>
-    public static BannerScroller BuildStrip(SceneObject parent, Vector2 at)
-    {
-        var scrollerObject = Ui.AddChild(parent, "BannerScroller", at);
-        var scroller = scrollerObject.AddComponent<BannerScroller>();
-        var panel = Ui.AddPanel(scrollerObject, "ScrollView", 20);
-        panel.Clipping = UiClipping.Soft;
-        panel.BaseClipRegion = new Vector4(0, 0, BannerScroller.BannerWidth, 120);
-        panel.Owner.AddComponent<UiScrollView>().Movement = UiScrollMovement.Horizontal;
-        var gridObject = Ui.AddChild(panel.Owner, "Grid");
-        var grid = gridObject.AddComponent<UiGrid>();
-        grid.CellWidth = BannerScroller.BannerWidth;
-        gridObject.AddComponent<UiWrapContent>().ItemSize = BannerScroller.BannerWidth;
-        var centre = gridObject.AddComponent<UiCenterOnChild>();
-        ShellUi.Rect(scrollerObject, "BarBack", 291, 8, new Color(0, 0, 0, 0.25f), 21, new Vector2(0, -70));
-        var bar = Ui.AddSprite(scrollerObject, "Bar", ShellUi.UiAtlas(parent.World), "ui_tab", 72, 8, 22, UiSpriteType.Sliced, new Vector2(0, -70));
-        bar.Color = ShellUi.Yellow;
-        scroller.bannerScrollBar = bar;
-        scroller.scrollview = panel;
-        scroller.grid = grid;
-        scroller.wrapContent = gridObject.GetComponent<UiWrapContent>();
-        scroller.centerOnChild = centre;
-        int made = 0;
-        scroller.bannerObject = new Template("BannerItem", root =>
-        {
-            int n = made++ % BannerColours.Length;
-            var plate = ShellUi.Rect(root, "Plate", 280, 116, BannerColours[n], 21);
-            Ui.AddCollider(plate);
-            var item = root.AddComponent<BannerItem>();
-            plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickBannerItem));
-            var text = Ui.AddLabel(plate.Owner, "Caption", "Event " + (n + 1), 30, 250, 50, 22, default, Color.White);
-            text.Alignment = UiTextAlignment.Center;
-            text.Bold = true;
-            text.Effect = UiLabelEffect.Outline;
-            text.EffectColor = ShellUi.CaptionEdge;
-            item.uitexture = Ui.Add<UiTexture>(plate.Owner, "Image");
-            item.uitexture.Width = 280;
-            item.uitexture.Height = 116;
-            item.uitexture.Depth = 23;
-            item.selectedMaker = ShellUi.Rect(root, "Selected", 288, 124, ShellUi.Yellow, 20).Owner;
-            item.selectedMaker.SetActive(false);
-        });
-        return scroller;
     }
 
     protected override void Start()

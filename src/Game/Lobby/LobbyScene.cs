@@ -113,8 +113,16 @@ public static class LobbyScene
 
         // ---- empty places: dino ground, banner strip, sub-menu arrow, reconnect button
         var ground = Ui.AddSprite(screen.Owner, "DinoGround", atlas, "lobby_ground", 560, 120, 1, UiSpriteType.Sliced, new Vector2(-20, -120));
+        // The deck's three dinos stand on the ground (the second furthest back), the player's character in front.
+        var drawer = ground.Owner.AddComponent<LobbyDinoDrawer>();
+        drawer.modelParents = [Ui.AddChild(ground.Owner, "Pos0", new Vector2(-110, -10)), Ui.AddChild(ground.Owner, "Pos1", new Vector2(-220, 25)),
+            Ui.AddChild(ground.Owner, "Pos2", new Vector2(10, -35))];
+        drawer.characterModelParents = Ui.AddChild(ground.Owner, "Cha", new Vector2(150, 0));
         lobby.lobbyDinosDrawer = ground.Owner;
-        lobby.bannerScroller = Ui.AddChild(screen.Owner, "BannerStrip", new Vector2(-20, 250));
+        // The strip shows the events the login's resource update fetched; it hides itself when there are none.
+        var banners = BannerStripTemplate.Build(screen.Owner, new Vector2(-20, 250));
+        banners.Events = static () => (IReadOnlyList<EventNoticeData>?)Network.ResourceManager.Instance?.m_events ?? [];
+        lobby.bannerScroller = banners.Owner;
         var arrow = Ui.AddSprite(screen.Owner, "SubMenuArrow", atlas, "lobby_arrow", 40, 64, 4, localPosition: new Vector2(-618, -210));
         lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
         lobby.socketReconnectButton.SetActive(false);

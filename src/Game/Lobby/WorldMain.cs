@@ -96,6 +96,7 @@ public sealed partial class WorldMain : Behaviour
         if (store != null && deck >= 0 && deck < store.c_MyInfo.c_DinoDecks.Length)
             store.SetDeckList(new List<int>(store.c_MyInfo.c_DinoDecks[deck].Dino_Idxs));
         ResourceManager.Instance?.SetUserMainDeck();
+        lobbyDinosDrawer?.GetComponent<LobbyDinoDrawer>()?.DrawUserMainDeckDinos();
         PanelManager.Instance?.PreloadPanelResource(PanelTag.P_MyInfo);
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
 
@@ -143,14 +144,11 @@ public sealed partial class WorldMain : Behaviour
         SetEventShopBtnCheck();
         SetStateIncubatorsAccelerateButton();
         ReflashRedDot();
-        // The banner list comes with the lobby's banners.
-        BannerListSet?.Invoke(this);
+        bannerScroller?.GetComponent<BannerScroller>()?.SetBannerList();
     }
 
     /// <summary>The presence socket's lobby steps (connect, report "Y", invitations, reconnect button); set by that channel.</summary>
     public static Action<WorldMain>? PresenceSteps { get => PerWorld.PresenceSteps; set => PerWorld.PresenceSteps = value; }
-    /// <summary>The banner strip's fill; set by the lobby banners.</summary>
-    public static Action<WorldMain>? BannerListSet { get => PerWorld.BannerListSet; set => PerWorld.BannerListSet = value; }
 
     /// <summary>The achievement batches of later entries; set by the missions feature.</summary>
     public static Action? AchievementBatches { get => PerWorld.AchievementBatches; set => PerWorld.AchievementBatches = value; }
@@ -159,7 +157,7 @@ public sealed partial class WorldMain : Behaviour
 
     private sealed class PerWorldState
     {
-        public Action<WorldMain>? PresenceSteps, BannerListSet;
+        public Action<WorldMain>? PresenceSteps;
         public Action? AchievementBatches, ImportantMissionCheck;
         public string VideoChannelUrl = "https://video.dinolegion.example/channel";
     }

@@ -33,6 +33,34 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.Equal(bookingLeft, GlobalDontDestroyData.bookingMethod);
     }
 
+    [Theory]
+    // events the login's resource update fetched -> banners in the strip (none: the strip hides)
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_lobby_start_draws_the_deck_on_the_ground_and_fills_the_banner_strip(int events)
+    {
+        int[] species = Game.Art.Skeletons.DinoLook.PlaceholderSpecies().Take(2).ToArray();
+        for (int slot = 0; slot < species.Length; slot++)
+        {
+            Store.haveDinoLists[200 + slot] = new DinoInfo { nIndex = species[slot], nLv = 5 };
+            Store.c_MyInfo.c_DinoDecks[0].Dino_Idxs[slot] = 200 + slot;
+        }
+        var resources = Game.Network.ResourceManager.Ensure(World);
+        resources.m_events = Enumerable.Range(1, events)
+            .Select(i => new EventNoticeData(new JsonObject { ["id"] = i, ["banner"] = $"b{i}.png", ["banner_big"] = $"B{i}.png" }))
+            .ToList();
+
+        var lobby = EnterLobby();
+
+        var drawer = lobby.lobbyDinosDrawer!.GetComponent<LobbyDinoDrawer>()!;
+        Assert.Equal(species, drawer.m_mainDeckDinos);
+        Assert.Equal(2, drawer.m_models.Count);
+        Assert.NotNull(drawer.m_characterModel);
+        var strip = lobby.bannerScroller!.GetComponent<BannerScroller>()!;
+        Assert.Equal(events, strip.m_bannerItems.Count);
+        Assert.Equal(events > 0, strip.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void A_battle_return_booking_runs_the_entry_flow_one_second_later()
     {
