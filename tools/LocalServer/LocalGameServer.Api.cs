@@ -55,8 +55,12 @@ public sealed partial class LocalGameServer
             throw new InvalidOperationException($"{method} v1/{path} is mapped twice");
     }
 
+    /// <summary>A refusal: the result code and {"error": why}.</summary>
+    private static ApiReply Refuse(int code, string why) => new(code, new JsonObject { ["error"] = why });
+
     private void MapApi(WebApplication app)
     {
+        CreateWalletTable();
         app.MapGet("/v1/server/status", (HttpContext ctx) =>
         {
             var starts = Faults.Maintenance.StartsAt;
@@ -95,16 +99,16 @@ public sealed partial class LocalGameServer
             var reply = Store.InTransaction((db, tx) =>
             {
                 var (state, user) = Store.CheckSession(session, db, tx);
-                if (state == SessionState.Unknown) return new ApiReply(401, new JsonObject { ["error"] = "unknown session" });
-                if (state == SessionState.Replaced) return new ApiReply(402, new JsonObject { ["error"] = "the session was replaced by a later login" });
+                if (state == SessionState.Unknown) return Refuse(401, "unknown session");
+                if (state == SessionState.Replaced) return Refuse(402, "the session was replaced by a later login");
                 if (!_endpoints.TryGetValue((ctx.Request.Method, rest), out var handler))
-                    return new ApiReply(404, new JsonObject { ["error"] = "no such request" });
+                    return Refuse(404, "no such request");
                 try
                 {
                     var answer = handler(new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body });
                     return ReplyChange is { } change ? answer with { Msg = change(ctx.Request.Method + " " + rest, answer.Msg) } : answer;
                 }
-                catch (BadRequestException e) { return new ApiReply(400, new JsonObject { ["error"] = e.Message }); }
+                catch (BadRequestException e) { return Refuse(400, e.Message); }
             });
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
@@ -138,8 +142,7 @@ public sealed partial class LocalGameServer
         {
             int item = r.Int("item_id"), count = r.Int("item_count");
             if (count <= 0) throw new BadRequestException("\"item_count\" must be above 0");
-            long held = Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
-                "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L);
+            long held = HeldMaterial(r, item);
             if (held < count) return new ApiReply(403, new JsonObject { ["error"] = "not enough items", ["item_id"] = item, ["quantity"] = held });
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i",
                 ("$c", count), ("$u", r.UserId), ("$i", item));
@@ -159,13 +162,17 @@ public sealed partial class LocalGameServer
     /// <summary>The three inventory lists of the player.</summary>
     private static JsonObject InventoryOf(ApiRequest r)
     {
+        var (mats, eggs, equips) = InventoryLists(r.Db, r.Tx, r.UserId);
+        return new JsonObject { ["UserMatInventory"] = mats, ["UserEggInventory"] = eggs, ["UserEquipInventory"] = equips };
+    }
+
+    /// <summary>The held materials, eggs and equipment of a player, each in id order (what the inventory and the login reply list).</summary>
+    private static (JsonArray Mats, JsonArray Eggs, JsonArray Equips) InventoryLists(SqliteConnection db, SqliteTransaction tx, string userId)
+    {
         var mats = new JsonArray();
         var eggs = new JsonArray();
         var equips = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT kind, item_id, id, quantity FROM inventory WHERE user_id = $u AND quantity > 0 ORDER BY kind, id";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(db, tx, "SELECT kind, item_id, id, quantity FROM inventory WHERE user_id = $u AND quantity > 0 ORDER BY kind, id", ("$u", userId));
         using var rd = cmd.ExecuteReader();
         while (rd.Read())
         {
@@ -178,7 +185,7 @@ public sealed partial class LocalGameServer
                 case "equip": equips.Add(new JsonObject { ["item_id"] = item, ["id"] = id }); break;
             }
         }
-        return new JsonObject { ["UserMatInventory"] = mats, ["UserEggInventory"] = eggs, ["UserEquipInventory"] = equips };
+        return (mats, eggs, equips);
     }
 
     /// <summary>Gives a player items (tests, the login's starting grants).</summary>

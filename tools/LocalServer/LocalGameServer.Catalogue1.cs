@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -28,7 +29,6 @@ public sealed partial class LocalGameServer
 
     private void MapCatalogue1(WebApplication app)
     {
-        CreateWalletTable();
         Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
             CREATE TABLE IF NOT EXISTS owned_dinos (user_id TEXT NOT NULL, id INTEGER NOT NULL, dino_id INTEGER NOT NULL,
                 level INTEGER NOT NULL, max_level INTEGER NOT NULL, total_exp INTEGER NOT NULL, intention INTEGER NOT NULL,
@@ -115,7 +115,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Adds items: equipment one row per piece, materials and eggs onto the row of the kind (a new row when none).</summary>
-    private static void GrantTo(SqliteConnection db, SqliteTransaction tx, string user, string kind, int item, int quantity)
+    private static void GrantTo(SqliteConnection db, SqliteTransaction tx, string user, string kind, long item, long quantity)
     {
         if (quantity <= 0) return;
         if (kind == "equip")
@@ -171,16 +171,23 @@ public sealed partial class LocalGameServer
         return PlayerStore.Scalar(con, null, sql, args);
     }
 
-    /// <summary>Rows of the model database, each as name to value (SQL nulls as null); none without one.</summary>
-    private List<Dictionary<string, object?>> ModelRows(string sql, params (string Name, object? Value)[] args)
+    private readonly ConcurrentDictionary<string, IReadOnlyList<IReadOnlyDictionary<string, object?>>> _modelTables = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Rows of the model database, each as name to value (SQL nulls as null); none without one. The model database
+    /// is fixed for the server's life, so a query without parameters (a whole table: ranks, levels, ad units) is
+    /// read once and its rows kept.
+    /// </summary>
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelRows(string sql, params (string Name, object? Value)[] args) =>
+        args.Length == 0 ? _modelTables.GetOrAdd(sql, q => ReadModelRows(q, [])) : ReadModelRows(sql, args);
+
+    private List<Dictionary<string, object?>> ReadModelRows(string sql, (string Name, object? Value)[] args)
     {
         var rows = new List<Dictionary<string, object?>>();
         if (ModelConnection() is not { } cs) return rows;
         using var con = new SqliteConnection(cs);
         con.Open();
-        using var cmd = con.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        using var cmd = PlayerStore.Command(con, null, sql, args);
         using var rd = cmd.ExecuteReader();
         while (rd.Read())
         {
@@ -203,10 +210,7 @@ public sealed partial class LocalGameServer
     private static JsonArray DinosOf(ApiRequest r, string userId)
     {
         var list = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u ORDER BY id";
-        cmd.Parameters.AddWithValue("$u", userId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u ORDER BY id", ("$u", userId));
         using var rd = cmd.ExecuteReader();
         while (rd.Read()) list.Add(DinoRow(rd));
         return list;
@@ -214,11 +218,7 @@ public sealed partial class LocalGameServer
 
     private static JsonObject? DinoOf(ApiRequest r, long id)
     {
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u AND id = $id";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
-        cmd.Parameters.AddWithValue("$id", id);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
         using var rd = cmd.ExecuteReader();
         return rd.Read() ? DinoRow(rd) : null;
     }
@@ -226,14 +226,14 @@ public sealed partial class LocalGameServer
     /// <summary>The held count of an owned item by its unique id (0 when not held).</summary>
     private static (string Kind, int Item, long Quantity)? ItemById(ApiRequest r, long id)
     {
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT kind, item_id, quantity FROM inventory WHERE user_id = $u AND id = $id";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
-        cmd.Parameters.AddWithValue("$id", id);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT kind, item_id, quantity FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
         using var rd = cmd.ExecuteReader();
         return rd.Read() ? (rd.GetString(0), (int)rd.GetInt64(1), rd.GetInt64(2)) : null;
     }
+
+    /// <summary>The count of a material the player holds.</summary>
+    private static long HeldMaterial(ApiRequest r, long item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
+        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
 
     private static long Held(ApiRequest r, int item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
         "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
@@ -246,8 +246,6 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND item_id = $i AND kind <> 'equip'", ("$c", count), ("$u", r.UserId), ("$i", item));
         return true;
     }
-
-    private static ApiReply Refuse(int code, string why) => new(code, new JsonObject { ["error"] = why });
 
     private static string Str(ApiRequest r, string key) =>
         r.Body[key] is JsonValue v && v.TryGetValue(out string? s) ? s : r.Http.Request.Query[key].FirstOrDefault() ?? throw new BadRequestException($"\"{key}\" is missing or not a text");
@@ -666,16 +664,13 @@ public sealed partial class LocalGameServer
     private static List<(string Id, string State)> FriendsOf(ApiRequest r)
     {
         var list = new List<(string, string)>();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT friend_id, state FROM friends WHERE user_id = $u ORDER BY friend_id";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT friend_id, state FROM friends WHERE user_id = $u ORDER BY friend_id", ("$u", r.UserId));
         using var rd = cmd.ExecuteReader();
         while (rd.Read()) list.Add((rd.GetString(0), rd.GetString(1)));
         return list;
     }
 
-    private static string NicknameOf(ApiRequest r, string id) => PlayerStore.Scalar(r.Db, r.Tx, "SELECT nickname FROM users WHERE user_id = $i", ("$i", id)) as string ?? "";
+    private static string NicknameOf(ApiRequest r, string id) => NicknameOf(r.Db, r.Tx, id);
 
     private static string? UserByNickname(ApiRequest r, string nick) =>
         nick.Length == 0 ? null : PlayerStore.Scalar(r.Db, r.Tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", nick)) as string;
@@ -701,12 +696,8 @@ public sealed partial class LocalGameServer
         Map1("POST", "mail/unseal", r =>
         {
             int id = r.Int("mail_id");
-            using (var cmd = r.Db.CreateCommand())
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_type, item_id, quantity FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id)))
             {
-                cmd.Transaction = r.Tx;
-                cmd.CommandText = "SELECT item_type, item_id, quantity FROM mails WHERE user_id = $u AND mail_id = $id";
-                cmd.Parameters.AddWithValue("$u", r.UserId);
-                cmd.Parameters.AddWithValue("$id", id);
                 using var rd = cmd.ExecuteReader();
                 if (!rd.Read()) return Refuse(404, "no such mail");
                 string type = rd.GetString(0);
@@ -758,11 +749,8 @@ public sealed partial class LocalGameServer
         Map1("GET", "dictionary", r =>
         {
             var dictionary = new JsonArray();
-            using (var cmd = r.Db.CreateCommand())
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT dino_id FROM collection WHERE user_id = $u UNION SELECT dino_id FROM owned_dinos WHERE user_id = $u ORDER BY 1", ("$u", r.UserId)))
             {
-                cmd.Transaction = r.Tx;
-                cmd.CommandText = "SELECT dino_id FROM collection WHERE user_id = $u UNION SELECT dino_id FROM owned_dinos WHERE user_id = $u ORDER BY 1";
-                cmd.Parameters.AddWithValue("$u", r.UserId);
                 using var rd = cmd.ExecuteReader();
                 while (rd.Read()) dictionary.Add(new JsonObject { ["dino_id"] = rd.GetInt64(0), ["capture_yn"] = "Y" });
             }

@@ -41,7 +41,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Rows of the model database (the game data the client reads); none without one or when the query fails.</summary>
-    private List<Dictionary<string, object?>> ModelTableRows(string sql, params (string Name, object? Value)[] args)
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelTableRows(string sql, params (string Name, object? Value)[] args)
     {
         try { return ModelRows(sql, args); }
         catch (SqliteException) { return []; }
@@ -66,10 +66,7 @@ public sealed partial class LocalGameServer
     private static JsonArray UserRows(ApiRequest r, string sql, Func<SqliteDataReader, JsonNode?> row)
     {
         var rows = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = sql;
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, sql, ("$u", r.UserId));
         using var rd = cmd.ExecuteReader();
         while (rd.Read()) rows.Add(row(rd));
         return rows;
@@ -77,7 +74,7 @@ public sealed partial class LocalGameServer
 
     private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static ApiReply Refused(string why) => new(402, new JsonObject { ["error"] = why });
+    private static ApiReply Refused(string why) => Refuse(402, why);
 
     private void CreateCatalogueTables() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
         CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, mmr REAL NOT NULL DEFAULT 0, win INTEGER NOT NULL DEFAULT 0,
@@ -102,7 +99,6 @@ public sealed partial class LocalGameServer
 
     private void MapCatalogueTwoEndpoints()
     {
-        CreateWalletTable();
         CreateCatalogueTables();
         MapEventAndArenaEndpoints();
         MapLevelAndAchievementEndpoints();
@@ -118,10 +114,7 @@ public sealed partial class LocalGameServer
     private static JsonObject Wallet(ApiRequest r)
     {
         EnsureWallet(r);
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT gold, gem, gem_paid, arena_coin, dino_bag FROM wallet WHERE user_id = $u";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT gold, gem, gem_paid, arena_coin, dino_bag FROM wallet WHERE user_id = $u", ("$u", r.UserId));
         using var rd = cmd.ExecuteReader();
         rd.Read();
         return new JsonObject
@@ -137,18 +130,11 @@ public sealed partial class LocalGameServer
         EnsureWallet(r);
         switch (type)
         {
-            case "G": Exec(r, "UPDATE wallet SET gold = gold + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
-            case "C": Exec(r, "UPDATE wallet SET gem = gem + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
+            case "G": AddWallet(r, quantity, 0); break;
+            case "C": AddWallet(r, 0, quantity); break;
             case "A": Exec(r, "UPDATE wallet SET arena_coin = arena_coin + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
             case "0" or "": return;
-            default:
-                long held = Scalar(r, "SELECT COUNT(*) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", itemId));
-                if (held > 0)
-                    Exec(r, "UPDATE inventory SET quantity = quantity + $q WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$q", quantity), ("$u", r.UserId), ("$i", itemId));
-                else
-                    Exec(r, "INSERT INTO inventory(user_id, kind, item_id, id, quantity) VALUES ($u, 'mat', $i, $id, $q)",
-                        ("$u", r.UserId), ("$i", itemId), ("$id", PlayerStore.NextId(r.Db, r.Tx, "item")), ("$q", quantity));
-                break;
+            default: GrantTo(r.Db, r.Tx, r.UserId, "mat", itemId, quantity); break;
         }
         granted.Add(new JsonObject { ["reward_type"] = type, ["reward_id"] = itemId, ["reward_qty"] = quantity });
     }
@@ -158,6 +144,13 @@ public sealed partial class LocalGameServer
 
     private static void EnsureArena(ApiRequest r) =>
         Exec(r, "INSERT OR IGNORE INTO arena(user_id, mmr) VALUES ($u, $m)", ("$u", r.UserId), ("$m", ArenaStartPoints));
+
+    /// <summary>The player's arena points (the record opened first).</summary>
+    private static double ArenaPoints(ApiRequest r)
+    {
+        EnsureArena(r);
+        return Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The arena grade of a rating: the model's rank row whose point range holds it (the top row above all).</summary>
     private int GradeOf(double mmr)
@@ -173,10 +166,7 @@ public sealed partial class LocalGameServer
     private JsonObject ArenaRecord(ApiRequest r)
     {
         EnsureArena(r);
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
         double mmr;
         var c = new long[11];
         using (var rd = cmd.ExecuteReader())
@@ -223,8 +213,7 @@ public sealed partial class LocalGameServer
     /// <summary>Applies one battle result to the player's record: points by <see cref="ArenaPointChange"/>, never below 0.</summary>
     private (double Before, double After) ApplyArenaResult(ApiRequest r, string status, double mmrDiff)
     {
-        EnsureArena(r);
-        double before = Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+        double before = ArenaPoints(r);
         double after = Math.Max(0, before + ArenaPointChange(status, mmrDiff));
         string column = status switch { "W" => "win", "D" => "draw", _ => "lose" };
         Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1, daily_play = daily_play + 1, daily_win = daily_win + $w WHERE user_id = $u",
@@ -297,10 +286,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("GET", "arena/ranking_new", r =>
         {
             var list = new JsonArray();
-            using (var cmd = r.Db.CreateCommand())
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT a.user_id, a.mmr, COALESCE(u.nickname, '') FROM arena a LEFT JOIN users u ON u.user_id = a.user_id ORDER BY a.mmr DESC, a.user_id LIMIT 100"))
             {
-                cmd.Transaction = r.Tx;
-                cmd.CommandText = "SELECT a.user_id, a.mmr, COALESCE(u.nickname, '') FROM arena a LEFT JOIN users u ON u.user_id = a.user_id ORDER BY a.mmr DESC, a.user_id LIMIT 100";
                 using var rd = cmd.ExecuteReader();
                 int rank = 0;
                 while (rd.Read())
@@ -320,7 +307,7 @@ public sealed partial class LocalGameServer
             if (product.Count == 0) throw new BadRequestException("no such arena shop product");
             long price = L(product[0]["ProdPrice"]);
             EnsureWallet(r);
-            if (Scalar(r, "SELECT arena_coin FROM wallet WHERE user_id = $u", ("$u", r.UserId)) < price) return Refused("not enough arena coins");
+            if (WalletValue(r, "arena_coin") < price) return Refused("not enough arena coins");
             if (!TakeOnce(r, "arena_shop", pid.ToString(CultureInfo.InvariantCulture), Today())) return Refused("bought today");
             Exec(r, "UPDATE wallet SET arena_coin = arena_coin - $p WHERE user_id = $u", ("$p", price), ("$u", r.UserId));
             var granted = new JsonArray();
@@ -383,7 +370,7 @@ public sealed partial class LocalGameServer
             // A server bot is offered once the player has 100 points; below, 404 tells the device to build its own.
             var record = ArenaRecord(r);
             double mmr = (double)record["mmr"]!;
-            if (mmr < 100) return new ApiReply(404, new JsonObject { ["error"] = "no server bot for this rating" });
+            if (mmr < 100) return Refuse(404, "no server bot for this rating");
             return ApiReply.Ok(new JsonObject { ["bot_mmr_id"] = ServerBotId, ["mmr"] = mmr + 10, ["nickname"] = "Bot" });
         });
         MapSessionEndpoint("POST", "user/arena/bot/mmr", r =>
@@ -435,14 +422,13 @@ public sealed partial class LocalGameServer
     /// <summary>Counts one claim of (kind, key) on the day; false once <paramref name="limit"/> claims were counted.</summary>
     private static bool TakeUpTo(ApiRequest r, string kind, string key, string day, long limit)
     {
-        long count = Scalar(r, "SELECT COALESCE(MAX(count), 0) FROM claims WHERE user_id = $u AND kind = $k AND key = $key AND day = $d",
-            ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
-        if (count >= limit) return false;
+        if (Claims(r, kind, key, day) >= limit) return false;
         Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, $k, $key, $d, 1) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = count + 1",
             ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
         return true;
     }
 
+    /// <summary>The claims of (kind, key) counted on the day ("" for once ever).</summary>
     private static long Claims(ApiRequest r, string kind, string key, string day) =>
         Scalar(r, "SELECT COALESCE(MAX(count), 0) FROM claims WHERE user_id = $u AND kind = $k AND key = $key AND day = $d",
             ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
@@ -549,7 +535,7 @@ public sealed partial class LocalGameServer
             var rows = ModelTableRows("SELECT ticket_item, require_ticket_cnt, reward_gold, reward_exp FROM AdventureHard WHERE id = $i", ("$i", hard));
             if (rows.Count == 0) throw new BadRequestException("no such hard stage");
             long ticket = L(rows[0]["ticket_item"]), need = L(rows[0]["require_ticket_cnt"]);
-            long held = Scalar(r, "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", ticket));
+            long held = HeldMaterial(r, ticket);
             if (held < need) return Refused("not enough tickets");
             Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", need), ("$u", r.UserId), ("$i", ticket));
             var granted = new JsonArray();
@@ -699,11 +685,11 @@ public sealed partial class LocalGameServer
             var rows = ModelTableRows("SELECT value, type, quantity FROM DinoBag WHERE id = $i AND dinobag_product_id = $p", ("$i", pid), ("$p", product));
             if (rows.Count == 0) throw new BadRequestException("no such dino bag step");
             EnsureWallet(r);
-            long step = Scalar(r, "SELECT dino_bag FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+            long step = WalletValue(r, "dino_bag");
             if (product != step + 1) return Refused("this is not the next step");
             string column = S(rows[0]["type"]) == "C" ? "gem" : "gold";
             long price = L(rows[0]["value"]);
-            if (Scalar(r, $"SELECT {column} FROM wallet WHERE user_id = $u", ("$u", r.UserId)) < price) return Refused("not enough goods");
+            if (WalletValue(r, column) < price) return Refused("not enough goods");
             Exec(r, $"UPDATE wallet SET {column} = {column} - $p, dino_bag = dino_bag + 1 WHERE user_id = $u", ("$p", price), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["dinobag_product_id"] = product, ["add_quantity"] = L(rows[0]["quantity"]), ["goods"] = Wallet(r) });
         });
@@ -738,7 +724,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "ticket/ad", r =>
         {
             const int SkipTicket = 1001;
-            long held = Scalar(r, "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", SkipTicket));
+            long held = HeldMaterial(r, SkipTicket);
             if (held < 1) return Refused("no skip ticket");
             Exec(r, "UPDATE inventory SET quantity = quantity - 1 WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0 AND id = (SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0)",
                 ("$u", r.UserId), ("$i", SkipTicket));
@@ -754,10 +740,7 @@ public sealed partial class LocalGameServer
 
     private JsonObject? GuildRow(ApiRequest r, long guildId)
     {
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT guild_id, name, introduce, emblem, join_type, join_point, point, (SELECT COUNT(*) FROM guild_members m WHERE m.guild_id = g.guild_id) FROM guilds g WHERE guild_id = $g";
-        cmd.Parameters.AddWithValue("$g", guildId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT guild_id, name, introduce, emblem, join_type, join_point, point, (SELECT COUNT(*) FROM guild_members m WHERE m.guild_id = g.guild_id) FROM guilds g WHERE guild_id = $g", ("$g", guildId));
         using var rd = cmd.ExecuteReader();
         if (!rd.Read()) return null;
         return new JsonObject
@@ -770,11 +753,8 @@ public sealed partial class LocalGameServer
     private JsonArray GuildList(ApiRequest r, string where, params (string, object?)[] args)
     {
         var ids = new List<long>();
-        using (var cmd = r.Db.CreateCommand())
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT guild_id FROM guilds " + where + " ORDER BY guild_id LIMIT 20", args))
         {
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT guild_id FROM guilds " + where + " ORDER BY guild_id LIMIT 20";
-            foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
             using var rd = cmd.ExecuteReader();
             while (rd.Read()) ids.Add(rd.GetInt64(0));
         }
@@ -793,10 +773,7 @@ public sealed partial class LocalGameServer
             msg["user_guild"] = guild;
         }
         else msg["user_guild"] = new JsonObject();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT guild_id, left_at FROM guild_leaves WHERE user_id = $u";
-        cmd.Parameters.AddWithValue("$u", r.UserId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT guild_id, left_at FROM guild_leaves WHERE user_id = $u", ("$u", r.UserId));
         using var rd = cmd.ExecuteReader();
         msg["user_guild_leave"] = rd.Read() ? new JsonObject { ["guild_id"] = rd.GetInt64(0), ["leave_date"] = rd.GetString(1) } : new JsonObject();
         return msg;
@@ -805,10 +782,7 @@ public sealed partial class LocalGameServer
     private JsonArray Members(ApiRequest r, long guildId)
     {
         var list = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT m.user_id, m.grade, COALESCE(u.nickname, '') FROM guild_members m LEFT JOIN users u ON u.user_id = m.user_id WHERE m.guild_id = $g ORDER BY m.grade, m.user_id";
-        cmd.Parameters.AddWithValue("$g", guildId);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT m.user_id, m.grade, COALESCE(u.nickname, '') FROM guild_members m LEFT JOIN users u ON u.user_id = m.user_id WHERE m.guild_id = $g ORDER BY m.grade, m.user_id", ("$g", guildId));
         using var rd = cmd.ExecuteReader();
         while (rd.Read()) list.Add(new JsonObject { ["user_id"] = rd.GetString(0), ["guild_position"] = rd.GetString(1), ["nickname"] = rd.GetString(2) });
         return list;
@@ -831,7 +805,7 @@ public sealed partial class LocalGameServer
             if (r.Int("guild_base_id") != 1) throw new BadRequestException("\"guild_base_id\" must be 1");
             string name = r.Str("guild_name").Trim();
             if (name.Length is < 2 or > 12) throw new BadRequestException("a guild name has 2 to 12 characters");
-            if (GuildOf(r) != null) return new ApiReply(403, new JsonObject { ["error"] = "already in a guild" });
+            if (GuildOf(r) != null) return Refuse(403, "already in a guild");
             if (Scalar(r, "SELECT COUNT(*) FROM guilds WHERE name = $n", ("$n", name)) > 0) return Refused("the name is taken");
             Exec(r, "INSERT INTO guilds(name) VALUES ($n)", ("$n", name));
             long id = Scalar(r, "SELECT guild_id FROM guilds WHERE name = $n", ("$n", name));
@@ -841,10 +815,9 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "guild/become/member", r =>
         {
             int id = r.Int("guild_id");
-            if (GuildRow(r, id) is not { } guild) return new ApiReply(404, new JsonObject { ["error"] = "no such guild" });
-            if (GuildOf(r) != null) return new ApiReply(403, new JsonObject { ["error"] = "already in a guild" });
-            EnsureArena(r);
-            double mmr = Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+            if (GuildRow(r, id) is not { } guild) return Refuse(404, "no such guild");
+            if (GuildOf(r) != null) return Refuse(403, "already in a guild");
+            double mmr = ArenaPoints(r);
             if (mmr < (long)guild["join_point"]!) return Refused("not enough arena points");
             if ((long)guild["join_type"]! == 1)
             {
@@ -870,7 +843,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id"), emblem = r.Int("emblem_idx"), join = r.Int("join_type"), point = r.Int("join_point");
             if (join is not (0 or 1)) throw new BadRequestException("\"join_type\" must be 0 or 1");
-            if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return new ApiReply(403, new JsonObject { ["error"] = "only the master and sub-masters change the options" });
+            if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters change the options");
             Exec(r, "UPDATE guilds SET introduce = $t, emblem = $e, join_type = $j, join_point = $p WHERE guild_id = $g",
                 ("$t", r.Str("introduce_text")), ("$e", emblem), ("$j", join), ("$p", point), ("$g", id));
             return ApiReply.Ok(GuildRow(r, id));
@@ -902,10 +875,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id");
             var list = new JsonArray();
-            using var cmd = r.Db.CreateCommand();
-            cmd.Transaction = r.Tx;
-            cmd.CommandText = "SELECT id, user_id FROM guild_requests WHERE guild_id = $g ORDER BY id";
-            cmd.Parameters.AddWithValue("$g", id);
+            using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT id, user_id FROM guild_requests WHERE guild_id = $g ORDER BY id", ("$g", id));
             using var rd = cmd.ExecuteReader();
             while (rd.Read()) list.Add(new JsonObject { ["user_guild_join_id"] = rd.GetInt64(0), ["guild_id"] = id, ["user_id"] = rd.GetString(1) });
             return ApiReply.Ok(new JsonObject { ["guild_join_list"] = list });
@@ -914,7 +884,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id");
             string member = r.Str("member_user_id");
-            if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return new ApiReply(403, new JsonObject { ["error"] = "only the master and sub-masters approve" });
+            if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters approve");
             if (Exec(r, "DELETE FROM guild_requests WHERE guild_id = $g AND user_id = $m", ("$g", id), ("$m", member)) == 0) return Refused("no such join request");
             if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE user_id = $m", ("$m", member)) > 0) return Refused("the player joined another guild");
             Exec(r, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($m, $g, 'N')", ("$m", member), ("$g", id));
@@ -924,7 +894,7 @@ public sealed partial class LocalGameServer
         {
             int requestId = r.Int("user_guild_join_id");
             long guild = Scalar(r, "SELECT guild_id FROM guild_requests WHERE id = $i", ("$i", requestId));
-            if (GradeIn(r, guild, r.UserId) is not ("M" or "S")) return new ApiReply(403, new JsonObject { ["error"] = "only the master and sub-masters deny" });
+            if (GradeIn(r, guild, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters deny");
             Exec(r, "DELETE FROM guild_requests WHERE id = $i", ("$i", requestId));
             return ApiReply.Ok(new JsonObject { ["user_guild_join_id"] = requestId });
         });
@@ -932,7 +902,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id");
             string target = r.Str("tarket_user_id");
-            if (GradeIn(r, id, r.UserId) != "M" || target == r.UserId) return new ApiReply(403, new JsonObject { ["error"] = "only the master deports others" });
+            if (GradeIn(r, id, r.UserId) != "M" || target == r.UserId) return Refuse(403, "only the master deports others");
             if (Exec(r, "DELETE FROM guild_members WHERE guild_id = $g AND user_id = $t", ("$g", id), ("$t", target)) == 0) return Refused("not a member");
             return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
         });
@@ -941,7 +911,7 @@ public sealed partial class LocalGameServer
             int id = r.Int("guild_id");
             string target = r.Str("tarket_user_id"), position = r.Str("guild_position");
             if (position is not ("S" or "N")) throw new BadRequestException("\"guild_position\" must be S or N");
-            if (GradeIn(r, id, r.UserId) != "M") return new ApiReply(403, new JsonObject { ["error"] = "only the master sets positions" });
+            if (GradeIn(r, id, r.UserId) != "M") return Refuse(403, "only the master sets positions");
             if (Exec(r, "UPDATE guild_members SET grade = $p WHERE guild_id = $g AND user_id = $t AND grade <> 'M'", ("$p", position), ("$g", id), ("$t", target)) == 0)
                 return Refused("not a member");
             return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
@@ -950,7 +920,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id");
             string target = r.Str("tarket_user_id");
-            if (GradeIn(r, id, r.UserId) != "M") return new ApiReply(403, new JsonObject { ["error"] = "only the master hands over" });
+            if (GradeIn(r, id, r.UserId) != "M") return Refuse(403, "only the master hands over");
             if (GradeIn(r, id, target) == null || target == r.UserId) return Refused("not a member");
             Exec(r, "UPDATE guild_members SET grade = 'M' WHERE guild_id = $g AND user_id = $t", ("$g", id), ("$t", target));
             Exec(r, "UPDATE guild_members SET grade = 'N' WHERE guild_id = $g AND user_id = $u", ("$g", id), ("$u", r.UserId));
@@ -963,7 +933,7 @@ public sealed partial class LocalGameServer
             string? grade = GradeIn(r, id, r.UserId);
             if (grade == null) return Refused("not a member");
             if (grade == "M" && Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE guild_id = $g", ("$g", id)) > 1)
-                return new ApiReply(403, new JsonObject { ["error"] = "the master hands over or disbands first" });
+                return Refuse(403, "the master hands over or disbands first");
             Exec(r, "DELETE FROM guild_members WHERE user_id = $u", ("$u", r.UserId));
             Exec(r, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at) VALUES ($u, $g, $t)", ("$u", r.UserId), ("$g", id), ("$t", FormatTime(DateTime.UtcNow)));
             if (grade == "M") Exec(r, "DELETE FROM guilds WHERE guild_id = $g", ("$g", id));
@@ -1001,7 +971,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("user_guild_chat_board_id");
             var row = BoardRows(r, "WHERE b.id = $i", ("$i", id));
-            if (row.Count == 0) return new ApiReply(404, new JsonObject { ["error"] = "no such message" });
+            if (row.Count == 0) return Refuse(404, "no such message");
             return ApiReply.Ok(new JsonObject { ["user_guild"] = row[0]!.DeepClone() });
         });
         MapSessionEndpoint("POST", "guild/support/give", r =>
@@ -1018,11 +988,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "guild/support/take", r =>
         {
             var granted = new JsonArray();
-            using (var cmd = r.Db.CreateCommand())
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_id, SUM(quantity) FROM guild_support_box WHERE user_id = $u GROUP BY item_id ORDER BY item_id", ("$u", r.UserId)))
             {
-                cmd.Transaction = r.Tx;
-                cmd.CommandText = "SELECT item_id, SUM(quantity) FROM guild_support_box WHERE user_id = $u GROUP BY item_id ORDER BY item_id";
-                cmd.Parameters.AddWithValue("$u", r.UserId);
                 using var rd = cmd.ExecuteReader();
                 var rows = new List<(long, long)>();
                 while (rd.Read()) rows.Add((rd.GetInt64(0), rd.GetInt64(1)));
@@ -1041,7 +1008,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "guild/blowup", r =>
         {
             int id = r.Int("guild_id");
-            if (GradeIn(r, id, r.UserId) != "M") return new ApiReply(403, new JsonObject { ["error"] = "only the master disbands" });
+            if (GradeIn(r, id, r.UserId) != "M") return Refuse(403, "only the master disbands");
             Exec(r, "DELETE FROM guild_members WHERE guild_id = $g", ("$g", id));
             Exec(r, "DELETE FROM guild_requests WHERE guild_id = $g", ("$g", id));
             Exec(r, "DELETE FROM guild_board WHERE guild_id = $g", ("$g", id));
@@ -1053,10 +1020,7 @@ public sealed partial class LocalGameServer
     private static JsonArray BoardRows(ApiRequest r, string where, params (string, object?)[] args)
     {
         var list = new JsonArray();
-        using var cmd = r.Db.CreateCommand();
-        cmd.Transaction = r.Tx;
-        cmd.CommandText = "SELECT b.id, b.guild_id, b.user_id, b.m_type, b.message, b.support_id, b.supporters, b.written_at FROM guild_board b " + where + " ORDER BY b.id DESC LIMIT 50";
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT b.id, b.guild_id, b.user_id, b.m_type, b.message, b.support_id, b.supporters, b.written_at FROM guild_board b " + where + " ORDER BY b.id DESC LIMIT 50", args);
         using var rd = cmd.ExecuteReader();
         while (rd.Read())
             list.Add(new JsonObject

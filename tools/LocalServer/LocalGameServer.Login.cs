@@ -20,15 +20,10 @@ public sealed partial class LocalGameServer
     /// <summary>Gold and gems of a new account.</summary>
     public const int StartingGold = 5000, StartingCrystal = 300;
 
-    private bool _accountsReady;
-
     /// <summary>Tests: changes every successful login reply's "msg" before it is sent (to send a malformed one).</summary>
     public Action<JsonObject>? LoginReplyChange { get; set; }
 
-    private void EnsureAccounts(SqliteConnection db, SqliteTransaction tx)
-    {
-        if (_accountsReady) return;
-        PlayerStore.Exec(db, tx, """
+    private void CreateAccountTable() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
             CREATE TABLE IF NOT EXISTS accounts (
                 user_id TEXT PRIMARY KEY,
                 number INTEGER NOT NULL,
@@ -43,24 +38,17 @@ public sealed partial class LocalGameServer
                 created_at TEXT NOT NULL);
             CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);
             CREATE INDEX IF NOT EXISTS accounts_pgs ON accounts(pgs_id);
-            """);
-        _accountsReady = true;
-    }
-
-    private T Accounts<T>(Func<SqliteConnection, SqliteTransaction, T> work) => Store.InTransaction((db, tx) =>
-    {
-        EnsureAccounts(db, tx);
-        return work(db, tx);
-    });
+            """));
 
     private void MapLoginEndpoints(WebApplication app)
     {
+        CreateAccountTable();
         // The checks name the account bound to the device or the social id even when it was withdrawn: its login
         // then answers 404, and the client offers a new account.
         app.MapGet("/v1/device/check", (HttpContext ctx) =>
         {
             string device = ctx.Request.Query["device_id"].FirstOrDefault() ?? "";
-            var msg = Accounts((db, tx) =>
+            var msg = Store.InTransaction((db, tx) =>
             {
                 var row = device.Length == 0 ? null : FindAccount(db, tx, "device_id = $v", device);
                 return row == null ? new JsonObject() : new JsonObject { ["user_id"] = row.UserId, ["pgs_id"] = row.PgsId };
@@ -71,7 +59,7 @@ public sealed partial class LocalGameServer
         app.MapGet("/v1/social/check", (HttpContext ctx) =>
         {
             string pgs = ctx.Request.Query["pgs_id"].FirstOrDefault() ?? "";
-            var msg = Accounts((db, tx) =>
+            var msg = Store.InTransaction((db, tx) =>
             {
                 var row = pgs.Length == 0 ? null : FindAccount(db, tx, "pgs_id = $v", pgs);
                 return row == null ? new JsonObject() : new JsonObject { ["user_id"] = row.UserId };
@@ -89,13 +77,12 @@ public sealed partial class LocalGameServer
                 await WriteEnvelope(ctx, 400, new JsonObject { ["error"] = "the body is not a JSON object" }).ConfigureAwait(false);
                 return;
             }
-            var reply = Accounts((db, tx) => SessionLogin(body, db, tx));
+            var reply = Store.InTransaction((db, tx) => SessionLogin(body, db, tx));
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
 
         MapSessionEndpoint("POST", "pgs/sync", r =>
         {
-            EnsureAccounts(r.Db, r.Tx);
             string pgs = r.Str("pgs_id");
             if (pgs.Length == 0) throw new BadRequestException("\"pgs_id\" is empty");
             var bound = FindAccount(r.Db, r.Tx, "pgs_id = $v AND withdrawn = 0", pgs);
@@ -106,16 +93,14 @@ public sealed partial class LocalGameServer
 
         MapSessionEndpoint("POST", "push", r =>
         {
-            EnsureAccounts(r.Db, r.Tx);
             string token = r.Str("reg_id");
-            if (token.Length == 0 || token.Length > 4096) return new ApiReply(402, new JsonObject { ["error"] = "not a push token" });
+            if (token.Length == 0 || token.Length > 4096) return Refuse(402, "not a push token");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE accounts SET reg_id = $t WHERE user_id = $u", ("$t", token), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject());
         });
 
         MapSessionEndpoint("POST", "push/cut", r =>
         {
-            EnsureAccounts(r.Db, r.Tx);
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE accounts SET reg_id = '' WHERE user_id = $u", ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject());
         });
@@ -150,10 +135,7 @@ public sealed partial class LocalGameServer
 
     private static Account? FindAccount(SqliteConnection db, SqliteTransaction tx, string where, string value)
     {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "SELECT user_id, number, device_id, pgs_id, gold, crystal, language, banned, withdrawn FROM accounts WHERE " + where + " ORDER BY number DESC LIMIT 1";
-        cmd.Parameters.AddWithValue("$v", value);
+        using var cmd = PlayerStore.Command(db, tx, "SELECT user_id, number, device_id, pgs_id, gold, crystal, language, banned, withdrawn FROM accounts WHERE " + where + " ORDER BY number DESC LIMIT 1", ("$v", value));
         using var rd = cmd.ExecuteReader();
         if (!rd.Read()) return null;
         return new Account(rd.GetString(0), rd.GetInt64(1), rd.GetString(2), rd.GetString(3), rd.GetInt64(4), rd.GetInt64(5), rd.GetString(6), rd.GetInt64(7) != 0, rd.GetInt64(8) != 0);
@@ -174,24 +156,24 @@ public sealed partial class LocalGameServer
         string pgs = BodyText(body, "pgs_id");
         bool platform = body.ContainsKey("pgs_id");
         string language = BodyText(body, "language");
-        if (userId.Length == 0 || device.Length == 0) return new ApiReply(400, new JsonObject { ["error"] = "\"user_id\" and \"device_id\" are needed" });
-        if (platform && pgs.Length == 0) return new ApiReply(400, new JsonObject { ["error"] = "\"pgs_id\" is empty" });
+        if (userId.Length == 0 || device.Length == 0) return Refuse(400, "\"user_id\" and \"device_id\" are needed");
+        if (platform && pgs.Length == 0) return Refuse(400, "\"pgs_id\" is empty");
 
         Account? account;
         if (userId == NewPlayerId)
         {
             if (platform && FindAccount(db, tx, "pgs_id = $v AND withdrawn = 0", pgs) != null)
-                return new ApiReply(402, new JsonObject { ["error"] = "the social id belongs to an account" });
+                return Refuse(402, "the social id belongs to an account");
             account = CreateAccount(db, tx, device, platform ? pgs : "", language);
         }
         else
         {
             account = FindAccount(db, tx, "user_id = $v", userId);
-            if (account == null) return new ApiReply(402, new JsonObject { ["error"] = "unknown user id" });
-            if (account.Withdrawn) return new ApiReply(404, new JsonObject { ["error"] = "the account was withdrawn" });
+            if (account == null) return Refuse(402, "unknown user id");
+            if (account.Withdrawn) return Refuse(404, "the account was withdrawn");
             bool byDevice = account.DeviceId == device;
             bool bySocial = platform && account.PgsId.Length > 0 && account.PgsId == pgs;
-            if (!byDevice && !bySocial) return new ApiReply(402, new JsonObject { ["error"] = "the account is not bound to this device or social id" });
+            if (!byDevice && !bySocial) return Refuse(402, "the account is not bound to this device or social id");
             if (account.Banned)
             {
                 return ApiReply.Ok(new JsonObject
@@ -206,7 +188,7 @@ public sealed partial class LocalGameServer
         }
         PlayerStore.Exec(db, tx, "UPDATE accounts SET language = $l WHERE user_id = $u", ("$l", language), ("$u", account.UserId));
         string session = Store.Login(account.UserId, db, tx);
-        var msg = LoginMessage(db, tx, account.UserId, session);
+        var msg = LoginMessage(db, tx, account, session);
         LoginReplyChange?.Invoke(msg);
         return ApiReply.Ok(msg);
     }
@@ -228,11 +210,16 @@ public sealed partial class LocalGameServer
         PlayerStore.Scalar(db, tx, "SELECT nickname FROM users WHERE user_id = $u", ("$u", userId)) as string ?? "";
 
     /// <summary>The whole login reply: the session, the account, the server clock and every list the client keeps.</summary>
-    private JsonObject LoginMessage(SqliteConnection db, SqliteTransaction tx, string userId, string session)
+    private JsonObject LoginMessage(SqliteConnection db, SqliteTransaction tx, Account account, string session)
     {
-        var account = FindAccount(db, tx, "user_id = $v", userId)!;
-        long tutorial = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT tutorial FROM users WHERE user_id = $u", ("$u", userId)) ?? 0L);
-        long totalExp = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT total_exp FROM users WHERE user_id = $u", ("$u", userId)) ?? 0L);
+        string userId = account.UserId;
+        long tutorial = 0, totalExp = 0;
+        string nickname = "";
+        using (var cmd = PlayerStore.Command(db, tx, "SELECT tutorial, total_exp, nickname FROM users WHERE user_id = $u", ("$u", userId)))
+        using (var rd = cmd.ExecuteReader())
+        {
+            if (rd.Read()) (tutorial, totalExp, nickname) = (rd.GetInt64(0), rd.GetInt64(1), rd.GetString(2));
+        }
         string now = FormatTime(DateTime.UtcNow);
         var equipDecks = new JsonArray();
         var dinoDecks = new JsonArray();
@@ -241,26 +228,7 @@ public sealed partial class LocalGameServer
             equipDecks.Add(new JsonObject { ["deck"] = i, ["equipment_1"] = -1, ["equipment_2"] = -1, ["equipment_3"] = -1, ["equipment_4"] = -1, ["equipment_5"] = -1 });
             dinoDecks.Add(new JsonObject { ["deck_no"] = i, ["pos_1_dino_id"] = -1, ["pos_2_dino_id"] = -1, ["pos_3_dino_id"] = -1 });
         }
-        var inventory = new JsonArray();
-        var eggs = new JsonArray();
-        var equips = new JsonArray();
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.Transaction = tx;
-            cmd.CommandText = "SELECT kind, item_id, id, quantity FROM inventory WHERE user_id = $u AND quantity > 0 ORDER BY kind, id";
-            cmd.Parameters.AddWithValue("$u", userId);
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read())
-            {
-                long item = rd.GetInt64(1), id = rd.GetInt64(2), qty = rd.GetInt64(3);
-                switch (rd.GetString(0))
-                {
-                    case "mat": inventory.Add(new JsonObject { ["item_id"] = item, ["id"] = id, ["quantity"] = qty }); break;
-                    case "egg": eggs.Add(new JsonObject { ["egg_id"] = item, ["id"] = id, ["quantity"] = qty }); break;
-                    case "equip": equips.Add(new JsonObject { ["item_id"] = item, ["id"] = id }); break;
-                }
-            }
-        }
+        var (inventory, eggs, equips) = InventoryLists(db, tx, userId);
         return new JsonObject
         {
             ["session"] = session,
@@ -272,7 +240,7 @@ public sealed partial class LocalGameServer
                 ["tutorial_finished_yn"] = tutorial >= 4 ? "Y" : "N",
                 ["user_id"] = userId,
                 ["id"] = account.Number,
-                ["nickname"] = NicknameOf(db, tx, userId),
+                ["nickname"] = nickname,
                 ["pgs_id"] = account.PgsId.Length == 0 ? null : account.PgsId,
                 ["user_status"] = "N",
                 ["gold"] = account.Gold,
@@ -338,26 +306,26 @@ public sealed partial class LocalGameServer
 
     /// <summary>Bans an account: its login answers "error_code2" with the account's "user".</summary>
     public void BanAccount(string userId, bool banned = true) =>
-        Accounts((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET banned = $b WHERE user_id = $u", ("$b", banned ? 1 : 0), ("$u", userId)));
+        Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET banned = $b WHERE user_id = $u", ("$b", banned ? 1 : 0), ("$u", userId)));
 
     /// <summary>Withdraws an account: its login answers 404 and the account checks no longer find it.</summary>
     public void WithdrawAccount(string userId) =>
-        Accounts((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET withdrawn = 1 WHERE user_id = $u", ("$u", userId)));
+        Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET withdrawn = 1 WHERE user_id = $u", ("$u", userId)));
 
     /// <summary>Forgets an account: its login answers 402 (an id the server does not know).</summary>
     public void ForgetAccount(string userId) =>
-        Accounts((db, tx) => PlayerStore.Exec(db, tx, "DELETE FROM accounts WHERE user_id = $u", ("$u", userId)));
+        Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "DELETE FROM accounts WHERE user_id = $u", ("$u", userId)));
 
     /// <summary>The account bound to a device id, or null.</summary>
     public string? AccountOfDevice(string deviceId) =>
-        Accounts((db, tx) => FindAccount(db, tx, "device_id = $v AND withdrawn = 0", deviceId)?.UserId);
+        Store.InTransaction((db, tx) => FindAccount(db, tx, "device_id = $v AND withdrawn = 0", deviceId)?.UserId);
 
     /// <summary>The account bound to a social id, or null.</summary>
     public string? AccountOfSocialId(string pgsId) =>
-        Accounts((db, tx) => FindAccount(db, tx, "pgs_id = $v AND withdrawn = 0", pgsId)?.UserId);
+        Store.InTransaction((db, tx) => FindAccount(db, tx, "pgs_id = $v AND withdrawn = 0", pgsId)?.UserId);
 
     /// <summary>The number of accounts (tests: that a flow made exactly one).</summary>
-    public long AccountCount() => Accounts((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM accounts") ?? 0L));
+    public long AccountCount() => Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM accounts") ?? 0L));
 
     private void MapLoginControl(WebApplication app)
     {

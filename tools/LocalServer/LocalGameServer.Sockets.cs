@@ -39,6 +39,7 @@ public sealed partial class LocalGameServer
 
     private void MapSocketEndpoints(WebApplication app)
     {
+        CreateSocketTables();
         MapSessionEndpoint("POST", "user/status", r =>
         {
             string status = r.Str("status");
@@ -58,11 +59,11 @@ public sealed partial class LocalGameServer
             if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");
             string claimed = r.Str("userId");
             if (claimed.Length == 0) throw new BadRequestException("\"userId\" is missing");
-            if (claimed != r.UserId) return new ApiReply(403, new JsonObject { ["error"] = "userId is not the session's player" });
+            if (claimed != r.UserId) return Refuse(403, "userId is not the session's player");
             int kills = r.Int("dino_kill_cnt");
             // One result per room and player: a second report of the same room is refused and changes nothing.
             bool already = PlayerStore.Scalar(r.Db, r.Tx, "SELECT 1 FROM pvp_results WHERE room_key = $r AND user_id = $u", ("$r", room), ("$u", r.UserId)) != null;
-            if (already) return new ApiReply(403, new JsonObject { ["error"] = "the result of this room was reported" });
+            if (already) return Refuse(403, "the result of this room was reported");
             PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_results VALUES ($r, $u, $s, $o, $n, $k)",
                 ("$r", room), ("$u", r.UserId), ("$s", status), ("$o", opp), ("$n", unearned), ("$k", kills));
             var (before, after) = ApplyArenaResult(r, status, 0);
@@ -94,7 +95,7 @@ public sealed partial class LocalGameServer
             {
                 var (state, user) = Store.CheckSession(session, db, tx);
                 if (state != SessionState.Live) return null;
-                string nick = PlayerStore.Scalar(db, tx, "SELECT nickname FROM users WHERE user_id = $u", ("$u", user)) as string ?? "";
+                string nick = NicknameOf(db, tx, user);
                 return new JsonObject { ["userId"] = user, ["nickname"] = nick.Length > 0 ? nick : "Player" + user };
             });
         }));

@@ -63,7 +63,6 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         var addresses = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
         server.BaseUrl = url.EndsWith('/') ? url : url + "/";
-        server.CreateSocketTables();
         if (options.StartRelay)
         {
             try { server.StartRelay(); }

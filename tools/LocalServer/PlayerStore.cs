@@ -69,21 +69,25 @@ public sealed class PlayerStore
         return result;
     }
 
-    public static int Exec(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    /// <summary>A command of <paramref name="sql"/> in the transaction, with its parameters bound (nulls as SQL nulls).</summary>
+    public static SqliteCommand Command(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
-        using var cmd = con.CreateCommand();
+        var cmd = con.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
         foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd;
+    }
+
+    public static int Exec(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(con, tx, sql, args);
         return cmd.ExecuteNonQuery();
     }
 
     public static object? Scalar(SqliteConnection con, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
-        using var cmd = con.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        using var cmd = Command(con, tx, sql, args);
         return cmd.ExecuteScalar();
     }
 
@@ -111,10 +115,7 @@ public sealed class PlayerStore
     public (SessionState State, string UserId) CheckSession(string? session, SqliteConnection con, SqliteTransaction tx)
     {
         if (string.IsNullOrEmpty(session)) return (SessionState.Unknown, "");
-        using var cmd = con.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "SELECT user_id, replaced FROM sessions WHERE session = $s";
-        cmd.Parameters.AddWithValue("$s", session);
+        using var cmd = Command(con, tx, "SELECT user_id, replaced FROM sessions WHERE session = $s", ("$s", session));
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return (SessionState.Unknown, "");
         return (r.GetInt64(1) != 0 ? SessionState.Replaced : SessionState.Live, r.GetString(0));
