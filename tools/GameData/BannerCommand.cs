@@ -1,8 +1,6 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
 using Engine;
 using Game.Art;
+using Game.Network;
 
 namespace GameData;
 
@@ -29,7 +27,7 @@ public static class BannerCommand
         for (int i = 0; i < s_banners.Length; i++)
         {
             var (name, top, bottom) = s_banners[i];
-            File.WriteAllBytes(Path.Combine(folder, name), EncodePng(Draw(i, top, bottom)));
+            File.WriteAllBytes(Path.Combine(folder, name), ImageFiles.EncodePng(Draw(i, top, bottom))!);
         }
         output.WriteLine($"wrote {s_banners.Length} banners under {folder}");
         return 0;
@@ -58,53 +56,5 @@ public static class BannerCommand
         }
         c.StrokeRoundRect(3, 3, Width - 6, Height - 6, 20, 4, new Color(1, 1, 1, 0.55f));
         return tex;
-    }
-
-    /// <summary>The texture as a PNG file (RGBA, 8 bits per channel).</summary>
-    public static byte[] EncodePng(Texture tex)
-    {
-        var raw = new byte[(tex.Width * 4 + 1) * tex.Height];
-        for (int y = 0; y < tex.Height; y++)
-        {
-            int row = y * (tex.Width * 4 + 1);
-            raw[row] = 0;
-            Buffer.BlockCopy(tex.Pixels, y * tex.Width * 4, raw, row + 1, tex.Width * 4);
-        }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw);
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, tex.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), tex.Height);
-        header[8] = 8;  // bits per channel
-        header[9] = 6;  // RGBA
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        uint crc = Crc32(Crc32(0xFFFFFFFF, typeBytes), data) ^ 0xFFFFFFFF;
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
-        s.Write(word);
-    }
-
-    private static uint Crc32(uint crc, byte[] bytes)
-    {
-        foreach (byte b in bytes)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return crc;
     }
 }
