@@ -7,13 +7,6 @@ namespace Integration.Tests;
 /// <summary>The play script: it starts its own local server for the game and leaves none behind.</summary>
 public sealed class RunScriptTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "DinoLegion.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The build configuration these tests were built in (bin/CONFIG/net10.0).</summary>
     private static string Configuration() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
 
@@ -21,7 +14,7 @@ public sealed class RunScriptTests
     public async Task The_run_script_plays_against_its_own_server_and_stops_it_when_the_game_ends()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "dinolegion-it-run-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("bash") { WorkingDirectory = RepoRoot(), RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = RelayFixture.RepoRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "scripts/run.sh", "--headless", "--frames", "5", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         psi.Environment["CONFIGURATION"] = Configuration();
         try

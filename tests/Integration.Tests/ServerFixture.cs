@@ -32,14 +32,17 @@ public static class SampleContent
 }
 
 /// <summary>A local server started in-process on a free port, with its own player store; one per test class.</summary>
-public sealed class ServerFixture : IAsyncLifetime
+public class ServerFixture : IAsyncLifetime
 {
     public LocalGameServer Server { get; private set; } = null!;
     public string StoreDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-store-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>How the server is started: the sample content and this fixture's store.</summary>
+    protected virtual ServerOptions Options() => new() { ContentDir = SampleContent.Folder, StoreDir = StoreDir };
+
     public async Task InitializeAsync()
     {
-        Server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = StoreDir });
+        Server = await LocalGameServer.StartAsync(Options());
     }
 
     public async Task DisposeAsync()

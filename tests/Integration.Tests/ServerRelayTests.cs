@@ -8,26 +8,14 @@ using Xunit;
 namespace Integration.Tests;
 
 /// <summary>A local server that runs the relay as its child; the relay asks it who a session's player is.</summary>
-public sealed class ServerWithRelayFixture : IAsyncLifetime
+public sealed class ServerWithRelayFixture : ServerFixture
 {
-    public LocalGameServer Server { get; private set; } = null!;
-    public string StoreDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-relay-store-" + Guid.NewGuid().ToString("N"));
-
-    public async Task InitializeAsync()
+    protected override ServerOptions Options()
     {
-        Server = await LocalGameServer.StartAsync(new ServerOptions
-        {
-            ContentDir = SampleContent.Folder,
-            StoreDir = StoreDir,
-            StartRelay = true,
-            RelayDir = Path.Combine(RelayFixture.RepoRoot, "tools", "Relay"),
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        try { Directory.Delete(StoreDir, true); } catch (IOException) { }
+        var options = base.Options();
+        options.StartRelay = true;
+        options.RelayDir = Path.Combine(RelayFixture.RepoRoot, "tools", "Relay");
+        return options;
     }
 }
 
