@@ -18,6 +18,8 @@ function encode(obj) {
 }
 
 const HEX = /^[0-9a-fA-F]*$/;
+// One decoder for every payload: a fatal decoder that is not streaming keeps no state between calls.
+const UTF8 = new TextDecoder('utf-8', { fatal: true });
 
 function decode(text) {
   if (typeof text !== 'string') return { ok: false, error: 'not a text' };
@@ -37,7 +39,7 @@ function decode(text) {
   const body = bytes.subarray(off);
   let json;
   try {
-    json = new TextDecoder('utf-8', { fatal: true }).decode(body);
+    json = UTF8.decode(body);
   } catch (e) {
     return { ok: false, error: 'bad UTF-8' };
   }
