@@ -83,6 +83,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Relay = null;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        Recording.Dispose();
         SqliteConnection.ClearAllPools();
     }
 

@@ -29,22 +29,28 @@ public sealed record RecordedRequest(string Method, string Path, IReadOnlyList<K
     }
 }
 
-/// <summary>The request log: in memory, and as JSON lines in a file when one is given.</summary>
-public sealed class RequestRecording
+/// <summary>The request log: in memory, and as JSON lines in a file when one is given (kept open, each line flushed as written).</summary>
+public sealed class RequestRecording : IDisposable
 {
     private readonly List<RecordedRequest> _items = new();
     private readonly object _lock = new();
-    private readonly string? _file;
+    private readonly StreamWriter? _file;
 
-    public RequestRecording(string? file) => _file = file;
+    public RequestRecording(string? file) =>
+        _file = file == null ? null : new StreamWriter(file, append: true) { AutoFlush = true, NewLine = "\n" };
 
     public void Add(RecordedRequest request)
     {
         lock (_lock)
         {
             _items.Add(request);
-            if (_file != null) File.AppendAllText(_file, request.ToJsonLine() + "\n");
+            _file?.WriteLine(request.ToJsonLine());
         }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock) _file?.Dispose();
     }
 
     /// <summary>A copy of every request recorded so far.</summary>
