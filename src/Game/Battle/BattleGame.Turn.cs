@@ -169,6 +169,18 @@ public sealed partial class BattleGame
         if (f?.c_buffUI != null && Component.Alive(f.c_buffUI)) f.c_buffUI.RefreshDisplay();
     }
 
+    /// <summary>The camera zoom that frames both fighters' dinos: the larger the larger dino, the wider the view.</summary>
+    public static float CamZoomForDinos(BattleGame? game)
+    {
+        int size = Math.Max(game?.myDino?.c_nowDinoInfo.nSizeGrade ?? 1, game?.enemyDino?.c_nowDinoInfo.nSizeGrade ?? 1);
+        return size switch
+        {
+            >= 4 => 0.85f,
+            3 => 0.92f,
+            _ => 1f,
+        };
+    }
+
     private void ZoomCamera()
     {
         if (bFBOnly) BattleGameFB.Instance?.SetCamZoomFromDino();
