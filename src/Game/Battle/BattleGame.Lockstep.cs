@@ -463,5 +463,11 @@ public sealed partial class BattleGame
 /// <summary>Counts the time a lockstep relay has been awaited, on the battle's object.</summary>
 public sealed class LockstepTimer : Behaviour
 {
-    protected override void Update() => GetComponent<BattleGame>()?.TickLockstep(World.Time.UnscaledDeltaTime);
+    private BattleGame? _game;
+
+    protected override void Update()
+    {
+        _game ??= GetComponent<BattleGame>();
+        _game?.TickLockstep(World.Time.UnscaledDeltaTime);
+    }
 }

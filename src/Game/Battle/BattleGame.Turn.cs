@@ -392,7 +392,7 @@ public sealed partial class BattleGame
         MySelectUseSoul = useSoul;
         bDFSkillSelectEnable = bSkillSelectEnable = false;
         bMySkillSetEnd = true;
-        LogSide(false, "chooses " + SkillText(selectSkill) + ", soul " + Num(useSoul));
+        if (Logging) LogSide(false, "chooses " + SkillText(selectSkill) + ", soul " + Num(useSoul));
         if (bFBOnly)
         {
             ProgressSkillSetToPVP();
@@ -420,7 +420,7 @@ public sealed partial class BattleGame
         EnemySelectSkillInfo = selectSkill;
         EnemySelectUseSoul = soulUseCnt;
         bEnemySkillSetEnd = true;
-        LogSide(true, "chooses " + SkillText(selectSkill) + ", soul " + Num(soulUseCnt));
+        if (Logging) LogSide(true, "chooses " + SkillText(selectSkill) + ", soul " + Num(soulUseCnt));
     }
 
     /// <summary>The bot's move, only while the turn clock runs (after the time-out the bot has chosen already).</summary>
