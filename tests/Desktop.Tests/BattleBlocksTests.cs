@@ -18,17 +18,17 @@ public class BattleBlocksTests
             Assert.Equal((1280, 720), (held.Width, held.Height));
 
             // The player's row across the bottom: its blocks show in both pictures.
-            Assert.True(Share(idle, 400, 590, 880, 690, c => !Dark(c)) > 0.3, "no skill blocks along the bottom");
+            Assert.True(idle.Share(400, 590, 880, 690, c => !Dark(c)) > 0.3, "no skill blocks along the bottom");
             // The drop board over the field, which is down while nothing is dragged.
-            double board = Changed(idle, held, 380, 320, 540, 400);
+            double board = idle.Changed(held, 380, 320, 540, 400);
             Assert.True(board > 0.6, $"no drop board over the field ({board:P0} changed)");
             // The lifted block between the dinos, well above the row.
-            double lifted = Changed(idle, held, 570, 440, 660, 520);
+            double lifted = idle.Changed(held, 570, 440, 660, 520);
             Assert.True(lifted > 0.5, $"no lifted block ({lifted:P0} changed)");
             // The guide line from the lifted block down to its union partner, above the row's tray.
-            double line = Share(held, 630, 540, 685, 570, c => (c >> 8 & 0xff) > 200 && (c & 0xff) < 200);
+            double line = held.Share(630, 540, 685, 570, c => (c >> 8 & 0xff) > 200 && (c & 0xff) < 200);
             Assert.True(line > 0.03, $"no guide line ({line:P1} of its strip)");
-            Assert.True(Share(idle, 630, 540, 685, 570, c => (c >> 8 & 0xff) > 200 && (c & 0xff) < 200) < 0.01);
+            Assert.True(idle.Share(630, 540, 685, 570, c => (c >> 8 & 0xff) > 200 && (c & 0xff) < 200) < 0.01);
         }
         finally
         {
@@ -38,28 +38,4 @@ public class BattleBlocksTests
     }
 
     private static bool Dark(int c) => (c >> 16 & 0xff) < 60 && (c >> 8 & 0xff) < 60 && (c & 0xff) < 60;
-
-    private static double Share(ScreenImage image, int x0, int y0, int x1, int y1, Func<int, bool> test)
-    {
-        int hits = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (test(image.Pixel(x, y))) hits++;
-            }
-        return hits / (double)total;
-    }
-
-    private static double Changed(ScreenImage a, ScreenImage b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (a.Pixel(x, y) != b.Pixel(x, y)) changed++;
-            }
-        return changed / (double)total;
-    }
 }

@@ -18,14 +18,14 @@ public class BattleDemoTests
             Assert.Equal((1280, 720), (during.Width, during.Height));
 
             // Both dinos stand on the ground left and right, where nothing stood before they walked in.
-            double left = Changed(before, during, 220, 430, 480, 560), right = Changed(before, during, 840, 380, 1180, 570);
+            double left = before.Changed(during, 220, 430, 480, 560), right = before.Changed(during, 840, 380, 1180, 570);
             Assert.True(left > 0.08, $"no dino on the left ({left:P0} changed)");
             Assert.True(right > 0.08, $"no dino on the right ({right:P0} changed)");
             // The HP gauges in the top corners show their red fill (the player's from its left end, however low).
-            Assert.True(Share(during, 40, 66, 120, 88, Red) > 0.2, "no HP gauge at the top left");
-            Assert.True(Share(during, 880, 66, 1240, 88, Red) > 0.2, "no HP gauge at the top right");
+            Assert.True(during.Share(40, 66, 120, 88, Red) > 0.2, "no HP gauge at the top left");
+            Assert.True(during.Share(880, 66, 1240, 88, Red) > 0.2, "no HP gauge at the top right");
             // The player plays with the mouse: the turn waits at the first choice with nothing floating yet.
-            Assert.True(Share(during, 940, 270, 1080, 320, Red) < 0.01, "a number floats before the player chose");
+            Assert.True(during.Share(940, 270, 1080, 320, Red) < 0.01, "a number floats before the player chose");
         }
         finally
         {
@@ -35,28 +35,4 @@ public class BattleDemoTests
     }
 
     private static bool Red(int c) => (c >> 16 & 0xff) > 190 && (c >> 8 & 0xff) < 120 && (c & 0xff) < 120;
-
-    private static double Share(ScreenImage image, int x0, int y0, int x1, int y1, Func<int, bool> test)
-    {
-        int hits = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (test(image.Pixel(x, y))) hits++;
-            }
-        return hits / (double)total;
-    }
-
-    private static double Changed(ScreenImage a, ScreenImage b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (a.Pixel(x, y) != b.Pixel(x, y)) changed++;
-            }
-        return changed / (double)total;
-    }
 }

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle;
-using Game.BattleScene;
 using Game.Data;
 using Game.Framework;
 
@@ -48,13 +47,7 @@ public sealed partial class AdventureBattle
         if (fighter == null) return;
         if (enemy) game.enemyDinoNum = deckIdx;
         else game.playerDinoNum = deckIdx;
-        fighter.bFBOnly = false;
-        fighter.DinoChange(dino);
-        BattleUIManager? hud = BattleUIManager.Instance;
-        if (enemy) hud?.EnemyDinoSkillSet(dino.getSkill_1, dino.getSkill_2);
-        else hud?.DinoSkillSet(dino.getSkill_1, dino.getSkill_2);
-        if (enemy) fighter.EnemyDinoEnter();
-        else fighter.MyDinoEnter();
+        fighter.SummonDeckDino(dino, fbOnly: false);
     }
 
     /// <summary>Before each stage battle: the room turn and the battle's state reset, a new enemy deck.</summary>
@@ -92,10 +85,5 @@ public sealed partial class AdventureBattle
     }
 
     /// <summary>Frames both dinos: the larger the dinos, the wider the view.</summary>
-    public void SetCamZoomFromDino()
-    {
-        BattleGame? game = BattleGame.Instance;
-        int size = Math.Max(game?.myDino?.c_nowDinoInfo.nSizeGrade ?? 1, game?.enemyDino?.c_nowDinoInfo.nSizeGrade ?? 1);
-        fCamZoom = size >= 4 ? 0.85f : size == 3 ? 0.92f : 1f;
-    }
+    public void SetCamZoomFromDino() => fCamZoom = BattleGame.CamZoomForDinos(BattleGame.Instance);
 }

@@ -74,15 +74,8 @@ public sealed class AutoSkillSelecter : Behaviour
     }
 
     /// <summary>A card slot of the player's panel is usable now.</summary>
-    public bool IsDFSkillUseable(int slotNum)
-    {
-        BattleDinoFieldSkillManager? panel = BattleDinoFieldSkillManager.Instance;
-        if (panel == null || slotNum < 0 || slotNum >= panel.skillSlots.Length) return false;
-        BattleDinoFieldSkillSlot slot = panel.skillSlots[slotNum];
-        if (!slot.HasCard || (BattleGame.Instance?.myUseDinoFieldSkillNum ?? 0) > 0) return false;
-        BattleDinoFieldSkillItem card = slot.skillItem!;
-        return card.SkillStatus == DFSkillStatus.Useable && card.nTurnCnt >= card.nNeedTurn;
-    }
+    public bool IsDFSkillUseable(int slotNum) => BattleDinoFieldSkillManager.Instance is { } panel
+        && BlockChooser.CardUsable(panel.skillSlots, slotNum, BattleGame.Instance?.myUseDinoFieldSkillNum ?? 0);
 
     /// <summary>Uses the better usable card of the player's panel; the block choice follows 1 s later.</summary>
     public bool SelectUseDFSkill()
@@ -93,8 +86,7 @@ public sealed class AutoSkillSelecter : Behaviour
         if (game.myDino.IsBuffOrAbilityContains((int)BuffType.Nuff_Stun)) return false;
         bool u0 = IsDFSkillUseable(0), u1 = IsDFSkillUseable(1);
         if (!u0 && !u1) return false;
-        int slot = Ready().ChooseCard(u0, u0 ? panel.skillSlots[0].skillItem!.c_dfSkillInfo.c_SkillInfo : null,
-            u1, u1 ? panel.skillSlots[1].skillItem!.c_dfSkillInfo.c_SkillInfo : null);
+        int slot = Ready().ChooseCard(panel.skillSlots, u0, u1);
         if (slot < 0) return false;
         panel.skillSlots[slot].skillItem!.BlockUse();
         Invoke(nameof(SelectBotSkill), 1f);

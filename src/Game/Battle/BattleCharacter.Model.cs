@@ -346,6 +346,27 @@ public sealed partial class BattleCharacter
         return bIsEnemy ? -x : x;
     }
 
+    /// <summary>
+    /// A deck dino takes this fighter's place (both battle scenes call in their decks' dinos so): the dino is shown,
+    /// its two skills fill the side's HUD list, and it runs in from its side.
+    /// </summary>
+    public void SummonDeckDino(DinoInfo dino, bool fbOnly)
+    {
+        bFBOnly = fbOnly;
+        DinoChange(dino);
+        BattleUIManager? hud = BattleUIManager.Instance;
+        if (bIsEnemy)
+        {
+            hud?.EnemyDinoSkillSet(dino.getSkill_1, dino.getSkill_2);
+            EnemyDinoEnter();
+        }
+        else
+        {
+            hud?.DinoSkillSet(dino.getSkill_1, dino.getSkill_2);
+            MyDinoEnter();
+        }
+    }
+
     /// <summary>The player's dino runs in from the left over 0.5 s.</summary>
     public void MyDinoEnter() => Enter(LeftOutPos);
 

@@ -45,7 +45,7 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
     /// <summary>The slot holding the card.</summary>
     public BattleDinoFieldSkillSlot? c_Slot;
 
-    public int nLayer { get; private set; } = 4;
+    public int nLayer { get; private set; } = BattleSkillItem.RestLayer;
     public string LockAnimation { get; private set; } = string.Empty;
     public bool LockShown => spr_LockImg?.Owner.ActiveSelf ?? bUseLock;
     /// <summary>The turn label's text and colour, and whether the ready effect shows.</summary>
@@ -146,14 +146,8 @@ public sealed class BattleDinoFieldSkillItem : Behaviour
         if (!bUseLock) spr_LockImg?.Owner.SetActive(false);
     }
 
-    public void SkillSelectOnoff(bool onoff)
-    {
-        nLayer = onoff ? 8 : 4;
-        if (p_Down != null) p_Down.Depth = nLayer;
-        if (p_Mask != null) p_Mask.Depth = nLayer + 1;
-        if (p_Up != null) p_Up.Depth = nLayer + 2;
-        spr_SelectCover?.Owner.SetActive(onoff);
-    }
+    /// <summary>Lifts the card above the others or puts it back, as a skill block.</summary>
+    public void SkillSelectOnoff(bool onoff) => nLayer = BattleSkillItem.Lift(onoff, p_Down, p_Mask, p_Up, spr_SelectCover);
 
     [Callable]
     public void DragMissEnd() => SkillSelectOnoff(false);

@@ -90,10 +90,7 @@ public sealed class BattleDinoFieldSkillSlot : Behaviour, IUiPressHandler
     {
         if (skillItem == null || BattleDinoFieldSkillManager.Instance is not { } panel) return;
         skillItem.StopGlide();
-        Vector3 p = BattleDropTest.PointerWorld(Owner, panel.testcam);
-        if (panel.spr_limitedHeight != null) p.Y = Math.Min(p.Y, panel.spr_limitedHeight.Position.Y);
-        nowPos = p;
-        skillItem.Owner.Position = new Vector3(p.X, p.Y, skillItem.Owner.Position.Z);
+        nowPos = BattleDropTest.FollowPointer(Owner, panel.testcam, panel.spr_limitedHeight, skillItem.Owner);
     }
 
     public void SlotDragEnd()

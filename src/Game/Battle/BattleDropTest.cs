@@ -60,4 +60,16 @@ public static class BattleDropTest
         Vector2 p = Pointer(owner.World);
         return cam != null ? cam.ScreenToWorld(p) : new Vector3(p, 0f);
     }
+
+    /// <summary>
+    /// One frame of a drag: the dragged object moves to the world point under the pointer (through the camera),
+    /// never above the height limit, keeping its depth; returns that point.
+    /// </summary>
+    public static Vector3 FollowPointer(SceneObject slot, Camera? cam, SceneObject? heightLimit, SceneObject dragged)
+    {
+        Vector3 p = PointerWorld(slot, cam);
+        if (heightLimit != null) p.Y = Math.Min(p.Y, heightLimit.Position.Y);
+        dragged.Position = new Vector3(p.X, p.Y, dragged.Position.Z);
+        return p;
+    }
 }

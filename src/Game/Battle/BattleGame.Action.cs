@@ -140,7 +140,7 @@ public sealed partial class BattleGame
         DefenceValueReady(enemyDino, EnemySelectSkillInfo, myDino);
         myDino.SoulUse(MySelectUseSoul);
         enemyDino.SoulUse(EnemySelectUseSoul);
-        LogSouls("opening: soul paid " + Num(MySelectUseSoul) + " / " + Num(EnemySelectUseSoul));
+        if (Logging) LogSouls("opening: soul paid " + Num(MySelectUseSoul) + " / " + Num(EnemySelectUseSoul));
         CallAfter(nameof(HNPFlowBattle), 0.5f);
     }
 
@@ -255,7 +255,7 @@ public sealed partial class BattleGame
                     attacker.Alarm(Utils.Text("Npc_Message_250") + Num(attacker.nAddGetSoul), AlarmPool.NoticeColor, 0f, 1f);
                     attacker.c_EffPool?.EffOn(EffName.DFSkill_1_Bot, 0, false);
                     attacker.c_EffPool?.EffOn(EffName.DFSkill_1_Top, 9, false);
-                    LogSide(attacker.bIsEnemy, "extra soul +" + Num(attacker.nAddGetSoul));
+                    if (Logging) LogSide(attacker.bIsEnemy, "extra soul +" + Num(attacker.nAddGetSoul));
                 }
                 else attacker.SoulCharge(n, true);
             }
@@ -273,7 +273,7 @@ public sealed partial class BattleGame
                 attacker.Recovery((int)(baseHp * entry.mArgSub), EffName.Recovery_N);
             }
             t = 0.5f;
-            LogSide(attacker.bIsEnemy, "charges soul -> " + Num(attacker.soul));
+            if (Logging) LogSide(attacker.bIsEnemy, "charges soul -> " + Num(attacker.soul));
         }
         if (skill.HaveAbility((int)BuffType.Ability_Recovery)) t = attacker.AbilityTypeApply(skill, false);
         if (skill.HaveAbility((int)BuffType.Ability_Cure)) t = attacker.AbilityTypeApply(skill, false);
@@ -399,14 +399,14 @@ public sealed partial class BattleGame
         {
             BuffDataBox box = list_ThisTurnCalcuMyBuffs[buffNum];
             t = myDino.OneBuffAcc(box);
-            LogSide(false, "buff ticks: " + BoxText(box));
+            if (Logging) LogSide(false, "buff ticks: " + BoxText(box));
             any = true;
         }
         if (buffNum < list_ThisTurnCalcuEnemyBuffs.Count)
         {
             BuffDataBox box = list_ThisTurnCalcuEnemyBuffs[buffNum];
             t = MathF.Max(t, enemyDino.OneBuffAcc(box));
-            LogSide(true, "buff ticks: " + BoxText(box));
+            if (Logging) LogSide(true, "buff ticks: " + BoxText(box));
             any = true;
         }
         if (any)
@@ -533,7 +533,7 @@ public sealed partial class BattleGame
                         int dmg = MapPassiveAmount(level, f);
                         if (f.c_AlarmPool != null && Component.Alive(f.c_AlarmPool)) f.c_AlarmPool.SetHitArrMakeCreate(1, 1, dmg, false);
                         f.Shot(dmg, !f.bIsEnemy, true, false);
-                        LogSide(f.bIsEnemy, "map damage " + Num(dmg) + " -> HP " + Num(f.c_nowDinoInfo.nNowHp));
+                        if (Logging) LogSide(f.bIsEnemy, "map damage " + Num(dmg) + " -> HP " + Num(f.c_nowDinoInfo.nNowHp));
                         break;
                     }
                     case 2:
@@ -607,7 +607,7 @@ public sealed partial class BattleGame
             SummonAtDeck(playerDinoNum, 0);
             myDino.soul = 0;
             BattleUIManager.Instance?.MySoulGageBurn(10);
-            LogSide(false, "calls in deck slot " + Num(playerDinoNum) + ": " + DinoText(myDino));
+            if (Logging) LogSide(false, "calls in deck slot " + Num(playerDinoNum) + ": " + DinoText(myDino));
             CallAfter(nameof(GameEndEvent), nextTurnDelay);
             return;
         }
@@ -619,7 +619,7 @@ public sealed partial class BattleGame
             SummonAtDeck(enemyDinoNum, 1);
             enemyDino.soul = 0;
             BattleUIManager.Instance?.EnemySoulGageBurn(10);
-            LogSide(true, "calls in deck slot " + Num(enemyDinoNum) + ": " + DinoText(enemyDino));
+            if (Logging) LogSide(true, "calls in deck slot " + Num(enemyDinoNum) + ": " + DinoText(enemyDino));
             CallAfter(nameof(GameEndEvent), nextTurnDelay);
             return;
         }

@@ -23,11 +23,20 @@ public sealed partial class BattleGame
     }
 
     /// <summary>A block a chooser played: "player block slot code" or "enemy block slot code".</summary>
-    internal void LogChoice(bool player, int slot, int code) => LogSide(!player, "block " + Num(slot) + " " + Num(code));
+    internal void LogChoice(bool player, int slot, int code)
+    {
+        if (Logging) LogSide(!player, "block " + Num(slot) + " " + Num(code));
+    }
 
     /// <summary>A union of two slots into a code.</summary>
-    internal void LogUnion(bool player, int a, int b, int code) => LogSide(!player, "union " + Num(a) + " " + Num(b) + " " + Num(code));
+    internal void LogUnion(bool player, int a, int b, int code)
+    {
+        if (Logging) LogSide(!player, "union " + Num(a) + " " + Num(b) + " " + Num(code));
+    }
 
     /// <summary>A field-skill card used (the player's) or booked (the opponent's).</summary>
-    internal void LogCard(bool player, int slot, int dfsIdx) => LogSide(!player, "card " + Num(slot) + " " + Num(dfsIdx));
+    internal void LogCard(bool player, int slot, int dfsIdx)
+    {
+        if (Logging) LogSide(!player, "card " + Num(slot) + " " + Num(dfsIdx));
+    }
 }

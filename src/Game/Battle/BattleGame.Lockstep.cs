@@ -190,21 +190,39 @@ public sealed partial class BattleGame
         if (ls.started) return;
         SceneNeedData? hand = SceneNeedData.Instance;
         if (hand == null) return;
+        // both lists are read whole before either deck changes: a mistyped entry drops the research and changes nothing
+        ResearchPayloads.ResearchEntry?[] myEntries, theirEntries;
         try
         {
-            for (int i = 0; i < mine.Count && i < hand.battleDeckInfos.Length; i++) ResearchPayloads.ApplyTo(hand.battleDeckInfos[i], mine[i]);
-            for (int i = 0; i < theirs.Count && i < hand.battleEnemyDeckInfos.Length; i++) ResearchPayloads.ApplyTo(hand.battleEnemyDeckInfos[i], theirs[i]);
+            myEntries = ReadResearch(hand.battleDeckInfos, mine);
+            theirEntries = ReadResearch(hand.battleEnemyDeckInfos, theirs);
         }
         catch (SocketPayload.MistypedException e)
         {
             ls.Note("lockstep: research dropped: " + e.Message);
             return;
         }
+        ApplyResearch(hand.battleDeckInfos, myEntries);
+        ApplyResearch(hand.battleEnemyDeckInfos, theirEntries);
         hand.DeckInit();
         hand.EnemyDeckInit();
         ls.started = true;
         ls.Note("lockstep: research applied");
         BattleGameFB.Instance?.FBMatchReadyOn();
+    }
+
+    /// <summary>The entry of each deck slot that has one; empty slots take none and are not read.</summary>
+    private static ResearchPayloads.ResearchEntry?[] ReadResearch(DinoInfo[] deck, List<JsonObject> entries)
+    {
+        var read = new ResearchPayloads.ResearchEntry?[Math.Min(entries.Count, deck.Length)];
+        for (int i = 0; i < read.Length; i++) read[i] = deck[i].nIndex == -1 ? null : ResearchPayloads.Read(entries[i]);
+        return read;
+    }
+
+    private static void ApplyResearch(DinoInfo[] deck, ResearchPayloads.ResearchEntry?[] entries)
+    {
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i] is { } entry) ResearchPayloads.ApplyTo(deck[i], entry);
     }
 
     /// <summary>
@@ -445,5 +463,11 @@ public sealed partial class BattleGame
 /// <summary>Counts the time a lockstep relay has been awaited, on the battle's object.</summary>
 public sealed class LockstepTimer : Behaviour
 {
-    protected override void Update() => GetComponent<BattleGame>()?.TickLockstep(World.Time.UnscaledDeltaTime);
+    private BattleGame? _game;
+
+    protected override void Update()
+    {
+        _game ??= GetComponent<BattleGame>();
+        _game?.TickLockstep(World.Time.UnscaledDeltaTime);
+    }
 }

@@ -10,6 +10,9 @@ public sealed partial class BattleGame
 {
     private BattleTurnLog? TurnLog => BattleTurnLog.Of(World);
 
+    /// <summary>The world keeps a turn log: a step builds its line only then.</summary>
+    private bool Logging => TurnLog != null;
+
     private void Write(string text)
     {
         if (TurnLog is { } log) log.Write(World.Time.TimeSinceStart, text);

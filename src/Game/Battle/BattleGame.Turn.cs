@@ -169,6 +169,18 @@ public sealed partial class BattleGame
         if (f?.c_buffUI != null && Component.Alive(f.c_buffUI)) f.c_buffUI.RefreshDisplay();
     }
 
+    /// <summary>The camera zoom that frames both fighters' dinos: the larger the larger dino, the wider the view.</summary>
+    public static float CamZoomForDinos(BattleGame? game)
+    {
+        int size = Math.Max(game?.myDino?.c_nowDinoInfo.nSizeGrade ?? 1, game?.enemyDino?.c_nowDinoInfo.nSizeGrade ?? 1);
+        return size switch
+        {
+            >= 4 => 0.85f,
+            3 => 0.92f,
+            _ => 1f,
+        };
+    }
+
     private void ZoomCamera()
     {
         if (bFBOnly) BattleGameFB.Instance?.SetCamZoomFromDino();
@@ -380,7 +392,7 @@ public sealed partial class BattleGame
         MySelectUseSoul = useSoul;
         bDFSkillSelectEnable = bSkillSelectEnable = false;
         bMySkillSetEnd = true;
-        LogSide(false, "chooses " + SkillText(selectSkill) + ", soul " + Num(useSoul));
+        if (Logging) LogSide(false, "chooses " + SkillText(selectSkill) + ", soul " + Num(useSoul));
         if (bFBOnly)
         {
             ProgressSkillSetToPVP();
@@ -408,7 +420,7 @@ public sealed partial class BattleGame
         EnemySelectSkillInfo = selectSkill;
         EnemySelectUseSoul = soulUseCnt;
         bEnemySkillSetEnd = true;
-        LogSide(true, "chooses " + SkillText(selectSkill) + ", soul " + Num(soulUseCnt));
+        if (Logging) LogSide(true, "chooses " + SkillText(selectSkill) + ", soul " + Num(soulUseCnt));
     }
 
     /// <summary>The bot's move, only while the turn clock runs (after the time-out the bot has chosen already).</summary>

@@ -124,7 +124,7 @@ public sealed class BattleSkillItem : Behaviour
     public int GetTargetAddSoul() => SkillBlockRules.AddSoul(c_skillInfo, c_BattleCha);
 
     /// <summary>The soul the block costs, unclamped.</summary>
-    public int Cost => nSoulCnt + GetTargetAddSoul();
+    public int Cost => SkillBlockRules.Cost(nSoulCnt, c_skillInfo, c_BattleCha);
 
     /// <summary>Re-checks affordability against the soul: the label's colour, the special effect and the missing-soul cover.</summary>
     public void SkillEnable(int haveSoul)
@@ -178,13 +178,17 @@ public sealed class BattleSkillItem : Behaviour
     }
 
     /// <summary>Lifts the block above the others (layers 8, 9, 10) or puts it back (4, 5, 6).</summary>
-    public void SkillSelectOnoff(bool onoff)
+    public void SkillSelectOnoff(bool onoff) => nLayer = Lift(onoff, p_Down, p_Mask, p_Up, spr_SelectCover);
+
+    /// <summary>The three drawing layers of a block or card lifted or put back, and its selection cover; returns the lowest layer.</summary>
+    internal static int Lift(bool lifted, UiPanel? down, UiPanel? mask, UiPanel? up, UiSprite? selectCover)
     {
-        nLayer = onoff ? LiftLayer : RestLayer;
-        if (p_Down != null) p_Down.Depth = nLayer;
-        if (p_Mask != null) p_Mask.Depth = nLayer + 1;
-        if (p_Up != null) p_Up.Depth = nLayer + 2;
-        spr_SelectCover?.Owner.SetActive(onoff);
+        int layer = lifted ? LiftLayer : RestLayer;
+        if (down != null) down.Depth = layer;
+        if (mask != null) mask.Depth = layer + 1;
+        if (up != null) up.Depth = layer + 2;
+        selectCover?.Owner.SetActive(lifted);
+        return layer;
     }
 
     /// <summary>The end of every glide back: the block's layers go back down.</summary>

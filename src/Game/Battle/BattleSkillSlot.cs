@@ -81,10 +81,7 @@ public sealed class BattleSkillSlot : Behaviour, IUiPressHandler
     {
         if (skillItem == null || PlayerRow is not { } row) return;
         skillItem.StopGlide();
-        Vector3 p = BattleDropTest.PointerWorld(Owner, row.testcam);
-        if (row.spr_limitedHeight != null) p.Y = Math.Min(p.Y, row.spr_limitedHeight.Position.Y);
-        nowPos = p;
-        skillItem.Owner.Position = new Vector3(p.X, p.Y, skillItem.Owner.Position.Z);
+        nowPos = BattleDropTest.FollowPointer(Owner, row.testcam, row.spr_limitedHeight, skillItem.Owner);
         skillItem.LinePosReCheck();
     }
 

@@ -197,6 +197,21 @@ public sealed class BlockChooser
         return sum;
     }
 
+    /// <summary>Whether a chooser may use the card of a panel's slot now: the slot shows a usable card whose wait is over, and the side used no card this turn.</summary>
+    public static bool CardUsable(BattleDinoFieldSkillSlot[] slots, int slotNum, int usedThisTurn)
+    {
+        if (slotNum < 0 || slotNum >= slots.Length) return false;
+        BattleDinoFieldSkillSlot slot = slots[slotNum];
+        if (!slot.HasCard || usedThisTurn > 0) return false;
+        BattleDinoFieldSkillItem card = slot.skillItem!;
+        return card.SkillStatus == DFSkillStatus.Useable && card.nTurnCnt >= card.nNeedTurn;
+    }
+
+    /// <summary>The card to use of a panel's first two slots, given which are usable (see the other overload).</summary>
+    public int ChooseCard(BattleDinoFieldSkillSlot[] slots, bool usable0, bool usable1)
+        => ChooseCard(usable0, usable0 ? slots[0].skillItem!.c_dfSkillInfo.c_SkillInfo : null,
+            usable1, usable1 ? slots[1].skillItem!.c_dfSkillInfo.c_SkillInfo : null);
+
     /// <summary>
     /// The card to use of two (usable flags and cards): slot 0 alone when it scores 1 or more; with slot 1 usable the
     /// higher value, slot 0 on ties; -1 for none.

@@ -38,15 +38,8 @@ public sealed partial class BotAIManager
         => Chooser.Ready(enum_BotGrade, needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate);
 
     /// <summary>A card slot of the opponent's panel is usable now.</summary>
-    public bool IsDFSkillUseable(int slotNum)
-    {
-        BattleDinoFieldSkillManager_Enemy? panel = BattleDinoFieldSkillManager_Enemy.Instance;
-        if (panel == null || slotNum < 0 || slotNum >= panel.skillSlots.Length) return false;
-        BattleDinoFieldSkillSlot slot = panel.skillSlots[slotNum];
-        if (!slot.HasCard || (BattleGame.Instance?.enemyUseDinoFieldSkillNum ?? 0) > 0) return false;
-        BattleDinoFieldSkillItem card = slot.skillItem!;
-        return card.SkillStatus == DFSkillStatus.Useable && card.nTurnCnt >= card.nNeedTurn;
-    }
+    public bool IsDFSkillUseable(int slotNum) => BattleDinoFieldSkillManager_Enemy.Instance is { } panel
+        && BlockChooser.CardUsable(panel.skillSlots, slotNum, BattleGame.Instance?.enemyUseDinoFieldSkillNum ?? 0);
 
     /// <summary>Books the better usable card of the opponent's panel; the skill choice follows 1 s later.</summary>
     private bool SelectFieldSkillCard()
@@ -55,9 +48,7 @@ public sealed partial class BotAIManager
         if (panel == null) return false;
         bool u0 = IsDFSkillUseable(0), u1 = IsDFSkillUseable(1);
         if (!u0 && !u1) return false;
-        BlockChooser c = Ready();
-        int slot = c.ChooseCard(u0, u0 ? panel.skillSlots[0].skillItem!.c_dfSkillInfo.c_SkillInfo : null,
-            u1, u1 ? panel.skillSlots[1].skillItem!.c_dfSkillInfo.c_SkillInfo : null);
+        int slot = Ready().ChooseCard(panel.skillSlots, u0, u1);
         if (slot < 0) return false;
         panel.skillSlots[slot].skillItem!.EnemyBlockUseBooking(slot);
         Invoke(nameof(SelectBotSkill), 1f);

@@ -85,11 +85,8 @@ public sealed partial class BotAIManager : Behaviour
         if (game?.enemyDino == null) return false;
         if (!(BattleDinoFieldSkillManager_Enemy.Instance?.bUseOn ?? false)) return false;
         if (game.enemyDino.IsBuffOrAbilityContains((int)BuffType.Nuff_Stun)) return false;
-        return OnSelectFieldSkill();
+        return SelectFieldSkillCard();
     }
-
-    /// <summary>The card decision of the field-skill panel; false while the panel has no usable card.</summary>
-    private bool OnSelectFieldSkill() => SelectFieldSkillCard();
 
     /// <summary>The skill decision; the action starts when the player has chosen already.</summary>
     [Callable]

@@ -278,16 +278,30 @@ public static class ResearchPayloads
         return map.researchDataMaps.GetValueOrDefault(species.representDinoIndex);
     }
 
-    /// <summary>Applies one received research entry to a battle deck dino (skills at the received levels, research levels, reinforce).</summary>
-    public static void ApplyTo(DinoInfo dino, JsonObject entry)
+    /// <summary>One received research entry read whole: each level null where the entry leaves it out.</summary>
+    public sealed record ResearchEntry(int?[] SkillLvs, int?[] StatLvs, int? ResearchLv, int? ReinforceLv);
+
+    private static readonly string[] SkillLvKeys = { "getSkillLv_1", "getSkillLv_2", "getSkillLv_3" };
+
+    /// <summary>Reads one research entry; a mistyped level throws <see cref="SocketPayload.MistypedException"/>.</summary>
+    public static ResearchEntry Read(JsonObject entry)
+    {
+        var skills = new int?[SkillLvKeys.Length];
+        for (int k = 0; k < skills.Length; k++) skills[k] = SocketPayload.Int(entry, SkillLvKeys[k]);
+        var stats = new int?[StatKeys.Length];
+        for (int s = 0; s < stats.Length; s++) stats[s] = SocketPayload.Int(entry, StatKeys[s]);
+        return new ResearchEntry(skills, stats, SocketPayload.Int(entry, "researchLv"), SocketPayload.Int(entry, "reinforceLv"));
+    }
+
+    /// <summary>Applies a research entry read whole to a battle deck dino (skills at the received levels, research levels, reinforce); nothing for an empty slot.</summary>
+    public static void ApplyTo(DinoInfo dino, ResearchEntry entry)
     {
         if (dino.nIndex == -1) return;
         GamingInfo store = GamingInfo.Instance;
-        string[] lvKeys = { "getSkillLv_1", "getSkillLv_2", "getSkillLv_3" };
         for (int k = 0; k < 3; k++)
         {
             DinoSkill current = dino.GetSkill(k, true);
-            int lv = SocketPayload.Int(entry, lvKeys[k]) ?? current.nSkillLv;
+            int lv = entry.SkillLvs[k] ?? current.nSkillLv;
             if (current.dinoSKCode != 0)
             {
                 DinoSkill fresh = store.GetDinoSkill(dino.nIndex, current.dinoSKCode, k + 1, lv);
@@ -300,8 +314,8 @@ public static class ResearchPayloads
             }
         }
         for (int s = 0; s < StatKeys.Length && s < dino.m_StatReserachLvs.Length; s++)
-            dino.m_StatReserachLvs[s] = SocketPayload.Int(entry, StatKeys[s]) ?? 0;
-        dino.m_researchLv = SocketPayload.Int(entry, "researchLv") ?? 0;
-        dino.nIntention = SocketPayload.Int(entry, "reinforceLv") ?? dino.nIntention;
+            dino.m_StatReserachLvs[s] = entry.StatLvs[s] ?? 0;
+        dino.m_researchLv = entry.ResearchLv ?? 0;
+        dino.nIntention = entry.ReinforceLv ?? dino.nIntention;
     }
 }

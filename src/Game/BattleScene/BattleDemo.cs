@@ -29,7 +29,10 @@ public sealed class BattleDemo : Behaviour
     public UiLabel Turn = null!, Result = null!;
     public UiSprite ResultBanner = null!;
 
-    /// <summary>One side's widgets that the director redraws from the battle every frame.</summary>
+    /// <summary>
+    /// One side's widgets that the director checks against the battle every frame; a text is made again only when
+    /// the value it shows changed.
+    /// </summary>
     public sealed class SideView
     {
         public UiLabel Name = null!, Level = null!, Hp = null!, Soul = null!;
@@ -37,7 +40,17 @@ public sealed class BattleDemo : Behaviour
         public UiSprite[] Cells = [];
         public UiLabel[] Buffs = [];
         public UiProgressBar HpBar = null!;
+
+        // The values last drawn.
+        internal string? DrawnName;
+        internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue, DrawnHp = int.MinValue, DrawnMaxHp = int.MinValue;
+        internal int DrawnSoul = int.MinValue, DrawnCells = -1;
+        internal (object? Tag, int Turns)[] DrawnBuffs = [];
     }
+
+    private static readonly Color CellOn = ArtCatalog.Hex("56d6ff"), CellOff = ArtCatalog.Hex("2a3a4a");
+    private static readonly Color HarmfulBuff = ArtCatalog.Hex("ff9a8a"), HelpfulBuff = ArtCatalog.Hex("a8f0a0");
+    private int _drawnTurn = int.MinValue;
 
     [Scene(SceneName)]
     internal static void Build(World w)
@@ -243,7 +256,11 @@ public sealed class BattleDemo : Behaviour
         Redraw(Battle.My, Mine, Battle.Hud.mySoulNum);
         Redraw(Battle.Enemy, Theirs, Battle.Hud.enemySoulNum);
         int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
-        Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);
+        if (turn != _drawnTurn)
+        {
+            _drawnTurn = turn;
+            Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);
+        }
         if (Battle.Over && !ResultBanner.Owner.ActiveSelf)
         {
             ResultBanner.Owner.SetActive(true);
@@ -255,23 +272,57 @@ public sealed class BattleDemo : Behaviour
     private static void Redraw(BattleCharacter f, SideView view, int filledCells)
     {
         DinoInfo d = f.c_nowDinoInfo;
-        view.Name.Text = d.sName.Length > 0 && GamingInfo.HasInstance ? Utils.Text(d.sName) is { Length: > 0 } t ? t : d.sName : "-";
-        view.Level.Text = "Lv " + d.nLv.ToString(CultureInfo.InvariantCulture);
-        view.Attribute.SpriteName = "AttributeIcon_" + Math.Clamp(d.nAttribute, 1, 5).ToString(CultureInfo.InvariantCulture);
-        view.Hp.Text = d.nNowHp.ToString(CultureInfo.InvariantCulture) + " / " + d.nTotalMaxHp.ToString(CultureInfo.InvariantCulture);
-        view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < view.Cells.Length; i++)
-            view.Cells[i].Color = i < filledCells ? ArtCatalog.Hex("56d6ff") : ArtCatalog.Hex("2a3a4a");
+        if (!string.Equals(d.sName, view.DrawnName, StringComparison.Ordinal))
+        {
+            view.DrawnName = d.sName;
+            view.Name.Text = d.sName.Length > 0 && GamingInfo.HasInstance ? Utils.Text(d.sName) is { Length: > 0 } t ? t : d.sName : "-";
+        }
+        if (d.nLv != view.DrawnLevel)
+        {
+            view.DrawnLevel = d.nLv;
+            view.Level.Text = "Lv " + d.nLv.ToString(CultureInfo.InvariantCulture);
+        }
+        int attribute = Math.Clamp(d.nAttribute, 1, 5);
+        if (attribute != view.DrawnAttribute)
+        {
+            view.DrawnAttribute = attribute;
+            view.Attribute.SpriteName = "AttributeIcon_" + attribute.ToString(CultureInfo.InvariantCulture);
+        }
+        if (d.nNowHp != view.DrawnHp || d.nTotalMaxHp != view.DrawnMaxHp)
+        {
+            view.DrawnHp = d.nNowHp;
+            view.DrawnMaxHp = d.nTotalMaxHp;
+            view.Hp.Text = d.nNowHp.ToString(CultureInfo.InvariantCulture) + " / " + d.nTotalMaxHp.ToString(CultureInfo.InvariantCulture);
+        }
+        if (f.soul != view.DrawnSoul)
+        {
+            view.DrawnSoul = f.soul;
+            view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
+        }
+        if (filledCells != view.DrawnCells)
+        {
+            view.DrawnCells = filledCells;
+            for (int i = 0; i < view.Cells.Length; i++) view.Cells[i].Color = i < filledCells ? CellOn : CellOff;
+        }
+        if (view.DrawnBuffs.Length != view.Buffs.Length) view.DrawnBuffs = new (object?, int)[view.Buffs.Length];
         int shown = 0;
         for (int i = 0; i < f.dic_Buff.Count && shown < view.Buffs.Length; i++)
         {
             BuffDataBox box = f.dic_Buff.ValueAt(i);
-            string name = Utils.Text(box._tagInfo.sName) is { Length: > 0 } n ? n : box._tagInfo.sName;
-            string turns = box.nTurn > 98 ? "" : " " + box.nTurn.ToString(CultureInfo.InvariantCulture);
-            view.Buffs[shown].Text = name + turns;
-            view.Buffs[shown].Color = box.TagType == 2 ? ArtCatalog.Hex("ff9a8a") : box.TagType == 1 ? ArtCatalog.Hex("a8f0a0") : ArtCatalog.Cream;
+            if (!ReferenceEquals(view.DrawnBuffs[shown].Tag, box._tagInfo) || view.DrawnBuffs[shown].Turns != box.nTurn)
+            {
+                view.DrawnBuffs[shown] = (box._tagInfo, box.nTurn);
+                string name = Utils.Text(box._tagInfo.sName) is { Length: > 0 } n ? n : box._tagInfo.sName;
+                string turns = box.nTurn > 98 ? "" : " " + box.nTurn.ToString(CultureInfo.InvariantCulture);
+                view.Buffs[shown].Text = name + turns;
+                view.Buffs[shown].Color = box.TagType == 2 ? HarmfulBuff : box.TagType == 1 ? HelpfulBuff : ArtCatalog.Cream;
+            }
             shown++;
         }
-        for (int i = shown; i < view.Buffs.Length; i++) view.Buffs[i].Text = string.Empty;
+        for (int i = shown; i < view.Buffs.Length; i++)
+        {
+            view.DrawnBuffs[i] = (null, 0);
+            view.Buffs[i].Text = string.Empty;
+        }
     }
 }

@@ -57,14 +57,7 @@ public sealed partial class BattleGameFB
             hand.nowUseDeckNum = deckIdx;
             game.playerDinoNum = deckIdx;
         }
-        DinoInfo dino = deck[deckIdx];
-        fighter.bFBOnly = true;
-        fighter.DinoChange(dino);
-        BattleUIManager? hud = BattleUIManager.Instance;
-        if (enemy) hud?.EnemyDinoSkillSet(dino.getSkill_1, dino.getSkill_2);
-        else hud?.DinoSkillSet(dino.getSkill_1, dino.getSkill_2);
-        if (enemy) fighter.EnemyDinoEnter();
-        else fighter.MyDinoEnter();
+        fighter.SummonDeckDino(deck[deckIdx], fbOnly: true);
         OnSkillBlocksStart(enemy);
     }
 
@@ -106,17 +99,7 @@ public sealed partial class BattleGameFB
     }
 
     /// <summary>Frames both dinos: the larger the dinos, the wider the view.</summary>
-    public void SetCamZoomFromDino()
-    {
-        BattleGame? game = BattleGame.Instance;
-        int size = Math.Max(game?.myDino?.c_nowDinoInfo.nSizeGrade ?? 1, game?.enemyDino?.c_nowDinoInfo.nSizeGrade ?? 1);
-        fCamZoom = size switch
-        {
-            >= 4 => 0.85f,
-            3 => 0.92f,
-            _ => 1f,
-        };
-    }
+    public void SetCamZoomFromDino() => fCamZoom = BattleGame.CamZoomForDinos(BattleGame.Instance);
 
     /// <summary>Builds and sends the player's move of this turn on the battle's channel.</summary>
     public void SendBattleSocketMessage()

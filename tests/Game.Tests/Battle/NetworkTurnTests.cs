@@ -84,4 +84,24 @@ public sealed class NetworkTurnTests
         Assert.Equal(1, game.nowGameTurn);
         Assert.False(ls.desyncReported);
     }
+
+    [Fact]
+    public void A_research_list_with_a_mistyped_entry_changes_no_deck_and_starts_nothing()
+    {
+        using SampleBattle b = Battle();
+        BattleGame game = b.Battle.Game;
+        var mine = b.Battle.Hand.battleDeckInfos;
+        var before = mine.Select(d => (d.getSkill_1.nSkillLv, d.m_researchLv, d.nIntention)).ToArray();
+
+        // the first entry is good and would change the first dino; the last one is mistyped
+        List<JsonObject> research = Research();
+        research[0]["getSkillLv_1"] = 5;
+        research[0]["researchLv"] = 9;
+        research[2]["researchLv"] = "nine";
+        game.FirstResearchDataSendCheck(research, Research());
+
+        Assert.False(game.lockstep.started);
+        Assert.Contains(game.lockstep.log, l => l.Contains("research dropped", StringComparison.Ordinal));
+        Assert.Equal(before, mine.Select(d => (d.getSkill_1.nSkillLv, d.m_researchLv, d.nIntention)).ToArray());
+    }
 }
