@@ -69,6 +69,32 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void A_session_replaced_by_a_later_login_is_refused_although_the_relay_accepted_it_before()
+    {
+        var (h, presence, _) = Client("relay-u4");
+        string first = MyWebClient.nowSession;
+        using (h)
+        {
+            h.World.MakeCurrent();
+            presence.CheckAndConnectSocket();
+            h.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+        }
+
+        // the same player logs in again elsewhere: the first session is ended
+        var (h2, presence2, _) = Client("relay-u4");
+        using (h2)
+        {
+            h2.World.MakeCurrent();
+            Assert.NotEqual(first, MyWebClient.nowSession);
+            MyWebClient.nowSession = first;
+            presence2.CheckAndConnectSocket();
+            h2.PumpFor(0.4);
+            h2.World.MakeCurrent();
+            Assert.False(presence2.IsRegistered);
+        }
+    }
+
+    [Fact]
     public void After_a_reported_result_leaving_tells_the_other_nothing()
     {
         var (ha, _, arenaA) = Client("relay-r1");

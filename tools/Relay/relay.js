@@ -75,18 +75,16 @@ function serverGet(path) {
   });
 }
 
-const sessionCache = new Map();
+// Asked on every event, not kept: a later login replaces the player's session at once, and the
+// replaced one must stop working on the relay as it does on the server.
 async function userOfSession(session) {
   if (typeof session !== 'string' || session.length === 0) return null;
   if (accounts) {
     const a = accounts.get(session);
     return a ? { userId: String(a.userId), nickname: String(a.nickname || ''), account: a } : null;
   }
-  if (sessionCache.has(session)) return sessionCache.get(session);
   const r = await serverGet('relay/session?session=' + encodeURIComponent(session));
-  const who = r && typeof r.userId === 'string' ? { userId: r.userId, nickname: String(r.nickname || '') } : null;
-  if (who) sessionCache.set(session, who);
-  return who;
+  return r && typeof r.userId === 'string' ? { userId: r.userId, nickname: String(r.nickname || '') } : null;
 }
 
 async function deckOf(who) {
