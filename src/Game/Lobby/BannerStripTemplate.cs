@@ -28,8 +28,11 @@ public static class BannerStripTemplate
         grid.CellWidth = BannerScroller.BannerWidth;
         gridObject.AddComponent<UiWrapContent>().ItemSize = BannerScroller.BannerWidth;
         var centre = gridObject.AddComponent<UiCenterOnChild>();
-        ShellUi.Rect(scrollerObject, "BarBack", 291, 8, new Color(0, 0, 0, 0.25f), 21, new Vector2(0, -70));
-        var bar = Ui.AddSprite(scrollerObject, "Bar", ShellUi.UiAtlas(parent.World), "ui_tab", 72, 8, 22, UiSpriteType.Sliced, new Vector2(0, -70));
+        ShellUi.Rect(scrollerObject, "BarBack", (int)BannerScroller.BannerWidth, 8, new Color(0, 0, 0, 0.25f), 21, new Vector2(0, -70));
+        // The marker is placed along its track from the track's left end (x 0 is the first banner's share).
+        var track = Ui.AddChild(scrollerObject, "BarTrack", new Vector2(-BannerScroller.BannerWidth / 2, -70));
+        var bar = Ui.AddSprite(track, "Bar", ShellUi.UiAtlas(parent.World), "ui_tab", 72, 8, 22, UiSpriteType.Sliced);
+        bar.Pivot = UiPivot.Left;
         bar.Color = ShellUi.Yellow;
         scroller.bannerScrollBar = bar;
         scroller.scrollview = panel;

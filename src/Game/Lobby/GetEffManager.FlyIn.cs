@@ -288,10 +288,17 @@ public sealed partial class GetEffManager
     {
         yield return WaitForEndOfFrame.Instance;
         float elapsed = 0f;
+        long shown = long.MinValue;
         while (elapsed < seconds)
         {
             elapsed = MathF.Min(seconds, elapsed + Time.DeltaTime);
-            if (label != null && Component.Alive(label)) label.Text = GameDatas.GetCommaNum(baseValue + (long)(int)(elapsed / seconds * added));
+            // The count is written (a new string) only in the frames where it changes.
+            long count = baseValue + (long)(int)(elapsed / seconds * added);
+            if (count != shown && label != null && Component.Alive(label))
+            {
+                shown = count;
+                label.Text = GameDatas.GetCommaNum(count);
+            }
             if (elapsed >= seconds) break;
             yield return null;
         }

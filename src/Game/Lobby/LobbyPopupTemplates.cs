@@ -209,7 +209,8 @@ internal static class LobbyPopupTemplates
         for (int i = 0; i < rows.Length; i++)
         {
             var click = rows[i].Click;
-            Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, 70 - i / 2 * 80), () => click());
+            // Three rows inside the window's inner panel (centred at ShellUi.InsetCentre).
+            Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, ShellUi.InsetCentre + 70 - i / 2 * 70), () => click());
         }
         ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(280, 162), p.OnClickCloseButton, out _);
     }
@@ -256,16 +257,20 @@ internal static class LobbyPopupTemplates
 
     // ------------------------------------------------------------ event notices
 
+    /// <summary>The y of the first item of the event notice list, its items <see cref="ListStep"/> apart.</summary>
+    public const float ListTop = 182, ListStep = 100;
+
     private static void BuildEventNotice(SceneObject root)
     {
         var win = Window(root, 980, 560, "Event_Notice_Title", out _);
         var p = root.AddComponent<EventNoticePopup>();
-        var large = Plate(win, "LargeImage", "ui_row", 580, 380, 4, new Vector2(160, -10), p.OnClickLargeImage);
+        // The large image and the list stand inside the window's inner panel (404 high, centred at ShellUi.InsetCentre).
+        var large = Plate(win, "LargeImage", "ui_row", 580, 380, 4, new Vector2(160, ShellUi.InsetCentre), p.OnClickLargeImage);
         p.largeImage = Ui.Add<UiTexture>(large.Owner, "Image");
         p.largeImage.Width = 560;
         p.largeImage.Height = 360;
         p.largeImage.Depth = 5;
-        p.listParent = Ui.AddChild(win, "List", new Vector2(-320, 160));
+        p.listParent = Ui.AddChild(win, "List", new Vector2(-320, ListTop));
         ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(460, 252), p.OnClickCloseButton, out _);
     }
 

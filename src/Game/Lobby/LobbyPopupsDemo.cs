@@ -183,8 +183,9 @@ public sealed class LobbyPopupsDemo : Behaviour
             {
                 var item = Utils.GetCreatedObjectComponent<BannerItem>(template, notice.listParent);
                 if (item == null) continue;
-                item.Owner.LocalPosition = new Vector3(0, -i * 110, 0);
-                item.Owner.LocalScale = new Vector3(0.85f, 0.85f, 1);
+                // Four items fit the popup's inner panel at this scale.
+                item.Owner.LocalPosition = new Vector3(0, -i * LobbyPopupTemplates.ListStep, 0);
+                item.Owner.LocalScale = new Vector3(0.8f, 0.8f, 1);
                 item.SetBannerItem(new BannerData(DemoEvents[i]));
                 notice.AddItem(item);
             }

@@ -230,10 +230,10 @@ public static class LobbyScene
         return l;
     }
 
-    /// <summary>A round feature button with its icon and a caption under it; returns its object.</summary>
     /// <summary>Above a button's lock cover (20 to 22).</summary>
     private const int CaptionDepth = 23;
 
+    /// <summary>A round feature button with its icon and a caption under it; returns its object.</summary>
     private static SceneObject Round(SceneObject parent, UiAtlas? atlas, string name, string plate, string icon, string caption, Vector2 pos, int size, Action onClick)
     {
         var b = Ui.AddSprite(parent, name, atlas, plate, size, size, 3, localPosition: pos);

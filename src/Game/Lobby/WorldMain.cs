@@ -222,7 +222,7 @@ public sealed partial class WorldMain : Behaviour
 
     /// <summary>The greeting's text: "Npc_Message_266" from noon on (local hour above 11), else 267.</summary>
     public static string GreetingKey(DateTime localNow) =>
-        int.Parse(localNow.ToString("HH", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) > 11 ? "Npc_Message_266" : "Npc_Message_267";
+        localNow.Hour > 11 ? "Npc_Message_266" : "Npc_Message_267";
 
     /// <summary>The local clock the greeting reads (tests set it).</summary>
     public Func<DateTime> LocalNow = () => DateTime.Now;

@@ -9,8 +9,6 @@ namespace Game.Lobby;
 
 public static partial class LoginPopupTemplates
 {
-    static partial void RegisterMore(World w) => PanelManager.RegisterTemplate(w, PanelTag.NoticePopup, BuildNotice);
-
     private static void BuildNotice(SceneObject root)
     {
         root.AddComponent<UiPanel>();

@@ -15,10 +15,8 @@ public static partial class LoginPopupTemplates
     {
         PanelManager.RegisterTemplate(w, PanelTag.UpdateRecommendPopup, BuildUpdate);
         PanelManager.RegisterTemplate(w, PanelTag.LoginSelectPopup, BuildLoginSelect);
-        RegisterMore(w);
+        PanelManager.RegisterTemplate(w, PanelTag.NoticePopup, BuildNotice);
     }
-
-    static partial void RegisterMore(World w);
 
     private static void BuildUpdate(SceneObject root)
     {
