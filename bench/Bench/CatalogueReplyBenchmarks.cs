@@ -6,7 +6,6 @@ using Engine;
 using Game.Data;
 using Game.Data.Sample;
 using Game.Network;
-using Game.Shop;
 
 namespace Bench;
 
@@ -21,19 +20,12 @@ public abstract class StateReplyBenchmark
 
     protected void SetUpWorld(JsonNode msg)
     {
-        var world = new GameDataGenerator();
-        _path = Path.Combine(Path.GetTempPath(), $"dinolegion-bench-replies-{Environment.ProcessId}-{GetType().Name}.db");
-        world.WriteDatabase(_path);
-        GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
-        GameDataServices.Info = _ => { };
-        GameDataServices.Warning = _ => { };
         Host = new HeadlessHost(new WorldOptions());
         Client = MyWebClient.Create(Host.World);
         Host.Step();
-        _ = ADManager.Instance ?? new ADManager();
-        Store = new GamingInfo();
-        Store.SetGameData(() => { }, f => throw new InvalidOperationException(f.ToString()), new DB { FilePath = _path });
+        // After the host: the ad manager the load reads belongs to the host's world.
+        _path = SampleStore.Install(new GameDataGenerator(), "replies-" + GetType().Name);
+        Store = SampleStore.Load(_path);
         GamingInfo.Instance = Store;
         Reply = Encoding.UTF8.GetBytes(new JsonObject { ["result"] = new JsonObject { ["code"] = 200, ["msg"] = msg } }.ToJsonString());
         Console.WriteLine($"// reply: {Reply.Length / 1024.0:0.0} KB");

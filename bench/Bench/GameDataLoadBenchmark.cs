@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Game.Data;
 using Game.Data.Sample;
-using Game.Shop;
 using Microsoft.Data.Sqlite;
 
 namespace Bench;
@@ -24,17 +22,9 @@ public class GameDataLoadBenchmark
     public void Setup()
     {
         _world = new GameDataGenerator(Scale);
-        _path = Path.Combine(Path.GetTempPath(), $"dinolegion-bench-{Environment.ProcessId}.db");
-        _world.WriteDatabase(_path);
+        _path = SampleStore.Install(_world, "load");
         _tables = _world.Tables.Select(t => t.Name).ToArray();
         Console.WriteLine($"// sample database: {_world.Tables.Count} tables, {_world.TotalRows} rows");
-        string stage = _world.StageText(false), stageFirst = _world.StageText(true);
-        GameDataServices.LoadText = p => p == "stage/stage" ? stage : p == "stage/stage_first" ? stageFirst : null;
-        var texts = _world.Texts;
-        GameDataServices.GetText = key => texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.Info = _ => { };
-        GameDataServices.Warning = _ => { };
-        _ = ADManager.Instance ?? new ADManager();
     }
 
     [GlobalCleanup]
@@ -66,10 +56,6 @@ public class GameDataLoadBenchmark
     [Benchmark]
     public int FullLoadIntoTheStore()
     {
-        var store = new GamingInfo();
-        bool complete = false;
-        store.SetGameData(() => complete = true, f => throw new InvalidOperationException(f.ToString()), new DB { FilePath = _path });
-        if (!complete) throw new InvalidOperationException("the load did not complete");
-        return store.dinoInfos.Count;
+        return SampleStore.Load(_path).dinoInfos.Count;
     }
 }

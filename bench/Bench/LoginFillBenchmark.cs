@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Game.Data;
 using Game.Data.Sample;
-using Game.Shop;
 
 namespace Bench;
 
@@ -22,18 +21,8 @@ public class LoginFillBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var world = new GameDataGenerator();
-        _path = Path.Combine(Path.GetTempPath(), $"dinolegion-bench-login-{Environment.ProcessId}.db");
-        world.WriteDatabase(_path);
-        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
-        GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.Info = _ => { };
-        GameDataServices.Warning = _ => { };
-        _ = ADManager.Instance ?? new ADManager();
-        _store = new GamingInfo();
-        bool complete = false;
-        _store.SetGameData(() => complete = true, f => throw new InvalidOperationException(f.ToString()), new DB { FilePath = _path });
-        if (!complete) throw new InvalidOperationException("the load did not complete");
+        _path = SampleStore.Install(new GameDataGenerator(), "login");
+        _store = SampleStore.Load(_path);
         _reply = Encoding.UTF8.GetBytes(BuildReply(_store));
         Console.WriteLine($"// login reply: {_reply.Length} bytes");
     }

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Game.Data;
 using Game.Data.Sample;
-using Game.Shop;
 
 namespace Bench;
 
@@ -21,18 +20,9 @@ public class SortingListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var world = new GameDataGenerator();
-        _path = Path.Combine(Path.GetTempPath(), $"dinolegion-sortbench-{Environment.ProcessId}.db");
-        world.WriteDatabase(_path);
-        string stage = world.StageText(false), stageFirst = world.StageText(true);
-        GameDataServices.LoadText = p => p == "stage/stage" ? stage : p == "stage/stage_first" ? stageFirst : null;
-        GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.Info = _ => { };
-        GameDataServices.Warning = _ => { };
         Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
-        _ = ADManager.Instance ?? new ADManager();
-        _store = new GamingInfo();
-        _store.SetGameData(null, null, new DB { FilePath = _path });
+        _path = SampleStore.Install(new GameDataGenerator(), "sort");
+        _store = SampleStore.Load(_path);
 
         var rng = new Random(12);
         List<DinoInfo> species = _store.dinoInfos.Where(d => d.nDicIndex > 0 && d.nAttribute < 100).ToList();

@@ -17,9 +17,9 @@ public static class ArtCatalog
     // ---------------------------------------------------------------- palette
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
-    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-    private static Color Tint(Color c, float f) => new(c.R + (1 - c.R) * f, c.G + (1 - c.G) * f, c.B + (1 - c.B) * f, c.A);
-    private static Color Alpha(Color c, float a) => c.WithAlpha(a);
+    internal static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+    internal static Color Tint(Color c, float f) => new(c.R + (1 - c.R) * f, c.G + (1 - c.G) * f, c.B + (1 - c.B) * f, c.A);
+    internal static Color Alpha(Color c, float a) => c.WithAlpha(a);
 
     public static readonly Color Cream = Hex("fff4dc");
     public static readonly Color Sand = Hex("f3dfb8");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Game.Art.ArtCatalog;
 
 namespace Game.Art;
 
@@ -9,13 +10,7 @@ namespace Game.Art;
 /// </summary>
 public static class LobbyArt
 {
-    private static Color Hex(string h) => ArtCatalog.Hex(h);
     private static readonly Color White = Color.White;
-    private static readonly Color Ink = ArtCatalog.Ink;
-
-    private static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, a);
-    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-    private static Color Tint(Color c, float f) => new(c.R + (1 - c.R) * f, c.G + (1 - c.G) * f, c.B + (1 - c.B) * f, c.A);
 
     public static ArtRecipe? Get(string name) => name switch
     {

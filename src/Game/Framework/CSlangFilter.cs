@@ -169,20 +169,3 @@ public sealed partial class CSlangFilter : Behaviour
         _ => false,
     };
 }
-
-/// <summary>A node of a character tree of words: children by character code and an end-of-word flag.</summary>
-public sealed class CSlangNode
-{
-    private readonly Dictionary<uint, CSlangNode> _children = new();
-    private bool _bLeafNode;
-
-    public CSlangNode addChild(uint code)
-    {
-        if (!_children.TryGetValue(code, out var child)) _children[code] = child = new CSlangNode();
-        return child;
-    }
-
-    public CSlangNode? findChild(uint code) => _children.GetValueOrDefault(code);
-    public bool isLeafNode() => _bLeafNode;
-    public void setLeafNode(bool value) => _bLeafNode = value;
-}

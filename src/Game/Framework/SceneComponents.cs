@@ -67,15 +67,7 @@ public sealed class AlertItem : Behaviour
         }
         bAnimating = true;
         _pending.RemoveAll(r => r.IsDone);
-        var lib = QehCoroutines.Instance;
-        _pending.Add(StartRoutine(lib != null ? lib.DelayMethod(SlideTime, then, "", Owner) : Delay(SlideTime, then)));
-    }
-
-    private IEnumerator Delay(float seconds, string method)
-    {
-        float t = 0;
-        while (t < seconds) { yield return null; t += Time.DeltaTime; }
-        Owner.SendMessage(method);
+        _pending.Add(StartRoutine(QehCoroutines.Library.DelayMethod(SlideTime, then, "", Owner)));
     }
 }
 

@@ -22,8 +22,7 @@ public sealed class FriendlyMatchReceivePopup : Panel
     }
 
     [Startup]
-    static void RegisterTemplate(World w) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.FriendlyMatchReceivePopup), BuildTemplate);
+    static void RegisterTemplate(World w) => PanelManager.RegisterTemplate(w, PanelTag.FriendlyMatchReceivePopup, BuildTemplate);
 
     private static void BuildTemplate(SceneObject root)
     {

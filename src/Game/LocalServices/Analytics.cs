@@ -1,17 +1,14 @@
-using System.Text.Json.Nodes;
 using Engine;
 
 namespace Game.LocalServices;
 
 /// <summary>
-/// The analytics events of the login road. Events go to the analytics manager once it is ready; before
-/// that they are dropped, as the platform service drops them. The recorded events of the run are kept in
-/// memory (tests read <see cref="Recorded"/>) and as JSON lines in "analytics.jsonl" in the data folder.
+/// The analytics events of the login road. Events go to the analytics manager (<see cref="GoogleAnalyticsManager"/>)
+/// once the login road is ready; before that they are dropped, as the platform service drops them. The names of
+/// the login road's events of the run are also kept in memory (tests read <see cref="Recorded"/>).
 /// </summary>
 public static class Analytics
 {
-    public const string FileName = "analytics.jsonl";
-
     public sealed class State
     {
         public bool Ready;
@@ -31,14 +28,12 @@ public static class Analytics
         var s = Current;
         if (!s.Ready) return;
         s.Events.Add(name);
-        var line = new JsonObject { ["time"] = DateTime.UtcNow.ToString("O"), ["event"] = name };
+        Dictionary<string, object>? param = null;
         if (parameters.Length > 0)
         {
-            var p = new JsonObject();
-            foreach (var (k, v) in parameters) p[k] = Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture);
-            line["params"] = p;
+            param = new Dictionary<string, object>(parameters.Length, StringComparer.Ordinal);
+            foreach (var (k, v) in parameters) param[k] = v;
         }
-        try { File.AppendAllText(Path.Combine(World.Current.Application.DataPath, FileName), line.ToJsonString() + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Analytics line not written: {e.Message}"); }
+        GoogleAnalyticsManager.tracking(name, param);
     }
 }

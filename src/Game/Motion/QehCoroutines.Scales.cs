@@ -23,8 +23,7 @@ public sealed partial class QehCoroutines
         {
             elapse += Dt;
             if (elapse >= totalTime) elapse = totalTime;
-            float t = elapse / totalTime;
-            float v = crescendo ? minScale + (maxScale - minScale) * t : maxScale - (maxScale - minScale) * t;
+            float v = Towards(crescendo, minScale, maxScale, elapse / totalTime);
             tran.LocalScale = new Vector3(v, v, tran.LocalScale.Z);
             yield return EndOfFrame;
         }
@@ -49,8 +48,7 @@ public sealed partial class QehCoroutines
         {
             elapse += Dt;
             if (elapse >= totalTime) elapse = totalTime;
-            float t = elapse / totalTime;
-            float v = crescendo ? minScale + (maxScale - minScale) * t : maxScale - (maxScale - minScale) * t;
+            float v = Towards(crescendo, minScale, maxScale, elapse / totalTime);
             if (bChangeX) xValue = v;
             if (bChangeY) yValue = v;
             if (bChangeZ) zValue = v;
@@ -65,6 +63,10 @@ public sealed partial class QehCoroutines
         SendEnd(target, endMethod, factorValue);
     }
 
+    /// <summary>The value a share <paramref name="t"/> of the way from <paramref name="min"/> to <paramref name="max"/> (crescendo) or back.</summary>
+    private static float Towards(bool crescendo, float min, float max, float t) =>
+        crescendo ? min + (max - min) * t : max - (max - min) * t;
+
     /// <summary>x and y scale pulse between two sizes; unclamped, so the step that ends a half passes its size by that frame's share.</summary>
     public IEnumerator ScaleXYChangePingPongLoop(UiSprite img, float minimumXY, float maximumXY, float onTime, float offTime, bool crescendo, bool roop, int cnt)
         => ScalePulse(img.Owner, both: true, minimumXY, maximumXY, onTime, offTime, crescendo, roop, cnt);
@@ -77,9 +79,8 @@ public sealed partial class QehCoroutines
     {
         yield return EndOfFrame;
         float elapse = 0f;
-        int nowCnt = 0;
-        bool halfEnd = false;
-        while (roop || nowCnt < cnt)
+        var halves = new Halves();
+        while (halves.Running(roop, cnt))
         {
             elapse += Dt;
             // A half of no length shows its end size at once rather than an infinite one.
@@ -88,13 +89,7 @@ public sealed partial class QehCoroutines
                 : min + (max - min) * (offTime > 0 ? 1f - elapse / offTime : 0f);
             var s = o.LocalScale;
             o.LocalScale = both ? new Vector3(v, v, s.Z) : new Vector3(s.X, v, s.Z);
-            if (elapse >= (crescendo ? onTime : offTime))
-            {
-                elapse = 0f;
-                crescendo = !crescendo;
-                if (halfEnd) nowCnt++;
-                halfEnd = !halfEnd;
-            }
+            if (elapse >= (crescendo ? onTime : offTime)) halves.End(ref elapse, ref crescendo);
             yield return EndOfFrame;
         }
     }

@@ -41,6 +41,27 @@ public sealed partial class QehCoroutines : Behaviour
 
     private static float Dt => Time.DeltaTime;
 
+    /// <summary>
+    /// The count of the on/off loops: a loop runs while it repeats forever or has fewer than its count of whole
+    /// cycles, a cycle being two halves.
+    /// </summary>
+    private struct Halves
+    {
+        private int _cycles;
+        private bool _inSecondHalf;
+
+        public readonly bool Running(bool roop, int cnt) => roop || _cycles < cnt;
+
+        /// <summary>Ends a half: the half's time starts again from 0 and the direction turns.</summary>
+        public void End(ref float elapse, ref bool rising)
+        {
+            elapse = 0f;
+            rising = !rising;
+            if (_inSecondHalf) _cycles++;
+            _inSecondHalf = !_inSecondHalf;
+        }
+    }
+
     // ---------------------------------------------------------------- end messages
 
     /// <summary>
@@ -130,10 +151,9 @@ public sealed partial class QehCoroutines : Behaviour
     {
         yield return EndOfFrame;
         float elapse = 0f;
-        int nowCnt = 0;
-        bool halfEnd = false;
+        var halves = new Halves();
         bool rising = crescendo;
-        while (roop || nowCnt < cnt)
+        while (halves.Running(roop, cnt))
         {
             elapse += Dt;
             float len = rising ? onTime : offTime;
@@ -142,13 +162,7 @@ public sealed partial class QehCoroutines : Behaviour
             if (widget != null) widget.Alpha = a;
             else if (panel != null) panel.Alpha = a;
             else if (sprite != null) sprite.Color = new Color(1f, 1f, 1f, a);
-            if (elapse >= len)
-            {
-                elapse = 0f;
-                rising = !rising;
-                if (halfEnd) nowCnt++;
-                halfEnd = !halfEnd;
-            }
+            if (elapse >= len) halves.End(ref elapse, ref rising);
             yield return EndOfFrame;
         }
         if (sprite != null) SendEnd(target, endMethod, "");
@@ -165,11 +179,10 @@ public sealed partial class QehCoroutines : Behaviour
     {
         yield return EndOfFrame;
         float elapse = 0f;
-        int nowCnt = 0;
-        bool halfEnd = false;
+        var halves = new Halves();
         bool crescendo = true;
         float tmpR = startR / 255f, tmpG = startG / 255f, tmpB = startB / 255f;
-        while (roop || nowCnt < cnt)
+        while (halves.Running(roop, cnt))
         {
             elapse += Dt;
             if (crescendo)
@@ -187,13 +200,7 @@ public sealed partial class QehCoroutines : Behaviour
                 if (ChangeB) tmpB = (endB + (startB - endB) * k) / 255f;
             }
             pLabel.Color = new Color(tmpR, tmpG, tmpB, 1f);
-            if (elapse >= (crescendo ? onTime : offTime))
-            {
-                elapse = 0f;
-                crescendo = !crescendo;
-                if (halfEnd) nowCnt++;
-                halfEnd = !halfEnd;
-            }
+            if (elapse >= (crescendo ? onTime : offTime)) halves.End(ref elapse, ref crescendo);
             yield return EndOfFrame;
         }
     }
@@ -203,20 +210,13 @@ public sealed partial class QehCoroutines : Behaviour
     {
         yield return EndOfFrame;
         float elapse = 0f;
-        int nowCnt = 0;
-        bool halfEnd = false;
+        var halves = new Halves();
         bool crescendo = true;
-        while (roop || nowCnt < cnt)
+        while (halves.Running(roop, cnt))
         {
             elapse += Dt;
             pLabel.Color = crescendo ? endColor : startColor;
-            if (elapse >= (crescendo ? onTime : offTime))
-            {
-                elapse = 0f;
-                crescendo = !crescendo;
-                if (halfEnd) nowCnt++;
-                halfEnd = !halfEnd;
-            }
+            if (elapse >= (crescendo ? onTime : offTime)) halves.End(ref elapse, ref crescendo);
             yield return EndOfFrame;
         }
     }

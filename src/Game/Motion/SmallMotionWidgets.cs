@@ -356,22 +356,16 @@ public sealed class UI_LerpCount : Behaviour
     private IEnumerator Count(int a, int b, float runTime)
     {
         double start = WidgetClock.Now(World);
+        int? shown = null;
         while (true)
         {
             int v = (int)(a + (b - a) * WidgetClock.Share(WidgetClock.Now(World) - start, runTime));
+            // The text is built only when the number changes, not every frame of a slow count.
+            if (v != shown && m_Label != null) m_Label.Text = v.ToString(CultureInfo.InvariantCulture);
+            shown = v;
             // The count ends when it reaches its last value, whichever way it runs.
-            if (v == b)
-            {
-                Show(b);
-                yield break;
-            }
-            Show(v);
+            if (v == b) yield break;
             yield return null;
         }
-    }
-
-    private void Show(int v)
-    {
-        if (m_Label != null) m_Label.Text = v.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -6,13 +6,13 @@ namespace Game.Tutorial;
 // The lobby's calls into the tutorial director.
 public sealed partial class Panel_Tutorial
 {
+    /// <summary>The level whose step was asked for last (-1 before any).</summary>
+    public int m_requestedLevel = -1;
+
     /// <summary>
     /// Starts the tutorial step of a level. No level has a step yet, so the tutorial ends here: the level
     /// becomes 4 and the lobby builds itself again, which leads a new account into the entry flow.
     /// </summary>
-    /// <summary>The level whose step was asked for last (-1 before any).</summary>
-    public int m_requestedLevel = -1;
-
     public void TutoMsgStart(int level)
     {
         m_requestedLevel = level;
