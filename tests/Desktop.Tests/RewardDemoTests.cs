@@ -36,17 +36,17 @@ public class RewardDemoTests
                 Assert.True(Colours(icons, 120, 1200, y0, y1) > 200, $"The shelf at y {y0}-{y1} shows too few colours for a row of icons.");
 
             // The window covers the middle of the screen; the icon rows still show at its sides, dimmed.
-            Assert.True(Changed(icons, window, 400, 880, 140, 560) > 0.8, "No reward window in the middle of the screen.");
+            Assert.True(icons.Changed(window, 400, 140, 880, 560) > 0.8, "No reward window in the middle of the screen.");
             Assert.True(Colours(window, 120, 340, 150, 480) > 100, "The icon rows do not show beside the reward window.");
             Assert.True(Brightness(window, 120, 340, 150, 480) < Brightness(icons, 120, 340, 150, 480), "The screen behind the window is not dimmed.");
 
             // Both strips slide in over the top bar; the shelves below them stay as they were.
             foreach (var (shot, what) in new[] { (note, "note"), (levelUp, "level-up") })
             {
-                Assert.True(Changed(icons, shot, 340, 940, 20, 110) > 0.5, $"No {what} strip over the top bar.");
-                Assert.True(Changed(icons, shot, 120, 1200, 280, 480) < 0.02, $"The {what} strip changed the dino shelf.");
+                Assert.True(icons.Changed(shot, 340, 20, 940, 110) > 0.5, $"No {what} strip over the top bar.");
+                Assert.True(icons.Changed(shot, 120, 280, 1200, 480) < 0.02, $"The {what} strip changed the dino shelf.");
             }
-            Assert.True(Changed(note, levelUp, 340, 940, 20, 110) > 0.3, "The note and the level-up strip look the same.");
+            Assert.True(note.Changed(levelUp, 340, 20, 940, 110) > 0.3, "The note and the level-up strip look the same.");
         }
         finally
         {
@@ -61,18 +61,6 @@ public class RewardDemoTests
             for (int x = x0; x < x1; x++)
                 set.Add(img.Pixel(x, y));
         return set.Count;
-    }
-
-    private static double Changed(ScreenImage a, ScreenImage b, int x0, int x1, int y0, int y1)
-    {
-        int differ = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (a.Pixel(x, y) != b.Pixel(x, y)) differ++;
-            }
-        return differ / (double)total;
     }
 
     private static double Brightness(ScreenImage img, int x0, int x1, int y0, int y1)

@@ -25,7 +25,7 @@ public sealed class AdventurePausePopup : Panel
 
     [Startup]
     static void RegisterTemplate(World w) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.AdventurePausePopup), BuildTemplate);
+        PanelManager.RegisterTemplate(w, PanelTag.AdventurePausePopup, BuildTemplate);
 
     private static void BuildTemplate(SceneObject root)
     {

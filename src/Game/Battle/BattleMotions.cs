@@ -14,18 +14,7 @@ namespace Game.Battle;
 /// </summary>
 internal static class BattleMotions
 {
-    /// <summary>The world's motion library; the library keeps no state, so a world without one gets one.</summary>
-    private static QehCoroutines Library
-    {
-        get
-        {
-            QehCoroutines? lib = QehCoroutines.Instance;
-            if (lib != null) return lib;
-            var holder = new SceneObject(World.Current, "QehCoroutines");
-            SceneObject.DontDestroyOnLoad(holder);
-            return holder.AddComponent<QehCoroutines>();
-        }
-    }
+    private static QehCoroutines Library => QehCoroutines.Library;
 
     /// <summary>
     /// Waits for the end of the frame and then <paramref name="seconds"/> of frame time, then calls the marked method

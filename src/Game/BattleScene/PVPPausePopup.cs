@@ -34,7 +34,7 @@ public sealed partial class PVPPausePopup : Panel
 
     [Startup]
     static void RegisterTemplate(World w) =>
-        w.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.PVPPausePopup), BuildTemplate);
+        PanelManager.RegisterTemplate(w, PanelTag.PVPPausePopup, BuildTemplate);
 
     private static void BuildTemplate(SceneObject root)
     {

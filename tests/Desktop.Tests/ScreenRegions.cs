@@ -1,7 +1,7 @@
 namespace Desktop.Tests;
 
-/// <summary>The shares of a picture's rectangle (x0..x1, y0..y1, ends excluded) that the battle screenshots are judged by.</summary>
-internal static class BattleScreenRegions
+/// <summary>The shares of a picture's rectangle (x0..x1, y0..y1, ends excluded) that screenshots are judged by.</summary>
+internal static class ScreenRegions
 {
     /// <summary>The share of the rectangle's pixels that pass the test.</summary>
     public static double Share(this ScreenImage image, int x0, int y0, int x1, int y1, Func<int, bool> test)
