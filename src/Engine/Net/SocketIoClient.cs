@@ -266,8 +266,8 @@ public sealed class SocketIoConnection : IDisposable
             await foreach (string frame in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
             {
                 if (ws.State != WebSocketState.Open) break;
-                int max = Encoding.UTF8.GetMaxByteCount(frame.Length);
-                if (max > buffer.Length) buffer = new byte[Math.Max(max, buffer.Length * 2)];
+                if (Encoding.UTF8.GetMaxByteCount(frame.Length) > buffer.Length && Encoding.UTF8.GetByteCount(frame) is int need && need > buffer.Length)
+                    buffer = new byte[Math.Max(need, buffer.Length * 2)];
                 int length = Encoding.UTF8.GetBytes(frame, buffer);
                 await ws.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, _stop.Token).ConfigureAwait(false);
             }
