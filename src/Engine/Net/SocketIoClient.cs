@@ -355,7 +355,9 @@ public sealed class SocketIoConnection : IDisposable
 public sealed class SocketIoSocket
 {
     private readonly SocketIoConnection _connection;
-    private readonly Dictionary<string, List<Action<JsonArray>>> _handlers = new(StringComparer.Ordinal);
+    // Each event's handlers, replaced whole on every change: an event runs the array it found, unchanged by
+    // handlers that add or remove handlers meanwhile, and no copy is made per event.
+    private readonly Dictionary<string, Action<JsonArray>[]> _handlers = new(StringComparer.Ordinal);
     private readonly Dictionary<long, Action<JsonArray>> _acks = new();
     private long _nextAck;
     private volatile bool _connected;
@@ -384,14 +386,15 @@ public sealed class SocketIoSocket
     /// <summary>Adds a handler of a named event; it gets the event's arguments.</summary>
     public void On(string eventName, Action<JsonArray> handler)
     {
-        if (!_handlers.TryGetValue(eventName, out var list)) _handlers[eventName] = list = new();
-        list.Add(handler);
+        _handlers[eventName] = _handlers.TryGetValue(eventName, out var list) ? [.. list, handler] : [handler];
     }
 
     /// <summary>Removes <paramref name="handler"/> from the handlers of <paramref name="eventName"/>; nothing when it is not there.</summary>
     public void Off(string eventName, Action<JsonArray> handler)
     {
-        if (_handlers.TryGetValue(eventName, out var list)) list.Remove(handler);
+        if (!_handlers.TryGetValue(eventName, out var list)) return;
+        int i = Array.IndexOf(list, handler);
+        if (i >= 0) _handlers[eventName] = [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
     }
 
     /// <summary>Removes every handler: named events and the connect, disconnect and error handlers.</summary>
@@ -476,7 +479,7 @@ public sealed class SocketIoSocket
         _connection.Post(() =>
         {
             if (!_handlers.TryGetValue(name, out var list)) return;
-            foreach (var h in list.ToArray()) h(args);
+            foreach (var h in list) h(args);
         });
     }
 
