@@ -138,13 +138,12 @@ public sealed class CommandLine
                     c.Account = v;
                     break;
                 }
-                case "--seed" or "--battles" or "--turns":
+                case "--battles" or "--turns":
                 {
                     var v = Value();
                     if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
                     { error = $"{arg} needs a whole number above 0."; return null; }
-                    if (arg == "--seed") c.Seed = n;
-                    else if (arg == "--battles") c.Battles = n;
+                    if (arg == "--battles") c.Battles = n;
                     else c.Turns = n;
                     break;
                 }

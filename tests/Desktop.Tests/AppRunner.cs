@@ -17,11 +17,13 @@ public static class AppRunner
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
 
-    // One sample model database per test run, copied into each run's fresh data folder.
+    // One sample model database per test run, copied into each run's fresh data folder and removed when the run ends
+    // (a file of a former run, even one under the same process id, is never taken: it may be of an older build).
     private static readonly Lazy<string> SampleModel = new(() =>
     {
-        string file = Path.Combine(Path.GetTempPath(), "dinolegion-sample-" + Environment.ProcessId + ".db");
-        if (!File.Exists(file)) Game.Data.Sample.GameDataGenerator.Write(file);
+        string file = Path.Combine(Path.GetTempPath(), "dinolegion-sample-" + Guid.NewGuid().ToString("N") + ".db");
+        Game.Data.Sample.GameDataGenerator.Write(file);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
         return file;
     });
 

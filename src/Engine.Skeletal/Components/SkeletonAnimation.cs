@@ -78,7 +78,8 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     private SkeletonData? _data;
     private Skeleton? _skeleton;
     private AnimationState? _state;
-    private bool _registered;
+    // The animation system that steps this skeleton while it is enabled (null otherwise).
+    private AnimationSystem? _system;
     private readonly List<BoneFollower> _followers = new();
 
     /// <summary>The shared skeleton data shown; setting it makes a fresh skeleton and animation state in the setup pose (handlers of the component's events are kept), null empties the component.</summary>
@@ -210,7 +211,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     {
         if (_state == null || _skeleton == null) return;
         _state.Update(delta);
-        if (_skeleton == null || _state == null || !AnimationSystem.For(World).PoseSkeletons) return;
+        if (_skeleton == null || _state == null || !(_system ?? AnimationSystem.For(World)).PoseSkeletons) return;
         _state.Apply(_skeleton);
         _skeleton.UpdateWorldTransform();
         RefreshFollowers();
@@ -230,13 +231,13 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     /// <summary>Joins the world's animation step, so the skeleton is posed every frame.</summary>
     protected override void OnEnable()
     {
-        if (!_registered) { AnimationSystem.For(World).Add(this); _registered = true; }
+        if (_system == null) { _system = AnimationSystem.For(World); _system.Add(this); }
     }
 
     /// <summary>Leaves the world's animation step: the pose holds until the component is enabled again.</summary>
     protected override void OnDisable()
     {
-        if (_registered) { AnimationSystem.For(World).Remove(this); _registered = false; }
+        if (_system != null) { _system.Remove(this); _system = null; }
     }
 
     /// <summary>Leaves the animation step and clears the tracks, which raises the end of every playing entry.</summary>

@@ -44,18 +44,10 @@ public sealed partial class FontLibrary
             lock (_library._gate)
             {
                 if (_glyphs.TryGetValue(key, out var g)) return g;
-                if (!IsInvisible(codepoint))
+                if (!IsInvisible(codepoint) && TryResolveIn(_slot, codepoint, (style & FontStyle.Bold) != 0, (style & FontStyle.Italic) != 0, out g))
                 {
-                    bool bold = (style & FontStyle.Bold) != 0, italic = (style & FontStyle.Italic) != 0;
-                    foreach (var (face, synthBold, synthItalic) in _slot.Candidates(bold, italic))
-                    {
-                        if (!face.IsUsable) continue;
-                        int glyph = face.FindGlyph(codepoint);
-                        if (glyph == 0) continue;
-                        g = new GlyphInfo(face.Id, glyph, face.GetAdvanceEm(glyph) + (synthBold ? SyntheticBoldEm : 0), synthBold, synthItalic);
-                        _glyphs[key] = g;
-                        return g;
-                    }
+                    _glyphs[key] = g;
+                    return g;
                 }
             }
             var fallback = _library.GetGlyph(codepoint, style);

@@ -275,19 +275,25 @@ public sealed partial class FontLibrary : IFontSource
         if (IsInvisible(cp)) return new GlyphInfo(0, 0, 0, false, false);
         bool wantBold = (style & FontStyle.Bold) != 0, wantItalic = (style & FontStyle.Italic) != 0;
         foreach (var family in _chain)
-        {
-            foreach (var (face, synthBold, synthItalic) in family.Candidates(wantBold, wantItalic))
-            {
-                if (!face.IsUsable) continue;
-                int glyph = face.FindGlyph(cp);
-                if (glyph == 0) continue;
-                float adv = face.GetAdvanceEm(glyph) + (synthBold ? SyntheticBoldEm : 0);
-                return new GlyphInfo(face.Id, glyph, adv, synthBold, synthItalic);
-            }
-        }
+            if (TryResolveIn(family, cp, wantBold, wantItalic, out var found)) return found;
         float boxAdvance = BuiltInBoxFont.AdvanceEm(cp);
         bool space = BuiltInBoxFont.IsSpace(cp);
         return new GlyphInfo(0, space ? 0 : BuiltInBoxFont.IsWide(cp) ? 2 : 1, boxAdvance + (wantBold && !space ? SyntheticBoldEm : 0), wantBold && !space, wantItalic, missing: !space);
+    }
+
+    // The glyph of a code point from one family's faces (bold and italic made synthetically when it lacks them).
+    private static bool TryResolveIn(FamilySlot family, int cp, bool bold, bool italic, out GlyphInfo g)
+    {
+        foreach (var (face, synthBold, synthItalic) in family.Candidates(bold, italic))
+        {
+            if (!face.IsUsable) continue;
+            int glyph = face.FindGlyph(cp);
+            if (glyph == 0) continue;
+            g = new GlyphInfo(face.Id, glyph, face.GetAdvanceEm(glyph) + (synthBold ? SyntheticBoldEm : 0), synthBold, synthItalic);
+            return true;
+        }
+        g = default;
+        return false;
     }
 
     /// <summary>Controls and zero-width format characters take no room and draw nothing.</summary>

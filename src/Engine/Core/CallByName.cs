@@ -53,16 +53,10 @@ public static class CallByName
             return false;
         }
         object? result;
-        var ps = m.GetParameters();
-        object? converted = null;
-        if (ps.Length > 0 && !TryCoerce(argument, ps[0].ParameterType, out converted))
-        {
-            if (!quiet) ReportUnconvertible(target.GetType(), method, argument!, ps[0].ParameterType);
-            return false;
-        }
+        if (!TryArguments(m, target.GetType(), method, argument, quiet, out var args)) return false;
         try
         {
-            result = ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [converted]);
+            result = m.Invoke(target, args);
         }
         catch (TargetInvocationException e)
         {
@@ -96,6 +90,22 @@ public static class CallByName
     private static bool IsNumeric(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(short) || t == typeof(byte);
 
     /// <summary>The argument as the parameter's type: itself, its type's default for null, or a number converted; false when it cannot be.</summary>
+    // The arguments of a call of m: none, or the argument converted to its one parameter's type; false (reported
+    // once unless quiet) when the argument cannot be converted.
+    private static bool TryArguments(MethodInfo m, Type type, string method, object? argument, bool quiet, out object?[]? args)
+    {
+        args = null;
+        var ps = m.GetParameters();
+        if (ps.Length == 0) return true;
+        if (!TryCoerce(argument, ps[0].ParameterType, out var converted))
+        {
+            if (!quiet) ReportUnconvertible(type, method, argument!, ps[0].ParameterType);
+            return false;
+        }
+        args = [converted];
+        return true;
+    }
+
     private static bool TryCoerce(object? argument, Type type, out object? value)
     {
         value = null;
@@ -147,16 +157,10 @@ public static class CallByName
             ReportMissing(target.GetType(), method);
             return null;
         }
-        var ps = m.GetParameters();
-        object? converted = null;
-        if (ps.Length > 0 && !TryCoerce(argument, ps[0].ParameterType, out converted))
-        {
-            ReportUnconvertible(target.GetType(), method, argument!, ps[0].ParameterType);
-            return null;
-        }
+        if (!TryArguments(m, target.GetType(), method, argument, quiet: false, out var args)) return null;
         try
         {
-            return (IEnumerator?)(ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, [converted]));
+            return (IEnumerator?)m.Invoke(target, args);
         }
         catch (TargetInvocationException e)
         {

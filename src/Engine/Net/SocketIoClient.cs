@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
@@ -35,6 +37,12 @@ public sealed class SocketIoConnection : IDisposable
     private readonly Channel<string> _outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _stop = new();
     private ClientWebSocket? _ws;
+    // Reading runs on one task at a time (the opening, then the receive loop), so one buffer takes every message:
+    // it grows for a long message and, past KeptBufferSize, goes back to its first size after it.
+    private byte[] _receive = new byte[ReceiveBufferSize];
+    private const int ReceiveBufferSize = 8192;
+    private const int KeptBufferSize = 256 * 1024;
+    private const int MaxMessage = 16 * 1024 * 1024;
     private volatile bool _transportOpen;
     // Set on the main thread by Close; the posted callbacks check it on the main thread, so none runs after it.
     private bool _closedByOwner;
@@ -157,9 +165,9 @@ public sealed class SocketIoConnection : IDisposable
                 try
                 {
                     await ws.ConnectAsync(_uri, timeout.Token).ConfigureAwait(false);
-                    string? open = await ReceiveTextAsync(ws, timeout.Token).ConfigureAwait(false);
-                    if (open == null || open.Length == 0 || open[0] != '0') throw new WebSocketException("no Engine.IO open packet");
-                    ReadOpen(open.AsSpan(1));
+                    int open = await ReceiveAsync(ws, timeout.Token).ConfigureAwait(false);
+                    if (open <= 0 || _receive[0] != (byte)'0') throw new WebSocketException("no Engine.IO open packet");
+                    ReadOpen(_receive.AsMemory(1, open - 1));
                 }
                 catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
                 {
@@ -203,9 +211,9 @@ public sealed class SocketIoConnection : IDisposable
 
     private TimeSpan _pingWindow = TimeSpan.FromSeconds(45);
 
-    private void ReadOpen(ReadOnlySpan<char> json)
+    private void ReadOpen(ReadOnlyMemory<byte> json)
     {
-        using var doc = JsonDocument.Parse(json.ToString());
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         int interval = root.TryGetProperty("pingInterval", out var pi) && pi.TryGetInt32(out int a) ? a : 25000;
         int timeout = root.TryGetProperty("pingTimeout", out var pt) && pt.TryGetInt32(out int b) ? b : 20000;
@@ -214,42 +222,54 @@ public sealed class SocketIoConnection : IDisposable
 
     private async Task ReceiveLoopAsync(ClientWebSocket ws)
     {
+        // the server pings every interval; silence past interval + timeout means the link is gone
+        // (one timer, put back at every message)
+        using var window = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
         while (!_stop.IsCancellationRequested)
         {
-            // the server pings every interval; silence past interval + timeout means the link is gone
-            using var window = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
             window.CancelAfter(_pingWindow);
-            string? frame;
+            int length;
             try
             {
-                frame = await ReceiveTextAsync(ws, window.Token).ConfigureAwait(false);
+                length = await ReceiveAsync(ws, window.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
             {
                 throw new TimeoutException("no ping from the server");
             }
-            if (frame == null) return;
-            if (frame.Length == 0) continue;
-            switch (frame[0])
-            {
-                case '2': Enqueue("3" + frame[1..]); break; // ping -> pong
-                case '4': HandlePacket(frame.AsSpan(1)); break;
-                case '1': return; // the server closes
-                default: break; // noop and upgrade packets
-            }
+            if (length < 0) return;
+            bool more = length == 0 || HandleFrame(_receive.AsSpan(0, length));
+            if (_receive.Length > KeptBufferSize) _receive = new byte[ReceiveBufferSize];
+            if (!more) return;
         }
+    }
+
+    // One Engine.IO packet; false when the server closes.
+    private bool HandleFrame(ReadOnlySpan<byte> frame)
+    {
+        switch (frame[0])
+        {
+            case (byte)'2': Enqueue(frame.Length == 1 ? "3" : "3" + Encoding.UTF8.GetString(frame[1..])); break; // ping -> pong
+            case (byte)'4': HandlePacket(frame[1..]); break;
+            case (byte)'1': return false; // the server closes
+            default: break; // noop and upgrade packets
+        }
+        return true;
     }
 
     private async Task SendLoopAsync()
     {
         var ws = _ws!;
+        byte[] buffer = new byte[1024];
         try
         {
             await foreach (string frame in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
             {
                 if (ws.State != WebSocketState.Open) break;
-                byte[] bytes = Encoding.UTF8.GetBytes(frame);
-                await ws.SendAsync(bytes, WebSocketMessageType.Text, true, _stop.Token).ConfigureAwait(false);
+                if (Encoding.UTF8.GetMaxByteCount(frame.Length) > buffer.Length && Encoding.UTF8.GetByteCount(frame) is int need && need > buffer.Length)
+                    buffer = new byte[Math.Max(need, buffer.Length * 2)];
+                int length = Encoding.UTF8.GetBytes(frame, buffer);
+                await ws.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, _stop.Token).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException) { }
@@ -257,56 +277,61 @@ public sealed class SocketIoConnection : IDisposable
         if (_closedByOwner) _stop.Cancel();
     }
 
-    private static async Task<string?> ReceiveTextAsync(ClientWebSocket ws, CancellationToken token)
+    // Reads one whole message into the receive buffer: its length, or -1 when the server closes.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<int> ReceiveAsync(ClientWebSocket ws, CancellationToken token)
     {
-        var buffer = new byte[8192];
-        using var ms = new MemoryStream();
+        int length = 0;
         while (true)
         {
-            var r = await ws.ReceiveAsync(buffer, token).ConfigureAwait(false);
-            if (r.MessageType == WebSocketMessageType.Close) return null;
-            ms.Write(buffer, 0, r.Count);
-            if (ms.Length > 16 * 1024 * 1024) throw new WebSocketException("frame too large");
-            if (r.EndOfMessage) break;
+            if (length == _receive.Length)
+            {
+                if (length >= MaxMessage) throw new WebSocketException("frame too large");
+                Array.Resize(ref _receive, Math.Min(length * 2, MaxMessage));
+            }
+            var r = await ws.ReceiveAsync(_receive.AsMemory(length), token).ConfigureAwait(false);
+            if (r.MessageType == WebSocketMessageType.Close) return -1;
+            length += r.Count;
+            if (r.EndOfMessage) return length;
         }
-        if (ms.Length == 0) return "";
-        return Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
     }
 
     // A Socket.IO packet: type digit, optional "/nsp,", optional ack id, optional JSON.
-    private void HandlePacket(ReadOnlySpan<char> p)
+    private void HandlePacket(ReadOnlySpan<byte> p)
     {
         if (p.Length == 0) return;
-        char type = p[0];
+        byte type = p[0];
         int i = 1;
         string nsp = "/";
-        if (i < p.Length && p[i] == '/')
+        if (i < p.Length && p[i] == (byte)'/')
         {
-            int comma = p[i..].IndexOf(',');
-            if (comma < 0) { nsp = p[i..].ToString(); i = p.Length; }
-            else { nsp = p.Slice(i, comma).ToString(); i += comma + 1; }
+            int comma = p[i..].IndexOf((byte)',');
+            if (comma < 0) { nsp = Encoding.UTF8.GetString(p[i..]); i = p.Length; }
+            else { nsp = Encoding.UTF8.GetString(p.Slice(i, comma)); i += comma + 1; }
         }
         int idStart = i;
-        while (i < p.Length && char.IsAsciiDigit(p[i])) i++;
+        while (i < p.Length && char.IsAsciiDigit((char)p[i])) i++;
         long? id = null;
         if (i > idStart && long.TryParse(p[idStart..i], NumberStyles.None, CultureInfo.InvariantCulture, out long parsed)) id = parsed;
-        string data = p[i..].ToString();
+        var data = p[i..];
         SocketIoSocket? socket;
         lock (_sockets) _sockets.TryGetValue(nsp, out socket);
         if (socket == null) return;
         JsonNode? node = null;
         if (data.Length > 0)
         {
-            try { node = JsonNode.Parse(data); }
+            // Read straight from the bytes; text that is not UTF-8 goes through a decoding that replaces what it
+            // cannot read, so that no handler meets a value it cannot turn into a string.
+            try { node = Utf8.IsValid(data) ? JsonNode.Parse(data) : JsonNode.Parse(Encoding.UTF8.GetString(data)); }
             catch (JsonException) { Post(() => Log.Warning("socket: unreadable packet on " + nsp)); return; }
         }
         switch (type)
         {
-            case '0': socket.OnConnectPacket(node); break;
-            case '1': socket.OnDisconnectPacket("io server disconnect"); break;
-            case '2': if (node is JsonArray ev) socket.OnEventPacket(ev, id); break;
-            case '3': if (node is JsonArray ack && id is long ackId) socket.OnAckPacket(ackId, ack); break;
-            case '4': socket.OnErrorReport(node?.ToJsonString() ?? "connect error"); break;
+            case (byte)'0': socket.OnConnectPacket(node); break;
+            case (byte)'1': socket.OnDisconnectPacket("io server disconnect"); break;
+            case (byte)'2': if (node is JsonArray ev) socket.OnEventPacket(ev, id); break;
+            case (byte)'3': if (node is JsonArray ack && id is long ackId) socket.OnAckPacket(ackId, ack); break;
+            case (byte)'4': socket.OnErrorReport(node?.ToJsonString() ?? "connect error"); break;
             default: break; // binary packets are not used by these channels
         }
     }
@@ -330,7 +355,9 @@ public sealed class SocketIoConnection : IDisposable
 public sealed class SocketIoSocket
 {
     private readonly SocketIoConnection _connection;
-    private readonly Dictionary<string, List<Action<JsonArray>>> _handlers = new(StringComparer.Ordinal);
+    // Each event's handlers, replaced whole on every change: an event runs the array it found, unchanged by
+    // handlers that add or remove handlers meanwhile, and no copy is made per event.
+    private readonly Dictionary<string, Action<JsonArray>[]> _handlers = new(StringComparer.Ordinal);
     private readonly Dictionary<long, Action<JsonArray>> _acks = new();
     private long _nextAck;
     private volatile bool _connected;
@@ -359,14 +386,15 @@ public sealed class SocketIoSocket
     /// <summary>Adds a handler of a named event; it gets the event's arguments.</summary>
     public void On(string eventName, Action<JsonArray> handler)
     {
-        if (!_handlers.TryGetValue(eventName, out var list)) _handlers[eventName] = list = new();
-        list.Add(handler);
+        _handlers[eventName] = _handlers.TryGetValue(eventName, out var list) ? [.. list, handler] : [handler];
     }
 
     /// <summary>Removes <paramref name="handler"/> from the handlers of <paramref name="eventName"/>; nothing when it is not there.</summary>
     public void Off(string eventName, Action<JsonArray> handler)
     {
-        if (_handlers.TryGetValue(eventName, out var list)) list.Remove(handler);
+        if (!_handlers.TryGetValue(eventName, out var list)) return;
+        int i = Array.IndexOf(list, handler);
+        if (i >= 0) _handlers[eventName] = [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
     }
 
     /// <summary>Removes every handler: named events and the connect, disconnect and error handlers.</summary>
@@ -444,13 +472,14 @@ public sealed class SocketIoSocket
     internal void OnEventPacket(JsonArray packet, long? ackId)
     {
         if (packet.Count == 0 || packet[0] is not JsonValue nameValue || !nameValue.TryGetValue(out string? name) || name == null) return;
-        var args = new JsonArray();
-        for (int i = 1; i < packet.Count; i++) args.Add(packet[i]?.DeepClone());
+        // the packet less its name is the event's arguments (the packet is this event's own)
+        packet.RemoveAt(0);
+        var args = packet;
         if (ackId is long ack) _connection.Enqueue("43" + NamespacePrefix + ack.ToString(CultureInfo.InvariantCulture) + "[]");
         _connection.Post(() =>
         {
             if (!_handlers.TryGetValue(name, out var list)) return;
-            foreach (var h in list.ToArray()) h(args);
+            foreach (var h in list) h(args);
         });
     }
 

@@ -144,6 +144,8 @@ public sealed class SettingsStore
     /// <summary>Writes the file when a change is not written yet (the world calls it at the end of every frame).</summary>
     public void SaveIfDirty() { if (_dirty) Save(); }
 
+    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     /// <summary>
     /// Writes the file now (atomically). A failure is logged once until a write succeeds again; the values stay in
     /// memory and the next change (or call) tries again, so a store that cannot be written is not retried every frame.
@@ -167,7 +169,7 @@ public sealed class SettingsStore
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, root.ToJsonString(s_indented));
             File.Move(tmp, Path, overwrite: true);
             _writeWarned = false;
         }

@@ -52,7 +52,12 @@ public sealed class Scheduler
     }
 
     /// <summary>Stops every waiting routine of <paramref name="owner"/> started under <paramref name="name"/> (one pass, no allocation).</summary>
-    public void StopByName(Behaviour owner, string name)
+    public void StopByName(Behaviour owner, string name) => StopWhere(owner, name, anyName: false);
+
+    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
+    public void StopAll(Behaviour owner) => StopWhere(owner, null, anyName: true);
+
+    private void StopWhere(Behaviour owner, string? name, bool anyName)
     {
         for (int q = 0; q < 3; q++)
         {
@@ -60,25 +65,8 @@ public sealed class Scheduler
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (r.Queued && r.Owner == owner && r.Name == name) Stop(r);
+                if (r.Queued && r.Owner == owner && (anyName || r.Name == name)) Stop(r);
             }
-        }
-    }
-
-    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
-    public void StopAll(Behaviour owner)
-    {
-        StopWhere(_frame, owner);
-        StopWhere(_endOfFrame, owner);
-        StopWhere(_fixed, owner);
-    }
-
-    private void StopWhere(List<Routine> list, Behaviour owner)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r.Queued && r.Owner == owner) Stop(r);
         }
     }
 
