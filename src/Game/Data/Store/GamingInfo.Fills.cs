@@ -602,31 +602,13 @@ internal static class FillJson
         IntValue(values[slot], TMembers.Key(slot));
 
     /// <summary>
-    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/>
+    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt(JsonElement)"/>
     /// reads it; an undefined value (the member is missing) or null is an error.
     /// </summary>
-    public static int IntValue(JsonElement value, string key)
-    {
-        if (value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
-            throw new KeyNotFoundException($"reply object has no \"{key}\"");
-        switch (value.ValueKind)
-        {
-            case JsonValueKind.Number:
-                if (value.TryGetInt32(out int i)) return i;
-                if (value.TryGetInt64(out long l)) return checked((int)l);
-                return checked((int)Math.Truncate(value.GetDouble()));
-            case JsonValueKind.String:
-                string text = value.GetString()!;
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
-                return checked((int)Math.Truncate(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
-            case JsonValueKind.True:
-                return 1;
-            case JsonValueKind.False:
-                return 0;
-            default:
-                throw new FormatException($"not a number: {value.GetRawText()}");
-        }
-    }
+    public static int IntValue(JsonElement value, string key) =>
+        value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null
+            ? throw new KeyNotFoundException($"reply object has no \"{key}\"")
+            : JsonValues.ToInt(value);
 }
 
 /// <summary>The members a fill reads from each entry of a list, by slot: their names as written and as keys.</summary>
