@@ -19,18 +19,6 @@ public static partial class WebData
         catch (JsonException) { return null; }
     }
 
-    /// <summary>The JSON object of UTF-8 bytes; null when they are not a JSON object.</summary>
-    public static JsonObject? JsonParsing(ReadOnlySpan<byte> utf8)
-    {
-        if (utf8.IsEmpty) return null;
-        try
-        {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 64 });
-            return JsonNode.Parse(ref reader) as JsonObject;
-        }
-        catch (JsonException) { return null; }
-    }
-
     /// <summary>The envelope ("result" object) of a reply text, or null when there is none.</summary>
     public static JsonObject? GetJsonParsingResult(string? text) => JsonParsing(text)?["result"] as JsonObject;
 
