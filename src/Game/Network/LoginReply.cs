@@ -161,13 +161,8 @@ public sealed class LoginReply
         throw new MalformedReply($"\"{key}\" is missing or not a text");
     }
 
-    private static int Int(JsonObject o, string key)
-    {
-        if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
-        if (o[key] is JsonValue d && d.GetValueKind() == JsonValueKind.Number && d.TryGetValue(out double x)
-            && x == Math.Floor(x) && x >= int.MinValue && x <= int.MaxValue) return (int)x;
-        throw new MalformedReply($"\"{key}\" is missing or not a whole number");
-    }
+    private static int Int(JsonObject o, string key) =>
+        WebData.TryWholeNumber(o[key], out int i) ? i : throw new MalformedReply($"\"{key}\" is missing or not a whole number");
 
     private static bool YesNo(JsonObject o, string key) => Text(o, key) switch
     {

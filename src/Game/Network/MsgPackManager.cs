@@ -159,10 +159,7 @@ public static class SocketPayload
     public static int? Int(JsonObject p, string key)
     {
         if (!p.TryGetPropertyValue(key, out JsonNode? n)) return null;
-        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
-        if (n is JsonValue w && w.GetValueKind() == JsonValueKind.Number && w.TryGetValue(out double d)
-            && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
-        throw new MistypedException(key);
+        return WebData.TryWholeNumber(n, out int i) ? i : throw new MistypedException(key);
     }
 
     /// <summary>The whole number at <paramref name="key"/> as 64 bits; null when absent; throws when present with another type.</summary>
