@@ -557,6 +557,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     [Theory]
     [InlineData("none")]
     [InlineData("a dino without a level")]
+    [InlineData("a dino that is not an object")]
     [InlineData("a material with a text quantity")]
     [InlineData("a skin without its flag")]
     [InlineData("a dino bag step without a row")]
@@ -568,6 +569,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         switch (fault)
         {
             case "a dino without a level": msg["user_dino"]![0]!.AsObject().Remove("level"); break;
+            case "a dino that is not an object": msg["user_dino"]![1] = 5; break;
             case "a material with a text quantity": msg["user_material_inventory"]![0]!["quantity"] = "many"; break;
             case "a skin without its flag": msg["user_skin_list"]![2]!.AsObject().Remove("collected_yn"); break;
             case "a dino bag step without a row": msg["user_dino_bag"]![0]!["dinobag_id"] = 999; break;
