@@ -598,4 +598,23 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Assert.Equal(1, _store.nTutoLv);
         Assert.Equal(before, Snapshot());
     }
+
+    /// <summary>
+    /// The device check before the login: an empty account list forgets the stored id (a new player), a found
+    /// account stores its id, and a reply that cannot be read keeps the stored id and stops the chain.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"result\":{\"code\":200,\"msg\":{}}}", PlayerPrefsManager.requestID, true)]
+    [InlineData("{\"result\":{\"code\":200,\"msg\":{\"user_id\":\"found-user\"}}}", "found-user", true)]
+    [InlineData("", "stored-user", false)]
+    [InlineData("<html>gateway error</html>", "stored-user", false)]
+    public void The_device_check_forgets_the_stored_account_only_on_a_reply_that_says_so(string body, string storedAfter, bool chainGoesOn)
+    {
+        PlayerPrefsManager.SetUserID("stored-user");
+        bool next = false;
+        Dispatch("CallbackCheckUserDeviceID", body, (Action)(() => next = true));
+        Assert.Equal(storedAfter, PlayerPrefsManager.GetUserID());
+        Assert.Equal(chainGoesOn, next);
+        if (!chainGoesOn) Assert.Equal(NetworkServices.Text.GetText("Popup_Message_55"), Assert.Single(Popups()).lb_Msg!.Text);
+    }
 }
