@@ -34,9 +34,7 @@ public static class JsonValues
                     if (value.TryGetValue(out long l)) return checked((int)l);
                     return checked((int)Math.Truncate(value.GetValue<double>()));
                 case JsonValueKind.String:
-                    string text = value.GetValue<string>();
-                    if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
-                    return checked((int)Math.Truncate(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
+                    return TextToInt(value.GetValue<string>());
                 case JsonValueKind.True:
                     return 1;
                 case JsonValueKind.False:
@@ -44,6 +42,32 @@ public static class JsonValues
             }
         }
         throw new FormatException($"not a number: {node.ToJsonString()}");
+    }
+
+    /// <summary><see cref="ToInt(JsonNode)"/> of a value read in place from a parsed document.</summary>
+    public static int ToInt(JsonElement value)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out int i)) return i;
+                if (value.TryGetInt64(out long l)) return checked((int)l);
+                return checked((int)Math.Truncate(value.GetDouble()));
+            case JsonValueKind.String:
+                return TextToInt(value.GetString()!);
+            case JsonValueKind.True:
+                return 1;
+            case JsonValueKind.False:
+                return 0;
+            default:
+                throw new FormatException($"not a number: {value.GetRawText()}");
+        }
+    }
+
+    private static int TextToInt(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
+        return checked((int)Math.Truncate(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A number as a double (numbers or numeric texts).</summary>

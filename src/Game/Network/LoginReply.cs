@@ -15,6 +15,8 @@ public sealed record LoginUser(
 /// The login reply's "msg", checked and read into typed values before anything is applied: every required
 /// member present and of its type, both deck lists at least four entries long, every list a list of objects.
 /// A reply that fails any check is refused as a whole with the reason (no member of it reaches the store).
+/// The entries of the lists the store reads in place (<see cref="FilledInPlace"/>) are checked by its fills,
+/// which read every one of them before the login applies anything.
 /// </summary>
 public sealed class LoginReply
 {
@@ -49,6 +51,12 @@ public sealed class LoginReply
         "user_dino_bag", "user_googlead_reset_info", "user_ad_limit_watch",
     ];
 
+    /// <summary>
+    /// The long lists the store's fills read straight from the parsed reply: walking one here would make it build
+    /// a node for every entry, and the fill would then have to write it out and parse it again.
+    /// </summary>
+    public static readonly string[] FilledInPlace = ["user_dino", "user_material_inventory", "user_egg_inventory", "user_equip_inventory"];
+
     /// <summary>Reads the reply's "msg"; null with <paramref name="error"/> naming the first fault when it is malformed.</summary>
     public static LoginReply? TryRead(JsonNode? msgNode, out string error)
     {
@@ -78,6 +86,7 @@ public sealed class LoginReply
                 if (key == "user_event_attendance" && msg[key] == null) continue;
                 throw new MalformedReply($"\"{key}\" is not a list");
             }
+            if (Array.IndexOf(FilledInPlace, key) >= 0) continue;
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is not JsonObject) throw new MalformedReply($"\"{key}\"[{i}] is not an object");
         }
@@ -161,13 +170,8 @@ public sealed class LoginReply
         throw new MalformedReply($"\"{key}\" is missing or not a text");
     }
 
-    private static int Int(JsonObject o, string key)
-    {
-        if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
-        if (o[key] is JsonValue d && d.GetValueKind() == JsonValueKind.Number && d.TryGetValue(out double x)
-            && x == Math.Floor(x) && x >= int.MinValue && x <= int.MaxValue) return (int)x;
-        throw new MalformedReply($"\"{key}\" is missing or not a whole number");
-    }
+    private static int Int(JsonObject o, string key) =>
+        WebData.TryWholeNumber(o[key], out int i) ? i : throw new MalformedReply($"\"{key}\" is missing or not a whole number");
 
     private static bool YesNo(JsonObject o, string key) => Text(o, key) switch
     {

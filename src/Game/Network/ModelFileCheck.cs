@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Engine;
 using Microsoft.Data.Sqlite;
 
@@ -10,23 +11,43 @@ public static class ModelFileCheck
 
     public static bool IsUsable(string path)
     {
+        string? problem = Problem(path);
+        if (problem != null && File.Exists(path)) Log.Warning("The model database cannot be used: " + problem);
+        return problem == null;
+    }
+
+    /// <summary>
+    /// Null when the file is an SQLite database that passes its quick check (and matches the SHA-256 checksum
+    /// <paramref name="sha256"/> when one is given); the reason otherwise.
+    /// </summary>
+    public static string? Problem(string path, string? sha256 = null)
+    {
         try
         {
             var fi = new FileInfo(path);
-            if (!fi.Exists || fi.Length < 100) return false;
-            var head = new byte[s_header.Length];
+            if (!fi.Exists) return "the file is missing";
+            if (fi.Length < 100) return "the file is too short for an SQLite database";
             using (var f = File.OpenRead(path))
-                if (f.Read(head, 0, head.Length) != head.Length || !head.AsSpan().SequenceEqual(s_header)) return false;
+            {
+                var head = new byte[s_header.Length];
+                if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.AsSpan().SequenceEqual(s_header))
+                    return "the file is not an SQLite database";
+                if (!string.IsNullOrEmpty(sha256))
+                {
+                    f.Position = 0;
+                    string actual = Convert.ToHexStringLower(SHA256.HashData(f));
+                    if (!string.Equals(actual, sha256.Trim(), StringComparison.OrdinalIgnoreCase)) return "the file's checksum does not match the gate file's";
+                }
+            }
             using var con = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             con.Open();
             using var cmd = con.CreateCommand();
             cmd.CommandText = "PRAGMA quick_check";
-            return cmd.ExecuteScalar() as string == "ok";
+            return cmd.ExecuteScalar() as string == "ok" ? null : "the database failed its quick check";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            Log.Warning($"The model database cannot be opened ({e.GetType().Name}).");
-            return false;
+            return "the file could not be checked: " + e.Message;
         }
     }
 

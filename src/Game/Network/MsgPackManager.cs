@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -31,21 +32,13 @@ public static class MsgPackManager
             head[1] = (byte)(n >> 24); head[2] = (byte)(n >> 16); head[3] = (byte)(n >> 8); head[4] = (byte)n;
             headLen = 5;
         }
-        var sb = new StringBuilder((headLen + n) * 2);
-        AppendHex(sb, head[..headLen]);
-        AppendHex(sb, json);
-        return sb.ToString();
+        var packed = new byte[headLen + n];
+        head[..headLen].CopyTo(packed);
+        json.CopyTo(packed.AsSpan(headLen));
+        return Convert.ToHexString(packed);
     }
 
-    private static void AppendHex(StringBuilder sb, ReadOnlySpan<byte> bytes)
-    {
-        const string digits = "0123456789ABCDEF";
-        foreach (byte b in bytes)
-        {
-            sb.Append(digits[b >> 4]);
-            sb.Append(digits[b & 0xF]);
-        }
-    }
+    private static readonly UTF8Encoding s_strictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// The payload object of a wire text, or null when the text is not one (the reason goes to the developer log).
@@ -100,13 +93,7 @@ public static class MsgPackManager
         if (text == null) { error = "no text"; return false; }
         if (text.Length % 2 != 0) { error = "odd length"; return false; }
         var bytes = new byte[text.Length / 2];
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            int hi = HexValue(text[2 * i]);
-            int lo = HexValue(text[2 * i + 1]);
-            if (hi < 0 || lo < 0) { error = "not hexadecimal"; return false; }
-            bytes[i] = (byte)(hi << 4 | lo);
-        }
+        if (Convert.FromHexString(text, bytes, out _, out _) != OperationStatus.Done) { error = "not hexadecimal"; return false; }
         if (bytes.Length == 0) { error = "empty"; return false; }
         int len, off;
         byte b0 = bytes[0];
@@ -123,7 +110,7 @@ public static class MsgPackManager
         if ((long)off + len != bytes.Length) { error = "length does not match the header"; return false; }
         try
         {
-            json = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, off, len);
+            json = s_strictUtf8.GetString(bytes, off, len);
         }
         catch (DecoderFallbackException)
         {
@@ -142,14 +129,6 @@ public static class MsgPackManager
             return false;
         }
     }
-
-    private static int HexValue(char c) => c switch
-    {
-        >= '0' and <= '9' => c - '0',
-        >= 'A' and <= 'F' => c - 'A' + 10,
-        >= 'a' and <= 'f' => c - 'a' + 10,
-        _ => -1,
-    };
 }
 
 /// <summary>
@@ -180,10 +159,7 @@ public static class SocketPayload
     public static int? Int(JsonObject p, string key)
     {
         if (!p.TryGetPropertyValue(key, out JsonNode? n)) return null;
-        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
-        if (n is JsonValue w && w.GetValueKind() == JsonValueKind.Number && w.TryGetValue(out double d)
-            && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
-        throw new MistypedException(key);
+        return WebData.TryWholeNumber(n, out int i) ? i : throw new MistypedException(key);
     }
 
     /// <summary>The whole number at <paramref name="key"/> as 64 bits; null when absent; throws when present with another type.</summary>

@@ -49,9 +49,8 @@ public sealed partial class MyWebClient
     private void CallBackGetAchievementReward(string text)
     {
         var envelope = WebData.RequireEnvelope(text);
-        bool stop = ExceptionCheck(envelope, nameof(CallBackGetAchievementReward));
         // A refused reward (402 informs and carries on) rewards nothing.
-        if (stop || WebData.GetCode(envelope) != 200) return;
+        if (Refused(envelope, nameof(CallBackGetAchievementReward))) return;
         Achievements()?.UpdateRewardCompleteAchievement();
     }
 

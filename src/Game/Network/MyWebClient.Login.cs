@@ -173,8 +173,8 @@ public sealed partial class MyWebClient
     public void CallbackCheckUserDeviceID(string text)
     {
         var callback = TakeNormal();
-        var env = WebData.GetJsonParsingResult(text);
-        if (env?["msg"] is JsonObject { Count: > 0 } msg)
+        if (AccountCheckEnvelope(text) is not { } env) return;
+        if (env["msg"] is JsonObject { Count: > 0 } msg)
         {
             if (UserIdOf(msg) is { } id && id != PlayerPrefsManager.GetUserID()) PlayerPrefsManager.SetUserID(id);
         }
@@ -186,9 +186,9 @@ public sealed partial class MyWebClient
     public void CallbackCheckUserDeviceIDForSocialLogin(string text)
     {
         var callback = TakeNormal();
-        var env = WebData.GetJsonParsingResult(text);
+        if (AccountCheckEnvelope(text) is not { } env) return;
         string social = GoogleGameManager.Instance?.m_socialId ?? "";
-        if (env?["msg"] is JsonObject { Count: > 0 } msg && UserIdOf(msg) is { } id &&
+        if (env["msg"] is JsonObject { Count: > 0 } msg && UserIdOf(msg) is { } id &&
             (msg["pgs_id"] is not JsonValue pv || !pv.TryGetValue(out string? pgs) || string.IsNullOrEmpty(pgs) || pgs == social))
             PlayerPrefsManager.SetUserID(id);
         else PlayerPrefsManager.InitializeUserID();
@@ -222,8 +222,8 @@ public sealed partial class MyWebClient
     [Callable]
     public void CallbackCheckGameServiceAccount(string text)
     {
-        var env = WebData.GetJsonParsingResult(text);
-        if (env?["msg"] is JsonObject msg && UserIdOf(msg) is { } id && id != PlayerPrefsManager.GetUserID())
+        if (AccountCheckEnvelope(text) is not { } env) return;
+        if (env["msg"] is JsonObject msg && UserIdOf(msg) is { } id && id != PlayerPrefsManager.GetUserID())
         {
             PanelManager.Instance?.AddPanel<Panel>(PanelTag.AccountOverwritePopup, msg.DeepClone());
             return;
@@ -310,6 +310,17 @@ public sealed partial class MyWebClient
 
     private Action? TakeNormal() => TakeCallback<Action>();
     private Action<JsonNode?[]>? TakeParams() => TakeCallback<Action<JsonNode?[]>>();
+
+    /// <summary>
+    /// The envelope of an account check's reply. A reply without one says nothing about the account: the stored
+    /// user id is kept, the login chain stops with the transport-failure popup, and the result is none.
+    /// </summary>
+    private static JsonObject? AccountCheckEnvelope(string text)
+    {
+        var env = WebData.GetJsonParsingResult(text);
+        if (env == null) LoginReplyBroken("the account check's reply has no result envelope");
+        return env;
+    }
 
     private static string? UserIdOf(JsonObject msg) =>
         msg["user_id"] is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 ? s : null;

@@ -47,13 +47,13 @@ public sealed partial class MyWebClient
             return;
         }
 
-        var info = WebData.Parse_Login(text);
+        // The store holds the new account record once the reply has been applied.
+        var info = WebData.Parse_Login(env);
         if (info == null) return;
         PanelManager.Instance?.RemovePanel(PanelTag.LoginSelectPopup);
         if (guest) Analytics.Track("login_guest_complete");
         PlayerPrefsManager.SetUserID(info.userId);
         Log.AddSecret(info.userId);
-        GamingInfo.Instance.c_MyInfo = info;
         Utils.InvokeAction(callback);
     }
 

@@ -86,9 +86,8 @@ public sealed partial class MyWebClient
             PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_61"), Utils.Text("Popup_Message_62"), "", Owner);
             return;
         }
-        var dinos = new JsonArray();
-        foreach (var d in _list) dinos.Add(d.nUniqueIndex);
-        POST("v1/exchange", new JsonObject { ["reward_item_id"] = _target.nItemIdx, ["dino_list"] = dinos }, true, nameof(RecExchangeResult));
+        POST("v1/exchange", new JsonObject { ["reward_item_id"] = _target.nItemIdx, ["dino_list"] = IdList(_list.Select(d => d.nUniqueIndex)) }, true,
+            nameof(RecExchangeResult));
     }
 
     public void ReqDinoExchangeGoods(int uniqueDinoIdx) =>
@@ -116,20 +115,14 @@ public sealed partial class MyWebClient
     public void NewDinoReinforce(int dinoUID, int intentionUID, Action<JsonNode?[]> callback) =>
         POST("v1/dino/intention/levelup", new JsonObject { ["dino_uid"] = dinoUID, ["intention_uid"] = intentionUID }, true, nameof(CallbackNewDinoLevelUp), callback);
 
-    public void NewDinoEvolution(int evoluitionStaticId, int dinoUID, List<int> evolveIndexDinoList, List<int> evolveDinoGradeList, Action<JsonNode?[]> callback)
-    {
-        var dinos = new JsonArray();
-        foreach (int d in evolveIndexDinoList) dinos.Add(d);
-        var grades = new JsonArray();
-        foreach (int g in evolveDinoGradeList) grades.Add(g);
+    public void NewDinoEvolution(int evoluitionStaticId, int dinoUID, List<int> evolveIndexDinoList, List<int> evolveDinoGradeList, Action<JsonNode?[]> callback) =>
         POST("v1/dino/new_evolution", new JsonObject
         {
             ["evolution_uid"] = evoluitionStaticId,
             ["dino_uid"] = dinoUID,
-            ["evolve_dino_list"] = dinos,
-            ["evolve_grade_list"] = grades,
+            ["evolve_dino_list"] = IdList(evolveIndexDinoList),
+            ["evolve_grade_list"] = IdList(evolveDinoGradeList),
         }, true, nameof(CallbackNewDinoEvolution), callback);
-    }
 
     // ------------------------------------------------------------ pass-through handlers
 

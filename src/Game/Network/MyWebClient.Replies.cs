@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Data;
@@ -19,15 +18,8 @@ public sealed partial class MyWebClient
         ExceptionCheck(envelope, checkName) || WebData.GetCode(envelope) != 200;
 
     /// <summary>The reply's "msg" as a whole number (the gold of a sale), or a <see cref="ReplyFormatException"/>.</summary>
-    private static int MsgNumber(JsonObject envelope)
-    {
-        if (envelope["msg"] is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
-        {
-            if (v.TryGetValue(out int i)) return i;
-            if (v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
-        }
-        throw new ReplyFormatException("the reply's msg is not a whole number");
-    }
+    private static int MsgNumber(JsonObject envelope) =>
+        WebData.TryWholeNumber(envelope["msg"], out int gold) ? gold : throw new ReplyFormatException("the reply's msg is not a whole number");
 
     /// <summary>An object member of a reply object, or a <see cref="ReplyFormatException"/>.</summary>
     private static JsonObject Obj(JsonObject o, string key) =>

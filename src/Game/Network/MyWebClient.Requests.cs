@@ -42,10 +42,7 @@ public sealed partial class MyWebClient
         var callback = TakeCallback<Action>();
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, "")) return;
-        var msg = WebData.MsgObject(envelope);
-        // The store reads every list before it changes anything, so a malformed list leaves it as it was.
-        if (GamingInfo.HasInstance)
-            GamingInfo.Instance.InvenReflash(WebData.OptionalList(msg, "UserMatInventory"), WebData.OptionalList(msg, "UserEggInventory"), WebData.OptionalList(msg, "UserEquipInventory"));
+        ReplaceInventory(WebData.MsgObject(envelope));
         callback?.Invoke();
         OnInventorySynced();
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Engine;
 using Game.Data;
 using Game.Framework;
@@ -18,7 +17,7 @@ public sealed partial class MyWebClient
         var callback = TakeCallback<Action>();
         var envelope = WebData.RequireEnvelope(text);
         if (ExceptionCheck(envelope, "")) return;
-        SocketUrls.SetSocketURL(WebData.MsgObject(envelope) as JsonObject);
+        SocketUrls.SetSocketURL(WebData.MsgObject(envelope));
         callback?.Invoke();
     }
 }

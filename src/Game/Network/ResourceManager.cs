@@ -231,10 +231,8 @@ public sealed class ResourceManager : Behaviour
         int run = _updateRun;
         ServiceWebAPI.Instance!.DownloadGameData(() =>
         {
-            if (run != _updateRun) return;
-            var path = ModelFilePath();
-            if (path != null && ModelFileCheck.IsUsable(path)) Complete();
-            else ModelFailed();
+            // The download has checked the file before it put it in place.
+            if (run == _updateRun) Complete();
         }, reason => { if (run == _updateRun) ModelFailed(); });
     }
 

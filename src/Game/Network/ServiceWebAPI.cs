@@ -1,8 +1,6 @@
-using System.Security.Cryptography;
 using Engine;
 using Game.Data;
 using Game.Framework;
-using Microsoft.Data.Sqlite;
 
 namespace Game.Network;
 
@@ -272,7 +270,7 @@ public sealed class ServiceWebAPI : Behaviour
                 try { File.Move(part, final, overwrite: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
             }
-            if (problem != null) TryDelete(part);
+            if (problem != null) ModelFileCheck.Delete(part);
             world.Post(() =>
             {
                 if (!Alive(this)) return;
@@ -282,42 +280,6 @@ public sealed class ServiceWebAPI : Behaviour
         });
     }
 
-    private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
-
-    /// <summary>Null when the file is an SQLite database that passes its quick check (and matches the checksum when given); the reason otherwise.</summary>
-    public static string? VerifyModelFile(string path, string? sha256)
-    {
-        try
-        {
-            using (var f = File.OpenRead(path))
-            {
-                var head = new byte[SqliteHeader.Length];
-                if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.AsSpan().SequenceEqual(SqliteHeader))
-                    return "the file is not an SQLite database";
-                if (!string.IsNullOrEmpty(sha256))
-                {
-                    f.Position = 0;
-                    string actual = Convert.ToHexStringLower(SHA256.HashData(f));
-                    if (!string.Equals(actual, sha256.Trim(), StringComparison.OrdinalIgnoreCase)) return "the file's checksum does not match the gate file's";
-                }
-            }
-            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-            using var con = new SqliteConnection(cs);
-            con.Open();
-            using var cmd = con.CreateCommand();
-            cmd.CommandText = "PRAGMA quick_check";
-            string? result = cmd.ExecuteScalar() as string;
-            return result == "ok" ? null : "the database failed its quick check";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
-        {
-            return "the file could not be checked: " + e.Message;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not delete {Path.GetFileName(path)}: {e.Message}"); }
-    }
+    /// <summary>Null when the downloaded file is a usable model database matching the checksum when given; the reason otherwise.</summary>
+    public static string? VerifyModelFile(string path, string? sha256) => ModelFileCheck.Problem(path, sha256);
 }

@@ -39,8 +39,10 @@ public sealed partial class SocketCommunicationManager
         BattleGameFB? scene = BattleGameFB.Instance;
         if (values.Length > 0 && values[0] is JsonObject msg)
         {
+            // The arena message is read whole before the result shows or stores any of it.
+            Action? storeArena = msg["arena"] is JsonObject arena && GamingInfo.HasInstance ? GamingInfo.Instance.ReadArenaInfo(arena) : null;
             if (msg["totalScore"]?["score"] is JsonValue score) scene?.ArenaGetInfo(score.ToString());
-            if (msg["arena"] is JsonObject arena && GamingInfo.HasInstance) GamingInfo.Instance.SetArenaInfo(arena);
+            storeArena?.Invoke();
             if (msg["google_ad_pick"]?["reward_qty"] is JsonValue qty && qty.TryGetValue(out int multiple)) scene?.SetMultipleValue(multiple);
             scene?.CallbackArenaBotBattle(values);
             if (msg["user_guild_point"] is JsonObject guild) scene?.ShowRewardGuildPoint(guild);

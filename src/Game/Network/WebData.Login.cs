@@ -13,19 +13,13 @@ public static partial class WebData
     public static readonly int[] LoginEmoticons = [101, 102, 103, 104, 105, 106];
 
     /// <summary>
-    /// Reads the login reply into a new account record and fills the player-state store, in the fixed order
-    /// of the login. Returns null, changing nothing, when the common error check stops (its popup leads back
-    /// to the login scene) or when the reply is malformed (the transport-failure popup): the caller then
-    /// neither stores the user id nor runs its callback.
+    /// Reads the login reply's envelope into a new account record and fills the player-state store, in the
+    /// fixed order of the login. Returns null, changing nothing, when the common error check stops (its popup
+    /// leads back to the login scene) or when the reply is malformed, an entry of its lists included (the
+    /// transport-failure popup): the caller then neither stores the user id nor runs its callback.
     /// </summary>
-    public static MyChaInfo? Parse_Login(string text)
+    public static MyChaInfo? Parse_Login(JsonObject env)
     {
-        var env = GetJsonParsingResult(text);
-        if (env == null)
-        {
-            MyWebClient.LoginReplyBroken("the reply has no result envelope");
-            return null;
-        }
         if (MyWebClient.Instance?.ExceptionCheck(env, "") ?? false) return null;
         var reply = LoginReply.TryRead(env["msg"], out var error);
         if (reply == null)
@@ -33,13 +27,44 @@ public static partial class WebData
             MyWebClient.LoginReplyBroken(error);
             return null;
         }
+        var gi = GamingInfo.Instance;
+        LoginFills fills;
+        try { fills = ReadLoginFills(reply, gi); }
+        catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        {
+            MyWebClient.LoginReplyBroken(e.Message);
+            return null;
+        }
         var info = new MyChaInfo();
-        ApplyLogin(reply, info, GamingInfo.Instance);
+        ApplyLogin(reply, info, gi, fills);
         return info;
     }
 
-    /// <summary>Applies a checked login reply to a new account record and the store.</summary>
-    public static void ApplyLogin(LoginReply reply, MyChaInfo info, GamingInfo gi)
+    /// <summary>The store's fills of a login reply, each read whole and waiting to be applied.</summary>
+    private readonly record struct LoginFills(
+        Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
+        Action Research, Action? DinoBag, Action Arena);
+
+    /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
+    private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
+    {
+        Action? dinoBag = null;
+        if (reply.List("user_dino_bag") is { Count: > 0 } bag && bag[0] is JsonObject first && first["dinobag_id"] is JsonValue b && b.TryGetValue(out int step))
+            dinoBag = gi.ReadDinoInventoryExpansion(step);
+        return new LoginFills(
+            gi.ReadInventory(reply.List("user_material_inventory"), reply.List("user_egg_inventory"), reply.List("user_equip_inventory")),
+            gi.ReadOwnedDinos(reply.List("user_dino")),
+            gi.ReadDictionary(reply.List("user_dino_dictionary")),
+            gi.ReadSkinInfo(reply.List("user_skin_list")),
+            gi.ReadAttendList(reply.List("attendance_reward_list")),
+            gi.ReadEventAttendList(reply.List("event_attendance_reward_list")),
+            gi.ReadUserDinoResearchData(reply.List("user_dinoresearch")),
+            dinoBag,
+            gi.ReadArenaInfo(reply.Arena));
+    }
+
+    /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
+    private static void ApplyLogin(LoginReply reply, MyChaInfo info, GamingInfo gi, LoginFills fills)
     {
         var u = reply.User;
         if (u.LoginTime != null) ServerSyncTime.SetLastLoginDate(u.LoginTime);
@@ -100,18 +125,17 @@ public static partial class WebData
 
         gi.c_MyInfo = info;
 
-        gi.InvenReflash(reply.List("user_material_inventory"), reply.List("user_egg_inventory"), reply.List("user_equip_inventory"));
-        gi.DinosReflash(reply.List("user_dino"));
-        gi.DictionaryUpdate(reply.List("user_dino_dictionary"));
-        gi.SkinInfoSet(reply.List("user_skin_list"));
-        gi.AttendListSet(reply.List("attendance_reward_list"));
-        gi.EventAttendListSet(reply.List("event_attendance_reward_list"));
+        fills.Inventory();
+        fills.Dinos();
+        fills.Dictionary();
+        fills.Skins();
+        fills.Attendance();
+        fills.EventAttendance();
         gi.emoticonDeckList = new List<int>(LoginEmoticons);
-        gi.SetUserDinoResearchData(reply.List("user_dinoresearch"));
-        if (reply.List("user_dino_bag") is { Count: > 0 } bag && bag[0] is JsonObject first && first["dinobag_id"] is JsonValue b && b.TryGetValue(out int step))
-            gi.SetUserDinoInventoryExpansionQuantity(step);
+        fills.Research();
+        fills.DinoBag?.Invoke();
 
-        gi.SetArenaInfo(reply.Arena);
+        fills.Arena();
         var handOver = SceneNeedData.Instance;
         if (handOver != null)
         {

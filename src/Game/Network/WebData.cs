@@ -19,18 +19,6 @@ public static partial class WebData
         catch (JsonException) { return null; }
     }
 
-    /// <summary>The JSON object of UTF-8 bytes; null when they are not a JSON object.</summary>
-    public static JsonObject? JsonParsing(ReadOnlySpan<byte> utf8)
-    {
-        if (utf8.IsEmpty) return null;
-        try
-        {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 64 });
-            return JsonNode.Parse(ref reader) as JsonObject;
-        }
-        catch (JsonException) { return null; }
-    }
-
     /// <summary>The envelope ("result" object) of a reply text, or null when there is none.</summary>
     public static JsonObject? GetJsonParsingResult(string? text) => JsonParsing(text)?["result"] as JsonObject;
 
@@ -39,11 +27,23 @@ public static partial class WebData
         GetJsonParsingResult(text) ?? throw new ReplyFormatException("the reply has no result envelope");
 
     /// <summary>The envelope's "code" as an integer, or a <see cref="ReplyFormatException"/> when it is missing or not an integer.</summary>
-    public static int GetCode(JsonObject envelope)
+    public static int GetCode(JsonObject envelope) =>
+        TryWholeNumber(envelope["code"], out int code) ? code : throw new ReplyFormatException("the reply's result code is missing or not an integer");
+
+    /// <summary>Whether the node is a JSON number of a whole value that fits an int (2 or 2.0; not 2.5, nor the text "2").</summary>
+    public static bool TryWholeNumber(JsonNode? node, out int value)
     {
-        if (envelope["code"] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int code)) return code;
-        if (envelope["code"] is JsonValue d && d.TryGetValue(out double real) && real == Math.Floor(real) && real is >= int.MinValue and <= int.MaxValue) return (int)real;
-        throw new ReplyFormatException("the reply's result code is missing or not an integer");
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
+        {
+            if (v.TryGetValue(out value)) return true;
+            if (v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
+            {
+                value = (int)d;
+                return true;
+            }
+        }
+        value = 0;
+        return false;
     }
 
     /// <summary>The envelope's "msg" as an object, or a <see cref="ReplyFormatException"/>.</summary>
@@ -65,12 +65,9 @@ public static partial class WebData
     /// <summary>An integer member of a reply object, or a <see cref="ReplyFormatException"/> naming it.</summary>
     public static int Int(JsonObject o, string key)
     {
-        if (o[key] is JsonValue v)
-        {
-            if (v.TryGetValue(out int i)) return i;
-            if (v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
-            if (v.TryGetValue(out string? s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out i)) return i;
-        }
+        if (TryWholeNumber(o[key], out int i)) return i;
+        if (o[key] is JsonValue v && v.TryGetValue(out string? s)
+            && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out i)) return i;
         throw new ReplyFormatException($"the reply's \"{key}\" is missing or not an integer");
     }
 

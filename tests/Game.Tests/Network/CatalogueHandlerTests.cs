@@ -548,4 +548,73 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Dispatch("RecDataReLoadCheck", Reply(code, "{}"));
         Assert.Equal(title, Popups().SingleOrDefault()?.lb_Title!.Text);
     }
+
+    /// <summary>
+    /// The login applies its reply only once every list entry and the arena message have been read: a bad
+    /// entry anywhere leaves the account, the session and the store as they were, and shows the
+    /// transport-failure popup instead of entering.
+    /// </summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("a dino without a level")]
+    [InlineData("a dino that is not an object")]
+    [InlineData("a material with a text quantity")]
+    [InlineData("a skin without its flag")]
+    [InlineData("a dino bag step without a row")]
+    [InlineData("an arena record without points")]
+    public void A_login_entry_that_cannot_be_read_changes_nothing(string fault)
+    {
+        var msg = PlayerStateFixture.LoginMsg();
+        msg["session"] = "session-of-this-login";
+        switch (fault)
+        {
+            case "a dino without a level": msg["user_dino"]![0]!.AsObject().Remove("level"); break;
+            case "a dino that is not an object": msg["user_dino"]![1] = 5; break;
+            case "a material with a text quantity": msg["user_material_inventory"]![0]!["quantity"] = "many"; break;
+            case "a skin without its flag": msg["user_skin_list"]![2]!.AsObject().Remove("collected_yn"); break;
+            case "a dino bag step without a row": msg["user_dino_bag"]![0]!["dinobag_id"] = 999; break;
+            case "an arena record without points": msg["arena"]!["arena_data"]!["user_arena"]!.AsObject().Remove("mmr"); break;
+        }
+        _store.nTutoLv = 1;
+        var account = _store.c_MyInfo;
+        string session = MyWebClient.nowSession, before = Snapshot();
+        bool entered = false;
+
+        Dispatch("CallbackRequestLoginToGuest", Reply(200, msg.ToJsonString()), (Action)(() => entered = true));
+
+        Assert.False(NetworkError);
+        if (fault == "none")
+        {
+            Assert.True(entered);
+            Assert.Equal("session-of-this-login", MyWebClient.nowSession);
+            Assert.NotSame(account, _store.c_MyInfo);
+            Assert.Equal(4, _store.nTutoLv);
+            return;
+        }
+        Assert.False(entered);
+        Assert.Equal(NetworkServices.Text.GetText("Popup_Message_55"), Assert.Single(Popups()).lb_Msg!.Text);
+        Assert.Equal(session, MyWebClient.nowSession);
+        Assert.Same(account, _store.c_MyInfo);
+        Assert.Equal(1, _store.nTutoLv);
+        Assert.Equal(before, Snapshot());
+    }
+
+    /// <summary>
+    /// The device check before the login: an empty account list forgets the stored id (a new player), a found
+    /// account stores its id, and a reply that cannot be read keeps the stored id and stops the chain.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"result\":{\"code\":200,\"msg\":{}}}", PlayerPrefsManager.requestID, true)]
+    [InlineData("{\"result\":{\"code\":200,\"msg\":{\"user_id\":\"found-user\"}}}", "found-user", true)]
+    [InlineData("", "stored-user", false)]
+    [InlineData("<html>gateway error</html>", "stored-user", false)]
+    public void The_device_check_forgets_the_stored_account_only_on_a_reply_that_says_so(string body, string storedAfter, bool chainGoesOn)
+    {
+        PlayerPrefsManager.SetUserID("stored-user");
+        bool next = false;
+        Dispatch("CallbackCheckUserDeviceID", body, (Action)(() => next = true));
+        Assert.Equal(storedAfter, PlayerPrefsManager.GetUserID());
+        Assert.Equal(chainGoesOn, next);
+        if (!chainGoesOn) Assert.Equal(NetworkServices.Text.GetText("Popup_Message_55"), Assert.Single(Popups()).lb_Msg!.Text);
+    }
 }

@@ -18,9 +18,12 @@ public partial class GamingInfo
     /// Rebuilds the daily attendance calendar; an absent list keeps it. Days 14 and 28 are the special
     /// days.
     /// </summary>
-    public void AttendListSet(JsonArray? entries)
+    public void AttendListSet(JsonArray? entries) => ReadAttendList(entries)();
+
+    /// <summary>Reads the list of <see cref="AttendListSet"/>; the step returned puts the days in the calendar.</summary>
+    internal Action ReadAttendList(JsonArray? entries)
     {
-        if (entries == null) return;
+        if (entries == null) return Nothing;
         var days = new List<AttendRewardInfo>(entries.Count);
         foreach (JsonNode? node in entries)
         {
@@ -28,8 +31,11 @@ public partial class GamingInfo
             day.bSpecail = day.idx == 14 || day.idx == 28;
             days.Add(day);
         }
-        AttendRewardDatas.Clear();
-        AttendRewardDatas.AddRange(days);
+        return () =>
+        {
+            AttendRewardDatas.Clear();
+            AttendRewardDatas.AddRange(days);
+        };
     }
 
     /// <summary>
@@ -37,9 +43,12 @@ public partial class GamingInfo
     /// entries of its calendar so far (other types keep position 0); the last day of each calendar is
     /// the special one.
     /// </summary>
-    public void EventAttendListSet(JsonArray? entries)
+    public void EventAttendListSet(JsonArray? entries) => ReadEventAttendList(entries)();
+
+    /// <summary>Reads the list of <see cref="EventAttendListSet"/>; the step returned puts the days in the calendars.</summary>
+    internal Action ReadEventAttendList(JsonArray? entries)
     {
-        if (entries == null) return;
+        if (entries == null) return Nothing;
         var days = new List<AttendRewardInfo>(entries.Count);
         int[] positions = new int[EventAttendTypes.Length];
         foreach (JsonNode? node in entries)
@@ -50,14 +59,17 @@ public partial class GamingInfo
             if (type >= 0) day.PosIdx = ++positions[type];
             days.Add(day);
         }
-        AttendRewardDatas_Event.Clear();
-        AttendRewardDatas_Event.AddRange(days);
-        for (int t = 0; t < EventAttendTypes.Length; t++)
+        return () =>
         {
-            if (positions[t] == 0) continue;
-            AttendRewardInfo last = Get_EventAttendInfo(EventAttendTypes[t], positions[t]);
-            if (!ReferenceEquals(last, defaultAttendInfo)) last.bSpecail = true;
-        }
+            AttendRewardDatas_Event.Clear();
+            AttendRewardDatas_Event.AddRange(days);
+            for (int t = 0; t < EventAttendTypes.Length; t++)
+            {
+                if (positions[t] == 0) continue;
+                AttendRewardInfo last = Get_EventAttendInfo(EventAttendTypes[t], positions[t]);
+                if (!ReferenceEquals(last, defaultAttendInfo)) last.bSpecail = true;
+            }
+        };
     }
 
     private static AttendRewardInfo ReadAttendReward(JsonObject entry, string calendar) => new()
@@ -105,7 +117,10 @@ public partial class GamingInfo
     /// missions. The three required members must be present ("current_arena_season" and
     /// "arena_match" may be null).
     /// </summary>
-    public void SetArenaInfo(JsonObject message)
+    public void SetArenaInfo(JsonObject message) => ReadArenaInfo(message)();
+
+    /// <summary>Reads the message of <see cref="SetArenaInfo"/> whole; the step returned stores it.</summary>
+    internal Action ReadArenaInfo(JsonObject message)
     {
         JsonObject arenaData = JsonValues.Required(message, "arena_data") as JsonObject
             ?? throw new FormatException("reply member \"arena_data\" is not an object");
@@ -139,16 +154,21 @@ public partial class GamingInfo
             result.SetUserArenaPreSeasonRewards(seasonRewards);
         }
         ArenaMissionSlots missions = ReadArenaMissions(arenaData);
+        // An empty table marks nothing: the list is read as the store's table will read it.
+        if (gradeRewards != null) new UserArenaRankGradeRewardInfo().SetRewarded(gradeRewards);
 
-        // The tier rewards read their whole list before they mark anything; after them nothing fails.
-        if (gradeRewards != null) userArenaRankGradeRewardInfo?.SetRewarded(gradeRewards);
-        SetUserArenaInfo(arenaData);
-        ArenaInfo.currentArenaSeasonIndex = seasonIndex;
-        if (seasonEnd != null) ArenaInfo.arenaSeasonEndDate = seasonEnd;
-        ArenaInfo.onlyBotMatch = botOnly;
-        if (botTime.HasValue) ArenaInfo.botMatchTime = botTime.Value;
-        if (result != null) m_arenaPreSeasonResult = result;
-        ApplyArenaMissions(missions);
+        return () =>
+        {
+            // Everything has been read: nothing below fails.
+            if (gradeRewards != null) userArenaRankGradeRewardInfo?.SetRewarded(gradeRewards);
+            StoreUserArenaInfo(arenaData);
+            ArenaInfo.currentArenaSeasonIndex = seasonIndex;
+            if (seasonEnd != null) ArenaInfo.arenaSeasonEndDate = seasonEnd;
+            ArenaInfo.onlyBotMatch = botOnly;
+            if (botTime.HasValue) ArenaInfo.botMatchTime = botTime.Value;
+            if (result != null) m_arenaPreSeasonResult = result;
+            ApplyArenaMissions(missions);
+        };
     }
 
     /// <summary>Sets the two arena missions from an arena data object ("arena_mission1" and "arena_mission2" with their counts); an absent object does nothing.</summary>
@@ -252,12 +272,18 @@ public partial class GamingInfo
     /// 1 to <paramref name="step"/>, so a second call gives the same limit. A step without a row is a
     /// data error: it throws and the step and limit stay.
     /// </summary>
-    public void SetUserDinoInventoryExpansionQuantity(int step)
+    public void SetUserDinoInventoryExpansionQuantity(int step) => ReadDinoInventoryExpansion(step)();
+
+    /// <summary>Looks up the rows of <see cref="SetUserDinoInventoryExpansionQuantity"/>; the step returned stores the step and limit.</summary>
+    internal Action ReadDinoInventoryExpansion(int step)
     {
         int limit = BaseDinoLimitCnt;
         for (int s = 1; s <= step; s++) limit += ExpansionRow(s).m_expansionQuantity;
-        c_MyInfo.dinoInventoryExpansionStep = step;
-        c_MyInfo.DinoLimitCnt = limit;
+        return () =>
+        {
+            c_MyInfo.dinoInventoryExpansionStep = step;
+            c_MyInfo.DinoLimitCnt = limit;
+        };
     }
 
     /// <summary>One bought step: the step is set and the limit raised by that step's quantity.</summary>

@@ -24,15 +24,19 @@ public partial class GamingInfo
     /// absent): materials and eggs with their counts, equipment with count 1. DNA pieces go to the
     /// species map's check; the lobby's highlights are refreshed when the lobby is showing.
     /// </summary>
-    public void InvenReflash(JsonArray? materials, JsonArray? eggs, JsonArray? equips)
+    public void InvenReflash(JsonArray? materials, JsonArray? eggs, JsonArray? equips) => ReadInventory(materials, eggs, equips)();
+
+    /// <summary>Reads the three lists of <see cref="InvenReflash"/> into new items; the step returned puts them in the inventory.</summary>
+    internal Action ReadInventory(JsonArray? materials, JsonArray? eggs, JsonArray? equips)
     {
         using FillJson.ListDocument? materialList = FillJson.Open(materials);
         using FillJson.ListDocument? eggList = FillJson.Open(eggs);
         using FillJson.ListDocument? equipList = FillJson.Open(equips);
-        FillInventory(materialList?.Root, eggList?.Root, equipList?.Root);
+        List<ItemInfo> items = ReadInventoryItems(materialList?.Root, eggList?.Root, equipList?.Root, out int materialCount);
+        return () => ReplaceInventory(items, materialCount);
     }
 
-    private void FillInventory(JsonElement? materials, JsonElement? eggs, JsonElement? equips)
+    private List<ItemInfo> ReadInventoryItems(JsonElement? materials, JsonElement? eggs, JsonElement? equips, out int materialCount)
     {
         var items = new List<ItemInfo>(FillJson.Count(materials) + FillJson.Count(eggs) + FillJson.Count(equips));
         if (materials is { } materialList)
@@ -45,7 +49,7 @@ public partial class GamingInfo
                     FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
             }
         }
-        int materialCount = items.Count;
+        materialCount = items.Count;
         if (eggs is { } eggList)
         {
             foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
@@ -65,7 +69,11 @@ public partial class GamingInfo
                 items.Add(NewOwnedItem(FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
             }
         }
+        return items;
+    }
 
+    private void ReplaceInventory(List<ItemInfo> items, int materialCount)
+    {
         invenItemList.Clear();
         invenItemList.AddRange(items);
         for (int i = 0; i < materialCount; i++) m_dinoSpeciesMap.CheckExistDevelopEnableDino(items[i]);
@@ -144,17 +152,18 @@ public partial class GamingInfo
     /// Rebuilds <see cref="haveDinoLists"/> from the owned-dino list; an absent list empties it. An
     /// entry of an unknown species is left out; of two entries with one unique index the first wins.
     /// </summary>
-    public void DinosReflash(JsonArray? dinos)
-    {
-        using FillJson.ListDocument? list = FillJson.Open(dinos);
-        ReplaceOwnedDinos(list?.Root);
-    }
+    public void DinosReflash(JsonArray? dinos) => ReadOwnedDinos(dinos)();
 
-    private void ReplaceOwnedDinos(JsonElement? dinos)
+    /// <summary>Reads the list of <see cref="DinosReflash"/> into new records; the step returned puts them in place of the held ones.</summary>
+    internal Action ReadOwnedDinos(JsonArray? dinos)
     {
-        List<DinoInfo> built = BuildOwnedDinos(dinos);
-        haveDinoLists.Clear();
-        foreach (DinoInfo dino in built) haveDinoLists.TryAdd(dino.nUniqueIndex, dino);
+        List<DinoInfo> built;
+        using (FillJson.ListDocument? list = FillJson.Open(dinos)) built = BuildOwnedDinos(list?.Root);
+        return () =>
+        {
+            haveDinoLists.Clear();
+            foreach (DinoInfo dino in built) haveDinoLists.TryAdd(dino.nUniqueIndex, dino);
+        };
     }
 
     /// <summary>Adds the listed dinos whose unique index is not held yet (the held record stays).</summary>
@@ -286,34 +295,46 @@ public partial class GamingInfo
     /// Marks every captured species ("capture_yn" "Y") as collected in the species table itself;
     /// nothing is ever reset. A species the table does not know is logged and skipped.
     /// </summary>
-    public void DictionaryUpdate(JsonArray? entries)
+    public void DictionaryUpdate(JsonArray? entries) => ReadDictionary(entries)();
+
+    /// <summary>Reads the list of <see cref="DictionaryUpdate"/>; the step returned marks the species.</summary>
+    internal Action ReadDictionary(JsonArray? entries)
     {
-        if (entries == null) return;
+        if (entries == null) return Nothing;
         var captured = new List<int>();
         foreach (JsonNode? node in entries)
         {
             JsonObject entry = FillJson.Entry(node, "collection");
             if (JsonValues.GetString(entry, "capture_yn") == "Y") captured.Add(JsonValues.GetInt(entry, "dino_id"));
         }
-        foreach (int species in captured)
+        return () =>
         {
-            DinoInfo row = GetDinoInfo(species);
-            if (row.nIndex < 0)
+            foreach (int species in captured)
             {
-                GameDataServices.LogError("collection entry of unknown species " + species.ToString(CultureInfo.InvariantCulture));
-                continue;
+                DinoInfo row = GetDinoInfo(species);
+                if (row.nIndex < 0)
+                {
+                    GameDataServices.LogError("collection entry of unknown species " + species.ToString(CultureInfo.InvariantCulture));
+                    continue;
+                }
+                row.bHave = true;
             }
-            row.bHave = true;
-        }
+        };
     }
+
+    /// <summary>The step of a fill whose input was absent: it changes nothing.</summary>
+    private static readonly Action Nothing = static () => { };
 
     /// <summary>
     /// Hands each research entry to its line's research record under its "represent_dino". Every
     /// entry is first read into a copy of its line, so a malformed one changes no line.
     /// </summary>
-    public void SetUserDinoResearchData(JsonArray? entries)
+    public void SetUserDinoResearchData(JsonArray? entries) => ReadUserDinoResearchData(entries)();
+
+    /// <summary>Reads the list of <see cref="SetUserDinoResearchData"/>; the step returned hands the entries to their lines.</summary>
+    internal Action ReadUserDinoResearchData(JsonArray? entries)
     {
-        if (entries == null) return;
+        if (entries == null) return Nothing;
         var checkedEntries = new List<(int Represent, JsonObject Entry)>(entries.Count);
         foreach (JsonNode? node in entries)
         {
@@ -323,7 +344,10 @@ public partial class GamingInfo
                 line.DeepCopy().SetUserResearchProgressInfo(entry);
             checkedEntries.Add((represent, entry));
         }
-        foreach (var (represent, entry) in checkedEntries) m_dinoSpeciesMap.SetUserDinoResearchData(represent, entry);
+        return () =>
+        {
+            foreach (var (represent, entry) in checkedEntries) m_dinoSpeciesMap.SetUserDinoResearchData(represent, entry);
+        };
     }
 
     // ---- Level, arena record, incubators, skins ----
@@ -340,8 +364,14 @@ public partial class GamingInfo
     {
         // Read into a scratch record first: a malformed record must not leave half of it written.
         new ArenaInfo().SetUserArenaInfo(datas);
+        StoreUserArenaInfo(datas);
+    }
+
+    /// <summary><see cref="SetUserArenaInfo"/> of a record already read once into a scratch record.</summary>
+    private void StoreUserArenaInfo(JsonObject checkedDatas)
+    {
         arenaInfo ??= new ArenaInfo();
-        arenaInfo.SetUserArenaInfo(datas);
+        arenaInfo.SetUserArenaInfo(checkedDatas);
     }
 
     /// <summary>The player's record of the last season.</summary>
@@ -379,7 +409,10 @@ public partial class GamingInfo
     /// Rebuilds the skin indexes and owned flags, one per object: the index is "skin_id" minus 1, owned
     /// when "collected_yn" is "Y".
     /// </summary>
-    public void SkinInfoSet(JsonArray? chaSkins)
+    public void SkinInfoSet(JsonArray? chaSkins) => ReadSkinInfo(chaSkins)();
+
+    /// <summary>Reads the list of <see cref="SkinInfoSet"/>; the step returned stores the indexes and flags.</summary>
+    internal Action ReadSkinInfo(JsonArray? chaSkins)
     {
         int count = chaSkins?.Count ?? 0;
         var indexes = new int[count];
@@ -390,8 +423,11 @@ public partial class GamingInfo
             indexes[i] = JsonValues.GetInt(entry, "skin_id") - 1;
             owned[i] = JsonValues.GetString(entry, "collected_yn") == "Y";
         }
-        allSkinIdxs = indexes;
-        bAllSkinGets = owned;
+        return () =>
+        {
+            allSkinIdxs = indexes;
+            bAllSkinGets = owned;
+        };
     }
 }
 
@@ -566,31 +602,13 @@ internal static class FillJson
         IntValue(values[slot], TMembers.Key(slot));
 
     /// <summary>
-    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt"/>
+    /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt(JsonElement)"/>
     /// reads it; an undefined value (the member is missing) or null is an error.
     /// </summary>
-    public static int IntValue(JsonElement value, string key)
-    {
-        if (value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
-            throw new KeyNotFoundException($"reply object has no \"{key}\"");
-        switch (value.ValueKind)
-        {
-            case JsonValueKind.Number:
-                if (value.TryGetInt32(out int i)) return i;
-                if (value.TryGetInt64(out long l)) return checked((int)l);
-                return checked((int)Math.Truncate(value.GetDouble()));
-            case JsonValueKind.String:
-                string text = value.GetString()!;
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
-                return checked((int)Math.Truncate(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
-            case JsonValueKind.True:
-                return 1;
-            case JsonValueKind.False:
-                return 0;
-            default:
-                throw new FormatException($"not a number: {value.GetRawText()}");
-        }
-    }
+    public static int IntValue(JsonElement value, string key) =>
+        value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null
+            ? throw new KeyNotFoundException($"reply object has no \"{key}\"")
+            : JsonValues.ToInt(value);
 }
 
 /// <summary>The members a fill reads from each entry of a list, by slot: their names as written and as keys.</summary>
