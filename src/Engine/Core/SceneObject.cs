@@ -173,8 +173,17 @@ public sealed class SceneObject
 
     // ---------------------------------------------------------------- placement
 
-    /// <summary>Position relative to the parent (to the world for a root).</summary>
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    /// <summary>Position relative to the parent (to the world for a root). Writing the same position again changes nothing.</summary>
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (z applied first, then x, then y).</summary>
     public Vector3 LocalEulerAngles
@@ -190,8 +199,17 @@ public sealed class SceneObject
         set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); MarkDirty(); }
     }
 
-    /// <summary>Per-axis scale; a negative x mirrors the subtree.</summary>
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    /// <summary>Per-axis scale; a negative x mirrors the subtree. Writing the same scale again changes nothing.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>Scale, then rotation, then translation (built directly rather than as two matrix products).</summary>
     public Matrix4x4 LocalMatrix

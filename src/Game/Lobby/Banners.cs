@@ -152,9 +152,7 @@ public sealed class BannerScroller : Behaviour
         {
             var item = m_bannerItems[i];
             if (PlaneDistance(here, item.Owner.Position) > 0.4f * globalWidth) continue;
-            // Written only when the marker moves: a position write marks the marker's transform changed.
-            var at = new Vector3(m_barWidth * i, 0, 0);
-            if (bannerScrollBar != null && bannerScrollBar.Owner.LocalPosition != at) bannerScrollBar.Owner.LocalPosition = at;
+            if (bannerScrollBar != null) bannerScrollBar.Owner.LocalPosition = new Vector3(m_barWidth * i, 0, 0);
             m_currentCenterBanner = item;
         }
     }
