@@ -88,4 +88,16 @@ public static class SingleInstance
         var held = World.CurrentOrNull?.Services.Get<T>();
         return held != null && Component.Alive(held) ? held : null;
     }
+
+    /// <summary>
+    /// The current world's live instance of <typeparamref name="T"/>; when there is none, one is made on a new
+    /// object named <paramref name="name"/> in <paramref name="world"/> that survives scene loads.
+    /// </summary>
+    public static T GetOrCreate<T>(World world, string name) where T : Behaviour, new()
+    {
+        if (Get<T>() is { } held) return held;
+        var holder = new SceneObject(world, name);
+        SceneObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<T>();
+    }
 }

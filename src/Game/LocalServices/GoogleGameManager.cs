@@ -35,14 +35,7 @@ public sealed class GoogleGameManager : Behaviour
     public bool IsSigningIn => _pending;
 
     /// <summary>The run-wide instance, made on first use beside the shell's services.</summary>
-    public static GoogleGameManager Ensure(World w)
-    {
-        var held = SingleInstance.Get<GoogleGameManager>();
-        if (held != null) return held;
-        var obj = new SceneObject(w, "GoogleGameManager");
-        SceneObject.DontDestroyOnLoad(obj);
-        return obj.AddComponent<GoogleGameManager>();
-    }
+    public static GoogleGameManager Ensure(World w) => SingleInstance.GetOrCreate<GoogleGameManager>(w, "GoogleGameManager");
 
     protected override void Awake()
     {

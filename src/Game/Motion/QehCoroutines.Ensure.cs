@@ -5,14 +5,5 @@ namespace Game.Motion;
 public sealed partial class QehCoroutines
 {
     /// <summary>The world's motion library; it keeps no state, so a world without one gets one that lives for the run.</summary>
-    public static QehCoroutines Library
-    {
-        get
-        {
-            if (Instance is { } lib) return lib;
-            var holder = new SceneObject(World.Current, "QehCoroutines");
-            SceneObject.DontDestroyOnLoad(holder);
-            return holder.AddComponent<QehCoroutines>();
-        }
-    }
+    public static QehCoroutines Library => SingleInstance.GetOrCreate<QehCoroutines>(World.Current, "QehCoroutines");
 }

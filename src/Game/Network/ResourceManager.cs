@@ -32,14 +32,7 @@ public sealed class ResourceManager : Behaviour
     private int _imagesDone;
     private int _updateRun;
 
-    public static ResourceManager Ensure(World w)
-    {
-        var held = SingleInstance.Get<ResourceManager>();
-        if (held != null) return held;
-        var obj = new SceneObject(w, "ResourceManager");
-        SceneObject.DontDestroyOnLoad(obj);
-        return obj.AddComponent<ResourceManager>();
-    }
+    public static ResourceManager Ensure(World w) => SingleInstance.GetOrCreate<ResourceManager>(w, "ResourceManager");
 
     protected override void Awake()
     {

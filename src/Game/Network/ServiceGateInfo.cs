@@ -158,7 +158,7 @@ public sealed class ServiceGateInfo
         {
             if (v.TryGetValue(out int i)) return i;
             if (v.TryGetValue(out double d)) return (int)Math.Clamp(d, int.MinValue, int.MaxValue);
-            if (v.TryGetValue(out string? s) && int.TryParse(s, out i)) return i;
+            if (v.TryGetValue(out string? s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out i)) return i;
         }
         return 0;
     }
