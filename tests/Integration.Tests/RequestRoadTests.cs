@@ -133,7 +133,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.ReqInvenSync(() => callbacks++);
         _c.Client.ReqTutoLvup(1, () => callbacks++);
         _c.PumpUntil(() => !_c.Client.bSendWating);
-        _c.PumpFor(0.2);
+        _c.Settle(0.2);
 
         var popup = Assert.Single(_c.MessagePopups());
         Assert.Equal(T("Alarm"), popup.lb_Title!.Text);
@@ -159,7 +159,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.ReqInvenSync(() => called = true);
         Assert.False(_c.Client.bSendWating);
         Assert.Equal(0, _c.Client.WaitingCount);
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
 
         var popup = Assert.Single(_c.ConfirmPopups());
         Assert.Equal(T("Error"), popup.title!.Text);
@@ -176,7 +176,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.LogIn(_server, "probe-1");
         _c.Client.ReqInvenSync(null);
         _c.PumpUntilIdle();
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.DoesNotContain(_server.Recording.Snapshot(), r => r.Path == "v1/server/status");
 
         ServerSyncTime.SetLastLoginDate(LocalGameServer.FormatTime(DateTime.UtcNow));
@@ -217,7 +217,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.InitializeCallbackQueue();
         Assert.Equal(0, _c.Client.WaitingCount);
         _c.PumpUntilIdle();
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.Equal(0, callbacks);
         Assert.Single(Api());
         Assert.False(_c.Client.IsOverlayShown);

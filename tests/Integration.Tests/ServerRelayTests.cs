@@ -25,6 +25,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
 
     public ServerRelayTests(ServerWithRelayFixture fixture) => _server = fixture.Server;
 
+    /// <summary>How many times the relay has asked the server who a session's player is.</summary>
+    private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
+
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
     {
@@ -60,8 +63,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             {
                 h2.World.MakeCurrent();
                 MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
+                int lookups = SessionLookups();
                 presence2.CheckAndConnectSocket();
-                h2.PumpFor(0.4);
+                h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+                h2.Settle(0.4);
                 h2.World.MakeCurrent();
                 Assert.False(presence2.IsRegistered);
             }
@@ -87,8 +92,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             h2.World.MakeCurrent();
             Assert.NotEqual(first, MyWebClient.nowSession);
             MyWebClient.nowSession = first;
+            int lookups = SessionLookups();
             presence2.CheckAndConnectSocket();
-            h2.PumpFor(0.4);
+            h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+            h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
         }

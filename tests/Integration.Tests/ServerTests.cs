@@ -115,7 +115,7 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         c.Client.ReqInvenSync(null);
         c.PumpUntilIdle();
         c.PumpUntil(() => _server.Recording.Snapshot().Count(r => r.Path == "v1/server/status") >= 2);
-        c.PumpFor(0.2);
+        c.Settle(0.2);
         Assert.False(banner.IsShown);
 
         _server.Faults.Maintenance.StartsAt = now.AddSeconds(90);

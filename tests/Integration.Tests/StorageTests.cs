@@ -203,7 +203,7 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
         _c.Storage.GetLocaleText(t => got.Add("locale:" + t.Length));
         _c.Storage.GetNoticeMessage(_ => got.Add("notice"));
         _c.PumpUntil(() => _c.Storage.HasFailedText);
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.Empty(got);
         Assert.DoesNotContain(_server.Recording.Snapshot(), r => r.Path.Contains("notice"));
 
