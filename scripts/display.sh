@@ -28,6 +28,7 @@ start_virtual_display() {
   local cookie name n
   cookie=$(mcookie 2>/dev/null || od -An -N16 -tx1 /dev/urandom | tr -d ' \n')
   name=$(printf 'MIT-MAGIC-COOKIE-1' | od -An -tx1 | tr -d ' \n')
+  : >"$_vd_dir/auth"
   # One entry for any display number: the number is known only once the server has started.
   echo "ffff 0000  0000  0012 $name 0010 $cookie" | xauth -q -f "$_vd_dir/auth" nmerge - || { stop_virtual_display; return 1; }
   Xvfb -displayfd 3 -screen 0 1600x900x24 -nolisten tcp -auth "$_vd_dir/auth" 3>"$_vd_dir/display" 2>"$_vd_dir/log" &

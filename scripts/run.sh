@@ -6,12 +6,32 @@
 # channels, and both are stopped by the server's process id when the game ends.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
 config="${CONFIGURATION:-Release}"
+
+for arg in "$@"; do
+  case "$arg" in
+    --help|-h|-\?)
+      # Help needs no build, no server and no display.
+      echo "usage: bash scripts/run.sh [game options]"
+      echo "Sets up and builds, then starts the game; without --server it plays against the local server."
+      echo
+      app="src/App/bin/$config/net10.0/DinoLegion.dll"
+      if [ -f "$app" ]; then
+        dotnet "$app" --help
+      else
+        echo "The game's options are listed once it is built (bash scripts/run.sh builds it), or in README.md."
+      fi
+      exit 0
+      ;;
+  esac
+done
+
+echo "run: building…"
+bash scripts/setup.sh
 
 own_server=1
 for arg in "$@"; do
-  case "$arg" in --server|--server=*|--help|-h) own_server=0 ;; esac
+  case "$arg" in --server|--server=*) own_server=0 ;; esac
 done
 
 cmd=(dotnet run --project src/App -c "$config" --no-build -- "$@")

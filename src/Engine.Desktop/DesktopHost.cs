@@ -87,8 +87,19 @@ public sealed class DesktopHost : IDisposable
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
     /// <returns>False when the screenshot could not be written.</returns>
-    public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null)
+    public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null) =>
+        Run(world, frames, frames is int n && screenshotPath != null ? [(n, screenshotPath)] : [], countFrom);
+
+    /// <summary>
+    /// Runs frames as <see cref="Run(World, int?, string?, Func{bool}?)"/> does, saving the window as a PNG after
+    /// each frame that <paramref name="screenshots"/> names (frames counted from 1, as <paramref name="frames"/> is).
+    /// A screenshot that cannot be written makes the run fail; the later ones are still taken.
+    /// </summary>
+    /// <returns>False when a screenshot could not be written, or the run ended before a screenshot's frame.</returns>
+    public bool Run(World world, int? frames, IReadOnlyList<(int Frame, string Path)> screenshots, Func<bool>? countFrom = null)
     {
+        var pending = screenshots.OrderBy(s => s.Frame).ToList();
+        int taken = 0;
         if (world.RenderBackend != Renderer) Attach(world);
         // A world on a manual clock runs recorded frames: each one 1/60 s long, as fast as the machine draws
         // them, so that frame N of a screenshot run shows the same moment on any machine.
@@ -133,7 +144,8 @@ public sealed class DesktopHost : IDisposable
                 if (!counting) counting = countFrom!();
                 if (counting) counted++;
                 bool lastFrame = frames is int n && counted >= n;
-                if (lastFrame && screenshotPath != null) ok = SaveScreenshot(screenshotPath);
+                while (counting && taken < pending.Count && pending[taken].Frame <= counted)
+                    ok &= SaveScreenshot(pending[taken++].Path);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }
@@ -141,6 +153,11 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             world.Shutdown();
+        }
+        if (taken < pending.Count)
+        {
+            Log.Error($"The run ended after {counted} frames, before the screenshot of frame {pending[taken].Frame}.");
+            ok = false;
         }
         return ok;
     }

@@ -20,38 +20,27 @@ public class RewardDemoTests
     [Fact]
     public void A_reward_window_opens_over_the_icon_rows_and_the_notice_strip_slides_over_the_top_bar()
     {
-        var paths = new[] { IconsFrame, WindowFrame, NoteFrame, LevelUpFrame }
-            .Select(f => Path.Combine(Path.GetTempPath(), $"dinolegion-reward-{f}-{Guid.NewGuid():N}.png")).ToArray();
-        try
+        var shots = AppRunner.Screenshots("RewardDemo", IconsFrame, WindowFrame, NoteFrame, LevelUpFrame);
+        var (icons, window, note, levelUp) = (shots[0], shots[1], shots[2], shots[3]);
+        icons.AssertNotBlank("the reward demo's icon rows");
+        Assert.Equal((1280, 720), (window.Width, window.Height));
+
+        // The rows of icons: many colours on every shelf.
+        foreach (var (y0, y1) in new[] { (150, 250), (280, 480), (500, 620) })
+            Assert.True(Colours(icons, 120, 1200, y0, y1) > 200, $"The shelf at y {y0}-{y1} shows too few colours for a row of icons.");
+
+        // The window covers the middle of the screen; the icon rows still show at its sides, dimmed.
+        Assert.True(icons.Changed(window, 400, 140, 880, 560) > 0.8, "No reward window in the middle of the screen.");
+        Assert.True(Colours(window, 120, 340, 150, 480) > 100, "The icon rows do not show beside the reward window.");
+        Assert.True(Brightness(window, 120, 340, 150, 480) < Brightness(icons, 120, 340, 150, 480), "The screen behind the window is not dimmed.");
+
+        // Both strips slide in over the top bar; the shelves below them stay as they were.
+        foreach (var (shot, what) in new[] { (note, "note"), (levelUp, "level-up") })
         {
-            var icons = AppRunner.Screenshot("RewardDemo", IconsFrame, paths[0]);
-            var window = AppRunner.Screenshot("RewardDemo", WindowFrame, paths[1]);
-            var note = AppRunner.Screenshot("RewardDemo", NoteFrame, paths[2]);
-            var levelUp = AppRunner.Screenshot("RewardDemo", LevelUpFrame, paths[3]);
-            icons.AssertNotBlank("the reward demo's icon rows");
-            Assert.Equal((1280, 720), (window.Width, window.Height));
-
-            // The rows of icons: many colours on every shelf.
-            foreach (var (y0, y1) in new[] { (150, 250), (280, 480), (500, 620) })
-                Assert.True(Colours(icons, 120, 1200, y0, y1) > 200, $"The shelf at y {y0}-{y1} shows too few colours for a row of icons.");
-
-            // The window covers the middle of the screen; the icon rows still show at its sides, dimmed.
-            Assert.True(icons.Changed(window, 400, 140, 880, 560) > 0.8, "No reward window in the middle of the screen.");
-            Assert.True(Colours(window, 120, 340, 150, 480) > 100, "The icon rows do not show beside the reward window.");
-            Assert.True(Brightness(window, 120, 340, 150, 480) < Brightness(icons, 120, 340, 150, 480), "The screen behind the window is not dimmed.");
-
-            // Both strips slide in over the top bar; the shelves below them stay as they were.
-            foreach (var (shot, what) in new[] { (note, "note"), (levelUp, "level-up") })
-            {
-                Assert.True(icons.Changed(shot, 340, 20, 940, 110) > 0.5, $"No {what} strip over the top bar.");
-                Assert.True(icons.Changed(shot, 120, 280, 1200, 480) < 0.02, $"The {what} strip changed the dino shelf.");
-            }
-            Assert.True(note.Changed(levelUp, 340, 20, 940, 110) > 0.3, "The note and the level-up strip look the same.");
+            Assert.True(icons.Changed(shot, 340, 20, 940, 110) > 0.5, $"No {what} strip over the top bar.");
+            Assert.True(icons.Changed(shot, 120, 280, 1200, 480) < 0.02, $"The {what} strip changed the dino shelf.");
         }
-        finally
-        {
-            foreach (var p in paths) File.Delete(p);
-        }
+        Assert.True(note.Changed(levelUp, 340, 20, 940, 110) > 0.3, "The note and the level-up strip look the same.");
     }
 
     private static int Colours(ScreenImage img, int x0, int x1, int y0, int y1)

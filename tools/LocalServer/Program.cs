@@ -35,6 +35,10 @@ public static class Program
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
                 case "--developer": options.Developer = true; break;
+                case "--help" or "-h":
+                    Console.WriteLine(UsageText);
+                    Console.WriteLine("The options and the endpoints are described in tools/LocalServer/README.md.");
+                    return 0;
                 default: return Usage();
             }
         }
@@ -48,9 +52,11 @@ public static class Program
         return 0;
     }
 
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--help]";
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer]");
+        Console.Error.WriteLine(UsageText);
         return 2;
     }
 }
