@@ -118,16 +118,19 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         c.Settle(0.2);
         Assert.False(banner.IsShown);
 
-        _server.Faults.Maintenance.StartsAt = now.AddSeconds(90);
+        // The client counts down on its own clock (the login time plus the game time since), which a test's frames
+        // move faster than the wall clock: the starts are set from that clock.
+        _server.Faults.Maintenance.StartsAt = ServerSyncTime.now.AddSeconds(90);
         c.Client.ReqInvenSync(null);
         c.PumpUntil(() => banner.IsShown, what: "the banner");
         Assert.True(banner.Owner.ActiveSelf);
         Assert.Equal(UITextLibrary.GetText("service_maintenance_noti_title"), banner.titleLabel!.Text);
         Assert.StartsWith("Maintenance begins in 1m ", banner.messageLabel!.Text);
 
-        _server.Faults.Maintenance.StartsAt = now.AddSeconds(400);
+        DateTime later = ServerSyncTime.now;
+        _server.Faults.Maintenance.StartsAt = later.AddSeconds(400);
         c.Client.ReqInvenSync(null);
-        c.PumpUntil(() => banner.m_maintenanceStartTime > now.AddSeconds(300), what: "the new start");
+        c.PumpUntil(() => banner.m_maintenanceStartTime > later.AddSeconds(300), what: "the new start");
         c.Host.StepSeconds(1.1);
         Assert.StartsWith("Maintenance begins in 6m ", banner.messageLabel.Text);
         Assert.Single(c.World.Objects.FindAll<Game.Lobby.ServerMaintenanceMessage>(includeInactive: true));
