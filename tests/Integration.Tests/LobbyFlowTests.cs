@@ -142,6 +142,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     public void The_friend_list_reply_carries_the_friend_entries_and_reward_rows_the_friend_highlight_reads()
     {
         var run = EnterLobby();
+        foreach (string friend in CatalogueSamplePlayer.Friends) Server.WritePlayer(friend, new JsonObject { ["user"] = new JsonObject { ["nickname"] = friend } });
+        Server.WritePlayer(run.StoredUserId, new JsonObject { ["friends"] = new JsonArray([.. CatalogueSamplePlayer.Friends.Select(f => (JsonNode?)f)]) });
         JsonObject? msg = null;
         Game.Network.MyWebClient.Instance!.ReqFriendListCall(v => msg = v[0] as JsonObject);
         run.PumpUntil(() => msg != null, "the friend list");
