@@ -61,6 +61,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         run.PumpUntil(() => NPCMsgManager.Instance?.Current != null, "the greeting");
         Assert.Equal("FirstAttend", NPCMsgManager.Instance!.Current!.sEndMethod);
         Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
+        // The greeting can come from the first entry's reply while the second entry's request still waits in the queue.
+        run.PumpUntil(() => Game.Network.MyWebClient.Instance is { bSendWating: false, WaitingCount: 0 }, "the queue to empty");
         // A new account: the lobby starts once for tutorial level 0 and again when the missing step ends the tutorial.
         Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info"], LobbyRequests());
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
