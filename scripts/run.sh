@@ -14,8 +14,10 @@ for arg in "$@"; do
   case "$arg" in
     --help|-h|-\?)
       # Help needs no build, no server and no display.
-      echo "usage: bash scripts/run.sh [game options]"
+      echo "usage: bash scripts/run.sh [--sample-player NAME] [game options]"
       echo "Sets up and builds, then starts the game; without --server it plays against the local server."
+      echo "  --sample-player NAME  the local account gets that sample player at its next login"
+      echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
       echo
       app="src/App/bin/$config/net10.0/DinoLegion.dll"
       if [ -f "$app" ]; then
@@ -32,15 +34,11 @@ echo "run: building…"
 bash scripts/setup.sh
 
 own_server=1
-<<<<<<< HEAD
-for arg in "$@"; do
-  case "$arg" in --server|--server=*) own_server=0 ;; esac
-=======
 sample_player=""
 game_args=()
 while [ $# -gt 0 ]; do
   case "$1" in
-    --server|--server=*|--help|-h) own_server=0; game_args+=("$1") ;;
+    --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
       if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late)" >&2; exit 2; fi
       sample_player="$2"; shift ;;
@@ -48,7 +46,6 @@ while [ $# -gt 0 ]; do
     *) game_args+=("$1") ;;
   esac
   shift
->>>>>>> main
 done
 if [ -n "$sample_player" ] && [ "$own_server" -eq 0 ]; then
   echo "run: --sample-player needs the local server (leave out --server)" >&2; exit 2

@@ -60,10 +60,13 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         await Http.PostAsync(_server.BaseUrl + "v1/tutorial", Json(body));
         await Http.GetAsync(_server.BaseUrl + "v1/inventory?x=1&session=" + session + "&y=" + session);
 
+        // This test's two requests, whatever the other tests of the class recorded before it.
         var recorded = _server.Recording.Snapshot();
-        Assert.Equal(["b", "a", "copy", "session"], recorded[0].BodyKeys);
-        Assert.Equal(["2", "x", RecordedRequest.Mask, RecordedRequest.Mask], recorded[0].Body.Select(p => p.Value));
-        Assert.Equal(["x", "session", "y"], recorded[1].Query.Select(p => p.Key));
+        var posted = Assert.Single(recorded, r => r.Path == "v1/tutorial" && r.BodyKeys.Contains("copy"));
+        var got = Assert.Single(recorded, r => r.Path == "v1/inventory" && r.Query.Any(p => p.Key == "y"));
+        Assert.Equal(["b", "a", "copy", "session"], posted.BodyKeys);
+        Assert.Equal(["2", "x", RecordedRequest.Mask, RecordedRequest.Mask], posted.Body.Select(p => p.Value));
+        Assert.Equal(["x", "session", "y"], got.Query.Select(p => p.Key));
         Assert.DoesNotContain(recorded, r => r.ToJsonLine().Contains(session, StringComparison.Ordinal));
     }
 
