@@ -3,11 +3,41 @@ namespace Engine.Desktop;
 /// <summary>
 /// Checks that an X display can be reached before the window library is asked for a window: the library does
 /// not survive a display that fails to open (it goes on without a context and the process crashes). The check
-/// only connects to the display server's socket and hangs up; it makes no X call of its own, so the window
-/// library's own set-up of X is the first one in the process.
+/// connects to the display server's socket first, then opens and closes the display through Xlib, so a server
+/// that takes the connection but refuses the client (another user's display, a stale authorisation) is found too.
+/// Xlib is set up for threads first, as the window library sets it up.
 /// </summary>
-internal static class XDisplay
+internal static partial class XDisplay
 {
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Whether Xlib opens the display that DISPLAY names, its authorisation included. Without Xlib on the machine the
+    /// answer is yes: the window library, which needs it too, then says what is missing.
+    /// </summary>
+    private static bool XlibOpens()
+    {
+        try
+        {
+            XInitThreads();
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Whether the server of the X display <paramref name="name"/> ("[host]:number[.screen]") accepts a connection.</summary>
     public static bool CanOpen(string name)
     {
@@ -62,6 +92,8 @@ internal static class XDisplay
             return $"There is no display to open the window on (DISPLAY is not set). {advice}";
         if (!CanOpen(display))
             return $"There is no display to open the window on (the X display '{display}' cannot be opened). {advice}";
+        if (!XlibOpens())
+            return $"The X display '{display}' refused the connection (not authorised, or not accepting clients). {advice}";
         return null;
     }
 }

@@ -90,7 +90,8 @@ public static class AppRunner
 
     /// <summary>Whether a run ended because its window could not be opened on the display.</summary>
     private static bool DisplayRefused(AppRun run) =>
-        run.ExitCode != 0 && (run.Output + run.Errors).Contains("Failed to open display", StringComparison.Ordinal);
+        run.ExitCode != 0 && ((run.Output + run.Errors).Contains("Failed to open display", StringComparison.Ordinal)
+                              || run.Errors.Contains("refused the connection", StringComparison.Ordinal));
 
     private static AppRun RunOnce(ProcessStartInfo psi, List<string> list, TimeSpan timeout)
     {

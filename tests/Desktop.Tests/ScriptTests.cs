@@ -137,6 +137,27 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_refuses_the_client_ends_the_game_with_a_message_instead_of_a_crash()
+    {
+        // A display of its own, which takes only its cookie: the game comes with none.
+        string game = Path.Combine(AppContext.BaseDirectory, "DinoLegion.dll");
+        string data = Path.Combine(_bin, "data");
+        File.WriteAllText(Path.Combine(_bin, "no-cookie"), "");
+        string script = $$"""
+            . scripts/display.sh
+            start_virtual_display || exit 3
+            XAUTHORITY='{{_bin}}/no-cookie' dotnet '{{game}}' --frames 1 --data-dir '{{data}}'
+            code=$?
+            stop_virtual_display
+            echo "exit=$code"
+            """;
+        var (code, output) = Bash(script, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("exit=1", output);
+        Assert.Contains("refused the connection", output);
+    }
+
+    [Fact]
     public void The_scripts_see_the_display_the_tests_run_on()
     {
         AppRunner.RequireDisplay();

@@ -106,6 +106,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     {
         var (ha, _, arenaA) = Client("relay-r1");
         var (hb, _, arenaB) = Client("relay-r2");
+        var logB = new List<string>();
+        hb.World.MakeCurrent();
+        using var captureB = Engine.Log.Capture((level, line) => { lock (logB) logB.Add(level + " " + line); });
         using (ha)
         using (hb)
         {
@@ -154,7 +157,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             ha.World.MakeCurrent();
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
             hb.World.MakeCurrent();
-            Assert.True(arenaB.IsOpen);
+            Assert.True(arenaB.IsOpen, "B's channel closed; B's log:\n" + string.Join("\n", logB));
         }
     }
 
