@@ -389,7 +389,7 @@ public sealed partial class BattleCharacter
             if (IsNetworkBattle) _removals.RemoveRange(keep, _removals.Count - keep);
             else
             {
-                RandomSource random = BattleRandom.Outcome;
+                RandomSource random = BattleRandom.OutcomeOf(BattleGame.Instance);
                 while (_removals.Count > keep) _removals.RemoveAt(random.Range(0, _removals.Count));
             }
         }

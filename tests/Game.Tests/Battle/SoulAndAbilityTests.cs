@@ -166,7 +166,7 @@ public sealed class SoulAndAbilityTests : IDisposable
     public void Cure_removes_debuffs_but_never_permanent_ones(int count, int removed)
     {
         BattleCharacter f = _b.My;
-        BattleRandom.Seed(7);
+        _b.Game.SeedRandom(7);
         _b.Add(f, 2504, 3, 0.05m);
         _b.Add(f, 2501, 99, 1m);
         _b.Add(f, 2506, 2, 0.1m);
