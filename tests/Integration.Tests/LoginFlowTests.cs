@@ -98,6 +98,31 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
             again.Analytics);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("zeros in the middle")]
+    public void A_guest_whose_settings_file_is_damaged_keeps_the_account(string damage)
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        long accounts = Server.AccountCount();
+        first.Dispose(); // the game ends, its settings written
+
+        string path = Path.Combine(_install, "settings.json");
+        byte[] bytes = File.ReadAllBytes(path);
+        if (damage == "cut short") bytes = bytes[..(bytes.Length * 3 / 4)];
+        else Array.Clear(bytes, bytes.Length / 2, 8);
+        File.WriteAllBytes(path, bytes);
+
+        var run = Run();
+        run.StartAndEnterLobby();
+        Assert.Equal(id, run.StoredUserId);
+        Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);
+        Assert.Equal(accounts, Server.AccountCount());
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
     [Fact]
     public void A_stored_id_the_server_does_not_know_becomes_a_new_player_after_the_popup()
     {

@@ -15,6 +15,7 @@ namespace Engine;
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _writtenFirst = new();
     private bool _dirty;
     private bool _writeWarned;
 
@@ -175,6 +176,16 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Writes the value of <paramref name="key"/> at the head of the file, before the keys not named so (in the
+    /// order named): a file cut short keeps it. The ids of the player's account are named so.
+    /// </summary>
+    public void WriteFirst(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_writtenFirst.Contains(key)) _writtenFirst.Add(key);
+    }
+
     /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -224,15 +235,18 @@ public sealed class SettingsStore
         _dirty = false;
         if (Path == null) return;
         var root = new JsonObject();
+        foreach (var k in _writtenFirst)
+            if (_values.TryGetValue(k, out var first)) root[k] = Entry(first);
         foreach (var (k, v) in _values)
+            if (!root.ContainsKey(k)) root[k] = Entry(v);
+
+        static JsonObject Entry(object v) => v switch
         {
-            root[k] = v switch
-            {
-                int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = f }, // always finite: see Set
-                _ => new JsonObject { ["s"] = (string)v },
-            };
-        }
+            int i => new JsonObject { ["i"] = i },
+            float f => new JsonObject { ["f"] = f }, // always finite: see Set
+            _ => new JsonObject { ["s"] = (string)v },
+        };
+
         var tmp = Path + ".tmp";
         try
         {
