@@ -150,5 +150,11 @@ public sealed class StorageChecksTests : CatalogueTestBase, IClassFixture<Server
         Assert.Equal("HTTP 500", failure);
         Assert.Equal(2, got.Count);
         Assert.Empty(C.ChoicePopups());
+
+        // A callback that throws abandons only itself: the next file is still sent.
+        C.Storage.PostForm("coupon/use", [new("code", "TOPTEN")], _ => throw new InvalidOperationException("a faulty caller"));
+        C.Storage.GetLocaleText(_ => got.Add("locale again"));
+        C.PumpUntil(() => got.Count == 3);
+        Assert.Equal(0, C.Storage.PendingTextCount);
     }
 }

@@ -243,11 +243,19 @@ public sealed class ServiceWebAPI : Behaviour
             catch (GateFileException e) { failure = e.Message; }
         }
 
-        if (failure != null && request.OwnFailure)
+        if (request.OwnFailure)
         {
-            Log.Warning($"The storage request {request.Path} failed: {failure}");
-            request.Failed?.Invoke(failure);
-            Send();
+            // The next file leaves whatever its caller's callback does.
+            try
+            {
+                if (failure == null) request.Callback(text);
+                else
+                {
+                    Log.Warning($"The storage request {request.Path} failed: {failure}");
+                    request.Failed?.Invoke(failure);
+                }
+            }
+            finally { Send(); }
             return;
         }
         if (failure != null)
