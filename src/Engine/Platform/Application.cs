@@ -56,6 +56,8 @@ public sealed class ApplicationState
     internal ApplicationState(World world, WorldOptions options)
     {
         _world = world;
+        // The device id names the player's account to the server: a damaged settings file must keep it.
+        world.Settings.WriteFirst(DeviceIdKey);
         Version = options.Version;
         Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop;
         _opener = options.UrlOpener ?? (options.Headless ? new RecordingUrlOpener() : new SystemUrlOpener());

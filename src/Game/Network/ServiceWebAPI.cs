@@ -358,15 +358,20 @@ public sealed class ServiceWebAPI : Behaviour
         var timeout = TimeSpan.FromTicks(Math.Max(fetch.Timeout.Ticks, TimeSpan.FromSeconds(120).Ticks));
         _ = Task.Run(async () =>
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            var outcome = await fetch.FetchAsync(request, timeout, part).ConfigureAwait(false);
-            string? problem = !outcome.IsSuccessStatus
-                ? outcome.Finished ? $"HTTP {outcome.StatusCode}" : outcome.StatusMessage
-                : VerifyModelFile(part, checksum);
-            if (problem == null)
+            string? problem;
+            try
             {
-                try { File.Move(part, final, overwrite: true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+                using var request = new HttpRequestMessage(HttpMethod.Get, url);
+                var outcome = await fetch.FetchAsync(request, timeout, part).ConfigureAwait(false);
+                problem = !outcome.IsSuccessStatus
+                    ? outcome.Finished ? $"HTTP {outcome.StatusCode}" : outcome.StatusMessage
+                    : VerifyModelFile(part, checksum);
+                if (problem == null) File.Move(part, final, overwrite: true);
+            }
+            catch (Exception e)
+            {
+                // Whatever fails on the way (a full disk, a refused write), the player hears of it and may retry.
+                problem = e.Message;
             }
             if (problem != null) ModelFileCheck.Delete(part);
             world.Post(() =>
