@@ -58,6 +58,9 @@ public sealed class ClientHarness : IDisposable
     /// </summary>
     public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) => Settling.Settle(Host, gameSeconds, timeoutSeconds);
 
+    /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>
+    public void PumpFor(double gameSeconds) => Settle(gameSeconds);
+
     /// <summary>Waits until the queue is idle: nothing in flight and nothing waiting.</summary>
     public void PumpUntilIdle(double seconds = 10) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
 

@@ -89,6 +89,9 @@ public sealed class LoginHarness : IDisposable
     public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) =>
         Settling.Settle(Host, gameSeconds, timeoutSeconds, () => $"scene {Scene}; last requests: {LastRequests()}");
 
+    /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>
+    public void PumpFor(double gameSeconds) => Settle(gameSeconds);
+
     private string LastRequests() => string.Join(", ", _server.Recording.Snapshot().TakeLast(8).Select(r => r.Method + " " + r.Path));
 
     public void WaitReady() => PumpUntil(() => Login is { IsReady: true }, "the start button");

@@ -294,7 +294,7 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
         string file = Path.Combine(_c.DataDir, "copy.part");
         HttpFetch.Current.Send(_c.World, new HttpRequestMessage(HttpMethod.Get, _server.StorageUrl + "model/" + model), outcomes.Add, file);
         _c.PumpUntil(() => outcomes.Count > 0, what: "the fetch's callback");
-        _c.PumpFor(0.05);
+        _c.Settle(0.05);
         var outcome = Assert.Single(outcomes);
         Assert.False(outcome.Finished);
         Assert.False(File.Exists(file));
