@@ -15,7 +15,8 @@ public sealed record AppRun(int ExitCode, string Output, string Errors)
 /// </summary>
 public static class AppRunner
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
+    // Generous: a launch takes seconds, but a shared machine under load can stretch one to minutes.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(5);
 
     // One sample model database per test run, copied into each run's fresh data folder and removed when the run ends
     // (a file of a former run, even one under the same process id, is never taken: it may be of an older build).

@@ -212,7 +212,9 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     {
         _c.LogIn(_server, "defect-1");
         var errors = new List<string>();
-        using var sink = Engine.Log.AddSink((level, text) => { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(text); });
+        // This client's lines only: other test classes run beside it.
+        _c.World.MakeCurrent();
+        using var sink = Engine.Log.Capture((level, text) => { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(text); });
         bool second = false;
         _c.Client.ReqInvenSync(() => throw new NotSupportedException("a feature's callback went wrong"));
         _c.Client.ReqTutoLvup(2, () => second = true);
