@@ -31,7 +31,9 @@ start_virtual_display() {
   : >"$_vd_dir/auth"
   # One entry for any display number: the number is known only once the server has started.
   echo "ffff 0000  0000  0012 $name 0010 $cookie" | xauth -q -f "$_vd_dir/auth" nmerge - || { stop_virtual_display; return 1; }
-  Xvfb -displayfd 3 -screen 0 1600x900x24 -nolisten tcp -auth "$_vd_dir/auth" 3>"$_vd_dir/display" 2>"$_vd_dir/log" &
+  # -noreset: without it the server resets whenever its last window closes, and a window opening meanwhile
+  # (the next test's) is refused.
+  Xvfb -displayfd 3 -screen 0 1600x900x24 -nolisten tcp -noreset -auth "$_vd_dir/auth" 3>"$_vd_dir/display" 2>"$_vd_dir/log" &
   _vd_pid=$!
   for _ in $(seq 1 150); do
     # The number is written with its line end once the server accepts connections.

@@ -43,7 +43,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions? options = null, IClock? clock = null)
     {
         _options = options ?? new DesktopOptions();
-        if (XDisplay.Unavailable() is { } reason) throw new DesktopUnavailableException(reason);
+        if (XDisplay.Unavailable(out var hold) is { } reason) throw new DesktopUnavailableException(reason);
+        using var keepDisplay = hold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;

@@ -89,6 +89,23 @@ public static class AppRunner
 
     private const int DisplayAttempts = 3;
 
+    /// <summary>
+    /// Opens a window in the test process with <paramref name="open"/>, again after a pause when the test's display
+    /// refuses it for a moment (as <see cref="Run(IEnumerable{string}, TimeSpan?, IReadOnlyDictionary{string, string?}?)"/> does for the game).
+    /// </summary>
+    public static T OpenWindow<T>(Func<T> open)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return open(); }
+            catch (Engine.Desktop.DesktopUnavailableException e) when (attempt < DisplayAttempts)
+            {
+                Console.Error.WriteLine($"The display refused the window (attempt {attempt} of {DisplayAttempts}): {e.Message}");
+                Thread.Sleep(500 * attempt);
+            }
+        }
+    }
+
     /// <summary>Whether a run ended because its window could not be opened on the display.</summary>
     private static bool DisplayRefused(AppRun run) =>
         run.ExitCode != 0 && ((run.Output + run.Errors).Contains("Failed to open display", StringComparison.Ordinal)
