@@ -510,6 +510,8 @@ public static class ArtCatalog
         {
             case 69: return ItemIcon("Item_Gold");
             case 70: return ItemIcon("Item_Gem");
+            // The arena coin of the reward windows, as the top bar draws it.
+            case 150: return ItemIcon("Item_ArenaCoin");
             case 537: return EmptyStar(32);
         }
         return (n % 8) switch
