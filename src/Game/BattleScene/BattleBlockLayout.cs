@@ -48,8 +48,9 @@ public static class BattleBlockLayout
         // The board's faint wash is a child of the board, beside its hint and glow, so they keep their own opacity.
         SceneObject board = Well(boardRoot, "Board", ui, BoardSize, 2, Vector2.Zero, new Color(1f, 0.95f, 0.6f, 0.28f));
         board.Tag = BattleDropTest.FieldTag;
-        var boardText = Ui.AddLabel(board, "Hint", "DROP TO USE", 30, 400, 40, 3, new Vector2(0, 110), new Color(1f, 1f, 0.85f, 1f));
+        var boardText = Ui.AddLabel(board, "Hint", "DROP TO USE", 32, 400, 42, 5, new Vector2(0, 110), ArtCatalog.Hex("ffe27a"));
         boardText.Alignment = UiTextAlignment.Center;
+        boardText.Bold = true;
         boardText.Effect = UiLabelEffect.Outline;
         boardText.EffectColor = ArtCatalog.Ink;
         var magnet = Ui.AddSprite(board, "UnionGlow", ui, "ui_white", (int)BoardSize.X - 16, (int)BoardSize.Y - 16, 3, UiSpriteType.Sliced);
