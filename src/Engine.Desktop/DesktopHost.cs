@@ -88,7 +88,7 @@ public sealed class DesktopHost : IDisposable
     /// (in real time, or in fixed 1/60 s frames without the mouse when the world's clock is a <see cref="ManualClock"/>).
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
-    /// <returns>False when the screenshot could not be written.</returns>
+    /// <returns>False when the screenshot could not be written, or the run ended before the frame it was to show.</returns>
     public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null) =>
         Run(world, frames, frames is int n && screenshotPath != null ? [(n, screenshotPath)] : [], countFrom);
 
@@ -156,9 +156,11 @@ public sealed class DesktopHost : IDisposable
         {
             world.Shutdown();
         }
+        // A run asked for a picture that ended (the game quit, the window closed) before the frame of the picture
+        // has no picture to show for it: that is a failure, not a clean end.
         if (taken < pending.Count)
         {
-            Log.Error($"The run ended after {counted} frames, before the screenshot of frame {pending[taken].Frame}.");
+            Log.Error($"The game ended after {counted} of {frames ?? 0} frames: no screenshot was saved to {pending[taken].Path}.");
             ok = false;
         }
         return ok;
