@@ -26,7 +26,7 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         Directory.CreateDirectory(content);
         GameDataGenerator.WriteAssets(content);
         GameDataGenerator.Write(Path.Combine(content, "model.db"));
-        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(root, "store") });
+        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(root, "store"), Record = true });
         return new ServedSampleGame(root, server);
     }
 

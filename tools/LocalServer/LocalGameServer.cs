@@ -40,12 +40,17 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Options = options;
         Store = new PlayerStore(options.StoreDir);
         Content = new StorageContent(options.ContentDir);
-        Recording = new RequestRecording(options.RecordFile);
+        Recording = new RequestRecording(options.RecordFile, inMemory: options.Record || options.Control);
         Rng = new Random(options.Seed);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(System.Net.IPAddress.Loopback, options.Port);
+            // a body sent without a length is cut at the same bound (Kestrel answers 413)
+            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
         builder.WebHost.UseSetting(WebHostDefaults.SuppressStatusMessagesKey, "true");
         _app = builder.Build();
         _app.Use(Pipeline);
@@ -56,9 +61,16 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>
+    /// <exception cref="PlayerStoreException">the player store cannot be opened (not a database, damaged, unreadable)</exception>
     public static async Task<LocalGameServer> StartAsync(ServerOptions options)
     {
-        var server = new LocalGameServer(options);
+        LocalGameServer server;
+        try { server = new LocalGameServer(options); }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new PlayerStoreException(Path.Combine(options.StoreDir, PlayerStore.FileName), e);
+        }
         await server._app.StartAsync().ConfigureAwait(false);
         var addresses = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
@@ -92,8 +104,14 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     private async Task Pipeline(HttpContext ctx, RequestDelegate next)
     {
         string path = (ctx.Request.Path.Value ?? "/").TrimStart('/');
+        if (ctx.Request.ContentLength > Options.MaxBodyBytes)
+        {
+            // refused before anything of it is read or kept
+            ctx.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
+        }
         bool control = path.StartsWith("_control/", StringComparison.Ordinal);
-        if (!control) await Record(ctx, path).ConfigureAwait(false);
+        if (!control && Recording.Enabled) await Record(ctx, path).ConfigureAwait(false);
         if (Options.Verbose) Console.WriteLine($"{ctx.Request.Method} /{path}");
 
         var fault = control ? null : Faults.Take(path);

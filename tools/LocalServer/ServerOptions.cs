@@ -18,8 +18,18 @@ public sealed class ServerOptions
     /// <summary>Serves the "_control/" endpoints (fault switches, maintenance, the recording) over HTTP.</summary>
     public bool Control { get; set; }
 
-    /// <summary>When set, every request is also appended to this file as one JSON line.</summary>
+    /// <summary>When set, every request is appended to this file as one JSON line.</summary>
     public string? RecordFile { get; set; }
+
+    /// <summary>
+    /// Keeps every request in memory (<see cref="LocalGameServer.Recording"/>), for tests; "_control/recording"
+    /// (with <see cref="Control"/>) reads the same list. Without this, <see cref="Control"/> or a
+    /// <see cref="RecordFile"/> nothing of a request is kept.
+    /// </summary>
+    public bool Record { get; set; }
+
+    /// <summary>The largest request body taken (bytes); a longer one gets HTTP 413. No request of the client comes near it.</summary>
+    public long MaxBodyBytes { get; set; } = 64 * 1024;
 
     /// <summary>The seed of every random choice the server's rules make.</summary>
     public int Seed { get; set; } = 20241;
