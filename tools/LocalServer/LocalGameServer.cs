@@ -283,6 +283,14 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         app.MapGet("/_control/recording", () =>
             Results.Text(string.Join("\n", Recording.Snapshot().Select(r => r.ToJsonLine())), "application/x-ndjson"));
         app.MapPost("/_control/login", (string userId) => Results.Text(Store.Login(userId)));
+        // two players made friends of each other (the lockstep probes' friendly matches)
+        app.MapPost("/_control/friends", (string userId, string friendId) =>
+        {
+            if (userId.Length == 0 || friendId.Length == 0 || userId == friendId) return Results.BadRequest();
+            Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO friends(user_id, friend_id, state) VALUES ($u, $f, 'F'), ($f, $u, 'F')",
+                ("$u", userId), ("$f", friendId)));
+            return Results.Ok();
+        });
     }
 
     /// <summary>The server clock as the game API writes it.</summary>
