@@ -9,41 +9,10 @@ using Game.Shop;
 
 namespace Game.Network;
 
-// Events, the reconnection check, the event shop, the arena and the arena's bot battles.
+// The arena (its state, ranking, shop, grade rewards and seasons) and the arena's bot battles; the arena's reply
+// handlers, PvP result and missions are in MyWebClient.ArenaReplies.cs.
 public sealed partial class MyWebClient
 {
-    /// <summary>GET "v1/event": the events panel's contents (handled by the events handler).</summary>
-    public void ReqGetEventInfo() => GET("v1/event", true, "RecGetEventInfo");
-
-    /// <summary>POST "v1/event": an enrolment ("Q") or level ("L") event reward of the button <paramref name="btnIdx"/>.</summary>
-    public void ReqEventRewardCall(int btnIdx, NoticeType _eventType) =>
-        POST("v1/event", new JsonObject { ["event_id"] = btnIdx, ["event_type"] = EventTypeLetter(_eventType) }, true, "RecEventRewardCall");
-
-    /// <summary>"Q" for the enrolment event, "L" for the level event, the empty text for any other type.</summary>
-    public static string EventTypeLetter(NoticeType type) => type switch
-    {
-        NoticeType.SumonEvent => "Q",
-        NoticeType.GrowEvent => "L",
-        _ => "",
-    };
-
-    /// <summary>GET "v1/reconnection" answered by the handler named <paramref name="sMethod"/>.</summary>
-    public void ReqDataReLoadCheck(string sMethod) => GET("v1/reconnection", true, sMethod);
-
-    /// <summary>GET "v1/reconnection"; the callback gets the whole envelope, whatever its code.</summary>
-    public void EventInitializeChecker(Action<JsonNode?[]>? callback) =>
-        GET("v1/reconnection", true, nameof(CallbackEventInitializeChecker), callback);
-
-    [Callable]
-    private void CallbackEventInitializeChecker(string text) => PassEnvelope(text);
-
-    /// <summary>GET "v1/eventshop/info"; the callback gets the whole envelope, whatever its code.</summary>
-    public void ReqEventShopInfo(Action<JsonNode?[]>? callback) =>
-        GET("v1/eventshop/info", true, nameof(CallbackEventShopInfo), callback);
-
-    [Callable]
-    private void CallbackEventShopInfo(string text) => PassEnvelope(text);
-
     /// <summary>GET "v1/arena": the reply is stored as the player's arena state, then the callback gets it.</summary>
     public void GetArenaInfo(Action<JsonNode?[]>? callback = null) => GET("v1/arena", true, nameof(CallbackGetArenaInfo), callback);
 
@@ -237,33 +206,4 @@ public sealed partial class MyWebClient
         GamingInfo.Instance.UpdateArenaMissionInfo(arena);
     }
 
-    // ------------------------------------------------------------ reply shapes shared by the catalogue
-
-    /// <summary>The whole envelope ("code" and "msg") to the callback, with no error check; the caller reads "code".</summary>
-    private void PassEnvelope(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        _ = WebData.GetCode(envelope);
-        callback?.Invoke([envelope]);
-    }
-
-    /// <summary>The check under the empty name, then one callback value per row object of the "msg" list.</summary>
-    private void PassMsgRows(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, "")) return;
-        JsonNode?[] values = [.. Rows(WebData.MsgArray(envelope), "msg")];
-        callback?.Invoke(values);
-    }
-
-    /// <summary>The check under <paramref name="checkName"/>; when it passes, the plain callback.</summary>
-    private void PassPlain(string text, string checkName)
-    {
-        var callback = TakeCallback<Action>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, checkName)) return;
-        callback?.Invoke();
-    }
 }

@@ -1,24 +1,12 @@
 using System.Text.Json.Nodes;
 using Engine;
-using Game.Adventure;
-using Game.Arena;
-using Game.BattleScene;
 using Game.Data;
-using Game.Shop;
 
 namespace Game.Network;
 
-// Player level rewards, achievements and important missions, the monthly product, arena results and missions,
-// and the reward of a cleared hard-mode stage.
+// Player level rewards, achievements and important missions.
 public sealed partial class MyWebClient
 {
-    /// <summary>POST "v1/fixed/monthly": the day's reward of the monthly product.</summary>
-    public void RewardMonthlyProduct(int productId, Action<JsonNode?[]>? callback) =>
-        POST("v1/fixed/monthly", new JsonObject { ["product_id"] = productId }, true, nameof(CallbackRewardMonthlyProduct), callback);
-
-    [Callable]
-    private void CallbackRewardMonthlyProduct(string text) => PassMsgObject(text);
-
     /// <summary>POST "v1/level_up/reward": the reward of the player level <paramref name="level"/>.</summary>
     public void GetLevelUpReward(int level, Action<JsonNode?[]>? callback) =>
         POST("v1/level_up/reward", new JsonObject { ["reward_level"] = level }, true, nameof(CallbackGetLevelUpReward), callback);
@@ -91,64 +79,6 @@ public sealed partial class MyWebClient
         Achievements()?.UpdateRewardCompleteImportantMission();
     }
 
-    /// <summary>POST "v1/user/arena/pvp/result": the caller's result object with "reset_id" added.</summary>
-    public void ReportPVPArenaResult(JsonObject result, Action<JsonNode?[]>? callback)
-    {
-        result["reset_id"] = AdsMultipleReward.adsIndex;
-        POST("v1/user/arena/pvp/result", result, true, nameof(CallbackReportPVPArenaResult), callback);
-    }
-
-    [Callable]
-    private void CallbackReportPVPArenaResult(string text) => PassMsgObject(text);
-
-    /// <summary>POST "v1/user/arena/mission_check": one play with its kills and win.</summary>
-    public void CheckArenaMission(int killCount, int winCount, Action? callback) =>
-        POST("v1/user/arena/mission_check", new JsonObject { ["playcount"] = 1, ["killcount"] = killCount, ["wincount"] = winCount }, true,
-            nameof(CallbackCheckArenaMission), callback);
-
-    [Callable]
-    private void CallbackCheckArenaMission(string text) => PassPlain(text, "");
-
-    /// <summary>POST "v1/user/arena/mission_reward": the reward of the mission in its slot.</summary>
-    public void RewardArenaMission(ArenaMissionInfo info, Action<JsonNode?[]>? callback) =>
-        POST("v1/user/arena/mission_reward",
-            new JsonObject { ["slot"] = info.m_arenaMission.m_slotIndex, ["arena_mission_id"] = info.m_arenaMission.m_index }, true,
-            nameof(CallbackRewardArenaMission), callback);
-
-    [Callable]
-    private void CallbackRewardArenaMission(string text) => PassMsgObject(text);
-
-    /// <summary>POST "v1/adventure/end/reward": the reward of the cleared hard stage.</summary>
-    public void ResultAdventureHardMode(int hardModeId, Action<JsonNode?[]>? callback) =>
-        POST("v1/adventure/end/reward", new JsonObject { ["adventure_hard_id"] = hardModeId }, true, nameof(CallbackResultAdventureHardMode), callback);
-
-    [Callable]
-    private void CallbackResultAdventureHardMode(string text)
-    {
-        var callback = TakeCallback<Action<JsonNode?[]>>();
-        var envelope = WebData.RequireEnvelope(text);
-        if (ExceptionCheck(envelope, "")) return;
-        var msg = WebData.MsgObject(envelope);
-        if (msg["reward_basic"] is not JsonObject) throw new ReplyFormatException("the reply's \"reward_basic\" is not an object");
-        // The whole reward is read before the tickets go or the callback runs: a bad value changes nothing.
-        _ = BattleUIManager.ReadBasicReward(msg);
-        callback?.Invoke([msg]);
-        if (GamingInfo.HasInstance && AdMapTileManager.Instance is { } map && GamingInfo.Instance.m_adventureDataManager is { } stages)
-        {
-            var hard = stages.GetAdventureData_Hard(map.GetCurrentAreaHardIndex());
-            var ticket = GamingInfo.Instance.GetMyItemByIdx(hard.ticket_item);
-            GamingInfo.Instance.UpdateMyItem(ticket, -hard.require_ticket_cnt);
-        }
-        BattleUIManager.Instance?.OnShowResult(msg);
-    }
-
     private static Events.AchievementDataManager? Achievements() =>
         GamingInfo.HasInstance ? GamingInfo.Instance.achievementDataManager : null;
-
-    private static JsonArray IdList(IEnumerable<int> ids)
-    {
-        var list = new JsonArray();
-        foreach (int id in ids) list.Add(id);
-        return list;
-    }
 }
