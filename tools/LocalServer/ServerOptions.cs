@@ -60,6 +60,9 @@ public sealed class ServerOptions
     /// </summary>
     public string? SamplePlayer { get; set; }
 
+    /// <summary>The folder of the word lists a nickname may not hold (the game's "Slang" assets); found above the program's folder when not set.</summary>
+    public string? SlangDir { get; set; }
+
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }
 }
