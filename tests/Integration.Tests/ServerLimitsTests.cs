@@ -15,10 +15,10 @@ public sealed class ServerLimitsTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    private static async Task<(LocalGameServer Server, string Store)> Start(bool record)
+    private static async Task<(LocalGameServer Server, string Store)> Start(bool record, bool developer = false)
     {
         string store = Path.Combine(Path.GetTempPath(), "dinolegion-it-limits-" + Guid.NewGuid().ToString("N"));
-        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = store, Record = record });
+        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = store, Record = record, Developer = developer });
         return (server, store);
     }
 
@@ -88,6 +88,27 @@ public sealed class ServerLimitsTests
             var recorded = server.Recording.Snapshot();
             if (expected == HttpStatusCode.OK) Assert.Single(recorded);
             else Assert.DoesNotContain(recorded, r => r.Body.Any(p => p.Key == "pad"));
+        }
+        finally { await Stop(server, store); }
+    }
+
+    [Fact]
+    public async Task The_developers_player_writer_takes_a_whole_player_while_the_game_api_keeps_its_bound()
+    {
+        var (server, store) = await Start(record: false, developer: true);
+        try
+        {
+            string session = server.Store.Login("developer-bodies");
+            var dinos = new JsonArray();
+            for (int i = 0; i < 2000; i++) dinos.Add(new JsonObject { ["dino_id"] = 11, ["id"] = i + 1, ["level"] = 1 + i % 30, ["max_level"] = 30 });
+            var body = new JsonObject { ["player"] = new JsonObject { ["user_dino"] = dinos }, ["session"] = session };
+            string text = body.ToJsonString();
+            Assert.True(text.Length > server.Options.MaxBodyBytes);
+            var written = await Http.PostAsync(server.BaseUrl + "test/player", new StringContent(text, Encoding.UTF8, "application/json"));
+            Assert.Equal(HttpStatusCode.OK, written.StatusCode);
+            Assert.Equal(2000, JsonNode.Parse(await written.Content.ReadAsStringAsync())!["result"]!["msg"]!["user_dino"]!.AsArray().Count);
+            var refused = await Http.PostAsync(server.BaseUrl + "v1/tutorial", new StringContent(text, Encoding.UTF8, "application/json"));
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, refused.StatusCode);
         }
         finally { await Stop(server, store); }
     }

@@ -48,8 +48,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(System.Net.IPAddress.Loopback, options.Port);
-            // a body sent without a length is cut at the same bound (Kestrel answers 413)
-            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // a body sent without a length is cut at the request's bound, set in the pipeline (Kestrel answers 413)
+            k.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, ServerOptions.DeveloperBodyBytes);
         });
         builder.WebHost.UseSetting(WebHostDefaults.SuppressStatusMessagesKey, "true");
         _app = builder.Build();
@@ -104,7 +104,10 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     private async Task Pipeline(HttpContext ctx, RequestDelegate next)
     {
         string path = (ctx.Request.Path.Value ?? "/").TrimStart('/');
-        if (ctx.Request.ContentLength > Options.MaxBodyBytes)
+        // the developer's player writer (only with --developer) takes a whole player; every other request is small
+        long limit = Options.Developer && path.StartsWith("test/", StringComparison.Ordinal) ? ServerOptions.DeveloperBodyBytes : Options.MaxBodyBytes;
+        if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bodySize) bodySize.MaxRequestBodySize = limit;
+        if (ctx.Request.ContentLength > limit)
         {
             // refused before anything of it is read or kept
             ctx.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;

@@ -31,6 +31,9 @@ public sealed class ServerOptions
     /// <summary>The largest request body taken (bytes); a longer one gets HTTP 413. No request of the client comes near it.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>The bound of the developer endpoints under "test/" (a whole player in one body), only with <see cref="Developer"/>.</summary>
+    public const long DeveloperBodyBytes = 8 * 1024 * 1024;
+
     /// <summary>The seed of every random choice the server's rules make.</summary>
     public int Seed { get; set; } = 20241;
 
