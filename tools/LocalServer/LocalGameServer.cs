@@ -27,6 +27,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     public StorageContent Content { get; }
     public FaultSwitches Faults { get; } = new();
     public RequestRecording Recording { get; }
+    /// <summary>The model database, read whole at start.</summary>
+    public ModelData Model { get; }
     /// <summary>The seeded random source of the server's rules.</summary>
     public Random Rng { get; }
 
@@ -40,6 +42,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Options = options;
         Store = new PlayerStore(options.StoreDir);
         Content = new StorageContent(options.ContentDir);
+        Model = new ModelData(options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null);
         Recording = new RequestRecording(options.RecordFile, inMemory: options.Record || options.Control);
         Rng = new Random(options.Seed);
 
@@ -64,13 +67,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     /// <exception cref="PlayerStoreException">the player store cannot be opened (not a database, damaged, unreadable)</exception>
     public static async Task<LocalGameServer> StartAsync(ServerOptions options)
     {
-        LocalGameServer server;
-        try { server = new LocalGameServer(options); }
-        catch (SqliteException e)
-        {
-            SqliteConnection.ClearAllPools();
-            throw new PlayerStoreException(Path.Combine(options.StoreDir, PlayerStore.FileName), e);
-        }
+        var server = new LocalGameServer(options);
         await server._app.StartAsync().ConfigureAwait(false);
         var addresses = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);

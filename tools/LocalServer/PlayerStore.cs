@@ -30,11 +30,20 @@ public sealed class PlayerStore
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, FileName);
         _connection = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        using var con = Open();
-        Exec(con, null, "PRAGMA journal_mode = WAL");
-        using var tx = con.BeginTransaction();
-        Schema.Create(con, tx);
-        tx.Commit();
+        try
+        {
+            using var con = Open();
+            Exec(con, null, "PRAGMA journal_mode = WAL");
+            using var tx = con.BeginTransaction();
+            Schema.Create(con, tx);
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            // not a database, or damaged: the caller names the file and stops
+            SqliteConnection.ClearPool(new SqliteConnection(_connection));
+            throw new PlayerStoreException(FilePath, e);
+        }
     }
 
     public string FilePath { get; }

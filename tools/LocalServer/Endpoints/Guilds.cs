@@ -192,8 +192,7 @@ public sealed partial class LocalGameServer
             string taker = r.Str("take_user_id");
             if (GradeIn(r, guild, r.UserId) == null) return Refused("not a member");
             if (taker == r.UserId) return Refused("members do not support themselves");
-            if (ModelTableRows("SELECT item_id, receive_count, support_count FROM GuildSupportItemList WHERE id = $i", ("$i", row)) is not [{ } support])
-                return Refuse(404, "no such support item");
+            if (ModelRow("GuildSupportItemList", "id", row) is not { } support) return Refuse(404, "no such support item");
             int item = (int)L(support["item_id"]);
             long give = Math.Max(1, L(support["support_count"])), receive = L(support["receive_count"]);
             long supporters = Scalar(r, "SELECT COALESCE(MAX(supporters), -1) FROM guild_board WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
