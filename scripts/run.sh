@@ -3,18 +3,33 @@
 # Extra arguments go to the game (see --help). Without --server, the game plays against the local
 # server: its content is made when missing (data/content), the server starts on a free port with its
 # player store in data/server, the relay (tools/Relay) runs as the server's child for the two socket
-# channels, and both are stopped by the server's process id when the game ends.
+# channels, and both are stopped by the server's process id when the game ends. --sample-player NAME (new, lobby,
+# arena, late; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
+# every screen can be tried before the tutorial is played.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 config="${CONFIGURATION:-Release}"
 
 own_server=1
-for arg in "$@"; do
-  case "$arg" in --server|--server=*|--help|-h) own_server=0 ;; esac
+sample_player=""
+game_args=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --server|--server=*|--help|-h) own_server=0; game_args+=("$1") ;;
+    --sample-player)
+      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late)" >&2; exit 2; fi
+      sample_player="$2"; shift ;;
+    --sample-player=*) sample_player="${1#--sample-player=}" ;;
+    *) game_args+=("$1") ;;
+  esac
+  shift
 done
+if [ -n "$sample_player" ] && [ "$own_server" -eq 0 ]; then
+  echo "run: --sample-player needs the local server (leave out --server)" >&2; exit 2
+fi
 
-cmd=(dotnet run --project src/App -c "$config" --no-build -- "$@")
+cmd=(dotnet run --project src/App -c "$config" --no-build -- "${game_args[@]}")
 
 if [ "$own_server" -eq 1 ]; then
   content=data/content
@@ -29,8 +44,10 @@ if [ "$own_server" -eq 1 ]; then
   if stale "$content/banner"; then rm -rf "$content/banner"; "${tool[@]}" banners "$content/banner"; fi
   mkdir -p "$store"
 
+  server_args=(--content "$content" --store "$store" --port 0 --relay)
+  if [ -n "$sample_player" ]; then server_args+=(--developer --sample-player "$sample_player"); fi
   server_log=$(mktemp)
-  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$store" --port 0 --relay >"$server_log" 2>&1 &
+  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!
   stop_server() {
     kill "$server_pid" 2>/dev/null || true

@@ -35,6 +35,7 @@ public abstract class CatalogueApiTestBase : IDisposable
         C = new ClientHarness(Server.BaseUrl);
         GamingInfo.Instance = Store;
         C.LogIn(Server, UserId);
+        EmptyPlayer.Write(Server, UserId);
         _recordedBefore = Server.Recording.Snapshot().Count;
     }
 

@@ -14,7 +14,8 @@ namespace Integration.Tests;
 
 /// <summary>
 /// A client in the lobby scene against the local server, with the sample game data loaded into its store and
-/// a player logged in (the server seeds the player on the first request of the catalogue).
+/// a player logged in: the server's "lobby" sample player (written through the developer endpoint's writer) with
+/// two friends.
 /// </summary>
 public abstract class CatalogueTestBase : IDisposable
 {
@@ -48,6 +49,7 @@ public abstract class CatalogueTestBase : IDisposable
         Store = LoadStore();
         UserId = userPrefix + "-" + Guid.NewGuid().ToString("N")[..8];
         C.LogIn(Server, UserId);
+        CatalogueSamplePlayer.Write(Server, UserId);
         _eventsBefore = AnalyticsSetup.Of(C.World).Recorder.Events.Count;
     }
 
@@ -108,12 +110,11 @@ public abstract class CatalogueTestBase : IDisposable
     protected string T(string key) => UITextLibrary.GetText(key)!;
 
     /// <summary>
-    /// The test player's rows as the server holds them (the player seeded first): <paramref name="sql"/> reads them
+    /// The test player's rows as the server holds them: <paramref name="sql"/> reads them
     /// with the player's id bound to <c>$u</c>, and <paramref name="read"/> turns each row into a value.
     /// </summary>
     protected List<TRow> PlayerRows<TRow>(string sql, Func<System.Data.IDataRecord, TRow> read)
     {
-        Server.Store.InTransaction((db, tx) => { Server.SeedPlayer(db, tx, UserId); return 0; });
         var rows = new List<TRow>();
         Server.Store.InTransaction((db, tx) =>
         {
@@ -127,4 +128,35 @@ public abstract class CatalogueTestBase : IDisposable
         });
         return rows;
     }
+}
+
+/// <summary>The player the catalogue tests start from: the "lobby" sample, named by its id, with the friends "friend-a" and "friend-b".</summary>
+public static class CatalogueSamplePlayer
+{
+    public static readonly string[] Friends = ["friend-a", "friend-b"];
+
+    public static void Write(LocalGameServer server, string userId)
+    {
+        foreach (string friend in Friends)
+        {
+            var own = LocalServer.SamplePlayers.Get("lobby")!;
+            own["user"]!["nickname"] = friend;
+            server.WritePlayer(friend, own);
+        }
+        var player = LocalServer.SamplePlayers.Get("lobby")!;
+        player["user"]!["nickname"] = userId;
+        player["friends"] = new System.Text.Json.Nodes.JsonArray([.. Friends.Select(f => (System.Text.Json.Nodes.JsonNode?)f)]);
+        server.WritePlayer(userId, player);
+    }
+}
+
+/// <summary>A player with no goods and no items: the requests of a test alone fill what it holds.</summary>
+public static class EmptyPlayer
+{
+    public static void Write(LocalGameServer server, string userId) => server.WritePlayer(userId, new System.Text.Json.Nodes.JsonObject
+    {
+        ["user"] = new System.Text.Json.Nodes.JsonObject { ["gold"] = 0, ["crystal_f"] = 0 },
+        ["user_material_inventory"] = new System.Text.Json.Nodes.JsonArray(),
+        ["user_egg_inventory"] = new System.Text.Json.Nodes.JsonArray(),
+    });
 }

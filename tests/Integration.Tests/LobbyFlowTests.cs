@@ -61,6 +61,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         run.PumpUntil(() => NPCMsgManager.Instance?.Current != null, "the greeting");
         Assert.Equal("FirstAttend", NPCMsgManager.Instance!.Current!.sEndMethod);
         Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
+        // The greeting can come from the first entry's reply while the second entry's request still waits in the queue.
+        run.PumpUntil(() => Game.Network.MyWebClient.Instance is { bSendWating: false, WaitingCount: 0 }, "the queue to empty");
         // A new account: the lobby starts once for tutorial level 0 and again when the missing step ends the tutorial.
         Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info"], LobbyRequests());
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
@@ -142,6 +144,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     public void The_friend_list_reply_carries_the_friend_entries_and_reward_rows_the_friend_highlight_reads()
     {
         var run = EnterLobby();
+        foreach (string friend in CatalogueSamplePlayer.Friends) Server.WritePlayer(friend, new JsonObject { ["user"] = new JsonObject { ["nickname"] = friend } });
+        Server.WritePlayer(run.StoredUserId, new JsonObject { ["friends"] = new JsonArray([.. CatalogueSamplePlayer.Friends.Select(f => (JsonNode?)f)]) });
         JsonObject? msg = null;
         Game.Network.MyWebClient.Instance!.ReqFriendListCall(v => msg = v[0] as JsonObject);
         run.PumpUntil(() => msg != null, "the friend list");

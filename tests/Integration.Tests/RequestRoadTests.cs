@@ -52,6 +52,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     public void The_inventory_reply_replaces_the_players_items()
     {
         _c.LogIn(_server, "inventory-1");
+        EmptyPlayer.Write(_server, "inventory-1");
         _server.Grant("inventory-1", "mat", 700, 3);
         _server.Grant("inventory-1", "egg", 9001, 2);
         _server.Grant("inventory-1", "equip", 40, 1);

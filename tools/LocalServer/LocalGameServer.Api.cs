@@ -60,7 +60,6 @@ public sealed partial class LocalGameServer
 
     private void MapApi(WebApplication app)
     {
-        CreateWalletTable();
         app.MapGet("/v1/server/status", (HttpContext ctx) =>
         {
             var starts = Faults.Maintenance.StartsAt;
@@ -75,10 +74,24 @@ public sealed partial class LocalGameServer
             return WriteEnvelope(ctx, 200, new JsonObject { ["status"] = presence, ["arena"] = arena });
         });
 
-        MapPlayerEndpoints();
         MapSocketEndpoints(app);
-        MapCatalogue1(app);
-        MapCatalogueTwoEndpoints();
+        MapAccountEndpoints();
+        MapDinoEndpoints();
+        MapInventoryEndpoints();
+        MapDeckEndpoints();
+        MapAdventureEndpoints();
+        MapArenaEndpoints();
+        MapFriendEndpoints();
+        MapGuildEndpoints();
+        MapMailEndpoints();
+        MapShopEndpoints();
+        MapAdEndpoints();
+        MapLabEndpoints();
+        MapResearchEndpoints();
+        MapEventEndpoints();
+        MapAchievementEndpoints();
+        MapIncubatorEndpoints();
+        MapDeveloperEndpoint(app);
 
         app.Map("/v1/{**rest}", async (HttpContext ctx, string rest) =>
         {
@@ -96,103 +109,23 @@ public sealed partial class LocalGameServer
                 }
             }
             string? session = body["session"] is JsonValue sv && sv.TryGetValue(out string? s) ? s : ctx.Request.Query["session"].FirstOrDefault();
-            var reply = Store.InTransaction((db, tx) =>
+            // A malformed value refuses the request after the transaction is rolled back: nothing of it is kept.
+            ApiReply reply;
+            try
             {
-                var (state, user) = Store.CheckSession(session, db, tx);
-                if (state == SessionState.Unknown) return Refuse(401, "unknown session");
-                if (state == SessionState.Replaced) return Refuse(402, "the session was replaced by a later login");
-                if (!_endpoints.TryGetValue((ctx.Request.Method, rest), out var handler))
-                    return Refuse(404, "no such request");
-                try
+                reply = Store.InTransaction((db, tx) =>
                 {
+                    var (state, user) = Store.CheckSession(session, db, tx);
+                    if (state == SessionState.Unknown) return Refuse(401, "unknown session");
+                    if (state == SessionState.Replaced) return Refuse(402, "the session was replaced by a later login");
+                    if (!_endpoints.TryGetValue((ctx.Request.Method, rest), out var handler))
+                        return Refuse(404, "no such request");
                     var answer = handler(new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body });
                     return ReplyChange is { } change ? answer with { Msg = change(ctx.Request.Method + " " + rest, answer.Msg) } : answer;
-                }
-                catch (BadRequestException e) { return Refuse(400, e.Message); }
-            });
+                });
+            }
+            catch (BadRequestException e) { reply = Refuse(400, e.Message); }
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
     }
-
-    /// <summary>
-    /// The player's goods and the small per-player values every part of the API reads: one row per player,
-    /// opened empty by whichever request comes first. "seeded" marks that the starting goods were given.
-    /// </summary>
-    private void CreateWalletTable() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
-        CREATE TABLE IF NOT EXISTS wallet (user_id TEXT PRIMARY KEY, gold INTEGER NOT NULL DEFAULT 0, gem INTEGER NOT NULL DEFAULT 0,
-            gem_paid INTEGER NOT NULL DEFAULT 0, arena_coin INTEGER NOT NULL DEFAULT 0, dino_bag INTEGER NOT NULL DEFAULT 0,
-            skin_id INTEGER NOT NULL DEFAULT 1, intro_dino INTEGER NOT NULL DEFAULT 0, draws INTEGER NOT NULL DEFAULT 0,
-            dictionary_rewards INTEGER NOT NULL DEFAULT 0, invite_rewards INTEGER NOT NULL DEFAULT 0, friend_point INTEGER NOT NULL DEFAULT 0,
-            status TEXT NOT NULL DEFAULT 'Y', inviter TEXT NOT NULL DEFAULT '', seeded INTEGER NOT NULL DEFAULT 0);
-        """));
-
-    /// <summary>The endpoints of the player's own state that the client's first requests reach.</summary>
-    private void MapPlayerEndpoints()
-    {
-        MapSessionEndpoint("GET", "inventory", r => ApiReply.Ok(InventoryOf(r)));
-
-        MapSessionEndpoint("POST", "tutorial", r =>
-        {
-            int id = r.Int("tutorial_id");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET tutorial = MAX(tutorial, $t) WHERE user_id = $u", ("$t", id), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["tutorial_id"] = id });
-        });
-
-        MapSessionEndpoint("POST", "item/consume", r =>
-        {
-            int item = r.Int("item_id"), count = r.Int("item_count");
-            if (count <= 0) throw new BadRequestException("\"item_count\" must be above 0");
-            long held = HeldMaterial(r, item);
-            if (held < count) return new ApiReply(403, new JsonObject { ["error"] = "not enough items", ["item_id"] = item, ["quantity"] = held });
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i",
-                ("$c", count), ("$u", r.UserId), ("$i", item));
-            return ApiReply.Ok(new JsonObject { ["item_id"] = item, ["item_count"] = count, ["quantity"] = held - count, ["inventory"] = InventoryOf(r) });
-        });
-
-        MapSessionEndpoint("POST", "session/health", r =>
-        {
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET socket = $s WHERE user_id = $u", ("$s", r.Str("socket")), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject());
-        });
-    }
-
-    /// <summary>The player level of a total experience: one level per 1,000 points, at most 60.</summary>
-    public static int LevelOf(long totalExp) => (int)Math.Clamp(1 + totalExp / 1000, 1, 60);
-
-    /// <summary>The three inventory lists of the player.</summary>
-    private static JsonObject InventoryOf(ApiRequest r)
-    {
-        var (mats, eggs, equips) = InventoryLists(r.Db, r.Tx, r.UserId);
-        return new JsonObject { ["UserMatInventory"] = mats, ["UserEggInventory"] = eggs, ["UserEquipInventory"] = equips };
-    }
-
-    /// <summary>The held materials, eggs and equipment of a player, each in id order (what the inventory and the login reply list).</summary>
-    private static (JsonArray Mats, JsonArray Eggs, JsonArray Equips) InventoryLists(SqliteConnection db, SqliteTransaction tx, string userId)
-    {
-        var mats = new JsonArray();
-        var eggs = new JsonArray();
-        var equips = new JsonArray();
-        using var cmd = PlayerStore.Command(db, tx, "SELECT kind, item_id, id, quantity FROM inventory WHERE user_id = $u AND quantity > 0 ORDER BY kind, id", ("$u", userId));
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read())
-        {
-            string kind = rd.GetString(0);
-            long item = rd.GetInt64(1), id = rd.GetInt64(2), qty = rd.GetInt64(3);
-            switch (kind)
-            {
-                case "mat": mats.Add(new JsonObject { ["item_id"] = item, ["id"] = id, ["quantity"] = qty }); break;
-                case "egg": eggs.Add(new JsonObject { ["egg_id"] = item, ["id"] = id, ["quantity"] = qty }); break;
-                case "equip": equips.Add(new JsonObject { ["item_id"] = item, ["id"] = id }); break;
-            }
-        }
-        return (mats, eggs, equips);
-    }
-
-    /// <summary>Gives a player items (tests, the login's starting grants).</summary>
-    public void Grant(string userId, string kind, int itemId, int quantity) => Store.InTransaction((db, tx) =>
-    {
-        long id = PlayerStore.NextId(db, tx, "item");
-        return PlayerStore.Exec(db, tx, "INSERT INTO inventory(user_id, kind, item_id, id, quantity) VALUES ($u, $k, $i, $id, $q)",
-            ("$u", userId), ("$k", kind), ("$i", itemId), ("$id", id), ("$q", quantity));
-    });
 }

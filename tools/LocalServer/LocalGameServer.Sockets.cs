@@ -16,13 +16,6 @@ public sealed partial class LocalGameServer
     /// <summary>Arena points of a win, a draw and a loss between players of equal rating (<see cref="ArenaPointChange"/> with no gap).</summary>
     public const int WinPoints = 20, DrawPoints = 0, LossPoints = -20;
 
-    private void CreateSocketTables() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
-        CREATE TABLE IF NOT EXISTS presence (user_id TEXT PRIMARY KEY, status TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS pvp_results (room_key TEXT NOT NULL, user_id TEXT NOT NULL, status TEXT NOT NULL,
-            opp_user_id TEXT NOT NULL, unearned TEXT NOT NULL, kills INTEGER NOT NULL, PRIMARY KEY (room_key, user_id));
-        CREATE TABLE IF NOT EXISTS pvp_logs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, line TEXT NOT NULL);
-        """));
-
     private void StartRelay()
     {
         string dir = RelayProcess.FindRelayDir(Options.RelayDir) ?? throw new InvalidOperationException("tools/Relay was not found");
@@ -39,7 +32,6 @@ public sealed partial class LocalGameServer
 
     private void MapSocketEndpoints(WebApplication app)
     {
-        CreateSocketTables();
         MapSessionEndpoint("POST", "user/status", r =>
         {
             string status = r.Str("status");
@@ -47,44 +39,6 @@ public sealed partial class LocalGameServer
             PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO presence(user_id, status) VALUES ($u, $s) ON CONFLICT(user_id) DO UPDATE SET status = $s",
                 ("$u", r.UserId), ("$s", status));
             return ApiReply.Ok(new JsonObject { ["status"] = status });
-        });
-
-        // GET "arena" (the arena information) is mapped with the other arena requests.
-
-        MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
-        {
-            string room = r.Str("roomKey"), status = r.Str("status"), opp = r.Str("oppUserId"), unearned = r.Str("unearned_yn", "N");
-            if (room.Length == 0) throw new BadRequestException("\"roomKey\" is missing");
-            if (status is not ("W" or "D" or "L")) throw new BadRequestException("\"status\" is not W, D or L");
-            if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");
-            string claimed = r.Str("userId");
-            if (claimed.Length == 0) throw new BadRequestException("\"userId\" is missing");
-            if (claimed != r.UserId) return Refuse(403, "userId is not the session's player");
-            int kills = r.Int("dino_kill_cnt");
-            // One result per room and player: a second report of the same room is refused and changes nothing.
-            bool already = PlayerStore.Scalar(r.Db, r.Tx, "SELECT 1 FROM pvp_results WHERE room_key = $r AND user_id = $u", ("$r", room), ("$u", r.UserId)) != null;
-            if (already) return Refuse(403, "the result of this room was reported");
-            PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_results VALUES ($r, $u, $s, $o, $n, $k)",
-                ("$r", room), ("$u", r.UserId), ("$s", status), ("$o", opp), ("$n", unearned), ("$k", kills));
-            var (before, after) = ApplyArenaResult(r, status, 0);
-            var msg = new JsonObject
-            {
-                ["arena"] = ArenaInformation(r),
-                ["totalScore"] = new JsonObject { ["score"] = after - before },
-                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
-            };
-            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
-            return ApiReply.Ok(msg);
-        });
-
-        MapSessionEndpoint("POST", "user/arena/pvp_log/", r =>
-        {
-            string line = r.Str("arena_pvp_data");
-            if (line.Length > 4096) throw new BadRequestException("\"arena_pvp_data\" is too long");
-            var fields = line.Split('.');
-            if (fields.Length != 11 || fields[0] != r.UserId) throw new BadRequestException("the log line is not eleven fields of this player");
-            PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_logs(user_id, line) VALUES ($u, $l)", ("$u", r.UserId), ("$l", line));
-            return ApiReply.Ok(new JsonObject());
         });
 
         // the relay's lookups: only with this run's relay key

@@ -23,29 +23,7 @@ public sealed class PlayerStore
         using var con = Open();
         Exec(con, null, "PRAGMA journal_mode = WAL");
         using var tx = con.BeginTransaction();
-        Exec(con, tx, """
-            CREATE TABLE IF NOT EXISTS sessions (
-                session TEXT PRIMARY KEY,
-                user_id TEXT NOT NULL,
-                replaced INTEGER NOT NULL DEFAULT 0,
-                created_at TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS sessions_user ON sessions(user_id);
-            CREATE TABLE IF NOT EXISTS users (
-                user_id TEXT PRIMARY KEY,
-                nickname TEXT NOT NULL DEFAULT '',
-                tutorial INTEGER NOT NULL DEFAULT 0,
-                level INTEGER NOT NULL DEFAULT 1,
-                total_exp INTEGER NOT NULL DEFAULT 0,
-                socket TEXT NOT NULL DEFAULT '');
-            CREATE TABLE IF NOT EXISTS inventory (
-                user_id TEXT NOT NULL,
-                kind TEXT NOT NULL,
-                item_id INTEGER NOT NULL,
-                id INTEGER NOT NULL,
-                quantity INTEGER NOT NULL,
-                PRIMARY KEY (user_id, kind, id));
-            CREATE TABLE IF NOT EXISTS counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
-            """);
+        Schema.Create(con, tx);
         tx.Commit();
     }
 
@@ -100,7 +78,7 @@ public sealed class PlayerStore
     /// </summary>
     public string Login(string userId, SqliteConnection con, SqliteTransaction tx)
     {
-        Exec(con, tx, "INSERT OR IGNORE INTO users(user_id) VALUES ($u)", ("$u", userId));
+        StartingState.Open(con, tx, userId);
         Exec(con, tx, "UPDATE sessions SET replaced = 1 WHERE user_id = $u", ("$u", userId));
         string session = NewSession();
         Exec(con, tx, "INSERT INTO sessions(session, user_id, created_at) VALUES ($s, $u, $t)",

@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -35,6 +35,14 @@ public static class Program
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
                 case "--developer": options.Developer = true; break;
+                case "--sample-player":
+                    options.SamplePlayer = Next();
+                    if (options.SamplePlayer == null || SamplePlayers.Get(options.SamplePlayer) == null)
+                    {
+                        Console.Error.WriteLine("LocalServer: no sample player \"" + options.SamplePlayer + "\" (the samples: " + string.Join(", ", SamplePlayers.Names) + ")");
+                        return 2;
+                    }
+                    break;
                 default: return Usage();
             }
         }
@@ -50,7 +58,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer]");
+        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME]");
         return 2;
     }
 }

@@ -44,6 +44,12 @@ public sealed class ServerOptions
     /// <summary>Answers the developer grants under "test/" (never without this switch).</summary>
     public bool Developer { get; set; }
 
+    /// <summary>
+    /// A named sample player (<see cref="SamplePlayers"/>) written onto the first account that logs in after the
+    /// server starts, before its login reply is built (scripts/run.sh --sample-player NAME).
+    /// </summary>
+    public string? SamplePlayer { get; set; }
+
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }
 }

@@ -756,5 +756,8 @@ public sealed partial class GameDataGenerator
         foreach (var (key, name) in SampleWorld.Npcs) Text(key, name);
         foreach (var (key, text) in SystemTextLines()) Text(key, text);
         for (int a = 1; a <= 5; a++) Text("Attribute_" + a, AttributeNames[a]);
+        // Joined straight to "Increase" ("Rare find chance+much Up"), so they keep their trailing space.
+        Text("More", "much ");
+        Text("Little", "slightly ");
     }
 }

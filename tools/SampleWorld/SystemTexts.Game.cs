@@ -4,7 +4,7 @@ public sealed partial class GameDataGenerator
 {
     /// <summary>
     /// The texts of the game's labels (stats, equipment, lands, buffs, ranks, skins, tips, bot names) and of the
-    /// friends, pause and account popups, one "key = text" per line.
+    /// friends, pause and account popups and of the sort menus, one "key = text" per line.
     /// </summary>
     private const string GameTexts = """
         Ability_Type_1 = Power
@@ -128,5 +128,43 @@ public sealed partial class GameDataGenerator
         Text_Skin_Info_6 = A night look for your dinos.
         Text_Skin_Info_7 = A royal look for your dinos.
         Text_Skin_Info_8 = A festival look for your dinos.
+        Attribute_Type_All = All attributes
+        Attribute_Type_Fire = Fire
+        Attribute_Type_Water = Water
+        Attribute_Type_Forest = Forest
+        Attribute_Type_Light = Shine
+        Attribute_Type_Dark = Dark
+        Attribute_Type_Empty = Empty
+        Equip_Type_All = All equipment
+        All = All
+        Own = Owned
+        All_Grade = All grades
+        Index_Grade = {0} Stars
+        Popup_Message_40 =  Evolution
+        Land_Area = Land
+        Sea_Area = Sea
+        Sky_Area = Sky
+        All_Item = All items
+        DinoEgg = Eggs
+        Level_Up_Food = Level-up food
+        Evolution_Item = Evolution items
+        Skill_Item = Skill items
+        Combination_Material = Materials
+        Grade = Grade
+        Evolution_Count = Evolutions
+        Encyclopedia_Number = Dex No.
+        Search_Time = Exploration time
+        Search_Get_Per = Find chance
+        Explore_Gold = Adventure gold
+        Explore_Treasure = Treasure find
+        Own_Count = Quantity
+        Order_High = High to low
+        Order_Low = Low to high
+        Victory = Wins
+        Draw = Draws
+        Lose = Losses
+        Reconnect = Reconnect
+        Friendly_Match_Invite_Push = Alpha invites you to a friendly match
+        PVP_Pause_Message = The opponent has paused the battle.\nWaiting for the opponent...
         """;
 }

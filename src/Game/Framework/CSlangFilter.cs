@@ -9,7 +9,8 @@ namespace Game.Framework;
 /// (<see cref="GetIsPunctutation"/>) and the characters a nickname may use (<see cref="CheckRightNickname"/>),
 /// and can mask banned words (<see cref="filterSlang"/>). The word lists are built-in text resources
 /// ("Slang/NameSlang" and one "Slang/Slang_&lt;language&gt;" per language), loaded on first use and again at each
-/// use while a load has failed.
+/// use while a load has failed. The mask finds the banned words in the text by walking a character tree of
+/// them (<see cref="CSlangNode"/>).
 /// </summary>
 public sealed partial class CSlangFilter : Behaviour
 {
@@ -120,15 +121,35 @@ public sealed partial class CSlangFilter : Behaviour
             if (Array.IndexOf(c_Spaces, c) < 0 && !isPunctutation(c) && s_Nums.IndexOf(c) < 0) stripped.Append(c);
         string s = stripped.ToString();
         if (s.Length == 0) return s;
-        var banned = new HashSet<string>(list_Slangs, StringComparer.Ordinal);
+        var root = WordTree(list_Slangs);
         string result = s;
+        // Every substring that is a banned word, by start and then by length: the tree is walked from each start
+        // for as long as the text follows one of its paths.
         for (int start = 0; start < s.Length; start++)
+        {
+            var node = root;
             for (int len = 1; start + len <= s.Length; len++)
             {
-                string part = s.Substring(start, len);
-                if (banned.Contains(part)) result = result.Replace(part, "***", StringComparison.Ordinal);
+                node = node.findChild(s[start + len - 1]);
+                if (node == null) break;
+                if (node.isLeafNode()) result = result.Replace(s.Substring(start, len), "***", StringComparison.Ordinal);
             }
+        }
         return result;
+    }
+
+    /// <summary>The character tree of <paramref name="words"/>, one node per UTF-16 unit.</summary>
+    public static CSlangNode WordTree(IEnumerable<string> words)
+    {
+        var root = new CSlangNode();
+        foreach (var word in words)
+        {
+            if (string.IsNullOrEmpty(word)) continue;
+            var node = root;
+            foreach (char c in word) node = node.addChild(c);
+            node.setLeafNode(true);
+        }
+        return root;
     }
 
     public bool GetIsPunctutation(string text)

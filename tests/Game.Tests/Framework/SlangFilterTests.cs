@@ -74,6 +74,44 @@ public class SlangFilterTests
         Assert.Equal(expected, f.Filter.filter(text));
     }
 
+    [Theory]
+    // Substrings are tried by start, then by length: the shorter word masks first and the longer one is gone.
+    [InlineData("ab\nabc", "abcd", "***cd")]
+    [InlineData("abc\nbc", "abcd", "***d")]
+    [InlineData("bc\nabc", "xabc", "x***")]
+    [InlineData("ab\nabc", "zab abc", "z******c")]
+    [InlineData("dino", "din", "din")]
+    public void Masking_tries_words_by_start_then_length(string words, string text, string expected)
+    {
+        using var f = new Fixture(Lists(words));
+        Assert.Equal(expected, f.Filter.filter(text));
+    }
+
+    [Fact]
+    public void The_character_tree_keeps_one_child_per_code_and_marks_word_ends()
+    {
+        var root = CSlangFilter.WordTree(["ab", "abc", "", "공룡"]);
+        var a = root.findChild('a');
+        Assert.NotNull(a);
+        Assert.False(a.isLeafNode());
+        var b = a.findChild('b')!;
+        Assert.True(b.isLeafNode());
+        Assert.True(b.findChild('c')!.isLeafNode());
+        Assert.Null(b.findChild('C'));
+        Assert.True(root.findChild('공')!.findChild('룡')!.isLeafNode());
+        Assert.False(root.isLeafNode());
+
+        var node = new CSlangNode();
+        var child = node.addChild(0x1F996);
+        Assert.Same(child, node.addChild(0x1F996));
+        Assert.Same(child, node.findChild(0x1F996));
+        Assert.Null(node.findChild(0x1F995));
+        child.setLeafNode(true);
+        Assert.True(child.isLeafNode());
+        child.setLeafNode(false);
+        Assert.False(child.isLeafNode());
+    }
+
     [Fact]
     public void Lists_skip_empty_lines_and_repeated_words_across_languages()
     {

@@ -8,7 +8,7 @@ using Microsoft.Data.Sqlite;
 namespace LocalServer;
 
 /// <summary>
-/// The accounts of the login road: which device and which platform (social) id each account is bound to, and
+/// Login and account. The accounts of the login road: which device and which platform (social) id each account is bound to, and
 /// the switches tests set on an account (banned, withdrawn). The login, the account checks, the platform sync,
 /// push registration and the event list.
 /// </summary>
@@ -18,31 +18,16 @@ public sealed partial class LocalGameServer
     public const string NewPlayerId = "0000000000";
 
     /// <summary>Gold and gems of a new account.</summary>
-    public const int StartingGold = 5000, StartingCrystal = 300;
+    public const int StartingGold = StartingState.Gold, StartingCrystal = StartingState.Gems;
+
+    /// <summary>Set once the sample player of the options was written (onto the first account that logged in).</summary>
+    private int _samplePlayerGiven;
 
     /// <summary>Tests: changes every successful login reply's "msg" before it is sent (to send a malformed one).</summary>
     public Action<JsonObject>? LoginReplyChange { get; set; }
 
-    private void CreateAccountTable() => Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, """
-            CREATE TABLE IF NOT EXISTS accounts (
-                user_id TEXT PRIMARY KEY,
-                number INTEGER NOT NULL,
-                device_id TEXT NOT NULL,
-                pgs_id TEXT NOT NULL DEFAULT '',
-                gold INTEGER NOT NULL,
-                crystal INTEGER NOT NULL,
-                language TEXT NOT NULL DEFAULT '',
-                reg_id TEXT NOT NULL DEFAULT '',
-                banned INTEGER NOT NULL DEFAULT 0,
-                withdrawn INTEGER NOT NULL DEFAULT 0,
-                created_at TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);
-            CREATE INDEX IF NOT EXISTS accounts_pgs ON accounts(pgs_id);
-            """));
-
     private void MapLoginEndpoints(WebApplication app)
     {
-        CreateAccountTable();
         // The checks name the account bound to the device or the social id even when it was withdrawn: its login
         // then answers 404, and the client offers a new account.
         app.MapGet("/v1/device/check", (HttpContext ctx) =>
@@ -77,7 +62,7 @@ public sealed partial class LocalGameServer
                 await WriteEnvelope(ctx, 400, new JsonObject { ["error"] = "the body is not a JSON object" }).ConfigureAwait(false);
                 return;
             }
-            var reply = Store.InTransaction((db, tx) => SessionLogin(body, db, tx));
+            var reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx));
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
 
@@ -131,14 +116,14 @@ public sealed partial class LocalGameServer
         return list;
     }
 
-    private sealed record Account(string UserId, long Number, string DeviceId, string PgsId, long Gold, long Crystal, string Language, bool Banned, bool Withdrawn);
+    private sealed record Account(string UserId, long Number, string DeviceId, string PgsId, string Language, bool Banned, bool Withdrawn);
 
     private static Account? FindAccount(SqliteConnection db, SqliteTransaction tx, string where, string value)
     {
-        using var cmd = PlayerStore.Command(db, tx, "SELECT user_id, number, device_id, pgs_id, gold, crystal, language, banned, withdrawn FROM accounts WHERE " + where + " ORDER BY number DESC LIMIT 1", ("$v", value));
+        using var cmd = PlayerStore.Command(db, tx, "SELECT user_id, number, device_id, pgs_id, language, banned, withdrawn FROM accounts WHERE " + where + " ORDER BY number DESC LIMIT 1", ("$v", value));
         using var rd = cmd.ExecuteReader();
         if (!rd.Read()) return null;
-        return new Account(rd.GetString(0), rd.GetInt64(1), rd.GetString(2), rd.GetString(3), rd.GetInt64(4), rd.GetInt64(5), rd.GetString(6), rd.GetInt64(7) != 0, rd.GetInt64(8) != 0);
+        return new Account(rd.GetString(0), rd.GetInt64(1), rd.GetString(2), rd.GetString(3), rd.GetString(4), rd.GetInt64(5) != 0, rd.GetInt64(6) != 0);
     }
 
     private static string BodyText(JsonObject body, string key) =>
@@ -149,7 +134,7 @@ public sealed partial class LocalGameServer
     /// developer test login (the guest form). An existing account logs in only from its bound device, or on the
     /// platform login also with its bound social id; anything else is 402, so an asserted id alone opens nothing.
     /// </summary>
-    private ApiReply SessionLogin(JsonObject body, SqliteConnection db, SqliteTransaction tx)
+    private ApiReply SessionLogin(HttpContext ctx, JsonObject body, SqliteConnection db, SqliteTransaction tx)
     {
         string userId = BodyText(body, "user_id");
         string device = BodyText(body, "device_id");
@@ -188,7 +173,11 @@ public sealed partial class LocalGameServer
         }
         PlayerStore.Exec(db, tx, "UPDATE accounts SET language = $l WHERE user_id = $u", ("$l", language), ("$u", account.UserId));
         string session = Store.Login(account.UserId, db, tx);
-        var msg = LoginMessage(db, tx, account, session);
+        var r = new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = account.UserId, Body = new JsonObject() };
+        CountAttendance(r);
+        if (Options.SamplePlayer is { } sample && Interlocked.Exchange(ref _samplePlayerGiven, 1) == 0)
+            WritePlayer(r, SamplePlayers.Get(sample) ?? throw new InvalidOperationException("no sample player " + sample));
+        var msg = LoginMessage(r, account.Number, account.PgsId, session);
         LoginReplyChange?.Invoke(msg);
         return ApiReply.Ok(msg);
     }
@@ -200,107 +189,14 @@ public sealed partial class LocalGameServer
         string userId = (1_000_000_000 + Rng.NextInt64(0, 8_999_999_999)).ToString(CultureInfo.InvariantCulture);
         while (FindAccount(db, tx, "user_id = $v", userId) != null)
             userId = (1_000_000_000 + Rng.NextInt64(0, 8_999_999_999)).ToString(CultureInfo.InvariantCulture);
-        PlayerStore.Exec(db, tx, "INSERT INTO accounts(user_id, number, device_id, pgs_id, gold, crystal, language, created_at) VALUES ($u, $n, $d, $p, $g, $c, $l, $t)",
-            ("$u", userId), ("$n", number), ("$d", device), ("$p", pgs), ("$g", StartingGold), ("$c", StartingCrystal), ("$l", language), ("$t", DateTime.UtcNow.ToString("O")));
-        PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO users(user_id) VALUES ($u)", ("$u", userId));
+        PlayerStore.Exec(db, tx, "INSERT INTO accounts(user_id, number, device_id, pgs_id, language, created_at) VALUES ($u, $n, $d, $p, $l, $t)",
+            ("$u", userId), ("$n", number), ("$d", device), ("$p", pgs), ("$l", language), ("$t", DateTime.UtcNow.ToString("O")));
+        StartingState.Open(db, tx, userId);
         return FindAccount(db, tx, "user_id = $v", userId)!;
     }
 
     private static string NicknameOf(SqliteConnection db, SqliteTransaction tx, string userId) =>
         PlayerStore.Scalar(db, tx, "SELECT nickname FROM users WHERE user_id = $u", ("$u", userId)) as string ?? "";
-
-    /// <summary>The whole login reply: the session, the account, the server clock and every list the client keeps.</summary>
-    private JsonObject LoginMessage(SqliteConnection db, SqliteTransaction tx, Account account, string session)
-    {
-        string userId = account.UserId;
-        long tutorial = 0, totalExp = 0;
-        string nickname = "";
-        using (var cmd = PlayerStore.Command(db, tx, "SELECT tutorial, total_exp, nickname FROM users WHERE user_id = $u", ("$u", userId)))
-        using (var rd = cmd.ExecuteReader())
-        {
-            if (rd.Read()) (tutorial, totalExp, nickname) = (rd.GetInt64(0), rd.GetInt64(1), rd.GetString(2));
-        }
-        string now = FormatTime(DateTime.UtcNow);
-        var equipDecks = new JsonArray();
-        var dinoDecks = new JsonArray();
-        for (int i = 1; i <= 4; i++)
-        {
-            equipDecks.Add(new JsonObject { ["deck"] = i, ["equipment_1"] = -1, ["equipment_2"] = -1, ["equipment_3"] = -1, ["equipment_4"] = -1, ["equipment_5"] = -1 });
-            dinoDecks.Add(new JsonObject { ["deck_no"] = i, ["pos_1_dino_id"] = -1, ["pos_2_dino_id"] = -1, ["pos_3_dino_id"] = -1 });
-        }
-        var (inventory, eggs, equips) = InventoryLists(db, tx, userId);
-        return new JsonObject
-        {
-            ["session"] = session,
-            ["intro_dino_id"] = -1,
-            ["user"] = new JsonObject
-            {
-                ["login_time"] = now,
-                ["current_tutorial_id"] = tutorial,
-                ["tutorial_finished_yn"] = tutorial >= 4 ? "Y" : "N",
-                ["user_id"] = userId,
-                ["id"] = account.Number,
-                ["nickname"] = nickname,
-                ["pgs_id"] = account.PgsId.Length == 0 ? null : account.PgsId,
-                ["user_status"] = "N",
-                ["gold"] = account.Gold,
-                ["crystal"] = account.Crystal,
-                ["crystal_c"] = 0,
-                ["crystal_f"] = account.Crystal,
-                ["arena_coin"] = 0,
-                ["pick_fix_dino_id"] = -1,
-                ["friend_match_point"] = 0,
-                ["accum_friend_match_point"] = 0,
-                ["daily_gather_point"] = 0,
-                ["current_user_level"] = LevelOf(totalExp),
-                ["current_exp"] = totalExp,
-                ["current_level_reward_step"] = 0,
-                ["reviewYN"] = "N",
-                ["attendance_cnt"] = 1,
-                ["current_equip_deck_id"] = 0,
-                ["skin_id"] = -1,
-                ["move_skill1"] = -1,
-                ["move_skill2"] = -1,
-            },
-            ["user_dino"] = new JsonArray(),
-            ["user_dino_dictionary"] = new JsonArray(),
-            ["user_material_inventory"] = inventory,
-            ["user_egg_inventory"] = eggs,
-            ["user_equip_inventory"] = equips,
-            ["user_equipment_set_list"] = equipDecks,
-            ["user_dino_deck"] = dinoDecks,
-            ["user_skin_list"] = new JsonArray(),
-            ["attendance_reward_list"] = new JsonArray(),
-            ["event_attendance_reward_list"] = new JsonArray(),
-            ["user_event_attendance"] = new JsonArray(),
-            ["user_achievement"] = new JsonArray(),
-            ["user_dinoresearch"] = new JsonArray(),
-            ["user_stage"] = new JsonArray(new JsonObject { ["stage_level"] = 1, ["on_off_string"] = "0" }),
-            ["user_dino_bag"] = new JsonArray(),
-            ["user_googlead_reset_info"] = new JsonArray(),
-            ["user_ad_limit_watch"] = new JsonArray(),
-            ["arena"] = new JsonObject
-            {
-                ["arena_data"] = new JsonObject
-                {
-                    ["user_arena"] = new JsonObject
-                    {
-                        ["user_id"] = userId, ["mmr"] = 1000, ["season_max_rank"] = 0, ["current_arena_rank"] = 0,
-                        ["lose_cnt"] = 0, ["draw_cnt"] = 0, ["win_cnt"] = 0,
-                        ["season_lose_cnt"] = 0, ["season_draw_cnt"] = 0, ["season_win_cnt"] = 0,
-                        ["daily_win_cnt"] = 0, ["daily_play_cnt"] = 0, ["ranking"] = 0,
-                    },
-                },
-                // One season always runs, ending at the next Monday's midnight (UTC); bot matches are off.
-                ["current_arena_season"] = CurrentSeason(),
-                ["arena_match"] = null,
-            },
-            ["user_incubator"] = new JsonObject { ["current_time"] = now, ["user_incubator"] = new JsonArray() },
-            ["arena_pause"] = new JsonObject { ["pause_count"] = 3, ["pause_time"] = 30 },
-            ["user_guild"] = new JsonObject(),
-            ["user_guild_leave"] = new JsonObject(),
-        };
-    }
 
     // ------------------------------------------------------------ account switches (tests and "_control/")
 
@@ -339,4 +235,50 @@ public sealed partial class LocalGameServer
             return Results.Ok();
         });
     }
+
+    private void MapAccountEndpoints()
+    {
+        // The tutorial goes forward and back (100 then 68, 105 then 4): the level is kept as sent.
+        MapSessionEndpoint("POST", "tutorial", r =>
+        {
+            int id = r.Int("tutorial_id");
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET tutorial = $t WHERE user_id = $u", ("$t", id), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["tutorial_id"] = id });
+        });
+        MapSessionEndpoint("POST", "session/health", r =>
+        {
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET socket = $s WHERE user_id = $u", ("$s", r.Str("socket")), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject());
+        });
+        MapSessionEndpoint("POST", "user/skin", r =>
+        {
+            int skin = r.Int("skin_id");
+            if (skin < 1) throw new BadRequestException("\"skin_id\" counts from 1");
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET skin_id = $s WHERE user_id = $u", ("$s", skin), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["update_skin_id"] = skin });
+        });
+        MapSessionEndpoint("POST", "level_up", r =>
+        {
+            int gained = r.Int("gather_exp");
+            if (gained < 0) throw new BadRequestException("\"gather_exp\" is negative");
+            long total = Scalar(r, "SELECT total_exp FROM users WHERE user_id = $u", ("$u", r.UserId)) + gained;
+            int level = LevelByTable(total);
+            Exec(r, "UPDATE users SET total_exp = $e, level = $l WHERE user_id = $u", ("$e", total), ("$l", level), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["current_total_exp"] = total, ["level"] = level });
+        });
+    }
+
+    /// <summary>The player level of a total experience by the model's "Level" table (one level per 1,000 points without one).</summary>
+    public int LevelByTable(long totalExp)
+    {
+        var rows = ModelTableRows("SELECT level, total_exp FROM Level ORDER BY level");
+        if (rows.Count == 0) return LevelOf(totalExp);
+        int level = 1;
+        foreach (var row in rows)
+            if (totalExp >= L(row["total_exp"])) level = (int)L(row["level"]);
+        return level;
+    }
+
+    /// <summary>The player level of a total experience: one level per 1,000 points, at most 60.</summary>
+    public static int LevelOf(long totalExp) => (int)Math.Clamp(1 + totalExp / 1000, 1, 60);
 }

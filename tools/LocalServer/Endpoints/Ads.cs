@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// Rewarded ads: the ad units and their daily limits, ad rewards, skip tickets.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapAdEndpoints()
+    {
+        ApiReply AdGrant(ApiRequest r, int resetId, string rewardSql, params (string, object?)[] args)
+        {
+            var rows = ModelTableRows(rewardSql, args);
+            if (rows.Count == 0) throw new BadRequestException("no such ad reward");
+            if (!TakeAdView(r, resetId)) return Refused("the ad unit's views of today are used up");
+            var granted = new JsonArray();
+            foreach (var row in rows) GrantReward(r, S(row["reward_type"]), L(row["reward_id"]), L(row["reward_qty"]), granted);
+            return ApiReply.Ok(new JsonObject { ["reset_id"] = resetId, ["reward"] = granted, ["goods"] = Wallet(r), ["ad_reset_info"] = AdUnits(r) });
+        }
+
+        MapSessionEndpoint("POST", "google/ad/dino", r =>
+        {
+            int reset = r.Int("reset_id");
+            if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+            return ApiReply.Ok(new JsonObject { ["reset_id"] = reset, ["dino_list"] = new JsonArray(), ["ad_reset_info"] = AdUnits(r) });
+        });
+        MapSessionEndpoint("POST", "user/arena/shop/reset", r =>
+        {
+            int reset = r.Int("reset_id");
+            if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+            Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND day = $d", ("$u", r.UserId), ("$d", Today()));
+            return ApiReply.Ok(new JsonObject { ["user_arena_shop"] = ArenaShop(r) });
+        });
+        MapSessionEndpoint("POST", "user/daily/shop/reset", r =>
+        {
+            int reset = r.Int("reset_id");
+            if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+            return ApiReply.Ok(new JsonObject { ["reset_id"] = reset, ["user_daily_shop"] = new JsonArray() });
+        });
+        MapSessionEndpoint("GET", "user/googlead/reset/info", r => ApiReply.Ok(new JsonObject { ["ad_reset_info"] = AdUnits(r) }));
+        MapSessionEndpoint("POST", "google/ad/reward", r =>
+        {
+            int id = r.Int("ad_reward_id"), reset = r.Int("reset_id");
+            // The free egg is reward 11 of its own unit; the other rewards are rows of the ad reward table of that unit.
+            if (id == 11 && reset == 7)
+            {
+                if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+                var egg = new JsonArray();
+                long eggId = PlayerStore.NextId(r.Db, r.Tx, "item");
+                Exec(r, "INSERT INTO inventory(user_id, kind, item_id, id, quantity) VALUES ($u, 'egg', 9001, $id, 1)", ("$u", r.UserId), ("$id", eggId));
+                egg.Add(new JsonObject { ["egg_id"] = 9001, ["id"] = eggId, ["quantity"] = 1 });
+                return ApiReply.Ok(new JsonObject { ["reward"] = egg, ["ad_reset_info"] = AdUnits(r) });
+            }
+            return AdGrant(r, reset, "SELECT reward_type, reward_id, reward_qty FROM AdReward WHERE id = $i AND reset_id = $r", ("$i", id), ("$r", reset));
+        });
+        MapSessionEndpoint("POST", "google/ad/battle/reward", r =>
+        {
+            if (r.Str("reward_type") != "A") throw new BadRequestException("\"reward_type\" must be A");
+            int multiple = r.Int("reward_qty"), reset = r.Int("reset_id");
+            if (multiple != AdMultiple()) return Refused("this multiple was not offered");
+            if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+            var granted = new JsonArray();
+            GrantReward(r, "A", 0, 10L * (multiple - 1), granted);
+            return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["goods"] = Wallet(r) });
+        });
+        MapSessionEndpoint("GET", "google/ad/limit/watch", r =>
+        {
+            long watched = Scalar(r, "SELECT COALESCE(SUM(count), 0) FROM claims WHERE user_id = $u AND kind = 'ad' AND day = $d", ("$u", r.UserId), ("$d", Today()));
+            long cycle = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'ad_accumulate' AND day = $d", ("$u", r.UserId), ("$d", Today()));
+            return ApiReply.Ok(new JsonObject { ["limit_ad_watch"] = watched, ["limit_reward_cycle"] = cycle });
+        });
+        MapSessionEndpoint("POST", "google/ad/limit/watch", r =>
+        {
+            int id = r.Int("ad_reward_id"), reset = r.Int("reset_id");
+            var rows = ModelTableRows("SELECT reward_type, reward_id, reward_qty, \"order\" FROM AdReward WHERE type = 'A' AND \"order\" = $o AND reset_id = $r", ("$o", id), ("$r", reset));
+            if (rows.Count == 0) throw new BadRequestException("no such accumulated reward");
+            long watched = Scalar(r, "SELECT COALESCE(SUM(count), 0) FROM claims WHERE user_id = $u AND kind = 'ad' AND day = $d", ("$u", r.UserId), ("$d", Today()));
+            if (watched < id) return Refused("not enough ads watched");
+            if (!TakeOnce(r, "ad_accumulate", id.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
+            var granted = new JsonArray();
+            GrantReward(r, S(rows[0]["reward_type"]), L(rows[0]["reward_id"]), L(rows[0]["reward_qty"]), granted);
+            return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["inventory"] = InventoryOf(r) });
+        });
+        MapSessionEndpoint("POST", "ticket/ad", r =>
+        {
+            const int SkipTicket = 1001;
+            long held = HeldMaterial(r, SkipTicket);
+            if (held < 1) return Refused("no skip ticket");
+            Exec(r, "UPDATE inventory SET quantity = quantity - 1 WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0 AND id = (SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0)",
+                ("$u", r.UserId), ("$i", SkipTicket));
+            return ApiReply.Ok(new JsonObject { ["item_id"] = SkipTicket, ["quantity"] = held - 1 });
+        });
+        MapSessionEndpoint("GET", "offerwall/yn", r => ApiReply.Ok(new JsonArray { new JsonObject { ["offerwall_yn"] = "N" } }));
+    }
+
+    /// <summary>The multiple the coin-boost ad offers: the first multiple-reward row of the ad table (2 without one).</summary>
+    private int AdMultiple() => ModelTableRows("SELECT reward_qty FROM AdReward WHERE type = 'R' ORDER BY id LIMIT 1") is [{ } row] ? (int)L(row["reward_qty"]) : 2;
+    /// <summary>The views a day of an ad unit ("AdsReset" limit_count; 3 without a row).</summary>
+    private long AdLimit(int resetId) =>
+        ModelTableRows("SELECT limit_count FROM AdsReset WHERE reset_id = $r", ("$r", resetId)) is [{ } row] ? L(row["limit_count"]) : 3;
+    /// <summary>
+    /// Counts one rewarded view of the ad unit today; false beyond its limit. The local server takes the client's
+    /// word that the ad was watched: a real server needs the ad network's verification of the view.
+    /// </summary>
+    private bool TakeAdView(ApiRequest r, int resetId) => TakeUpTo(r, "ad", resetId.ToString(CultureInfo.InvariantCulture), Today(), AdLimit(resetId));
+    private JsonArray AdUnits(ApiRequest r)
+    {
+        var list = new JsonArray();
+        foreach (var row in ModelTableRows("SELECT reset_id, limit_count FROM AdsReset ORDER BY reset_id"))
+        {
+            int reset = (int)L(row["reset_id"]);
+            long used = Claims(r, "ad", reset.ToString(CultureInfo.InvariantCulture), Today());
+            list.Add(new JsonObject { ["reset_id"] = reset, ["remain_count"] = Math.Max(0, L(row["limit_count"]) - used), ["watch_count"] = used });
+        }
+        return list;
+    }
+}

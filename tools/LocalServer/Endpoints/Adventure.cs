@@ -1,0 +1,104 @@
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// The adventure: map progress, stage ends, first-clear rewards, treasure boxes and hard mode.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapAdventureEndpoints()
+    {
+        MapSessionEndpoint("GET", "map/", r => ApiReply.Ok(MapRows(r)));
+        MapSessionEndpoint("POST", "map", r =>
+        {
+            SaveMapString(r, r.Int("stage_index"), Str(r, "on_off_string"));
+            return ApiReply.Ok(new JsonObject());
+        });
+        MapSessionEndpoint("POST", "stage/f_reward", r =>
+        {
+            int stage = r.Int("stage_level"), area = r.Int("stage_area_level");
+            if (stage < 1 || area < 1) throw new BadRequestException("the stage and position count from 1");
+            if (PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO first_clears VALUES ($u, $s, $a)", ("$u", r.UserId), ("$s", stage), ("$a", area)) == 0)
+                return Refuse(403, "the first-clear reward was taken");
+            (string type, int item, int qty) = ((stage + area) % 3) switch { 0 => ("C", 0, 50), 1 => ("G", 0, 500 * stage), _ => ("M", 6001, 2) };
+            GiveReward(r, type, item, qty);
+            return ApiReply.Ok(new JsonObject { ["reward_data"] = new JsonObject { ["reward_item_id"] = item, ["reward_qty"] = qty, ["reward_type"] = type, ["stage_level"] = stage } });
+        });
+        MapSessionEndpoint("GET", "treasure/", r =>
+        {
+            long draws = WalletValue(r, "draws");
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + 1 WHERE user_id = $u", ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["treasure_box_appear_yn"] = Draw(r.UserId, draws, 2, 2) == 0 ? "Y" : "N" });
+        });
+        MapSessionEndpoint("POST", "treasure/", r =>
+        {
+            int stage = r.Int("stage_level"), index = r.Int("stage_index");
+            SaveMapString(r, index, Str(r, "on_off_string"));
+            int qty = 1 + stage % 3;
+            GrantTo(r.Db, r.Tx, r.UserId, "mat", 6001, qty);
+            return ApiReply.Ok(new JsonObject { ["treasure_reward_data"] = new JsonObject { ["treasure_item_id"] = 6001, ["treasure_reward_qty"] = qty } });
+        });
+        MapSessionEndpoint("POST", "stage", r =>
+        {
+            int stage = r.Int("stage_level"), area = r.Int("stage_area_level"), index = r.Int("stage_index"), deck = r.Int("deck_no");
+            string map = Str(r, "on_off_string"), result = Str(r, "stage_result"), boss = Str(r, "boss_stage_yn");
+            if (deck < 1 || result is not ("S" or "F") || boss is not ("Y" or "N")) throw new BadRequestException("a stage end value is out of range");
+            SaveMapString(r, index, map);
+            if (result == "F") return ApiReply.Ok(new JsonObject());
+            int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, gold = 100 * stage, food = 2;
+            AddWallet(r, gold, 0);
+            GrantTo(r.Db, r.Tx, r.UserId, "mat", 5002, food);
+            if (rewardItem != 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", rewardItem, rewardQty);
+            var msg = new JsonObject
+            {
+                ["stage_reward"] = new JsonObject { ["reward_item_id"] = rewardItem, ["reward_qty"] = rewardQty, ["reward_gold"] = gold, ["reward_dino_food_qty"] = food },
+            };
+            if (boss == "Y")
+            {
+                GrantTo(r.Db, r.Tx, r.UserId, "mat", 70001, 1);
+                msg["boss_reward"] = new JsonObject { ["item_id"] = 70001, ["quantity"] = 1 };
+            }
+            msg["inventory"] = InventoryOf(r);
+            return ApiReply.Ok(msg);
+        });
+        MapSessionEndpoint("POST", "adventure/end/reward", r =>
+        {
+            int hard = r.Int("adventure_hard_id");
+            var rows = ModelTableRows("SELECT ticket_item, require_ticket_cnt, reward_gold, reward_exp FROM AdventureHard WHERE id = $i", ("$i", hard));
+            if (rows.Count == 0) throw new BadRequestException("no such hard stage");
+            long ticket = L(rows[0]["ticket_item"]), need = L(rows[0]["require_ticket_cnt"]);
+            long held = HeldMaterial(r, ticket);
+            if (held < need) return Refused("not enough tickets");
+            Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", need), ("$u", r.UserId), ("$i", ticket));
+            var granted = new JsonArray();
+            GrantReward(r, "G", 91, L(rows[0]["reward_gold"]), granted);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["reward_basic"] = new JsonObject { ["reward_gold"] = L(rows[0]["reward_gold"]), ["reward_food_id"] = 0, ["reward_exp"] = L(rows[0]["reward_exp"]) },
+                ["reward"] = granted, ["inventory"] = InventoryOf(r),
+            });
+        });
+    }
+
+    private static void SaveMapString(ApiRequest r, int stageIndex, string onOff)
+    {
+        if (stageIndex < 1) throw new BadRequestException("\"stage_index\" counts from 1");
+        CheckMapString(onOff);
+        PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO map_opens VALUES ($u, $s, $o) ON CONFLICT(user_id, stage_level) DO UPDATE SET on_off_string = $o",
+            ("$u", r.UserId), ("$s", stageIndex), ("$o", onOff));
+    }
+
+    private static void CheckMapString(string onOff)
+    {
+        if (onOff.Length != 30 || onOff.Any(c => c is < '0' or > '9')) throw new BadRequestException("\"on_off_string\" is not 30 digits");
+    }
+
+    /// <summary>The map progress, one row per area the player reached; the first area fresh ("0") before any.</summary>
+    private static JsonArray MapRows(ApiRequest r)
+    {
+        var rows = UserRows(r, "SELECT stage_level, on_off_string FROM map_opens WHERE user_id = $u ORDER BY stage_level",
+            rd => new JsonObject { ["stage_level"] = rd.GetInt64(0), ["on_off_string"] = rd.GetString(1) });
+        if (rows.Count == 0) rows.Add(new JsonObject { ["stage_level"] = 1, ["on_off_string"] = "0" });
+        return rows;
+    }
+}

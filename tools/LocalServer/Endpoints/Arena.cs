@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// The arena: the record, ranking, season, tier rewards, the arena shop and the bot battles.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapArenaEndpoints()
+    {
+        MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
+        {
+            string room = r.Str("roomKey"), status = r.Str("status"), opp = r.Str("oppUserId"), unearned = r.Str("unearned_yn", "N");
+            if (room.Length == 0) throw new BadRequestException("\"roomKey\" is missing");
+            if (status is not ("W" or "D" or "L")) throw new BadRequestException("\"status\" is not W, D or L");
+            if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");
+            string claimed = r.Str("userId");
+            if (claimed.Length == 0) throw new BadRequestException("\"userId\" is missing");
+            if (claimed != r.UserId) return Refuse(403, "userId is not the session's player");
+            int kills = r.Int("dino_kill_cnt");
+            // One result per room and player: a second report of the same room is refused and changes nothing.
+            bool already = PlayerStore.Scalar(r.Db, r.Tx, "SELECT 1 FROM pvp_results WHERE room_key = $r AND user_id = $u", ("$r", room), ("$u", r.UserId)) != null;
+            if (already) return Refuse(403, "the result of this room was reported");
+            PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_results VALUES ($r, $u, $s, $o, $n, $k)",
+                ("$r", room), ("$u", r.UserId), ("$s", status), ("$o", opp), ("$n", unearned), ("$k", kills));
+            var (before, after) = ApplyArenaResult(r, status, 0);
+            var msg = new JsonObject
+            {
+                ["arena"] = ArenaInformation(r),
+                ["totalScore"] = new JsonObject { ["score"] = after - before },
+                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
+            };
+            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
+            return ApiReply.Ok(msg);
+        });
+
+        MapSessionEndpoint("POST", "user/arena/pvp_log/", r =>
+        {
+            string line = r.Str("arena_pvp_data");
+            if (line.Length > 4096) throw new BadRequestException("\"arena_pvp_data\" is too long");
+            var fields = line.Split('.');
+            if (fields.Length != 11 || fields[0] != r.UserId) throw new BadRequestException("the log line is not eleven fields of this player");
+            PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO pvp_logs(user_id, line) VALUES ($u, $l)", ("$u", r.UserId), ("$l", line));
+            return ApiReply.Ok(new JsonObject());
+        });
+
+
+        MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(ArenaInformation(r)));
+        MapSessionEndpoint("GET", "arena/ranking_new", r =>
+        {
+            var list = new JsonArray();
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT a.user_id, a.mmr, COALESCE(u.nickname, '') FROM arena a LEFT JOIN users u ON u.user_id = a.user_id ORDER BY a.mmr DESC, a.user_id LIMIT 100"))
+            {
+                using var rd = cmd.ExecuteReader();
+                int rank = 0;
+                while (rd.Read())
+                    list.Add(new JsonObject { ["user_id"] = rd.GetString(0), ["mmr"] = rd.GetDouble(1), ["nickname"] = rd.GetString(2), ["ranking"] = ++rank });
+            }
+            return ApiReply.Ok(new JsonObject { ["ranking_list"] = list, ["arena_data"] = ArenaRecord(r) });
+        });
+        MapSessionEndpoint("GET", "arena/shop", r =>
+        {
+            var goods = Wallet(r);
+            return ApiReply.Ok(new JsonObject { ["user_arena_shop"] = ArenaShop(r), ["arena_coin"] = goods["arena_coin"]!.GetValue<long>(), ["goods"] = goods });
+        });
+        MapSessionEndpoint("POST", "arena/shop", r =>
+        {
+            int pid = r.Int("pid");
+            var product = ModelTableRows("SELECT ProdIdx, ItemIdx, ItemCnt, ProdPrice FROM ArenaShopProduct WHERE ProdIdx = $p", ("$p", pid));
+            if (product.Count == 0) throw new BadRequestException("no such arena shop product");
+            long price = L(product[0]["ProdPrice"]);
+            EnsureWallet(r);
+            if (WalletValue(r, "arena_coin") < price) return Refused("not enough arena coins");
+            if (!TakeOnce(r, "arena_shop", pid.ToString(CultureInfo.InvariantCulture), Today())) return Refused("bought today");
+            Exec(r, "UPDATE wallet SET arena_coin = arena_coin - $p WHERE user_id = $u", ("$p", price), ("$u", r.UserId));
+            var granted = new JsonArray();
+            GrantReward(r, "M", L(product[0]["ItemIdx"]), L(product[0]["ItemCnt"]), granted);
+            return ApiReply.Ok(new JsonObject { ["pid"] = pid, ["reward"] = granted, ["user_arena_shop"] = ArenaShop(r), ["goods"] = Wallet(r), ["inventory"] = InventoryOf(r) });
+        });
+        MapSessionEndpoint("POST", "arena/rank_reward", r =>
+        {
+            int rank = r.Int("rank");
+            var reward = ModelTableRows("SELECT reward_item_id, reward_item_type, reward_qty FROM ArenaRankGradeReward WHERE rank = $r", ("$r", rank));
+            if (reward.Count == 0) throw new BadRequestException("no reward for this tier");
+            EnsureArena(r);
+            if (Scalar(r, "SELECT max_rank FROM arena WHERE user_id = $u", ("$u", r.UserId)) < rank) return Refused("the tier was not reached");
+            if (!TakeOnce(r, "rank_reward", rank.ToString(CultureInfo.InvariantCulture), "")) return Refused("this tier reward was taken");
+            var granted = new JsonArray();
+            GrantReward(r, S(reward[0]["reward_item_type"]), L(reward[0]["reward_item_id"]), L(reward[0]["reward_qty"]), granted);
+            return ApiReply.Ok(new JsonObject { ["rank"] = rank, ["reward"] = granted, ["arena_rank_grade_reward"] = RankRewardsTaken(r), ["goods"] = Wallet(r) });
+        });
+        MapSessionEndpoint("GET", "arena/season_history", r => ApiReply.Ok(new JsonArray
+        {
+            new JsonObject { ["season"] = 0, ["mmr"] = 0, ["ranking"] = 0, ["arena_rank"] = 1 },
+        }));
+        MapSessionEndpoint("GET", "arena/season_confirm", r =>
+        {
+            EnsureArena(r);
+            Exec(r, "UPDATE arena SET season_confirmed = 1 WHERE user_id = $u", ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["confirm_yn"] = "Y" });
+        });
+        MapSessionEndpoint("POST", "arena/season_reward", r =>
+        {
+            int season = r.Int("season");
+            string route = r.Str("reward_route");
+            if (route is not ("G" or "R")) throw new BadRequestException("\"reward_route\" must be G or R");
+            if (season != 0) return Refused("no reward for this season");
+            if (!TakeOnce(r, "season_reward", route, "")) return Refused("this season reward was taken");
+            var granted = new JsonArray();
+            GrantReward(r, "C", 92, route == "G" ? 30 : 50, granted);
+            return ApiReply.Ok(new JsonArray(granted.Select(g => g!.DeepClone()).ToArray()));
+        });
+
+        MapSessionEndpoint("GET", "arena/bot", r =>
+        {
+            // The device builds its bot from this text: the bot's rating and a seed for its deck.
+            var record = ArenaRecord(r);
+            return ApiReply.Ok(JsonValue.Create(new JsonObject { ["mmr"] = record["mmr"]!.DeepClone(), ["seed"] = Rng.Next(1, 1_000_000) }.ToJsonString()));
+        });
+        MapSessionEndpoint("POST", "arena/bot", r =>
+        {
+            string status = EndStatus(r);
+            var (_, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
+            var msg = ArenaRecord(r);
+            msg["mmr"] = after;
+            msg["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() };
+            msg["dino_kill_exp"] = r.Int("dino_kill_cnt");
+            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
+            return ApiReply.Ok(msg);
+        });
+        MapSessionEndpoint("GET", "user/arena/bot/mmr", r =>
+        {
+            // A server bot is offered once the player has 100 points; below, 404 tells the device to build its own.
+            var record = ArenaRecord(r);
+            double mmr = (double)record["mmr"]!;
+            if (mmr < 100) return Refuse(404, "no server bot for this rating");
+            return ApiReply.Ok(new JsonObject { ["bot_mmr_id"] = ServerBotId, ["mmr"] = mmr + 10, ["nickname"] = "Bot" });
+        });
+        MapSessionEndpoint("POST", "user/arena/bot/mmr", r =>
+        {
+            if (r.Int("bot_mmr_id") != ServerBotId) throw new BadRequestException("no such bot");
+            string status = EndStatus(r);
+            var (before, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
+            var msg = new JsonObject
+            {
+                ["user_arena"] = ArenaRecord(r),
+                ["totalScore"] = new JsonObject { ["score"] = after - before },
+                ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
+            };
+            if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
+            // The first bot battle of a new player ends the arena part of the opening tutorial.
+            long tutorial = Scalar(r, "SELECT tutorial FROM users WHERE user_id = $u", ("$u", r.UserId));
+            if (tutorial < HurdleTutorial) msg["hurdle_tutorial_id"] = HurdleTutorial;
+            return ApiReply.Ok(msg);
+        });
+    }
+
+    /// <summary>Points of a battle result: base 20 for a win, 0 for a draw, -20 for a loss, plus a twentieth of the rating gap.</summary>
+    public static int ArenaPointChange(string endStatus, double mmrDiff)
+    {
+        double gap = mmrDiff / 20.0;
+        double change = endStatus switch
+        {
+            "W" => Math.Clamp(20 + gap, 5, 40),
+            "D" => Math.Clamp(gap, -10, 10),
+            _ => Math.Clamp(-20 + gap, -40, -5),
+        };
+        return (int)Math.Round(change, MidpointRounding.AwayFromZero);
+    }
+    /// <summary>The arena points of a player's first record.</summary>
+    public const int ArenaStartPoints = 0;
+    private static void EnsureArena(ApiRequest r) =>
+        Exec(r, "INSERT OR IGNORE INTO arena(user_id, mmr) VALUES ($u, $m)", ("$u", r.UserId), ("$m", ArenaStartPoints));
+    /// <summary>The player's arena points (the record opened first).</summary>
+    private static double ArenaPoints(ApiRequest r)
+    {
+        EnsureArena(r);
+        return Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+    }
+    /// <summary>The arena grade of a rating: the model's rank row whose point range holds it (the top row above all).</summary>
+    private int GradeOf(double mmr)
+    {
+        var rows = ModelTableRows("SELECT id, min_point, max_point FROM ArenaRankTable ORDER BY min_point");
+        int grade = 1;
+        foreach (var row in rows)
+            if (mmr >= L(row["min_point"])) grade = (int)L(row["id"]);
+        return grade;
+    }
+    /// <summary>The player's arena record as the client reads it.</summary>
+    private JsonObject ArenaRecord(ApiRequest r)
+    {
+        EnsureArena(r);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
+        double mmr;
+        var c = new long[11];
+        using (var rd = cmd.ExecuteReader())
+        {
+            rd.Read();
+            mmr = rd.GetDouble(0);
+            for (int i = 1; i < c.Length; i++) c[i] = rd.GetInt64(i);
+        }
+        long better = Scalar(r, "SELECT COUNT(*) FROM arena WHERE mmr > $m", ("$m", mmr));
+        int grade = GradeOf(mmr);
+        var record = new JsonObject
+        {
+            ["user_id"] = r.UserId, ["mmr"] = mmr, ["current_arena_rank"] = grade, ["season_max_rank"] = Math.Max(c[4], grade),
+            ["win_cnt"] = c[1], ["draw_cnt"] = c[2], ["lose_cnt"] = c[3],
+            ["season_win_cnt"] = c[1], ["season_draw_cnt"] = c[2], ["season_lose_cnt"] = c[3],
+            ["daily_win_cnt"] = c[5], ["daily_play_cnt"] = c[6], ["ranking"] = better + 1,
+        };
+        if (c[7] > 0) { record["arena_mission1"] = c[7]; record["arena_mission1_count"] = c[8]; }
+        if (c[9] > 0) { record["arena_mission2"] = c[9]; record["arena_mission2_count"] = c[10]; }
+        return record;
+    }
+    /// <summary>
+    /// The arena information: the player's record under "user_arena" of "arena_data" (the missions beside it),
+    /// the running season, the bot-match settings and the tier rewards taken.
+    /// </summary>
+    private JsonObject ArenaInformation(ApiRequest r)
+    {
+        var record = ArenaRecord(r);
+        var data = new JsonObject();
+        foreach (string key in new[] { "arena_mission1", "arena_mission1_count", "arena_mission2", "arena_mission2_count" })
+            if (record.Remove(key, out JsonNode? value)) data[key] = value;
+        data["user_arena"] = record;
+        return new JsonObject
+        {
+            ["arena_data"] = data,
+            // The season the login reports, so that the lobby's countdown keeps its end.
+            ["current_arena_season"] = CurrentSeason(),
+            ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
+            ["arena_rank_grade_reward"] = RankRewardsTaken(r),
+        };
+    }
+    /// <summary>Applies one battle result to the player's record: points by <see cref="ArenaPointChange"/>, never below 0.</summary>
+    private (double Before, double After) ApplyArenaResult(ApiRequest r, string status, double mmrDiff)
+    {
+        double before = ArenaPoints(r);
+        double after = Math.Max(0, before + ArenaPointChange(status, mmrDiff));
+        string column = status switch { "W" => "win", "D" => "draw", _ => "lose" };
+        Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1, daily_play = daily_play + 1, daily_win = daily_win + $w WHERE user_id = $u",
+            ("$m", after), ("$w", status == "W" ? 1 : 0), ("$u", r.UserId));
+        Exec(r, "UPDATE arena SET max_rank = MAX(max_rank, $g) WHERE user_id = $u", ("$g", GradeOf(after)), ("$u", r.UserId));
+        return (before, after);
+    }
+    private static string EndStatus(ApiRequest r)
+    {
+        string s = r.Str("end_status", r.Str("status"));
+        return s is "W" or "D" or "L" ? s : throw new BadRequestException("\"end_status\" must be W, D or L");
+    }
+    private static double Decimal(ApiRequest r, string key)
+    {
+        if (r.Body[key] is JsonValue v && v.TryGetValue(out double d)) return d;
+        if (r.Body[key] is null) return 0;
+        throw new BadRequestException($"\"{key}\" is not a number");
+    }
+    /// <summary>The fixed bot of the server's bot battles: a rating near the player's.</summary>
+    public const int ServerBotId = 3;
+    /// <summary>The tutorial level a server-bot result hands a player still below it.</summary>
+    public const int HurdleTutorial = 58;
+    private JsonArray RankRewardsTaken(ApiRequest r)
+    {
+        var list = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'rank_reward' ORDER BY CAST(key AS INTEGER)",
+            rd => new JsonObject { ["reward_rank_grade"] = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture), ["rewarded_yn"] = "Y" });
+        return list;
+    }
+    private JsonArray ArenaShop(ApiRequest r)
+    {
+        var list = new JsonArray();
+        foreach (var row in ModelTableRows("SELECT ProdIdx FROM ArenaShopProduct ORDER BY ProdIdx"))
+        {
+            long pid = L(row["ProdIdx"]);
+            bool bought = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND key = $k AND day = $d",
+                ("$u", r.UserId), ("$k", pid.ToString(CultureInfo.InvariantCulture)), ("$d", Today())) > 0;
+            // One slot per product; "id" is what a purchase sends as "pid".
+            list.Add(new JsonObject { ["slot_id"] = list.Count + 1, ["shop_product_id"] = pid, ["soldout_yn"] = bought ? "Y" : "N", ["id"] = pid });
+        }
+        return list;
+    }
+
+    /// <summary>The arena season the local server runs.</summary>
+    public const int SeasonIndex = 1;
+
+    /// <summary>The running season: index and end (the next Monday at midnight, UTC).</summary>
+    public static JsonObject CurrentSeason()
+    {
+        var today = DateTime.UtcNow.Date;
+        int days = ((int)DayOfWeek.Monday - (int)today.DayOfWeek + 7) % 7;
+        var end = today.AddDays(days == 0 ? 7 : days);
+        return new JsonObject { ["season"] = SeasonIndex, ["end_date"] = FormatTime(end) };
+    }
+}

@@ -1,0 +1,285 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+// The developer endpoints under "test/", answered only with the developer switch (an HTML 404 without it), with a
+// session like every other request:
+//   POST "test/player"   writes a player in the login reply's own shape ("player", any subset of its members) or a
+//                        named sample ("sample"), and answers the player as the next login will show it;
+//   POST "test/get_dino" adds dinos of a species; POST "test/wealthy" adds gold and gems.
+public sealed partial class LocalGameServer
+{
+    private void MapDeveloperEndpoint(WebApplication app)
+    {
+        app.Map("/test/{**rest}", async (HttpContext ctx, string rest) =>
+        {
+            if (!Options.Developer || !HttpMethods.IsPost(ctx.Request.Method))
+            {
+                await WriteHtml(ctx, 404, "Not Found").ConfigureAwait(false);
+                return;
+            }
+            await RunDeveloperEndpoint(ctx, rest).ConfigureAwait(false);
+        });
+    }
+
+    private async Task RunDeveloperEndpoint(HttpContext ctx, string rest)
+    {
+        JsonObject? body;
+        try { body = await JsonSerializer.DeserializeAsync<JsonObject>(ctx.Request.Body, cancellationToken: ctx.RequestAborted).ConfigureAwait(false); }
+        catch (JsonException) { body = null; }
+        if (body == null)
+        {
+            await WriteEnvelope(ctx, 400, new JsonObject { ["error"] = "the body is not a JSON object" }).ConfigureAwait(false);
+            return;
+        }
+        string? session = body["session"] is JsonValue sv && sv.TryGetValue(out string? s) ? s : null;
+        ApiReply reply;
+        try
+        {
+            reply = Store.InTransaction((db, tx) =>
+            {
+                var (state, user) = Store.CheckSession(session, db, tx);
+                if (state != SessionState.Live) return Refuse(401, "unknown session");
+                var r = new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body };
+                switch (rest)
+                {
+                    case "player":
+                        JsonObject player = body["player"] as JsonObject
+                            ?? (body["sample"] is JsonValue nv && nv.TryGetValue(out string? name)
+                                ? SamplePlayers.Get(name) ?? throw new BadRequestException("no sample player \"" + name + "\"")
+                                : throw new BadRequestException("\"player\" (an object) or \"sample\" (a name) is needed"));
+                        WritePlayer(r, player);
+                        var shown = LoginMessage(r, AccountNumber(r), "", "");
+                        shown.Remove("session");
+                        return ApiReply.Ok(shown);
+                    case "get_dino":
+                        int species = r.Int("dino_id"), count = r.Int("dino_cnt");
+                        for (int i = 0; i < Math.Clamp(count, 0, 50); i++) AddDino(db, tx, user, species);
+                        return ApiReply.Ok(DinosOf(r, user));
+                    case "wealthy":
+                        int amount = r.Int("wealth_quantity");
+                        AddWallet(r, amount, amount);
+                        return ApiReply.Ok(new JsonObject());
+                    default:
+                        return Refuse(404, "no such request");
+                }
+            });
+        }
+        catch (BadRequestException e) { reply = Refuse(400, e.Message); }
+        await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
+    }
+
+    private static long AccountNumber(ApiRequest r) =>
+        Scalar(r, "SELECT COALESCE((SELECT number FROM accounts WHERE user_id = $u), 0)", ("$u", r.UserId));
+
+    /// <summary>Writes a named sample player onto an account (tests and tools; the developer endpoint's own writer).</summary>
+    public void WriteSamplePlayer(string userId, string sample) =>
+        WritePlayer(userId, SamplePlayers.Get(sample) ?? throw new ArgumentException("no sample player \"" + sample + "\"", nameof(sample)));
+
+    /// <summary>Writes a player in the login reply's shape onto an account, opened with the starting state when new (tests and tools).</summary>
+    public void WritePlayer(string userId, JsonObject player) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        WritePlayer(new ApiRequest { Http = new DefaultHttpContext(), Db = db, Tx = tx, UserId = userId, Body = new JsonObject() }, player);
+        return 0;
+    });
+
+    /// <summary>
+    /// Writes the members of <paramref name="player"/> that are present, each replacing that part of the player's
+    /// state; the rest is left as it is. Dino and equipment ids in the given lists name the entries of the same
+    /// request (decks and the representative dino refer to them); the store gives them new ids. Besides the login
+    /// reply's members, "mail" (rows of the mailbox's shape) and "friends" (user ids of existing players) are taken.
+    /// Any malformed member refuses the whole write (400).
+    /// </summary>
+    private void WritePlayer(ApiRequest r, JsonObject player)
+    {
+        string u = r.UserId;
+        var dinoIds = new Dictionary<long, long>();
+        var equipIds = new Dictionary<long, long>();
+
+        if (player["user"] is JsonObject user)
+        {
+            SetInt(user, "gold", "wallet", "gold");
+            SetInt(user, "crystal_f", "wallet", "gem");
+            if (!user.ContainsKey("crystal_f")) SetInt(user, "crystal", "wallet", "gem");
+            SetInt(user, "crystal_c", "wallet", "gem_paid");
+            SetInt(user, "arena_coin", "wallet", "arena_coin");
+            SetInt(user, "pick_fix_dino_id", "wallet", "pick_fix_dino");
+            SetInt(user, "friend_match_point", "wallet", "friend_point");
+            SetInt(user, "current_equip_deck_id", "wallet", "equip_deck");
+            SetInt(user, "skin_id", "wallet", "skin_id");
+            SetInt(user, "move_skill1", "wallet", "move_skill1");
+            SetInt(user, "move_skill2", "wallet", "move_skill2");
+            SetInt(user, "current_tutorial_id", "users", "tutorial");
+            SetInt(user, "current_user_level", "users", "level");
+            SetInt(user, "current_exp", "users", "total_exp");
+            if (user.ContainsKey("nickname"))
+            {
+                string nick = Text(user, "nickname");
+                Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", nick), ("$u", u));
+            }
+        }
+        if (List(player, "user_dino") is { } dinos)
+        {
+            Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u", ("$u", u));
+            foreach (var d in dinos)
+            {
+                long id = PlayerStore.NextId(r.Db, r.Tx, "dino");
+                if (d.ContainsKey("id")) dinoIds[Int(d, "id")] = id;
+                Exec(r, "INSERT INTO owned_dinos VALUES ($u, $id, $d, $l, $m, $e, $i, $s1, $s2, $s3)", ("$u", u), ("$id", id), ("$d", Int(d, "dino_id")),
+                    ("$l", Int(d, "level", 1)), ("$m", Int(d, "max_level", 30)), ("$e", Int(d, "total_exp", 0)), ("$i", Int(d, "intention", 0)),
+                    ("$s1", Int(d, "special_skill_1", 0)), ("$s2", Int(d, "special_skill_2", 0)), ("$s3", Int(d, "special_skill_3", 0)));
+            }
+        }
+        if (List(player, "user_material_inventory") is { } mats) ReplaceItems(r, "mat", "item_id", mats, null);
+        if (List(player, "user_egg_inventory") is { } eggs) ReplaceItems(r, "egg", "egg_id", eggs, null);
+        if (List(player, "user_equip_inventory") is { } equips) ReplaceItems(r, "equip", "item_id", equips, equipIds);
+
+        long Mapped(Dictionary<long, long> map, long id, string kind, string table)
+        {
+            if (id < 0) return -1;
+            if (map.TryGetValue(id, out long fresh)) return fresh;
+            if (Scalar(r, $"SELECT COUNT(*) FROM {table} WHERE user_id = $u AND id = $i", ("$u", u), ("$i", id)) > 0) return id;
+            throw new BadRequestException($"the deck names {kind} {id}, which the player does not own");
+        }
+        if (List(player, "user_dino_deck") is { } dinoDecks)
+        {
+            Exec(r, "DELETE FROM dino_decks WHERE user_id = $u", ("$u", u));
+            foreach (var deck in dinoDecks)
+            {
+                int no = (int)Int(deck, "deck_no");
+                if (no is < 1 or > DeckCount) throw new BadRequestException("\"deck_no\" is 1 to 4");
+                SaveDinoDeck(r, no, [.. Enumerable.Range(1, 3).Select(p => Mapped(dinoIds, Int(deck, $"pos_{p}_dino_id", -1), "dino", "owned_dinos"))]);
+            }
+        }
+        if (List(player, "user_equipment_set_list") is { } equipDecks)
+        {
+            Exec(r, "DELETE FROM equip_decks WHERE user_id = $u", ("$u", u));
+            foreach (var deck in equipDecks)
+            {
+                int no = (int)Int(deck, "deck");
+                if (no is < 1 or > DeckCount) throw new BadRequestException("\"deck\" is 1 to 4");
+                SaveEquipDeck(r, no, [.. Enumerable.Range(1, 5).Select(p => Mapped(equipIds, Int(deck, $"equipment_{p}", -1), "equipment", "inventory"))]);
+            }
+        }
+        if (player.ContainsKey("intro_dino_id"))
+        {
+            long intro = Int(player, "intro_dino_id");
+            Exec(r, "UPDATE wallet SET intro_dino = $d WHERE user_id = $u", ("$d", intro < 0 ? -1 : Mapped(dinoIds, intro, "dino", "owned_dinos")), ("$u", u));
+        }
+        if (player["user_incubator"] is JsonObject incubator && List(incubator, "user_incubator") is { } incubators)
+        {
+            Exec(r, "DELETE FROM incubators WHERE user_id = $u", ("$u", u));
+            foreach (var row in incubators)
+            {
+                long id = Int(row, "incubator_id");
+                if (id is < 1 or > 3) throw new BadRequestException("\"incubator_id\" is 1 to 3");
+                Exec(r, "INSERT OR REPLACE INTO incubators VALUES ($u, $i, $e)", ("$u", u), ("$i", id), ("$e", Math.Max(0, Int(row, "egg_id", 0))));
+            }
+        }
+        if (List(player, "user_stage") is { } stages)
+        {
+            Exec(r, "DELETE FROM map_opens WHERE user_id = $u", ("$u", u));
+            foreach (var row in stages)
+            {
+                string open = Text(row, "on_off_string");
+                if (open != "0") CheckMapString(open);
+                Exec(r, "INSERT OR REPLACE INTO map_opens VALUES ($u, $s, $o)", ("$u", u), ("$s", Int(row, "stage_level")), ("$o", open));
+            }
+        }
+        if (List(player, "user_skin_list") is { } skins)
+        {
+            Exec(r, "DELETE FROM skins WHERE user_id = $u", ("$u", u));
+            foreach (var row in skins)
+                if (Text(row, "collected_yn", "Y") == "Y") Exec(r, "INSERT OR IGNORE INTO skins VALUES ($u, $s)", ("$u", u), ("$s", Int(row, "skin_id")));
+        }
+        if (List(player, "user_dino_dictionary") is { } dictionary)
+        {
+            Exec(r, "DELETE FROM collection WHERE user_id = $u", ("$u", u));
+            foreach (var row in dictionary)
+                if (Text(row, "capture_yn", "Y") == "Y") Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", u), ("$d", Int(row, "dino_id")));
+        }
+        if (List(player, "user_dinoresearch") is { } research)
+        {
+            Exec(r, "DELETE FROM research WHERE user_id = $u", ("$u", u));
+            foreach (var row in research)
+                Exec(r, "INSERT OR REPLACE INTO research VALUES ($u, $d, $e)", ("$u", u), ("$d", Int(row, "represent_dino")), ("$e", row.ToJsonString()));
+        }
+        if (player["arena"] is JsonObject arena)
+        {
+            var record = (arena["arena_data"] as JsonObject)?["user_arena"] as JsonObject ?? throw new BadRequestException("\"arena\" needs \"arena_data\" / \"user_arena\"");
+            EnsureArena(r);
+            double mmr = record["mmr"] is JsonValue mv ? (mv.TryGetValue(out double m) ? m : mv.TryGetValue(out int mi) ? mi : throw new BadRequestException("\"mmr\" is not a number")) : ArenaPoints(r);
+            Exec(r, "UPDATE arena SET mmr = $m, win = $w, draw = $d, lose = $l, max_rank = MAX($g, $r) WHERE user_id = $u",
+                ("$m", mmr), ("$w", Int(record, "win_cnt", 0)), ("$d", Int(record, "draw_cnt", 0)), ("$l", Int(record, "lose_cnt", 0)),
+                ("$g", GradeOf(mmr)), ("$r", Int(record, "season_max_rank", 1)), ("$u", u));
+        }
+        if (List(player, "mail") is { } mails)
+        {
+            Exec(r, "DELETE FROM mails WHERE user_id = $u", ("$u", u));
+            foreach (var row in mails)
+                AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type"), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty"));
+        }
+        if (player["friends"] is JsonArray friends)
+        {
+            Exec(r, "DELETE FROM friends WHERE user_id = $u OR friend_id = $u", ("$u", u));
+            foreach (var node in friends)
+            {
+                string friend = node is JsonValue fv && fv.TryGetValue(out string? f) ? f : throw new BadRequestException("\"friends\" holds user ids");
+                if (friend == u || Scalar(r, "SELECT COUNT(*) FROM users WHERE user_id = $f", ("$f", friend)) == 0)
+                    throw new BadRequestException("the friend " + friend + " is not another existing player");
+                Exec(r, "INSERT OR IGNORE INTO friends VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", u), ("$f", friend));
+            }
+        }
+
+        void SetInt(JsonObject from, string key, string table, string column)
+        {
+            if (!from.ContainsKey(key)) return;
+            Exec(r, $"UPDATE {table} SET {column} = $v WHERE user_id = $u", ("$v", Int(from, key)), ("$u", u));
+        }
+    }
+
+    /// <summary>Replaces a kind of the inventory by rows of the login's shape: equipment one row per piece, the others one row per item.</summary>
+    private static void ReplaceItems(ApiRequest r, string kind, string itemKey, List<JsonObject> rows, Dictionary<long, long>? ids)
+    {
+        Exec(r, "DELETE FROM inventory WHERE user_id = $u AND kind = $k", ("$u", r.UserId), ("$k", kind));
+        foreach (var row in rows)
+        {
+            long quantity = kind == "equip" ? 1 : Int(row, "quantity");
+            if (quantity < 0) throw new BadRequestException("a quantity is negative");
+            long id = PlayerStore.NextId(r.Db, r.Tx, "item");
+            if (ids != null && row.ContainsKey("id")) ids[Int(row, "id")] = id;
+            Exec(r, "INSERT INTO inventory VALUES ($u, $k, $i, $id, $q)", ("$u", r.UserId), ("$k", kind), ("$i", Int(row, itemKey)), ("$id", id), ("$q", quantity));
+        }
+    }
+
+    private static List<JsonObject>? List(JsonObject from, string key)
+    {
+        if (!from.ContainsKey(key)) return null;
+        if (from[key] is not JsonArray list) throw new BadRequestException($"\"{key}\" is not a list");
+        return list.Select(n => n as JsonObject ?? throw new BadRequestException($"\"{key}\" holds a value that is not an object")).ToList();
+    }
+
+    private static long Int(JsonObject from, string key, long? fallback = null)
+    {
+        if (from[key] is JsonValue v)
+        {
+            // A value parsed from text reads as any integer type; one made in code only as its own.
+            if (v.TryGetValue(out long l)) return l;
+            if (v.TryGetValue(out int i)) return i;
+        }
+        if (from[key] is null && fallback is long f) return f;
+        throw new BadRequestException($"\"{key}\" is missing or not an integer");
+    }
+
+    private static string Text(JsonObject from, string key, string? fallback = null)
+    {
+        if (from[key] is JsonValue v && v.TryGetValue(out string? s)) return s;
+        if (from[key] is null && fallback != null) return fallback;
+        throw new BadRequestException($"\"{key}\" is missing or not a text");
+    }
+}

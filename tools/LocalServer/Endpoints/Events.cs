@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// Events: the event list and rewards, the event shop period, the monthly pass and the thanks reward.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapEventEndpoints()
+    {
+        MapSessionEndpoint("GET", "event", r => ApiReply.Ok(new JsonObject
+        {
+            ["user_register_cnt"] = 1, ["event_list"] = new JsonArray(), ["user_attendance"] = new JsonObject(), ["attendance_reward"] = new JsonArray(),
+        }));
+        MapSessionEndpoint("POST", "event", r =>
+        {
+            int id = r.Int("event_id");
+            string type = r.Str("event_type");
+            if (type is not ("Q" or "L")) throw new BadRequestException("\"event_type\" must be Q or L");
+            if (!TakeOnce(r, "event", type + id, "")) return Refused("this event reward was taken");
+            var granted = new JsonArray();
+            GrantReward(r, "G", 91, 500L * id, granted);
+            return ApiReply.Ok(new JsonObject { ["event_id"] = id, ["event_type"] = type, ["reward"] = granted, ["goods"] = Wallet(r) });
+        });
+        MapSessionEndpoint("GET", "reconnection", r => ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(DateTime.UtcNow) }));
+        MapSessionEndpoint("GET", "eventshop/info", r => ApiReply.Ok(new JsonObject
+        {
+            ["start_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(-1)), ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(6)),
+            ["close_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
+        }));
+
+        MapSessionEndpoint("POST", "fixed/monthly", r =>
+        {
+            int product = r.Int("product_id");
+            if (!TakeOnce(r, "monthly", product.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
+            var granted = new JsonArray();
+            GrantReward(r, "C", 92, 30, granted);
+            return ApiReply.Ok(new JsonObject { ["product_id"] = product, ["reward"] = granted, ["goods"] = Wallet(r) });
+        });
+
+        MapSessionEndpoint("GET", "exist/check", r => ApiReply.Ok(new JsonObject
+        {
+            ["current_time"] = FormatTime(DateTime.UtcNow), ["deadline_time"] = FormatTime(DateTime.UtcNow.Date.AddDays(30)),
+            ["exist_user"] = "Y", ["exist_user_reward_yn"] = Claims(r, "thanks", "", "") > 0 ? "Y" : "N",
+        }));
+        MapSessionEndpoint("POST", "exist/reward", r =>
+        {
+            if (!TakeOnce(r, "thanks", "", "")) return Refused("the thanks reward was taken");
+            var granted = new JsonArray();
+            GrantReward(r, "C", 92, 100, granted);
+            return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["goods"] = Wallet(r) });
+        });
+    }
+}

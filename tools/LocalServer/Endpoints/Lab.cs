@@ -1,0 +1,53 @@
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// The lab: recipes, equipment upgrades and exchanges of dinos for items or gold.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapLabEndpoints()
+    {
+        MapSessionEndpoint("POST", "equipment/upgrade", r =>
+        {
+            int item = r.Int("equipment_id");
+            long[] uids = [r.Int("equipment_uid_1"), r.Int("equipment_uid_2"), r.Int("equipment_uid_3")];
+            if (uids.Distinct().Count() != 3 || uids.Any(u => ItemById(r, u) is not { Kind: "equip", Quantity: > 0 } h || h.Item != item))
+                return Refuse(402, "three pieces of that equipment are needed");
+            foreach (long u in uids) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", u));
+            int upgraded = item + 10;
+            GrantTo(r.Db, r.Tx, r.UserId, "equip", upgraded, 1);
+            return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["upgrade_id"] = upgraded });
+        });
+        MapSessionEndpoint("POST", "formula", r =>
+        {
+            int id = r.Int("formula_id");
+            var row = ModelRows("SELECT ItemAIdx, ItemACnt, ItemBIdx, ItemBCnt, ItemCIdx, ItemCCnt, SuccessIdx, SuccessCnt FROM CollatorWay WHERE ColIdx = $i", ("$i", id)).FirstOrDefault();
+            if (row == null) return Refuse(404, "no such recipe");
+            var needs = new[] { ("ItemAIdx", "ItemACnt"), ("ItemBIdx", "ItemBCnt"), ("ItemCIdx", "ItemCCnt") }
+                .Select(p => (Item: ToInt(row[p.Item1]), Count: ToInt(row[p.Item2]))).Where(n => n.Item > 0 && n.Count > 0).ToList();
+            if (needs.Any(n => Held(r, n.Item) < n.Count)) return Refuse(402, "not enough materials");
+            foreach (var (item, count) in needs) Take(r, item, count);
+            int made = ToInt(row["SuccessIdx"]);
+            GrantTo(r.Db, r.Tx, r.UserId, KindOf(made), made, ToInt(row["SuccessCnt"]));
+            return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["item_info"] = new JsonObject { ["id"] = made, ["combine_rank"] = 1 + Draw(r.UserId, id, 3, 3) } });
+        });
+        MapSessionEndpoint("POST", "exchange", r =>
+        {
+            int target = r.Int("reward_item_id");
+            int[] dinos = IntList(r, "dino_list");
+            if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            foreach (int d in dinos) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
+            GrantTo(r.Db, r.Tx, r.UserId, KindOf(target), target, 1);
+            return ApiReply.Ok(new JsonObject { ["reward_item_id"] = target, ["quantity"] = 1, ["dino_count"] = dinos.Length });
+        });
+        MapSessionEndpoint("POST", "dino/exchange", r =>
+        {
+            int id = r.Int("user_dino_id");
+            if (DinoOf(r, id) == null) return Refuse(402, "no such dino");
+            PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
+            AddWallet(r, 1000, 0);
+            return ApiReply.Ok(new JsonObject { ["gold"] = 1000 });
+        });
+    }
+}

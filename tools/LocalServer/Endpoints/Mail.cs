@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+// Mail and coupons: the mailbox, opening a mail, a coupon that sends its reward by mail.
+// Each endpoint's rule is written in README.md.
+public sealed partial class LocalGameServer
+{
+    private void MapMailEndpoints()
+    {
+        MapSessionEndpoint("GET", "mail", r =>
+        {
+            var rows = UserRows(r, "SELECT mail_id, mail_type, item_type, item_id, quantity FROM mails WHERE user_id = $u ORDER BY mail_id",
+                rd => new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1), ["item_type"] = rd.GetString(2), ["item_id"] = rd.GetInt64(3), ["item_qty"] = rd.GetInt64(4) });
+            return ApiReply.Ok(rows);
+        });
+        MapSessionEndpoint("POST", "coupon/info", r =>
+        {
+            string code = Str(r, "code");
+            if (!Coupons.TryGetValue(code, out var c)) return Refuse(403, "no such coupon");
+            if (PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO used_coupons VALUES ($u, $c)", ("$u", r.UserId), ("$c", code)) == 0) return Refuse(403, "the coupon was used");
+            AddMail(r.Db, r.Tx, r.UserId, "C", c.Type, c.Id, c.Count);
+            return ApiReply.Ok(new JsonObject { ["reward_type"] = c.Type, ["reward_id"] = c.Id, ["reward_cnt"] = c.Count, ["coupon_type"] = c.Kind });
+        });
+        MapSessionEndpoint("POST", "mail/unseal", r =>
+        {
+            int id = r.Int("mail_id");
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_type, item_id, quantity FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id)))
+            {
+                using var rd = cmd.ExecuteReader();
+                if (!rd.Read()) return Refuse(404, "no such mail");
+                string type = rd.GetString(0);
+                int item = (int)rd.GetInt64(1), qty = (int)rd.GetInt64(2);
+                rd.Close();
+                GiveReward(r, type, item, qty);
+            }
+            PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id));
+            return ApiReply.Ok(new JsonObject());
+        });
+    }
+
+    /// <summary>Coupon codes the server knows: reward kind, index, count and the coupon's kind.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Type, int Id, int Count, string Kind)> Coupons =
+        new Dictionary<string, (string, int, int, string)>(StringComparer.Ordinal)
+        {
+            ["WELCOME"] = ("G", 0, 500, "normal"),
+            ["CARDTOY"] = ("C", 0, 50, "card_toy"),
+            ["STAR"] = ("M", 6001, 3, "influencer"),
+            ["TOPTEN"] = ("C", 0, 100, "top10"),
+            ["SUMMER"] = ("G", 0, 200, "summer"),
+        };
+}

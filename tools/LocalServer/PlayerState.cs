@@ -1,0 +1,263 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+// The player state every subsystem reads and writes: the wallet, items, dinos, claims, and the model database's rows.
+public sealed partial class LocalGameServer
+{
+    private static long AddDino(SqliteConnection db, SqliteTransaction tx, string user, int species)
+    {
+        long id = PlayerStore.NextId(db, tx, "dino");
+        PlayerStore.Exec(db, tx, "INSERT INTO owned_dinos VALUES ($u, $id, $d, 1, 30, 0, 0, 111, 121, 0)", ("$u", user), ("$id", id), ("$d", species));
+        return id;
+    }
+    private static void AddMail(SqliteConnection db, SqliteTransaction tx, string user, string mailType, string itemType, int item, int quantity)
+    {
+        long id = PlayerStore.NextId(db, tx, "mail");
+        PlayerStore.Exec(db, tx, "INSERT INTO mails VALUES ($u, $id, $m, $t, $i, $q)", ("$u", user), ("$id", id), ("$m", mailType), ("$t", itemType), ("$i", item), ("$q", quantity));
+    }
+    /// <summary>Adds items: equipment one row per piece, materials and eggs onto the row of the kind (a new row when none).</summary>
+    private static void GrantTo(SqliteConnection db, SqliteTransaction tx, string user, string kind, long item, long quantity)
+    {
+        if (quantity <= 0) return;
+        if (kind == "equip")
+        {
+            for (int i = 0; i < quantity; i++)
+                PlayerStore.Exec(db, tx, "INSERT INTO inventory VALUES ($u, 'equip', $i, $id, 1)", ("$u", user), ("$i", item), ("$id", PlayerStore.NextId(db, tx, "item")));
+            return;
+        }
+        if (PlayerStore.Exec(db, tx, "UPDATE inventory SET quantity = quantity + $q WHERE user_id = $u AND kind = $k AND item_id = $i",
+                ("$q", quantity), ("$u", user), ("$k", kind), ("$i", item)) > 0) return;
+        PlayerStore.Exec(db, tx, "INSERT INTO inventory VALUES ($u, $k, $i, $id, $q)", ("$u", user), ("$k", kind), ("$i", item), ("$id", PlayerStore.NextId(db, tx, "item")), ("$q", quantity));
+    }
+    /// <summary>The inventory kind of an item index by the model's item type: 1 eggs, 10 to 14 equipment, else materials.</summary>
+    private string KindOf(int item)
+    {
+        long type = Model("SELECT Type FROM Item WHERE ItemIdx = $i", ("$i", item)) is long t ? t : item is >= 10000 and < 20000 ? 10 : 0;
+        return type == 1 ? "egg" : type is >= 10 and <= 14 ? "equip" : "mat";
+    }
+    /// <summary>Gives a reward of a kind letter: gold, gems, or an item.</summary>
+    private void GiveReward(ApiRequest r, string type, int id, int quantity)
+    {
+        switch (type)
+        {
+            case "G": AddWallet(r, quantity, 0); break;
+            case "C": AddWallet(r, 0, quantity); break;
+            default: GrantTo(r.Db, r.Tx, r.UserId, type == "E" ? "egg" : type == "Q" ? "equip" : KindOf(id), id, quantity); break;
+        }
+    }
+    private static void AddWallet(ApiRequest r, long gold, long gem) =>
+        PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", r.UserId));
+    private static long WalletValue(ApiRequest r, string column) =>
+        Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx, $"SELECT {column} FROM wallet WHERE user_id = $u", ("$u", r.UserId)) ?? 0L, CultureInfo.InvariantCulture);
+    /// <summary>Takes gold (price type 0) or gems; false when the player holds too little.</summary>
+    private static bool Pay(ApiRequest r, long priceType, long amount)
+    {
+        string column = priceType == 0 ? "gold" : "gem";
+        if (WalletValue(r, column) < amount) return false;
+        PlayerStore.Exec(r.Db, r.Tx, $"UPDATE wallet SET {column} = {column} - $a WHERE user_id = $u", ("$a", amount), ("$u", r.UserId));
+        return true;
+    }
+    /// <summary>One value of the model database, or null.</summary>
+    private object? Model(string sql, params (string Name, object? Value)[] args)
+    {
+        if (ModelConnection() is not { } cs) return null;
+        using var con = new SqliteConnection(cs);
+        con.Open();
+        return PlayerStore.Scalar(con, null, sql, args);
+    }
+    private readonly ConcurrentDictionary<string, IReadOnlyList<IReadOnlyDictionary<string, object?>>> _modelTables = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Rows of the model database, each as name to value (SQL nulls as null); none without one. The model database
+    /// is fixed for the server's life, so a query without parameters (a whole table: ranks, levels, ad units) is
+    /// read once and its rows kept.
+    /// </summary>
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelRows(string sql, params (string Name, object? Value)[] args) =>
+        args.Length == 0 ? _modelTables.GetOrAdd(sql, q => ReadModelRows(q, [])) : ReadModelRows(sql, args);
+    private List<Dictionary<string, object?>> ReadModelRows(string sql, (string Name, object? Value)[] args)
+    {
+        var rows = new List<Dictionary<string, object?>>();
+        if (ModelConnection() is not { } cs) return rows;
+        using var con = new SqliteConnection(cs);
+        con.Open();
+        using var cmd = PlayerStore.Command(con, null, sql, args);
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read())
+        {
+            var row = new Dictionary<string, object?>(StringComparer.Ordinal);
+            for (int i = 0; i < rd.FieldCount; i++) row[rd.GetName(i)] = rd.IsDBNull(i) ? null : rd.GetValue(i);
+            rows.Add(row);
+        }
+        return rows;
+    }
+    private static JsonObject DinoRow(SqliteDataReader rd) => new()
+    {
+        ["dino_id"] = rd.GetInt64(0), ["id"] = rd.GetInt64(1), ["level"] = rd.GetInt64(2), ["max_level"] = rd.GetInt64(3),
+        ["total_exp"] = rd.GetInt64(4), ["intention"] = rd.GetInt64(5),
+        ["special_skill_1"] = rd.GetInt64(6), ["special_skill_2"] = rd.GetInt64(7), ["special_skill_3"] = rd.GetInt64(8),
+    };
+    private const string DinoColumns = "dino_id, id, level, max_level, total_exp, intention, s1, s2, s3";
+    private static JsonArray DinosOf(ApiRequest r, string userId)
+    {
+        var list = new JsonArray();
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u ORDER BY id", ("$u", userId));
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read()) list.Add(DinoRow(rd));
+        return list;
+    }
+    private static JsonObject? DinoOf(ApiRequest r, long id)
+    {
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
+        using var rd = cmd.ExecuteReader();
+        return rd.Read() ? DinoRow(rd) : null;
+    }
+    /// <summary>The held count of an owned item by its unique id (0 when not held).</summary>
+    private static (string Kind, int Item, long Quantity)? ItemById(ApiRequest r, long id)
+    {
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT kind, item_id, quantity FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
+        using var rd = cmd.ExecuteReader();
+        return rd.Read() ? (rd.GetString(0), (int)rd.GetInt64(1), rd.GetInt64(2)) : null;
+    }
+    /// <summary>The count of a material the player holds.</summary>
+    private static long HeldMaterial(ApiRequest r, long item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
+        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
+    private static long Held(ApiRequest r, int item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
+        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
+    /// <summary>Takes items of a kind; false (nothing taken) when the player holds fewer.</summary>
+    private static bool Take(ApiRequest r, int item, long count)
+    {
+        if (count <= 0) return true;
+        if (Held(r, item) < count) return false;
+        PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND item_id = $i AND kind <> 'equip'", ("$c", count), ("$u", r.UserId), ("$i", item));
+        return true;
+    }
+    private static string Str(ApiRequest r, string key) =>
+        r.Body[key] is JsonValue v && v.TryGetValue(out string? s) ? s : r.Http.Request.Query[key].FirstOrDefault() ?? throw new BadRequestException($"\"{key}\" is missing or not a text");
+    private static int[] IntList(ApiRequest r, string key)
+    {
+        if (r.Body[key] is not JsonArray list) throw new BadRequestException($"\"{key}\" is not a list");
+        return list.Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : throw new BadRequestException($"\"{key}\" holds a value that is not an integer")).ToArray();
+    }
+    /// <summary>A seeded draw: the same player, draw count and salt give the same number below <paramref name="bound"/>.</summary>
+    private int Draw(string user, long count, int salt, int bound)
+    {
+        unchecked
+        {
+            int h = Options.Seed;
+            foreach (char c in user) h = h * 31 + c;
+            h = h * 31 + (int)count;
+            h = h * 31 + salt;
+            return new Random(h).Next(bound);
+        }
+    }
+    private bool SpeciesExists(int species) => Model("SELECT 1 FROM Dino WHERE id = $d", ("$d", species)) != null;
+    /// <summary>The species of the gacha: the first-generation species of the model, in index order (11 without a model).</summary>
+    private List<int> GachaSpecies()
+    {
+        var list = ModelRows("SELECT id FROM Dino WHERE generation = 1 ORDER BY id").Select(row => ToInt(row["id"])).ToList();
+        return list.Count > 0 ? list : [11];
+    }
+    private static int ToInt(object? v) => v == null ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
+    private string? _modelConnection;
+    private bool _modelLooked;
+    /// <summary>
+    /// The read-only (pooled) connection string of the model database, worked out once; null without one.
+    /// The content folder is fixed for the server's life, like the storage content read at start.
+    /// </summary>
+    private string? ModelConnection()
+    {
+        if (_modelLooked) return _modelConnection;
+        string? path = Options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null;
+        _modelConnection = path != null && File.Exists(path)
+            ? new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = true }.ToString()
+            : null;
+        _modelLooked = true;
+        return _modelConnection;
+    }
+    /// <summary>Rows of the model database (the game data the client reads); none without one or when the query fails.</summary>
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelTableRows(string sql, params (string Name, object? Value)[] args)
+    {
+        try { return ModelRows(sql, args); }
+        catch (SqliteException) { return []; }
+    }
+    private static long L(object? v) => v switch
+    {
+        null or DBNull => 0,
+        long l => l,
+        double d => (long)d,
+        string s => long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long x) ? x : 0,
+        _ => Convert.ToInt64(v, CultureInfo.InvariantCulture),
+    };
+    private static string S(object? v) => v is null or DBNull ? "" : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
+    private static long Scalar(ApiRequest r, string sql, params (string, object?)[] args) => L(PlayerStore.Scalar(r.Db, r.Tx, sql, args));
+    private static int Exec(ApiRequest r, string sql, params (string, object?)[] args) => PlayerStore.Exec(r.Db, r.Tx, sql, args);
+    /// <summary>The rows <paramref name="sql"/> selects for the requesting player (whose id is bound to <c>$u</c>), each made a JSON node by <paramref name="row"/>.</summary>
+    private static JsonArray UserRows(ApiRequest r, string sql, Func<SqliteDataReader, JsonNode?> row)
+    {
+        var rows = new JsonArray();
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, sql, ("$u", r.UserId));
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read()) rows.Add(row(rd));
+        return rows;
+    }
+    private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static ApiReply Refused(string why) => Refuse(402, why);
+    private static void EnsureWallet(ApiRequest r) => Exec(r, "INSERT OR IGNORE INTO wallet(user_id) VALUES ($u)", ("$u", r.UserId));
+    private static JsonObject Wallet(ApiRequest r)
+    {
+        EnsureWallet(r);
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT gold, gem, gem_paid, arena_coin, dino_bag FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+        using var rd = cmd.ExecuteReader();
+        rd.Read();
+        return new JsonObject
+        {
+            ["gold"] = rd.GetInt64(0), ["crystal"] = rd.GetInt64(1) + rd.GetInt64(2), ["free_crystal"] = rd.GetInt64(1),
+            ["paid_crystal"] = rd.GetInt64(2), ["arena_coin"] = rd.GetInt64(3), ["dino_bag"] = rd.GetInt64(4),
+        };
+    }
+    /// <summary>Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, any other an item.</summary>
+    private void GrantReward(ApiRequest r, string type, long itemId, long quantity, JsonArray granted)
+    {
+        EnsureWallet(r);
+        switch (type)
+        {
+            case "G": AddWallet(r, quantity, 0); break;
+            case "C": AddWallet(r, 0, quantity); break;
+            case "A": Exec(r, "UPDATE wallet SET arena_coin = arena_coin + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
+            case "0" or "": return;
+            default: GrantTo(r.Db, r.Tx, r.UserId, "mat", itemId, quantity); break;
+        }
+        granted.Add(new JsonObject { ["reward_type"] = type, ["reward_id"] = itemId, ["reward_qty"] = quantity });
+    }
+    /// <summary>Counts one claim of (kind, key) on the day ("" for once ever); false when it was claimed before.</summary>
+    private static bool TakeOnce(ApiRequest r, string kind, string key, string day) => TakeUpTo(r, kind, key, day, 1);
+    /// <summary>Counts one claim of (kind, key) on the day; false once <paramref name="limit"/> claims were counted.</summary>
+    private static bool TakeUpTo(ApiRequest r, string kind, string key, string day, long limit)
+    {
+        if (Claims(r, kind, key, day) >= limit) return false;
+        Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, $k, $key, $d, 1) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = count + 1",
+            ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
+        return true;
+    }
+    /// <summary>The claims of (kind, key) counted on the day ("" for once ever).</summary>
+    private static long Claims(ApiRequest r, string kind, string key, string day) =>
+        Scalar(r, "SELECT COALESCE(MAX(count), 0) FROM claims WHERE user_id = $u AND kind = $k AND key = $key AND day = $d",
+            ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
+    /// <summary>Gives a player gold and gems (tests, tools).</summary>
+    public void GrantGoods(string userId, long gold, long gem) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        return PlayerStore.Exec(db, tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", userId));
+    });
+
+    /// <summary>Gives a player items (tests, tools): materials and eggs onto the row of the kind, equipment one row per piece.</summary>
+    public void Grant(string userId, string kind, int itemId, int quantity) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        GrantTo(db, tx, userId, kind, itemId, quantity);
+        return 0;
+    });
+}

@@ -1,0 +1,137 @@
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+/// <summary>
+/// Named sample players for developer scenes, tests and play before the tutorial ("--sample-player NAME",
+/// POST "test/player" {"sample": NAME}), each written in the login reply's own shape:
+/// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
+/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator and three mails; "arena" the
+/// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
+/// levels, the first three areas of the map, research, skins, many goods).
+/// </summary>
+public static class SamplePlayers
+{
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late"];
+
+    /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
+    public static JsonObject? Get(string name) => name switch
+    {
+        "new" => Parse(New),
+        "lobby" => Parse(Lobby),
+        "arena" => Merge(Parse(Lobby), Parse(Arena)),
+        "late" => Parse(Late),
+        _ => null,
+    };
+
+    private static JsonObject Parse(string text) => (JsonObject)JsonNode.Parse(text)!;
+
+    private static JsonObject Merge(JsonObject under, JsonObject over)
+    {
+        foreach (var (key, value) in over.ToList())
+        {
+            over.Remove(key);
+            if (under[key] is JsonObject a && value is JsonObject b && key == "user") foreach (var (k, v) in b.ToList()) { b.Remove(k); a[k] = v; }
+            else under[key] = value;
+        }
+        return under;
+    }
+
+    private const string New = """
+        {
+          "user": { "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 0, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
+          "intro_dino_id": -1,
+          "user_dino": [],
+          "user_dino_deck": [],
+          "user_equipment_set_list": [],
+          "user_material_inventory": [ { "item_id": 5002, "quantity": 600 } ],
+          "user_egg_inventory": [ { "egg_id": 2001, "quantity": 2 } ],
+          "user_equip_inventory": [],
+          "user_incubator": { "user_incubator": [] },
+          "user_stage": [],
+          "user_skin_list": [],
+          "user_dino_dictionary": [],
+          "user_dinoresearch": [],
+          "arena": { "arena_data": { "user_arena": { "mmr": 0, "win_cnt": 0, "draw_cnt": 0, "lose_cnt": 0 } } },
+          "mail": []
+        }
+        """;
+
+    private const string Lobby = """
+        {
+          "user": { "gold": 10000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 3, "current_exp": 2400, "skin_id": 1 },
+          "user_dino": [
+            { "id": 1, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 2, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 3, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 }
+          ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
+          "user_equip_inventory": [ { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 } ],
+          "user_equipment_set_list": [ { "deck": 1, "equipment_1": 1, "equipment_2": -1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ],
+          "user_material_inventory": [
+            { "item_id": 5002, "quantity": 600 }, { "item_id": 6001, "quantity": 20 }, { "item_id": 6004, "quantity": 10 },
+            { "item_id": 6005, "quantity": 10 }, { "item_id": 8002, "quantity": 3 }
+          ],
+          "user_egg_inventory": [ { "egg_id": 2001, "quantity": 2 } ],
+          "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 } ] },
+          "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" } ],
+          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
+          "mail": [
+            { "mail_type": "N", "item_type": "G", "item_id": 0, "item_qty": 300 },
+            { "mail_type": "C", "item_type": "M", "item_id": 6001, "item_qty": 2 },
+            { "mail_type": "X", "item_type": "C", "item_id": 0, "item_qty": 10 }
+          ]
+        }
+        """;
+
+    private const string Arena = """
+        {
+          "user": { "arena_coin": 300 },
+          "arena": { "arena_data": { "user_arena": { "mmr": 1250, "win_cnt": 14, "draw_cnt": 2, "lose_cnt": 6 } } }
+        }
+        """;
+
+    private const string Late = """
+        {
+          "user": { "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
+          "user_dino": [
+            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
+            { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 3, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 4, "dino_id": 22, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 4000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 }
+          ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [
+            { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 },
+            { "deck_no": 2, "pos_1_dino_id": 4, "pos_2_dino_id": 5, "pos_3_dino_id": 6 }
+          ],
+          "user_equip_inventory": [ { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 } ],
+          "user_equipment_set_list": [ { "deck": 1, "equipment_1": 3, "equipment_2": 1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ],
+          "user_material_inventory": [
+            { "item_id": 5002, "quantity": 3000 }, { "item_id": 6001, "quantity": 120 }, { "item_id": 6004, "quantity": 60 },
+            { "item_id": 6005, "quantity": 60 }, { "item_id": 8002, "quantity": 20 }
+          ],
+          "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
+          "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },
+          "user_stage": [
+            { "stage_level": 1, "on_off_string": "222222222222222222222222222222" },
+            { "stage_level": 2, "on_off_string": "222222222222222222222222222222" },
+            { "stage_level": 3, "on_off_string": "0" }
+          ],
+          "user_dino_dictionary": [
+            { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" }, { "dino_id": 13, "capture_yn": "Y" },
+            { "dino_id": 21, "capture_yn": "Y" }, { "dino_id": 22, "capture_yn": "Y" },
+            { "dino_id": 31, "capture_yn": "Y" }, { "dino_id": 32, "capture_yn": "Y" }, { "dino_id": 41, "capture_yn": "Y" }
+          ],
+          "user_dinoresearch": [ { "represent_dino": 11, "develop_ability_step": 2, "develop_skill_step": 1, "remain_skill_point": 1, "remain_ability_point": 2 } ],
+          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" } ],
+          "arena": { "arena_data": { "user_arena": { "mmr": 1800, "win_cnt": 60, "draw_cnt": 5, "lose_cnt": 30 } } },
+          "mail": []
+        }
+        """;
+}
