@@ -112,6 +112,19 @@ public static class SingleInstance
     }
 
     /// <summary>
+    /// The live instance of <typeparamref name="T"/> in the world of <paramref name="user"/>, a behaviour that cannot
+    /// work without it: resolved once, when the user starts. When there is none, an error naming both is logged (so
+    /// the calls that then do nothing are not silent) and null is returned.
+    /// </summary>
+    public static T? Require<T>(Behaviour user) where T : Behaviour
+    {
+        var found = Get<T>(user.World);
+        if (found == null)
+            Log.Error($"{user.GetType().Name} on \"{user.Owner.Name}\" needs a {typeof(T).Name} in its world and there is none: what it does through it is skipped.");
+        return found;
+    }
+
+    /// <summary>
     /// The live instance of <typeparamref name="T"/> in <paramref name="world"/>; when there is none, one is made
     /// there on a new object named <paramref name="name"/> that survives scene loads.
     /// </summary>

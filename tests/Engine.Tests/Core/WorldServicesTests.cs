@@ -145,4 +145,29 @@ public class WorldServicesTests
         var third = new SceneObject("third").AddComponent<Held>();
         Assert.Same(third, Held.Instance);
     }
+
+    private sealed class User : Behaviour
+    {
+        public Single? Needed;
+        protected internal override void Awake() => Needed = SingleInstance.Require<Single>(this);
+    }
+
+    [Fact]
+    public void A_behaviour_that_requires_a_missing_single_instance_says_which_when_it_wakes()
+    {
+        using var h = new Host();
+        var errors = new List<string>();
+        using (Log.Capture((level, text) => { if (level == LogLevel.Error) errors.Add(text); }))
+        {
+            var lonely = new SceneObject("lonely").AddComponent<User>();
+            Assert.Null(lonely.Needed);
+            Assert.Single(errors);
+            Assert.Contains("User on \"lonely\" needs a Single", errors[0]);
+
+            errors.Clear();
+            var single = SingleInstance.GetOrCreate<Single>(h.World, "single");
+            Assert.Same(single, new SceneObject("served").AddComponent<User>().Needed);
+            Assert.Empty(errors);
+        }
+    }
 }
