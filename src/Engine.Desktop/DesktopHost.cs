@@ -79,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Width = Width;
         world.Screen.Height = Height;
         world.DrawList.RecordTexts = false;
+        world.Application.GraphicsDeviceType = "OpenGL";
     }
 
     /// <summary>

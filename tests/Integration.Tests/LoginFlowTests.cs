@@ -98,6 +98,31 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
             again.Analytics);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("zeros in the middle")]
+    public void A_guest_whose_settings_file_is_damaged_keeps_the_account(string damage)
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        long accounts = Server.AccountCount();
+        first.Dispose(); // the game ends, its settings written
+
+        string path = Path.Combine(_install, "settings.json");
+        byte[] bytes = File.ReadAllBytes(path);
+        if (damage == "cut short") bytes = bytes[..(bytes.Length * 3 / 4)];
+        else Array.Clear(bytes, bytes.Length / 2, 8);
+        File.WriteAllBytes(path, bytes);
+
+        var run = Run();
+        run.StartAndEnterLobby();
+        Assert.Equal(id, run.StoredUserId);
+        Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);
+        Assert.Equal(accounts, Server.AccountCount());
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
     [Fact]
     public void A_stored_id_the_server_does_not_know_becomes_a_new_player_after_the_popup()
     {
@@ -362,24 +387,63 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.True(GamingInfo.Instance.dinoInfos.Count > 0);
     }
 
+    [Fact]
+    public void A_full_disk_during_the_model_download_offers_a_retry_and_leaves_no_partial_file()
+    {
+        var run = Run();
+        var disk = HttpFetch.Current.OpenFile;
+        HttpFetch.Current.OpenFile = FailingFile.Opener(DiskFault.FullAtFlush);
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        var popup = run.WaitConfirm("Model_Download_Failed");
+        Assert.False(run.Login!.downloadGauge!.Owner.ActiveSelf); // not left at "Downloading 100 %"
+        Assert.Empty(Directory.GetFiles(Path.Combine(run.DataDir, "model")));
+        Assert.Contains("No space left on device", run.LogText);
+
+        HttpFetch.Current.OpenFile = disk; // room again
+        popup.OnClickConfirmButton();
+        run.WaitLobby();
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "model", Server.Content.ModelFileName!)));
+    }
+
     // ------------------------------------------------------------ failures on the way
 
-    [Fact]
-    public void A_dropped_connection_goes_back_to_login_and_the_same_account_enters_when_it_is_back()
+    [Theory]
+    [InlineData(FaultKind.Abort)]
+    [InlineData(FaultKind.Timeout)]
+    [InlineData(FaultKind.Http500Html)]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Truncated)]
+    [InlineData(FaultKind.BrokenBody)]
+    public void A_failed_login_returns_to_a_title_that_answers_the_player_and_the_same_account_enters_when_it_is_back(FaultKind kind)
     {
         var first = Run();
         first.StartAndEnterLobby();
         string id = first.StoredUserId;
 
         var run = Run();
-        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.Abort, Once = true });
+        if (kind == FaultKind.Timeout) HttpFetch.Current.Timeout = TimeSpan.FromSeconds(1);
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = kind, Once = true });
         run.WaitReady();
         run.Login!.OnClickStart();
-        var popup = run.WaitMessage("Popup_Message_55");
-        popup.OnCloseClick();
+        PopupMsgItem? popup = null;
+        run.PumpUntil(() => (popup = run.MessagePopups().FirstOrDefault()) != null, "the connection error");
+        popup!.OnCloseClick();
         run.PumpUntil(() => run.Scene == LoginScene.Name && run.Login is { IsReady: true, StartPressed: false }, "the login scene again");
+
+        // The title is the player's again: no overlay over it, Escape asks whether to quit, a click starts.
+        var overlay = LoadingViewManager.Instance!;
+        Assert.False(overlay.bNowLoadOn);
+        Assert.False(overlay.go_LoadingAni!.ActiveInHierarchy);
+        Assert.False(overlay.go_ServerBlockCollider!.ActiveInHierarchy);
+        run.Host.PressKey(Engine.Key.Escape);
+        var quit = Assert.Single(run.ConfirmPopups());
+        Assert.Equal(UITextLibrary.GetText("Game_Exit_Title"), quit.title!.Text);
+        run.Host.PressKey(Engine.Key.Escape);
+        Assert.Empty(run.ConfirmPopups());
         Assert.Equal(id, run.StoredUserId);
-        run.Login!.OnClickStart();
+        run.Host.Click(new System.Numerics.Vector2(640, 360));
+        Assert.True(run.Login!.StartPressed);
         run.WaitLobby();
         Assert.Equal(id, run.StoredUserId);
     }

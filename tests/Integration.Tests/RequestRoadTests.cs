@@ -208,6 +208,29 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void A_callback_that_fails_is_logged_as_a_defect_and_neither_the_overlay_nor_the_queue_stays_locked()
+    {
+        _c.LogIn(_server, "defect-1");
+        var errors = new List<string>();
+        using var sink = Engine.Log.AddSink((level, text) => { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(text); });
+        bool second = false;
+        _c.Client.ReqInvenSync(() => throw new NotSupportedException("a feature's callback went wrong"));
+        _c.Client.ReqTutoLvup(2, () => second = true);
+        _c.PumpUntil(() => second, what: "the request queued behind the failing callback");
+        _c.PumpUntilIdle();
+
+        Assert.False(_c.Client.IsOverlayShown);
+        Assert.False(LoadingViewManager.Instance!.go_ServerBlockCollider!.ActiveSelf);
+        Assert.False(_c.NetworkErrorShown); // the reply was good: nothing for the player to do
+        string line;
+        lock (errors) line = Assert.Single(errors);
+        Assert.Contains("RecInvenSync", line);
+        Assert.Contains("NotSupportedException: a feature's callback went wrong", line);
+        Assert.Contains("at ", line); // with its stack
+        Assert.Equal(["v1/inventory", "v1/tutorial"], Api().Select(r => r.Path));
+    }
+
+    [Fact]
     public void Unanswered_requests_are_dropped_at_the_login_screen_and_a_reply_in_flight_loses_its_callback()
     {
         _c.LogIn(_server, "init-1");

@@ -267,6 +267,40 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Theory]
+    [InlineData(DiskFault.FullAtFlush)]
+    [InlineData(DiskFault.WriteRefused)]
+    [InlineData(DiskFault.CreateRefused)]
+    [InlineData(DiskFault.Cancelled)]
+    public void Every_failure_of_writing_a_download_reaches_its_callback_and_leaves_no_file(DiskFault fault)
+    {
+        string model = _server.Content.ModelFileName!;
+        bool gateRead = false;
+        _c.Storage.GetGateInfo(_ => gateRead = true);
+        _c.PumpUntil(() => gateRead);
+        HttpFetch.Current.OpenFile = FailingFile.Opener(fault);
+
+        // The model database, as the resource update fetches it.
+        bool done = false;
+        string? failure = null;
+        _c.Storage.DownloadGameData(() => done = true, reason => failure = reason);
+        _c.PumpUntil(() => done || failure != null, what: "the end of the model download");
+        Assert.False(done);
+        if (fault == DiskFault.FullAtFlush) Assert.Contains("No space left on device", failure);
+        string folder = Path.Combine(_c.DataDir, "model");
+        Assert.Empty(Directory.GetFiles(folder));
+
+        // Any fetch to a file: its callback hears of the failure once, and the partial file goes.
+        var outcomes = new List<HttpOutcome>();
+        string file = Path.Combine(_c.DataDir, "copy.part");
+        HttpFetch.Current.Send(_c.World, new HttpRequestMessage(HttpMethod.Get, _server.StorageUrl + "model/" + model), outcomes.Add, file);
+        _c.PumpUntil(() => outcomes.Count > 0, what: "the fetch's callback");
+        _c.PumpFor(0.05);
+        var outcome = Assert.Single(outcomes);
+        Assert.False(outcome.Finished);
+        Assert.False(File.Exists(file));
+    }
+
+    [Theory]
     [InlineData(BannerFixtures.Good, "/banner/event_1.png", 4)]
     [InlineData(BannerFixtures.Spaced, "/banner/summer%20event.png", 2)]
     [InlineData(BannerFixtures.Corrupt, "/banner/broken.png", 0)]

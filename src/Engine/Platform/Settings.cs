@@ -6,14 +6,16 @@ namespace Engine;
 
 /// <summary>
 /// The device's key-value store of ints, floats and strings, kept in one JSON file. Writes go to a
-/// temporary file that replaces the old one, so a crash never leaves half a file. A file that cannot be
-/// read or parsed is reported once, moved aside to "&lt;file&gt;.bad" so the player's old settings are never
-/// overwritten, and the store starts empty; single entries of the wrong type, or floats beyond the float
-/// range, are dropped with one warning; of a key written twice the last entry counts.
+/// temporary file, flushed to the disk, that then replaces the old one, so a crash never leaves half a file.
+/// A file that cannot be parsed whole is reported once and moved aside to "&lt;file&gt;.bad" so the player's
+/// old settings are never overwritten unseen; every entry that can still be read from it is kept (the ids of
+/// the player's account above all) and written into a fresh file. Single entries of the wrong type, or
+/// floats beyond the float range, are dropped with one warning; of a key written twice the last entry counts.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _writtenFirst = new();
     private bool _dirty;
     private bool _writeWarned;
 
@@ -41,9 +43,16 @@ public sealed class SettingsStore
         if (!File.Exists(path)) return;
         int dropped = 0;
         bool twice = false;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(path, e.Message, 0);
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in doc.RootElement.EnumerateObject())
@@ -53,10 +62,13 @@ public sealed class SettingsStore
                 else dropped++;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _values.Clear();
-            MoveAside(path, e.Message);
+            foreach (var (key, value) in Salvage(bytes)) _values[key] = value;
+            // The entries kept go into a fresh file at once, before anything can change them.
+            _dirty = _values.Count > 0;
+            MoveAside(path, e.Message, _values.Count);
             return;
         }
         if (dropped > 0)
@@ -91,19 +103,87 @@ public sealed class SettingsStore
         return false;
     }
 
+    /// <summary>
+    /// The entries that can still be read from a damaged file (cut short, or with bytes in it that are not
+    /// JSON): each "key": {"i"|"f"|"s": value} that stands whole, in file order, wherever it is. Between
+    /// entries that read, every quote that does not follow a backslash is tried as the start of a key.
+    /// </summary>
+    internal static List<(string Key, object Value)> Salvage(byte[] bytes)
+    {
+        var found = new List<(string, object)>();
+        // One byte ahead of the file's, so that an opening brace can stand just before any candidate.
+        var buf = new byte[bytes.Length + 1];
+        bytes.CopyTo(buf, 1);
+        int pos = 0;
+        while (pos < bytes.Length)
+        {
+            int q = Array.IndexOf(bytes, (byte)'"', pos);
+            if (q < 0) break;
+            if (q > 0 && bytes[q - 1] == (byte)'\\') { pos = q + 1; continue; }
+            byte saved = buf[q];
+            buf[q] = (byte)'{';
+            int consumed = TryReadEntry(buf.AsSpan(q), out var key, out var value);
+            buf[q] = saved;
+            if (consumed > 0)
+            {
+                found.Add((key!, value!));
+                pos = q - 1 + consumed;
+            }
+            else pos = q + 1;
+        }
+        return found;
+    }
+
+    // Reads {"key": {entry}... from the start of the span: the bytes consumed, or 0 when no whole entry stands there.
+    private static int TryReadEntry(ReadOnlySpan<byte> span, out string? key, out object? value)
+    {
+        key = null;
+        value = null;
+        try
+        {
+            var reader = new Utf8JsonReader(span, isFinalBlock: true, state: default);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return 0;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName) return 0;
+            string name = reader.GetString()!;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return 0;
+            int start = (int)reader.TokenStartIndex;
+            reader.Skip();
+            int end = (int)reader.BytesConsumed;
+            using var entry = JsonDocument.Parse(span[start..end].ToArray());
+            if (!TryRead(entry.RootElement, out var v)) return 0;
+            key = name;
+            value = v;
+            return end;
+        }
+        catch (JsonException) { return 0; }
+        catch (InvalidOperationException) { return 0; }
+    }
+
     // Keeps an unreadable file beside the one the next save writes.
-    private static void MoveAside(string path, string reason)
+    private static void MoveAside(string path, string reason, int kept)
     {
         string bad = path + ".bad";
+        string rest = kept == 0 ? "the game starts with empty settings"
+            : $"the {kept} entr{(kept == 1 ? "y" : "ies")} that could still be read from it were kept";
         try
         {
             File.Move(path, bad, overwrite: true);
-            Log.Warning($"Settings file {path} could not be read ({reason}); it was kept as {bad} and the game starts with empty settings.");
+            Log.Warning($"Settings file {path} could not be read whole ({reason}); it was kept as {bad} and {rest}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings file {path} could not be read ({reason}) nor moved aside ({e.Message}); the game starts with empty settings.");
+            Log.Warning($"Settings file {path} could not be read whole ({reason}) nor moved aside ({e.Message}); {rest}.");
         }
+    }
+
+    /// <summary>
+    /// Writes the value of <paramref name="key"/> at the head of the file, before the keys not named so (in the
+    /// order named): a file cut short keeps it. The ids of the player's account are named so.
+    /// </summary>
+    public void WriteFirst(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_writtenFirst.Contains(key)) _writtenFirst.Add(key);
     }
 
     /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
@@ -155,21 +235,30 @@ public sealed class SettingsStore
         _dirty = false;
         if (Path == null) return;
         var root = new JsonObject();
+        foreach (var k in _writtenFirst)
+            if (_values.TryGetValue(k, out var first)) root[k] = Entry(first);
         foreach (var (k, v) in _values)
+            if (!root.ContainsKey(k)) root[k] = Entry(v);
+
+        static JsonObject Entry(object v) => v switch
         {
-            root[k] = v switch
-            {
-                int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = f }, // always finite: see Set
-                _ => new JsonObject { ["s"] = (string)v },
-            };
-        }
+            int i => new JsonObject { ["i"] = i },
+            float f => new JsonObject { ["f"] = f }, // always finite: see Set
+            _ => new JsonObject { ["s"] = (string)v },
+        };
+
         var tmp = Path + ".tmp";
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(tmp, root.ToJsonString(s_indented));
+            var bytes = System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(s_indented));
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                // On the disk before it replaces the old file: a power cut leaves the old file or the new one.
+                file.Flush(flushToDisk: true);
+            }
             File.Move(tmp, Path, overwrite: true);
             _writeWarned = false;
         }

@@ -24,10 +24,10 @@ public partial class AdMapTileManager
         var read = new List<(int Area, string Open)>(rows.Count);
         foreach (var node in rows)
         {
-            var row = node as JsonObject ?? throw new FormatException("an area row is not an object");
+            var row = node as JsonObject ?? throw new Game.Network.ReplyFormatException("an area row is not an object");
             int area = JsonValues.GetInt(row, "stage_level") - 1;
             string open = JsonValues.GetString(row, "on_off_string");
-            if (area < 0) throw new FormatException("an area row has no area");
+            if (area < 0) throw new Game.Network.ReplyFormatException("an area row has no area");
             read.Add((area, open == "0" ? InitialOpenString : open));
         }
         foreach (var (area, open) in read)

@@ -136,7 +136,7 @@ public class UserArenaRankGradeRewardInfo
         var marks = new List<(int Rank, bool Rewarded)>(rewards.Count);
         foreach (var node in rewards)
         {
-            var entry = node as System.Text.Json.Nodes.JsonObject ?? throw new FormatException("a tier reward entry is not an object");
+            var entry = node as System.Text.Json.Nodes.JsonObject ?? throw new Game.Network.ReplyFormatException("a tier reward entry is not an object");
             marks.Add((JsonValues.GetInt(entry, "reward_rank_grade"), JsonValues.GetString(entry, "rewarded_yn") == "Y"));
         }
         foreach (var (rank, rewarded) in marks)

@@ -22,11 +22,11 @@ public partial class GamingInfo
     internal Action ReadArenaInfo(JsonObject message)
     {
         JsonObject arenaData = JsonValues.Required(message, "arena_data") as JsonObject
-            ?? throw new FormatException("reply member \"arena_data\" is not an object");
+            ?? throw new Game.Network.ReplyFormatException("reply member \"arena_data\" is not an object");
         if (!message.TryGetPropertyValue("current_arena_season", out JsonNode? season))
-            throw new KeyNotFoundException("reply object has no \"current_arena_season\"");
+            throw new Game.Network.ReplyFormatException("reply object has no \"current_arena_season\"");
         if (!message.TryGetPropertyValue("arena_match", out JsonNode? match))
-            throw new KeyNotFoundException("reply object has no \"arena_match\"");
+            throw new Game.Network.ReplyFormatException("reply object has no \"arena_match\"");
 
         // Read everything first.
         new ArenaInfo().SetUserArenaInfo(arenaData);

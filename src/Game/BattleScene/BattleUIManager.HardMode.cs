@@ -16,7 +16,7 @@ public sealed partial class BattleUIManager
     /// <summary>Reads the basic rewards of a hard-mode result; a missing or mistyped value throws.</summary>
     public static (int Gold, int FoodId, int Exp) ReadBasicReward(JsonObject reward)
     {
-        var basic = reward["reward_basic"] as JsonObject ?? throw new FormatException("the reward has no \"reward_basic\" object");
+        var basic = reward["reward_basic"] as JsonObject ?? throw new Game.Network.ReplyFormatException("the reward has no \"reward_basic\" object");
         return (JsonValues.GetInt(basic, "reward_gold"), JsonValues.GetInt(basic, "reward_food_id"), JsonValues.GetInt(basic, "reward_exp"));
     }
 

@@ -201,6 +201,6 @@ public partial class GamingInfo
     private DinoInventoryExpansionInfo ExpansionRow(int step)
     {
         if (m_dinoInvenExpansionInfos != null && m_dinoInvenExpansionInfos.TryGetValue(step, out DinoInventoryExpansionInfo? row)) return row;
-        throw new KeyNotFoundException("no dino inventory expansion row of step " + step.ToString(CultureInfo.InvariantCulture));
+        throw new Game.Network.ReplyFormatException("no dino inventory expansion row of step " + step.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -98,12 +98,21 @@ public sealed class LoadingViewManager : Behaviour
         // Templates and generated art are built on demand; cached text files are all that can be let go.
         World.Resources.ClearCache();
         yield return WaitForEndOfFrame.Instance;
-        if (bAutoClose && TutorialLevel != 0) LoadingOff();
+        if (bAutoClose && !FirstRunTutorialTakesOverlay(sceneName)) LoadingOff();
         preLoadedScene = nextLoadScene;
     }
 
-    /// <summary>The player's tutorial level; with no player-state store yet, the finished opening tutorial.</summary>
-    internal static int TutorialLevel => GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : (int)TutorialIdx.Tuto_AllClear;
+    /// <summary>
+    /// Whether the first-run tutorial, not the load, takes the overlay down: at tutorial level 0 of a player
+    /// the login has filled in. The login scene has no tutorial, and a store that no login has filled (a
+    /// login that failed) says 0 without a player behind it: then the load takes it down, or nothing would.
+    /// </summary>
+    private static bool FirstRunTutorialTakesOverlay(string sceneName) =>
+        sceneName != nameof(SceneType.Login) && TutorialLevel == 0;
+
+    /// <summary>The player's tutorial level; with no player-state store yet, or one no login has filled, the finished opening tutorial.</summary>
+    internal static int TutorialLevel =>
+        GamingInfo.HasInstance && GamingInfo.Instance.bPlayerLoggedIn ? GamingInfo.Instance.nTutoLv : (int)TutorialIdx.Tuto_AllClear;
 
     // ------------------------------------------------------------ the overlay
 

@@ -30,6 +30,10 @@ public static class PlayerPrefsManager
 
     // ------------------------------------------------------------ user id
 
+    /// <summary>The stored user id heads the settings file (after the device id), so that a file cut short still names the account.</summary>
+    [Startup(-10)]
+    static void KeepAccountFirst(World w) => w.Settings.WriteFirst(KeyName(PlayerPrefsKey.LoginID));
+
     public static string GetUserID() => Store.GetString(KeyName(PlayerPrefsKey.LoginID), requestID);
     public static void SetUserID(string id) => Store.SetString(KeyName(PlayerPrefsKey.LoginID), id ?? "");
     /// <summary>Forgets the user id, so that the next start is a new player.</summary>

@@ -60,22 +60,59 @@ public sealed class HttpFetch : IDisposable
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
 
     /// <summary>
+    /// Opens the file a body is written to (tests put a full or refusing disk here); by default a new file,
+    /// replacing any old one.
+    /// </summary>
+    public Func<string, Stream> OpenFile { get; set; } =
+        static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true);
+
+    /// <summary>
     /// Sends <paramref name="request"/> and posts <paramref name="done"/> with its outcome to the main thread of
     /// <paramref name="world"/>. <paramref name="toFile"/>, when given, receives the body instead of memory.
+    /// The outcome is always posted, whatever happens to the request.
     /// </summary>
     public void Send(World world, HttpRequestMessage request, Action<HttpOutcome> done, string? toFile = null)
     {
         var timeout = Timeout;
         _ = Task.Run(async () =>
         {
-            var outcome = await FetchAsync(request, timeout, toFile).ConfigureAwait(false);
-            request.Dispose();
+            HttpOutcome outcome;
+            try { outcome = await FetchAsync(request, timeout, toFile).ConfigureAwait(false); }
+            catch (Exception e) { outcome = Failed(e); }
+            finally { request.Dispose(); }
             world.Post(() => done(outcome));
         });
     }
 
-    /// <summary>Sends a request and waits for its outcome (off the main thread).</summary>
+    /// <summary>
+    /// Sends a request and waits for its outcome (off the main thread). It never throws: a failure of any kind
+    /// (the connection, the time-out, writing the file: a full disk, a refused write) is an outcome that is not
+    /// <see cref="HttpOutcome.Finished"/>, and the file of <paramref name="toFile"/> is then removed, so that
+    /// nothing half-written stays behind.
+    /// </summary>
     public async Task<HttpOutcome> FetchAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile = null)
+    {
+        HttpOutcome outcome;
+        try { outcome = await FetchCoreAsync(request, timeout, toFile).ConfigureAwait(false); }
+        catch (Exception e) { outcome = Failed(e); }
+        if (toFile != null && !outcome.Finished) DeletePartial(toFile);
+        return outcome;
+    }
+
+    private static HttpOutcome Failed(Exception e) => e is OperationCanceledException
+        ? new HttpOutcome { State = HttpFetchState.TimedOut, StatusMessage = "cancelled" }
+        : new HttpOutcome { State = HttpFetchState.Error, StatusMessage = e.Message };
+
+    private static void DeletePartial(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A partly downloaded file could not be removed: {e.Message}");
+        }
+    }
+
+    private async Task<HttpOutcome> FetchCoreAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile)
     {
         using var cts = new CancellationTokenSource(timeout);
         HttpResponseMessage? response = null;
@@ -100,22 +137,36 @@ public sealed class HttpFetch : IDisposable
             Stream? file = null;
             try
             {
-                if (toFile != null) file = new FileStream(toFile, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true);
-                await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-                await body.CopyToAsync(file ?? buffer, 1 << 16, cts.Token).ConfigureAwait(false);
+                if (toFile != null) file = OpenFile(toFile);
+                await using (var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false))
+                    await body.CopyToAsync(file ?? buffer, 1 << 16, cts.Token).ConfigureAwait(false);
+                if (file != null)
+                {
+                    // The last of the body reaches the disk here: a full disk fails now, not after the outcome.
+                    await file.FlushAsync(cts.Token).ConfigureAwait(false);
+                    var closing = file;
+                    file = null;
+                    await closing.DisposeAsync().ConfigureAwait(false);
+                }
                 return new HttpOutcome { State = HttpFetchState.Finished, StatusCode = status, StatusMessage = reason, HasResponse = true, Body = buffer.ToArray() };
             }
             catch (OperationCanceledException)
             {
                 return new HttpOutcome { State = HttpFetchState.TimedOut, StatusCode = status, StatusMessage = "timed out", HasResponse = true, Body = buffer.ToArray() };
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
             {
-                return new HttpOutcome { State = HttpFetchState.Error, StatusCode = status, StatusMessage = reason, HasResponse = true, Body = buffer.ToArray() };
+                return new HttpOutcome { State = HttpFetchState.Error, StatusCode = status, StatusMessage = toFile != null ? e.Message : reason, HasResponse = true, Body = buffer.ToArray() };
             }
             finally
             {
-                if (file != null) await file.DisposeAsync().ConfigureAwait(false);
+                // Closing a file whose write already failed may fail again (its buffer cannot be written): that
+                // changes nothing, the outcome is a failure and the file goes.
+                if (file != null)
+                {
+                    try { await file.DisposeAsync().ConfigureAwait(false); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException) { }
+                }
             }
         }
     }

@@ -289,29 +289,37 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
 
     // ------------------------------------------------------------ receiving
 
+    /// <summary>
+    /// Takes the reply of the request in flight. Whatever its handler or popups do, the flag of a request in
+    /// flight is cleared and the overlay refreshed; after a reply the next request leaves, after a failure in
+    /// transport the queue is dropped (its popup returns to the login scene).
+    /// </summary>
     private void Receive(ApiCall call, HttpOutcome outcome)
     {
         if (!ReferenceEquals(call, m_inFlight)) return;
         Release(call);
         m_inFlight = null;
-        if (outcome.Finished)
+        bool replied = outcome.Finished;
+        try
         {
-            Dispatch(call, outcome.BodyText);
-            bSendWating = false;
-            StartWebCall();
-        }
-        else
-        {
-            if (!outcome.HasResponse)
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), Owner);
+            if (replied) Dispatch(call, outcome.BodyText);
             else
-                PhaseRequestError(outcome);
-            bSendWating = false;
-            call.Callback = null;
-            while (m_waiting.TryDequeue(out var dropped)) Release(dropped);
-            OnQueueDropped();
+            {
+                call.Callback = null;
+                while (m_waiting.TryDequeue(out var dropped)) Release(dropped);
+                OnQueueDropped();
+                if (!outcome.HasResponse)
+                    PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), Owner);
+                else
+                    PhaseRequestError(outcome);
+            }
         }
-        RefreshOverlay();
+        finally
+        {
+            bSendWating = false;
+            RefreshOverlay();
+            if (replied) StartWebCall();
+        }
     }
 
     private static readonly FrozenDictionary<string, Action<MyWebClient, string>> s_handlers = FindHandlers();
@@ -335,8 +343,9 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
 
     /// <summary>
     /// Hands the reply to the handler named with the request. A reply that cannot be handled (no envelope, a
-    /// code that is not an integer, a payload of the wrong shape, a handler that fails or does not exist) is
-    /// logged and reported with the network-error popup; the queue goes on either way.
+    /// code that is not an integer, a payload of the wrong shape: a <see cref="ReplyFormatException"/>), or a
+    /// handler that does not exist, is logged and reported with the network-error popup. Any other exception
+    /// is a defect of the handler or its callback: it is logged with its stack. The queue goes on either way.
     /// </summary>
     private void Dispatch(ApiCall call, string body)
     {
@@ -347,11 +356,8 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         }
         m_handling = call;
         try { handler(this, body); }
-        catch (Exception e) when (e is ReplyFormatException or InvalidOperationException or FormatException or InvalidCastException
-                                       or KeyNotFoundException or ArgumentException or NullReferenceException or IndexOutOfRangeException or OverflowException)
-        {
-            ReplyFailed(call.Handler, e.Message);
-        }
+        catch (ReplyFormatException e) { ReplyFailed(call.Handler, e.Message); }
+        catch (Exception e) { Log.Exception(e, $"Defect: the reply handler {call.Handler} failed"); }
         finally { m_handling = null; }
     }
 

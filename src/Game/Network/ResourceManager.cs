@@ -117,7 +117,7 @@ public sealed class ResourceManager : Behaviour
             {
                 if (e is not JsonObject o) continue;
                 try { events.Add(new EventNoticeData(o)); }
-                catch (Exception ex) when (ex is KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
+                catch (Exception ex) when (ex is ReplyFormatException or KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
                 {
                     Log.Warning($"An event notice without its id or banners was skipped ({ex.Message}).");
                 }

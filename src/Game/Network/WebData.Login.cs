@@ -30,7 +30,7 @@ public static partial class WebData
         var gi = GamingInfo.Instance;
         LoginFills fills;
         try { fills = ReadLoginFills(reply, gi); }
-        catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is ReplyFormatException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
         {
             MyWebClient.LoginReplyBroken(e.Message);
             return null;
@@ -69,6 +69,7 @@ public static partial class WebData
         var u = reply.User;
         if (u.LoginTime != null) ServerSyncTime.SetLastLoginDate(u.LoginTime);
         gi.nTutoLv = u.CurrentTutorialId;
+        gi.bPlayerLoggedIn = true;
         gi.bTutoClear = u.TutorialFinished;
 
         MyWebClient.nowSession = reply.Session;

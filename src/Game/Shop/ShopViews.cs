@@ -49,7 +49,7 @@ public sealed class GachaResultPanel : PlainViewPanel
                 if (held.nIndex >= 0) m_resultDinos.Add(held);
             }
         }
-        catch (Exception ex) when (ex is KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
+        catch (Exception ex) when (ex is Game.Network.ReplyFormatException or KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
         {
             // Nothing was added: the dinos are built whole before any is stored.
             Log.Warning("dinos-obtained screen: a dino of the reply cannot be read: " + ex.Message);

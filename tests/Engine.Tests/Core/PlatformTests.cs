@@ -43,6 +43,14 @@ public class PlatformTests : IDisposable
     [InlineData("{ not json", "", true)]
     [InlineData("[1, 2]", "", true)]
     [InlineData("\u0000\u0001", "", true)]
+    // Cut short by a crash: the entries that stand whole are the account's, kept.
+    [InlineData("""{"LoginID":{"s":"1234567890"},"__device_id":{"s":"a1b2c3"},"BGMMute":{"i":""", "LoginID=1234567890, __device_id=a1b2c3", true)]
+    [InlineData("{\n  \"__device_id\": {\n    \"s\": \"a1b2c3\"\n  },\n  \"LoginID\": {\n    \"s\": \"12", "__device_id=a1b2c3", true)]
+    // Bytes that are not JSON in the middle: what stands before and after them is kept.
+    [InlineData("{\"LoginID\":{\"s\":\"42\"},\u0000\u0000\u0000\u0000\"Sound\":{\"i\":3},\"__device_id\":{\"s\":\"d\"}}", "LoginID=42, Sound=3, __device_id=d", true)]
+    [InlineData("""{"LoginID":{"s":"42"} "Sound":{"i":3}}""", "LoginID=42, Sound=3", true)]
+    // A text that looks like an entry inside a kept string is not read as one; a damaged entry is skipped.
+    [InlineData("""{"Nick":{"s":"Rex \"Sound\":{\"i\":9}"},"Bad":{"i":"x"},"Sound":{"i":3},""", "Nick=Rex \"Sound\":{\"i\":9}, Sound=3", true)]
     public void A_damaged_settings_file_never_stops_the_game_nor_is_overwritten_unseen(string content, string kept, bool movedAside)
     {
         var path = Path.Combine(_dir, "settings.json");
@@ -53,6 +61,7 @@ public class PlatformTests : IDisposable
         {
             store = new SettingsStore(path);
             Assert.Equal(kept, store.ToString());
+            Assert.Equal(movedAside && kept.Length > 0, store.IsDirty); // what was kept goes into a fresh file at once
             store.SetInt("New", 1);
             store.Save();
         }
@@ -62,6 +71,28 @@ public class PlatformTests : IDisposable
         var again = new SettingsStore(path);
         Assert.Equal(1, again.GetInt("New"));
         Assert.Equal(kept, again.ToString().Replace(", New=1", "").Replace("New=1", ""));
+    }
+
+    [Fact]
+    public void The_account_entries_head_the_file_so_that_a_file_cut_short_still_holds_them()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        string device;
+        using (var h = new Host(new WorldOptions { SettingsPath = path }))
+        {
+            for (int i = 0; i < 20; i++) Settings.SetInt("Option" + i, i);
+            h.World.Settings.WriteFirst("LoginID");
+            Settings.SetString("LoginID", "3186691152");
+            device = h.World.Application.DeviceId; // made last, written first
+            h.H.Step();
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 4)]);
+
+        using var again = new Host(new WorldOptions { SettingsPath = path });
+        Assert.Equal(device, again.World.Application.DeviceId);
+        Assert.Equal("3186691152", Settings.GetString("LoginID"));
+        Assert.False(Settings.HasKey("Option19"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Data;
+using Game.Network;
 using Xunit;
 using static Game.Tests.Data.PlayerStateFixture;
 
@@ -100,10 +101,10 @@ public class FillReadingTests
     }
 
     [Theory]
-    [InlineData("dinos", """{ "dino_id": 12, "id": 5, "max_level": 30, "total_exp": 10, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3 }""", typeof(KeyNotFoundException))]
-    [InlineData("dinos", """{ "dino_id": 12, "id": 5, "level": 4, "max_level": 30, "total_exp": 10, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3, "level": [4] }""", typeof(FormatException))]
-    [InlineData("materials", """{ "item_id": 6001, "id": 1, "quantity": 5, "id": null }""", typeof(KeyNotFoundException))]
-    [InlineData("equips", """{ "item_id": "ten", "id": 4 }""", typeof(FormatException))]
+    [InlineData("dinos", """{ "dino_id": 12, "id": 5, "max_level": 30, "total_exp": 10, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3 }""", typeof(ReplyFormatException))]
+    [InlineData("dinos", """{ "dino_id": 12, "id": 5, "level": 4, "max_level": 30, "total_exp": 10, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 3, "level": [4] }""", typeof(ReplyFormatException))]
+    [InlineData("materials", """{ "item_id": 6001, "id": 1, "quantity": 5, "id": null }""", typeof(ReplyFormatException))]
+    [InlineData("equips", """{ "item_id": "ten", "id": 4 }""", typeof(ReplyFormatException))]
     public void A_missing_or_spoilt_last_member_is_an_error_of_the_reply(string fill, string entry, Type error)
     {
         var s = LoadSample();

@@ -298,7 +298,7 @@ public class GameDataRecordTests
     public void Friend_profile_without_a_key_fails()
     {
         var info = new MyChaInfo();
-        Assert.Throws<KeyNotFoundException>(() => info.SetFriendInfo(JsonNode.Parse("""{"friend_nickname":"Rex"}""")!.AsObject()));
+        Assert.Throws<Game.Network.ReplyFormatException>(() => info.SetFriendInfo(JsonNode.Parse("""{"friend_nickname":"Rex"}""")!.AsObject()));
     }
 
     [Theory]

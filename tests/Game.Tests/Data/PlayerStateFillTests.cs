@@ -293,7 +293,7 @@ public class MalformedPieceTests
 
         var error = Record.Exception(() => Run(s, fill, list));
 
-        Assert.True(error is FormatException or KeyNotFoundException, $"{fill}, {fault}: {error?.GetType().Name ?? "no error"}");
+        Assert.True(error is ReplyFormatException, $"{fill}, {fault}: {error?.GetType().Name ?? "no error"}");
         Assert.Equal(before, Snapshot(s));
     }
 
@@ -315,7 +315,7 @@ public class MalformedPieceTests
 
         var error = Record.Exception(() => s.SetArenaInfo(message));
 
-        Assert.True(error is FormatException or KeyNotFoundException, error?.ToString() ?? "no error");
+        Assert.True(error is ReplyFormatException, error?.ToString() ?? "no error");
         Assert.Equal(before, Snapshot(s));
     }
 }
@@ -384,7 +384,7 @@ public class AttendanceAndArenaTests
         JsonObject message = LoginMsg()["arena"]!.AsObject();
         message.Remove(member);
         string before = Snapshot(s);
-        Assert.Throws<KeyNotFoundException>(() => s.SetArenaInfo(message));
+        Assert.Throws<ReplyFormatException>(() => s.SetArenaInfo(message));
         Assert.Equal(before, Snapshot(s));
     }
 
@@ -421,8 +421,8 @@ public class AttendanceAndArenaTests
         s.AddUserDinoInventoryExpansionQuantity(4);
         Assert.Equal((140, 4), (s.c_MyInfo.DinoLimitCnt, s.c_MyInfo.dinoInventoryExpansionStep));
         // A step without a row is a data error; the step and the limit stay.
-        Assert.Throws<KeyNotFoundException>(() => s.SetUserDinoInventoryExpansionQuantity(11));
-        Assert.Throws<KeyNotFoundException>(() => s.AddUserDinoInventoryExpansionQuantity(12));
+        Assert.Throws<ReplyFormatException>(() => s.SetUserDinoInventoryExpansionQuantity(11));
+        Assert.Throws<ReplyFormatException>(() => s.AddUserDinoInventoryExpansionQuantity(12));
         Assert.Equal((140, 4), (s.c_MyInfo.DinoLimitCnt, s.c_MyInfo.dinoInventoryExpansionStep));
     }
 

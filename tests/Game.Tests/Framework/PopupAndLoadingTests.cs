@@ -98,12 +98,14 @@ public sealed class PopupTests : ShellSceneTestBase
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(5, false)]
-    [InlineData(4, true)]
-    public void Back_key_works_only_when_the_opening_tutorial_is_done(int tutoLv, bool answers)
+    [InlineData(3, true, false)]
+    [InlineData(5, true, false)]
+    [InlineData(4, true, true)]
+    // Before a login has filled the store (the title after a failed login) there is no tutorial running.
+    [InlineData(0, false, true)]
+    public void Back_key_works_only_when_the_opening_tutorial_is_done(int tutoLv, bool loggedIn, bool answers)
     {
-        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv };
+        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv, bPlayerLoggedIn = loggedIn };
         try
         {
             Host.PressKey(Key.Escape);
@@ -204,21 +206,27 @@ public sealed class LoadingTests : ShellSceneTestBase
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void Overlay_stays_up_during_the_load_and_closes_after_it_unless_tutorial_level_is_0(int tutoLv, bool staysUp)
+    [InlineData(SceneType.WorldMap_2, 0, true, true)]
+    [InlineData(SceneType.WorldMap_2, 1, true, false)]
+    // A store that no login has filled says level 0 of nobody: no first-run tutorial will take it down.
+    [InlineData(SceneType.WorldMap_2, 0, false, false)]
+    // The way back to the title after a failed login: the login scene has no tutorial either.
+    [InlineData(SceneType.Login, 0, true, false)]
+    [InlineData(SceneType.Login, 0, false, false)]
+    public void Overlay_stays_up_during_the_load_and_closes_after_it_unless_the_first_run_tutorial_takes_it(SceneType scene, int tutoLv, bool loggedIn, bool staysUp)
     {
-        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv };
+        if (!World.Scenes.Has(nameof(SceneType.Login))) World.Scenes.Register(nameof(SceneType.Login), w => ShellServices.CreateSceneUi(w, false));
+        GamingInfo.Instance = new GamingInfo { nTutoLv = tutoLv, bPlayerLoggedIn = loggedIn };
         try
         {
             var lvm = LoadingViewManager.Instance!;
-            lvm.LoadScene(SceneType.WorldMap_2, true, true);
+            lvm.LoadScene(scene, true, true);
             Assert.True(lvm.go_LoadingAni!.ActiveSelf);
             Host.Step();
             Assert.True(lvm.go_LoadingAni.ActiveSelf);
             Assert.Equal("Test", World.Scenes.ActiveSceneName);
-            Assert.True(Host.StepUntil(() => lvm.preLoadedScene == SceneType.WorldMap_2, 30));
-            Assert.Equal(nameof(SceneType.WorldMap_2), World.Scenes.ActiveSceneName);
+            Assert.True(Host.StepUntil(() => lvm.preLoadedScene == scene, 30));
+            Assert.Equal(scene.ToString(), World.Scenes.ActiveSceneName);
             Assert.Equal(staysUp, lvm.go_LoadingAni.ActiveSelf);
             Assert.Same(lvm, LoadingViewManager.Instance);
         }

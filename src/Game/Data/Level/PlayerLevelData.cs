@@ -220,8 +220,8 @@ public class PlayerLevelData
     /// </summary>
     private int ApplyReply(JsonNode?[] data)
     {
-        JsonObject msg = (data.Length > 0 ? data[0] : null)?.AsObject()
-                         ?? throw new ArgumentException("experience reply without a message", nameof(data));
+        JsonObject msg = (data.Length > 0 ? data[0] : null) as JsonObject
+                         ?? throw new Game.Network.ReplyFormatException("the experience reply has no message object");
         int newTotal = JsonValues.GetInt(msg, "current_total_exp");
         int newLevel = JsonValues.GetInt(msg, "level");
         int oldLevel = m_playerLevel;

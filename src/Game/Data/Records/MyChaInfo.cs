@@ -63,8 +63,8 @@ public class MyChaInfo : IDeepCopyable<MyChaInfo>
         skinNum = JsonValues.GetInt(datas, "skin_id");
         userId = JsonValues.GetString(datas, "target_user_id");
 
-        JsonObject deckInfo = JsonValues.Required(datas, "deck_info").AsObject();
-        JsonArray equipList = JsonValues.Required(deckInfo, "user_equip_deck").AsArray();
+        JsonObject deckInfo = JsonValues.RequiredObject(datas, "deck_info");
+        JsonArray equipList = JsonValues.RequiredArray(deckInfo, "user_equip_deck");
         EquipDeck equipDeck = c_EquipDecks[0];
         for (int i = 0; i < equipList.Count && i < EquipDeck.SlotCount; i++)
         {
@@ -73,7 +73,7 @@ public class MyChaInfo : IDeepCopyable<MyChaInfo>
             if (itemIdx != -1) equipDeck.Equip_Grades[i] = GameDatas.GetEquipSubGradeFromIdx(itemIdx);
         }
 
-        JsonArray dinoList = JsonValues.Required(deckInfo, "user_dino_deck").AsArray();
+        JsonArray dinoList = JsonValues.RequiredArray(deckInfo, "user_dino_deck");
         DinoDeck dinoDeck = c_DinoDecks[0];
         for (int i = 0; i < dinoList.Count && i < DinoDeck.SlotCount; i++)
         {

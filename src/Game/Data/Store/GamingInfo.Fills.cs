@@ -436,13 +436,13 @@ internal static class FillJson
 {
     /// <summary>The list entry as an object; any other value is a format error of the reply.</summary>
     public static JsonObject Entry(JsonNode? node, string what) =>
-        node as JsonObject ?? throw new FormatException($"a {what} entry is not an object: {node?.ToJsonString() ?? "null"}");
+        node as JsonObject ?? throw new Game.Network.ReplyFormatException($"a {what} entry is not an object: {node?.ToJsonString() ?? "null"}");
 
     /// <summary>The optional list member <paramref name="key"/>: none when absent or null; a value that is not a list is a format error.</summary>
     public static JsonArray? OptionalList(JsonObject obj, string key)
     {
         if (!obj.TryGetPropertyValue(key, out JsonNode? node) || node == null) return null;
-        return node as JsonArray ?? throw new FormatException($"reply member \"{key}\" is not a list");
+        return node as JsonArray ?? throw new Game.Network.ReplyFormatException($"reply member \"{key}\" is not a list");
     }
 
     // The long lists of the login (owned dinos and items) are read as JSON elements: reading every
@@ -558,10 +558,10 @@ internal static class FillJson
     public static int Count(JsonElement? list) => list is { ValueKind: JsonValueKind.Array } l ? l.GetArrayLength() : 0;
 
     public static JsonElement.ArrayEnumerator Entries(JsonElement list, string what) =>
-        list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw new FormatException($"the {what} list is not a list");
+        list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw new Game.Network.ReplyFormatException($"the {what} list is not a list");
 
     public static JsonElement Entry(JsonElement node, string what) =>
-        node.ValueKind == JsonValueKind.Object ? node : throw new FormatException($"a {what} entry is not an object: {node.GetRawText()}");
+        node.ValueKind == JsonValueKind.Object ? node : throw new Game.Network.ReplyFormatException($"a {what} entry is not an object: {node.GetRawText()}");
 
     /// <summary>The values of the members a fill reads from one entry, by slot; a missing member stays undefined.</summary>
     [InlineArray(9)]
@@ -607,7 +607,7 @@ internal static class FillJson
     /// </summary>
     public static int IntValue(JsonElement value, string key) =>
         value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null
-            ? throw new KeyNotFoundException($"reply object has no \"{key}\"")
+            ? throw new Game.Network.ReplyFormatException($"reply object has no \"{key}\"")
             : JsonValues.ToInt(value);
 }
 

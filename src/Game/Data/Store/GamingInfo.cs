@@ -81,6 +81,8 @@ public partial class GamingInfo
     public PlayerLevelData? playerLevelData => m_playerLevelData;
     /// <summary>Tutorial progress; 4 means the opening tutorial is done.</summary>
     public int nTutoLv;
+    /// <summary>A login reply has filled the player state in (until then <see cref="nTutoLv"/> says 0 of nobody).</summary>
+    public bool bPlayerLoggedIn;
 
     // ---- Shared defaults returned by lookups that find nothing (callers must not change them) ----
 
