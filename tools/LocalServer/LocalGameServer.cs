@@ -27,6 +27,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     public StorageContent Content { get; }
     public FaultSwitches Faults { get; } = new();
     public RequestRecording Recording { get; }
+    /// <summary>The model database, read whole at start.</summary>
+    public ModelData Model { get; }
     /// <summary>The seeded random source of the server's rules.</summary>
     public Random Rng { get; }
 
@@ -40,6 +42,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Options = options;
         Store = new PlayerStore(options.StoreDir);
         Content = new StorageContent(options.ContentDir);
+        Model = new ModelData(options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null);
         Recording = new RequestRecording(options.RecordFile);
         Rng = new Random(options.Seed);
 
