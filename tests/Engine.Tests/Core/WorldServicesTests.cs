@@ -171,3 +171,29 @@ public class WorldServicesTests
         }
     }
 }
+
+[Collection(AllocationCounting.Name)]
+public class WorldServicesAllocationTests
+{
+    private sealed class Counter { public int N; }
+
+    private sealed class Single : SingleInstanceBehaviour<Single>;
+
+    [Fact]
+    public void Per_world_and_single_instance_lookups_allocate_nothing_once_made()
+    {
+        using var h = new Host();
+        SingleInstance.GetOrCreate<Single>(h.World, "single");
+        PerWorld<Counter>.Current.N = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            PerWorld<Counter>.Current.N++;
+            PerWorld<Counter>.Of(h.World).N++;
+            if (Single.Instance == null || SingleInstance.GetOrCreate<Single>(h.World, "single") == null) Assert.Fail("lost");
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal(2000, PerWorld<Counter>.Current.N);
+    }
+}
