@@ -300,6 +300,26 @@ public sealed class LanguageSelectButton : Behaviour
 {
     public SystemLanguage language = SystemLanguage.English;
     public string languageName => language.ToString();
+
+    /// <summary>The language's name as its own speakers write it: the label of its entry, whatever the game's language.</summary>
+    public static string OwnName(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Korean => "한국어",
+        SystemLanguage.English => "English",
+        SystemLanguage.Japanese => "日本語",
+        SystemLanguage.ChineseSimplified => "简体中文",
+        SystemLanguage.ChineseTraditional => "繁體中文",
+        SystemLanguage.French => "Français",
+        SystemLanguage.Portuguese => "Português",
+        SystemLanguage.Spanish => "Español",
+        SystemLanguage.Russian => "Русский",
+        SystemLanguage.Italian => "Italiano",
+        SystemLanguage.German => "Deutsch",
+        SystemLanguage.Vietnamese => "Tiếng Việt",
+        SystemLanguage.Indonesian => "Bahasa Indonesia",
+        SystemLanguage.Thai => "ภาษาไทย",
+        _ => language.ToString(),
+    };
 }
 
 /// <summary>The customer-support menu: each button writes a support mail of its category.</summary>
