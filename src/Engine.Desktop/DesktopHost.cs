@@ -79,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         world.Screen.Width = Width;
         world.Screen.Height = Height;
         world.DrawList.RecordTexts = false;
+        world.Application.GraphicsDeviceType = "OpenGL";
     }
 
     /// <summary>
@@ -86,7 +87,7 @@ public sealed class DesktopHost : IDisposable
     /// (in real time, or in fixed 1/60 s frames without the mouse when the world's clock is a <see cref="ManualClock"/>).
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
-    /// <returns>False when the screenshot could not be written.</returns>
+    /// <returns>False when the screenshot could not be written, or the run ended before the frame it was to show.</returns>
     public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null)
     {
         if (world.RenderBackend != Renderer) Attach(world);
@@ -94,7 +95,7 @@ public sealed class DesktopHost : IDisposable
         // them, so that frame N of a screenshot run shows the same moment on any machine.
         var manual = world.Clock as ManualClock;
         int frameRate = -1;
-        bool ok = true;
+        bool ok = true, shot = false;
         double last = world.Clock.Now;
         int frame = 0, counted = 0;
         bool counting = countFrom == null;
@@ -133,7 +134,11 @@ public sealed class DesktopHost : IDisposable
                 if (!counting) counting = countFrom!();
                 if (counting) counted++;
                 bool lastFrame = frames is int n && counted >= n;
-                if (lastFrame && screenshotPath != null) ok = SaveScreenshot(screenshotPath);
+                if (lastFrame && screenshotPath != null)
+                {
+                    ok = SaveScreenshot(screenshotPath);
+                    shot = true;
+                }
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }
@@ -141,6 +146,13 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             world.Shutdown();
+        }
+        // A run asked for a picture that ended (the game quit, the window closed) before the frame of the picture
+        // has no picture to show for it: that is a failure, not a clean end.
+        if (screenshotPath != null && !shot)
+        {
+            Log.Error($"The game ended after {counted} of {frames ?? 0} frames: no screenshot was saved to {screenshotPath}.");
+            ok = false;
         }
         return ok;
     }

@@ -34,6 +34,18 @@ public static class AppRunner
             Assert.Fail("DISPLAY is not set: the desktop tests open real windows and need an X display. Run them under xvfb-run (scripts/test.sh does).");
     }
 
+    /// <summary>
+    /// A fresh data folder holding the sample model database, for a run that needs files of its own in it (its
+    /// settings); the caller passes it as --data-dir and removes it.
+    /// </summary>
+    public static string NewDataDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dinolegion-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "sample"));
+        File.Copy(SampleModel.Value, Path.Combine(dir, "sample", "model.db"));
+        return dir;
+    }
+
     /// <summary>Runs the game with the given arguments (plus a fresh --data-dir unless one is given) and waits for it.</summary>
     /// <remarks>Entries of <paramref name="environment"/> set (or, with a null value, remove) variables of the game's process only.</remarks>
     public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string?>? environment = null)

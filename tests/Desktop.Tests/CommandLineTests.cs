@@ -55,6 +55,18 @@ public class CommandLineTests
         Assert.Contains("--help", run.Errors);
     }
 
+    [Fact]
+    public void A_screenshot_run_whose_scene_quits_before_the_frame_exits_1_without_a_picture()
+    {
+        AppRunner.RequireDisplay();
+        string png = Path.Combine(Path.GetTempPath(), $"dinolegion-early-{Guid.NewGuid():N}.png");
+        // Without a server the lockstep probe gives up at once and quits the game.
+        var run = AppRunner.Run("--scene", "LockstepProbe", "--frames", "600", "--screenshot", png);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.False(File.Exists(png));
+        Assert.Contains("no screenshot was saved", run.Output + run.Errors);
+    }
+
     [Theory]
     [InlineData(":987", null)]
     [InlineData(null, "wayland-0")]

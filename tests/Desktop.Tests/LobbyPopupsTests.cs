@@ -24,6 +24,12 @@ public class LobbyPopupsTests
                 Assert.True(img.DominantShare() < 0.6, $"One colour covers most of the {screens[i]} screen.");
                 images.Add(img);
             }
+            // The language list names each language in its own script: the Simplified Chinese entry (second row, first
+            // column) reads as four characters, not as the long Latin "ChineseSimplified" squeezed to the button's width.
+            var language = images[Array.IndexOf(screens, "language")];
+            var lit = Enumerable.Range(295, 210).Where(x => Enumerable.Range(240, 28).Any(y => Math.Min(language.Pixel(x, y) >> 16, Math.Min(language.Pixel(x, y) >> 8 & 0xff, language.Pixel(x, y) & 0xff)) > 235)).ToList();
+            Assert.NotEmpty(lit);
+            Assert.True(lit[^1] - lit[0] < 140, $"The Simplified Chinese entry's caption is {lit[^1] - lit[0]} pixels wide.");
             for (int i = 1; i < images.Count; i++)
                 Assert.True(images[i].DifferenceFrom(images[i - 1]) > 0.01, $"The {screens[i]} screen looks like the {screens[i - 1]} screen.");
         }

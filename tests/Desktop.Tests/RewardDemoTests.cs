@@ -4,9 +4,9 @@ namespace Desktop.Tests;
 
 public class RewardDemoTests
 {
-    // Frames of the demo's fixed-step walk-through: the icon rows alone, the first reward window (gold) over them,
-    // the important-mission note of the notice strip, and the level-up strip.
-    private const int IconsFrame = 40, WindowFrame = 100, NoteFrame = 720, LevelUpFrame = 1050;
+    // Frames of the demo's fixed-step walk-through: the icon rows alone, the third reward window (arena coins) over
+    // them, the important-mission note of the notice strip, and the level-up strip.
+    private const int IconsFrame = 40, WindowFrame = 215, NoteFrame = 720, LevelUpFrame = 1050;
 
     [Fact]
     public void Headless_the_demo_shows_its_windows_and_notes_in_order_and_reports_ok()
@@ -35,6 +35,19 @@ public class RewardDemoTests
             foreach (var (y0, y1) in new[] { (150, 250), (280, 480), (500, 620) })
                 Assert.True(Colours(icons, 120, 1200, y0, y1) > 200, $"The shelf at y {y0}-{y1} shows too few colours for a row of icons.");
 
+            // The dino icons: each one's bottom band holds its level on the left, with no star over it (stars, the
+            // lab's flask and the portrait's colours are the saturated pixels there). Centres of icons of 1 to 5 stars.
+            foreach (var (x, y) in new[] { (170, 327), (541, 431), (647, 431), (859, 431) })
+            {
+                double loud = icons.Share(x - 40, y + 25, x + 2, y + 42, c => Spread(c) > 100);
+                Assert.True(loud < 0.03, $"Something bright lies over the level of the dino icon at ({x}, {y}): {loud:P0} of its level's place.");
+            }
+
+            // The arena-coin window shows the coin (silver), not a placeholder arrow (sky blue).
+            Assert.True(window.Share(610, 250, 670, 310, c => (c & 0xff) > 200 && (c >> 8 & 0xff) > 150 && (c >> 16) < 120) < 0.02, "The arena-coin window shows a blue arrow.");
+            Assert.True(window.Share(610, 250, 670, 310, c => Math.Min(c >> 16, Math.Min(c >> 8 & 0xff, c & 0xff)) > 170 && Math.Abs((c >> 16) - (c & 0xff)) < 30) > 0.3,
+                "The arena-coin window shows no silver coin.");
+
             // The window covers the middle of the screen; the icon rows still show at its sides, dimmed.
             Assert.True(icons.Changed(window, 400, 140, 880, 560) > 0.8, "No reward window in the middle of the screen.");
             Assert.True(Colours(window, 120, 340, 150, 480) > 100, "The icon rows do not show beside the reward window.");
@@ -61,6 +74,12 @@ public class RewardDemoTests
             for (int x = x0; x < x1; x++)
                 set.Add(img.Pixel(x, y));
         return set.Count;
+    }
+
+    private static int Spread(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
     }
 
     private static double Brightness(ScreenImage img, int x0, int x1, int y0, int y1)

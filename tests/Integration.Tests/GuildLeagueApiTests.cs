@@ -135,7 +135,8 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         JsonObject? state = null;
         C.Client.CheckUserGuild(v => state = (JsonObject)v[0]!);
         C.PumpUntilIdle();
-        Assert.Equal(2, (int)taken!["reward"]![0]!["reward_id"]!);
+        // Support list row 2 is item 6001: the box holds the item, not the row.
+        Assert.Equal(6001, (int)taken!["reward"]![0]!["reward_id"]!);
         Assert.Empty(state!["user_guild"]!.AsObject());
     }
 

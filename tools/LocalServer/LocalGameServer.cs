@@ -27,6 +27,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     public StorageContent Content { get; }
     public FaultSwitches Faults { get; } = new();
     public RequestRecording Recording { get; }
+    /// <summary>The model database, read whole at start.</summary>
+    public ModelData Model { get; }
     /// <summary>The seeded random source of the server's rules.</summary>
     public Random Rng { get; }
 
@@ -40,6 +42,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Options = options;
         Store = new PlayerStore(options.StoreDir);
         Content = new StorageContent(options.ContentDir);
+        Model = new ModelData(options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null);
         Recording = new RequestRecording(options.RecordFile);
         Rng = new Random(options.Seed);
 
@@ -180,7 +183,12 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         foreach (var (key, values) in ctx.Request.Query)
             foreach (var v in values) query.Add(new(key, RequestRecording.MaskIf(key, v ?? "", IsSecret)));
         List<KeyValuePair<string, string>> body = new();
-        if (ctx.Request.ContentLength is > 0 || ctx.Request.Headers.TransferEncoding.Count > 0)
+        if (ctx.Request.HasFormContentType)
+        {
+            foreach (var (key, values) in await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false))
+                foreach (var v in values) body.Add(new(key, RequestRecording.MaskIf(key, v ?? "", IsSecret)));
+        }
+        else if (ctx.Request.ContentLength is > 0 || ctx.Request.Headers.TransferEncoding.Count > 0)
         {
             ctx.Request.EnableBuffering();
             using var ms = new MemoryStream();
@@ -238,6 +246,51 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             ctx.Response.ContentLength = file.Bytes.Length;
             await ctx.Response.Body.WriteAsync(file.Bytes, ctx.RequestAborted).ConfigureAwait(false);
         });
+        MapStorageChecks(app);
+    }
+
+    /// <summary>The storage's product code, which the coupon check takes as "scode".</summary>
+    public const string ProductCode = "quarvelin";
+
+    /// <summary>
+    /// The two checks beside the storage files, answering {"response":{"status","message"}}: the coupon check
+    /// ("coupon/use", a query or a form: whether the player may still use the code; it changes nothing, the
+    /// reward comes from "v1/coupon/info") and the device check ("user/check", which only needs the device's id).
+    /// </summary>
+    private void MapStorageChecks(WebApplication app)
+    {
+        app.MapMethods("/storage/coupon/use", ["GET", "POST"], async (HttpContext ctx) =>
+        {
+            var fields = ctx.Request.HasFormContentType
+                ? (await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false)).ToDictionary(p => p.Key, p => p.Value.ToString())
+                : ctx.Request.Query.ToDictionary(p => p.Key, p => p.Value.ToString());
+            string Field(string key) => fields.TryGetValue(key, out var v) ? v : "";
+            string player = Field("player_id"), code = Field("code");
+            var (status, message) = Field("scode") != ProductCode || player.Length == 0 || code.Length == 0
+                ? (400, "The coupon check needs scode, player_id and code.")
+                : !Coupons.ContainsKey(code)
+                    ? (404, "This coupon code does not exist.")
+                    : Store.InTransaction((db, tx) =>
+                        PlayerStore.Scalar(db, tx, "SELECT 1 FROM users WHERE user_id = $u", ("$u", player)) == null
+                            ? (404, "This player does not exist.")
+                            : PlayerStore.Scalar(db, tx, "SELECT 1 FROM used_coupons WHERE user_id = $u AND code = $c", ("$u", player), ("$c", code)) != null
+                                ? (409, "This coupon has already been used.")
+                                : (200, "The coupon can be used."));
+            await WriteStorageCheck(ctx, status, message).ConfigureAwait(false);
+        });
+
+        app.MapGet("/storage/user/check", async (HttpContext ctx) =>
+        {
+            bool known = (ctx.Request.Query["device_uid"].FirstOrDefault() ?? "").Length > 0;
+            await WriteStorageCheck(ctx, known ? 200 : 400, known ? "" : "The device check needs device_uid.").ConfigureAwait(false);
+        });
+    }
+
+    private static async Task WriteStorageCheck(HttpContext ctx, int status, string message)
+    {
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        var body = new JsonObject { ["response"] = new JsonObject { ["status"] = status, ["message"] = message } }.ToJsonString(s_json);
+        await ctx.Response.WriteAsync(body, Encoding.UTF8, ctx.RequestAborted).ConfigureAwait(false);
     }
 
     // ------------------------------------------------------------ the control endpoints

@@ -120,6 +120,15 @@ public sealed class ApplicationState
     /// <summary>The device model; a desktop reports its processor architecture.</summary>
     public string DeviceModel { get; } = $"Desktop {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}";
 
+    /// <summary>The memory the system gives the program, in megabytes.</summary>
+    public int SystemMemorySize { get; } = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    /// <summary>The kind of graphics device drawing the window ("Null" without one); the window's host sets it.</summary>
+    public string GraphicsDeviceType { get; set; } = "Null";
+
+    /// <summary>The graphics device's memory in megabytes; 0 when the device does not report it.</summary>
+    public int GraphicsMemorySize { get; set; }
+
     /// <summary>The system language as a two-letter code ("en", "ko", "th", ...).</summary>
     public string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 

@@ -44,7 +44,7 @@ public sealed class AutoSkillSelecter : Behaviour
     public void SetAIPlayerStat(int _PlayStyle)
     {
         m_nDeckStyle = PlayerPrefsManager.GetInt("MyDeckType", 0);
-        m_nPlayStyle = _PlayStyle == -1 ? BattleRandom.Outcome.Range(0, 6) : _PlayStyle;
+        m_nPlayStyle = _PlayStyle == -1 ? BattleRandom.OutcomeOf(BattleGame.Instance).Range(0, 6) : _PlayStyle;
         if (BlockChooser.StyleRates(m_nPlayStyle) is { } r) (needSkillIdx, fUnionRate, needSubSkillIdx, fSubUnionRate) = r;
         bArmed = true;
     }

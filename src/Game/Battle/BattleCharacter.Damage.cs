@@ -104,12 +104,17 @@ public sealed partial class BattleCharacter
 
     /// <summary>
     /// The deck buffs the side's deck earns: the player's current deck, or the opponent's deck of the battle's scene
-    /// (none without a store or a deck).
+    /// (none without a store or a deck). In a battle against another device the player's side reads the deck of the
+    /// battle's hand-over, as the peer does: the current deck of this device's store is known to this device alone.
     /// </summary>
     private IReadOnlyList<DeckBuffInfo> DeckBuffRows()
     {
         if (!GamingInfo.HasInstance) return Array.Empty<DeckBuffInfo>();
-        if (!bIsEnemy) return GamingInfo.Instance.GetPlayerDeckBuffList();
+        if (!bIsEnemy)
+        {
+            if (IsNetworkBattle && SceneNeedData.Instance?.battleDeckInfos is { } battleDeck) return GamingInfo.Instance.GetEnemyDeckBuffList(battleDeck);
+            return GamingInfo.Instance.GetPlayerDeckBuffList();
+        }
         DinoInfo[]? deck = bFBOnly ? SceneNeedData.Instance?.battleEnemyDeckInfos : AdventureBattle.Instance?.battleEnemyDeckInfos;
         return deck == null ? Array.Empty<DeckBuffInfo>() : GamingInfo.Instance.GetEnemyDeckBuffList(deck);
     }

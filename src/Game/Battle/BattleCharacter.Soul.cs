@@ -21,29 +21,21 @@ public sealed partial class BattleCharacter
     // ---- Soul ----
 
     /// <summary>
-    /// Adds soul, at most up to 10 and never below 0 (a start penalty can make the charge negative); the gauge and the
-    /// label move by the change actually made.
+    /// Adds soul, at most up to 10 and with no lower limit: a start penalty or a negative soul gain makes the charge
+    /// negative and the soul drops by it, below 0 too. The gauge moves by the cells the change lights or darkens (soul
+    /// below 0 lights none); the label counts up to the new soul with its pulse on a rise and shows a drop at once.
     /// </summary>
     public void SoulCharge(int nChargeSoul, bool bEffOn)
     {
         if (nChargeSoul == 0) return;
         int start = soul;
-        soul = Math.Clamp(start + nChargeSoul, 0, MaxSoul);
-        int change = soul - start;
+        soul = (int)Math.Clamp((long)start + nChargeSoul, int.MinValue, MaxSoul);
         BattleUIManager? hud = Hud;
         if (hud != null)
         {
-            if (change > 0)
-            {
-                if (bIsEnemy) hud.EnemySoulGageFillStart(change);
-                else hud.MySoulGageFillStart(change);
-            }
-            else if (change < 0)
-            {
-                if (bIsEnemy) hud.EnemySoulGageBurn(-change);
-                else hud.MySoulGageBurn(-change);
-            }
-            CountSoulLabel(hud, start, Math.Abs(change) * 0.15f, "SoulNumChangeUp");
+            MoveGauge(hud, start);
+            // a drop gives a count time below 0: the label shows the new soul at once, without the pulse
+            CountSoulLabel(hud, start, (soul - (float)start) * 0.15f, "SoulNumChangeUp");
         }
         if (bEffOn) SoulMotion();
         OnSoulChanged();
@@ -59,16 +51,30 @@ public sealed partial class BattleCharacter
         BattleUIManager? hud = Hud;
         if (hud != null)
         {
-            int burnt = start - soul;
-            if (burnt > 0)
-            {
-                if (bIsEnemy) hud.EnemySoulGageBurn(burnt);
-                else hud.MySoulGageBurn(burnt);
-            }
+            MoveGauge(hud, start);
             CountSoulLabel(hud, start, 0.25f, "SoulNumChange");
         }
         OnSoulChanged();
     }
+
+    /// <summary>The side's gauge fills or burns the cells between the soul before and now; soul below 0 lights no cell.</summary>
+    private void MoveGauge(BattleUIManager hud, int start)
+    {
+        int change = LitSoulCells(soul) - LitSoulCells(start);
+        if (change > 0)
+        {
+            if (bIsEnemy) hud.EnemySoulGageFillStart(change);
+            else hud.MySoulGageFillStart(change);
+        }
+        else if (change < 0)
+        {
+            if (bIsEnemy) hud.EnemySoulGageBurn(-change);
+            else hud.MySoulGageBurn(-change);
+        }
+    }
+
+    /// <summary>The gauge cells a soul lights: none below 0, at most the gauge's cells.</summary>
+    public static int LitSoulCells(int soul) => Math.Clamp(soul, 0, BattleUIManager.SoulCells);
 
     /// <summary>Catches the opponent's gauge up with its soul after a field skill granted it.</summary>
     public void AfterSoulChargeMotion(int nChargeSoul, bool bEffOn)
@@ -78,7 +84,7 @@ public sealed partial class BattleCharacter
         if (hud != null)
         {
             int start = hud.enemySoulNum;
-            hud.EnemySoulGageFillStart(soul - start);
+            hud.EnemySoulGageFillStart(LitSoulCells(soul) - start);
             StartSoulCount(start, soul, Math.Max(0, soul - start) * 0.15f, hud.lb_EnemySoul,
                 bIsEnemy ? hud.ani_EnemySoul : hud.ani_MySoul, "SoulNumChangeUp");
         }
@@ -389,7 +395,7 @@ public sealed partial class BattleCharacter
             if (IsNetworkBattle) _removals.RemoveRange(keep, _removals.Count - keep);
             else
             {
-                RandomSource random = BattleRandom.Outcome;
+                RandomSource random = BattleRandom.OutcomeOf(BattleGame.Instance);
                 while (_removals.Count > keep) _removals.RemoveAt(random.Range(0, _removals.Count));
             }
         }

@@ -129,8 +129,8 @@ public sealed partial class BattleGame
         BNASubState = BattleGameSubState.Setting;
         if (!IsNetworkBattle)
         {
-            MyBuffSuccssNum = BattleRandom.Outcome.Value;
-            EnemyBuffSuccssNum = BattleRandom.Outcome.Value;
+            MyBuffSuccssNum = outcomeRandom.Value;
+            EnemyBuffSuccssNum = outcomeRandom.Value;
         }
         if (Misfires(myDino, MyBuffSuccssNum)) MySelectSkillInfo = GamingInfo.Instance.GetSkillInfo(0);
         if (Misfires(enemyDino, EnemyBuffSuccssNum)) EnemySelectSkillInfo = GamingInfo.Instance.GetSkillInfo(0);
@@ -248,7 +248,7 @@ public sealed partial class BattleGame
             int n = (int)skill.mAbilityRate;
             if (attacker.mAddGetSoulRate > 0m)
             {
-                float r = IsNetworkBattle ? attacker.bIsEnemy ? EnemySkillSuccssNum : MySkillSuccssNum : BattleRandom.Outcome.Value;
+                float r = IsNetworkBattle ? attacker.bIsEnemy ? EnemySkillSuccssNum : MySkillSuccssNum : outcomeRandom.Value;
                 if ((decimal)r <= attacker.mAddGetSoulRate)
                 {
                     attacker.SoulCharge(n + attacker.nAddGetSoul, false);
@@ -287,7 +287,7 @@ public sealed partial class BattleGame
         SetActionEnd(attacker.bIsEnemy, false);
         bool sideAble = skill.dinoSKCode != 148 && skill.dinoSKCode != 116 && !skill.bIgnoreStepOn;
         bool defenceAble = !skill.bIgnoreDefOn;
-        int hits = IsNetworkBattle ? attacker.bIsEnemy ? EnemySkillSubNum : MySkillSubNum : GameDatas.GetMultiHitCnt(skill, BattleRandom.Outcome);
+        int hits = IsNetworkBattle ? attacker.bIsEnemy ? EnemySkillSubNum : MySkillSubNum : GameDatas.GetMultiHitCnt(skill, outcomeRandom);
         if (skill.HaveAbility((int)BuffType.Ability_BlindZoneHit) && victim.IsBuffOrAbilityContains((int)BuffType.Nuff_Blind))
             hits = skill.multiHitMaxCnt;
         int baseDmg = attacker.GetNowDmg((SkillAttackKindType)skill.nAttckType);

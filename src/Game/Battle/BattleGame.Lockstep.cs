@@ -45,6 +45,8 @@ public sealed class LockstepState
     public LockstepMove chosen = new();
     /// <summary>The move as it was last sent, with the rolls this device drew.</summary>
     public LockstepMove? lastSent;
+    /// <summary>The pre-turn status as it was last sent: its room turn and its list.</summary>
+    public (int Turn, List<int> Idxs)? lastSentPreStat;
 
     public LockstepWait waiting;
     public float waited;
@@ -387,13 +389,13 @@ public sealed partial class BattleGame
             skillLv = ls.chosen.skillLv,
             skillSoul = ls.chosen.skillSoul,
             skillSubValue = ls.chosen.skillSubValue ?? 1,
-            buffRandomValue = BattleRandom.Outcome.Range(0, 10000),
+            buffRandomValue = outcomeRandom.Range(0, 10000),
             criticalValue = 10000,
             nowHp = myDino?.c_nowDinoInfo.nNowHp ?? 0,
             turn = turn,
             syncHash = ls.localHashes.GetValueOrDefault(turn) ?? LockstepChecks.Fnv1a(TurnLogState()),
         };
-        move.skillSuccessValue = BattleRandom.Outcome.Range(0, 10000);
+        move.skillSuccessValue = outcomeRandom.Range(0, 10000);
         ls.lastSent = move;
         return new JsonObject
         {
@@ -427,6 +429,7 @@ public sealed partial class BattleGame
     /// <summary>Sends this device's pre-turn status on the battle's channel.</summary>
     public void SendPreStat(List<int> successIdxs)
     {
+        lockstep.lastSentPreStat = (SceneNeedData.Instance?.nRoomTurn ?? 0, new List<int>(successIdxs));
         if (IsFriendly) UserStatusSocketManager.Instance?.EmitPreSkillSetting(successIdxs, null);
         else SocketCommunicationManager.Instance?.ReqPreSkillSetting(successIdxs);
     }

@@ -31,7 +31,7 @@ public sealed partial class BattleGame
         move.skillLv = MySelectSkillInfo.nSkillLv;
         move.skillSoul = MySelectUseSoul;
         // the hit count of a multi-hit skill is the sender's draw; both devices play the relayed one
-        move.skillSubValue = GameDatas.GetMultiHitCnt(MySelectSkillInfo, BattleRandom.Outcome);
+        move.skillSubValue = GameDatas.GetMultiHitCnt(MySelectSkillInfo, outcomeRandom);
     }
 
     partial void OnFieldSkillBooking(bool enemy, int fieldSkillNum)

@@ -247,11 +247,11 @@ public sealed partial class BattleGame
     /// <summary>Hook for the lockstep channel, which sends the player's own shock list.</summary>
     partial void OnShockListReady(List<int> successIdxs);
 
-    private static void ShockRoll(BattleCharacter? f, List<int> into)
+    private void ShockRoll(BattleCharacter? f, List<int> into)
     {
         if (f == null || !f.IsBuffOrAbilityContains((int)BuffType.Nuff_ElectricShock)) return;
         BuffDataBox entry = f.FindBuffOrAbility((int)BuffType.Nuff_ElectricShock);
-        float r = BattleRandom.Outcome.Value;
+        float r = outcomeRandom.Value;
         if (r >= (float)(1m - entry.nTurn * entry.mArg)) into.Add((int)BuffType.Nuff_ElectricShock);
     }
 
@@ -356,7 +356,7 @@ public sealed partial class BattleGame
         {
             int mySoul = myDino?.soul ?? 0, botSoul = enemyDino?.soul ?? 0;
             float max = mySoul < 2 || botSoul <= 1 ? 1f : 3f;
-            float delay = BattleRandom.Outcome.Range(0.1f, max);
+            float delay = outcomeRandom.Range(0.1f, max);
             RoutineAfter(delay, nameof(BotEnemySkillSet), string.Empty);
         }
     }

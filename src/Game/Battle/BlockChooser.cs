@@ -36,7 +36,7 @@ public sealed class BlockChooser
         tmpDefCalcuCharacter = new BattleCharacter { bIsEnemy = playerSide };
     }
 
-    private static RandomSource Random => BattleRandom.Outcome;
+    private RandomSource Random => BattleRandom.OutcomeOf(BattleGame.Instance);
 
     /// <summary>Reads the battle's fighters and rows for this side.</summary>
     public void Bind()

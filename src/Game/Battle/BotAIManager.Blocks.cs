@@ -95,7 +95,7 @@ public sealed partial class BotAIManager
     {
         BattleGame? game = BattleGame.Instance;
         if (game == null) return;
-        (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, BattleRandom.Outcome);
+        (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, game.outcomeRandom);
         game.EnemySkillSet(skill, cost);
     }
 

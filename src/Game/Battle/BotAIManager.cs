@@ -69,7 +69,7 @@ public sealed partial class BotAIManager : Behaviour
         bAIWorkStart = true;
         enum_BotGrade = (BotAIGrade)_botGrade;
         m_nDeckStyle = _deckStyle;
-        m_nPlayStyle = _PlayStyle == -1 ? BattleRandom.Outcome.Range(0, 6) : _PlayStyle;
+        m_nPlayStyle = _PlayStyle == -1 ? BattleRandom.OutcomeOf(BattleGame.Instance).Range(0, 6) : _PlayStyle;
         SetStyleRate();
     }
 
@@ -96,7 +96,7 @@ public sealed partial class BotAIManager : Behaviour
         if (game?.enemyDino == null) return;
         if (!SelectBlockSkill())
         {
-            (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, BattleRandom.Outcome);
+            (DinoSkill skill, int cost) = FindSkill_Normal(game, enemy: true, game.outcomeRandom);
             game.EnemySkillSet(skill, cost);
         }
         if (game.bMySkillSetEnd) game.Battle();

@@ -187,7 +187,8 @@ public static class LockstepChecks
     /// <summary>
     /// Repairs a relayed move in place: the hit count clamped to 1..min(20, the skill's most hits), the rolls to
     /// 0..9999; a code that is neither a basic skill (0-6) nor one of the dino's own, an own skill above its deck
-    /// level, or soul beyond the side's soul becomes skill 0 with no soul. Returns whether it changed the move.
+    /// level, or soul paid beyond the side's soul becomes skill 0 with no soul (paying nothing is never beyond it,
+    /// not even below 0 soul). Returns whether it changed the move.
     /// </summary>
     public static bool Repair(LockstepMove m, LockstepSideRules side, Func<int, int>? basicMaxHits = null)
     {
@@ -197,7 +198,7 @@ public static class LockstepChecks
         bool bad = (!basic && (m.skillCode <= 0 || own < 0))
                    || (!basic && m.skillLv > side.OwnLevels[own])
                    || m.skillLv < 0
-                   || m.skillSoul < 0 || m.skillSoul > side.Soul;
+                   || m.skillSoul < 0 || (m.skillSoul > 0 && m.skillSoul > side.Soul);
         if (bad)
         {
             m.skillCode = 0;

@@ -30,6 +30,9 @@ public abstract class SkillBlockRow : Behaviour
     /// <summary>The fighter whose soul and rules the blocks follow.</summary>
     public BattleCharacter? Fighter => IsEnemyRow ? BattleGame.Instance?.enemyDino : BattleGame.Instance?.myDino;
 
+    /// <summary>The outcome source of the row's battle: the deck shuffles, the returns to the queue and the union rolls draw from it.</summary>
+    private static RandomSource OutcomeRandom => BattleRandom.OutcomeOf(BattleGame.Instance);
+
     /// <summary>The HUD skill list this row draws its blocks from.</summary>
     protected DinoSkill[]? HudList => IsEnemyRow ? BattleUIManager.Instance?.arr_Enemy_cSkillItems : BattleUIManager.Instance?.arr_cSkillItems;
 
@@ -86,7 +89,7 @@ public abstract class SkillBlockRow : Behaviour
     public virtual void SkillDeckInit()
     {
         SkillBlockRules.FillDeck(skillNumDecks, DeckStyle(), HasSecondSkill());
-        SkillBlockRules.Shuffle(skillNumDecks, BattleRandom.Outcome);
+        SkillBlockRules.Shuffle(skillNumDecks, OutcomeRandom);
         Queue_skillPlayDeck.Clear();
         for (int i = 0; i < skillNumDecks.Length; i++) Queue_skillPlayDeck.Enqueue(skillNumDecks[i]);
     }
@@ -224,7 +227,7 @@ public abstract class SkillBlockRow : Behaviour
     }
 
     /// <summary>A used block's parts back to the end of the queue.</summary>
-    public void UseQueueRecreate(int skillNum) => SkillBlockRules.ReturnToQueue(Queue_skillPlayDeck, skillNum, BattleRandom.Outcome);
+    public void UseQueueRecreate(int skillNum) => SkillBlockRules.ReturnToQueue(Queue_skillPlayDeck, skillNum, OutcomeRandom);
 
     // ---- Unions ----
 
@@ -271,7 +274,7 @@ public abstract class SkillBlockRow : Behaviour
         if (f != null && f.list_DiscountSoulTargets.TryGetValue(code, out Vector2 entry))
         {
             tmpDisCount = entry;
-            tmpRate = BattleRandom.Outcome.Value;
+            tmpRate = OutcomeRandom.Value;
             if (tmpRate <= entry.X)
             {
                 item.nSoulCnt = SkillBlockRules.Discounted(item.nSoulCnt, entry.Y);
@@ -298,7 +301,7 @@ public abstract class SkillBlockRow : Behaviour
     /// </summary>
     public void EnemyUnionAction(int needSkill, float unionRate)
     {
-        float r = BattleRandom.Outcome.Value;
+        float r = OutcomeRandom.Value;
         ReadOnlySpan<(int A, int B)> pairs = [(1, 2), (2, 3), (3, 1)];
         foreach ((int a, int b) in pairs)
         {

@@ -33,7 +33,7 @@ public sealed class DevSkillChooser : Behaviour
     {
         BattleGame? game = BattleGame.Instance;
         if (game == null || game.bMySkillSetEnd || !game.bSkillSelectEnable) return;
-        (var skill, int cost) = BotAIManager.FindSkill_Normal(game, enemy: false, BattleRandom.Outcome);
+        (var skill, int cost) = BotAIManager.FindSkill_Normal(game, enemy: false, game.outcomeRandom);
         game.MySkillSet(skill, cost);
     }
 }

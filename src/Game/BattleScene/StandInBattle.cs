@@ -54,7 +54,6 @@ public sealed class StandInBattle
     /// </remarks>
     public static StandInBattle Create(World world, StandInKind kind, int seed, SceneObject? root = null, string myUserId = "", string enemyUserId = "")
     {
-        BattleRandom.Seed(seed);
         GamingInfo store = GamingInfo.Instance;
         if (store.nTutoLv == 0) store.nTutoLv = (int)TutorialIdx.Tuto_AllClear;
 
@@ -65,6 +64,7 @@ public sealed class StandInBattle
 
         BattleUIManager hud = new SceneObject(world, "BattleHud").AddComponent<BattleUIManager>();
         BattleGame game = new SceneObject(world, "BattleGame").AddComponent<BattleGame>();
+        game.SeedRandom(seed);
         game.bFBOnly = kind != StandInKind.Adventure;
         game.nextTurnDelay = NextTurnDelay;
         BattleCharacter my = Fighter(world, root, enemy: false);
@@ -85,8 +85,8 @@ public sealed class StandInBattle
         }
         else
         {
-            mine = Deck(store, BattleRandom.Outcome);
-            theirs = Deck(store, BattleRandom.Outcome);
+            mine = Deck(store, game.outcomeRandom);
+            theirs = Deck(store, game.outcomeRandom);
         }
         BattleGameFB? pvp = null;
         AdventureBattle? adventure = null;

@@ -74,7 +74,9 @@ public static class StandInBlocks
         }
         else cards.SetDinoFieldSkill(0, 0);
 
-        battle.Bot.SetAIPlayerStat(0, 0, (int)options.Grade, options.PlayStyle);
+        // a drawn play style comes from this battle's source: the battle is not running yet while its scene is built
+        int style = options.PlayStyle == -1 ? battle.Game.outcomeRandom.Range(0, 6) : options.PlayStyle;
+        battle.Bot.SetAIPlayerStat(0, 0, (int)options.Grade, style);
 
         AdventureUIManager? hud = null;
         if (options.Hard)

@@ -4,7 +4,7 @@ using Game.Framework;
 
 namespace Game.Data;
 
-/// <summary>The source every game-data draw takes its numbers from; one per world, replaceable per battle.</summary>
+/// <summary>The source the game-data draws outside a battle take their numbers from; one per world.</summary>
 public sealed class GameDataRandom
 {
     public RandomSource Source = new();
@@ -14,9 +14,9 @@ public sealed class GameDataRandom
 public static partial class GameDatas
 {
     /// <summary>
-    /// The random source of the game-data draws (hit counts, tips, bot skins, similar dinos, skill roulettes).
-    /// The world's own; a battle installs its seeded source at set-up so that its hit counts replay from the
-    /// seed. Without a world (the data tool) every read gives a fresh unseeded source.
+    /// The random source of the game-data draws outside a battle (tips, bot skins, similar dinos, skill roulettes).
+    /// The world's own; a battle draws from its own source instead, so these draws never move a battle's numbers.
+    /// Without a world (the data tool) every read gives a fresh unseeded source.
     /// </summary>
     public static RandomSource RandomSource
     {
@@ -145,10 +145,10 @@ public static partial class GameDatas
         _ => 0,
     };
 
-    /// <summary>A uniformly drawn hit count from the skill's minimum to its maximum, both included.</summary>
-    public static int GetMultiHitCnt(DinoSkill skill) => GetMultiHitCnt(skill, RandomSource);
-
-    /// <summary>The same, drawn from <paramref name="random"/>.</summary>
+    /// <summary>
+    /// A hit count drawn uniformly from the skill's minimum to its maximum, both included, from
+    /// <paramref name="random"/> (the battle's outcome source).
+    /// </summary>
     public static int GetMultiHitCnt(DinoSkill skill, RandomSource random) =>
         random.Range(skill.multiHitMinCnt, skill.multiHitMaxCnt + 1);
 

@@ -143,8 +143,17 @@ public sealed class Panel_CodeWriter : Panel
     public UiButton? btn_SubmitBtn, btn_CancelBtn;
     public string tryCode = "";
 
-    /// <summary>Sends the code ("v1/coupon/info"); its handler shows the reward.</summary>
+    /// <summary>
+    /// Sends the code to the storage's coupon check, whose reply comes to <see cref="CallbackUseCoupon"/>; null sends
+    /// it through <see cref="ServiceWebAPI.UseCoupon"/>. Tests give their own.
+    /// </summary>
     public Action<string>? RequestCoupon;
+
+    /// <summary>
+    /// Asks the game server for the coupon's reward ("v1/coupon/info"), whose handler shows it; null asks through the
+    /// game API client. Tests give their own.
+    /// </summary>
+    public Action<string>? RequestCouponReward;
 
     public override void OnStart()
     {
@@ -159,12 +168,15 @@ public sealed class Panel_CodeWriter : Panel
         if (lb_ResultMsg != null) lb_ResultMsg.Text = text;
     }
 
-    /// <summary>The text key that refuses a code, or null: empty or over 20 characters, then punctuation.</summary>
+    /// <summary>
+    /// The text key that refuses a code, or null: empty or over 20 characters, then a punctuation character (one of
+    /// the slang filter's set, or any other the system counts as punctuation).
+    /// </summary>
     public static string? CheckCode(string code)
     {
         if (code.Length == 0 || code.Length > MaxCodeLength) return "Qr_Code_Message_1";
         foreach (char c in code)
-            if (char.IsPunctuation(c)) return "Qr_Code_Message_2";
+            if (char.IsPunctuation(c) || CSlangFilter.s_Punctuations.Contains(c)) return "Qr_Code_Message_2";
         return null;
     }
 
@@ -180,10 +192,55 @@ public sealed class Panel_CodeWriter : Panel
         Result(Utils.Text("Qr_Code_Message_3"));
         SetButtons(false);
         tryCode = code;
+        if (RequestCoupon != null)
+        {
+            RequestCoupon(code);
+            return;
+        }
+        var storage = ServiceWebAPI.Instance;
+        if (storage == null || !storage.UseCoupon(PlayerPrefsManager.GetUserID(), GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.sName : "",
+                code, CallbackUseCoupon, _ => { if (Alive(this)) WebCallBackFail(""); }))
+        {
+            Log.Error("The coupon check could not be sent: the storage service is missing or its address refused.");
+            WebCallBackFail("");
+        }
+    }
+
+    /// <summary>
+    /// The coupon check's reply, {"response":{"status","message"}}: 200 empties the input, shows that the coupon was
+    /// accepted and asks the game server for its reward; any other status shows the reply's message. A reply that
+    /// cannot be read shows the general coupon failure.
+    /// </summary>
+    public void CallbackUseCoupon(string text)
+    {
+        if (!Alive(this)) return;
+        int status;
+        string message;
+        try
+        {
+            var response = System.Text.Json.Nodes.JsonNode.Parse(text)?["response"] as JsonObject
+                ?? throw new FormatException("the reply has no response object");
+            status = response["status"] is JsonValue sv && sv.TryGetValue(out int st) ? st
+                : throw new FormatException("the reply's status is not a number");
+            message = response["message"] is JsonValue mv && mv.TryGetValue(out string? m) ? m ?? "" : "";
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            Log.Warning("The coupon check's reply could not be read: " + e.Message);
+            WebCallBackFail("");
+            return;
+        }
+        if (status != 200)
+        {
+            WebCallBackFail(message);
+            return;
+        }
         if (input_Code != null) input_Code.Value = "";
         Result(string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", Utils.Text("Qr_Code_Message_7"), Utils.Text("Qr_Code_Message_8")));
         SetButtons(true);
-        RequestCoupon?.Invoke(code);
+        if (RequestCouponReward != null) RequestCouponReward(tryCode);
+        else if (MyWebClient.Instance is { } client) client.ReqCouponDataCall(tryCode);
+        else Log.Error("The coupon's reward could not be asked for: the game API client is missing.");
     }
 
     private void SetButtons(bool on)
@@ -243,6 +300,26 @@ public sealed class LanguageSelectButton : Behaviour
 {
     public SystemLanguage language = SystemLanguage.English;
     public string languageName => language.ToString();
+
+    /// <summary>The language's name as its own speakers write it: the label of its entry, whatever the game's language.</summary>
+    public static string OwnName(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Korean => "한국어",
+        SystemLanguage.English => "English",
+        SystemLanguage.Japanese => "日本語",
+        SystemLanguage.ChineseSimplified => "简体中文",
+        SystemLanguage.ChineseTraditional => "繁體中文",
+        SystemLanguage.French => "Français",
+        SystemLanguage.Portuguese => "Português",
+        SystemLanguage.Spanish => "Español",
+        SystemLanguage.Russian => "Русский",
+        SystemLanguage.Italian => "Italiano",
+        SystemLanguage.German => "Deutsch",
+        SystemLanguage.Vietnamese => "Tiếng Việt",
+        SystemLanguage.Indonesian => "Bahasa Indonesia",
+        SystemLanguage.Thai => "ภาษาไทย",
+        _ => language.ToString(),
+    };
 }
 
 /// <summary>The customer-support menu: each button writes a support mail of its category.</summary>

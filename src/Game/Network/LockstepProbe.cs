@@ -90,7 +90,16 @@ public sealed class LockstepProbe : Behaviour
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         var login = http.PostAsync(serverBase + "_control/login?userId=" + Uri.EscapeDataString(userId), null);
         yield return WaitFor(() => login.IsCompleted, "the log-in");
-        if (failure != null || login.IsFaulted || !login.Result.IsSuccessStatusCode) { Finish(failure ?? "the log-in failed"); yield break; }
+        if (failure != null || login.IsFaulted || !login.Result.IsSuccessStatusCode)
+        {
+            // The developer log-in exists only on a local server started with --control (scripts/lockstep.sh does).
+            string why = failure ?? (login.IsFaulted ? "the log-in failed: " + login.Exception?.GetBaseException().Message
+                : login.Result.StatusCode == System.Net.HttpStatusCode.NotFound
+                    ? "the log-in failed: the server has no developer log-in (start the local server with --control, as scripts/lockstep.sh does)"
+                    : "the log-in failed: HTTP " + (int)login.Result.StatusCode);
+            Finish(why);
+            yield break;
+        }
         var body = login.Result.Content.ReadAsStringAsync();
         yield return WaitFor(() => body.IsCompleted, "the session");
         MyWebClient.nowSession = body.Result.Trim();

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Engine;
 using Game.Data;
 using Game.Framework;
+using Game.LocalServices;
 
 namespace Game.Network;
 
@@ -38,6 +40,14 @@ public sealed class ServiceWebAPI : Behaviour
         public required Action<string> Callback;
         /// <summary>Reads the file before its callback; throws a <see cref="GateFileException"/> for a file that cannot be used.</summary>
         public Action<string>? Parse;
+        /// <summary>The fields of a form POST; null for a GET.</summary>
+        public IReadOnlyList<KeyValuePair<string, string>>? Form;
+        /// <summary>
+        /// Whether the request is a query or a form of its own rather than a file the login chain waits for: a
+        /// failure goes to <see cref="Failed"/> and the queue goes on, without the retry popup.
+        /// </summary>
+        public bool OwnFailure;
+        public Action<string>? Failed;
     }
 
     private ServiceGateInfo? m_gateInfo;
@@ -102,9 +112,11 @@ public sealed class ServiceWebAPI : Behaviour
 
     /// <summary>
     /// Queues a GET of <paramref name="baseAddress"/> + <paramref name="path"/> + "?" + <paramref name="query"/> like
-    /// a text file. The base must be https or a loopback http address; false (nothing queued) otherwise.
+    /// a text file. The base must be https or a loopback http address; false (nothing queued) otherwise. The
+    /// callback gets the body of a successful reply; a reply that does not arrive or has an error status runs
+    /// <paramref name="failed"/> with the reason, and the next queued file is sent.
     /// </summary>
-    public bool GetWithQuery(string baseAddress, string path, string query, Action<string> callback)
+    public bool GetWithQuery(string baseAddress, string path, string query, Action<string> callback, Action<string>? failed = null)
     {
         if (!HttpFetch.IsAcceptableServerUrl(baseAddress, out var uri))
         {
@@ -112,10 +124,80 @@ public sealed class ServiceWebAPI : Behaviour
             return false;
         }
         string url = HttpFetch.WithTrailingSlash(uri!.AbsoluteUri) + path + "?" + query;
-        m_requestQueue.AddLast(new TextRequest { Path = path, Url = url, Callback = callback });
+        m_requestQueue.AddLast(new TextRequest { Path = path, Url = url, Callback = callback, OwnFailure = true, Failed = failed });
         Send();
         return true;
     }
+
+    /// <summary>
+    /// Queues a POST of <paramref name="fields"/> as form fields to the storage base + <paramref name="path"/>, in
+    /// turn with the text files. Its reply goes to its own <paramref name="callback"/>, a failure to
+    /// <paramref name="failed"/>, as for <see cref="GetWithQuery"/>.
+    /// </summary>
+    public void PostForm(string path, IEnumerable<KeyValuePair<string, string>> fields, Action<string> callback, Action<string>? failed = null)
+    {
+        m_requestQueue.AddLast(new TextRequest { Path = path, Form = fields.ToList(), Callback = callback, OwnFailure = true, Failed = failed });
+        Send();
+    }
+
+    /// <summary>The product folder's name, which the storage's coupon check takes as "scode".</summary>
+    public const string ProductCode = "quarvelin";
+
+    /// <summary>The storage path of the coupon check.</summary>
+    public const string CouponPath = "coupon/use";
+
+    /// <summary>The storage path of the device check.</summary>
+    public const string UserCheckPath = "user/check";
+
+    /// <summary>
+    /// Asks the storage's coupon check about <paramref name="code"/> for the player: a GET of "coupon/use" with
+    /// "scode", "player_id", "player_name" and "code". The callback gets the reply's text
+    /// ({"response":{"status","message"}}); a reply that does not arrive runs <paramref name="failed"/>.
+    /// </summary>
+    public bool UseCoupon(string playerId, string playerName, string code, Action<string> callback, Action<string>? failed = null) =>
+        GetWithQuery(StorageBase, CouponPath, Query(
+        [
+            new("scode", ProductCode),
+            new("player_id", playerId ?? ""),
+            new("player_name", playerName ?? ""),
+            new("code", code ?? ""),
+        ]), callback, failed);
+
+    /// <summary>
+    /// Tells the storage's device check about this installation: sends "check_account" to analytics and a GET of
+    /// "user/check" with the device's id, the provider, the social id when signed in, the version, the language and
+    /// the device's model, system, memory and graphics. The callback gets the reply's text.
+    /// </summary>
+    public bool UserCheck(Action<string> callback, Action<string>? failed = null)
+    {
+        GoogleAnalyticsManager.tracking("check_account");
+        var app = World.Application;
+        var query = new List<KeyValuePair<string, string>>
+        {
+            new("device_uid", MyWebClient.LoginDeviceId()),
+            new("provider", "googleplay"),
+            new("network_type", "googlegames"),
+        };
+        if (GoogleGameManager.Instance is { } signIn && signIn.SignCheck() && signIn.m_socialId.Length > 0)
+        {
+            Log.AddSecret(signIn.m_socialId);
+            query.Add(new("network_uid", signIn.m_socialId));
+        }
+        query.Add(new("version", app.Version));
+        query.Add(new("locale", UITextLibrary.GetSelectedLanguage().ToString()));
+        query.Add(new("extra1", app.DeviceModel));
+        query.Add(new("extra2", app.OperatingSystem));
+        query.Add(new("extra3", app.SystemMemorySize.ToString(CultureInfo.InvariantCulture)));
+        query.Add(new("extra4", app.GraphicsDeviceType));
+        query.Add(new("extra5", app.GraphicsMemorySize.ToString(CultureInfo.InvariantCulture)));
+        return GetWithQuery(StorageBase, UserCheckPath, Query(query), callback, failed);
+    }
+
+    /// <summary>
+    /// The query form ("key=value" joined by "&amp;"), which escapes every value: what a player typed (a name, a
+    /// code) stays one value and cannot add or change a field.
+    /// </summary>
+    private static string Query(List<KeyValuePair<string, string>> values) => Utils.GetWebQueryString(values);
 
     /// <summary>Whether the install-attribution data has arrived; nothing reads it yet.</summary>
     public bool m_getConversionData { get; private set; }
@@ -141,7 +223,8 @@ public sealed class ServiceWebAPI : Behaviour
         var request = m_requestQueue.First.Value;
         m_requestQueue.RemoveFirst();
         m_inProgressRequest = request;
-        var message = new HttpRequestMessage(HttpMethod.Get, new Uri(request.Url ?? StorageBase + request.Path, UriKind.Absolute));
+        var message = new HttpRequestMessage(request.Form != null ? HttpMethod.Post : HttpMethod.Get, new Uri(request.Url ?? StorageBase + request.Path, UriKind.Absolute));
+        if (request.Form != null) message.Content = new FormUrlEncodedContent(request.Form);
         HttpFetch.Current.Send(World, message, outcome => { if (Alive(this)) Receive(request, outcome); });
     }
 
@@ -160,6 +243,21 @@ public sealed class ServiceWebAPI : Behaviour
             catch (GateFileException e) { failure = e.Message; }
         }
 
+        if (request.OwnFailure)
+        {
+            // The next file leaves whatever its caller's callback does.
+            try
+            {
+                if (failure == null) request.Callback(text);
+                else
+                {
+                    Log.Warning($"The storage request {request.Path} failed: {failure}");
+                    request.Failed?.Invoke(failure);
+                }
+            }
+            finally { Send(); }
+            return;
+        }
         if (failure != null)
         {
             Log.Warning($"The storage file {request.Path} could not be used: {failure}");

@@ -145,6 +145,7 @@ public static partial class WebData
             handOver.m_pauseTotalTime = reply.PauseTime;
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
+        gi.SetIncuState(reply.Incubators);
 
         AdMapOpenStates.Current.SetMapOpenInfo(reply.List("user_stage"));
         LockContentsManager.Instance?.ContentsOpenInfoSetting();

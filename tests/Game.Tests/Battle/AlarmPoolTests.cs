@@ -65,7 +65,7 @@ public sealed class AlarmPoolTests : IDisposable
     [Fact]
     public void Three_hits_two_landing_show_two_numbers_and_a_miss_and_count_to_two()
     {
-        BattleRandom.Seed(3);
+        BattleRandom.SeedDisplay(3);
         _attacker.SetHitArrMakeCreate(3, 2, 300, false);
         List<string> counter = PlayHits(3);
         Assert.Equal(["-150", "-150", "Miss"], VictimTexts().Order());

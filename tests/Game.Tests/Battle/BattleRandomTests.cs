@@ -1,12 +1,17 @@
 using Engine;
 using Engine.Widgets;
 using Game.Battle;
+using Game.BattleScene;
 using Game.Data;
+using Game.Data.Sample;
 using Xunit;
 
 namespace Game.Tests.Battle;
 
-/// <summary>The battle's draws: removals that both devices of a network battle agree on, and the outcome source kept apart from the display's.</summary>
+/// <summary>
+/// The battle's draws: removals that both devices of a network battle agree on, and the battle's own outcome source
+/// kept apart from the display's and from the game data's draws outside the battle.
+/// </summary>
 public sealed class BattleRandomTests : IDisposable
 {
     private readonly BattleFixture _b = new();
@@ -30,9 +35,9 @@ public sealed class BattleRandomTests : IDisposable
         _b.Game.bFBOnly = true;
         _b.HandOver().bBotMatch = false;
         BattleCharacter one = Afflicted(true), two = Afflicted(true);
-        BattleRandom.Seed(1);
+        _b.Game.SeedRandom(1);
         one.Cure(EffName.Max, 2);
-        BattleRandom.Seed(2);
+        _b.Game.SeedRandom(2);
         two.Cure(EffName.Max, 2);
         Assert.Equal([2506, 2507, 2509, 2511], one.dic_Buff.Keys);
         Assert.Equal(one.dic_Buff.Keys, two.dic_Buff.Keys);
@@ -46,7 +51,7 @@ public sealed class BattleRandomTests : IDisposable
         var outcomes = new List<string>();
         for (int run = 0; run < 2; run++)
         {
-            BattleRandom.Seed(12345);
+            _b.Game.SeedRandom(12345);
             BattleCharacter f = Afflicted(true);
             f.Cure(EffName.Max, 3);
             outcomes.Add(string.Join(",", f.dic_Buff.Keys));
@@ -56,7 +61,7 @@ public sealed class BattleRandomTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 0; seed < 20; seed++)
         {
-            BattleRandom.Seed(seed);
+            _b.Game.SeedRandom(seed);
             BattleCharacter f = Afflicted(false);
             f.Cure(EffName.Max, 3);
             Assert.Equal(3, f.dic_Buff.Count);
@@ -69,22 +74,47 @@ public sealed class BattleRandomTests : IDisposable
     public void Display_draws_between_outcome_draws_leave_the_outcome_sequence_unchanged()
     {
         var skill = new DinoSkill { multiHitMinCnt = 1, multiHitMaxCnt = 20 };
-        BattleRandom.Seed(99);
+        _b.Game.SeedRandom(99);
         var quiet = new List<int>();
-        for (int i = 0; i < 30; i++) quiet.Add(GameDatas.GetMultiHitCnt(skill));
+        for (int i = 0; i < 30; i++) quiet.Add(GameDatas.GetMultiHitCnt(skill, _b.Game.outcomeRandom));
 
         AlarmPool pool = new SceneObject(_b.Host.World, "Pool").AddComponent<AlarmPool>();
         for (int i = 0; i < 3; i++)
             pool.Arr_dmgAlarms.Add(new SceneObject(_b.Host.World, "Label" + i).AddComponent<DmgAlarmItem>());
-        BattleRandom.Seed(99);
+        _b.Game.SeedRandom(99);
         var busy = new List<int>();
         for (int i = 0; i < 30; i++)
         {
             pool.AlarmPlay("-100", AlarmPool.DamageColor, 0f, 1f);
             _b.Host.Step(2);                                  // the label floats: two offset draws
             pool.SetHitArrMakeCreate(5, 3, 300, false);       // thirty shuffle swaps
-            busy.Add(GameDatas.GetMultiHitCnt(skill));
+            busy.Add(GameDatas.GetMultiHitCnt(skill, _b.Game.outcomeRandom));
         }
         Assert.Equal(quiet, busy);
+    }
+
+    [Theory]
+    [InlineData(StandInKind.Adventure)]
+    [InlineData(StandInKind.BotMatch)]
+    public void Game_data_draws_outside_the_battle_leave_its_replay_unchanged(StandInKind kind)
+    {
+        string quiet = SampleBattle.Play(21, kind);
+
+        // the same battle while the loading tips, the simulator and the skill roulette draw from the game data's source
+        using var busy = new SampleBattle(21, kind);
+        GamingInfo store = GamingInfo.Instance;
+        DinoInfo some = store.dinoInfos.First(d => d.nIndex > 0);
+        for (long frame = 0; !busy.Battle.Over && frame < (long)(SampleBattle.TimeLimit / busy.Delta); frame++)
+        {
+            if (frame % 7 == 0)
+            {
+                GameDatas.GetMiniTip();
+                store.GetFindSimilarDino(some, 0);
+                store.GetSkillRoulette(some.nIndex);
+            }
+            busy.Host.Step(1, busy.Delta);
+        }
+        Assert.True(busy.Battle.Over);
+        Assert.Equal(quiet, busy.Log.ToString());
     }
 }

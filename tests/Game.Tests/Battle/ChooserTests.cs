@@ -105,8 +105,7 @@ public sealed class ChooserTests
         f.Fill(f.BotRow, 1, 3, 1, 3);
         f.Enemy.soul = 10;
         f.Enemy.list_LockSkillIdxs.AddRange([1, 2, 4]);
-        BattleRandom.Seed(3);
-        GameDatas.RandomSource = ScriptedRandom.Source(out ScriptedRandom r, Enumerable.Repeat(0.9, 600).ToArray());
+        f.Game.SetOutcomeRandom(ScriptedRandom.Source(out ScriptedRandom r, Enumerable.Repeat(0.9, 600).ToArray()));
         Assert.Equal(0, f.B.Battle.Bot.Ready().SelectBlockNum());
         Assert.True(r.Draws >= BlockChooser.MaxTries * 2, $"only {r.Draws} draws");
     }

@@ -126,19 +126,18 @@ public class DamageFormulaTests
     public void GetAttributeRelation_pins(int a, int b, int expected) => Assert.Equal(expected, GameDatas.GetAttributeRelation(a, b));
 
     [Fact]
-    public void GetMultiHitCnt_draws_both_ends_from_the_installed_source()
+    public void GetMultiHitCnt_draws_both_ends_from_the_given_source()
     {
-        using var host = new HeadlessHost();
         var skill = new DinoSkill { multiHitMinCnt = 2, multiHitMaxCnt = 4 };
         var seen = new HashSet<int>();
-        GameDatas.RandomSource = new RandomSource(7);
+        var random = new RandomSource(7);
         var first = new List<int>();
-        for (int i = 0; i < 200; i++) { int n = GameDatas.GetMultiHitCnt(skill); seen.Add(n); first.Add(n); }
+        for (int i = 0; i < 200; i++) { int n = GameDatas.GetMultiHitCnt(skill, random); seen.Add(n); first.Add(n); }
         Assert.Equal(new[] { 2, 3, 4 }, seen.Order());
 
-        // The same seed installed again replays the same counts.
-        GameDatas.RandomSource = new RandomSource(7);
-        for (int i = 0; i < 200; i++) Assert.Equal(first[i], GameDatas.GetMultiHitCnt(skill));
+        // The same seed again replays the same counts.
+        random = new RandomSource(7);
+        for (int i = 0; i < 200; i++) Assert.Equal(first[i], GameDatas.GetMultiHitCnt(skill, random));
     }
 
     [Fact]

@@ -49,20 +49,104 @@ public sealed class SoulAndAbilityTests : IDisposable
     }
 
     [Theory]
-    // soul before, start-soul penalty code 9001 with a = 5: the opening charge 3 + nStartSoul is -2
-    [InlineData(0, 0, 0)]
-    [InlineData(1, 0, 1)]
-    [InlineData(4, 2, 2)]
-    public void A_negative_charge_never_takes_soul_below_zero_and_the_gauge_moves_by_the_change_made(int before, int after, int burnt)
+    // soul before, charge, soul after, lit cells after: at most 10, no lower limit; below 0 no cell is lit
+    [InlineData(1, -3, -2, 0)]
+    [InlineData(1, -1, 0, 0)]
+    [InlineData(1, 0, 1, 1)]
+    [InlineData(1, 3, 4, 4)]
+    [InlineData(1, 12, 10, 10)]
+    [InlineData(0, -3, -3, 0)]
+    [InlineData(0, -1, -1, 0)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(0, 3, 3, 3)]
+    [InlineData(0, 12, 10, 10)]
+    [InlineData(10, -3, 7, 7)]
+    [InlineData(10, -1, 9, 9)]
+    [InlineData(10, 0, 10, 10)]
+    [InlineData(10, 3, 10, 10)]
+    [InlineData(10, 12, 10, 10)]
+    [InlineData(-2, 3, 1, 1)]       // a rise from below 0 lights only the cells above 0
+    [InlineData(-2, -1, -3, 0)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue, 0)]   // saturates instead of wrapping to a full gauge
+    public void A_charge_has_no_lower_limit_and_the_gauge_lights_only_the_soul_above_zero(int before, int charge, int after, int lit)
     {
-        BattleCharacter f = _b.Enemy;
-        _b.Add(f, 9001, 99, 5m);
-        Assert.Equal(-5, f.nStartSoul);
+        BattleCharacter f = _b.My;
         f.soul = before;
-        Hud.enemySoulNum = before;
+        Hud.mySoulNum = BattleCharacter.LitSoulCells(before);
+        f.SoulCharge(charge, false);
+        Assert.Equal((after, lit), (f.soul, Hud.mySoulNum));
+    }
+
+    /// <summary>The soul label's texts frame by frame for a charge, until it settles.</summary>
+    private List<string> LabelAfterCharge(int before, int charge)
+    {
+        BattleCharacter f = _b.Place(enemy: false);
+        UiLabel label = new SceneObject(_b.Host.World, "Soul").AddComponent<UiLabel>();
+        Hud.lb_MySoul = label;
+        label.Text = before.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        f.soul = before;
+        Hud.mySoulNum = BattleCharacter.LitSoulCells(before);
+        f.SoulCharge(charge, false);
+        var shown = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            _b.Host.Step();
+            if (shown.Count == 0 || shown[^1] != label.Text) shown.Add(label.Text);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void The_label_shows_a_drop_below_zero_at_once_and_counts_a_rise_from_it()
+    {
+        Assert.Equal(["-2"], LabelAfterCharge(1, -3));
+        Assert.Equal(["-2", "-1", "0", "1"], LabelAfterCharge(-2, 3));
+    }
+
+    [Fact]
+    public void A_penalty_larger_than_the_charge_and_the_next_charge_give_the_sums()
+    {
+        // soul 1, the opening charge 3 under the start penalty 9001 with a = 6 is -3; then a charge of 3
+        BattleCharacter f = _b.Enemy;
+        _b.Add(f, 9001, 99, 6m);
+        Assert.Equal(-6, f.nStartSoul);
+        f.soul = 1;
+        Hud.enemySoulNum = 1;
         f.SoulCharge(3 + f.nStartSoul, false);
-        Assert.Equal(after, f.soul);
-        Assert.Equal(before - burnt, Hud.enemySoulNum);
+        Assert.Equal((-2, 0), (f.soul, Hud.enemySoulNum));
+        f.SoulCharge(3, false);
+        Assert.Equal((1, 1), (f.soul, Hud.enemySoulNum));
+    }
+
+    [Fact]
+    public void Four_soul_steps_under_a_two_turn_soul_slow_of_two_go_below_zero_and_back()
+    {
+        // the soul step of each turn: the soul gain (1 - a while the 2512 box lives), then its countdown
+        BattleCharacter f = _b.My;
+        f.soul = 0;
+        _b.Add(f, 2512, 2, 2m);
+        Assert.Equal(-1, f.nGetSoul);
+        var souls = new List<int>();
+        for (int step = 0; step < 4; step++)
+        {
+            f.SoulCharge(f.nGetSoul, true);
+            f.SoulEndBuffCal();
+            souls.Add(f.soul);
+        }
+        Assert.Equal([-1, -2, -1, 0], souls);
+    }
+
+    [Fact]
+    public void Below_zero_soul_no_skill_is_affordable_and_a_move_paying_nothing_is_not_repaired()
+    {
+        BattleCharacter f = _b.Place(enemy: false);
+        f.soul = -2;
+        Assert.False(_b.Game.MySoulEnoughCheck(0));      // the soul skill, cost 0: -2 does not pay it
+        var stillMove = new LockstepMove { skillCode = 0, skillLv = 0, skillSoul = 0, skillSubValue = 1 };
+        Assert.False(LockstepChecks.Repair(stillMove, LockstepSideRules.Of(f.c_nowDinoInfo, f.soul)));
+        var paying = new LockstepMove { skillCode = 2, skillLv = 1, skillSoul = 1, skillSubValue = 1 };
+        Assert.True(LockstepChecks.Repair(paying, LockstepSideRules.Of(f.c_nowDinoInfo, f.soul)));
+        Assert.Equal((0, 0), (paying.skillCode, paying.skillSoul));
     }
 
     [Fact]
@@ -166,7 +250,7 @@ public sealed class SoulAndAbilityTests : IDisposable
     public void Cure_removes_debuffs_but_never_permanent_ones(int count, int removed)
     {
         BattleCharacter f = _b.My;
-        BattleRandom.Seed(7);
+        _b.Game.SeedRandom(7);
         _b.Add(f, 2504, 3, 0.05m);
         _b.Add(f, 2501, 99, 1m);
         _b.Add(f, 2506, 2, 0.1m);

@@ -247,11 +247,11 @@ public sealed class TurnCycleTests
         BattleGame g = b.Battle.Game;
         b.Battle.My.AddBuff(TagOfCode((int)BuffType.Nuff_ElectricShock), 1, 1m, 0m);
         b.Battle.Enemy.AddBuff(TagOfCode((int)BuffType.Nuff_ElectricShock), 1, 1m, 0m);
-        BattleRandom.Seed(5);
+        g.SeedRandom(5);
         g.SkillTurnCheckRate();
         var expected = new RandomSource(5);
         for (int i = 0; i < draws; i++) expected.Range(0f, 1f);
-        Assert.Equal(expected.Range(0f, 1f), BattleRandom.Outcome.Value);
+        Assert.Equal(expected.Range(0f, 1f), g.outcomeRandom.Value);
         bool stunned = b.Battle.My.dic_Buff.ContainsKey(BattleGame.ShockStunTag) && b.Battle.Enemy.dic_Buff.ContainsKey(BattleGame.ShockStunTag);
         Assert.Equal(!network, stunned);
     }

@@ -161,19 +161,53 @@ public sealed class OptionsAndAccountTests : ShellSceneTestBase
     [InlineData("ABCDEFGHIJKLMNOPQRST", null)]
     [InlineData("ABCDEFGHIJKLMNOPQRSTU", "Qr_Code_Message_1")]
     [InlineData("ABC-123", "Qr_Code_Message_2")]
+    [InlineData("AB+12", "Qr_Code_Message_2")]
+    [InlineData("AB=12", "Qr_Code_Message_2")]
+    [InlineData("卐AB", "Qr_Code_Message_2")]
     public void Coupon_codes_of_up_to_20_characters_without_punctuation_are_sent(string code, string? refused)
     {
         Assert.Equal(refused, Panel_CodeWriter.CheckCode(code));
+        var (writer, checkedCodes, rewards) = CouponWriter();
+        writer.input_Code!.Value = code;
+        writer.OnClickOKButton();
+        Assert.Equal(refused == null ? [code] : [], checkedCodes);
+        Assert.Equal(refused ?? "Qr_Code_Message_3", writer.lb_ResultMsg!.Text);
+        Assert.Empty(rewards);
+    }
+
+    private (Panel_CodeWriter Writer, List<string> Checked, List<string> Rewards) CouponWriter()
+    {
         var writer = new SceneObject(World, "coupon").AddComponent<Panel_CodeWriter>();
         writer.input_Code = new SceneObject(World, "code").AddComponent<UiInputField>();
         writer.lb_ResultMsg = new SceneObject(World, "result").AddComponent<UiLabel>();
-        var sent = new List<string>();
-        writer.RequestCoupon = sent.Add;
+        writer.btn_SubmitBtn = new SceneObject(World, "ok").AddComponent<UiButton>();
+        var checkedCodes = new List<string>();
+        var rewards = new List<string>();
+        writer.RequestCoupon = checkedCodes.Add;
+        writer.RequestCouponReward = rewards.Add;
         Host.Step();
-        writer.input_Code.Value = code;
+        return (writer, checkedCodes, rewards);
+    }
+
+    [Theory]
+    [InlineData("{\"response\":{\"status\":200,\"message\":\"ok\"}}", "Qr_Code_Message_7\nQr_Code_Message_8", true)]
+    [InlineData("{\"response\":{\"status\":409,\"message\":\"Used already.\"}}", "Used already.", false)]
+    [InlineData("{\"response\":{\"status\":404}}", "Popup_Message_70", false)]
+    [InlineData("{\"response\":{\"status\":\"200\"}}", "Popup_Message_70", false)]
+    [InlineData("{\"result\":{\"code\":200}}", "Popup_Message_70", false)]
+    [InlineData("<html>", "Popup_Message_70", false)]
+    [InlineData("", "Popup_Message_70", false)]
+    public void The_coupon_checks_reply_decides_the_text_and_whether_the_reward_is_asked_for(string reply, string shown, bool accepted)
+    {
+        var (writer, _, rewards) = CouponWriter();
+        writer.input_Code!.Value = "WELCOME";
         writer.OnClickOKButton();
-        Assert.Equal(refused == null ? [code] : [], sent);
-        Assert.Equal(refused ?? "Qr_Code_Message_7\nQr_Code_Message_8", writer.lb_ResultMsg.Text);
+        Assert.False(writer.btn_SubmitBtn!.IsEnabled);
+        writer.CallbackUseCoupon(reply);
+        Assert.Equal(shown, writer.lb_ResultMsg!.Text);
+        Assert.True(writer.btn_SubmitBtn.IsEnabled);
+        Assert.Equal(accepted ? ["WELCOME"] : [], rewards);
+        Assert.Equal(accepted ? "" : "WELCOME", writer.input_Code.Value);
     }
 
     [Fact]
@@ -188,6 +222,22 @@ public sealed class OptionsAndAccountTests : ShellSceneTestBase
         Assert.Equal(("linked-9", "device-1"), popup.OverwriteIds());
         popup.SetDefault();
         Assert.Equal(AccountOverwritePopup.OverwriteWay.GUEST, popup.overwriteWay);
+    }
+    [Fact]
+    public void The_language_list_names_each_language_in_its_own_language_and_stores_its_enumeration_name()
+    {
+        var popup = Pm.AddPanel<LanguageChangePopup>(PanelTag.LanguageChangePopup)!;
+        var buttons = popup.Owner.GetComponentsInChildren<LanguageSelectButton>().ToList();
+        Assert.Equal(Enum.GetValues<SystemLanguage>().Length, buttons.Count);
+        string Caption(SystemLanguage l) => buttons.Single(b => b.language == l).Owner.FindChild("Label")!.GetComponent<UiLabel>()!.Text;
+        Assert.Equal("한국어", Caption(SystemLanguage.Korean));
+        Assert.Equal("简体中文", Caption(SystemLanguage.ChineseSimplified));
+        Assert.Equal("繁體中文", Caption(SystemLanguage.ChineseTraditional));
+        Assert.Equal("ภาษาไทย", Caption(SystemLanguage.Thai));
+        Assert.Equal("Tiếng Việt", Caption(SystemLanguage.Vietnamese));
+        // Only English is written in its own name; every caption differs.
+        Assert.Equal(["English"], buttons.Where(b => Caption(b.language) == b.languageName).Select(b => b.languageName));
+        Assert.Equal(buttons.Count, buttons.Select(b => Caption(b.language)).Distinct().Count());
     }
 }
 

@@ -271,7 +271,7 @@ public sealed partial class LocalGameServer
     /// <summary>The player level of a total experience by the model's "Level" table (one level per 1,000 points without one).</summary>
     public int LevelByTable(long totalExp)
     {
-        var rows = ModelTableRows("SELECT level, total_exp FROM Level ORDER BY level");
+        var rows = ModelTable("Level").OrderBy(row => L(row["level"])).ToList();
         if (rows.Count == 0) return LevelOf(totalExp);
         int level = 1;
         foreach (var row in rows)

@@ -188,7 +188,9 @@ public sealed partial class LocalGameServer
             if (taker == r.UserId) return Refused("members do not support themselves");
             if (Exec(r, "UPDATE guild_board SET supporters = supporters + 1 WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
                     ("$b", board), ("$g", guild), ("$t", taker), ("$s", item)) == 0) return Refused("no such item request");
-            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, 1, $u)", ("$t", taker), ("$i", item), ("$u", r.UserId));
+            // The request names a row of the support list; the box holds that row's item.
+            long supported = ModelRow("GuildSupportItemList", "id", item) is { } listed ? L(listed["item_id"]) : throw new BadRequestException("no such support list row");
+            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, 1, $u)", ("$t", taker), ("$i", supported), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, guild) });
         });
         MapSessionEndpoint("POST", "guild/support/take", r =>
