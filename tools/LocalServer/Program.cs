@@ -47,7 +47,15 @@ public static class Program
             }
         }
 
-        await using var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
+        LocalGameServer started;
+        try { started = await LocalGameServer.StartAsync(options).ConfigureAwait(false); }
+        catch (PlayerStoreException e)
+        {
+            // one line naming the file: the player decides whether to move it away or restore it
+            Console.Error.WriteLine("local server: " + e.Message);
+            return 1;
+        }
+        await using var server = started;
         Console.WriteLine($"listening on {server.BaseUrl}");
         Console.WriteLine($"storage at {server.StorageUrl}");
         if (server.Relay is { } relay) Console.WriteLine($"relay presence={relay.PresencePort} arena={relay.ArenaPort} control={relay.ControlPort}");
