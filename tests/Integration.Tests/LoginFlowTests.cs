@@ -133,9 +133,18 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         run.Host.Click(new System.Numerics.Vector2(640, 360));
         Assert.True(run.Login.IsWaitingShown);
         Assert.StartsWith(UITextLibrary.GetText("Login_Connecting")!, run.Login.resourceCheckLabel!.Text);
-        run.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/session"), "the login request");
-        run.PumpFor(0.3);
-        Assert.True(run.Login.IsWaitingShown); // still there while the reply is on its way
+        // It stays on the title, frame after frame, all the time the reply is on its way.
+        int frames = 0;
+        run.PumpUntil(() =>
+        {
+            if (run.Scene == LoginScene.Name && run.Login is { } login)
+            {
+                Assert.True(login.IsWaitingShown);
+                frames++;
+            }
+            return run.InLobby;
+        }, "the lobby");
+        Assert.True(frames > 10, $"only {frames} frames on the title");
         run.WaitLobby();
     }
 
