@@ -49,6 +49,37 @@ public sealed class BattleReplayTests
     }
 }
 
+/// <summary>A battle whose soul goes below zero logs the negative soul and replays it from its seed.</summary>
+public sealed class NegativeSoulReplayTests
+{
+    /// <summary>The adventure battle of the seed with the player's dinos entering under the start-soul penalty of 5.</summary>
+    private static string PlayPenalised(int seed)
+    {
+        using var b = new SampleBattle(seed, StandInKind.Adventure);
+        Game.Battle.BattleCharacter my = b.Battle.My;
+        Game.Battle.BattleGame game = b.Battle.Game;
+        for (long frame = 0; !b.Battle.Over && frame < (long)(SampleBattle.TimeLimit / b.Delta); frame++)
+        {
+            if (game.BattleState < Game.Battle.BattleGameState.SoulRecover && my.c_nowDinoInfo.nIndex > 0
+                && !my.dic_Buff.ContainsKey(BattleDemoSoulPenalty.PenaltyTag.nIdx))
+                my.AddBuffWithUI(BattleDemoSoulPenalty.PenaltyTag, 99, BattleDemoSoulPenalty.Penalty, 0m);
+            b.Host.Step(1, b.Delta);
+        }
+        Assert.True(b.Battle.Over);
+        return b.Log.ToString();
+    }
+
+    [Fact]
+    public void The_turn_log_shows_the_soul_below_zero_and_the_battle_replays()
+    {
+        string first = PlayPenalised(7);
+        Assert.Contains("opening soul: soul -2 / 3", first);
+        Assert.Contains("choice opens  | dino ", first);
+        Assert.Matches(@"turn 1 choice opens  \| dino \d+ HP \d+/\d+ soul -2 \|", first);
+        Assert.Equal(first, PlayPenalised(7));
+    }
+}
+
 /// <summary>Frames in which no step of the turn chain fires allocate nothing.</summary>
 [Collection(AllocationCounting.Name)]
 public sealed class BattleQuietFrameTests
