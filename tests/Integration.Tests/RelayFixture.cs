@@ -180,15 +180,7 @@ public sealed class SocketPeer : IDisposable
         return f();
     }
 
-    public void Dispose()
-    {
-        Do(() =>
-        {
-            Arena.InitializeSocket();
-            Presence.InitializeSocketStatus();
-        });
-        H.Dispose();
-    }
+    public void Dispose() => H.Dispose();
 
     /// <summary>Runs frames of every peer until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
     public static void PumpUntil(Func<bool> condition, string what, double seconds = 10, params SocketPeer[] peers)

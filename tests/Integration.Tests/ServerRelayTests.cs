@@ -177,6 +177,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             arenaB.SendArenaQueueRegister(_ => { });
             Pump(() => start != null, "the match");
             string room = (string)start!["roomKey"]!;
+            // the relay echoes each load's end to both; A leaves only after both were taken, or it would be a leave while loading
+            int loadEnds = 0;
+            ha.World.MakeCurrent();
+            arenaA.m_socketArenaMatch!.On("status", _ => loadEnds++);
             Game.BattleScene.BattleGameFB? sceneB = null;
             foreach (var (h, arena, other) in new[] { (ha, arenaA, "relay-r2"), (hb, arenaB, "relay-r1") })
             {
@@ -187,6 +191,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 if (h == hb) sceneB = scene;
                 arena.ReqLoadEnd(room, 0);
             }
+            Pump(() => loadEnds == 2, "both loads' ends");
             hb.World.MakeCurrent();
             arenaB.ReqResearchDataSend(room, new JsonArray());
             ha.World.MakeCurrent();

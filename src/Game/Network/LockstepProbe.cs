@@ -20,7 +20,7 @@ public sealed class LockstepProbeOptions
     /// <summary>Friendly matches on the presence channel (invite, ready, battle, result) instead of arena battles.</summary>
     public bool Friendly;
 
-    public static LockstepProbeOptions Current => WorldServices.Current.GetOrAdd(static () => new LockstepProbeOptions());
+    public static LockstepProbeOptions Current => PerWorld<LockstepProbeOptions>.Current;
 }
 
 /// <summary>
