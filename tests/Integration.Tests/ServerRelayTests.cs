@@ -139,7 +139,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
 
             _server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT INTO friends(user_id, friend_id, state) VALUES ('relay-f1', 'relay-f2', 'F'), ('relay-f2', 'relay-f1', 'F')"));
             Invite();
-            Pump(() => presenceB.firstInviter != null, "the invitation");
+            Pump(() => presenceB.firstInviter != null && codes.Count == 2, "the invitation and its acknowledgement");
             Assert.Equal(200, codes[1]);
             Assert.Equal("relay-f1", presenceB.firstInviter!.userId);
         }
