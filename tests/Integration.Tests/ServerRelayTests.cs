@@ -25,6 +25,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
 
     public ServerRelayTests(ServerWithRelayFixture fixture) => _server = fixture.Server;
 
+    /// <summary>How many times the relay has asked the server who a session's player is.</summary>
+    private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
+
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
     {
@@ -67,8 +70,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             {
                 h2.World.MakeCurrent();
                 MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
+                int lookups = SessionLookups();
                 presence2.CheckAndConnectSocket();
-                h2.PumpFor(0.4);
+                h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+                h2.Settle(0.4);
                 h2.World.MakeCurrent();
                 Assert.False(presence2.IsRegistered);
             }
@@ -94,8 +99,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             h2.World.MakeCurrent();
             Assert.NotEqual(first, MyWebClient.nowSession);
             MyWebClient.nowSession = first;
+            int lookups = SessionLookups();
             presence2.CheckAndConnectSocket();
-            h2.PumpFor(0.4);
+            h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+            h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
         }
@@ -150,6 +157,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     {
         var (ha, _, arenaA) = Client("relay-r1");
         var (hb, _, arenaB) = Client("relay-r2");
+        var logB = new List<string>();
+        hb.World.MakeCurrent();
+        using var captureB = Engine.Log.Capture((level, line) => { lock (logB) logB.Add(level + " " + line); });
         using (ha)
         using (hb)
         {
@@ -203,7 +213,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             ha.World.MakeCurrent();
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
             hb.World.MakeCurrent();
-            Assert.True(arenaB.IsOpen);
+            Assert.True(arenaB.IsOpen, "B's channel closed; B's log:\n" + string.Join("\n", logB));
         }
     }
 

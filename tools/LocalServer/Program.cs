@@ -43,6 +43,10 @@ public static class Program
                         return 2;
                     }
                     break;
+                case "--help" or "-h":
+                    Console.WriteLine(UsageText);
+                    Console.WriteLine("The options and the endpoints are described in tools/LocalServer/README.md.");
+                    return 0;
                 default: return Usage();
             }
         }
@@ -64,9 +68,11 @@ public static class Program
         return 0;
     }
 
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--help]";
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME]");
+        Console.Error.WriteLine(UsageText);
         return 2;
     }
 }

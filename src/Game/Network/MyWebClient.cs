@@ -54,6 +54,9 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     /// <summary>Requests queued and not yet sent.</summary>
     public int WaitingCount => m_waiting.Count;
 
+    /// <summary>Nothing in flight and nothing queued.</summary>
+    public bool IsIdle => !bSendWating && m_waiting.Count == 0;
+
     private sealed class ApiCall
     {
         public required APISet Set;
