@@ -27,7 +27,7 @@ public sealed class ShellDemo : Behaviour
         public bool Returned;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>Set once the walk-through has been to the other scene and back.</summary>
     public static bool Returned { get => PerWorld.Returned; set => PerWorld.Returned = value; }

@@ -67,7 +67,7 @@ public sealed class NicknameChangePopup : Panel
     public Func<string, bool> ContainsSlang { get; set; } = static _ => false;
 
     /// <summary>Sends the change ("nickname_change"); the callback gets the whole result.</summary>
-    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname;
+    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname = static (name, callback) => MyWebClient.Instance?.ChangeNickname(name, callback);
 
     private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
 
@@ -362,7 +362,7 @@ public sealed class AccountOverwritePopup : Panel
         guestAccountLoginWarning, pgsAccountLoginWarning, platformTitle;
 
     /// <summary>Sends the overwrite: social id, the account to keep ("sync_user_id") and the other ("unsync_user_id").</summary>
-    public Action<string, string, string>? RequestOverwrite;
+    public Action<string, string, string>? RequestOverwrite = static (social, keep, other) => MyWebClient.Instance?.OverwriteSelectedUserAccount(social, keep, other);
 
     public override void SetPanelInfo(object info)
     {

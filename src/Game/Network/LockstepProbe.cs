@@ -20,7 +20,7 @@ public sealed class LockstepProbeOptions
     /// <summary>Friendly matches on the presence channel (invite, ready, battle, result) instead of arena battles.</summary>
     public bool Friendly;
 
-    public static LockstepProbeOptions Current => WorldServices.Current.GetOrAdd(static () => new LockstepProbeOptions());
+    public static LockstepProbeOptions Current => PerWorld<LockstepProbeOptions>.Current;
 }
 
 /// <summary>
@@ -103,6 +103,14 @@ public sealed class LockstepProbe : Behaviour
         var body = login.Result.Content.ReadAsStringAsync();
         yield return WaitFor(() => body.IsCompleted, "the session");
         MyWebClient.nowSession = body.Result.Trim();
+        if (opts.Friendly)
+        {
+            // only a friend can be invited: the local server's control makes the two probes friends
+            string other = opts.Account == "a" ? "probe-b" : "probe-a";
+            var befriend = http.PostAsync(serverBase + "_control/friends?userId=" + Uri.EscapeDataString(userId) + "&friendId=" + Uri.EscapeDataString(other), null);
+            yield return WaitFor(() => befriend.IsCompleted, "the friendship");
+            if (failure != null || befriend.IsFaulted || !befriend.Result.IsSuccessStatusCode) { Finish(failure ?? "the probes could not be made friends"); yield break; }
+        }
 
         GamingInfo? store = DeveloperGameData.StoreFor(World);
         if (store == null) { Finish("no game data to fight with"); yield break; }

@@ -31,21 +31,49 @@ public sealed class BattleReplayTests
     }
 
     [Fact]
-    public void The_runner_prints_the_same_log_in_another_process()
+    public void A_seed_and_its_negative_play_different_battles()
+    {
+        Assert.NotEqual(SampleBattle.Play(1, StandInKind.BotMatch), SampleBattle.Play(-1, StandInKind.BotMatch));
+        Assert.Equal(SampleBattle.Play(-1, StandInKind.BotMatch), SampleBattle.Play(-1, StandInKind.BotMatch));
+    }
+
+    private static (int Code, string Output, string Errors) Runner(params string[] args)
     {
         string runner = Path.Combine(AppContext.BaseDirectory, "BattleRun.dll");
         Assert.True(File.Exists(runner), runner);
-        var start = new ProcessStartInfo("dotnet", [runner, "--seed", "7", "--kind", "botmatch"])
+        var start = new ProcessStartInfo("dotnet", [runner, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         using Process process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output.Replace("\r\n", "\n"));
+        return (process.ExitCode, output.Replace("\r\n", "\n"), errors.Result);
+    }
+
+    [Fact]
+    public void The_runner_prints_the_same_log_in_another_process()
+    {
+        var (code, output, _) = Runner("--seed", "7", "--kind", "botmatch");
+        Assert.Equal(0, code);
+        Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output);
+    }
+
+    [Theory]
+    [InlineData("0.0005")]
+    [InlineData("0")]
+    [InlineData("-0.1")]
+    [InlineData("1.5")]
+    [InlineData("fast")]
+    public void The_runner_refuses_a_frame_under_a_millisecond_or_over_a_second(string delta)
+    {
+        var (code, output, errors) = Runner("--seed", "7", "--delta", delta);
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("--delta needs a frame length in seconds from 0.001 to 1", errors);
     }
 }
 
@@ -191,7 +219,8 @@ public sealed class BattleDemoReplayTests
         log.LineWritten += line => ended |= line.Contains("result: ", StringComparison.Ordinal);
         world.Scenes.LoadNow(BattleDemo.SceneName);
         Game.Adventure.AdventureUIManager.Instance!.bAutoOn = true;
-        for (int i = 0; i < 60 * 400 && !ended; i++) host.Step();
+        // Frames of 0.1 s, as the runner's benchmark plays them: the same battle in a sixth of the frames.
+        for (int i = 0; i < 10 * 400 && !ended; i++) host.Step(1, 0.1f);
         Assert.True(ended, "the demo's battle did not end");
         return log.ToString();
     }
