@@ -19,14 +19,18 @@ internal sealed class ServedSampleGame : IAsyncDisposable
     }
 
     /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
-    public static async Task<ServedSampleGame> StartAsync(string folderPrefix)
+    /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
+    public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null)
     {
         string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         string content = Path.Combine(root, "content");
         Directory.CreateDirectory(content);
         GameDataGenerator.WriteAssets(content);
         GameDataGenerator.Write(Path.Combine(content, "model.db"));
-        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = content, StoreDir = Path.Combine(root, "store") });
+        var server = await LocalGameServer.StartAsync(new ServerOptions
+        {
+            ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer, Record = true,
+        });
         return new ServedSampleGame(root, server);
     }
 

@@ -55,6 +55,9 @@ public abstract class CatalogueTestBase : IDisposable
 
     private readonly int _eventsBefore;
 
+    /// <summary>Replaces the player-state store with a fresh one holding only the game data, as a new run of the game starts.</summary>
+    protected void FreshStore() => LoadStore();
+
     private static GamingInfo LoadStore()
     {
         var world = s_world.Value;

@@ -110,6 +110,8 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
             m_identification = (int)request["user_guild_chat_board_id"]!, m_guildId = guild, m_userId = (string)request["user_id"]!,
             m_supportItemData = new GuildSupportItemData(2),
         };
+        // the support is paid from the master's own items: row 2 of the support list asks for one 6001
+        Server.Grant(UserId, "mat", 6001, 3);
         C.Client.GetGuildBoardMessage(message.m_identification, v => Whole("read", v));
         C.Client.SupportGuildItemRequest(message, null);
         var member = new GuildMember { m_guildID = guild, m_memberUserId = second, m_memberGrade = GuildMember.Grade.SubMaster };
@@ -135,7 +137,8 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         JsonObject? state = null;
         C.Client.CheckUserGuild(v => state = (JsonObject)v[0]!);
         C.PumpUntilIdle();
-        Assert.Equal(2, (int)taken!["reward"]![0]!["reward_id"]!);
+        // Support list row 2 is item 6001: the box holds the item, not the row.
+        Assert.Equal(6001, (int)taken!["reward"]![0]!["reward_id"]!);
         Assert.Empty(state!["user_guild"]!.AsObject());
     }
 

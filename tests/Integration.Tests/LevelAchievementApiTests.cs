@@ -84,7 +84,8 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
         m.m_achievedList.Add(again);
         int done = 0;
         m.m_pendingCompletion = () => done++;
-        C.Client.CompleteAchievement([5]);      // achieved before: the server refuses with 402
+        Server.Faults.Add("v1/achievement/complete", FaultKind.ResultCode, code: 402, once: true);
+        C.Client.CompleteAchievement([5]);      // the server refuses with 402
         C.PumpUntilIdle();
         Assert.False(again.isAchieved);
         Assert.Empty(m.m_achievedList);

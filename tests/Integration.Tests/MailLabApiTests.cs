@@ -56,7 +56,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             "inventory" => (Run(() => C.Client.GetInventory(() => plain = true)), "GET", "v1/inventory", []),
             "item ticket" => (Run(() => C.Client.ExchangeItemTicket(8002, 2, Args)), "POST", "v1/random", ["ticket_id", "ticket_cnt"]),
             "box" => (Run(() => C.Client.OpenBoxItem(new BoxItem(6001, 'D'), 1, Args)), "POST", "v1/user/boxitem", ["box_id", "boxitem_id", "box_type", "box_cnt"]),
-            "level up" => (Run(() => C.Client.NewDinoLevelUp((int)dino, 2, 0, Args)), "POST", "v1/dino/level_up", ["dino_uid", "dino_new_level_id", "dino_bob_cnt"]),
+            "level up" => (Run(() => C.Client.NewDinoLevelUp((int)dino, 2, 53, Args)), "POST", "v1/dino/level_up", ["dino_uid", "dino_new_level_id", "dino_bob_cnt"]),
             "reinforce" => (Run(() => C.Client.NewDinoReinforce((int)dino, 1, Args)), "POST", "v1/dino/intention/levelup", ["dino_uid", "intention_uid"]),
             "evolution" => (Run(() => C.Client.NewDinoEvolution(1, (int)dino, [(int)lastDino], [1], Args)), "POST", "v1/dino/new_evolution", ["evolution_uid", "dino_uid", "evolve_dino_list", "evolve_grade_list"]),
             _ => throw new ArgumentOutOfRangeException(nameof(row)),

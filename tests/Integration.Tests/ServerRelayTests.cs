@@ -25,6 +25,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
 
     public ServerRelayTests(ServerWithRelayFixture fixture) => _server = fixture.Server;
 
+    /// <summary>How many times the relay has asked the server who a session's player is.</summary>
+    private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
+
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
     {
@@ -60,8 +63,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             {
                 h2.World.MakeCurrent();
                 MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
+                int lookups = SessionLookups();
                 presence2.CheckAndConnectSocket();
-                h2.PumpFor(0.4);
+                h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+                h2.Settle(0.4);
                 h2.World.MakeCurrent();
                 Assert.False(presence2.IsRegistered);
             }
@@ -87,8 +92,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             h2.World.MakeCurrent();
             Assert.NotEqual(first, MyWebClient.nowSession);
             MyWebClient.nowSession = first;
+            int lookups = SessionLookups();
             presence2.CheckAndConnectSocket();
-            h2.PumpFor(0.4);
+            h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+            h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
         }
@@ -99,6 +106,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     {
         var (ha, _, arenaA) = Client("relay-r1");
         var (hb, _, arenaB) = Client("relay-r2");
+        var logB = new List<string>();
+        hb.World.MakeCurrent();
+        using var captureB = Engine.Log.Capture((level, line) => { lock (logB) logB.Add(level + " " + line); });
         using (ha)
         using (hb)
         {
@@ -126,6 +136,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             arenaB.SendArenaQueueRegister(_ => { });
             Pump(() => start != null, "the match");
             string room = (string)start!["roomKey"]!;
+            // the relay echoes each load's end to both; A leaves only after both were taken, or it would be a leave while loading
+            int loadEnds = 0;
+            ha.World.MakeCurrent();
+            arenaA.m_socketArenaMatch!.On("status", _ => loadEnds++);
             Game.BattleScene.BattleGameFB? sceneB = null;
             foreach (var (h, arena, other) in new[] { (ha, arenaA, "relay-r2"), (hb, arenaB, "relay-r1") })
             {
@@ -136,6 +150,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 if (h == hb) sceneB = scene;
                 arena.ReqLoadEnd(room, 0);
             }
+            Pump(() => loadEnds == 2, "both loads' ends");
             hb.World.MakeCurrent();
             arenaB.ReqResearchDataSend(room, new JsonArray());
             ha.World.MakeCurrent();
@@ -147,7 +162,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             ha.World.MakeCurrent();
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
             hb.World.MakeCurrent();
-            Assert.True(arenaB.IsOpen);
+            Assert.True(arenaB.IsOpen, "B's channel closed; B's log:\n" + string.Join("\n", logB));
         }
     }
 

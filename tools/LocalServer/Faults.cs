@@ -26,6 +26,11 @@ public enum FaultKind
     Abort,
     /// <summary>HTTP 200 announcing the real body's length, then the connection drops after its first half.</summary>
     BrokenBody,
+    /// <summary>
+    /// Runs the request's work, then holds its transaction open for <see cref="FaultRule.DelayMs"/> before the
+    /// commit, after writing "holding PATH before commit" to the console (tests kill the process there).
+    /// </summary>
+    CommitDelay,
 }
 
 /// <summary>One fault switch: a path pattern ("v1/inventory", "v1/*", "storage/gate/*"), what it does and whether it fires once.</summary>
@@ -84,14 +89,19 @@ public sealed class FaultSwitches
     }
 
     /// <summary>The switch for a request's path, used up when it fires once; null when none matches.</summary>
-    public FaultRule? Take(string path)
+    public FaultRule? Take(string path) => Take(path, commit: false);
+
+    /// <summary>The commit-delay switch for a request's path (the other kinds are taken before the request runs).</summary>
+    public FaultRule? TakeCommitDelay(string path) => Take(path, commit: true);
+
+    private FaultRule? Take(string path, bool commit)
     {
         lock (_lock)
         {
             for (int i = 0; i < _rules.Count; i++)
             {
                 var r = _rules[i];
-                if (!r.Matches(path)) continue;
+                if (!r.Matches(path) || (r.Kind == FaultKind.CommitDelay) != commit) continue;
                 if (r.Once) _rules.RemoveAt(i);
                 return r;
             }

@@ -25,6 +25,14 @@ public sealed class ApiRequest
         throw new BadRequestException($"\"{key}\" is missing or not an integer");
     }
 
+    /// <summary>A text of the body or the query that is stored: a <see cref="BadRequestException"/> when it is longer than <paramref name="max"/> characters.</summary>
+    public string Text(string key, int max, string fallback = "")
+    {
+        string s = Str(key, fallback);
+        if (s.Length > max) throw new BadRequestException($"\"{key}\" is longer than {max} characters");
+        return s;
+    }
+
     public string Str(string key, string fallback = "")
     {
         if (Body[key] is JsonValue v && v.TryGetValue(out string? s)) return s;
@@ -121,10 +129,22 @@ public sealed partial class LocalGameServer
                     if (!_endpoints.TryGetValue((ctx.Request.Method, rest), out var handler))
                         return Refuse(404, "no such request");
                     var answer = handler(new ApiRequest { Http = ctx, Db = db, Tx = tx, UserId = user, Body = body });
+                    if (Faults.TakeCommitDelay("v1/" + rest) is { } hold)
+                    {
+                        Console.WriteLine($"holding v1/{rest} before commit");
+                        Console.Out.Flush();
+                        Thread.Sleep(hold.DelayMs);
+                    }
                     return ReplyChange is { } change ? answer with { Msg = change(ctx.Request.Method + " " + rest, answer.Msg) } : answer;
                 });
             }
             catch (BadRequestException e) { reply = Refuse(400, e.Message); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // A fault of the server's own: nothing of the request is kept, and the client gets the envelope of a server error.
+                Console.Error.WriteLine($"LocalServer: {ctx.Request.Method} v1/{rest} failed: {e}");
+                reply = Refuse(500, "the server failed on this request");
+            }
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
@@ -14,11 +13,13 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(db, tx, "INSERT INTO owned_dinos VALUES ($u, $id, $d, 1, 30, 0, 0, 111, 121, 0)", ("$u", user), ("$id", id), ("$d", species));
         return id;
     }
+
     private static void AddMail(SqliteConnection db, SqliteTransaction tx, string user, string mailType, string itemType, int item, int quantity)
     {
         long id = PlayerStore.NextId(db, tx, "mail");
         PlayerStore.Exec(db, tx, "INSERT INTO mails VALUES ($u, $id, $m, $t, $i, $q)", ("$u", user), ("$id", id), ("$m", mailType), ("$t", itemType), ("$i", item), ("$q", quantity));
     }
+
     /// <summary>Adds items: equipment one row per piece, materials and eggs onto the row of the kind (a new row when none).</summary>
     private static void GrantTo(SqliteConnection db, SqliteTransaction tx, string user, string kind, long item, long quantity)
     {
@@ -33,12 +34,14 @@ public sealed partial class LocalGameServer
                 ("$q", quantity), ("$u", user), ("$k", kind), ("$i", item)) > 0) return;
         PlayerStore.Exec(db, tx, "INSERT INTO inventory VALUES ($u, $k, $i, $id, $q)", ("$u", user), ("$k", kind), ("$i", item), ("$id", PlayerStore.NextId(db, tx, "item")), ("$q", quantity));
     }
+
     /// <summary>The inventory kind of an item index by the model's item type: 1 eggs, 10 to 14 equipment, else materials.</summary>
     private string KindOf(int item)
     {
-        long type = Model("SELECT Type FROM Item WHERE ItemIdx = $i", ("$i", item)) is long t ? t : item is >= 10000 and < 20000 ? 10 : 0;
+        long type = ModelRow("Item", "ItemIdx", item) is { } row ? L(row["Type"]) : item is >= 10000 and < 20000 ? 10 : 0;
         return type == 1 ? "egg" : type is >= 10 and <= 14 ? "equip" : "mat";
     }
+
     /// <summary>Gives a reward of a kind letter: gold, gems, or an item.</summary>
     private void GiveReward(ApiRequest r, string type, int id, int quantity)
     {
@@ -49,6 +52,7 @@ public sealed partial class LocalGameServer
             default: GrantTo(r.Db, r.Tx, r.UserId, type == "E" ? "egg" : type == "Q" ? "equip" : KindOf(id), id, quantity); break;
         }
     }
+
     private static void AddWallet(ApiRequest r, long gold, long gem) =>
         PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", r.UserId));
     private static long WalletValue(ApiRequest r, string column) =>
@@ -61,45 +65,26 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(r.Db, r.Tx, $"UPDATE wallet SET {column} = {column} - $a WHERE user_id = $u", ("$a", amount), ("$u", r.UserId));
         return true;
     }
-    /// <summary>One value of the model database, or null.</summary>
-    private object? Model(string sql, params (string Name, object? Value)[] args)
-    {
-        if (ModelConnection() is not { } cs) return null;
-        using var con = new SqliteConnection(cs);
-        con.Open();
-        return PlayerStore.Scalar(con, null, sql, args);
-    }
-    private readonly ConcurrentDictionary<string, IReadOnlyList<IReadOnlyDictionary<string, object?>>> _modelTables = new(StringComparer.Ordinal);
-    /// <summary>
-    /// Rows of the model database, each as name to value (SQL nulls as null); none without one. The model database
-    /// is fixed for the server's life, so a query without parameters (a whole table: ranks, levels, ad units) is
-    /// read once and its rows kept.
-    /// </summary>
-    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelRows(string sql, params (string Name, object? Value)[] args) =>
-        args.Length == 0 ? _modelTables.GetOrAdd(sql, q => ReadModelRows(q, [])) : ReadModelRows(sql, args);
-    private List<Dictionary<string, object?>> ReadModelRows(string sql, (string Name, object? Value)[] args)
-    {
-        var rows = new List<Dictionary<string, object?>>();
-        if (ModelConnection() is not { } cs) return rows;
-        using var con = new SqliteConnection(cs);
-        con.Open();
-        using var cmd = PlayerStore.Command(con, null, sql, args);
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read())
-        {
-            var row = new Dictionary<string, object?>(StringComparer.Ordinal);
-            for (int i = 0; i < rd.FieldCount; i++) row[rd.GetName(i)] = rd.IsDBNull(i) ? null : rd.GetValue(i);
-            rows.Add(row);
-        }
-        return rows;
-    }
+
+    /// <summary>The rows of a model table, read once at start (none for a table the model lacks).</summary>
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelTable(string table) => Model.Table(table);
+
+    /// <summary>The first row of a model table whose integer column holds the value, or null.</summary>
+    private IReadOnlyDictionary<string, object?>? ModelRow(string table, string column, long value) =>
+        ModelTable(table).FirstOrDefault(row => L(row.GetValueOrDefault(column)) == value);
+
+    /// <summary>The rows of a model table whose integer columns hold the values.</summary>
+    private List<IReadOnlyDictionary<string, object?>> ModelRowsWhere(string table, params (string Column, long Value)[] match) =>
+        ModelTable(table).Where(row => match.All(m => L(row.GetValueOrDefault(m.Column)) == m.Value)).ToList();
     private static JsonObject DinoRow(SqliteDataReader rd) => new()
     {
         ["dino_id"] = rd.GetInt64(0), ["id"] = rd.GetInt64(1), ["level"] = rd.GetInt64(2), ["max_level"] = rd.GetInt64(3),
         ["total_exp"] = rd.GetInt64(4), ["intention"] = rd.GetInt64(5),
         ["special_skill_1"] = rd.GetInt64(6), ["special_skill_2"] = rd.GetInt64(7), ["special_skill_3"] = rd.GetInt64(8),
     };
+
     private const string DinoColumns = "dino_id, id, level, max_level, total_exp, intention, s1, s2, s3";
+
     private static JsonArray DinosOf(ApiRequest r, string userId)
     {
         var list = new JsonArray();
@@ -108,12 +93,14 @@ public sealed partial class LocalGameServer
         while (rd.Read()) list.Add(DinoRow(rd));
         return list;
     }
+
     private static JsonObject? DinoOf(ApiRequest r, long id)
     {
         using var cmd = PlayerStore.Command(r.Db, r.Tx, $"SELECT {DinoColumns} FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
         using var rd = cmd.ExecuteReader();
         return rd.Read() ? DinoRow(rd) : null;
     }
+
     /// <summary>The held count of an owned item by its unique id (0 when not held).</summary>
     private static (string Kind, int Item, long Quantity)? ItemById(ApiRequest r, long id)
     {
@@ -121,6 +108,7 @@ public sealed partial class LocalGameServer
         using var rd = cmd.ExecuteReader();
         return rd.Read() ? (rd.GetString(0), (int)rd.GetInt64(1), rd.GetInt64(2)) : null;
     }
+
     /// <summary>The count of a material the player holds.</summary>
     private static long HeldMaterial(ApiRequest r, long item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
         "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
@@ -134,6 +122,7 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND item_id = $i AND kind <> 'equip'", ("$c", count), ("$u", r.UserId), ("$i", item));
         return true;
     }
+
     private static string Str(ApiRequest r, string key) =>
         r.Body[key] is JsonValue v && v.TryGetValue(out string? s) ? s : r.Http.Request.Query[key].FirstOrDefault() ?? throw new BadRequestException($"\"{key}\" is missing or not a text");
     private static int[] IntList(ApiRequest r, string key)
@@ -141,6 +130,7 @@ public sealed partial class LocalGameServer
         if (r.Body[key] is not JsonArray list) throw new BadRequestException($"\"{key}\" is not a list");
         return list.Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : throw new BadRequestException($"\"{key}\" holds a value that is not an integer")).ToArray();
     }
+
     /// <summary>A seeded draw: the same player, draw count and salt give the same number below <paramref name="bound"/>.</summary>
     private int Draw(string user, long count, int salt, int bound)
     {
@@ -153,47 +143,34 @@ public sealed partial class LocalGameServer
             return new Random(h).Next(bound);
         }
     }
-    private bool SpeciesExists(int species) => Model("SELECT 1 FROM Dino WHERE id = $d", ("$d", species)) != null;
+
+    private bool SpeciesExists(int species) => ModelRow("Dino", "id", species) != null;
+
     /// <summary>The species of the gacha: the first-generation species of the model, in index order (11 without a model).</summary>
     private List<int> GachaSpecies()
     {
-        var list = ModelRows("SELECT id FROM Dino WHERE generation = 1 ORDER BY id").Select(row => ToInt(row["id"])).ToList();
+        var list = ModelRowsWhere("Dino", ("generation", 1)).Select(row => ToInt(row["id"])).Order().ToList();
         return list.Count > 0 ? list : [11];
     }
+
     private static int ToInt(object? v) => v == null ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
-    private string? _modelConnection;
-    private bool _modelLooked;
-    /// <summary>
-    /// The read-only (pooled) connection string of the model database, worked out once; null without one.
-    /// The content folder is fixed for the server's life, like the storage content read at start.
-    /// </summary>
-    private string? ModelConnection()
-    {
-        if (_modelLooked) return _modelConnection;
-        string? path = Options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null;
-        _modelConnection = path != null && File.Exists(path)
-            ? new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = true }.ToString()
-            : null;
-        _modelLooked = true;
-        return _modelConnection;
-    }
-    /// <summary>Rows of the model database (the game data the client reads); none without one or when the query fails.</summary>
-    private IReadOnlyList<IReadOnlyDictionary<string, object?>> ModelTableRows(string sql, params (string Name, object? Value)[] args)
-    {
-        try { return ModelRows(sql, args); }
-        catch (SqliteException) { return []; }
-    }
+
     private static long L(object? v) => v switch
     {
         null or DBNull => 0,
         long l => l,
         double d => (long)d,
         string s => long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long x) ? x : 0,
+        JsonValue j => j.TryGetValue(out long jl) ? jl : j.TryGetValue(out int ji) ? ji : j.TryGetValue(out double jd) ? (long)jd : 0,
         _ => Convert.ToInt64(v, CultureInfo.InvariantCulture),
     };
+
     private static string S(object? v) => v is null or DBNull ? "" : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
+
     private static long Scalar(ApiRequest r, string sql, params (string, object?)[] args) => L(PlayerStore.Scalar(r.Db, r.Tx, sql, args));
+
     private static int Exec(ApiRequest r, string sql, params (string, object?)[] args) => PlayerStore.Exec(r.Db, r.Tx, sql, args);
+
     /// <summary>The rows <paramref name="sql"/> selects for the requesting player (whose id is bound to <c>$u</c>), each made a JSON node by <paramref name="row"/>.</summary>
     private static JsonArray UserRows(ApiRequest r, string sql, Func<SqliteDataReader, JsonNode?> row)
     {
@@ -203,9 +180,13 @@ public sealed partial class LocalGameServer
         while (rd.Read()) rows.Add(row(rd));
         return rows;
     }
+
     private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     private static ApiReply Refused(string why) => Refuse(402, why);
+
     private static void EnsureWallet(ApiRequest r) => Exec(r, "INSERT OR IGNORE INTO wallet(user_id) VALUES ($u)", ("$u", r.UserId));
+
     private static JsonObject Wallet(ApiRequest r)
     {
         EnsureWallet(r);
@@ -218,6 +199,7 @@ public sealed partial class LocalGameServer
             ["paid_crystal"] = rd.GetInt64(2), ["arena_coin"] = rd.GetInt64(3), ["dino_bag"] = rd.GetInt64(4),
         };
     }
+
     /// <summary>Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, any other an item.</summary>
     private void GrantReward(ApiRequest r, string type, long itemId, long quantity, JsonArray granted)
     {
@@ -232,8 +214,10 @@ public sealed partial class LocalGameServer
         }
         granted.Add(new JsonObject { ["reward_type"] = type, ["reward_id"] = itemId, ["reward_qty"] = quantity });
     }
+
     /// <summary>Counts one claim of (kind, key) on the day ("" for once ever); false when it was claimed before.</summary>
     private static bool TakeOnce(ApiRequest r, string kind, string key, string day) => TakeUpTo(r, kind, key, day, 1);
+
     /// <summary>Counts one claim of (kind, key) on the day; false once <paramref name="limit"/> claims were counted.</summary>
     private static bool TakeUpTo(ApiRequest r, string kind, string key, string day, long limit)
     {
@@ -242,6 +226,7 @@ public sealed partial class LocalGameServer
             ("$u", r.UserId), ("$k", kind), ("$key", key), ("$d", day));
         return true;
     }
+
     /// <summary>The claims of (kind, key) counted on the day ("" for once ever).</summary>
     private static long Claims(ApiRequest r, string kind, string key, string day) =>
         Scalar(r, "SELECT COALESCE(MAX(count), 0) FROM claims WHERE user_id = $u AND kind = $k AND key = $key AND day = $d",

@@ -146,6 +146,7 @@ public static partial class WebData
             handOver.m_pauseTotalTime = reply.PauseTime;
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
+        gi.SetIncuState(reply.Incubators);
 
         if (AdMapTileManager.Instance is { } map)
         {

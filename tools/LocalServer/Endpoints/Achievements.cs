@@ -12,7 +12,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "level_up/reward", r =>
         {
             int level = r.Int("reward_level");
-            var rows = ModelTableRows("SELECT reward_type, reward_id, reward_cnt FROM LevelReward WHERE level = $l", ("$l", level));
+            var rows = ModelRowsWhere("LevelReward", ("level", level));
             if (rows.Count == 0) throw new BadRequestException("no reward at this level");
             if (Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)) < level) return Refused("the level was not reached");
             if (!TakeOnce(r, "level_reward", level.ToString(CultureInfo.InvariantCulture), "")) return Refused("this level reward was taken");
@@ -25,7 +25,7 @@ public sealed partial class LocalGameServer
         Func<ApiRequest, ApiReply> reward = r =>
         {
             int id = r.Int("achievement_id");
-            var rows = ModelTableRows("SELECT reward_item_type, reward_item_id, reward_item_quantity FROM AchievementData WHERE id = $i", ("$i", id));
+            var rows = ModelRowsWhere("AchievementData", ("id", id));
             if (rows.Count == 0) throw new BadRequestException("no such achievement");
             if (Claims(r, "achieved", id.ToString(CultureInfo.InvariantCulture), "") == 0) return Refused("the achievement is not achieved");
             if (!TakeOnce(r, "achievement_reward", id.ToString(CultureInfo.InvariantCulture), "")) return Refused("the reward was taken");
@@ -42,13 +42,11 @@ public sealed partial class LocalGameServer
             foreach (var node in ids)
             {
                 int id = node is JsonValue v && v.TryGetValue(out int i) ? i : throw new BadRequestException("an achievement id is not an integer");
-                if (ModelTableRows("SELECT id FROM AchievementData WHERE id = $i", ("$i", id)).Count == 0) throw new BadRequestException("no such achievement");
+                if (ModelRow("AchievementData", "id", id) == null) throw new BadRequestException("no such achievement");
                 batch.Add(id);
             }
-            // A batch with an id achieved before (or twice) is refused as a whole, before anything is marked.
-            if (batch.Distinct().Count() != batch.Count || batch.Any(id => Claims(r, "achieved", id.ToString(CultureInfo.InvariantCulture), "") > 0))
-                return Refused("an achievement of the batch was achieved before");
-            foreach (int id in batch) TakeOnce(r, "achieved", id.ToString(CultureInfo.InvariantCulture), "");
+            // The client repeats ids (and sends again after a lost reply): each id is marked once, the rest changes nothing.
+            foreach (int id in batch.Distinct()) TakeOnce(r, "achieved", id.ToString(CultureInfo.InvariantCulture), "");
             return ApiReply.Ok(new JsonObject { ["achievement_id"] = new JsonArray(batch.Select(id => (JsonNode?)id).ToArray()) });
         });
 
@@ -65,7 +63,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "user/arena/mission_reward", r =>
         {
             int slot = r.Int("slot"), id = r.Int("arena_mission_id");
-            var rows = ModelTableRows("SELECT reward_type, reward_item_id, reward_qty, count FROM ArenaMission WHERE id = $i AND slot = $s", ("$i", id), ("$s", slot));
+            var rows = ModelRowsWhere("ArenaMission", ("id", id), ("slot", slot));
             if (rows.Count == 0) throw new BadRequestException("no such arena mission in this slot");
             if (!TakeOnce(r, "arena_mission", id.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
             var granted = new JsonArray();

@@ -9,9 +9,8 @@ public sealed partial class LocalGameServer
 {
     private void MapAdEndpoints()
     {
-        ApiReply AdGrant(ApiRequest r, int resetId, string rewardSql, params (string, object?)[] args)
+        ApiReply AdGrant(ApiRequest r, int resetId, List<IReadOnlyDictionary<string, object?>> rows)
         {
-            var rows = ModelTableRows(rewardSql, args);
             if (rows.Count == 0) throw new BadRequestException("no such ad reward");
             if (!TakeAdView(r, resetId)) return Refused("the ad unit's views of today are used up");
             var granted = new JsonArray();
@@ -52,7 +51,7 @@ public sealed partial class LocalGameServer
                 egg.Add(new JsonObject { ["egg_id"] = 9001, ["id"] = eggId, ["quantity"] = 1 });
                 return ApiReply.Ok(new JsonObject { ["reward"] = egg, ["ad_reset_info"] = AdUnits(r) });
             }
-            return AdGrant(r, reset, "SELECT reward_type, reward_id, reward_qty FROM AdReward WHERE id = $i AND reset_id = $r", ("$i", id), ("$r", reset));
+            return AdGrant(r, reset, ModelRowsWhere("AdReward", ("id", id), ("reset_id", reset)));
         });
         MapSessionEndpoint("POST", "google/ad/battle/reward", r =>
         {
@@ -73,7 +72,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "google/ad/limit/watch", r =>
         {
             int id = r.Int("ad_reward_id"), reset = r.Int("reset_id");
-            var rows = ModelTableRows("SELECT reward_type, reward_id, reward_qty, \"order\" FROM AdReward WHERE type = 'A' AND \"order\" = $o AND reset_id = $r", ("$o", id), ("$r", reset));
+            var rows = ModelRowsWhere("AdReward", ("order", id), ("reset_id", reset)).Where(row => S(row["type"]) == "A").ToList();
             if (rows.Count == 0) throw new BadRequestException("no such accumulated reward");
             long watched = Scalar(r, "SELECT COALESCE(SUM(count), 0) FROM claims WHERE user_id = $u AND kind = 'ad' AND day = $d", ("$u", r.UserId), ("$d", Today()));
             if (watched < id) return Refused("not enough ads watched");
@@ -95,10 +94,10 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The multiple the coin-boost ad offers: the first multiple-reward row of the ad table (2 without one).</summary>
-    private int AdMultiple() => ModelTableRows("SELECT reward_qty FROM AdReward WHERE type = 'R' ORDER BY id LIMIT 1") is [{ } row] ? (int)L(row["reward_qty"]) : 2;
+    private int AdMultiple() => ModelTable("AdReward").Where(row => S(row["type"]) == "R").OrderBy(row => L(row["id"])).FirstOrDefault() is { } row ? (int)L(row["reward_qty"]) : 2;
     /// <summary>The views a day of an ad unit ("AdsReset" limit_count; 3 without a row).</summary>
     private long AdLimit(int resetId) =>
-        ModelTableRows("SELECT limit_count FROM AdsReset WHERE reset_id = $r", ("$r", resetId)) is [{ } row] ? L(row["limit_count"]) : 3;
+        ModelRow("AdsReset", "reset_id", resetId) is { } row ? L(row["limit_count"]) : 3;
     /// <summary>
     /// Counts one rewarded view of the ad unit today; false beyond its limit. The local server takes the client's
     /// word that the ad was watched: a real server needs the ad network's verification of the view.
@@ -107,7 +106,7 @@ public sealed partial class LocalGameServer
     private JsonArray AdUnits(ApiRequest r)
     {
         var list = new JsonArray();
-        foreach (var row in ModelTableRows("SELECT reset_id, limit_count FROM AdsReset ORDER BY reset_id"))
+        foreach (var row in ModelTable("AdsReset").OrderBy(row => L(row["reset_id"])))
         {
             int reset = (int)L(row["reset_id"]);
             long used = Claims(r, "ad", reset.ToString(CultureInfo.InvariantCulture), Today());

@@ -68,7 +68,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "adventure/end/reward", r =>
         {
             int hard = r.Int("adventure_hard_id");
-            var rows = ModelTableRows("SELECT ticket_item, require_ticket_cnt, reward_gold, reward_exp FROM AdventureHard WHERE id = $i", ("$i", hard));
+            var rows = ModelRowsWhere("AdventureHard", ("id", hard));
             if (rows.Count == 0) throw new BadRequestException("no such hard stage");
             long ticket = L(rows[0]["ticket_item"]), need = L(rows[0]["require_ticket_cnt"]);
             long held = HeldMaterial(r, ticket);

@@ -11,7 +11,7 @@ public sealed partial class LocalGameServer
     {
         MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
         {
-            string room = r.Str("roomKey"), status = r.Str("status"), opp = r.Str("oppUserId"), unearned = r.Str("unearned_yn", "N");
+            string room = r.Text("roomKey", 64), status = r.Str("status"), opp = r.Text("oppUserId", 32), unearned = r.Str("unearned_yn", "N");
             if (room.Length == 0) throw new BadRequestException("\"roomKey\" is missing");
             if (status is not ("W" or "D" or "L")) throw new BadRequestException("\"status\" is not W, D or L");
             if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");
@@ -67,7 +67,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "arena/shop", r =>
         {
             int pid = r.Int("pid");
-            var product = ModelTableRows("SELECT ProdIdx, ItemIdx, ItemCnt, ProdPrice FROM ArenaShopProduct WHERE ProdIdx = $p", ("$p", pid));
+            var product = ModelRowsWhere("ArenaShopProduct", ("ProdIdx", pid));
             if (product.Count == 0) throw new BadRequestException("no such arena shop product");
             long price = L(product[0]["ProdPrice"]);
             EnsureWallet(r);
@@ -81,7 +81,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "arena/rank_reward", r =>
         {
             int rank = r.Int("rank");
-            var reward = ModelTableRows("SELECT reward_item_id, reward_item_type, reward_qty FROM ArenaRankGradeReward WHERE rank = $r", ("$r", rank));
+            var reward = ModelRowsWhere("ArenaRankGradeReward", ("rank", rank));
             if (reward.Count == 0) throw new BadRequestException("no reward for this tier");
             EnsureArena(r);
             if (Scalar(r, "SELECT max_rank FROM arena WHERE user_id = $u", ("$u", r.UserId)) < rank) return Refused("the tier was not reached");
@@ -181,7 +181,7 @@ public sealed partial class LocalGameServer
     /// <summary>The arena grade of a rating: the model's rank row whose point range holds it (the top row above all).</summary>
     private int GradeOf(double mmr)
     {
-        var rows = ModelTableRows("SELECT id, min_point, max_point FROM ArenaRankTable ORDER BY min_point");
+        var rows = ModelTable("ArenaRankTable").OrderBy(row => L(row["min_point"])).ToList();
         int grade = 1;
         foreach (var row in rows)
             if (mmr >= L(row["min_point"])) grade = (int)L(row["id"]);
@@ -268,7 +268,7 @@ public sealed partial class LocalGameServer
     private JsonArray ArenaShop(ApiRequest r)
     {
         var list = new JsonArray();
-        foreach (var row in ModelTableRows("SELECT ProdIdx FROM ArenaShopProduct ORDER BY ProdIdx"))
+        foreach (var row in ModelTable("ArenaShopProduct").OrderBy(row => L(row["ProdIdx"])))
         {
             long pid = L(row["ProdIdx"]);
             bool bought = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND key = $k AND day = $d",

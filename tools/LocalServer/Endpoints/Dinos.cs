@@ -11,12 +11,21 @@ public sealed partial class LocalGameServer
     {
         MapSessionEndpoint("POST", "dino/evolution", r =>
         {
+            // The next species is the model's: the same line (represent dino) one generation up, when the species'
+            // experience row allows evolving; it costs that row's gold and sub-material.
             long id = r.Int("target_dino_id");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
-            int next = (int)(long)dino["dino_id"]! + 1;
-            if (!SpeciesExists(next))
-                return Refuse(402, "the dino has no further evolution");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d, level = 1 WHERE user_id = $u AND id = $id", ("$d", next), ("$u", r.UserId), ("$id", id));
+            long species = (long)dino["dino_id"]!;
+            var row = ModelRow("Dino", "id", species);
+            var rule = ModelRow("DinoExpData", "nDInoIdx", species);
+            var next = row == null ? null : ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(d["generation"]) == L(row["generation"]) + 1);
+            if (next == null || rule == null || L(rule["bEvolveEnable"]) != 1) return Refuse(402, "the dino has no further evolution");
+            long gold = L(rule["nGoldCost"]), material = L(rule["SubMaterialIdx"]), count = L(rule["nSubCost"]);
+            if (WalletValue(r, "gold") < gold || (material > 0 && Held(r, (int)material) < count)) return Refuse(403, "not enough gold or materials");
+            Pay(r, 0, gold);
+            if (material > 0) Take(r, (int)material, count);
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d, level = 1 WHERE user_id = $u AND id = $id", ("$d", L(next["id"])), ("$u", r.UserId), ("$id", id));
+            Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
             return ApiReply.Ok(DinosOf(r, r.UserId));
         });
         MapSessionEndpoint("POST", "user/intro_dino", r =>
@@ -28,8 +37,16 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "dino/re_skill", r =>
         {
+            // The price is the model's skill-reset row of the dino's rank: soul stones (item 40) and gold. The
+            // sample lines hold one skill per generation, so the draw gives the dino its skills again.
             int id = r.Int("user_dino_id");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
+            long rank = ModelRow("Dino", "id", (long)dino["dino_id"]!) is { } species ? L(species["rank"]) : 1;
+            var price = ModelTable("ReSkill").LastOrDefault(p => L(p["rank"]) == rank);
+            long stones = price == null ? 0 : L(price["reset_item_qty"]), gold = price == null ? 0 : L(price["gold"]);
+            if (WalletValue(r, "gold") < gold || (stones > 0 && Held(r, SoulStone) < stones)) return Refuse(403, "not enough gold or soul stones");
+            Pay(r, 0, gold);
+            if (stones > 0) Take(r, SoulStone, stones);
             return ApiReply.Ok(new JsonObject
             {
                 ["id"] = id,
@@ -54,7 +71,7 @@ public sealed partial class LocalGameServer
             }
             long taken = WalletValue(r, "dictionary_rewards");
             var rewards = new JsonArray();
-            foreach (var row in ModelRows("SELECT Idx FROM DictionaryReward ORDER BY Idx"))
+            foreach (var row in ModelTable("DictionaryReward").OrderBy(row => L(row["Idx"])))
                 rewards.Add(new JsonObject { ["reward_id"] = ToInt(row["Idx"]), ["collected_yn"] = ToInt(row["Idx"]) <= taken ? "Y" : "N" });
             return ApiReply.Ok(new JsonObject { ["collect_reward_list"] = rewards, ["user_dino_dictionary"] = dictionary });
         });
@@ -63,7 +80,7 @@ public sealed partial class LocalGameServer
             int id = r.Int("reward_id");
             long taken = WalletValue(r, "dictionary_rewards");
             if (id <= taken) return Refuse(403, "the reward was taken");
-            var row = ModelRows("SELECT CollectCnt, rewardType, rewardCnt, rewardIdx FROM DictionaryReward WHERE Idx = $i", ("$i", id)).FirstOrDefault();
+            var row = ModelRow("DictionaryReward", "Idx", id);
             if (row == null || id != taken + 1) return Refuse(404, "no such reward");
             long collected = Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx, "SELECT COUNT(*) FROM (SELECT dino_id FROM collection WHERE user_id = $u UNION SELECT dino_id FROM owned_dinos WHERE user_id = $u)", ("$u", r.UserId)) ?? 0L, CultureInfo.InvariantCulture);
             if (collected < ToInt(row["CollectCnt"])) return Refuse(403, "not enough species collected");
@@ -73,12 +90,19 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "dino/level_up", r =>
         {
-            int id = r.Int("dino_uid"), level = r.Int("dino_new_level_id"), food = r.Int("dino_bob_cnt");
+            // One food item (5002) is one point of experience; the level is the highest row of the model's dino
+            // level table the new total reaches, at most the dino's maximum. The level row the client names must
+            // not be above it.
+            int id = r.Int("dino_uid"), levelRow = r.Int("dino_new_level_id"), food = r.Int("dino_bob_cnt");
+            if (food < 0) throw new BadRequestException("\"dino_bob_cnt\" is negative");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
-            if (level <= (long)dino["level"]! || level > (long)dino["max_level"]!) return Refuse(403, "the level is out of range");
-            if (!Take(r, 5002, food)) return Refuse(403, "not enough food");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET level = $l, total_exp = total_exp + $e WHERE user_id = $u AND id = $id", ("$l", level), ("$e", food * 100), ("$u", r.UserId), ("$id", id));
-            return ApiReply.Ok(DinoOf(r, id));
+            long total = (long)dino["total_exp"]! + food, max = (long)dino["max_level"]!;
+            long level = Math.Min(max, Math.Max((long)dino["level"]!, DinoLevelOf(total)));
+            long claimed = ModelRow("DinoLevel", "index", levelRow) is { } claimedRow ? L(claimedRow["level"]) : levelRow;
+            if (claimed > level) return Refuse(403, "the food does not reach that level");
+            if (!Take(r, FoodItem, food)) return Refuse(403, "not enough food");
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET level = $l, total_exp = $e WHERE user_id = $u AND id = $id", ("$l", level), ("$e", total), ("$u", r.UserId), ("$id", id));
+            return ApiReply.Ok(new JsonObject { ["user_dino"] = DinoOf(r, id), ["dino_bob_item"] = new JsonObject { ["item_id"] = FoodItem, ["quantity"] = food } });
         });
         MapSessionEndpoint("POST", "dino/intention/levelup", r =>
         {
@@ -100,5 +124,17 @@ public sealed partial class LocalGameServer
             _ = dino;
             return ApiReply.Ok(new JsonObject { ["dino"] = DinoOf(r, id), ["removed"] = new JsonArray(materials.Select(m => (JsonNode)m).ToArray()) });
         });
+    }
+
+    /// <summary>The food item of a dino's level-up (one point of experience each) and the soul stone of a skill reset.</summary>
+    public const int FoodItem = 5002, SoulStone = 40;
+
+    /// <summary>The dino level of a total experience: the highest row of the model's "DinoLevel" table it reaches (1 without one).</summary>
+    private long DinoLevelOf(long totalExp)
+    {
+        long level = 1;
+        foreach (var row in ModelTable("DinoLevel"))
+            if (totalExp >= L(row["total_exp"]) && L(row["level"]) > level) level = L(row["level"]);
+        return level;
     }
 }

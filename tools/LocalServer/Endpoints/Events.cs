@@ -9,9 +9,15 @@ public sealed partial class LocalGameServer
 {
     private void MapEventEndpoints()
     {
+        // The events panel: the sign-up count (players this one invited), the event buttons whose reward was taken,
+        // no event attendance in the sample data.
         MapSessionEndpoint("GET", "event", r => ApiReply.Ok(new JsonObject
         {
-            ["user_register_cnt"] = 1, ["event_list"] = new JsonArray(), ["user_attendance"] = new JsonObject(), ["attendance_reward"] = new JsonArray(),
+            ["qr_count"] = InvitedCount(r),
+            ["involved_event"] = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'event' ORDER BY key",
+                rd => new JsonObject { ["event_type"] = rd.GetString(0)[..1], ["event_id"] = int.Parse(rd.GetString(0)[1..], CultureInfo.InvariantCulture) }),
+            ["user_event_attendance"] = new JsonArray(),
+            ["event_attendance_reward"] = new JsonArray(),
         }));
         MapSessionEndpoint("POST", "event", r =>
         {

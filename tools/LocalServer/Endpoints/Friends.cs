@@ -96,7 +96,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "friend/reward", r =>
         {
             int id = r.Int("reward_id");
-            var row = ModelRows("SELECT item_id, item_type, item_qty, required_point FROM FriendMatchPointReward WHERE id = $i", ("$i", id)).FirstOrDefault();
+            var row = ModelRow("FriendMatchPointReward", "id", id);
             if (row == null) return Refuse(404, "no such reward");
             if (WalletValue(r, "friend_point") < ToInt(row["required_point"])) return Refuse(403, "not enough points");
             GiveReward(r, row["item_type"] as string ?? "M", ToInt(row["item_id"]), ToInt(row["item_qty"]));

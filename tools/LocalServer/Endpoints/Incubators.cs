@@ -50,8 +50,25 @@ public sealed partial class LocalGameServer
 
     private static JsonObject IncubatorsOf(ApiRequest r) => new() { ["user_incubator"] = IncubatorList(r) };
 
-    /// <summary>The unlocked incubators: each in use, finished once an egg is in it.</summary>
-    private static JsonArray IncubatorList(ApiRequest r) =>
-        UserRows(r, "SELECT incubator_id, egg_id FROM incubators WHERE user_id = $u ORDER BY incubator_id",
-            rd => new JsonObject { ["incubator_id"] = rd.GetInt64(0), ["egg_id"] = rd.GetInt64(1), ["develop_yn"] = "Y", ["complete_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N" });
+    /// <summary>The number of incubator slots.</summary>
+    public const int IncubatorCount = 3;
+
+    /// <summary>
+    /// Every incubator slot in order: an unlocked one in use ("develop_yn" "Y"), finished once an egg is in it;
+    /// a locked one "develop_yn" "N".
+    /// </summary>
+    private static JsonArray IncubatorList(ApiRequest r)
+    {
+        var eggs = new Dictionary<long, long>();
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT incubator_id, egg_id FROM incubators WHERE user_id = $u", ("$u", r.UserId)))
+        using (var rd = cmd.ExecuteReader())
+            while (rd.Read()) eggs[rd.GetInt64(0)] = rd.GetInt64(1);
+        var list = new JsonArray();
+        for (int id = 1; id <= IncubatorCount; id++)
+        {
+            bool open = eggs.TryGetValue(id, out long egg);
+            list.Add(new JsonObject { ["incubator_id"] = id, ["egg_id"] = egg, ["develop_yn"] = open ? "Y" : "N", ["complete_yn"] = open && egg != 0 ? "Y" : "N" });
+        }
+        return list;
+    }
 }

@@ -52,7 +52,7 @@ public sealed partial class LocalGameServer
             string type = Str(r, "box_type");
             if (type is not ("D" or "C") || count < 1) throw new BadRequestException("\"box_type\" is D or C and \"box_cnt\" at least 1");
             if (!Take(r, box, count)) return Refuse(403, "not enough boxes");
-            var rows = ModelRows("SELECT id, item_id, category, qty FROM BoxItem WHERE box_id = $b", ("$b", box))
+            var rows = ModelRowsWhere("BoxItem", ("box_id", box))
                 .Where(row => type == "D" || ToInt(row["id"]) == chosen).ToList();
             var rewards = new JsonArray();
             foreach (var row in rows)

@@ -22,7 +22,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "formula", r =>
         {
             int id = r.Int("formula_id");
-            var row = ModelRows("SELECT ItemAIdx, ItemACnt, ItemBIdx, ItemBCnt, ItemCIdx, ItemCCnt, SuccessIdx, SuccessCnt FROM CollatorWay WHERE ColIdx = $i", ("$i", id)).FirstOrDefault();
+            var row = ModelRow("CollatorWay", "ColIdx", id);
             if (row == null) return Refuse(404, "no such recipe");
             var needs = new[] { ("ItemAIdx", "ItemACnt"), ("ItemBIdx", "ItemBCnt"), ("ItemCIdx", "ItemCCnt") }
                 .Select(p => (Item: ToInt(row[p.Item1]), Count: ToInt(row[p.Item2]))).Where(n => n.Item > 0 && n.Count > 0).ToList();

@@ -111,17 +111,26 @@ public sealed partial class LocalGameServer
     private static JsonArray SkinList(ApiRequest r) =>
         UserRows(r, "SELECT skin_id FROM skins WHERE user_id = $u ORDER BY skin_id", rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = "Y" });
 
-    /// <summary>The achievements marked achieved, with whether their reward was taken.</summary>
-    private static JsonArray AchievementList(ApiRequest r) =>
-        UserRows(r, """
+    /// <summary>The achievements marked achieved: their category, id and whether their reward was taken.</summary>
+    private JsonArray AchievementList(ApiRequest r)
+    {
+        var list = new JsonArray();
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, """
             SELECT a.key, EXISTS (SELECT 1 FROM claims c WHERE c.user_id = a.user_id AND c.kind = 'achievement_reward' AND c.key = a.key)
             FROM claims a WHERE a.user_id = $u AND a.kind = 'achieved' ORDER BY CAST(a.key AS INTEGER)
-            """,
-            rd => new JsonObject
+            """, ("$u", r.UserId));
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read())
+        {
+            int id = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture);
+            list.Add(new JsonObject
             {
-                ["achievement_id"] = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture), ["complete_yn"] = "Y",
-                ["reward_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N",
+                ["category_id"] = ModelRow("AchievementData", "id", id) is { } row ? L(row["achievement_category_id"]) : 0,
+                ["aid"] = id, ["take_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N",
             });
+        }
+        return list;
+    }
 
     /// <summary>The research of each line the player has developed, as stored ("represent_dino" and its levels).</summary>
     private static JsonArray ResearchList(ApiRequest r) =>

@@ -11,7 +11,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("GET", "mail", r =>
         {
             var rows = UserRows(r, "SELECT mail_id, mail_type, item_type, item_id, quantity FROM mails WHERE user_id = $u ORDER BY mail_id",
-                rd => new JsonObject { ["mail_id"] = rd.GetInt64(0), ["mail_type"] = rd.GetString(1), ["item_type"] = rd.GetString(2), ["item_id"] = rd.GetInt64(3), ["item_qty"] = rd.GetInt64(4) });
+                rd => MailRow(rd.GetInt64(0), rd.GetString(1), rd.GetString(2), rd.GetInt64(3), rd.GetInt64(4)));
             return ApiReply.Ok(rows);
         });
         MapSessionEndpoint("POST", "coupon/info", r =>
@@ -49,4 +49,35 @@ public sealed partial class LocalGameServer
             ["TOPTEN"] = ("C", 0, 100, "top10"),
             ["SUMMER"] = ("G", 0, 200, "summer"),
         };
+
+    /// <summary>The days a mail is shown as kept before its deadline.</summary>
+    public const int MailDays = 30;
+
+    /// <summary>
+    /// A mail as the mail box reads it: "id", "mail_type", a title "msg", "new_mark", "deadline", the gold ("gold"),
+    /// the gems ("crystal_f") and the item: an egg as "egg_id" and "egg_quantity", anything else as "material_id" and
+    /// "material_quantity" (with "egg_id" -1).
+    /// </summary>
+    private JsonObject MailRow(long id, string mailType, string itemType, long item, long quantity)
+    {
+        var row = new JsonObject
+        {
+            ["id"] = id, ["mail_type"] = mailType, ["msg"] = mailType == "C" ? "Coupon" : "Gift", ["new_mark"] = "Y",
+            ["deadline"] = FormatTime(DateTime.UtcNow.Date.AddDays(MailDays)),
+            ["gold"] = itemType == "G" ? quantity : 0, ["crystal_f"] = itemType == "C" ? quantity : 0,
+        };
+        bool isItem = itemType is not ("G" or "C");
+        if (isItem && (itemType == "E" || KindOf((int)item) == "egg"))
+        {
+            row["egg_id"] = item;
+            row["egg_quantity"] = quantity;
+        }
+        else
+        {
+            row["egg_id"] = -1;
+            row["material_id"] = isItem ? item : -1;
+            row["material_quantity"] = isItem ? quantity : 0;
+        }
+        return row;
+    }
 }

@@ -39,20 +39,140 @@ public sealed partial class LocalGameServer
             GrantReward(r, "M", product, qty, granted);
             return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["inventory"] = InventoryOf(r) });
         });
-        MapSessionEndpoint("POST", "ability/step_up", r => Echo(r, "represent_dino_id", "research_ability_step_id", "dna_item_id"));
-        MapSessionEndpoint("POST", "ability/reset", r => Echo(r, "represent_dino_id"));
+        MapSessionEndpoint("POST", "ability/step_up", r =>
+        {
+            int rep = r.Int("represent_dino_id"), stepId = r.Int("research_ability_step_id"), dna = r.Int("dna_item_id");
+            var step = ModelRow("ResearchAbilityStep", "id", stepId) ?? throw new BadRequestException("no such ability step");
+            var entry = ResearchEntry(r, rep);
+            if (L(step["develop_step"]) != L(entry["develop_ability_step"]) + 1) return Refuse(403, "this is not the line's next ability step");
+            if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
+            long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
+            if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
+            Pay(r, 0, gold);
+            Take(r, dna, pieces);
+            entry["develop_ability_step"] = L(step["develop_step"]);
+            entry["remain_ability_point"] = L(entry["remain_ability_point"]) + L(step["reward_point"]);
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["research_ability_item"] = new JsonObject { ["need_gold"] = gold, ["need_dna_count"] = pieces } });
+        });
         MapSessionEndpoint("POST", "ability/up", r =>
         {
-            if (r.Str("ability_type") is not ("POWER" or "TOOTH" or "TAIL" or "DEFENSE" or "HP")) throw new BadRequestException("\"ability_type\" is not a stat name");
-            return Echo(r, "represent_dino_id", "ability_type");
+            int rep = r.Int("represent_dino_id");
+            string type = r.Str("ability_type");
+            if (AbilityStat(type) is not int stat) throw new BadRequestException("\"ability_type\" is not a stat name");
+            var entry = ResearchEntry(r, rep);
+            string key = type.ToLowerInvariant() + "_level";
+            long level = L(entry[key]) + 1;
+            long cost = ModelTable("AbilityOpenSheet").FirstOrDefault(row => L(row["stat_type"]) == stat && L(row["level"]) == level
+                && L(row["represent_dino"]) is var d && (d == rep || d == -1)) is { } sheet ? L(sheet["need_ability_point"]) : 1;
+            if (L(entry["remain_ability_point"]) < cost) return Refuse(402, "not enough ability points");
+            entry[key] = level;
+            entry["remain_ability_point"] = L(entry["remain_ability_point"]) - cost;
+            entry["spent_ability_point"] = L(entry["spent_ability_point"]) + cost;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["ability_type"] = type });
         });
-        MapSessionEndpoint("POST", "skill/step_up", r => Echo(r, "represent_dino_id", "research_skill_step_id", "dna_item_id", "delete_dino_list"));
-        MapSessionEndpoint("POST", "skill/reset", r => Echo(r, "represent_dino_id"));
+        MapSessionEndpoint("POST", "ability/reset", r =>
+        {
+            int rep = r.Int("represent_dino_id");
+            var entry = ResearchEntry(r, rep);
+            if (!Pay(r, 1, ResearchResetGems)) return Refuse(402, "not enough gems");
+            foreach (string stat in AbilityStats) entry[stat.ToLowerInvariant() + "_level"] = 0;
+            entry["remain_ability_point"] = L(entry["remain_ability_point"]) + L(entry["spent_ability_point"]);
+            entry["spent_ability_point"] = 0;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["ability_reset_gem"] = ResearchResetGems });
+        });
+        MapSessionEndpoint("POST", "skill/step_up", r =>
+        {
+            int rep = r.Int("represent_dino_id"), stepId = r.Int("research_skill_step_id"), dna = r.Int("dna_item_id");
+            int[] dinos = IntList(r, "delete_dino_list");
+            var step = ModelRow("ResearchSkillStep", "id", stepId) ?? throw new BadRequestException("no such skill step");
+            var entry = ResearchEntry(r, rep);
+            if (L(step["develop_step"]) != L(entry["develop_skill_step"]) + 1) return Refuse(403, "this is not the line's next skill step");
+            if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
+            if (dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            if (dinos.Length < L(step["need_dino_count"])) return Refuse(402, "not enough dinos");
+            long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
+            if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
+            Pay(r, 0, gold);
+            Take(r, dna, pieces);
+            foreach (int d in dinos) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
+            entry["develop_skill_step"] = L(step["develop_step"]);
+            entry["remain_skill_point"] = L(entry["remain_skill_point"]) + L(step["reward_point"]);
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_dino_develop"] = entry.DeepClone(),
+                ["research_skill_item"] = new JsonObject
+                {
+                    ["need_gold"] = gold, ["dna_item_id"] = dna, ["need_dna_count"] = pieces,
+                    ["delete_dino_list"] = new JsonArray([.. dinos.Select(d => (JsonNode?)d)]),
+                },
+            });
+        });
         MapSessionEndpoint("POST", "skill/up", r =>
         {
-            if (!System.Text.RegularExpressions.Regex.IsMatch(r.Str("skill_type"), "^(First|Second|Third)_Skill_[0-9]+$"))
-                throw new BadRequestException("\"skill_type\" is not of the form {generation}_Skill_{order}");
-            return Echo(r, "represent_dino_id", "skill_type");
+            int rep = r.Int("represent_dino_id");
+            string type = r.Str("skill_type");
+            var match = System.Text.RegularExpressions.Regex.Match(type, "^(First|Second|Third)_Skill_([1-3])$");
+            if (!match.Success) throw new BadRequestException("\"skill_type\" is not of the form {generation}_Skill_{order}");
+            var entry = ResearchEntry(r, rep);
+            string key = match.Groups[1].Value.ToLowerInvariant() + "_skill_" + match.Groups[2].Value + "_level";
+            if (L(entry["remain_skill_point"]) < 1) return Refuse(402, "not enough skill points");
+            entry[key] = L(entry[key]) + 1;
+            entry["remain_skill_point"] = L(entry["remain_skill_point"]) - 1;
+            entry["spent_skill_point"] = L(entry["spent_skill_point"]) + 1;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["skill_type"] = type });
+        });
+        MapSessionEndpoint("POST", "skill/reset", r =>
+        {
+            int rep = r.Int("represent_dino_id");
+            var entry = ResearchEntry(r, rep);
+            if (!Pay(r, 1, ResearchResetGems)) return Refuse(402, "not enough gems");
+            foreach (string g in new[] { "first", "second", "third" })
+                for (int o = 1; o <= 3; o++) entry[$"{g}_skill_{o}_level"] = 1;
+            entry["remain_skill_point"] = L(entry["remain_skill_point"]) + L(entry["spent_skill_point"]);
+            entry["spent_skill_point"] = 0;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["skill_reset_gem"] = ResearchResetGems });
         });
     }
+
+    /// <summary>The gems a research reset (ability or skill levels of a line) costs.</summary>
+    public const int ResearchResetGems = 50;
+
+    private static readonly string[] AbilityStats = ["POWER", "TOOTH", "TAIL", "DEFENSE", "HP"];
+
+    /// <summary>The stat number (1 to 5) of an ability name, or null.</summary>
+    private static int? AbilityStat(string name) => Array.IndexOf(AbilityStats, name) is int i and >= 0 ? i + 1 : null;
+
+    /// <summary>The DNA piece item of a line (its represent dino's row), or 0.</summary>
+    private int DnaOf(int represent) => ModelRow("Dino", "id", represent) is { } row ? (int)L(row["dna_item_index"]) : 0;
+
+    /// <summary>
+    /// The player's research of a line as the client reads it ("represent_dino", steps, unspent and spent points,
+    /// skill levels from 1 and stat levels from 0); a fresh one when the line was never developed.
+    /// </summary>
+    private static JsonObject ResearchEntry(ApiRequest r, int represent)
+    {
+        var stored = PlayerStore.Scalar(r.Db, r.Tx, "SELECT entry FROM research WHERE user_id = $u AND represent_dino = $d", ("$u", r.UserId), ("$d", represent)) is string text
+            ? JsonNode.Parse(text) as JsonObject : null;
+        var entry = new JsonObject
+        {
+            ["represent_dino"] = represent, ["id"] = represent, ["develop_ability_step"] = 0, ["develop_skill_step"] = 0,
+            ["remain_skill_point"] = 0, ["remain_ability_point"] = 0, ["spent_skill_point"] = 0, ["spent_ability_point"] = 0,
+        };
+        foreach (string g in new[] { "first", "second", "third" })
+            for (int o = 1; o <= 3; o++) entry[$"{g}_skill_{o}_level"] = 1;
+        foreach (string stat in AbilityStats) entry[stat.ToLowerInvariant() + "_level"] = 0;
+        // A stored entry (a developer player may give only some members) keeps its values over the fresh ones.
+        if (stored != null)
+            foreach (var (key, value) in stored) entry[key] = value?.DeepClone();
+        return entry;
+    }
+
+    private static void SaveResearch(ApiRequest r, int represent, JsonObject entry) =>
+        Exec(r, "INSERT OR REPLACE INTO research VALUES ($u, $d, $e)", ("$u", r.UserId), ("$d", represent), ("$e", entry.ToJsonString()));
 }

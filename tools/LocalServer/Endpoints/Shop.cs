@@ -9,7 +9,14 @@ public sealed partial class LocalGameServer
     private void MapShopEndpoints()
     {
         MapSessionEndpoint("POST", "shop", r => BuyFromMenu(r, r.Int("pid"), r.Int("product_id"), Str(r, "shop_type"), r.Int("purchase_qty")));
-        MapSessionEndpoint("POST", "hidden_shop", r => BuyFromMenu(r, r.Int("pid"), r.Int("product_id"), "H", 1));
+        // The secret shop sells the menu row's own item only: a product the row does not offer is refused.
+        MapSessionEndpoint("POST", "hidden_shop", r =>
+        {
+            int pid = r.Int("pid"), product = r.Int("product_id");
+            if (ModelRow("ShopMenu", "ShopMenuIdx", pid) is not { } row) return Refuse(404, "no such product");
+            if (product != 0 && product != L(row["ItemIdx"])) return Refuse(403, "the secret shop does not offer this item here");
+            return BuyFromMenu(r, pid, 0, "H", 1);
+        });
         MapSessionEndpoint("POST", "shop/purchase", r =>
         {
             int item = r.Int("product_id"), qty = r.Int("purchase_qty");
@@ -21,7 +28,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("GET", "shop/", r =>
         {
             var menu = new JsonArray();
-            foreach (var row in ModelRows("SELECT ShopMenuIdx, ShopType, ItemIdx, ItemCnt, Price, PriceType FROM ShopMenu ORDER BY ShopMenuIdx"))
+            foreach (var row in ModelTable("ShopMenu").OrderBy(row => L(row["ShopMenuIdx"])))
                 menu.Add(new JsonObject { ["pid"] = ToInt(row["ShopMenuIdx"]), ["shop_type"] = ToInt(row["ShopType"]), ["item_id"] = ToInt(row["ItemIdx"]), ["item_cnt"] = ToInt(row["ItemCnt"]), ["price"] = ToInt(row["Price"]), ["price_type"] = ToInt(row["PriceType"]) });
             return ApiReply.Ok(new JsonObject { ["shop_list"] = menu, ["gold"] = WalletValue(r, "gold"), ["crystal"] = WalletValue(r, "gem") });
         });
@@ -30,13 +37,14 @@ public sealed partial class LocalGameServer
             _ = r.Int("category_id");
             var species = GachaSpecies();
             var rows = new JsonArray();
-            foreach (var s in species) rows.Add(new JsonObject { ["dino_id"] = s, ["rate"] = Math.Round(100.0 / species.Count, 2) });
+            foreach (var s in species)
+                rows.Add(new JsonObject { ["dino_id"] = s, ["appearance_rate"] = Math.Round(100.0 / species.Count, 2), ["rank"] = ModelRow("Dino", "id", s) is { } d ? L(d["rank"]) : 1 });
             return ApiReply.Ok(rows);
         });
         MapSessionEndpoint("POST", "oneday/shop", r =>
         {
             int id = r.Int("user_item_shop_id");
-            var row = ModelRows("SELECT ItemIdx, ItemCnt, Price, PriceType FROM ShopMenu WHERE ShopMenuIdx = $p", ("$p", id)).FirstOrDefault();
+            var row = ModelRow("ShopMenu", "ShopMenuIdx", id);
             if (row == null) return Refuse(404, "no such product");
             if (!Pay(r, ToInt(row["PriceType"]), ToInt(row["Price"]))) return Refuse(402, "not enough goods");
             GrantTo(r.Db, r.Tx, r.UserId, KindOf(ToInt(row["ItemIdx"])), ToInt(row["ItemIdx"]), ToInt(row["ItemCnt"]));
@@ -75,7 +83,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "shop/dinobag", r =>
         {
             int product = r.Int("product_id"), pid = r.Int("pid");
-            var rows = ModelTableRows("SELECT value, type, quantity FROM DinoBag WHERE id = $i AND dinobag_product_id = $p", ("$i", pid), ("$p", product));
+            var rows = ModelRowsWhere("DinoBag", ("id", pid), ("dinobag_product_id", product));
             if (rows.Count == 0) throw new BadRequestException("no such dino bag step");
             EnsureWallet(r);
             long step = WalletValue(r, "dino_bag");
@@ -84,7 +92,11 @@ public sealed partial class LocalGameServer
             long price = L(rows[0]["value"]);
             if (WalletValue(r, column) < price) return Refused("not enough goods");
             Exec(r, $"UPDATE wallet SET {column} = {column} - $p, dino_bag = dino_bag + 1 WHERE user_id = $u", ("$p", price), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["dinobag_product_id"] = product, ["add_quantity"] = L(rows[0]["quantity"]), ["goods"] = Wallet(r) });
+            return ApiReply.Ok(new JsonObject
+            {
+                ["dinobag_product_id"] = product, ["add_quantity"] = L(rows[0]["quantity"]), ["goods"] = Wallet(r),
+                ["user_dino_bag"] = new JsonObject { ["dinobag_id"] = product },
+            });
         });
     }
 
@@ -92,7 +104,7 @@ public sealed partial class LocalGameServer
     private ApiReply BuyFromMenu(ApiRequest r, int pid, int product, string shopType, int qty)
     {
         if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
-        var row = ModelRows("SELECT ItemIdx, ItemCnt, Price, PriceType, ItemType FROM ShopMenu WHERE ShopMenuIdx = $p", ("$p", pid)).FirstOrDefault();
+        var row = ModelRow("ShopMenu", "ShopMenuIdx", pid);
         if (row == null) return Refuse(404, "no such product");
         if (!Pay(r, ToInt(row["PriceType"]), (long)ToInt(row["Price"]) * qty)) return Refuse(402, "not enough goods");
         int item = product == 0 ? ToInt(row["ItemIdx"]) : product;

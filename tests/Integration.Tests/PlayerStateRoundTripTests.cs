@@ -1,0 +1,160 @@
+using System.Globalization;
+using Game.Adventure;
+using Game.Data;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The player state survives: each state-changing request goes out through the real client against the local
+/// server, its handler applies the reply, and a second login of the same account into a fresh player-state store
+/// shows the change. An endpoint that only echoes its request, or forgets what it did, fails its row.
+/// </summary>
+public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture<ServerFixture>
+{
+    public PlayerStateRoundTripTests(ServerFixture fixture) : base(fixture, "round") { }
+
+    /// <summary>
+    /// One row: what the server holds first (besides the "lobby" sample), the request, and what the probe of the
+    /// player-state store reads before the request and after the second login.
+    /// </summary>
+    public sealed record Row(
+        Action<LocalGameServer, string> Setup,
+        Action<RoundTripContext> Send,
+        Func<RoundTripContext, string> Probe,
+        string Before,
+        string After);
+
+    /// <summary>What a row's request and probe see: the client, its store and the account.</summary>
+    public sealed class RoundTripContext(PlayerStateRoundTripTests test)
+    {
+        public Game.Network.MyWebClient Client => test.C.Client;
+        public GamingInfo Store => GamingInfo.Instance;
+        public string UserId => test._account;
+        public LocalGameServer Server => test.Server;
+
+        /// <summary>The owned dinos, in unique-id order.</summary>
+        public List<DinoInfo> Dinos => Store.haveDinoLists.Values.OrderBy(d => d.nUniqueIndex).ToList();
+
+        public int Count(int item) => Store.invenItemList.Where(i => i.nIdx == item).Sum(i => i.nHaveCnt);
+    }
+
+    private string _account = "";
+
+    private static string Join(params object[] values) => string.Join("|", values.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
+
+    private static readonly string AreaString = new string('2', 15) + new string('3', 15);
+
+    private static void Nothing(LocalGameServer s, string u) { }
+
+    public static readonly Dictionary<string, Row> Rows = new()
+    {
+        // Menu row 2 of the shop: ten of 6001 for 2,000 gold.
+        ["gold and an item (secret shop)"] = new(Nothing,
+            c => c.Client.ReqSecretItemBuyCall(2, c.Store.GetItemInfo(6001)),
+            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "8000|30"),
+        ["gems and a dino (gacha)"] = new(Nothing,
+            c => c.Client.GetGachaResult(1, 0, _ => { }),
+            c => Join(c.Store.c_MyInfo.gem, c.Dinos.Count), "1000|3", "900|4"),
+        ["gold and an item count (sale)"] = new(Nothing,
+            c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
+            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10020|18"),
+        // 53 food items reach level 2 of the dino level table.
+        ["a dino's level and the food"] = new(Nothing,
+            c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),
+            c => Join(c.Dinos[0].nLv, c.Dinos[0].nExp, c.Count(LocalGameServer.FoodItem)), "1|0|600", "2|53|547"),
+        ["a dino's evolution"] = new((s, u) => s.Grant(u, "mat", 3001, 2),
+            c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
+            c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
+        ["research of a line"] = new((s, u) => s.Grant(u, "mat", 70001, 5),
+            c => c.Client.DinoDevelopAbilityStepLevelUp(11, 1, 70001, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].developAbilityStep, c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint, c.Count(70001)),
+            "0|0|5", "1|1|0"),
+        ["map progress"] = new(Nothing,
+            c => c.Client.ReqMapStringUpdate(0, AreaString),
+            c => Game.Adventure.AdMapTileManager.Instance!.sMapOpens[0], Game.Adventure.AdMapTileManager.FreshString, AreaString),
+        ["tutorial level (forward)"] = new(Nothing,
+            c => c.Client.ReqTutoLvup(100, null),
+            c => Join(c.Store.nTutoLv), "4", "100"),
+        ["tutorial level (back)"] = new((s, u) => s.WritePlayer(u, new() { ["user"] = new System.Text.Json.Nodes.JsonObject { ["current_tutorial_id"] = 105 } }),
+            c => c.Client.ReqTutoLvup(4, null),
+            c => Join(c.Store.nTutoLv), "105", "4"),
+        ["arena points (a bot win)"] = new(Nothing,
+            c => c.Client.ReqFBResultReport(0, _ => { }),
+            c => Join(c.Store.arenaInfo.fMMR), "0", "20"),
+        ["character skin"] = new(Nothing,
+            c => c.Client.ReqChaSkinEnroll(1),
+            c => Join(c.Store.c_MyInfo.skinNum), "1", "2"),
+        ["representative dino"] = new(Nothing,
+            c => c.Client.ReqRepreDinoEnroll(c.Dinos[1].nUniqueIndex),
+            c => Join(c.Dinos.FindIndex(d => d.nUniqueIndex == c.Store.c_MyInfo.nRepresentDinoIdx)), "0", "1"),
+        ["an incubator"] = new(Nothing,
+            c => c.Client.UnlockIncubator(2, _ => { }),
+            c => string.Join(",", c.Store.nIncuStatuss), "0,9,9", "0,0,9"),
+        ["a mail's gold"] = new(Nothing,
+            c => c.Client.ReqPostItemOpenCall(c.Server.Store.InTransaction((db, tx) =>
+                Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT mail_id FROM mails WHERE user_id = $u AND item_type = 'G'", ("$u", c.UserId)), CultureInfo.InvariantCulture))),
+            c => Join(c.Store.c_MyInfo.gold), "10000", "10300"),
+    };
+
+    public static TheoryData<string> RowNames => new(Rows.Keys);
+
+    [Theory]
+    [MemberData(nameof(RowNames))]
+    public void A_change_made_through_the_client_is_there_at_the_next_login(string name)
+    {
+        var row = Rows[name];
+        var context = new RoundTripContext(this);
+
+        // A real account: the new-player login, then the developer endpoint's writer gives it the lobby sample.
+        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        _account = GamingInfo.Instance.c_MyInfo.userId;
+        Assert.False(string.IsNullOrEmpty(_account));
+        Server.WriteSamplePlayer(_account, "lobby");
+        row.Setup(Server, _account);
+        LogInThroughTheClient(_account);
+        Assert.Equal(row.Before, row.Probe(context));
+
+        row.Send(context);
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown, "the reply could not be handled");
+        Assert.Empty(C.MessagePopups());
+
+        // A fresh store, as a new run of the game has, filled by the second login alone.
+        FreshStore();
+        LogInThroughTheClient(_account);
+        Assert.Equal(row.After, row.Probe(context));
+    }
+
+    [Fact]
+    public void A_new_account_logs_in_with_the_documented_starting_state_and_no_dinos()
+    {
+        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        var store = GamingInfo.Instance;
+        var me = store.c_MyInfo;
+        Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (me.gold, me.gem, store.nTutoLv));
+        Assert.Empty(store.haveDinoLists);
+        int Count(int item) => store.invenItemList.Where(i => i.nIdx == item).Sum(i => i.nHaveCnt);
+        Assert.Equal((StartingState.FoodCount, StartingState.EggCount), (Count(StartingState.FoodItem), Count(StartingState.Egg)));
+        Assert.Equal(2, store.invenItemList.Count);
+        Assert.Equal("9,9,9", string.Join(",", store.nIncuStatuss));
+        Assert.All(me.c_DinoDecks.Take(LocalGameServer.DeckCount), d => Assert.All(d.Dino_Idxs, id => Assert.Equal(-1, id)));
+
+        // Nothing is added later behind the client's back: the shop, the map and the mail box find the same player.
+        C.Client.GetShopInfo(_ => { });
+        C.Client.ReqGetPostBoxListCall();
+        C.PumpUntilIdle();
+        FreshStore();
+        LogInThroughTheClient(me.userId);
+        Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (GamingInfo.Instance.c_MyInfo.gold, GamingInfo.Instance.c_MyInfo.gem, GamingInfo.Instance.haveDinoLists.Count));
+    }
+
+    private void LogInThroughTheClient(string userId)
+    {
+        bool done = false;
+        C.Client.ReqLogin(userId, () => done = true);
+        C.PumpUntil(() => done, what: "the login of " + userId);
+        C.PumpUntilIdle();
+    }
+}
