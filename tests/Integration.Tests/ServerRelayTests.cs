@@ -48,6 +48,13 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void The_relay_of_a_server_started_without_control_opens_no_control_port()
+    {
+        Assert.False(_server.Options.Control);
+        Assert.Equal(0, _server.Relay!.ControlPort);
+    }
+
+    [Fact]
     public void The_relay_binds_the_socket_to_the_sessions_player_and_refuses_an_unknown_session()
     {
         var (h, presence, _) = Client("relay-u1");
@@ -98,6 +105,50 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
+        }
+    }
+
+    [Fact]
+    public void An_invitation_goes_only_to_a_friend_as_the_servers_store_has_them()
+    {
+        var (ha, presenceA, _) = Client("relay-f1");
+        var (hb, presenceB, _) = Client("relay-f2");
+        using (ha)
+        using (hb)
+        {
+            void Pump(Func<bool> until, string what)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                while (!until())
+                {
+                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
+                    ha.Host.Step();
+                    hb.Host.Step();
+                    Thread.Sleep(1);
+                }
+            }
+            ha.World.MakeCurrent();
+            presenceA.CheckAndConnectSocket();
+            hb.World.MakeCurrent();
+            presenceB.CheckAndConnectSocket();
+            Pump(() => presenceA.IsRegistered && presenceB.IsRegistered, "both registered");
+            var codes = new List<int>();
+            void Invite()
+            {
+                ha.World.MakeCurrent();
+                presenceA.Socket!.Emit("invite", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = "relay-f1", ["oppUserId"] = "relay-f2", ["invResp"] = "" }),
+                    ack => codes.Add((int)MsgPackManager.GetDataFromDecodeReceiveMessage(Engine.Net.SocketIoSocket.FirstText(ack))!["code"]!));
+            }
+            Invite();
+            Pump(() => codes.Count == 1, "the refusal");
+            Assert.Equal(403, codes[0]);
+            Assert.Null(presenceB.firstInviter);
+
+            _server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT INTO friends(user_id, friend_id, state) VALUES ('relay-f1', 'relay-f2', 'F'), ('relay-f2', 'relay-f1', 'F')"));
+            Invite();
+            Pump(() => presenceB.firstInviter != null && codes.Count == 2, "the invitation and its acknowledgement");
+            Assert.Equal(200, codes[1]);
+            Assert.Equal("relay-f1", presenceB.firstInviter!.userId);
         }
     }
 
