@@ -10,7 +10,7 @@ logs=$(mktemp -d)
 pids=()
 cleanup() {
   # Projects still running (the run was interrupted) end with it, before their display goes.
-  for p in "${pids[@]}"; do [ -n "$p" ] && kill "$p" 2>/dev/null; done
+  for p in "${pids[@]}"; do [ -n "$p" ] && kill -- "-$p" 2>/dev/null; done
   stop_virtual_display
   rm -rf "$logs"
 }
@@ -28,7 +28,9 @@ for proj in tests/*/; do
   ls "$proj"*.csproj >/dev/null 2>&1 || continue
   name=$(basename "$proj")
   projects+=("$name")
-  dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo >"$logs/$name.log" 2>&1 &
+  # Each project in a process group of its own, so that an interrupted run can end it whole (test hosts and the
+  # games they started included).
+  setsid -w dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo >"$logs/$name.log" 2>&1 &
   pids+=($!)
 done
 
