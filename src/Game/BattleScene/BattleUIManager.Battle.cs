@@ -124,10 +124,6 @@ public sealed partial class BattleUIManager
         if (remain <= 0f) TimeEnd();
     }
 
-    /// <summary>The soul hint over the player's gauge.</summary>
-    public void MyUpSoulHintOnoff(bool on, int start, int end, bool down) => SoulHintShown = on;
-
-    public bool SoulHintShown { get; private set; }
 
     /// <summary>The adventure result after the post-battle dialogue check.</summary>
     public void PostNPCCheck(int result) => nPostResult = result;

@@ -70,6 +70,6 @@ public sealed partial class BattleUIManager
     public void MySoulHint(int change)
     {
         SoulHintChange = change;
-        MyUpSoulHintOnoff(true, 0, change, change < 0);
+        SoulHintSetup(change);
     }
 }
