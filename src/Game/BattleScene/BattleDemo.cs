@@ -38,16 +38,16 @@ public sealed class BattleDemo : Behaviour
     /// </summary>
     public sealed class SideView
     {
-        public UiLabel Name = null!, Level = null!, Hp = null!, Soul = null!;
+        public UiLabel Name = null!, Level = null!, Hp = null!, HpMax = null!, Soul = null!;
         public UiSprite Attribute = null!;
-        public UiSprite[] Cells = [];
+        public GageItem[] Cells = [];
         public UiLabel[] Buffs = [];
         public UiProgressBar HpBar = null!;
 
         // The values last drawn.
         internal string? DrawnName;
-        internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue, DrawnHp = int.MinValue, DrawnMaxHp = int.MinValue;
-        internal int DrawnSoul = int.MinValue, DrawnCells = -1;
+        internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue;
+        internal int DrawnSoul = int.MinValue;
         internal (object? Tag, int Turns)[] DrawnBuffs = [];
     }
 
@@ -178,15 +178,35 @@ public sealed class BattleDemo : Behaviour
         if (enemy) bar.FillDirection = UiBarDirection.RightToLeft;
         bar.Value = 1f;
         view.HpBar = bar;
-        view.Hp = Ui.AddLabel(barBg.Owner, "Hp", "", 18, 360, 24, 5, Vector2.Zero, Color.White);
+        // The HUD counts the HP label over the gauge time; the maximum sits beside it.
+        view.Hp = Ui.AddLabel(barBg.Owner, "Hp", "", 18, 170, 24, 5, new Vector2(-88, 0), Color.White);
         Outline(view.Hp, ArtCatalog.Ink);
-        view.Hp.Alignment = UiTextAlignment.Center;
+        view.Hp.Alignment = UiTextAlignment.Right;
+        view.HpMax = Ui.AddLabel(barBg.Owner, "HpMax", "", 18, 170, 24, 5, new Vector2(88, 0), Color.White);
+        Outline(view.HpMax, ArtCatalog.Ink);
+        view.HpMax.Alignment = UiTextAlignment.Left;
 
-        var cells = new UiSprite[BattleUIManager.SoulCells];
+        var cells = new GageItem[BattleUIManager.SoulCells];
+        var hints = new GageItem[BattleUIManager.SoulCells];
         for (int i = 0; i < cells.Length; i++)
         {
             float x = sign * (590 - i * 30);
-            cells[i] = Ui.AddSprite(parent, "SoulCell" + i, ui, "ui_white", 24, 18, 2, UiSpriteType.Simple, new Vector2(x, 236));
+            var back = Ui.AddSprite(parent, "SoulCellBG" + i, ui, "ui_white", 24, 18, 2, UiSpriteType.Simple, new Vector2(x, 236));
+            back.Color = CellOff;
+            var fillCell = Ui.AddSprite(back.Owner, "Fill", ui, "ui_white", 24, 18, 3, UiSpriteType.Filled);
+            fillCell.FillDirection = UiFillDirection.Horizontal;
+            fillCell.Color = CellOn;
+            fillCell.FillAmount = 0f;
+            cells[i] = fillCell.Owner.AddComponent<GageItem>();
+            cells[i].spr_Item = fillCell;
+            cells[i].isEnemy = enemy;
+            cells[i].hud = hud;
+            var hintHolder = Ui.AddChild(back.Owner, "Hint");
+            var hint = Ui.AddSprite(hintHolder, "HintCell", ui, "ui_white", 24, 18, 4, UiSpriteType.Simple);
+            hints[i] = hint.Owner.AddComponent<GageItem>();
+            hints[i].spr_Item = hint;
+            hints[i].isEnemy = enemy;
+            hint.Owner.SetActive(false);
         }
         view.Cells = cells;
         view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
@@ -196,11 +216,19 @@ public sealed class BattleDemo : Behaviour
         if (enemy)
         {
             hud.EnemyHPGage = bar;
+            hud.EnemySoulGages = cells;
+            hud.EnemySoulGageHints = hints;
+            hud.lb_EnemyHP = view.Hp;
+            hud.lb_EnemyHPMax = view.HpMax;
             hud.lb_EnemySoul = Ui.AddLabel(parent, "EnemySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
         }
         else
         {
             hud.MyHPGage = bar;
+            hud.MySoulGages = cells;
+            hud.MySoulGageHints = hints;
+            hud.lb_MyHP = view.Hp;
+            hud.lb_MyHPMax = view.HpMax;
             hud.lb_MySoul = Ui.AddLabel(parent, "MySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
         }
         return view;
@@ -258,8 +286,8 @@ public sealed class BattleDemo : Behaviour
     protected override void Update()
     {
         if (Battle == null) return;
-        Redraw(Battle.My, Mine, Battle.Hud.mySoulNum);
-        Redraw(Battle.Enemy, Theirs, Battle.Hud.enemySoulNum);
+        Redraw(Battle.My, Mine);
+        Redraw(Battle.Enemy, Theirs);
         int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
         if (turn != _drawnTurn)
         {
@@ -274,7 +302,7 @@ public sealed class BattleDemo : Behaviour
         }
     }
 
-    private static void Redraw(BattleCharacter f, SideView view, int filledCells)
+    private static void Redraw(BattleCharacter f, SideView view)
     {
         DinoInfo d = f.c_nowDinoInfo;
         // A plate without a level line shows its name in the middle of the sheet.
@@ -296,21 +324,10 @@ public sealed class BattleDemo : Behaviour
             view.DrawnAttribute = attribute;
             view.Attribute.SpriteName = "AttributeIcon_" + attribute.ToString(CultureInfo.InvariantCulture);
         }
-        if (d.nNowHp != view.DrawnHp || d.nTotalMaxHp != view.DrawnMaxHp)
-        {
-            view.DrawnHp = d.nNowHp;
-            view.DrawnMaxHp = d.nTotalMaxHp;
-            view.Hp.Text = d.nNowHp.ToString(CultureInfo.InvariantCulture) + " / " + d.nTotalMaxHp.ToString(CultureInfo.InvariantCulture);
-        }
         if (f.soul != view.DrawnSoul)
         {
             view.DrawnSoul = f.soul;
             view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
-        }
-        if (filledCells != view.DrawnCells)
-        {
-            view.DrawnCells = filledCells;
-            for (int i = 0; i < view.Cells.Length; i++) view.Cells[i].Color = i < filledCells ? CellOn : CellOff;
         }
         if (view.DrawnBuffs.Length != view.Buffs.Length) view.DrawnBuffs = new (object?, int)[view.Buffs.Length];
         int shown = 0;
