@@ -20,7 +20,6 @@ public sealed class BattleDemo : Behaviour
 {
     public const string SceneName = "BattleDemo";
     public const int DefaultSeed = 7;
-    private const int BuffSlots = 5;
     /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
     public static readonly (int X, int Y) SkillPlateSize = (250, 80);
     public const float SkillPlateY = 106f, SkillNameY = 10f;
@@ -41,18 +40,15 @@ public sealed class BattleDemo : Behaviour
         public UiLabel Name = null!, Level = null!, Hp = null!, HpMax = null!, Soul = null!;
         public UiSprite Attribute = null!;
         public GageItem[] Cells = [];
-        public UiLabel[] Buffs = [];
         public UiProgressBar HpBar = null!;
 
         // The values last drawn.
         internal string? DrawnName;
         internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue;
         internal int DrawnSoul = int.MinValue;
-        internal (object? Tag, int Turns)[] DrawnBuffs = [];
     }
 
     private static readonly Color CellOn = ArtCatalog.Hex("56d6ff"), CellOff = ArtCatalog.Hex("2a3a4a");
-    private static readonly Color HarmfulBuff = ArtCatalog.Hex("ff9a8a"), HelpfulBuff = ArtCatalog.Hex("a8f0a0");
     private int _drawnTurn = int.MinValue;
 
     [Scene(SceneName)]
@@ -234,6 +230,40 @@ public sealed class BattleDemo : Behaviour
         return view;
     }
 
+    /// <summary>
+    /// The fighter's buff strip beside its dino: a column of pooled icons (backing, tag mark, turns) and the
+    /// description box that a press on an icon opens.
+    /// </summary>
+    private static void BuffStrip(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, Vector2 at)
+    {
+        BattleBuffUI? strip = f.c_buffUI;
+        if (strip == null) return;
+        var column = Ui.AddChild(parent, enemy ? "EnemyBuffs" : "MyBuffs", at);
+        var grid = column.AddComponent<UiGrid>();
+        grid.Arrangement = UiArrangement.Vertical;
+        grid.CellWidth = 48;
+        grid.CellHeight = 46;
+        strip.grid_BuffParent = grid;
+        strip.GO_BuffItem = new Template("BuffIcon", o =>
+        {
+            var item = o.AddComponent<BuffUIItem>();
+            item.spr_BuffBG = Ui.AddSprite(o, "BG", ui, "BuffIconBG", 40, 40, 7, UiSpriteType.Simple);
+            item.spr_BuffIcon = Ui.AddSprite(o, "Icon", ui, "SkillTag_1", 40, 40, 8, UiSpriteType.Simple);
+            item.lb_BuffTurn = Ui.AddLabel(o, "Turn", "", 16, 30, 20, 9, new Vector2(14, -13), Color.White);
+            Outline(item.lb_BuffTurn, ArtCatalog.Ink);
+            o.AddComponent<UiCollider>().Size = new Vector2(40, 40);
+        });
+        var box = Ui.AddSprite(column, "Describe", ui, "ui_window", 300, 96, 12, UiSpriteType.Sliced, new Vector2(enemy ? -190 : 190, 0));
+        var describe = box.Owner.AddComponent<BuffDescribeItem>();
+        describe.lb_Name = Ui.AddLabel(box.Owner, "Name", "", 20, 270, 24, 13, new Vector2(0, 26), ArtCatalog.Ink);
+        describe.lb_SubText = Ui.AddLabel(box.Owner, "Sub", "", 15, 270, 40, 13, new Vector2(0, -2), ArtCatalog.Brown);
+        describe.lb_SubText.Overflow = UiOverflow.ShrinkContent;
+        describe.lb_Turn = Ui.AddLabel(box.Owner, "Turn", "", 15, 270, 20, 13, new Vector2(0, -32), ArtCatalog.Brown);
+        box.Owner.SetActive(false);
+        strip.c_TouchViewItem = describe;
+        strip.Init();
+    }
+
     /// <summary>A fighter's used-skill panel and buff strip beside its dino, and its floating labels over it.</summary>
     private static void Fighter(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, SideView view)
     {
@@ -251,15 +281,7 @@ public sealed class BattleDemo : Behaviour
         f.spr_UseSkillLv.Alignment = UiTextAlignment.Center;
         skillPanel.Owner.SetActive(false);
 
-        var buffs = new UiLabel[BuffSlots];
-        for (int i = 0; i < buffs.Length; i++)
-        {
-            buffs[i] = Ui.AddLabel(parent, "Buff" + i, "", 17, 200, 22, 6, new Vector2(stand.X + side * 230, 60 - i * 24), Color.White);
-            buffs[i].Alignment = enemy ? UiTextAlignment.Left : UiTextAlignment.Right;
-            Outline(buffs[i], ArtCatalog.Ink);
-        }
-        view.Buffs = buffs;
-
+        BuffStrip(parent, ui, f, enemy, new Vector2(stand.X + side * 200, 60));
         var poolObject = Ui.AddChild(parent, enemy ? "EnemyAlarms" : "MyAlarms", new Vector2(stand.X, 20));
         AlarmPool pool = poolObject.AddComponent<AlarmPool>();
         for (int i = 0; i < 6; i++)
@@ -329,25 +351,6 @@ public sealed class BattleDemo : Behaviour
             view.DrawnSoul = f.soul;
             view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
         }
-        if (view.DrawnBuffs.Length != view.Buffs.Length) view.DrawnBuffs = new (object?, int)[view.Buffs.Length];
-        int shown = 0;
-        for (int i = 0; i < f.dic_Buff.Count && shown < view.Buffs.Length; i++)
-        {
-            BuffDataBox box = f.dic_Buff.ValueAt(i);
-            if (!ReferenceEquals(view.DrawnBuffs[shown].Tag, box._tagInfo) || view.DrawnBuffs[shown].Turns != box.nTurn)
-            {
-                view.DrawnBuffs[shown] = (box._tagInfo, box.nTurn);
-                string name = Utils.Text(box._tagInfo.sName) is { Length: > 0 } n ? n : box._tagInfo.sName;
-                string turns = box.nTurn > 98 ? "" : " " + box.nTurn.ToString(CultureInfo.InvariantCulture);
-                view.Buffs[shown].Text = name + turns;
-                view.Buffs[shown].Color = box.TagType == 2 ? HarmfulBuff : box.TagType == 1 ? HelpfulBuff : ArtCatalog.Cream;
-            }
-            shown++;
-        }
-        for (int i = shown; i < view.Buffs.Length; i++)
-        {
-            view.DrawnBuffs[i] = (null, 0);
-            view.Buffs[i].Text = string.Empty;
-        }
+
     }
 }
