@@ -524,6 +524,8 @@ public static class ArtCatalog
             case 70: return ItemIcon("Item_Gem");
             // The arena coin of the reward windows, as the top bar draws it.
             case 150: return ItemIcon("Item_ArenaCoin");
+            // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
+            case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
         }
         return (n % 8) switch

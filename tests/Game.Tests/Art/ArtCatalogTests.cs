@@ -109,12 +109,18 @@ public class ArtCatalogTests
             }
     }
 
-    [Fact]
-    public void The_reward_windows_arena_coin_is_the_coin_of_the_top_bar()
+    // The numbered sprites that stand for a thing the catalogue draws under its own name: the reward window's
+    // arena coin is the top bar's coin, the representative dino's medals are the attribute badges.
+    [Theory]
+    [InlineData("img_etc_0150", "ItemIconAtlas", "Item_ArenaCoin")]
+    [InlineData("img_etc_0293", "IconAtlas", "AttributeIcon_1")]
+    [InlineData("img_etc_0294", "IconAtlas", "AttributeIcon_2")]
+    [InlineData("img_etc_0297", "IconAtlas", "AttributeIcon_5")]
+    public void Numbered_sprites_draw_the_thing_they_stand_for(string numbered, string atlas, string named)
     {
         var log = new List<string>();
         using var h = Host(log);
-        Assert.Equal(SpritePixels(UiAtlases.Get(h.World, "ItemIconAtlas")!, "Item_ArenaCoin"), SpritePixels(UiAtlases.Get(h.World, "UIAtlas")!, "img_etc_0150"));
+        Assert.Equal(SpritePixels(UiAtlases.Get(h.World, atlas)!, named), SpritePixels(UiAtlases.Get(h.World, "UIAtlas")!, numbered));
         Assert.Empty(log);
     }
 

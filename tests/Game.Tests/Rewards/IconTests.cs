@@ -251,6 +251,10 @@ public sealed class RewardIconTests : RewardTestBase
     {
         var r = Icon(new WebRewardInfo(WebItemType.EQUIP, Ring, 7, false));
         Assert.Equal(4, r.itemStars.Count(s => s!.Owner.ActiveSelf));
+        // The four stars sit centred on the icon, at even steps.
+        var xs = r.itemStars.Where(s => s!.Owner.ActiveSelf).Select(s => s!.Owner.LocalPosition.X).ToList();
+        Assert.Equal(0f, (xs[0] + xs[^1]) / 2f, 2);
+        Assert.Equal(xs[1] - xs[0], xs[3] - xs[2], 2);
         Assert.Equal("img_grade_A", r.spr_subGrade!.SpriteName);
         Assert.False(r.itemQuantity!.Owner.ActiveSelf);
         // The same icon drawing an item afterwards hides the equipment marks.

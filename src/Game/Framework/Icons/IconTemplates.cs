@@ -101,14 +101,15 @@ public static class IconTemplates
         r.itemIcon = Ui.AddSprite(itemSlot, "Icon", item, "Item_Random", size, size, depth + 1);
         r.itemQuantity = Label(itemSlot, "Quantity", 20, size - 10, 24, depth + 3, new Vector2(0, -h + 14), UiTextAlignment.Right);
         r.itemQuantity.Owner.SetActive(false);
-        r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 10), withMarks: false);
+        // The star rows sit inside the frame's bottom edge.
+        r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 14), withMarks: false);
         r.spr_subGrade = Ui.AddSprite(itemSlot, "SubGrade", ShellUi.UiAtlas(parent.World), "img_grade_a", 30, 30, depth + 3, localPosition: new Vector2(-h + 17, h - 17));
 
         var dinoSlot = Ui.AddChild(root, "DinoSlot");
         r.dinoSlot = dinoSlot;
         r.portraitBG = Ui.AddSprite(dinoSlot, "BG", item, IconArt.Grade(1), size, size, depth);
         r.dinoPortrait = Ui.AddSprite(dinoSlot, "Portrait", icon, "Dino_1", size - 12, size - 12, depth + 1);
-        r.stars = Stars(dinoSlot, 5, 20, depth + 3, new Vector2(0, -h + 11), withMarks: false);
+        r.stars = Stars(dinoSlot, 5, 20, depth + 3, new Vector2(0, -h + 15), withMarks: false);
         dinoSlot.SetActive(false);
 
         var skillSlot = Ui.AddChild(root, "SkillSlot");
