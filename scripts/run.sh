@@ -8,15 +8,37 @@
 # every screen can be tried before the tutorial is played.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
 config="${CONFIGURATION:-Release}"
+
+for arg in "$@"; do
+  case "$arg" in
+    --help|-h|-\?)
+      # Help needs no build, no server and no display.
+      echo "usage: bash scripts/run.sh [--sample-player NAME] [game options]"
+      echo "Sets up and builds, then starts the game; without --server it plays against the local server."
+      echo "  --sample-player NAME  the local account gets that sample player at its next login"
+      echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
+      echo
+      app="src/App/bin/$config/net10.0/DinoLegion.dll"
+      if [ -f "$app" ]; then
+        dotnet "$app" --help
+      else
+        echo "The game's options are listed once it is built (bash scripts/run.sh builds it), or in README.md."
+      fi
+      exit 0
+      ;;
+  esac
+done
+
+echo "run: building…"
+bash scripts/setup.sh
 
 own_server=1
 sample_player=""
 game_args=()
 while [ $# -gt 0 ]; do
   case "$1" in
-    --server|--server=*|--help|-h) own_server=0; game_args+=("$1") ;;
+    --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
       if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late)" >&2; exit 2; fi
       sample_player="$2"; shift ;;

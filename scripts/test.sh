@@ -1,31 +1,51 @@
 #!/usr/bin/env bash
-# Sets up, then runs every test project (desktop tests in a virtual X display) and ends with
-# one line: "N passed, N failed".
+# Sets up, then runs every test project side by side (the desktop tests on a virtual X display of this run's own)
+# and ends with one line: "N passed, N failed". The exit status is 0 only when every project passed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
 
 . scripts/display.sh
-log=$(mktemp)
-run() {
-  if ! x_display_opens && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1600x900x24" "$@"
-  else
-    "$@"
-  fi
+logs=$(mktemp -d)
+cleanup() {
+  stop_virtual_display
+  rm -rf "$logs"
 }
-status=0
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+# A display of our own whenever one can be made: a display inherited from elsewhere may belong to another run
+# and close under the tests. Without the X server, an X display that opens is used as it is.
+if ! start_virtual_display && ! x_display_opens; then
+  echo "test: no X display: the desktop tests will fail (install xvfb, or run scripts/setup.sh)" >&2
+fi
+
+projects=()
+pids=()
 for proj in tests/*/; do
   ls "$proj"*.csproj >/dev/null 2>&1 || continue
-  echo "== $proj"
-  run dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo 2>&1 | tee -a "$log" | grep -vE "^\s*$" | tail -n 40
-  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+  name=$(basename "$proj")
+  projects+=("$name")
+  dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo >"$logs/$name.log" 2>&1 &
+  pids+=($!)
 done
 
-passed=$(grep -oE "Passed: +[0-9]+" "$log" | awk '{s+=$2} END {print s+0}')
-failed=$(grep -oE "Failed: +[0-9]+" "$log" | awk '{s+=$2} END {print s+0}')
+status=0
+for i in "${!projects[@]}"; do
+  code=0
+  wait "${pids[$i]}" || code=$?
+  echo "$code" >"$logs/${projects[$i]}.code"
+  [ "$code" -eq 0 ] || status=1
+done
+
+for name in "${projects[@]}"; do
+  echo "== tests/$name/"
+  grep -vE "^\s*$" "$logs/$name.log" | tail -n 40
+done
+
+passed=$(cat "$logs"/*.log | grep -oE "Passed: +[0-9]+" | awk '{s+=$2} END {print s+0}')
+failed=$(cat "$logs"/*.log | grep -oE "Failed: +[0-9]+" | awk '{s+=$2} END {print s+0}')
 passed=${passed:-0}; failed=${failed:-0}
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
-rm -f "$log"
 echo "$passed passed, $failed failed"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

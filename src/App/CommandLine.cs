@@ -8,6 +8,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>The frames to save (counted as --frames counts) and their files, from --screenshot-at.</summary>
+    public List<(int Frame, string Path)> ScreenshotsAt { get; } = new();
     public bool Headless { get; private set; }
     public bool AfterReady { get; private set; }
     /// <summary>A developer scene's battle is on an adventure hard-mode tile (with the auto toggle).</summary>
@@ -32,6 +34,9 @@ public sealed class CommandLine
           --hard              a developer scene's battle is on a hard-mode tile (auto toggle)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
+          --screenshot-at N:FILE
+                              save the window as a PNG after frame N (may be given several times;
+                              without --frames the run ends after the last of them)
           --after-ready       with --frames: count the frames from the moment the player can act
                               (the first popup or the enabled start of the login screen)
           --headless          run without a window (needs --frames)
@@ -124,6 +129,16 @@ public sealed class CommandLine
                     c.Screenshot = v;
                     break;
                 }
+                case "--screenshot-at":
+                {
+                    var v = Value();
+                    int colon = v?.IndexOf(':') ?? -1;
+                    if (v == null || colon <= 0 || colon == v.Length - 1
+                        || !int.TryParse(v.AsSpan(0, colon), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--screenshot-at needs a frame above 0 and a file name, as in 120:shot.png{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    c.ScreenshotsAt.Add((n, v[(colon + 1)..]));
+                    break;
+                }
                 case "--after-ready":
                     c.AfterReady = true;
                     break;
@@ -154,6 +169,13 @@ public sealed class CommandLine
         }
 
         if (c.Help) return c;
+        if (c.ScreenshotsAt.Count > 0)
+        {
+            int last = c.ScreenshotsAt.Max(s => s.Frame);
+            if (c.Frames is int frames && last > frames) { error = $"--screenshot-at {last} comes after the last frame (--frames {frames})."; return null; }
+            c.Frames ??= last;
+            if (c.Headless) { error = "--screenshot-at needs the window; it cannot be used with --headless."; return null; }
+        }
         if (c.Screenshot != null && c.Frames == null) { error = "--screenshot needs --frames N (the frame to save)."; return null; }
         if (c.AfterReady && c.Frames == null) { error = "--after-ready needs --frames N (the frames to run after that moment)."; return null; }
         if (c.Headless && c.Frames == null) { error = "--headless needs --frames N (there is no window to close)."; return null; }

@@ -101,7 +101,9 @@ namespace App
                     var ready = world.Services.GetOrAdd(() => new PlayerReady(System.Diagnostics.Stopwatch.GetTimestamp()));
                     desktop.Attach(world);
                     world.Scenes.LoadNow(first);
-                    bool saved = desktop.Run(world, cmd.Frames, cmd.Screenshot, cmd.AfterReady ? () => ready.IsMarked : null);
+                    var shots = new List<(int Frame, string Path)>(cmd.ScreenshotsAt);
+                    if (cmd.Screenshot != null && cmd.Frames is int last) shots.Add((last, cmd.Screenshot));
+                    bool saved = desktop.Run(world, cmd.Frames, shots, cmd.AfterReady ? () => ready.IsMarked : null);
                     return saved ? ExitOk : ExitFailed;
                 }
             }

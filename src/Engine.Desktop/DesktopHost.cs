@@ -43,7 +43,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions? options = null, IClock? clock = null)
     {
         _options = options ?? new DesktopOptions();
-        if (XDisplay.Unavailable() is { } reason) throw new DesktopUnavailableException(reason);
+        if (XDisplay.Unavailable(out var hold) is { } reason) throw new DesktopUnavailableException(reason);
+        using var keepDisplay = hold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
@@ -87,9 +88,20 @@ public sealed class DesktopHost : IDisposable
     /// (in real time, or in fixed 1/60 s frames without the mouse when the world's clock is a <see cref="ManualClock"/>).
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG. The world is shut down at the end.
     /// </summary>
-    /// <returns>False when the screenshot could not be written.</returns>
-    public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null)
+    /// <returns>False when the screenshot could not be written, or the run ended before the frame it was to show.</returns>
+    public bool Run(World world, int? frames = null, string? screenshotPath = null, Func<bool>? countFrom = null) =>
+        Run(world, frames, frames is int n && screenshotPath != null ? [(n, screenshotPath)] : [], countFrom);
+
+    /// <summary>
+    /// Runs frames as <see cref="Run(World, int?, string?, Func{bool}?)"/> does, saving the window as a PNG after
+    /// each frame that <paramref name="screenshots"/> names (frames counted from 1, as <paramref name="frames"/> is).
+    /// A screenshot that cannot be written makes the run fail; the later ones are still taken.
+    /// </summary>
+    /// <returns>False when a screenshot could not be written, or the run ended before a screenshot's frame.</returns>
+    public bool Run(World world, int? frames, IReadOnlyList<(int Frame, string Path)> screenshots, Func<bool>? countFrom = null)
     {
+        var pending = screenshots.OrderBy(s => s.Frame).ToList();
+        int taken = 0;
         if (world.RenderBackend != Renderer) Attach(world);
         // A world on a manual clock runs recorded frames: each one 1/60 s long, as fast as the machine draws
         // them, so that frame N of a screenshot run shows the same moment on any machine.
@@ -134,7 +146,8 @@ public sealed class DesktopHost : IDisposable
                 if (!counting) counting = countFrom!();
                 if (counting) counted++;
                 bool lastFrame = frames is int n && counted >= n;
-                if (lastFrame && screenshotPath != null) ok = SaveScreenshot(screenshotPath);
+                while (counting && taken < pending.Count && pending[taken].Frame <= counted)
+                    ok &= SaveScreenshot(pending[taken++].Path);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }
@@ -142,6 +155,13 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             world.Shutdown();
+        }
+        // A run asked for a picture that ended (the game quit, the window closed) before the frame of the picture
+        // has no picture to show for it: that is a failure, not a clean end.
+        if (taken < pending.Count)
+        {
+            Log.Error($"The game ended after {counted} of {frames ?? 0} frames: no screenshot was saved to {pending[taken].Path}.");
+            ok = false;
         }
         return ok;
     }

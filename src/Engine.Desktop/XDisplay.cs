@@ -1,13 +1,59 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// Checks that an X display can be reached before the window library is asked for a window: the library does
-/// not survive a display that fails to open (it goes on without a context and the process crashes). The check
-/// only connects to the display server's socket and hangs up; it makes no X call of its own, so the window
-/// library's own set-up of X is the first one in the process.
+/// Checks that an X display opens before the window library is asked for a window: the library does not survive
+/// a display that fails to open (it goes on without a context and the process crashes). The check opens the display
+/// through Xlib (set up for threads first, as the window library sets it up), so a server that refuses the client
+/// (another user's display, a stale authorisation) is found too, and keeps that connection open until the window is
+/// up: an X server resets when its last client leaves (a virtual display started without -noreset does), and a
+/// window asked for during the reset is refused, so the check must not be the last client to leave.
 /// </summary>
-internal static class XDisplay
+internal static partial class XDisplay
 {
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>An open Xlib connection, closed on dispose.</summary>
+    private sealed class Held(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Opens the display that DISPLAY names through Xlib, its authorisation included. False when it does not open;
+    /// true with no connection to hold when the machine has no Xlib (the window library, which needs it too, then
+    /// says what is missing).
+    /// </summary>
+    private static bool XlibOpens(out IDisposable? hold)
+    {
+        hold = null;
+        try
+        {
+            XInitThreads();
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            hold = new Held(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Whether the server of the X display <paramref name="name"/> ("[host]:number[.screen]") accepts a connection.</summary>
     public static bool CanOpen(string name)
     {
@@ -51,17 +97,21 @@ internal static class XDisplay
 
     /// <summary>
     /// Null when the window can open on this machine's X display, else the reason to tell the player. The window
-    /// library draws through X only, so a Wayland session needs its X server (DISPLAY) too.
+    /// library draws through X only, so a Wayland session needs its X server (DISPLAY) too. When the display opens,
+    /// <paramref name="hold"/> keeps a connection to it open: dispose it once the window is up.
     /// </summary>
-    public static string? Unavailable()
+    public static string? Unavailable(out IDisposable? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         const string advice = "Run under xvfb-run (scripts/run.sh does when needed), or use --headless.";
         if (string.IsNullOrEmpty(display))
             return $"There is no display to open the window on (DISPLAY is not set). {advice}";
+        if (XlibOpens(out hold)) return null;
+        // Why it did not open: no server there, or one that refused the client.
         if (!CanOpen(display))
             return $"There is no display to open the window on (the X display '{display}' cannot be opened). {advice}";
-        return null;
+        return $"The X display '{display}' refused the connection (not authorised, or not accepting clients). {advice}";
     }
 }

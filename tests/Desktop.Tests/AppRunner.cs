@@ -15,7 +15,8 @@ public sealed record AppRun(int ExitCode, string Output, string Errors)
 /// </summary>
 public static class AppRunner
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
+    // Generous: a launch takes seconds, but a shared machine under load can stretch one to minutes.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(5);
 
     // One sample model database per test run, copied into each run's fresh data folder and removed when the run ends
     // (a file of a former run, even one under the same process id, is never taken: it may be of an older build).
@@ -32,6 +33,18 @@ public static class AppRunner
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("DISPLAY is not set: the desktop tests open real windows and need an X display. Run them under xvfb-run (scripts/test.sh does).");
+    }
+
+    /// <summary>
+    /// A fresh data folder holding the sample model database, for a run that needs files of its own in it (its
+    /// settings); the caller passes it as --data-dir and removes it.
+    /// </summary>
+    public static string NewDataDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dinolegion-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "sample"));
+        File.Copy(SampleModel.Value, Path.Combine(dir, "sample", "model.db"));
+        return dir;
     }
 
     /// <summary>Runs the game with the given arguments (plus a fresh --data-dir unless one is given) and waits for it.</summary>
@@ -67,23 +80,62 @@ public static class AppRunner
 
         try
         {
-            using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game could not be started.");
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeout ?? DefaultTimeout))
+            // The test's own display can refuse a window for a moment (the X server busy with many windows opening
+            // at once, or just started): such a run is started again, a few times, after a pause. A display that a
+            // test names on purpose is not.
+            bool ownDisplay = environment == null || !environment.ContainsKey("DISPLAY");
+            for (int attempt = 1; ; attempt++)
             {
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit();
-                Assert.Fail($"The game did not finish within {(timeout ?? DefaultTimeout).TotalSeconds:0} s (args: {string.Join(' ', list)}).\n{stderr.Result}");
+                var run = RunOnce(psi, list, timeout ?? DefaultTimeout);
+                if (!ownDisplay || attempt == DisplayAttempts || !DisplayRefused(run)) return run;
+                Console.Error.WriteLine($"The display refused the game's window (attempt {attempt} of {DisplayAttempts}); starting it again: {string.Join(' ', list)}");
+                Thread.Sleep(500 * attempt);
             }
-            p.WaitForExit();
-            return new AppRun(p.ExitCode, stdout.Result, stderr.Result);
         }
         finally
         {
             if (ownDataDir != null)
                 try { Directory.Delete(ownDataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private const int DisplayAttempts = 3;
+
+    /// <summary>
+    /// Opens a window in the test process with <paramref name="open"/>, again after a pause when the test's display
+    /// refuses it for a moment (as <see cref="Run(IEnumerable{string}, TimeSpan?, IReadOnlyDictionary{string, string?}?)"/> does for the game).
+    /// </summary>
+    public static T OpenWindow<T>(Func<T> open)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return open(); }
+            catch (Engine.Desktop.DesktopUnavailableException e) when (attempt < DisplayAttempts)
+            {
+                Console.Error.WriteLine($"The display refused the window (attempt {attempt} of {DisplayAttempts}): {e.Message}");
+                Thread.Sleep(500 * attempt);
+            }
+        }
+    }
+
+    /// <summary>Whether a run ended because its window could not be opened on the display.</summary>
+    private static bool DisplayRefused(AppRun run) =>
+        run.ExitCode != 0 && ((run.Output + run.Errors).Contains("Failed to open display", StringComparison.Ordinal)
+                              || run.Errors.Contains("refused the connection", StringComparison.Ordinal));
+
+    private static AppRun RunOnce(ProcessStartInfo psi, List<string> list, TimeSpan timeout)
+    {
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game could not be started.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"The game did not finish within {timeout.TotalSeconds:0} s (args: {string.Join(' ', list)}).\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new AppRun(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>The dotnet host that runs this test (so the game runs on the same runtime).</summary>
@@ -111,6 +163,38 @@ public static class AppRunner
         Assert.True(run.ExitCode == 0, $"The game failed to save a screenshot of {scene}: {run}");
         Assert.True(File.Exists(path), $"No screenshot was written to {path}: {run}");
         return ScreenImage.Load(path);
+    }
+
+    /// <summary>
+    /// Starts the game once in <paramref name="scene"/> in a window and returns the window after each of
+    /// <paramref name="frames"/> (in the order given), the run ending after the last. Fails the test when the game
+    /// does not exit cleanly or a picture is missing. The files are removed once read.
+    /// </summary>
+    public static ScreenImage[] Screenshots(string scene, params int[] frames) => Screenshots(["--scene", scene], frames);
+
+    /// <summary>As <see cref="Screenshots(string, int[])"/>, with the game's arguments given whole.</summary>
+    public static ScreenImage[] Screenshots(IEnumerable<string> args, params int[] frames)
+    {
+        RequireDisplay();
+        string stem = Path.Combine(Path.GetTempPath(), "dinolegion-shot-" + Guid.NewGuid().ToString("N"));
+        var paths = frames.Select((f, i) => $"{stem}-{i}-{f}.png").ToArray();
+        var list = args.ToList();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            list.Add("--screenshot-at");
+            list.Add(frames[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + paths[i]);
+        }
+        try
+        {
+            var run = Run(list);
+            Assert.True(run.ExitCode == 0, $"The game failed to save its screenshots ({string.Join(' ', list)}): {run}");
+            foreach (var p in paths) Assert.True(File.Exists(p), $"No screenshot was written to {p}: {run}");
+            return paths.Select(ScreenImage.Load).ToArray();
+        }
+        finally
+        {
+            foreach (var p in paths) File.Delete(p);
+        }
     }
 }
 

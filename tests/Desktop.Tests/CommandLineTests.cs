@@ -21,6 +21,16 @@ public class CommandLineTests
         Assert.Equal(-7, c.Seed);
     }
 
+    [Fact]
+    public void Several_screenshots_run_to_the_last_of_them_unless_frames_says_longer()
+    {
+        var c = CommandLine.Parse(["--screenshot-at", "90:b.png", "--screenshot-at=30:/tmp/a:1.png"], out var error);
+        Assert.Null(error);
+        Assert.Equal([(90, "b.png"), (30, "/tmp/a:1.png")], c!.ScreenshotsAt);
+        Assert.Equal(90, c.Frames);
+        Assert.Equal(200, CommandLine.Parse(["--frames", "200", "--screenshot-at", "90:b.png"], out _)!.Frames);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option")]
     [InlineData("--frames|abc", "--frames")]
@@ -38,6 +48,12 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--seed|x", "--seed")]
     [InlineData("--seed", "--seed")]
+    [InlineData("--screenshot-at|x.png", "--screenshot-at")]
+    [InlineData("--screenshot-at|0:x.png", "--screenshot-at")]
+    [InlineData("--screenshot-at|12:", "--screenshot-at")]
+    [InlineData("--screenshot-at|-3:x.png", "--screenshot-at")]
+    [InlineData("--frames|5|--screenshot-at|9:x.png", "--frames 5")]
+    [InlineData("--headless|--screenshot-at|3:x.png", "--headless")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {
         var c = CommandLine.Parse(args.Split('|'), out var error);
@@ -53,6 +69,18 @@ public class CommandLineTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--frmes", run.Errors);
         Assert.Contains("--help", run.Errors);
+    }
+
+    [Fact]
+    public void A_screenshot_run_whose_scene_quits_before_the_frame_exits_1_without_a_picture()
+    {
+        AppRunner.RequireDisplay();
+        string png = Path.Combine(Path.GetTempPath(), $"dinolegion-early-{Guid.NewGuid():N}.png");
+        // Without a server the lockstep probe gives up at once and quits the game.
+        var run = AppRunner.Run("--scene", "LockstepProbe", "--frames", "600", "--screenshot", png);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.False(File.Exists(png));
+        Assert.Contains("no screenshot was saved", run.Output + run.Errors);
     }
 
     [Theory]

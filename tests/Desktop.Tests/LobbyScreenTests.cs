@@ -34,6 +34,10 @@ public sealed class LobbyScreenTests : IAsyncLifetime
         var shot = ScreenImage.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         shot.AssertNotBlank("The lobby");
+        // A new player's arena button is locked: its caption "Battle!" stays light above the lock cover, and the
+        // padlock sits over the trophy beside it (the greeting box covers the caption's left half).
+        double caption = shot.Share(1112, 650, 1165, 680, c => Math.Min(c >> 16, Math.Min(c >> 8 & 0xff, c & 0xff)) > 170);
+        Assert.True(caption > 0.1, $"The locked arena button's caption is covered ({caption:P0} of it light).");
         Assert.True(_server.Recording.Snapshot().Any(r => r.Path == "v1/eventshop/info"), "the lobby's entry did not reach the server");
         // A new account owns no dinos: the ground in front of the sun stays empty.
         Assert.All(DinoSpots, spot => Assert.True(shot.Share(spot.X0, spot.Y0, spot.X1, spot.Y1, DinoRed) < 0.02, $"a dino stands at {spot} of a new account's lobby"));

@@ -19,35 +19,25 @@ public class MotionListDemoTests
     [Fact]
     public void Mid_fling_the_cells_still_fill_the_visible_area_of_the_list()
     {
-        var before = Path.Combine(Path.GetTempPath(), $"dinolegion-motionlist-{Guid.NewGuid():N}.png");
-        var during = Path.Combine(Path.GetTempPath(), $"dinolegion-motionlist-{Guid.NewGuid():N}.png");
-        try
-        {
-            var start = AppRunner.Screenshot("MotionListDemo", 28, before);
-            var fling = AppRunner.Screenshot("MotionListDemo", 40, during);
-            fling.AssertNotBlank("the motion list demo");
-            Assert.Equal((1280, 720), (fling.Width, fling.Height));
+        var shots = AppRunner.Screenshots("MotionListDemo", 28, 40);
+        var (start, fling) = (shots[0], shots[1]);
+        fling.AssertNotBlank("the motion list demo");
+        Assert.Equal((1280, 720), (fling.Width, fling.Height));
 
-            // At rest the plates of the cells are the commonest colour of the visible area.
-            var (plate, startShare) = Commonest(start);
-            int same = 0, differ = 0, total = 0;
-            for (int y = Y0; y < Y1; y++)
-                for (int x = X0; x < X1; x++)
-                {
-                    total++;
-                    if (fling.Pixel(x, y) == plate) same++;
-                    if (fling.Pixel(x, y) != start.Pixel(x, y)) differ++;
-                }
-            Assert.True(differ > total / 5, $"The list did not move: only {differ * 100 / total} % of its area changed.");
-            // Scrolled, the area is still covered by cells: no hole where a recycled line should be.
-            double share = same / (double)total;
-            Assert.True(share > startShare * 0.7, $"Mid-fling only {share:P0} of the visible area shows cell plates (at rest {startShare:P0}).");
-        }
-        finally
-        {
-            File.Delete(before);
-            File.Delete(during);
-        }
+        // At rest the plates of the cells are the commonest colour of the visible area.
+        var (plate, startShare) = Commonest(start);
+        int same = 0, differ = 0, total = 0;
+        for (int y = Y0; y < Y1; y++)
+            for (int x = X0; x < X1; x++)
+            {
+                total++;
+                if (fling.Pixel(x, y) == plate) same++;
+                if (fling.Pixel(x, y) != start.Pixel(x, y)) differ++;
+            }
+        Assert.True(differ > total / 5, $"The list did not move: only {differ * 100 / total} % of its area changed.");
+        // Scrolled, the area is still covered by cells: no hole where a recycled line should be.
+        double share = same / (double)total;
+        Assert.True(share > startShare * 0.7, $"Mid-fling only {share:P0} of the visible area shows cell plates (at rest {startShare:P0}).");
     }
 
     private static (int Colour, double Share) Commonest(ScreenImage image)

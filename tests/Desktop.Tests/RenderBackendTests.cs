@@ -50,7 +50,7 @@ public class RenderBackendTests
         {
             var world = new World(new WorldOptions { Headless = false });
             world.Scenes.Register("Check", Build);
-            using (var host = new DesktopHost())
+            using (var host = AppRunner.OpenWindow(() => new DesktopHost()))
             {
                 host.Attach(world);
                 world.Scenes.LoadNow("Check");

@@ -78,6 +78,86 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void Run_help_lists_the_options_without_building_or_starting_a_display()
+    {
+        foreach (var tool in new[] { "dotnet", "xvfb-run", "Xvfb", "apt-get", "npm" })
+            Tool(tool, $"echo \"{tool} $*\" >> '{CallLog}'");
+        var (code, output) = Bash("bash scripts/run.sh --help", new Dictionary<string, string?> { ["PATH"] = _bin + ":" + Environment.GetEnvironmentVariable("PATH"), ["DISPLAY"] = null });
+        Assert.True(code == 0, output);
+        Assert.Contains("usage: bash scripts/run.sh", output);
+        Assert.DoesNotContain("building", output);
+        string calls = File.Exists(CallLog) ? File.ReadAllText(CallLog) : "";
+        // At most the built game is asked for its own option list.
+        Assert.DoesNotContain("build", calls);
+        Assert.DoesNotContain("Xvfb", calls);
+        Assert.DoesNotContain("xvfb-run", calls);
+        Assert.All(calls.Split('\n', StringSplitOptions.RemoveEmptyEntries), c => Assert.EndsWith("DinoLegion.dll --help", c));
+    }
+
+    [Fact]
+    public void Run_says_it_is_building_before_the_build()
+    {
+        Tool("dotnet", $"echo \"dotnet $*\" >> '{CallLog}'; echo 'the build failed here'; exit 1");
+        foreach (var tool in new[] { "apt-get", "sudo", "npm", "Xvfb", "xauth", "dpkg", "fc-list" }) Tool(tool, "exit 0");
+        var (code, output) = Bash("bash scripts/run.sh", new Dictionary<string, string?> { ["PATH"] = _bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+        Assert.NotEqual(0, code);
+        int building = output.IndexOf("run: building…", StringComparison.Ordinal);
+        Assert.True(building >= 0, output);
+        Assert.True(building < output.IndexOf("the build failed here", StringComparison.Ordinal), output);
+        Assert.Contains("dotnet build", File.ReadAllText(CallLog));
+    }
+
+    [Fact]
+    public void Virtual_displays_started_side_by_side_each_get_their_own_number_and_open()
+    {
+        // Four at once, each held until all four are up.
+        string dir = Path.Combine(_bin, "displays");
+        Directory.CreateDirectory(dir);
+        string script = $$"""
+            . scripts/display.sh
+            for i in 1 2 3 4; do
+              ( start_virtual_display || exit 3
+                x_display_opens || { stop_virtual_display; exit 4; }
+                echo "$DISPLAY" > '{{dir}}'/$i
+                for _ in $(seq 1 300); do [ -e '{{dir}}'/done ] && break; sleep 0.1; done
+                stop_virtual_display ) &
+              pids="$pids $!"
+            done
+            for _ in $(seq 1 300); do [ "$(ls '{{dir}}' | wc -l)" -ge 4 ] && break; sleep 0.1; done
+            touch '{{dir}}'/done
+            status=0
+            for p in $pids; do wait $p || status=$?; done
+            exit $status
+            """;
+        var (code, output) = Bash(script, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var displays = Enumerable.Range(1, 4).Select(i => File.ReadAllText(Path.Combine(dir, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).Trim()).ToList();
+        Assert.All(displays, d => Assert.Matches("^:[0-9]+$", d));
+        Assert.Equal(4, displays.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_display_that_refuses_the_client_ends_the_game_with_a_message_instead_of_a_crash()
+    {
+        // A display of its own, which takes only its cookie: the game comes with none.
+        string game = Path.Combine(AppContext.BaseDirectory, "DinoLegion.dll");
+        string data = Path.Combine(_bin, "data");
+        File.WriteAllText(Path.Combine(_bin, "no-cookie"), "");
+        string script = $$"""
+            . scripts/display.sh
+            start_virtual_display || exit 3
+            XAUTHORITY='{{_bin}}/no-cookie' dotnet '{{game}}' --frames 1 --data-dir '{{data}}'
+            code=$?
+            stop_virtual_display
+            echo "exit=$code"
+            """;
+        var (code, output) = Bash(script, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("exit=1", output);
+        Assert.Contains("refused the connection", output);
+    }
+
+    [Fact]
     public void The_scripts_see_the_display_the_tests_run_on()
     {
         AppRunner.RequireDisplay();

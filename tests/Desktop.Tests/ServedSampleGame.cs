@@ -29,7 +29,7 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         GameDataGenerator.Write(Path.Combine(content, "model.db"));
         var server = await LocalGameServer.StartAsync(new ServerOptions
         {
-            ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer,
+            ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer, Record = true,
         });
         return new ServedSampleGame(root, server);
     }

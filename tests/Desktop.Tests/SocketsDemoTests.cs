@@ -4,31 +4,20 @@ namespace Desktop.Tests;
 
 public class SocketsDemoTests
 {
-    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"dinolegion-{name}-{Guid.NewGuid():N}.png");
-
     [Fact]
     public void The_banner_and_reconnect_button_show_then_the_opponent_paused_popup_covers_the_battle()
     {
-        string early = TempPng("sockets-banner"), late = TempPng("sockets-paused");
-        try
-        {
-            var banner = AppRunner.Screenshot("SocketsDemo", 30, early);
-            var paused = AppRunner.Screenshot("SocketsDemo", 60, late);
-            Assert.Equal((1280, 720), (banner.Width, banner.Height));
-            banner.AssertNotBlank("the sockets demo", minColours: 8, maxDominantShare: 0.8);
-            // the banner (a yellow plate across the top) is there in both; the popup then dims the screen
-            int bannerColour = banner.Pixel(300, 100);
-            Assert.Equal(bannerColour, paused.Pixel(300, 100));
-            Assert.NotEqual(banner.Pixel(640, 400), paused.Pixel(640, 400));
-            Assert.NotEqual(banner.Pixel(1200, 300), paused.Pixel(1200, 300));
-            // the reconnect button is up while the presence channel is down
-            Assert.NotEqual(banner.Pixel(180, 400), banner.Pixel(180, 640));
-            Assert.True(paused.DifferenceFrom(banner) > 0.2, "the paused popup did not change the screen");
-        }
-        finally
-        {
-            File.Delete(early);
-            File.Delete(late);
-        }
+        var shots = AppRunner.Screenshots("SocketsDemo", 30, 60);
+        var (banner, paused) = (shots[0], shots[1]);
+        Assert.Equal((1280, 720), (banner.Width, banner.Height));
+        banner.AssertNotBlank("the sockets demo", minColours: 8, maxDominantShare: 0.8);
+        // the banner (a yellow plate across the top) is there in both; the popup then dims the screen
+        int bannerColour = banner.Pixel(300, 100);
+        Assert.Equal(bannerColour, paused.Pixel(300, 100));
+        Assert.NotEqual(banner.Pixel(640, 400), paused.Pixel(640, 400));
+        Assert.NotEqual(banner.Pixel(1200, 300), paused.Pixel(1200, 300));
+        // the reconnect button is up while the presence channel is down
+        Assert.NotEqual(banner.Pixel(180, 400), banner.Pixel(180, 640));
+        Assert.True(paused.DifferenceFrom(banner) > 0.2, "the paused popup did not change the screen");
     }
 }

@@ -10,22 +10,12 @@ public class StartScreenTests
     [Fact]
     public void The_start_screen_fills_the_window_and_moves()
     {
-        string early = TempPng("start-early"), late = TempPng("start-late");
-        try
-        {
-            var first = AppRunner.Screenshot("Start", 30, early);
-            Assert.Equal((1280, 720), (first.Width, first.Height));
-            first.AssertNotBlank("The start screen");
-
-            var second = AppRunner.Screenshot("Start", 90, late);
-            second.AssertNotBlank("The start screen");
-            Assert.True(second.DifferenceFrom(first) > 0.001, "The start screen did not change between frame 30 and frame 90.");
-        }
-        finally
-        {
-            File.Delete(early);
-            File.Delete(late);
-        }
+        var shots = AppRunner.Screenshots("Start", 30, 90);
+        var (first, second) = (shots[0], shots[1]);
+        Assert.Equal((1280, 720), (first.Width, first.Height));
+        first.AssertNotBlank("The start screen");
+        second.AssertNotBlank("The start screen");
+        Assert.True(second.DifferenceFrom(first) > 0.001, "The start screen did not change between frame 30 and frame 90.");
     }
 
     [Fact]

@@ -221,6 +221,5 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
             Thread.Sleep(2);
         }
         Assert.Equal(new[] { 1f, 2f, 4f, 8f }, delays.Take(4));
-        arena.InitializeSocket();
     }
 }

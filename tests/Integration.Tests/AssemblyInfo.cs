@@ -1,4 +1,2 @@
-// One test at a time: each test drives real peers (the local server, the relay, two headless clients) through
-// flows that wait on the server clock and on frame-counted timers; side by side on shared cores those waits race
-// (seen: the maintenance banner and the fly-in landing tests fail now and then with classes in parallel).
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, each with its own local server (and relay): every wait ends on what the clients
+// and servers have under way (Settling), not on wall time, so a busy machine slows the tests without changing them.

@@ -52,19 +52,17 @@ public sealed class ClientHarness : IDisposable
         }
     }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of wall time (to see that nothing more happens).</summary>
-    public void PumpFor(double seconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    /// <summary>
+    /// Runs frames until the client has nothing under way and has stayed so over <paramref name="gameSeconds"/> of
+    /// game time (see <see cref="Settling.Settle"/>): the wait before checking that nothing more happens.
+    /// </summary>
+    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) => Settling.Settle(Host, gameSeconds, timeoutSeconds);
+
+    /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>
+    public void PumpFor(double gameSeconds) => Settle(gameSeconds);
 
     /// <summary>Waits until the queue is idle: nothing in flight and nothing waiting.</summary>
-    public void PumpUntilIdle(double seconds = 10) => PumpUntil(() => !Client.bSendWating && Client.WaitingCount == 0, seconds, "the queue to empty");
+    public void PumpUntilIdle(double seconds = 10) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
 
     /// <summary>The open one-button message popups, oldest first.</summary>
     public List<PopupMsgItem> MessagePopups() =>

@@ -110,6 +110,8 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
             m_identification = (int)request["user_guild_chat_board_id"]!, m_guildId = guild, m_userId = (string)request["user_id"]!,
             m_supportItemData = new GuildSupportItemData(2),
         };
+        // the support is paid from the master's own items: row 2 of the support list asks for one 6001
+        Server.Grant(UserId, "mat", 6001, 3);
         C.Client.GetGuildBoardMessage(message.m_identification, v => Whole("read", v));
         C.Client.SupportGuildItemRequest(message, null);
         var member = new GuildMember { m_guildID = guild, m_memberUserId = second, m_memberGrade = GuildMember.Grade.SubMaster };

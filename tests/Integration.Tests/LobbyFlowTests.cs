@@ -69,7 +69,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
 
         NPCMsgManager.Instance.ShowNext();
         run.PumpUntil(() => LobbyRequests().Count >= 5, "the later entry's requests");
-        run.PumpFor(0.3);
+        run.Settle(0.3);
         Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
         // The lobby's screen is built from the player state.
         var lobby = WorldMain.Instance!;
@@ -89,7 +89,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         GetEffManager.Instance!.GetEffStart(System.Numerics.Vector3.Zero, GoalPos.Gold, ItemType.Gold, 250, System.Numerics.Vector3.Zero, 0);
         run.PumpUntil(() => LobbyRequests().Contains("GET v1/inventory"), "the inventory sync");
         Assert.Equal(gold + 250, GamingInfo.Instance.c_MyInfo.gold);
-        run.PumpFor(1.3);
+        run.Settle(1.3);
         Assert.Equal(gold + 250, GamingInfo.Instance.c_MyInfo.gold);
         Assert.Single(LobbyRequests());
     }
@@ -107,7 +107,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     {
         var run = EnterLobby();
         NPCMsgManager.Instance?.StopMsg();
-        run.PumpFor(0.3);
+        run.Settle(0.3);
         Server.Recording.Clear();
         var lobby = WorldMain.Instance!;
         switch (button)
@@ -122,7 +122,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
             default: lobby.Btn_BattleGameEnter(); break;
         }
         run.PumpUntil(() => LobbyRequests().Contains(request), request);
-        run.PumpFor(0.5);
+        run.Settle(0.5);
         Assert.False(LoadingViewManager.Instance!.occuredNetworkError, button + ": the reply could not be read");
         Assert.Equal(WorldMain.SceneName, run.Scene);
     }
@@ -132,7 +132,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     {
         var run = EnterLobby();
         NPCMsgManager.Instance?.StopMsg();
-        run.PumpFor(0.3);
+        run.Settle(0.3);
         var season = (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate);
         JsonObject? msg = null;
         Game.Network.MyWebClient.Instance!.GetArenaInfo(v => msg = v[0] as JsonObject);
@@ -179,14 +179,14 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
             Reset();
             var run = EnterLobby();
             NPCMsgManager.Instance?.StopMsg();
-            run.PumpFor(0.3);
+            run.Settle(0.3);
             if (trigger == "entry")
             {
                 // The seeded player's mails and collection light their highlights: let one good entry settle them first,
                 // so that only the faulted reply could change the state below.
                 WorldMain.Instance!.LobbyEnterFlowEnd();
                 run.PumpUntil(() => EntryRequests.All(e => LobbyRequests().Contains(e)), "the settling entry's requests");
-                run.PumpFor(0.5);
+                run.Settle(0.5);
             }
             string before = State();
             if (fault == "malformed") Server.ReplyChange = (what, msg) => what == request ? new JsonObject { ["unexpected"] = true } : msg;
@@ -200,7 +200,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
                 default: lobby.LobbyEnterFlowEnd(); break;
             }
             run.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Method + " " + r.Path[3..] == request), request);
-            run.PumpFor(0.5);
+            run.Settle(0.5);
             Assert.Equal(before, State());
             Assert.Equal(WorldMain.SceneName, run.Scene);
         }

@@ -194,7 +194,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
             Assert.Equal(UITextLibrary.GetText("Exit"), popup.cancelText!.Text);
             int before = Server.Recording.Snapshot().Count;
             popup.OnClickConfirmButton();
-            run.PumpFor(0.3);
+            run.Settle(0.3);
             Assert.Equal(before, Server.Recording.Snapshot().Count);
             var mail = Assert.Single(((Engine.RecordingUrlOpener)run.World.Application.UrlOpener).Opened);
             Assert.Equal("mailto", mail.Scheme);
@@ -240,7 +240,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         run.Login!.OnClickStart();
         LocalSignInPanel? panel = null;
         run.PumpUntil(() => (panel = run.Active<LocalSignInPanel>().FirstOrDefault()) != null, "the sign-in panel");
-        run.PumpFor(0.2);
+        run.Settle(0.2);
         Assert.False(run.InLobby);
         panel!.OnClickSignIn();
         run.WaitLobby();
@@ -344,7 +344,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         run.PumpUntil(() => (update = run.Active<UpdateRecommendPopup>().FirstOrDefault()) != null, "the update popup");
         Assert.True(update!.m_essential);
         Assert.False(update.laterButton!.ActiveSelf);
-        run.PumpFor(0.3);
+        run.Settle(0.3);
         Assert.False(run.Login!.IsReady);
         update.OnClickNowUpdate();
         Assert.True(run.QuitRequested);
@@ -472,7 +472,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal("", MyWebClient.nowSession);
         Assert.Equal(DateTime.MinValue, ServerSyncTime.now);
         Assert.Equal("", GamingInfo.Instance.c_MyInfo.userId);
-        run.PumpFor(0.2);
+        run.Settle(0.2);
         Assert.False(run.InLobby);
     }
 
@@ -487,7 +487,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         LocalServiceSettings.Current.PushToken = null;
         MyWebClient.Instance!.ReqRegisterUserAppPushToken(() => called = true);
         run.WaitMessage("Popup_Message_85").OnCloseClick();
-        run.PumpFor(0.2);
+        run.Settle(0.2);
         Assert.False(called);
 
         LocalServiceSettings.Current.PushToken = "push-token-2";

@@ -28,11 +28,12 @@ public sealed class LoginHarness : IDisposable
         bool firstRunDone = true, string? pushToken = null, bool testingServer = false)
     {
         _server = server;
-        _logSink = Engine.Log.AddSink((level, text) => { lock (_log) _log.Add(level + " " + text); });
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dinolegion-it-login-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir, SettingsPath = Path.Combine(DataDir, "settings.json") });
+        // This run's own lines only: other test classes run their clients beside it.
+        _logSink = Engine.Log.Capture((level, text) => { lock (_log) _log.Add(level + " " + text); });
         ServerSyncTime.Reset();
         var settings = World.Services.GetOrAdd(() => new LocalServiceSettings());
         settings.SignInMode = signIn;
@@ -81,15 +82,17 @@ public sealed class LoginHarness : IDisposable
         lock (_log) return string.Join(" | ", _log.Where(l => !l.StartsWith("Debug", StringComparison.Ordinal)).TakeLast(6));
     }
 
-    public void PumpFor(double seconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    /// <summary>
+    /// Runs frames until the client has nothing under way and has stayed so over <paramref name="gameSeconds"/> of
+    /// game time (see <see cref="Settling.Settle"/>): the wait before checking that nothing more happens.
+    /// </summary>
+    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) =>
+        Settling.Settle(Host, gameSeconds, timeoutSeconds, () => $"scene {Scene}; last requests: {LastRequests()}");
+
+    /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>
+    public void PumpFor(double gameSeconds) => Settle(gameSeconds);
+
+    private string LastRequests() => string.Join(", ", _server.Recording.Snapshot().TakeLast(8).Select(r => r.Method + " " + r.Path));
 
     public void WaitReady() => PumpUntil(() => Login is { IsReady: true }, "the start button");
 
@@ -99,6 +102,9 @@ public sealed class LoginHarness : IDisposable
         WaitReady();
         Login!.OnClickStart();
         WaitLobby();
+        // A new account's lobby starts a second time on the next frame, when the missing tutorial step ends the
+        // tutorial: its requests are answered before the test goes on.
+        Settle();
     }
 
     public void WaitLobby() => PumpUntil(() => InLobby && LoadingViewManager.Instance is { bNowLoadOn: false }, "the lobby");

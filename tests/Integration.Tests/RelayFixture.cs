@@ -22,6 +22,12 @@ public sealed class RelayFixture : IDisposable
         ("sess-delta-0004", "1004", "Alpha"),
     };
 
+    /// <summary>The first three accounts are friends of each other; the fourth is nobody's friend.</summary>
+    public static bool AreFriends(string a, string b) => a != b && a != "1004" && b != "1004";
+
+    /// <summary>The key of this relay's control port (passed to it in its environment).</summary>
+    private readonly string _key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+
     private readonly Process _process;
     private readonly string _accounts;
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(5) };
@@ -59,6 +65,7 @@ public sealed class RelayFixture : IDisposable
                 ["session"] = session, ["userId"] = user, ["nickname"] = nick,
                 ["dino"] = new JsonArray(new JsonObject { ["dino_id"] = 1, ["level"] = 5, ["special_skill_1"] = 0, ["special_skill_2"] = 0, ["special_skill_3"] = 0 }),
                 ["equip"] = new JsonArray(),
+                ["friends"] = new JsonArray(Accounts.Where(o => AreFriends(user, o.UserId)).Select(o => (JsonNode)o.UserId).ToArray()),
             });
         File.WriteAllText(_accounts, new JsonObject { ["accounts"] = list }.ToJsonString());
         var psi = new ProcessStartInfo("node")
@@ -69,8 +76,10 @@ public sealed class RelayFixture : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "relay.js", "--accounts", _accounts, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (string a in new[] { "relay.js", "--accounts", _accounts, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--control" })
             psi.ArgumentList.Add(a);
+        psi.Environment["RELAY_KEY"] = _key;
+        _http.DefaultRequestHeaders.Add("X-Relay-Key", _key);
         if (clientRolls) psi.ArgumentList.Add("--client-rolls");
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("relay: " + e.Data); };
@@ -86,6 +95,9 @@ public sealed class RelayFixture : IDisposable
     }
 
     private string Control(string path) => $"http://127.0.0.1:{ControlPort}{path}";
+
+    /// <summary>The control port's address of a request (for tests that call it without the key).</summary>
+    public string ControlUrl(string path) => Control(path);
 
     /// <summary>Emits an event to a user on a channel ("arena" or "presence"): a payload object (encoded) or raw text.</summary>
     public void Emit(string ns, string user, string eventName, JsonObject? payload = null, string? raw = null)
@@ -168,15 +180,7 @@ public sealed class SocketPeer : IDisposable
         return f();
     }
 
-    public void Dispose()
-    {
-        Do(() =>
-        {
-            Arena.InitializeSocket();
-            Presence.InitializeSocketStatus();
-        });
-        H.Dispose();
-    }
+    public void Dispose() => H.Dispose();
 
     /// <summary>Runs frames of every peer until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
     public static void PumpUntil(Func<bool> condition, string what, double seconds = 10, params SocketPeer[] peers)

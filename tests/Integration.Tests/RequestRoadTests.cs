@@ -134,7 +134,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.ReqInvenSync(() => callbacks++);
         _c.Client.ReqTutoLvup(1, () => callbacks++);
         _c.PumpUntil(() => !_c.Client.bSendWating);
-        _c.PumpFor(0.2);
+        _c.Settle(0.2);
 
         var popup = Assert.Single(_c.MessagePopups());
         Assert.Equal(T("Alarm"), popup.lb_Title!.Text);
@@ -160,7 +160,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.ReqInvenSync(() => called = true);
         Assert.False(_c.Client.bSendWating);
         Assert.Equal(0, _c.Client.WaitingCount);
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
 
         var popup = Assert.Single(_c.ConfirmPopups());
         Assert.Equal(T("Error"), popup.title!.Text);
@@ -177,7 +177,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.LogIn(_server, "probe-1");
         _c.Client.ReqInvenSync(null);
         _c.PumpUntilIdle();
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.DoesNotContain(_server.Recording.Snapshot(), r => r.Path == "v1/server/status");
 
         ServerSyncTime.SetLastLoginDate(LocalGameServer.FormatTime(DateTime.UtcNow));
@@ -212,7 +212,9 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     {
         _c.LogIn(_server, "defect-1");
         var errors = new List<string>();
-        using var sink = Engine.Log.AddSink((level, text) => { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(text); });
+        // This client's lines only: other test classes run beside it.
+        _c.World.MakeCurrent();
+        using var sink = Engine.Log.Capture((level, text) => { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(text); });
         bool second = false;
         _c.Client.ReqInvenSync(() => throw new NotSupportedException("a feature's callback went wrong"));
         _c.Client.ReqTutoLvup(2, () => second = true);
@@ -241,7 +243,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         _c.Client.InitializeCallbackQueue();
         Assert.Equal(0, _c.Client.WaitingCount);
         _c.PumpUntilIdle();
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.Equal(0, callbacks);
         Assert.Single(Api());
         Assert.False(_c.Client.IsOverlayShown);
@@ -261,7 +263,8 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     public void Each_fault_reaches_its_popup_and_the_queue_goes_on(FaultKind kind, int code, string? popup)
     {
         var c = _c;
-        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(0.5);
+        // Only the time-out case waits for the time-out; the others keep a margin for a busy machine.
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(kind == FaultKind.Timeout ? 0.5 : 5);
         c.LogIn(_server, "fault-" + kind + code);
         _server.Faults.Add("v1/inventory", kind, delayMs: 50, code: code);
         bool first = false, second = false;

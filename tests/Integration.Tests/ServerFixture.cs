@@ -38,7 +38,7 @@ public class ServerFixture : IAsyncLifetime
     public string StoreDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-store-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>How the server is started: the sample content and this fixture's store.</summary>
-    protected virtual ServerOptions Options() => new() { ContentDir = SampleContent.Folder, StoreDir = StoreDir };
+    protected virtual ServerOptions Options() => new() { ContentDir = SampleContent.Folder, StoreDir = StoreDir, Record = true };
 
     public async Task InitializeAsync()
     {

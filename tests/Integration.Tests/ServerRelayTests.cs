@@ -25,6 +25,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
 
     public ServerRelayTests(ServerWithRelayFixture fixture) => _server = fixture.Server;
 
+    /// <summary>How many times the relay has asked the server who a session's player is.</summary>
+    private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
+
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
     {
@@ -45,6 +48,13 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void The_relay_of_a_server_started_without_control_opens_no_control_port()
+    {
+        Assert.False(_server.Options.Control);
+        Assert.Equal(0, _server.Relay!.ControlPort);
+    }
+
+    [Fact]
     public void The_relay_binds_the_socket_to_the_sessions_player_and_refuses_an_unknown_session()
     {
         var (h, presence, _) = Client("relay-u1");
@@ -60,8 +70,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             {
                 h2.World.MakeCurrent();
                 MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
+                int lookups = SessionLookups();
                 presence2.CheckAndConnectSocket();
-                h2.PumpFor(0.4);
+                h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+                h2.Settle(0.4);
                 h2.World.MakeCurrent();
                 Assert.False(presence2.IsRegistered);
             }
@@ -87,10 +99,56 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             h2.World.MakeCurrent();
             Assert.NotEqual(first, MyWebClient.nowSession);
             MyWebClient.nowSession = first;
+            int lookups = SessionLookups();
             presence2.CheckAndConnectSocket();
-            h2.PumpFor(0.4);
+            h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+            h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
+        }
+    }
+
+    [Fact]
+    public void An_invitation_goes_only_to_a_friend_as_the_servers_store_has_them()
+    {
+        var (ha, presenceA, _) = Client("relay-f1");
+        var (hb, presenceB, _) = Client("relay-f2");
+        using (ha)
+        using (hb)
+        {
+            void Pump(Func<bool> until, string what)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                while (!until())
+                {
+                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
+                    ha.Host.Step();
+                    hb.Host.Step();
+                    Thread.Sleep(1);
+                }
+            }
+            ha.World.MakeCurrent();
+            presenceA.CheckAndConnectSocket();
+            hb.World.MakeCurrent();
+            presenceB.CheckAndConnectSocket();
+            Pump(() => presenceA.IsRegistered && presenceB.IsRegistered, "both registered");
+            var codes = new List<int>();
+            void Invite()
+            {
+                ha.World.MakeCurrent();
+                presenceA.Socket!.Emit("invite", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = "relay-f1", ["oppUserId"] = "relay-f2", ["invResp"] = "" }),
+                    ack => codes.Add((int)MsgPackManager.GetDataFromDecodeReceiveMessage(Engine.Net.SocketIoSocket.FirstText(ack))!["code"]!));
+            }
+            Invite();
+            Pump(() => codes.Count == 1, "the refusal");
+            Assert.Equal(403, codes[0]);
+            Assert.Null(presenceB.firstInviter);
+
+            _server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT INTO friends(user_id, friend_id, state) VALUES ('relay-f1', 'relay-f2', 'F'), ('relay-f2', 'relay-f1', 'F')"));
+            Invite();
+            Pump(() => presenceB.firstInviter != null && codes.Count == 2, "the invitation and its acknowledgement");
+            Assert.Equal(200, codes[1]);
+            Assert.Equal("relay-f1", presenceB.firstInviter!.userId);
         }
     }
 
@@ -99,6 +157,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     {
         var (ha, _, arenaA) = Client("relay-r1");
         var (hb, _, arenaB) = Client("relay-r2");
+        var logB = new List<string>();
+        hb.World.MakeCurrent();
+        using var captureB = Engine.Log.Capture((level, line) => { lock (logB) logB.Add(level + " " + line); });
         using (ha)
         using (hb)
         {
@@ -126,6 +187,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             arenaB.SendArenaQueueRegister(_ => { });
             Pump(() => start != null, "the match");
             string room = (string)start!["roomKey"]!;
+            // the relay echoes each load's end to both; A leaves only after both were taken, or it would be a leave while loading
+            int loadEnds = 0;
+            ha.World.MakeCurrent();
+            arenaA.m_socketArenaMatch!.On("status", _ => loadEnds++);
             Game.BattleScene.BattleGameFB? sceneB = null;
             foreach (var (h, arena, other) in new[] { (ha, arenaA, "relay-r2"), (hb, arenaB, "relay-r1") })
             {
@@ -136,6 +201,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 if (h == hb) sceneB = scene;
                 arena.ReqLoadEnd(room, 0);
             }
+            Pump(() => loadEnds == 2, "both loads' ends");
             hb.World.MakeCurrent();
             arenaB.ReqResearchDataSend(room, new JsonArray());
             ha.World.MakeCurrent();
@@ -147,7 +213,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             ha.World.MakeCurrent();
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());
             hb.World.MakeCurrent();
-            Assert.True(arenaB.IsOpen);
+            Assert.True(arenaB.IsOpen, "B's channel closed; B's log:\n" + string.Join("\n", logB));
         }
     }
 

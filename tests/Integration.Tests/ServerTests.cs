@@ -60,10 +60,13 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         await Http.PostAsync(_server.BaseUrl + "v1/tutorial", Json(body));
         await Http.GetAsync(_server.BaseUrl + "v1/inventory?x=1&session=" + session + "&y=" + session);
 
+        // This test's two requests, whatever the other tests of the class recorded before it.
         var recorded = _server.Recording.Snapshot();
-        Assert.Equal(["b", "a", "copy", "session"], recorded[0].BodyKeys);
-        Assert.Equal(["2", "x", RecordedRequest.Mask, RecordedRequest.Mask], recorded[0].Body.Select(p => p.Value));
-        Assert.Equal(["x", "session", "y"], recorded[1].Query.Select(p => p.Key));
+        var posted = Assert.Single(recorded, r => r.Path == "v1/tutorial" && r.BodyKeys.Contains("copy"));
+        var got = Assert.Single(recorded, r => r.Path == "v1/inventory" && r.Query.Any(p => p.Key == "y"));
+        Assert.Equal(["b", "a", "copy", "session"], posted.BodyKeys);
+        Assert.Equal(["2", "x", RecordedRequest.Mask, RecordedRequest.Mask], posted.Body.Select(p => p.Value));
+        Assert.Equal(["x", "session", "y"], got.Query.Select(p => p.Key));
         Assert.DoesNotContain(recorded, r => r.ToJsonLine().Contains(session, StringComparison.Ordinal));
     }
 
@@ -115,19 +118,22 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         c.Client.ReqInvenSync(null);
         c.PumpUntilIdle();
         c.PumpUntil(() => _server.Recording.Snapshot().Count(r => r.Path == "v1/server/status") >= 2);
-        c.PumpFor(0.2);
+        c.Settle(0.2);
         Assert.False(banner.IsShown);
 
-        _server.Faults.Maintenance.StartsAt = now.AddSeconds(90);
+        // The client counts down on its own clock (the login time plus the game time since), which a test's frames
+        // move faster than the wall clock: the starts are set from that clock.
+        _server.Faults.Maintenance.StartsAt = ServerSyncTime.now.AddSeconds(90);
         c.Client.ReqInvenSync(null);
         c.PumpUntil(() => banner.IsShown, what: "the banner");
         Assert.True(banner.Owner.ActiveSelf);
         Assert.Equal(UITextLibrary.GetText("service_maintenance_noti_title"), banner.titleLabel!.Text);
         Assert.StartsWith("Maintenance begins in 1m ", banner.messageLabel!.Text);
 
-        _server.Faults.Maintenance.StartsAt = now.AddSeconds(400);
+        DateTime later = ServerSyncTime.now;
+        _server.Faults.Maintenance.StartsAt = later.AddSeconds(400);
         c.Client.ReqInvenSync(null);
-        c.PumpUntil(() => banner.m_maintenanceStartTime > now.AddSeconds(300), what: "the new start");
+        c.PumpUntil(() => banner.m_maintenanceStartTime > later.AddSeconds(300), what: "the new start");
         c.Host.StepSeconds(1.1);
         Assert.StartsWith("Maintenance begins in 6m ", banner.messageLabel.Text);
         Assert.Single(c.World.Objects.FindAll<Game.Lobby.ServerMaintenanceMessage>(includeInactive: true));

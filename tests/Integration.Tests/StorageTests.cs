@@ -203,7 +203,7 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
         _c.Storage.GetLocaleText(t => got.Add("locale:" + t.Length));
         _c.Storage.GetNoticeMessage(_ => got.Add("notice"));
         _c.PumpUntil(() => _c.Storage.HasFailedText);
-        _c.PumpFor(0.1);
+        _c.Settle(0.1);
         Assert.Empty(got);
         Assert.DoesNotContain(_server.Recording.Snapshot(), r => r.Path.Contains("notice"));
 
@@ -294,7 +294,7 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
         string file = Path.Combine(_c.DataDir, "copy.part");
         HttpFetch.Current.Send(_c.World, new HttpRequestMessage(HttpMethod.Get, _server.StorageUrl + "model/" + model), outcomes.Add, file);
         _c.PumpUntil(() => outcomes.Count > 0, what: "the fetch's callback");
-        _c.PumpFor(0.05);
+        _c.Settle(0.05);
         var outcome = Assert.Single(outcomes);
         Assert.False(outcome.Finished);
         Assert.False(File.Exists(file));

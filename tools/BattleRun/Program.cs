@@ -13,6 +13,9 @@ public static class Program
 {
     public const string Usage = "usage: BattleRun --seed N [--kind adventure|botmatch] [--delta SECONDS] [--player auto] [--grade AI_Block_None|AI_Bronze|...|AI_Master]";
 
+    /// <summary>The shortest frame the runner plays (1 ms).</summary>
+    public const float MinDelta = 0.001f;
+
     public static int Main(string[] args)
     {
         int? seed = null;
@@ -34,7 +37,14 @@ public static class Program
                     kind = value == "botmatch" ? StandInKind.BotMatch : StandInKind.Adventure;
                     i++;
                     break;
-                case "--delta" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0 && d <= 1:
+                case "--delta":
+                    // Frames under a millisecond would take hours for one battle of game time.
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !(d >= MinDelta && d <= 1))
+                    {
+                        Console.Error.WriteLine($"--delta needs a frame length in seconds from {MinDelta.ToString(CultureInfo.InvariantCulture)} to 1{(value == null ? "" : $", not '{value}'")}");
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
                     delta = d;
                     i++;
                     break;

@@ -25,6 +25,14 @@ public sealed class ApiRequest
         throw new BadRequestException($"\"{key}\" is missing or not an integer");
     }
 
+    /// <summary>A text of the body or the query that is stored: a <see cref="BadRequestException"/> when it is longer than <paramref name="max"/> characters.</summary>
+    public string Text(string key, int max, string fallback = "")
+    {
+        string s = Str(key, fallback);
+        if (s.Length > max) throw new BadRequestException($"\"{key}\" is longer than {max} characters");
+        return s;
+    }
+
     public string Str(string key, string fallback = "")
     {
         if (Body[key] is JsonValue v && v.TryGetValue(out string? s)) return s;

@@ -19,7 +19,7 @@ public sealed partial class LocalGameServer
     private void StartRelay()
     {
         string dir = RelayProcess.FindRelayDir(Options.RelayDir) ?? throw new InvalidOperationException("tools/Relay was not found");
-        Relay = RelayProcess.Start(dir, BaseUrl, Options.Seed);
+        Relay = RelayProcess.Start(dir, BaseUrl, Options.Seed, control: Options.Control);
     }
 
     /// <summary>The two socket addresses of "v1/server/url": the relay's, the configured ones, or this server's own.</summary>
@@ -55,6 +55,12 @@ public sealed partial class LocalGameServer
         }));
         app.MapGet("/relay/decks", (HttpContext ctx) => RelayLookup(ctx, () =>
             new JsonObject { ["dino"] = new JsonArray(), ["equip"] = new JsonArray() }));
+        app.MapGet("/relay/friends", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "", friend = ctx.Request.Query["friendId"].FirstOrDefault() ?? "";
+            bool friends = Store.InTransaction((db, tx) => AreFriends(db, tx, user, friend));
+            return new JsonObject { ["friends"] = friends };
+        }));
         app.MapGet("/relay/result", (HttpContext ctx) => RelayLookup(ctx, () =>
         {
             string room = ctx.Request.Query["roomKey"].FirstOrDefault() ?? "", user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
@@ -63,6 +69,11 @@ public sealed partial class LocalGameServer
             return new JsonObject { ["reported"] = reported };
         }));
     }
+
+    /// <summary>Whether two players are friends (both ways accepted), as the relay asks before an invitation.</summary>
+    private static bool AreFriends(Microsoft.Data.Sqlite.SqliteConnection db, Microsoft.Data.Sqlite.SqliteTransaction tx, string user, string friend) =>
+        user.Length > 0 && friend.Length > 0 && user != friend &&
+        PlayerStore.Scalar(db, tx, "SELECT 1 FROM friends WHERE user_id = $u AND friend_id = $f AND state = 'F'", ("$u", user), ("$f", friend)) != null;
 
     private async Task RelayLookup(HttpContext ctx, Func<JsonObject?> lookup)
     {

@@ -43,12 +43,17 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Store = new PlayerStore(options.StoreDir);
         Content = new StorageContent(options.ContentDir);
         Model = new ModelData(options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null);
-        Recording = new RequestRecording(options.RecordFile);
+        Recording = new RequestRecording(options.RecordFile, inMemory: options.Record || options.Control);
         Rng = new Random(options.Seed);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(System.Net.IPAddress.Loopback, options.Port);
+            // a body sent without a length is cut at the request's bound, set in the pipeline (Kestrel answers 413)
+            k.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, ServerOptions.DeveloperBodyBytes);
+        });
         builder.WebHost.UseSetting(WebHostDefaults.SuppressStatusMessagesKey, "true");
         _app = builder.Build();
         _app.Use(Pipeline);
@@ -59,6 +64,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>
+    /// <exception cref="PlayerStoreException">the player store cannot be opened (not a database, damaged, unreadable)</exception>
     public static async Task<LocalGameServer> StartAsync(ServerOptions options)
     {
         var server = new LocalGameServer(options);
@@ -95,8 +101,17 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     private async Task Pipeline(HttpContext ctx, RequestDelegate next)
     {
         string path = (ctx.Request.Path.Value ?? "/").TrimStart('/');
+        // the developer's player writer (only with --developer) takes a whole player; every other request is small
+        long limit = Options.Developer && path.StartsWith("test/", StringComparison.Ordinal) ? ServerOptions.DeveloperBodyBytes : Options.MaxBodyBytes;
+        if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bodySize) bodySize.MaxRequestBodySize = limit;
+        if (ctx.Request.ContentLength > limit)
+        {
+            // refused before anything of it is read or kept
+            ctx.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
+        }
         bool control = path.StartsWith("_control/", StringComparison.Ordinal);
-        if (!control) await Record(ctx, path).ConfigureAwait(false);
+        if (!control && Recording.Enabled) await Record(ctx, path).ConfigureAwait(false);
         if (Options.Verbose) Console.WriteLine($"{ctx.Request.Method} /{path}");
 
         var fault = control ? null : Faults.Take(path);
@@ -318,6 +333,14 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         app.MapGet("/_control/recording", () =>
             Results.Text(string.Join("\n", Recording.Snapshot().Select(r => r.ToJsonLine())), "application/x-ndjson"));
         app.MapPost("/_control/login", (string userId) => Results.Text(Store.Login(userId)));
+        // two players made friends of each other (the lockstep probes' friendly matches)
+        app.MapPost("/_control/friends", (string userId, string friendId) =>
+        {
+            if (userId.Length == 0 || friendId.Length == 0 || userId == friendId) return Results.BadRequest();
+            Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO friends(user_id, friend_id, state) VALUES ($u, $f, 'F'), ($f, $u, 'F')",
+                ("$u", userId), ("$f", friendId)));
+            return Results.Ok();
+        });
     }
 
     /// <summary>The server clock as the game API writes it.</summary>

@@ -3,6 +3,13 @@ using Microsoft.Data.Sqlite;
 
 namespace LocalServer;
 
+/// <summary>The player store's file cannot be used: not a database, damaged or unreadable.</summary>
+public sealed class PlayerStoreException(string file, Exception inner)
+    : Exception($"the player store {file} cannot be read ({inner.Message})", inner)
+{
+    public string File { get; } = file;
+}
+
 /// <summary>What a session is worth: a live one names its player; a replaced one was ended by a later login.</summary>
 public enum SessionState { Unknown, Live, Replaced }
 
@@ -15,16 +22,28 @@ public sealed class PlayerStore
 {
     private readonly string _connection;
 
+    /// <summary>The store's file name in its folder.</summary>
+    public const string FileName = "player.db";
+
     public PlayerStore(string folder)
     {
         Directory.CreateDirectory(folder);
-        FilePath = Path.Combine(folder, "player.db");
+        FilePath = Path.Combine(folder, FileName);
         _connection = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        using var con = Open();
-        Exec(con, null, "PRAGMA journal_mode = WAL");
-        using var tx = con.BeginTransaction();
-        Schema.Create(con, tx);
-        tx.Commit();
+        try
+        {
+            using var con = Open();
+            Exec(con, null, "PRAGMA journal_mode = WAL");
+            using var tx = con.BeginTransaction();
+            Schema.Create(con, tx);
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            // not a database, or damaged: the caller names the file and stops
+            SqliteConnection.ClearPool(new SqliteConnection(_connection));
+            throw new PlayerStoreException(FilePath, e);
+        }
     }
 
     public string FilePath { get; }

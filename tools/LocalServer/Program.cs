@@ -43,11 +43,23 @@ public static class Program
                         return 2;
                     }
                     break;
+                case "--help" or "-h":
+                    Console.WriteLine(UsageText);
+                    Console.WriteLine("The options and the endpoints are described in tools/LocalServer/README.md.");
+                    return 0;
                 default: return Usage();
             }
         }
 
-        await using var server = await LocalGameServer.StartAsync(options).ConfigureAwait(false);
+        LocalGameServer started;
+        try { started = await LocalGameServer.StartAsync(options).ConfigureAwait(false); }
+        catch (PlayerStoreException e)
+        {
+            // one line naming the file: the player decides whether to move it away or restore it
+            Console.Error.WriteLine("local server: " + e.Message);
+            return 1;
+        }
+        await using var server = started;
         Console.WriteLine($"listening on {server.BaseUrl}");
         Console.WriteLine($"storage at {server.StorageUrl}");
         if (server.Relay is { } relay) Console.WriteLine($"relay presence={relay.PresencePort} arena={relay.ArenaPort} control={relay.ControlPort}");
@@ -56,9 +68,11 @@ public static class Program
         return 0;
     }
 
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--help]";
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME]");
+        Console.Error.WriteLine(UsageText);
         return 2;
     }
 }

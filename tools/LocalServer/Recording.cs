@@ -29,21 +29,31 @@ public sealed record RecordedRequest(string Method, string Path, IReadOnlyList<K
     }
 }
 
-/// <summary>The request log: in memory, and as JSON lines in a file when one is given (kept open, each line flushed as written).</summary>
+/// <summary>
+/// The request log: in memory when asked for, and as JSON lines in a file when one is given (kept open, each line
+/// flushed as written). With neither it keeps nothing.
+/// </summary>
 public sealed class RequestRecording : IDisposable
 {
     private readonly List<RecordedRequest> _items = new();
     private readonly object _lock = new();
     private readonly StreamWriter? _file;
+    private readonly bool _inMemory;
 
-    public RequestRecording(string? file) =>
+    public RequestRecording(string? file, bool inMemory = true)
+    {
+        _inMemory = inMemory;
         _file = file == null ? null : new StreamWriter(file, append: true) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    /// <summary>Whether requests are recorded at all (in memory or to the file).</summary>
+    public bool Enabled => _inMemory || _file != null;
 
     public void Add(RecordedRequest request)
     {
         lock (_lock)
         {
-            _items.Add(request);
+            if (_inMemory) _items.Add(request);
             _file?.WriteLine(request.ToJsonLine());
         }
     }

@@ -13,6 +13,7 @@ public sealed class RelayProcess : IDisposable
 
     public int PresencePort { get; }
     public int ArenaPort { get; }
+    /// <summary>The control port, 0 when it is closed.</summary>
     public int ControlPort { get; }
     /// <summary>The key the relay sends with its lookups.</summary>
     public string Key { get; }
@@ -40,8 +41,12 @@ public sealed class RelayProcess : IDisposable
         return null;
     }
 
-    /// <summary>Starts the relay against the server at <paramref name="serverUrl"/>; throws when it does not come up.</summary>
-    public static RelayProcess Start(string relayDir, string serverUrl, int seed)
+    /// <summary>
+    /// Starts the relay against the server at <paramref name="serverUrl"/>; throws when it does not come up. Its
+    /// control port (tests' faults, forged events, the traffic log) is opened only with <paramref name="control"/>,
+    /// and answers only requests carrying <see cref="Key"/> in "X-Relay-Key".
+    /// </summary>
+    public static RelayProcess Start(string relayDir, string serverUrl, int seed, bool control = false)
     {
         if (!Directory.Exists(Path.Combine(relayDir, "node_modules")))
             throw new InvalidOperationException("the relay is not installed (run scripts/setup.sh)");
@@ -55,6 +60,7 @@ public sealed class RelayProcess : IDisposable
         };
         foreach (string a in new[] { "relay.js", "--server", serverUrl, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
+        if (control) psi.ArgumentList.Add("--control");
         // the key goes by the environment, so it never shows in a process list
         psi.Environment["RELAY_KEY"] = key;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("node did not start");

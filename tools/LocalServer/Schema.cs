@@ -17,6 +17,8 @@ public static class Schema
             created_at TEXT NOT NULL);
         CREATE INDEX IF NOT EXISTS sessions_user ON sessions(user_id);
         CREATE TABLE IF NOT EXISTS counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+        -- the social id a session offered to "v1/pgs/sync" (an overwrite settles only that one)
+        CREATE TABLE IF NOT EXISTS pgs_offers (session TEXT PRIMARY KEY, pgs_id TEXT NOT NULL);
 
         -- the account and its progress
         CREATE TABLE IF NOT EXISTS accounts (

@@ -18,8 +18,21 @@ public sealed class ServerOptions
     /// <summary>Serves the "_control/" endpoints (fault switches, maintenance, the recording) over HTTP.</summary>
     public bool Control { get; set; }
 
-    /// <summary>When set, every request is also appended to this file as one JSON line.</summary>
+    /// <summary>When set, every request is appended to this file as one JSON line.</summary>
     public string? RecordFile { get; set; }
+
+    /// <summary>
+    /// Keeps every request in memory (<see cref="LocalGameServer.Recording"/>), for tests; "_control/recording"
+    /// (with <see cref="Control"/>) reads the same list. Without this, <see cref="Control"/> or a
+    /// <see cref="RecordFile"/> nothing of a request is kept.
+    /// </summary>
+    public bool Record { get; set; }
+
+    /// <summary>The largest request body taken (bytes); a longer one gets HTTP 413. No request of the client comes near it.</summary>
+    public long MaxBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The bound of the developer endpoints under "test/" (a whole player in one body), only with <see cref="Developer"/>.</summary>
+    public const long DeveloperBodyBytes = 8 * 1024 * 1024;
 
     /// <summary>The seed of every random choice the server's rules make.</summary>
     public int Seed { get; set; } = 20241;
@@ -49,6 +62,9 @@ public sealed class ServerOptions
     /// server starts, before its login reply is built (scripts/run.sh --sample-player NAME).
     /// </summary>
     public string? SamplePlayer { get; set; }
+
+    /// <summary>The folder of the word lists a nickname may not hold (the game's "Slang" assets); found above the program's folder when not set.</summary>
+    public string? SlangDir { get; set; }
 
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }

@@ -1,14 +1,16 @@
 'use strict';
-// The local relay: the presence channel (default namespace) and the arena channel ("/random") of the game, and an
-// HTTP control port for tests, all on 127.0.0.1. See README.md for the events and the control requests.
+// The local relay: the presence channel (default namespace) and the arena channel ("/random") of the game, and,
+// with --control, an HTTP control port for tests behind the run's key, all on 127.0.0.1. See README.md for the
+// events and the control requests.
 const http = require('http');
 const fs = require('fs');
+const crypto = require('crypto');
 const { Server } = require('socket.io');
 const { encode, decode } = require('./codec');
 
 // ---- options ----
 function parseArgs(argv) {
-  const o = { server: '', seed: 1, accounts: '', clientRolls: false, presencePort: 0, arenaPort: 0, controlPort: 0, quiet: false };
+  const o = { server: '', seed: 1, accounts: '', clientRolls: false, presencePort: 0, arenaPort: 0, controlPort: 0, control: false, quiet: false };
   for (let i = 0; i < argv.length; i++) {
     const a = argv[i];
     const next = () => { if (i + 1 >= argv.length) throw new Error(a + ' needs a value'); return argv[++i]; };
@@ -19,12 +21,23 @@ function parseArgs(argv) {
     else if (a === '--presence-port') o.presencePort = parseInt(next(), 10) | 0;
     else if (a === '--arena-port') o.arenaPort = parseInt(next(), 10) | 0;
     else if (a === '--control-port') o.controlPort = parseInt(next(), 10) | 0;
+    else if (a === '--control') o.control = true;
     else if (a === '--quiet') o.quiet = true;
     else throw new Error('unknown option ' + a);
   }
   if (!o.server && !o.accounts) throw new Error('give --server URL or --accounts FILE');
   if (o.server && !o.server.endsWith('/')) o.server += '/';
+  // the control port can forge events and read all traffic: never open it without the run's key
+  if (o.control && !(process.env.RELAY_KEY || '')) throw new Error('--control needs the run\'s key in RELAY_KEY');
   return o;
+}
+
+const USAGE = 'usage: node relay.js (--server URL | --accounts FILE) [--seed N] [--client-rolls] [--presence-port N] ' +
+  '[--arena-port N] [--control-port N] [--quiet] [--help]\n' +
+  'The channels, their events and the control requests are described in README.md beside relay.js.\n';
+if (process.argv.slice(2).some((a) => a === '--help' || a === '-h')) {
+  process.stdout.write(USAGE);
+  process.exit(0);
 }
 
 let opts;
@@ -47,6 +60,33 @@ function rng(seed) {
   };
 }
 const masterRandom = rng(opts.seed);
+
+// ---- limits: what one socket may send ----
+// The longest payload text taken (the game's largest, a research list, is a few kilobytes); a longer one is
+// refused with 413 without being decoded or kept.
+const MAX_PAYLOAD = 64 * 1024;
+// Socket.IO's own frame bound, a little above, so an over-long payload still gets its 413 acknowledgement.
+const MAX_FRAME = 2 * MAX_PAYLOAD;
+// Events per socket: a burst of `burst`, then `perSecond`; emoticons have their own, smaller allowance.
+const RATES = { any: { burst: 200, perSecond: 100 }, emoSend: { burst: 5, perSecond: 2 } };
+// Entries of the log the control port reads (kept only when it is open).
+const MAX_LOG = 2000;
+
+function allowed(sock, event) {
+  const now = Date.now();
+  const buckets = sock.data.buckets || (sock.data.buckets = {});
+  const take = (name) => {
+    const rate = RATES[name];
+    const b = buckets[name] || (buckets[name] = { tokens: rate.burst, at: now });
+    b.tokens = Math.min(rate.burst, b.tokens + ((now - b.at) / 1000) * rate.perSecond);
+    b.at = now;
+    if (b.tokens < 1) return false;
+    b.tokens -= 1;
+    return true;
+  };
+  if (!take('any')) return false;
+  return RATES[event] ? take(event) : true;
+}
 const drawInt = (r, lo, hi) => lo + Math.floor(r() * (hi - lo + 1));
 const drawKey = (r) => { let s = ''; for (let i = 0; i < 16; i++) s += drawInt(r, 0, 15).toString(16); return s; };
 
@@ -93,6 +133,18 @@ async function deckOf(who) {
   return r || {};
 }
 
+// Whether two players are friends: only a friend may be invited to a friendly match.
+async function areFriends(userId, otherId) {
+  if (accounts) {
+    for (const a of accounts.values()) {
+      if (String(a.userId) === userId) return Array.isArray(a.friends) && a.friends.map(String).includes(otherId);
+    }
+    return false;
+  }
+  const r = await serverGet('relay/friends?userId=' + encodeURIComponent(userId) + '&friendId=' + encodeURIComponent(otherId));
+  return !!(r && r.friends === true);
+}
+
 async function resultReported(roomKey, userId) {
   if (accounts) return false;
   const r = await serverGet('relay/result?roomKey=' + encodeURIComponent(roomKey) + '&userId=' + encodeURIComponent(userId));
@@ -100,12 +152,29 @@ async function resultReported(roomKey, userId) {
 }
 
 // ---- log and faults ----
+// The log exists for the control port's readers: without it nothing is kept.
 const log = [];
-function record(dir, ns, user, event, payload, text) {
+let logDropped = 0; // entries let go from the front, so a saved position can be found again
+function entry(dir, ns, user, event, payload, text) {
   let shown = payload;
   if (shown && typeof shown === 'object' && 'session' in shown) shown = Object.assign({}, shown, { session: '***' });
-  log.push({ t: Date.now(), dir, ns, user: user || '', event, payload: shown === undefined ? null : shown, raw: payload === undefined ? text : undefined });
-  if (log.length > 20000) log.splice(0, log.length - 20000);
+  return { t: Date.now(), dir, ns, user: user || '', event, payload: shown === undefined ? null : shown, raw: payload === undefined ? text : undefined };
+}
+function trimLog() {
+  if (log.length > MAX_LOG) { const n = log.length - MAX_LOG; log.splice(0, n); logDropped += n; }
+}
+function record(dir, ns, user, event, payload, text) {
+  if (!opts.control) return;
+  log.push(entry(dir, ns, user, event, payload, text));
+  trimLog();
+}
+// Logs an event at a position saved before it was handled (the position as logDropped + index).
+function recordAt(at, dir, ns, user, event, payload) {
+  if (!opts.control) return;
+  const i = at - logDropped;
+  if (i >= 0 && i <= log.length) log.splice(i, 0, entry(dir, ns, user, event, payload));
+  else log.push(entry(dir, ns, user, event, payload));
+  trimLog();
 }
 
 let faults = [];
@@ -248,37 +317,54 @@ function listen(server, port) {
 }
 
 function ioServer(httpServer) {
-  return new Server(httpServer, { transports: ['websocket'], serveClient: false, pingInterval: 5000, pingTimeout: 5000 });
+  return new Server(httpServer, { transports: ['websocket'], serveClient: false, pingInterval: 5000, pingTimeout: 5000, maxHttpBufferSize: MAX_FRAME });
 }
 
-// Every incoming event: decoded, logged, run in arrival order per socket; an ack, when asked, gets {"code"}.
+function answer(ack, obj) {
+  if (!ack) return;
+  try { ack(encode(obj)); } catch (e) { /* the socket went away */ }
+}
+
+// Every incoming event: bounded in size and rate, decoded, run in arrival order per socket; an ack, when asked,
+// gets {"code"}. An event is logged only once its socket is bound to a player (the registration on the presence
+// channel, the first message with a known session on the arena): nothing of a stranger's traffic is kept.
 function wire(sock, ns, handler) {
   sock.data.chain = Promise.resolve();
   sock.onAny((event, ...args) => {
     const ack = typeof args[args.length - 1] === 'function' ? args.pop() : null;
     const text = args[0];
+    // refused at once, before anything is queued: too fast, too long
+    if (!allowed(sock, event)) { answer(ack, { code: 429 }); return; }
+    if (typeof text === 'string' && text.length > MAX_PAYLOAD) {
+      if (sock.data.user) record('in-bad', ns, sock.data.user.userId, event, { length: text.length });
+      answer(ack, { code: 413 });
+      return;
+    }
     sock.data.chain = sock.data.chain.then(async () => {
       let code = 200;
       let extra = {};
       const d = decode(text);
+      const bound = () => (sock.data.user ? sock.data.user.userId : null);
       if (!d.ok) {
-        record('in-bad', ns, sock.data.user && sock.data.user.userId, event, undefined, typeof text === 'string' ? text.slice(0, 200) : String(typeof text));
+        if (bound()) record('in-bad', ns, bound(), event, undefined, typeof text === 'string' ? text.slice(0, 200) : String(typeof text));
         code = 400;
       } else {
-        record('in', ns, sock.data.user && sock.data.user.userId, event, d.value);
+        const before = bound();
+        const at = logDropped + log.length;
+        if (before) record('in', ns, before, event, d.value);
         try {
           const r = await handler(event, d.value);
           if (r && typeof r === 'object') { code = r.code || 200; extra = r.extra || {}; }
         } catch (e) {
           code = 500;
-          record('error', ns, '', event, { error: String(e && e.message) });
+          if (bound()) record('error', ns, bound(), event, { error: String(e && e.message) });
         }
+        // the message that bound the socket is logged where it arrived
+        if (!before && bound()) recordAt(at, 'in', ns, bound(), event, d.value);
       }
       const ackFault = takeFault('ack:' + event, sock.data.user ? sock.data.user.userId : '', undefined);
       if (ackFault && ackFault.kind === 'drop') { record('fault', ns, '', 'ack:' + event, { kind: 'drop' }); return; }
-      if (ack) {
-        try { ack(encode(Object.assign({ code }, extra))); } catch (e) { /* the socket went away */ }
-      }
+      answer(ack, Object.assign({ code }, extra));
     }).catch(() => {});
   });
 }
@@ -470,10 +556,15 @@ async function main() {
     });
   });
 
-  function invite(sock, who, p, roomKey) {
+  async function invite(sock, who, p, roomKey) {
     const answer = typeof p.invResp === 'string' ? p.invResp : '';
     const opp = typeof p.oppUserId === 'string' ? p.oppUserId : '';
     const oppSock = online.get(opp);
+    // an invitation, or its cancel, goes only to a friend of the sender
+    if ((answer === '' || answer === 'C') && !(await areFriends(who.userId, opp))) {
+      record('dropped', 'presence', who.userId, 'invite', { reason: 'not a friend', oppUserId: opp });
+      return { code: 403 };
+    }
     if (answer === '') {
       if (!oppSock) return { code: 404 };
       send(oppSock, 'presence', 'invitation', { roomKey: sock.id, inviterNickname: who.nickname, inviterId: who.userId, code: '' });
@@ -511,8 +602,19 @@ async function main() {
     for (const m of room.members) if (memberRoom.get(m) === room) memberRoom.delete(m);
   }
 
-  // control: tests emit to a user, set faults and read the log.
+  // control (only with --control, and only with the run's key): tests emit to a user, set faults and read the log.
+  const keyBytes = Buffer.from(relayKey, 'utf8');
+  const keyOk = (given) => {
+    const g = Buffer.from(typeof given === 'string' ? given : '', 'utf8');
+    return g.length === keyBytes.length && keyBytes.length > 0 && crypto.timingSafeEqual(g, keyBytes);
+  };
   const control = http.createServer((req, res) => {
+    if (!keyOk(req.headers['x-relay-key'])) {
+      res.writeHead(403, { 'Content-Type': 'application/json' });
+      res.end(JSON.stringify({ ok: false, error: 'no key' }));
+      req.resume();
+      return;
+    }
     let body = '';
     req.setEncoding('utf8');
     req.on('data', (c) => { body += c; if (body.length > 1 << 20) req.destroy(); });
@@ -544,6 +646,7 @@ async function main() {
         } else if (req.method === 'GET' && url === '/log') {
           out = log;
         } else if (req.method === 'DELETE' && url === '/log') {
+          logDropped += log.length;
           log.length = 0;
         } else { status = 404; out = { ok: false, error: 'unknown request' }; }
       } catch (e) {
@@ -557,11 +660,11 @@ async function main() {
 
   const pp = await listen(presenceHttp, opts.presencePort);
   const ap = await listen(arenaHttp, opts.arenaPort);
-  const cp = await listen(control, opts.controlPort);
+  const cp = opts.control ? await listen(control, opts.controlPort) : 0;
   process.stdout.write(`relay presence=${pp} arena=${ap} control=${cp}\n`);
 
   const stop = () => {
-    try { presenceIo.close(); arenaIo.close(); control.close(); } catch (e) { /* closing anyway */ }
+    try { presenceIo.close(); arenaIo.close(); if (opts.control) control.close(); } catch (e) { /* closing anyway */ }
     process.exit(0);
   };
   process.stdin.on('end', stop);

@@ -247,6 +247,26 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         _state?.ClearTracks();
     }
 
+    /// <summary>Name of the colour override that lifts the whole model towards a colour: (1, 1, 1) a white silhouette, (0, 0, 0) the normal look.</summary>
+    public const string BlackProperty = "_Black";
+    private Color _black;
+    private bool _hasBlack;
+
+    /// <summary>Sets a named colour override of the renderer; only <see cref="BlackProperty"/> is drawn, other names are kept for readers.</summary>
+    public void SetOverrideColor(string name, Color color)
+    {
+        if (name != BlackProperty) return;
+        _black = color;
+        _hasBlack = true;
+    }
+
+    /// <summary>The named colour override, when one was set.</summary>
+    public bool TryGetOverrideColor(string name, out Color color)
+    {
+        color = _black;
+        return name == BlackProperty && _hasBlack;
+    }
+
     /// <summary>Adds the skeleton's triangles to the frame's draw list in draw order, mapped by the object's world transform; nothing without a skeleton or when fully transparent.</summary>
     public override void Draw(in DrawContext ctx)
     {
@@ -254,14 +274,23 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         if (sk == null || sk.Color.A <= 0f) return;
         var m = Owner.WorldMatrix * ctx.WorldToScreen;
         Emit(sk, ctx.List, m);
+        if (_hasBlack && (_black.R > 0f || _black.G > 0f || _black.B > 0f))
+        {
+            // The lift: the same triangles once more, added in the override colour (twice, so that mid tones reach white).
+            var saved = sk.Color;
+            sk.Color = new Color(_black.R, _black.G, _black.B, saved.A);
+            Emit(sk, ctx.List, m, BlendMode.Additive);
+            Emit(sk, ctx.List, m, BlendMode.Additive);
+            sk.Color = saved;
+        }
     }
 
     /// <summary>Writes the skeleton's triangles with <paramref name="toScreen"/> mapping skeleton space to screen pixels.</summary>
-    internal static void Emit(Skeleton sk, DrawList list, in Matrix4x4 toScreen)
+    internal static void Emit(Skeleton sk, DrawList list, in Matrix4x4 toScreen, BlendMode? forced = null)
     {
         var order = sk.DrawOrder;
         var tint = sk.Color;
-        BlendMode blend = BlendMode.Alpha;
+        BlendMode blend = forced ?? BlendMode.Alpha;
         list.SetBlend(blend);
         for (int s = 0; s < order.Length; s++)
         {
@@ -272,7 +301,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
             var ac = att.Color;
             var c = new Color(tint.R * sc.R * ac.R, tint.G * sc.G * ac.G, tint.B * sc.B * ac.B, tint.A * sc.A * ac.A);
             if (c.A <= 0.002f) continue;
-            if (slot.Data.Blend != blend) { blend = slot.Data.Blend; list.SetBlend(blend); }
+            if (forced == null && slot.Data.Blend != blend) { blend = slot.Data.Blend; list.SetBlend(blend); }
             var verts = att.Vertices;
             var uvs = att.Uvs;
             var tris = att.Triangles;

@@ -6,12 +6,50 @@ public sealed class RandomSource
     private System.Random _r;
     /// <summary>A source seeded from the system.</summary>
     public RandomSource() => _r = new System.Random();
-    /// <summary>A source that always gives the same numbers for the same seed.</summary>
-    public RandomSource(int seed) => _r = new System.Random(seed);
+    /// <summary>A source that always gives the same numbers for the same seed, and other numbers for another seed.</summary>
+    public RandomSource(int seed) => _r = Seeded(seed);
     /// <summary>Draws from <paramref name="random"/> (a seeded or scripted generator).</summary>
     public RandomSource(System.Random random) => _r = random ?? throw new ArgumentNullException(nameof(random));
     /// <summary>Starts the numbers again from <paramref name="seed"/>.</summary>
-    public void Reseed(int seed) => _r = new System.Random(seed);
+    public void Reseed(int seed) => _r = Seeded(seed);
+
+    /// <summary>
+    /// The generator of a seed. <see cref="System.Random"/> drops a seed's sign (-1 and 1 give the same numbers) and
+    /// gives <see cref="int.MaxValue"/> the numbers of 0, so those seeds draw from a generator of their own; every
+    /// other seed keeps the numbers it always gave.
+    /// </summary>
+    private static System.Random Seeded(int seed) => seed is >= 0 and < int.MaxValue ? new System.Random(seed) : new OwnSeedRandom(seed);
+
+    /// <summary>SplitMix64 from the seed's 32 bits: one distinct sequence per seed it is given.</summary>
+    private sealed class OwnSeedRandom(int seed) : System.Random(0)
+    {
+        private ulong _state = 0xD1B54A32D192ED03UL ^ (uint)seed;
+
+        private ulong NextBits()
+        {
+            ulong z = _state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        protected override double Sample() => (NextBits() >> 11) * (1.0 / (1UL << 53));
+        public override double NextDouble() => Sample();
+        public override int Next() => (int)(NextBits() >> 33);
+        public override int Next(int maxValue) => Next(0, maxValue);
+
+        public override int Next(int minValue, int maxValue)
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(minValue, maxValue);
+            ulong range = (ulong)((long)maxValue - minValue);
+            if (range <= 1) return minValue;
+            // Rejection keeps every value of the range equally likely.
+            ulong limit = ulong.MaxValue - ulong.MaxValue % range;
+            ulong bits;
+            do bits = NextBits(); while (bits >= limit);
+            return (int)(minValue + (long)(bits % range));
+        }
+    }
     /// <summary>An int in [min, max); max ≤ min returns min.</summary>
     public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);
     /// <summary>A float in [min, max] (both ends possible).</summary>

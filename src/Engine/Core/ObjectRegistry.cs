@@ -286,6 +286,19 @@ public sealed class ObjectRegistry
         owner.RemoveComponentInternal(c);
     }
 
+    /// <summary>
+    /// Destroys every object now, those kept across scenes too (the world is shutting down). Objects made by the
+    /// destroy calls themselves go with them; nothing waits in the destroy queues afterwards.
+    /// </summary>
+    internal void DestroyAll()
+    {
+        for (int pass = 0; pass < 4 && _roots.Count > 0; pass++)
+            foreach (var r in _roots.ToArray()) DestroyNow(r);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _timedDestroys.Clear();
+    }
+
     /// <summary>Destroys every root of the named scenes that does not survive scene loads.</summary>
     internal void DestroySceneObjects()
     {

@@ -292,14 +292,33 @@ public sealed class World : IDisposable
         Dispose();
     }
 
-    /// <summary>Shuts the world down (quitting calls, destroy calls, settings written) and frees it; idempotent.</summary>
+    /// <summary>
+    /// Frees the world: every object is destroyed (each behaviour gets its destroy call, so connections close), the
+    /// disposable services are disposed (the HTTP client, for one) and changed settings are written; idempotent.
+    /// The quitting calls are <see cref="Shutdown"/>'s. The teardown runs with this world current, and the world
+    /// that was current before it (another one) is current again afterwards.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
-        if (t_current == this) t_current = null;
-        if (s_flow.Value == this) s_flow.Value = null;
-        if (SynchronizationContext.Current == _sync) SynchronizationContext.SetSynchronizationContext(null);
+        var before = t_current;
+        var beforeFlow = s_flow.Value;
+        t_current = this;
+        if (beforeFlow != this) s_flow.Value = this;
+        try
+        {
+            Objects.DestroyAll();
+            Services.DisposeAll();
+            Settings.SaveIfDirty();
+        }
+        finally
+        {
+            _disposed = true;
+            t_current = ReferenceEquals(before, this) ? null : before;
+            var flowAfter = ReferenceEquals(beforeFlow, this) ? null : beforeFlow;
+            if (s_flow.Value != flowAfter) s_flow.Value = flowAfter;
+            if (SynchronizationContext.Current == _sync) SynchronizationContext.SetSynchronizationContext(null);
+        }
     }
 }
 

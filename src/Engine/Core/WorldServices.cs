@@ -48,11 +48,26 @@ public sealed class WorldServices
 
     /// <summary>Drops every service (the world is shutting down).</summary>
     public void Clear() => _map.Clear();
+
+    /// <summary>
+    /// Disposes every service that is disposable and drops it (the world is shutting down). A service that fails to
+    /// dispose is logged and the others are still disposed.
+    /// </summary>
+    public void DisposeAll()
+    {
+        foreach (var (type, value) in _map.ToArray())
+        {
+            if (value is not IDisposable disposable) continue;
+            _map.Remove(type);
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "disposing the service " + type.Name); }
+        }
+    }
 }
 
 /// <summary>
 /// The "one per world" rule of behaviours that act as single instances: the first live one claims the world's
-/// slot; a newcomer while it lives destroys its own object. Read the slot through <see cref="Get{T}"/>.
+/// slot; a newcomer while it lives destroys its own object. Read the slot through <see cref="Get{T}()"/>.
 /// </summary>
 public static class SingleInstance
 {
@@ -85,19 +100,69 @@ public static class SingleInstance
     /// <summary>The current world's live instance of <typeparamref name="T"/>, or null (no world, none claimed, or destroyed).</summary>
     public static T? Get<T>() where T : Behaviour
     {
-        var held = World.CurrentOrNull?.Services.Get<T>();
+        var world = World.CurrentOrNull;
+        return world == null ? null : Get<T>(world);
+    }
+
+    /// <summary>The live instance of <typeparamref name="T"/> in <paramref name="world"/>, or null (none claimed, or destroyed).</summary>
+    public static T? Get<T>(World world) where T : Behaviour
+    {
+        var held = world.Services.Get<T>();
         return held != null && Component.Alive(held) ? held : null;
     }
 
     /// <summary>
-    /// The current world's live instance of <typeparamref name="T"/>; when there is none, one is made on a new
-    /// object named <paramref name="name"/> in <paramref name="world"/> that survives scene loads.
+    /// The live instance of <typeparamref name="T"/> in the world of <paramref name="user"/>, a behaviour that cannot
+    /// work without it: resolved once, when the user starts. When there is none, an error naming both is logged (so
+    /// the calls that then do nothing are not silent) and null is returned.
+    /// </summary>
+    public static T? Require<T>(Behaviour user) where T : Behaviour
+    {
+        var found = Get<T>(user.World);
+        if (found == null)
+            Log.Error($"{user.GetType().Name} on \"{user.Owner.Name}\" needs a {typeof(T).Name} in its world and there is none: what it does through it is skipped.");
+        return found;
+    }
+
+    /// <summary>
+    /// The live instance of <typeparamref name="T"/> in <paramref name="world"/>; when there is none, one is made
+    /// there on a new object named <paramref name="name"/> that survives scene loads.
     /// </summary>
     public static T GetOrCreate<T>(World world, string name) where T : Behaviour, new()
     {
-        if (Get<T>() is { } held) return held;
+        if (Get<T>(world) is { } held) return held;
         var holder = new SceneObject(world, name);
         SceneObject.DontDestroyOnLoad(holder);
         return holder.AddComponent<T>();
     }
+}
+
+/// <summary>
+/// A behaviour of which each world holds one (<see cref="SingleInstance"/>): the first live one claims the world's
+/// slot when it wakes, a newcomer while it lives destroys its own object, and the slot empties when the holder is
+/// destroyed. <see cref="Instance"/> reads the current world's slot.
+/// </summary>
+public abstract class SingleInstanceBehaviour<TSelf> : Behaviour where TSelf : SingleInstanceBehaviour<TSelf>
+{
+    /// <summary>The current world's live instance, or null when there is none.</summary>
+    public static TSelf? Instance => SingleInstance.Get<TSelf>();
+
+    /// <summary>Claims the slot; <see cref="OnClaimed"/> runs only when this instance got it.</summary>
+    protected internal sealed override void Awake()
+    {
+        if (SingleInstance.Claim((TSelf)this)) OnClaimed();
+    }
+
+    /// <summary>Empties the slot when this instance holds it, then runs <see cref="OnDestroyed"/>.</summary>
+    protected internal sealed override void OnDestroy()
+    {
+        SingleInstance.Release((TSelf)this);
+        OnDestroyed();
+    }
+
+    /// <summary>The set-up of the instance, run once it holds its world's slot.</summary>
+    protected virtual void OnClaimed() { }
+
+    /// <summary>The tear-down of every destroyed instance (the slot is already empty).</summary>
+    protected virtual void OnDestroyed() { }
 }

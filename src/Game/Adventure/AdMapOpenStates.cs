@@ -25,7 +25,7 @@ public sealed class AdMapOpenStates
     public Func<bool> IsReceivableFirstReward = () => false;
 
     /// <summary>The world's progress.</summary>
-    public static AdMapOpenStates Current => World.Current.Services.GetOrAdd(() => new AdMapOpenStates());
+    public static AdMapOpenStates Current => PerWorld<AdMapOpenStates>.Of(World.Current);
 
     /// <summary>
     /// Replaces the progress from the server's area rows {"stage_level" (area + 1), "on_off_string"}: at most

@@ -15,7 +15,7 @@ public partial class ArenaInfo
         public int botMatchTime;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The running season number; -2 when the reply had none (no season running).</summary>
     public static int currentArenaSeasonIndex { get => PerWorld.currentArenaSeasonIndex; set => PerWorld.currentArenaSeasonIndex = value; }

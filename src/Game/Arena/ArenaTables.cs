@@ -13,7 +13,7 @@ public partial class ArenaInfo
         public int maxArenaRankGrade;
     }
 
-    private static ArenaTableState ArenaTables => Engine.WorldServices.Current.GetOrAdd(static () => new ArenaTableState());
+    private static ArenaTableState ArenaTables => Engine.PerWorld<ArenaTableState>.Current;
 
     /// <summary>The highest arena tier index of the tier table.</summary>
     public static int maxArenaRankGrade { get => ArenaTables.maxArenaRankGrade; set => ArenaTables.maxArenaRankGrade = value; }
@@ -213,7 +213,7 @@ public partial class GuildManager
         public Func<DateTime> Now = () => DateTime.Now;
     }
 
-    private static GuildClockState GuildClock => Engine.WorldServices.Current.GetOrAdd(static () => new GuildClockState());
+    private static GuildClockState GuildClock => Engine.PerWorld<GuildClockState>.Current;
 
     /// <summary>The clock the current season is chosen by (the server clock once it runs).</summary>
     public static Func<DateTime> Now { get => GuildClock.Now; set => GuildClock.Now = value; }

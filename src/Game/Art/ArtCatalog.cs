@@ -127,6 +127,15 @@ public static class ArtCatalog
             "ui_tab" => Panel(Hex("ffd36b"), Hex("f5a623"), Hex("b8741c"), radius: 12),
             "ui_background" => Backdrop(),
             "ui_badge" => new ArtRecipe(32, 32, default, c => { c.FillCircle(16, 16, 15, Hex("ff6b5b"), Hex("d93a3a")); c.StrokeCircle(16, 16, 15, 2, White); }),
+            // The research level's mark on dino icons: the lab's flask on the lab button's purple.
+            "ui_research" => new ArtRecipe(32, 32, default, c =>
+            {
+                c.FillCircle(16, 16, 15, Hex("b58cf0"), Hex("7a4fc4"));
+                c.StrokeCircle(16, 16, 15, 1.5f, Hex("3e2370"));
+                c.FillRoundRect(13, 6, 6, 8, 1.5f, White);
+                c.FillPolygon([new(13, 13), new(19, 13), new(25, 26), new(7, 26)], White);
+                c.FillPolygon([new(10, 20), new(22, 20), new(25, 26), new(7, 26)], Hex("6cc644"));
+            }),
             "ui_glow" => new ArtRecipe(64, 64, default, c => { for (int i = 0; i < 8; i++) c.FillCircle(32, 32, 31 - i * 3.5f, Alpha(Hex("fff3b0"), 0.12f)); }),
             _ => Placeholder(),
         };
@@ -265,8 +274,13 @@ public static class ArtCatalog
     {
         switch (a)
         {
-            case 1: // flame
-                k.FillPolygon([new(cx, cy - r * 1.2f), new(cx + r * 0.8f, cy + r * 0.2f), new(cx + r * 0.5f, cy + r * 0.9f), new(cx - r * 0.5f, cy + r * 0.9f), new(cx - r * 0.8f, cy + r * 0.2f)], c);
+            case 1: // flame: a tall middle tongue and two short side tongues over a round base, with a hot core
+                k.FillCircle(cx, cy + r * 0.45f, r * 0.62f, c);
+                k.FillPolygon([new(cx, cy - r * 1.25f), new(cx + r * 0.6f, cy + r * 0.35f), new(cx - r * 0.6f, cy + r * 0.35f)], c);
+                k.FillPolygon([new(cx - r * 0.85f, cy - r * 0.45f), new(cx - r * 0.1f, cy + r * 0.4f), new(cx - r * 0.62f, cy + r * 0.62f)], c);
+                k.FillPolygon([new(cx + r * 0.85f, cy - r * 0.45f), new(cx + r * 0.62f, cy + r * 0.62f), new(cx + r * 0.1f, cy + r * 0.4f)], c);
+                k.FillCircle(cx, cy + r * 0.6f, r * 0.3f, AttributeColour(1));
+                k.FillPolygon([new(cx, cy - r * 0.2f), new(cx + r * 0.26f, cy + r * 0.55f), new(cx - r * 0.26f, cy + r * 0.55f)], AttributeColour(1));
                 break;
             case 2: // drop
                 k.FillCircle(cx, cy + r * 0.3f, r * 0.7f, c);
@@ -496,6 +510,10 @@ public static class ArtCatalog
         {
             case 69: return ItemIcon("Item_Gold");
             case 70: return ItemIcon("Item_Gem");
+            // The arena coin of the reward windows, as the top bar draws it.
+            case 150: return ItemIcon("Item_ArenaCoin");
+            // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
+            case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
         }
         return (n % 8) switch

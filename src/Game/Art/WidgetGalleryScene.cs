@@ -210,18 +210,26 @@ public static class WidgetGalleryScene
     {
         var card = Card(p, ui, "Catalogue", new Vector2(375, -38), 510, 610, "Art catalogue");
         var c = card.Owner;
-        // Dino icons: grade frame, portrait, attribute and stars, as the game shows them.
+        // Dino icons: grade frame, portrait, attribute, stars, level and research level, laid out as the game's icons.
+        var l = Game.Framework.DinoIconLayout.For(90);
         for (int i = 0; i < 5; i++)
         {
             var pos = new Vector2(-196 + i * 98, 215);
             Ui.AddSprite(c, "Grade" + i, icons, "IconBG_Grade_" + (i + 1), 90, 90, 2, UiSpriteType.Sliced, pos);
             Ui.AddSprite(c, "Dino" + i, icons, "Dino_" + (i + 1), 78, 78, 3, localPosition: pos);
-            Ui.AddSprite(c, "Attr" + i, icons, "AttributeIcon_" + (i + 1), 28, 28, 4, localPosition: pos + new Vector2(30, 30));
+            Ui.AddSprite(c, "Attr" + i, icons, "AttributeIcon_" + (i + 1), l.BadgeSize, l.BadgeSize, 4, localPosition: pos + new Vector2(-l.BadgeInset, l.BadgeInset));
+            var band = Ui.AddSprite(c, "Band" + i, ui, "ui_white", l.BandWidth, l.BandHeight, 4, UiSpriteType.Sliced, pos + new Vector2(0, l.BandY));
+            band.Color = new Color(0.1f, 0.07f, 0.04f, 0.62f);
             for (int s = 0; s <= i; s++)
-                Ui.AddSprite(c, $"Star{i}_{s}", ui, "star_grade_" + (i + 1), 16, 16, 5, localPosition: pos + new Vector2(-34 + s * 14, -34));
-            var lv = Ui.AddLabel(c, "Lv" + i, "Lv." + (i * 7 + 3), 16, 60, 20, 5, pos + new Vector2(14, -30), Color.White);
+                Ui.AddSprite(c, $"Star{i}_{s}", ui, "star_grade_" + (i + 1), l.StarSize, l.StarSize, 5, localPosition: pos + new Vector2(l.StarX(s, i + 1), l.StarY));
+            var lv = Ui.AddLabel(c, "Lv" + i, "Lv." + (i * 7 + 3), l.TextSize, l.LevelWidth, l.BandHeight, 5, pos + new Vector2(l.LevelX, l.BandY), Color.White);
             lv.Effect = UiLabelEffect.Outline;
-            lv.Alignment = UiTextAlignment.Right;
+            lv.Alignment = UiTextAlignment.Left;
+            Ui.AddSprite(c, "Research" + i, ui, "ui_research", l.MarkSize, l.MarkSize, 5, localPosition: pos + new Vector2(l.MarkX, l.BandY));
+            var research = Ui.AddLabel(c, "ResearchLv" + i, i.ToString(System.Globalization.CultureInfo.InvariantCulture), l.TextSize, l.ResearchWidth, l.BandHeight, 5,
+                pos + new Vector2(l.ResearchX, l.BandY), ArtCatalog.Hex("e2c8ff"));
+            research.Effect = UiLabelEffect.Outline;
+            research.Alignment = UiTextAlignment.Left;
         }
         // Items.
         string[] itemNames = ["Item_Gold", "Item_Gem", "Item_ArenaCoin", "Item_FriendCoin", "Item_Random", "Item_DinoTicket_4", "Item_101", "Item_202", "Item_303", "Item_404"];

@@ -204,7 +204,7 @@ public sealed partial class BattleCharacter
                 SoulCharge((int)a, true);
                 return (float)a * 0.25f;
             case BuffType.Buff_DotHeal_MaxHP:
-                Recovery((int)(c_nowDinoInfo.nTotalMaxHp * a), EffName.Recovery);
+                Recovery(BattleMath.ToInt(c_nowDinoInfo.nTotalMaxHp * a, "heal"), EffName.Recovery);
                 return 1.0f;
             case BuffType.Nuff_SoulLose:
                 SoulUse((int)a);
@@ -221,7 +221,7 @@ public sealed partial class BattleCharacter
             case BuffType.Nuff_HpBleeding:
             {
                 if (c_nowDinoInfo.nNowHp < 1) return 0f;
-                int h = (int)(c_nowDinoInfo.nTotalMaxHp * a);
+                int h = BattleMath.ToInt(c_nowDinoInfo.nTotalMaxHp * a, "bleeding");
                 Alarm("-" + h.ToString(CultureInfo.InvariantCulture), AlarmPool.DamageColor, 0f, 1f);
                 Shot(h, false, true, true);
                 StruckReaction();

@@ -29,11 +29,11 @@ public sealed partial class BattleCharacter
         EquipInfo e = refValue;
         return statCode switch
         {
-            EquipAbilityCode.Attack => (int)((d.nRealPow + e.nEquipPow) * mPowCoe * mPowBuff),
-            EquipAbilityCode.ToothBite => (int)((d.nRealTooth + e.nEquipTooth) * mToothCoe * mToothBuff),
-            EquipAbilityCode.TailTwist => (int)((d.nRealTail + e.nEquipTail) * mTailCoe * mTailBuff),
-            EquipAbilityCode.HP => (int)((d.nRealMaxHP + e.nEquipHp) * mHPCoe * mHpBuff),
-            EquipAbilityCode.Defence => (int)((d.nRealHard + e.nEquipHard) * mHardCoe * mHardBuff),
+            EquipAbilityCode.Attack => BattleMath.ToInt((decimal)BattleMath.Add(d.nRealPow, e.nEquipPow, "stat") * mPowCoe * mPowBuff, "damage term"),
+            EquipAbilityCode.ToothBite => BattleMath.ToInt((decimal)BattleMath.Add(d.nRealTooth, e.nEquipTooth, "stat") * mToothCoe * mToothBuff, "damage term"),
+            EquipAbilityCode.TailTwist => BattleMath.ToInt((decimal)BattleMath.Add(d.nRealTail, e.nEquipTail, "stat") * mTailCoe * mTailBuff, "damage term"),
+            EquipAbilityCode.HP => BattleMath.ToInt((decimal)BattleMath.Add(d.nRealMaxHP, e.nEquipHp, "stat") * mHPCoe * mHpBuff, "damage term"),
+            EquipAbilityCode.Defence => BattleMath.ToInt((decimal)BattleMath.Add(d.nRealHard, e.nEquipHard, "stat") * mHardCoe * mHardBuff, "damage term"),
             _ => 0,
         };
     }
@@ -48,20 +48,24 @@ public sealed partial class BattleCharacter
             SkillAttackKindType.Tooth => GetTypeDmg(T),
             SkillAttackKindType.Tail => GetTypeDmg(L),
             SkillAttackKindType.Hard => GetTypeDmg(H),
-            SkillAttackKindType.PowTooth => GetTypeDmg(P) + GetTypeDmg(T),
-            SkillAttackKindType.PowTail => GetTypeDmg(P) + GetTypeDmg(L),
-            SkillAttackKindType.PowHard => GetTypeDmg(P) + GetTypeDmg(H),
-            SkillAttackKindType.ToothTail => GetTypeDmg(T) + GetTypeDmg(L),
-            SkillAttackKindType.ToothHard => GetTypeDmg(T) + GetTypeDmg(H),
-            SkillAttackKindType.TailHard => GetTypeDmg(L) + GetTypeDmg(H),
-            SkillAttackKindType.PowToothTail => GetTypeDmg(P) + GetTypeDmg(T) + GetTypeDmg(L),
-            SkillAttackKindType.PowToothHard => GetTypeDmg(P) + GetTypeDmg(T) + GetTypeDmg(H),
-            SkillAttackKindType.PowTailHard => GetTypeDmg(P) + GetTypeDmg(L) + GetTypeDmg(H),
-            SkillAttackKindType.ToothTailHard => GetTypeDmg(T) + GetTypeDmg(L) + GetTypeDmg(H),
-            SkillAttackKindType.PowToothTailHard => GetTypeDmg(P) + GetTypeDmg(T) + GetTypeDmg(L) + GetTypeDmg(H),
+            SkillAttackKindType.PowTooth => Sum(GetTypeDmg(P), GetTypeDmg(T)),
+            SkillAttackKindType.PowTail => Sum(GetTypeDmg(P), GetTypeDmg(L)),
+            SkillAttackKindType.PowHard => Sum(GetTypeDmg(P), GetTypeDmg(H)),
+            SkillAttackKindType.ToothTail => Sum(GetTypeDmg(T), GetTypeDmg(L)),
+            SkillAttackKindType.ToothHard => Sum(GetTypeDmg(T), GetTypeDmg(H)),
+            SkillAttackKindType.TailHard => Sum(GetTypeDmg(L), GetTypeDmg(H)),
+            SkillAttackKindType.PowToothTail => Sum(GetTypeDmg(P), GetTypeDmg(T), GetTypeDmg(L)),
+            SkillAttackKindType.PowToothHard => Sum(GetTypeDmg(P), GetTypeDmg(T), GetTypeDmg(H)),
+            SkillAttackKindType.PowTailHard => Sum(GetTypeDmg(P), GetTypeDmg(L), GetTypeDmg(H)),
+            SkillAttackKindType.ToothTailHard => Sum(GetTypeDmg(T), GetTypeDmg(L), GetTypeDmg(H)),
+            SkillAttackKindType.PowToothTailHard => Sum(GetTypeDmg(P), GetTypeDmg(T), GetTypeDmg(L), GetTypeDmg(H)),
             _ => 0,
         };
     }
+
+    private static int Sum(int a, int b) => BattleMath.Add(a, b, "base damage");
+    private static int Sum(int a, int b, int c) => Sum(Sum(a, b), c);
+    private static int Sum(int a, int b, int c, int d) => Sum(Sum(a, b, c), d);
 
     /// <summary>
     /// The base damage with the attacker's berserk and fury points, the special-skill multiplier (with the bleed
@@ -79,7 +83,7 @@ public sealed partial class BattleCharacter
         int relation = GameDatas.GetAttributeRelation(c_nowDinoInfo.nAttribute, _bc_Victim.c_nowDinoInfo.nAttribute);
         if (relation == -1) d *= mAttributeNerf;
         else if (relation == 1) d *= mAttributeBuff + (decimal)_skill.fAttributeRate;
-        return (int)(d * mTotalAtkDmgCoe);
+        return BattleMath.ToInt(d * mTotalAtkDmgCoe, "damage");
     }
 
     /// <summary>The deck's attribute bonus for the dino in play, from the side's deck buffs in table order.</summary>
@@ -130,7 +134,7 @@ public sealed partial class BattleCharacter
         decimal loss;
         if (defenceAble)
         {
-            decimal def = (decimal)(d.nRealHard + SideEquipTotal().nEquipHard) + mAddDefStatValue;
+            decimal def = (decimal)BattleMath.Add(d.nRealHard, SideEquipTotal().nEquipHard, "stat") + mAddDefStatValue;
             decimal lg = GameDatas.DefenceLog(def);
             loss = dmg * (1m - mDefanceMultiple * mHardBuff * lg);
             if (bIsImmortal)
@@ -149,7 +153,7 @@ public sealed partial class BattleCharacter
         if (DebugLogMgr._bDeveloperTesting)
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "GetNowLossHP {0}: dmg {1}, multiple {2}, hard buff {3}, loss {4}, after coefficient {5}",
             bIsEnemy ? "enemy" : "player", dmg, mDefanceMultiple, mHardBuff, loss, loss * mTotalDefDmgCoe));
-        return (int)(loss * mTotalDefDmgCoe);
+        return BattleMath.ToInt(loss * mTotalDefDmgCoe, "HP loss");
     }
 
     /// <summary>The camera shake for a requested damage: 1 below 1000, 2 to 2499, 3 to 3999, 4 to 4999, else 5.</summary>

@@ -471,13 +471,13 @@ public sealed partial class BattleCharacter
     public void DinoRoarStatAdd()
     {
         DinoInfo d = c_nowDinoInfo;
-        d.nRealPow = (int)(d.nRealPow * (1m + mAddPow));
-        d.nRealTooth = (int)(d.nRealTooth * (1m + mAddTooth));
-        d.nRealTail = (int)(d.nRealTail * (1m + mAddTail));
-        d.nRealHard = (int)(d.nRealHard * (1m + mAddHard));
-        d.nRealMaxHP = (int)(d.nRealMaxHP * (1m + mAddMaxHP));
-        d.nTotalMaxHp = (int)(d.nTotalMaxHp * (1m + mAddMaxHP));
-        d.nNowHp = (int)(d.nNowHp * (1m + mAddMaxHP));
+        d.nRealPow = BattleMath.ToInt(d.nRealPow * (1m + mAddPow), "entry bonus");
+        d.nRealTooth = BattleMath.ToInt(d.nRealTooth * (1m + mAddTooth), "entry bonus");
+        d.nRealTail = BattleMath.ToInt(d.nRealTail * (1m + mAddTail), "entry bonus");
+        d.nRealHard = BattleMath.ToInt(d.nRealHard * (1m + mAddHard), "entry bonus");
+        d.nRealMaxHP = BattleMath.ToInt(d.nRealMaxHP * (1m + mAddMaxHP), "entry bonus");
+        d.nTotalMaxHp = BattleMath.ToInt(d.nTotalMaxHp * (1m + mAddMaxHP), "entry bonus");
+        d.nNowHp = BattleMath.ToInt(d.nNowHp * (1m + mAddMaxHP), "entry bonus");
         if (Hud is { } hud) ShowHpLabels(hud);
     }
 

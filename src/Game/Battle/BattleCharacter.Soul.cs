@@ -195,7 +195,7 @@ public sealed partial class BattleCharacter
                     3 => 1f,
                     _ => d.nTotalMaxHp,
                 };
-                int heal = (int)(baseHp * (float)r2);
+                int heal = BattleMath.ToInt(baseHp * (float)r2, "heal");
                 Recovery(heal, EffName.DFSkill_2);
                 return 1.5f;
             }
@@ -260,7 +260,7 @@ public sealed partial class BattleCharacter
     public void FuryOn(int dmg)
     {
         if (!InNormalAction) return;
-        NowFuryPoint += (int)(dmg * mNowFuryRate);
+        NowFuryPoint = BattleMath.Add(NowFuryPoint, BattleMath.ToInt(dmg * mNowFuryRate, "fury points"), "fury points");
         FuryOnSet(0, NowFuryPoint, mNowFuryRate);
     }
 
@@ -295,9 +295,10 @@ public sealed partial class BattleCharacter
     {
         bIsBerserk = true;
         decimal loss = c_nowDinoInfo.nNowHp * berserkAmount;
-        Alarm("-" + ((int)loss).ToString(CultureInfo.InvariantCulture), AlarmPool.DamageColor, 0f, 1f);
-        Shot((int)loss, false, true, true);
-        NowBerserkPoint += (int)(loss * pointRate);
+        int lost = BattleMath.ToInt(loss, "berserk loss");
+        Alarm("-" + lost.ToString(CultureInfo.InvariantCulture), AlarmPool.DamageColor, 0f, 1f);
+        Shot(lost, false, true, true);
+        NowBerserkPoint = BattleMath.Add(NowBerserkPoint, BattleMath.ToInt(loss * pointRate, "berserk points"), "berserk points");
         BerserkOptionText = NowBerserkPoint.ToString(CultureInfo.InvariantCulture);
         SetLabel(lb_BerserkOption, BerserkOptionText);
         ShowBerserkPanel(true);
@@ -313,7 +314,7 @@ public sealed partial class BattleCharacter
     }
 
     /// <summary>Collects a share of the damage dealt, healed after the attack.</summary>
-    public void BloodOn(int realdmg) => nBloodPoint += (int)(realdmg * mBloodRate);
+    public void BloodOn(int realdmg) => nBloodPoint = BattleMath.Add(nBloodPoint, BattleMath.ToInt(realdmg * mBloodRate, "blood points"), "blood points");
 
     public void ReflectOnSet(decimal mRate)
     {
@@ -326,7 +327,7 @@ public sealed partial class BattleCharacter
     {
         BattleCharacter? other = Opponent;
         if (other == null) return;
-        int back = (int)(realdmg * mReflectRate);
+        int back = BattleMath.ToInt(realdmg * mReflectRate, "reflected damage");
         other.Alarm("-" + back.ToString(CultureInfo.InvariantCulture), AlarmPool.DamageColor, 0.5f, 1f);
         other.Shot(back, false, true, true);
     }
@@ -350,7 +351,7 @@ public sealed partial class BattleCharacter
     /// <summary>Stores a share of the maximum HP as the damage the mark strikes with at the turn end.</summary>
     public void MarkTracked(decimal _rate)
     {
-        nMarkTracPoint = (int)(c_nowDinoInfo.nTotalMaxHp * _rate);
+        nMarkTracPoint = BattleMath.ToInt(c_nowDinoInfo.nTotalMaxHp * _rate, "mark damage");
         Alarm(Utils.Text("Tracking_Mark"), AlarmPool.NoticeColor, 0.5f, 1f);
     }
 

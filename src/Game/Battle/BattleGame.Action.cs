@@ -186,7 +186,7 @@ public sealed partial class BattleGame
                     2 => d.nTotalMaxHp - d.nNowHp,
                     _ => 1m,
                 };
-                attacker.Recovery((int)(baseHp * box.mArgSub), EffName.Recovery_N);
+                attacker.Recovery(BattleMath.ToInt(baseHp * box.mArgSub, "heal"), EffName.Recovery_N);
             }
         }
         if (skill.IsAction(BattleGameState.BattleBefore, BattleGameSubState.Setting)) BNuffTurnCalcuAdd(attacker, victim, skill);
@@ -270,7 +270,7 @@ public sealed partial class BattleGame
                     2 => d.nTotalMaxHp - d.nNowHp,
                     _ => d.nTotalMaxHp,
                 };
-                attacker.Recovery((int)(baseHp * entry.mArgSub), EffName.Recovery_N);
+                attacker.Recovery(BattleMath.ToInt(baseHp * entry.mArgSub, "heal"), EffName.Recovery_N);
             }
             t = 0.5f;
             if (Logging) LogSide(attacker.bIsEnemy, "charges soul -> " + Num(attacker.soul));
@@ -292,7 +292,7 @@ public sealed partial class BattleGame
             hits = skill.multiHitMaxCnt;
         int baseDmg = attacker.GetNowDmg((SkillAttackKindType)skill.nAttckType);
         int perHit = attacker.GetNowAddDmg(baseDmg, skill, victim);
-        int real = victim.GetNowLossHP(hits * perHit, defenceAble, sideAble);
+        int real = victim.GetNowLossHP(BattleMath.Mul(hits, perHit, "damage"), defenceAble, sideAble);
         GamingInfo store = GamingInfo.Instance;
         string ani = store.GetSkillAniName(store.GetSkillAniInfo(attacker.c_nowDinoInfo.nIndex), skill.dinoSKCode);
         var info = new AttackInfo(real, hits, victim, victimSkill.IsAttack(BattleState), defenceAble, sideAble, ani, skill);
@@ -553,7 +553,7 @@ public sealed partial class BattleGame
 
     /// <summary>A map passive's amount for a fighter: 200 L - 100 up to level 3, then (L - 3) x 2.5 % of the fighter's maximum HP.</summary>
     public static int MapPassiveAmount(int level, BattleCharacter f) =>
-        level <= 3 ? 200 * level - 100 : (int)((level - 3) * 2.5f * f.c_nowDinoInfo.nTotalMaxHp / 100f);
+        level <= 3 ? 200 * level - 100 : BattleMath.ToInt((level - 3) * 2.5f * f.c_nowDinoInfo.nTotalMaxHp / 100f, "map passive");
 
     /// <summary>Soul recovery, then the next turn's status wait; a downed dino ends the turn here instead.</summary>
     [Callable]

@@ -6,22 +6,10 @@ namespace Game.Battle;
 /// The turn-based battle simulation of a battle scene: the two sides' fighters, the battle state and the turn
 /// chain. One per battle scene; absent outside a battle.
 /// </summary>
-public sealed partial class BattleGame : Behaviour
+public sealed partial class BattleGame : SingleInstanceBehaviour<BattleGame>
 {
-    /// <summary>The running battle, or null outside a battle.</summary>
-    public static BattleGame? Instance => SingleInstance.Get<BattleGame>();
-
-    protected override void Awake()
-    {
-        if (!SingleInstance.Claim(this)) return;
-        OnAwakeParts();
-    }
-
-    protected override void OnDestroy()
-    {
-        SingleInstance.Release(this);
-        OnDestroyParts();
-    }
+    protected override void OnClaimed() => OnAwakeParts();
+    protected override void OnDestroyed() => OnDestroyParts();
 
     partial void OnAwakeParts();
     partial void OnDestroyParts();

@@ -45,17 +45,17 @@ public static class BattleBlockLayout
         // The drop board over the field.
         var boardRoot = Ui.AddChild(hud, "BattleFlip", BoardCentre);
         BattleFieldFlip flip = boardRoot.AddComponent<BattleFieldFlip>();
-        var board = Ui.AddSprite(boardRoot, "Board", ui, "ui_white", (int)BoardSize.X, (int)BoardSize.Y, 2, UiSpriteType.Sliced);
-        board.Color = new Color(1f, 0.95f, 0.6f, 0.28f);
-        board.Owner.Tag = BattleDropTest.FieldTag;
-        Ui.AddCollider(board);
-        var boardText = Ui.AddLabel(board.Owner, "Hint", "DROP TO USE", 30, 400, 40, 3, new Vector2(0, 110), new Color(1f, 1f, 0.85f, 0.9f));
+        // The board's faint wash is a child of the board, beside its hint and glow, so they keep their own opacity.
+        SceneObject board = Well(boardRoot, "Board", ui, BoardSize, 2, Vector2.Zero, new Color(1f, 0.95f, 0.6f, 0.28f));
+        board.Tag = BattleDropTest.FieldTag;
+        var boardText = Ui.AddLabel(board, "Hint", "DROP TO USE", 32, 400, 42, 5, new Vector2(0, 110), ArtCatalog.Hex("ffe27a"));
         boardText.Alignment = UiTextAlignment.Center;
+        boardText.Bold = true;
         boardText.Effect = UiLabelEffect.Outline;
         boardText.EffectColor = ArtCatalog.Ink;
-        var magnet = Ui.AddSprite(board.Owner, "UnionGlow", ui, "ui_white", (int)BoardSize.X - 16, (int)BoardSize.Y - 16, 3, UiSpriteType.Sliced);
+        var magnet = Ui.AddSprite(board, "UnionGlow", ui, "ui_white", (int)BoardSize.X - 16, (int)BoardSize.Y - 16, 3, UiSpriteType.Sliced);
         magnet.Color = new Color(0.55f, 0.9f, 1f, 0.18f);
-        flip.GO_Flip = board.Owner;
+        flip.GO_Flip = board;
         flip.go_magneticEff = magnet.Owner;
 
         // The player's row.
@@ -130,6 +130,7 @@ public static class BattleBlockLayout
         UiButton button = Ui.AddButton(hud, "AutoToggle", ui, "btn_green", "", 150, 52, 30, new Vector2(-560, 170), () =>
         {
             adventureHud.AutoBtnClick();
+            PlayerPrefsManager.SetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, adventureHud.bAutoOn);
             if (label != null) label.Text = adventureHud.bAutoOn ? "AUTO ON" : "AUTO OFF";
         });
         label = Ui.AddLabel(button.Owner, "Label", adventureHud.bAutoOn ? "AUTO ON" : "AUTO OFF", 22, 140, 40, 31, Vector2.Zero, Color.White);
@@ -158,13 +159,29 @@ public static class BattleBlockLayout
         foreach (SceneObject child in o.Children) SetLayer(child, layer);
     }
 
+    /// <summary>
+    /// A place that takes touches and drops (a collider of the given size, no widget of its own) over a tinted well
+    /// drawn as its first child. What is put on the place later is the well's sibling, so the well's low alpha never
+    /// passes to it.
+    /// </summary>
+    private static SceneObject Well(SceneObject parent, string name, UiAtlas ui, Vector2 size, int depth, Vector2 at, Color tint)
+    {
+        SceneObject place = Ui.AddChild(parent, name, at);
+        UiCollider col = place.AddComponent<UiCollider>();
+        col.FollowWidget = false;
+        col.Size = size;
+        col.Depth = depth;
+        var well = Ui.AddSprite(place, "Well", ui, "ui_white", (int)size.X, (int)size.Y, depth, UiSpriteType.Sliced);
+        well.Color = tint;
+        return place;
+    }
+
     private static BattleSkillSlot Slot(SceneObject rowObj, UiAtlas ui, int i, Vector2 at, int size)
     {
-        var bg = Ui.AddSprite(rowObj, "Slot" + i, ui, "ui_white", size + 8, size + 8, 4, UiSpriteType.Sliced, at);
-        bg.Color = i == 0 ? new Color(0.35f, 0.75f, 1f, 0.25f) : new Color(0f, 0f, 0f, 0.25f);
-        bg.Owner.Tag = BattleDropTest.SlotTag;
-        Ui.AddCollider(bg);
-        BattleSkillSlot slot = bg.Owner.AddComponent<BattleSkillSlot>();
+        Color tint = i == 0 ? new Color(0.35f, 0.75f, 1f, 0.25f) : new Color(0f, 0f, 0f, 0.25f);
+        SceneObject place = Well(rowObj, "Slot" + i, ui, new Vector2(size + 8, size + 8), 4, at, tint);
+        place.Tag = BattleDropTest.SlotTag;
+        BattleSkillSlot slot = place.AddComponent<BattleSkillSlot>();
         slot.n_slotIdx = i;
         return slot;
     }
@@ -193,7 +210,9 @@ public static class BattleBlockLayout
         item.lb_Name.Overflow = UiOverflow.ShrinkContent;
         item.lb_Name.Effect = UiLabelEffect.Outline;
         item.lb_Name.EffectColor = ArtCatalog.Ink;
-        item.lb_Lv = Ui.AddLabel(o, "Lv", "", 13, 50, 18, 13, new Vector2(-24, 40), ArtCatalog.Cream);
+        item.lb_Lv = Ui.AddLabel(o, "Lv", "", 14, 44, 18, 13, new Vector2(-24, 36), Color.White);
+        item.lb_Lv.Effect = UiLabelEffect.Outline;
+        item.lb_Lv.EffectColor = ArtCatalog.Ink;
         var costBg = Ui.AddSprite(o, "Cost", ui, "ui_white", 30, 30, 14, UiSpriteType.Simple, new Vector2(38, 38));
         costBg.Color = new Color(0.15f, 0.45f, 0.9f, 1f);
         item.GO_UseSoul = costBg.Owner;
@@ -238,12 +257,10 @@ public static class BattleBlockLayout
 
     private static BattleDinoFieldSkillSlot CardSlot(SceneObject panel, UiAtlas ui, UiAtlas skills, int i, Vector2 at)
     {
-        var bg = Ui.AddSprite(panel, "CardSlot" + i, ui, "ui_white", 112, 136, 4, UiSpriteType.Sliced, at);
-        bg.Color = new Color(0f, 0f, 0f, 0.3f);
-        Ui.AddCollider(bg);
-        BattleDinoFieldSkillSlot slot = bg.Owner.AddComponent<BattleDinoFieldSkillSlot>();
+        SceneObject place = Well(panel, "CardSlot" + i, ui, new Vector2(112, 136), 4, at, new Color(0f, 0f, 0f, 0.3f));
+        BattleDinoFieldSkillSlot slot = place.AddComponent<BattleDinoFieldSkillSlot>();
         slot.n_slotIdx = i;
-        var o = Ui.AddChild(bg.Owner, "Card");
+        var o = Ui.AddChild(place, "Card");
         BattleDinoFieldSkillItem card = o.AddComponent<BattleDinoFieldSkillItem>();
         Ui.AddSprite(o, "Frame", ui, "img_btn_0303", 104, 128, 40, UiSpriteType.Sliced);
         card.spr_Img = Ui.AddSprite(o, "Icon", skills, "Skill_801", 60, 60, 41, UiSpriteType.Simple, new Vector2(0, 14));

@@ -21,6 +21,9 @@ public sealed class BattleDemo : Behaviour
     public const string SceneName = "BattleDemo";
     public const int DefaultSeed = 7;
     private const int BuffSlots = 5;
+    /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
+    public static readonly (int X, int Y) SkillPlateSize = (250, 80);
+    public const float SkillPlateY = 106f, SkillNameY = 10f;
 
     public StandInBattle? Battle;
     /// <summary>The player's skill-block row, cards and drop board.</summary>
@@ -208,13 +211,15 @@ public sealed class BattleDemo : Behaviour
     {
         Vector3 stand = StandInBattle.StandPosition(enemy);
         float side = enemy ? 1 : -1;
-        var skillPanel = Ui.AddSprite(parent, enemy ? "EnemySkill" : "MySkill", ui, "ui_window", 250, 64, 6, UiSpriteType.Sliced,
-            new Vector2(stand.X + side * 10, 130));
+        // The used-skill plate: below the opponent's block row and inside the buff strips; its cream sheet holds the
+        // name and, for a special skill, the level beneath it.
+        var skillPanel = Ui.AddSprite(parent, enemy ? "EnemySkill" : "MySkill", ui, "ui_window", SkillPlateSize.X, SkillPlateSize.Y, 6, UiSpriteType.Sliced,
+            new Vector2(stand.X - side * 12, SkillPlateY));
         f.tran_SkillUIPos = skillPanel.Owner;
-        f.spr_UseSkillName = Ui.AddLabel(skillPanel.Owner, "SkillName", "", 22, 230, 30, 7, new Vector2(0, 8), ArtCatalog.Ink);
+        f.spr_UseSkillName = Ui.AddLabel(skillPanel.Owner, "SkillName", "", 22, 210, 28, 7, new Vector2(0, SkillNameY), ArtCatalog.Ink);
         f.spr_UseSkillName.Overflow = UiOverflow.ShrinkContent;
         f.spr_UseSkillName.Alignment = UiTextAlignment.Center;
-        f.spr_UseSkillLv = Ui.AddLabel(skillPanel.Owner, "SkillLv", "", 16, 230, 22, 7, new Vector2(0, -16), ArtCatalog.Brown);
+        f.spr_UseSkillLv = Ui.AddLabel(skillPanel.Owner, "SkillLv", "", 16, 210, 20, 7, new Vector2(0, -14), ArtCatalog.Brown);
         f.spr_UseSkillLv.Alignment = UiTextAlignment.Center;
         skillPanel.Owner.SetActive(false);
 
@@ -272,6 +277,9 @@ public sealed class BattleDemo : Behaviour
     private static void Redraw(BattleCharacter f, SideView view, int filledCells)
     {
         DinoInfo d = f.c_nowDinoInfo;
+        // A plate without a level line shows its name in the middle of the sheet.
+        if (f.spr_UseSkillName != null && f.spr_UseSkillLv != null)
+            f.spr_UseSkillName.Owner.LocalPosition = new Vector3(0, f.spr_UseSkillLv.Text.Length > 0 ? SkillNameY : 0, 0);
         if (!string.Equals(d.sName, view.DrawnName, StringComparison.Ordinal))
         {
             view.DrawnName = d.sName;

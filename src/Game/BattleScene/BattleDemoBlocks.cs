@@ -22,7 +22,8 @@ public static class BattleDemoBlocks
             PlayStyle = -1,
             Player = BlockPlayer.Mouse,
             Hard = hard,
-            AutoOn = false,
+            // The hard-mode auto switch starts as the device last kept it.
+            AutoOn = hard && PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false),
             Row = built.Row,
             BotRow = built.BotRow,
             Cards = built.Cards,

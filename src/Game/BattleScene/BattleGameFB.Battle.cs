@@ -24,8 +24,8 @@ public sealed partial class BattleGameFB
     /// <summary>The kind of battle of the scene (kept per world).</summary>
     public static NetGameMode m_netGameMode
     {
-        get => WorldServices.Current.GetOrAdd(static () => new ModeHolder()).Mode;
-        set => WorldServices.Current.GetOrAdd(static () => new ModeHolder()).Mode = value;
+        get => PerWorld<ModeHolder>.Current.Mode;
+        set => PerWorld<ModeHolder>.Current.Mode = value;
     }
 
     /// <summary>The forced-end panel.</summary>

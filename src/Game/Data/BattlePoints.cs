@@ -45,7 +45,7 @@ public static class CalcBattlePoint
         public int m_TotalStars;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>
     /// The sum of the dino grades of the deck rated last. The deck totals set it and the skill term of

@@ -36,7 +36,7 @@ public static partial class GameDatas
     /// <paramref name="_powValue"/> times the coefficient in decimal arithmetic, truncated toward zero; the
     /// coefficient counts as the decimal of at most seven significant digits nearest to it (1.2f is 1.2).
     /// </summary>
-    public static int CalcuDmg(int _powValue, float _coeValue) => (int)(_powValue * DB.FloatToDecimal(_coeValue));
+    public static int CalcuDmg(int _powValue, float _coeValue) => BattleMath.ToInt(_powValue * DB.FloatToDecimal(_coeValue), "damage term");
 
     /// <summary>
     /// The skill's base damage before the battle's modifiers: the sum over the stats the attack kind uses of
@@ -46,30 +46,34 @@ public static partial class GameDatas
     public static int GetCalcuDmg(DinoInfo _dinoInfo, EquipInfo? _equipSpec, DinoSkill _skillInfo)
     {
         EquipInfo equip = _equipSpec ?? (GamingInfo.HasInstance ? GamingInfo.Instance.DefaultEquipInfo : new EquipInfo());
-        int pow = CalcuDmg(_dinoInfo.nRealPow + equip.nEquipPow, _skillInfo.fPowCoe);
-        int tooth = CalcuDmg(_dinoInfo.nRealTooth + equip.nEquipTooth, _skillInfo.fToothCoe);
-        int tail = CalcuDmg(_dinoInfo.nRealTail + equip.nEquipTail, _skillInfo.fTailCoe);
-        int hard = CalcuDmg(_dinoInfo.nRealHard + equip.nEquipHard, _skillInfo.fDefCoe);
+        int pow = CalcuDmg(BattleMath.Add(_dinoInfo.nRealPow, equip.nEquipPow, "stat"), _skillInfo.fPowCoe);
+        int tooth = CalcuDmg(BattleMath.Add(_dinoInfo.nRealTooth, equip.nEquipTooth, "stat"), _skillInfo.fToothCoe);
+        int tail = CalcuDmg(BattleMath.Add(_dinoInfo.nRealTail, equip.nEquipTail, "stat"), _skillInfo.fTailCoe);
+        int hard = CalcuDmg(BattleMath.Add(_dinoInfo.nRealHard, equip.nEquipHard, "stat"), _skillInfo.fDefCoe);
         return (SkillAttackKindType)_skillInfo.nAttckType switch
         {
             SkillAttackKindType.Pow => pow,
             SkillAttackKindType.Tooth => tooth,
             SkillAttackKindType.Tail => tail,
             SkillAttackKindType.Hard => hard,
-            SkillAttackKindType.PowTooth => pow + tooth,
-            SkillAttackKindType.PowTail => pow + tail,
-            SkillAttackKindType.PowHard => pow + hard,
-            SkillAttackKindType.ToothTail => tooth + tail,
-            SkillAttackKindType.ToothHard => tooth + hard,
-            SkillAttackKindType.TailHard => tail + hard,
-            SkillAttackKindType.PowToothTail => pow + tooth + tail,
-            SkillAttackKindType.PowToothHard => pow + tooth + hard,
-            SkillAttackKindType.PowTailHard => pow + tail + hard,
-            SkillAttackKindType.ToothTailHard => tooth + tail + hard,
-            SkillAttackKindType.PowToothTailHard => pow + tooth + tail + hard,
+            SkillAttackKindType.PowTooth => Sum(pow, tooth),
+            SkillAttackKindType.PowTail => Sum(pow, tail),
+            SkillAttackKindType.PowHard => Sum(pow, hard),
+            SkillAttackKindType.ToothTail => Sum(tooth, tail),
+            SkillAttackKindType.ToothHard => Sum(tooth, hard),
+            SkillAttackKindType.TailHard => Sum(tail, hard),
+            SkillAttackKindType.PowToothTail => Sum(pow, tooth, tail),
+            SkillAttackKindType.PowToothHard => Sum(pow, tooth, hard),
+            SkillAttackKindType.PowTailHard => Sum(pow, tail, hard),
+            SkillAttackKindType.ToothTailHard => Sum(tooth, tail, hard),
+            SkillAttackKindType.PowToothTailHard => Sum(pow, tooth, tail, hard),
             _ => 0,
         };
     }
+
+    private static int Sum(int a, int b) => BattleMath.Add(a, b, "base damage");
+    private static int Sum(int a, int b, int c) => Sum(Sum(a, b), c);
+    private static int Sum(int a, int b, int c, int d) => Sum(Sum(a, b, c), d);
 
     /// <summary>
     /// The damage a hit deals after the attacker's multipliers and the victim's defence, in decimal arithmetic:
@@ -83,13 +87,13 @@ public static partial class GameDatas
         if (_skill.dinoSKCode >= 7 && _skill.dinoSKCode <= 9999) d *= _attacker.mSkillDmgBuff;
         if (bAttributeRelation == -1) d *= _attacker.mAttributeNerf;
         else if (bAttributeRelation == 1) d *= _attacker.mAttributeBuff + DB.FloatToDecimal(_skill.fAttributeRate);
-        int c = (int)(d * _attacker.mTotalAtkDmgCoe);
+        int c = BattleMath.ToInt(d * _attacker.mTotalAtkDmgCoe, "damage");
         if (_skill.bIgnoreDefOn) return c;
 
-        decimal hard = (decimal)_victim.c_nowDinoInfo.nRealHard + SideEquipHard(_victim.bIsEnemy) + _victim.mAddDefStatValue;
+        decimal hard = (decimal)BattleMath.Add(_victim.c_nowDinoInfo.nRealHard, SideEquipHard(_victim.bIsEnemy), "stat") + _victim.mAddDefStatValue;
         decimal e = c * (1m - 0.055m * DefenceLog(hard));
         if (e < 0m) e = 0m;
-        return (int)e;
+        return BattleMath.ToInt(e, "damage");
     }
 
     /// <summary>The hardness bonus of one side's equipment total in the battle hand-over; 0 without one.</summary>

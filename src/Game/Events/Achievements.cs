@@ -94,7 +94,7 @@ public class IncubatorsManager
         public int accelerateMultipleValue;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The speed-up multiple of the last incubator row read.</summary>
     public static int accelerateMultipleValue { get => PerWorld.accelerateMultipleValue; set => PerWorld.accelerateMultipleValue = value; }

@@ -21,7 +21,7 @@ public sealed partial class Panel_Event : Panel
         public Func<int> SeasonGames = () => 0;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The player's arena games this season (wins, draws and losses); set from the arena state.</summary>
     public static Func<int> SeasonGames { get => PerWorld.SeasonGames; set => PerWorld.SeasonGames = value; }

@@ -21,7 +21,7 @@ public sealed class AudioManager : Behaviour
         public AudioClip?[] clips = new AudioClip?[SlotCount];
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     public static AudioClip?[] clips { get => PerWorld.clips; set => PerWorld.clips = value; }
 

@@ -47,7 +47,7 @@ public sealed class DebugLogMgr : Behaviour
         public bool m_updateCheck;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     public static bool _bDeveloperTesting { get => PerWorld._bDeveloperTesting; set => PerWorld._bDeveloperTesting = value; }
     public static bool _bTestingServer { get => PerWorld._bTestingServer; set => PerWorld._bTestingServer = value; }

@@ -31,7 +31,7 @@ public sealed class GlobalDontDestroyData : Behaviour
         public int verifiProductCode = -1;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     public static string bookingMethod { get => PerWorld.bookingMethod; set => PerWorld.bookingMethod = value; }
     public static bool bStartGreeting { get => PerWorld.bStartGreeting; set => PerWorld.bStartGreeting = value; }

@@ -13,7 +13,7 @@ public static class LaunchOptions
         public bool Hard;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The game server given on the command line; null when none was given.</summary>
     public static Uri? ServerUrl { get => PerWorld.ServerUrl; set => PerWorld.ServerUrl = value; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Battle;
 using Game.Data;
 using Game.Friends;
 using Game.Growth;
@@ -205,11 +206,11 @@ public sealed partial class SceneNeedData
         foreach (EquipInfo e in equips)
         {
             if (e == null || e.nItemIdx == -1) continue;
-            total.nEquipPow += e.nEquipPow;
-            total.nEquipTooth += e.nEquipTooth;
-            total.nEquipTail += e.nEquipTail;
-            total.nEquipHard += e.nEquipHard;
-            total.nEquipHp += e.nEquipHp;
+            total.nEquipPow = BattleMath.Add(total.nEquipPow, e.nEquipPow, "equipment total");
+            total.nEquipTooth = BattleMath.Add(total.nEquipTooth, e.nEquipTooth, "equipment total");
+            total.nEquipTail = BattleMath.Add(total.nEquipTail, e.nEquipTail, "equipment total");
+            total.nEquipHard = BattleMath.Add(total.nEquipHard, e.nEquipHard, "equipment total");
+            total.nEquipHp = BattleMath.Add(total.nEquipHp, e.nEquipHp, "equipment total");
             total.nEquipTime += e.nEquipTime;
             total.nEquipItem += e.nEquipItem;
             total.nEquipGold += e.nEquipGold;
@@ -269,7 +270,7 @@ public sealed partial class SceneNeedData
             if (enemy) dino.SetCalcuResearchAddStat_Enemy();
             else dino.SetCalcuResearchAddStat();
             dino.DinoPassiveSet();
-            dino.nTotalMaxHp = dino.nRealMaxHP + total.nEquipHp;
+            dino.nTotalMaxHp = BattleMath.Add(dino.nRealMaxHP, total.nEquipHp, "battle HP");
             dino.nNowHp = dino.nTotalMaxHp;
         }
     }

@@ -19,7 +19,7 @@ public static class ServerSyncTime
         public float m_fGapTimeNow;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     public static DateTime m_lastServerLoginDate { get => PerWorld.m_lastServerLoginDate; set => PerWorld.m_lastServerLoginDate = value; }
     public static float m_loginTimeSinceStartUp { get => PerWorld.m_loginTimeSinceStartUp; set => PerWorld.m_loginTimeSinceStartUp = value; }

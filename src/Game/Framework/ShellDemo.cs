@@ -27,7 +27,7 @@ public sealed class ShellDemo : Behaviour
         public bool Returned;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>Set once the walk-through has been to the other scene and back.</summary>
     public static bool Returned { get => PerWorld.Returned; set => PerWorld.Returned = value; }
@@ -79,14 +79,16 @@ public sealed class ShellDemo : Behaviour
         root.AddComponent<ShellDemoAway>();
     }
 
+    /// <summary>
+    /// The demo's three panels under borrowed tags. They replace whatever template the game registered for those
+    /// tags in this scene's world (the game's own panels would open empty here, without their data).
+    /// </summary>
     private static void RegisterDemoPanels(World w)
     {
         for (int i = 0; i < DemoTags.Length; i++)
         {
-            var path = string.Format(PanelManager.DIR_PANEL, DemoTags[i]);
-            if (w.Resources.Load<Template>(path) != null) continue;
             int k = i;
-            w.Resources.Register(path, root =>
+            PanelManager.RegisterTemplate(w, DemoTags[i], root =>
             {
                 root.AddComponent<UiPanel>();
                 var p = root.AddComponent<ShellDemoPanel>();

@@ -33,7 +33,7 @@ public static class ShellUi
         public bool UsePlateSprites = true;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>Draw buttons and frames from the atlas sprites instead of flat plates.</summary>
     public static bool UsePlateSprites { get => PerWorld.UsePlateSprites; set => PerWorld.UsePlateSprites = value; }

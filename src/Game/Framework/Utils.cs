@@ -15,7 +15,7 @@ public static class Utils
         public string SupportMailAddress = "support@dinolegion.example";
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The customer-support mail address (a configuration value).</summary>
     public static string SupportMailAddress { get => PerWorld.SupportMailAddress; set => PerWorld.SupportMailAddress = value; }

@@ -25,7 +25,7 @@ public class DinoInventoryExpansionInfo
         public int s_maxStep;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     private static int s_maxStep { get => PerWorld.s_maxStep; set => PerWorld.s_maxStep = value; }
 

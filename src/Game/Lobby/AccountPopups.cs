@@ -67,7 +67,7 @@ public sealed class NicknameChangePopup : Panel
     public Func<string, bool> ContainsSlang { get; set; } = static _ => false;
 
     /// <summary>Sends the change ("nickname_change"); the callback gets the whole result.</summary>
-    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname;
+    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname = static (name, callback) => MyWebClient.Instance?.ChangeNickname(name, callback);
 
     private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
 
@@ -300,6 +300,26 @@ public sealed class LanguageSelectButton : Behaviour
 {
     public SystemLanguage language = SystemLanguage.English;
     public string languageName => language.ToString();
+
+    /// <summary>The language's name as its own speakers write it: the label of its entry, whatever the game's language.</summary>
+    public static string OwnName(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Korean => "한국어",
+        SystemLanguage.English => "English",
+        SystemLanguage.Japanese => "日本語",
+        SystemLanguage.ChineseSimplified => "简体中文",
+        SystemLanguage.ChineseTraditional => "繁體中文",
+        SystemLanguage.French => "Français",
+        SystemLanguage.Portuguese => "Português",
+        SystemLanguage.Spanish => "Español",
+        SystemLanguage.Russian => "Русский",
+        SystemLanguage.Italian => "Italiano",
+        SystemLanguage.German => "Deutsch",
+        SystemLanguage.Vietnamese => "Tiếng Việt",
+        SystemLanguage.Indonesian => "Bahasa Indonesia",
+        SystemLanguage.Thai => "ภาษาไทย",
+        _ => language.ToString(),
+    };
 }
 
 /// <summary>The customer-support menu: each button writes a support mail of its category.</summary>
@@ -342,7 +362,7 @@ public sealed class AccountOverwritePopup : Panel
         guestAccountLoginWarning, pgsAccountLoginWarning, platformTitle;
 
     /// <summary>Sends the overwrite: social id, the account to keep ("sync_user_id") and the other ("unsync_user_id").</summary>
-    public Action<string, string, string>? RequestOverwrite;
+    public Action<string, string, string>? RequestOverwrite = static (social, keep, other) => MyWebClient.Instance?.OverwriteSelectedUserAccount(social, keep, other);
 
     public override void SetPanelInfo(object info)
     {

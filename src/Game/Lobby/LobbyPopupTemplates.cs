@@ -190,7 +190,7 @@ internal static class LobbyPopupTemplates
         for (int i = 0; i < languages.Length; i++)
         {
             var lang = languages[i];
-            var b = ShellUi.Button(win, lang.ToString(), "btn_sky", ShellUi.Sky, lang.ToString(), 220, 52, 8,
+            var b = ShellUi.Button(win, lang.ToString(), "btn_sky", ShellUi.Sky, LanguageSelectButton.OwnName(lang), 220, 52, 8,
                 new Vector2(-240 + i % 3 * 240, 170 - i / 3 * 66), () => p.OnClickConfirmButton(lang.ToString()), out _);
             b.Owner.AddComponent<LanguageSelectButton>().language = lang;
         }

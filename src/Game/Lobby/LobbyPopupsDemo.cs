@@ -66,12 +66,14 @@ public sealed class LobbyPopupsDemo : Behaviour
         drawer.characterModelParents = Ui.AddChild(ground, "Cha", new Vector2(60, 0));
 
         // The representative dino widget.
-        var field = ShellUi.Rect(bg.Owner, "P_DinoFieldUI", 220, 110, new Color(1, 1, 1, 0.75f), 4, new Vector2(-500, 200));
-        var ui = field.Owner.AddComponent<P_DinoFieldUI>();
+        // Its pale backing is a child beside the face and medal, so they keep their full colours.
+        var field = Ui.AddChild(bg.Owner, "P_DinoFieldUI", new Vector2(-500, 200));
+        ShellUi.Rect(field, "Backing", 220, 110, new Color(1, 1, 1, 0.75f), 4);
+        var ui = field.AddComponent<P_DinoFieldUI>();
         var icons = ShellUi.UiAtlas(w);
-        ui.spr_MyDinoFace = Ui.AddSprite(field.Owner, "Face", icons, "Dino_-1", 90, 90, 5, localPosition: new Vector2(-55, 0));
-        ui.spr_MyDinoMedal = Ui.AddSprite(field.Owner, "Medal", icons, "img_etc_0294", 40, 40, 6, localPosition: new Vector2(-20, -30));
-        var label = Ui.AddLabel(field.Owner, "LevelUp", "Level up!", 22, 110, 30, 6, new Vector2(50, 0), ShellUi.TitleBar);
+        ui.spr_MyDinoFace = Ui.AddSprite(field, "Face", icons, "Dino_-1", 90, 90, 5, localPosition: new Vector2(-55, 0));
+        ui.spr_MyDinoMedal = Ui.AddSprite(field, "Medal", icons, "img_etc_0294", 40, 40, 6, localPosition: new Vector2(-20, -30));
+        var label = Ui.AddLabel(field, "LevelUp", "Level up!", 22, 110, 30, 6, new Vector2(50, 0), ShellUi.TitleBar);
         label.Bold = true;
         ui.enableLevelUpLabel = label.Owner;
 

@@ -132,7 +132,7 @@ public static class LobbyScene
         Ui.AddCollider(adventure);
         adventure.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.Btn_BattleGameEnter));
         Ui.AddSprite(adventure.Owner, "Icon", atlas, "lobby_ico_map", 84, 84, 4, localPosition: new Vector2(-104, 4));
-        Caption(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), 5, Color.White);
+        Caption(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), CaptionDepth, Color.White);
         lobby.m_Adventure_RedDot = Badge(adventure.Owner, atlas, new Vector2(150, 46));
 
         // ---- arena corner (bottom right)
@@ -157,7 +157,7 @@ public static class LobbyScene
         Ui.AddCollider(start);
         start.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickArenaButton));
         Ui.AddSprite(start.Owner, "Trophy", atlas, "lobby_ico_trophy", 56, 56, 5, localPosition: new Vector2(0, 16));
-        Caption(start.Owner, "Caption", Utils.Text("Lobby_Arena"), 28, 150, new Vector2(0, -30), 6, Color.White);
+        Caption(start.Owner, "Caption", Utils.Text("Lobby_Arena"), 28, 150, new Vector2(0, -30), CaptionDepth, Color.White);
         lobby.arenaStartObj = start.Owner;
         var preseason = Ui.AddSprite(arena.Owner, "PreseasonReward", atlas, "btn_purple", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
         Ui.AddCollider(preseason);
@@ -170,8 +170,9 @@ public static class LobbyScene
         var arenaShop = Round(arena.Owner, atlas, "ArenaShop", "lobby_round_gray", "lobby_ico_arenashop", "", new Vector2(150, 96), 56, lobby.OnClickArenaShopPopupButton);
 
         // ---- lock covers
-        Cover(start.Owner, atlas, LockContentstIdx.ArenaEnter, 170, 110);
-        Cover(adventure.Owner, atlas, LockContentstIdx.AdventureEnter, 330, 118);
+        // The padlock takes the place of the button's icon, beside its caption, which stays readable above the cover.
+        Cover(start.Owner, atlas, LockContentstIdx.ArenaEnter, 170, 110, new Vector2(0, 16));
+        Cover(adventure.Owner, atlas, LockContentstIdx.AdventureEnter, 330, 118, new Vector2(-104, 4));
         Cover(friends, atlas, LockContentstIdx.FriendEnter, 90, 90);
         Cover(eventShop, atlas, LockContentstIdx.EventShopEnter, 90, 90);
         Cover(guild, atlas, LockContentstIdx.Guild, 90, 90);
@@ -281,7 +282,7 @@ public static class LobbyScene
         return b;
     }
 
-    private static void Cover(SceneObject button, UiAtlas? atlas, LockContentstIdx kind, int width, int height)
+    private static void Cover(SceneObject button, UiAtlas? atlas, LockContentstIdx kind, int width, int height, Vector2 padlockAt = default)
     {
         var dim = Ui.AddSprite(button, "Lock", atlas, "lobby_lock", width, height, 20, UiSpriteType.Sliced);
         var col = Ui.AddCollider(dim);
@@ -289,10 +290,10 @@ public static class LobbyScene
         cover.lockKind = kind;
         cover.spr_BG = dim;
         cover.col_BG = col;
-        var glow = Ui.AddSprite(dim.Owner, "LockGlow", atlas, "ui_glow", 64, 64, 21);
+        var glow = Ui.AddSprite(dim.Owner, "LockGlow", atlas, "ui_glow", 64, 64, 21, localPosition: padlockAt);
         glow.Alpha = 0.7f;
         cover.SA_BG = glow.Owner;
-        Ui.AddSprite(dim.Owner, "Padlock", atlas, "lobby_padlock", 44, 44, 22);
+        Ui.AddSprite(dim.Owner, "Padlock", atlas, "lobby_padlock", 44, 44, 22, localPosition: padlockAt);
         dim.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cover.ClickLock));
     }
 

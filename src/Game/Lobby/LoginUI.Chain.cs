@@ -15,7 +15,7 @@ namespace Game.Lobby;
 public sealed class LoginRunState
 {
     public bool DataLoaded;
-    public static LoginRunState Current => WorldServices.Current.GetOrAdd(static () => new LoginRunState());
+    public static LoginRunState Current => PerWorld<LoginRunState>.Current;
 }
 
 // The login chain: each step is started by the completion of the one before.

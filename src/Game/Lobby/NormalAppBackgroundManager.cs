@@ -25,8 +25,7 @@ public sealed class NormalAppBackgroundManager : Behaviour
     public Func<bool> PurchaseInProgress { get; set; } = static () => false;
 
     /// <summary>Sends the session check ("v1/user/session_info") with the callback that gets the reply's code.</summary>
-    public Action<Action<JsonNode?[]>> RequestSessionInfo { get; set; } = static callback =>
-        MyWebClient.Instance?.GET("v1/user/session_info", true, "CallbackGetSessionInfo", callback);
+    public Action<Action<JsonNode?[]>> RequestSessionInfo { get; set; } = static callback => MyWebClient.Instance?.GetSessionInfo(callback);
 
     /// <summary>Session checks sent so far (diagnostics and tests).</summary>
     public int SessionChecksSent { get; private set; }

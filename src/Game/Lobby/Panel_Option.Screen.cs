@@ -40,11 +40,13 @@ public partial class Panel_Option
     public Func<int> DeletionNumber { get; set; } = static () => Random.Shared.Next(0, 10000);
 
     /// <summary>
-    /// The account requests of the screen (the login and account requests bring them): the server push off and
-    /// on (each runs its callback once the server took the change), the deletion and the logout.
+    /// The account requests of the screen: the server push off and on (each runs its callback once the server
+    /// took the change), the deletion and the logout. Tests set their own.
     /// </summary>
-    public Action<Action>? RequestServerPushOff, RequestServerPushOn;
-    public Action? RequestWithdrawal, RequestLogOut;
+    public Action<Action>? RequestServerPushOff = static took => MyWebClient.Instance?.ReqDropRegisterUserAppPushToken(took);
+    public Action<Action>? RequestServerPushOn = static took => MyWebClient.Instance?.ReqRegisterUserAppPushToken(took);
+    public Action? RequestWithdrawal = static () => MyWebClient.Instance?.ReqWithdrawalMembership();
+    public Action? RequestLogOut = static () => MyWebClient.Instance?.ReqLogOutCall();
 
     /// <summary>The home page and the video channel (configuration values).</summary>
     public string HomePageUrl { get; set; } = "https://www.example.com/";

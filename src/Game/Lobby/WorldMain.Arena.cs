@@ -161,16 +161,16 @@ public sealed partial class WorldMain
         }
         if (store.DeckIsEmptyCheck(PlayerPrefsManager.GetInt("NowDinoSlot", 0)))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"), nameof(MyInfoClick), Owner);
+            m_popups?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"), nameof(MyInfoClick), Owner);
             return;
         }
         if (store.c_MyInfo.gem < 0)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_120"), Utils.Text("Popup_Message_121"));
+            m_popups?.MsgCreater(Utils.Text("Popup_Message_120"), Utils.Text("Popup_Message_121"));
             return;
         }
         store.nPreMaxArenaGrade = store.arenaInfo.nMaxArenaGrade;
-        var wait = PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
+        var wait = m_panels?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
         wait?.SetEndAction(LobbyEnterFlowEnd);
     }
 
@@ -180,15 +180,15 @@ public sealed partial class WorldMain
         if (store == null) return;
         int grade = store.arenaInfo.nNowArenaGrade;
         int dungeon = store.m_arenaRankGradeInfo?.GetArenaSyncDugeonIndex(grade) ?? 0;
-        if (dungeon <= 0 || AdMapTileManager.IsMapBossClear(dungeon - 1)) PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
-        else PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
+        if (dungeon <= 0 || AdMapTileManager.IsMapBossClear(dungeon - 1)) m_panels?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
+        else m_panels?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
     }
 
     public void OnClickArenaRankingButton() => LobbyRequests.Client?.ReqArenaRankCall(CallbackArenaRankingList);
 
     public void CallbackArenaRankingList(JsonNode?[] values)
     {
-        var popup = PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaRankingPopup);
+        var popup = m_panels?.AddPanel<Panel>(PanelTag.ArenaRankingPopup);
         popup?.Owner.SendMessage("RankInfoSetting", values.Length > 0 ? values[0] : null);
     }
 
@@ -196,7 +196,7 @@ public sealed partial class WorldMain
 
     /// <summary>The handler's values are the shop rows; the popup gets them all.</summary>
     public void CallbackArenaShopInfo(JsonNode?[] values) =>
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaShopPopup, values);
+        m_panels?.AddPanel<Panel>(PanelTag.ArenaShopPopup, values);
 
     /// <summary>The arena-score effect on the lobby's arena widget, above the widget's sprite.</summary>
     public void SetMyArenaScoreEffect()

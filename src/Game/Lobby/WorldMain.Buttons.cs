@@ -16,32 +16,32 @@ public sealed partial class WorldMain
     [Callable]
     public void MyInfoClick()
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_MyInfo);
+        var panel = m_panels?.AddPanel<Panel>(PanelTag.P_MyInfo);
         panel?.Owner.SendMessage("PanelMyInfoOnoff", true);
     }
 
-    public void OnClickPlayerInfoContentsPanel() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.PlayerContentsPanel);
+    public void OnClickPlayerInfoContentsPanel() => m_panels?.AddPanel<Panel>(PanelTag.PlayerContentsPanel);
 
     /// <summary>The map reply's handler stores the open states and opens the adventure.</summary>
     public void Btn_BattleGameEnter() => LobbyRequests.Client?.ReqMapOpenInfoCall("RecMapOpeninfoCall");
 
-    public void OnAdventure() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+    public void OnAdventure() => m_panels?.AddPanel<Panel>(PanelTag.Adventure);
 
     public void Btn_DinoGachaClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
     public void Btn_PackageClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
 
-    public void CallbackGachaInfo(JsonNode?[] values) => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+    public void CallbackGachaInfo(JsonNode?[] values) => m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
 
-    public void Btn_AtlasClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
-    public void Btn_CollatorClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
-    public void Btn_PostBoxClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
+    public void Btn_AtlasClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
+    public void Btn_CollatorClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
+    public void Btn_PostBoxClick() => m_panels?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
 
     public void OnClickFriendsButton() => LobbyRequests.Client?.ReqFriendListCall(DrawFriendsPanel);
 
     public void DrawFriendsPanel(JsonNode?[] values)
     {
         Sound();
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
+        m_panels?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
     }
 
     public void Btn_AdMissionClick() => LobbyRequests.Client?.GetInviteInfo(CallBackMissionMenuCall);
@@ -49,7 +49,7 @@ public sealed partial class WorldMain
     public void CallBackMissionMenuCall(JsonNode?[] values)
     {
         Sound();
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_AdMission, values.Length > 0 ? values[0] : null);
+        m_panels?.AddPanel<Panel>(PanelTag.P_AdMission, values.Length > 0 ? values[0] : null);
     }
 
     /// <summary>The incubators: the incubator feature unlocks the first one or opens its panel.</summary>
@@ -108,7 +108,7 @@ public sealed partial class WorldMain
         var msg = values.Length > 0 ? values[0] as JsonObject : null;
         // The player's guild state: "user_guild" is the guild, an empty object when the player is in none.
         bool inGuild = msg?["user_guild"] is JsonObject guild && guild["guild_id"] is JsonValue v && v.TryGetValue(out long id) && id > 0;
-        PanelManager.Instance?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
+        m_panels?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
     }
 
     public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(VideoChannelUrl);
@@ -139,28 +139,28 @@ public sealed partial class WorldMain
             new NpcMsgSet(0, 7, "-1", "Npc_Woobonggu", "Npc_Message_1"),
         ];
         if (msgs is { Length: > 0 }) { startMsg[0].sEndMethod = nameof(StartDinoGetStep_3); startMsg[0].methodGO = Owner; }
-        LoadingViewManager.Instance?.LoadingOn();
+        m_loading?.LoadingOn();
         Invoke(nameof(StartDinoGetStep_2), 1f);
     }
 
     [Callable]
     public void StartDinoGetStep_2()
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
+        var panel = m_panels?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
         panel?.Owner.SendMessage("SetDinoSelecterOn", (gettingDinos, action_Callback));
-        LoadingViewManager.Instance?.LoadingOff();
+        m_loading?.LoadingOff();
         NPCMsgManager.Instance?.NPCMsgDequeSet(startMsg, true);
     }
 
     [Callable]
-    public void StartDinoGetStep_3() => PanelManager.Instance?.GetPanel<Panel>(PanelTag.P_DinoSelectReward)?.Owner.SendMessage("ViewStart");
+    public void StartDinoGetStep_3() => m_panels?.GetPanel<Panel>(PanelTag.P_DinoSelectReward)?.Owner.SendMessage("ViewStart");
 
     /// <summary>Waits for the local store to be ready, then opens the shop with the first value.</summary>
     public IEnumerator StoreInitializeChecker(object?[] data)
     {
-        LoadingViewManager.Instance?.ServerColliderOnoff(true);
+        m_loading?.ServerColliderOnoff(true);
         while (!Game.LocalServices.IAPManager.IsReady) yield return null;
-        LoadingViewManager.Instance?.ServerColliderOnoff(false);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, data.Length > 0 ? data[0] : null);
+        m_loading?.ServerColliderOnoff(false);
+        m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, data.Length > 0 ? data[0] : null);
     }
 }

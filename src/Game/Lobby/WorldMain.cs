@@ -45,9 +45,18 @@ public sealed partial class WorldMain : Behaviour
     public const string Booking_ArenaEndOutName = nameof(Booking_ArenaEndOut);
     public const string Booking_FriendlyMatchEndOutName = "Booking_FriendlyMatchEndOut";
 
+    // What the lobby cannot work without: the scene's panel stack, the shell's popups and its loading overlay.
+    // Resolved once when the lobby wakes; a missing one is logged then.
+    private PanelManager? m_panels;
+    private PopupMsgManager? m_popups;
+    private LoadingViewManager? m_loading;
+
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) return;
+        m_panels = SingleInstance.Require<PanelManager>(this);
+        m_popups = SingleInstance.Require<PopupMsgManager>(this);
+        m_loading = SingleInstance.Require<LoadingViewManager>(this);
     }
 
     protected override void OnDestroy()
@@ -97,7 +106,7 @@ public sealed partial class WorldMain : Behaviour
             store.SetDeckList(new List<int>(store.c_MyInfo.c_DinoDecks[deck].Dino_Idxs));
         ResourceManager.Instance?.SetUserMainDeck();
         lobbyDinosDrawer?.GetComponent<LobbyDinoDrawer>()?.DrawUserMainDeckDinos();
-        PanelManager.Instance?.PreloadPanelResource(PanelTag.P_MyInfo);
+        m_panels?.PreloadPanelResource(PanelTag.P_MyInfo);
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
 
         int lv = store?.nTutoLv ?? 4;
@@ -118,7 +127,7 @@ public sealed partial class WorldMain : Behaviour
             else
             {
                 LobbyEnterFlowEnd();
-                LoadingViewManager.Instance?.LoadingOff();
+                m_loading?.LoadingOff();
             }
             SocketCommunicationManager.Instance?.InitializeSocket();
         }
@@ -162,7 +171,7 @@ public sealed partial class WorldMain : Behaviour
         public string VideoChannelUrl = "https://video.dinolegion.example/channel";
     }
 
-    private static PerWorldState PerWorld => WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => PerWorld<PerWorldState>.Current;
 
     private static void UnblockNotice()
     {
@@ -194,14 +203,14 @@ public sealed partial class WorldMain : Behaviour
     [Callable]
     public void Booking_AdventureEndOut()
     {
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+        m_panels?.AddPanel<Panel>(PanelTag.Adventure);
         DelayEntryFlow();
     }
 
     [Callable]
     public void Booking_ArenaEndOut()
     {
-        LoadingViewManager.Instance?.LoadingOff();
+        m_loading?.LoadingOff();
         var store = Store;
         if (store != null)
         {
@@ -211,7 +220,7 @@ public sealed partial class WorldMain : Behaviour
             if (store.nPreMaxArenaGrade == 1 && best == 2) Panel_Tutorial.Instance?.AdvenTuto_Start();
             if (best > stored && dungeon >= 1)
             {
-                if (store.nTutoLv != 104) PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+                if (store.nTutoLv != 104) m_panels?.AddPanel<Panel>(PanelTag.Adventure);
                 store.GetReviewPopupCall();
             }
         }
@@ -238,7 +247,7 @@ public sealed partial class WorldMain : Behaviour
             NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
             return;
         }
-        LoadingViewManager.Instance?.LoadingOff();
+        m_loading?.LoadingOff();
         // The achievement batches (achieved, cleared important missions, friends added) are sent by the missions feature.
         AchievementBatches?.Invoke();
         ImportantMissionNote();
@@ -265,7 +274,7 @@ public sealed partial class WorldMain : Behaviour
             LobbyEnterFlowEnd();
             return;
         }
-        var events = PanelManager.Instance?.AddPanel<Game.Events.Panel_Event>(PanelTag.EventPopup);
+        var events = m_panels?.AddPanel<Game.Events.Panel_Event>(PanelTag.EventPopup);
         if (events == null)
         {
             // Without the events panel the entry flow goes on at once.
@@ -285,7 +294,7 @@ public sealed partial class WorldMain : Behaviour
         if (v == 0) return;
         switch (v)
         {
-            case 1: PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoDevelopListPanel); break;
+            case 1: m_panels?.AddPanel<Panel>(PanelTag.DinoDevelopListPanel); break;
             case 2: Btn_CollatorClick(); break;
             case 3: LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo); break;
             case 4 or 5 or 6: MyInfoClick(); break;

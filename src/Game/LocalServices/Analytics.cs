@@ -15,7 +15,7 @@ public static class Analytics
         public readonly List<string> Events = new();
     }
 
-    public static State Current => World.Current.Services.GetOrAdd(() => new State());
+    public static State Current => PerWorld<State>.Of(World.Current);
 
     /// <summary>The analytics service is ready (set before the login scene starts).</summary>
     public static void SetReady() => Current.Ready = true;

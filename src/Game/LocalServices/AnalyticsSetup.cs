@@ -20,7 +20,7 @@ public enum DependencyStatus
 /// <summary>
 /// How the local analytics and push layer behaves in this world: the dependency check's answer (at once by
 /// default, or a task a test holds pending or fails), the configured push token and where events are kept.
-/// Set it before the analytics manager is created: <c>World.Services.GetOrAdd(() => new AnalyticsSetup())</c>.
+/// Set it before the analytics manager is created: <c>AnalyticsSetup.Of(world)</c>.
 /// </summary>
 public sealed class AnalyticsSetup
 {
@@ -34,7 +34,7 @@ public sealed class AnalyticsSetup
     public AnalyticsRecorder Recorder { get; set; } = new();
 
     /// <summary>The world's setup, made with the defaults on first use.</summary>
-    public static AnalyticsSetup Of(World w) => w.Services.GetOrAdd(() => new AnalyticsSetup());
+    public static AnalyticsSetup Of(World w) => PerWorld<AnalyticsSetup>.Of(w);
 }
 
 /// <summary>One analytics event: its name and its parameters in the caller's order, every value as text.</summary>

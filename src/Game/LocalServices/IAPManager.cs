@@ -14,7 +14,7 @@ public sealed class IAPManager
     /// <summary>A purchase is running (the return from the background then sends no session check).</summary>
     public bool bPurchasing;
 
-    public static IAPManager Current => World.Current.Services.GetOrAdd(() => new IAPManager());
+    public static IAPManager Current => PerWorld<IAPManager>.Of(World.Current);
 
     public static bool IsReady => Current.m_controller != null;
 }

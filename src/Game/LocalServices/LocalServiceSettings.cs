@@ -36,7 +36,7 @@ public sealed class LocalServiceSettings
     public int AnswerDelayFrames = 2;
 
     /// <summary>The world's settings, made from the environment on first use.</summary>
-    public static LocalServiceSettings Current => World.Current.Services.GetOrAdd(() => new LocalServiceSettings());
+    public static LocalServiceSettings Current => PerWorld<LocalServiceSettings>.Of(World.Current);
 
     public static LocalSignInMode ParseMode(string? text) => text?.Trim().ToLowerInvariant() switch
     {

@@ -74,15 +74,25 @@ public sealed class HttpFetch : IDisposable
     public void Send(World world, HttpRequestMessage request, Action<HttpOutcome> done, string? toFile = null)
     {
         var timeout = Timeout;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             HttpOutcome outcome;
             try { outcome = await FetchAsync(request, timeout, toFile).ConfigureAwait(false); }
             catch (Exception e) { outcome = Failed(e); }
             finally { request.Dispose(); }
-            world.Post(() => done(outcome));
+            world.Post(() =>
+            {
+                try { done(outcome); }
+                finally { Interlocked.Decrement(ref _pending); }
+            });
         });
     }
+
+    private int _pending;
+
+    /// <summary>Requests sent through <see cref="Send"/> whose outcome has not yet been handed to its callback.</summary>
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>
     /// Sends a request and waits for its outcome (off the main thread). It never throws: a failure of any kind

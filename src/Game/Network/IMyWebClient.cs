@@ -79,13 +79,16 @@ public interface IUITextLibrary
 public static class NetworkServices
 {
     // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
-    private sealed class PerWorldState
+    internal sealed class PerWorldState
     {
         public IMyWebClient? WebClient;
         public IUITextLibrary Text = new UITextLibrary.View();
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
+
+    /// <summary>The values of <paramref name="world"/> (not necessarily the current one).</summary>
+    internal static PerWorldState Of(Engine.World world) => Engine.PerWorld<PerWorldState>.Of(world);
 
     /// <summary>The game API client; none until the client exists (requests are then not sent).</summary>
     public static IMyWebClient? WebClient { get => PerWorld.WebClient; set => PerWorld.WebClient = value; }

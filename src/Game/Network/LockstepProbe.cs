@@ -20,7 +20,7 @@ public sealed class LockstepProbeOptions
     /// <summary>Friendly matches on the presence channel (invite, ready, battle, result) instead of arena battles.</summary>
     public bool Friendly;
 
-    public static LockstepProbeOptions Current => WorldServices.Current.GetOrAdd(static () => new LockstepProbeOptions());
+    public static LockstepProbeOptions Current => PerWorld<LockstepProbeOptions>.Current;
 }
 
 /// <summary>
@@ -90,10 +90,27 @@ public sealed class LockstepProbe : Behaviour
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         var login = http.PostAsync(serverBase + "_control/login?userId=" + Uri.EscapeDataString(userId), null);
         yield return WaitFor(() => login.IsCompleted, "the log-in");
-        if (failure != null || login.IsFaulted || !login.Result.IsSuccessStatusCode) { Finish(failure ?? "the log-in failed"); yield break; }
+        if (failure != null || login.IsFaulted || !login.Result.IsSuccessStatusCode)
+        {
+            // The developer log-in exists only on a local server started with --control (scripts/lockstep.sh does).
+            string why = failure ?? (login.IsFaulted ? "the log-in failed: " + login.Exception?.GetBaseException().Message
+                : login.Result.StatusCode == System.Net.HttpStatusCode.NotFound
+                    ? "the log-in failed: the server has no developer log-in (start the local server with --control, as scripts/lockstep.sh does)"
+                    : "the log-in failed: HTTP " + (int)login.Result.StatusCode);
+            Finish(why);
+            yield break;
+        }
         var body = login.Result.Content.ReadAsStringAsync();
         yield return WaitFor(() => body.IsCompleted, "the session");
         MyWebClient.nowSession = body.Result.Trim();
+        if (opts.Friendly)
+        {
+            // only a friend can be invited: the local server's control makes the two probes friends
+            string other = opts.Account == "a" ? "probe-b" : "probe-a";
+            var befriend = http.PostAsync(serverBase + "_control/friends?userId=" + Uri.EscapeDataString(userId) + "&friendId=" + Uri.EscapeDataString(other), null);
+            yield return WaitFor(() => befriend.IsCompleted, "the friendship");
+            if (failure != null || befriend.IsFaulted || !befriend.Result.IsSuccessStatusCode) { Finish(failure ?? "the probes could not be made friends"); yield break; }
+        }
 
         GamingInfo? store = DeveloperGameData.StoreFor(World);
         if (store == null) { Finish("no game data to fight with"); yield break; }

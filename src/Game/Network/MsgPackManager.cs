@@ -229,7 +229,7 @@ public static class SocketUrls
         public string Arena = "";
     }
 
-    private static State Current => WorldServices.Current.GetOrAdd(static () => new State());
+    private static State Current => PerWorld<State>.Current;
 
     /// <summary>The developer test server's host (a build setting).</summary>
     public const string TestServerHost = "127.0.0.1";

@@ -9,7 +9,8 @@ namespace Game.Network;
 
 // The requests that identify the player and the device: socket addresses, account checks, the login with its
 // error branches, platform-account sync and overwrite, the session check, push-token registration, the event
-// list of the resource update, nickname change, the review report and the dino-field skill save.
+// list of the resource update, log-out and account deletion, nickname setting and change, the review report, the
+// deck save, the dino-field skill save, and the lobby's other players.
 public sealed partial class MyWebClient
 {
     public const string OsType = "A";
@@ -142,6 +143,41 @@ public sealed partial class MyWebClient
     public void UserReviewWrite(Action<JsonNode?[]>? callback)
     {
         POST(ReviewPath, new JsonObject { ["reviewYN"] = "Y" }, true, nameof(CallbackReviewWrite), callback);
+    }
+
+    /// <summary>POST "v1/session/logout": the session ends; the reply signs out and resets the presence channel.</summary>
+    public void ReqLogOutCall()
+    {
+        POST("v1/session/logout", new JsonObject(), true, nameof(RecLogOut));
+    }
+
+    /// <summary>POST "v1/user/leave": the account is deleted; the reply forgets the stored id and quits.</summary>
+    public void ReqWithdrawalMembership()
+    {
+        POST("v1/user/leave", new JsonObject(), true, nameof(RecWithdrawalResult));
+    }
+
+    /// <summary>POST "v1/user/nickname": the first-run name; a taken name comes back as code 402.</summary>
+    public void ReqSetNickNameCall(string name)
+    {
+        POST("v1/user/nickname", new JsonObject { ["nickname"] = name, ["age"] = 0, ["sex"] = "M" }, true, nameof(RecSetNickNameResult));
+    }
+
+    /// <summary>POST "v1/user/deck": the equipment and dino decks as the deck screen filled them; the reply stores all four of each.</summary>
+    public void ReqUserDeckUpdate(IEnumerable<web_EquipDeck> equipDecks, IEnumerable<web_DinoDeck> dinoDecks, Action? callback)
+    {
+        var body = new JsonObject
+        {
+            ["equipment"] = new JsonArray(equipDecks.Select(d => (JsonNode)d.ToJson()).ToArray()),
+            ["dino_deck"] = new JsonArray(dinoDecks.Select(d => (JsonNode)d.ToJson()).ToArray()),
+        };
+        POST("v1/user/deck", body, true, nameof(RecUserDeckUpdate), callback);
+    }
+
+    /// <summary>GET "v1/random_user": the lobby's other players; the reply continues the login.</summary>
+    public void ReqMainViewUserCall()
+    {
+        GET("v1/random_user", true, nameof(RecMainViewUser));
     }
 
     public void ReqUserDFSkillUpdate(int first, int second)

@@ -54,6 +54,9 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     /// <summary>Requests queued and not yet sent.</summary>
     public int WaitingCount => m_waiting.Count;
 
+    /// <summary>Nothing in flight and nothing queued.</summary>
+    public bool IsIdle => !bSendWating && m_waiting.Count == 0;
+
     private sealed class ApiCall
     {
         public required APISet Set;
@@ -74,22 +77,18 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     {
         if (!SingleInstance.Claim(this)) return;
         SceneObject.DontDestroyOnLoad(Owner.Root);
-        NetworkServices.WebClient = this;
+        NetworkServices.Of(World).WebClient = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(NetworkServices.WebClient, this)) NetworkServices.WebClient = null;
+        var services = NetworkServices.Of(World);
+        if (ReferenceEquals(services.WebClient, this)) services.WebClient = null;
         SingleInstance.Release(this);
     }
 
-    /// <summary>Creates the client on its own object kept across scenes, unless the world already has one.</summary>
-    public static MyWebClient Create(World world)
-    {
-        if (world.Services.Get<MyWebClient>() is { } existing && Alive(existing)) return existing;
-        var obj = new SceneObject(nameof(MyWebClient));
-        return obj.AddComponent<MyWebClient>();
-    }
+    /// <summary>Creates the client in <paramref name="world"/> on its own object kept across scenes, unless that world already has one.</summary>
+    public static MyWebClient Create(World world) => SingleInstance.GetOrCreate<MyWebClient>(world, nameof(MyWebClient));
 
     private void SetSession(string? session)
     {

@@ -33,13 +33,8 @@ public sealed partial class SocketCommunicationManager : Behaviour
 {
     public static SocketCommunicationManager? Instance => SingleInstance.Get<SocketCommunicationManager>();
 
-    /// <summary>The manager of the current world, made on first use and kept across scene loads.</summary>
-    public static SocketCommunicationManager GetOrCreate(World world)
-    {
-        var existing = SingleInstance.Get<SocketCommunicationManager>();
-        if (existing != null) return existing;
-        return new SceneObject(world, nameof(SocketCommunicationManager)).AddComponent<SocketCommunicationManager>();
-    }
+    /// <summary>The manager of <paramref name="world"/>, made there on first use and kept across scene loads.</summary>
+    public static SocketCommunicationManager GetOrCreate(World world) => SingleInstance.GetOrCreate<SocketCommunicationManager>(world, nameof(SocketCommunicationManager));
 
     public const string NAMESPACE_ARENA = "/random";
     /// <summary>The first reopen after a disconnect before the namespace is joined waits this long; each further one twice as long.</summary>

@@ -64,9 +64,9 @@ public static class UITextLibrary
     ];
 
     /// <summary>The current world's table state.</summary>
-    public static State Current => World.Current.Services.GetOrAdd(() => new State());
+    public static State Current => PerWorld<State>.Of(World.Current);
 
-    private static State? CurrentOrNull => World.CurrentOrNull?.Services.GetOrAdd(() => new State());
+    private static State? CurrentOrNull => World.CurrentOrNull is { } world ? PerWorld<State>.Of(world) : null;
 
     /// <summary>
     /// The text of <paramref name="key"/>: null while no table is loaded, the empty text for the empty key and

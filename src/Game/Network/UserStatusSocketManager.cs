@@ -25,13 +25,8 @@ public sealed partial class UserStatusSocketManager : Behaviour
 {
     public static UserStatusSocketManager? Instance => SingleInstance.Get<UserStatusSocketManager>();
 
-    /// <summary>The manager of the current world, made on first use and kept across scene loads.</summary>
-    public static UserStatusSocketManager GetOrCreate(World world)
-    {
-        var existing = SingleInstance.Get<UserStatusSocketManager>();
-        if (existing != null) return existing;
-        return new SceneObject(world, nameof(UserStatusSocketManager)).AddComponent<UserStatusSocketManager>();
-    }
+    /// <summary>The manager of <paramref name="world"/>, made there on first use and kept across scene loads.</summary>
+    public static UserStatusSocketManager GetOrCreate(World world) => SingleInstance.GetOrCreate<UserStatusSocketManager>(world, nameof(UserStatusSocketManager));
 
     /// <summary>Events the presence channel delivers.</summary>
     public enum ReceiveMethods

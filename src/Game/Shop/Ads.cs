@@ -15,7 +15,7 @@ public class AdUnit
         public Action<AdUnit>? RequestLoad;
     }
 
-    private static AdUnitState AdUnits => Engine.WorldServices.Current.GetOrAdd(static () => new AdUnitState());
+    private static AdUnitState AdUnits => Engine.PerWorld<AdUnitState>.Current;
 
     /// <summary>Prefix of the network's full ad unit id (a setting of the ad network layer).</summary>
     public static string UnitIdPrefix { get => AdUnits.UnitIdPrefix; set => AdUnits.UnitIdPrefix = value; }
@@ -64,15 +64,15 @@ public partial class ADManager
     /// <summary>The single instance; it must exist while the game data is loaded.</summary>
     public static ADManager? Instance
     {
-        get => Engine.WorldServices.Current.Get<ADManager>();
-        private set => Engine.WorldServices.Current.Set(value);
+        get => Engine.PerWorld<ADManager>.Existing;
+        private set => Engine.PerWorld<ADManager>.Set(value);
     }
 
     /// <summary>Ad placement id to unit.</summary>
     public Dictionary<int, AdUnit> m_adUnits = [];
 
     /// <summary>Makes the manager the current world's single instance.</summary>
-    public ADManager() => Engine.WorldServices.Current.Set(this);
+    public ADManager() => Engine.PerWorld<ADManager>.Set(this);
 
     /// <summary>Reads the ad placements and attaches the manager's callbacks to every unit.</summary>
     public void InitUserAdUnitInfos() => InitUserAdUnitInfos(DBControl.db ?? throw new InvalidOperationException("no model database reader"));
@@ -113,7 +113,7 @@ public static class AdsGemStone
 public class AdsMission
 {
     private sealed class IndexState { public int adsIndex; }
-    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    private static IndexState Indexes => Engine.PerWorld<IndexState>.Current;
     public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_order;
@@ -128,7 +128,7 @@ public class AdsMission
 public class AdsAccumulate
 {
     private sealed class IndexState { public int adsIndex; }
-    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    private static IndexState Indexes => Engine.PerWorld<IndexState>.Current;
     public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_order;
@@ -143,7 +143,7 @@ public class AdsAccumulate
 public class AdsMultipleReward
 {
     private sealed class IndexState { public int adsIndex; }
-    private static IndexState Indexes => Engine.WorldServices.Current.GetOrAdd(static () => new IndexState());
+    private static IndexState Indexes => Engine.PerWorld<IndexState>.Current;
     public static int adsIndex { get => Indexes.adsIndex; set => Indexes.adsIndex = value; }
     public readonly int m_index;
     public int m_multipleValue;

@@ -18,6 +18,6 @@ public sealed partial class NPCMsgManager
     {
         World? world = World.CurrentOrNull;
         if (world == null) return;
-        world.Services.GetOrAdd(() => new VoiceLog()).Last = key;
+        PerWorld<VoiceLog>.Of(world).Last = key;
     }
 }

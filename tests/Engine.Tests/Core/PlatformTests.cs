@@ -291,4 +291,31 @@ public class PlatformTests : IDisposable
         }
         Assert.Equal(4, a.Range(4, 4));
     }
+
+    [Fact]
+    public void Every_seed_gives_its_own_numbers_and_a_negative_one_repeats_too()
+    {
+        static string Draws(int seed)
+        {
+            var r = new RandomSource(seed);
+            return string.Join(",", Enumerable.Range(0, 16).Select(_ => r.Range(0, 1000)));
+        }
+        int[] seeds = [0, 1, -1, 7, -7, int.MaxValue, int.MinValue, int.MaxValue - 1, -2];
+        Assert.Equal(seeds.Length, seeds.Select(Draws).Distinct().Count());
+        Assert.Equal(Draws(-7), Draws(-7));
+        // Seeds from 0 up keep the numbers they have always given (recorded battles and logs stay valid).
+        var legacy = new System.Random(7);
+        Assert.Equal(string.Join(",", Enumerable.Range(0, 16).Select(_ => legacy.Next(0, 1000))), Draws(7));
+        // A negative seed's draws stay in their range and spread over it.
+        var n = new RandomSource(-3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int x = n.Range(-5, 5);
+            Assert.InRange(x, -5, 4);
+            seen.Add(x);
+            Assert.InRange(n.Range(1f, 2f), 1f, 2f);
+        }
+        Assert.Equal(10, seen.Count);
+    }
 }

@@ -70,6 +70,60 @@ public class ArtCatalogTests
         Assert.Contains(Pixels(a, "face_npc_3").Where((_, i) => i % 4 == 3), alpha => alpha == 255);
     }
 
+    private static byte[] SpritePixels(UiAtlas atlas, string name)
+    {
+        var s = atlas.GetSprite(name)!;
+        var t = s.Texture;
+        var bytes = new List<byte>();
+        for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
+            bytes.AddRange(t.Pixels.AsSpan((y * t.Width + (int)s.Rect.X) * 4, (int)s.Rect.Width * 4).ToArray());
+        return bytes.ToArray();
+    }
+
+    [Fact]
+    public void Each_attribute_badge_draws_a_symbol_of_its_own_shape()
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        var atlas = UiAtlases.Get(h.World, "IconAtlas")!;
+        // The symbol is the near-white part of the badge; colours aside, no two symbols may share most of their shape.
+        bool[] Symbol(int attribute)
+        {
+            byte[] p = SpritePixels(atlas, "AttributeIcon_" + attribute);
+            var mask = new bool[p.Length / 4];
+            for (int i = 0; i < mask.Length; i++) mask[i] = p[i * 4] > 235 && p[i * 4 + 1] > 235 && p[i * 4 + 2] > 235 && p[i * 4 + 3] > 200;
+            return mask;
+        }
+        var symbols = Enumerable.Range(1, 6).Select(Symbol).ToArray();
+        for (int a = 0; a < symbols.Length; a++)
+            for (int b = a + 1; b < symbols.Length; b++)
+            {
+                int both = 0, either = 0;
+                for (int i = 0; i < symbols[a].Length; i++)
+                {
+                    if (symbols[a][i] && symbols[b][i]) both++;
+                    if (symbols[a][i] || symbols[b][i]) either++;
+                }
+                double shared = both / (double)either;
+                Assert.True(shared < 0.7, $"The symbols of attributes {a + 1} and {b + 1} share {shared:P0} of their shape.");
+            }
+    }
+
+    // The numbered sprites that stand for a thing the catalogue draws under its own name: the reward window's
+    // arena coin is the top bar's coin, the representative dino's medals are the attribute badges.
+    [Theory]
+    [InlineData("img_etc_0150", "ItemIconAtlas", "Item_ArenaCoin")]
+    [InlineData("img_etc_0293", "IconAtlas", "AttributeIcon_1")]
+    [InlineData("img_etc_0294", "IconAtlas", "AttributeIcon_2")]
+    [InlineData("img_etc_0297", "IconAtlas", "AttributeIcon_5")]
+    public void Numbered_sprites_draw_the_thing_they_stand_for(string numbered, string atlas, string named)
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        Assert.Equal(SpritePixels(UiAtlases.Get(h.World, atlas)!, named), SpritePixels(UiAtlases.Get(h.World, "UIAtlas")!, numbered));
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void Unknown_names_draw_a_placeholder_and_are_reported_once()
     {

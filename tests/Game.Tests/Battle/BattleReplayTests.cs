@@ -31,21 +31,80 @@ public sealed class BattleReplayTests
     }
 
     [Fact]
-    public void The_runner_prints_the_same_log_in_another_process()
+    public void A_seed_and_its_negative_play_different_battles()
+    {
+        Assert.NotEqual(SampleBattle.Play(1, StandInKind.BotMatch), SampleBattle.Play(-1, StandInKind.BotMatch));
+        Assert.Equal(SampleBattle.Play(-1, StandInKind.BotMatch), SampleBattle.Play(-1, StandInKind.BotMatch));
+    }
+
+    private static (int Code, string Output, string Errors) Runner(params string[] args)
     {
         string runner = Path.Combine(AppContext.BaseDirectory, "BattleRun.dll");
         Assert.True(File.Exists(runner), runner);
-        var start = new ProcessStartInfo("dotnet", [runner, "--seed", "7", "--kind", "botmatch"])
+        var start = new ProcessStartInfo("dotnet", [runner, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         using Process process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output.Replace("\r\n", "\n"));
+        return (process.ExitCode, output.Replace("\r\n", "\n"), errors.Result);
+    }
+
+    [Fact]
+    public void The_runner_prints_the_same_log_in_another_process()
+    {
+        var (code, output, _) = Runner("--seed", "7", "--kind", "botmatch");
+        Assert.Equal(0, code);
+        Assert.Equal(SampleBattle.Play(7, StandInKind.BotMatch), output);
+    }
+
+    [Theory]
+    [InlineData("0.0005")]
+    [InlineData("0")]
+    [InlineData("-0.1")]
+    [InlineData("1.5")]
+    [InlineData("fast")]
+    public void The_runner_refuses_a_frame_under_a_millisecond_or_over_a_second(string delta)
+    {
+        var (code, output, errors) = Runner("--seed", "7", "--delta", delta);
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("--delta needs a frame length in seconds from 0.001 to 1", errors);
+    }
+}
+
+/// <summary>A battle whose soul goes below zero logs the negative soul and replays it from its seed.</summary>
+public sealed class NegativeSoulReplayTests
+{
+    /// <summary>The adventure battle of the seed with the player's dinos entering under the start-soul penalty of 5.</summary>
+    private static string PlayPenalised(int seed)
+    {
+        using var b = new SampleBattle(seed, StandInKind.Adventure);
+        Game.Battle.BattleCharacter my = b.Battle.My;
+        Game.Battle.BattleGame game = b.Battle.Game;
+        for (long frame = 0; !b.Battle.Over && frame < (long)(SampleBattle.TimeLimit / b.Delta); frame++)
+        {
+            if (game.BattleState < Game.Battle.BattleGameState.SoulRecover && my.c_nowDinoInfo.nIndex > 0
+                && !my.dic_Buff.ContainsKey(BattleDemoSoulPenalty.PenaltyTag.nIdx))
+                my.AddBuffWithUI(BattleDemoSoulPenalty.PenaltyTag, 99, BattleDemoSoulPenalty.Penalty, 0m);
+            b.Host.Step(1, b.Delta);
+        }
+        Assert.True(b.Battle.Over);
+        return b.Log.ToString();
+    }
+
+    [Fact]
+    public void The_turn_log_shows_the_soul_below_zero_and_the_battle_replays()
+    {
+        string first = PlayPenalised(7);
+        Assert.Contains("opening soul: soul -2 / 3", first);
+        Assert.Contains("choice opens  | dino ", first);
+        Assert.Matches(@"turn 1 choice opens  \| dino \d+ HP \d+/\d+ soul -2 \|", first);
+        Assert.Equal(first, PlayPenalised(7));
     }
 }
 
@@ -160,7 +219,8 @@ public sealed class BattleDemoReplayTests
         log.LineWritten += line => ended |= line.Contains("result: ", StringComparison.Ordinal);
         world.Scenes.LoadNow(BattleDemo.SceneName);
         Game.Adventure.AdventureUIManager.Instance!.bAutoOn = true;
-        for (int i = 0; i < 60 * 400 && !ended; i++) host.Step();
+        // Frames of 0.1 s, as the runner's benchmark plays them: the same battle in a sixth of the frames.
+        for (int i = 0; i < 10 * 400 && !ended; i++) host.Step(1, 0.1f);
         Assert.True(ended, "the demo's battle did not end");
         return log.ToString();
     }

@@ -89,6 +89,24 @@ public sealed class FighterSceneTests : IDisposable
         Assert.False(old.Owner.IsAlive);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 6, 2)]
+    [InlineData(true, 9, 4)]
+    public void The_fighter_sets_its_model_up_in_the_frame_it_makes_it_with_side_and_auras(bool enemy, int reinforce, int auras)
+    {
+        BattleCharacter f = _b.Place(enemy);
+        DinoInfo dino = SampleDino(1);
+        dino.nIntention = reinforce;
+        f.DinoChange(dino);
+        _b.Host.Step();
+        var d = f.dinoObject!;
+        Assert.True(d.m_initialized);
+        Assert.Equal(enemy, d.m_flip);
+        Assert.Equal(auras, d.m_reinforceEffects!.Count);
+        Assert.NotNull(d.INGAME_MULTIHIT_DISPLAY);
+    }
+
     [Fact]
     public void The_multi_hit_hook_shows_one_hit_of_the_attack()
     {

@@ -75,7 +75,7 @@ public sealed class TwoDeviceLockstepTests
     }
 
     /// <summary>Plays up to <paramref name="turns"/> relayed turns on two devices; returns each device's log of choices.</summary>
-    private static (List<string> A, List<string> B, bool Desync) Play(int seed, int turns)
+    private static (List<string> A, List<string> B, bool Desync) Play(int seed, int turns, Action<Device>? eachFrame = null)
     {
         using var a = new Device(seed, A, B);
         using var b = new Device(seed, B, A);
@@ -85,7 +85,11 @@ public sealed class TwoDeviceLockstepTests
         int preRelayed = -1, movesRelayed = -1;
         for (int frame = 0; frame < 60 * 60 * 10 && movesRelayed < turns; frame++)
         {
-            foreach (Device d in both) d.Step();
+            foreach (Device d in both)
+            {
+                d.Step();
+                if (eachFrame != null) d.In(() => eachFrame(d));
+            }
             foreach (Device d in both)
             {
                 int t = d.Lockstep.skillTurn;
@@ -154,5 +158,23 @@ public sealed class TwoDeviceLockstepTests
         decimal onA = a.In(() => a.Sample.Battle.My.AddAttributeDamageRate());
         decimal onB = b.In(() => b.Sample.Battle.Enemy.AddAttributeDamageRate());
         Assert.Equal(onB, onA);
+    }
+
+    [Fact]
+    public void Under_a_start_soul_penalty_both_devices_agree_on_the_soul_below_zero()
+    {
+        // probe-a's dinos enter under the start-soul penalty of 5 on both devices: its soul opens at -2
+        static void Penalise(Device d)
+        {
+            BattleCharacter? fighter = d.Me == A ? d.Game.myDino : d.Game.enemyDino;
+            if (fighter == null || d.Game.BattleState >= BattleGameState.SoulRecover || fighter.c_nowDinoInfo.nIndex <= 0) return;
+            if (!fighter.dic_Buff.ContainsKey(BattleDemoSoulPenalty.PenaltyTag.nIdx))
+                fighter.AddBuffWithUI(BattleDemoSoulPenalty.PenaltyTag, 99, BattleDemoSoulPenalty.Penalty, 0m);
+        }
+        var (logA, logB, desync) = Play(3, turns: 4, Penalise);
+        Assert.Equal(logA, logB);
+        Assert.False(desync);
+        // the first choice: probe-a at -2, probe-b at the opening 3
+        Assert.Matches(@"^turn \d+ turn \d+\|probe-a,\d+,\d+,-2\|probe-b,\d+,\d+,3", logA[0]);
     }
 }

@@ -72,6 +72,30 @@ public sealed class ContentLockTests : LobbyTestBase
     }
 
     [Fact]
+    public void A_locked_buttons_padlock_sits_beside_its_caption_which_draws_above_the_cover()
+    {
+        Rebuild(false, 0, 1);
+        EnterLobby();
+        static (float X0, float Y0, float X1, float Y1) Box(Engine.Widgets.UiWidget w)
+        {
+            Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+            w.GetWorldCorners(c);
+            return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+        }
+        var covers = M.list_NowLockObjs;
+        Assert.Equal(6, covers.Count);
+        foreach (var cover in covers)
+        {
+            var button = cover.Owner.Parent!;
+            var caption = button.FindChild("Caption")!.GetComponent<Engine.Widgets.UiLabel>()!;
+            var padlock = cover.Owner.FindChild("Padlock")!.GetComponent<Engine.Widgets.UiWidget>()!;
+            var (a, b) = (Box(padlock), Box(caption));
+            Assert.False(a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1, $"The padlock of {cover.lockKind} {a} lies on its caption {b}.");
+            Assert.True(caption.Depth > cover.spr_BG!.Depth, $"The caption of {cover.lockKind} draws under its lock cover.");
+        }
+    }
+
+    [Fact]
     public void A_forced_cover_shows_its_own_texts()
     {
         EnterLobby();

@@ -223,6 +223,22 @@ public sealed class OptionsAndAccountTests : ShellSceneTestBase
         popup.SetDefault();
         Assert.Equal(AccountOverwritePopup.OverwriteWay.GUEST, popup.overwriteWay);
     }
+    [Fact]
+    public void The_language_list_names_each_language_in_its_own_language_and_stores_its_enumeration_name()
+    {
+        var popup = Pm.AddPanel<LanguageChangePopup>(PanelTag.LanguageChangePopup)!;
+        var buttons = popup.Owner.GetComponentsInChildren<LanguageSelectButton>().ToList();
+        Assert.Equal(Enum.GetValues<SystemLanguage>().Length, buttons.Count);
+        string Caption(SystemLanguage l) => buttons.Single(b => b.language == l).Owner.FindChild("Label")!.GetComponent<UiLabel>()!.Text;
+        Assert.Equal("한국어", Caption(SystemLanguage.Korean));
+        Assert.Equal("简体中文", Caption(SystemLanguage.ChineseSimplified));
+        Assert.Equal("繁體中文", Caption(SystemLanguage.ChineseTraditional));
+        Assert.Equal("ภาษาไทย", Caption(SystemLanguage.Thai));
+        Assert.Equal("Tiếng Việt", Caption(SystemLanguage.Vietnamese));
+        // Only English is written in its own name; every caption differs.
+        Assert.Equal(["English"], buttons.Where(b => Caption(b.language) == b.languageName).Select(b => b.languageName));
+        Assert.Equal(buttons.Count, buttons.Select(b => Caption(b.language)).Distinct().Count());
+    }
 }
 
 /// <summary>What the options store survives a restart of the world on the same settings file.</summary>

@@ -40,6 +40,58 @@ public sealed class DinoIconTests : RewardTestBase
         Assert.Equal(marks, icon.m_gradeSpriteList.Count(s => s!.Owner.ActiveSelf && s.Owner.GetChild(0).ActiveSelf));
     }
 
+    /// <summary>The rectangle (x0, y0, x1, y1) a widget covers, in the icon's own space.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Box(CommonDinoIconView icon, UiWidget w)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        w.GetWorldCorners(c);
+        System.Numerics.Vector3 o = icon.Owner.Position;
+        return (c[0].X - o.X, c[0].Y - o.Y, c[2].X - o.X, c[2].Y - o.Y);
+    }
+
+    [Theory]
+    [InlineData(96, 5, 2, 3)]
+    [InlineData(96, 1, 0, 12)]
+    [InlineData(120, 5, 1, 7)]
+    [InlineData(90, 4, 2, 0)]
+    public void Nothing_on_a_dino_icon_covers_anything_else_and_the_stars_sit_centred_inside_the_frame(int size, int grade, int evolutions, int intention)
+    {
+        var icon = IconTemplates.DinoIcon(Pm.Owner, "Icon", default, size);
+        var dino = Dino(grade, evolutions, intention);
+        dino.nLv = 100;
+        icon.Init(dino);
+        icon.m_isEquipLabel!.Text = "In deck";
+        var research = icon.Owner.Find("ResearchMark")!.GetComponent<UiWidget>()!;
+        var parts = new List<(string Name, UiWidget Widget)>
+        {
+            ("attribute", icon.m_propertyBgSprite!), ("reinforce", icon.m_reinforceIconSprite!), ("in deck", icon.m_isEquipLabel!),
+            ("level", icon.m_levelLabel!), ("research mark", research), ("research level", icon.m_researchLevelLabel!),
+        };
+        var stars = icon.m_gradeSpriteList.Where(s => s!.Owner.ActiveSelf).Select(s => s!).ToList();
+        Assert.Equal(grade, stars.Count);
+        for (int i = 0; i < stars.Count; i++) parts.Add(("star " + (i + 1), stars[i]));
+
+        float half = size / 2f;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var a = Box(icon, parts[i].Widget);
+            Assert.True(a.X0 >= -half && a.X1 <= half && a.Y0 >= -half && a.Y1 <= half, $"The {parts[i].Name} of a {size}-pixel icon reaches out of it: {a}.");
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var b = Box(icon, parts[j].Widget);
+                // Neighbouring stars of a row may touch at their points; everything else keeps apart.
+                bool bothStars = parts[i].Name.StartsWith("star", StringComparison.Ordinal) && parts[j].Name.StartsWith("star", StringComparison.Ordinal);
+                if (bothStars) continue;
+                bool overlap = a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+                Assert.False(overlap, $"On a {size}-pixel icon the {parts[i].Name} {a} overlaps the {parts[j].Name} {b}.");
+            }
+        }
+        // The row is centred however many stars show, in even steps.
+        var xs = stars.Select(s => (Box(icon, s).X0 + Box(icon, s).X1) / 2f).ToList();
+        Assert.Equal(0f, (xs[0] + xs[^1]) / 2f, 2);
+        for (int i = 2; i < xs.Count; i++) Assert.Equal(xs[1] - xs[0], xs[i] - xs[i - 1], 2);
+    }
+
     [Theory]
     [InlineData(0, false, "")]
     [InlineData(3, true, "+3")]
@@ -199,6 +251,10 @@ public sealed class RewardIconTests : RewardTestBase
     {
         var r = Icon(new WebRewardInfo(WebItemType.EQUIP, Ring, 7, false));
         Assert.Equal(4, r.itemStars.Count(s => s!.Owner.ActiveSelf));
+        // The four stars sit centred on the icon, at even steps.
+        var xs = r.itemStars.Where(s => s!.Owner.ActiveSelf).Select(s => s!.Owner.LocalPosition.X).ToList();
+        Assert.Equal(0f, (xs[0] + xs[^1]) / 2f, 2);
+        Assert.Equal(xs[1] - xs[0], xs[3] - xs[2], 2);
         Assert.Equal("img_grade_A", r.spr_subGrade!.SpriteName);
         Assert.False(r.itemQuantity!.Owner.ActiveSelf);
         // The same icon drawing an item afterwards hides the equipment marks.

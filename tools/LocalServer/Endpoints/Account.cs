@@ -70,6 +70,9 @@ public sealed partial class LocalGameServer
         {
             string pgs = r.Str("pgs_id");
             if (pgs.Length == 0) throw new BadRequestException("\"pgs_id\" is empty");
+            if (pgs.Length > 128) throw new BadRequestException("\"pgs_id\" is too long");
+            // what this session offered: an overwrite may settle only this social id
+            Exec(r, "INSERT OR REPLACE INTO pgs_offers(session, pgs_id) VALUES ($s, $p)", ("$s", r.Str("session")), ("$p", pgs));
             var bound = FindAccount(r.Db, r.Tx, "pgs_id = $v AND withdrawn = 0", pgs);
             if (bound != null && bound.UserId != r.UserId) return ApiReply.Ok(new JsonObject { ["user_id"] = bound.UserId });
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE accounts SET pgs_id = $p WHERE user_id = $u", ("$p", pgs), ("$u", r.UserId));
@@ -142,6 +145,9 @@ public sealed partial class LocalGameServer
         bool platform = body.ContainsKey("pgs_id");
         string language = BodyText(body, "language");
         if (userId.Length == 0 || device.Length == 0) return Refuse(400, "\"user_id\" and \"device_id\" are needed");
+        // the ids and the language are kept with the account: nothing longer than the client ever sends
+        if (userId.Length > 32 || device.Length > 128 || pgs.Length > 128 || language.Length > 32 || BodyText(body, "reg_id").Length > 4096)
+            return Refuse(400, "an id, the language or the token is too long");
         if (platform && pgs.Length == 0) return Refuse(400, "\"pgs_id\" is empty");
 
         Account? account;
@@ -238,6 +244,7 @@ public sealed partial class LocalGameServer
 
     private void MapAccountEndpoints()
     {
+        MapAccountRequestEndpoints();
         // The tutorial goes forward and back (100 then 68, 105 then 4): the level is kept as sent.
         MapSessionEndpoint("POST", "tutorial", r =>
         {
@@ -247,7 +254,7 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "session/health", r =>
         {
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET socket = $s WHERE user_id = $u", ("$s", r.Str("socket")), ("$u", r.UserId));
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET socket = $s WHERE user_id = $u", ("$s", r.Text("socket", 64)), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject());
         });
         MapSessionEndpoint("POST", "user/skin", r =>
@@ -266,6 +273,244 @@ public sealed partial class LocalGameServer
             Exec(r, "UPDATE users SET total_exp = $e, level = $l WHERE user_id = $u", ("$e", total), ("$l", level), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["current_total_exp"] = total, ["level"] = level });
         });
+    }
+
+    // ------------------------------------------------------------ the account requests of the options and the first run
+
+    /// <summary>The gems a nickname change costs (the options screen shows the same price).</summary>
+    public const int NicknameChangeGems = 500;
+
+    /// <summary>The lobby's other players: at most this many.</summary>
+    public const int RandomUserCount = 5;
+
+    private void MapAccountRequestEndpoints()
+    {
+        MapSessionEndpoint("GET", "user/session_info", r =>
+        {
+            string session = r.Str("session");
+            string created = PlayerStore.Scalar(r.Db, r.Tx, "SELECT created_at FROM sessions WHERE session = $s", ("$s", session)) as string ?? "";
+            string loginTime = DateTime.TryParse(created, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at) ? FormatTime(at.ToUniversalTime()) : "";
+            return ApiReply.Ok(new JsonObject { ["user_id"] = r.UserId, ["nickname"] = NicknameOf(r.Db, r.Tx, r.UserId), ["login_time"] = loginTime });
+        });
+
+        // The first name: the rules the name entry applies, checked again; a name another player holds is 402.
+        MapSessionEndpoint("POST", "user/nickname", r =>
+        {
+            string name = r.Str("nickname");
+            if (NicknameRefusal(name) is { } why) throw new BadRequestException(why);
+            string current = NicknameOf(r.Db, r.Tx, r.UserId);
+            if (current.Length > 0 && current != name) return Refuse(403, "the first nickname was given; a change goes through \"v1/user/nickname/change\"");
+            if (NicknameTaken(r, name)) return Refuse(402, "the nickname is taken");
+            Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", name), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["nickname"] = name });
+        });
+
+        // A change costs the gems the options screen shows; 403 a taken name, 404 the name the player has, 402 too few gems.
+        MapSessionEndpoint("POST", "user/nickname/change", r =>
+        {
+            string name = r.Str("nickname_change");
+            if (NicknameRefusal(name) is { } why) throw new BadRequestException(why);
+            if (NicknameOf(r.Db, r.Tx, r.UserId) == name) return Refuse(404, "this is the player's nickname");
+            if (NicknameTaken(r, name)) return Refuse(403, "the nickname is taken");
+            if (!Pay(r, 1, NicknameChangeGems)) return Refuse(402, "not enough gems");
+            Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", name), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["nickname"] = name, ["goods"] = Wallet(r) });
+        });
+
+        MapSessionEndpoint("POST", "user/review", r =>
+        {
+            if (r.Str("reviewYN") != "Y") throw new BadRequestException("\"reviewYN\" must be Y");
+            Exec(r, "UPDATE users SET review = 'Y' WHERE user_id = $u", ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["reviewYN"] = "Y" });
+        });
+
+        MapSessionEndpoint("POST", "user/move/skill", r =>
+        {
+            int first = r.Int("move_skill1"), second = r.Int("move_skill2");
+            if (first < -1 || second < -1) throw new BadRequestException("a field skill index is -1 (none) or above");
+            Exec(r, "UPDATE wallet SET move_skill1 = $a, move_skill2 = $b WHERE user_id = $u", ("$a", first), ("$b", second), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["user_move_skill_info"] = MoveSkills(r) });
+        });
+        MapSessionEndpoint("GET", "user/move/skill", r => ApiReply.Ok(new JsonObject { ["user_move_skill_info"] = MoveSkills(r) }));
+
+        // Log-out ends this session only: a later call with it is an unknown session (401).
+        MapSessionEndpoint("POST", "session/logout", r =>
+        {
+            Exec(r, "DELETE FROM sessions WHERE session = $s", ("$s", r.Str("session")));
+            return ApiReply.Ok(new JsonObject());
+        });
+
+        // The overwrite keeps one of two accounts for the social id this session offered to "v1/pgs/sync": the
+        // kept account takes the social id and this device, the other loses both. The session's own account must
+        // be one of the two.
+        MapSessionEndpoint("POST", "pgs/overwrite", r =>
+        {
+            string pgs = r.Str("pgs_id"), keep = r.Str("sync_user_id"), drop = r.Str("unsync_user_id");
+            if (pgs.Length == 0 || keep.Length == 0 || drop.Length == 0 || keep == drop) throw new BadRequestException("\"pgs_id\" and two different accounts are needed");
+            if (r.UserId != keep && r.UserId != drop) return Refuse(403, "the session's account is not one of the two");
+            string offered = PlayerStore.Scalar(r.Db, r.Tx, "SELECT pgs_id FROM pgs_offers WHERE session = $s", ("$s", r.Str("session"))) as string ?? "";
+            if (offered != pgs) return Refuse(403, "this session did not offer that social id");
+            var kept = FindAccount(r.Db, r.Tx, "user_id = $v AND withdrawn = 0", keep);
+            var dropped = FindAccount(r.Db, r.Tx, "user_id = $v AND withdrawn = 0", drop);
+            if (kept == null || dropped == null) return Refuse(404, "no such account");
+            // one of the two must hold the social id already: the overwrite settles a conflict, it binds nothing new
+            if (kept.PgsId != pgs && dropped.PgsId != pgs) return Refuse(403, "neither account holds the social id");
+            string device = FindAccount(r.Db, r.Tx, "user_id = $v", r.UserId)!.DeviceId;
+            Exec(r, "UPDATE accounts SET pgs_id = '' WHERE pgs_id = $p", ("$p", pgs));
+            Exec(r, "UPDATE accounts SET device_id = '' WHERE user_id = $d AND device_id = $dev", ("$d", drop), ("$dev", device));
+            Exec(r, "UPDATE accounts SET pgs_id = $p, device_id = $dev WHERE user_id = $k", ("$p", pgs), ("$dev", device), ("$k", keep));
+            Exec(r, "DELETE FROM pgs_offers WHERE session = $s", ("$s", r.Str("session")));
+            return ApiReply.Ok(new JsonObject { ["user_id"] = keep });
+        });
+
+        // Withdrawal marks the account: every session of it ends, and its next login answers 404 (the withdrawn branch).
+        MapSessionEndpoint("POST", "user/leave", r =>
+        {
+            Exec(r, "UPDATE accounts SET withdrawn = 1 WHERE user_id = $u", ("$u", r.UserId));
+            Exec(r, "DELETE FROM sessions WHERE user_id = $u", ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject());
+        });
+
+        // The lobby's other players: a seeded pick of at most five accounts other than the player's.
+        MapSessionEndpoint("GET", "random_user", r =>
+        {
+            var others = new List<string>();
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT user_id FROM accounts WHERE user_id <> $u AND withdrawn = 0 AND banned = 0 ORDER BY number", ("$u", r.UserId)))
+            using (var rd = cmd.ExecuteReader())
+                while (rd.Read()) others.Add(rd.GetString(0));
+            int salt = 0;
+            foreach (char c in r.UserId) salt = unchecked(salt * 31 + c);
+            var pick = new Random(unchecked(Options.Seed * 397 ^ salt));
+            for (int i = others.Count - 1; i > 0; i--)
+            {
+                int j = pick.Next(i + 1);
+                (others[i], others[j]) = (others[j], others[i]);
+            }
+            var list = new JsonArray();
+            foreach (string id in others.Take(RandomUserCount)) list.Add(LobbyUser(r, id));
+            return ApiReply.Ok(list);
+        });
+    }
+
+    private static JsonObject MoveSkills(ApiRequest r)
+    {
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT move_skill1, move_skill2 FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+        using var rd = cmd.ExecuteReader();
+        bool any = rd.Read();
+        return new JsonObject { ["move_skill1"] = any ? rd.GetInt64(0) : -1, ["move_skill2"] = any ? rd.GetInt64(1) : -1 };
+    }
+
+    private static bool NicknameTaken(ApiRequest r, string name) =>
+        Scalar(r, "SELECT COUNT(*) FROM users WHERE nickname = $n COLLATE NOCASE AND user_id <> $u", ("$n", name), ("$u", r.UserId)) > 0;
+
+    /// <summary>One entry of the lobby's other players: the player, its first dino deck and its first equipment deck.</summary>
+    private static JsonObject LobbyUser(ApiRequest r, string userId)
+    {
+        var user = new JsonObject { ["user_id"] = userId, ["nickname"] = NicknameOf(r.Db, r.Tx, userId) };
+        double mmr = Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", userId)) ?? 0.0, CultureInfo.InvariantCulture);
+        user["user_mmr"] = mmr.ToString("0.0", CultureInfo.InvariantCulture);
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT skin_id, intro_dino FROM wallet WHERE user_id = $u", ("$u", userId)))
+        using (var rd = cmd.ExecuteReader())
+        {
+            bool any = rd.Read();
+            user["skin_id"] = any ? rd.GetInt64(0) : 1;
+            user["intro_dino"] = any ? rd.GetInt64(1) : -1;
+        }
+        var dinos = new JsonArray();
+        long[] slots = [-1, -1, -1];
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT pos_1, pos_2, pos_3 FROM dino_decks WHERE user_id = $u AND deck_no = 1", ("$u", userId)))
+        using (var rd = cmd.ExecuteReader())
+            if (rd.Read()) slots = [rd.GetInt64(0), rd.GetInt64(1), rd.GetInt64(2)];
+        for (int p = 0; p < 3; p++)
+        {
+            if (slots[p] < 0) continue;
+            using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT dino_id, level, s1, s2, s3 FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", userId), ("$id", slots[p]));
+            using var rd = cmd.ExecuteReader();
+            if (!rd.Read()) continue;
+            dinos.Add(new JsonObject
+            {
+                ["position"] = p + 1, ["dino_id"] = rd.GetInt64(0), ["level"] = rd.GetInt64(1),
+                ["special_skill_1"] = rd.GetInt64(2), ["special_skill_2"] = rd.GetInt64(3), ["special_skill_3"] = rd.GetInt64(4),
+            });
+        }
+        user["dino"] = dinos;
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT e1, e2, e3, e4, e5 FROM equip_decks WHERE user_id = $u AND deck = 1", ("$u", userId)))
+        using (var rd = cmd.ExecuteReader())
+        {
+            if (rd.Read())
+            {
+                var equipment = new JsonObject();
+                for (int j = 0; j < 5; j++)
+                {
+                    long piece = rd.GetInt64(j);
+                    // the piece's item index, as the lobby draws it
+                    long item = piece < 0 ? -1 : Scalar(r, "SELECT COALESCE(MAX(item_id), -1) FROM inventory WHERE user_id = $o AND kind = 'equip' AND id = $i", ("$o", userId), ("$i", piece));
+                    equipment["equipment_" + (j + 1).ToString(CultureInfo.InvariantCulture)] = item;
+                }
+                user["equipment"] = equipment;
+            }
+        }
+        return user;
+    }
+
+    /// <summary>The longest nickname, in text elements, and the shortest (the name entry and the change popup allow the same).</summary>
+    public const int NicknameMin = 2, NicknameMax = 12;
+
+    /// <summary>Why a nickname is refused, or null: length, punctuation, letters and digits of the game's scripts, the word lists.</summary>
+    public string? NicknameRefusal(string name)
+    {
+        int length = new StringInfo(name).LengthInTextElements;
+        if (length is < NicknameMin or > NicknameMax) return "a nickname has 2 to 12 characters";
+        foreach (char c in name)
+            if (char.IsPunctuation(c)) return "a nickname has no punctuation";
+        foreach (var rune in name.EnumerateRunes())
+            if (!NicknameRune(rune)) return "a nickname has only letters and digits";
+        string upper = name.ToUpperInvariant();
+        foreach (string word in SlangWords())
+            if (upper.Contains(word, StringComparison.Ordinal)) return "the nickname holds a word that cannot be used";
+        return null;
+    }
+
+    /// <summary>Letters and digits of the game's languages (Latin, Cyrillic, Thai, Vietnamese Latin, Hangul, kana, CJK ideographs).</summary>
+    private static bool NicknameRune(System.Text.Rune r)
+    {
+        if (!System.Text.Rune.IsLetterOrDigit(r)) return false;
+        int v = r.Value;
+        return v < 0x0250
+            || v is >= 0x0400 and <= 0x04FF
+            || v is >= 0x0E00 and <= 0x0E7F
+            || v is >= 0x1E00 and <= 0x1EFF
+            || v is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7A3
+            || v is >= 0x3040 and <= 0x30FF
+            || v is >= 0x4E00 and <= 0x9FFF;
+    }
+
+    private string[]? _slangWords;
+
+    /// <summary>
+    /// The words a nickname may not hold, upper-cased: the game's word lists ("NameSlang.txt" and "Slang_*.txt"),
+    /// read once from <see cref="ServerOptions.SlangDir"/> or the game's asset folder above the program; none when neither is found.
+    /// </summary>
+    private string[] SlangWords()
+    {
+        if (_slangWords != null) return _slangWords;
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        if (FindSlangDir(Options.SlangDir) is { } dir)
+            foreach (string file in Directory.EnumerateFiles(dir, "*.txt").Order(StringComparer.Ordinal))
+                foreach (string line in File.ReadLines(file))
+                    if (line.Trim() is { Length: > 0 } w) words.Add(w.ToUpperInvariant());
+        return _slangWords = words.ToArray();
+    }
+
+    private static string? FindSlangDir(string? given)
+    {
+        if (!string.IsNullOrEmpty(given)) return Directory.Exists(given) ? given : null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Game", "Assets", "Slang");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     /// <summary>The player level of a total experience by the model's "Level" table (one level per 1,000 points without one).</summary>

@@ -11,7 +11,7 @@ public sealed partial class LocalGameServer
     {
         MapSessionEndpoint("POST", "user/arena/pvp/result", r =>
         {
-            string room = r.Str("roomKey"), status = r.Str("status"), opp = r.Str("oppUserId"), unearned = r.Str("unearned_yn", "N");
+            string room = r.Text("roomKey", 64), status = r.Str("status"), opp = r.Text("oppUserId", 32), unearned = r.Str("unearned_yn", "N");
             if (room.Length == 0) throw new BadRequestException("\"roomKey\" is missing");
             if (status is not ("W" or "D" or "L")) throw new BadRequestException("\"status\" is not W, D or L");
             if (unearned is not ("Y" or "N")) throw new BadRequestException("\"unearned_yn\" is not Y or N");

@@ -9,6 +9,50 @@ public sealed partial class LocalGameServer
 {
     private void MapDeckEndpoints()
     {
+        // The deck screen's save: any of the four dino and equipment decks, each slot an owned dino's or piece's
+        // id or -1. Refused whole (nothing stored) when a slot names what the player does not own.
+        MapSessionEndpoint("POST", "user/deck", r =>
+        {
+            var dinoDecks = DeckRows(r, "dino_deck", "deck_no", "pos_{0}_dino_id", 3);
+            var equipDecks = DeckRows(r, "equipment", "deck", "equipment_{0}", 5);
+            foreach (var (_, slots) in dinoDecks)
+            {
+                foreach (long id in slots)
+                    if (id >= 0 && DinoOf(r, id) == null) return Refuse(403, "a dino of the deck is not the player's");
+                if (slots.Where(id => id >= 0).Distinct().Count() != slots.Count(id => id >= 0)) throw new BadRequestException("a dino stands twice in one deck");
+            }
+            foreach (var (_, slots) in equipDecks)
+                foreach (long id in slots)
+                    if (id >= 0 && ItemById(r, id) is not { Kind: "equip" }) return Refuse(403, "a piece of the deck is not the player's");
+            foreach (var (deck, slots) in dinoDecks) SaveDinoDeck(r, deck, slots);
+            foreach (var (deck, slots) in equipDecks) SaveEquipDeck(r, deck, slots);
+            var (dino, equip) = DeckLists(r);
+            return ApiReply.Ok(new JsonObject { ["user_equip_deck"] = equip, ["user_dino_deck"] = dino });
+        });
+    }
+
+    /// <summary>The decks of one list of the deck save: (deck number 1 to 4, its slots), each deck at most once.</summary>
+    private static List<(int Deck, long[] Slots)> DeckRows(ApiRequest r, string key, string numberKey, string slotKey, int slotCount)
+    {
+        if (r.Body[key] is not JsonArray list) throw new BadRequestException($"\"{key}\" is not a list");
+        if (list.Count > DeckCount) throw new BadRequestException($"\"{key}\" holds more than {DeckCount} decks");
+        var rows = new List<(int, long[])>();
+        foreach (var node in list)
+        {
+            if (node is not JsonObject row) throw new BadRequestException($"\"{key}\" holds a value that is not a deck");
+            int deck = row[numberKey] is JsonValue nv && nv.TryGetValue(out int n) ? n : throw new BadRequestException($"\"{numberKey}\" is missing");
+            if (deck is < 1 or > DeckCount) throw new BadRequestException($"\"{numberKey}\" is 1 to {DeckCount}");
+            if (rows.Exists(x => x.Item1 == deck)) throw new BadRequestException($"deck {deck} is given twice");
+            var slots = new long[slotCount];
+            for (int j = 0; j < slotCount; j++)
+            {
+                string k = string.Format(System.Globalization.CultureInfo.InvariantCulture, slotKey, j + 1);
+                slots[j] = row[k] is JsonValue sv && sv.TryGetValue(out long v) ? v : throw new BadRequestException($"\"{k}\" is missing");
+                if (slots[j] < -1) throw new BadRequestException($"\"{k}\" is below -1");
+            }
+            rows.Add((deck, slots));
+        }
+        return rows;
     }
 
     /// <summary>The four dino decks and the four equipment decks, empty slots -1.</summary>

@@ -62,9 +62,12 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id"), emblem = r.Int("emblem_idx"), join = r.Int("join_type"), point = r.Int("join_point");
             if (join is not (0 or 1)) throw new BadRequestException("\"join_type\" must be 0 or 1");
+            string introduction = r.Text("introduce_text", GuildIntroductionMax);
+            if (emblem is < 0 or >= GuildEmblems) throw new BadRequestException("\"emblem_idx\" is not one of the 35 emblems");
+            if (point < 0) throw new BadRequestException("\"join_point\" is negative");
             if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters change the options");
             Exec(r, "UPDATE guilds SET introduce = $t, emblem = $e, join_type = $j, join_point = $p WHERE guild_id = $g",
-                ("$t", r.Str("introduce_text")), ("$e", emblem), ("$j", join), ("$p", point), ("$g", id));
+                ("$t", introduction), ("$e", emblem), ("$j", join), ("$p", point), ("$g", id));
             return ApiReply.Ok(GuildRow(r, id));
         });
 
@@ -180,18 +183,31 @@ public sealed partial class LocalGameServer
             if (row.Count == 0) return Refuse(404, "no such message");
             return ApiReply.Ok(new JsonObject { ["user_guild"] = row[0]!.DeepClone() });
         });
+        // A support gives the requester the support row's item, taken from the giver: "support_count" pieces of
+        // the row's "item_id", until the request holds "receive_count"; once per giver and request, and at most
+        // SupportsPerDay a day. Nothing changes on a refusal.
         MapSessionEndpoint("POST", "guild/support/give", r =>
         {
-            int board = r.Int("user_guild_chat_board_id"), item = r.Int("guild_support_item_list_id"), guild = r.Int("guild_id");
+            int board = r.Int("user_guild_chat_board_id"), row = r.Int("guild_support_item_list_id"), guild = r.Int("guild_id");
             string taker = r.Str("take_user_id");
             if (GradeIn(r, guild, r.UserId) == null) return Refused("not a member");
             if (taker == r.UserId) return Refused("members do not support themselves");
-            if (Exec(r, "UPDATE guild_board SET supporters = supporters + 1 WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
-                    ("$b", board), ("$g", guild), ("$t", taker), ("$s", item)) == 0) return Refused("no such item request");
-            // The request names a row of the support list; the box holds that row's item.
-            long supported = ModelRow("GuildSupportItemList", "id", item) is { } listed ? L(listed["item_id"]) : throw new BadRequestException("no such support list row");
-            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, 1, $u)", ("$t", taker), ("$i", supported), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, guild) });
+            if (ModelRow("GuildSupportItemList", "id", row) is not { } support) return Refuse(404, "no such support item");
+            int item = (int)L(support["item_id"]);
+            long give = Math.Max(1, L(support["support_count"])), receive = L(support["receive_count"]);
+            long supporters = Scalar(r, "SELECT COALESCE(MAX(supporters), -1) FROM guild_board WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
+                ("$b", board), ("$g", guild), ("$t", taker), ("$s", row));
+            if (supporters < 0) return Refused("no such item request");
+            if (GradeIn(r, guild, taker) == null) return Refused("the requester left the guild");
+            if ((supporters + 1) * give > receive) return Refused("the request holds what it asked for");
+            if (Claims(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "") > 0) return Refused("this request was supported by the player");
+            if (Claims(r, "guild_support_day", "", Today()) >= SupportsPerDay) return Refused("the day's supports are given");
+            if (!Take(r, item, give)) return Refused("the player does not hold the item");
+            TakeOnce(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "");
+            TakeUpTo(r, "guild_support_day", "", Today(), SupportsPerDay);
+            Exec(r, "UPDATE guild_board SET supporters = supporters + 1 WHERE id = $b", ("$b", board));
+            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, $q, $u)", ("$t", taker), ("$i", item), ("$q", give), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, guild), ["inventory"] = InventoryOf(r) });
         });
         MapSessionEndpoint("POST", "guild/support/take", r =>
         {
@@ -224,6 +240,13 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(UserGuildState(r));
         });
     }
+
+    /// <summary>The longest guild introduction, in characters (the settings screen's introduction input takes as many).</summary>
+    public const int GuildIntroductionMax = 100;
+    /// <summary>The emblems of the emblem grid.</summary>
+    public const int GuildEmblems = 35;
+    /// <summary>Supports one member may give a day.</summary>
+    public const int SupportsPerDay = 5;
 
     private static long? GuildOf(ApiRequest r)
     {

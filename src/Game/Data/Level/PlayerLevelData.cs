@@ -57,7 +57,7 @@ public class PlayerLevelData
         public IPlayerLevelUpHost? Host;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     public static int m_maxLevel { get => PerWorld.m_maxLevel; set => PerWorld.m_maxLevel = value; }
     public static int m_maxTotalExp { get => PerWorld.m_maxTotalExp; set => PerWorld.m_maxTotalExp = value; }

@@ -50,7 +50,7 @@ public sealed partial class DB : Engine.Component
         public Func<bool> TestingServer = () => false;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The persistent data folder of the device; set by the application at start-up.</summary>
     public static Func<string> PersistentDataPath { get => PerWorld.PersistentDataPath; set => PerWorld.PersistentDataPath = value; }

@@ -9,7 +9,7 @@ public sealed class DBControl : Engine.Behaviour
         public DB? db;
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>The reader; set when the object carrying both components is created.</summary>
     public static DB? db { get => PerWorld.db; set => PerWorld.db = value; }

@@ -18,7 +18,7 @@ public static class GameDataServices
         public Action<string, string> MessagePopup = (title, message) => Engine.Log.Warning($"popup {title}: {message}");
     }
 
-    private static PerWorldState PerWorld => Engine.WorldServices.Current.GetOrAdd(static () => new PerWorldState());
+    private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
 
     /// <summary>Writes an information line to the developer log.</summary>
     public static Action<string> Info { get => PerWorld.Info; set => PerWorld.Info = value; }

@@ -125,11 +125,11 @@ public class EquipInfo : IDeepCopyable<EquipInfo>
     /// <summary>Adds every bonus and the battle point of <paramref name="_addInfo"/> (a deck total).</summary>
     public void AddEquipStat(EquipInfo _addInfo)
     {
-        nEquipPow += _addInfo.nEquipPow;
-        nEquipTooth += _addInfo.nEquipTooth;
-        nEquipTail += _addInfo.nEquipTail;
-        nEquipHard += _addInfo.nEquipHard;
-        nEquipHp += _addInfo.nEquipHp;
+        nEquipPow = Game.Battle.BattleMath.Add(nEquipPow, _addInfo.nEquipPow, "equipment total");
+        nEquipTooth = Game.Battle.BattleMath.Add(nEquipTooth, _addInfo.nEquipTooth, "equipment total");
+        nEquipTail = Game.Battle.BattleMath.Add(nEquipTail, _addInfo.nEquipTail, "equipment total");
+        nEquipHard = Game.Battle.BattleMath.Add(nEquipHard, _addInfo.nEquipHard, "equipment total");
+        nEquipHp = Game.Battle.BattleMath.Add(nEquipHp, _addInfo.nEquipHp, "equipment total");
         nEquipTime += _addInfo.nEquipTime;
         nEquipItem += _addInfo.nEquipItem;
         nEquipGold += _addInfo.nEquipGold;

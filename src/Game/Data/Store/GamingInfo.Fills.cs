@@ -284,7 +284,7 @@ public partial class GamingInfo
     }
 
     /// <summary>Whether this store is the world's, whose species map a dino's research level is read from.</summary>
-    private bool IsWorldStore() => ReferenceEquals(Engine.WorldServices.Current.Get<GamingInfo>(), this);
+    private bool IsWorldStore() => ReferenceEquals(Engine.PerWorld<GamingInfo>.Existing, this);
 
     private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree) =>
         skillIndex < 7 ? CommonSkill(skillIndex) : SkillOfLine(line, species, skillIndex, degree);

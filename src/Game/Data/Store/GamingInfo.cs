@@ -21,12 +21,12 @@ public partial class GamingInfo
     /// </summary>
     public static GamingInfo Instance
     {
-        get => Engine.WorldServices.Current.Get<GamingInfo>() ?? throw new InvalidOperationException("The player-state store has not been created.");
-        set => Engine.WorldServices.Current.Set(value);
+        get => Engine.PerWorld<GamingInfo>.Existing ?? throw new InvalidOperationException("The player-state store has not been created.");
+        set => Engine.PerWorld<GamingInfo>.Set(value);
     }
 
     /// <summary>Whether the current world has a store.</summary>
-    public static bool HasInstance => Engine.WorldServices.Current.Get<GamingInfo>() != null;
+    public static bool HasInstance => Engine.PerWorld<GamingInfo>.Existing != null;
 
     // ---- Static game-data tables (filled by the game-data load) ----
 
@@ -94,7 +94,7 @@ public partial class GamingInfo
     public GamingInfo()
     {
         OnCreated();
-        Engine.WorldServices.Current.Set(this);
+        Engine.PerWorld<GamingInfo>.Set(this);
     }
 
     /// <summary>Set-up of the other parts of the store, run by the constructor before the store becomes <see cref="Instance"/>.</summary>

@@ -22,6 +22,8 @@ public class CommonDinoIconView : Behaviour
     public UiLabel? m_levelLabel, m_researchLevelLabel, m_isEquipLabel, m_reinforceLevelLabel;
     /// <summary>The icon's button (enabled or not by the exchange blocking).</summary>
     public UiButton? m_button;
+    /// <summary>The distance between two stars of the row; 0 keeps the stars where the template put them.</summary>
+    public float m_starStep;
 
     public DinoInfo? dinoInfo => m_dinoInfo;
     public Panel? parentPanel => m_parentPanel;
@@ -49,6 +51,12 @@ public class CommonDinoIconView : Behaviour
             var star = m_gradeSpriteList[i];
             if (star == null) continue;
             star.Owner.SetActive(i < dinoInfo.m_dinoGrade);
+            // The shown stars sit in a row centred on the icon, however many there are.
+            if (m_starStep > 0 && i < dinoInfo.m_dinoGrade)
+            {
+                var p = star.Owner.LocalPosition;
+                star.Owner.LocalPosition = new System.Numerics.Vector3(i * m_starStep - (dinoInfo.m_dinoGrade - 1) * m_starStep / 2f, p.Y, p.Z);
+            }
             if (star.Owner.ChildCount > 0) star.Owner.GetChild(0).SetActive(i < marks);
         }
         bool reinforced = dinoInfo.nIntention > 0;

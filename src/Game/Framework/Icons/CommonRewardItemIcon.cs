@@ -87,6 +87,7 @@ public class CommonRewardItemIcon : Behaviour
         {
             var row = GamingInfo.HasInstance ? GamingInfo.Instance.GetEquipInfo(info.nIdx) : new EquipInfo();
             for (int i = 0; i < itemStars.Count; i++) IconArt.Show(itemStars[i], i < row.nEquipGrade);
+            IconArt.CentreShown(itemStars);
             if (spr_subGrade != null)
             {
                 spr_subGrade.Owner.SetActive(true);
@@ -113,6 +114,7 @@ public class CommonRewardItemIcon : Behaviour
         IconArt.Show(skillSlot, false);
         if (dinoPortrait != null) dinoPortrait.SpriteName = IconArt.Dino(info.nIndex);
         UIUtils.Instance?.DinoStarSetter(stars, info, true);
+        IconArt.CentreShown(stars);
         if (portraitBG != null) portraitBG.SpriteName = IconArt.Grade(info.m_dinoGrade);
     }
 

@@ -49,29 +49,40 @@ public static class IconTemplates
         return list;
     }
 
-    /// <summary>The dino icon: grade background, portrait, attribute, stars with evolution marks, level, research level, reinforce badge and deck label.</summary>
+    /// <summary>
+    /// The dino icon: grade background and portrait; the attribute badge in the top-left corner and the reinforce
+    /// badge in the top-right one; the in-deck label across the middle; the stars (with evolution marks) in a row
+    /// centred above a dark band along the bottom, which holds the level on its left and the research level (the
+    /// lab's flask and its number) on its right. Nothing covers anything else.
+    /// </summary>
     public static CommonDinoIconView DinoIcon(SceneObject parent, string name, Vector2 pos, int size = 120, int depth = 10)
     {
         var item = IconArt.Get(IconArt.ItemIconAtlas);
         var icon = IconArt.Get(IconArt.IconAtlas);
+        var ui = ShellUi.UiAtlas(parent.World);
         var bg = Ui.AddSprite(parent, name, item, IconArt.Grade(1), size, size, depth, localPosition: pos);
         Ui.AddCollider(bg);
         var view = bg.Owner.AddComponent<CommonDinoIconView>();
         view.m_button = bg.Owner.AddComponent<UiButton>();
         view.m_button.OnClick.Add(new EventDelegate(view.OnClickButton));
         view.m_gradeBgSprite = bg;
-        float h = size / 2f;
+        DinoIconLayout l = DinoIconLayout.For(size);
         view.m_dinoIconSprite = Ui.AddSprite(bg.Owner, "Portrait", icon, "Dino_1", size - 14, size - 14, depth + 1);
-        view.m_propertyBgSprite = Ui.AddSprite(bg.Owner, "AttributeBG", icon, "AttributeIconBG_1", 34, 34, depth + 2, localPosition: new Vector2(-h + 19, h - 19));
-        view.m_propertyIconSprite = Ui.AddSprite(view.m_propertyBgSprite.Owner, "Attribute", icon, "AttributeIcon_1", 26, 26, depth + 3);
-        // The research level sits beside the attribute badge, clear of the in-deck label across the middle.
-        view.m_researchLevelLabel = Label(bg.Owner, "Research", 17, 26, 22, depth + 4, new Vector2(-h + 47, h - 17), UiTextAlignment.Left, ArtCatalog.Hex("bfe9ff"));
-        var reinforce = Badge(bg.Owner, "Reinforce", "", 34, depth + 3, new Vector2(h - 19, h - 19), out var rl);
+
+        var band = Ui.AddSprite(bg.Owner, "Band", ui, "ui_white", l.BandWidth, l.BandHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.BandY));
+        band.Color = new Color(0.1f, 0.07f, 0.04f, 0.62f);
+        view.m_levelLabel = Label(bg.Owner, "Level", l.TextSize, l.LevelWidth, l.BandHeight, depth + 4, new Vector2(l.LevelX, l.BandY), UiTextAlignment.Left);
+        Ui.AddSprite(bg.Owner, "ResearchMark", ui, "ui_research", l.MarkSize, l.MarkSize, depth + 3, localPosition: new Vector2(l.MarkX, l.BandY));
+        view.m_researchLevelLabel = Label(bg.Owner, "Research", l.TextSize, l.ResearchWidth, l.BandHeight, depth + 4, new Vector2(l.ResearchX, l.BandY), UiTextAlignment.Left, ArtCatalog.Hex("e2c8ff"));
+
+        view.m_propertyBgSprite = Ui.AddSprite(bg.Owner, "AttributeBG", icon, "AttributeIconBG_1", l.BadgeSize, l.BadgeSize, depth + 2, localPosition: new Vector2(-l.BadgeInset, l.BadgeInset));
+        view.m_propertyIconSprite = Ui.AddSprite(view.m_propertyBgSprite.Owner, "Attribute", icon, "AttributeIcon_1", l.BadgeSize * 3 / 4, l.BadgeSize * 3 / 4, depth + 3);
+        var reinforce = Badge(bg.Owner, "Reinforce", "", l.BadgeSize, depth + 3, new Vector2(l.BadgeInset, l.BadgeInset), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        view.m_levelLabel = Label(bg.Owner, "Level", 19, size - 12, 24, depth + 4, new Vector2(0, -h + 36), UiTextAlignment.Center);
-        view.m_isEquipLabel = Label(bg.Owner, "InDeck", 18, size - 8, 24, depth + 5, new Vector2(0, 10), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
-        view.m_gradeSpriteList = Stars(bg.Owner, 5, 22, depth + 4, new Vector2(0, -h + 12), withMarks: true);
+        view.m_isEquipLabel = Label(bg.Owner, "InDeck", l.DeckTextSize, size - 10, l.DeckTextSize + 4, depth + 5, new Vector2(0, l.DeckY), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_gradeSpriteList = Stars(bg.Owner, 5, l.StarSize, depth + 4, new Vector2(0, l.StarY), withMarks: true);
+        view.m_starStep = l.StarStep;
         return view;
     }
 
@@ -90,14 +101,15 @@ public static class IconTemplates
         r.itemIcon = Ui.AddSprite(itemSlot, "Icon", item, "Item_Random", size, size, depth + 1);
         r.itemQuantity = Label(itemSlot, "Quantity", 20, size - 10, 24, depth + 3, new Vector2(0, -h + 14), UiTextAlignment.Right);
         r.itemQuantity.Owner.SetActive(false);
-        r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 10), withMarks: false);
+        // The star rows sit inside the frame's bottom edge.
+        r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 14), withMarks: false);
         r.spr_subGrade = Ui.AddSprite(itemSlot, "SubGrade", ShellUi.UiAtlas(parent.World), "img_grade_a", 30, 30, depth + 3, localPosition: new Vector2(-h + 17, h - 17));
 
         var dinoSlot = Ui.AddChild(root, "DinoSlot");
         r.dinoSlot = dinoSlot;
         r.portraitBG = Ui.AddSprite(dinoSlot, "BG", item, IconArt.Grade(1), size, size, depth);
         r.dinoPortrait = Ui.AddSprite(dinoSlot, "Portrait", icon, "Dino_1", size - 12, size - 12, depth + 1);
-        r.stars = Stars(dinoSlot, 5, 20, depth + 3, new Vector2(0, -h + 11), withMarks: false);
+        r.stars = Stars(dinoSlot, 5, 20, depth + 3, new Vector2(0, -h + 15), withMarks: false);
         dinoSlot.SetActive(false);
 
         var skillSlot = Ui.AddChild(root, "SkillSlot");
