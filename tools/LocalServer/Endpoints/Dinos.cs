@@ -57,8 +57,10 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "welcome", r =>
         {
+            // The starting pick: the dino is added and its species kept as the login's "pick_fix_dino_id".
             int species = r.Int("dino_id");
             if (!SpeciesExists(species)) return Refuse(404, "no such species");
+            Exec(r, "UPDATE wallet SET pick_fix_dino = $d WHERE user_id = $u", ("$d", species), ("$u", r.UserId));
             return ApiReply.Ok(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, species)));
         });
         MapSessionEndpoint("GET", "dictionary", r =>
