@@ -23,7 +23,8 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
 
         var read = Run(() => C.Client.ReqMapOpenInfoCall("RecGetMapOpeninfo"));
         AssertRow(read[0], "GET", "v1/map/");
-        Assert.Equal(Area, Assert.Single(Map.m_MapOpens));
+        // The old-format '1' of the entries is converted on load: entry 10 and 20 are open, not yet won.
+        Assert.Equal("340000000020000000002000000000", Map.sMapOpens[0]);
         Assert.False(C.NetworkErrorShown);
     }
 
@@ -51,6 +52,56 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         }
     }
 
+    [Theory]
+    [InlineData('2')]
+    [InlineData('4')]
+    public void A_claim_on_a_tile_not_cleared_or_already_taken_sends_nothing(char held)
+    {
+        Hold(2, new string(held, 30));
+        Assert.Empty(Run(() => Map.FirstClearRewardGet(2, 5)));
+        Assert.Equal(new string(held, 30), Map.sMapOpens[2]);
+    }
+
+    [Fact]
+    public void A_refused_claim_keeps_its_4_until_the_next_load()
+    {
+        Hold(3, "3" + new string('2', 29));
+        Server.Faults.Add("v1/stage/f_reward", FaultKind.ResultCode, code: 403);
+        var sent = Run(() => Map.FirstClearRewardGet(3, 0));
+        Assert.Equal(["v1/stage/f_reward"], sent.Select(r => r.Path));
+        Assert.Equal('4', Map.sMapOpens[3][0]);
+        Server.Faults.Clear();
+        Run(() => C.Client.ReqMapOpenInfoCall("RecGetMapOpeninfo"));
+        Assert.Equal('3', Map.sMapOpens[3][0]);
+    }
+
+    [Fact]
+    public void A_malformed_map_reply_changes_no_string_and_opens_no_panel()
+    {
+        Hold(1, "3" + new string('2', 29));
+        var before = Map.sMapOpens.ToArray();
+        Server.Faults.Add("v1/map/", FaultKind.Malformed);
+        Run(() => C.Client.ReqMapOpenInfoCall("RecMapOpeninfoCall"));
+        Assert.Equal(before, Map.sMapOpens);
+        Assert.Null(PanelManager.Instance!.GetPanel<Panel>(PanelTag.Adventure));
+        Assert.True(C.NetworkErrorShown);
+    }
+
+    [Fact]
+    public void A_new_login_returns_the_saved_strings()
+    {
+        // A new player of this device, so the second login is accepted from it.
+        Run(() => C.Client.ReqLogin("0000000000", null));
+        string newPlayer = GamingInfo.Instance.c_MyInfo.userId;
+        Assert.NotEqual("0000000000", newPlayer);
+        Assert.Equal(Game.Adventure.AdMapTileManager.FreshString, Map.sMapOpens[0]);
+        Hold(4, "3" + new string('2', 29));
+        Map.m_MapOpens[4] = Game.Adventure.AdMapTileManager.LockedString;
+        var sent = Run(() => C.Client.ReqLogin(newPlayer, null));
+        Assert.Contains(sent, r => r.Path == "v1/session");
+        Assert.Equal("3" + new string('2', 29), Map.sMapOpens[4]);
+    }
+
     [Fact]
     public void A_stage_reward_without_an_item_shows_no_item()
     {
@@ -59,17 +110,27 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.Equal(100, Hud.m_resultGains.Value.Gold);
     }
 
+    /// <summary>Saves the area's string on the server and holds the same string locally.</summary>
+    private void Hold(int area, string text)
+    {
+        Run(() => C.Client.ReqMapStringUpdate(area, text));
+        Map.m_MapOpens[area] = text;
+    }
+
     [Theory]
     [InlineData(0, 1, "C")]
     [InlineData(1, 1, "G")]
     [InlineData(0, 0, "M")]
     public void First_clear_rewards_show_by_kind_then_the_area_string_is_saved(int area, int position, string kind)
     {
-        Map.m_MapOpens.AddRange([Area, Area]);
-        var sent = Run(() => C.Client.ReqMapFirstClearRewardGet(area, position));
+        string cleared = new string('2', 30).Remove(position, 1).Insert(position, "3");
+        Hold(area, cleared);
+        var sent = Run(() => Map.FirstClearRewardGet(area, position));
         AssertRow(sent[0], "POST", "v1/stage/f_reward", "stage_level", "stage_area_level");
         Assert.Equal(["v1/stage/f_reward", "v1/map", "v1/inventory"], sent.Select(r => r.Path));
-        Assert.Equal((Area, (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (sent[1].BodyValue("on_off_string"), sent[1].BodyValue("stage_index")));
+        string taken = cleared.Remove(position, 1).Insert(position, "4");
+        Assert.Equal((taken, (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (sent[1].BodyValue("on_off_string"), sent[1].BodyValue("stage_index")));
+        Assert.Equal(taken, PlayerRows("SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = " + (area + 1), r => r.GetString(0)).Single());
         var view = PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
         switch (kind)
         {

@@ -161,7 +161,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         var gi = GamingInfo.Instance;
         var hl = HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order();
         return string.Join("|", gi.arenaInfo.nMaxArenaGrade, gi.arenaInfo.fMMR, ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate,
-            string.Join(",", AdMapOpenStates.Current.m_MapOpens), string.Join(",", hl), gi.c_MyInfo.gold, gi.c_MyInfo.gem);
+            string.Join(",", AdMapTileManager.Instance!.sMapOpens), string.Join(",", hl), gi.c_MyInfo.gold, gi.c_MyInfo.gem);
     }
 
     private static readonly string[] EntryRequests = ["GET v1/friend/", "GET v1/mail", "GET v1/dictionary"];

@@ -44,7 +44,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
 
     private static string Join(params object[] values) => string.Join("|", values.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
 
-    private static readonly string AreaString = new string('2', 15) + new string('1', 15);
+    private static readonly string AreaString = new string('2', 15) + new string('3', 15);
 
     private static void Nothing(LocalGameServer s, string u) { }
 
@@ -77,7 +77,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             "0|0|5", "1|1|0"),
         ["map progress"] = new(Nothing,
             c => c.Client.ReqMapStringUpdate(0, AreaString),
-            c => AdMapOpenStates.Current.m_MapOpens[0], AdMapOpenStates.FreshString, AreaString),
+            c => Game.Adventure.AdMapTileManager.Instance!.sMapOpens[0], Game.Adventure.AdMapTileManager.FreshString, AreaString),
         ["tutorial level (forward)"] = new(Nothing,
             c => c.Client.ReqTutoLvup(100, null),
             c => Join(c.Store.nTutoLv), "4", "100"),

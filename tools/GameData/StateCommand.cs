@@ -131,8 +131,9 @@ public static class StateCommand
         output.WriteLine($"arena bots only: {(ArenaInfo.onlyBotMatch ? "yes" : "no")}, bot wait {N(ArenaInfo.botMatchTime)} s");
         if (store.arenaMissionManager != null)
         {
-            var slots = store.arenaMissionManager.m_slots;
-            output.WriteLine($"arena missions: {N(slots[0].Index)} ({N(slots[0].Count)}), {N(slots[1].Index)} ({N(slots[1].Count)})");
+            var first = store.arenaMissionManager.m_firstMission;
+            var second = store.arenaMissionManager.m_secondMission;
+            output.WriteLine($"arena missions: {N(first?.m_arenaMission.m_index ?? 0)} ({N(first?.m_clearCount ?? 0)}), {N(second?.m_arenaMission.m_index ?? 0)} ({N(second?.m_clearCount ?? 0)})");
         }
         if (store.arenaPreSeasonResult != null)
             output.WriteLine($"arena last season {N(store.arenaPreSeasonResult.m_seasonIndex)}: {N(store.arenaPreSeasonResult.m_tierRewards?.Count ?? 0)} tier rewards");

@@ -8,75 +8,130 @@ public sealed partial class GameDataGenerator
     // Tile actions, views and flows of the adventure map (the numbers of the map enumerations).
     private const int ActNone = 0, ActRandom = 1, ActDino = 2, ActTreasure = 3, ActBoss = 4, ActMerchant = 5, ActTrainer = 6, ActNurse = 7,
         ActWarp = 11, ActDevice = 12;
-    private const int ViewNormal = 0, ViewTuto = 1, ViewQuestion = 3, ViewHeal = 4, ViewDanger = 5, ViewKey = 6;
+    private const int ViewNormal = 0, ViewTuto = 1, ViewSecret = 2, ViewQuestion = 3, ViewHeal = 4, ViewDanger = 5, ViewKey = 6;
     private const int FlowNormal = 0, FlowStart = 1, FlowSave = 2, FlowEnd = 3;
 
     private static readonly JsonSerializerOptions StageJson = new() { WriteIndented = true };
 
     /// <summary>
-    /// A stage text: the replay version of every stage (normal and hard areas) or, with
-    /// <paramref name="first"/>, the version met before a stage is first cleared (normal areas only).
+    /// A stage text: the replay version of every tile (normal areas 0 to 10 and the hard areas 999 + h) or, with
+    /// <paramref name="first"/>, the version met before a tile is first cleared (normal areas only). Tiles are keyed
+    /// area x 100 + position (row position / 10, column position % 10).
     /// </summary>
     public string StageText(bool first)
     {
         var list = new JsonArray();
-        for (int a = 1; a <= SampleWorld.Areas.Length; a++)
-            for (int p = 1; p <= SampleWorld.Areas[a - 1].Stages; p++) list.Add(Stage(a, p, SampleWorld.Areas[a - 1].Stages, first, hard: false));
+        for (int area = 0; area < SampleWorld.Areas.Length; area++)
+            foreach (var (pos, next, flow) in Layout(area)) list.Add(Stage(area, pos, next, flow, first, hard: false));
         if (!first)
         {
-            for (int h = 1; h <= SampleWorld.HardAreas.Length; h++)
-                for (int p = 1; p <= SampleWorld.HardAreas[h - 1].Stages; p++) list.Add(Stage(1000 + h, p, SampleWorld.HardAreas[h - 1].Stages, false, hard: true));
+            for (int h = 1; h <= SampleWorld.HardStages; h++)
+                foreach (var (pos, next, flow) in HardLayout()) list.Add(Stage(999 + h, pos, next, flow, false, hard: true));
         }
         var root = new JsonObject { ["result"] = new JsonObject { ["code"] = 0, ["msg"] = list } };
         return root.ToJsonString(StageJson) + "\n";
     }
 
-    private int ActionOf(int area, int pos, int last)
+    /// <summary>
+    /// The tiles of a normal area: three rows that start at 0, 10 and 20 (only the first in areas 5 and 10), forks at
+    /// 3, 7 and 28, save tiles at 5, 15 and 25, every path ending at the boss on 9, a secret dead end at 29.
+    /// </summary>
+    public static List<(int Pos, int[] Next, int Flow)> Layout(int area)
     {
-        if (pos == 1) return ActNone;
-        if (pos == last) return ActBoss;
-        int world = area > 1000 ? area - 1000 : area;
-        return pos switch
+        var tiles = new List<(int, int[], int)>();
+        bool single = area is 5 or 10;
+        int Flow(int p) => p == 9 ? FlowEnd : p is 0 || (!single && p is 10 or 20) ? FlowStart : p % 10 == 5 ? FlowSave : FlowNormal;
+        for (int p = 0; p <= 9; p++)
         {
-            3 => world switch { 2 => ActWarp, 3 => ActDevice, _ => ActDino },
-            4 => ActRandom,
-            5 => world % 2 == 1 ? ActTreasure : ActMerchant,
-            6 when last > 6 => ActTrainer,
+            int[] next = p switch { 3 => [4, 13], 7 => [8, 17], 9 => [], _ => [p + 1] };
+            tiles.Add((p, next, Flow(p)));
+        }
+        for (int p = single ? 13 : 10; p <= 18; p++) tiles.Add((p, p == 18 ? [9] : [p + 1], Flow(p)));
+        if (!single)
+        {
+            for (int p = 20; p <= 28; p++) tiles.Add((p, p == 28 ? [18, 29] : [p + 1], Flow(p)));
+            tiles.Add((29, [], FlowNormal));
+        }
+        return tiles;
+    }
+
+    /// <summary>A hard area: one start at 0, a fork at 2, the boss at 5.</summary>
+    public static List<(int Pos, int[] Next, int Flow)> HardLayout() =>
+    [
+        (0, [1], FlowStart), (1, [2], FlowNormal), (2, [3, 12], FlowNormal), (3, [4], FlowNormal), (4, [5], FlowSave),
+        (5, [], FlowEnd), (12, [13], FlowNormal), (13, [4], FlowNormal),
+    ];
+
+    private static int ActionOf(int area, int pos, int flow, bool hard)
+    {
+        if (flow == FlowEnd) return ActBoss;
+        if (flow == FlowStart) return ActNone;
+        if (!hard && pos == 29) return ActTreasure;
+        int world = hard ? area - 999 : area + 1;
+        return (pos % 10) switch
+        {
+            1 => ActDino,
+            2 => world switch { 2 => ActWarp, 3 => ActDevice, _ => ActDino },
+            3 => ActRandom,
+            4 => world % 2 == 1 ? ActTreasure : ActMerchant,
+            6 => ActTrainer,
             7 => ActNurse,
             _ => ActDino,
         };
     }
 
-    private JsonObject Stage(int area, int pos, int last, bool first, bool hard)
+    /// <summary>The first-clear rewards of a normal area's first-visit tiles: an item, gems (-100), gold (-200), equipment, a DNA piece.</summary>
+    private (int Item, int Count)? FirstReward(int area, int pos) => pos switch
+    {
+        4 => (5002, 3),
+        9 => (-100, 50 + 10 * area),
+        15 => (-200, 1000 + 200 * area),
+        25 => (EquipIndex(10 + area % 5, Math.Min(5, 1 + area / 2), 1), 1),
+        14 => (DnaItemIndex(0, 1 + area % 5), 5),
+        _ => null,
+    };
+
+    /// <summary>The end method a scripted tile's last line names (the map manager's actions).</summary>
+    private static string? EndMethodOf(int area, int pos) => (area, pos) switch
+    {
+        (8, 8) or (8, 28) => "StageKaroReward",
+        (3, 24) => "StageDinoReward",
+        (6, 16) => "MrKimGetStart",
+        (2, 29) => "KeyFindOnly",
+        (4, 27) => "MagneticLv2",
+        _ => null,
+    };
+
+    private JsonObject Stage(int area, int pos, int[] nextTiles, int flow, bool first, bool hard)
     {
         int mapIdx = area * 100 + pos;
-        int world = hard ? area - 1000 : area;
-        int action = ActionOf(area, pos, last);
+        int world = hard ? area - 999 : area + 1;
+        int action = ActionOf(area, pos, flow, hard);
         var stage = new JsonObject { ["mapIdx"] = mapIdx };
         if (world == 3) { stage["MapEffType"] = 2; stage["MapEffLv"] = hard ? 3 : 2; }
-        if (world == 4 && pos == last) stage["MapEffType"] = 3;
+        if (world == 4 && action == ActBoss) stage["MapEffType"] = 3;
 
+        string? endMethod = hard ? null : EndMethodOf(area, pos);
+        bool key = !hard && area == 8 && pos is 8 or 28;
         var tile = new JsonObject
         {
             ["mapActionType"] = action,
-            ["mapViewType"] = action switch
-            {
-                ActBoss => ViewDanger, ActRandom => ViewQuestion, ActTreasure => ViewKey, ActNurse => ViewHeal,
-                _ => area == 1 && pos == 1 ? ViewTuto : ViewNormal,
-            },
-            ["mapFlowType"] = pos == 1 ? FlowStart : pos == last ? FlowEnd : pos == 4 ? FlowSave : FlowNormal,
+            ["mapViewType"] = !hard && area == 0 && pos == 0 ? ViewTuto
+                : key ? ViewKey
+                : !hard && pos == 29 ? ViewSecret
+                : action switch { ActBoss => ViewDanger, ActRandom => ViewQuestion, ActTreasure => ViewKey, ActNurse => ViewHeal, _ => ViewNormal },
+            ["mapFlowType"] = flow,
         };
         var next = new JsonArray();
-        if (pos == 2 && last > 4) { next.Add(new JsonObject { ["id"] = 3 }); next.Add(new JsonObject { ["id"] = 4 }); }
-        else if (pos < last) next.Add(new JsonObject { ["id"] = pos + 1 });
+        foreach (int n in nextTiles) next.Add(new JsonObject { ["id"] = n });
         tile["NextTiles"] = next;
-        bool pre = first && (pos == 1 || action == ActBoss) || action == ActMerchant;
-        bool post = action == ActBoss;
+        bool pre = first && (flow == FlowStart || action == ActBoss) || action == ActMerchant;
+        bool post = action == ActBoss || endMethod != null;
         tile["bPreNpc"] = pre;
         tile["bPostNpc"] = post;
-        if (pre) tile["preScripts"] = Scripts(mapIdx, "pre", first && pos == 1 ? 3 : 2, endMethod: first && area == 1 && pos == 1 ? "AdventureIntroEnd" : null);
-        if (post) tile["postScripts"] = Scripts(mapIdx, "post", 2, endMethod: null);
-        if (pos == 2 && last > 4) tile["forkScripts"] = Scripts(mapIdx, "fork", 1, endMethod: string.Empty);
+        if (pre) tile["preScripts"] = Scripts(mapIdx, "pre", first && flow == FlowStart ? 3 : 2, endMethod: null);
+        if (post) tile["postScripts"] = Scripts(mapIdx, "post", 2, endMethod: endMethod);
+        if (nextTiles.Length > 1) tile["forkScripts"] = ForkScripts(mapIdx, nextTiles);
         stage["TileInfo"] = tile;
 
         if (action is ActDino or ActBoss or ActTrainer)
@@ -87,7 +142,7 @@ public sealed partial class GameDataGenerator
         if (action == ActBoss)
         {
             var eq = new JsonArray();
-            for (int slot = 0; slot < 5; slot++) eq.Add(new JsonObject { ["id"] = EquipIndex(10 + slot, Math.Min(5, world + (hard ? 1 : 0)), 1 + slot % 5) });
+            for (int slot = 0; slot < 5; slot++) eq.Add(new JsonObject { ["id"] = EquipIndex(10 + slot, Math.Min(5, 1 + world / 3 + (hard ? 1 : 0)), 1 + slot % 5) });
             stage["equipInfo"] = eq;
             stage["bossType"] = 1 + (world + (hard ? 1 : 0)) % 3;
             stage["NPCStartMents"] = new JsonObject { ["1"] = MessageKey(mapIdx, "start", 1) };
@@ -99,16 +154,30 @@ public sealed partial class GameDataGenerator
         if (action == ActTrainer)
         {
             stage["trannerDinoInfo"] = Enemies(world % 5 + 1, pos, 2, hard, boss: false);
-            var eq = new JsonArray { new JsonObject { ["id"] = EquipIndex(10, world, 2) }, new JsonObject { ["id"] = EquipIndex(12, world, 3) } };
+            var eq = new JsonArray { new JsonObject { ["id"] = EquipIndex(10, Math.Min(5, 1 + world / 3), 2) }, new JsonObject { ["id"] = EquipIndex(12, Math.Min(5, 1 + world / 3), 3) } };
             stage["trannerEquipInfo"] = eq;
         }
-        stage["rewardGold"] = (hard ? 300 : 100) * world + 20 * pos;
-        if (first && pos == last) { stage["firstRewardIdx"] = 3001; stage["firstRewardCnt"] = 1; }
-        else if (first && pos == 5) { stage["firstRewardIdx"] = 5002; stage["firstRewardCnt"] = 1; }
+        stage["rewardGold"] = (hard ? 300 : 100) * world + 20 * (pos % 10);
+        if (!hard && FirstReward(area, pos) is { } reward) { stage["firstRewardIdx"] = reward.Item; stage["firstRewardCnt"] = reward.Count; }
         else { stage["firstRewardIdx"] = -1; stage["firstRewardCnt"] = 0; }
-        if (first && pos == last)
+        if (key)
         {
-            stage["firstRewardDinos"] = new JsonArray { new JsonObject { ["id"] = SpeciesOfWorld(world, 0).Index } };
+            // A key tile's first entry names the secret stage it leads to; the others are the dinos offered.
+            stage["firstRewardDinos"] = new JsonArray
+            {
+                new JsonObject { ["id"] = 29 },
+                new JsonObject { ["id"] = SpeciesOfWorld(world, 1).Index },
+                new JsonObject { ["id"] = SpeciesOfWorld(world, 2).Index },
+            };
+        }
+        else if (endMethod is "StageDinoReward" or "MrKimGetStart" || first && action == ActBoss)
+        {
+            stage["firstRewardDinos"] = new JsonArray
+            {
+                new JsonObject { ["id"] = SpeciesOfWorld(world, 0).Index },
+                new JsonObject { ["id"] = SpeciesOfWorld(world, 1).Index },
+                new JsonObject { ["id"] = SpeciesOfWorld(world, 2).Index },
+            };
         }
         stage["treasureCheck"] = action == ActTreasure;
         if (action == ActRandom)
@@ -128,7 +197,7 @@ public sealed partial class GameDataGenerator
         stage["forceWarp"] = action == ActWarp;
         if (action == ActWarp)
         {
-            stage["warpPoint"] = new JsonArray { new JsonObject { ["pos"] = last - 2, ["rate"] = 50 }, new JsonObject { ["pos"] = 2, ["rate"] = 50 } };
+            stage["warpPoint"] = new JsonArray { new JsonObject { ["pos"] = pos + 3, ["rate"] = 50 }, new JsonObject { ["pos"] = -1, ["rate"] = 50 } };
         }
         if (action == ActDevice)
         {
@@ -142,8 +211,33 @@ public sealed partial class GameDataGenerator
         return stage;
     }
 
+    /// <summary>A fork's dialogue: the scout asks (naming the answer's receiver), then one answer per trail, slot by slot.</summary>
+    private JsonArray ForkScripts(int mapIdx, int[] nextTiles)
+    {
+        var list = new JsonArray
+        {
+            new JsonObject
+            {
+                ["npcPos"] = 1, ["npcIdx"] = 1, ["npcAnimation"] = "talk", ["npcName"] = "Scout",
+                ["npcMsg"] = MessageKey(mapIdx, "fork", 0), ["endMethod"] = "SelectForkRoad",
+            },
+        };
+        Text(MessageKey(mapIdx, "fork", 0), "Scout: Two trails split here. Pick one.");
+        for (int i = 0; i < nextTiles.Length; i++)
+        {
+            // The first trail is the main road; the others are side trails, locked while the area's boss stands.
+            list.Add(new JsonObject
+            {
+                ["npcPos"] = i == 0 ? 1 : 0, ["npcIdx"] = 1, ["npcAnimation"] = "idle", ["npcName"] = "Scout",
+                ["npcMsg"] = MessageKey(mapIdx, "fork", i + 1),
+            });
+            Text(MessageKey(mapIdx, "fork", i + 1), i == 0 ? "Follow the main trail" : "Take the side trail");
+        }
+        return list;
+    }
+
     private static string AreaName(int area) =>
-        area > 1000 ? SampleWorld.HardAreas[area - 1001].Name : SampleWorld.Areas[area - 1].Name;
+        area >= 1000 ? SampleWorld.Areas[area - 1000] + " (Hard)" : SampleWorld.Areas[area];
 
     private static string MessageKey(int mapIdx, string kind, int n) => $"Stage_Msg_{mapIdx}_{kind}_{n}";
 

@@ -397,10 +397,12 @@ public sealed partial class GameDataGenerator
             "arena_sub_tier", "mission_index");
         for (int g = 1; g <= ArenaGrades; g++)
         {
-            int tier = (g - 1) / 4 + 1, sub = 4 - (g - 1) % 4;
-            rank.Add(g, (g - 1) * 100, g * 100 - 1, g % 4 == 1 ? "Y" : "N", (g - 1) * 100, g % 4 == 0 ? g / 4 : 0, tier, sub,
+            // Tiers 1 to 11 are tied to adventure stages 1 to 11 (band 0); league tiers from 12 come in bands of three.
+            bool adventure = g <= 11;
+            int tier = adventure ? 0 : (g - 12) / 3 + 1, sub = adventure ? 0 : 3 - (g - 12) % 3;
+            rank.Add(g, (g - 1) * 100, g * 100 - 1, g % 4 == 1 ? "Y" : "N", (g - 1) * 100, adventure ? g : 0, tier, sub,
                 g is >= 2 and <= 13 ? g + 1 : 0);
-            Text("Arena_Tier_" + g, $"{SampleWorld.ArenaTiers[tier - 1]} {sub}");
+            Text("Arena_Tier_" + g, adventure ? SampleWorld.Areas[g - 1] : $"{SampleWorld.ArenaTiers[Math.Min(tier, SampleWorld.ArenaTiers.Length - 1)]} {sub}");
         }
         var gradeReward = Table("ArenaRankGradeReward", "id", "rank", "reward_item_id", "reward_item_type:TEXT", "reward_qty");
         for (int g = 1; g <= ArenaGrades; g++) gradeReward.Add(g, g, g % 3 == 0 ? 92 : 91, g % 3 == 0 ? "C" : "G", g % 3 == 0 ? 20 * g : 500 * g);
@@ -677,23 +679,23 @@ public sealed partial class GameDataGenerator
     {
         string[] columns = ["id", "world_index", "stage_index", "map_suffix", "open_condition:TEXT", "condition_value"];
         var normal = Table("AdventureNormal", columns);
-        for (int a = 1; a <= SampleWorld.Areas.Length; a++)
+        for (int n = 1; n <= SampleWorld.Areas.Length; n++)
         {
-            // Area 1 opens at once (after the first stage), the others after the last stage of the area before.
-            string cond = a == 1 ? "L" : a == 3 ? "A" : "S";
-            int value = a == 1 ? 1 : a == 3 ? 2 : (a - 1) * 100 + SampleWorld.Areas[a - 2].Stages;
-            normal.Add(a, a, a, a, cond, value);
-            Text("Adventure_World_" + a, SampleWorld.Areas[a - 1].Name);
+            // Stage n is area n - 1; worlds 1 (stages 1-5), 2 (6-10) and 3 (11). Stage 1 is open from the start; stage
+            // 11 waits for the arena tier tied to it; every other stage opens once the area before is all cleared
+            // (a normal stage's value is that area's index).
+            int world = n <= 5 ? 1 : n <= 10 ? 2 : 3;
+            string cond = n == 1 ? "L" : n == 11 ? "A" : "S";
+            int value = n == 1 ? 1 : n == 11 ? 0 : n - 2;
+            normal.Add(n, world, n, n, cond, value);
         }
         var hard = Table("AdventureHard", [.. columns, "ticket_item", "require_ticket_cnt", "reward_gold", "reward_exp", "reward_food_qty",
             "reward_main_id", "reward_main_mincnt", "reward_main_maxcnt", "reward_sub_id", "reward_sub_mincnt", "reward_sub_maxcnt",
             "reward_attribute_id", "reward_attribute_mincnt", "reward_attribute_maxcnt"]);
-        for (int a = 1; a <= SampleWorld.HardAreas.Length; a++)
+        for (int h = 1; h <= SampleWorld.HardStages; h++)
         {
-            int area = 1000 + a;
-            hard.Add(a, area, area, a, "S", a * 100 + SampleWorld.Areas[a - 1].Stages, 1002, 1, 5000 * a, 200 * a, 3, 3001, 1, 2, 6002, 1, 3,
-                LabMaterials[a - 1], 2, 5);
-            Text("Adventure_World_" + area, SampleWorld.HardAreas[a - 1].Name);
+            // Hard stage h is map area 999 + h and world h; it opens when normal stage h (a stage number here) is all cleared.
+            hard.Add(h, h, h, h, "S", h, 1002, h, 5000 * h, 200 * h, 3, 3001, 1, 2, 6002, 1, 3, LabMaterials[h - 1], 2, 5);
         }
     }
 

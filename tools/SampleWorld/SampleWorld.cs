@@ -123,21 +123,15 @@ public static class SampleWorld
         (14, ["Rope Belt", "Hide Belt", "Scale Belt", "Gilded Belt", "Titan Belt"]),
     ];
 
-    /// <summary>Adventure areas of the normal mode: name and the number of stages.</summary>
-    public static readonly (string Name, int Stages)[] Areas =
+    /// <summary>The adventure's areas 0 to 10 (normal stages 1 to 11), by name; they are also the names of arena tiers 1 to 11.</summary>
+    public static readonly string[] Areas =
     [
-        ("Ember Valley", 8),
-        ("Misty Shore", 8),
-        ("Old Grove", 8),
-        ("Shimmer Peaks", 8),
+        "Ember Valley", "Misty Shore", "Old Grove", "Shimmer Peaks", "Thunder Plains", "Sunken Ruins",
+        "Frost Hollow", "Amber Canyon", "Obsidian Reef", "Sky Spires", "Primeval Core",
     ];
 
-    /// <summary>Adventure areas of the hard mode (map areas 1001 and up).</summary>
-    public static readonly (string Name, int Stages)[] HardAreas =
-    [
-        ("Ember Valley (Hard)", 6),
-        ("Misty Shore (Hard)", 6),
-    ];
+    /// <summary>The hard stages 1 to 3 (map areas 999 + stage): each is its own world.</summary>
+    public const int HardStages = 3;
 
     /// <summary>The NPCs of the adventure texts: text key and name.</summary>
     public static readonly (string Key, string Name)[] Npcs =

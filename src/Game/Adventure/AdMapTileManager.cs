@@ -1,26 +1,49 @@
 using Engine;
+using Game.Data;
 
 namespace Game.Adventure;
 
 /// <summary>
-/// The adventure map controller (one per adventure scene). The game-data store asks it whether the
-/// current tile is in hard mode and whether a stage is cleared; the map screens of the adventure
-/// build on it.
+/// The single store of the adventure: the player's progress (one 30-character string per area 0 to 10), the
+/// area being shown or played and the current tile. It lives for the whole run: the shell makes it before the
+/// game data loads, so the stage texts bind their script end methods to its object, and the lobby's choice of
+/// tile reaches the battle scene.
 /// </summary>
 public partial class AdMapTileManager : Engine.Behaviour
 {
-    /// <summary>The controller of the adventure scene, when one is running.</summary>
+    /// <summary>The world's manager; made (kept across scene loads) on first use when the shell has not made it yet.</summary>
     public static AdMapTileManager? Instance
     {
-        get => SingleInstance.Get<AdMapTileManager>();
+        get
+        {
+            var held = SingleInstance.Get<AdMapTileManager>();
+            if (held != null && Component.Alive(held)) return held;
+            return World.CurrentOrNull is { } w ? Create(w) : null;
+        }
         set => World.Current.Services.Set(value);
     }
 
-    /// <summary>The current tile.</summary>
-    public MapTileSet nowTile = new();
+    /// <summary>Makes the run-wide manager on its own object that survives scene loads.</summary>
+    public static AdMapTileManager Create(World w)
+    {
+        var obj = new SceneObject(w, "AdMapTileManager");
+        SceneObject.DontDestroyOnLoad(obj);
+        var made = obj.AddComponent<AdMapTileManager>();
+        w.Services.Set(made);
+        return made;
+    }
 
-    /// <summary>The adventure progress of each map area: one character per position ("3" or "4" cleared).</summary>
-    public readonly Dictionary<int, string> m_mapProgress = [];
+    /// <summary>The current tile: an empty record until a stage starts.</summary>
+    public StageDinoInfo nowTile = new();
+
+    /// <summary>The tiles of the loaded area, in stage-data order (the store's records).</summary>
+    public List<StageDinoInfo> nowMapTiles = [];
+
+    /// <summary>Scratch list of the area queries.</summary>
+    public readonly List<StageDinoInfo> tmpMapTiles = [];
+
+    /// <summary>The draws of the trial simulator's tile.</summary>
+    public RandomSource SimulatorRandom = new();
 
     protected override void Awake() => SingleInstance.Replace(this);
 
@@ -35,11 +58,9 @@ public partial class AdMapTileManager : Engine.Behaviour
     /// <summary>True for a hard-mode map area (1000 or more).</summary>
     public static bool IsHardMode(int mapArea) => mapArea >= 1000;
 
-    /// <summary>Whether the stage at the position of the area is cleared.</summary>
-    public bool IsMapClear(int mapArea, int pos)
-    {
-        if (!m_mapProgress.TryGetValue(mapArea, out var progress) || progress.Length < 30) return false;
-        if (pos < 0 || pos >= progress.Length) return false;
-        return progress[pos] is '3' or '4';
-    }
+    /// <summary>The current tile's area.</summary>
+    public int GetCurrentArea() => nowTile.mapArea;
+
+    /// <summary>The hard-stage index of the current tile: its map area minus 999.</summary>
+    public int GetCurrentAreaHardIndex() => nowTile.mapArea - 999;
 }

@@ -22,21 +22,24 @@ public class AdventureNormalData
     public int m_stageIndex;
     public int m_mapPrefix;
     public AdventureOpenCondition m_openCondition;
-    public int m_openConditionValue;
+    public int m_conditionValue;
 
     public AdventureNormalData(int index) => m_index = index;
 
-    /// <summary>Stores the open condition of the letter ("A" arena tier, "L" user level, "S" stage clear) and its value.</summary>
+    public void SetWorldIndex(int world) => m_worldIndex = world;
+    public int GetWorldIndex() => m_worldIndex;
+    public void SetStageIndex(int stage) => m_stageIndex = stage;
+    public int GetStageIndex() => m_stageIndex;
+    public void SetMapPrefix(int prefix) => m_mapPrefix = prefix;
+
+    /// <summary>
+    /// Stores the open condition of the letter ("A" arena tier, "L" user level, "S" stage clear; any other letter
+    /// keeps its own code, never locked for a normal stage and always for a hard one) and its value.
+    /// </summary>
     public void SetOpenCondition(char condition, int value)
     {
-        m_openCondition = condition switch
-        {
-            'A' => AdventureOpenCondition.ArenaTier,
-            'L' => AdventureOpenCondition.UserLevel,
-            'S' => AdventureOpenCondition.StageClear,
-            _ => throw new FormatException($"\"{condition}\" is not an open condition"),
-        };
-        m_openConditionValue = value;
+        m_openCondition = (AdventureOpenCondition)condition;
+        m_conditionValue = value;
     }
 }
 
@@ -61,7 +64,10 @@ public class AdventureData_Hard : AdventureNormalData
 
     public AdventureData_Hard(int index) : base(index)
     {
+        reward_food_id = 5002;
     }
+
+    public int GetId() => m_index;
 }
 
 /// <summary>The adventure worlds of both modes, read from the model database.</summary>
@@ -74,6 +80,13 @@ public partial class AdventureDataManager
 
     public AdventureDataManager() : this(DBControl.db ?? throw new InvalidOperationException("no model database reader"))
     {
+    }
+
+    /// <summary>A manager over tables made by the caller.</summary>
+    public AdventureDataManager(Dictionary<int, AdventureNormalData> normal, Dictionary<int, AdventureData_Hard> hard)
+    {
+        m_adventureStages = normal;
+        m_Stages_Hard = hard;
     }
 
     public AdventureDataManager(DB db)

@@ -10,7 +10,7 @@ using Game.Lobby;
 namespace Game.Network;
 
 // The adventure map, stages, treasure and the arena battle log: the requests and the handlers of their replies.
-public sealed partial class MyWebClient
+public sealed partial class MyWebClient : IAdventureMapClient
 {
     /// <summary>The device setting that holds the current deck slot, counted from 0.</summary>
     public const string NowDinoSlotKey = "NowDinoSlot";
@@ -136,14 +136,16 @@ public sealed partial class MyWebClient
         BattleUIManager.Instance?.CallBackResultUpdate(gold, expItem, expCount, item, itemCount, special, specialCount);
     }
 
+    /// <summary>
+    /// GET "v1/map/" from the lobby's adventure button: the progress replaced from the server's copy (checked whole
+    /// first: a broken list changes nothing and opens nothing), then the stage-select panel.
+    /// </summary>
     [Callable]
     private void RecMapOpeninfoCall(string text)
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        var rows = MapRows(envelope);
-        // The run's progress, which the lobby and the map checks read, and the adventure map's own copy when it runs.
-        AdMapOpenStates.Current.SetMapOpenInfo(rows);
+        var rows = AdMapTileManager.ReadMapRows(WebData.MsgArray(envelope));
         if (AdMapTileManager.Instance is { } map)
         {
             map.SetMapOpenInfo(rows);
@@ -158,7 +160,7 @@ public sealed partial class MyWebClient
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        var rows = MapRows(envelope);
+        var rows = AdMapTileManager.ReadMapRows(WebData.MsgArray(envelope));
         if (AdMapTileManager.Instance is not { } map) return;
         map.SetMapOpenInfo(rows);
         map.SetMapPartInfo();
@@ -185,6 +187,11 @@ public sealed partial class MyWebClient
         BattleUIManager.Instance?.CallBackResultUpdate(0, -1, 0, item == 0 ? -1 : item, count, -1, 0);
     }
 
+    /// <summary>
+    /// The first-clear reward: shown (gems, gold or the item), then the area's current string saved for the reply's
+    /// "stage_level" and the inventories read again. A "stage_level" outside 1..11 is logged: the reward still shows,
+    /// nothing is saved.
+    /// </summary>
     [Callable]
     private void RecMapFirstClearRewardGet(string text)
     {
@@ -195,42 +202,27 @@ public sealed partial class MyWebClient
         int quantity = WebData.Int(data, "reward_qty");
         string kind = WebData.Str(data, "reward_type");
         int area = WebData.Int(data, "stage_level") - 1;
-        if (area < 0) throw new ReplyFormatException("the first-clear reward names no area");
+        ItemInfo? shown = null;
+        if (kind is not ("C" or "G") && Store is { } store)
+        {
+            shown = store.GetItemInfo(item).DeepCopy();
+            shown.nHaveCnt = quantity;
+        }
 
         var view = PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
         switch (kind)
         {
             case "C": view?.SetPanelGem(quantity, GoalPos.Gem); break;
             case "G": view?.SetPanelGold(quantity, GoalPos.Gold); break;
-            default:
-                if (Store is { } store)
-                {
-                    var shown = store.GetItemInfo(item).DeepCopy();
-                    shown.nHaveCnt = quantity;
-                    view?.SetPanelItem(shown, GoalPos.Inventory);
-                }
-                break;
+            default: if (shown != null) view?.SetPanelItem(shown, GoalPos.Inventory); break;
         }
-        var opens = AdMapTileManager.Instance?.m_MapOpens;
-        if (opens != null && area < opens.Count) ReqMapStringUpdate(area, opens[area]);
-        ReqInvenSync(null);
-    }
-
-    /// <summary>
-    /// The map rows of the reply, every row read as the adventure map reads it (an object with an area of 1 or
-    /// more and its open string) before either copy of the progress changes.
-    /// </summary>
-    private static JsonArray MapRows(JsonObject envelope)
-    {
-        var rows = WebData.MsgArray(envelope);
-        foreach (var node in rows)
+        if (area < 0 || area >= AdMapTileManager.AreaCount)
         {
-            var row = node as JsonObject ?? throw new ReplyFormatException("a map row is not an object");
-            if (row["stage_level"] is not JsonValue || row["on_off_string"] is not JsonValue)
-                throw new ReplyFormatException("a map row lacks \"stage_level\" or \"on_off_string\"");
-            if (JsonValues.GetInt(row, "stage_level") < 1) throw new ReplyFormatException("a map row names no area");
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "the first-clear reward names stage {0}, which is no area; nothing is saved", area + 1));
+            return;
         }
-        return rows;
+        if (AdMapTileManager.Instance is { } map) ReqMapStringUpdate(area, map.sMapOpens[area]);
+        ReqInvenSync(null);
     }
 
     [Callable]

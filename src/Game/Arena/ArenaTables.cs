@@ -41,12 +41,45 @@ public class ArenaRankGradeData
     }
 
     public void SetInitialize(string text) => m_initialize = text == "Y";
+
+    /// <summary>min &lt;= points &lt;= max.</summary>
+    public bool CheckPointRange(float point) => m_minPoint <= point && point <= m_maxPoint;
 }
 
 /// <summary>The arena tiers.</summary>
 public partial class ArenaRankGradeInfo
 {
     public Dictionary<int, ArenaRankGradeData> m_arenaRankGradeDatas = new();
+
+    /// <summary>The tier of a number of points: the last row in table order whose range holds them; 0 for none.</summary>
+    public int GetArenaRankIndex(float point)
+    {
+        int tier = 0;
+        foreach (var row in m_arenaRankGradeDatas.Values)
+            if (row.CheckPointRange(point)) tier = row.m_index;
+        return tier;
+    }
+
+    /// <summary>The row of a tier, or none.</summary>
+    public ArenaRankGradeData? GetArenaRankGradeData(int grade) => m_arenaRankGradeDatas.TryGetValue(grade, out var row) ? row : null;
+
+    /// <summary>The first tier in table order tied to the adventure area; 0 for an area of 0 or less or when none is.</summary>
+    public int GetArenaRankIndexForDungeonIndex(int dungeonIndex)
+    {
+        if (dungeonIndex <= 0) return 0;
+        foreach (var row in m_arenaRankGradeDatas.Values)
+            if (row.m_dungeonSyncIndex == dungeonIndex) return row.m_index;
+        return 0;
+    }
+
+    /// <summary>The maximum points of the highest tier (0 for an empty table).</summary>
+    public int GetMaxPoint()
+    {
+        ArenaRankGradeData? top = null;
+        foreach (var row in m_arenaRankGradeDatas.Values)
+            if (top == null || row.m_index > top.m_index) top = row;
+        return top?.m_maxPoint ?? 0;
+    }
 }
 
 /// <summary>What an arena mission counts.</summary>
@@ -61,7 +94,7 @@ public class ArenaMission
     public int m_arenaTierIndex;
     public ArenaMissionCondition m_condition;
     public int m_count;
-    public WebRewardInfo? m_reward;
+    public WebRewardInfo? m_rewardInfo;
     public bool m_repeat;
 
     public ArenaMission(int index) => m_index = index;
@@ -72,24 +105,42 @@ public class ArenaMission
 
     public void SetRepeat(int value) => m_repeat = value > 0;
 
-    public void SetRewardInfo(int itemIndex, char type, int quantity) => m_reward = new WebRewardInfo(type, itemIndex, quantity, false);
+    public void SetRewardInfo(int itemIndex, char type, int quantity) => m_rewardInfo = new WebRewardInfo(type, itemIndex, quantity, false);
 }
 
 /// <summary>The arena missions and the player's two mission slots.</summary>
 public class ArenaMissionManager
 {
     public Dictionary<int, ArenaMission> m_arenaMissions = new();
-    /// <summary>The player's first and second mission (index, clear count); index 0 for none.</summary>
-    public (int Index, int Count)[] m_slots = new (int, int)[2];
+    public ArenaMissionInfo? m_firstMission;
+    public ArenaMissionInfo? m_secondMission;
+    /// <summary>Always two entries: the first and the second mission (none until set).</summary>
+    public readonly List<ArenaMissionInfo?> m_userArenaMissions = [null, null];
 
+    /// <summary>A mission id above 0 becomes the first mission with its progress; 0 or less changes nothing.</summary>
     public void SetFirstMission(int index, int count)
     {
-        if (index > 0) m_slots[0] = (index, count);
+        if (Make(index, count) is { } info) m_userArenaMissions[0] = m_firstMission = info;
     }
 
+    /// <summary>A mission id above 0 becomes the second mission with its progress; 0 or less changes nothing.</summary>
     public void SetSecondMission(int index, int count)
     {
-        if (index > 0) m_slots[1] = (index, count);
+        if (Make(index, count) is { } info) m_userArenaMissions[1] = m_secondMission = info;
+    }
+
+    private ArenaMissionInfo? Make(int index, int count)
+    {
+        if (index <= 0) return null;
+        if (!m_arenaMissions.TryGetValue(index, out var mission))
+        {
+            // A mission the table lacks is kept by its id, with no target to reach.
+            Engine.Log.Warning($"arena mission {index} is not in the mission table");
+            mission = new ArenaMission(index) { m_count = int.MaxValue };
+        }
+        var info = new ArenaMissionInfo(mission);
+        info.SetClearCount(count);
+        return info;
     }
 }
 
@@ -115,10 +166,10 @@ public class ArenaRankGradeReward
 {
     public int index_;
     public int rank;
-    public WebRewardInfo m_reward;
+    public WebRewardInfo m_webRewardInfo;
     public bool m_rewarded;
 
-    public ArenaRankGradeReward(int itemIndex, char type, int quantity) => m_reward = new WebRewardInfo(type, itemIndex, quantity, false);
+    public ArenaRankGradeReward(int itemIndex, char type, int quantity) => m_webRewardInfo = new WebRewardInfo(type, itemIndex, quantity, false);
 }
 
 /// <summary>The tier rewards of the arena.</summary>
@@ -143,6 +194,15 @@ public class UserArenaRankGradeRewardInfo
         {
             if (m_rewards.TryGetValue(rank, out ArenaRankGradeReward? reward)) reward.m_rewarded = rewarded;
         }
+    }
+
+    /// <summary>True when some tier reward at or below the player's best tier of the season is not received yet.</summary>
+    public bool ExistRewardEnabled()
+    {
+        int best = GamingInfo.HasInstance ? GamingInfo.Instance.arenaInfo.nMaxArenaGrade : 0;
+        foreach (var reward in m_rewards.Values)
+            if (reward.rank <= best && !reward.m_rewarded) return true;
+        return false;
     }
 }
 

@@ -38,6 +38,9 @@ public static class ShellServices
             ShellTemplates.BuildLoadingOverlay(root.Owner);
             Game.Lobby.LobbyServices.Create(root.Owner);
         }
+        // The adventure's store lives for the run and exists before the game data loads, which binds the stage
+        // scripts' end methods to it.
+        _ = Game.Adventure.AdMapTileManager.Instance;
         return root.Owner;
     }
 

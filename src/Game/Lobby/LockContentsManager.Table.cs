@@ -56,7 +56,7 @@ public sealed partial class LockContentsManager
             else if (i == 9) text = FormatOne(text, store?.GetDFSkillOpenLv() ?? 999);
             list_LockInfos.Add(new LockContentsInfo((LockContentstIdx)i, true, text));
         }
-        bool mapTuto = AdMapTileManager.IsMapTutoClear(0, 0);
+        bool mapTuto = (AdMapTileManager.Instance?.IsMapTutoClear() ?? false);
         int best = store?.arenaInfo.nMaxArenaGrade ?? 0;
         int level = store?.playerLevelData?.playerLevel ?? 1;
         list_LockInfos[0].bLock = !mapTuto;

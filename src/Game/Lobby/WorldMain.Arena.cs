@@ -33,7 +33,7 @@ public sealed partial class WorldMain
         m_initializeArenaMission = false;
         StopRoutine(m_resetWatch);
         m_resetWatch = StartRoutine(CheckArenaMissionInitializeTime());
-        bool show = AdMapTileManager.IsMapTutoClear(0, 0);
+        bool show = (AdMapTileManager.Instance?.IsMapTutoClear() ?? false);
         foreach (var slot in arenaMissions) slot?.SetActive(show);
     }
 
@@ -180,7 +180,7 @@ public sealed partial class WorldMain
         if (store == null) return;
         int grade = store.arenaInfo.nNowArenaGrade;
         int dungeon = store.m_arenaRankGradeInfo?.GetArenaSyncDugeonIndex(grade) ?? 0;
-        if (dungeon <= 0 || AdMapTileManager.IsMapBossClear(dungeon - 1)) m_panels?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
+        if (dungeon <= 0 || (AdMapTileManager.Instance?.IsMapBossClear(dungeon - 1) ?? false)) m_panels?.AddPanel<Panel>(PanelTag.ArenaMatchWaitingPopup);
         else m_panels?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
     }
 

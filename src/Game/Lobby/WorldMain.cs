@@ -310,7 +310,7 @@ public sealed partial class WorldMain : Behaviour
         if (ad) m_AdMissionNew?.SetActive(true);
         else if (m_AdMissionNew is { ActiveSelf: true }) m_AdMissionNew.SetActive(false);
         m_Shop_RedDot?.SetActive((Game.Shop.ADManager.Instance?.FreeGachaViewsLeft() ?? 0) > 0);
-        m_Adventure_RedDot?.SetActive(AdMapTileManager.IsReceivableFirstReward());
+        m_Adventure_RedDot?.SetActive((AdMapTileManager.Instance?.IsReceivableFirstReward() ?? false));
         m_Guild_RedDot?.SetActive(false);
         m_FriendlyMatch_RedDot?.SetActive(false);
     }

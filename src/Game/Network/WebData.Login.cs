@@ -43,7 +43,7 @@ public static partial class WebData
     /// <summary>The store's fills of a login reply, each read whole and waiting to be applied.</summary>
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
-        Action Research, Action? DinoBag, Action Arena);
+        Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -60,7 +60,8 @@ public static partial class WebData
             gi.ReadEventAttendList(reply.List("event_attendance_reward_list")),
             gi.ReadUserDinoResearchData(reply.List("user_dinoresearch")),
             dinoBag,
-            gi.ReadArenaInfo(reply.Arena));
+            gi.ReadArenaInfo(reply.Arena),
+            AdMapTileManager.ReadMapRows(reply.List("user_stage")));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -147,7 +148,11 @@ public static partial class WebData
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
         gi.SetIncuState(reply.Incubators);
 
-        AdMapOpenStates.Current.SetMapOpenInfo(reply.List("user_stage"));
+        if (AdMapTileManager.Instance is { } map)
+        {
+            map.SetMapOpenInfo(fills.MapRows);
+            map.SetMapPartInfo();
+        }
         LockContentsManager.Instance?.ContentsOpenInfoSetting();
     }
 }

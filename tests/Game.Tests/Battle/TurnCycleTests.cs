@@ -309,7 +309,7 @@ public sealed class TurnCycleTests
     {
         using var b = new SampleBattle(16, StandInKind.Adventure, start: false);
         var tiles = new Engine.SceneObject(b.Host.World, "Tiles").AddComponent<Game.Adventure.AdMapTileManager>();
-        tiles.nowTile = new Game.Adventure.MapTileSet { bSimulating = true };
+        tiles.nowTile = new Game.Data.StageDinoInfo { bSimulating = true };
         b.Host.Step();
         PlaceDinos(b);
         foreach (DinoInfo d in Deck(b, true).Skip(1)) d.nNowHp = 0;

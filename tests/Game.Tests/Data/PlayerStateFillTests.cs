@@ -38,7 +38,8 @@ public class LoginFillTests
 
         Assert.Equal((4, "2027-01-10 00:00:00", true, 30), (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate, ArenaInfo.onlyBotMatch, ArenaInfo.botMatchTime));
         Assert.Equal(118, s.arenaInfo.nRanking);
-        Assert.Equal(((1, 2), (2, 0)), (s.arenaMissionManager!.m_slots[0], s.arenaMissionManager.m_slots[1]));
+        var missions = s.arenaMissionManager!;
+        Assert.Equal(((1, 2), (2, 0)), ((missions.m_firstMission!.m_arenaMission.m_index, missions.m_firstMission.m_clearCount), (missions.m_secondMission!.m_arenaMission.m_index, missions.m_secondMission.m_clearCount)));
         Assert.True(s.userArenaRankGradeRewardInfo!.m_rewards[1].m_rewarded);
         Assert.False(s.userArenaRankGradeRewardInfo.m_rewards[2].m_rewarded);
         Assert.Equal(3, s.arenaPreSeasonResult!.m_seasonIndex);

@@ -62,6 +62,8 @@ internal static class PlayerStateFixture
     public static JsonObject Obj(string json) => JsonNode.Parse(json)!.AsObject();
 
     /// <summary>A text of everything the fills write, to compare a store before and after a failed fill.</summary>
+    private static string Slot(Game.Arena.ArenaMissionInfo? m) => m == null ? "(0, 0)" : $"({m.m_arenaMission.m_index}, {m.m_clearCount})";
+
     public static string Snapshot(GamingInfo s)
     {
         var b = new StringBuilder();
@@ -78,7 +80,7 @@ internal static class PlayerStateFixture
         Line($"arena {arena.sUserId} {arena.fMMR} {arena.nRanking} {arena.nWinCnt} {arena.nDailyPlayCnt}");
         Line($"season {ArenaInfo.currentArenaSeasonIndex} {ArenaInfo.arenaSeasonEndDate} {ArenaInfo.onlyBotMatch} {ArenaInfo.botMatchTime}");
         Line($"preseason {s.arenaPreSeasonResult?.m_seasonIndex} {s.arenaPreSeasonResult?.m_tierRewards?.Count}");
-        if (s.arenaMissionManager != null) Line($"missions {s.arenaMissionManager.m_slots[0]} {s.arenaMissionManager.m_slots[1]}");
+        if (s.arenaMissionManager != null) Line($"missions {Slot(s.arenaMissionManager.m_firstMission)} {Slot(s.arenaMissionManager.m_secondMission)}");
         if (s.userArenaRankGradeRewardInfo != null)
             Line($"tier rewards {string.Join(",", s.userArenaRankGradeRewardInfo.m_rewards.Values.Select(r => r.m_rewarded))}");
         Line($"incubators {string.Join(",", s.nIncuStatuss)}");

@@ -97,10 +97,10 @@ public class SampleReferenceTests
         Assert.All(s.friendlyPointRewards!.Values, r => Item(r.itemIndex, "FriendMatchPointReward"));
         foreach (var a in s.achievementDataManager!.m_achievements.Values.SelectMany(m => m.Values).Concat(s.achievementDataManager.m_importantMissions.Values))
             Item(a.achievement.rewardItemIndex, "AchievementData");
-        foreach (var r in s.userArenaRankGradeRewardInfo!.m_rewards.Values) Reward(r.m_reward, "ArenaRankGradeReward");
+        foreach (var r in s.userArenaRankGradeRewardInfo!.m_rewards.Values) Reward(r.m_webRewardInfo, "ArenaRankGradeReward");
         foreach (var m in s.arenaMissionManager!.m_arenaMissions.Values)
         {
-            Reward(m.m_reward, "ArenaMission");
+            Reward(m.m_rewardInfo, "ArenaMission");
             Assert.True(s.arenaRankGradeInfo!.m_arenaRankGradeDatas.ContainsKey(m.m_arenaTierIndex));
         }
         foreach (var m in s.m_adMissions!.Values) Reward(m.m_reward, "AdReward L");
@@ -128,12 +128,16 @@ public class SampleReferenceTests
                 {
                     CheckSlot(s, species, st.dinoIdx[k], st.dinoSkill_1[k], st.dinoSkill_2[k], st.dinoSkill_3[k], st.mapIdx);
                     CheckSlot(s, species, st.trannerDinoIdx[k], st.trannerDinoSkill_1[k], st.trannerDinoSkill_2[k], st.trannerDinoSkill_3[k], st.mapIdx);
-                    if (st.firstRewardDinos[k] != -1) Assert.Contains(st.firstRewardDinos[k], species);
+                    // A key tile's first entry names the secret stage (a position of its area) it leads to.
+                    bool keyStage = k == 0 && st.nMapViewType == (int)MapViewType.KeyMark && st.mapIdx is 808 or 828;
+                    if (keyStage) Assert.True(map.ContainsKey(st.mapArea * 100 + st.firstRewardDinos[0]), $"stage {st.mapIdx} key stage");
+                    else if (st.firstRewardDinos[k] != -1) Assert.Contains(st.firstRewardDinos[k], species);
                 }
                 foreach (int e in st.equips.Concat(st.trannerEquips).Where(e => e != -1)) Assert.Contains(e, equips);
-                if (st.firstRewardIdx != -1) Item(st.firstRewardIdx, $"stage {st.mapIdx}");
+                // -100 and -200 are the gem and gold rewards, drawn without an item row.
+                if (st.firstRewardIdx is not (-1 or -100 or -200) && !equips.Contains(st.firstRewardIdx)) Item(st.firstRewardIdx, $"stage {st.mapIdx}");
                 foreach (int next in st.NextTileIndexs.Where(n => n != -1)) Assert.True(map.ContainsKey(st.mapArea * 100 + next), $"stage {st.mapIdx} next {next}");
-                Assert.All(st.array_PreNPCMsgs.Concat(st.array_PostNPCMsgs).Concat(st.array_ForkMsgs), m => { Assert.NotEmpty(m.sName); Assert.NotEmpty(m.sMsg); });
+                Assert.All((st.array_PreNPCMsgs ?? []).Concat(st.array_PostNPCMsgs ?? []).Concat(st.array_ForkMsgs ?? []), m => { Assert.NotEmpty(m.sName); Assert.NotEmpty(m.sMsg); });
             }
         }
         Assert.All(s.dic_stageFirstDinoData.Keys, k => Assert.True(s.dic_stageDinoData.ContainsKey(k)));

@@ -51,7 +51,7 @@ public class StageTextTests
             + "{\"npcPos\":0,\"npcIdx\":3,\"npcAnimation\":\"idle\",\"npcName\":\"Scout\",\"npcMsg\":\"Msg_2\",\"endMethod\":\"Go\"}]";
         var s = Read("{\"mapIdx\":204," + Tile.Replace("\"bPreNpc\":false", "\"bPreNpc\":true") + "," + scripts
             + ",\"NextTiles\":[{\"id\":5},{\"id\":6},{\"id\":7},{\"id\":8}]},\"rateInfo\":[{\"id\":2,\"rate\":35}],\"NPCStartMents\":{\"1\":\"Start\"}}")[204];
-        Assert.Equal("text of Npc_Yuna", s.array_PreNPCMsgs[0].sName);
+        Assert.Equal("text of Npc_Yuna", s.array_PreNPCMsgs![0].sName);
         Assert.Equal("Scout", s.array_PreNPCMsgs[1].sName);
         Assert.Equal("text of Msg_1", s.array_PreNPCMsgs[0].sMsg);
         Assert.Equal(string.Empty, s.array_PreNPCMsgs[0].sEndMethod);

@@ -97,7 +97,7 @@ public sealed class ArenaCornerTests : LobbyTestBase
     [InlineData(true)]
     public void Mission_slots_are_bound_but_hidden_until_the_map_tutorial_is_cleared(bool cleared)
     {
-        AdMapOpenStates.Current.m_MapOpens[0] = (cleared ? "3" : "2") + new string('0', 29);
+        Game.Adventure.AdMapTileManager.Instance!.m_MapOpens[0] = (cleared ? "3" : "2") + new string('0', 29);
         var lobby = EnterLobby();
         Assert.All(lobby.arenaMissions, s => Assert.Equal(cleared, s!.ActiveSelf));
     }

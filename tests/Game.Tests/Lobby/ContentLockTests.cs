@@ -14,7 +14,7 @@ public sealed class ContentLockTests : LobbyTestBase
 
     private void Rebuild(bool mapTutoCleared, int bestGrade, int level)
     {
-        AdMapOpenStates.Current.m_MapOpens[0] = (mapTutoCleared ? "3" : "2") + new string('0', 29);
+        Game.Adventure.AdMapTileManager.Instance!.m_MapOpens[0] = (mapTutoCleared ? "3" : "2") + new string('0', 29);
         Store.arenaInfo.nMaxArenaGrade = bestGrade;
         Store.SetPlayerLevelData(level, 0, 0);
         M.ContentsOpenInfoSetting();

@@ -89,7 +89,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         b.AppendLine($"result {_hud.m_resultGains}");
         b.AppendLine($"flyins {_eff.StartedFlyIns.Count}");
         b.AppendLine($"map {string.Join(",", _map.m_MapOpens)} treasure {_battle.m_treasureResults.Count}");
-        b.AppendLine($"progress {string.Join(",", AdMapOpenStates.Current.m_MapOpens)}");
+        b.AppendLine($"progress {string.Join(",", _map.sMapOpens)}");
         b.AppendLine($"highlights {string.Join(",", HighlightManager.Instance!.dic_AllwaysHighLight.Keys.Order())}");
         return b.ToString();
     }
@@ -170,8 +170,8 @@ public sealed class CatalogueHandlerTests : ShellTestBase
                 data.Add(handler, "mistyped field", Reply(200, msg.Replace(mistyped, mistyped[..(colon + 1)] + "[1]", StringComparison.Ordinal)));
             }
         }
-        // A good area row before one the map cannot place: neither copy of the progress takes the good one.
-        foreach (string area in new[] { "0", "\"two\"" })
+        // A good area row before one the map cannot read (an area 0 is skipped, not broken): the progress keeps neither.
+        foreach (string area in new[] { "\"two\"", "1.5" })
             data.Add("RecMapOpeninfoCall", "area " + area,
                 Reply(200, "[{\"stage_level\":2,\"on_off_string\":\"310000000000000000000000000000\"},{\"stage_level\":" + area + ",\"on_off_string\":\"300000000000000000000000000000\"}]"));
         return data;
@@ -350,7 +350,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     [InlineData("M", 3, GoalPos.Inventory, (ItemType)(-1))]
     public void A_first_clear_reward_shows_by_kind_and_saves_the_area_string(string kind, int quantity, GoalPos goal, ItemType type)
     {
-        _map.m_MapOpens.Add("340000000000000000000000000000");
+        _map.m_MapOpens[0] = "340000000000000000000000000000";
         Dispatch("RecMapFirstClearRewardGet", Reply(200, "{\"reward_data\":{\"reward_item_id\":6001,\"reward_qty\":" + quantity + ",\"reward_type\":\"" + kind + "\",\"stage_level\":1}}"));
         var view = _panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
         Assert.NotNull(view);

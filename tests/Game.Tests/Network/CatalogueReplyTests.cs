@@ -82,7 +82,7 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
         _client.DispatchReply(handler, Reply(200, msg), (Action<JsonNode?[]>)(v => values = v));
 
         Assert.Equal(1234.5f, _store.arenaInfo.fMMR);
-        Assert.Equal((11, 2), _store.m_arenaMissionManager.m_slots[0]);
+        Assert.Equal((11, 2), (_store.m_arenaMissionManager.m_firstMission!.m_arenaMission.m_index, _store.m_arenaMissionManager.m_firstMission.m_clearCount));
         Assert.Equal(2, scene.m_adMultiple);
         Assert.Equal(totalScore ? -30f : null, scene.m_arenaPointChange); // never below minus the points held
         Assert.Equal(tutorialAfter ?? 70, _store.nTutoLv);

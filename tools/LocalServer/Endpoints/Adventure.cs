@@ -18,6 +18,10 @@ public sealed partial class LocalGameServer
         {
             int stage = r.Int("stage_level"), area = r.Int("stage_area_level");
             if (stage < 1 || area < 1) throw new BadRequestException("the stage and position count from 1");
+            // Only a tile the stored progress shows cleared and not yet rewarded ('3') may be claimed.
+            string stored = S(PlayerStore.Scalar(r.Db, r.Tx, "SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = $s", ("$u", r.UserId), ("$s", stage)));
+            if (area > stored.Length || stored[area - 1] != '3')
+                return Refuse(403, "the tile is not cleared or its first-clear reward was taken");
             if (PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO first_clears VALUES ($u, $s, $a)", ("$u", r.UserId), ("$s", stage), ("$a", area)) == 0)
                 return Refuse(403, "the first-clear reward was taken");
             (string type, int item, int qty) = ((stage + area) % 3) switch { 0 => ("C", 0, 50), 1 => ("G", 0, 500 * stage), _ => ("M", 6001, 2) };

@@ -190,7 +190,6 @@ public sealed partial class DB
         d.m_mapPrefix = rows.Int("map_suffix");
         char condition = rows.Char("open_condition");
         int value = rows.Int("condition_value");
-        if (condition is not ('A' or 'L' or 'S')) throw rows.Fail($"column \"open_condition\": \"{condition}\" is not an open condition");
         d.SetOpenCondition(condition, value);
     }
 

@@ -50,15 +50,14 @@ public class StageDinoInfo : MapTileSet
     };
 
     /// <summary>
-    /// Sets an enemy slot (0 to 2; others are ignored). While an adventure map runs outside the trial
-    /// simulator, evolved species get their evolution's level bonus.
+    /// Sets an enemy slot (0 to 2; others are ignored). Unless this record is the trial simulator's copy,
+    /// evolved species get their evolution's level bonus.
     /// </summary>
     public void SetDino(int slot, int species, int level, int skill1, int skill2, int skill3)
     {
         if (slot < 0 || slot > 2) return;
         dinoIdx[slot] = species;
-        var map = AdMapTileManager.Instance;
-        dinoLv[slot] = map != null && !map.nowTile.bSimulating ? level + EvolutionLevelBonus(species) : level;
+        dinoLv[slot] = bSimulating ? level : level + EvolutionLevelBonus(species);
         dinoSkill_1[slot] = skill1;
         dinoSkill_2[slot] = skill2;
         dinoSkill_3[slot] = skill3;
