@@ -189,6 +189,7 @@ public sealed partial class LoginUI
         StartPressed = true;
         SetStartEnabled(false);
         ShowPressStart(false);
+        ShowConnecting();
         if (DebugLogMgr._bTestingServer)
         {
             SocketUrls.SetTestServerSocketURL();
@@ -321,6 +322,7 @@ public sealed partial class LoginUI
         StartPressed = true;
         SetStartEnabled(false);
         TestGOOnoff(false);
+        ShowConnecting();
         _afterDataLoad = RequestUIDTestLogin;
         ResourceManager.Ensure(World).CheckUpdate(CheckStageData);
     }
