@@ -8,7 +8,7 @@ using Game.Framework;
 namespace Game.Adventure;
 
 /// <summary>The templates of the stage-select panel, its stage entry, the mini-map with its tile item and the hard panel (1280x720).</summary>
-internal static class AdventureTemplates
+public static class AdventureTemplates
 {
     [Startup]
     static void Setup(World w)
@@ -184,7 +184,8 @@ internal static class AdventureTemplates
         _ = hard;
     }
 
-    private static pf_MiniMapUIItem_New BuildTile(SceneObject parent, Panel_AdMiniMap map)
+    /// <summary>One tile item of the mini-map with every widget it draws with, not yet drawn.</summary>
+    public static pf_MiniMapUIItem_New BuildTile(SceneObject parent, Panel_AdMiniMap? map)
     {
         var o = Ui.AddChild(parent, "Tile");
         var item = o.AddComponent<pf_MiniMapUIItem_New>();
