@@ -41,7 +41,7 @@ public static class GameAtlases
         ["UIAtlas"] = s_uiFamilies,
         ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_"],
         ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_"],
-        ["NpcAtlas"] = ["face_npc_", "face_"],
+        ["NpcAtlas"] = ["face_npc_", "face_", "img_cha_"],
         ["RepresentDinoPortrait"] = ["Dino_"],
         ["SkillIconAtlas"] = ["Skill_", "IconBG_Grade_"],
         ["WorldAtlas"] = ["img_etc_", "img_btn_", "arena_"],
