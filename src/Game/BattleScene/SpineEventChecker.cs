@@ -6,4 +6,6 @@ namespace Game.BattleScene;
 public sealed class SpineEventChecker : Behaviour
 {
     public bool bIsEnemy;
+    /// <summary>The event names this checker handles.</summary>
+    public string[] EventNames = [];
 }
