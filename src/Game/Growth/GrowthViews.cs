@@ -10,6 +10,8 @@ namespace Game.Growth;
 public sealed class Panel_DinoInfo : PlainViewPanel
 {
     public DinoInfo? c_DinoInfo;
+    /// <summary>The dino the panel shows (read by the animation-event effects of its skill preview).</summary>
+    public DinoInfo? dinoData => c_DinoInfo;
     public UILoadFromType eLoadFrom;
     public bool bMine, bReLoad;
 

@@ -64,10 +64,12 @@ public sealed class DinoEffectContentTests : IDisposable
     public void The_aura_scale_follows_the_size_grade(int size, float scale) => Assert.Equal(scale, DinoEffectContent.EffectScale(size));
 
     [Fact]
-    public void The_checker_listens_for_every_event_the_animations_fire()
+    public void The_checker_listens_for_every_event_the_animations_fire_but_the_multi_hits_the_display_object_counts()
     {
         var names = DinoEffectContent.CheckerEvents();
         Assert.Equal(names.Length, names.Distinct().Count());
-        foreach (var e in new[] { "multi", "multi2", "shoot", "claw", "atked", "howl", "stomp", "dust", "apr", "blood" }) Assert.Contains(e, names);
+        foreach (var e in new[] { "shoot", "claw", "atked", "howl", "stomp", "dust", "apr", "blood" }) Assert.Contains(e, names);
+        Assert.DoesNotContain("multi", names);
+        Assert.DoesNotContain("multi2", names);
     }
 }

@@ -75,10 +75,15 @@ public static class DinoEffectContent
     /// <summary>The aura scale factor of a size grade: 1 → 0.4, 2 → 0.6, 3 → 0.8, any other → 1.</summary>
     public static float EffectScale(int sizeGrade) => sizeGrade switch { 1 => 0.4f, 2 => 0.6f, 3 => 0.8f, _ => 1f };
 
-    /// <summary>Every event the skeleton's animations fire, for the event checker.</summary>
+    /// <summary>
+    /// Every event the skeleton's animations fire, for the event checker, but "multi" and "multi2": the display
+    /// object's multi-hit hook already shows one hit of the counter per such event, and the checker's own hit would
+    /// count each hit twice.
+    /// </summary>
     public static string[] CheckerEvents() =>
         DinoSkeleton.Actions.SelectMany(a => a.Events.Select(e => e.Event))
             .Concat(DinoSkeleton.EffectEvents.SelectMany(a => a.Events.Select(e => e.Event)))
+            .Where(e => e is not ("multi" or "multi2"))
             .Distinct().ToArray();
 
     /// <summary>Puts the controllers, the aura scale and the event checker on a freshly built dino template root.</summary>
