@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Particles;
@@ -52,8 +51,48 @@ public sealed class SpineEventChecker : Behaviour
         SA_this = Owner.Parent?.GetComponent<SkeletonAnimation>();
         Bone_this ??= GetComponent<BoneFollower>();
         if (SA_this == null) return;
-        fDinoScale = GetThisScale(DinoIndexOf(SA_this.Owner.Name));
+        int index = DinoIndexOf(SA_this.Owner.Name);
+        fDinoScale = GetThisScale(index);
         SA_this.AddListener(this, onEvent: HandleEvent);
+        Prewarm(index);
+    }
+
+    /// <summary>
+    /// Makes, once at set-up, one inactive copy of every effect its events can show for the common skills and the
+    /// species' own, so that the battle's frames replay effects instead of making them.
+    /// </summary>
+    private void Prewarm(int species)
+    {
+        var skills = new List<int> { 0, 1, 2, 3, 4, 5, 6 };
+        if (GamingInfo.HasInstance && GamingInfo.Instance.GetDinoInfo(species) is { } row && row.nIndex == species)
+            foreach (var sk in new[] { row.battleSkill_1, row.battleSkill_2, row.battleSkill_3 })
+                if (sk != null && sk.dinoSKCode > 0) skills.Add(sk.dinoSKCode);
+        var anchor = Bone_this?.Owner ?? Owner;
+        if (!IsBattleScene && !bIsEnemy && IsCheckEvent("atked") && Create("Skill_007", 1f, anchor, out _) is { } hit) hit.SetActive(false);
+        foreach (string e in EventNames)
+        {
+            if (SpineEventTable.Row(e) is not { } r) continue;
+            foreach (int k in skills)
+            {
+                string? n = r.EffectFor(k);
+                if (n == null) continue;
+                foreach (string name in n.EndsWith('_') ? new[] { n + "0", n + "1" } : [n])
+                {
+                    if (SpineEventTable.Parse(name) is not { } eff || (_pool.TryGetValue(eff, out var l) && l.Count > 0)) continue;
+                    if (Create(name, 1f, anchor, out _) is { } fx) fx.SetActive(false);
+                }
+                if (r.TargetFor(k) is { } tn && SpineEventTable.Parse(tn) is { } te && !(_pool.TryGetValue(te, out var tl) && tl.Count > 0))
+                    if (Create(tn, 1f, anchor, out _) is { } tfx) tfx.SetActive(false);
+            }
+        }
+        // Every copy once where a placed effect goes (beside its anchor), so that the child lists there already
+        // have room when the battle places them.
+        var beside = anchor.Parent;
+        if (beside == null) return;
+        foreach (var list in _pool.Values)
+            foreach (var (fx, _, _) in list) fx.SetParent(beside, keepWorld: false);
+        foreach (var list in _pool.Values)
+            foreach (var (fx, _, _) in list) fx.SetParent(anchor, keepWorld: false);
     }
 
     protected override void OnDestroy()
@@ -178,8 +217,9 @@ public sealed class SpineEventChecker : Behaviour
             if (LastMain != null)
             {
                 PlaceMain(LastMain, anchor!);
-                if (IsBattleScene && me?.c_EffPool != null && (row.Extra == EventExtra.HandToPool || (row.Extra == EventExtra.HowlTarget && skill is 65 or 105)))
-                    me.c_EffPool.AddManagingEff(LastMain);
+                if (IsBattleScene && me?.c_EffPool is { } pool && (row.Extra == EventExtra.HandToPool || (row.Extra == EventExtra.HowlTarget && skill is 65 or 105))
+                    && pool.m_effects?.Contains(LastMain) != true)
+                    pool.AddManagingEff(LastMain);
             }
         }
         if (targetName != null && IsBattleScene && opponentModel?.FindChild("EffBorn_Root") is { } root)
@@ -189,14 +229,37 @@ public sealed class SpineEventChecker : Behaviour
         }
     }
 
+    // Each effect is made once per checker and replayed: its object is deactivated when its particles end and
+    // reactivated (restarting them) at the next event that shows it.
+    private readonly Dictionary<EffName, List<(SceneObject Fx, Vector3 Scale, Vector3 Euler)>> _pool = new();
+
+    /// <summary>How many effect objects the checker has made.</summary>
+    public int MadeCount { get; private set; }
+
     private SceneObject? Create(string name, float scale, SceneObject? anchor, out EffName value)
     {
         value = EffName.None;
         if (SpineEventTable.Parse(name) is not { } eff) return null;
         value = eff;
+        if (anchor == null) return null;
+        if (!_pool.TryGetValue(eff, out var list)) _pool[eff] = list = new();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var (fx, s0, e0) = list[i];
+            if (!fx.IsAlive || fx.IsDestroyPending) { list.RemoveAt(i); continue; }
+            if (fx.ActiveSelf) continue;
+            fx.SetParent(anchor, keepWorld: false);
+            fx.SetActive(true);
+            v3_scale = s0 * scale;
+            v3_rotate = e0;
+            return fx;
+        }
         Template? t = GlobalDontDestroyData.GetPFEffs((int)eff);
-        if (t == null || anchor == null) return null;
+        if (t == null) return null;
         var o = t.Instantiate(anchor);
+        ParticleTools.SetEndAction(o, ParticleEndAction.Deactivate);
+        MadeCount++;
+        list.Add((o, o.LocalScale, o.LocalEulerAngles));
         v3_scale = o.LocalScale * scale;
         v3_rotate = o.LocalEulerAngles;
         return o;
@@ -234,7 +297,7 @@ public sealed class SpineEventChecker : Behaviour
         if (bMoveEctive)
         {
             if (SA_this != null) fx.SetParent(SA_this.Owner, keepWorld: true);
-            StartRoutine(Fly(fx, movePoint));
+            StartFlight(fx, movePoint);
         }
         if (!IsBattleScene) SortOutside(fx);
     }
@@ -252,23 +315,56 @@ public sealed class SpineEventChecker : Behaviour
         if (!IsBattleScene) SortOutside(fx);
     }
 
-    private void SortOutside(SceneObject fx)
+    private void SortOutside(SceneObject fx) => SortOutside(fx, SA_this?.SortingOrder ?? 0);
+
+    // Indexed walk: no list or closure per effect.
+    private static void SortOutside(SceneObject o, int order)
     {
-        int order = SA_this?.SortingOrder ?? 0;
-        foreach (var r in ParticleTools.Renderers(fx, particlesOnly: true)) r.SortingOrder = r.SortingOrder < 2 ? order - 1 : order + 1;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem r) r.SortingOrder = r.SortingOrder < 2 ? order - 1 : order + 1;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) SortOutside(children[i], order);
     }
 
-    private IEnumerator Fly(SceneObject fx, Vector3 end)
+    private struct Flight
     {
-        Vector3 start = fx.Position;
-        float t = 0f;
-        while (t < FlightTime)
+        public SceneObject? Fx;
+        public Vector3 Start, End;
+        public float T;
+    }
+
+    // The flights in the air, stepped every frame (no routine per flight).
+    private Flight[] _flights = new Flight[4];
+
+    private void StartFlight(SceneObject fx, Vector3 end)
+    {
+        int free = -1;
+        for (int i = 0; i < _flights.Length; i++)
         {
-            yield return WaitForEndOfFrame.Instance;
-            if (!fx.IsAlive) yield break;
-            t += World.Time.DeltaTime;
-            fx.Position = Vector3.Lerp(start, end, MathF.Min(1f, t / FlightTime));
+            if (_flights[i].Fx == fx) { free = i; break; }
+            if (free < 0 && _flights[i].Fx == null) free = i;
         }
-        if (fx.IsAlive) fx.Position = end;
+        if (free < 0)
+        {
+            free = _flights.Length;
+            Array.Resize(ref _flights, _flights.Length * 2);
+        }
+        _flights[free] = new Flight { Fx = fx, Start = fx.Position, End = end, T = 0f };
+    }
+
+    protected override void Update()
+    {
+        float dt = World.Time.DeltaTime;
+        for (int i = 0; i < _flights.Length; i++)
+        {
+            ref var f = ref _flights[i];
+            if (f.Fx == null) continue;
+            if (!f.Fx.IsAlive) { f.Fx = null; continue; }
+            f.T += dt;
+            float k = MathF.Min(1f, f.T / FlightTime);
+            f.Fx.Position = Vector3.Lerp(f.Start, f.End, k);
+            if (k >= 1f) f.Fx = null;
+        }
     }
 }
