@@ -46,8 +46,8 @@ public sealed class DirectorTests : ShellTestBase
     public DirectorTests()
     {
         Log.ConsoleEnabled = false;
-        _sink = Log.AddSink((_, text) => { lock (_log) _log.Add(text); });
         World.Services.Set(_analytics);
+        _sink = Log.Capture((_, text) => { lock (_log) _log.Add(text); });
         GameSetup.Prepare(World);
         NetworkServices.WebClient = _client;
         _store = new GamingInfo { nTutoLv = 4 };
@@ -88,7 +88,7 @@ public sealed class DirectorTests : ShellTestBase
         Assert.Equal((false, false, 4, level), (_director.bTutoOn, _director.IsHoldBlockOn, _store.nTutoLv, _director.m_requestedLevel));
         Assert.Equal([4], _client.Levels);
         Assert.False(LoadingViewManager.Instance.bNowLoadOn);
-        Assert.Single(_log, l => l.StartsWith("tutorial level ", StringComparison.Ordinal));
+        lock (_log) Assert.Single(_log, l => l.StartsWith("tutorial level ", StringComparison.Ordinal));
     }
 
     [Theory]
