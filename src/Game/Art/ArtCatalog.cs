@@ -93,10 +93,15 @@ public static class ArtCatalog
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
         if (TryNumber(name, "img_etc_", out n)) return NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return NumberedButton(n);
+        if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
+        if (TryNumber(name, "SkillTag_", out n)) return TagIcon(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
             "EMPTY" => EmptySlot(),
+            // The backgrounds of skill tag icons: buffs green, debuffs red.
+            "BuffIconBG" => new ArtRecipe(32, 32, default, c => c.FillCircle(16, 16, 15, Hex("7ed957"), Hex("3f9a2c"))),
+            "NuffIconBG" => new ArtRecipe(32, 32, default, c => c.FillCircle(16, 16, 15, Hex("ff7d6b"), Hex("c8382c"))),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
             "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
             "ui_panel" => Panel(Cream, Sand, Brown),
@@ -159,6 +164,29 @@ public static class ArtCatalog
         k.FillRoundRect(0, 0, 64, 64, radius, top, bottom);
         k.StrokeRoundRect(0, 0, 64, 64, radius, 3, edge);
     });
+
+    /// <summary>A skill tag's icon: a white ring around a dot whose hue follows the tag number.</summary>
+    private static ArtRecipe TagIcon(int n) => new(32, 32, default, c =>
+    {
+        c.StrokeCircle(16, 16, 12, 2.5f, White);
+        c.FillCircle(16, 16, 7, Hue((n * 0.137f) % 1f));
+    });
+
+    /// <summary>
+    /// A skill card's frame: a dark slate with a brown rim; frame 163 (a skill at its highest level) has a
+    /// golden rim and a warmer slate.
+    /// </summary>
+    private static ArtRecipe CardFrame(int n) => n == 163
+        ? new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("ffd24a"), Hex("c98a1c"));
+            k.FillRoundRect(5, 5, 54, 54, 12, Hex("6a4424"), Hex("4a2e16"));
+        })
+        : new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
+            k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
+        });
 
     /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
     private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>
