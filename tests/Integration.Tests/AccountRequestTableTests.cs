@@ -265,7 +265,8 @@ public sealed class AccountRequestTableTests : IClassFixture<ServerFixture>
                 throw new ArgumentException(row);
         }
         Assert.Equal(200, ok.Code);
-        Assert.NotEqual(404, refused.Code == 404 && row is "ReqWithdrawalMembership" or "ReqTestBuildForceLogin" ? 0 : refused.Code);
+        // a 404 here is only the withdrawn account's login, never a request the server does not serve
+        if (row is not ("ReqWithdrawalMembership" or "ReqTestBuildForceLogin")) Assert.NotEqual(404, refused.Code);
     }
 
 

@@ -98,6 +98,56 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
             again.Analytics);
     }
 
+    [Fact]
+    public void The_terms_read_buttons_open_their_pages_or_say_that_no_browser_opened()
+    {
+        var run = Run(firstRunDone: false);
+        WaitNotice(run).OnClickCloseButton();
+        run.PumpUntil(() => run.Login?.userAgreementPopup?.Owner.ActiveSelf == true, "the terms popup");
+        var terms = run.Login!.userAgreementPopup!;
+        var opener = (Engine.RecordingUrlOpener)run.World.Application.UrlOpener;
+
+        terms.OnClickAgreementText();
+        run.PumpFor(0.05);
+        Assert.Equal(LoginLinks.TermsGlobal, Assert.Single(opener.Opened).AbsoluteUri);
+        Assert.Empty(run.MessagePopups());
+
+        opener.NoBrowser = true;
+        terms.OnClickPrivacyPolicyText();
+        PopupMsgItem? said = null;
+        run.PumpUntil(() => (said = run.MessagePopups().FirstOrDefault()) != null, "the message that no browser opened");
+        Assert.Equal(UITextLibrary.GetText("Link_Open_Failed") + "\n" + LoginLinks.PrivacyGlobal, said!.lb_Msg!.Text);
+        said.OnCloseClick();
+        run.PumpFor(0.05);
+        Assert.Empty(run.MessagePopups());
+        Assert.True(terms.Owner.ActiveSelf); // the player goes on with the terms
+    }
+
+    [Fact]
+    public void A_slow_login_shows_the_waiting_indicator_from_the_press_of_start()
+    {
+        var run = Run();
+        Server.Faults.Add(new FaultRule { Pattern = "v1/session", Kind = FaultKind.Delay, DelayMs = 1500, Once = true });
+        run.WaitReady();
+        Assert.False(run.Login!.IsWaitingShown);
+        run.Host.Click(new System.Numerics.Vector2(640, 360));
+        Assert.True(run.Login.IsWaitingShown);
+        Assert.StartsWith(UITextLibrary.GetText("Login_Connecting")!, run.Login.resourceCheckLabel!.Text);
+        // It stays on the title, frame after frame, all the time the reply is on its way.
+        int frames = 0;
+        run.PumpUntil(() =>
+        {
+            if (run.Scene == LoginScene.Name && run.Login is { } login)
+            {
+                Assert.True(login.IsWaitingShown);
+                frames++;
+            }
+            return run.InLobby;
+        }, "the lobby");
+        Assert.True(frames > 10, $"only {frames} frames on the title");
+        run.WaitLobby();
+    }
+
     [Theory]
     [InlineData("cut short")]
     [InlineData("zeros in the middle")]

@@ -33,7 +33,7 @@ function parseArgs(argv) {
 }
 
 const USAGE = 'usage: node relay.js (--server URL | --accounts FILE) [--seed N] [--client-rolls] [--presence-port N] ' +
-  '[--arena-port N] [--control-port N] [--quiet] [--help]\n' +
+  '[--arena-port N] [--control [--control-port N]] [--quiet] [--help]\n' +
   'The channels, their events and the control requests are described in README.md beside relay.js.\n';
 if (process.argv.slice(2).some((a) => a === '--help' || a === '-h')) {
   process.stdout.write(USAGE);

@@ -13,6 +13,8 @@ public sealed partial class GameDataGenerator
         Terms_Agree = I accept the Terms of Service
         Privacy_Agree = I accept the Privacy Policy
         Terms_Read = Read
+        Link_Open_Failed = No web browser could be opened. You can read the page at:
+        Login_Connecting = Connecting to the server
         Title_Age = Your Age
         Age_Select_Message = Please tell us how old you are.
         Title_Update = Update

@@ -15,8 +15,11 @@ public enum RuntimePlatform
 /// <summary>Opens links outside the game.</summary>
 public interface IUrlOpener
 {
-    /// <summary>Opens <paramref name="uri"/> for the player (a browser, a store page).</summary>
-    void Open(Uri uri);
+    /// <summary>
+    /// Opens <paramref name="uri"/> for the player (a browser, a store page). When no program takes the link,
+    /// <paramref name="failed"/> is called, on any thread and at most once.
+    /// </summary>
+    void Open(Uri uri, Action failed);
 }
 
 /// <summary>Keeps the links it was asked to open (tests and headless runs).</summary>
@@ -24,25 +27,51 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     /// <summary>Every link asked to open, in order.</summary>
     public List<Uri> Opened { get; } = new();
-    /// <summary>Records the link.</summary>
-    public void Open(Uri uri) => Opened.Add(uri);
+    /// <summary>Whether no program takes a link (a machine without a browser), for tests.</summary>
+    public bool NoBrowser { get; set; }
+    /// <summary>Records the link; without a browser reports it failed.</summary>
+    public void Open(Uri uri, Action failed)
+    {
+        Opened.Add(uri);
+        if (NoBrowser) failed();
+    }
 }
 
 /// <summary>Hands links to the desktop's opener, with the link as one argument and no shell in between.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    /// <summary>Asks the system to open the link; a failure is logged.</summary>
-    public void Open(Uri uri)
+    /// <summary>An opener that gives up within this time has found no program for the link; a later end is a browser closing.</summary>
+    private static readonly TimeSpan s_quickEnd = TimeSpan.FromSeconds(10);
+
+    /// <summary>Asks the system to open the link; an opener that cannot start, or ends at once with an error, has failed.</summary>
+    public void Open(Uri uri, Action failed)
     {
         var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer")
             : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
         psi.ArgumentList.Add(uri.AbsoluteUri);
         psi.UseShellExecute = false;
-        try { Process.Start(psi)?.Dispose(); }
+        Process? process;
+        try { process = Process.Start(psi); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open a link: {e.Message}");
+            failed();
+            return;
         }
+        if (process == null) return;
+        long started = Stopwatch.GetTimestamp();
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            int code;
+            try { code = process.ExitCode; }
+            catch (InvalidOperationException) { code = 0; }
+            process.Dispose();
+            // The desktop's explorer reports 1 even when it opened the link.
+            if (code == 0 || OperatingSystem.IsWindows() || Stopwatch.GetElapsedTime(started) > s_quickEnd) return;
+            Log.Warning($"No program opened a link (the opener ended with code {code}).");
+            failed();
+        };
     }
 }
 
@@ -134,8 +163,11 @@ public sealed class ApplicationState
         catch (Exception e) { Log.Exception(e, "quit"); }
     }
 
-    /// <summary>Opens an http, https or mailto link; anything else is refused. Returns whether it was handed on.</summary>
-    public bool OpenUrl(string url)
+    /// <summary>
+    /// Opens an http, https or mailto link; anything else is refused. Returns whether it was handed on. When
+    /// no program takes a link that was handed on, <paramref name="failed"/> runs on the main thread, in a later frame.
+    /// </summary>
+    public bool OpenUrl(string url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
@@ -143,7 +175,11 @@ public sealed class ApplicationState
             Log.Warning("Refused to open a link that is not http, https or mailto.");
             return false;
         }
-        _opener.Open(uri);
+        int reported = 0;
+        _opener.Open(uri, () =>
+        {
+            if (failed != null && Interlocked.Exchange(ref reported, 1) == 0) _world.Post(failed);
+        });
         return true;
     }
 }
@@ -166,6 +202,9 @@ public static class Application
     public static bool InternetReachable => S.InternetReachable;
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => S.Quit();
-    /// <summary>Opens an http, https or mailto link for the player; false (and one warning) for anything else.</summary>
-    public static bool OpenUrl(string url) => S.OpenUrl(url);
+    /// <summary>
+    /// Opens an http, https or mailto link for the player; false (and one warning) for anything else.
+    /// <paramref name="failed"/> runs in a later frame when no program takes the link.
+    /// </summary>
+    public static bool OpenUrl(string url, Action? failed = null) => S.OpenUrl(url, failed);
 }

@@ -40,7 +40,6 @@ public static class LobbyScene
         var highlights = screen.Owner.AddComponent<HighLightController>();
         var topBar = Ui.AddChild(screen.Owner, "TopBar");
         var pad = topBar.AddComponent<UIPadManager>();
-        if (NPCMsgManager.Instance == null) screen.Owner.AddComponent<NPCMsgManager>();
         if (Panel_Tutorial.Instance == null) screen.Owner.AddComponent<Panel_Tutorial>();
 
         // A soft shade under the top bar so its texts read over the sky.
@@ -209,12 +208,12 @@ public static class LobbyScene
         lobby.flyInExpBar = expFill;
         lobby.flyInExpEdge = expEdge;
 
-        // ---- the top notice strip, and the NPC speech box for the greeting
+        // ---- the top notice strip, and the scene's NPC speech box (the greeting)
         var strip = NoticeStripTemplate.Build(root, 300, new Vector2(-470, 150), new Vector2(-450, 280));
         foreach (var b in new[] { strip.Ani_OneBtn?.Owner, strip.Ani_LvupGraph?.Owner })
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
-        LobbySpeechBox.Build(root, atlas, faces);
+        NPCMsgManager.CreateSceneBox(w);
     }
 
     internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)

@@ -33,7 +33,7 @@ public sealed partial class LoginUI
             emblemTexture.MainTexture = World.Resources.Load<Texture>(TitleEmblems.PathFor(UITextLibrary.GetSelectedLanguage().ToString()));
         World.Time.TimeScale = 1f;
         AudioManager.Instance?.BGMPlay(SOUNDIDX.BGM_MAIN_1);
-        NPCMsgManager.Instance?.StopMsg();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
         ShowResourceCheck(true);
         SetStartEnabled(false);
         ShowPressStart(false);
@@ -189,6 +189,7 @@ public sealed partial class LoginUI
         StartPressed = true;
         SetStartEnabled(false);
         ShowPressStart(false);
+        ShowConnecting();
         if (DebugLogMgr._bTestingServer)
         {
             SocketUrls.SetTestServerSocketURL();
@@ -321,6 +322,7 @@ public sealed partial class LoginUI
         StartPressed = true;
         SetStartEnabled(false);
         TestGOOnoff(false);
+        ShowConnecting();
         _afterDataLoad = RequestUIDTestLogin;
         ResourceManager.Ensure(World).CheckUpdate(CheckStageData);
     }

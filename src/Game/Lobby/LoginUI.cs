@@ -64,6 +64,22 @@ public sealed partial class LoginUI : Behaviour
         if (!on) PlayerReady.Mark(World);
     }
 
+    /// <summary>
+    /// The waiting indicator of the second chain: from the press of start, "Connecting to the server" counts its
+    /// dots under whatever the login meets, until the lobby loads (a failure's popup returns to a fresh title).
+    /// </summary>
+    private void ShowConnecting()
+    {
+        if (resourceCheckLabel == null) return;
+        string text = Utils.Text("Login_Connecting");
+        if (resourceCheckLabel.Owner.GetComponent<ResourceCheckDots>() is { } dots) dots.SetText(text);
+        else resourceCheckLabel.Text = text;
+        resourceCheckLabel.Owner.SetActive(true);
+    }
+
+    /// <summary>Whether the waiting indicator shows.</summary>
+    public bool IsWaitingShown => resourceCheckLabel?.Owner.ActiveInHierarchy == true;
+
     // ------------------------------------------------------------ download gauge
 
     /// <summary>Shows the gauge at a percentage (hidden from 100 up).</summary>

@@ -188,6 +188,26 @@ public class PlatformTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_link_no_program_takes_is_reported_once_on_the_main_thread_in_a_later_frame(bool noBrowser, int reports)
+    {
+        using var h = new Host();
+        var rec = (RecordingUrlOpener)h.World.Application.UrlOpener;
+        rec.NoBrowser = noBrowser;
+        var heard = new List<int>();
+        int thread = Environment.CurrentManagedThreadId;
+        Assert.True(Application.OpenUrl("https://example.org/terms", () => heard.Add(Environment.CurrentManagedThreadId)));
+        Assert.Empty(heard); // never inside the call
+        h.H.Step(2);
+        Assert.Equal(reports, heard.Count);
+        Assert.All(heard, t => Assert.Equal(thread, t));
+        Assert.False(Application.OpenUrl("file:///etc/passwd", () => heard.Add(0))); // refused: the answer says so at once
+        h.H.Step(2);
+        Assert.Equal(reports, heard.Count);
+    }
+
+    [Theory]
     [InlineData("https://example.org/page?q=1", true)]
     [InlineData("http://example.org", true)]
     [InlineData("mailto:help@example.org?subject=Hi", true)]

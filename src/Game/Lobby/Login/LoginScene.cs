@@ -32,6 +32,7 @@ public static class LoginScene
         new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
 
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        Game.Tutorial.NPCMsgManager.CreateSceneBox(w);
         var root = pm.Owner.Parent!;
         var atlas = ShellUi.UiAtlas(w);
 
@@ -222,7 +223,7 @@ public sealed class PressStartPulse : Behaviour
     }
 }
 
-/// <summary>The resource-check label's three dots count up while the chain runs.</summary>
+/// <summary>The resource-check label's three dots count up while the chain runs (and while the login is under way).</summary>
 public sealed class ResourceCheckDots : Behaviour
 {
     public UiLabel? Label;
@@ -232,8 +233,16 @@ public sealed class ResourceCheckDots : Behaviour
 
     protected override void Start()
     {
-        var text = Label?.Text ?? "";
+        if (_texts[0] == null) SetText(Label?.Text ?? "");
+    }
+
+    /// <summary>Counts its dots after <paramref name="text"/> from now on.</summary>
+    public void SetText(string text)
+    {
         for (int i = 0; i < _texts.Length; i++) _texts[i] = text + new string('.', i);
+        _dots = -1;
+        _t = 0;
+        if (Label != null) Label.Text = text;
     }
 
     protected override void Update()

@@ -39,9 +39,18 @@ public sealed class UserAgreementPopup : Behaviour
 
     public void CheckBothAgreement() => SetConfirm(agreement && privacyPolicyAgree);
 
-    public void OnClickAgreementText() => Application.OpenUrl(LoginLinks.Terms(IsKorean()));
+    public void OnClickAgreementText() => OpenPage(LoginLinks.Terms(IsKorean()));
 
-    public void OnClickPrivacyPolicyText() => Application.OpenUrl(LoginLinks.Privacy(IsKorean()));
+    public void OnClickPrivacyPolicyText() => OpenPage(LoginLinks.Privacy(IsKorean()));
+
+    /// <summary>Opens a page in the browser; when none opens, a message says so and gives the page's address.</summary>
+    public static void OpenPage(string url)
+    {
+        if (!Application.OpenUrl(url, () => ShowNoBrowser(url))) ShowNoBrowser(url);
+    }
+
+    private static void ShowNoBrowser(string url) =>
+        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Link_Open_Failed") + "\n" + url, "", null);
 
     public void OnClickConfirmButton()
     {
