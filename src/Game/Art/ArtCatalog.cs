@@ -93,8 +93,9 @@ public static class ArtCatalog
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
-        if (TryNumber(name, "img_etc_", out n)) return NumberedEtc(n);
-        if (TryNumber(name, "img_btn_", out n)) return NumberedButton(n);
+        if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
+        if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
+        if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
