@@ -96,6 +96,7 @@ public static class ArtCatalog
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
+        if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
@@ -177,6 +178,22 @@ public static class ArtCatalog
         k.FillRoundRect(0, 0, 64, 64, radius, top, bottom);
         k.StrokeRoundRect(0, 0, 64, 64, radius, 3, edge);
     });
+
+    /// <summary>
+    /// A skill card's frame: a dark slate with a brown rim; frame 163 (a skill at its highest level) has a
+    /// golden rim and a warmer slate.
+    /// </summary>
+    private static ArtRecipe CardFrame(int n) => n == 163
+        ? new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("ffd24a"), Hex("c98a1c"));
+            k.FillRoundRect(5, 5, 54, 54, 12, Hex("6a4424"), Hex("4a2e16"));
+        })
+        : new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
+            k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
+        });
 
     /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
     private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>
