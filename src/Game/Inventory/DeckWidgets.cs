@@ -38,8 +38,9 @@ public sealed class DeckSlotItem : Behaviour
 
     public static DinoInfo EmptyDino()
     {
-        var d = new DinoInfo();
-        d.Init();
+        var d = new DinoInfo { nUniqueIndex = -1, nIndex = -1, nDicIndex = -1 };
+        // The full reset reads the store's tables; a template built before the store exists keeps the bare record.
+        if (GamingInfo.HasInstance) d.Init();
         return d;
     }
 
