@@ -67,6 +67,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["a dino's evolution"] = new((s, u) => s.Grant(u, "mat", 3001, 2),
             c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
             c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
+        // Reinforce row 1: two of 6001, one of 6004 and 1,000 gold; the maximum level becomes 55.
+        ["a dino's reinforce"] = new(Nothing,
+            c => c.Client.NewDinoReinforce(c.Dinos[0].nUniqueIndex, 1, _ => { }),
+            c => Join(c.Dinos[0].nIntention, c.Dinos[0].nMaxLv, c.Store.c_MyInfo.gold, c.Count(6001)), "0|30|10000|20", "1|55|9000|18"),
         ["research of a line"] = new((s, u) => s.Grant(u, "mat", 70001, 5),
             c => c.Client.DinoDevelopAbilityStepLevelUp(11, 1, 70001, _ => { }),
             c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].developAbilityStep, c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint, c.Count(70001)),
@@ -89,6 +93,14 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["representative dino"] = new(Nothing,
             c => c.Client.ReqRepreDinoEnroll(c.Dinos[1].nUniqueIndex),
             c => Join(c.Dinos.FindIndex(d => d.nUniqueIndex == c.Store.c_MyInfo.nRepresentDinoIdx)), "0", "1"),
+        // Deck 2 takes the last two dinos; deck 1 keeps the three of the sample.
+        ["a deck"] = new(Nothing,
+            c => c.Client.ReqUserDeckUpdate([], [new Game.Network.web_DinoDeck { deck_no = 2, pos_1_dino_id = c.Dinos[2].nUniqueIndex, pos_2_dino_id = c.Dinos[1].nUniqueIndex }], null),
+            c => string.Join(",", c.Store.c_MyInfo.c_DinoDecks[1].Dino_Idxs.Select(id => c.Dinos.FindIndex(d => d.nUniqueIndex == id))),
+            "-1,-1,-1", "2,1,-1"),
+        ["the nickname (first name)"] = new(Nothing,
+            c => c.Client.ReqSetNickNameCall("Rexford"),
+            c => c.Store.c_MyInfo.sName, "", "Rexford"),
         ["an incubator"] = new(Nothing,
             c => c.Client.UnlockIncubator(2, _ => { }),
             c => string.Join(",", c.Store.nIncuStatuss), "0,9,9", "0,0,9"),
@@ -148,6 +160,77 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         FreshStore();
         LogInThroughTheClient(me.userId);
         Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (GamingInfo.Instance.c_MyInfo.gold, GamingInfo.Instance.c_MyInfo.gem, GamingInfo.Instance.haveDinoLists.Count));
+    }
+
+    // The tests below wait by pumping the client's frames: its world runs continuations only while it steps.
+    private static System.Text.Json.Nodes.JsonObject PostJson(HttpClient http, string url, System.Text.Json.Nodes.JsonObject body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json") };
+        using var reply = http.Send(request);
+        string text = new StreamReader(reply.Content.ReadAsStream()).ReadToEnd();
+        return text.StartsWith('{') ? System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject() : new() { ["html"] = (int)reply.StatusCode };
+    }
+
+    [Fact]
+    public void The_developer_endpoint_writes_a_player_in_one_call_and_refuses_a_malformed_one_whole()
+    {
+        using var http = new HttpClient();
+        System.Text.Json.Nodes.JsonObject Post(System.Text.Json.Nodes.JsonObject body) => PostJson(http, Server.BaseUrl + "test/player", body);
+        string session = Server.Store.Login("dev-" + Guid.NewGuid().ToString("N")[..8]);
+
+        // Without the developer switch the endpoint is not there.
+        Assert.Equal(404, (int)Post(new() { ["session"] = session, ["sample"] = "lobby" })["html"]!);
+        Server.Options.Developer = true;
+        try
+        {
+            var shown = Post(new() { ["session"] = session, ["sample"] = "late" })["result"]!["msg"]!;
+            Assert.Equal(8, shown["user_dino"]!.AsArray().Count);
+            Assert.Equal(250000, (int)shown["user"]!["gold"]!);
+            var deck = shown["user_dino_deck"]![0]!;
+            var ids = shown["user_dino"]!.AsArray().Select(d => (long)d!["id"]!).ToList();
+            Assert.Equal(ids.Take(3), new[] { 1, 2, 3 }.Select(p => (long)deck[$"pos_{p}_dino_id"]!));
+
+            // A deck naming a dino the player does not own refuses the whole write: the gold stays as it was.
+            var bad = Post(new()
+            {
+                ["session"] = session,
+                ["player"] = System.Text.Json.Nodes.JsonNode.Parse("""{"user": {"gold": 1}, "user_dino_deck": [{"deck_no": 1, "pos_1_dino_id": 999999}]}"""),
+            });
+            Assert.Equal(400, (int)bad["result"]!["code"]!);
+            var again = Post(new() { ["session"] = session, ["player"] = new System.Text.Json.Nodes.JsonObject() })["result"]!["msg"]!;
+            Assert.Equal(250000, (int)again["user"]!["gold"]!);
+            Assert.Equal(400, (int)Post(new() { ["session"] = session, ["sample"] = "nobody" })["result"]!["code"]!);
+            Assert.Equal(400, (int)Post(new() { ["session"] = session, ["player"] = System.Text.Json.Nodes.JsonNode.Parse("""{"friends": ["no-such-player"]}""") })["result"]!["code"]!);
+            Assert.Equal(401, (int)Post(new() { ["session"] = "nope", ["sample"] = "lobby" })["result"]!["code"]!);
+        }
+        finally { Server.Options.Developer = false; }
+    }
+
+    [Fact]
+    public async Task A_server_started_with_a_sample_player_gives_it_to_the_first_account_that_logs_in()
+    {
+        string store = Path.Combine(Path.GetTempPath(), "dinolegion-it-sample-" + Guid.NewGuid().ToString("N"));
+        var starting = Task.Run(() => LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = store, Developer = true, SamplePlayer = "arena" }));
+        C.PumpUntil(() => starting.IsCompleted, what: "the second server");
+        var server = await starting;
+        try
+        {
+            using var http = new HttpClient();
+            System.Text.Json.Nodes.JsonObject Login(string user) =>
+                PostJson(http, server.BaseUrl + "v1/session", new() { ["user_id"] = user, ["device_id"] = "sample-device", ["language"] = "english" })["result"]!["msg"]!.AsObject();
+            var first = Login(LocalGameServer.NewPlayerId);
+            Assert.Equal(3, first["user_dino"]!.AsArray().Count);
+            Assert.Equal(1250, (double)first["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
+            // Only the first: a second new account starts with the starting state.
+            Assert.Empty(Login(LocalGameServer.NewPlayerId)["user_dino"]!.AsArray());
+        }
+        finally
+        {
+            var stopping = Task.Run(async () => await server.DisposeAsync());
+            C.PumpUntil(() => stopping.IsCompleted, what: "the second server to stop");
+            await stopping;
+            try { Directory.Delete(store, true); } catch (IOException) { }
+        }
     }
 
     private void LogInThroughTheClient(string userId)

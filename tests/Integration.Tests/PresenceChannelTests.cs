@@ -144,7 +144,12 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         a.Do(() => a.Presence.SetPlayerStatus(status));
         _relay.Drop("presence", a.UserId);
         if (popup) SocketPeer.PumpUntil(() => a.Do(() => a.H.NetworkErrorShown), "the network-error popup", 5, a);
-        else SocketPeer.PumpFor(1.0, a);
+        else
+        {
+            // The drop is seen first; then a while for a popup that must not come.
+            SocketPeer.PumpUntil(() => a.Do(() => !a.Presence.IsRegistered), "the drop", 5, a);
+            SocketPeer.PumpFor(0.3, a);
+        }
         a.Do(() =>
         {
             Assert.Equal(popup, a.H.NetworkErrorShown);

@@ -8,13 +8,19 @@ namespace Integration.Tests;
 /// <summary>Dino research and DNA requests against the local server.</summary>
 public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBase(fixture), IClassFixture<ServerFixture>
 {
+    /// <summary>The owned dinos a row's setup made (the rows run one at a time in this class).</summary>
+    private static List<int> s_dinos = [];
+
     private static readonly Dictionary<string, ApiRow> Rows = new()
     {
         ["research step"] = new("POST", "v1/user/dino_research/levelup", ["research_develop_step_pid", "dino_id"],
             (c, cb) => c.StepUpUserDinoResearch(4, 101, cb), v => Assert.Equal(2, v!.Length)),
-        ["dinos to DNA"] = new("POST", "v1/dino/grind/dna", ["research_exchange_id", "dino_list"], (c, cb) => c.ExchangeDinoToDNA(3, [11, 12], cb),
-            v => Assert.Equal("[11,12]", First(v)["dino_list"]!.ToJsonString())),
-        ["dinos to pieces"] = new("POST", "v1/user/dinopiece/exchange", ["dino_pid"], (c, cb) => c.ExchangeDinoToPieceItem([7], cb)),
+        // Three dinos of species 33 (50 research points each) make one DNA piece of line 31 (150 points a piece).
+        ["dinos to DNA"] = new("POST", "v1/dino/grind/dna", ["research_exchange_id", "dino_list"], (c, cb) => c.ExchangeDinoToDNA(3, s_dinos, cb),
+            v => Assert.Equal((1, s_dinos.Count), ((int)First(v)["user_material_inventory"]!["quantity"]!, First(v)["remove_dino_list"]!.AsArray().Count)),
+            Setup: (s, u, _) => s_dinos = Dinos(s, u, 33, 3)),
+        ["dinos to pieces"] = new("POST", "v1/user/dinopiece/exchange", ["dino_pid"], (c, cb) => c.ExchangeDinoToPieceItem(s_dinos, cb),
+            v => Assert.Equal(2, First(v)["user_dino_delete_list"]!.AsArray().Count), Setup: (s, u, _) => s_dinos = Dinos(s, u, 11, 2)),
         ["skill level"] = new("POST", "v1/user/rdino_skill_levelup", ["skill_type", "user_dino_develop_pid", "dino_skill_pid"],
             (c, cb) => c.LevelUpSkill("First_Skill_1", 5, 6, cb)),
         ["ability level"] = new("POST", "v1/user/rdino_ability_levelup", ["ability_type", "user_dino_develop_pid", "ability_open_sheet_pid"],
@@ -44,6 +50,23 @@ public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBa
     {
         ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["represent_dino"] = 11, [kind] = 3 }),
     };
+
+    /// <summary>Gives the player that many dinos of a species (and no other) and answers their ids.</summary>
+    private static List<int> Dinos(LocalGameServer server, string user, int species, int count)
+    {
+        server.WritePlayer(user, new System.Text.Json.Nodes.JsonObject
+        {
+            ["user_dino"] = new System.Text.Json.Nodes.JsonArray([.. Enumerable.Range(0, count).Select(_ => (System.Text.Json.Nodes.JsonNode?)new System.Text.Json.Nodes.JsonObject { ["dino_id"] = species })]),
+        });
+        return server.Store.InTransaction((db, tx) =>
+        {
+            var ids = new List<int>();
+            using var cmd = PlayerStore.Command(db, tx, "SELECT id FROM owned_dinos WHERE user_id = $u ORDER BY id", ("$u", user));
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read()) ids.Add(rd.GetInt32(0));
+            return ids;
+        });
+    }
 
     public static TheoryData<string> RowNames => new(Rows.Keys);
 

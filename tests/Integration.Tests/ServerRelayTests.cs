@@ -157,7 +157,10 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     {
         var (ha, _, arenaA) = Client("relay-r1");
         var (hb, _, arenaB) = Client("relay-r2");
+        var logA = new List<string>();
         var logB = new List<string>();
+        ha.World.MakeCurrent();
+        using var captureA = Engine.Log.Capture((level, line) => { lock (logA) logA.Add(level + " " + line); });
         hb.World.MakeCurrent();
         using var captureB = Engine.Log.Capture((level, line) => { lock (logB) logB.Add(level + " " + line); });
         using (ha)
@@ -201,6 +204,9 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 if (h == hb) sceneB = scene;
                 arena.ReqLoadEnd(room, 0);
             }
+            // Both loadings are done at the relay (it relays each to both) before A leaves: a player leaving before
+            // that ends the room for the other.
+            Pump(() => { lock (logA) return logA.Count(l => l.Contains("recOppLoadEnd::", StringComparison.Ordinal)) >= 2; }, "both loadings relayed to A");
             Pump(() => loadEnds == 2, "both loads' ends");
             hb.World.MakeCurrent();
             arenaB.ReqResearchDataSend(room, new JsonArray());

@@ -7,11 +7,25 @@ namespace LocalServer;
 // The player state every subsystem reads and writes: the wallet, items, dinos, claims, and the model database's rows.
 public sealed partial class LocalGameServer
 {
-    private static long AddDino(SqliteConnection db, SqliteTransaction tx, string user, int species)
+    /// <summary>
+    /// Adds a new dino of a species at level 1: its first two skills are the first skill of its line's first and
+    /// second generation in the model ("NewDinoSkill", order 1), the third none.
+    /// </summary>
+    private long AddDino(SqliteConnection db, SqliteTransaction tx, string user, int species)
     {
         long id = PlayerStore.NextId(db, tx, "dino");
-        PlayerStore.Exec(db, tx, "INSERT INTO owned_dinos VALUES ($u, $id, $d, 1, 30, 0, 0, 111, 121, 0)", ("$u", user), ("$id", id), ("$d", species));
+        PlayerStore.Exec(db, tx, "INSERT INTO owned_dinos VALUES ($u, $id, $d, 1, 30, 0, 0, $s1, $s2, 0)",
+            ("$u", user), ("$id", id), ("$d", species), ("$s1", FirstSkillOf(species, 1)), ("$s2", FirstSkillOf(species, 2)));
         return id;
+    }
+
+    /// <summary>The first skill (order 1, level 1) of the species of a generation in the dino's line; 0 when the model has none.</summary>
+    private long FirstSkillOf(int species, int generation)
+    {
+        if (ModelRow("Dino", "id", species) is not { } row) return 0;
+        var owner = ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(d["generation"]) == generation);
+        if (owner == null) return 0;
+        return ModelTable("NewDinoSkill").FirstOrDefault(k => L(k["dino_id"]) == L(owner["id"]) && L(k["order"]) == 1 && L(k["skill_level"]) == 1) is { } skill ? L(skill["skill_id"]) : 0;
     }
 
     private static void AddMail(SqliteConnection db, SqliteTransaction tx, string user, string mailType, string itemType, int item, int quantity)

@@ -27,6 +27,9 @@ public sealed partial class GameDataGenerator
         Recovery_Soul = Soul recovery:
         No_Effect = No effect
         Index_Damage = Damage {0}
+        Duration_Effect = Lasts the whole battle
+        Remain_Turn = {0} turns left
+        Remain_Area = {0} areas left
         Multi_Hit =  hits
         Random_Multi_Hit = {0}{1}{2} hits
         Turn_Between =  turns

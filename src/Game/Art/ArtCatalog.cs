@@ -87,6 +87,7 @@ public static class ArtCatalog
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
         if (TryNumber(name, "face_", out n)) return Face(n, npc: false);
         if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
+        if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
@@ -97,6 +98,9 @@ public static class ArtCatalog
         return name switch
         {
             "EMPTY" => EmptySlot(),
+            // The buff strip's icon backings: helpful and harmful.
+            "BuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("6fd36a"), Hex("2f7a34"))),
+            "NuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("f0705a"), Hex("8a2a22"))),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
             "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
             "ui_panel" => Panel(Cream, Sand, Brown),
@@ -458,6 +462,14 @@ public static class ArtCatalog
         k.Line(new(42, 68), new(48, 71), 2.2f, Shade(skin, 0.55f)); k.Line(new(48, 71), new(54, 68), 2.2f, Shade(skin, 0.55f));
         if (npc && (h >> 17) % 2 == 0) k.FillPolygon([new(28, 18), new(48, 2), new(68, 18)], Hex("f2c230"));
         k.StrokeCircle(48, 48, 46, 3, Alpha(Brown, 0.7f));
+    });
+
+    /// <summary>A buff tag's mark: a light disc with a dot ring whose hue comes from the tag.</summary>
+    private static ArtRecipe BuffTag(int index) => new(40, 40, default, k =>
+    {
+        var c = Hue(index * 0.137f + 0.1f, 0.35f, 1f);
+        k.FillCircle(20, 20, 12, c);
+        for (int i = 0; i < 1 + index % 4; i++) k.FillCircle(14 + i * 4, 20, 1.6f, Shade(c, 0.35f));
     });
 
     private static ArtRecipe SkillIcon(int index) => new(80, 80, default, k =>

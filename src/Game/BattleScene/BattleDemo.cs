@@ -20,7 +20,6 @@ public sealed class BattleDemo : Behaviour
 {
     public const string SceneName = "BattleDemo";
     public const int DefaultSeed = 7;
-    private const int BuffSlots = 5;
     /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
     public static readonly (int X, int Y) SkillPlateSize = (250, 80);
     public const float SkillPlateY = 106f, SkillNameY = 10f;
@@ -38,21 +37,18 @@ public sealed class BattleDemo : Behaviour
     /// </summary>
     public sealed class SideView
     {
-        public UiLabel Name = null!, Level = null!, Hp = null!, Soul = null!;
+        public UiLabel Name = null!, Level = null!, Hp = null!, HpMax = null!, Soul = null!;
         public UiSprite Attribute = null!;
-        public UiSprite[] Cells = [];
-        public UiLabel[] Buffs = [];
+        public GageItem[] Cells = [];
         public UiProgressBar HpBar = null!;
 
         // The values last drawn.
         internal string? DrawnName;
-        internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue, DrawnHp = int.MinValue, DrawnMaxHp = int.MinValue;
-        internal int DrawnSoul = int.MinValue, DrawnCells = -1;
-        internal (object? Tag, int Turns)[] DrawnBuffs = [];
+        internal int DrawnLevel = int.MinValue, DrawnAttribute = int.MinValue;
+        internal int DrawnSoul = int.MinValue;
     }
 
     private static readonly Color CellOn = ArtCatalog.Hex("56d6ff"), CellOff = ArtCatalog.Hex("2a3a4a");
-    private static readonly Color HarmfulBuff = ArtCatalog.Hex("ff9a8a"), HelpfulBuff = ArtCatalog.Hex("a8f0a0");
     private int _drawnTurn = int.MinValue;
 
     [Scene(SceneName)]
@@ -178,15 +174,35 @@ public sealed class BattleDemo : Behaviour
         if (enemy) bar.FillDirection = UiBarDirection.RightToLeft;
         bar.Value = 1f;
         view.HpBar = bar;
-        view.Hp = Ui.AddLabel(barBg.Owner, "Hp", "", 18, 360, 24, 5, Vector2.Zero, Color.White);
+        // The HUD counts the HP label over the gauge time; the maximum sits beside it.
+        view.Hp = Ui.AddLabel(barBg.Owner, "Hp", "", 18, 170, 24, 5, new Vector2(-88, 0), Color.White);
         Outline(view.Hp, ArtCatalog.Ink);
-        view.Hp.Alignment = UiTextAlignment.Center;
+        view.Hp.Alignment = UiTextAlignment.Right;
+        view.HpMax = Ui.AddLabel(barBg.Owner, "HpMax", "", 18, 170, 24, 5, new Vector2(88, 0), Color.White);
+        Outline(view.HpMax, ArtCatalog.Ink);
+        view.HpMax.Alignment = UiTextAlignment.Left;
 
-        var cells = new UiSprite[BattleUIManager.SoulCells];
+        var cells = new GageItem[BattleUIManager.SoulCells];
+        var hints = new GageItem[BattleUIManager.SoulCells];
         for (int i = 0; i < cells.Length; i++)
         {
             float x = sign * (590 - i * 30);
-            cells[i] = Ui.AddSprite(parent, "SoulCell" + i, ui, "ui_white", 24, 18, 2, UiSpriteType.Simple, new Vector2(x, 236));
+            var back = Ui.AddSprite(parent, "SoulCellBG" + i, ui, "ui_white", 24, 18, 2, UiSpriteType.Simple, new Vector2(x, 236));
+            back.Color = CellOff;
+            var fillCell = Ui.AddSprite(back.Owner, "Fill", ui, "ui_white", 24, 18, 3, UiSpriteType.Filled);
+            fillCell.FillDirection = UiFillDirection.Horizontal;
+            fillCell.Color = CellOn;
+            fillCell.FillAmount = 0f;
+            cells[i] = fillCell.Owner.AddComponent<GageItem>();
+            cells[i].spr_Item = fillCell;
+            cells[i].isEnemy = enemy;
+            cells[i].hud = hud;
+            var hintHolder = Ui.AddChild(back.Owner, "Hint");
+            var hint = Ui.AddSprite(hintHolder, "HintCell", ui, "ui_white", 24, 18, 4, UiSpriteType.Simple);
+            hints[i] = hint.Owner.AddComponent<GageItem>();
+            hints[i].spr_Item = hint;
+            hints[i].isEnemy = enemy;
+            hint.Owner.SetActive(false);
         }
         view.Cells = cells;
         view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
@@ -196,14 +212,56 @@ public sealed class BattleDemo : Behaviour
         if (enemy)
         {
             hud.EnemyHPGage = bar;
+            hud.EnemySoulGages = cells;
+            hud.EnemySoulGageHints = hints;
+            hud.lb_EnemyHP = view.Hp;
+            hud.lb_EnemyHPMax = view.HpMax;
             hud.lb_EnemySoul = Ui.AddLabel(parent, "EnemySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
         }
         else
         {
             hud.MyHPGage = bar;
+            hud.MySoulGages = cells;
+            hud.MySoulGageHints = hints;
+            hud.lb_MyHP = view.Hp;
+            hud.lb_MyHPMax = view.HpMax;
             hud.lb_MySoul = Ui.AddLabel(parent, "MySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
         }
         return view;
+    }
+
+    /// <summary>
+    /// The fighter's buff strip beside its dino: a column of pooled icons (backing, tag mark, turns) and the
+    /// description box that a press on an icon opens.
+    /// </summary>
+    private static void BuffStrip(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, Vector2 at)
+    {
+        BattleBuffUI? strip = f.c_buffUI;
+        if (strip == null) return;
+        var column = Ui.AddChild(parent, enemy ? "EnemyBuffs" : "MyBuffs", at);
+        var grid = column.AddComponent<UiGrid>();
+        grid.Arrangement = UiArrangement.Vertical;
+        grid.CellWidth = 48;
+        grid.CellHeight = 46;
+        strip.grid_BuffParent = grid;
+        strip.GO_BuffItem = new Template("BuffIcon", o =>
+        {
+            var item = o.AddComponent<BuffUIItem>();
+            item.spr_BuffBG = Ui.AddSprite(o, "BG", ui, "BuffIconBG", 40, 40, 7, UiSpriteType.Simple);
+            item.spr_BuffIcon = Ui.AddSprite(o, "Icon", ui, "SkillTag_1", 40, 40, 8, UiSpriteType.Simple);
+            item.lb_BuffTurn = Ui.AddLabel(o, "Turn", "", 16, 30, 20, 9, new Vector2(14, -13), Color.White);
+            Outline(item.lb_BuffTurn, ArtCatalog.Ink);
+            o.AddComponent<UiCollider>().Size = new Vector2(40, 40);
+        });
+        var box = Ui.AddSprite(column, "Describe", ui, "ui_window", 300, 96, 12, UiSpriteType.Sliced, new Vector2(enemy ? -190 : 190, 0));
+        var describe = box.Owner.AddComponent<BuffDescribeItem>();
+        describe.lb_Name = Ui.AddLabel(box.Owner, "Name", "", 20, 270, 24, 13, new Vector2(0, 26), ArtCatalog.Ink);
+        describe.lb_SubText = Ui.AddLabel(box.Owner, "Sub", "", 15, 270, 40, 13, new Vector2(0, -2), ArtCatalog.Brown);
+        describe.lb_SubText.Overflow = UiOverflow.ShrinkContent;
+        describe.lb_Turn = Ui.AddLabel(box.Owner, "Turn", "", 15, 270, 20, 13, new Vector2(0, -32), ArtCatalog.Brown);
+        box.Owner.SetActive(false);
+        strip.c_TouchViewItem = describe;
+        strip.Init();
     }
 
     /// <summary>A fighter's used-skill panel and buff strip beside its dino, and its floating labels over it.</summary>
@@ -223,15 +281,7 @@ public sealed class BattleDemo : Behaviour
         f.spr_UseSkillLv.Alignment = UiTextAlignment.Center;
         skillPanel.Owner.SetActive(false);
 
-        var buffs = new UiLabel[BuffSlots];
-        for (int i = 0; i < buffs.Length; i++)
-        {
-            buffs[i] = Ui.AddLabel(parent, "Buff" + i, "", 17, 200, 22, 6, new Vector2(stand.X + side * 230, 60 - i * 24), Color.White);
-            buffs[i].Alignment = enemy ? UiTextAlignment.Left : UiTextAlignment.Right;
-            Outline(buffs[i], ArtCatalog.Ink);
-        }
-        view.Buffs = buffs;
-
+        BuffStrip(parent, ui, f, enemy, new Vector2(stand.X + side * 200, 60));
         var poolObject = Ui.AddChild(parent, enemy ? "EnemyAlarms" : "MyAlarms", new Vector2(stand.X, 20));
         AlarmPool pool = poolObject.AddComponent<AlarmPool>();
         for (int i = 0; i < 6; i++)
@@ -258,8 +308,8 @@ public sealed class BattleDemo : Behaviour
     protected override void Update()
     {
         if (Battle == null) return;
-        Redraw(Battle.My, Mine, Battle.Hud.mySoulNum);
-        Redraw(Battle.Enemy, Theirs, Battle.Hud.enemySoulNum);
+        Redraw(Battle.My, Mine);
+        Redraw(Battle.Enemy, Theirs);
         int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
         if (turn != _drawnTurn)
         {
@@ -274,7 +324,7 @@ public sealed class BattleDemo : Behaviour
         }
     }
 
-    private static void Redraw(BattleCharacter f, SideView view, int filledCells)
+    private static void Redraw(BattleCharacter f, SideView view)
     {
         DinoInfo d = f.c_nowDinoInfo;
         // A plate without a level line shows its name in the middle of the sheet.
@@ -296,41 +346,11 @@ public sealed class BattleDemo : Behaviour
             view.DrawnAttribute = attribute;
             view.Attribute.SpriteName = "AttributeIcon_" + attribute.ToString(CultureInfo.InvariantCulture);
         }
-        if (d.nNowHp != view.DrawnHp || d.nTotalMaxHp != view.DrawnMaxHp)
-        {
-            view.DrawnHp = d.nNowHp;
-            view.DrawnMaxHp = d.nTotalMaxHp;
-            view.Hp.Text = d.nNowHp.ToString(CultureInfo.InvariantCulture) + " / " + d.nTotalMaxHp.ToString(CultureInfo.InvariantCulture);
-        }
         if (f.soul != view.DrawnSoul)
         {
             view.DrawnSoul = f.soul;
             view.Soul.Text = "Soul " + f.soul.ToString(CultureInfo.InvariantCulture);
         }
-        if (filledCells != view.DrawnCells)
-        {
-            view.DrawnCells = filledCells;
-            for (int i = 0; i < view.Cells.Length; i++) view.Cells[i].Color = i < filledCells ? CellOn : CellOff;
-        }
-        if (view.DrawnBuffs.Length != view.Buffs.Length) view.DrawnBuffs = new (object?, int)[view.Buffs.Length];
-        int shown = 0;
-        for (int i = 0; i < f.dic_Buff.Count && shown < view.Buffs.Length; i++)
-        {
-            BuffDataBox box = f.dic_Buff.ValueAt(i);
-            if (!ReferenceEquals(view.DrawnBuffs[shown].Tag, box._tagInfo) || view.DrawnBuffs[shown].Turns != box.nTurn)
-            {
-                view.DrawnBuffs[shown] = (box._tagInfo, box.nTurn);
-                string name = Utils.Text(box._tagInfo.sName) is { Length: > 0 } n ? n : box._tagInfo.sName;
-                string turns = box.nTurn > 98 ? "" : " " + box.nTurn.ToString(CultureInfo.InvariantCulture);
-                view.Buffs[shown].Text = name + turns;
-                view.Buffs[shown].Color = box.TagType == 2 ? HarmfulBuff : box.TagType == 1 ? HelpfulBuff : ArtCatalog.Cream;
-            }
-            shown++;
-        }
-        for (int i = shown; i < view.Buffs.Length; i++)
-        {
-            view.DrawnBuffs[i] = (null, 0);
-            view.Buffs[i].Text = string.Empty;
-        }
+
     }
 }

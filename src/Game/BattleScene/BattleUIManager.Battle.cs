@@ -14,7 +14,11 @@ public sealed partial class BattleUIManager
     public DinoSkill[] arr_cSkillItems = NewSkillList();
     public DinoSkill[] arr_Enemy_cSkillItems = NewSkillList();
     public UiLabel? lb_Notice;
-    public UiLabel? lb_TurnTime;
+    /// <summary>The countdown frame, its seconds label and the mark shown while the player waits for the opponent's move.</summary>
+    public UiSprite? spr_TimeCnt, spr_Waiting;
+    public UiLabel? lb_TimeCnt;
+    /// <summary>The running countdown, or null.</summary>
+    public Routine? TimeCrt;
     public SceneObject? GO_SimulateResult;
     public MapPassiveUI? c_mapPassiveUI;
     public bool bSoulFeildOn;
@@ -23,7 +27,7 @@ public sealed partial class BattleUIManager
     public string NoticeText { get; private set; } = string.Empty;
     public bool NoticeShown { get; private set; }
     /// <summary>The turn countdown runs.</summary>
-    public bool bCountdownOn { get; private set; }
+    public bool bCountdownOn => TimeCrt is { IsRunning: true };
     /// <summary>The adventure result given to <see cref="PostNPCCheck"/> or <see cref="ResultUI"/>; -1 none.</summary>
     public int nPostResult { get; private set; } = -1;
     public int nAdventureResult { get; private set; } = -1;
@@ -53,7 +57,7 @@ public sealed partial class BattleUIManager
     public void GameInit()
     {
         NoticeOnOff(false, string.Empty);
-        bCountdownOn = false;
+        StopCountdown();
         nPostResult = nAdventureResult = -1;
         SimulateResultShown = false;
         if (GO_SimulateResult != null && GO_SimulateResult.IsAlive) GO_SimulateResult.SetActive(false);
@@ -76,25 +80,73 @@ public sealed partial class BattleUIManager
         game.bDFSkillSelectEnable = game.bSkillSelectEnable = true;
         int level = GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : 0;
         int condition = Panel_Tutorial.Instance?.nConditionNum ?? 0;
-        if (game.bFBOnly && level != 0 && condition != 72) bCountdownOn = true;
+        if (!game.bFBOnly || level == 0 || condition == 72) return;
+        spr_TimeCnt?.Owner.SetActive(true);
+        StopCountdown();
+        // The time-out runs even in a scene without a countdown label.
+        TimeCrt = StartRoutine(Countdown(lb_TimeCnt, nameof(TimeEnd)));
     }
 
-    /// <summary>The action view: the countdown stops, the notice hides.</summary>
+    private void StopCountdown()
+    {
+        if (TimeCrt != null) StopRoutine(TimeCrt);
+        TimeCrt = null;
+    }
+
+    /// <summary>The seconds the countdown label shows for a remaining time: truncated, never below 0.</summary>
+    public static int ShownSeconds(float remain) => remain <= 0f ? 0 : (int)remain;
+
+    private System.Collections.IEnumerator Countdown(UiLabel? label, string endMethod)
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        label?.Owner.SetActive(false);
+        int shown = ShownSeconds(hand?.RemainTurnTime ?? 0f);
+        if (label != null) label.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return new WaitForSeconds(0.0001f);
+        while (hand != null && hand.fTurnEndTime > hand.fTurnElapseTime)
+        {
+            int now = ShownSeconds(hand.RemainTurnTime);
+            if (now != shown && label != null)
+            {
+                // The label's text is made again only when the second changes.
+                shown = now;
+                label.Text = now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            if (now <= 9 && label != null && !label.Owner.ActiveSelf) label.Owner.SetActive(true);
+            BattleGame? g = BattleGame.Instance;
+            if (g != null && g.MySelectSkillInfo.dinoSKCode > 0 && spr_Waiting != null && !spr_Waiting.Owner.ActiveSelf)
+            {
+                NoticeOnOff(false, string.Empty);
+                spr_Waiting.Owner.SetActive(true);
+            }
+            yield return null;
+        }
+        spr_Waiting?.Owner.SetActive(false);
+        label?.Owner.SetActive(false);
+        TimeCrt = null;
+        Owner.SendMessage(endMethod);
+    }
+
+    /// <summary>The fight of the turn begins: the countdown stops, the marks hide, the soul field closes 1 s later.</summary>
     public void BattleStartSet()
     {
-        bCountdownOn = false;
-        BattleFieldManager.Instance?.SkillFieldUseOff();
+        StopCountdown();
+        spr_Waiting?.Owner.SetActive(false);
+        if (bSoulFeildOn) SoulFieldOnoffLater(1f);
         NoticeOnOff(false, string.Empty);
-        if (lb_TurnTime != null && Component.Alive(lb_TurnTime)) lb_TurnTime.Text = string.Empty;
+        lb_TimeCnt?.Owner.SetActive(false);
+        BattleFieldManager.Instance?.SkillFieldUseOff();
     }
 
     /// <summary>The turn ran out: the sides that have not chosen perform skill 0 with no soul.</summary>
+    [Callable]
     public void TimeEnd()
     {
-        bCountdownOn = false;
+        StopCountdown();
         NoticeOnOff(true, Utils.Text("Npc_Message_68"));
         SceneNeedData? hand = SceneNeedData.Instance;
         hand?.EndTimeWait();
+        spr_TimeCnt?.Owner.SetActive(false);
         BattleGame? game = BattleGame.Instance;
         if (game == null) return;
         DinoSkill skill0 = GamingInfo.Instance.GetSkillInfo(0);
@@ -105,29 +157,6 @@ public sealed partial class BattleUIManager
         }
         if (!game.bMySkillSetEnd) game.MySkillSet(skill0, 0);
     }
-
-    private int _shownSecond = -1;
-
-    protected override void Update()
-    {
-        if (!bCountdownOn) return;
-        SceneNeedData? hand = SceneNeedData.Instance;
-        if (hand == null) return;
-        float remain = hand.RemainTurnTime;
-        int second = Math.Max(0, (int)MathF.Ceiling(remain));
-        if (lb_TurnTime != null && Component.Alive(lb_TurnTime) && (second != _shownSecond || lb_TurnTime.Text.Length == 0))
-        {
-            // The countdown label changes once a second; the text is only made again then.
-            _shownSecond = second;
-            lb_TurnTime.Text = second.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (remain <= 0f) TimeEnd();
-    }
-
-    /// <summary>The soul hint over the player's gauge.</summary>
-    public void MyUpSoulHintOnoff(bool on, int start, int end, bool down) => SoulHintShown = on;
-
-    public bool SoulHintShown { get; private set; }
 
     /// <summary>The adventure result after the post-battle dialogue check.</summary>
     public void PostNPCCheck(int result) => nPostResult = result;

@@ -9,7 +9,9 @@ namespace Game.Lobby;
 /// <summary>
 /// Developer scene "LobbyDemo": signs in as the device's guest and logs in to the server through the login's
 /// own requests, with no login screens, then loads the lobby. The run counts as ready for the player once the
-/// lobby's entry flow has run (screenshots wait for it, not for a frame count).
+/// lobby's entry flow has run (screenshots wait for it, not for a frame count). The player is whatever the server
+/// holds for the device's account: against a local server started with "--sample-player lobby" (bash scripts/run.sh
+/// --sample-player lobby --scene LobbyDemo) the first login gets a full lobby, three dinos on the ground.
 /// </summary>
 public sealed class LobbyDemo : Behaviour
 {

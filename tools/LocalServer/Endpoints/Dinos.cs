@@ -57,8 +57,10 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "welcome", r =>
         {
+            // The starting pick: the dino is added and its species kept as the login's "pick_fix_dino_id".
             int species = r.Int("dino_id");
             if (!SpeciesExists(species)) return Refuse(404, "no such species");
+            Exec(r, "UPDATE wallet SET pick_fix_dino = $d WHERE user_id = $u", ("$d", species), ("$u", r.UserId));
             return ApiReply.Ok(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, species)));
         });
         MapSessionEndpoint("GET", "dictionary", r =>
@@ -104,25 +106,58 @@ public sealed partial class LocalGameServer
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET level = $l, total_exp = $e WHERE user_id = $u AND id = $id", ("$l", level), ("$e", total), ("$u", r.UserId), ("$id", id));
             return ApiReply.Ok(new JsonObject { ["user_dino"] = DinoOf(r, id), ["dino_bob_item"] = new JsonObject { ["item_id"] = FoodItem, ["quantity"] = food } });
         });
+        // Reinforce: the model's reinforce row named by "intention_uid" must be the dino's next step; it costs its two
+        // stones and gold and sets the dino's maximum level.
         MapSessionEndpoint("POST", "dino/intention/levelup", r =>
         {
-            int id = r.Int("dino_uid");
-            _ = r.Int("intention_uid");
-            if (DinoOf(r, id) == null) return Refuse(404, "no such dino");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET intention = intention + 1 WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
-            return ApiReply.Ok(DinoOf(r, id));
+            int id = r.Int("dino_uid"), rowId = r.Int("intention_uid");
+            if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
+            var step = ModelRow("ReinforcePrice", "index", rowId) ?? throw new BadRequestException("no such reinforce row");
+            if (L(step["level"]) != (long)dino["intention"]! + 1) return Refuse(403, "this is not the dino's next reinforce step");
+            var costs = new[] { ("stone1_item_index", "stone1_item_count"), ("stone2_item_index", "stone2_item_count") }
+                .Select(c => (Item: (int)L(step[c.Item1]), Count: L(step[c.Item2]))).Where(c => c.Item > 0 && c.Count > 0).ToList();
+            long gold = L(step["gold_price"]);
+            if (WalletValue(r, "gold") < gold || costs.Any(c => Held(r, c.Item) < c.Count)) return Refuse(402, "not enough gold or stones");
+            Pay(r, 0, gold);
+            foreach (var (item, count) in costs) Take(r, item, count);
+            Exec(r, "UPDATE owned_dinos SET intention = intention + 1, max_level = $m WHERE user_id = $u AND id = $id", ("$m", L(step["max_level"])), ("$u", r.UserId), ("$id", id));
+            var after = DinoOf(r, id)!;
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_dino"] = after, ["intention"] = after["intention"]!.DeepClone(),
+                ["item_reward_request"] = new JsonObject
+                {
+                    ["stone1_item_index"] = L(step["stone1_item_index"]), ["stone1_item_count"] = L(step["stone1_item_count"]),
+                    ["stone2_item_index"] = L(step["stone2_item_index"]), ["stone2_item_count"] = L(step["stone2_item_count"]), ["gold_price"] = gold,
+                },
+            });
         });
+        // Evolution of the evolution panel: the model's evolution row named by "evolution_uid" costs its item and gold;
+        // the material dinos go; the dino becomes the next generation of its line at level 1 with the row's maximum level.
         MapSessionEndpoint("POST", "dino/new_evolution", r =>
         {
-            _ = r.Int("evolution_uid");
-            int id = r.Int("dino_uid");
-            int[] materials = IntList(r, "evolve_dino_list");
-            _ = IntList(r, "evolve_grade_list");
-            if (DinoOf(r, id) is not { } dino || materials.Contains(id) || materials.Any(m => DinoOf(r, m) == null)) return Refuse(403, "the dinos are not the player's");
-            foreach (int m in materials) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", m));
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = dino_id + 1 WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
-            _ = dino;
-            return ApiReply.Ok(new JsonObject { ["dino"] = DinoOf(r, id), ["removed"] = new JsonArray(materials.Select(m => (JsonNode)m).ToArray()) });
+            int rowId = r.Int("evolution_uid"), id = r.Int("dino_uid");
+            int[] materials = IntList(r, "evolve_dino_list").Concat(IntList(r, "evolve_grade_list")).ToArray();
+            if (DinoOf(r, id) is not { } dino || materials.Contains(id) || materials.Distinct().Count() != materials.Length || materials.Any(m => DinoOf(r, m) == null))
+                return Refuse(403, "the dinos are not the player's");
+            var rule = ModelRow("DinoNewEvolution", "index", rowId) ?? throw new BadRequestException("no such evolution row");
+            var species = ModelRow("Dino", "id", (long)dino["dino_id"]!);
+            var next = species == null ? null : ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(species["represent_dino_id"]) && L(d["generation"]) == L(species["generation"]) + 1);
+            if (next == null) return Refuse(402, "the dino has no further evolution");
+            long gold = L(rule["gold_price"]), item = L(rule["evolve_item_id"]), count = L(rule["evolve_item_cnt"]);
+            if (WalletValue(r, "gold") < gold || (item > 0 && Held(r, (int)item) < count)) return Refuse(402, "not enough gold or items");
+            Pay(r, 0, gold);
+            if (item > 0) Take(r, (int)item, count);
+            foreach (int m in materials) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", m));
+            Exec(r, "UPDATE owned_dinos SET dino_id = $d, level = 1, max_level = $m WHERE user_id = $u AND id = $id",
+                ("$d", L(next["id"])), ("$m", L(rule["max_level"])), ("$u", r.UserId), ("$id", id));
+            Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
+            return ApiReply.Ok(new JsonObject
+            {
+                ["item_reward_request"] = new JsonObject { ["gold_price"] = gold, ["evolve_item_id"] = item, ["evolve_item_cnt"] = count },
+                ["delete_dino_list"] = new JsonArray([.. materials.Select(m => (JsonNode?)new JsonObject { ["index"] = m })]),
+                ["evolution_dino"] = DinoOf(r, id),
+            });
         });
     }
 

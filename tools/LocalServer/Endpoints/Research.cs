@@ -24,8 +24,47 @@ public sealed partial class LocalGameServer
             int step = r.Int("research_develop_step_pid"), dino = r.Int("dino_id");
             return ApiReply.Ok(new JsonArray { new JsonObject { ["research_develop_step_pid"] = step, ["dino_id"] = dino }, new JsonObject { ["inventory"] = InventoryOf(r) } });
         });
-        MapSessionEndpoint("POST", "dino/grind/dna", r => Echo(r, "research_exchange_id", "dino_list"));
-        MapSessionEndpoint("POST", "user/dinopiece/exchange", r => Echo(r, "dino_pid"));
+        // Dinos into DNA of a line: the given dinos' research points ("Dino.research_point" of their species) add up,
+        // and every full "need_point" of the line's "ResearchExchange" row is one DNA piece of the line.
+        MapSessionEndpoint("POST", "dino/grind/dna", r =>
+        {
+            int rowId = r.Int("research_exchange_id");
+            int[] dinos = IntList(r, "dino_list");
+            var row = ModelRow("ResearchExchange", "id", rowId) ?? throw new BadRequestException("no such research exchange");
+            if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            long points = dinos.Sum(d => ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!) is { } species ? L(species["research_point"]) : 0);
+            long need = Math.Max(1, L(row["need_point"])), pieces = points / need;
+            int dna = DnaOf((int)L(row["represent_dino"]));
+            if (pieces == 0 || dna == 0) return Refuse(403, "the dinos make no DNA piece");
+            foreach (int d in dinos) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
+            GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, pieces);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_material_inventory"] = MaterialRow(r, dna),
+                ["remove_dino_list"] = new JsonArray([.. dinos.Select(d => (JsonNode?)d)]),
+            });
+        });
+        // Dinos into their own species' DNA pieces: "Dino.exchange_dna_cnt" of the species' DNA item each.
+        MapSessionEndpoint("POST", "user/dinopiece/exchange", r =>
+        {
+            int[] dinos = IntList(r, "dino_pid");
+            if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            var items = new SortedSet<int>();
+            foreach (int d in dinos)
+            {
+                var species = ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!);
+                int dna = species == null ? 0 : (int)L(species["dna_item_index"]);
+                if (dna == 0) return Refuse(403, "a dino has no DNA item");
+                Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
+                GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, Math.Max(1, L(species!["exchange_dna_cnt"])));
+                items.Add(dna);
+            }
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_dino_delete_list"] = new JsonArray([.. dinos.Select(d => (JsonNode?)d)]),
+                ["user_dinopiece"] = new JsonArray([.. items.Select(i => (JsonNode?)MaterialRow(r, i))]),
+            });
+        });
         MapSessionEndpoint("POST", "user/rdino_skill_levelup", r => Echo(r, "skill_type", "user_dino_develop_pid", "dino_skill_pid"));
         MapSessionEndpoint("POST", "user/rdino_ability_levelup", r => Echo(r, "ability_type", "user_dino_develop_pid", "ability_open_sheet_pid"));
         MapSessionEndpoint("POST", "user/rdino_skill_initialize", r => Echo(r, "user_dino_develop_pid"));
@@ -175,4 +214,12 @@ public sealed partial class LocalGameServer
 
     private static void SaveResearch(ApiRequest r, int represent, JsonObject entry) =>
         Exec(r, "INSERT OR REPLACE INTO research VALUES ($u, $d, $e)", ("$u", r.UserId), ("$d", represent), ("$e", entry.ToJsonString()));
+
+    /// <summary>The player's inventory row of a material: its unique id, the item and the count now held.</summary>
+    private static JsonObject MaterialRow(ApiRequest r, int item) => new()
+    {
+        ["id"] = Scalar(r, "SELECT COALESCE(MIN(id), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)),
+        ["item_id"] = item,
+        ["quantity"] = HeldMaterial(r, item),
+    };
 }
