@@ -36,7 +36,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["free gems"] = new("POST", "v1/google/ad/reward", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsGemStoneReward(FreeGemReward, cb),
             v => Assert.Equal(20, (int)First(v)["goods"]!["crystal"]!)),
         ["skip ticket"] = new("POST", "v1/ticket/ad", [], (c, cb) => c.UseSkipAd(cb), v => Assert.Equal(0, (int)First(v)["quantity"]!),
-            Setup: (s, u, _) => s.Grant(u, "mat", 1001, 1)),
+            Setup: (s, u, _) => s.Grant(u, "mat", ADManager.AdSkipItemIndex, 1)),
         ["offer wall"] = new("GET", "v1/offerwall/yn", [], (c, cb) => c.Get_NewOWRewardCheck(cb), v => Assert.Single(v!)),
     };
 

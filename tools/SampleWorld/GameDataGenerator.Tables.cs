@@ -351,7 +351,7 @@ public sealed partial class GameDataGenerator
         t.Add(5, 3001, 3, 6006, 10, -1, 0, 3002, 1);
         t.Add(6, 5001, 10, 5002, 5, -1, 0, 5003, 2);
         var ex = Table("ExchangeList", "Idx", "TargetItemIdx", "TargetItemCnt", "MaxGetCnt", "NeedBasicPoint", "NeedAddPoint", "NeedDoublePoint");
-        int[] targets = [3001, 3002, 6003, 4001, 8001, 8101, 2003, 5004];
+        int[] targets = [3001, 3002, 6003, 4002, 8001, 8101, 2003, 5004];
         for (int i = 0; i < targets.Length; i++) ex.Add(i + 1, targets[i], 1 + i % 3, 5 + i, 100 + i * 50, 200 + i * 100, 400 + i * 200);
     }
 
@@ -374,7 +374,7 @@ public sealed partial class GameDataGenerator
         var reward = Table("ArenaReward", "Grade", "GetCoin");
         for (int g = 1; g <= ArenaGrades; g++) reward.Add(g, 10 + g * 5);
         var shop = Table("ArenaShopProduct", "ProdIdx", "ItemIdx", "ItemCnt", "ProdPrice", "OpenLevel");
-        int[] goods = [5002, 5003, 6001, 6002, 6003, 3001, 3002, 4001, 8001, 8101, 2003, 2004];
+        int[] goods = [5002, 5003, 6001, 6002, 6003, 3001, 3002, 4002, 8001, 8101, 2003, 2004];
         for (int i = 0; i < goods.Length; i++) shop.Add(i + 1, goods[i], 1 + i % 4, 50 + i * 25, 1 + i * 2);
         var play = Table("ArenaPlayReward", "RewardDegree", "PlayCnt", "RewardItemIdx", "RewardItemCnt");
         for (int i = 1; i <= 5; i++) play.Add(i, i * 3, i % 2 == 0 ? 6002 : 5002, i);
@@ -471,7 +471,7 @@ public sealed partial class GameDataGenerator
         for (int copy = 0; copy < _scale; copy++)
         {
             // Daily items for gold, eggs for gems, gold for gems, in-app gems, the special gacha and the three secret shops.
-            foreach (var (item, cnt, price) in new[] { (5002, 5, 3000), (6001, 10, 2000), (6002, 3, 5000), (4001, 1, 8000) })
+            foreach (var (item, cnt, price) in new[] { (5002, 5, 3000), (6001, 10, 2000), (6002, 3, 5000), (4002, 1, 8000) })
                 t.Add(++id, 0, item, cnt, price, 0, price * 8 / 10, 0, 1, "M");
             foreach (var egg in Eggs) t.Add(++id, 1, egg, 1, 50 * egg % 1000 + 100, 1, 0, 0, 1, "E");
             foreach (var (gold, gems) in new[] { (10000, 50), (55000, 250), (120000, 500) }) t.Add(++id, 2, 91, gold, gems, 1, 0, 0, 1, "G");
@@ -649,13 +649,13 @@ public sealed partial class GameDataGenerator
         var units = Table("AdsReset", "id", "ad_unit_id:TEXT", "placement_id:TEXT", "reset_id", "limit_count", "wait_seconds");
         (string Unit, string Placement, int Reset, int Limit, int Wait)[] rows =
         [
-            ("rewarded_shop", "shop_free_gold", 1, 5, 120),
+            ("rewarded_gacha", "free_gacha", 1, 5, 120),
             ("rewarded_mission", "ad_mission", 2, 10, 60),
             ("rewarded_double", "reward_double", 3, 5, 120),
             ("rewarded_daily", "daily_accumulate", 4, 10, 60),
-            ("rewarded_incubator", "incubator_boost", 5, 3, 300),
-            ("rewarded_adventure", "adventure_revive", 6, 3, 180),
-            ("rewarded_arena", "arena_box", 7, 3, 180),
+            ("rewarded_arena", "arena_shop_reset", 5, 3, 180),
+            ("rewarded_incubator", "incubator_acceleration", 6, 3, 300),
+            ("rewarded_egg", "free_egg", 7, 3, 180),
             ("rewarded_gems", "free_gems", 8, 2, 600),
         ];
         for (int i = 0; i < rows.Length; i++) units.Add(i + 1, rows[i].Unit, rows[i].Placement, rows[i].Reset, rows[i].Limit, rows[i].Wait);

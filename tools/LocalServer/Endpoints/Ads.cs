@@ -83,7 +83,7 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "ticket/ad", r =>
         {
-            const int SkipTicket = 1001;
+            const int SkipTicket = 4001;
             long held = HeldMaterial(r, SkipTicket);
             if (held < 1) return Refused("no skip ticket");
             Exec(r, "UPDATE inventory SET quantity = quantity - 1 WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0 AND id = (SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0)",
