@@ -1,3 +1,4 @@
+using System.Text;
 namespace Game.Data.Sample;
 
 public sealed partial class GameDataGenerator
@@ -732,24 +733,53 @@ public sealed partial class GameDataGenerator
         for (int i = 0; i < SampleWorld.Products.Length; i++)
         {
             var p = SampleWorld.Products[i];
-            map.Add(p.Id, "dinolegion." + p.StoreId, p.ShopType == "S" ? 0 : 1 + i % 3, p.ShopType == "R" ? "W" : "N", p.ShopType, 100 + 50 * i, i + 1, p.ShopType == "P" ? 5 : 1);
-            Text("Product_Name_" + p.Id, p.Name);
-            switch (p.ShopType)
+            string store = "dinolegion." + p.StoreId;
+            // The product's name is the text of its store id.
+            Text(store, p.Name);
+            switch (p.Id)
             {
-                case "S":
+                case 101 or 102 or 103:
+                    // Gem packs: unlimited (a limit above 99998), no period.
+                    map.Add(p.Id, store, 99999, "N", "S", 1 + i, i + 1, 1);
                     lines.Add(++id, p.Id, 92, "C", 100 * (i + 1) * (i + 1), 0, "N");
                     break;
-                case "P":
-                    lines.Add(++id, p.Id, 92, "C", 300 + 100 * i, i, "N");
-                    lines.Add(++id, p.Id, 8101, "T", 1 + i % 2, i, "N");
-                    lines.Add(++id, p.Id, 5003, "M", 10, i, "N");
+                case 201:
+                    // Four lines, once a month.
+                    map.Add(p.Id, store, 1, "M", "P", 3, 1, 1);
+                    lines.Add(++id, p.Id, 92, "C", 300, 1, "N");
+                    lines.Add(++id, p.Id, 8101, "T", 1, 1, "N");
+                    lines.Add(++id, p.Id, 5003, "M", 10, 1, "N");
+                    lines.Add(++id, p.Id, 91, "G", 20000, 1, "N");
+                    break;
+                case 202 or 203:
+                    // Two of equal priority; the hatchery pack holds a friend-point line, stored as gems.
+                    map.Add(p.Id, store, p.Id == 202 ? 3 : 5, p.Id == 202 ? "W" : "D", "P", 2, 2, 1);
+                    lines.Add(++id, p.Id, 92, "C", 500, 2, "N");
+                    lines.Add(++id, p.Id, p.Id == 202 ? 8101 : 2002, p.Id == 202 ? "T" : "E", 2, 2, "N");
+                    if (p.Id == 203) lines.Add(++id, p.Id, 95, "F", 100, 2, "N");
+                    break;
+                case 204:
+                    // The monthly subscription: gems at once, then a daily share for 30 days.
+                    map.Add(p.Id, store, 1, "M", "P", 5, 3, 1);
+                    lines.Add(++id, p.Id, 92, "C", 300, 3, "N");
+                    lines.Add(++id, p.Id, 92, "C", 100, 3, "Y");
                     break;
                 default:
+                    map.Add(p.Id, store, 1 + i % 3, "W", "R", 2, i + 1, 5);
                     lines.Add(++id, p.Id, 92, "C", 60, i, "Y");
                     lines.Add(++id, p.Id, 95, "F", 100, i, "Y");
                     break;
             }
         }
+    }
+
+    /// <summary>The local store's price list: store id, amount and currency, one product a line.</summary>
+    public static string StorePricesText()
+    {
+        var sb = new StringBuilder();
+        foreach (var p in SampleWorld.Products)
+            sb.Append("dinolegion.").Append(p.StoreId).Append('\t').Append(p.Price.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append("\tUSD\n");
+        return sb.ToString();
     }
 
     /// <summary>Texts of the screens and popups that the code looks up (besides those of the tables).</summary>

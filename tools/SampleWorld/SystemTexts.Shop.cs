@@ -17,5 +17,9 @@ public sealed partial class GameDataGenerator
         ad_skip_use = Use ticket
         Ads_Error_Title = Session Ended
         Ads_Error_Message = The video ran too long. Please log in again.
+        LocalStore_Title = Store
+        LocalStore_Buy = Buy
+        Popup_Message_27 = Purchase Failed
+        Popup_Message_29 = The purchase could not be completed. Nothing was granted.
         """;
 }

@@ -144,9 +144,8 @@ public static class LocalRewardedAds
     public static void SetRequestConfiguration(MaxAdContentRating rating) => Of(World.Current).MaxRating = rating;
 
     /// <summary>Loads a video for a unit; the answer (a video, or null and an error text) comes on a later frame.</summary>
-    public static void Load(string unitId, Action<LocalRewardedVideo?, string?> answer)
+    public static void Load(World w, string unitId, Action<LocalRewardedVideo?, string?> answer)
     {
-        var w = World.Current;
         var settings = PerWorld<LocalAdSettings>.Of(w);
         bool fail = settings.Mode == LocalAdMode.LoadFailure || string.IsNullOrEmpty(unitId);
         w.Post(() =>

@@ -33,7 +33,7 @@ public partial class ADManager
     /// <summary>The ad unit of the free gacha draw.</summary>
     public const int FreeGachaAdIndex = 1;
 
-    private readonly World _world;
+    private readonly World? _world;
 
     public Dictionary<int, AdUnit> m_userAdUnitInfos = [];
     public IReadOnlyDictionary<int, AdUnit> userAdUnitInfos => m_userAdUnitInfos;
@@ -60,7 +60,7 @@ public partial class ADManager
     /// <summary>Makes the manager the current world's single instance.</summary>
     public ADManager()
     {
-        _world = World.Current;
+        _world = World.CurrentOrNull;
         PerWorld<ADManager>.Set(this);
     }
 
@@ -147,9 +147,15 @@ public partial class ADManager
 
     // ---- video events: any thread in, main thread out ----
 
-    public void OnOpenedRewardedAd() => _world.Post(() => m_adsOpened = true);
+    private void Post(Action action)
+    {
+        if (_world != null) _world.Post(action);
+        else action();
+    }
 
-    public void OnUserEarnedReward() => _world.Post(() =>
+    public void OnOpenedRewardedAd() => Post(() => m_adsOpened = true);
+
+    public void OnUserEarnedReward() => Post(() =>
     {
         GameDataServices.LogInfo("OnUserEarnedReward received ------- !!!!!!!!!!!! ");
         var action = REWARD_ACTION;
@@ -157,7 +163,7 @@ public partial class ADManager
         action?.Invoke();
     });
 
-    public void OnClosedRewardedAd() => _world.Post(() =>
+    public void OnClosedRewardedAd() => Post(() =>
     {
         var closeAction = REWARD_CLOSE_ACTION;
         REWARD_CLOSE_ACTION = null;
@@ -172,7 +178,7 @@ public partial class ADManager
         closeAction?.Invoke();
     });
 
-    public void OnFailedToShowRewardedAd() => _world.Post(DrawFailedToShowAd);
+    public void OnFailedToShowRewardedAd() => Post(DrawFailedToShowAd);
 
     public void DrawFailedToShowAd()
     {

@@ -23,7 +23,7 @@ public class AdUnit
     /// <summary>The publisher prefix of the full ad unit id (a deployment setting).</summary>
     public static string UnitIdPrefix { get => AdUnits.UnitIdPrefix; set => AdUnits.UnitIdPrefix = value; }
 
-    private readonly Engine.World _world;
+    private readonly Engine.World? _world;
 
     public readonly string m_adUnitId;
     public LocalRewardedVideo? m_rewardedAd;
@@ -58,7 +58,7 @@ public class AdUnit
 
     public AdUnit(string adUnitId)
     {
-        _world = Engine.World.Current;
+        _world = Engine.World.CurrentOrNull;
         // A testing server shows the ad layer's test unit for every placement.
         m_adUnitId = Game.Framework.DebugLogMgr._bTestingServer ? LocalAdSettings.TestUnitId : UnitIdPrefix + adUnitId;
         LoadAd();
@@ -69,7 +69,8 @@ public class AdUnit
     {
         m_rewardedAd?.Destroy();
         m_rewardedAd = null;
-        LocalRewardedAds.Load(m_adUnitId, OnLoaded);
+        // Without a running world (the game-data tools) there is no ad layer to ask.
+        if (_world != null) LocalRewardedAds.Load(_world, m_adUnitId, OnLoaded);
     }
 
     private void OnLoaded(LocalRewardedVideo? video, string? error)
@@ -82,13 +83,19 @@ public class AdUnit
         }
         GameDataServices.LogInfo("Rewarded ad loaded.");
         m_enableShow = true;
-        video.OnAdPaid += (value, currency) => _world.Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value, currency)));
-        video.OnAdImpressionRecorded += () => _world.Post(() => GameDataServices.LogInfo("Rewarded ad recorded an impression."));
-        video.OnAdClicked += () => _world.Post(() => GameDataServices.LogInfo("Rewarded ad was clicked."));
+        video.OnAdPaid += (value, currency) => Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value, currency)));
+        video.OnAdImpressionRecorded += () => Post(() => GameDataServices.LogInfo("Rewarded ad recorded an impression."));
+        video.OnAdClicked += () => Post(() => GameDataServices.LogInfo("Rewarded ad was clicked."));
         video.OnAdFullScreenContentOpened += () => ON_AD_OPENED?.Invoke();
         video.OnAdFullScreenContentClosed += () => ON_CLOSED_REWARDEDAD?.Invoke();
-        video.OnAdFullScreenContentFailed += error => { _world.Post(() => GameDataServices.LogError("Rewarded ad failed to open full screen content: " + error)); ON_FAILED_TO_SHOW?.Invoke(); };
+        video.OnAdFullScreenContentFailed += error => { Post(() => GameDataServices.LogError("Rewarded ad failed to open full screen content: " + error)); ON_FAILED_TO_SHOW?.Invoke(); };
         m_rewardedAd = video;
+    }
+
+    private void Post(Action action)
+    {
+        if (_world != null) _world.Post(action);
+        else action();
     }
 
     /// <summary>Shows the loaded video when there is one that can show; otherwise nothing happens.</summary>
@@ -98,7 +105,7 @@ public class AdUnit
         if (video == null || !video.CanShowAd()) return;
         video.Show(reward =>
         {
-            _world.Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)));
+            Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)));
             ON_USER_EARNED_REWARD?.Invoke();
         });
     }
