@@ -7,7 +7,10 @@ bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
 
 . scripts/display.sh
 logs=$(mktemp -d)
+pids=()
 cleanup() {
+  # Projects still running (the run was interrupted) end with it, before their display goes.
+  for p in "${pids[@]}"; do [ -n "$p" ] && kill -- "-$p" 2>/dev/null; done
   stop_virtual_display
   rm -rf "$logs"
 }
@@ -21,12 +24,13 @@ if ! start_virtual_display && ! x_display_opens; then
 fi
 
 projects=()
-pids=()
 for proj in tests/*/; do
   ls "$proj"*.csproj >/dev/null 2>&1 || continue
   name=$(basename "$proj")
   projects+=("$name")
-  dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo >"$logs/$name.log" 2>&1 &
+  # Each project in a process group of its own, so that an interrupted run can end it whole (test hosts and the
+  # games they started included).
+  setsid -w dotnet test "$proj" -c "${CONFIGURATION:-Release}" --no-build -nologo >"$logs/$name.log" 2>&1 &
   pids+=($!)
 done
 
@@ -34,6 +38,7 @@ status=0
 for i in "${!projects[@]}"; do
   code=0
   wait "${pids[$i]}" || code=$?
+  pids[$i]="" # waited for: its id is no longer ours to end
   echo "$code" >"$logs/${projects[$i]}.code"
   [ "$code" -eq 0 ] || status=1
 done

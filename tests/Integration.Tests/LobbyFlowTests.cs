@@ -67,7 +67,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info"], LobbyRequests());
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
 
-        NPCMsgManager.Instance.ShowNext();
+        NPCMsgManager.Instance!.NPCClose();
         run.PumpUntil(() => LobbyRequests().Count >= 5, "the later entry's requests");
         run.Settle(0.3);
         Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
@@ -106,7 +106,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     public void Each_lobby_button_gets_a_reply_its_handler_reads(string button, string request)
     {
         var run = EnterLobby();
-        NPCMsgManager.Instance?.StopMsg();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
         run.Settle(0.3);
         Server.Recording.Clear();
         var lobby = WorldMain.Instance!;
@@ -131,7 +131,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
     public void The_arena_reply_keeps_the_season_the_login_gave()
     {
         var run = EnterLobby();
-        NPCMsgManager.Instance?.StopMsg();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
         run.Settle(0.3);
         var season = (ArenaInfo.currentArenaSeasonIndex, ArenaInfo.arenaSeasonEndDate);
         JsonObject? msg = null;
@@ -178,7 +178,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         {
             Reset();
             var run = EnterLobby();
-            NPCMsgManager.Instance?.StopMsg();
+            NPCMsgManager.Instance?.NPCMsgStopInit();
             run.Settle(0.3);
             if (trigger == "entry")
             {

@@ -16,11 +16,11 @@ public sealed partial class GameDataGenerator
         WorldOpenHint1 = Defeat the boss of the previous area to open this world.
         HardModeHint = Hard mode opens at player level {0}.
         TicketHint = You need a {0} to start this stage.
-        Label_Adventure_Normal = Normal
-        Label_Adventure_Hard = Hard
-        Label_Adventure_World = Worlds
-        Label_Adventure_Start = Start
-        Label_Adventure_Tickets = Tickets
+        Adventure_Normal = Normal
+        Adventure_Hard = Hard
+        Adventure_World = Worlds
+        Adventure_Start = Start
+        Adventure_Tickets = Tickets
         Popup_Message_171 = Double speed
         Popup_Message_172 = Battles on the map can run at double speed.
         Popup_Message_184 = Reward taken

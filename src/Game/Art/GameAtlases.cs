@@ -26,7 +26,7 @@ public static class GameAtlases
 
     public static readonly string[] ExtraNames = ["BicUI_2", "BicUIAtlas_3"];
 
-    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG"];
+    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_frm_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG"];
 
     /// <summary>Name prefixes each atlas holds.</summary>
     private static readonly Dictionary<string, string[]> s_families = new(StringComparer.Ordinal)
@@ -41,7 +41,7 @@ public static class GameAtlases
         ["UIAtlas"] = s_uiFamilies,
         ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_"],
         ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_"],
-        ["NpcAtlas"] = ["face_npc_", "face_"],
+        ["NpcAtlas"] = ["face_npc_", "face_", "img_cha_"],
         ["RepresentDinoPortrait"] = ["Dino_"],
         ["SkillIconAtlas"] = ["Skill_", "IconBG_Grade_"],
         ["WorldAtlas"] = ["img_etc_", "img_btn_", "arena_"],

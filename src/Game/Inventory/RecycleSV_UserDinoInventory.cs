@@ -28,6 +28,8 @@ public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIc
         view.Init(datum);
         view.SetParentPanel(m_parentPanel);
         view.SetOnClick(OpenDetailsAction(view));
+        // A cell rebound to another dino takes that dino's block state while the exchange view is on.
+        view.SetBlockImage();
     }
 
     private Action OpenDetailsAction(CommonDinoIconView view)

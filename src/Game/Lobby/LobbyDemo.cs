@@ -18,8 +18,21 @@ public sealed class LobbyDemo : Behaviour
     public const string SceneName = "LobbyDemo";
     private bool _marked;
 
+    /// <summary>Runs once the lobby's entry flow has run, before the run counts as ready (the screens built on the lobby).</summary>
+    public Action? AfterEntry;
+
     [Scene(SceneName)]
-    static void Build(World w)
+    static void Build(World w) => Create(w);
+
+    /// <summary>"LobbyDemo.SubMenu": the lobby with its second menu slid open.</summary>
+    [Scene(SceneName + ".SubMenu")]
+    static void BuildSubMenu(World w) => Create(w).AfterEntry = () => LobbySubMenu.Instance?.MenuOpen();
+
+    /// <summary>"LobbyDemo.DinoInventory": the dino inventory opened from the second menu.</summary>
+    [Scene(SceneName + ".DinoInventory")]
+    static void BuildInventory(World w) => Create(w).AfterEntry = () => LobbySubMenu.Instance?.OnClickUserDinoButton();
+
+    private static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
@@ -28,7 +41,7 @@ public sealed class LobbyDemo : Behaviour
         ShellServices.CreateSceneUi(w, withBackKey: false);
         var runner = new SceneObject(w, "LobbyDemo");
         SceneObject.DontDestroyOnLoad(runner);
-        runner.AddComponent<LobbyDemo>();
+        return runner.AddComponent<LobbyDemo>();
     }
 
     protected override void Start()
@@ -65,6 +78,7 @@ public sealed class LobbyDemo : Behaviour
     {
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
+        AfterEntry?.Invoke();
         PlayerReady.Mark(World);
     }
 }

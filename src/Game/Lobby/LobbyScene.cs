@@ -40,7 +40,6 @@ public static class LobbyScene
         var highlights = screen.Owner.AddComponent<HighLightController>();
         var topBar = Ui.AddChild(screen.Owner, "TopBar");
         var pad = topBar.AddComponent<UIPadManager>();
-        if (NPCMsgManager.Instance == null) screen.Owner.AddComponent<NPCMsgManager>();
         if (Panel_Tutorial.Instance == null) screen.Owner.AddComponent<Panel_Tutorial>();
 
         // A soft shade under the top bar so its texts read over the sky.
@@ -124,6 +123,7 @@ public static class LobbyScene
         banners.Events = static () => (IReadOnlyList<EventNoticeData>?)Network.ResourceManager.Instance?.m_events ?? [];
         lobby.bannerScroller = banners.Owner;
         var arrow = Ui.AddSprite(screen.Owner, "SubMenuArrow", atlas, "lobby_arrow", 40, 64, 4, localPosition: new Vector2(-618, -210));
+        BuildSubMenu(screen.Owner, atlas, arrow);
         lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
         lobby.socketReconnectButton.SetActive(false);
 
@@ -209,12 +209,12 @@ public static class LobbyScene
         lobby.flyInExpBar = expFill;
         lobby.flyInExpEdge = expEdge;
 
-        // ---- the top notice strip, and the NPC speech box for the greeting
+        // ---- the top notice strip, and the scene's NPC speech box (the greeting)
         var strip = NoticeStripTemplate.Build(root, 300, new Vector2(-470, 150), new Vector2(-450, 280));
         foreach (var b in new[] { strip.Ani_OneBtn?.Owner, strip.Ani_LvupGraph?.Owner })
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
-        LobbySpeechBox.Build(root, atlas, faces);
+        NPCMsgManager.CreateSceneBox(w);
     }
 
     internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)
@@ -229,6 +229,27 @@ public static class LobbyScene
             l.EffectColor = Edge;
         }
         return l;
+    }
+
+    /// <summary>
+    /// The slide-out second menu beside the arrow: a clipped strip whose panel of buttons slides in from the left
+    /// edge. Only buttons whose screens exist are placed.
+    /// </summary>
+    private static void BuildSubMenu(SceneObject screen, UiAtlas? atlas, UiSprite arrow)
+    {
+        var clip = Ui.AddPanel(screen, "SubMenu", 3, new Vector2(-490, -210));
+        clip.Clipping = UiClipping.Soft;
+        clip.SetClipRegion(0, 0, 220, 110);
+        var menu = clip.Owner.AddComponent<LobbySubMenu>();
+        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-230, 0));
+        menu.subMenu = slide;
+        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 210, 104, 1, UiSpriteType.Sliced);
+        var dinos = Round(slide, atlas, "Dinos", "lobby_round_sky", "lobby_ico_myinfo", "", new Vector2(-50, 8), 70, menu.OnClickUserDinoButton);
+        Caption(dinos, "Caption", Utils.Text("Lobby_Sub_Dinos"), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
+        menu.secondMenuButtons.Add(dinos.GetComponent<UiButton>()!);
+        Ui.AddCollider(arrow);
+        arrow.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(menu.OnClickOpenButton));
+        menu.directionArrow = arrow.Owner;
     }
 
     /// <summary>Above a button's lock cover (20 to 22).</summary>

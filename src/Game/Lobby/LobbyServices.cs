@@ -37,7 +37,7 @@ public static class LobbyServices
             {
                 var m = messages[i];
                 var listener = Game.Framework.GlobalSendMessageListener.Instance?.Owner;
-                sets[i] = new NpcMsgSet(m.Pos, m.NpcIdx, m.NpcAnimation, m.NameKey, m.MessageKey, m.EndMethod, m.EndMethod.Length > 0 ? listener : null);
+                sets[i] = new NpcMsgSet(m.Pos, m.NpcIdx, m.NpcAnimation, Game.Framework.Utils.Text(m.NameKey), Game.Framework.Utils.Text(m.MessageKey), m.EndMethod, m.EndMethod.Length > 0 ? listener : null);
             }
             box.NPCMsgDequeSet(sets, autoStart);
         }

@@ -33,7 +33,7 @@ public sealed partial class LoginUI
             emblemTexture.MainTexture = World.Resources.Load<Texture>(TitleEmblems.PathFor(UITextLibrary.GetSelectedLanguage().ToString()));
         World.Time.TimeScale = 1f;
         AudioManager.Instance?.BGMPlay(SOUNDIDX.BGM_MAIN_1);
-        NPCMsgManager.Instance?.StopMsg();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
         ShowResourceCheck(true);
         SetStartEnabled(false);
         ShowPressStart(false);

@@ -135,8 +135,8 @@ public sealed partial class WorldMain
         action_Callback = callback;
         startMsg = msgs is { Length: > 0 } ? msgs :
         [
-            new NpcMsgSet(0, 7, "-1", "Npc_Woobonggu", "Npc_Message_0", nameof(StartDinoGetStep_3), Owner),
-            new NpcMsgSet(0, 7, "-1", "Npc_Woobonggu", "Npc_Message_1"),
+            new NpcMsgSet(0, 7, "-1", Utils.Text("Npc_Woobonggu"), Utils.Text("Npc_Message_0"), nameof(StartDinoGetStep_3), Owner),
+            new NpcMsgSet(0, 7, "-1", Utils.Text("Npc_Woobonggu"), Utils.Text("Npc_Message_1")),
         ];
         if (msgs is { Length: > 0 }) { startMsg[0].sEndMethod = nameof(StartDinoGetStep_3); startMsg[0].methodGO = Owner; }
         m_loading?.LoadingOn();

@@ -243,7 +243,7 @@ public sealed partial class WorldMain : Behaviour
         if (!GlobalDontDestroyData.bStartGreeting)
         {
             GlobalDontDestroyData.bStartGreeting = true;
-            var msg = new NpcMsgSet(0, 10, "0", "Npc_Yuna", GreetingKey(LocalNow()), nameof(FirstAttend), Owner);
+            var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(LocalNow())), nameof(FirstAttend), Owner);
             NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
             return;
         }

@@ -80,6 +80,16 @@ public static class UITextLibrary
         return table.TryGetValue(key, out var text) ? text : string.Empty;
     }
 
+    /// <summary>The key of the first entry, in the table's order, whose text is <paramref name="text"/>; null when none is.</summary>
+    public static string? FirstKeyOfText(string? text)
+    {
+        var table = CurrentOrNull?.m_dicText;
+        if (table == null || string.IsNullOrEmpty(text)) return null;
+        foreach (var (key, value) in table)
+            if (string.Equals(value, text, StringComparison.Ordinal)) return key;
+        return null;
+    }
+
     /// <summary>Whether a table has been loaded in the current world.</summary>
     public static bool IsLoaded => CurrentOrNull?.m_dicText != null;
 

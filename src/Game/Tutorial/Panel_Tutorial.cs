@@ -28,6 +28,6 @@ public sealed partial class Panel_Tutorial : Behaviour
         go_InputHold?.SetActive(false);
         go_HandGuide?.SetActive(false);
         go_Focus?.SetActive(false);
-        NPCMsgManager.Instance?.StopMsg();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
     }
 }

@@ -524,8 +524,12 @@ public sealed class StageDialogueTests
         }
         Assert.Equal((0, 10, "0"), (npc.Current!.pos, npc.Current.npcIdx, npc.Current.sNpcAnimation));
         Assert.Equal(1, npc.QueuedCount);
-        npc.ShowNext();
-        npc.ShowNext();   // the second message closes: its end method goes on with the turn
+        // Each line typed out, then tapped past; the tap on the second closes the box and its end method goes on with the turn.
+        for (int i = 0; i < 2; i++)
+        {
+            b.Host.StepSeconds(3);
+            npc.OKClick();
+        }
         b.Host.StepSeconds(1);
         Assert.Contains("turn 2 soul recovery", b.Log.ToString());
     }

@@ -167,7 +167,7 @@ public sealed class PopupTests : ShellSceneTestBase
         npc.NPCMsgDequeSet([new Game.Tutorial.NpcMsgSet(0, 1, "idle", "Rex", "Hi")], true);
         Host.PressKey(Key.Escape);
         Assert.Equal(1, Pm.GetPanelListCnt());
-        npc.StopMsg();
+        npc.NPCMsgStopInit();
         Host.PressKey(Key.Escape);
         Assert.Equal(0, Pm.GetPanelListCnt());
         Assert.Equal(["Restart:0"], Target.Calls);

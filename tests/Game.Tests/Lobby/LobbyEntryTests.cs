@@ -145,7 +145,7 @@ public sealed class LobbyEntryTests : LobbyTestBase
         var lobby = EnterLobby();
         // The server clock says 10 March; the device may say anything.
         PlayerPrefsManager.SetString("AttendDate", shownToday ? "0310" : "0309");
-        NPCMsgManager.Instance!.ShowNext();
+        NPCMsgManager.Instance!.NPCClose();
         var events = PanelManager.Instance!.GetPanel<Panel_Event>(PanelTag.EventPopup);
         Assert.Equal(!shownToday, events != null);
         Assert.Equal(shownToday, Requests.Requests.Contains("friend/"));

@@ -83,7 +83,8 @@ public sealed class DinoInventoryListTests : RewardTestBase
     public void The_inventory_window_owns_its_list_and_its_exchange_mode_blocks_deck_and_leader_dinos()
     {
         var window = Pm.AddPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)!;
-        window.m_dinoList = _list;
+        window.userDinoRecycleScrollView = _list;
+        window.sortController = new SceneObject(World, "Sort").AddComponent<SortController>();
         window.OnStart();
         Host.Step();
         Assert.Same(window, _list.m_parentPanel);

@@ -22,6 +22,8 @@ public class CommonDinoIconView : Behaviour
     public UiLabel? m_levelLabel, m_researchLevelLabel, m_isEquipLabel, m_reinforceLevelLabel;
     /// <summary>The icon's button (enabled or not by the exchange blocking).</summary>
     public UiButton? m_button;
+    /// <summary>The cover shown over a dino the exchange view blocks.</summary>
+    public UiSprite? m_blockImage;
     /// <summary>The distance between two stars of the row; 0 keeps the stars where the template put them.</summary>
     public float m_starStep;
 
@@ -137,15 +139,26 @@ public class CommonDinoIconView : Behaviour
     /// <summary>In the exchange mode of the dino inventory, enables the button only for dinos that may be exchanged.</summary>
     public void SetBlockImage()
     {
-        if (m_dinoInfo == null || m_button == null || !InventoryExchangeMode()) return;
-        m_button.IsEnabled = IconLookups.DnaPieceOf(m_dinoInfo.nIndex) > 0 && !m_settedDeck && !m_settedMain;
+        if (m_dinoInfo == null || !InventoryExchangeMode()) return;
+        bool enabled = IsExchangeable(m_dinoInfo.nIndex, m_settedDeck, m_settedMain);
+        if (m_button != null) m_button.IsEnabled = enabled;
+        m_blockImage?.Owner.SetActive(!enabled);
     }
+
+    /// <summary>The exchange view's rule: a dino whose line has a DNA piece, in no deck and not the representative.</summary>
+    public static bool IsExchangeable(int speciesIndex, bool inDeck, bool representative) =>
+        IconLookups.DnaPieceOf(speciesIndex) > 0 && !inDeck && !representative;
 
     /// <summary>Whether the dino inventory window is open in its exchange mode.</summary>
     private static bool InventoryExchangeMode() =>
         PanelManager.Instance?.GetPanel<Inventory.UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel) is { m_exchangeMode: true };
 
-    public void DisableBlockImage() { }
+    /// <summary>Lifts the exchange view's block: the cover goes and the button takes taps again.</summary>
+    public void DisableBlockImage()
+    {
+        if (m_button != null) m_button.IsEnabled = true;
+        m_blockImage?.Owner.SetActive(false);
+    }
 
     public void UpdateSlot()
     {

@@ -57,10 +57,26 @@ public static class IconTemplates
     /// </summary>
     public static CommonDinoIconView DinoIcon(SceneObject parent, string name, Vector2 pos, int size = 120, int depth = 10)
     {
-        var item = IconArt.Get(IconArt.ItemIconAtlas);
+        var bg = Ui.AddSprite(parent, name, IconArt.Get(IconArt.ItemIconAtlas), IconArt.Grade(1), size, size, depth, localPosition: pos);
+        return DressDinoIcon(bg, size, depth);
+    }
+
+    /// <summary>A recycled-list cell that is a dino icon: the cell's own object carries the icon and forwards drags to its list.</summary>
+    public static Template DinoIconCell(string name, int size = 120, int depth = 10) => new(name, o =>
+    {
+        var bg = o.AddComponent<UiSprite>();
+        bg.Atlas = IconArt.Get(IconArt.ItemIconAtlas);
+        bg.SpriteName = IconArt.Grade(1);
+        bg.Width = bg.Height = size;
+        bg.Depth = depth;
+        o.AddComponent<UiDragScroll>();
+        DressDinoIcon(bg, size, depth);
+    });
+
+    private static CommonDinoIconView DressDinoIcon(UiSprite bg, int size, int depth)
+    {
         var icon = IconArt.Get(IconArt.IconAtlas);
-        var ui = ShellUi.UiAtlas(parent.World);
-        var bg = Ui.AddSprite(parent, name, item, IconArt.Grade(1), size, size, depth, localPosition: pos);
+        var ui = ShellUi.UiAtlas(bg.Owner.World);
         Ui.AddCollider(bg);
         var view = bg.Owner.AddComponent<CommonDinoIconView>();
         view.m_button = bg.Owner.AddComponent<UiButton>();
@@ -83,6 +99,9 @@ public static class IconTemplates
         view.m_isEquipLabel = Label(bg.Owner, "InDeck", l.DeckTextSize, size - 10, l.DeckTextSize + 4, depth + 5, new Vector2(0, l.DeckY), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
         view.m_gradeSpriteList = Stars(bg.Owner, 5, l.StarSize, depth + 4, new Vector2(0, l.StarY), withMarks: true);
         view.m_starStep = l.StarStep;
+        // The exchange view's cover over a dino that cannot be exchanged.
+        view.m_blockImage = Ui.AddSprite(bg.Owner, "Block", ui, "ui_dim", size, size, depth + 7, UiSpriteType.Sliced);
+        view.m_blockImage.Owner.SetActive(false);
         return view;
     }
 

@@ -32,6 +32,7 @@ public static class LoginScene
         new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
 
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        Game.Tutorial.NPCMsgManager.CreateSceneBox(w);
         var root = pm.Owner.Parent!;
         var atlas = ShellUi.UiAtlas(w);
 

@@ -1,0 +1,366 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Skeletal;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+using Game.Inventory;
+using Game.Network;
+
+namespace Game.Adventure;
+
+/// <summary>One tile of the mini-map: the tile (or the boss), its enter button, its first-clear reward and its path lines.</summary>
+public class pf_MiniMapUIItem_New : Behaviour
+{
+    public StageDinoInfo? c_TileInfo;
+    public Panel_AdMiniMap? p_targetMiniMap;
+    public bool bInGame;
+    public bool bIsClear;
+    public float xStartPos = -475, xWidthValue = 100, yZeroValue = 140, yHeightValue = 180;
+    public ItemInfo? firstRewardItemInfo;
+    public EquipInfo? firstRewardEquipInfo;
+    public SceneObject? firstRewardGetEff;
+
+    // Widgets (set by the template).
+    public SceneObject? go_Boss, go_Tile;
+    public UiSprite? spr_BossBG, spr_Boss, spr_TileBG, spr_Mark, spr_MarkLight, spr_TileClear;
+    public SceneObject? go_Enter;
+    public ClipPlayer? ani_Enter;
+    public UiSprite? spr_EnterClear, spr_EnterLock, spr_EnterEnd;
+    public UiLabel? lb_Enter;
+    public SceneObject? go_Reward;
+    public UiSprite? spr_RewardBG, spr_RewardNotice, spr_RewardIcon, spr_RewardIconBG, spr_RewardDna, spr_RewardTaken;
+    public UiSprite[] spr_RewardStars = [];
+    public UiLabel? lb_RewardCount;
+    public ClipPlayer? ani_Reward;
+    public UiTexture?[] sprLines = new UiTexture?[3];
+    public SceneObject?[] lineRoots = new SceneObject?[3];
+    public ClipPlayer?[] aniLines = new ClipPlayer?[3];
+
+    private static AdMapTileManager? Map => AdMapTileManager.Instance;
+
+    /// <summary>The item's place from the tile's position: columns 100 apart with a gap after column 4, rows by the layout.</summary>
+    public static Vector2 Place(int pos, float xStart, float xWidth, float yZero, float yHeight)
+    {
+        int row = pos / 10, column = pos % 10;
+        float x = xStart + xWidth * column + (column >= 5 ? 50 : 0);
+        return new Vector2(x, yZero - yHeight * row);
+    }
+
+    /// <summary>Draws a tile of a normal area (a hard tile goes to <see cref="SetItem_Hard"/>).</summary>
+    public void SetUIItem(MapTileSet _info, Panel_AdMiniMap targetMap, bool _bInGame)
+    {
+        if (AdMapTileManager.IsHardMode(_info.mapArea))
+        {
+            SetItem_Hard(_info, targetMap, _bInGame);
+            return;
+        }
+        Bind(_info, targetMap, _bInGame);
+        bIsClear = Map?.IsMapClear(_info.mapArea, _info.posIndex) ?? false;
+        SetTileDetail();
+        var tile = c_TileInfo!;
+        bool entry = tile.nFlowType is (int)MapFlowType.StartFlow or (int)MapFlowType.SaveFlow;
+        go_Enter?.SetActive(entry);
+        if (entry)
+        {
+            if (spr_EnterClear != null) spr_EnterClear.Visible = bIsClear;
+            if (spr_TileClear != null) spr_TileClear.Visible = false;
+            if (lb_Enter != null) lb_Enter.Text = (tile.mapArea + 1).ToString(CultureInfo.InvariantCulture) + "-" + (Map?.FindAreaGrade(tile.posIndex) ?? 1).ToString(CultureInfo.InvariantCulture);
+            bool locked = !tile.bOpen || tile.mapArea == 0 && tile.posIndex == 10 && !(Map?.IsMapTutoClear() ?? false);
+            if (!locked && !bInGame) ani_Enter?.Play("Bt_stage");
+            else ani_Enter?.Stop();
+            if (spr_EnterLock != null) spr_EnterLock.Visible = locked;
+        }
+        if (bInGame) go_Reward?.SetActive(false);
+        else SetFirstReward(tile);
+        if (tile.nMapViewType == (int)MapViewType.Tuto) TutorialTile(tile);
+    }
+
+    private void Bind(MapTileSet info, Panel_AdMiniMap targetMap, bool inGame)
+    {
+        c_TileInfo = GamingInfo.HasInstance ? GamingInfo.Instance.GetDetectStageDino(info.mapArea, info.posIndex) : null;
+        c_TileInfo ??= info as StageDinoInfo ?? new StageDinoInfo { mapArea = info.mapArea, posIndex = info.posIndex };
+        c_TileInfo.bOpen = info.bOpen;
+        p_targetMiniMap = targetMap;
+        bInGame = inGame;
+        yZeroValue = inGame ? 40 : 140;
+        yHeightValue = inGame ? 100 : 180;
+        var at = Place(info.posIndex, xStartPos, xWidthValue, yZeroValue, yHeightValue);
+        Owner.LocalPosition = new Vector3(at, 0);
+    }
+
+    /// <summary>A hard tile: no enter button, no lock, no first-clear reward.</summary>
+    public void SetItem_Hard(MapTileSet _info, Panel_AdMiniMap targetMap, bool _bInGame)
+    {
+        Bind(_info, targetMap, _bInGame);
+        bIsClear = false;
+        SetTileDetail();
+        go_Enter?.SetActive(false);
+        if (spr_EnterLock != null) spr_EnterLock.Visible = false;
+        go_Reward?.SetActive(false);
+    }
+
+    private void TutorialTile(StageDinoInfo tile)
+    {
+        if (lb_Enter != null) lb_Enter.Text = "(" + ((tile.posIndex + 1) % 10).ToString(CultureInfo.InvariantCulture) + ")\n" + Utils.Text("Tutorial");
+        if (bIsClear)
+        {
+            ani_Enter?.Stop();
+            if (spr_EnterEnd != null) spr_EnterEnd.Visible = true;
+        }
+        Owner.SetActive(false);
+    }
+
+    /// <summary>The tile's look: the boss, or the tile plate with its view type's mark.</summary>
+    public void SetTileDetail()
+    {
+        var tile = c_TileInfo!;
+        bool boss = tile.nMapActionType == (int)MapActionType.Boss;
+        go_Boss?.SetActive(boss);
+        go_Tile?.SetActive(!boss);
+        if (boss)
+        {
+            BossTileView();
+            return;
+        }
+        bool open = tile.bOpen;
+        if (spr_Mark != null) spr_Mark.Owner.LocalPosition = open ? Vector3.Zero : new Vector3(-1.14f, -0.8f, 0);
+        var (bg, light, mark) = tile.nMapViewType switch
+        {
+            3 => open ? ("img_etc_0217", "img_etc_0218", "img_etc_0224") : ("img_etc_0222", "EMPTY", "img_etc_0225"),
+            4 => open ? ("img_etc_0217", "img_etc_0218", "img_etc_0192") : ("img_etc_0222", "EMPTY", "img_etc_0192"),
+            5 => open ? ("img_etc_0217", "img_etc_0218", "img_etc_0242") : ("img_etc_0222", "EMPTY", "img_etc_0242"),
+            6 => open ? ("img_etc_0217", "EMPTY", "img_etc_0273") : ("img_etc_0222", "EMPTY", "img_etc_0273"),
+            _ => open ? ("img_etc_0215", "img_etc_0216", "EMPTY") : ("img_etc_0220", "img_etc_0221", "EMPTY"),
+        };
+        if (spr_TileBG != null) spr_TileBG.SpriteName = bg;
+        if (spr_MarkLight != null) { spr_MarkLight.SpriteName = light; spr_MarkLight.Visible = light != "EMPTY"; }
+        if (spr_Mark != null) { spr_Mark.SpriteName = mark; spr_Mark.Visible = mark != "EMPTY"; }
+        if (spr_TileClear != null) spr_TileClear.Visible = bIsClear;
+    }
+
+    /// <summary>The boss: cleared, or standing (with its warning glow in the lobby).</summary>
+    public void BossTileView()
+    {
+        bool cleared = bIsClear;
+        if (spr_BossBG != null) spr_BossBG.SpriteName = cleared ? "img_etc_0226" : "img_etc_0221";
+        if (spr_Boss != null)
+        {
+            spr_Boss.Color = cleared ? new Color(0.75f, 0.75f, 0.75f, 1f) : Color.White;
+            int depth = bInGame ? 102 : (p_targetMiniMap?.panelDepth ?? 0) + 2;
+            spr_Boss.Depth = Math.Max(spr_Boss.Depth, 4);
+            _ = depth;
+        }
+        BossAniPlay();
+    }
+
+    /// <summary>The boss's idle: cleared it rests ("idle4"), standing it stirs ("idle2" or "idle3", then "idle1").</summary>
+    public void BossAniPlay()
+    {
+        var player = spr_Boss?.Owner.GetComponent<ClipPlayer>();
+        if (player == null) return;
+        player.Play(bIsClear ? "idle4" : "idle1");
+    }
+
+    private void SetFirstReward(StageDinoInfo tile)
+    {
+        bool has = tile.bFirstReward;
+        go_Reward?.SetActive(has);
+        if (!has) return;
+        bool taken = Map?.IsFirstRewardGet(tile.mapArea, tile.posIndex) ?? false;
+        if (spr_RewardTaken != null) spr_RewardTaken.Visible = taken;
+        bool receivable = !taken && bIsClear;
+        if (spr_RewardBG != null) spr_RewardBG.SpriteName = receivable ? "img_btn_0271" : "img_btn_0272";
+        if (spr_RewardNotice != null) spr_RewardNotice.Visible = receivable;
+        if (receivable)
+        {
+            if (firstRewardGetEff != null) firstRewardGetEff.SetActive(true);
+            ani_Reward?.Play("Bt_stage");
+        }
+        else
+        {
+            firstRewardGetEff?.SetActive(false);
+            ani_Reward?.Stop();
+        }
+        if (tile.firstRewardIdx == -1 || tile.firstRewardCnt <= 0 || !GamingInfo.HasInstance) return;
+        var store = GamingInfo.Instance;
+        var item = store.GetItemInfo(tile.firstRewardIdx).DeepCopy();
+        item.nIdx = tile.firstRewardIdx;
+        item.nHaveCnt = tile.firstRewardCnt;
+        firstRewardItemInfo = item;
+        string sprite = tile.firstRewardIdx switch { -100 => "Item_Gem", -200 => "Item_Gold", _ => "Item_" + tile.firstRewardIdx.ToString(CultureInfo.InvariantCulture) };
+        int stars = 0;
+        string count = "X" + tile.firstRewardCnt.ToString(CultureInfo.InvariantCulture);
+        bool dna = false;
+        if (store.IsEquipType(item.nType))
+        {
+            firstRewardEquipInfo = store.GetEquipInfo(tile.firstRewardIdx);
+            stars = firstRewardEquipInfo.nEquipGrade;
+            count = GameDatas.GetEquipGrade(firstRewardEquipInfo.nEquipSubGrade);
+        }
+        else if (item.nType == (int)ItemType.DNAPiece)
+        {
+            sprite = "Dino_" + store.GetRepreDinoIdxFromPieceIdx(tile.firstRewardIdx).ToString(CultureInfo.InvariantCulture);
+            dna = true;
+        }
+        if (spr_RewardIcon != null) spr_RewardIcon.SpriteName = sprite;
+        if (spr_RewardIconBG != null) spr_RewardIconBG.SpriteName = "IconBG_Grade_" + item.nViewGrade.ToString(CultureInfo.InvariantCulture);
+        if (spr_RewardDna != null) spr_RewardDna.Visible = dna;
+        if (lb_RewardCount != null) lb_RewardCount.Text = count;
+        for (int i = 0; i < spr_RewardStars.Length; i++) spr_RewardStars[i].Visible = i < stars;
+    }
+
+    /// <summary>The angle in degrees (0 to 180) of the line from one point to another in the x-y plane.</summary>
+    public static float AngleCalcu(Vector3 StartPos, Vector3 EndPos)
+    {
+        float dx = EndPos.X - StartPos.X, dy = EndPos.Y - StartPos.Y;
+        float length = MathF.Sqrt(dx * dx + dy * dy);
+        return length <= 0 ? 0 : MathF.Acos(dx / length) * 57.29578f;
+    }
+
+    /// <summary>The path lines to the next tiles: long enough to reach them, turned towards them, white when both ends are open.</summary>
+    public virtual void LineDraw()
+    {
+        var tile = c_TileInfo!;
+        for (int i = 0; i < 3; i++)
+        {
+            var root = lineRoots[i];
+            root?.SetActive(false);
+            int next = tile.NextTileIndexs[i];
+            if (next == -1 || root == null) continue;
+            var target = p_targetMiniMap?.FindUIItemInfo(next);
+            if (target == null)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "### Error : DrawLine {0} TileIndex {1} Check NextTile", i, next));
+                continue;
+            }
+            Vector3 from = Owner.LocalPosition, to = target.Owner.LocalPosition;
+            int width = (int)Vector3.Distance(from, to);
+            float angle = AngleCalcu(from, to);
+            if (from.Y > to.Y) angle = -angle;
+            root.LocalEulerAngles = new Vector3(0, 0, angle);
+            var line = sprLines[i]!;
+            line.Width = width;
+            line.Owner.LocalPosition = new Vector3(width * 0.5f, 0, 0);
+            var targetTile = target.c_TileInfo!;
+            line.Color = tile.bOpen && targetTile.bOpen ? Color.White : bInGame ? new Color(1f, 0.39215687f, 0f, 1f) : new Color(0f, 0f, 0f, 1f);
+            aniLines[i]!.Owner.LocalPosition = new Vector3(width * 0.5f, 0, 0);
+            root.SetActive(targetTile.nMapViewType != (int)MapViewType.Secret || targetTile.bOpen);
+        }
+    }
+
+    /// <summary>Plays the flow on every arrow whose line shows.</summary>
+    public void ArrowAniStart()
+    {
+        for (int i = 0; i < 3; i++)
+            if (lineRoots[i] is { ActiveSelf: true }) PlayArrow(i);
+    }
+
+    /// <summary>Plays the flow on one slot's arrow (a flowing arrow keeps flowing).</summary>
+    public void PlayArrow(int slot)
+    {
+        var ani = aniLines[slot];
+        if (ani != null && !ani.IsPlayingClip("arrowpoint")) ani.Play("arrowpoint");
+    }
+
+    // ------------------------------------------------------------ buttons
+
+    private static void Popup(string title, string message) =>
+        PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(message));
+
+    /// <summary>The enter button: the previous area's boss, a deck, then the stage starts.</summary>
+    public void StartEnterClick()
+    {
+        if (bInGame || c_TileInfo is not { } tile) return;
+        if (tile.mapArea > 0 && !(Map?.IsMapBossClear(tile.mapArea - 1) ?? false))
+        {
+            Popup("Notice", "WorldOpenHint1");
+            return;
+        }
+        if (GamingInfo.HasInstance && GamingInfo.Instance.DeckIsEmptyCheck(PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0)))
+        {
+            Popup("Popup_Message_118", "Popup_Message_119");
+            return;
+        }
+        if (AdMapTileManager.IsHardMode(tile.mapArea)) return;
+        GoAdventure();
+    }
+
+    /// <summary>Starts the tile's stage: the area loaded, the ready screen opened hidden with the tile, its start.</summary>
+    public void GoAdventure()
+    {
+        if (c_TileInfo is not { } tile || Map is not { } map) return;
+        map.NowMapLoad(tile.mapArea, false);
+        var ready = PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        if (ready == null) return;
+        ready.Owner.SetActive(false);
+        ready.c_StageInfo = map.FindTileInfo(tile.posIndex) ?? tile;
+        ready.SetOKStart();
+    }
+
+    /// <summary>The reward box: taken, claimable (claimed here) or still to win.</summary>
+    public void RewardGetClick()
+    {
+        if (bInGame || c_TileInfo is not { } tile || Map is not { } map) return;
+        if (map.IsFirstRewardGet(tile.mapArea, tile.posIndex))
+        {
+            Popup("Popup_Message_184", "Popup_Message_185");
+            return;
+        }
+        if (bIsClear)
+        {
+            map.FirstClearRewardGet(tile.mapArea, tile.posIndex);
+            if (spr_RewardTaken != null) spr_RewardTaken.Visible = true;
+            if (spr_RewardNotice != null) spr_RewardNotice.Visible = false;
+            if (spr_RewardBG != null) spr_RewardBG.SpriteName = "img_btn_0272";
+            if (firstRewardGetEff != null) { SceneObject.Destroy(firstRewardGetEff); firstRewardGetEff = null; }
+            ani_Reward?.Stop();
+            Game.Lobby.WorldMain.Instance?.ReflashRedDot();
+            PanelManager.Instance?.GetPanel<Adventure>(PanelTag.Adventure)?.Reflash();
+            return;
+        }
+        string message = Utils.Text("Popup_Message_187");
+        if (firstRewardItemInfo is { } item)
+        {
+            string name = tile.firstRewardIdx switch
+            {
+                -100 => Utils.Text("Goods_GEMSTONE") + " " + item.sName,
+                -200 => "",
+                _ => item.sName,
+            };
+            message += tile.firstRewardIdx == -200
+                ? "\n\n[ " + Utils.Text("Gold") + " " + item.nHaveCnt.ToString(CultureInfo.InvariantCulture) + " ]"
+                : "\n\n[ " + name + " " + item.nHaveCnt.ToString(CultureInfo.InvariantCulture) + Utils.Text("Count") + " ]";
+        }
+        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_186"), message);
+    }
+
+    public void BossClick() { if (!bInGame) Popup("Popup_Message_188", "Popup_Message_189"); }
+
+    public void SaveLockClick() { if (!bInGame) Popup("Popup_Message_190", "Popup_Message_191"); }
+
+    public void UnOpenClick()
+    {
+        if (bInGame || c_TileInfo is not { } tile) return;
+        if (AdMapTileManager.IsHardMode(tile.mapArea)) Popup("Popup_Message_192_hard", "Popup_Message_193_hard");
+        else Popup("Popup_Message_192", "Popup_Message_193");
+    }
+
+    public void OpenClick()
+    {
+        if (bInGame || c_TileInfo is not { } tile) return;
+        if (AdMapTileManager.IsHardMode(tile.mapArea)) Popup("Popup_Message_192_hard", "Popup_Message_193_hard");
+        else if (bIsClear) Popup(tile.nMapActionType == (int)MapActionType.RandomAction ? "Popup_Message_194" : "Popup_Message_196", "Popup_Message_195");
+        else Popup("Popup_Message_192", "Popup_Message_193");
+    }
+
+    /// <summary>A tile tapped: the boss, a closed tile or an open one.</summary>
+    public void TileClick()
+    {
+        if (c_TileInfo is not { } tile) return;
+        if (tile.nMapActionType == (int)MapActionType.Boss && !bIsClear) BossClick();
+        else if (!tile.bOpen) UnOpenClick();
+        else OpenClick();
+    }
+}

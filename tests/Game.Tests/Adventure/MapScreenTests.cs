@@ -1,0 +1,202 @@
+using System.Numerics;
+using Engine;
+using Game.Adventure;
+using Game.Data;
+using Game.Framework;
+using Xunit;
+
+namespace Game.Tests.Adventure;
+
+/// <summary>The stage select, the mini-map and the hard panel built from their templates over a small store.</summary>
+public sealed class MapScreenTests : AdventureMapTestBase
+{
+    private readonly PanelManager _panels;
+    private readonly AdventureDataManager _stages = new(new Dictionary<int, AdventureNormalData>(), new Dictionary<int, AdventureData_Hard>());
+
+    public MapScreenTests()
+    {
+        GameSetup.Prepare(World);
+        PanelManager pm = null!;
+        World.Scenes.Register("Test", w =>
+        {
+            ShellServices.EnsureCreated(w);
+            pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        });
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        _panels = pm;
+        Store.m_adventureDataManager = _stages;
+        Store.m_arenaRankGradeInfo = new Game.Arena.ArenaRankGradeInfo();
+        for (int n = 1; n <= 11; n++)
+        {
+            var d = new AdventureNormalData(n) { m_worldIndex = n <= 5 ? 1 : n <= 10 ? 2 : 3, m_stageIndex = n };
+            d.SetOpenCondition(n == 1 ? 'L' : 'S', n - 2);
+            _stages.m_adventureStages[n] = d;
+        }
+        var hard = new AdventureData_Hard(1) { m_worldIndex = 1, m_stageIndex = 1, ticket_item = 1002, require_ticket_cnt = 3 };
+        hard.SetOpenCondition('S', 1);
+        _stages.m_Stages_Hard[1] = hard;
+        Store.ItemInfos.Add(new ItemInfo { nIdx = 1002, sName = "Ticket" });
+    }
+
+    private List<PopupMsgItem> Popups() => World.Objects.FindAll<PopupMsgItem>();
+    private List<AlarmPopup> Alarms() => World.Objects.FindAll<AlarmPopup>();
+
+    [Fact]
+    public void A_new_device_opens_world_1_in_normal_mode_and_keeps_the_choice()
+    {
+        var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
+        Assert.Equal((0, 1), (panel.m_CurMode, panel.m_CurWorld));
+        Assert.Equal((0, 1, 1), (World.Settings.GetInt("LastMode", -1), World.Settings.GetInt("LastWorld", -1), World.Settings.GetInt("LastWorldHard", -1)));
+        Assert.Equal(["1", "2", "3", "4", "5"], panel.m_List_Stage.Select(s => s.Owner.Name));
+
+        World.Settings.SetInt("LastWorld", 7);
+        var world1 = panel.m_List_Object.First(o => o.Name == "1");
+        panel.OnWorldSelect(world1);
+        Assert.Equal(7, World.Settings.GetInt("LastWorld", -1));
+        panel.OnWorldSelect(panel.m_List_Object.First(o => o.Name == "2"));
+        Assert.Equal((2, 2), (panel.m_CurWorld, World.Settings.GetInt("LastWorld", -1)));
+        Assert.Equal(["6", "7", "8", "9", "10"], panel.m_List_Stage.Select(s => s.Owner.Name));
+    }
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(6, 1)]
+    public void Hard_mode_opens_above_level_5(int level, int mode)
+    {
+        Store.m_playerLevelData = new PlayerLevelData(level, 0, 0);
+        var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
+        panel.OnHard();
+        Assert.Equal(mode, panel.m_CurMode);
+        if (mode == 0) Assert.Equal("HardModeHint", Alarms().Single().m_Label_Desc1!.Text);
+        else Assert.Equal(1, World.Settings.GetInt("LastMode", -1));
+    }
+
+    [Theory]
+    [InlineData(true, "img_etc_0444", true, false)]
+    [InlineData(false, "img_etc_0433", false, true)]
+    public void A_stage_entry_shows_its_picture_red_dot_and_lock(bool areaOneCleared, string picture, bool redDot, bool locked)
+    {
+        Tile(2, 0, [], MapFlowType.EndFlow, MapActionType.Boss, reward: true);
+        Tile(1, 0, [], MapFlowType.EndFlow, MapActionType.Boss);
+        Progress(1, S(areaOneCleared ? "3" : "2"));
+        Progress(2, S("3"));
+        var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
+        var entry = panel.m_List_Stage.Single(s => s.Owner.Name == "3");
+        Assert.Equal((picture, redDot, locked), (entry.spr_Stage!.SpriteName, entry.spr_RedDot!.Visible, entry.spr_Lock!.Visible));
+        var last = panel.m_List_Stage.Single(s => s.Owner.Name == "5");
+        Assert.False(last.spr_Next!.Visible || last.line_On!.Visible || last.line_Off!.Visible);
+    }
+
+    [Fact]
+    public void A_locked_stage_explains_itself_and_an_open_one_opens_its_mini_map()
+    {
+        Line(0, 2);
+        var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
+        panel.OnStage(panel.m_List_Stage.Single(s => s.Owner.Name == "2"));
+        Assert.Equal("StageOpenHint1", Alarms().Single().m_Label_Desc1!.Text);
+        Assert.Null(_panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap));
+        panel.OnStage(panel.m_List_Stage.Single(s => s.Owner.Name == "1"));
+        Assert.Equal(1, _panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!.tmpMapIdx);
+        panel.m_CurMode = 1;
+        panel.OnStage_Tutorial();
+        Assert.Single(_panels.panelList.OfType<Panel_AdMiniMap>());
+    }
+
+    [Theory]
+    [InlineData(7, false, 275, 140)]
+    [InlineData(23, false, -175, -220)]
+    [InlineData(23, true, -175, -160)]
+    [InlineData(0, false, -475, 140)]
+    public void Tiles_sit_on_the_grid_with_a_gap_after_column_4(int pos, bool inGame, float x, float y) =>
+        Assert.Equal(new Vector2(x, y), pf_MiniMapUIItem_New.Place(pos, -475, 100, inGame ? 40 : 140, inGame ? 100 : 180));
+
+    private Panel_AdMiniMap OpenArea0()
+    {
+        Tile(0, 0, [1], MapFlowType.StartFlow, view: MapViewType.Tuto);
+        Tile(0, 1, [2, 3]);
+        Tile(0, 2, [], MapFlowType.EndFlow, MapActionType.Boss, reward: true);
+        Tile(0, 3, [], view: MapViewType.Secret);
+        Tile(0, 10, [11], MapFlowType.StartFlow);
+        Tile(0, 11, []);
+        return _panels.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1)!;
+    }
+
+    [Fact]
+    public void Entry_10_waits_for_the_tutorial_and_the_tutorial_tile_never_shows()
+    {
+        Progress(0, S("2222000000200"));
+        var map = OpenArea0();
+        Assert.False(map.FindUIItemInfo(0)!.Owner.ActiveSelf);
+        Assert.True(map.FindUIItemInfo(10)!.spr_EnterLock!.Visible);
+        Assert.Equal("1-1", map.FindUIItemInfo(10)!.lb_Enter!.Text);
+        map.SettingClose();
+        Progress(0, S("3222000000200"));
+        map = _panels.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1)!;
+        Assert.False(map.FindUIItemInfo(10)!.spr_EnterLock!.Visible);
+        Assert.Same(map.FindUIItemInfo(10), Assert.Single(map.FindStartUIItemInfo()));
+    }
+
+    [Fact]
+    public void A_cleared_reward_is_claimed_once_and_shows_taken()
+    {
+        var client = new RecordingMapClient();
+        Map.RewardClient = client;
+        Progress(0, S("333"));
+        var item = OpenArea0().FindUIItemInfo(2)!;
+        Assert.Equal(("img_btn_0271", true), (item.spr_RewardBG!.SpriteName, item.spr_RewardNotice!.Visible));
+        item.RewardGetClick();
+        item.RewardGetClick();
+        Assert.Equal([(0, 2)], client.Claims);
+        Assert.True(item.spr_RewardTaken!.Visible);
+        Assert.False(item.spr_RewardNotice.Visible);
+        Assert.Equal("Popup_Message_185", Popups().Single().lb_Msg!.Text);
+    }
+
+    [Theory]
+    [InlineData("2220", false)]
+    [InlineData("2222", true)]
+    public void A_line_into_a_secret_tile_shows_once_it_is_open(string area0, bool shown)
+    {
+        Progress(0, S(area0));
+        var item = OpenArea0().FindUIItemInfo(1)!;
+        Assert.True(item.lineRoots[0]!.ActiveSelf);
+        Assert.Equal(shown, item.lineRoots[1]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_game_the_tile_buttons_do_nothing()
+    {
+        Progress(0, S("333"));
+        var map = OpenArea0();
+        var item = map.FindUIItemInfo(2)!;
+        item.bInGame = true;
+        item.RewardGetClick();
+        item.BossClick();
+        item.OpenClick();
+        Assert.Empty(Popups());
+        Assert.Equal('3', Map.sMapOpens[0][2]);
+    }
+
+    [Theory]
+    [InlineData(2, 3, false, "")]
+    [InlineData(3, 3, true, "")]
+    [InlineData(0, 0, true, "TicketHint")]
+    public void The_hard_panel_s_start_needs_the_ticket_cost(int held, int cost, bool enabled, string popup)
+    {
+        Tile(1000, 0, [1], MapFlowType.StartFlow);
+        Tile(1000, 1, [], MapFlowType.EndFlow, MapActionType.Boss);
+        _stages.m_Stages_Hard[1].require_ticket_cnt = cost;
+        if (held > 0) Store.invenItemList.Add(new ItemInfo { nIdx = 1002, nHaveCnt = held });
+        var hard = _panels.AddPanel<Panel_Adventure_Hard>(PanelTag.P_Adventure_Hard, 1)!;
+        Assert.Equal(1001, hard.tmpMapIdx);
+        Assert.Equal(enabled, hard.m_Button_Start!.IsEnabled);
+        Assert.Equal("-" + cost, hard.m_TicketCost!.Text);
+        Assert.All(hard.nowUIItems, i => Assert.False(i.go_Enter!.ActiveSelf || i.go_Reward!.ActiveSelf));
+        if (popup.Length > 0)
+        {
+            hard.OnGoAdventure();
+            Assert.Equal(popup, Popups().Single().lb_Msg!.Text);
+        }
+    }
+}
