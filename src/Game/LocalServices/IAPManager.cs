@@ -40,7 +40,7 @@ public sealed class IAPManager
         if (_world == null) return;
         var w = _world;
         _store = new LocalStore(w, LocalStore.ParsePrices(w.Resources.LoadText("Text/StorePrices")));
-        if (GamingInfo.Instance?.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        if (GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
         // The store answers its start on a later frame, as a platform store would.
         w.Post(() => OnInitialized(_store));
     }
@@ -60,7 +60,7 @@ public sealed class IAPManager
     {
         m_controller = controller;
         Log.Info("the store is ready");
-        if (m_productIds.Count == 0 && GamingInfo.Instance?.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        if (m_productIds.Count == 0 && GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
         ResendPending();
     }
 

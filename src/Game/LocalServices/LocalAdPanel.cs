@@ -63,9 +63,9 @@ public sealed class LocalAdPanel : Behaviour
         lb_Title.Alignment = UiTextAlignment.Center;
         lb_Title.Effect = UiLabelEffect.Outline;
         lb_Title.EffectColor = ShellUi.CaptionEdge;
-        lb_Rating = Ui.AddLabel(o, "Rating", RatingText(), 22, 400, 32, 6, new Vector2(-440, 310), Color.White);
+        lb_Rating = Ui.AddLabel(o, "Rating", RatingText(), 22, 400, 32, 6, new Vector2(-400, 310), Color.White);
         lb_Rating.Alignment = UiTextAlignment.Left;
-        lb_Countdown = Ui.AddLabel(o, "Countdown", "", 28, 700, 40, 6, new Vector2(0, -270), Color.White);
+        lb_Countdown = Ui.AddLabel(o, "Countdown", "", 28, 700, 40, 6, new Vector2(0, -262), Color.White);
         lb_Countdown.Alignment = UiTextAlignment.Center;
         ShellUi.Rect(o, "BarBack", 900, 12, new Color(1f, 1f, 1f, 0.25f), 6, new Vector2(0, -232));
         _bar = ShellUi.Rect(o, "Bar", 0, 12, ShellUi.Yellow, 7, new Vector2(-450, -232));
@@ -108,7 +108,7 @@ public sealed class LocalAdPanel : Behaviour
         _onReward = null;
         if (onReward != null) _video?.ReportReward(onReward);
         if (lb_Close != null) lb_Close.Text = Utils.Text("LocalAd_Close");
-        if (btn_Close != null && btn_Close.Owner.GetComponent<UiWidget>() is { } w) { w.Width = 200; btn_Close.Owner.LocalPosition = new Vector3(0, -310, 0); }
+        if (btn_Close != null && btn_Close.Owner.GetComponent<UiWidget>() is { } w) { w.Width = 200; btn_Close.Owner.LocalPosition = new Vector3(0, -318, 0); }
         if (lb_Close != null) lb_Close.Width = 180;
         _shownSecond = -1;
     }

@@ -124,7 +124,7 @@ public partial class ADManager
             GameDataServices.LogWarning(string.Format(CultureInfo.InvariantCulture, "ShowAds: no placement {0}; showing placement {1} again", adIndex, m_lastShownAd.m_index));
         if (m_lastShownAd == null) return;
         REWARD_ACTION = reward_action;
-        var ticket = GamingInfo.Instance?.GetMyItemByIdx(AdSkipItemIndex);
+        var ticket = GamingInfo.HasInstance ? GamingInfo.Instance.GetMyItemByIdx(AdSkipItemIndex) : null;
         if (ticket != null && ticket.nHaveCnt >= 1) DrawUseAdSkipItemPopup(ticket);
         else PlayRewardAdsVideo();
     }
