@@ -117,6 +117,18 @@ public static class ArtCatalog
             "maintenance_banner" => Ribbon(Hex("f29a3a")),
             "ui_hills" => Hills(),
             "ui_frame" => Frame(Brown),
+            // The tutorial's pointing hand, its finger tip at the top left.
+            "ui_hand" => new ArtRecipe(84, 96, default, c =>
+            {
+                var skin = Hex("ffe0c2");
+                var edge = Hex("8a5a2b");
+                c.FillRoundRect(8, 2, 20, 56, 10, edge);
+                c.FillRoundRect(11, 5, 14, 52, 7, skin);
+                c.FillRoundRect(10, 40, 66, 52, 20, edge);
+                c.FillRoundRect(13, 43, 60, 46, 17, skin);
+                for (int i = 0; i < 3; i++) c.Line(new(32 + i * 14, 46), new(32 + i * 14, 60), 2, Alpha(edge, 0.6f));
+                c.FillRoundRect(14, 6, 8, 8, 3, Hex("fff7ee"));
+            }),
             "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),
             "ui_checkbox" => Checkbox(),
             "ui_checkmark" => Checkmark(),
