@@ -292,7 +292,9 @@ public class pf_MiniMapUIItem_New : Behaviour
     {
         if (c_TileInfo is not { } tile || Map is not { } map) return;
         map.NowMapLoad(tile.mapArea, false);
-        var ready = PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        // The ready screen starts the stage hidden; until its screen exists, a bare one on an object of its own does.
+        bool hasScreen = World.Resources.Load<Template>(string.Format(PanelManager.DIR_PANEL, PanelTag.P_MyInfo)) != null;
+        var ready = hasScreen ? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo) : new SceneObject(World, "ReadyScreen").AddComponent<Panel_MyInfo>();
         if (ready == null) return;
         ready.Owner.SetActive(false);
         ready.c_StageInfo = map.FindTileInfo(tile.posIndex) ?? tile;

@@ -96,6 +96,7 @@ public static class ArtCatalog
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
+        if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
@@ -116,6 +117,18 @@ public static class ArtCatalog
             "maintenance_banner" => Ribbon(Hex("f29a3a")),
             "ui_hills" => Hills(),
             "ui_frame" => Frame(Brown),
+            // The tutorial's pointing hand, its finger tip at the top left.
+            "ui_hand" => new ArtRecipe(84, 96, default, c =>
+            {
+                var skin = Hex("ffe0c2");
+                var edge = Hex("8a5a2b");
+                c.FillRoundRect(8, 2, 20, 56, 10, edge);
+                c.FillRoundRect(11, 5, 14, 52, 7, skin);
+                c.FillRoundRect(10, 40, 66, 52, 20, edge);
+                c.FillRoundRect(13, 43, 60, 46, 17, skin);
+                for (int i = 0; i < 3; i++) c.Line(new(32 + i * 14, 46), new(32 + i * 14, 60), 2, Alpha(edge, 0.6f));
+                c.FillRoundRect(14, 6, 8, 8, 3, Hex("fff7ee"));
+            }),
             "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),
             "ui_checkbox" => Checkbox(),
             "ui_checkmark" => Checkmark(),
@@ -165,6 +178,22 @@ public static class ArtCatalog
         k.FillRoundRect(0, 0, 64, 64, radius, top, bottom);
         k.StrokeRoundRect(0, 0, 64, 64, radius, 3, edge);
     });
+
+    /// <summary>
+    /// A skill card's frame: a dark slate with a brown rim; frame 163 (a skill at its highest level) has a
+    /// golden rim and a warmer slate.
+    /// </summary>
+    private static ArtRecipe CardFrame(int n) => n == 163
+        ? new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("ffd24a"), Hex("c98a1c"));
+            k.FillRoundRect(5, 5, 54, 54, 12, Hex("6a4424"), Hex("4a2e16"));
+        })
+        : new(64, 64, new Vector4(24, 24, 24, 24), k =>
+        {
+            k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
+            k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
+        });
 
     /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
     private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>

@@ -48,3 +48,16 @@ public partial class AchievementDataManager
         m_lastClaimedImportant = null;
     }
 }
+
+public partial class AchievementDataManager
+{
+    /// <summary>The evolve counts reported by finished evolutions, in order (the rules that act on them come later).</summary>
+    public List<int> m_reportedBabyEvolves = [];
+    public List<int> m_reportedFinalEvolves = [];
+
+    /// <summary>An evolution finished with this evolve count (the first evolution acts on 1).</summary>
+    public void SendFinishEvolveBabyDino(int evolveCount) => m_reportedBabyEvolves.Add(evolveCount);
+
+    /// <summary>An evolution finished with this evolve count (the final evolution acts on 2).</summary>
+    public void SendFinishFinalEvolveDino(int evolveCount) => m_reportedFinalEvolves.Add(evolveCount);
+}

@@ -88,11 +88,14 @@ public sealed class PanelManager : Behaviour
         for (int i = panelList.Count - 1; i >= 0; i--)
         {
             var p = panelList[i];
-            if (p.panelTag == PanelTag.P_DinoInfo) continue;
+            if (IsSkipDepth(p.panelTag)) continue;
             return p.panelDepth + (p.panelTag == PanelTag.P_MyInfo ? 8 : 0);
         }
         return 0;
     }
+
+    /// <summary>Whether the panel stack leaves this tag out when it looks for the topmost depth (the dino detail panel).</summary>
+    public static bool IsSkipDepth(PanelTag tag) => tag == PanelTag.P_DinoInfo;
 
     public void RemoveTopPanel()
     {

@@ -212,21 +212,35 @@ public class DinoAbilityDevelopInfo
         return m_dinoAbilityDevelopInfo.ContainsKey(represent, grade);
     }
 
-    /// <summary>The row of that stat and level after the fallback; stat and level must exist.</summary>
-    public DinoAbilityOpenSheetData GetDevelopAbilityData(int representDinoIndex, int dinoGrade, AbilityStatusType type, int level)
+    /// <summary>
+    /// The row of that stat and level after the fallback; null, with one log line, when the tree holds no such
+    /// node, stat or level (callers read it as bonus 0 and battle point 0).
+    /// </summary>
+    public DinoAbilityOpenSheetData? GetDevelopAbilityData(int representDinoIndex, int dinoGrade, AbilityStatusType type, int level)
     {
         (int represent, int grade) = Fallback(representDinoIndex, dinoGrade);
-        return m_dinoAbilityDevelopInfo[represent, grade].m_dinoAbilityStatusTypeList[type].m_dinoAbilityDevelopLevelList[level];
+        if (m_dinoAbilityDevelopInfo.ContainsKey(represent, grade)
+            && m_dinoAbilityDevelopInfo[represent, grade].m_dinoAbilityStatusTypeList.TryGetValue(type, out DinoAbilityDevelopLevelList? levels)
+            && levels.m_dinoAbilityDevelopLevelList.TryGetValue(level, out DinoAbilityOpenSheetData? row))
+            return row;
+        GameDataServices.LogError(FormattableString.Invariant(
+            $"AbilityOpenSheet has no row for dino {representDinoIndex} grade {dinoGrade} {type} level {level}; read as 0."));
+        return null;
     }
 
+    /// <summary>The highest level of that stat after the fallback; 0 when the tree holds no such node or stat.</summary>
     public int GetDevelopAbilityMaxLevel(int representDinoIndex, int dinoGrade, AbilityStatusType type)
     {
         (int represent, int grade) = Fallback(representDinoIndex, dinoGrade);
-        return m_dinoAbilityDevelopInfo[represent, grade].m_dinoAbilityStatusTypeList[type].m_maxLevel;
+        if (m_dinoAbilityDevelopInfo.ContainsKey(represent, grade)
+            && m_dinoAbilityDevelopInfo[represent, grade].m_dinoAbilityStatusTypeList.TryGetValue(type, out DinoAbilityDevelopLevelList? levels))
+            return levels.m_maxLevel;
+        return 0;
     }
 
+    /// <summary>The battle point of that stat and level; 0 when the row is missing.</summary>
     public int GetBattlePoint(int representDinoIndex, int dinoGrade, AbilityStatusType type, int level) =>
-        GetDevelopAbilityData(representDinoIndex, dinoGrade, type, level).BattlePoint;
+        GetDevelopAbilityData(representDinoIndex, dinoGrade, type, level)?.BattlePoint ?? 0;
 }
 
 /// <summary>

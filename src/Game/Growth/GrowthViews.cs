@@ -6,26 +6,6 @@ using Game.Framework;
 
 namespace Game.Growth;
 
-/// <summary>The dino detail panel, shown as a plain view of the dino until the growth screens are built.</summary>
-public sealed class Panel_DinoInfo : PlainViewPanel
-{
-    public DinoInfo? c_DinoInfo;
-    public UILoadFromType eLoadFrom;
-    public bool bMine, bReLoad;
-
-    /// <summary>Fills the panel with the dino; <paramref name="_bMine"/> marks one of the player's own dinos.</summary>
-    public void DinoInfoSet(DinoInfo dino, UILoadFromType fromType, bool _bMine, bool bReLoad)
-    {
-        c_DinoInfo = dino;
-        eLoadFrom = fromType;
-        bMine = _bMine;
-        this.bReLoad = bReLoad;
-        string text = Utils.Text("Level") + "." + dino.nLv.ToString(CultureInfo.InvariantCulture);
-        if (dino.nIntention > 0) text += "  +" + dino.nIntention.ToString(CultureInfo.InvariantCulture);
-        Show(dino.sName, text, IconArt.IconAtlas, IconArt.Dino(dino.nIndex), dino.nViewGrade);
-    }
-}
-
 /// <summary>The evolution-material purchase window, as a plain view of the need and its price.</summary>
 public sealed class Panel_EvolveBuy : PlainViewPanel
 {
@@ -94,30 +74,11 @@ public sealed class DinoDevelopSkillLevelUpPopup : PlainViewPanel
     public override void SetPanelInfo(object info) => userDinoResearchData = info as UserDinoResearchData;
 }
 
-/// <summary>A compact skill slot: icon, name and, for a dino's own skills (codes above 6), the level.</summary>
-public sealed class DinoInfoSkillSlot : Behaviour
-{
-    public UiSprite? spr_Skill;
-    public UiLabel? lb_Name, lb_Lv;
-    public UiButton? btn_Slot;
-    public DinoSkill? c_Skill;
-
-    public void SetItem(DinoSkill skill)
-    {
-        c_Skill = skill;
-        if (spr_Skill != null) spr_Skill.SpriteName = "Skill_" + skill.dinoSKCode.ToString(CultureInfo.InvariantCulture);
-        if (lb_Name != null) lb_Name.Text = skill.sName;
-        if (lb_Lv != null) lb_Lv.Text = skill.dinoSKCode > 6 ? Utils.Text("Level") + "." + skill.nSkillLv.ToString(CultureInfo.InvariantCulture) : "";
-        if (btn_Slot != null) btn_Slot.IsEnabled = skill.dinoSKCode != 0;
-    }
-}
-
 internal static class GrowthViewTemplates
 {
     [Startup]
     static void Setup(World w)
     {
-        PlainViewPanel.Register<Panel_DinoInfo>(w, PanelTag.P_DinoInfo);
         PlainViewPanel.Register<Panel_EvolveBuy>(w, PanelTag.P_EvolveBuy);
         PlainViewPanel.Register<ExchangeDNAPopup>(w, PanelTag.ExchangeDNAPopup);
         PlainViewPanel.Register<DinoDevelopAbilityLevelUpPopup>(w, PanelTag.DinoDevelopAbilityLevelUpPopup);

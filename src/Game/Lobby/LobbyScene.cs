@@ -40,7 +40,6 @@ public static class LobbyScene
         var highlights = screen.Owner.AddComponent<HighLightController>();
         var topBar = Ui.AddChild(screen.Owner, "TopBar");
         var pad = topBar.AddComponent<UIPadManager>();
-        if (Panel_Tutorial.Instance == null) screen.Owner.AddComponent<Panel_Tutorial>();
 
         // A soft shade under the top bar so its texts read over the sky.
         var shade = ShellUi.Rect(screen.Owner, "TopShade", 1280, 120, new Color(0.08f, 0.05f, 0.12f, 0.22f), 0, new Vector2(0, 304));

@@ -1,28 +1,86 @@
+using Engine;
+using Game.Data;
+using Game.LocalServices;
+
 namespace Game.Tutorial;
 
-// The tutorial's condition numbers, which the battle reports as the script waits on them.
+// The guided action a step waits for: a condition is armed, battle or panel code reports it, and within 0.1 s
+// of frame time the queued dialogue goes on under the touch blocker.
 public sealed partial class Panel_Tutorial
 {
-    /// <summary>The condition the running tutorial step waits for; 0 none.</summary>
+    /// <summary>The armed condition; 0 none. Battle code reads it to decide which guided action the player may take.</summary>
     public int nConditionNum;
+    public bool bConditionCheckOn;
+    /// <summary>The armed condition was reported.</summary>
+    public bool bConditionClear = true;
+    public float fConditionChecktime = 0.1f;
+    public float fElapseTime;
 
-    /// <summary>The conditions reported so far, in order (the script reads the last).</summary>
+    /// <summary>The conditions reported, in order, armed or not.</summary>
     public readonly List<int> ReportedConditions = new();
 
-    /// <summary>Reports that the condition was met; the script goes on when it waits for it.</summary>
-    public void TutoConditionEvent(int condition)
+    /// <summary>Arms a condition without the hand pointer; an earlier report is forgotten.</summary>
+    public void conditionStart(int _contitionNum)
     {
-        ReportedConditions.Add(condition);
-        OnConditionMet(condition);
+        nConditionNum = _contitionNum;
+        bConditionCheckOn = true;
+        bConditionClear = false;
     }
 
-    /// <summary>Drops the awaited condition without meeting it.</summary>
-    public void TutoConditionDelete(int condition)
+    /// <summary>A report of a condition: it clears the armed one when the numbers match; any other is ignored.</summary>
+    public void TutoConditionEvent(int conditionNum)
     {
-        if (nConditionNum == condition) nConditionNum = 0;
-        OnConditionDeleted(condition);
+        ReportedConditions.Add(conditionNum);
+        if (conditionNum == nConditionNum) bConditionClear = true;
     }
 
-    partial void OnConditionMet(int condition);
-    partial void OnConditionDeleted(int condition);
+    /// <summary>Withdraws the armed condition: the check stops, the pointer hides, the speech box is cleared.</summary>
+    public void TutoConditionDelete(int conditionNum)
+    {
+        if (conditionNum != nConditionNum) return;
+        fElapseTime = 0f;
+        bConditionCheckOn = false;
+        nConditionNum = 0;
+        HandGuideOnoff(false, default, default, 0);
+        NPCMsgManager.Instance?.NPCMsgStopInit();
+    }
+
+    /// <summary>Starts the queued dialogue under the touch blocker; nothing when none is queued.</summary>
+    [Callable]
+    public void TutoNextMsgContinew()
+    {
+        var box = NPCMsgManager.Instance;
+        if (box == null || box.IsNPCMsgEmpty()) return;
+        SetHoldBlockOnoff(true);
+        box.NPCMsgStart();
+    }
+
+    private void ConditionCheck(float delta)
+    {
+        if (!bConditionCheckOn) return;
+        fElapseTime += delta;
+        if (fElapseTime < fConditionChecktime) return;
+        fElapseTime = 0f;
+        if (!bConditionClear) return;
+        bConditionCheckOn = false;
+        // The event names the condition, so it goes out before the number is cleared.
+        if (ConditionEventName(StoredLevel, nConditionNum) is { } name) GoogleAnalyticsManager.tracking(name);
+        nConditionNum = 0;
+        HandGuideOnoff(false, default, default, 0);
+        TutoNextMsgContinew();
+    }
+
+    private static int StoredLevel => GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : 4;
+
+    /// <summary>The analytics event of a cleared condition at a tutorial level; none for other pairs.</summary>
+    public static string? ConditionEventName(int level, int condition) => (level, condition) switch
+    {
+        (0, 22) => "tuto_attack_guide",
+        (0, 21) => "tuto_soul_guide",
+        (100, 23) => "tuto_sattack_guide",
+        (100, 25) => "tuto_evasion_guide",
+        (100, 26) => "tuto_counter_guide",
+        (100, 27) => "tuto_special_guide",
+        _ => null,
+    };
 }

@@ -37,10 +37,15 @@ internal sealed class DinoEffectFixture : IDisposable
 
     public void Frames(int n, float dt = 0.05f) => H.Step(n, dt);
 
-    /// <summary>A dino model (species 11 unless named) with its display object awake and not yet set up.</summary>
-    public DinoObject Model(string name = "SR_Dino (11)", int species = 11)
+    /// <summary>
+    /// A dino model (species 11 unless named) with its display object awake and not yet set up; without
+    /// <paramref name="withContent"/> the controllers its template carries are taken off, so a test adds its own.
+    /// </summary>
+    public DinoObject Model(string name = "SR_Dino (11)", int species = 11, bool withContent = false)
     {
         var o = World.Resources.Load<Template>(SkeletonResources.DinoPath(species))!.Instantiate(null, World);
+        if (!withContent)
+            foreach (var c in o.GetComponentsInChildren<DinoEffectController>(includeInactive: true)) SceneObject.DestroyImmediate(c.Owner);
         o.Name = name;
         return o.GetComponent<DinoObject>()!;
     }

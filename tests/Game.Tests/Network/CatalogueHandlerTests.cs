@@ -362,6 +362,19 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Assert.Equal(1, (int?)_client.tmpSet.postData["stage_index"]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_first_clear_reward_for_no_area_still_shows_but_saves_nothing(int stageLevel)
+    {
+        var sentBefore = _client.tmpSet;
+        var before = _map.sMapOpens.ToArray();
+        Dispatch("RecMapFirstClearRewardGet", Reply(200, "{\"reward_data\":{\"reward_item_id\":0,\"reward_qty\":50,\"reward_type\":\"C\",\"stage_level\":" + stageLevel + "}}"));
+        Assert.NotNull(_panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView));
+        Assert.Same(sentBefore, _client.tmpSet);
+        Assert.Equal(before, _map.sMapOpens);
+    }
+
     [Fact]
     public void Crafting_the_pile_records_both_events_and_shows_the_result()
     {

@@ -112,6 +112,14 @@ public sealed partial class SkeletonResources : IResourceProvider
     private static Template MakeTemplate(string path, SkeletonData data)
     {
         bool dino = path.StartsWith(DinoFolder + "/", StringComparison.Ordinal);
+        DinoLook? look = null;
+        int sizeGrade = 0;
+        var m = DinoRx().Match(path);
+        if (dino && m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int species))
+        {
+            look = DinoLook.ForSpecies(species);
+            if (GamingInfo.HasInstance && GamingInfo.Instance.GetDinoInfo(species) is { } row && row.nIndex == species) sizeGrade = row.nSizeGrade;
+        }
         return new Template(LastPart(path), root =>
         {
             var sk = root.AddComponent<SkeletonAnimation>();
@@ -126,6 +134,7 @@ public sealed partial class SkeletonResources : IResourceProvider
                 child.Layer = root.Layer;
                 child.AddComponent<BoneFollower>().SetBone(sk, bone);
             }
+            if (look != null) DinoEffectContent.Attach(root, sk, look, sizeGrade);
         });
     }
 

@@ -326,14 +326,14 @@ public partial class GamingInfo
     public int GetAbilityAddValueOfUserCurrentAbilityLevel(int dinoIndex, AbilityStatusType type)
     {
         if (!ResearchKey(dinoIndex, out int represent, out int grade)) return 0;
-        return AbilityTree.GetDevelopAbilityData(represent, grade, type, CurrentLevel(represent, type)).addValue;
+        return AbilityTree.GetDevelopAbilityData(represent, grade, type, CurrentLevel(represent, type))?.addValue ?? 0;
     }
 
     /// <summary>Stat bonus of one stat at a given research level; 0 without data.</summary>
     public int GetAbilityAddValue(int dinoIndex, AbilityStatusType type, int abilityLevel)
     {
         if (!ResearchKey(dinoIndex, out int represent, out int grade)) return 0;
-        return AbilityTree.GetDevelopAbilityData(represent, grade, type, abilityLevel).addValue;
+        return AbilityTree.GetDevelopAbilityData(represent, grade, type, abilityLevel)?.addValue ?? 0;
     }
 
     private int CurrentLevel(int represent, AbilityStatusType type) =>
