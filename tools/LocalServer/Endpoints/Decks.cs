@@ -31,18 +31,22 @@ public sealed partial class LocalGameServer
         });
     }
 
-    /// <summary>The decks of one list of the deck save: (deck number 1 to 4, its slots), each deck at most once.</summary>
+    /// <summary>The most records one deck save may carry in each list.</summary>
+    public const int MaxDeckRecords = 256;
+
+    /// <summary>The records of one list of the deck save in their order: (deck number 1 to 4, its slots); a later record of a deck replaces an earlier one.</summary>
     private static List<(int Deck, long[] Slots)> DeckRows(ApiRequest r, string key, string numberKey, string slotKey, int slotCount)
     {
         if (r.Body[key] is not JsonArray list) throw new BadRequestException($"\"{key}\" is not a list");
-        if (list.Count > DeckCount) throw new BadRequestException($"\"{key}\" holds more than {DeckCount} decks");
+        // The deck screen sends every record of one opening, so a deck may come more than once: the records apply in
+        // order and a deck's last record wins. Bounded, as every stored input is.
+        if (list.Count > MaxDeckRecords) throw new BadRequestException($"\"{key}\" holds more than {MaxDeckRecords} records");
         var rows = new List<(int, long[])>();
         foreach (var node in list)
         {
             if (node is not JsonObject row) throw new BadRequestException($"\"{key}\" holds a value that is not a deck");
             int deck = row[numberKey] is JsonValue nv && nv.TryGetValue(out int n) ? n : throw new BadRequestException($"\"{numberKey}\" is missing");
             if (deck is < 1 or > DeckCount) throw new BadRequestException($"\"{numberKey}\" is 1 to {DeckCount}");
-            if (rows.Exists(x => x.Item1 == deck)) throw new BadRequestException($"deck {deck} is given twice");
             var slots = new long[slotCount];
             for (int j = 0; j < slotCount; j++)
             {
