@@ -19,7 +19,7 @@ public class DinoEffectsDemoTests
         // Frame 2: nothing plays yet; frame 52: the attacker's hit lands (0.35 s into the attack started at 0.5 s).
         var shots = AppRunner.Screenshots("DinoEffectsDemo", 2, 52);
         var (still, hit) = (shots[0], shots[1]);
-        hit.AssertNotBlank("the dino effects demo");
+        hit.AssertNotBlank("the dino effects demo", minColours: 40, maxDominantShare: 0.95);
         // The auras glow around the +9 dino and not around the +0 one.
         Assert.True(hit.Share(1040, 100, 1200, 250, Bright) > hit.Share(60, 100, 240, 250, Bright) + 0.02, "no aura around the +9 dino");
         // The target effect flashes on the enemy at its centre.
