@@ -12,7 +12,7 @@ namespace Game.Growth;
 /// the evolution-guide arrows beside the model and the growth buttons along the bottom. The radars draw between the
 /// window (the panel's own depth) and the upper sub-panel that holds every text and button (depth + 8).
 /// </summary>
-internal static class DinoInfoTemplates
+public static class DinoInfoTemplates
 {
     private const int Width = 1220, Height = 680;
     private static readonly Color Ink = ShellUi.TextDark;

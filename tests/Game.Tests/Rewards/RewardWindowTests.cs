@@ -274,7 +274,7 @@ public sealed class DrawRewardPopupTests : RewardTestBase
         new WebRewardInfo(WebItemType.MATERIAL, Material, 1, false).DrawInfo();
         Assert.Same(Store.GetItemInfo(Material), Pm.GetPanel<Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)!.c_ItemInfo);
         new WebRewardInfo(WebItemType.TICKET, NamedTicket, 1, false).PreviewRewardItemInfo();
-        var dino = Pm.GetPanel<Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)!;
+        var dino = Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)!;
         Assert.Equal((Data.StoreFixture.SecondGeneration, UILoadFromType.NoSelect, false), (dino.c_DinoInfo!.nIndex, dino.eLoadFrom, dino.bMine));
     }
 }
