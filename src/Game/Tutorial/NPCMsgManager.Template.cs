@@ -51,7 +51,7 @@ public sealed partial class NPCMsgManager
         msg.Overflow = UiOverflow.ShrinkContent;
         box.lb_Msg = msg;
         var cursor = Ui.AddSprite(msgBox.Owner, "OKCursor", ui, "lobby_arrow", 26, 40, 7, localPosition: new Vector2(372, -58));
-        cursor.Owner.LocalEulerAngles = new Vector3(0, 0, -90);
+        cursor.Owner.LocalEulerAngles = new Vector3(0, 0, 90);
         box.spr_OKCursor = cursor;
         cursor.Owner.SetActive(false);
         box.lb_Name = NameTag(box.tran_LeftBG, ui, new Vector2(300, -90));
