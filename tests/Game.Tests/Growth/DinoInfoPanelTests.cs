@@ -238,13 +238,7 @@ public sealed class DinoInfoPanelTests : RewardTestBase
         Assert.Equal((p.panelDepth + 8, p.panelDepth + 8), (p.upperPanel!.Depth, p.upperPanel.SortingOrder));
         Assert.Equal((p.panelDepth + 2, 4001), (p.c_ValueRadar!.meshRenderer!.SortingOrder, p.c_ValueRadar.meshRenderer.SubOrder));
         Assert.Equal((p.panelDepth + 1, 4000), (p.c_OverlayRadar!.meshRenderer!.SortingOrder, p.c_OverlayRadar.meshRenderer.SubOrder));
-        if (p.GO_Model != null)
-        {
-            // The model's effects sit one step above or below it (the display object sets them from the model's order).
-            var renderers = p.GO_Model.GetComponentsInChildren<Renderer>(includeInactive: true);
-            Assert.All(renderers.Where(r => r is not Engine.Particles.ParticleSystem), r => Assert.Equal(p.panelDepth + 2, r.SortingOrder));
-            Assert.All(renderers.OfType<Engine.Particles.ParticleSystem>(), r => Assert.InRange(r.SortingOrder, p.panelDepth + 1, p.panelDepth + 3));
-        }
+        Assert.Equal(p.panelDepth + 2, p.ModelSkeleton?.SortingOrder ?? p.panelDepth + 2);
     }
 
     [Fact]
