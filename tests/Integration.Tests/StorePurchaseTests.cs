@@ -131,10 +131,12 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
         Assert.Equal(UITextLibrary.GetText("Popup_Message_27"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
     }
 
-    [Fact]
-    public void A_server_error_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it()
+    [Theory]
+    [InlineData(FaultKind.Http500Envelope)]
+    [InlineData(FaultKind.Abort)]
+    public void A_server_error_or_a_lost_reply_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it(FaultKind fault)
     {
-        Server.Faults.Add("v1/shop/iap", FaultKind.Http500Envelope);
+        Server.Faults.Add("v1/shop/iap", fault);
         Buy(GemsSmallId);
         Assert.Equal(0, Gems());
         Assert.Single(_iap.Store!.Pending());
