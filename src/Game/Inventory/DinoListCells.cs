@@ -176,6 +176,7 @@ public sealed class UserDinoSlot : Behaviour
     public UiLabel dinoLevelText = null!;
     public UiLabel stars = null!;
     public SceneObject participantMark = null!;
+    public UiLabel? participantText;
     public SceneObject selectMark = null!;
     public SceneObject blockImage = null!;
     public UiButton slotButton = null!;
@@ -236,9 +237,11 @@ public sealed class UserDinoSlot : Behaviour
         m_settedMain = store?.GetUseRepreDino(d.nUniqueIndex) ?? false;
         DinoCellArt.Show(d, dinoPortrait, dinoPortraitBackground, dinoLevelText, stars);
         participantMark.SetActive(m_settedDeck || m_settedMain);
+        // The representative's mark replaces the deck's.
+        if (participantText != null) participantText.Text = Utils.Text(m_settedMain ? "Representation" : "Participation");
         selectMark.SetActive(m_selected);
-        blockImage.SetActive(false);
-        slotButton.IsEnabled = true;
+        // The exchange view's block follows the dino drawn; outside that view it stays as it was.
+        SetBlockImage();
     }
 
     public static Template Template => new("UserDinoSlot", o =>
@@ -248,6 +251,8 @@ public sealed class UserDinoSlot : Behaviour
         cell.slotButton = o.AddComponent<UiButton>();
         var ui = CellArt.UiSprites(o.World);
         cell.participantMark = Ui.AddSprite(o, "Participant", ui, "ui_ribbon", 90, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50)).Owner;
+        cell.participantText = Ui.AddLabel(cell.participantMark, "Text", "", 15, 84, 20, 7, default, Color.White);
+        cell.participantText.Overflow = UiOverflow.ShrinkContent;
         cell.selectMark = Ui.AddSprite(o, "Select", ui, "ui_checkmark", 36, 36, 7, localPosition: new Vector2(36, 50)).Owner;
         cell.blockImage = Ui.AddSprite(o, "Block", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
         cell.participantMark.SetActive(false);

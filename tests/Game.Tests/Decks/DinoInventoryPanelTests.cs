@@ -112,6 +112,20 @@ public sealed class DinoInventoryPanelTests : RewardTestBase
         Assert.Equal(FreeDino, Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)!.c_DinoInfo!.nUniqueIndex);
     }
 
+    [Theory]
+    [InlineData(DeckDino, true, "Participation")]
+    [InlineData(LeaderDino, true, "Representation")] // in deck 2 as well as the representative
+    [InlineData(FreeDino, false, null)]
+    public void The_exchange_cell_marks_deck_and_representative_dinos(int uid, bool marked, string? text)
+    {
+        Store.c_MyInfo.c_DinoDecks[1].Dino_Idxs[0] = LeaderDino;
+        Store.SetUserDinoDeckUidList();
+        var slot = UserDinoSlot.Template.Instantiate(Pm.Owner).GetComponent<UserDinoSlot>()!;
+        slot.SetDino(Store.GetMyDino(uid));
+        Assert.Equal(marked, slot.participantMark.ActiveSelf);
+        if (text != null) Assert.Equal(text, slot.participantText!.Text);
+    }
+
     // ------------------------------------------------------------ the bag expansion popup
 
     [Theory]
