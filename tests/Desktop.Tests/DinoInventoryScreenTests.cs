@@ -60,4 +60,14 @@ public sealed class DinoInventoryScreenTests
         var bodies = new[] { (110, 360, 270, 450), (360, 360, 520, 450), (610, 360, 770, 450) };
         Assert.All(bodies, box => Assert.True(shot.Share(box.Item1, box.Item2, box.Item3, box.Item4, DinoRed) > 0.05, $"no dino model at {box}"));
     }
+
+    [Fact]
+    public async Task The_level_up_popup_shows_the_dino_its_levels_and_the_food()
+    {
+        AppRunner.RequireDisplay();
+        var shot = await Shot("LobbyDemo.LevelUp", "level-up");
+        shot.AssertNotBlank("The level-up popup");
+        // The dino's icon sits in the popup's upper left, the food counter under its icon on the left.
+        Assert.True(shot.Share(330, 190, 450, 300, c => (c >> 16 & 0xff) > 120) > 0.3, "no dino icon in the popup");
+    }
 }

@@ -42,5 +42,8 @@ public sealed partial class GameDataGenerator
         Popup_Message_142 = Equipment can be changed once My Info opens.
         Popup_Message_143 = No Equipment
         Popup_Message_144 = Nothing is worn in this slot.
+        Dino_Level_Up = Feed Your Dino
+        Dino_Level_Up_Done = Level up!
+        Dino_Feed = Feed
         """;
 }

@@ -43,6 +43,16 @@ public sealed class LobbyDemo : Behaviour
         WorldMain.Instance?.MyInfoClick();
     };
 
+    /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
+    [Scene(SceneName + ".LevelUp")]
+    static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        if (!GamingInfo.HasInstance || GamingInfo.Instance.deckList.Count == 0) return;
+        var dino = GamingInfo.Instance.GetMyDino(GamingInfo.Instance.deckList[0]);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
+    };
+
     private static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
