@@ -3,7 +3,7 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The lobby's second menu and the dino inventory it opens, in a window against the local server with the
+/// The lobby's second menu, the dino inventory it opens and the my-info screen, in a window against the local server with the
 /// "lobby" sample player (three dinos in deck 1).
 /// </summary>
 public sealed class DinoInventoryScreenTests
@@ -48,5 +48,26 @@ public sealed class DinoInventoryScreenTests
         var shot = await Shot("LobbyDemo.SubMenu", "lobby-submenu");
         // The open menu's plate and its dino button sit right of the arrow at the left edge.
         Assert.True(shot.Share(50, 525, 160, 560, c => (c & 0xff) > 150 && (c >> 8 & 0xff) > 120) > 0.2, "the second menu is not open");
+    }
+
+    [Fact]
+    public async Task My_info_shows_the_three_dinos_of_deck_1_with_their_models()
+    {
+        AppRunner.RequireDisplay();
+        var shot = await Shot("LobbyDemo.MyInfo", "my-info");
+        shot.AssertNotBlank("My Info");
+        // The model of each position stands in its lower half, red on the light plate.
+        var bodies = new[] { (110, 360, 270, 450), (360, 360, 520, 450), (610, 360, 770, 450) };
+        Assert.All(bodies, box => Assert.True(shot.Share(box.Item1, box.Item2, box.Item3, box.Item4, DinoRed) > 0.05, $"no dino model at {box}"));
+    }
+
+    [Fact]
+    public async Task The_level_up_popup_shows_the_dino_its_levels_and_the_food()
+    {
+        AppRunner.RequireDisplay();
+        var shot = await Shot("LobbyDemo.LevelUp", "level-up");
+        shot.AssertNotBlank("The level-up popup");
+        // The dino's icon sits in the popup's upper left, the food counter under its icon on the left.
+        Assert.True(shot.Share(330, 190, 450, 300, c => (c >> 16 & 0xff) > 120) > 0.3, "no dino icon in the popup");
     }
 }

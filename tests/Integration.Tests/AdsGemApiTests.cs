@@ -1,4 +1,6 @@
+using Game.Data;
 using Game.Framework;
+using Game.Lobby;
 using Game.Inventory;
 using Game.Network;
 using Game.Shop;
@@ -19,7 +21,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["free gacha"] = new("POST", "v1/google/ad/dino", ["reset_id"], (c, cb) => c.AdsRewardFreeGacha(1, cb)),
         ["arena shop again"] = new("POST", "v1/user/arena/shop/reset", ["reset_id"], (c, cb) => c.AdsRewardArenaShopInitialize(7, cb)),
         ["daily shop again"] = new("POST", "v1/user/daily/shop/reset", ["reset_id"], (c, cb) => c.AdsRewardDailyShopInitialize(4, cb)),
-        ["gems"] = new("GET", "v1/user/crystal", [], (c, cb) => c.GetUserGemStoneInfo(cb), v => Assert.Equal(0, (int)First(v)["crystal"]!)),
+        ["gems"] = new("GET", "v1/user/crystal", [], (c, cb) => c.GetUserGemStoneInfo(cb), v => Assert.Equal(0, (int)First(v)["user"]!["crystal"]!)),
         ["ad units"] = new("GET", "v1/user/googlead/reset/info", [], (c, cb) => c.GetUserAdsResetInfo(cb), v => Assert.NotEmpty(First(v)["ad_reset_info"]!.AsArray())),
         ["ad mission"] = new("POST", "v1/google/ad/reward", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsReward(new AdsMission(1), cb),
             v => Assert.Equal(1000, (int)First(v)["reward"]![0]!["reward_qty"]!)),
@@ -34,7 +36,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["free gems"] = new("POST", "v1/google/ad/reward", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsGemStoneReward(FreeGemReward, cb),
             v => Assert.Equal(20, (int)First(v)["goods"]!["crystal"]!)),
         ["skip ticket"] = new("POST", "v1/ticket/ad", [], (c, cb) => c.UseSkipAd(cb), v => Assert.Equal(0, (int)First(v)["quantity"]!),
-            Setup: (s, u, _) => s.Grant(u, "mat", 1001, 1)),
+            Setup: (s, u, _) => s.Grant(u, "mat", ADManager.AdSkipItemIndex, 1)),
         ["offer wall"] = new("GET", "v1/offerwall/yn", [], (c, cb) => c.Get_NewOWRewardCheck(cb), v => Assert.Single(v!)),
     };
 
@@ -64,9 +66,22 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
 
         JsonValueOf gems = new();
         C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
-        C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["crystal"]!);
+        C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["user"]!["crystal"]!);
         C.PumpUntilIdle();
         Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
+    }
+
+    [Fact]
+    public void The_options_total_gem_button_opens_the_breakdown_of_the_stored_wallet()
+    {
+        Server.GrantGoods(UserId, 0, 1234);
+        var options = PanelManager.Instance!.AddPanel<Panel_Option>(PanelTag.GameOptionPopup)!;
+        options.TotalGemBtnClick();
+        C.PumpUntilIdle();
+        var popup = Assert.Single(C.World.Objects.FindAll<MyTotalGemPopup>());
+        Assert.Equal(1234.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), popup.totalGemLabel!.Text);
+        Assert.Equal(1234.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), popup.freeGemLabel!.Text);
+        Assert.Equal("0", popup.paidGemLabel!.Text);
     }
 
     private sealed class JsonValueOf { public int Value; }

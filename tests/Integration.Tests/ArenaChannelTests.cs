@@ -23,7 +23,13 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         var payload = new JsonObject?[2];
         a.JoinArena(a, b);
         b.JoinArena(a, b);
-        a.Do(() => a.Arena.SendArenaQueueRegister(p => { starts[0]++; payload[0] = p; }));
+        // A is in the relay's queue (its request acknowledged) before B asks: the relay's first player is A.
+        bool queued = false;
+        using (a.Do(() => Log.Capture((_, line) => { if (line.StartsWith("takeMatch ack", StringComparison.Ordinal)) queued = true; })))
+        {
+            a.Do(() => a.Arena.SendArenaQueueRegister(p => { starts[0]++; payload[0] = p; }));
+            SocketPeer.PumpUntil(() => queued, "the relay's answer to A's queue request", 10, a, b);
+        }
         b.Do(() => b.Arena.SendArenaQueueRegister(p => { starts[1]++; payload[1] = p; }));
         SocketPeer.PumpUntil(() => starts[0] == 1 && starts[1] == 1, "both matched", 10, a, b);
         foreach (var (peer, other, p) in new[] { (a, b, payload[0]!), (b, a, payload[1]!) })

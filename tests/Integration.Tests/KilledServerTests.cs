@@ -115,14 +115,23 @@ public sealed class KilledServerTests : IDisposable
             string dll = Path.Combine(RelayFixture.RepoRoot, "tools", "LocalServer", "bin", configuration, "net10.0", "LocalServer.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (string a in new[] { dll, "--content", SampleContent.Folder, "--store", store, "--port", "0", "--control", "--developer" }) psi.ArgumentList.Add(a);
-            var server = new ServerProcess(Process.Start(psi)!);
-            server._process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (server._lines) server._lines.Add(e.Data); };
-            server._process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (server._lines) server._lines.Add(e.Data); };
-            server._process.BeginOutputReadLine();
-            server._process.BeginErrorReadLine();
-            string line = await server.WaitForLine("listening on ");
-            server.BaseUrl = line["listening on ".Length..].Trim();
-            return server;
+            var server = new ServerProcess(TestProcesses.Start(psi));
+            try
+            {
+                server._process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (server._lines) server._lines.Add(e.Data); };
+                server._process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (server._lines) server._lines.Add(e.Data); };
+                server._process.BeginOutputReadLine();
+                server._process.BeginErrorReadLine();
+                string line = await server.WaitForLine("listening on ");
+                server.BaseUrl = line["listening on ".Length..].Trim();
+                return server;
+            }
+            catch
+            {
+                // a start that failed ends its process before the failure leaves
+                server.Dispose();
+                throw;
+            }
         }
 
         /// <summary>The first output line starting with (or equal to) <paramref name="start"/>, waited for up to 60 s.</summary>
@@ -149,7 +158,7 @@ public sealed class KilledServerTests : IDisposable
 
         public void Dispose()
         {
-            if (!_process.HasExited) Kill();
+            TestProcesses.End(_process);
             _process.Dispose();
         }
     }

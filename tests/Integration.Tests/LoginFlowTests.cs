@@ -526,6 +526,58 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.False(run.InLobby);
     }
 
+    /// <summary>
+    /// A login reply that reads whole but that the store cannot take (here an owned dino whose skills are not of
+    /// its species' line) takes the error path: the connection popup, whose OK leads back to a title that answers
+    /// a click; nothing of the reply is kept, and the retry enters once the player is whole again.
+    /// </summary>
+    [Fact]
+    public void A_login_reply_the_store_refuses_shows_the_popup_and_the_title_retries()
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        WritePlayer(id, """{"user_dino": [{"id": 1, "dino_id": 131, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0}]}""");
+
+        var run = Run();
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        var popup = run.WaitMessage("Popup_Message_55");
+        Assert.Contains("Login reply refused", run.LogText);
+        Assert.Equal("", MyWebClient.nowSession);
+        Assert.Equal("", GamingInfo.Instance.c_MyInfo.userId);
+        Assert.Empty(GamingInfo.Instance.haveDinoLists);
+        Assert.Equal(id, run.StoredUserId);
+
+        popup.OnCloseClick();
+        run.PumpUntil(() => run.Scene == LoginScene.Name && run.Login is { IsReady: true, StartPressed: false }, "the login scene again");
+        Assert.False(run.InLobby);
+        WritePlayer(id, """{"user_dino": [{"id": 1, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0}]}""");
+        run.Host.Click(new System.Numerics.Vector2(640, 360));
+        Assert.True(run.Login!.StartPressed);
+        run.WaitLobby();
+        Assert.Equal(id, run.StoredUserId);
+        Assert.Equal(11, Assert.Single(GamingInfo.Instance.haveDinoLists).Value.nIndex);
+    }
+
+    /// <summary>Writes a player through the developer endpoint, as a tool would (the session is the endpoint's own).</summary>
+    private void WritePlayer(string userId, string player)
+    {
+        Server.Options.Developer = true;
+        try
+        {
+            using var http = new HttpClient();
+            var body = new JsonObject { ["session"] = Server.Store.Login(userId), ["player"] = JsonNode.Parse(player) };
+            using var reply = http.Send(new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "test/player")
+            {
+                Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+            });
+            string text = new StreamReader(reply.Content.ReadAsStream()).ReadToEnd();
+            Assert.Equal(200, (int)JsonNode.Parse(text)!["result"]!["code"]!);
+        }
+        finally { Server.Options.Developer = false; }
+    }
+
     [Fact]
     public void A_refused_push_token_does_not_reach_its_callback()
     {

@@ -81,17 +81,26 @@ public sealed class RelayFixture : IDisposable
         psi.Environment["RELAY_KEY"] = _key;
         _http.DefaultRequestHeaders.Add("X-Relay-Key", _key);
         if (clientRolls) psi.ArgumentList.Add("--client-rolls");
-        _process = Process.Start(psi)!;
-        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("relay: " + e.Data); };
-        _process.BeginErrorReadLine();
-        var line = _process.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(TimeSpan.FromSeconds(15)), "the relay did not start");
-        var parts = (line.Result ?? "").Split(' ');
-        Assert.Equal("relay", parts[0]);
-        int Port(string name) => int.Parse(parts.First(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-        PresencePort = Port("presence");
-        ArenaPort = Port("arena");
-        ControlPort = Port("control");
+        _process = TestProcesses.Start(psi);
+        try
+        {
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("relay: " + e.Data); };
+            _process.BeginErrorReadLine();
+            var line = _process.StandardOutput.ReadLineAsync();
+            Assert.True(line.Wait(TimeSpan.FromSeconds(15)), "the relay did not start");
+            var parts = (line.Result ?? "").Split(' ');
+            Assert.Equal("relay", parts[0]);
+            int Port(string name) => int.Parse(parts.First(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            PresencePort = Port("presence");
+            ArenaPort = Port("arena");
+            ControlPort = Port("control");
+        }
+        catch
+        {
+            // a fixture whose start failed is never disposed: its relay ends here
+            Dispose();
+            throw;
+        }
     }
 
     private string Control(string path) => $"http://127.0.0.1:{ControlPort}{path}";
@@ -127,11 +136,8 @@ public sealed class RelayFixture : IDisposable
     public void Dispose()
     {
         try { _process.StandardInput.Close(); } catch (IOException) { }
-        if (!_process.WaitForExit(2000))
-        {
-            try { Process.GetProcessById(_process.Id).Kill(); } catch (ArgumentException) { } catch (InvalidOperationException) { }
-            _process.WaitForExit(2000);
-        }
+        if (_process.WaitForExit(2000)) TestProcesses.Forget(_process);
+        else TestProcesses.End(_process);
         _process.Dispose();
         _http.Dispose();
         try { File.Delete(_accounts); } catch (IOException) { }

@@ -64,7 +64,7 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         if (control) psi.ArgumentList.Add("--control");
         psi.Environment.Remove("RELAY_KEY");
         if (key) psi.Environment["RELAY_KEY"] = "k";
-        using var p = Process.Start(psi)!;
+        using var p = TestProcesses.Start(psi);
         try
         {
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(15));
@@ -85,7 +85,8 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         finally
         {
             try { p.StandardInput.Close(); } catch (IOException) { }
-            if (!p.WaitForExit(2000)) p.Kill();
+            if (p.WaitForExit(2000)) TestProcesses.Forget(p);
+            else TestProcesses.End(p);
             File.Delete(accounts);
         }
     }

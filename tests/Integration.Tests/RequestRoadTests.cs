@@ -263,13 +263,16 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     public void Each_fault_reaches_its_popup_and_the_queue_goes_on(FaultKind kind, int code, string? popup)
     {
         var c = _c;
-        // Only the time-out case waits for the time-out; the others keep a margin for a busy machine.
-        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(kind == FaultKind.Timeout ? 0.5 : 5);
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
         c.LogIn(_server, "fault-" + kind + code);
         _server.Faults.Add("v1/inventory", kind, delayMs: 50, code: code);
         bool first = false, second = false;
+        // Only the faulted request, which the server never answers in the time-out case, has the short time-out;
+        // the login and the request after it keep the margin a busy machine needs.
+        if (kind == FaultKind.Timeout) HttpFetch.Current.Timeout = TimeSpan.FromSeconds(0.5);
         c.Client.ReqInvenSync(() => first = true);
         c.PumpUntil(() => !c.Client.bSendWating);
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
         c.Client.ReqInvenSync(() => second = true);
         c.PumpUntilIdle();
 

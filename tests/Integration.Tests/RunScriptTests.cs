@@ -19,16 +19,12 @@ public sealed class RunScriptTests
         psi.Environment["CONFIGURATION"] = Configuration();
         try
         {
-            using var p = Process.Start(psi)!;
+            using var p = TestProcesses.Start(psi);
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(5));
             try { await p.WaitForExitAsync(cts.Token); }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                throw;
-            }
+            finally { TestProcesses.End(p); }
             string output = await stdout + await stderr;
             Assert.True(p.ExitCode == 0, "run.sh failed:\n" + output);
 

@@ -136,12 +136,12 @@ public sealed class ServerLimitsTests
             string dll = Path.Combine(AppContext.BaseDirectory, "LocalServer.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { dll, "--store", store, "--port", "0" }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
+            using var p = TestProcesses.Start(psi);
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             try { await p.WaitForExitAsync(cts.Token); }
-            catch (OperationCanceledException) { p.Kill(); throw; }
+            finally { TestProcesses.End(p); }
             string err = await stderr;
             Assert.Equal(1, p.ExitCode);
             Assert.DoesNotContain("listening on", await stdout);

@@ -213,8 +213,15 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             ha.World.MakeCurrent();
             arenaA.ReqFBResultReport(0, 0);
             Pump(() => { ha.World.MakeCurrent(); return !arenaA.IsOpen; }, "A's result and close");
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < 0.5) { ha.Host.Step(); hb.Host.Step(); Thread.Sleep(2); }
+            // A's leaving makes the relay ask the server whether A reported the room's result; whatever it then sends
+            // B comes before the answer to a request B sends after that question (one channel keeps its order).
+            Pump(() => _server.Recording.Snapshot().Any(r => r.Path == "relay/result" && r.QueryValue("roomKey") == room && r.QueryValue("userId") == "relay-r1"),
+                "the relay's question about A's result");
+            bool answered = false;
+            hb.World.MakeCurrent();
+            string probe = MsgPackManager.SandMsgPacking(new JsonObject { ["session"] = MyWebClient.nowSession, ["userId"] = "relay-r2", ["roomKey"] = room });
+            Assert.True(arenaB.m_socketArenaMatch!.Emit("probe", probe, _ => answered = true));
+            Pump(() => answered, "the relay's answer on B's channel");
             Assert.Equal(0, sceneB!.m_unearnedWin);
             ha.World.MakeCurrent();
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, GamingInfo.Instance.arenaInfo.GetMMRValue());

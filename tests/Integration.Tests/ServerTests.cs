@@ -101,8 +101,37 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
         finally
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(store, true); } catch (IOException) { }
+            try { Directory.Delete(store, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    [Fact]
+    public async Task A_server_process_whose_start_is_given_up_is_ended_with_its_folder()
+    {
+        string store = Path.Combine(Path.GetTempPath(), "dinolegion-it-k9-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(store);
+        int id = 0;
+        try
+        {
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => ServerProcess.StartAsync(store, null, TimeSpan.Zero, p => id = p.Id));
+        }
+        finally
+        {
+            try { Directory.Delete(store, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        Assert.NotEqual(0, id);
+        Assert.True(HasEnded(id), "the server process " + id + " is still running");
+        Assert.False(Directory.Exists(store));
+    }
+
+    private static bool HasEnded(int id)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(id);
+            return p.HasExited;
+        }
+        catch (ArgumentException) { return true; }
     }
 
     [Fact]
@@ -156,19 +185,34 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
             Url = url;
         }
 
-        public static async Task<ServerProcess> StartAsync(string store, string? record)
+        /// <summary>
+        /// Starts the server and waits up to <paramref name="wait"/> (30 s) for its address; a start that fails or is
+        /// given up ends the process before the exception leaves.
+        /// </summary>
+        public static async Task<ServerProcess> StartAsync(string store, string? record, TimeSpan? wait = null, Action<Process>? started = null)
         {
             string dll = Path.Combine(AppContext.BaseDirectory, "LocalServer.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { dll, "--store", store, "--port", "0", "--control" }) psi.ArgumentList.Add(a);
             if (record != null) { psi.ArgumentList.Add("--record"); psi.ArgumentList.Add(record); }
-            var p = Process.Start(psi)!;
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            while (true)
+            var p = TestProcesses.Start(psi);
+            started?.Invoke(p);
+            try
             {
-                string? line = await p.StandardOutput.ReadLineAsync(cts.Token);
-                if (line == null) throw new InvalidOperationException("the server ended: " + await p.StandardError.ReadToEndAsync());
-                if (line.StartsWith("listening on ", StringComparison.Ordinal)) return new ServerProcess(p, line["listening on ".Length..]);
+                using var cts = new CancellationTokenSource(wait ?? TimeSpan.FromSeconds(30));
+                var errors = p.StandardError.ReadToEndAsync(CancellationToken.None);
+                while (true)
+                {
+                    string? line = await p.StandardOutput.ReadLineAsync(cts.Token);
+                    if (line == null) throw new InvalidOperationException("the server ended: " + await errors);
+                    if (line.StartsWith("listening on ", StringComparison.Ordinal)) return new ServerProcess(p, line["listening on ".Length..]);
+                }
+            }
+            catch
+            {
+                TestProcesses.End(p);
+                p.Dispose();
+                throw;
             }
         }
 
@@ -181,7 +225,7 @@ public sealed class ServerTests : IClassFixture<ServerFixture>
 
         public void Dispose()
         {
-            if (!_process.HasExited) Kill();
+            TestProcesses.End(_process);
             _process.Dispose();
         }
     }

@@ -17,11 +17,12 @@ public sealed class ToolHelpTests
             var psi = new ProcessStartInfo(host) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(Path.Combine(dir, program));
             psi.ArgumentList.Add(flag);
-            using var p = Process.Start(psi)!;
+            using var p = TestProcesses.Start(psi);
             var errors = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            await p.WaitForExitAsync(cts.Token);
+            try { await p.WaitForExitAsync(cts.Token); }
+            finally { TestProcesses.End(p); }
             Assert.True(p.ExitCode == 0, $"{program} {flag}: exit {p.ExitCode}\n{await output}\n{await errors}");
             Assert.StartsWith(usage, await output);
             Assert.DoesNotContain("listening", await output);

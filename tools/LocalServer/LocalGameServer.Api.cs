@@ -93,6 +93,7 @@ public sealed partial class LocalGameServer
         MapGuildEndpoints();
         MapMailEndpoints();
         MapShopEndpoints();
+        MapStoreEndpoints();
         MapAdEndpoints();
         MapLabEndpoints();
         MapResearchEndpoints();

@@ -99,6 +99,9 @@ public static class Schema
         CREATE TABLE IF NOT EXISTS mails (user_id TEXT NOT NULL, mail_id INTEGER NOT NULL, mail_type TEXT NOT NULL,
             item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL, PRIMARY KEY (user_id, mail_id));
         CREATE TABLE IF NOT EXISTS used_coupons (user_id TEXT NOT NULL, code TEXT NOT NULL, PRIMARY KEY (user_id, code));
+        CREATE TABLE IF NOT EXISTS store_transactions (transaction_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, product_id INTEGER NOT NULL, at TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS fixed_monthly (user_id TEXT NOT NULL, product_id INTEGER NOT NULL, id INTEGER NOT NULL,
+            count INTEGER NOT NULL DEFAULT 0, date_time TEXT NOT NULL, PRIMARY KEY (user_id, product_id));
         CREATE TABLE IF NOT EXISTS friends (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, state TEXT NOT NULL, PRIMARY KEY (user_id, friend_id));
         CREATE TABLE IF NOT EXISTS claims (user_id TEXT NOT NULL, kind TEXT NOT NULL, key TEXT NOT NULL, day TEXT NOT NULL DEFAULT '',
             count INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, kind, key, day));

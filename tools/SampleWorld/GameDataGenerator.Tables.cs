@@ -1,3 +1,4 @@
+using System.Text;
 namespace Game.Data.Sample;
 
 public sealed partial class GameDataGenerator
@@ -351,7 +352,7 @@ public sealed partial class GameDataGenerator
         t.Add(5, 3001, 3, 6006, 10, -1, 0, 3002, 1);
         t.Add(6, 5001, 10, 5002, 5, -1, 0, 5003, 2);
         var ex = Table("ExchangeList", "Idx", "TargetItemIdx", "TargetItemCnt", "MaxGetCnt", "NeedBasicPoint", "NeedAddPoint", "NeedDoublePoint");
-        int[] targets = [3001, 3002, 6003, 4001, 8001, 8101, 2003, 5004];
+        int[] targets = [3001, 3002, 6003, 4002, 8001, 8101, 2003, 5004];
         for (int i = 0; i < targets.Length; i++) ex.Add(i + 1, targets[i], 1 + i % 3, 5 + i, 100 + i * 50, 200 + i * 100, 400 + i * 200);
     }
 
@@ -374,7 +375,7 @@ public sealed partial class GameDataGenerator
         var reward = Table("ArenaReward", "Grade", "GetCoin");
         for (int g = 1; g <= ArenaGrades; g++) reward.Add(g, 10 + g * 5);
         var shop = Table("ArenaShopProduct", "ProdIdx", "ItemIdx", "ItemCnt", "ProdPrice", "OpenLevel");
-        int[] goods = [5002, 5003, 6001, 6002, 6003, 3001, 3002, 4001, 8001, 8101, 2003, 2004];
+        int[] goods = [5002, 5003, 6001, 6002, 6003, 3001, 3002, 4002, 8001, 8101, 2003, 2004];
         for (int i = 0; i < goods.Length; i++) shop.Add(i + 1, goods[i], 1 + i % 4, 50 + i * 25, 1 + i * 2);
         var play = Table("ArenaPlayReward", "RewardDegree", "PlayCnt", "RewardItemIdx", "RewardItemCnt");
         for (int i = 1; i <= 5; i++) play.Add(i, i * 3, i % 2 == 0 ? 6002 : 5002, i);
@@ -471,7 +472,7 @@ public sealed partial class GameDataGenerator
         for (int copy = 0; copy < _scale; copy++)
         {
             // Daily items for gold, eggs for gems, gold for gems, in-app gems, the special gacha and the three secret shops.
-            foreach (var (item, cnt, price) in new[] { (5002, 5, 3000), (6001, 10, 2000), (6002, 3, 5000), (4001, 1, 8000) })
+            foreach (var (item, cnt, price) in new[] { (5002, 5, 3000), (6001, 10, 2000), (6002, 3, 5000), (4002, 1, 8000) })
                 t.Add(++id, 0, item, cnt, price, 0, price * 8 / 10, 0, 1, "M");
             foreach (var egg in Eggs) t.Add(++id, 1, egg, 1, 50 * egg % 1000 + 100, 1, 0, 0, 1, "E");
             foreach (var (gold, gems) in new[] { (10000, 50), (55000, 250), (120000, 500) }) t.Add(++id, 2, 91, gold, gems, 1, 0, 0, 1, "G");
@@ -649,13 +650,13 @@ public sealed partial class GameDataGenerator
         var units = Table("AdsReset", "id", "ad_unit_id:TEXT", "placement_id:TEXT", "reset_id", "limit_count", "wait_seconds");
         (string Unit, string Placement, int Reset, int Limit, int Wait)[] rows =
         [
-            ("rewarded_shop", "shop_free_gold", 1, 5, 120),
+            ("rewarded_gacha", "free_gacha", 1, 5, 120),
             ("rewarded_mission", "ad_mission", 2, 10, 60),
             ("rewarded_double", "reward_double", 3, 5, 120),
             ("rewarded_daily", "daily_accumulate", 4, 10, 60),
-            ("rewarded_incubator", "incubator_boost", 5, 3, 300),
-            ("rewarded_adventure", "adventure_revive", 6, 3, 180),
-            ("rewarded_arena", "arena_box", 7, 3, 180),
+            ("rewarded_arena", "arena_shop_reset", 5, 3, 180),
+            ("rewarded_incubator", "incubator_acceleration", 6, 3, 300),
+            ("rewarded_egg", "free_egg", 7, 3, 180),
             ("rewarded_gems", "free_gems", 8, 2, 600),
         ];
         for (int i = 0; i < rows.Length; i++) units.Add(i + 1, rows[i].Unit, rows[i].Placement, rows[i].Reset, rows[i].Limit, rows[i].Wait);
@@ -732,24 +733,53 @@ public sealed partial class GameDataGenerator
         for (int i = 0; i < SampleWorld.Products.Length; i++)
         {
             var p = SampleWorld.Products[i];
-            map.Add(p.Id, "dinolegion." + p.StoreId, p.ShopType == "S" ? 0 : 1 + i % 3, p.ShopType == "R" ? "W" : "N", p.ShopType, 100 + 50 * i, i + 1, p.ShopType == "P" ? 5 : 1);
-            Text("Product_Name_" + p.Id, p.Name);
-            switch (p.ShopType)
+            string store = "dinolegion." + p.StoreId;
+            // The product's name is the text of its store id.
+            Text(store, p.Name);
+            switch (p.Id)
             {
-                case "S":
+                case 101 or 102 or 103:
+                    // Gem packs: unlimited (a limit above 99998), no period.
+                    map.Add(p.Id, store, 99999, "N", "S", 1 + i, i + 1, 1);
                     lines.Add(++id, p.Id, 92, "C", 100 * (i + 1) * (i + 1), 0, "N");
                     break;
-                case "P":
-                    lines.Add(++id, p.Id, 92, "C", 300 + 100 * i, i, "N");
-                    lines.Add(++id, p.Id, 8101, "T", 1 + i % 2, i, "N");
-                    lines.Add(++id, p.Id, 5003, "M", 10, i, "N");
+                case 201:
+                    // Four lines, once a month.
+                    map.Add(p.Id, store, 1, "M", "P", 3, 1, 1);
+                    lines.Add(++id, p.Id, 92, "C", 300, 1, "N");
+                    lines.Add(++id, p.Id, 8101, "T", 1, 1, "N");
+                    lines.Add(++id, p.Id, 5003, "M", 10, 1, "N");
+                    lines.Add(++id, p.Id, 91, "G", 20000, 1, "N");
+                    break;
+                case 202 or 203:
+                    // Two of equal priority; the hatchery pack holds a friend-point line, stored as gems.
+                    map.Add(p.Id, store, p.Id == 202 ? 3 : 5, p.Id == 202 ? "W" : "D", "P", 2, 2, 1);
+                    lines.Add(++id, p.Id, 92, "C", 500, 2, "N");
+                    lines.Add(++id, p.Id, p.Id == 202 ? 8101 : 2002, p.Id == 202 ? "T" : "E", 2, 2, "N");
+                    if (p.Id == 203) lines.Add(++id, p.Id, 95, "F", 100, 2, "N");
+                    break;
+                case 204:
+                    // The monthly subscription: gems at once, then a daily share for 30 days.
+                    map.Add(p.Id, store, 1, "M", "P", 5, 3, 1);
+                    lines.Add(++id, p.Id, 92, "C", 300, 3, "N");
+                    lines.Add(++id, p.Id, 92, "C", 100, 3, "Y");
                     break;
                 default:
+                    map.Add(p.Id, store, 1 + i % 3, "W", "R", 2, i + 1, 5);
                     lines.Add(++id, p.Id, 92, "C", 60, i, "Y");
                     lines.Add(++id, p.Id, 95, "F", 100, i, "Y");
                     break;
             }
         }
+    }
+
+    /// <summary>The local store's price list: store id, amount and currency, one product a line.</summary>
+    public static string StorePricesText()
+    {
+        var sb = new StringBuilder();
+        foreach (var p in SampleWorld.Products)
+            sb.Append("dinolegion.").Append(p.StoreId).Append('\t').Append(p.Price.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append("\tUSD\n");
+        return sb.ToString();
     }
 
     /// <summary>Texts of the screens and popups that the code looks up (besides those of the tables).</summary>

@@ -105,6 +105,7 @@ public sealed partial class GameDataGenerator
         File.WriteAllText(Path.Combine(assetsFolder, "stage", "stage_first.txt"), _stageFirst, Utf8);
         File.WriteAllText(Path.Combine(assetsFolder, "Text", "Text.txt"), SystemText(), Utf8);
         File.WriteAllText(Path.Combine(assetsFolder, "Text", "GachaList.txt"), GachaListText(), Utf8);
+        File.WriteAllText(Path.Combine(assetsFolder, "Text", "StorePrices.txt"), StorePricesText(), Utf8);
     }
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);

@@ -81,7 +81,8 @@ public static class SampleWorld
         (3002, 3, "Ascent Stone", "Needed for a second evolution.", 3),
         (3003, 3, "Primal Stone", "Needed to evolve rare dinos.", 4),
         (4000, 6, "Gacha Coupon", "Exchange coupons for dinos in the shop.", 3),
-        (4001, 4, "Forget-me Herb", "Resets a dino's learned skills.", 2),
+        (4001, 0, "Video Skip Ticket", "Gives a rewarded video's reward without watching it.", 2),
+        (4002, 4, "Forget-me Herb", "Resets a dino's learned skills.", 2),
         (5001, 2, "Crunchy Fern", "Food that gives a little experience.", 1),
         (5002, 2, "Juicy Root", "Food that gives experience.", 2),
         (5003, 2, "Sweet Fruit", "Food that gives a lot of experience.", 3),
@@ -145,15 +146,17 @@ public static class SampleWorld
     public static readonly string[] ArenaTiers = ["Pebble", "Bronze", "Silver", "Gold", "Crystal", "Meteor", "Legend"];
 
     /// <summary>Shop packages: store product id, shop type ("S" static, "P" package, "R" recommended), name.</summary>
-    public static readonly (int Id, string StoreId, string ShopType, string Name)[] Products =
+    /// <summary>The real-money products: catalogue id, store id, shop type, name, the local store's price (US dollars).</summary>
+    public static readonly (int Id, string StoreId, string ShopType, string Name, decimal Price)[] Products =
     [
-        (101, "gems_small", "S", "Handful of Gems"),
-        (102, "gems_medium", "S", "Pouch of Gems"),
-        (103, "gems_large", "S", "Chest of Gems"),
-        (201, "starter_pack", "P", "Starter Pack"),
-        (202, "explorer_pack", "P", "Explorer Pack"),
-        (203, "hatchery_pack", "P", "Hatchery Pack"),
-        (301, "weekly_bundle", "R", "Weekly Bundle"),
-        (302, "monthly_bundle", "R", "Monthly Bundle"),
+        (101, "gems_small", "S", "Handful of Gems", 0.99m),
+        (102, "gems_medium", "S", "Pouch of Gems", 4.99m),
+        (103, "gems_large", "S", "Chest of Gems", 19.99m),
+        (201, "starter_pack", "P", "Starter Pack", 2.99m),
+        (202, "explorer_pack", "P", "Explorer Pack", 9.99m),
+        (203, "hatchery_pack", "P", "Hatchery Pack", 9.99m),
+        (204, "monthly_pass", "P", "Monthly Pass", 4.99m),
+        (301, "weekly_bundle", "R", "Weekly Bundle", 1.99m),
+        (302, "monthly_bundle", "R", "Monthly Bundle", 6.99m),
     ];
 }

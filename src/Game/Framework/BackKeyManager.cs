@@ -19,6 +19,8 @@ public sealed class BackKeyManager : Behaviour
 
     public static void HandleBackKey()
     {
+        // A rewarded video lies above everything and takes the back key first.
+        if (World.CurrentOrNull is { } w && (Game.LocalServices.LocalAdPanel.TakeBackKey(w) || Game.LocalServices.LocalStorePanel.TakeBackKey(w))) return;
         if (NetworkServices.WebClient?.m_communicating == true) return;
         if (Panel_Tutorial.Instance is { bTutoOn: true }) return;
         if (NPCMsgManager.Instance != null && NPCMsgManager.Instance.IsMsgOn()) return;

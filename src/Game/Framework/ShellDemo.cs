@@ -20,7 +20,7 @@ public sealed class ShellDemo : Behaviour
     /// <summary>Frames between the steps of the walk-through.</summary>
     public const int StepFrames = 60;
 
-    private static readonly PanelTag[] DemoTags = [PanelTag.MyInfoHintPanel, PanelTag.P_ColResult, PanelTag.P_DeckStyleHint];
+    private static readonly PanelTag[] DemoTags = [PanelTag.DinoDevelopAbilityPanel, PanelTag.P_ColResult, PanelTag.DinoDevelopLevelupPopup];
     // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
     private sealed class PerWorldState
     {

@@ -109,6 +109,9 @@ public sealed partial class Panel_DinoInfo
     {
         if (code >= 1000 || !GetIsAttackSkill(code) || isHiddenMotioning) return;
         isHiddenMotioning = true;
+        // Every animation-event listener of the model plays the effects of this skill.
+        if (GO_Model != null)
+            foreach (var listener in GO_Model.GetComponentsInChildren<SpineEventChecker>(includeInactive: true)) listener.nThisSkillNum = code;
         useSkillNum = code;
         var store = GamingInfo.Instance;
         string name = store.GetSkillAniName(store.GetSkillAniInfo(dinoData!.nIndex), code);

@@ -125,10 +125,8 @@ public partial class Panel_MySkinView : Panel
 /// <summary>The friendly ready room's player view (tag <see cref="PanelTag.P_MyInfo"/>).</summary>
 public partial class Panel_MyInfo : Panel
 {
+    /// <summary>How many skin changes reached the screen while it was open.</summary>
     public int m_skinChanged;
-
-    /// <summary>Redraws the player's character in its new skin.</summary>
-    public void SetChangeMyChaSkin() => m_skinChanged++;
 }
 
 /// <summary>The representative-dino chooser (tag <see cref="PanelTag.P_MyRepreDinoSet"/>).</summary>

@@ -3,6 +3,7 @@ using Game.Art;
 using Game.Data;
 using Game.Framework;
 using Game.Network;
+using Game.Tutorial;
 
 namespace Game.Lobby;
 
@@ -26,11 +27,31 @@ public sealed class LobbyDemo : Behaviour
 
     /// <summary>"LobbyDemo.SubMenu": the lobby with its second menu slid open.</summary>
     [Scene(SceneName + ".SubMenu")]
-    static void BuildSubMenu(World w) => Create(w).AfterEntry = () => LobbySubMenu.Instance?.MenuOpen();
+    static void BuildSubMenu(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.MenuOpen(); };
 
     /// <summary>"LobbyDemo.DinoInventory": the dino inventory opened from the second menu.</summary>
     [Scene(SceneName + ".DinoInventory")]
-    static void BuildInventory(World w) => Create(w).AfterEntry = () => LobbySubMenu.Instance?.OnClickUserDinoButton();
+    static void BuildInventory(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickUserDinoButton(); };
+
+    /// <summary>"LobbyDemo.MyInfo": the my-info screen opened by the lobby's button.</summary>
+    [Scene(SceneName + ".MyInfo")]
+    static void BuildMyInfo(World w) => Create(w).AfterEntry = () =>
+    {
+        // The first-visit hint is left out of the picture.
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.Panel_MyInfo.HintSeenKey, 1);
+        WorldMain.Instance?.MyInfoClick();
+    };
+
+    /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
+    [Scene(SceneName + ".LevelUp")]
+    static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        if (!GamingInfo.HasInstance || GamingInfo.Instance.deckList.Count == 0) return;
+        var dino = GamingInfo.Instance.GetMyDino(GamingInfo.Instance.deckList[0]);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
+    };
 
     private static LobbyDemo Create(World w)
     {

@@ -21,8 +21,8 @@ public sealed class NormalAppBackgroundManager : Behaviour
     /// <summary>When the absence began (real time since start-up, seconds).</summary>
     public double m_applicationPauseStartTime;
 
-    /// <summary>Whether a store purchase is running (the store service sets it; none runs by default).</summary>
-    public Func<bool> PurchaseInProgress { get; set; } = static () => false;
+    /// <summary>Whether a store purchase is running (the store's own flag; tests replace it).</summary>
+    public Func<bool> PurchaseInProgress { get; set; } = static () => World.CurrentOrNull != null && Game.LocalServices.IAPManager.Current.purchaseInProgress;
 
     /// <summary>Sends the session check ("v1/user/session_info") with the callback that gets the reply's code.</summary>
     public Action<Action<JsonNode?[]>> RequestSessionInfo { get; set; } = static callback => MyWebClient.Instance?.GetSessionInfo(callback);

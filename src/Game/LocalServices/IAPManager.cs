@@ -1,20 +1,193 @@
+using System.Text.Json.Nodes;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
 
 namespace Game.LocalServices;
 
 /// <summary>
-/// The local test store: ready once its controller is set, with a flag while a purchase runs. Purchases
-/// themselves come with the shop.
+/// The link to the store: the local test store on the desktop. It becomes ready a frame after it is made (then it
+/// sends again the purchases the server has not answered yet), gives the store's localised prices, and runs one
+/// purchase at a time: the player confirms, the store issues a signed receipt, the receipt is kept until the game
+/// server has checked it (POST "v1/shop/iap"), and only the server's reply grants anything.
 /// </summary>
 public sealed class IAPManager
 {
+    private readonly World? _world;
+    private LocalStore? _store;
+
     /// <summary>The store's controller; set when the store has initialised.</summary>
-    public object? m_controller = new();
+    public object? m_controller;
+    public object? controller => m_controller;
 
     /// <summary>A purchase is running (the return from the background then sends no session check).</summary>
-    public bool bPurchasing;
+    public bool m_purchaseInProgress;
+    public bool purchaseInProgress => m_purchaseInProgress;
+
+    public Action<JsonObject>? CALLBACK_PURCHASE_COMPLETE;
+    public Dictionary<int, string> m_productIds = [];
+    public string? m_currentPurchasingProduct;
 
     public static IAPManager Current => PerWorld<IAPManager>.Of(World.Current);
+    public static IAPManager instance => Current;
 
     public static bool IsReady => Current.m_controller != null;
+
+    public IAPManager()
+    {
+        _world = World.CurrentOrNull;
+        if (_world == null) return;
+        var w = _world;
+        _store = new LocalStore(w, LocalStore.ParsePrices(w.Resources.LoadText("Text/StorePrices")));
+        if (GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        // The store answers its start on a later frame, as a platform store would.
+        w.Post(() => OnInitialized(_store));
+    }
+
+    public LocalStore? Store => _store;
+
+    /// <summary>Uses another store (tests: a price list and catalogue of their own).</summary>
+    public void UseStore(LocalStore store, Dictionary<int, string> productIds)
+    {
+        _store = store;
+        m_productIds = productIds;
+    }
+
+    // ---- the store listener ----
+
+    public void OnInitialized(object controller)
+    {
+        m_controller = controller;
+        Log.Info("the store is ready");
+        if (m_productIds.Count == 0 && GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        ResendPending();
+    }
+
+    public void OnInitializeFailed(string reason, string? message)
+    {
+        Log.Warning("Billing failed to initialize!");
+        Log.Warning(reason);
+        if (message != null) Log.Warning(message);
+    }
+
+    /// <summary>A purchase the store could not make (or the player cancelled): the popup, nothing changes.</summary>
+    public void OnPurchaseFailed(string storeProductId, string reason, int code, string? description)
+    {
+        Overlay(false);
+        m_purchaseInProgress = false;
+        CALLBACK_PURCHASE_COMPLETE = null;
+        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_27"), Utils.Text("Popup_Message_29"), "", null);
+        Log.Info("Purchase failed: " + storeProductId);
+        Log.Info(reason);
+        Log.Info("Store specific error code: " + code);
+        if (description != null) Log.Info("Purchase failure description message: " + description);
+    }
+
+    // ---- prices and ids ----
+
+    public string? GetIAPProductId(int productId) => m_productIds.TryGetValue(productId, out var id) ? id : null;
+
+    /// <summary>The store's price text of a catalogue product; empty without a store product id or a price.</summary>
+    public string GetLocalizePrice(int productId) =>
+        m_controller != null && _store != null && GetIAPProductId(productId) is { } id ? _store.PriceText(id) : "";
+
+    /// <summary>Whether the store can sell the product: the store is ready and has a price for it.</summary>
+    public bool CanBuy(int productId) => GetLocalizePrice(productId).Length > 0;
+
+    // ---- purchases ----
+
+    /// <summary>Starts a purchase; the server's grant reply goes to the callback, or to <see cref="CallbackBuyPackage"/>.</summary>
+    public void BuyProduct(string storeProductId, Action<JsonObject>? callback)
+    {
+        if (m_controller == null || _store == null || m_purchaseInProgress) return;
+        int productId = m_productIds.FirstOrDefault(p => p.Value == storeProductId).Key;
+        if (productId == 0 || !_store.TryGetPrice(storeProductId, out _))
+        {
+            OnPurchaseFailed(storeProductId, "ProductUnavailable", 0, null);
+            return;
+        }
+        m_purchaseInProgress = true;
+        m_currentPurchasingProduct = null;
+        CALLBACK_PURCHASE_COMPLETE = callback;
+        Overlay(true);
+        _store.Purchase(storeProductId, receipt =>
+        {
+            if (receipt == null)
+            {
+                OnPurchaseFailed(storeProductId, "UserCancelled", 1, null);
+                return;
+            }
+            // Kept before it is sent: a lost reply or a crash leaves it to be sent again at the next start.
+            _store.AddPending(productId, receipt);
+            Verify(productId, receipt);
+        });
+    }
+
+    private void Verify(int productId, StoreReceipt receipt)
+    {
+        var client = MyWebClient.Instance;
+        if (client == null)
+        {
+            Done();
+            return;
+        }
+        client.VerifyStorePurchase(productId, receipt.StoreProductId, receipt.TransactionId, receipt.ToJson(), (code, msg) =>
+        {
+            if (code == 200 && msg != null)
+            {
+                _store?.Finish(receipt.TransactionId);
+                var callback = CALLBACK_PURCHASE_COMPLETE;
+                Done();
+                if (callback != null) callback(msg);
+                else CallbackBuyPackage(msg);
+            }
+            else if (code == MyWebClient.ReceiptRefusedCode)
+            {
+                // The server refused the receipt for good: the transaction is finished and never sent again.
+                _store?.Finish(receipt.TransactionId);
+                Log.Warning("the game server refused the purchase of " + receipt.StoreProductId);
+                OnPurchaseFailed(receipt.StoreProductId, "ReceiptRefused", code, null);
+            }
+            else Done();   // kept pending: sent again after the next start of the store
+        });
+    }
+
+    private void Done()
+    {
+        Overlay(false);
+        m_purchaseInProgress = false;
+        CALLBACK_PURCHASE_COMPLETE = null;
+    }
+
+    /// <summary>Sends again every purchase the server has not answered; its grant shows as a normal purchase.</summary>
+    public void ResendPending()
+    {
+        if (_store == null || MyWebClient.Instance == null || string.IsNullOrEmpty(MyWebClient.nowSession)) return;
+        foreach (var (productId, receipt) in _store.Pending()) Verify(productId, receipt);
+    }
+
+    /// <summary>Shows what the server granted: the "product_info" rows, equal rewards merged, in order.</summary>
+    public static void CallbackBuyPackage(JsonObject msg)
+    {
+        foreach (var reward in MergedRewards(msg["product_info"] as JsonArray)) reward.DrawRewardPopup();
+    }
+
+    /// <summary>Rewards of the same item id and type are added together; the first keeps its place.</summary>
+    public static List<WebRewardInfo> MergedRewards(JsonArray? rows)
+    {
+        var list = new List<WebRewardInfo>();
+        if (rows == null) return list;
+        foreach (var row in rows)
+        {
+            if (row is not JsonObject o) continue;
+            var r = new WebRewardInfo(o);
+            var same = list.FirstOrDefault(x => x.m_itemIndex == r.m_itemIndex && x.m_itemType == r.m_itemType);
+            if (same != null) same.m_quantity += r.m_quantity;
+            else list.Add(r);
+        }
+        return list;
+    }
+
+    private static void Overlay(bool on) => LoadingViewManager.Instance?.ServerColliderOnoff(on);
 }

@@ -184,6 +184,8 @@ public sealed partial class MyWebClient
         var dinos = WebData.MsgArray(envelope);
         Store?.DinosReflash(dinos);
         callback?.Invoke();
+        // The collection check runs only in the lobby, where the highlight controller lives.
+        Game.Lobby.HighLightController.Instance?.AtlasRewardable_HighLightCheckCall();
         Open<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateList();
     }
 

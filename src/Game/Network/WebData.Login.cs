@@ -43,7 +43,8 @@ public static partial class WebData
     /// <summary>The store's fills of a login reply, each read whole and waiting to be applied.</summary>
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
-        Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows);
+        Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
+        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -61,7 +62,9 @@ public static partial class WebData
             gi.ReadUserDinoResearchData(reply.List("user_dinoresearch")),
             dinoBag,
             gi.ReadArenaInfo(reply.Arena),
-            AdMapTileManager.ReadMapRows(reply.List("user_stage")));
+            AdMapTileManager.ReadMapRows(reply.List("user_stage")),
+            Game.Shop.AdWatchRow.ParseList(reply.Msg["user_googlead_reset_info"]),
+            Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -136,6 +139,8 @@ public static partial class WebData
         gi.emoticonDeckList = new List<int>(LoginEmoticons);
         fills.Research();
         fills.DinoBag?.Invoke();
+        // The ad rows: the watch rows, the accumulated views, then the free egg and gem counts from the same rows.
+        Game.Shop.ADManager.Instance?.ApplyLoginRows(fills.AdWatchRows, fills.AdAccumulateRows);
 
         fills.Arena();
         var handOver = SceneNeedData.Instance;

@@ -1,51 +1,128 @@
+using System.Globalization;
 using Game.Data;
+using Game.LocalServices;
+using Game.Network;
 
 namespace Game.Shop;
 
 /// <summary>
-/// One rewarded-ad placement ("AdsReset"). The ad network layer that shows ads and reports back
-/// attaches through <see cref="RequestLoad"/> and the callbacks.
+/// One rewarded-ad placement (a row of "AdsReset") with the server's watch state. It loads its video from the
+/// local ad layer; the video's events reach the manager through the four hooks (possibly on a worker thread:
+/// the manager carries them to the main thread).
 /// </summary>
 public class AdUnit
 {
     // Kept per world: two worlds in one process (two tests, two headless clients) never share these values.
     private sealed class AdUnitState
     {
-        public string UnitIdPrefix = string.Empty;
-        public Action<AdUnit>? RequestLoad;
+        public string UnitIdPrefix = "dinolegion-local/";
     }
 
     private static AdUnitState AdUnits => Engine.PerWorld<AdUnitState>.Current;
 
-    /// <summary>Prefix of the network's full ad unit id (a setting of the ad network layer).</summary>
+    /// <summary>The publisher prefix of the full ad unit id (a deployment setting).</summary>
     public static string UnitIdPrefix { get => AdUnits.UnitIdPrefix; set => AdUnits.UnitIdPrefix = value; }
 
-    /// <summary>Asks the ad network to load an ad for a unit; none until the ad network layer is set up.</summary>
-    public static Action<AdUnit>? RequestLoad { get => AdUnits.RequestLoad; set => AdUnits.RequestLoad = value; }
+    private readonly Engine.World? _world;
 
     public readonly string m_adUnitId;
-    public string m_placementId = string.Empty;
+    public LocalRewardedVideo? m_rewardedAd;
     public int m_index;
     public int m_resetIndex;
-    /// <summary>Seconds between two ads of this unit.</summary>
+    public string m_placementId = string.Empty;
+    public DateTime m_lastRewardTime = DateTime.MinValue;
+    /// <summary>Seconds between two rewarded views of this placement.</summary>
     public int m_waitSeconds = 120;
     public int m_limitCount;
     public int m_remainCount;
-    /// <summary>True while an ad may be shown.</summary>
-    public bool m_showable = true;
-    /// <summary>True once the last ad earned its reward.</summary>
-    public bool m_rewarded;
+    /// <summary>True at creation and after a successful load, false after a failed one.</summary>
+    public bool m_enableShow = true;
+    /// <summary>How many rewards of this placement the server has counted today.</summary>
+    public int m_rewardedOrder;
 
-    public Action<AdUnit>? OnAdOpened;
-    public Action<AdUnit, string>? OnAdFailed;
-    public Action<AdUnit>? OnAdClosed;
-    public Action<AdUnit>? OnUserEarnedReward;
+    public Action? ON_AD_OPENED, ON_USER_EARNED_REWARD, ON_CLOSED_REWARDEDAD, ON_FAILED_TO_SHOW;
+
+    public LocalRewardedVideo? rewardedAd => m_rewardedAd;
+    public int index => m_index;
+    public int resetIndex => m_resetIndex;
+    public string placementId => m_placementId;
+    public DateTime lastRewardTime => m_lastRewardTime;
+    public int waitSeconds => m_waitSeconds;
+    public int limitCount => m_limitCount;
+    public int remainCount => m_remainCount;
+    public bool enableShow => m_enableShow;
+    public int rewardedOrder => m_rewardedOrder;
+
+    /// <summary>The earliest time at which the placement may be shown again.</summary>
+    public DateTime relieveShowAdTime => m_lastRewardTime == DateTime.MinValue ? DateTime.MinValue : m_lastRewardTime.AddSeconds(m_waitSeconds);
 
     public AdUnit(string adUnitId)
     {
-        m_adUnitId = UnitIdPrefix + adUnitId;
-        RequestLoad?.Invoke(this);
+        _world = Engine.World.CurrentOrNull;
+        // A testing server shows the ad layer's test unit for every placement.
+        m_adUnitId = Game.Framework.DebugLogMgr._bTestingServer ? LocalAdSettings.TestUnitId : UnitIdPrefix + adUnitId;
+        LoadAd();
     }
+
+    /// <summary>Drops the previous video and asks the ad layer for a new one.</summary>
+    public void LoadAd()
+    {
+        m_rewardedAd?.Destroy();
+        m_rewardedAd = null;
+        // Without a running world (the game-data tools) there is no ad layer to ask.
+        if (_world != null) LocalRewardedAds.Load(_world, m_adUnitId, OnLoaded);
+    }
+
+    private void OnLoaded(LocalRewardedVideo? video, string? error)
+    {
+        if (video == null)
+        {
+            GameDataServices.LogWarning(error != null ? "Rewarded ad failed to load with error: " + error : "Rewarded ad failed to load.");
+            m_enableShow = false;
+            return;
+        }
+        GameDataServices.LogInfo("Rewarded ad loaded.");
+        m_enableShow = true;
+        video.OnAdPaid += (value, currency) => Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value, currency)));
+        video.OnAdImpressionRecorded += () => Post(() => GameDataServices.LogInfo("Rewarded ad recorded an impression."));
+        video.OnAdClicked += () => Post(() => GameDataServices.LogInfo("Rewarded ad was clicked."));
+        video.OnAdFullScreenContentOpened += () => ON_AD_OPENED?.Invoke();
+        video.OnAdFullScreenContentClosed += () => ON_CLOSED_REWARDEDAD?.Invoke();
+        video.OnAdFullScreenContentFailed += error => { Post(() => GameDataServices.LogError("Rewarded ad failed to open full screen content: " + error)); ON_FAILED_TO_SHOW?.Invoke(); };
+        m_rewardedAd = video;
+    }
+
+    private void Post(Action action)
+    {
+        if (_world != null) _world.Post(action);
+        else action();
+    }
+
+    /// <summary>Shows the loaded video when there is one that can show; otherwise nothing happens.</summary>
+    public void ShowRewardedAd()
+    {
+        var video = m_rewardedAd;
+        if (video == null || !video.CanShowAd()) return;
+        video.Show(reward =>
+        {
+            Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)));
+            ON_USER_EARNED_REWARD?.Invoke();
+        });
+    }
+
+    /// <summary>Applies one server watch row ("count", "order_id", "date_time").</summary>
+    public void SetUserAdUnitRewardInfo(AdWatchRow row)
+    {
+        SetRemainCount(row.Count);
+        m_rewardedOrder = row.OrderId;
+        m_lastRewardTime = row.DateTime;
+    }
+
+    public void SetIndex(int value) => m_index = value;
+    public void SetResetIndex(int value) => m_resetIndex = value;
+    public void SetPlacementId(string value) => m_placementId = value;
+    public void SetWaitSeconds(int value) => m_waitSeconds = value;
+    public void SetLastRewardTime(DateTime value) => m_lastRewardTime = value;
 
     /// <summary>Sets the daily limit and the remaining count.</summary>
     public void SetLimitCount(int count)
@@ -53,60 +130,69 @@ public class AdUnit
         m_limitCount = count;
         m_remainCount = count;
     }
+
+    public void SetRemainCount(int rewardCount) => m_remainCount = m_limitCount - rewardCount;
+    public void InitializeRemainCount() => m_remainCount = m_limitCount;
+    public void InitializeRewardedOrder() => m_rewardedOrder = 0;
+
+    public void SetOnAdOpeningAction(Action? action) => ON_AD_OPENED = action;
+    public void SetOnUserEarnedRewardActione(Action? action) => ON_USER_EARNED_REWARD = action;
+    public void SetOnClosedRewardedAd(Action? action) => ON_CLOSED_REWARDEDAD = action;
+    public void SetOnFailedToShowAction(Action? action) => ON_FAILED_TO_SHOW = action;
 }
 
-/// <summary>
-/// The rewarded-ad manager. The game-data load has it read the ad placements; showing ads and
-/// paying their rewards belong to the ads screens.
-/// </summary>
-public partial class ADManager
+/// <summary>One server watch row: "reset_id", "count", "order_id", "date_time".</summary>
+public readonly record struct AdWatchRow(int ResetId, int Count, int OrderId, DateTime DateTime)
 {
-    /// <summary>The single instance; it must exist while the game data is loaded.</summary>
-    public static ADManager? Instance
+    /// <summary>Reads a row; throws <see cref="ReplyFormatException"/> on a missing or mistyped field.</summary>
+    public static AdWatchRow Parse(System.Text.Json.Nodes.JsonNode? node)
     {
-        get => Engine.PerWorld<ADManager>.Existing;
-        private set => Engine.PerWorld<ADManager>.Set(value);
+        if (node is not System.Text.Json.Nodes.JsonObject o) throw new ReplyFormatException("a watch row is not an object");
+        string text = JsonValues.GetString(o, "date_time");
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+            throw new ReplyFormatException("\"date_time\" is not a time: " + text);
+        return new AdWatchRow(RequireInt(o, "reset_id"), RequireInt(o, "count"), RequireInt(o, "order_id"), time);
     }
 
-    /// <summary>Ad placement id to unit.</summary>
-    public Dictionary<int, AdUnit> m_adUnits = [];
-
-    /// <summary>Makes the manager the current world's single instance.</summary>
-    public ADManager() => Engine.PerWorld<ADManager>.Set(this);
-
-    /// <summary>Reads the ad placements and attaches the manager's callbacks to every unit.</summary>
-    public void InitUserAdUnitInfos() => InitUserAdUnitInfos(DBControl.db ?? throw new InvalidOperationException("no model database reader"));
-
-    public void InitUserAdUnitInfos(DB db)
+    /// <summary>Reads a list of rows; a missing list gives none.</summary>
+    public static List<AdWatchRow> ParseList(System.Text.Json.Nodes.JsonNode? node)
     {
-        m_adUnits = db.DBReadAdsReset();
-        foreach (var unit in m_adUnits.Values)
-        {
-            unit.OnAdOpened = HandleAdOpened;
-            unit.OnAdFailed = HandleAdFailed;
-            unit.OnAdClosed = HandleAdClosed;
-            unit.OnUserEarnedReward = HandleUserEarnedReward;
-        }
+        if (node == null) return [];
+        if (node is not System.Text.Json.Nodes.JsonArray a) throw new ReplyFormatException("the watch rows are not a list");
+        return a.Select(Parse).ToList();
     }
 
-    protected virtual void HandleAdOpened(AdUnit unit) => unit.m_showable = false;
-
-    protected virtual void HandleAdFailed(AdUnit unit, string reason)
+    internal static int RequireInt(System.Text.Json.Nodes.JsonObject o, string key)
     {
-        unit.m_showable = true;
-        GameDataServices.LogWarning($"ad {unit.m_placementId} failed: {reason}");
+        if (o[key] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out int i)) return i;
+        if (o[key] is System.Text.Json.Nodes.JsonValue s && s.TryGetValue(out string? t) && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
+        throw new ReplyFormatException($"\"{key}\" is missing or not a whole number");
     }
+}
 
-    protected virtual void HandleAdClosed(AdUnit unit) => unit.m_showable = true;
-
-    protected virtual void HandleUserEarnedReward(AdUnit unit) => unit.m_rewarded = true;
+/// <summary>One accumulated-views row: "limit_reward_cycle", "limit_ad_watch", "ad_limit_watch_id".</summary>
+public readonly record struct AdAccumulateRow(int Cycle, int Watch, int Id)
+{
+    public static List<AdAccumulateRow> ParseList(System.Text.Json.Nodes.JsonNode? node)
+    {
+        if (node == null) return [];
+        if (node is not System.Text.Json.Nodes.JsonArray a) throw new ReplyFormatException("the accumulated-views rows are not a list");
+        return a.Select(n => n is System.Text.Json.Nodes.JsonObject o
+            ? new AdAccumulateRow(AdWatchRow.RequireInt(o, "limit_reward_cycle"), AdWatchRow.RequireInt(o, "limit_ad_watch"), AdWatchRow.RequireInt(o, "ad_limit_watch_id"))
+            : throw new ReplyFormatException("an accumulated-views row is not an object")).ToList();
+    }
 }
 
 /// <summary>The gem reward of the rewarded ads.</summary>
 public static class AdsGemStone
 {
+    private sealed class State { public int limit_count, wait_seconds; }
+    private static State Of => Engine.PerWorld<State>.Current;
+
     /// <summary>The reset index of the gem reward row read at the game-data load.</summary>
     public const int reset_id = 8;
+    public static int limit_count { get => Of.limit_count; set => Of.limit_count = value; }
+    public static int wait_seconds { get => Of.wait_seconds; set => Of.wait_seconds = value; }
 }
 
 /// <summary>One reward of the ad attendance ("AdReward" of type L).</summary>

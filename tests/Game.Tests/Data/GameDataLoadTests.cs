@@ -82,7 +82,7 @@ public class GameDataLoadTests
         { "missing-table", "DROP TABLE Incubator", "Incubator", 0 },
         { "bad-text-int", "UPDATE ArenaRankTable SET min_point = 'many' WHERE id = 2", "ArenaRankTable", 2 },
         { "bad-enum", "UPDATE DeckBuff SET buffType = 'Nothing' WHERE rowid = 1", "DeckBuff", 1 },
-        { "orphan-product", "INSERT INTO Product VALUES (99, 999, 92, 'C', 1, 0, 'N')", "Product", 17 },
+        { "orphan-product", "INSERT INTO Product VALUES (99, 999, 92, 'C', 1, 0, 'N')", "Product", 19 },
         { "orphan-research", "INSERT INTO ResearchExchange VALUES (99, 12345, 1)", "ResearchExchange", 20 },
     };
 

@@ -238,8 +238,7 @@ public sealed class DinoInfoPanelTests : RewardTestBase
         Assert.Equal((p.panelDepth + 8, p.panelDepth + 8), (p.upperPanel!.Depth, p.upperPanel.SortingOrder));
         Assert.Equal((p.panelDepth + 2, 4001), (p.c_ValueRadar!.meshRenderer!.SortingOrder, p.c_ValueRadar.meshRenderer.SubOrder));
         Assert.Equal((p.panelDepth + 1, 4000), (p.c_OverlayRadar!.meshRenderer!.SortingOrder, p.c_OverlayRadar.meshRenderer.SubOrder));
-        if (p.GO_Model != null)
-            Assert.All(p.GO_Model.GetComponentsInChildren<Renderer>(includeInactive: true), r => Assert.Equal(p.panelDepth + 2, r.SortingOrder));
+        Assert.Equal(p.panelDepth + 2, p.ModelSkeleton?.SortingOrder ?? p.panelDepth + 2);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "ticket/ad", r =>
         {
-            const int SkipTicket = 1001;
+            const int SkipTicket = 4001;
             long held = HeldMaterial(r, SkipTicket);
             if (held < 1) return Refused("no skip ticket");
             Exec(r, "UPDATE inventory SET quantity = quantity - 1 WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0 AND id = (SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0)",
@@ -102,7 +102,15 @@ public sealed partial class LocalGameServer
     /// Counts one rewarded view of the ad unit today; false beyond its limit. The local server takes the client's
     /// word that the ad was watched: a real server needs the ad network's verification of the view.
     /// </summary>
-    private bool TakeAdView(ApiRequest r, int resetId) => TakeUpTo(r, "ad", resetId.ToString(CultureInfo.InvariantCulture), Today(), AdLimit(resetId));
+    private bool TakeAdView(ApiRequest r, int resetId)
+    {
+        string key = resetId.ToString(CultureInfo.InvariantCulture);
+        if (!TakeUpTo(r, "ad", key, Today(), AdLimit(resetId))) return false;
+        // The time of the last rewarded view (unix seconds), for the unit's cool-down.
+        Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, 'ad_last', $k, '', $t) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = $t",
+            ("$u", r.UserId), ("$k", key), ("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        return true;
+    }
     private JsonArray AdUnits(ApiRequest r)
     {
         var list = new JsonArray();
@@ -110,7 +118,14 @@ public sealed partial class LocalGameServer
         {
             int reset = (int)L(row["reset_id"]);
             long used = Claims(r, "ad", reset.ToString(CultureInfo.InvariantCulture), Today());
-            list.Add(new JsonObject { ["reset_id"] = reset, ["remain_count"] = Math.Max(0, L(row["limit_count"]) - used), ["watch_count"] = used });
+            long last = Claims(r, "ad_last", reset.ToString(CultureInfo.InvariantCulture), "");
+            string time = (last > 0 ? DateTimeOffset.FromUnixTimeSeconds(last).UtcDateTime : DateTime.MinValue).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+            // The watch row: views rewarded today ("count", also the rewarded order) and the last reward's time.
+            list.Add(new JsonObject
+            {
+                ["reset_id"] = reset, ["count"] = used, ["order_id"] = used, ["date_time"] = time,
+                ["remain_count"] = Math.Max(0, L(row["limit_count"]) - used), ["watch_count"] = used,
+            });
         }
         return list;
     }

@@ -79,7 +79,15 @@ public sealed partial class LocalGameServer
             _ = r.Int("id");
             return ApiReply.Ok(new JsonObject());
         });
-        MapSessionEndpoint("GET", "user/crystal", r => ApiReply.Ok(Wallet(r)));
+        // The gem breakdown popup reads the login reply's account keys under "user".
+        MapSessionEndpoint("GET", "user/crystal", r =>
+        {
+            var w = Wallet(r);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user"] = new JsonObject { ["crystal"] = (long)w["crystal"]!, ["crystal_f"] = (long)w["free_crystal"]!, ["crystal_c"] = (long)w["paid_crystal"]! },
+            });
+        });
         MapSessionEndpoint("POST", "shop/dinobag", r =>
         {
             int product = r.Int("product_id"), pid = r.Int("pid");
