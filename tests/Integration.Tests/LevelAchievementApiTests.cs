@@ -20,8 +20,9 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
             Setup: (s, u, c) => c.RequestPlayerTakedExp(200, _ => { })),
         ["level rewards taken"] = new("GET", "v1/level_up/reward", [], (c, cb) => c.GetRewardedInfoToLevelReward(cb),
             v => Assert.True(First(v).ContainsKey("rewarded_level"))),
-        ["monthly product"] = new("POST", "v1/fixed/monthly", ["product_id"], (c, cb) => c.RewardMonthlyProduct(4, cb),
-            v => Assert.Equal(4, (int)First(v)["product_id"]!)),
+        ["monthly product"] = new("POST", "v1/fixed/monthly", ["product_id"], (c, cb) => c.RewardMonthlyProduct(204, cb),
+            v => Assert.Equal((100, 1), ((int)First(v)["fixed_monthly_reward"]![0]!["quantity"]!, (int)First(v)["user_fixed_monthly"]!["count"]!)),
+            Setup: (s, u, _) => s.StartSubscription(u, 204, DateTime.UtcNow)),
         ["pvp result"] = new("POST", "v1/user/arena/pvp/result", ["roomKey", "userId", "status", "oppUserId", "unearned_yn", "dino_kill_cnt", "guild_id", "reset_id"],
             (c, cb) => c.ReportPVPArenaResult(new JsonObject
             {

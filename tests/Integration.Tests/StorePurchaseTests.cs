@@ -77,6 +77,28 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
         Assert.NotEmpty(C.MessagePopups());
     }
 
+    [Fact]
+    public void The_monthly_pass_grants_its_at_once_gems_starts_the_subscription_and_its_share_is_claimed_once_a_day()
+    {
+        _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
+            new() { [204] = "dinolegion.monthly_pass" });
+        Buy("dinolegion.monthly_pass");
+        var grant = Assert.Single(_grants);
+        Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
+        var sub = new Game.Shop.ProductItem(204);
+        sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), DateTime.UtcNow);
+        Assert.True(sub.monthlySubscriptionInfo!.enableReward);
+        Assert.Equal(300, Gems());
+
+        int claimed = 0;
+        C.Client.RewardMonthlyProduct(204, _ => claimed++);
+        C.PumpUntilIdle();
+        C.Client.RewardMonthlyProduct(204, _ => claimed++);
+        C.PumpUntilIdle();
+        Assert.Equal(1, claimed);
+        Assert.Equal(400, Gems());
+    }
+
     [Theory]
     [InlineData("signature")]
     [InlineData("product")]
@@ -109,10 +131,12 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
         Assert.Equal(UITextLibrary.GetText("Popup_Message_27"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
     }
 
-    [Fact]
-    public void A_server_error_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it()
+    [Theory]
+    [InlineData(FaultKind.Http500Envelope)]
+    [InlineData(FaultKind.Abort)]
+    public void A_server_error_or_a_lost_reply_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it(FaultKind fault)
     {
-        Server.Faults.Add("v1/shop/iap", FaultKind.Http500Envelope);
+        Server.Faults.Add("v1/shop/iap", fault);
         Buy(GemsSmallId);
         Assert.Equal(0, Gems());
         Assert.Single(_iap.Store!.Pending());

@@ -23,7 +23,12 @@ public sealed class IAPManager
 
     /// <summary>A purchase is running (the return from the background then sends no session check).</summary>
     public bool m_purchaseInProgress;
-    public bool purchaseInProgress => m_purchaseInProgress;
+    /// <remarks>
+    /// A request lost in transport never reaches its handler (the request road empties its queues and goes back to
+    /// the login): the flag then stands only while the purchase sheet is open or a request is still in flight.
+    /// </remarks>
+    public bool purchaseInProgress =>
+        m_purchaseInProgress && (_world == null || LocalStorePanel.OpenPanel(_world) != null || MyWebClient.Instance is { IsIdle: false });
 
     public Action<JsonObject>? CALLBACK_PURCHASE_COMPLETE;
     public Dictionary<int, string> m_productIds = [];
@@ -100,7 +105,7 @@ public sealed class IAPManager
     /// <summary>Starts a purchase; the server's grant reply goes to the callback, or to <see cref="CallbackBuyPackage"/>.</summary>
     public void BuyProduct(string storeProductId, Action<JsonObject>? callback)
     {
-        if (m_controller == null || _store == null || m_purchaseInProgress) return;
+        if (m_controller == null || _store == null || purchaseInProgress) return;
         int productId = m_productIds.FirstOrDefault(p => p.Value == storeProductId).Key;
         if (productId == 0 || !_store.TryGetPrice(storeProductId, out _))
         {

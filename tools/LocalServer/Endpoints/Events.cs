@@ -36,15 +36,6 @@ public sealed partial class LocalGameServer
             ["close_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
         }));
 
-        MapSessionEndpoint("POST", "fixed/monthly", r =>
-        {
-            int product = r.Int("product_id");
-            if (!TakeOnce(r, "monthly", product.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
-            var granted = new JsonArray();
-            GrantReward(r, "C", 92, 30, granted);
-            return ApiReply.Ok(new JsonObject { ["product_id"] = product, ["reward"] = granted, ["goods"] = Wallet(r) });
-        });
-
         MapSessionEndpoint("GET", "exist/check", r => ApiReply.Ok(new JsonObject
         {
             ["current_time"] = FormatTime(DateTime.UtcNow), ["deadline_time"] = FormatTime(DateTime.UtcNow.Date.AddDays(30)),

@@ -15,6 +15,27 @@ public sealed partial class LocalGameServer
 
     private void MapStoreEndpoints()
     {
+        // The day's share of a subscription: the product's "Y" lines, once per day of the 30, while days remain to claim.
+        MapSessionEndpoint("POST", "fixed/monthly", r =>
+        {
+            int productId = r.Int("product_id");
+            var row = FixedMonthly(r, productId);
+            if (row.Count == 0) return Refused("no subscription to this product");
+            var start = DateTime.ParseExact((string)row["date_time"]!, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture).Date;
+            long day = (long)Math.Floor((DateTime.UtcNow - start).TotalDays) + 1, count = (long)row["count"]!;
+            if (day > 30 || count >= 30) return Refused("the subscription has ended");
+            if (count >= day) return Refused("today's share was taken");
+            var granted = new JsonArray();
+            foreach (var line in ModelTable("Product").Where(l => L(l["cash_product_id"]) == productId && S(l["repeat"]) == "Y").OrderBy(l => L(l["id"])))
+            {
+                string type = S(line["item_type"]) == "F" ? "C" : S(line["item_type"]);
+                GiveReward(r, type, (int)L(line["item_id"]), (int)L(line["quantity"]));
+                granted.Add(new JsonObject { ["item_type"] = type, ["item_id"] = L(line["item_id"]), ["quantity"] = L(line["quantity"]) });
+            }
+            Exec(r, "UPDATE fixed_monthly SET count = count + 1 WHERE user_id = $u AND product_id = $p", ("$u", r.UserId), ("$p", productId));
+            return ApiReply.Ok(new JsonObject { ["product_id"] = productId, ["fixed_monthly_reward"] = granted, ["user_fixed_monthly"] = FixedMonthly(r, productId), ["goods"] = Wallet(r) });
+        });
+
         MapSessionEndpoint("POST", "shop/iap", r =>
         {
             int productId = r.Int("product_id");
@@ -24,7 +45,7 @@ public sealed partial class LocalGameServer
                 return Refuse(403, "no such product");
             // A receipt already granted answers 200 with nothing in it: the client then finishes its transaction.
             if (Scalar(r, "SELECT COUNT(*) FROM store_transactions WHERE transaction_id = $t", ("$t", transaction)) > 0)
-                return ApiReply.Ok(new JsonObject { ["product_info"] = new JsonArray(), ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthly(r, productId) });
+                return ApiReply.Ok(new JsonObject { ["product_info"] = new JsonArray(), ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthlyRows(r, productId) });
             string period = PurchasePeriod(S(product["count_reset_type"]), DateTime.UtcNow);
             if (!TakeUpTo(r, "store", productId.ToString(CultureInfo.InvariantCulture), period, L(product["limit"])))
                 return Refuse(403, "the product is not on offer");
@@ -42,9 +63,12 @@ public sealed partial class LocalGameServer
             if (subscription)
                 Exec(r, "INSERT INTO fixed_monthly(user_id, product_id, id, count, date_time) VALUES ($u, $p, $p, 0, $d) ON CONFLICT(user_id, product_id) DO UPDATE SET count = 0, date_time = $d",
                     ("$u", r.UserId), ("$p", productId), ("$d", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
-            return ApiReply.Ok(new JsonObject { ["product_info"] = granted, ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthly(r, productId) });
+            return ApiReply.Ok(new JsonObject { ["product_info"] = granted, ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthlyRows(r, productId) });
         });
     }
+
+    /// <summary>The subscription rows of a product: its row, or none.</summary>
+    private static JsonArray FixedMonthlyRows(ApiRequest r, int productId) => FixedMonthly(r, productId) is { Count: > 0 } row ? [row] : [];
 
     private bool ReceiptValid(string receiptText, string storeId, string transaction)
     {
@@ -71,12 +95,18 @@ public sealed partial class LocalGameServer
         _ => "",
     };
 
-    private JsonObject PurchaseCount(ApiRequest r, IReadOnlyDictionary<string, object?> product)
+    /// <summary>The purchase count rows ("package_id", "purchase_cnt") of the product in its current period.</summary>
+    private JsonArray PurchaseCount(ApiRequest r, IReadOnlyDictionary<string, object?> product)
     {
         int id = (int)L(product["product_id"]);
         long count = Claims(r, "store", id.ToString(CultureInfo.InvariantCulture), PurchasePeriod(S(product["count_reset_type"]), DateTime.UtcNow));
-        return new JsonObject { ["product_id"] = id, ["purchase_cnt"] = count };
+        return [new JsonObject { ["package_id"] = id, ["purchase_cnt"] = count }];
     }
+
+    /// <summary>Starts (or restarts) a player's subscription to a product at a time (tests, tools).</summary>
+    public void StartSubscription(string userId, int productId, DateTime at) => Store.InTransaction((db, tx) =>
+        PlayerStore.Exec(db, tx, "INSERT INTO fixed_monthly(user_id, product_id, id, count, date_time) VALUES ($u, $p, $p, 0, $d) ON CONFLICT(user_id, product_id) DO UPDATE SET count = 0, date_time = $d",
+            ("$u", userId), ("$p", productId), ("$d", at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))));
 
     private static JsonObject FixedMonthly(ApiRequest r, int productId)
     {
