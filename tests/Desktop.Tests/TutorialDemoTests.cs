@@ -25,7 +25,7 @@ public class TutorialDemoTests
         var (line, mask) = (shots[0], shots[1]);
         line.AssertNotBlank("the speech box");
         // The speaker's bust on the left, the message in the box, the cursor in its corner.
-        Assert.True(line.Share(140, 330, 390, 540, c => (c & 0xff) > 150 && (c >> 16 & 0xff) < 140) > 0.3, "No speaker's jacket on the left.");
+        Assert.True(line.Share(200, 300, 330, 400, c => (c & 0xff) > 150 && (c >> 16 & 0xff) < 140) > 0.3, "No speaker's jacket on the left.");
         Assert.True(line.Share(470, 580, 1060, 615, c => Brightness(c) < 110) > 0.02, "No typed text in the box.");
         Assert.True(line.Share(1200, 635, 1245, 662, c => Brightness(c) < 140) > 0.1, "No cursor in the box's corner.");
 

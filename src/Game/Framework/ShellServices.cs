@@ -38,7 +38,7 @@ public static class ShellServices
             ShellTemplates.BuildLoadingOverlay(root.Owner);
             Game.Lobby.LobbyServices.Create(root.Owner);
             // The tutorial director lives for the run: the login, the lobby and the battle scenes reach the same one.
-            Game.Tutorial.Panel_Tutorial.Create(w);
+            Game.Tutorial.Panel_Tutorial.Create(root.Owner);
         }
         // The adventure's store lives for the run and exists before the game data loads, which binds the stage
         // scripts' end methods to it.

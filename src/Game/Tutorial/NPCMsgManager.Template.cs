@@ -6,12 +6,14 @@ using Game.Framework;
 
 namespace Game.Tutorial;
 
-// The box's template: a UI root of its own that draws above the tutorial director's layer and the scene's
-// panels (chapter overlays included) and below the shell's popups and loading overlay.
+// The box's template, in the scene's UI root: above the scene's panels, the chapter overlays (8000) and the
+// tutorial director, below the loading overlay. Animated speakers draw on the NPC layer just above it.
 public sealed partial class NPCMsgManager
 {
+    /// <summary>Above the chapter overlays.</summary>
+    public const int BoxDepth = 8100;
+    /// <summary>Without a scene UI root the box makes its own, on this layer.</summary>
     public const string BoxLayer = "NPCMsgUI";
-    public const float BoxCameraDepth = 45f;
     /// <summary>The NPC layer (animated speakers, the adventure's pause popups) draws just above the box.</summary>
     public const float NpcLayerCameraDepth = 46f;
     public const int ForkBoxCount = 4;
@@ -19,31 +21,35 @@ public sealed partial class NPCMsgManager
     /// <summary>Builds the speech box of the current scene; it is the box every caller reaches until another wakes.</summary>
     public static NPCMsgManager CreateSceneBox(World w)
     {
-        var root = UiRoot.Create("NPC Msg Root", BoxLayer, BoxCameraDepth);
+        var sceneRoot = PanelManager.Instance is { } pm && pm.World == w ? pm.Owner.Parent : null;
+        var root = sceneRoot ?? UiRoot.Create("NPC Msg Root", BoxLayer, 45f).Owner;
         int npcLayer = w.Layers.Define(GameLayers.NPCUI);
         if (Camera.ForLayer(npcLayer) == null) UiRoot.Create("NPC Layer Root", GameLayers.NPCUI, NpcLayerCameraDepth);
 
         var ui = ShellUi.UiAtlas(w);
         var faces = GameAtlases.ByName(w, "NpcAtlas");
-        var panel = Ui.AddPanel(root.Owner, "NPCMsgManager", 10);
+        var panel = Ui.AddPanel(root, "NPCMsgManager", BoxDepth);
         var box = panel.Owner.AddComponent<NPCMsgManager>();
         box.c_AtlasHelper = panel.Owner.AddComponent<AtlasSetHelper>();
 
-        // Speaker backdrops: a soft light behind each side's speaker, with that side's name tag.
+        // Speaker backdrops: each side's place of the animated speaker and of its name tag.
         box.tran_LeftBG = Backdrop(panel.Owner, ui, "LeftBG", new Vector2(-375, -40));
         box.tran_RightBG = Backdrop(panel.Owner, ui, "RightBG", new Vector2(375, -40));
 
         // The picture hangs from its place; the face sits on its head and turns with it.
-        var picture = Ui.AddSprite(panel.Owner, "NPCIMG", faces, "img_cha_0010", 340, 440, 2, localPosition: new Vector2(-375, 250));
+        var picture = Ui.AddSprite(panel.Owner, "NPCIMG", faces, "img_cha_0010", 230, 300, 2, localPosition: new Vector2(-375, 250));
         picture.Pivot = UiPivot.Top;
         box.spr_NPCIMG = picture;
-        var face = Ui.AddSprite(picture.Owner, "Face", faces, "img_cha_0010_0", 150, 150, 3, localPosition: new Vector2(0, -100));
+        var face = Ui.AddSprite(picture.Owner, "Face", faces, "img_cha_0010_0", 102, 102, 3, localPosition: new Vector2(0, -68));
         box.spr_NPCFaceIMG = face;
         picture.Owner.SetActive(false);
 
         var msgBox = Ui.AddSprite(panel.Owner, "MsgBox", ui, "ui_panel", 820, 180, 5, UiSpriteType.Sliced, new Vector2(210, -230));
         box.spr_MsgBox = msgBox;
-        var touch = Ui.AddBlocker(msgBox.Owner, "Touch", 4);
+        // The whole screen, lightly shaded behind the talk, is the box's touch area.
+        var touch = ShellUi.Rect(msgBox.Owner, "Touch", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0, 0, 0, 0.25f), -20);
+        touch.Owner.LocalPosition = -NPCMsgManager.LeftBoxPos;
+        touch.Owner.AddComponent<UiCollider>().FullScreen = true;
         touch.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(box.OKClick));
         var msg = Ui.AddLabel(msgBox.Owner, "Msg", "", 28, 740, 120, 6, new Vector2(0, -8), ArtCatalog.DarkBrown);
         msg.MultiLine = true;
@@ -64,15 +70,15 @@ public sealed partial class NPCMsgManager
 
     private static SceneObject Backdrop(SceneObject parent, UiAtlas? ui, string name, Vector2 pos)
     {
-        var bg = Ui.AddSprite(parent, name, ui, "ui_glow", 520, 520, 1, localPosition: pos);
-        bg.Owner.SetActive(false);
-        return bg.Owner;
+        var bg = Ui.AddChild(parent, name, pos);
+        bg.SetActive(false);
+        return bg;
     }
 
     private static UiLabel NameTag(SceneObject backdrop, UiAtlas? ui, Vector2 pos)
     {
         // In backdrop space: the tag sits on the message box's top edge on the speaker's side.
-        var tag = Ui.AddSprite(backdrop, "NameTag", ui, "ui_ribbon", 240, 50, 8, UiSpriteType.Sliced, pos);
+        var tag = Ui.AddSprite(backdrop, "NameTag", ui, "ui_tab", 240, 50, 8, UiSpriteType.Sliced, pos);
         var l = Ui.AddLabel(tag.Owner, "Name", "", 24, 210, 36, 9, new Vector2(0, 3), Color.White);
         l.Alignment = UiTextAlignment.Center;
         l.Overflow = UiOverflow.ShrinkContent;

@@ -6,24 +6,23 @@ using Game.Framework;
 
 namespace Game.Tutorial;
 
-// The director's template: a UI root of its own for the whole run, drawn above every scene panel (the chapter
-// overlays included) and below the speech box, the shell's popups and the loading overlay, so a popup shown
-// under the touch blocker can still be answered. It has the shell's size and origin, so positions read through
-// the loading overlay's helper land on the widget.
+// The director's template, under the shell's root (so it lives for the run and has the loading overlay's space:
+// positions read through the overlay's helper land on the widget). It draws with the scene's panels, above every
+// stacked panel and below the message popups (the shell's popup layer, 400 up), so a popup shown under the touch
+// blocker can still be answered; the speech box and the loading overlay draw above it.
 public sealed partial class Panel_Tutorial
 {
-    public const string DirectorLayer = "TutorialUI";
-    public const float DirectorCameraDepth = 40f;
+    /// <summary>Above the stacked panels, below the popup layer.</summary>
+    public const int DirectorDepth = 390;
     /// <summary>The hand pointer's swing between its two points, one way.</summary>
     public const float HandSwingSeconds = 0.8f;
 
     /// <summary>Builds the director for the run (it survives scene loads).</summary>
-    public static Panel_Tutorial Create(World w)
+    public static Panel_Tutorial Create(SceneObject shellRoot)
     {
-        var root = UiRoot.Create("Tutorial Root", DirectorLayer, DirectorCameraDepth);
-        SceneObject.DontDestroyOnLoad(root.Owner);
+        var w = shellRoot.World;
         var ui = ShellUi.UiAtlas(w);
-        var panel = Ui.AddPanel(root.Owner, "Panel_Tutorial", 10);
+        var panel = Ui.AddPanel(shellRoot, "Panel_Tutorial", DirectorDepth);
         var t = panel.Owner.AddComponent<Panel_Tutorial>();
 
         var bg = Ui.AddChild(panel.Owner, "TutoBG");
@@ -88,6 +87,8 @@ public sealed partial class Panel_Tutorial
         var block = Ui.AddBlocker(panel.Owner, "Block", 100);
         t.spr_block = block.Owner.GetComponent<UiSprite>();
         block.Owner.SetActive(false);
+        // Drawn and touched with the scene's panels, in their depth order.
+        panel.Owner.SetLayerRecursively(w.Layers.NameToLayer("UI"));
         return t;
     }
 }
