@@ -33,12 +33,13 @@ public class InventoryListBenchmark
     {
         Log.ConsoleEnabled = false;
         _path = SampleStore.Install(new GameDataGenerator(), "inventory");
+        var store = SampleStore.Load(_path);
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
         var w = _host.World;
         w.Scenes.Register("Inventory", world =>
         {
             GameAtlases.Register(world);
-            var store = SampleStore.Load(_path);
+            GamingInfo.Instance = store;
             var rng = new Random(12);
             var species = store.dinoInfos.Where(d => d.nDicIndex > 0 && d.nAttribute < 100).ToList();
             var dinos = new List<DinoInfo>();
