@@ -64,7 +64,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["a dino's level and the food"] = new(Nothing,
             c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),
             c => Join(c.Dinos[0].nLv, c.Dinos[0].nExp, c.Count(LocalGameServer.FoodItem)), "1|0|600", "2|53|547"),
-        ["a dino's evolution"] = new((s, u) => s.Grant(u, "mat", 3001, 2),
+        ["a dino's evolution"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.Grant(u, "mat", 49, 5); s.SetDinoLevels(u, 50); },
             c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
             c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
         // Reinforce row 1: two of 6001, one of 6004 and 1,000 gold; the maximum level becomes 55.

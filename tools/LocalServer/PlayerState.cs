@@ -252,6 +252,14 @@ public sealed partial class LocalGameServer
         return PlayerStore.Exec(db, tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", userId));
     });
 
+    /// <summary>Sets the level of one of a player's dinos (tests, tools).</summary>
+    public void SetDinoLevel(string userId, long dinoId, int level) => Store.InTransaction((db, tx) =>
+        PlayerStore.Exec(db, tx, "UPDATE owned_dinos SET level = $l WHERE user_id = $u AND id = $id", ("$l", level), ("$u", userId), ("$id", dinoId)));
+
+    /// <summary>Sets the level of every dino of a player (tests, tools).</summary>
+    public void SetDinoLevels(string userId, int level) => Store.InTransaction((db, tx) =>
+        PlayerStore.Exec(db, tx, "UPDATE owned_dinos SET level = $l WHERE user_id = $u", ("$l", level), ("$u", userId)));
+
     /// <summary>Gives a player items (tests, tools): materials and eggs onto the row of the kind, equipment one row per piece.</summary>
     public void Grant(string userId, string kind, int itemId, int quantity) => Store.InTransaction((db, tx) =>
     {

@@ -7,24 +7,29 @@ namespace LocalServer;
 // Each endpoint's rule is written in README.md.
 public sealed partial class LocalGameServer
 {
+    /// <summary>The evolution stone the old evolution takes, and the level it needs.</summary>
+    public const int EvolutionStone = 49, OldEvolutionLevel = 50;
+
     private void MapDinoEndpoints()
     {
         MapSessionEndpoint("POST", "dino/evolution", r =>
         {
-            // The next species is the model's: the same line (represent dino) one generation up, when the species'
-            // experience row allows evolving; it costs that row's gold and sub-material.
+            // The old evolution: a dino of level 50 or more whose species' experience row allows evolving becomes the
+            // next species of its line (same line, one generation up) under the same unique index. It takes the row's
+            // stone count of the evolution stone (item 49) and its sub-material count of its sub material.
             long id = r.Int("target_dino_id");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
             long species = (long)dino["dino_id"]!;
             var row = ModelRow("Dino", "id", species);
             var rule = ModelRow("DinoExpData", "nDInoIdx", species);
-            var next = row == null ? null : ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(d["generation"]) == L(row["generation"]) + 1);
+            var next = row == null ? null : ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(row["represent_dino_id"]) != 0 && L(d["generation"]) == L(row["generation"]) + 1);
             if (next == null || rule == null || L(rule["bEvolveEnable"]) != 1) return Refuse(402, "the dino has no further evolution");
-            long gold = L(rule["nGoldCost"]), material = L(rule["SubMaterialIdx"]), count = L(rule["nSubCost"]);
-            if (WalletValue(r, "gold") < gold || (material > 0 && Held(r, (int)material) < count)) return Refuse(403, "not enough gold or materials");
-            Pay(r, 0, gold);
-            if (material > 0) Take(r, (int)material, count);
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d, level = 1 WHERE user_id = $u AND id = $id", ("$d", L(next["id"])), ("$u", r.UserId), ("$id", id));
+            if (L(dino["level"]) < OldEvolutionLevel) return Refuse(402, "the dino is below level 50");
+            long stones = L(rule["nStoneCnt"]), material = L(rule["SubMaterialIdx"]), count = L(rule["nSubCost"]);
+            if (Held(r, EvolutionStone) < stones || (material > 0 && Held(r, (int)material) < count)) return Refuse(402, "not enough evolution stones or materials");
+            if (stones > 0) Take(r, EvolutionStone, stones);
+            if (material > 0 && count > 0) Take(r, (int)material, count);
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d WHERE user_id = $u AND id = $id", ("$d", L(next["id"])), ("$u", r.UserId), ("$id", id));
             Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
             return ApiReply.Ok(DinosOf(r, r.UserId));
         });
