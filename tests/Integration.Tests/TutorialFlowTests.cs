@@ -88,6 +88,9 @@ public sealed class TutorialFlowTests : IClassFixture<ServerFixture>, IDisposabl
         run.Settle();
         Assert.Equal(50, GamingInfo.Instance.nTutoLv);
         NPCMsgManager.Instance?.NPCMsgStopInit();
+        // A level below 0 is refused and changes nothing on the server.
+        director.TutoSceneEnd(-1);
+        run.PumpUntil(() => run.MessagePopups().Count > 0, "the refusal's popup");
 
         EnterLobby();
         Assert.Equal(50, _loginLevels[^1]);

@@ -249,6 +249,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "tutorial", r =>
         {
             int id = r.Int("tutorial_id");
+            // Levels start at 0: a negative one is refused and changes nothing.
+            if (id < 0) return Refuse(400, "tutorial_id below 0");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE users SET tutorial = $t WHERE user_id = $u", ("$t", id), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["tutorial_id"] = id });
         });
