@@ -63,13 +63,14 @@ public class CommonDinoIconView : Behaviour
         }
         bool reinforced = dinoInfo.nIntention > 0;
         IconArt.Show(m_reinforceLevelLabel?.Owner.Parent, reinforced);
-        if (reinforced && m_reinforceLevelLabel != null) m_reinforceLevelLabel.Text = "+" + IconArt.Num(dinoInfo.nIntention);
-        SetSprite(m_dinoIconSprite, IconArt.Dino(dinoInfo.nIndex));
-        SetSprite(m_gradeBgSprite, IconArt.Grade(dinoInfo.m_dinoGrade));
-        SetSprite(m_propertyBgSprite, "AttributeIconBG_" + IconArt.Num(dinoInfo.nAttribute));
-        SetSprite(m_propertyIconSprite, "AttributeIcon_" + IconArt.Num(dinoInfo.nAttribute));
-        if (m_levelLabel != null) m_levelLabel.Text = "Lv." + IconArt.Num(dinoInfo.nLv);
-        if (m_researchLevelLabel != null) m_researchLevelLabel.Text = IconArt.Num(dinoInfo.GetMyResearchLv());
+        // The texts come from a memo: a list that rebinds icons while it scrolls makes no new strings.
+        if (reinforced && m_reinforceLevelLabel != null) m_reinforceLevelLabel.Text = IconText.Of("+", dinoInfo.nIntention);
+        SetSprite(m_dinoIconSprite, IconText.Of("Dino_", dinoInfo.nIndex));
+        SetSprite(m_gradeBgSprite, IconText.Of("IconBG_Grade_", dinoInfo.m_dinoGrade));
+        SetSprite(m_propertyBgSprite, IconText.Of("AttributeIconBG_", dinoInfo.nAttribute));
+        SetSprite(m_propertyIconSprite, IconText.Of("AttributeIcon_", dinoInfo.nAttribute));
+        if (m_levelLabel != null) m_levelLabel.Text = IconText.Of("Lv.", dinoInfo.nLv);
+        if (m_researchLevelLabel != null) m_researchLevelLabel.Text = IconText.Of("", dinoInfo.GetMyResearchLv());
         DrawDeckLabel();
     }
 
@@ -166,6 +167,18 @@ public class CommonDinoIconView : Behaviour
         SetSelectedMark();
         SetBlockImage();
     }
+}
+
+/// <summary>
+/// A memo of the icons' prefix-and-number texts ("Lv.12", "Dino_3"): the same text is one string, made once.
+/// Only immutable strings are kept, so worlds sharing it see the same values; it holds a few thousand at most.
+/// </summary>
+internal static class IconText
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), string> s_memo = new();
+
+    public static string Of(string prefix, int n) =>
+        s_memo.TryGetValue((prefix, n), out var text) ? text : s_memo.GetOrAdd((prefix, n), k => k.Item1 + k.Item2.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>The dino card: the icon, the battle point and the learned skills.</summary>
