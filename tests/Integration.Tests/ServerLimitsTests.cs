@@ -156,6 +156,42 @@ public sealed class ServerLimitsTests
         }
     }
 
+    [Fact]
+    public async Task A_player_store_of_an_older_layout_is_kept_aside_and_a_new_account_logs_in()
+    {
+        string store = Path.Combine(Path.GetTempPath(), "dinolegion-it-older-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(store);
+        string file = Path.Combine(store, PlayerStore.FileName);
+        // a store an earlier server wrote: the same table names, fewer columns, no layout number
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file))
+        {
+            old.Open();
+            using var cmd = old.CreateCommand();
+            cmd.CommandText = "CREATE TABLE accounts (user_id TEXT PRIMARY KEY, device_id TEXT); INSERT INTO accounts VALUES ('1234567890', 'dev-old'); CREATE TABLE wallet (user_id TEXT, gold INTEGER)";
+            cmd.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var server = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = store });
+        try
+        {
+            string? aside = server.Store.SetAsidePath;
+            Assert.NotNull(aside);
+            Assert.True(File.Exists(aside), "the older store is kept");
+            var login = await Http.PostAsync(server.BaseUrl + "v1/session",
+                new StringContent("""{"user_id":"0000000000","device_id":"dev-new","language":"English"}""", Encoding.UTF8, "application/json"));
+            var result = JsonNode.Parse(await login.Content.ReadAsStringAsync())!["result"]!;
+            Assert.Equal(200, (int)result["code"]!);
+            Assert.Equal(5000, (int)result["msg"]!["user"]!["gold"]!);
+        }
+        catch { await Stop(server, store); throw; }
+        await server.DisposeAsync();
+
+        // a second start on the new store keeps it
+        var again = await LocalGameServer.StartAsync(new ServerOptions { ContentDir = SampleContent.Folder, StoreDir = store });
+        try { Assert.Null(again.Store.SetAsidePath); }
+        finally { await Stop(again, store); }
+    }
+
     /// <summary>A read-only stream without a length, so the client has to send it chunked.</summary>
     private sealed class NonSeekable(byte[] bytes) : Stream
     {

@@ -32,13 +32,15 @@ public sealed class PlayerStore
         _connection = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
         try
         {
+            if (StoredLayout() is { } older) SetAside(older);
             using var con = Open();
             Exec(con, null, "PRAGMA journal_mode = WAL");
             using var tx = con.BeginTransaction();
             Schema.Create(con, tx);
+            Exec(con, tx, $"PRAGMA user_version = {Schema.Version}");
             tx.Commit();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             // not a database, or damaged: the caller names the file and stops
             SqliteConnection.ClearPool(new SqliteConnection(_connection));
@@ -47,6 +49,36 @@ public sealed class PlayerStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where a store of an older layout was moved when this one opened, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>
+    /// The layout number of a store that holds tables of another layout than this server's, or null when the file is
+    /// new, empty or of this layout.
+    /// </summary>
+    private long? StoredLayout()
+    {
+        if (!File.Exists(FilePath)) return null;
+        using var con = Open();
+        long version = Convert.ToInt64(Scalar(con, null, "PRAGMA user_version") ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
+        long tables = Convert.ToInt64(Scalar(con, null, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table'") ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
+        return tables > 0 && version != Schema.Version ? version : null;
+    }
+
+    /// <summary>
+    /// Moves a store of an older layout aside, with its journal files, so that a new one starts: the old tables
+    /// lack columns this server writes, and every request would fail on them. Nothing is deleted.
+    /// </summary>
+    private void SetAside(long olderVersion)
+    {
+        SqliteConnection.ClearPool(new SqliteConnection(_connection));
+        string aside = $"{FilePath}.layout{olderVersion}-{DateTime.UtcNow:yyyyMMddHHmmss}.bak";
+        foreach (string suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix);
+        File.Move(FilePath, aside);
+        SetAsidePath = aside;
+    }
 
     private SqliteConnection Open()
     {

@@ -60,6 +60,8 @@ public static class Program
             return 1;
         }
         await using var server = started;
+        if (server.Store.SetAsidePath is { } aside)
+            Console.WriteLine($"local server: the player store was written by an older server; it is kept as {aside} and a new one starts");
         Console.WriteLine($"listening on {server.BaseUrl}");
         Console.WriteLine($"storage at {server.StorageUrl}");
         if (server.Relay is { } relay) Console.WriteLine($"relay presence={relay.PresencePort} arena={relay.ArenaPort} control={relay.ControlPort}");

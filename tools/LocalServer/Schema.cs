@@ -9,6 +9,12 @@ namespace LocalServer;
 /// </summary>
 public static class Schema
 {
+    /// <summary>
+    /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
+    /// changes, so that a store written by an older server is set aside instead of failing every request.
+    /// </summary>
+    public const int Version = 2;
+
     public static void Create(SqliteConnection db, SqliteTransaction tx) => PlayerStore.Exec(db, tx, """
         CREATE TABLE IF NOT EXISTS sessions (
             session TEXT PRIMARY KEY,

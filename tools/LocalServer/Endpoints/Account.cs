@@ -62,7 +62,15 @@ public sealed partial class LocalGameServer
                 await WriteEnvelope(ctx, 400, new JsonObject { ["error"] = "the body is not a JSON object" }).ConfigureAwait(false);
                 return;
             }
-            var reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx));
+            ApiReply reply;
+            try { reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx)); }
+            catch (BadRequestException e) { reply = Refuse(400, e.Message); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // as for every other request: nothing is kept, one line says what failed, the client gets the envelope
+                Console.Error.WriteLine($"LocalServer: POST v1/session failed: {e}");
+                reply = Refuse(500, "the server failed on this request");
+            }
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
         });
 
