@@ -168,6 +168,26 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (GamingInfo.Instance.c_MyInfo.gold, GamingInfo.Instance.c_MyInfo.gem, GamingInfo.Instance.haveDinoLists.Count));
     }
 
+    [Theory]
+    [InlineData("new")]
+    [InlineData("lobby")]
+    [InlineData("arena")]
+    [InlineData("late")]
+    public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
+    {
+        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        string account = GamingInfo.Instance.c_MyInfo.userId;
+        Server.WriteSamplePlayer(account, sample);
+        FreshStore();
+        var errors = new List<string>();
+        using (Engine.Log.AddSink((level, m) => { if (level >= Engine.LogLevel.Warning) lock (errors) errors.Add(m); }))
+            LogInThroughTheClient(account);
+        Assert.False(C.NetworkErrorShown, "the login reply could not be handled");
+        // every dino's skills belong to its line: a skill of another line is logged as an error by the fill
+        Assert.Empty(errors);
+        Assert.Equal(SamplePlayers.Get(sample)!["user_dino"]!.AsArray().Count, GamingInfo.Instance.haveDinoLists.Count);
+    }
+
     // The tests below wait by pumping the client's frames: its world runs continuations only while it steps.
     private static System.Text.Json.Nodes.JsonObject PostJson(HttpClient http, string url, System.Text.Json.Nodes.JsonObject body)
     {

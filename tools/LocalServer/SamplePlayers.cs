@@ -61,9 +61,9 @@ public static class SamplePlayers
         {
           "user": { "gold": 10000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 3, "current_exp": 2400, "skin_id": 1 },
           "user_dino": [
-            { "id": 1, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 2, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 3, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 }
+            { "id": 1, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
+            { "id": 2, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
+            { "id": 3, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 }
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
@@ -97,13 +97,13 @@ public static class SamplePlayers
           "user": { "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
           "user_dino": [
             { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
-            { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 3, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 4, "dino_id": 22, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 4000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 }
+            { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2 },
+            { "id": 3, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1 },
+            { "id": 4, "dino_id": 22, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0 },
+            { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 4000, "intention": 0 },
+            { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2000, "intention": 0 },
+            { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0 },
+            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 }
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [

@@ -132,7 +132,9 @@ public sealed partial class LocalGameServer
                 if (d.ContainsKey("id")) dinoIds[Int(d, "id")] = id;
                 Exec(r, "INSERT INTO owned_dinos VALUES ($u, $id, $d, $l, $m, $e, $i, $s1, $s2, $s3)", ("$u", u), ("$id", id), ("$d", Int(d, "dino_id")),
                     ("$l", Int(d, "level", 1)), ("$m", Int(d, "max_level", 30)), ("$e", Int(d, "total_exp", 0)), ("$i", Int(d, "intention", 0)),
-                    ("$s1", Int(d, "special_skill_1", 0)), ("$s2", Int(d, "special_skill_2", 0)), ("$s3", Int(d, "special_skill_3", 0)));
+                    ("$s1", d.ContainsKey("special_skill_1") ? Int(d, "special_skill_1") : FirstSkillOf((int)Int(d, "dino_id"), 1)),
+                    ("$s2", d.ContainsKey("special_skill_2") ? Int(d, "special_skill_2") : FirstSkillOf((int)Int(d, "dino_id"), 2)),
+                    ("$s3", Int(d, "special_skill_3", 0)));
             }
         }
         if (List(player, "user_material_inventory") is { } mats) ReplaceItems(r, "mat", "item_id", mats, null);
