@@ -28,6 +28,19 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     /// <summary>How many times the relay has asked the server who a session's player is.</summary>
     private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
 
+    /// <summary>Steps both clients until the condition holds, failing after ten seconds.</summary>
+    private static void PumpBoth(ClientHarness ha, ClientHarness hb, Func<bool> until, string what)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!until())
+        {
+            if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
+            ha.Host.Step();
+            hb.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
     {
@@ -116,17 +129,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
         using (ha)
         using (hb)
         {
-            void Pump(Func<bool> until, string what)
-            {
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                while (!until())
-                {
-                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
-                    ha.Host.Step();
-                    hb.Host.Step();
-                    Thread.Sleep(1);
-                }
-            }
+            void Pump(Func<bool> until, string what) => PumpBoth(ha, hb, until, what);
             ha.World.MakeCurrent();
             presenceA.CheckAndConnectSocket();
             hb.World.MakeCurrent();
@@ -166,17 +169,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
         using (ha)
         using (hb)
         {
-            void Pump(Func<bool> until, string what)
-            {
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                while (!until())
-                {
-                    if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
-                    ha.Host.Step();
-                    hb.Host.Step();
-                    Thread.Sleep(1);
-                }
-            }
+            void Pump(Func<bool> until, string what) => PumpBoth(ha, hb, until, what);
             int joined = 0;
             JsonObject? start = null;
             ha.World.MakeCurrent();

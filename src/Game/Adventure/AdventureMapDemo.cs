@@ -44,34 +44,7 @@ public sealed class AdventureMapDemo : Behaviour
         new SceneObject(w, SceneName).AddComponent<AdventureMapDemo>().stop = stop;
     }
 
-    protected override void Start()
-    {
-        LoadingViewManager.Instance?.LoadingOn();
-        ResourceManager.Ensure(World);
-        MyWebClient.Instance?.InitializeCallbackQueue();
-        ServiceWebAPI.Initialize(World).GetGateInfo(_ => GateRead());
-    }
-
-    private void GateRead()
-    {
-        if (ServiceWebAPI.serviceGateInfo is not { } gate || !MyWebClient.Create(World).SetGameServerUrl(gate.m_mainApiServerUrl))
-        {
-            Log.Error("AdventureMapDemo: the gate file gives no usable game server");
-            return;
-        }
-        MyWebClient.Instance!.GetServerUrls(() => ResourceManager.Ensure(World).CheckUpdate(LoadData));
-    }
-
-    private void LoadData()
-    {
-        GameDataHost.Ensure(World);
-        var gi = GamingInfo.HasInstance ? GamingInfo.Instance : new GamingInfo();
-        gi.SetGameData(() =>
-        {
-            LoginRunState.Current.DataLoaded = true;
-            MyWebClient.Instance!.CheckUserDeviceID(() => MyWebClient.Instance!.ReqLogin(PlayerPrefsManager.GetUserID(), () => _step = 1));
-        }, failure => Log.Error("AdventureMapDemo: the game data could not be loaded: " + failure));
-    }
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => _step = 1);
 
     private void Check(bool held, string what)
     {

@@ -70,9 +70,7 @@ public sealed class ShellDemo : Behaviour
     [Scene(AwaySceneName)]
     static void BuildAway(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: false);
         var bg = Ui.AddPanel(root, "Backdrop", 0);
         ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.25f, 0.22f, 0.35f, 1f), 0);
         Ui.AddLabel(bg.Owner, "Title", "Another scene", 40, 800, 60, 3, default, Color.White).Alignment = UiTextAlignment.Center;

@@ -46,6 +46,13 @@ public static class ShellServices
         return root.Owner;
     }
 
+    /// <summary>A developer scene's start: the run's services, then the scene's UI root (as <see cref="CreateSceneUi"/>); returns the root.</summary>
+    public static SceneObject CreateDemoRoot(World w, bool withBackKey)
+    {
+        EnsureCreated(w);
+        return CreateSceneUi(w, withBackKey).Owner.Parent!;
+    }
+
     /// <summary>The scene's UI root with its panel stack, its star and icon helper (and the back key where the scene answers it).</summary>
     public static PanelManager CreateSceneUi(World w, bool withBackKey)
     {

@@ -13,9 +13,9 @@ namespace Game.Framework;
 public static class SortMenuTemplate
 {
     public static SortController Build(SceneObject panelRoot, SceneObject placeOn, Vector2 at, string prefsName,
-        List<SortingMajorKey> majors, List<SortingMinorKey> minors, List<SortingOrderKey> orders)
+        List<SortingMajorKey> majors, List<SortingMinorKey> minors, List<SortingOrderKey> orders, UiAtlas? atlas = null)
     {
-        var ui = ShellUi.UiAtlas(panelRoot.World);
+        var ui = atlas ?? ShellUi.UiAtlas(panelRoot.World);
         var menus = Ui.AddPanel(panelRoot, "SortMenus", 40);
         // The panel sits where the screen wants it, in the screen's coordinates.
         var p = placeOn.LocalPosition;

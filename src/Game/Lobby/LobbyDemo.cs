@@ -65,35 +65,7 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start()
-    {
-        LoadingViewManager.Instance?.LoadingOn();
-        ResourceManager.Ensure(World);
-        MyWebClient.Instance?.InitializeCallbackQueue();
-        ServiceWebAPI.Initialize(World).GetGateInfo(_ => GateRead());
-    }
-
-    private void GateRead()
-    {
-        if (ServiceWebAPI.serviceGateInfo is not { } gate || !MyWebClient.Create(World).SetGameServerUrl(gate.m_mainApiServerUrl))
-        {
-            Log.Error("LobbyDemo: the gate file gives no usable game server");
-            return;
-        }
-        MyWebClient.Instance!.GetServerUrls(() => ResourceManager.Ensure(World).CheckUpdate(LoadData));
-    }
-
-    private void LoadData()
-    {
-        GameDataHost.Ensure(World);
-        var gi = GamingInfo.HasInstance ? GamingInfo.Instance : new GamingInfo();
-        gi.SetGameData(() =>
-        {
-            LoginRunState.Current.DataLoaded = true;
-            MyWebClient.Instance!.CheckUserDeviceID(() =>
-                MyWebClient.Instance!.ReqLogin(PlayerPrefsManager.GetUserID(), () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
-        }, failure => Log.Error("LobbyDemo: the game data could not be loaded: " + failure));
-    }
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
 
     protected override void Update()
     {

@@ -31,9 +31,7 @@ public sealed class LobbyPopupsDemo : Behaviour
     [Scene(SceneName)]
     static void Build(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: true);
         bool ready = RewardDemoPlayer.Prepare(w);
 
         var bg = Ui.AddPanel(root, "Backdrop", 0);

@@ -57,51 +57,12 @@ public sealed partial class SmallWidgetsDemo
         Rows = rows;
 
         // The menus sit in a panel above the list, so an opened menu covers the rows.
-        var menus = Ui.AddPanel(root, "SortMenus", 40, new Vector2(-410, 65));
-        var c = menus.Owner.AddComponent<SortController>();
-        c.p_This = menus;
-        c.GO_SortTarget = card;
-        c.bSetSaved = true;
-        c.SavedPrefsName = SortPrefix;
-        c.bUseMajorSearch = c.bUseSearch = c.bUseOrder = true;
-        c.majorKeyMenus = [SortingMajorKey.All, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark];
-        c.minorKeyMenus = [SortingMinorKey.Grade, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5, SortingMinorKey.None];
-        c.orderKeyMenus = [SortingOrderKey.Grade, SortingOrderKey.Lv, SortingOrderKey.EvolveCnt, SortingOrderKey.None, SortingOrderKey.AtlasNum];
-        var buttons = new (string Name, Action Toggle)[] { ("Major", c.MajorMenuToggle), ("Minor", c.MinorMenuToggle), ("Order", c.OrderMenuToggle), ("Orderby", c.OrderbyMenuToggle) };
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var b = Ui.AddButton(menus.Owner, "GO_" + buttons[i].Name, ui, "ui_tab", "", 104, 40, 1, new Vector2(-165 + 110 * i, 0), buttons[i].Toggle, 16);
-            var label = Ui.AddLabel(b.Owner, "Selected", "", 16, 96, 32, 2, default, Color.White);
-            label.Alignment = UiTextAlignment.Center;
-            label.Effect = UiLabelEffect.Outline;
-            label.EffectColor = new Color(0, 0, 0, 0.45f);
-            var list = Ui.AddChild(b.Owner, "Menu", new Vector2(0, -46));
-            var bg = Ui.AddSprite(list, "Bg", ui, "ui_window_inset", 112, 60, 2, UiSpriteType.Sliced);
-            bg.Pivot = UiPivot.Top;
-            bg.LocalPosition = new Vector3(0, 27, 0);
-            // The mark lights the chosen row: over its plate, under its text.
-            var mark = Ui.AddSprite(list, "Mark", ui, "ui_highlight", 104, 46, 5, UiSpriteType.Sliced);
-            switch (i)
-            {
-                case 0: (c.GO_Major, c.GO_MajorMenu, c.lb_MajorSelectedText, c.spr_MajorMenuSelected, c.spr_MajorMenuBG) = (b.Owner, list, label, mark, bg); break;
-                case 1: (c.GO_Minor, c.GO_MinorMenu, c.lb_MinorSelectedText, c.spr_MinorMenuSelected, c.spr_MinorMenuBG) = (b.Owner, list, label, mark, bg); break;
-                case 2: (c.GO_Order, c.GO_OrderMenu, c.lb_orderSelectedText, c.spr_OrderMenuSelected, c.spr_OrderMenuBG) = (b.Owner, list, label, mark, bg); break;
-                default: (c.GO_Orderby, c.GO_OrderbyMenu, c.lb_orderBySelectedText, c.spr_OrderByMenuSelected, c.spr_OrderByMenuBG) = (b.Owner, list, label, mark, bg); break;
-            }
-        }
-        c.RowTemplate = list =>
-        {
-            var plate = Ui.AddSprite(list, "Row", ui, "ui_row", 104, 46, 4, UiSpriteType.Sliced);
-            Ui.AddCollider(plate);
-            plate.Owner.AddComponent<UiButton>().TweenTarget = plate;
-            var row = plate.Owner.AddComponent<SortingMenuItem>();
-            row.lb_Text = Ui.AddLabel(plate.Owner, "Text", "", 16, 96, 30, 6, default, ArtCatalog.DarkBrown);
-            row.lb_Text.Alignment = UiTextAlignment.Center;
-            return row;
-        };
+        var c = SortMenuTemplate.Build(root, card, new Vector2(0, 160), SortPrefix,
+            [SortingMajorKey.All, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
+            [SortingMinorKey.Grade, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5, SortingMinorKey.None],
+            [SortingOrderKey.Grade, SortingOrderKey.Lv, SortingOrderKey.EvolveCnt, SortingOrderKey.None, SortingOrderKey.AtlasNum], ui);
         c.ControllerInit(Resort);
-        foreach (var (menu, bg) in new[] { (c.majorMenus, c.spr_MajorMenuBG), (c.minorMenus, c.spr_MinorMenuBG), (c.orderMenus, c.spr_OrderMenuBG), (c.orderByMenus, c.spr_OrderByMenuBG) })
-            bg!.Height = 50 * menu.Count(r => r.Owner.ActiveSelf) + 4;
+        SortMenuTemplate.FitMenus(c);
         Sort = c;
         Resort();
     }

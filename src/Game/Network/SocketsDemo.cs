@@ -30,9 +30,7 @@ public sealed class SocketsDemo : Behaviour
     [Scene(SceneName)]
     static void Build(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: true);
         var bg = Ui.AddPanel(root, "Backdrop", 0);
         ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, ShellUi.Sky, 0);
         ShellUi.Rect(bg.Owner, "Ground", ShellUi.ScreenWidth * 2, 260, ShellUi.Green, 1, new Vector2(0, -330));

@@ -23,9 +23,7 @@ public sealed class AdsStoreDemo : Behaviour
     [Scene(SceneName)]
     static void Build(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: true);
         bool ready = RewardDemoPlayer.Prepare(w);
         var bg = Ui.AddPanel(root, "Backdrop", 0);
         ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.96f, 0.74f, 0.45f, 1f), 0);

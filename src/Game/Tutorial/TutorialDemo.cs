@@ -47,9 +47,7 @@ public sealed class TutorialDemo : Behaviour
     [Scene(SceneName)]
     static void Build(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: false);
         GlobalDontDestroyData.Instance?.SetDownAtlasMount();
         if (!GamingInfo.HasInstance) _ = new GamingInfo();
         GamingInfo.Instance.c_MyInfo.sName = "Rex";

@@ -39,9 +39,7 @@ public sealed class RewardDemo : Behaviour
     [Scene(SceneName)]
     static void Build(World w)
     {
-        ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
-        var root = pm.Owner.Parent!;
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: false);
         bool ready = RewardDemoPlayer.Prepare(w);
 
         new SceneObject(w, "QehCoroutines").AddComponent<QehCoroutines>();
