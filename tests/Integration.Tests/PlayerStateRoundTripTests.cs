@@ -180,10 +180,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         Server.WriteSamplePlayer(account, sample);
         FreshStore();
         var errors = new List<string>();
-        using (Engine.Log.AddSink((level, m) => { if (level >= Engine.LogLevel.Warning) lock (errors) errors.Add(m); }))
+        // The log is the process's: other test classes' clients write to it at the same time, so only the fill's
+        // own complaint counts: a skill of another line is logged as an error of the skill index.
+        using (Engine.Log.AddSink((level, m) => { if (level >= Engine.LogLevel.Error && m.Contains("Skill Index", StringComparison.Ordinal)) lock (errors) errors.Add(m); }))
             LogInThroughTheClient(account);
         Assert.False(C.NetworkErrorShown, "the login reply could not be handled");
-        // every dino's skills belong to its line: a skill of another line is logged as an error by the fill
         Assert.Empty(errors);
         Assert.Equal(SamplePlayers.Get(sample)!["user_dino"]!.AsArray().Count, GamingInfo.Instance.haveDinoLists.Count);
     }
