@@ -9,12 +9,8 @@ public partial class AdMapTileManager
     private static bool InArea(int area) => area >= 0 && area < AreaCount;
 
     /// <summary>The area's tiles from the store; none without game data.</summary>
-    private List<StageDinoInfo> TilesOf(int area)
-    {
-        tmpMapTiles.Clear();
-        if (GamingInfo.HasInstance) tmpMapTiles.AddRange(GamingInfo.Instance.GetNowMapListByArea(area));
-        return tmpMapTiles.ToList();
-    }
+    private static List<StageDinoInfo> TilesOf(int area) =>
+        GamingInfo.HasInstance ? GamingInfo.Instance.GetNowMapListByArea(area) : [];
 
     /// <summary>True unless the position holds '0' ('1' reads as open); false out of range or past the string.</summary>
     public bool GetMapPosOpen(int mapIdx, int posIdx)

@@ -39,9 +39,6 @@ public partial class AdMapTileManager : Engine.Behaviour
     /// <summary>The tiles of the loaded area, in stage-data order (the store's records).</summary>
     public List<StageDinoInfo> nowMapTiles = [];
 
-    /// <summary>Scratch list of the area queries.</summary>
-    public readonly List<StageDinoInfo> tmpMapTiles = [];
-
     /// <summary>The draws of the trial simulator's tile.</summary>
     public RandomSource SimulatorRandom = new();
 
