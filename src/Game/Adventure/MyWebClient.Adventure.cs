@@ -143,27 +143,25 @@ public sealed partial class MyWebClient : IAdventureMapClient
     [Callable]
     private void RecMapOpeninfoCall(string text)
     {
+        if (!ApplyMapOpenInfo(text)) return;
+        AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0030, 0.3f);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+    }
+
+    [Callable] private void RecGetMapOpeninfo(string text) => ApplyMapOpenInfo(text);
+
+    /// <summary>The map reply's progress, checked whole, replaces the manager's; false when the server refused it.</summary>
+    private bool ApplyMapOpenInfo(string text)
+    {
         var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, "")) return;
+        if (Refused(envelope, "")) return false;
         var rows = AdMapTileManager.ReadMapRows(WebData.MsgArray(envelope));
         if (AdMapTileManager.Instance is { } map)
         {
             map.SetMapOpenInfo(rows);
             map.SetMapPartInfo();
         }
-        AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0030, 0.3f);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
-    }
-
-    [Callable]
-    private void RecGetMapOpeninfo(string text)
-    {
-        var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, "")) return;
-        var rows = AdMapTileManager.ReadMapRows(WebData.MsgArray(envelope));
-        if (AdMapTileManager.Instance is not { } map) return;
-        map.SetMapOpenInfo(rows);
-        map.SetMapPartInfo();
+        return true;
     }
 
     [Callable]
