@@ -75,9 +75,7 @@ public sealed class AdventureMapDemo : Behaviour
                 if (stop == Stop.StageSelect) { Done(); return; }
                 if (stop == Stop.StageSelectHard && select != null)
                 {
-                    select.m_CurMode = 1;
-                    select.m_CurWorld = 1;
-                    select.Reflash();
+                    ShowHardWorld(select);
                     Done();
                     return;
                 }
@@ -107,12 +105,18 @@ public sealed class AdventureMapDemo : Behaviour
         }
     }
 
-    private static void OpenHard(Adventure? select)
+    /// <summary>The stage select's hard world 1.</summary>
+    private static void ShowHardWorld(Adventure select)
     {
-        if (select == null) return;
         select.m_CurMode = 1;
         select.m_CurWorld = 1;
         select.Reflash();
+    }
+
+    private static void OpenHard(Adventure? select)
+    {
+        if (select == null) return;
+        ShowHardWorld(select);
         if (select.m_List_Stage.FirstOrDefault() is { } first) select.OnStage(first);
     }
 
