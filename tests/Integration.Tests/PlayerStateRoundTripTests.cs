@@ -60,6 +60,9 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["gold and an item count (sale)"] = new(Nothing,
             c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
             c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10020|18"),
+        ["an item count (ticket exchange)"] = new(Nothing,
+            c => c.Client.ExchangeGachaTicket(6001, 2, _ => { }),
+            c => Join(c.Count(6001)), "20", "18"),
         // 53 food items reach level 2 of the dino level table.
         ["a dino's level and the food"] = new(Nothing,
             c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),

@@ -119,7 +119,7 @@ public static class SamplePlayers
           "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },
           "user_stage": [
-            { "stage_level": 1, "on_off_string": "222222222222222222222222222222" },
+            { "stage_level": 1, "on_off_string": "444444444444444444444444444444" },
             { "stage_level": 2, "on_off_string": "222222222222222222222222222222" },
             { "stage_level": 3, "on_off_string": "0" }
           ],

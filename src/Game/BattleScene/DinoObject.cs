@@ -161,8 +161,7 @@ public sealed class DinoObject : Behaviour
         var o = template.Instantiate(m_bodyTransform);
         o.LocalPosition = Vector3.Zero;
         o.LocalScale = Vector3.One;
-        if (o.GetComponent<EffectController>() is { } fx) fx.SetEffectDepth(depth);
-        else Engine.Particles.ParticleTools.SetSortingOrder(o, depth, particlesOnly: true);
+        Engine.Particles.ParticleTools.SetSortingOrder(o, depth, particlesOnly: true);
         float s = effectScale * 102f;
         o.LocalScale = new Vector3(s, s, s);
         return o;

@@ -401,7 +401,9 @@ public sealed partial class MyWebClient
             var record = new MyChaInfo
             {
                 userId = WebData.Str(u, "user_id"),
-                rankPoint = (int)decimal.Parse(WebData.Str(u, "user_mmr"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture),
+                rankPoint = decimal.TryParse(WebData.Str(u, "user_mmr"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var mmr)
+                    && mmr is >= int.MinValue and <= int.MaxValue
+                    ? (int)mmr : throw new ReplyFormatException("a lobby user's \"user_mmr\" is not a number"),
                 sName = WebData.Str(u, "nickname"),
                 skinNum = WebData.Int(u, "skin_id"),
                 nRepresentDinoIdx = WebData.Int(u, "intro_dino"),

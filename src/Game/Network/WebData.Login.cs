@@ -44,7 +44,7 @@ public static partial class WebData
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
         Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
-        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows);
+        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -64,7 +64,8 @@ public static partial class WebData
             gi.ReadArenaInfo(reply.Arena),
             AdMapTileManager.ReadMapRows(reply.List("user_stage")),
             Game.Shop.AdWatchRow.ParseList(reply.Msg["user_googlead_reset_info"]),
-            Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]));
+            Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]),
+            gi.ReadIncuState(reply.Incubators));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -151,7 +152,7 @@ public static partial class WebData
             handOver.m_pauseTotalTime = reply.PauseTime;
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
-        gi.SetIncuState(reply.Incubators);
+        fills.Incubators();
 
         if (AdMapTileManager.Instance is { } map)
         {

@@ -151,7 +151,7 @@ public readonly record struct AdWatchRow(int ResetId, int Count, int OrderId, Da
         string text = JsonValues.GetString(o, "date_time");
         if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
             throw new ReplyFormatException("\"date_time\" is not a time: " + text);
-        return new AdWatchRow(RequireInt(o, "reset_id"), RequireInt(o, "count"), RequireInt(o, "order_id"), time);
+        return new AdWatchRow(WebData.Int(o, "reset_id"), WebData.Int(o, "count"), WebData.Int(o, "order_id"), time);
     }
 
     /// <summary>Reads a list of rows; a missing list gives none.</summary>
@@ -160,13 +160,6 @@ public readonly record struct AdWatchRow(int ResetId, int Count, int OrderId, Da
         if (node == null) return [];
         if (node is not System.Text.Json.Nodes.JsonArray a) throw new ReplyFormatException("the watch rows are not a list");
         return a.Select(Parse).ToList();
-    }
-
-    internal static int RequireInt(System.Text.Json.Nodes.JsonObject o, string key)
-    {
-        if (o[key] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out int i)) return i;
-        if (o[key] is System.Text.Json.Nodes.JsonValue s && s.TryGetValue(out string? t) && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
-        throw new ReplyFormatException($"\"{key}\" is missing or not a whole number");
     }
 }
 
@@ -178,7 +171,7 @@ public readonly record struct AdAccumulateRow(int Cycle, int Watch, int Id)
         if (node == null) return [];
         if (node is not System.Text.Json.Nodes.JsonArray a) throw new ReplyFormatException("the accumulated-views rows are not a list");
         return a.Select(n => n is System.Text.Json.Nodes.JsonObject o
-            ? new AdAccumulateRow(AdWatchRow.RequireInt(o, "limit_reward_cycle"), AdWatchRow.RequireInt(o, "limit_ad_watch"), AdWatchRow.RequireInt(o, "ad_limit_watch_id"))
+            ? new AdAccumulateRow(WebData.Int(o, "limit_reward_cycle"), WebData.Int(o, "limit_ad_watch"), WebData.Int(o, "ad_limit_watch_id"))
             : throw new ReplyFormatException("an accumulated-views row is not an object")).ToList();
     }
 }

@@ -128,9 +128,9 @@ public class MonthlySubscriptionInfo
     /// <summary>Reads the row; throws <see cref="Game.Network.ReplyFormatException"/> on a missing or mistyped field.</summary>
     public MonthlySubscriptionInfo(System.Text.Json.Nodes.JsonObject row, DateTime serverNow)
     {
-        id = AdWatchRow.RequireInt(row, "id");
-        productId = AdWatchRow.RequireInt(row, "product_id");
-        subscriptionCount = AdWatchRow.RequireInt(row, "count");
+        id = Game.Network.WebData.Int(row, "id");
+        productId = Game.Network.WebData.Int(row, "product_id");
+        subscriptionCount = Game.Network.WebData.Int(row, "count");
         string text = row["date_time"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? t) ? t : "";
         if (!DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var start))
             throw new Game.Network.ReplyFormatException("\"date_time\" is not a time: " + text);

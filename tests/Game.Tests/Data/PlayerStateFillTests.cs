@@ -218,6 +218,25 @@ public class ListFillTests
         s.SetIncuState(List("""{ "develop_yn": "Y", "egg_id": 2001, "complete_yn": "N" }"""));
         Assert.Equal([1, 0, 9], s.nIncuStatuss);
     }
+
+    [Fact]
+    public void A_login_with_a_bad_incubator_entry_is_refused_before_anything_is_applied()
+    {
+        var s = LoggedIn();
+        var msg = LoginMsg();
+        msg["user_incubator"]!["user_incubator"]!.AsArray()[1] = new JsonArray(1, 2);
+        int tutorial = s.nTutoLv;
+        int[] incubators = (int[])s.nIncuStatuss.Clone();
+        string before = Snapshot(s);
+
+        var info = WebData.Parse_Login(new JsonObject { ["result"] = new JsonObject { ["code"] = 200, ["msg"] = "" }, ["msg"] = msg });
+
+        Assert.Null(info);
+        Assert.False(s.bPlayerLoggedIn);
+        Assert.Equal(tutorial, s.nTutoLv);
+        Assert.Equal(incubators, s.nIncuStatuss);
+        Assert.Equal(before, Snapshot(s));
+    }
 }
 
 /// <summary>Each fill given a bad entry in the middle of its list throws and leaves the store exactly as it was.</summary>

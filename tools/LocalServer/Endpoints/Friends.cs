@@ -25,7 +25,7 @@ public sealed partial class LocalGameServer
         {
             string nick = Str(r, "target_user_nickname");
             if (UserByNickname(r, nick) is not { } id) return Refuse(402, "no such player");
-            return ApiReply.Ok(new JsonObject { ["user_id"] = id, ["nickname"] = nick, ["is_friend"] = FriendsOf(r).Any(f => f.Id == id && f.State == "F") ? "Y" : "N" });
+            return ApiReply.Ok(new JsonObject { ["user_id"] = id, ["nickname"] = nick, ["is_friend"] = AreFriends(r.Db, r.Tx, r.UserId, id) ? "Y" : "N" });
         });
         MapSessionEndpoint("POST", "friend", r =>
         {
@@ -62,7 +62,7 @@ public sealed partial class LocalGameServer
             string opp = Str(r, "target_user_id");
             int dinoDeck = r.Int("dino_deck_no"), equipDeck = r.Int("equip_deck_no");
             _ = r.Int("deck_style");
-            if (!FriendsOf(r).Any(f => f.Id == opp && f.State == "F")) return Refuse(403, "only a friend's deck is given");
+            if (!AreFriends(r.Db, r.Tx, r.UserId, opp)) return Refuse(403, "only a friend's deck is given");
             var dinos = DinosOf(r, opp);
             return ApiReply.Ok(new JsonObject
             {
@@ -75,7 +75,7 @@ public sealed partial class LocalGameServer
         {
             string opp = Str(r, "friend_user_id"), end = Str(r, "end_status");
             if (end is not ("W" or "D" or "L")) throw new BadRequestException("\"end_status\" is not W, D or L");
-            if (!FriendsOf(r).Any(f => f.Id == opp && f.State == "F")) return Refuse(403, "not a friend");
+            if (!AreFriends(r.Db, r.Tx, r.UserId, opp)) return Refuse(403, "not a friend");
             int points = end switch { "W" => 3, "D" => 1, _ => 0 };
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET friend_point = friend_point + $p WHERE user_id = $u", ("$p", points), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["friend_point"] = WalletValue(r, "friend_point") });
@@ -90,7 +90,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "friend/match_draw", r =>
         {
             string opp = Str(r, "friend_user_id");
-            if (!FriendsOf(r).Any(f => f.Id == opp && f.State == "F")) return Refuse(403, "not a friend");
+            if (!AreFriends(r.Db, r.Tx, r.UserId, opp)) return Refuse(403, "not a friend");
             return ApiReply.Ok(new JsonObject());
         });
         MapSessionEndpoint("POST", "friend/reward", r =>

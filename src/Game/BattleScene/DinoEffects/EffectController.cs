@@ -17,8 +17,6 @@ public class EffectController : Behaviour
     public const int LifeCheckMs = 500;
 
     public ParticleSystem? m_particleSystem;
-    /// <summary>Every particle renderer under the effect, inactive ones included; gathered at the first depth call.</summary>
-    public ParticleSystem[]? m_allEffectRenderer;
 
     protected override void OnEnable()
     {
@@ -56,10 +54,6 @@ public class EffectController : Behaviour
     /// <summary>Every particle renderer of the effect gets sorting order <paramref name="aboveDepth"/> − 1.</summary>
     public void SetEffectBelow(int aboveDepth) => SetEffectDepth(aboveDepth - 1);
 
-    /// <summary>Every particle renderer of the effect gets sorting order <paramref name="depth"/>.</summary>
-    public void SetEffectDepth(int depth)
-    {
-        m_allEffectRenderer ??= Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
-        foreach (var r in m_allEffectRenderer) r.SortingOrder = depth;
-    }
+    /// <summary>Every particle renderer of the effect (inactive ones included) gets sorting order <paramref name="depth"/>.</summary>
+    public void SetEffectDepth(int depth) => ParticleTools.SetSortingOrder(Owner, depth, particlesOnly: true);
 }

@@ -382,27 +382,33 @@ public partial class GamingInfo
     /// 0 empty (egg 0 or -1), 2 finished ("complete_yn" "Y"), else 1. Entries beyond the slots are
     /// ignored.
     /// </summary>
-    public void SetIncuState(JsonArray? incubators)
+    public void SetIncuState(JsonArray? incubators) => ReadIncuState(incubators)();
+
+    /// <summary>Reads the list of <see cref="SetIncuState"/>; the step returned stores the states and refreshes the highlight.</summary>
+    internal Action ReadIncuState(JsonArray? incubators)
     {
-        if (incubators == null) return;
-        int[] states = (int[])nIncuStatuss.Clone();
+        if (incubators == null) return static () => { };
+        var read = new int[incubators.Count];
         for (int i = 0; i < incubators.Count; i++)
         {
             JsonObject entry = FillJson.Entry(incubators[i], "incubator");
-            int state;
-            if (JsonValues.GetString(entry, "develop_yn") != "Y") state = 9;
+            if (JsonValues.GetString(entry, "develop_yn") != "Y") read[i] = 9;
             else
             {
                 int egg = JsonValues.GetInt(entry, "egg_id");
-                if (egg == 0 || egg == -1) state = 0;
-                else state = JsonValues.GetString(entry, "complete_yn") == "Y" ? 2 : 1;
+                if (egg == 0 || egg == -1) read[i] = 0;
+                else read[i] = JsonValues.GetString(entry, "complete_yn") == "Y" ? 2 : 1;
             }
-            if (i < states.Length) states[i] = state;
         }
-        nIncuStatuss = states;
+        return () =>
+        {
+            int[] states = (int[])nIncuStatuss.Clone();
+            for (int i = 0; i < read.Length && i < states.Length; i++) states[i] = read[i];
+            nIncuStatuss = states;
 
-        HighLightController? highlights = HighLightController.Instance;
-        if (highlights != null && highlights.enum_ControllScene == SceneType.WorldMap_2) highlights.IncuHighLightCheck();
+            HighLightController? highlights = HighLightController.Instance;
+            if (highlights != null && highlights.enum_ControllScene == SceneType.WorldMap_2) highlights.IncuHighLightCheck();
+        };
     }
 
     /// <summary>
