@@ -154,7 +154,7 @@ public sealed partial class Panel_DinoInfo : Panel
         Owner.SetActive(true);
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, AudioManager.DefaultEffVolume);
         isHiddenMotioning = false;
-        int deck = PlayerPrefsManager.GetInt("NowDinoSlot", 0);
+        int deck = LobbyDinoDrawer.CurrentDeck();
         if (GamingInfo.HasInstance && SceneNeedData.Instance is { } need)
         {
             var decks = GamingInfo.Instance.c_MyInfo.c_EquipDecks;

@@ -113,7 +113,6 @@ public sealed partial class MyWebClient
     [Callable] private void CallbackAccelerateIncubatingToRewardedAd(string text) => PassMsg(text, "");
     [Callable] private void CallbackOpenBoxItem(string text) => PassMsg(text, "");
     [Callable] private void CallbackNewDinoLevelUp(string text) => PassMsg(text, "");
-    [Callable] private void CallbackNewDinoReinforce(string text) => PassMsg(text, "");
     [Callable] private void CallbackNewDinoEvolution(string text) => PassMsg(text, "");
     [Callable] private void CallbackExchangeItemTicket(string text) => PassMsgRows(text, "");
 

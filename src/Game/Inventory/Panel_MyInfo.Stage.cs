@@ -45,7 +45,7 @@ public partial class Panel_MyInfo
         if (tile == null || map == null) return;
         if (SceneNeedData.Instance is { } hand)
         {
-            hand.deckType = PlayerPrefsManager.GetInt("MyDeckType", 0);
+            hand.deckType = PlayerPrefsManager.GetInt(DeckTypeKey, 0);
             hand.nowUseDeckNum = PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0);
             hand.bRandomMatch = false;
         }

@@ -151,11 +151,16 @@ public partial class UserDinoInventoryPanel : Panel
 
     private void Refill(Action fill)
     {
+        LeaveExchangeView();
+        fill();
+    }
+
+    private void LeaveExchangeView()
+    {
         userDinoRecycleScrollView?.InitializeItem();
         m_selectedUserDinos.Clear();
         m_exchangeMode = false;
         dnaExchangeContents?.SetActive(false);
-        fill();
         exchangeModeButton?.SetActive(true);
     }
 
@@ -174,14 +179,7 @@ public partial class UserDinoInventoryPanel : Panel
         exchangeModeButton?.SetActive(false);
     }
 
-    public void OnClickDNAExchangeCancelButton()
-    {
-        userDinoRecycleScrollView?.InitializeItem();
-        m_selectedUserDinos.Clear();
-        m_exchangeMode = false;
-        dnaExchangeContents?.SetActive(false);
-        exchangeModeButton?.SetActive(true);
-    }
+    public void OnClickDNAExchangeCancelButton() => LeaveExchangeView();
 
     public void AddExchangeDino(int uniqueIndex)
     {
