@@ -83,6 +83,8 @@ public static class ArtCatalog
         if (TryNumber(name, "AttributeIcon_", out n)) return AttributeIcon(n);
         if (TryNumber(name, "Item_DinoTicket_", out n)) return Ticket(GradeColour(n));
         if (name.StartsWith("Item_", StringComparison.Ordinal)) return ItemIcon(name);
+        if (name == "Dino_Random") return ArenaArt.RandomDino();
+        if (name.StartsWith("AdventureBG_", StringComparison.Ordinal)) return ArenaArt.Map(TryNumber(name, "AdventureBG_", out n) ? n : -1);
         if (TryNumber(name, "Dino_", out n)) return DinoPortrait(n);
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
