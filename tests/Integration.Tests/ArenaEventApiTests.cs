@@ -101,7 +101,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
-        Store.m_guildManager = new Game.Arena.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
+        Store.m_guildManager = new Game.Guild.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
         // Enough points for the server's bot, so the offer names it.
         for (int i = 0; i < 6; i++) { C.Client.ReqFBResultReport(0, null); C.PumpUntilIdle(); }
         JsonObject? offer = null;
