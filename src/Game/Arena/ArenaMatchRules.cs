@@ -139,7 +139,7 @@ public static class ArenaMatchRules
             {
                 Id = Int(r, "id"),
                 Skin = Int(r, "skin"),
-                Points = (float)JsonValues.ToDouble(JsonValues.Required(r, "arena_mmr")),
+                Points = (float)Num(r, "arena_mmr"),
                 Style = Int(r, "battle_style"),
                 FirstFieldSkill = Int(r, "dfs_1"),
                 SecondFieldSkill = Int(r, "dfs_2"),
@@ -169,10 +169,19 @@ public static class ArenaMatchRules
         }
     }
 
+    private static double Num(JsonObject o, string key)
+    {
+        JsonNode node = o[key] ?? throw new FormatException("\"" + key + "\" is missing");
+        if (node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number
+            && double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) return d;
+        throw new FormatException("\"" + key + "\" is not a number");
+    }
+
     private static int Int(JsonObject o, string key)
     {
         JsonNode node = o[key] ?? throw new FormatException("\"" + key + "\" is missing");
-        if (node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number && v.TryGetValue(out double d) && d == Math.Floor(d)
+        if (node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number
+            && double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d == Math.Floor(d)
             && d is >= int.MinValue and <= int.MaxValue) return (int)d;
         throw new FormatException("\"" + key + "\" is not a whole number");
     }

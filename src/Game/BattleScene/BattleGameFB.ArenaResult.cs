@@ -61,12 +61,12 @@ public sealed partial class BattleGameFB
         int wdl = result;
         tmpNowWDL = wdl;
         Log.Info("FriendBattle result " + wdl.ToString(CultureInfo.InvariantCulture) + (forcedEnd ? " (forced)" : ""));
-        if (m_netGameMode == NetGameMode.FRIENDLYMATCH)
+        if (m_netGameMode == NetGameMode.FRIENDLYMATCH || !GamingInfo.HasInstance || SceneNeedData.Instance == null)
         {
             bForceEnd = forcedEnd;
             return;
         }
-        SceneNeedData hand = SceneNeedData.Instance!;
+        SceneNeedData hand = SceneNeedData.Instance;
         GamingInfo store = GamingInfo.Instance;
         PlayerExp(store, hand);
         nResultGetCoin = 0;
