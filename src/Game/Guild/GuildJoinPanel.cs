@@ -24,7 +24,11 @@ public sealed class GuildJoinPanel : Panel
     public override void OnStart()
     {
         if (searchGuildNameInput != null) searchGuildNameInput.Prompt = Utils.Text("Guild_Find_Input_Name");
-        foreach (var list in new[] { recommendListView, searchListView, requestListView }) list?.SetParentPanel(this);
+        foreach (var list in new[] { recommendListView, searchListView, requestListView })
+        {
+            list?.SetParentPanel(this);
+            GuildPopups.SetListDepth(this, list);
+        }
         LoadRecommendGuilds();
         UIPadManager.Instance?.GoodsPadOnoff(false, GoodsPanelMode.Gold_Gem, 1, true);
     }

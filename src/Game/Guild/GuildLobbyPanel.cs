@@ -170,6 +170,8 @@ public sealed class GuildInfoPanel : Panel
     {
         memberListView?.SetParentPanel(this);
         joinRequestListView?.SetParentPanel(this);
+        GuildPopups.SetListDepth(this, memberListView);
+        GuildPopups.SetListDepth(this, joinRequestListView);
         m_playerGuildInfo = Manager?.userGuild;
         guildInfoObject?.SetGuildInfoObject(m_playerGuildInfo);
         ShowMemberList();

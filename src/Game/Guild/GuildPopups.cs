@@ -21,6 +21,14 @@ public static class GuildPopups
         popup?.SetButtonText(Utils.Text(confirmKey), Utils.Text(cancelKey));
     }
 
+    /// <summary>Draws a clipped list just over its panel's window, under any popup opened on top.</summary>
+    public static void SetListDepth(Panel owner, CommonRecycleScrollview? list)
+    {
+        if (list?.m_ScrollView?.Panel is not { } p) return;
+        p.Depth = owner.panelDepth + 1;
+        p.SortingOrder = owner.panelDepth + 1;
+    }
+
     /// <summary>A text of the table formatted with values ("{0}", "{1}").</summary>
     public static string Format(string key, params object[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Text(key), args);

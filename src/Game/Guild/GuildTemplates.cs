@@ -73,7 +73,7 @@ internal static class GuildTemplates
     /// <summary>A red attention dot at a button's top right corner.</summary>
     private static SceneObject Dot(UiButton button, int width, int height)
     {
-        var dot = Ui.AddSprite(button.Owner, "Dot", ShellUi.UiAtlas(button.Owner.World), "lobby_dot", 26, 26, 12, localPosition: new Vector2(width / 2f - 8, height / 2f - 8));
+        var dot = Ui.AddSprite(button.Owner, "Dot", ShellUi.UiAtlas(button.Owner.World), "lobby_round_red", 26, 26, 12, localPosition: new Vector2(width / 2f - 8, height / 2f - 8));
         dot.Color = new Color(1f, 0.25f, 0.2f, 1f);
         return dot.Owner;
     }
@@ -199,7 +199,7 @@ internal static class GuildTemplates
         Ui.AddCollider(p.guildInfoObject.Owner.GetComponent<UiSprite>()!);
         p.guildInfoObjectButton = p.guildInfoObject.Owner.AddComponent<UiButton>();
         p.guildInfoObjectButton.OnClick.Add(new EventDelegate(p.OnClickSettingGuildOptionButton));
-        var icon = Ui.AddSprite(p.guildInfoObject.Owner, "OptionIcon", ui, "lobby_ico_option", 44, 44, 8, localPosition: new Vector2(160, 90));
+        var icon = Ui.AddSprite(p.guildInfoObject.Owner, "OptionIcon", ui, "lobby_ico_options", 44, 44, 8, localPosition: new Vector2(160, 90));
         p.optionIcon = icon.Owner;
         Button(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-370, -60), p.OnClickGuildMemberButton);
         p.joinRequestButton = Button(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-370, -130), p.OnClickGuildJoinRequestButton).Owner;
