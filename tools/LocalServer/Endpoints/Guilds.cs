@@ -46,92 +46,6 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(GuildRow(r, id));
         });
 
-<<<<<<< HEAD
-=======
-        MapSessionEndpoint("POST", "guild/join/list", r =>
-        {
-            var list = UserRows(r, "SELECT id, guild_id FROM guild_requests WHERE user_id = $u ORDER BY id",
-                rd => new JsonObject { ["user_guild_join_id"] = rd.GetInt64(0), ["guild_id"] = rd.GetInt64(1) });
-            return ApiReply.Ok(new JsonObject { ["guild_join_list"] = list });
-        });
-        MapSessionEndpoint("POST", "guild/join/cancel", r =>
-            Exec(r, "DELETE FROM guild_requests WHERE guild_id = $g AND user_id = $u", ("$g", r.Int("guild_id")), ("$u", r.UserId)) > 0
-                ? ApiReply.Ok(new JsonObject { ["guild_id"] = r.Int("guild_id") }) : Refused("no such join request"));
-        MapSessionEndpoint("POST", "guild/join/all", r =>
-        {
-            int id = r.Int("guild_id");
-            var list = new JsonArray();
-            using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT id, user_id FROM guild_requests WHERE guild_id = $g ORDER BY id", ("$g", id));
-            using var rd = cmd.ExecuteReader();
-            while (rd.Read()) list.Add(new JsonObject { ["user_guild_join_id"] = rd.GetInt64(0), ["guild_id"] = id, ["user_id"] = rd.GetString(1) });
-            return ApiReply.Ok(new JsonObject { ["guild_join_list"] = list });
-        });
-        MapSessionEndpoint("POST", "guild/join/approve", r =>
-        {
-            int id = r.Int("guild_id");
-            string member = r.Str("member_user_id");
-            if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters approve");
-            if (Exec(r, "DELETE FROM guild_requests WHERE guild_id = $g AND user_id = $m", ("$g", id), ("$m", member)) == 0) return Refused("no such join request");
-            if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE user_id = $m", ("$m", member)) > 0) return Refused("the player joined another guild");
-            Exec(r, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($m, $g, 'N')", ("$m", member), ("$g", id));
-            return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
-        });
-        MapSessionEndpoint("POST", "guild/join/delete", r =>
-        {
-            int requestId = r.Int("user_guild_join_id");
-            long guild = Scalar(r, "SELECT guild_id FROM guild_requests WHERE id = $i", ("$i", requestId));
-            if (GradeIn(r, guild, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters deny");
-            Exec(r, "DELETE FROM guild_requests WHERE id = $i", ("$i", requestId));
-            return ApiReply.Ok(new JsonObject { ["user_guild_join_id"] = requestId });
-        });
-        MapSessionEndpoint("POST", "guild/kickout", r =>
-        {
-            int id = r.Int("guild_id");
-            string target = r.Str("tarket_user_id");
-            if (GradeIn(r, id, r.UserId) != "M" || target == r.UserId) return Refuse(403, "only the master deports others");
-            if (Exec(r, "DELETE FROM guild_members WHERE guild_id = $g AND user_id = $t", ("$g", id), ("$t", target)) == 0) return Refused("not a member");
-            return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
-        });
-        MapSessionEndpoint("POST", "guild/setup/n_s", r =>
-        {
-            int id = r.Int("guild_id");
-            string target = r.Str("tarket_user_id"), position = r.Str("guild_position");
-            if (position is not ("S" or "N")) throw new BadRequestException("\"guild_position\" must be S or N");
-            if (GradeIn(r, id, r.UserId) != "M") return Refuse(403, "only the master sets positions");
-            if (Exec(r, "UPDATE guild_members SET grade = $p WHERE guild_id = $g AND user_id = $t AND grade <> 'M'", ("$p", position), ("$g", id), ("$t", target)) == 0)
-                return Refused("not a member");
-            return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
-        });
-        MapSessionEndpoint("POST", "guild/setup/m_n", r =>
-        {
-            int id = r.Int("guild_id");
-            string target = r.Str("tarket_user_id");
-            if (GradeIn(r, id, r.UserId) != "M") return Refuse(403, "only the master hands over");
-            if (GradeIn(r, id, target) == null || target == r.UserId) return Refused("not a member");
-            Exec(r, "UPDATE guild_members SET grade = 'M' WHERE guild_id = $g AND user_id = $t", ("$g", id), ("$t", target));
-            Exec(r, "UPDATE guild_members SET grade = 'N' WHERE guild_id = $g AND user_id = $u", ("$g", id), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["guild_member"] = Members(r, id) });
-        });
-        MapSessionEndpoint("GET", "guild/random", r => ApiReply.Ok(new JsonObject { ["guild_list"] = GuildList(r, "") }));
-        MapSessionEndpoint("POST", "guild/leave", r =>
-        {
-            int id = r.Int("guild_id");
-            string? grade = GradeIn(r, id, r.UserId);
-            if (grade == null) return Refused("not a member");
-            if (grade == "M" && Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE guild_id = $g", ("$g", id)) > 1)
-                return Refuse(403, "the master hands over or disbands first");
-            Exec(r, "DELETE FROM guild_members WHERE user_id = $u", ("$u", r.UserId));
-            Exec(r, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at) VALUES ($u, $g, $t)", ("$u", r.UserId), ("$g", id), ("$t", FormatTime(Clock.UtcNow)));
-            if (grade == "M") Exec(r, "DELETE FROM guilds WHERE guild_id = $g", ("$g", id));
-            return ApiReply.Ok(UserGuildState(r));
-        });
-        MapSessionEndpoint("POST", "guild/name", r =>
-        {
-            string name = r.Str("guild_name");
-            string pattern = "%" + name.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
-            return ApiReply.Ok(new JsonObject { ["guild_list"] = GuildList(r, "WHERE name LIKE $n ESCAPE '\\'", ("$n", pattern)) });
-        });
->>>>>>> main
         MapSessionEndpoint("POST", "guild/attendance", r =>
         {
             int id = r.Int("guild_id"), reward = r.Int("guild_attendance_reward_id");
@@ -257,7 +171,7 @@ public sealed partial class LocalGameServer
     public static readonly string[] GuildApplicants = ["npc-applicant-1", "npc-applicant-2", "npc-applicant-3"];
 
     /// <summary>The server clock of the guild rules.</summary>
-    private static DateTime GuildNow => DateTime.UtcNow;
+    private DateTime GuildNow => Clock.UtcNow;
 
     private void MapGuildMemberEndpoints()
     {
@@ -412,7 +326,7 @@ public sealed partial class LocalGameServer
         _ => false,
     };
 
-    private static bool RejoinWaitOver(SqliteConnection db, SqliteTransaction tx, string userId)
+    private bool RejoinWaitOver(SqliteConnection db, SqliteTransaction tx, string userId)
     {
         if (PlayerStore.Scalar(db, tx, "SELECT left_at FROM guild_leaves WHERE user_id = $u", ("$u", userId)) is not string left) return true;
         if (!DateTime.TryParse(left, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)) return true;
@@ -423,7 +337,7 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(db, tx, "DELETE FROM guild_requests WHERE user_id = $u", ("$u", userId));
 
     /// <summary>Ends a membership and writes the exit record: "N" left, "K" deported, "B" disbanded.</summary>
-    private static void LeaveGuild(SqliteConnection db, SqliteTransaction tx, string userId, long guildId, string type)
+    private void LeaveGuild(SqliteConnection db, SqliteTransaction tx, string userId, long guildId, string type)
     {
         PlayerStore.Exec(db, tx, "DELETE FROM guild_members WHERE user_id = $u AND guild_id = $g", ("$u", userId), ("$g", guildId));
         PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at, type) VALUES ($u, $g, $t, $k)",
@@ -437,7 +351,7 @@ public sealed partial class LocalGameServer
         PlayerStore.Exec(db, tx, "DELETE FROM guilds WHERE guild_id = $g", ("$g", guildId));
     }
 
-    private static void DisbandGuild(SqliteConnection db, SqliteTransaction tx, long guildId)
+    private void DisbandGuild(SqliteConnection db, SqliteTransaction tx, long guildId)
     {
         var members = new List<string>();
         using (var cmd = PlayerStore.Command(db, tx, "SELECT user_id FROM guild_members WHERE guild_id = $g", ("$g", guildId)))
@@ -584,7 +498,7 @@ public sealed partial class LocalGameServer
         };
         string[] names = ["Rex", "Spike", "Talon", "Fern", "Bolt", "Ember", "Storm", "Dune", "Frost", "Cinder", "Quill", "Briar"];
         int n = 0;
-        string login = FormatTime(GuildNow.AddHours(-5));
+        string login = FormatTime(DateTime.UtcNow.AddHours(-5));
         foreach (var g in guilds)
         {
             PlayerStore.Exec(db, tx, "INSERT INTO guilds(name, introduce, emblem, join_type, join_point, people_cnt, lv, point) VALUES ($n, $i, $e, $j, $p, $l, 1, $pt)",
