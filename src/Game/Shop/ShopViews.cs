@@ -77,6 +77,12 @@ public sealed class GachaResultPanel : PlainViewPanel
         if (lb_Text != null) lb_Text.LocalPosition = new Vector3(0, -70, 0);
     }
 
+    /// <summary>How many times a roulette closed over this screen asked it to reveal the shown card's skills.</summary>
+    public int m_lastSlotSkillReveals;
+
+    /// <summary>Reveals the skills on the card just shown (asked by a skill roulette closing over this screen).</summary>
+    public void LastConfirmedSlotOpenSkills() => m_lastSlotSkillReveals++;
+
     public override void OnClickCloseButton()
     {
         base.OnClickCloseButton();
@@ -84,6 +90,12 @@ public sealed class GachaResultPanel : PlainViewPanel
         m_CallBack = null;
         Utils.InvokeAction(callback);
     }
+}
+
+/// <summary>A grade star of the dinos-obtained cards and the roulettes; <see cref="ani_star"/> plays its reveal.</summary>
+public sealed class GachaStar : Behaviour
+{
+    public Engine.Skeletal.ClipPlayer? ani_star;
 }
 
 /// <summary>The fixed-goods shop popup; its info is the kind of goods to buy.</summary>
