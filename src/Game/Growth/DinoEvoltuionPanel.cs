@@ -407,14 +407,14 @@ internal static class DinoEvolutionTemplate
         root.AddComponent<UiPanel>();
         ShellUi.DimBackground(root);
         var p = root.AddComponent<DinoEvoltuionPanel>();
-        var win = ShellUi.Window(root, 1180, 660, 1, out var title);
+        var win = ShellUi.Window(root, 1120, 600, 1, out var title, new Vector2(0, -28));
         title.Text = Utils.Text("Evolution");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(545, 295), p.OnClickCloseButton, out _);
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 265), p.OnClickCloseButton, out _);
 
         // The line's generations: a model holder and a name per generation, arrows between.
-        var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1100, 270, 3, UiSpriteType.Sliced, new Vector2(0, 135));
-        var models = Ui.AddChild(stage.Owner, "Models", new Vector2(0, -80));
+        var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1040, 240, 3, UiSpriteType.Sliced, new Vector2(0, 120));
+        var models = Ui.AddChild(stage.Owner, "Models", new Vector2(0, -70));
         p.m_gridTr = models;
         var namePanel = Ui.AddPanel(stage.Owner, "Names", 4);
         p.m_dinoNamePanel = namePanel;
@@ -422,7 +422,7 @@ internal static class DinoEvolutionTemplate
         {
             float x = -360 + 360 * i;
             Ui.AddChild(models, "Generation" + i, new Vector2(x, 0));
-            var holder = Ui.AddChild(namePanel.Owner, "Name" + i, new Vector2(x, -112));
+            var holder = Ui.AddChild(namePanel.Owner, "Name" + i, new Vector2(x, -98));
             var plate = Ui.AddSprite(holder, "Plate", ui, "ui_panel_dark", 240, 36, 5, UiSpriteType.Sliced);
             p.m_dinoNameLabelList.Add(Label(plate.Owner, "Label", "", 22, 220, default, 6, Color.White));
             holder.SetActive(false);
@@ -431,19 +431,19 @@ internal static class DinoEvolutionTemplate
         p.m_secondArrowObj = Label(stage.Owner, "Arrow2", ">>", 40, 80, new Vector2(180, 0), 6, ShellUi.Yellow).Owner;
 
         // The dino, its level and power now and after.
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-470, -100), 120, 6);
-        p.m_dinoNameLabel = Label(win, "Name", "", 22, 200, new Vector2(-470, -182), 6);
-        Label(win, "LevelCaption", Utils.Text("Level"), 20, 100, new Vector2(-335, -70), 6, align: UiTextAlignment.Left);
-        p.m_dinoLevelLabel = Label(win, "Level", "", 24, 110, new Vector2(-230, -70), 6);
-        Label(win, "LevelArrow", ">", 24, 30, new Vector2(-160, -70), 6);
-        p.m_dinoLevelToUpgradeLabel = Label(win, "LevelTo", "", 24, 110, new Vector2(-90, -70), 6);
-        Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 100, new Vector2(-335, -130), 6, align: UiTextAlignment.Left);
-        p.m_totalPowerLabel = Label(win, "Power", "", 24, 110, new Vector2(-230, -130), 6);
-        Label(win, "PowerArrow", ">", 24, 30, new Vector2(-160, -130), 6);
-        p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 110, new Vector2(-90, -130), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -80), 110, 6);
+        p.m_dinoNameLabel = Label(win, "Name", "", 22, 200, new Vector2(-440, -158), 6);
+        Label(win, "LevelCaption", Utils.Text("Level"), 20, 100, new Vector2(-305, -55), 6, align: UiTextAlignment.Left);
+        p.m_dinoLevelLabel = Label(win, "Level", "", 24, 110, new Vector2(-200, -55), 6);
+        Label(win, "LevelArrow", ">", 24, 30, new Vector2(-130, -55), 6);
+        p.m_dinoLevelToUpgradeLabel = Label(win, "LevelTo", "", 24, 110, new Vector2(-60, -55), 6);
+        Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 100, new Vector2(-305, -115), 6, align: UiTextAlignment.Left);
+        p.m_totalPowerLabel = Label(win, "Power", "", 24, 110, new Vector2(-200, -115), 6);
+        Label(win, "PowerArrow", ">", 24, 30, new Vector2(-130, -115), 6);
+        p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 110, new Vector2(-60, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
         // The costs and the material dinos, in one row that closes up when an icon is dropped.
-        var row = Ui.AddChild(win, "Materials", new Vector2(40, -90));
+        var row = Ui.AddChild(win, "Materials", new Vector2(60, -75));
         var grid = row.AddComponent<UiGrid>();
         grid.CellWidth = 128;
         p.m_materialViewGrid = grid;
@@ -458,7 +458,7 @@ internal static class DinoEvolutionTemplate
         p.m_commonItemIconArray.Add(gold);
         grid.Reposition();
 
-        var evolve = Ui.AddButton(win, "Evolve", ui, "btn_disable", Utils.Text("Evolution"), 260, 66, 6, new Vector2(0, -265), p.OnClickEvolutionButton, 28);
+        var evolve = Ui.AddButton(win, "Evolve", ui, "btn_disable", Utils.Text("Evolution"), 260, 66, 6, new Vector2(0, -240), p.OnClickEvolutionButton, 28);
         p.m_evolutionButton = evolve;
         p.m_evolutionButtonSprite = evolve.Owner.GetComponent<UiSprite>();
     }

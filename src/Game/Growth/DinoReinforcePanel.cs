@@ -358,10 +358,10 @@ internal static class DinoReinforceTemplate
         root.AddComponent<UiPanel>();
         ShellUi.DimBackground(root);
         var p = root.AddComponent<DinoReinforcePanel>();
-        var win = ShellUi.Window(root, 1000, 620, 1, out var title);
+        var win = ShellUi.Window(root, 1000, 600, 1, out var title, new Vector2(0, -28));
         title.Text = Utils.Text("DinoInfo_Reinforce");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(455, 275), p.OnClickCloseButton, out _);
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(455, 265), p.OnClickCloseButton, out _);
         p.m_dinoNameLabel = Label(win, "Name", "", 26, 400, new Vector2(0, 225), 6);
 
         // Now and after: the two displays over a stage, an arrow between.
@@ -404,8 +404,8 @@ internal static class DinoReinforceTemplate
         SceneObject Line(string name, string caption, float y, out UiLabel value)
         {
             var bg = Ui.AddSprite(root, name, ui, "ui_panel_dark", 460, 54, 4, UiSpriteType.Sliced, new Vector2(0, y));
-            Label(bg.Owner, "Caption", caption, 22, 160, new Vector2(-130, 0), 5);
-            value = Label(root, name + "Value", "", 26, 240, new Vector2(80, y), 6);
+            Label(bg.Owner, "Caption", caption, 22, 160, new Vector2(-130, 0), 5, Color.White);
+            value = Label(root, name + "Value", "", 26, 240, new Vector2(80, y), 6, Color.White);
             return bg.Owner;
         }
         p.m_releaseReinforceIconObj = Line("ReinforceLine", Utils.Text("DinoInfo_Reinforce"), -10, out var reinforce);
