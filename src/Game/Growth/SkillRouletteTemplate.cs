@@ -14,7 +14,7 @@ namespace Game.Growth;
 /// The templates of the two skill roulettes (1280x720): the name and stars at the top with the model below them, the
 /// card row across the middle under the pointer, the skill row below it, the skip/close button in the corner.
 /// </summary>
-internal static class SkillRouletteTemplate
+public static class SkillRouletteTemplate
 {
     /// <summary>Nine cards 200 apart between the re-entry at −800 and the exit at 1000: every card index always has a
     /// card left of the stop point (the same index comes every 600, and [−800, 0) is 800 long).</summary>
