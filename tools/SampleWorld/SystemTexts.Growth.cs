@@ -28,8 +28,6 @@ public sealed partial class GameDataGenerator
         Evolve_Dino_Msg_1 = Dinos of the same line are used up by the evolution.
         Evolve_Dino_Msg_2 = Dinos of grade {0} are used up by the evolution.
         Evolve_Dino_Msg_3 = Some picked dinos have been levelled or reinforced. Use them anyway?
-        Gacha_Skip = Skip
-        Panel_Close = Close
         Roulette_Touch = Tap to stop the roulette!
         Reinforce_Success = Reinforce Success!
         Reinforce_MaxLevel = Level Cap
