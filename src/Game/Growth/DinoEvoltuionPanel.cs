@@ -220,8 +220,7 @@ public sealed class DinoEvoltuionPanel : Panel
         bool lack = m_dinoEvolutionInfo == null
             || m_commonItemIconArray.Any(i => i.CheckItemLackState())
             || m_commonDInoIconArray.Any(i => i.CheckDinoLackState());
-        if (m_evolutionButtonSprite != null) m_evolutionButtonSprite.SpriteName = lack ? "btn_disable" : "btn_yellow";
-        if (m_evolutionButton != null) m_evolutionButton.IsEnabled = !lack;
+        ButtonLook.Set(m_evolutionButton, m_evolutionButtonSprite, !lack, "btn_yellow");
     }
 
     /// <summary>The dinos that may go as material: not the dino, in no deck (as at opening), not picked for the other kind.</summary>

@@ -85,8 +85,7 @@ public sealed class DinoReinforcePanel : Panel
             if (costs[i] is { } cost) icon.Init(cost);
         }
         bool lack = row == null || m_commonItemIconArray.Any(i => i.Owner.ActiveSelf && i.CheckItemLackState());
-        if (m_reinforceButtonSprite != null) m_reinforceButtonSprite.SpriteName = lack ? "btn_disable" : "btn_sky";
-        if (m_reinforceButton != null) m_reinforceButton.IsEnabled = !lack;
+        ButtonLook.Set(m_reinforceButton, m_reinforceButtonSprite, !lack, "btn_sky");
         if (isRefresh && m_nextDinoObject != null)
         {
             m_nextDinoObject.RefreshDinoReinforceEffect(m_simulationDinoInfo);

@@ -9,6 +9,21 @@ using Game.Framework;
 
 namespace Game.Growth;
 
+/// <summary>The growth screens' main buttons: enabled with their colour, or disabled with the grey "btn_disable".</summary>
+internal static class ButtonLook
+{
+    public static void Set(UiButton? button, UiSprite? sprite, bool enabled, string enabledSprite)
+    {
+        string name = enabled ? enabledSprite : "btn_disable";
+        if (button != null)
+        {
+            button.NormalSprite = name;
+            button.IsEnabled = enabled;
+        }
+        if (sprite != null) sprite.SpriteName = name;
+    }
+}
+
 /// <summary>
 /// One dino material of a growth step: the kind's icon, the picks (or the level) against the need as a count and a
 /// bar, the grade stars of the same-grade kind and the plus button. Its host is the evolution panel or the skill
@@ -271,8 +286,7 @@ public sealed class EvolutionMaterialDinoPopup : Panel
             if (m_bar == null) m_selectCountSlider.Set(to, notify: false);
         }
         bool ok = picks >= m_needDinoCount;
-        if (m_confirmButton != null) m_confirmButton.IsEnabled = ok;
-        if (m_confirmButtonSprite != null) m_confirmButtonSprite.SpriteName = ok ? "btn_sky" : "btn_disable";
+        ButtonLook.Set(m_confirmButton, m_confirmButtonSprite, ok, "btn_sky");
     }
 
     private static IEnumerator EaseBar(UiProgressBar bar, float to)
