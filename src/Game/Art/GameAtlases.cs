@@ -39,7 +39,7 @@ public static class GameAtlases
         ["BicUIAtlas_3"] = s_uiFamilies,
         ["BicUI_2"] = s_uiFamilies,
         ["UIAtlas"] = s_uiFamilies,
-        ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_"],
+        ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_", "icon_"],
         ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_"],
         ["NpcAtlas"] = ["face_npc_", "face_", "img_cha_"],
         ["RepresentDinoPortrait"] = ["Dino_"],
