@@ -109,9 +109,13 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         C.Client.GetArenaBotInfo(v => offer = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         Assert.Equal(200, (int)offer!["code"]!);
-        need.SetBotIndex((int)offer["msg"]!["bot_mmr_id"]!);
+        // The offer is the bot's record and its names; after six battles it is the server's standing bot.
+        var bot = offer["msg"]!["arena_bot_mmr"]!;
+        Assert.Equal(LocalGameServer.ServerBotId, (int)bot["id"]!);
+        Assert.Equal("Arena Warden", (string)offer["msg"]!["arena_bot_name"]!["bot_name_eng"]!);
+        need.SetBotIndex((int)bot["id"]!);
         need.bBotMatch = true;
-        need.c_EnemyInfo.fPoint = (float)(double)offer["msg"]!["mmr"]!;
+        need.c_EnemyInfo.fPoint = (float)bot["arena_mmr"]!;
         float before = Store.arenaInfo.fMMR;
         need.fNowArenaPopint = before;
 
