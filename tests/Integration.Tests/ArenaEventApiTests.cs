@@ -87,7 +87,8 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Assert.Equal(expected, Store.arenaInfo.fMMR);
         Assert.False(msg!.ContainsKey("user_arena")); // the device bot's record is the reply itself
         Assert.Equal(scene.m_adsRewardMultipleValue + 1, (int)msg["google_ad_pick"]!["reward_qty"]!);
-        Assert.False(scene.bPointChangeSet);
+        Assert.True(scene.bPointChangeSet);
+        Assert.Equal((int)expected, scene.nResultGetPoint);
     }
 
     [Fact]

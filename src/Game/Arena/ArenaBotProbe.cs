@@ -27,6 +27,8 @@ public sealed class ArenaBotProbe : Behaviour
     private readonly List<(string Path, JsonObject? Body)> _requests = new();
     private float _wait;
     private int _coinsBefore;
+    /// <summary>How much faster than real time the probe plays the battle itself.</summary>
+    public const float BattleSpeed = 6f;
 
     [Scene(SceneName)]
     static void Build(World w)
@@ -89,6 +91,8 @@ public sealed class ArenaBotProbe : Behaviour
             case Step.Battle:
                 if (BattleGameFB.Instance is not { } scene) return;
                 _wait += World.Time.UnscaledDeltaTime;
+                // the probe plays the battle fast; the result screen runs at its own pace again
+                World.Time.TimeScale = scene.bResultIn ? 1f : BattleSpeed;
                 if (scene.bResultViewOn) { _step = Step.Result; _wait = 0; }
                 else if (_wait > 600f) Fail("the battle did not reach its result view");
                 break;
@@ -137,6 +141,8 @@ public sealed class ArenaBotProbe : Behaviour
         string line = "arena bot ok: " + wdl + " points " + points + " coins " + coins.ToString(CultureInfo.InvariantCulture);
         Log.Info(line);
         Console.WriteLine(line);
+        Log.Info(SceneName + ": " + scene.nResultGetCoin.ToString(CultureInfo.InvariantCulture) + " coins won" + (scene.bBoostDone ? ", boosted" : "")
+            + "; " + _coinsBefore.ToString(CultureInfo.InvariantCulture) + " arena coins before the battle");
         _step = Step.Leaving;
         Invoke(nameof(Leave), 1.5f);
     }

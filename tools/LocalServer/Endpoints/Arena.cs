@@ -131,9 +131,10 @@ public sealed partial class LocalGameServer
         {
             string status = EndStatus(r);
             var coins = WinCoins(r, status);
-            var (_, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
+            var (before, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
             var msg = ArenaRecord(r);
             msg["mmr"] = after;
+            msg["totalScore"] = new JsonObject { ["score"] = after - before };
             msg["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() };
             msg["dino_kill_exp"] = r.Int("dino_kill_cnt");
             msg["arena_reward_pick"] = RewardPick(coins);
