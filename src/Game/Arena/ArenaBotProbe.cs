@@ -30,8 +30,27 @@ public sealed class ArenaBotProbe : Behaviour
     /// <summary>How much faster than real time the probe plays the battle itself.</summary>
     public const float BattleSpeed = 6f;
 
+    /// <summary>The moment the run counts as ready for a screenshot: the end, or one of the three screens.</summary>
+    public enum Moment { End, Popup, Versus, Result }
+    private Moment _moment = Moment.End;
+    private bool _marked;
+
     [Scene(SceneName)]
-    static void Build(World w)
+    static void Build(World w) => Create(w);
+
+    /// <summary>"ArenaBotProbe.Popup": ready while the matchmaking popup waits.</summary>
+    [Scene(SceneName + ".Popup")]
+    static void BuildPopup(World w) => Create(w)._moment = Moment.Popup;
+
+    /// <summary>"ArenaBotProbe.Versus": ready while the versus screen's map roulette spins.</summary>
+    [Scene(SceneName + ".Versus")]
+    static void BuildVersus(World w) => Create(w)._moment = Moment.Versus;
+
+    /// <summary>"ArenaBotProbe.Result": ready once the result view has counted its coins up, the ad button showing.</summary>
+    [Scene(SceneName + ".Result")]
+    static void BuildResult(World w) => Create(w)._moment = Moment.Result;
+
+    private static ArenaBotProbe Create(World w)
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
@@ -39,8 +58,34 @@ public sealed class ArenaBotProbe : Behaviour
         ShellServices.CreateSceneUi(w, withBackKey: false);
         var runner = new SceneObject(w, SceneName);
         SceneObject.DontDestroyOnLoad(runner);
-        runner.AddComponent<ArenaBotProbe>();
+        return runner.AddComponent<ArenaBotProbe>();
     }
+
+    private void Mark()
+    {
+        if (_marked) return;
+        _marked = true;
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>Marks the run ready at the probe's moment.</summary>
+    private void CheckMoment()
+    {
+        switch (_moment)
+        {
+            case Moment.Popup:
+                if (PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { elapsed: > 0.6f }) Mark();
+                break;
+            case Moment.Versus:
+                if (LoadingUI.Instance?.c_BattleFx is { bFxEnd: false } fx && fx.shownMaps.Count >= 4) Mark();
+                break;
+            case Moment.Result:
+                if (BattleGameFB.Instance is { bResultViewOn: true } r && (_resultSeen += World.Time.UnscaledDeltaTime) > 1.3f) Mark();
+                break;
+        }
+    }
+
+    private float _resultSeen;
 
     protected override void Start()
     {
@@ -64,11 +109,12 @@ public sealed class ArenaBotProbe : Behaviour
     {
         Log.Error("arena bot FAILED: " + why);
         _step = Step.Done;
-        PlayerReady.Mark(World);
+        Mark();
     }
 
     protected override void Update()
     {
+        CheckMoment();
         switch (_step)
         {
             case Step.Lobby:
@@ -98,6 +144,7 @@ public sealed class ArenaBotProbe : Behaviour
                 break;
             case Step.Result:
                 if (BattleGameFB.Instance is not { } done) return;
+                if (_moment == Moment.Result && !_marked) return;
                 if (LaunchOptions.Ad != null && done.nResultGetCoin > 0)
                 {
                     done.ShowAds_FB();
@@ -117,7 +164,7 @@ public sealed class ArenaBotProbe : Behaviour
                 {
                     Log.Info(SceneName + ": back in the lobby with " + GamingInfo.Instance.c_MyInfo.arenaCoin.ToString(CultureInfo.InvariantCulture) + " arena coins");
                     _step = Step.Done;
-                    PlayerReady.Mark(World);
+                    Mark();
                 }
                 break;
         }
