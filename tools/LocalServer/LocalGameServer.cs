@@ -26,6 +26,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     public PlayerStore Store { get; }
     public StorageContent Content { get; }
     public FaultSwitches Faults { get; } = new();
+    /// <summary>The server clock every dated rule of the shop reads; tests set or shift it.</summary>
+    public ServerClock Clock { get; } = new();
     public RequestRecording Recording { get; }
     /// <summary>The model database, read whole at start.</summary>
     public ModelData Model { get; }
@@ -329,6 +331,19 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             Faults.Maintenance.GateClosed = gateClosed ?? false;
             Faults.Maintenance.StartsAt = startsInSeconds is int s ? DateTime.UtcNow.AddSeconds(s) : null;
             return Results.Ok();
+        });
+        // the server clock: "at" sets it (UTC, "yyyy-MM-dd HH:mm:ss"), "shiftSeconds" moves it, neither puts it back to the real time
+        app.MapPost("/_control/clock", (string? at, double? shiftSeconds) =>
+        {
+            if (at != null)
+            {
+                if (!DateTime.TryParseExact(at, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+                    return Results.BadRequest();
+                Clock.Set(t);
+            }
+            if (shiftSeconds is double s) Clock.Shift(TimeSpan.FromSeconds(s));
+            if (at == null && shiftSeconds == null) Clock.Reset();
+            return Results.Text(FormatTime(Clock.Now));
         });
         app.MapGet("/_control/recording", () =>
             Results.Text(string.Join("\n", Recording.Snapshot().Select(r => r.ToJsonLine())), "application/x-ndjson"));

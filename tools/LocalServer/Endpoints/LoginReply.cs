@@ -23,7 +23,7 @@ public sealed partial class LocalGameServer
     {
         string userId = r.UserId;
         EnsureWallet(r);
-        string now = FormatTime(DateTime.UtcNow);
+        string now = FormatTime(Clock.Now);
         var user = new JsonObject { ["login_time"] = now };
         using (var cmd = PlayerStore.Command(r.Db, r.Tx, """
             SELECT u.tutorial, u.nickname, u.level, u.total_exp, u.level_reward_step, u.review, u.attendance_cnt,
