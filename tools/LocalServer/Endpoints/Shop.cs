@@ -47,7 +47,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("user_item_shop_id");
             if (DailyOffer(id) is not { } offer) return Refuse(404, "no such daily product");
-            string today = Clock.Today;
+            string today = Clock.Today();
             if (offer.Stock == 0 || Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
             EnsureWallet(r);
             if (offer.Price > 0 && !Pay(r, offer.Currency == "G" ? 0 : 1, offer.Price)) return Refused("not enough goods");
@@ -72,7 +72,7 @@ public sealed partial class LocalGameServer
             if (tickets < 0) throw new BadRequestException("\"ticket_count\" is negative");
             if (GachaOffers().FirstOrDefault(o => o.Id == offerId) is not { } offer) return Refuse(404, "no such gacha");
             if (offer.Currency != "C") return Refuse(403, "this gacha is not drawn in the shop");
-            var now = Clock.Now;
+            var now = Clock.UtcNow;
             if (offer.PickupDino > 0 && (now < offer.Start || now > offer.End)) return Refuse(403, "the pick-up is not running");
             if (tickets > 0 && tickets != offer.Quantity) throw new BadRequestException("\"ticket_count\" must be the draw's quantity");
             if (tickets == 0 && !Pay(r, 1, offer.Price)) return Refuse(402, "not enough gems");
@@ -130,18 +130,32 @@ public sealed partial class LocalGameServer
     /// <summary>The gacha coupon: one per dino drawn with tickets.</summary>
     public const int GachaCouponItem = 4000;
 
+    private DateTime? _shopDay;
+
+    /// <summary>
+    /// Day 0 of the dated gacha offers: the server clock's date when the shop is first asked for (tests may set it). A clock
+    /// moved after that moves the player across the offers' bounds.
+    /// </summary>
+    public DateTime ShopDay
+    {
+        get { lock (_shopDayGate) return _shopDay ??= Clock.UtcNow.Date; }
+        set { lock (_shopDayGate) _shopDay = value.Date; }
+    }
+
+    private readonly object _shopDayGate = new();
+
     /// <summary>One gacha offer row: one-draw or multi-draw of a product; a pick-up runs from its start to its end.</summary>
     public sealed record GachaOffer(int Id, int Product, int Price, string Currency, int Quantity, int PickupDino, DateTime Start, DateTime End);
 
     /// <summary>
-    /// The gacha offers, laid out from the day the server clock started: the normal gacha (product 1), a pick-up of
+    /// The gacha offers, laid out from day 0 (<see cref="ShopDay"/>): the normal gacha (product 1), a pick-up of
     /// the three-generation line of species 91 running from the day before to seven days after (product 2), a later
     /// pick-up of line 61 (days 10 to 17, product 3), an ended one of line 171 (days -14 to -7, product 4) and the
     /// friend-point gacha of the friendly-match season (product 5, "F").
     /// </summary>
     public List<GachaOffer> GachaOffers()
     {
-        var day = Clock.StartedAt.Date;
+        var day = ShopDay;
         DateTime none0 = DateTime.MinValue, none1 = DateTime.MaxValue;
         return
         [
@@ -188,7 +202,7 @@ public sealed partial class LocalGameServer
     private JsonArray DailyShopRows(ApiRequest r)
     {
         var rows = new JsonArray();
-        string today = Clock.Today;
+        string today = Clock.Today();
         foreach (var o in DailyShop)
         {
             bool gone = o.Stock == 0 || Claims(r, "daily_shop", Key(o.Id), today) > 0;
