@@ -51,7 +51,11 @@ internal static class GuildTemplates
     }
 
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 58, int depth = 8) =>
-        ShellUi.Button(parent, name, "btn_sky", plate, Utils.Text(key), width, height, depth, at, click, out _);
+        ShellUi.Button(parent, name, ButtonSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
+
+    /// <summary>The button sprite of a plate colour.</summary>
+    private static string ButtonSprite(Color plate) =>
+        plate == ShellUi.Green ? "btn_green" : plate == ShellUi.TitleBar ? "btn_red" : plate == ShellUi.Yellow ? "btn_yellow" : "btn_sky";
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
