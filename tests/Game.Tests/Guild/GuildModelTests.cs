@@ -227,4 +227,25 @@ public sealed class GuildModelTests : ShellTestBase
     [InlineData(1000, "abcdefghijklm", "Create_Guild_Error_Message_2")]
     public void Founding_needs_1000_gems_and_a_name_of_3_to_12_characters_without_spaces(int gems, string typed, string? refusal) =>
         Assert.Equal(refusal, GuildCreatePopup.NameRefusal(GuildCreatePopup.GuildName(typed), gems, null));
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("[]")]
+    public void A_guild_without_join_requests_shows_an_empty_request_list(string value) =>
+        Assert.Empty(GuildInfoPanel.ReadRequests(JsonNode.Parse(value)));
+
+    [Fact]
+    public void The_login_reads_the_guild_and_exit_record_whole_before_either_is_applied()
+    {
+        var manager = new GuildManager();
+        var broken = GuildObject();
+        broken.Remove("lv");
+        Assert.Throws<ReplyFormatException>(() => manager.ReadLoginGuild(broken, new JsonObject { ["guild_id"] = 1, ["type"] = "K", ["leave_time"] = null }));
+        Assert.Null(manager.userGuild);
+        manager.ReadLoginGuild(GuildObject(), new JsonObject())();
+        Assert.Equal((7, null), (manager.userGuild!.m_guildID, manager.guildExitInfo));
+        manager.ReadLoginGuild(new JsonObject(), null)();
+        Assert.Null(manager.userGuild);
+    }
 }
