@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Data;
 using Game.Framework;
 using Game.Guild;
+using Engine;
 using Game.Tests.Framework;
 using Xunit;
 
@@ -74,5 +75,18 @@ public sealed class GuildLobbyTests : ShellSceneTestBase
         var lobby = OpenLobby();
         Assert.False(lobby.guildWarButton!.ActiveSelf);
         Assert.Equal(0, Notices());
+    }
+
+    [Fact]
+    public void Approving_when_the_guild_has_30_members_refuses_without_a_request_whatever_the_limit()
+    {
+        var guild = _store.m_guildManager!.m_userGuild!;
+        guild.m_memberLimitCount = 50;
+        guild.m_memberCount = 30;
+        var slot = new SceneObject(World, "row").AddComponent<GuildMemberSlot>();
+        slot.SetCommonRecycleSlot(new GuildJoinRequestUser { m_index = 3, m_guildId = 7, m_userId = "them", m_nickname = "Pebble" });
+        slot.ApproveGuildJoin();
+        var popup = Pm.GetPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup);
+        Assert.Equal(("Guild_Allow_Error", "Guild_Manager_Message_2"), (popup?.messageInfo?.title, popup?.messageInfo?.message));
     }
 }
