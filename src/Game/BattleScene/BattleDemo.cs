@@ -30,6 +30,8 @@ public sealed class BattleDemo : Behaviour
     public SideView Mine = null!, Theirs = null!;
     public UiLabel Turn = null!, Result = null!;
     public UiSprite ResultBanner = null!;
+    /// <summary>The developer scene's banner at the end; the adventure scene has its own result screen.</summary>
+    public bool ShowResultBanner = true;
 
     /// <summary>
     /// One side's widgets that the director checks against the battle every frame; a text is made again only when
@@ -98,10 +100,16 @@ public sealed class BattleDemo : Behaviour
     }
 
     /// <summary>The battle starts once the scene's objects are awake.</summary>
-    protected override void Start() => Battle?.Start();
+    protected override void Start()
+    {
+        if (StartsBattle) Battle?.Start();
+    }
+
+    /// <summary>The developer scene starts its battle; the adventure scene starts each tile's battle itself.</summary>
+    public bool StartsBattle = true;
 
     /// <summary>The sky, the far hills and the ground the dinos stand on (their feet at y = -190).</summary>
-    private static void Stage(World w)
+    internal static void Stage(World w)
     {
         var camObj = new SceneObject(w, "Battle Camera");
         var cam = camObj.AddComponent<Camera>();
@@ -154,7 +162,7 @@ public sealed class BattleDemo : Behaviour
     }
 
     /// <summary>A side's HP panel in its top corner and its soul gauge beneath.</summary>
-    private static SideView SideGauges(SceneObject parent, UiAtlas ui, BattleUIManager hud, bool enemy)
+    internal static SideView SideGauges(SceneObject parent, UiAtlas ui, BattleUIManager hud, bool enemy)
     {
         float sign = enemy ? 1 : -1;
         var view = new SideView();
@@ -265,7 +273,7 @@ public sealed class BattleDemo : Behaviour
     }
 
     /// <summary>A fighter's used-skill panel and buff strip beside its dino, and its floating labels over it.</summary>
-    private static void Fighter(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, SideView view)
+    internal static void Fighter(SceneObject parent, UiAtlas ui, BattleCharacter f, bool enemy, SideView view)
     {
         Vector3 stand = StandInBattle.StandPosition(enemy);
         float side = enemy ? 1 : -1;
@@ -311,12 +319,12 @@ public sealed class BattleDemo : Behaviour
         Redraw(Battle.My, Mine);
         Redraw(Battle.Enemy, Theirs);
         int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
-        if (turn != _drawnTurn)
+        if (turn != _drawnTurn && Turn != null)
         {
             _drawnTurn = turn;
             Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);
         }
-        if (Battle.Over && !ResultBanner.Owner.ActiveSelf)
+        if (ShowResultBanner && Battle.Over && !ResultBanner.Owner.ActiveSelf)
         {
             ResultBanner.Owner.SetActive(true);
             bool myDown = Battle.My.c_nowDinoInfo.nNowHp <= 0, enemyDown = Battle.Enemy.c_nowDinoInfo.nNowHp <= 0;
