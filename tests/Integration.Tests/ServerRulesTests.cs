@@ -45,6 +45,7 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
         string master = Id("gm");
         string masterSession = _server.Store.Login(master);
         EmptyPlayer.Write(_server, master);
+        _server.WritePlayer(master, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
         var created = await Ok("guild/create", masterSession, new JsonObject { ["guild_base_id"] = 1, ["guild_name"] = "G" + Guid.NewGuid().ToString("N")[..8] });
         int guild = (int)created!["user_guild"]!["guild_id"]!;
         var list = new List<(string, string, int)>();
@@ -163,5 +164,36 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
         var (code, msg) = await Post("user/nickname", session, new JsonObject { ["nickname"] = name, ["age"] = 0, ["sex"] = "M" });
         Assert.Equal(accepted ? 200 : 400, code);
         if (accepted) Assert.Equal(name, (string)msg!["nickname"]!);
+    }
+
+    // recipe 1 needs five 6004 and five 6005 and makes one 6002
+    public static TheoryData<int, int, int, bool> CraftHoldings => new()
+    {
+        { 5, 0, 5, true },  // stacked rows only
+        { 3, 2, 5, true },  // a stacked row and two single pieces of the same item
+        { 0, 5, 5, true },  // single pieces only
+        { 4, 0, 5, false }, // one short
+        { 2, 2, 5, false }, // one short across both rows
+    };
+
+    [Theory]
+    [MemberData(nameof(CraftHoldings))]
+    public async Task A_recipe_takes_exactly_what_it_needs_from_every_row_of_an_item_or_nothing(int stacked, int pieces, int other, bool crafted)
+    {
+        string user = Id("cr");
+        string session = _server.Store.Login(user);
+        EmptyPlayer.Write(_server, user);
+        _server.Grant(user, "mat", 6004, stacked);
+        _server.Grant(user, "equip", 6004, pieces);
+        _server.Grant(user, "mat", 6005, other);
+
+        var (code, _) = await Post("formula", session, new JsonObject { ["formula_id"] = 1 });
+
+        Assert.Equal(crafted ? 200 : 402, code);
+        Assert.Equal(crafted ? 0 : stacked + pieces, Held(user, 6004));
+        Assert.Equal(crafted ? 0 : other, Held(user, 6005));
+        Assert.Equal(crafted ? 1 : 0, Held(user, 6002));
+        Assert.Equal(0L, _server.Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx,
+            "SELECT COUNT(*) FROM inventory WHERE user_id = $u AND quantity < 0", ("$u", user)))));
     }
 }

@@ -128,12 +128,32 @@ public sealed partial class LocalGameServer
         "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
     private static long Held(ApiRequest r, int item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
         "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
-    /// <summary>Takes items of a kind; false (nothing taken) when the player holds fewer.</summary>
+    /// <summary>
+    /// Takes <paramref name="count"/> of an item, exactly what <see cref="Held"/> counts: stacked rows first, then
+    /// single equipment pieces (removed whole). False, with nothing taken, when the player holds fewer.
+    /// </summary>
     private static bool Take(ApiRequest r, int item, long count)
     {
         if (count <= 0) return true;
         if (Held(r, item) < count) return false;
-        PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND item_id = $i AND kind <> 'equip'", ("$c", count), ("$u", r.UserId), ("$i", item));
+        var rows = new List<(string Kind, long Id, long Quantity)>();
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx,
+                   "SELECT kind, id, quantity FROM inventory WHERE user_id = $u AND item_id = $i AND quantity > 0 ORDER BY kind = 'equip', id",
+                   ("$u", r.UserId), ("$i", item)))
+        using (var rd = cmd.ExecuteReader())
+            while (rd.Read()) rows.Add((rd.GetString(0), rd.GetInt64(1), rd.GetInt64(2)));
+        long left = count;
+        foreach (var (kind, id, quantity) in rows)
+        {
+            if (left == 0) break;
+            long taken = Math.Min(left, quantity);
+            if (kind == "equip")
+                PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND kind = 'equip' AND id = $id", ("$u", r.UserId), ("$id", id));
+            else
+                PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = $k AND id = $id",
+                    ("$c", taken), ("$u", r.UserId), ("$k", kind), ("$id", id));
+            left -= taken;
+        }
         return true;
     }
 
@@ -195,7 +215,7 @@ public sealed partial class LocalGameServer
         return rows;
     }
 
-    private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private string Today() => Clock.Today();
 
     private static ApiReply Refused(string why) => Refuse(402, why);
 
@@ -250,6 +270,13 @@ public sealed partial class LocalGameServer
     {
         StartingState.Open(db, tx, userId);
         return PlayerStore.Exec(db, tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", userId));
+    });
+
+    /// <summary>Gives a player a new dino of a species at level 1 (tests, tools); answers its unique index.</summary>
+    public long GrantDino(string userId, int species) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        return AddDino(db, tx, userId, species);
     });
 
     /// <summary>Sets the level of one of a player's dinos (tests, tools).</summary>

@@ -20,7 +20,6 @@ public sealed partial class GameDataGenerator
         SoldOut = SOLD OUT
         Stage = Stage
         Spawn_Mark = appeared!
-        Panel_Close = Close
         Pause_Message = The adventure waits for you.
         Popup_Message_44 = Leave the adventure? Tiles already won stay won.
         HardMode_Result = Hard stage cleared
@@ -84,7 +83,5 @@ public sealed partial class GameDataGenerator
         Npc_Message_73 = A different deck may do better here.
         Npc_Message_74 = Research makes your dinos stronger.
         Npc_Message_75 = Equipment adds HP to the whole deck.
-        Game_Victory = Victory
-        Game_Draw = Draw
         """;
 }

@@ -87,35 +87,12 @@ public static class AdventureScene
         SceneObject uiRoot = pm.Owner.Parent!;
         var hudPanel = Ui.AddPanel(uiRoot, "Battle Hud", 10);
         var demo = hudPanel.Owner.AddComponent<BattleDemo>();
-        demo.Battle = fight;
-        demo.ShowResultBanner = false;
-        demo.StartsBattle = false;
+        demo.AutoStart = false;
+        demo.ShowBanner = false;
+        BattleDemo.Dress(demo, hudPanel.Owner, ui, fight, hard: false, BlockPlayer.Mouse);
         BattleUIManager hud = fight.Hud;
-        BattleBlockLayout.Built blocks = BattleBlockLayout.Build(hudPanel.Owner, ui);
-        StandInBlocks.Attach(fight, new StandInBlocks.Options
-        {
-            Grade = BotAIGrade.AI_Block_None,
-            PlayStyle = battle.RunRandom.Range(0, 6),
-            Player = BlockPlayer.Mouse,
-            Row = blocks.Row,
-            BotRow = blocks.BotRow,
-            Cards = blocks.Cards,
-        });
+        BattleBlockLayout.Built? blocks = demo.Blocks;
         if (AutoSkillSelecter.Instance == null) new SceneObject(w, "AutoBattle").AddComponent<AutoSkillSelecter>();
-        demo.Mine = BattleDemo.SideGauges(hudPanel.Owner, ui, hud, enemy: false);
-        demo.Theirs = BattleDemo.SideGauges(hudPanel.Owner, ui, hud, enemy: true);
-        var notice = Ui.AddLabel(hudPanel.Owner, "Notice", "", 24, 520, 40, 3, new Vector2(0, 262), ArtCatalog.Cream);
-        notice.Alignment = UiTextAlignment.Center;
-        notice.Effect = UiLabelEffect.Outline;
-        notice.EffectColor = ArtCatalog.Ink;
-        hud.lb_Notice = notice;
-        hud.lb_TurnCnt = Ui.AddLabel(hudPanel.Owner, "TurnCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
-        var view = Ui.AddLabel(hudPanel.Owner, "SkillView", "", 24, 420, 34, 50, new Vector2(0, 200), ArtCatalog.Cream);
-        view.Alignment = UiTextAlignment.Center;
-        view.Owner.SetActive(false);
-        hud.lb_SkillView = view;
-        BattleDemo.Fighter(hudPanel.Owner, ui, fight.My, enemy: false, demo.Mine);
-        BattleDemo.Fighter(hudPanel.Owner, ui, fight.Enemy, enemy: true, demo.Theirs);
         var battleHud = hudPanel.Owner;
 
         // ---- the walk: the character, the NPC, the box and the trap

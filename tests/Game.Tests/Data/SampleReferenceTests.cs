@@ -22,6 +22,31 @@ public class SampleReferenceTests
     }
 
     [Fact]
+    public void The_common_skills_are_named_after_what_the_battle_does_with_them()
+    {
+        var s = LoadSample();
+        var names = new List<string>();
+        for (int code = 0; code <= 6; code++)
+        {
+            var skill = s.m_dinoSkillMaps.GetCommonNewDinoSkill(code)!.dinoSkill;
+            bool attacks = skill.sTurnString.Contains('3'), charges = skill.AbilityType != 0;
+            string role = (attacks, skill.bDefenceOn, skill.bSideStepOn, charges) switch
+            {
+                (false, false, false, false) => "Rest",
+                (false, false, false, true) => "Focus",
+                (true, false, false, false) => skill.fPowCoe > 1.5f ? "Tail Sweep" : "Bite",
+                (false, true, false, false) => "Guard",
+                (false, false, true, false) => "Sidestep",
+                (true, true, false, false) => "Counter",
+                _ => "?",
+            };
+            Assert.Equal(role, skill.sName);
+            names.Add(skill.sName);
+        }
+        Assert.Equal(7, names.Distinct().Count());
+    }
+
+    [Fact]
     public void EveryReferenceResolves()
     {
         var s = LoadSample();
@@ -113,10 +138,10 @@ public class SampleReferenceTests
         foreach (var g in s.guildManager!.m_supportItems.Values)
         {
             Item(g.m_itemId, "GuildSupportItemList");
-            if (g.m_rewardItem != null) Reward(g.m_rewardItem, "GuildSupportItemList reward");
+            if (g.m_rewardItemInfo != null) Reward(g.m_rewardItemInfo, "GuildSupportItemList reward");
         }
         foreach (var r in s.guildManager.m_attendanceRewards) Reward(r, "GuildAttendanceReward");
-        foreach (var r in s.guildWarRankingRewards!) { Reward(r.m_reward, "GuildWarReward"); Reward(r.m_subReward, "GuildWarReward"); }
+        foreach (var r in s.guildWarRankingRewards!) { Reward(r.m_rewardInfo, "GuildWarReward"); Reward(r.m_rewardInfo_2, "GuildWarReward"); }
         foreach (var line in s.packageProductMap!.m_products.Values.SelectMany(p => p.m_productDatas)) Reward(line.m_reward, "Product");
 
         // Stages: decks, skills of the deck's species, equipment, rewards, next tiles.
