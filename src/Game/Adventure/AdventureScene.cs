@@ -67,6 +67,9 @@ public static class AdventureScene
         var camObj = new SceneObject(w, "Adventure Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
+        // the world's camera moves and zooms between its stations: the screens are drawn by their own cameras
+        foreach (string layer in new[] { "UI", GameLayers.NPCUI, NPCMsgManager.BoxLayer })
+            cam.CullingMask &= ~(1 << w.Layers.Define(layer));
         int area = AdMapTileManager.Instance?.nowTile.mapArea ?? 0;
         var tint = AdventureBattle.BackgroundName(area);
         var bgs = new List<UiSprite?>();
@@ -252,7 +255,7 @@ public static class AdventureScene
         if (w.Resources.Load<Template>(string.Format(System.Globalization.CultureInfo.InvariantCulture, PanelManager.DIR_PANEL, PanelTag.P_AdMiniMap)) is not { } t) return;
         var o = t.Instantiate(holder);
         o.LocalScale = new Vector3(0.34f, 0.34f, 1);
-        o.LocalPosition = new Vector3(0, -115, 0);
+        holder.AddComponent<MiniMapHolder>().Map = o;
         if (o.GetComponent<UiPanel>() is { } p) p.Depth = 45;
         foreach (string part in new[] { "Dim", "Close" })
             if (o.FindDeep(part) is { } child) child.SetActive(false);
@@ -410,6 +413,23 @@ public static class AdventureScene
         ShellUi.Button(win, "Leave", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 220, 64, 12, new Vector2(-160, -185), shop.StopAdventure, out _);
         shop.go_Body = body;
         body.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The mini-map's holder slides between the heights 320 (shown) and 440 (hidden); the map under it is taller than
+/// that step, so its own place follows the holder's further: at 320 it hangs below the top bar, at 440 it is out of view.
+/// </summary>
+public sealed class MiniMapHolder : Behaviour
+{
+    public SceneObject? Map;
+
+    /// <summary>The map's own height under the holder for a holder height.</summary>
+    public static float MapY(float holderY) => -90f + (holderY - AdventureBattle.MiniMapShownY) * 1.75f;
+
+    protected override void LateUpdate()
+    {
+        if (Map != null && Map.IsAlive) Map.LocalPosition = new Vector3(0, MapY(Owner.LocalPosition.Y), 0);
     }
 }
 
