@@ -20,4 +20,13 @@ public partial class AchievementDataManager
     public void SendFinishLevelupBabyDino() => Report(nameof(SendFinishLevelupBabyDino));
     public void SendFinishLevelupMiddleEvolvedDino() => Report(nameof(SendFinishLevelupMiddleEvolvedDino));
     public void SendFinishLevelupFinalEvolvedDino() => Report(nameof(SendFinishLevelupFinalEvolvedDino));
+
+    /// <summary>The sub-grades of the crafted equipment reported, in order.</summary>
+    public readonly List<int> m_combinedGrades = new();
+
+    public void SendFinishEquipmentCombineHighGrade(int subGrade)
+    {
+        m_combinedGrades.Add(subGrade);
+        Report(nameof(SendFinishEquipmentCombineHighGrade));
+    }
 }

@@ -53,6 +53,40 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
+    /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
+    [Scene(SceneName + ".Items")]
+    static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };
+
+    /// <summary>"LobbyDemo.Tickets": the ticket list opened from the second menu.</summary>
+    [Scene(SceneName + ".Tickets")]
+    static void BuildTickets(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton(); };
+
+    /// <summary>"LobbyDemo.ChoiceBox": the contents of the player's grand choice box, from its item info, with the first reward's preview.</summary>
+    [Scene(SceneName + ".ChoiceBox")]
+    static void BuildChoiceBox(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        var box = GamingInfo.HasInstance ? GamingInfo.Instance.invenItemList.FirstOrDefault(i => i.nType == (int)ItemType.Box && GamingInfo.Instance.boxItems?.GetValueOrDefault(i.nIdx)?.m_boxType == BoxType.CHOICE) : null;
+        if (box == null) return;
+        var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+        info?.ItemInfoSet(box, false, true, false);
+        info?.OnClickMultiExchangeButton();
+    };
+
+    /// <summary>"LobbyDemo.Lab": the lab hub shown by the lobby's lab button.</summary>
+    [Scene(SceneName + ".Lab")]
+    static void BuildLab(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_LabClick(); };
+
+    /// <summary>"LobbyDemo.Crafting": crafting opened from the lab hub, its first equipment recipe selected.</summary>
+    [Scene(SceneName + ".Crafting")]
+    static void BuildCrafting(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.LabCollator.HelpKey, 1);
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
+    };
+
     private static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
