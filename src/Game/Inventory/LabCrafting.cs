@@ -617,6 +617,7 @@ public sealed class CollatorWayListItem : Behaviour
         cell.spr_Make_Onoff = CellArt.Sprite(o, "MakeMark", CellArt.UiSprites(o.World), "img_etc_0119", 26, 3, new Vector2(70, -16));
         cell.lb_Make_Onoff = CellArt.Label(o, "Make", 16, 110, 3, new Vector2(130, -16));
         cell.spr_Selected = Ui.AddSprite(o, "Selected", CellArt.UiSprites(o.World), "ui_highlight", 370, 110, 4, UiSpriteType.Sliced);
+        cell.spr_Selected.Alpha = 0.45f;
         cell.spr_Selected.Owner.SetActive(false);
     });
 }

@@ -71,6 +71,7 @@ public sealed class LobbyDemo : Behaviour
         var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
         info?.ItemInfoSet(box, false, true, false);
         info?.OnClickMultiExchangeButton();
+        PanelManager.Instance?.GetPanel<Game.Inventory.BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.m_boxRewards.FirstOrDefault()?.OnClickBoxRewardSlot();
     };
 
     /// <summary>"LobbyDemo.Lab": the lab hub shown by the lobby's lab button.</summary>
