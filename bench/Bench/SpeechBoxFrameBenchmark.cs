@@ -7,10 +7,12 @@ using Game.Tutorial;
 namespace Bench;
 
 /// <summary>
-/// One headless frame of a scene with the tutorial director and a speech box: the box typing a long line while a
-/// condition is armed, against the same scene with the box hidden and nothing armed.
+/// One headless frame of a scene with the tutorial director and a speech box: the box typing a three-sentence line
+/// while a condition is armed, against the same scene with the box hidden and nothing armed. Every iteration starts
+/// the line again, so each measured frame falls while it is being typed (about 420 frames at 60 a second).
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(400)]
 public class SpeechBoxFrameBenchmark
 {
     private HeadlessHost _host = null!;
@@ -39,11 +41,23 @@ public class SpeechBoxFrameBenchmark
         _director = Panel_Tutorial.Instance!;
         if (Typing)
         {
-            string line = string.Concat(Enumerable.Repeat("The [ffcc00]guide[-] shows you around the valley. ", 400));
-            _box.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", "Yuna", line)], true);
+            string line = string.Concat(Enumerable.Repeat("The [ffcc00]guide[-] shows you around the valley. ", 3));
+            _line = [new NpcMsgSet(0, 10, "0", "Yuna", line)];
             _director.HandGuideOnoff(true, default, new System.Numerics.Vector3(100, 0, 0), 9);
         }
         for (int i = 0; i < 120; i++) _host.Step();
+    }
+
+    private NpcMsgSet[] _line = [];
+
+    [IterationSetup]
+    public void StartLine()
+    {
+        if (!Typing) return;
+        _box.NPCMsgDequeSet(_line, false);
+        _box.NPCMsgStart();
+        _host.Step();
+        _host.Step();
     }
 
     [GlobalCleanup]

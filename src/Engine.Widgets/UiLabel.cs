@@ -124,6 +124,21 @@ public sealed class UiLabel : UiWidget
 
     private void Dirty() { _layoutDirty = true; MarkChanged(); }
 
+    private int _shownLength = int.MaxValue;
+
+    /// <summary>
+    /// How many characters of <see cref="Text"/> (markup included) are drawn; the rest is laid out but not drawn,
+    /// so a typewriter sets the whole text once and moves this on. <see cref="int.MaxValue"/> (the default) draws all.
+    /// </summary>
+    public int ShownLength
+    {
+        get => _shownLength;
+        set { value = Math.Max(0, value); if (value != _shownLength) { _shownLength = value; MarkChanged(); } }
+    }
+
+    /// <summary>The text without markup as far as <see cref="ShownLength"/> draws it.</summary>
+    public string DrawnText { get { EnsureLayout(); _layout!.DrawnSourceLength = _shownLength; return _layout.DrawnText; } }
+
     /// <summary>Lays the text out again when the size matters to it (shrinking, clamping, wrapping to the height).</summary>
     protected override void OnResized() { if (_style.Overflow is UiOverflow.ShrinkContent or UiOverflow.ClampContent or UiOverflow.ResizeHeight) _layoutDirty = true; }
 
@@ -170,6 +185,7 @@ public sealed class UiLabel : UiWidget
     {
         if (_text.Length == 0) return;
         EnsureLayout();
-        _layout!.Emit(list, toScreen, tint, LocalRect, clip);
+        _layout!.DrawnSourceLength = _shownLength;
+        _layout.Emit(list, toScreen, tint, LocalRect, clip);
     }
 }

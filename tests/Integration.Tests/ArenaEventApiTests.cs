@@ -22,11 +22,12 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         ["arena info"] = new("GET", "v1/arena", [], (c, cb) => c.GetArenaInfo(cb), v => Assert.NotNull(First(v)["arena_data"])),
         ["ranking"] = new("GET", "v1/arena/ranking_new", [], (c, cb) => c.ReqArenaRankCall(cb), v => Assert.IsType<JsonArray>(First(v)["ranking_list"])),
         ["tier reward"] = new("POST", "v1/arena/rank_reward", ["rank"], (c, cb) => c.GetArenaRankGradeReward(1, cb),
-            v => Assert.Equal(1, (int)First(v)["rank"]!)),
-        ["season history"] = new("GET", "v1/arena/season_history", [], (c, cb) => c.GetUserArenaSeasonHistory(cb), v => Assert.Single(v!)),
+            v => Assert.Equal(1, (int)First(v)["reward_rank_grade"]!)),
+        ["season history"] = new("GET", "v1/arena/season_history", [], (c, cb) => c.GetUserArenaSeasonHistory(cb),
+            v => Assert.Equal([3, 4, 5], v!.Select(row => (int)row!["season"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["pre-season confirm"] = new("GET", "v1/arena/season_confirm", [], (c, cb) => c.ConfirmUserArenaPreSeason(() => cb([]))),
-        ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(0, 'G', cb),
-            v => Assert.Equal("C", (string)Assert.IsType<JsonObject>(Assert.Single(v!))["reward_type"]!)),
+        ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(LocalGameServer.EndedSeason, 'G', cb),
+            v => Assert.Equal(["G", "C"], v!.Select(row => (string)row!["reward_type"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains("seed", (string)Assert.Single(v!)!)),
         ["server bot offer"] = new("GET", "v1/user/arena/bot/mmr", [], (c, cb) => c.GetArenaBotInfo(cb), v => Assert.Equal(404, Code(v))),
     };
@@ -100,7 +101,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
-        Store.m_guildManager = new Game.Arena.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
+        Store.m_guildManager = new Game.Guild.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
         // Enough points for the server's bot, so the offer names it.
         for (int i = 0; i < 6; i++) { C.Client.ReqFBResultReport(0, null); C.PumpUntilIdle(); }
         JsonObject? offer = null;

@@ -33,7 +33,9 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
             (c, cb) => c.CheckArenaMission(3, 1, () => cb([]))),
         ["mission reward"] = new("POST", "v1/user/arena/mission_reward", ["slot", "arena_mission_id"],
             (c, cb) => c.RewardArenaMission(new ArenaMissionInfo(new ArenaMission(1) { m_slotIndex = 1 }), cb),
-            v => Assert.Equal(1, (int)First(v)["slot"]!)),
+            v => Assert.Equal(1, (int)First(v)["slot"]!),
+            // mission 1 of the sample data: six knock-outs
+            Setup: (s, u, c) => { c.CheckArenaMission(3, 0, null); c.CheckArenaMission(3, 0, null); }),
         ["achievement completion"] = new("POST", "v1/achievement/complete", ["achievement_id"], (c, _) => c.CompleteAchievement([1, 2]), CallsBack: false),
         ["achievement reward"] = new("POST", "v1/achievement/", ["achievement_id"], (c, _) => c.GetAchievementReward(1), CallsBack: false,
             Setup: (s, u, c) => c.CompleteAchievement([1])),

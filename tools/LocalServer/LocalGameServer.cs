@@ -29,6 +29,8 @@ public sealed partial class LocalGameServer : IAsyncDisposable
     public RequestRecording Recording { get; }
     /// <summary>The model database, read whole at start.</summary>
     public ModelData Model { get; }
+    /// <summary>The server's clock: every date the game API writes or compares comes from it.</summary>
+    public ServerClock Clock { get; }
     /// <summary>The seeded random source of the server's rules.</summary>
     public Random Rng { get; }
 
@@ -45,6 +47,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         Model = new ModelData(options.ContentDir is { } dir ? Path.Combine(dir, "model.db") : null);
         Recording = new RequestRecording(options.RecordFile, inMemory: options.Record || options.Control);
         Rng = new Random(options.Seed);
+        Clock = options.Clock ?? new ServerClock(options.ClockStart);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -327,11 +330,16 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         app.MapPost("/_control/maintenance", (bool? gateClosed, int? startsInSeconds) =>
         {
             Faults.Maintenance.GateClosed = gateClosed ?? false;
-            Faults.Maintenance.StartsAt = startsInSeconds is int s ? DateTime.UtcNow.AddSeconds(s) : null;
+            Faults.Maintenance.StartsAt = startsInSeconds is int s ? Clock.UtcNow.AddSeconds(s) : null;
             return Results.Ok();
         });
         app.MapGet("/_control/recording", () =>
             Results.Text(string.Join("\n", Recording.Snapshot().Select(r => r.ToJsonLine())), "application/x-ndjson"));
+        app.MapGet("/_control/clock", () => Results.Text(FormatTime(Clock.UtcNow)));
+        // set ("yyyy-MM-dd HH:mm:ss", UTC), shift (seconds, may be negative) and frozen, in that order
+        app.MapPost("/_control/clock", (string? set, double? shift, bool? frozen) => ApplyClock(set, shift, frozen)
+            ? Results.Text(FormatTime(Clock.UtcNow)) : Results.BadRequest());
+        app.MapPost("/_control/season_end", (bool on) => { Options.SeasonEnd = on; return Results.Ok(); });
         app.MapPost("/_control/login", (string userId) => Results.Text(Store.Login(userId)));
         // two players made friends of each other (the lockstep probes' friendly matches)
         app.MapPost("/_control/friends", (string userId, string friendId) =>
@@ -341,6 +349,22 @@ public sealed partial class LocalGameServer : IAsyncDisposable
                 ("$u", userId), ("$f", friendId)));
             return Results.Ok();
         });
+    }
+
+    /// <summary>Sets, shifts and stops the clock; false (and no change) for a time that does not read.</summary>
+    public bool ApplyClock(string? set, double? shift, bool? frozen)
+    {
+        DateTime? at = null;
+        if (!string.IsNullOrEmpty(set))
+        {
+            if (!DateTime.TryParse(set, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)) return false;
+            at = t;
+        }
+        if (shift is double d && (double.IsNaN(d) || double.IsInfinity(d) || Math.Abs(d) > 3650d * 86400)) return false;
+        if (at is { } time) Clock.Set(time, frozen);
+        else if (frozen is bool f) Clock.Freeze(f);
+        if (shift is double by) Clock.Shift(TimeSpan.FromSeconds(by));
+        return true;
     }
 
     /// <summary>The server clock as the game API writes it.</summary>

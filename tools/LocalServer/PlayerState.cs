@@ -215,7 +215,7 @@ public sealed partial class LocalGameServer
         return rows;
     }
 
-    private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private string Today() => Clock.Today();
 
     private static ApiReply Refused(string why) => Refuse(402, why);
 

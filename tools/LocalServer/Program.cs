@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--season-end] [--clock TIME]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -35,6 +35,11 @@ public static class Program
                 case "--master": options.Master = true; break;
                 case "--verbose": options.Verbose = true; break;
                 case "--developer": options.Developer = true; break;
+                case "--season-end": options.SeasonEnd = true; break;
+                case "--clock":
+                    if (!DateTime.TryParse(Next(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock)) return Usage();
+                    options.ClockStart = clock;
+                    break;
                 case "--sample-player":
                     options.SamplePlayer = Next();
                     if (options.SamplePlayer == null || SamplePlayers.Get(options.SamplePlayer) == null)
@@ -70,7 +75,7 @@ public static class Program
         return 0;
     }
 
-    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--help]";
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--season-end] [--clock TIME] [--help]";
 
     private static int Usage()
     {

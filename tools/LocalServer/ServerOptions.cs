@@ -66,6 +66,21 @@ public sealed class ServerOptions
     /// <summary>The folder of the word lists a nickname may not hold (the game's "Slang" assets); found above the program's folder when not set.</summary>
     public string? SlangDir { get; set; }
 
+    /// <summary>
+    /// The server's clock, shared with a test that moves it; when null the server makes one starting at
+    /// <see cref="ClockStart"/> (or the real time).
+    /// </summary>
+    public ServerClock? Clock { get; set; }
+
+    /// <summary>The time (UTC) the server's clock starts at (--clock); the real time when null.</summary>
+    public DateTime? ClockStart { get; set; }
+
+    /// <summary>
+    /// The season-end switch (--season-end; in-process and over "_control/season_end"): the arena information
+    /// carries the ended season's rewards and record, and the history lists three past seasons.
+    /// </summary>
+    public bool SeasonEnd { get; set; }
+
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }
 }

@@ -48,6 +48,8 @@ public sealed class TextLayout
     private struct Item
     {
         public int Cp, Src, SrcLen;
+        /// <summary>The shown text's length once this item is appended.</summary>
+        public int ShownEnd;
         public Color Color;
         public F Flags;
         public GlyphInfo Glyph;
@@ -57,7 +59,7 @@ public sealed class TextLayout
         public GlyphImage Image;
     }
 
-    private struct Deco { public float X0, X1, Y, Thickness; public Color Color; }
+    private struct Deco { public float X0, X1, Y, Thickness; public Color Color; public int Src; }
 
     private Item[] _items = new Item[64];
     private int _itemCount;
@@ -102,6 +104,15 @@ public sealed class TextLayout
     public bool IsTruncated { get; private set; }
     /// <summary>The characters shown, markup removed (what tests look for).</summary>
     public string VisibleText { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// How much of the source text is drawn: glyphs and lines starting at or past this index are left out, while
+    /// the layout stays that of the whole text (a typewriter shows its text this way without laying it out again
+    /// at every step, and words never jump to the next line as they are typed). <see cref="int.MaxValue"/> draws all.
+    /// </summary>
+    public int DrawnSourceLength { get; set; } = int.MaxValue;
+
+    private string _recordedPrefix = string.Empty;
     /// <summary>Counts actual layouts, so callers and tests can see that an unchanged text was not laid out again.</summary>
     public int LayoutCount { get; private set; }
 
@@ -431,6 +442,7 @@ public sealed class TextLayout
                 if (stretch > 0 && k < end - 1 && (!perSpace || (it.Flags & F.Space) != 0)) x += stretch;
                 if ((it.Flags & (F.Underline | F.Strike)) != 0 && (it.Flags & F.Newline) == 0) AddDeco(it, size, x);
                 AppendShown(it.Cp);
+                it.ShownEnd = _shownLength;
             }
             if (li + 1 < _lineCount && end < _itemCount && (_items[end].Flags & F.Newline) != 0) AppendShown('\n', keepNewline: true);
             line = new TextLine(line.FirstItem, line.ItemCount, lineX, lineTop, line.Width + (stretch > 0 ? extra : 0), lh, baseline, line.SourceStart, line.SourceEnd);
@@ -475,7 +487,7 @@ public sealed class TextLayout
                 }
             }
             if (_decoCount == _decos.Length) Array.Resize(ref _decos, _decos.Length * 2);
-            _decos[_decoCount++] = new Deco { X0 = it.X, X1 = xEnd, Y = y, Thickness = thickness, Color = it.Color };
+            _decos[_decoCount++] = new Deco { X0 = it.X, X1 = xEnd, Y = y, Thickness = thickness, Color = it.Color, Src = it.Src };
         }
     }
 
@@ -550,10 +562,28 @@ public sealed class TextLayout
 
         if (list.RecordTexts && VisibleText.Length > 0)
         {
+            string drawn = DrawnVisibleText();
             var r = ScreenBounds(toScreen);
-            if (clip.Scissor is not { } c || c.Overlaps(r))
-                list.AddText(VisibleText, r, tint);
+            if (drawn.Length > 0 && (clip.Scissor is not { } c || c.Overlaps(r)))
+                list.AddText(drawn, r, tint);
         }
+    }
+
+    /// <summary>The shown text as far as it is drawn (all of it unless <see cref="DrawnSourceLength"/> cuts it).</summary>
+    public string DrawnVisibleText()
+    {
+        if (DrawnSourceLength >= _text.Length) return VisibleText;
+        int end = 0;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.Src >= DrawnSourceLength) break;
+            if ((it.Flags & F.Visible) != 0) end = it.ShownEnd;
+        }
+        if (end >= VisibleText.Length) return VisibleText;
+        if (_recordedPrefix.Length != end || !VisibleText.AsSpan(0, end).SequenceEqual(_recordedPrefix))
+            _recordedPrefix = ShownTextCache.Get(VisibleText.AsSpan(0, end));
+        return _recordedPrefix;
     }
 
     private static Vector2 Offset(Vector2 local, in Matrix3x2 m, bool snap)
@@ -583,9 +613,12 @@ public sealed class TextLayout
     {
         _quadCount = 0;
         Texture? lastPage = null;
-        for (int i = 0; i < _itemCount; i++)
+        // Items run in source order, and none after the last line is placed.
+        int placed = _lineCount == 0 ? 0 : _lines[_lineCount - 1].FirstItem + _lines[_lineCount - 1].ItemCount;
+        for (int i = 0; i < placed; i++)
         {
             ref var it = ref _items[i];
+            if (it.Src >= DrawnSourceLength) break;
             var img = it.Image;
             if (img.IsEmpty) continue;
             int px = PixelSize(it.Size, pixelScale);
@@ -622,6 +655,7 @@ public sealed class TextLayout
         for (int i = 0; i < _decoCount; i++)
         {
             ref var d = ref _decos[i];
+            if (d.Src >= DrawnSourceLength) continue;
             float y0 = d.Y - d.Thickness / 2, y1 = y0 + d.Thickness;
             ref var q = ref NextQuad();
             q.P0 = Vector2.Transform(new Vector2(d.X0, y0), m);

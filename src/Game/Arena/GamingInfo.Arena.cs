@@ -12,7 +12,8 @@ public partial class GamingInfo
     /// ("current_arena_season": an object with "season" and "end_date", anything else for none), the
     /// bot switch ("arena_match": an object with "arena_bot_open" and "arena_time", anything else to
     /// turn it off), the tier rewards taken ("arena_rank_grade_reward", optional), the last season's
-    /// result ("arena_season_reward", optional; the previous result stays without it) and the two
+    /// result ("arena_season_reward", optional; the previous result stays without it; with it, the
+    /// optional "arena_pre_season_record" is that season's record, to be confirmed) and the two
     /// missions. The three required members must be present ("current_arena_season" and
     /// "arena_match" may be null).
     /// </summary>
@@ -52,6 +53,14 @@ public partial class GamingInfo
             result = new ArenaSeasonResult();
             result.SetUserArenaPreSeasonRewards(seasonRewards);
         }
+        // The ended season's record travels beside its rewards; it is read into a scratch record first.
+        JsonObject? preSeasonRecord = null;
+        if (result != null && message.TryGetPropertyValue("arena_pre_season_record", out JsonNode? recordNode) && recordNode != null)
+        {
+            preSeasonRecord = recordNode as JsonObject
+                ?? throw new Game.Network.ReplyFormatException("reply member \"arena_pre_season_record\" is not an object");
+            new ArenaSeasonResult().SetUserArenaPreSeasonRecord(preSeasonRecord, new ArenaInfo());
+        }
         ArenaMissionSlots missions = ReadArenaMissions(arenaData);
         // An empty table marks nothing: the list is read as the store's table will read it.
         if (gradeRewards != null) new UserArenaRankGradeRewardInfo().SetRewarded(gradeRewards);
@@ -65,7 +74,11 @@ public partial class GamingInfo
             if (seasonEnd != null) ArenaInfo.arenaSeasonEndDate = seasonEnd;
             ArenaInfo.onlyBotMatch = botOnly;
             if (botTime.HasValue) ArenaInfo.botMatchTime = botTime.Value;
-            if (result != null) m_arenaPreSeasonResult = result;
+            if (result != null)
+            {
+                if (preSeasonRecord != null) result.SetUserArenaPreSeasonRecord(preSeasonRecord, arenaInfo);
+                m_arenaPreSeasonResult = result;
+            }
             ApplyArenaMissions(missions);
         };
     }

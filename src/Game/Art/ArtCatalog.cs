@@ -97,10 +97,12 @@ public static class ArtCatalog
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
+        if (TryNumber(name, "gacha_frame_", out n)) return GachaFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
             "EMPTY" => EmptySlot(),
+            "gacha_glow" => GachaGlow(),
             // The buff strip's icon backings: helpful and harmful.
             "BuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("6fd36a"), Hex("2f7a34"))),
             "NuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("f0705a"), Hex("8a2a22"))),
@@ -194,6 +196,34 @@ public static class ArtCatalog
             k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
             k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
         });
+
+    /// <summary>
+    /// A card of the dinos-obtained screen: grades 1 and 2 a plain wooden card back, grade 3 and up a rim in the
+    /// grade's colour around a dark stage, brighter and with more glints as the grade rises.
+    /// </summary>
+    private static ArtRecipe GachaFrame(int n) => new(96, 128, new Vector4(30, 30, 30, 30), k =>
+    {
+        var edge = Hex("2a1a0e");
+        k.FillRoundRect(0, 0, 96, 128, 18, edge);
+        if (n <= 2)
+        {
+            k.FillRoundRect(3, 3, 90, 122, 15, Hex("b07a44"), Hex("7a5028"));
+            k.FillRoundRect(12, 12, 72, 104, 10, Hex("8a5e34"), Hex("6a4424"));
+            k.FillCircle(48, 64, 18, Alpha(Hex("ffd27a"), 0.55f), Alpha(Hex("c98a1c"), 0.8f));
+            return;
+        }
+        var rim = GradeColour(n);
+        k.FillRoundRect(3, 3, 90, 122, 15, rim, Alpha(rim, 0.75f));
+        k.FillRoundRect(9, 9, 78, 110, 11, Hex("3a2e4a"), Hex("1c1626"));
+        k.FillRoundRect(16, 7, 64, 4, 2, Alpha(White, 0.45f));
+        for (int i = 0; i < n - 2; i++) k.FillCircle(18 + i * 20, 118, 3, Alpha(White, 0.8f));
+    });
+
+    /// <summary>The soft light behind the cards of the dinos-obtained screen.</summary>
+    private static ArtRecipe GachaGlow() => new(64, 64, default, k =>
+    {
+        for (int r = 31; r > 0; r -= 3) k.FillCircle(32, 32, r, Alpha(Hex("ffe9a8"), 0.05f + 0.02f * (31 - r) / 3f));
+    });
 
     /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
     private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Arena;
+using Game.Guild;
 using Game.Inventory;
 using Game.Shop;
 

@@ -77,8 +77,12 @@ public sealed partial class NPCMsgManager : Behaviour
     /// <summary>The message on show while the box is shown; none otherwise.</summary>
     public NpcMsgSet? Current => m_boxShown ? nowPeekSet : null;
 
-    /// <summary>The text the message label shows now.</summary>
-    public string ShownText { get; private set; } = "";
+    /// <summary>The text the message label shows now (markup included), as far as it is typed.</summary>
+    public string ShownText => m_msgShown >= m_msgText.Length ? m_msgText : m_msgText[..m_msgShown];
+
+    // The whole message is set on the label once; typing only moves how much of it is drawn.
+    private string m_msgText = "";
+    private int m_msgShown;
 
     /// <summary>Whether the "more" cursor shows.</summary>
     public bool CursorOn { get; private set; }
@@ -127,6 +131,7 @@ public sealed partial class NPCMsgManager : Behaviour
         int count = 0;
         VoicePlayToMessage(set.sMsg);
         string text = ReplaceName(set.sMsg).Trim();
+        SetMsgText(text, 0);
         while (count < text.Length)
         {
             if (bSkipCall)
@@ -135,7 +140,7 @@ public sealed partial class NPCMsgManager : Behaviour
                 break;
             }
             count = NextCount(text, count);
-            SetMsgText(count == text.Length ? text : text[..count]);
+            SetMsgText(text, count);
             yield return s_typeStep;
         }
         bSkipCall = false;
@@ -263,10 +268,13 @@ public sealed partial class NPCMsgManager : Behaviour
         spr_OKCursor?.Owner.SetActive(on);
     }
 
-    private void SetMsgText(string text)
+    private void SetMsgText(string text, int shown = int.MaxValue)
     {
-        ShownText = text;
-        if (lb_Msg != null) lb_Msg.Text = text;
+        m_msgText = text;
+        m_msgShown = Math.Min(shown, text.Length);
+        if (lb_Msg == null) return;
+        lb_Msg.Text = text;
+        lb_Msg.ShownLength = shown;
     }
 
     private void DestroySpeaker()

@@ -111,4 +111,34 @@ public class DrawTests
         // The first glyphs are the yellow Hangul ones.
         Assert.Equal(new Color(1, 210 / 255f, 0).ToRgba32(), f.List.Vertices[0].Color);
     }
+
+    // "[ff0000]" is 8 source characters and "[-]" 3; the shown text is "ab cd ef" with "cd" red and "ef" underlined
+    [Theory]
+    [InlineData(0, "", 0)]
+    [InlineData(2, "ab", 2)]
+    [InlineData(11, "ab ", 2)]
+    [InlineData(12, "ab c", 3)]
+    [InlineData(17, "ab cd ", 4)]
+    [InlineData(int.MaxValue, "ab cd ef", 6)]
+    public void A_cut_text_draws_only_its_first_source_characters_on_the_layout_of_the_whole(int drawn, string recorded, int glyphs)
+    {
+        const string text = "ab [ff0000]cd[-] [u]ef[/u]";
+        var layout = new TextLayout(FontLibrary.Default);
+        var style = new TextStyle { Overflow = TextOverflow.ResizeFreely };
+        layout.Update(text, style, 1000, 100);
+        var list = new DrawList();
+        layout.Emit(list, Matrix3x2.Identity);
+        var whole = list.Vertices.ToArray();
+
+        layout.DrawnSourceLength = drawn;
+        list.Clear();
+        layout.Emit(list, Matrix3x2.Identity);
+
+        Assert.Equal(1, layout.LayoutCount);
+        Assert.Equal(recorded, list.Texts.Count == 0 ? "" : list.Texts[^1].Text);
+        int underline = drawn > 21 ? 1 : 0;
+        Assert.Equal((glyphs + underline) * 4, list.VertexCount);
+        // the glyphs that are drawn stand where the whole text puts them
+        Assert.Equal(whole.AsSpan(0, glyphs * 4).ToArray().Select(v => v.Position), list.Vertices[..(glyphs * 4)].ToArray().Select(v => v.Position));
+    }
 }

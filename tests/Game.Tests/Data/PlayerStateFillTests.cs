@@ -3,6 +3,7 @@ using Engine;
 using Engine.Widgets;
 using Game.Adventure;
 using Game.Arena;
+using Game.Guild;
 using Game.Data;
 using Game.Framework;
 using Game.Lobby;

@@ -113,10 +113,10 @@ public class SampleReferenceTests
         foreach (var g in s.guildManager!.m_supportItems.Values)
         {
             Item(g.m_itemId, "GuildSupportItemList");
-            if (g.m_rewardItem != null) Reward(g.m_rewardItem, "GuildSupportItemList reward");
+            if (g.m_rewardItemInfo != null) Reward(g.m_rewardItemInfo, "GuildSupportItemList reward");
         }
         foreach (var r in s.guildManager.m_attendanceRewards) Reward(r, "GuildAttendanceReward");
-        foreach (var r in s.guildWarRankingRewards!) { Reward(r.m_reward, "GuildWarReward"); Reward(r.m_subReward, "GuildWarReward"); }
+        foreach (var r in s.guildWarRankingRewards!) { Reward(r.m_rewardInfo, "GuildWarReward"); Reward(r.m_rewardInfo_2, "GuildWarReward"); }
         foreach (var line in s.packageProductMap!.m_products.Values.SelectMany(p => p.m_productDatas)) Reward(line.m_reward, "Product");
 
         // Stages: decks, skills of the deck's species, equipment, rewards, next tiles.

@@ -204,7 +204,7 @@ public sealed partial class LocalGameServer
         while (FindAccount(db, tx, "user_id = $v", userId) != null)
             userId = (1_000_000_000 + Rng.NextInt64(0, 8_999_999_999)).ToString(CultureInfo.InvariantCulture);
         PlayerStore.Exec(db, tx, "INSERT INTO accounts(user_id, number, device_id, pgs_id, language, created_at) VALUES ($u, $n, $d, $p, $l, $t)",
-            ("$u", userId), ("$n", number), ("$d", device), ("$p", pgs), ("$l", language), ("$t", DateTime.UtcNow.ToString("O")));
+            ("$u", userId), ("$n", number), ("$d", device), ("$p", pgs), ("$l", language), ("$t", Clock.UtcNow.ToString("O")));
         StartingState.Open(db, tx, userId);
         return FindAccount(db, tx, "user_id = $v", userId)!;
     }

@@ -55,9 +55,16 @@ public sealed partial class LocalGameServer
         {
             if (r.Int("playcount") != 1) throw new BadRequestException("\"playcount\" must be 1");
             int kills = r.Int("killcount"), wins = r.Int("wincount");
-            EnsureArena(r);
-            // Both slots count every play; a real server would count by each mission's condition.
-            Exec(r, "UPDATE arena SET mission1_count = mission1_count + 1, mission2_count = mission2_count + 1 WHERE user_id = $u", ("$u", r.UserId));
+            if (kills < 0 || kills > 3 || wins is < 0 or > 1) throw new BadRequestException("one play has 0 to 3 kills and 0 or 1 win");
+            AssignArenaMissions(r);
+            // each slot counts by its mission's condition: a play, a win, or the dinos knocked out
+            foreach (int slot in new[] { 1, 2 })
+            {
+                long mission = Scalar(r, $"SELECT mission{slot} FROM arena WHERE user_id = $u", ("$u", r.UserId));
+                string condition = ModelRow("ArenaMission", "id", mission) is { } row ? S(row["condition"]) : "";
+                int step = condition switch { "play" => 1, "win" => wins, "kill" => kills, _ => 0 };
+                Exec(r, $"UPDATE arena SET mission{slot}_count = mission{slot}_count + $n WHERE user_id = $u", ("$n", step), ("$u", r.UserId));
+            }
             return ApiReply.Ok(new JsonObject { ["killcount"] = kills, ["wincount"] = wins, ["arena_data"] = ArenaRecord(r) });
         });
         MapSessionEndpoint("POST", "user/arena/mission_reward", r =>
@@ -65,11 +72,50 @@ public sealed partial class LocalGameServer
             int slot = r.Int("slot"), id = r.Int("arena_mission_id");
             var rows = ModelRowsWhere("ArenaMission", ("id", id), ("slot", slot));
             if (rows.Count == 0) throw new BadRequestException("no such arena mission in this slot");
-            if (!TakeOnce(r, "arena_mission", id.ToString(CultureInfo.InvariantCulture), Today())) return Refused("taken today");
+            AssignArenaMissions(r);
+            long held = Scalar(r, $"SELECT mission{slot} FROM arena WHERE user_id = $u", ("$u", r.UserId));
+            long count = Scalar(r, $"SELECT mission{slot}_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
+            if (held != id) return Refused("the mission is not the player's in this slot");
+            if (count < L(rows[0]["count"])) return Refused("the mission is not completed");
             var granted = new JsonArray();
             GrantReward(r, S(rows[0]["reward_type"]), L(rows[0]["reward_item_id"]), L(rows[0]["reward_qty"]), granted);
-            return ApiReply.Ok(new JsonObject { ["slot"] = slot, ["reward"] = granted, ["goods"] = Wallet(r) });
+            // the claimed mission is replaced by the slot's next one
+            Exec(r, $"UPDATE arena SET mission{slot} = $m, mission{slot}_count = 0 WHERE user_id = $u", ("$m", NextArenaMission(r, slot, id)), ("$u", r.UserId));
+            var record = ArenaRecord(r);
+            var missions = new JsonObject();
+            foreach (string key in new[] { "arena_mission1", "arena_mission1_count", "arena_mission2", "arena_mission2_count" })
+                if (record[key] is { } value) missions[key] = value.DeepClone();
+            return ApiReply.Ok(new JsonObject { ["slot"] = slot, ["reward"] = granted, ["goods"] = Wallet(r), ["user_arena_mission_info"] = missions });
         });
+    }
+
+    /// <summary>A slot without a mission gets the first of its slot (in the model's order).</summary>
+    private void AssignArenaMissions(ApiRequest r)
+    {
+        EnsureArena(r);
+        foreach (int slot in new[] { 1, 2 })
+        {
+            if (Scalar(r, $"SELECT mission{slot} FROM arena WHERE user_id = $u", ("$u", r.UserId)) > 0) continue;
+            long first = SlotMissions(slot).Select(m => L(m["id"])).FirstOrDefault();
+            if (first > 0) Exec(r, $"UPDATE arena SET mission{slot} = $m, mission{slot}_count = 0 WHERE user_id = $u", ("$m", first), ("$u", r.UserId));
+        }
+    }
+
+    private IEnumerable<IReadOnlyDictionary<string, object?>> SlotMissions(int slot) =>
+        ModelTable("ArenaMission").Where(m => L(m["slot"]) == slot).OrderBy(m => L(m["order_id"]));
+
+    /// <summary>
+    /// The mission after <paramref name="claimed"/> in its slot: the next in order whose arena tier the player has
+    /// reached; without one a repeatable mission stays, and the last mission of the slot comes back otherwise.
+    /// </summary>
+    private long NextArenaMission(ApiRequest r, int slot, long claimed)
+    {
+        long grade = Scalar(r, "SELECT max_rank FROM arena WHERE user_id = $u", ("$u", r.UserId));
+        var missions = SlotMissions(slot).ToList();
+        int at = missions.FindIndex(m => L(m["id"]) == claimed);
+        for (int i = at + 1; i < missions.Count; i++)
+            if (L(missions[i]["arena_id"]) <= Math.Max(grade, 1)) return L(missions[i]["id"]);
+        return claimed;
     }
 
     private static JsonObject LevelRewardData(ApiRequest r)

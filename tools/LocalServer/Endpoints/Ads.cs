@@ -108,7 +108,7 @@ public sealed partial class LocalGameServer
         if (!TakeUpTo(r, "ad", key, Today(), AdLimit(resetId))) return false;
         // The time of the last rewarded view (unix seconds), for the unit's cool-down.
         Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, 'ad_last', $k, '', $t) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = $t",
-            ("$u", r.UserId), ("$k", key), ("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            ("$u", r.UserId), ("$k", key), ("$t", new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds()));
         return true;
     }
     private JsonArray AdUnits(ApiRequest r)

@@ -49,15 +49,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("GET", "arena", r => ApiReply.Ok(ArenaInformation(r)));
         MapSessionEndpoint("GET", "arena/ranking_new", r =>
         {
-            var list = new JsonArray();
-            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT a.user_id, a.mmr, COALESCE(u.nickname, '') FROM arena a LEFT JOIN users u ON u.user_id = a.user_id ORDER BY a.mmr DESC, a.user_id LIMIT 100"))
-            {
-                using var rd = cmd.ExecuteReader();
-                int rank = 0;
-                while (rd.Read())
-                    list.Add(new JsonObject { ["user_id"] = rd.GetString(0), ["mmr"] = rd.GetDouble(1), ["nickname"] = rd.GetString(2), ["ranking"] = ++rank });
-            }
-            return ApiReply.Ok(new JsonObject { ["ranking_list"] = list, ["arena_data"] = ArenaRecord(r) });
+            var (list, self) = Ranking(r);
+            return ApiReply.Ok(new JsonObject { ["ranking_list"] = list, ["self_ranking"] = self, ["arena_data"] = ArenaRecord(r) });
         });
         MapSessionEndpoint("GET", "arena/shop", r =>
         {
@@ -66,17 +59,26 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "arena/shop", r =>
         {
-            int pid = r.Int("pid");
-            var product = ModelRowsWhere("ArenaShopProduct", ("ProdIdx", pid));
+            int entry = r.Int("pid");
+            var slot = ShopLayout(r.UserId, Clock.UtcNow).FirstOrDefault(s => s.Id == entry);
+            // an entry of an earlier period: the shop has changed since the player saw it
+            if (slot.Id == 0) return Refused("the shop has changed");
+            var product = ModelRowsWhere("ArenaShopProduct", ("ProdIdx", slot.Product));
             if (product.Count == 0) throw new BadRequestException("no such arena shop product");
             long price = L(product[0]["ProdPrice"]);
             EnsureWallet(r);
             if (WalletValue(r, "arena_coin") < price) return Refused("not enough arena coins");
-            if (!TakeOnce(r, "arena_shop", pid.ToString(CultureInfo.InvariantCulture), Today())) return Refused("bought today");
+            if (!TakeOnce(r, "arena_shop", slot.Product.ToString(CultureInfo.InvariantCulture), Today())) return Refused("bought today");
             Exec(r, "UPDATE wallet SET arena_coin = arena_coin - $p WHERE user_id = $u", ("$p", price), ("$u", r.UserId));
             var granted = new JsonArray();
             GrantReward(r, "M", L(product[0]["ItemIdx"]), L(product[0]["ItemCnt"]), granted);
-            return ApiReply.Ok(new JsonObject { ["pid"] = pid, ["reward"] = granted, ["user_arena_shop"] = ArenaShop(r), ["goods"] = Wallet(r), ["inventory"] = InventoryOf(r) });
+            // the three inventory lists at the top, as the purchase handler reads them
+            var msg = InventoryOf(r);
+            msg["pid"] = entry;
+            msg["reward"] = granted;
+            msg["user_arena_shop"] = ArenaShop(r);
+            msg["goods"] = Wallet(r);
+            return ApiReply.Ok(msg);
         });
         MapSessionEndpoint("POST", "arena/rank_reward", r =>
         {
@@ -88,12 +90,20 @@ public sealed partial class LocalGameServer
             if (!TakeOnce(r, "rank_reward", rank.ToString(CultureInfo.InvariantCulture), "")) return Refused("this tier reward was taken");
             var granted = new JsonArray();
             GrantReward(r, S(reward[0]["reward_item_type"]), L(reward[0]["reward_item_id"]), L(reward[0]["reward_qty"]), granted);
-            return ApiReply.Ok(new JsonObject { ["rank"] = rank, ["reward"] = granted, ["arena_rank_grade_reward"] = RankRewardsTaken(r), ["goods"] = Wallet(r) });
+            return ApiReply.Ok(new JsonObject
+            {
+                ["reward_rank_grade"] = rank, ["reward"] = granted, ["arena_rank_grade_reward"] = RankRewardsTaken(r), ["goods"] = Wallet(r),
+            });
         });
-        MapSessionEndpoint("GET", "arena/season_history", r => ApiReply.Ok(new JsonArray
+        MapSessionEndpoint("GET", "arena/season_history", r =>
         {
-            new JsonObject { ["season"] = 0, ["mmr"] = 0, ["ranking"] = 0, ["arena_rank"] = 1 },
-        }));
+            var list = new JsonArray();
+            if (!Options.SeasonEnd) return ApiReply.Ok(list);
+            // the three seasons before the one that has just ended, oldest first
+            foreach (var (season, mmr, ranking, wins) in HistorySeasons(r.UserId))
+                list.Add(new JsonObject { ["season"] = season, ["mmr"] = mmr, ["ranking"] = ranking, ["win_cnt"] = wins });
+            return ApiReply.Ok(list);
+        });
         MapSessionEndpoint("GET", "arena/season_confirm", r =>
         {
             EnsureArena(r);
@@ -105,10 +115,10 @@ public sealed partial class LocalGameServer
             int season = r.Int("season");
             string route = r.Str("reward_route");
             if (route is not ("G" or "R")) throw new BadRequestException("\"reward_route\" must be G or R");
-            if (season != 0) return Refused("no reward for this season");
-            if (!TakeOnce(r, "season_reward", route, "")) return Refused("this season reward was taken");
+            if (!Options.SeasonEnd || season != EndedSeason) return Refused("no reward for this season");
+            if (!TakeOnce(r, "season_reward", route, season.ToString(CultureInfo.InvariantCulture))) return Refused("this season reward was taken");
             var granted = new JsonArray();
-            GrantReward(r, "C", 92, route == "G" ? 30 : 50, granted);
+            foreach (var (type, id, qty) in SeasonRewards(route)) GrantReward(r, type, id, qty, granted);
             return ApiReply.Ok(new JsonArray(granted.Select(g => g!.DeepClone()).ToArray()));
         });
 
@@ -190,7 +200,7 @@ public sealed partial class LocalGameServer
     /// <summary>The player's arena record as the client reads it.</summary>
     private JsonObject ArenaRecord(ApiRequest r)
     {
-        EnsureArena(r);
+        AssignArenaMissions(r);
         using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
         double mmr;
         var c = new long[11];
@@ -224,7 +234,7 @@ public sealed partial class LocalGameServer
         foreach (string key in new[] { "arena_mission1", "arena_mission1_count", "arena_mission2", "arena_mission2_count" })
             if (record.Remove(key, out JsonNode? value)) data[key] = value;
         data["user_arena"] = record;
-        return new JsonObject
+        var info = new JsonObject
         {
             ["arena_data"] = data,
             // The season the login reports, so that the lobby's countdown keeps its end.
@@ -232,6 +242,8 @@ public sealed partial class LocalGameServer
             ["arena_match"] = new JsonObject { ["arena_bot_open"] = "N", ["arena_time"] = 10 },
             ["arena_rank_grade_reward"] = RankRewardsTaken(r),
         };
+        AddSeasonEnd(r, info);
+        return info;
     }
     /// <summary>Applies one battle result to the player's record: points by <see cref="ArenaPointChange"/>, never below 0.</summary>
     private (double Before, double After) ApplyArenaResult(ApiRequest r, string status, double mmrDiff)
@@ -265,29 +277,160 @@ public sealed partial class LocalGameServer
             rd => new JsonObject { ["reward_rank_grade"] = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture), ["rewarded_yn"] = "Y" });
         return list;
     }
+    /// <summary>The arena shop's slots: one per product, in an order that changes with each shop period.</summary>
+    public const int ArenaShopChangeHour1 = 2, ArenaShopChangeHour2 = 10, ArenaShopChangeHour3 = 18;
+
+    /// <summary>
+    /// The shop period of a time: periods start at 02:00, 10:00 and 18:00 of the server clock; the hours before
+    /// 02:00 belong to the previous day's last period. Numbered from 2000-01-01 02:00, three a day.
+    /// </summary>
+    public static long ShopPeriod(DateTime utc)
+    {
+        var shifted = utc.AddHours(-ArenaShopChangeHour1);
+        long day = (long)(shifted.Date - new DateTime(2000, 1, 1)).TotalDays;
+        int part = shifted.Hour < ArenaShopChangeHour2 - ArenaShopChangeHour1 ? 0 : shifted.Hour < ArenaShopChangeHour3 - ArenaShopChangeHour1 ? 1 : 2;
+        return day * 3 + part;
+    }
+
+    /// <summary>
+    /// The shop of a player at a time: every product of the model in a slot of its own, the order drawn from a
+    /// seed of the player and the period. The entry id carries the period, so a purchase from a shop that has
+    /// changed since is refused.
+    /// </summary>
+    public List<(int Slot, long Product, int Id)> ShopLayout(string userId, DateTime utc)
+    {
+        long period = ShopPeriod(utc);
+        var products = ModelTable("ArenaShopProduct").Select(row => L(row["ProdIdx"])).OrderBy(p => p).ToList();
+        var rng = new Random(StableSeed(userId, period, Options.Seed));
+        for (int i = products.Count - 1; i > 0; i--)
+        {
+            int j = rng.Next(i + 1);
+            (products[i], products[j]) = (products[j], products[i]);
+        }
+        var layout = new List<(int, long, int)>();
+        for (int i = 0; i < products.Count; i++) layout.Add((i + 1, products[i], (int)(period % 100_000) * 100 + i + 1));
+        return layout;
+    }
+
+    /// <summary>A seed that is the same in every run (string.GetHashCode is not).</summary>
+    private static int StableSeed(string text, long number, int seed)
+    {
+        unchecked
+        {
+            int h = (int)2166136261 ^ seed;
+            foreach (char c in text) h = (h ^ c) * 16777619;
+            h = (h ^ (int)number) * 16777619;
+            return (h ^ (int)(number >> 32)) * 16777619;
+        }
+    }
+
     private JsonArray ArenaShop(ApiRequest r)
     {
         var list = new JsonArray();
-        foreach (var row in ModelTable("ArenaShopProduct").OrderBy(row => L(row["ProdIdx"])))
+        string today = Today();
+        foreach (var (slot, pid, id) in ShopLayout(r.UserId, Clock.UtcNow))
         {
-            long pid = L(row["ProdIdx"]);
             bool bought = Scalar(r, "SELECT COUNT(*) FROM claims WHERE user_id = $u AND kind = 'arena_shop' AND key = $k AND day = $d",
-                ("$u", r.UserId), ("$k", pid.ToString(CultureInfo.InvariantCulture)), ("$d", Today())) > 0;
-            // One slot per product; "id" is what a purchase sends as "pid".
-            list.Add(new JsonObject { ["slot_id"] = list.Count + 1, ["shop_product_id"] = pid, ["soldout_yn"] = bought ? "Y" : "N", ["id"] = pid });
+                ("$u", r.UserId), ("$k", pid.ToString(CultureInfo.InvariantCulture)), ("$d", today)) > 0;
+            // a product bought today stays sold out until UTC midnight, whichever slot it moves to
+            list.Add(new JsonObject { ["slot_id"] = slot, ["shop_product_id"] = pid, ["soldout_yn"] = bought ? "Y" : "N", ["id"] = id });
         }
         return list;
     }
 
-    /// <summary>The arena season the local server runs.</summary>
-    public const int SeasonIndex = 1;
+    /// <summary>The season the local server runs, and the one that has just ended (its rewards behind the season-end switch).</summary>
+    public const int SeasonIndex = 6, EndedSeason = SeasonIndex - 1;
 
-    /// <summary>The running season: index and end (the next Monday at midnight, UTC).</summary>
-    public static JsonObject CurrentSeason()
+    /// <summary>The season dates are written in UTC+9, as the season screens say.</summary>
+    public static readonly TimeSpan SeasonZone = TimeSpan.FromHours(9);
+
+    /// <summary>The running season: index and end (the next Monday at midnight, UTC+9, written in UTC+9).</summary>
+    public JsonObject CurrentSeason()
     {
-        var today = DateTime.UtcNow.Date;
+        var today = (Clock.UtcNow + SeasonZone).Date;
         int days = ((int)DayOfWeek.Monday - (int)today.DayOfWeek + 7) % 7;
         var end = today.AddDays(days == 0 ? 7 : days);
         return new JsonObject { ["season"] = SeasonIndex, ["end_date"] = FormatTime(end) };
+    }
+
+    /// <summary>The rewards of a season-end route: "G" the tier rewards (gold and gems), "R" the ranking reward (gems).</summary>
+    public static IReadOnlyList<(string Type, long Id, long Quantity)> SeasonRewards(string route) => route == "G"
+        ? [("G", 91, 3000), ("C", 92, 50)]
+        : [("C", 92, 100)];
+
+    /// <summary>The past seasons of the history, oldest first: seeded by the player, the best one last.</summary>
+    public IReadOnlyList<(int Season, double Mmr, int Ranking, int Wins)> HistorySeasons(string userId)
+    {
+        var rng = new Random(StableSeed(userId, EndedSeason, Options.Seed));
+        var list = new List<(int, double, int, int)>();
+        for (int season = EndedSeason - 2; season <= EndedSeason; season++)
+            list.Add((season, 300 + (season - 2) * 250 + rng.Next(0, 100), rng.Next(5, 400), rng.Next(3, 40)));
+        return list;
+    }
+
+    /// <summary>
+    /// What the season-end switch adds to the arena information: the rewards of the ended season not yet taken
+    /// ("arena_season_reward") and, until it is confirmed, the player's record of that season
+    /// ("arena_pre_season_record").
+    /// </summary>
+    private void AddSeasonEnd(ApiRequest r, JsonObject info)
+    {
+        if (!Options.SeasonEnd) return;
+        string season = EndedSeason.ToString(CultureInfo.InvariantCulture);
+        var rewards = new JsonArray();
+        foreach (string route in new[] { "G", "R" })
+        {
+            if (Claims(r, "season_reward", route, season) > 0) continue;
+            foreach (var (type, id, qty) in SeasonRewards(route))
+                rewards.Add(new JsonObject { ["season"] = EndedSeason, ["reward_type"] = route, ["item_type"] = type, ["item_id"] = id, ["item_qty"] = qty });
+        }
+        if (rewards.Count == 0) return;
+        info["arena_season_reward"] = rewards;
+        if (Scalar(r, "SELECT season_confirmed FROM arena WHERE user_id = $u", ("$u", r.UserId)) == 0)
+        {
+            var last = HistorySeasons(r.UserId)[^1];
+            info["arena_pre_season_record"] = new JsonObject
+            {
+                ["season"] = last.Season, ["mmr"] = last.Mmr, ["ranking"] = last.Ranking, ["confirmed_yn"] = "N",
+            };
+        }
+    }
+
+    /// <summary>The seeded rivals of the ranking, beside the stored players: a name, a rating and a skin each.</summary>
+    public IReadOnlyList<(string UserId, string Nickname, double Mmr, int Skin)> RankingRivals()
+    {
+        var rng = new Random(Options.Seed);
+        string[] names = ["Rex", "Spike", "Tricera", "Ptera", "Bronto", "Raptor", "Stego", "Ankylo", "Dilo", "Spino"];
+        var list = new List<(string, string, double, int)>();
+        for (int i = 0; i < 30; i++)
+            list.Add(("rival" + (i + 1).ToString("D2", CultureInfo.InvariantCulture), names[i % names.Length] + (i + 1).ToString(CultureInfo.InvariantCulture),
+                rng.Next(0, 2800), rng.Next(1, 7)));
+        return list;
+    }
+
+    /// <summary>
+    /// The world ranking: the stored players and the seeded rivals by rating (ties by user id), the best 100
+    /// listed; the player's own place among all of them.
+    /// </summary>
+    private (JsonArray List, int Self) Ranking(ApiRequest r)
+    {
+        EnsureArena(r);
+        var rows = new List<(string Id, string Nick, double Mmr, int Skin)>();
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT a.user_id, a.mmr, COALESCE(u.nickname, ''), COALESCE(w.skin_id, 1) FROM arena a LEFT JOIN users u ON u.user_id = a.user_id LEFT JOIN wallet w ON w.user_id = a.user_id"))
+        {
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read()) rows.Add((rd.GetString(0), rd.GetString(2), rd.GetDouble(1), (int)Math.Max(1, rd.GetInt64(3))));
+        }
+        rows.AddRange(RankingRivals());
+        rows.Sort((a, b) => b.Mmr != a.Mmr ? b.Mmr.CompareTo(a.Mmr) : string.CompareOrdinal(a.Id, b.Id));
+        var list = new JsonArray();
+        int self = 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Id == r.UserId) self = i + 1;
+            if (i < 100)
+                list.Add(new JsonObject { ["user_id"] = rows[i].Id, ["mmr"] = rows[i].Mmr, ["nickname"] = rows[i].Nick, ["ranking"] = i + 1, ["skin_id"] = rows[i].Skin });
+        }
+        return (list, self);
     }
 }

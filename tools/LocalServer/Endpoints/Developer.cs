@@ -10,7 +10,8 @@ namespace LocalServer;
 // session like every other request:
 //   POST "test/player"   writes a player in the login reply's own shape ("player", any subset of its members) or a
 //                        named sample ("sample"), and answers the player as the next login will show it;
-//   POST "test/get_dino" adds dinos of a species; POST "test/wealthy" adds gold and gems.
+//   POST "test/get_dino" adds dinos of a species; POST "test/wealthy" adds gold and gems;
+//   POST "test/clock" sets, shifts or stops the server's clock; POST "test/season_end" turns the season-end switch.
 public sealed partial class LocalGameServer
 {
     private void MapDeveloperEndpoint(WebApplication app)
@@ -64,6 +65,16 @@ public sealed partial class LocalGameServer
                         int amount = r.Int("wealth_quantity");
                         AddWallet(r, amount, amount);
                         return ApiReply.Ok(new JsonObject());
+                    case "clock":
+                        // "set" ("yyyy-MM-dd HH:mm:ss", UTC), "shift" (seconds) and "frozen", as "_control/clock" takes them
+                        string? at = body["set"] is JsonValue tv && tv.TryGetValue(out string? t) ? t : null;
+                        double? by = body["shift"] is JsonValue bv && bv.TryGetValue(out double d) ? d : null;
+                        bool? frozen = body["frozen"] is JsonValue fv && fv.TryGetValue(out bool f) ? f : null;
+                        if (!ApplyClock(at, by, frozen)) throw new BadRequestException("\"set\" is not a time or \"shift\" is out of range");
+                        return ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(Clock.UtcNow) });
+                    case "season_end":
+                        Options.SeasonEnd = body["on"] is JsonValue ov && ov.TryGetValue(out bool on) ? on : throw new BadRequestException("\"on\" (true or false) is needed");
+                        return ApiReply.Ok(new JsonObject { ["season_end"] = Options.SeasonEnd });
                     default:
                         return Refuse(404, "no such request");
                 }

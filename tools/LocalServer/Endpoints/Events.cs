@@ -29,16 +29,16 @@ public sealed partial class LocalGameServer
             GrantReward(r, "G", 91, 500L * id, granted);
             return ApiReply.Ok(new JsonObject { ["event_id"] = id, ["event_type"] = type, ["reward"] = granted, ["goods"] = Wallet(r) });
         });
-        MapSessionEndpoint("GET", "reconnection", r => ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(DateTime.UtcNow) }));
+        MapSessionEndpoint("GET", "reconnection", r => ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(Clock.UtcNow) }));
         MapSessionEndpoint("GET", "eventshop/info", r => ApiReply.Ok(new JsonObject
         {
-            ["start_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(-1)), ["end_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(6)),
-            ["close_date"] = FormatTime(DateTime.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
+            ["start_date"] = FormatTime(Clock.UtcNow.Date.AddDays(-1)), ["end_date"] = FormatTime(Clock.UtcNow.Date.AddDays(6)),
+            ["close_date"] = FormatTime(Clock.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
         }));
 
         MapSessionEndpoint("GET", "exist/check", r => ApiReply.Ok(new JsonObject
         {
-            ["current_time"] = FormatTime(DateTime.UtcNow), ["deadline_time"] = FormatTime(DateTime.UtcNow.Date.AddDays(30)),
+            ["current_time"] = FormatTime(Clock.UtcNow), ["deadline_time"] = FormatTime(Clock.UtcNow.Date.AddDays(30)),
             ["exist_user"] = "Y", ["exist_user_reward_yn"] = Claims(r, "thanks", "", "") > 0 ? "Y" : "N",
         }));
         MapSessionEndpoint("POST", "exist/reward", r =>

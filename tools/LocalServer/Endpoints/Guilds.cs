@@ -144,7 +144,7 @@ public sealed partial class LocalGameServer
             if (grade == "M" && Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE guild_id = $g", ("$g", id)) > 1)
                 return Refuse(403, "the master hands over or disbands first");
             Exec(r, "DELETE FROM guild_members WHERE user_id = $u", ("$u", r.UserId));
-            Exec(r, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at) VALUES ($u, $g, $t)", ("$u", r.UserId), ("$g", id), ("$t", FormatTime(DateTime.UtcNow)));
+            Exec(r, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at) VALUES ($u, $g, $t)", ("$u", r.UserId), ("$g", id), ("$t", FormatTime(Clock.UtcNow)));
             if (grade == "M") Exec(r, "DELETE FROM guilds WHERE guild_id = $g", ("$g", id));
             return ApiReply.Ok(UserGuildState(r));
         });
@@ -172,7 +172,7 @@ public sealed partial class LocalGameServer
             if (message.Length > 200) throw new BadRequestException("a board message has at most 200 characters");
             if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
             Exec(r, "INSERT INTO guild_board(guild_id, user_id, m_type, message, support_id, written_at) VALUES ($g, $u, $t, $m, $s, $w)",
-                ("$g", id), ("$u", r.UserId), ("$t", type), ("$m", message), ("$s", type == "I" ? support : 0), ("$w", FormatTime(DateTime.UtcNow)));
+                ("$g", id), ("$u", r.UserId), ("$t", type), ("$m", message), ("$s", type == "I" ? support : 0), ("$w", FormatTime(Clock.UtcNow)));
             return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, id) });
         });
         MapSessionEndpoint("POST", "guild/board/list", r => ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, r.Int("guild_id")) }));

@@ -11,7 +11,7 @@ public sealed partial class LocalGameServer
     public const int DeckCount = 4;
 
     /// <summary>Counts the day's first login of the player (the attendance count of the login reply).</summary>
-    private static void CountAttendance(ApiRequest r) =>
+    private void CountAttendance(ApiRequest r) =>
         Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
             ("$d", Today()), ("$u", r.UserId));
 
@@ -23,7 +23,7 @@ public sealed partial class LocalGameServer
     {
         string userId = r.UserId;
         EnsureWallet(r);
-        string now = FormatTime(DateTime.UtcNow);
+        string now = FormatTime(Clock.UtcNow);
         var user = new JsonObject { ["login_time"] = now };
         using (var cmd = PlayerStore.Command(r.Db, r.Tx, """
             SELECT u.tutorial, u.nickname, u.level, u.total_exp, u.level_reward_step, u.review, u.attendance_cnt,

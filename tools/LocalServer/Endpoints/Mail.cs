@@ -63,7 +63,7 @@ public sealed partial class LocalGameServer
         var row = new JsonObject
         {
             ["id"] = id, ["mail_type"] = mailType, ["msg"] = mailType == "C" ? "Coupon" : "Gift", ["new_mark"] = "Y",
-            ["deadline"] = FormatTime(DateTime.UtcNow.Date.AddDays(MailDays)),
+            ["deadline"] = FormatTime(Clock.UtcNow.Date.AddDays(MailDays)),
             ["gold"] = itemType == "G" ? quantity : 0, ["crystal_f"] = itemType == "C" ? quantity : 0,
         };
         bool isItem = itemType is not ("G" or "C");

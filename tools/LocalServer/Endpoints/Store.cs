@@ -22,7 +22,7 @@ public sealed partial class LocalGameServer
             var row = FixedMonthly(r, productId);
             if (row.Count == 0) return Refused("no subscription to this product");
             var start = DateTime.ParseExact((string)row["date_time"]!, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture).Date;
-            long day = (long)Math.Floor((DateTime.UtcNow - start).TotalDays) + 1, count = (long)row["count"]!;
+            long day = (long)Math.Floor((Clock.UtcNow - start).TotalDays) + 1, count = (long)row["count"]!;
             if (day > 30 || count >= 30) return Refused("the subscription has ended");
             if (count >= day) return Refused("today's share was taken");
             var granted = new JsonArray();
@@ -46,11 +46,11 @@ public sealed partial class LocalGameServer
             // A receipt already granted answers 200 with nothing in it: the client then finishes its transaction.
             if (Scalar(r, "SELECT COUNT(*) FROM store_transactions WHERE transaction_id = $t", ("$t", transaction)) > 0)
                 return ApiReply.Ok(new JsonObject { ["product_info"] = new JsonArray(), ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthlyRows(r, productId) });
-            string period = PurchasePeriod(S(product["count_reset_type"]), DateTime.UtcNow);
+            string period = PurchasePeriod(S(product["count_reset_type"]), Clock.UtcNow);
             if (!TakeUpTo(r, "store", productId.ToString(CultureInfo.InvariantCulture), period, L(product["limit"])))
                 return Refuse(403, "the product is not on offer");
             Exec(r, "INSERT INTO store_transactions(transaction_id, user_id, product_id, at) VALUES ($t, $u, $p, $a)",
-                ("$t", transaction), ("$u", r.UserId), ("$p", productId), ("$a", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
+                ("$t", transaction), ("$u", r.UserId), ("$p", productId), ("$a", Clock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
             var granted = new JsonArray();
             bool subscription = false;
             foreach (var line in ModelTable("Product").Where(row => L(row["cash_product_id"]) == productId).OrderBy(row => L(row["id"])))
@@ -62,7 +62,7 @@ public sealed partial class LocalGameServer
             }
             if (subscription)
                 Exec(r, "INSERT INTO fixed_monthly(user_id, product_id, id, count, date_time) VALUES ($u, $p, $p, 0, $d) ON CONFLICT(user_id, product_id) DO UPDATE SET count = 0, date_time = $d",
-                    ("$u", r.UserId), ("$p", productId), ("$d", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
+                    ("$u", r.UserId), ("$p", productId), ("$d", Clock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
             return ApiReply.Ok(new JsonObject { ["product_info"] = granted, ["user_package_purchase_cnt"] = PurchaseCount(r, product), ["user_fixed_monthly"] = FixedMonthlyRows(r, productId) });
         });
     }
@@ -99,7 +99,7 @@ public sealed partial class LocalGameServer
     private JsonArray PurchaseCount(ApiRequest r, IReadOnlyDictionary<string, object?> product)
     {
         int id = (int)L(product["product_id"]);
-        long count = Claims(r, "store", id.ToString(CultureInfo.InvariantCulture), PurchasePeriod(S(product["count_reset_type"]), DateTime.UtcNow));
+        long count = Claims(r, "store", id.ToString(CultureInfo.InvariantCulture), PurchasePeriod(S(product["count_reset_type"]), Clock.UtcNow));
         return [new JsonObject { ["package_id"] = id, ["purchase_cnt"] = count }];
     }
 

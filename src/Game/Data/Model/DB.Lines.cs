@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Arena;
+using Game.Guild;
 using Game.Growth;
 
 namespace Game.Data;
@@ -225,7 +226,7 @@ public sealed partial class DB
         var manager = new GuildManager();
         manager.m_supportItems = DBReadGuildSupportList();
         manager.m_attendanceRewards = DBReadGuildAttendanceRewardList();
-        manager.m_guildWarSeasons = DBReadGuildWarSeason();
+        manager.m_guildWarDatas = DBReadGuildWarSeason();
         return manager;
     }
 

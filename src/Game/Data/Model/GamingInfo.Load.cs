@@ -1,5 +1,6 @@
 using Game.Adventure;
 using Game.Arena;
+using Game.Guild;
 using Game.Events;
 using Game.Growth;
 using Game.Inventory;

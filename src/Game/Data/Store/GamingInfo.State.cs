@@ -1,4 +1,5 @@
 using Game.Arena;
+using Game.Guild;
 using Game.Inventory;
 
 namespace Game.Data;
