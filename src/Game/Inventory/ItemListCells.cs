@@ -236,15 +236,37 @@ public sealed class PF_DinoFieldItem : Behaviour
     public SceneObject GO_Lock = null!;
     public UiLabel lb_LockText = null!;
 
+    public Panel_DinoFieldSkillSelecter? c_Selecter;
+
     public void SetItem(DinoFieldSkillInfo info)
     {
+        c_Selecter = PanelManager.Instance?.GetPanel<Panel_DinoFieldSkillSelecter>(PanelTag.P_DinoFieldSkillSelecter);
         c_FieldSkillInfo = info;
-        spr_Img.SpriteName = "Skill_" + info.nAbilitySkillIdx.ToString(CultureInfo.InvariantCulture);
+        spr_Img.SpriteName = "Skill_" + info.c_SkillInfo.dinoSKCode.ToString(CultureInfo.InvariantCulture);
         lb_Name.Text = info.sName;
-        // The selecter that owns the focus, the worn slots and the lock comes with its screen; a bare list shows none.
         ani_Focus.Owner.SetActive(false);
-        GO_Weared.SetActive(false);
-        GO_Lock.SetActive(false);
+        if (c_Selecter != null && c_Selecter.c_selectedItem.nIdx > 0 && c_Selecter.c_selectedItem.nIdx == info.nIdx)
+        {
+            c_Selecter.SelectSkill(this);
+            ani_Focus.Owner.SetActive(true);
+        }
+        GO_Weared.SetActive(c_Selecter?.IsWorn(info) ?? false);
+        LockCheck();
+    }
+
+    public void LockCheck()
+    {
+        bool open = c_FieldSkillInfo == null || FieldSkillRules.IsOpen(c_FieldSkillInfo);
+        GO_Lock.SetActive(!open);
+        if (!open) lb_LockText.Text = FieldSkillRules.LockText(c_FieldSkillInfo!, selecter: false);
+    }
+
+    public void SelectAniStart() => ani_Focus.Owner.SetActive(true);
+
+    public void SelectItemClick()
+    {
+        c_Selecter?.SelectSkill(this);
+        SelectAniStart();
     }
 
     public static Template Template => new("PF_DinoFieldItem", o =>
@@ -263,6 +285,7 @@ public sealed class PF_DinoFieldItem : Behaviour
         cell.ani_Focus.Owner.SetActive(false);
         cell.GO_Weared.SetActive(false);
         cell.GO_Lock.SetActive(false);
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.SelectItemClick));
     });
 }
 
