@@ -468,7 +468,7 @@ internal static class FieldSkillTemplates
         ex = Label(win, "ExText", "", 20, 380, at, 7, lines: 2);
         hintText = Label(win, "HintText", "", 18, 300, at + new Vector2(0, 90), 12, Color.White);
         // A tap on the shown hint hides it again.
-        var back = ShellUi.Rect(hintText.Owner, "Back", 320, 40, new Color(0.1f, 0.06f, 0.03f, 0.85f), 11);
+        var back = Ui.AddSprite(hintText.Owner, "Back", ShellUi.UiAtlas(win.World), "ui_dim", 320, 40, 11, UiSpriteType.Sliced);
         Ui.AddCollider(back);
         back.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(release));
         hintText.Owner.SetActive(false);
