@@ -60,6 +60,7 @@ public sealed partial class GameDataGenerator
         Equipment_Off = Take Off
         Dino_Off = Take Out
         Compare_Empty = No equipment of this kind to wear.
+        Compare_Toggle = Skills / Stats
         Popup_Message_363 = Same Line
         Popup_Message_364 = A dino of this line is already in the deck.
         Field_Skill = Field Skills

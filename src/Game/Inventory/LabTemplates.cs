@@ -214,7 +214,8 @@ internal static class LabTemplates
     /// <summary>The equipment info box over the lobby, hidden until a piece is shown.</summary>
     public static Panel_EquipInfo BuildEquipInfo(SceneObject parent)
     {
-        var panel = Ui.AddPanel(parent, "Panel_EquipInfo", 70);
+        // Above the panel stack: the box shows over the screen that asked for it.
+        var panel = Ui.AddPanel(parent, "Panel_EquipInfo", 3000);
         var root = panel.Owner;
         var box = root.AddComponent<Panel_EquipInfo>();
         ShellUi.DimBackground(root);
@@ -237,7 +238,7 @@ internal static class LabTemplates
             values[i] = Label(win, "Value" + i, "0", 20, 90, new Vector2(100, y), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
         }
         (box.lb_Pow, box.lb_Tooth, box.lb_Tail, box.lb_Hard, box.lb_Hp) = (values[0], values[1], values[2], values[3], values[4]);
-        box.lb_AddAbil = Label(win, "AddAbil", "", 17, 260, new Vector2(-190, -90), 7, ArtCatalog.Hex("3a5fa0"), UiTextAlignment.Left, 4);
+        box.lb_AddAbil = Label(win, "AddAbil", "", 16, 230, new Vector2(-175, -100), 7, ArtCatalog.Hex("3a5fa0"), UiTextAlignment.Left, 4);
         box.btn_sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 170, 56, 8, new Vector2(80, -180), box.Btn_SellClick, out _).Owner;
         box.btn_Wear = ShellUi.Button(win, "Wear", "btn_sky", ShellUi.Sky, Utils.Text("Equip_Wear"), 170, 56, 8, new Vector2(260, -180), box.Btn_WearClick, out _).Owner;
         return box;

@@ -88,6 +88,47 @@ public sealed class LobbyDemo : Behaviour
         Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
     };
 
+    /// <summary>"LobbyDemo.CompareViewer": the compare viewer of the current deck's first position, from my-info.</summary>
+    [Scene(SceneName + ".CompareViewer")]
+    static void BuildCompareViewer(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        var slot = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.c_deckSlots.FirstOrDefault();
+        slot?.DinoSelectClick();
+    };
+
+    /// <summary>"LobbyDemo.FieldSkills": the field-skill selecter of the first slot, from my-info.</summary>
+    [Scene(SceneName + ".FieldSkills")]
+    static void BuildFieldSkills(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.c_fieldSkills?.setDinoFieldItems.FirstOrDefault()?.ClickItem();
+        // The second skill of the list tapped, so that its card, timing and wear button show.
+        var selecter = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_DinoFieldSkillSelecter>(PanelTag.P_DinoFieldSkillSelecter);
+        selecter?.reSV_DinoFieldSkill?.FindItem(2)?.SelectItemClick();
+    };
+
+    /// <summary>
+    /// "EquipInfoDemo": the lobby's equipment info box for the player's first piece, opened as from the inventory
+    /// (sell and wear shown), with the my-info screen under it.
+    /// </summary>
+    [Scene("EquipInfoDemo")]
+    static void BuildEquipInfo(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        if (!GamingInfo.HasInstance) return;
+        var store = GamingInfo.Instance;
+        var piece = store.GetMyEquipList().OrderByDescending(e => e.nEquipGrade * 10 + e.nEquipSubGrade).FirstOrDefault();
+        if (piece != null) Game.Inventory.Panel_EquipInfo.Instance?.SetEquipInfo(piece, UILoadFromType.FromInventory);
+    };
+
+    private static void OpenMyInfo()
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.Panel_MyInfo.HintSeenKey, 1);
+        WorldMain.Instance?.MyInfoClick();
+    }
+
     private static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
