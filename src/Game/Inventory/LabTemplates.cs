@@ -10,7 +10,7 @@ using Game.Tutorial;
 namespace Game.Inventory;
 
 /// <summary>The templates of the crafting panel, the result panel and the equipment upgrade, and the lobby's lab hub and equipment info box (1280x720).</summary>
-internal static class LabTemplates
+public static class LabTemplates
 {
     [Startup]
     static void Setup(World w)

@@ -241,7 +241,13 @@ public sealed partial class MyWebClient
     private void RecCollatorResult(string text)
     {
         var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, nameof(RecCollatorResult))) return;
+        if (Refused(envelope, nameof(RecCollatorResult)))
+        {
+            // The materials were taken when the craft was sent; a refusal that keeps the player in the lobby
+            // brings the server's counts back.
+            if (WebData.GetCode(envelope) is 402 or 403) ReqInvenSync(null);
+            return;
+        }
         var msg = WebData.MsgObject(envelope);
         var inventory = Obj(msg, "inventory");
         var info = Obj(msg, "item_info");

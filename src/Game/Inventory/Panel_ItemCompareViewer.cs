@@ -179,10 +179,16 @@ public sealed class pf_ViewListDino : Behaviour
 
     public static Template Template => new("pf_ViewListDino", o =>
     {
+        // On a plate of 120 x 150: the name, the portrait with the level over its lower edge, the stars, the value line.
         var cell = o.AddComponent<pf_ViewListDino>();
-        DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 110, 3, new Vector2(0, 61)); // over the frame's top edge
-        var line = Ui.AddChild(o, "Point", new Vector2(0, -92));
+        CellArt.Plate(o, "ui_row", 120, 150);
+        var icons = CellArt.Icons(o.World);
+        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 110, 3, new Vector2(0, 60));
+        cell.spr_ImgBG = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", 80, 1, new Vector2(0, 14));
+        cell.spr_Img = CellArt.Sprite(cell.spr_ImgBG.Owner, "Img", icons, "Dino_1", 72, 2);
+        cell.lb_Lv = CellArt.Label(o, "Lv", 14, 76, 4, new Vector2(0, -16));
+        cell.spr_Stars = CellArt.StarRow(o, 110, 3, new Vector2(0, -38));
+        var line = Ui.AddChild(o, "Point", new Vector2(0, -60));
         cell.spr_PointIcon = CellArt.Sprite(line, "Icon", CellArt.UiSprites(o.World), "img_etc_0187", 22, 3, new Vector2(-46, 0));
         cell.lb_Point = CellArt.Label(line, "Value", 16, 70, 3, new Vector2(0, 0));
         cell.spr_PointCompare = CellArt.Sprite(line, "Compare", CellArt.UiSprites(o.World), "img_etc_0196", 20, 3, new Vector2(46, 0));
@@ -593,7 +599,7 @@ internal static class CompareViewerTemplates
         itemView.SetActive(false);
 
         // The lists on the right with their sort menus.
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 2, 140, 220, 5, new Vector2(-80, 70), ui);
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 160, 5, new Vector2(-80, 90), ui);
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 320, 140, 5, new Vector2(-30, 100), ui);
         p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(220, 0), 12).Owner;
         p.emptyMessage.SetActive(false);
