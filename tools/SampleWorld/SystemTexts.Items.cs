@@ -46,7 +46,6 @@ public sealed partial class GameDataGenerator
         All_List = All Recipes
         Can_Combination = Ready
         Lack_Material = Short
-        Qr_Code_Message_4 = Equipment Bag Full
         Popup_Message_44 = Your equipment bag is full. Sell or upgrade some equipment first.
         EquipUpgrade = Upgrade
         Equip_Upgrade_Hint = Put three pieces of the same equipment in the slots.
