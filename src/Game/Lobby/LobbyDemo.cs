@@ -91,6 +91,17 @@ public sealed class LobbyDemo : Behaviour
         Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
     };
 
+    /// <summary>"LobbyDemo.CraftingResult": the same crafting with its first equipment recipe crafted, so the server's result shows.</summary>
+    [Scene(SceneName + ".CraftingResult")]
+    static void BuildCraftingResult(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.LabCollator.HelpKey, 1);
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
+        PanelManager.Instance?.GetPanel<Game.Inventory.LabCollator>(PanelTag.P_Collator)?.Collator();
+    };
+
     /// <summary>"LobbyDemo.CompareViewer": the compare viewer of the current deck's first position, from my-info.</summary>
     [Scene(SceneName + ".CompareViewer")]
     static void BuildCompareViewer(World w) => Create(w).AfterEntry = () =>
