@@ -12,7 +12,9 @@ namespace Game.Events;
 internal static class MissionPanelTemplate
 {
     public const int Width = 1000, Height = 600;
-    public const int RowWidth = 900, RowHeight = 60, RowStep = 64;
+    public const int RowWidth = 900, RowHeight = 52, RowStep = 56;
+    /// <summary>The first row's centre in the list, just under the tabs.</summary>
+    public const float FirstRowY = 205;
 
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.MissionPanel, Build);
@@ -45,10 +47,11 @@ internal static class MissionPanelTemplate
 
         // The list.
         var listPanel = Ui.AddPanel(win, "List", 2, new Vector2(0, -40));
+        p.listPanel = listPanel;
         var list = listPanel.Owner.AddComponent<AchievementPopup>();
         p.achievementPopup = list;
         list.achievementScrollViewPanel = Ui.AddPanel(listPanel.Owner, "Rows", 3);
-        var grid = Ui.Add<UiGrid>(list.achievementScrollViewPanel.Owner, "Grid", new Vector2(0, 3 * RowStep));
+        var grid = Ui.Add<UiGrid>(list.achievementScrollViewPanel.Owner, "Grid", new Vector2(0, FirstRowY));
         grid.Arrangement = UiArrangement.Vertical;
         grid.CellHeight = RowStep;
         grid.CellWidth = RowWidth;
@@ -104,6 +107,7 @@ internal static class MissionPanelTemplate
         s.rewardActiveEffect = glow.Owner;
         glow.Owner.SetActive(false);
         s.rewardAcceptButton = Ui.AddButton(bg.Owner, "Accept", ui, "btn_green", Utils.Text("Achieve_Reward_Get"), 130, 48, 6, new Vector2(RowWidth / 2f - 80, 0), s.OnClickAcceptButton, 22);
+        s.rewardAcceptButton.Owner.GetComponent<UiSprite>()!.Height = 44;
         s.spr_Noti = Ui.AddSprite(s.rewardAcceptButton.Owner, "Noti", ui, "ui_badge", 22, 22, 9, localPosition: new Vector2(60, 20));
         var clear = Ui.AddLabel(bg.Owner, "AllClear", Utils.Text("Achieve_All_Clear"), 24, 200, 40, 7, new Vector2(RowWidth / 2f - 110, 0), ArtCatalog.Hex("5fbf5a"));
         clear.Bold = true;

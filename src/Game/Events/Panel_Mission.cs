@@ -23,6 +23,17 @@ public sealed class Panel_Mission : Panel
     public UiSprite? spr_ImportantTabNoti, spr_AchieveTabNoti;
     public AchievementPopup? achievementPopup;
     public SceneObject? tran_CloseBtn;
+    /// <summary>The widget panel of the list, drawn above the panel's window.</summary>
+    public UiPanel? listPanel;
+
+    private void SetListDepth()
+    {
+        if (listPanel == null) return;
+        listPanel.Depth = panelDepth + 1;
+        listPanel.SortingOrder = panelDepth + 1;
+        achievementPopup?.DrawAchievementDataList();
+        achievementPopup?.DrawAchievement_ImportantData();
+    }
 
     public override void OnStart()
     {
@@ -45,6 +56,7 @@ public sealed class Panel_Mission : Panel
         if (onoff)
         {
             AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, 0.3f);
+            SetListDepth();
             nowTab = openTeb;
             pad?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, 6, false);
             TabClick(nowTab);
@@ -228,7 +240,7 @@ public sealed class AchievementPopup : Behaviour
     public void DrawAchievement_ImportantData()
     {
         if (c_Important_slot == null || Manager?.GetCurrentProgressImportantMission() is not { } mission) return;
-        c_Important_slot.parentPanelDepth = parentPanel?.Depth ?? 0;
+        c_Important_slot.parentPanelDepth = (achievementScrollViewPanel ?? parentPanel)?.Depth ?? 0;
         c_Important_slot.SetImportantMission(mission);
     }
 
@@ -282,7 +294,7 @@ public sealed class AchievementPopup : Behaviour
         if (c_Important_slot == null) return;
         if (Manager?.GetCurrentProgressImportantMission() is { } mission)
         {
-            c_Important_slot.parentPanelDepth = parentPanel?.Depth ?? 0;
+            c_Important_slot.parentPanelDepth = (achievementScrollViewPanel ?? parentPanel)?.Depth ?? 0;
             c_Important_slot.SetImportantMission(mission);
         }
         else c_Important_slot.SetCategoryAllAchievementCompleteSlot();
@@ -403,6 +415,11 @@ public sealed class AchievementSlot : Behaviour
         }
         var icon = m_commonItemRewardIcon;
         if (icon == null) return;
+        if (commonItemIconPanel != null)
+        {
+            commonItemIconPanel.Depth = m_parentPanelDepth + 1;
+            commonItemIconPanel.SortingOrder = m_parentPanelDepth + 1;
+        }
         icon.SetActiveButtonObject();
         var a = m_achievementData.achievement;
         var kind = WebRewardInfo.ConvertLetter(a.rewardItemType);
@@ -417,11 +434,6 @@ public sealed class AchievementSlot : Behaviour
         icon.SetCommonRewardItemIcon(item);
         icon.SetBaseInfo(kind, a.rewardItemQuantity);
         icon.DrawItemIcon(item);
-        if (commonItemIconPanel != null)
-        {
-            commonItemIconPanel.Depth = m_parentPanelDepth + 1;
-            commonItemIconPanel.SortingOrder = m_parentPanelDepth + 1;
-        }
     }
 
     public void OnClickAcceptButton()
