@@ -98,6 +98,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Store.nTutoLv = 90;
         // A guild of the player's own, so the result carries guild points.
         JsonObject? created = null;
+        Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
         C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;

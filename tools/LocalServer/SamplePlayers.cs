@@ -95,6 +95,8 @@ public static class SamplePlayers
     private const string Late = """
         {
           "user": { "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
+          "user_guild": {},
+          "user_guild_leave": {},
           "user_dino": [
             { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
             { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2 },

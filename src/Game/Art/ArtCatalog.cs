@@ -90,6 +90,7 @@ public static class ArtCatalog
         if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
         if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
+        if (TryNumber(name, "guildicon_", out n)) return GuildEmblem(n);
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
@@ -639,6 +640,23 @@ public static class ArtCatalog
         k.FillPolygon([new(48, 10), new(82, 22), new(77, 60), new(48, 85), new(19, 60), new(14, 22)], Tint(c, 0.35f), Shade(c, 0.9f));
         k.FillPolygon(ArtCanvas.Star(48, 44, 20, 9), Alpha(White, 0.9f));
         for (int i = 0; i < Math.Clamp(grade, 0, 5); i++) k.FillCircle(48 - (Math.Clamp(grade, 0, 5) - 1) * 6 + i * 12, 72, 3.5f, White);
+    });
+
+    /// <summary>A guild emblem: a banner shield in one of 35 colour and mark combinations.</summary>
+    private static ArtRecipe GuildEmblem(int n) => new(96, 96, default, k =>
+    {
+        var c = Hue((n * 0.137f) % 1f, 0.6f, 0.9f);
+        k.FillPolygon([new(14, 8), new(82, 8), new(82, 58), new(48, 90), new(14, 58)], Shade(c, 0.45f));
+        k.FillPolygon([new(20, 14), new(76, 14), new(76, 55), new(48, 82), new(20, 55)], Tint(c, 0.3f), Shade(c, 0.85f));
+        switch (n % 5)
+        {
+            case 0: k.FillPolygon(ArtCanvas.Star(48, 44, 20, 9), Alpha(White, 0.9f)); break;
+            case 1: k.FillCircle(48, 42, 15, Alpha(White, 0.9f)); break;
+            case 2: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 18, 3), Alpha(White, 0.9f)); break;
+            case 3: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 17, 4), Alpha(White, 0.9f)); break;
+            default: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 17, 6), Alpha(White, 0.9f)); break;
+        }
+        for (int i = 0; i < n / 5 % 7; i++) k.FillCircle(30 + i * 6, 66, 2, White);
     });
 
     private static ArtRecipe ArenaNumber(int n) => new(48, 48, default, k =>

@@ -44,7 +44,7 @@ public static partial class WebData
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
         Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
-        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators,
+        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators, Action? Guild,
         List<Game.Events.AchievementStatusRow> Achievements);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
@@ -67,6 +67,7 @@ public static partial class WebData
             Game.Shop.AdWatchRow.ParseList(reply.Msg["user_googlead_reset_info"]),
             Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]),
             gi.ReadIncuState(reply.Incubators),
+            gi.m_guildManager?.ReadLoginGuild(reply.Guild, reply.GuildLeave),
             Game.Events.AchievementStatusRow.ReadList(reply.List("user_achievement")));
     }
 
@@ -157,6 +158,7 @@ public static partial class WebData
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
         fills.Incubators();
+        fills.Guild?.Invoke();
 
         if (AdMapTileManager.Instance is { } map)
         {
