@@ -116,11 +116,11 @@ public partial class AchievementDataManager
 
     // ---------------------------------------------------------------- notes of the top strip
 
-    private static void Note(GlobalNoteCategoryPriority priority, GlobalNoteType type, GlobalNoteTextType text, AchievementData step, bool cleared, bool autoStart)
+    private static void Note(GlobalNoteCategoryPriority priority, GlobalNoteType type, GlobalNoteTextType text, AchievementData goal, bool cleared, bool autoStart)
     {
         var strip = GlobalNotiUIManager.Instance;
         if (strip == null) return;
-        var note = new GlobalNotiInfo(priority, type, text, Utils.Text(TitleTextKey(step.achievement)), step.achievement, cleared);
+        var note = new GlobalNotiInfo(priority, type, text, Utils.Text(TitleTextKey(goal.achievement)), goal.achievement, cleared);
         strip.AddListAndSet(note, autoStart);
         strip.StartNoteBlockCheckAndShow();
     }
