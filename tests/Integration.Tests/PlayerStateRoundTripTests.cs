@@ -176,6 +176,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("lobby")]
     [InlineData("arena")]
     [InlineData("late")]
+    [InlineData("growth")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
         LogInThroughTheClient(LocalGameServer.NewPlayerId);

@@ -83,6 +83,8 @@ public static class ArtCatalog
         if (TryNumber(name, "AttributeIcon_", out n)) return AttributeIcon(n);
         if (TryNumber(name, "Item_DinoTicket_", out n)) return Ticket(GradeColour(n));
         if (name.StartsWith("Item_", StringComparison.Ordinal)) return ItemIcon(name);
+        if (name == "Dino_Random") return ArenaArt.RandomDino();
+        if (name.StartsWith("AdventureBG_", StringComparison.Ordinal)) return ArenaArt.Map(TryNumber(name, "AdventureBG_", out n) ? n : -1);
         if (TryNumber(name, "Dino_", out n)) return DinoPortrait(n);
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
@@ -159,6 +161,25 @@ public static class ArtCatalog
                 c.FillPolygon([new(10, 20), new(22, 20), new(25, 26), new(7, 26)], Hex("6cc644"));
             }),
             "ui_glow" => new ArtRecipe(64, 64, default, c => { for (int i = 0; i < 8; i++) c.FillCircle(32, 32, 31 - i * 3.5f, Alpha(Hex("fff3b0"), 0.12f)); }),
+            // The same-grade material of an evolution: any dino, a dark silhouette under a question mark.
+            "Dino_Random" => new ArtRecipe(128, 128, default, c =>
+            {
+                c.FillRoundRect(0, 0, 128, 128, 20, Hex("8f86a8"), Hex("5d5478"));
+                c.FillEllipse(76, 60, 30, 26, Alpha(Ink, 0.55f));
+                c.FillPolygon([new(30, 50), new(80, 40), new(80, 82), new(26, 80)], Alpha(Ink, 0.55f));
+                c.StrokeCircle(64, 50, 16, 7, White);
+                c.FillRoundRect(57, 40, 14, 12, 3, Hex("736a8f"));
+                c.FillRoundRect(58, 66, 12, 18, 4, White);
+                c.FillCircle(64, 98, 7, White);
+            }),
+            // The evolving dino's own level: an upward arrow over a level bar.
+            "icon_level" => new ArtRecipe(128, 128, default, c =>
+            {
+                c.FillRoundRect(0, 0, 128, 128, 20, Hex("8fd36a"), Hex("4f9a3a"));
+                c.FillPolygon([new(64, 14), new(104, 60), new(80, 60), new(80, 96), new(48, 96), new(48, 60), new(24, 60)], White);
+                c.FillRoundRect(20, 104, 88, 12, 6, Alpha(Ink, 0.45f));
+                c.FillRoundRect(20, 104, 60, 12, 6, Hex("ffe27a"));
+            }),
             _ => Placeholder(),
         };
     }

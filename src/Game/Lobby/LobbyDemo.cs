@@ -66,6 +66,43 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
+    /// <summary>
+    /// "LobbyDemo.Evolution": the dino inventory, the detail panel of the first dino that waits for its evolution and
+    /// the evolution panel its evolve button opens (with "--sample-player late", the reinforce-3 dino at its top level).
+    /// </summary>
+    [Scene(SceneName + ".Evolution")]
+    static void BuildEvolution(World w) => Create(w).AfterEntry = () =>
+    {
+        if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is { } info) info.DinoEvolveBtnClick();
+    };
+
+    /// <summary>"LobbyDemo.Reinforce": the reinforce panel of the first dino the detail panel offers a reinforce.</summary>
+    [Scene(SceneName + ".Reinforce")]
+    static void BuildReinforce(World w) => Create(w).AfterEntry = () => OpenReinforce();
+
+    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result.</summary>
+    [Scene(SceneName + ".ReinforceResult")]
+    static void BuildReinforceResult(World w) => Create(w).AfterEntry = () => OpenReinforce()?.OnClickReinforceButton();
+
+    private static Game.Growth.DinoReinforcePanel? OpenReinforce()
+    {
+        OpenDetail(d => !Game.Growth.Panel_DinoInfo.IsReadyToEvolve(d) && d.nIntention < 9 && d.nAttribute < 100)?.OnClickDinoReinforceButton();
+        return PanelManager.Instance?.GetPanel<Game.Growth.DinoReinforcePanel>(PanelTag.DinoReinforcePanel);
+    }
+
+    /// <summary>Opens the dino inventory and the detail panel of the player's first dino that fits.</summary>
+    private static Game.Growth.Panel_DinoInfo? OpenDetail(Func<DinoInfo, bool> fits)
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.OnClickUserDinoButton();
+        if (!GamingInfo.HasInstance) return null;
+        var dino = GamingInfo.Instance.haveDinoLists.Values.OrderBy(d => d.nUniqueIndex).FirstOrDefault(fits);
+        if (dino == null) return null;
+        var info = PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo);
+        info?.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
+        return info;
+    }
+
     private static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);

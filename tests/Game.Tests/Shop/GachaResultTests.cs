@@ -151,9 +151,19 @@ public sealed class GachaResultTests : RewardTestBase
         Assert.False(card.m_skillSet);
         Host.StepSeconds(0.2);
         Assert.True(card.m_skillSet);
-        // Without a roulette to close, the card shows its skills at once and the screen can be closed.
+        // The touch opened the dino's skill roulette; skipping and closing it shows the card's skills.
+        var roulette = Pm.GetPanel<Game.Growth.DinoSkillSetPanel>(PanelTag.DinoSkillSetPanel)!;
+        Assert.Same(card.m_dinoInfo, roulette.m_dinoInfo);
+        Assert.False(screen.m_closeEnable);
+        roulette.OnClickSkipOrCloseButton();
+        roulette.OnClickSkipOrCloseButton();
+        Assert.Null(Pm.GetPanel<Game.Growth.DinoSkillSetPanel>(PanelTag.DinoSkillSetPanel));
+        Assert.Same(card, screen.m_lastSelectedSlot);
         Assert.True(screen.m_closeEnable);
         Assert.Equal("Panel_Close", screen.skipLabel!.Text);
+        // A second touch opens the dino's detail panel.
+        card.OnClickSlot();
+        Assert.NotNull(Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo));
     }
 
     [Fact]
