@@ -702,6 +702,9 @@ public static class ArtCatalog
         {
             case 69: return ItemIcon("Item_Gold");
             case 70: return ItemIcon("Item_Gem");
+            // The shop's price marks: gold and gems.
+            case 81: return ItemIcon("Item_Gold");
+            case 82: return ItemIcon("Item_Gem");
             // The arena coin of the reward windows, as the top bar draws it.
             case 150: return ItemIcon("Item_ArenaCoin");
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
