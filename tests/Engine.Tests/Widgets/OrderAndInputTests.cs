@@ -209,13 +209,15 @@ public sealed class WidgetCloneTests
     public void A_copied_sprite_draws_its_own_sprite_after_either_changes()
     {
         using var f = new WidgetFixture();
-        var original = Ui.AddSprite(f.Root.Owner, "Card", f.Atlas, "white", 100, 100, 0, localPosition: new System.Numerics.Vector2(-300, 0));
+        var panel = Ui.AddPanel(f.Root.Owner, "Cards", 10);
+        var original = Ui.AddSprite(panel.Owner, "Card", f.Atlas, "white", 100, 100, 0, localPosition: new System.Numerics.Vector2(-300, 0));
         f.H.Step();
-        var copy = SceneObject.Instantiate(original.Owner, f.Root.Owner).GetComponent<UiSprite>()!;
+        var copy = SceneObject.Instantiate(original.Owner, panel.Owner).GetComponent<UiSprite>()!;
         copy.Owner.LocalPosition = new System.Numerics.Vector3(300, 0, 0);
         // The copy takes the small sprite (the top-left quarter of the texture); the original keeps the whole one.
         copy.SpriteName = "small";
-        f.H.Step();
+        // Two frames: the second draws both from what each built in the first.
+        f.H.Step(2);
         float left = 0, right = 0;
         foreach (var v in f.List.Vertices)
         {
