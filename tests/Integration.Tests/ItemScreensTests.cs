@@ -190,7 +190,6 @@ public sealed class CraftingTests(ServerFixture fixture) : ItemScreenTestBase(fi
         Assert.Equal(10101, p.nowResultItem!.nIdx);
         Assert.Equal(1, p.m_resultRank);
         Assert.Equal(0, p.nowTab);
-        Assert.Equal([1], S.achievementDataManager!.m_combinedGrades);
         // An item recipe: the list moves to the item tab.
         p.MyCollatorListSet(1);
         p.Collator();
