@@ -310,7 +310,12 @@ public sealed class DinoEvoltuionPanel : Panel
         var item = store.GetMyItemByIdx(reply.ItemId);
         if (!ReferenceEquals(item, store.DefaultItemInfo)) item.nHaveCnt -= reply.ItemCount;
         // 2. The spent dinos.
-        foreach (int uid in reply.Deleted) store.MyDinoDel(uid);
+        foreach (int uid in reply.Deleted)
+        {
+            store.MyDinoDel(uid);
+            // The server clears the representative record of a representative given up as material.
+            if (store.c_MyInfo.nRepresentDinoIdx == uid) store.c_MyInfo.nRepresentDinoIdx = -1;
+        }
         // 3. The evolved dino replaces the old one under its unique index.
         m_dinoInfo = evolved;
         store.haveDinoLists[evolved.nUniqueIndex] = evolved;
