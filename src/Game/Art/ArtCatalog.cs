@@ -83,6 +83,8 @@ public static class ArtCatalog
         if (TryNumber(name, "AttributeIcon_", out n)) return AttributeIcon(n);
         if (TryNumber(name, "Item_DinoTicket_", out n)) return Ticket(GradeColour(n));
         if (name.StartsWith("Item_", StringComparison.Ordinal)) return ItemIcon(name);
+        if (name == "Dino_Random") return ArenaArt.RandomDino();
+        if (name.StartsWith("AdventureBG_", StringComparison.Ordinal)) return ArenaArt.Map(TryNumber(name, "AdventureBG_", out n) ? n : -1);
         if (TryNumber(name, "Dino_", out n)) return DinoPortrait(n);
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
@@ -700,6 +702,9 @@ public static class ArtCatalog
         {
             case 69: return ItemIcon("Item_Gold");
             case 70: return ItemIcon("Item_Gem");
+            // The shop's price marks: gold and gems.
+            case 81: return ItemIcon("Item_Gold");
+            case 82: return ItemIcon("Item_Gem");
             // The arena coin of the reward windows, as the top bar draws it.
             case 150: return ItemIcon("Item_ArenaCoin");
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).

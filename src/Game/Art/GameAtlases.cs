@@ -33,7 +33,7 @@ public static class GameAtlases
     {
         ["AdditiveAtlas"] = ["ui_glow"],
         ["AdventureMapRenew"] = ["img_etc_", "img_btn_", "ui_"],
-        ["BattleBGAtlas"] = ["ui_background", "img_etc_"],
+        ["BattleBGAtlas"] = ["ui_background", "img_etc_", "AdventureBG_"],
         ["BicUIAtlas"] = s_uiFamilies,
         ["BicUIAtlas_2"] = s_uiFamilies,
         ["BicUIAtlas_3"] = s_uiFamilies,

@@ -22,6 +22,9 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>Runs once the lobby's entry flow has run, before the run counts as ready (the screens built on the lobby).</summary>
     public Action? AfterEntry;
 
+    /// <summary>Whether the run counts as ready at the lobby's entry; a scene that walks further marks it itself.</summary>
+    public bool MarkReadyAtEntry = true;
+
     [Scene(SceneName)]
     static void Build(World w) => Create(w);
 
@@ -113,7 +116,8 @@ public sealed class LobbyDemo : Behaviour
         return info;
     }
 
-    private static LobbyDemo Create(World w)
+    /// <summary>Builds the scene's runner; the screens built on the lobby hang their steps on <see cref="AfterEntry"/>.</summary>
+    internal static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
@@ -132,6 +136,6 @@ public sealed class LobbyDemo : Behaviour
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
         AfterEntry?.Invoke();
-        PlayerReady.Mark(World);
+        if (MarkReadyAtEntry) PlayerReady.Mark(World);
     }
 }

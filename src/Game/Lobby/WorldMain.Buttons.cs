@@ -30,7 +30,25 @@ public sealed partial class WorldMain
     public void Btn_DinoGachaClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
     public void Btn_PackageClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
 
-    public void CallbackGachaInfo(JsonNode?[] values) => m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+    public void CallbackGachaInfo(JsonNode?[] values) => OpenShop(values, null);
+
+    /// <summary>Opens the shop with the shop reply once the store is ready (its package page needs the store's prices), then runs <paramref name="then"/>.</summary>
+    public void OpenShop(JsonNode?[] values, Action? then)
+    {
+        if (Game.LocalServices.IAPManager.IsReady)
+        {
+            m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+            then?.Invoke();
+            return;
+        }
+        StartRoutine(OpenShopWhenReady(values, then));
+    }
+
+    private IEnumerator OpenShopWhenReady(JsonNode?[] values, Action? then)
+    {
+        yield return StoreInitializeChecker(values);
+        then?.Invoke();
+    }
 
     public void Btn_AtlasClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
     public void Btn_CollatorClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);

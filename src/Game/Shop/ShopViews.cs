@@ -21,33 +21,11 @@ public sealed class StaticShopPopup : PlainViewPanel
     }
 }
 
-/// <summary>The shop panel; its exchange-ticket counter is redrawn after a reward.</summary>
-public sealed class ShopPanel : PlainViewPanel
-{
-    /// <summary>The gacha exchange ticket item.</summary>
-    public const int ExchangeTicketItem = 4000;
-    public UiLabel? lb_ExchangeItemCount;
-
-    public void UpdateExchangeItemCountText()
-    {
-        int have = GamingInfo.HasInstance ? GamingInfo.Instance.GetMyItemByIdx(ExchangeTicketItem).nHaveCnt : 0;
-        var label = lb_ExchangeItemCount ?? lb_Text;
-        if (label != null) label.Text = IconArt.Comma(have);
-    }
-}
-
-/// <summary>The package purchase viewer.</summary>
-public sealed class PackageBuyViewerPopup : PlainViewPanel
-{
-}
-
 internal static class ShopViewTemplates
 {
     [Startup]
     static void Setup(World w)
     {
         PlainViewPanel.Register<StaticShopPopup>(w, PanelTag.StaticShopPopup);
-        PlainViewPanel.Register<ShopPanel>(w, PanelTag.ShopPanel);
-        PlainViewPanel.Register<PackageBuyViewerPopup>(w, PanelTag.PackageBuyViewerPopup);
     }
 }
