@@ -20,4 +20,10 @@ public partial class AchievementDataManager
     public void SendFinishLevelupBabyDino() => Report(nameof(SendFinishLevelupBabyDino));
     public void SendFinishLevelupMiddleEvolvedDino() => Report(nameof(SendFinishLevelupMiddleEvolvedDino));
     public void SendFinishLevelupFinalEvolvedDino() => Report(nameof(SendFinishLevelupFinalEvolvedDino));
+
+    // The adventure's reports: a won tile (its area and whether it is an end tile) and a whole third area cleared.
+    public void SendFinishClearAdventureAreaToFirstCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaToFirstCondition));
+    public void SendFinishClearAdventureAreaToSecondCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaToSecondCondition));
+    public void SendFinishClearAdventureAreaTo3rdCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaTo3rdCondition));
+    public void SendFinishClearAdventureThirdAreaAllClear() => Report(nameof(SendFinishClearAdventureThirdAreaAllClear));
 }
