@@ -218,7 +218,9 @@ public sealed class ReinforceFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         C.Host.StepSeconds(3);
         Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel.Text));
         Assert.True(result.m_closeButtonObj!.ActiveSelf);
-        Assert.Equal(3, S.achievementDataManager!.m_reportedReinforces.Last());
+        // A reinforce meets important mission 2: pending, or confirmed by the server already.
+        var reinforceMission = S.achievementDataManager!.GetImportantMissionData(2)!;
+        Assert.True(reinforceMission.isAchieved || S.achievementDataManager.m_achievedList.Contains(reinforceMission));
         var dino = S.GetMyDino(U(7));
         Assert.Equal((3, 65), (dino.nIntention, dino.nMaxLv));
         string held = Holdings(S, 6001);

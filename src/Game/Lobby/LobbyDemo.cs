@@ -46,6 +46,19 @@ public sealed class LobbyDemo : Behaviour
         WorldMain.Instance?.MyInfoClick();
     };
 
+    /// <summary>"LobbyDemo.Missions": the mission panel opened by the lobby's Mission button, on its important-mission tab.</summary>
+    [Scene(SceneName + ".Missions")]
+    static void BuildMissions(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_MissionClick(); };
+
+    /// <summary>"LobbyDemo.Achievements": the mission panel opened from the second menu, switched to its achievement tab.</summary>
+    [Scene(SceneName + ".Achievements")]
+    static void BuildAchievements(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.OnClickAchievementPopupButton();
+        PanelManager.Instance?.GetPanel<Game.Events.Panel_Mission>(PanelTag.MissionPanel)?.TabClick(Game.Events.Panel_Mission.AchieveTab);
+    };
+
     /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
     [Scene(SceneName + ".LevelUp")]
     static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>
