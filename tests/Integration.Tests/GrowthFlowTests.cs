@@ -159,6 +159,24 @@ public sealed class EvolutionFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         Assert.Equal(before, Holdings(Relogin(), 3001));
     }
 
+    [Fact]
+    public void The_representative_dino_may_go_as_material_and_its_record_is_cleared()
+    {
+        var p = Open(U(5));
+        Assert.Equal(U(1), S.c_MyInfo.nRepresentDinoIdx);
+        Assert.Contains(p.GetEquivalentIndexDinos(U(5)), kv => kv.Key == U(1));
+        p.SetEquivalentDinoUIDList([U(1)]);
+        p.SetEquivalentGradeDinoUIDList([U(4)]);
+        p.RefreshDInoLevelUp();
+        Assert.True(p.m_evolutionButton!.IsEnabled);
+        p.OnClickEvolutionButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Equal((-1, false), (S.c_MyInfo.nRepresentDinoIdx, S.haveDinoLists.ContainsKey(U(1))));
+        var again = Relogin();
+        Assert.Equal((-1, false, 13), (again.c_MyInfo.nRepresentDinoIdx, again.haveDinoLists.ContainsKey(U(1)), again.GetMyDino(U(5)).nIndex));
+    }
+
     [Theory]
     [InlineData(FaultKind.Malformed)]
     [InlineData(FaultKind.Http500Envelope)]
