@@ -40,6 +40,14 @@ public static class ArenaTierMarks
 {
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A text of the table with its placeholders filled; the text as it stands when it does not format.</summary>
+    public static string TextFormat(string key, params object[] args)
+    {
+        string text = Utils.Text(key);
+        try { return string.Format(CultureInfo.InvariantCulture, text, args); }
+        catch (FormatException) { return text; }
+    }
+
     // ------------------------------------------------------------ the season screens' mark
 
     /// <summary>Heights of the number sprite for the bands 1 to 5 of the season screens' mark (band 0 keeps its place).</summary>

@@ -20,4 +20,8 @@ public partial class AchievementDataManager
     public void SendFinishLevelupBabyDino() => Report(nameof(SendFinishLevelupBabyDino));
     public void SendFinishLevelupMiddleEvolvedDino() => Report(nameof(SendFinishLevelupMiddleEvolvedDino));
     public void SendFinishLevelupFinalEvolvedDino() => Report(nameof(SendFinishLevelupFinalEvolvedDino));
+    /// <summary>The first arena-shop purchase.</summary>
+    public void SendFinishBuyItemToArenaShop() => Report(nameof(SendFinishBuyItemToArenaShop));
+    /// <summary>An arena mission's reward taken.</summary>
+    public void SendFinishOpenArenaQuestBox() => Report(nameof(SendFinishOpenArenaQuestBox));
 }

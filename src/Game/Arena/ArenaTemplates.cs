@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Skeletal;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Arena;
+
+/// <summary>The templates of the arena screens (1280x720): the shared pieces; each screen's own file builds it.</summary>
+public static partial class ArenaTemplates
+{
+    [Startup]
+    static void Setup(World w)
+    {
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaShopPopup, BuildShop);
+        PanelManager.RegisterTemplate(w, PanelTag.P_ArenaShopGradeInfo, BuildShopGradeInfo);
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaRankingPopup, BuildRanking);
+        RegisterSeasonTemplates(w);
+        RegisterTierRewardTemplates(w);
+    }
+
+    internal static readonly Color Ink = ShellUi.TextDark;
+    internal static UiAtlas? Atlas(SceneObject o) => ShellUi.UiAtlas(o.World);
+    internal static UiAtlas? MarkAtlas(SceneObject o) => Game.Motion.CellArt.UiSprites(o.World) ?? Atlas(o);
+
+    internal static UiSprite Sprite(SceneObject parent, string name, string sprite, int w, int h, int depth, Vector2 at, UiSpriteType type = UiSpriteType.Simple) =>
+        Ui.AddSprite(parent, name, Atlas(parent), sprite, w, h, depth, type, at);
+
+    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+        UiTextAlignment align = UiTextAlignment.Center)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? Ink);
+        l.Alignment = align;
+        l.Overflow = UiOverflow.ShrinkContent;
+        return l;
+    }
+
+    /// <summary>A bold white caption with the dark outline, for labels on coloured plates.</summary>
+    internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth) =>
+        Game.Lobby.LobbyScene.Caption(parent, name, text, size, width, at, depth, Color.White);
+
+    internal static UiButton Clickable(UiWidget widget, Action click)
+    {
+        Ui.AddCollider(widget);
+        var b = widget.Owner.GetOrAddComponent<UiButton>();
+        b.OnClick.Add(new EventDelegate(click));
+        return b;
+    }
+
+    /// <summary>A panel root with its dim background and a window; returns the window.</summary>
+    internal static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var win = ShellUi.Window(root, width, height, 1, out title);
+        title.Text = Utils.Text(titleKey);
+        return win;
+    }
+
+    internal static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, string sprite = "btn_sky") =>
+        ShellUi.Button(parent, name, sprite, plate, Utils.Text(key), width, 58, 8, at, click, out _);
+
+    internal static UiButton CloseButton(SceneObject win, int width, int height, Action click)
+    {
+        var close = Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(width / 2f - 30, height / 2f - 30));
+        return Clickable(close, click);
+    }
+
+    /// <summary>A league mark with its number sprite and, in the same place, an adventure-area mark.</summary>
+    internal static (UiSprite Mark, UiSprite Number, UiSprite Area) TierMark(SceneObject parent, string name, int size, int depth, Vector2 at)
+    {
+        var atlas = MarkAtlas(parent);
+        var root = Ui.AddChild(parent, name, at);
+        var mark = Ui.AddSprite(root, "GradeMark", atlas, "arena_grade_0", size, size, depth);
+        var number = Ui.AddSprite(mark.Owner, "GradeNum", atlas, "arena_num_1", size * 2 / 5, size * 2 / 5, depth + 1, localPosition: new Vector2(0, -size * 0.36f));
+        var area = Ui.AddSprite(root, "AreaMark", atlas, "img_etc_0419", size, size, depth);
+        area.Owner.SetActive(false);
+        return (mark, number, area);
+    }
+
+    /// <summary>A clip player with the slide-in and slide-out clips of the arena screens' animations.</summary>
+    internal static ClipPlayer AppearClips(SceneObject target, float time = 0.35f)
+    {
+        var p = target.AddComponent<ClipPlayer>();
+        p.AddClip(new AnimationClip(Panel_ArenaShop.ResetAppear, time)
+            .Key("", ClipProperty.ScaleY, Curve.EaseOut, (0f, 0.05f), (time, 1f))
+            .Key("", ClipProperty.Alpha, (0f, 0f), (time, 1f)));
+        p.AddClip(new AnimationClip(Panel_ArenaShop.ResetDisappear, time)
+            .Key("", ClipProperty.ScaleY, Curve.EaseIn, (0f, 1f), (time, 0.05f))
+            .Key("", ClipProperty.Alpha, (0f, 1f), (time, 0f)));
+        return p;
+    }
+
+    /// <summary>The reward-box clips of the season reward panels: the default drop and the "Bt_stage" bounce.</summary>
+    internal static ClipPlayer BoxClips(SceneObject target)
+    {
+        var p = target.AddComponent<ClipPlayer>();
+        var drop = new AnimationClip("box_drop", 0.5f)
+            .Key("", ClipProperty.PositionY, Curve.EaseOut, (0f, 160f), (0.5f, 0f))
+            .Key("", ClipProperty.Alpha, (0f, 0f), (0.25f, 1f));
+        p.AddClip(drop);
+        p.Clip = drop;
+        p.AddClip(new AnimationClip("Bt_stage", 1.2f, ClipWrap.Loop)
+            .Key("", ClipProperty.ScaleX, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f))
+            .Key("", ClipProperty.ScaleY, (0f, 1f), (0.6f, 0.94f), (1.2f, 1f)));
+        return p;
+    }
+}
