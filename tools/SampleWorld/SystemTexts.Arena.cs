@@ -57,6 +57,8 @@ public sealed partial class GameDataGenerator
         Arena_Go_Adventure = Go to adventure
         Arena_Limit_Dungeon_Message = A new area is open: {0}! Clear it in the adventure.
         Arena_World_Map = World map
+        Arena_New_Area_Open = A new area is open!
+        Arena_Win_Coins = Coins per win
         Popup_Message_1 = Knock-out bonus
         Popup_Message_2 = Higher leagues multiply the experience your dinos earn for each knock-out.
         Menu =  menu

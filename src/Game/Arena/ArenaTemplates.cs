@@ -92,6 +92,9 @@ public static partial class ArenaTemplates
         return p;
     }
 
+    /// <summary>The slide-in and slide-out clips for a template outside the arena screens.</summary>
+    public static ClipPlayer AppearClipsFor(SceneObject target) => AppearClips(target);
+
     /// <summary>The reward-box clips of the season reward panels: the default drop and the "Bt_stage" bounce.</summary>
     internal static ClipPlayer BoxClips(SceneObject target)
     {

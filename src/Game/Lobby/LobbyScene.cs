@@ -208,6 +208,7 @@ public static class LobbyScene
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
         NPCMsgManager.CreateSceneBox(w);
+        Game.Adventure.WorldMapTemplate.Build(root);
     }
 
     internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)

@@ -89,6 +89,16 @@ public sealed partial class WorldMain
         store.m_arenaPreSeasonResult = null;
     }
 
+    /// <summary>
+    /// The new season's notice at lobby entry: for a player the arena is open to, while a season runs, no season
+    /// result waits and the device has not yet seen this season.
+    /// </summary>
+    public void CheckArenaNewSeason()
+    {
+        if (Store is not { } gi || !(LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.ArenaEnter) ?? false)) return;
+        if (Game.Arena.ArenaNewSeasonNoticePopup.ShouldOpen(gi)) m_panels?.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
+    }
+
     public void SetArenaSeasonTitle()
     {
         StopRoutine(m_seasonTimer);
@@ -102,10 +112,14 @@ public sealed partial class WorldMain
         m_seasonTimer = StartRoutine(SeasonTimerChecker());
     }
 
+    /// <summary>The zone the season end date is written in.</summary>
+    public static readonly TimeSpan SeasonZone = TimeSpan.FromHours(9);
+
     private static TimeSpan SeasonRemain()
     {
         if (!DateTime.TryParse(Game.Arena.ArenaInfo.arenaSeasonEndDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var end)) return TimeSpan.Zero;
-        return end - ServerSyncTime.now;
+        // The season end is written in UTC+9 (as the season screens say); the server clock is UTC.
+        return end - SeasonZone - ServerSyncTime.now;
     }
 
     /// <summary>The season title for a remaining time: ended, days, minutes-seconds (no hours) or hours-minutes.</summary>
