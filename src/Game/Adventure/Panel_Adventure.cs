@@ -42,7 +42,7 @@ public sealed class Panel_Adventure : SingleInstanceBehaviour<Panel_Adventure>
     {
         if (onoff)
         {
-            Owner.SetActive(true);
+            Pad.SetActive(true);
             int depth = (PanelManager.Instance?.GetTopPanelDepth() ?? 0) + 5;
             if (p_Adventure != null)
             {
@@ -63,10 +63,16 @@ public sealed class Panel_Adventure : SingleInstanceBehaviour<Panel_Adventure>
         else PanelActiveOff();
     }
 
+    /// <summary>What shows and hides: the widget panel (the component's own object stays active, so its instance is known).</summary>
+    private SceneObject Pad => p_Adventure?.Owner ?? Owner;
+
+    /// <summary>Whether the world map is shown.</summary>
+    public bool Shown => Pad.ActiveSelf;
+
     [Callable]
     public void PanelActiveOff()
     {
-        Owner.SetActive(false);
+        Pad.SetActive(false);
         HighlightManager.Instance?.LiveLightCheckAtDepth(false, 1);
     }
 

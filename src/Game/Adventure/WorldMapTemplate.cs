@@ -71,7 +71,7 @@ public static class WorldMapTemplate
         map.GO_EffingLock = lockShade.Owner;
         lockShade.Owner.SetActive(false);
 
-        host.SetActive(false);
+        panel.Owner.SetActive(false);
         return map;
     }
 
