@@ -49,8 +49,9 @@ public sealed class Panel_Adventure : SingleInstanceBehaviour<Panel_Adventure>
                 p_Adventure.Depth = depth;
                 p_Adventure.SortingOrder = depth;
                 p_Adventure.Owner.LocalPosition = Vector3.Zero;
+                Game.Arena.ArenaTemplates.LiftNestedPanels(p_Adventure.Owner, depth);
             }
-            UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, depth + 1, false);
+            UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, 1, false);
             ani_AdventurePad?.Play(ScrollOn);
             AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, 0.3f);
             SetMapInfo();

@@ -39,7 +39,7 @@ public static class WorldMapTemplate
             .Key("", ClipProperty.PositionY, Curve.EaseIn, (0f, 0f), (0.3f, -720f)));
 
         // the cards on a clipped horizontal scroll
-        var clip = Ui.AddPanel(panel.Owner, "Cards", 302, new Vector2(-560, -10));
+        var clip = Ui.AddPanel(panel.Owner, "Cards", 2, new Vector2(-560, -10));
         clip.Clipping = UiClipping.Soft;
         clip.ClipSoftness = new Vector2(8, 0);
         clip.SetClipRegion(560, 0, 1120, CardHeight + 40);
@@ -61,15 +61,16 @@ public static class WorldMapTemplate
         map.spr_RewardViewBG = Ui.AddSprite(win, "RewardViewBG", Atlas(win), "ui_glow", 190, 84, 7, localPosition: new Vector2(-480, -250));
         map.spr_RewardViewBG.Owner.SetActive(false);
 
-        // the alert slide and the input lock of the unlock
-        var slide = Ui.AddSprite(panel.Owner, "AlertSlide", Atlas(win), "ui_ribbon", 760, 110, 40, UiSpriteType.Sliced, new Vector2(0, 200));
-        LobbyScene.Caption(slide.Owner, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, default, 41, Color.White);
-        map.ani_AlertSlide = Game.Arena.ArenaTemplates.AppearClipsFor(slide.Owner);
-        slide.Owner.SetActive(false);
-        var lockShade = ShellUi.Rect(panel.Owner, "InputLock", 1280, 720, new Color(0, 0, 0, 0.01f), 39);
+        // the input lock of the unlock and its alert slide, above the cards
+        var top = Ui.AddPanel(panel.Owner, "Lock", 4);
+        var lockShade = ShellUi.Rect(top.Owner, "InputLock", 1280, 720, new Color(0, 0, 0, 0.01f), 1);
         Ui.AddCollider(lockShade);
         map.GO_EffingLock = lockShade.Owner;
         lockShade.Owner.SetActive(false);
+        var slide = Ui.AddSprite(top.Owner, "AlertSlide", Atlas(win), "ui_ribbon", 760, 110, 2, UiSpriteType.Sliced, new Vector2(0, 200));
+        LobbyScene.Caption(slide.Owner, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, default, 3, Color.White);
+        map.ani_AlertSlide = Game.Arena.ArenaTemplates.AppearClipsFor(slide.Owner);
+        slide.Owner.SetActive(false);
 
         panel.Owner.SetActive(false);
         return map;

@@ -43,6 +43,7 @@ public sealed class ArenaRankGradeRewardPanel : Panel
     {
         if (m_built) return;
         m_built = true;
+        ArenaTemplates.LiftNestedPanels(Owner, m_panelDepth);
         BuildSlots();
     }
 
@@ -84,14 +85,25 @@ public sealed class ArenaRankGradeRewardPanel : Panel
         return current;
     }
 
+    private float? m_panelHome;
+
+    /// <summary>
+    /// Moves the view to the focus slot. The rule's positions count from the map's start with its left margin in
+    /// view (the position p), so the panel moves by the position minus p from where the template put it, and the
+    /// clip offset moves back by as much, keeping the clipped window in place.
+    /// </summary>
     private void ScrollToFocus()
     {
         if (scrollView == null || rankGradeRewardProgressMap == null) return;
         var panel = scrollView.Panel;
+        float home = m_panelHome ??= panel.Owner.LocalPosition.X;
+        float margin = rankGradeRewardProgressMap.leftPaddingValue;
+        float current = panel.Owner.LocalPosition.X - home + margin;
         float? x = m_focusingSlot?.Owner.LocalPosition.X;
-        float target = ScrollTarget(x, rankGradeRewardProgressMap.leftPaddingValue, rankGradeRewardProgressMap.m_mapTotalWidth, viewWidth, panel.Owner.LocalPosition.X);
-        panel.Owner.LocalPosition = panel.Owner.LocalPosition with { X = target };
-        panel.ClipOffset = panel.ClipOffset with { X = -target };
+        float target = ScrollTarget(x, margin, rankGradeRewardProgressMap.m_mapTotalWidth, viewWidth, current);
+        float delta = target - margin;
+        panel.Owner.LocalPosition = panel.Owner.LocalPosition with { X = home + delta };
+        panel.ClipOffset = panel.ClipOffset with { X = -delta };
     }
 
     /// <summary>The centring component centred a slot.</summary>

@@ -73,10 +73,50 @@ public static partial class ArenaTemplates
         var atlas = MarkAtlas(parent);
         var root = Ui.AddChild(parent, name, at);
         var mark = Ui.AddSprite(root, "GradeMark", atlas, "arena_grade_0", size, size, depth);
-        var number = Ui.AddSprite(mark.Owner, "GradeNum", atlas, "arena_num_1", size * 2 / 5, size * 2 / 5, depth + 1, localPosition: new Vector2(0, -size * 0.36f));
+        var number = MarkNumber(mark, size, depth + 1);
         var area = Ui.AddSprite(root, "AreaMark", atlas, "img_etc_0419", size, size, depth);
         area.Owner.SetActive(false);
         return (mark, number, area);
+    }
+
+    /// <summary>
+    /// Puts the widget panels nested in a screen just above the screen's own depth (each keeps its place among
+    /// them from the template, below the next screen of the stack), as panels draw by depth across the scene.
+    /// </summary>
+    public static void LiftNestedPanels(SceneObject root, int baseDepth)
+    {
+        var own = root.GetComponent<UiPanel>();
+        foreach (var nested in root.GetComponentsInChildren<UiPanel>(true))
+        {
+            if (nested == own) continue;
+            var mark = nested.Owner.GetOrAddComponent<TemplateDepth>();
+            if (mark.Depth < 0) mark.Depth = nested.Depth;
+            int depth = baseDepth + Math.Clamp(mark.Depth, 1, 9);
+            nested.Depth = depth;
+            nested.SortingOrder = depth;
+        }
+    }
+
+    /// <summary>The depth a nested panel has in its template.</summary>
+    private sealed class TemplateDepth : Behaviour
+    {
+        public int Depth = -1;
+    }
+
+    /// <summary>The mark size the number heights of the tier-mark rules are given for.</summary>
+    public const float MarkReferenceSize = 140f;
+
+    /// <summary>
+    /// The number sprite of a league mark: under a holder scaled to the mark's size, so the rules' number heights
+    /// (given for a mark of <see cref="MarkReferenceSize"/>) fall on the mark's lower edge whatever its size.
+    /// </summary>
+    public static UiSprite MarkNumber(UiSprite mark, int size, int depth)
+    {
+        var holder = Ui.AddChild(mark.Owner, "NumberHolder");
+        float scale = size / MarkReferenceSize;
+        holder.LocalScale = new Vector3(scale, scale, 1);
+        int n = (int)(MarkReferenceSize * 0.4f);
+        return Ui.AddSprite(holder, "GradeNum", mark.Atlas, "arena_num_1", n, n, depth, localPosition: new Vector2(0, -40));
     }
 
     /// <summary>A clip player with the slide-in and slide-out clips of the arena screens' animations.</summary>

@@ -239,7 +239,7 @@ public static class LobbyArenaTemplates
         plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(w.OnClickArenaInfoButton));
         var ui = CellArtAtlas(parent.World);
         w.gradeMark = Ui.AddSprite(plate.Owner, "GradeMark", ui, "arena_grade_0", 62, 62, 5, localPosition: new Vector2(-112, 2));
-        w.gradeNumber = Ui.AddSprite(w.gradeMark.Owner, "GradeNum", ui, "arena_num_1", 26, 26, 6, localPosition: new Vector2(0, -22));
+        w.gradeNumber = ArenaTemplates.MarkNumber(w.gradeMark, 62, 6);
         w.adventureMapArea = Ui.AddSprite(plate.Owner, "AreaMark", ui, "img_etc_0419", 62, 62, 5, localPosition: new Vector2(-112, 2));
         w.rankPointText = Game.Lobby.LobbyScene.Caption(plate.Owner, "Points", "0", 24, 130, new Vector2(-10, 12), 7, Color.White);
         var bar = Ui.AddSprite(plate.Owner, "GaugeBg", atlas, "ui_bar_bg", 150, 14, 5, UiSpriteType.Sliced, new Vector2(-10, -18));
@@ -263,7 +263,7 @@ public static class LobbyArenaTemplates
             .Key("", ClipProperty.ScaleY, (0f, 1f), (0.5f, 1.06f), (1f, 1f)));
         var slot = plate.Owner.AddComponent<ArenaMissionSlot>();
         slot.m_completeAnimation = anim;
-        slot.missionTitle = Game.Lobby.LobbyScene.Caption(plate.Owner, "Title", "", 18, 92, new Vector2(-26, 18), 6, ArtCatalogDark, outline: false);
+        slot.missionTitle = Game.Lobby.LobbyScene.Caption(plate.Owner, "Title", "", 18, 80, new Vector2(-32, 18), 6, ArtCatalogDark, outline: false);
         var counting = Ui.AddChild(plate.Owner, "CountInfo");
         slot.missionCountInfos = counting;
         slot.missionCount = Game.Lobby.LobbyScene.Caption(counting, "Count", "0/0", 16, 92, new Vector2(-26, -4), 6, ArtCatalogDark, outline: false);

@@ -56,10 +56,19 @@ public class Panel_ArenaShop : Panel
 
     public override void OnAwake()
     {
-        // The reset effect sits above the buy popup; the panel is two depths above its place in the stack.
         m_ResetEffect?.SetActive(false);
-        SetPanelDepth(m_panelDepth + 2);
         HidePopup();
+    }
+
+    private bool m_raised;
+
+    /// <summary>On the first frame the panel rises two depths above its place in the stack (the reset effect over the buy popup).</summary>
+    public override void OnStart()
+    {
+        if (m_raised) return;
+        m_raised = true;
+        SetPanelDepth(m_panelDepth + 2);
+        ArenaTemplates.LiftNestedPanels(Owner, m_panelDepth);
     }
 
     public override void SetPanelInfo(object info)

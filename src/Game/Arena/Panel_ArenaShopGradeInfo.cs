@@ -32,6 +32,8 @@ public sealed class Panel_ArenaShopGradeInfo : Panel
             if (!shopGrades.Contains(row.nGrade)) shopGrades.Add(row.nGrade);
     }
 
+    public override void OnStart() => ArenaTemplates.LiftNestedPanels(Owner, m_panelDepth);
+
     public override void SetPanelInfo(object info)
     {
         if (info is int tier) PanelSet(tier);

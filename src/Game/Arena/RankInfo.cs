@@ -70,7 +70,7 @@ public sealed class Pf_RankItem : Behaviour
         row.lb_Name = CellArt.Label(o, "Name", 22, 220, 1, new Vector2(-10, 14));
         row.lb_Point = CellArt.Label(o, "Point", 18, 220, 1, new Vector2(-10, -16));
         row.spr_GradeMark = CellArt.Sprite(o, "GradeMark", ui, "arena_grade_0", 60, 1, new Vector2(200, 0));
-        row.spr_GradeNum = CellArt.Sprite(row.spr_GradeMark.Owner, "GradeNum", ui, "arena_num_1", 24, 2, new Vector2(0, -22));
+        row.spr_GradeNum = ArenaTemplates.MarkNumber(row.spr_GradeMark, 60, 2);
         row.adventureMapArea = CellArt.Sprite(o, "AreaMark", ui, "img_etc_0419", 60, 1, new Vector2(200, 0));
         row.adventureMapArea.Owner.SetActive(false);
         var detail = CellArt.Sprite(o, "Detail", ui, "btn_sky", 44, 2, new Vector2(266, 0));

@@ -35,6 +35,8 @@ public sealed class RankViewer : Panel
 
     private bool m_firstFrame = true;
 
+    public override void OnStart() => ArenaTemplates.LiftNestedPanels(Owner, m_panelDepth);
+
     protected override void Update()
     {
         if (!m_firstFrame) return;
@@ -90,7 +92,7 @@ public sealed class RankViewer : Panel
         var row = new RankInfo { nRank = reply != null ? JsonValues.GetInt(reply, "self_ranking") : 0 };
         if (!GamingInfo.HasInstance) return row;
         var gi = GamingInfo.Instance;
-        row.sName = gi.c_MyInfo.sName;
+        row.sName = gi.c_MyInfo.sName.Length > 0 ? gi.c_MyInfo.sName : gi.c_MyInfo.userId;
         row.sUser_id = gi.c_MyInfo.userId;
         row.fArenaPoint = gi.arenaInfo.fMMR;
         row.nArenaGrade = gi.m_arenaRankGradeInfo?.GetArenaRankIndex((int)gi.arenaInfo.fMMR) ?? 0;
