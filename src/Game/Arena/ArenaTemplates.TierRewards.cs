@@ -42,8 +42,8 @@ public static partial class ArenaTemplates
         drag.Owner.AddComponent<UiDragScroll>().ScrollView = view;
         var content = Ui.AddChild(panel.Owner, "Content");
         var map = content.AddComponent<ProgressMap>();
-        map.background = Sprite(content, "GaugeBg", "ui_bar_bg", 100, 22, 5, new Vector2(0, -40), UiSpriteType.Sliced);
-        map.gauge = Sprite(content, "Gauge", "ui_bar_fill", 10, 22, 6, new Vector2(0, -40), UiSpriteType.Sliced);
+        map.background = Sprite(content, "GaugeBg", "ui_bar_bg", 100, 22, 5, new Vector2(0, -15), UiSpriteType.Sliced);
+        map.gauge = Sprite(content, "Gauge", "ui_bar_fill", 10, 22, 6, new Vector2(0, -15), UiSpriteType.Sliced);
         p.rankGradeRewardProgressMap = map;
         var centre = Ui.AddChild(content, "Slots").AddComponent<UiCenterOnChild>();
         p.centerChildParent = centre;
@@ -73,10 +73,10 @@ public static partial class ArenaTemplates
         var bg = Sprite(parent, "TierSlot", "ui_row", 150, 300, 6, default, UiSpriteType.Sliced);
         var slot = bg.Owner.AddComponent<ArenaRankGradeRewardSlot>();
         slot.m_backgroundWidget = bg;
-        var (mark, number, area) = TierMark(bg.Owner, "Mark", 76, 7, new Vector2(0, 96));
+        var (mark, number, area) = TierMark(bg.Owner, "Mark", 70, 7, new Vector2(0, 102));
         (slot.gradeMark, slot.gradeNumber, slot.mapAreaImage) = (mark, number, area);
-        slot.tierText = Label(bg.Owner, "Tier", "", 18, 140, new Vector2(0, 40), 8);
-        var pulse = Ui.AddChild(bg.Owner, "RewardPulse", new Vector2(0, -14));
+        slot.tierText = Label(bg.Owner, "Tier", "", 18, 140, new Vector2(0, 52), 8);
+        var pulse = Ui.AddChild(bg.Owner, "RewardPulse", new Vector2(0, -40));
         slot.rewardItemSlotBase = Sprite(pulse, "RewardBase", "img_btn_0316", 110, 110, 7, new Vector2(0, 25));
         slot.m_pulse = pulse.AddComponent<ClipPlayer>();
         slot.m_pulse.AddClip(new AnimationClip("Bt_stage", 1.2f, ClipWrap.Loop)
