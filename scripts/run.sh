@@ -4,7 +4,7 @@
 # server: its content is made when missing (data/content), the server starts on a free port with its
 # player store in data/server, the relay (tools/Relay) runs as the server's child for the two socket
 # channels, and both are stopped by the server's process id when the game ends. --sample-player NAME (new, lobby,
-# arena, late; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
+# arena, late, growth; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
 # every screen can be tried before the tutorial is played.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -40,7 +40,7 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
-      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late)" >&2; exit 2; fi
+      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth)" >&2; exit 2; fi
       sample_player="$2"; shift ;;
     --sample-player=*) sample_player="${1#--sample-player=}" ;;
     *) game_args+=("$1") ;;

@@ -21,6 +21,11 @@ public sealed class CommandLine
     public int? Battles { get; private set; }
     public int? Turns { get; private set; }
     public bool Friendly { get; private set; }
+    /// <summary>The arena bot probe's tier, device bot, tutorial battle and ad outcome (developers).</summary>
+    public int? Tier { get; private set; }
+    public bool DeviceBot { get; private set; }
+    public string? Tutorial { get; private set; }
+    public string? Ad { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -42,6 +47,8 @@ public sealed class CommandLine
           --headless          run without a window (needs --frames)
           --account NAME, --battles N, --turns N, --friendly
                               the lockstep probe's account, length and kind (--scene LockstepProbe)
+          --tier T, --device-bot, --tutorial 0_1|dfskill|stage0, --ad rewarded|closed|failed
+                              the arena bot probe's tier, bot, tutorial battle and ad (--scene ArenaBotProbe)
           --help              show this text
         """;
 
@@ -142,6 +149,32 @@ public sealed class CommandLine
                 case "--after-ready":
                     c.AfterReady = true;
                     break;
+                case "--tier":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int t))
+                    { error = "--tier needs a whole number."; return null; }
+                    c.Tier = t;
+                    break;
+                }
+                case "--device-bot":
+                    if (inline != null) { error = "--device-bot takes no value."; return null; }
+                    c.DeviceBot = true;
+                    break;
+                case "--tutorial":
+                {
+                    var v = Value();
+                    if (v is not ("0_1" or "dfskill" or "stage0")) { error = "--tutorial needs 0_1, dfskill or stage0."; return null; }
+                    c.Tutorial = v;
+                    break;
+                }
+                case "--ad":
+                {
+                    var v = Value();
+                    if (v is not ("rewarded" or "closed" or "failed")) { error = "--ad needs rewarded, closed or failed."; return null; }
+                    c.Ad = v;
+                    break;
+                }
                 case "--friendly":
                     if (inline != null) { error = "--friendly takes no value."; return null; }
                     c.Friendly = true;

@@ -69,6 +69,7 @@ namespace App
                 probe.Friendly = cmd.Friendly;
                 LaunchOptions.Seed = cmd.Seed;
                 LaunchOptions.Hard = cmd.Hard;
+                (LaunchOptions.Tier, LaunchOptions.DeviceBot, LaunchOptions.Tutorial, LaunchOptions.Ad) = (cmd.Tier, cmd.DeviceBot, cmd.Tutorial, cmd.Ad);
                 GameSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.
                 Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);

@@ -19,13 +19,22 @@ internal static class WidgetBounds
         if (own)
         {
             var comps = o.Components;
+            Matrix4x4 m = default;
+            bool haveMatrix = false, axisAligned = false;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not UiWidget w || !w.Enabled) continue;
+                if (!haveMatrix)
+                {
+                    m = o.WorldMatrix * inv;
+                    haveMatrix = true;
+                    axisAligned = m.M12 == 0 && m.M21 == 0;
+                }
                 var r = w.LocalBounds;
-                var m = o.WorldMatrix * inv;
                 Add(Vector3.Transform(new Vector3(r.X, r.Y, 0), m), ref x0, ref y0, ref x1, ref y1);
                 Add(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m), ref x0, ref y0, ref x1, ref y1);
+                // Without rotation two opposite corners give the extent.
+                if (axisAligned) continue;
                 Add(Vector3.Transform(new Vector3(r.X, r.YMax, 0), m), ref x0, ref y0, ref x1, ref y1);
                 Add(Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m), ref x0, ref y0, ref x1, ref y1);
             }

@@ -151,7 +151,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
                 "won on the loading screen" => loading!.c_BattleFx!.bWinByOpponentOut && a.Hand.bAlreadyOut && a.Arena.IsOpen,
                 "closed" => !a.Arena.IsOpen && !a.Hand.bAlreadyOut,
                 "season end" => !a.Arena.IsOpen && PanelManager.Instance!.panelList.Any(p => p.panelTag == Game.Data.PanelTag.ConfirmMessagePopup),
-                "points -10" or "points -25" => !a.Arena.IsOpen && battle!.m_arenaPointChange == -10f,
+                "points -10" or "points -25" => !a.Arena.IsOpen && battle!.nResultGetPoint == -10,
                 "not paused" => !a.Hand.m_gamePaused,
                 "paused" => a.Hand.m_gamePaused,
                 "lost" => battle!.nResult == 2 && !battle.bForcedEnd,

@@ -28,7 +28,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         ["pre-season confirm"] = new("GET", "v1/arena/season_confirm", [], (c, cb) => c.ConfirmUserArenaPreSeason(() => cb([]))),
         ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(LocalGameServer.EndedSeason, 'G', cb),
             v => Assert.Equal(["G", "C"], v!.Select(row => (string)row!["reward_type"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
-        ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains("seed", (string)Assert.Single(v!)!)),
+        ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains((string)Assert.Single(v!)!, LocalGameServer.BotNames)),
         ["server bot offer"] = new("GET", "v1/user/arena/bot/mmr", [], (c, cb) => c.GetArenaBotInfo(cb), v => Assert.Equal(404, Code(v))),
     };
 
@@ -86,8 +86,8 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         float expected = LocalGameServer.ArenaPointChange("W", 40);
         Assert.Equal(expected, Store.arenaInfo.fMMR);
         Assert.False(msg!.ContainsKey("user_arena")); // the device bot's record is the reply itself
-        Assert.Equal(scene.m_adMultiple + 1, (int)msg["google_ad_pick"]!["reward_qty"]!);
-        Assert.Null(scene.m_arenaPointChange);
+        Assert.Equal(scene.m_adsRewardMultipleValue + 1, (int)msg["google_ad_pick"]!["reward_qty"]!);
+        Assert.False(scene.bPointChangeSet);
     }
 
     [Fact]
@@ -98,6 +98,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Store.nTutoLv = 90;
         // A guild of the player's own, so the result carries guild points.
         JsonObject? created = null;
+        Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
         C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
@@ -124,7 +125,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Assert.Equal(guildId.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.BodyValue("guild_id"));
         Assert.True(msg!.ContainsKey("user_arena"));
         Assert.Equal(before + LocalGameServer.ArenaPointChange("L", 10), Store.arenaInfo.fMMR, 3);
-        Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.m_arenaPointChange);
+        Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.nResultGetPoint);
         Assert.Equal(1, scene.m_rewardGuildPoint);
         Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
     }

@@ -111,7 +111,9 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
                 break;
             case "shop info":
                 AssertRow(first, "GET", "v1/shop/");
-                Assert.NotEmpty(((JsonObject)values![0]!)["shop_list"]!.AsArray());
+                var shop = (JsonObject)values![0]!;
+                Assert.All(new[] { "user_shop", "gacha_list", "purchase_limit_data", "user_fixed_monthly" }, key => Assert.IsType<JsonArray>(shop[key]));
+                Assert.NotEmpty(shop["gacha_list"]!.AsArray());
                 break;
             case "rates":
                 AssertRow(first, "POST", "v1/randompick", "category_id");

@@ -12,9 +12,10 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
 {
     private string GuildName => "G" + UserId[^8..];
 
-    /// <summary>Creates the player's guild and gives its id.</summary>
+    /// <summary>Creates the player's guild (the player holds the 1000 gems it costs) and gives its id.</summary>
     private int CreateOwnGuild()
     {
+        Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 5000 } });
         JsonObject? result = null;
         C.Client.CreateGuild(GuildName, v => result = (JsonObject)v[0]!);
         C.PumpUntilIdle();
@@ -31,8 +32,8 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         ["guild check"] = new("GET", "v1/guild/info/all", [], (c, cb) => c.CheckUserGuild(cb), v => Assert.Equal(guild, (int)First(v)["user_guild"]!["guild_id"]!)),
         ["guild load"] = new("GET", "v1/guild/info/all", [], (c, cb) => c.GetUserGuildInfo(cb), v => Assert.Equal("M", (string)First(v)["user_guild"]!["guild_position"]!)),
         ["create taken name"] = new("POST", "v1/guild/create", ["guild_base_id", "guild_name"], (c, cb) => c.CreateGuild(GuildName, cb), v => Assert.Equal(403, Code(v))),
-        ["join own"] = new("POST", "v1/guild/become/member", ["guild_id"], (c, cb) => c.JoinGuild(guild, cb), v => Assert.Equal(403, Code(v))),
-        ["members"] = new("POST", "v1/guild/people/all", ["guild_id"], (c, cb) => c.GetGuildMembersInfo(guild, cb), v => Assert.Single(First(v)["guild_member"]!.AsArray())),
+        ["join own"] = new("POST", "v1/guild/become/member", ["guild_id"], (c, cb) => c.JoinGuild(guild, cb), v => Assert.Equal(405, Code(v))),
+        ["members"] = new("POST", "v1/guild/people/all", ["guild_id"], (c, cb) => c.GetGuildMembersInfo(guild, cb), v => Assert.Single(First(v)["user_guild_people"]!.AsArray())),
         ["war info"] = new("POST", "v1/guild/team/all", ["guild_id"], (c, cb) => c.GetAllGuildWarInfo(guild, cb)),
         ["war attendance"] = new("POST", "v1/guild/attendance_point/reward", ["guild_id"], (c, cb) => c.RewardGuildWarAttendance(guild, cb)),
         ["war result"] = new("POST", "v1/guild/ranking/reward", ["guild_id"], (c, cb) => c.RewardGuildWarResult(guild, cb)),
@@ -45,7 +46,7 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         ["cancel request"] = new("POST", "v1/guild/join/cancel", ["guild_id"], (c, cb) => c.CancelJoinRequest(guild, cb), v => Assert.Equal(402, Code(v))),
         ["guild join requests"] = new("POST", "v1/guild/join/all", ["guild_id"], (c, cb) => c.GetMyGuildJoinRequestList(guild, cb)),
         ["recommended"] = new("GET", "v1/guild/random", [], (c, cb) => c.GetRecommendGuilds(cb)),
-        ["search"] = new("POST", "v1/guild/name", ["guild_name"], (c, cb) => c.SearchGuild(GuildName, cb), v => Assert.Single(First(v)["guild_list"]!.AsArray())),
+        ["search"] = new("POST", "v1/guild/name", ["guild_name"], (c, cb) => c.SearchGuild(GuildName, cb), v => Assert.Equal(guild, (int)First(v)["user_guild"]!["guild_id"]!)),
         ["attendance"] = new("POST", "v1/guild/attendance", ["guild_id", "guild_attendance_reward_id"], (c, cb) => c.GuildDailyAttendance(guild, 1, cb)),
         ["board message"] = new("POST", "v1/guild/board/enroll", ["guild_id", "m_type", "message", "support_id", "support_count"],
             (c, cb) => c.EnrollGuildBoardMessage(guild, "hello", cb), v => Assert.Equal("N", (string)First(v)["guild_board"]![0]!["m_type"]!)),
@@ -143,7 +144,7 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
     }
 
     [Fact]
-    public void A_taken_name_reaches_the_creation_callback_with_402_and_no_popup()
+    public void A_taken_name_reaches_the_creation_callback_with_406_and_no_popup()
     {
         CreateOwnGuild();
         string other = Server.Store.Login("it3-" + UserId[3..]);
@@ -151,7 +152,7 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         JsonObject? result = null;
         C.Client.CreateGuild(GuildName, v => result = (JsonObject)v[0]!);
         C.PumpUntilIdle();
-        Assert.Equal(402, (int)result!["code"]!);
+        Assert.Equal(406, (int)result!["code"]!);
         Assert.Empty(C.MessagePopups());
         Assert.False(C.NetworkErrorShown);
     }

@@ -39,7 +39,7 @@ public sealed class KilledServerTests : IDisposable
         await KillDuring("v1/gacha/shop", login, new JsonObject { ["gacha_list_id"] = 1, ["ticket_count"] = 0 });
         _server = await ServerProcess.StartAsync(_store);
         login = await Login(user, device);
-        Assert.Equal((900, 4, 10000), Holdings(login));
+        Assert.Equal((950, 4, 10000), Holdings(login));
 
         // A mail's reward claimed whole, then a claim killed before its commit: the mail stays, nothing is given.
         var mails = await Mails(login);
@@ -49,7 +49,7 @@ public sealed class KilledServerTests : IDisposable
         await KillDuring("v1/mail/unseal", login, new JsonObject { ["mail_id"] = item });
         _server = await ServerProcess.StartAsync(_store);
         login = await Login(user, device);
-        Assert.Equal((900, 4, 10300), Holdings(login));
+        Assert.Equal((950, 4, 10300), Holdings(login));
         Assert.Equal(20, Count(login, 6001));
         Assert.Contains(await Mails(login), m => (long)m["id"]! == item);
         Assert.DoesNotContain(await Mails(login), m => (long)m["id"]! == gold);

@@ -57,9 +57,10 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             "item ticket" => (Run(() => C.Client.ExchangeItemTicket(8002, 2, Args)), "POST", "v1/random", ["ticket_id", "ticket_cnt"]),
             "box" => (Run(() => C.Client.OpenBoxItem(new BoxItem(6001, 'D'), 1, Args)), "POST", "v1/user/boxitem", ["box_id", "boxitem_id", "box_type", "box_cnt"]),
             "level up" => (Run(() => C.Client.NewDinoLevelUp((int)dino, 2, 53, Args)), "POST", "v1/dino/level_up", ["dino_uid", "dino_new_level_id", "dino_bob_cnt"]),
-            // Reinforce row 1 costs two of 6001, one of 6004 and 1,000 gold; evolution row 1 four of 3001 and 20,000 gold.
+            // Reinforce row 1 costs two of 6001, one of 6004 and 1,000 gold; evolution row 1 two of 3001, 10,000 gold and one
+            // dino of the line outside the decks (the sample's three stand in deck 1, so a spare one is given).
             "reinforce" => (Run(() => C.Client.NewDinoReinforce((int)dino, 1, Args)), "POST", "v1/dino/intention/levelup", ["dino_uid", "intention_uid"]),
-            "evolution" => (Run(() => { Server.GrantGoods(UserId, 20000, 0); Server.Grant(UserId, "mat", 3001, 4); C.Client.NewDinoEvolution(1, (int)dino, [(int)lastDino], [], Args); }), "POST", "v1/dino/new_evolution", ["evolution_uid", "dino_uid", "evolve_dino_list", "evolve_grade_list"]),
+            "evolution" => (Run(() => { Server.GrantGoods(UserId, 10000, 0); Server.Grant(UserId, "mat", 3001, 2); C.Client.NewDinoEvolution(1, (int)dino, [(int)Server.GrantDino(UserId, 11)], [], Args); }), "POST", "v1/dino/new_evolution", ["evolution_uid", "dino_uid", "evolve_dino_list", "evolve_grade_list"]),
             _ => throw new ArgumentOutOfRangeException(nameof(row)),
         };
         AssertRow(sent[0], method, path, keys);

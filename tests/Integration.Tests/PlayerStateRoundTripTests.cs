@@ -56,7 +56,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "8000|30"),
         ["gems and a dino (gacha)"] = new(Nothing,
             c => c.Client.GetGachaResult(1, 0, _ => { }),
-            c => Join(c.Store.c_MyInfo.gem, c.Dinos.Count), "1000|3", "900|4"),
+            c => Join(c.Store.c_MyInfo.gem, c.Dinos.Count), "1000|3", "950|4"),
+        // Daily product 2: five of 5003 for 2,000 gold, once a day.
+        ["gold and an item (daily shop)"] = new(Nothing,
+            c => c.Client.BuyDailyShopItem(2, _ => { }),
+            c => Join(c.Store.c_MyInfo.gold, c.Count(5003)), "10000|0", "8000|5"),
         ["gold and an item count (sale)"] = new(Nothing,
             c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
             c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10020|18"),
@@ -176,6 +180,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("lobby")]
     [InlineData("arena")]
     [InlineData("late")]
+    [InlineData("growth")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
         LogInThroughTheClient(LocalGameServer.NewPlayerId);

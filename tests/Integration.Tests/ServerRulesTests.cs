@@ -45,6 +45,7 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
         string master = Id("gm");
         string masterSession = _server.Store.Login(master);
         EmptyPlayer.Write(_server, master);
+        _server.WritePlayer(master, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
         var created = await Ok("guild/create", masterSession, new JsonObject { ["guild_base_id"] = 1, ["guild_name"] = "G" + Guid.NewGuid().ToString("N")[..8] });
         int guild = (int)created!["user_guild"]!["guild_id"]!;
         var list = new List<(string, string, int)>();

@@ -63,7 +63,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
         MapStorage(_app);
         MapApi(_app);
         MapLoginEndpoints(_app);
-        if (options.Control) { MapControl(_app); MapLoginControl(_app); }
+        if (options.Control) { MapControl(_app); MapLoginControl(_app); MapGuildControl(_app); }
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>

@@ -272,6 +272,13 @@ public sealed partial class LocalGameServer
         return PlayerStore.Exec(db, tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", userId));
     });
 
+    /// <summary>Gives a player a new dino of a species at level 1 (tests, tools); answers its unique index.</summary>
+    public long GrantDino(string userId, int species) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        return AddDino(db, tx, userId, species);
+    });
+
     /// <summary>Sets the level of one of a player's dinos (tests, tools).</summary>
     public void SetDinoLevel(string userId, long dinoId, int level) => Store.InTransaction((db, tx) =>
         PlayerStore.Exec(db, tx, "UPDATE owned_dinos SET level = $l WHERE user_id = $u AND id = $id", ("$l", level), ("$u", userId), ("$id", dinoId)));

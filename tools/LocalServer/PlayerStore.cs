@@ -36,7 +36,9 @@ public sealed class PlayerStore
             using var con = Open();
             Exec(con, null, "PRAGMA journal_mode = WAL");
             using var tx = con.BeginTransaction();
+            bool made = Convert.ToInt64(Scalar(con, tx, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table'") ?? 0L, System.Globalization.CultureInfo.InvariantCulture) == 0;
             Schema.Create(con, tx);
+            if (made) Schema.Seed(con, tx);
             Exec(con, tx, $"PRAGMA user_version = {Schema.Version}");
             tx.Commit();
         }

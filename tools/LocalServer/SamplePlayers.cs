@@ -8,11 +8,15 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
 /// dinos in the first deck, goods, eggs, materials, equipment, an open incubator and three mails; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels, the first three areas of the map, research, skins, many goods).
+/// levels, the first three areas of the map, research, skins, many goods, evolution stones); "growth" a player set up
+/// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
+/// and grade (2, 3), a twice-to-evolve dino at reinforce 6 and its cap (5) with a spare of its line and the next grade
+/// (4), a dino of the line in the deck (6), dinos at reinforce 2, 4 and 8 (7, 8, 9), the evolution stones, reinforce
+/// stones and gold for both evolutions and some reinforces.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -21,6 +25,7 @@ public static class SamplePlayers
         "lobby" => Parse(Lobby),
         "arena" => Merge(Parse(Lobby), Parse(Arena)),
         "late" => Parse(Late),
+        "growth" => Parse(Growth),
         _ => null,
     };
 
@@ -95,6 +100,8 @@ public static class SamplePlayers
     private const string Late = """
         {
           "user": { "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
+          "user_guild": {},
+          "user_guild_leave": {},
           "user_dino": [
             { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
             { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2 },
@@ -114,7 +121,8 @@ public static class SamplePlayers
           "user_equipment_set_list": [ { "deck": 1, "equipment_1": 3, "equipment_2": 1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ],
           "user_material_inventory": [
             { "item_id": 5002, "quantity": 3000 }, { "item_id": 6001, "quantity": 120 }, { "item_id": 6004, "quantity": 60 },
-            { "item_id": 6005, "quantity": 60 }, { "item_id": 8002, "quantity": 20 }
+            { "item_id": 6005, "quantity": 60 }, { "item_id": 8002, "quantity": 20 }, { "item_id": 6002, "quantity": 40 },
+            { "item_id": 3001, "quantity": 10 }, { "item_id": 3002, "quantity": 10 }
           ],
           "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },
@@ -131,6 +139,42 @@ public static class SamplePlayers
           "user_dinoresearch": [ { "represent_dino": 11, "develop_ability_step": 2, "develop_skill_step": 1, "remain_skill_point": 1, "remain_ability_point": 2 } ],
           "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" } ],
           "arena": { "arena_data": { "user_arena": { "mmr": 1800, "win_cnt": 60, "draw_cnt": 5, "lose_cnt": 30 } } },
+          "mail": []
+        }
+        """;
+
+    private const string Growth = """
+        {
+          "user": { "gold": 200000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 20, "current_exp": 40000, "skin_id": 1 },
+          "user_dino": [
+            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 2, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 3, "dino_id": 11, "level": 5, "max_level": 30, "total_exp": 400, "intention": 0, "special_skill_1": 112, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 4, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 5, "dino_id": 12, "level": 70, "max_level": 70, "total_exp": 90000, "intention": 6, "special_skill_1": 111, "special_skill_2": 122, "special_skill_3": 0 },
+            { "id": 6, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 7, "dino_id": 21, "level": 20, "max_level": 60, "total_exp": 5000, "intention": 2, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
+            { "id": 8, "dino_id": 22, "level": 20, "max_level": 70, "total_exp": 5000, "intention": 4, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
+            { "id": 9, "dino_id": 13, "level": 20, "max_level": 90, "total_exp": 5000, "intention": 8, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 }
+          ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 6, "pos_2_dino_id": 7, "pos_3_dino_id": 8 } ],
+          "user_equip_inventory": [],
+          "user_equipment_set_list": [],
+          "user_material_inventory": [
+            { "item_id": 5002, "quantity": 600 }, { "item_id": 3001, "quantity": 10 }, { "item_id": 3002, "quantity": 10 },
+            { "item_id": 6001, "quantity": 50 }, { "item_id": 6002, "quantity": 50 }, { "item_id": 6003, "quantity": 50 },
+            { "item_id": 6004, "quantity": 50 }
+          ],
+          "user_egg_inventory": [],
+          "user_incubator": { "user_incubator": [] },
+          "user_stage": [
+            { "stage_level": 1, "on_off_string": "444444444444444444444444444444" },
+            { "stage_level": 2, "on_off_string": "0" }
+          ],
+          "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" }, { "dino_id": 13, "capture_yn": "Y" } ],
+          "user_dinoresearch": [],
+          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
           "mail": []
         }
         """;

@@ -13,7 +13,10 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
+    public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
 
     public static void Create(SqliteConnection db, SqliteTransaction tx) => PlayerStore.Exec(db, tx, """
         CREATE TABLE IF NOT EXISTS sessions (
@@ -126,9 +129,16 @@ public static class Schema
         -- guilds
         CREATE TABLE IF NOT EXISTS guilds (guild_id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL UNIQUE,
             introduce TEXT NOT NULL DEFAULT '', emblem INTEGER NOT NULL DEFAULT 0, join_type INTEGER NOT NULL DEFAULT 0,
-            join_point INTEGER NOT NULL DEFAULT 0, point INTEGER NOT NULL DEFAULT 0);
-        CREATE TABLE IF NOT EXISTS guild_members (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, grade TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS guild_leaves (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, left_at TEXT NOT NULL);
+            join_point INTEGER NOT NULL DEFAULT 0, point INTEGER NOT NULL DEFAULT 0, lv INTEGER NOT NULL DEFAULT 1,
+            people_cnt INTEGER NOT NULL DEFAULT 30);
+        CREATE TABLE IF NOT EXISTS guild_members (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, grade TEXT NOT NULL,
+            points INTEGER NOT NULL DEFAULT 0);
+        -- the last exit from a guild: "N" left, "K" deported, "B" disbanded
+        CREATE TABLE IF NOT EXISTS guild_leaves (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, left_at TEXT NOT NULL,
+            type TEXT NOT NULL DEFAULT 'N');
+        -- the seeded players of the seeded guilds and the seeded applicants (no accounts: they never log in)
+        CREATE TABLE IF NOT EXISTS guild_players (user_id TEXT PRIMARY KEY, nickname TEXT NOT NULL, level INTEGER NOT NULL,
+            mmr REAL NOT NULL, skin_id INTEGER NOT NULL, last_login TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS guild_requests (id INTEGER PRIMARY KEY AUTOINCREMENT, guild_id INTEGER NOT NULL, user_id TEXT NOT NULL,
             UNIQUE (guild_id, user_id));
         CREATE TABLE IF NOT EXISTS guild_board (id INTEGER PRIMARY KEY AUTOINCREMENT, guild_id INTEGER NOT NULL, user_id TEXT NOT NULL,

@@ -454,9 +454,12 @@ public sealed partial class GameDataGenerator
         var evolution = Table("DinoNewEvolution", "index", "evolve_cnt", "grade", "max_level", "equivalent_dino_cnt", "equivalent_grade_cnt",
             "evolve_item_type:TEXT", "evolve_item_id", "evolve_item_cnt", "gold_price");
         id = 0;
-        for (int cnt = 0; cnt <= 1; cnt++)
+        // The evolve count is the evolution the row buys (1 the first, 2 the second); the first needs no dino of the
+        // same grade, the second one of each kind. The level cap is above the reinforce steps' before it.
+        for (int cnt = 1; cnt <= 2; cnt++)
         {
-            for (int grade = 1; grade <= 5; grade++) evolution.Add(++id, cnt, grade, 50 + cnt * 50, cnt, 1 + cnt, "M", EvolveStones[Math.Min(2, cnt + grade / 4)], 3 + grade, 20000 * grade * (cnt + 1));
+            for (int grade = 1; grade <= 5; grade++)
+                evolution.Add(++id, cnt, grade, 55 + cnt * 15, 1, cnt - 1, "M", EvolveStones[Math.Min(2, cnt - 1 + grade / 4)], 1 + grade, 10000 * grade * cnt);
         }
         var deckBuff = Table("DeckBuff", "index", "conditionType:TEXT", "conditionValue", "conditionCnt", "buffType:TEXT", "buffSubType", "buffValue");
         for (int attr = 1; attr <= 5; attr++) deckBuff.Add(attr, "Attribute", attr, 3, "Attribute", attr, 5);

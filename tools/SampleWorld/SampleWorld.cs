@@ -52,9 +52,12 @@ public static class SampleWorld
     /// <summary>Name prefixes of the skills of the second and third generation.</summary>
     public static readonly string[] GenerationSkillPrefix = ["", "Greater ", "Ancient "];
 
-    /// <summary>The common skills every dino can use (codes 0 to 6).</summary>
+    /// <summary>
+    /// The common skills every dino can use (codes 0 to 6), named after what the battle does with them: nothing,
+    /// a soul charge, an attack, a harder attack, a guard, a side-step and a counter.
+    /// </summary>
     public static readonly string[] CommonSkills =
-        ["Basic Strike", "Guard", "Sidestep", "Focus", "Roar", "Tail Sweep", "Head Butt"];
+        ["Rest", "Focus", "Bite", "Tail Sweep", "Guard", "Sidestep", "Counter"];
 
     /// <summary>Deck field skills: name, use type (0 passive, 1 normal, 2 once), how it is gained (1 level, 2 skin, 0 open), condition.</summary>
     public static readonly (string Name, int UseType, int GetType, int Condition)[] FieldSkills =

@@ -21,6 +21,16 @@ public sealed partial class GameDataGenerator
         DinoInfo_SkillReset = Skill Reset
         DinoInfo_EvolveInfo = Reach the top level to evolve
         Evolution = Evolution
+        Evolve_Material_Title = Material Dinos
+        Evolve_Material_Release = Release All
+        Evolve_Material_Auto = Auto Select
+        Evolve_Dino_Msg_0 = Raise the dino to its top level to evolve it.
+        Evolve_Dino_Msg_1 = Dinos of the same line are used up by the evolution.
+        Evolve_Dino_Msg_2 = Dinos of grade {0} are used up by the evolution.
+        Evolve_Dino_Msg_3 = Some picked dinos have been levelled or reinforced. Use them anyway?
+        Roulette_Touch = Tap to stop the roulette!
+        Reinforce_Success = Reinforce Success!
+        Reinforce_MaxLevel = Level Cap
         Before_Evolution = Before Evolution
         Popup_Message_233 = Sell for Gems
         Popup_Message_234 = Sell for Gold

@@ -34,7 +34,7 @@ public sealed partial class GameDataGenerator
         LockMsg_8 = The event shop is not open.
         Defeat = Defeat
         Guild_Request_Item = Could someone send me this item?
-        Npc_Message_65 = Watch an ad for x{0} coins!
+        Npc_Message_65 = x{0} bonus!
         Label_Tag_User_ID = ID:
         Label_Tag_User_Nickname = Nickname:
         Question_Overwrite_Account = Which account do you want to keep?

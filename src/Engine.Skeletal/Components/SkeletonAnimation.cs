@@ -167,6 +167,12 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
 
     /// <summary>Plays the named animation on the track now, dropping what was queued; null (and one warning) when there is no such animation or no skeleton.</summary>
     public TrackEntry? SetAnimation(string name, bool loop, int track = 0) => _state?.SetAnimation(track, name, loop);
+
+    /// <summary>Whether what <see cref="SetAnimation(string)"/> plays loops.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Plays an animation on track 0, looping as <see cref="Loop"/> says.</summary>
+    public TrackEntry? SetAnimation(string name) => SetAnimation(name, Loop);
     /// <summary>Queues the named animation on the track after what is there (see <see cref="Engine.Skeletal.AnimationState.AddAnimation(int, string, bool, float)"/>); null when there is no such animation or no skeleton.</summary>
     public TrackEntry? AddAnimation(string name, bool loop, float delay, int track = 0) => _state?.AddAnimation(track, name, loop, delay);
     /// <summary>Stops the track: its entry ends and its queue is dropped.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Engine;
 
 /// <summary>
@@ -159,25 +160,41 @@ public sealed class ObjectRegistry
         _changed.Clear();
         o.ApplyActive(now, _changed);
         if (_changed.Count == 0) return;
-        var changed = _changed.ToArray();
-        foreach (var obj in changed)
+        // Snapshots, since enabling and disabling can change activity again (and so _changed) or add components;
+        // pooled, so that a list which toggles parts of its cells as it scrolls allocates nothing.
+        int count = _changed.Count;
+        var changed = ArrayPool<SceneObject>.Shared.Rent(count);
+        _changed.CopyTo(changed);
+        try
         {
-            foreach (var c in obj.ComponentList.ToArray())
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b || !b.IsAlive) continue;
-                if (now)
+                var obj = changed[i];
+                int n = obj.ComponentList.Count;
+                var comps = ArrayPool<Component>.Shared.Rent(n);
+                obj.ComponentList.CopyTo(comps);
+                try
                 {
-                    if (_constructionDepth > 0 && !b.Awoken) { if (!_constructionQueue.Contains(b)) _constructionQueue.Add(b); continue; }
-                    if (!obj.ActiveInHierarchy) break;
-                    Wake(b);
+                    for (int k = 0; k < n; k++)
+                    {
+                        if (comps[k] is not Behaviour b || !b.IsAlive) continue;
+                        if (now)
+                        {
+                            if (_constructionDepth > 0 && !b.Awoken) { if (!_constructionQueue.Contains(b)) _constructionQueue.Add(b); continue; }
+                            if (!obj.ActiveInHierarchy) break;
+                            Wake(b);
+                        }
+                        else
+                        {
+                            if (b.EnabledCalled) Disable(b);
+                            _world.Scheduler.StopAll(b);
+                        }
+                    }
                 }
-                else
-                {
-                    if (b.EnabledCalled) Disable(b);
-                    _world.Scheduler.StopAll(b);
-                }
+                finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
             }
         }
+        finally { ArrayPool<SceneObject>.Shared.Return(changed, clearArray: true); }
     }
 
     private static void Call(Behaviour b, Action<Behaviour> call, string what)

@@ -83,6 +83,8 @@ public static class ArtCatalog
         if (TryNumber(name, "AttributeIcon_", out n)) return AttributeIcon(n);
         if (TryNumber(name, "Item_DinoTicket_", out n)) return Ticket(GradeColour(n));
         if (name.StartsWith("Item_", StringComparison.Ordinal)) return ItemIcon(name);
+        if (name == "Dino_Random") return ArenaArt.RandomDino();
+        if (name.StartsWith("AdventureBG_", StringComparison.Ordinal)) return ArenaArt.Map(TryNumber(name, "AdventureBG_", out n) ? n : -1);
         if (TryNumber(name, "Dino_", out n)) return DinoPortrait(n);
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
@@ -90,6 +92,7 @@ public static class ArtCatalog
         if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
         if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
+        if (TryNumber(name, "guildicon_", out n)) return GuildEmblem(n);
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
         if (name.StartsWith("box_", StringComparison.Ordinal) && name.EndsWith("_bic", StringComparison.Ordinal)
@@ -99,10 +102,12 @@ public static class ArtCatalog
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
+        if (TryNumber(name, "gacha_frame_", out n)) return GachaFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
             "EMPTY" => EmptySlot(),
+            "gacha_glow" => GachaGlow(),
             // The buff strip's icon backings: helpful and harmful.
             "BuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("6fd36a"), Hex("2f7a34"))),
             "NuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("f0705a"), Hex("8a2a22"))),
@@ -158,6 +163,25 @@ public static class ArtCatalog
                 c.FillPolygon([new(10, 20), new(22, 20), new(25, 26), new(7, 26)], Hex("6cc644"));
             }),
             "ui_glow" => new ArtRecipe(64, 64, default, c => { for (int i = 0; i < 8; i++) c.FillCircle(32, 32, 31 - i * 3.5f, Alpha(Hex("fff3b0"), 0.12f)); }),
+            // The same-grade material of an evolution: any dino, a dark silhouette under a question mark.
+            "Dino_Random" => new ArtRecipe(128, 128, default, c =>
+            {
+                c.FillRoundRect(0, 0, 128, 128, 20, Hex("8f86a8"), Hex("5d5478"));
+                c.FillEllipse(76, 60, 30, 26, Alpha(Ink, 0.55f));
+                c.FillPolygon([new(30, 50), new(80, 40), new(80, 82), new(26, 80)], Alpha(Ink, 0.55f));
+                c.StrokeCircle(64, 50, 16, 7, White);
+                c.FillRoundRect(57, 40, 14, 12, 3, Hex("736a8f"));
+                c.FillRoundRect(58, 66, 12, 18, 4, White);
+                c.FillCircle(64, 98, 7, White);
+            }),
+            // The evolving dino's own level: an upward arrow over a level bar.
+            "icon_level" => new ArtRecipe(128, 128, default, c =>
+            {
+                c.FillRoundRect(0, 0, 128, 128, 20, Hex("8fd36a"), Hex("4f9a3a"));
+                c.FillPolygon([new(64, 14), new(104, 60), new(80, 60), new(80, 96), new(48, 96), new(48, 60), new(24, 60)], White);
+                c.FillRoundRect(20, 104, 88, 12, 6, Alpha(Ink, 0.45f));
+                c.FillRoundRect(20, 104, 60, 12, 6, Hex("ffe27a"));
+            }),
             _ => Placeholder(),
         };
     }
@@ -196,6 +220,34 @@ public static class ArtCatalog
             k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
             k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
         });
+
+    /// <summary>
+    /// A card of the dinos-obtained screen: grades 1 and 2 a plain wooden card back, grade 3 and up a rim in the
+    /// grade's colour around a dark stage, brighter and with more glints as the grade rises.
+    /// </summary>
+    private static ArtRecipe GachaFrame(int n) => new(96, 128, new Vector4(30, 30, 30, 30), k =>
+    {
+        var edge = Hex("2a1a0e");
+        k.FillRoundRect(0, 0, 96, 128, 18, edge);
+        if (n <= 2)
+        {
+            k.FillRoundRect(3, 3, 90, 122, 15, Hex("b07a44"), Hex("7a5028"));
+            k.FillRoundRect(12, 12, 72, 104, 10, Hex("8a5e34"), Hex("6a4424"));
+            k.FillCircle(48, 64, 18, Alpha(Hex("ffd27a"), 0.55f), Alpha(Hex("c98a1c"), 0.8f));
+            return;
+        }
+        var rim = GradeColour(n);
+        k.FillRoundRect(3, 3, 90, 122, 15, rim, Alpha(rim, 0.75f));
+        k.FillRoundRect(9, 9, 78, 110, 11, Hex("3a2e4a"), Hex("1c1626"));
+        k.FillRoundRect(16, 7, 64, 4, 2, Alpha(White, 0.45f));
+        for (int i = 0; i < n - 2; i++) k.FillCircle(18 + i * 20, 118, 3, Alpha(White, 0.8f));
+    });
+
+    /// <summary>The soft light behind the cards of the dinos-obtained screen.</summary>
+    private static ArtRecipe GachaGlow() => new(64, 64, default, k =>
+    {
+        for (int r = 31; r > 0; r -= 3) k.FillCircle(32, 32, r, Alpha(Hex("ffe9a8"), 0.05f + 0.02f * (31 - r) / 3f));
+    });
 
     /// <summary>A popup window: a dark outline, a warm golden rim with a highlight and a cream sheet inside.</summary>
     private static ArtRecipe Window() => new(96, 96, new Vector4(34, 34, 34, 34), k =>
@@ -629,6 +681,23 @@ public static class ArtCatalog
         for (int i = 0; i < Math.Clamp(grade, 0, 5); i++) k.FillCircle(48 - (Math.Clamp(grade, 0, 5) - 1) * 6 + i * 12, 72, 3.5f, White);
     });
 
+    /// <summary>A guild emblem: a banner shield in one of 35 colour and mark combinations.</summary>
+    private static ArtRecipe GuildEmblem(int n) => new(96, 96, default, k =>
+    {
+        var c = Hue((n * 0.137f) % 1f, 0.6f, 0.9f);
+        k.FillPolygon([new(14, 8), new(82, 8), new(82, 58), new(48, 90), new(14, 58)], Shade(c, 0.45f));
+        k.FillPolygon([new(20, 14), new(76, 14), new(76, 55), new(48, 82), new(20, 55)], Tint(c, 0.3f), Shade(c, 0.85f));
+        switch (n % 5)
+        {
+            case 0: k.FillPolygon(ArtCanvas.Star(48, 44, 20, 9), Alpha(White, 0.9f)); break;
+            case 1: k.FillCircle(48, 42, 15, Alpha(White, 0.9f)); break;
+            case 2: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 18, 3), Alpha(White, 0.9f)); break;
+            case 3: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 17, 4), Alpha(White, 0.9f)); break;
+            default: k.FillPolygon(ArtCanvas.RegularPolygon(48, 43, 17, 6), Alpha(White, 0.9f)); break;
+        }
+        for (int i = 0; i < n / 5 % 7; i++) k.FillCircle(30 + i * 6, 66, 2, White);
+    });
+
     private static ArtRecipe ArenaNumber(int n) => new(48, 48, default, k =>
     {
         k.FillCircle(24, 24, 22, Hex("5a3d24"));
@@ -651,6 +720,9 @@ public static class ArtCatalog
         {
             case 69: return ItemIcon("Item_Gold");
             case 70: return ItemIcon("Item_Gem");
+            // The shop's price marks: gold and gems.
+            case 81: return ItemIcon("Item_Gold");
+            case 82: return ItemIcon("Item_Gem");
             // The arena coin of the reward windows, as the top bar draws it.
             case 150: return ItemIcon("Item_ArenaCoin");
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).

@@ -26,20 +26,20 @@ public static class GameAtlases
 
     public static readonly string[] ExtraNames = ["BicUI_2", "BicUIAtlas_3"];
 
-    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_frm_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG"];
+    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_frm_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "guildicon_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG"];
 
     /// <summary>Name prefixes each atlas holds.</summary>
     private static readonly Dictionary<string, string[]> s_families = new(StringComparer.Ordinal)
     {
         ["AdditiveAtlas"] = ["ui_glow"],
         ["AdventureMapRenew"] = ["img_etc_", "img_btn_", "ui_"],
-        ["BattleBGAtlas"] = ["ui_background", "img_etc_"],
+        ["BattleBGAtlas"] = ["ui_background", "img_etc_", "AdventureBG_"],
         ["BicUIAtlas"] = s_uiFamilies,
         ["BicUIAtlas_2"] = s_uiFamilies,
         ["BicUIAtlas_3"] = s_uiFamilies,
         ["BicUI_2"] = s_uiFamilies,
         ["UIAtlas"] = s_uiFamilies,
-        ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_"],
+        ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_", "icon_"],
         ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_"],
         ["NpcAtlas"] = ["face_npc_", "face_", "img_cha_"],
         ["RepresentDinoPortrait"] = ["Dino_"],

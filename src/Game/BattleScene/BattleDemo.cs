@@ -70,38 +70,55 @@ public sealed class BattleDemo : Behaviour
         }
 
         StandInBattle battle = StandInBattle.Create(w, StandInKind.Adventure, LaunchOptions.Seed ?? DefaultSeed);
+        Dress(demo, hudPanel.Owner, ui, battle, LaunchOptions.Hard);
+    }
+
+    /// <summary>
+    /// Gives a battle its HUD on the panel: the block rows and cards, both sides' gauges, the turn and notice, each
+    /// fighter's skill plate, buffs and floating labels, and the result banner. The battle scenes share it.
+    /// </summary>
+    public static void Dress(BattleDemo demo, SceneObject hudPanel, UiAtlas ui, StandInBattle battle, bool hard, BlockPlayer player = BlockPlayer.Mouse)
+    {
         demo.Battle = battle;
         BattleUIManager hud = battle.Hud;
-        demo.Blocks = BattleDemoBlocks.Setup(hudPanel.Owner, ui, battle, LaunchOptions.Hard);
+        demo.Blocks = BattleDemoBlocks.Setup(hudPanel, ui, battle, hard, player);
 
-        demo.Mine = SideGauges(hudPanel.Owner, ui, hud, enemy: false);
-        demo.Theirs = SideGauges(hudPanel.Owner, ui, hud, enemy: true);
+        demo.Mine = SideGauges(hudPanel, ui, hud, enemy: false);
+        demo.Theirs = SideGauges(hudPanel, ui, hud, enemy: true);
 
-        var turnBg = Ui.AddSprite(hudPanel.Owner, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
+        var turnBg = Ui.AddSprite(hudPanel, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
         demo.Turn = Ui.AddLabel(turnBg.Owner, "Turn", "", 26, 190, 44, 2, Vector2.Zero, Color.White);
         demo.Turn.Alignment = UiTextAlignment.Center;
         Outline(demo.Turn, ArtCatalog.DarkBrown);
-        hud.lb_TurnCnt = Ui.AddLabel(hudPanel.Owner, "TurnCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
-        var notice = Ui.AddLabel(hudPanel.Owner, "Notice", "", 24, 520, 40, 3, new Vector2(0, 262), ArtCatalog.Cream);
+        hud.lb_TurnCnt = Ui.AddLabel(hudPanel, "TurnCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+        var notice = Ui.AddLabel(hudPanel, "Notice", "", 24, 520, 40, 3, new Vector2(0, 262), ArtCatalog.Cream);
         Outline(notice, ArtCatalog.Ink);
         notice.Alignment = UiTextAlignment.Center;
         hud.lb_Notice = notice;
 
-        Fighter(hudPanel.Owner, ui, battle.My, enemy: false, demo.Mine);
-        Fighter(hudPanel.Owner, ui, battle.Enemy, enemy: true, demo.Theirs);
+        Fighter(hudPanel, ui, battle.My, enemy: false, demo.Mine);
+        Fighter(hudPanel, ui, battle.Enemy, enemy: true, demo.Theirs);
 
-        demo.ResultBanner = Ui.AddSprite(hudPanel.Owner, "ResultBanner", ui, "ui_ribbon", 620, 130, 20, UiSpriteType.Sliced, new Vector2(0, 40));
+        demo.ResultBanner = Ui.AddSprite(hudPanel, "ResultBanner", ui, "ui_ribbon", 620, 130, 20, UiSpriteType.Sliced, new Vector2(0, 40));
         demo.Result = Ui.AddLabel(demo.ResultBanner.Owner, "Result", "", 56, 600, 90, 21, new Vector2(0, 6), Color.White);
         Outline(demo.Result, ArtCatalog.DarkBrown);
         demo.Result.Alignment = UiTextAlignment.Center;
         demo.ResultBanner.Owner.SetActive(false);
     }
 
+    /// <summary>Whether the scene starts its battle itself (the developer scene) or its scene controller does.</summary>
+    public bool AutoStart = true;
+    /// <summary>Whether the result banner shows at the end (a scene with a result screen of its own hides it).</summary>
+    public bool ShowBanner = true;
+
     /// <summary>The battle starts once the scene's objects are awake.</summary>
-    protected override void Start() => Battle?.Start();
+    protected override void Start()
+    {
+        if (AutoStart) Battle?.Start();
+    }
 
     /// <summary>The sky, the far hills and the ground the dinos stand on (their feet at y = -190).</summary>
-    private static void Stage(World w)
+    public static void Stage(World w)
     {
         var camObj = new SceneObject(w, "Battle Camera");
         var cam = camObj.AddComponent<Camera>();
@@ -316,7 +333,7 @@ public sealed class BattleDemo : Behaviour
             _drawnTurn = turn;
             Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);
         }
-        if (Battle.Over && !ResultBanner.Owner.ActiveSelf)
+        if (ShowBanner && Battle.Over && !ResultBanner.Owner.ActiveSelf)
         {
             ResultBanner.Owner.SetActive(true);
             bool myDown = Battle.My.c_nowDinoInfo.nNowHp <= 0, enemyDown = Battle.Enemy.c_nowDinoInfo.nNowHp <= 0;

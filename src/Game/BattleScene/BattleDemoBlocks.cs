@@ -13,14 +13,14 @@ namespace Game.BattleScene;
 /// </summary>
 public static class BattleDemoBlocks
 {
-    public static BattleBlockLayout.Built Setup(SceneObject hud, UiAtlas ui, StandInBattle battle, bool hard)
+    public static BattleBlockLayout.Built Setup(SceneObject hud, UiAtlas ui, StandInBattle battle, bool hard, BlockPlayer player = BlockPlayer.Mouse)
     {
         BattleBlockLayout.Built built = BattleBlockLayout.Build(hud, ui);
         StandInBlocks.Parts parts = StandInBlocks.Attach(battle, new StandInBlocks.Options
         {
             Grade = BotAIGrade.AI_Block_None,
             PlayStyle = -1,
-            Player = BlockPlayer.Mouse,
+            Player = player,
             Hard = hard,
             // The hard-mode auto switch starts as the device last kept it.
             AutoOn = hard && PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false),

@@ -7,27 +7,44 @@ namespace Game.BattleScene;
 // What the arena's result replies hand the battle scene: the ad multiple, the points change, the guild points.
 public sealed partial class BattleGameFB
 {
-    /// <summary>The rewarded-ad multiple offered on the result screen, less one (0: no boost beyond the base).</summary>
-    public int m_adMultiple;
+    /// <summary>The extra multiple the coin-boost ad adds (the server's multiple less one; 1 until a reply says otherwise).</summary>
+    public int m_adsRewardMultipleValue = 1;
     /// <summary>The text of the ad multiple on the result screen ("Npc_Message_65").</summary>
     public string m_adMultipleText = string.Empty;
-    /// <summary>The points change the result screen shows; null before a reply said it.</summary>
-    public float? m_arenaPointChange;
+    /// <summary>The arena points change the result shows.</summary>
+    public int nResultGetPoint;
+    /// <summary>A reply said the points change.</summary>
+    public bool bPointChangeSet;
     /// <summary>The guild points the last result granted (0 none).</summary>
     public int m_rewardGuildPoint;
 
     /// <summary>Stores the rewarded-ad multiple (multiple - 1) and its text.</summary>
     public void SetMultipleValue(int multiple)
     {
-        m_adMultiple = multiple - 1;
+        m_adsRewardMultipleValue = multiple - 1;
         m_adMultipleText = string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Text("Npc_Message_65"), multiple);
+        if (m_Label_ArenaPointMultiple != null) m_Label_ArenaPointMultiple.Text = m_adMultipleText;
     }
 
-    /// <summary>The points change shown on the result screen: the change, but never below minus the points held.</summary>
+    /// <summary>
+    /// The points change shown: the whole points after the change less the whole points before, never a loss of more
+    /// than the whole points held; the label shows 0 until the count-up.
+    /// </summary>
     public void ArenaGetInfo(double change)
     {
         float held = SceneNeedData.Instance?.fNowArenaPopint ?? 0;
-        m_arenaPointChange = (float)Math.Max(change, -held);
+        nResultGetPoint = PointChange(held, change);
+        bPointChangeSet = true;
+        if (lb_GetPoint != null) lb_GetPoint.Text = "0";
+    }
+
+    /// <summary>(int)(P + v) - (int)P, a loss never beyond (int)P.</summary>
+    public static int PointChange(float held, double change)
+    {
+        int before = (int)held;
+        int shown = (int)(held + change) - before;
+        if (shown < 0 && shown + before < 0) shown = -before;
+        return shown;
     }
 
     /// <summary>Opens the guild point reward popup when the object grants points above 0; nothing for none.</summary>

@@ -73,12 +73,3 @@ public sealed partial class BattleGameFB
         UserStatusSocketManager.Instance?.RestorePublicRoomkey();
     }
 }
-
-// The result screen's arena rewards.
-public sealed partial class BattleGameFB
-{
-    /// <summary>The last arena result "msg" shown.</summary>
-    public JsonObject? lastArenaReward;
-
-    public void CallbackArenaBotBattle(JsonNode?[] values) => lastArenaReward = values.Length > 0 ? values[0] as JsonObject : null;
-}

@@ -1,6 +1,13 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Skeletal;
+using Engine.Widgets;
+using Game.Art;
 using Game.Data;
 using Game.Framework;
+using Game.Inventory;
 using Game.Network;
 
 namespace Game.BattleScene;
@@ -11,8 +18,13 @@ public sealed class LoadingUI : Behaviour
     public static LoadingUI? Instance => SingleInstance.Get<LoadingUI>();
 
     public LoadingBattleFx? c_BattleFx;
+    public UiWidget? spr_BlackCover;
     /// <summary>The player lost by leaving during this screen.</summary>
     public bool bExitLose;
+    /// <summary>The battle scene's load was started.</summary>
+    public bool bBattleLoadStarted;
+
+    public const float PollSeconds = 0.5f, LoadDelay = 1f;
 
     protected override void Awake()
     {
@@ -21,6 +33,58 @@ public sealed class LoadingUI : Behaviour
     }
 
     protected override void OnDestroy() => SingleInstance.Release(this);
+
+    protected override void Start()
+    {
+        LoadingBattleFx.EnsureTutorialKind();
+        AudioManager.Instance?.BGMPlay(SOUNDIDX.BGM_BATTLE_3);
+        c_BattleFx?.BattleViewUISetting();
+        if (spr_BlackCover != null) spr_BlackCover.Owner.SetActive(false);
+        StartRoutine(BattleLoadStarter(), nameof(BattleLoadStarter));
+    }
+
+    /// <summary>Checks the three flags at once and then every 500 ms; once all are set, "BattleLoad" follows 1 s later.</summary>
+    public IEnumerator BattleLoadStarter()
+    {
+        var poll = new WaitForSeconds(PollSeconds);
+        while (true)
+        {
+            if (c_BattleFx is { bFxEnd: true, LGageEnd: true, RGageEnd: true })
+            {
+                Invoke(nameof(BattleLoad), LoadDelay);
+                yield break;
+            }
+            yield return poll;
+        }
+    }
+
+    [Callable]
+    public void BattleLoad()
+    {
+        if (bBattleLoadStarted) return;
+        bBattleLoadStarted = true;
+        LoadingViewManager.Instance?.LoadingOn();
+        StartRoutine(Load(), nameof(Load));
+    }
+
+    /// <summary>The bar to 90 % over one second of frame time, then the battle scene's load with the rest.</summary>
+    private IEnumerator Load()
+    {
+        float sum = 0f;
+        while (sum < 1f)
+        {
+            sum += World.Time.DeltaTime;
+            c_BattleFx?.ShowLoadProgress(0.9f * Math.Min(1f, sum));
+            yield return null;
+        }
+        c_BattleFx?.ShowLoadProgress(0.9f);
+        SceneLoad load = World.Scenes.LoadAsync(nameof(SceneType.FriendBattle));
+        while (!load.IsDone)
+        {
+            c_BattleFx?.ShowLoadProgress(0.9f + 0.1f * load.Progress);
+            yield return null;
+        }
+    }
 
     /// <summary>The player loses by leaving: the match state goes, the arena channel closes, "Defeat" leads to login.</summary>
     public void ProgressExitLoseToPVP()
@@ -33,29 +97,489 @@ public sealed class LoadingUI : Behaviour
             () => LoadingViewManager.Instance?.DirectLoadLoginScene(), null);
         PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
+
+    public void MoveToLoginScene() => LoadingViewManager.Instance?.DirectLoadLoginScene();
 }
 
-/// <summary>The two loading gauges of the versus screen and the friendly match's start handshake.</summary>
+/// <summary>
+/// The versus display: both sides' faces, names, cards, characters and dinos, the opening (the versus mark, the map
+/// roulette), one loading gauge per side, and the hand-shake that lets the battle load once both gauges and the
+/// opening have ended. The gauges and the roulette draw from the screen's own display source.
+/// </summary>
 public sealed class LoadingBattleFx : Behaviour
 {
-    public bool LGageEnd;
-    public bool RGageEnd;
+    /// <summary>The kind of match the screen hands over (kept per world across scenes).</summary>
+    public enum BattleType { BOT = 0, ARENA = 1, FRIENDLYMATCH = 2 }
+
+    private sealed class TypeHolder { public BattleType Type; }
+
+    public static BattleType m_battleType
+    {
+        get => PerWorld<TypeHolder>.Current.Type;
+        set => PerWorld<TypeHolder>.Current.Type = value;
+    }
+
+    /// <summary>The bookings of the tutorial's battles, which come to this screen without setting the match kinds.</summary>
+    public static readonly string[] TutorialBookings = ["Booking_Tuto_0_1", "Booking_Tuto_DFSkill", "BookingTutorialArenaBattle"];
+
+    /// <summary>
+    /// A tutorial battle is always a bot match: after an arena or friendly match the kinds would still name that
+    /// match and the screen would wait for a relay that never comes.
+    /// </summary>
+    public static void EnsureTutorialKind()
+    {
+        foreach (string booking in TutorialBookings)
+        {
+            if (!GlobalDontDestroyData.GetIsSceneBooking(booking)) continue;
+            if (m_battleType != BattleType.BOT || BattleGameFB.m_netGameMode != NetGameMode.BOT)
+                Log.Info("versus screen: tutorial booking " + booking + " plays as a bot match (was " + m_battleType + "/" + BattleGameFB.m_netGameMode + ")");
+            m_battleType = BattleType.BOT;
+            BattleGameFB.m_netGameMode = NetGameMode.BOT;
+            return;
+        }
+    }
+
+    // ---- widgets (the scene's template fills them)
+    public UiSprite? spr_Face_L, spr_Face_R;
+    public UiLabel? lb_name_L, lb_name_R;
+    public SceneObject? tran_Dinopos_L, tran_Dinopos_R;
+    public SkeletonAnimation? SA_Cha_L, SA_Cha_R;
+    public SkeletonAnimation?[] SA_Dinos_L = new SkeletonAnimation?[3], SA_Dinos_R = new SkeletonAnimation?[3];
+    /// <summary>The hidden opponent's dino marks.</summary>
+    public SceneObject?[] GO_HiddenDinos_R = new SceneObject?[3];
+    public MatDinoItem?[] c_DinoInfoUIs_L = new MatDinoItem?[3], c_DinoInfoUIs_R = new MatDinoItem?[3];
+    public UiSprite? spr_LoadGage_L, spr_LoadGage_R;
+    public UiLabel? lb_LoadGage_L, lb_LoadGage_R;
+    public UiWidget? spr_LoadOutWaitBG;
+    public UiSprite? spr_LoadOutWait_R;
+    public UiWidget? spr_VSMark, spr_WDLBG, spr_MapBG;
+    public UiLabel? lb_winCnt, lb_drawCnt, lb_loseCnt;
+    public UiSprite? spr_MapImg;
+    public UiLabel? lb_mapName;
+    public UiSprite? spr_Progress;
+    public UiLabel? lb_Progress;
+    public SceneObject? ani2D_StarEff;
+
+    // ---- state
+    public bool bFxStart, bFxEnd, LGageEnd, RGageEnd, bWaitTimeOver;
+    public int[] fakeLGage = new int[5], fakeRGage = new int[5];
+    public Routine? LGageCrt, RGageCrt;
     /// <summary>The screen's wait for the opponent has run out; the opponent's gauge no longer fills.</summary>
-    public bool bWaitOver;
+    public bool bWaitOver => bWaitTimeOver;
     /// <summary>The opponent left before the battle: this player wins.</summary>
     public bool bWinByOpponentOut;
     /// <summary>The friendly match's "prepBattle" arrived, with its server time.</summary>
     public long? friendlyStartTime;
+    /// <summary>Maps the roulette showed, in order (the last is the real map).</summary>
+    public readonly List<int> shownMaps = new();
 
-    public void MyGageEnd() => LGageEnd = true;
+    /// <summary>The display's own source: gauges and roulette (never the battle's).</summary>
+    public RandomSource display = new();
 
+    public const float VsShrinkSeconds = 1f, BotEnemyEnd = 3.5f, BoardSeconds = 0.4f;
+    public const int QuickChanges = 10, SlowChanges = 7;
+    public const float CutTime = 0.05f;
+
+    /// <summary>Builds the display from the hand-over and starts the opening.</summary>
+    public void BattleViewUISetting()
+    {
+        InitStart();
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (hand == null) return;
+        FriendInfo me = hand.c_MyInfo, them = hand.c_EnemyInfo;
+        bool enemyHidden = them.nChaIdx == 1;
+        SetFace(spr_Face_L, me);
+        SetFace(spr_Face_R, them);
+        if (lb_name_L != null) lb_name_L.Text = me.sName;
+        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : them.sName;
+        for (int i = 0; i < 3; i++)
+        {
+            c_DinoInfoUIs_L[i]?.SetItem(hand.battleDeckInfos[i]);
+            MatDinoItem? card = c_DinoInfoUIs_R[i];
+            if (card == null) continue;
+            DinoInfo d = hand.battleEnemyDeckInfos[i];
+            if (!enemyHidden) card.SetItem(d);
+            else if (d.nIndex >= 1) card.SetSprite("Dino_Random");
+            else card.Init();
+        }
+        bool turn = me.nChaIdx != 1;
+        SA_Cha_L = Character(tran_Dinopos_L, me, turn);
+        SA_Cha_R = Character(tran_Dinopos_R, them, turn);
+        for (int i = 0; i < 3; i++)
+        {
+            SA_Dinos_L[i] = Dino(tran_Dinopos_L, hand.battleDeckInfos[i], i, enemy: false);
+            DinoInfo d = hand.battleEnemyDeckInfos[i];
+            if (d.nIndex <= 0) continue;
+            if (enemyHidden) GO_HiddenDinos_R[i] = HiddenDino(tran_Dinopos_R, i);
+            else SA_Dinos_R[i] = Dino(tran_Dinopos_R, d, i, enemy: true);
+        }
+        if (hand.m_myLastFriendInfo is { } friend)
+        {
+            if (lb_winCnt != null) lb_winCnt.Text = friend.m_winCount.ToString(CultureInfo.InvariantCulture) + Utils.Text("Victory");
+            if (lb_drawCnt != null) lb_drawCnt.Text = friend.m_drawCount.ToString(CultureInfo.InvariantCulture) + Utils.Text("Draw");
+            if (lb_loseCnt != null) lb_loseCnt.Text = friend.m_loseCount.ToString(CultureInfo.InvariantCulture) + Utils.Text("Lose");
+        }
+        LoadingViewManager.Instance?.LoadingOff();
+        StartRoutine(Opening(), nameof(Opening));
+    }
+
+    private void InitStart()
+    {
+        Array.Clear(SA_Dinos_L);
+        Array.Clear(SA_Dinos_R);
+        ShowLoadProgress(0f);
+        SetGauge(spr_LoadGage_L, lb_LoadGage_L, 0f, "0 %");
+        SetGauge(spr_LoadGage_R, lb_LoadGage_R, 0f, "0 %");
+        if (lb_Progress != null) lb_Progress.Text = "0 %";
+        spr_LoadOutWaitBG?.Owner.SetActive(false);
+        if (spr_LoadOutWait_R != null) spr_LoadOutWait_R.FillAmount = 0f;
+        bWaitTimeOver = false;
+        spr_MapBG?.Owner.SetActive(false);
+        ani2D_StarEff?.SetActive(false);
+    }
+
+    private static void SetFace(UiSprite? face, FriendInfo who)
+    {
+        if (face == null) return;
+        face.SpriteName = who.nChaIdx == 1
+            ? "face_" + (who.nSkinId == 0 ? 0 : who.nSkinId - 1).ToString(CultureInfo.InvariantCulture)
+            : "face_npc_" + who.nChaIdx.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private SkeletonAnimation? Character(SceneObject? anchor, FriendInfo who, bool turn)
+    {
+        if (anchor == null) return null;
+        Template? template = who.nChaIdx == 1 ? GlobalDontDestroyData.GetPFCha(0) : GlobalDontDestroyData.GetPFNPC(0);
+        if (template == null) return null;
+        SceneObject o = template.Instantiate(anchor);
+        o.SetParent(anchor, false);
+        o.LocalPosition = new Vector3(150, 0, 0);
+        o.LocalScale = new Vector3(2.5f, 2.5f, 1);
+        if (turn) o.LocalEulerAngles = new Vector3(0, 180, 0);
+        SkeletonAnimation? sk = o.GetComponent<SkeletonAnimation>();
+        if (sk == null) return null;
+        if (who.nChaIdx != 1) sk.SetSkin("npc_" + who.nChaIdx.ToString(CultureInfo.InvariantCulture));
+        else if (who.nSkinId - 1 > 0) sk.SetSkin("dino_" + (who.nSkinId - 1).ToString(CultureInfo.InvariantCulture));
+        if (who.bSkinBlack) sk.SetColor(0, 0, 0, 1);
+        sk.SetAnimation("idle", true);
+        sk.SortingOrder = 21;
+        return sk;
+    }
+
+    private static SkeletonAnimation? Dino(SceneObject? anchor, DinoInfo dino, int slot, bool enemy)
+    {
+        if (anchor == null || dino.nIndex <= 0) return null;
+        Template? template = GlobalDontDestroyData.GetPFDino(dino.nIndex);
+        if (template == null) return null;
+        SceneObject o = template.Instantiate(anchor);
+        o.SetParent(anchor, false);
+        o.LocalPosition = new Vector3(-175 * slot, 0, 0);
+        o.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        SkeletonAnimation? sk = o.GetComponent<SkeletonAnimation>();
+        if (sk == null) return null;
+        sk.SetAnimation("idle", true);
+        sk.SortingOrder = 20 - slot;
+        o.GetComponent<DinoObject>()?.SetDinoObject(dino, false);
+        return sk;
+    }
+
+    private static SceneObject? HiddenDino(SceneObject? anchor, int slot)
+    {
+        if (anchor == null) return null;
+        Template? template = GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0099);
+        SceneObject o = template != null ? template.Instantiate(anchor) : new SceneObject(anchor.World, "HiddenDino");
+        o.SetParent(anchor, false);
+        o.LocalPosition = new Vector3(-175 * slot, 50, 0);
+        o.LocalScale = template != null ? new Vector3(82, 82, 1) : Vector3.One;
+        Engine.Particles.ParticleTools.SetSortingOrder(o, 20 - slot, particlesOnly: true);
+        return o;
+    }
+
+    private static void SetGauge(UiSprite? sprite, UiLabel? label, float value, string? text = null)
+    {
+        if (sprite != null) sprite.Owner.LocalScale = new Vector3(value, 1, 1);
+        if (label != null) label.Text = text ?? Percent(value);
+    }
+
+    /// <summary>A whole percentage followed by "%", truncated.</summary>
+    public static string Percent(float value) => ((int)(value * 100f + 1e-4f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The scene-load bar at <paramref name="fill"/> (0 to 1) with its whole percentage.</summary>
+    public void ShowLoadProgress(float fill)
+    {
+        if (spr_Progress != null) spr_Progress.FillAmount = fill;
+        if (lb_Progress != null) lb_Progress.Text = Percent(fill);
+    }
+
+    private IEnumerator Opening()
+    {
+        // the versus mark shrinks from 1.2 to 1.0 over a second
+        for (float t = 0; t < VsShrinkSeconds;)
+        {
+            t = Math.Min(VsShrinkSeconds, t + World.Time.DeltaTime);
+            if (spr_VSMark != null) spr_VSMark.Owner.LocalScale = Vector3.One * (1.2f - 0.2f * t / VsShrinkSeconds);
+            yield return null;
+        }
+        FxStart();
+    }
+
+    [Callable]
+    public void FxStart()
+    {
+        bFxStart = true;
+        for (int k = 0; k < 5; k++)
+        {
+            fakeLGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
+            fakeRGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
+        }
+        LGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_L, lb_LoadGage_L, 0f, fakeLGage[0] / 100f, display.Range(0.3f, 1f), left: true, 1));
+        RGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_R, lb_LoadGage_R, 0f, fakeRGage[0] / 100f, display.Range(0.3f, 1f), left: false, 1));
+        if (SceneNeedData.Instance is { bBotMatch: true }) Invoke(nameof(EnemyGageEnd), BotEnemyEnd);
+        if (m_battleType == BattleType.FRIENDLYMATCH && spr_WDLBG != null)
+        {
+            spr_WDLBG.Owner.SetActive(true);
+            StartRoutine(Then(Scale(spr_WDLBG, 1.2f, 1f, BoardSeconds, vertical: false), WDLMoveUp));
+        }
+        else
+        {
+            spr_WDLBG?.Owner.SetActive(false);
+            WDLMoveUp();
+        }
+    }
+
+    private static IEnumerator Then(IEnumerator first, Action next)
+    {
+        while (first.MoveNext()) yield return first.Current;
+        next();
+    }
+
+    private IEnumerator Scale(UiWidget w, float from, float to, float seconds, bool vertical)
+    {
+        for (float t = 0; t < seconds;)
+        {
+            t = Math.Min(seconds, t + World.Time.DeltaTime);
+            float s = from + (to - from) * t / seconds;
+            w.Owner.LocalScale = vertical ? new Vector3(1, s, 1) : new Vector3(s, s, 1);
+            yield return null;
+        }
+    }
+
+    [Callable]
+    public void WDLMoveUp()
+    {
+        if (spr_WDLBG != null && spr_WDLBG.Owner.ActiveSelf)
+        {
+            Vector3 from = spr_WDLBG.Owner.LocalPosition;
+            StartRoutine(Then(Move(spr_WDLBG.Owner, from, from + new Vector3(0, 40, 0), BoardSeconds), MapBGAction));
+        }
+        else MapBGAction();
+    }
+
+    private IEnumerator Move(SceneObject o, Vector3 from, Vector3 to, float seconds)
+    {
+        for (float t = 0; t < seconds;)
+        {
+            t = Math.Min(seconds, t + World.Time.DeltaTime);
+            o.LocalPosition = Vector3.Lerp(from, to, t / seconds);
+            yield return null;
+        }
+    }
+
+    [Callable]
+    public void MapBGAction()
+    {
+        if (spr_MapBG == null)
+        {
+            MapImgAction();
+            return;
+        }
+        spr_MapBG.Owner.SetActive(true);
+        spr_MapBG.Owner.LocalScale = new Vector3(1, 0, 1);
+        if (spr_MapImg != null) spr_MapImg.SpriteName = "AdventureBG_";
+        if (lb_mapName != null) lb_mapName.Text = string.Empty;
+        StartRoutine(Then(Scale(spr_MapBG, 0f, 1f, BoardSeconds, vertical: true), MapImgAction));
+    }
+
+    [Callable]
+    public void MapImgAction() =>
+        StartRoutine(SpriteChangeAction(CutTime, QuickChanges, SceneNeedData.Instance?.mapNum ?? 0), nameof(SpriteChangeAction));
+
+    private void ShowMap(int n)
+    {
+        shownMaps.Add(n);
+        if (spr_MapImg != null) spr_MapImg.SpriteName = "AdventureBG_" + n.ToString(CultureInfo.InvariantCulture);
+        if (lb_mapName != null) lb_mapName.Text = GameDatas.GetMapName(n);
+    }
+
+    /// <summary>The map roulette: quick changes every <paramref name="cutTime"/>, then seven slowing ones, then the real map.</summary>
+    private IEnumerator SpriteChangeAction(float cutTime, int changeCnt, int setNum)
+    {
+        yield return null;
+        float acc = 0f;
+        int done = 0;
+        while (done < changeCnt)
+        {
+            acc += World.Time.DeltaTime;
+            while (acc >= cutTime && done < changeCnt)
+            {
+                acc -= cutTime;
+                ShowMap(display.Range(0, 11));
+                done++;
+            }
+            yield return null;
+        }
+        for (int k = 1; k <= SlowChanges; k++)
+        {
+            ShowMap(display.Range(0, 11));
+            for (float t = 0; t < k * 0.05f;)
+            {
+                t += World.Time.DeltaTime;
+                yield return null;
+            }
+        }
+        ShowMap(setNum);
+        MapImgActionEnd();
+    }
+
+    [Callable]
+    public void MapImgActionEnd() => bFxEnd = true;
+
+    /// <summary>A gauge's fill from one stop to the next; it ends quietly once its side has ended.</summary>
+    private IEnumerator SpriteFillAmount(UiSprite? sprite, UiLabel? label, float start, float end, float time, bool left, int flow)
+    {
+        yield return null;
+        for (float t = 0; t < time;)
+        {
+            if (left ? LGageEnd : RGageEnd) yield break;
+            t = Math.Min(time, t + World.Time.DeltaTime);
+            float v = start + (end - start) * t / time;
+            SetGauge(sprite, null, v);
+            if (label != null) label.Text = Percent(v);
+            if (t < time) yield return null;
+        }
+        if (left ? LGageEnd : RGageEnd) yield break;
+        if (sprite != null) sprite.Owner.LocalScale = new Vector3(end, 1, 1);
+        if (left) LGageFlowLv(flow);
+        else RGageFlowLv(flow);
+    }
+
+    [Callable]
+    public void LGageFlowLv(int flowNum)
+    {
+        if (LGageEnd) return;
+        if (flowNum + 1 >= 5)
+        {
+            MyGageEndCall();
+            return;
+        }
+        LGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_L, lb_LoadGage_L, fakeLGage[flowNum] / 100f, fakeLGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), left: true, flowNum + 1));
+    }
+
+    [Callable]
+    public void RGageFlowLv(int flowNum)
+    {
+        if (RGageEnd) return;
+        if (flowNum + 1 >= 5)
+        {
+            StartRoutine(EnemyStateCheck(), nameof(EnemyStateCheck));
+            return;
+        }
+        RGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_R, lb_LoadGage_R, fakeRGage[flowNum] / 100f, fakeRGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), left: false, flowNum + 1));
+    }
+
+    /// <summary>This side's fake loading is over: a bot match ends the gauge at once; the other kinds report it.</summary>
+    private void MyGageEndCall()
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        Log.Info("versus screen: room " + (hand?.roomkey ?? ""));
+        switch (m_battleType)
+        {
+            case BattleType.BOT: MyGageEnd(); break;
+            case BattleType.ARENA: SocketCommunicationManager.Instance?.ReqLoadEnd(hand?.roomkey ?? "", 0); break;
+            case BattleType.FRIENDLYMATCH:
+                UserStatusSocketManager.Instance?.EmitMainSocket(FriendlyMatchSendMethod.prepBattle, new System.Text.Json.Nodes.JsonObject(), null);
+                break;
+        }
+    }
+
+    public void MyGageEnd()
+    {
+        LGageEnd = true;
+        StopRoutine(LGageCrt);
+        SetGauge(spr_LoadGage_L, lb_LoadGage_L, 1f, "100%");
+        if (RGageEnd) StarOn();
+    }
+
+    [Callable]
     public void EnemyGageEnd()
     {
-        if (bWaitOver) return;
+        if (bWaitTimeOver) return;
         RGageEnd = true;
+        StopRoutine(RGageCrt);
+        SetGauge(spr_LoadGage_R, lb_LoadGage_R, 1f, "100%");
+        if (LGageEnd) StarOn();
+    }
+
+    private void StarOn() => ani2D_StarEff?.SetActive(true);
+
+    /// <summary>Waits 3 s, then a 7 s bar, for the opponent's end; then the time-out of the match kind.</summary>
+    private IEnumerator EnemyStateCheck()
+    {
+        yield return null;
+        for (float t = 0; t < 3f; t += World.Time.DeltaTime)
+        {
+            if (RGageEnd) yield break;
+            yield return null;
+        }
+        spr_LoadOutWaitBG?.Owner.SetActive(true);
+        for (float t = 0; t < 7f;)
+        {
+            if (RGageEnd) { spr_LoadOutWaitBG?.Owner.SetActive(false); yield break; }
+            t = Math.Min(7f, t + World.Time.DeltaTime);
+            if (spr_LoadOutWait_R != null) spr_LoadOutWait_R.FillAmount = t / 7f;
+            yield return null;
+        }
+        if (spr_LoadOutWait_R != null) spr_LoadOutWait_R.FillAmount = 1f;
+        spr_LoadOutWaitBG?.Owner.SetActive(false);
+        bWaitTimeOver = true;
+        switch (m_battleType)
+        {
+            case BattleType.FRIENDLYMATCH:
+                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_214"), nameof(ForceOut), Owner);
+                break;
+            case BattleType.ARENA:
+                SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
+                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_213"), nameof(ForceOut), Owner);
+                break;
+        }
+    }
+
+    /// <summary>Back to the lobby with the booking of the match kind.</summary>
+    [Callable]
+    public void ForceOut()
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (hand is { bRandomMatch: true })
+            GlobalDontDestroyData.SetBookingMsg(BattleGameFB.m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : "Booking_ArenaEndOut");
+        hand?.BattleDataInit();
+        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     public void WinFromOpponentUserOut() => bWinByOpponentOut = true;
+
+    /// <summary>Destroys the dino objects of both sides.</summary>
+    public void RemoveAllDino()
+    {
+        foreach (var d in SA_Dinos_L) if (d != null && Component.Alive(d)) SceneObject.Destroy(d.Owner);
+        foreach (var d in SA_Dinos_R) if (d != null && Component.Alive(d)) SceneObject.Destroy(d.Owner);
+    }
+
+    /// <summary>The scene-load bar at a value with its "{0:###%}" text.</summary>
+    public void SetGaugePercentValue(float value)
+    {
+        if (spr_Progress != null) spr_Progress.FillAmount = value;
+        if (lb_Progress != null) lb_Progress.Text = value.ToString("###%", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The presence channel's "prepBattle" during a friendly match: both gauges full, the clock starts.</summary>
     public void CompleteLoadingCouple(string text)
@@ -65,7 +589,15 @@ public sealed class LoadingBattleFx : Behaviour
         long? t = SocketPayload.TimeMs(p, "curTime");
         if (t is not long ms) return;
         friendlyStartTime = ms;
-        LGageEnd = RGageEnd = true;
+        MyGageEnd();
+        EnemyGageEnd();
         SceneNeedData.Instance?.InitializeTimeAndTurn(SocketPayload.ClockMs(ms));
+    }
+
+    protected override void Update()
+    {
+        if (!bFxStart || ani2D_StarEff == null || !ani2D_StarEff.ActiveSelf) return;
+        var clip = ani2D_StarEff.GetComponent<Engine.Skeletal.ClipPlayer>();
+        if (clip != null && !clip.IsPlaying) ani2D_StarEff.SetActive(false);
     }
 }

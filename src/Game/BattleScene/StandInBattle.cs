@@ -52,15 +52,22 @@ public sealed class StandInBattle
     /// In a <see cref="StandInKind.Network"/> battle both devices must fight the same decks: they are drawn from a
     /// source of the seed alone, the deck of the ordinally lower of the two user ids first.
     /// </remarks>
-    public static StandInBattle Create(World world, StandInKind kind, int seed, SceneObject? root = null, string myUserId = "", string enemyUserId = "")
+    /// <remarks>
+    /// With <paramref name="handDecks"/> (a bot match that its matchmaking prepared) the decks, map, field skills and
+    /// clock of the hand-over are kept as they are; only the fighters, the HUD and the battle are made.
+    /// </remarks>
+    public static StandInBattle Create(World world, StandInKind kind, int seed, SceneObject? root = null, string myUserId = "", string enemyUserId = "", bool handDecks = false)
     {
         GamingInfo store = GamingInfo.Instance;
-        if (store.nTutoLv == 0) store.nTutoLv = (int)TutorialIdx.Tuto_AllClear;
+        if (!handDecks && store.nTutoLv == 0) store.nTutoLv = (int)TutorialIdx.Tuto_AllClear;
 
         if (QehCoroutinesMissing()) SceneObject.DontDestroyOnLoad(new SceneObject(world, "Motions").AddComponent<Motion.QehCoroutines>().Owner);
         SceneNeedData hand = SceneNeedData.Instance ?? new SceneObject(world, "HandOver").AddComponent<SceneNeedData>();
-        hand.BattleDataInit();
-        hand.InitializeTimeAndTurn(0f);
+        if (!handDecks)
+        {
+            hand.BattleDataInit();
+            hand.InitializeTimeAndTurn(0f);
+        }
 
         BattleUIManager hud = new SceneObject(world, "BattleHud").AddComponent<BattleUIManager>();
         BattleGame game = new SceneObject(world, "BattleGame").AddComponent<BattleGame>();
@@ -76,7 +83,12 @@ public sealed class StandInBattle
         bot.SetAIPlayerStat(0, 0, (int)BotAIGrade.AI_None, (int)BotAIMixStyle.Style_None);
 
         DinoInfo[] mine, theirs;
-        if (kind == StandInKind.Network)
+        if (handDecks)
+        {
+            mine = hand.battleDeckInfos;
+            theirs = hand.battleEnemyDeckInfos;
+        }
+        else if (kind == StandInKind.Network)
         {
             var decks = new RandomSource(seed);
             bool lowerFirst = string.CompareOrdinal(myUserId, enemyUserId) <= 0;
@@ -92,12 +104,15 @@ public sealed class StandInBattle
         AdventureBattle? adventure = null;
         if (kind != StandInKind.Adventure)
         {
-            hand.bRandomMatch = true;
-            hand.bBotMatch = kind == StandInKind.BotMatch;
-            hand.battleDeckInfos = mine;
-            hand.battleEnemyDeckInfos = theirs;
-            hand.c_MyInfo.user_id = myUserId;
-            hand.c_EnemyInfo.user_id = enemyUserId;
+            if (!handDecks)
+            {
+                hand.bRandomMatch = true;
+                hand.bBotMatch = kind == StandInKind.BotMatch;
+                hand.battleDeckInfos = mine;
+                hand.battleEnemyDeckInfos = theirs;
+                hand.c_MyInfo.user_id = myUserId;
+                hand.c_EnemyInfo.user_id = enemyUserId;
+            }
             if (kind == StandInKind.BotMatch) BattleGameFB.m_netGameMode = NetGameMode.BOT;
             pvp = new SceneObject(world, "FriendBattle").AddComponent<BattleGameFB>();
         }

@@ -60,4 +60,10 @@ public partial class AchievementDataManager
 
     /// <summary>An evolution finished with this evolve count (the final evolution acts on 2).</summary>
     public void SendFinishFinalEvolveDino(int evolveCount) => m_reportedFinalEvolves.Add(evolveCount);
+
+    /// <summary>The reinforce levels reported by finished reinforces, in order (the rules that act on them come later).</summary>
+    public List<int> m_reportedReinforces = [];
+
+    /// <summary>A reinforce finished at this reinforce level.</summary>
+    public void SendFinishReinforceDino(int intention) => m_reportedReinforces.Add(intention);
 }

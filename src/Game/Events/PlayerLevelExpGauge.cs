@@ -26,6 +26,13 @@ public sealed class PlayerLevelExpGauge : Behaviour
 
     public bool IsMoving => m_move != null;
 
+    /// <summary>The experience the bar has still to count up to the player's total (0 when it shows it all).</summary>
+    public int GetChangesAddedExpValue()
+    {
+        var level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;
+        return level == null ? 0 : Math.Max(0, level.totalExp - m_shownTotalExp);
+    }
+
     public void SetCurrentLevelExpInfoGauge()
     {
         var level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;

@@ -11,6 +11,10 @@ public static class LaunchOptions
         public string? StartScene;
         public int? Seed;
         public bool Hard;
+        public int? Tier;
+        public bool DeviceBot;
+        public string? Tutorial;
+        public string? Ad;
     }
 
     private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
@@ -29,4 +33,10 @@ public static class LaunchOptions
 
     /// <summary>A developer scene's battle is on an adventure hard-mode tile.</summary>
     public static bool Hard { get => PerWorld.Hard; set => PerWorld.Hard = value; }
+
+    /// <summary>The arena bot probe's options: the player's tier, a device bot, a tutorial battle, the ad outcome.</summary>
+    public static int? Tier { get => PerWorld.Tier; set => PerWorld.Tier = value; }
+    public static bool DeviceBot { get => PerWorld.DeviceBot; set => PerWorld.DeviceBot = value; }
+    public static string? Tutorial { get => PerWorld.Tutorial; set => PerWorld.Tutorial = value; }
+    public static string? Ad { get => PerWorld.Ad; set => PerWorld.Ad = value; }
 }

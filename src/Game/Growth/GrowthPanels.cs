@@ -12,18 +12,6 @@ public partial class Panel_SkillReset : Panel
     public void SkillResetStart(DinoInfo dino) => m_resetDino = dino;
 }
 
-/// <summary>The evolution panel (tag <see cref="PanelTag.DinoEvolutionPanel"/>).</summary>
-public partial class DinoEvoltuionPanel : Panel
-{
-    public int m_materialsSet, m_buttonSet;
-
-    /// <summary>Re-reads the counts of the evolution materials.</summary>
-    public void SetMaterialItemInfos() => m_materialsSet++;
-
-    /// <summary>Enables the evolve button when everything needed is held.</summary>
-    public void SetSpriteEvolutionButton() => m_buttonSet++;
-}
-
 /// <summary>The quick level-up panel (tag <see cref="PanelTag.P_QuickLvup"/>).</summary>
 public partial class Panel_QuickLvup : Panel
 {

@@ -67,11 +67,24 @@ public sealed class DinoDevelopAbilityLevelUpPopup : PlainViewPanel
     public override void SetPanelInfo(object info) => userDinoResearchData = info as UserDinoResearchData;
 }
 
-/// <summary>The research skill level-up popup; it holds the research data of its line.</summary>
+/// <summary>The research skill level-up popup; it holds the research data of its line and its material picks.</summary>
 public sealed class DinoDevelopSkillLevelUpPopup : PlainViewPanel
 {
     public UserDinoResearchData? userDinoResearchData;
+    /// <summary>The same-line material dinos picked for the step.</summary>
+    public readonly List<int> equivalentDinoUIDList = new();
     public override void SetPanelInfo(object info) => userDinoResearchData = info as UserDinoResearchData;
+
+    public void SetEquivalentDinoUIDList(List<int> picks)
+    {
+        equivalentDinoUIDList.Clear();
+        equivalentDinoUIDList.AddRange(picks);
+    }
+
+    /// <summary>Re-evaluates the step button (the research step screen draws it).</summary>
+    public void CheckStepUpButtonState() { }
+
+    public void Refresh() { }
 }
 
 internal static class GrowthViewTemplates

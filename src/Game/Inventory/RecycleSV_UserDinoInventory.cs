@@ -36,11 +36,14 @@ public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIc
     {
         if (!m_openDetails.TryGetValue(view, out var action))
         {
-            action = () => OpenDetails(view.dinoInfo);
+            action = NewOpenDetailsAction(view);
             m_openDetails[view] = action;
         }
         return action;
     }
+
+    // Apart from the lookup above, whose every call would otherwise pay for the lambda's captured view.
+    private Action NewOpenDetailsAction(CommonDinoIconView view) => () => OpenDetails(view.dinoInfo);
 
     /// <summary>Opens the details of one of the player's own dinos, only under the dino inventory window.</summary>
     private void OpenDetails(DinoInfo? dino)

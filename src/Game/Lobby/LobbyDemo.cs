@@ -22,6 +22,9 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>Runs once the lobby's entry flow has run, before the run counts as ready (the screens built on the lobby).</summary>
     public Action? AfterEntry;
 
+    /// <summary>Whether the run counts as ready at the lobby's entry; a scene that walks further marks it itself.</summary>
+    public bool MarkReadyAtEntry = true;
+
     [Scene(SceneName)]
     static void Build(World w) => Create(w);
 
@@ -53,7 +56,45 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
-    private static LobbyDemo Create(World w)
+    /// <summary>
+    /// "LobbyDemo.Evolution": the dino inventory, the detail panel of the first dino that waits for its evolution and
+    /// the evolution panel its evolve button opens (with "--sample-player late", the reinforce-3 dino at its top level).
+    /// </summary>
+    [Scene(SceneName + ".Evolution")]
+    static void BuildEvolution(World w) => Create(w).AfterEntry = () =>
+    {
+        if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is { } info) info.DinoEvolveBtnClick();
+    };
+
+    /// <summary>"LobbyDemo.Reinforce": the reinforce panel of the first dino the detail panel offers a reinforce.</summary>
+    [Scene(SceneName + ".Reinforce")]
+    static void BuildReinforce(World w) => Create(w).AfterEntry = () => OpenReinforce();
+
+    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result.</summary>
+    [Scene(SceneName + ".ReinforceResult")]
+    static void BuildReinforceResult(World w) => Create(w).AfterEntry = () => OpenReinforce()?.OnClickReinforceButton();
+
+    private static Game.Growth.DinoReinforcePanel? OpenReinforce()
+    {
+        OpenDetail(d => !Game.Growth.Panel_DinoInfo.IsReadyToEvolve(d) && d.nIntention < 9 && d.nAttribute < 100)?.OnClickDinoReinforceButton();
+        return PanelManager.Instance?.GetPanel<Game.Growth.DinoReinforcePanel>(PanelTag.DinoReinforcePanel);
+    }
+
+    /// <summary>Opens the dino inventory and the detail panel of the player's first dino that fits.</summary>
+    private static Game.Growth.Panel_DinoInfo? OpenDetail(Func<DinoInfo, bool> fits)
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.OnClickUserDinoButton();
+        if (!GamingInfo.HasInstance) return null;
+        var dino = GamingInfo.Instance.haveDinoLists.Values.OrderBy(d => d.nUniqueIndex).FirstOrDefault(fits);
+        if (dino == null) return null;
+        var info = PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo);
+        info?.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
+        return info;
+    }
+
+    /// <summary>Builds the scene's runner; the screens built on the lobby hang their steps on <see cref="AfterEntry"/>.</summary>
+    internal static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
@@ -72,6 +113,6 @@ public sealed class LobbyDemo : Behaviour
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
         AfterEntry?.Invoke();
-        PlayerReady.Mark(World);
+        if (MarkReadyAtEntry) PlayerReady.Mark(World);
     }
 }

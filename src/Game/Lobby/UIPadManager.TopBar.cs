@@ -259,10 +259,20 @@ public sealed partial class UIPadManager
 
     private void OpenShop(JsonNode?[] values, bool gold)
     {
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
-        FocusShop(gold);
+        if (WorldMain.Instance is { } lobby) lobby.OpenShop(values, () => FocusShop(gold));
+        else
+        {
+            PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+            FocusShop(gold);
+        }
     }
 
-    /// <summary>The shop's static tab and its gold or gem items; the shop feature answers it.</summary>
-    private static void FocusShop(bool gold) => PanelManager.Instance?.GetPanel<Panel>(PanelTag.ShopPanel)?.Owner.SendMessage(gold ? "FocusedGoldItemShop" : "FocusedGemItemShop");
+    /// <summary>The shop's goods page, then its gold or gem part.</summary>
+    private static void FocusShop(bool gold)
+    {
+        if (PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel) is not { } shop) return;
+        shop.OnClickStaticShopTabButton();
+        if (gold) shop.FocusedGoldItemShop();
+        else shop.FocusedGemItemShop();
+    }
 }

@@ -30,7 +30,25 @@ public sealed partial class WorldMain
     public void Btn_DinoGachaClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
     public void Btn_PackageClick() => LobbyRequests.Client?.GetShopInfo(CallbackGachaInfo);
 
-    public void CallbackGachaInfo(JsonNode?[] values) => m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+    public void CallbackGachaInfo(JsonNode?[] values) => OpenShop(values, null);
+
+    /// <summary>Opens the shop with the shop reply once the store is ready (its package page needs the store's prices), then runs <paramref name="then"/>.</summary>
+    public void OpenShop(JsonNode?[] values, Action? then)
+    {
+        if (Game.LocalServices.IAPManager.IsReady)
+        {
+            m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+            then?.Invoke();
+            return;
+        }
+        StartRoutine(OpenShopWhenReady(values, then));
+    }
+
+    private IEnumerator OpenShopWhenReady(JsonNode?[] values, Action? then)
+    {
+        yield return StoreInitializeChecker(values);
+        then?.Invoke();
+    }
 
     public void Btn_AtlasClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
     public void Btn_CollatorClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
@@ -100,15 +118,18 @@ public sealed partial class WorldMain
     private static void OpenOptions(bool thanks) =>
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
 
-    public void OnClickGuildButton() => LobbyRequests.Client?.GetUserGuildInfo(EnterGuildContents);
+    private static Game.Guild.GuildManager? GuildManager => GamingInfo.HasInstance ? GamingInfo.Instance.m_guildManager : null;
 
+    /// <summary>The guild button: the player's guild state with the overlay, then the guild contents.</summary>
+    public void OnClickGuildButton() => GuildManager?.LoadUserTotalGuildInfo(EnterGuildContents);
+
+    /// <summary>Without a guild the join screen; with one the members are loaded, then the guild lobby opens.</summary>
     public void EnterGuildContents(JsonNode?[] values)
     {
         Sound();
-        var msg = values.Length > 0 ? values[0] as JsonObject : null;
-        // The player's guild state: "user_guild" is the guild, an empty object when the player is in none.
-        bool inGuild = msg?["user_guild"] is JsonObject guild && guild["guild_id"] is JsonValue v && v.TryGetValue(out long id) && id > 0;
-        m_panels?.AddPanel<Panel>(inGuild ? PanelTag.GuildLobbyPanel : PanelTag.GuildJoinPanel, msg);
+        if (GuildManager is not { } manager) return;
+        if (manager.userGuild == null) m_panels?.AddPanel<Panel>(PanelTag.GuildJoinPanel);
+        else manager.LoadPlayerGuildInfo(() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildLobbyPanel));
     }
 
     public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(VideoChannelUrl);

@@ -172,11 +172,8 @@ public sealed class IAPManager
         foreach (var (productId, receipt) in _store.Pending()) Verify(productId, receipt);
     }
 
-    /// <summary>Shows what the server granted: the "product_info" rows, equal rewards merged, in order.</summary>
-    public static void CallbackBuyPackage(JsonObject msg)
-    {
-        foreach (var reward in MergedRewards(msg["product_info"] as JsonArray)) reward.DrawRewardPopup();
-    }
+    /// <summary>Shows what the server granted (the "product_info" rows, equal rewards merged, in order) and brings the open shop up to date.</summary>
+    public static void CallbackBuyPackage(JsonObject msg) => Game.Shop.PackageBuyViewerPopup.ShowGrant(msg);
 
     /// <summary>Rewards of the same item id and type are added together; the first keeps its place.</summary>
     public static List<WebRewardInfo> MergedRewards(JsonArray? rows)

@@ -174,8 +174,20 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         });
     }
 
+    /// <summary>Raised for every request queued: its path (without the server) and its body (null for a GET).</summary>
+    public event Action<string, JsonObject?>? RequestQueued;
+
     private void Enqueue(ApiCall call)
     {
+        if (RequestQueued != null)
+        {
+            // the path alone: a GET's address carries the session in its query
+            string path = call.Set.url;
+            if (path.StartsWith(ServerIP, StringComparison.Ordinal)) path = path[ServerIP.Length..];
+            int query = path.IndexOf('?');
+            if (query >= 0) path = path[..query];
+            RequestQueued(path, call.Set.apiType == 2 ? call.Set.postData : null);
+        }
         Hold(call);
         m_waiting.Enqueue(call);
         StartWebCall();

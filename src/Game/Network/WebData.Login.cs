@@ -44,7 +44,7 @@ public static partial class WebData
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
         Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
-        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators);
+        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators, Action? Guild);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -65,7 +65,8 @@ public static partial class WebData
             AdMapTileManager.ReadMapRows(reply.List("user_stage")),
             Game.Shop.AdWatchRow.ParseList(reply.Msg["user_googlead_reset_info"]),
             Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]),
-            gi.ReadIncuState(reply.Incubators));
+            gi.ReadIncuState(reply.Incubators),
+            gi.m_guildManager?.ReadLoginGuild(reply.Guild, reply.GuildLeave));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -153,6 +154,7 @@ public static partial class WebData
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
         fills.Incubators();
+        fills.Guild?.Invoke();
 
         if (AdMapTileManager.Instance is { } map)
         {

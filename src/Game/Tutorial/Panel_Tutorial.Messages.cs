@@ -7,4 +7,7 @@ public sealed partial class Panel_Tutorial
     /// the first-run popups. The scripted steps themselves come with the tutorial.
     /// </summary>
     public void InitMsg() { }
+
+    /// <summary>The NPC message sets of a tutorial script entry (condition, step); none until the script table comes.</summary>
+    public NpcMsgSet[]? GetTutoString(int condition, int step) => null;
 }

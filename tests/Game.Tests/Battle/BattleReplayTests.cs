@@ -125,13 +125,19 @@ public sealed class BattleQuietFrameTests
         b.Host.Step(3);
         int quiet = 0;
         bool previousQuiet = false;
+        // Animation events play and make effects: a frame with one is not quiet.
+        int events = 0;
+        var heard = new HashSet<Engine.Skeletal.SkeletonAnimation>();
+        void Listen(Engine.Skeletal.SkeletonAnimation? s) { if (s != null && heard.Add(s)) s.AnimationEvent += (_, _) => events++; }
         for (int frame = 0; frame < 60 * 600 && !b.Battle.Over; frame++)
         {
-            var before = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            Listen(b.Battle.My.SA_Cha);
+            Listen(b.Battle.Enemy.SA_Cha);
+            var before = (events, b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             b.Host.Step();
             long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            var after = (b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
+            var after = (events, b.Log.LineCount, scheduler.RunningCount, g.BattleState, g.BNASubState, g.bMyActionEnd, g.bEnemyActionEnd, g.bSkillSelectEnable, g.DelayedCalls, g.bMyRateProcessEnd, g.bEnemyRateProcessEnd, Shown(b), Skeletons(b));
             // Objects a step made start in the next frame: that frame belongs to the step.
             bool wasQuiet = previousQuiet;
             previousQuiet = before == after;

@@ -52,7 +52,7 @@ public class GameDataLoadTests
         // Species rows: an empty first obtainable skill, copies of common skill 0, the battle skills of the species.
         var first = store.dinoInfos[0];
         Assert.Equal(0, first.getSkill_1.dinoSKCode);
-        Assert.Equal("Basic Strike", first.getSkill_2.sName);
+        Assert.Equal("Rest", first.getSkill_2.sName);
         Assert.Equal(GameDataGenerator.SkillCode(first.nIndex, 1), first.battleSkill_1.dinoSKCode);
         Assert.True(first.nRealPow > 0);
         // Equipment sub-grade from the item index.

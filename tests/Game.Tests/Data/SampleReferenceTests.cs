@@ -22,6 +22,31 @@ public class SampleReferenceTests
     }
 
     [Fact]
+    public void The_common_skills_are_named_after_what_the_battle_does_with_them()
+    {
+        var s = LoadSample();
+        var names = new List<string>();
+        for (int code = 0; code <= 6; code++)
+        {
+            var skill = s.m_dinoSkillMaps.GetCommonNewDinoSkill(code)!.dinoSkill;
+            bool attacks = skill.sTurnString.Contains('3'), charges = skill.AbilityType != 0;
+            string role = (attacks, skill.bDefenceOn, skill.bSideStepOn, charges) switch
+            {
+                (false, false, false, false) => "Rest",
+                (false, false, false, true) => "Focus",
+                (true, false, false, false) => skill.fPowCoe > 1.5f ? "Tail Sweep" : "Bite",
+                (false, true, false, false) => "Guard",
+                (false, false, true, false) => "Sidestep",
+                (true, true, false, false) => "Counter",
+                _ => "?",
+            };
+            Assert.Equal(role, skill.sName);
+            names.Add(skill.sName);
+        }
+        Assert.Equal(7, names.Distinct().Count());
+    }
+
+    [Fact]
     public void EveryReferenceResolves()
     {
         var s = LoadSample();

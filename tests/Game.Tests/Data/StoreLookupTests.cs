@@ -33,7 +33,8 @@ public class StoreLookupTests
     [Theory]
     [InlineData(3, 1)]
     [InlineData(2, 6)]
-    [InlineData(0, 5)]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
     public void Evolution_rows_are_none_beyond_two_evolutions_or_grade_five(int count, int grade)
     {
         var s = LoadSample();

@@ -151,7 +151,7 @@ public sealed class PanelStackTests : ShellSceneTestBase
         Pm.AddPanel<Panel>(PanelTag.ShopPanel);
         var bare = Pm.AddPanel<Panel>(PanelTag.EventPopup)!;
         Assert.Equal(0, bare.panelDepth);
-        Assert.Null(Pm.AddPanel<Panel>(PanelTag.GuildLobbyPanel));
+        Assert.Null(Pm.AddPanel<Panel>((PanelTag)9999));
         Assert.Equal(2, Pm.GetPanelListCnt());
     }
 

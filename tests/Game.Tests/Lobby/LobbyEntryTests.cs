@@ -183,6 +183,7 @@ public sealed class LobbyEntryTests : LobbyTestBase
         var lobby = EnterLobby();
         GlobalDontDestroyData.nPowerUpSuggest = 3;
         lobby.PowerUpSuggestExecution();
+        for (int i = 0; i < 3; i++) Host.Step();
         Assert.Equal([PanelTag.ShopPanel], Opened);
         Assert.Contains("shop/", Requests.Requests);
     }

@@ -102,6 +102,8 @@ public sealed class TopBarTests : LobbyTestBase
         if (research) PanelManager.Instance!.AddPanel<Panel>(PanelTag.DinoDevelopAbilityPanel);
         Requests.Requests.Clear();
         UIPadManager.Instance!.Btn_GemChargeClick();
+        // The shop opens once the store is ready, a frame or two later.
+        for (int i = 0; i < 3; i++) Host.Step();
         Assert.Equal(shop, Requests.Requests.Contains("shop/"));
         Assert.Equal(shop ? [PanelTag.ShopPanel] : new[] { PanelTag.StaticShopPopup }, Opened);
         var mini = PanelManager.Instance!.GetPanel<ProbePanel>(PanelTag.StaticShopPopup);

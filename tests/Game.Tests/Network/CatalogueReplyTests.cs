@@ -83,8 +83,8 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
 
         Assert.Equal(1234.5f, _store.arenaInfo.fMMR);
         Assert.Equal((11, 2), (_store.m_arenaMissionManager.m_firstMission!.m_arenaMission.m_index, _store.m_arenaMissionManager.m_firstMission.m_clearCount));
-        Assert.Equal(2, scene.m_adMultiple);
-        Assert.Equal(totalScore ? -30f : null, scene.m_arenaPointChange); // never below minus the points held
+        Assert.Equal(2, scene.m_adsRewardMultipleValue);
+        Assert.Equal(totalScore ? -30 : null, scene.bPointChangeSet ? scene.nResultGetPoint : (int?)null); // never below minus the points held
         Assert.Equal(tutorialAfter ?? 70, _store.nTutoLv);
         Assert.Equal(msg.ToJsonString(), Assert.Single(values!)!.ToJsonString());
         Assert.False(LoadingViewManager.Instance!.occuredNetworkError);

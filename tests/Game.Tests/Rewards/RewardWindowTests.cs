@@ -212,7 +212,8 @@ public sealed class DrawRewardPopupTests : RewardTestBase
         Assert.True(Store.haveDinoLists.ContainsKey(77));
         var fly = Assert.Single(Eff.StartedFlyIns);
         Assert.Equal((Vector3.Zero, GoalPos.Inventory, ItemType.Dino, 1, 0), (fly.StartPos, fly.Goal, fly.Type, fly.Amount, fly.Depth));
-        screen.OnClickCloseButton();
+        screen.OnClickSkipOrCloseButton();
+        screen.OnClickSkipOrCloseButton();
         Assert.True(closed);
     }
 

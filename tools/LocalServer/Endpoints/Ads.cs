@@ -22,7 +22,17 @@ public sealed partial class LocalGameServer
         {
             int reset = r.Int("reset_id");
             if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
-            return ApiReply.Ok(new JsonObject { ["reset_id"] = reset, ["dino_list"] = new JsonArray(), ["ad_reset_info"] = AdUnits(r) });
+            // The free draw: one dino of the normal gacha's pool, seeded like the shop's draws.
+            var species = GachaSpecies();
+            long done = WalletValue(r, "draws");
+            var dino = DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, species[Draw(r.UserId, done, 1, species.Count)]));
+            Exec(r, "UPDATE wallet SET draws = draws + 1 WHERE user_id = $u", ("$u", r.UserId));
+            var units = AdUnits(r);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["reset_id"] = reset, ["random_dino"] = new JsonArray(dino), ["ad_reset_info"] = units,
+                ["user_googlead_reset_info"] = units.OfType<JsonObject>().First(u => L(u["reset_id"]) == reset).DeepClone(),
+            });
         });
         MapSessionEndpoint("POST", "user/arena/shop/reset", r =>
         {

@@ -124,9 +124,8 @@ public sealed partial class LocalGameServer
 
         MapSessionEndpoint("GET", "arena/bot", r =>
         {
-            // The device builds its bot from this text: the bot's rating and a seed for its deck.
-            var record = ArenaRecord(r);
-            return ApiReply.Ok(JsonValue.Create(new JsonObject { ["mmr"] = record["mmr"]!.DeepClone(), ["seed"] = Rng.Next(1, 1_000_000) }.ToJsonString()));
+            // The device draws its bot itself; the reply's text is the bot's display name.
+            return ApiReply.Ok(JsonValue.Create(BotNames[Rng.Next(BotNames.Length)]));
         });
         MapSessionEndpoint("POST", "arena/bot", r =>
         {
@@ -267,6 +266,8 @@ public sealed partial class LocalGameServer
         if (r.Body[key] is null) return 0;
         throw new BadRequestException($"\"{key}\" is not a number");
     }
+    /// <summary>The names the device's bots are given.</summary>
+    public static readonly string[] BotNames = ["Rex Rider", "Fernclaw", "Stonejaw", "Amberwing", "Tidecrest", "Duneback"];
     /// <summary>The fixed bot of the server's bot battles: a rating near the player's.</summary>
     public const int ServerBotId = 3;
     /// <summary>The tutorial level a server-bot result hands a player still below it.</summary>

@@ -109,6 +109,14 @@ public sealed partial class LocalGameServer
     private void WritePlayer(ApiRequest r, JsonObject player)
     {
         string u = r.UserId;
+        // "user_guild" and "user_guild_leave" as empty objects: the player belongs to no guild and has no exit record
+        // (a master's guild goes with its master when no one else is in it).
+        if (player["user_guild"] is JsonObject { Count: 0 } && GuildOf(r) is long guild)
+        {
+            Exec(r, "DELETE FROM guild_members WHERE user_id = $u", ("$u", u));
+            if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE guild_id = $g", ("$g", guild)) == 0) DeleteGuild(r.Db, r.Tx, guild);
+        }
+        if (player["user_guild_leave"] is JsonObject { Count: 0 }) Exec(r, "DELETE FROM guild_leaves WHERE user_id = $u", ("$u", u));
         var dinoIds = new Dictionary<long, long>();
         var equipIds = new Dictionary<long, long>();
 

@@ -111,18 +111,19 @@ public sealed partial class LocalGameServer
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET level = $l, total_exp = $e WHERE user_id = $u AND id = $id", ("$l", level), ("$e", total), ("$u", r.UserId), ("$id", id));
             return ApiReply.Ok(new JsonObject { ["user_dino"] = DinoOf(r, id), ["dino_bob_item"] = new JsonObject { ["item_id"] = FoodItem, ["quantity"] = food } });
         });
-        // Reinforce: the model's reinforce row named by "intention_uid" must be the dino's next step; it costs its two
-        // stones and gold and sets the dino's maximum level.
+        // Reinforce: the "ReinforcePrice" row of the dino's attribute (attribute 1 above 100), grade and next step.
         MapSessionEndpoint("POST", "dino/intention/levelup", r =>
         {
             int id = r.Int("dino_uid"), rowId = r.Int("intention_uid");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
             var step = ModelRow("ReinforcePrice", "index", rowId) ?? throw new BadRequestException("no such reinforce row");
-            if (L(step["level"]) != (long)dino["intention"]! + 1) return Refuse(403, "this is not the dino's next reinforce step");
+            var (attribute, grade, _) = SpeciesKeys((long)dino["dino_id"]!);
+            if (L(step["level"]) != (long)dino["intention"]! + 1 || L(step["attribute_id"]) != (attribute > 100 ? 1 : attribute) || L(step["grade"]) != grade)
+                return Refuse(403, "this is not the dino's next reinforce step");
             var costs = new[] { ("stone1_item_index", "stone1_item_count"), ("stone2_item_index", "stone2_item_count") }
                 .Select(c => (Item: (int)L(step[c.Item1]), Count: L(step[c.Item2]))).Where(c => c.Item > 0 && c.Count > 0).ToList();
             long gold = L(step["gold_price"]);
-            if (WalletValue(r, "gold") < gold || costs.Any(c => Held(r, c.Item) < c.Count)) return Refuse(402, "not enough gold or stones");
+            if (WalletValue(r, "gold") < gold || costs.Any(c => Held(r, c.Item) < c.Count)) return Refuse(403, "not enough gold or stones");
             Pay(r, 0, gold);
             foreach (var (item, count) in costs) Take(r, item, count);
             Exec(r, "UPDATE owned_dinos SET intention = intention + 1, max_level = $m WHERE user_id = $u AND id = $id", ("$m", L(step["max_level"])), ("$u", r.UserId), ("$id", id));
@@ -137,33 +138,79 @@ public sealed partial class LocalGameServer
                 },
             });
         });
-        // Evolution of the evolution panel: the model's evolution row named by "evolution_uid" costs its item and gold;
-        // the material dinos go; the dino becomes the next generation of its line at level 1 with the row's maximum level.
-        MapSessionEndpoint("POST", "dino/new_evolution", r =>
+        MapSessionEndpoint("POST", "dino/new_evolution", r => NewEvolution(r));
+    }
+
+    /// <summary>Attribute, grade (a rank above 100 is transcendent: grade = rank mod 100) and generation of a species; zeros when unknown.</summary>
+    private (long Attribute, long Grade, long Generation) SpeciesKeys(long species) =>
+        ModelRow("Dino", "id", species) is { } row ? (L(row["attribute"]), L(row["rank"]) > 100 ? L(row["rank"]) % 100 : L(row["rank"]), L(row["generation"])) : (0, 0, 0);
+
+    /// <summary>
+    /// The evolution panel's evolution. The row "evolution_uid" must be the dino's next evolution (evolve count =
+    /// evolutions done + 1, the dino's grade); the same-line picks must be of the dino's line and the same-grade picks of
+    /// its grade, exactly as many as the row needs, all the player's, none twice, none the dino itself and none in a
+    /// deck; gold and the evolution item must be held. Then both are taken, the picks deleted (a pick that was the
+    /// representative dino clears that record), and the dino becomes its line's next species under the same unique
+    /// index, at its level with the row's maximum level; the new generation's skill is drawn among that species' three
+    /// (seeded by the dino and the species), the earlier ones kept.
+    /// </summary>
+    private ApiReply NewEvolution(ApiRequest r)
+    {
+        int rowId = r.Int("evolution_uid"), id = r.Int("dino_uid");
+        int[] sameLine = IntList(r, "evolve_dino_list"), sameGrade = IntList(r, "evolve_grade_list");
+        int[] materials = [.. sameLine, .. sameGrade];
+        if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
+        var rule = ModelRow("DinoNewEvolution", "index", rowId) ?? throw new BadRequestException("no such evolution row");
+        long speciesId = (long)dino["dino_id"]!;
+        var species = ModelRow("Dino", "id", speciesId);
+        var (_, grade, generation) = SpeciesKeys(speciesId);
+        if (species == null || L(rule["evolve_cnt"]) != generation || L(rule["grade"]) != grade) return Refuse(403, "this is not the dino's next evolution");
+        long represent = L(species["represent_dino_id"]);
+        var next = ModelTable("Dino").FirstOrDefault(d => represent != 0 && L(d["represent_dino_id"]) == represent && L(d["generation"]) == generation + 1);
+        if (next == null) return Refuse(402, "the dino has no further evolution");
+        if (materials.Contains(id) || materials.Distinct().Count() != materials.Length) return Refuse(403, "a material dino is given twice or is the dino itself");
+        var inDecks = DeckDinos(r);
+        foreach (int m in materials)
         {
-            int rowId = r.Int("evolution_uid"), id = r.Int("dino_uid");
-            int[] materials = IntList(r, "evolve_dino_list").Concat(IntList(r, "evolve_grade_list")).ToArray();
-            if (DinoOf(r, id) is not { } dino || materials.Contains(id) || materials.Distinct().Count() != materials.Length || materials.Any(m => DinoOf(r, m) == null))
-                return Refuse(403, "the dinos are not the player's");
-            var rule = ModelRow("DinoNewEvolution", "index", rowId) ?? throw new BadRequestException("no such evolution row");
-            var species = ModelRow("Dino", "id", (long)dino["dino_id"]!);
-            var next = species == null ? null : ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(species["represent_dino_id"]) && L(d["generation"]) == L(species["generation"]) + 1);
-            if (next == null) return Refuse(402, "the dino has no further evolution");
-            long gold = L(rule["gold_price"]), item = L(rule["evolve_item_id"]), count = L(rule["evolve_item_cnt"]);
-            if (WalletValue(r, "gold") < gold || (item > 0 && Held(r, (int)item) < count)) return Refuse(402, "not enough gold or items");
-            Pay(r, 0, gold);
-            if (item > 0) Take(r, (int)item, count);
-            foreach (int m in materials) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", m));
-            Exec(r, "UPDATE owned_dinos SET dino_id = $d, level = 1, max_level = $m WHERE user_id = $u AND id = $id",
-                ("$d", L(next["id"])), ("$m", L(rule["max_level"])), ("$u", r.UserId), ("$id", id));
-            Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
-            return ApiReply.Ok(new JsonObject
-            {
-                ["item_reward_request"] = new JsonObject { ["gold_price"] = gold, ["evolve_item_id"] = item, ["evolve_item_cnt"] = count },
-                ["delete_dino_list"] = new JsonArray([.. materials.Select(m => (JsonNode?)new JsonObject { ["index"] = m })]),
-                ["evolution_dino"] = DinoOf(r, id),
-            });
+            if (DinoOf(r, m) is not { } material) return Refuse(403, "a material dino is not the player's");
+            if (inDecks.Contains(m)) return Refuse(403, "a material dino stands in a deck");
+            long ms = (long)material["dino_id"]!;
+            if (sameLine.Contains(m) && (ModelRow("Dino", "id", ms) is not { } mr || L(mr["represent_dino_id"]) != represent)) return Refuse(403, "a same-line material is of another line");
+            if (sameGrade.Contains(m) && SpeciesKeys(ms).Grade != grade) return Refuse(403, "a same-grade material is of another grade");
+        }
+        if (sameLine.Length != L(rule["equivalent_dino_cnt"]) || sameGrade.Length != L(rule["equivalent_grade_cnt"])) return Refuse(403, "the material counts are not the row's");
+        long gold = L(rule["gold_price"]), item = L(rule["evolve_item_id"]), count = L(rule["evolve_item_cnt"]);
+        if (WalletValue(r, "gold") < gold || (item > 0 && Held(r, (int)item) < count)) return Refuse(403, "not enough gold or items");
+        Pay(r, 0, gold);
+        if (item > 0) Take(r, (int)item, count);
+        foreach (int m in materials)
+        {
+            Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", m));
+            Exec(r, "UPDATE wallet SET intro_dino = -1 WHERE user_id = $u AND intro_dino = $id", ("$u", r.UserId), ("$id", m));
+        }
+        long nextId = L(next["id"]);
+        var drawn = ModelTable("NewDinoSkill").Where(k => L(k["dino_id"]) == nextId && L(k["skill_level"]) == 1).Select(k => L(k["skill_id"])).Distinct().OrderBy(k => k).ToList();
+        string slot = "s" + (generation + 1).ToString(CultureInfo.InvariantCulture);
+        long skill = drawn.Count == 0 ? 0 : drawn[new Random(unchecked((int)(id * 7919 + nextId))).Next(drawn.Count)];
+        Exec(r, $"UPDATE owned_dinos SET dino_id = $d, max_level = $m, {slot} = $k WHERE user_id = $u AND id = $id",
+            ("$d", nextId), ("$m", L(rule["max_level"])), ("$k", skill), ("$u", r.UserId), ("$id", id));
+        Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", nextId));
+        return ApiReply.Ok(new JsonObject
+        {
+            ["item_reward_request"] = new JsonObject { ["gold_price"] = gold, ["evolve_item_id"] = item, ["evolve_item_cnt"] = count },
+            ["delete_dino_list"] = new JsonArray([.. materials.Select(m => (JsonNode?)new JsonObject { ["index"] = m })]),
+            ["evolution_dino"] = DinoOf(r, id),
         });
+    }
+
+    /// <summary>The unique indices of the dinos standing in any of the player's dino decks.</summary>
+    private static HashSet<long> DeckDinos(ApiRequest r)
+    {
+        var set = new HashSet<long>();
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT pos_1, pos_2, pos_3 FROM dino_decks WHERE user_id = $u", ("$u", r.UserId));
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read()) for (int i = 0; i < 3; i++) if (!rd.IsDBNull(i) && rd.GetInt64(i) >= 0) set.Add(rd.GetInt64(i));
+        return set;
     }
 
     /// <summary>The food item of a dino's level-up (one point of experience each) and the soul stone of a skill reset.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace LocalServer;
@@ -25,13 +26,14 @@ public sealed partial class LocalGameServer
             GrantTo(r.Db, r.Tx, r.UserId, KindOf(item), item, qty);
             return ApiReply.Ok(InventoryOf(r));
         });
-        MapSessionEndpoint("GET", "shop/", r =>
+        // The shop panel's four lists: the day's daily rows, the gacha offers dated from the server clock, the purchase
+        // counts of the store products in their periods and the subscriptions.
+        MapSessionEndpoint("GET", "shop/", r => ApiReply.Ok(new JsonObject
         {
-            var menu = new JsonArray();
-            foreach (var row in ModelTable("ShopMenu").OrderBy(row => L(row["ShopMenuIdx"])))
-                menu.Add(new JsonObject { ["pid"] = ToInt(row["ShopMenuIdx"]), ["shop_type"] = ToInt(row["ShopType"]), ["item_id"] = ToInt(row["ItemIdx"]), ["item_cnt"] = ToInt(row["ItemCnt"]), ["price"] = ToInt(row["Price"]), ["price_type"] = ToInt(row["PriceType"]) });
-            return ApiReply.Ok(new JsonObject { ["shop_list"] = menu, ["gold"] = WalletValue(r, "gold"), ["crystal"] = WalletValue(r, "gem") });
-        });
+            ["user_shop"] = DailyShopRows(r), ["gacha_list"] = GachaList(), ["purchase_limit_data"] = PurchaseLimitRows(r),
+            ["user_fixed_monthly"] = UserRows(r, "SELECT id, product_id, count, date_time FROM fixed_monthly WHERE user_id = $u ORDER BY product_id",
+                rd => new JsonObject { ["id"] = rd.GetInt64(0), ["product_id"] = rd.GetInt64(1), ["count"] = rd.GetInt64(2), ["date_time"] = rd.GetString(3) }),
+        }));
         MapSessionEndpoint("POST", "randompick", r =>
         {
             _ = r.Int("category_id");
@@ -44,31 +46,48 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "oneday/shop", r =>
         {
             int id = r.Int("user_item_shop_id");
-            var row = ModelRow("ShopMenu", "ShopMenuIdx", id);
-            if (row == null) return Refuse(404, "no such product");
-            if (!Pay(r, ToInt(row["PriceType"]), ToInt(row["Price"]))) return Refuse(402, "not enough goods");
-            GrantTo(r.Db, r.Tx, r.UserId, KindOf(ToInt(row["ItemIdx"])), ToInt(row["ItemIdx"]), ToInt(row["ItemCnt"]));
-            return ApiReply.Ok(new JsonObject { ["item_id"] = ToInt(row["ItemIdx"]), ["quantity"] = ToInt(row["ItemCnt"]), ["inventory"] = InventoryOf(r) });
+            if (DailyOffer(id) is not { } offer) return Refuse(404, "no such daily product");
+            string today = Clock.Today();
+            if (offer.Stock == 0 || Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
+            EnsureWallet(r);
+            if (offer.Price > 0 && !Pay(r, offer.Currency == "G" ? 0 : 1, offer.Price)) return Refused("not enough goods");
+            TakeOnce(r, "daily_shop", Key(id), today);
+            GiveReward(r, offer.ItemType, offer.ItemId, offer.Quantity);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["shop_one_day_reward"] = new JsonObject { ["item_type"] = offer.ItemType, ["item_id"] = offer.ItemId, ["item_qty"] = offer.Quantity },
+                ["user_item_shop"] = DailyShopRows(r), ["goods"] = Wallet(r),
+            });
         });
         MapSessionEndpoint("POST", "gacha/tuto", r =>
         {
             long id = AddDino(r.Db, r.Tx, r.UserId, GachaSpecies()[0]);
             return ApiReply.Ok(new JsonObject { ["random_dino"] = new JsonArray(DinoOf(r, id)) });
         });
+        // A draw of a gacha offer: its gem price, or as many gacha coupons (4000) as it draws; a pick-up only while it runs.
         MapSessionEndpoint("POST", "gacha/shop", r =>
         {
-            _ = r.Int("gacha_list_id");
+            int offerId = r.Int("gacha_list_id");
             int tickets = r.Int("ticket_count");
             if (tickets < 0) throw new BadRequestException("\"ticket_count\" is negative");
-            int draws = Math.Max(1, tickets);
-            if (tickets == 0 && !Pay(r, 1, 100)) return Refuse(402, "not enough gems");
-            if (tickets > 0 && !Take(r, 8002, tickets)) return Refuse(403, "not enough tickets");
+            if (GachaOffers().FirstOrDefault(o => o.Id == offerId) is not { } offer) return Refuse(404, "no such gacha");
+            if (offer.Currency != "C") return Refuse(403, "this gacha is not drawn in the shop");
+            var now = Clock.UtcNow;
+            if (offer.PickupDino > 0 && (now < offer.Start || now > offer.End)) return Refuse(403, "the pick-up is not running");
+            if (tickets > 0 && tickets != offer.Quantity) throw new BadRequestException("\"ticket_count\" must be the draw's quantity");
+            if (tickets == 0 && !Pay(r, 1, offer.Price)) return Refuse(402, "not enough gems");
+            if (tickets > 0 && !Take(r, GachaCouponItem, tickets)) return Refuse(403, "not enough tickets");
             var species = GachaSpecies();
             long done = WalletValue(r, "draws");
             var dinos = new JsonArray();
-            for (int i = 0; i < draws; i++) dinos.Add(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, species[Draw(r.UserId, done + i, 1, species.Count)])));
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + $n WHERE user_id = $u", ("$n", draws), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["random_dino"] = dinos });
+            for (int i = 0; i < offer.Quantity; i++)
+            {
+                // A pick-up gives its featured dino on one draw in four.
+                int pick = offer.PickupDino > 0 && Draw(r.UserId, done + i, 2, 4) == 0 ? offer.PickupDino : species[Draw(r.UserId, done + i, 1, species.Count)];
+                dinos.Add(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, pick)));
+            }
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + $n WHERE user_id = $u", ("$n", offer.Quantity), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["random_dino"] = dinos, ["goods"] = Wallet(r) });
         });
         MapSessionEndpoint("GET", "event/shop/", r => ApiReply.Ok(new JsonObject
         {
@@ -106,6 +125,103 @@ public sealed partial class LocalGameServer
                 ["user_dino_bag"] = new JsonObject { ["dinobag_id"] = product },
             });
         });
+    }
+
+    /// <summary>The gacha coupon: one per dino drawn with tickets.</summary>
+    public const int GachaCouponItem = 4000;
+
+    private DateTime? _shopDay;
+
+    /// <summary>
+    /// Day 0 of the dated gacha offers: the server clock's date when the shop is first asked for (tests may set it). A clock
+    /// moved after that moves the player across the offers' bounds.
+    /// </summary>
+    public DateTime ShopDay
+    {
+        get { lock (_shopDayGate) return _shopDay ??= Clock.UtcNow.Date; }
+        set { lock (_shopDayGate) _shopDay = value.Date; }
+    }
+
+    private readonly object _shopDayGate = new();
+
+    /// <summary>One gacha offer row: one-draw or multi-draw of a product; a pick-up runs from its start to its end.</summary>
+    public sealed record GachaOffer(int Id, int Product, int Price, string Currency, int Quantity, int PickupDino, DateTime Start, DateTime End);
+
+    /// <summary>
+    /// The gacha offers, laid out from day 0 (<see cref="ShopDay"/>): the normal gacha (product 1), a pick-up of
+    /// the three-generation line of species 91 running from the day before to seven days after (product 2), a later
+    /// pick-up of line 61 (days 10 to 17, product 3), an ended one of line 171 (days -14 to -7, product 4) and the
+    /// friend-point gacha of the friendly-match season (product 5, "F").
+    /// </summary>
+    public List<GachaOffer> GachaOffers()
+    {
+        var day = ShopDay;
+        DateTime none0 = DateTime.MinValue, none1 = DateTime.MaxValue;
+        return
+        [
+            new(1, 1, 50, "C", 1, 0, none0, none1), new(2, 1, 450, "C", 10, 0, none0, none1),
+            new(3, 2, 60, "C", 1, 91, day.AddDays(-1), day.AddDays(7)), new(4, 2, 540, "C", 10, 91, day.AddDays(-1), day.AddDays(7)),
+            new(5, 3, 60, "C", 1, 61, day.AddDays(10), day.AddDays(17)), new(6, 3, 540, "C", 10, 61, day.AddDays(10), day.AddDays(17)),
+            new(7, 4, 60, "C", 1, 171, day.AddDays(-14), day.AddDays(-7)), new(8, 4, 540, "C", 10, 171, day.AddDays(-14), day.AddDays(-7)),
+            new(9, 5, 100, "F", 1, 0, none0, none1), new(10, 5, 900, "F", 10, 0, none0, none1),
+        ];
+    }
+
+    private JsonArray GachaList()
+    {
+        var rows = new JsonArray();
+        foreach (var o in GachaOffers())
+            rows.Add(new JsonObject
+            {
+                ["id"] = o.Id, ["product_type"] = o.PickupDino > 0 ? "P" : "N", ["product_id"] = o.Product, ["value"] = o.Price, ["type"] = o.Currency,
+                ["quantity"] = o.Quantity, ["pickup_dino_id"] = o.PickupDino, ["banner_image"] = o.Product,
+                ["start_time"] = o.PickupDino > 0 ? FormatTime(o.Start) : "", ["end_time"] = o.PickupDino > 0 ? FormatTime(o.End) : "",
+            });
+        return rows;
+    }
+
+    /// <summary>One product of the daily shop; a stock of 0 is sold out all day.</summary>
+    public sealed record DailyShopOffer(int Id, int ShopId, string ItemType, int ItemId, int Quantity, int Price, string Currency, int Stock = 1);
+
+    /// <summary>The daily shop: the same six products every day, one of each per day; the first is free, the fifth sold out.</summary>
+    public static readonly DailyShopOffer[] DailyShop =
+    [
+        new(1, 1, "G", 91, 1000, 0, "G"),
+        new(2, 1, "M", 5003, 5, 2000, "G"),
+        new(3, 1, "E", 2002, 1, 50, "C"),
+        new(4, 1, "M", GachaCouponItem, 1, 100, "C"),
+        new(5, 1, "M", 6003, 3, 30, "C", Stock: 0),
+        new(6, 1, "C", 92, 20, 5000, "G"),
+    ];
+
+    private static DailyShopOffer? DailyOffer(int id) => DailyShop.FirstOrDefault(o => o.Id == id);
+
+    private static string Key(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The player's daily rows today: a bought or sold-out product has quantity 0.</summary>
+    private JsonArray DailyShopRows(ApiRequest r)
+    {
+        var rows = new JsonArray();
+        string today = Clock.Today();
+        foreach (var o in DailyShop)
+        {
+            bool gone = o.Stock == 0 || Claims(r, "daily_shop", Key(o.Id), today) > 0;
+            rows.Add(new JsonObject
+            {
+                ["id"] = o.Id, ["price"] = o.Price, ["shop_id"] = o.ShopId, ["item_type"] = o.ItemType, ["item_id"] = o.ItemId,
+                ["item_qty"] = gone ? 0 : o.Quantity, ["type"] = o.Currency,
+            });
+        }
+        return rows;
+    }
+
+    /// <summary>Every store product's purchase count in its current period.</summary>
+    private JsonArray PurchaseLimitRows(ApiRequest r)
+    {
+        var rows = new JsonArray();
+        foreach (var product in ModelTable("ProductMap").OrderBy(p => L(p["product_id"])))
+            foreach (var row in PurchaseCount(r, product)) rows.Add(row!.DeepClone());
+        return rows;
     }
 
     /// <summary>Buys a shop menu row: its price from the model, its item (or gold product) granted.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Particles;
 using Game.Framework;
@@ -12,11 +11,13 @@ namespace Game.BattleScene;
 /// </summary>
 public class EffectController : Behaviour
 {
-    /// <summary>Name of the life-check routine.</summary>
-    public const string LifeCheckName = "CheckIfAlive";
     public const int LifeCheckMs = 500;
 
     public ParticleSystem? m_particleSystem;
+
+    // Game time of the next look of the life check; NaN while none is due. A timer read in Update rather than a
+    // routine, so that replaying an effect starts nothing new.
+    private double m_nextLook = double.NaN;
 
     protected override void OnEnable()
     {
@@ -24,21 +25,29 @@ public class EffectController : Behaviour
         ActiveDeactivateChecker();
     }
 
-    /// <summary>(Re)starts the life check.</summary>
+    /// <summary>(Re)starts the life check: a look at once, then every 500 ms of game time.</summary>
     public void ActiveDeactivateChecker()
     {
         m_particleSystem ??= GetComponent<ParticleSystem>() ?? GetComponentInChildren<ParticleSystem>(includeInactive: true);
-        StopRoutine(LifeCheckName);
         // The systems restart in their own enable step, which may come after this one: start them here so the
         // first look does not find last play's ended particles.
         ParticleTools.ForEachSystem(Owner, static p => { if (p.PlayOnEnable && !p.IsPlaying) p.Play(false); });
-        StartRoutine(CheckIfAlive(), LifeCheckName);
+        LookIfAlive();
     }
 
-    private IEnumerator CheckIfAlive()
+    protected override void Update()
     {
-        while (AnyAlive())
-            yield return YieldHelper.waitForSeconds(LifeCheckMs);
+        if (!double.IsNaN(m_nextLook) && World.Time.TimeSinceStart >= m_nextLook) LookIfAlive();
+    }
+
+    private void LookIfAlive()
+    {
+        if (AnyAlive())
+        {
+            m_nextLook = World.Time.TimeSinceStart + LifeCheckMs / 1000.0;
+            return;
+        }
+        m_nextLook = double.NaN;
         Owner.SetActive(false);
         OnDead();
     }

@@ -251,7 +251,9 @@ public sealed class RewardDemo : Behaviour
         var fly = GetEffManager.Instance?.StartedFlyIns;
         if (fly == null || fly.Count != flights + 1 || fly[^1].Type != ItemType.Dino) Fail("dino ticket: no fly-in of the dino");
         yield return Frames(WindowFrames * 2);
-        result?.OnClickCloseButton();
+        // The first press shows every card's skills, the second closes the screen.
+        result?.OnClickSkipOrCloseButton();
+        result?.OnClickSkipOrCloseButton();
         if (!m_ticketClosed) Fail("dino ticket: the closing callback did not run");
         if (!(m_client!.Requests.Contains("v1/inventory") && m_client.Requests.Contains("v1/item/consume"))) Fail("the two requests were not sent");
         yield return Frames(GapFrames);

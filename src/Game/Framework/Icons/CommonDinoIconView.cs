@@ -74,6 +74,15 @@ public class CommonDinoIconView : Behaviour
         DrawDeckLabel();
     }
 
+    /// <summary>Redraws the reinforce badge from the bound dino (shown only above +0).</summary>
+    public void SetSpriteDinoReinforce()
+    {
+        if (m_dinoInfo == null) return;
+        bool reinforced = m_dinoInfo.nIntention > 0;
+        IconArt.Show(m_reinforceLevelLabel?.Owner.Parent, reinforced);
+        if (reinforced && m_reinforceLevelLabel != null) m_reinforceLevelLabel.Text = IconText.Of("+", m_dinoInfo.nIntention);
+    }
+
     private static void SetSprite(UiSprite? s, string name)
     {
         if (s != null) s.SpriteName = name;

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.BattleScene;
+using Game.Data;
+using Game.Framework;
+using Game.LocalServices;
+using Game.Lobby;
+using Game.Network;
+using Game.Tutorial;
+
+namespace Game.Arena;
+
+/// <summary>
+/// Developer scene "ArenaBotProbe" (--scene ArenaBotProbe --seed S [--tier T] [--device-bot] [--ad rewarded|closed|failed]):
+/// logs in as the device's guest, opens the arena from the lobby's button, and plays the bot match with the seeded
+/// developer chooser to its result; with --ad it watches the coin-boost ad with that outcome. It prints
+/// "arena bot ok: W|D|L points ±n coins n" once the mission check was answered before the bot result, whose keys
+/// came in their order; else "arena bot FAILED:" and why. Then it leaves to the lobby.
+/// </summary>
+public sealed class ArenaBotProbe : Behaviour
+{
+    public const string SceneName = "ArenaBotProbe";
+
+    private enum Step { SignIn, Lobby, Matching, Battle, Result, Boost, Leaving, Done }
+    private Step _step = Step.SignIn;
+    private readonly List<(string Path, JsonObject? Body)> _requests = new();
+    private float _wait;
+    private int _coinsBefore;
+
+    [Scene(SceneName)]
+    static void Build(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
+        ShellServices.CreateSceneUi(w, withBackKey: false);
+        var runner = new SceneObject(w, SceneName);
+        SceneObject.DontDestroyOnLoad(runner);
+        runner.AddComponent<ArenaBotProbe>();
+    }
+
+    protected override void Start()
+    {
+        int seed = LaunchOptions.Seed ?? 7;
+        ArenaMatchWaitingPopup.NextSeed = seed;
+        FriendBattleScene.ProbeSeed = seed;
+        if (LaunchOptions.Ad is { } ad)
+            LocalAdSettings.Current.Mode = ad switch { "rewarded" => LocalAdMode.Rewarded, "closed" => LocalAdMode.ClosedEarly, _ => LocalAdMode.LoadFailure };
+        LocalAdSettings.Current.CountdownSeconds = 1f;
+        if (LaunchOptions.DeviceBot) ArenaMatchWaitingPopup.ForceDeviceBot = true;
+        if (LaunchOptions.Tutorial != null) Log.Warning(SceneName + ": the tutorial battles are not played by this probe yet");
+        DemoSignIn.Run(World, SceneName, () =>
+        {
+            if (MyWebClient.Instance is { } client) client.RequestQueued += (path, body) => _requests.Add((path, body?.DeepClone() as JsonObject));
+            LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+            _step = Step.Lobby;
+        });
+    }
+
+    private void Fail(string why)
+    {
+        Log.Error("arena bot FAILED: " + why);
+        _step = Step.Done;
+        PlayerReady.Mark(World);
+    }
+
+    protected override void Update()
+    {
+        switch (_step)
+        {
+            case Step.Lobby:
+                if (WorldMain.Instance is not { EntryFlowRan: true } lobby) return;
+                NPCMsgManager.Instance?.NPCClose();
+                GamingInfo store = GamingInfo.Instance;
+                _coinsBefore = store.c_MyInfo.arenaCoin;
+                _step = Step.Matching;
+                _wait = 0;
+                lobby.OnClickArenaButton();
+                break;
+            case Step.Matching:
+                _wait += World.Time.UnscaledDeltaTime;
+                // the arena button's own reply sets the tier again: the probe's tier goes in once the popup is up
+                if (LaunchOptions.Tier is int tier && PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { phase: ArenaMatchWaitingPopup.Phase.FadeIn })
+                    GamingInfo.Instance.arenaInfo.nNowArenaGrade = tier;
+                if (BattleGameFB.Instance != null) { _step = Step.Battle; _wait = 0; }
+                else if (_wait > 60f) Fail("no battle within a minute of the arena button");
+                break;
+            case Step.Battle:
+                if (BattleGameFB.Instance is not { } scene) return;
+                _wait += World.Time.UnscaledDeltaTime;
+                if (scene.bResultViewOn) { _step = Step.Result; _wait = 0; }
+                else if (_wait > 600f) Fail("the battle did not reach its result view");
+                break;
+            case Step.Result:
+                if (BattleGameFB.Instance is not { } done) return;
+                if (LaunchOptions.Ad != null && done.nResultGetCoin > 0)
+                {
+                    done.ShowAds_FB();
+                    _step = Step.Boost;
+                    _wait = 0;
+                    return;
+                }
+                Report(done);
+                break;
+            case Step.Boost:
+                if (BattleGameFB.Instance is not { } boosted) return;
+                _wait += World.Time.UnscaledDeltaTime;
+                if (boosted.bBoostDone || _wait > 4f) Report(boosted);
+                break;
+            case Step.Leaving:
+                if (WorldMain.Instance is { EntryFlowRan: true })
+                {
+                    Log.Info(SceneName + ": back in the lobby with " + GamingInfo.Instance.c_MyInfo.arenaCoin.ToString(CultureInfo.InvariantCulture) + " arena coins");
+                    _step = Step.Done;
+                    PlayerReady.Mark(World);
+                }
+                break;
+        }
+    }
+
+    private void Report(BattleGameFB scene)
+    {
+        int mission = _requests.FindIndex(r => r.Path == "v1/user/arena/mission_check");
+        int result = _requests.FindIndex(r => r.Path is "v1/arena/bot" or "v1/user/arena/bot/mmr" && r.Body != null);
+        if (mission < 0) { Fail("no mission check was sent"); return; }
+        if (result < 0 || result < mission) { Fail("the bot result was not sent after the mission check"); return; }
+        if (scene.lastArenaReward == null) { Fail("the bot result was not answered"); return; }
+        string[] keys = _requests[result].Body!.Select(p => p.Key).ToArray();
+        string[] expected = _requests[result].Path == "v1/user/arena/bot/mmr"
+            ? ["bot_mmr_id", "end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"]
+            : ["end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"];
+        if (!keys.SequenceEqual(expected)) { Fail("the bot result's keys were " + string.Join(",", keys)); return; }
+        string wdl = scene.tmpNowWDL switch { 0 => "W", 1 => "D", _ => "L" };
+        int coins = scene.nResultGetCoin * (scene.bBoostDone ? scene.m_adsRewardMultipleValue + 1 : 1);
+        string points = (scene.nResultGetPoint >= 0 ? "+" : "") + scene.nResultGetPoint.ToString(CultureInfo.InvariantCulture);
+        string line = "arena bot ok: " + wdl + " points " + points + " coins " + coins.ToString(CultureInfo.InvariantCulture);
+        Log.Info(line);
+        Console.WriteLine(line);
+        _step = Step.Leaving;
+        Invoke(nameof(Leave), 1.5f);
+    }
+
+    [Callable]
+    public void Leave() => BattleGameFB.Instance?.FBEndClick();
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Battle;
+using Game.Data;
+using Game.Framework;
+using Game.Lobby;
+
+namespace Game.BattleScene;
+
+/// <summary>
+/// The player-versus-player scene "FriendBattle": the stage, the shared battle HUD played with the mouse, the
+/// battle of the hand-over's two decks (a bot plays the opponent) and the result screen.
+/// </summary>
+public static class FriendBattleScene
+{
+    public const string Name = nameof(SceneType.FriendBattle);
+
+    /// <summary>The probe's seed of every battle of this world and its seeded stand-in player (null: a drawn seed and the mouse).</summary>
+    public static int? ProbeSeed
+    {
+        get => PerWorld<ProbeHolder>.Current.Seed;
+        set => PerWorld<ProbeHolder>.Current.Seed = value;
+    }
+
+    private sealed class ProbeHolder { public int? Seed; }
+
+    [Scene(Name)]
+    static void Build(World w)
+    {
+        ShellServices.EnsureCreated(w);
+        BattleDemo.Stage(w);
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        var root = pm.Owner.Parent!;
+        UiAtlas ui = UiAtlases.Get(w, "UIAtlas") ?? ShellUi.UiAtlas(w)!;
+        var hudPanel = Ui.AddPanel(root, "Hud", 1);
+        var demo = hudPanel.Owner.AddComponent<BattleDemo>();
+        demo.AutoStart = false;
+        demo.ShowBanner = false;
+
+        int seed = ProbeSeed ?? Environment.TickCount;
+        StandInBattle battle = StandInBattle.Create(w, StandInKind.BotMatch, seed, handDecks: true);
+        BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, ProbeSeed != null ? BlockPlayer.StandIn : BlockPlayer.Mouse);
+        BattleGameFB scene = battle.PvpScene!;
+        scene.Battle = battle;
+        scene.ApplyBotArming();
+
+        // The background and the opponent's name plate.
+        // The battle's map as a small framed picture under the player's gauges, the two players' names under the turn.
+        scene.spr_MapBG = Ui.AddSprite(hudPanel.Owner, "MapBG", GameAtlases.ByName(w, "BattleBGAtlas") ?? ui, "AdventureBG_0", 160, 90, 2, UiSpriteType.Simple, new Vector2(-540, 160));
+        var names = Ui.AddSprite(hudPanel.Owner, "Names", ui, "ui_panel_dark", 420, 40, 2, UiSpriteType.Sliced, new Vector2(0, 215));
+        battle.Hud.lb_MyChaName = NamePlate(names.Owner, enemy: false);
+        battle.Hud.lb_EnemyChaName = NamePlate(names.Owner, enemy: true);
+        var vs = Ui.AddLabel(names.Owner, "VS", "VS", 22, 40, 30, 3, Vector2.Zero, ArtCatalog.Hex("ffd36b"));
+        vs.Alignment = UiTextAlignment.Center;
+        BattleResultTemplate.Build(hudPanel.Owner, ui, scene);
+
+        // The fly-in goals of the result: the arena coins and the player EXP top right, the inventory beside them.
+        var eff = GetEffManager.Instance ?? new SceneObject(w, "GetEff").AddComponent<GetEffManager>();
+        var goals = new SceneObject?[GetEffManager.GoalCount];
+        goals[(int)GoalPos.ArenaCoin] = Ui.AddChild(hudPanel.Owner, "CoinGoal", new Vector2(560, 320));
+        goals[(int)GoalPos.Exp] = Ui.AddChild(hudPanel.Owner, "ExpGoal", new Vector2(-560, 320));
+        goals[(int)GoalPos.Inventory] = Ui.AddChild(hudPanel.Owner, "InventoryGoal", new Vector2(420, 320));
+        eff.RegisterGoals(goals, null, null, null, scene.lb_GoalCoin, null, null, null);
+        scene.Owner.AddComponent<FriendBattleStarter>().scene = scene;
+    }
+
+    /// <summary>A side's player name on the names plate: the player's left of "VS", the opponent's right of it.</summary>
+    private static UiLabel NamePlate(SceneObject plate, bool enemy)
+    {
+        var label = Ui.AddLabel(plate, enemy ? "EnemyName" : "MyName", "", 22, 170, 30, 3, new Vector2(enemy ? 110 : -110, 0), ArtCatalog.Cream);
+        label.Alignment = enemy ? UiTextAlignment.Left : UiTextAlignment.Right;
+        label.Overflow = UiOverflow.ShrinkContent;
+        return label;
+    }
+}
+
+/// <summary>Runs the scene's start once every object of the scene is awake.</summary>
+public sealed class FriendBattleStarter : Behaviour
+{
+    public BattleGameFB? scene;
+    protected override void Start() => scene?.SceneStart();
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Shop;
+
+/// <summary>The templates of the shop panel, its pages and its popups (1280x720).</summary>
+internal static class ShopTemplates
+{
+    [Startup]
+    static void Setup(World w)
+    {
+        PanelManager.RegisterTemplate(w, PanelTag.ShopPanel, BuildShop);
+        PanelManager.RegisterTemplate(w, PanelTag.GachaConfirmPopup, BuildGemConfirm);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoGachaTicketUsePopup, BuildTicketUse);
+        PanelManager.RegisterTemplate(w, PanelTag.PurchaseConfirmPopup, BuildPurchaseConfirm);
+        PanelManager.RegisterTemplate(w, PanelTag.PackageBuyViewerPopup, BuildPackageViewer);
+        PlainViewPanel.Register<Panel_DinoGachaRateInfo>(w, PanelTag.P_DinoGachaRate, 620, 560);
+    }
+
+    private static readonly Color Ink = ShellUi.TextDark;
+    private static readonly Color Gold = ArtCatalog.Hex("ffd200");
+
+    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+        UiTextAlignment align = UiTextAlignment.Center, bool outline = false)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
+        l.Alignment = align;
+        l.Overflow = UiOverflow.ShrinkContent;
+        if (outline)
+        {
+            l.Bold = true;
+            l.Effect = UiLabelEffect.Outline;
+            l.EffectColor = ShellUi.CaptionEdge;
+        }
+        return l;
+    }
+
+    private static UiSprite Plate(SceneObject parent, string name, int w, int h, Vector2 at, int depth, string sprite = "ui_panel") =>
+        Ui.AddSprite(parent, name, ShellUi.UiAtlas(parent.World), sprite, w, h, depth, UiSpriteType.Sliced, at);
+
+    private static UiSprite ItemIcon(SceneObject parent, string name, string sprite, int size, Vector2 at, int depth) =>
+        Ui.AddSprite(parent, name, IconArt.Get(IconArt.ItemIconAtlas), sprite, size, size, depth, localPosition: at);
+
+    /// <summary>A tab button: a plate the open page draws bright, with its caption.</summary>
+    private static UiButton Tab(SceneObject parent, string name, string caption, int w, int h, Vector2 at, int depth, Action click, out UiWidget plate)
+    {
+        var b = ShellUi.Button(parent, name, "btn_sky", ShellUi.Sky, caption, w, h, depth, at, click, out var label);
+        label.MultiLine = false;
+        plate = b.Owner.GetComponent<UiWidget>()!;
+        return b;
+    }
+
+    // ------------------------------------------------------------ the shop panel
+
+    private static void BuildShop(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<ShopPanel>();
+        var win = ShellUi.Window(root, 1220, 600, 1, out var title, new Vector2(0, -42));
+        title.Text = Utils.Text("Shop_Title");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(578, 260), p.OnClickCloseButton, out _);
+
+        // The tab column at the left.
+        string[] tabs = ["Shop_Tab_Gacha", "Shop_Tab_Daily", "Shop_Tab_Package", "Shop_Tab_Goods"];
+        Action[] clicks = [p.OnClickGachaTabButton, p.OnClickDailyShopTabButton, p.OnClickPackageShopTabButton, p.OnClickStaticShopTabButton];
+        var tabRoot = Ui.AddChild(win, "Tabs", new Vector2(-505, 0));
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            Tab(tabRoot, "Tab" + i, Utils.Text(tabs[i]), 160, 84, new Vector2(0, 170 - i * 100), 8, clicks[i], out var plate);
+            p.tabPlates[i] = plate;
+        }
+        p.dinoTabTr = tabRoot.Find("Tab0");
+        p.dailyTabTr = tabRoot.Find("Tab1");
+        p.packageTabTr = tabRoot.Find("Tab2");
+        p.goodsTabTr = tabRoot.Find("Tab3");
+
+        var pages = Ui.AddChild(win, "Pages", new Vector2(80, -10));
+        p.gachaShop = BuildGachaPage(pages, p);
+        p.dailyShop = BuildDailyPage(pages);
+        p.packageShop = BuildPackagePage(pages);
+        var goods = Ui.AddChild(pages, "StaticShop");
+        p.staticShop = goods.AddComponent<StaticShop>();
+        Label(goods, "Soon", Utils.Text("Shop_Goods_Soon"), 26, 700, new Vector2(0, 0), 6);
+        goods.SetActive(false);
+        var corner = Ui.AddChild(win, "RecommendShop");
+        p.recommendShop = corner.AddComponent<RecommendShop>();
+    }
+
+    // ---- the gacha page
+
+    private static GachaShop BuildGachaPage(SceneObject pages, ShopPanel shop)
+    {
+        var page = Ui.AddChild(pages, "GachaShop");
+        var g = page.AddComponent<GachaShop>();
+        var normalTab = Tab(page, "NormalTab", Utils.Text("Gacha_Tab_Normal"), 200, 60, new Vector2(-380, 220), 8, g.OnClickGachaNormalButton, out var np);
+        g.normalTabPlate = np;
+        var pickupTab = Tab(page, "PickUpTab", Utils.Text("Gacha_Tab_PickUp"), 200, 60, new Vector2(-170, 220), 8, g.OnClickGachaPickUpButton, out var pp);
+        g.pickupTabPlate = pp;
+        g.pickupGachaTabButton = pickupTab.Owner;
+        pickupTab.Owner.Find("Label")!.LocalPosition = new Vector3(0, 10, 0);
+        g.pickupButtonTimeText = Label(pickupTab.Owner, "Time", "", 16, 190, new Vector2(0, -16), 10, ArtCatalog.Hex("ffe27a"), outline: true);
+        _ = normalTab;
+
+        // The coupon counter of the shop, at the page's foot.
+        var coupon = Plate(page, "CouponPlate", 190, 46, new Vector2(-400, -250), 5, "lobby_pill");
+        ItemIcon(coupon.Owner, "Coupon", Utils.GetItemSpriteName(ShopPanel.ExchangeTicketItem), 40, new Vector2(-66, 0), 6);
+        shop.gachaExchangeItemCount = Label(coupon.Owner, "Count", "0", 22, 110, new Vector2(20, 0), 7, Color.White);
+
+        g.shopGachaNormal = BuildNormalPage(page);
+        g.shopGachaPickUp = BuildPickUpPage(page, shop, g);
+        return g;
+    }
+
+    /// <summary>The three draw buttons of a page: free (normal page only), one draw and ten draws with the crossed-out price.</summary>
+    private static (UiLabel OneTitle, UiLabel OnePrice, UiLabel TenTitle, UiLabel TenPrice, UiLabel TenOrigin) DrawButtons(SceneObject page, float x, Action one, Action ten)
+    {
+        var gem = IconArt.Get(IconArt.ItemIconAtlas);
+        var oneB = ShellUi.Button(page, "OneButton", "btn_sky", ShellUi.Sky, "", 300, 96, 8, new Vector2(x, 20), one, out var oneCap);
+        oneCap.LocalPosition = new Vector3(0, 20, 0);
+        var oneTitle = oneCap;
+        Ui.AddSprite(oneB.Owner, "Gem", gem, "Item_Gem", 36, 36, 10, localPosition: new Vector2(-40, -18));
+        var onePrice = Label(oneB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: true);
+
+        var tenB = ShellUi.Button(page, "TenButton", "btn_green", ShellUi.Green, "", 300, 96, 8, new Vector2(x, -100), ten, out var tenCap);
+        tenCap.LocalPosition = new Vector3(0, 20, 0);
+        var tenTitle = tenCap;
+        Ui.AddSprite(tenB.Owner, "Gem", gem, "Item_Gem", 36, 36, 10, localPosition: new Vector2(-40, -18));
+        var tenPrice = Label(tenB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: true);
+        var origin = Label(page, "OriginPrice", "", 20, 120, new Vector2(x + 110, -160), 9, ArtCatalog.Hex("8a6a4a"));
+        ShellUi.Rect(origin.Owner, "Strike", 56, 2, ArtCatalog.Hex("c0392b"), 10);
+        Label(page, "OriginCaption", Utils.Text("Gacha_Origin_Price"), 18, 160, new Vector2(x - 20, -160), 9, ArtCatalog.Hex("8a6a4a"), UiTextAlignment.Right);
+        return (oneTitle, onePrice, tenTitle, tenPrice, origin);
+    }
+
+    private static ShopGachaNormal BuildNormalPage(SceneObject page)
+    {
+        var root = Ui.AddChild(page, "Normal");
+        var n = root.AddComponent<ShopGachaNormal>();
+        // The banner: an egg on a hill under a starry sky.
+        var banner = Plate(root, "Banner", 520, 360, new Vector2(-230, -10), 4, "ui_panel_dark");
+        ShellUi.Rect(banner.Owner, "Sky", 490, 230, ArtCatalog.Hex("3b3577"), 5, new Vector2(0, 45));
+        ShellUi.Rect(banner.Owner, "Hill", 490, 100, ArtCatalog.Hex("4e8f3a"), 5, new Vector2(0, -120));
+        ShellUi.Rect(banner.Owner, "Egg", 120, 150, ArtCatalog.Hex("f5ead0"), 6, new Vector2(0, -40));
+        ShellUi.Rect(banner.Owner, "Spot1", 34, 30, ArtCatalog.Hex("e0863a"), 7, new Vector2(-22, -20));
+        ShellUi.Rect(banner.Owner, "Spot2", 24, 22, ArtCatalog.Hex("e0863a"), 7, new Vector2(26, -70));
+        Label(banner.Owner, "Title", Utils.Text("Gacha_Normal_Title"), 34, 480, new Vector2(0, 140), 8, Color.White, outline: true);
+        Label(banner.Owner, "Sub", Utils.Text("Gacha_Normal_Sub"), 20, 460, new Vector2(0, 100), 8, ArtCatalog.Hex("ffe9b0"));
+        ShellUi.Button(banner.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(180, -150), n.OnClickNormalGachaRateButton, out _);
+
+        var free = ShellUi.Button(root, "FreeButton", "btn_red", ShellUi.TitleBar, "", 300, 84, 8, new Vector2(280, 140), n.OnClickNormalGachaAdsButton, out var freeCap);
+        freeCap.LocalPosition = new Vector3(0, 14, 0);
+        n.normalAdsTitleLabel = freeCap;
+        n.freeAdsGachaButtonObject = free.Owner;
+        Label(free.Owner, "Video", Utils.Text("Gacha_Free_Video"), 18, 150, new Vector2(-50, -20), 10, Color.White);
+        n.normalAdsRemainValueLabel = Label(free.Owner, "Remain", "", 20, 60, new Vector2(100, -20), 10, Gold, outline: true);
+
+        var labels = DrawButtons(root, 280, n.OnClickNormalGachaOneButton, n.OnClickNormalGachaTenButton);
+        (n.normalOneTitleLabel, n.normalOnePriceLabel, n.normalTenTitleLabel, n.normalTenPriceLabel, n.normalTenOriginPriceLabel) = labels;
+        return n;
+    }
+
+    private static ShopGachaPickUp BuildPickUpPage(SceneObject page, ShopPanel shop, GachaShop g)
+    {
+        var root = Ui.AddChild(page, "PickUp");
+        var u = root.AddComponent<ShopGachaPickUp>();
+        u.m_shopPanel = shop;
+        var stage = Plate(root, "Stage", 640, 380, new Vector2(-170, -10), 3, "ui_panel_dark");
+        ShellUi.Rect(stage.Owner, "Sky", 610, 250, ArtCatalog.Hex("4b2f6e"), 4, new Vector2(0, 45));
+        ShellUi.Rect(stage.Owner, "Ground", 610, 110, ArtCatalog.Hex("6b4b2a"), 4, new Vector2(0, -125));
+        var models = Ui.AddChild(root, "Dinos", new Vector2(-410, -120));
+        u.dinosGridTr = models;
+        var head = Plate(root, "Head", 400, 70, new Vector2(-250, 150), 6, "lobby_pill");
+        g.prickupDinoPortrait = Ui.AddSprite(head.Owner, "Portrait", IconArt.Get(IconArt.IconAtlas), "Dino_1", 60, 60, 7, localPosition: new Vector2(-160, 0));
+        g.pickupDinoNameText = Label(head.Owner, "Name", "", 26, 300, new Vector2(30, 10), 7, Color.White, outline: true);
+        Label(head.Owner, "Caption", Utils.Text("Gacha_PickUp_Caption"), 16, 300, new Vector2(30, -18), 7, Gold);
+        u.pickupDinoName = Label(root, "FeaturedName", "", 22, 300, new Vector2(-170, -170), 7, Color.White, outline: true);
+        var timer = Plate(root, "Timer", 260, 44, new Vector2(280, 150), 6, "lobby_pill");
+        g.pickupShopTimeText = Label(timer.Owner, "Time", "", 20, 240, default, 7, Color.White);
+        ShellUi.Button(stage.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(240, -160), u.OnClickPickUpGachaRateButton, out _);
+        var labels = DrawButtons(root, 280, u.OnClickPickUpGachaOneButton, u.OnClickPickUpGachaTenButton);
+        (u.pickUpOneTitleLabel, u.pickUpOnePriceLabel, u.pickUpTenTitleLabel, u.pickUpTenPriceLabel, u.pickUpTenOriginPriceLabel) = labels;
+        root.SetActive(false);
+        return u;
+    }
+
+    // ---- the daily page
+
+    private static DailyShop BuildDailyPage(SceneObject pages)
+    {
+        var page = Ui.AddChild(pages, "DailyShop");
+        var d = page.AddComponent<DailyShop>();
+        Label(page, "Caption", Utils.Text("Daily_Shop_Caption"), 22, 900, new Vector2(0, 225), 6);
+        d.itemGridTr = Ui.AddChild(page, "Grid", new Vector2(0, 10));
+        d.dailyShopItem = DailyItem;
+        page.SetActive(false);
+        return d;
+    }
+
+    /// <summary>One daily item, three to a row.</summary>
+    private static DailyShopItem DailyItem(SceneObject grid, int index)
+    {
+        var at = new Vector2(-320 + index % 3 * 320, 95 - index / 3 * 215);
+        var plate = Plate(grid, "Item" + index, 290, 200, at, 4);
+        var item = plate.Owner.AddComponent<DailyShopItem>();
+        Ui.AddCollider(plate);
+        plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickBuyButton));
+        item.bgSprite = ItemIcon(plate.Owner, "BG", IconArt.Grade(1), 96, new Vector2(-72, 22), 5);
+        item.iconSprite = ItemIcon(item.bgSprite.Owner, "Icon", "Item_Random", 86, default, 6);
+        item.nameLabel = Label(plate.Owner, "Name", "", 22, 150, new Vector2(55, 44), 6, align: UiTextAlignment.Left);
+        item.nameLabel.Owner.LocalPosition = new Vector3(58, 44, 0);
+        item.quantityLabel = Label(plate.Owner, "Quantity", "", 24, 150, new Vector2(58, 6), 6, ArtCatalog.Hex("2f8f2f"));
+        var priceBar = Plate(plate.Owner, "PriceBar", 250, 48, new Vector2(0, -66), 5, "lobby_pill");
+        item.priceTypeMarkObject = Ui.AddChild(priceBar.Owner, "PriceType", new Vector2(-50, 0));
+        item.priceTypeSprite = Ui.AddSprite(item.priceTypeMarkObject, "Goods", ShellUi.UiAtlas(grid.World), "img_etc_0081", 34, 34, 6);
+        item.priceLabel = Label(priceBar.Owner, "Price", "", 24, 150, new Vector2(18, 0), 7, Color.White, outline: true);
+        item.soldOutObject = Ui.AddChild(plate.Owner, "SoldOut");
+        Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim", 290, 200, 9, UiSpriteType.Sliced);
+        Label(item.soldOutObject, "Text", Utils.Text("Shop_Sold_Out"), 32, 260, default, 10, ArtCatalog.Hex("ff6a5a"), outline: true);
+        return item;
+    }
+
+    // ---- the package page
+
+    private static PackageShop BuildPackagePage(SceneObject pages)
+    {
+        var page = Ui.AddChild(pages, "PackageShop");
+        var s = page.AddComponent<PackageShop>();
+        s.packageListParent = Ui.AddChild(page, "Grid", new Vector2(0, 18));
+        s.packageProductSlot = PackageItem;
+        s.Reposition = grid =>
+        {
+            var items = grid.Children.Where(c => c.ActiveSelf && c.GetComponent<PackageShopItem>() is { IsAlive: true }).ToList();
+            for (int i = 0; i < items.Count; i++) items[i].LocalPosition = new Vector3((i - (items.Count - 1) / 2f) * 250, 0, 0);
+        };
+        page.SetActive(false);
+        return s;
+    }
+
+    /// <summary>One package card: name, pictures, count, value badge and the price button.</summary>
+    private static PackageShopItem PackageItem(SceneObject grid, int index)
+    {
+        var plate = Plate(grid, "Package" + index, 236, 430, new Vector2(index * 250, 0), 4);
+        var item = plate.Owner.AddComponent<PackageShopItem>();
+        Ui.AddCollider(plate);
+        plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickPackageShopItem));
+        var band = Plate(plate.Owner, "NameBand", 220, 56, new Vector2(0, 176), 5, "lobby_pill");
+        item.packageName = Label(band.Owner, "Name", "", 24, 200, default, 6, Color.White, outline: true);
+        var pictures = Plate(plate.Owner, "Pictures", 216, 190, new Vector2(0, 45), 5, "ui_panel_dark");
+        item.packageImagesGrid = Ui.AddChild(pictures.Owner, "Grid");
+        item.packageImageObject = PackageImageAt(item.packageImagesGrid, 0);
+        item.MakeImage = PackageImageAt;
+        item.packagePurchaseCount = Label(plate.Owner, "Count", "", 18, 220, new Vector2(0, -80), 6);
+        item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(84, 200));
+        Ui.AddSprite(item.valuableObject, "Badge", ShellUi.UiAtlas(grid.World), "lobby_pill", 96, 40, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
+        item.valuableText = Label(item.valuableObject, "Text", "", 18, 88, default, 9, Color.White, outline: true);
+        var price = Plate(plate.Owner, "PriceButton", 200, 64, new Vector2(0, -158), 6, "btn_green");
+        item.packagePrice = Label(price.Owner, "Price", "", 26, 180, new Vector2(0, 2), 7, Color.White, outline: true);
+        return item;
+    }
+
+    private static PackageImage PackageImageAt(SceneObject grid, int index)
+    {
+        var o = Ui.AddChild(grid, "Image" + index, new Vector2(0, 10));
+        var image = o.AddComponent<PackageImage>();
+        image.m_productImage = ItemIcon(o, "Picture", "Item_Random", 70, new Vector2(0, 10), 7);
+        image.quantityText = Label(o, "Quantity", "", 18, 80, new Vector2(0, -40), 8, Color.White, outline: true);
+        return image;
+    }
+
+    // ------------------------------------------------------------ popups
+
+    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        return ShellUi.Window(root, width, height, 1, out title);
+    }
+
+    private static void BuildGemConfirm(SceneObject root)
+    {
+        var p = root.AddComponent<GachaConfirmPopup>();
+        var win = Window(root, 560, 380, out var title);
+        title.Text = Utils.Text("Gacha_Confirm_Title");
+        p.message = ShellUi.Message(win, 480, 80, 6, new Vector2(0, 70));
+        var plate = Plate(win, "PricePlate", 240, 54, new Vector2(0, -10), 5, "lobby_pill");
+        ItemIcon(plate.Owner, "Gem", "Item_Gem", 40, new Vector2(-80, 0), 6);
+        p.price = Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: true);
+        ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 190, 60, 8, new Vector2(-110, -120), p.OnClickCancelButton, out _);
+        p.purchaseButton = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("Gacha_Draw"), 190, 60, 8, new Vector2(110, -120), p.OnClickConfirmButton, out _);
+    }
+
+    private static void BuildTicketUse(SceneObject root)
+    {
+        var p = root.AddComponent<DinoGachaTicketUsePopup>();
+        var win = Window(root, 600, 470, out var title);
+        title.Text = Utils.Text("Gacha_Ticket_Title");
+        p.rewardItemIconResource = win;
+        p.message = ShellUi.Message(win, 520, 44, 6, new Vector2(0, 165));
+        p.useTicketCountText = Label(win, "UseCount", "", 26, 200, new Vector2(0, 8), 7, ArtCatalog.Hex("2f8f2f"));
+        p.message2 = ShellUi.Message(win, 520, 60, 6, new Vector2(0, -45));
+        ShellUi.Button(win, "UseGems", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Use_Gems"), 220, 60, 8, new Vector2(-125, -165), p.OnClickUseGemStone, out _);
+        ShellUi.Button(win, "UseTickets", "btn_green", ShellUi.Green, Utils.Text("Gacha_Use_Tickets"), 220, 60, 8, new Vector2(125, -165), p.OnClickUseGachaTicket, out _);
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 52, 9, new Vector2(270, 205), p.OnClickUseGemStone, out _);
+    }
+
+    private static void BuildPurchaseConfirm(SceneObject root)
+    {
+        var p = root.AddComponent<PurchaseConfirmPopup>();
+        var win = Window(root, 560, 440, out var title);
+        p.title = title;
+        p.iconParent = win;
+        var plate = Plate(win, "PricePlate", 240, 54, new Vector2(0, -50), 5, "lobby_pill");
+        p.goodsIcon = Ui.AddSprite(plate.Owner, "Goods", ShellUi.UiAtlas(root.World), "img_etc_0081", 40, 40, 6, localPosition: new Vector2(-80, 0));
+        p.totalPrice = Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: true);
+        ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 190, 60, 8, new Vector2(-110, -150), p.OnClickCancelButton, out _);
+        p.purchaseButton = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("LocalStore_Buy"), 190, 60, 8, new Vector2(110, -150), p.OnClickPurchaseButton, out _);
+    }
+
+    private static void BuildPackageViewer(SceneObject root)
+    {
+        var p = root.AddComponent<PackageBuyViewerPopup>();
+        var win = Window(root, 820, 600, out var title);
+        p.titleLabel = title;
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, new Vector2(380, 265), p.OnClickCloseButton, out _);
+        Label(win, "NowCaption", Utils.Text("Package_Contents"), 22, 360, new Vector2(-190, 205), 6, align: UiTextAlignment.Left);
+        p.gridTr = Ui.AddChild(win, "Contents", new Vector2(-190, 150));
+        p.monthlySubscriptionProductInfoObject = Ui.AddChild(win, "Daily", new Vector2(200, 150));
+        Plate(p.monthlySubscriptionProductInfoObject, "Frame", 360, 300, new Vector2(0, -80), 4, "ui_panel_dark");
+        Label(p.monthlySubscriptionProductInfoObject, "Caption", Utils.Text("Package_Daily_Contents"), 22, 340, new Vector2(0, 55), 6, Color.White, outline: true);
+        p.monthlySubscriptionProductGrid = Ui.AddChild(p.monthlySubscriptionProductInfoObject, "Grid", new Vector2(0, 0));
+        p.packageProductObj = ContentRow;
+        p.valuableObject = Ui.AddChild(win, "Value", new Vector2(260, 205));
+        Ui.AddSprite(p.valuableObject, "Badge", ShellUi.UiAtlas(root.World), "lobby_pill", 200, 44, 6, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
+        p.valueTextLabel = Label(p.valuableObject, "Text", "", 20, 190, default, 7, Color.White, outline: true);
+        p.limitCountObject = Ui.AddChild(win, "Limit", new Vector2(-200, -228));
+        p.initDesc = Label(p.limitCountObject, "Desc", "", 20, 260, new Vector2(0, 0), 6, align: UiTextAlignment.Left);
+        p.limitCountLabel = Label(p.limitCountObject, "Count", "", 22, 120, new Vector2(170, 0), 6, ArtCatalog.Hex("c0392b"));
+        var buy = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("LocalStore_Buy"), 260, 70, 8, new Vector2(200, -228), p.OnClickPurchaseButton, out var buyCap);
+        buyCap.LocalPosition = new Vector3(-60, 2, 0);
+        buyCap.Width = 110;
+        p.cashLabel = Label(buy.Owner, "Cash", "", 26, 140, new Vector2(55, 2), 10, Color.White, outline: true);
+    }
+
+    /// <summary>One content row of the viewer: the icon, the name and the sub-line.</summary>
+    private static PackageProductInfo ContentRow(SceneObject grid, int index)
+    {
+        var row = Ui.AddChild(grid, "Row" + index, new Vector2(0, -index * 82));
+        var info = row.AddComponent<PackageProductInfo>();
+        info.productItemIcon = IconTemplates.RewardIcon(row, "Icon", new Vector2(-130, -20), 72, 8);
+        info.productNameLabel = Label(row, "Name", "", 22, 240, new Vector2(50, -8), 7, align: UiTextAlignment.Left);
+        info.productSubNameLabel = Label(row, "Sub", "", 16, 240, new Vector2(50, -36), 7, ArtCatalog.Hex("8a6a4a"), UiTextAlignment.Left);
+        row.SetActive(false);
+        return info;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.LocalServices;
+using Game.Network;
+using Game.Shop;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The shop's flows through its own panels against the local server, over the "lobby" sample player (1,000 gems,
+/// 10,000 gold, three dinos): draws, the daily shop, the monthly share and the pick-up's dates on a moved clock.
+/// </summary>
+public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fixture, "shop"), IClassFixture<ServerFixture>
+{
+    public override void Dispose()
+    {
+        Server.Clock.Set(DateTime.UtcNow, frozen: false);
+        base.Dispose();
+    }
+
+    private ShopPanel OpenShop()
+    {
+        JsonObject? msg = null;
+        C.Client.GetShopInfo(v => msg = v[0] as JsonObject);
+        C.PumpUntilIdle();
+        Assert.NotNull(msg);
+        if (!IAPManager.IsReady) C.Settle(0.1);
+        var shop = Panels.AddPanel<ShopPanel>(PanelTag.ShopPanel, msg);
+        C.Host.Step();
+        return Assert.IsType<ShopPanel>(shop);
+    }
+
+    private long Stored(string sql) => Server.Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", Account)) ?? 0L));
+    private long ServerGems() => Stored("SELECT gem + gem_paid FROM wallet WHERE user_id = $u");
+    private long ServerGold() => Stored("SELECT gold FROM wallet WHERE user_id = $u");
+    private int ServerDinos() => (int)Stored("SELECT COUNT(*) FROM owned_dinos WHERE user_id = $u");
+
+    private static MyChaInfo Me => GamingInfo.Instance.c_MyInfo;
+
+    [Fact]
+    public void A_gem_draw_lowers_the_gems_only_after_its_reply_and_a_refused_draw_changes_nothing()
+    {
+        var normal = OpenShop().gachaShop!.shopGachaNormal!;
+        normal.OnClickNormalGachaOneButton();
+        var popup = Assert.IsType<GachaConfirmPopup>(Panels.GetTopPanel());
+        popup.OnClickConfirmButton();
+        Assert.Equal(1000, Me.gem);
+        C.PumpUntilIdle();
+        Assert.Equal((950, 4, 950L, 4), (Me.gem, GamingInfo.Instance.haveDinoLists.Count, ServerGems(), ServerDinos()));
+        Assert.NotNull(Panels.GetPanel<Panel>(PanelTag.GachaResultPanel));
+        Panels.RemovePanel(PanelTag.GachaResultPanel);
+
+        // The server refuses (402): the popup stays, nothing is lowered.
+        Server.Faults.Add("v1/gacha/shop", FaultKind.ResultCode, code: 402);
+        normal.OnClickNormalGachaTenButton();
+        var ten = Assert.IsType<GachaConfirmPopup>(Panels.GetTopPanel());
+        ten.OnClickConfirmButton();
+        C.PumpUntilIdle();
+        Assert.Same(ten, Panels.GetPanel<GachaConfirmPopup>(PanelTag.GachaConfirmPopup));
+        Assert.NotEmpty(C.MessagePopups());
+        Assert.Equal((950, 4), (Me.gem, GamingInfo.Instance.haveDinoLists.Count));
+    }
+
+    [Fact]
+    public void Ten_coupons_draw_ten_dinos_and_the_coupons_go_on_both_sides()
+    {
+        Server.Grant(Account, "mat", ShopPanel.ExchangeTicketItem, 10);
+        Relogin();
+        var shop = OpenShop();
+        Assert.Equal("10", shop.gachaExchangeItemCount!.Text);
+        shop.gachaShop!.shopGachaNormal!.OnClickNormalGachaTenButton();
+        var question = Assert.IsType<DinoGachaTicketUsePopup>(Panels.GetTopPanel());
+        question.OnClickUseGachaTicket();
+        C.PumpUntilIdle();
+        Assert.Equal(13, ServerDinos());
+        Assert.Equal(0, GamingInfo.Instance.GetMyItemByIdx(ShopPanel.ExchangeTicketItem).nHaveCnt);
+        Assert.Equal("0", shop.gachaExchangeItemCount.Text);
+        Assert.Equal(1000, Me.gem);
+        Assert.Equal(13, Relogin().haveDinoLists.Count);
+    }
+
+    [Theory]
+    [InlineData(-2, false)]
+    [InlineData(3, true)]
+    [InlineData(8, false)]
+    public void The_pick_up_is_offered_and_drawn_only_between_its_dates_on_the_server_clock(int days, bool live)
+    {
+        var day0 = Server.Clock.UtcNow.Date;
+        Server.ShopDay = day0;
+        Server.Clock.Set(day0.AddDays(days).AddHours(12));
+        Relogin();
+        var gacha = OpenShop().gachaShop!;
+        Assert.Equal(live, gacha.PickUpShown);
+        Assert.Equal(live, gacha.pickupGachaTabButton!.ActiveSelf);
+        // The server agrees: a draw of the pick-up's offer is refused outside its dates.
+        int code = 0;
+        C.Client.GetGachaResult(3, 0, _ => code = 200);
+        C.PumpUntilIdle();
+        Assert.Equal(live ? 200 : 0, code);
+        Assert.Equal(live ? 940 : 1000, ServerGems());
+    }
+
+    [Fact]
+    public void A_pick_up_ending_while_the_page_is_open_leaves_for_the_normal_page_on_the_next_tick()
+    {
+        var day0 = Server.Clock.UtcNow.Date;
+        Server.ShopDay = day0;
+        Server.Clock.Set(day0.AddDays(7).AddSeconds(-2));
+        Relogin();
+        var gacha = OpenShop().gachaShop!;
+        Assert.True(gacha.PickUpShown);
+        C.Settle(3.2);
+        Assert.False(gacha.pickupGachaTabButton!.ActiveSelf);
+        Assert.True(gacha.NormalShown);
+    }
+
+    [Fact]
+    public void A_priced_daily_item_costs_its_gold_after_the_reply_and_sells_out_the_free_one_too()
+    {
+        var daily = OpenShop().dailyShop!;
+        var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
+        fruit.OnClickBuyButton();
+        var popup = Assert.IsType<PurchaseConfirmPopup>(Panels.GetTopPanel());
+        popup.OnClickPurchaseButton();
+        Assert.Equal(10000, Me.gold);
+        C.PumpUntilIdle();
+        Assert.True(fruit.dailyShopData!.IsSoldOut);
+        Assert.True(fruit.soldOutObject!.ActiveSelf);
+        Assert.Equal((8000, 8000L), (Me.gold, ServerGold()));
+
+        // Bought out for today: the server refuses it, and the next shop shows it sold out.
+        int code = 0;
+        C.Client.BuyDailyShopItem(2, _ => code = 200);
+        C.PumpUntilIdle();
+        Assert.Equal(0, code);
+        Assert.Equal(8000L, ServerGold());
+        Panels.RemovePanel(PanelTag.ShopPanel);
+        Assert.True(OpenShop().dailyShop!.m_items.Single(i => i.dailyShopData!.index == 2).dailyShopData!.IsSoldOut);
+    }
+
+    [Fact]
+    public void The_free_draw_after_a_watched_video_sends_one_request_and_counts_one_view()
+    {
+        PerWorld<LocalAdSettings>.Of(C.World).Mode = LocalAdMode.Rewarded;
+        PerWorld<LocalAdSettings>.Of(C.World).CountdownSeconds = 0.2f;
+        var ads = ADManager.Instance!;
+        C.Settle(0.1);
+        var unit = ads.m_userAdUnitInfos[ADManager.FreeGachaAdIndex];
+        int left = unit.m_remainCount;
+        var normal = OpenShop().gachaShop!.shopGachaNormal!;
+        Server.Recording.Clear();
+        normal.OnClickNormalGachaAdsButton();
+        C.Settle(0.6);
+        C.PumpUntilIdle();
+        Assert.Single(Api(), r => r.Path == "v1/google/ad/dino");
+        Assert.Equal((4, 4), (GamingInfo.Instance.haveDinoLists.Count, ServerDinos()));
+        Assert.Equal(left - 1, unit.m_remainCount);
+        // The unit now waits: the button hides until its show-again time.
+        Assert.False(normal.freeAdsGachaButtonObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
+    {
+        Server.StartSubscription(Account, ShopDemo.MonthlyPass, Server.Clock.UtcNow);
+        Relogin();
+        var pass = OpenShop().packageShop!.m_packageProducts[ShopDemo.MonthlyPass];
+        Assert.Equal(T("obtain_enable"), pass.packagePrice!.Text);
+        pass.OnClickPackageShopItem();
+        C.PumpUntilIdle();
+        Assert.Equal(T("Get_Complete"), pass.packagePrice.Text);
+        Assert.Equal(1100L, ServerGems());
+        Server.Recording.Clear();
+        pass.OnClickPackageShopItem();
+        C.PumpUntilIdle();
+        Assert.DoesNotContain(Api(), r => r.Path == "v1/fixed/monthly");
+    }
+}
