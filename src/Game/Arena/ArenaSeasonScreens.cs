@@ -267,7 +267,8 @@ public sealed class ArenaSeasonHistoryPopup : Panel
 
     /// <summary>
     /// The records of a history reply, read from its last element to its first, each under the title of its
-    /// season. A season the reply repeats keeps the record read first (the reply's later one).
+    /// season. A season the reply repeats keeps the record read first (the reply's later one); the others of that
+    /// season are left out.
     /// </summary>
     public static void ReadRecords(IReadOnlyList<JsonObject> rows, List<KeyValuePair<string, UserArenaSeasonRecord>> into)
     {
@@ -283,7 +284,7 @@ public sealed class ArenaSeasonHistoryPopup : Panel
                 winCount = JsonValues.GetInt(o, "win_cnt"),
             };
             string key = ArenaTierMarks.TextFormat("Arena_Season_Index", record.season);
-            if (into.Any(p => p.Key == key)) continue;
+            if (into.Any(p => p.Value.season == record.season)) continue;
             into.Add(new(key, record));
         }
     }

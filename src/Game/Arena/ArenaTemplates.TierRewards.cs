@@ -123,8 +123,10 @@ public static partial class ArenaTemplates
             item.lb_NeedPoint = Label(itemRoot, "NeedPoint", "", 22, 300, new Vector2(60, 110), 24, align: UiTextAlignment.Left);
             Label(itemRoot, "CoinCaption", Utils.Text("Arena_Win_Coins"), 20, 200, new Vector2(-130, 40), 24, align: UiTextAlignment.Left);
             item.lb_WinCoinCnt = Label(itemRoot, "Coins", "", 22, 120, new Vector2(120, 40), 24, ArtCatalog.Hex("b8860b"));
-            var kill = Label(itemRoot, "KillCaption", Utils.Text("Popup_Message_1"), 20, 200, new Vector2(-130, 0), 24, align: UiTextAlignment.Left);
-            Clickable(kill, item.KillExpInfoClick);
+            Label(itemRoot, "KillCaption", Utils.Text("Popup_Message_1"), 20, 200, new Vector2(-130, 0), 24, align: UiTextAlignment.Left);
+            var killInfo = Sprite(itemRoot, "KillInfo", "btn_yellow", 34, 34, 25, new Vector2(-10, 0), UiSpriteType.Sliced);
+            Caption(killInfo.Owner, "Caption", "?", 20, 30, default, 26);
+            Clickable(killInfo, item.KillExpInfoClick);
             item.lb_ExpMultiple = Label(itemRoot, "ExpMultiple", "", 22, 120, new Vector2(120, 0), 24, ArtCatalog.Hex("b8860b"));
             for (int i = 0; i < 4; i++)
             {

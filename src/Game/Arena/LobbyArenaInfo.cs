@@ -166,9 +166,14 @@ public sealed class ArenaMissionSlot : Behaviour
         m_arenaMissionInfo = info;
         if (info == null)
         {
-            Owner.SetActive(false);
+            // no mission in this place: an empty slot
+            if (missionTitle != null) missionTitle.Text = "";
+            missionCountInfos?.SetActive(false);
+            completeObjects?.SetActive(false);
+            m_commonRewardItemIcon?.Owner.SetActive(false);
             return;
         }
+        m_commonRewardItemIcon?.Owner.SetActive(true);
         var mission = info.m_arenaMission;
         string key = TitleKey(mission.m_condition);
         if (missionTitle != null) missionTitle.Text = key.Length == 0 ? "" : Utils.Text(key);
