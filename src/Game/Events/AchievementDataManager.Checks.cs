@@ -24,4 +24,10 @@ public partial class AchievementDataManager
     public void SendFinishBuyItemToArenaShop() => Report(nameof(SendFinishBuyItemToArenaShop));
     /// <summary>An arena mission's reward taken.</summary>
     public void SendFinishOpenArenaQuestBox() => Report(nameof(SendFinishOpenArenaQuestBox));
+
+    // The adventure's reports: a won tile (its area and whether it is an end tile) and a whole third area cleared.
+    public void SendFinishClearAdventureAreaToFirstCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaToFirstCondition));
+    public void SendFinishClearAdventureAreaToSecondCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaToSecondCondition));
+    public void SendFinishClearAdventureAreaTo3rdCondition(int area, bool endTile) => Report(nameof(SendFinishClearAdventureAreaTo3rdCondition));
+    public void SendFinishClearAdventureThirdAreaAllClear() => Report(nameof(SendFinishClearAdventureThirdAreaAllClear));
 }
