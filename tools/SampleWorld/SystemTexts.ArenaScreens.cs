@@ -20,7 +20,6 @@ public sealed partial class GameDataGenerator
         Arena_Shop_Next_Change = New stock in
         Arena_Shop_Buy_Title = Buy
         Arena_Shop_Grade_Info = Products by grade
-        Buy = Buy
         Sold_Out = Sold out
         Open_Slot =  opens a new slot!
         Popup_Message_218 = opens this slot
