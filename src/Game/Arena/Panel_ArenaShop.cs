@@ -205,7 +205,6 @@ public class Panel_ArenaShop : Panel
         if (slot?.c_ItemInfo is not { } item) return;
         nowItemInfo = item;
         m_nowSlot = c_shopItems.IndexOf(slot);
-        bBuying = false;
         if (lb_BuyItemName != null) lb_BuyItemName.Text = item.sName + " X" + item.nHaveCnt.ToString(CultureInfo.InvariantCulture);
         if (lb_ItemSub != null) lb_ItemSub.Text = item.sSub;
         if (lb_BuyItemPrice != null) lb_BuyItemPrice.Text = GameDatas.GetCommaNum(item.nCollatorPoint);
