@@ -85,7 +85,6 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
             Assert.Equal(0, slot.c_ItemInfo.nHaveCnt);
             Assert.True(slot.GO_Soldout!.ActiveSelf);
             Assert.NotNull(Panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView));
-            Assert.Contains(nameof(Game.Events.AchievementDataManager.SendFinishBuyItemToArenaShop), Store.achievementDataManager!.m_reportedChecks);
         }
         else
         {

@@ -42,8 +42,12 @@ public static partial class ArenaTemplates
         drag.Owner.AddComponent<UiDragScroll>().ScrollView = view;
         var content = Ui.AddChild(panel.Owner, "Content");
         var map = content.AddComponent<ProgressMap>();
-        map.background = Sprite(content, "GaugeBg", "ui_bar_bg", 100, 22, 5, new Vector2(0, -15), UiSpriteType.Sliced);
+        map.distance = 170;
+        map.leftPaddingValue = 90;
+        map.unitLine = Sprite(content, "GaugeBg", "ui_bar_bg", 100, 22, 5, new Vector2(0, -15), UiSpriteType.Sliced);
+        map.unitLine.Pivot = UiPivot.Left;
         map.gauge = Sprite(content, "Gauge", "ui_bar_fill", 10, 22, 6, new Vector2(0, -15), UiSpriteType.Sliced);
+        map.gauge.Pivot = UiPivot.Left;
         p.rankGradeRewardProgressMap = map;
         var centre = Ui.AddChild(content, "Slots").AddComponent<UiCenterOnChild>();
         p.centerChildParent = centre;
