@@ -121,6 +121,14 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => c.Client.ReqPostItemOpenCall(c.Server.Store.InTransaction((db, tx) =>
                 Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT mail_id FROM mails WHERE user_id = $u AND item_type = 'G'", ("$u", c.UserId)), CultureInfo.InvariantCulture))),
             c => Join(c.Store.c_MyInfo.gold), "10000", "10300"),
+        // Founding takes the 1000 gems; the login reads the guild and the player's position back.
+        ["a founded guild"] = new(Nothing,
+            c => c.Client.CreateGuild("Rt" + Guid.NewGuid().ToString("N")[..8], _ => { }),
+            c => Join(c.Store.c_MyInfo.gem, c.Store.m_guildManager?.userGuild != null), "1000|False", "0|True"),
+        // Leaving ends the membership and leaves the exit record the rejoin wait reads.
+        ["leaving a guild"] = new((s, u) => s.FoundGuildFor(u, "Rt" + Guid.NewGuid().ToString("N")[..8]),
+            c => c.Client.LeaveGuild(c.Store.m_guildManager!.userGuild!.m_guildID, _ => { }),
+            c => Join(c.Store.m_guildManager?.userGuild != null, c.Store.m_guildManager?.guildExitInfo?.m_exitType.ToString() ?? "none"), "True|none", "False|Self"),
     };
 
     public static TheoryData<string> RowNames => new(Rows.Keys);
