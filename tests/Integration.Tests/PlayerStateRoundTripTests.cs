@@ -74,6 +74,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["a dino's evolution"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.Grant(u, "mat", 49, 5); s.SetDinoLevels(u, 50); },
             c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
             c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
+        // Evolution row 1 of the evolution panel: one spare dino of the line (the sample's three stand in deck 1), two of
+        // 3001 and 10,000 gold; the dino becomes the line's next species.
+        ["a dino's evolution (evolution panel)"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.GrantDino(u, 11); },
+            c => c.Client.NewDinoEvolution(1, c.Dinos[0].nUniqueIndex, [c.Dinos[^1].nUniqueIndex], [], _ => { }),
+            c => Join(c.Dinos[0].nIndex, c.Dinos.Count, c.Count(3001), c.Store.c_MyInfo.gold), "11|4|2|10000", "12|3|0|0"),
         // Reinforce row 1: two of 6001, one of 6004 and 1,000 gold; the maximum level becomes 55.
         ["a dino's reinforce"] = new(Nothing,
             c => c.Client.NewDinoReinforce(c.Dinos[0].nUniqueIndex, 1, _ => { }),

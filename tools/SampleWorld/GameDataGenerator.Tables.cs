@@ -598,15 +598,20 @@ public sealed partial class GameDataGenerator
         {
             for (int category = 1; category <= 7; category++)
             {
-                for (int a = 1; a <= 5; a++)
+                // The friends chain has a step for each of its eight friend counts.
+                int steps = category == 7 ? 8 : 5;
+                for (int a = 1; a <= steps; a++)
                 {
-                    int achievement = copy * 5 + a;
+                    int achievement = copy * steps + a;
                     if (achievement > 255) continue;
-                    t.Add(++id, category, achievement, a % 2 == 0 ? "C" : "G", a % 2 == 0 ? 92 : 91, a % 2 == 0 ? 10 * a : 1000 * a);
+                    // Every step rewards gems (the achievement reward popup flies gems to the gem counter).
+                    t.Add(++id, category, achievement, "C", 92, 10 * a);
                 }
             }
         }
-        for (int m = 1; m <= 19; m++) t.Add(++id, 100, m, m % 3 == 0 ? "C" : "M", m % 3 == 0 ? 92 : 5003, m % 3 == 0 ? 30 : 2);
+        // Important mission 1 gives a dino ticket (one that names its dino): claiming it ends on the dinos-obtained screen.
+        for (int m = 1; m <= 19; m++)
+            t.Add(++id, 100, m, m == 1 ? "T" : m % 3 == 0 ? "C" : "M", m == 1 ? NamedDinoTicket : m % 3 == 0 ? 92 : 5003, m == 1 ? 1 : m % 3 == 0 ? 30 : 2);
     }
 
     private void Research()

@@ -46,6 +46,19 @@ public sealed class LobbyDemo : Behaviour
         WorldMain.Instance?.MyInfoClick();
     };
 
+    /// <summary>"LobbyDemo.Missions": the mission panel opened by the lobby's Mission button, on its important-mission tab.</summary>
+    [Scene(SceneName + ".Missions")]
+    static void BuildMissions(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_MissionClick(); };
+
+    /// <summary>"LobbyDemo.Achievements": the mission panel opened from the second menu, switched to its achievement tab.</summary>
+    [Scene(SceneName + ".Achievements")]
+    static void BuildAchievements(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.OnClickAchievementPopupButton();
+        PanelManager.Instance?.GetPanel<Game.Events.Panel_Mission>(PanelTag.MissionPanel)?.TabClick(Game.Events.Panel_Mission.AchieveTab);
+    };
+
     /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
     [Scene(SceneName + ".LevelUp")]
     static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>
@@ -65,6 +78,29 @@ public sealed class LobbyDemo : Behaviour
     {
         if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is { } info) info.DinoEvolveBtnClick();
     };
+
+    /// <summary>"LobbyDemo.EvolutionPicker": the evolution panel's same-line plus button, then the picker's auto select.</summary>
+    [Scene(SceneName + ".EvolutionPicker")]
+    static void BuildEvolutionPicker(World w) => Create(w).AfterEntry = () => OpenPicker()?.OnClickAutoSelectButton();
+
+    /// <summary>"LobbyDemo.EvolutionRoulette": the picker's auto select confirmed and the evolve button pressed: the server's reply opens the roulette.</summary>
+    [Scene(SceneName + ".EvolutionRoulette")]
+    static void BuildEvolutionRoulette(World w) => Create(w).AfterEntry = () =>
+    {
+        if (OpenPicker() is not { } picker) return;
+        picker.OnClickAutoSelectButton();
+        picker.Confirm();
+        PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel)?.OnClickEvolutionButton();
+    };
+
+    private static Game.Growth.EvolutionMaterialDinoPopup? OpenPicker()
+    {
+        if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is not { } info) return null;
+        info.DinoEvolveBtnClick();
+        var panel = PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel);
+        panel?.m_commonDInoIconArray.FirstOrDefault(i => i.materialType == MaterialType.EquivalentIndexDino)?.OnClickPlusButton();
+        return PanelManager.Instance?.GetPanel<Game.Growth.EvolutionMaterialDinoPopup>(PanelTag.EvolutionMaterialDinoPopup);
+    }
 
     /// <summary>"LobbyDemo.Reinforce": the reinforce panel of the first dino the detail panel offers a reinforce.</summary>
     [Scene(SceneName + ".Reinforce")]

@@ -88,7 +88,7 @@ public static class LobbyScene
         var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
         var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-580, 40), 86, lobby.Btn_AtlasClick);
         var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-580, -70), 86, lobby.Btn_CollatorClick);
-        var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, () => { });
+        var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, lobby.Btn_MissionClick);
         var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => { });
         lobby.missionButton = mission;
 
@@ -246,6 +246,9 @@ public static class LobbyScene
         var dinos = Round(slide, atlas, "Dinos", "lobby_round_sky", "lobby_ico_myinfo", "", new Vector2(-50, 8), 70, menu.OnClickUserDinoButton);
         Caption(dinos, "Caption", Utils.Text("Lobby_Sub_Dinos"), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
         menu.secondMenuButtons.Add(dinos.GetComponent<UiButton>()!);
+        var missions = Round(slide, atlas, "Missions", "lobby_round_orange", "lobby_ico_mission", "", new Vector2(50, 8), 70, menu.OnClickAchievementPopupButton);
+        Caption(missions, "Caption", Utils.Text("Lobby_Mission"), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
+        menu.secondMenuButtons.Add(missions.GetComponent<UiButton>()!);
         Ui.AddCollider(arrow);
         arrow.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(menu.OnClickOpenButton));
         menu.directionArrow = arrow.Owner;

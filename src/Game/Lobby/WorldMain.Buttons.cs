@@ -62,6 +62,9 @@ public sealed partial class WorldMain
         m_panels?.AddPanel<Panel>(PanelTag.FriendsPanel, values.Length > 0 ? values[0] : null);
     }
 
+    /// <summary>The Mission button: the mission panel on its important-mission tab.</summary>
+    public void Btn_MissionClick() => m_panels?.AddPanel<Game.Events.Panel_Mission>(PanelTag.MissionPanel)?.PanelOnoff(true, true, Game.Events.Panel_Mission.ImportantTab);
+
     public void Btn_AdMissionClick() => LobbyRequests.Client?.GetInviteInfo(CallBackMissionMenuCall);
 
     public void CallBackMissionMenuCall(JsonNode?[] values)
