@@ -152,7 +152,7 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
             if (Panels.GetPanel<ArenaPreSeasonResultPopup>(PanelTag.ArenaSeasonResultPopup) is { } record) record.OnClickConfirmButton();
             else if (Panels.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel) is { } grade) { C.Host.StepSeconds(0.5); grade.OnClickRewardGradeRewad(); }
             else if (Panels.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) is { } rank) { C.Host.StepSeconds(0.5); rank.OnClickRewardRankingRewad(); }
-            else if (Panels.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is { } list) list.OnClickFinishButton();
+            else if (Panels.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is { } list) list.OnClickCloseButton();
             else break;
             C.PumpUntilIdle();
             C.Host.StepSeconds(1.6);

@@ -217,13 +217,13 @@ public sealed class ArenaDemo : Behaviour
         yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
         At("season received items");
         yield return s_beat;
-        Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickFinishButton();
+        Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return Until(() => Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) != null, 5f);
         yield return s_beat;
         Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel)?.OnClickRewardRankingRewad();
         yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
         yield return s_beat;
-        Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickFinishButton();
+        Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return s_beat;
         Check("season chain", result is { m_seasonRecord.confirmed: true, m_tierRewards: null, m_rankingReward: null }
             && gi.m_arenaPreSeasonResult == null && !ChainOpen());

@@ -15,7 +15,6 @@ public static partial class ArenaTemplates
         PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonResultPopup, BuildSeasonResult);
         PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonGradeRewardPanel, root => BuildRewardBox(root, root.AddComponent<ArenaSeasonGradeRewardPanel>(), "Arena_Season_Grade_Reward"));
         PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonRankingRewardPanel, root => BuildRewardBox(root, root.AddComponent<ArenaSeasonRankingRewardPanel>(), "Arena_Season_Ranking_Reward"));
-        PanelManager.RegisterTemplate(w, PanelTag.ReceiveItemListPanel, BuildReceiveItemList);
         PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonRankingRewardPopup, BuildSeasonInfo);
         PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonHistoryPopup, BuildSeasonHistory);
         PanelManager.RegisterTemplate(w, PanelTag.ArenaNewSeasonNoticePopup, BuildNewSeasonNotice);
@@ -65,19 +64,6 @@ public static partial class ArenaTemplates
         var effect = Ui.AddSprite(win, "Effect", Atlas(win), "ui_glow", 380, 380, 5, localPosition: new Vector2(0, 10));
         effect.Owner.SetActive(false);
         p.m_effect = effect.Owner;
-    }
-
-    private static void BuildReceiveItemList(SceneObject root)
-    {
-        var win = Window(root, 760, 460, "Arena_Received_Items", out _);
-        var p = root.AddComponent<ReceiveItemListPanel>();
-        var grid = Ui.AddChild(win, "Grid", new Vector2(-240, 60)).AddComponent<UiGrid>();
-        grid.CellWidth = 160;
-        grid.CellHeight = 160;
-        grid.MaxPerLine = 4;
-        p.grid = grid;
-        p.iconTemplate = parent => IconTemplates.RewardIcon(parent, "Reward", default, 130, 6);
-        Button(win, "Finish", "Confirm", ShellUi.Sky, 220, new Vector2(0, -160), p.OnClickFinishButton);
     }
 
     private static void BuildSeasonInfo(SceneObject root)
