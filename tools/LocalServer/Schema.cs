@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -106,7 +106,8 @@ public static class Schema
 
         -- mail, friends, claims of once-only or daily rewards
         CREATE TABLE IF NOT EXISTS mails (user_id TEXT NOT NULL, mail_id INTEGER NOT NULL, mail_type TEXT NOT NULL,
-            item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL, PRIMARY KEY (user_id, mail_id));
+            item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL,
+            title TEXT NOT NULL DEFAULT '', gems INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, mail_id));
         CREATE TABLE IF NOT EXISTS used_coupons (user_id TEXT NOT NULL, code TEXT NOT NULL, PRIMARY KEY (user_id, code));
         CREATE TABLE IF NOT EXISTS store_transactions (transaction_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, product_id INTEGER NOT NULL, at TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS fixed_monthly (user_id TEXT NOT NULL, product_id INTEGER NOT NULL, id INTEGER NOT NULL,

@@ -252,7 +252,8 @@ public sealed partial class LocalGameServer
         {
             Exec(r, "DELETE FROM mails WHERE user_id = $u", ("$u", u));
             foreach (var row in mails)
-                AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type"), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty"));
+                AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type", ""), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty", 0),
+                    Text(row, "title", ""), (int)Int(row, "gems", 0));
         }
         if (player["friends"] is JsonArray friends)
         {

@@ -1,0 +1,36 @@
+namespace Game.Data.Sample;
+
+public sealed partial class GameDataGenerator
+{
+    /// <summary>The texts of the post box: its buttons, the mail titles of the codes, the gain messages and the read view's popups.</summary>
+    private const string MailTexts = """
+        PostBox_AllGet = Take All
+        PostBox_Get = Take
+        PostBox_Read = Read
+        PostBox_Delete = Delete
+        PostBox_Back = Back
+        PostBox_Empty = No mail right now.
+        Post_Title_0 = Coupon Reward
+        Post_Title_1 = Achievement Reward
+        Post_Title_2 = Gift
+        Post_Title_3 = Level Reward
+        Post_Title_4 = Mission Reward
+        Post_Title_5 = Arena Reward
+        Post_Title_6 = Event Reward
+        Post_Title_7 = Invitation Reward
+        Post_Title_8 = Welcome Letter
+        Post_Title_9 = Attendance Reward
+        Post_Title_10 = Returning Player Reward
+        Post_Title_11 = Hard Mode Reward
+        Post_Title_12 = Tournament Reward
+        Post_Title_13 = Pre-registration Reward
+        Time_Remain = {0} left
+        Popup_Message_204 = Take Mail
+        Popup_Message_205 = Delete Mail
+        Popup_Message_206 = Take this mail's reward? The mail is removed.
+        Popup_Message_207 = Delete this mail? It cannot be read again.
+        Popup_Message_208 =  Gold received
+        Popup_Message_209 =  Gems received
+        Popup_Message_210 = {0} X {1} received
+        """;
+}
