@@ -14,6 +14,10 @@ public sealed class CommandLine
     public bool AfterReady { get; private set; }
     /// <summary>A developer scene's battle is on an adventure hard-mode tile (with the auto toggle).</summary>
     public bool Hard { get; private set; }
+    /// <summary>The hard stage of the adventure's developer scenes (--hard H), the area (--area A) and tile (--tile P).</summary>
+    public int? HardStage { get; private set; }
+    public int? Area { get; private set; }
+    public int? Tile { get; private set; }
     public bool Help { get; private set; }
     /// <summary>The lockstep probe's account, seed, battles and turns per battle (developers).</summary>
     public string? Account { get; private set; }
@@ -36,7 +40,10 @@ public sealed class CommandLine
                               (default: $DINOLEGION_DATA_DIR, else the user's local application data folder)
           --scene NAME        start in the named scene (developers)
           --seed N            the seed of a developer scene's battle (and of the lockstep probe)
-          --hard              a developer scene's battle is on a hard-mode tile (auto toggle)
+          --hard [H]          a developer scene's battle is on a hard-mode tile (auto toggle); the
+                              adventure scenes play hard stage H (default 1)
+          --area A, --tile P  the adventure scenes' stage (1-11, default 1) and tile (0-29, default
+                              the stage's start tile)
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the window as a PNG after the last frame
           --screenshot-at N:FILE
@@ -85,9 +92,25 @@ public sealed class CommandLine
                     c.Headless = true;
                     break;
                 case "--hard":
-                    if (inline != null) { error = "--hard takes no value."; return null; }
+                {
                     c.Hard = true;
+                    string? v = inline ?? (i + 1 < args.Count && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) ? args[++i] : null);
+                    if (v == null) break;
+                    if (!int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h) || h < 1)
+                    { error = $"--hard takes a hard stage number from 1, not '{v}'."; return null; }
+                    c.HardStage = h;
                     break;
+                }
+                case "--area" or "--tile":
+                {
+                    var v = Value();
+                    int max = arg == "--area" ? 11 : 29, min = arg == "--area" ? 1 : 0;
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    { error = $"{arg} needs a whole number from {min} to {max}{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    if (arg == "--area") c.Area = n;
+                    else c.Tile = n;
+                    break;
+                }
                 case "--server":
                 {
                     var v = Value();

@@ -69,6 +69,10 @@ namespace App
                 probe.Friendly = cmd.Friendly;
                 LaunchOptions.Seed = cmd.Seed;
                 LaunchOptions.Hard = cmd.Hard;
+                var adventure = Game.Adventure.AdventureRunOptions.Current;
+                if (cmd.Area is int area) adventure.Area = area - 1;
+                if (cmd.Tile is int tile) adventure.Tile = tile;
+                if (cmd.Hard) adventure.Hard = cmd.HardStage ?? 1;
                 (LaunchOptions.Tier, LaunchOptions.DeviceBot, LaunchOptions.Tutorial, LaunchOptions.Ad) = (cmd.Tier, cmd.DeviceBot, cmd.Tutorial, cmd.Ad);
                 GameSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.

@@ -65,6 +65,21 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Assert.Equal((950, 4), (Me.gem, GamingInfo.Instance.haveDinoLists.Count));
     }
 
+    [Theory]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Truncated)]
+    public void A_broken_shop_reply_opens_no_shop_and_shows_the_network_error(FaultKind fault)
+    {
+        Server.Faults.Add("v1/shop/", fault);
+        if (!IAPManager.IsReady) C.Settle(0.1);
+        C.Client.GetShopInfo(v => Panels.AddPanel<ShopPanel>(PanelTag.ShopPanel, v.Length > 0 ? v[0] : null));
+        C.PumpUntilIdle();
+        C.Host.Step();
+        Assert.Null(Panels.GetPanel<ShopPanel>(PanelTag.ShopPanel));
+        Assert.True(C.NetworkErrorShown);
+        Assert.Equal((1000, 10000), (Me.gem, Me.gold));
+    }
+
     [Fact]
     public void Ten_coupons_draw_ten_dinos_and_the_coupons_go_on_both_sides()
     {
@@ -109,11 +124,14 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     {
         var day0 = Server.Clock.UtcNow.Date;
         Server.ShopDay = day0;
-        Server.Clock.Set(day0.AddDays(7).AddSeconds(-2));
+        var end = day0.AddDays(7);
+        Server.Clock.Set(end.AddHours(-1));
         Relogin();
         var gacha = OpenShop().gachaShop!;
         Assert.True(gacha.PickUpShown);
-        C.Settle(3.2);
+        // The client's clock passes the pick-up's end while the page stays open: the next tick of the timer leaves it.
+        gacha.Clock = () => end.AddSeconds(1);
+        C.Settle(1.2);
         Assert.False(gacha.pickupGachaTabButton!.ActiveSelf);
         Assert.True(gacha.NormalShown);
     }

@@ -13,6 +13,9 @@ public partial class AdventureDataManager
     public AdventureData_Hard GetAdventureData_Hard(int stage_index) =>
         m_Stages_Hard.TryGetValue(stage_index, out var stage) ? stage : throw new KeyNotFoundException($"there is no hard stage {stage_index}");
 
+    /// <summary>The hard stage of the index, or none.</summary>
+    public AdventureData_Hard? FindAdventureData_Hard(int stage_index) => m_Stages_Hard.GetValueOrDefault(stage_index);
+
     /// <summary>The whole hard table.</summary>
     public Dictionary<int, AdventureData_Hard> GetAdventureData_Hard() => m_Stages_Hard;
 

@@ -1,21 +1,51 @@
+using System.Numerics;
 using Engine;
+using Engine.Skeletal;
 using Engine.Widgets;
+using Game.BattleScene;
 using Game.Data;
 using Game.Framework;
 
 namespace Game.Adventure;
 
-/// <summary>The adventure scene's HUD: the player's gold and gem counters.</summary>
+/// <summary>
+/// The adventure scene's HUD: the tile intro, the move UI shown while walking, the mini deck with each deck
+/// dino's HP, the gold and gem labels, the key and darkness marks, the sky fade, the hard-mode auto toggle and the
+/// pause. One per adventure scene.
+/// </summary>
 public sealed partial class AdventureUIManager : Behaviour
 {
     public static AdventureUIManager? Instance => SingleInstance.Get<AdventureUIManager>();
 
+    /// <summary>The intro skeleton's seconds in normal mode when it has no "start" clip.</summary>
+    public const float DefaultIntroSeconds = 1f;
+    /// <summary>Seconds of the sky fade before its end method.</summary>
+    public const float FadeSeconds = 0.5833333f;
+
     public UiLabel? lb_Gold;
     public UiLabel? lb_Gem;
+    public SceneObject? go_MoveUI;
+    public MiniDeckUI?[] c_MiniDeckViews = [];
+    public SkeletonAnimation? SA_StartGO;
+    public int m_mapIdx;
+    public SkeletonAnimation? ani_FadeInOut;
+    public bool bFadeAni;
+    public UiSprite?[] spr_DarknessArray = [];
+    public int nDarknessLv;
+    public SceneObject?[] go_AdvenKey = [];
+    public SceneObject? GO_Auto;
+    public UiSprite? spr_AutoOn;
+    /// <summary>The intro's label while it plays.</summary>
+    public UiLabel? lb_Intro;
+
+    /// <summary>How many intros played (tests and the probe read it).</summary>
+    public int IntroCount { get; private set; }
 
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) return;
+        SetAdvenKey(false);
+        DarknessLvSet(0);
     }
 
     protected override void OnDestroy() => SingleInstance.Release(this);
@@ -31,4 +61,126 @@ public sealed partial class AdventureUIManager : Behaviour
     {
         if (lb_Gem != null && GamingInfo.HasInstance) lb_Gem.Text = Utils.GetGoodsCountTextWithComma(GamingInfo.Instance.c_MyInfo.gem);
     }
+
+    /// <summary>
+    /// The tile intro: in hard mode only on the area's start tile (with the auto toggle set up), in normal mode on
+    /// every tile; it ends in the walk.
+    /// </summary>
+    public void StartUIAction(int MapIdx, int nowStage)
+    {
+        m_mapIdx = MapIdx;
+        GO_Auto?.SetActive(false);
+        float seconds;
+        if (AdMapTileManager.IsHardMode(MapIdx))
+        {
+            SetAuto();
+            var tile = AdMapTileManager.Instance?.nowTile;
+            if (tile == null || tile.nFlowType != (int)MapFlowType.StartFlow)
+            {
+                StartUIEnd();
+                return;
+            }
+            seconds = 1f;
+        }
+        else seconds = SA_StartGO != null && SA_StartGO.GetDuration("start") > 0 ? SA_StartGO.GetDuration("start") : DefaultIntroSeconds;
+        IntroCount++;
+        if (SA_StartGO != null)
+        {
+            SA_StartGO.Owner.SetActive(true);
+            SA_StartGO.ClearTracks();
+            SA_StartGO.SetSkin("start");
+            SA_StartGO.SetAnimation("start", false);
+        }
+        if (lb_Intro != null)
+        {
+            lb_Intro.Text = Utils.Text("Stage") is { Length: > 0 } s ? s + " " + (MapIdx % 1000 + 1) + "-" + (nowStage + 1) : "Stage " + (MapIdx % 1000 + 1) + "-" + (nowStage + 1);
+            lb_Intro.Owner.SetActive(true);
+        }
+        Invoke(nameof(StartUIEnd), seconds);
+    }
+
+    [Callable]
+    public void StartUIEnd()
+    {
+        SA_StartGO?.Owner.SetActive(false);
+        lb_Intro?.Owner.SetActive(false);
+        AdventureBattle.Instance?.AdventureStart();
+        SetGoldLabel();
+        SetGemLabel();
+    }
+
+    /// <summary>Both key marks shown or hidden.</summary>
+    public void SetAdvenKey(bool on)
+    {
+        foreach (var k in go_AdvenKey) k?.SetActive(on);
+    }
+
+    /// <summary>Darkness sprite i shows exactly when i is below the level.</summary>
+    public void DarknessLvSet(int lv)
+    {
+        nDarknessLv = lv;
+        for (int i = 0; i < spr_DarknessArray.Length; i++) spr_DarknessArray[i]?.Owner.SetActive(i < lv);
+    }
+
+    public void EnableMoveUI(bool on) => go_MoveUI?.SetActive(on);
+
+    /// <summary>Each mini-deck entry drawn from the deck entry of its slot, unlocked.</summary>
+    public void SetMiniDeckViews(DinoInfo[] deck)
+    {
+        for (int i = 0; i < c_MiniDeckViews.Length; i++) DeckSprSet(i, i < deck.Length ? deck[i] : null);
+    }
+
+    public void DeckSprSet(int slot, DinoInfo? dino)
+    {
+        if (slot >= 0 && slot < c_MiniDeckViews.Length && c_MiniDeckViews[slot] is { } v) v.SetMiniDeckItem(dino, false);
+    }
+
+    public void MiniDeckPosInit()
+    {
+        foreach (var v in c_MiniDeckViews) v?.PosInit();
+    }
+
+    /// <summary>A heal's motion on a deck entry, with the healed share of max HP.</summary>
+    public void MiniDeckHeal(int slot, DinoInfo dino, float gain)
+    {
+        if (slot >= 0 && slot < c_MiniDeckViews.Length && c_MiniDeckViews[slot] is { } v)
+        {
+            v.c_deckInfo = dino;
+            v.HPRecovery(gain);
+        }
+    }
+
+    /// <summary>A loss of HP shown on a deck entry.</summary>
+    public void MiniDeckHurt(int slot, DinoInfo dino, int dmg) =>
+        MiniDeckHeal(slot, dino, dino.nTotalMaxHp <= 0 ? 0f : -dmg / (float)dino.nTotalMaxHp);
+
+    /// <summary>The sky fade: ignored while one runs; the end method runs by name on the HUD after 0.58 s.</summary>
+    public void FadeOnoff(bool on, string EndMethod)
+    {
+        if (bFadeAni) return;
+        bFadeAni = true;
+        if (ani_FadeInOut != null)
+        {
+            ani_FadeInOut.Owner.SetActive(true);
+            ani_FadeInOut.SetAnimation("SkyFadeIn", false);
+        }
+        Invoke(EndMethod, FadeSeconds);
+    }
+
+    [Callable]
+    public void FadeEnd()
+    {
+        ani_FadeInOut?.SetAnimation("SkyFadeOut", false);
+        bFadeAni = false;
+    }
+
+    /// <summary>The key button.</summary>
+    [Callable]
+    public void AdvenKeyClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("KeyItemTitle"), Utils.Text("KeyItemDesc"));
+
+    [Callable]
+    public void MiniGoodsGoldPopupOn() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+
+    [Callable]
+    public void MiniGoodsGemPopupOn() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
 }

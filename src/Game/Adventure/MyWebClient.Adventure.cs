@@ -232,3 +232,26 @@ public sealed partial class MyWebClient : IAdventureMapClient
         PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_66"), Utils.Text("Popup_Message_67"), "", Owner);
     }
 }
+
+// The developer player: a local server started with its developer switch writes a named sample player (or members of
+// one) onto the signed-in account; the next login shows it. Other servers answer with an error page.
+public sealed partial class MyWebClient
+{
+    /// <summary>POST "test/player" with a named sample (or, with <paramref name="player"/>, members of a player).</summary>
+    public void ReqDeveloperPlayer(string? sample, JsonObject? player, Action? done)
+    {
+        var body = new JsonObject();
+        if (player != null) body["player"] = player;
+        else body["sample"] = sample ?? "lobby";
+        POST("test/player", body, true, nameof(RecDeveloperPlayer), done);
+    }
+
+    [Callable]
+    private void RecDeveloperPlayer(string text)
+    {
+        var done = TakeCallback<Action>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (Refused(envelope, "")) return;
+        done?.Invoke();
+    }
+}

@@ -21,12 +21,18 @@ public sealed partial class MyWebClient
         if (ExceptionCheck(envelope, "")) return;
         var msg = WebData.MsgObject(envelope);
         if (msg["reward_basic"] is not JsonObject) throw new ReplyFormatException("the reply's \"reward_basic\" is not an object");
-        // The whole reward is read before the tickets go or the callback runs: a bad value changes nothing.
+        // The whole reward is read, and the hard stage looked up, before the tickets go or the callback runs: a bad
+        // value or a stage the table lacks changes nothing.
         _ = BattleUIManager.ReadBasicReward(msg);
-        callback?.Invoke([msg]);
+        AdventureData_Hard? hard = null;
         if (GamingInfo.HasInstance && AdMapTileManager.Instance is { } map && GamingInfo.Instance.m_adventureDataManager is { } stages)
         {
-            var hard = stages.GetAdventureData_Hard(map.GetCurrentAreaHardIndex());
+            hard = stages.FindAdventureData_Hard(map.GetCurrentAreaHardIndex());
+            if (hard == null) throw new ReplyFormatException("the reward names no hard stage of the current area");
+        }
+        callback?.Invoke([msg]);
+        if (hard != null)
+        {
             var ticket = GamingInfo.Instance.GetMyItemByIdx(hard.ticket_item);
             GamingInfo.Instance.UpdateMyItem(ticket, -hard.require_ticket_cnt);
         }

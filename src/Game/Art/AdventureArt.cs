@@ -34,6 +34,52 @@ internal static class AdventureArt
         _ => null,
     };
 
+    /// <summary>The adventure scene's pictures: the treasure boxes "box_0_bic".."box_3_bic", the backgrounds
+    /// "AdventureBG_N", the darkness veils "adv_dark_N" and the sky fade "adv_skyfade"; none for another name.</summary>
+    public static ArtRecipe? Scene(string name)
+    {
+        if (name.Length == 9 && name.StartsWith("box_", StringComparison.Ordinal) && name.EndsWith("_bic", StringComparison.Ordinal) && name[4] is >= '0' and <= '3')
+        {
+            int k = name[4] - '0';
+            (Color top, Color bottom) = k switch
+            {
+                0 => (Hex("d9a066"), Hex("8a5a2b")),
+                1 => (Hex("c9ced6"), Hex("6e7886")),
+                2 => (Hex("ffd36b"), Hex("c98a1e")),
+                _ => (Hex("b48cff"), Hex("5a2f9a")),
+            };
+            return TreasureBox(top, bottom);
+        }
+        if (name.StartsWith("AdventureBG_", StringComparison.Ordinal) && int.TryParse(name.AsSpan(12), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int area))
+            return Landscape(area);
+        if (name.StartsWith("adv_dark_", StringComparison.Ordinal)) return new ArtRecipe(16, 16, new Vector4(6, 6, 6, 6), k => k.FillRoundRect(0, 0, 16, 16, 0, Alpha(Hex("0b0a1a"), 0.32f)));
+        if (name == "adv_skyfade") return new ArtRecipe(16, 16, new Vector4(6, 6, 6, 6), k => k.FillRoundRect(0, 0, 16, 16, 0, Hex("f4fbff"), Hex("bfe3f5")));
+        return null;
+    }
+
+    private static ArtRecipe TreasureBox(Color top, Color bottom) => new(96, 80, default, k =>
+    {
+        k.FillRoundRect(8, 30, 80, 46, 8, top, bottom);
+        k.StrokeRoundRect(8, 30, 80, 46, 8, 3, Shade(bottom, 0.55f));
+        k.FillRoundRect(4, 12, 88, 24, 10, Tint(top, 0.2f), top);
+        k.StrokeRoundRect(4, 12, 88, 24, 10, 3, Shade(bottom, 0.55f));
+        k.FillRoundRect(42, 24, 12, 20, 4, Hex("fff3b0"), Hex("d9962e"));
+        k.FillRoundRect(12, 16, 72, 6, 3, Alpha(White, 0.35f));
+    });
+
+    /// <summary>An area's backdrop: sky, two ranges of hills and the path, tinted by area.</summary>
+    private static ArtRecipe Landscape(int area) => new(320, 180, default, k =>
+    {
+        Color[] skies = [Hex("9fd3f0"), Hex("f6c98a"), Hex("b7e0c4"), Hex("cdb8f0"), Hex("f0b0a0"), Hex("a8c8e8"), Hex("e8e0a0"), Hex("a0d0d0"), Hex("d0a8c8"), Hex("c0c0d8"), Hex("ffb080")];
+        Color[] hills = [Hex("7fae5c"), Hex("c9a24a"), Hex("5f9e6a"), Hex("8a6fb8"), Hex("b8705a"), Hex("5f86b0"), Hex("a8a050"), Hex("4f9a9a"), Hex("a0608a"), Hex("70708a"), Hex("c0603a")];
+        Color sky = skies[Math.Abs(area) % skies.Length], hill = hills[Math.Abs(area) % hills.Length];
+        k.FillRoundRect(0, 0, 320, 120, 0, Tint(sky, 0.4f), sky);
+        for (int i = 0; i < 5; i++) k.FillEllipse(20 + i * 72, 112, 60, 34, Shade(hill, 0.8f));
+        for (int i = 0; i < 4; i++) k.FillEllipse(50 + i * 80, 126, 70, 26, hill);
+        k.FillRoundRect(0, 120, 320, 60, 0, Hex("c9a46a"), Hex("8a6a3f"));
+        k.FillRoundRect(0, 132, 320, 12, 0, Alpha(Hex("f0d8a8"), 0.6f));
+    });
+
     /// <summary>The numbered "img_btn_" drawings of the adventure, or none.</summary>
     public static ArtRecipe? Btn(int n) => n switch
     {

@@ -99,6 +99,7 @@ public static class ArtCatalog
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
+        if (AdventureArt.Scene(name) is { } scenePicture) return scenePicture;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
         if (TryNumber(name, "gacha_frame_", out n)) return GachaFrame(n);
         if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;

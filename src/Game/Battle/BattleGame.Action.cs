@@ -466,7 +466,7 @@ public sealed partial class BattleGame
         if (adventure == null || !GamingInfo.HasInstance || myDino == null || enemyDino == null) return null;
         StageDinoInfo? stage = GamingInfo.Instance.GetDetectStageDino(adventure.m_nMapIdx, adventure.m_nNowMapState);
         if (stage == null) return null;
-        int type = adventure.NowAdventureState == 7 ? stage.nTrannerBossType : stage.nBossType;
+        int type = adventure.NowAdventureState == AdventureBattleState.Trainer_Play ? stage.nTrannerBossType : stage.nBossType;
         bool anyDown = GameEndCheck();
         switch (type)
         {

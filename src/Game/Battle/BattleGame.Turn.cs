@@ -100,6 +100,8 @@ public sealed partial class BattleGame
     {
         BattleState = BattleGameState.Ready;
         bNetMode = false;
+        // each adventure tile's battle ends on its own
+        bGameEndDone = false;
         myDino?.GameInit();
         enemyDino?.GameInit();
         BattleUIManager.Instance?.GameInit();

@@ -29,8 +29,8 @@ public sealed partial class BattleUIManager
     /// <summary>The turn countdown runs.</summary>
     public bool bCountdownOn => TimeCrt is { IsRunning: true };
     /// <summary>The adventure result given to <see cref="PostNPCCheck"/> or <see cref="ResultUI"/>; -1 none.</summary>
-    public int nPostResult { get; private set; } = -1;
-    public int nAdventureResult { get; private set; } = -1;
+    public int nPostResult { get; internal set; } = -1;
+    public int nAdventureResult { get; internal set; } = -1;
     public bool SimulateResultShown { get; private set; }
 
     private static DinoSkill[] NewSkillList()
@@ -158,11 +158,6 @@ public sealed partial class BattleUIManager
         if (!game.bMySkillSetEnd) game.MySkillSet(skill0, 0);
     }
 
-    /// <summary>The adventure result after the post-battle dialogue check.</summary>
-    public void PostNPCCheck(int result) => nPostResult = result;
-
-    /// <summary>The adventure result screen.</summary>
-    public void ResultUI(int result) => nAdventureResult = result;
 
     /// <summary>The trial simulation's result object.</summary>
     public void ShowSimulateResult()

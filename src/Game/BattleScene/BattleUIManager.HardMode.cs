@@ -25,7 +25,12 @@ public sealed partial class BattleUIManager
     {
         m_hardModeBasic = ReadBasicReward(reward);
         m_hardModeReward = reward;
+        nowGetGold = m_hardModeBasic.Value.Gold;
+        resultEggIdx = m_hardModeBasic.Value.FoodId;
+        m_Panel_Result?.Set(reward);
         int area = AdMapTileManager.Instance?.nowTile.mapArea ?? 0;
-        GoogleAnalyticsManager.tracking("hardmode_" + (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string ev = "hardmode_" + (area + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ResultEvents.Add(ev);
+        GoogleAnalyticsManager.tracking(ev);
     }
 }

@@ -43,12 +43,7 @@ public partial class Panel_MyInfo
         var tile = c_StageInfo;
         var map = AdMapTileManager.Instance;
         if (tile == null || map == null) return;
-        if (SceneNeedData.Instance is { } hand)
-        {
-            hand.deckType = PlayerPrefsManager.GetInt(DeckTypeKey, 0);
-            hand.nowUseDeckNum = PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0);
-            hand.bRandomMatch = false;
-        }
+        AdventureScene.HandOverDeck(PlayerPrefsManager.GetInt(DeckTypeKey, 0));
         map.StartAdventureMap(tile.posIndex);
         if (tile.mapArea == 0 && tile.posIndex == 0) GlobalDontDestroyData.SetBookingMsg("Booking_Tuto_Stage_0");
         static void Load() => LoadingViewManager.Instance?.LoadScene(SceneType.Battle, false, true);

@@ -77,9 +77,31 @@ public sealed partial class MyWebClient
         }, true, nameof(RecEnrollDataCall));
     }
 
-    /// <summary>POST "v1/hidden_shop": a purchase in the adventure's secret shop.</summary>
-    public void ReqSecretItemBuyCall(int menuIdx, ItemInfo item) =>
-        POST("v1/hidden_shop", new JsonObject { ["pid"] = menuIdx, ["product_id"] = item.nIdx }, true, nameof(RecItemBuySuccess));
+    /// <summary>
+    /// POST "v1/hidden_shop": a purchase in the adventure's secret shop. <paramref name="done"/> gets true once the
+    /// server sold it (the inventories replaced from the reply), false when it refused or the reply was unusable.
+    /// </summary>
+    public void ReqSecretItemBuyCall(int menuIdx, ItemInfo item, Action<bool>? done = null) =>
+        POST("v1/hidden_shop", new JsonObject { ["pid"] = menuIdx, ["product_id"] = item.nIdx }, true, nameof(RecSecretItemBuy), done);
+
+    [Callable]
+    private void RecSecretItemBuy(string text)
+    {
+        var done = TakeCallback<Action<bool>>();
+        bool sold = false;
+        try
+        {
+            var envelope = WebData.RequireEnvelope(text);
+            if (Refused(envelope, nameof(RecItemBuySuccess))) return;
+            var msg = WebData.MsgObject(envelope);
+            ReplaceInventory(msg);
+            sold = true;
+        }
+        finally
+        {
+            done?.Invoke(sold);
+        }
+    }
 
     /// <summary>POST "v1/shop/purchase": missing items bought with gems.</summary>
     public void ReqItemBuyUseGem(int menuIdx, int ItemIdx, int nCnt) =>
@@ -343,7 +365,9 @@ public sealed partial class MyWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, nameof(RecEnrollDataCall))) return;
         var msg = WebData.MsgObject(envelope);
-        PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        // Only a grant of dinos goes to the dinos-obtained screen; a product of another kind has no dino to show.
+        if (msg.ContainsKey("random_dino") || msg.ContainsKey("dino_id"))
+            PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
     }
 
     /// <summary>The level-up of the older kind: the dino of "id" takes its new level, experience and reinforce level.</summary>

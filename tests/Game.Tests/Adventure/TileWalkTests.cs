@@ -159,6 +159,10 @@ public sealed class TileWalkTests : AdventureMapTestBase
         Walk(8, 8);
         Map.KeyFindOnly();
         Assert.Equal(["KeyFindEvent 29"], _battleCalls.Calls);
+        // the scene's controller holds the key now; without one the key choice waits
+        Assert.True(_battle.bKeyFind);
+        Assert.Equal(29, _battle.nKeyFindStage);
+        _battle.bKeyFind = false;
         Map.KeyStageEnter();
         Assert.Null(_npc.ForkMsgs);
         _battle.bKeyFind = true;

@@ -1,0 +1,87 @@
+namespace Game.Data.Sample;
+
+public sealed partial class GameDataGenerator
+{
+    /// <summary>The texts of an adventure run: the tile events' NPC lines, the result screen, the secret shop and the pause.</summary>
+    private const string AdventureRunTexts = """
+        AdventureEnd = Leave
+        All_Dinosaur_Die_Message = Every dino of your deck is down.
+        Summon_Unavailable = No dino to call
+        Any_Count_Remain = {0} left
+        At_Next_Stage = For the next tiles:
+        Auto = AUTO
+        Buy = Buy
+        Continue = Resume
+        Next = Next
+        Map = Map
+        Result = Result
+        Retry = Retry
+        PowerUp = Get stronger
+        SoldOut = SOLD OUT
+        Stage = Stage
+        Spawn_Mark = appeared!
+        Pause_Message = The adventure waits for you.
+        Adventure_Leave_Confirm = Leave the adventure? Tiles already won stay won.
+        HardMode_Result = Hard stage cleared
+        KeyItemTitle = Secret key
+        KeyItemDesc = The key opens a secret tile of this area. Walk there to use it.
+        Sceret_Shop_Kimmulsan = Mr Kim's secret shop
+        Npc_Adventurer = Adventurer
+        Npc_Message_12 = Our first battle! Drag a skill block onto its twin to unite them.
+        Npc_Message_13 = Drag the second block onto the third!
+        Npc_Message_19 = you look tired. Shall I help your dinos?
+        Npc_Message_20 = Everyone is fine, thank you.
+        Npc_Message_21 = Heal one dino fully
+        Npc_Message_22 = Wake one fallen dino
+        Npc_Message_23 = Wake every fallen dino a little
+        Npc_Message_24 = Hand over something shiny, or else!
+        Npc_Message_25 = Let him take it
+        Npc_Message_26 = Run past him
+        Npc_Message_27 = A strange device hums by the path. Touch it?
+        Npc_Message_28 = Touch it
+        Npc_Message_29 = Leave it alone
+        Npc_Message_30 = Psst! Care to see some rare goods?
+        Npc_Message_302 = Buy this item?
+        Npc_Message_31 = Your dinos are in fine shape. Good luck!
+        Npc_Message_32 = Hold still, this will only take a moment.
+        Npc_Message_33 = Wake up, little one!
+        Npc_Message_34 = Everyone, up you get!
+        Npc_Message_35 = Nobody needs a heal... but someone needs waking.
+        Npc_Message_36 = There you go. Take care out there!
+        Npc_Message_37 = Heh, thanks for the loot.
+        Npc_Message_38 = Here, a trick for your trouble.
+        Npc_Message_39 = The thief taught your dinos a trick.
+        Npc_Message_40 = That was odd... but useful.
+        Npc_Message_41 = An arrow! One of the dinos is hit.
+        Npc_Message_42 = A rain of arrows!
+        Npc_Message_43 = The ground glows. It pulls you in!
+        Npc_Message_44 = Here we go...
+        Npc_Message_45 = A warp gate. Step through?
+        Npc_Message_46 = Step through
+        Npc_Message_47 = Walk around it
+        Npc_Message_48 = The gate fizzles out. Nothing happened.
+        Npc_Message_49 = Open it
+        Npc_Message_50 = Let's see what your dinos can do!
+        Npc_Message_51 = Phew, that was a close one.
+        Npc_Message_52 = A treasure box!
+        Npc_Message_69 = A fine find! Let's keep going.
+        Npc_Message_70 = You are strong! Well fought.
+        Npc_Message_71 = Train harder and come back.
+        Npc_Message_76 = Don't give up!
+        Npc_Message_77 = This path ends here. Head back and try another.
+        Npc_Message_78 = The road goes on. Ready?
+        Npc_Message_79 = Your dinos need rest. Come back stronger.
+        Npc_Message_80 = Something new has opened!
+        Npc_Message_81 = You cleared your first stage!
+        Npc_Message_82 = Back at camp, your dinos are waiting for you.
+        Npc_Message_14 = Boss's might
+        Npc_Message_15 = The boss starts the battle with less soul.
+        Npc_Message_16 = Someone is on the path!
+        Npc_Message_17 = Careful, a trap!
+        Npc_Message_18 = Something shines over there!
+        Npc_Message_72 = Level up your dinos in the lab.
+        Npc_Message_73 = A different deck may do better here.
+        Npc_Message_74 = Research makes your dinos stronger.
+        Npc_Message_75 = Equipment adds HP to the whole deck.
+        """;
+}
