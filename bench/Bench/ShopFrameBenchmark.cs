@@ -74,6 +74,7 @@ public class ShopFrameBenchmark
         GameSetup.Prepare(host.World);
         GameAtlases.Register(host.World);
         host.World.MakeCurrent();
+        _ = ADManager.Instance ?? new ADManager();
         store = SampleStore.Load(_path);
         GamingInfo.Instance = store;
         return host;

@@ -60,7 +60,7 @@ public abstract partial class UiWidget : Behaviour
     private Color _color = Color.White;
     private bool _visible = true;
     internal bool GeometryDirty = true;
-    internal readonly UiGeometry Geometry = new();
+    internal UiGeometry Geometry = new();
     internal float DrawAlpha = 1f;
     private int _anchorFrame = -1;
 
@@ -201,6 +201,14 @@ public abstract partial class UiWidget : Behaviour
         for (int i = 0; i < 4; i++) c[i] = Vector3.Transform(c[i], toParent);
         // c: bottom left, top left, top right, bottom right in the parent's space.
         return horizontal ? MathEx.Lerp(c[0].X, c[3].X, a.Relative) : MathEx.Lerp(c[0].Y, c[1].Y, a.Relative);
+    }
+
+    /// <summary>A copy builds its own geometry: sharing the original's would draw one widget's look for both.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        Geometry = new UiGeometry();
+        GeometryDirty = true;
     }
 
     // ---------------------------------------------------------------- drawing

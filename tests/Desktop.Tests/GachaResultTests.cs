@@ -15,7 +15,7 @@ public class GachaResultTests
 
     [Theory]
     [InlineData("GachaResultDemo.Ten", 300)]
-    [InlineData("GachaResultDemo.Five", 600)]
+    [InlineData("GachaResultDemo.Five", 450)]
     public void A_revealed_grant_fills_the_screen_with_its_cards(string scene, int frame)
     {
         var shot = AppRunner.Screenshots(scene, frame)[0];

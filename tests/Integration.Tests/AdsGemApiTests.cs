@@ -28,7 +28,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["dino bag"] = new("POST", "v1/shop/dinobag", ["product_id", "pid"],
             (c, cb) => c.ExpansionDinoInventory(new DinoInventoryExpansionInfo(1) { m_inventoryIndex = 1 }, cb),
             v => Assert.Equal(0, (int)First(v)["goods"]!["gold"]!), Setup: (s, u, _) => s.GrantGoods(u, 10000, 0)),
-        ["coin boost"] = new("POST", "v1/google/ad/battle/reward", ["reward_type", "reward_qty", "reset_id"], (c, cb) => c.AdsRewardBoostArena(2, 3, cb)),
+        ["coin boost"] = new("POST", "v1/google/ad/battle/reward", ["reward_type", "reward_qty", "reset_id"], (c, cb) => c.AdsRewardBoostArena(1, 3, cb)),
         ["watches"] = new("GET", "v1/google/ad/limit/watch", [], (c, cb) => c.GetAdsAccumulateInfo(cb)),
         ["watch reward"] = new("POST", "v1/google/ad/limit/watch", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsAccumulateReward(1, 4, cb),
             Setup: (_, _, c) => c.AdsRewardFreeGacha(1, null)),

@@ -87,7 +87,8 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Assert.Equal(expected, Store.arenaInfo.fMMR);
         Assert.False(msg!.ContainsKey("user_arena")); // the device bot's record is the reply itself
         Assert.Equal(scene.m_adsRewardMultipleValue + 1, (int)msg["google_ad_pick"]!["reward_qty"]!);
-        Assert.False(scene.bPointChangeSet);
+        Assert.True(scene.bPointChangeSet);
+        Assert.Equal((int)expected, scene.nResultGetPoint);
     }
 
     [Fact]
@@ -109,9 +110,13 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         C.Client.GetArenaBotInfo(v => offer = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         Assert.Equal(200, (int)offer!["code"]!);
-        need.SetBotIndex((int)offer["msg"]!["bot_mmr_id"]!);
+        // The offer is the bot's record and its names; after six battles it is the server's standing bot.
+        var bot = offer["msg"]!["arena_bot_mmr"]!;
+        Assert.Equal(LocalGameServer.ServerBotId, (int)bot["id"]!);
+        Assert.Equal("Arena Warden", (string)offer["msg"]!["arena_bot_name"]!["bot_name_eng"]!);
+        need.SetBotIndex((int)bot["id"]!);
         need.bBotMatch = true;
-        need.c_EnemyInfo.fPoint = (float)(double)offer["msg"]!["mmr"]!;
+        need.c_EnemyInfo.fPoint = (float)bot["arena_mmr"]!;
         float before = Store.arenaInfo.fMMR;
         need.fNowArenaPopint = before;
 

@@ -159,6 +159,24 @@ public sealed class EvolutionFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         Assert.Equal(before, Holdings(Relogin(), 3001));
     }
 
+    [Fact]
+    public void The_representative_dino_may_go_as_material_and_its_record_is_cleared()
+    {
+        var p = Open(U(5));
+        Assert.Equal(U(1), S.c_MyInfo.nRepresentDinoIdx);
+        Assert.Contains(p.GetEquivalentIndexDinos(U(5)), kv => kv.Key == U(1));
+        p.SetEquivalentDinoUIDList([U(1)]);
+        p.SetEquivalentGradeDinoUIDList([U(4)]);
+        p.RefreshDInoLevelUp();
+        Assert.True(p.m_evolutionButton!.IsEnabled);
+        p.OnClickEvolutionButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Equal((-1, false), (S.c_MyInfo.nRepresentDinoIdx, S.haveDinoLists.ContainsKey(U(1))));
+        var again = Relogin();
+        Assert.Equal((-1, false, 13), (again.c_MyInfo.nRepresentDinoIdx, again.haveDinoLists.ContainsKey(U(1)), again.GetMyDino(U(5)).nIndex));
+    }
+
     [Theory]
     [InlineData(FaultKind.Malformed)]
     [InlineData(FaultKind.Http500Envelope)]
@@ -200,7 +218,9 @@ public sealed class ReinforceFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         C.Host.StepSeconds(3);
         Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel.Text));
         Assert.True(result.m_closeButtonObj!.ActiveSelf);
-        Assert.Equal(3, S.achievementDataManager!.m_reportedReinforces.Last());
+        // A reinforce meets important mission 2: pending, or confirmed by the server already.
+        var reinforceMission = S.achievementDataManager!.GetImportantMissionData(2)!;
+        Assert.True(reinforceMission.isAchieved || S.achievementDataManager.m_achievedList.Contains(reinforceMission));
         var dino = S.GetMyDino(U(7));
         Assert.Equal((3, 65), (dino.nIntention, dino.nMaxLv));
         string held = Holdings(S, 6001);

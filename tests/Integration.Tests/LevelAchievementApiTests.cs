@@ -68,8 +68,7 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
     /// <summary>An achievement manager without its tables: the test puts the batch in itself.</summary>
     private AchievementDataManager Manager()
     {
-        var manager = (AchievementDataManager)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(AchievementDataManager));
-        manager.m_achievedList = [];
+        var manager = new AchievementDataManager(new(), new());
         Store.achievementDataManager = manager;
         return manager;
     }
@@ -86,7 +85,7 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
         var again = Data(5);
         m.m_achievedList.Add(again);
         int done = 0;
-        m.m_pendingCompletion = () => done++;
+        m.ACHIEVED_COMPLETE_ACTION = () => done++;
         Server.Faults.Add("v1/achievement/complete", FaultKind.ResultCode, code: 402, once: true);
         C.Client.CompleteAchievement([5]);      // the server refuses with 402
         C.PumpUntilIdle();
@@ -104,12 +103,12 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
         Assert.Empty(C.MessagePopups());
 
         var claimed = Data(6);
-        m.m_lastClaimed = claimed;
+        m.m_lastRewardAchievement = claimed;
         C.Client.GetAchievementReward(6);
         C.PumpUntilIdle();
         Assert.True(claimed.isReward);
         var twice = Data(6);
-        m.m_lastClaimed = twice;
+        m.m_lastRewardAchievement = twice;
         C.Client.GetAchievementReward(6);   // taken before: 402 informs, nothing is rewarded
         C.PumpUntilIdle();
         Assert.False(twice.isReward);

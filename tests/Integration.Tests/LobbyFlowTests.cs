@@ -68,9 +68,10 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
 
         NPCMsgManager.Instance!.NPCClose();
-        run.PumpUntil(() => LobbyRequests().Count >= 5, "the later entry's requests");
+        run.PumpUntil(() => LobbyRequests().Count >= 6, "the later entry's requests");
         run.Settle(0.3);
-        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
+        // The friend list is asked for twice: by the friends highlight and by the friends achievements.
+        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
         // The lobby's screen is built from the player state.
         var lobby = WorldMain.Instance!;
         Assert.Equal(GamingInfo.Instance.c_MyInfo.userId, lobby.lb_MyName!.Text);

@@ -65,8 +65,10 @@ public sealed class OldEvolutionTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.True(sent.Any(r => r.Path == "v1/level_up" && r.BodyValue("gather_exp") == exp.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             "the player was not given the experience of the evolved dino");
         Assert.Contains(sent, r => r.Path == "v1/dictionary");
-        Assert.Equal([evolved.nEvolve_count], achievements.m_reportedBabyEvolves);
-        Assert.Equal([evolved.nEvolve_count], achievements.m_reportedFinalEvolves);
+        // A first evolution meets DinoLevelup 2, reported to the server at once.
+        Assert.Equal(1, evolved.nEvolve_count);
+        Assert.True(achievements.GetIsAchieved(Game.Events.AchievementCategory.DinoLevelup, 2));
+        Assert.Contains(sent, r => r.Path == "v1/achievement/complete");
 
         // The server took the same counts: a fresh inventory shows them.
         SyncInventory();
@@ -80,12 +82,12 @@ public sealed class OldEvolutionTests : CatalogueTestBase, IClassFixture<ServerF
         var (panel, dino) = Prepare(49);
         int species = Store.GetMyDino(dino).nIndex;
         int stones = Count(LocalGameServer.EvolutionStone), sub = Count(3001);
-        Run(panel.DinoEvolveStartClick);
+        var sent = Run(panel.DinoEvolveStartClick);
         Assert.Single(C.MessagePopups());
         Assert.Equal(species, Store.GetMyDino(dino).nIndex);
         Assert.Equal(species, panel.dinoData!.nIndex);
         Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3001)));
-        Assert.Empty(Store.achievementDataManager!.m_reportedBabyEvolves);
+        Assert.DoesNotContain(sent, r => r.Path == "v1/achievement/complete");
         SyncInventory();
         Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3001)));
     }
@@ -99,10 +101,10 @@ public sealed class OldEvolutionTests : CatalogueTestBase, IClassFixture<ServerF
         int species = Store.GetMyDino(dino).nIndex;
         int stones = Count(LocalGameServer.EvolutionStone);
         Server.Faults.Add("v1/dino/evolution", fault, code: 500);
-        Run(panel.DinoEvolveStartClick);
+        var sent = Run(panel.DinoEvolveStartClick);
         Assert.Equal(species, Store.GetMyDino(dino).nIndex);
         Assert.Equal(species, panel.dinoData!.nIndex);
         Assert.Equal(stones, Count(LocalGameServer.EvolutionStone));
-        Assert.Empty(Store.achievementDataManager!.m_reportedBabyEvolves);
+        Assert.DoesNotContain(sent, r => r.Path == "v1/achievement/complete");
     }
 }

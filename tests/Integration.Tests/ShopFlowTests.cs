@@ -109,11 +109,14 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     {
         var day0 = Server.Clock.UtcNow.Date;
         Server.ShopDay = day0;
-        Server.Clock.Set(day0.AddDays(7).AddSeconds(-2));
+        var end = day0.AddDays(7);
+        Server.Clock.Set(end.AddHours(-1));
         Relogin();
         var gacha = OpenShop().gachaShop!;
         Assert.True(gacha.PickUpShown);
-        C.Settle(3.2);
+        // The client's clock passes the pick-up's end while the page stays open: the next tick of the timer leaves it.
+        gacha.Clock = () => end.AddSeconds(1);
+        C.Settle(1.2);
         Assert.False(gacha.pickupGachaTabButton!.ActiveSelf);
         Assert.True(gacha.NormalShown);
     }

@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -121,7 +121,8 @@ public static class Schema
             daily_win INTEGER NOT NULL DEFAULT 0, daily_play INTEGER NOT NULL DEFAULT 0,
             mission1 INTEGER NOT NULL DEFAULT 0, mission1_count INTEGER NOT NULL DEFAULT 0,
             mission2 INTEGER NOT NULL DEFAULT 0, mission2_count INTEGER NOT NULL DEFAULT 0, season_confirmed INTEGER NOT NULL DEFAULT 0,
-            pause_count INTEGER NOT NULL DEFAULT 3, pause_time INTEGER NOT NULL DEFAULT 30);
+            pause_count INTEGER NOT NULL DEFAULT 3, pause_time INTEGER NOT NULL DEFAULT 30,
+            last_win_coin INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS pvp_results (room_key TEXT NOT NULL, user_id TEXT NOT NULL, status TEXT NOT NULL,
             opp_user_id TEXT NOT NULL, unearned TEXT NOT NULL, kills INTEGER NOT NULL, PRIMARY KEY (room_key, user_id));
         CREATE TABLE IF NOT EXISTS pvp_logs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, line TEXT NOT NULL);

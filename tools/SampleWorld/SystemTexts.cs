@@ -58,8 +58,6 @@ public sealed partial class GameDataGenerator
         Appear_Noti_Important_Clear = Important mission cleared!
         Appear_Noti_Daily = New daily mission
         Appear_Noti_Daily_Clear = Daily mission cleared!
-        Achieve_Adventure_list_5 = Clear five adventure stages
-        Achieve_Important_list_3 = Raise a dino to level 10
         Evasion = Evasion
         Npc_Message_245 = A new dino enters the battle!
         Npc_Message_246 = Soul charge
@@ -85,7 +83,7 @@ public sealed partial class GameDataGenerator
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()
     {
-        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts + "\n" + LobbyTexts + "\n" + LobbySceneTexts + "\n" + GameTexts + "\n" + AdventureTexts + "\n" + AdventureRunTexts + "\n" + DeckTexts + "\n" + GrowthTexts + "\n" + ShopTexts + "\n" + MissionTexts + "\n" + GuildTexts + "\n" + ArenaTexts).Split('\n'))
+        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts + "\n" + LobbyTexts + "\n" + LobbySceneTexts + "\n" + GameTexts + "\n" + AdventureTexts + "\n" + AdventureRunTexts + "\n" + DeckTexts + "\n" + GrowthTexts + "\n" + ShopTexts + "\n" + MissionTexts + "\n" + GuildTexts + "\n" + ArenaTexts + "\n" + ItemScreenTexts).Split('\n'))
         {
             string line = raw.Trim();
             int eq = line.IndexOf(" = ", StringComparison.Ordinal);

@@ -27,9 +27,30 @@ public sealed class ArenaBotProbe : Behaviour
     private readonly List<(string Path, JsonObject? Body)> _requests = new();
     private float _wait;
     private int _coinsBefore;
+    /// <summary>How much faster than real time the probe plays the battle itself.</summary>
+    public const float BattleSpeed = 6f;
+
+    /// <summary>The moment the run counts as ready for a screenshot: the end, or one of the three screens.</summary>
+    public enum Moment { End, Popup, Versus, Result }
+    private Moment _moment = Moment.End;
+    private bool _marked;
 
     [Scene(SceneName)]
-    static void Build(World w)
+    static void Build(World w) => Create(w);
+
+    /// <summary>"ArenaBotProbe.Popup": ready while the matchmaking popup waits.</summary>
+    [Scene(SceneName + ".Popup")]
+    static void BuildPopup(World w) => Create(w)._moment = Moment.Popup;
+
+    /// <summary>"ArenaBotProbe.Versus": ready while the versus screen's map roulette spins.</summary>
+    [Scene(SceneName + ".Versus")]
+    static void BuildVersus(World w) => Create(w)._moment = Moment.Versus;
+
+    /// <summary>"ArenaBotProbe.Result": ready once the result view has counted its coins up, the ad button showing.</summary>
+    [Scene(SceneName + ".Result")]
+    static void BuildResult(World w) => Create(w)._moment = Moment.Result;
+
+    private static ArenaBotProbe Create(World w)
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
@@ -37,8 +58,34 @@ public sealed class ArenaBotProbe : Behaviour
         ShellServices.CreateSceneUi(w, withBackKey: false);
         var runner = new SceneObject(w, SceneName);
         SceneObject.DontDestroyOnLoad(runner);
-        runner.AddComponent<ArenaBotProbe>();
+        return runner.AddComponent<ArenaBotProbe>();
     }
+
+    private void Mark()
+    {
+        if (_marked) return;
+        _marked = true;
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>Marks the run ready at the probe's moment.</summary>
+    private void CheckMoment()
+    {
+        switch (_moment)
+        {
+            case Moment.Popup:
+                if (PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { elapsed: > 0.6f }) Mark();
+                break;
+            case Moment.Versus:
+                if (LoadingUI.Instance?.c_BattleFx is { bFxEnd: false } fx && fx.shownMaps.Count >= 4) Mark();
+                break;
+            case Moment.Result:
+                if (BattleGameFB.Instance is { bResultViewOn: true } r && (_resultSeen += World.Time.UnscaledDeltaTime) > 1.3f) Mark();
+                break;
+        }
+    }
+
+    private float _resultSeen;
 
     protected override void Start()
     {
@@ -62,11 +109,12 @@ public sealed class ArenaBotProbe : Behaviour
     {
         Log.Error("arena bot FAILED: " + why);
         _step = Step.Done;
-        PlayerReady.Mark(World);
+        Mark();
     }
 
     protected override void Update()
     {
+        CheckMoment();
         switch (_step)
         {
             case Step.Lobby:
@@ -89,11 +137,14 @@ public sealed class ArenaBotProbe : Behaviour
             case Step.Battle:
                 if (BattleGameFB.Instance is not { } scene) return;
                 _wait += World.Time.UnscaledDeltaTime;
+                // the probe plays the battle fast; the result screen runs at its own pace again
+                World.Time.TimeScale = scene.bResultIn ? 1f : BattleSpeed;
                 if (scene.bResultViewOn) { _step = Step.Result; _wait = 0; }
                 else if (_wait > 600f) Fail("the battle did not reach its result view");
                 break;
             case Step.Result:
                 if (BattleGameFB.Instance is not { } done) return;
+                if (_moment == Moment.Result && !_marked) return;
                 if (LaunchOptions.Ad != null && done.nResultGetCoin > 0)
                 {
                     done.ShowAds_FB();
@@ -113,7 +164,7 @@ public sealed class ArenaBotProbe : Behaviour
                 {
                     Log.Info(SceneName + ": back in the lobby with " + GamingInfo.Instance.c_MyInfo.arenaCoin.ToString(CultureInfo.InvariantCulture) + " arena coins");
                     _step = Step.Done;
-                    PlayerReady.Mark(World);
+                    Mark();
                 }
                 break;
         }
@@ -137,6 +188,8 @@ public sealed class ArenaBotProbe : Behaviour
         string line = "arena bot ok: " + wdl + " points " + points + " coins " + coins.ToString(CultureInfo.InvariantCulture);
         Log.Info(line);
         Console.WriteLine(line);
+        Log.Info(SceneName + ": " + scene.nResultGetCoin.ToString(CultureInfo.InvariantCulture) + " coins won" + (scene.bBoostDone ? ", boosted" : "")
+            + "; " + _coinsBefore.ToString(CultureInfo.InvariantCulture) + " arena coins before the battle");
         _step = Step.Leaving;
         Invoke(nameof(Leave), 1.5f);
     }

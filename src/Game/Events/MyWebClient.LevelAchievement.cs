@@ -5,7 +5,7 @@ using Game.Data;
 namespace Game.Network;
 
 // Player level rewards, achievements and important missions.
-public sealed partial class MyWebClient
+public sealed partial class MyWebClient : Events.IAchievementWebClient
 {
     /// <summary>POST "v1/level_up/reward": the reward of the player level <paramref name="level"/>.</summary>
     public void GetLevelUpReward(int level, Action<JsonNode?[]>? callback) =>

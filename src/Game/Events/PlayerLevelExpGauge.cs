@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Text.Json.Nodes;
+using System.Numerics;
 using Engine;
 using Engine.Widgets;
 using Game.Data;
@@ -8,82 +8,141 @@ using Game.Framework;
 namespace Game.Events;
 
 /// <summary>
-/// The animated player EXP bar of the lobby's top bar: it shows a level and its fill, animates to the
-/// player's current total EXP when asked, and tells its listeners when the move is complete.
+/// The animated player EXP bar: it remembers the level and EXP it shows and, when asked, fills level by level up
+/// to the player's live level and EXP, one pass per level (an ease-in of <see cref="moveTime"/> seconds each).
+/// Reward flows ask it how much EXP it has not shown yet.
 /// </summary>
 public sealed class PlayerLevelExpGauge : Behaviour
 {
+    /// <summary>The bar (its fill is the gauge's amount).</summary>
     public UiProgressBar? bar;
     public UiLabel? levelLabel;
-    public int m_level = 1;
-    public float m_amount;
-    /// <summary>The total EXP the bar shows.</summary>
-    public int m_shownTotalExp;
-    /// <summary>Raised when a move ends, with the levels passed (as numbers) in its values.</summary>
-    public Action<JsonNode?[]>? GAUGE_MOVE_COMPLETE;
-    public const float MoveSeconds = 1f;
+    /// <summary>The marker at the bar's end, shown while the bar moves.</summary>
+    public SceneObject? gaugeEndPoint;
+    /// <summary>What the bar shows: a copy of the player's level record.</summary>
+    public PlayerLevelData? m_gaugeLevelData;
+    /// <summary>The player's live level record.</summary>
+    public PlayerLevelData? m_currentPlayerLevelData;
+    public int m_gaugeTotalWidth;
+    /// <summary>Seconds per level of animation.</summary>
+    public float moveTime = 0.7f;
+    /// <summary>Run with (the level shown before, the live level) when a move crossed at least one level.</summary>
+    public Action<int, int>? GAUGE_MOVE_COMPLETE;
+    /// <summary>Run each time a move starts.</summary>
+    public Action? WITH_GAUGE_MOVE_ACTION;
+    /// <summary>Seconds before the notice strip shows its queued notes after a move within one level.</summary>
+    public const float NoteDelay = 0.7f;
+
     private Routine? m_move;
+    /// <summary>The fill drawn last.</summary>
+    public float m_shownAmount;
+    /// <summary>Passes finished by the running move (for tests).</summary>
+    public int m_passesDone;
 
     public bool IsMoving => m_move != null;
+    /// <summary>The level the bar shows.</summary>
+    public int m_level => m_gaugeLevelData?.playerLevel ?? 1;
 
-    /// <summary>The experience the bar has still to count up to the player's total (0 when it shows it all).</summary>
-    public int GetChangesAddedExpValue()
+    private PlayerLevelData? Live
     {
-        var level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;
-        return level == null ? 0 : Math.Max(0, level.totalExp - m_shownTotalExp);
+        get
+        {
+            if (GamingInfo.HasInstance && GamingInfo.Instance.playerLevelData is { } live) m_currentPlayerLevelData = live;
+            return m_currentPlayerLevelData;
+        }
     }
 
+    /// <summary>The bar shows the player's record as it is now.</summary>
     public void SetCurrentLevelExpInfoGauge()
     {
-        var level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;
-        if (level == null) return;
-        m_level = level.playerLevel;
-        m_amount = level.currentExpGaugeAmount;
-        m_shownTotalExp = level.totalExp;
-        Draw();
+        if (bar?.Foreground is UiWidget w) m_gaugeTotalWidth = w.Width;
+        if (Live is not { } live) return;
+        m_gaugeLevelData = live.GetGaugeLevelData();
+        SetGauge();
     }
 
-    private void Draw()
+    public void SetGauge() => SetGauge(m_gaugeLevelData?.currentExpGaugeAmount ?? 0f);
+
+    public void SetGauge(float amount)
     {
-        if (bar != null) bar.Value = m_amount;
+        m_shownAmount = amount;
+        if (bar != null) bar.Value = amount;
         if (levelLabel != null) levelLabel.Text = m_level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (gaugeEndPoint != null)
+        {
+            var p = gaugeEndPoint.LocalPosition;
+            gaugeEndPoint.LocalPosition = new Vector3(amount * m_gaugeTotalWidth - m_gaugeTotalWidth / 2f, p.Y, 0);
+        }
     }
 
-    /// <summary>Animates to the player's current total EXP and lifts the reward input blocker when done (at once when nothing is pending).</summary>
+    /// <summary>Moves to the player's live EXP when it is above what the bar shows; else lifts the reward input blocker.</summary>
     public void AddExpGauge()
     {
-        var level = GamingInfo.HasInstance ? GamingInfo.Instance.playerLevelData : null;
-        if (level == null || level.totalExp <= m_shownTotalExp || !Owner.ActiveInHierarchy)
+        if (m_gaugeLevelData == null) SetCurrentLevelExpInfoGauge();
+        var live = Live;
+        if (live == null || m_gaugeLevelData == null || live.totalExp <= m_gaugeLevelData.totalExp || !Owner.ActiveInHierarchy)
         {
-            if (level != null) SetCurrentLevelExpInfoGauge();
+            gaugeEndPoint?.SetActive(false);
             LoadingViewManager.Instance?.GetEffColliderOnoff(false);
             return;
         }
         StopRoutine(m_move);
-        m_move = StartRoutine(Move(level.playerLevel, level.currentExpGaugeAmount, level.totalExp));
+        m_move = StartRoutine(TotalGaugeMove());
+        WITH_GAUGE_MOVE_ACTION?.Invoke();
     }
 
-    private IEnumerator Move(int toLevel, float toAmount, int toTotal)
+    /// <summary>Whether the player's EXP rose above what the bar shows.</summary>
+    public bool ChangesExpValue() => Live is { } live && m_gaugeLevelData != null && live.totalExp > m_gaugeLevelData.totalExp;
+
+    /// <summary>The EXP the bar has still to show (0 when none).</summary>
+    public int GetChangesAddedExpValue() =>
+        Live is { } live && m_gaugeLevelData != null && live.totalExp > m_gaugeLevelData.totalExp ? live.totalExp - m_gaugeLevelData.totalExp : 0;
+
+    public void AddMoveGaugeAction(Action? action) => WITH_GAUGE_MOVE_ACTION = action;
+    public void SetDeletetMoveGaugeAcion() => WITH_GAUGE_MOVE_ACTION = null;
+
+    /// <summary>The fill of a pass after <paramref name="t"/> seconds: an ease-in from start to goal over the move time.</summary>
+    public static float PassValue(float start, float goal, float t, float moveTime)
     {
-        float from = m_level + m_amount, to = toLevel + toAmount, t = 0f;
-        int startLevel = m_level;
-        while (t < MoveSeconds)
+        float p = moveTime <= 0f ? 1f : Math.Clamp(t * t / (moveTime * moveTime), 0f, 1f);
+        return start + (goal - start) * p;
+    }
+
+    /// <summary>Where pass <paramref name="i"/> of a move from the shown level starts and aims.</summary>
+    public static (float start, float goal) PassBounds(int i, int shownLevel, float shownAmount, int liveLevel, float liveAmount) =>
+        (i > 0 ? 0f : shownAmount, shownLevel + i == liveLevel ? liveAmount : 1f);
+
+    private IEnumerator TotalGaugeMove()
+    {
+        var live = Live!;
+        var shown = m_gaugeLevelData!;
+        int shownLevel = shown.playerLevel, liveLevel = live.playerLevel;
+        float shownAmount = shown.currentExpGaugeAmount;
+        int n = liveLevel - shownLevel;
+        m_passesDone = 0;
+        gaugeEndPoint?.SetActive(true);
+        for (int i = 0; i <= n; i++)
         {
-            t = MathF.Min(MoveSeconds, t + Time.DeltaTime);
-            float v = from + (to - from) * t / MoveSeconds;
-            m_level = (int)v;
-            m_amount = v - m_level;
-            Draw();
-            yield return null;
+            var (start, goal) = PassBounds(i, shownLevel, shownAmount, liveLevel, live.currentExpGaugeAmount);
+            if (i > 0) SetGauge(0f);
+            if (goal > 0f)
+            {
+                float t = 0f;
+                while (true)
+                {
+                    yield return YieldHelper.waitForEndOfFrame();
+                    t += Time.DeltaTime;
+                    SetGauge(PassValue(start, goal, t, moveTime));
+                    if (t > moveTime) break;
+                }
+            }
+            m_passesDone++;
         }
-        m_level = toLevel;
-        m_amount = toAmount;
-        m_shownTotalExp = toTotal;
-        Draw();
+        if (n <= 0) GlobalNotiUIManager.Instance?.StartNoteBlockCheckAndShow(NoteDelay);
+        else GAUGE_MOVE_COMPLETE?.Invoke(shownLevel, liveLevel);
         m_move = null;
+        SetCurrentLevelExpInfoGauge();
+        gaugeEndPoint?.SetActive(false);
         LoadingViewManager.Instance?.GetEffColliderOnoff(false);
-        var passed = new JsonNode?[Math.Max(0, toLevel - startLevel)];
-        for (int i = 0; i < passed.Length; i++) passed[i] = startLevel + i + 1;
-        GAUGE_MOVE_COMPLETE?.Invoke(passed);
     }
 }

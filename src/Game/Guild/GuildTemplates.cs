@@ -51,7 +51,11 @@ internal static class GuildTemplates
     }
 
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 58, int depth = 8) =>
-        ShellUi.Button(parent, name, "btn_sky", plate, Utils.Text(key), width, height, depth, at, click, out _);
+        ShellUi.Button(parent, name, ButtonSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
+
+    /// <summary>The button sprite of a plate colour.</summary>
+    private static string ButtonSprite(Color plate) =>
+        plate == ShellUi.Green ? "btn_green" : plate == ShellUi.TitleBar ? "btn_red" : plate == ShellUi.Yellow ? "btn_yellow" : "btn_sky";
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
@@ -88,8 +92,8 @@ internal static class GuildTemplates
         o.emblem = Ui.AddSprite(plate.Owner, "Emblem", ui, Guild.EmblemSprite(1), 110, 110, 6, localPosition: new Vector2(left + 80, 45));
         o.guildName = Label(plate.Owner, "Name", "", 30, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 80));
         o.guildName.Bold = true;
-        Label(plate.Owner, "MembersTag", Utils.Text("Guild_Members"), 20, 150, new Vector2(left + 155 + 75, 38), 6, UiTextAlignment.Left, Muted);
-        o.guildMemberCount = Label(plate.Owner, "Members", "", 22, 120, new Vector2(left + 155 + 210, 38));
+        Label(plate.Owner, "MembersTag", Utils.Text("Guild_Members"), 20, 100, new Vector2(left + 205, 38), 6, UiTextAlignment.Left, Muted);
+        o.guildMemberCount = Label(plate.Owner, "Members", "", 22, 80, new Vector2(left + 300, 38));
         o.joinCondition = Label(plate.Owner, "Condition", "", 20, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 4), 6, UiTextAlignment.Left, Muted);
         o.introduceMessage = Ui.AddLabel(plate.Owner, "Introduction", "", 20, width - 40, 76, 6, new Vector2(0, -70), Ink);
         o.introduceMessage.MultiLine = true;
@@ -194,15 +198,15 @@ internal static class GuildTemplates
         var p = root.AddComponent<GuildInfoPanel>();
         var ui = ShellUi.UiAtlas(root.World);
         Close(win, new Vector2(555, 300), p.OnClickCloseButton);
-        p.guildInfoObject = Summary(win, new Vector2(-370, 120), 380);
+        p.guildInfoObject = Summary(win, new Vector2(-380, 120), 350);
         // The summary's button opens the settings; the icon marks it.
         Ui.AddCollider(p.guildInfoObject.Owner.GetComponent<UiSprite>()!);
         p.guildInfoObjectButton = p.guildInfoObject.Owner.AddComponent<UiButton>();
         p.guildInfoObjectButton.OnClick.Add(new EventDelegate(p.OnClickSettingGuildOptionButton));
-        var icon = Ui.AddSprite(p.guildInfoObject.Owner, "OptionIcon", ui, "lobby_ico_options", 44, 44, 8, localPosition: new Vector2(160, 90));
+        var icon = Ui.AddSprite(p.guildInfoObject.Owner, "OptionIcon", ui, "lobby_ico_options", 44, 44, 8, localPosition: new Vector2(145, 90));
         p.optionIcon = icon.Owner;
-        Button(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-370, -60), p.OnClickGuildMemberButton);
-        p.joinRequestButton = Button(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-370, -130), p.OnClickGuildJoinRequestButton).Owner;
+        Button(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-380, -60), p.OnClickGuildMemberButton);
+        p.joinRequestButton = Button(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-380, -130), p.OnClickGuildJoinRequestButton).Owner;
         p.memberListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "MemberList", MemberRow("MemberRow", false), true, 1, MemberRows,
             MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
         p.joinRequestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "JoinRequestList", MemberRow("JoinRequestRow", true), true, 1, MemberRows,
@@ -228,21 +232,21 @@ internal static class GuildTemplates
         float left = -MemberRowWidth / 2f;
         slot.memberSkinBackground = Ui.AddSprite(o, "Frame", ui, "img_etc_0481", 80, 80, 11, localPosition: new Vector2(left + 52, 0));
         slot.memberSkinImage = Ui.AddSprite(o, "Portrait", ShellUi.UiAtlas(o.World), "face_0", 70, 70, 12, localPosition: new Vector2(left + 52, 0));
-        slot.memberName = Label(o, "Name", "", 24, 220, new Vector2(left + 210, 20), 12);
+        slot.memberName = Label(o, "Name", "", 24, 230, new Vector2(left + 220, 20), 12);
         slot.memberName.Bold = true;
-        slot.memberLevel = Label(o, "Level", "", 20, 90, new Vector2(left + 145, -18), 12, UiTextAlignment.Left, Muted);
-        slot.memberArenaPoint = Label(o, "ArenaPoint", "", 20, 230, new Vector2(left + 310, -18), 12, UiTextAlignment.Left, Muted);
+        slot.memberLevel = Label(o, "Level", "", 20, 70, new Vector2(left + 140, -18), 12, UiTextAlignment.Left, Muted);
+        slot.memberArenaPoint = Label(o, "ArenaPoint", "", 20, 190, new Vector2(left + 275, -18), 12, UiTextAlignment.Left, Muted);
         if (request)
         {
-            Button(o, "Approve", "Allow", ShellUi.Green, 120, new Vector2(190, 0), slot.OnClickApproveJoinButton, 52, 13);
+            Button(o, "Approve", "Allow", ShellUi.Green, 120, new Vector2(170, 0), slot.OnClickApproveJoinButton, 52, 13);
             Button(o, "Deny", "Reject", ShellUi.TitleBar, 120, new Vector2(300, 0), slot.OnClickDenyJoinRequestButton, 52, 13);
             return;
         }
-        var grade = Ui.AddSprite(o, "GradePlate", ui, "ui_white", 150, 30, 11, UiSpriteType.Sliced, new Vector2(55, 22));
+        var grade = Ui.AddSprite(o, "GradePlate", ui, "ui_white", 150, 30, 11, UiSpriteType.Sliced, new Vector2(100, 20));
         grade.Color = new Color(0.36f, 0.24f, 0.14f, 1f);
         slot.memberGrade = Label(grade.Owner, "Grade", "", 18, 140, default, 12, UiTextAlignment.Center, Color.White);
         slot.memberGrade.Bold = true;
-        slot.memberLastLoginTime = Label(o, "LastLogin", "", 18, 200, new Vector2(55, -18), 12, UiTextAlignment.Center, Muted);
+        slot.memberLastLoginTime = Label(o, "LastLogin", "", 18, 190, new Vector2(100, -18), 12, UiTextAlignment.Center, Muted);
         var mark = Ui.AddSprite(o, "MyMark", ui, "ui_white", 60, 26, 13, UiSpriteType.Sliced, new Vector2(left + 30, 32));
         mark.Color = ShellUi.Green;
         Label(mark.Owner, "Label", Utils.Text("Guild_Me"), 16, 56, default, 14, UiTextAlignment.Center, Color.White);

@@ -20,8 +20,8 @@ public sealed partial class GetEffManager
     /// <summary>The lobby's animated EXP gauge, while the lobby is loaded.</summary>
     public PlayerLevelExpGauge? playerLevelExpGauge;
 
-    private readonly List<Action<JsonNode?[]>> m_levelListeners = new();
-    private Action<JsonNode?[]>? m_levelUpNote;
+    private readonly List<Action<int, int>> m_levelListeners = new();
+    private Action<int, int>? m_levelUpNote;
 
     /// <summary>Sets the top-bar level gauge to the player's current level and EXP; the level-up note becomes its completion listener.</summary>
     public void InitializePlayerLevelExpGauge()
@@ -40,20 +40,16 @@ public sealed partial class GetEffManager
         BindGauge();
     }
 
-    private static void LevelUpNote(JsonNode?[] values)
-    {
-        var levels = new int[values.Length];
-        for (int i = 0; i < values.Length; i++) levels[i] = values[i] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
-        if (levels.Length > 0) GlobalNotiUIManager.Instance?.LvupNotePlay(levels);
-    }
+    /// <summary>The level-up strip for the level shown before and the level reached.</summary>
+    private static void LevelUpNote(int before, int now) => GlobalNotiUIManager.Instance?.LvupNotePlay([before, now]);
 
-    public void AddCallbackForPlayerAddExp(Action<JsonNode?[]> callback)
+    public void AddCallbackForPlayerAddExp(Action<int, int> callback)
     {
         m_levelListeners.Add(callback);
         BindGauge();
     }
 
-    public void SubtractCallbackForPlayerLevelExp(Action<JsonNode?[]> callback)
+    public void SubtractCallbackForPlayerLevelExp(Action<int, int> callback)
     {
         m_levelListeners.Remove(callback);
         BindGauge();
@@ -63,9 +59,9 @@ public sealed partial class GetEffManager
     public void BindGauge()
     {
         if (playerLevelExpGauge == null) return;
-        playerLevelExpGauge.GAUGE_MOVE_COMPLETE = values =>
+        playerLevelExpGauge.GAUGE_MOVE_COMPLETE = (before, now) =>
         {
-            foreach (var l in m_levelListeners.ToArray()) l(values);
+            foreach (var l in m_levelListeners.ToArray()) l(before, now);
         };
     }
 

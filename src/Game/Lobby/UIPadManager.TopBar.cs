@@ -35,11 +35,11 @@ public sealed partial class UIPadManager
     public HighlightManager? m_Highlight_Manager;
     public bool bLockGoShop;
     private Routine? m_padMove;
-    private Action<JsonNode?[]>? m_levelListener;
+    private Action<int, int>? m_levelListener;
 
     partial void OnAwake()
     {
-        m_levelListener = SetText;
+        m_levelListener = (_, _) => SetText([]);
         GetEffManager.Instance?.AddCallbackForPlayerAddExp(m_levelListener);
     }
 

@@ -365,7 +365,9 @@ public sealed partial class MyWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, nameof(RecEnrollDataCall))) return;
         var msg = WebData.MsgObject(envelope);
-        PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        // Only a grant of dinos goes to the dinos-obtained screen; a product of another kind has no dino to show.
+        if (msg.ContainsKey("random_dino") || msg.ContainsKey("dino_id"))
+            PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
     }
 
     /// <summary>The level-up of the older kind: the dino of "id" takes its new level, experience and reinforce level.</summary>

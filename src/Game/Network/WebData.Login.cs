@@ -44,7 +44,8 @@ public static partial class WebData
     private readonly record struct LoginFills(
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
         Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
-        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators, Action? Guild);
+        List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators, Action? Guild,
+        List<Game.Events.AchievementStatusRow> Achievements);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -66,7 +67,8 @@ public static partial class WebData
             Game.Shop.AdWatchRow.ParseList(reply.Msg["user_googlead_reset_info"]),
             Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]),
             gi.ReadIncuState(reply.Incubators),
-            gi.m_guildManager?.ReadLoginGuild(reply.Guild, reply.GuildLeave));
+            gi.m_guildManager?.ReadLoginGuild(reply.Guild, reply.GuildLeave),
+            Game.Events.AchievementStatusRow.ReadList(reply.List("user_achievement")));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -138,6 +140,8 @@ public static partial class WebData
         fills.Skins();
         fills.Attendance();
         fills.EventAttendance();
+        // The achieved and taken steps the server holds.
+        gi.achievementDataManager?.SetAchievementStatusList(fills.Achievements);
         gi.emoticonDeckList = new List<int>(LoginEmoticons);
         fills.Research();
         fills.DinoBag?.Invoke();

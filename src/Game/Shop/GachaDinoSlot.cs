@@ -32,47 +32,6 @@ public sealed class GachaStar : Behaviour
 }
 
 /// <summary>
-/// A skill slot of a card: hidden, then an empty slot that grows in, then the skill revealed once. It stands for
-/// the skill result slot of the skill roulette, which the card needs only for these four steps.
-/// </summary>
-public sealed class GachaSkillSlot : Behaviour
-{
-    public const float GrowTime = 0.2f;
-    public UiSprite? spr_Back, spr_Icon;
-    public ClipPlayer? ani_Grow;
-    public DinoSkill? m_skill;
-    public bool m_shown;
-
-    public void SetSkillInfo(DinoSkill skill)
-    {
-        m_skill = skill;
-        if (spr_Icon != null) spr_Icon.SpriteName = "Skill_" + skill.dinoSKCode.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void SetOff()
-    {
-        m_shown = false;
-        Owner.SetActive(false);
-    }
-
-    public void SetNothing()
-    {
-        Owner.SetActive(true);
-        spr_Icon?.Owner.SetActive(false);
-        ani_Grow?.Play("grow");
-    }
-
-    public void PlaySkillSetting()
-    {
-        if (m_shown) return;
-        m_shown = true;
-        Owner.SetActive(true);
-        spr_Icon?.Owner.SetActive(true);
-        ani_Grow?.Play("grow");
-    }
-}
-
-/// <summary>
 /// One card of the dinos-obtained screen: face down, then turned over with its grade's effects; its first touch
 /// opens the dino's skill roulette, its second the dino's detail panel.
 /// </summary>
@@ -92,7 +51,7 @@ public sealed class GachaDinoSlot : Behaviour
     public int m_receiveDNAPieceCnt;
     public bool m_bNewDino;
     public List<GachaStar> m_gachaStars = new();
-    public List<GachaSkillSlot> selectedSkills = new();
+    public List<SelectedSkillSlot> selectedSkills = new();
     public List<SceneObject> m_openEffectList = new();
 
     public SceneObject? m_openEffect, m_continueEffect, m_touchEffect, m_summonEffect, m_effectDinoDisplay, m_completeEffect;
@@ -107,7 +66,7 @@ public sealed class GachaDinoSlot : Behaviour
     public UiGrid? starGrid;
     public GachaStar? gachaStarObj;
     public UiGrid? skillGrid;
-    public GachaSkillSlot? selectedSkillSlot;
+    public SelectedSkillSlot? selectedSkillSlot;
     public SceneObject? newMarkObject;
     public UiPanel? newMarkPanel;
     public SceneObject? newMarkText;
@@ -215,13 +174,13 @@ public sealed class GachaDinoSlot : Behaviour
 
     private void SetSkillSlots()
     {
-        selectedSkills = new List<GachaSkillSlot>();
+        selectedSkills = new List<SelectedSkillSlot>();
         if (selectedSkillSlot == null || skillGrid == null || m_dinoInfo == null) return;
         int count = m_dinoInfo.m_dinoGrade >= 4 ? 3 : 2;
         DinoSkill[] skills = [m_dinoInfo.getSkill_1, m_dinoInfo.getSkill_2, m_dinoInfo.getSkill_3];
         for (int i = 0; i < count; i++)
         {
-            var slot = i == count - 1 ? selectedSkillSlot : SceneObject.Instantiate(selectedSkillSlot.Owner, skillGrid.Owner).GetComponent<GachaSkillSlot>()!;
+            var slot = i == count - 1 ? selectedSkillSlot : SceneObject.Instantiate(selectedSkillSlot.Owner, skillGrid.Owner).GetComponent<SelectedSkillSlot>()!;
             slot.Owner.SetParent(skillGrid.Owner, keepWorld: false);
             slot.Owner.SiblingIndex = i;
             slot.Owner.LocalScale = new Vector3(0.6f, 0.6f, 1f);

@@ -109,6 +109,7 @@ public sealed class GachaResultDemo : Behaviour
             var shown = Open(Grant(Ten));
             while (shown != null && shown.guideObject is { ActiveSelf: false }) yield return null;
             Note("Ten dinos revealed");
+            foreach (var c in shown!.m_gachaSlots) { var n = c.m_slotFrame!.SpriteName; c.m_slotFrame.SpriteName = "gacha_frame_1"; c.m_slotFrame.SpriteName = n; Log.Info("DBG " + n + " " + c.m_slotFrame.Type + " " + c.m_slotFrame.Atlas?.Name + " " + c.m_slotFrame.Color + " depth " + c.m_slotFrame.Depth + " vis " + c.m_slotFrame.Visible); }
             yield break;
         }
         if (Only == "Five")
@@ -186,13 +187,12 @@ public sealed class GachaResultDemo : Behaviour
         }
     }
 
-    /// <summary>Stands in for the skill roulette: when one opened, it closes as the player would and reports back.</summary>
+    /// <summary>The player on the skill roulette a touch opened: skip, then close, which tells the screen.</summary>
     private static void CloseRoulette(GachaResultPanel screen)
     {
         var pm = PanelManager.Instance;
-        if (pm?.GetPanel<Panel>(PanelTag.DinoSkillSetPanel) is not { } roulette) return;
-        pm.RemovePanel(roulette);
-        screen.LastConfirmedSlotOpenSkills();
+        for (int press = 0; press < 2; press++)
+            pm?.GetPanel<Game.Growth.DinoSkillSetPanel>(PanelTag.DinoSkillSetPanel)?.OnClickSkipOrCloseButton();
     }
 
     private IEnumerator Single(int grade, int[] intervals)

@@ -106,14 +106,15 @@ internal static class GachaResultTemplate
         c.skillGrid = Ui.Add<UiGrid>(o, "Skills", new Vector2(0, -CardHeight / 2f - 28));
         c.skillGrid.CellWidth = 54;
         c.skillGrid.CellHeight = 54;
-        var slotObj = Ui.AddChild(c.skillGrid.Owner, "Skill");
-        var slot = slotObj.AddComponent<GachaSkillSlot>();
-        slot.spr_Back = Ui.AddSprite(slotObj, "Back", ui, "EMPTY", 80, 80, 6);
-        slot.spr_Icon = Ui.AddSprite(slotObj, "Icon", icons, "Skill_0", 72, 72, 7);
-        slot.ani_Grow = slotObj.AddComponent<ClipPlayer>();
-        slot.ani_Grow.AddClip(new AnimationClip("grow", GachaSkillSlot.GrowTime)
-            .Key("", ClipProperty.ScaleX, Curve.EaseOut, (0f, 0.1f), (GachaSkillSlot.GrowTime, 0.6f))
-            .Key("", ClipProperty.ScaleY, Curve.EaseOut, (0f, 0.1f), (GachaSkillSlot.GrowTime, 0.6f)));
+        // The roulette's skill slot, made card-sized; the card shows no skill names.
+        var slot = Game.Growth.SkillRouletteTemplate.SkillSlot(c.skillGrid.Owner, ui, GameAtlases.ByName(grid.World, "SkillIconAtlas"));
+        var plate = slot.Owner.GetComponent<UiSprite>()!;
+        plate.Width = plate.Height = 84;
+        if (slot.skillIcon != null) slot.skillIcon.Width = slot.skillIcon.Height = 68;
+        if (slot.skillIcon != null) slot.skillIcon.Owner.LocalPosition = Vector3.Zero;
+        if (slot.nothingMark != null) slot.nothingMark.LocalPosition = Vector3.Zero;
+        if (slot.skillNameObject != null) SceneObject.Destroy(slot.skillNameObject);
+        slot.skillNameObject = null;
         c.selectedSkillSlot = slot;
 
         var mark = Ui.AddChild(o, "NewMark", new Vector2(-CardWidth / 2f + 30, CardHeight / 2f - 56));

@@ -202,3 +202,28 @@ public class SpriteGeometryTests
         Assert.Equal((x0, x1, y0, y1), (MathF.Round(minX), MathF.Round(maxX), MathF.Round(minY), MathF.Round(maxY)));
     }
 }
+
+public sealed class WidgetCloneTests
+{
+    [Fact]
+    public void A_copied_sprite_draws_its_own_sprite_after_either_changes()
+    {
+        using var f = new WidgetFixture();
+        var panel = Ui.AddPanel(f.Root.Owner, "Cards", 10);
+        var original = Ui.AddSprite(panel.Owner, "Card", f.Atlas, "white", 100, 100, 0, localPosition: new System.Numerics.Vector2(-300, 0));
+        f.H.Step();
+        var copy = SceneObject.Instantiate(original.Owner, panel.Owner).GetComponent<UiSprite>()!;
+        copy.Owner.LocalPosition = new System.Numerics.Vector3(300, 0, 0);
+        // The copy takes the small sprite (the top-left quarter of the texture); the original keeps the whole one.
+        copy.SpriteName = "small";
+        // Two frames: the second draws both from what each built in the first.
+        f.H.Step(2);
+        float left = 0, right = 0;
+        foreach (var v in f.List.Vertices)
+        {
+            if (v.Position.X < 640) left = MathF.Max(left, v.Uv.X);
+            else right = MathF.Max(right, v.Uv.X);
+        }
+        Assert.Equal((1f, 0.5f), (left, right));
+    }
+}

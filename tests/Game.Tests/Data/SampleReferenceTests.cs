@@ -120,7 +120,7 @@ public class SampleReferenceTests
         }
         Assert.All(s.userLevelInfo.m_incubationExpValues.Keys, egg => Item(egg, "ExpIncubation"));
         Assert.All(s.friendlyPointRewards!.Values, r => Item(r.itemIndex, "FriendMatchPointReward"));
-        foreach (var a in s.achievementDataManager!.m_achievements.Values.SelectMany(m => m.Values).Concat(s.achievementDataManager.m_importantMissions.Values))
+        foreach (var a in s.achievementDataManager!.achievementDatas.Values.SelectMany(m => m.Values).Concat(s.achievementDataManager.missionDatas.Values))
             Item(a.achievement.rewardItemIndex, "AchievementData");
         foreach (var r in s.userArenaRankGradeRewardInfo!.m_rewards.Values) Reward(r.m_webRewardInfo, "ArenaRankGradeReward");
         foreach (var m in s.arenaMissionManager!.m_arenaMissions.Values)

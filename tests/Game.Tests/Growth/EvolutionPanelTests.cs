@@ -244,7 +244,9 @@ public sealed class EvolutionPanelTests : RewardTestBase
         Assert.Contains(Store.invenItemList, i => i.nIdx == Material);
         Assert.Null(Pm.GetPanel<DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel));
         Assert.Same(evolved, Pm.GetPanel<EvolutionSkillSetPanel>(PanelTag.EvolutionSkillSetPanel)!.m_dinoInfo);
-        Assert.Equal([1], Store.achievementDataManager?.m_reportedBabyEvolves ?? [1]);
+        // A first evolution meets DinoLevelup 2 (when the store has the achievement tables).
+        if (Store.achievementDataManager is { } achievements && achievements.GetAchievementDataInfo(Game.Events.AchievementCategory.DinoLevelup, 2) is { } step)
+            Assert.True(step.isAchieved || achievements.m_achievedList.Contains(step));
     }
 
     public static TheoryData<string, Action<JsonObject>> BrokenReplies => new()

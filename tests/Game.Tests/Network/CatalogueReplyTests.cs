@@ -270,8 +270,7 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
 
     private AchievementDataManager Achievements()
     {
-        var manager = (AchievementDataManager)RuntimeHelpers.GetUninitializedObject(typeof(AchievementDataManager));
-        manager.m_achievedList = [];
+        var manager = new AchievementDataManager(new(), new());
         _store.achievementDataManager = manager;
         return manager;
     }
@@ -287,13 +286,13 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
         var batch = new[] { Data(1), Data(2) };
         manager.m_achievedList.AddRange(batch);
         int completions = 0;
-        manager.m_pendingCompletion = () => completions++;
+        manager.ACHIEVED_COMPLETE_ACTION = () => completions++;
 
         _client.DispatchReply("CallBackCompleteAchievement", Reply(code, new JsonObject()));
         Assert.All(batch, a => Assert.Equal(marked, a.isAchieved));
         Assert.Empty(manager.m_achievedList);
         Assert.Equal(1, completions);
-        Assert.Null(manager.m_pendingCompletion);
+        Assert.Null(manager.ACHIEVED_COMPLETE_ACTION);
         Assert.Equal(code == 402 ? 1 : 0, Popups().Count(p => p.lb_Title!.Text == "Popup_Message_90"));
     }
 
@@ -306,8 +305,8 @@ public sealed class CatalogueReplyTests : ShellSceneTestBase
     {
         var manager = Achievements();
         var claimed = Data(5);
-        if (important) manager.m_lastClaimedImportant = claimed;
-        else manager.m_lastClaimed = claimed;
+        if (important) manager.m_lastRewardMission = claimed;
+        else manager.m_lastRewardAchievement = claimed;
         _client.DispatchReply(handler, Reply(code, new JsonObject()));
         Assert.Equal(rewarded, claimed.isReward);
         if (code == 402)

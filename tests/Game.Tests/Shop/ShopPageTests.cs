@@ -273,6 +273,37 @@ public sealed class ShopPageTests : ShellSceneTestBase
         Assert.Equal(before, _store.packageProductMap.m_products[201].purchasedCount);
     }
 
+    [Theory]
+    [InlineData("""{"user_item_shop":[{"id":2,"price":2000,"shop_id":1,"item_type":"M","item_id":5003,"item_qty":0,"type":"G"}]}""")]
+    [InlineData("""{"shop_one_day_reward":{"item_type":"M","item_id":5003,"item_qty":5},"user_item_shop":[{"id":2,"price":"a lot"}]}""")]
+    [InlineData("""{"shop_one_day_reward":{"item_type":"M","item_id":5003,"item_qty":5},"user_item_shop":{"id":2}}""")]
+    public void A_broken_daily_purchase_reply_leaves_the_item_and_the_goods_as_they_were(string json)
+    {
+        var shop = Open(Reply(daily: [Daily(2, 2000, "G", "M", 5003, 5)]));
+        var item = shop.dailyShop!.m_items[0];
+        item.OnClickBuyButton();
+        var popup = Assert.IsType<PurchaseConfirmPopup>(Top);
+        popup.CallbackBuyDailyShopItem([JsonNode.Parse(json)]);
+        Host.Step();
+        Assert.False(item.dailyShopData!.IsSoldOut);
+        Assert.Equal(5000, _store.c_MyInfo.gold);
+        Assert.True(LoadingViewManager.Instance!.occuredNetworkError);
+        Assert.NotNull(Pm.GetPanel<PurchaseConfirmPopup>(PanelTag.PurchaseConfirmPopup));
+    }
+
+    [Theory]
+    [InlineData("""{"fixed_monthly_reward":{"item_type":"C"},"user_fixed_monthly":{"id":204,"product_id":204,"count":1,"date_time":"2026-03-10 08:00:00"}}""")]
+    [InlineData("""{"fixed_monthly_reward":[],"user_fixed_monthly":{"id":204,"product_id":204,"count":"one","date_time":"2026-03-10 08:00:00"}}""")]
+    public void A_broken_monthly_share_reply_keeps_the_claim_open(string json)
+    {
+        var sub = new JsonObject { ["id"] = 204, ["product_id"] = 204, ["count"] = 0, ["date_time"] = "2026-03-10 08:00:00" };
+        var pass = Open(Reply(counts: [Count(204, 1)], subs: [sub])).packageShop!.m_packageProducts[204];
+        pass.CallbackRewardMonthlyProduct([JsonNode.Parse(json)]);
+        Assert.True(pass.productItem!.monthlySubscriptionInfo!.enableReward);
+        Assert.Equal("obtain_enable", pass.packagePrice!.Text);
+        Assert.True(LoadingViewManager.Instance!.occuredNetworkError);
+    }
+
     // ---- packages
 
     private static JsonObject Count(int id, int n) => new() { ["package_id"] = id, ["purchase_cnt"] = n };

@@ -66,11 +66,14 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "google/ad/battle/reward", r =>
         {
             if (r.Str("reward_type") != "A") throw new BadRequestException("\"reward_type\" must be A");
-            int multiple = r.Int("reward_qty"), reset = r.Int("reset_id");
-            if (multiple != AdMultiple()) return Refused("this multiple was not offered");
+            // "reward_qty" is the extra multiple (the offered multiple less one) of the last bot win's coins, paid once.
+            int extra = r.Int("reward_qty"), reset = r.Int("reset_id");
+            if (extra != AdMultiple() - 1) return Refused("this multiple was not offered");
             if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
+            long won = Scalar(r, "SELECT COALESCE((SELECT last_win_coin FROM arena WHERE user_id = $u), 0)", ("$u", r.UserId));
+            Exec(r, "UPDATE arena SET last_win_coin = 0 WHERE user_id = $u", ("$u", r.UserId));
             var granted = new JsonArray();
-            GrantReward(r, "A", 0, 10L * (multiple - 1), granted);
+            GrantReward(r, "A", 0, won * extra, granted);
             return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["goods"] = Wallet(r) });
         });
         MapSessionEndpoint("GET", "google/ad/limit/watch", r =>

@@ -130,11 +130,14 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "arena/bot", r =>
         {
             string status = EndStatus(r);
-            var (_, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
+            var coins = WinCoins(r, status);
+            var (before, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
             var msg = ArenaRecord(r);
             msg["mmr"] = after;
+            msg["totalScore"] = new JsonObject { ["score"] = after - before };
             msg["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() };
             msg["dino_kill_exp"] = r.Int("dino_kill_cnt");
+            msg["arena_reward_pick"] = RewardPick(coins);
             if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
             return ApiReply.Ok(msg);
         });
@@ -144,18 +147,23 @@ public sealed partial class LocalGameServer
             var record = ArenaRecord(r);
             double mmr = (double)record["mmr"]!;
             if (mmr < 100) return Refuse(404, "no server bot for this rating");
-            return ApiReply.Ok(new JsonObject { ["bot_mmr_id"] = ServerBotId, ["mmr"] = mmr + 10, ["nickname"] = "Bot" });
+            long played = (long)record["win_cnt"]! + (long)record["draw_cnt"]! + (long)record["lose_cnt"]!;
+            int id = played switch { 0 => 1, 1 => 2, _ => ServerBotId };
+            return ApiReply.Ok(new JsonObject { ["arena_bot_mmr"] = ServerBot(id, mmr), ["arena_bot_name"] = ServerBotName(id) });
         });
         MapSessionEndpoint("POST", "user/arena/bot/mmr", r =>
         {
-            if (r.Int("bot_mmr_id") != ServerBotId) throw new BadRequestException("no such bot");
+            int bot = r.Int("bot_mmr_id");
+            if (bot is < 1 or > ServerBotId) throw new BadRequestException("no such bot");
             string status = EndStatus(r);
+            var coins = WinCoins(r, status);
             var (before, after) = ApplyArenaResult(r, status, Decimal(r, "mmr_diff"));
             var msg = new JsonObject
             {
                 ["user_arena"] = ArenaRecord(r),
                 ["totalScore"] = new JsonObject { ["score"] = after - before },
                 ["google_ad_pick"] = new JsonObject { ["reward_qty"] = AdMultiple() },
+                ["arena_reward_pick"] = RewardPick(coins),
             };
             if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
             // The first bot battle of a new player ends the arena part of the opening tutorial.
@@ -163,6 +171,74 @@ public sealed partial class LocalGameServer
             if (tutorial < HurdleTutorial) msg["hurdle_tutorial_id"] = HurdleTutorial;
             return ApiReply.Ok(msg);
         });
+    }
+
+    /// <summary>The wins of a day that still earn coins.</summary>
+    public const int DailyCoinWins = 20;
+
+    /// <summary>
+    /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, none from
+    /// the day's 20th win on. They are paid at once and kept as the coins a coin-boost ad multiplies.
+    /// </summary>
+    private long WinCoins(ApiRequest r, string status)
+    {
+        EnsureArena(r);
+        long coins = 0;
+        if (status == "W" && Scalar(r, "SELECT daily_win FROM arena WHERE user_id = $u", ("$u", r.UserId)) < DailyCoinWins)
+        {
+            int grade = GradeOf(ArenaPoints(r));
+            coins = ModelTable("ArenaReward").FirstOrDefault(row => L(row["Grade"]) == grade) is { } row ? L(row["GetCoin"]) : 0;
+        }
+        EnsureWallet(r);
+        if (coins > 0) Exec(r, "UPDATE wallet SET arena_coin = arena_coin + $c WHERE user_id = $u", ("$c", coins), ("$u", r.UserId));
+        Exec(r, "UPDATE arena SET last_win_coin = $c WHERE user_id = $u", ("$c", coins), ("$u", r.UserId));
+        return coins;
+    }
+
+    private static JsonObject RewardPick(long coins) => new() { ["reward_coin"] = coins, ["item_reward"] = new JsonArray() };
+
+    /// <summary>
+    /// A server bot's record: three dinos of the model's first species lines at a level near the player's rating,
+    /// each with its line's three skills, no research and no equipment.
+    /// </summary>
+    private JsonObject ServerBot(int id, double mmr)
+    {
+        int level = (int)Math.Clamp(5 + mmr / 100, 5, 60);
+        var record = new JsonObject
+        {
+            ["id"] = id, ["skin"] = 1 + id % 4, ["arena_mmr"] = (long)mmr + 10, ["battle_style"] = id % 3, ["dfs_1"] = 0, ["dfs_2"] = 0,
+            ["equip_necklace"] = 0, ["equip_glove"] = 0, ["equip_ring"] = 0, ["equip_map"] = 0, ["equip_belt"] = 0,
+        };
+        var species = ModelTable("Dino").Where(d => L(d["generation"]) == 1 && L(d["id"]) > 0).Select(d => (int)L(d["id"])).OrderBy(x => x).Skip(id - 1).Take(3).ToList();
+        for (int n = 1; n <= 3; n++)
+        {
+            string p = "dino" + n.ToString(CultureInfo.InvariantCulture) + "_";
+            int dino = n <= species.Count ? species[n - 1] : 0;
+            record[p + "id"] = dino;
+            record[p + "level"] = level;
+            record[p + "develop_level"] = 0;
+            record[p + "first_skill_id"] = dino == 0 ? 0 : SkillOf(dino, 1);
+            record[p + "second_skill_id"] = dino == 0 ? 0 : SkillOf(dino, 2);
+            record[p + "third_skill_id"] = dino == 0 ? 0 : SkillOf(dino, 3);
+            foreach (string k in new[] { "first_skill_level", "second_skill_level", "third_skill_level", "power_level", "teeth_level", "tail_level", "def_level", "hp_level" })
+                record[p + k] = 1;
+        }
+        return record;
+    }
+
+    /// <summary>The skill of order <paramref name="k"/> (level 1) owned by generation k of the dino's line; 0 when the model has none.</summary>
+    private long SkillOf(int species, int k)
+    {
+        if (ModelRow("Dino", "id", species) is not { } row) return 0;
+        var owner = ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(d["generation"]) == k);
+        if (owner == null) return 0;
+        return ModelTable("NewDinoSkill").FirstOrDefault(s => L(s["dino_id"]) == L(owner["id"]) && L(s["order"]) == k && L(s["skill_level"]) == 1) is { } skill ? L(skill["skill_id"]) : 0;
+    }
+
+    private static JsonObject ServerBotName(int id)
+    {
+        string name = id switch { 1 => "Trainer Mia", 2 => "Trainer Jun", _ => "Arena Warden" };
+        return new JsonObject { ["bot_name_eng"] = name, ["bot_name_kor"] = name, ["bot_name_jpn"] = name, ["bot_name_chn"] = name };
     }
 
     /// <summary>Points of a battle result: base 20 for a win, 0 for a draw, -20 for a loss, plus a twentieth of the rating gap.</summary>

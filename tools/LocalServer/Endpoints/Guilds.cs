@@ -167,8 +167,8 @@ public sealed partial class LocalGameServer
     public const int GuildMemberLimit = 30;
     /// <summary>Hours after an exit during which joining and founding are refused: more than this must have passed.</summary>
     public const double GuildRejoinWaitHours = 23;
-    /// <summary>The seeded players who ask to join every guild a player founds.</summary>
-    public static readonly string[] GuildApplicants = ["npc-applicant-1", "npc-applicant-2", "npc-applicant-3"];
+    /// <summary>The names of the seeded players who ask to join every guild a player founds (new players for each guild).</summary>
+    public static readonly string[] GuildApplicantNames = ["Pebble", "Moss", "Onyx"];
 
     /// <summary>The server clock of the guild rules.</summary>
     private DateTime GuildNow => Clock.UtcNow;
@@ -191,9 +191,7 @@ public sealed partial class LocalGameServer
             long id = Scalar(r, "SELECT guild_id FROM guilds WHERE name = $n", ("$n", name));
             Exec(r, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, 'M')", ("$u", r.UserId), ("$g", id));
             DropRequestsOf(r.Db, r.Tx, r.UserId);
-            foreach (string applicant in GuildApplicants)
-                if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE user_id = $a", ("$a", applicant)) == 0)
-                    Exec(r, "INSERT OR IGNORE INTO guild_requests(guild_id, user_id) VALUES ($g, $a)", ("$g", id), ("$a", applicant));
+            for (int i = 0; i < GuildApplicantNames.Length; i++) AddApplicant(r.Db, r.Tx, id, i);
             return ApiReply.Ok(new JsonObject { ["user_guild"] = GuildRow(r.Db, r.Tx, id), ["user_guild_people"] = MemberRows(r.Db, r.Tx, id, r.UserId)[0]!.DeepClone() });
         });
         MapSessionEndpoint("POST", "guild/become/member", r =>
@@ -425,7 +423,7 @@ public sealed partial class LocalGameServer
     // A member's display values: a real player's from the player's own tables, a seeded player's from "guild_players".
     private const string MemberSelect = """
         SELECT m.user_id, m.grade, m.guild_id, m.points,
-               COALESCE(NULLIF(u.nickname, ''), p.nickname, ''), COALESCE(u.level, p.level, 1), COALESCE(a.mmr, p.mmr, 0),
+               COALESCE(NULLIF(u.nickname, ''), p.nickname, m.user_id), COALESCE(u.level, p.level, 1), COALESCE(a.mmr, p.mmr, 0),
                COALESCE(NULLIF(w.skin_id, -1), p.skin_id, 1),
                COALESCE((SELECT MAX(created_at) FROM sessions s WHERE s.user_id = m.user_id), p.last_login, '')
         FROM guild_members m
@@ -461,7 +459,7 @@ public sealed partial class LocalGameServer
     {
         var list = new JsonArray();
         using var cmd = PlayerStore.Command(db, tx, """
-            SELECT q.id, q.guild_id, q.user_id, COALESCE(NULLIF(u.nickname, ''), p.nickname, ''), COALESCE(u.level, p.level, 1),
+            SELECT q.id, q.guild_id, q.user_id, COALESCE(NULLIF(u.nickname, ''), p.nickname, q.user_id), COALESCE(u.level, p.level, 1),
                    COALESCE(a.mmr, p.mmr, 0), COALESCE(NULLIF(w.skin_id, -1), p.skin_id, 1)
             FROM guild_requests q
             LEFT JOIN users u ON u.user_id = q.user_id
@@ -484,8 +482,7 @@ public sealed partial class LocalGameServer
 
     /// <summary>
     /// The guilds and players a new store starts with: four recommended guilds (an open one, one that takes requests,
-    /// one full at 20 of 20, one that asks for 1500 arena points) with their members, and the applicants who ask to
-    /// join every guild a player founds.
+    /// one full at 20 of 20, one that asks for 1500 arena points) with their members.
     /// </summary>
     public static void SeedGuilds(SqliteConnection db, SqliteTransaction tx)
     {
@@ -513,10 +510,6 @@ public sealed partial class LocalGameServer
                 PlayerStore.Exec(db, tx, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, $r)", ("$u", user), ("$g", id), ("$r", i == 0 ? "M" : "N"));
             }
         }
-        string[] applicants = ["Pebble", "Moss", "Onyx"];
-        for (int i = 0; i < GuildApplicants.Length; i++)
-            PlayerStore.Exec(db, tx, "INSERT INTO guild_players(user_id, nickname, level, mmr, skin_id, last_login) VALUES ($u, $n, $l, $m, $s, $t)",
-                ("$u", GuildApplicants[i]), ("$n", applicants[i]), ("$l", 8 + i * 3), ("$m", 300.0 + i * 250), ("$s", 1 + i), ("$t", login));
     }
 
     // ------------------------------------------------------------ switches (tests and "_control/")
@@ -539,23 +532,42 @@ public sealed partial class LocalGameServer
     public void SetGuildProtected(long guildId) =>
         Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE guilds SET join_type = 1 WHERE guild_id = $g", ("$g", guildId)));
 
-    /// <summary>A seeded applicant (the first not asking yet) asks to join the player's guild; returns the applicant's id, or null.</summary>
-    public string? AddGuildJoinRequest(string userId)
+    /// <summary>A new seeded player asks to join the player's guild; returns the player's id, or null without a guild.</summary>
+    public string? AddGuildJoinRequest(string userId) => Store.InTransaction((db, tx) =>
     {
-        return Store.InTransaction((db, tx) =>
-        {
-            if (GuildOf(db, tx, userId) is not long id) return null;
-            foreach (string a in GuildApplicants)
-                if (GuildOf(db, tx, a) == null && PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO guild_requests(guild_id, user_id) VALUES ($g, $a)", ("$g", id), ("$a", a)) > 0)
-                    return a;
-            return (string?)null;
-        });
+        if (GuildOf(db, tx, userId) is not long id) return null;
+        long n = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM guild_players WHERE user_id LIKE $p", ("$p", $"npc-applicant-{id}-%")), CultureInfo.InvariantCulture);
+        return AddApplicant(db, tx, id, (int)n);
+    });
+
+    /// <summary>Seeded player number <paramref name="n"/> of a guild, made now, asks to join it.</summary>
+    private static string AddApplicant(SqliteConnection db, SqliteTransaction tx, long guildId, int n)
+    {
+        string user = $"npc-applicant-{guildId}-{n}";
+        string name = GuildApplicantNames[n % GuildApplicantNames.Length] + (n < GuildApplicantNames.Length ? "" : (n / GuildApplicantNames.Length + 1).ToString(CultureInfo.InvariantCulture));
+        PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO guild_players(user_id, nickname, level, mmr, skin_id, last_login) VALUES ($u, $n, $l, $m, $s, $t)",
+            ("$u", user), ("$n", name), ("$l", 8 + n * 3 % 20), ("$m", 300.0 + n * 250), ("$s", 1 + n % 4), ("$t", FormatTime(DateTime.UtcNow)));
+        PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO guild_requests(guild_id, user_id) VALUES ($g, $u)", ("$g", guildId), ("$u", user));
+        return user;
     }
 
     /// <summary>Sets the player's exit record: the guild, the kind ("N", "K", "B") and the time (UTC).</summary>
     public void SetGuildExit(string userId, long guildId, string type, DateTime leftAtUtc) => Store.InTransaction((db, tx) =>
         PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO guild_leaves(user_id, guild_id, left_at, type) VALUES ($u, $g, $t, $k)",
             ("$u", userId), ("$g", guildId), ("$t", FormatTime(leftAtUtc)), ("$k", type)));
+
+    /// <summary>A public guild founded by the player (no gems taken, no applicants); returns its id.</summary>
+    public long FoundGuildFor(string userId, string name) => Store.InTransaction((db, tx) =>
+    {
+        PlayerStore.Exec(db, tx, "INSERT INTO guilds(name, people_cnt) VALUES ($n, $p)", ("$n", name), ("$p", GuildMemberLimit));
+        long id = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT guild_id FROM guilds WHERE name = $n", ("$n", name)), CultureInfo.InvariantCulture);
+        PlayerStore.Exec(db, tx, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, 'M')", ("$u", userId), ("$g", id));
+        return id;
+    });
+
+    /// <summary>The player's free gems on the server.</summary>
+    public long GemsOf(string userId) => Store.InTransaction((db, tx) =>
+        Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT COALESCE(MAX(gem), 0) FROM wallet WHERE user_id = $u", ("$u", userId)), CultureInfo.InvariantCulture));
 
     /// <summary>The player's guild and exit record as "v1/guild/info/all" gives them (tests and the developer scene).</summary>
     public JsonObject GuildStateOf(string userId)

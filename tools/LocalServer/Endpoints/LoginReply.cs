@@ -111,7 +111,7 @@ public sealed partial class LocalGameServer
     private static JsonArray SkinList(ApiRequest r) =>
         UserRows(r, "SELECT skin_id FROM skins WHERE user_id = $u ORDER BY skin_id", rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = "Y" });
 
-    /// <summary>The achievements marked achieved: their category, id and whether their reward was taken.</summary>
+    /// <summary>The achievements marked achieved: their category, order and whether their reward was taken.</summary>
     private JsonArray AchievementList(ApiRequest r)
     {
         var list = new JsonArray();
@@ -123,10 +123,12 @@ public sealed partial class LocalGameServer
         while (rd.Read())
         {
             int id = int.Parse(rd.GetString(0), CultureInfo.InvariantCulture);
+            // "aid" is the step's order within its category (the client finds the step by category and order).
+            if (ModelRow("AchievementData", "id", id) is not { } row) continue;
             list.Add(new JsonObject
             {
-                ["category_id"] = ModelRow("AchievementData", "id", id) is { } row ? L(row["achievement_category_id"]) : 0,
-                ["aid"] = id, ["take_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N",
+                ["category_id"] = L(row["achievement_category_id"]),
+                ["aid"] = L(row["achievement_id"]), ["take_yn"] = rd.GetInt64(1) != 0 ? "Y" : "N",
             });
         }
         return list;
