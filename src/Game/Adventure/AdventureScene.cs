@@ -125,6 +125,15 @@ public static class AdventureScene
         BuildSecretShop(advRoot, ui);
         battle.go_BattleHud = battleHud;
         battle.BattleHudShown(false);
+
+        // The fly-in goals of the result: gold and gems on the currency bar, the inventory and the EXP beside it.
+        var eff = Lobby.GetEffManager.Instance ?? new SceneObject(w, "GetEff").AddComponent<Lobby.GetEffManager>();
+        var goals = new SceneObject?[Lobby.GetEffManager.GoalCount];
+        goals[(int)Lobby.GoalPos.Gold] = adv.lb_Gold?.Owner;
+        goals[(int)Lobby.GoalPos.Gem] = adv.lb_Gem?.Owner;
+        goals[(int)Lobby.GoalPos.Inventory] = Ui.AddChild(advPanel.Owner, "InventoryGoal", new Vector2(420, 330));
+        goals[(int)Lobby.GoalPos.Exp] = Ui.AddChild(advPanel.Owner, "ExpGoal", new Vector2(-560, 330));
+        eff.RegisterGoals(goals, null, adv.lb_Gold, adv.lb_Gem, null, null, null, null);
         _ = pm;
         _ = warning;
         return new Parts { Battle = battle, Fight = fight, Hud = adv, BattleHud = hud, Blocks = blocks };
@@ -193,6 +202,7 @@ public static class AdventureScene
         Label(pause.Owner, "Mark", "II", 28, 50, Vector2.Zero, 34);
         Ui.AddCollider(pause);
         pause.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.PauseBtnClick));
+        battle.go_PauseBtns = [pause.Owner];
 
         // the move UI: the mini deck of three with HP, shown while walking
         var move = Ui.AddChild(root, "MoveUI", new Vector2(-420, -250));
