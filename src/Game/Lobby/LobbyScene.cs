@@ -146,14 +146,7 @@ public static class LobbyScene
         emblem.Alpha = 0.22f;
         var slots = new SceneObject?[2];
         for (int i = 0; i < slots.Length; i++)
-        {
-            var slot = Ui.AddSprite(arena.Owner, "MissionSlot" + i, atlas, "lobby_slot", 150, 72, 4, UiSpriteType.Sliced, new Vector2(-190 + i * 162, -6));
-            Caption(slot.Owner, "Name", Utils.Text(i == 0 ? "Lobby_ArenaMission_1" : "Lobby_ArenaMission_2"), 18, 136, new Vector2(0, 14), 5, ArtCatalog.DarkBrown, outline: false);
-            var bar = Ui.AddSprite(slot.Owner, "Bar", atlas, "ui_bar_bg", 120, 14, 5, UiSpriteType.Sliced, new Vector2(0, -16));
-            var fill = Ui.AddSprite(bar.Owner, "Fill", atlas, "ui_bar_fill", 120, 14, 6, UiSpriteType.Filled);
-            fill.FillAmount = i == 0 ? 0.6f : 0.25f;
-            slots[i] = slot.Owner;
-        }
+            slots[i] = Game.Arena.LobbyArenaTemplates.BuildMissionSlot(arena.Owner, atlas, "MissionSlot" + i, new Vector2(-190 + i * 162, -6)).Owner;
         lobby.arenaMissions = slots;
         var start = Ui.AddSprite(arena.Owner, "ArenaStart", atlas, "btn_yellow", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
         Ui.AddCollider(start);
@@ -168,6 +161,7 @@ public static class LobbyScene
         lobby.preseasonRewardButton = preseason.Owner;
         preseason.Owner.SetActive(false);
         lobby.seasonTimer = Caption(arena.Owner, "SeasonTimer", "", 18, 330, new Vector2(-100, -62), 4, Color.White);
+        Game.Arena.LobbyArenaTemplates.BuildInfo(arena.Owner, atlas, new Vector2(-110, 124));
         var ranking = Round(arena.Owner, atlas, "Ranking", "lobby_round_yellow", "lobby_ico_ranking", "", new Vector2(215, 96), 56, lobby.OnClickArenaRankingButton);
         var arenaShop = Round(arena.Owner, atlas, "ArenaShop", "lobby_round_gray", "lobby_ico_arenashop", "", new Vector2(150, 96), 56, lobby.OnClickArenaShopPopupButton);
 
@@ -217,6 +211,7 @@ public static class LobbyScene
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
         NPCMsgManager.CreateSceneBox(w);
+        Game.Adventure.WorldMapTemplate.Build(root);
     }
 
     internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)

@@ -14,7 +14,8 @@ namespace Game.Shop;
 /// The reward list: the rewards of a ticket or a box, as a row of icons with their counts. It takes a list of
 /// reward objects ("item_type", "item_id", "item_qty") or an opened box's object, whose "user_boxitem_list" holds
 /// one box's rewards and whose "boxitem"."box_cnt" multiplies them. Its finish button closes it, closes the
-/// topmost item info popup and asks the server for the inventory.
+/// topmost item info popup, asks the server for the inventory and, in the arena's season-end chain, opens the
+/// chain's next screen.
 /// </summary>
 public sealed class ReceiveItemListPanel : PlainViewPanel
 {
@@ -22,6 +23,9 @@ public sealed class ReceiveItemListPanel : PlainViewPanel
 
     public readonly List<WebRewardInfo> m_rewards = new();
     public readonly List<CommonRewardItemIcon> m_icons = new();
+
+    /// <summary>The arena's season result whose chain goes on once the list is closed (the chain's next screen).</summary>
+    public Game.Arena.ArenaSeasonResult? m_arenaSeasonResult;
 
     [Startup]
     static void Setup(World w) => Register<ReceiveItemListPanel>(w, PanelTag.ReceiveItemListPanel, 960, 460);
@@ -81,5 +85,8 @@ public sealed class ReceiveItemListPanel : PlainViewPanel
         ClosePanel();
         PanelManager.Instance?.GetPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoPanelOnoff(false);
         NetworkServices.WebClient?.ReqInvenSync(null);
+        var result = m_arenaSeasonResult;
+        m_arenaSeasonResult = null;
+        result?.ShowArenaSeasonReward();
     }
 }
