@@ -277,6 +277,7 @@ public sealed partial class Panel_PostBox : Panel
             SetAllGet(false);
             HighlightManager.Instance?.UseAllwaysHighLight(HighlightIdx.PostBoxBtn, false);
             IconArt.Show(emptyMessage, true);
+            ListApplied?.Invoke();
             return;
         }
         infoList.AddRange(mails);
@@ -295,7 +296,11 @@ public sealed partial class Panel_PostBox : Panel
         scrollView?.ResetPosition();
         AllGetBtnActiveCheck();
         if (infoList.Any(i => i.Takeable)) MyWebClient.LightPostBox();
+        ListApplied?.Invoke();
     }
+
+    /// <summary>Raised after each list reply was applied.</summary>
+    public event Action? ListApplied;
 
     public void AllGetBtnActiveCheck() => SetAllGet(infoList.Any(i => i.Takeable));
 

@@ -59,6 +59,32 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.GetPanel<Game.Events.Panel_Mission>(PanelTag.MissionPanel)?.TabClick(Game.Events.Panel_Mission.AchieveTab);
     };
 
+    /// <summary>"LobbyDemo.PostBox": the post box opened by the lobby's mail button (its list as the server holds it).</summary>
+    [Scene(SceneName + ".PostBox")]
+    static void BuildPostBox(World w) => BuildPostBoxView(w, false);
+
+    /// <summary>"LobbyDemo.PostBoxRead": the post box's read view of its first letter (a mail of kind "W" or "M").</summary>
+    [Scene(SceneName + ".PostBoxRead")]
+    static void BuildPostBoxRead(World w) => BuildPostBoxView(w, true);
+
+    private static void BuildPostBoxView(World w, bool read)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            WorldMain.Instance?.Btn_PostBoxClick();
+            var box = PanelManager.Instance?.GetPanel<Game.Events.Panel_PostBox>(PanelTag.P_PostBox);
+            if (box == null) { PlayerReady.Mark(w); return; }
+            box.ListApplied += () =>
+            {
+                if (read && box.rows.FirstOrDefault(r => r.c_info?.ReadFirst == true) is { } row) row.MailReadClick();
+                PlayerReady.Mark(w);
+            };
+        };
+    }
+
     /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
     [Scene(SceneName + ".LevelUp")]
     static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>
