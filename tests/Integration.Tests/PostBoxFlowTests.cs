@@ -45,7 +45,7 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         Assert.Equal(("Thanks", "300 Gold received!", true, false, "img_etc_0069"), (rows[0].Item1, rows[0].Item2, rows[0].Item3, rows[0].Item4, rows[0].Item5));
         Assert.Equal(("Coupon Reward", material + " X 2pcs", true, false), (rows[1].Item1, rows[1].Item2, rows[1].Item3, rows[1].Item4));
         Assert.Equal(("One", "", false, true, "mail"), (rows[2].Item1, rows[2].Item2, rows[2].Item3, rows[2].Item4, rows[2].Item5));
-        Assert.Equal(("Attendance Reward", egg + " X 1pcs", false, true), (rows[3].Item1, rows[3].Item2, rows[3].Item3, rows[3].Item4));
+        Assert.Equal(("Festival Attendance", egg + " X 1pcs", false, true), (rows[3].Item1, rows[3].Item2, rows[3].Item3, rows[3].Item4));
         Assert.Equal(("a plain text", "10Gems", true, false, "img_etc_0070"), (rows[4].Item1, rows[4].Item2.Replace(" ", ""), rows[4].Item3, rows[4].Item4, rows[4].Item5));
         Assert.Equal("Thanks", box.infoList[0].sName);
         Assert.Equal("From the team", box.infoList[0].sSub);
@@ -58,7 +58,7 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         box.rows[3].MailReadClick();
         Assert.True(box.GO_mailRead!.ActiveSelf);
         Assert.False(box.GO_mailBox!.ActiveSelf);
-        Assert.Equal(("Attendance Reward", egg + " X 1pcs"), (box.lb_ReadTitle!.Text, box.lb_ReadRewardName!.Text));
+        Assert.Equal(("Festival Attendance", egg + " X 1pcs"), (box.lb_ReadTitle!.Text, box.lb_ReadRewardName!.Text));
         box.ReadMailGetDeleteOK();
         C.PumpUntilIdle();
         Assert.Equal(["v1/mail/unseal", "v1/mail", "v1/inventory"], Paths());

@@ -6,7 +6,7 @@ namespace LocalServer;
 /// Named sample players for developer scenes, tests and play before the tutorial ("--sample-player NAME",
 /// POST "test/player" {"sample": NAME}), each written in the login reply's own shape:
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
-/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator and four mails (three gifts and a letter); "arena" the
+/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
 /// levels, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
@@ -87,6 +87,11 @@ public static class SamplePlayers
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 } ] },
           "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" } ],
           "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
+          "user_event_attendance": [
+            { "attendance_type": "W", "attendance_cnt": 3 },
+            { "attendance_type": "R", "attendance_cnt": 0 },
+            { "attendance_type": "F", "attendance_cnt": 8 }
+          ],
           "mail": [
             { "mail_type": "N", "item_type": "G", "item_id": 0, "item_qty": 300, "title": "Starter Gold||A little gold for your first upgrades" },
             { "mail_type": "C", "item_type": "M", "item_id": 6001, "item_qty": 2, "title": "C" },

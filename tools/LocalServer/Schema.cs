@@ -109,6 +109,8 @@ public static class Schema
         CREATE TABLE IF NOT EXISTS mails (user_id TEXT NOT NULL, mail_id INTEGER NOT NULL, mail_type TEXT NOT NULL,
             item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL,
             title TEXT NOT NULL DEFAULT '', gems INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, mail_id));
+        -- the short attendance calendars ("W" new players, "R" returning players, "F" the festival): the player's count
+        CREATE TABLE IF NOT EXISTS event_attendance (user_id TEXT NOT NULL, type TEXT NOT NULL, cnt INTEGER NOT NULL, PRIMARY KEY (user_id, type));
         CREATE TABLE IF NOT EXISTS used_coupons (user_id TEXT NOT NULL, code TEXT NOT NULL, PRIMARY KEY (user_id, code));
         CREATE TABLE IF NOT EXISTS store_transactions (transaction_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, product_id INTEGER NOT NULL, at TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS fixed_monthly (user_id TEXT NOT NULL, product_id INTEGER NOT NULL, id INTEGER NOT NULL,

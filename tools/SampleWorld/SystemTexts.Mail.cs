@@ -2,7 +2,7 @@ namespace Game.Data.Sample;
 
 public sealed partial class GameDataGenerator
 {
-    /// <summary>The texts of the post box: its buttons, the mail titles of the codes, the gain messages and the read view's popups.</summary>
+    /// <summary>The texts of the post box: its buttons, the mail titles of the codes, the gain messages and the read view's popups; the attendance panel's tabs and notices.</summary>
     private const string MailTexts = """
         PostBox_AllGet = Take All
         PostBox_Get = Take
@@ -18,9 +18,9 @@ public sealed partial class GameDataGenerator
         Post_Title_5 = Arena Reward
         Post_Title_6 = Event Reward
         Post_Title_7 = Invitation Reward
-        Post_Title_8 = Welcome Letter
-        Post_Title_9 = Attendance Reward
-        Post_Title_10 = Returning Player Reward
+        Post_Title_8 = Newcomer Attendance
+        Post_Title_9 = Festival Attendance
+        Post_Title_10 = Welcome Back Attendance
         Post_Title_11 = Hard Mode Reward
         Post_Title_12 = Tournament Reward
         Post_Title_13 = Pre-registration Reward
@@ -32,5 +32,12 @@ public sealed partial class GameDataGenerator
         Popup_Message_208 =  Gold received
         Popup_Message_209 =  Gems received
         Popup_Message_210 = {0} X {1} received
+        Notice_Type_1 = Attendance
+        Notice_Type_1_new = Newcomer Days
+        Notice_Type_1_re = Welcome Back
+        Notice_Type_1_festa = Festival
+        Attendance_Check_Month = Attendance of month {0}
+        Attendance_Reward_Day = Day {0}
+        Npc_Message_294 = Day {0} of attendance! Your reward is in.
         """;
 }

@@ -85,6 +85,35 @@ public sealed class LobbyDemo : Behaviour
         };
     }
 
+    /// <summary>"LobbyDemo.Attendance": the attendance panel opened from the second menu, on its monthly calendar.</summary>
+    [Scene(SceneName + ".Attendance")]
+    static void BuildAttendance(World w) => BuildAttendanceView(w, 0);
+
+    /// <summary>"LobbyDemo.AttendanceShort": the attendance panel on its first short calendar's tab.</summary>
+    [Scene(SceneName + ".AttendanceShort")]
+    static void BuildAttendanceShort(World w) => BuildAttendanceView(w, 1);
+
+    private static void BuildAttendanceView(World w, int tab)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            // the first entry of the day may already show it; otherwise the second menu's button opens it
+            if (PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) == null) LobbySubMenu.Instance?.OnClickAttendanceButton();
+            demo.StartRoutine(demo.WhenAttendanceShown(tab));
+        };
+    }
+
+    private System.Collections.IEnumerator WhenAttendanceShown(int tab)
+    {
+        Game.Events.Panel_Event? p = null;
+        for (int i = 0; i < 600 && (p = PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup)) is not { IsShown: true }; i++) yield return null;
+        if (p != null && tab > 0 && p.c_Btns.FirstOrDefault(b => b.btnIdx == tab) is { } t) t.ClickTabItem();
+        PlayerReady.Mark(World);
+    }
+
     /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
     [Scene(SceneName + ".LevelUp")]
     static void BuildLevelUp(World w) => Create(w).AfterEntry = () =>

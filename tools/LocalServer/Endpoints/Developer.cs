@@ -136,6 +136,7 @@ public sealed partial class LocalGameServer
             SetInt(user, "current_tutorial_id", "users", "tutorial");
             SetInt(user, "current_user_level", "users", "level");
             SetInt(user, "current_exp", "users", "total_exp");
+            SetInt(user, "attendance_cnt", "users", "attendance_cnt");
             if (user.ContainsKey("nickname"))
             {
                 string nick = Text(user, "nickname");
@@ -259,6 +260,12 @@ public sealed partial class LocalGameServer
             foreach (var row in mails)
                 AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type", ""), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty", 0),
                     Text(row, "title", ""), (int)Int(row, "gems", 0));
+        }
+        if (List(player, "user_event_attendance") is { } shortCounts)
+        {
+            Exec(r, "DELETE FROM event_attendance WHERE user_id = $u", ("$u", u));
+            foreach (var row in shortCounts)
+                Exec(r, "INSERT OR REPLACE INTO event_attendance VALUES ($u, $t, $c)", ("$u", u), ("$t", Text(row, "attendance_type")), ("$c", Int(row, "attendance_cnt")));
         }
         if (player["friends"] is JsonArray friends)
         {

@@ -11,9 +11,19 @@ public sealed partial class LocalGameServer
     public const int DeckCount = 4;
 
     /// <summary>Counts the day's first login of the player (the attendance count of the login reply).</summary>
-    private void CountAttendance(ApiRequest r) =>
-        Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
-            ("$d", Today()), ("$u", r.UserId));
+    /// <summary>
+    /// Counts the day's first login of the player: the monthly count goes on (day 28 is followed by day 1) and the
+    /// day's monthly reward is granted; each short calendar counts on while unfinished and mails its day's reward.
+    /// </summary>
+    private void CountAttendance(ApiRequest r)
+    {
+        if (Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt % $n + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
+            ("$n", MonthlyDays), ("$d", Today()), ("$u", r.UserId)) == 0) return;
+        int day = Convert.ToInt32(PlayerStore.Scalar(r.Db, r.Tx, "SELECT attendance_cnt FROM users WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+        var (type, item, qty) = MonthlyReward(day);
+        GiveReward(r, type, item, qty);
+        CountShortAttendance(r);
+    }
 
     /// <summary>Whether a stored tutorial level counts as finished: the all-clear level 4 and the later lobby steps, not the first-run steps from 100 on.</summary>
     public static bool TutorialFinished(long level) => level >= 4 && level < 100;
@@ -84,9 +94,9 @@ public sealed partial class LocalGameServer
             ["user_equipment_set_list"] = equipDecks,
             ["user_dino_deck"] = dinoDecks,
             ["user_skin_list"] = SkinList(r),
-            ["attendance_reward_list"] = new JsonArray(),
-            ["event_attendance_reward_list"] = new JsonArray(),
-            ["user_event_attendance"] = new JsonArray(),
+            ["attendance_reward_list"] = MonthlyRewardList(),
+            ["event_attendance_reward_list"] = ShortRewardList("id"),
+            ["user_event_attendance"] = ShortCounts(r),
             ["user_achievement"] = AchievementList(r),
             ["user_dinoresearch"] = ResearchList(r),
             ["user_stage"] = MapRows(r),
