@@ -98,6 +98,7 @@ public static class Schema
             e4 INTEGER NOT NULL DEFAULT -1, e5 INTEGER NOT NULL DEFAULT -1, PRIMARY KEY (user_id, deck));
         CREATE TABLE IF NOT EXISTS skins (user_id TEXT NOT NULL, skin_id INTEGER NOT NULL, PRIMARY KEY (user_id, skin_id));
         CREATE TABLE IF NOT EXISTS incubators (user_id TEXT NOT NULL, incubator_id INTEGER NOT NULL, egg_id INTEGER NOT NULL,
+            row_id INTEGER NOT NULL DEFAULT 0, start_time INTEGER NOT NULL DEFAULT 0, end_time INTEGER NOT NULL DEFAULT 0,
             PRIMARY KEY (user_id, incubator_id));
 
         -- the adventure
