@@ -72,7 +72,14 @@ internal static partial class GuildTemplates
     public static Template MessageSlot => new("GuildBoardMessageSlot", o =>
     {
         var ui = ShellUi.UiAtlas(o.World);
-        var hit = Ui.AddSprite(o, "Hit", ui, "ui_white", BoardRowWidth - 6, BoardRowHeight - 6, 10, UiSpriteType.Sliced);
+        // The cell's plate: invisible, it holds the drag and bounds every widget of the row.
+        var hit = o.AddComponent<UiSprite>();
+        hit.Atlas = ui;
+        hit.SpriteName = "ui_white";
+        hit.Type = UiSpriteType.Sliced;
+        hit.Width = BoardRowWidth - 6;
+        hit.Height = BoardRowHeight - 6;
+        hit.Depth = 10;
         hit.Alpha = 0.01f;
         Ui.AddCollider(hit);
         o.AddComponent<UiDragScroll>();
@@ -83,12 +90,12 @@ internal static partial class GuildTemplates
             var root = Ui.AddChild(o, name);
             var c = root.AddComponent<GuildBoardMessageContents>();
             float faceX = side * (BoardRowWidth / 2f - 40);
-            Sprite(root, "Frame", "img_etc_0481", 60, 11, new Vector2(faceX, 6));
-            c.userSkinImage = Sprite(root, "Portrait", "face_0", 52, 12, new Vector2(faceX, 6));
+            Sprite(root, "Frame", "img_etc_0481", 60, 11, new Vector2(faceX, 4));
+            c.userSkinImage = Sprite(root, "Portrait", "face_0", 52, 12, new Vector2(faceX, 4));
             int bubbleW = 420;
             float bubbleX = side * (BoardRowWidth / 2f - 80 - bubbleW / 2f);
-            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 34), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
-            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 62, 11, new Vector2(bubbleX, -10));
+            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 28), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
+            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 60, 11, new Vector2(bubbleX, -12));
             if (!item)
             {
                 c.message = Ui.AddLabel(bubble.Owner, "Message", "", 19, bubbleW - 24, 56, 12, default, Ink);
