@@ -48,7 +48,7 @@ public class GachaResultBenchmark
         });
         _screen.World.Scenes.LoadNow("Screen");
         // The reveal of ten cards takes a few seconds; afterwards only the models and effects animate.
-        _screen.StepSeconds(8);
+        _screen.StepSeconds(15);
         var shown = PanelManager.Instance!.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
         if (shown == null || shown.m_gachaSlots.Count != 10 || shown.m_gachaSlots.Any(c => !c.m_openAnimationEnd))
             throw new InvalidOperationException("the ten cards are not revealed");
@@ -71,7 +71,7 @@ public class GachaResultBenchmark
             }
         });
         _bare.World.Scenes.LoadNow("Bare");
-        _bare.StepSeconds(8);
+        _bare.StepSeconds(15);
 
         _gauge = Host(out var gaugeStore);
         _gauge.World.Scenes.Register("Gauge", w =>
@@ -102,6 +102,7 @@ public class GachaResultBenchmark
         GameSetup.Prepare(host.World);
         GameAtlases.Register(host.World);
         host.World.MakeCurrent();
+        _ = Game.Shop.ADManager.Instance ?? new Game.Shop.ADManager();
         store = SampleStore.Load(_path);
         GamingInfo.Instance = store;
         return host;
