@@ -25,6 +25,7 @@ public class GachaResultBenchmark
     private string _path = string.Empty;
     private HeadlessHost _screen = null!, _bare = null!, _gauge = null!;
     private PlayerLevelExpGauge _bar = null!;
+    private GachaResultPanel? _shown;
 
     [GlobalSetup]
     public void Setup()
@@ -44,14 +45,14 @@ public class GachaResultBenchmark
                     ["dino_id"] = species[i % species.Count], ["id"] = 9000 + i, ["level"] = 1, ["max_level"] = 30, ["total_exp"] = 0, ["intention"] = 0,
                     ["special_skill_1"] = 0, ["special_skill_2"] = 0, ["special_skill_3"] = 0,
                 });
-            pm.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = list });
+            _shown = pm.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = list });
         });
         _screen.World.Scenes.LoadNow("Screen");
         // The reveal of ten cards takes a few seconds; afterwards only the models and effects animate.
         _screen.StepSeconds(15);
-        var shown = PanelManager.Instance!.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
+        var shown = _shown;
         if (shown == null || shown.m_gachaSlots.Count != 10 || shown.m_gachaSlots.Any(c => !c.m_openAnimationEnd))
-            throw new InvalidOperationException("the ten cards are not revealed");
+            throw new InvalidOperationException($"the ten cards are not revealed: {(shown == null ? "no screen" : shown.m_gachaSlots.Count + " cards, " + shown.m_gachaSlots.Count(c => c.m_openAnimationEnd) + " revealed, started " + shown.Started)}");
 
         _bare = Host(out _);
         _bare.World.Scenes.Register("Bare", w =>
