@@ -58,17 +58,31 @@ public class GachaResultBenchmark
         _bare.World.Scenes.Register("Bare", w =>
         {
             GamingInfo.Instance = store;
+            // The same scene shell as the screen's, without the screen.
+            ShellServices.EnsureCreated(w);
+            ShellServices.CreateSceneUi(w, withBackKey: false);
             var root = UiRoot.Create();
             var owner = Ui.AddPanel(root.Owner, "Owner", 92);
             for (int i = 0; i < 10; i++)
             {
+                // Each card's model at the card's scale, and the effects its card shows once turned: open, continue
+                // and touch by the grade, and the new mark's sparkle (every species is new to the sample player).
+                var row = store.GetDinoInfo(species[i % species.Count]);
                 var at = Ui.AddChild(owner.Owner, "Card" + i, new Vector2(-410 + i % 5 * 205, i < 5 ? 175 : -115));
-                var model = GlobalDontDestroyData.GetPFDino(species[i % species.Count])!.Instantiate(at);
-                model.LocalScale = new Vector3(GachaDinoSlot.ModelScaleUnit * 2.5f);
+                var model = GlobalDontDestroyData.GetPFDino(row.nIndex)!.Instantiate(at);
+                model.LocalScale = new Vector3(GachaDinoSlot.ModelScaleUnit * GameDatas.GetDinoSizeAtPanel(row.nSizeGrade));
                 SkeletonBridge.SetSortingOrder(model, 97);
                 SkeletonBridge.Find(model)?.SetAnimation(0, "idle", true);
-                foreach (var eff in new[] { UIEffName.ui_0076, UIEffName.ui_0078, UIEffName.ui_0085 })
-                    GlobalDontDestroyData.GetPFUIEffs((int)eff)?.Instantiate(at);
+                int g = row.m_dinoGrade;
+                UIEffName[] effects =
+                [
+                    g switch { 5 => UIEffName.ui_0076, 4 => UIEffName.ui_0077, 3 => UIEffName.ui_0104, _ => UIEffName.None },
+                    g switch { 5 => UIEffName.ui_0078, 4 => UIEffName.ui_0079, _ => UIEffName.None },
+                    g switch { >= 5 => UIEffName.ui_0085, 4 => UIEffName.ui_0084, 3 => UIEffName.ui_0083, _ => UIEffName.ui_0082 },
+                    UIEffName.ui_0038,
+                ];
+                foreach (var eff in effects)
+                    if (eff != UIEffName.None) GlobalDontDestroyData.GetPFUIEffs((int)eff)?.Instantiate(at);
             }
         });
         _bare.World.Scenes.LoadNow("Bare");
