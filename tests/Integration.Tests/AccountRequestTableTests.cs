@@ -236,9 +236,11 @@ public sealed class AccountRequestTableTests : IClassFixture<ServerFixture>
                 break;
             }
             case "ReqUserDFSkillUpdate":
-                ok = await Post("v1/user/move/skill", p, new JsonObject { ["move_skill1"] = 2, ["move_skill2"] = 5 });
+                // Skill 1 is open to every account; skill 5 needs a skin the new account lacks.
+                Assert.Equal(403, (await Post("v1/user/move/skill", p, new JsonObject { ["move_skill1"] = 1, ["move_skill2"] = 5 })).Code);
+                ok = await Post("v1/user/move/skill", p, new JsonObject { ["move_skill1"] = 0, ["move_skill2"] = 1 });
                 var user = (await LoginAgain(p))["user"]!;
-                Assert.Equal((2, 5), ((int)user["move_skill1"]!, (int)user["move_skill2"]!));
+                Assert.Equal((0, 1), ((int)user["move_skill1"]!, (int)user["move_skill2"]!));
                 refused = await Post("v1/user/move/skill", p with { Session = (string)(await LoginAgain(p))["session"]! }, new JsonObject { ["move_skill1"] = -5, ["move_skill2"] = 0 });
                 Assert.Equal(400, refused.Code);
                 break;

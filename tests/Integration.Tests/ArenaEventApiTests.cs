@@ -27,7 +27,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
             v => Assert.Equal([3, 4, 5], v!.Select(row => (int)row!["season"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["pre-season confirm"] = new("GET", "v1/arena/season_confirm", [], (c, cb) => c.ConfirmUserArenaPreSeason(() => cb([]))),
         ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(LocalGameServer.EndedSeason, 'G', cb),
-            v => Assert.Equal(["G", "C"], v!.Select(row => (string)row!["reward_type"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
+            v => Assert.Equal(["G", "C"], v!.Select(row => (string)row!["item_type"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains((string)Assert.Single(v!)!, LocalGameServer.BotNames)),
         ["server bot offer"] = new("GET", "v1/user/arena/bot/mmr", [], (c, cb) => c.GetArenaBotInfo(cb), v => Assert.Equal(404, Code(v))),
     };

@@ -159,6 +159,24 @@ public sealed class EvolutionFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         Assert.Equal(before, Holdings(Relogin(), 3001));
     }
 
+    [Fact]
+    public void The_representative_dino_may_go_as_material_and_its_record_is_cleared()
+    {
+        var p = Open(U(5));
+        Assert.Equal(U(1), S.c_MyInfo.nRepresentDinoIdx);
+        Assert.Contains(p.GetEquivalentIndexDinos(U(5)), kv => kv.Key == U(1));
+        p.SetEquivalentDinoUIDList([U(1)]);
+        p.SetEquivalentGradeDinoUIDList([U(4)]);
+        p.RefreshDInoLevelUp();
+        Assert.True(p.m_evolutionButton!.IsEnabled);
+        p.OnClickEvolutionButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Equal((-1, false), (S.c_MyInfo.nRepresentDinoIdx, S.haveDinoLists.ContainsKey(U(1))));
+        var again = Relogin();
+        Assert.Equal((-1, false, 13), (again.c_MyInfo.nRepresentDinoIdx, again.haveDinoLists.ContainsKey(U(1)), again.GetMyDino(U(5)).nIndex));
+    }
+
     [Theory]
     [InlineData(FaultKind.Malformed)]
     [InlineData(FaultKind.Http500Envelope)]
@@ -196,9 +214,8 @@ public sealed class ReinforceFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         Assert.Null(Panels.GetPanel<DinoReinforcePanel>(PanelTag.DinoReinforcePanel));
         var result = Panels.GetPanel<ReinforceResultPanel>(PanelTag.ReinforceResultPanel)!;
         Assert.Equal((2, 3), (result.m_beforeIntention, result.m_afterIntention));
-        Assert.Equal("+2", result.m_reinforceLevelLabel!.Text);
         C.Host.StepSeconds(3);
-        Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel.Text));
+        Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel!.Text));
         Assert.True(result.m_closeButtonObj!.ActiveSelf);
         // A reinforce meets important mission 2: pending, or confirmed by the server already.
         var reinforceMission = S.achievementDataManager!.GetImportantMissionData(2)!;

@@ -37,7 +37,14 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
         void Args(JsonNode?[]? v) => values = v;
         long dino = FirstId("SELECT MIN(id) FROM owned_dinos WHERE user_id = $u");
         long lastDino = FirstId("SELECT MAX(id) FROM owned_dinos WHERE user_id = $u");
-        var equips = Store.invenItemList.Where(i => i.nIdx == 10101).Select(i => i.nUniqueIndex).ToArray();
+        if (row == "equipment upgrade")
+        {
+            // Pieces worn in a deck are refused: the upgrade takes three that no deck wears.
+            Server.Grant(UserId, "equip", 10101, 3);
+            SyncInventory();
+        }
+        // The three pieces granted last, which no stored deck wears.
+        var equips = Store.invenItemList.Where(i => i.nIdx == 10101).Select(i => i.nUniqueIndex).Order().TakeLast(3).ToArray();
         var (sent, method, path, keys) = row switch
         {
             "mail list" => (Run(() => C.Client.ReqGetPostBoxListCall()), "GET", "v1/mail", Array.Empty<string>()),
@@ -55,7 +62,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             "goods dino" => (Run(() => C.Client.ReqDinoExchangeGoods((int)lastDino)), "POST", "v1/dino/exchange", ["user_dino_id"]),
             "inventory" => (Run(() => C.Client.GetInventory(() => plain = true)), "GET", "v1/inventory", []),
             "item ticket" => (Run(() => C.Client.ExchangeItemTicket(8002, 2, Args)), "POST", "v1/random", ["ticket_id", "ticket_cnt"]),
-            "box" => (Run(() => C.Client.OpenBoxItem(new BoxItem(6001, 'D'), 1, Args)), "POST", "v1/user/boxitem", ["box_id", "boxitem_id", "box_type", "box_cnt"]),
+            "box" => (Run(() => { Server.Grant(UserId, "mat", 8201, 1); C.Client.OpenBoxItem(new BoxItem(8201, 'D'), 1, Args); }), "POST", "v1/user/boxitem", ["box_id", "boxitem_id", "box_type", "box_cnt"]),
             "level up" => (Run(() => C.Client.NewDinoLevelUp((int)dino, 2, 53, Args)), "POST", "v1/dino/level_up", ["dino_uid", "dino_new_level_id", "dino_bob_cnt"]),
             // Reinforce row 1 costs two of 6001, one of 6004 and 1,000 gold; evolution row 1 two of 3001, 10,000 gold and one
             // dino of the line outside the decks (the sample's three stand in deck 1, so a spare one is given).
@@ -72,7 +79,7 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             case "mail list": case "dictionary": break;
             case "equipment upgrade":
                 Assert.NotNull(PanelManager.Instance!.GetPanel<Game.Inventory.Panel_ColResult>(PanelTag.P_ColResult)!.m_resultItem);
-                Assert.DoesNotContain(Store.invenItemList, i => i.nIdx == 10101);
+                Assert.DoesNotContain(Store.invenItemList, i => equips.Contains(i.nUniqueIndex));
                 Assert.Equal(["upgrade_equipment"], Events);
                 break;
             case "craft":

@@ -64,9 +64,9 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["gold and an item count (sale)"] = new(Nothing,
             c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
             c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10020|18"),
-        ["an item count (ticket exchange)"] = new(Nothing,
-            c => c.Client.ExchangeGachaTicket(6001, 2, _ => { }),
-            c => Join(c.Count(6001)), "20", "18"),
+        ["an item count (ticket exchange)"] = new((s, u) => s.Grant(u, "mat", 8101, 20),
+            c => c.Client.ExchangeGachaTicket(8101, 2, _ => { }),
+            c => Join(c.Count(8101)), "20", "18"),
         // 53 food items reach level 2 of the dino level table.
         ["a dino's level and the food"] = new(Nothing,
             c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),
@@ -74,6 +74,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["a dino's evolution"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.Grant(u, "mat", 49, 5); s.SetDinoLevels(u, 50); },
             c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
             c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
+        // Evolution row 1 of the evolution panel: one spare dino of the line (the sample's three stand in deck 1), two of
+        // 3001 and 10,000 gold; the dino becomes the line's next species.
+        ["a dino's evolution (evolution panel)"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.GrantDino(u, 11); },
+            c => c.Client.NewDinoEvolution(1, c.Dinos[0].nUniqueIndex, [c.Dinos[^1].nUniqueIndex], [], _ => { }),
+            c => Join(c.Dinos[0].nIndex, c.Dinos.Count, c.Count(3001), c.Store.c_MyInfo.gold), "11|4|2|10000", "12|3|0|0"),
         // Reinforce row 1: two of 6001, one of 6004 and 1,000 gold; the maximum level becomes 55.
         ["a dino's reinforce"] = new(Nothing,
             c => c.Client.NewDinoReinforce(c.Dinos[0].nUniqueIndex, 1, _ => { }),
@@ -108,9 +113,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["the nickname (first name)"] = new(Nothing,
             c => c.Client.ReqSetNickNameCall("Rexford"),
             c => c.Store.c_MyInfo.sName, "", "Rexford"),
-        ["field skills"] = new(Nothing,
-            c => c.Client.ReqUserDFSkillUpdate(2, 5),
-            c => Join(c.Store.c_MyInfo.nFirstDFSkill, c.Store.c_MyInfo.nSecondDFSkill), "-1|-1", "2|5"),
+        // Skill 1 is open to everyone, skill 2 from level 5: the new account reaches it first.
+        ["field skills"] = new((s, u) => s.SetAccountLevel(u, 5),
+            c => c.Client.ReqUserDFSkillUpdate(2, 1),
+            c => Join(c.Store.c_MyInfo.nFirstDFSkill, c.Store.c_MyInfo.nSecondDFSkill), "-1|-1", "2|1"),
         ["the review mark"] = new(Nothing,
             c => c.Client.UserReviewWrite(_ => { }),
             c => Join(c.Store.c_MyInfo.reviewYN), "False", "True"),

@@ -94,9 +94,9 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     public void A_post_body_keeps_the_request_keys_in_order_with_the_session_last_and_the_recording_masks_it()
     {
         string session = _c.LogIn(_server, "post-1");
-        _server.Grant("post-1", "mat", 700, 3);
+        _server.Grant("post-1", "mat", 8101, 3);
         JsonObject? msg = null;
-        _c.Client.ExchangeGachaTicket(700, 2, v => msg = (JsonObject)v[0]!);
+        _c.Client.ExchangeGachaTicket(8101, 2, v => msg = (JsonObject)v[0]!);
         _c.Client.ReqFriendRegistCheck();
         _c.PumpUntilIdle();
 

@@ -65,6 +65,21 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Assert.Equal((950, 4), (Me.gem, GamingInfo.Instance.haveDinoLists.Count));
     }
 
+    [Theory]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Truncated)]
+    public void A_broken_shop_reply_opens_no_shop_and_shows_the_network_error(FaultKind fault)
+    {
+        Server.Faults.Add("v1/shop/", fault);
+        if (!IAPManager.IsReady) C.Settle(0.1);
+        C.Client.GetShopInfo(v => Panels.AddPanel<ShopPanel>(PanelTag.ShopPanel, v.Length > 0 ? v[0] : null));
+        C.PumpUntilIdle();
+        C.Host.Step();
+        Assert.Null(Panels.GetPanel<ShopPanel>(PanelTag.ShopPanel));
+        Assert.True(C.NetworkErrorShown);
+        Assert.Equal((1000, 10000), (Me.gem, Me.gold));
+    }
+
     [Fact]
     public void Ten_coupons_draw_ten_dinos_and_the_coupons_go_on_both_sides()
     {

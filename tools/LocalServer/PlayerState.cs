@@ -287,6 +287,13 @@ public sealed partial class LocalGameServer
     public void SetDinoLevels(string userId, int level) => Store.InTransaction((db, tx) =>
         PlayerStore.Exec(db, tx, "UPDATE owned_dinos SET level = $l WHERE user_id = $u", ("$l", level), ("$u", userId)));
 
+    /// <summary>Sets a player's account level (tests, tools).</summary>
+    public void SetAccountLevel(string userId, int level) => Store.InTransaction((db, tx) =>
+    {
+        StartingState.Open(db, tx, userId);
+        return PlayerStore.Exec(db, tx, "UPDATE users SET level = $l WHERE user_id = $u", ("$l", level), ("$u", userId));
+    });
+
     /// <summary>Gives a player items (tests, tools): materials and eggs onto the row of the kind, equipment one row per piece.</summary>
     public void Grant(string userId, string kind, int itemId, int quantity) => Store.InTransaction((db, tx) =>
     {

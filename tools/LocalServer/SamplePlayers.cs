@@ -8,7 +8,9 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
 /// dinos in the first deck, goods, eggs, materials, equipment, an open incubator and three mails; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels, the first three areas of the map, research, skins, many goods, evolution stones); "growth" a player set up
+/// levels, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
+/// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
+/// crafting tab); "growth" a player set up
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
 /// and grade (2, 3), a twice-to-evolve dino at reinforce 6 and its cap (5) with a spare of its line and the next grade
 /// (4), a dino of the line in the deck (6), dinos at reinforce 2, 4 and 8 (7, 8, 9), the evolution stones, reinforce
@@ -72,7 +74,10 @@ public static class SamplePlayers
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
-          "user_equip_inventory": [ { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 } ],
+          "user_equip_inventory": [
+            { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 },
+            { "item_id": 12231, "id": 4 }, { "item_id": 12231, "id": 5 }, { "item_id": 12231, "id": 6 }, { "item_id": 11321, "id": 7 }
+          ],
           "user_equipment_set_list": [ { "deck": 1, "equipment_1": 1, "equipment_2": -1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ],
           "user_material_inventory": [
             { "item_id": 5002, "quantity": 600 }, { "item_id": 6001, "quantity": 20 }, { "item_id": 6004, "quantity": 10 },
@@ -117,12 +122,18 @@ public static class SamplePlayers
             { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 },
             { "deck_no": 2, "pos_1_dino_id": 4, "pos_2_dino_id": 5, "pos_3_dino_id": 6 }
           ],
-          "user_equip_inventory": [ { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 } ],
+          "user_equip_inventory": [
+            { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 },
+            { "item_id": 12231, "id": 4 }, { "item_id": 12231, "id": 5 }, { "item_id": 12231, "id": 6 }, { "item_id": 11321, "id": 7 }
+          ],
           "user_equipment_set_list": [ { "deck": 1, "equipment_1": 3, "equipment_2": 1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ],
           "user_material_inventory": [
             { "item_id": 5002, "quantity": 3000 }, { "item_id": 6001, "quantity": 120 }, { "item_id": 6004, "quantity": 60 },
-            { "item_id": 6005, "quantity": 60 }, { "item_id": 8002, "quantity": 20 }, { "item_id": 6002, "quantity": 40 },
-            { "item_id": 3001, "quantity": 10 }, { "item_id": 3002, "quantity": 10 }
+            { "item_id": 6005, "quantity": 60 }, { "item_id": 6006, "quantity": 20 }, { "item_id": 6007, "quantity": 20 },
+            { "item_id": 8001, "quantity": 25 }, { "item_id": 8002, "quantity": 25 }, { "item_id": 8101, "quantity": 25 },
+            { "item_id": 8102, "quantity": 25 }, { "item_id": 8103, "quantity": 25 }, { "item_id": 8201, "quantity": 25 },
+            { "item_id": 8204, "quantity": 3 }, { "item_id": 6002, "quantity": 40 }, { "item_id": 3001, "quantity": 10 },
+            { "item_id": 3002, "quantity": 10 }
           ],
           "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },

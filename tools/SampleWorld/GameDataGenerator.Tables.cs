@@ -250,12 +250,11 @@ public sealed partial class GameDataGenerator
                         type == 13 ? 2.0 * grade : 0.0, type == 13 ? 1.5 * sub : 0.0, type == 11 ? Round(0.03 * grade) : 0.0, type == 12 ? 1.0 * sub : 0.0,
                         p * 3);
                     Text("Equip_Name_" + idx, names[grade - 1] + " " + "DCBAS"[sub - 1]);
+                    // Every piece has its item row too: the inventories, crafting and upgrades read its kind and grade there.
+                    items.Add(idx, type, 999999, 10 * grade * sub, grade);
+                    ItemTexts(type, idx, names[grade - 1] + " " + "DCBAS"[sub - 1], "A piece of equipment.");
                 }
             }
-            // Each equipment slot also has an item row (for inventories listing equipment kinds).
-            int first = EquipIndex(type, 1, 1);
-            items.Add(first, type, 999999, 0, 1);
-            ItemTexts(type, first, names[0], "A piece of equipment.");
         }
         // The remaining goods kinds, so that every item type has a row.
         items.Add(90, 90, 999999, 0, 1);
@@ -351,6 +350,11 @@ public sealed partial class GameDataGenerator
         t.Add(4, 6002, 3, 6003, 1, 5002, 5, 3001, 1);
         t.Add(5, 3001, 3, 6006, 10, -1, 0, 3002, 1);
         t.Add(6, 5001, 10, 5002, 5, -1, 0, 5003, 2);
+        // Equipment recipes: two first pieces of necklace and ring, a watch of three stars and a five-star belt.
+        t.Add(7, 6006, 5, 6007, 5, -1, 0, EquipIndex(10, 1, 1), 1);
+        t.Add(8, 6004, 10, -1, 0, 6008, 5, EquipIndex(12, 2, 1), 1);
+        t.Add(9, 6003, 3, 6007, 10, 3002, 1, EquipIndex(11, 3, 2), 1);
+        t.Add(10, 6003, 10, 3003, 3, 6008, 20, EquipIndex(14, 5, 1), 1);
         var ex = Table("ExchangeList", "Idx", "TargetItemIdx", "TargetItemCnt", "MaxGetCnt", "NeedBasicPoint", "NeedAddPoint", "NeedDoublePoint");
         int[] targets = [3001, 3002, 6003, 4002, 8001, 8101, 2003, 5004];
         for (int i = 0; i < targets.Length; i++) ex.Add(i + 1, targets[i], 1 + i % 3, 5 + i, 100 + i * 50, 200 + i * 100, 400 + i * 200);
@@ -584,8 +588,16 @@ public sealed partial class GameDataGenerator
         t.Add(7, 8203, "D", "M", 6004, 10);
         t.Add(8, 8203, "D", "M", 6005, 10);
         t.Add(9, 8203, "D", "M", 6006, 5);
+        // The grand choice box offers seven rewards of every kind.
+        t.Add(15, 8204, "C", "M", 5004, 3);
+        t.Add(16, 8204, "C", "M", 6003, 5);
+        t.Add(17, 8204, "C", "M", 3002, 2);
+        t.Add(18, 8204, "C", "E", 2004, 1);
+        t.Add(19, 8204, "C", "Q", EquipIndex(13, 3, 1), 1);
+        t.Add(20, 8204, "C", "G", 91, 20000);
+        t.Add(21, 8204, "C", "C", 92, 300);
         // The DNA choice box offers the DNA of the first five lines.
-        for (int l = 1; l <= 5; l++) t.Add(9 + l, 8301, "C", "M", DnaItemIndex(0, l), 10);
+        for (int l = 1; l <= 5; l++) t.Add(21 + l, 8301, "C", "M", DnaItemIndex(0, l), 10);
         var dictionary = Table("DictionaryReward", "Idx", "CollectCnt", "rewardType:TEXT", "rewardCnt", "rewardIdx");
         for (int i = 1; i <= 8; i++) dictionary.Add(i, i * 5, i % 3 == 0 ? "C" : "M", i % 3 == 0 ? 50 * i : 2 + i, i % 3 == 0 ? 92 : (i % 2 == 0 ? 3001 : 5003));
     }

@@ -109,6 +109,7 @@ public static class SampleWorld
         (8201, 101, "Explorer Box", "A box of adventure supplies.", 2),
         (8202, 101, "Choice Box", "Choose one reward from the box.", 3),
         (8203, 101, "Lab Box", "A box of lab materials.", 2),
+        (8204, 101, "Grand Choice Box", "Choose one of seven rewards.", 4),
         (8301, 102, "DNA Choice Box", "Choose DNA pieces of one dino line.", 4),
         (91, 91, "Gold", "The currency of the valley.", 1),
         (92, 92, "Gems", "Rare stones that buy rare things.", 3),

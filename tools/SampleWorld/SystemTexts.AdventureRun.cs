@@ -21,7 +21,7 @@ public sealed partial class GameDataGenerator
         Stage = Stage
         Spawn_Mark = appeared!
         Pause_Message = The adventure waits for you.
-        Popup_Message_44 = Leave the adventure? Tiles already won stay won.
+        Adventure_Leave_Confirm = Leave the adventure? Tiles already won stay won.
         HardMode_Result = Hard stage cleared
         KeyItemTitle = Secret key
         KeyItemDesc = The key opens a secret tile of this area. Walk there to use it.

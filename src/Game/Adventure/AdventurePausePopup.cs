@@ -92,7 +92,7 @@ public sealed class ForceGameEndPopup : Panel
         var body = Ui.AddPanel(root, "Body", ShellTemplates.BodyDepth);
         var win = ShellUi.Window(body.Owner, 560, 300, 0, out var title);
         title.Text = Utils.Text("AdventureEnd") is { Length: > 0 } t ? t : "Leave";
-        ShellUi.Message(win, 480, 90, 5, new Vector2(0, 40)).Text = Utils.Text("Popup_Message_44") is { Length: > 0 } m ? m : "Leave the adventure? Tiles already won stay won.";
+        ShellUi.Message(win, 480, 90, 5, new Vector2(0, 40)).Text = Utils.Text("Adventure_Leave_Confirm") is { Length: > 0 } m ? m : "Leave the adventure? Tiles already won stay won.";
         ShellUi.Button(win, "Confirm", "btn_red", ShellUi.TitleBar, Utils.Text("Confirm") is { Length: > 0 } c ? c : "Leave", 200, 64, 6, new Vector2(-120, -70), popup.ForceGameEnd, out _);
         ShellUi.Button(win, "Cancel", "btn_green", ShellUi.Green, Utils.Text("Cancel") is { Length: > 0 } q ? q : "Stay", 200, 64, 6, new Vector2(120, -70), popup.OnClickCloseButton, out _);
     }

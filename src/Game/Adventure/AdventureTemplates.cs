@@ -99,6 +99,8 @@ public static class AdventureTemplates
         p.lb_TicketCount = Label(ticket.Owner, "Count", "0", 28, 120, new Vector2(30, 0), 7);
         var worlds = ShellUi.Button(win, "WorldButton", "btn_sky", ShellUi.Sky, Utils.Text("Adventure_World"), 220, 62, 6, new Vector2(440, 270), p.OnShowWorldSelect, out _);
         _ = worlds;
+        ShellUi.Button(win, "WorldMapButton", "btn_green", ShellUi.Green, Utils.Text("Arena_World_Map"), 220, 62, 6, new Vector2(440, -250),
+            () => Panel_Adventure.Instance?.AdventurePanelOnoff(true), out _);
 
         var select = Ui.AddPanel(win, "WorldSelect", 20);
         ShellUi.Rect(select.Owner, "Shade", 1200, 660, new Color(0.1f, 0.06f, 0.03f, 0.55f), 0).Owner.AddComponent<UiCollider>();

@@ -39,8 +39,12 @@ public sealed partial class MyWebClient
     /// <summary>GET "v1/arena/shop" (handled by the arena shop's handler).</summary>
     public void ReqArenaShopInfoCall(Action<JsonNode?[]>? callback) => GET("v1/arena/shop", true, "RecArenaShopInfoCallBack", callback);
 
-    /// <summary>POST "v1/arena/shop": buys the arena shop's product <paramref name="menuIdx"/>.</summary>
-    public void ReqArenaItemBuyCall(int menuIdx) => POST("v1/arena/shop", new JsonObject { ["pid"] = menuIdx }, true, "RecArenaItemBuySuccess");
+    /// <summary>
+    /// POST "v1/arena/shop": buys the slot entry <paramref name="menuIdx"/>. <paramref name="completion"/> is told
+    /// true once the server sold it (the shop applies the purchase only then) and false when it refused.
+    /// </summary>
+    public void ReqArenaItemBuyCall(int menuIdx, Action<bool>? completion = null) =>
+        POST("v1/arena/shop", new JsonObject { ["pid"] = menuIdx }, true, "RecArenaItemBuySuccess", completion);
 
     /// <summary>POST "v1/arena/rank_reward": the reward of the tier <paramref name="rank"/>.</summary>
     public void GetArenaRankGradeReward(int rank, Action<JsonNode?[]>? callback) =>

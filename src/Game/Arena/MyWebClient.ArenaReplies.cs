@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Arena;
+using Game.Data;
 using Game.Shop;
 
 namespace Game.Network;
@@ -18,15 +19,28 @@ public sealed partial class MyWebClient
         var rows = Rows(List(msg, "user_arena_shop"), "arena shop");
         int coin = WebData.Int(msg, "arena_coin");
         Store?.SetMyCoin(coin);
+        Open<Panel_ArenaShop>(PanelTag.ArenaShopPopup)?.SetItems(rows);
         callback?.Invoke(rows);
     }
 
     [Callable]
     private void RecArenaItemBuySuccess(string text)
     {
+        var completion = TakeCallback<Action<bool>>();
         var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, "")) return;
-        ReplaceInventory(WebData.MsgObject(envelope));
+        if (Refused(envelope, ""))
+        {
+            completion?.Invoke(false);
+            return;
+        }
+        var msg = WebData.MsgObject(envelope);
+        // the three lists are read whole before the inventory is replaced
+        _ = WebData.OptionalList(msg, "UserMatInventory");
+        _ = WebData.OptionalList(msg, "UserEggInventory");
+        _ = WebData.OptionalList(msg, "UserEquipInventory");
+        ReplaceInventory(msg);
+        Store?.achievementDataManager?.SendFinishBuyItemToArenaShop();
+        completion?.Invoke(true);
     }
 
     [Callable]

@@ -31,6 +31,7 @@ public sealed class Pf_RankItem : Behaviour
     public UiSprite spr_Face = null!;
     public UiSprite spr_GradeMark = null!;
     public UiSprite spr_GradeNum = null!;
+    public UiSprite? adventureMapArea;
 
     /// <summary>Binds the row; the row's tier is first brought into 1 to the highest tier, in the row itself.</summary>
     public void SetItem(RankInfo info)
@@ -43,7 +44,20 @@ public sealed class Pf_RankItem : Behaviour
         lb_Name.Text = info.sName;
         lb_Point.Text = GameDatas.GetCommaNum((long)info.fArenaPoint);
         spr_Face.SpriteName = "face_" + (info.nSkinId - 1).ToString(CultureInfo.InvariantCulture);
-        spr_GradeMark.SpriteName = "arena_grade_" + (info.nArenaGrade - 1).ToString(CultureInfo.InvariantCulture);
+        ArenaTierMarks.TableMark(info.nArenaGrade).Apply(spr_GradeMark, spr_GradeNum, adventureMapArea);
+    }
+
+    /// <summary>The row's detail button: the other player's profile.</summary>
+    public void OnClickUserDetailInfoButton()
+    {
+        if (c_rankInfo is not { } info) return;
+        Game.Network.MyWebClient.Instance?.ReqFriendInfoCall(info.sName, values =>
+        {
+            if (values.Length == 0 || values[0] is not System.Text.Json.Nodes.JsonObject { Count: > 0 } msg) return;
+            var user = new MyChaInfo();
+            user.SetFriendInfo(msg);
+            PanelManager.Instance?.AddPanel<Panel>(PanelTag.UserDetailInfoPopup, user);
+        });
     }
 
     public static Template Template => new("Pf_RankItem", o =>
@@ -55,7 +69,13 @@ public sealed class Pf_RankItem : Behaviour
         row.spr_Face = CellArt.Sprite(o, "Face", CellArt.Faces(o.World), "face_0", 64, 1, new Vector2(-165, 0));
         row.lb_Name = CellArt.Label(o, "Name", 22, 220, 1, new Vector2(-10, 14));
         row.lb_Point = CellArt.Label(o, "Point", 18, 220, 1, new Vector2(-10, -16));
-        row.spr_GradeMark = CellArt.Sprite(o, "GradeMark", ui, "arena_grade_0", 60, 1, new Vector2(230, 0));
-        row.spr_GradeNum = CellArt.Sprite(row.spr_GradeMark.Owner, "GradeNum", ui, "arena_num_1", 24, 2, new Vector2(0, -22));
+        row.spr_GradeMark = CellArt.Sprite(o, "GradeMark", ui, "arena_grade_0", 60, 1, new Vector2(200, 0));
+        row.spr_GradeNum = ArenaTemplates.MarkNumber(row.spr_GradeMark, 60, 2);
+        row.adventureMapArea = CellArt.Sprite(o, "AreaMark", ui, "img_etc_0419", 60, 1, new Vector2(200, 0));
+        row.adventureMapArea.Owner.SetActive(false);
+        var detail = CellArt.Sprite(o, "Detail", ui, "btn_sky", 44, 2, new Vector2(266, 0));
+        Engine.Widgets.Ui.AddCollider(detail);
+        detail.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(row.OnClickUserDetailInfoButton));
+        CellArt.Label(detail.Owner, "Caption", 22, 40, 3, default).Text = "i";
     });
 }

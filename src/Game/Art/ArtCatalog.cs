@@ -95,6 +95,8 @@ public static class ArtCatalog
         if (TryNumber(name, "guildicon_", out n)) return GuildEmblem(n);
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
+        if (name.StartsWith("box_", StringComparison.Ordinal) && name.EndsWith("_bic", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(4, name.Length - 8), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return RewardBox(n);
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
         if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
@@ -398,6 +400,22 @@ public static class ArtCatalog
                 break;
         }
     }
+
+    /// <summary>A reward chest of the arena's grade pages and season rewards: wood, then silver, gold and gem trim.</summary>
+    private static ArtRecipe RewardBox(int kind) => new(128, 128, default, k =>
+    {
+        var trim = kind switch { 1 => Hex("c9d3dc"), 2 => Hex("ffcf3f"), 3 => Hex("7fe3ff"), _ => Hex("d9a35b") };
+        var wood = Hex("a0622d");
+        k.FillRoundRect(14, 54, 100, 62, 8, Tint(wood, 0.15f), Shade(wood, 0.8f));
+        k.FillRoundRect(10, 30, 108, 34, 14, Tint(wood, 0.3f), wood);
+        k.StrokeRoundRect(14, 54, 100, 62, 8, 3, Shade(wood, 0.45f));
+        k.StrokeRoundRect(10, 30, 108, 34, 14, 3, Shade(wood, 0.45f));
+        k.FillRoundRect(54, 26, 20, 90, 4, trim, Shade(trim, 0.8f));
+        k.FillRoundRect(10, 58, 108, 8, 3, trim);
+        k.FillRoundRect(52, 56, 24, 22, 5, Tint(trim, 0.3f), Shade(trim, 0.7f));
+        k.FillCircle(64, 67, 4, Shade(wood, 0.4f));
+        k.FillEllipse(36, 38, 14, 4, Alpha(White, 0.45f));
+    });
 
     private static ArtRecipe Ticket(Color c) => new(96, 96, default, k =>
     {

@@ -166,8 +166,8 @@ public static partial class GameDatas
         _ => 1,
     };
 
-    /// <summary>The vertical offset of the sub-grade number by the grade's tier.</summary>
-    public static float GetGradeNumPosY(int _grade) => GetArenaGradeFromGrade(_grade) switch
+    /// <summary>The height of the number sprite of a league mark by its band (0 to 5); -58 for any other band.</summary>
+    public static float GetGradeNumPosY(int _band) => _band switch
     {
         0 => -22f,
         1 => -32f,

@@ -310,7 +310,12 @@ public sealed class DinoEvoltuionPanel : Panel
         var item = store.GetMyItemByIdx(reply.ItemId);
         if (!ReferenceEquals(item, store.DefaultItemInfo)) item.nHaveCnt -= reply.ItemCount;
         // 2. The spent dinos.
-        foreach (int uid in reply.Deleted) store.MyDinoDel(uid);
+        foreach (int uid in reply.Deleted)
+        {
+            store.MyDinoDel(uid);
+            // The server clears the representative record of a representative given up as material.
+            if (store.c_MyInfo.nRepresentDinoIdx == uid) store.c_MyInfo.nRepresentDinoIdx = -1;
+        }
         // 3. The evolved dino replaces the old one under its unique index.
         m_dinoInfo = evolved;
         store.haveDinoLists[evolved.nUniqueIndex] = evolved;
@@ -340,7 +345,12 @@ public sealed class DinoEvoltuionPanel : Panel
         ClosePanel();
         var pm = PanelManager.Instance;
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, (pm?.GetTopPanelDepth() ?? 0) + 1, false);
-        if (bReviewCheck && Store is { } store) store.GetReviewPopupCall();
+        if (bReviewCheck && Store is { } store && store.GetReviewPopupCall() && pm?.GetPanel<Panel>(PanelTag.ReviewRecommendPopup) is { } review)
+        {
+            // The stack numbers a panel by its place, so with this panel gone the prompt would share the roulette's
+            // depth and draw under its card row: it goes above every open panel instead.
+            review.SetPanelDepth(pm.panelList.Max(x => x.panelDepth) + PanelManager.gap);
+        }
     }
 
     public override void InvokeBackKey()
@@ -422,8 +432,8 @@ internal static class DinoEvolutionTemplate
             float x = -360 + 360 * i;
             Ui.AddChild(models, "Generation" + i, new Vector2(x, 0));
             var holder = Ui.AddChild(namePanel.Owner, "Name" + i, new Vector2(x, -98));
-            var plate = Ui.AddSprite(holder, "Plate", ui, "ui_panel_dark", 240, 36, 5, UiSpriteType.Sliced);
-            p.m_dinoNameLabelList.Add(Label(plate.Owner, "Label", "", 22, 220, default, 6, Color.White));
+            Ui.AddSprite(holder, "Plate", ui, "ui_panel_dark", 240, 36, 5, UiSpriteType.Sliced);
+            p.m_dinoNameLabelList.Add(Label(holder, "Label", "", 22, 220, default, 6, Color.White));
             holder.SetActive(false);
         }
         Label(stage.Owner, "Arrow1", ">>", 40, 80, new Vector2(-180, 0), 6, ShellUi.Yellow);

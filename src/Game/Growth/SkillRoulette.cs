@@ -566,7 +566,7 @@ public class DinoSkillSetPanel : Panel
         SetSpeed(0f);
         foreach (var card in skillSlots) card.StopMoveRouletteSlot();
         m_state = RouletteState.Stopped;
-        rouletteOpenAnimation?.Play("qzt_disappear_frame");
+        rouletteOpenAnimation?.Play(Game.Art.RouletteArt.RowCloseClip);
         yield return new WaitForSeconds(StopToRevealSeconds);
         if (m_closeEnable) yield break;
         rouletteSystem?.Owner.SetActive(false);

@@ -63,9 +63,7 @@ public static class SkillRouletteTemplate
                 var star = Ui.AddSprite(stars, "Star" + i, icons, "star_grade_6", 36, 36, 4);
                 var fill = Ui.AddSprite(star.Owner, "Fill", icons, "star_grade_1", 36, 36, 5);
                 var player = star.Owner.AddComponent<ClipPlayer>();
-                var clip = new AnimationClip("ani_star", 0.4f)
-                    .Key("Fill", ClipProperty.Active, (0f, 1f))
-                    .Key("Fill", ClipProperty.Alpha, (0f, 0.2f), (0.25f, 1f), (0.4f, 1f));
+                var clip = RouletteArt.StarReveal();
                 player.AddClip(clip);
                 player.Clip = clip;
                 star.Owner.AddComponent<GachaStar>().ani_star = player;
@@ -111,9 +109,9 @@ public static class SkillRouletteTemplate
         }
         p.skillSlots = [.. cards];
         var clips = row.Owner.AddComponent<ClipPlayer>();
-        var open = new AnimationClip("qzt_appear", 0.25f).Key("", ClipProperty.ScaleY, Curve.EaseOut, (0f, 0.1f), (0.25f, 1f));
+        var open = RouletteArt.RowOpen();
         clips.AddClip(open);
-        clips.AddClip(new AnimationClip("qzt_disappear_frame", 0.45f).Key("", ClipProperty.ScaleY, Curve.EaseIn, (0f, 1f), (0.3f, 1.08f), (0.45f, 0.1f)));
+        clips.AddClip(RouletteArt.RowClose());
         clips.Clip = open;
         p.rouletteOpenAnimation = clips;
         var pointer = Resources.Instantiate(RoulettePointerSkeleton.Path, row.Owner);

@@ -169,7 +169,7 @@ public sealed class DeckSlotItem : Behaviour
 
     private static void Locked(string key) => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock"), Utils.Text(key));
 
-    /// <summary>The face: the compare viewer for this position (it has no screen yet; the panel stack logs the missing template).</summary>
+    /// <summary>The face: the compare viewer for this position.</summary>
     public void DinoSelectClick()
     {
         var pm = PanelManager.Instance;
@@ -181,7 +181,7 @@ public sealed class DeckSlotItem : Behaviour
         }
         var swap = Owner.Parent?.GetComponentInChildren<DinoDragSwap>(includeInactive: true);
         if (swap is { checkDragOn: true }) swap.SlotDragEnd();
-        pm?.AddPanel<Panel>(PanelTag.P_DinoItemViewer)?.Owner.SendMessage("SetDinoConnectOpen", new object[] { c_dinoInfo, nSlotIdx });
+        pm?.AddPanel<Panel_ItemCompareViewer>(PanelTag.P_DinoItemViewer)?.SetDinoConnectOpen(c_dinoInfo, nSlotIdx);
     }
 
     public void DinoSubViewBtnClick()
@@ -326,7 +326,7 @@ public sealed class WearEquip : Behaviour
         info.nEquipType = (int)equipSlotType;
     }
 
-    /// <summary>The compare viewer for this kind (it has no screen yet; the panel stack logs the missing template).</summary>
+    /// <summary>The compare viewer for this kind.</summary>
     public void slotClick()
     {
         var pm = PanelManager.Instance;
@@ -338,7 +338,7 @@ public sealed class WearEquip : Behaviour
             PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock"), Utils.Text("Popup_Message_142"));
             return;
         }
-        pm?.AddPanel<Panel>(PanelTag.P_DinoItemViewer)?.Owner.SendMessage("SetItemConnectOpen", m_equipInfo);
+        pm?.AddPanel<Panel_ItemCompareViewer>(PanelTag.P_DinoItemViewer)?.SetItemConnectOpen(m_equipInfo);
     }
 
     public void EquipInfoClick()

@@ -138,31 +138,6 @@ public sealed class pf_RepreDinoItem : Behaviour
     });
 }
 
-/// <summary>A dino row of the compare viewer; it works on its own copy of the dino.</summary>
-public sealed class pf_ViewListDino : Behaviour
-{
-    public DinoInfo? c_DinoInfo;
-    public UiSprite spr_Img = null!;
-    public UiSprite spr_ImgBG = null!;
-    public UiLabel lb_Lv = null!;
-    public UiLabel dinoNameLabel = null!;
-    public UiLabel spr_Stars = null!;
-
-    public void SetDino(DinoInfo dInfo)
-    {
-        c_DinoInfo = dInfo.DeepCopy();
-        DinoCellArt.Show(dInfo, spr_Img, spr_ImgBG, lb_Lv, spr_Stars);
-        dinoNameLabel.Text = dInfo.sName;
-    }
-
-    public static Template Template => new("pf_ViewListDino", o =>
-    {
-        var cell = o.AddComponent<pf_ViewListDino>();
-        DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 110, 3, new Vector2(0, 61)); // over the frame's top edge
-    });
-}
-
 /// <summary>A cell of the DNA exchange popup's dino list, with its selection mark and block image.</summary>
 public sealed class UserDinoSlot : Behaviour
 {

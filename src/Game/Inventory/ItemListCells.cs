@@ -8,7 +8,11 @@ using Game.Motion;
 
 namespace Game.Inventory;
 
-/// <summary>A row of the inventory lists: a dino, an item with its count, or a piece of equipment with its grades.</summary>
+/// <summary>
+/// A row of the inventory lists: a dino, an item with its count, or a piece of equipment with its grades. A tap
+/// marks the row in the bundle sale, opens the item info or the dino detail, or, in the equipment upgrade panel,
+/// chooses the piece as material.
+/// </summary>
 public sealed class InfoListItem : Behaviour
 {
     public ItemType enum_ItemType = ItemType.Item;
@@ -16,8 +20,11 @@ public sealed class InfoListItem : Behaviour
     public DinoInfo? c_DinoInfo;
     /// <summary>The row shows something the player owns.</summary>
     public bool bMine;
+    /// <summary>The row lists upgrade material (its tap is <see cref="ClickUpgradeSelect"/>).</summary>
+    public bool bUpgradeSelect;
     public UiSprite spr_Img = null!;
     public UiSprite spr_ImgBG = null!;
+    public UiSprite? spr_ImgFrame;
     public UiLabel lb_Cnt = null!;
     public SceneObject spr_CheckCover = null!;
     public SceneObject GO_Wearing = null!;
@@ -25,70 +32,196 @@ public sealed class InfoListItem : Behaviour
     public UiSprite spr_EquipGrade = null!;
     public UiLabel spr_Stars = null!;
 
+    private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
+
     public void SetDino(DinoInfo info)
     {
         enum_ItemType = ItemType.Dino;
         c_DinoInfo = info;
         c_Iteminfo = null;
         bMine = true;
+        lb_Wearing.Text = Utils.Text("Participation");
         spr_Img.Atlas = CellArt.Icons(World);
-        DinoCellArt.Show(info, spr_Img, spr_ImgBG, lb_Cnt, spr_Stars);
+        if (spr_ImgFrame != null) spr_ImgFrame.SpriteName = "img_frm_0012";
+        spr_Img.SpriteName = DinoCellArt.Portrait(info);
+        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
+        lb_Cnt.Text = Utils.GetAppendedSentence(Utils.Text("Level"), ".") + info.nLv.ToString(CultureInfo.InvariantCulture);
         spr_EquipGrade.Owner.SetActive(false);
+        spr_Stars.Owner.SetActive(true);
+        spr_Stars.Text = CellArt.Stars(info.nViewGrade);
         spr_CheckCover.SetActive(false);
-        var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
+        var store = Store;
         bool inDeck = store?.GetIsDinoInDeckList(info.nUniqueIndex) ?? false;
         bool main = store?.GetUseRepreDino(info.nUniqueIndex) ?? false;
-        GO_Wearing.SetActive(inDeck || main);
-        if (inDeck) lb_Wearing.Text = Utils.Text("Participation");
-        else if (main) lb_Wearing.Text = Utils.Text("Representation");
+        GO_Wearing.SetActive(inDeck);
+        if (main)
+        {
+            lb_Wearing.Text = Utils.Text("Representation");
+            GO_Wearing.SetActive(true);
+        }
     }
 
-    /// <summary>Binds an item; <paramref name="EquipSubGrade"/> −1 marks the player's own equipment, whose sub-grade is read from the player's equipment.</summary>
+    /// <summary>Binds an item; <paramref name="EquipSubGrade"/> −1 marks the player's own item, whose equipment sub-grade is read from the player's equipment.</summary>
     public void SetItem(ItemInfo info, int EquipSubGrade)
     {
         c_Iteminfo = info;
         c_DinoInfo = null;
         bMine = EquipSubGrade == -1;
-        enum_ItemType = info.nType switch
-        {
-            (int)ItemType.Dino_Ticket => ItemType.Dino_Ticket,
-            (int)ItemType.Item_Ticket or (int)ItemType.Box or (int)ItemType.DNASelectBox => ItemType.Item_Ticket,
-            _ => ItemType.Item,
-        };
+        enum_ItemType = KindOf(info.nType);
+        lb_Wearing.Text = Utils.Text("Equip_Skill");
         spr_Img.Atlas = CellArt.ItemIcons(World);
-        spr_Img.SpriteName = "Item_" + info.nIdx.ToString(CultureInfo.InvariantCulture);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
-        spr_CheckCover.SetActive(false);
-        var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
-        bool equipment = store?.IsEquipType(info.nType) ?? false;
+        if (spr_ImgFrame != null) spr_ImgFrame.SpriteName = "img_frm_0112";
+        spr_Img.SpriteName = UIUtils.Instance?.GetItemSprName(info) ?? Utils.GetItemSpriteName(info.nIdx);
+        spr_ImgBG.SpriteName = "IconBG_Grade_" + info.nViewGrade.ToString(CultureInfo.InvariantCulture);
+        var store = Store;
+        bool equipment = info.nType is >= (int)ItemType.Equipment_Neck and <= (int)ItemType.Equipment_Belt;
         spr_EquipGrade.Owner.SetActive(equipment);
+        spr_Stars.Owner.SetActive(equipment);
         GO_Wearing.SetActive(false);
         if (equipment)
         {
-            int sub = EquipSubGrade == -1 ? store!.GetMyEquip(info.nUniqueIndex).nEquipSubGrade : EquipSubGrade;
-            spr_EquipGrade.SpriteName = "img_grade_" + Math.Max(1, sub).ToString(CultureInfo.InvariantCulture);
-            spr_Stars.Text = CellArt.Stars(info.nViewGrade);
+            var mine = store?.GetMyEquip(info.nUniqueIndex);
+            int sub = EquipSubGrade == -1 ? mine?.nEquipSubGrade ?? 1 : EquipSubGrade;
+            spr_EquipGrade.SpriteName = "img_grade_" + GameDatas.GetEquipGrade(sub);
+            spr_Stars.Text = CellArt.Stars(mine?.nEquipGrade ?? 0);
             lb_Cnt.Text = "";
+            GO_Wearing.SetActive(store != null && store.GetUseEquipDeckNum(info.nUniqueIndex, (ItemType)info.nType) != -1);
         }
         else
         {
             spr_Stars.Text = "";
             lb_Cnt.Text = "X " + info.nHaveCnt.ToString(CultureInfo.InvariantCulture);
         }
+        var inventory = PanelManager.Instance?.GetPanel<Panel_Inventory>(PanelTag.P_Inventory);
+        spr_CheckCover.SetActive(inventory != null && inventory.ItemInSellBundleList(info));
+        if (bUpgradeSelect && PanelManager.Instance?.GetPanel<Panel_EquipUpgrade>(PanelTag.P_EquipUpgrade) is { } upgrade)
+            spr_CheckCover.SetActive(upgrade.IsIncludeTargetList(info.nUniqueIndex));
     }
 
-    public static Template Template => new("InfoListItem", o =>
+    /// <summary>The row kind of an item type: dino tickets, item tickets (boxes open like them) or plain items.</summary>
+    public static ItemType KindOf(int itemType) => itemType switch
+    {
+        (int)ItemType.Dino_Ticket => ItemType.Dino_Ticket,
+        (int)ItemType.Item_Ticket or (int)ItemType.Box or (int)ItemType.DNASelectBox => ItemType.Item_Ticket,
+        _ => ItemType.Item,
+    };
+
+    /// <summary>An empty row.</summary>
+    public void NoItem()
+    {
+        c_Iteminfo = new ItemInfo();
+        c_DinoInfo = null;
+        Empty();
+    }
+
+    /// <summary>An empty dino row.</summary>
+    public void NoDino()
+    {
+        c_DinoInfo = new DinoInfo();
+        c_Iteminfo = null;
+        spr_Img.Atlas = CellArt.Icons(World);
+        Empty();
+    }
+
+    private void Empty()
+    {
+        spr_Img.SpriteName = "EMPTY";
+        spr_ImgBG.SpriteName = "IconBG_Grade_1";
+        lb_Cnt.Text = "";
+        spr_CheckCover.SetActive(false);
+        GO_Wearing.SetActive(false);
+        spr_EquipGrade.SpriteName = "EMPTY";
+        spr_EquipGrade.Owner.SetActive(false);
+        spr_Stars.Text = "";
+        spr_Stars.Owner.SetActive(false);
+    }
+
+    /// <summary>The row's tap.</summary>
+    public void OnTap()
+    {
+        if (bUpgradeSelect) ClickUpgradeSelect();
+        else ClickItem();
+    }
+
+    public void ClickItem()
+    {
+        var pm = PanelManager.Instance;
+        if (pm == null) return;
+        var inventory = pm.GetPanel<Panel_Inventory>(PanelTag.P_Inventory);
+        if (inventory is { bUniSellMode: true } && c_Iteminfo is { } item)
+        {
+            string? why = Panel_Inventory.SaleRefusal(item, GO_Wearing.ActiveSelf, enum_ItemType);
+            if (why != null)
+            {
+                pm.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text("Forbid_Sale"), Utils.Text(why), null, null));
+                return;
+            }
+            if (inventory.ItemInSellBundleList(item))
+            {
+                inventory.DelBundleList(inventory.sellList.Find(i => i.nUniqueIndex == item.nUniqueIndex) ?? item);
+                spr_CheckCover.SetActive(false);
+            }
+            else
+            {
+                inventory.AddBundleList(item);
+                spr_CheckCover.SetActive(true);
+            }
+            return;
+        }
+        switch (enum_ItemType)
+        {
+            case ItemType.Dino when c_DinoInfo != null:
+                pm.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(c_DinoInfo, UILoadFromType.FromInventory, true, false);
+                break;
+            case ItemType.Item when c_Iteminfo != null:
+                pm.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(c_Iteminfo, false, false, false);
+                break;
+            case ItemType.Item_Ticket or ItemType.Dino_Ticket when c_Iteminfo != null:
+                pm.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(c_Iteminfo, false, bMine, false);
+                break;
+        }
+    }
+
+    public void ClickUpgradeSelect()
+    {
+        var pm = PanelManager.Instance;
+        if (pm?.GetPanel<Panel_EquipUpgrade>(PanelTag.P_EquipUpgrade) is not { } upgrade || c_Iteminfo is not { } item) return;
+        if (GO_Wearing.ActiveSelf)
+        {
+            pm.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+                new PopupMessageInfo(Utils.Text("Forbid_Sale"), Utils.Text("Forbid_upgrade_equiped_equipment"), null, null));
+            return;
+        }
+        if (upgrade.IsIncludeTargetList(item.nUniqueIndex))
+        {
+            upgrade.TargetUnSelect(item.nUniqueIndex);
+            return;
+        }
+        if (upgrade.GetEmptySlot() == null) return;
+        spr_CheckCover.SetActive(true);
+        upgrade.TargetSelect(item.nUniqueIndex);
+    }
+
+    public static Template Template => Build("InfoListItem", false);
+
+    /// <summary>The row of the equipment upgrade's material list.</summary>
+    public static Template UpgradeTemplate => Build("InfoListItem_Upgrade", true);
+
+    private static Template Build(string name, bool upgrade) => new(name, o =>
     {
         var cell = o.AddComponent<InfoListItem>();
+        cell.bUpgradeSelect = upgrade;
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Cnt, out cell.spr_Stars);
         var ui = CellArt.UiSprites(o.World);
-        cell.spr_EquipGrade = Ui.AddSprite(o, "EquipGrade", ui, "img_grade_1", 30, 30, 5, localPosition: new Vector2(-36, 48));
+        cell.spr_EquipGrade = Ui.AddSprite(o, "EquipGrade", ui, "img_grade_D", 30, 30, 5, localPosition: new Vector2(-36, 48));
         var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 96, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50));
         cell.GO_Wearing = wearing.Owner;
         cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 14, 90, 7, default, Color.White);
         cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
+        CellArt.Label(cell.spr_CheckCover, "Check", 40, 100, 9, default, ShellUi.Green).Text = "V";
         cell.GO_Wearing.SetActive(false);
         cell.spr_CheckCover.SetActive(false);
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.OnTap));
     });
 }
 
@@ -103,15 +236,37 @@ public sealed class PF_DinoFieldItem : Behaviour
     public SceneObject GO_Lock = null!;
     public UiLabel lb_LockText = null!;
 
+    public Panel_DinoFieldSkillSelecter? c_Selecter;
+
     public void SetItem(DinoFieldSkillInfo info)
     {
+        c_Selecter = PanelManager.Instance?.GetPanel<Panel_DinoFieldSkillSelecter>(PanelTag.P_DinoFieldSkillSelecter);
         c_FieldSkillInfo = info;
-        spr_Img.SpriteName = "Skill_" + info.nAbilitySkillIdx.ToString(CultureInfo.InvariantCulture);
+        spr_Img.SpriteName = "Skill_" + info.c_SkillInfo.dinoSKCode.ToString(CultureInfo.InvariantCulture);
         lb_Name.Text = info.sName;
-        // The selecter that owns the focus, the worn slots and the lock comes with its screen; a bare list shows none.
         ani_Focus.Owner.SetActive(false);
-        GO_Weared.SetActive(false);
-        GO_Lock.SetActive(false);
+        if (c_Selecter != null && c_Selecter.c_selectedItem.nIdx > 0 && c_Selecter.c_selectedItem.nIdx == info.nIdx)
+        {
+            c_Selecter.SelectSkill(this);
+            ani_Focus.Owner.SetActive(true);
+        }
+        GO_Weared.SetActive(c_Selecter?.IsWorn(info) ?? false);
+        LockCheck();
+    }
+
+    public void LockCheck()
+    {
+        bool open = c_FieldSkillInfo == null || FieldSkillRules.IsOpen(c_FieldSkillInfo);
+        GO_Lock.SetActive(!open);
+        if (!open) lb_LockText.Text = FieldSkillRules.LockText(c_FieldSkillInfo!, selecter: false);
+    }
+
+    public void SelectAniStart() => ani_Focus.Owner.SetActive(true);
+
+    public void SelectItemClick()
+    {
+        c_Selecter?.SelectSkill(this);
+        SelectAniStart();
     }
 
     public static Template Template => new("PF_DinoFieldItem", o =>
@@ -130,60 +285,6 @@ public sealed class PF_DinoFieldItem : Behaviour
         cell.ani_Focus.Owner.SetActive(false);
         cell.GO_Weared.SetActive(false);
         cell.GO_Lock.SetActive(false);
-    });
-}
-
-/// <summary>An equipment row of the compare viewer: icon, grade, name, sub-grade and its gains above 0.</summary>
-public sealed class pf_ViewListItem : Behaviour
-{
-    private static readonly string[] s_statIcons = ["AttributeIcon_1", "AttributeIcon_2", "AttributeIcon_3", "AttributeIcon_4", "AttributeIcon_5", "Item_Gold"];
-
-    public EquipInfo? c_EquipInfo;
-    public UiSprite spr_Img = null!;
-    public UiSprite spr_ImgBG = null!;
-    public UiLabel lb_Name = null!;
-    public UiSprite spr_SubGrade = null!;
-    public UiLabel spr_Stars = null!;
-    public UiSprite[] spr_PointIcons = [];
-    public UiLabel[] lb_Points = [];
-
-    public void SetItem(EquipInfo eInfo)
-    {
-        c_EquipInfo = eInfo;
-        spr_Img.SpriteName = "Item_" + eInfo.nItemIdx.ToString(CultureInfo.InvariantCulture);
-        spr_ImgBG.SpriteName = DinoCellArt.Frame(eInfo.nEquipGrade);
-        lb_Name.Text = eInfo.sName;
-        spr_SubGrade.SpriteName = "img_grade_" + Math.Max(1, eInfo.nEquipSubGrade).ToString(CultureInfo.InvariantCulture);
-        spr_Stars.Text = CellArt.Stars(eInfo.nEquipGrade);
-        Span<float> values = [eInfo.nEquipPow, eInfo.nEquipTooth, eInfo.nEquipTail, eInfo.nEquipHard, eInfo.nEquipHp, eInfo.nEquipGold * 100f];
-        int line = 0;
-        for (int i = 0; i < values.Length && line < lb_Points.Length; i++)
-        {
-            if (values[i] <= 0) continue;
-            spr_PointIcons[line].SpriteName = s_statIcons[i];
-            lb_Points[line].Text = "+" + ((int)values[i]).ToString(CultureInfo.InvariantCulture) + (i == 5 ? "%" : "");
-            spr_PointIcons[line].Owner.SetActive(true);
-            line++;
-        }
-        for (; line < lb_Points.Length; line++) spr_PointIcons[line].Owner.SetActive(false);
-    }
-
-    public static Template Template => new("pf_ViewListItem", o =>
-    {
-        CellArt.Plate(o, "ui_row", 300, 120);
-        var cell = o.AddComponent<pf_ViewListItem>();
-        var icons = CellArt.ItemIcons(o.World);
-        cell.spr_ImgBG = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", 90, 1, new Vector2(-95, 4));
-        cell.spr_Img = CellArt.Sprite(cell.spr_ImgBG.Owner, "Img", icons, "Item_1", 80, 2);
-        cell.spr_SubGrade = CellArt.Sprite(o, "SubGrade", CellArt.UiSprites(o.World), "img_grade_1", 28, 3, new Vector2(-130, 40));
-        cell.spr_Stars = CellArt.StarRow(o, 100, 3, new Vector2(-95, -48));
-        cell.lb_Name = CellArt.Label(o, "Name", 18, 180, 3, new Vector2(50, 40));
-        cell.spr_PointIcons = new UiSprite[3];
-        cell.lb_Points = new UiLabel[3];
-        for (int i = 0; i < 3; i++)
-        {
-            cell.spr_PointIcons[i] = CellArt.Sprite(o, "PointIcon" + i, CellArt.Icons(o.World), "AttributeIcon_1", 22, 3, new Vector2(0, 10 - 26 * i));
-            cell.lb_Points[i] = CellArt.Label(cell.spr_PointIcons[i].Owner, "Point", 16, 90, 4, new Vector2(60, 0));
-        }
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.SelectItemClick));
     });
 }

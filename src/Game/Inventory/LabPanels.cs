@@ -48,38 +48,6 @@ public partial class LabAtlas : Panel
     public void ItemListSet() => m_listBuilt++;
 }
 
-/// <summary>The crafting panel (tag <see cref="PanelTag.P_Collator"/>).</summary>
-public partial class LabCollator : Panel
-{
-    public ItemInfo? m_resultItem;
-    public int m_resultRank;
-
-    /// <summary>Shows the crafted item with its rank (0 for anything but equipment).</summary>
-    public void CollatorResultOn(ItemInfo item, int rank)
-    {
-        m_resultItem = item;
-        m_resultRank = rank;
-    }
-}
-
-/// <summary>The result panel of an equipment upgrade (tag <see cref="PanelTag.P_ColResult"/>).</summary>
-public partial class Panel_ColResult : PlainViewPanel
-{
-    public ItemInfo? m_resultItem;
-    public int m_resultSubGrade;
-
-    [Startup]
-    static void Setup(World w) => Register<Panel_ColResult>(w, PanelTag.P_ColResult);
-
-    /// <summary>Shows the upgraded item with its equipment sub-grade.</summary>
-    public void CollatorResultOn(ItemInfo item, int subGrade)
-    {
-        m_resultItem = item;
-        m_resultSubGrade = subGrade;
-        Show(Utils.Text("Reward_Title"), item.sName);
-    }
-}
-
 /// <summary>The goods-dino exchange popup (tag <see cref="PanelTag.DinoExchangeChecker"/>).</summary>
 public partial class Panel_DinoExchangeChecker : Panel
 {
@@ -87,24 +55,6 @@ public partial class Panel_DinoExchangeChecker : Panel
 
     /// <summary>The exchange went through: the popup shows the goods gained and lets the dino go.</summary>
     public void CallBackChangeOk() => m_changed++;
-}
-
-/// <summary>The item inventory (tag <see cref="PanelTag.P_Inventory"/>).</summary>
-public partial class Panel_Inventory : Panel
-{
-    public int m_refreshed;
-
-    /// <summary>Redraws the item list from the player's inventory.</summary>
-    public void RefreshItemList() => m_refreshed++;
-}
-
-/// <summary>The ticket list (tag <see cref="PanelTag.TicketInventoryPopup"/>).</summary>
-public partial class TicketInventoryPopup : Panel
-{
-    public int m_drawn;
-
-    /// <summary>Redraws the tickets from the player's inventory.</summary>
-    public void DrawTicketItemList() => m_drawn++;
 }
 
 /// <summary>The character skin view (tag <see cref="PanelTag.P_SkinView"/>).</summary>

@@ -113,6 +113,25 @@ internal static class MyInfoTemplates
             p.c_wearEquips.Add(wear);
         }
         ShellUi.Button(win, "EquipInfo", "btn_sky", ShellUi.Sky, "i", 40, 40, 8, new Vector2(600, -130), () => p.c_wearEquips[0].EquipInfoClick(), out _);
+
+        // The two field-skill slots under the equipment.
+        var fields = Ui.AddChild(win, "FieldSkills", new Vector2(400, -258));
+        var manager = fields.AddComponent<DinoFieldSkillManager>();
+        p.c_fieldSkills = manager;
+        var skills = UiAtlases.Get(root.World, "SkillIconAtlas");
+        manager.setDinoFieldItems = new PF_SetDinoFieldItem[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var plate = Ui.AddSprite(fields, "Slot" + Num(k), ui, "ui_row", 180, 56, 5, UiSpriteType.Sliced, new Vector2(-90 + 190 * k, 0));
+            Ui.AddCollider(plate);
+            var slot = plate.Owner.AddComponent<PF_SetDinoFieldItem>();
+            slot.ItemSlotNum = k;
+            slot.spr_SkillBG = Ui.AddSprite(plate.Owner, "SkillBG", icons, "IconBG_Grade_2", 46, 46, 6, localPosition: new Vector2(-62, 0));
+            slot.spr_SkillImg = Ui.AddSprite(slot.spr_SkillBG.Owner, "Skill", skills, "Skill_0", 40, 40, 7);
+            slot.lb_SkillName = Label(plate.Owner, "Name", "", 17, 120, new Vector2(26, 0), 7);
+            plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(slot.ClickItem));
+            manager.setDinoFieldItems[k] = slot;
+        }
     }
 
     private static void BuildPosition(Panel_MyInfo p, SceneObject win, UiPanel upper, int i, UiAtlas? ui, UiAtlas? icons)

@@ -111,10 +111,41 @@ public sealed partial class MyWebClient
     [Callable] private void CallbackIncubateDinoEggItem(string text) => PassMsg(text, "");
     [Callable] private void CallbackGetDinoToIncubating(string text) => PassMsg(text, "");
     [Callable] private void CallbackAccelerateIncubatingToRewardedAd(string text) => PassMsg(text, "");
-    [Callable] private void CallbackOpenBoxItem(string text) => PassMsg(text, "");
     [Callable] private void CallbackNewDinoLevelUp(string text) => PassMsg(text, "");
     [Callable] private void CallbackNewDinoEvolution(string text) => PassMsg(text, "");
-    [Callable] private void CallbackExchangeItemTicket(string text) => PassMsgRows(text, "");
+
+    /// <summary>The drawn items: every row must carry "item_type", "item_id" and "item_qty".</summary>
+    [Callable]
+    private void CallbackExchangeItemTicket(string text)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]?>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (Refused(envelope, "")) return;
+        var rows = Rows(WebData.MsgArray(envelope), "ticket reward");
+        foreach (var row in rows) RewardRow(row);
+        callback?.Invoke([.. rows]);
+    }
+
+    /// <summary>An opened box: "user_boxitem_list" (reward rows, one box's worth) and "boxitem"."box_cnt".</summary>
+    [Callable]
+    private void CallbackOpenBoxItem(string text)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (Refused(envelope, "")) return;
+        var msg = WebData.MsgObject(envelope);
+        foreach (var row in Rows(List(msg, "user_boxitem_list"), "box reward")) RewardRow(row);
+        if (WebData.Int(Obj(msg, "boxitem"), "box_cnt") < 1) throw new ReplyFormatException("\"box_cnt\" is below 1");
+        callback?.Invoke([msg]);
+    }
+
+    /// <summary>A reward row of the opening replies, read whole (a missing or mistyped member is a bad reply).</summary>
+    private static void RewardRow(JsonObject row)
+    {
+        if (WebData.Str(row, "item_type").Length == 0) throw new ReplyFormatException("\"item_type\" is empty");
+        WebData.Int(row, "item_id");
+        WebData.Int(row, "item_qty");
+    }
 
     /// <summary>No check: the caller reads "code" and "msg" of the whole envelope.</summary>
     [Callable]
@@ -211,7 +242,13 @@ public sealed partial class MyWebClient
     private void RecCollatorResult(string text)
     {
         var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, nameof(RecCollatorResult))) return;
+        if (Refused(envelope, nameof(RecCollatorResult)))
+        {
+            // The materials were taken when the craft was sent; a refusal that keeps the player in the lobby
+            // brings the server's counts back.
+            if (WebData.GetCode(envelope) is 402 or 403) ReqInvenSync(null);
+            return;
+        }
         var msg = WebData.MsgObject(envelope);
         var inventory = Obj(msg, "inventory");
         var info = Obj(msg, "item_info");

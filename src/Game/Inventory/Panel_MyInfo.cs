@@ -54,8 +54,15 @@ public partial class Panel_MyInfo : Panel
 
     public override void OnAwake() => fromUX = UILoadFromType.NoSelect;
 
+    /// <summary>The two field-skill slots.</summary>
+    public DinoFieldSkillManager? c_fieldSkills;
+
+    /// <summary>Whether the player is ready in a friendly ready room (slot taps are ignored then).</summary>
+    public bool GetIsFriendMatchReadyOn() => false;
+
     public override void OnStart()
     {
+        c_fieldSkills?.LockCheck(m_panelDepth);
         nowDinoTab = PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0);
         dragCam = UiRoot.Find(Owner)?.Camera;
         DeckTypeUISet();

@@ -69,6 +69,93 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
+    /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
+    [Scene(SceneName + ".Items")]
+    static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };
+
+    /// <summary>"LobbyDemo.Tickets": the ticket list opened from the second menu.</summary>
+    [Scene(SceneName + ".Tickets")]
+    static void BuildTickets(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton(); };
+
+    /// <summary>"LobbyDemo.ChoiceBox": the contents of the player's grand choice box, from its item info, with the first reward's preview.</summary>
+    [Scene(SceneName + ".ChoiceBox")]
+    static void BuildChoiceBox(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        var box = GamingInfo.HasInstance ? GamingInfo.Instance.invenItemList.FirstOrDefault(i => i.nType == (int)ItemType.Box && GamingInfo.Instance.boxItems?.GetValueOrDefault(i.nIdx)?.m_boxType == BoxType.CHOICE) : null;
+        if (box == null) return;
+        var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+        info?.ItemInfoSet(box, false, true, false);
+        info?.OnClickMultiExchangeButton();
+        PanelManager.Instance?.GetPanel<Game.Inventory.BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.m_boxRewards.FirstOrDefault()?.OnClickBoxRewardSlot();
+    };
+
+    /// <summary>"LobbyDemo.Lab": the lab hub shown by the lobby's lab button.</summary>
+    [Scene(SceneName + ".Lab")]
+    static void BuildLab(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_LabClick(); };
+
+    /// <summary>"LobbyDemo.Crafting": crafting opened from the lab hub, its first equipment recipe selected.</summary>
+    [Scene(SceneName + ".Crafting")]
+    static void BuildCrafting(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.LabCollator.HelpKey, 1);
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
+    };
+
+    /// <summary>"LobbyDemo.CraftingResult": the same crafting with its first equipment recipe crafted, so the server's result shows.</summary>
+    [Scene(SceneName + ".CraftingResult")]
+    static void BuildCraftingResult(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.LabCollator.HelpKey, 1);
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickCollator();
+        PanelManager.Instance?.GetPanel<Game.Inventory.LabCollator>(PanelTag.P_Collator)?.Collator();
+    };
+
+    /// <summary>"LobbyDemo.CompareViewer": the compare viewer of the current deck's first position, from my-info.</summary>
+    [Scene(SceneName + ".CompareViewer")]
+    static void BuildCompareViewer(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        var slot = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.c_deckSlots.FirstOrDefault();
+        slot?.DinoSelectClick();
+    };
+
+    /// <summary>"LobbyDemo.FieldSkills": the field-skill selecter of the first slot, from my-info.</summary>
+    [Scene(SceneName + ".FieldSkills")]
+    static void BuildFieldSkills(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.c_fieldSkills?.setDinoFieldItems.FirstOrDefault()?.ClickItem();
+        // The second skill of the list tapped, so that its card, timing and wear button show.
+        var selecter = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_DinoFieldSkillSelecter>(PanelTag.P_DinoFieldSkillSelecter);
+        selecter?.reSV_DinoFieldSkill?.FindItem(2)?.SelectItemClick();
+    };
+
+    /// <summary>
+    /// "EquipInfoDemo": the lobby's equipment info box for the player's first piece, opened as from the inventory
+    /// (sell and wear shown), with the my-info screen under it.
+    /// </summary>
+    [Scene("EquipInfoDemo")]
+    static void BuildEquipInfo(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenMyInfo();
+        if (!GamingInfo.HasInstance) return;
+        var store = GamingInfo.Instance;
+        var piece = store.GetMyEquipList().OrderByDescending(e => e.nEquipGrade * 10 + e.nEquipSubGrade).FirstOrDefault();
+        if (piece != null) Game.Inventory.Panel_EquipInfo.Instance?.SetEquipInfo(piece, UILoadFromType.FromInventory);
+    };
+
+    private static void OpenMyInfo()
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.Panel_MyInfo.HintSeenKey, 1);
+        WorldMain.Instance?.MyInfoClick();
+    }
+
     /// <summary>
     /// "LobbyDemo.Evolution": the dino inventory, the detail panel of the first dino that waits for its evolution and
     /// the evolution panel its evolve button opens (with "--sample-player late", the reinforce-3 dino at its top level).
@@ -79,13 +166,62 @@ public sealed class LobbyDemo : Behaviour
         if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is { } info) info.DinoEvolveBtnClick();
     };
 
+    /// <summary>"LobbyDemo.EvolutionPicker": the evolution panel's same-line plus button, then the picker's auto select.</summary>
+    [Scene(SceneName + ".EvolutionPicker")]
+    static void BuildEvolutionPicker(World w) => Create(w).AfterEntry = () => OpenPicker()?.OnClickAutoSelectButton();
+
+    /// <summary>"LobbyDemo.EvolutionRoulette": the picker's auto select confirmed and the evolve button pressed: the server's reply opens the roulette (ready from then on).</summary>
+    [Scene(SceneName + ".EvolutionRoulette")]
+    static void BuildEvolutionRoulette(World w)
+    {
+        var demo = Create(w);
+        demo.AfterEntry = () =>
+        {
+            if (OpenPicker() is { } picker)
+            {
+                picker.OnClickAutoSelectButton();
+                picker.Confirm();
+                PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel)?.OnClickEvolutionButton();
+            }
+            demo.MarkReadyWhenOpen(PanelTag.EvolutionSkillSetPanel);
+        };
+        demo.MarkReadyAtEntry = false;
+    }
+
+    /// <summary>The run counts as ready once the server's reply has opened the panel of the tag.</summary>
+    private void MarkReadyWhenOpen(PanelTag tag) => StartRoutine(ReadyWhenOpen(tag));
+
+    private System.Collections.IEnumerator ReadyWhenOpen(PanelTag tag)
+    {
+        while (PanelManager.Instance?.GetPanel<Panel>(tag) == null) yield return null;
+        PlayerReady.Mark(World);
+    }
+
+    private static Game.Growth.EvolutionMaterialDinoPopup? OpenPicker()
+    {
+        if (OpenDetail(Game.Growth.Panel_DinoInfo.IsReadyToEvolve) is not { } info) return null;
+        info.DinoEvolveBtnClick();
+        var panel = PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel);
+        panel?.m_commonDInoIconArray.FirstOrDefault(i => i.materialType == MaterialType.EquivalentIndexDino)?.OnClickPlusButton();
+        return PanelManager.Instance?.GetPanel<Game.Growth.EvolutionMaterialDinoPopup>(PanelTag.EvolutionMaterialDinoPopup);
+    }
+
     /// <summary>"LobbyDemo.Reinforce": the reinforce panel of the first dino the detail panel offers a reinforce.</summary>
     [Scene(SceneName + ".Reinforce")]
     static void BuildReinforce(World w) => Create(w).AfterEntry = () => OpenReinforce();
 
-    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result.</summary>
+    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result (ready from then on).</summary>
     [Scene(SceneName + ".ReinforceResult")]
-    static void BuildReinforceResult(World w) => Create(w).AfterEntry = () => OpenReinforce()?.OnClickReinforceButton();
+    static void BuildReinforceResult(World w)
+    {
+        var demo = Create(w);
+        demo.AfterEntry = () =>
+        {
+            OpenReinforce()?.OnClickReinforceButton();
+            demo.MarkReadyWhenOpen(PanelTag.ReinforceResultPanel);
+        };
+        demo.MarkReadyAtEntry = false;
+    }
 
     private static Game.Growth.DinoReinforcePanel? OpenReinforce()
     {

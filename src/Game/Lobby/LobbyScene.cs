@@ -87,9 +87,9 @@ public static class LobbyScene
         // ---- left column
         var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
         var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-580, 40), 86, lobby.Btn_AtlasClick);
-        var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-580, -70), 86, lobby.Btn_CollatorClick);
+        var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-580, -70), 86, lobby.Btn_LabClick);
         var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, lobby.Btn_MissionClick);
-        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => { });
+        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton());
         lobby.missionButton = mission;
 
         // ---- right column
@@ -123,6 +123,9 @@ public static class LobbyScene
         lobby.bannerScroller = banners.Owner;
         var arrow = Ui.AddSprite(screen.Owner, "SubMenuArrow", atlas, "lobby_arrow", 40, 64, 4, localPosition: new Vector2(-618, -210));
         BuildSubMenu(screen.Owner, atlas, arrow);
+        // The lab hub and the equipment info box live over the lobby, outside the panel stack.
+        Inventory.LabTemplates.BuildLab(root);
+        Inventory.LabTemplates.BuildEquipInfo(root);
         lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
         lobby.socketReconnectButton.SetActive(false);
 
@@ -143,14 +146,7 @@ public static class LobbyScene
         emblem.Alpha = 0.22f;
         var slots = new SceneObject?[2];
         for (int i = 0; i < slots.Length; i++)
-        {
-            var slot = Ui.AddSprite(arena.Owner, "MissionSlot" + i, atlas, "lobby_slot", 150, 72, 4, UiSpriteType.Sliced, new Vector2(-190 + i * 162, -6));
-            Caption(slot.Owner, "Name", Utils.Text(i == 0 ? "Lobby_ArenaMission_1" : "Lobby_ArenaMission_2"), 18, 136, new Vector2(0, 14), 5, ArtCatalog.DarkBrown, outline: false);
-            var bar = Ui.AddSprite(slot.Owner, "Bar", atlas, "ui_bar_bg", 120, 14, 5, UiSpriteType.Sliced, new Vector2(0, -16));
-            var fill = Ui.AddSprite(bar.Owner, "Fill", atlas, "ui_bar_fill", 120, 14, 6, UiSpriteType.Filled);
-            fill.FillAmount = i == 0 ? 0.6f : 0.25f;
-            slots[i] = slot.Owner;
-        }
+            slots[i] = Game.Arena.LobbyArenaTemplates.BuildMissionSlot(arena.Owner, atlas, "MissionSlot" + i, new Vector2(-190 + i * 162, -6)).Owner;
         lobby.arenaMissions = slots;
         var start = Ui.AddSprite(arena.Owner, "ArenaStart", atlas, "btn_yellow", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
         Ui.AddCollider(start);
@@ -165,6 +161,7 @@ public static class LobbyScene
         lobby.preseasonRewardButton = preseason.Owner;
         preseason.Owner.SetActive(false);
         lobby.seasonTimer = Caption(arena.Owner, "SeasonTimer", "", 18, 330, new Vector2(-100, -62), 4, Color.White);
+        Game.Arena.LobbyArenaTemplates.BuildInfo(arena.Owner, atlas, new Vector2(-110, 124));
         var ranking = Round(arena.Owner, atlas, "Ranking", "lobby_round_yellow", "lobby_ico_ranking", "", new Vector2(215, 96), 56, lobby.OnClickArenaRankingButton);
         var arenaShop = Round(arena.Owner, atlas, "ArenaShop", "lobby_round_gray", "lobby_ico_arenashop", "", new Vector2(150, 96), 56, lobby.OnClickArenaShopPopupButton);
 
@@ -214,6 +211,7 @@ public static class LobbyScene
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
         NPCMsgManager.CreateSceneBox(w);
+        Game.Adventure.WorldMapTemplate.Build(root);
     }
 
     internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)
@@ -236,19 +234,30 @@ public static class LobbyScene
     /// </summary>
     private static void BuildSubMenu(SceneObject screen, UiAtlas? atlas, UiSprite arrow)
     {
+        // Five buttons: dinos, missions, items, tickets and crafting, on a card that slides out of the arrow.
         var clip = Ui.AddPanel(screen, "SubMenu", 3, new Vector2(-490, -210));
         clip.Clipping = UiClipping.Soft;
-        clip.SetClipRegion(0, 0, 220, 110);
+        clip.SetClipRegion(160, 0, 550, 110);
         var menu = clip.Owner.AddComponent<LobbySubMenu>();
-        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-230, 0));
+        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-560, 0));
         menu.subMenu = slide;
-        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 210, 104, 1, UiSpriteType.Sliced);
-        var dinos = Round(slide, atlas, "Dinos", "lobby_round_sky", "lobby_ico_myinfo", "", new Vector2(-50, 8), 70, menu.OnClickUserDinoButton);
-        Caption(dinos, "Caption", Utils.Text("Lobby_Sub_Dinos"), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
-        menu.secondMenuButtons.Add(dinos.GetComponent<UiButton>()!);
-        var missions = Round(slide, atlas, "Missions", "lobby_round_orange", "lobby_ico_mission", "", new Vector2(50, 8), 70, menu.OnClickAchievementPopupButton);
-        Caption(missions, "Caption", Utils.Text("Lobby_Mission"), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
-        menu.secondMenuButtons.Add(missions.GetComponent<UiButton>()!);
+        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 540, 104, 1, UiSpriteType.Sliced, new Vector2(160, 0));
+        var entries = new (string Name, string Icon, string Plate, string Caption, Action Click)[]
+        {
+            ("Dinos", "lobby_ico_myinfo", "lobby_round_sky", "Lobby_Sub_Dinos", menu.OnClickUserDinoButton),
+            ("Missions", "lobby_ico_mission", "lobby_round_orange", "Lobby_Mission", menu.OnClickAchievementPopupButton),
+            ("Items", "lobby_ico_shop", "lobby_round_orange", "Lobby_Sub_Items", menu.OnClickItemInventoryButton),
+            ("Tickets", "lobby_ico_ticket", "lobby_round_yellow", "Lobby_Sub_Tickets", menu.OnClickExchangeTicketInventoryButton),
+            ("Crafting", "lobby_ico_lab", "lobby_round_purple", "Lobby_Sub_Crafting", menu.OnClickShopStreetButton),
+        };
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var b = Round(slide, atlas, e.Name, e.Plate, e.Icon, "", new Vector2(-50 + 105 * i, 8), 70, e.Click);
+            Caption(b, "Caption", Utils.Text(e.Caption), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
+            // The menu fades its first three buttons in and out.
+            if (i < 3) menu.secondMenuButtons.Add(b.GetComponent<UiButton>()!);
+        }
         Ui.AddCollider(arrow);
         arrow.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(menu.OnClickOpenButton));
         menu.directionArrow = arrow.Owner;

@@ -223,7 +223,8 @@ public sealed partial class UIPadManager
     public void OfferwallBtnSet() => go_offerwallBtn?.SetActive(false);
     public void SetIOSButton() => go_offerwallBtn?.SetActive(true);
     public void SetGoShopLockOnoff(bool on) => bLockGoShop = on;
-    public void UpdateLobbyArenaReward() { }
+    /// <summary>Redraws the lobby arena widget's reward notice (after a tier reward is claimed).</summary>
+    public void UpdateLobbyArenaReward() => Game.Arena.LobbyArenaInfo.Instance?.CheckRewardNotiButton();
 
     // ------------------------------------------------------------ charge buttons
 

@@ -22,8 +22,9 @@ public sealed partial class WorldMain
     public bool bArenaClick;
     private Routine? m_resetWatch, m_seasonTimer;
 
-    /// <summary>Whether some arena mission is completed and not yet collected; the arena feature answers it.</summary>
-    public Func<bool> ArenaMissionUncollected = () => false;
+    /// <summary>Whether some arena mission is completed and not yet collected.</summary>
+    public Func<bool> ArenaMissionUncollected = () =>
+        GamingInfo.HasInstance && GamingInfo.Instance.m_arenaMissionManager?.m_userArenaMissions.Any(m => m is { m_completed: true }) == true;
 
     private static readonly WaitForSeconds s_halfSecond = new(0.5f);
     private static readonly WaitForSeconds s_second = new(1f);
@@ -34,7 +35,15 @@ public sealed partial class WorldMain
         StopRoutine(m_resetWatch);
         m_resetWatch = StartRoutine(CheckArenaMissionInitializeTime());
         bool show = (AdMapTileManager.Instance?.IsMapTutoClear() ?? false);
-        foreach (var slot in arenaMissions) slot?.SetActive(show);
+        var missions = Store?.m_arenaMissionManager?.m_userArenaMissions;
+        for (int i = 0; i < arenaMissions.Length; i++)
+        {
+            var slot = arenaMissions[i];
+            slot?.SetActive(show);
+            if (slot?.GetComponent<Game.Arena.ArenaMissionSlot>() is not { } mission) continue;
+            mission.m_slotIndex = i;
+            if (show) mission.SetArenaMissionSlot(missions != null && i < missions.Count ? missions[i] : null);
+        }
     }
 
     /// <summary>Every 500 ms: once the server clock passes the next midnight, the arena state is asked for and the reset is announced.</summary>
@@ -80,6 +89,16 @@ public sealed partial class WorldMain
         store.m_arenaPreSeasonResult = null;
     }
 
+    /// <summary>
+    /// The new season's notice at lobby entry: for a player the arena is open to, while a season runs, no season
+    /// result waits and the device has not yet seen this season.
+    /// </summary>
+    public void CheckArenaNewSeason()
+    {
+        if (Store is not { } gi || !(LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.ArenaEnter) ?? false)) return;
+        if (Game.Arena.ArenaNewSeasonNoticePopup.ShouldOpen(gi)) m_panels?.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
+    }
+
     public void SetArenaSeasonTitle()
     {
         StopRoutine(m_seasonTimer);
@@ -93,10 +112,14 @@ public sealed partial class WorldMain
         m_seasonTimer = StartRoutine(SeasonTimerChecker());
     }
 
+    /// <summary>The zone the season end date is written in.</summary>
+    public static readonly TimeSpan SeasonZone = TimeSpan.FromHours(9);
+
     private static TimeSpan SeasonRemain()
     {
         if (!DateTime.TryParse(Game.Arena.ArenaInfo.arenaSeasonEndDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var end)) return TimeSpan.Zero;
-        return end - ServerSyncTime.now;
+        // The season end is written in UTC+9 (as the season screens say); the server clock is UTC.
+        return end - SeasonZone - ServerSyncTime.now;
     }
 
     /// <summary>The season title for a remaining time: ended, days, minutes-seconds (no hours) or hours-minutes.</summary>

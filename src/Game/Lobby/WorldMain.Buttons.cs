@@ -51,6 +51,9 @@ public sealed partial class WorldMain
     }
 
     public void Btn_AtlasClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
+    /// <summary>The lobby's lab button: the lab hub, whose crafting button opens crafting.</summary>
+    public void Btn_LabClick() => Inventory.Panel_Lab.Instance?.LabPanelOnoff(true);
+
     public void Btn_CollatorClick() => m_panels?.AddPanel<Panel>(PanelTag.P_Collator)?.Owner.SendMessage("CollatorPanelOnoff", true);
     public void Btn_PostBoxClick() => m_panels?.AddPanel<Panel>(PanelTag.P_PostBox)?.Owner.SendMessage("PostBoxOpenClick");
 

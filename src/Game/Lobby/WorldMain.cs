@@ -150,6 +150,7 @@ public sealed partial class WorldMain : Behaviour
         SetArenaMissionSlot();
         CheckArenaPreSeasonReward();
         SetArenaSeasonTitle();
+        CheckArenaNewSeason();
         SetEventShopBtnCheck();
         SetStateIncubatorsAccelerateButton();
         ReflashRedDot();

@@ -53,7 +53,16 @@ public sealed partial class MyWebClient
             nameof(CallbackExchangeGachaTicket), callback);
 
     [Callable]
-    private void CallbackExchangeGachaTicket(string text) => PassMsgObject(text);
+    private void CallbackExchangeGachaTicket(string text)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (ExceptionCheck(envelope, "")) return;
+        var msg = WebData.MsgObject(envelope);
+        // The dinos-obtained screen takes "random_dino" or one dino object; anything else opens nothing.
+        if (!Game.Shop.GachaResultPanel.IsDinoReply(msg)) throw new ReplyFormatException("the ticket's reply holds no dino");
+        callback?.Invoke([msg]);
+    }
 
     /// <summary>POST "v1/session/health" with the presence socket's session; the reply is read and changes nothing.</summary>
     public void ReqFriendRegistCheck() =>

@@ -15,15 +15,15 @@ namespace Game.Shop;
 /// store to confirm: a gem draw, a free draw after the ad, the daily shop's free item, a package bought through the
 /// store and the monthly pass bought and claimed. After each reply it checks the player's state; headless it logs
 /// "shop demo ok", or "shop demo FAILED:" and what differed. The run counts as ready at the end.
-/// "ShopDemo.Gacha", ".Daily", ".Package", ".Viewer", ".Ad" and ".Store" stop (and count as ready) on the gacha page,
-/// the daily page, the package page, the starter pack's viewer, the free draw's ad panel and the store's purchase sheet.
+/// "ShopDemo.Gacha", ".Draw", ".Daily", ".Package", ".Viewer", ".Ad" and ".Store" stop (and count as ready) on the gacha
+/// page, the gem draw's dinos-obtained screen, the daily page, the package page, the starter pack's viewer, the free draw's ad panel and the store's purchase sheet.
 /// </summary>
 public sealed class ShopDemo : Behaviour
 {
     public const string SceneName = "ShopDemo";
     public const int StarterPack = 201, MonthlyPass = 204;
 
-    public enum Stop { None, Gacha, Package, Ad, Store, Daily, Viewer }
+    public enum Stop { None, Gacha, Package, Ad, Store, Daily, Viewer, Draw }
 
     public Stop StopAt;
     private readonly List<string> _faults = [];
@@ -35,6 +35,7 @@ public sealed class ShopDemo : Behaviour
     [Scene(SceneName + ".Store")] static void BuildStore(World w) => Create(w, Stop.Store);
     [Scene(SceneName + ".Daily")] static void BuildDaily(World w) => Create(w, Stop.Daily);
     [Scene(SceneName + ".Viewer")] static void BuildViewer(World w) => Create(w, Stop.Viewer);
+    [Scene(SceneName + ".Draw")] static void BuildDraw(World w) => Create(w, Stop.Draw);
 
     private static void Create(World w, Stop stop)
     {
@@ -130,6 +131,7 @@ public sealed class ShopDemo : Behaviour
         Expect(ok, "the gem draw ended on no dinos-obtained screen");
         Expect(Me.gem == gems - one.m_price, $"gems after the gem draw: {Me.gem}, expected {gems - one.m_price}");
         Expect(store.haveDinoLists.Count == dinos + 1, $"dinos after the gem draw: {store.haveDinoLists.Count}, expected {dinos + 1}");
+        if (StopAt == Stop.Draw) { Ready(); yield break; }
         yield return DismissAboveShop();
 
         // The free draw after a rewarded video.

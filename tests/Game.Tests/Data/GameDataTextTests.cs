@@ -159,7 +159,8 @@ public sealed class GameDataTextTests : IDisposable
         Assert.Equal(grade > 26 ? "Rank_22" : "Rank_" + grade, GameDatas.GetArenaNameFromGrade(grade));
         Assert.Equal(grade is >= 1 and <= 11 ? $"img_etc_04{19 + grade}" : "img_etc_0419", GameDatas.GetArenaGradeSpriteName(grade));
         float y = tier switch { 0 => -22f, 1 => -32f, 2 or 3 or 4 => -55f, _ => -58f };
-        Assert.Equal(y, GameDatas.GetGradeNumPosY(grade));
+        // the height goes by the band, not by the grade
+        Assert.Equal(y, GameDatas.GetGradeNumPosY(tier));
     }
 
     [Theory]

@@ -55,7 +55,8 @@ public sealed class ArenaCornerTests : LobbyTestBase
     public void The_season_title(int season, int secondsLeft, string title, string timer)
     {
         ArenaInfo.currentArenaSeasonIndex = season;
-        ArenaInfo.arenaSeasonEndDate = new DateTime(2026, 3, 10, 12, 0, 0).AddSeconds(secondsLeft).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        // the season end is written in UTC+9, the server clock in UTC
+        ArenaInfo.arenaSeasonEndDate = new DateTime(2026, 3, 10, 12, 0, 0).AddHours(9).AddSeconds(secondsLeft).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         var lobby = EnterLobby();
         Assert.Equal((title, timer), (lobby.seasonTitle!.Text, lobby.seasonTimer!.Text));
     }
@@ -64,7 +65,7 @@ public sealed class ArenaCornerTests : LobbyTestBase
     public void The_season_title_counts_down_each_second()
     {
         ArenaInfo.currentArenaSeasonIndex = 3;
-        ArenaInfo.arenaSeasonEndDate = "2026-03-10 12:01:00";
+        ArenaInfo.arenaSeasonEndDate = "2026-03-10 21:01:00";
         var lobby = EnterLobby();
         Assert.Equal("S3:TimeFormat_ss:59", lobby.seasonTitle!.Text);
         Host.StepSeconds(2.05);

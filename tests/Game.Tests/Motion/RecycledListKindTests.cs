@@ -100,7 +100,7 @@ public class RecycledListKindTests : IDisposable
         list.SetList(pieces);
         Assert.Equal([20, 23], list.dictItemList.OrderBy(kv => kv.Key).Select(kv => kv.Value.nUniqueIdx));
         var strong = Shown(list).Single(c => c.c_EquipInfo!.nUniqueIdx == 23);
-        Assert.Equal("+12", strong.lb_Points[0].Text);
+        Assert.Equal("12", strong.lb_Points[0].Text);
         Assert.False(strong.spr_PointIcons[1].Owner.ActiveSelf);
     }
 

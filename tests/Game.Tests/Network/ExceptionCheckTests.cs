@@ -163,6 +163,11 @@ public sealed class ExceptionCheckTests : ShellSceneTestBase
         LoadingViewManager.Instance.DisableNetworkErrorPopup();
 
         client.DispatchReply("CallbackExchangeGachaTicket", "{\"result\":{\"code\":200,\"msg\":{\"item_id\":1}}}", (Action<JsonNode?[]>)(_ => called = true));
+        Assert.False(called);
+        Assert.True(LoadingViewManager.Instance.occuredNetworkError);
+        LoadingViewManager.Instance.DisableNetworkErrorPopup();
+
+        client.DispatchReply("CallbackExchangeGachaTicket", "{\"result\":{\"code\":200,\"msg\":{\"random_dino\":[{\"dino_id\":11,\"id\":4}]}}}", (Action<JsonNode?[]>)(_ => called = true));
         Assert.True(called);
         Assert.False(LoadingViewManager.Instance.occuredNetworkError);
     }

@@ -338,6 +338,7 @@ public sealed partial class LocalGameServer
         {
             int first = r.Int("move_skill1"), second = r.Int("move_skill2");
             if (first < -1 || second < -1) throw new BadRequestException("a field skill index is -1 (none) or above");
+            if (!FieldSkillOpen(r, first) || !FieldSkillOpen(r, second)) return Refuse(403, "the field skill is not open");
             Exec(r, "UPDATE wallet SET move_skill1 = $a, move_skill2 = $b WHERE user_id = $u", ("$a", first), ("$b", second), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["user_move_skill_info"] = MoveSkills(r) });
         });
@@ -400,6 +401,24 @@ public sealed partial class LocalGameServer
             foreach (string id in others.Take(RandomUserCount)) list.Add(LobbyUser(r, id));
             return ApiReply.Ok(list);
         });
+    }
+
+    /// <summary>
+    /// Whether the player may wear a field skill: none (0 or -1) always; a skill of get type 1 from the account level
+    /// "GetCondition", of get type 2 with the skin of index "GetCondition" (skin id minus 1); other skills always.
+    /// An index the model lacks is not open.
+    /// </summary>
+    private bool FieldSkillOpen(ApiRequest r, int index)
+    {
+        if (index <= 0) return true;
+        if (ModelRow("DinoFieldSkill", "Index", index) is not { } row) return false;
+        long condition = L(row["GetCondition"]);
+        return L(row["GetType"]) switch
+        {
+            1 => Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)) >= condition,
+            2 => Scalar(r, "SELECT COUNT(*) FROM skins WHERE user_id = $u AND skin_id = $s", ("$u", r.UserId), ("$s", condition + 1)) > 0,
+            _ => true,
+        };
     }
 
     private static JsonObject MoveSkills(ApiRequest r)

@@ -119,7 +119,11 @@ public sealed partial class LocalGameServer
             if (!TakeOnce(r, "season_reward", route, season.ToString(CultureInfo.InvariantCulture))) return Refused("this season reward was taken");
             var granted = new JsonArray();
             foreach (var (type, id, qty) in SeasonRewards(route)) GrantReward(r, type, id, qty, granted);
-            return ApiReply.Ok(new JsonArray(granted.Select(g => g!.DeepClone()).ToArray()));
+            // the received items, as the received-items list reads them
+            return ApiReply.Ok(new JsonArray(granted.Select(g => (JsonNode?)new JsonObject
+            {
+                ["item_type"] = g!["reward_type"]!.DeepClone(), ["item_id"] = g["reward_id"]!.DeepClone(), ["item_qty"] = g["reward_qty"]!.DeepClone(),
+            }).ToArray()));
         });
 
         MapSessionEndpoint("GET", "arena/bot", r =>

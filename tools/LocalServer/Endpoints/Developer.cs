@@ -238,6 +238,15 @@ public sealed partial class LocalGameServer
             Exec(r, "UPDATE arena SET mmr = $m, win = $w, draw = $d, lose = $l, max_rank = MAX($g, $r) WHERE user_id = $u",
                 ("$m", mmr), ("$w", Int(record, "win_cnt", 0)), ("$d", Int(record, "draw_cnt", 0)), ("$l", Int(record, "lose_cnt", 0)),
                 ("$g", GradeOf(mmr)), ("$r", Int(record, "season_max_rank", 1)), ("$u", u));
+            // a written arena record starts its season afresh: tier rewards, season rewards and shop purchases untaken
+            Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind IN ('rank_reward', 'season_reward', 'arena_shop')", ("$u", u));
+            Exec(r, "UPDATE arena SET season_confirmed = 0 WHERE user_id = $u", ("$u", u));
+            // the missions beside the record, as the login lists them
+            var data = (JsonObject)arena["arena_data"]!;
+            foreach (int slot in new[] { 1, 2 })
+                if (data[$"arena_mission{slot}"] is not null)
+                    Exec(r, $"UPDATE arena SET mission{slot} = $m, mission{slot}_count = $c WHERE user_id = $u",
+                        ("$m", Int(data, $"arena_mission{slot}")), ("$c", Int(data, $"arena_mission{slot}_count", 0)), ("$u", u));
         }
         if (List(player, "mail") is { } mails)
         {

@@ -14,6 +14,8 @@ public sealed partial class LocalGameServer
             long[] uids = [r.Int("equipment_uid_1"), r.Int("equipment_uid_2"), r.Int("equipment_uid_3")];
             if (uids.Distinct().Count() != 3 || uids.Any(u => ItemById(r, u) is not { Kind: "equip", Quantity: > 0 } h || h.Item != item))
                 return Refuse(402, "three pieces of that equipment are needed");
+            if (SubGradeOf(item) >= TopSubGrade) return Refuse(402, "the equipment is of the top sub-grade");
+            if (uids.Any(u => WornInAnyDeck(r, u))) return Refuse(402, "a piece is worn in a deck");
             foreach (long u in uids) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", u));
             int upgraded = item + 10;
             GrantTo(r.Db, r.Tx, r.UserId, "equip", upgraded, 1);
@@ -27,10 +29,12 @@ public sealed partial class LocalGameServer
             var needs = new[] { ("ItemAIdx", "ItemACnt"), ("ItemBIdx", "ItemBCnt"), ("ItemCIdx", "ItemCCnt") }
                 .Select(p => (Item: ToInt(row[p.Item1]), Count: ToInt(row[p.Item2]))).Where(n => n.Item > 0 && n.Count > 0).ToList();
             if (needs.Any(n => Held(r, n.Item) < n.Count)) return Refuse(402, "not enough materials");
-            foreach (var (item, count) in needs) Take(r, item, count);
             int made = ToInt(row["SuccessIdx"]);
+            bool equipment = KindOf(made) == "equip";
+            if (equipment && EquipmentCount(r) + ToInt(row["SuccessCnt"]) > EquipmentLimit) return Refuse(403, "the equipment bag is full");
+            foreach (var (item, count) in needs) Take(r, item, count);
             GrantTo(r.Db, r.Tx, r.UserId, KindOf(made), made, ToInt(row["SuccessCnt"]));
-            return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["item_info"] = new JsonObject { ["id"] = made, ["combine_rank"] = 1 + Draw(r.UserId, id, 3, 3) } });
+            return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["item_info"] = new JsonObject { ["id"] = made, ["combine_rank"] = equipment ? SubGradeOf(made) : 0 } });
         });
         MapSessionEndpoint("POST", "exchange", r =>
         {
@@ -50,4 +54,19 @@ public sealed partial class LocalGameServer
             return ApiReply.Ok(new JsonObject { ["gold"] = 1000 });
         });
     }
+
+    /// <summary>The equipment bag's size (the client's own limit).</summary>
+    public const int EquipmentLimit = 200;
+
+    private const int TopSubGrade = 5;
+
+    /// <summary>The sub-grade an equipment index carries in its tens digit, 1 to 5.</summary>
+    private static int SubGradeOf(int item) => item % 100 / 10 + 1;
+
+    private static long EquipmentCount(ApiRequest r) =>
+        Scalar(r, "SELECT COUNT(*) FROM inventory WHERE user_id = $u AND kind = 'equip' AND quantity > 0", ("$u", r.UserId));
+
+    /// <summary>Whether any stored equipment deck of the player wears the piece.</summary>
+    private static bool WornInAnyDeck(ApiRequest r, long uid) =>
+        Scalar(r, "SELECT COUNT(*) FROM equip_decks WHERE user_id = $u AND $i IN (e1, e2, e3, e4, e5)", ("$u", r.UserId), ("$i", uid)) > 0;
 }

@@ -67,8 +67,8 @@ public sealed partial class LocalGameServer
 
         var (inventory, eggs, equips) = InventoryLists(r.Db, r.Tx, userId);
         var (dinoDecks, equipDecks) = DeckLists(r);
+        // the arena information as GET "v1/arena" answers it, the tier rewards taken with it
         var arenaInfo = ArenaInformation(r);
-        arenaInfo.Remove("arena_rank_grade_reward");
         var guild = UserGuildState(r);
         var (pauseCount, pauseTime) = ArenaPause(r);
         var msg = new JsonObject

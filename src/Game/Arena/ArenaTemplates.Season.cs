@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+using Game.Framework;
+using Game.Shop;
+
+namespace Game.Arena;
+
+public static partial class ArenaTemplates
+{
+    private static void RegisterSeasonTemplates(World w)
+    {
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonResultPopup, BuildSeasonResult);
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonGradeRewardPanel, root => BuildRewardBox(root, root.AddComponent<ArenaSeasonGradeRewardPanel>(), "Arena_Season_Grade_Reward"));
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonRankingRewardPanel, root => BuildRewardBox(root, root.AddComponent<ArenaSeasonRankingRewardPanel>(), "Arena_Season_Ranking_Reward"));
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonRankingRewardPopup, BuildSeasonInfo);
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaSeasonHistoryPopup, BuildSeasonHistory);
+        PanelManager.RegisterTemplate(w, PanelTag.ArenaNewSeasonNoticePopup, BuildNewSeasonNotice);
+    }
+
+    /// <summary>The season screens' tier mark widget.</summary>
+    internal static ArenaRankGradeMark SeasonMark(SceneObject parent, int size, int depth, Vector2 at)
+    {
+        var (mark, number, area) = TierMark(parent, "TierMark", size, depth, at);
+        area.Owner.SetActive(false);
+        var m = mark.Owner.Parent!.AddComponent<ArenaRankGradeMark>();
+        m.tierMark = mark;
+        m.numberImage = number;
+        return m;
+    }
+
+    private static void BuildSeasonResult(SceneObject root)
+    {
+        var win = Window(root, 640, 520, "Arena_Season_Result_Title", out var title);
+        var p = root.AddComponent<ArenaPreSeasonResultPopup>();
+        p.title = title;
+        p.seasonEndNotice = Label(win, "Notice", "", 24, 560, new Vector2(0, 170), 5);
+        p.seasonEndNotice.MultiLine = true;
+        p.seasonEndNotice.Height = 70;
+        p.arenaTierMark = SeasonMark(win, 150, 5, new Vector2(0, 40));
+        p.tierTitle = Label(win, "Tier", "", 30, 400, new Vector2(0, -60), 5);
+        p.rankingValue = Label(win, "Ranking", "", 28, 400, new Vector2(0, -110), 5, ArtCatalog.Hex("c0392b"));
+        Button(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
+    }
+
+    private static void BuildRewardBox(SceneObject root, ArenaSeasonRewardBoxPanel p, string titleKey)
+    {
+        var win = Window(root, 640, 540, titleKey, out _);
+        p.desc = Label(win, "Desc", Utils.Text("Arena_Season_Reward_Desc"), 24, 560, new Vector2(0, 180), 5);
+        var box = Sprite(win, "Box", "box_0_bic", 220, 220, 6, new Vector2(0, 10));
+        Ui.AddCollider(box);
+        var button = box.Owner.AddComponent<UiButton>();
+        if (p is ArenaSeasonGradeRewardPanel grade)
+        {
+            grade.boxImage = box;
+            button.OnClick.Add(new EventDelegate(grade.OnClickRewardGradeRewad));
+        }
+        else if (p is ArenaSeasonRankingRewardPanel ranking) button.OnClick.Add(new EventDelegate(ranking.OnClickRewardRankingRewad));
+        p.boxObject = box.Owner;
+        p.boxAnimation = BoxClips(box.Owner);
+        p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -170), 7);
+        var effect = Ui.AddSprite(win, "Effect", Atlas(win), "ui_glow", 380, 380, 5, localPosition: new Vector2(0, 10));
+        effect.Owner.SetActive(false);
+        p.m_effect = effect.Owner;
+    }
+
+    private static void BuildSeasonInfo(SceneObject root)
+    {
+        var win = Window(root, 600, 360, "Arena_Season_Info", out var title);
+        var p = root.AddComponent<ArenaSeasonRankingRewardPopup>();
+        p.title = title;
+        p.seasonDate = Label(win, "Date", "", 26, 540, new Vector2(0, 30), 5);
+        Button(win, "Close", "Confirm", ShellUi.Sky, 220, new Vector2(0, -110), p.OnClickCloseButton);
+    }
+
+    private static void BuildSeasonHistory(SceneObject root)
+    {
+        const int W = 760, H = 560;
+        var win = Window(root, W, H, "Arena_Season_History", out _);
+        var p = root.AddComponent<ArenaSeasonHistoryPopup>();
+        CloseButton(win, W, H, p.OnClickCloseButton);
+        var face = Sprite(win, "CharacterBG", "ui_row", 200, 220, 4, new Vector2(-230, 40), UiSpriteType.Sliced);
+        p.characterParentObj = face.Owner;
+        p.m_playerCharacter = Ui.AddSprite(face.Owner, "Character", Game.Motion.CellArt.Faces(win.World), "face_0", 160, 160, 5, localPosition: new Vector2(0, 16));
+        p.nicknameText = Label(face.Owner, "Nickname", "", 22, 190, new Vector2(0, -88), 6);
+        p.noneRecordsText = Label(win, "None", "", 26, 400, new Vector2(120, 40), 5);
+        var contents = Ui.AddChild(win, "Contents");
+        p.historyContents = contents;
+        p.currentSelectedSeasonText = Label(contents, "Season", "", 28, 300, new Vector2(120, 190), 5);
+        p.arenaTierMark = SeasonMark(contents, 120, 5, new Vector2(40, 90));
+        p.tierName = Label(contents, "TierName", "", 26, 260, new Vector2(200, 100), 5, align: UiTextAlignment.Left);
+        p.rankingText = Label(contents, "Ranking", "", 24, 300, new Vector2(120, 0), 5);
+        p.mmrPointText = Label(contents, "Points", "", 24, 300, new Vector2(120, -45), 5);
+        p.winCountText = Label(contents, "Wins", "", 24, 300, new Vector2(120, -90), 5);
+        var drop = Sprite(win, "SeasonList", "ui_input", 260, 48, 8, new Vector2(120, -200), UiSpriteType.Sliced);
+        Ui.AddCollider(drop);
+        var menu = drop.Owner.AddComponent<UiDropDown>();
+        menu.Label = Label(drop.Owner, "Value", "", 22, 230, default, 9);
+        menu.Atlas = Atlas(win);
+        menu.BackgroundSprite = "ui_input";
+        menu.HighlightSprite = "ui_row";
+        menu.OpenUpwards = true;
+        menu.OnChange.Add(new EventDelegate(p.ChangeSeasonRecords));
+        p.seasonListMenu = menu;
+    }
+
+    private static void BuildNewSeasonNotice(SceneObject root)
+    {
+        var win = Window(root, 640, 500, "Arena_Season_Info", out var title);
+        var p = root.AddComponent<ArenaNewSeasonNoticePopup>();
+        p.title = title;
+        p.tierMark = SeasonMark(win, 150, 5, new Vector2(0, 80));
+        p.arenaTierName = Label(win, "TierName", "", 28, 400, new Vector2(0, -20), 5);
+        p.newSeasonNoticeText = Label(win, "Notice", "", 22, 560, new Vector2(0, -80), 5);
+        p.newSeasonNoticeText.MultiLine = true;
+        p.newSeasonNoticeText.Height = 64;
+        p.seasonEndText = Label(win, "SeasonEnd", "", 20, 560, new Vector2(0, -130), 5);
+        Button(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
+    }
+}

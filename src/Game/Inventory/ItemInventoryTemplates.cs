@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+using Game.Framework;
+using Game.Motion;
+
+namespace Game.Inventory;
+
+/// <summary>The templates of the item inventory, the ticket list, the item info popup and the box contents (1280x720).</summary>
+internal static class ItemInventoryTemplates
+{
+    public const int Columns = 6, Rows = 3, Cell = 150;
+
+    [Startup]
+    static void Setup(World w)
+    {
+        PanelManager.RegisterTemplate(w, PanelTag.P_Inventory, BuildInventory);
+        PanelManager.RegisterTemplate(w, PanelTag.TicketInventoryPopup, BuildTickets);
+        PanelManager.RegisterTemplate(w, PanelTag.P_ItemInfo, BuildItemInfo);
+        PanelManager.RegisterTemplate(w, PanelTag.BoxItemSelectPanel, BuildBoxSelect);
+    }
+
+    private static readonly Color Ink = ShellUi.TextDark;
+
+    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+        UiTextAlignment align = UiTextAlignment.Center, int lines = 1)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, (size + 14) * lines, depth, at, color ?? Ink);
+        l.Alignment = align;
+        l.Overflow = UiOverflow.ShrinkContent;
+        l.MultiLine = lines > 1;
+        return l;
+    }
+
+    private static SceneObject Tab(SceneObject win, string name, string caption, Vector2 at, Action click)
+    {
+        var b = ShellUi.Button(win, name, "btn_sky", ShellUi.Sky, caption, 180, 54, 6, at, click, out _);
+        var mark = Ui.AddSprite(b.Owner, "On", ShellUi.UiAtlas(win.World), "ui_highlight", 192, 64, 5, UiSpriteType.Sliced);
+        return mark.Owner;
+    }
+
+    private static void BuildInventory(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<Panel_Inventory>();
+        var win = ShellUi.Window(root, 1180, 660, 1, out var title, new Vector2(0, -14));
+        title.Text = Utils.Text("Item_Inventory");
+        var ui = ShellUi.UiAtlas(root.World);
+        ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 290), p.OnClickBackButton, out _);
+
+        p.itemTab = Tab(win, "ItemTab", Utils.Text("Inventory_Tab_Item"), new Vector2(-470, 236), p.OnClickItemTabButton);
+        p.equipmentTab = Tab(win, "EquipmentTab", Utils.Text("Inventory_Tab_Equipment"), new Vector2(-280, 236), p.OnClickEquipmentTabButton);
+
+        float left = -(Columns - 1) * Cell / 2f - 20;
+        p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "ItemList", InfoListItem.Template, true, Columns, Rows, Cell, Cell, 5,
+            new Vector2(left, 120), ui);
+
+        // The bundle sale: its button, and in the mode the total with cancel and OK over a block of the other controls.
+        p.btn_UniSell = ShellUi.Button(win, "UniSell", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale"), 200, 58, 8, new Vector2(440, -272), p.UniSellBtnClick, out _).Owner;
+        p.btn_UnionUpgradeEquip = ShellUi.Button(win, "Upgrade", "btn_sky", ShellUi.Sky, Utils.Text("EquipUpgrade"), 200, 58, 8, new Vector2(220, -272), p.UpgradeBtnClick, out _).Owner;
+        var block = Ui.AddPanel(root, "SellModeBlock", 3);
+        p.sellModeBlock = block;
+        var blocker = ShellUi.Rect(block.Owner, "Blocker", 1180, 110, new Color(0.1f, 0.06f, 0.03f, 0.35f), 0, new Vector2(0, 220));
+        Ui.AddCollider(blocker);
+        var bar = Ui.AddSprite(block.Owner, "Bar", ui, "ui_window_inset", 1100, 80, 1, UiSpriteType.Sliced, new Vector2(0, -286));
+        p.lb_TotalPrice = Label(bar.Owner, "Total", "", 26, 400, new Vector2(-260, 0), 3, ArtCatalog.Hex("9a6a00"));
+        p.btn_UniSellCancel = ShellUi.Button(bar.Owner, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 58, 4, new Vector2(220, 0), p.UniSellCancelBtnClick, out _).Owner;
+        p.btn_UniSellOk = ShellUi.Button(bar.Owner, "Ok", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale_Ok"), 180, 58, 4, new Vector2(430, 0), p.UniSellOkBtnClick, out _).Owner;
+        block.Owner.SetActive(false);
+
+        SortingMajorKey[] slots = [SortingMajorKey.EquipOnly, SortingMajorKey.Equip_Neck, SortingMajorKey.Equip_Watch, SortingMajorKey.Equip_Ring, SortingMajorKey.Equip_Map, SortingMajorKey.Equip_Belt];
+        p.c_SortCon_Item = SortMenuTemplate.Build(root, win, new Vector2(300, 236), "ItemInventory",
+            [SortingMajorKey.All],
+            [SortingMinorKey.ItemOnly, SortingMinorKey.Item_Exp, SortingMinorKey.Item_Evolve, SortingMinorKey.Item_Skill, SortingMinorKey.Item_Material, SortingMinorKey.Item_Event],
+            [SortingOrderKey.Grade, SortingOrderKey.HaveCnt]);
+        p.c_SortCon_Equip = SortMenuTemplate.Build(root, win, new Vector2(300, 236), "EquipInventory", [.. slots],
+            [SortingMinorKey.EquipSubGrade, SortingMinorKey.EquipGrade_D, SortingMinorKey.EquipGrade_C, SortingMinorKey.EquipGrade_B, SortingMinorKey.EquipGrade_A, SortingMinorKey.EquipGrade_S],
+            [SortingOrderKey.Grade, SortingOrderKey.SubGrade, SortingOrderKey.BattlePoint]);
+    }
+
+    private static void BuildTickets(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<TicketInventoryPopup>();
+        var win = ShellUi.Window(root, 1000, 560, 1, out var title);
+        title.Text = Utils.Text("Ticket_Inventory");
+        var ui = ShellUi.UiAtlas(root.World);
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(460, 240), p.OnClickCloseButton, out _);
+        float left = -(5 - 1) * Cell / 2f - 20;
+        p.ticketInvenScrollview = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "TicketList", InfoListItem.Template, true, 5, 2, Cell, Cell, 5,
+            new Vector2(left, 100), ui);
+        p.emptyMessage = Label(win, "Empty", Utils.Text("Ticket_Empty"), 26, 600, new Vector2(0, 20), 12).Owner;
+        Label(win, "Hint", Utils.Text("Ticket_Hint"), 20, 800, new Vector2(0, -228), 6);
+    }
+
+    private static void BuildItemInfo(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<Panel_ItemInfo>();
+        var win = ShellUi.Window(root, 760, 480, 1, out var title);
+        title.Text = Utils.Text("Item_Info");
+        var items = IconArt.Get(IconArt.ItemIconAtlas);
+        var icons = IconArt.Get(IconArt.IconAtlas);
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(340, 200), p.ItemInfoClose, out _);
+
+        p.spr_ItemBG = Ui.AddSprite(win, "ItemBG", items, "IconBG_Grade_1", 150, 150, 6, localPosition: new Vector2(-240, 80));
+        p.spr_Item = Ui.AddSprite(p.spr_ItemBG.Owner, "Item", items, "Item_1", 150, 150, 7);
+        p.spr_subGrade = Ui.AddSprite(p.spr_ItemBG.Owner, "SubGrade", icons, "img_grade_D", 40, 40, 9, localPosition: new Vector2(-56, 56));
+        p.G_DNAMark = Label(p.spr_ItemBG.Owner, "DNA", "DNA", 22, 70, new Vector2(46, -56), 9, ArtCatalog.Hex("7b3fc4")).Owner;
+        p.spr_wearing = Label(p.spr_ItemBG.Owner, "Wearing", Utils.Text("Equip_Skill"), 18, 140, new Vector2(0, 64), 9, ShellUi.Green).Owner;
+        p.spr_exping = Ui.AddChild(p.spr_ItemBG.Owner, "Exping");
+        p.spr_stars = CellArt.StarRow(win, 150, 7, new Vector2(-240, -12));
+        p.lb_ItemCount = Label(win, "Count", "", 22, 150, new Vector2(-240, -44), 7);
+
+        p.itemInfoObj = Ui.AddChild(win, "Info", new Vector2(90, 0));
+        p.lb_ItemName = Label(p.itemInfoObj, "Name", "", 30, 440, new Vector2(0, 150), 7, align: UiTextAlignment.Left);
+        var desc = Ui.AddPanel(p.itemInfoObj, "Desc", 2);
+        p.descScrollView = desc;
+        p.lb_ItemSub = Label(desc.Owner, "Sub", "", 21, 440, new Vector2(0, 80), 7, align: UiTextAlignment.Left, lines: 3);
+        var abil = Ui.AddChild(p.itemInfoObj, "Abil", new Vector2(0, 0));
+        p.lb_ItemAbil = Label(abil, "Text", "", 20, 440, default, 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left, 2);
+        p.lb_ItemSellGoldValue = Label(win, "SellGold", "", 22, 300, new Vector2(200, -100), 7, ArtCatalog.Hex("9a6a00"));
+
+        p.btn_OK = ShellUi.Button(win, "OK", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 200, 60, 8, new Vector2(0, -180), p.ItemInfoClose, out _).Owner;
+        p.btn_Sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 150, 50, 8, new Vector2(-240, -100), p.Btn_SellClick, out _).Owner;
+        p.btn_Sell.SetActive(false);
+
+        var gacha = Ui.AddChild(win, "TicketButtons", new Vector2(0, -180));
+        p.gachaTicketButtons = gacha;
+        ShellUi.Button(gacha, "One", "btn_green", ShellUi.Green, "", 220, 60, 8, new Vector2(-130, 0), p.OnClickExchangeButton, out var one);
+        p.lb_oneExchange = one;
+        p.btn_multiExchange = ShellUi.Button(gacha, "Multi", "btn_sky", ShellUi.Sky, "", 220, 60, 8, new Vector2(130, 0), p.OnClickMultiExchangeButton, out var multi).Owner;
+        p.lb_multiExchange = multi;
+        gacha.SetActive(false);
+        p.boxItemButtons = Ui.AddChild(win, "BoxButtons", new Vector2(0, -180));
+        p.boxItemButtons.SetActive(false);
+        var select = Ui.AddChild(win, "SelectButtons", new Vector2(0, -180));
+        p.boxRewardSelectButtons = select;
+        ShellUi.Button(select, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 200, 60, 8, new Vector2(-120, 0), p.ItemInfoClose, out _);
+        ShellUi.Button(select, "Select", "btn_green", ShellUi.Green, Utils.Text("Box_Select"), 200, 60, 8, new Vector2(120, 0), p.OnClickSelectItem, out _);
+        select.SetActive(false);
+    }
+
+    private static void BuildBoxSelect(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<BoxItemSelectPanel>();
+        var win = ShellUi.Window(root, 900, 560, 1, out var title);
+        title.Text = Utils.Text("Box_Select_Title");
+        UiGrid Grid(string name, float y, int perLine)
+        {
+            var g = Ui.AddChild(win, name, new Vector2(0, y)).AddComponent<UiGrid>();
+            g.CellWidth = 170;
+            g.CellHeight = 200;
+            g.MaxPerLine = perLine;
+            return g;
+        }
+        p.fullGrid = Grid("FullGrid", 110, 5);
+        p.slotGridRow1 = Grid("Row1", 110, 5);
+        p.slotGridRow2 = Grid("Row2", -90, 5);
+        var slot = BoxItemSelectPanel.Template.Instantiate(win, root.World);
+        slot.SetActive(false);
+        p.boxRewardSlot = slot.GetComponent<BoxRewardSlot>();
+        Label(win, "Hint", Utils.Text("Box_Select_Hint"), 20, 700, new Vector2(0, -200), 6);
+        ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 200, 56, 8, new Vector2(0, -245), p.OnClickCancelButton, out _);
+    }
+}
