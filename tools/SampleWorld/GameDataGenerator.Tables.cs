@@ -488,11 +488,14 @@ public sealed partial class GameDataGenerator
             t.Add(++id, 4, 8101, 1, 10, 5, 0, 0, 1, "T");
             t.Add(++id, 0, 9001, 1, 100, 3, 0, 0, 1, "M");
             t.Add(++id, 0, 5003, 1, 50, 2, 0, 0, 1, "M");
+            // The secret shop's three slots: rows open from a map area (counted from 0), drawn by weight, no discount
+            // (the server takes the row's price).
             for (int secret = 7; secret <= 9; secret++)
             {
                 int area = secret - 6;
-                t.Add(++id, secret, 5003, 2, 1000 * area, 0, 800 * area, area * 100 + 4, 1, "M");
-                t.Add(++id, secret, 3001 + (area - 1), 1, 30 * area, 1, 0, area * 100 + 6, 1, "M");
+                t.Add(++id, secret, 5003, 2, 1000 * area, 0, 0, area - 1, 3, "M");
+                t.Add(++id, secret, 3001 + (area - 1), 1, 30 * area, 1, 0, area - 1, 1, "M");
+                t.Add(++id, secret, 6001, 3, 500 * area, 0, 0, area + 2, 2, "M");
             }
         }
     }
@@ -693,7 +696,8 @@ public sealed partial class GameDataGenerator
         var t = Table("Incubator", "id", "open_type:TEXT", "price_type:TEXT", "open_price", "open_level", "boost_n");
         t.Add(1, "N", "G", 0, 1, 2);
         t.Add(2, "N", "C", 200, 1, 2);
-        t.Add(3, "L", "G", 0, 10, 2);
+        t.Add(3, "L", "G", 0, 20, 2);
+        t.Add(4, "X", "G", 0, 0, 2);
     }
 
     private void Adventure()
