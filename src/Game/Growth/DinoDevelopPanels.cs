@@ -652,7 +652,9 @@ public sealed class DinoDevelopAbilityLevelUpPopup : Panel
         {
             var store = GamingInfo.Instance;
             store.UpdateMyGold(-gold);
-            store.UpdateMyItem(store.GetMyItemByIdx(d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0), -pieces);
+            var dnaItem = store.GetMyItemByIdx(d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0);
+            store.UpdateMyItem(dnaItem, -pieces);
+            store.dinoSpeciesMap.CheckExistDevelopEnableDino(dnaItem);
         }
         if (m_stepUpButton != null)
             GetEffManager.Instance?.GetEffStart(m_stepUpButton.Owner.Position, GoalPos.AbilityPoint, ItemType.Item, 1, Vector3.Zero, m_panelDepth + 1);
