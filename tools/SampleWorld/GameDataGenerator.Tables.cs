@@ -696,7 +696,8 @@ public sealed partial class GameDataGenerator
         var t = Table("Incubator", "id", "open_type:TEXT", "price_type:TEXT", "open_price", "open_level", "boost_n");
         t.Add(1, "N", "G", 0, 1, 2);
         t.Add(2, "N", "C", 200, 1, 2);
-        t.Add(3, "L", "G", 0, 10, 2);
+        t.Add(3, "L", "G", 0, 20, 2);
+        t.Add(4, "X", "G", 0, 0, 2);
     }
 
     private void Adventure()
