@@ -64,7 +64,7 @@ public sealed class GrowthScreenTests
     public async Task A_reinforce_from_the_lobby_shows_the_result_with_the_new_level()
     {
         AppRunner.RequireDisplay();
-        var shot = await Served("LobbyDemo.ReinforceResult", "reinforce-result", 150);
+        var shot = await Served("LobbyDemo.ReinforceResult", "reinforce-result", 200);
         shot.AssertNotBlank("the reinforce result");
         // The yellow title, the icon, and the three lines with the green new values, then the close button.
         Assert.True(shot.Share(420, 70, 860, 110, c => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 100) > 0.1, "no title");

@@ -20,7 +20,7 @@ internal sealed class ServedSampleGame : IAsyncDisposable
 
     /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
     /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
-    public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null)
+    public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null, bool control = false)
     {
         string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         string content = Path.Combine(root, "content");
@@ -29,7 +29,7 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         GameDataGenerator.Write(Path.Combine(content, "model.db"));
         var server = await LocalGameServer.StartAsync(new ServerOptions
         {
-            ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer, Record = true,
+            ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer, Record = true, Control = control,
         });
         return new ServedSampleGame(root, server);
     }

@@ -97,6 +97,20 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
     }
 
     [Fact]
+    public void A_queued_search_whose_relay_never_answers_still_meets_a_bot_at_the_end_of_its_wait()
+    {
+        // this fixture runs no relay: the arena channel never joins "/random"
+        var popup = Open(8);
+        C.Settle(0.6);
+        Assert.Equal(ArenaMatchWaitingPopup.Phase.Connecting, popup.phase);
+        Assert.False(popup.matchQuitButton?.IsEnabled ?? false);
+        C.Settle(popup.m_maxWaitTime + 0.5);
+        PumpUntilMatched(popup, 5);
+        Assert.Equal("device", popup.botPath);
+        Assert.Null(SocketCommunicationManager.Instance?.m_socketManager);
+    }
+
+    [Fact]
     public void A_server_bot_answering_200_is_played_as_its_record_gives_it()
     {
         Server.WriteSamplePlayer(Account, "arena");

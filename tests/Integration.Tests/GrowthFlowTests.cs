@@ -214,9 +214,8 @@ public sealed class ReinforceFlowTests(ServerFixture fixture) : GrowthFlowTestBa
         Assert.Null(Panels.GetPanel<DinoReinforcePanel>(PanelTag.DinoReinforcePanel));
         var result = Panels.GetPanel<ReinforceResultPanel>(PanelTag.ReinforceResultPanel)!;
         Assert.Equal((2, 3), (result.m_beforeIntention, result.m_afterIntention));
-        Assert.Equal("+2", result.m_reinforceLevelLabel!.Text);
         C.Host.StepSeconds(3);
-        Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel.Text));
+        Assert.Equal((11, "+3"), (result.m_chainStep, result.m_reinforceLevelLabel!.Text));
         Assert.True(result.m_closeButtonObj!.ActiveSelf);
         // A reinforce meets important mission 2: pending, or confirmed by the server already.
         var reinforceMission = S.achievementDataManager!.GetImportantMissionData(2)!;

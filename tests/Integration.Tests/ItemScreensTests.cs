@@ -363,6 +363,29 @@ public sealed class CompareViewerTests(ServerFixture fixture) : ItemScreenTestBa
     }
 }
 
+/// <summary>A deck naming equipment the player does not own is refused whole.</summary>
+public sealed class RefusedEquipmentTests(ServerFixture fixture) : ItemScreenTestBase(fixture, "refused"), IClassFixture<ServerFixture>
+{
+    [Fact]
+    public void A_deck_wearing_a_piece_the_player_does_not_own_stores_nothing()
+    {
+        PlayerPrefsManager.SetInt(Panel_MyInfo.HintSeenKey, 1);
+        PlayerPrefsManager.SetInt(Game.Network.MyWebClient.NowDinoSlotKey, 0);
+        var my = Panels.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo)!;
+        my.PanelMyInfoOnoff(true);
+        C.PumpUntilIdle();
+        var dinosBefore = S.c_MyInfo.c_DinoDecks[0].Dino_Idxs.ToArray();
+        int free = S.haveDinoLists.Values.First(d => d.nIndex == 41).nUniqueIndex;
+        my.DeckItemUpdating(2, 987654);
+        my.DeckDinoUpdating(0, free);
+        C.PumpUntilIdle();
+        Assert.Contains(Api(), r => r.Path == "v1/user/deck");
+        var again = Relogin();
+        Assert.Equal(-1, again.c_MyInfo.c_EquipDecks[0].Equip_Idxs[2]);
+        Assert.Equal(dinosBefore, again.c_MyInfo.c_DinoDecks[0].Dino_Idxs);
+    }
+}
+
 /// <summary>The field-skill slots and their request.</summary>
 public sealed class FieldSkillTests(ServerFixture fixture) : ItemScreenTestBase(fixture, "field"), IClassFixture<ServerFixture>
 {

@@ -20,6 +20,15 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
     private long FirstId(string sql) => Server.Store.InTransaction((db, tx) =>
         Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", UserId)), System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>An egg in the player's incubator, ending the given seconds from the server's now.</summary>
+    private void Incubating(int incubator, int egg, long seconds)
+    {
+        long now = new DateTimeOffset(Server.Clock.UtcNow).ToUnixTimeSeconds();
+        Server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx,
+            "UPDATE incubators SET egg_id = $e, start_time = $s, end_time = $t WHERE user_id = $u AND incubator_id = $i",
+            ("$e", egg), ("$s", now), ("$t", now + seconds), ("$u", UserId), ("$i", incubator)));
+    }
+
     public static TheoryData<string> Rows() => new()
     {
         "mail list", "unlock", "incubators", "incubate", "crystal", "acceleration", "dictionary", "equipment upgrade", "craft", "exchange",
@@ -51,8 +60,8 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             "unlock" => (Run(() => C.Client.UnlockIncubator(2, Args)), "POST", "v1/incubator/unlock", ["incubator_id"]),
             "incubators" => (Run(() => C.Client.GetUserIncubatorsInfo(Args)), "GET", "v1/incubator/", []),
             "incubate" => (Run(() => C.Client.IncubateDinoEggItem(1, Store.invenItemList.First(i => i.nIdx == 2001).nUniqueIndex, Args)), "POST", "v1/incubator", ["incubator_id", "user_egg_id"]),
-            "crystal" => (Run(() => C.Client.FinishIncubatingToGemstone(1, Args)), "POST", "v1/incubator/crystal", ["target_incubator_id"]),
-            "acceleration" => (Run(() => C.Client.AccelerateIncubatingToRewardedAd(1, Args)), "POST", "v1/incubator/acceleration", ["reset_id"]),
+            "crystal" => (Run(() => { Incubating(1, 2001, 3600); C.Client.FinishIncubatingToGemstone(1, Args); }), "POST", "v1/incubator/crystal", ["target_incubator_id"]),
+            "acceleration" => (Run(() => C.Client.AccelerateIncubatingToRewardedAd(6, Args)), "POST", "v1/incubator/acceleration", ["reset_id"]),
             "dictionary" => (Run(() => C.Client.ReqDictionaryCall()), "GET", "v1/dictionary", []),
             "equipment upgrade" => (Run(() => C.Client.ReqEquipUpgrade(10101, equips[0], equips[1], equips[2])), "POST", "v1/equipment/upgrade",
                 ["equipment_id", "equipment_uid_1", "equipment_uid_2", "equipment_uid_3"]),
@@ -143,7 +152,8 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
         Server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO collection VALUES ($u, 13), ($u, 21), ($u, 22)", ("$u", UserId)));
         var sent = Run(() => C.Client.ReqDictionaryRewardCall(1));
         AssertRow(sent[0], "POST", "v1/dictionary", "reward_id");
-        Assert.Equal(["v1/dictionary", "v1/dictionary", "v1/inventory"], sent.Select(r => r.Path));
+        // The book's reply after the first reward taken meets the Laboratory 1 achievement, reported at once.
+        Assert.Equal(["v1/dictionary", "v1/dictionary", "v1/inventory", "v1/achievement/complete"], sent.Select(r => r.Path));
         Assert.Equal(1, Store.c_MyInfo.dicRewardCnt);
         Assert.Equal(["collect_1"], Events);
         Assert.False(C.Client.m_communicating);

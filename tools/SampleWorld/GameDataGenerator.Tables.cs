@@ -488,11 +488,14 @@ public sealed partial class GameDataGenerator
             t.Add(++id, 4, 8101, 1, 10, 5, 0, 0, 1, "T");
             t.Add(++id, 0, 9001, 1, 100, 3, 0, 0, 1, "M");
             t.Add(++id, 0, 5003, 1, 50, 2, 0, 0, 1, "M");
+            // The secret shop's three slots: rows open from a map area (counted from 0), drawn by weight, no discount
+            // (the server takes the row's price).
             for (int secret = 7; secret <= 9; secret++)
             {
                 int area = secret - 6;
-                t.Add(++id, secret, 5003, 2, 1000 * area, 0, 800 * area, area * 100 + 4, 1, "M");
-                t.Add(++id, secret, 3001 + (area - 1), 1, 30 * area, 1, 0, area * 100 + 6, 1, "M");
+                t.Add(++id, secret, 5003, 2, 1000 * area, 0, 0, area - 1, 3, "M");
+                t.Add(++id, secret, 3001 + (area - 1), 1, 30 * area, 1, 0, area - 1, 1, "M");
+                t.Add(++id, secret, 6001, 3, 500 * area, 0, 0, area + 2, 2, "M");
             }
         }
     }
@@ -693,7 +696,8 @@ public sealed partial class GameDataGenerator
         var t = Table("Incubator", "id", "open_type:TEXT", "price_type:TEXT", "open_price", "open_level", "boost_n");
         t.Add(1, "N", "G", 0, 1, 2);
         t.Add(2, "N", "C", 200, 1, 2);
-        t.Add(3, "L", "G", 0, 10, 2);
+        t.Add(3, "L", "G", 0, 20, 2);
+        t.Add(4, "X", "G", 0, 0, 2);
     }
 
     private void Adventure()
@@ -728,7 +732,8 @@ public sealed partial class GameDataGenerator
         for (int i = 0; i < wanted.Length; i++)
             support.Add(i + 1, wanted[i], "M", 5 + i, 1, 500 * (i + 1), "G", i % 2 == 0 ? 95 : 0, i % 2 == 0 ? "F" : "0", i % 2 == 0 ? 10 : 0);
         var attendance = Table("GuildAttendanceReward", "id", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty");
-        for (int d = 1; d <= 7; d++) attendance.Add(d, d == 7 ? "C" : "G", d == 7 ? 92 : 91, d == 7 ? 50 : 1000 * d);
+        // A 14-day cycle: gold rising each day, gems on the 7th and the 14th.
+        for (int d = 1; d <= 14; d++) attendance.Add(d, d % 7 == 0 ? "C" : "G", d % 7 == 0 ? 92 : 91, d % 7 == 0 ? 50 * (d / 7) : 1000 * (1 + (d - 1) % 7));
         var season = Table("GuildWarSeason", "id", "start_date:TEXT", "end_date:TEXT", "reward_end_date:TEXT", "arena_limit_count",
             "attendance_point", "arena_win_point", "arena_lose_point");
         var start = new DateTime(2025, 1, 6, 0, 0, 0);
@@ -737,6 +742,9 @@ public sealed partial class GameDataGenerator
             var begin = start.AddDays(14 * s);
             season.Add(s + 1, Date(begin), Date(begin.AddDays(12)), Date(begin.AddDays(13).AddHours(23)), 10, 5, 3, 1);
         }
+        // Two seasons that overlap, around the end of 2026: the first in table order holding the clock is the current one.
+        season.Add(9, Date(new DateTime(2026, 12, 21)), Date(new DateTime(2027, 1, 3)), Date(new DateTime(2027, 1, 4, 23, 0, 0)), 10, 5, 3, 1);
+        season.Add(10, Date(new DateTime(2026, 12, 28)), Date(new DateTime(2027, 1, 10)), Date(new DateTime(2027, 1, 11, 23, 0, 0)), 10, 5, 3, 1);
         var reward = Table("GuildWarReward", "id", "range_start", "range_end", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty",
             "reward_item_2_type:TEXT", "reward_item_2_id", "reward_item_2_qty");
         (int From, int To)[] ranges = [(1, 1), (2, 3), (4, 10), (11, 50), (51, 100)];

@@ -297,8 +297,13 @@ public sealed partial class AdventureBattle
         Walker?.SetActive(false);
         if (GlobalDontDestroyData.GetIsSceneBooking("Booking_Tuto_Stage_0"))
         {
-            Owner.SendMessage(GlobalDontDestroyData.PopBookingMethod());
-            return;
+            string booked = GlobalDontDestroyData.PopBookingMethod();
+            // the scripted battle belongs to the first tile only: a booking left by a first tile without a battle goes
+            if (m_nMapIdx == 0 && m_nNowMapState == 0)
+            {
+                Owner.SendMessage(booked);
+                return;
+            }
         }
         // a boss opened its choice already
         if (game.BattleState == BattleGameState.Ready) game.GameStart();

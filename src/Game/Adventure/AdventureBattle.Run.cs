@@ -20,10 +20,15 @@ public sealed partial class AdventureBattle
     /// <summary>Where the battle's HUD waits out of view while the run walks (it keeps running there).</summary>
     public static readonly Vector3 BattleHudAway = new(0, 4000, 0);
 
+    /// <summary>The walking character's scale (the generated skeleton is drawn larger than the stations' scale asks).</summary>
+    public const float WalkerScale = 1.1f;
+
     /// <summary>Shows the battle's HUD or moves it out of view; it stays active, so its parts keep working.</summary>
     public void BattleHudShown(bool on)
     {
         if (go_BattleHud != null && go_BattleHud.IsAlive) go_BattleHud.LocalPosition = on ? Vector3.Zero : BattleHudAway;
+        // the battle's gauges take the top of the screen: the currency bar steps aside meanwhile
+        AdventureUIManager.Instance?.go_TopBar?.SetActive(!on);
     }
     /// <summary>The three background pictures.</summary>
     public Engine.Widgets.UiSprite?[] spr_BGs = [];
@@ -110,7 +115,7 @@ public sealed partial class AdventureBattle
         Walker = WalkerFactory(tran_ChaParent);
         if (Walker == null) return;
         Walker.LocalPosition = v3_ChaStartPos;
-        Walker.LocalScale = new Vector3(2.5f, 2.5f, 1);
+        Walker.LocalScale = new Vector3(WalkerScale, WalkerScale, 1);
         if (Walker.GetComponent<SkeletonAnimation>() is { } sk)
         {
             int skin = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : 1;

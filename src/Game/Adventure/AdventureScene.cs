@@ -99,14 +99,15 @@ public static class AdventureScene
         var battleHud = hudPanel.Owner;
 
         // ---- the walk: the character, the NPC, the box and the trap
-        var chaParent = new SceneObject(w, "Walkers");
+        // the walkers stand where the walk ends (the second station), the camera comes to them
+        var chaParent = new SceneObject(w, "Walkers") { Position = new Vector3(300, 0, 0) };
         battle.tran_ChaParent = chaParent;
         battle.WalkerFactory = parent =>
             w.Resources.Load<Template>(SkeletonResources.CharacterPath) is { } t ? t.Instantiate(parent) : null;
         if (w.Resources.Load<Template>(SkeletonResources.NpcPath(5)) is { } npcT)
         {
             var npc = npcT.Instantiate(chaParent);
-            npc.LocalScale = new Vector3(-2.5f, 2.5f, 1);
+            npc.LocalScale = new Vector3(-AdventureBattle.WalkerScale, AdventureBattle.WalkerScale, 1);
             npc.SetActive(false);
             battle.go_NPC = npc;
         }
@@ -124,6 +125,15 @@ public static class AdventureScene
         BuildSecretShop(advRoot, ui);
         battle.go_BattleHud = battleHud;
         battle.BattleHudShown(false);
+
+        // The fly-in goals of the result: gold and gems on the currency bar, the inventory and the EXP beside it.
+        var eff = Lobby.GetEffManager.Instance ?? new SceneObject(w, "GetEff").AddComponent<Lobby.GetEffManager>();
+        var goals = new SceneObject?[Lobby.GetEffManager.GoalCount];
+        goals[(int)Lobby.GoalPos.Gold] = adv.lb_Gold?.Owner;
+        goals[(int)Lobby.GoalPos.Gem] = adv.lb_Gem?.Owner;
+        goals[(int)Lobby.GoalPos.Inventory] = Ui.AddChild(advPanel.Owner, "InventoryGoal", new Vector2(420, 330));
+        goals[(int)Lobby.GoalPos.Exp] = Ui.AddChild(advPanel.Owner, "ExpGoal", new Vector2(-560, 330));
+        eff.RegisterGoals(goals, null, adv.lb_Gold, adv.lb_Gem, null, null, null, null);
         _ = pm;
         _ = warning;
         return new Parts { Battle = battle, Fight = fight, Hud = adv, BattleHud = hud, Blocks = blocks };
@@ -172,6 +182,7 @@ public static class AdventureScene
     {
         // the top bar: gold, gems, the key marks and pause
         var bar = Ui.AddChild(root, "TopBar", new Vector2(0, 330));
+        adv.go_TopBar = bar;
         var goldBg = Ui.AddSprite(bar, "Gold", ui, "ui_panel_dark", 200, 44, 30, UiSpriteType.Sliced, new Vector2(-80, 0));
         Ui.AddSprite(goldBg.Owner, "Icon", ui, "Item_Gold", 40, 40, 31, UiSpriteType.Simple, new Vector2(-78, 0));
         adv.lb_Gold = Label(goldBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32);
@@ -191,6 +202,7 @@ public static class AdventureScene
         Label(pause.Owner, "Mark", "II", 28, 50, Vector2.Zero, 34);
         Ui.AddCollider(pause);
         pause.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.PauseBtnClick));
+        battle.go_PauseBtns = [pause.Owner];
 
         // the move UI: the mini deck of three with HP, shown while walking
         var move = Ui.AddChild(root, "MoveUI", new Vector2(-420, -250));

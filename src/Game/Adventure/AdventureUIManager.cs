@@ -25,6 +25,8 @@ public sealed partial class AdventureUIManager : Behaviour
     public UiLabel? lb_Gold;
     public UiLabel? lb_Gem;
     public SceneObject? go_MoveUI;
+    /// <summary>The currency bar (gold, gems, the key).</summary>
+    public SceneObject? go_TopBar;
     public MiniDeckUI?[] c_MiniDeckViews = [];
     public SkeletonAnimation? SA_StartGO;
     public int m_mapIdx;

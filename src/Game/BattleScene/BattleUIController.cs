@@ -13,6 +13,11 @@ public sealed class BattleUIController : Behaviour
     public SkeletonAnimation? SA_Track;
     public DinoFieldSkillInfo? ShownMine { get; private set; }
     public DinoFieldSkillInfo? ShownEnemy { get; private set; }
+    /// <summary>Both sides' field-skill cards and faces on the track.</summary>
+    public Game.Battle.BattleDinoFieldSkillItem? c_myDFSkillItem, c_enemyDFSkillItem;
+    public Engine.Widgets.UiSprite? spr_myFaceImg, spr_enemyFacelImg;
+    /// <summary>The track's animation last played: "3" both sides, "1" the player only, "2" the opponent only.</summary>
+    public string? PlayedTrack { get; private set; }
 
     protected override void Awake()
     {
@@ -26,9 +31,19 @@ public sealed class BattleUIController : Behaviour
     {
         ShownMine = mine;
         ShownEnemy = enemy;
+        int skin = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : 1;
+        if (spr_myFaceImg != null) spr_myFaceImg.SpriteName = "face_" + (skin - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the opponent's face: its skin in the player-versus-player scene, "face_-1" in the adventure
+        string enemyFace = Game.Framework.SceneNeedData.Instance is { } hand && BattleGameFB.Instance != null
+            ? hand.c_EnemyInfo.nSkinId.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-1";
+        if (spr_enemyFacelImg != null) spr_enemyFacelImg.SpriteName = "face_" + enemyFace;
+        c_myDFSkillItem?.SetFirstSetting(mine);
+        c_enemyDFSkillItem?.SetFirstSetting(enemy);
+        PlayedTrack = mine.nIdx >= 1 && enemy.nIdx >= 1 ? "3" : mine.nIdx >= 1 ? "1" : "2";
         if (SA_Track == null || !Component.Alive(SA_Track) || !SA_Track.HasAnimation("1")) return 0f;
         SA_Track.Owner.SetActive(true);
-        SA_Track.SetAnimation("1", false);
+        SA_Track.SetAnimation(SA_Track.HasAnimation(PlayedTrack) ? PlayedTrack : "1", false);
+        // the engine waits for the length of "1", whichever plays
         return SA_Track.GetDuration("1");
     }
 

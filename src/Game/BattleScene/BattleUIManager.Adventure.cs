@@ -416,6 +416,7 @@ public sealed partial class BattleUIManager
     }
 
     /// <summary>The message and buttons: the end case offers only stop (and suggestions); otherwise next when the tile leads on.</summary>
+    [Callable]
     public void ResultUIBtnActive(int wdl)
     {
         ResultStage = AdventureResultStage.Buttons;

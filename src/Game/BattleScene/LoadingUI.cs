@@ -171,7 +171,7 @@ public sealed class LoadingBattleFx : Behaviour
     /// <summary>The friendly match's "prepBattle" arrived, with its server time.</summary>
     public long? friendlyStartTime;
     /// <summary>Maps the roulette showed, in order (the last is the real map).</summary>
-    public readonly List<int> shownMaps = new();
+    public readonly List<int> shownMaps = new(32);
 
     /// <summary>The display's own source: gauges and roulette (never the battle's).</summary>
     public RandomSource display = new();
@@ -301,8 +301,18 @@ public sealed class LoadingBattleFx : Behaviour
         if (label != null) label.Text = text ?? Percent(value);
     }
 
-    /// <summary>A whole percentage followed by "%", truncated.</summary>
-    public static string Percent(float value) => ((int)(value * 100f + 1e-4f)).ToString(CultureInfo.InvariantCulture) + "%";
+    private static readonly string[] s_percents = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+    private static readonly string[] s_mapSprites = Enumerable.Range(0, 11).Select(n => "AdventureBG_" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>A whole percentage followed by "%", truncated (the texts made once).</summary>
+    public static string Percent(float value)
+    {
+        int p = (int)(value * 100f + 1e-4f);
+        return p is >= 0 and <= 100 ? s_percents[p] : p.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The map names of this screen, read once.</summary>
+    private readonly string?[] _mapNames = new string?[11];
 
     /// <summary>The scene-load bar at <paramref name="fill"/> (0 to 1) with its whole percentage.</summary>
     public void ShowLoadProgress(float fill)
@@ -407,8 +417,16 @@ public sealed class LoadingBattleFx : Behaviour
     private void ShowMap(int n)
     {
         shownMaps.Add(n);
-        if (spr_MapImg != null) spr_MapImg.SpriteName = "AdventureBG_" + n.ToString(CultureInfo.InvariantCulture);
-        if (lb_mapName != null) lb_mapName.Text = GameDatas.GetMapName(n);
+        bool known = n is >= 0 and <= 10;
+        if (spr_MapImg != null) spr_MapImg.SpriteName = known ? s_mapSprites[n] : "AdventureBG_" + n.ToString(CultureInfo.InvariantCulture);
+        if (lb_mapName != null) lb_mapName.Text = known ? _mapNames[n] ??= GameDatas.GetMapName(n) : GameDatas.GetMapName(n);
+    }
+
+    /// <summary>Stops the gauges and the roulette where they are (the benchmark's still screen).</summary>
+    public void StopGauges()
+    {
+        StopAllRoutines();
+        CancelInvoke();
     }
 
     /// <summary>The map roulette: quick changes every <paramref name="cutTime"/>, then seven slowing ones, then the real map.</summary>

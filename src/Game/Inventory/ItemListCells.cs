@@ -71,8 +71,9 @@ public sealed class InfoListItem : Behaviour
         lb_Wearing.Text = Utils.Text("Equip_Skill");
         spr_Img.Atlas = CellArt.ItemIcons(World);
         if (spr_ImgFrame != null) spr_ImgFrame.SpriteName = "img_frm_0112";
-        spr_Img.SpriteName = UIUtils.Instance?.GetItemSprName(info) ?? Utils.GetItemSpriteName(info.nIdx);
-        spr_ImgBG.SpriteName = "IconBG_Grade_" + info.nViewGrade.ToString(CultureInfo.InvariantCulture);
+        var texts = PerWorld<ItemCellTexts>.Of(World);
+        spr_Img.SpriteName = texts.Sprite(info);
+        spr_ImgBG.SpriteName = ItemCellTexts.Frame(info.nViewGrade);
         var store = Store;
         bool equipment = info.nType is >= (int)ItemType.Equipment_Neck and <= (int)ItemType.Equipment_Belt;
         spr_EquipGrade.Owner.SetActive(equipment);
@@ -82,7 +83,7 @@ public sealed class InfoListItem : Behaviour
         {
             var mine = store?.GetMyEquip(info.nUniqueIndex);
             int sub = EquipSubGrade == -1 ? mine?.nEquipSubGrade ?? 1 : EquipSubGrade;
-            spr_EquipGrade.SpriteName = "img_grade_" + GameDatas.GetEquipGrade(sub);
+            spr_EquipGrade.SpriteName = ItemCellTexts.SubGrade(sub);
             spr_Stars.Text = CellArt.Stars(mine?.nEquipGrade ?? 0);
             lb_Cnt.Text = "";
             GO_Wearing.SetActive(store != null && store.GetUseEquipDeckNum(info.nUniqueIndex, (ItemType)info.nType) != -1);
@@ -90,7 +91,7 @@ public sealed class InfoListItem : Behaviour
         else
         {
             spr_Stars.Text = "";
-            lb_Cnt.Text = "X " + info.nHaveCnt.ToString(CultureInfo.InvariantCulture);
+            lb_Cnt.Text = texts.Count(info.nHaveCnt);
         }
         var inventory = PanelManager.Instance?.GetPanel<Panel_Inventory>(PanelTag.P_Inventory);
         spr_CheckCover.SetActive(inventory != null && inventory.ItemInSellBundleList(info));
@@ -287,4 +288,32 @@ public sealed class PF_DinoFieldItem : Behaviour
         cell.GO_Lock.SetActive(false);
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.SelectItemClick));
     });
+}
+
+/// <summary>The texts an item row shows, made once per value in a world, so that a flung list pages without allocating.</summary>
+public sealed class ItemCellTexts
+{
+    private static readonly string[] s_frames = [.. Enumerable.Range(0, 11).Select(g => "IconBG_Grade_" + g.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] s_subGrades = [.. Enumerable.Range(0, 7).Select(g => "img_grade_" + GameDatas.GetEquipGrade(g))];
+    private readonly Dictionary<int, string> _counts = new();
+    private readonly Dictionary<(int Idx, int Type), string> _sprites = new();
+
+    public static string Frame(int grade) => grade is >= 0 and < 11 ? s_frames[grade] : "IconBG_Grade_" + grade.ToString(CultureInfo.InvariantCulture);
+
+    public static string SubGrade(int sub) => sub is >= 0 and < 7 ? s_subGrades[sub] : "img_grade_" + GameDatas.GetEquipGrade(sub);
+
+    /// <summary>"X " and the count.</summary>
+    public string Count(int count)
+    {
+        if (!_counts.TryGetValue(count, out var text)) _counts[count] = text = "X " + count.ToString(CultureInfo.InvariantCulture);
+        return text;
+    }
+
+    /// <summary>The icon of an item (its kind and index decide it).</summary>
+    public string Sprite(ItemInfo item)
+    {
+        var key = (item.nIdx, item.nType);
+        if (!_sprites.TryGetValue(key, out var name)) _sprites[key] = name = UIUtils.Instance?.GetItemSprName(item) ?? Utils.GetItemSpriteName(item.nIdx);
+        return name;
+    }
 }

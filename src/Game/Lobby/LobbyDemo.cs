@@ -170,15 +170,32 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".EvolutionPicker")]
     static void BuildEvolutionPicker(World w) => Create(w).AfterEntry = () => OpenPicker()?.OnClickAutoSelectButton();
 
-    /// <summary>"LobbyDemo.EvolutionRoulette": the picker's auto select confirmed and the evolve button pressed: the server's reply opens the roulette.</summary>
+    /// <summary>"LobbyDemo.EvolutionRoulette": the picker's auto select confirmed and the evolve button pressed: the server's reply opens the roulette (ready from then on).</summary>
     [Scene(SceneName + ".EvolutionRoulette")]
-    static void BuildEvolutionRoulette(World w) => Create(w).AfterEntry = () =>
+    static void BuildEvolutionRoulette(World w)
     {
-        if (OpenPicker() is not { } picker) return;
-        picker.OnClickAutoSelectButton();
-        picker.Confirm();
-        PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel)?.OnClickEvolutionButton();
-    };
+        var demo = Create(w);
+        demo.AfterEntry = () =>
+        {
+            if (OpenPicker() is { } picker)
+            {
+                picker.OnClickAutoSelectButton();
+                picker.Confirm();
+                PanelManager.Instance?.GetPanel<Game.Growth.DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel)?.OnClickEvolutionButton();
+            }
+            demo.MarkReadyWhenOpen(PanelTag.EvolutionSkillSetPanel);
+        };
+        demo.MarkReadyAtEntry = false;
+    }
+
+    /// <summary>The run counts as ready once the server's reply has opened the panel of the tag.</summary>
+    private void MarkReadyWhenOpen(PanelTag tag) => StartRoutine(ReadyWhenOpen(tag));
+
+    private System.Collections.IEnumerator ReadyWhenOpen(PanelTag tag)
+    {
+        while (PanelManager.Instance?.GetPanel<Panel>(tag) == null) yield return null;
+        PlayerReady.Mark(World);
+    }
 
     private static Game.Growth.EvolutionMaterialDinoPopup? OpenPicker()
     {
@@ -193,9 +210,18 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".Reinforce")]
     static void BuildReinforce(World w) => Create(w).AfterEntry = () => OpenReinforce();
 
-    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result.</summary>
+    /// <summary>"LobbyDemo.ReinforceResult": the same reinforce pressed, so the server's reply opens the result (ready from then on).</summary>
     [Scene(SceneName + ".ReinforceResult")]
-    static void BuildReinforceResult(World w) => Create(w).AfterEntry = () => OpenReinforce()?.OnClickReinforceButton();
+    static void BuildReinforceResult(World w)
+    {
+        var demo = Create(w);
+        demo.AfterEntry = () =>
+        {
+            OpenReinforce()?.OnClickReinforceButton();
+            demo.MarkReadyWhenOpen(PanelTag.ReinforceResultPanel);
+        };
+        demo.MarkReadyAtEntry = false;
+    }
 
     private static Game.Growth.DinoReinforcePanel? OpenReinforce()
     {

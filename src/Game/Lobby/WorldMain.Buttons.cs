@@ -83,8 +83,11 @@ public sealed partial class WorldMain
         IncubatorOpen?.Invoke();
     }
 
-    /// <summary>The incubator feature's first-use check and panel; set by that feature.</summary>
-    public Action? IncubatorOpen;
+    /// <summary>The incubator feature's first-use check and panel (tests replace it).</summary>
+    public Action? IncubatorOpen = static () =>
+    {
+        if (GamingInfo.HasInstance) GamingInfo.Instance.m_incubatorsManager?.CheckFirstIncubator();
+    };
 
     /// <summary>The options popup, with the thanks reward for returning players when it is due.</summary>
     public void OnClickOptionPopupButton()

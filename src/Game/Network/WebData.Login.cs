@@ -45,7 +45,7 @@ public static partial class WebData
         Action Inventory, Action Dinos, Action Dictionary, Action Skins, Action Attendance, Action EventAttendance,
         Action Research, Action? DinoBag, Action Arena, List<AdMapTileManager.MapRow> MapRows,
         List<Game.Shop.AdWatchRow> AdWatchRows, List<Game.Shop.AdAccumulateRow> AdAccumulateRows, Action Incubators, Action? Guild,
-        List<Game.Events.AchievementStatusRow> Achievements);
+        List<Game.Events.AchievementStatusRow> Achievements, List<Game.Events.UserIncubator.StateRow> IncubatorRows);
 
     /// <summary>Reads every list and the arena message the store takes from the login reply; nothing changes yet.</summary>
     private static LoginFills ReadLoginFills(LoginReply reply, GamingInfo gi)
@@ -68,7 +68,8 @@ public static partial class WebData
             Game.Shop.AdAccumulateRow.ParseList(reply.Msg["user_ad_limit_watch"]),
             gi.ReadIncuState(reply.Incubators),
             gi.m_guildManager?.ReadLoginGuild(reply.Guild, reply.GuildLeave),
-            Game.Events.AchievementStatusRow.ReadList(reply.List("user_achievement")));
+            Game.Events.AchievementStatusRow.ReadList(reply.List("user_achievement")),
+            Game.Events.UserIncubator.StateRow.ReadAll(reply.Incubators));
     }
 
     /// <summary>Applies a checked login reply, its fills read already, to a new account record and the store.</summary>
@@ -158,6 +159,9 @@ public static partial class WebData
         }
         ServerSyncTime.SetSyncGapDateTime(reply.IncubatorCurrentTime);
         fills.Incubators();
+        // The incubators start from their table data at every login; the login's rows open and fill them.
+        gi.m_incubatorsManager?.ResetUserState();
+        gi.m_incubatorsManager?.SetUserIncubatorInfo(fills.IncubatorRows);
         fills.Guild?.Invoke();
 
         if (AdMapTileManager.Instance is { } map)
@@ -166,5 +170,6 @@ public static partial class WebData
             map.SetMapPartInfo();
         }
         LockContentsManager.Instance?.ContentsOpenInfoSetting();
+        gi.m_incubatorsManager?.SetAccelerateIncubateAdUnit();
     }
 }

@@ -304,6 +304,10 @@ public sealed class EvolutionPanelTests : RewardTestBase
         Assert.Equal((1, 0, 4700), (Store.GetMyItemByIdx(Material).nHaveCnt, Store.DefaultItemInfo.nHaveCnt, Store.c_MyInfo.gold));
         var result = Pm.GetPanel<ReinforceResultPanel>(PanelTag.ReinforceResultPanel)!;
         Assert.Equal((0, 1), (result.m_beforeIntention, result.m_afterIntention));
+        // The badge counts from the level before: it reads that level first and the new one at the end of the chain.
+        Assert.Equal(("+0", 1), (result.m_reinforceLevelLabel!.Text, result.m_chainStep));
+        Host.StepSeconds(3);
+        Assert.Equal(("+1", 11), (result.m_reinforceLevelLabel.Text, result.m_chainStep));
         result.InvokeBackKey();
         Assert.Null(Pm.GetPanel<ReinforceResultPanel>(PanelTag.ReinforceResultPanel));
     }

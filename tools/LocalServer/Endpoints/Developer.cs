@@ -198,8 +198,13 @@ public sealed partial class LocalGameServer
             foreach (var row in incubators)
             {
                 long id = Int(row, "incubator_id");
-                if (id is < 1 or > 3) throw new BadRequestException("\"incubator_id\" is 1 to 3");
-                Exec(r, "INSERT OR REPLACE INTO incubators VALUES ($u, $i, $e)", ("$u", u), ("$i", id), ("$e", Math.Max(0, Int(row, "egg_id", 0))));
+                if (IncubatorRow((int)id) == null) throw new BadRequestException("\"incubator_id\" is not an incubator of the model");
+                // An egg given here incubates from now for its item's time ("seconds_left" overrides it).
+                long egg = Math.Max(0, Int(row, "egg_id", 0));
+                long now = NowSeconds();
+                long left = egg > 0 ? Int(row, "seconds_left", ModelRow("Item", "ItemIdx", egg) is { } item ? L(item["EggIncuTime"]) : 0) : 0;
+                Exec(r, "INSERT OR REPLACE INTO incubators(user_id, incubator_id, egg_id, row_id, start_time, end_time) VALUES ($u, $i, $e, $i, $s, $t)",
+                    ("$u", u), ("$i", id), ("$e", egg), ("$s", egg > 0 ? now : 0), ("$t", egg > 0 ? now + left : 0));
             }
         }
         if (List(player, "user_stage") is { } stages)

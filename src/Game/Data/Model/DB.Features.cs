@@ -175,8 +175,8 @@ public sealed partial class DB
             inc.SetOpenType(rows.Char("open_type"));
             rows.Char("price_type");
             rows.Int("open_price");
-            inc.m_openLevel = rows.Int("open_level");
-            inc.m_accelerateMultipleValue = rows.Int("boost_n");
+            inc.SetOpenLevel(rows.Int("open_level"));
+            inc.SetAccelerateMultipleValue(rows.Int("boost_n"));
             IncubatorsManager.accelerateMultipleValue = inc.m_accelerateMultipleValue;
             AddUnique(map, inc.m_index, inc, rows, "id");
         }

@@ -378,9 +378,9 @@ public partial class GamingInfo
     public void SetUserArenaPreSeasonInfo(UserArenaSeasonRecord record) => arenaInfo.m_preSeasonRecord = record;
 
     /// <summary>
-    /// Incubator states from the incubator list, slot by slot: 9 not in use ("develop_yn" not "Y"),
-    /// 0 empty (egg 0 or -1), 2 finished ("complete_yn" "Y"), else 1. Entries beyond the slots are
-    /// ignored.
+    /// Incubator states from the incubator list, by "incubator_id" (else by position): 9 not in use (no row, or
+    /// "develop_yn" not "Y"), 0 empty (egg 0 or -1), 2 finished ("complete_yn" "Y"), else 1. Entries beyond the
+    /// slots are ignored.
     /// </summary>
     public void SetIncuState(JsonArray? incubators) => ReadIncuState(incubators)();
 
@@ -388,10 +388,15 @@ public partial class GamingInfo
     internal Action ReadIncuState(JsonArray? incubators)
     {
         if (incubators == null) return static () => { };
-        var read = new int[incubators.Count];
-        for (int i = 0; i < incubators.Count; i++)
+        // The server lists only the incubators the player has opened, each under its "incubator_id"; a slot
+        // without a row is not in use.
+        var read = new int[Math.Max(incubators.Count, nIncuStatuss.Length)];
+        Array.Fill(read, 9);
+        for (int n = 0; n < incubators.Count; n++)
         {
-            JsonObject entry = FillJson.Entry(incubators[i], "incubator");
+            JsonObject entry = FillJson.Entry(incubators[n], "incubator");
+            int i = entry.ContainsKey("incubator_id") ? JsonValues.GetInt(entry, "incubator_id") - 1 : n;
+            if (i < 0 || i >= read.Length) continue;
             if (JsonValues.GetString(entry, "develop_yn") != "Y") read[i] = 9;
             else
             {
