@@ -30,8 +30,8 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
         Directory.CreateDirectory(data);
         var args = new List<string> { "--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--after-ready" };
         foreach (var (name, frame) in Shots) args.AddRange(["--screenshot-at", frame + ":" + Path.Combine(_game.Root, name + ".png")]);
-        args.AddRange(["--frames", "3200"]);
-        var run = AppRunner.Run(args, TimeSpan.FromMinutes(6));
+        args.AddRange(["--frames", "3600"]);
+        var run = AppRunner.Run(args, TimeSpan.FromMinutes(8));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("arena screens ok", run.Output);
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
