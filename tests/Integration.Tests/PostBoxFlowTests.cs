@@ -79,7 +79,9 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         Assert.Equal(2, Eff.StartedFlyIns.Count - flyBefore);
         Assert.All(Eff.StartedFlyIns.Skip(flyBefore), f => Assert.InRange(f.StartPos.X, -100.5f, 100.5f));
         C.PumpUntilIdle();
-        Assert.Equal(["v1/mail/unseal", "v1/mail/unseal", "v1/mail/unseal", "v1/mail", "v1/inventory"], Paths());
+        // one list and one inventory synchronisation after the last take (the fly-ins may sync the inventory again)
+        Assert.Equal(["v1/mail/unseal", "v1/mail/unseal", "v1/mail/unseal", "v1/mail", "v1/inventory"], Paths().Take(5));
+        Assert.Single(Paths(), p => p == "v1/mail");
         Assert.Equal(goldBefore + 300, Stored("SELECT gold FROM wallet WHERE user_id = $u"));
         // the letter stays
         Assert.Single(box.rows);

@@ -110,8 +110,8 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>
-    /// The day's first login in the short calendars: the new-player ("W") and festival ("F") calendars count every
-    /// player from the first login; the returning-player one ("R") only once a count was written. A calendar counts
+    /// The day's first login in the short calendars: a calendar the player takes part in (a count written for it,
+    /// from 1) counts
     /// on to its last day, each day's reward arriving as mail, and once more the day after, which finishes it (the
     /// count is then above its days).
     /// </summary>
@@ -121,7 +121,7 @@ public sealed partial class LocalGameServer
         {
             object? stored = PlayerStore.Scalar(r.Db, r.Tx, "SELECT cnt FROM event_attendance WHERE user_id = $u AND type = $t", ("$u", r.UserId), ("$t", type));
             long cnt = stored == null ? 0 : Convert.ToInt64(stored, CultureInfo.InvariantCulture);
-            if (cnt > days || (type == "R" && cnt == 0)) continue;
+            if (cnt > days || cnt == 0) continue;
             cnt++;
             Exec(r, "INSERT INTO event_attendance VALUES ($u, $t, $c) ON CONFLICT (user_id, type) DO UPDATE SET cnt = $c", ("$u", r.UserId), ("$t", type), ("$c", cnt));
             if (cnt > days) continue;

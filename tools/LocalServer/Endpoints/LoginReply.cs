@@ -17,8 +17,10 @@ public sealed partial class LocalGameServer
     /// </summary>
     private void CountAttendance(ApiRequest r)
     {
+        // A new account's first count is its sign-up day: day 1's reward is part of the starting state.
+        bool signUp = PlayerStore.Scalar(r.Db, r.Tx, "SELECT attendance_day FROM users WHERE user_id = $u", ("$u", r.UserId)) is "";
         if (Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt % $n + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
-            ("$n", MonthlyDays), ("$d", Today()), ("$u", r.UserId)) == 0) return;
+            ("$n", MonthlyDays), ("$d", Today()), ("$u", r.UserId)) == 0 || signUp) return;
         int day = Convert.ToInt32(PlayerStore.Scalar(r.Db, r.Tx, "SELECT attendance_cnt FROM users WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
         var (type, item, qty) = MonthlyReward(day);
         GiveReward(r, type, item, qty);
