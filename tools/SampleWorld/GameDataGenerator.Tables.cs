@@ -214,6 +214,15 @@ public sealed partial class GameDataGenerator
     /// <summary>The sample dino ticket that names its dino (the first form of the first line).</summary>
     public const int NamedDinoTicket = 8103;
 
+    /// <summary>The gold one piece of an item row sells for: eggs, food and materials sell (equipment rows are priced below); tickets, evolution stones and the rest do not.</summary>
+    public static int SalePrice(int type, int grade) => type switch
+    {
+        1 => 20 * grade,
+        2 => 8 * grade,
+        5 => 5 * grade,
+        _ => 0,
+    };
+
     private void ItemsAndEquipment()
     {
         var items = Table("Item", "ItemIdx", "Type", "EggIncuTime", "CollatorPoint", "nViewGrade");
@@ -221,7 +230,7 @@ public sealed partial class GameDataGenerator
         {
             // A dino ticket keeps the dino it grants in the egg-time column; 0 grants no particular dino.
             int egg = type == 1 ? 600 * grade * grade : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
-            items.Add(index, type, egg, type == 5 ? 5 * grade : 0, grade);
+            items.Add(index, type, egg, SalePrice(type, grade), grade);
             ItemTexts(type, index, name, sub);
         }
         // One DNA piece item per dino line.
