@@ -25,6 +25,7 @@ public class GachaResultBenchmark
     private string _path = string.Empty;
     private HeadlessHost _screen = null!, _bare = null!, _gauge = null!;
     private PlayerLevelExpGauge _bar = null!;
+    private GachaResultPanel? _shown;
 
     [GlobalSetup]
     public void Setup()
@@ -44,34 +45,48 @@ public class GachaResultBenchmark
                     ["dino_id"] = species[i % species.Count], ["id"] = 9000 + i, ["level"] = 1, ["max_level"] = 30, ["total_exp"] = 0, ["intention"] = 0,
                     ["special_skill_1"] = 0, ["special_skill_2"] = 0, ["special_skill_3"] = 0,
                 });
-            pm.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = list });
+            _shown = pm.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = list });
         });
         _screen.World.Scenes.LoadNow("Screen");
         // The reveal of ten cards takes a few seconds; afterwards only the models and effects animate.
-        _screen.StepSeconds(8);
-        var shown = PanelManager.Instance!.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
+        _screen.StepSeconds(15);
+        var shown = _shown;
         if (shown == null || shown.m_gachaSlots.Count != 10 || shown.m_gachaSlots.Any(c => !c.m_openAnimationEnd))
-            throw new InvalidOperationException("the ten cards are not revealed");
+            throw new InvalidOperationException($"the ten cards are not revealed: {(shown == null ? "no screen" : shown.m_gachaSlots.Count + " cards, " + shown.m_gachaSlots.Count(c => c.m_openAnimationEnd) + " revealed, started " + shown.Started)}");
 
         _bare = Host(out _);
         _bare.World.Scenes.Register("Bare", w =>
         {
             GamingInfo.Instance = store;
+            // The same scene shell as the screen's, without the screen.
+            ShellServices.EnsureCreated(w);
+            ShellServices.CreateSceneUi(w, withBackKey: false);
             var root = UiRoot.Create();
             var owner = Ui.AddPanel(root.Owner, "Owner", 92);
             for (int i = 0; i < 10; i++)
             {
+                // Each card's model at the card's scale, and the effects its card shows once turned: open, continue
+                // and touch by the grade, and the new mark's sparkle (every species is new to the sample player).
+                var row = store.GetDinoInfo(species[i % species.Count]);
                 var at = Ui.AddChild(owner.Owner, "Card" + i, new Vector2(-410 + i % 5 * 205, i < 5 ? 175 : -115));
-                var model = GlobalDontDestroyData.GetPFDino(species[i % species.Count])!.Instantiate(at);
-                model.LocalScale = new Vector3(GachaDinoSlot.ModelScaleUnit * 2.5f);
+                var model = GlobalDontDestroyData.GetPFDino(row.nIndex)!.Instantiate(at);
+                model.LocalScale = new Vector3(GachaDinoSlot.ModelScaleUnit * GameDatas.GetDinoSizeAtPanel(row.nSizeGrade));
                 SkeletonBridge.SetSortingOrder(model, 97);
                 SkeletonBridge.Find(model)?.SetAnimation(0, "idle", true);
-                foreach (var eff in new[] { UIEffName.ui_0076, UIEffName.ui_0078, UIEffName.ui_0085 })
-                    GlobalDontDestroyData.GetPFUIEffs((int)eff)?.Instantiate(at);
+                int g = row.m_dinoGrade;
+                UIEffName[] effects =
+                [
+                    g switch { 5 => UIEffName.ui_0076, 4 => UIEffName.ui_0077, 3 => UIEffName.ui_0104, _ => UIEffName.None },
+                    g switch { 5 => UIEffName.ui_0078, 4 => UIEffName.ui_0079, _ => UIEffName.None },
+                    g switch { >= 5 => UIEffName.ui_0085, 4 => UIEffName.ui_0084, 3 => UIEffName.ui_0083, _ => UIEffName.ui_0082 },
+                    UIEffName.ui_0038,
+                ];
+                foreach (var eff in effects)
+                    if (eff != UIEffName.None) GlobalDontDestroyData.GetPFUIEffs((int)eff)?.Instantiate(at);
             }
         });
         _bare.World.Scenes.LoadNow("Bare");
-        _bare.StepSeconds(8);
+        _bare.StepSeconds(15);
 
         _gauge = Host(out var gaugeStore);
         _gauge.World.Scenes.Register("Gauge", w =>
@@ -102,6 +117,7 @@ public class GachaResultBenchmark
         GameSetup.Prepare(host.World);
         GameAtlases.Register(host.World);
         host.World.MakeCurrent();
+        _ = Game.Shop.ADManager.Instance ?? new Game.Shop.ADManager();
         store = SampleStore.Load(_path);
         GamingInfo.Instance = store;
         return host;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Data;
 using Game.Events;
+using Game.Lobby;
 using Game.Framework;
 using LocalServer;
 using Xunit;
@@ -185,6 +186,58 @@ public sealed class AchievementFlowTests : CatalogueTestBase, IClassFixture<Serv
         Assert.True(glove.isAchieved);
         Assert.True(done);
         Assert.Empty(M.m_achievedList);
+    }
+
+    [Fact]
+    public void Claiming_Adventure_1_in_the_mission_panel_opens_the_reward_popup_flies_the_gems_and_shows_step_2()
+    {
+        var adventure1 = Step(AchievementCategory.Adventure, 1);
+        (adventure1.isAchieved, adventure1.isReward) = (false, false);
+        Run(() => M.SendAchievedBatchProcess(null));
+        Assert.True(adventure1.isAchieved);
+
+        var panel = PanelManager.Instance!.AddPanel<Panel_Mission>(PanelTag.MissionPanel)!;
+        panel.PanelOnoff(true, true, Panel_Mission.AchieveTab);
+        C.Host.Step();
+        var slot = panel.achievementPopup!.achievementSlotList[AchievementCategory.Adventure];
+        Assert.Same(adventure1, slot.achievementData);
+        Assert.True(slot.rewardAcceptButton!.IsEnabled);
+
+        var sent = Run(slot.OnClickAcceptButton);
+        Assert.Contains(sent, r => r.Path == "v1/achievement/" && r.BodyValue("achievement_id") == adventure1.achievement.index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(adventure1.isReward);
+        var popup = PanelManager.Instance.GetPanel<CommonRewardPopup>(PanelTag.AchievementRewardPopup)!;
+        Assert.Equal(AchievementCategory.Adventure, panel.achievementPopup.updateCategory);
+
+        popup.OnClickConfirmButton();
+        var fly = Assert.Single(Eff.StartedFlyIns);
+        Assert.Equal((GoalPos.Gem, adventure1.achievement.rewardItemQuantity), (fly.Goal, fly.Amount));
+        Assert.Same(Step(AchievementCategory.Adventure, 2), slot.achievementData);
+        Assert.False(slot.rewardAcceptButton.IsEnabled);
+        Assert.Equal(AchievementCategory.NONE, panel.achievementPopup.updateCategory);
+    }
+
+    [Fact]
+    public void Claiming_the_dino_ticket_mission_uses_the_ticket_at_once()
+    {
+        var mission = M.GetImportantMissionData(1)!;
+        Assert.Equal(('T', 8103), (mission.achievement.rewardItemType, mission.achievement.rewardItemIndex));
+        // The lobby batch reports mission 1 with Adventure 1.
+        var adventure1 = Step(AchievementCategory.Adventure, 1);
+        (adventure1.isAchieved, adventure1.isReward, mission.isAchieved, mission.isReward) = (false, false, false, false);
+        Run(() => M.SendAchievedBatchProcess(null));
+        Assert.True(mission.isAchieved);
+        var panel = PanelManager.Instance!.AddPanel<Panel_Mission>(PanelTag.MissionPanel)!;
+        panel.PanelOnoff(true, true, Panel_Mission.ImportantTab);
+        C.Host.Step();
+        var slot = panel.achievementPopup!.c_Important_slot!;
+        Assert.Same(mission, slot.achievementData);
+        // The slot shows the dino the ticket gives, not the ticket.
+        Assert.True(slot.m_commonItemRewardIcon!.dinoSlot!.ActiveSelf);
+
+        var sent = Run(slot.OnClickImportantMissionRewardButton);
+        Assert.True(mission.isReward);
+        Assert.Contains(sent, r => r.Path == "v1/item/consume" && r.BodyValue("item_id") == "8103");
     }
 
     private void LogInThroughTheClient(string userId)

@@ -152,7 +152,8 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
         Server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT OR IGNORE INTO collection VALUES ($u, 13), ($u, 21), ($u, 22)", ("$u", UserId)));
         var sent = Run(() => C.Client.ReqDictionaryRewardCall(1));
         AssertRow(sent[0], "POST", "v1/dictionary", "reward_id");
-        Assert.Equal(["v1/dictionary", "v1/dictionary", "v1/inventory"], sent.Select(r => r.Path));
+        // The book's reply after the first reward taken meets the Laboratory 1 achievement, reported at once.
+        Assert.Equal(["v1/dictionary", "v1/dictionary", "v1/inventory", "v1/achievement/complete"], sent.Select(r => r.Path));
         Assert.Equal(1, Store.c_MyInfo.dicRewardCnt);
         Assert.Equal(["collect_1"], Events);
         Assert.False(C.Client.m_communicating);

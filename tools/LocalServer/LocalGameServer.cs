@@ -265,6 +265,18 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             await ctx.Response.Body.WriteAsync(file.Bytes, ctx.RequestAborted).ConfigureAwait(false);
         });
         MapStorageChecks(app);
+        // The content editor downloads its test database from the product folder, the storage folder's parent.
+        app.MapGet("/TestServer/testDB.db", async (HttpContext ctx) =>
+        {
+            if (Content.TestDatabase is not { } bytes)
+            {
+                await WriteHtml(ctx, 404, "Not Found").ConfigureAwait(false);
+                return;
+            }
+            ctx.Response.ContentType = "application/octet-stream";
+            ctx.Response.ContentLength = bytes.Length;
+            await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted).ConfigureAwait(false);
+        });
     }
 
     /// <summary>The storage's product code, which the coupon check takes as "scode".</summary>

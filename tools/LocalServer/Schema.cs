@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -134,7 +134,7 @@ public static class Schema
             join_point INTEGER NOT NULL DEFAULT 0, point INTEGER NOT NULL DEFAULT 0, lv INTEGER NOT NULL DEFAULT 1,
             people_cnt INTEGER NOT NULL DEFAULT 30);
         CREATE TABLE IF NOT EXISTS guild_members (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, grade TEXT NOT NULL,
-            points INTEGER NOT NULL DEFAULT 0);
+            points INTEGER NOT NULL DEFAULT 0, attendance_count INTEGER NOT NULL DEFAULT 0, attended_at TEXT);
         -- the last exit from a guild: "N" left, "K" deported, "B" disbanded
         CREATE TABLE IF NOT EXISTS guild_leaves (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, left_at TEXT NOT NULL,
             type TEXT NOT NULL DEFAULT 'N');

@@ -28,6 +28,12 @@ public sealed class StorageContent
     /// <summary>A gate file served as it stands instead of the one written per request (tests of broken gate files).</summary>
     public string? GateOverride { get; set; }
 
+    /// <summary>
+    /// The content editor's test database, "TestServer/testDB.db" beside the storage folder: a copy of the model
+    /// database (tests put other bytes here); null serves nothing.
+    /// </summary>
+    public byte[]? TestDatabase { get; set; }
+
     /// <summary>Names of the banner images served under "gate/banner/".</summary>
     public List<string> Banners { get; } = new();
 
@@ -45,6 +51,7 @@ public sealed class StorageContent
             ModelChecksum = Convert.ToHexStringLower(SHA256.HashData(bytes));
             ModelFileName = "model_" + ModelChecksum[..16] + ".db";
             _files["model/" + ModelFileName] = (bytes, "application/octet-stream");
+            TestDatabase = bytes;
         }
 
         string banners = Path.Combine(contentDir, "banner");

@@ -247,6 +247,12 @@ public sealed partial class BattleGameFB
             }
         }
         bResultViewOn = true;
+        // A won random match: the arena win achievements.
+        if (tmpNowWDL == 0 && GamingInfo.HasInstance && GamingInfo.Instance.achievementDataManager is { } achievements)
+        {
+            achievements.SendFinishArenaWin();
+            achievements.SendFinishPlayArena10th();
+        }
         GO_FriendResult?.SetActive(false);
         GO_ArenaResult?.SetActive(true);
         if (nResultGetCoin > 0) ShowAdsButton();
@@ -377,6 +383,12 @@ public sealed partial class BattleGameFB
         if (bLeaving) return;
         bLeaving = true;
         bool tutorial = TutorialRunning(out int level);
+        // Leaving an arena or bot result: the best grade's achievement and the arena's important missions.
+        if (m_netGameMode != NetGameMode.FRIENDLYMATCH && GamingInfo.HasInstance && GamingInfo.Instance.achievementDataManager is { } achievements)
+        {
+            achievements.SendFinishUserReachedArenaTier();
+            achievements.SendClearArenaImportantMission();
+        }
         if (!tutorial)
             GlobalDontDestroyData.SetBookingMsg(m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : WorldMain.Booking_ArenaEndOutName);
         else if (level == 68) Analytics.Track("check_vic");

@@ -197,6 +197,7 @@ public sealed partial class MyWebClient
         {
             store.DictionaryUpdate(dictionary);
             store.c_MyInfo.dicRewardCnt = taken;
+            store.achievementDataManager?.SendFinishRewardCollectingFirstLevel();
         }
         if (Open<LabAtlas>(PanelTag.P_Atlas) is { } atlas)
         {

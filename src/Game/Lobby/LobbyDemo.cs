@@ -69,6 +69,10 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
+    /// <summary>"LobbyDemo.EventShop": the event shop opened by the lobby's event-shop button (use it with the "late" sample player).</summary>
+    [Scene(SceneName + ".EventShop")]
+    static void BuildEventShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickEventShopButton(); };
+
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
     static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };
@@ -88,6 +92,20 @@ public sealed class LobbyDemo : Behaviour
         info?.ItemInfoSet(box, false, true, false);
         info?.OnClickMultiExchangeButton();
         PanelManager.Instance?.GetPanel<Game.Inventory.BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.m_boxRewards.FirstOrDefault()?.OnClickBoxRewardSlot();
+    };
+
+    /// <summary>"LobbyDemo.BundleSale": the item inventory's bundle sale with its first three sellable stacks marked and confirmed: the sale popup.</summary>
+    [Scene(SceneName + ".BundleSale")]
+    static void BuildBundleSale(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.DrawInventoryPanel();
+        var inventory = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_Inventory>(PanelTag.P_Inventory);
+        if (inventory == null || !GamingInfo.HasInstance) return;
+        inventory.UniSellBtnClick();
+        foreach (var item in GamingInfo.Instance.invenItemList.Where(i => i.nCollatorPoint > 0 && !GamingInfo.Instance.IsEquipType(i.nType)).Take(3).ToList())
+            inventory.AddBundleList(item);
+        inventory.UniSellOkBtnClick();
     };
 
     /// <summary>"LobbyDemo.Lab": the lab hub shown by the lobby's lab button.</summary>

@@ -167,9 +167,16 @@ public sealed class GachaResultPanel : Panel
 
     private void SetContentsDepth()
     {
-        if (contentsPanel == null) return;
-        contentsPanel.Depth = panelDepth + 2;
-        contentsPanel.SortingOrder = panelDepth + 2;
+        if (contentsPanel != null)
+        {
+            contentsPanel.Depth = panelDepth + 2;
+            contentsPanel.SortingOrder = panelDepth + 2;
+        }
+        if (guideObject?.GetComponent<UiPanel>() is { } guide)
+        {
+            guide.Depth = panelDepth + 3;
+            guide.SortingOrder = panelDepth + 3;
+        }
     }
 
     /// <summary>The grid a card goes to: 6 to 9 cards are split over two rows, the first row taking the larger half.</summary>

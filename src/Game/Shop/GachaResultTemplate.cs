@@ -51,7 +51,9 @@ internal static class GachaResultTemplate
         p.slotGridRow2 = Grid(contents, "Row2", GridY - CellHeight / 2f, 0);
         p.gachaDinoSlotObj = BuildCard(p.fullGrid.Owner, ui);
 
-        var guide = Ui.AddLabel(root, "Guide", Utils.Text("Gacha_Touch_Guide"), 22, 700, 32, 4, new Vector2(0, -282), Color.White);
+        // The guide pulses on a panel of its own, so that its fading redraws nothing else.
+        var guidePanel = Ui.AddPanel(root, "GuidePanel", 4);
+        var guide = Ui.AddLabel(guidePanel.Owner, "Guide", Utils.Text("Gacha_Touch_Guide"), 22, 700, 32, 4, new Vector2(0, -282), Color.White);
         guide.Alignment = UiTextAlignment.Center;
         guide.Effect = UiLabelEffect.Outline;
         guide.EffectColor = ShellUi.CaptionEdge;
@@ -59,8 +61,8 @@ internal static class GachaResultTemplate
         pulse.AddClip(new AnimationClip("pulse", 1.4f, ClipWrap.Loop).Key("", ClipProperty.Alpha, (0f, 1f), (0.7f, 0.45f), (1.4f, 1f)));
         pulse.PlayAutomatically = true;
         pulse.Clip = pulse.GetClip("pulse");
-        p.guideObject = guide.Owner;
-        guide.Owner.SetActive(false);
+        p.guideObject = guidePanel.Owner;
+        guidePanel.Owner.SetActive(false);
 
         ShellUi.Button(root, "SkipButton", "btn_orange", ShellUi.Yellow, Utils.Text("Gacha_Skip"), 220, 60, 6, new Vector2(0, -326), p.OnClickSkipOrCloseButton, out var skip);
         p.skipLabel = skip;

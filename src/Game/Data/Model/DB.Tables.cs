@@ -226,7 +226,7 @@ public sealed partial class DB
         return list;
     }
 
-    private static void ReadClassicSkill(TableReader rows, DinoSkill s, bool textColumns)
+    internal static void ReadClassicSkill(TableReader rows, DinoSkill s, bool textColumns)
     {
         s.dinoSKCode = rows.Int("SkillIdx");
         s.nSkillLv = 1;
