@@ -24,6 +24,8 @@ public sealed partial class GameDataGenerator
         Deck_Power = Power
         Deck_Put_Dino = Tap to add
         Skin = Skin
+        Skin_Change = Change Skin
+        Repre_Dino_Change = Change Dino
         Battle_Style_Attack = Attack
         Battle_Style_Defence = Defence
         Battle_Style_Balance = Balance

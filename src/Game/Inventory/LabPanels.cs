@@ -57,30 +57,9 @@ public partial class Panel_DinoExchangeChecker : Panel
     public void CallBackChangeOk() => m_changed++;
 }
 
-/// <summary>The character skin view (tag <see cref="PanelTag.P_SkinView"/>).</summary>
-public partial class Panel_MySkinView : Panel
-{
-    public int m_skinSet = -1;
-
-    /// <summary>Shows the player's current skin.</summary>
-    public void SetSkin() => m_skinSet = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : -1;
-
-    /// <summary>Stores the new representative dino's unique index and redraws it.</summary>
-    public void ChangeRepresentDino(int uniqueIndex)
-    {
-        if (GamingInfo.HasInstance) GamingInfo.Instance.c_MyInfo.nRepresentDinoIdx = uniqueIndex;
-    }
-}
-
 /// <summary>The friendly ready room's player view (tag <see cref="PanelTag.P_MyInfo"/>).</summary>
 public partial class Panel_MyInfo : Panel
 {
     /// <summary>How many skin changes reached the screen while it was open.</summary>
     public int m_skinChanged;
-}
-
-/// <summary>The representative-dino chooser (tag <see cref="PanelTag.P_MyRepreDinoSet"/>).</summary>
-public partial class Panel_RepreDino : Panel
-{
-    public void PanelRepreDinoClose() => ClosePanel();
 }
