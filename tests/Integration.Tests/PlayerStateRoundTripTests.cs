@@ -99,7 +99,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["arena points (a bot win)"] = new(Nothing,
             c => c.Client.ReqFBResultReport(0, _ => { }),
             c => Join(c.Store.arenaInfo.fMMR), "0", "20"),
-        ["character skin"] = new(Nothing,
+        // The server lets the player wear only a skin he owns.
+        ["character skin"] = new((s, u) => s.WritePlayer(u, new()
+            {
+                ["user_skin_list"] = System.Text.Json.Nodes.JsonNode.Parse("""[{ "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" }]""")
+            }),
             c => c.Client.ReqChaSkinEnroll(1),
             c => Join(c.Store.c_MyInfo.skinNum), "1", "2"),
         ["representative dino"] = new(Nothing,
