@@ -45,6 +45,8 @@ public sealed class ItemScreensScreenTests
     [InlineData("LobbyDemo.ChoiceBox", "choice-box-item-info", 330, 190, 480, 340)]
     // The crafted piece in the result box.
     [InlineData("LobbyDemo.CraftingResult", "crafting-result", 565, 215, 715, 365)]
+    // The bundle sale popup: its plate with the total over the inventory.
+    [InlineData("LobbyDemo.BundleSale", "bundle-sale", 340, 160, 940, 560)]
     // The info box's icon.
     [InlineData("EquipInfoDemo", "equip-info", 375, 205, 505, 335)]
     // The listed dinos' faces right of the current dino.

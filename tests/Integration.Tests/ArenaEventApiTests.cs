@@ -97,7 +97,9 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         var scene = BattleScene();
         var need = SceneNeedData.Instance!;
         Store.nTutoLv = 90;
-        // A guild of the player's own, so the result carries guild points.
+        // A guild of the player's own, so the result carries guild points (inside a guild-war season's battles: the
+        // sample world's season 9 gives 1 point for a loss).
+        Server.Clock.Set(new DateTime(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc));
         JsonObject? created = null;
         Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
         C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
@@ -133,6 +135,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.nResultGetPoint);
         Assert.Equal(1, scene.m_rewardGuildPoint);
         Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
+        Server.Clock.Set(DateTime.UtcNow);
     }
 
     [Fact]

@@ -96,7 +96,8 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
             case "sale":
                 AssertRow(first, "POST", "v1/sell", "target_item_id", "sell_qty", "selling_type");
                 Assert.Equal("M", first.BodyValue("selling_type"));
-                Assert.Equal(20, Assert.Single(Eff.StartedFlyIns).Amount);
+                // The model price of the item, never a fixed rate by kind.
+                Assert.Equal(2 * Store.GetItemInfo(6001).nCollatorPoint, Assert.Single(Eff.StartedFlyIns).Amount);
                 Assert.Equal("v1/inventory", sent[1].Path);
                 Assert.Equal(18, Held(6001).nHaveCnt);
                 break;
@@ -161,7 +162,7 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
     }
 
     [Fact]
-    public void A_three_item_bundle_sale_flies_400_gold_once_and_syncs()
+    public void A_three_item_bundle_sale_flies_the_sum_of_the_model_prices_once_and_syncs()
     {
         Server.Grant(UserId, "mat", 6002, 10);
         Server.Grant(UserId, "mat", 6003, 25);
@@ -174,7 +175,9 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
         });
         Assert.Equal(["v1/sell", "v1/sell", "v1/sell", "v1/inventory"], sent.Select(r => r.Path));
         var fly = Assert.Single(Eff.StartedFlyIns);
-        Assert.Equal((Game.Lobby.GoalPos.Gold, 400), (fly.Goal, fly.Amount));
+        int total = items.Sum(i => i.nCollatorPoint * i.nHaveCnt);
+        Assert.True(total > 0);
+        Assert.Equal((Game.Lobby.GoalPos.Gold, total), (fly.Goal, fly.Amount));
         Assert.Equal(0, C.Client.effSavedGold);
         Assert.DoesNotContain(Store.invenItemList, i => i.nIdx is 6002 or 6003 or 5003);
     }

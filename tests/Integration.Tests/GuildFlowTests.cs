@@ -56,8 +56,10 @@ public sealed class GuildFlowTests : IClassFixture<ServerFixture>, IDisposable
 
     private void Idle() => _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: false, WaitingCount: 0 }, "the requests to end");
 
+    /// <summary>The guild requests in order, the board's polls aside (the open lobby polls its board every 2 s).</summary>
     private List<string> GuildRequests() =>
-        Server.Recording.Snapshot().Where(r => r.Path.StartsWith("v1/guild/", StringComparison.Ordinal)).Select(r => r.Method + " " + r.Path).ToList();
+        Server.Recording.Snapshot().Where(r => r.Path.StartsWith("v1/guild/", StringComparison.Ordinal) && r.Path != "v1/guild/board/list")
+            .Select(r => r.Method + " " + r.Path).ToList();
 
     private GuildJoinPanel OpenJoinPanel()
     {

@@ -35,11 +35,13 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         ["join own"] = new("POST", "v1/guild/become/member", ["guild_id"], (c, cb) => c.JoinGuild(guild, cb), v => Assert.Equal(405, Code(v))),
         ["members"] = new("POST", "v1/guild/people/all", ["guild_id"], (c, cb) => c.GetGuildMembersInfo(guild, cb), v => Assert.Single(First(v)["user_guild_people"]!.AsArray())),
         ["war info"] = new("POST", "v1/guild/team/all", ["guild_id"], (c, cb) => c.GetAllGuildWarInfo(guild, cb)),
-        ["war attendance"] = new("POST", "v1/guild/attendance_point/reward", ["guild_id"], (c, cb) => c.RewardGuildWarAttendance(guild, cb)),
-        ["war result"] = new("POST", "v1/guild/ranking/reward", ["guild_id"], (c, cb) => c.RewardGuildWarResult(guild, cb)),
+        ["war attendance"] = new("POST", "v1/guild/attendance_point/reward", ["guild_id"], (c, cb) => c.RewardGuildWarAttendance(guild, cb),
+            v => Assert.Equal(5, (int)First(v)["user_attendance_point"]!["attendance_point"]!), Setup: (s, _, _) => s.Clock.Set(InSeason)),
+        ["war result"] = new("POST", "v1/guild/ranking/reward", ["guild_id"], (c, cb) => c.RewardGuildWarResult(guild, cb),
+            v => Assert.True((double)First(v)["user_guild_1"]!["ranking"]! > 0), Setup: (s, _, _) => s.Clock.Set(InRewardPeriod)),
         ["options"] = new("POST", "v1/guild/update", ["guild_id", "introduce_text", "emblem_idx", "join_type", "join_point"],
             (c, cb) => c.SetGuildOptions(new Guild { m_guildID = guild, m_introduceText = "hi", m_emblemIndex = 2, m_joinType = Guild.JoinType.PROTECTED, m_limitArenaPoint = 0 }, cb),
-            v => Assert.Equal(1, (int)First(v)["join_type"]!)),
+            v => Assert.Equal(1, (int)First(v)["user_guild"]!["join_type"]!)),
         ["thanks check"] = new("GET", "v1/exist/check", [], (c, cb) => c.CheckThanksRewardUser(cb), v => Assert.Equal("N", (string)First(v)["exist_user_reward_yn"]!)),
         ["thanks reward"] = new("POST", "v1/exist/reward", [], (c, cb) => c.GetThanksReward(cb)),
         ["own join requests"] = new("POST", "v1/guild/join/list", [], (c, cb) => c.GetGuildJoinRequestList(cb)),
@@ -49,9 +51,9 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         ["search"] = new("POST", "v1/guild/name", ["guild_name"], (c, cb) => c.SearchGuild(GuildName, cb), v => Assert.Equal(guild, (int)First(v)["user_guild"]!["guild_id"]!)),
         ["attendance"] = new("POST", "v1/guild/attendance", ["guild_id", "guild_attendance_reward_id"], (c, cb) => c.GuildDailyAttendance(guild, 1, cb)),
         ["board message"] = new("POST", "v1/guild/board/enroll", ["guild_id", "m_type", "message", "support_id", "support_count"],
-            (c, cb) => c.EnrollGuildBoardMessage(guild, "hello", cb), v => Assert.Equal("N", (string)First(v)["guild_board"]![0]!["m_type"]!)),
+            (c, cb) => c.EnrollGuildBoardMessage(guild, "hello", cb), v => Assert.Equal("N", (string)First(v)["user_guild_chat_board"]!.AsArray()[^1]!["type"]!)),
         ["board item request"] = new("POST", "v1/guild/board/enroll", ["guild_id", "m_type", "message", "support_id", "support_count"],
-            (c, cb) => c.EnrollGuildBoardItemRequest(guild, new GuildSupportItemData(3), cb), v => Assert.Equal(3, (int)First(v)["guild_board"]![0]!["support_id"]!)),
+            (c, cb) => c.EnrollGuildBoardItemRequest(guild, new GuildSupportItemData(3), cb), v => Assert.Equal(3, (int)First(v)["user_guild_chat_board"]!.AsArray()[^1]!["support_id"]!)),
         ["board list"] = new("POST", "v1/guild/board/list", ["guild_id"], (c, cb) => c.GetGuildBoardList(guild, cb)),
         ["board message read"] = new("POST", "v1/guild/chat/booard", ["user_guild_chat_board_id"], (c, cb) => c.GetGuildBoardMessage(999999, cb), v => Assert.Equal(404, Code(v))),
         ["support box"] = new("GET", "v1/guild/support/box", [], (c, cb) => c.GetGuildSupportBoxList(cb)),
@@ -68,7 +70,14 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
 
     [Theory]
     [MemberData(nameof(RowNames))]
-    public void Each_request_goes_out_as_the_server_reads_it_and_its_reply_arrives(string row) => Run(Rows(CreateOwnGuild())[row]);
+    public void Each_request_goes_out_as_the_server_reads_it_and_its_reply_arrives(string row)
+    {
+        try { Run(Rows(CreateOwnGuild())[row]); }
+        finally { Server.Clock.Set(DateTime.UtcNow); }
+    }
+
+    /// <summary>Inside the battles of the sample world's season 9, and inside its reward period.</summary>
+    private static readonly DateTime InSeason = new(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc), InRewardPeriod = new(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
     public void The_status_check_keeps_the_overlay_off_and_the_full_load_turns_it_on()
@@ -105,10 +114,10 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         JsonObject? board = null;
         C.Client.GetGuildBoardList(guild, v => board = (JsonObject)v[0]!);
         C.PumpUntilIdle();
-        var request = board!["guild_board"]![0]!;
+        var request = board!["user_guild_chat_board"]!.AsArray()[^1]!;
         var message = new GuildBoardMessage
         {
-            m_identification = (int)request["user_guild_chat_board_id"]!, m_guildId = guild, m_userId = (string)request["user_id"]!,
+            m_identification = (int)request["id"]!, m_guildId = guild, m_userId = (string)request["user_id"]!,
             m_supportItemData = new GuildSupportItemData(2),
         };
         // the support is paid from the master's own items: row 2 of the support list asks for one 6001
@@ -139,7 +148,7 @@ public sealed class GuildLeagueApiTests(ServerFixture fixture) : CatalogueApiTes
         C.Client.CheckUserGuild(v => state = (JsonObject)v[0]!);
         C.PumpUntilIdle();
         // Support list row 2 is item 6001: the box holds the item, not the row.
-        Assert.Equal(6001, (int)taken!["reward"]![0]!["reward_id"]!);
+        Assert.Equal(6001, (int)taken!["user_guild_support_box"]![0]!["item_id"]!);
         Assert.Empty(state!["user_guild"]!.AsObject());
     }
 

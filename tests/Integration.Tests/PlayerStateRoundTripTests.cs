@@ -63,7 +63,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => Join(c.Store.c_MyInfo.gold, c.Count(5003)), "10000|0", "8000|5"),
         ["gold and an item count (sale)"] = new(Nothing,
             c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
-            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10020|18"),
+            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10010|18"),
         ["an item count (ticket exchange)"] = new((s, u) => s.Grant(u, "mat", 8101, 20),
             c => c.Client.ExchangeGachaTicket(8101, 2, _ => { }),
             c => Join(c.Count(8101)), "20", "18"),

@@ -135,7 +135,7 @@ public static class Schema
             join_point INTEGER NOT NULL DEFAULT 0, point INTEGER NOT NULL DEFAULT 0, lv INTEGER NOT NULL DEFAULT 1,
             people_cnt INTEGER NOT NULL DEFAULT 30);
         CREATE TABLE IF NOT EXISTS guild_members (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, grade TEXT NOT NULL,
-            points INTEGER NOT NULL DEFAULT 0);
+            points INTEGER NOT NULL DEFAULT 0, attendance_count INTEGER NOT NULL DEFAULT 0, attended_at TEXT);
         -- the last exit from a guild: "N" left, "K" deported, "B" disbanded
         CREATE TABLE IF NOT EXISTS guild_leaves (user_id TEXT PRIMARY KEY, guild_id INTEGER NOT NULL, left_at TEXT NOT NULL,
             type TEXT NOT NULL DEFAULT 'N');

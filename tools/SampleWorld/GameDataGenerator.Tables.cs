@@ -214,6 +214,15 @@ public sealed partial class GameDataGenerator
     /// <summary>The sample dino ticket that names its dino (the first form of the first line).</summary>
     public const int NamedDinoTicket = 8103;
 
+    /// <summary>The gold one piece of an item row sells for: eggs, food and materials sell (equipment rows are priced below); tickets, evolution stones and the rest do not.</summary>
+    public static int SalePrice(int type, int grade) => type switch
+    {
+        1 => 20 * grade,
+        2 => 8 * grade,
+        5 => 5 * grade,
+        _ => 0,
+    };
+
     private void ItemsAndEquipment()
     {
         var items = Table("Item", "ItemIdx", "Type", "EggIncuTime", "CollatorPoint", "nViewGrade");
@@ -221,7 +230,7 @@ public sealed partial class GameDataGenerator
         {
             // A dino ticket keeps the dino it grants in the egg-time column; 0 grants no particular dino.
             int egg = type == 1 ? 600 * grade * grade : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
-            items.Add(index, type, egg, type == 5 ? 5 * grade : 0, grade);
+            items.Add(index, type, egg, SalePrice(type, grade), grade);
             ItemTexts(type, index, name, sub);
         }
         // One DNA piece item per dino line.
@@ -732,7 +741,8 @@ public sealed partial class GameDataGenerator
         for (int i = 0; i < wanted.Length; i++)
             support.Add(i + 1, wanted[i], "M", 5 + i, 1, 500 * (i + 1), "G", i % 2 == 0 ? 95 : 0, i % 2 == 0 ? "F" : "0", i % 2 == 0 ? 10 : 0);
         var attendance = Table("GuildAttendanceReward", "id", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty");
-        for (int d = 1; d <= 7; d++) attendance.Add(d, d == 7 ? "C" : "G", d == 7 ? 92 : 91, d == 7 ? 50 : 1000 * d);
+        // A 14-day cycle: gold rising each day, gems on the 7th and the 14th.
+        for (int d = 1; d <= 14; d++) attendance.Add(d, d % 7 == 0 ? "C" : "G", d % 7 == 0 ? 92 : 91, d % 7 == 0 ? 50 * (d / 7) : 1000 * (1 + (d - 1) % 7));
         var season = Table("GuildWarSeason", "id", "start_date:TEXT", "end_date:TEXT", "reward_end_date:TEXT", "arena_limit_count",
             "attendance_point", "arena_win_point", "arena_lose_point");
         var start = new DateTime(2025, 1, 6, 0, 0, 0);
@@ -741,6 +751,9 @@ public sealed partial class GameDataGenerator
             var begin = start.AddDays(14 * s);
             season.Add(s + 1, Date(begin), Date(begin.AddDays(12)), Date(begin.AddDays(13).AddHours(23)), 10, 5, 3, 1);
         }
+        // Two seasons that overlap, around the end of 2026: the first in table order holding the clock is the current one.
+        season.Add(9, Date(new DateTime(2026, 12, 21)), Date(new DateTime(2027, 1, 3)), Date(new DateTime(2027, 1, 4, 23, 0, 0)), 10, 5, 3, 1);
+        season.Add(10, Date(new DateTime(2026, 12, 28)), Date(new DateTime(2027, 1, 10)), Date(new DateTime(2027, 1, 11, 23, 0, 0)), 10, 5, 3, 1);
         var reward = Table("GuildWarReward", "id", "range_start", "range_end", "reward_item_type:TEXT", "reward_item_id", "reward_item_qty",
             "reward_item_2_type:TEXT", "reward_item_2_id", "reward_item_2_qty");
         (int From, int To)[] ranges = [(1, 1), (2, 3), (4, 10), (11, 50), (51, 100)];

@@ -81,5 +81,16 @@ public sealed partial class GameDataGenerator
         Popup_Message_125 = Field Skills
         Popup_Message_126 = Field skills help the whole deck in battle. Wear two of them on the My Info screen.
         DinoField_Open_Title = New Field Skills
+        Popup_Message_136 = Cannot Sell
+        Popup_Message_137 = This equipment is worn in the current deck. Take it off before selling it.
+        Popup_Message_138 = A marked piece is worn in the current deck. Take it off before selling.
+        Popup_Message_139 = Every marked stack is sold whole.
+        Popup_Message_140 = -star equipment is among the marked items![-]
+        Popup_Message_141 = -grade equipment is among the marked items.
+        Sell_Title = Sell
+        Sell_Unit_Price = Each
+        Sell_Bundle = Marked items
+        Sell_Ok = Sell
+        Sell_Max = Max
         """;
 }

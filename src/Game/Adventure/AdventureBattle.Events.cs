@@ -651,9 +651,15 @@ public sealed partial class AdventureBattle
         }
         NowAdventureState = AdventureBattleState.Treasure_Play;
         go_TreasureBox?.SetActive(false);
-        BattleUIManager.Instance?.ResultUIReady(0);
         var map = AdMapTileManager.Instance;
         if (map == null) return;
+        if (AdMapTileManager.IsHardMode(map.nowTile.mapArea))
+        {
+            // a hard stage keeps no progress strings and pays out only at its end tile: the box is a won tile
+            ToResult(0);
+            return;
+        }
+        BattleUIManager.Instance?.ResultUIReady(0);
         int area = map.nowTile.mapArea;
         SendTileWon(map);
         if (area >= 0 && area < AdMapTileManager.AreaCount)

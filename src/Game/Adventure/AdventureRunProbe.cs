@@ -69,9 +69,9 @@ public sealed class AdventureRunProbe : Behaviour
         opts.Overrides ??= new JsonObject
         {
             ["user_dino"] = new JsonArray(
-                new JsonObject { ["id"] = 1, ["dino_id"] = 11, ["level"] = 120, ["max_level"] = 120, ["total_exp"] = 900000, ["intention"] = 8, ["special_skill_1"] = 111, ["special_skill_2"] = 121, ["special_skill_3"] = 131 },
-                new JsonObject { ["id"] = 2, ["dino_id"] = 12, ["level"] = 120, ["max_level"] = 120, ["total_exp"] = 900000, ["intention"] = 8 },
-                new JsonObject { ["id"] = 3, ["dino_id"] = 21, ["level"] = 120, ["max_level"] = 120, ["total_exp"] = 900000, ["intention"] = 8 }),
+                new JsonObject { ["id"] = 1, ["dino_id"] = 11, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9, ["special_skill_1"] = 111, ["special_skill_2"] = 121, ["special_skill_3"] = 131 },
+                new JsonObject { ["id"] = 2, ["dino_id"] = 12, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 },
+                new JsonObject { ["id"] = 3, ["dino_id"] = 21, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 }),
             ["user_dino_deck"] = new JsonArray(new JsonObject { ["deck_no"] = 1, ["pos_1_dino_id"] = 1, ["pos_2_dino_id"] = 2, ["pos_3_dino_id"] = 3 }),
         };
         probe.m_run = AdventureDevRun.Create(w, SceneName, run => PlayerReady.Mark(run.World));
@@ -101,6 +101,14 @@ public sealed class AdventureRunProbe : Behaviour
         if (ChooseSkill()) return;
         if (P_SecretShop.Instance is { go_Body.ActiveSelf: true } shop) { Shop(shop); return; }
         if (hud.ResultStage == AdventureResultStage.Buttons) ResultButtons(battle, hud);
+        else if (hud.m_Panel_Result is { } hard && hard.Owner.ActiveSelf && hud.m_hardModeReward != null && MyWebClient.Instance is { IsIdle: true } && m_current is { Outcome.Length: 0 } end)
+        {
+            end.Outcome = hud.ResultAnimation;
+            end.Expected.Add(("v1/adventure/end/reward", null));
+            Print(end);
+            Finish(null);
+        }
+        else if (hud.m_Panel_Result is { } lost && lost.Owner.ActiveSelf && hud.tmpNowWDL == 2) Finish("hard tile " + battle.m_nNowMapState + " was lost");
     }
 
     private void TrackTile(AdventureBattle battle)
@@ -114,8 +122,14 @@ public sealed class AdventureRunProbe : Behaviour
                 // a warp lands on another tile with no result: only the area's string went out
                 warped.Outcome = "warp";
                 var map = AdMapTileManager.Instance!;
-                if (!AdMapTileManager.IsHardMode(battle.m_nMapIdx)) warped.Expected.Add(("v1/map", m_warpHeld ?? map.sMapOpens[battle.m_nMapIdx]));
+                if (!AdMapTileManager.IsHardMode(battle.m_nMapIdx)) warped.Expected.Add(("v1/map", map.sMapOpens[battle.m_nMapIdx]));
                 Print(warped);
+            }
+            else if (m_current is { Outcome.Length: 0 } passed && AdMapTileManager.IsHardMode(battle.m_nMapIdx))
+            {
+                // a won middle tile of a hard stage goes on at once, with no screen and no request
+                passed.Outcome = "win";
+                Print(passed);
             }
             m_current = new TileRecord { Position = battle.m_nNowMapState, Action = tile.nMapActionType };
             m_tiles.Add(m_current);
@@ -123,11 +137,8 @@ public sealed class AdventureRunProbe : Behaviour
         }
         if (battle.NowAdventureState == AdventureBattleState.Adventure) m_current.Walked = true;
         if (battle.nowActionType != 0 && m_current.Walked) m_current.Action = battle.nowActionType;
-        if (battle.NowAdventureState == AdventureBattleState.Warp && AdMapTileManager.Instance is { } held && !AdMapTileManager.IsHardMode(battle.m_nMapIdx))
-            m_warpHeld = held.sMapOpens[battle.m_nMapIdx];
     }
 
-    private string? m_warpHeld;
 
     private static bool TryBlock(AutoSkillSelecter auto, BattleGame game)
     {
@@ -281,7 +292,7 @@ public sealed class AdventureRunProbe : Behaviour
         {
             var o = JsonNode.Parse(line) as JsonObject;
             string path = (string?)o?["path"] ?? "";
-            if (path is not ("v1/map" or "v1/stage" or "v1/treasure/" or "v1/hidden_shop")) continue;
+            if (path is not ("v1/map" or "v1/stage" or "v1/treasure/" or "v1/hidden_shop" or "v1/adventure/end/reward")) continue;
             if ((string?)o?["method"] != "POST") continue;
             string? map = null;
             if (o?["body"] is JsonArray body)

@@ -60,13 +60,6 @@ public sealed class ExchangeDNAPopup : PlainViewPanel
     }
 }
 
-/// <summary>The research ability level-up popup; it holds the research data of its line.</summary>
-public sealed class DinoDevelopAbilityLevelUpPopup : PlainViewPanel
-{
-    public UserDinoResearchData? userDinoResearchData;
-    public override void SetPanelInfo(object info) => userDinoResearchData = info as UserDinoResearchData;
-}
-
 /// <summary>The research skill level-up popup; it holds the research data of its line and its material picks.</summary>
 public sealed class DinoDevelopSkillLevelUpPopup : PlainViewPanel
 {
@@ -94,7 +87,6 @@ internal static class GrowthViewTemplates
     {
         PlainViewPanel.Register<Panel_EvolveBuy>(w, PanelTag.P_EvolveBuy);
         PlainViewPanel.Register<ExchangeDNAPopup>(w, PanelTag.ExchangeDNAPopup);
-        PlainViewPanel.Register<DinoDevelopAbilityLevelUpPopup>(w, PanelTag.DinoDevelopAbilityLevelUpPopup);
         PlainViewPanel.Register<DinoDevelopSkillLevelUpPopup>(w, PanelTag.DinoDevelopSkillLevelUpPopup);
     }
 }

@@ -16,8 +16,10 @@ public sealed class GuildLobbyPanel : Panel
 {
     public Guild? m_playerGuildInfo;
     public GuildInfoObject? guildInfoObject;
-    /// <summary>The board's place inside the lobby (the board itself comes with its own screen).</summary>
-    public SceneObject? guildBoardPanel;
+    /// <summary>The guild board inside the lobby.</summary>
+    public GuildBoardPanel? guildBoardPanel;
+
+    public GuildBoardPanel? Board => guildBoardPanel;
     public SceneObject? notiObj, guildWarNotiObj, guildWarButton;
 
     /// <summary>The wait between two checks of the guild-war season, in milliseconds.</summary>
@@ -116,6 +118,9 @@ public sealed class GuildLobbyPanel : Panel
         MyWebClient.Instance?.GetAllGuildWarInfo(guild.m_guildID, values =>
             PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildWarInfoPanel, GuildManager.Msg(values)));
     }
+
+    /// <summary>A board reply from outside the board (the item request) goes to the board.</summary>
+    public void RedrawGuildBoard(System.Text.Json.Nodes.JsonObject msg) => guildBoardPanel?.CallbackGuildBoard(msg);
 
     public void OnClickCloseButton()
     {

@@ -22,9 +22,12 @@ public static class GuildPopups
     }
 
     /// <summary>Draws a clipped list just over its panel's window, under any popup opened on top.</summary>
-    public static void SetListDepth(Panel owner, CommonRecycleScrollview? list)
+    public static void SetListDepth(Panel owner, CommonRecycleScrollview? list) => SetListDepth(owner, list?.m_ScrollView);
+
+    /// <summary>The same for any recycled list's scroll view.</summary>
+    public static void SetListDepth(Panel owner, Engine.Widgets.UiScrollView? view)
     {
-        if (list?.m_ScrollView?.Panel is not { } p) return;
+        if (view?.Panel is not { } p) return;
         p.Depth = owner.panelDepth + 1;
         p.SortingOrder = owner.panelDepth + 1;
     }

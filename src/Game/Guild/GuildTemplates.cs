@@ -8,7 +8,7 @@ using Game.Motion;
 namespace Game.Guild;
 
 /// <summary>The templates of the guild screens (1280x720): join, founding, guild lobby, guild info, member rows and the member popups.</summary>
-internal static class GuildTemplates
+internal static partial class GuildTemplates
 {
     /// <summary>Guild rows of the join screen and member rows of the info screen.</summary>
     public const int GuildRowWidth = 860, GuildRowHeight = 112, GuildRows = 4, MemberRowWidth = 720, MemberRowHeight = 100, MemberRows = 4;
@@ -186,10 +186,7 @@ internal static class GuildTemplates
         var war = Button(win, "GuildWar", "Guild_War", ShellUi.TitleBar, 520, new Vector2(-285, -150), p.OnClickGuildWarInfoButton, 64);
         p.guildWarButton = war.Owner;
         p.guildWarNotiObj = Dot(war, 520, 64);
-        // The board's place: the board itself comes with its own screen.
-        var board = Ui.AddSprite(win, "GuildBoard", ui, "ui_window_inset", 560, 480, 3, UiSpriteType.Sliced, new Vector2(275, 30));
-        p.guildBoardPanel = board.Owner;
-        Label(board.Owner, "Title", Utils.Text("Guild_Board"), 24, 500, new Vector2(0, 210), 5, UiTextAlignment.Center, Muted);
+        p.guildBoardPanel = Board(win, new Vector2(275, -10));
     }
 
     private static void BuildInfo(SceneObject root)

@@ -8,13 +8,6 @@ namespace Game.Inventory;
 // The deck, inventory, equipment and lab panels as far as the reply handlers reach them: each keeps what it
 // was told, for its screen to draw.
 
-/// <summary>The sale panel (tag <see cref="PanelTag.P_Sell"/>).</summary>
-public partial class Panel_Sell : Panel
-{
-    /// <summary>Closes the panel once the last sale of a batch is answered.</summary>
-    public void SellPanelClose() => ClosePanel();
-}
-
 /// <summary>The gem purchase panel of a missing item (tag <see cref="PanelTag.P_ItemBuy"/>).</summary>
 public partial class Panel_ItemBuy : Panel
 {

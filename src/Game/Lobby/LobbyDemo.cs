@@ -120,6 +120,20 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.GetPanel<Game.Inventory.BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.m_boxRewards.FirstOrDefault()?.OnClickBoxRewardSlot();
     };
 
+    /// <summary>"LobbyDemo.BundleSale": the item inventory's bundle sale with its first three sellable stacks marked and confirmed: the sale popup.</summary>
+    [Scene(SceneName + ".BundleSale")]
+    static void BuildBundleSale(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        LobbySubMenu.Instance?.DrawInventoryPanel();
+        var inventory = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_Inventory>(PanelTag.P_Inventory);
+        if (inventory == null || !GamingInfo.HasInstance) return;
+        inventory.UniSellBtnClick();
+        foreach (var item in GamingInfo.Instance.invenItemList.Where(i => i.nCollatorPoint > 0 && !GamingInfo.Instance.IsEquipType(i.nType)).Take(3).ToList())
+            inventory.AddBundleList(item);
+        inventory.UniSellOkBtnClick();
+    };
+
     /// <summary>"LobbyDemo.Lab": the lab hub shown by the lobby's lab button.</summary>
     [Scene(SceneName + ".Lab")]
     static void BuildLab(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_LabClick(); };

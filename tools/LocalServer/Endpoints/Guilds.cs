@@ -22,104 +22,18 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "league/attendance/reward", r => ApiReply.Ok(new JsonObject { ["team_id"] = r.Str("team_id"), ["reward"] = new JsonArray() }));
 
         MapGuildMemberEndpoints();
-        MapSessionEndpoint("POST", "guild/team/all", r =>
-        {
-            int id = r.Int("guild_id");
-            return ApiReply.Ok(new JsonObject { ["guild_id"] = id, ["guild_war"] = new JsonObject { ["season"] = 1, ["guild"] = GuildRow(r, id) } });
-        });
-        MapSessionEndpoint("POST", "guild/attendance_point/reward", r =>
-            TakeOnce(r, "guild_war_attendance", r.Int("guild_id").ToString(CultureInfo.InvariantCulture), Today())
-                ? ApiReply.Ok(new JsonObject { ["guild_point"] = 1 }) : Refused("taken today"));
-        MapSessionEndpoint("POST", "guild/ranking/reward", r =>
-            TakeOnce(r, "guild_war_result", r.Int("guild_id").ToString(CultureInfo.InvariantCulture), "")
-                ? ApiReply.Ok(new JsonObject { ["reward"] = new JsonArray() }) : Refused("taken"));
+        MapGuildBoardEndpoints();
         MapSessionEndpoint("POST", "guild/update", r =>
         {
             int id = r.Int("guild_id"), emblem = r.Int("emblem_idx"), join = r.Int("join_type"), point = r.Int("join_point");
             if (join is not (0 or 1)) throw new BadRequestException("\"join_type\" must be 0 or 1");
             string introduction = r.Text("introduce_text", GuildIntroductionMax);
-            if (emblem is < 0 or >= GuildEmblems) throw new BadRequestException("\"emblem_idx\" is not one of the 35 emblems");
+            if (emblem is < 1 or > GuildEmblems) throw new BadRequestException("\"emblem_idx\" is not one of the 35 emblems");
             if (point < 0) throw new BadRequestException("\"join_point\" is negative");
             if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters change the options");
             Exec(r, "UPDATE guilds SET introduce = $t, emblem = $e, join_type = $j, join_point = $p WHERE guild_id = $g",
                 ("$t", introduction), ("$e", emblem), ("$j", join), ("$p", point), ("$g", id));
-            return ApiReply.Ok(GuildRow(r, id));
-        });
-
-        MapSessionEndpoint("POST", "guild/attendance", r =>
-        {
-            int id = r.Int("guild_id"), reward = r.Int("guild_attendance_reward_id");
-            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
-            if (!TakeOnce(r, "guild_attendance", "", Today())) return Refused("taken today");
-            var granted = new JsonArray();
-            GrantReward(r, "G", 91, 100L * Math.Max(1, reward), granted);
-            return ApiReply.Ok(new JsonObject { ["guild_attendance_reward_id"] = reward, ["reward"] = granted, ["goods"] = Wallet(r) });
-        });
-        MapSessionEndpoint("POST", "guild/board/enroll", r =>
-        {
-            int id = r.Int("guild_id"), support = r.Int("support_id");
-            _ = r.Int("support_count");
-            string type = r.Str("m_type"), message = r.Str("message");
-            if (type is not ("N" or "I")) throw new BadRequestException("\"m_type\" must be N or I");
-            if (message.Length > 200) throw new BadRequestException("a board message has at most 200 characters");
-            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
-            Exec(r, "INSERT INTO guild_board(guild_id, user_id, m_type, message, support_id, written_at) VALUES ($g, $u, $t, $m, $s, $w)",
-                ("$g", id), ("$u", r.UserId), ("$t", type), ("$m", message), ("$s", type == "I" ? support : 0), ("$w", FormatTime(Clock.UtcNow)));
-            return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, id) });
-        });
-        MapSessionEndpoint("POST", "guild/board/list", r => ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, r.Int("guild_id")) }));
-        MapSessionEndpoint("POST", "guild/chat/booard", r =>
-        {
-            int id = r.Int("user_guild_chat_board_id");
-            var row = BoardRows(r, "WHERE b.id = $i", ("$i", id));
-            if (row.Count == 0) return Refuse(404, "no such message");
-            return ApiReply.Ok(new JsonObject { ["user_guild"] = row[0]!.DeepClone() });
-        });
-        // A support gives the requester the support row's item, taken from the giver: "support_count" pieces of
-        // the row's "item_id", until the request holds "receive_count"; once per giver and request, and at most
-        // SupportsPerDay a day. Nothing changes on a refusal.
-        MapSessionEndpoint("POST", "guild/support/give", r =>
-        {
-            int board = r.Int("user_guild_chat_board_id"), row = r.Int("guild_support_item_list_id"), guild = r.Int("guild_id");
-            string taker = r.Str("take_user_id");
-            if (GradeIn(r, guild, r.UserId) == null) return Refused("not a member");
-            if (taker == r.UserId) return Refused("members do not support themselves");
-            if (ModelRow("GuildSupportItemList", "id", row) is not { } support) return Refuse(404, "no such support item");
-            int item = (int)L(support["item_id"]);
-            long give = Math.Max(1, L(support["support_count"])), receive = L(support["receive_count"]);
-            long supporters = Scalar(r, "SELECT COALESCE(MAX(supporters), -1) FROM guild_board WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
-                ("$b", board), ("$g", guild), ("$t", taker), ("$s", row));
-            if (supporters < 0) return Refused("no such item request");
-            if (GradeIn(r, guild, taker) == null) return Refused("the requester left the guild");
-            if ((supporters + 1) * give > receive) return Refused("the request holds what it asked for");
-            if (Claims(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "") > 0) return Refused("this request was supported by the player");
-            if (Claims(r, "guild_support_day", "", Today()) >= SupportsPerDay) return Refused("the day's supports are given");
-            if (!Take(r, item, give)) return Refused("the player does not hold the item");
-            TakeOnce(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "");
-            TakeUpTo(r, "guild_support_day", "", Today(), SupportsPerDay);
-            Exec(r, "UPDATE guild_board SET supporters = supporters + 1 WHERE id = $b", ("$b", board));
-            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, $q, $u)", ("$t", taker), ("$i", item), ("$q", give), ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["guild_board"] = Board(r, guild), ["inventory"] = InventoryOf(r) });
-        });
-        MapSessionEndpoint("POST", "guild/support/take", r =>
-        {
-            var granted = new JsonArray();
-            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_id, SUM(quantity) FROM guild_support_box WHERE user_id = $u GROUP BY item_id ORDER BY item_id", ("$u", r.UserId)))
-            {
-                using var rd = cmd.ExecuteReader();
-                var rows = new List<(long, long)>();
-                while (rd.Read()) rows.Add((rd.GetInt64(0), rd.GetInt64(1)));
-                rd.Close();
-                foreach (var (item, qty) in rows) GrantReward(r, "M", item, qty, granted);
-            }
-            Exec(r, "DELETE FROM guild_support_box WHERE user_id = $u", ("$u", r.UserId));
-            return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["inventory"] = InventoryOf(r) });
-        });
-        MapSessionEndpoint("GET", "guild/support/box", r =>
-        {
-            var list = UserRows(r, "SELECT id, item_id, quantity, from_user FROM guild_support_box WHERE user_id = $u ORDER BY id",
-                rd => new JsonObject { ["id"] = rd.GetInt64(0), ["item_id"] = rd.GetInt64(1), ["quantity"] = rd.GetInt64(2), ["from_user_id"] = rd.GetString(3) });
-            return ApiReply.Ok(new JsonObject { ["support_box"] = list });
+            return ApiReply.Ok(new JsonObject { ["user_guild"] = GuildRow(r, id) });
         });
     }
 
@@ -128,33 +42,10 @@ public sealed partial class LocalGameServer
     /// <summary>The emblems of the emblem grid.</summary>
     public const int GuildEmblems = 35;
     /// <summary>Supports one member may give a day.</summary>
-    public const int SupportsPerDay = 5;
+    public const int SupportsPerDay = 10;
 
-    /// <summary>Guild points of an arena battle: 3 for a win, 1 otherwise, to the player's guild (named by "guild_id").</summary>
-    private JsonObject? GuildPointOf(ApiRequest r, string status)
-    {
-        int claimed = r.Body["guild_id"] is JsonValue v && v.TryGetValue(out int g) ? g : 0;
-        if (claimed <= 0 || GuildOf(r) != claimed) return null;
-        int points = status == "W" ? 3 : 1;
-        Exec(r, "UPDATE guilds SET point = point + $p WHERE guild_id = $g", ("$p", points), ("$g", claimed));
-        return new JsonObject { ["guild_id"] = claimed, ["guild_point"] = points };
-    }
     /// <summary>The one league of the local server, fixed.</summary>
     public const string LeagueTeam = "team-1";
-    private static JsonArray BoardRows(ApiRequest r, string where, params (string, object?)[] args)
-    {
-        var list = new JsonArray();
-        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT b.id, b.guild_id, b.user_id, b.m_type, b.message, b.support_id, b.supporters, b.written_at FROM guild_board b " + where + " ORDER BY b.id DESC LIMIT 50", args);
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read())
-            list.Add(new JsonObject
-            {
-                ["user_guild_chat_board_id"] = rd.GetInt64(0), ["guild_id"] = rd.GetInt64(1), ["user_id"] = rd.GetString(2), ["m_type"] = rd.GetString(3),
-                ["message"] = rd.GetString(4), ["support_id"] = rd.GetInt64(5), ["support_member_count"] = rd.GetInt64(6), ["write_date"] = rd.GetString(7),
-            });
-        return list;
-    }
-    private static JsonArray Board(ApiRequest r, long guildId) => BoardRows(r, "WHERE b.guild_id = $g", ("$g", guildId));
 }
 
 // Guild membership: the player's guild and exit record, founding, joining, join requests, members and positions,
@@ -425,7 +316,12 @@ public sealed partial class LocalGameServer
         SELECT m.user_id, m.grade, m.guild_id, m.points,
                COALESCE(NULLIF(u.nickname, ''), p.nickname, m.user_id), COALESCE(u.level, p.level, 1), COALESCE(a.mmr, p.mmr, 0),
                COALESCE(NULLIF(w.skin_id, -1), p.skin_id, 1),
-               COALESCE((SELECT MAX(created_at) FROM sessions s WHERE s.user_id = m.user_id), p.last_login, '')
+               COALESCE((SELECT MAX(created_at) FROM sessions s WHERE s.user_id = m.user_id), p.last_login, ''),
+               m.attendance_count, m.attended_at,
+               COALESCE((SELECT MAX(count) FROM claims c WHERE c.user_id = m.user_id AND c.kind = 'guild_support_day' AND c.key = '' AND c.day = $today), 0),
+               COALESCE((SELECT MAX(count) FROM claims c WHERE c.user_id = m.user_id AND c.kind = 'guild_war_attendance' AND c.key = $season AND c.day = ''), 0),
+               COALESCE((SELECT MAX(count) FROM claims c WHERE c.user_id = m.user_id AND c.kind = 'guild_war_play' AND c.key = $season AND c.day = $today), 0),
+               COALESCE((SELECT MAX(count) FROM claims c WHERE c.user_id = m.user_id AND c.kind = 'guild_war_result' AND c.key = $season AND c.day = ''), 0)
         FROM guild_members m
         LEFT JOIN users u ON u.user_id = m.user_id
         LEFT JOIN guild_players p ON p.user_id = m.user_id
@@ -434,19 +330,22 @@ public sealed partial class LocalGameServer
         """;
 
     /// <summary>The members of a guild, master first, then sub-masters, then members (or only <paramref name="onlyUser"/>).</summary>
-    private static JsonArray MemberRows(SqliteConnection db, SqliteTransaction tx, long guildId, string? onlyUser)
+    private JsonArray MemberRows(SqliteConnection db, SqliteTransaction tx, long guildId, string? onlyUser)
     {
         var list = new JsonArray();
+        string today = Today(), season = (CurrentWarSeason() is { } s ? L(s["id"]) : 0).ToString(CultureInfo.InvariantCulture);
         using var cmd = PlayerStore.Command(db, tx, MemberSelect + " WHERE m.guild_id = $g AND ($o IS NULL OR m.user_id = $o) ORDER BY CASE m.grade WHEN 'M' THEN 0 WHEN 'S' THEN 1 ELSE 2 END, m.rowid",
-            ("$g", guildId), ("$o", onlyUser));
+            ("$g", guildId), ("$o", onlyUser), ("$today", today), ("$season", season));
         using var rd = cmd.ExecuteReader();
         while (rd.Read())
             list.Add(new JsonObject
             {
                 ["guild_id"] = rd.GetInt64(2), ["user_id"] = rd.GetString(0), ["nickname"] = rd.GetString(4), ["guild_point"] = rd.GetInt64(3),
-                ["current_user_level"] = rd.GetInt64(5), ["guild_attendance"] = 0, ["mmr"] = rd.GetDouble(6), ["attendance_time"] = null,
+                ["current_user_level"] = rd.GetInt64(5), ["guild_attendance"] = rd.GetInt64(9), ["mmr"] = rd.GetDouble(6),
+                ["attendance_time"] = rd.IsDBNull(10) ? null : rd.GetString(10),
                 ["skin_id"] = rd.GetInt64(7), ["last_login_time"] = LoginText(rd.GetString(8)), ["guild_position"] = rd.GetString(1),
-                ["today_send_cnt"] = 0, ["attendance_yn"] = "N", ["guildwar_play_cnt"] = 0, ["apply_yn"] = "N",
+                ["today_send_cnt"] = rd.GetInt64(11), ["attendance_yn"] = rd.GetInt64(12) > 0 ? "Y" : "N", ["guildwar_play_cnt"] = rd.GetInt64(13),
+                ["apply_yn"] = rd.GetInt64(14) > 0 ? "Y" : "N",
             });
         return list;
     }
@@ -509,6 +408,7 @@ public sealed partial class LocalGameServer
                     ("$u", user), ("$n", nick), ("$l", 5 + n % 20), ("$m", g.Point + 40.0 * (n % 9)), ("$s", 1 + n % 4), ("$t", login));
                 PlayerStore.Exec(db, tx, "INSERT INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, $r)", ("$u", user), ("$g", id), ("$r", i == 0 ? "M" : "N"));
             }
+            SeedGuildBoard(db, tx, id, DateTime.UtcNow);
         }
     }
 
@@ -594,5 +494,371 @@ public sealed partial class LocalGameServer
             return Results.Ok();
         });
         app.MapGet("/_control/guild/state", (string userId) => Results.Text(GuildStateOf(userId).ToJsonString(), "application/json"));
+        MapGuildBoardControl(app);
+    }
+}
+
+// The guild board, supports and the support box, the daily attendance and the guild war.
+public sealed partial class LocalGameServer
+{
+    /// <summary>The board's reward multiple for supports (an event switch; 1 outside an event).</summary>
+    public int GuildEventMultiple { get; set; } = 1;
+
+    /// <summary>The guilds ranked beside the store's own in the guild war: 50 places are filled in all.</summary>
+    public const int GuildWarTop = 50;
+
+    private void MapGuildBoardEndpoints()
+    {
+        MapSessionEndpoint("POST", "guild/board/list", r =>
+        {
+            int id = r.Int("guild_id");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            return ApiReply.Ok(BoardReply(r, id));
+        });
+        MapSessionEndpoint("POST", "guild/board/enroll", r =>
+        {
+            int id = r.Int("guild_id"), support = r.Int("support_id");
+            _ = r.Int("support_count");
+            string type = r.Str("m_type"), message = r.Str("message");
+            if (type is not ("N" or "I")) throw new BadRequestException("\"m_type\" must be N or I");
+            if (message.Length is 0 or > BoardMessageMax) throw new BadRequestException($"a board message has 1 to {BoardMessageMax} characters");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            if (type == "I")
+            {
+                if (ModelRow("GuildSupportItemList", "id", support) == null) throw new BadRequestException("\"support_id\" is no support item");
+                string? last = PlayerStore.Scalar(r.Db, r.Tx, "SELECT MAX(written_at) FROM guild_board WHERE guild_id = $g AND user_id = $u AND m_type = 'I'",
+                    ("$g", id), ("$u", r.UserId)) as string;
+                if (last != null && !(GuildNow > ParseStored(last).AddHours(ItemRequestWaitHours))) return Refused("an item request was posted less than 4 hours ago");
+            }
+            Exec(r, "INSERT INTO guild_board(guild_id, user_id, m_type, message, support_id, written_at) VALUES ($g, $u, $t, $m, $s, $w)",
+                ("$g", id), ("$u", r.UserId), ("$t", type), ("$m", message), ("$s", type == "I" ? support : 0), ("$w", FormatTime(GuildNow)));
+            return ApiReply.Ok(BoardReply(r, id));
+        });
+        MapSessionEndpoint("POST", "guild/chat/booard", r =>
+        {
+            int id = r.Int("user_guild_chat_board_id");
+            var row = BoardRows(r, "WHERE b.id = $i AND b.guild_id = $g", ("$i", id), ("$g", GuildOf(r) ?? -1));
+            if (row.Count == 0) return Refuse(404, "no such message");
+            return ApiReply.Ok(new JsonObject { ["user_guild"] = row[0]!.DeepClone() });
+        });
+        // A support gives the requester the support row's item, taken from the giver: "support_count" pieces of the
+        // row's "item_id", while supporters x support count < receive count; once per giver and request, at most
+        // SupportsPerDay a day. The giver gets the row's gold and reward, times the event multiple. Nothing changes on a refusal.
+        MapSessionEndpoint("POST", "guild/support/give", r =>
+        {
+            int board = r.Int("user_guild_chat_board_id"), row = r.Int("guild_support_item_list_id"), guild = r.Int("guild_id");
+            string taker = r.Str("take_user_id");
+            if (GradeIn(r, guild, r.UserId) == null) return Refused("not a member");
+            if (taker == r.UserId) return Refused("members do not support themselves");
+            if (ModelRow("GuildSupportItemList", "id", row) is not { } support) return Refuse(404, "no such support item");
+            int item = (int)L(support["item_id"]);
+            long give = Math.Max(1, L(support["support_count"])), receive = L(support["receive_count"]);
+            long supporters = Scalar(r, "SELECT COALESCE(MAX(supporters), -1) FROM guild_board WHERE id = $b AND guild_id = $g AND user_id = $t AND m_type = 'I' AND support_id = $s",
+                ("$b", board), ("$g", guild), ("$t", taker), ("$s", row));
+            if (supporters < 0) return Refuse(404, "no such item request");
+            if (GradeIn(r, guild, taker) == null) return Refused("the requester left the guild");
+            if (supporters * give >= receive) return Refused("the request holds what it asked for");
+            if (Claims(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "") > 0) return Refused("this request was supported by the player");
+            if (Claims(r, "guild_support_day", "", Today()) >= SupportsPerDay) return Refused("the day's supports are given");
+            if (!Take(r, item, give)) return Refused("the player does not hold the item");
+            TakeOnce(r, "guild_support", board.ToString(CultureInfo.InvariantCulture), "");
+            TakeUpTo(r, "guild_support_day", "", Today(), SupportsPerDay);
+            Exec(r, "UPDATE guild_board SET supporters = supporters + 1 WHERE id = $b", ("$b", board));
+            Exec(r, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($t, $i, $q, $u)", ("$t", taker), ("$i", item), ("$q", give), ("$u", r.UserId));
+            int multiple = Math.Max(1, GuildEventMultiple);
+            long gold = L(support["reward_gold"]) * multiple, qty = L(support["reward_qty"]) * multiple;
+            string rewardType = S(support["reward_id_type"]);
+            var granted = new JsonArray();
+            if (gold > 0) GrantReward(r, "G", 999999, gold, granted);
+            if (rewardType is not ("0" or "") && qty > 0) GrantReward(r, rewardType, L(support["reward_id"]), qty, granted);
+            else qty = 0;
+            return ApiReply.Ok(new JsonObject
+            {
+                ["guild_support_item_list"] = new JsonObject
+                {
+                    ["id"] = row, ["item_id"] = item, ["support_count"] = give, ["receive_count"] = receive,
+                    ["reward_gold"] = gold, ["reward_id"] = L(support["reward_id"]), ["reward_id_type"] = rewardType, ["reward_qty"] = qty,
+                },
+                ["goods"] = Wallet(r),
+            });
+        });
+        MapSessionEndpoint("GET", "guild/support/box", r => ApiReply.Ok(new JsonObject { ["user_guild_join"] = SupportBox(r) }));
+        MapSessionEndpoint("POST", "guild/support/take", r =>
+        {
+            var box = SupportBox(r);
+            var granted = new JsonArray();
+            foreach (var entry in box.OfType<JsonObject>())
+                GrantReward(r, "M", (long)entry["item_id"]!, (long)entry["support_count"]!, granted);
+            Exec(r, "DELETE FROM guild_support_box WHERE user_id = $u", ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["user_guild_support_box"] = box, ["goods"] = Wallet(r) });
+        });
+
+        // Attendance: once per server day, the next day of the member's own 14-day cycle (the server's count decides,
+        // not the day the client names), paid from "GuildAttendanceReward".
+        MapSessionEndpoint("POST", "guild/attendance", r =>
+        {
+            int id = r.Int("guild_id");
+            _ = r.Int("guild_attendance_reward_id");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            var rows = ModelTable("GuildAttendanceReward");
+            if (rows.Count == 0) return Refused("no attendance rewards");
+            if (PlayerStore.Scalar(r.Db, r.Tx, "SELECT attended_at FROM guild_members WHERE user_id = $u", ("$u", r.UserId)) is string at
+                && ParseStored(at).Date >= GuildNow.Date) return Refused("taken today");
+            long count = Scalar(r, "SELECT attendance_count FROM guild_members WHERE user_id = $u", ("$u", r.UserId));
+            var reward = rows[(int)(count % rows.Count)];
+            var granted = new JsonArray();
+            GrantReward(r, S(reward["reward_item_type"]), L(reward["reward_item_id"]), L(reward["reward_item_qty"]), granted);
+            Exec(r, "UPDATE guild_members SET attendance_count = attendance_count + 1, attended_at = $t WHERE user_id = $u", ("$t", FormatTime(GuildNow)), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject
+            {
+                ["guild_attendance_reward"] = new JsonObject
+                {
+                    ["id"] = L(reward["id"]), ["reward_item_type"] = S(reward["reward_item_type"]), ["reward_item_id"] = L(reward["reward_item_id"]),
+                    ["reward_item_qty"] = L(reward["reward_item_qty"]),
+                },
+                ["user_guild_people"] = MemberRows(r.Db, r.Tx, id, r.UserId)[0]!.DeepClone(),
+                ["goods"] = Wallet(r),
+            });
+        });
+
+        MapSessionEndpoint("POST", "guild/team/all", r =>
+        {
+            int id = r.Int("guild_id");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            var top = WarRanking(r);
+            int rank = top.FindIndex(g => L(g["guild_id"]) == id) + 1;
+            var guild = GuildRow(r, id)!;
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_guild_people"] = MemberRows(r.Db, r.Tx, id, null),
+                ["user_guild_50"] = new JsonArray(top.Take(GuildWarTop).Select(g => (JsonNode?)g.DeepClone()).ToArray()),
+                ["user_guild_1"] = new JsonObject { ["ranking"] = (double)rank, ["total_guild_point"] = L(guild["total_guild_point"]) },
+            });
+        });
+        // The season's attendance: while start <= now <= end, once per member and season; the season's points go to
+        // the member and the guild.
+        MapSessionEndpoint("POST", "guild/attendance_point/reward", r =>
+        {
+            int id = r.Int("guild_id");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            if (CurrentWarSeason() is not { } season) return Refused("no guild war season");
+            var now = GuildNow;
+            if (!(ParseStored(S(season["start_date"])) <= now && now <= ParseStored(S(season["end_date"])))) return Refused("the season's battles are over");
+            string key = L(season["id"]).ToString(CultureInfo.InvariantCulture);
+            if (!TakeOnce(r, "guild_war_attendance", key, "")) return Refused("taken this season");
+            long points = L(season["attendance_point"]);
+            AddGuildPoints(r, id, points);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["user_attendance_point"] = new JsonObject { ["attendance_point"] = points },
+                ["user_guild_people"] = MemberRows(r.Db, r.Tx, id, r.UserId)[0]!.DeepClone(),
+            });
+        });
+        // The season's ranking reward: while end <= now <= reward end, once per member and season, the
+        // "GuildWarReward" row whose range holds the guild's rank.
+        MapSessionEndpoint("POST", "guild/ranking/reward", r =>
+        {
+            int id = r.Int("guild_id");
+            if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
+            if (CurrentWarSeason() is not { } season) return Refused("no guild war season");
+            var now = GuildNow;
+            if (!(ParseStored(S(season["end_date"])) <= now && now <= ParseStored(S(season["reward_end_date"])))) return Refused("not the reward period");
+            var top = WarRanking(r);
+            int rank = top.FindIndex(g => L(g["guild_id"]) == id) + 1;
+            var row = ModelTable("GuildWarReward").FirstOrDefault(x => L(x["range_start"]) <= rank && rank <= L(x["range_end"]));
+            if (row == null) return Refused("no reward for the rank");
+            if (!TakeOnce(r, "guild_war_result", L(season["id"]).ToString(CultureInfo.InvariantCulture), "")) return Refused("taken this season");
+            var granted = new JsonArray();
+            GrantReward(r, S(row["reward_item_type"]), L(row["reward_item_id"]), L(row["reward_item_qty"]), granted);
+            GrantReward(r, S(row["reward_item_2_type"]), L(row["reward_item_2_id"]), L(row["reward_item_2_qty"]), granted);
+            return ApiReply.Ok(new JsonObject
+            {
+                ["guildwar_reward"] = new JsonObject
+                {
+                    ["reward_item_type"] = S(row["reward_item_type"]), ["reward_item_id"] = L(row["reward_item_id"]), ["reward_item_qty"] = L(row["reward_item_qty"]),
+                    ["reward_item_2_type"] = S(row["reward_item_2_type"]), ["reward_item_2_id"] = L(row["reward_item_2_id"]), ["reward_item_2_qty"] = L(row["reward_item_2_qty"]),
+                },
+                ["user_guild_1"] = new JsonObject { ["ranking"] = (double)rank, ["total_guild_point"] = L(GuildRow(r, id)!["total_guild_point"]) },
+                ["user_guild_people"] = MemberRows(r.Db, r.Tx, id, r.UserId),
+                ["goods"] = Wallet(r),
+            });
+        });
+    }
+
+    /// <summary>The longest board message, in characters (the board's input takes as many).</summary>
+    public const int BoardMessageMax = 100;
+    /// <summary>Hours after a member's item request before the next one (strictly more).</summary>
+    public const double ItemRequestWaitHours = 4;
+
+    private static DateTime ParseStored(string text) =>
+        DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+
+    /// <summary>The first "GuildWarSeason" row in table order with start &lt;= now &lt;= reward end, or null.</summary>
+    private IReadOnlyDictionary<string, object?>? CurrentWarSeason()
+    {
+        var now = GuildNow;
+        return ModelTable("GuildWarSeason").FirstOrDefault(s => ParseStored(S(s["start_date"])) <= now && now <= ParseStored(S(s["reward_end_date"])));
+    }
+
+    private void AddGuildPoints(ApiRequest r, long guildId, long points)
+    {
+        Exec(r, "UPDATE guilds SET point = point + $p WHERE guild_id = $g", ("$p", points), ("$g", guildId));
+        Exec(r, "UPDATE guild_members SET points = points + $p WHERE user_id = $u", ("$p", points), ("$u", r.UserId));
+    }
+
+    /// <summary>
+    /// Guild points of an arena battle during a season's battles: the season's win points for a win, its lose points
+    /// otherwise, to the player's guild (named by "guild_id"), at most 10 battles a day; "guildwar_play_cnt" is the
+    /// day's count after this battle. None outside a season or after the day's 10.
+    /// </summary>
+    private JsonObject? GuildPointOf(ApiRequest r, string status)
+    {
+        int claimed = r.Body["guild_id"] is JsonValue v && v.TryGetValue(out int g) ? g : 0;
+        if (claimed <= 0 || GuildOf(r) != claimed) return null;
+        if (CurrentWarSeason() is not { } season) return null;
+        var now = GuildNow;
+        if (!(ParseStored(S(season["start_date"])) <= now && now <= ParseStored(S(season["end_date"])))) return null;
+        string key = L(season["id"]).ToString(CultureInfo.InvariantCulture);
+        if (!TakeUpTo(r, "guild_war_play", key, Today(), GuildWarDailyBattles)) return null;
+        long points = status == "W" ? L(season["arena_win_point"]) : L(season["arena_lose_point"]);
+        AddGuildPoints(r, claimed, points);
+        return new JsonObject { ["guild_id"] = claimed, ["guild_point"] = points, ["guildwar_play_cnt"] = Claims(r, "guild_war_play", key, Today()) };
+    }
+
+    /// <summary>The daily guild-war battles that earn points.</summary>
+    public const int GuildWarDailyBattles = 10;
+
+    /// <summary>The store's guilds and the seeded rivals, best first (points, then id).</summary>
+    private List<JsonObject> WarRanking(ApiRequest r)
+    {
+        var all = new List<JsonObject>();
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT guild_id FROM guilds"))
+        {
+            var ids = new List<long>();
+            using (var rd = cmd.ExecuteReader()) while (rd.Read()) ids.Add(rd.GetInt64(0));
+            foreach (long id in ids) if (GuildRow(r, id) is { } row) all.Add(row);
+        }
+        for (int i = 0; i < GuildWarTop; i++) all.Add(Rival(i));
+        return [.. all.OrderByDescending(g => L(g["total_guild_point"])).ThenBy(g => L(g["guild_id"]))];
+    }
+
+    private static readonly string[] RivalNames = ["Iron", "Amber", "Storm", "Fossil", "Ridge", "Thunder", "Jade", "Ash", "Crest", "Dawn"];
+    private static readonly string[] RivalKinds = ["Claws", "Horns", "Fangs", "Tails", "Wings"];
+
+    /// <summary>A seeded rival of the guild war: fixed, with points falling from 600 by 11 a place.</summary>
+    private static JsonObject Rival(int i) => new()
+    {
+        ["guild_id"] = 900000 + i, ["guild_name"] = RivalNames[i % RivalNames.Length] + RivalKinds[i / RivalNames.Length % RivalKinds.Length],
+        ["total_guild_point"] = 600 - 11 * i, ["introduce_text"] = "", ["emblem_idx"] = 1 + i * 7 % GuildEmblems, ["join_type"] = 0, ["join_point"] = 0,
+        ["lv"] = 1, ["member_count"] = 20, ["people_cnt"] = 30, ["master_id"] = "",
+    };
+
+    /// <summary>The board reply: the last 50 messages oldest first, the player's support box and the event multiple.</summary>
+    private JsonObject BoardReply(ApiRequest r, long guildId) => new()
+    {
+        ["user_guild_chat_board"] = BoardRows(r, "WHERE b.guild_id = $g", ("$g", guildId)),
+        ["user_guild_support_box"] = SupportBox(r),
+        ["event_multiple"] = Math.Max(1, GuildEventMultiple),
+    };
+
+    private static JsonArray BoardRows(ApiRequest r, string where, params (string, object?)[] args)
+    {
+        var list = new List<JsonObject>();
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT b.id, b.guild_id, b.user_id, b.m_type, b.message, b.support_id, b.supporters, b.written_at FROM guild_board b " + where + " ORDER BY b.id DESC LIMIT 50", args);
+        using var rd = cmd.ExecuteReader();
+        while (rd.Read())
+        {
+            var written = ParseStored(rd.GetString(7));
+            list.Add(new JsonObject
+            {
+                ["id"] = rd.GetInt64(0), ["guild_id"] = rd.GetInt64(1), ["user_id"] = rd.GetString(2), ["type"] = rd.GetString(3),
+                ["message"] = rd.GetString(4), ["support_id"] = rd.GetInt64(5), ["support_count"] = rd.GetInt64(6),
+                ["write_time"] = FormatTime(written), ["remain_time"] = FormatTime(written.AddHours(ItemRequestWaitHours)),
+            });
+        }
+        list.Reverse();
+        return new JsonArray(list.Select(o => (JsonNode?)o).ToArray());
+    }
+
+    /// <summary>The player's support box: one entry per gift, oldest first (the client sums them by item).</summary>
+    private static JsonArray SupportBox(ApiRequest r) =>
+        UserRows(r, "SELECT item_id, quantity FROM guild_support_box WHERE user_id = $u ORDER BY id",
+            rd => new JsonObject { ["item_type"] = "M", ["item_id"] = rd.GetInt64(0), ["support_count"] = rd.GetInt64(1) });
+
+    /// <summary>
+    /// Seeds the board of a guild with its members' messages and item requests (one of them fully supported), at
+    /// times relative to <paramref name="now"/>.
+    /// </summary>
+    public static void SeedGuildBoard(SqliteConnection db, SqliteTransaction tx, long guildId, DateTime now)
+    {
+        var members = new List<string>();
+        using (var cmd = PlayerStore.Command(db, tx, "SELECT user_id FROM guild_members WHERE guild_id = $g ORDER BY rowid LIMIT 3", ("$g", guildId)))
+        using (var rd = cmd.ExecuteReader()) while (rd.Read()) members.Add(rd.GetString(0));
+        if (members.Count < 3) return;
+        (string User, string Type, string Text, int Support, int Supporters, double HoursAgo)[] rows =
+        [
+            (members[0], "N", "Welcome to the guild! Say hi on the board.", 0, 0, 30),
+            (members[1], "I", "Could someone send me this item?", 2, 7, 20),
+            (members[2], "N", "Arena tonight? Every win counts for the guild war.", 0, 0, 6),
+            (members[1], "I", "Could someone send me this item?", 1, 1, 2),
+            (members[2], "I", "Could someone send me this item?", 3, 0, 1),
+        ];
+        foreach (var m in rows)
+            PlayerStore.Exec(db, tx, "INSERT INTO guild_board(guild_id, user_id, m_type, message, support_id, supporters, written_at) VALUES ($g, $u, $t, $m, $s, $n, $w)",
+                ("$g", guildId), ("$u", m.User), ("$t", m.Type), ("$m", m.Text), ("$s", m.Support), ("$n", m.Supporters), ("$w", FormatTime(now.AddHours(-m.HoursAgo))));
+    }
+
+    /// <summary>An item request of the player's own on the board, written <paramref name="minutesAgo"/> before the clock (tests, the developer scene).</summary>
+    public long PostOwnItemRequest(string userId, int supportId, double minutesAgo) => Store.InTransaction((db, tx) =>
+    {
+        if (GuildOf(db, tx, userId) is not long id) return 0L;
+        PlayerStore.Exec(db, tx, "INSERT INTO guild_board(guild_id, user_id, m_type, message, support_id, written_at) VALUES ($g, $u, 'I', 'Could someone send me this item?', $s, $w)",
+            ("$g", id), ("$u", userId), ("$s", supportId), ("$w", FormatTime(GuildNow.AddMinutes(-minutesAgo))));
+        return Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT last_insert_rowid()"), CultureInfo.InvariantCulture);
+    });
+
+    /// <summary>The seeded members support every open item request of the player's: each request fills and the items go to the box.</summary>
+    public int SupportOwnRequests(string userId) => Store.InTransaction((db, tx) =>
+    {
+        var open = new List<(long Id, long Item, long Give, long Missing)>();
+        using (var cmd = PlayerStore.Command(db, tx, "SELECT id, support_id, supporters FROM guild_board WHERE user_id = $u AND m_type = 'I'", ("$u", userId)))
+        using (var rd = cmd.ExecuteReader())
+            while (rd.Read())
+                if (ModelRow("GuildSupportItemList", "id", rd.GetInt64(1)) is { } row)
+                {
+                    long give = Math.Max(1, L(row["support_count"])), receive = L(row["receive_count"]);
+                    long missing = (receive - rd.GetInt64(2) * give + give - 1) / give;
+                    if (missing > 0) open.Add((rd.GetInt64(0), L(row["item_id"]), give, missing));
+                }
+        foreach (var (id, item, give, missing) in open)
+        {
+            PlayerStore.Exec(db, tx, "UPDATE guild_board SET supporters = supporters + $n WHERE id = $b", ("$n", missing), ("$b", id));
+            for (int i = 0; i < missing; i++)
+                PlayerStore.Exec(db, tx, "INSERT INTO guild_support_box(user_id, item_id, quantity, from_user) VALUES ($u, $i, $q, 'npc-member-0')", ("$u", userId), ("$i", item), ("$q", give));
+        }
+        return open.Count;
+    });
+
+    /// <summary>Makes the player a plain member of a seeded guild by name; returns its id (tests, tools).</summary>
+    public long JoinGuildFor(string userId, string guildName) => Store.InTransaction((db, tx) =>
+    {
+        long id = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT guild_id FROM guilds WHERE name = $n", ("$n", guildName)), CultureInfo.InvariantCulture);
+        PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, 'N')", ("$u", userId), ("$g", id));
+        return id;
+    });
+
+    /// <summary>The number of messages on a guild's board (tests).</summary>
+    public int BoardCountOf(long guildId) => Store.InTransaction((db, tx) =>
+        Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM guild_board WHERE guild_id = $g", ("$g", guildId)), CultureInfo.InvariantCulture));
+
+    /// <summary>The player's support box entries (tests).</summary>
+    public long SupportBoxCountOf(string userId) => Store.InTransaction((db, tx) =>
+        Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM guild_support_box WHERE user_id = $u", ("$u", userId)), CultureInfo.InvariantCulture));
+
+    private void MapGuildBoardControl(WebApplication app)
+    {
+        app.MapPost("/_control/guild/board/own", (string userId, int supportId, double minutesAgo) => Results.Text(PostOwnItemRequest(userId, supportId, minutesAgo).ToString(CultureInfo.InvariantCulture)));
+        app.MapPost("/_control/guild/board/support-own", (string userId) => Results.Text(SupportOwnRequests(userId).ToString(CultureInfo.InvariantCulture)));
+        app.MapPost("/_control/guild/event-multiple", (int multiple) => { GuildEventMultiple = Math.Max(1, multiple); return Results.Ok(); });
     }
 }

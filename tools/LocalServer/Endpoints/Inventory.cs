@@ -39,11 +39,15 @@ public sealed partial class LocalGameServer
         {
             long id = r.Int("target_item_id");
             int qty = r.Int("sell_qty");
-            string kind = Str(r, "selling_type");
+            _ = Str(r, "selling_type");
             if (qty <= 0) throw new BadRequestException("\"sell_qty\" must be above 0");
             if (ItemById(r, id) is not { } held || held.Quantity < qty) return Refuse(403, "not enough items");
+            // The price is the item's own, never the kind the client names; worn equipment stays.
+            long price = SalePrice(held.Item);
+            if (price <= 0) return Refuse(403, "the item cannot be sold");
+            if (held.Kind == "equip" && WornInAnyDeck(r, id)) return Refuse(403, "the piece is worn in a deck");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $q WHERE user_id = $u AND id = $id", ("$q", qty), ("$u", r.UserId), ("$id", id));
-            int gold = SalePrice(kind) * qty;
+            long gold = price * qty;
             AddWallet(r, gold, 0);
             return ApiReply.Ok(gold);
         });
@@ -136,7 +140,8 @@ public sealed partial class LocalGameServer
     private static long DrawCount(ApiRequest r, string kind) => PlayerStore.NextId(r.Db, r.Tx, "draw:" + kind + ":" + r.UserId);
 
     /// <summary>Sale prices per unit by sale kind.</summary>
-    public static int SalePrice(string sellingType) => sellingType switch { "Q" => 100, "E" => 50, _ => 10 };
+    /// <summary>The gold one piece of an item sells for: the model's "CollatorPoint" (0: not for sale).</summary>
+    private long SalePrice(int item) => ModelRow("Item", "ItemIdx", item) is { } row ? L(row["CollatorPoint"]) : 0;
 
     /// <summary>The three inventory lists of the player.</summary>
     private static JsonObject InventoryOf(ApiRequest r)
