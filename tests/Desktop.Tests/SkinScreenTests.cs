@@ -23,6 +23,7 @@ public sealed class SkinScreenTests
     [InlineData("LobbyDemo.SkinView", "skin-view")]
     [InlineData("LobbyDemo.SkinChooser", "skin-chooser")]
     [InlineData("LobbyDemo.RepreDino", "repre-dino")]
+    [InlineData("LobbyDemo.PowerUp", "power-up")]
     public async Task The_skin_screens_open_from_my_info(string scene, string name)
     {
         AppRunner.RequireDisplay();

@@ -67,6 +67,14 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".RepreDino")]
     static void BuildRepreDino(World w) => Create(w).AfterEntry = () => OpenSkinView()?.ChangeDinoBtnClick();
 
+    /// <summary>"LobbyDemo.PowerUp": the power-up panel a lost battle's result screen opens, shown over the lobby.</summary>
+    [Scene(SceneName + ".PowerUp")]
+    static void BuildPowerUp(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+    };
+
     private static Game.Inventory.Panel_MySkinView? OpenSkinView()
     {
         NPCMsgManager.Instance?.NPCClose();
