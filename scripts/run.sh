@@ -18,6 +18,7 @@ for arg in "$@"; do
       echo "Sets up and builds, then starts the game; without --server it plays against the local server."
       echo "  --sample-player NAME  the local account gets that sample player at its next login"
       echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
+      echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
       echo
       app="src/App/bin/$config/net10.0/DinoLegion.dll"
       if [ -f "$app" ]; then
@@ -35,6 +36,7 @@ bash scripts/setup.sh
 
 own_server=1
 sample_player=""
+season_end=0
 game_args=()
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -43,6 +45,7 @@ while [ $# -gt 0 ]; do
       if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth)" >&2; exit 2; fi
       sample_player="$2"; shift ;;
     --sample-player=*) sample_player="${1#--sample-player=}" ;;
+    --season-end) season_end=1 ;;
     *) game_args+=("$1") ;;
   esac
   shift
@@ -68,6 +71,7 @@ if [ "$own_server" -eq 1 ]; then
 
   server_args=(--content "$content" --store "$store" --port 0 --relay)
   if [ -n "$sample_player" ]; then server_args+=(--developer --sample-player "$sample_player"); fi
+  if [ "$season_end" -eq 1 ]; then server_args+=(--season-end); fi
   server_log=$(mktemp)
   dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!

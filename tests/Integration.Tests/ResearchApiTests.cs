@@ -45,10 +45,10 @@ public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBa
             Setup: (s, u, _) => s.WritePlayer(u, Points("remain_skill_point"))),
     };
 
-    /// <summary>A player whose research of line 11 has three unspent points of a kind.</summary>
+    /// <summary>A player whose research of line 11 has 30 unspent points of a kind (a skill's second level costs 20).</summary>
     private static System.Text.Json.Nodes.JsonObject Points(string kind) => new()
     {
-        ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["represent_dino"] = 11, [kind] = 3 }),
+        ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["represent_dino"] = 11, [kind] = 30 }),
     };
 
     /// <summary>Gives the player that many dinos of a species (and no other) and answers their ids.</summary>

@@ -67,10 +67,12 @@ public static class WorldMapTemplate
         Ui.AddCollider(lockShade);
         map.GO_EffingLock = lockShade.Owner;
         lockShade.Owner.SetActive(false);
-        var slide = Ui.AddSprite(top.Owner, "AlertSlide", Atlas(win), "ui_ribbon", 760, 110, 2, UiSpriteType.Sliced, new Vector2(0, 200));
-        LobbyScene.Caption(slide.Owner, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, default, 3, Color.White);
-        map.ani_AlertSlide = Game.Arena.ArenaTemplates.AppearClipsFor(slide.Owner);
-        slide.Owner.SetActive(false);
+        // the slide's ribbon and its text move together under one holder
+        var slide = Ui.AddChild(top.Owner, "AlertSlide", new Vector2(0, 200));
+        Ui.AddSprite(slide, "Ribbon", Atlas(win), "ui_ribbon", 760, 110, 2, UiSpriteType.Sliced);
+        LobbyScene.Caption(slide, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, new Vector2(0, 4), 3, Color.White);
+        map.ani_AlertSlide = Game.Arena.ArenaTemplates.AppearClipsFor(slide);
+        slide.SetActive(false);
 
         panel.Owner.SetActive(false);
         return map;

@@ -121,7 +121,13 @@ public sealed class ArenaDemo : Behaviour
         }
     }
 
-    private static readonly WaitForSeconds s_beat = new(1.2f);
+    /// <summary>The pause on each screen, in frames (so a screenshot run finds each screen at the same frame).</summary>
+    public const int BeatFrames = 150;
+
+    private static IEnumerator Beat()
+    {
+        for (int i = 0; i < BeatFrames; i++) yield return null;
+    }
 
     private static PanelManager? Panels => PanelManager.Instance;
 
@@ -136,7 +142,7 @@ public sealed class ArenaDemo : Behaviour
 
         // the widget counts up to the current points
         At("widget");
-        yield return s_beat;
+        yield return Beat();
         var widget = LobbyArenaInfo.Instance;
         Check("count-up", widget != null && !widget.CountingUp && widget.ShownPoints == (int)gi.arenaInfo.fMMR);
 
@@ -146,7 +152,7 @@ public sealed class ArenaDemo : Behaviour
         var before = slot?.m_arenaMissionInfo;
         slot?.OnClickRewardButton();
         yield return Until(() => slot is { bClick: false }, 5f);
-        yield return s_beat;
+        yield return Beat();
         Check("mission", slot?.m_arenaMissionInfo is { } now && before != null && !ReferenceEquals(now, before) && now.m_clearCount == 0);
         Panels?.RemoveAllPanel();
 
@@ -154,11 +160,11 @@ public sealed class ArenaDemo : Behaviour
         At("ranking");
         lobby.OnClickArenaRankingButton();
         yield return Until(() => Panels?.GetPanel<RankViewer>(PanelTag.ArenaRankingPopup) is { list_FriendRankInfos.Count: > 0 }, 5f);
-        yield return s_beat;
+        yield return Beat();
         var ranking = Panels?.GetPanel<RankViewer>(PanelTag.ArenaRankingPopup);
         At("ranking friends");
         ranking?.FriendTabClick();
-        yield return s_beat;
+        yield return Beat();
         Check("ranking", ranking != null && ranking.list_RankInfos.Count > 0 && ranking.c_MyRankItem is { } pinned && pinned.Owner.ActiveSelf
             && ranking.list_FriendRankInfos.Contains(ranking.c_MyFriendRankInfo));
         Panels?.RemoveAllPanel();
@@ -167,16 +173,16 @@ public sealed class ArenaDemo : Behaviour
         At("shop");
         lobby.OnClickArenaShopPopupButton();
         yield return Until(() => Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup) != null, 5f);
-        yield return s_beat;
+        yield return Beat();
         var shop = Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup);
         var pick = shop?.c_shopItems.FirstOrDefault(s => !s.bLock && s.c_ItemInfo is { nHaveCnt: > 0 } item && item.nCollatorPoint <= gi.c_MyInfo.arenaCoin);
         int coins = gi.c_MyInfo.arenaCoin, price = pick?.c_ItemInfo?.nCollatorPoint ?? 0;
         if (pick != null) shop!.BuyPanelSet(pick.pfIdx);
         At("shop buy popup");
-        yield return s_beat;
+        yield return Beat();
         shop?.BuyBtnClick();
         yield return Until(() => shop is { bBuying: false }, 5f);
-        yield return s_beat;
+        yield return Beat();
         Check("purchase", pick != null && gi.c_MyInfo.arenaCoin == coins - price && pick.c_ItemInfo is { nHaveCnt: 0 } && pick.GO_Soldout is { ActiveSelf: true });
         Panels?.RemoveTopPanel();
         if (shop != null && Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup) == null)
@@ -201,30 +207,30 @@ public sealed class ArenaDemo : Behaviour
         Log.Info($"ArenaDemo shop change: started {started}, resetting {shop?.bResetAniStart}, layout {layout} -> {ShopLayout(shop)}, reset at {shop?.ResetTime}, now {ServerSyncTime.now}");
         Check("shop change", started && shop is { bResetAniStart: false } && ShopLayout(shop) != layout);
         shop?.CloseClick();
-        yield return s_beat;
+        yield return Beat();
         Panels?.RemoveAllPanel();
 
         // the season-end chain: record, tier rewards, ranking reward
         At("season");
         var result = gi.m_arenaPreSeasonResult;
         lobby.OnClickRewardPreSeasonArena();
-        yield return s_beat;
+        yield return Beat();
         Panels?.GetPanel<ArenaPreSeasonResultPopup>(PanelTag.ArenaSeasonResultPopup)?.OnClickConfirmButton();
         yield return Until(() => Panels?.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel) != null, 5f);
         At("season grade reward");
-        yield return s_beat;
+        yield return Beat();
         Panels?.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel)?.OnClickRewardGradeRewad();
         yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
         At("season received items");
-        yield return s_beat;
+        yield return Beat();
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return Until(() => Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) != null, 5f);
-        yield return s_beat;
+        yield return Beat();
         Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel)?.OnClickRewardRankingRewad();
         yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
-        yield return s_beat;
+        yield return Beat();
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
-        yield return s_beat;
+        yield return Beat();
         Check("season chain", result is { m_seasonRecord.confirmed: true, m_tierRewards: null, m_rankingReward: null }
             && gi.m_arenaPreSeasonResult == null && !ChainOpen());
         Panels?.RemoveAllPanel();
@@ -233,11 +239,11 @@ public sealed class ArenaDemo : Behaviour
         At("tier rewards");
         bool noticeBefore = widget?.rewardNotiButton is { ActiveSelf: true };
         widget?.OnClickArenaInfoButton();
-        yield return s_beat;
+        yield return Beat();
         var tiers = Panels?.GetPanel<ArenaRankGradeRewardPanel>(PanelTag.ArenaRankGradeRewardPanel);
         var claimable = tiers?.m_slots.FirstOrDefault(s => s.rewardEnable);
         claimable?.OnClickReward();
-        yield return s_beat;
+        yield return Beat();
         Log.Info($"ArenaDemo tier claim: notice {noticeBefore} -> {widget?.rewardNotiButton?.ActiveSelf}, slots {tiers?.m_slots.Count}, claimable {claimable?.m_gradeRewardInfo?.rank}, rewarded {claimable?.m_gradeRewardInfo?.m_rewarded}");
         Check("tier claim", noticeBefore && claimable?.m_gradeRewardInfo is { m_rewarded: true } && widget?.rewardNotiButton is { ActiveSelf: false });
         Panels?.RemoveAllPanel();
@@ -245,9 +251,9 @@ public sealed class ArenaDemo : Behaviour
         // the world map: the area tier 3 opens plays its unlock, then the dungeon-clear popup
         At("world map");
         lobby.OnAdventure();
-        yield return s_beat;
+        yield return Beat();
         Panel_Adventure.Instance?.AdventurePanelOnoff(true);
-        yield return new WaitForSeconds(1.6f);
+        for (int i = 0; i < 96; i++) yield return null;
         At("world map unlock");
         yield return Until(() => Panels?.GetPanel<ArenaGradeDungeonClearPopup>(PanelTag.ArenaGradeDungeonClearPopup) != null, 8f);
         At("dungeon popup");

@@ -275,7 +275,10 @@ public class Panel_ArenaShop : Panel
 
     private void HidePopup()
     {
-        if (p_ItemInfo != null) p_ItemInfo.Owner.LocalPosition = new Vector3(0, HiddenPopupY, 0);
+        if (p_ItemInfo == null) return;
+        p_ItemInfo.Owner.LocalPosition = new Vector3(0, HiddenPopupY, 0);
+        // out of view it is not drawn either
+        p_ItemInfo.Owner.SetActive(false);
     }
 
     public void ItemInfoClick()

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Widgets;
 using Game.Data;
 using Game.Motion;
+using Game.Framework;
 
 namespace Game.Growth;
 
@@ -43,8 +44,10 @@ public sealed class DinoDevelopCard : Behaviour
     {
         var d = m_userDinoResearchData;
         if (d == null) return;
-        totalResearchStepLabel.Text = d.developTotalStep.ToString(CultureInfo.InvariantCulture);
-        maxTotalResearchStepObj.SetActive(d.developTotalStep >= d.maxDevelopAbilityStep + d.maxDevelopSkillStep);
+        bool atMax = d.developTotalStep >= d.maxDevelopTotalStep;
+        totalResearchStepLabel.Text = "Lv. " + d.developTotalStep.ToString(CultureInfo.InvariantCulture);
+        totalResearchStepLabel.Owner.SetActive(!atMax);
+        maxTotalResearchStepObj.SetActive(atMax);
     }
 
     /// <summary>Looks the player's DNA piece item of the line up again.</summary>
@@ -54,16 +57,23 @@ public sealed class DinoDevelopCard : Behaviour
             m_userDNAPieceItem = GamingInfo.Instance.GetMyItemByIdx(m_userDinoResearchData.needDnaItemIndex);
     }
 
+    /// <summary>Opens the line panel with the card's record.</summary>
+    public void OnClickCard()
+    {
+        if (m_userDinoResearchData != null) Game.Framework.PanelManager.Instance?.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, m_userDinoResearchData);
+    }
+
     public static Template Template => new("DinoDevelopCard", o =>
     {
         CellArt.Plate(o, "ui_panel", 150, 190);
         var card = o.AddComponent<DinoDevelopCard>();
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(card.OnClickCard));
         card.portraitBackground = CellArt.Sprite(o, "PortraitBG", CellArt.Icons(o.World), "IconBG_Grade_1", 110, 1, new Vector2(0, 25));
         card.dinoPortrait = CellArt.Sprite(card.portraitBackground.Owner, "Portrait", CellArt.Icons(o.World), "Dino_1", 100, 2);
         card.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 30, 3, new Vector2(-50, 70));
         card.gradeStars = CellArt.StarRow(o, 130, 3, new Vector2(0, -42));
         card.totalResearchStepLabel = CellArt.Label(o, "Step", 20, 130, 3, new Vector2(0, -70));
-        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 16, 60, 4, new Vector2(44, 70)).Owner;
+        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 20, 80, 4, new Vector2(0, -70), ShellUi.TitleBar).Owner;
         card.maxTotalResearchStepObj.GetComponent<UiLabel>()!.Text = "MAX";
     });
 }

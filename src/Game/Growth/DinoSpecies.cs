@@ -187,7 +187,10 @@ public class DinoSpeciesMap
         line.SetUserResearchProgressInfo(progress);
     }
 
-    /// <summary>The hook run for every DNA piece item of the player; resolves the item's line and keeps nothing.</summary>
+    /// <summary>
+    /// Run for a DNA piece item of the player: its line is kept in <see cref="m_developEnableList"/> while the held count
+    /// covers the line's next ability or skill step, and taken out otherwise.
+    /// </summary>
     public void CheckExistDevelopEnableDino(ItemInfo? item)
     {
         if (item == null || item.nUniqueIndex <= 0 || item.nIdx <= 0 || item.nType != (int)ItemType.DNAPiece) return;
@@ -196,7 +199,21 @@ public class DinoSpeciesMap
             GameDataServices.LogError("Not = " + item.nIdx.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
-        _ = m_researchDataMaps.TryGetValue(represent, out _);
+        if (!m_researchDataMaps.TryGetValue(represent, out UserDinoResearchData? line)) return;
+        bool enable = IsStepAffordable(line, item.nHaveCnt);
+        if (enable && !m_developEnableList.Contains(represent)) m_developEnableList.Add(represent);
+        else if (!enable) m_developEnableList.Remove(represent);
+    }
+
+    /// <summary>True when <paramref name="heldDna"/> pieces pay the DNA of the line's next ability or skill step.</summary>
+    public static bool IsStepAffordable(UserDinoResearchData line, int heldDna)
+    {
+        if (!line.enableReasearch) return false;
+        bool ability = line.nextDevelopAbilityData != null && line.developAbilityStep < line.maxDevelopAbilityStep
+                       && heldDna >= line.nextDevelopAbilityData.needDnaCount;
+        bool skill = line.nextDevelopSkillData != null && line.developSkillStep < line.maxDevelopSkillStep
+                     && heldDna >= line.nextDevelopSkillData.needDnaCount;
+        return ability || skill;
     }
 }
 

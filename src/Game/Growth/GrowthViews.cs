@@ -42,13 +42,6 @@ public sealed class ExchangeDNAPopup : PlainViewPanel
     }
 }
 
-/// <summary>The research ability level-up popup; it holds the research data of its line.</summary>
-public sealed class DinoDevelopAbilityLevelUpPopup : PlainViewPanel
-{
-    public UserDinoResearchData? userDinoResearchData;
-    public override void SetPanelInfo(object info) => userDinoResearchData = info as UserDinoResearchData;
-}
-
 /// <summary>The research skill level-up popup; it holds the research data of its line and its material picks.</summary>
 public sealed class DinoDevelopSkillLevelUpPopup : PlainViewPanel
 {
@@ -75,7 +68,6 @@ internal static class GrowthViewTemplates
     static void Setup(World w)
     {
         PlainViewPanel.Register<ExchangeDNAPopup>(w, PanelTag.ExchangeDNAPopup);
-        PlainViewPanel.Register<DinoDevelopAbilityLevelUpPopup>(w, PanelTag.DinoDevelopAbilityLevelUpPopup);
         PlainViewPanel.Register<DinoDevelopSkillLevelUpPopup>(w, PanelTag.DinoDevelopSkillLevelUpPopup);
     }
 }

@@ -44,19 +44,29 @@ public sealed partial class LocalGameServer
                 ["remove_dino_list"] = new JsonArray([.. dinos.Select(d => (JsonNode?)d)]),
             });
         });
-        // Dinos into their own species' DNA pieces: "Dino.exchange_dna_cnt" of the species' DNA item each.
+        // Dinos into their own species' DNA pieces: "Dino.exchange_dna_cnt" of the species' DNA item each. Every dino is
+        // checked before any is taken: the player's, in no deck, not the intro (representative) dino, of a line with a DNA item.
         MapSessionEndpoint("POST", "user/dinopiece/exchange", r =>
         {
             int[] dinos = IntList(r, "dino_pid");
             if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
-            var items = new SortedSet<int>();
+            var inDecks = DeckDinos(r);
+            long intro = Scalar(r, "SELECT COALESCE(MAX(intro_dino), -1) FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+            var plan = new List<(int Dino, int Item, long Count)>();
             foreach (int d in dinos)
             {
+                if (inDecks.Contains(d)) return Refuse(403, "a dino stands in a deck");
+                if (d == intro) return Refuse(403, "the representative dino cannot be exchanged");
                 var species = ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!);
                 int dna = species == null ? 0 : (int)L(species["dna_item_index"]);
                 if (dna == 0) return Refuse(403, "a dino has no DNA item");
+                plan.Add((d, dna, Math.Max(1, L(species!["exchange_dna_cnt"]))));
+            }
+            var items = new SortedSet<int>();
+            foreach (var (d, dna, count) in plan)
+            {
                 Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
-                GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, Math.Max(1, L(species!["exchange_dna_cnt"])));
+                GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, count);
                 items.Add(dna);
             }
             return ApiReply.Ok(new JsonObject
@@ -131,6 +141,10 @@ public sealed partial class LocalGameServer
             if (L(step["develop_step"]) != L(entry["develop_skill_step"]) + 1) return Refuse(403, "this is not the line's next skill step");
             if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
             if (dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            var deckDinos = DeckDinos(r);
+            if (dinos.Any(d => deckDinos.Contains(d))) return Refuse(403, "a material dino stands in a deck");
+            if (dinos.Any(d => ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!) is not { } row || L(row["represent_dino_id"]) != rep))
+                return Refuse(403, "a material dino is of another line");
             if (dinos.Length < L(step["need_dino_count"])) return Refuse(402, "not enough dinos");
             long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
             if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
@@ -158,10 +172,19 @@ public sealed partial class LocalGameServer
             if (!match.Success) throw new BadRequestException("\"skill_type\" is not of the form {generation}_Skill_{order}");
             var entry = ResearchEntry(r, rep);
             string key = match.Groups[1].Value.ToLowerInvariant() + "_skill_" + match.Groups[2].Value + "_level";
-            if (L(entry["remain_skill_point"]) < 1) return Refuse(402, "not enough skill points");
-            entry[key] = L(entry[key]) + 1;
-            entry["remain_skill_point"] = L(entry["remain_skill_point"]) - 1;
-            entry["spent_skill_point"] = L(entry["spent_skill_point"]) + 1;
+            int generation = match.Groups[1].Value switch { "First" => 1, "Second" => 2, _ => 3 };
+            int order = int.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+            long next = L(entry[key]) + 1;
+            // The cost is the skill row's "levelup_need_point" at the next level, for the line's species of that generation.
+            var species = ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == rep && L(d["generation"]) == generation);
+            var skillRow = species == null ? null : ModelTable("NewDinoSkill").FirstOrDefault(k =>
+                L(k["dino_id"]) == L(species["id"]) && L(k["order"]) == order && L(k["skill_level"]) == next);
+            if (skillRow == null) return Refuse(403, "the skill has no next level");
+            long cost = Math.Max(0, L(skillRow["levelup_need_point"]));
+            if (L(entry["remain_skill_point"]) < cost) return Refuse(402, "not enough skill points");
+            entry[key] = next;
+            entry["remain_skill_point"] = L(entry["remain_skill_point"]) - cost;
+            entry["spent_skill_point"] = L(entry["spent_skill_point"]) + cost;
             SaveResearch(r, rep, entry);
             return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["skill_type"] = type });
         });
@@ -180,7 +203,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The gems a research reset (ability or skill levels of a line) costs.</summary>
-    public const int ResearchResetGems = 50;
+    public const int ResearchResetGems = 1000;
 
     private static readonly string[] AbilityStats = ["POWER", "TOOTH", "TAIL", "DEFENSE", "HP"];
 

@@ -76,6 +76,7 @@ public partial class GamingInfo
     {
         invenItemList.Clear();
         invenItemList.AddRange(items);
+        m_dinoSpeciesMap.m_developEnableList.Clear();
         for (int i = 0; i < materialCount; i++) m_dinoSpeciesMap.CheckExistDevelopEnableDino(items[i]);
 
         HighLightController? highlights = HighLightController.Instance;

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+using Game.Motion;
+
+namespace Game.Growth;
+
+/// <summary>The research screens' templates (1280x720): list, line panel, ability research and its two popups.</summary>
+internal static class DinoDevelopTemplates
+{
+    private static readonly Color Muted = new(0.45f, 0.32f, 0.2f, 1f);
+
+    [Startup]
+    static void Setup(World w)
+    {
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopListPanel, BuildList);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopPanel, BuildLine);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopAbilityInfoPanel, BuildAbility);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopAbilityLevelUpPopup, BuildAbilityStep);
+        PanelManager.RegisterTemplate(w, PanelTag.AbilityLevelInitPopup, BuildAbilityInit);
+    }
+
+    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
+        DinoEvolutionTemplate.Label(parent, name, text, size, width, at, depth, color);
+
+    internal static SceneObject Mark(SceneObject parent, string name, string text, Color plate, Vector2 at, int depth)
+    {
+        var bg = ShellUi.Rect(parent, name, 70, 30, plate, depth, at);
+        Label(bg.Owner, "Text", text, 18, 66, Vector2.Zero, depth + 1, Color.White);
+        return bg.Owner;
+    }
+
+    private static void BuildList(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopListPanel>();
+        var win = ShellUi.Window(root, 1180, 660, 1, out var title, new Vector2(0, -20));
+        title.Text = Utils.Text("Research_Title");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 295), p.OnClickCloseButton, out _);
+        var ui = ShellUi.UiAtlas(root.World);
+        p.developCardRecycleScrollview = RecycledListLayout.Build<DevelopCardRecycleScrollview>(win, "Cards", DinoDevelopCard.Template, true, 6, 2,
+            170, 210, 4, new Vector2(-425, 100), ui);
+        p.emptyLabel = Label(win, "Empty", Utils.Text("Research_Empty"), 24, 600, new Vector2(0, 30), 8, Muted);
+        p.sortController = SortMenuTemplate.Build(root, win, new Vector2(300, 250), "DinoDevelopList",
+            [SortingMajorKey.Attribute, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
+            [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
+            [SortingOrderKey.Grade]);
+    }
+
+    private static void BuildLine(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopPanel>();
+        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -30));
+        title.Text = Utils.Text("Research_Line_Title");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 285), p.OnClickCloseButton, out _);
+        var ui = ShellUi.UiAtlas(root.World);
+        p.lineNameLabel = Label(win, "LineName", "", 28, 500, new Vector2(0, 225), 6);
+        var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1100, 300, 3, UiSpriteType.Sliced, new Vector2(0, 50));
+        p.modelSlotGrid = Ui.AddChild(stage.Owner, "Slots");
+        p.modelSlotTemplate = new Template("DinoModelSlot", o =>
+        {
+            var slot = o.AddComponent<DinoModelSlot>();
+            slot.modelParent = Ui.AddChild(o, "Model", new Vector2(0, -10));
+            slot.dinoName = Label(o, "Name", "", 22, 240, new Vector2(0, -120), 8);
+            slot.gradeStars = CellArt.StarRow(o, 200, 8, new Vector2(0, 125));
+            slot.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 34, 8, new Vector2(-100, 125));
+        });
+
+        Label(win, "TotalCaption", Utils.Text("Research_Total_Step"), 22, 220, new Vector2(-400, -140), 6, Muted);
+        p.totalResearchStepLabel = Label(win, "TotalStep", "", 30, 220, new Vector2(-400, -180), 6);
+
+        ShellUi.Button(win, "Ability", "btn_sky", ShellUi.Sky, Utils.Text("Research_Ability"), 250, 70, 6, new Vector2(-120, -160), p.OnClickAbilityInfoButton, out _);
+        p.researchAbilityStepLabel = Label(win, "AbilityStep", "", 22, 200, new Vector2(-120, -215), 6);
+        p.abilityMaxObj = Mark(win, "AbilityMax", "MAX", ShellUi.TitleBar, new Vector2(-10, -130), 9);
+        p.remainAbilityPointNoti = Mark(win, "AbilityNoti", "!", ShellUi.Green, new Vector2(-230, -130), 9);
+
+        ShellUi.Button(win, "Skill", "btn_sky", ShellUi.Sky, Utils.Text("Research_Skill"), 250, 70, 6, new Vector2(160, -160), p.OnClickSkillInfoButton, out _);
+        p.researchSkillStepLabel = Label(win, "SkillStep", "", 22, 200, new Vector2(160, -215), 6);
+        p.skillMaxObj = Mark(win, "SkillMax", "MAX", ShellUi.TitleBar, new Vector2(270, -130), 9);
+        p.remainSkillPointNoti = Mark(win, "SkillNoti", "!", ShellUi.Green, new Vector2(50, -130), 9);
+
+        ShellUi.Button(win, "Exchange", "btn_yellow", ShellUi.Yellow, Utils.Text("exchange_dna"), 200, 60, 6, new Vector2(430, -130), p.OnClickExchangeButton, out _);
+        ShellUi.Button(win, "Simulator", "btn_green", ShellUi.Green, Utils.Text("Research_Simulator"), 200, 60, 6, new Vector2(430, -205), p.OnClickSimulatorStartButton, out _);
+    }
+
+    private static void BuildAbility(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopAbilityInfoPanel>();
+        var win = ShellUi.Window(root, 1100, 620, 1, out var title, new Vector2(0, -30));
+        title.Text = Utils.Text("Research_Ability");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 275), p.OnClickCloseButton, out _);
+        var ui = ShellUi.UiAtlas(root.World);
+
+        // The five stat tracks down the left.
+        var column = Ui.AddChild(win, "Stats", new Vector2(-380, 0));
+        p.abilityTypeSelectMarker = ShellUi.Rect(column, "Marker", 250, 82, ShellUi.Yellow, 4).Owner;
+        for (int i = 0; i < 5; i++)
+        {
+            var at = new Vector2(0, 170 - i * 88);
+            var b = ShellUi.Button(column, "Stat" + (i + 1), "btn_sky", ShellUi.Sky, "", 230, 72, 5, at, () => { }, out var label);
+            var button = b.Owner.AddComponent<DevelopAbilityButton>();
+            b.OnClick.Clear();
+            b.OnClick.Add(new EventDelegate(button.OnClickAbilityTypeButton));
+            label.FontSize = 20;
+            button.levelText = label;
+            p.abilityButtons.Add(button);
+        }
+
+        // The selected track on the right.
+        p.abilityTitleText = Label(win, "Title", "", 28, 500, new Vector2(130, 200), 6);
+        p.selectedAbilityLevelInfo = Ui.AddChild(win, "LevelInfo", new Vector2(130, 160));
+        p.selectedAbilityLevelText = Label(p.selectedAbilityLevelInfo, "Level", "", 22, 300, Vector2.Zero, 6);
+        p.selectedAbilityLevelMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(130, 160), 9);
+        var current = Ui.AddSprite(win, "Current", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(-40, 70));
+        p.currentAbilityEffectDesc = Label(current.Owner, "Text", "", 22, 280, Vector2.Zero, 6, Color.White);
+        var next = Ui.AddSprite(win, "Next", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(300, 70));
+        p.nextAbilityEffectDesc = Label(next.Owner, "Text", "", 22, 280, Vector2.Zero, 6, ShellUi.Yellow);
+        Label(win, "Arrow", ">", 34, 40, new Vector2(130, 70), 6);
+
+        p.abilityLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
+            new Vector2(130, -50), p.OnClickAbilityLevelUpButton, out var levelUpLabel);
+        p.abilityLevelUpButtonText = levelUpLabel;
+        levelUpLabel.LocalPosition = new Vector3(0, 10, 0);
+        p.abilityLevelUpButtonLabelBg = ShellUi.Rect(p.abilityLevelUpButton.Owner, "CostBg", 120, 24, Color.White, 8, new Vector2(0, -20));
+        p.needAbilityPointText = Label(p.abilityLevelUpButtonLabelBg.Owner, "Cost", "", 18, 110, Vector2.Zero, 9);
+
+        Label(win, "PointCaption", Utils.Text("Research_Ability_Point"), 20, 200, new Vector2(-60, -150), 6, Muted);
+        p.abilityPointInfoText = Label(win, "Points", "", 30, 200, new Vector2(-60, -190), 6);
+        Label(win, "StepCaption", Utils.Text("Research_Ability_Step"), 20, 200, new Vector2(130, -150), 6, Muted);
+        p.abilityStepLabel = Label(win, "Step", "", 30, 200, new Vector2(130, -190), 6);
+        p.getAbilityPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 200, 60, 6,
+            new Vector2(350, -170), p.OnClickGetAbilityPointButton, out _).Owner;
+        p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(350, -170), 9);
+        p.abilityInitButton = ShellUi.Button(win, "Reset", "btn_red", ShellUi.TitleBar, Utils.Text("Research_Reset"), 160, 50, 6,
+            new Vector2(380, 200), p.OnClickInitializeAbilityDevelop, out _);
+    }
+
+    private static void BuildAbilityStep(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopAbilityLevelUpPopup>();
+        var win = ShellUi.Window(root, 620, 440, 1, out var title);
+        title.Text = Utils.Text("Research_Step_Up");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(280, 190), p.OnClickCloseButton, out _);
+        Label(win, "GrantCaption", Utils.Text("Research_Ability_Point"), 22, 300, new Vector2(0, 120), 6, Muted);
+        p.m_increaseAbilityLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 80), 6, ShellUi.Green);
+        var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-90, -20), 100, 6);
+        gold.m_materialType = MaterialType.Gold;
+        var dna = IconTemplates.ItemNeedIcon(win, "DNA", new Vector2(90, -20), 100, 6);
+        dna.m_materialType = MaterialType.DinoDNA;
+        p.m_commonItemIconArray.Add(gold);
+        p.m_commonItemIconArray.Add(dna);
+        p.m_stepUpButton = Ui.AddButton(win, "StepUp", ShellUi.UiAtlas(root.World), "btn_yellow", Utils.Text("Research_Step_Up"), 240, 66, 6,
+            new Vector2(0, -150), p.OnClickAbilityStepUpButton, 26);
+        p.m_stepUpButtonSprite = p.m_stepUpButton.Owner.GetComponent<UiSprite>();
+    }
+
+    private static void BuildAbilityInit(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<AbilityLevelInitPopup>();
+        var win = ShellUi.Window(root, 560, 340, 1, out var title);
+        title.Text = Utils.Text("Research_Reset");
+        p.itemCountDesc = ShellUi.Message(win, 480, 140, 6, new Vector2(0, 40));
+        ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 6, new Vector2(-110, -110), p.OnClickCancelButton, out _);
+        p.initLevelButton = ShellUi.Button(win, "Confirm", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 180, 60, 6, new Vector2(110, -110),
+            p.OnClickConfirmButton, out _);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Widgets;
+using Game.Art;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Growth;
+
+/// <summary>
+/// A developer scene of the research screens over the demo player (no server): the list from frame
+/// <see cref="ListFrame"/>, the first line's panel from <see cref="LineFrame"/>, its ability research from
+/// <see cref="AbilityFrame"/> and the step popup from <see cref="StepFrame"/>.
+/// </summary>
+public sealed class DinoResearchDemo : Behaviour
+{
+    public const string SceneName = "DinoResearchDemo";
+    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190;
+
+    [Scene(SceneName)]
+    static void Build(World w)
+    {
+        var root = ShellServices.CreateDemoRoot(w, withBackKey: true);
+        bool ready = RewardDemoPlayer.Prepare(w);
+        var bg = Ui.AddPanel(root, "Backdrop", 0);
+        ShellUi.Rect(bg.Owner, "Sky", ShellUi.ScreenWidth * 2, ShellUi.ScreenHeight * 2, new Color(0.96f, 0.74f, 0.45f, 1f), 0);
+        var demo = root.AddComponent<DinoResearchDemo>();
+        if (!ready)
+        {
+            Log.Error("research demo FAILED: the sample game data could not be loaded");
+            return;
+        }
+        int represent = GamingInfo.Instance.dinoSpeciesMap.dinosaurs[RewardDemoPlayer.Species(1, 1)].representDinoIndex;
+        GamingInfo.Instance.m_dinoSpeciesMap.SetUserDinoResearchData(represent, new JsonObject
+        {
+            ["id"] = 1, ["develop_ability_step"] = 2, ["remain_ability_point"] = 1, ["develop_skill_step"] = 1, ["remain_skill_point"] = 1,
+            ["power_level"] = 1,
+        });
+        GamingInfo.Instance.c_MyInfo.gold = 50000;
+        demo.StartRoutine(demo.Run(represent));
+    }
+
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+
+    private IEnumerator Run(int represent)
+    {
+        yield return Frames(ListFrame);
+        var pm = PanelManager.Instance!;
+        pm.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel);
+        yield return Frames(LineFrame - ListFrame);
+        var record = GamingInfo.Instance.dinoSpeciesMap.researchDataMaps[represent];
+        pm.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, record);
+        yield return Frames(AbilityFrame - LineFrame);
+        pm.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, record);
+        yield return Frames(StepFrame - AbilityFrame);
+        pm.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, record);
+        Log.Info("research demo ok");
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using Game.Data;
+using Game.Framework;
+using Game.Growth;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Line research against the local server, over the "late" sample player: line 11 at ability step 2 with 2 unspent
+/// ability points and skill step 1, 60 pieces of its DNA (70001), 250,000 gold and 5,000 gems.
+/// </summary>
+public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<ServerFixture>
+{
+    private const int Line = 11, Dna = 70001;
+
+    public ResearchFlowTests(ServerFixture fixture) : base(fixture, "research")
+    {
+        Server.WriteSamplePlayer(Account, "late");
+        LogIn(Account);
+        Server.Recording.Clear();
+    }
+
+    private static UserDinoResearchData Record(GamingInfo store) => store.dinoSpeciesMap.researchDataMaps[Line];
+
+    private static string Research(GamingInfo store)
+    {
+        var d = Record(store);
+        return string.Join(" ", N(d.developAbilityStep), N(d.remainAbilityPoint), N(d.developSkillStep), N(d.remainSkillPoint),
+            string.Join(",", Enum.GetValues<AbilityStatusType>().Where(t => (int)t is >= 1 and <= 5).Select(t => N(d.GetCurrentAbilityDevelopLevel(t)))));
+    }
+
+    /// <summary>List, line panel, ability research: the panels a player goes through, each holding the line's one record.</summary>
+    private (DinoDevelopListPanel List, DinoDevelopPanel Line, DinoDevelopAbilityInfoPanel Ability) OpenAbility()
+    {
+        var list = Panels.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel)!;
+        C.Host.Step(2);
+        Assert.Contains(list.m_researchDatas, d => d.representDinoIndex == Line);
+        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
+        C.Host.Step();
+        line.OnClickAbilityInfoButton();
+        C.Host.Step();
+        return (list, line, Panels.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel)!);
+    }
+
+    [Fact]
+    public void An_ability_step_a_level_up_and_a_reset_go_through_one_record_and_hold_at_a_new_login()
+    {
+        var (list, line, ability) = OpenAbility();
+        var record = Record(S);
+        Assert.Same(record, line.userDinoResearchData);
+        Assert.Same(record, ability.m_userDinoResearchData);
+        Assert.Equal("2 2 1 1 0,0,0,0,0", Research(S));
+        Assert.Equal("Lv. 3", line.totalResearchStepLabel!.Text);
+
+        // The step: 6,000 gold and 15 pieces for step 3 and one more point.
+        ability.OnClickGetAbilityPointButton();
+        var step = Panels.GetPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup)!;
+        Assert.Same(record, step.userDinoResearchData);
+        Assert.True(step.m_stepUpButton!.IsEnabled);
+        int gold = S.c_MyInfo.gold;
+        step.OnClickAbilityStepUpButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Same(record, Record(S));
+        Assert.Equal("3 3 1 1 0,0,0,0,0", Research(S));
+        Assert.Equal((gold - 6000, 45), (S.c_MyInfo.gold, S.GetMyItemByIdx(Dna).nHaveCnt));
+        Assert.Equal("Lv. 4", line.totalResearchStepLabel.Text);
+        Assert.Equal("Lv. 3", ability.abilityStepLabel!.Text);
+        Assert.Equal("3", ability.abilityPointInfoText!.Text);
+        var sent = Server.Recording.Snapshot().Single(r => r.Path == "v1/ability/step_up");
+        Assert.Equal(("11", "3", "70001"), (sent.BodyValue("represent_dino_id"), sent.BodyValue("research_ability_step_id"), sent.BodyValue("dna_item_id")));
+
+        // A level of power: one point; the selected stat shows its next level's cost.
+        Assert.Equal("x\u00A01", ability.needAbilityPointText!.Text);
+        ability.OnClickAbilityLevelUpButton();
+        C.PumpUntilIdle();
+        Assert.Equal("3 2 1 1 1,0,0,0,0", Research(S));
+        Assert.Equal("x\u00A02", ability.needAbilityPointText.Text);
+        Assert.True(DinoDevelopAbilityInfoPanel.IsResetEnabled(record));
+        Assert.Equal("3 2 1 1 1,0,0,0,0", Research(Relogin()));
+
+        // The reset: disabled under 1,000 gems, applied at 1,000 or more.
+        (list, line, ability) = OpenAbility();
+        record = Record(S);
+        int gems = S.c_MyInfo.gem;
+        S.c_MyInfo.gem = 999;
+        ability.OnClickInitializeAbilityDevelop();
+        var reset = Panels.GetPanel<AbilityLevelInitPopup>(PanelTag.AbilityLevelInitPopup)!;
+        Assert.False(reset.initLevelButton!.IsEnabled);
+        reset.OnClickCancelButton();
+        C.Host.Step();
+        S.c_MyInfo.gem = gems;
+        ability.OnClickInitializeAbilityDevelop();
+        reset = Panels.GetPanel<AbilityLevelInitPopup>(PanelTag.AbilityLevelInitPopup)!;
+        Assert.True(reset.initLevelButton!.IsEnabled);
+        reset.OnClickConfirmButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Equal("3 3 1 1 0,0,0,0,0", Research(S));
+        Assert.Equal(gems - 1000, S.c_MyInfo.gem);
+        Assert.Null(Panels.GetPanel<AbilityLevelInitPopup>(PanelTag.AbilityLevelInitPopup));
+        Assert.Equal("3 3 1 1 0,0,0,0,0", Research(Relogin()));
+        Assert.Equal(gems - 1000, S.c_MyInfo.gem);
+    }
+
+    public static TheoryData<string, string, Func<JsonNode?, JsonNode?>> BadReplies => new()
+    {
+        { "step without its costs", "POST ability/step_up", m => { m!.AsObject().Remove("research_ability_item"); return m; } },
+        { "step with a mistyped cost", "POST ability/step_up", m => { m!["research_ability_item"]!["need_gold"] = "a lot"; return m; } },
+        { "step without the research", "POST ability/step_up", m => { m!.AsObject().Remove("user_dino_develop"); return m; } },
+        { "level-up with a mistyped level", "POST ability/up", m => { m!["user_dino_develop"]!["power_level"] = "high"; return m; } },
+        { "level-up with the research a list", "POST ability/up", m => { m!["user_dino_develop"] = new JsonArray(); return m; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public void A_malformed_research_reply_shows_the_network_error_and_changes_nothing(string name, string route, Func<JsonNode?, JsonNode?> change)
+    {
+        var (_, _, ability) = OpenAbility();
+        string before = Research(S) + " gold " + N(S.c_MyInfo.gold) + " dna " + N(S.GetMyItemByIdx(Dna).nHaveCnt);
+        Server.ReplyChange = (r, msg) => r == route ? change(msg) : msg;
+        try
+        {
+            if (route.EndsWith("step_up", StringComparison.Ordinal))
+            {
+                ability.OnClickGetAbilityPointButton();
+                Panels.GetPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup)!.OnClickAbilityStepUpButton();
+            }
+            else ability.OnClickAbilityLevelUpButton();
+            C.PumpUntilIdle();
+        }
+        finally { Server.ReplyChange = null; }
+        Assert.True(C.NetworkErrorShown, name);
+        Assert.Equal(before, Research(S) + " gold " + N(S.c_MyInfo.gold) + " dna " + N(S.GetMyItemByIdx(Dna).nHaveCnt));
+    }
+}
