@@ -87,3 +87,41 @@ public sealed class GemPurchaseTests(ServerFixture fixture) : ItemScreenTestBase
         Assert.Equal(2, Count(3101));
     }
 }
+
+/// <summary>The goods-dino sale popup against the local server: only goods dinos sell.</summary>
+public sealed class GoodsDinoSaleTests(ServerFixture fixture) : ItemScreenTestBase(fixture, "goodsdino"), IClassFixture<ServerFixture>
+{
+    [Fact]
+    public void A_dino_that_is_not_a_goods_dino_is_refused_and_stays_with_its_panels()
+    {
+        var dino = S.haveDinoLists.Values.Last();
+        long gold = S.c_MyInfo.gold;
+        var checker = Panels.AddPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker, dino)!;
+        Assert.Equal(GameDatas.GetCommaNum(dino.nExchangePoint), checker.lb_ExchangePrice!.Text);
+        checker.OnClickYesButton();
+        C.PumpUntilIdle();
+        Assert.Single(Posts("v1/dino/exchange"));
+        Assert.NotNull(Panels.GetPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker));
+        Assert.True(S.haveDinoLists.ContainsKey(dino.nUniqueIndex));
+        var again = Relogin();
+        Assert.Equal(gold, again.c_MyInfo.gold);
+        Assert.True(again.haveDinoLists.ContainsKey(dino.nUniqueIndex));
+    }
+
+    [Theory]
+    [InlineData(100, "Item_Gold", ItemType.Gold)]
+    [InlineData(101, "Item_Gem", ItemType.Gem)]
+    public void A_goods_dino_shows_its_goods_and_on_the_reply_leaves_with_a_reward_view_of_its_value(int attribute, string sprite, ItemType goods)
+    {
+        var dino = S.haveDinoLists.Values.Last();
+        dino.nAttribute = attribute;
+        dino.nExchangePoint = 2500;
+        var checker = Panels.AddPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker, dino)!;
+        Assert.Equal((sprite, "2,500"), (checker.spr_TargetImg!.SpriteName, checker.lb_ExchangePrice!.Text));
+        checker.CallBackChangeOk();
+        var view = Panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
+        Assert.Equal((goods, 2500), (view.eType, view.nPrice));
+        Assert.False(S.haveDinoLists.ContainsKey(dino.nUniqueIndex));
+        Assert.Null(Panels.GetPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker));
+    }
+}

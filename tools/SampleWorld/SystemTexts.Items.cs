@@ -98,5 +98,8 @@ public sealed partial class GameDataGenerator
         EvolveBuy_Shop = Shop
         ItemBuy_Title = Buy Missing Pieces
         ItemBuy_Buy = Buy
+        DinoExchange_Title = Sell Goods Dino
+        DinoExchange_Msg = This dino leaves your team for the goods shown.
+        DinoExchange_Ok = Sell
         """;
 }

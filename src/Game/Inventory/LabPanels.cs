@@ -26,15 +26,6 @@ public partial class LabAtlas : Panel
     public void ItemListSet() => m_listBuilt++;
 }
 
-/// <summary>The goods-dino exchange popup (tag <see cref="PanelTag.DinoExchangeChecker"/>).</summary>
-public partial class Panel_DinoExchangeChecker : Panel
-{
-    public int m_changed;
-
-    /// <summary>The exchange went through: the popup shows the goods gained and lets the dino go.</summary>
-    public void CallBackChangeOk() => m_changed++;
-}
-
 /// <summary>The character skin view (tag <see cref="PanelTag.P_SkinView"/>).</summary>
 public partial class Panel_MySkinView : Panel
 {
