@@ -31,6 +31,9 @@ public sealed partial class GameDataGenerator
         Final_Effect = Final Effect
         Calculate_Skill = Show Formula
         View_By_Fomula = Show Values
+        Popup_Message_227 = Exchange for DNA
+        Popup_Message_228 = These dinos leave for good and become DNA pieces of their lines.
+        Popup_Message_237 = Exchange Complete
         Stat_Init_Desc = Reset every level and get all spent points back for {0} gems? (You have {1}.)
         """;
 }

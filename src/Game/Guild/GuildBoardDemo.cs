@@ -157,7 +157,8 @@ public sealed class GuildBoardDemo : Behaviour
 
         // Settings and emblem (a master or sub-master only; a plain member's info screen cannot open them).
         var guild = Manager.userGuild!;
-        if (me.m_memberGrade is GuildMember.Grade.Master or GuildMember.Grade.SubMaster)
+        // (The stops open them for any member, to show them.)
+        if (me.m_memberGrade is GuildMember.Grade.Master or GuildMember.Grade.SubMaster || StopAt is "Settings" or "Emblem")
         {
             var settings = Panels.AddPanel<GuildSettingPanel>(PanelTag.GuildSettingPanel, guild)!;
             settings.OnClickJoinConditionSelectButton();

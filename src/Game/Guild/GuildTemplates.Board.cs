@@ -287,12 +287,13 @@ internal static partial class GuildTemplates
         p.limitPointText = Label(limit.Owner, "Limit", "", 22, 360, new Vector2(-20, 0), 7);
         Sprite(limit.Owner, "Open", "lobby_arrow", 26, 7, new Vector2(185, 0));
 
-        // The drop-down: one row per arena grade, over the buttons below it.
-        var list = Plate(win, "LimitList", "ui_window_inset", 440, 330, 20, new Vector2(60, -270));
-        var grid = Ui.AddChild(list.Owner, "Grid", new Vector2(0, 140)).AddComponent<UiGrid>();
-        grid.Arrangement = UiArrangement.Vertical;
-        grid.CellWidth = 420;
-        grid.CellHeight = 40;
+        // The drop-down: one row per arena grade in four columns, over the form while it is open.
+        var list = Plate(win, "LimitList", "ui_window_inset", 850, 330, 20, new Vector2(0, -115));
+        var grid = Ui.AddChild(list.Owner, "Grid", new Vector2(-309, 133)).AddComponent<UiGrid>();
+        grid.Arrangement = UiArrangement.Horizontal;
+        grid.MaxPerLine = 4;
+        grid.CellWidth = 206;
+        grid.CellHeight = 38;
         p.conditionSelectItemParent = grid;
         p.conditionSelectItemSlot = LimitRow;
         p.joinConditionSelectObj = list.Owner;
@@ -308,10 +309,10 @@ internal static partial class GuildTemplates
 
     private static Template LimitRow => new("GuildJoinLimitPointSlot", o =>
     {
-        var bg = Plate(o, "BG", "ui_row", 416, 36, 21, default);
+        var bg = Plate(o, "BG", "ui_row", 200, 34, 21, default);
         var slot = o.AddComponent<GuildJoinLimitPointSlot>();
         Clickable(bg, slot.OnClickLimitPointSlot);
-        slot.limitPointText = Label(o, "Label", "", 19, 390, default, 22);
+        slot.limitPointText = Label(o, "Label", "", 16, 188, default, 22, UiTextAlignment.Center);
     });
 
     private static void BuildEmblem(SceneObject root)
@@ -321,7 +322,7 @@ internal static partial class GuildTemplates
         Close(win, new Vector2(465, 290), p.OnClickCloseButton);
         p.previewEmblemSprite = Sprite(win, "Preview", Guild.EmblemSprite(1), 170, 6, new Vector2(-360, 60));
         Label(win, "PreviewTag", Utils.Text("Guild_Emblem"), 22, 220, new Vector2(-360, -60), 6, UiTextAlignment.Center, Muted);
-        var grid = Ui.AddChild(win, "Grid", new Vector2(-170, 215)).AddComponent<UiGrid>();
+        var grid = Ui.AddChild(win, "Grid", new Vector2(-170, 195)).AddComponent<UiGrid>();
         grid.Arrangement = UiArrangement.Horizontal;
         grid.MaxPerLine = 7;
         grid.CellWidth = 92;
@@ -362,14 +363,14 @@ internal static partial class GuildTemplates
         // The guild's members on the left.
         Label(win, "MembersTag", Utils.Text("Guild_Members"), 22, 200, new Vector2(-500, 180), 6, UiTextAlignment.Left, Muted);
         p.guildMemberCount = Label(win, "MemberCount", "", 22, 120, new Vector2(-380, 180), 6, UiTextAlignment.Left, Muted);
-        p.memberScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "Members", WarMemberRow, true, 1, 5, 540, 76, 5, new Vector2(-290, 118), ui);
+        p.memberScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "Members", WarMemberRow, true, 1, 4, 540, 76, 5, new Vector2(-290, 118), ui);
 
         // The top guilds on the right.
         Label(win, "TopTag", Utils.Text("Guild_War_Top"), 22, 300, new Vector2(150, 180), 6, UiTextAlignment.Left, Muted);
-        p.topRankingScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "TopGuilds", WarGuildRow, true, 1, 5, 520, 76, 5, new Vector2(300, 118), ui);
+        p.topRankingScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "TopGuilds", WarGuildRow, true, 1, 4, 520, 76, 5, new Vector2(300, 118), ui);
 
         // The guild's standing along the bottom.
-        var strip = Plate(win, "Standing", "ui_row", 1120, 150, 4, new Vector2(0, -230));
+        var strip = Plate(win, "Standing", "ui_row", 1120, 140, 4, new Vector2(0, -240));
         p.myGuildRankBackGround = Sprite(strip.Owner, "RankBG", "img_etc_0494", 80, 6, new Vector2(-500, 20));
         p.myGuildRank = Label(strip.Owner, "Rank", "", 30, 80, new Vector2(-500, 20), 7, UiTextAlignment.Center);
         p.myGuildRank.Bold = true;

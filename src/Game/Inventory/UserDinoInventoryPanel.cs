@@ -204,11 +204,13 @@ public partial class UserDinoInventoryPanel : Panel
     }
 
     /// <summary>The selected dinos' wrappers in the order they were picked; the DNA exchange popup takes them.</summary>
+    /// <summary>The selected dinos in selection order, handed to the older exchange popup (none opens for an empty selection).</summary>
     public List<UserDinosaur> OnClickExchangeDinoToDNAConfirmPopup()
     {
         var list = new List<UserDinosaur>();
         foreach (int uid in m_selectedUserDinos)
             if (m_userDinos.TryGetValue(uid, out var u)) list.Add(u);
+        if (list.Count > 0) ExchangeDinoToDNAPopup.Open(World, list);
         return list;
     }
 

@@ -839,7 +839,15 @@ public sealed partial class LocalGameServer
         return open.Count;
     });
 
-    /// <summary>The board of a guild as "v1/guild/board/list" gives it, without the player's box (tests).</summary>
+    /// <summary>Makes the player a plain member of a seeded guild by name; returns its id (tests, tools).</summary>
+    public long JoinGuildFor(string userId, string guildName) => Store.InTransaction((db, tx) =>
+    {
+        long id = Convert.ToInt64(PlayerStore.Scalar(db, tx, "SELECT guild_id FROM guilds WHERE name = $n", ("$n", guildName)), CultureInfo.InvariantCulture);
+        PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO guild_members(user_id, guild_id, grade) VALUES ($u, $g, 'N')", ("$u", userId), ("$g", id));
+        return id;
+    });
+
+    /// <summary>The number of messages on a guild's board (tests).</summary>
     public int BoardCountOf(long guildId) => Store.InTransaction((db, tx) =>
         Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT COUNT(*) FROM guild_board WHERE guild_id = $g", ("$g", guildId)), CultureInfo.InvariantCulture));
 

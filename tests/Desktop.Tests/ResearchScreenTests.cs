@@ -1,0 +1,56 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The research screens in a window over the demo player: the list's cards, the line panel's three generations, the
+/// ability research with its step popup, and the older DNA exchange popup before and after its reply.
+/// </summary>
+public sealed class ResearchScreenTests
+{
+    private static bool Cream(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 200 && (c & 0xff) > 160;
+    private static bool DinoRed(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return r > 150 && g < 110 && b < 100 && r - g > 80;
+    }
+    private static bool Sky(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return b > 180 && g > 120 && r < 140;
+    }
+    private static bool Yellow(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 110;
+
+    [Fact]
+    public void The_list_the_line_panel_the_ability_research_and_its_step_popup_draw()
+    {
+        // List from frame 10, line panel from 70, ability research from 130, step popup from 190.
+        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240]);
+        foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
+        var (list, line, ability, step) = (images[0], images[1], images[2], images[3]);
+        // Two rows of cards, each with a portrait.
+        Assert.True(list.Share(140, 140, 1140, 530, Cream) > 0.2, "no cards on the list");
+        Assert.True(list.Share(160, 160, 1120, 320, Sky) > 0.05, "no portraits on the first row");
+        // The three generations of the first line on the stage, the ability and skill buttons under it.
+        Assert.True(line.Share(260, 200, 1010, 360, DinoRed) > 0.05, "no dino on the line panel");
+        Assert.True(line.Share(395, 515, 925, 585, Sky) > 0.4, "no research buttons");
+        // The five stat buttons down the left, the selected one marked.
+        Assert.True(ability.Share(145, 185, 375, 605, Sky) > 0.4, "no stat buttons");
+        Assert.True(ability.Share(135, 178, 385, 186, Yellow) > 0.3, "no selection marker");
+        // The step popup's two cost icons over the research panel.
+        Assert.True(step.Changed(ability, 480, 320, 800, 460) > 0.3, "no step popup");
+    }
+
+    [Fact]
+    public void The_older_dna_exchange_popup_lists_its_dinos_then_shows_its_result()
+    {
+        // The popup from frame 20, its reply from 80.
+        var images = AppRunner.Screenshots("OldDnaExchangeDemo", [60, 120]);
+        var (before, after) = (images[0], images[1]);
+        before.AssertNotBlank("the exchange popup", maxDominantShare: 0.8);
+        // Two dino slots in the middle, then after the reply a new title and the research button on the left.
+        Assert.True(before.Share(520, 225, 760, 335, c => !Cream(c)) > 0.5, "no dino slots");
+        Assert.True(after.Changed(before, 430, 120, 850, 160) > 0.1, "the title did not change");
+        Assert.True(after.Share(435, 485, 625, 535, Sky) > 0.4, "no research button after the reply");
+    }
+}
