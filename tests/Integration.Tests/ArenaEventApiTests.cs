@@ -18,7 +18,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         ["event reward"] = new("POST", "v1/event", ["event_id", "event_type"],
             (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, FollowUps: ["GET v1/mail"]),
         ["reconnection check"] = new("GET", "v1/reconnection", [], (c, cb) => c.EventInitializeChecker(cb), v => Assert.Equal(200, Code(v))),
-        ["event shop"] = new("GET", "v1/eventshop/info", [], (c, cb) => c.ReqEventShopInfo(cb), v => Assert.True(First(v)["msg"]!["end_date"] != null)),
+        ["event shop"] = new("GET", "v1/eventshop/info", [], (c, cb) => c.ReqEventShopInfo(cb), v => Assert.True(First(v)["msg"]!["event_end_date"] != null)),
         ["arena info"] = new("GET", "v1/arena", [], (c, cb) => c.GetArenaInfo(cb), v => Assert.NotNull(First(v)["arena_data"])),
         ["ranking"] = new("GET", "v1/arena/ranking_new", [], (c, cb) => c.ReqArenaRankCall(cb), v => Assert.IsType<JsonArray>(First(v)["ranking_list"])),
         ["tier reward"] = new("POST", "v1/arena/rank_reward", ["rank"], (c, cb) => c.GetArenaRankGradeReward(1, cb),

@@ -44,6 +44,7 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
         Server.Grant(UserId, "mat", 49, 5);
         Server.SetDinoLevels(UserId, 50);
         Server.Grant(UserId, "mat", 40, 2);
+        Server.Grant(UserId, "mat", 9001, 2);   // the price of event-shop product 3
         long[] dinos = LoadDinos();
         SyncInventory();
         JsonNode?[]? values = null;

@@ -133,7 +133,8 @@ public static class SamplePlayers
             { "item_id": 8001, "quantity": 25 }, { "item_id": 8002, "quantity": 25 }, { "item_id": 8101, "quantity": 25 },
             { "item_id": 8102, "quantity": 25 }, { "item_id": 8103, "quantity": 25 }, { "item_id": 8201, "quantity": 25 },
             { "item_id": 8204, "quantity": 3 }, { "item_id": 6002, "quantity": 40 }, { "item_id": 3001, "quantity": 10 },
-            { "item_id": 3002, "quantity": 10 }, { "item_id": 70001, "quantity": 60 }, { "item_id": 70002, "quantity": 30 }
+            { "item_id": 3002, "quantity": 10 }, { "item_id": 70001, "quantity": 60 }, { "item_id": 70002, "quantity": 30 }, { "item_id": 9001, "quantity": 12 }, { "item_id": 9002, "quantity": 4 },
+            { "item_id": 9003, "quantity": 1 }
           ],
           "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },

@@ -106,6 +106,7 @@ public static class SampleWorld
         (8103, 7, "Emberhorn Ticket", "Exchange it for an Emberhorn.", 2),
         (9001, 8, "Festival Token", "Spend it in the event shop.", 1),
         (9002, 8, "Lucky Feather", "An event keepsake.", 2),
+        (9003, 8, "Golden Token", "The rarest coin of the event shop.", 4),
         (8201, 101, "Explorer Box", "A box of adventure supplies.", 2),
         (8202, 101, "Choice Box", "Choose one reward from the box.", 3),
         (8203, 101, "Lab Box", "A box of lab materials.", 2),

@@ -69,6 +69,10 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
+    /// <summary>"LobbyDemo.EventShop": the event shop opened by the lobby's event-shop button (use it with the "late" sample player).</summary>
+    [Scene(SceneName + ".EventShop")]
+    static void BuildEventShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickEventShopButton(); };
+
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
     static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };

@@ -97,7 +97,7 @@ public static class LobbyScene
         var gacha = Round(screen.Owner, atlas, "Gacha", "lobby_round_pink", "lobby_ico_egg", Utils.Text("Lobby_Gacha"), new Vector2(575, -20), 86, lobby.Btn_DinoGachaClick);
         var friends = Round(screen.Owner, atlas, "Friends", "lobby_round_sky", "lobby_ico_friends", Utils.Text("Lobby_Friends"), new Vector2(470, 90), 86, lobby.OnClickFriendsButton);
         var guild = Round(screen.Owner, atlas, "Guild", "lobby_round_purple", "lobby_ico_guild", Utils.Text("Lobby_Guild"), new Vector2(470, -20), 86, lobby.OnClickGuildButton);
-        var eventShop = Round(screen.Owner, atlas, "EventShop", "lobby_round_red", "lobby_ico_event", Utils.Text("Lobby_EventShop"), new Vector2(365, 90), 86, () => { });
+        var eventShop = Round(screen.Owner, atlas, "EventShop", "lobby_round_red", "lobby_ico_event", Utils.Text("Lobby_EventShop"), new Vector2(365, 90), 86, () => LobbySubMenu.Instance?.OnClickEventShopButton());
         var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
         lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
         lobby.incubateButton = incubator;

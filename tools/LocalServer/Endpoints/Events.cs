@@ -32,8 +32,10 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("GET", "reconnection", r => ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(Clock.UtcNow) }));
         MapSessionEndpoint("GET", "eventshop/info", r => ApiReply.Ok(new JsonObject
         {
-            ["start_date"] = FormatTime(Clock.UtcNow.Date.AddDays(-1)), ["end_date"] = FormatTime(Clock.UtcNow.Date.AddDays(6)),
-            ["close_date"] = FormatTime(Clock.UtcNow.Date.AddDays(7)), ["user_eventshop"] = new JsonArray(),
+            ["event_start_date"] = FormatTime(EventStart), ["event_end_date"] = FormatTime(EventStart.AddDays(7)),
+            ["shop_close_date"] = FormatTime(EventStart.AddDays(8)), ["bronze_get_content"] = "arenawin", ["bronze_get_cnt"] = 2,
+            ["daily_get_limit"] = 20, ["token_bronze"] = 9001, ["token_silver"] = 9002, ["token_gold"] = 9003,
+            ["user_eventshop"] = new JsonArray(),
         }));
 
         MapSessionEndpoint("GET", "exist/check", r => ApiReply.Ok(new JsonObject
@@ -48,5 +50,59 @@ public sealed partial class LocalGameServer
             GrantReward(r, "C", 92, 100, granted);
             return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["goods"] = Wallet(r) });
         });
+    }
+
+    /// <summary>One event-shop product: what it gives ("G" gold, "C" gems, else an item), its price in a token and its reset.</summary>
+    private sealed record EventShopProduct(int Id, string Reset, string ItemType, int Item, int Quantity, int PriceItem, int Price);
+
+    /// <summary>The event shop's products in the order the shop lists them: "D" daily, "W" weekly, "E" once per event.</summary>
+    private static readonly EventShopProduct[] EventShopProducts =
+    [
+        new(1, "D", "M", 6002, 3, 9001, 5),
+        new(2, "D", "G", 91, 5000, 9001, 3),
+        new(3, "D", "M", 6001, 5, 9001, 2),
+        new(4, "W", "C", 92, 50, 9002, 2),
+        new(5, "W", "M", 8001, 1, 9002, 3),
+        new(6, "E", "M", 8102, 1, 9003, 1),
+        new(7, "E", "M", 8301, 1, 9003, 2),
+    ];
+
+    private DateTime? _eventStart;
+
+    /// <summary>The event runs for a week from the day before the server first answered about it; the shop closes a day later.</summary>
+    private DateTime EventStart => _eventStart ??= Clock.UtcNow.Date.AddDays(-1);
+
+    private bool EventShopOpen() => Clock.UtcNow >= EventStart && Clock.UtcNow < EventStart.AddDays(8);
+
+    private static string EventShopKey(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The period a purchase counts in: the day for a daily product, the week from Monday for a weekly one, the event otherwise.</summary>
+    private string EventShopPeriod(string reset)
+    {
+        DateTime today = Clock.UtcNow.Date;
+        return reset switch
+        {
+            "D" => today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            "W" => "W" + today.AddDays(-(((int)today.DayOfWeek + 6) % 7)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            _ => "event",
+        };
+    }
+
+    private JsonObject EventShopList(ApiRequest r)
+    {
+        var products = new JsonArray();
+        var mine = new JsonArray();
+        foreach (var p in EventShopProducts)
+        {
+            products.Add(new JsonObject
+            {
+                ["id"] = p.Id, ["product_reset_type"] = p.Reset, ["item_type"] = p.ItemType, ["item_id"] = p.Item, ["item_qty"] = p.Quantity,
+                ["exchange_material_id"] = p.PriceItem, ["exchange_quantity"] = p.Price,
+            });
+            bool bought = Claims(r, "eventshop", EventShopKey(p.Id), EventShopPeriod(p.Reset)) > 0;
+            mine.Add(new JsonObject { ["product_id"] = p.Id, ["bought_yn"] = bought ? "Y" : "N" });
+        }
+        long earned = Claims(r, "event_token", "bronze", Today());
+        return new JsonObject { ["event_shop"] = products, ["user_event_shop"] = mine, ["user_event_shop_control"] = new JsonObject { ["get_cnt"] = earned } };
     }
 }

@@ -89,14 +89,22 @@ public sealed partial class LocalGameServer
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + $n WHERE user_id = $u", ("$n", offer.Quantity), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["random_dino"] = dinos, ["goods"] = Wallet(r) });
         });
-        MapSessionEndpoint("GET", "event/shop/", r => ApiReply.Ok(new JsonObject
-        {
-            ["user_event_shop"] = new JsonArray(), ["user_event_shop_control"] = new JsonObject { ["get_cnt"] = 0 }, ["event_shop"] = new JsonArray(),
-        }));
+        MapSessionEndpoint("GET", "event/shop/", r => ApiReply.Ok(EventShopList(r)));
         MapSessionEndpoint("POST", "event/shop", r =>
         {
-            _ = r.Int("id");
-            return ApiReply.Ok(new JsonObject());
+            int id = r.Int("id");
+            if (EventShopProducts.FirstOrDefault(p => p.Id == id) is not { } prod) throw new BadRequestException("no such event-shop product");
+            if (!EventShopOpen()) return Refused("the event shop is closed");
+            if (Claims(r, "eventshop", EventShopKey(id), EventShopPeriod(prod.Reset)) > 0) return Refused("this product was bought in its period");
+            if (prod.ItemType is not ("G" or "C") && KindOf(prod.Item) == "equip" && EquipmentCount(r) >= EquipmentLimit) return Refused("the equipment box is full");
+            if (HeldMaterial(r, prod.PriceItem) < prod.Price) return Refused("not enough event tokens");
+            Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", prod.Price), ("$u", r.UserId), ("$i", prod.PriceItem));
+            Exec(r, "DELETE FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity <= 0", ("$u", r.UserId), ("$i", prod.PriceItem));
+            TakeOnce(r, "eventshop", EventShopKey(id), EventShopPeriod(prod.Reset));
+            // Gold and gems arrive as mail; items go into the inventory.
+            if (prod.ItemType is "G" or "C") AddMail(r.Db, r.Tx, r.UserId, "N", prod.ItemType, prod.ItemType == "G" ? 91 : 92, prod.Quantity);
+            else GrantTo(r.Db, r.Tx, r.UserId, KindOf(prod.Item), prod.Item, prod.Quantity);
+            return ApiReply.Ok(new JsonObject { ["id"] = id, ["goods"] = Wallet(r), ["inventory"] = InventoryOf(r) });
         });
         // The gem breakdown popup reads the login reply's account keys under "user".
         MapSessionEndpoint("GET", "user/crystal", r =>
