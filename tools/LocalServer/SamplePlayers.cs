@@ -155,7 +155,10 @@ public static class SamplePlayers
             { "dino_id": 31, "capture_yn": "Y" }, { "dino_id": 32, "capture_yn": "Y" }, { "dino_id": 41, "capture_yn": "Y" }
           ],
           "user_dinoresearch": [ { "represent_dino": 11, "develop_ability_step": 2, "develop_skill_step": 1, "remain_skill_point": 1, "remain_ability_point": 2 } ],
-          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" } ],
+          "user_skin_list": [
+            { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" }, { "skin_id": 3, "collected_yn": "N" },
+            { "skin_id": 4, "collected_yn": "N" }, { "skin_id": 5, "collected_yn": "N" }
+          ],
           "arena": { "arena_data": { "user_arena": { "mmr": 1800, "win_cnt": 60, "draw_cnt": 5, "lose_cnt": 30 } } },
           "mail": []
         }

@@ -96,7 +96,8 @@ public static class Schema
         CREATE TABLE IF NOT EXISTS equip_decks (user_id TEXT NOT NULL, deck INTEGER NOT NULL,
             e1 INTEGER NOT NULL DEFAULT -1, e2 INTEGER NOT NULL DEFAULT -1, e3 INTEGER NOT NULL DEFAULT -1,
             e4 INTEGER NOT NULL DEFAULT -1, e5 INTEGER NOT NULL DEFAULT -1, PRIMARY KEY (user_id, deck));
-        CREATE TABLE IF NOT EXISTS skins (user_id TEXT NOT NULL, skin_id INTEGER NOT NULL, PRIMARY KEY (user_id, skin_id));
+        -- the skins listed for the player; "collected" 1 when he owns it
+        CREATE TABLE IF NOT EXISTS skins (user_id TEXT NOT NULL, skin_id INTEGER NOT NULL, collected INTEGER NOT NULL DEFAULT 1, PRIMARY KEY (user_id, skin_id));
         CREATE TABLE IF NOT EXISTS incubators (user_id TEXT NOT NULL, incubator_id INTEGER NOT NULL, egg_id INTEGER NOT NULL,
             row_id INTEGER NOT NULL DEFAULT 0, start_time INTEGER NOT NULL DEFAULT 0, end_time INTEGER NOT NULL DEFAULT 0,
             PRIMARY KEY (user_id, incubator_id));

@@ -46,6 +46,44 @@ public sealed class LobbyDemo : Behaviour
         WorldMain.Instance?.MyInfoClick();
     };
 
+    /// <summary>"LobbyDemo.SkinView": the skin view opened by my-info's skin button.</summary>
+    [Scene(SceneName + ".SkinView")]
+    static void BuildSkinView(World w) => Create(w).AfterEntry = () => OpenSkinView();
+
+    /// <summary>"LobbyDemo.SkinChooser": the skin chooser opened from the skin view.</summary>
+    [Scene(SceneName + ".SkinChooser")]
+    static void BuildSkinChooser(World w) => Create(w).AfterEntry = () =>
+        OpenSkinView()?.ChangeSkinBtnClick();
+
+    /// <summary>"LobbyDemo.SkinChooser.Next": the skin chooser turned to its next page.</summary>
+    [Scene(SceneName + ".SkinChooser.Next")]
+    static void BuildSkinChooserNext(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenSkinView()?.ChangeSkinBtnClick();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_ChaSkin>(PanelTag.P_SkinChange)?.NextPageBtnClick();
+    };
+
+    /// <summary>"LobbyDemo.RepreDino": the representative chooser opened from the skin view.</summary>
+    [Scene(SceneName + ".RepreDino")]
+    static void BuildRepreDino(World w) => Create(w).AfterEntry = () => OpenSkinView()?.ChangeDinoBtnClick();
+
+    /// <summary>"LobbyDemo.PowerUp": the power-up panel a lost battle's result screen opens, shown over the lobby.</summary>
+    [Scene(SceneName + ".PowerUp")]
+    static void BuildPowerUp(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+    };
+
+    private static Game.Inventory.Panel_MySkinView? OpenSkinView()
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.Panel_MyInfo.HintSeenKey, 1);
+        WorldMain.Instance?.MyInfoClick();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.SkinBtnClick();
+        return PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MySkinView>(PanelTag.P_SkinView);
+    }
+
     /// <summary>"LobbyDemo.Missions": the mission panel opened by the lobby's Mission button, on its important-mission tab.</summary>
     [Scene(SceneName + ".Missions")]
     static void BuildMissions(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_MissionClick(); };

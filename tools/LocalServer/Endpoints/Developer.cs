@@ -222,7 +222,7 @@ public sealed partial class LocalGameServer
         {
             Exec(r, "DELETE FROM skins WHERE user_id = $u", ("$u", u));
             foreach (var row in skins)
-                if (Text(row, "collected_yn", "Y") == "Y") Exec(r, "INSERT OR IGNORE INTO skins VALUES ($u, $s)", ("$u", u), ("$s", Int(row, "skin_id")));
+                Exec(r, "INSERT OR IGNORE INTO skins VALUES ($u, $s, $c)", ("$u", u), ("$s", Int(row, "skin_id")), ("$c", Text(row, "collected_yn", "Y") == "Y" ? 1 : 0));
         }
         if (List(player, "user_dino_dictionary") is { } dictionary)
         {

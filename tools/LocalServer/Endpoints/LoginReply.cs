@@ -119,9 +119,10 @@ public sealed partial class LocalGameServer
         UserRows(r, "SELECT dino_id FROM collection WHERE user_id = $u UNION SELECT dino_id FROM owned_dinos WHERE user_id = $u ORDER BY 1",
             rd => new JsonObject { ["dino_id"] = rd.GetInt64(0), ["capture_yn"] = "Y" });
 
-    /// <summary>The owned character skins, in index order.</summary>
+    /// <summary>The listed character skins in index order, with whether each is owned.</summary>
     private static JsonArray SkinList(ApiRequest r) =>
-        UserRows(r, "SELECT skin_id FROM skins WHERE user_id = $u ORDER BY skin_id", rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = "Y" });
+        UserRows(r, "SELECT skin_id, collected FROM skins WHERE user_id = $u ORDER BY skin_id",
+            rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = rd.GetInt64(1) == 1 ? "Y" : "N" });
 
     /// <summary>The achievements marked achieved: their category, order and whether their reward was taken.</summary>
     private JsonArray AchievementList(ApiRequest r)
