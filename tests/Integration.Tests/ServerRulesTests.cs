@@ -56,7 +56,7 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
             EmptyPlayer.Write(_server, user);
             await Ok("guild/become/member", session, new JsonObject { ["guild_id"] = guild });
             var board = await Ok("guild/board/enroll", session, new JsonObject { ["guild_id"] = guild, ["m_type"] = "I", ["message"] = "please", ["support_id"] = 2, ["support_count"] = 0 });
-            int id = (int)board!["guild_board"]!.AsArray().First(b => (string)b!["user_id"]! == user)!["user_guild_chat_board_id"]!;
+            int id = (int)board!["user_guild_chat_board"]!.AsArray().First(b => (string)b!["user_id"]! == user)!["id"]!;
             list.Add((user, session, id));
         }
         return (guild, (master, masterSession), list);
@@ -124,7 +124,8 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
     {
         { "guild/update", new JsonObject { ["introduce_text"] = new string('x', LocalGameServer.GuildIntroductionMax + 1), ["emblem_idx"] = 1, ["join_type"] = 0, ["join_point"] = 0 }, 400 },
         { "guild/update", new JsonObject { ["introduce_text"] = new string('x', LocalGameServer.GuildIntroductionMax), ["emblem_idx"] = 1, ["join_type"] = 0, ["join_point"] = 0 }, 200 },
-        { "guild/update", new JsonObject { ["introduce_text"] = "hi", ["emblem_idx"] = 35, ["join_type"] = 0, ["join_point"] = 0 }, 400 },
+        { "guild/update", new JsonObject { ["introduce_text"] = "hi", ["emblem_idx"] = 36, ["join_type"] = 0, ["join_point"] = 0 }, 400 },
+        { "guild/update", new JsonObject { ["introduce_text"] = "hi", ["emblem_idx"] = 35, ["join_type"] = 0, ["join_point"] = 0 }, 200 },
         { "guild/board/enroll", new JsonObject { ["m_type"] = "N", ["message"] = new string('y', 201), ["support_id"] = 0, ["support_count"] = 0 }, 400 },
         { "session/health", new JsonObject { ["socket"] = new string('z', 65) }, 400 },
     };
