@@ -19,6 +19,7 @@ for arg in "$@"; do
       echo "  --sample-player NAME  the local account gets that sample player at its next login"
       echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
       echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
+      echo "  --clock TIME          the local server's clock starts at TIME (UTC), such as 2026-12-25T12:00Z"
       echo
       app="src/App/bin/$config/net10.0/DinoLegion.dll"
       if [ -f "$app" ]; then
@@ -37,6 +38,7 @@ bash scripts/setup.sh
 own_server=1
 sample_player=""
 season_end=0
+server_clock=""
 game_args=()
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -46,6 +48,9 @@ while [ $# -gt 0 ]; do
       sample_player="$2"; shift ;;
     --sample-player=*) sample_player="${1#--sample-player=}" ;;
     --season-end) season_end=1 ;;
+    --clock)
+      if [ $# -lt 2 ]; then echo "run: --clock needs a time (UTC), such as 2026-12-25T12:00Z" >&2; exit 2; fi
+      server_clock="$2"; shift ;;
     *) game_args+=("$1") ;;
   esac
   shift
@@ -72,6 +77,7 @@ if [ "$own_server" -eq 1 ]; then
   server_args=(--content "$content" --store "$store" --port 0 --relay)
   if [ -n "$sample_player" ]; then server_args+=(--developer --sample-player "$sample_player"); fi
   if [ "$season_end" -eq 1 ]; then server_args+=(--season-end); fi
+  if [ -n "$server_clock" ]; then server_args+=(--clock "$server_clock"); fi
   server_log=$(mktemp)
   dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!

@@ -131,3 +131,70 @@ public class GuildInfoFrameBenchmark
     [Benchmark(Description = "Steady frame of the guild info screen with 30 members")]
     public void Frame() => _host.Step();
 }
+
+/// <summary>
+/// The guild board's poll with nothing changed: a board reply of 50 messages read into JSON and applied by
+/// <see cref="GuildBoardPanel.CallbackGuildBoard"/> (every message built, compared with the last drawing, no rebind)
+/// against a bare <see cref="JsonDocument"/> parse of the same bytes reading every field. The board's own rule: at most 2×.
+/// </summary>
+[MemoryDiagnoser]
+public class GuildBoardApplyBenchmark
+{
+    private HeadlessHost _host = null!;
+    private byte[] _reply = [];
+    private GuildBoardPanel _board = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        _host = new HeadlessHost(new WorldOptions());
+        _ = new GamingInfo();
+        GamingInfo.Instance.c_MyInfo.userId = "user-5";
+        var support = new GuildSupportItemData(1) { m_itemId = 6001, m_receiveCount = 5, m_supportCount = 1 };
+        GamingInfo.Instance.m_guildManager = new GuildManager { m_userGuild = GuildReplies.Guild() };
+        GamingInfo.Instance.m_guildManager.m_supportItems[1] = support;
+        var list = new JsonArray();
+        for (int i = 0; i < 50; i++)
+            list.Add(new JsonObject
+            {
+                ["id"] = 100 + i, ["user_id"] = "user-" + (i % 7).ToString(CultureInfo.InvariantCulture), ["guild_id"] = 7, ["type"] = i % 3 == 0 ? "I" : "N",
+                ["write_time"] = "2026-12-28 09:30:00", ["remain_time"] = "2026-12-28 13:30:00", ["message"] = "Arena tonight? Message number " + i.ToString(CultureInfo.InvariantCulture),
+                ["support_count"] = i % 4, ["support_id"] = i % 3 == 0 ? 1 : 0,
+            });
+        _reply = Encoding.UTF8.GetBytes(new JsonObject { ["result"] = new JsonObject { ["code"] = 200, ["msg"] = new JsonObject { ["user_guild_chat_board"] = list, ["event_multiple"] = 1 } } }.ToJsonString());
+        _board = new SceneObject(_host.World, "Board").AddComponent<GuildBoardPanel>();
+        _host.Step();
+        Apply();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public long BareParseReadingEveryField()
+    {
+        using var doc = JsonDocument.Parse(_reply);
+        var result = doc.RootElement.GetProperty("result");
+        if (result.GetProperty("code").GetInt32() != 200) return -1;
+        long sum = 0;
+        foreach (var row in result.GetProperty("msg").GetProperty("user_guild_chat_board").EnumerateArray())
+        {
+            sum += row.GetProperty("id").GetInt32() + row.GetProperty("guild_id").GetInt32() + row.GetProperty("support_count").GetInt32() + row.GetProperty("support_id").GetInt32();
+            sum += row.GetProperty("user_id").GetString()!.Length + row.GetProperty("type").GetString()!.Length + row.GetProperty("message").GetString()!.Length;
+            foreach (var f in new[] { "write_time", "remain_time" })
+                if (DateTime.TryParse(row.GetProperty(f).GetString(), CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) sum += t.Day;
+        }
+        return sum;
+    }
+
+    [Benchmark]
+    public int UnchangedBoardApply() => Apply();
+
+    private int Apply()
+    {
+        var envelope = JsonNode.Parse(_reply)!.AsObject();
+        _board.CallbackGuildBoard(envelope["result"]!["msg"]!.AsObject());
+        return _board.RebindCount;
+    }
+}

@@ -22,10 +22,10 @@ public sealed class ResearchScreenTests
     private static bool Yellow(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 110;
 
     [Fact]
-    public void The_list_the_line_panel_the_ability_research_and_its_step_popup_draw()
+    public void The_list_the_line_panel_the_ability_research_its_step_popup_and_the_skill_tree_draw()
     {
-        // List from frame 10, line panel from 70, ability research from 130, step popup from 190.
-        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240]);
+        // List from frame 10, line panel from 70, ability research from 130, step popup from 190, skill research from 250.
+        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240, 300]);
         foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
         var (list, line, ability, step) = (images[0], images[1], images[2], images[3]);
         // Two rows of cards, each with a portrait.
@@ -39,6 +39,8 @@ public sealed class ResearchScreenTests
         Assert.True(ability.Share(135, 178, 385, 186, Yellow) > 0.3, "no selection marker");
         // The step popup's two cost icons over the research panel.
         Assert.True(step.Changed(ability, 480, 320, 800, 460) > 0.3, "no step popup");
+        // The skill tree: three generations of three skills.
+        Assert.True(images[4].Share(140, 170, 480, 550, Sky) > 0.4, "no skill tree");
     }
 
     [Fact]

@@ -38,9 +38,9 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
     [MemberData(nameof(Rows))]
     public void Each_request_is_sent_as_its_row_says_and_its_reply_does_its_work(string row)
     {
-        // Evolving species 11 at level 50 takes evolution stones (49) and two of 3001; a skill reset of species 12 (rank 2)
+        // Evolving species 11 at level 50 takes evolution stones (49) and two of 3101; a skill reset of species 12 (rank 2)
         // two soul stones (40) and gold.
-        Server.Grant(UserId, "mat", 3001, 2);
+        Server.Grant(UserId, "mat", 3101, 2);
         Server.Grant(UserId, "mat", 49, 5);
         Server.SetDinoLevels(UserId, 50);
         Server.Grant(UserId, "mat", 40, 2);

@@ -68,6 +68,13 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
 
         NPCMsgManager.Instance!.NPCClose();
+        // The day's first entry shows the attendance panel; the entry goes on once the player has closed it.
+        run.PumpUntil(() => PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true }, "the attendance panel");
+        for (int i = 0; i < 5 && PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { } events; i++)
+        {
+            events.PanelClose();
+            run.Settle(0.05);
+        }
         run.PumpUntil(() => LobbyRequests().Count >= 6, "the later entry's requests");
         run.Settle(0.3);
         // The friend list is asked for twice: by the friends highlight and by the friends achievements.

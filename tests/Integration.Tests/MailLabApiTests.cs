@@ -80,7 +80,8 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             _ => throw new ArgumentOutOfRangeException(nameof(row)),
         };
         AssertRow(sent[0], method, path, keys);
-        Assert.Empty(C.MessagePopups());
+        // The sample world has no goods species: the server refuses the plain dino (GoodsDinoSaleTests).
+        if (row != "goods dino") Assert.Empty(C.MessagePopups());
         Assert.False(C.NetworkErrorShown, row);
         switch (row)
         {
@@ -107,7 +108,8 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
     [Fact]
     public void Taking_three_mails_clears_the_highlight_only_after_the_third_then_reloads_and_syncs()
     {
-        var mails = Mails();
+        // the three gifts (the sample's letter is taken from its read view)
+        var mails = Mails().Where(m => (string)m["mail_type"]! != "W").ToArray();
         Run(() => C.Client.ReqGetPostBoxCntCall());
         Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         var lit = new List<bool>();

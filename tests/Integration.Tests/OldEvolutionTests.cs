@@ -31,7 +31,7 @@ public sealed class OldEvolutionTests : CatalogueTestBase, IClassFixture<ServerF
 
     private (Panel_DinoInfo Panel, int Dino) Prepare(int level)
     {
-        Server.Grant(UserId, "mat", 3001, 4);
+        Server.Grant(UserId, "mat", 3101, 4);
         Server.Grant(UserId, "mat", LocalGameServer.EvolutionStone, 5);
         Server.SetDinoLevels(UserId, level);
         int dino = (int)LoadDinos()[0];
@@ -81,15 +81,15 @@ public sealed class OldEvolutionTests : CatalogueTestBase, IClassFixture<ServerF
     {
         var (panel, dino) = Prepare(49);
         int species = Store.GetMyDino(dino).nIndex;
-        int stones = Count(LocalGameServer.EvolutionStone), sub = Count(3001);
+        int stones = Count(LocalGameServer.EvolutionStone), sub = Count(3101);
         var sent = Run(panel.DinoEvolveStartClick);
         Assert.Single(C.MessagePopups());
         Assert.Equal(species, Store.GetMyDino(dino).nIndex);
         Assert.Equal(species, panel.dinoData!.nIndex);
-        Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3001)));
+        Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3101)));
         Assert.DoesNotContain(sent, r => r.Path == "v1/achievement/complete");
         SyncInventory();
-        Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3001)));
+        Assert.Equal((stones, sub), (Count(LocalGameServer.EvolutionStone), Count(3101)));
     }
 
     [Theory]

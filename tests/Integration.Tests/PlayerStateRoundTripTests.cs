@@ -71,9 +71,9 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["a dino's level and the food"] = new(Nothing,
             c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),
             c => Join(c.Dinos[0].nLv, c.Dinos[0].nExp, c.Count(LocalGameServer.FoodItem)), "1|0|600", "2|53|547"),
-        ["a dino's evolution"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.Grant(u, "mat", 49, 5); s.SetDinoLevels(u, 50); },
+        ["a dino's evolution"] = new((s, u) => { s.Grant(u, "mat", 3101, 2); s.Grant(u, "mat", 49, 5); s.SetDinoLevels(u, 50); },
             c => c.Client.ReqDinoEvolution(c.Dinos[0].nUniqueIndex),
-            c => Join(c.Dinos[0].nIndex, c.Count(3001)), "11|2", "12|0"),
+            c => Join(c.Dinos[0].nIndex, c.Count(3101)), "11|2", "12|0"),
         // Evolution row 1 of the evolution panel: one spare dino of the line (the sample's three stand in deck 1), two of
         // 3001 and 10,000 gold; the dino becomes the line's next species.
         ["a dino's evolution (evolution panel)"] = new((s, u) => { s.Grant(u, "mat", 3001, 2); s.GrantDino(u, 11); },
@@ -99,7 +99,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["arena points (a bot win)"] = new(Nothing,
             c => c.Client.ReqFBResultReport(0, _ => { }),
             c => Join(c.Store.arenaInfo.fMMR), "0", "20"),
-        ["character skin"] = new(Nothing,
+        // The server lets the player wear only a skin he owns.
+        ["character skin"] = new((s, u) => s.WritePlayer(u, new()
+            {
+                ["user_skin_list"] = System.Text.Json.Nodes.JsonNode.Parse("""[{ "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" }]""")
+            }),
             c => c.Client.ReqChaSkinEnroll(1),
             c => Join(c.Store.c_MyInfo.skinNum), "1", "2"),
         ["representative dino"] = new(Nothing,

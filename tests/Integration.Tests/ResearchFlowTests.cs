@@ -135,4 +135,25 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
         Assert.True(C.NetworkErrorShown, name);
         Assert.Equal(before, Research(S) + " gold " + N(S.c_MyInfo.gold) + " dna " + N(S.GetMyItemByIdx(Dna).nHaveCnt));
     }
+
+    [Fact]
+    public void The_skill_tree_shares_the_record_and_generation_3_order_2_sends_Third_Skill_2()
+    {
+        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
+        C.Host.Step();
+        line.OnClickSkillInfoButton();
+        C.Host.Step();
+        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        Assert.Same(Record(S), skill.m_userDinoResearchData);
+        Assert.Equal(9, skill.m_slots.Count);
+        skill.m_slots[(3, 2)].OnClickSkillSlot();
+        Assert.Same(skill.m_slots[(3, 2)], skill.m_selectedSlot);
+        // One point against a cost of 20: the button is off, and the server refuses a press anyway.
+        Assert.False(skill.skillLevelUpButton!.IsEnabled);
+        skill.OnClickSkillLevelUpButton();
+        C.PumpUntilIdle();
+        var sent = Server.Recording.Snapshot().Single(r => r.Path == "v1/skill/up");
+        Assert.Equal(("11", "Third_Skill_2"), (sent.BodyValue("represent_dino_id"), sent.BodyValue("skill_type")));
+        Assert.Equal(1, Record(S).GetSkillLevel(3, 2));
+    }
 }

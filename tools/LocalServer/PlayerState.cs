@@ -28,10 +28,12 @@ public sealed partial class LocalGameServer
         return ModelTable("NewDinoSkill").FirstOrDefault(k => L(k["dino_id"]) == L(owner["id"]) && L(k["order"]) == 1 && L(k["skill_level"]) == 1) is { } skill ? L(skill["skill_id"]) : 0;
     }
 
-    private static void AddMail(SqliteConnection db, SqliteTransaction tx, string user, string mailType, string itemType, int item, int quantity)
+    /// <summary>A mail of a reward; its title (a text key, a title code or a text; "" gives the mail kind's own title) and gems beside gold.</summary>
+    private static void AddMail(SqliteConnection db, SqliteTransaction tx, string user, string mailType, string itemType, int item, int quantity, string title = "", int gems = 0)
     {
         long id = PlayerStore.NextId(db, tx, "mail");
-        PlayerStore.Exec(db, tx, "INSERT INTO mails VALUES ($u, $id, $m, $t, $i, $q)", ("$u", user), ("$id", id), ("$m", mailType), ("$t", itemType), ("$i", item), ("$q", quantity));
+        PlayerStore.Exec(db, tx, "INSERT INTO mails VALUES ($u, $id, $m, $t, $i, $q, $title, $gems)", ("$u", user), ("$id", id), ("$m", mailType), ("$t", itemType), ("$i", item), ("$q", quantity),
+            ("$title", title), ("$gems", gems));
     }
 
     /// <summary>Adds items: equipment one row per piece, materials and eggs onto the row of the kind (a new row when none).</summary>

@@ -6,7 +6,7 @@ namespace LocalServer;
 /// Named sample players for developer scenes, tests and play before the tutorial ("--sample-player NAME",
 /// POST "test/player" {"sample": NAME}), each written in the login reply's own shape:
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
-/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator and three mails; "arena" the
+/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
 /// levels, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
@@ -87,10 +87,16 @@ public static class SamplePlayers
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 } ] },
           "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" } ],
           "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
+          "user_event_attendance": [
+            { "attendance_type": "W", "attendance_cnt": 3 },
+            { "attendance_type": "R", "attendance_cnt": 0 },
+            { "attendance_type": "F", "attendance_cnt": 8 }
+          ],
           "mail": [
-            { "mail_type": "N", "item_type": "G", "item_id": 0, "item_qty": 300 },
-            { "mail_type": "C", "item_type": "M", "item_id": 6001, "item_qty": 2 },
-            { "mail_type": "X", "item_type": "C", "item_id": 0, "item_qty": 10 }
+            { "mail_type": "N", "item_type": "G", "item_id": 0, "item_qty": 300, "title": "Starter Gold||A little gold for your first upgrades" },
+            { "mail_type": "C", "item_type": "M", "item_id": 6001, "item_qty": 2, "title": "C" },
+            { "mail_type": "X", "item_type": "C", "item_id": 0, "item_qty": 10, "title": "Post_Title_3" },
+            { "mail_type": "W", "item_type": "", "item_id": 0, "item_qty": 0, "title": "Welcome, explorer!||Thank you for joining the Dino Legion. Your first gifts wait in this post box: take them before they expire." }
           ]
         }
         """;
@@ -149,7 +155,10 @@ public static class SamplePlayers
             { "dino_id": 31, "capture_yn": "Y" }, { "dino_id": 32, "capture_yn": "Y" }, { "dino_id": 41, "capture_yn": "Y" }
           ],
           "user_dinoresearch": [ { "represent_dino": 11, "develop_ability_step": 2, "develop_skill_step": 1, "remain_skill_point": 1, "remain_ability_point": 2 } ],
-          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" } ],
+          "user_skin_list": [
+            { "skin_id": 1, "collected_yn": "Y" }, { "skin_id": 2, "collected_yn": "Y" }, { "skin_id": 3, "collected_yn": "N" },
+            { "skin_id": 4, "collected_yn": "N" }, { "skin_id": 5, "collected_yn": "N" }
+          ],
           "arena": { "arena_data": { "user_arena": { "mmr": 1800, "win_cnt": 60, "draw_cnt": 5, "lose_cnt": 30 } } },
           "mail": []
         }

@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 6;
+    public const int Version = 8;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -96,7 +96,8 @@ public static class Schema
         CREATE TABLE IF NOT EXISTS equip_decks (user_id TEXT NOT NULL, deck INTEGER NOT NULL,
             e1 INTEGER NOT NULL DEFAULT -1, e2 INTEGER NOT NULL DEFAULT -1, e3 INTEGER NOT NULL DEFAULT -1,
             e4 INTEGER NOT NULL DEFAULT -1, e5 INTEGER NOT NULL DEFAULT -1, PRIMARY KEY (user_id, deck));
-        CREATE TABLE IF NOT EXISTS skins (user_id TEXT NOT NULL, skin_id INTEGER NOT NULL, PRIMARY KEY (user_id, skin_id));
+        -- the skins listed for the player; "collected" 1 when he owns it
+        CREATE TABLE IF NOT EXISTS skins (user_id TEXT NOT NULL, skin_id INTEGER NOT NULL, collected INTEGER NOT NULL DEFAULT 1, PRIMARY KEY (user_id, skin_id));
         CREATE TABLE IF NOT EXISTS incubators (user_id TEXT NOT NULL, incubator_id INTEGER NOT NULL, egg_id INTEGER NOT NULL,
             row_id INTEGER NOT NULL DEFAULT 0, start_time INTEGER NOT NULL DEFAULT 0, end_time INTEGER NOT NULL DEFAULT 0,
             PRIMARY KEY (user_id, incubator_id));
@@ -107,7 +108,10 @@ public static class Schema
 
         -- mail, friends, claims of once-only or daily rewards
         CREATE TABLE IF NOT EXISTS mails (user_id TEXT NOT NULL, mail_id INTEGER NOT NULL, mail_type TEXT NOT NULL,
-            item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL, PRIMARY KEY (user_id, mail_id));
+            item_type TEXT NOT NULL, item_id INTEGER NOT NULL, quantity INTEGER NOT NULL,
+            title TEXT NOT NULL DEFAULT '', gems INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, mail_id));
+        -- the short attendance calendars ("W" new players, "R" returning players, "F" the festival): the player's count
+        CREATE TABLE IF NOT EXISTS event_attendance (user_id TEXT NOT NULL, type TEXT NOT NULL, cnt INTEGER NOT NULL, PRIMARY KEY (user_id, type));
         CREATE TABLE IF NOT EXISTS used_coupons (user_id TEXT NOT NULL, code TEXT NOT NULL, PRIMARY KEY (user_id, code));
         CREATE TABLE IF NOT EXISTS store_transactions (transaction_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, product_id INTEGER NOT NULL, at TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS fixed_monthly (user_id TEXT NOT NULL, product_id INTEGER NOT NULL, id INTEGER NOT NULL,

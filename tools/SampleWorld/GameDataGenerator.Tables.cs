@@ -22,6 +22,9 @@ public sealed partial class GameDataGenerator
     private static readonly string[] AttributeNames = ["", "Fire", "Water", "Forest", "Shine", "Dark"];
     private static readonly int[] ReinforceStones = [6001, 6002, 6003];
     private static readonly int[] EvolveStones = [3001, 3002, 3003];
+
+    /// <summary>The old single-step evolution's sub materials: used nowhere else, so their gem price stays their own.</summary>
+    private static readonly int[] OldEvolveRelics = [3101, 3102, 3103];
     private static readonly int[] Eggs = [2001, 2002, 2003, 2004, 2005];
     private static readonly int[] LabMaterials = [6004, 6005, 6006, 6007, 6008];
     private const int FieldSkillBase = 800;  // classic skill codes 801.. fired by the field skills
@@ -441,7 +444,7 @@ public sealed partial class GameDataGenerator
     private void DinoGrowth()
     {
         var exp = Table("DinoExpData", "nDInoIdx", "nNeedExp", "nStoneCnt", "nGoldCost", "SubMaterialIdx", "nSubCost", "bEvolveEnable");
-        foreach (var s in _species) exp.Add(s.Index, 100 * s.Grade, s.Grade, 1000 * s.Grade, s.IsLast ? 0 : EvolveStones[Math.Min(2, s.Generation - 1)], s.IsLast ? 0 : 2, s.IsLast ? 0 : 1);
+        foreach (var s in _species) exp.Add(s.Index, 100 * s.Grade, s.Grade, 1000 * s.Grade, s.IsLast ? 0 : OldEvolveRelics[Math.Min(2, s.Generation - 1)], s.IsLast ? 0 : 2, s.IsLast ? 0 : 1);
         var level = Table("DinoLevel", "index", "level", "need_exp", "total_exp");
         int total = 0;
         for (int lv = 1; lv <= 150; lv++)

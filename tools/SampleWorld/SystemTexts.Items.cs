@@ -92,5 +92,14 @@ public sealed partial class GameDataGenerator
         Sell_Bundle = Marked items
         Sell_Ok = Sell
         Sell_Max = Max
+        EvolveBuy_Title = Missing Material
+        EvolveBuy_Info = Info
+        EvolveBuy_Gem = Buy with Gems
+        EvolveBuy_Shop = Shop
+        ItemBuy_Title = Buy Missing Pieces
+        ItemBuy_Buy = Buy
+        DinoExchange_Title = Sell Goods Dino
+        DinoExchange_Msg = This dino leaves your team for the goods shown.
+        DinoExchange_Ok = Sell
         """;
 }

@@ -182,5 +182,5 @@ public sealed class Panel_Result : Panel
     }
 
     [Callable]
-    public void OnSuggerst() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PowerUpSuggest)?.Owner.SendMessage("PanelOnoff", true);
+    public void OnSuggerst() => PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
 }

@@ -104,7 +104,7 @@ public static class ArtCatalog
         if (AdventureArt.Scene(name) is { } scenePicture) return scenePicture;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
         if (TryNumber(name, "gacha_frame_", out n)) return GachaFrame(n);
-        if (name.StartsWith("lobby_", StringComparison.Ordinal) && LobbyArt.Get(name) is { } lobby) return lobby;
+        if ((name == "mail" || name.StartsWith("lobby_", StringComparison.Ordinal)) && LobbyArt.Get(name) is { } lobby) return lobby;
         return name switch
         {
             "EMPTY" => EmptySlot(),

@@ -26,7 +26,7 @@ public static class GameAtlases
 
     public static readonly string[] ExtraNames = ["BicUI_2", "BicUIAtlas_3"];
 
-    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_frm_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "guildicon_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG"];
+    private static readonly string[] s_uiFamilies = ["lobby_", "btn_", "img_etc_", "img_btn_", "img_frm_", "img_grade_", "star_", "IconBG_Grade_", "arena_", "guildicon_", "ui_", "face_", "DinoFieldOpenIcon", "EMPTY", "AttributeIcon", "notice_banner", "maintenance_banner", "SkillTag_", "BuffIconBG", "NuffIconBG", "mail"];
 
     /// <summary>Name prefixes each atlas holds.</summary>
     private static readonly Dictionary<string, string[]> s_families = new(StringComparer.Ordinal)

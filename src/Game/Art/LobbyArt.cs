@@ -28,6 +28,8 @@ public static class LobbyArt
         "lobby_ico_friends" => Icon(Friends),
         "lobby_ico_guild" => Icon(Shield),
         "lobby_ico_mail" => Icon(Mail),
+        // the post box's own envelope: a mail with no reward, sealed with a red wax mark
+        "mail" => Icon(k => { Mail(k); k.FillCircle(32, 36, 6, Hex("d9412f")); }),
         "lobby_ico_atlas" => Icon(Book),
         "lobby_ico_lab" => Icon(Flask),
         "lobby_ico_mission" => Icon(Scroll),

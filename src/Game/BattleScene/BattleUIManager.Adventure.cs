@@ -480,7 +480,7 @@ public sealed partial class BattleUIManager
     }
 
     [Callable]
-    public void ResultSuggestBtnClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_PowerUpSuggest)?.Owner.SendMessage("PanelOnoff", true);
+    public void ResultSuggestBtnClick() => PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
 
     [Callable]
     public void ResultItemClick(int slot)

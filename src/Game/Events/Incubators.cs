@@ -193,7 +193,7 @@ public class IncubatorsManager
     public void CallbackFirstIncubator(JsonNode?[] datas)
     {
         if (!TryApplyRows(datas.Length > 0 ? datas[0] as JsonObject : null, "user_incubator")) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.IncubatorsPanel, this);
+        PanelManager.Instance?.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, this);
     }
 
     /// <summary>

@@ -42,7 +42,22 @@ public sealed partial class MyWebClient
         var attendance = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var row in Rows(List(msg, "user_event_attendance"), "attendance"))
             attendance[WebData.Str(row, "attendance_type")] = WebData.Int(row, "attendance_cnt");
-        var rewards = WebData.OptionalList(msg, "event_attendance_reward");
+        var rewards = new List<AttendRewardInfo>();
+        if (WebData.OptionalList(msg, "event_attendance_reward") is { } list)
+            foreach (var row in Rows(list, "attendance reward"))
+            {
+                var day = new AttendRewardInfo
+                {
+                    idx = WebData.Int(row, "attendance_cnt"),
+                    nitemCnt = WebData.Int(row, "reward_item_qty"),
+                    nitemIdx = WebData.Int(row, "reward_item_id"),
+                    sType = WebData.Str(row, "attendance_type"),
+                    sItemType = WebData.Str(row, "reward_item_type"),
+                };
+                if (row.ContainsKey("start_date")) day.m_StartTime = WebData.Str(row, "start_date");
+                if (row.ContainsKey("end_date")) day.m_EndTime = WebData.Str(row, "end_date");
+                rewards.Add(day);
+            }
         Panel_Event.Instance?.SetMyEventInfo(qr, involved, attendance, rewards);
     }
 

@@ -61,10 +61,11 @@ public sealed partial class MyWebClient
     {
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
-        var mails = Rows(WebData.MsgArray(envelope), "mail");
+        // Every mail is read before the panel changes: one broken mail leaves the rows as they were.
+        var mails = envelope["msg"] is null ? [] : Rows(WebData.MsgArray(envelope), "mail").Select(PostItemInfo.Parse).ToList();
         if (!InLobby) return;
         if (Open<Panel_PostBox>(PanelTag.P_PostBox) is not { } box) return;
-        box.btn_AllGet = true;
+        if (box.btn_AllGetButton != null) box.btn_AllGetButton.Owner.SetActive(true);
         box.ListOn(mails);
     }
 
@@ -74,12 +75,14 @@ public sealed partial class MyWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
         if (envelope["msg"] is not JsonArray list || list.Count == 0 || !InLobby) return;
-        var mails = Rows(list, "mail");
-        bool takeable = mails.Any(m => m.ContainsKey("mail_type") && WebData.Str(m, "mail_type") is "N" or "C");
-        if (!takeable) return;
+        var mails = Rows(list, "mail").Select(PostItemInfo.Parse).ToList();
+        if (mails.Any(m => m.Takeable)) LightPostBox();
+    }
+
+    /// <summary>Switches the post-box button's lasting highlight on.</summary>
+    internal static void LightPostBox() =>
         HighlightManager.Instance?.AddAllwaysHighLight(new HighLightInfo((int)HighlightType.Allway, (int)HighlightIdx.PostBoxBtn, UIEffName.ui_0074, SceneType.WorldMap_2, 0.8f, 6),
             HighlightGroup.G_None, HighlightGroup.G_None, false);
-    }
 
     [Callable]
     private void RecPostItemOpen(string text)

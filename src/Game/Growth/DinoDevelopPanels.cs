@@ -218,7 +218,7 @@ public sealed class DinoDevelopPanel : Panel
 
     public void OnClickSkillInfoButton()
     {
-        if (userDinoResearchData != null) PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoDevelopSkillInfoPanel, userDinoResearchData);
+        if (userDinoResearchData != null) PanelManager.Instance?.AddPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel, userDinoResearchData);
     }
 
     public void OnClickSimulatorStartButton()

@@ -20,6 +20,7 @@ internal static class DinoDevelopTemplates
         PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopAbilityInfoPanel, BuildAbility);
         PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopAbilityLevelUpPopup, BuildAbilityStep);
         PanelManager.RegisterTemplate(w, PanelTag.AbilityLevelInitPopup, BuildAbilityInit);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopSkillInfoPanel, BuildSkill);
     }
 
     internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
@@ -174,5 +175,46 @@ internal static class DinoDevelopTemplates
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 6, new Vector2(-110, -110), p.OnClickCancelButton, out _);
         p.initLevelButton = ShellUi.Button(win, "Confirm", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 180, 60, 6, new Vector2(110, -110),
             p.OnClickConfirmButton, out _);
+    }
+
+    private static void BuildSkill(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopSkillInfoPanel>();
+        var win = ShellUi.Window(root, 1100, 620, 1, out var title, new Vector2(0, -30));
+        title.Text = Utils.Text("Research_Skill");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 275), p.OnClickCloseButton, out _);
+        p.skillSelectMarker = ShellUi.Rect(win, "Marker", 118, 118, ShellUi.Yellow, 4).Owner;
+        for (int g = 0; g < 3; g++)
+        {
+            Label(win, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40, new Vector2(-500, 170 - g * 140), 6, Muted);
+            p.dinoSkillParents.Add(Ui.AddChild(win, "Grid" + (g + 1), new Vector2(-330, 170 - g * 140)));
+        }
+        p.slotTemplate = new Template("DevelopSkillSlot", o =>
+        {
+            var slot = o.AddComponent<DevelopSkillSlot>();
+            var b = ShellUi.Button(o, "Button", "btn_sky", ShellUi.Sky, "", 106, 106, 5, Vector2.Zero, slot.OnClickSkillSlot, out var name);
+            name.FontSize = 16;
+            name.LocalPosition = new Vector3(0, 14, 0);
+            slot.nameText = name;
+            slot.levelText = Label(b.Owner, "Level", "", 18, 100, new Vector2(0, -30), 8, Color.White);
+        });
+        p.skillNameText = Label(win, "Name", "", 28, 420, new Vector2(260, 200), 6);
+        p.selectedSkillLevelObject = Ui.AddChild(win, "LevelInfo", new Vector2(260, 155));
+        p.selectedSkillLevelText = Label(p.selectedSkillLevelObject, "Level", "", 22, 300, Vector2.Zero, 6);
+        p.selectedSkillMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(260, 155), 9);
+        p.skillLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
+            new Vector2(260, 50), p.OnClickSkillLevelUpButton, out var levelUp);
+        p.levelUpButtonText = levelUp;
+        levelUp.LocalPosition = new Vector3(0, 10, 0);
+        p.needSkillPointText = Label(p.skillLevelUpButton.Owner, "Cost", "", 18, 110, new Vector2(0, -20), 9);
+        Label(win, "PointCaption", Utils.Text("Research_Skill_Point"), 20, 200, new Vector2(140, -110), 6, Muted);
+        p.skillPointInfoText = Label(win, "Points", "", 30, 200, new Vector2(140, -150), 6);
+        Label(win, "StepCaption", Utils.Text("Research_Skill_Step"), 20, 200, new Vector2(360, -110), 6, Muted);
+        p.skillStepLabel = Label(win, "Step", "", 30, 200, new Vector2(360, -150), 6);
+        p.getSkillPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 220, 60, 6,
+            new Vector2(260, -230), p.OnClickGetSkillPointButton, out _).Owner;
+        p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(260, -230), 9);
     }
 }

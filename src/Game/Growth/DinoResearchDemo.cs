@@ -12,12 +12,13 @@ namespace Game.Growth;
 /// <summary>
 /// A developer scene of the research screens over the demo player (no server): the list from frame
 /// <see cref="ListFrame"/>, the first line's panel from <see cref="LineFrame"/>, its ability research from
-/// <see cref="AbilityFrame"/> and the step popup from <see cref="StepFrame"/>.
+/// <see cref="AbilityFrame"/>, the step popup from <see cref="StepFrame"/> and, both closed, the skill research from
+/// <see cref="SkillFrame"/>.
 /// </summary>
 public sealed class DinoResearchDemo : Behaviour
 {
     public const string SceneName = "DinoResearchDemo";
-    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190;
+    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190, SkillFrame = 250;
 
     [Scene(SceneName)]
     static void Build(World w)
@@ -58,7 +59,11 @@ public sealed class DinoResearchDemo : Behaviour
         yield return Frames(AbilityFrame - LineFrame);
         pm.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, record);
         yield return Frames(StepFrame - AbilityFrame);
-        pm.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, record);
+        var step = pm.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, record);
+        yield return Frames(SkillFrame - StepFrame);
+        step?.OnClickCloseButton();
+        pm.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel)?.OnClickCloseButton();
+        pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSkillInfoButton();
         Log.Info("research demo ok");
     }
 }

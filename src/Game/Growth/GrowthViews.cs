@@ -6,24 +6,6 @@ using Game.Framework;
 
 namespace Game.Growth;
 
-/// <summary>The evolution-material purchase window, as a plain view of the need and its price.</summary>
-public sealed class Panel_EvolveBuy : PlainViewPanel
-{
-    public WebRewardInfo? c_Need;
-    public int nGemPrice, nNeedCount;
-
-    public void SetItem(WebRewardInfo need, int gemPrice, int needCount)
-    {
-        c_Need = need;
-        nGemPrice = gemPrice;
-        nNeedCount = needCount;
-        var sprite = UIUtils.Instance?.GetItemSprName(need.itemInfo) ?? Utils.GetItemSpriteName(need.itemIndex);
-        Show(need.itemName ?? need.itemInfo.sName,
-            string.Format(CultureInfo.InvariantCulture, "X {0}  [d4abff]{1}[-] {2}", needCount, gemPrice, Utils.Text("Goods_GEMSTONE")),
-            IconArt.ItemIconAtlas, sprite, need.itemInfo.nViewGrade);
-    }
-}
-
 /// <summary>The popup that turns selected dinos into DNA pieces of one line; it keeps the selection.</summary>
 public sealed class ExchangeDNAPopup : PlainViewPanel
 {
@@ -85,7 +67,6 @@ internal static class GrowthViewTemplates
     [Startup]
     static void Setup(World w)
     {
-        PlainViewPanel.Register<Panel_EvolveBuy>(w, PanelTag.P_EvolveBuy);
         PlainViewPanel.Register<ExchangeDNAPopup>(w, PanelTag.ExchangeDNAPopup);
         PlainViewPanel.Register<DinoDevelopSkillLevelUpPopup>(w, PanelTag.DinoDevelopSkillLevelUpPopup);
     }

@@ -13,8 +13,8 @@ namespace Game.Guild;
 /// "FernHollow" (or opens the player's guild), and plays the board road through the screens' own buttons: a posted
 /// message appears, an item request blocks a second one, attendance marks the day, the settings and emblem change
 /// the summary, and, in a guild-war season, the war screen claims its attendance and shows the point popup.
-/// Headless it logs "guild board ok" when every step held. The scenes "GuildBoardDemo.Lobby", ".Attendance",
-/// ".Settings", ".Emblem", ".War" and ".Points" stop on that screen (for screenshots with --after-ready).
+/// Headless it logs "guild board ok" when every step held. The scenes "GuildBoardDemo.Lobby", ".Support", ".Attendance",
+/// ".Settings", ".Emblem", ".Points", ".War" and ".Rewards" stop on that screen (for screenshots with --after-ready).
 /// </summary>
 public sealed class GuildBoardDemo : Behaviour
 {
@@ -30,6 +30,8 @@ public sealed class GuildBoardDemo : Behaviour
     [Scene(SceneName + ".Emblem")] static void BuildEmblem(World w) => Create(w, "Emblem");
     [Scene(SceneName + ".War")] static void BuildWar(World w) => Create(w, "War");
     [Scene(SceneName + ".Points")] static void BuildPoints(World w) => Create(w, "Points");
+    [Scene(SceneName + ".Support")] static void BuildSupport(World w) => Create(w, "Support");
+    [Scene(SceneName + ".Rewards")] static void BuildRewards(World w) => Create(w, "Rewards");
 
     private static void Create(World w, string? stopAt)
     {
@@ -135,6 +137,17 @@ public sealed class GuildBoardDemo : Behaviour
         yield return null;
         if (Stop("Lobby")) yield break;
 
+        // The support popup of another member's open request.
+        var open = board.Shown.LastOrDefault(m => m.m_messageType == GuildBoardMessageType.ItemRequest && m.m_userId != Manager.userGuild?.m_playerMemberInfo?.m_memberUserId && !m.IsFilled);
+        if (open == null) Failures.Add("the board holds no open request of another member");
+        else
+        {
+            var support = Panels.AddPanel<GuildSupportItemPopup>(PanelTag.GuildSupportItemPopup, open);
+            if (support == null) Failures.Add("the support popup did not open");
+            if (Stop("Support")) yield break;
+            support?.OnClickCloseButton();
+        }
+
         // Attendance.
         var me = Manager.userGuild!.m_playerMemberInfo!;
         lobby.OnClickAttendanceButton();
@@ -193,6 +206,13 @@ public sealed class GuildBoardDemo : Behaviour
                 if (!ok) yield break;
             }
             if (Stop("War")) yield break;
+            war.OnClickRewardInfoButton();
+            if (Panels.GetPanel<GuildRankingRewardPopup>(PanelTag.GuildRankingRewardPopup) is not { } rewards) Failures.Add("the rank reward table did not open");
+            else
+            {
+                if (Stop("Rewards")) yield break;
+                rewards.OnClickCloseButton();
+            }
         }
 
         if (Failures.Count == 0) Log.Info("guild board ok");

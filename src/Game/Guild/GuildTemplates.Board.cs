@@ -183,7 +183,8 @@ internal static partial class GuildTemplates
         Label(win, "GiveTag", Utils.Text("Guild_Support_Give"), 20, 200, new Vector2(-200, 150), 6, UiTextAlignment.Center, Muted);
         p.supportItemIcon = IconTemplates.RewardIcon(win, "GiveIcon", new Vector2(-200, 70), 110, 7);
         p.supportItemName = Label(win, "GiveName", "", 20, 220, new Vector2(-200, -4), 6, UiTextAlignment.Center);
-        Sprite(win, "Arrow", "lobby_arrow", 40, 7, new Vector2(-80, 70));
+        // The arrow points from what is given to what is received.
+        Sprite(win, "Arrow", "lobby_arrow", 40, 7, new Vector2(-80, 70)).Owner.LocalScale = new Vector3(-1, 1, 1);
         var rewards = Ui.AddChild(win, "Rewards", new Vector2(140, 0));
         Label(rewards, "GetTag", Utils.Text("Guild_Support_Get"), 20, 260, new Vector2(0, 150), 6, UiTextAlignment.Center, Muted);
         p.goldRewardIcon = IconTemplates.RewardIcon(rewards, "GoldIcon", new Vector2(-75, 70), 100, 7);

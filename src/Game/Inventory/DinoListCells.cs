@@ -128,6 +128,16 @@ public sealed class pf_RepreDinoItem : Behaviour
         GO_Selected.SetActive(GamingInfo.HasInstance && GamingInfo.Instance.GetUseRepreDino(info.nUniqueIndex));
     }
 
+    /// <summary>The current representative closes the chooser; any other dino is sent as the new one.</summary>
+    public void ItemClick()
+    {
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0039, 0.3f);
+        if (c_DinoInfo == null || !GamingInfo.HasInstance) return;
+        if (GamingInfo.Instance.GetUseRepreDino(c_DinoInfo.nUniqueIndex))
+            PanelManager.Instance?.GetPanel<Panel_RepreDino>(PanelTag.P_MyRepreDinoSet)?.PanelRepreDinoClose();
+        else Game.Network.MyWebClient.Instance?.ReqRepreDinoEnroll(c_DinoInfo.nUniqueIndex);
+    }
+
     public static Template Template => new("pf_RepreDinoItem", o =>
     {
         var cell = o.AddComponent<pf_RepreDinoItem>();
@@ -135,6 +145,7 @@ public sealed class pf_RepreDinoItem : Behaviour
         var cover = Ui.AddSprite(o, "Selected", CellArt.UiSprites(o.World), "ui_dim", 120, 150, 6, UiSpriteType.Sliced);
         cell.GO_Selected = cover.Owner;
         cell.GO_Selected.SetActive(false);
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ItemClick));
     });
 }
 

@@ -8,21 +8,6 @@ namespace Game.Inventory;
 // The deck, inventory, equipment and lab panels as far as the reply handlers reach them: each keeps what it
 // was told, for its screen to draw.
 
-/// <summary>The gem purchase panel of a missing item (tag <see cref="PanelTag.P_ItemBuy"/>).</summary>
-public partial class Panel_ItemBuy : Panel
-{
-    public int m_boughtCount;
-
-    /// <summary>The purchase went through: the panel shows the new counts.</summary>
-    public void BuyCallBack() => m_boughtCount++;
-
-    /// <summary>Shows or closes the panel.</summary>
-    public void PanelOnoff(bool on)
-    {
-        if (!on) ClosePanel();
-    }
-}
-
 /// <summary>The collection book (tag <see cref="PanelTag.P_Atlas"/>).</summary>
 public partial class LabAtlas : Panel
 {
@@ -41,39 +26,9 @@ public partial class LabAtlas : Panel
     public void ItemListSet() => m_listBuilt++;
 }
 
-/// <summary>The goods-dino exchange popup (tag <see cref="PanelTag.DinoExchangeChecker"/>).</summary>
-public partial class Panel_DinoExchangeChecker : Panel
-{
-    public int m_changed;
-
-    /// <summary>The exchange went through: the popup shows the goods gained and lets the dino go.</summary>
-    public void CallBackChangeOk() => m_changed++;
-}
-
-/// <summary>The character skin view (tag <see cref="PanelTag.P_SkinView"/>).</summary>
-public partial class Panel_MySkinView : Panel
-{
-    public int m_skinSet = -1;
-
-    /// <summary>Shows the player's current skin.</summary>
-    public void SetSkin() => m_skinSet = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : -1;
-
-    /// <summary>Stores the new representative dino's unique index and redraws it.</summary>
-    public void ChangeRepresentDino(int uniqueIndex)
-    {
-        if (GamingInfo.HasInstance) GamingInfo.Instance.c_MyInfo.nRepresentDinoIdx = uniqueIndex;
-    }
-}
-
 /// <summary>The friendly ready room's player view (tag <see cref="PanelTag.P_MyInfo"/>).</summary>
 public partial class Panel_MyInfo : Panel
 {
     /// <summary>How many skin changes reached the screen while it was open.</summary>
     public int m_skinChanged;
-}
-
-/// <summary>The representative-dino chooser (tag <see cref="PanelTag.P_MyRepreDinoSet"/>).</summary>
-public partial class Panel_RepreDino : Panel
-{
-    public void PanelRepreDinoClose() => ClosePanel();
 }

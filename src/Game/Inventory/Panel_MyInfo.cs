@@ -371,7 +371,7 @@ public partial class Panel_MyInfo : Panel
 
     public void OnClickAttributeGuideButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.AttributeGuidePopup);
 
-    public void SkinBtnClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_SkinView)?.Owner.SendMessage("SetSkin");
+    public void SkinBtnClick() => PanelManager.Instance?.AddPanel<Panel_MySkinView>(PanelTag.P_SkinView)?.SetSkin();
 
     /// <summary>The deck's attribute buff: shown only when the deck earns one.</summary>
     public void SetLabelDeckBuff()

@@ -49,6 +49,44 @@ public sealed class LobbyDemo : Behaviour
         WorldMain.Instance?.MyInfoClick();
     };
 
+    /// <summary>"LobbyDemo.SkinView": the skin view opened by my-info's skin button.</summary>
+    [Scene(SceneName + ".SkinView")]
+    static void BuildSkinView(World w) => Create(w).AfterEntry = () => OpenSkinView();
+
+    /// <summary>"LobbyDemo.SkinChooser": the skin chooser opened from the skin view.</summary>
+    [Scene(SceneName + ".SkinChooser")]
+    static void BuildSkinChooser(World w) => Create(w).AfterEntry = () =>
+        OpenSkinView()?.ChangeSkinBtnClick();
+
+    /// <summary>"LobbyDemo.SkinChooser.Next": the skin chooser turned to its next page.</summary>
+    [Scene(SceneName + ".SkinChooser.Next")]
+    static void BuildSkinChooserNext(World w) => Create(w).AfterEntry = () =>
+    {
+        OpenSkinView()?.ChangeSkinBtnClick();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_ChaSkin>(PanelTag.P_SkinChange)?.NextPageBtnClick();
+    };
+
+    /// <summary>"LobbyDemo.RepreDino": the representative chooser opened from the skin view.</summary>
+    [Scene(SceneName + ".RepreDino")]
+    static void BuildRepreDino(World w) => Create(w).AfterEntry = () => OpenSkinView()?.ChangeDinoBtnClick();
+
+    /// <summary>"LobbyDemo.PowerUp": the power-up panel a lost battle's result screen opens, shown over the lobby.</summary>
+    [Scene(SceneName + ".PowerUp")]
+    static void BuildPowerUp(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+    };
+
+    private static Game.Inventory.Panel_MySkinView? OpenSkinView()
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        PlayerPrefsManager.SetInt(Game.Inventory.Panel_MyInfo.HintSeenKey, 1);
+        WorldMain.Instance?.MyInfoClick();
+        PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)?.SkinBtnClick();
+        return PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MySkinView>(PanelTag.P_SkinView);
+    }
+
     /// <summary>"LobbyDemo.Missions": the mission panel opened by the lobby's Mission button, on its important-mission tab.</summary>
     [Scene(SceneName + ".Missions")]
     static void BuildMissions(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_MissionClick(); };
@@ -61,6 +99,61 @@ public sealed class LobbyDemo : Behaviour
         LobbySubMenu.Instance?.OnClickAchievementPopupButton();
         PanelManager.Instance?.GetPanel<Game.Events.Panel_Mission>(PanelTag.MissionPanel)?.TabClick(Game.Events.Panel_Mission.AchieveTab);
     };
+
+    /// <summary>"LobbyDemo.PostBox": the post box opened by the lobby's mail button (its list as the server holds it).</summary>
+    [Scene(SceneName + ".PostBox")]
+    static void BuildPostBox(World w) => BuildPostBoxView(w, false);
+
+    /// <summary>"LobbyDemo.PostBoxRead": the post box's read view of its first letter (a mail of kind "W" or "M").</summary>
+    [Scene(SceneName + ".PostBoxRead")]
+    static void BuildPostBoxRead(World w) => BuildPostBoxView(w, true);
+
+    private static void BuildPostBoxView(World w, bool read)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            WorldMain.Instance?.Btn_PostBoxClick();
+            var box = PanelManager.Instance?.GetPanel<Game.Events.Panel_PostBox>(PanelTag.P_PostBox);
+            if (box == null) { PlayerReady.Mark(w); return; }
+            box.ListApplied += () =>
+            {
+                if (read && box.rows.FirstOrDefault(r => r.c_info?.ReadFirst == true) is { } row) row.MailReadClick();
+                PlayerReady.Mark(w);
+            };
+        };
+    }
+
+    /// <summary>"LobbyDemo.Attendance": the attendance panel opened from the second menu, on its monthly calendar.</summary>
+    [Scene(SceneName + ".Attendance")]
+    static void BuildAttendance(World w) => BuildAttendanceView(w, 0);
+
+    /// <summary>"LobbyDemo.AttendanceShort": the attendance panel on its first short calendar's tab.</summary>
+    [Scene(SceneName + ".AttendanceShort")]
+    static void BuildAttendanceShort(World w) => BuildAttendanceView(w, 1);
+
+    private static void BuildAttendanceView(World w, int tab)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            // the first entry of the day may already show it; otherwise the second menu's button opens it
+            if (PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) == null) LobbySubMenu.Instance?.OnClickAttendanceButton();
+            demo.StartRoutine(demo.WhenAttendanceShown(tab));
+        };
+    }
+
+    private System.Collections.IEnumerator WhenAttendanceShown(int tab)
+    {
+        Game.Events.Panel_Event? p = null;
+        for (int i = 0; i < 600 && (p = PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup)) is not { IsShown: true }; i++) yield return null;
+        if (p != null && tab > 0 && p.c_Btns.FirstOrDefault(b => b.btnIdx == tab) is { } t) t.ClickTabItem();
+        PlayerReady.Mark(World);
+    }
 
     /// <summary>"LobbyDemo.LevelUp": the level-up popup of the first dino of the current deck.</summary>
     [Scene(SceneName + ".LevelUp")]

@@ -116,7 +116,7 @@ internal static class LobbyPopupTemplates
         (p.spr_BGMSoundBtn, p.lb_BGMSoundBtn) = Switch(p.GO_Game, "BgmSwitch", new Vector2(80, 80), p.BGMSoundBtnClick);
         var buttons = new (string Key, Action Click)[]
         {
-            ("Option_Notice", () => { }), ("Option_Event", () => { }), ("Option_Coupon", p.CouponBtnClick),
+            ("Option_Notice", () => { }), ("Option_Event", p.EventBtnClick), ("Option_Coupon", p.CouponBtnClick),
             ("Option_Language", p.LanguageBtnClick), ("Option_Support", p.CSBtnClick), ("Option_TotalGem", p.TotalGemBtnClick),
         };
         for (int i = 0; i < buttons.Length; i++)

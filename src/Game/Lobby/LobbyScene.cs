@@ -101,6 +101,7 @@ public static class LobbyScene
         var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
         lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
         lobby.incubateButton = incubator;
+        lobby.incubatorsAccelerateButton = Game.Events.IncubatorTemplates.BuildLobbyButton(screen.Owner, atlas, new Vector2(365, 42));
         lobby.m_Shop_RedDot = Badge(shop, atlas, new Vector2(32, 32));
         lobby.m_Guild_RedDot = Badge(guild, atlas, new Vector2(32, 32));
         lobby.m_FriendlyMatch_RedDot = Badge(friends, atlas, new Vector2(32, 32));
@@ -237,11 +238,11 @@ public static class LobbyScene
         // Five buttons: dinos, missions, items, tickets and crafting, on a card that slides out of the arrow.
         var clip = Ui.AddPanel(screen, "SubMenu", 3, new Vector2(-490, -210));
         clip.Clipping = UiClipping.Soft;
-        clip.SetClipRegion(160, 0, 550, 110);
+        clip.SetClipRegion(212, 0, 655, 110);
         var menu = clip.Owner.AddComponent<LobbySubMenu>();
-        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-560, 0));
+        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-665, 0));
         menu.subMenu = slide;
-        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 540, 104, 1, UiSpriteType.Sliced, new Vector2(160, 0));
+        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 645, 104, 1, UiSpriteType.Sliced, new Vector2(212, 0));
         var entries = new (string Name, string Icon, string Plate, string Caption, Action Click)[]
         {
             ("Dinos", "lobby_ico_myinfo", "lobby_round_sky", "Lobby_Sub_Dinos", menu.OnClickUserDinoButton),
@@ -249,6 +250,7 @@ public static class LobbyScene
             ("Items", "lobby_ico_shop", "lobby_round_orange", "Lobby_Sub_Items", menu.OnClickItemInventoryButton),
             ("Tickets", "lobby_ico_ticket", "lobby_round_yellow", "Lobby_Sub_Tickets", menu.OnClickExchangeTicketInventoryButton),
             ("Crafting", "lobby_ico_lab", "lobby_round_purple", "Lobby_Sub_Crafting", menu.OnClickShopStreetButton),
+            ("Attendance", "lobby_ico_event", "lobby_round_green", "Notice_Type_1", menu.OnClickAttendanceButton),
         };
         for (int i = 0; i < entries.Length; i++)
         {

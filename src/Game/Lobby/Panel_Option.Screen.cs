@@ -227,6 +227,13 @@ public partial class Panel_Option
     /// <summary>The number to type for a deletion: four digits, leading zeros kept.</summary>
     public string DeletionText { get; private set; } = "";
 
+    /// <summary>The event button: the attendance panel over the options, asking for its state.</summary>
+    public void EventBtnClick()
+    {
+        Sound(SOUNDIDX.fx_u_0029);
+        PanelManager.Instance?.AddPanel<Panel>(PanelTag.EventPopup)?.Owner.SendMessage("PanelOpenClick");
+    }
+
     public void DropOutBtnClick()
     {
         Sound(SOUNDIDX.fx_u_0029);

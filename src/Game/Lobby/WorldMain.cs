@@ -25,7 +25,7 @@ public sealed partial class WorldMain : Behaviour
     public UiSprite? spr_MyFace;
     public UiWidget? spr_EventShopBtn;
     public SceneObject? m_AdMissionNew, m_Shop_RedDot, m_Adventure_RedDot, m_Guild_RedDot, m_FriendlyMatch_RedDot;
-    public SceneObject? incubateButton, incubatorsAccelerateButton, missionButton, m_Adventure_Lock, m_AdMission, ani_MyPadSlide;
+    public SceneObject? incubateButton, missionButton, m_Adventure_Lock, m_AdMission, ani_MyPadSlide;
     public SceneObject? socketReconnectButton, lobbyDinosDrawer, bannerScroller;
 
     public bool m_eventOpened;
@@ -327,11 +327,17 @@ public sealed partial class WorldMain : Behaviour
         spr_EventShopBtn?.Owner.SetActive(ok);
     }
 
-    /// <summary>The incubator button shows from 20 arena points on.</summary>
+    /// <summary>The lobby's incubator acceleration button (the ad speed-up of every incubator).</summary>
+    public Game.Events.IncubatorsAccelerateButton? incubatorsAccelerateButton;
+
+    /// <summary>The incubator button and its acceleration button show from 20 arena points on; the latter is then set up.</summary>
     public void SetStateIncubatorsAccelerateButton()
     {
         int points = (int)(Store?.arenaInfo.fMMR ?? 0f);
         incubateButton?.SetActive(points >= 20);
+        if (incubatorsAccelerateButton == null) return;
+        incubatorsAccelerateButton.Owner.SetActive(points >= 20);
+        if (points >= 20) incubatorsAccelerateButton.SetIncubatorsAccelerateButton();
     }
 }
 

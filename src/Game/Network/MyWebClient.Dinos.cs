@@ -26,8 +26,14 @@ public sealed partial class MyWebClient
         POST("v1/dino/evolution", new JsonObject { ["target_dino_id"] = uDinoIdx }, true, nameof(RecDinoEvolution), callback);
 
     /// <summary>POST "v1/user/skin" with the skin's slot counted from 1.</summary>
-    public void ReqChaSkinEnroll(int skinIdx) =>
+    public void ReqChaSkinEnroll(int skinIdx)
+    {
+        m_skinNumBeforeSend = Store?.c_MyInfo.skinNum;
         POST("v1/user/skin", new JsonObject { ["skin_id"] = skinIdx + 1 }, true, nameof(RecChaSkinEnroll));
+    }
+
+    /// <summary>The skin number before the last skin request, put back when its reply is refused.</summary>
+    private int? m_skinNumBeforeSend;
 
     /// <summary>POST "v1/user/intro_dino" with the new representative dino.</summary>
     public void ReqRepreDinoEnroll(int newDinoIdx) =>
@@ -215,11 +221,20 @@ public sealed partial class MyWebClient
     private void RecChaSkinEnroll(string text)
     {
         var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, nameof(RecChaSkinEnroll))) return;
+        var before = m_skinNumBeforeSend;
+        m_skinNumBeforeSend = null;
+        if (Refused(envelope, nameof(RecChaSkinEnroll)))
+        {
+            // The chooser showed the new skin at once: a refusal puts the one from before back.
+            if (before is { } old && Store is { } s) s.c_MyInfo.skinNum = old;
+            return;
+        }
         int skin = WebData.Int(WebData.MsgObject(envelope), "update_skin_id");
         if (Store is { } store) store.c_MyInfo.skinNum = skin;
         Open<Panel_MySkinView>(PanelTag.P_SkinView)?.SetSkin();
         Open<Panel_MyInfo>(PanelTag.P_MyInfo)?.SetChangeMyChaSkin();
+        Game.Lobby.WorldMain.Instance?.InfoUISet();
+        Game.Lobby.WorldMain.Instance?.lobbyDinosDrawer?.GetComponent<Game.Lobby.LobbyDinoDrawer>()?.UpdateCharacterModel();
     }
 
     [Callable]
@@ -232,6 +247,7 @@ public sealed partial class MyWebClient
         if (Open<Panel_MySkinView>(PanelTag.P_SkinView) is { } view) view.ChangeRepresentDino(represent);
         else if (Store is { } store) store.c_MyInfo.nRepresentDinoIdx = represent;
         Open<Panel_RepreDino>(PanelTag.P_MyRepreDinoSet)?.PanelRepreDinoClose();
+        if (Store is { } owner) Game.Lobby.P_DinoFieldUI.Instance?.SetDinoImgSet(owner.GetMyDino(represent).nIndex);
     }
 
     [Callable]

@@ -216,8 +216,11 @@ public class ListFillTests
         var s = LoadSample();
         s.SetIncuState(List("""{ "develop_yn": "Y", "egg_id": 2001, "complete_yn": "Y" }""", """{ "develop_yn": "Y", "egg_id": -1 }""", """{ "develop_yn": "N" }"""));
         Assert.Equal([2, 0, 9], s.nIncuStatuss);
+        // The server lists only opened incubators: a slot without a row is not in use.
         s.SetIncuState(List("""{ "develop_yn": "Y", "egg_id": 2001, "complete_yn": "N" }"""));
-        Assert.Equal([1, 0, 9], s.nIncuStatuss);
+        Assert.Equal([1, 9, 9], s.nIncuStatuss);
+        s.SetIncuState(List("""{ "incubator_id": 2, "develop_yn": "Y", "egg_id": 0, "complete_yn": "N" }"""));
+        Assert.Equal([9, 0, 9], s.nIncuStatuss);
     }
 
     [Fact]

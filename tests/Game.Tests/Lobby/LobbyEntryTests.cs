@@ -149,8 +149,8 @@ public sealed class LobbyEntryTests : LobbyTestBase
         var events = PanelManager.Instance!.GetPanel<Panel_Event>(PanelTag.EventPopup);
         Assert.Equal(!shownToday, events != null);
         Assert.Equal(shownToday, Requests.Requests.Contains("friend/"));
-        // The panel writes the server date, so the next entry compares like with like.
-        Assert.Equal("0310", PlayerPrefsManager.GetString("AttendDate"));
+        // Opening alone writes nothing: the monthly celebration of the panel's reply writes the server date.
+        Assert.Equal(shownToday ? "0310" : "0309", PlayerPrefsManager.GetString("AttendDate"));
         if (events == null) return;
         PanelManager.Instance!.RemovePanel(events);
         Host.Step();

@@ -125,7 +125,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         ("RecMapFirstClearRewardGet", "{\"reward_data\":{\"reward_item_id\":0,\"reward_qty\":50,\"reward_type\":\"C\",\"stage_level\":1}}", "\"stage_level\":1", "\"reward_qty\":50"),
         ("RecDinoAddUpdate", Dinos, "\"dino_id\":11,", "\"level\":13"),
         ("RecCouponDataCall", "{\"reward_type\":\"G\",\"reward_id\":0,\"reward_cnt\":500,\"coupon_type\":\"top10\"}", "\"reward_cnt\":500,", "\"reward_id\":0"),
-        ("RecGetPostBoxList", "[{\"mail_id\":1,\"mail_type\":\"N\"}]", null, null),
+        ("RecGetPostBoxList", "[{\"id\":1,\"mail_type\":\"N\",\"msg\":\"Gift\",\"new_mark\":\"Y\",\"deadline\":\"2027-01-01 00:00:00\",\"gold\":300,\"crystal_f\":0,\"egg_id\":-1,\"material_id\":-1,\"material_quantity\":0}]", "\"deadline\":\"2027-01-01 00:00:00\",", "\"gold\":300"),
         ("RecPostItemOpen", "{}", null, null),
         ("RecDictionaryCall", "{\"collect_reward_list\":[{\"collected_yn\":\"Y\"}],\"user_dino_dictionary\":[{\"capture_yn\":\"Y\",\"dino_id\":12}]}", "\"collected_yn\":\"Y\"", "\"dino_id\":12"),
         ("RecDictionaryReward", "{}", null, null),
@@ -285,10 +285,14 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Assert.Equal((0, 0), (_client.effSavedGold, _client.nReflashPostCnt));
     }
 
+    private const string MailN = "{\"id\":1,\"mail_type\":\"N\",\"msg\":\"Gift\",\"new_mark\":\"Y\",\"deadline\":\"2027-01-01 00:00:00\",\"gold\":300,\"crystal_f\":0,\"egg_id\":-1,\"material_id\":-1,\"material_quantity\":0}";
+    private const string MailX = "{\"id\":1,\"mail_type\":\"X\",\"msg\":\"Gift\",\"new_mark\":\"Y\",\"deadline\":\"2027-01-01 00:00:00\",\"gold\":300,\"crystal_f\":0,\"egg_id\":-1,\"material_id\":-1,\"material_quantity\":0}";
+    private const string MailQ = "{\"id\":1,\"mail_type\":\"Q\",\"msg\":\"Gift\",\"new_mark\":\"Y\",\"deadline\":\"2027-01-01 00:00:00\",\"gold\":300,\"crystal_f\":0,\"egg_id\":-1,\"material_id\":-1,\"material_quantity\":0}";
+
     [Fact]
     public void Taking_three_mails_clears_the_highlight_only_with_the_third_reply()
     {
-        Dispatch("RecGetPostBoxCnt", Reply(200, "[{\"mail_type\":\"X\"},{\"mail_type\":\"C\"}]"));
+        Dispatch("RecGetPostBoxCnt", Reply(200, "[" + MailX + "," + MailN.Replace("\"N\"", "\"C\"", StringComparison.Ordinal) + "]"));
         Assert.Contains(MyWebClient.PostBoxBtn, HighlightManager.Instance!.dic_AllwaysHighLight.Keys);
         _client.nReflashPostCnt = 3;
         Dispatch("RecPostItemOpen", Reply(200, "{}"));
@@ -303,8 +307,8 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     }
 
     [Theory]
-    [InlineData("[{\"mail_type\":\"X\"},{\"mail_type\":\"Q\"}]", false)]
-    [InlineData("[{\"mail_type\":\"N\"}]", true)]
+    [InlineData("[" + MailX + "," + MailQ + "]", false)]
+    [InlineData("[" + MailN + "]", true)]
     [InlineData("[]", false)]
     [InlineData("{\"mail_type\":\"N\"}", false)]
     public void The_mail_badge_lights_only_for_takeable_mail(string mails, bool lit)

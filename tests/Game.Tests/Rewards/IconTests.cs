@@ -197,7 +197,7 @@ public sealed class ItemNeedIconTests : RewardTestBase
         Assert.Equal(WebItemType.GOLD, Pm.GetPanel<StaticShopPopup>(PanelTag.StaticShopPopup)!.eGoods);
         Need(WebItemType.MATERIAL, Material, 5).OnClickPlusButton();
         var buy = Pm.GetPanel<Panel_EvolveBuy>(PanelTag.P_EvolveBuy)!;
-        Assert.Equal((Material, 75, 5), (buy.c_Need!.itemIndex, buy.nGemPrice, buy.nNeedCount));
+        Assert.Equal((Material, 75, 5), (buy.m_webRewardInfo!.itemIndex, buy.m_GemPrice, buy.m_needCnt));
 
         var dna = Need(WebItemType.MATERIAL, DnaPiece, 50);
         int open = Pm.GetPanelListCnt();

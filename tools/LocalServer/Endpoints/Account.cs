@@ -271,6 +271,9 @@ public sealed partial class LocalGameServer
         {
             int skin = r.Int("skin_id");
             if (skin < 1) throw new BadRequestException("\"skin_id\" counts from 1");
+            // Only a skin the player owns can be worn.
+            if (Scalar(r, "SELECT COUNT(*) FROM skins WHERE user_id = $u AND skin_id = $s AND collected = 1", ("$u", r.UserId), ("$s", skin)) == 0)
+                return Refuse(402, "the skin is not owned");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET skin_id = $s WHERE user_id = $u", ("$s", skin), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["update_skin_id"] = skin });
         });
@@ -416,7 +419,7 @@ public sealed partial class LocalGameServer
         return L(row["GetType"]) switch
         {
             1 => Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)) >= condition,
-            2 => Scalar(r, "SELECT COUNT(*) FROM skins WHERE user_id = $u AND skin_id = $s", ("$u", r.UserId), ("$s", condition + 1)) > 0,
+            2 => Scalar(r, "SELECT COUNT(*) FROM skins WHERE user_id = $u AND skin_id = $s AND collected = 1", ("$u", r.UserId), ("$s", condition + 1)) > 0,
             _ => true,
         };
     }

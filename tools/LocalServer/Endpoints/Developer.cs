@@ -136,6 +136,7 @@ public sealed partial class LocalGameServer
             SetInt(user, "current_tutorial_id", "users", "tutorial");
             SetInt(user, "current_user_level", "users", "level");
             SetInt(user, "current_exp", "users", "total_exp");
+            SetInt(user, "attendance_cnt", "users", "attendance_cnt");
             if (user.ContainsKey("nickname"))
             {
                 string nick = Text(user, "nickname");
@@ -221,7 +222,7 @@ public sealed partial class LocalGameServer
         {
             Exec(r, "DELETE FROM skins WHERE user_id = $u", ("$u", u));
             foreach (var row in skins)
-                if (Text(row, "collected_yn", "Y") == "Y") Exec(r, "INSERT OR IGNORE INTO skins VALUES ($u, $s)", ("$u", u), ("$s", Int(row, "skin_id")));
+                Exec(r, "INSERT OR IGNORE INTO skins VALUES ($u, $s, $c)", ("$u", u), ("$s", Int(row, "skin_id")), ("$c", Text(row, "collected_yn", "Y") == "Y" ? 1 : 0));
         }
         if (List(player, "user_dino_dictionary") is { } dictionary)
         {
@@ -257,7 +258,14 @@ public sealed partial class LocalGameServer
         {
             Exec(r, "DELETE FROM mails WHERE user_id = $u", ("$u", u));
             foreach (var row in mails)
-                AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type"), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty"));
+                AddMail(r.Db, r.Tx, u, Text(row, "mail_type", "N"), Text(row, "item_type", ""), (int)Int(row, "item_id", 0), (int)Int(row, "item_qty", 0),
+                    Text(row, "title", ""), (int)Int(row, "gems", 0));
+        }
+        if (List(player, "user_event_attendance") is { } shortCounts)
+        {
+            Exec(r, "DELETE FROM event_attendance WHERE user_id = $u", ("$u", u));
+            foreach (var row in shortCounts)
+                Exec(r, "INSERT OR REPLACE INTO event_attendance VALUES ($u, $t, $c)", ("$u", u), ("$t", Text(row, "attendance_type")), ("$c", Int(row, "attendance_cnt")));
         }
         if (player["friends"] is JsonArray friends)
         {

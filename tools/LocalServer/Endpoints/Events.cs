@@ -10,14 +10,14 @@ public sealed partial class LocalGameServer
     private void MapEventEndpoints()
     {
         // The events panel: the sign-up count (players this one invited), the event buttons whose reward was taken,
-        // no event attendance in the sample data.
+        // the short attendance calendars' counts and rewards.
         MapSessionEndpoint("GET", "event", r => ApiReply.Ok(new JsonObject
         {
             ["qr_count"] = InvitedCount(r),
             ["involved_event"] = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'event' ORDER BY key",
                 rd => new JsonObject { ["event_type"] = rd.GetString(0)[..1], ["event_id"] = int.Parse(rd.GetString(0)[1..], CultureInfo.InvariantCulture) }),
-            ["user_event_attendance"] = new JsonArray(),
-            ["event_attendance_reward"] = new JsonArray(),
+            ["user_event_attendance"] = ShortCounts(r),
+            ["event_attendance_reward"] = ShortRewardList("attendance_cnt"),
         }));
         MapSessionEndpoint("POST", "event", r =>
         {
@@ -50,6 +50,86 @@ public sealed partial class LocalGameServer
             GrantReward(r, "C", 92, 100, granted);
             return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["goods"] = Wallet(r) });
         });
+    }
+
+    /// <summary>The days of the monthly attendance calendar.</summary>
+    public const int MonthlyDays = 28;
+
+    /// <summary>The monthly reward of a day: gems on every seventh day (100 on days 14 and 28), gold on odd days, two bone shards on the others.</summary>
+    public static (string Type, int Item, int Qty) MonthlyReward(int day) =>
+        day % 7 == 0 ? ("C", 0, day % 14 == 0 ? 100 : 50) : day % 2 == 1 ? ("G", 0, 500) : ("M", 6001, 2);
+
+    private static JsonArray MonthlyRewardList()
+    {
+        var list = new JsonArray();
+        for (int d = 1; d <= MonthlyDays; d++)
+        {
+            var (type, item, qty) = MonthlyReward(d);
+            list.Add(new JsonObject { ["id"] = d, ["reward_item_type"] = type, ["reward_item_id"] = item, ["reward_item_qty"] = qty });
+        }
+        return list;
+    }
+
+    /// <summary>The short calendars: their letters, their days and the title of the mail that brings a day's reward.</summary>
+    public static readonly (string Type, int Days, string Title)[] ShortCalendars = [("W", 7, "W"), ("R", 5, "R"), ("F", 7, "F")];
+
+    /// <summary>A short calendar's reward of a day: gems on its last day, gold on odd days, one bone shard on the others.</summary>
+    public static (string Type, int Item, int Qty) ShortReward(int days, int day) =>
+        day == days ? ("C", 0, 100) : day % 2 == 1 ? ("G", 0, 300) : ("M", 6001, 1);
+
+    /// <summary>Every short calendar's days; the day number under <paramref name="dayKey"/> ("id" in the login, "attendance_cnt" in "v1/event"); the festival's with its dates.</summary>
+    private JsonArray ShortRewardList(string dayKey)
+    {
+        var list = new JsonArray();
+        foreach (var (type, days, _) in ShortCalendars)
+            for (int d = 1; d <= days; d++)
+            {
+                var (kind, item, qty) = ShortReward(days, d);
+                var row = new JsonObject
+                {
+                    [dayKey] = d, ["attendance_type"] = type, ["reward_item_type"] = kind, ["reward_item_id"] = item, ["reward_item_qty"] = qty,
+                };
+                if (type == "F")
+                {
+                    row["start_date"] = FormatTime(Clock.UtcNow.Date.AddDays(-3));
+                    row["end_date"] = FormatTime(Clock.UtcNow.Date.AddDays(days - 3));
+                }
+                list.Add(row);
+            }
+        return list;
+    }
+
+    /// <summary>The player's count in each short calendar, "W", "R", "F" in that order (0 where the player takes no part).</summary>
+    private JsonArray ShortCounts(ApiRequest r)
+    {
+        var list = new JsonArray();
+        foreach (var (type, _, _) in ShortCalendars)
+        {
+            long cnt = Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx, "SELECT cnt FROM event_attendance WHERE user_id = $u AND type = $t", ("$u", r.UserId), ("$t", type)) ?? 0L, CultureInfo.InvariantCulture);
+            list.Add(new JsonObject { ["attendance_type"] = type, ["attendance_cnt"] = cnt });
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The day's first login in the short calendars: a calendar the player takes part in (a count written for it,
+    /// from 1) counts
+    /// on to its last day, each day's reward arriving as mail, and once more the day after, which finishes it (the
+    /// count is then above its days).
+    /// </summary>
+    private void CountShortAttendance(ApiRequest r)
+    {
+        foreach (var (type, days, title) in ShortCalendars)
+        {
+            object? stored = PlayerStore.Scalar(r.Db, r.Tx, "SELECT cnt FROM event_attendance WHERE user_id = $u AND type = $t", ("$u", r.UserId), ("$t", type));
+            long cnt = stored == null ? 0 : Convert.ToInt64(stored, CultureInfo.InvariantCulture);
+            if (cnt > days || cnt == 0) continue;
+            cnt++;
+            Exec(r, "INSERT INTO event_attendance VALUES ($u, $t, $c) ON CONFLICT (user_id, type) DO UPDATE SET cnt = $c", ("$u", r.UserId), ("$t", type), ("$c", cnt));
+            if (cnt > days) continue;
+            var (kind, item, qty) = ShortReward(days, (int)cnt);
+            AddMail(r.Db, r.Tx, r.UserId, "N", kind, item, qty, title);
+        }
     }
 
     /// <summary>One event-shop product: what it gives ("G" gold, "C" gems, else an item), its price in a token and its reset.</summary>

@@ -48,10 +48,16 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "dino/exchange", r =>
         {
             int id = r.Int("user_dino_id");
-            if (DinoOf(r, id) == null) return Refuse(402, "no such dino");
+            if (DinoOf(r, id) is not { } dino) return Refuse(402, "no such dino");
+            // Only a goods dino sells, for its own exchange value; never one of a deck or the representative.
+            var row = ModelRow("DinoInfo", "DinoIdx", L(dino["dino_id"]));
+            long attribute = row == null ? 0 : L(row["nAttribute"]), value = row == null ? 0 : L(row["nExchangePoint"]);
+            if (attribute is not (100 or 101)) return Refuse(403, "not a goods dino");
+            if (DeckDinos(r).Contains(id)) return Refuse(403, "the dino stands in a deck");
+            if (Scalar(r, "SELECT intro_dino FROM wallet WHERE user_id = $u", ("$u", r.UserId)) == id) return Refuse(403, "the representative dino");
             PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", id));
-            AddWallet(r, 1000, 0);
-            return ApiReply.Ok(new JsonObject { ["gold"] = 1000 });
+            AddWallet(r, attribute == 100 ? value : 0, attribute == 101 ? value : 0);
+            return ApiReply.Ok(new JsonObject { ["gold"] = attribute == 100 ? value : 0, ["gem"] = attribute == 101 ? value : 0 });
         });
     }
 

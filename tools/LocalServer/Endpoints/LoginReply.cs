@@ -11,9 +11,21 @@ public sealed partial class LocalGameServer
     public const int DeckCount = 4;
 
     /// <summary>Counts the day's first login of the player (the attendance count of the login reply).</summary>
-    private void CountAttendance(ApiRequest r) =>
-        Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
-            ("$d", Today()), ("$u", r.UserId));
+    /// <summary>
+    /// Counts the day's first login of the player: the monthly count goes on (day 28 is followed by day 1) and the
+    /// day's monthly reward is granted; each short calendar counts on while unfinished and mails its day's reward.
+    /// </summary>
+    private void CountAttendance(ApiRequest r)
+    {
+        // A new account's first count is its sign-up day: day 1's reward is part of the starting state.
+        bool signUp = PlayerStore.Scalar(r.Db, r.Tx, "SELECT attendance_day FROM users WHERE user_id = $u", ("$u", r.UserId)) is "";
+        if (Exec(r, "UPDATE users SET attendance_cnt = attendance_cnt % $n + 1, attendance_day = $d WHERE user_id = $u AND attendance_day <> $d",
+            ("$n", MonthlyDays), ("$d", Today()), ("$u", r.UserId)) == 0 || signUp) return;
+        int day = Convert.ToInt32(PlayerStore.Scalar(r.Db, r.Tx, "SELECT attendance_cnt FROM users WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
+        var (type, item, qty) = MonthlyReward(day);
+        GiveReward(r, type, item, qty);
+        CountShortAttendance(r);
+    }
 
     /// <summary>Whether a stored tutorial level counts as finished: the all-clear level 4 and the later lobby steps, not the first-run steps from 100 on.</summary>
     public static bool TutorialFinished(long level) => level >= 4 && level < 100;
@@ -84,9 +96,9 @@ public sealed partial class LocalGameServer
             ["user_equipment_set_list"] = equipDecks,
             ["user_dino_deck"] = dinoDecks,
             ["user_skin_list"] = SkinList(r),
-            ["attendance_reward_list"] = new JsonArray(),
-            ["event_attendance_reward_list"] = new JsonArray(),
-            ["user_event_attendance"] = new JsonArray(),
+            ["attendance_reward_list"] = MonthlyRewardList(),
+            ["event_attendance_reward_list"] = ShortRewardList("id"),
+            ["user_event_attendance"] = ShortCounts(r),
             ["user_achievement"] = AchievementList(r),
             ["user_dinoresearch"] = ResearchList(r),
             ["user_stage"] = MapRows(r),
@@ -107,9 +119,10 @@ public sealed partial class LocalGameServer
         UserRows(r, "SELECT dino_id FROM collection WHERE user_id = $u UNION SELECT dino_id FROM owned_dinos WHERE user_id = $u ORDER BY 1",
             rd => new JsonObject { ["dino_id"] = rd.GetInt64(0), ["capture_yn"] = "Y" });
 
-    /// <summary>The owned character skins, in index order.</summary>
+    /// <summary>The listed character skins in index order, with whether each is owned.</summary>
     private static JsonArray SkinList(ApiRequest r) =>
-        UserRows(r, "SELECT skin_id FROM skins WHERE user_id = $u ORDER BY skin_id", rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = "Y" });
+        UserRows(r, "SELECT skin_id, collected FROM skins WHERE user_id = $u ORDER BY skin_id",
+            rd => new JsonObject { ["skin_id"] = rd.GetInt64(0), ["collected_yn"] = rd.GetInt64(1) == 1 ? "Y" : "N" });
 
     /// <summary>The achievements marked achieved: their category, order and whether their reward was taken.</summary>
     private JsonArray AchievementList(ApiRequest r)

@@ -10,8 +10,8 @@ public sealed partial class LocalGameServer
     {
         MapSessionEndpoint("GET", "mail", r =>
         {
-            var rows = UserRows(r, "SELECT mail_id, mail_type, item_type, item_id, quantity FROM mails WHERE user_id = $u ORDER BY mail_id",
-                rd => MailRow(rd.GetInt64(0), rd.GetString(1), rd.GetString(2), rd.GetInt64(3), rd.GetInt64(4)));
+            var rows = UserRows(r, "SELECT mail_id, mail_type, item_type, item_id, quantity, title, gems FROM mails WHERE user_id = $u ORDER BY mail_id",
+                rd => MailRow(rd.GetInt64(0), rd.GetString(1), rd.GetString(2), rd.GetInt64(3), rd.GetInt64(4), rd.GetString(5), rd.GetInt64(6)));
             return ApiReply.Ok(rows);
         });
         MapSessionEndpoint("POST", "coupon/info", r =>
@@ -25,14 +25,15 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "mail/unseal", r =>
         {
             int id = r.Int("mail_id");
-            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_type, item_id, quantity FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id)))
+            using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT item_type, item_id, quantity, gems FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id)))
             {
                 using var rd = cmd.ExecuteReader();
                 if (!rd.Read()) return Refuse(404, "no such mail");
                 string type = rd.GetString(0);
-                int item = (int)rd.GetInt64(1), qty = (int)rd.GetInt64(2);
+                int item = (int)rd.GetInt64(1), qty = (int)rd.GetInt64(2), gems = (int)rd.GetInt64(3);
                 rd.Close();
-                GiveReward(r, type, item, qty);
+                if (type.Length > 0 && qty > 0) GiveReward(r, type, item, qty);
+                if (gems > 0) GiveReward(r, "C", 0, gems);
             }
             PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM mails WHERE user_id = $u AND mail_id = $id", ("$u", r.UserId), ("$id", id));
             return ApiReply.Ok(new JsonObject());
@@ -58,15 +59,16 @@ public sealed partial class LocalGameServer
     /// the gems ("crystal_f") and the item: an egg as "egg_id" and "egg_quantity", anything else as "material_id" and
     /// "material_quantity" (with "egg_id" -1).
     /// </summary>
-    private JsonObject MailRow(long id, string mailType, string itemType, long item, long quantity)
+    private JsonObject MailRow(long id, string mailType, string itemType, long item, long quantity, string title, long gems)
     {
+        if (quantity <= 0) itemType = "";
         var row = new JsonObject
         {
-            ["id"] = id, ["mail_type"] = mailType, ["msg"] = mailType == "C" ? "Coupon" : "Gift", ["new_mark"] = "Y",
+            ["id"] = id, ["mail_type"] = mailType, ["msg"] = title.Length > 0 ? title : mailType == "C" ? "C" : "N", ["new_mark"] = "Y",
             ["deadline"] = FormatTime(Clock.UtcNow.Date.AddDays(MailDays)),
-            ["gold"] = itemType == "G" ? quantity : 0, ["crystal_f"] = itemType == "C" ? quantity : 0,
+            ["gold"] = itemType == "G" ? quantity : 0, ["crystal_f"] = itemType == "C" ? quantity : gems,
         };
-        bool isItem = itemType is not ("G" or "C");
+        bool isItem = itemType is not ("G" or "C" or "");
         if (isItem && (itemType == "E" || KindOf((int)item) == "egg"))
         {
             row["egg_id"] = item;

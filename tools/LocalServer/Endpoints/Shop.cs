@@ -22,7 +22,7 @@ public sealed partial class LocalGameServer
         {
             int item = r.Int("product_id"), qty = r.Int("purchase_qty");
             if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
-            if (!Pay(r, 1, 10L * qty)) return Refuse(402, "not enough gems");
+            if (!Pay(r, 1, GemPurchasePrice(item) * qty)) return Refuse(402, "not enough gems");
             GrantTo(r.Db, r.Tx, r.UserId, KindOf(item), item, qty);
             return ApiReply.Ok(InventoryOf(r));
         });
@@ -253,5 +253,16 @@ public sealed partial class LocalGameServer
         inventory["crystal"] = WalletValue(r, "gem");
         inventory["shop_type"] = shopType;
         return ApiReply.Ok(inventory);
+    }
+
+    /// <summary>
+    /// Gems a piece bought for a missing cost: 15 for an item whose only use is as a sub material of the old evolution
+    /// table ("DinoExpData"), 75 for any other.
+    /// </summary>
+    private long GemPurchasePrice(int item)
+    {
+        bool oldSub = ModelRowsWhere("DinoExpData", ("SubMaterialIdx", item)).Count > 0;
+        bool usedElsewhere = ModelRowsWhere("DinoNewEvolution", ("evolve_item_id", item)).Count > 0;
+        return oldSub && !usedElsewhere ? 15 : 75;
     }
 }

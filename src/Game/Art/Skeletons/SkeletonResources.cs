@@ -92,6 +92,7 @@ public sealed partial class SkeletonResources : IResourceProvider
         if (path == LoadingOverlayPath) return LoadingSkeleton.Build();
         if (path == LockSkeleton.Path) return LockSkeleton.Build();
         if (path == RoulettePointerSkeleton.Path) return RoulettePointerSkeleton.Build();
+        if (path.StartsWith("Incubator/", StringComparison.Ordinal)) return IncubatorSkeletons.Build(path);
         var m = DinoRx().Match(path);
         if (m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int species))
         {

@@ -1,0 +1,52 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The guild board's screens in a window against the local server, through the developer scene "GuildBoardDemo" (the
+/// "late" sample player joins the seeded guild FernHollow), with the server's clock inside the sample world's guild-war
+/// season 9. Each picture is taken once the scene has reached its screen.
+/// </summary>
+public sealed class GuildBoardScreenTests
+{
+    private static readonly DateTime InSeason = new(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string> Screens => new() { "Lobby", "Support", "Attendance", "Settings", "Emblem", "Points", "War", "Rewards" };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public async Task Each_board_screen_is_drawn_once_the_road_reaches_it(string screen)
+    {
+        AppRunner.RequireDisplay();
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-guildboard-screen-", samplePlayer: "late");
+        game.Server.Clock.Set(InSeason);
+        string data = Path.Combine(game.Root, "data");
+        Directory.CreateDirectory(data);
+        string name = "guildboard-" + screen.ToLowerInvariant() + ".png";
+        string png = Path.Combine(game.Root, name);
+        var run = AppRunner.Run("--scene", "GuildBoardDemo." + screen, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "12", "--after-ready", "--screenshot", png);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0) File.Copy(png, Path.Combine(keep, name), overwrite: true);
+        var shot = ScreenImage.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        shot.AssertNotBlank("The guild board screen " + screen);
+        Assert.DoesNotContain("guild board demo:", run.Output + run.Errors);
+        Assert.Contains(game.Server.Recording.Snapshot(), r => r.Path == "v1/guild/board/list");
+        if (screen is "Points" or "War" or "Rewards") Assert.Contains(game.Server.Recording.Snapshot(), r => r.Path == "v1/guild/attendance_point/reward");
+    }
+
+    [Fact]
+    public async Task The_headless_demo_walks_the_board_road()
+    {
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-guildboard-demo-", samplePlayer: "late");
+        game.Server.Clock.Set(InSeason);
+        string data = Path.Combine(game.Root, "data");
+        Directory.CreateDirectory(data);
+        var run = AppRunner.Run("--scene", "GuildBoardDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "4000");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("guild board ok", run.Output + run.Errors);
+        Assert.DoesNotContain("guild board demo:", run.Output + run.Errors);
+        Assert.Single(game.Server.Recording.Snapshot(), r => r.Path == "v1/guild/attendance_point/reward");
+    }
+}
