@@ -61,7 +61,7 @@ public partial class Panel_EventShop : Panel
 
     private GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
     private EventShopInfo Event => Store?.m_eventShopInfo ?? new EventShopInfo();
-    private static MyWebClient? Client => NetworkServices.WebClient as MyWebClient;
+    private static IMyWebClient? Client => NetworkServices.WebClient;
 
     public override void OnAwake()
     {
@@ -104,7 +104,6 @@ public partial class Panel_EventShop : Panel
     public void SetMenuInfo(JsonArray rows)
     {
         Client?.ReqDataReLoadCheck("RecDataReLoadCheck");
-        m_menuInfo = rows;
         var store = Store;
         var copies = new List<EventShopProdInfo>(rows.Count);
         foreach (JsonNode? node in rows)
@@ -114,6 +113,7 @@ public partial class Panel_EventShop : Panel
             if (row["bought_yn"] is JsonValue v && v.TryGetValue(out string? bought) && bought == "Y") prod.nGetCnt = 0;
             copies.Add(prod);
         }
+        m_menuInfo = rows;
         list_MenuInfos.Clear();
         list_MenuInfos.AddRange(copies);
 

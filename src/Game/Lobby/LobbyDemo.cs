@@ -25,6 +25,9 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>Whether the run counts as ready at the lobby's entry; a scene that walks further marks it itself.</summary>
     public bool MarkReadyAtEntry = true;
 
+    /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
+    public Action? EachFrame;
+
     [Scene(SceneName)]
     static void Build(World w) => Create(w);
 
@@ -165,6 +168,27 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>"LobbyDemo.EventShop": the event shop opened by the lobby's event-shop button (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".EventShop")]
     static void BuildEventShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickEventShopButton(); };
+
+    /// <summary>
+    /// "LobbyDemo.EventShopBuy": the event shop, where the player exchanges tokens for the first product once the list has
+    /// come and closes the result; the product then shows its sold-out cover and countdown (here and at the next login).
+    /// </summary>
+    [Scene(SceneName + ".EventShopBuy")]
+    static void BuildEventShopBuy(World w)
+    {
+        var demo = Create(w);
+        bool bought = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickEventShopButton(); };
+        demo.EachFrame = () =>
+        {
+            if (bought || PanelManager.Instance?.GetPanel<Game.Events.Panel_EventShop>(PanelTag.P_EventShop) is not { } shop) return;
+            if (shop.list_MenuInfos.Count == 0 || shop.list_MenuInfos[0].nGetCnt <= 0) return;
+            bought = true;
+            shop.BuyPanelSet(shop.list_MenuInfos[0]);
+            shop.BuyBtnClick();
+            shop.ResultCloseClick();
+        };
+    }
 
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
@@ -370,6 +394,7 @@ public sealed class LobbyDemo : Behaviour
 
     protected override void Update()
     {
+        if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
         AfterEntry?.Invoke();

@@ -40,6 +40,18 @@ public interface IMyWebClient
 
     /// <summary>Posts the presence socket session ("socket") to "v1/session/health".</summary>
     void ReqFriendRegistCheck();
+
+    /// <summary>GET "v1/event/shop/": the event shop's products; the reply fills the open event shop.</summary>
+    void ReqEventShopMenuCall() { }
+
+    /// <summary>POST "v1/event/shop" with the product id; the reply synchronises the inventory.</summary>
+    void ReqEventShopBuyCall(int menuIdx) { }
+
+    /// <summary>GET "v1/mail": the mail badge.</summary>
+    void ReqGetPostBoxCntCall() { }
+
+    /// <summary>GET "v1/reconnection" with the reply handler of that name.</summary>
+    void ReqDataReLoadCheck(string sMethod) { }
 }
 
 /// <summary>
