@@ -117,6 +117,15 @@ public static class ShellUi
         return l;
     }
 
+    /// <summary>A centred label that shrinks its text to fit its width, in the dark text colour unless <paramref name="color"/> is given.</summary>
+    public static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? TextDark);
+        l.Alignment = UiTextAlignment.Center;
+        l.Overflow = UiOverflow.ShrinkContent;
+        return l;
+    }
+
     /// <summary>A button with a caption: the atlas's button sprite when there is one, else a flat coloured plate.</summary>
     public static UiButton Button(SceneObject parent, string name, string sprite, Color plate, string caption, int width, int height,
         int depth, Vector2 pos, Action onClick, out UiLabel label)

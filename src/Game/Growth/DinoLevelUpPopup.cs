@@ -10,6 +10,7 @@ using Game.Inventory;
 using Game.LocalServices;
 using Game.Network;
 using Game.Tutorial;
+using static Game.Framework.ShellUi;
 
 namespace Game.Growth;
 
@@ -308,14 +309,6 @@ internal static class DinoLevelUpTemplate
 {
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.DinoLevelupPopup, Build);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
 
     private static void Build(SceneObject root)
     {

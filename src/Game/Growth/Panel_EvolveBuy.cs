@@ -8,6 +8,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Inventory;
 using Game.Lobby;
+using static Game.Framework.ShellUi;
 
 namespace Game.Growth;
 
@@ -105,14 +106,6 @@ internal static class EvolveBuyTemplate
 {
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_EvolveBuy, Build);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
 
     private static void Build(SceneObject root)
     {

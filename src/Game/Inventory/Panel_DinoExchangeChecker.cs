@@ -8,6 +8,7 @@ using Game.Framework;
 using Game.Growth;
 using Game.Lobby;
 using Game.Network;
+using static Game.Framework.ShellUi;
 
 namespace Game.Inventory;
 
@@ -69,14 +70,6 @@ internal static class DinoExchangeCheckerTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.DinoExchangeChecker, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -92,7 +85,7 @@ internal static class DinoExchangeCheckerTemplate
         p.spr_Img = Ui.AddSprite(p.spr_ImgBG.Owner, "Dino", dinos, "EMPTY", 116, 116, 6);
         p.lb_Lv = Label(p.spr_ImgBG.Owner, "Lv", "", 18, 110, new Vector2(0, 50), 7, Color.White);
         for (int i = 0; i < 5; i++)
-            p.spr_Stars.Add(Ui.AddSprite(p.spr_ImgBG.Owner, "Star" + i.ToString(CultureInfo.InvariantCulture), ui, "star_on", 20, 20, 7, localPosition: new Vector2(-44 + 22 * i, -52)));
+            p.spr_Stars.Add(Ui.AddSprite(p.spr_ImgBG.Owner, "Star" + i.ToString(CultureInfo.InvariantCulture), ui, "star_s_grade_1", 20, 20, 7, localPosition: new Vector2(-44 + 22 * i, -52)));
         Label(win, "Arrow", ">", 40, 40, new Vector2(0, 70), 6, ArtCatalog.Brown);
         p.spr_TargetImg = Ui.AddSprite(win, "Target", icons, "Item_Gold", 90, 90, 6, localPosition: new Vector2(130, 80));
         p.lb_ExchangePrice = Label(win, "Price", "0", 26, 200, new Vector2(130, 20), 6);

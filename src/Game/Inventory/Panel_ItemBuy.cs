@@ -9,6 +9,7 @@ using Game.Framework;
 using Game.Growth;
 using Game.Lobby;
 using Game.Network;
+using static Game.Framework.ShellUi;
 
 namespace Game.Inventory;
 
@@ -126,14 +127,6 @@ internal static class ItemBuyTemplate
 {
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_ItemBuy, Build);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
 
     private static void Build(SceneObject root)
     {
