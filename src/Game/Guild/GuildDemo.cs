@@ -120,6 +120,9 @@ public sealed class GuildDemo : Behaviour
         if (!ok) yield break;
         if (GamingInfo.Instance.c_MyInfo.gem != gems - GuildCreatePopup.Price) Failures.Add($"gems {GamingInfo.Instance.c_MyInfo.gem} after founding, not {gems - GuildCreatePopup.Price}");
         yield return null;
+        // A new season's guild-war notice comes up over the lobby: tap it away as a player would.
+        Panels.GetPanel<GuildWarNoticePanel>(PanelTag.GuildWarNoticePanel)?.OnClickCloseButton();
+        yield return null;
         if (Stop("Lobby")) yield break;
 
         var lobby = Panels.GetPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel)!;

@@ -24,6 +24,8 @@ public sealed class LobbyDemo : Behaviour
 
     /// <summary>Whether the run counts as ready at the lobby's entry; a scene that walks further marks it itself.</summary>
     public bool MarkReadyAtEntry = true;
+    /// <summary>Whether the attendance panel that the day's first entry opens stays (the attendance views); the other views close it.</summary>
+    public bool KeepAttendance;
 
     /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
     public Action? EachFrame;
@@ -138,6 +140,7 @@ public sealed class LobbyDemo : Behaviour
     {
         var demo = Create(w);
         demo.MarkReadyAtEntry = false;
+        demo.KeepAttendance = true;
         demo.AfterEntry = () =>
         {
             NPCMsgManager.Instance?.NPCClose();
@@ -394,6 +397,10 @@ public sealed class LobbyDemo : Behaviour
 
     protected override void Update()
     {
+        // The day's first entry shows the attendance calendar and the entry waits for it: a view of another screen
+        // closes it as a player would (one close a frame, since each close first shows a tab not yet seen).
+        if (!KeepAttendance && PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance)
+            attendance.PanelClose();
         if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
