@@ -30,6 +30,13 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
 
     private string[] Paths() => Api().Select(r => r.Path).ToArray();
 
+    /// <summary>The paths with repeats in a row taken as one: a reward's fly-in may ask for the inventory a second time.</summary>
+    private string[] DistinctRuns()
+    {
+        var all = Paths();
+        return all.Where((p, i) => i == 0 || all[i - 1] != p).ToArray();
+    }
+
     [Fact]
     public void Every_written_mail_is_drawn_as_its_kind_and_title_say()
     {
@@ -61,7 +68,7 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         Assert.Equal(("Festival Attendance", egg + " X 1pcs"), (box.lb_ReadTitle!.Text, box.lb_ReadRewardName!.Text));
         box.ReadMailGetDeleteOK();
         C.PumpUntilIdle();
-        Assert.Equal(["v1/mail/unseal", "v1/mail", "v1/inventory"], Paths());
+        Assert.Equal(["v1/mail/unseal", "v1/mail", "v1/inventory"], DistinctRuns());
         Assert.Equal(4, box.rows.Count);
     }
 
