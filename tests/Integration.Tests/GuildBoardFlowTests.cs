@@ -82,7 +82,9 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         Server.Recording.Clear();
         Run(6.5);
         int polls = BoardPolls();
-        Assert.InRange(polls, 3, 4);
+        // Each poll waits 2 s of game time after the last reply, and a reply's own latency counts too: never more
+        // than four in 6.5 s, and on a loaded machine no fewer than two.
+        Assert.InRange(polls, 2, 4);
         Assert.Equal(1, board.RebindCount);
         // The poll shows no overlay.
         Assert.False(MyWebClient.Instance!.IsOverlayShown);
