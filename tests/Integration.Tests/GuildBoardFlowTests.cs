@@ -102,6 +102,8 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         Server.Faults.Add("v1/guild/board/list", FaultKind.Delay, delayMs: 800);
         _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: true }, "the next poll", 5);
         lobby.OnClickCloseButton();
+        // The reply in flight arrives (and is dropped) before counting, so only polls started after it count.
+        _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: false }, "the dropped reply", 5);
         Server.Recording.Clear();
         Run(5);
         Assert.Equal(0, BoardPolls());
