@@ -87,8 +87,11 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         Assert.All(Eff.StartedFlyIns.Skip(flyBefore), f => Assert.InRange(f.StartPos.X, -100.5f, 100.5f));
         C.PumpUntilIdle();
         // one list and one inventory synchronisation after the last take (the fly-ins may sync the inventory again)
-        Assert.Equal(["v1/mail/unseal", "v1/mail/unseal", "v1/mail/unseal", "v1/mail", "v1/inventory"], Paths().Take(5));
-        Assert.Single(Paths(), p => p == "v1/mail");
+        // (a fly-in that lands first may sync the inventory before the list goes out, so the order after the takes is free)
+        var paths = Paths();
+        Assert.Equal(["v1/mail/unseal", "v1/mail/unseal", "v1/mail/unseal"], paths.Take(3));
+        Assert.Equal(["v1/inventory", "v1/mail"], paths.Skip(3).Distinct().Order());
+        Assert.Single(paths, p => p == "v1/mail");
         Assert.Equal(goldBefore + 300, Stored("SELECT gold FROM wallet WHERE user_id = $u"));
         // the letter stays
         Assert.Single(box.rows);
