@@ -127,10 +127,18 @@ async function userOfSession(session) {
   return r && typeof r.userId === 'string' ? { userId: r.userId, nickname: String(r.nickname || '') } : null;
 }
 
-async function deckOf(who) {
+// The player's deck as the server stores it, by the deck numbers the player queued with.
+async function deckOf(who, p) {
   if (accounts) return who.account || {};
-  const r = await serverGet('relay/decks?userId=' + encodeURIComponent(who.userId));
+  const n = (k) => (p && Number.isInteger(p[k]) ? p[k] : 1);
+  const r = await serverGet('relay/decks?userId=' + encodeURIComponent(who.userId) + '&dinoDeck=' + n('dinoDeckNo') + '&equipDeck=' + n('equipDeckNo'));
   return r || {};
+}
+
+// Tells the server that a player's presence socket registered or went away (the friend screens show it).
+function reportOnline(userId, on) {
+  if (accounts) return Promise.resolve();
+  return serverGet('relay/online?userId=' + encodeURIComponent(userId) + '&on=' + (on ? '1' : '0'));
 }
 
 // Whether two players are friends: only a friend may be invited to a friendly match.
@@ -437,7 +445,7 @@ async function main() {
         arenaRooms.set(b.uid, room);
         const playersData = {};
         for (const q of [a, b]) {
-          const deck = await deckOf(q.who);
+          const deck = await deckOf(q.who, q.p);
           playersData[q.uid + '.equip'] = JSON.stringify(Array.isArray(deck.equip) ? deck.equip : []);
           playersData[q.uid + '.dino'] = JSON.stringify(Array.isArray(deck.dino) ? deck.dino : []);
           playersData[q.uid + '.deckStyle'] = String(Number.isInteger(q.p.deckStyle) ? q.p.deckStyle : 0);
@@ -492,6 +500,7 @@ async function main() {
         if (sock.data.user && sock.data.user.userId !== who.userId) return { code: 403 };
         sock.data.user = who;
         online.set(who.userId, sock);
+        await reportOnline(who.userId, true);
         return { code: 200, extra: { socketId: sock.id } };
       }
       const who = sock.data.user;
@@ -547,7 +556,7 @@ async function main() {
     sock.on('disconnect', () => {
       const who = sock.data.user;
       if (!who) return;
-      if (online.get(who.userId) === sock) online.delete(who.userId);
+      if (online.get(who.userId) === sock) { online.delete(who.userId); reportOnline(who.userId, false); }
       const room = memberRoom.get(who.userId);
       if (!room || room.ended || room.sockets[who.userId] !== sock) return;
       room.disconnected.add(who.userId);
