@@ -168,7 +168,7 @@ public sealed class FriendInfoSlot : Behaviour
         slot.nameLabel = CellArt.Label(o, "Name", 22, 200, 1, new Vector2(-100, 18));
         slot.rankPointLabel = CellArt.Label(o, "RankPoint", 18, 120, 1, new Vector2(-140, -18));
         slot.gradeMark = CellArt.Sprite(o, "GradeMark", ui, "arena_grade_0", 44, 2, new Vector2(-48, -16));
-        slot.gradeNumber = CellArt.Sprite(o, "GradeNumber", ui, "arena_num_1", 22, 3, new Vector2(-48, -30));
+        slot.gradeNumber = CellArt.Sprite(slot.gradeMark.Owner, "GradeNumber", ui, "arena_num_1", 22, 3, new Vector2(0, -14));
         slot.adventureMapArea = CellArt.Sprite(o, "AdventureArea", ui, "img_etc_0419", 44, 2, new Vector2(-48, -16));
         slot.winLabel = CellArt.Label(o, "Win", 16, 90, 1, new Vector2(60, 22));
         slot.drawLabel = CellArt.Label(o, "Draw", 16, 90, 1, new Vector2(60, 0));

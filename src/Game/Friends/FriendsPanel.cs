@@ -62,6 +62,10 @@ public sealed class FriendsPanel : Panel
 
     public override void OnStart()
     {
+        // the clipped lists and the season gauge draw just over the panel's window
+        foreach (var list in new[] { friendListScrollview, inviteReceiveListScrollview, requestListScrollview, recommendListScrollview })
+            if (list?.m_ScrollView?.Panel is { } lp) Above(lp, 1);
+        if (friendlyMatchSeasonContents?.scrollviewPanel is { } sp) Above(sp, 1);
         if (!m_infoGiven) SetPanelInfo(null);
         friendInviteContents?.SetEffectDepth(m_panelDepth);
         UIPadManager.Instance?.GoodsPadOnoff(false, GoodsPanelMode.Gold_Gem, m_panelDepth, false);
@@ -70,12 +74,18 @@ public sealed class FriendsPanel : Panel
 
     public override void InvokeBackKey() => OnClickCloseButton();
 
+    private void Above(UiPanel p, int by)
+    {
+        p.Depth = m_panelDepth + by;
+        p.SortingOrder = m_panelDepth + by;
+    }
+
     // ------------------------------------------------------------ information
 
     /// <summary>The friend list object of GET "v1/friend/" (none: every list empty).</summary>
     public void SetPanelInfo(JsonObject? info)
     {
-        FillLists(info);
+        if (!FillLists(info)) info = null;
         var store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
         if (info?["friend_match_reward"] is JsonArray rewards && store?.friendlyPointRewards is { } table)
             foreach (var node in rewards)
@@ -100,8 +110,20 @@ public sealed class FriendsPanel : Panel
         OnClickFriendsButton();
     }
 
-    /// <summary>The three lists and the map from the friend entries; a list with an unreadable entry changes nothing.</summary>
-    private void FillLists(JsonObject? info)
+    /// <summary>The three lists and the map from the friend entries; a list with an unreadable entry changes nothing (false).</summary>
+    private bool FillLists(JsonObject? info)
+    {
+        try { FillListsOrThrow(info); }
+        catch (ReplyFormatException e)
+        {
+            Log.Warning("friend list refused: " + e.Message);
+            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            return false;
+        }
+        return true;
+    }
+
+    private void FillListsOrThrow(JsonObject? info)
     {
         var friends = new List<FriendUserInfo>();
         var received = new List<FriendUserInfo>();
@@ -162,8 +184,17 @@ public sealed class FriendsPanel : Panel
         Client?.GetRecommendedFriends(values =>
         {
             var list = new List<FriendUserInfo>();
-            foreach (var node in values ?? [])
-                if (node is JsonObject o && new FriendUserInfo(o) is { m_userName.Length: > 0 } f) list.Add(f);
+            try
+            {
+                foreach (var node in values ?? [])
+                    if (node is JsonObject o && new FriendUserInfo(o) is { m_userName.Length: > 0 } f) list.Add(f);
+            }
+            catch (ReplyFormatException e)
+            {
+                Log.Warning("recommendations refused: " + e.Message);
+                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                return;
+            }
             m_recommendFriendList = list;
             if (Alive(this)) ShowView(View.Recommended);
         });
@@ -256,7 +287,7 @@ public sealed class FriendsPanel : Panel
         Client?.ReqFriendListCall(values =>
         {
             if (!Alive(this) || values.Length == 0 || values[0] is not JsonObject msg) return;
-            FillLists(msg);
+            if (!FillLists(msg)) return;
             if (GamingInfo.HasInstance) GamingInfo.Instance.achievementDataManager?.SendFinishAllFriendsAchievement(m_friends.Count);
             switch (m_view)
             {

@@ -264,7 +264,7 @@ internal static class FriendsTemplates
         p.userName.Bold = true;
         p.arenaRankPoint = Label(win, "RankPoint", "", 22, 200, new Vector2(-240, 160), 6, UiTextAlignment.Left, Muted);
         p.gradeMark = Ui.AddSprite(win, "GradeMark", ui, "arena_grade_0", 60, 60, 6, localPosition: new Vector2(-400, 150));
-        p.gradeNumber = Ui.AddSprite(win, "GradeNumber", ui, "arena_num_1", 28, 28, 7, localPosition: new Vector2(-400, 130));
+        p.gradeNumber = Ui.AddSprite(p.gradeMark.Owner, "GradeNumber", ui, "arena_num_1", 28, 28, 7, localPosition: new Vector2(0, -20));
         p.adventureMapArea = Ui.AddSprite(win, "AdventureArea", ui, "img_etc_0419", 60, 60, 6, localPosition: new Vector2(-400, 150));
         var stage = Ui.AddSprite(win, "Stage", ui, "ui_window_inset", 380, 300, 4, UiSpriteType.Sliced, new Vector2(-280, -30));
         if (GlobalDontDestroyData.GetPFCha(0) is { } cha)
