@@ -159,7 +159,9 @@ public sealed class FriendlyMatchReceivePopup : Panel
         if (m_inviter != null)
             FriendRequests.Client?.GetInviterFriendInfo(m_inviter.userId, values =>
             {
-                if (values.Length > 0 && values[0] is JsonObject msg && msg.ContainsKey("friend_user_id")) m_friendUserInfo = new FriendUserInfo(msg);
+                if (values.Length == 0 || values[0] is not JsonObject msg || !msg.ContainsKey("friend_user_id")) return;
+                try { m_friendUserInfo = new FriendUserInfo(msg); }
+                catch (ReplyFormatException e) { Log.Warning("the inviter's record was refused: " + e.Message); }
             });
     }
 

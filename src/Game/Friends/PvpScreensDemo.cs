@@ -158,7 +158,11 @@ public sealed partial class PvpScreensDemo : Behaviour
             callback([new JsonObject { ["user_id"] = "demo-r1", ["nickname"] = "Ankylo", ["skin_id"] = 4, ["mmr"] = 1200 }]);
         public void GetInviteInfo(Action<JsonNode?[]> callback) => callback([new JsonObject()]);
         public void GetInviteReward(int rewardId, Action<JsonNode?[]> callback) => callback([new JsonObject()]);
-        public void GetInviterFriendInfo(string oppID, Action<JsonNode?[]> callback) => callback([Friend("Bronto", 3) is var f ? new JsonObject { ["friend_user_id"] = f.m_userId, ["friend_nickname"] = f.m_userName, ["skin_id"] = 3 } : null]);
+        public void GetInviterFriendInfo(string oppID, Action<JsonNode?[]> callback) => callback([new JsonObject
+            {
+                ["friend_user_id"] = "demo-0", ["friend_nickname"] = "Bronto", ["skin_id"] = 3, ["win_cnt"] = 4, ["lose_cnt"] = 2, ["draw_cnt"] = 1, ["mmr"] = 750,
+                ["take_invite_yn"] = "Y",
+            }]);
         public void GetFriendlyMatchOppInfo(string oppId, int deckStyle, int firstSkill, int secondSkill, int dinoDeck, int equipDeck, Action<JsonNode?[]> callback, Action? failed) { }
         public void GetFriendlyMatchSeasonPointReward(int rewardIndex, Action<JsonNode?[]> callback) { }
     }
