@@ -13,15 +13,16 @@ namespace Game.Growth;
 /// A developer scene of the research screens over the demo player (no server): the list from frame
 /// <see cref="ListFrame"/>, the first line's panel from <see cref="LineFrame"/>, its ability research from
 /// <see cref="AbilityFrame"/>, the step popup from <see cref="StepFrame"/>, both closed, the skill research from
-/// <see cref="SkillFrame"/>, its step popup from <see cref="SkillStepFrame"/> and, closed, the line's DNA exchange from
-/// <see cref="ExchangeFrame"/> with one more piece picked from <see cref="PickFrame"/> and its confirmation from
-/// <see cref="ConfirmFrame"/>.
+/// <see cref="SkillFrame"/>, that closed, the line's trial simulator from <see cref="SimulatorFrame"/> with two
+/// power levels and one skill level spent, that closed, the skill step popup from <see cref="SkillStepFrame"/> and,
+/// closed, the line's DNA exchange from <see cref="ExchangeFrame"/> with one more piece picked from
+/// <see cref="PickFrame"/> and its confirmation from <see cref="ConfirmFrame"/>.
 /// </summary>
 public sealed class DinoResearchDemo : Behaviour
 {
     public const string SceneName = "DinoResearchDemo";
-    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190, SkillFrame = 250, SkillStepFrame = 310,
-        ExchangeFrame = 370, PickFrame = 430, ConfirmFrame = 490;
+    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190, SkillFrame = 250, SimulatorFrame = 310,
+        SkillStepFrame = 370, ExchangeFrame = 430, PickFrame = 490, ConfirmFrame = 550;
 
     [Scene(SceneName)]
     static void Build(World w)
@@ -76,7 +77,19 @@ public sealed class DinoResearchDemo : Behaviour
         step?.OnClickCloseButton();
         pm.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel)?.OnClickCloseButton();
         pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSkillInfoButton();
-        yield return Frames(SkillStepFrame - SkillFrame);
+        yield return Frames(SimulatorFrame - SkillFrame);
+        pm.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)?.OnClickCloseButton();
+        pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSimulatorStartButton();
+        if (pm.GetPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator) is { } sim)
+        {
+            sim.c_StatItems[0]?.LvupClick();
+            sim.c_StatItems[0]?.LvupClick();
+            sim.c_SkillItems[0]?.UpBtnClick();
+            Log.Info("simulator open: stat points " + sim.nRemainStatPoint + "/" + sim.m_maxStatPoint + ", skill points " + sim.nRemainSkillPoint + "/" + sim.m_maxSkillPoint);
+        }
+        yield return Frames(SkillStepFrame - SimulatorFrame);
+        pm.GetPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator)?.CloseClick();
+        pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSkillInfoButton();
         pm.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)?.OnClickGetSkillPointButton();
         yield return Frames(ExchangeFrame - SkillStepFrame);
         pm.GetPanel<DinoDevelopSkillLevelUpPopup>(PanelTag.DinoDevelopSkillLevelUpPopup)?.OnClickCloseButton();
