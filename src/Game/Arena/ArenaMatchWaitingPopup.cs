@@ -55,7 +55,17 @@ public sealed class ArenaMatchWaitingPopup : Panel
         set => PerWorld<SeedHolder>.Current.Seed = value;
     }
 
-    private sealed class SeedHolder { public int? Seed; public bool DeviceBot; }
+    private sealed class SeedHolder { public int? Seed; public bool DeviceBot; public float? HumanWait; }
+
+    /// <summary>
+    /// The headless peers' switch: a search for a human waits this long before the bot fallback (two peers that
+    /// come back from their last match a little apart still meet).
+    /// </summary>
+    public static float? ProbeHumanWait
+    {
+        get => PerWorld<SeedHolder>.Current.HumanWait;
+        set => PerWorld<SeedHolder>.Current.HumanWait = value;
+    }
 
     /// <summary>The probe's switch: the server's bot offer is passed over and the device draws the bot.</summary>
     public static bool ForceDeviceBot
@@ -168,7 +178,8 @@ public sealed class ArenaMatchWaitingPopup : Panel
     public (float Seconds, bool ForceBot) GetMaxWaitTime()
     {
         GamingInfo store = GamingInfo.Instance;
-        return ArenaMatchRules.MaxWaitTime(store.arenaInfo.nNowArenaGrade, ArenaInfo.onlyBotMatch, ArenaInfo.botMatchTime, m_random);
+        var wait = ArenaMatchRules.MaxWaitTime(store.arenaInfo.nNowArenaGrade, ArenaInfo.onlyBotMatch, ArenaInfo.botMatchTime, m_random);
+        return !wait.ForceBot && ProbeHumanWait is float probe ? (probe, false) : wait;
     }
 
     /// <summary>The arena channel joined "/random": the quit button opens, the player queues, the user wait starts.</summary>
