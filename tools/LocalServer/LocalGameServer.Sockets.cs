@@ -60,10 +60,15 @@ public sealed partial class LocalGameServer
         app.MapGet("/relay/decks", (HttpContext ctx) => RelayLookup(ctx, () =>
         {
             string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
-            int Deck(string key) => int.TryParse(ctx.Request.Query[key].FirstOrDefault(), System.Globalization.NumberStyles.Integer,
-                System.Globalization.CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 4 ? n : 1;
-            var (dino, equip) = Store.InTransaction((db, tx) => BattleDeckOf(db, tx, user, Deck("dinoDeck"), Deck("equipDeck")));
-            return new JsonObject { ["dino"] = dino, ["equip"] = equip };
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            int equipDeck = int.TryParse(ctx.Request.Query["equipDeck"].FirstOrDefault(), out int e) ? e : 1;
+            return Store.InTransaction((db, tx) => RelayDeck(db, tx, user, dinoDeck, equipDeck));
+        }));
+        app.MapGet("/relay/research", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            return Store.InTransaction((db, tx) => new JsonObject { ["researchData"] = RelayResearch(db, tx, user, dinoDeck) });
         }));
         // the relay's report of a registered or dropped presence socket
         app.MapGet("/relay/online", (HttpContext ctx) => RelayLookup(ctx, () =>
