@@ -123,6 +123,8 @@ public sealed class BattleDemo : Behaviour
         var camObj = new SceneObject(w, "Battle Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
+        // the camera frames and shakes the fighters; the HUD and popups are drawn by their own cameras
+        GameLayers.WorldOnly(cam, w);
         var sky = new SceneObject(w, "Backdrop").AddComponent<MeshRenderer>();
         sky.SortingOrder = -30;
         Quad(sky.Mesh, -660, -10, 660, 370, ArtCatalog.Hex("cfeaf6"), ArtCatalog.Hex("6fb6e6"));
