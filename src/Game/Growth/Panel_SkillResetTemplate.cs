@@ -38,7 +38,7 @@ internal static class Panel_SkillResetTemplate
         card.spr_SkillImg = Ui.AddSprite(card.spr_SkillBG.Owner, "Icon", skills, "Skill_1", 64, 64, depth + 2);
         card.lb_SkillLv = Label(view, "Lv", "", 15, 60, new Vector2(-38, 46), depth + 3, Color.White);
         card.lb_SkillLv.Effect = UiLabelEffect.Outline;
-        card.lb_SkillName = Label(view, "Name", "", 16, 128, new Vector2(0, -38), depth + 2);
+        card.lb_SkillName = Label(view, "Name", "", 16, 128, new Vector2(0, -38), depth + 2, Color.White);
         card.spr_GetSkillTag = CellArt.Sprite(view, "Held", CellArt.UiSprites(parent.World), "ui_checkmark", 34, depth + 4, new Vector2(48, 44));
         return card;
     }
@@ -69,7 +69,7 @@ internal static class Panel_SkillResetTemplate
         p.spr_SoulStoneImg = CellArt.Sprite(p.spr_SoulStoneImgBG.Owner, "Icon", CellArt.ItemIcons(root.World), "Item_40", 58, 7);
         p.lb_SoulStoneCnt = Label(stone, "Count", "", 24, 140, new Vector2(105, 0), 6, Color.White);
         var gold = Ui.AddChild(side.Owner, "Gold", new Vector2(-60, -165));
-        CellArt.Sprite(gold, "Icon", CellArt.ItemIcons(root.World), "Item_91", 56, 6);
+        CellArt.Sprite(gold, "Icon", CellArt.ItemIcons(root.World), "Item_Gold", 56, 6);
         p.needGoldLabel = Label(side.Owner, "GoldCount", "", 24, 140, new Vector2(45, -165), 6, Color.White);
         p.btn_SkillReset = ShellUi.Button(side.Owner, "Reset", "btn_yellow", ShellUi.Yellow, Utils.Text("DinoInfo_SkillReset"), 240, 60, 6,
             new Vector2(0, -232), p.SkillResetBtnClick, out _);
