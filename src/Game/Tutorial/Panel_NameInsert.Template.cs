@@ -42,7 +42,6 @@ internal static class NameInsertTemplate
         var input = bg.Owner.AddComponent<UiInputField>();
         input.Label = text;
         input.TextColor = ShellUi.TextDark;
-        bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.InputClick));
         p.input_Name = input;
 
         // The dice beside the field rolls a random name.
