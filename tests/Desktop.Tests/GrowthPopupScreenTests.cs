@@ -42,4 +42,29 @@ public sealed class GrowthPopupScreenTests
         Assert.True(stats.Share(840, 245, 1090, 550, DarkBrown) > 0.4, "no stat rows");
         Assert.True(stats.Share(520, 265, 810, 555, DarkBrown) > 0.5, "no radar plate");
     }
+
+    [Fact]
+    public void The_ticket_show_demo_ends_in_one_grid_of_all_results_and_credits_the_sums()
+    {
+        var run = AppRunner.Run("--scene", "TicketShowDemo", "--headless", "--frames", "1500");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("ticket show ok", run.Output);
+        Assert.DoesNotContain("FAILED", run.Output);
+    }
+
+    [Fact]
+    public void The_ticket_show_reveals_a_card_then_stands_eleven_results_in_three_rows_with_ok()
+    {
+        // The first card waits for its tap from about frame 100; after the skip the grid stands with OK by frame 395.
+        var images = AppRunner.Screenshots("TicketShowDemo", [20, 105, 395]);
+        var (ticket, card, grid) = (images[0], images[1], images[2]);
+        ticket.AssertNotBlank("the ticket", maxDominantShare: 0.9);
+        Assert.True(ticket.Share(1105, 35, 1255, 85, Sky) > 0.5, "no skip button");
+        Assert.True(card.Changed(ticket, 560, 260, 720, 420) > 0.3, "no result card where the ticket was");
+        // Three rows of small cards, five across from the left, and OK at the bottom.
+        foreach (var (x, y) in new[] { (240, 200), (640, 200), (240, 320), (640, 320), (240, 440) })
+            Assert.True(grid.Changed(ticket, x - 30, y - 30, x + 30, y + 30) > 0.5, $"no grid card at ({x}, {y})");
+        Assert.True(grid.Changed(ticket, 840, 290, 900, 350) < 0.1, "a sixth card in a row");
+        Assert.True(grid.Share(530, 635, 750, 680, c => (c >> 8 & 0xff) > 150 && (c & 0xff) < 140) > 0.5, "no OK button");
+    }
 }
