@@ -54,7 +54,18 @@ public sealed partial class LocalGameServer
             });
         }));
         app.MapGet("/relay/decks", (HttpContext ctx) => RelayLookup(ctx, () =>
-            new JsonObject { ["dino"] = new JsonArray(), ["equip"] = new JsonArray() }));
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            int equipDeck = int.TryParse(ctx.Request.Query["equipDeck"].FirstOrDefault(), out int e) ? e : 1;
+            return Store.InTransaction((db, tx) => RelayDeck(db, tx, user, dinoDeck, equipDeck));
+        }));
+        app.MapGet("/relay/research", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            return Store.InTransaction((db, tx) => new JsonObject { ["researchData"] = RelayResearch(db, tx, user, dinoDeck) });
+        }));
         app.MapGet("/relay/friends", (HttpContext ctx) => RelayLookup(ctx, () =>
         {
             string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "", friend = ctx.Request.Query["friendId"].FirstOrDefault() ?? "";

@@ -193,6 +193,10 @@ public sealed partial class LocalGameServer
             long intro = Int(player, "intro_dino_id");
             Exec(r, "UPDATE wallet SET intro_dino = $d WHERE user_id = $u", ("$d", intro < 0 ? -1 : Mapped(dinoIds, intro, "dino", "owned_dinos")), ("$u", u));
         }
+        // "user_googlead_reset_info" as an empty list: no ad viewed today and none rewarded before (no cool-down or
+        // acceleration window left over from an earlier run).
+        if (player["user_googlead_reset_info"] is JsonArray { Count: 0 })
+            Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind IN ('ad', 'ad_last', 'ad_accumulate')", ("$u", u));
         if (player["user_incubator"] is JsonObject incubator && List(incubator, "user_incubator") is { } incubators)
         {
             Exec(r, "DELETE FROM incubators WHERE user_id = $u", ("$u", u));
