@@ -67,4 +67,40 @@ public sealed class GrowthPopupScreenTests
         Assert.True(grid.Changed(ticket, 840, 290, 900, 350) < 0.1, "a sixth card in a row");
         Assert.True(grid.Share(530, 635, 750, 680, c => (c >> 8 & 0xff) > 150 && (c & 0xff) < 140) > 0.5, "no OK button");
     }
+
+    [Fact]
+    public void The_egg_level_up_demo_follows_the_within_level_rule()
+    {
+        var run = AppRunner.Run("--scene", "EggLevelUpDemo", "--headless", "--frames", "900");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("egg level-up ok", run.Output);
+        Assert.DoesNotContain("FAILED", run.Output);
+    }
+
+    [Fact]
+    public void The_egg_selecter_shows_its_level_up_notice_and_the_quick_level_up_its_plan()
+    {
+        // The tap that levels the dino up at frame 60, the quick level-up open from frame 300.
+        var images = AppRunner.Screenshots("EggLevelUpDemo", [40, 85, 360]);
+        var (selecter, notice, quick) = (images[0], images[1], images[2]);
+        selecter.AssertNotBlank("the egg selecter", maxDominantShare: 0.8);
+        // Five egg buttons in a row and the full button under them.
+        foreach (int x in new[] { 280, 460, 640, 820, 1000 })
+            Assert.True(selecter.Share(x - 60, 505, x + 60, 540, Green) > 0.5, $"no egg button at x {x}");
+        Assert.True(selecter.Share(850, 590, 1090, 630, Yellow) > 0.5, "no full level-up button");
+        // The rising notice over the dino and the level-up text.
+        Assert.True(notice.Changed(selecter, 200, 180, 420, 360) > 0.3, "no notice over the dino");
+        Assert.True(notice.Share(195, 105, 425, 155, Yellow) > 0.1, "no level-up text");
+        // The quick level-up over the selecter: five planned eggs, the two levels, Cancel and OK.
+        Assert.True(quick.Share(265, 255, 1015, 365, c => !DarkBrown(c)) > 0.5, "no planned eggs");
+        Assert.True(quick.Share(675, 522, 885, 575, Green) > 0.5, "no OK button");
+    }
+
+    private static bool Green(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return g > 150 && b < 140 && g - r > 40;
+    }
+
+    private static bool Yellow(int c) => (c >> 16 & 0xff) > 200 && (c >> 8 & 0xff) > 140 && (c & 0xff) < 120;
 }
