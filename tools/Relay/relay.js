@@ -133,6 +133,12 @@ async function deckOf(who, dinoDeck, equipDeck) {
   return r || {};
 }
 
+// Tells the server that a player's presence socket registered or went away (the friend screens show it).
+function reportOnline(userId, on) {
+  if (accounts) return Promise.resolve();
+  return serverGet('relay/online?userId=' + encodeURIComponent(userId) + '&on=' + (on ? '1' : '0'));
+}
+
 // Whether two players are friends: only a friend may be invited to a friendly match.
 async function areFriends(userId, otherId) {
   if (accounts) {
@@ -538,6 +544,7 @@ async function main() {
         if (sock.data.user && sock.data.user.userId !== who.userId) return { code: 403 };
         sock.data.user = who;
         online.set(who.userId, sock);
+        await reportOnline(who.userId, true);
         return { code: 200, extra: { socketId: sock.id } };
       }
       const who = sock.data.user;
@@ -596,7 +603,7 @@ async function main() {
     sock.on('disconnect', () => {
       const who = sock.data.user;
       if (!who) return;
-      if (online.get(who.userId) === sock) online.delete(who.userId);
+      if (online.get(who.userId) === sock) { online.delete(who.userId); reportOnline(who.userId, false); }
       const room = memberRoom.get(who.userId);
       if (!room || room.ended || room.sockets[who.userId] !== sock) return;
       room.disconnected.add(who.userId);
