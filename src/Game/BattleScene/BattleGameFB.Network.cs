@@ -110,7 +110,7 @@ public sealed partial class BattleGameFB
         switch (tmpNowWDL)
         {
             case 1: ProgressDrawResult(); break;
-            case 2: web?.GetFriendlyMatchCoin(2, v => OpenFriendlyResult(v, "OverwriteLoseFriendInfo")); break;
+            case 2: web?.GetFriendlyMatchCoin(2, v => OpenFriendlyResult(v, draw: false, loss: true)); break;
             default: web?.SendFriendlyMatchResult(opponent, 0, OpenFriendlyResult); break;
         }
         UserStatusSocketManager.Instance?.RestorePublicRoomkey();
@@ -120,21 +120,25 @@ public sealed partial class BattleGameFB
     public void ProgressDrawResult()
     {
         MyWebClient? web = MyWebClient.Instance;
-        void Coins() => web?.GetFriendlyMatchCoin(1, v => OpenFriendlyResult(v, "OverwriteDrawFriendInfo"));
+        void Coins() => web?.GetFriendlyMatchCoin(1, v => OpenFriendlyResult(v, draw: true, loss: false));
         if (UserStatusSocketManager.Instance is { owner: true })
             web?.SetDrawFriendMatchResult(SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "", _ => Coins());
         else Coins();
     }
 
-    private void OpenFriendlyResult(JsonNode?[] values) => OpenFriendlyResult(values, null);
+    private void OpenFriendlyResult(JsonNode?[] values) => OpenFriendlyResult(values, draw: false, loss: false);
 
-    /// <summary>The friendly result popup with the reply's "msg", its draw or loss overwrite, then the outcome animation.</summary>
-    private void OpenFriendlyResult(JsonNode?[] values, string? overwrite)
+    /// <summary>The friendly result popup with the reply's "msg" (its confirm leaves), its draw or loss overwrite, then the outcome animation.</summary>
+    private void OpenFriendlyResult(JsonNode?[] values, bool draw, bool loss)
     {
         JsonObject? msg = values.Length > 0 ? values[0] as JsonObject : null;
         lastFriendlyResult = msg;
-        Panel? popup = msg != null ? PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendlyMatchResultPopup, msg) : null;
-        if (popup != null && overwrite != null && CallByName.Has(popup, overwrite)) CallByName.Call(popup, overwrite, null);
+        if (msg != null && PanelManager.Instance?.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup, msg) is { } popup)
+        {
+            popup.END_ACTION = FBEndClick;
+            if (draw) popup.OverwriteDrawFriendInfo();
+            if (loss) popup.OverwriteLoseFriendInfo();
+        }
         ResultUIFxOn();
     }
 
