@@ -234,7 +234,8 @@ public sealed class PvpProbe : Behaviour
         if (BattleGame.Instance?.lockstep.desyncReported == true) _desyncs++;
         if (friendly) _friendlyPlayed++;
         else _arenaPlayed++;
-        string room = friendly ? UserStatusSocketManager.Instance?.publicRoomKey ?? "" : hand?.roomkey ?? "";
+        // the room both devices named at the start (a friendly room's key is its owner's socket)
+        string room = hand?.roomkey ?? "";
         Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}",
             _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0));
     }
