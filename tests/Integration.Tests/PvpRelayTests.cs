@@ -83,6 +83,13 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         return popup!;
     }
 
+    /// <summary>Runs the client until the relay has taken its queueing (its arena socket is then bound to its player).</summary>
+    private void UntilQueuedOnRelay(SocketPeer p)
+    {
+        SocketPeer.PumpUntil(() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "takeMatch" && (string?)e["user"] == p.UserId),
+            "the relay's queue", 15, p);
+    }
+
     private static JsonObject Start(string dinoOf1001, string nickOne, string nickTwo) => new()
     {
         ["roomKey"] = "scripted-room",
@@ -105,6 +112,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
     {
         using var d = new SocketPeer(_relay, 3);
         ArenaMatchWaitingPopup popup = Queued(d);
+        UntilQueuedOnRelay(d);
         _relay.Emit("arena", d.UserId, "start", Start("[{\"dino_id\":", "Alpha", "Alpha"));
         SocketPeer.PumpUntil(() => d.Do(() => !d.Arena.IsOpen), "the channel closed", 10, d);
         d.Do(() =>
@@ -121,6 +129,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
     {
         using var d = new SocketPeer(_relay, 3); // "Alpha", as 1001 is
         ArenaMatchWaitingPopup popup = Queued(d);
+        UntilQueuedOnRelay(d);
         _relay.Emit("arena", d.UserId, "start", Start("[]", "Alpha", "Alpha"));
         SocketPeer.PumpUntil(() => d.Do(() => popup.m_completeMatch), "the match set up", 10, d);
         d.Do(() =>
