@@ -86,6 +86,8 @@ public sealed class BattleDemo : Behaviour
 
         demo.Mine = SideGauges(hudPanel, ui, hud, enemy: false);
         demo.Theirs = SideGauges(hudPanel, ui, hud, enemy: true);
+        hud.c_MyTeamFaceInfos = TeamFaces(hudPanel, enemy: false);
+        hud.c_EnemyTeamFaceInfos = TeamFaces(hudPanel, enemy: true);
 
         var turnBg = Ui.AddSprite(hudPanel, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
         demo.Turn = Ui.AddLabel(turnBg.Owner, "Turn", "", 26, 190, 44, 2, Vector2.Zero, Color.White);
@@ -172,6 +174,30 @@ public sealed class BattleDemo : Behaviour
     {
         label.Effect = UiLabelEffect.Outline;
         label.EffectColor = colour;
+    }
+
+    /// <summary>
+    /// A side's team row down its outer edge under the soul gauge: the dino in play on top, then the rest of the deck;
+    /// a tap on a face opens the battle dino popup.
+    /// </summary>
+    private static TeamFaceItem?[] TeamFaces(SceneObject parent, bool enemy)
+    {
+        var icons = Game.Framework.IconArt.Get(Game.Framework.IconArt.IconAtlas);
+        var faces = new TeamFaceItem?[3];
+        float x = enemy ? 610 : -610;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            var bg = Ui.AddSprite(parent, (enemy ? "EnemyFace" : "MyFace") + i, icons, "IconBG_Grade_1", 56, 56, 4, UiSpriteType.Simple, new Vector2(x, 185 - i * 62));
+            var face = bg.Owner.AddComponent<TeamFaceItem>();
+            face.spr_DinoFaceBG = bg;
+            face.spr_DinoFace = Ui.AddSprite(bg.Owner, "Face", icons, "EMPTY", 50, 50, 5, UiSpriteType.Simple);
+            face.bIsEnemy = enemy;
+            Ui.AddCollider(bg);
+            bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(face.FaceInfoClick));
+            if (i > 0) bg.Owner.SetActive(false);
+            faces[i] = face;
+        }
+        return faces;
     }
 
     /// <summary>A side's HP panel in its top corner and its soul gauge beneath.</summary>
