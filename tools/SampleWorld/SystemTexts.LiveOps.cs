@@ -12,5 +12,8 @@ public sealed partial class GameDataGenerator
         Common_Complete = Done
         Level_Reward_Find_Next = Next reward
         Level_Reward_Find_Last = Last reward
+        Notice_Title = Notices
+        Notice_None = There are no notices.
+        Notice_Back = Back
         """;
 }

@@ -26,6 +26,8 @@ public sealed class LobbyDemo : Behaviour
     public bool MarkReadyAtEntry = true;
     /// <summary>Whether the attendance panel that the day's first entry opens stays (the attendance views); the other views close it.</summary>
     public bool KeepAttendance;
+    /// <summary>Whether the start-of-run pages stay (else they are closed page by page as a player would).</summary>
+    public bool KeepStartPages;
 
     /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
     public Action? EachFrame;
@@ -196,6 +198,61 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>"LobbyDemo.LevelRewards": the player-level reward track opened by a tap on the lobby's player card.</summary>
     [Scene(SceneName + ".LevelRewards")]
     static void BuildLevelRewards(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.OnClickPlayerInfoContentsPanel(); };
+
+    /// <summary>"LobbyDemo.Notices": the notice board opened by the options screen's notice button.</summary>
+    [Scene(SceneName + ".Notices")]
+    static void BuildNotices(World w) => BuildNoticeBoard(w, false);
+
+    /// <summary>"LobbyDemo.NoticeDetail": the notice board's first notice, opened by a tap on its row.</summary>
+    [Scene(SceneName + ".NoticeDetail")]
+    static void BuildNoticeDetail(World w) => BuildNoticeBoard(w, true);
+
+    private static void BuildNoticeBoard(World w, bool detail)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            WorldMain.Instance?.OnClickOptionPopupButton();
+            demo.StartRoutine(demo.WhenNoticesRead(detail));
+        };
+    }
+
+    private System.Collections.IEnumerator WhenNoticesRead(bool detail)
+    {
+        Panel_Option? options = null;
+        for (int i = 0; i < 600 && (options = PanelManager.Instance?.GetPanel<Panel_Option>(PanelTag.GameOptionPopup)) == null; i++) yield return null;
+        options?.NoticeBtnClick();
+        for (int i = 0; i < 600 && Game.Events.Panel_Notice.Instance is not { IsOpen: true }; i++) yield return null;
+        if (detail && Game.Events.Panel_Notice.Instance is { } board && board.m_rows.Count > 0) board.m_rows[0].ClickItme();
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>"LobbyDemo.StartPages": the start-of-run pages of the run's first lobby entry, once their images have come.</summary>
+    [Scene(SceneName + ".StartPages")]
+    static void BuildStartPages(World w)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.KeepStartPages = true;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); demo.StartRoutine(demo.WhenStartPagesShown()); };
+    }
+
+    private System.Collections.IEnumerator WhenStartPagesShown()
+    {
+        for (int i = 0; i < 900 && Game.Events.Panel_CBTNote.Instance is not { IsShown: true }; i++) yield return null;
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>"LobbyDemo.EventNotice": the event notice popup opened by a tap on the lobby's first banner.</summary>
+    [Scene(SceneName + ".EventNotice")]
+    static void BuildEventNotice(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        var strip = WorldMain.Instance?.bannerScroller?.GetComponent<BannerScroller>();
+        if (strip is { m_bannerItems.Count: > 0 }) strip.m_bannerItems[0].OnClickBannerItem();
+    };
 
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
@@ -405,6 +462,7 @@ public sealed class LobbyDemo : Behaviour
         // closes it as a player would (one close a frame, since each close first shows a tab not yet seen).
         if (!KeepAttendance && PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance)
             attendance.PanelClose();
+        if (!KeepStartPages && Game.Events.Panel_CBTNote.Instance is { IsShown: true } pages) pages.OnCloseClick();
         if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;

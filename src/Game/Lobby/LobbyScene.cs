@@ -127,6 +127,9 @@ public static class LobbyScene
         // The lab hub and the equipment info box live over the lobby, outside the panel stack.
         Inventory.LabTemplates.BuildLab(root);
         Inventory.LabTemplates.BuildEquipInfo(root);
+        // The notice board (shown from the options) and the start-of-run pages (the first entry of a run only).
+        Game.Events.NoticeTemplates.BuildBoard(root);
+        Game.Events.NoticeTemplates.BuildPages(root);
         lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
         lobby.socketReconnectButton.SetActive(false);
 
