@@ -12,13 +12,14 @@ namespace Game.Growth;
 /// <summary>
 /// A developer scene of the research screens over the demo player (no server): the list from frame
 /// <see cref="ListFrame"/>, the first line's panel from <see cref="LineFrame"/>, its ability research from
-/// <see cref="AbilityFrame"/>, the step popup from <see cref="StepFrame"/> and, both closed, the skill research from
-/// <see cref="SkillFrame"/>.
+/// <see cref="AbilityFrame"/>, the step popup from <see cref="StepFrame"/>, both closed, the skill research from
+/// <see cref="SkillFrame"/> and, that closed, the line's trial simulator from <see cref="SimulatorFrame"/> with two
+/// power levels and one skill level spent.
 /// </summary>
 public sealed class DinoResearchDemo : Behaviour
 {
     public const string SceneName = "DinoResearchDemo";
-    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190, SkillFrame = 250;
+    public const int ListFrame = 10, LineFrame = 70, AbilityFrame = 130, StepFrame = 190, SkillFrame = 250, SimulatorFrame = 310;
 
     [Scene(SceneName)]
     static void Build(World w)
@@ -65,5 +66,15 @@ public sealed class DinoResearchDemo : Behaviour
         pm.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel)?.OnClickCloseButton();
         pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSkillInfoButton();
         Log.Info("research demo ok");
+        yield return Frames(SimulatorFrame - SkillFrame);
+        pm.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)?.OnClickCloseButton();
+        pm.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.OnClickSimulatorStartButton();
+        if (pm.GetPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator) is { } sim)
+        {
+            sim.c_StatItems[0]?.LvupClick();
+            sim.c_StatItems[0]?.LvupClick();
+            sim.c_SkillItems[0]?.UpBtnClick();
+            Log.Info("simulator open: stat points " + sim.nRemainStatPoint + "/" + sim.m_maxStatPoint + ", skill points " + sim.nRemainSkillPoint + "/" + sim.m_maxSkillPoint);
+        }
     }
 }
