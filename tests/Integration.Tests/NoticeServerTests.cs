@@ -26,7 +26,7 @@ public sealed class NoticeServerTests : IClassFixture<ServerFixture>, IDisposabl
 
     private LoginHarness EnterLobby()
     {
-        var run = _installation.Next(() => new LoginHarness(Server, dataDir: _installation.Dir));
+        var run = _installation.Next(() => new LoginHarness(Server, dataDir: _installation.Dir, startPages: true));
         run.StartAndEnterLobby();
         return run;
     }

@@ -15,5 +15,14 @@ public sealed partial class GameDataGenerator
         Notice_Title = Notices
         Notice_None = There are no notices.
         Notice_Back = Back
+        Shop_Buy = Buy
+        T_InAppName_6 = Pouch of Gold
+        T_InAppName_7 = Sack of Gold
+        T_InAppName_8 = Chest of Gold
+        T_InAppName_9 = Vault of Gold
+        Npc_Message_300 = Looking for something special? Come back soon, new packages arrive all the time!
+        Npc_Message_301 = Gold runs short? The goods page has packs for every explorer.
+        Npc_Message_302 = [ffd200]Pick-up[-] dinos change often. Keep an eye on the gacha!
+        Npc_Message_303 = Welcome, _name! Take your time and look around.
         """;
 }

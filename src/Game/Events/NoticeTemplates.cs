@@ -9,10 +9,10 @@ namespace Game.Events;
 /// <summary>The lobby's notice board and start-of-run pages, objects of the lobby scene above the panel stack.</summary>
 public static class NoticeTemplates
 {
-    /// <summary>The board's depth: over the options screen that opens it.</summary>
-    public const int BoardDepth = 2000;
-    /// <summary>The pages' depth: over the entry's own popups.</summary>
-    public const int PagesDepth = 2100;
+    /// <summary>The board's depth: over the panel stack (the options screen opens it), under the message popups.</summary>
+    public const int BoardDepth = 390;
+    /// <summary>The pages' depth: over the panel stack (the entry's own panels), under the message popups.</summary>
+    public const int PagesDepth = 380;
 
     public static Panel_Notice BuildBoard(SceneObject parent)
     {

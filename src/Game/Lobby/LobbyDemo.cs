@@ -26,7 +26,7 @@ public sealed class LobbyDemo : Behaviour
     public bool MarkReadyAtEntry = true;
     /// <summary>Whether the attendance panel that the day's first entry opens stays (the attendance views); the other views close it.</summary>
     public bool KeepAttendance;
-    /// <summary>Whether the start-of-run pages stay (else they are closed page by page as a player would).</summary>
+    /// <summary>Whether the run's start pages are offered (other views show the lobby without them).</summary>
     public bool KeepStartPages;
 
     /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
@@ -254,6 +254,48 @@ public sealed class LobbyDemo : Behaviour
         if (strip is { m_bannerItems.Count: > 0 }) strip.m_bannerItems[0].OnClickBannerItem();
     };
 
+    /// <summary>"LobbyDemo.Shop": the shop opened by the lobby's shop button, on its gacha page with the recommended corner.</summary>
+    [Scene(SceneName + ".Shop")]
+    static void BuildShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_DinoGachaClick(); };
+
+    /// <summary>"LobbyDemo.GoldShop": the shop's goods page at its gold packs, opened by the top bar's gold button.</summary>
+    [Scene(SceneName + ".GoldShop")]
+    static void BuildGoldShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.Btn_GoldChargeClick(); };
+
+    /// <summary>"LobbyDemo.GoldConfirm": the confirmation of the goods page's first gold pack.</summary>
+    [Scene(SceneName + ".GoldConfirm")]
+    static void BuildGoldConfirm(World w)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.Btn_GoldChargeClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel)?.staticShop?.GoldItems.FirstOrDefault() is not { } pack) return;
+            done = true;
+            pack.OnClickGoldShopItem();
+        };
+    }
+
+    /// <summary>"LobbyDemo.GoldPopup": the fixed-goods popup at its gold part, as a screen short of gold opens it.</summary>
+    [Scene(SceneName + ".GoldPopup")]
+    static void BuildGoldPopup(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.DrawGoldMiniPopup(); };
+
+    /// <summary>"LobbyDemo.GachaRates": the rate panel of the shop's normal gacha, opened by its rates button.</summary>
+    [Scene(SceneName + ".GachaRates")]
+    static void BuildGachaRates(World w)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_DinoGachaClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel)?.gachaShop?.shopGachaNormal is not { } normal) return;
+            done = true;
+            normal.OnClickNormalGachaRateButton();
+        };
+    }
+
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
     static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };
@@ -454,7 +496,7 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true), KeepStartPages);
 
     protected override void Update()
     {
@@ -462,7 +504,6 @@ public sealed class LobbyDemo : Behaviour
         // closes it as a player would (one close a frame, since each close first shows a tab not yet seen).
         if (!KeepAttendance && PanelManager.Instance?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance)
             attendance.PanelClose();
-        if (!KeepStartPages && Game.Events.Panel_CBTNote.Instance is { IsShown: true } pages) pages.OnCloseClick();
         if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _marked = true;
