@@ -56,6 +56,24 @@ public sealed class ResearchScreenTests
     }
 
     [Fact]
+    public void The_skill_step_popup_the_dna_exchange_with_its_picks_and_its_confirmation_draw()
+    {
+        // Skill research from 250, the simulator from 310, the skill step popup from 370, the exchange from 430, one more piece picked at
+        // 490, the confirmation from 550.
+        var images = AppRunner.Screenshots("DinoResearchDemo", [300, 420, 540, 600]);
+        var (skill, step, exchange, confirm) = (images[0], images[1], images[2], images[3]);
+        foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
+        // The step popup's gold and DNA icons, centred, over the skill tree.
+        Assert.True(step.Changed(skill, 480, 320, 800, 460) > 0.3, "no skill step popup");
+        Assert.True(step.Share(500, 340, 580, 420, Yellow) > 0.3, "no gold icon");
+        // The exchange's dino cells in its list, the line's portrait on the left and the lit exchange button.
+        Assert.True(exchange.Share(450, 130, 1150, 260, DinoRed) > 0.05, "no dino cells");
+        Assert.True(exchange.Share(140, 600, 360, 650, Yellow) > 0.4, "the exchange button is not lit");
+        // The confirmation over the popup.
+        Assert.True(confirm.Changed(exchange, 360, 180, 920, 540) > 0.3, "no confirmation");
+    }
+
+    [Fact]
     public void The_older_dna_exchange_popup_lists_its_dinos_then_shows_its_result()
     {
         // The popup from frame 20, its reply from 80.

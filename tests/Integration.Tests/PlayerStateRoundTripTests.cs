@@ -203,6 +203,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("arena")]
     [InlineData("late")]
     [InlineData("growth")]
+    [InlineData("research")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
         LogInThroughTheClient(LocalGameServer.NewPlayerId);

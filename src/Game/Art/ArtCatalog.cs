@@ -445,6 +445,15 @@ public static class ArtCatalog
         k.FillEllipse(38, 28, 6, 3, Alpha(White, 0.8f));
     });
 
+    /// <summary>Whether the model's item of that index is an egg; null when no model is loaded.</summary>
+    private static bool? IsEgg(int index)
+    {
+        if (!Game.Data.GamingInfo.HasInstance) return null;
+        var item = Game.Data.GamingInfo.Instance.GetItemInfo(index);
+        if (item.nIdx != index) return null;
+        return item.nType == (int)Game.Data.ItemType.Egg;
+    }
+
     private static ArtRecipe ItemIcon(string name)
     {
         switch (name)
@@ -470,6 +479,11 @@ public static class ArtCatalog
         int index = TryNumber(name, "Item_", out int n) ? n : (int)(h % 1000);
         var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
         int kind = (int)((uint)index * 2654435761u >> 29) % 7;
+        // An egg of the model always looks like an egg (the incubators and the egg list show it as one); any
+        // other item never does.
+        bool? egg = IsEgg(index);
+        if (egg == true) kind = 4;
+        else if (egg == false && kind == 4) kind = 1;
         return new ArtRecipe(96, 96, default, k =>
         {
             switch (kind)
