@@ -49,26 +49,38 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
     [Fact]
     public void The_three_ad_rewards_on_one_path_carry_their_own_reset_ids_and_a_claim_beyond_the_limit_is_refused()
     {
-        C.Client.GetAdsReward(new AdsMission(2), null);
-        C.Client.GetDinoEgg(null);
-        C.Client.GetAdsGemStoneReward(FreeGemReward, null);
-        C.Client.GetAdsGemStoneReward(FreeGemReward, null);
-        C.PumpUntilIdle();
-        var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
-        Assert.Equal([("2", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
-        Assert.Empty(C.MessagePopups());
+        var shifted = TimeSpan.Zero;
+        try
+        {
+            C.Client.GetAdsReward(new AdsMission(2), null);
+            C.Client.GetDinoEgg(null);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, null);
+            C.PumpUntilIdle();
+            // the next view of a unit waits for its wait seconds (600 for the gems)
+            Server.Clock.Shift(TimeSpan.FromSeconds(601));
+            shifted += TimeSpan.FromSeconds(601);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, null);
+            C.PumpUntilIdle();
+            var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
+            Assert.Equal([("2", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
+            Assert.Empty(C.MessagePopups());
 
-        bool called = false;
-        C.Client.GetAdsGemStoneReward(FreeGemReward, _ => called = true);   // a third view of a two-a-day unit
-        C.PumpUntilIdle();
-        Assert.False(called);
-        Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
+            bool called = false;
+            Server.Clock.Shift(TimeSpan.FromSeconds(601));
+            shifted += TimeSpan.FromSeconds(601);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, _ => called = true);   // a third view of a two-a-day unit
+            C.PumpUntilIdle();
+            Assert.False(called);
+            Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
 
-        JsonValueOf gems = new();
-        C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
-        C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["user"]!["crystal"]!);
-        C.PumpUntilIdle();
-        Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
+            JsonValueOf gems = new();
+            C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
+            C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["user"]!["crystal"]!);
+            C.PumpUntilIdle();
+            Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
+        }
+        // the fixture's other tests keep the clock they had
+        finally { Server.Clock.Shift(-shifted); }
     }
 
     [Fact]

@@ -258,6 +258,55 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".Shop")]
     static void BuildShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_DinoGachaClick(); };
 
+    /// <summary>"LobbyDemo.ReceivedItems": a box opened from its item info, its list skipped to the totals (the "late" sample player).</summary>
+    [Scene(SceneName + ".ReceivedItems")]
+    static void BuildReceivedItems(World w)
+    {
+        var demo = Create(w);
+        bool skipped = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            if (!GamingInfo.HasInstance) return;
+            var box = GamingInfo.Instance.GetMyItemByIdx(8201);
+            var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+            info?.ItemInfoSet(box, false, true, false);
+            info?.OnClickExchangeButton();
+        };
+        demo.EachFrame = () =>
+        {
+            if (skipped || PanelManager.Instance?.GetPanel<Game.Shop.ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is not { } list) return;
+            skipped = true;
+            list.OnClickSkipButton();
+        };
+    }
+
+    /// <summary>"LobbyDemo.AdMission": the ad-mission panel opened by the lobby's ad-rewards button, on its attendance tab.</summary>
+    [Scene(SceneName + ".AdMission")]
+    static void BuildAdMission(World w) => BuildAdMissionTab(w, 0);
+
+    /// <summary>"LobbyDemo.AdMissionEgg": the ad-mission panel on its free-egg tab.</summary>
+    [Scene(SceneName + ".AdMissionEgg")]
+    static void BuildAdMissionEgg(World w) => BuildAdMissionTab(w, 1);
+
+    /// <summary>"LobbyDemo.AdMissionGems": the ad-mission panel on its free-gem tab.</summary>
+    [Scene(SceneName + ".AdMissionGems")]
+    static void BuildAdMissionGems(World w) => BuildAdMissionTab(w, 2);
+
+    private static void BuildAdMissionTab(World w, int tab)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_AdMissionClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Events.Panel_AdMission>(PanelTag.P_AdMission) is not { } panel) return;
+            done = true;
+            if (tab == 1) panel.Active_DinoEgg();
+            else if (tab == 2) panel.Active_GemStone();
+        };
+    }
+
     /// <summary>"LobbyDemo.GoldShop": the shop's goods page at its gold packs, opened by the top bar's gold button.</summary>
     [Scene(SceneName + ".GoldShop")]
     static void BuildGoldShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.Btn_GoldChargeClick(); };
