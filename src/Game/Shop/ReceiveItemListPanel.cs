@@ -358,7 +358,8 @@ internal static class ReceiveItemTemplates
         var p = root.AddComponent<ReceiveItemListPanel>();
         p.title = title;
         // the whole screen takes the touch that shows the next row
-        var touch = ShellUi.Rect(root, "TouchScreen", 1280, 720, new Color(0, 0, 0, 0.01f), 20);
+        var touch = Game.Arena.ArenaTemplates.Sprite(root, "TouchScreen", "ui_white", 1280, 720, 20, default, UiSpriteType.Sliced);
+        touch.Color = new Color(0, 0, 0, 0.01f);
         Ui.AddCollider(touch);
         p.backgroundTouchScreen = touch.Owner.AddComponent<UiButton>();
         p.backgroundTouchScreen.OnClick.Add(new EventDelegate(p.OnClickItemBackground));
