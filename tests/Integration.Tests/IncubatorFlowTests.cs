@@ -361,7 +361,7 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         Assert.Null(PanelManager.Instance.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup));
         var missions = Assert.IsType<Panel_AdMission>(PanelManager.Instance.GetPanel<Panel_AdMission>(PanelTag.P_AdMission));
         Assert.Equal("egg", missions.ActiveTab);
-        Assert.Equal(UITextLibrary.GetText("AdMission_DinoEgg_Title"), missions.tabTitle!.Text);
+        Assert.True(missions.m_DinoEgg!.ActiveSelf);
     }
 
     public static TheoryData<string, FaultKind> BrokenEggReplies => new()
