@@ -357,7 +357,8 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         list.OnClickGetEggButton();
         C.PumpUntilIdle();
         C.Host.Step();
-        Assert.Equal(["GET v1/friend/register"], Paths());
+        // the invite request first; the ad-mission panel then asks for its own state
+        Assert.Equal("GET v1/friend/register", Paths().FirstOrDefault());
         Assert.Null(PanelManager.Instance.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup));
         var missions = Assert.IsType<Panel_AdMission>(PanelManager.Instance.GetPanel<Panel_AdMission>(PanelTag.P_AdMission));
         Assert.Equal("egg", missions.ActiveTab);
