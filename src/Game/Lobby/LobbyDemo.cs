@@ -80,6 +80,45 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
     };
 
+    /// <summary>"LobbyDemo.StartingDino": the starting-dino selector over the lobby with the first run's three dinos, once its opening has played.</summary>
+    [Scene(SceneName + ".StartingDino")]
+    static void BuildStartingDino(World w) => BuildStartingDinoView(w, false);
+
+    /// <summary>"LobbyDemo.StartingDinoViewer": the same with the middle medal chosen, once the viewer's line has appeared.</summary>
+    [Scene(SceneName + ".StartingDinoViewer")]
+    static void BuildStartingDinoViewer(World w) => BuildStartingDinoView(w, true);
+
+    private static void BuildStartingDinoView(World w, bool viewer)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        StartingDinoSelecter? selecter = null;
+        int stage = 0;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            selecter = PanelManager.Instance?.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
+            selecter?.SetDinoSelecterOn(StartingDinoSelecter.FirstRunDinos, null);
+            selecter?.ViewStart();
+        };
+        demo.EachFrame = () =>
+        {
+            if (selecter == null || stage == 2) return;
+            if (stage == 0 && !selecter.bAni)
+            {
+                if (viewer) { selecter.DinoSetClick(); stage = 1; return; }
+                stage = 2;
+                PlayerReady.Mark(w);
+                return;
+            }
+            if (stage == 1 && selecter.c_viewer is { } v && v.Owner.ActiveSelf && v.c_orderController is { bAni: false })
+            {
+                stage = 2;
+                PlayerReady.Mark(w);
+            }
+        };
+    }
+
     private static Game.Inventory.Panel_MySkinView? OpenSkinView()
     {
         NPCMsgManager.Instance?.NPCClose();
