@@ -85,6 +85,7 @@ public partial class StartingDinoSelecter : Panel
     public void ViewStart()
     {
         bAni = true;
+        GO_Medal?.SetActive(true);
         foreach (var m in c_startMedals) m?.spr_MedalLightEff?.Owner.SetActive(false);
         Play(ani_Msg, AppearClip);
         Invoke(nameof(ViewStartMedal0), MedalDelay);
@@ -187,6 +188,10 @@ public partial class StartingDinoSelecter : Panel
     public void OpenViewer()
     {
         bAni = false;
+        // the medals, the title and the controls have played out of sight: they rest while the viewer is open
+        GO_Medal?.SetActive(false);
+        ani_Msg?.Owner.SetActive(false);
+        ani_Selecter?.Owner.SetActive(false);
         if (c_startMedals[CentredMedal(nPage)]?.c_dinoInfo is { } picked) c_viewer?.SetDinoInfo(picked);
     }
 

@@ -218,6 +218,17 @@ public sealed class StartingDinoTests : ShellSceneTestBase
         Assert.Equal(pick, _store.c_MyInfo.pickedStartingDinoIndex);
     }
 
+    [Fact]
+    public void The_lobby_and_the_adventure_open_it_by_name_with_their_species_and_action()
+    {
+        int done = 0;
+        Action? action = () => done++;
+        _panel.Owner.SendMessage("SetDinoSelecterOn", (new[] { 11, 21, 31 }, action));
+        Assert.Equal([11, 21, 31], _panel.c_startMedals.Select(m => m!.c_dinoInfo!.nIndex));
+        _panel.GetDinoView(_store.GetDinoInfo(11).DeepCopy());
+        Assert.Equal((1, 0), (done, _completions));
+    }
+
     [Theory]
     [InlineData(1, 255, 108, 115, "img_frm_0129")]
     [InlineData(2, 156, 232, 255, "img_frm_0130")]
