@@ -118,11 +118,13 @@ public sealed class BattleDemo : Behaviour
     }
 
     /// <summary>The sky, the far hills and the ground the dinos stand on (their feet at y = -190).</summary>
-    public static void Stage(World w)
+    public static Camera Stage(World w)
     {
         var camObj = new SceneObject(w, "Battle Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
+        // the camera frames and shakes the fighters; the HUD and popups are drawn by their own cameras
+        GameLayers.WorldOnly(cam, w);
         var sky = new SceneObject(w, "Backdrop").AddComponent<MeshRenderer>();
         sky.SortingOrder = -30;
         Quad(sky.Mesh, -660, -10, 660, 370, ArtCatalog.Hex("cfeaf6"), ArtCatalog.Hex("6fb6e6"));
@@ -138,6 +140,7 @@ public sealed class BattleDemo : Behaviour
         ground.SortingOrder = -20;
         Quad(ground.Mesh, -660, -370, 660, -150, ArtCatalog.Hex("8a6a3f"), ArtCatalog.Hex("c9a46a"));
         Quad(ground.Mesh, -660, -196, 660, -150, ArtCatalog.Hex("b08a52"), ArtCatalog.Hex("d8b47a"));
+        return cam;
     }
 
     private static void Quad(Mesh m, float x0, float y0, float x1, float y1, Color bottom, Color top)

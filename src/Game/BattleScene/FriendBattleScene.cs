@@ -30,7 +30,7 @@ public static class FriendBattleScene
     static void Build(World w)
     {
         ShellServices.EnsureCreated(w);
-        BattleDemo.Stage(w);
+        var camera = BattleDemo.Stage(w);
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
         var root = pm.Owner.Parent!;
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas") ?? ShellUi.UiAtlas(w)!;
@@ -47,6 +47,7 @@ public static class FriendBattleScene
         BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);
         BattleGameFB scene = battle.PvpScene!;
         scene.Battle = battle;
+        scene.mainCam = camera;
         if (!network) scene.ApplyBotArming();
         else
         {
