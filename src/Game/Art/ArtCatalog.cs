@@ -99,7 +99,7 @@ public static class ArtCatalog
             && int.TryParse(name.AsSpan(4, name.Length - 8), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return RewardBox(n);
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
-        if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
+        if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? TabPlate(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
         if (AdventureArt.Scene(name) is { } scenePicture) return scenePicture;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
@@ -776,6 +776,23 @@ public static class ArtCatalog
             _ => Panel(Hex("fffaf0"), Hex("f6e8cc"), Hex("d9bf96"), radius: 10),
         };
     }
+
+    /// <summary>The calendar tabs of the attendance panel: 203 a tab at rest, 204 the open one (sliced plates).</summary>
+    private static ArtRecipe? TabPlate(int n) => n switch
+    {
+        203 => Tab(Hex("dcc7a4"), Hex("b99c70")),
+        204 => Tab(Hex("ffe38f"), Hex("f5b23a")),
+        _ => null,
+    };
+
+    private static ArtRecipe Tab(Color top, Color bottom) => new(96, 48, new Vector4(20, 20, 20, 20), k =>
+    {
+        var edge = Shade(bottom, 0.55f);
+        k.FillRoundRect(0, 3, 96, 45, 16, Shade(bottom, 0.7f));
+        k.FillRoundRect(0, 0, 96, 44, 16, top, bottom);
+        k.StrokeRoundRect(0, 0, 96, 44, 16, 3, edge);
+        k.FillRoundRect(8, 4, 80, 12, 6, Alpha(White, 0.35f), Alpha(White, 0.05f));
+    });
 
     private static ArtRecipe NumberedButton(int n) => (n % 5) switch
     {

@@ -115,15 +115,4 @@ public sealed partial class BattleGameFB
         nSentMoves++;
         BattleGame.Instance?.SendMove();
     }
-
-    /// <summary>The scene's back action: the forced-end panel opens.</summary>
-    public void BackBtnClick()
-    {
-        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(true);
-    }
-
-    public void ForceEndCancelClick()
-    {
-        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(false);
-    }
 }

@@ -66,6 +66,7 @@ public static class FriendBattleScene
         var vs = Ui.AddLabel(names.Owner, "VS", "VS", 22, 40, 30, 3, Vector2.Zero, ArtCatalog.Hex("ffd36b"));
         vs.Alignment = UiTextAlignment.Center;
         BattleResultTemplate.Build(hudPanel.Owner, ui, scene);
+        PvpSceneTemplate.Build(hudPanel.Owner, scene);
 
         // The fly-in goals of the result: the arena coins and the player EXP top right, the inventory beside them.
         var eff = GetEffManager.Instance ?? new SceneObject(w, "GetEff").AddComponent<GetEffManager>();
