@@ -203,7 +203,8 @@ public sealed class FriendsPanel : Panel
                 return;
             }
             m_recommendFriendList = list;
-            if (Alive(this)) ShowView(View.Recommended);
+            // a reply that comes after the player went to another page leaves that page
+            if (Alive(this) && friendsContents?.ActiveSelf != false) ShowView(View.Recommended);
         });
     }
 

@@ -146,6 +146,16 @@ public sealed class FriendsPanelTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void Recommendations_that_arrive_after_the_player_went_to_the_season_page_leave_it_open()
+    {
+        var panel = Open(ListOf());
+        panel.OnClickFriendlyMatchSeasonButton();
+        panel.OnClickRecommendFriendRefreshButton();
+        Assert.True(panel.friendlyMatchSeasonContents!.Owner.ActiveSelf);
+        Assert.False(panel.friendsContents!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_list_with_an_unreadable_entry_fills_nothing_and_shows_the_network_error()
     {
         var broken = Entry("b", "Bad", "Y");
