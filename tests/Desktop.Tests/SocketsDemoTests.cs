@@ -7,11 +7,11 @@ public class SocketsDemoTests
     [Fact]
     public void The_banner_and_reconnect_button_show_then_the_opponent_paused_popup_covers_the_battle()
     {
-        var shots = AppRunner.Screenshots("SocketsDemo", 30, 60);
+        var shots = AppRunner.Screenshots("SocketsDemo", 75, 120);
         var (banner, paused) = (shots[0], shots[1]);
         Assert.Equal((1280, 720), (banner.Width, banner.Height));
         banner.AssertNotBlank("the sockets demo", minColours: 8, maxDominantShare: 0.8);
-        // the banner (a yellow plate across the top) is there in both; the popup then dims the screen
+        // the banner (a yellow plate across the top, slid in by frame 62) is there in both; the popup then dims the screen
         int bannerColour = banner.Pixel(300, 100);
         Assert.Equal(bannerColour, paused.Pixel(300, 100));
         Assert.NotEqual(banner.Pixel(640, 400), paused.Pixel(640, 400));

@@ -178,3 +178,25 @@ public sealed class FriendsPanelTests : ShellSceneTestBase
         Assert.Equal(["Xeno"], panel.ShownList.Select(f => f.m_userName));
     }
 }
+
+/// <summary>What the lobby takes from the friends feature.</summary>
+public sealed class FriendsLobbyTests : ShellSceneTestBase
+{
+    [Fact]
+    public void A_rewards_required_points_come_from_the_table_and_an_unknown_reward_is_out_of_reach()
+    {
+        var store = new GamingInfo { friendlyPointRewards = new() { [3] = new FriendlyPointReward { index = 3, requiredPoint = 150 } } };
+        Assert.Equal(150, FriendsLobby.RewardRequiredPoints(3));
+        Assert.Equal(int.MaxValue, FriendsLobby.RewardRequiredPoints(4));
+        Assert.Equal(150, new Game.Lobby.HighLightController().FriendRewardRequiredPoints(3));
+        _ = store;
+    }
+
+    [Fact]
+    public void Without_a_presence_address_the_lobby_opens_no_presence_socket()
+    {
+        Game.Network.SocketUrls.status_socket_url = "";
+        Game.Lobby.WorldMain.PresenceSteps!(new SceneObject(World, "lobby").AddComponent<Game.Lobby.WorldMain>());
+        Assert.Null(Game.Network.UserStatusSocketManager.Instance);
+    }
+}
