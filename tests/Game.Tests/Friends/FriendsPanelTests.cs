@@ -200,3 +200,33 @@ public sealed class FriendsLobbyTests : ShellSceneTestBase
         Assert.Null(Game.Network.UserStatusSocketManager.Instance);
     }
 }
+
+/// <summary>The user detail popup on a small store of species.</summary>
+public sealed class UserDetailPopupTests : ShellSceneTestBase
+{
+    [Fact]
+    public void Each_opening_counts_its_own_total_power_on_copies_of_the_species_rows()
+    {
+        var store = Game.Tests.Data.StoreFixture.Create(newWorld: false);
+        var species = store.GetDinoInfo(Game.Tests.Data.StoreFixture.LineRepresent);
+        var before = (species.nLv, species.nRealPow, species.nRealMaxHP);
+        var user = new MyChaInfo { sName = "[b]Rex", rankPoint = 40, skinNum = 0 };
+        user.c_DinoDecks[0].Dino_Idxs[0] = Game.Tests.Data.StoreFixture.LineRepresent;
+        user.c_DinoDecks[0].Dino_Lvs[0] = 5;
+        user.c_DinoDecks[0].Dino_Idxs[1] = Game.Tests.Data.StoreFixture.LoneSpecies;
+        user.c_DinoDecks[0].Dino_Lvs[1] = 3;
+        int Open()
+        {
+            var popup = Pm.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, user)!;
+            int power = popup.m_totalPowerPoint;
+            Assert.NotEqual("[b]Rex", popup.userName!.Text);
+            popup.OnClickCloseButton();
+            Host.Step();
+            return power;
+        }
+        int first = Open();
+        Assert.True(first > 0);
+        Assert.Equal(first, Open());
+        Assert.Equal(before, (species.nLv, species.nRealPow, species.nRealMaxHP));
+    }
+}
