@@ -85,6 +85,8 @@ public sealed class BattleDemo : Behaviour
 
         demo.Mine = SideGauges(hudPanel, ui, hud, enemy: false);
         demo.Theirs = SideGauges(hudPanel, ui, hud, enemy: true);
+        hud.c_MyTeamFaceInfos = TeamFaces(hudPanel, enemy: false);
+        hud.c_EnemyTeamFaceInfos = TeamFaces(hudPanel, enemy: true);
 
         var turnBg = Ui.AddSprite(hudPanel, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
         demo.Turn = Ui.AddLabel(turnBg.Owner, "Turn", "", 26, 190, 44, 2, Vector2.Zero, Color.White);
@@ -118,11 +120,13 @@ public sealed class BattleDemo : Behaviour
     }
 
     /// <summary>The sky, the far hills and the ground the dinos stand on (their feet at y = -190).</summary>
-    public static void Stage(World w)
+    public static Camera Stage(World w)
     {
         var camObj = new SceneObject(w, "Battle Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
+        // the camera frames and shakes the fighters; the HUD and popups are drawn by their own cameras
+        GameLayers.WorldOnly(cam, w);
         var sky = new SceneObject(w, "Backdrop").AddComponent<MeshRenderer>();
         sky.SortingOrder = -30;
         Quad(sky.Mesh, -660, -10, 660, 370, ArtCatalog.Hex("cfeaf6"), ArtCatalog.Hex("6fb6e6"));
@@ -138,6 +142,7 @@ public sealed class BattleDemo : Behaviour
         ground.SortingOrder = -20;
         Quad(ground.Mesh, -660, -370, 660, -150, ArtCatalog.Hex("8a6a3f"), ArtCatalog.Hex("c9a46a"));
         Quad(ground.Mesh, -660, -196, 660, -150, ArtCatalog.Hex("b08a52"), ArtCatalog.Hex("d8b47a"));
+        return cam;
     }
 
     private static void Quad(Mesh m, float x0, float y0, float x1, float y1, Color bottom, Color top)
@@ -168,6 +173,30 @@ public sealed class BattleDemo : Behaviour
     {
         label.Effect = UiLabelEffect.Outline;
         label.EffectColor = colour;
+    }
+
+    /// <summary>
+    /// A side's team row down its outer edge under the soul gauge: the dino in play on top, then the rest of the deck;
+    /// a tap on a face opens the battle dino popup.
+    /// </summary>
+    private static TeamFaceItem?[] TeamFaces(SceneObject parent, bool enemy)
+    {
+        var icons = Game.Framework.IconArt.Get(Game.Framework.IconArt.IconAtlas);
+        var faces = new TeamFaceItem?[3];
+        float x = enemy ? 610 : -610;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            var bg = Ui.AddSprite(parent, (enemy ? "EnemyFace" : "MyFace") + i, icons, "IconBG_Grade_1", 56, 56, 4, UiSpriteType.Simple, new Vector2(x, 185 - i * 62));
+            var face = bg.Owner.AddComponent<TeamFaceItem>();
+            face.spr_DinoFaceBG = bg;
+            face.spr_DinoFace = Ui.AddSprite(bg.Owner, "Face", icons, "EMPTY", 50, 50, 5, UiSpriteType.Simple);
+            face.bIsEnemy = enemy;
+            Ui.AddCollider(bg);
+            bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(face.FaceInfoClick));
+            if (i > 0) bg.Owner.SetActive(false);
+            faces[i] = face;
+        }
+        return faces;
     }
 
     /// <summary>A side's HP panel in its top corner and its soul gauge beneath.</summary>

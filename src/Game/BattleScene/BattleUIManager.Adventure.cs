@@ -216,6 +216,7 @@ public sealed partial class BattleUIManager
             Achievements()?.SendFinishClearAdventureThirdAreaAllClear();
         }
         GO_OutterResult?.SetActive(true);
+        PanelManager.Instance?.GetPanel<Game.Growth.Panel_BattleDinoInfo>(PanelTag.P_BattleDinoInfo)?.CloseClick();
         ResultStage = AdventureResultStage.Filled;
         var tile = NowTile;
         string anim = tmpNowWDL != 0 ? "lose" : tile?.nFlowType == (int)MapFlowType.EndFlow ? "fin" : "win";
