@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Skeletal;
 using Engine.Widgets;
 using Game.Art;
 using Game.Battle;
@@ -254,6 +255,7 @@ public sealed class BattleDemo : Behaviour
         view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
         view.Soul.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
         Outline(view.Soul, ArtCatalog.Ink);
+        var soulPulse = SoulPulse(view.Soul);
 
         if (enemy)
         {
@@ -263,6 +265,7 @@ public sealed class BattleDemo : Behaviour
             hud.lb_EnemyHP = view.Hp;
             hud.lb_EnemyHPMax = view.HpMax;
             hud.lb_EnemySoul = Ui.AddLabel(parent, "EnemySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+            hud.ani_EnemySoul = soulPulse;
         }
         else
         {
@@ -272,8 +275,26 @@ public sealed class BattleDemo : Behaviour
             hud.lb_MyHP = view.Hp;
             hud.lb_MyHPMax = view.HpMax;
             hud.lb_MySoul = Ui.AddLabel(parent, "MySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+            hud.ani_MySoul = soulPulse;
         }
         return view;
+    }
+
+    /// <summary>
+    /// The soul label's two animations: a pulse tinted green while the soul counts up ("SoulNumChangeUp") or red
+    /// when it is spent ("SoulNumChange"), back to white at the end; the tints come from the animations' events.
+    /// </summary>
+    private static ClipPlayer SoulPulse(UiLabel label)
+    {
+        label.Owner.AddComponent<LabelColorSetter>().lb_Target = label;
+        var player = label.Owner.AddComponent<ClipPlayer>();
+        foreach (var (name, tint) in new[] { ("SoulNumChangeUp", nameof(LabelColorSetter.SetColorGreen)), ("SoulNumChange", nameof(LabelColorSetter.SetColorRed)) })
+            player.AddClip(new AnimationClip(name, 0.35f)
+                .Key("", ClipProperty.ScaleX, (0f, 1f), (0.12f, 1.25f), (0.35f, 1f))
+                .Key("", ClipProperty.ScaleY, (0f, 1f), (0.12f, 1.25f), (0.35f, 1f))
+                .Event(0.001f, tint)
+                .Event(0.35f, nameof(LabelColorSetter.SetColorWhite)));
+        return player;
     }
 
     /// <summary>
