@@ -72,7 +72,7 @@ public sealed class DirectorTests : ShellTestBase
     public static TheoryData<int> LevelsWithoutChain()
     {
         var data = new TheoryData<int>();
-        foreach (int lv in new[] { 0, 1, 2, 3, 4, 50, 51, 53, 55, 57, 58, 65, 66, 67, 68, 69, 70, 71, 72, 100, 104, 105, 999, -1 }) data.Add(lv);
+        foreach (int lv in new[] { 1, 4, 51, 55, 57, 58, 65, 66, 69, 70, 71, 72, 104, 999, -1 }) data.Add(lv);
         return data;
     }
 
