@@ -69,7 +69,7 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
             "event shop buy" => Run(() => C.Client.ReqEventShopBuyCall(3)),
             "dino product" => Run(() => C.Client.ReqGetChaBuyCall(5, 2001, 0, 1)),
             "item buy" => Run(() => C.Client.ReqItemBuyCall(1, Store.GetItemInfo(5002), 0, 1, () => plain = true)),
-            "starting dino" => Run(() => C.Client.ReqSelectRewardGetDino(21)),
+            "starting dino" => Run(() => C.Client.ReqSelectRewardGetDino(10002)),
             _ => throw new ArgumentOutOfRangeException(nameof(row)),
         };
         Assert.False(C.NetworkErrorShown, row);
@@ -157,7 +157,7 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
                 break;
             case "starting dino":
                 AssertRow(first, "POST", "v1/welcome", "dino_id");
-                Assert.Contains(Store.haveDinoLists.Values, d => d.nIndex == 21);
+                Assert.Contains(Store.haveDinoLists.Values, d => d.nIndex == 10002);
                 break;
         }
     }

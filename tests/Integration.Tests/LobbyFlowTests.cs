@@ -63,8 +63,8 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
         // The greeting can come from the first entry's reply while the second entry's request still waits in the queue.
         run.PumpUntil(() => Game.Network.MyWebClient.Instance is { bSendWating: false, WaitingCount: 0 }, "the queue to empty");
-        // A new account: the lobby starts once for tutorial level 0 and again when the missing step ends the tutorial.
-        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info"], LobbyRequests());
+        // An account past the first-run tutorial: the lobby starts once.
+        Assert.Equal(["GET v1/eventshop/info"], LobbyRequests());
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
 
         NPCMsgManager.Instance!.NPCClose();
@@ -75,10 +75,10 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
             events.PanelClose();
             run.Settle(0.05);
         }
-        run.PumpUntil(() => LobbyRequests().Count >= 6, "the later entry's requests");
+        run.PumpUntil(() => LobbyRequests().Count >= 5, "the later entry's requests");
         run.Settle(0.3);
         // The friend list is asked for twice: by the friends highlight and by the friends achievements.
-        Assert.Equal(["GET v1/eventshop/info", "GET v1/eventshop/info", "GET v1/friend/", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
+        Assert.Equal(["GET v1/eventshop/info", "GET v1/friend/", "GET v1/friend/", "GET v1/mail", "GET v1/dictionary"], LobbyRequests());
         // The lobby's screen is built from the player state.
         var lobby = WorldMain.Instance!;
         Assert.Equal(GamingInfo.Instance.c_MyInfo.userId, lobby.lb_MyName!.Text);

@@ -76,7 +76,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(id, Server.AccountOfDevice(run.World.Application.DeviceId));
         Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);
         Assert.Equal(LocalGameServer.StartingGold, GamingInfo.Instance.c_MyInfo.gold);
-        // A new account starts at tutorial level 0; no level has a tutorial step yet, so the lobby ends the tutorial (level 4).
+        // The harness opens new accounts past the first-run tutorial (level 4).
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
         Assert.All(GamingInfo.Instance.c_MyInfo.c_DinoDecks, d => Assert.All(d.Dino_Idxs, slot => Assert.Equal(-1, slot)));
         var newGuest = run.Analytics.ToList();

@@ -25,9 +25,11 @@ public sealed class LoginHarness : IDisposable
     private readonly List<string> _log = new();
 
     public LoginHarness(LocalGameServer server, LocalSignInMode signIn = LocalSignInMode.Failure, string? dataDir = null,
-        bool firstRunDone = true, string? pushToken = null, bool testingServer = false)
+        bool firstRunDone = true, string? pushToken = null, bool testingServer = false, int newAccountTutorial = 4)
     {
         _server = server;
+        // A new account opens past the first-run tutorial (level 4) unless the test walks the tutorial itself.
+        server.NewAccountTutorial = newAccountTutorial;
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dinolegion-it-login-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -102,8 +104,7 @@ public sealed class LoginHarness : IDisposable
         WaitReady();
         Login!.OnClickStart();
         WaitLobby();
-        // A new account's lobby starts a second time on the next frame, when the missing tutorial step ends the
-        // tutorial: its requests are answered before the test goes on.
+        // The lobby's entry requests are answered before the test goes on.
         Settle();
     }
 

@@ -114,6 +114,13 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => c.Client.ReqUserDeckUpdate([], [new Game.Network.web_DinoDeck { deck_no = 2, pos_1_dino_id = c.Dinos[2].nUniqueIndex, pos_2_dino_id = c.Dinos[1].nUniqueIndex }], null),
             c => string.Join(",", c.Store.c_MyInfo.c_DinoDecks[1].Dino_Idxs.Select(id => c.Dinos.FindIndex(d => d.nUniqueIndex == id))),
             "-1,-1,-1", "2,1,-1"),
+        // The starting pick: the dino, and its species as the login's "pick_fix_dino_id".
+        ["the starting dino (welcome)"] = new(Nothing,
+            c => c.Client.ReqSelectRewardGetDino(10001),
+            c => Join(c.Dinos.Count(d => d.nIndex == 10001), c.Store.c_MyInfo.pickedStartingDinoIndex), "0|-1", "1|10001"),
+        ["the tutorial draw"] = new(Nothing,
+            c => c.Client.GetGachaTuto(0, _ => { }),
+            c => Join(c.Dinos.Count), "3", "4"),
         ["the nickname (first name)"] = new(Nothing,
             c => c.Client.ReqSetNickNameCall("Rexford"),
             c => c.Store.c_MyInfo.sName, "", "Rexford"),

@@ -40,9 +40,9 @@ public sealed class TutorialFlowTests : IClassFixture<ServerFixture>, IDisposabl
         Reset();
     }
 
-    private LoginHarness EnterLobby()
+    private LoginHarness EnterLobby(int newAccountTutorial = 4)
     {
-        var run = _installation.Next(() => new LoginHarness(Server, dataDir: _installation.Dir));
+        var run = _installation.Next(() => new LoginHarness(Server, dataDir: _installation.Dir, newAccountTutorial: newAccountTutorial));
         run.StartAndEnterLobby();
         return run;
     }
@@ -53,9 +53,10 @@ public sealed class TutorialFlowTests : IClassFixture<ServerFixture>, IDisposabl
     private int EventShopEntries() => Server.Recording.Snapshot().Count(r => r.Path == "v1/eventshop/info");
 
     [Fact]
-    public void A_new_account_s_missing_first_chain_ends_at_4_on_the_server_and_the_next_start_enters_the_lobby_once()
+    public void A_level_without_a_chain_ends_at_4_on_the_server_and_the_next_start_enters_the_lobby_once()
     {
-        var run = EnterLobby();
+        // an account at level 51, which no chain starts
+        var run = EnterLobby(51);
         run.PumpUntil(() => NPCMsgManager.Instance?.Current != null, "the greeting");
         Assert.Equal(["4"], TutorialBodies());
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);

@@ -182,12 +182,20 @@ public sealed partial class LocalGameServer
 
     private bool SpeciesExists(int species) => ModelRow("Dino", "id", species) != null;
 
-    /// <summary>The species of the gacha: the first-generation species of the model, in index order (11 without a model).</summary>
+    /// <summary>
+    /// The species of the gacha: the first-generation species of the model that have a place in the collection book
+    /// (the tutorial's guide and bot dinos have none), other than the starting picks, in index order (11 without a model).
+    /// </summary>
     private List<int> GachaSpecies()
     {
-        var list = ModelRowsWhere("Dino", ("generation", 1)).Select(row => ToInt(row["id"])).Order().ToList();
+        var book = ModelTable("DinoInfo").Where(row => L(row["DicIdx"]) > 0).Select(row => ToInt(row["DinoIdx"])).ToHashSet();
+        var list = ModelRowsWhere("Dino", ("generation", 1)).Select(row => ToInt(row["id"]))
+            .Where(id => (book.Count == 0 || book.Contains(id)) && !StartingPicks.Contains(id)).Order().ToList();
         return list.Count > 0 ? list : [11];
     }
+
+    /// <summary>The species "v1/welcome" grants: the first-run starting picks.</summary>
+    public static readonly int[] StartingPicks = [10000, 10001, 10002];
 
     private static int ToInt(object? v) => v == null ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
 

@@ -10,6 +10,8 @@ namespace LocalServer;
 public static class StartingState
 {
     public const int Gold = 5000, Gems = 300;
+    /// <summary>The tutorial level of a new account: the first-run tutorial's bot battle.</summary>
+    public const int TutorialLevel = 0;
     public const int FoodItem = 5002, FoodCount = 600;
     public const int Egg = 2001, EggCount = 2;
 

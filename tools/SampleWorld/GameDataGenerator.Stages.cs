@@ -272,7 +272,7 @@ public sealed partial class GameDataGenerator
     private Species SpeciesOfWorld(int world, int n, int gen = 0)
     {
         int attribute = (world - 1) % 5 + 1;
-        var lines = _species.Where(s => s.Copy == 0 && s.Line.Attribute == attribute && s.Generation == 1).ToList();
+        var lines = _species.Where(s => s.Copy == 0 && s.Fixed == null && s.Line.Attribute == attribute && s.Generation == 1).ToList();
         var line = lines[n % lines.Count];
         int g = Math.Min(line.Line.Names.Length, gen + 1);
         return _species.First(s => s.Copy == 0 && s.LineNo == line.LineNo && s.Generation == g);

@@ -152,7 +152,7 @@ public sealed partial class GameDataGenerator
 
     private void NewSkillRow(SampleTable t, int id, Species s, int order, int level)
     {
-        int code = SkillCode(s.Index, order);
+        int code = s.Skill(order);
         double lv = level - 1;
         int attr = s.Line.Attribute;
         if (order == 3)
@@ -206,7 +206,7 @@ public sealed partial class GameDataGenerator
         {
             int g = s.Grade;
             int basis = 80 + g * 20 + (s.Generation - 1) * 15;
-            t.Add(s.Index, ++dic, s.Line.Habitat == "G" ? 1 : 0, s.Line.Habitat == "S" ? 1 : 0, s.Line.Habitat == "A" ? 1 : 0, g,
+            t.Add(s.Index, s.Collectable ? ++dic : 0, s.Line.Habitat == "G" ? 1 : 0, s.Line.Habitat == "S" ? 1 : 0, s.Line.Habitat == "A" ? 1 : 0, g,
                 basis + _rng.Next(0, 10), basis + _rng.Next(0, 10), basis + _rng.Next(0, 10), basis * 5 + _rng.Next(0, 40), basis + _rng.Next(0, 10),
                 s.Line.Attribute, s.Generation - 1, Math.Min(3, s.Generation), g, g, g * 10, 0.01, 0.01, 0.01, 0.015, 0.02);
             Text("DinoInfo_sName_" + s.Index, s.Name);
@@ -248,6 +248,13 @@ public sealed partial class GameDataGenerator
                 ItemTexts(100, idx, lineName + " DNA", $"DNA pieces of the {lineName} line, used in research.");
             }
         }
+        for (int k = 0; k < SampleWorld.TutorialLines.Length; k++)
+        {
+            var line = SampleWorld.TutorialLines[k].Line;
+            int idx = DnaItemIndex(0, SampleWorld.Lines.Length + 1 + k);
+            items.Add(idx, 100, 999999, 0, line.Grade);
+            ItemTexts(100, idx, line.Names[0] + " DNA", $"DNA pieces of the {line.Names[0]} line, used in research.");
+        }
         var equip = Table("Equip", "ItemIdx", "EquipType", "EquipGrade", "PowValue", "ToothValue", "TailValue", "HardValue", "HpValue",
             "TimeValue:REAL", "ItemValue:REAL", "GoldValue:REAL", "SearchValue:REAL", "battle_point");
         foreach (var (type, names) in SampleWorld.EquipmentSlots)
@@ -267,6 +274,16 @@ public sealed partial class GameDataGenerator
                     ItemTexts(type, idx, names[grade - 1] + " " + "DCBAS"[sub - 1], "A piece of equipment.");
                 }
             }
+        }
+        // The tutorial's own pieces, outside the numbered scheme.
+        foreach (var (idx, type, grade, name) in SampleWorld.TutorialEquipment)
+        {
+            int p = grade * 10 + 2;
+            equip.Add(idx, type, grade, type == 10 ? p : 0, type == 11 ? p : 0, type == 12 ? p : 0, type == 14 ? p : 0, type == 14 ? p * 5 : p,
+                type == 13 ? 2.0 * grade : 0.0, type == 13 ? 1.5 : 0.0, type == 11 ? Round(0.03 * grade) : 0.0, type == 12 ? 1.0 : 0.0, p * 3);
+            Text("Equip_Name_" + idx, name);
+            items.Add(idx, type, 999999, 10 * grade, grade);
+            ItemTexts(type, idx, name, "A piece of equipment the guide lends.");
         }
         // The remaining goods kinds, so that every item type has a row.
         items.Add(90, 90, 999999, 0, 1);
@@ -333,8 +350,7 @@ public sealed partial class GameDataGenerator
             "Spe2_A:TEXT", "Spe2_B:TEXT", "Spe2_C:TEXT");
         foreach (var s in _species)
         {
-            int pre = s.Generation > 1 ? s.Index - 1 : 0;
-            int next = s.IsLast ? 0 : s.Index + 1;
+            int pre = s.Previous, next = s.Next;
             string kind = s.Line.Habitat switch { "S" => "swim", "A" => "dive", _ => "charge" };
             t.Add(s.Index, pre, next, "attack_1", kind + "_1", kind + "_2", "attack_2", "skill_1", "skill_2", s.Generation == 3 ? "skill_3" : "skill_2");
         }

@@ -21,7 +21,16 @@ public sealed partial class GameDataGenerator
     /// <summary>The species of the world: index, line, generation and the line's description.</summary>
     public sealed record Species(int Index, int Copy, int LineNo, int Generation, SampleWorld.Line Line)
     {
-        public int Represent => SpeciesIndex(Copy, LineNo, 1);
+        /// <summary>The tutorial line of fixed indexes this species belongs to, or null for a numbered line.</summary>
+        public SampleWorld.FixedLine? Fixed { get; init; }
+        public int Represent => Fixed?.Species[0] ?? SpeciesIndex(Copy, LineNo, 1);
+        /// <summary>The previous and next species of the line (0 for none), as the species chart lists them.</summary>
+        public int Previous => Generation == 1 ? 0 : Fixed?.Species[Generation - 2] ?? Index - 1;
+        public int Next => IsLast ? 0 : Fixed?.Species[Generation] ?? Index + 1;
+        /// <summary>The skill code of a slot (1 to 3).</summary>
+        public int Skill(int order) => Fixed?.Skills is { } codes ? codes[Generation - 1][order - 1] : SkillCode(Index, order);
+        /// <summary>Whether the species has a place in the collection book.</summary>
+        public bool Collectable => Fixed?.Collectable ?? true;
         public int Grade => Math.Min(5, Line.Grade + Generation - 1);
         public int Rank => Line.Transcendent ? 100 + Grade : Grade;
         public string Name => Line.Names[Generation - 1] + (Copy > 0 ? $" {Copy + 1}" : string.Empty);
@@ -48,6 +57,13 @@ public sealed partial class GameDataGenerator
                 var line = SampleWorld.Lines[l];
                 for (int g = 1; g <= line.Names.Length; g++) _species.Add(new Species(SpeciesIndex(copy, l + 1, g), copy, l + 1, g, line));
             }
+        }
+        // The tutorial's lines once, after the numbered ones: their line numbers follow the sample lines'.
+        for (int k = 0; k < SampleWorld.TutorialLines.Length; k++)
+        {
+            var line = SampleWorld.TutorialLines[k];
+            for (int g = 1; g <= line.Line.Names.Length; g++)
+                _species.Add(new Species(line.Species[g - 1], 0, SampleWorld.Lines.Length + 1 + k, g, line.Line) { Fixed = line });
         }
         BuildAll();
     }

@@ -39,6 +39,32 @@ public static class SampleWorld
         new(2, 4, "G", ["Frostmane"], "Breath like a winter morning."),
     ];
 
+    /// <summary>
+    /// A line of the first-run tutorial, with species indexes of its own (first to last generation) instead of the
+    /// numbered scheme, and optionally its skill codes by generation and slot. A line that is not collectable has no
+    /// collection index: it is the guide's or a bot's dino, never the player's, and no gacha draws it.
+    /// </summary>
+    public sealed record FixedLine(int[] Species, int[][]? Skills, bool Collectable, Line Line);
+
+    /// <summary>The species the first-run tutorial names: the three starting picks, each heading a line of three, and its battles' dinos.</summary>
+    public static readonly FixedLine[] TutorialLines =
+    [
+        new([10000, 10003, 10006], null, true, new(1, 2, "G", ["Emberpup", "Emberclaw", "Emberlord"], "A warm-hearted pup that keeps a spark in its chest.")),
+        new([10001, 10004, 10007], null, true, new(3, 2, "G", ["Leafling", "Leafback", "Leafking"], "Leaves sprout along its back after every rain.")),
+        new([10002, 10005, 10008], null, true, new(2, 2, "S", ["Splashy", "Splashfin", "Splashtide"], "Playful in the shallows, fearless in the deep.")),
+        new([6], [[13, 14, 15]], false, new(3, 1, "G", ["Drillbeak"], "The guide's sparring partner.")),
+        new([96], [[35, 68, 36]], false, new(5, 3, "G", ["Gloomstalker"], "A stranger's dino that prowls the valley's edge.")),
+        new([107], [[58, 65, 92]], false, new(4, 4, "G", ["Dawnguard"], "The guide's own companion, veteran of many battles.")),
+        new([108], null, false, new(5, 4, "G", ["Rivalhorn"], "A proud rival that never backs down.")),
+    ];
+
+    /// <summary>The tutorial's equipment: the practice bot's two pieces (item index, slot type, grade, name).</summary>
+    public static readonly (int Index, int Type, int Grade, string Name)[] TutorialEquipment =
+    [
+        (99101, 10, 1, "Sparring Charm"),
+        (98501, 14, 5, "Guide's Sash"),
+    ];
+
     /// <summary>Skill names by attribute (1 to 5) and slot (1 to 3); the third slot is the passive one.</summary>
     public static readonly string[][] SkillNames =
     [

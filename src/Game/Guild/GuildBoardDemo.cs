@@ -45,7 +45,7 @@ public sealed class GuildBoardDemo : Behaviour
         runner.AddComponent<GuildBoardDemo>().StopAt = stopAt;
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
 
     private bool _started;
 

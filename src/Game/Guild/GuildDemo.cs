@@ -50,7 +50,7 @@ public sealed class GuildDemo : Behaviour
         runner.AddComponent<GuildDemo>().StopAt = stopAt;
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
 
     private bool _started;
 

@@ -21,6 +21,23 @@ public static class DemoSignIn
         ServiceWebAPI.Initialize(world).GetGateInfo(_ => GateRead(world, scene, loggedIn));
     }
 
+    /// <summary>
+    /// For the views of the lobby: a new account (level 0) is stored at level 4 before <paramref name="then"/> runs, so
+    /// that the lobby shows itself rather than the first-run battle; an account at any other level keeps it (the
+    /// views of the first-run steps write their level first). Level 4 is sent as the game's own level request,
+    /// which every server takes, developer switch or not.
+    /// </summary>
+    public static void PastFirstRun(Action then)
+    {
+        if (GamingInfo.HasInstance && GamingInfo.Instance.nTutoLv == 0 && MyWebClient.Instance is { } web)
+        {
+            GamingInfo.Instance.nTutoLv = 4;
+            web.ReqTutoLvup(4, then);
+            return;
+        }
+        then();
+    }
+
     private static void GateRead(World world, string scene, Action loggedIn)
     {
         if (ServiceWebAPI.serviceGateInfo is not { } gate || !MyWebClient.Create(world).SetGameServerUrl(gate.m_mainApiServerUrl))

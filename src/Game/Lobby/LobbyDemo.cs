@@ -393,7 +393,7 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
 
     protected override void Update()
     {

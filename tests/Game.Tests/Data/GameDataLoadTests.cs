@@ -58,7 +58,7 @@ public class GameDataLoadTests
         // Equipment sub-grade from the item index.
         Assert.All(store.EquipInfos, e => Assert.Equal(e.nItemIdx % 100 / 10 + 1, e.nEquipSubGrade));
         // Every research line, every product line.
-        Assert.Equal(SampleWorld.Lines.Length, store.dinoSpeciesMap.m_researchDataMaps.Count);
+        Assert.Equal(SampleWorld.Lines.Length + SampleWorld.TutorialLines.Length, store.dinoSpeciesMap.m_researchDataMaps.Count);
         Assert.Equal(World["Product"].Rows.Count, store.m_packageProductMap!.m_products.Values.Sum(p => p.m_productDatas.Count));
     }
 
@@ -83,7 +83,7 @@ public class GameDataLoadTests
         { "bad-text-int", "UPDATE ArenaRankTable SET min_point = 'many' WHERE id = 2", "ArenaRankTable", 2 },
         { "bad-enum", "UPDATE DeckBuff SET buffType = 'Nothing' WHERE rowid = 1", "DeckBuff", 1 },
         { "orphan-product", "INSERT INTO Product VALUES (99, 999, 92, 'C', 1, 0, 'N')", "Product", 19 },
-        { "orphan-research", "INSERT INTO ResearchExchange VALUES (99, 12345, 1)", "ResearchExchange", 20 },
+        { "orphan-research", "INSERT INTO ResearchExchange VALUES (99, 12345, 1)", "ResearchExchange", 27 },
     };
 
     [Theory]

@@ -35,7 +35,10 @@ public class GeneratorTests
 
         var big = new GameDataGenerator(4);
         Assert.True(big.TotalRows > 2 * a.TotalRows);
-        Assert.Equal(4 * a.AllSpecies.Count, big.AllSpecies.Count);
+        // the numbered lines repeat; the tutorial's lines of fixed indexes come once
+        int fixedSpecies = a.AllSpecies.Count(s => s.Fixed != null);
+        Assert.Equal(4 * (a.AllSpecies.Count - fixedSpecies) + fixedSpecies, big.AllSpecies.Count);
+        Assert.Equal(big.AllSpecies.Count, big.AllSpecies.Select(s => s.Index).Distinct().Count());
     }
 
     [Fact]

@@ -46,6 +46,54 @@ public class SampleReferenceTests
         Assert.Equal(7, names.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(10000, 10003, 10006)]
+    [InlineData(10001, 10004, 10007)]
+    [InlineData(10002, 10005, 10008)]
+    public void Each_starting_pick_heads_a_collectable_line_of_three_in_the_species_chart(int first, int second, int third)
+    {
+        var s = LoadSample();
+        int[] line = [first, second, third];
+        for (int stage = 0; stage < 3; stage++)
+        {
+            var row = s.GetDinoInfo(line[stage]);
+            Assert.Equal(line[stage], row.nIndex);
+            Assert.Equal(stage, row.nEvolve_count);
+            Assert.True(row.nDicIndex > 0, $"{line[stage]} has no place in the collection book");
+            var chart = s.GetSkillAniInfo(line[stage]);
+            Assert.Equal(stage == 0 ? 0 : line[stage - 1], chart.preDinoIdx);
+            Assert.Equal(stage == 2 ? 0 : line[stage + 1], chart.nextDinoIdx);
+            Assert.False(string.IsNullOrEmpty(row.sName));
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 13)]
+    [InlineData(96, 35, 68)]
+    [InlineData(107, 58, 65, 92)]
+    [InlineData(108)]
+    public void The_tutorial_battles_dinos_own_the_skills_they_are_fielded_with_and_stay_out_of_the_book(int species, params int[] skills)
+    {
+        var s = LoadSample();
+        var row = s.GetDinoInfo(species);
+        Assert.Equal(species, row.nIndex);
+        Assert.Equal(0, row.nDicIndex);
+        for (int order = 1; order <= skills.Length; order++)
+            Assert.Equal(skills[order - 1], s.GenerationSkillCode(species, 1, order));
+        foreach (int code in skills) Assert.Equal(code, s.GetDinoSkill(species, code, 1, 1).dinoSKCode);
+    }
+
+    [Theory]
+    [InlineData(99101)]
+    [InlineData(98501)]
+    public void The_practice_bots_equipment_has_its_equipment_and_item_rows(int piece)
+    {
+        var s = LoadSample();
+        Assert.Equal(piece, s.GetEquipInfo(piece).nItemIdx);
+        Assert.Equal(piece, s.GetItemInfo(piece).nIdx);
+        Assert.Equal(1, s.GetEquipInfo(piece).nEquipSubGrade);
+    }
+
     [Fact]
     public void EveryReferenceResolves()
     {

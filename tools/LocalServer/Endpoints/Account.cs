@@ -23,6 +23,12 @@ public sealed partial class LocalGameServer
     /// <summary>Set once the sample player of the options was written (onto the first account that logged in).</summary>
     private int _samplePlayerGiven;
 
+    /// <summary>
+    /// Tests: the tutorial level a new account is opened at (the starting state's 0 by default). Tests of the lobby
+    /// open accounts at 4, past the first-run tutorial, as the developer endpoint writes a player's level.
+    /// </summary>
+    public int NewAccountTutorial { get; set; } = StartingState.TutorialLevel;
+
     /// <summary>Tests: changes every successful login reply's "msg" before it is sent (to send a malformed one).</summary>
     public Action<JsonObject>? LoginReplyChange { get; set; }
 
@@ -199,15 +205,19 @@ public sealed partial class LocalGameServer
     private Account CreateAccount(SqliteConnection db, SqliteTransaction tx, string device, string pgs, string language)
     {
         long number = PlayerStore.NextId(db, tx, "account");
-        // Ten digits, like the ids the client keeps; never the new-player id.
-        string userId = (1_000_000_000 + Rng.NextInt64(0, 8_999_999_999)).ToString(CultureInfo.InvariantCulture);
-        while (FindAccount(db, tx, "user_id = $v", userId) != null)
-            userId = (1_000_000_000 + Rng.NextInt64(0, 8_999_999_999)).ToString(CultureInfo.InvariantCulture);
+        // Ten digits, like the ids the client keeps, never the new-player id: five zeros and a number of five
+        // digits, so that the name entry's default name ("Dino" and the id as a number) stays within 12 characters.
+        string userId = NewUserId();
+        while (FindAccount(db, tx, "user_id = $v", userId) != null) userId = NewUserId();
         PlayerStore.Exec(db, tx, "INSERT INTO accounts(user_id, number, device_id, pgs_id, language, created_at) VALUES ($u, $n, $d, $p, $l, $t)",
             ("$u", userId), ("$n", number), ("$d", device), ("$p", pgs), ("$l", language), ("$t", Clock.UtcNow.ToString("O")));
         StartingState.Open(db, tx, userId);
+        if (NewAccountTutorial != StartingState.TutorialLevel)
+            PlayerStore.Exec(db, tx, "UPDATE users SET tutorial = $t WHERE user_id = $u", ("$t", NewAccountTutorial), ("$u", userId));
         return FindAccount(db, tx, "user_id = $v", userId)!;
     }
+
+    private string NewUserId() => "00000" + Rng.Next(10_000, 100_000).ToString(CultureInfo.InvariantCulture);
 
     private static string NicknameOf(SqliteConnection db, SqliteTransaction tx, string userId) =>
         PlayerStore.Scalar(db, tx, "SELECT nickname FROM users WHERE user_id = $u", ("$u", userId)) as string ?? "";

@@ -62,9 +62,11 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "welcome", r =>
         {
-            // The starting pick: the dino is added and its species kept as the login's "pick_fix_dino_id".
+            // The starting pick: one of the three starting species, once per account; the dino is added and its
+            // species kept as the login's "pick_fix_dino_id".
             int species = r.Int("dino_id");
-            if (!SpeciesExists(species)) return Refuse(404, "no such species");
+            if (!StartingPicks.Contains(species) || !SpeciesExists(species)) return Refuse(404, "not a starting species");
+            if (!TakeOnce(r, "welcome", "", "")) return Refuse(403, "the starting dino was given");
             Exec(r, "UPDATE wallet SET pick_fix_dino = $d WHERE user_id = $u", ("$d", species), ("$u", r.UserId));
             return ApiReply.Ok(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, species)));
         });

@@ -59,8 +59,10 @@ public sealed partial class LocalGameServer
                 ["user_item_shop"] = DailyShopRows(r), ["goods"] = Wallet(r),
             });
         });
+        // The tutorial's free draw: once per account.
         MapSessionEndpoint("POST", "gacha/tuto", r =>
         {
+            if (!TakeOnce(r, "gacha_tuto", "", "")) return Refuse(403, "the tutorial draw was taken");
             long id = AddDino(r.Db, r.Tx, r.UserId, GachaSpecies()[0]);
             return ApiReply.Ok(new JsonObject { ["random_dino"] = new JsonArray(DinoOf(r, id)) });
         });
