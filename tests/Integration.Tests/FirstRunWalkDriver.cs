@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Widgets;
 using Game.Battle;
+using Game.Data;
 using Game.BattleScene;
 using Game.Framework;
 using Game.Growth;
@@ -57,7 +58,7 @@ public sealed class FirstRunWalkDriver
             if (sw.Elapsed.TotalSeconds > wallSeconds)
                 Assert.Fail($"the walk did not reach {what} in {wallSeconds} s of wall time; last step {LastStep} (steps: {string.Join(" > ", Steps.TakeLast(12))}){_context()}");
             if (_idle > IdleGameSeconds)
-                Assert.Fail($"the walk stood still for {IdleGameSeconds} s of game time before {what}; last step {LastStep} (steps: {string.Join(" > ", Steps.TakeLast(12))}; scene {_run.Scene}){_context()}");
+                Assert.Fail($"the walk stood still for {IdleGameSeconds} s of game time before {what}; last step {LastStep} (steps: {string.Join(" > ", Steps.TakeLast(12))}; scene {_run.Scene}){_context()}{Describe()}");
             Host.Step();
             _frame++;
             bool waiting = MyWebClient.Instance is { m_communicating: true };
@@ -66,6 +67,25 @@ public sealed class FirstRunWalkDriver
             if (_frame % 6 == 0 && !waiting) Act();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>What the battle and the guides show, for a failure's message.</summary>
+    public static string Describe()
+    {
+        var d = Panel_Tutorial.Instance;
+        var parts = new List<string>();
+        if (d != null)
+            parts.Add($"director tuto {d.bTutoOn} block {d.IsHoldBlockOn} focus {d.IsFocusOn} hand {d.IsHandGuideOn} condition {d.nConditionNum} clear {d.bConditionClear}" +
+                (d.tp_HandGuideSpr is { } t ? $" from {t.From} to {t.To}" : ""));
+        if (BattleFieldManager.Instance is { } row && RowCamera(row) is { } rc)
+        {
+            parts.Add("slots " + string.Join(" ", row.skillSlots.Select(s => $"{s.n_slotIdx}:{s.skillItem?.c_skillInfo.dinoSKCode}@{rc.WorldToScreen(s.Owner.Position)}")));
+            if (row.battleFlip?.GO_Flip is { } flip) parts.Add("board " + rc.WorldToScreen(flip.Position));
+            if (d?.tp_HandGuideSpr?.Owner.Parent is { } layer && Camera.ForLayer(layer.Layer) is { } cam)
+                parts.Add($"pointer screen {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.From, layer.WorldMatrix))} > {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.To, layer.WorldMatrix))}");
+        }
+        if (BattleGame.Instance is { } g) parts.Add($"battle {g.BattleState} select {g.bSkillSelectEnable} chosen {g.bMySkillSetEnd} soul {g.myDino?.soul}");
+        return "; " + string.Join("; ", parts);
     }
 
     private void Note(string step)
@@ -140,15 +160,17 @@ public sealed class FirstRunWalkDriver
     {
         var game = BattleGame.Instance;
         var row = BattleFieldManager.Instance;
-        if (game == null || row == null || row.testcam == null || !game.bSkillSelectEnable || game.bMySkillSetEnd) return false;
+        if (game == null || row == null || RowCamera(row) is not { } cam || !game.bSkillSelectEnable || game.bMySkillSetEnd) return false;
         if (game.BattleState != BattleGameState.SkillChoice || row.GetIsDragging()) return false;
         if (Panel_Tutorial.Instance is { IsHoldBlockOn: true }) return false;
         int slots = Math.Max(1, row.skillSlots.Length - 1);
         int slot = _blockTry++ % slots;
         if (row.skillSlots[slot].skillItem == null || row.battleFlip?.GO_Flip == null) return false;
-        Host.Drag(row.testcam.WorldToScreen(row.skillSlots[slot].Owner.Position), row.testcam.WorldToScreen(row.battleFlip.GO_Flip.Position));
+        Host.Drag(cam.WorldToScreen(row.skillSlots[slot].Owner.Position), cam.WorldToScreen(row.battleFlip.GO_Flip.Position));
         return true;
     }
+
+    private static Camera? RowCamera(BattleFieldManager row) => row.testcam ?? Camera.ForLayer(row.Owner.Layer);
 
     private void Drag(SceneObject layer, Vector3 fromLocal, Vector3 toLocal)
     {

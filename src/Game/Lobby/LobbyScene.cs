@@ -83,6 +83,8 @@ public static class LobbyScene
         var post = Round(screen.Owner, atlas, "PostBox", "lobby_round_teal", "lobby_ico_mail", Utils.Text("Lobby_PostBox"), new Vector2(370, 200), 64, lobby.Btn_PostBoxClick);
         var options = Round(screen.Owner, atlas, "Options", "lobby_round_gray", "lobby_ico_options", Utils.Text("Lobby_Options"), new Vector2(455, 200), 64, lobby.OnClickOptionPopupButton);
         var video = Round(screen.Owner, atlas, "Video", "lobby_round_red", "lobby_ico_video", Utils.Text("Lobby_Video"), new Vector2(540, 200), 64, lobby.Btn_QuvoTVlClick);
+        // The replayable practice battle.
+        pad.GO_TutoBattleBtn = Round(screen.Owner, atlas, "TutoBattle", "lobby_round_sky", "lobby_ico_trophy", Utils.Text("Battle_Tutorial"), new Vector2(285, 200), 64, pad.TutoBtnClick);
 
         // ---- left column
         var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
