@@ -140,7 +140,7 @@ public sealed partial class BattleGameFB
     public void Tuto_Stage_1_1turn()
     {
         SetCamZoomFromDino();
-        BattleFieldManager.Instance?.SkillBlocksStart();
+        if (BattleFieldManager.Instance is { } row) row.bAutoWind = true;
         BattleFieldManager_Bot.Instance?.BlockWindSync();
         BattleGame.Instance?.SkillTurn();
         NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_12"), nameof(Tuto_Stage_1_2turn), Owner)], false);

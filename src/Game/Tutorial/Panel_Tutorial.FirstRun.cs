@@ -27,7 +27,7 @@ public sealed partial class Panel_Tutorial
     // ------------------------------------------------------------ shared helpers of the chains
 
     /// <summary>Queues the lines of script entry (<paramref name="lv"/>, <paramref name="sub"/>), starting them at once or not.</summary>
-    private void Script(int lv, int sub, bool start)
+    private void ShowScript(int lv, int sub, bool start)
     {
         var lines = GetTutoString(lv, sub);
         if (lines == null) Log.Warning($"tutorial: no script entry {lv},{sub}");
@@ -129,7 +129,7 @@ public sealed partial class Panel_Tutorial
         FaceLine("Npc_Message_137", 10, 2, BattleFacePos);
         Vector3 slot = BattleSlotPos(2);
         HandGuideOnoff(true, new Vector3(slot.X - 264, slot.Y, slot.Z), AbovePos, 21);
-        Script(100, 2, false);
+        ShowScript(100, 2, false);
         SetHoldBlockOnoff(false);
     }
 
@@ -151,7 +151,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void StepScene2_1()
     {
-        Script(2, 0, true);
+        ShowScript(2, 0, true);
         RaiseDepth(7);
     }
 
@@ -174,7 +174,7 @@ public sealed partial class Panel_Tutorial
     public void StepScene2_LoadEnd()
     {
         LoadingViewManager.Instance?.LoadingOff();
-        Script(2, 1, true);
+        ShowScript(2, 1, true);
     }
 
     [Callable]
@@ -187,7 +187,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void StepScene2_5()
     {
-        Script(3, 0, false);
+        ShowScript(3, 0, false);
         if (Store is { nTutoLv: 2 }) TutoSceneEnd(3);
         Open<GachaResultPanel>(PanelTag.GachaResultPanel)?.SetEndAction(StepScene2_End);
     }
@@ -279,7 +279,7 @@ public sealed partial class Panel_Tutorial
     // ------------------------------------------------------------ level 100, lobby part
 
     [Callable]
-    public void BattleTutoStart_1() => Script(3, 1, true);
+    public void BattleTutoStart_1() => ShowScript(3, 1, true);
 
     [Callable]
     public void BattleTuto_1()

@@ -140,7 +140,7 @@ public sealed partial class Panel_Tutorial
         var store = Store;
         if (store != null && LeadDinoQualifies(store))
         {
-            Script(50, 2, true);
+            ShowScript(50, 2, true);
             return;
         }
         TutoAllClear();
@@ -196,7 +196,7 @@ public sealed partial class Panel_Tutorial
         LevelUpPopup?.OnClickDinoFoodUseButton();
         ReturnDepth();
         StoreAndSendLevel(53);
-        Script(52, 1, false);
+        ShowScript(52, 1, false);
         conditionStart(52);
         SetHoldBlockOnoff(true);
     }
@@ -206,7 +206,7 @@ public sealed partial class Panel_Tutorial
     {
         LevelUpPopup?.OnClickCloseButton();
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, (PanelManager.Instance?.GetTopPanelDepth() ?? 0) + 1, false);
-        Script(53, 1, true);
+        ShowScript(53, 1, true);
     }
 
     // ------------------------------------------------------------ reinforce
@@ -219,7 +219,7 @@ public sealed partial class Panel_Tutorial
         var slot = FirstDeckSlot;
         slot?.DinoSubViewBtnClick();
         if ((slot?.c_dinoInfo.nLv ?? 0) < 20) Evolve_End();
-        else Script(53, 1, true);
+        else ShowScript(53, 1, true);
     }
 
     [Callable]
@@ -253,7 +253,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void Evolve_5()
     {
-        Script(53, 2, true);
+        ShowScript(53, 2, true);
         SetHoldBlockOnoff(false);
     }
 
@@ -288,7 +288,7 @@ public sealed partial class Panel_Tutorial
     public void TutoShop_Start()
     {
         RaiseDepth(1);
-        Script(105, 1, true);
+        ShowScript(105, 1, true);
     }
 
     [Callable]
@@ -308,7 +308,7 @@ public sealed partial class Panel_Tutorial
         if (shop == null) return;
         shop.OnClickDailyShopTabButton();
         shop.SetEndAction(ArenaFocus);
-        Script(105, 2, true);
+        ShowScript(105, 2, true);
     }
 
     private static ShopPanel? Shop => ShopPanel.Open;
@@ -320,7 +320,7 @@ public sealed partial class Panel_Tutorial
     public void Shop_2_1()
     {
         Shop?.OnClickPackageShopTabButton();
-        Script(105, 3, true);
+        ShowScript(105, 3, true);
     }
 
     [Callable]
@@ -330,7 +330,7 @@ public sealed partial class Panel_Tutorial
     public void Shop_3_1()
     {
         Shop?.OnClickStaticShopTabButton();
-        Script(105, 4, true);
+        ShowScript(105, 4, true);
     }
 
     [Callable]
@@ -342,7 +342,7 @@ public sealed partial class Panel_Tutorial
         var shop = Shop;
         shop?.OnClickGachaTabButton();
         shop?.gachaShop?.OnClickGachaNormalButton();
-        Script(105, 5, true);
+        ShowScript(105, 5, true);
     }
 
     [Callable]
@@ -384,7 +384,7 @@ public sealed partial class Panel_Tutorial
     }
 
     [Callable]
-    public void Shop_5_3() => Script(105, 6, true);
+    public void Shop_5_3() => ShowScript(105, 6, true);
 
     [Callable]
     public void Shop_6() => TutoAllClear();

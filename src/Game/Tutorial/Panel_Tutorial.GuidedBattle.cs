@@ -25,7 +25,7 @@ public sealed partial class Panel_Tutorial
     public void Tuto_Stage_1_3turn()
     {
         GuideAbove("Npc_Message_138", 2, 25);
-        Script(101, 2, false);
+        ShowScript(101, 2, false);
         SetHoldBlockOnoff(false);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class Panel_Tutorial
     public void Tuto_Stage_1_5turn()
     {
         GuideAbove("Npc_Message_141", 2, 23);
-        Script(101, 3, false);
+        ShowScript(101, 3, false);
         SetHoldBlockOnoff(false);
     }
 
@@ -58,14 +58,14 @@ public sealed partial class Panel_Tutorial
     public void Tuto_Stage_1_7turn()
     {
         GuideAbove("Npc_Message_144", 2, 26, voice: false);
-        Script(101, 4, false);
+        ShowScript(101, 4, false);
         SetHoldBlockOnoff(false);
     }
 
     [Callable]
     public void Tuto_Stage_2_1turn()
     {
-        Script(102, 1, false);
+        ShowScript(102, 1, false);
         FaceLine("Npc_Message_145", 10, 0, BattleFacePos);
         Vector3 slot = BattleSlotPos(2);
         HandGuideOnoff(true, new Vector3(slot.X - 132, slot.Y, slot.Z), AbovePos, 27);
@@ -96,7 +96,7 @@ public sealed partial class Panel_Tutorial
             else
             {
                 conditionStart(50);
-                Script(50, 1, false);
+                ShowScript(50, 1, false);
             }
         }
         SetHoldBlockOnoff(false);
