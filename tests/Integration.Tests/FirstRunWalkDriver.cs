@@ -84,6 +84,8 @@ public sealed class FirstRunWalkDriver
             if (d?.tp_HandGuideSpr?.Owner.Parent is { } layer && Camera.ForLayer(layer.Layer) is { } cam)
                 parts.Add($"pointer screen {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.From, layer.WorldMatrix))} > {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.To, layer.WorldMatrix))}");
         }
+        if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
+        parts.Add("popups " + string.Join(",", Engine.World.Current.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.lb_Msg?.Text)));
         if (BattleGame.Instance is { } g) parts.Add($"battle {g.BattleState} select {g.bSkillSelectEnable} chosen {g.bMySkillSetEnd} soul {g.myDino?.soul}");
         return "; " + string.Join("; ", parts);
     }
@@ -141,8 +143,9 @@ public sealed class FirstRunWalkDriver
             return;
         }
         if (PlayBattleBlock()) return;
-        if (TapButtonIn(PanelTag.GachaResultPanel, "OnClickSkipOrCloseButton")) return;
-        if (TapButtonIn(PanelTag.DinoSkillSetPanel, "OnClickSkipOrCloseButton")) return;
+        // The dinos-obtained screen and the skill roulette, when on top of the stack.
+        if (PanelManager.Instance?.panelList is { Count: > 0 } stack && stack[^1] is { panelTag: PanelTag.DinoSkillSetPanel or PanelTag.GachaResultPanel } top
+            && TapButtonIn(top, "OnClickSkipOrCloseButton")) return;
         if (BattleGameFB.Instance is { } scene && scene.tutorialBattleResult is { ActiveInHierarchy: true } result)
         {
             TapButton(result, "FBEndClick");
@@ -150,7 +153,10 @@ public sealed class FirstRunWalkDriver
         }
         if (director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && CloseTopPanels
             && _run.InLobby && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
+        {
+            Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
             Host.PressKey(Key.Escape);
+        }
     }
 
     private int _blockTry;
@@ -166,6 +172,7 @@ public sealed class FirstRunWalkDriver
         int slots = Math.Max(1, row.skillSlots.Length - 1);
         int slot = _blockTry++ % slots;
         if (row.skillSlots[slot].skillItem == null || row.battleFlip?.GO_Flip == null) return false;
+        Note("block " + slot);
         Host.Drag(cam.WorldToScreen(row.skillSlots[slot].Owner.Position), cam.WorldToScreen(row.battleFlip.GO_Flip.Position));
         return true;
     }
@@ -189,12 +196,28 @@ public sealed class FirstRunWalkDriver
         Host.Click(camera.WorldToScreen(target.Position));
     }
 
-    private bool TapButtonIn(PanelTag tag, params string[] methods)
+    /// <summary>The open panel of one of <paramref name="tags"/> that stands highest in the stack.</summary>
+    private static Panel? TopOf(params PanelTag[] tags)
     {
-        var panel = PanelManager.Instance?.GetPanel<Panel>(tag);
-        if (panel == null || !panel.Owner.ActiveInHierarchy) return false;
+        var list = PanelManager.Instance?.panelList;
+        if (list == null) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (tags.Contains(list[i].panelTag) && list[i].Owner.ActiveInHierarchy) return list[i];
+        return null;
+    }
+
+    private bool TapButtonIn(PanelTag tag, params string[] methods) =>
+        TopOf(tag) is { } panel && TapButtonIn(panel, methods);
+
+    private bool TapButtonIn(Panel panel, params string[] methods)
+    {
+        var tag = panel.panelTag;
         foreach (string m in methods)
-            if (TapButton(panel.Owner, m)) return true;
+            if (TapButton(panel.Owner, m))
+            {
+                Note("tap " + tag + "." + m);
+                return true;
+            }
         return false;
     }
 

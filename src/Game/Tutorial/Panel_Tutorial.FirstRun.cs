@@ -69,7 +69,15 @@ public sealed partial class Panel_Tutorial
     private static void RaiseDepth(int depth) => HighlightManager.Instance?.LiveLightCheckAtDepth(true, depth);
     private static void ReturnDepth() => HighlightManager.Instance?.LiveLightCheckAtDepth(false, 1);
 
-    private static T? Open<T>(PanelTag tag) where T : Panel => PanelManager.Instance?.GetPanel<T>(tag);
+    /// <summary>The open panel of <paramref name="tag"/> highest in the stack (a grant can open a second dinos-obtained screen over a first).</summary>
+    private static T? Open<T>(PanelTag tag) where T : Panel
+    {
+        var list = PanelManager.Instance?.panelList;
+        if (list == null) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].panelTag == tag && list[i] is T panel && Component.Alive(panel)) return panel;
+        return null;
+    }
 
     // ------------------------------------------------------------ level 0
 

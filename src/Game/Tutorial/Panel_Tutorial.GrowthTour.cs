@@ -355,25 +355,39 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void Shop_5_1()
     {
+        m_tutoDrawScreen = null;
+        m_tutoDrawOpened = false;
         MyWebClient.Instance?.GetGachaTuto(120000, CallbackGachaResult);
         Shop_5_2();
     }
 
+    /// <summary>Waits for the draw's dinos-obtained screen; its close leads on to the shop's last line.</summary>
     [Callable]
     public void Shop_5_2()
     {
-        var screen = WaitForPanel<GachaResultPanel>(PanelTag.GachaResultPanel, nameof(Shop_5_2));
-        if (screen == null) return;
-        screen.SetEndAction(Shop_5_3);
+        if (m_tutoDrawOpened && (m_tutoDrawScreen == null || !Component.Alive(m_tutoDrawScreen))) return;
+        if (m_tutoDrawScreen == null || !Component.Alive(m_tutoDrawScreen))
+        {
+            // An earlier grant's screen may still be open under the shop: only the draw's own screen counts.
+            if (WaitForPanel<GachaResultPanel>(PanelTag.GachaResultPanel, nameof(Shop_5_2)) != null) Invoke(nameof(Shop_5_2), PollSeconds);
+            return;
+        }
+        m_tutoDrawScreen.SetEndAction(Shop_5_3);
         SetHoldBlockOnoff(false);
     }
+
+    private GachaResultPanel? m_tutoDrawScreen;
+    private bool m_tutoDrawOpened;
 
     /// <summary>The tutorial draw's reply (past the check): level 4, the dinos-obtained screen, the grade events.</summary>
     public void CallbackGachaResult(JsonNode?[] data)
     {
         StoreAndSendLevel(4);
         var msg = data.Length > 0 ? data[0] as JsonObject : null;
-        PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        m_tutoDrawScreen = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        m_tutoDrawOpened = m_tutoDrawScreen != null;
+        // Set at once: a quick player may close the screen before the next poll.
+        m_tutoDrawScreen?.SetEndAction(Shop_5_3);
         if (msg?["random_dino"] is not JsonArray dinos || Store is not { } store) return;
         foreach (var row in dinos)
         {
