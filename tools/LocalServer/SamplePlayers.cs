@@ -14,11 +14,12 @@ namespace LocalServer;
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
 /// and grade (2, 3), a twice-to-evolve dino at reinforce 6 and its cap (5) with a spare of its line and the next grade
 /// (4), a dino of the line in the deck (6), dinos at reinforce 2, 4 and 8 (7, 8, 9), the evolution stones, reinforce
-/// stones and gold for both evolutions and some reinforces.
+/// stones and gold for both evolutions and some reinforces; "firstrun" what the first-run tutorial leaves: the
+/// starting dino 10001 alone in the first deck, past its level-up, level 4.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "firstrun"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -28,6 +29,7 @@ public static class SamplePlayers
         "arena" => Merge(Parse(Lobby), Parse(Arena)),
         "late" => Parse(Late),
         "growth" => Parse(Growth),
+        "firstrun" => Parse(FirstRun),
         _ => null,
     };
 
@@ -60,6 +62,22 @@ public static class SamplePlayers
           "user_dino_dictionary": [],
           "user_dinoresearch": [],
           "arena": { "arena_data": { "user_arena": { "mmr": 0, "win_cnt": 0, "draw_cnt": 0, "lose_cnt": 0 } } },
+          "mail": []
+        }
+        """;
+
+    private const string FirstRun = """
+        {
+          "user": { "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 4, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
+          "user_dino": [ { "id": 1, "dino_id": 10001, "level": 9, "max_level": 30, "total_exp": 0, "intention": 1 } ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
+          "user_equipment_set_list": [],
+          "user_material_inventory": [ { "item_id": 5002, "quantity": 100 } ],
+          "user_egg_inventory": [ { "egg_id": 2001, "quantity": 2 } ],
+          "user_equip_inventory": [],
+          "user_incubator": { "user_incubator": [] },
+          "user_dino_dictionary": [ { "dino_id": 10001, "capture_yn": "Y" } ],
           "mail": []
         }
         """;
