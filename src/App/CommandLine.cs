@@ -30,6 +30,10 @@ public sealed class CommandLine
     public bool DeviceBot { get; private set; }
     public string? Tutorial { get; private set; }
     public string? Ad { get; private set; }
+    /// <summary>The match probe's arena and friendly matches, and its peer mode ("friendly" or "arena").</summary>
+    public int? ArenaMatches { get; private set; }
+    public int? FriendlyMatches { get; private set; }
+    public string? Peer { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -56,6 +60,9 @@ public sealed class CommandLine
                               the lockstep probe's account, length and kind (--scene LockstepProbe)
           --tier T, --device-bot, --tutorial 0_1|dfskill|stage0, --ad rewarded|closed|failed
                               the arena bot probe's tier, bot, tutorial battle and ad (--scene ArenaBotProbe)
+          --arena N, --friendlies N, --peer friendly|arena
+                              the match probe's arena and friendly matches against the other account, or
+                              the peer that answers a player's invitations or queues (--scene PvpProbe)
           --help              show this text
         """;
 
@@ -207,6 +214,22 @@ public sealed class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v) || !v.All(char.IsAsciiLetterOrDigit)) { error = "--account needs a name of letters and digits."; return null; }
                     c.Account = v;
+                    break;
+                }
+                case "--arena" or "--friendlies":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                    { error = $"{arg} needs a whole number."; return null; }
+                    if (arg == "--arena") c.ArenaMatches = n;
+                    else c.FriendlyMatches = n;
+                    break;
+                }
+                case "--peer":
+                {
+                    var v = Value();
+                    if (v is not ("friendly" or "arena")) { error = "--peer needs friendly or arena."; return null; }
+                    c.Peer = v;
                     break;
                 }
                 case "--battles" or "--turns":

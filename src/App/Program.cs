@@ -67,6 +67,12 @@ namespace App
                 if (cmd.Battles is int battles) probe.Battles = battles;
                 if (cmd.Turns is int turns) probe.Turns = turns;
                 probe.Friendly = cmd.Friendly;
+                var pvp = Game.Arena.PvpProbeOptions.Current;
+                if (cmd.Account != null) pvp.Account = cmd.Account;
+                if (cmd.Seed is int pvpSeed) pvp.Seed = pvpSeed;
+                if (cmd.ArenaMatches is int arenaMatches) pvp.Arena = arenaMatches;
+                if (cmd.FriendlyMatches is int friendlyMatches) pvp.Friendly = friendlyMatches;
+                pvp.Peer = cmd.Peer;
                 LaunchOptions.Seed = cmd.Seed;
                 LaunchOptions.Hard = cmd.Hard;
                 var adventure = Game.Adventure.AdventureRunOptions.Current;

@@ -136,9 +136,6 @@ public sealed class UiLabel : UiWidget
         set { value = Math.Max(0, value); if (value != _shownLength) { _shownLength = value; MarkChanged(); } }
     }
 
-    /// <summary>The text without markup as far as <see cref="ShownLength"/> draws it.</summary>
-    public string DrawnText { get { EnsureLayout(); _layout!.DrawnSourceLength = _shownLength; return _layout.DrawnText; } }
-
     /// <summary>Lays the text out again when the size matters to it (shrinking, clamping, wrapping to the height).</summary>
     protected override void OnResized() { if (_style.Overflow is UiOverflow.ShrinkContent or UiOverflow.ClampContent or UiOverflow.ResizeHeight) _layoutDirty = true; }
 

@@ -19,13 +19,19 @@ public sealed class ResearchScreenTests
         int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
         return b > 180 && g > 120 && r < 140;
     }
+    private static bool Green(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return g > 150 && b < 140 && g - r > 40;
+    }
     private static bool Yellow(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 110;
 
     [Fact]
     public void The_list_the_line_panel_the_ability_research_its_step_popup_and_the_skill_tree_draw()
     {
-        // List from frame 10, line panel from 70, ability research from 130, step popup from 190, skill research from 250.
-        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240, 300]);
+        // List from frame 10, line panel from 70, ability research from 130, step popup from 190, skill research from 250,
+        // the trial simulator from 310.
+        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240, 300, 340]);
         foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
         var (list, line, ability, step) = (images[0], images[1], images[2], images[3]);
         // Two rows of cards, each with a portrait.
@@ -41,6 +47,30 @@ public sealed class ResearchScreenTests
         Assert.True(step.Changed(ability, 480, 320, 800, 460) > 0.3, "no step popup");
         // The skill tree: three generations of three skills.
         Assert.True(images[4].Share(140, 170, 480, 550, Sky) > 0.4, "no skill tree");
+        // The simulator: five stat rows with green up buttons in the middle, three skill rows on the right, the start button.
+        var sim = images[5];
+        sim.AssertNotBlank("the trial simulator", maxDominantShare: 0.8);
+        Assert.True(sim.Share(575, 165, 675, 585, Green) > 0.4, "no stat up buttons");
+        Assert.True(sim.Share(790, 240, 920, 268, Green) > 0.4, "no skill up button");
+        Assert.True(sim.Share(70, 570, 330, 635, Green) > 0.4, "no start button");
+    }
+
+    [Fact]
+    public void The_skill_step_popup_the_dna_exchange_with_its_picks_and_its_confirmation_draw()
+    {
+        // Skill research from 250, the simulator from 310, the skill step popup from 370, the exchange from 430, one more piece picked at
+        // 490, the confirmation from 550.
+        var images = AppRunner.Screenshots("DinoResearchDemo", [300, 420, 540, 600]);
+        var (skill, step, exchange, confirm) = (images[0], images[1], images[2], images[3]);
+        foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
+        // The step popup's gold and DNA icons, centred, over the skill tree.
+        Assert.True(step.Changed(skill, 480, 320, 800, 460) > 0.3, "no skill step popup");
+        Assert.True(step.Share(500, 340, 580, 420, Yellow) > 0.3, "no gold icon");
+        // The exchange's dino cells in its list, the line's portrait on the left and the lit exchange button.
+        Assert.True(exchange.Share(450, 130, 1150, 260, DinoRed) > 0.05, "no dino cells");
+        Assert.True(exchange.Share(140, 600, 360, 650, Yellow) > 0.4, "the exchange button is not lit");
+        // The confirmation over the popup.
+        Assert.True(confirm.Changed(exchange, 360, 180, 920, 540) > 0.3, "no confirmation");
     }
 
     [Fact]

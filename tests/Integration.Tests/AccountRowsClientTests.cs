@@ -63,17 +63,20 @@ public sealed class AccountRowsClientTests : IClassFixture<ServerFixture>, IDisp
     public void The_first_nickname_reaches_the_name_entry_and_a_taken_one_comes_back_as_402()
     {
         var names = OpenPanel<Game.Tutorial.Panel_NameInsert>(PanelTag.UserNameSetPopup);
+        names.input_Name = new SceneObject(_c.World, "Name").AddComponent<Engine.Widgets.UiInputField>();
+        names.InviterCode = () => "";
         string name = "Rex" + Guid.NewGuid().ToString("N")[..6];
         _c.Client.ReqSetNickNameCall(name);
         _c.PumpUntilIdle();
         Assert.Equal(["nickname", "age", "sex", "session"], Sent("v1/user/nickname").BodyKeys);
-        Assert.Equal((0, name), (names.m_failed, names.m_createdName));
+        Assert.Equal(name, GamingInfo.Instance.c_MyInfo.sName);
 
-        // another player asks for the same name: the name entry is told, and nothing else opens
+        // another player asks for the same name: the name entry is told (its field changes), and nothing else opens
         MyWebClient.nowSession = _server.Store.Login("taker-" + Guid.NewGuid().ToString("N")[..8]);
+        names.input_Name.Value = name;
         _c.Client.ReqSetNickNameCall(name);
         _c.PumpUntilIdle();
-        Assert.Equal(1, names.m_failed);
+        Assert.NotEqual(name, names.input_Name.Value);
         Assert.Empty(_c.MessagePopups());
         Assert.False(_c.NetworkErrorShown);
     }

@@ -238,6 +238,12 @@ public sealed class AchievementFlowTests : CatalogueTestBase, IClassFixture<Serv
         var sent = Run(slot.OnClickImportantMissionRewardButton);
         Assert.True(mission.isReward);
         Assert.Contains(sent, r => r.Path == "v1/item/consume" && r.BodyValue("item_id") == "8103");
+        // The ticket's dino is granted and shown on the dinos-obtained screen.
+        var screen = PanelManager.Instance.GetPanel<Game.Shop.GachaResultPanel>(PanelTag.GachaResultPanel);
+        Assert.NotNull(screen);
+        Assert.False(C.NetworkErrorShown);
+        int species = GamingInfo.Instance.GetItemInfo(8103).nEggTime;
+        Assert.Contains(GamingInfo.Instance.haveDinoLists.Values, d => d.nIndex == species);
     }
 
     private void LogInThroughTheClient(string userId)

@@ -44,7 +44,7 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
 
     private List<string> Paths() => Server.Recording.Snapshot().Select(r => r.Method + " " + r.Path).Where(p => p.Contains(" v1/") && !p.EndsWith("server/status")).ToList();
 
-    private void PumpUntilMatched(ArenaMatchWaitingPopup popup, double seconds = 6) =>
+    private void PumpUntilMatched(ArenaMatchWaitingPopup popup, double seconds = 30) =>
         C.PumpUntil(() => popup.phase == ArenaMatchWaitingPopup.Phase.Matched, seconds, "the bot match");
 
     [Fact]

@@ -52,8 +52,13 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         {
             JsonObject pa = payload[0]!, pb = payload[1]!;
             Assert.Equal((string)pa["roomKey"]!, (string)pb["roomKey"]!);
-            Assert.Equal("1001", (string)pa["pOne"]!);
-            Assert.Equal("1002", (string)pa["pTwo"]!);
+            // each side as the queue gave it, with the socket of its match
+            Assert.Equal("1001", (string)pa["pOne"]!["userId"]!);
+            Assert.Equal("Alpha", (string)pa["pOne"]!["userNick"]!);
+            Assert.Equal("1002", (string)pa["pTwo"]!["oppUserId"]!);
+            Assert.Equal("Bravo", (string)pa["pTwo"]!["oppUserNick"]!);
+            Assert.False(string.IsNullOrEmpty((string?)pa["pTwo"]!["socket"]));
+            Assert.Single(pa["roomKeyTwo"]!.AsArray());
             var detail = pa["matcherDetail"]!.AsObject();
             int stage = int.Parse((string)detail["stageId"]!, System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(stage, 1, 10);

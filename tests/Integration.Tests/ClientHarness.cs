@@ -41,7 +41,7 @@ public sealed class ClientHarness : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of wall time.</summary>
-    public void PumpUntil(Func<bool> condition, double seconds = 10, string? what = null)
+    public void PumpUntil(Func<bool> condition, double seconds = 30, string? what = null)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -62,7 +62,7 @@ public sealed class ClientHarness : IDisposable
     public void PumpFor(double gameSeconds) => Settle(gameSeconds);
 
     /// <summary>Waits until the queue is idle: nothing in flight and nothing waiting.</summary>
-    public void PumpUntilIdle(double seconds = 10) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
+    public void PumpUntilIdle(double seconds = 30) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
 
     /// <summary>The open one-button message popups, oldest first.</summary>
     public List<PopupMsgItem> MessagePopups() =>

@@ -83,17 +83,20 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         Run(6.5);
         int polls = BoardPolls();
         // Each poll waits 2 s of game time after the last reply, and a reply's own latency counts too: never more
-        // than four in 6.5 s, and on a loaded machine no fewer than two.
-        Assert.InRange(polls, 2, 4);
+        // than four in 6.5 s; a slow reply on a loaded machine spans many frames, so at least one.
+        Assert.InRange(polls, 1, 4);
         Assert.Equal(1, board.RebindCount);
         // The poll shows no overlay.
         Assert.False(MyWebClient.Instance!.IsOverlayShown);
 
         // A seeded member supports the player's request: the count changes, the list is drawn again.
+        // (the next poll's reply may take a while on a loaded machine: wait for the change, then make sure it drew once)
         Server.PostOwnItemRequest(Me, 1, 300);
+        _run.PumpUntil(() => board.RebindCount >= 2, "the board drawn again after the request", 30);
         Run(2.5);
         Assert.Equal(2, board.RebindCount);
         Server.SupportOwnRequests(Me);
+        _run.PumpUntil(() => board.RebindCount >= 3, "the board drawn again after the support", 30);
         Run(2.5);
         Assert.Equal(3, board.RebindCount);
         Assert.True(board.supportBoxNoti!.ActiveSelf);

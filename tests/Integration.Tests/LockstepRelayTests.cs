@@ -342,7 +342,7 @@ public sealed class RelayRollTests
         string room = "", first = "";
         a.JoinArena(a, b);
         b.JoinArena(a, b);
-        a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; first = (string)p["pOne"]!; }));
+        a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; first = (string)p["pOne"]!["userId"]!; }));
         b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
         SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
         var games = new List<BattleGame>();

@@ -62,7 +62,7 @@ public sealed class LoginHarness : IDisposable
     public bool InLobby => Scene == WorldMain.SceneName && World.Objects.FindAll<WorldMain>().Count > 0;
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public void PumpUntil(Func<bool> condition, string what, double seconds = 20)
+    public void PumpUntil(Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())

@@ -128,6 +128,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["field skills"] = new((s, u) => s.SetAccountLevel(u, 5),
             c => c.Client.ReqUserDFSkillUpdate(2, 1),
             c => Join(c.Store.c_MyInfo.nFirstDFSkill, c.Store.c_MyInfo.nSecondDFSkill), "-1|-1", "2|1"),
+        // Level 2's reward (step 1, 2,000 gold): the claimed step comes back at the next login.
+        ["a level reward's step"] = new((s, u) => s.SetAccountLevel(u, 3),
+            c => c.Client.GetLevelUpReward(2, _ => { }),
+            c => Join(c.Store.playerLevelData!.rewardedStep, c.Store.c_MyInfo.gold), "0|10000", "1|12000"),
         ["the review mark"] = new(Nothing,
             c => c.Client.UserReviewWrite(_ => { }),
             c => Join(c.Store.c_MyInfo.reviewYN), "False", "True"),
@@ -206,6 +210,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("arena")]
     [InlineData("late")]
     [InlineData("growth")]
+    [InlineData("research")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
         LogInThroughTheClient(LocalGameServer.NewPlayerId);

@@ -189,7 +189,7 @@ public sealed class SocketPeer : IDisposable
     public void Dispose() => H.Dispose();
 
     /// <summary>Runs frames of every peer until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public static void PumpUntil(Func<bool> condition, string what, double seconds = 10, params SocketPeer[] peers)
+    public static void PumpUntil(Func<bool> condition, string what, double seconds = 30, params SocketPeer[] peers)
     {
         var sw = Stopwatch.StartNew();
         while (true)

@@ -22,12 +22,15 @@ public sealed partial class LocalGameServer
         Relay = RelayProcess.Start(dir, BaseUrl, Options.Seed, control: Options.Control);
     }
 
-    /// <summary>The two socket addresses of "v1/server/url": the relay's, the configured ones, or this server's own.</summary>
+    /// <summary>
+    /// The two socket addresses of "v1/server/url": the relay's, the configured ones, or (the arena) this server's own.
+    /// Without a relay or a configured presence address the presence address is empty: the lobby opens no presence socket.
+    /// </summary>
     public (string Presence, string Arena) SocketUrls()
     {
         if (Relay != null) return (Relay.PresenceUrl, Relay.ArenaUrl);
-        string presence = Options.PresenceSocketUrl ?? BaseUrl + "socket.io/";
-        return (presence, Options.ArenaSocketUrl ?? presence);
+        string presence = Options.PresenceSocketUrl ?? "";
+        return (presence, Options.ArenaSocketUrl ?? (presence.Length > 0 ? presence : BaseUrl + "socket.io/"));
     }
 
     private void MapSocketEndpoints(WebApplication app)
@@ -53,8 +56,27 @@ public sealed partial class LocalGameServer
                 return new JsonObject { ["userId"] = user, ["nickname"] = nick.Length > 0 ? nick : "Player" + user };
             });
         }));
+        // the player's battle deck by the deck numbers queued with (1 when not given)
         app.MapGet("/relay/decks", (HttpContext ctx) => RelayLookup(ctx, () =>
-            new JsonObject { ["dino"] = new JsonArray(), ["equip"] = new JsonArray() }));
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            int equipDeck = int.TryParse(ctx.Request.Query["equipDeck"].FirstOrDefault(), out int e) ? e : 1;
+            return Store.InTransaction((db, tx) => RelayDeck(db, tx, user, dinoDeck, equipDeck));
+        }));
+        app.MapGet("/relay/research", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
+            return Store.InTransaction((db, tx) => new JsonObject { ["researchData"] = RelayResearch(db, tx, user, dinoDeck) });
+        }));
+        // the relay's report of a registered or dropped presence socket
+        app.MapGet("/relay/online", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            SetOnline(user, ctx.Request.Query["on"].FirstOrDefault() == "1");
+            return new JsonObject { ["ok"] = true };
+        }));
         app.MapGet("/relay/friends", (HttpContext ctx) => RelayLookup(ctx, () =>
         {
             string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "", friend = ctx.Request.Query["friendId"].FirstOrDefault() ?? "";

@@ -14,12 +14,16 @@ namespace LocalServer;
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
 /// and grade (2, 3), a twice-to-evolve dino at reinforce 6 and its cap (5) with a spare of its line and the next grade
 /// (4), a dino of the line in the deck (6), dinos at reinforce 2, 4 and 8 (7, 8, 9), the evolution stones, reinforce
-/// stones and gold for both evolutions and some reinforces; "firstrun" what the first-run tutorial leaves: the
-/// starting dino 10001 alone in the first deck, past its level-up, level 4.
+/// stones and gold for both evolutions and some reinforces; "research" a player set up for line research, the DNA
+/// exchange and the skill reset: line 11 at skill step 3 (the next step takes a dino of the line), 60 pieces of its DNA,
+/// the representative (1, twice evolved) and two more dinos in the deck (2, 3), spare dinos of line 1 (4, 5, 6, 10),
+/// of lines 4 and 2 (7, 8) and of the grade-5 line 18 (9), 20 soul stones (item 40), gold and gems for a step, a reset
+/// and a skill redraw of each kind; "firstrun" what the first-run tutorial leaves: the starting dino 10001 alone in
+/// the first deck, past its level-up, level 4.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "firstrun"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -29,6 +33,7 @@ public static class SamplePlayers
         "arena" => Merge(Parse(Lobby), Parse(Arena)),
         "late" => Parse(Late),
         "growth" => Parse(Growth),
+        "research" => Parse(Research),
         "firstrun" => Parse(FirstRun),
         _ => null,
     };
@@ -213,6 +218,41 @@ public static class SamplePlayers
           ],
           "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" }, { "dino_id": 13, "capture_yn": "Y" } ],
           "user_dinoresearch": [],
+          "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
+          "mail": []
+        }
+        """;
+
+    private const string Research = """
+        {
+          "user": { "gold": 500000, "crystal_f": 5000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 1 },
+          "user_dino": [
+            { "id": 1, "dino_id": 13, "level": 50, "max_level": 90, "total_exp": 30000, "intention": 2, "special_skill_1": 112, "special_skill_2": 123, "special_skill_3": 131 },
+            { "id": 2, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1, "special_skill_1": 211, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 3, "dino_id": 31, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0, "special_skill_1": 311, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 4, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 5, "dino_id": 12, "level": 3, "max_level": 70, "total_exp": 100, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 6, "dino_id": 13, "level": 2, "max_level": 90, "total_exp": 50, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
+            { "id": 7, "dino_id": 41, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 411, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 8, "dino_id": 22, "level": 1, "max_level": 70, "total_exp": 0, "intention": 0, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
+            { "id": 9, "dino_id": 181, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 1811, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 10, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 }
+          ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
+          "user_equip_inventory": [],
+          "user_equipment_set_list": [],
+          "user_material_inventory": [
+            { "item_id": 5002, "quantity": 600 }, { "item_id": 70001, "quantity": 60 }, { "item_id": 40, "quantity": 20 }
+          ],
+          "user_egg_inventory": [],
+          "user_incubator": { "user_incubator": [] },
+          "user_stage": [
+            { "stage_level": 1, "on_off_string": "444444444444444444444444444444" },
+            { "stage_level": 2, "on_off_string": "0" }
+          ],
+          "user_dino_dictionary": [ { "dino_id": 11, "capture_yn": "Y" }, { "dino_id": 12, "capture_yn": "Y" }, { "dino_id": 13, "capture_yn": "Y" } ],
+          "user_dinoresearch": [ { "represent_dino": 11, "develop_ability_step": 2, "develop_skill_step": 3, "remain_skill_point": 3, "remain_ability_point": 2 } ],
           "user_skin_list": [ { "skin_id": 1, "collected_yn": "Y" } ],
           "mail": []
         }

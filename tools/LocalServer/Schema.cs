@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 8;
+    public const int Version = 9;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -117,6 +117,11 @@ public static class Schema
         CREATE TABLE IF NOT EXISTS fixed_monthly (user_id TEXT NOT NULL, product_id INTEGER NOT NULL, id INTEGER NOT NULL,
             count INTEGER NOT NULL DEFAULT 0, date_time TEXT NOT NULL, PRIMARY KEY (user_id, product_id));
         CREATE TABLE IF NOT EXISTS friends (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, state TEXT NOT NULL, PRIMARY KEY (user_id, friend_id));
+        -- the friendly-match record against each friend, seen from the player's side; "open" while a match between
+        -- the two is being played (its result counts once), "drawn" once the room owner reported it a draw
+        CREATE TABLE IF NOT EXISTS friend_matches (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, win INTEGER NOT NULL DEFAULT 0,
+            lose INTEGER NOT NULL DEFAULT 0, draw INTEGER NOT NULL DEFAULT 0, open INTEGER NOT NULL DEFAULT 0, drawn INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, friend_id));
         CREATE TABLE IF NOT EXISTS claims (user_id TEXT NOT NULL, kind TEXT NOT NULL, key TEXT NOT NULL, day TEXT NOT NULL DEFAULT '',
             count INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, kind, key, day));
 

@@ -127,10 +127,16 @@ async function userOfSession(session) {
   return r && typeof r.userId === 'string' ? { userId: r.userId, nickname: String(r.nickname || '') } : null;
 }
 
-async function deckOf(who) {
+async function deckOf(who, dinoDeck, equipDeck) {
   if (accounts) return who.account || {};
-  const r = await serverGet('relay/decks?userId=' + encodeURIComponent(who.userId));
+  const r = await serverGet('relay/decks?userId=' + encodeURIComponent(who.userId) + '&dinoDeck=' + (dinoDeck | 0) + '&equipDeck=' + (equipDeck | 0));
   return r || {};
+}
+
+// Tells the server that a player's presence socket registered or went away (the friend screens show it).
+function reportOnline(userId, on) {
+  if (accounts) return Promise.resolve();
+  return serverGet('relay/online?userId=' + encodeURIComponent(userId) + '&on=' + (on ? '1' : '0'));
 }
 
 // Whether two players are friends: only a friend may be invited to a friendly match.
@@ -242,6 +248,27 @@ function toBoth(room, event, obj, turn) {
 function other(room, uid) { return room.members.find((m) => m !== uid); }
 const nowText = () => String(Date.now());
 
+// A copy of a relayed value without any "session" member at any depth: what one player sent never hands the
+// other a session.
+function withoutSession(v) {
+  if (Array.isArray(v)) return v.map(withoutSession);
+  if (v && typeof v === 'object') {
+    const out = {};
+    for (const k of Object.keys(v)) if (k !== 'session') out[k] = withoutSession(v[k]);
+    return out;
+  }
+  return v;
+}
+
+// The research list relayed for a player: the server's record of that player's deck, never the list as sent (a
+// player could raise its own levels). The accounts file of the tests may give one ("research"); without it the
+// list goes as sent there. Null when the server has no answer: the research is then refused.
+async function researchOf(who, sent, deck) {
+  if (accounts) return Array.isArray(who.account && who.account.research) ? who.account.research : sent;
+  const r = await serverGet('relay/research?userId=' + encodeURIComponent(who.userId) + '&dinoDeck=' + (deck | 0));
+  return r && Array.isArray(r.researchData) ? r.researchData : null;
+}
+
 function onBattle(room, uid, p, relayEvent) {
   const data = p.actionData;
   if (!data || typeof data !== 'object' || Array.isArray(data)) return;
@@ -262,7 +289,7 @@ function onBattle(room, uid, p, relayEvent) {
   for (const m of room.members) {
     const entry = room.moves.get(m);
     if (!entry) continue;
-    const d = Object.assign({}, entry.data);
+    const d = withoutSession(entry.data);
     if (Number.isInteger(d.turn) && moveTurn === undefined) moveTurn = d.turn;
     if (!entry.isResearch && !opts.clientRolls) {
       d.buffRandomValue = drawInt(room.random, 0, 9999);
@@ -306,6 +333,19 @@ function relayCommon(room, uid, event, p) {
     default:
       return false;
   }
+}
+
+// A research message takes the server's record in place of the list sent; false when there is none to take.
+async function replaceResearch(who, p, room) {
+  const data = p.actionData;
+  if (!data || typeof data !== 'object' || !Array.isArray(data.researchData)) return true;
+  const kept = await researchOf(who, data.researchData, (room.decks && room.decks[who.userId]) || 1);
+  if (!kept) {
+    record('dropped', '', who.userId, 'onBattle', { reason: 'no research record of the sender on the server' });
+    return false;
+  }
+  data.researchData = kept;
+  return true;
 }
 
 // ---- servers ----
@@ -407,7 +447,11 @@ async function main() {
       if (!room || room.ended) return { code: 404 };
       if (typeof p.roomKey === 'string' && p.roomKey !== room.key) return { code: 404 };
       room.sockets[uid] = sock;
-      if (event === 'onBattle') { onBattle(room, uid, p, 'action'); return { code: 200 }; }
+      if (event === 'onBattle') {
+        if (!(await replaceResearch(who, p, room))) return { code: 502 };
+        onBattle(room, uid, p, 'action');
+        return { code: 200 };
+      }
       if (relayCommon(room, uid, event, p)) return { code: 200 };
       return { code: 404 };
     });
@@ -435,17 +479,25 @@ async function main() {
         const room = makeRoom('arena', key, [a.uid, b.uid], { [a.uid]: a.sock, [b.uid]: b.sock });
         arenaRooms.set(a.uid, room);
         arenaRooms.set(b.uid, room);
+        room.decks = {};
+        for (const q of [a, b]) room.decks[q.uid] = Number.isInteger(q.p.dinoDeckNo) ? q.p.dinoDeckNo : 1;
         const playersData = {};
         for (const q of [a, b]) {
-          const deck = await deckOf(q.who);
+          const deck = await deckOf(q.who, Number.isInteger(q.p.dinoDeckNo) ? q.p.dinoDeckNo : 1, Number.isInteger(q.p.equipDeckNo) ? q.p.equipDeckNo : 1);
           playersData[q.uid + '.equip'] = JSON.stringify(Array.isArray(deck.equip) ? deck.equip : []);
           playersData[q.uid + '.dino'] = JSON.stringify(Array.isArray(deck.dino) ? deck.dino : []);
           playersData[q.uid + '.deckStyle'] = String(Number.isInteger(q.p.deckStyle) ? q.p.deckStyle : 0);
           playersData[q.uid + '.first_DinoFieldSkillIdx'] = String(Number.isInteger(q.p.first_DinoFieldSkillIdx) ? q.p.first_DinoFieldSkillIdx : 0);
           playersData[q.uid + '.second_DinoFieldSkillIdx'] = String(Number.isInteger(q.p.second_DinoFieldSkillIdx) ? q.p.second_DinoFieldSkillIdx : 0);
         }
+        // each side as the queue gave it: the user id and nickname of its session, its skin and points as queued
+        const skin = (q) => (Number.isInteger(q.p.skinId) ? q.p.skinId : 1);
+        const score = (q) => String(typeof q.p.arenaScore === 'number' && Number.isFinite(q.p.arenaScore) ? q.p.arenaScore : 0);
         const start = {
-          roomKey: key, pOne: a.uid, pTwo: b.uid, roomKeyTwo: key2,
+          roomKey: key,
+          pOne: { userId: a.uid, userSkinId: skin(a), userNick: a.who.nickname, userArenaScore: score(a), socket: a.sock.id },
+          pTwo: { oppUserId: b.uid, oppUserSkinId: skin(b), oppUserNick: b.who.nickname, oppUserPoint: score(b), socket: b.sock.id },
+          roomKeyTwo: [key2],
           matcherDetail: { playersData, stageId: String(drawInt(room.random, 1, 10)) },
         };
         toBoth(room, 'start', start);
@@ -492,6 +544,7 @@ async function main() {
         if (sock.data.user && sock.data.user.userId !== who.userId) return { code: 403 };
         sock.data.user = who;
         online.set(who.userId, sock);
+        await reportOnline(who.userId, true);
         return { code: 200, extra: { socketId: sock.id } };
       }
       const who = sock.data.user;
@@ -510,6 +563,8 @@ async function main() {
         case 'onReady': {
           const status = p.readyStatus === 'Y' ? 'Y' : 'N';
           const n = (k) => (Number.isInteger(p[k]) ? p[k] : 0);
+          room.decks = room.decks || {};
+          room.decks[uid] = n('dinoDeck') || 1;
           room.ready.set(uid, { status, line: ['r', uid, n('battleStyle'), n('equipDeck'), n('dinoDeck'), n('firstDFSkill'), n('secondDFSkill')].join('.') });
           send(room.sockets[other(room, uid)], 'presence', 'onReady', { readyStatus: status });
           if (room.members.every((m) => room.ready.get(m) && room.ready.get(m).status === 'Y')) {
@@ -531,6 +586,7 @@ async function main() {
           if (room.prep.size === 2) toBoth(room, 'prepBattle', { curTime: Date.now() });
           return { code: 200 };
         case 'onBattle':
+          if (!(await replaceResearch(who, p, room))) return { code: 502 };
           onBattle(room, uid, p, 'onBattle');
           return { code: 200 };
         case 'result': {
@@ -547,7 +603,7 @@ async function main() {
     sock.on('disconnect', () => {
       const who = sock.data.user;
       if (!who) return;
-      if (online.get(who.userId) === sock) online.delete(who.userId);
+      if (online.get(who.userId) === sock) { online.delete(who.userId); reportOnline(who.userId, false); }
       const room = memberRoom.get(who.userId);
       if (!room || room.ended || room.sockets[who.userId] !== sock) return;
       room.disconnected.add(who.userId);

@@ -496,7 +496,7 @@ public sealed partial class GameDataGenerator
         var deckBuff = Table("DeckBuff", "index", "conditionType:TEXT", "conditionValue", "conditionCnt", "buffType:TEXT", "buffSubType", "buffValue");
         for (int attr = 1; attr <= 5; attr++) deckBuff.Add(attr, "Attribute", attr, 3, "Attribute", attr, 5);
         var reset = Table("ReSkill", "id", "rank", "reset_item_qty", "consume_dino_cost", "gold");
-        for (int r = 1; r <= 5; r++) reset.Add(r, r, r, 0, 5000 * r);
+        for (int r = 1; r <= 5; r++) reset.Add(r, r, r - 1, 0, 5000 * r);
     }
 
     private void Shops()

@@ -2,9 +2,15 @@ namespace Game.Data.Sample;
 
 public sealed partial class GameDataGenerator
 {
-    /// <summary>The texts of the content editor's skill-table editor: its popups, the defence share and the turn and rate hints.</summary>
+    /// <summary>The texts of the content editor: the stage editor's and skill-table editor's popups, the defence share and the turn and rate hints.</summary>
     private const string EditorTexts = """
         Success = Success
+        Do_Save = Save
+        Popup_Message_148 = Nothing is copied yet: copy a tile first.
+        Popup_Message_149 = Open a tile to paste onto it.
+        Popup_Message_150 = Open a tile to copy it.
+        Popup_Message_151 = : copied
+        Editor_Save_Failed = The stage file could not be written; the file on disk is unchanged.
         Fail = Fail
         Popup_Message_17 = Download failed
         Popup_Message_152 = The skill could not be saved: no row of the table took the change.
@@ -20,7 +26,7 @@ public sealed partial class GameDataGenerator
         Popup_Message_162 = acts after attacking
         Popup_Message_163 = does nothing
         Popup_Message_164 = Change any value, then save.
-        Popup_Message_201 = The skill has unsaved changes. Save them before closing?
+        Popup_Message_201 = There are unsaved changes. Save them before closing?
         Popup_Message_202 = Save
         Popup_Message_203 = Discard
         Buff_Text_1 = Rate: share of soul gained

@@ -34,6 +34,13 @@ public sealed partial class GameDataGenerator
         Popup_Message_227 = Exchange for DNA
         Popup_Message_228 = These dinos leave for good and become DNA pieces of their lines.
         Popup_Message_237 = Exchange Complete
+        Research_Point = Research Points
+        Research_Dna_Get = DNA Pieces
+        Research_Include_Top = Take grade 5
+        Research_Auto_One = +1 Piece
+        Research_Auto_Ten = +10 Pieces
+        Research_Top_Warning = A grade 5 dino is among them!
+        Popup_Message_238 = {0} more points for a piece
         Stat_Init_Desc = Reset every level and get all spent points back for {0} gems? (You have {1}.)
         """;
 }

@@ -234,6 +234,31 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         for (int i = 0; i < _followers.Count; i++) _followers[i].Follow();
     }
 
+    /// <summary>
+    /// A copy poses a skeleton and plays a state of its own (a copy that shared the original's would move and tint
+    /// with it): it starts from the original's track-0 animation at the same time, with its tint and mirroring.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        var o = (SkeletonAnimation)original;
+        _system = null;
+        var data = _data;
+        _data = null;
+        _skeleton = null;
+        _state = null;
+        SkeletonData = data;
+        if (_skeleton == null || _state == null || o._skeleton == null || o._state == null) return;
+        _state.TimeScale = o._state.TimeScale;
+        _skeleton.Color = o._skeleton.Color;
+        _skeleton.FlipX = o._skeleton.FlipX;
+        _skeleton.FlipY = o._skeleton.FlipY;
+        if (o._state.GetCurrent(0) is { } current)
+        {
+            var entry = _state.SetAnimation(0, current.Animation.Name, current.Loop);
+            if (entry != null) entry.TrackTime = current.TrackTime;
+        }
+    }
+
     /// <summary>Joins the world's animation step, so the skeleton is posed every frame.</summary>
     protected override void OnEnable()
     {

@@ -16,9 +16,6 @@ internal sealed class FontLabelText
     /// <summary>The source characters drawn (see <see cref="TextLayout.DrawnSourceLength"/>).</summary>
     public int DrawnSourceLength { get => _layout.DrawnSourceLength; set => _layout.DrawnSourceLength = value; }
 
-    /// <summary>The shown text as far as it is drawn.</summary>
-    public string DrawnText => _layout.DrawnVisibleText();
-
     /// <summary>Lays the text out (again only when something changed); returns the printed size in UI units.</summary>
     public Vector2 Layout(string text, in UiLabelStyle style, float width, float height)
     {

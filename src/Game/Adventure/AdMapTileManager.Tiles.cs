@@ -12,12 +12,13 @@ public partial class AdMapTileManager
     public const int MaxPathSteps = 30;
 
     /// <summary>
-    /// Loads an area: the store's tiles (in edit mode the editor's list, none yet), each marked open unless its
+    /// Loads an area: the store's tiles (in edit mode the content editor's own tiles), each marked open unless its
     /// position holds '0'. Hard areas lie outside the progress, so every hard tile loads closed.
     /// </summary>
     public void NowMapLoad(int areaNum, bool bEditMode)
     {
-        nowMapTiles = bEditMode || !GamingInfo.HasInstance ? [] : GamingInfo.Instance.GetNowMapListByArea(areaNum);
+        nowMapTiles = bEditMode ? Game.Editor.EditPanel_AdMapData.Instance?.GetNowMapListByArea(areaNum) ?? []
+            : !GamingInfo.HasInstance ? [] : GamingInfo.Instance.GetNowMapListByArea(areaNum);
         foreach (var tile in nowMapTiles) tile.bOpen = GetMapPosOpen(tile.mapArea, tile.posIndex);
     }
 

@@ -72,7 +72,7 @@ public sealed partial class AdventureBattle
     }
 
     /// <summary>The trial simulator's deck: three copies of the dino on trial, full HP.</summary>
-    private void SimulatorDeckInit()
+    public void SimulatorDeckInit()
     {
         battleDeckInfos = [EmptyEntry(), EmptyEntry(), EmptyEntry()];
         if (!GamingInfo.HasInstance || GamingInfo.Instance.c_TryDino is not { } trial) return;

@@ -187,10 +187,13 @@ public static class AdventureTemplates
     }
 
     /// <summary>One tile item of the mini-map with every widget it draws with, not yet drawn.</summary>
-    public static pf_MiniMapUIItem_New BuildTile(SceneObject parent, Panel_AdMiniMap? map)
+    public static pf_MiniMapUIItem_New BuildTile(SceneObject parent, Panel_AdMiniMap? map) => BuildTile<pf_MiniMapUIItem_New>(parent, map);
+
+    /// <summary>The same tile item with a component of a derived kind (the content editor's).</summary>
+    public static T BuildTile<T>(SceneObject parent, Panel_AdMiniMap? map) where T : pf_MiniMapUIItem_New, new()
     {
         var o = Ui.AddChild(parent, "Tile");
-        var item = o.AddComponent<pf_MiniMapUIItem_New>();
+        var item = o.AddComponent<T>();
 
         // The path lines and their arrows first, so the tiles lie over them.
         for (int i = 0; i < 3; i++)

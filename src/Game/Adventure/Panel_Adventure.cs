@@ -161,7 +161,7 @@ public sealed class Panel_Adventure : SingleInstanceBehaviour<Panel_Adventure>
 }
 
 /// <summary>One area card of the world map.</summary>
-public sealed class MapPart : Behaviour
+public class MapPart : Behaviour
 {
     public UiButton? enterButton;
     public UiLabel? lb_Name;
@@ -178,7 +178,7 @@ public sealed class MapPart : Behaviour
 
     private Panel_Adventure? Owner_ => m_owner ??= Owner.GetComponentInParent<Panel_Adventure>() ?? Panel_Adventure.Instance;
 
-    public void SetMapPart(MapPartInfo? mInfo)
+    public virtual void SetMapPart(MapPartInfo? mInfo)
     {
         if (mInfo == null) return;
         m_mInfo = mInfo;
@@ -235,7 +235,7 @@ public sealed class MapPart : Behaviour
     }
 
     /// <summary>A tap on the card: the mini-map of its area, or the lock's explanation.</summary>
-    public void PartClick()
+    public virtual void PartClick()
     {
         if (m_mInfo == null) return;
         if (!m_mInfo.bOnoff)

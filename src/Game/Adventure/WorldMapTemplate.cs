@@ -78,11 +78,14 @@ public static class WorldMapTemplate
         return map;
     }
 
-    private static MapPart BuildCard(SceneObject parent, int area, Vector2 at)
+    private static MapPart BuildCard(SceneObject parent, int area, Vector2 at) => BuildCard<MapPart>(parent, area, at);
+
+    /// <summary>One area card with a component of a derived kind (the content editor's); its touch runs the card's <see cref="MapPart.PartClick"/>.</summary>
+    public static T BuildCard<T>(SceneObject parent, int area, Vector2 at) where T : MapPart, new()
     {
         var atlas = Atlas(parent);
         var card = Ui.AddSprite(parent, "Card" + area, atlas, "ui_row", CardWidth, CardHeight, 4, UiSpriteType.Sliced, at);
-        var part = card.Owner.AddComponent<MapPart>();
+        var part = card.Owner.AddComponent<T>();
         Ui.AddCollider(card);
         part.enterButton = card.Owner.AddComponent<UiButton>();
         part.enterButton.OnClick.Add(new EventDelegate(part.PartClick));

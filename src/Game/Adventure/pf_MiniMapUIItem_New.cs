@@ -270,7 +270,7 @@ public class pf_MiniMapUIItem_New : Behaviour
         PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(message));
 
     /// <summary>The enter button: the previous area's boss, a deck, then the stage starts.</summary>
-    public void StartEnterClick()
+    public virtual void StartEnterClick()
     {
         if (bInGame || c_TileInfo is not { } tile) return;
         if (tile.mapArea > 0 && !(Map?.IsMapBossClear(tile.mapArea - 1) ?? false))
@@ -302,7 +302,7 @@ public class pf_MiniMapUIItem_New : Behaviour
     }
 
     /// <summary>The reward box: taken, claimable (claimed here) or still to win.</summary>
-    public void RewardGetClick()
+    public virtual void RewardGetClick()
     {
         if (bInGame || c_TileInfo is not { } tile || Map is not { } map) return;
         if (map.IsFirstRewardGet(tile.mapArea, tile.posIndex))
@@ -358,7 +358,7 @@ public class pf_MiniMapUIItem_New : Behaviour
     }
 
     /// <summary>A tile tapped: the boss, a closed tile or an open one.</summary>
-    public void TileClick()
+    public virtual void TileClick()
     {
         if (c_TileInfo is not { } tile) return;
         if (tile.nMapActionType == (int)MapActionType.Boss && !bIsClear) BossClick();

@@ -55,7 +55,17 @@ public sealed class ArenaMatchWaitingPopup : Panel
         set => PerWorld<SeedHolder>.Current.Seed = value;
     }
 
-    private sealed class SeedHolder { public int? Seed; public bool DeviceBot; }
+    private sealed class SeedHolder { public int? Seed; public bool DeviceBot; public float? HumanWait; }
+
+    /// <summary>
+    /// The headless peers' switch: a search for a human waits this long before the bot fallback (two peers that
+    /// come back from their last match a little apart still meet).
+    /// </summary>
+    public static float? ProbeHumanWait
+    {
+        get => PerWorld<SeedHolder>.Current.HumanWait;
+        set => PerWorld<SeedHolder>.Current.HumanWait = value;
+    }
 
     /// <summary>The probe's switch: the server's bot offer is passed over and the device draws the bot.</summary>
     public static bool ForceDeviceBot
@@ -168,7 +178,8 @@ public sealed class ArenaMatchWaitingPopup : Panel
     public (float Seconds, bool ForceBot) GetMaxWaitTime()
     {
         GamingInfo store = GamingInfo.Instance;
-        return ArenaMatchRules.MaxWaitTime(store.arenaInfo.nNowArenaGrade, ArenaInfo.onlyBotMatch, ArenaInfo.botMatchTime, m_random);
+        var wait = ArenaMatchRules.MaxWaitTime(store.arenaInfo.nNowArenaGrade, ArenaInfo.onlyBotMatch, ArenaInfo.botMatchTime, m_random);
+        return !wait.ForceBot && ProbeHumanWait is float probe ? (probe, false) : wait;
     }
 
     /// <summary>The arena channel joined "/random": the quit button opens, the player queues, the user wait starts.</summary>
@@ -183,15 +194,45 @@ public sealed class ArenaMatchWaitingPopup : Panel
     }
 
     /// <summary>
-    /// The queue paired the player with another player. Matches against people are not played by this client yet,
-    /// so the pairing is logged and the player meets a bot instead.
+    /// The queue paired the player with another player ("start"): a pending friendly invitation is declined, the
+    /// presence status becomes the battle's, and the message, read whole and checked against the game data, sets up
+    /// both sides. A message that does not read leaves the queue, closes the arena channel and shows the network
+    /// error; no scene loads.
     /// </summary>
     public void MatchUser(JsonObject start)
     {
         if (m_completeMatch || phase is Phase.BotRequest or Phase.Matched) return;
-        Log.Warning("arena queue: a match against a player was offered; this client plays a bot instead");
-        m_forceMatchQuit = true;
-        FindBot();
+        GamingInfo store = GamingInfo.Instance;
+        PvpStartMessage match;
+        try { match = PvpStartMessage.Read(start, store.c_MyInfo.userId, store); }
+        catch (PvpStartMessage.RefusedException e)
+        {
+            Log.Warning("arena match refused: " + e.Message);
+            m_forceMatchQuit = true;
+            phase = Phase.Closing;
+            SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
+            SocketCommunicationManager.Instance?.InitializeSocket();
+            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            return;
+        }
+        if (UserStatusSocketManager.Instance is { } presence)
+        {
+            presence.ForceDenyInvitation(null);
+            presence.SetPlayerStatus(PlayerStatus.Battle);
+        }
+        if (matchStatusText != null) matchStatusText.Text = Utils.Text("Finded_Match_User");
+        SceneNeedData hand = SceneNeedData.Instance!;
+        hand.UseDataInit();
+        hand.bBotMatch = false;
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0037, 0.3f);
+        hand.roomkey = match.RoomKey;
+        hand.bRandomMatch = true;
+        hand.nNowArenaGrade = store.arenaInfo.nNowArenaGrade;
+        hand.fNowArenaPopint = store.arenaInfo.fMMR;
+        hand.mySocketSession_Random = match.MySocket;
+        hand.LoadMatchSetting(match.Mine, match.Opponent, match.MapNum);
+        hand.m_pvpLogKey = match.LogKey;
+        HandOver(LoadingBattleFx.BattleType.ARENA, NetGameMode.ARENA);
     }
 
     /// <summary>The bot fallback: the channel closes, the session resets, the battle status, then the server's bot offer.</summary>
@@ -405,12 +446,12 @@ public sealed class ArenaMatchWaitingPopup : Panel
     }
 
     /// <summary>The match is set up: the kinds of the versus screen and the battle, then "Loading". The popup goes with the lobby.</summary>
-    private void HandOver()
+    private void HandOver(LoadingBattleFx.BattleType type = LoadingBattleFx.BattleType.BOT, NetGameMode mode = NetGameMode.BOT)
     {
         m_completeMatch = true;
         phase = Phase.Matched;
-        LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.BOT;
-        BattleGameFB.m_netGameMode = NetGameMode.BOT;
+        LoadingBattleFx.m_battleType = type;
+        BattleGameFB.m_netGameMode = mode;
         LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
     }
 

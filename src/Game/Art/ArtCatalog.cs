@@ -445,6 +445,15 @@ public static class ArtCatalog
         k.FillEllipse(38, 28, 6, 3, Alpha(White, 0.8f));
     });
 
+    /// <summary>Whether the model's item of that index is an egg; null when no model is loaded.</summary>
+    private static bool? IsEgg(int index)
+    {
+        if (!Game.Data.GamingInfo.HasInstance) return null;
+        var item = Game.Data.GamingInfo.Instance.GetItemInfo(index);
+        if (item.nIdx != index) return null;
+        return item.nType == (int)Game.Data.ItemType.Egg;
+    }
+
     private static ArtRecipe ItemIcon(string name)
     {
         switch (name)
@@ -470,6 +479,11 @@ public static class ArtCatalog
         int index = TryNumber(name, "Item_", out int n) ? n : (int)(h % 1000);
         var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
         int kind = (int)((uint)index * 2654435761u >> 29) % 7;
+        // An egg of the model always looks like an egg (the incubators and the egg list show it as one); any
+        // other item never does.
+        bool? egg = IsEgg(index);
+        if (egg == true) kind = 4;
+        else if (egg == false && kind == 4) kind = 1;
         return new ArtRecipe(96, 96, default, k =>
         {
             switch (kind)
@@ -654,19 +668,26 @@ public static class ArtCatalog
         for (int i = 0; i < 1 + index % 4; i++) k.FillCircle(14 + i * 4, 20, 1.6f, Shade(c, 0.35f));
     });
 
+    /// <summary>Rest (heart), focus (target), bite (claws), tail sweep (sweep), guard (shield), side-step (arrow), counter (bolt).</summary>
+    private static readonly int[] CommonSkillShapes = [4, 5, 1, 7, 2, 6, 0];
+
     private static ArtRecipe SkillIcon(int index) => new(80, 80, default, k =>
     {
         var c = Hue(index * 0.083f + 0.02f, 0.6f, 0.9f);
         k.FillRoundRect(0, 0, 80, 80, 14, Shade(c, 0.55f));
         k.FillRoundRect(3, 3, 74, 74, 12, Tint(c, 0.2f), Shade(c, 0.75f));
         var w = Alpha(White, 0.92f);
-        switch ((index % 6 + 6) % 6)
+        // The common skills every dino has (codes 0 to 6) draw what they do; the others cycle through the shapes.
+        int shape = index is >= 0 and < 7 ? CommonSkillShapes[index] : (index % 6 + 6) % 6;
+        switch (shape)
         {
             case 0: k.FillPolygon([new(46, 10), new(22, 44), new(38, 44), new(32, 70), new(58, 34), new(42, 34)], w); break; // bolt
             case 1: for (int i = 0; i < 3; i++) k.Line(new(24 + i * 14, 16), new(16 + i * 14, 64), 6, w); break;          // claws
             case 2: k.FillPolygon([new(40, 12), new(64, 22), new(60, 48), new(40, 68), new(20, 48), new(16, 22)], w); break;   // shield
             case 3: DrawAttributeSymbol(k, 1, 40, 42, 22, w); break;                                                         // flame
             case 4: k.FillCircle(30, 34, 12, w); k.FillCircle(50, 34, 12, w); k.FillPolygon([new(19, 39), new(61, 39), new(40, 64)], w); break; // heart
+            case 6: k.FillPolygon([new(14, 34), new(46, 34), new(46, 20), new(68, 40), new(46, 60), new(46, 46), new(14, 46)], w); break; // arrow
+            case 7: for (int i = 0; i < 3; i++) k.Line(new(14 + i * 4, 58 - i * 16), new(66 - i * 4, 58 - i * 16), 5, Alpha(w, 1f - i * 0.25f)); break; // sweep
             default: k.StrokeCircle(40, 40, 24, 6, w); k.FillCircle(40, 40, 7, w); break;                                   // target
         }
         k.FillRoundRect(8, 6, 64, 14, 7, Alpha(White, 0.2f));

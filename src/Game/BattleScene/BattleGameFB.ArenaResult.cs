@@ -154,7 +154,11 @@ public sealed partial class BattleGameFB
     }
 
     /// <summary>The arena result against a player is reported over the arena channel's own path.</summary>
-    public void CallbackArenaMission() => Log.Info("arena result against a player: reported by the arena channel");
+    public void CallbackArenaMission()
+    {
+        if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
+        SocketCommunicationManager.Instance?.ReqFBResultReport(tmpNowWDL, m_unearnedWin);
+    }
 
     /// <summary>The reward screen's fill from the result "msg", then the outcome animation.</summary>
     public void CallbackArenaBotBattle(JsonNode?[] values)

@@ -41,12 +41,22 @@ public static class FriendBattleScene
         demo.AutoStart = false;
         demo.ShowBanner = false;
 
-        int seed = ProbeSeed ?? Environment.TickCount;
-        StandInBattle battle = StandInBattle.Create(w, StandInKind.BotMatch, seed, handDecks: true);
-        BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, ProbeSeed != null ? BlockPlayer.StandIn : BlockPlayer.Mouse);
+        // A match against another player fights on both devices from one seed, the room's; a bot match from its own.
+        bool network = BattleGameFB.m_netGameMode != NetGameMode.BOT;
+        int seed = network ? RoomSeed() : ProbeSeed ?? Environment.TickCount;
+        StandInBattle battle = StandInBattle.Create(w, network ? StandInKind.Network : StandInKind.BotMatch, seed, handDecks: true);
+        BlockPlayer player = ProbeSeed == null ? BlockPlayer.Mouse : network ? BlockPlayer.Mouse : BlockPlayer.StandIn;
+        BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);
         BattleGameFB scene = battle.PvpScene!;
         scene.Battle = battle;
-        scene.ApplyBotArming();
+        if (!network) scene.ApplyBotArming();
+        else
+        {
+            SceneNeedData hand = SceneNeedData.Instance!;
+            BattleDinoFieldSkillManager.Instance?.SetDinoFieldSkill(hand.myFirstDinoFieldSkillIdx, hand.mySecondDinoFieldSkillIdx);
+            // the probe presses the real block field, choosing from its own source
+            if (ProbeSeed is int probe) hudPanel.Owner.AddComponent<PvpBlockPresser>().random = new RandomSource(unchecked(probe * 7919 + hand.c_MyInfo.user_id.Length));
+        }
 
         // The background and the opponent's name plate.
         // The battle's map as a small framed picture under the player's gauges, the two players' names under the turn.
@@ -66,6 +76,16 @@ public static class FriendBattleScene
         goals[(int)GoalPos.Inventory] = Ui.AddChild(hudPanel.Owner, "InventoryGoal", new Vector2(420, 320));
         eff.RegisterGoals(goals, null, null, null, scene.lb_GoalCoin, null, null, null);
         scene.Owner.AddComponent<FriendBattleStarter>().scene = scene;
+    }
+
+    /// <summary>The seed both devices of a match share: drawn from the room key (the arena's, or the friendly room owner's socket).</summary>
+    public static int RoomSeed()
+    {
+        string key = SceneNeedData.Instance?.roomkey ?? "";
+        if (key.Length == 0) key = Game.Network.UserStatusSocketManager.Instance?.publicRoomKey ?? "";
+        uint h = 2166136261;
+        foreach (char c in key) h = unchecked((h ^ c) * 16777619);
+        return (int)(h & 0x7fffffff);
     }
 
     /// <summary>A side's player name on the names plate: the player's left of "VS", the opponent's right of it.</summary>

@@ -234,6 +234,8 @@ public sealed class LoadingBattleFx : Behaviour
         spr_LoadOutWaitBG?.Owner.SetActive(false);
         if (spr_LoadOutWait_R != null) spr_LoadOutWait_R.FillAmount = 0f;
         bWaitTimeOver = false;
+        if (m_battleType == BattleType.FRIENDLYMATCH)
+            UserStatusSocketManager.Instance?.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.prepBattle, CompleteLoadingCouple);
         spr_MapBG?.Owner.SetActive(false);
         ani2D_StarEff?.SetActive(false);
     }
@@ -583,7 +585,53 @@ public sealed class LoadingBattleFx : Behaviour
         LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
-    public void WinFromOpponentUserOut() => bWinByOpponentOut = true;
+    /// <summary>
+    /// The arena opponent left before the battle: one won play for the missions, the arena record, the unearned win
+    /// reported; its reply opens the win popup (and the guild points), then the battle log is saved.
+    /// </summary>
+    public void WinFromOpponentUserOut()
+    {
+        if (bWinByOpponentOut) return;
+        bWinByOpponentOut = true;
+        MyWebClient? web = MyWebClient.Instance;
+        if (web == null) return;
+        web.CheckArenaMission(0, 1, () =>
+        {
+            web.GetArenaInfo();
+            SceneNeedData? hand = SceneNeedData.Instance;
+            var body = new System.Text.Json.Nodes.JsonObject
+            {
+                ["roomKey"] = hand?.roomkey ?? "",
+                ["userId"] = hand?.c_MyInfo.user_id ?? "",
+                ["status"] = "W",
+                ["oppUserId"] = hand?.c_EnemyInfo.user_id ?? "",
+                ["unearned_yn"] = "Y",
+                ["dino_kill_cnt"] = 0,
+                ["guild_id"] = SocketCommunicationManager.Instance?.guildId ?? 0,
+            };
+            web.ReportPVPArenaResult(body, OnOpponentOutReported);
+        });
+    }
+
+    private void OnOpponentOutReported(System.Text.Json.Nodes.JsonNode?[] values)
+    {
+        if (values.Length == 0 || values[0] is not System.Text.Json.Nodes.JsonObject msg) return;
+        if (msg["arena"] is System.Text.Json.Nodes.JsonObject arena && GamingInfo.HasInstance) GamingInfo.Instance.ReadArenaInfo(arena)?.Invoke();
+        PanelManager.Instance?.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, msg);
+        if (msg["user_guild_point"] is System.Text.Json.Nodes.JsonObject { Count: > 0 } guild && WebData.TryWholeNumber(guild["guild_point"], out int points) && points > 0)
+            PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guild);
+        MyWebClient.Instance?.SaveBattleLog(BattleLogLine());
+    }
+
+    /// <summary>The battle log's line: user id, version, deck dinos, field skills and the log key, dot-separated.</summary>
+    public static string BattleLogLine()
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (hand == null) return "";
+        string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+        return hand.c_MyInfo.user_id + ".0.0.1.1." + Num(hand.battleDeckInfos[0].nIndex) + "." + Num(hand.battleDeckInfos[1].nIndex) + "."
+            + Num(hand.battleDeckInfos[2].nIndex) + "." + Num(hand.myFirstDinoFieldSkillIdx) + "." + Num(hand.mySecondDinoFieldSkillIdx) + "." + hand.m_pvpLogKey;
+    }
 
     /// <summary>Destroys the dino objects of both sides.</summary>
     public void RemoveAllDino()
@@ -600,16 +648,29 @@ public sealed class LoadingBattleFx : Behaviour
     }
 
     /// <summary>The presence channel's "prepBattle" during a friendly match: both gauges full, the clock starts.</summary>
+    /// <remarks>
+    /// The clock is set only once the presence status has become the friendly battle's (its request answered), from
+    /// the message's int64 "curTime"; when the status already was, nothing is requested and the clock is not set.
+    /// </remarks>
     public void CompleteLoadingCouple(string text)
     {
         var p = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
         if (p == null) return;
-        long? t = SocketPayload.TimeMs(p, "curTime");
-        if (t is not long ms) return;
-        friendlyStartTime = ms;
+        long? t;
+        try { t = SocketPayload.TimeMs(p, "curTime"); }
+        catch (SocketPayload.MistypedException e)
+        {
+            Log.Warning("prepBattle dropped: " + e.Message);
+            return;
+        }
         MyGageEnd();
         EnemyGageEnd();
-        SceneNeedData.Instance?.InitializeTimeAndTurn(SocketPayload.ClockMs(ms));
+        UserStatusSocketManager.Instance?.SetPlayerFriendlyMatchStatus(() =>
+        {
+            if (t is not long ms) return;
+            friendlyStartTime = ms;
+            SceneNeedData.Instance?.InitializeTimeAndTurn(SocketPayload.ClockMs(ms));
+        });
     }
 
     protected override void Update()

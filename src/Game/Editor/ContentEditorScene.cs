@@ -10,16 +10,13 @@ namespace Game.Editor;
 
 /// <summary>
 /// Developer scene "ContentEditor": the editor's menu (stage editor, skill table, start the game on the edited
-/// test data), the skill-table list with its detail view, and the stage editor where the world builds one.
+/// test data), the skill-table list with its detail view, and the stage editor.
 /// </summary>
 public static class ContentEditorScene
 {
     public const string Name = "ContentEditor";
     internal static readonly Color Panel = new(0.13f, 0.16f, 0.21f, 1f);
     internal static readonly Color Field = new(1, 1, 1, 0.93f);
-
-    /// <summary>Adds a stage editor to a freshly built editor (the stage editor's own file hooks in here).</summary>
-    public static Func<SceneObject, IEditorPanel?>? BuildStageEditor;
 
     [Scene(Name)]
     internal static void Build(World w) => Populate(w);
@@ -31,6 +28,59 @@ public static class ContentEditorScene
     /// <summary>The editor with the first skill of the table in the detail view.</summary>
     [Scene(Name + ".SkillDetail")]
     internal static void BuildSkillDetail(World w) => Opener.Open(Populate(w), detail: true);
+
+    /// <summary>The stage editor with "stage.json" of the editor's data folder loaded: the world view.</summary>
+    [Scene(Name + ".Stage")]
+    internal static void BuildStage(World w) => StageOpener.Open(Populate(w), 0);
+
+    /// <summary>The same, on area 1's mini map.</summary>
+    [Scene(Name + ".StageMiniMap")]
+    internal static void BuildStageMiniMap(World w) => StageOpener.Open(Populate(w), 1);
+
+    /// <summary>The same, with area 1's first tile in the tile editor.</summary>
+    [Scene(Name + ".StageTile")]
+    internal static void BuildStageTile(World w) => StageOpener.Open(Populate(w), 2);
+
+    /// <summary>The stage editor's three views one after another, a second each: world, area 1's mini map, its first tile.</summary>
+    [Scene(Name + ".StageTour")]
+    internal static void BuildStageTour(World w) => StageOpener.Open(Populate(w), 2, tour: true);
+
+    /// <summary>Opens the stage editor once the editor has started, loads "stage.json" and walks to the view asked for.</summary>
+    private sealed class StageOpener : Behaviour
+    {
+        private QV_EditorMain? _editor;
+        private int _view, _shown = -1;
+        private bool _tour;
+        private float _time;
+
+        public static void Open(QV_EditorMain editor, int view, bool tour = false)
+        {
+            var o = editor.Owner.AddComponent<StageOpener>();
+            o._editor = editor;
+            o._view = view;
+            o._tour = tour;
+        }
+
+        protected override void Update()
+        {
+            if (_editor?.c_EP_AdMapData is not EditPanel_AdMapData stage) return;
+            if (_shown < 0)
+            {
+                _editor.AdMapDataEditClick();
+                stage.LoadBtnClick();
+                _shown = 0;
+            }
+            _time += Time.DeltaTime;
+            int target = _tour ? Math.Min(_view, (int)_time) : _view;
+            if (_shown < 1 && target >= 1) { stage.MiniMapEnterClose(true, 1); _shown = 1; }
+            if (_shown < 2 && target >= 2)
+            {
+                if (stage.GetNowMapListByArea(1).FirstOrDefault() is { } tile) stage.MapTileInfoEnterClose(true, tile);
+                _shown = 2;
+            }
+            if (_shown >= _view) Enabled = false;
+        }
+    }
 
     /// <summary>Opens the skill table once the editor has started, and the first card once the list is there.</summary>
     private sealed class Opener : Behaviour
@@ -74,7 +124,7 @@ public static class ContentEditorScene
         ShellUi.Button(main.Owner, "PlayGame", "btn_green", ShellUi.Green, "Play with test data", 240, 48, 2, new Vector2(470, 328), editor.GoTestLogo, out _);
 
         editor.c_EP_SkillData = BuildSkillPanel(main.Owner);
-        editor.c_EP_AdMapData = BuildStageEditor?.Invoke(main.Owner);
+        editor.c_EP_AdMapData = StageEditorTemplates.Build(main.Owner);
         host.SetActive(true);
         return editor;
     }

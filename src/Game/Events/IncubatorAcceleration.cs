@@ -203,6 +203,10 @@ public sealed class IncubatorsAccelerateButton : Behaviour
     private static Func<DateTime> Clock => IncubatorsManager.Clock;
     private static IncubatorsManager? Manager => GamingInfo.HasInstance ? GamingInfo.Instance.m_incubatorsManager : null;
 
+    /// <summary>Makes the lobby's button under <paramref name="parent"/> (the lobby screen's own, and tests).</summary>
+    public static IncubatorsAccelerateButton CreateLobbyButton(SceneObject parent, Vector2 at) =>
+        IncubatorTemplates.BuildLobbyButton(parent, ShellUi.UiAtlas(parent.World), at);
+
     public void SetIncubatorsAccelerateButton(IncubatorsPanel parentPanel)
     {
         m_parentPanel = parentPanel;

@@ -56,6 +56,7 @@ public sealed class IncubatorDemo : Behaviour
             new JsonObject { ["egg_id"] = 2001, ["quantity"] = 2 },
             new JsonObject { ["egg_id"] = 2002, ["quantity"] = 1 },
             new JsonObject { ["egg_id"] = 2003, ["quantity"] = 1 }),
+        ["user_googlead_reset_info"] = new JsonArray(),
         ["user_incubator"] = new JsonObject { ["user_incubator"] = new JsonArray(new JsonObject { ["incubator_id"] = 1, ["egg_id"] = 0 }) },
     };
 
@@ -63,15 +64,20 @@ public sealed class IncubatorDemo : Behaviour
     {
         Log.Info("incubator demo: signed in");
         var c = Client;
+        string today = (ServerSyncTime.now == DateTime.MinValue ? DateTime.UtcNow : ServerSyncTime.now).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        // The server's clock stands still at 09:00 and moves only when the demo shifts it; the client's countdown
+        // clock follows it, so every text the demo checks is exact whatever the machine's speed.
         c.DevWritePlayer(new JsonObject { ["sample"] = "lobby" }, () =>
         c.DevWritePlayer(new JsonObject { ["player"] = DemoPlayer() }, () =>
-        c.ReqLogin(PlayerPrefsManager.GetUserID(), EnterLobby)));
+        c.DevSetClock(today + " 09:00:00", null, true, () =>
+        c.ReqLogin(PlayerPrefsManager.GetUserID(), EnterLobby))));
     }
 
     private void EnterLobby()
     {
         Log.Info("incubator demo: logged in as the demo player");
-        IncubatorsManager.Clock = () => ServerSyncTime.now.AddSeconds(_offset);
+        DateTime start = ServerSyncTime.m_lastServerLoginDate;
+        IncubatorsManager.Clock = () => start.AddSeconds(_offset);
         PerWorld<LocalAdSettings>.Of(World).Mode = LocalAdMode.Rewarded;
         LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
         StartRoutine(Walk());
@@ -84,10 +90,18 @@ public sealed class IncubatorDemo : Behaviour
         Log.Warning("incubator demo: " + what);
     }
 
-    private static IEnumerator Until(Func<bool> done, float timeout = 30f)
+    /// <summary>
+    /// Waits frames until <paramref name="done"/> holds, for at most <paramref name="timeout"/> seconds of wall time.
+    /// Each waiting frame gives the machine a millisecond, so a loaded machine's slow replies do not use up the frames.
+    /// </summary>
+    private static IEnumerator Until(Func<bool> done, float timeout = 60f)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && watch.Elapsed.TotalSeconds < timeout) yield return null;
+        while (!done() && watch.Elapsed.TotalSeconds < timeout)
+        {
+            Thread.Sleep(1);
+            yield return null;
+        }
     }
 
     /// <summary>Moves both clocks on.</summary>
@@ -96,19 +110,22 @@ public sealed class IncubatorDemo : Behaviour
         bool done = false;
         Client.DevSetClock(null, seconds, null, () => done = true);
         yield return Until(() => done);
-        _offset += seconds;
+        if (done) _offset += seconds;
+        else Expect(false, "the server's clock did not move");
         // The slots' one-second steps read the moved clock.
         yield return YieldHelper.waitForSeconds(1200);
         yield return null;
     }
 
+    /// <summary>How many of an egg the inventory holds (the lookup gives a shared empty entry for none).</summary>
+    private static int Held(int egg) => GamingInfo.Instance.GetMyItemByIdx(egg) is { nUniqueIndex: > 0 } item ? item.nHaveCnt : 0;
+
     private static PanelManager? Panels => PanelManager.Instance;
     private static IncubatorsManager? Manager => GamingInfo.HasInstance ? GamingInfo.Instance.m_incubatorsManager : null;
     private static string Text(int seconds) => IncubatorTime.RemainText(TimeSpan.FromSeconds(seconds));
 
-    /// <summary>A countdown's text is that of the expected seconds, or of up to 15 seconds less (the client's clock runs on the frames' real time, the server's on its own).</summary>
-    private static bool Shows(IncubatorSlot slot, int seconds) =>
-        Enumerable.Range(0, 16).Any(d => slot.incubatingRemainTime?.Text == Text(seconds - d));
+    /// <summary>A countdown's text is that of the expected seconds (both clocks stand still between shifts).</summary>
+    private static bool Shows(IncubatorSlot slot, int seconds) => slot.incubatingRemainTime?.Text == Text(seconds);
 
     private IEnumerator PutEgg(IncubatorSlot slot, int egg)
     {
@@ -181,48 +198,71 @@ public sealed class IncubatorDemo : Behaviour
         Expect(store.haveDinoLists.Count == dinos + 1, "the hatched dino was added once");
         Expect(one.DisplayState == "normal", "incubator 1 empty after the hatch");
 
-        // Incubator 2 (200 gems), then an egg in each.
-        bool opened = false;
-        Client.UnlockIncubator(2, _ => opened = true);
-        yield return Until(() => opened);
-        panel.DrawIncubators();
+        // Incubator 2 (200 gems) through its expansion button, as a player opens it.
+        gems = store.c_MyInfo.gem;
+        var two = slots.GetValueOrDefault(2);
+        if (two == null) { Finish("no incubator 2"); yield break; }
+        Expect(two.expansionButton?.ActiveSelf == true, "incubator 2 offers its expansion");
+        two.OnClickExpansionIncubatorButton();
+        yield return Until(() => Panels?.GetPanel<IncubatorExpansionPopup>(PanelTag.IncubatorExpansionPopup) != null);
+        Panels?.GetPanel<IncubatorExpansionPopup>(PanelTag.IncubatorExpansionPopup)?.OnClickCloseButton();
         yield return null;
-        slots = panel.incubatorSlots;
-        one = slots[1];
-        var two = slots[2];
-        Expect(two.DisplayState == "normal", "incubator 2 opened");
-        yield return PutEgg(one, 2002);
-        yield return PutEgg(two, 2001);
+        Expect(two.DisplayState == "normal" && two.incubateButton?.ActiveSelf == true, "incubator 2 opened");
+        Expect(store.c_MyInfo.gem == gems - 200, "incubator 2 cost 200 gems");
 
-        // The ad acceleration: window 300 s, m 2. Incubator 1: 2400 s become 2100, shown 598 + 1820 s; incubator 2: 600 s become 300, shown 598 + 20 s.
-        panel.incubatorsAccelerateButton?.OnClickIncubatorsAccelerate();
-        yield return Until(() => one.DisplayState == "accelerating" && two.DisplayState == "accelerating", 30f);
-        Expect(Shows(one, 598 + 1820), "incubator 1's accelerated count: " + one.incubatingRemainTime?.Text);
-        Expect(Shows(two, 598 + 20), "incubator 2's accelerated count: " + two.incubatingRemainTime?.Text);
-        Expect(Manager?.acceleratingIncubate == true, "the acceleration window runs");
-        yield return Until(() => panel.incubatorsAccelerateButton?.LastAnimation == "speedup_2", 10f);
         if (StopAtSlots)
         {
-            // The picture: incubator 3 locked by level, 1 accelerating, 2 finished.
-            yield return Shift(299);
-            yield return Until(() => two.DisplayState is "incubating" or "complete", 10f);
-            yield return Shift(30);
-            yield return Until(() => two.DisplayState == "complete", 10f);
+            // The picture: incubator 2 finished before the window, 1 accelerating, 3 locked by level.
+            yield return PutEgg(two, 2001);
+            yield return Shift(640);
+            yield return Until(() => two.DisplayState == "complete");
+            yield return PutEgg(one, 2002);
+            panel.incubatorsAccelerateButton?.OnClickIncubatorsAccelerate();
+            yield return Until(() => one.DisplayState == "accelerating" && panel.incubatorsAccelerateButton?.LastAnimation == "speedup_2");
+            // Closed and opened again, as a player does: the copies are made from a template that has been drawn.
+            panel.OnClickBackButton();
+            yield return Until(() => IncubatorsPanel.Open == null);
+            yield return null;
+            WorldMain.Instance?.OnClickIncubatorButton();
+            yield return Until(() => IncubatorsPanel.Open is { } again && again.incubatorSlots.GetValueOrDefault(1)?.DisplayState == "accelerating");
+            yield return Until(() => IncubatorsPanel.Open?.incubatorsAccelerateButton?.LastAnimation == "speedup_2");
             PlayerReady.Mark(World);
             yield break;
         }
 
-        // Past the window: incubator 2 finishes its tail, incubator 1 counts on at normal speed.
-        yield return Shift(300);
-        yield return Until(() => one.DisplayState == "incubating", 10f);
-        Expect(one.DisplayState == "incubating", "incubator 1 back to the normal count after the window");
-        yield return Shift(40);
-        yield return Until(() => two.DisplayState == "complete", 10f);
+        yield return PutEgg(one, 2002);
+        yield return PutEgg(two, 2001);
+        Expect(one.DisplayState == "incubating" && Shows(one, 2420) && two.DisplayState == "incubating" && Shows(two, 620), "the two new countdowns");
+
+        // The ad acceleration: window 300 s, m 2. Incubator 1: 2400 s become 2100 on the server, shown 598 + 1820 s;
+        // incubator 2: 600 s become 300, shown 598 + 20 s.
+        panel.incubatorsAccelerateButton?.OnClickIncubatorsAccelerate();
+        yield return Until(() => one.DisplayState == "accelerating" && two.DisplayState == "accelerating");
+        Expect(Shows(one, 598 + 1820), "incubator 1's accelerated count: " + one.incubatingRemainTime?.Text);
+        Expect(Shows(two, 598 + 20), "incubator 2's accelerated count: " + two.incubatingRemainTime?.Text);
+        Expect(Manager?.acceleratingIncubate == true, "the acceleration window runs");
+        yield return Until(() => panel.incubatorsAccelerateButton?.LastAnimation == "speedup_2");
+        Expect(panel.incubatorsAccelerateButton?.multipleRemainTimeText?.Text is { } w && (w == Text(300) || w == Text(299)), "the button counts the window down: " + panel.incubatorsAccelerateButton?.multipleRemainTimeText?.Text);
+
+        // 299 s on, the accelerated parts have run out: each slot goes on at normal speed from its real end, one
+        // second more than its tail (the window still runs for a second).
+        yield return Shift(299);
+        yield return Until(() => one.DisplayState == "incubating" && two.DisplayState == "incubating");
+        Expect(one.DisplayState == "incubating" && Shows(one, 1821), "incubator 1's tail in the normal count: " + one.incubatingRemainTime?.Text);
+        Expect(two.DisplayState == "incubating" && Shows(two, 21), "incubator 2's tail in the normal count: " + two.incubatingRemainTime?.Text);
+
+        // Past the window and past incubator 2's shifted end.
+        yield return Shift(30);
+        yield return Until(() => two.DisplayState == "complete");
         Expect(two.DisplayState == "complete", "incubator 2 finished");
+        Expect(Manager?.acceleratingIncubate == false, "the window ended");
+        Expect(Shows(one, 1791), "incubator 1 counts on: " + one.incubatingRemainTime?.Text);
         dinos = store.haveDinoLists.Count;
         two.OnClickReceiveDinoButton();
         yield return CloseObtained();
         Expect(store.haveDinoLists.Count == dinos + 1, "the second hatch added a dino");
+        Expect(two.DisplayState == "normal", "incubator 2 empty after the hatch");
+        Expect((Held(2001), Held(2002), Held(2003)) == (0, 0, 1), "the eggs left: one 2003");
 
         // The next login gives the same incubators.
         var before = Describe();

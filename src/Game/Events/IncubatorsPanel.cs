@@ -171,8 +171,15 @@ public sealed class IncubatorSlot : Behaviour
     {
         if (m_userIncubator == null) return;
         incubateButton?.SetActive(false);
+        // The template's own look (hidden), whatever the copied template drew last.
+        expansionButton?.SetActive(false);
         switch (m_userIncubator.openType)
         {
+            case UserIncubator.OpenType.NORMAL:
+                // Bought with gems: the expansion button is the player's way to it.
+                SetLockState();
+                expansionButton?.SetActive(true);
+                break;
             case UserIncubator.OpenType.UNDEFINED:
                 expansionButton?.SetActive(false);
                 SetUnDefinedOpenTypeState();
@@ -193,6 +200,9 @@ public sealed class IncubatorSlot : Behaviour
         MachineAnimation = (name, loop, mix);
         foreach (var sk in new[] { incubatorBackMachine, incubatorFrontMachine })
         {
+            // Leaving the darkened looks (or a copy of a darkened template): the colours back to the machine's own,
+            // which the other animations do not key.
+            if (sk != null && name is not ("7" or "8") && sk.AnimationName is null or "7" or "8") sk.Skeleton?.SetSlotsToSetupPose();
             if (sk?.SetAnimation(name, loop) is { } entry) entry.MixDuration = mix;
         }
     }
@@ -234,6 +244,7 @@ public sealed class IncubatorSlot : Behaviour
         gemFinishButton?.SetActive(true);
         incubatingRemainTimeContents?.SetActive(true);
         Effects(true, false);
+        SetLockAnimation();
         m_countdown = StartRoutine(NormalCountdown());
     }
 
@@ -246,6 +257,7 @@ public sealed class IncubatorSlot : Behaviour
         gemFinishButton?.SetActive(true);
         incubatingRemainTimeContents?.SetActive(true);
         Effects(false, true);
+        SetLockAnimation();
         m_countdown = StartRoutine(AcceleratedCountdown());
     }
 
@@ -257,12 +269,17 @@ public sealed class IncubatorSlot : Behaviour
         Buttons(incubate: false, receive: true);
         incubatingRemainTimeContents?.SetActive(false);
         Effects(false, false);
+        SetLockAnimation();
     }
 
     public void SetLockState()
     {
         DisplayState = "lock";
         Machines("7", false, 0);
+        // A copy of the template may carry what the template drew last: the never-opening note, an egg.
+        disableIncubatingContents?.SetActive(false);
+        openLevelConditionContents?.SetActive(false);
+        eggItemImage?.Owner.SetActive(false);
         incubatingRemainTimeContents?.SetActive(false);
         receiveButton?.SetActive(false);
         gemFinishButton?.SetActive(false);
@@ -274,6 +291,8 @@ public sealed class IncubatorSlot : Behaviour
     {
         DisplayState = "undefined";
         Machines("8", false, 0);
+        openLevelConditionContents?.SetActive(false);
+        eggItemImage?.Owner.SetActive(false);
         incubatingRemainTimeContents?.SetActive(false);
         receiveButton?.SetActive(false);
         gemFinishButton?.SetActive(false);
@@ -355,6 +374,7 @@ public sealed class IncubatorSlot : Behaviour
         incubateButton?.SetActive(false);
         incubatingRemainTimeContents?.SetActive(true);
         Effects(true, false);
+        SetLockAnimation();
         if (incubatingRemainTime != null)
             incubatingRemainTime.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("TimeFormat_hhmm"), 4, 59);
     }
@@ -472,7 +492,17 @@ public sealed class IncubatorSlot : Behaviour
 
     public void CallbackExpansionIncubator(JsonNode?[] datas)
     {
-        if (m_incubatorsManager?.TryApplyRows(datas.Length > 0 ? datas[0] as JsonObject : null, "user_incubator") != true) return;
+        var msg = datas.Length > 0 ? datas[0] as JsonObject : null;
+        if (m_incubatorsManager?.TryApplyRows(msg, "user_incubator") != true) return;
+        // The price paid: the server's totals when it sends them.
+        if (GamingInfo.HasInstance && msg != null)
+        {
+            var info = GamingInfo.Instance.c_MyInfo;
+            if (WebData.TryWholeNumber(msg["crystal"], out int gems)) info.gem = gems;
+            if (WebData.TryWholeNumber(msg["gold"], out int gold)) info.gold = gold;
+            Game.Lobby.UIPadManager.Instance?.SetGemLabel();
+            Game.Lobby.UIPadManager.Instance?.SetGoldLabel();
+        }
         SetNormalState();
         PanelManager.Instance?.AddPanel<IncubatorExpansionPopup>(PanelTag.IncubatorExpansionPopup, null!);
     }

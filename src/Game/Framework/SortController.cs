@@ -111,7 +111,8 @@ public sealed partial class SortController : Behaviour
         if (bSetSaved)
         {
             if (bUseMajorSearch) majorkey = PlayerPrefsManager.GetInt(Key("SortMajor"));
-            if (bUseSearch) minorKey = PlayerPrefsManager.GetInt(Key("SortMinor"));
+            // Nothing saved yet: the menu's first key (a screen that filters by grade starts on every grade).
+            if (bUseSearch) minorKey = PlayerPrefsManager.GetInt(Key("SortMinor"), minorKeyMenus.Count > 0 ? (int)minorKeyMenus[0] : 0);
             if (bUseOrder)
             {
                 orderKey = PlayerPrefsManager.GetInt(Key("SortOrder"));

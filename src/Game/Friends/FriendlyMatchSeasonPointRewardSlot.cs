@@ -3,6 +3,7 @@ using Engine;
 using Engine.Widgets;
 using Game.Data;
 using Game.Motion;
+using Game.Framework;
 
 namespace Game.Friends;
 
@@ -18,6 +19,10 @@ public sealed partial class FriendlyMatchSeasonPointRewardSlot : ProgressRewardS
     public const string DisabledSprite = "img_btn_0272";
 
     public FriendlyPointReward? m_rewardInfo;
+    /// <summary>The reward as the reward popups and previews take it.</summary>
+    public WebRewardInfo? m_webRewardInfo;
+    public UiSprite? itemIcon, itemIconBG;
+    public UiLabel? itemQuantity, itemName;
     public UiSprite background = null!;
     public UiButton? button;
     public UiLabel? goalPointValue;
@@ -31,9 +36,36 @@ public sealed partial class FriendlyMatchSeasonPointRewardSlot : ProgressRewardS
     {
         m_rewardInfo = reward;
         m_goalPoint = reward.requiredPoint;
+        m_webRewardInfo = GamingInfo.HasInstance ? new WebRewardInfo(reward.itemType, reward.itemIndex, reward.quantity, false) : null;
+        DrawReward(reward);
         m_slotSizeWidth = background != null ? background.Width : 0;
         m_slotSizeHeight = background != null ? background.Height : 0;
         UpdateSlotInfo();
+    }
+
+    /// <summary>The icon, the "X n" count (only for two or more) and the name; gold and gems are named by their goods texts.</summary>
+    private void DrawReward(FriendlyPointReward reward)
+    {
+        if (itemQuantity != null)
+        {
+            itemQuantity.Owner.SetActive(reward.quantity >= 2);
+            itemQuantity.Text = "X " + reward.quantity.ToString(CultureInfo.InvariantCulture);
+        }
+        var item = m_webRewardInfo?.itemInfo;
+        if (itemIcon != null) itemIcon.SpriteName = reward.itemType switch
+        {
+            'G' => "Item_91",
+            'C' => "Item_92",
+            _ => "Item_" + reward.itemIndex.ToString(CultureInfo.InvariantCulture),
+        };
+        if (itemIconBG != null) itemIconBG.SpriteName = "IconBG_Grade_" + (item?.nViewGrade ?? 1).ToString(CultureInfo.InvariantCulture);
+        if (itemName != null)
+            itemName.Text = reward.itemType switch
+            {
+                'G' => Utils.Text("Goods_GOLD"),
+                'C' => Utils.Text("Goods_GEMSTONE"),
+                _ => item?.sName ?? "",
+            };
     }
 
     public override void UpdateSlotInfo()

@@ -6,7 +6,7 @@ namespace Game.Network;
 
 // Friends, the nickname lookup, presence status, friendly matches and invitations. Their handlers hand the
 // reply to the caller's callback.
-public sealed partial class MyWebClient
+public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
 {
     /// <summary>"W" win (0), "D" draw (1), "L" loss (2), the empty text for any other result.</summary>
     public static string FriendlyEndStatus(int result) => result switch { 0 => "W", 1 => "D", 2 => "L", _ => "" };
@@ -42,6 +42,10 @@ public sealed partial class MyWebClient
 
     /// <summary>POST "v1/arena/deck": the battle data of a friend to play.</summary>
     public void GetFriendlyMatchOppInfo(string oppId, int deckStyle, int _firstSkill, int _secondSkill, int dinoDeck, int equipDeck, Action<JsonNode?[]> callback) =>
+        GetFriendlyMatchOppInfo(oppId, deckStyle, _firstSkill, _secondSkill, dinoDeck, equipDeck, callback, null);
+
+    /// <summary>The same; <paramref name="failed"/> runs after the common handling of a refused reply.</summary>
+    public void GetFriendlyMatchOppInfo(string oppId, int deckStyle, int _firstSkill, int _secondSkill, int dinoDeck, int equipDeck, Action<JsonNode?[]> callback, Action? failed) =>
         POST("v1/arena/deck", new JsonObject
         {
             ["target_user_id"] = oppId,
@@ -50,7 +54,12 @@ public sealed partial class MyWebClient
             ["deck_style"] = deckStyle,
             ["firstFieldSkill"] = _firstSkill,
             ["secondFieldSkill"] = _secondSkill,
-        }, true, nameof(CallbackGetFriendlyMatchOppInfo), callback);
+        }, true, nameof(CallbackGetFriendlyMatchOppInfo), new Action<JsonNode?[]?>(values =>
+        {
+            // no values: the reply was refused
+            if (values == null) failed?.Invoke();
+            else callback(values);
+        }));
 
     /// <summary>POST "v1/friend/match": the result of a friendly match.</summary>
     public void SendFriendlyMatchResult(string oppID, int result, Action<JsonNode?[]> callback) =>
@@ -91,7 +100,24 @@ public sealed partial class MyWebClient
     [Callable] private void RecFriendlist(string text) => PassMsg(text, "");
     [Callable] private void RecFriendInfo(string text) => PassMsg(text, nameof(RecFriendInfo));
     [Callable] private void CallbackGetRecommendedFriends(string text) => PassMsgRows(text, "");
-    [Callable] private void CallbackGetFriendlyMatchOppInfo(string text) => PassMsg(text, "");
+    [Callable]
+    private void CallbackGetFriendlyMatchOppInfo(string text)
+    {
+        var callbacks = TakeCallback<Action<JsonNode?[]?>>();
+        JsonObject envelope;
+        try { envelope = WebData.RequireEnvelope(text); }
+        catch (ReplyFormatException)
+        {
+            callbacks?.Invoke(null);
+            throw;
+        }
+        if (ExceptionCheck(envelope, ""))
+        {
+            callbacks?.Invoke(null);
+            return;
+        }
+        callbacks?.Invoke([envelope["msg"] as JsonObject]);
+    }
     [Callable] private void CallbackFriendlyMatchResult(string text) => PassMsg(text, "");
     [Callable] private void CallbackGetFriendlyMatchCoin(string text) => PassMsg(text, "");
     [Callable] private void CallbackSetDrawFriendMatchResult(string text) => PassMsg(text, "");

@@ -224,9 +224,7 @@ public sealed class DinoDevelopPanel : Panel
     public void OnClickSimulatorStartButton()
     {
         if (userDinoResearchData == null) return;
-        var sim = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoSimulator);
-        if (sim == null) Log.Warning("research: the trial simulator has no template yet");
-        else sim.Owner.SendMessage("SetSimulatorOpen", userDinoResearchData.representDinoIndex);
+        PanelManager.Instance?.AddPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator)?.SetSimulatorOpen(userDinoResearchData.representDinoIndex);
     }
 
     public void OnClickCloseButton()

@@ -24,7 +24,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     public Template? slotTemplate;
     public SceneObject? skillSelectMarker, selectedSkillLevelObject, selectedSkillMaxObject, getSkillPointButtonObj, maxLevelButtonObj;
     public UiLabel? selectedSkillLevelText, skillNameText, needSkillPointText, skillPointInfoText, skillStepLabel, levelUpButtonText;
-    public UiButton? skillLevelUpButton;
+    public UiButton? skillLevelUpButton, skillInitButton;
     private readonly HashSet<(int, int)> m_logged = new();
 
     public override void SetPanelInfo(object info)
@@ -82,6 +82,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
         if (skillStepLabel != null) skillStepLabel.Text = "Lv. " + d.developSkillStep.ToString(CultureInfo.InvariantCulture);
         getSkillPointButtonObj?.SetActive(d.developSkillStep < d.maxDevelopSkillStep);
         maxLevelButtonObj?.SetActive(d.developSkillStep >= d.maxDevelopSkillStep);
+        if (skillInitButton != null) skillInitButton.IsEnabled = IsResetEnabled(d);
         if (m_selectedSlot != null) OnSelectedSkillSlot(m_selectedSlot);
     }
 
@@ -141,6 +142,16 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     {
         if (m_userDinoResearchData != null)
             PanelManager.Instance?.AddPanel<DinoDevelopSkillLevelUpPopup>(PanelTag.DinoDevelopSkillLevelUpPopup, m_userDinoResearchData);
+    }
+
+    /// <summary>A reset needs the server's record and a bought step whose points are not all unspent.</summary>
+    public static bool IsResetEnabled(UserDinoResearchData d) =>
+        d.userResearchIndex > 0 && d.developSkillStep > 0 && d.developSkillStep != d.remainSkillPoint;
+
+    public void OnClickInitializeSkillDevelop()
+    {
+        if (m_userDinoResearchData != null && IsResetEnabled(m_userDinoResearchData))
+            PanelManager.Instance?.AddPanel<SkillLevelInitPopup>(PanelTag.SkillLevelInitPopup, m_userDinoResearchData);
     }
 
     public void OnClickCloseButton()

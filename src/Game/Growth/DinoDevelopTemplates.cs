@@ -21,6 +21,8 @@ internal static class DinoDevelopTemplates
         PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopAbilityLevelUpPopup, BuildAbilityStep);
         PanelManager.RegisterTemplate(w, PanelTag.AbilityLevelInitPopup, BuildAbilityInit);
         PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopSkillInfoPanel, BuildSkill);
+        PanelManager.RegisterTemplate(w, PanelTag.DinoDevelopSkillLevelUpPopup, BuildSkillStep);
+        PanelManager.RegisterTemplate(w, PanelTag.SkillLevelInitPopup, BuildSkillInit);
     }
 
     internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
@@ -216,5 +218,43 @@ internal static class DinoDevelopTemplates
         p.getSkillPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 220, 60, 6,
             new Vector2(260, -230), p.OnClickGetSkillPointButton, out _).Owner;
         p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(260, -230), 9);
+        p.skillInitButton = ShellUi.Button(win, "Reset", "btn_red", ShellUi.TitleBar, Utils.Text("Research_Reset"), 160, 50, 6,
+            new Vector2(420, 200), p.OnClickInitializeSkillDevelop, out _);
+    }
+
+    private static void BuildSkillStep(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<DinoDevelopSkillLevelUpPopup>();
+        var win = ShellUi.Window(root, 720, 460, 1, out var title);
+        title.Text = Utils.Text("Research_Step_Up");
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(330, 200), p.OnClickCloseButton, out _);
+        Label(win, "GrantCaption", Utils.Text("Research_Skill_Point"), 22, 300, new Vector2(0, 130), 6, Muted);
+        p.m_increaseSkillLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 90), 6, ShellUi.Green);
+        var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-200, -20), 100, 6);
+        gold.m_materialType = MaterialType.Gold;
+        var dna = IconTemplates.ItemNeedIcon(win, "DNA", new Vector2(0, -20), 100, 6);
+        dna.m_materialType = MaterialType.DinoDNA;
+        p.m_commonItemIconArray.Add(gold);
+        p.m_commonItemIconArray.Add(dna);
+        var dinos = DinoEvolutionTemplate.MaterialDinoIcon(win, "Dinos", MaterialType.EquivalentIndexDino, new Vector2(200, -20), 100, 6);
+        p.m_commonDinoIconArray.Add(dinos);
+        p.m_stepUpButton = Ui.AddButton(win, "StepUp", ShellUi.UiAtlas(root.World), "btn_yellow", Utils.Text("Research_Step_Up"), 240, 66, 6,
+            new Vector2(0, -160), p.OnClickSkillStepUpButton, 26);
+        p.m_stepUpButtonSprite = p.m_stepUpButton.Owner.GetComponent<UiSprite>();
+    }
+
+    private static void BuildSkillInit(SceneObject root)
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        var p = root.AddComponent<SkillLevelInitPopup>();
+        var win = ShellUi.Window(root, 560, 340, 1, out var title);
+        title.Text = Utils.Text("Research_Reset");
+        p.itemCountDesc = ShellUi.Message(win, 480, 140, 6, new Vector2(0, 40));
+        ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 6, new Vector2(-110, -110), p.OnClickCancelButton, out _);
+        p.initLevelButton = ShellUi.Button(win, "Confirm", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 180, 60, 6, new Vector2(110, -110),
+            p.OnClickConfirmButton, out _);
     }
 }

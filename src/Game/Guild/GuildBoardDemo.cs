@@ -16,77 +16,25 @@ namespace Game.Guild;
 /// Headless it logs "guild board ok" when every step held. The scenes "GuildBoardDemo.Lobby", ".Support", ".Attendance",
 /// ".Settings", ".Emblem", ".Points", ".War" and ".Rewards" stop on that screen (for screenshots with --after-ready).
 /// </summary>
-public sealed class GuildBoardDemo : Behaviour
+public sealed class GuildBoardDemo : GuildRoadDemo
 {
     public const string SceneName = "GuildBoardDemo";
 
-    public string? StopAt;
-    public readonly List<string> Failures = new();
 
-    [Scene(SceneName)] static void Build(World w) => Create(w, null);
-    [Scene(SceneName + ".Lobby")] static void BuildLobby(World w) => Create(w, "Lobby");
-    [Scene(SceneName + ".Attendance")] static void BuildAttendance(World w) => Create(w, "Attendance");
-    [Scene(SceneName + ".Settings")] static void BuildSettings(World w) => Create(w, "Settings");
-    [Scene(SceneName + ".Emblem")] static void BuildEmblem(World w) => Create(w, "Emblem");
-    [Scene(SceneName + ".War")] static void BuildWar(World w) => Create(w, "War");
-    [Scene(SceneName + ".Points")] static void BuildPoints(World w) => Create(w, "Points");
-    [Scene(SceneName + ".Support")] static void BuildSupport(World w) => Create(w, "Support");
-    [Scene(SceneName + ".Rewards")] static void BuildRewards(World w) => Create(w, "Rewards");
+    [Scene(SceneName)] static void Build(World w) => Create<GuildBoardDemo>(w, SceneName, null);
+    [Scene(SceneName + ".Lobby")] static void BuildLobby(World w) => Create<GuildBoardDemo>(w, SceneName, "Lobby");
+    [Scene(SceneName + ".Attendance")] static void BuildAttendance(World w) => Create<GuildBoardDemo>(w, SceneName, "Attendance");
+    [Scene(SceneName + ".Settings")] static void BuildSettings(World w) => Create<GuildBoardDemo>(w, SceneName, "Settings");
+    [Scene(SceneName + ".Emblem")] static void BuildEmblem(World w) => Create<GuildBoardDemo>(w, SceneName, "Emblem");
+    [Scene(SceneName + ".War")] static void BuildWar(World w) => Create<GuildBoardDemo>(w, SceneName, "War");
+    [Scene(SceneName + ".Points")] static void BuildPoints(World w) => Create<GuildBoardDemo>(w, SceneName, "Points");
+    [Scene(SceneName + ".Support")] static void BuildSupport(World w) => Create<GuildBoardDemo>(w, SceneName, "Support");
+    [Scene(SceneName + ".Rewards")] static void BuildRewards(World w) => Create<GuildBoardDemo>(w, SceneName, "Rewards");
 
-    private static void Create(World w, string? stopAt)
-    {
-        ShellServices.EnsureCreated(w);
-        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
-        new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
-        ShellServices.CreateSceneUi(w, withBackKey: false);
-        var runner = new SceneObject(w, SceneName);
-        SceneObject.DontDestroyOnLoad(runner);
-        runner.AddComponent<GuildBoardDemo>().StopAt = stopAt;
-    }
+    protected override string SceneTitle => SceneName;
+    protected override string LogPrefix => "guild board demo";
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
-
-    private bool _started;
-
-    protected override void Update()
-    {
-        if (_started || WorldMain.Instance is not { EntryFlowRan: true }) return;
-        _started = true;
-        NPCMsgManager.Instance?.NPCClose();
-        StartRoutine(Road());
-    }
-
-    private static PanelManager Panels => PanelManager.Instance!;
-    private static GuildManager Manager => GamingInfo.Instance.m_guildManager!;
-
-    private bool Stop(string screen)
-    {
-        if (StopAt != screen) return false;
-        PlayerReady.Mark(World);
-        return true;
-    }
-
-    private IEnumerator Until(Func<bool> condition, string what, Action<bool> done)
-    {
-        float waited = 0;
-        while (!condition())
-        {
-            if (waited > 15f)
-            {
-                Failures.Add("waited in vain for " + what);
-                foreach (var f in Failures) Log.Error("guild board demo: " + f);
-                PlayerReady.Mark(World);
-                done(false);
-                yield break;
-            }
-            waited += Time.DeltaTime;
-            yield return null;
-        }
-        done(true);
-    }
-
-    private IEnumerator Road()
+    protected override IEnumerator Road()
     {
         bool ok = true;
         void Set(bool v) => ok = v;

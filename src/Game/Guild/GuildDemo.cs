@@ -21,80 +21,28 @@ namespace Game.Guild;
 /// The scenes "GuildDemo.Join", ".Create", ".Lobby", ".Info", ".Requests" and ".Position" stop on that screen and
 /// count as ready there (for screenshots with --after-ready).
 /// </summary>
-public sealed class GuildDemo : Behaviour
+public sealed class GuildDemo : GuildRoadDemo
 {
     public const string SceneName = "GuildDemo";
 
-    /// <summary>The screen to stop on, or none for the whole road.</summary>
-    public string? StopAt;
-    public readonly List<string> Failures = new();
     public readonly List<string> Steps = new();
 
-    [Scene(SceneName)] static void Build(World w) => Create(w, null);
-    [Scene(SceneName + ".Join")] static void BuildJoin(World w) => Create(w, "Join");
-    [Scene(SceneName + ".Create")] static void BuildCreate(World w) => Create(w, "Create");
-    [Scene(SceneName + ".Lobby")] static void BuildLobby(World w) => Create(w, "Lobby");
-    [Scene(SceneName + ".Info")] static void BuildInfo(World w) => Create(w, "Info");
-    [Scene(SceneName + ".Requests")] static void BuildRequests(World w) => Create(w, "Requests");
-    [Scene(SceneName + ".Position")] static void BuildPosition(World w) => Create(w, "Position");
+    [Scene(SceneName)] static void Build(World w) => Create<GuildDemo>(w, SceneName, null);
+    [Scene(SceneName + ".Join")] static void BuildJoin(World w) => Create<GuildDemo>(w, SceneName, "Join");
+    [Scene(SceneName + ".Create")] static void BuildCreate(World w) => Create<GuildDemo>(w, SceneName, "Create");
+    [Scene(SceneName + ".Lobby")] static void BuildLobby(World w) => Create<GuildDemo>(w, SceneName, "Lobby");
+    [Scene(SceneName + ".Info")] static void BuildInfo(World w) => Create<GuildDemo>(w, SceneName, "Info");
+    [Scene(SceneName + ".Requests")] static void BuildRequests(World w) => Create<GuildDemo>(w, SceneName, "Requests");
+    [Scene(SceneName + ".Position")] static void BuildPosition(World w) => Create<GuildDemo>(w, SceneName, "Position");
 
-    private static void Create(World w, string? stopAt)
-    {
-        ShellServices.EnsureCreated(w);
-        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
-        new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
-        ShellServices.CreateSceneUi(w, withBackKey: false);
-        var runner = new SceneObject(w, SceneName);
-        SceneObject.DontDestroyOnLoad(runner);
-        runner.AddComponent<GuildDemo>().StopAt = stopAt;
-    }
+    protected override string SceneTitle => SceneName;
+    protected override string LogPrefix => "guild demo";
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
+    protected override void Reached(string what) => Steps.Add(what);
 
-    private bool _started;
-
-    protected override void Update()
-    {
-        if (_started || WorldMain.Instance is not { EntryFlowRan: true }) return;
-        _started = true;
-        NPCMsgManager.Instance?.NPCClose();
-        StartRoutine(Road());
-    }
-
-    private static PanelManager Panels => PanelManager.Instance!;
-    private static GuildManager Manager => GamingInfo.Instance.m_guildManager!;
     private static string Me => GamingInfo.Instance.c_MyInfo.userId ?? "";
 
-    private bool Stop(string screen)
-    {
-        if (StopAt != screen) return false;
-        PlayerReady.Mark(World);
-        return true;
-    }
-
-    /// <summary>Waits until the condition holds (at most 15 s of game time); false, with the failure noted, when it never does.</summary>
-    private IEnumerator Until(Func<bool> condition, string what, Action<bool> done)
-    {
-        float waited = 0;
-        while (!condition())
-        {
-            if (waited > 15f)
-            {
-                Failures.Add("waited in vain for " + what);
-                foreach (var f in Failures) Log.Error("guild demo: " + f);
-                PlayerReady.Mark(World);
-                done(false);
-                yield break;
-            }
-            waited += Time.DeltaTime;
-            yield return null;
-        }
-        Steps.Add(what);
-        done(true);
-    }
-
-    private IEnumerator Road()
+    protected override IEnumerator Road()
     {
         bool ok = true;
         void Set(bool v) => ok = v;

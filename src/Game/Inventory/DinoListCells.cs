@@ -207,6 +207,16 @@ public sealed class UserDinoSlot : Behaviour
         Draw();
     }
 
+    /// <summary>A tap in the DNA exchange popup: toggles the dino's selection there.</summary>
+    public void SetSelected()
+    {
+        if (m_dinoInfo == null || m_parentPanel is not Game.Growth.ExchangeDNAPopup popup) return;
+        if (popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex)) popup.RemoveExchangeDino(m_dinoInfo.nUniqueIndex);
+        else popup.AddExchangeDino(m_dinoInfo.nUniqueIndex);
+        m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
+        selectMark.SetActive(m_selected);
+    }
+
     private static bool HasDnaPiece(DinoInfo d)
     {
         if (!GamingInfo.HasInstance) return false;
@@ -223,6 +233,7 @@ public sealed class UserDinoSlot : Behaviour
         m_settedMain = store?.GetUseRepreDino(d.nUniqueIndex) ?? false;
         DinoCellArt.Show(d, dinoPortrait, dinoPortraitBackground, dinoLevelText, stars);
         participantMark.SetActive(m_settedDeck || m_settedMain);
+        if (m_parentPanel is Game.Growth.ExchangeDNAPopup popup) m_selected = popup.ContainsSelectIndex(d.nUniqueIndex);
         // The representative's mark replaces the deck's.
         if (participantText != null) participantText.Text = Utils.Text(m_settedMain ? "Representation" : "Participation");
         selectMark.SetActive(m_selected);
@@ -235,6 +246,7 @@ public sealed class UserDinoSlot : Behaviour
         var cell = o.AddComponent<UserDinoSlot>();
         DinoCellArt.Build(o, 110, out cell.dinoPortraitBackground, out cell.dinoPortrait, out cell.dinoLevelText, out cell.stars);
         cell.slotButton = o.AddComponent<UiButton>();
+        cell.slotButton.OnClick.Add(new EventDelegate(cell.SetSelected));
         var ui = CellArt.UiSprites(o.World);
         cell.participantMark = Ui.AddSprite(o, "Participant", ui, "ui_ribbon", 90, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50)).Owner;
         cell.participantText = Ui.AddLabel(cell.participantMark, "Text", "", 15, 84, 20, 7, default, Color.White);

@@ -132,6 +132,34 @@ internal static class MyInfoTemplates
             plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(slot.ClickItem));
             manager.setDinoFieldItems[k] = slot;
         }
+        BuildReadyRoom(p, win, upper);
+    }
+
+    /// <summary>The friendly ready room's widgets: the ready button, the opponent's face, name and state, the ready cover.</summary>
+    private static void BuildReadyRoom(Panel_MyInfo p, SceneObject win, UiPanel upper)
+    {
+        var faces = UiAtlases.Get(win.World, "NpcAtlas");
+        var ready = ShellUi.Button(win, "ReadyButton", "btn_sky", ShellUi.Sky, Utils.Text("Get_Ready"), 170, 56, 9, new Vector2(150, 226), p.OnClickReadyButton, out var caption);
+        p.friendlyMatchReadyButton = ready.Owner;
+        p.friendlyMatchReadyButtonImage = ready.Owner.GetComponent<UiSprite>();
+        p.m_friendlyMatchReadyButton = ready;
+        p.lb_myStatus = caption;
+        var opp = Ui.AddSprite(win, "OpponentUserInfo", ShellUi.UiAtlas(win.World), "ui_row", 300, 64, 6, UiSpriteType.Sliced, new Vector2(400, 226));
+        p.friendlyMatchOpponentUserInfo = opp.Owner;
+        p.opponentPlayerPortrait = Ui.AddSprite(opp.Owner, "Portrait", faces, "face_0", 54, 54, 7, localPosition: new Vector2(-115, 0));
+        p.opponentUserName = Label(opp.Owner, "Name", "", 20, 200, new Vector2(20, 12), 7, null, UiTextAlignment.Left);
+        p.lb_oppStatus = Label(opp.Owner, "Status", "", 17, 200, new Vector2(20, -14), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left);
+        // While ready the deck cannot be touched: a cover over the screen below the ready button and the close button.
+        var cover = ShellUi.Rect(win, "ReadyBlock", 1240, 500, new Color(0.1f, 0.06f, 0.03f, 0.35f), 8, new Vector2(0, -60));
+        Ui.AddCollider(cover);
+        p.readyBlock = cover.Owner;
+        var stamp = Label(win, "ReadyComplete", Utils.Text("Ready_Complete") + "!", 44, 400, new Vector2(-200, 40), 9, ShellUi.Yellow, outline: true);
+        p.readyCompleteObj = stamp.Owner;
+        _ = upper;
+        p.friendlyMatchReadyButton.SetActive(false);
+        p.friendlyMatchOpponentUserInfo.SetActive(false);
+        p.readyBlock.SetActive(false);
+        p.readyCompleteObj.SetActive(false);
     }
 
     private static void BuildPosition(Panel_MyInfo p, SceneObject win, UiPanel upper, int i, UiAtlas? ui, UiAtlas? icons)

@@ -58,7 +58,7 @@ public partial class Panel_MyInfo : Panel
     public DinoFieldSkillManager? c_fieldSkills;
 
     /// <summary>Whether the player is ready in a friendly ready room (slot taps are ignored then).</summary>
-    public bool GetIsFriendMatchReadyOn() => false;
+    public bool GetIsFriendMatchReadyOn() => fromUX == UILoadFromType.FriendlyMatch && m_friendlyMatchReady;
 
     public override void OnStart()
     {
@@ -78,6 +78,12 @@ public partial class Panel_MyInfo : Panel
     public void PanelMyInfoOnoff(bool on, UILoadFromType origin)
     {
         var store = Store;
+        if (!on && fromUX == UILoadFromType.FriendlyMatch && !m_leaving)
+        {
+            // the ready room leaves through its own way (the opponent is told, the status goes back to the lobby)
+            FriendlyClose();
+            return;
+        }
         if (!on)
         {
             Owner.SetActive(false);
@@ -103,6 +109,7 @@ public partial class Panel_MyInfo : Panel
         if (btn_Skin != null) HighlightManager.Instance?.AddPanelHighLightCreateCheck((int)HighlightIdx.MyInfoSkinBtn, m_panelDepth, btn_Skin);
         fromUX = origin;
         UIPadManager.Instance?.GoodsPadOnoff(origin != UILoadFromType.FriendlyMatch, GoodsPanelMode.Gold_Gem, p_UpUIPanel?.Depth ?? m_panelDepth + 8, false);
+        OpenOrigin(origin);
         if (store != null)
         {
             c_preEquipDecks = GlobalDontDestroyData.CopyData(store.c_MyInfo.c_EquipDecks);
@@ -127,6 +134,11 @@ public partial class Panel_MyInfo : Panel
 
     public void PanelMyInfoClose()
     {
+        if (fromUX == UILoadFromType.FriendlyMatch)
+        {
+            FriendlyClose();
+            return;
+        }
         Sound(SOUNDIDX.fx_u_0031);
         DeckUpdateCheck(null);
         PanelMyInfoOnoff(false);

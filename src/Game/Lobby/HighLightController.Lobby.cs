@@ -142,8 +142,8 @@ public sealed partial class HighLightController
 
     private static string Text(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
 
-    /// <summary>The accumulated friendly-match points a point reward needs; the friends feature gives its table (none: out of reach).</summary>
-    public Func<int, int> FriendRewardRequiredPoints = _ => int.MaxValue;
+    /// <summary>The accumulated friendly-match points a point reward needs, from the friends feature's table (unknown: out of reach).</summary>
+    public Func<int, int> FriendRewardRequiredPoints = Game.Friends.FriendsLobby.RewardRequiredPoints;
 
     /// <summary>Asks for the collection; its reply runs <see cref="AtlasRewardable_HighLightCheck"/>.</summary>
     public void AtlasRewardable_HighLightCheckCall() => LobbyRequests.Client?.ReqDictionaryCall();

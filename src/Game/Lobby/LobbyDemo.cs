@@ -193,6 +193,10 @@ public sealed class LobbyDemo : Behaviour
         };
     }
 
+    /// <summary>"LobbyDemo.LevelRewards": the player-level reward track opened by a tap on the lobby's player card.</summary>
+    [Scene(SceneName + ".LevelRewards")]
+    static void BuildLevelRewards(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.OnClickPlayerInfoContentsPanel(); };
+
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
     static void BuildItems(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); LobbySubMenu.Instance?.OnClickItemInventoryButton(); };

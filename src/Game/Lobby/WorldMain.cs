@@ -167,7 +167,7 @@ public sealed partial class WorldMain : Behaviour
 
     private sealed class PerWorldState
     {
-        public Action<WorldMain>? PresenceSteps;
+        public Action<WorldMain>? PresenceSteps = Game.Friends.FriendsLobby.PresenceSteps;
         public Action? AchievementBatches = Game.Events.AchievementDataManager.LobbyEntryBatches;
         public Action? ImportantMissionCheck = () => GlobalNotiUIManager.Instance?.ImportantMissionCheck();
         public string VideoChannelUrl = "https://video.dinolegion.example/channel";

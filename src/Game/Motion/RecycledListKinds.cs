@@ -206,8 +206,8 @@ public sealed class UserDinoSlotRecycleScrollView : ScrollViewRecycle<UserDinoSl
 
     public override void SubstituteItem(cViewItem<UserDinoSlot> cell, DinoInfo datum)
     {
-        cell.viewScript.SetDino(datum);
         if (m_parentPanel != null) cell.viewScript.SetParentPanel(m_parentPanel);
+        cell.viewScript.SetDino(datum);
     }
 
     /// <summary>Deselects and unblocks every shown cell.</summary>

@@ -149,7 +149,7 @@ public sealed class LockstepProbe : Behaviour
         yield return WaitFor(() => start != null, "the match");
         if (failure != null) yield break;
 
-        string one = (string?)start!["pOne"] ?? "", two = (string?)start["pTwo"] ?? "";
+        string one = (string?)start!["pOne"]?["userId"] ?? "", two = (string?)start["pTwo"]?["oppUserId"] ?? "";
         hand.UseDataInit();
         hand.c_MyInfo.user_id = userId;
         hand.c_EnemyInfo.user_id = one == userId ? two : one;

@@ -361,7 +361,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
     public void InitializePushMessage()
     {
         if (!Component.Alive(m_friendlyMatchPushMessage))
-            m_friendlyMatchPushMessage = new SceneObject(World, "FriendlyMatchPushMessage").AddComponent<FriendlyMatchPushMessage>();
+            m_friendlyMatchPushMessage = FriendlyMatchPushMessage.Create(World);
         m_friendlyMatchPushMessage!.InitializePushMessage();
     }
 

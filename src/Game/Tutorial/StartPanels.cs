@@ -29,16 +29,3 @@ public partial class StartingDinoSelecter : Panel
     [Engine.Callable]
     public void ViewStart() => m_revealed = true;
 }
-
-/// <summary>The first-run name entry (tag <see cref="PanelTag.UserNameSetPopup"/>).</summary>
-public partial class Panel_NameInsert : Panel
-{
-    public string? m_createdName;
-    public int m_failed;
-
-    /// <summary>The server refused the name.</summary>
-    public void NameCreateFail() => m_failed++;
-
-    /// <summary>The name is the player's.</summary>
-    public void NameCreateOK(string nickname) => m_createdName = nickname;
-}

@@ -113,6 +113,27 @@ public class SkeletonComponentTests
         Assert.Equal(new Vector2(650, 355), c);
         _ = cam;
     }
+
+    [Fact]
+    public void A_copy_poses_its_own_skeleton_from_where_the_original_was()
+    {
+        using var h = new Host();
+        var sk = Spawn(h.World);
+        sk.SetAnimation("hat", false);
+        h.H.Step(12);
+        var copy = SceneObject.Instantiate(sk.Owner).GetComponent<SkeletonAnimation>()!;
+        Assert.NotSame(sk.Skeleton, copy.Skeleton);
+        Assert.Equal("hat", copy.AnimationName);
+        Assert.Equal(sk.AnimationState!.GetCurrent(0)!.TrackTime, copy.AnimationState!.GetCurrent(0)!.TrackTime, 4);
+
+        // The original darkens its body; the copy, sent to another animation, keeps its own colours.
+        copy.Skeleton!.SetSlotsToSetupPose();
+        copy.SetAnimation("idle", true);
+        h.H.Step(30);
+        Assert.Equal(Color.Black, sk.Skeleton!.FindSlot("body")!.Color);
+        Assert.Equal(Color.White, copy.Skeleton.FindSlot("body")!.Color);
+        Assert.Equal("hat", sk.AnimationName);
+    }
 }
 
 internal sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>

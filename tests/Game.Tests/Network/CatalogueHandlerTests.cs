@@ -526,13 +526,17 @@ public sealed class CatalogueHandlerTests : ShellTestBase
     }
 
     [Theory]
-    [InlineData(402, 1, null)]
-    [InlineData(200, 0, "Rex")]
-    public void The_first_nickname_reads_402_before_the_check(int code, int failed, string? created)
+    [InlineData(402, false)]
+    [InlineData(200, true)]
+    public void The_first_nickname_reads_402_before_the_check(int code, bool created)
     {
         var names = OpenPanel<Game.Tutorial.Panel_NameInsert>(PanelTag.UserNameSetPopup);
+        names.input_Name = new SceneObject(World, "Name").AddComponent<Engine.Widgets.UiInputField>();
+        names.input_Name.Value = "Rexford";
+        names.InviterCode = () => "";
         Dispatch("RecSetNickNameResult", Reply(code, "{\"nickname\":\"Rex\"}"));
-        Assert.Equal((failed, created), (names.m_failed, names.m_createdName));
+        // a taken name changes the field for the next try; an accepted one becomes the player's
+        Assert.Equal((!created, created), (names.input_Name.Value != "Rexford", _store.c_MyInfo.sName == "Rex"));
         Assert.Empty(Popups());
     }
 

@@ -124,10 +124,10 @@ public sealed class DinoIconTests : RewardTestBase
         deck.SetSelected();
         leader.SetSelected();
         free.SetSelected();
-        Assert.Equal([FreeDino], popup.SelectedDinos);
+        Assert.Equal([FreeDino], popup.selectedUserDinos);
         Assert.Equal("Participation", free.m_isEquipLabel.Text);
         free.SetSelected();
-        Assert.Empty(popup.SelectedDinos);
+        Assert.Empty(popup.selectedUserDinos);
         Assert.Equal("", free.m_isEquipLabel.Text);
 
         popup.AddExchangeDino(FreeDino);

@@ -72,7 +72,7 @@ public sealed class DirectorTests : ShellTestBase
     public static TheoryData<int> LevelsWithoutChain()
     {
         var data = new TheoryData<int>();
-        foreach (int lv in new[] { 1, 4, 51, 55, 57, 58, 65, 66, 69, 70, 71, 72, 104, 999, -1 }) data.Add(lv);
+        foreach (int lv in new[] { 4, 51, 55, 57, 58, 65, 66, 69, 70, 71, 72, 104, 999, -1 }) data.Add(lv);
         return data;
     }
 
@@ -89,6 +89,21 @@ public sealed class DirectorTests : ShellTestBase
         Assert.Equal([4], _client.Levels);
         Assert.False(LoadingViewManager.Instance.bNowLoadOn);
         lock (_log) Assert.Single(_log, l => l.StartsWith("tutorial level ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Level_1_opens_the_name_entry_under_the_guides_line_with_the_blocker_off()
+    {
+        _store.nTutoLv = 1;
+        LoadingViewManager.Instance!.LoadingOn();
+        _director.TutoMsgStart(1);
+        Host.Step(2, Frame);
+        var entry = PanelManager.Instance!.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup);
+        Assert.NotNull(entry);
+        Assert.Equal((true, false, 1), (_director.bTutoOn, _director.IsHoldBlockOn, _store.nTutoLv));
+        Assert.False(LoadingViewManager.Instance.bNowLoadOn);
+        Assert.Equal(("Npc_Message_113", "OnPanel"), (_box.Current!.sMsg, _box.Current.sEndMethod));
+        Assert.Empty(_client.Levels);
     }
 
     [Theory]

@@ -18,7 +18,10 @@ public sealed partial class LocalGameServer
             if (!TakeOnce(r, "level_reward", level.ToString(CultureInfo.InvariantCulture), "")) return Refused("this level reward was taken");
             var granted = new JsonArray();
             foreach (var row in rows) GrantReward(r, S(row["reward_type"]), L(row["reward_id"]), L(row["reward_cnt"]), granted);
-            return ApiReply.Ok(new JsonObject { ["reward_level"] = level, ["reward"] = granted, ["goods"] = Wallet(r), ["user_level_reward_data"] = LevelRewardData(r) });
+            // The claimed step is the reward's id; the login hands it back as the current step.
+            long step = L(rows[0]["id"]);
+            Exec(r, "UPDATE users SET level_reward_step = MAX(level_reward_step, $s) WHERE user_id = $u", ("$s", step), ("$u", r.UserId));
+            return ApiReply.Ok(new JsonObject { ["reward_level"] = level, ["reward_index"] = step, ["reward"] = granted, ["goods"] = Wallet(r), ["user_level_reward_data"] = LevelRewardData(r) });
         });
         MapSessionEndpoint("GET", "level_up/reward", r => ApiReply.Ok(new JsonObject { ["user_level_reward_data"] = LevelRewardData(r) }));
 

@@ -11,6 +11,7 @@ namespace LocalServer;
 //   POST "test/player"   writes a player in the login reply's own shape ("player", any subset of its members) or a
 //                        named sample ("sample"), and answers the player as the next login will show it;
 //   POST "test/get_dino" adds dinos of a species; POST "test/wealthy" adds gold and gems;
+//   POST "test/pvp_pair" {"account": "a"|"b"} makes the player one of the two friends of the two-client runs;
 //   POST "test/clock" sets, shifts or stops the server's clock; POST "test/season_end" turns the season-end switch.
 public sealed partial class LocalGameServer
 {
@@ -57,6 +58,21 @@ public sealed partial class LocalGameServer
                         var shown = LoginMessage(r, AccountNumber(r), "", "");
                         shown.Remove("session");
                         return ApiReply.Ok(shown);
+                    case "pvp_pair":
+                        // accounts "a" and "b" of the two-client runs: the late sample at 750 arena points (tier 8, in
+                        // the band of tiers 6 to 12 that search for a human), named "PvpA" / "PvpB", friends of each other
+                        string account = body["account"] is JsonValue av && av.TryGetValue(out string? an) && an is "a" or "b"
+                            ? an : throw new BadRequestException("\"account\" is \"a\" or \"b\"");
+                        var pair = SamplePlayers.Get("late")!;
+                        ((JsonObject)pair["user"]!)["nickname"] = PvpNickname(account);
+                        pair["arena"] = new JsonObject { ["arena_data"] = new JsonObject { ["user_arena"] = new JsonObject { ["mmr"] = 750, ["win_cnt"] = 0, ["draw_cnt"] = 0, ["lose_cnt"] = 0 } } };
+                        Exec(r, "UPDATE users SET nickname = '' WHERE nickname = $n AND user_id <> $u", ("$n", PvpNickname(account)), ("$u", user));
+                        WritePlayer(r, pair);
+                        if (PlayerStore.Scalar(db, tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname(account == "a" ? "b" : "a"))) is string partner)
+                            Exec(r, "INSERT OR REPLACE INTO friends VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", user), ("$f", partner));
+                        var paired = LoginMessage(r, AccountNumber(r), "", "");
+                        paired.Remove("session");
+                        return ApiReply.Ok(paired);
                     case "get_dino":
                         int species = r.Int("dino_id"), count = r.Int("dino_cnt");
                         for (int i = 0; i < Math.Clamp(count, 0, 50); i++) AddDino(db, tx, user, species);
@@ -83,6 +99,9 @@ public sealed partial class LocalGameServer
         catch (BadRequestException e) { reply = Refuse(400, e.Message); }
         await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
     }
+
+    /// <summary>The nickname of a two-client account ("a" or "b").</summary>
+    public static string PvpNickname(string account) => account == "a" ? "PvpA" : "PvpB";
 
     private static long AccountNumber(ApiRequest r) =>
         Scalar(r, "SELECT COALESCE((SELECT number FROM accounts WHERE user_id = $u), 0)", ("$u", r.UserId));
@@ -193,6 +212,10 @@ public sealed partial class LocalGameServer
             long intro = Int(player, "intro_dino_id");
             Exec(r, "UPDATE wallet SET intro_dino = $d WHERE user_id = $u", ("$d", intro < 0 ? -1 : Mapped(dinoIds, intro, "dino", "owned_dinos")), ("$u", u));
         }
+        // "user_googlead_reset_info" as an empty list: no ad viewed today and none rewarded before (no cool-down or
+        // acceleration window left over from an earlier run).
+        if (player["user_googlead_reset_info"] is JsonArray { Count: 0 })
+            Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind IN ('ad', 'ad_last', 'ad_accumulate')", ("$u", u));
         if (player["user_incubator"] is JsonObject incubator && List(incubator, "user_incubator") is { } incubators)
         {
             Exec(r, "DELETE FROM incubators WHERE user_id = $u", ("$u", u));

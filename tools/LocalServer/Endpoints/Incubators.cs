@@ -33,7 +33,12 @@ public sealed partial class LocalGameServer
             long rowId = Scalar(r, "SELECT COALESCE(MAX(row_id), 0) FROM incubators WHERE user_id = $u", ("$u", r.UserId)) + 1;
             Exec(r, "INSERT INTO incubators(user_id, incubator_id, egg_id, row_id, start_time, end_time) VALUES ($u, $i, 0, $id, 0, 0)",
                 ("$u", r.UserId), ("$i", id), ("$id", rowId));
-            return ApiReply.Ok(IncubatorsOf(r));
+            // Beside the rows, what the player holds after paying, so the top bar shows the price taken.
+            var opened = IncubatorsOf(r);
+            var wallet = Wallet(r);
+            opened["crystal"] = wallet["crystal"]!.DeepClone();
+            opened["gold"] = wallet["gold"]!.DeepClone();
+            return ApiReply.Ok(opened);
         });
         MapSessionEndpoint("GET", "incubator/", r => ApiReply.Ok(IncubatorsOf(r)));
         MapSessionEndpoint("POST", "incubator", r =>

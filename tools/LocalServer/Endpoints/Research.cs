@@ -32,8 +32,22 @@ public sealed partial class LocalGameServer
             int[] dinos = IntList(r, "dino_list");
             var row = ModelRow("ResearchExchange", "id", rowId) ?? throw new BadRequestException("no such research exchange");
             if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
-            long points = dinos.Sum(d => ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!) is { } species ? L(species["research_point"]) : 0);
-            long need = Math.Max(1, L(row["need_point"])), pieces = points / need;
+            // Every dino is checked before any is taken, as the exchange popup lists them: in no deck, not the
+            // representative, of a species worth points.
+            var inDecks = DeckDinos(r);
+            long intro = Scalar(r, "SELECT COALESCE(MAX(intro_dino), -1) FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+            long points = 0;
+            foreach (int d in dinos)
+            {
+                if (inDecks.Contains(d)) return Refuse(403, "a dino stands in a deck");
+                if (d == intro) return Refuse(403, "the representative dino cannot be exchanged");
+                long worth = ModelRow("Dino", "id", (long)DinoOf(r, d)!["dino_id"]!) is { } species ? L(species["research_point"]) : 0;
+                if (worth <= 0) return Refuse(403, "a dino is worth no research points");
+                points += worth;
+            }
+            long need = L(row["need_point"]);
+            if (need <= 0) return Refuse(403, "the line takes no DNA exchange");
+            long pieces = points / need;
             int dna = DnaOf((int)L(row["represent_dino"]));
             if (pieces == 0 || dna == 0) return Refuse(403, "the dinos make no DNA piece");
             foreach (int d in dinos) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));

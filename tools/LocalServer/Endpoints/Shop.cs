@@ -73,11 +73,18 @@ public sealed partial class LocalGameServer
             int tickets = r.Int("ticket_count");
             if (tickets < 0) throw new BadRequestException("\"ticket_count\" is negative");
             if (GachaOffers().FirstOrDefault(o => o.Id == offerId) is not { } offer) return Refuse(404, "no such gacha");
-            if (offer.Currency != "C") return Refuse(403, "this gacha is not drawn in the shop");
+            if (offer.Currency is not ("C" or "F")) return Refuse(403, "this gacha is not drawn in the shop");
+            if (offer.Currency == "F" && tickets > 0) return Refuse(403, "the friend-point gacha takes no tickets");
             var now = Clock.UtcNow;
             if (offer.PickupDino > 0 && (now < offer.Start || now > offer.End)) return Refuse(403, "the pick-up is not running");
             if (tickets > 0 && tickets != offer.Quantity) throw new BadRequestException("\"ticket_count\" must be the draw's quantity");
-            if (tickets == 0 && !Pay(r, 1, offer.Price)) return Refuse(402, "not enough gems");
+            if (tickets == 0 && offer.Currency == "F")
+            {
+                // the friend-point gacha of the friendly-match season spends the point balance
+                if (WalletValue(r, "friend_point") < offer.Price) return Refuse(402, "not enough friend points");
+                Exec(r, "UPDATE wallet SET friend_point = friend_point - $p WHERE user_id = $u", ("$p", offer.Price), ("$u", r.UserId));
+            }
+            else if (tickets == 0 && !Pay(r, 1, offer.Price)) return Refuse(402, "not enough gems");
             if (tickets > 0 && !Take(r, GachaCouponItem, tickets)) return Refuse(403, "not enough tickets");
             var species = GachaSpecies();
             long done = WalletValue(r, "draws");

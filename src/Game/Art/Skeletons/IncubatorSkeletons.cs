@@ -49,6 +49,8 @@ public static class IncubatorSkeletons
         b.Bone("body", "root");
         b.Bone("dome", "body", 0, 30);
         b.Bone("ring", "body", 0, -38);
+        // The ring is seen edge-on: it turns by its mark running along it, never by spinning flat.
+        b.Bone("mark", "ring");
         b.Bone("lamp", "body", 0, front ? -70 : 96);
         b.Bone("glow", "body", 0, 20);
         if (!front)
@@ -64,7 +66,7 @@ public static class IncubatorSkeletons
             Part(b, "dome_glass", "dome", Ellipse(0, 0, 66, 72, 24), Hex("bfe6ff").WithAlpha(0.22f), shade: false);
             Part(b, "dome_shine", "dome", Ellipse(-30, 26, 10, 26, 12, 20), new Color(1, 1, 1, 0.5f), shade: false);
             Part(b, "ring", "ring", Ellipse(0, 0, 66, 9, 24), Hex("d7dde4"));
-            Part(b, "ring_mark", "ring", Rect(-6, -12, 6, 12), Hex("4a5560"), shade: false);
+            Part(b, "ring_mark", "mark", Rect(-6, -10, 6, 10), Hex("4a5560"), shade: false);
             Part(b, "lamp", "lamp", Ellipse(0, 0, 12, 12, 12), Grey, shade: false);
         }
         string lampSlot = front ? "lamp" : "heater";
@@ -73,6 +75,7 @@ public static class IncubatorSkeletons
         var empty = b.Animation("1", 1.6f);
         empty.Color(lampSlot, (0, Grey), (0.8f, Mul(Grey, 1.25f)), (1.6f, Grey));
         empty.Scale("lamp", (0, 1, 1), (0.8f, 1.1f, 1.1f), (1.6f, 1, 1));
+        Own(empty, tinted, lampSlot);
         empty.Done();
 
         var eggIn = b.Animation("2", 0.6f);
@@ -80,32 +83,37 @@ public static class IncubatorSkeletons
         eggIn.Scale("dome", (0, 1, 1), (0.15f, 1.08f, 0.94f), (0.6f, 1, 1));
         if (!front) eggIn.Color("glow", (0, new Color(1, 1, 1, 0.8f)), (0.6f, Clear));
         eggIn.Color(lampSlot, (0, Color.White), (0.6f, Green));
+        Own(eggIn, tinted, lampSlot);
         eggIn.Done();
 
         var incubating = b.Animation("3", 2f);
-        incubating.Rotate("ring", (0, 0), (1f, -180), (2f, -360));
+        Turn(incubating, 2f, 1);
         incubating.Color(lampSlot, (0, Green), (1f, Mul(Green, 0.7f)), (2f, Green));
         if (!front) incubating.Color("glow", (0, Green.WithAlpha(0.15f)), (1f, Green.WithAlpha(0.35f)), (2f, Green.WithAlpha(0.15f)));
+        Own(incubating, tinted, lampSlot);
         incubating.Done();
 
         var accelStart = b.Animation("4", 0.8f);
         accelStart.Rotate("body", (0, 0), (0.1f, -4), (0.2f, 4), (0.3f, -3), (0.4f, 3), (0.5f, 0), (0.8f, 0));
-        accelStart.Rotate("ring", (0, 0), (0.8f, -540));
+        Turn(accelStart, 0.8f, 3);
         if (!front) accelStart.Color("glow", (0, Yellow.WithAlpha(0.9f)), (0.8f, Orange.WithAlpha(0.3f)));
         accelStart.Color(lampSlot, (0, Yellow), (0.8f, Orange));
+        Own(accelStart, tinted, lampSlot);
         accelStart.Done();
 
         var accelerating = b.Animation("5", 0.5f);
-        accelerating.Rotate("ring", (0, 0), (0.25f, -180), (0.5f, -360));
+        Turn(accelerating, 0.5f, 1);
         accelerating.Scale("dome", (0, 1, 1), (0.25f, 1.03f, 1.03f), (0.5f, 1, 1));
         accelerating.Color(lampSlot, (0, Orange), (0.25f, Yellow), (0.5f, Orange));
         if (!front) accelerating.Color("glow", (0, Orange.WithAlpha(0.45f)), (0.25f, Orange.WithAlpha(0.7f)), (0.5f, Orange.WithAlpha(0.45f)));
+        Own(accelerating, tinted, lampSlot);
         accelerating.Done();
 
         var done = b.Animation("6", 1f);
         done.Move("body", Curve.EaseInOut, (0, 0, 0), (0.5f, 0, 6), (1f, 0, 0));
         done.Color(lampSlot, (0, Gold), (0.5f, Color.White), (1f, Gold));
         if (!front) done.Color("glow", (0, Gold.WithAlpha(0.6f)), (0.5f, Gold.WithAlpha(0.95f)), (1f, Gold.WithAlpha(0.6f)));
+        Own(done, tinted, lampSlot);
         done.Done();
 
         var locked = b.Animation("7", 0.3f);
@@ -199,6 +207,34 @@ public static class IncubatorSkeletons
         foreach (var slot in new[] { "rim", "face", "crown", "hand_long", "hand_short" }) away.Color(slot, (0, Color.White), (0.8f, Color.White), (1.2f, Clear));
         away.Done();
         return b.Build();
+    }
+
+    /// <summary>
+    /// Keys the machine's own colours at the start of an animation that does not darken it, so nothing of the
+    /// locked looks ("7", "8") stays behind, whatever the machine showed before.
+    /// </summary>
+    private static void Own(AnimationBuilder a, string[] tinted, string keyed)
+    {
+        foreach (var slot in tinted) if (slot != keyed) a.Color(slot, (0, Color.White));
+    }
+
+    /// <summary>
+    /// The ring turning <paramref name="turns"/> times over <paramref name="length"/> seconds: its mark runs across
+    /// the front and back again, narrowing towards the ring's ends as a band seen edge-on does.
+    /// </summary>
+    private static void Turn(AnimationBuilder a, float length, int turns)
+    {
+        var move = new List<(float, float, float)>();
+        var scale = new List<(float, float, float)>();
+        for (int i = 0; i <= turns * 2; i++)
+        {
+            float t = length * i / (turns * 2);
+            move.Add((t, i % 2 == 0 ? -54 : 54, 0));
+            scale.Add((t, 0.35f, 1));
+            if (i < turns * 2) scale.Add((t + length / (turns * 4), 1, 1));
+        }
+        a.Move("mark", Curve.EaseInOut, [.. move]);
+        a.Scale("mark", Curve.Linear, [.. scale]);
     }
 
     /// <summary>An arch of a band <paramref name="w"/> wide around radius <paramref name="r"/> (a padlock's shackle).</summary>

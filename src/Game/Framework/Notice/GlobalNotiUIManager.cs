@@ -235,9 +235,11 @@ public sealed class GlobalNotiUIManager : Behaviour
                 PlayThen(Ani_OneBtn, "Btn_Quick_GetView", nameof(AniEndContinewCheck), "");
                 break;
             case 2:
-                // The lobby adds its lasting highlight of the level-reward button (P_Rate_LvupReward) here when it
-                // registers lasting highlights; until then the strip only plays the button's clip.
                 PlayThen(Ani_LvupGraph, "Btn_Lvup_GetView", nameof(AniEndContinewCheck), "");
+                // The level-reward button keeps its highlight until the reward is claimed.
+                Game.Lobby.HighlightManager.Instance?.AddAllwaysHighLight(new Game.Lobby.HighLightInfo((int)Game.Lobby.HighlightType.Allway,
+                    (int)Game.Lobby.HighlightIdx.P_Rate_LvupReward, UIEffName.None, SceneType.WorldMap_2, System.Numerics.Vector3.One, 1),
+                    Game.Lobby.HighlightGroup.G_ProgressRate, Game.Lobby.HighlightGroup.G_None, false);
                 break;
             default:
                 AniEndContinewCheck();

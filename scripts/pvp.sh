@@ -1,0 +1,105 @@
+#!/usr/bin/env bash
+# Two headless match probes (accounts "a" and "b" of the local server, friends in the arena tiers that search for a
+# human) play friendly and arena matches against each other through the local server and its relay, each only
+# through the handlers a player presses. Usage: bash scripts/pvp.sh [--friendly N] [--arena N] [--seed S]
+# Checks: each match ended with complementary results on both clients, no desync, and each account's arena record
+# changed once per arena match. Last line: "pvp: F friendly, A arena, D desyncs, results agree" (or "results differ").
+set -euo pipefail
+cd "$(dirname "$0")/.."
+friendly=1
+arena=1
+seed=7
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --friendly) friendly="$2"; shift 2 ;;
+    --arena) arena="$2"; shift 2 ;;
+    --seed) seed="$2"; shift 2 ;;
+    *) echo "pvp: unknown option $1" >&2; exit 2 ;;
+  esac
+done
+for n in "$friendly" "$arena" "$seed"; do
+  [[ "$n" =~ ^[0-9]+$ ]] || { echo "pvp: not a whole number: $n" >&2; exit 2; }
+done
+config="${CONFIGURATION:-Release}"
+[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh
+
+content=data/content
+tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
+world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
+stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
+if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db"; fi
+if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content"; fi
+
+work=$(mktemp -d)
+server_pid=""
+pids=()
+cleanup() {
+  for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
+  if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; fi
+  [ -n "${KEEP_WORK:-}" ] && echo "pvp: kept $work" || rm -rf "$work"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+server_log="$work/server.log"
+dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$work/store" --port 0 --developer --relay --seed "$seed" >"$server_log" 2>&1 &
+server_pid=$!
+storage=""
+for _ in $(seq 1 300); do
+  storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
+  [ -n "$storage" ] && grep -q '^relay ' "$server_log" && break
+  if ! kill -0 "$server_pid" 2>/dev/null; then echo "pvp: the local server did not start:" >&2; cat "$server_log" >&2; exit 1; fi
+  sleep 0.1
+done
+[ -n "$storage" ] || { echo "pvp: the local server did not report its address" >&2; exit 1; }
+
+status=0
+for who in a b; do
+  mkdir -p "$work/$who"
+  dotnet "src/App/bin/$config/net10.0/DinoLegion.dll" --scene PvpProbe --headless --frames 100000000 \
+    --server "$storage" --data-dir "$work/$who" --account "$who" --seed "$seed" --friendlies "$friendly" --arena "$arena" \
+    >"$work/$who.out" 2>&1 &
+  pids+=($!)
+  # "a" invites: "b" is in the lobby first
+  [ "$who" = a ] && sleep 2
+done
+for p in "${pids[@]}"; do wait "$p" || status=1; done
+pids=()
+
+agree=1
+desyncs=0
+for who in a b; do
+  if ! grep -q '^pvp probe: ' "$work/$who.out" || grep -q '^pvp probe FAILED' "$work/$who.out"; then
+    echo "pvp: probe $who failed:" >&2
+    grep -E 'FAILED|Exception' "$work/$who.out" | head -n 20 >&2 || true
+    status=1
+    agree=0
+  fi
+  d=$(sed -n 's/^pvp probe: .*, \([0-9]*\) desyncs.*/\1/p' "$work/$who.out" | tail -n 1)
+  desyncs=$((desyncs + ${d:-0}))
+done
+# match K on a and on b: the same room, complementary results
+played_f=0
+played_a=0
+while read -r line; do
+  k=$(echo "$line" | awk '{print $3}')
+  kind=$(echo "$line" | awk '{print $4}' | tr -d ':')
+  ra=$(echo "$line" | awk '{print $5}')
+  room=$(echo "$line" | awk '{print $9}')
+  other=$(grep "^pvp match $k " "$work/b.out" | head -n 1 || true)
+  rb=$(echo "$other" | awk '{print $5}')
+  roomb=$(echo "$other" | awk '{print $9}')
+  case "$ra$rb" in WL|LW|DD) ;; *) agree=0; echo "pvp: match $k: a $ra, b ${rb:-nothing}" >&2 ;; esac
+  [ "$room" = "$roomb" ] || { agree=0; echo "pvp: match $k: rooms $room and ${roomb:-none}" >&2; }
+  if [ "$kind" = friendly ]; then played_f=$((played_f + 1)); else played_a=$((played_a + 1)); fi
+done < <(grep '^pvp match ' "$work/a.out" || true)
+[ "$played_f" -eq "$friendly" ] && [ "$played_a" -eq "$arena" ] || agree=0
+# each account's arena record changed once per arena match
+for who in a b; do
+  rec=$(sed -n 's/^pvp probe: .* arena \([0-9]*\)\/\([0-9]*\)\/\([0-9]*\) mmr.*/\1 \2 \3/p' "$work/$who.out" | tail -n 1)
+  total=$(echo "$rec" | awk '{print $1 + $2 + $3}')
+  [ "${total:-0}" -eq "$arena" ] || { agree=0; echo "pvp: probe $who's arena record holds ${total:-0} matches, not $arena" >&2; }
+done
+[ "$agree" -eq 1 ] && same="results agree" || { same="results differ"; status=1; }
+echo "pvp: $played_f friendly, $played_a arena, $desyncs desyncs, $same"
+[ "$status" -eq 0 ] && [ "$desyncs" -eq 0 ]

@@ -1,0 +1,69 @@
+namespace Game.Data.Sample;
+
+public sealed partial class GameDataGenerator
+{
+    /// <summary>The texts of the friends panel, the invitations, the ready room and the friendly-match season, one "key = text" per line.</summary>
+    private const string FriendTexts = """
+        Friends_Title = Friends
+        Friends_List = My Friends
+        Friends_Received = Requests
+        Friends_Search = Search
+        Friends_Recommended = Recommended
+        Friends_Season = Season Rewards
+        Friends_Invite = Invite Players
+        Friends_Notice = About Rewards
+        Friendly_Point = Friend points
+        Friendly_Point_Today = Left today
+        Friends_None = No friends yet. Find players under Recommended or Search.
+        Friends_None_Received = No friend requests.
+        Friends_None_Sent = No sent requests.
+        Refresh = Refresh
+        Friends_Season_Title = Friendly Match Season
+        Friends_Season_Hint = Friendly matches earn friend points. Reach each goal to claim its reward, one after another.
+        Received = Received
+        Friends_Gacha = Friend Point Gacha
+        Friends_Invite_Title = Invite new players
+        Friends_Invite_Claim = Claim
+        Friends_Invite_Share = Share Invite
+        User_Detail_Title = Player Profile
+        Friends_Add = Add Friend
+        Friendly_Match_Invite_Title = Friendly Match
+        Friendly_Match_Invite_Message = Waiting for {0} to answer your challenge...
+        Friendly_Match_Invite_Waiting_Time = {0} / {1} s
+        Friendly_Match_WaitingTime_Over_Warning_Title = No Answer
+        Friendly_Match_WaitingTime_Over_Warning_Message = Your friend did not answer in time.
+        Friendly_Match_Cancel_Warning_Title = Friendly Match
+        Friendly_Match_Denied_Opponent = Your friend declined the friendly match.
+        Friendly_Match_Invitation_Receive_Message = {0} challenges you to a friendly match!
+        Friendly_Match_Inviter_Cancel_Warning_Message = The invitation was withdrawn.
+        Disconnected_Inviter_Error_Message = The player who invited you has left.
+        Friendly_Match_Invite_Error_Warning_Title = Cannot Invite
+        Friendly_Match_Opponent_Disconnection_Message = {0} is not online.
+        Friendly_Match_Opponent_Playing_OtherGame_Title = Busy
+        Friendly_Match_Opponent_Playing_OtherGame_Message = Your friend is playing another match right now.
+        Friend_Delete_Warning_Title = Remove Friend
+        Friend_Delete_Warning_Message = Remove {0} from your friends?
+        Friend_Add_Confirm_Title = Friend Request
+        Friend_Add_Confirm_Message = A friend request was sent to {0}.
+        Friend_Add_Error_Title = Friend Request
+        Friend_Add_Error_Message_402 = The request could not be sent.
+        Friend_Add_Error_Message_403 = You are already friends or asked before.
+        Friend_Add_Error_Message_404 = Your friend list is full.
+        Friend_Add_Error_Message_405 = That player's friend list is full.
+        Popup_Message_245 = Enter a nickname
+        Popup_Message_251 = Win friendly matches to earn friend points, then spend them on the friend point gacha or claim the season rewards.
+        Enemy_History = Record against {0}
+        Friendly_Match_Result_Title = Friendly Match Result
+        Friendly_Point_Gained = Friend points gained
+        Readiesing = Getting ready
+        Get_Ready = Ready
+        Ready_Complete = Ready
+        Friendly_Match_Opponent_Quit_Ready_Warning_Title = Opponent Left
+        Friendly_Match_Opponent_Quit_Ready_Warning_Message = Your opponent left the ready room.
+        Friendly_Match_Cant_Out_Warning_Title = You Are Ready
+        Friendly_Match_Cant_Out_Warning_Message = Cancel your ready state before leaving.
+        Index_Person = {0} invited
+        invite_message = Join me in Dino Legion! Raise dinos and battle with me.
+        Share_Title = Share
+        """;
+}
