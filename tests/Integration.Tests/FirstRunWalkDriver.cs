@@ -136,7 +136,14 @@ public sealed class FirstRunWalkDriver
             TapObject(director.spr_focusTarget?.Owner);
             return;
         }
-        if (TapButtonIn(PanelTag.UserNameSetPopup, "OnClickOKButton", "OnClickConfirmButton", "NameCreateClick", "OnClickNameOK")) return;
+        // The name popup's confirm, then the yes of its question.
+        if (_run.Selecters().FirstOrDefault() is { } question)
+        {
+            Note("tap the question's yes");
+            TapButton(question.Owner, "OKClick");
+            return;
+        }
+        if (TapButtonIn(PanelTag.UserNameSetPopup, "SubmitNameClick")) return;
         if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer)
         {
             Drag(layer, tween.From, tween.To);
