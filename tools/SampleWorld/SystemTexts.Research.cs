@@ -41,6 +41,11 @@ public sealed partial class GameDataGenerator
         Research_Auto_Ten = +10 Pieces
         Research_Top_Warning = A grade 5 dino is among them!
         Popup_Message_238 = {0} more points for a piece
+        Skill_Reset_Price = Price
+        Skill_Reset_Result = Drawn skills
+        Skill_Select_Skip = Skip
+        Skill_Reset_Detail = Touched skill
+        Skill_Reset_Desc = Every skill the dino holds is drawn again among its generation's three. The marked skills are the ones held now.
         Stat_Init_Desc = Reset every level and get all spent points back for {0} gems? (You have {1}.)
         """;
 }

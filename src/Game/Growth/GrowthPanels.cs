@@ -3,15 +3,6 @@ using Game.Framework;
 
 namespace Game.Growth;
 
-/// <summary>The skill-reset panel (tag <see cref="PanelTag.P_SkillReset"/>).</summary>
-public partial class Panel_SkillReset : Panel
-{
-    public DinoInfo? m_resetDino;
-
-    /// <summary>Starts the skill roulette of the dino whose skills were drawn again.</summary>
-    public void SkillResetStart(DinoInfo dino) => m_resetDino = dino;
-}
-
 /// <summary>The quick level-up panel (tag <see cref="PanelTag.P_QuickLvup"/>).</summary>
 public partial class Panel_QuickLvup : Panel
 {

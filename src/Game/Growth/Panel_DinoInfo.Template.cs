@@ -173,12 +173,14 @@ public static class DinoInfoTemplates
     }
 
     /// <summary>A skill card: frame, icon, name, level, cool time and three tag chips; a tap plays the skill on the open dino panel.</summary>
-    public static PF_SkillInfo SkillCard(SceneObject parent, string name, Vector2 pos, int depth)
+    public static PF_SkillInfo SkillCard(SceneObject parent, string name, Vector2 pos, int depth) => SkillCard<PF_SkillInfo>(parent, name, pos, depth);
+
+    public static T SkillCard<T>(SceneObject parent, string name, Vector2 pos, int depth) where T : PF_SkillInfo, new()
     {
         var atlas = ShellUi.UiAtlas(parent.World);
         var skillAtlas = UiAtlases.Get(parent.World, "SkillIconAtlas");
         var bg = Ui.AddSprite(parent, name, atlas, PF_SkillInfo.FramePlain, 540, 136, depth, UiSpriteType.Sliced, pos);
-        var card = bg.Owner.AddComponent<PF_SkillInfo>();
+        var card = bg.Owner.AddComponent<T>();
         card.spr_BG = bg;
         Ui.AddCollider(bg);
         bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(card.SlotClick));

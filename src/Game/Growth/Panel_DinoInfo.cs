@@ -596,8 +596,7 @@ public sealed partial class Panel_DinoInfo : Panel
     public void DinoSkillResetBtnClick()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, AudioManager.DefaultEffVolume);
-        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_SkillReset);
-        panel?.Owner.SendMessage("SetPanel", dinoData);
+        if (dinoData != null) PanelManager.Instance?.AddPanel<Panel_SkillReset>(PanelTag.P_SkillReset)?.SetPanel(dinoData);
     }
 
     // ---------------------------------------------------------------- closing

@@ -253,11 +253,27 @@ public sealed partial class MyWebClient
     [Callable]
     private void RecSkillReset(string text)
     {
-        var envelope = WebData.RequireEnvelope(text);
-        if (Refused(envelope, nameof(RecSkillReset))) return;
-        var msg = WebData.MsgObject(envelope);
-        int id = WebData.Int(msg, "id");
-        int s1 = WebData.Int(msg, "special_skill_1"), s2 = WebData.Int(msg, "special_skill_2"), s3 = WebData.Int(msg, "special_skill_3");
+        // The screen took the price when it sent the request: a refusal or an unreadable reply gives it back.
+        int id, s1, s2, s3;
+        try
+        {
+            var envelope = WebData.RequireEnvelope(text);
+            if (Refused(envelope, nameof(RecSkillReset)))
+            {
+                Open<Panel_SkillReset>(PanelTag.P_SkillReset)?.SkillResetFailed();
+                return;
+            }
+            var msg = WebData.MsgObject(envelope);
+            id = WebData.Int(msg, "id");
+            s1 = WebData.Int(msg, "special_skill_1");
+            s2 = WebData.Int(msg, "special_skill_2");
+            s3 = WebData.Int(msg, "special_skill_3");
+        }
+        catch (ReplyFormatException)
+        {
+            Open<Panel_SkillReset>(PanelTag.P_SkillReset)?.SkillResetFailed();
+            throw;
+        }
         if (Store is not { } store) return;
         var dino = store.GetMyDino(id);
         if (dino.nIndex <= 0 || !store.haveDinoLists.ContainsKey(id)) return;

@@ -42,23 +42,35 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "dino/re_skill", r =>
         {
-            // The price is the model's skill-reset row of the dino's rank: soul stones (item 40) and gold. The
-            // sample lines hold one skill per generation, so the draw gives the dino its skills again.
+            // The price is the model's skill-reset row of the dino's rank: soul stones (item 40) and gold, 402 when
+            // short. Each generation the dino has reached draws its skill again among that generation's species'
+            // three (orders 1 to 3), seeded by the dino and its skills before the draw.
             int id = r.Int("user_dino_id");
             if (DinoOf(r, id) is not { } dino) return Refuse(404, "no such dino");
-            long rank = ModelRow("Dino", "id", (long)dino["dino_id"]!) is { } species ? L(species["rank"]) : 1;
+            long species = (long)dino["dino_id"]!;
+            long rank = ModelRow("Dino", "id", species) is { } row ? L(row["rank"]) : 1;
             var price = ModelTable("ReSkill").LastOrDefault(p => L(p["rank"]) == rank);
-            long stones = price == null ? 0 : L(price["reset_item_qty"]), gold = price == null ? 0 : L(price["gold"]);
-            if (WalletValue(r, "gold") < gold || (stones > 0 && Held(r, SoulStone) < stones)) return Refuse(403, "not enough gold or soul stones");
+            if (price == null) return Refuse(403, "the dino's grade has no skill reset");
+            long stones = L(price["reset_item_qty"]), gold = L(price["gold"]);
+            if (WalletValue(r, "gold") < gold || (stones > 0 && Held(r, SoulStone) < stones)) return Refuse(402, "not enough gold or soul stones");
             Pay(r, 0, gold);
             if (stones > 0) Take(r, SoulStone, stones);
-            return ApiReply.Ok(new JsonObject
+            // The line from the first form: the chart's previous forms.
+            var line = new List<long> { species };
+            while (line.Count < 3 && ModelRow("DinoSkillAni", "DinoIdx", line[0]) is { } chart && L(chart["PreDinoIdx"]) is var pre and > 0) line.Insert(0, pre);
+            long[] before = [L(dino["special_skill_1"]), L(dino["special_skill_2"]), L(dino["special_skill_3"])];
+            var random = new Random(unchecked((int)(id * 7919 + before[0] * 31 + before[1] * 17 + before[2])));
+            var drawn = new long[3];
+            for (int g = 0; g < 3; g++)
             {
-                ["id"] = id,
-                ["special_skill_1"] = dino["special_skill_1"]!.DeepClone(),
-                ["special_skill_2"] = dino["special_skill_2"]!.DeepClone(),
-                ["special_skill_3"] = dino["special_skill_3"]!.DeepClone(),
-            });
+                if (g >= line.Count) { drawn[g] = before[g]; continue; }
+                var choices = ModelTable("NewDinoSkill").Where(k => L(k["dino_id"]) == line[g] && L(k["skill_level"]) == 1)
+                    .Select(k => L(k["skill_id"])).Distinct().Order().ToList();
+                drawn[g] = choices.Count == 0 ? before[g] : choices[random.Next(choices.Count)];
+            }
+            Exec(r, "UPDATE owned_dinos SET s1 = $a, s2 = $b, s3 = $c WHERE user_id = $u AND id = $id",
+                ("$a", drawn[0]), ("$b", drawn[1]), ("$c", drawn[2]), ("$u", r.UserId), ("$id", id));
+            return ApiReply.Ok(new JsonObject { ["id"] = id, ["special_skill_1"] = drawn[0], ["special_skill_2"] = drawn[1], ["special_skill_3"] = drawn[2] });
         });
         MapSessionEndpoint("POST", "welcome", r =>
         {
