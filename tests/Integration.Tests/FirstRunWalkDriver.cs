@@ -17,7 +17,7 @@ namespace Integration.Tests;
 /// <summary>
 /// Plays the tutorial the way a player does, through the engine's input feed only: it taps the speech box once its
 /// line is typed out, the centre of a laid focus hole, and the name popup's confirm; drags from the hand pointer's
-/// start to its end (in a battle without a pointer it plays a block itself, since a tutorial battle's turns wait
+/// start to its end, and picks the starting dino in the middle (in a battle without a pointer it plays a block itself, since a tutorial battle's turns wait
 /// for the player); closes the dinos-obtained screen and the skill roulette; and, when tutorial mode is off and no
 /// guide shows, closes the top panel with the back key. It fails when the game stands still for
 /// <see cref="IdleGameSeconds"/> of game time (time while a request is on its way does not count), naming the
@@ -144,6 +144,8 @@ public sealed class FirstRunWalkDriver
             return;
         }
         if (TapButtonIn(PanelTag.UserNameSetPopup, "SubmitNameClick")) return;
+        // The starting dino: the medal in the middle, once the selector takes taps.
+        if (TopOf(PanelTag.P_DinoSelectReward) is { } selecter && TapButtonIn(selecter, "DinoSetClick")) return;
         if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer)
         {
             Drag(layer, tween.From, tween.To);

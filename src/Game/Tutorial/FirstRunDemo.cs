@@ -11,11 +11,11 @@ namespace Game.Tutorial;
 /// that level's chain, and the view taps the guide's lines on as a player would until the screen it stops on;
 /// the run counts as ready there. "LobbyDemo.TutorialLine" stops at the first line typed out with a panel open
 /// under it (the name entry of level 1); "LobbyDemo.TutorialFocus" at the first focus hole laid (the shop tour's
-/// first focus at level 105); "LobbyDemo.StarterChoice" at the starting-dino medals revealed (level 2).
+/// first focus at level 105).
 /// </summary>
 public sealed class FirstRunDemo : Behaviour
 {
-    public enum Stop { LineOverPanel, Focus, StarterChoice }
+    public enum Stop { LineOverPanel, Focus }
 
     public Stop StopAt;
     private bool _marked;
@@ -25,9 +25,6 @@ public sealed class FirstRunDemo : Behaviour
 
     [Scene(LobbyDemo.SceneName + ".TutorialFocus")]
     static void BuildFocus(World w) => Create(w, Stop.Focus);
-
-    [Scene(LobbyDemo.SceneName + ".StarterChoice")]
-    static void BuildStarter(World w) => Create(w, Stop.StarterChoice);
 
     private static void Create(World w, Stop stop)
     {
@@ -45,7 +42,6 @@ public sealed class FirstRunDemo : Behaviour
         {
             Stop.LineOverPanel => typed && PanelManager.Instance?.panelList.Count > 0,
             Stop.Focus => director is { IsFocusOn: true, bGuideClick: false },
-            Stop.StarterChoice => PanelManager.Instance?.GetPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward) is { m_revealed: true } && typed,
             _ => false,
         };
     }
