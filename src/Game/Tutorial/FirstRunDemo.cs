@@ -37,7 +37,7 @@ public sealed class FirstRunDemo : Behaviour
     {
         var box = NPCMsgManager.Instance;
         var director = Panel_Tutorial.Instance;
-        bool typed = box?.Current != null && box.CursorOn;
+        bool typed = box?.Current != null && !box.bScripting;
         return StopAt switch
         {
             Stop.LineOverPanel => typed && PanelManager.Instance?.panelList.Count > 0,
@@ -56,6 +56,6 @@ public sealed class FirstRunDemo : Behaviour
             return;
         }
         // The guide's lines are tapped on once typed out.
-        if (NPCMsgManager.Instance is { CursorOn: true } box && box.Current != null) box.OKClick();
+        if (NPCMsgManager.Instance is { bScripting: false } box && box.Current != null) box.OKClick();
     }
 }
