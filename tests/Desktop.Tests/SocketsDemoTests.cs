@@ -7,7 +7,8 @@ public class SocketsDemoTests
     [Fact]
     public void The_banner_and_reconnect_button_show_then_the_opponent_paused_popup_covers_the_battle()
     {
-        var shots = AppRunner.Screenshots("SocketsDemo", 30, 60);
+        // the banner slides in over 0.7 s from frame 20 and stays; the popup comes at frame 90
+        var shots = AppRunner.Screenshots("SocketsDemo", 75, 110);
         var (banner, paused) = (shots[0], shots[1]);
         Assert.Equal((1280, 720), (banner.Width, banner.Height));
         banner.AssertNotBlank("the sockets demo", minColours: 8, maxDominantShare: 0.8);

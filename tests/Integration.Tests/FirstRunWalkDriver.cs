@@ -145,7 +145,7 @@ public sealed class FirstRunWalkDriver
         }
         if (TapButtonIn(PanelTag.UserNameSetPopup, "SubmitNameClick")) return;
         // The starting dino: the medal in the middle, once the selector takes taps.
-        if (TopOf(PanelTag.P_DinoSelectReward) is { } selecter && TapButtonIn(selecter, "DinoSetClick")) return;
+        if (TopOf(PanelTag.P_DinoSelectReward) is StartingDinoSelecter { bAni: false } selecter && TapButtonIn(selecter, "DinoSetClick")) return;
         if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer)
         {
             Drag(layer, tween.From, tween.To);

@@ -310,7 +310,8 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             Assert.False(a.Peer.Do(() => a.Peer.Arena.IsOpen));
             Assert.Contains(a.Peer.Do(() => PanelManager.Instance!.panelList), p => p.panelTag == PanelTag.ConfirmMessagePopup);
             Assert.Equal(0, b.Scene.nResult);
-            Assert.True(b.Scene.bForcedEnd);
+            // the arena's unearned win is its normal win flow, reported as unearned; no forced-end mark
+            Assert.False(b.Scene.bForcedEnd);
         }
         finally { Dispose(a, b); }
     }

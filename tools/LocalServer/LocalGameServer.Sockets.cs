@@ -62,7 +62,8 @@ public sealed partial class LocalGameServer
             string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
             int dinoDeck = int.TryParse(ctx.Request.Query["dinoDeck"].FirstOrDefault(), out int d) ? d : 1;
             int equipDeck = int.TryParse(ctx.Request.Query["equipDeck"].FirstOrDefault(), out int e) ? e : 1;
-            return Store.InTransaction((db, tx) => RelayDeck(db, tx, user, dinoDeck, equipDeck));
+            var (dino, equip) = Store.InTransaction((db, tx) => BattleDeckOf(db, tx, user, dinoDeck, equipDeck));
+            return new JsonObject { ["dino"] = dino, ["equip"] = equip };
         }));
         app.MapGet("/relay/research", (HttpContext ctx) => RelayLookup(ctx, () =>
         {

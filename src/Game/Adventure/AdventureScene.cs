@@ -68,8 +68,7 @@ public static class AdventureScene
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = ArtCatalog.Hex("9fd3f0");
         // the world's camera moves and zooms between its stations: the screens are drawn by their own cameras
-        foreach (string layer in new[] { "UI", GameLayers.NPCUI, NPCMsgManager.BoxLayer })
-            cam.CullingMask &= ~(1 << w.Layers.Define(layer));
+        GameLayers.WorldOnly(cam, w);
         int area = AdMapTileManager.Instance?.nowTile.mapArea ?? 0;
         var tint = AdventureBattle.BackgroundName(area);
         var bgs = new List<UiSprite?>();

@@ -41,6 +41,8 @@ public sealed class PvpProbe : Behaviour
     public const string SceneName = "PvpProbe";
     /// <summary>Seconds of real time a step may take before the probe gives up.</summary>
     public const double StepLimit = 120;
+    /// <summary>Seconds of real time a battle may take.</summary>
+    public const double BattleLimit = 900;
 
     private enum Step { SignIn, Pair, Relogin, Lobby, Arena, Friendly, Battle, Result, Leaving, Done }
     private Step _step = Step.SignIn;
@@ -154,10 +156,11 @@ public sealed class PvpProbe : Behaviour
     {
         if (_step == Step.Done) return;
         if (AwaitingSocket()) Thread.Sleep((int)Math.Ceiling(World.Time.UnscaledDeltaTime * 1000));
-        if (_stepClock.Elapsed.TotalSeconds > StepLimit)
+        double limit = _step == Step.Battle ? BattleLimit : StepLimit;
+        if (_stepClock.Elapsed.TotalSeconds > limit && !(Opts.Peer != null && _step is Step.Friendly or Step.Arena or Step.Lobby))
         {
             string open = string.Join(",", PanelManager.Instance?.panelList.Select(p => p.panelTag.ToString()) ?? []);
-            Fail("step " + _step + " took more than " + StepLimit.ToString(CultureInfo.InvariantCulture) + " s (scene " + World.Scenes.ActiveSceneName + ", panels " + open + ")");
+            Fail("step " + _step + " took more than " + limit.ToString(CultureInfo.InvariantCulture) + " s (scene " + World.Scenes.ActiveSceneName + ", panels " + open + ")");
             return;
         }
         switch (_step)
@@ -166,16 +169,22 @@ public sealed class PvpProbe : Behaviour
                 if (WorldMain.Instance is not { EntryFlowRan: true } lobby) return;
                 // the greeting closed, then the day's panels, as a player taps them away
                 if (NPCMsgManager.Instance is { } npc && npc.IsMsgOn()) { npc.NPCClose(); return; }
-                CloseDailyPanels();
-                if (PanelManager.Instance?.panelList.Count > 0) return;
                 if (_match >= _kinds.Count && Opts.Peer == null) { Finish(); return; }
                 string kind = Opts.Peer ?? _kinds[_match];
+                // the friends panel that a friendly match's end reopens stays for the next friendly match
+                if (kind == "friendly" && PanelManager.Instance?.panelList is [.., Game.Friends.FriendsPanel]) { Go(Step.Friendly); return; }
+                CloseDailyPanels();
+                if (PanelManager.Instance?.panelList.Count > 0) return;
                 if (kind == "arena")
                 {
                     lobby.OnClickArenaButton();
                     Go(Step.Arena);
                 }
-                else Go(Step.Friendly);
+                else
+                {
+                    PvpProbeFriendly.Reset();
+                    Go(Step.Friendly);
+                }
                 break;
             case Step.Arena:
                 if (PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { botPath: not null }) { Fail("the arena found no player and played a bot"); return; }
@@ -225,7 +234,8 @@ public sealed class PvpProbe : Behaviour
         if (BattleGame.Instance?.lockstep.desyncReported == true) _desyncs++;
         if (friendly) _friendlyPlayed++;
         else _arenaPlayed++;
-        string room = friendly ? UserStatusSocketManager.Instance?.publicRoomKey ?? "" : hand?.roomkey ?? "";
+        // the room both devices named at the start (a friendly room's key is its owner's socket)
+        string room = hand?.roomkey ?? "";
         Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}",
             _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0));
     }
@@ -252,10 +262,4 @@ public static partial class PvpProbeFriendly
     public static void Step(World world, bool inviter) => StepParts(world, inviter);
 
     static partial void StepParts(World world, bool inviter);
-
-    /// <summary>The friendly result popup shows.</summary>
-    public static bool ResultShown() => BattleGameFB.Instance is { m_endBattle: true, bResultScreenOn: true };
-
-    /// <summary>The friendly result popup's confirm.</summary>
-    public static void LeaveResult() => BattleGameFB.Instance?.FBEndClick();
 }

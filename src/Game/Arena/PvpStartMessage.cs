@@ -75,17 +75,28 @@ public sealed class PvpStartMessage
     private static BattleEnterData Loadout(JsonObject players, FriendInfo who, GamingInfo store)
     {
         string id = who.user_id;
+        return BuildSide(who, Rows(players, id + ".dino"), Rows(players, id + ".equip"), Whole(players, id + ".deckStyle"),
+            Whole(players, id + ".first_DinoFieldSkillIdx"), Whole(players, id + ".second_DinoFieldSkillIdx"), store);
+    }
+
+    /// <summary>
+    /// One side of a match against a player from what both devices hold alike: its dinos ("dino_id", "level",
+    /// "special_skill_1" to "_3"; the first three, copies of the species rows at that level) and its equipment
+    /// ("equipment_id", each piece in the slot of its type), checked against the game data.
+    /// </summary>
+    public static BattleEnterData BuildSide(FriendInfo who, List<JsonObject> dinos, List<JsonObject> equips, int style, int first, int second, GamingInfo store)
+    {
         var side = new BattleEnterData
         {
             m_c_userInfo = who,
             m_c_Equips = new EquipInfo[SceneNeedData.EquipSlotCount],
             m_battleDeckInfos = new DinoInfo[SceneNeedData.DeckSlotCount],
-            m_myStyle = Whole(players, id + ".deckStyle"),
-            m_firstDinoFieldSkillIdx = Whole(players, id + ".first_DinoFieldSkillIdx"),
-            m_secondDinoFieldSkillIdx = Whole(players, id + ".second_DinoFieldSkillIdx"),
+            m_myStyle = style,
+            m_firstDinoFieldSkillIdx = first,
+            m_secondDinoFieldSkillIdx = second,
         };
         for (int i = 0; i < side.m_c_Equips.Length; i++) side.m_c_Equips[i] = new EquipInfo();
-        foreach (JsonObject piece in Rows(players, id + ".equip"))
+        foreach (JsonObject piece in equips)
         {
             int equipId = Int(piece, "equipment_id");
             EquipInfo row = store.GetEquipInfo(equipId);
@@ -97,7 +108,6 @@ public sealed class PvpStartMessage
             side.m_c_Equips[slot] = copy;
         }
         for (int i = 0; i < side.m_battleDeckInfos.Length; i++) side.m_battleDeckInfos[i] = new DinoInfo();
-        List<JsonObject> dinos = Rows(players, id + ".dino");
         for (int i = 0; i < Math.Min(3, dinos.Count); i++)
         {
             JsonObject d = dinos[i];
@@ -137,6 +147,15 @@ public sealed class PvpStartMessage
 
     private static int Int(JsonObject o, string key) =>
         o[key] is JsonValue v && v.TryGetValue(out int n) ? n : throw new RefusedException("\"" + key + "\" is not a whole number");
+
+    /// <summary>The objects of a list (a reply's member); anything else refuses the side.</summary>
+    public static List<JsonObject> Objects(JsonNode? node, string what)
+    {
+        if (node is not JsonArray list) throw new RefusedException("\"" + what + "\" is not a list");
+        var rows = new List<JsonObject>(list.Count);
+        foreach (JsonNode? n in list) rows.Add(n as JsonObject ?? throw new RefusedException("\"" + what + "\" holds a non-object"));
+        return rows;
+    }
 
     private static List<JsonObject> Rows(JsonObject players, string key)
     {

@@ -129,6 +129,7 @@ public sealed partial class BattleGame
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.end, text => BattleGameFB.Instance?.EndFriendlyBattle(text));
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.emoRec, ReceiveOpponentSendingEmoticon);
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.giveUp, ReceiveGiveup);
+        presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.unearned_win, text => BattleGameFB.Instance?.ReceiveFriendlyUnearnedWin(text));
     }
 
     /// <summary>The friendly relay receiver; the arena relay runs the same procedure.</summary>

@@ -61,7 +61,13 @@ public sealed partial class BattleGameFB
         int wdl = result;
         tmpNowWDL = wdl;
         Log.Info("FriendBattle result " + wdl.ToString(CultureInfo.InvariantCulture) + (forcedEnd ? " (forced)" : ""));
-        if (m_netGameMode == NetGameMode.FRIENDLYMATCH || !GamingInfo.HasInstance || SceneNeedData.Instance == null)
+        if (m_netGameMode == NetGameMode.FRIENDLYMATCH)
+        {
+            SetFriendlyMatchBattleResult(wdl);
+            bForceEnd = forcedEnd;
+            return;
+        }
+        if (!GamingInfo.HasInstance || SceneNeedData.Instance == null)
         {
             bForceEnd = forcedEnd;
             return;

@@ -78,7 +78,18 @@ public sealed partial class BattleGameFB
         SceneNeedData? hand = SceneNeedData.Instance;
         if (game == null || hand == null || game.myDino == null || game.enemyDino == null) return;
         bMatchReady = true;
-        SetCamZoomFromDino();
+        // the opening zoom to size 1, then the match
+        if (HasCamera) StartRoutine(CamSizeZoom(CurrentSize, 1f, 0.5f, "", nameof(FriendBattleStart), Owner));
+        else FriendBattleStart();
+    }
+
+    /// <summary>The match itself once the opening zoom ended: both first dinos, their field skills, the battle.</summary>
+    [Callable]
+    public void FriendBattleStart()
+    {
+        BattleGame? game = BattleGame.Instance;
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (game == null || hand == null || game.myDino == null || game.enemyDino == null) return;
         StartSetDino(game.myDino, hand.GetNextSumonDeckIdx(0), 0, hand.battleDeckInfos);
         StartSetDino(game.enemyDino, hand.GetNextSumonDeckIdx(1), 1, hand.battleEnemyDeckInfos);
         game.prePlayerDinoNum = game.playerDinoNum;
@@ -98,24 +109,10 @@ public sealed partial class BattleGameFB
         fighter.DinoPassiveBuff(deck[slot].getSkill_3);
     }
 
-    /// <summary>Frames both dinos: the larger the dinos, the wider the view.</summary>
-    public void SetCamZoomFromDino() => fCamZoom = BattleGame.CamZoomForDinos(BattleGame.Instance);
-
     /// <summary>Builds and sends the player's move of this turn on the battle's channel.</summary>
     public void SendBattleSocketMessage()
     {
         nSentMoves++;
         BattleGame.Instance?.SendMove();
-    }
-
-    /// <summary>The scene's back action: the forced-end panel opens.</summary>
-    public void BackBtnClick()
-    {
-        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(true);
-    }
-
-    public void ForceEndCancelClick()
-    {
-        if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(false);
     }
 }

@@ -45,13 +45,27 @@ public sealed partial class BattleGameFB
         PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
-    /// <summary>Once per battle: the player wins because the opponent left.</summary>
+    /// <summary>
+    /// Once per battle: the player wins because the opponent left or paused too long. In the arena the normal result
+    /// flow runs as a win (reported as unearned); in a friendly match the win is recorded, the room key goes back to
+    /// the own socket and the friendly win is posted, whose reply opens the friendly result.
+    /// </summary>
     public void ProgressUnearnedWin()
     {
         if (m_unearnedWin != 0 || bExitLose) return;
         m_unearnedWin = 1;
-        if (m_netGameMode == NetGameMode.FRIENDLYMATCH) UserStatusSocketManager.Instance?.RestorePublicRoomkey();
-        ResultUI(0, true);
+        if (m_netGameMode != NetGameMode.FRIENDLYMATCH)
+        {
+            ResultUI(0, false);
+            return;
+        }
+        bResultIn = true;
+        nResult = tmpNowWDL = 0;
+        SetOutcomeText("Game_Victory");
+        if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
+        UserStatusSocketManager.Instance?.RestorePublicRoomkey();
+        m_endBattle = true;
+        MyWebClient.Instance?.SendFriendlyMatchResult(SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "", 0, OpenFriendlyResult);
     }
 
     /// <summary>The arena points gained or lost (a decimal text or a number): the change shown, never below minus the points held.</summary>
@@ -61,15 +75,73 @@ public sealed partial class BattleGameFB
         ArenaGetInfo(change);
     }
 
-    /// <summary>The presence channel's "end" in a friendly battle.</summary>
+    /// <summary>
+    /// The presence channel's "end" of a friendly battle, handled once: 404 (the opponent is gone) clears the pause
+    /// and posts this player's result; otherwise an "end" before this client's own result is ignored, and a draw, a
+    /// loss or a win each ask the server for their record and coins, the room key going back to the own socket.
+    /// </summary>
     public void EndFriendlyBattle(string text)
     {
+        if (m_endBattle) return;
         JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
         if (p == null) return;
-        try { friendlyEndCode = SocketPayload.Int(p, "code") ?? 200; }
+        int code;
+        try { code = SocketPayload.Int(p, "code") ?? 200; }
         catch (SocketPayload.MistypedException e) { Log.Warning("friendly end dropped: " + e.Message); return; }
-        if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
+        MyWebClient? web = MyWebClient.Instance;
+        string opponent = SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "";
+        if (code == 404)
+        {
+            friendlyEndCode = code;
+            m_endBattle = true;
+            if (SceneNeedData.Instance is { } hand)
+            {
+                hand.m_gamePaused = false;
+                hand.RemovePausePanel();
+                hand.bTimeStart = false;
+            }
+            web?.SendFriendlyMatchResult(opponent, tmpNowWDL, OpenFriendlyResult);
+            return;
+        }
+        if (tmpNowWDL < 0) return;
+        friendlyEndCode = code;
         m_endBattle = true;
+        if (SceneNeedData.Instance is { } h) h.bTimeStart = false;
+        switch (tmpNowWDL)
+        {
+            case 1: ProgressDrawResult(); break;
+            case 2: web?.GetFriendlyMatchCoin(2, v => OpenFriendlyResult(v, draw: false, loss: true)); break;
+            default: web?.SendFriendlyMatchResult(opponent, 0, OpenFriendlyResult); break;
+        }
         UserStatusSocketManager.Instance?.RestorePublicRoomkey();
     }
+
+    /// <summary>The friendly draw: the room owner records the draw first, then both ask for the draw's coins.</summary>
+    public void ProgressDrawResult()
+    {
+        MyWebClient? web = MyWebClient.Instance;
+        void Coins() => web?.GetFriendlyMatchCoin(1, v => OpenFriendlyResult(v, draw: true, loss: false));
+        if (UserStatusSocketManager.Instance is { owner: true })
+            web?.SetDrawFriendMatchResult(SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "", _ => Coins());
+        else Coins();
+    }
+
+    private void OpenFriendlyResult(JsonNode?[] values) => OpenFriendlyResult(values, draw: false, loss: false);
+
+    /// <summary>The friendly result popup with the reply's "msg" (its confirm leaves), its draw or loss overwrite, then the outcome animation.</summary>
+    private void OpenFriendlyResult(JsonNode?[] values, bool draw, bool loss)
+    {
+        JsonObject? msg = values.Length > 0 ? values[0] as JsonObject : null;
+        lastFriendlyResult = msg;
+        if (msg != null && PanelManager.Instance?.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup, msg) is { } popup)
+        {
+            popup.END_ACTION = FBEndClick;
+            if (draw) popup.OverwriteDrawFriendInfo();
+            if (loss) popup.OverwriteLoseFriendInfo();
+        }
+        ResultUIFxOn();
+    }
+
+    /// <summary>The friendly result's reply last shown.</summary>
+    public JsonObject? lastFriendlyResult;
 }

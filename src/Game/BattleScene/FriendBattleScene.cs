@@ -30,7 +30,7 @@ public static class FriendBattleScene
     static void Build(World w)
     {
         ShellServices.EnsureCreated(w);
-        BattleDemo.Stage(w);
+        var camera = BattleDemo.Stage(w);
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
         var root = pm.Owner.Parent!;
         // The guide's lines of the tutorial's battles.
@@ -49,6 +49,7 @@ public static class FriendBattleScene
         BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);
         BattleGameFB scene = battle.PvpScene!;
         scene.Battle = battle;
+        scene.mainCam = camera;
         if (!network) scene.ApplyBotArming();
         else
         {
@@ -67,6 +68,7 @@ public static class FriendBattleScene
         var vs = Ui.AddLabel(names.Owner, "VS", "VS", 22, 40, 30, 3, Vector2.Zero, ArtCatalog.Hex("ffd36b"));
         vs.Alignment = UiTextAlignment.Center;
         BattleResultTemplate.Build(hudPanel.Owner, ui, scene);
+        PvpSceneTemplate.Build(hudPanel.Owner, scene);
 
         // The fly-in goals of the result: the arena coins and the player EXP top right, the inventory beside them.
         var eff = GetEffManager.Instance ?? new SceneObject(w, "GetEff").AddComponent<GetEffManager>();

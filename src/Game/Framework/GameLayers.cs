@@ -12,6 +12,16 @@ public static class GameLayers
     /// <summary>The adventure map.</summary>
     public const string Adventure = "Adventure";
 
+    /// <summary>
+    /// Keeps a world camera (one that moves, zooms and shakes) off every screen layer: the screens are drawn by their
+    /// own cameras, and a world camera that saw them too would draw them a second time, moved with it.
+    /// </summary>
+    public static void WorldOnly(Camera camera, World world)
+    {
+        foreach (string layer in new[] { "UI", ShellServices.ShellLayer, NPCUI, BattleUI, Game.Tutorial.NPCMsgManager.BoxLayer })
+            camera.CullingMask &= ~(1 << world.Layers.Define(layer));
+    }
+
     /// <summary>Names the game's layers in <paramref name="world"/> (a start-up step; hosts without start-up steps call it).</summary>
     [Startup(-1000)]
     public static void Define(World world)

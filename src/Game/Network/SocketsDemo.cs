@@ -18,7 +18,7 @@ public sealed class SocketsDemo : Behaviour
 {
     public const string SceneName = "SocketsDemo";
     /// <summary>Frames before the banner, and before the opponent-paused popup.</summary>
-    public const int BannerFrame = 20, PauseFrame = 40;
+    public const int BannerFrame = 20, PauseFrame = 90;
 
     public UiLabel? Status;
 

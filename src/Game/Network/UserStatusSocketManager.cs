@@ -437,7 +437,6 @@ public sealed partial class UserStatusSocketManager : Behaviour
                 case ReceiveMethods.status: OnReceiveStatus(text); break;
                 case ReceiveMethods.pause: OnReceivePause(text, paused: true); break;
                 case ReceiveMethods.pauseCancel: OnReceivePause(text, paused: false); break;
-                case ReceiveMethods.unearned_win: break;
                 default:
                     GetOnMethodDelegate(method)?.Invoke(text);
                     break;

@@ -72,12 +72,16 @@ public sealed class BattleInputTests
     }
 
     [Fact]
-    public void The_back_button_of_the_player_versus_player_scene_opens_the_forced_end_and_then_cancels_it()
+    public void The_back_button_of_the_player_versus_player_scene_opens_the_forced_end_from_the_eighth_room_turn_and_then_cancels_it()
     {
         using SampleBattle b = Battle();
         var panel = new SceneObject(b.Host.World, "ForceEnd");
         panel.SetActive(false);
         b.Battle.PvpScene!.p_ForceEnd = panel;
+        b.Battle.Hand.nRoomTurn = 7;
+        b.Battle.Game.BackBtnClick();
+        Assert.False(panel.ActiveSelf);
+        b.Battle.Hand.nRoomTurn = 8;
         b.Battle.Game.BackBtnClick();
         Assert.True(panel.ActiveSelf);
         b.Battle.Game.BackBtnClick();
