@@ -86,6 +86,8 @@ public sealed class FirstRunWalkDriver
         }
         if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
         parts.Add("popups " + string.Join(",", Engine.World.Current.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.lb_Msg?.Text)));
+        if (PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is { } names)
+            parts.Add($"name \"{names.input_Name?.Value}\" result \"{names.lb_ResultMsg?.Text}\"");
         if (BattleGame.Instance is { } g) parts.Add($"battle {g.BattleState} select {g.bSkillSelectEnable} chosen {g.bMySkillSetEnd} soul {g.myDino?.soul}");
         return "; " + string.Join("; ", parts);
     }
