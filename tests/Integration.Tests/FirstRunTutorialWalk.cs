@@ -83,7 +83,8 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         string area0 = AdMapTileManager.Instance!.sMapOpens[0];
         Assert.Equal('3', area0[0]);
         Assert.Contains(Requests("v1/map"), r => r.Body.Any(kv => kv.Key == "on_off_string" && kv.Value == area0));
-        Assert.True(LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.ArenaEnter) ?? false);
+        // The arena and my-info open on the tutorial stage cleared.
+        Assert.True(AdMapTileManager.Instance.IsMapTutoClear());
         var store = GamingInfo.Instance;
         int starterUid = store.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0];
         int starter = store.GetMyDino(starterUid).nIndex;

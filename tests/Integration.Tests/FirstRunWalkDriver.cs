@@ -146,8 +146,8 @@ public sealed class FirstRunWalkDriver
             return;
         }
         if (TapButtonIn(PanelTag.UserNameSetPopup, "SubmitNameClick")) return;
-        // The starting dino: the medal in the middle, once the selector takes taps.
-        if (TopOf(PanelTag.P_DinoSelectReward) is StartingDinoSelecter { bAni: false } selecter && TapButtonIn(selecter, "DinoSetClick")) return;
+        // The starting dino: the medal in the middle, then the viewer's OK, once the selector takes taps.
+        if (TopOf(PanelTag.P_DinoSelectReward) is StartingDinoSelecter { bAni: false } selecter && TapButtonIn(selecter, "DinoSetClick", "OKClick")) return;
         if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer)
         {
             Drag(layer, tween.From, tween.To);
