@@ -82,6 +82,74 @@ public sealed class LobbyDemo : Behaviour
         PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
     };
 
+    /// <summary>"LobbyDemo.NameEntry": the first-run name entry as tutorial level 1 opens it, the guide's line read, the default name filled in.</summary>
+    [Scene(SceneName + ".NameEntry")]
+    static void BuildNameEntry(World w)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        bool tapped = false, marked = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 1;
+            Panel_Tutorial.Instance?.TutoMsgStart(1);
+        };
+        demo.EachFrame = () =>
+        {
+            if (marked || PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is not { } entry) return;
+            if (!tapped && NPCMsgManager.Instance is { CursorOn: true } box)
+            {
+                tapped = true;
+                box.OKClick();
+            }
+            if (entry.input_Name is { Value.Length: > 0 })
+            {
+                marked = true;
+                PlayerReady.Mark(w);
+            }
+        };
+    }
+
+    /// <summary>"LobbyDemo.StartingDino": the starting-dino selector over the lobby with the first run's three dinos, once its opening has played.</summary>
+    [Scene(SceneName + ".StartingDino")]
+    static void BuildStartingDino(World w) => BuildStartingDinoView(w, false);
+
+    /// <summary>"LobbyDemo.StartingDinoViewer": the same with the middle medal chosen, once the viewer's line has appeared.</summary>
+    [Scene(SceneName + ".StartingDinoViewer")]
+    static void BuildStartingDinoViewer(World w) => BuildStartingDinoView(w, true);
+
+    private static void BuildStartingDinoView(World w, bool viewer)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        StartingDinoSelecter? selecter = null;
+        int stage = 0;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            selecter = PanelManager.Instance?.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
+            selecter?.SetDinoSelecterOn(StartingDinoSelecter.FirstRunDinos, null);
+            selecter?.ViewStart();
+        };
+        demo.EachFrame = () =>
+        {
+            if (selecter == null || stage == 2) return;
+            if (stage == 0 && !selecter.bAni)
+            {
+                if (viewer) { selecter.DinoSetClick(); stage = 1; return; }
+                stage = 2;
+                PlayerReady.Mark(w);
+                return;
+            }
+            if (stage == 1 && selecter.c_viewer is { } v && v.Owner.ActiveSelf && v.c_orderController is { bAni: false })
+            {
+                stage = 2;
+                PlayerReady.Mark(w);
+            }
+        };
+    }
+
     private static Game.Inventory.Panel_MySkinView? OpenSkinView()
     {
         NPCMsgManager.Instance?.NPCClose();
