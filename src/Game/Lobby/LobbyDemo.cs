@@ -98,7 +98,7 @@ public sealed class LobbyDemo : Behaviour
         demo.EachFrame = () =>
         {
             if (marked || PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is not { } entry) return;
-            if (!tapped && NPCMsgManager.Instance is { CursorOn: true } box)
+            if (!tapped && NPCMsgManager.Instance is { bScripting: false, bClickDelayOn: false, Current: not null } box)
             {
                 tapped = true;
                 box.OKClick();
