@@ -636,7 +636,12 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+    protected override void Start()
+    {
+        // The login's terms step builds the tutorial's script table; this view skips the login screens.
+        Panel_Tutorial.Instance?.InitMsg();
+        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+    }
 
     protected override void Update()
     {
