@@ -12,7 +12,7 @@ public class SocketsDemoTests
         var (banner, paused) = (shots[0], shots[1]);
         Assert.Equal((1280, 720), (banner.Width, banner.Height));
         banner.AssertNotBlank("the sockets demo", minColours: 8, maxDominantShare: 0.8);
-        // the banner (a yellow plate across the top) is there in both; the popup then dims the screen
+        // the banner (a yellow plate across the top, slid in by frame 62) is there in both; the popup then dims the screen
         int bannerColour = banner.Pixel(300, 100);
         Assert.Equal(bannerColour, paused.Pixel(300, 100));
         Assert.NotEqual(banner.Pixel(640, 400), paused.Pixel(640, 400));

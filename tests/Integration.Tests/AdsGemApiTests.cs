@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Game.Data;
 using Game.Framework;
 using Game.Lobby;
@@ -30,8 +31,14 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             v => Assert.Equal(0, (int)First(v)["goods"]!["gold"]!), Setup: (s, u, _) => s.GrantGoods(u, 10000, 0)),
         ["coin boost"] = new("POST", "v1/google/ad/battle/reward", ["reward_type", "reward_qty", "reset_id"], (c, cb) => c.AdsRewardBoostArena(1, 3, cb)),
         ["watches"] = new("GET", "v1/google/ad/limit/watch", [], (c, cb) => c.GetAdsAccumulateInfo(cb)),
-        ["watch reward"] = new("POST", "v1/google/ad/limit/watch", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsAccumulateReward(1, 4, cb),
-            Setup: (_, _, c) => c.AdsRewardFreeGacha(1, null)),
+        // The first cash-in (ad reward 11, order 1) once six views of today fill the gauge.
+        ["watch reward"] = new("POST", "v1/google/ad/limit/watch", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsAccumulateReward(11, 4, cb),
+            v => Assert.Equal(1, (int)First(v)["user_googlead_limit_watch_info"]![0]!["limit_reward_cycle"]!),
+            Setup: (_, _, c) =>
+            {
+                for (int i = 0; i < 5; i++) c.AdsRewardFreeGacha(1, null);
+                c.AdsRewardDailyShopInitialize(4, null);
+            }),
         ["free egg"] = new("POST", "v1/google/ad/reward", ["ad_reward_id", "reset_id"], (c, cb) => c.GetDinoEgg(cb)),
         ["free gems"] = new("POST", "v1/google/ad/reward", ["ad_reward_id", "reset_id"], (c, cb) => c.GetAdsGemStoneReward(FreeGemReward, cb),
             v => Assert.Equal(20, (int)First(v)["goods"]!["crystal"]!)),
@@ -49,26 +56,62 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
     [Fact]
     public void The_three_ad_rewards_on_one_path_carry_their_own_reset_ids_and_a_claim_beyond_the_limit_is_refused()
     {
-        C.Client.GetAdsReward(new AdsMission(2), null);
-        C.Client.GetDinoEgg(null);
-        C.Client.GetAdsGemStoneReward(FreeGemReward, null);
-        C.Client.GetAdsGemStoneReward(FreeGemReward, null);
-        C.PumpUntilIdle();
-        var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
-        Assert.Equal([("2", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
-        Assert.Empty(C.MessagePopups());
+        var shifted = TimeSpan.Zero;
+        try
+        {
+            C.Client.GetAdsReward(new AdsMission(2), null);
+            C.Client.GetDinoEgg(null);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, null);
+            C.PumpUntilIdle();
+            // the next view of a unit waits for its wait seconds (600 for the gems)
+            Server.Clock.Shift(TimeSpan.FromSeconds(601));
+            shifted += TimeSpan.FromSeconds(601);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, null);
+            C.PumpUntilIdle();
+            var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
+            Assert.Equal([("2", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
+            Assert.Empty(C.MessagePopups());
 
-        bool called = false;
-        C.Client.GetAdsGemStoneReward(FreeGemReward, _ => called = true);   // a third view of a two-a-day unit
-        C.PumpUntilIdle();
-        Assert.False(called);
-        Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
+            bool called = false;
+            Server.Clock.Shift(TimeSpan.FromSeconds(601));
+            shifted += TimeSpan.FromSeconds(601);
+            C.Client.GetAdsGemStoneReward(FreeGemReward, _ => called = true);   // a third view of a two-a-day unit
+            C.PumpUntilIdle();
+            Assert.False(called);
+            Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
 
-        JsonValueOf gems = new();
-        C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
-        C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["user"]!["crystal"]!);
-        C.PumpUntilIdle();
-        Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
+            JsonValueOf gems = new();
+            C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
+            C.Client.GetUserGemStoneInfo(v => gems.Value = (int)v[0]!["user"]!["crystal"]!);
+            C.PumpUntilIdle();
+            Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
+        }
+        // the fixture's other tests keep the clock they had
+        finally { Server.Clock.Shift(-shifted); }
+    }
+
+    [Fact]
+    public void An_attendance_reward_answers_its_watch_row_and_the_next_waits_for_the_units_wait()
+    {
+        var shifted = TimeSpan.Zero;
+        try
+        {
+            JsonObject? first = null, second = null, third = null;
+            C.Client.GetAdsReward(new AdsMission(1), v => first = First(v));
+            C.PumpUntilIdle();
+            Assert.Equal((1, 1000), ((int)first!["user_googlead_reset_info"]!["count"]!, (int)first["google_ad_reward"]!["reward_qty"]!));
+            // the mission unit waits 60 s between views
+            C.Client.GetAdsReward(new AdsMission(2), v => second = First(v));
+            C.PumpUntilIdle();
+            Assert.Null(second);
+            C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
+            Server.Clock.Shift(TimeSpan.FromSeconds(61));
+            shifted += TimeSpan.FromSeconds(61);
+            C.Client.GetAdsReward(new AdsMission(2), v => third = First(v));
+            C.PumpUntilIdle();
+            Assert.Equal(2, (int)third!["user_googlead_reset_info"]!["count"]!);
+        }
+        finally { Server.Clock.Shift(-shifted); }
     }
 
     [Fact]

@@ -341,6 +341,30 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         Assert.Equal(left, Held(2002));
     }
 
+    [Fact]
+    public void With_no_egg_the_list_leads_to_the_free_egg_tab_after_the_invite_reply()
+    {
+        Write([Row(1)]);
+        var slot = Open().incubatorSlots[1];
+        slot.OnClickIncubateEggButton();
+        C.Host.Step();
+        var list = PanelManager.Instance!.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup)!;
+        Assert.True(list.haveNoEggItemContents!.ActiveSelf);
+        Assert.False(list.selectedEggItemInfoContents!.ActiveSelf);
+        Assert.False(list.incubateButton!.IsEnabled);
+        Assert.Empty(list.m_eggSlots);
+        Server.Recording.Clear();
+        list.OnClickGetEggButton();
+        C.PumpUntilIdle();
+        C.Host.Step();
+        // the invite request first; the ad-mission panel then asks for its own state
+        Assert.Equal("GET v1/friend/register", Paths().FirstOrDefault());
+        Assert.Null(PanelManager.Instance.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup));
+        var missions = Assert.IsType<Panel_AdMission>(PanelManager.Instance.GetPanel<Panel_AdMission>(PanelTag.P_AdMission));
+        Assert.Equal("egg", missions.ActiveTab);
+        Assert.True(missions.m_DinoEgg!.ActiveSelf);
+    }
+
     public static TheoryData<string, FaultKind> BrokenEggReplies => new()
     {
         { "refused", FaultKind.ResultCode },

@@ -25,7 +25,7 @@ public sealed class LoginHarness : IDisposable
     private readonly List<string> _log = new();
 
     public LoginHarness(LocalGameServer server, LocalSignInMode signIn = LocalSignInMode.Failure, string? dataDir = null,
-        bool firstRunDone = true, string? pushToken = null, bool testingServer = false, int newAccountTutorial = 4)
+        bool firstRunDone = true, string? pushToken = null, bool testingServer = false, int newAccountTutorial = 4, bool startPages = false)
     {
         _server = server;
         // A new account opens past the first-run tutorial (level 4) unless the test walks the tutorial itself.
@@ -53,6 +53,8 @@ public sealed class LoginHarness : IDisposable
             PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         ServiceWebAPI.Initialize(World, server.StorageUrl);
+        // The start-of-run pages cover the first lobby of a run: only the tests of the pages ask for them.
+        GlobalDontDestroyData.bStartNotice = !startPages;
         if (testingServer) DebugLogMgr._bTestingServer = true;
         World.Scenes.LoadNow(LogoManager.SceneName);
     }

@@ -61,6 +61,42 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void A_players_connection_status_follows_the_relays_registration_and_the_last_posted_status()
+    {
+        var (ha, presence, _) = Client("relay-cs-a");
+        var (hb, _, _) = Client("relay-cs-b");
+        using (ha)
+        using (hb)
+        {
+            _server.WritePlayer("relay-cs-a", new JsonObject { ["user"] = new JsonObject { ["nickname"] = "StatusA" } });
+            string Status()
+            {
+                hb.World.MakeCurrent();
+                string? got = null;
+                hb.Client.ReqFriendInfoCall("StatusA", v => got = (string?)v[0]?["connection_status"]);
+                hb.PumpUntil(() => got != null, 10, "the player's details");
+                return got!;
+            }
+            Assert.Equal("N", Status());
+            ha.World.MakeCurrent();
+            presence.CheckAndConnectSocket();
+            ha.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+            Assert.Equal("Y", Status());
+            ha.World.MakeCurrent();
+            bool posted = false;
+            presence.SetPlayerFriendlyMatchReadyStatus(() => posted = true);
+            ha.PumpUntil(() => posted, 10, "the ready status");
+            Assert.Equal("L", Status());
+            ha.World.MakeCurrent();
+            presence.InitializeFriendlyMatchSocket();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            string last;
+            while ((last = Status()) != "N" && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
+            Assert.Equal("N", last);
+        }
+    }
+
+    [Fact]
     public void The_relay_of_a_server_started_without_control_opens_no_control_port()
     {
         Assert.False(_server.Options.Control);

@@ -265,6 +265,7 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             await ctx.Response.Body.WriteAsync(file.Bytes, ctx.RequestAborted).ConfigureAwait(false);
         });
         MapStorageChecks(app);
+        MapNoticeFiles(app);
         // The content editor downloads its test database from the product folder, the storage folder's parent.
         app.MapGet("/TestServer/testDB.db", async (HttpContext ctx) =>
         {
@@ -277,6 +278,20 @@ public sealed partial class LocalGameServer : IAsyncDisposable
             ctx.Response.ContentLength = bytes.Length;
             await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted).ConfigureAwait(false);
         });
+    }
+
+    /// <summary>
+    /// The notice board and the start-of-run pages in the product folder (the storage folder's parent) and in its
+    /// "TestServer/" folder, and the pages' images.
+    /// </summary>
+    private void MapNoticeFiles(WebApplication app)
+    {
+        foreach (string folder in new[] { "/", "/TestServer/" })
+        {
+            app.MapGet(folder + NoticeBoard.BoardPath, () => Results.Text(NoticeBoard.BoardJson(), "application/json; charset=utf-8"));
+            app.MapGet(folder + NoticeBoard.PagesPath, () => Results.Text(NoticeBoard.PagesJson(BaseUrl), "application/json; charset=utf-8"));
+        }
+        app.MapGet("/notice/img/page{n:int}.png", (int n) => NoticeBoard.PageImage(n) is { } png ? Results.Bytes(png, "image/png") : Results.NotFound());
     }
 
     /// <summary>The storage's product code, which the coupon check takes as "scode".</summary>

@@ -526,6 +526,10 @@ public sealed partial class GameDataGenerator
                 t.Add(++id, secret, 6001, 3, 500 * area, 0, 0, area + 2, 2, "M");
             }
         }
+        // Two larger gold packs after every other row (so no id above changes) and one that opens only from stage level 1.
+        t.Add(++id, 2, 91, 250000, 1000, 1, 0, 0, 1, "G");
+        t.Add(++id, 2, 91, 600000, 2200, 1, 0, 0, 1, "G");
+        t.Add(++id, 2, 91, 5000, 20, 1, 0, 1, 1, "G");
     }
 
     private void BattlePoints()

@@ -117,6 +117,7 @@ public static class SampleWorld
         (4000, 6, "Gacha Coupon", "Exchange coupons for dinos in the shop.", 3),
         (4001, 0, "Video Skip Ticket", "Gives a rewarded video's reward without watching it.", 2),
         (4002, 4, "Forget-me Herb", "Resets a dino's learned skills.", 2),
+        (5000, 2, "Tender Sprout", "Food that gives the least experience.", 1),
         (5001, 2, "Crunchy Fern", "Food that gives a little experience.", 1),
         (5002, 2, "Juicy Root", "Food that gives experience.", 2),
         (5003, 2, "Sweet Fruit", "Food that gives a lot of experience.", 3),

@@ -8,6 +8,8 @@ public sealed partial class GameDataGenerator
     /// starting-dino scene, the guided battle and the growth and shop tour.
     /// </summary>
     private const string TutorialTexts = """
+        StartingDino_Title = Choose your partner!
+        StartingDino_Pick = Choose
         Npc_Questionable_Adventurer = Shady Adventurer
         Battle_Tutorial = Practice
         Popup_Message_281 = Enter a nickname

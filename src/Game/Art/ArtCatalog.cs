@@ -99,7 +99,7 @@ public static class ArtCatalog
             && int.TryParse(name.AsSpan(4, name.Length - 8), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return RewardBox(n);
         if (name.StartsWith("img_grade_", StringComparison.Ordinal) && name.Length == 11) return GradeBadge(char.ToUpperInvariant(name[10]) - 'A' + 1);
         if (TryNumber(name, "img_etc_", out n)) return AdventureArt.Etc(n) ?? NumberedEtc(n);
-        if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? NumberedButton(n);
+        if (TryNumber(name, "img_btn_", out n)) return AdventureArt.Btn(n) ?? TabPlate(n) ?? NumberedButton(n);
         if (name.StartsWith("adv_", StringComparison.Ordinal) && AdventureArt.Named(name) is { } adventure) return adventure;
         if (AdventureArt.Scene(name) is { } scenePicture) return scenePicture;
         if (TryNumber(name, "img_frm_", out n)) return CardFrame(n);
@@ -163,6 +163,7 @@ public static class ArtCatalog
                 c.FillPolygon([new(13, 13), new(19, 13), new(25, 26), new(7, 26)], White);
                 c.FillPolygon([new(10, 20), new(22, 20), new(25, 26), new(7, 26)], Hex("6cc644"));
             }),
+            "ui_disc" => new ArtRecipe(64, 64, default, c => c.FillCircle(32, 32, 31, White, Hex("d8d8d8"))),
             "ui_glow" => new ArtRecipe(64, 64, default, c => { for (int i = 0; i < 8; i++) c.FillCircle(32, 32, 31 - i * 3.5f, Alpha(Hex("fff3b0"), 0.12f)); }),
             // The same-grade material of an evolution: any dino, a dark silhouette under a question mark.
             "Dino_Random" => new ArtRecipe(128, 128, default, c =>
@@ -210,7 +211,7 @@ public static class ArtCatalog
     /// A skill card's frame: a dark slate with a brown rim; frame 163 (a skill at its highest level) has a
     /// golden rim and a warmer slate.
     /// </summary>
-    private static ArtRecipe CardFrame(int n) => n == 163
+    private static ArtRecipe CardFrame(int n) => n is >= 129 and <= 133 ? MedalRing(n) : n == 163
         ? new(64, 64, new Vector4(24, 24, 24, 24), k =>
         {
             k.FillRoundRect(0, 0, 64, 64, 16, Hex("ffd24a"), Hex("c98a1c"));
@@ -221,6 +222,18 @@ public static class ArtCatalog
             k.FillRoundRect(0, 0, 64, 64, 16, Hex("8a6038"), Hex("5e3e20"));
             k.FillRoundRect(4, 4, 56, 56, 12, Hex("4e3a2a"), Hex("3a2a1c"));
         });
+
+    /// <summary>The starting-dino medals' inner rings by attribute (129 fire to 133 dark): open in the middle, where the dino stands.</summary>
+    private static ArtRecipe MedalRing(int n)
+    {
+        string[] edges = ["ffe2e4", "e4f8ff", "e8ffe4", "fdffe0", "f0e0ff"];
+        var edge = Hex(edges[n - 129]);
+        return new ArtRecipe(96, 96, default, k =>
+        {
+            k.StrokeCircle(48, 48, 45, 6, Hex("c98a1c"));
+            k.StrokeCircle(48, 48, 40, 3, edge);
+        });
+    }
 
     /// <summary>
     /// A card of the dinos-obtained screen: grades 1 and 2 a plain wooden card back, grade 3 and up a rim in the
@@ -763,6 +776,23 @@ public static class ArtCatalog
             _ => Panel(Hex("fffaf0"), Hex("f6e8cc"), Hex("d9bf96"), radius: 10),
         };
     }
+
+    /// <summary>The calendar tabs of the attendance panel: 203 a tab at rest, 204 the open one (sliced plates).</summary>
+    private static ArtRecipe? TabPlate(int n) => n switch
+    {
+        203 => Tab(Hex("dcc7a4"), Hex("b99c70")),
+        204 => Tab(Hex("ffe38f"), Hex("f5b23a")),
+        _ => null,
+    };
+
+    private static ArtRecipe Tab(Color top, Color bottom) => new(96, 48, new Vector4(20, 20, 20, 20), k =>
+    {
+        var edge = Shade(bottom, 0.55f);
+        k.FillRoundRect(0, 3, 96, 45, 16, Shade(bottom, 0.7f));
+        k.FillRoundRect(0, 0, 96, 44, 16, top, bottom);
+        k.StrokeRoundRect(0, 0, 96, 44, 16, 3, edge);
+        k.FillRoundRect(8, 4, 80, 12, 6, Alpha(White, 0.35f), Alpha(White, 0.05f));
+    });
 
     private static ArtRecipe NumberedButton(int n) => (n % 5) switch
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Skeletal;
 using Engine.Widgets;
 using Game.Art;
 using Game.Battle;
@@ -85,6 +86,8 @@ public sealed class BattleDemo : Behaviour
 
         demo.Mine = SideGauges(hudPanel, ui, hud, enemy: false);
         demo.Theirs = SideGauges(hudPanel, ui, hud, enemy: true);
+        hud.c_MyTeamFaceInfos = TeamFaces(hudPanel, enemy: false);
+        hud.c_EnemyTeamFaceInfos = TeamFaces(hudPanel, enemy: true);
 
         var turnBg = Ui.AddSprite(hudPanel, "TurnBG", ui, "ui_tab", 200, 54, 1, UiSpriteType.Sliced, new Vector2(0, 318));
         demo.Turn = Ui.AddLabel(turnBg.Owner, "Turn", "", 26, 190, 44, 2, Vector2.Zero, Color.White);
@@ -173,6 +176,30 @@ public sealed class BattleDemo : Behaviour
         label.EffectColor = colour;
     }
 
+    /// <summary>
+    /// A side's team row down its outer edge under the soul gauge: the dino in play on top, then the rest of the deck;
+    /// a tap on a face opens the battle dino popup.
+    /// </summary>
+    private static TeamFaceItem?[] TeamFaces(SceneObject parent, bool enemy)
+    {
+        var icons = Game.Framework.IconArt.Get(Game.Framework.IconArt.IconAtlas);
+        var faces = new TeamFaceItem?[3];
+        float x = enemy ? 610 : -610;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            var bg = Ui.AddSprite(parent, (enemy ? "EnemyFace" : "MyFace") + i, icons, "IconBG_Grade_1", 56, 56, 4, UiSpriteType.Simple, new Vector2(x, 185 - i * 62));
+            var face = bg.Owner.AddComponent<TeamFaceItem>();
+            face.spr_DinoFaceBG = bg;
+            face.spr_DinoFace = Ui.AddSprite(bg.Owner, "Face", icons, "EMPTY", 50, 50, 5, UiSpriteType.Simple);
+            face.bIsEnemy = enemy;
+            Ui.AddCollider(bg);
+            bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(face.FaceInfoClick));
+            if (i > 0) bg.Owner.SetActive(false);
+            faces[i] = face;
+        }
+        return faces;
+    }
+
     /// <summary>A side's HP panel in its top corner and its soul gauge beneath.</summary>
     private static SideView SideGauges(SceneObject parent, UiAtlas ui, BattleUIManager hud, bool enemy)
     {
@@ -228,6 +255,7 @@ public sealed class BattleDemo : Behaviour
         view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
         view.Soul.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
         Outline(view.Soul, ArtCatalog.Ink);
+        var soulPulse = SoulPulse(view.Soul);
 
         if (enemy)
         {
@@ -237,6 +265,7 @@ public sealed class BattleDemo : Behaviour
             hud.lb_EnemyHP = view.Hp;
             hud.lb_EnemyHPMax = view.HpMax;
             hud.lb_EnemySoul = Ui.AddLabel(parent, "EnemySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+            hud.ani_EnemySoul = soulPulse;
         }
         else
         {
@@ -246,8 +275,26 @@ public sealed class BattleDemo : Behaviour
             hud.lb_MyHP = view.Hp;
             hud.lb_MyHPMax = view.HpMax;
             hud.lb_MySoul = Ui.AddLabel(parent, "MySoulCount", "", 2, 10, 10, 0, new Vector2(0, -2000));
+            hud.ani_MySoul = soulPulse;
         }
         return view;
+    }
+
+    /// <summary>
+    /// The soul label's two animations: a pulse tinted green while the soul counts up ("SoulNumChangeUp") or red
+    /// when it is spent ("SoulNumChange"), back to white at the end; the tints come from the animations' events.
+    /// </summary>
+    private static ClipPlayer SoulPulse(UiLabel label)
+    {
+        label.Owner.AddComponent<LabelColorSetter>().lb_Target = label;
+        var player = label.Owner.AddComponent<ClipPlayer>();
+        foreach (var (name, tint) in new[] { ("SoulNumChangeUp", nameof(LabelColorSetter.SetColorGreen)), ("SoulNumChange", nameof(LabelColorSetter.SetColorRed)) })
+            player.AddClip(new AnimationClip(name, 0.35f)
+                .Key("", ClipProperty.ScaleX, (0f, 1f), (0.12f, 1.25f), (0.35f, 1f))
+                .Key("", ClipProperty.ScaleY, (0f, 1f), (0.12f, 1.25f), (0.35f, 1f))
+                .Event(0.001f, tint)
+                .Event(0.35f, nameof(LabelColorSetter.SetColorWhite)));
+        return player;
     }
 
     /// <summary>

@@ -216,6 +216,7 @@ public sealed partial class BattleUIManager
             Achievements()?.SendFinishClearAdventureThirdAreaAllClear();
         }
         GO_OutterResult?.SetActive(true);
+        PanelManager.Instance?.GetPanel<Game.Growth.Panel_BattleDinoInfo>(PanelTag.P_BattleDinoInfo)?.CloseClick();
         ResultStage = AdventureResultStage.Filled;
         var tile = NowTile;
         string anim = tmpNowWDL != 0 ? "lose" : tile?.nFlowType == (int)MapFlowType.EndFlow ? "fin" : "win";
@@ -496,6 +497,8 @@ public sealed partial class BattleUIManager
         if (NowTile is { } tile) tile.bSimulating = false;
         World.Time.TimeScale = 1f;
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0031, 0.3f);
+        // The lobby reopens the research panel of the line that was tried.
+        if (Panel_Tutorial.Instance is not { bTutoOn: true }) GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_SimulatingEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
         LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
     }

@@ -36,16 +36,34 @@ public sealed partial class BattleUIManager
     public HpChange? LastMyHpChange { get; private set; }
     public HpChange? LastEnemyHpChange { get; private set; }
 
+    /// <summary>Each side's team row: face 0 the dino in play, the others the rest of its deck.</summary>
+    public TeamFaceItem?[] c_MyTeamFaceInfos = [], c_EnemyTeamFaceInfos = [];
+
     public void DinoUISet(bool bEnemy, DinoInfo info)
     {
         if (bEnemy) EnemyShownDino = info;
         else MyShownDino = info;
+        var faces = bEnemy ? c_EnemyTeamFaceInfos : c_MyTeamFaceInfos;
+        if (faces.Length > 0) faces[0]?.TeamFaceSet(info, bEnemy);
     }
 
+    /// <summary>Rebuilds the side's reserve faces: every deck dino but the one in play, in deck order, from face 1 on.</summary>
     public void TeamFaceSet(bool bEnemy)
     {
         if (bEnemy) EnemyTeamFaceSets++;
         else MyTeamFaceSets++;
+        var faces = bEnemy ? c_EnemyTeamFaceInfos : c_MyTeamFaceInfos;
+        for (int i = 1; i < faces.Length; i++) faces[i]?.Owner.SetActive(false);
+        var deck = BattleDecks.Of(bEnemy);
+        int now = BattleDecks.NowIndex(bEnemy), next = 1;
+        for (int i = 0; i < deck.Length && next < faces.Length; i++)
+        {
+            if (i == now || deck[i].nIndex == -1) continue;
+            var face = faces[next++];
+            if (face == null) continue;
+            face.TeamFaceSet(deck[i], bEnemy);
+            face.Owner.SetActive(true);
+        }
     }
 
     /// <summary>Seconds of the HP bar and label animations.</summary>

@@ -34,7 +34,7 @@ public static class StageEditorTemplates
         panel.lb_SaveText = saveLabel;
         ShellUi.Button(o, "Copy", "btn_sky", ShellUi.Sky, "Copy", 100, 44, 2, new Vector2(240, 268), panel.CopyMapDataClick, out _);
         ShellUi.Button(o, "Paste", "btn_sky", ShellUi.Sky, "Paste", 100, 44, 2, new Vector2(350, 268), panel.PasteMapDataClick, out _);
-        panel.lb_CopyText = ContentEditorScene.Text(o, "CopyText", 420, 268, 170, 14, 2);
+        panel.lb_CopyText = ContentEditorScene.Text(o, "CopyText", 462, 268, 130, 14, 2);
         ShellUi.Button(o, "Close", "btn_orange", ShellUi.Yellow, "Close", 100, 44, 2, new Vector2(580, 268), panel.PanelClose, out _);
 
         // The views, 1000 units apart on one container (the container moves to show one).
@@ -127,16 +127,17 @@ public static class StageEditorTemplates
         ShellUi.Button(o, "Back", "btn_orange", ShellUi.Yellow, "Mini map", 150, 44, 8, new Vector2(540, 212), t.PanelCloseClick, out _);
 
         // The form: a clipped panel scrolled by the wheel or a drag.
-        var clip = Ui.AddPanel(o, "Form", 4, new Vector2(0, -60));
+        var clip = Ui.AddPanel(o, "Form", 8, new Vector2(0, -60));
         clip.Clipping = UiClipping.Soft;
         clip.ClipSoftness = new Vector2(0, 8);
         clip.SetClipRegion(0, 0, 1260, 500);
         var scroll = clip.Owner.AddComponent<UiScrollView>();
         scroll.Movement = UiScrollMovement.Vertical;
+        scroll.WheelStep = 120f;
         var back = ShellUi.Rect(o, "FormDrag", 1260, 500, new Color(0, 0, 0, 0.2f), 2, new Vector2(0, -60));
         Ui.AddCollider(back);
         back.Owner.AddComponent<UiDragScroll>().ScrollView = scroll;
-        var content = Ui.AddChild(clip.Owner, "Content", new Vector2(0, 230));
+        var content = Ui.AddChild(clip.Owner, "Content", new Vector2(0, 242));
         var form = new Form();
 
         SceneObject Open(string name, string title, float height)
@@ -307,7 +308,7 @@ public static class StageEditorTemplates
         box.input_ItemIdx = ContentEditorScene.Input(o, "First reward", 0, 0, box.ChangeItem, 110);
         box.input_ItemCnt = ContentEditorScene.Input(o, "Count", 210, 0, box.ChangeItem, 70);
         box.spr_ItemIcon = Ui.AddSprite(o, "Icon", Game.Motion.CellArt.ItemIcons(parent.World), "Item_-1", 40, 40, 7, localPosition: new Vector2(280, 0));
-        box.lb_ItemName = ContentEditorScene.Text(o, "Name", 310, 0, 260);
+        box.lb_ItemName = ContentEditorScene.Text(o, "Name", 440, 0, 260);
         return box;
     }
 
@@ -319,7 +320,7 @@ public static class StageEditorTemplates
         box.input_DinoIdx = ContentEditorScene.Input(o, "Dino", -10, 0, box.ChangeDino, 70);
         if (!withStats)
         {
-            box.lb_DinoResult = ContentEditorScene.Text(o, "Result", 50, 0, 160, 14);
+            box.lb_DinoResult = ContentEditorScene.Text(o, "Result", 120, 0, 140, 14);
             return box;
         }
         box.input_DinoLv = ContentEditorScene.Input(o, "Lv", 110, 0, box.ChangeLv, 50);
@@ -327,7 +328,7 @@ public static class StageEditorTemplates
         for (int i = 0; i < 3; i++)
         {
             box.input_DinoSkills[i] = ContentEditorScene.Input(o, "Skill " + (i + 1), -10, -76 - i * 40, box.ChangeSkill, 70);
-            box.lb_DinoSkills[i] = ContentEditorScene.Text(o, "SkillName" + i, 35, -76 - i * 40, 150, 14);
+            box.lb_DinoSkills[i] = ContentEditorScene.Text(o, "SkillName" + i, 110, -76 - i * 40, 150, 14);
         }
         return box;
     }
@@ -338,7 +339,7 @@ public static class StageEditorTemplates
         var box = o.AddComponent<EquipInputBox>();
         box.input_EquipIdx = ContentEditorScene.Input(o, "Equip", 0, 0, box.ChangeEquip, 80);
         box.spr_EquipIcon = Ui.AddSprite(o, "Icon", Game.Motion.CellArt.ItemIcons(parent.World), "Item_-1", 34, 34, 7, localPosition: new Vector2(62, 0));
-        box.lb_EquipName = ContentEditorScene.Text(o, "Name", 84, 0, 90, 14);
+        box.lb_EquipName = ContentEditorScene.Text(o, "Name", 129, 0, 90, 14);
         return box;
     }
 

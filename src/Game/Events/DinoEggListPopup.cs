@@ -174,25 +174,3 @@ public sealed class EggItemSlot : Behaviour
         m_selected = false;
     }
 }
-
-/// <summary>
-/// The ad-mission panel, at its least: it opens with the invite reply's object and shows its free-egg tab's title.
-/// </summary>
-public sealed class Panel_AdMission : Panel
-{
-    public UiLabel? tabTitle;
-    public JsonObject? m_info;
-    public string ActiveTab { get; private set; } = "";
-
-    public override void SetPanelInfo(object info) => m_info = info as JsonObject;
-
-    /// <summary>Switches to the free-egg tab.</summary>
-    public void Active_DinoEgg()
-    {
-        ActiveTab = "egg";
-        if (tabTitle != null) tabTitle.Text = Utils.Text("AdMission_DinoEgg_Title");
-    }
-
-    public void OnClickCloseButton() => ClosePanel();
-    public override void InvokeBackKey() => OnClickCloseButton();
-}

@@ -79,6 +79,8 @@ public sealed class IncubatorDemo : Behaviour
         DateTime start = ServerSyncTime.m_lastServerLoginDate;
         IncubatorsManager.Clock = () => start.AddSeconds(_offset);
         PerWorld<LocalAdSettings>.Of(World).Mode = LocalAdMode.Rewarded;
+        // The local ad panel counts a second down, not the player's five.
+        PerWorld<LocalAdSettings>.Of(World).CountdownSeconds = 1f;
         LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
         StartRoutine(Walk());
     }

@@ -22,7 +22,6 @@ internal static class IncubatorTemplates
         PanelManager.RegisterTemplate(w, PanelTag.DinoEggListPopup, BuildEggList);
         PanelManager.RegisterTemplate(w, PanelTag.AccelerateIncubationPopup, BuildGemPopup);
         PanelManager.RegisterTemplate(w, PanelTag.IncubatorExpansionPopup, BuildExpansion);
-        PanelManager.RegisterTemplate(w, PanelTag.P_AdMission, BuildAdMission);
     }
 
     /// <summary>A skeleton made from its path under the parent, on the parent's layer, or null.</summary>
@@ -268,14 +267,5 @@ internal static class IncubatorTemplates
         var p = root.AddComponent<IncubatorExpansionPopup>();
         ShellUi.Message(win, 480, 120, 5, new Vector2(0, 20)).Text = Utils.Text("Incubator_Expansion_Message");
         ShellUi.Button(win, "CloseButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -110), p.OnClickCloseButton, out _);
-    }
-
-    private static void BuildAdMission(SceneObject root)
-    {
-        var win = Window(root, 760, 460, "AdMission_Title", out _);
-        var p = root.AddComponent<Panel_AdMission>();
-        p.tabTitle = Label(win, "TabTitle", "", 30, 600, new Vector2(0, 120), 5, ShellUi.TextDark);
-        ShellUi.Message(win, 640, 140, 5, new Vector2(0, 0)).Text = Utils.Text("AdMission_DinoEgg_Desc");
-        ShellUi.Button(win, "CloseButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(350, 200), p.OnClickCloseButton, out _);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Data;
+using Game.Network;
 
 namespace Game.Friends;
 
@@ -39,19 +40,7 @@ public class FriendUserInfo : IDeepCopyable<FriendUserInfo>
     {
         if (user.ContainsKey("friend_user_id"))
         {
-            m_userId = JsonValues.GetString(user, "friend_user_id");
-            m_userName = JsonValues.GetString(user, "friend_nickname");
-            m_userPlayerSkinIndex = JsonValues.GetInt(user, "skin_id");
-            m_winCount = JsonValues.GetInt(user, "win_cnt");
-            m_loseCount = JsonValues.GetInt(user, "lose_cnt");
-            m_drawCount = JsonValues.GetInt(user, "draw_cnt");
-            m_arenaRankPoint = JsonValues.GetInt(user, "mmr");
-            m_friendStatus = JsonValues.GetString(user, "take_invite_yn") switch
-            {
-                "Y" => status.Friend,
-                "N" => status.Receive,
-                _ => status.Waiting,
-            };
+            ReadFriendEntry(user);
             return;
         }
         m_userId = JsonValues.GetString(user, "user_id");
@@ -63,6 +52,43 @@ public class FriendUserInfo : IDeepCopyable<FriendUserInfo>
         }
         m_friendStatus = status.Recommended;
     }
+
+    private static readonly string[] s_entryKeys = ["friend_user_id", "friend_nickname", "skin_id", "win_cnt", "lose_cnt", "draw_cnt", "mmr", "take_invite_yn"];
+
+    /// <summary>A friend-list entry read in one pass over its members; every member of the entry must be there.</summary>
+    private void ReadFriendEntry(JsonObject user)
+    {
+        int seen = 0;
+        string take = "";
+        foreach (var (key, node) in user)
+        {
+            int bit;
+            switch (key)
+            {
+                case "friend_user_id": m_userId = JsonValues.ToText(Value(key, node)); bit = 1; break;
+                case "friend_nickname": m_userName = JsonValues.ToText(Value(key, node)); bit = 2; break;
+                case "skin_id": m_userPlayerSkinIndex = JsonValues.ToInt(Value(key, node)); bit = 4; break;
+                case "win_cnt": m_winCount = JsonValues.ToInt(Value(key, node)); bit = 8; break;
+                case "lose_cnt": m_loseCount = JsonValues.ToInt(Value(key, node)); bit = 16; break;
+                case "draw_cnt": m_drawCount = JsonValues.ToInt(Value(key, node)); bit = 32; break;
+                case "mmr": m_arenaRankPoint = JsonValues.ToInt(Value(key, node)); bit = 64; break;
+                case "take_invite_yn": take = JsonValues.ToText(Value(key, node)); bit = 128; break;
+                default: continue;
+            }
+            seen |= bit;
+        }
+        if (seen != 255)
+            for (int i = 0; i < s_entryKeys.Length; i++)
+                if ((seen & (1 << i)) == 0) throw new ReplyFormatException($"reply object has no \"{s_entryKeys[i]}\"");
+        m_friendStatus = take switch
+        {
+            "Y" => status.Friend,
+            "N" => status.Receive,
+            _ => status.Waiting,
+        };
+    }
+
+    private static JsonNode Value(string key, JsonNode? node) => node ?? throw new ReplyFormatException($"reply member \"{key}\" is null");
 
     /// <summary>From the player's own account record: status waiting, counts 0.</summary>
     public FriendUserInfo(MyChaInfo account)

@@ -125,27 +125,34 @@ public sealed class FriendsPanel : Panel
 
     private void FillListsOrThrow(JsonObject? info)
     {
-        var friends = new List<FriendUserInfo>();
-        var received = new List<FriendUserInfo>();
-        var requests = new List<FriendUserInfo>();
-        var map = new Dictionary<string, FriendUserInfo>();
-        if (info?["friend_list_data"] is JsonArray list)
-            foreach (var node in list)
+        var lists = ReadFriendList(info);
+        m_friends = lists.Friends;
+        m_inviteReceiveList = lists.Received;
+        m_inviteRequestList = lists.Requests;
+        m_friendUserInfos = lists.Map;
+    }
+
+    /// <summary>The friend list's entries by status, and every entry by user id (recommended-status entries in no list).</summary>
+    public sealed record FriendLists(List<FriendUserInfo> Friends, List<FriendUserInfo> Received, List<FriendUserInfo> Requests, Dictionary<string, FriendUserInfo> Map);
+
+    /// <summary>Reads "friend_list_data" whole; throws <see cref="ReplyFormatException"/> on an unreadable entry.</summary>
+    public static FriendLists ReadFriendList(JsonObject? info)
+    {
+        var lists = new FriendLists(new(), new(), new(), new());
+        if (info?["friend_list_data"] is not JsonArray list) return lists;
+        foreach (var node in list)
+        {
+            if (node is not JsonObject o) continue;
+            var f = new FriendUserInfo(o);
+            lists.Map[f.m_userId] = f;
+            switch (f.m_friendStatus)
             {
-                if (node is not JsonObject o) continue;
-                var f = new FriendUserInfo(o);
-                map[f.m_userId] = f;
-                switch (f.m_friendStatus)
-                {
-                    case FriendUserInfo.status.Friend: friends.Add(f); break;
-                    case FriendUserInfo.status.Receive: received.Add(f); break;
-                    case FriendUserInfo.status.Waiting: requests.Add(f); break;
-                }
+                case FriendUserInfo.status.Friend: lists.Friends.Add(f); break;
+                case FriendUserInfo.status.Receive: lists.Received.Add(f); break;
+                case FriendUserInfo.status.Waiting: lists.Requests.Add(f); break;
             }
-        m_friends = friends;
-        m_inviteReceiveList = received;
-        m_inviteRequestList = requests;
-        m_friendUserInfos = map;
+        }
+        return lists;
     }
 
     /// <summary>The balance and what can still be gathered today, with thousands separators.</summary>
@@ -196,7 +203,8 @@ public sealed class FriendsPanel : Panel
                 return;
             }
             m_recommendFriendList = list;
-            if (Alive(this)) ShowView(View.Recommended);
+            // a reply that comes after the player went to another page leaves that page
+            if (Alive(this) && friendsContents?.ActiveSelf != false) ShowView(View.Recommended);
         });
     }
 

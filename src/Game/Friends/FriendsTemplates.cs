@@ -208,7 +208,7 @@ internal static class FriendsTemplates
 
     // ------------------------------------------------------------ the invitation page
 
-    private static FriendInviteContents BuildInvitePage(SceneObject parent, UiAtlas? ui)
+    internal static FriendInviteContents BuildInvitePage(SceneObject parent, UiAtlas? ui)
     {
         var root = Ui.AddChild(parent, "FriendInviteContents");
         var page = root.AddComponent<FriendInviteContents>();

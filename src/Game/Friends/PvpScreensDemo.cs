@@ -13,7 +13,7 @@ namespace Game.Friends;
 
 /// <summary>
 /// A developer scene of the screens of matches against people, one after another on sample data without a server:
-/// the friends panel, the invite popup, the receive popup, the invitation banner, the ready room and the season page.
+/// the friends panel, a player's profile, the invite popup, the receive popup, the invitation banner, the ready room and the season page.
 /// Other parts of the game append their screens (<see cref="AddMoreScreens"/>); screen n (from 0) is open from frame
 /// <see cref="FirstFrame"/> + n x <see cref="StepFrames"/>.
 /// </summary>
@@ -31,10 +31,11 @@ public sealed partial class PvpScreensDemo : Behaviour
         var list = new List<Screen>
         {
             new("friends-panel", d => d.OpenFriends()),
+            new("user-detail", d => d.OpenUserDetail()),
             new("invite-popup", d => PanelManager.Instance?.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, Friend("Bronto", 3))),
             new("receive-popup", d => PanelManager.Instance?.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup,
                 new InviterInfo { m_nickName = "[ff0000]Bronto", m_userId = "demo-2", m_roomkey = "room" })),
-            new("banner", d => d.ShowBanner()),
+            new("banner", d => { d.OpenUserDetail(); d.ShowBanner(); }),
             new("ready-room", d => d.OpenReadyRoom()),
             new("season-page", d => d.OpenFriends()?.OnClickFriendlyMatchSeasonButton()),
         };
@@ -105,6 +106,14 @@ public sealed partial class PvpScreensDemo : Behaviour
 
     private FriendsPanel? OpenFriends() => PanelManager.Instance?.AddPanel<FriendsPanel>(PanelTag.FriendsPanel, FriendList());
 
+    /// <summary>A player's profile as the friend search opens it.</summary>
+    private void OpenUserDetail()
+    {
+        var info = new MyChaInfo();
+        info.SetFriendInfo(DemoFriendsClient.Info("Raptor Rita"));
+        PanelManager.Instance?.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
+    }
+
     private void ShowBanner()
     {
         var presence = UserStatusSocketManager.GetOrCreate(World);
@@ -144,10 +153,14 @@ public sealed partial class PvpScreensDemo : Behaviour
     /// <summary>The friend requests of the demo: canned replies on the next frame, nothing sent.</summary>
     private sealed class DemoFriendsClient : IFriendsWebClient
     {
-        private static JsonObject Info(string nick) => new()
+        public static JsonObject Info(string nick) => new()
         {
             ["connection_status"] = "Y", ["friend_nickname"] = nick, ["target_user_id"] = "demo-0", ["intro_dino"] = 11, ["arena_point"] = 750, ["skin_id"] = 3,
-            ["deck_info"] = new JsonObject { ["user_dino_deck"] = new JsonArray(11, 21, 31), ["user_equip_deck"] = new JsonArray(-1, -1, -1, -1, -1) },
+            ["deck_info"] = new JsonObject
+            {
+                ["user_dino_deck"] = new JsonArray(new JsonObject { ["dino_id"] = 11, ["level"] = 12 }, new JsonObject { ["dino_id"] = 21, ["level"] = 8 }, -1),
+                ["user_equip_deck"] = new JsonArray(-1, -1, -1, -1, -1),
+            },
         };
         public void ReqFriendListCall(Action<JsonNode?[]> callback) => callback([FriendList()]);
         public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback) => callback([Info(nick)]);

@@ -30,7 +30,13 @@ public partial class Panel_MyInfo
     /// Where the start goes once the opponent's battle data is in (the versus screen by default). The battle side
     /// replaces it to take the match further.
     /// </summary>
-    public static Action<Panel_MyInfo, JsonObject>? StartFriendlyMatchHook;
+    public static Action<Panel_MyInfo, JsonObject>? StartFriendlyMatchHook
+    {
+        get => PerWorld<StartHook>.Current.Start;
+        set => PerWorld<StartHook>.Current.Start = value;
+    }
+
+    private sealed class StartHook { public Action<Panel_MyInfo, JsonObject>? Start; }
 
     private static UserStatusSocketManager? Presence => UserStatusSocketManager.Instance;
 

@@ -39,8 +39,15 @@ public static class BannerStripTemplate
         scroller.grid = grid;
         scroller.wrapContent = gridObject.GetComponent<UiWrapContent>();
         scroller.centerOnChild = centre;
+        scroller.bannerObject = BannerItemTemplate();
+        return scroller;
+    }
+
+    /// <summary>The banner widget of the strip and of the event notice popup's list: a plate under the banner's image.</summary>
+    public static Template BannerItemTemplate()
+    {
         int made = 0;
-        scroller.bannerObject = new Template("BannerItem", root =>
+        return new Template("BannerItem", root =>
         {
             int n = made++ % BannerColours.Length;
             var plate = ShellUi.Rect(root, "Plate", 280, 116, BannerColours[n], 21);
@@ -59,6 +66,5 @@ public static class BannerStripTemplate
             item.selectedMaker = ShellUi.Rect(root, "Selected", 288, 124, ShellUi.Yellow, 20).Owner;
             item.selectedMaker.SetActive(false);
         });
-        return scroller;
     }
 }

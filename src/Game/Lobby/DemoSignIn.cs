@@ -13,8 +13,10 @@ public static class DemoSignIn
 {
     /// <summary>Starts the sign-in in the world; <paramref name="loggedIn"/> runs once the login answered.
     /// Faults are logged under <paramref name="scene"/>'s name.</summary>
-    public static void Run(World world, string scene, Action loggedIn)
+    public static void Run(World world, string scene, Action loggedIn, bool startPages = false)
     {
+        // A developer scene shows the state it was made for: the start-of-run pages only where it asks for them.
+        GlobalDontDestroyData.bStartNotice = !startPages;
         LoadingViewManager.Instance?.LoadingOn();
         ResourceManager.Ensure(world);
         MyWebClient.Instance?.InitializeCallbackQueue();

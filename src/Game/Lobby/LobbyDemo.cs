@@ -26,6 +26,8 @@ public sealed class LobbyDemo : Behaviour
     public bool MarkReadyAtEntry = true;
     /// <summary>Whether the attendance panel that the day's first entry opens stays (the attendance views); the other views close it.</summary>
     public bool KeepAttendance;
+    /// <summary>Whether the run's start pages are offered (other views show the lobby without them).</summary>
+    public bool KeepStartPages;
 
     /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
     public Action? EachFrame;
@@ -79,6 +81,74 @@ public sealed class LobbyDemo : Behaviour
         NPCMsgManager.Instance?.NPCClose();
         PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
     };
+
+    /// <summary>"LobbyDemo.NameEntry": the first-run name entry as tutorial level 1 opens it, the guide's line read, the default name filled in.</summary>
+    [Scene(SceneName + ".NameEntry")]
+    static void BuildNameEntry(World w)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        bool tapped = false, marked = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 1;
+            Panel_Tutorial.Instance?.TutoMsgStart(1);
+        };
+        demo.EachFrame = () =>
+        {
+            if (marked || PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is not { } entry) return;
+            if (!tapped && NPCMsgManager.Instance is { CursorOn: true } box)
+            {
+                tapped = true;
+                box.OKClick();
+            }
+            if (entry.input_Name is { Value.Length: > 0 })
+            {
+                marked = true;
+                PlayerReady.Mark(w);
+            }
+        };
+    }
+
+    /// <summary>"LobbyDemo.StartingDino": the starting-dino selector over the lobby with the first run's three dinos, once its opening has played.</summary>
+    [Scene(SceneName + ".StartingDino")]
+    static void BuildStartingDino(World w) => BuildStartingDinoView(w, false);
+
+    /// <summary>"LobbyDemo.StartingDinoViewer": the same with the middle medal chosen, once the viewer's line has appeared.</summary>
+    [Scene(SceneName + ".StartingDinoViewer")]
+    static void BuildStartingDinoViewer(World w) => BuildStartingDinoView(w, true);
+
+    private static void BuildStartingDinoView(World w, bool viewer)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        StartingDinoSelecter? selecter = null;
+        int stage = 0;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            selecter = PanelManager.Instance?.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
+            selecter?.SetDinoSelecterOn(StartingDinoSelecter.FirstRunDinos, null);
+            selecter?.ViewStart();
+        };
+        demo.EachFrame = () =>
+        {
+            if (selecter == null || stage == 2) return;
+            if (stage == 0 && !selecter.bAni)
+            {
+                if (viewer) { selecter.DinoSetClick(); stage = 1; return; }
+                stage = 2;
+                PlayerReady.Mark(w);
+                return;
+            }
+            if (stage == 1 && selecter.c_viewer is { } v && v.Owner.ActiveSelf && v.c_orderController is { bAni: false })
+            {
+                stage = 2;
+                PlayerReady.Mark(w);
+            }
+        };
+    }
 
     private static Game.Inventory.Panel_MySkinView? OpenSkinView()
     {
@@ -196,6 +266,152 @@ public sealed class LobbyDemo : Behaviour
     /// <summary>"LobbyDemo.LevelRewards": the player-level reward track opened by a tap on the lobby's player card.</summary>
     [Scene(SceneName + ".LevelRewards")]
     static void BuildLevelRewards(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.OnClickPlayerInfoContentsPanel(); };
+
+    /// <summary>"LobbyDemo.Notices": the notice board opened by the options screen's notice button.</summary>
+    [Scene(SceneName + ".Notices")]
+    static void BuildNotices(World w) => BuildNoticeBoard(w, false);
+
+    /// <summary>"LobbyDemo.NoticeDetail": the notice board's first notice, opened by a tap on its row.</summary>
+    [Scene(SceneName + ".NoticeDetail")]
+    static void BuildNoticeDetail(World w) => BuildNoticeBoard(w, true);
+
+    private static void BuildNoticeBoard(World w, bool detail)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            WorldMain.Instance?.OnClickOptionPopupButton();
+            demo.StartRoutine(demo.WhenNoticesRead(detail));
+        };
+    }
+
+    private System.Collections.IEnumerator WhenNoticesRead(bool detail)
+    {
+        Panel_Option? options = null;
+        for (int i = 0; i < 600 && (options = PanelManager.Instance?.GetPanel<Panel_Option>(PanelTag.GameOptionPopup)) == null; i++) yield return null;
+        options?.NoticeBtnClick();
+        for (int i = 0; i < 600 && Game.Events.Panel_Notice.Instance is not { IsOpen: true }; i++) yield return null;
+        if (detail && Game.Events.Panel_Notice.Instance is { } board && board.m_rows.Count > 0) board.m_rows[0].ClickItme();
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>"LobbyDemo.StartPages": the start-of-run pages of the run's first lobby entry, once their images have come.</summary>
+    [Scene(SceneName + ".StartPages")]
+    static void BuildStartPages(World w)
+    {
+        var demo = Create(w);
+        demo.MarkReadyAtEntry = false;
+        demo.KeepStartPages = true;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); demo.StartRoutine(demo.WhenStartPagesShown()); };
+    }
+
+    private System.Collections.IEnumerator WhenStartPagesShown()
+    {
+        for (int i = 0; i < 900 && Game.Events.Panel_CBTNote.Instance is not { IsShown: true }; i++) yield return null;
+        PlayerReady.Mark(World);
+    }
+
+    /// <summary>"LobbyDemo.EventNotice": the event notice popup opened by a tap on the lobby's first banner.</summary>
+    [Scene(SceneName + ".EventNotice")]
+    static void BuildEventNotice(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        var strip = WorldMain.Instance?.bannerScroller?.GetComponent<BannerScroller>();
+        if (strip is { m_bannerItems.Count: > 0 }) strip.m_bannerItems[0].OnClickBannerItem();
+    };
+
+    /// <summary>"LobbyDemo.Shop": the shop opened by the lobby's shop button, on its gacha page with the recommended corner.</summary>
+    [Scene(SceneName + ".Shop")]
+    static void BuildShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_DinoGachaClick(); };
+
+    /// <summary>"LobbyDemo.ReceivedItems": a box opened from its item info, its list skipped to the totals (the "late" sample player).</summary>
+    [Scene(SceneName + ".ReceivedItems")]
+    static void BuildReceivedItems(World w)
+    {
+        var demo = Create(w);
+        bool skipped = false;
+        demo.AfterEntry = () =>
+        {
+            NPCMsgManager.Instance?.NPCClose();
+            if (!GamingInfo.HasInstance) return;
+            var box = GamingInfo.Instance.GetMyItemByIdx(8201);
+            var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+            info?.ItemInfoSet(box, false, true, false);
+            info?.OnClickExchangeButton();
+        };
+        demo.EachFrame = () =>
+        {
+            if (skipped || PanelManager.Instance?.GetPanel<Game.Shop.ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is not { } list) return;
+            skipped = true;
+            list.OnClickSkipButton();
+        };
+    }
+
+    /// <summary>"LobbyDemo.AdMission": the ad-mission panel opened by the lobby's ad-rewards button, on its attendance tab.</summary>
+    [Scene(SceneName + ".AdMission")]
+    static void BuildAdMission(World w) => BuildAdMissionTab(w, 0);
+
+    /// <summary>"LobbyDemo.AdMissionEgg": the ad-mission panel on its free-egg tab.</summary>
+    [Scene(SceneName + ".AdMissionEgg")]
+    static void BuildAdMissionEgg(World w) => BuildAdMissionTab(w, 1);
+
+    /// <summary>"LobbyDemo.AdMissionGems": the ad-mission panel on its free-gem tab.</summary>
+    [Scene(SceneName + ".AdMissionGems")]
+    static void BuildAdMissionGems(World w) => BuildAdMissionTab(w, 2);
+
+    private static void BuildAdMissionTab(World w, int tab)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_AdMissionClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Events.Panel_AdMission>(PanelTag.P_AdMission) is not { } panel) return;
+            done = true;
+            if (tab == 1) panel.Active_DinoEgg();
+            else if (tab == 2) panel.Active_GemStone();
+        };
+    }
+
+    /// <summary>"LobbyDemo.GoldShop": the shop's goods page at its gold packs, opened by the top bar's gold button.</summary>
+    [Scene(SceneName + ".GoldShop")]
+    static void BuildGoldShop(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.Btn_GoldChargeClick(); };
+
+    /// <summary>"LobbyDemo.GoldConfirm": the confirmation of the goods page's first gold pack.</summary>
+    [Scene(SceneName + ".GoldConfirm")]
+    static void BuildGoldConfirm(World w)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.Btn_GoldChargeClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel)?.staticShop?.GoldItems.FirstOrDefault() is not { } pack) return;
+            done = true;
+            pack.OnClickGoldShopItem();
+        };
+    }
+
+    /// <summary>"LobbyDemo.GoldPopup": the fixed-goods popup at its gold part, as a screen short of gold opens it.</summary>
+    [Scene(SceneName + ".GoldPopup")]
+    static void BuildGoldPopup(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); UIPadManager.Instance?.DrawGoldMiniPopup(); };
+
+    /// <summary>"LobbyDemo.GachaRates": the rate panel of the shop's normal gacha, opened by its rates button.</summary>
+    [Scene(SceneName + ".GachaRates")]
+    static void BuildGachaRates(World w)
+    {
+        var demo = Create(w);
+        bool done = false;
+        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_DinoGachaClick(); };
+        demo.EachFrame = () =>
+        {
+            if (done || PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel)?.gachaShop?.shopGachaNormal is not { } normal) return;
+            done = true;
+            normal.OnClickNormalGachaRateButton();
+        };
+    }
 
     /// <summary>"LobbyDemo.Items": the item inventory opened from the second menu (use it with the "late" sample player).</summary>
     [Scene(SceneName + ".Items")]
@@ -397,7 +613,7 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
 
     protected override void Update()
     {

@@ -116,7 +116,7 @@ internal static class LobbyPopupTemplates
         (p.spr_BGMSoundBtn, p.lb_BGMSoundBtn) = Switch(p.GO_Game, "BgmSwitch", new Vector2(80, 80), p.BGMSoundBtnClick);
         var buttons = new (string Key, Action Click)[]
         {
-            ("Option_Notice", () => { }), ("Option_Event", p.EventBtnClick), ("Option_Coupon", p.CouponBtnClick),
+            ("Option_Notice", p.NoticeBtnClick), ("Option_Event", p.EventBtnClick), ("Option_Coupon", p.CouponBtnClick),
             ("Option_Language", p.LanguageBtnClick), ("Option_Support", p.CSBtnClick), ("Option_TotalGem", p.TotalGemBtnClick),
         };
         for (int i = 0; i < buttons.Length; i++)
@@ -271,6 +271,7 @@ internal static class LobbyPopupTemplates
         p.largeImage.Height = 360;
         p.largeImage.Depth = 5;
         p.listParent = Ui.AddChild(win, "List", new Vector2(-320, ListTop));
+        p.bannerObject = BannerStripTemplate.BannerItemTemplate();
         ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(460, 252), p.OnClickCloseButton, out _);
     }
 

@@ -177,20 +177,7 @@ public sealed class LobbyPopupsDemo : Behaviour
         var first = Strip?.m_bannerItems.Count > 0 ? Strip.m_bannerItems[0].m_bannerData : new BannerData(DemoEvents[0]);
         var notice = pm.AddPanel<EventNoticePopup>(PanelTag.EventNoticePopup, first);
         open = notice;
-        if (notice != null && notice.listParent != null && Strip?.bannerObject is { } template)
-        {
-            for (int i = 0; i < DemoEvents.Count; i++)
-            {
-                var item = Utils.GetCreatedObjectComponent<BannerItem>(template, notice.listParent);
-                if (item == null) continue;
-                // Four items fit the popup's inner panel at this scale.
-                item.Owner.LocalPosition = new Vector3(0, -i * LobbyPopupTemplates.ListStep, 0);
-                item.Owner.LocalScale = new Vector3(0.8f, 0.8f, 1);
-                item.SetBannerItem(new BannerData(DemoEvents[i]));
-                notice.AddItem(item);
-            }
-            notice.m_items[0].SetActiveSelectedMarker();
-        }
+        notice?.BuildBannerList(DemoEvents);
         Note("event notices");
         yield return Frames(StepFrames);
         notice?.OnClickLargeImage();

@@ -83,6 +83,9 @@ public static class LobbyScene
         var post = Round(screen.Owner, atlas, "PostBox", "lobby_round_teal", "lobby_ico_mail", Utils.Text("Lobby_PostBox"), new Vector2(370, 200), 64, lobby.Btn_PostBoxClick);
         var options = Round(screen.Owner, atlas, "Options", "lobby_round_gray", "lobby_ico_options", Utils.Text("Lobby_Options"), new Vector2(455, 200), 64, lobby.OnClickOptionPopupButton);
         var video = Round(screen.Owner, atlas, "Video", "lobby_round_red", "lobby_ico_video", Utils.Text("Lobby_Video"), new Vector2(540, 200), 64, lobby.Btn_QuvoTVlClick);
+        var adMission = Round(screen.Owner, atlas, "AdMission", "lobby_round_green", "lobby_ico_video", Utils.Text("Lobby_AdMission"), new Vector2(285, 200), 64, lobby.Btn_AdMissionClick);
+        lobby.m_AdMission = adMission;
+        lobby.m_AdMissionNew = Badge(adMission, atlas, new Vector2(24, 24));
 
         // ---- left column
         var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
@@ -127,6 +130,9 @@ public static class LobbyScene
         // The lab hub and the equipment info box live over the lobby, outside the panel stack.
         Inventory.LabTemplates.BuildLab(root);
         Inventory.LabTemplates.BuildEquipInfo(root);
+        // The notice board (shown from the options) and the start-of-run pages (the first entry of a run only).
+        Game.Events.NoticeTemplates.BuildBoard(root);
+        Game.Events.NoticeTemplates.BuildPages(root);
         lobby.socketReconnectButton = Ui.AddChild(screen.Owner, "ReconnectButton", new Vector2(-250, 200));
         lobby.socketReconnectButton.SetActive(false);
 

@@ -227,6 +227,13 @@ public partial class Panel_Option
     /// <summary>The number to type for a deletion: four digits, leading zeros kept.</summary>
     public string DeletionText { get; private set; } = "";
 
+    /// <summary>The notice button: the lobby's notice board over the options.</summary>
+    public void NoticeBtnClick()
+    {
+        Sound(SOUNDIDX.fx_u_0029);
+        Game.Events.Panel_Notice.Instance?.PanelOpenClick();
+    }
+
     /// <summary>The event button: the attendance panel over the options, asking for its state.</summary>
     public void EventBtnClick()
     {

@@ -43,6 +43,7 @@ public sealed partial class WorldMain : Behaviour
     public const string Booking_TutoScriptName = nameof(Booking_TutoScript);
     public const string Booking_AdventureEndOutName = nameof(Booking_AdventureEndOut);
     public const string Booking_ArenaEndOutName = nameof(Booking_ArenaEndOut);
+    public const string Booking_SimulatingEndOutName = nameof(Booking_SimulatingEndOut);
     public const string Booking_FriendlyMatchEndOutName = "Booking_FriendlyMatchEndOut";
 
     // What the lobby cannot work without: the scene's panel stack, the shell's popups and its loading overlay.
@@ -122,7 +123,8 @@ public sealed partial class WorldMain : Behaviour
         }
         else if (lv == 4)
         {
-            if (GlobalDontDestroyData.GetIsSceneBooking(Booking_AdventureEndOutName) || GlobalDontDestroyData.GetIsSceneBooking(Booking_ArenaEndOutName))
+            if (GlobalDontDestroyData.GetIsSceneBooking(Booking_AdventureEndOutName) || GlobalDontDestroyData.GetIsSceneBooking(Booking_ArenaEndOutName)
+                || GlobalDontDestroyData.GetIsSceneBooking(Booking_SimulatingEndOutName))
                 Owner.SendMessage(GlobalDontDestroyData.PopBookingMethod());
             else
             {
@@ -206,6 +208,17 @@ public sealed partial class WorldMain : Behaviour
     public void Booking_AdventureEndOut()
     {
         m_panels?.AddPanel<Panel>(PanelTag.Adventure);
+        DelayEntryFlow();
+    }
+
+    /// <summary>Back from a trial battle: the research panel of the trial dino's line, when it is found.</summary>
+    [Callable]
+    public void Booking_SimulatingEndOut()
+    {
+        var store = Store;
+        if (store?.c_TryDino is { } trial && store.m_dinoSpeciesMap.dinosaurs.TryGetValue(trial.nIndex, out var species)
+            && store.m_dinoSpeciesMap.researchDataMaps.TryGetValue(species.representDinoIndex, out var line))
+            m_panels?.AddPanel<Game.Growth.DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
         DelayEntryFlow();
     }
 

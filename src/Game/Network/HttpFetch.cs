@@ -56,6 +56,9 @@ public sealed class HttpFetch : IDisposable
     /// <summary>The current world's client.</summary>
     public static HttpFetch Current => World.Current.Services.GetOrAdd(() => new HttpFetch());
 
+    /// <summary>The client of <paramref name="world"/>.</summary>
+    public static HttpFetch Of(World world) => world.Services.GetOrAdd(() => new HttpFetch());
+
     /// <summary>How long a request may take before it ends as timed out (about 15 s; tests shorten it).</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
 
@@ -69,16 +72,17 @@ public sealed class HttpFetch : IDisposable
     /// <summary>
     /// Sends <paramref name="request"/> and posts <paramref name="done"/> with its outcome to the main thread of
     /// <paramref name="world"/>. <paramref name="toFile"/>, when given, receives the body instead of memory.
-    /// The outcome is always posted, whatever happens to the request.
+    /// The outcome is always posted, whatever happens to the request. A body longer than <paramref name="maxBytes"/>
+    /// (when given) is not read on: the outcome is an error.
     /// </summary>
-    public void Send(World world, HttpRequestMessage request, Action<HttpOutcome> done, string? toFile = null)
+    public void Send(World world, HttpRequestMessage request, Action<HttpOutcome> done, string? toFile = null, long? maxBytes = null)
     {
         var timeout = Timeout;
         Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             HttpOutcome outcome;
-            try { outcome = await FetchAsync(request, timeout, toFile).ConfigureAwait(false); }
+            try { outcome = await FetchAsync(request, timeout, toFile, maxBytes).ConfigureAwait(false); }
             catch (Exception e) { outcome = Failed(e); }
             finally { request.Dispose(); }
             world.Post(() =>
@@ -100,10 +104,10 @@ public sealed class HttpFetch : IDisposable
     /// <see cref="HttpOutcome.Finished"/>, and the file of <paramref name="toFile"/> is then removed, so that
     /// nothing half-written stays behind.
     /// </summary>
-    public async Task<HttpOutcome> FetchAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile = null)
+    public async Task<HttpOutcome> FetchAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile = null, long? maxBytes = null)
     {
         HttpOutcome outcome;
-        try { outcome = await FetchCoreAsync(request, timeout, toFile).ConfigureAwait(false); }
+        try { outcome = await FetchCoreAsync(request, timeout, toFile, maxBytes).ConfigureAwait(false); }
         catch (Exception e) { outcome = Failed(e); }
         if (toFile != null && !outcome.Finished) DeletePartial(toFile);
         return outcome;
@@ -122,7 +126,7 @@ public sealed class HttpFetch : IDisposable
         }
     }
 
-    private async Task<HttpOutcome> FetchCoreAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile)
+    private async Task<HttpOutcome> FetchCoreAsync(HttpRequestMessage request, TimeSpan timeout, string? toFile, long? maxBytes)
     {
         using var cts = new CancellationTokenSource(timeout);
         HttpResponseMessage? response = null;
@@ -148,8 +152,13 @@ public sealed class HttpFetch : IDisposable
             try
             {
                 if (toFile != null) file = OpenFile(toFile);
+                if (maxBytes is long max && response.Content.Headers.ContentLength > max)
+                    return new HttpOutcome { State = HttpFetchState.Error, StatusCode = status, StatusMessage = "the body is too large", HasResponse = true };
                 await using (var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false))
-                    await body.CopyToAsync(file ?? buffer, 1 << 16, cts.Token).ConfigureAwait(false);
+                {
+                    if (maxBytes is long limit) await CopyAtMostAsync(body, file ?? buffer, limit, cts.Token).ConfigureAwait(false);
+                    else await body.CopyToAsync(file ?? buffer, 1 << 16, cts.Token).ConfigureAwait(false);
+                }
                 if (file != null)
                 {
                     // The last of the body reaches the disk here: a full disk fails now, not after the outcome.
@@ -178,6 +187,20 @@ public sealed class HttpFetch : IDisposable
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException) { }
                 }
             }
+        }
+    }
+
+    /// <summary>Copies a body, failing with an <see cref="IOException"/> once it passes <paramref name="limit"/> bytes.</summary>
+    private static async Task CopyAtMostAsync(Stream from, Stream to, long limit, CancellationToken token)
+    {
+        var chunk = new byte[1 << 16];
+        long total = 0;
+        int n;
+        while ((n = await from.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            total += n;
+            if (total > limit) throw new IOException("the body is too large");
+            await to.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false);
         }
     }
 

@@ -140,6 +140,17 @@ public sealed class ServiceWebAPI : Behaviour
         Send();
     }
 
+    /// <summary>
+    /// Queues a GET of a file in the product folder (the storage base's parent) like a text file; the callback gets
+    /// its text, a reply that does not arrive or has an error status runs <paramref name="failed"/>.
+    /// </summary>
+    public void GetProductFile(string path, Action<string> callback, Action<string> failed)
+    {
+        string url = Game.Events.NoticeFiles.ProductFolder(StorageBase) + path;
+        m_requestQueue.AddLast(new TextRequest { Path = path, Url = url, Callback = callback, OwnFailure = true, Failed = failed });
+        Send();
+    }
+
     /// <summary>The product folder's name, which the storage's coupon check takes as "scode".</summary>
     public const string ProductCode = "quarvelin";
 

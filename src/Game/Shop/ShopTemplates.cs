@@ -18,13 +18,12 @@ internal static class ShopTemplates
         PanelManager.RegisterTemplate(w, PanelTag.DinoGachaTicketUsePopup, BuildTicketUse);
         PanelManager.RegisterTemplate(w, PanelTag.PurchaseConfirmPopup, BuildPurchaseConfirm);
         PanelManager.RegisterTemplate(w, PanelTag.PackageBuyViewerPopup, BuildPackageViewer);
-        PlainViewPanel.Register<Panel_DinoGachaRateInfo>(w, PanelTag.P_DinoGachaRate, 620, 560);
     }
 
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Gold = ArtCatalog.Hex("ffd200");
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
         UiTextAlignment align = UiTextAlignment.Center, bool outline = false)
     {
         var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
@@ -39,10 +38,10 @@ internal static class ShopTemplates
         return l;
     }
 
-    private static UiSprite Plate(SceneObject parent, string name, int w, int h, Vector2 at, int depth, string sprite = "ui_panel") =>
+    internal static UiSprite Plate(SceneObject parent, string name, int w, int h, Vector2 at, int depth, string sprite = "ui_panel") =>
         Ui.AddSprite(parent, name, ShellUi.UiAtlas(parent.World), sprite, w, h, depth, UiSpriteType.Sliced, at);
 
-    private static UiSprite ItemIcon(SceneObject parent, string name, string sprite, int size, Vector2 at, int depth) =>
+    internal static UiSprite ItemIcon(SceneObject parent, string name, string sprite, int size, Vector2 at, int depth) =>
         Ui.AddSprite(parent, name, IconArt.Get(IconArt.ItemIconAtlas), sprite, size, size, depth, localPosition: at);
 
     /// <summary>A tab button: a plate the open page draws bright, with its caption.</summary>
@@ -71,7 +70,7 @@ internal static class ShopTemplates
         var tabRoot = Ui.AddChild(win, "Tabs", new Vector2(-505, 0));
         for (int i = 0; i < tabs.Length; i++)
         {
-            Tab(tabRoot, "Tab" + i, Utils.Text(tabs[i]), 160, 84, new Vector2(0, 170 - i * 100), 8, clicks[i], out var plate);
+            Tab(tabRoot, "Tab" + i, Utils.Text(tabs[i]), 160, 72, new Vector2(0, 196 - i * 84), 8, clicks[i], out var plate);
             p.tabPlates[i] = plate;
         }
         p.dinoTabTr = tabRoot.Find("Tab0");
@@ -83,12 +82,65 @@ internal static class ShopTemplates
         p.gachaShop = BuildGachaPage(pages, p);
         p.dailyShop = BuildDailyPage(pages);
         p.packageShop = BuildPackagePage(pages);
-        var goods = Ui.AddChild(pages, "StaticShop");
-        p.staticShop = goods.AddComponent<StaticShop>();
-        Label(goods, "Soon", Utils.Text("Shop_Goods_Soon"), 26, 700, new Vector2(0, 0), 6);
-        goods.SetActive(false);
-        var corner = Ui.AddChild(win, "RecommendShop");
-        p.recommendShop = corner.AddComponent<RecommendShop>();
+        p.staticShop = StaticShopTemplates.BuildList(pages, new Vector2(0, 8), 3);
+        p.staticShop.Owner.SetActive(false);
+        p.recommendShop = BuildRecommendCorner(win, new Vector2(-505, -196));
+    }
+
+    /// <summary>
+    /// The recommended corner under the tabs: a compact card of the chosen package (a tap opens the package viewer),
+    /// or the shop's NPC with her speech bubble over the page.
+    /// </summary>
+    private static RecommendShop BuildRecommendCorner(SceneObject win, Vector2 at)
+    {
+        var corner = Ui.AddChild(win, "RecommendShop", at);
+        var r = corner.AddComponent<RecommendShop>();
+
+        var plate = Plate(corner, "Recommended", 170, 150, default, 4);
+        var item = plate.Owner.AddComponent<RecommendShopItem>();
+        var card = plate.Owner.AddComponent<PackageShopItem>();
+        item.card = card;
+        Ui.AddCollider(plate);
+        plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickPackageShopItem));
+        var band = Plate(plate.Owner, "NameBand", 160, 36, new Vector2(0, 52), 5, "lobby_pill");
+        card.packageName = Label(band.Owner, "Name", "", 18, 150, default, 6, Color.White, outline: true);
+        card.packageImagesGrid = Ui.AddChild(plate.Owner, "Grid", new Vector2(0, 0));
+        card.packageImageObject = RecommendImage(card.packageImagesGrid, 0);
+        card.MakeImage = RecommendImage;
+        card.ImageStep = 50;
+        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(62, 76));
+        Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 70, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
+        card.valuableText = Label(card.valuableObject, "Text", "", 14, 64, default, 9, Color.White, outline: true);
+        card.packagePurchaseCount = Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -34), 6);
+        var price = Plate(plate.Owner, "Price", 150, 34, new Vector2(0, -56), 6, "btn_green");
+        card.packagePrice = Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: true);
+        r.recommendShopItem = item;
+        plate.Owner.SetActive(false);
+
+        var npc = Ui.AddChild(corner, "NPC");
+        r.emptyRecommendItem = npc;
+        var (body, face, _) = Game.Tutorial.NPCMsgManager.PictureSprites(3, "0");
+        var faces = Game.Motion.CellArt.Faces(win.World);
+        var picture = Ui.AddSprite(npc, "Picture", faces, body, 140, 168, 5, localPosition: new Vector2(0, 4));
+        Ui.AddSprite(picture.Owner, "Face", faces, face, 140, 168, 6);
+        var talk = Plate(npc, "TalkBox", 420, 120, new Vector2(300, 20), 9, "ui_window_inset");
+        r.spr_NPCTalkBox = talk.Owner;
+        r.lb_NPCName = Label(talk.Owner, "Name", "", 20, 380, new Vector2(0, 38), 10, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
+        r.lb_NPCMsg = Label(talk.Owner, "Msg", "", 18, 390, new Vector2(0, -12), 10, align: UiTextAlignment.Left);
+        r.lb_NPCMsg.MultiLine = true;
+        r.lb_NPCMsg.Height = 66;
+        talk.Owner.SetActive(false);
+        npc.SetActive(false);
+        return r;
+    }
+
+    private static PackageImage RecommendImage(SceneObject grid, int index)
+    {
+        var o = Ui.AddChild(grid, "Image" + index, new Vector2(index * 48, 6));
+        var image = o.AddComponent<PackageImage>();
+        image.m_productImage = ItemIcon(o, "Picture", "Item_Random", 46, new Vector2(0, 6), 7);
+        image.quantityText = Label(o, "Quantity", "", 14, 60, new Vector2(0, -20), 8, Color.White, outline: true);
+        return image;
     }
 
     // ---- the gacha page
@@ -242,7 +294,7 @@ internal static class ShopTemplates
     }
 
     /// <summary>One package card: name, pictures, count, value badge and the price button.</summary>
-    private static PackageShopItem PackageItem(SceneObject grid, int index)
+    internal static PackageShopItem PackageItem(SceneObject grid, int index)
     {
         var plate = Plate(grid, "Package" + index, 236, 430, new Vector2(index * 250, 0), 4);
         var item = plate.Owner.AddComponent<PackageShopItem>();

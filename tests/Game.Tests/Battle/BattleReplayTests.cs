@@ -240,3 +240,32 @@ public sealed class BattleDemoReplayTests
         Assert.Equal(first, PlayDemo(7));
     }
 }
+
+/// <summary>The HUD's soul label pulses and is tinted by its animation's events: green counting up, red when spent, white after.</summary>
+public sealed class SoulLabelPulseTests
+{
+    [Theory]
+    [InlineData("SoulNumChangeUp", 0f, 1f, 0f)]
+    [InlineData("SoulNumChange", 1f, 0f, 0f)]
+    public void The_pulse_tints_the_label_then_puts_it_back_to_white(string clip, float r, float g, float b)
+    {
+        Engine.Log.ConsoleEnabled = false;
+        using var host = new Engine.HeadlessHost();
+        Game.Framework.GameSetup.Prepare(host.World);
+        host.World.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
+        Game.Framework.LaunchOptions.Seed = 7;
+        Game.Framework.LaunchOptions.Hard = false;
+        host.World.Scenes.LoadNow(BattleDemo.SceneName);
+        host.Step();
+        var hud = Game.BattleScene.BattleUIManager.Instance!;
+        var pulse = hud.ani_MySoul!;
+        var label = pulse.Owner.GetComponent<Engine.Widgets.UiLabel>()!;
+        pulse.Play(clip);
+        host.Step(3);
+        Assert.Equal(new Engine.Color(r, g, b, 1), label.Color);
+        // (before the battle's opening soul, 0.8 s in, starts a pulse of its own)
+        host.Step(25);
+        Assert.Equal(new Engine.Color(1, 1, 1, 1), label.Color);
+        Assert.Equal(1f, pulse.Owner.LocalScale.X, 3);
+    }
+}

@@ -146,6 +146,16 @@ public sealed class FriendsPanelTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void Recommendations_that_arrive_after_the_player_went_to_the_season_page_leave_it_open()
+    {
+        var panel = Open(ListOf());
+        panel.OnClickFriendlyMatchSeasonButton();
+        panel.OnClickRecommendFriendRefreshButton();
+        Assert.True(panel.friendlyMatchSeasonContents!.Owner.ActiveSelf);
+        Assert.False(panel.friendsContents!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_list_with_an_unreadable_entry_fills_nothing_and_shows_the_network_error()
     {
         var broken = Entry("b", "Bad", "Y");
@@ -166,5 +176,57 @@ public sealed class FriendsPanelTests : ShellSceneTestBase
         panel.RedrawFriendsPanel();
         Assert.Equal(FriendsPanel.View.Requests, panel.m_view);
         Assert.Equal(["Xeno"], panel.ShownList.Select(f => f.m_userName));
+    }
+}
+
+/// <summary>What the lobby takes from the friends feature.</summary>
+public sealed class FriendsLobbyTests : ShellSceneTestBase
+{
+    [Fact]
+    public void A_rewards_required_points_come_from_the_table_and_an_unknown_reward_is_out_of_reach()
+    {
+        var store = new GamingInfo { friendlyPointRewards = new() { [3] = new FriendlyPointReward { index = 3, requiredPoint = 150 } } };
+        Assert.Equal(150, FriendsLobby.RewardRequiredPoints(3));
+        Assert.Equal(int.MaxValue, FriendsLobby.RewardRequiredPoints(4));
+        Assert.Equal(150, new Game.Lobby.HighLightController().FriendRewardRequiredPoints(3));
+        _ = store;
+    }
+
+    [Fact]
+    public void Without_a_presence_address_the_lobby_opens_no_presence_socket()
+    {
+        Game.Network.SocketUrls.status_socket_url = "";
+        Game.Lobby.WorldMain.PresenceSteps!(new SceneObject(World, "lobby").AddComponent<Game.Lobby.WorldMain>());
+        Assert.Null(Game.Network.UserStatusSocketManager.Instance);
+    }
+}
+
+/// <summary>The user detail popup on a small store of species.</summary>
+public sealed class UserDetailPopupTests : ShellSceneTestBase
+{
+    [Fact]
+    public void Each_opening_counts_its_own_total_power_on_copies_of_the_species_rows()
+    {
+        var store = Game.Tests.Data.StoreFixture.Create(newWorld: false);
+        var species = store.GetDinoInfo(Game.Tests.Data.StoreFixture.LineRepresent);
+        var before = (species.nLv, species.nRealPow, species.nRealMaxHP);
+        var user = new MyChaInfo { sName = "[b]Rex", rankPoint = 40, skinNum = 0 };
+        user.c_DinoDecks[0].Dino_Idxs[0] = Game.Tests.Data.StoreFixture.LineRepresent;
+        user.c_DinoDecks[0].Dino_Lvs[0] = 5;
+        user.c_DinoDecks[0].Dino_Idxs[1] = Game.Tests.Data.StoreFixture.LoneSpecies;
+        user.c_DinoDecks[0].Dino_Lvs[1] = 3;
+        int Open()
+        {
+            var popup = Pm.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, user)!;
+            int power = popup.m_totalPowerPoint;
+            Assert.NotEqual("[b]Rex", popup.userName!.Text);
+            popup.OnClickCloseButton();
+            Host.Step();
+            return power;
+        }
+        int first = Open();
+        Assert.True(first > 0);
+        Assert.Equal(first, Open());
+        Assert.Equal(before, (species.nLv, species.nRealPow, species.nRealMaxHP));
     }
 }

@@ -74,6 +74,25 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.True(lobby.EntryFlowRan);
     }
 
+    [Fact]
+    public void The_trial_battles_return_opens_the_research_panel_of_the_tried_line()
+    {
+        Probe(PanelTag.DinoDevelopPanel);
+        Store.dinoInfos.Add(new DinoInfo { nIndex = 701, nDinoGrade = 3, sName = "Tried" });
+        var species = new Game.Growth.DinosaurData(701);
+        species.SetGeneration(1);
+        species.SetRepresentDino(701);
+        Store.m_dinoSpeciesMap.AddDinosaur(species);
+        var line = Store.m_dinoSpeciesMap.researchDataMaps.Single(l => l.Key == 701);
+        Store.c_TryDino = Store.GetDinoInfo(701).DeepCopy();
+        GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_SimulatingEndOutName);
+        var lobby = EnterLobby();
+        Assert.Equal([PanelTag.DinoDevelopPanel], Opened);
+        Assert.Same(line.Value, PanelManager.Instance!.GetPanel<ProbePanel>(PanelTag.DinoDevelopPanel)?.Info);
+        Host.StepSeconds(1.1);
+        Assert.True(lobby.EntryFlowRan);
+    }
+
     [Theory]
     // stored best grade, best grade now -> adventure and review prompt opened
     [InlineData(1, 2, true)]

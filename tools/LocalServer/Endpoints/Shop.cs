@@ -40,7 +40,7 @@ public sealed partial class LocalGameServer
             var species = GachaSpecies();
             var rows = new JsonArray();
             foreach (var s in species)
-                rows.Add(new JsonObject { ["dino_id"] = s, ["appearance_rate"] = Math.Round(100.0 / species.Count, 2), ["rank"] = ModelRow("Dino", "id", s) is { } d ? L(d["rank"]) : 1 });
+                rows.Add(new JsonObject { ["dino_id"] = s, ["appearance_rate"] = Math.Round(1.0 / species.Count, 6), ["rank"] = ModelRow("Dino", "id", s) is { } d ? L(d["rank"]) : 1 });
             return ApiReply.Ok(rows);
         });
         MapSessionEndpoint("POST", "oneday/shop", r =>
