@@ -18,11 +18,12 @@ namespace LocalServer;
 /// exchange and the skill reset: line 11 at skill step 3 (the next step takes a dino of the line), 60 pieces of its DNA,
 /// the representative (1, twice evolved) and two more dinos in the deck (2, 3), spare dinos of line 1 (4, 5, 6, 10),
 /// of lines 4 and 2 (7, 8) and of the grade-5 line 18 (9), 20 soul stones (item 40), gold and gems for a step, a reset
-/// and a skill redraw of each kind.
+/// and a skill redraw of each kind; "firstrun" what the first-run tutorial leaves: the starting dino 10001 alone in
+/// the first deck, past its level-up, level 4.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -33,6 +34,7 @@ public static class SamplePlayers
         "late" => Parse(Late),
         "growth" => Parse(Growth),
         "research" => Parse(Research),
+        "firstrun" => Parse(FirstRun),
         _ => null,
     };
 
@@ -65,6 +67,22 @@ public static class SamplePlayers
           "user_dino_dictionary": [],
           "user_dinoresearch": [],
           "arena": { "arena_data": { "user_arena": { "mmr": 0, "win_cnt": 0, "draw_cnt": 0, "lose_cnt": 0 } } },
+          "mail": []
+        }
+        """;
+
+    private const string FirstRun = """
+        {
+          "user": { "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 4, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
+          "user_dino": [ { "id": 1, "dino_id": 10001, "level": 9, "max_level": 30, "total_exp": 0, "intention": 1 } ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
+          "user_equipment_set_list": [],
+          "user_material_inventory": [ { "item_id": 5002, "quantity": 100 } ],
+          "user_egg_inventory": [ { "egg_id": 2001, "quantity": 2 } ],
+          "user_equip_inventory": [],
+          "user_incubator": { "user_incubator": [] },
+          "user_dino_dictionary": [ { "dino_id": 10001, "capture_yn": "Y" } ],
           "mail": []
         }
         """;

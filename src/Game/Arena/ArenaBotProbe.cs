@@ -80,6 +80,8 @@ public sealed class ArenaBotProbe : Behaviour
                 if (LoadingUI.Instance?.c_BattleFx is { bFxEnd: false } fx && fx.shownMaps.Count >= 4) Mark();
                 break;
             case Moment.Result:
+                // A player-level unlock's speech may come up over the result: the view shows the result itself.
+                if (BattleGameFB.Instance is { bResultViewOn: true } && NPCMsgManager.Instance is { } box && box.IsMsgOn()) box.NPCMsgStopInit();
                 if (BattleGameFB.Instance is { bResultViewOn: true } r && (_resultSeen += World.Time.UnscaledDeltaTime) > 1.3f) Mark();
                 break;
         }

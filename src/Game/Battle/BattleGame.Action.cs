@@ -628,9 +628,14 @@ public sealed partial class BattleGame
             if (tutorial.nConditionNum == 27) return;
             if (tutorial.nConditionNum == 50)
             {
-                if (myDino.c_nowDinoInfo.nNowHp <= 0) tutorial.TutoConditionDelete(50);
-                else tutorial.TutoConditionEvent(50);
-                return;
+                if (myDino.c_nowDinoInfo.nNowHp > 0)
+                {
+                    tutorial.TutoConditionEvent(50);
+                    return;
+                }
+                // Lost after the last guide: the guide withdraws and the battle shows its result (the chain stays
+                // at its level and starts again from the lobby).
+                tutorial.TutoConditionDelete(50);
             }
         }
         GameEndUICall();

@@ -115,7 +115,8 @@ public sealed partial class BattleGameFB
             if (PlayerPrefsManager.GetInt(PlayerPrefsKey.ARENA_MAX_GRADE, 0) < store.arenaInfo.nMaxArenaGrade)
                 Analytics.Track("arena_" + store.arenaInfo.nMaxArenaGrade.ToString(CultureInfo.InvariantCulture));
         }
-        if (tutorial && level is 68 or 0)
+        // The tutorial's battles (and every replay of the practice battle) show their result without reporting it.
+        if ((tutorial && level is 68 or 0) || IsPracticeBattle)
         {
             ArenaGetInfo("0");
             ResultUIFxOn();
@@ -243,6 +244,11 @@ public sealed partial class BattleGameFB
     /// <summary>The reward view: coins and points counted up, the coins flown in, the ad offer when there are coins.</summary>
     public void ArenaResultView()
     {
+        if (IsPracticeBattle)
+        {
+            tutorialBattleResult?.SetActive(true);
+            return;
+        }
         if (TutorialRunning(out int level))
         {
             if (level == 68)
@@ -380,6 +386,12 @@ public sealed partial class BattleGameFB
         if (gap > 0) GetEffManager.Instance?.GetEffStart(spr_CoinMark?.Position ?? Vector3.Zero, GoalPos.ArenaCoin, ItemType.ArenaCoin, gap, Vector3.Zero, 0);
     }
 
+    /// <summary>
+    /// The practice battle of the tutorial chapter: its result is never an arena result. Against a bot the
+    /// arena points are the server's, and a replay from the lobby must not earn them.
+    /// </summary>
+    public bool IsPracticeBattle => startedBooking == Chapter100.Booking;
+
     /// <summary>The first tutorial's end: the battle record resets and the lobby loads.</summary>
     public void FirstTutorialEnd()
     {
@@ -399,7 +411,9 @@ public sealed partial class BattleGameFB
             achievements.SendFinishUserReachedArenaTier();
             achievements.SendClearArenaImportantMission();
         }
-        if (!tutorial)
+        // A practice battle replayed after the tutorial leaves tutorial mode with it.
+        if (IsPracticeBattle && level == 4) Panel_Tutorial.Instance?.TutoAllClear();
+        if (!tutorial && !IsPracticeBattle)
             GlobalDontDestroyData.SetBookingMsg(m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : WorldMain.Booking_ArenaEndOutName);
         else if (level == 68) Analytics.Track("check_vic");
         SceneNeedData.Instance?.BattleDataInit();

@@ -33,6 +33,8 @@ public static class FriendBattleScene
         var camera = BattleDemo.Stage(w);
         var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
         var root = pm.Owner.Parent!;
+        // The guide's lines of the tutorial's battles.
+        Game.Tutorial.NPCMsgManager.CreateSceneBox(w);
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas") ?? ShellUi.UiAtlas(w)!;
         var hudPanel = Ui.AddPanel(root, "Hud", 1);
         var demo = hudPanel.Owner.AddComponent<BattleDemo>();

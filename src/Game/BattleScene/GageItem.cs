@@ -7,8 +7,7 @@ using Game.Motion;
 namespace Game.BattleScene;
 
 /// <summary>
-/// One soul cell or hint cell of a side's gauge: fills in 0.1 s and hands the rest of the chain back to the HUD by
-/// name, burns at once, and as a hint blinks green or red, or drops away in red.
+/// One soul cell or hint cell of a side's gauge: fills in 0.1 s and hands the rest of the chain back to the HUD, burns at once, and as a hint blinks green or red, or drops away in red.
 /// </summary>
 public sealed class GageItem : Behaviour
 {
@@ -21,7 +20,11 @@ public sealed class GageItem : Behaviour
     /// <summary>The HUD the fill ends report to; the scene's HUD when unset.</summary>
     public BattleUIManager? hud;
 
-    private Routine? _fill;
+    // The fill runs from the frame loop, not a routine, so a chain of cells allocates nothing: 0 idle, 1 the frame
+    // before it starts, 2 filling, 3 full (the chain is handed on one frame later).
+    private int _fillState;
+    private float _fillT;
+    private int _fillCount;
 
     protected override void Awake() => spr_Item ??= GetComponent<UiSprite>();
 
@@ -31,30 +34,39 @@ public sealed class GageItem : Behaviour
     {
         var s = Sprite;
         if (s == null) return;
-        if (_fill != null) StopRoutine(_fill);
-        _fill = StartRoutine(Fill(s, count));
+        s.FillAmount = 0f;
+        _fillCount = count;
+        _fillT = 0f;
+        _fillState = 1;
     }
 
-    private IEnumerator Fill(UiSprite s, int count)
+    protected override void Update()
     {
-        s.FillAmount = 0f;
-        yield return WaitForEndOfFrame.Instance;
-        float t = 0f;
-        while (t < FillTime)
+        if (_fillState == 0 || Sprite is not { } s) return;
+        switch (_fillState)
         {
-            t += World.Time.DeltaTime;
-            s.FillAmount = MathF.Min(1f, t / FillTime);
-            yield return WaitForEndOfFrame.Instance;
+            case 1:
+                _fillState = 2;
+                return;
+            case 2:
+                _fillT += World.Time.DeltaTime;
+                s.FillAmount = MathF.Min(1f, _fillT / FillTime);
+                if (_fillT >= FillTime) _fillState = 3;
+                return;
         }
         s.FillAmount = 1f;
-        _fill = null;
+        _fillState = 0;
+        // the HUD's "MySoulGageFillEnd" / "EnemySoulGageFillEnd" with the rest of the chain, called on it directly
+        // (a call by name allocates, and the chain steps every few frames)
         var target = hud ?? BattleUIManager.Instance;
-        if (target != null) target.Owner.SendMessage(isEnemy ? "EnemySoulGageFillEnd" : "MySoulGageFillEnd", count - 1);
+        if (target == null) return;
+        if (isEnemy) target.EnemySoulGageFillEnd(_fillCount - 1);
+        else target.MySoulGageFillEnd(_fillCount - 1);
     }
 
     public void GageBurn()
     {
-        if (_fill != null) { StopRoutine(_fill); _fill = null; }
+        _fillState = 0;
         if (Sprite is { } s) s.FillAmount = 0f;
     }
 

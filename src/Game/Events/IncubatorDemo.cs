@@ -47,9 +47,20 @@ public sealed class IncubatorDemo : Behaviour
 
     protected override void Start() => DemoSignIn.Run(World, SceneName, Prepare);
 
+    private bool _walking;
+
+    /// <summary>
+    /// Until the walk starts, each frame gives the server a few milliseconds: the sign-in, the player's writes and
+    /// the logins answer in real time, and a headless run's frames must not run out before they have.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_walking) Thread.Sleep(5);
+    }
+
     private static MyWebClient Client => MyWebClient.Instance!;
 
-    /// <summary>The demo's player in the login reply's shape: the eggs and incubator 1 open, lobby-ready otherwise.</summary>
+    /// <summary>The demo's player in the login reply's shape: the eggs, incubator 1 open, no ad viewed, 120 arena points (the lobby shows its incubator button from 20).</summary>
     public static JsonObject DemoPlayer() => new()
     {
         ["user_egg_inventory"] = new JsonArray(
@@ -57,6 +68,8 @@ public sealed class IncubatorDemo : Behaviour
             new JsonObject { ["egg_id"] = 2002, ["quantity"] = 1 },
             new JsonObject { ["egg_id"] = 2003, ["quantity"] = 1 }),
         ["user_googlead_reset_info"] = new JsonArray(),
+        // The lobby shows its incubator button from 20 arena points.
+        ["arena"] = new JsonObject { ["arena_data"] = new JsonObject { ["user_arena"] = new JsonObject { ["mmr"] = 120 } } },
         ["user_incubator"] = new JsonObject { ["user_incubator"] = new JsonArray(new JsonObject { ["incubator_id"] = 1, ["egg_id"] = 0 }) },
     };
 
@@ -94,14 +107,15 @@ public sealed class IncubatorDemo : Behaviour
 
     /// <summary>
     /// Waits frames until <paramref name="done"/> holds, for at most <paramref name="timeout"/> seconds of wall time.
-    /// Each waiting frame gives the machine a millisecond, so a loaded machine's slow replies do not use up the frames.
+    /// Each waiting frame gives the server a few milliseconds, so replies queued behind the lobby's own requests do
+    /// not use up a headless run's frames.
     /// </summary>
     private static IEnumerator Until(Func<bool> done, float timeout = 60f)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done() && watch.Elapsed.TotalSeconds < timeout)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(5);
             yield return null;
         }
     }
@@ -153,6 +167,7 @@ public sealed class IncubatorDemo : Behaviour
 
     private IEnumerator Walk()
     {
+        _walking = true;
         yield return Until(() => WorldMain.Instance is { EntryFlowRan: true });
         Log.Info("incubator demo: in the lobby");
         NPCMsgManager.Instance?.NPCClose();
@@ -170,6 +185,8 @@ public sealed class IncubatorDemo : Behaviour
         foreach (var (secs, price) in new[] { (599, 1), (600, 2), (3600, 7), (9000, 16) })
             Expect(IncubatorTime.Price(TimeSpan.FromSeconds(secs)) == price, "the price of " + secs + " s");
 
+        Expect(WorldMain.Instance?.incubateButton?.ActiveInHierarchy == true, "the lobby shows its incubator button");
+        Expect(WorldMain.Instance?.incubatorsAccelerateButton?.Owner.ActiveInHierarchy == true, "the lobby shows its acceleration button");
         WorldMain.Instance?.OnClickIncubatorButton();
         IncubatorsPanel? panel = null;
         yield return Until(() => (panel = IncubatorsPanel.Open) != null);
@@ -284,7 +301,7 @@ public sealed class IncubatorDemo : Behaviour
     {
         if (fault != null) _faults.Add(fault);
         var s = GamingInfo.Instance;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "incubator demo: gems {0}, dinos {1}, incubators {2}", s.c_MyInfo.gem, s.haveDinoLists.Count, Describe()));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "incubator demo: gems {0}, dinos {1}, incubators {2}, at frame {3}", s.c_MyInfo.gem, s.haveDinoLists.Count, Describe(), World.Time.FrameCount));
         if (_faults.Count == 0) Log.Info("incubator demo ok");
         else Log.Warning("incubator demo FAILED: " + string.Join("; ", _faults));
         PlayerReady.Mark(World);

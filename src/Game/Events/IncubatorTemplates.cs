@@ -174,16 +174,18 @@ internal static class IncubatorTemplates
         var b = o.AddComponent<IncubatorsAccelerateButton>();
         b.IsLobby = true;
         b.m_panel = o.AddComponent<UiPanel>();
-        var hit = ShellUi.Rect(o, "Button", 64, 64, new Color(1, 1, 1, 0.01f), 3);
+        // Drawn above the buttons of the screen it sits on.
+        b.m_panel.Depth = (parent.GetComponentInParent<UiPanel>()?.Depth ?? 0) + 5;
+        var hit = ShellUi.Rect(o, "Button", 48, 48, new Color(1, 1, 1, 0.01f), 3);
         Ui.AddCollider(hit);
         hit.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(b.OnClickIncubatorsAccelerate));
         b.buttonObject = hit.Owner;
         var anim = Ui.AddChild(o, "Animation");
-        b.accelerateAnimation = Skeleton(anim, IncubatorSkeletons.ButtonPath, Vector2.Zero, 0.7f);
+        b.accelerateAnimation = Skeleton(anim, IncubatorSkeletons.ButtonPath, Vector2.Zero, 0.5f);
         b.animationObject = anim;
-        var running = Ui.AddChild(o, "Accelerating", new Vector2(0, 0));
-        ShellUi.Rect(running, "Plate", 120, 34, new Color(1f, 0.54f, 0.16f, 0.9f), 4);
-        b.multipleRemainTimeText = Label(running, "RemainTime", "", 20, 110, default, 5, Color.White);
+        var running = Ui.AddChild(o, "Accelerating", new Vector2(-35, 0));
+        ShellUi.Rect(running, "Plate", 100, 30, new Color(1f, 0.54f, 0.16f, 0.9f), 4);
+        b.multipleRemainTimeText = Label(running, "RemainTime", "", 18, 92, default, 5, Color.White);
         b.lobbyAcceleratingContents = running;
         running.SetActive(false);
         return b;

@@ -47,7 +47,18 @@ public sealed class Panel_Notice : Behaviour
     protected override void Start()
     {
         Owner.LocalPosition = HiddenPosition;
+        CatchTouches(false);
         BtnInit();
+    }
+
+    /// <summary>
+    /// The board's dim backgrounds catch every touch of the screen wherever the board stands: moved out of view,
+    /// it lets them through.
+    /// </summary>
+    private void CatchTouches(bool on)
+    {
+        foreach (var c in Owner.GetComponentsInChildren<UiCollider>(includeInactive: true))
+            if (c.FullScreen) c.Enabled = on;
     }
 
     /// <summary>Starts the board file's download (a frame after the board starts).</summary>
@@ -123,6 +134,7 @@ public sealed class Panel_Notice : Behaviour
         {
             IsOpen = false;
             Owner.LocalPosition = HiddenPosition;
+            CatchTouches(false);
             if (IsWaiting)
             {
                 IsWaiting = false;
@@ -152,6 +164,7 @@ public sealed class Panel_Notice : Behaviour
         IsOpen = true;
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, 0.3f);
         Owner.LocalPosition = Vector3.Zero;
+        CatchTouches(true);
         if (bInnerClicked) NoticeInnerClick(setInnerIdx);
     }
 

@@ -98,7 +98,7 @@ public sealed class LobbyDemo : Behaviour
         demo.EachFrame = () =>
         {
             if (marked || PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is not { } entry) return;
-            if (!tapped && NPCMsgManager.Instance is { CursorOn: true } box)
+            if (!tapped && NPCMsgManager.Instance is { bScripting: false, bClickDelayOn: false, Current: not null } box)
             {
                 tapped = true;
                 box.OKClick();
@@ -613,7 +613,12 @@ public sealed class LobbyDemo : Behaviour
         return runner.AddComponent<LobbyDemo>();
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+    protected override void Start()
+    {
+        // The login's terms step builds the tutorial's script table; this view skips the login screens.
+        Panel_Tutorial.Instance?.InitMsg();
+        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+    }
 
     protected override void Update()
     {

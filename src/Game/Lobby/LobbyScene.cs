@@ -86,6 +86,8 @@ public static class LobbyScene
         var adMission = Round(screen.Owner, atlas, "AdMission", "lobby_round_green", "lobby_ico_video", Utils.Text("Lobby_AdMission"), new Vector2(285, 200), 64, lobby.Btn_AdMissionClick);
         lobby.m_AdMission = adMission;
         lobby.m_AdMissionNew = Badge(adMission, atlas, new Vector2(24, 24));
+        // The replayable practice battle.
+        pad.GO_TutoBattleBtn = Round(screen.Owner, atlas, "TutoBattle", "lobby_round_sky", "lobby_ico_trophy", Utils.Text("Battle_Tutorial"), new Vector2(200, 200), 64, pad.TutoBtnClick);
 
         // ---- left column
         var myInfo = Round(screen.Owner, atlas, "MyInfo", "lobby_round_green", "lobby_ico_myinfo", Utils.Text("Lobby_MyInfo"), new Vector2(-580, 150), 86, lobby.MyInfoClick);
@@ -94,6 +96,16 @@ public static class LobbyScene
         var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, lobby.Btn_MissionClick);
         var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton());
         lobby.missionButton = mission;
+        // The representative dino's portrait with its medal: a tap opens the deck screen.
+        var portrait = Ui.AddSprite(screen.Owner, "P_DinoFieldUI", atlas, "lobby_round_yellow", 86, 86, 3, localPosition: new Vector2(-455, -70));
+        Ui.AddCollider(portrait);
+        portrait.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.MyInfoClick));
+        var field = portrait.Owner.AddComponent<P_DinoFieldUI>();
+        field.spr_MyDinoFieldBG = portrait;
+        field.spr_MyDinoFace = Ui.AddSprite(portrait.Owner, "Face", atlas, "Dino_-1", 72, 72, 4);
+        field.spr_MyDinoMedal = Ui.AddSprite(portrait.Owner, "Medal", atlas, "img_etc_0294", 32, 32, 5, localPosition: new Vector2(28, -28));
+        var canGrow = Caption(portrait.Owner, "LevelUp", Utils.Text("Dino_Level_Up_Done"), 16, 110, new Vector2(0, -56), CaptionDepth, ArtCatalog.Hex("ffd36b"));
+        field.enableLevelUpLabel = canGrow.Owner;
 
         // ---- right column
         var shop = Round(screen.Owner, atlas, "Shop", "lobby_round_orange", "lobby_ico_shop", Utils.Text("Lobby_Shop"), new Vector2(575, 90), 86, lobby.Btn_PackageClick);
@@ -104,7 +116,8 @@ public static class LobbyScene
         var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
         lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
         lobby.incubateButton = incubator;
-        lobby.incubatorsAccelerateButton = Game.Events.IncubatorTemplates.BuildLobbyButton(screen.Owner, atlas, new Vector2(365, 42));
+        // The watch sits on the nest button's upper right corner, above the lobby's buttons.
+        lobby.incubatorsAccelerateButton = Game.Events.IncubatorTemplates.BuildLobbyButton(screen.Owner, atlas, new Vector2(400, 16));
         lobby.m_Shop_RedDot = Badge(shop, atlas, new Vector2(32, 32));
         lobby.m_Guild_RedDot = Badge(guild, atlas, new Vector2(32, 32));
         lobby.m_FriendlyMatch_RedDot = Badge(friends, atlas, new Vector2(32, 32));

@@ -217,8 +217,8 @@ public sealed partial class UIPadManager
 
     public void SetTutoBtn(bool on, string text) => GO_TutoBattleBtn?.SetActive(on);
 
-    /// <summary>The replayable battle tutorial; the tutorial feature starts it.</summary>
-    public void TutoBtnClick() => Log.Info("the replayable battle tutorial comes with the tutorial");
+    /// <summary>The replayable practice battle: its chapter sets up the battle and leaves for the versus scene.</summary>
+    public void TutoBtnClick() => Game.Tutorial.TutorialManager.Instance.StartTutorial(Game.Tutorial.TutoChapterNum.TutorialChapter100);
 
     public void OfferwallBtnSet() => go_offerwallBtn?.SetActive(false);
     public void SetIOSButton() => go_offerwallBtn?.SetActive(true);

@@ -107,7 +107,7 @@ public sealed partial class QehCoroutines
             elapse += Dt;
             if (elapse > time) elapse = time;
             long shown = elapse >= time ? endMoney : startMoney + (long)(elapse / time * (float)gap);
-            lbTarget.Text = shown.ToString(CultureInfo.InvariantCulture);
+            lbTarget.Text = NumberText.Of(shown);
             yield return EndOfFrame;
         }
     }

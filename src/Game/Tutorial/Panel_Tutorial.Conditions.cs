@@ -28,6 +28,7 @@ public sealed partial class Panel_Tutorial
     }
 
     /// <summary>A report of a condition: it clears the armed one when the numbers match; any other is ignored.</summary>
+    [Callable]
     public void TutoConditionEvent(int conditionNum)
     {
         ReportedConditions.Add(conditionNum);

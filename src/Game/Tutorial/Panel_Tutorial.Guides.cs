@@ -189,7 +189,7 @@ public sealed partial class Panel_Tutorial
     /// </summary>
     public T? WaitForPanel<T>(PanelTag tag, string stepName) where T : Panel
     {
-        var panel = PanelManager.Instance?.GetPanel<T>(tag);
+        var panel = Open<T>(tag);
         double now = World.Time.TimeSinceStart;
         if (panel != null)
         {

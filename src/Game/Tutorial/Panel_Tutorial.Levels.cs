@@ -75,6 +75,7 @@ public sealed partial class Panel_Tutorial
             EndLevelWithoutChain(tutoLv, step);
             return;
         }
+        if (tutoLv == 0) FirstRunReset();
         if (tutoLv == 3) Game.Lobby.HighlightManager.Instance?.LiveLightCheckAtDepth(true, 7);
         Owner.SendMessage(step);
     }

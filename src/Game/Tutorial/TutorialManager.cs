@@ -1,30 +1,48 @@
+using System.Globalization;
 using Engine;
 using Game.Framework;
 
 namespace Game.Tutorial;
 
 /// <summary>
-/// Runs the scripted tutorial chapters. A scene that plays chapters has one; the director hands the chapter
-/// levels to it and starts nothing when there is none.
+/// Starts the scripted tutorial chapters by number and removes them. One per world, made on first use, so a
+/// chapter level always reaches a manager whatever scene asked for it.
 /// </summary>
-public sealed class TutorialManager : Behaviour
+public sealed class TutorialManager
 {
-    public static TutorialManager? Instance => SingleInstance.Get<TutorialManager>();
+    /// <summary>Where the chapter templates live, filled with the chapter's name.</summary>
+    public const string DIR_PANEL = "Tutorials/{0}";
+
+    /// <summary>The world's manager, made on first use.</summary>
+    public static TutorialManager Instance => PerWorld<TutorialManager>.Current;
+
+    /// <summary>The chapter running, or none.</summary>
+    public TutorialChapter? m_currentProgressChapter;
 
     /// <summary>The chapters started, in order.</summary>
     public readonly List<TutoChapterNum> StartedChapters = new();
 
-    protected override void Awake() => SingleInstance.Replace(this);
-
-    protected override void OnDestroy()
-    {
-        SingleInstance.Release(this);
-    }
-
-    /// <summary>Opens the chapter's overlay above the scene's panels.</summary>
+    /// <summary>Creates the chapter above every panel of the scene and remembers it as the one running.</summary>
     public void StartTutorial(TutoChapterNum chapter)
     {
         StartedChapters.Add(chapter);
-        PanelManager.Instance?.AddTutorialChapter(chapter);
+        var made = PanelManager.Instance?.AddTutorialChapter(chapter);
+        if (made == null) Log.Warning("tutorial chapter " + chapter.ToString() + " could not be made in scene " + PanelManagerScene());
+        m_currentProgressChapter = made;
     }
+
+    /// <summary>Destroys the chapter's object (its pending pauses go with it) and forgets it.</summary>
+    public void RemoveTutorialChapter(TutorialChapter? chapter)
+    {
+        if (chapter != null && Component.Alive(chapter)) SceneObject.Destroy(chapter.Owner);
+        if (ReferenceEquals(m_currentProgressChapter, chapter) || (m_currentProgressChapter != null && !Component.Alive(m_currentProgressChapter)))
+            m_currentProgressChapter = null;
+    }
+
+    private static string PanelManagerScene() =>
+        PanelManager.Instance?.m_currentScene is { Length: > 0 } s ? s : "(none)";
+
+    /// <summary>The template path of a chapter.</summary>
+    public static string TemplatePath(TutoChapterNum chapter) =>
+        string.Format(CultureInfo.InvariantCulture, DIR_PANEL, chapter);
 }

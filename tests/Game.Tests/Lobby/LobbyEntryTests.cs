@@ -12,7 +12,7 @@ public sealed class LobbyEntryTests : LobbyTestBase
 {
     [Theory]
     // tutorial level, booking -> the tutorial step asked for, the entry flow ran, the booking left afterwards
-    [InlineData(0, "", 0, false, "")]
+    [InlineData(0, "", 0, false, "Booking_Tuto_0_1")]
     [InlineData(2, "Booking_AdventureEndOut", 2, false, "Booking_AdventureEndOut")]
     [InlineData(3, "Booking_TutoScript", 3, false, "Booking_TutoScript")]
     [InlineData(4, "Booking_TutoScript", 4, false, "")]
@@ -115,19 +115,18 @@ public sealed class LobbyEntryTests : LobbyTestBase
     }
 
     [Fact]
-    public void A_new_account_passes_the_missing_tutorial_step_into_the_entry_flow_with_the_overlay_off()
+    public void A_new_account_s_lobby_resets_the_device_keys_and_books_the_bot_battle()
     {
         Store.nTutoLv = 0;
+        Game.Framework.PlayerPrefsManager.SetInt("BattleEmoOnoff", 0);
         GlobalDontDestroyData.bStartGreeting = false;
-        LoadingViewManagerOn();
         var lobby = EnterLobby();
-        Assert.False(lobby.EntryFlowRan);
         Host.Step(2);
-        Assert.Equal(4, Store.nTutoLv);
-        Assert.True(lobby.EntryFlowRan);
-        Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
-        // The first entry greets.
-        Assert.Equal("FirstAttend", NPCMsgManager.Instance!.Current?.sEndMethod);
+        Assert.Equal(0, Store.nTutoLv);
+        Assert.False(lobby.EntryFlowRan);
+        Assert.Equal(1, Game.Framework.PlayerPrefsManager.GetInt("BattleEmoOnoff", 0));
+        Assert.Equal("Booking_Tuto_0_1", GlobalDontDestroyData.bookingMethod);
+        Assert.True(Panel_Tutorial.Instance!.bTutoOn);
     }
 
     private void LoadingViewManagerOn()

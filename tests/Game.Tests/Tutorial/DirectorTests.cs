@@ -72,7 +72,7 @@ public sealed class DirectorTests : ShellTestBase
     public static TheoryData<int> LevelsWithoutChain()
     {
         var data = new TheoryData<int>();
-        foreach (int lv in new[] { 0, 2, 3, 4, 50, 51, 53, 55, 57, 58, 65, 66, 67, 68, 69, 70, 71, 72, 100, 104, 105, 999, -1 }) data.Add(lv);
+        foreach (int lv in new[] { 4, 51, 55, 57, 58, 65, 66, 69, 70, 71, 72, 104, 999, -1 }) data.Add(lv);
         return data;
     }
 
@@ -112,19 +112,13 @@ public sealed class DirectorTests : ShellTestBase
     [InlineData(81, TutoChapterNum.TutorialChapter81)]
     [InlineData(82, TutoChapterNum.TutorialChapter82)]
     [InlineData(90, TutoChapterNum.TutorialChapter90)]
-    public void A_chapter_level_leaves_tutorial_mode_and_goes_to_the_chapter_manager_when_there_is_one(int level, TutoChapterNum chapter)
+    public void A_chapter_level_leaves_tutorial_mode_and_goes_to_the_chapter_manager_made_on_first_use(int level, TutoChapterNum chapter)
     {
         _store.nTutoLv = level;
         _director.TutoMsgStart(level);
         Host.Step(2, Frame);
         Assert.Equal((false, false, level), (_director.bTutoOn, _director.IsHoldBlockOn, _store.nTutoLv));
-        Assert.Empty(_client.Levels);
-
-        var manager = new SceneObject(World, "TutorialManager").AddComponent<TutorialManager>();
-        _director.TutoMsgStart(level);
-        Host.Step(2, Frame);
-        Assert.Equal([chapter], manager.StartedChapters);
-        Assert.Equal((false, level), (_director.bTutoOn, _store.nTutoLv));
+        Assert.Equal([chapter], TutorialManager.Instance.StartedChapters);
         Assert.Empty(_client.Levels);
     }
 

@@ -1,0 +1,93 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>A lobby view of the "late" sample player, taken once its screen is ready, with a check of what it must show.</summary>
+internal static class LiveOpsScreens
+{
+    public static int R(int c) => c >> 16 & 0xff;
+    public static int G(int c) => c >> 8 & 0xff;
+    public static int B(int c) => c & 0xff;
+    public static bool Green(int c) => G(c) > R(c) + 40 && G(c) > B(c) + 60;
+    public static bool Light(int c) => R(c) > 200 && G(c) > 190 && B(c) > 150;
+
+    public static async Task<ScreenImage> Shot(string scene, int frames = 60)
+    {
+        AppRunner.RequireDisplay();
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-liveops-", samplePlayer: "late");
+        string data = Path.Combine(game.Root, "data");
+        Directory.CreateDirectory(data);
+        string png = Path.Combine(game.Root, scene.Replace('.', '-') + ".png");
+        var run = AppRunner.Run("--scene", scene, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--after-ready", "--screenshot", png);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+        var shot = ScreenImage.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        shot.AssertNotBlank(scene);
+        return shot;
+    }
+}
+
+/// <summary>The daily screens reached from the lobby: goods, rates, received items, ad missions and the recommended corner.</summary>
+public sealed class LiveOpsScreenTests
+{
+    public static readonly TheoryData<string, int, int, int, int, string> Views = new()
+    {
+        // scene, the region (x0, y0, x1, y1) and what fills most of it
+        { "LobbyDemo.GoldShop", 250, 545, 400, 575, "green" },
+        { "LobbyDemo.GoldPopup", 280, 565, 420, 595, "green" },
+        { "LobbyDemo.GachaRates", 620, 170, 880, 210, "yellow" },
+        { "LobbyDemo.ReceivedItems", 560, 565, 720, 590, "green" },
+        { "LobbyDemo.AdMission", 950, 315, 1130, 340, "green" },
+        { "LobbyDemo.AdMissionEgg", 560, 505, 720, 530, "green" },
+        { "LobbyDemo.AdMissionGems", 560, 505, 720, 530, "green" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public async Task Each_daily_screen_shows_once_its_reply_applied(string scene, int x0, int y0, int x1, int y1, string what)
+    {
+        var shot = await LiveOpsScreens.Shot(scene);
+        Func<int, bool> test = what switch
+        {
+            "green" => LiveOpsScreens.Green,
+            _ => c => LiveOpsScreens.R(c) > 220 && LiveOpsScreens.G(c) > 200 && LiveOpsScreens.B(c) < 170,
+        };
+        Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
+    }
+}
+
+/// <summary>The live screens: level rewards, the notice board and a notice, the start-of-run page, the event shop.</summary>
+public sealed class EventsScreenTests
+{
+    public static readonly TheoryData<string, int, int, int, int, string> Views = new()
+    {
+        // the first reward's claim button
+        { "LobbyDemo.LevelRewards", 140, 375, 250, 400, "green" },
+        // the list's rows
+        { "LobbyDemo.Notices", 230, 170, 1050, 220, "light" },
+        // the detail's back button
+        { "LobbyDemo.NoticeDetail", 560, 560, 720, 585, "sky" },
+        // the first page's drawn picture
+        { "LobbyDemo.StartPages", 300, 300, 1000, 600, "red" },
+        { "LobbyDemo.EventShopBuy", 0, 0, 0, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public async Task Each_live_screen_shows_once_its_reply_applied(string scene, int x0, int y0, int x1, int y1, string what)
+    {
+        var shot = await LiveOpsScreens.Shot(scene);
+        if (what.Length == 0) return;
+        Func<int, bool> test = what switch
+        {
+            "green" => LiveOpsScreens.Green,
+            "light" => LiveOpsScreens.Light,
+            "sky" => c => LiveOpsScreens.B(c) > 180 && LiveOpsScreens.R(c) < 150,
+            "red" => c => LiveOpsScreens.R(c) > 140 && LiveOpsScreens.G(c) < 130 && LiveOpsScreens.B(c) < 110,
+            _ => c => LiveOpsScreens.R(c) > 180 && LiveOpsScreens.R(c) > LiveOpsScreens.B(c) + 90,
+        };
+        Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
+    }
+}

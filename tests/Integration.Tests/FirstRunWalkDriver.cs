@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Battle;
+using Game.Data;
+using Game.BattleScene;
+using Game.Framework;
+using Game.Growth;
+using Game.Network;
+using Game.Shop;
+using Game.Tutorial;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Plays the tutorial the way a player does, through the engine's input feed only: it taps the speech box once its
+/// line is typed out, the centre of a laid focus hole, and the name popup's confirm; drags from the hand pointer's
+/// start to its end, and picks the starting dino in the middle (in a battle without a pointer it plays a block itself, since a tutorial battle's turns wait
+/// for the player); closes the dinos-obtained screen and the skill roulette; and, when tutorial mode is off and no
+/// guide shows, closes the top panel with the back key. It fails when the game stands still for
+/// <see cref="IdleGameSeconds"/> of game time (time while a request is on its way does not count), naming the
+/// last step it saw.
+/// </summary>
+public sealed class FirstRunWalkDriver
+{
+    public const double IdleGameSeconds = 120;
+    private readonly LoginHarness _run;
+    private readonly Func<string> _context;
+    private double _idle;
+    private string _signature = "";
+    private int _frame;
+    private string _lastScene = "";
+
+    /// <summary>The steps seen, in order: focus click methods, speech end methods, armed conditions, scenes.</summary>
+    public List<string> Steps { get; } = new();
+    public string LastStep => Steps.Count > 0 ? Steps[^1] : "(none)";
+
+    /// <summary>Whether the back key may close the top panel (a test stops it where the run should end on a panel).</summary>
+    public bool CloseTopPanels { get; set; } = true;
+
+    public FirstRunWalkDriver(LoginHarness run, Func<string>? context = null)
+    {
+        _run = run;
+        _context = context ?? (() => "");
+    }
+
+    private HeadlessHost Host => _run.Host;
+
+    /// <summary>Plays until <paramref name="done"/> holds; fails after the idle limit or <paramref name="wallSeconds"/>.</summary>
+    public void WalkUntil(Func<bool> done, string what, double wallSeconds = 900)
+    {
+        var sw = Stopwatch.StartNew();
+        _idle = 0;
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > wallSeconds)
+                Assert.Fail($"the walk did not reach {what} in {wallSeconds} s of wall time; last step {LastStep} (steps: {string.Join(" > ", Steps.TakeLast(12))}){_context()}");
+            if (_idle > IdleGameSeconds)
+                Assert.Fail($"the walk stood still for {IdleGameSeconds} s of game time before {what}; last step {LastStep} (steps: {string.Join(" > ", Steps.TakeLast(12))}; scene {_run.Scene}){_context()}{Describe()}");
+            Host.Step();
+            _frame++;
+            bool waiting = MyWebClient.Instance is { m_communicating: true };
+            if (!waiting) _idle += HeadlessHost.DefaultDelta;
+            Observe();
+            if (_frame % 6 == 0 && !waiting) Act();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>What the battle and the guides show, for a failure's message.</summary>
+    public static string Describe()
+    {
+        var d = Panel_Tutorial.Instance;
+        var parts = new List<string>();
+        if (d != null)
+            parts.Add($"director tuto {d.bTutoOn} block {d.IsHoldBlockOn} focus {d.IsFocusOn} hand {d.IsHandGuideOn} condition {d.nConditionNum} clear {d.bConditionClear}" +
+                (d.tp_HandGuideSpr is { } t ? $" from {t.From} to {t.To}" : ""));
+        if (BattleFieldManager.Instance is { } row && RowCamera(row) is { } rc)
+        {
+            parts.Add("slots " + string.Join(" ", row.skillSlots.Select(s => $"{s.n_slotIdx}:{s.skillItem?.c_skillInfo.dinoSKCode}@{rc.WorldToScreen(s.Owner.Position)}")));
+            if (row.battleFlip?.GO_Flip is { } flip) parts.Add("board " + rc.WorldToScreen(flip.Position));
+            if (d?.tp_HandGuideSpr?.Owner.Parent is { } layer && Camera.ForLayer(layer.Layer) is { } cam)
+                parts.Add($"pointer screen {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.From, layer.WorldMatrix))} > {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.To, layer.WorldMatrix))}");
+        }
+        if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
+        parts.Add("popups " + string.Join(",", Engine.World.Current.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.lb_Msg?.Text)));
+        if (PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is { } names)
+            parts.Add($"name \"{names.input_Name?.Value}\" result \"{names.lb_ResultMsg?.Text}\"");
+        if (BattleGame.Instance is { } g) parts.Add($"battle {g.BattleState} select {g.bSkillSelectEnable} chosen {g.bMySkillSetEnd} soul {g.myDino?.soul}");
+        return "; " + string.Join("; ", parts);
+    }
+
+    private void Note(string step)
+    {
+        if (Steps.Count == 0 || Steps[^1] != step) Steps.Add(step);
+    }
+
+    // What changed since the last frame: a change is progress and restarts the idle count.
+    private void Observe()
+    {
+        var director = Panel_Tutorial.Instance;
+        var box = NPCMsgManager.Instance;
+        var game = BattleGame.Instance;
+        string scene = _run.Scene;
+        string speech = box?.Current is { } line ? line.sMsg + "|" + line.sEndMethod : "";
+        string focus = director is { IsFocusOn: true } ? director.guideMethod : "";
+        int condition = director?.nConditionNum ?? 0;
+        int panels = PanelManager.Instance?.panelList.Count ?? 0;
+        string battle = game != null ? game.BattleState + "/" + game.nowGameTurn : "";
+        string signature = string.Join(";", scene, speech, focus, condition, panels, battle, box?.ShownText.Length ?? 0,
+            Game.Data.GamingInfo.HasInstance ? Game.Data.GamingInfo.Instance.nTutoLv : -1);
+        if (signature == _signature) return;
+        _signature = signature;
+        _idle = 0;
+        if (scene != _lastScene)
+        {
+            _lastScene = scene;
+            Note("scene " + scene);
+        }
+        if (box?.Current is { sEndMethod.Length: > 0 } l) Note("line > " + l.sEndMethod);
+        if (focus.Length > 0) Note("hole > " + focus);
+        if (condition != 0) Note("condition " + condition);
+    }
+
+    private void Act()
+    {
+        var director = Panel_Tutorial.Instance;
+        var box = NPCMsgManager.Instance;
+        if (box?.Current != null)
+        {
+            if (box.CursorOn || box.ShownText.Length >= (box.lb_Msg?.Text.Length ?? 0)) TapObject(box.spr_MsgBox?.Owner);
+            return;
+        }
+        if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true })
+        {
+            TapObject(director.spr_focusTarget?.Owner);
+            return;
+        }
+        // The name popup's confirm, then the yes of its question.
+        if (_run.Selecters().FirstOrDefault() is { } question)
+        {
+            Note("tap the question's yes");
+            TapButton(question.Owner, "OKClick");
+            return;
+        }
+        if (TapButtonIn(PanelTag.UserNameSetPopup, "SubmitNameClick")) return;
+        // The starting dino: the medal in the middle, then the viewer's OK, once the selector takes taps.
+        if (TopOf(PanelTag.P_DinoSelectReward) is StartingDinoSelecter { bAni: false } selecter && TapButtonIn(selecter, "DinoSetClick", "OKClick")) return;
+        if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer)
+        {
+            Drag(layer, tween.From, tween.To);
+            return;
+        }
+        if (PlayBattleBlock()) return;
+        // The dinos-obtained screen and the skill roulette, when on top of the stack.
+        if (PanelManager.Instance?.panelList is { Count: > 0 } stack && stack[^1] is { panelTag: PanelTag.DinoSkillSetPanel or PanelTag.GachaResultPanel } top
+            && TapButtonIn(top, "OnClickSkipOrCloseButton")) return;
+        if (BattleGameFB.Instance is { } scene && scene.tutorialBattleResult is { ActiveInHierarchy: true } result)
+        {
+            TapButton(result, "FBEndClick");
+            return;
+        }
+        if (director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && CloseTopPanels
+            && _run.InLobby && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
+        {
+            Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
+            Host.PressKey(Key.Escape);
+        }
+    }
+
+    private int _blockTry;
+
+    // A tutorial battle's turn waits for the player: with no pointer up, a block is played onto the board.
+    private bool PlayBattleBlock()
+    {
+        var game = BattleGame.Instance;
+        var row = BattleFieldManager.Instance;
+        if (game == null || row == null || RowCamera(row) is not { } cam || !game.bSkillSelectEnable || game.bMySkillSetEnd) return false;
+        if (game.BattleState != BattleGameState.SkillChoice || row.GetIsDragging()) return false;
+        if (Panel_Tutorial.Instance is { IsHoldBlockOn: true }) return false;
+        int slots = Math.Max(1, row.skillSlots.Length - 1);
+        int slot = _blockTry++ % slots;
+        if (row.skillSlots[slot].skillItem == null || row.battleFlip?.GO_Flip == null) return false;
+        Note("block " + slot);
+        Host.Drag(cam.WorldToScreen(row.skillSlots[slot].Owner.Position), cam.WorldToScreen(row.battleFlip.GO_Flip.Position));
+        return true;
+    }
+
+    private static Camera? RowCamera(BattleFieldManager row) => row.testcam ?? Camera.ForLayer(row.Owner.Layer);
+
+    private void Drag(SceneObject layer, Vector3 fromLocal, Vector3 toLocal)
+    {
+        var camera = Camera.ForLayer(layer.Layer);
+        if (camera == null) return;
+        Vector3 from = Vector3.Transform(fromLocal, layer.WorldMatrix), to = Vector3.Transform(toLocal, layer.WorldMatrix);
+        Host.Drag(camera.WorldToScreen(from), camera.WorldToScreen(to), 12);
+    }
+
+    /// <summary>Taps the middle of an object on screen through its layer's camera.</summary>
+    public void TapObject(SceneObject? target)
+    {
+        if (target == null || !target.ActiveInHierarchy) return;
+        var camera = Camera.ForLayer(target.Layer);
+        if (camera == null) return;
+        Host.Click(camera.WorldToScreen(target.Position));
+    }
+
+    /// <summary>The open panel of one of <paramref name="tags"/> that stands highest in the stack.</summary>
+    private static Panel? TopOf(params PanelTag[] tags)
+    {
+        var list = PanelManager.Instance?.panelList;
+        if (list == null) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (tags.Contains(list[i].panelTag) && list[i].Owner.ActiveInHierarchy) return list[i];
+        return null;
+    }
+
+    private bool TapButtonIn(PanelTag tag, params string[] methods) =>
+        TopOf(tag) is { } panel && TapButtonIn(panel, methods);
+
+    private bool TapButtonIn(Panel panel, params string[] methods)
+    {
+        var tag = panel.panelTag;
+        foreach (string m in methods)
+            if (TapButton(panel.Owner, m))
+            {
+                Note("tap " + tag + "." + m);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>Taps the active button under <paramref name="root"/> whose click runs <paramref name="method"/>.</summary>
+    public bool TapButton(SceneObject root, string method)
+    {
+        foreach (var button in root.GetComponentsInChildren<UiButton>())
+        {
+            if (!button.Owner.ActiveInHierarchy) continue;
+            if (!button.OnClick.Any(d => d.Method == method || d.Callback?.Method.Name == method)) continue;
+            TapObject(button.Owner);
+            return true;
+        }
+        return false;
+    }
+}
