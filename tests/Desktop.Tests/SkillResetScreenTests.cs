@@ -36,3 +36,26 @@ public sealed class SkillResetScreenTests
         Assert.True(rolling.Changed(before, 590, 180, 1030, 320) > 0.02, "no roll marker");
     }
 }
+
+/// <summary>The older evolution viewer's developer scene: three forms, three met requirements and the lit button.</summary>
+public sealed class EvolveViewerScreenTests
+{
+    private static bool Green(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return g > 150 && r < 150 && b < 110;
+    }
+
+    [Fact]
+    public void The_viewer_shows_three_forms_and_full_gauges_alone_and_over_the_detail_panel()
+    {
+        var images = AppRunner.Screenshots("EvolveViewerDemo", [80, 170]);
+        foreach (var image in images)
+        {
+            image.AssertNotBlank("the evolution viewer", maxDominantShare: 0.8);
+            foreach (int x in new[] { 300, 640, 980 })
+                Assert.True(image.Share(x - 120, 540, x + 120, 560, Green) > 0.5, "a requirement gauge is not full at " + x);
+            Assert.True(image.Share(180, 150, 1100, 300, c => (c >> 16 & 0xff) > 150 && (c >> 8 & 0xff) < 110) > 0.05, "no dino models");
+        }
+    }
+}

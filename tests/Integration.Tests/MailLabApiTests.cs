@@ -66,7 +66,9 @@ public sealed class MailLabApiTests : CatalogueTestBase, IClassFixture<ServerFix
             "equipment upgrade" => (Run(() => C.Client.ReqEquipUpgrade(10101, equips[0], equips[1], equips[2])), "POST", "v1/equipment/upgrade",
                 ["equipment_id", "equipment_uid_1", "equipment_uid_2", "equipment_uid_3"]),
             "craft" => (Run(() => C.Client.ReqCollatorTry(new CollatorWayItem { nColWayIdx = 1 })), "POST", "v1/formula", ["formula_id"]),
-            "exchange" => (Run(() => C.Client.ReqExchangeTry([Store.GetMyDino((int)dino) is { nIndex: > 0 } d ? d : new DinoInfo { nUniqueIndex = (int)dino }], new ExchangeTargetInfo { nItemIdx = 6001 })),
+            // Target 3001 needs 100 points: two spare grade-5 dinos of 50 each.
+            "exchange" => (Run(() => C.Client.ReqExchangeTry([new DinoInfo { nUniqueIndex = (int)Server.GrantDino(UserId, 181) }, new DinoInfo { nUniqueIndex = (int)Server.GrantDino(UserId, 181) }],
+                new ExchangeTargetInfo { nItemIdx = 3001 })),
                 "POST", "v1/exchange", ["reward_item_id", "dino_list"]),
             "goods dino" => (Run(() => C.Client.ReqDinoExchangeGoods((int)lastDino)), "POST", "v1/dino/exchange", ["user_dino_id"]),
             "inventory" => (Run(() => C.Client.GetInventory(() => plain = true)), "GET", "v1/inventory", []),

@@ -333,6 +333,8 @@ public sealed class ConfirmExchangeDinoToDNAPopup : Panel
             var store = GamingInfo.Instance;
             store.UpdateInventoryItem((JsonObject)material.DeepClone());
             foreach (int id in removed) store.MyDinoDel(id);
+            // The lobby's research notice follows the line's new DNA count.
+            store.dinoSpeciesMap.CheckExistDevelopEnableDino(store.GetMyItemByIdx(JsonValues.GetInt(material, "item_id")));
         }
         var pm = PanelManager.Instance;
         ClosePanel();

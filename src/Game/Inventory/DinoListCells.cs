@@ -59,9 +59,17 @@ public sealed class AtlasListItem : Behaviour
         spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
     }
 
+    /// <summary>Opens the species in the dino detail panel's collection-book form.</summary>
+    public void ClickItem()
+    {
+        if (dinoInfo == null) return;
+        PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dinoInfo, UILoadFromType.FromAtlas, false, false);
+    }
+
     public static Template Template => new("AtlasListItem", o =>
     {
         var cell = o.AddComponent<AtlasListItem>();
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ClickItem));
         DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out var level, out cell.spr_Stars);
         level.Owner.SetActive(false);
         cell.spr_BlackCover = CellArt.Sprite(cell.spr_ImgBG.Owner, "BlackCover", CellArt.Icons(o.World), "Dino_1", 90, 3);
@@ -101,9 +109,23 @@ public sealed class ExchangeListItem : Behaviour
         if (QehCoroutines.Instance is { } lib) StartRoutine(lib.AlphaMinOnOffLoop(ani_Focus, 0.4f, 0.25f, 0.25f, false, false, 1));
     }
 
+    /// <summary>A tap toggles the dino, unless the selection is full at the third threshold.</summary>
+    public void ClickItem()
+    {
+        var lab = PanelManager.Instance?.GetPanel<LabExchange>(PanelTag.P_Exchange);
+        if (lab == null || dinoInfo == null) return;
+        if (lab.IsSelectedInList(dinoInfo) || lab.IsPossibleAdd())
+        {
+            StopAllRoutines();
+            lab.SelectListToggleAdd(dinoInfo);
+        }
+        else PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_26"));
+    }
+
     public static Template Template => new("ExchangeListItem", o =>
     {
         var cell = o.AddComponent<ExchangeListItem>();
+        o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ClickItem));
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
         cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 5, UiSpriteType.Sliced);
         cell.ani_Focus.Alpha = 0.6f;

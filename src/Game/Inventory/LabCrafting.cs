@@ -109,11 +109,11 @@ public sealed class Panel_Lab : Behaviour
 
     // ------------------------------------------------------------ the three buttons
 
-    public void OnClickAtlas() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Atlas)?.Owner.SendMessage("AtlasPanelOnoff", true);
+    public void OnClickAtlas() => PanelManager.Instance?.AddPanel<LabAtlas>(PanelTag.P_Atlas)?.AtlasPanelOnoff(true);
 
     public void OnClickCollator() => WorldMain.Instance?.Btn_CollatorClick();
 
-    public void OnClickExchange() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Exchange)?.Owner.SendMessage("ExchangePanelOnoff", true);
+    public void OnClickExchange() => PanelManager.Instance?.AddPanel<LabExchange>(PanelTag.P_Exchange)?.ExchangePanelOnoff(true);
 
     // ------------------------------------------------------------ idle talk
 

@@ -46,6 +46,13 @@ public sealed class MatDinoItem : Behaviour
         if (lb_Lv != null) lb_Lv.Text = string.Empty;
     }
 
+    /// <summary>A tap: the skill reset screen, when open, hears it.</summary>
+    public void ClickItem()
+    {
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034);
+        PanelManager.Instance?.GetPanel<Game.Growth.Panel_SkillReset>(PanelTag.P_SkillReset)?.MatInputPanelClose();
+    }
+
     public void Init()
     {
         c_dinoInfo = null;

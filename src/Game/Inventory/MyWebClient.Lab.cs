@@ -203,7 +203,7 @@ public sealed partial class MyWebClient
         {
             atlas.SetDictionaryGage(taken);
             atlas.ItemListSet();
-            atlas.leftBgObj = true;
+            atlas.ShowLeftBackground();
         }
         if (HighLightController.Instance is { enum_ControllScene: SceneType.WorldMap_2 } highlights)
             highlights.AtlasRewardable_HighLightCheck();

@@ -13,6 +13,9 @@ public partial class Panel_MyInfo
     /// <summary>The tile the stage starts from.</summary>
     public StageDinoInfo? c_StageInfo;
 
+    /// <summary>The stage was started from this screen.</summary>
+    public bool m_stageStarted;
+
     /// <summary>The start button of the ready screen.</summary>
     [Callable]
     public void EnterDungeon()
@@ -42,7 +45,9 @@ public partial class Panel_MyInfo
     {
         var tile = c_StageInfo;
         var map = AdMapTileManager.Instance;
-        if (tile == null || map == null) return;
+        // One start per screen: a second call (a double tap on the map's start) would load the battle twice.
+        if (tile == null || map == null || m_stageStarted) return;
+        m_stageStarted = true;
         AdventureScene.HandOverDeck(PlayerPrefsManager.GetInt(DeckTypeKey, 0));
         map.StartAdventureMap(tile.posIndex);
         if (tile.mapArea == 0 && tile.posIndex == 0) GlobalDontDestroyData.SetBookingMsg("Booking_Tuto_Stage_0");

@@ -452,6 +452,29 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".Lab")]
     static void BuildLab(World w) => Create(w).AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); WorldMain.Instance?.Btn_LabClick(); };
 
+    /// <summary>"LobbyDemo.LabExchange": the lab's dino exchange from the hub, its first target chosen and dinos added automatically.</summary>
+    [Scene(SceneName + ".LabExchange")]
+    static void BuildLabExchange(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickExchange();
+        var exchange = PanelManager.Instance?.GetPanel<Game.Inventory.LabExchange>(PanelTag.P_Exchange);
+        if (exchange == null || !GamingInfo.HasInstance || GamingInfo.Instance.ExchangeTargetInfos.Count == 0) return;
+        exchange.SetTargetPanel(GamingInfo.Instance.ExchangeTargetInfos[0]);
+        exchange.bLvProtect = exchange.bEvolveProtect = exchange.bStarProtect = false;
+        exchange.AutoDinoAdd();
+    };
+
+    /// <summary>"LobbyDemo.Book": the collection book from the lab hub.</summary>
+    [Scene(SceneName + ".Book")]
+    static void BuildBook(World w) => Create(w).AfterEntry = () =>
+    {
+        NPCMsgManager.Instance?.NPCClose();
+        WorldMain.Instance?.Btn_LabClick();
+        Game.Inventory.Panel_Lab.Instance?.OnClickAtlas();
+    };
+
     /// <summary>"LobbyDemo.Crafting": crafting opened from the lab hub, its first equipment recipe selected.</summary>
     [Scene(SceneName + ".Crafting")]
     static void BuildCrafting(World w) => Create(w).AfterEntry = () =>

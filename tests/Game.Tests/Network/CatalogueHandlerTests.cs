@@ -395,7 +395,8 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         var atlas = OpenPanel<LabAtlas>(PanelTag.P_Atlas);
         Dispatch("RecDictionaryCall", Reply(200, "{\"collect_reward_list\":[{\"collected_yn\":\"Y\"},{\"collected_yn\":\"N\"},{\"collected_yn\":\"Y\"}],\"user_dino_dictionary\":[]}"));
         Assert.Equal(2, _store.c_MyInfo.dicRewardCnt);
-        Assert.Equal((2, 1, true), (atlas.m_gage, atlas.m_listBuilt, atlas.leftBgObj));
+        Assert.Equal((2, true), (atlas.m_gage, atlas.m_leftBgShown));
+        Assert.True(atlas.m_listBuilt >= 1);
     }
 
     [Theory]

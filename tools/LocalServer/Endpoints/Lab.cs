@@ -38,12 +38,31 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "exchange", r =>
         {
+            // Dinos into an item of the lab's exchange list: every dino is checked before any is taken (the
+            // player's, in no deck, not the representative, no goods dino), their species' exchange points must reach
+            // the target's basic need; the base count is paid, and half (at the second threshold) or all (at the
+            // third) of the rest up to the most the target gives.
             int target = r.Int("reward_item_id");
             int[] dinos = IntList(r, "dino_list");
+            if (ModelRow("ExchangeList", "TargetItemIdx", target) is not { } row) return Refuse(403, "no such exchange target");
             if (dinos.Length == 0 || dinos.Distinct().Count() != dinos.Length || dinos.Any(d => DinoOf(r, d) == null)) return Refuse(403, "the dinos are not the player's");
+            var inDecks = DeckDinos(r);
+            long intro = Scalar(r, "SELECT COALESCE(MAX(intro_dino), -1) FROM wallet WHERE user_id = $u", ("$u", r.UserId));
+            long points = 0;
+            foreach (int d in dinos)
+            {
+                if (inDecks.Contains(d)) return Refuse(403, "a dino stands in a deck");
+                if (d == intro) return Refuse(403, "the representative dino cannot be exchanged");
+                var species = ModelRow("DinoInfo", "DinoIdx", L(DinoOf(r, d)!["dino_id"]));
+                if (species != null && L(species["nAttribute"]) is 100 or 101 or 102) return Refuse(403, "a goods dino cannot be exchanged");
+                points += species == null ? 0 : L(species["nExchangePoint"]);
+            }
+            if (points < L(row["NeedBasicPoint"])) return Refuse(403, "the dinos are worth too few points");
+            long baseQty = L(row["TargetItemCnt"]), rest = Math.Max(0, L(row["MaxGetCnt"]) - baseQty);
+            long additional = points >= L(row["NeedDoublePoint"]) ? rest : points >= L(row["NeedAddPoint"]) ? rest / 2 : 0;
             foreach (int d in dinos) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
-            GrantTo(r.Db, r.Tx, r.UserId, KindOf(target), target, 1);
-            return ApiReply.Ok(new JsonObject { ["reward_item_id"] = target, ["quantity"] = 1, ["dino_count"] = dinos.Length });
+            GrantTo(r.Db, r.Tx, r.UserId, KindOf(target), target, baseQty + additional);
+            return ApiReply.Ok(new JsonObject { ["reward_item_id"] = target, ["base_quantity"] = baseQty, ["additional_quantity"] = additional });
         });
         MapSessionEndpoint("POST", "dino/exchange", r =>
         {
