@@ -20,6 +20,9 @@ for arg in "$@"; do
       echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
       echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
       echo "  --clock TIME          the local server's clock starts at TIME (UTC), such as 2026-12-25T12:00Z"
+      echo "  --peer [arena]        a headless second player (account b, your friend, at arena tier 8) that accepts"
+      echo "                        your friendly match invitations and plays them; with arena, it queues in the arena"
+      echo "                        (the first other account to log in becomes account a: the late sample at tier 8)"
       echo
       app="src/App/bin/$config/net10.0/DinoLegion.dll"
       if [ -f "$app" ]; then
@@ -40,8 +43,13 @@ sample_player=""
 season_end=0
 server_clock=""
 game_args=()
+peer=""
 while [ $# -gt 0 ]; do
   case "$1" in
+    --peer)
+      peer=friendly
+      if [ $# -ge 2 ] && [ "$2" = arena ]; then peer=arena; shift; fi
+      if [ $# -ge 2 ] && [ "$2" = friendly ]; then shift; fi ;;
     --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
       if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth)" >&2; exit 2; fi
@@ -57,6 +65,9 @@ while [ $# -gt 0 ]; do
 done
 if [ -n "$sample_player" ] && [ "$own_server" -eq 0 ]; then
   echo "run: --sample-player needs the local server (leave out --server)" >&2; exit 2
+fi
+if [ -n "$peer" ] && { [ "$own_server" -eq 0 ] || [ -n "$sample_player" ]; }; then
+  echo "run: --peer needs the local server and no --sample-player" >&2; exit 2
 fi
 
 cmd=(dotnet run --project src/App -c "$config" --no-build -- "${game_args[@]}")
@@ -76,12 +87,15 @@ if [ "$own_server" -eq 1 ]; then
 
   server_args=(--content "$content" --store "$store" --port 0 --relay)
   if [ -n "$sample_player" ]; then server_args+=(--developer --sample-player "$sample_player"); fi
+  if [ -n "$peer" ]; then server_args+=(--developer --pvp-peer); fi
   if [ "$season_end" -eq 1 ]; then server_args+=(--season-end); fi
   if [ -n "$server_clock" ]; then server_args+=(--clock "$server_clock"); fi
   server_log=$(mktemp)
   dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!
+  peer_pid=""
   stop_server() {
+    if [ -n "$peer_pid" ]; then kill "$peer_pid" 2>/dev/null || true; wait "$peer_pid" 2>/dev/null || true; fi
     kill "$server_pid" 2>/dev/null || true
     wait "$server_pid" 2>/dev/null || true
     rm -f "$server_log"
@@ -103,6 +117,21 @@ if [ "$own_server" -eq 1 ]; then
   if [ -z "$storage" ]; then echo "run: the local server did not report its address" >&2; exit 1; fi
   echo "run: $(head -n 1 "$server_log")"
   cmd+=(--server "$storage")
+  if [ -n "$peer" ]; then
+    # the peer, account "b" in a data folder of its own, headless; the game starts once it is ready
+    mkdir -p data/peer
+    peer_log=data/peer/peer.log
+    dotnet "src/App/bin/$config/net10.0/DinoLegion.dll" --scene PvpProbe --headless --frames 2000000000 \
+      --server "$storage" --data-dir data/peer --account b --peer "$peer" >"$peer_log" 2>&1 &
+    peer_pid=$!
+    for _ in $(seq 1 600); do
+      grep -q '^pvp probe: paired' "$peer_log" && break
+      if ! kill -0 "$peer_pid" 2>/dev/null; then echo "run: the peer did not start:" >&2; tail -n 20 "$peer_log" >&2; exit 1; fi
+      sleep 0.2
+    done
+    grep -q '^pvp probe: paired' "$peer_log" || { echo "run: the peer did not get ready (see $peer_log)" >&2; exit 1; }
+    echo "run: the peer PvpB waits for your $peer match (its log: $peer_log)"
+  fi
 fi
 
 . scripts/display.sh

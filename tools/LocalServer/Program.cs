@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--season-end] [--clock TIME]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--clock TIME]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -39,6 +39,9 @@ public static class Program
                 case "--clock":
                     if (!DateTime.TryParse(Next(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock)) return Usage();
                     options.ClockStart = clock;
+                    break;
+                case "--pvp-peer":
+                    options.PvpPeer = true;
                     break;
                 case "--sample-player":
                     options.SamplePlayer = Next();
@@ -75,7 +78,7 @@ public static class Program
         return 0;
     }
 
-    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--season-end] [--clock TIME] [--help]";
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--clock TIME] [--help]";
 
     private static int Usage()
     {

@@ -63,6 +63,12 @@ public sealed class ServerOptions
     /// </summary>
     public string? SamplePlayer { get; set; }
 
+    /// <summary>
+    /// A headless peer plays the other side (scripts/run.sh --peer): once it is account "b", the next other account to
+    /// log in becomes account "a", its friend in the arena tiers that search for a human.
+    /// </summary>
+    public bool PvpPeer { get; set; }
+
     /// <summary>The folder of the word lists a nickname may not hold (the game's "Slang" assets); found above the program's folder when not set.</summary>
     public string? SlangDir { get; set; }
 

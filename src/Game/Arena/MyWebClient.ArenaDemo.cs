@@ -29,7 +29,7 @@ public sealed partial class MyWebClient
     /// <summary>Developer builds: POST "test/pvp_pair" makes the player the two-client runs' account "a" or "b"; the callback gets whether it was made.</summary>
     public void DevPvpPair(string account, Action<bool> done) =>
         POST("test/pvp_pair", new JsonObject { ["account"] = account }, true, nameof(CallbackDevPvpPair),
-            (Action<JsonNode?[]>)(values => done(values.Length > 0 && values[0] is JsonObject e && WebData.TryWholeNumber(e["result"]?["code"], out int code) && code == 200)));
+            (Action<JsonNode?[]>)(values => done(values.Length > 0 && values[0] is JsonObject e && WebData.TryWholeNumber(e["code"] ?? e["result"]?["code"], out int code) && code == 200)));
 
     [Callable]
     private void CallbackDevPvpPair(string text) => PassEnvelope(text);

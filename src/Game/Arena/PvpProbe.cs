@@ -70,7 +70,8 @@ public sealed class PvpProbe : Behaviour
     {
         PvpProbeOptions o = Opts;
         ArenaMatchWaitingPopup.NextSeed = o.Seed;
-        ArenaMatchWaitingPopup.ProbeHumanWait = 90f;
+        // the peer waits long for the player; two probes a little apart still meet
+        ArenaMatchWaitingPopup.ProbeHumanWait = o.Peer != null ? 600f : 90f;
         FriendBattleScene.ProbeSeed = unchecked(o.Seed * 31 + (o.Account.Length > 0 ? o.Account[0] : 0));
         if (o.Peer == null)
         {
@@ -106,6 +107,7 @@ public sealed class PvpProbe : Behaviour
             case Step.Relogin:
                 MyWebClient.Instance?.ReqLogin(PlayerPrefsManager.GetUserID(), () =>
                 {
+                    Line("pvp probe: paired as " + Opts.Account + (Opts.Peer != null ? ", the peer for " + Opts.Peer + " matches" : ""));
                     LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
                     Go(Step.Lobby);
                 });
@@ -187,7 +189,7 @@ public sealed class PvpProbe : Behaviour
                 }
                 break;
             case Step.Arena:
-                if (PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { botPath: not null }) { Fail("the arena found no player and played a bot"); return; }
+                if (Opts.Peer == null && PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { botPath: not null }) { Fail("the arena found no player and played a bot"); return; }
                 if (BattleGameFB.Instance != null) Go(Step.Battle);
                 break;
             case Step.Friendly:

@@ -136,6 +136,8 @@ public sealed class EmoticonSlot : Behaviour
     public int nEmoticonIdx = -1;
     public SkeletonAnimation? SA_Emoticon;
     public UiButton? btn_EmoSend;
+    /// <summary>The emoticon's number, shown while its template is missing.</summary>
+    public UiLabel? lb_Fallback;
     private SceneObject? _shown;
 
     public void SetEmoticonSlot(int emoticon)
@@ -156,6 +158,7 @@ public sealed class EmoticonSlot : Behaviour
             _shown.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
             SA_Emoticon = _shown.GetComponent<SkeletonAnimation>();
         }
+        if (lb_Fallback != null) lb_Fallback.Text = template == null ? emoticon.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (btn_EmoSend != null) btn_EmoSend.IsEnabled = true;
     }
 

@@ -133,8 +133,12 @@ public sealed partial class BattleGameFB
     {
         JsonObject? msg = values.Length > 0 ? values[0] as JsonObject : null;
         lastFriendlyResult = msg;
-        if (msg != null && PanelManager.Instance?.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup, msg) is { } popup)
+        if (msg != null && PanelManager.Instance?.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
         {
+            // the popup finds the opponent's record in the reply by the opponent's id
+            popup.m_opponentId = SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "";
+            popup.m_myLastFriendInfo ??= SceneNeedData.Instance?.m_myLastFriendInfo;
+            popup.SetPanelInfo(msg);
             popup.END_ACTION = FBEndClick;
             if (draw) popup.OverwriteDrawFriendInfo();
             if (loss) popup.OverwriteLoseFriendInfo();

@@ -49,8 +49,9 @@ public sealed partial class BattleGameFB
         SceneNeedData? hand = SceneNeedData.Instance;
         if (hand == null) return;
         if (spr_MapBG != null) spr_MapBG.SpriteName = "AdventureBG_" + hand.mapNum.ToString(CultureInfo.InvariantCulture);
-        BattleUIManager.Instance?.UserUISet(false, 0, hand.c_MyInfo.sName);
-        BattleUIManager.Instance?.UserUISet(true, 0, hand.c_EnemyInfo.sName);
+        // player-written names are shown as written, never as markup
+        BattleUIManager.Instance?.UserUISet(false, 0, Engine.Widgets.Text.Markup.Escape(hand.c_MyInfo.sName));
+        BattleUIManager.Instance?.UserUISet(true, 0, Engine.Widgets.Text.Markup.Escape(hand.c_EnemyInfo.sName));
         LoadingViewManager.Instance?.LoadingOff();
         GiveUpEnable(false);
         foreach (string booking in LoadingBattleFx.TutorialBookings)

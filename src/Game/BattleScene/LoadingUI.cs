@@ -190,8 +190,9 @@ public sealed class LoadingBattleFx : Behaviour
         bool enemyHidden = them.nChaIdx == 1;
         SetFace(spr_Face_L, me);
         SetFace(spr_Face_R, them);
-        if (lb_name_L != null) lb_name_L.Text = me.sName;
-        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : them.sName;
+        // player-written names are shown as written, never as markup
+        if (lb_name_L != null) lb_name_L.Text = Engine.Widgets.Text.Markup.Escape(me.sName);
+        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : Engine.Widgets.Text.Markup.Escape(them.sName);
         for (int i = 0; i < 3; i++)
         {
             c_DinoInfoUIs_L[i]?.SetItem(hand.battleDeckInfos[i]);

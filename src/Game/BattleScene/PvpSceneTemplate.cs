@@ -18,7 +18,7 @@ public static class PvpSceneTemplate
     {
         // give-up: a small button top left, enabled from the eighth room turn; the confirmation in the middle
         scene.btn_GiveUp = ShellUi.Button(hud, "GiveUp", "btn_red", new Color(0.86f, 0.33f, 0.27f, 1f), Utils.Text("Battle_GiveUp"), 150, 50, 30,
-            new Vector2(-555, 318), scene.BackBtnClick, out _);
+            new Vector2(-555, -300), scene.BackBtnClick, out _);
         scene.btn_GiveUp.IsEnabled = false;
         var confirm = Ui.AddPanel(hud, "ForceEnd", 60);
         ShellUi.DimBackground(confirm.Owner);
@@ -33,12 +33,12 @@ public static class PvpSceneTemplate
         // emoticons: the button on the right with its cool-down cover, the picker beside it, the switch under it
         var manager = hud.AddComponent<BattleEmoticonManager>();
         manager.btn_Emoticon = ShellUi.Button(hud, "Emoticon", "btn_yellow", ShellUi.Yellow, Utils.Text("Battle_Emoticon"), 150, 50, 30,
-            new Vector2(555, 150), manager.ViewPanelOn, out _);
+            new Vector2(555, 40), manager.ViewPanelOn, out _);
         var cover = ShellUi.Rect(manager.btn_Emoticon.Owner, "Timer", 150, 50, new Color(0, 0, 0, 0.45f), 33);
         manager.spr_EmoticonBtnTimer = null;
         cover.Owner.SetActive(false);
         manager.cooldownCover = cover;
-        var view = Ui.AddPanel(hud, "EmoticonView", 40, new Vector2(380, 150));
+        var view = Ui.AddPanel(hud, "EmoticonView", 40, new Vector2(320, 40));
         ShellUi.Rect(view.Owner, "Back", 300, 220, new Color(0.10f, 0.06f, 0.03f, 0.85f), 0);
         var slots = new List<EmoticonSlot>();
         for (int i = 0; i < 6; i++)
@@ -50,13 +50,15 @@ public static class PvpSceneTemplate
             slot.nSlotIdx = i;
             slot.btn_EmoSend = plate.Owner.AddComponent<UiButton>();
             slot.btn_EmoSend.OnClick.Add(new EventDelegate(slot.EmoticonItemClick));
+            // the emoticon's number shows where its drawn template is missing
+            slot.lb_Fallback = ShellUi.Label(plate.Owner, "Id", "", 22, 80, Vector2.Zero, 3, ShellUi.TextDark);
             slots.Add(slot);
         }
         manager.c_EmoSlots = [.. slots];
         ShellUi.Button(view.Owner, "Close", "btn_sky", ShellUi.Sky, "X", 44, 44, 6, new Vector2(130, 92), manager.ViewPanelClose, out _);
         manager.GO_EmoticonView = view.Owner;
-        manager.btn_TalkOff = ShellUi.Button(hud, "TalkOff", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_Off"), 150, 40, 30, new Vector2(555, 100), manager.TalkOffClick, out _);
-        manager.btn_TalkOn = ShellUi.Button(hud, "TalkOn", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_On"), 150, 40, 30, new Vector2(555, 100), manager.TalkOnClick, out _);
+        manager.btn_TalkOff = ShellUi.Button(hud, "TalkOff", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_Off"), 150, 40, 30, new Vector2(555, -10), manager.TalkOffClick, out _);
+        manager.btn_TalkOn = ShellUi.Button(hud, "TalkOn", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_On"), 150, 40, 30, new Vector2(555, -10), manager.TalkOnClick, out _);
         manager.c_MyEmoExecute = Ui.AddChild(hud, "MyEmoticon", new Vector2(-350, 60)).AddComponent<EmoticonExecute>();
         var enemy = Ui.AddChild(hud, "EnemyEmoticon", new Vector2(350, 60)).AddComponent<EmoticonExecute>();
         enemy.bEnemySide = true;

@@ -197,6 +197,7 @@ public sealed partial class LocalGameServer
         CountAttendance(r);
         if (Options.SamplePlayer is { } sample && Interlocked.Exchange(ref _samplePlayerGiven, 1) == 0)
             WritePlayer(r, SamplePlayers.Get(sample) ?? throw new InvalidOperationException("no sample player " + sample));
+        PairWithPeer(r);
         var msg = LoginMessage(r, account.Number, account.PgsId, session);
         LoginReplyChange?.Invoke(msg);
         return ApiReply.Ok(msg);

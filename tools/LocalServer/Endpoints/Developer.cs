@@ -63,13 +63,7 @@ public sealed partial class LocalGameServer
                         // the band of tiers 6 to 12 that search for a human), named "PvpA" / "PvpB", friends of each other
                         string account = body["account"] is JsonValue av && av.TryGetValue(out string? an) && an is "a" or "b"
                             ? an : throw new BadRequestException("\"account\" is \"a\" or \"b\"");
-                        var pair = SamplePlayers.Get("late")!;
-                        ((JsonObject)pair["user"]!)["nickname"] = PvpNickname(account);
-                        pair["arena"] = new JsonObject { ["arena_data"] = new JsonObject { ["user_arena"] = new JsonObject { ["mmr"] = 750, ["win_cnt"] = 0, ["draw_cnt"] = 0, ["lose_cnt"] = 0 } } };
-                        Exec(r, "UPDATE users SET nickname = '' WHERE nickname = $n AND user_id <> $u", ("$n", PvpNickname(account)), ("$u", user));
-                        WritePlayer(r, pair);
-                        if (PlayerStore.Scalar(db, tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname(account == "a" ? "b" : "a"))) is string partner)
-                            Exec(r, "INSERT OR REPLACE INTO friends VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", user), ("$f", partner));
+                        PvpPair(r, account);
                         var paired = LoginMessage(r, AccountNumber(r), "", "");
                         paired.Remove("session");
                         return ApiReply.Ok(paired);
@@ -98,6 +92,34 @@ public sealed partial class LocalGameServer
         }
         catch (BadRequestException e) { reply = Refuse(400, e.Message); }
         await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Makes the player account "a" or "b" of the two-client runs: the late sample at 750 arena points (tier 8, in the
+    /// band of tiers 6 to 12 that search for a human), named "PvpA" / "PvpB", a friend of the other account when it exists.
+    /// </summary>
+    private void PvpPair(ApiRequest r, string account)
+    {
+        var pair = SamplePlayers.Get("late")!;
+        ((JsonObject)pair["user"]!)["nickname"] = PvpNickname(account);
+        pair["arena"] = new JsonObject { ["arena_data"] = new JsonObject { ["user_arena"] = new JsonObject { ["mmr"] = 750, ["win_cnt"] = 0, ["draw_cnt"] = 0, ["lose_cnt"] = 0 } } };
+        Exec(r, "UPDATE users SET nickname = '' WHERE nickname = $n AND user_id <> $u", ("$n", PvpNickname(account)), ("$u", r.UserId));
+        WritePlayer(r, pair);
+        if (PlayerStore.Scalar(r.Db, r.Tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname(account == "a" ? "b" : "a"))) is string partner)
+            Exec(r, "INSERT OR REPLACE INTO friends VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", r.UserId), ("$f", partner));
+    }
+
+    /// <summary>
+    /// With --pvp-peer (scripts/run.sh --peer): the first login of another account once the headless peer is account
+    /// "b", while there is no account "a", makes that account "a", the peer's friend, before its login reply is built.
+    /// </summary>
+    private void PairWithPeer(ApiRequest r)
+    {
+        if (!Options.PvpPeer) return;
+        string? peer = PlayerStore.Scalar(r.Db, r.Tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname("b"))) as string;
+        if (peer == null || peer == r.UserId) return;
+        if (PlayerStore.Scalar(r.Db, r.Tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname("a"))) != null) return;
+        PvpPair(r, "a");
     }
 
     /// <summary>The nickname of a two-client account ("a" or "b").</summary>

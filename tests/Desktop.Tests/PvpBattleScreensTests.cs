@@ -1,0 +1,22 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class PvpBattleScreensTests
+{
+    [Fact]
+    public void The_battle_screens_of_matches_against_people_show_in_turn()
+    {
+        // the demo's screens 6 to 8, each 60 frames from frame 60
+        string[] screens = ["pause-popup", "emoticon-picker", "result-popup"];
+        var images = AppRunner.Screenshots("PvpScreensDemo", screens.Select((_, i) => 60 + (6 + i) * 60 + 40).ToArray());
+        for (int i = 0; i < screens.Length; i++)
+        {
+            var img = images[i];
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            img.AssertNotBlank("the " + screens[i] + " screen");
+            Assert.True(img.DistinctColours() >= 8, $"The {screens[i]} screen shows only {img.DistinctColours()} colours.");
+            if (i > 0) Assert.True(img.DifferenceFrom(images[i - 1]) > 0.01, $"The {screens[i]} screen looks like the {screens[i - 1]} screen.");
+        }
+    }
+}
