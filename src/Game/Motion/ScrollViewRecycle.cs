@@ -189,6 +189,9 @@ public abstract class ScrollViewRecycle<TView, TDatum> : Behaviour, IRecycledLis
             var d = pf_obj.Instantiate(parent);
             d.Name = i == 0 ? "DummyStart" : "DummyEnd";
             if (d.GetComponent<UiSprite>() is { } sprite) sprite.Alpha = 0f;
+            // An unseen dummy only gives the scroll view its bounds: its buttons must not catch the touches meant
+            // for the cells it lies under.
+            foreach (var collider in d.GetComponentsInChildren<UiCollider>(includeInactive: true)) collider.Enabled = false;
             objDummy[i] = d;
         }
         for (int i = 0; i < 2; i++)
