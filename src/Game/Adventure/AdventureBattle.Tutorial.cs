@@ -66,15 +66,7 @@ public sealed partial class AdventureBattle
         }
     }
 
-    /// <summary>Chapter 101's first script lines follow Yuna's line; the tutorial's script table brings them.</summary>
+    /// <summary>Chapter 101's first script lines follow Yuna's line, queued and started from the tutorial's script table.</summary>
     [Callable]
-    public void Tuto_Stage_1_2turn() => ScriptLines?.Invoke(101, 1);
-
-    /// <summary>Queues a tutorial chapter's script lines of a step; set by the tutorial's script table.</summary>
-    public static Action<int, int>? ScriptLines { get => PerWorld<TutoHooks>.Current.ScriptLines; set => PerWorld<TutoHooks>.Current.ScriptLines = value; }
-
-    private sealed class TutoHooks
-    {
-        public Action<int, int>? ScriptLines;
-    }
+    public void Tuto_Stage_1_2turn() => NPCMsgManager.Instance?.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
 }

@@ -77,6 +77,18 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void The_guided_first_battles_second_turn_starts_chapter_101s_first_script_lines()
+    {
+        var director = Panel_Tutorial.Instance!;
+        director.InitMsg();
+        _battle.Tuto_Stage_1_2turn();
+        Host.Step(2);
+        var first = director.GetTutoString(101, 1)![0];
+        Assert.Equal(first.sMsg, _box.Current?.sMsg);
+        Assert.Equal("Tuto_Stage_1_3turn", _box.Current?.sEndMethod);
+    }
+
+    [Fact]
     public void The_pause_holds_every_delayed_step_and_resuming_lets_it_run()
     {
         _battle.Invoke(nameof(AdventureBattle.DarknessStartEvent), 1f);
