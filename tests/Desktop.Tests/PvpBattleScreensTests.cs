@@ -14,7 +14,8 @@ public class PvpBattleScreensTests
         {
             var img = images[i];
             Assert.Equal((1280, 720), (img.Width, img.Height));
-            img.AssertNotBlank("the " + screens[i] + " screen");
+            // (a popup stands over the dimmed screen, which takes most of the picture)
+            img.AssertNotBlank("the " + screens[i] + " screen", maxDominantShare: 0.8);
             Assert.True(img.DistinctColours() >= 8, $"The {screens[i]} screen shows only {img.DistinctColours()} colours.");
             if (i > 0) Assert.True(img.DifferenceFrom(images[i - 1]) > 0.01, $"The {screens[i]} screen looks like the {screens[i - 1]} screen.");
         }

@@ -196,7 +196,9 @@ public sealed class FriendlyMatchResultPopup : Panel
             foreach (var node in list)
                 if (node is JsonObject o && JsonValues.GetString(o, "friend_user_id") == m_opponentId)
                 {
-                    m_friendUserInfo = new FriendUserInfo(o);
+                    // an opponent's record that does not read whole leaves the one shown
+                    try { m_friendUserInfo = new FriendUserInfo(o); }
+                    catch (ReplyFormatException e) { Log.Warning("friendly result: the opponent's record was refused: " + e.Message); }
                     break;
                 }
         Draw();

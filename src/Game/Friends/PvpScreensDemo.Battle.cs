@@ -46,6 +46,7 @@ public sealed partial class PvpScreensDemo
                 ["result_data"] = new JsonObject { ["friend_list_data"] = new JsonArray(new JsonObject
                 {
                     ["friend_user_id"] = "demo-0", ["friend_nickname"] = "[ff0000]Bronto", ["skin_id"] = 3, ["win_cnt"] = 5, ["lose_cnt"] = 2, ["draw_cnt"] = 1, ["mmr"] = 750,
+                    ["take_invite_yn"] = "Y",
                 }) },
             });
         }));
