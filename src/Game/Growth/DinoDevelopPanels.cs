@@ -502,19 +502,7 @@ public sealed class AbilityLevelInitPopup : Panel
     public void CallbackReset(JsonNode?[] args)
     {
         var d = m_initDinoResearch;
-        if (d == null) return;
-        int gems;
-        try
-        {
-            if (args.Length == 0 || args[0] is not JsonObject msg) throw new ReplyFormatException("the reply is not an object");
-            gems = JsonValues.GetInt(msg, "ability_reset_gem");
-        }
-        catch (ReplyFormatException e)
-        {
-            ResearchReplies.Fail(e);
-            return;
-        }
-        if (!ResearchReplies.TryApply(args, d, out _)) return;
+        if (d == null || !ResearchReplies.TryApplyReset(args, d, "ability_reset_gem", out int gems)) return;
         ClosePanel();
         if (GamingInfo.HasInstance) GamingInfo.Instance.UpdateMyGem(-gems);
         var pm = PanelManager.Instance;
@@ -534,6 +522,23 @@ public sealed class AbilityLevelInitPopup : Panel
 /// <summary>Reads the research replies whole before any of them changes the line.</summary>
 public static class ResearchReplies
 {
+    /// <summary>A reset's reply: its gem price (under <paramref name="gemKey"/>) read whole, then the research applied; false, with nothing changed, otherwise.</summary>
+    public static bool TryApplyReset(JsonNode?[] args, UserDinoResearchData record, string gemKey, out int gems)
+    {
+        gems = 0;
+        try
+        {
+            if (args.Length == 0 || args[0] is not JsonObject msg) throw new ReplyFormatException("the reply is not an object");
+            gems = JsonValues.GetInt(msg, gemKey);
+        }
+        catch (ReplyFormatException e)
+        {
+            Fail(e);
+            return false;
+        }
+        return TryApply(args, record, out _);
+    }
+
     /// <summary>
     /// Applies a reply's "user_dino_develop" object to the line's one record; a reply without it, or with it not an
     /// object, shows the network error and changes nothing.

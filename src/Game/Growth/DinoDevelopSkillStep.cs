@@ -211,19 +211,7 @@ public sealed class SkillLevelInitPopup : Panel
     public void CallbackReset(JsonNode?[] args)
     {
         var d = m_initDinoResearch;
-        if (d == null) return;
-        int gems;
-        try
-        {
-            if (args.Length == 0 || args[0] is not JsonObject msg) throw new ReplyFormatException("the reply is not an object");
-            gems = JsonValues.GetInt(msg, "skill_reset_gem");
-        }
-        catch (ReplyFormatException e)
-        {
-            ResearchReplies.Fail(e);
-            return;
-        }
-        if (!ResearchReplies.TryApply(args, d, out _)) return;
+        if (d == null || !ResearchReplies.TryApplyReset(args, d, "skill_reset_gem", out int gems)) return;
         ClosePanel();
         if (GamingInfo.HasInstance) GamingInfo.Instance.UpdateMyGem(-gems);
         var pm = PanelManager.Instance;
