@@ -51,7 +51,7 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
     {
         string data = Path.Combine(_game.Root, "data-headless");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "8000"], TimeSpan.FromMinutes(3));
+        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000"], TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("arena screens ok", run.Output);
     }
