@@ -121,7 +121,11 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
             Assert.Equal("Test", d.H.World.Scenes.ActiveSceneName);
             Assert.Equal("", SceneNeedData.Instance!.roomkey);
         });
-        Assert.Contains(_relay.Log().OfType<JsonObject>(), e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == d.UserId);
+        // the leave goes out as the channel closes: it reaches the relay a moment later
+        bool Left() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == d.UserId);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!Left() && sw.Elapsed.TotalSeconds < 20) Thread.Sleep(20);
+        Assert.True(Left(), "the relay never saw the queue left");
     }
 
     [Fact]
