@@ -474,22 +474,8 @@ public sealed class DevelopAbilityButton : Behaviour
 /// The ability reset popup (tag <see cref="PanelTag.AbilityLevelInitPopup"/>): 1,000 gems set every stat level
 /// back to 0 and return the points spent.
 /// </summary>
-public sealed class AbilityLevelInitPopup : Panel
+public sealed class AbilityLevelInitPopup : ResearchResetPopup
 {
-    public const int NEED_GEMSTONE_VALUE = 1000;
-    public UserDinoResearchData? m_initDinoResearch;
-    public UiButton? initLevelButton;
-    public UiLabel? itemCountDesc;
-
-    public override void SetPanelInfo(object info)
-    {
-        base.SetPanelInfo(info);
-        m_initDinoResearch = info as UserDinoResearchData;
-        int gems = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.gem : 0;
-        if (initLevelButton != null) initLevelButton.IsEnabled = gems >= NEED_GEMSTONE_VALUE;
-        if (itemCountDesc != null)
-            itemCountDesc.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("Stat_Init_Desc"), NEED_GEMSTONE_VALUE, gems);
-    }
 
     public void OnClickConfirmButton()
     {
@@ -516,6 +502,25 @@ public sealed class AbilityLevelInitPopup : Panel
     {
         base.InvokeBackKey();
         OnClickCancelButton();
+    }
+}
+
+/// <summary>What the two research reset popups share: the line's record, and the confirm button enabled by the gems held against the price.</summary>
+public abstract class ResearchResetPopup : Panel
+{
+    public const int NEED_GEMSTONE_VALUE = 1000;
+    public UserDinoResearchData? m_initDinoResearch;
+    public UiButton? initLevelButton;
+    public UiLabel? itemCountDesc;
+
+    public override void SetPanelInfo(object info)
+    {
+        base.SetPanelInfo(info);
+        m_initDinoResearch = info as UserDinoResearchData;
+        int gems = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.gem : 0;
+        if (initLevelButton != null) initLevelButton.IsEnabled = gems >= NEED_GEMSTONE_VALUE;
+        if (itemCountDesc != null)
+            itemCountDesc.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("Stat_Init_Desc"), NEED_GEMSTONE_VALUE, gems);
     }
 }
 

@@ -184,22 +184,8 @@ public sealed class DinoDevelopSkillLevelUpPopup : Panel
 }
 
 /// <summary>The skill research reset (tag <see cref="PanelTag.SkillLevelInitPopup"/>): 1,000 gems put the skill points back.</summary>
-public sealed class SkillLevelInitPopup : Panel
+public sealed class SkillLevelInitPopup : ResearchResetPopup
 {
-    public const int NEED_GEMSTONE_VALUE = 1000;
-    public UserDinoResearchData? m_initDinoResearch;
-    public UiButton? initLevelButton;
-    public UiLabel? itemCountDesc;
-
-    public override void SetPanelInfo(object info)
-    {
-        base.SetPanelInfo(info);
-        m_initDinoResearch = info as UserDinoResearchData;
-        int gems = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.gem : 0;
-        if (initLevelButton != null) initLevelButton.IsEnabled = gems >= NEED_GEMSTONE_VALUE;
-        if (itemCountDesc != null)
-            itemCountDesc.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("Stat_Init_Desc"), NEED_GEMSTONE_VALUE, gems);
-    }
 
     public void OnClickConfirmButton()
     {
