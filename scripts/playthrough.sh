@@ -67,7 +67,7 @@ fail() {
 # switch for the second player's pairing and the control port for the fault switch.
 server_log="$work/server.log"
 dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$work/store" --port 0 --relay \
-  --developer --control >"$server_log" 2>&1 &
+  --developer --control ${PLAYTHROUGH_SERVER_ARGS:-} >"$server_log" 2>&1 &
 server_pid=$!
 storage=""
 for _ in $(seq 1 600); do

@@ -32,6 +32,7 @@ public sealed partial class PlayThrough
         var parts = new List<string> { "last actions " + string.Join(" > ", _notes.TakeLast(10)) };
         if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
         var popups = Active<PopupMsgItem>().Select(p => p.lb_Msg?.Text).Concat(Active<CommonMessagePopup>().Select(p => p.messageInfo?.message)).ToList();
+        popups.AddRange(Active<AlarmPopup>().Select(p => p.m_Label_Title?.Text + ": " + p.m_Label_Desc1?.Text));
         if (popups.Count > 0) parts.Add("popups " + string.Join(" | ", popups));
         if (Panel_Tutorial.Instance is { } d)
             parts.Add($"guide on {d.bTutoOn} focus {d.IsFocusOn} hand {d.IsHandGuideOn} condition {d.nConditionNum}");
@@ -45,9 +46,10 @@ public sealed partial class PlayThrough
     /// <summary>
     /// Follows the guides until <paramref name="done"/> holds. The step fails when nothing changes for
     /// <see cref="IdleLimit"/> seconds of game time (time waiting for a reply does not count) or after the wall limit.
-    /// With <paramref name="closePanels"/>, a panel left open with no guide showing is closed with the back key.
+    /// With <paramref name="closePanels"/>, a panel left open with no guide showing is closed with the back key;
+    /// <paramref name="own"/> gives the step's own next action, taken before the guides'.
     /// </summary>
-    private IEnumerator Follow(Func<bool> done, string what, bool closePanels = false, double wallLimit = 1800)
+    private IEnumerator Follow(Func<bool> done, string what, bool closePanels = false, double wallLimit = 1800, Func<IEnumerator?>? own = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         _idle = 0;
@@ -57,7 +59,7 @@ public sealed partial class PlayThrough
             if (watch.Elapsed.TotalSeconds > wallLimit) throw Failure("did not reach " + what + " in " + wallLimit + " s");
             Watch(what);
             bool waiting = MyWebClient.Instance is { m_communicating: true };
-            if (++frame % 6 == 0 && !waiting && NextGuideAction(closePanels) is { } act)
+            if (++frame % 6 == 0 && !waiting && (own?.Invoke() ?? NextGuideAction(closePanels)) is { } act)
                 yield return act;
             else
                 yield return null;

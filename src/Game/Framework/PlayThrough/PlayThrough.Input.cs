@@ -50,10 +50,10 @@ public sealed partial class PlayThrough
         return camera.WorldToScreen(world);
     }
 
-    private static bool Related(SceneObject? a, SceneObject b)
+    /// <summary>Whether <paramref name="hit"/> is <paramref name="target"/> or a part of it (a child that takes its taps).</summary>
+    private static bool Related(SceneObject? hit, SceneObject target)
     {
-        for (var o = a; o != null; o = o.Parent) if (o == b) return true;
-        for (var o = b.Parent; o != null; o = o.Parent) if (o == a) return true;
+        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
         return false;
     }
 
@@ -170,6 +170,10 @@ public sealed partial class PlayThrough
         var labels = root != null ? root.GetComponentsInChildren<UiLabel>() : World.Objects.FindAll<UiLabel>();
         return labels.FirstOrDefault(l => l.Owner.ActiveInHierarchy && l.Text.Contains(text, StringComparison.Ordinal));
     }
+
+    /// <summary>The first active object under <paramref name="root"/> (itself included) whose collider takes taps.</summary>
+    private static SceneObject? ColliderIn(SceneObject? root) =>
+        root?.GetComponentsInChildren<UiCollider>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.Enabled)?.Owner;
 
     /// <summary>The object of <paramref name="label"/> or the nearest parent that takes a tap.</summary>
     private static SceneObject? Tappable(UiLabel? label)

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Engine;
 using Game.Arena;
+using Game.Events;
 using Game.BattleScene;
 using Game.Data;
 using Game.Lobby;
@@ -17,6 +19,13 @@ public sealed partial class PlayThrough
         yield return Step("logo", Logo, () => "(scene " + World.Scenes.ActiveSceneName + ")");
         yield return Step("login", Login, Figures);
         yield return Step("first run", FirstRun, Figures);
+        yield return Step("arena", ArenaMatch, () => _arenaFigures + " " + Figures());
+        yield return Step("attendance", Attendance, () => "(day " + GamingInfo.Instance.c_MyInfo.nowAttendCnt + ") " + Figures());
+        yield return Step("mail", Mail, () => "(" + _mailFigures + ") " + Figures());
+        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures());
+        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures());
+        yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
+        yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
         WriteState(StateFile);
     }
 
@@ -86,11 +95,457 @@ public sealed partial class PlayThrough
         Expect(GamingInfo.Instance.c_MyInfo.c_DinoDecks[0].Dino_Idxs.Any(i => i > 0), "the first deck is empty after the first run");
     }
 
+    private string _arenaFigures = "";
+
+    /// <summary>
+    /// The arena match the first run ends on, against a bot: blocks played each turn to the result, the points taken,
+    /// the result closed back to the lobby; the points must be the record's change. A lost match is played again from
+    /// the lobby's arena button until the player stands at 20 points (the incubators open) and has reached tier 2 (the
+    /// adventure opens), at most <see cref="ArenaTries"/> matches.
+    /// </summary>
+    private IEnumerator ArenaMatch()
+    {
+        var a = GamingInfo.Instance.arenaInfo;
+        var results = new List<string>();
+        for (int match = 1; ; match++)
+        {
+            double before = a.fMMR;
+            if (match > 1)
+            {
+                yield return EnterLobby();
+                yield return ClaimArenaMissions();
+                yield return Press(nameof(WorldMain.OnClickArenaButton));
+            }
+            yield return Follow(() => BattleGameFB.Instance is { bResultViewOn: true }, "the arena battle's result");
+            int points = BattleGameFB.Instance!.nResultGetPoint;
+            yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false },
+                "the lobby after the arena result", own: () =>
+                {
+                    if (BattleGameFB.Instance is not { } fb) return null;
+                    foreach (var b in new[] { fb.m_Button_ArenaPoint, fb.m_Button_Close, fb.GO_EndOKBtn })
+                        if (b is { ActiveInHierarchy: true } && Reachable(b)) { Note("arena result " + b.Name); return TapPoint(b); }
+                    return null;
+                });
+            a = GamingInfo.Instance.arenaInfo;
+            Expect(a.nWinCnt + a.nDrawCnt + a.nLoseCnt == match, $"the arena record holds {a.nWinCnt + a.nDrawCnt + a.nLoseCnt} matches after {match}");
+            Expect(Math.Abs(a.fMMR - Math.Max(0, before + points)) < 0.01, $"the arena points went from {before} to {a.fMMR}, the result said {points:+0;-0;0}");
+            results.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1:+0;-0;0}", a.nWinCnt > 0 && points > 0 ? "won" : points < 0 ? "lost" : "drew", points));
+            if (a.fMMR >= IncubatorPoints && a.nMaxArenaGrade > 1) break;
+            Expect(match < ArenaTries, $"{ArenaTries} arena matches left the player at {a.fMMR} points, best tier {a.nMaxArenaGrade}");
+        }
+        _arenaFigures = "(" + string.Join(", ", results) + $"; tier {a.nMaxArenaGrade})";
+    }
+
+    /// <summary>The lobby's arena mission slots whose mission is done: each claimed with its reward button (the arena refuses a match before).</summary>
+    private IEnumerator ClaimArenaMissions()
+    {
+        if (WorldMain.Instance is not { } lobby) yield break;
+        foreach (var o in lobby.arenaMissions)
+        {
+            if (o?.GetComponent<Game.Arena.ArenaMissionSlot>() is not { m_arenaMissionInfo.m_completed: true } slot) continue;
+            yield return Press(() => slot.Owner, nameof(Game.Arena.ArenaMissionSlot.OnClickRewardButton));
+            yield return Until(() => !slot.bClick && MyWebClient.Instance is { m_communicating: false }, "the arena mission's claim");
+            yield return GameSeconds(0.5);
+            yield return DismissRewards();
+            yield return CloseLobbyPanels();
+        }
+    }
+
+    /// <summary>The arena points from which the lobby shows its incubator button, and the matches the step may play for them.</summary>
+    public const int IncubatorPoints = 20, ArenaTries = 16;
+
+    /// <summary>The lobby's attendance: the events panel on the day's count, its day marked, closed with its X.</summary>
+    private IEnumerator Attendance()
+    {
+        var events = TopOf(PanelTag.EventPopup) as Game.Events.Panel_Event;
+        if (events == null)
+        {
+            // shown already today (during the first run's lobby): the second menu's attendance button opens it again
+            yield return Press(nameof(LobbySubMenu.OnClickOpenButton));
+            yield return GameSeconds(0.6);
+            yield return Press(nameof(LobbySubMenu.OnClickAttendanceButton));
+            yield return Until(() => (events = TopOf(PanelTag.EventPopup) as Game.Events.Panel_Event) is { IsShown: true }, "the attendance panel");
+        }
+        int day = GamingInfo.Instance.c_MyInfo.nowAttendCnt;
+        Expect(day >= 1, "the attendance count is " + day);
+        Expect(events!.c_AttendItems.Count >= day && events.c_AttendItems[day - 1].spr_Complete?.Owner.ActiveSelf == true, "the attendance panel does not mark day " + day);
+        yield return Until(() => TopOf(PanelTag.EventPopup) == null || Reachable(ButtonOf(events.Owner, nameof(Game.Events.Panel_Event.PanelClose))?.Owner), "the attendance panel's close");
+        while (TopOf(PanelTag.EventPopup) is { } open)
+        {
+            yield return Press(() => open.Owner, nameof(Game.Events.Panel_Event.PanelClose));
+            yield return GameSeconds(0.5);
+        }
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the lobby's requests");
+    }
+
+    private string _mailFigures = "";
+    public const string Coupon = "WELCOME";
+
+    /// <summary>
+    /// A mail for a new player: the options' coupon popup takes the code (typed), the coupon's reward arrives as a
+    /// mail; the mailbox opened from the lobby's button and the mail taken from its row: the gold must come in.
+    /// </summary>
+    private IEnumerator Mail()
+    {
+        yield return CloseLobbyPanels();
+        yield return Press(nameof(WorldMain.OnClickOptionPopupButton));
+        yield return Press(nameof(Panel_Option.CouponBtnClick));
+        Panel_CodeWriter? writer = null;
+        yield return Until(() => (writer = TopOf(PanelTag.CodeInputPopup) as Panel_CodeWriter) != null, "the coupon popup");
+        yield return Tap(() => writer!.input_Code?.Owner, "the coupon's field");
+        World.Input.FeedText(Coupon);
+        yield return null;
+        yield return null;
+        Expect(writer!.input_Code?.Value == Coupon, "the coupon's field took \"" + writer.input_Code?.Value + "\" for " + Coupon);
+        yield return Press(() => writer.Owner, nameof(Panel_CodeWriter.OnClickOKButton));
+        string accepted = Utils.Text("Qr_Code_Message_7");
+        yield return Until(() => writer.lb_ResultMsg?.Text.Contains(accepted, StringComparison.Ordinal) == true && MyWebClient.Instance is { m_communicating: false },
+            "the coupon accepted (it says \"" + writer.lb_ResultMsg?.Text + "\")");
+        yield return CloseLobbyPanels();
+
+        int gold = GamingInfo.Instance.c_MyInfo.gold;
+        yield return Press(nameof(WorldMain.Btn_PostBoxClick));
+        Panel_PostBox? box = null;
+        yield return Until(() => (box = TopOf(PanelTag.P_PostBox) as Panel_PostBox) != null && box.rows.Count > 0 && MyWebClient.Instance is { m_communicating: false }, "the mailbox with the coupon's mail");
+        int listed = box!.rows.Count;
+        var row = box.rows.FirstOrDefault(r => r.btn_Get is { ActiveInHierarchy: true });
+        Expect(row != null, "no mail in the mailbox can be taken");
+        yield return Press(() => row!.Owner, nameof(PostBoxItem.ItemGetClick));
+        yield return Until(() => box.rows.Count == listed - 1 && MyWebClient.Instance is { m_communicating: false }, "the mail taken");
+        yield return GameSeconds(2);
+        Expect(GamingInfo.Instance.c_MyInfo.gold == gold + 500, $"the coupon's mail gave {GamingInfo.Instance.c_MyInfo.gold - gold} gold, not 500");
+        _mailsListed = box.rows.Count;
+        _mailFigures = $"{listed} listed, one taken, +500 gold";
+        yield return CloseLobbyPanels();
+    }
+
+    /// <summary>
+    /// The lobby reached and its entry played out as a player lets it: the greeting tapped away, the day's panels
+    /// closed, until the lobby stands with nothing over it.
+    /// </summary>
+    private IEnumerator EnterLobby() =>
+        Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
+            && PanelManager.Instance?.panelList.Count == 0 && NPCMsgManager.Instance?.Current == null && MyWebClient.Instance is { m_communicating: false },
+            "the lobby with nothing over it", closePanels: true);
+
+    private string _adventureFigures = "";
+    /// <summary>Tries at the first stage: a lost battle is played again from the stage select, as a player would.</summary>
+    public const int AdventureTries = 4;
+
+    private static Game.Adventure.AdMapTileManager Map => Game.Adventure.AdMapTileManager.Instance!;
+
+    /// <summary>
+    /// The adventure from the lobby's button: the stage select's first stage, the mini-map's open tile entered, its
+    /// battle played with blocks to a win and left for the lobby, which reopens the stage select; then the mini-map's
+    /// first-clear reward taken on the won tile, and the next tile open to enter.
+    /// </summary>
+    private IEnumerator AdventureStage()
+    {
+        int won = -1;
+        for (int attempt = 1; won < 0; attempt++)
+        {
+            Expect(attempt <= AdventureTries, $"{AdventureTries} tries at the first stage were lost");
+            yield return EnterLobby();
+            yield return OpenMiniMap();
+            var mini = PanelManager.Instance!.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!;
+            var tile = mini.nowUIItems.FirstOrDefault(i => i.go_Enter is { ActiveInHierarchy: true } && i.c_TileInfo != null);
+            Expect(tile != null, "the mini-map of the first stage offers no tile to enter (area 1: " + Map.sMapOpens[0] + ")");
+            int pos = tile!.c_TileInfo!.posIndex;
+            string before = Map.sMapOpens[0];
+            yield return Tap(() => ButtonOf(tile.go_Enter, nameof(Game.Adventure.pf_MiniMapUIItem_New.StartEnterClick))?.Owner ?? tile.go_Enter, "the enter of tile " + pos);
+            yield return Follow(() => BattleUIManager.Instance is { ResultStage: Game.BattleScene.AdventureResultStage.Buttons } hud && hud.tmpNowWDL >= 0
+                && MyWebClient.Instance is { m_communicating: false }, "the result of tile " + pos, own: AdventureAction);
+            bool win = BattleUIManager.Instance!.tmpNowWDL == 0;
+            Note("tile " + pos + (win ? " won" : " lost"));
+            yield return Tap(() => BattleUIManager.Instance?.spr_Result_StopBtn, "the result's stop");
+            if (win)
+            {
+                won = pos;
+                Expect(Map.sMapOpens[0] != before, "winning tile " + pos + " left area 1's progress as it was: " + before);
+            }
+        }
+
+        // back in the lobby, which reopens the stage select: the won tile's first-clear reward on the mini-map
+        yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && MyWebClient.Instance is { m_communicating: false }
+            && (PanelManager.Instance?.GetPanel<Panel>(PanelTag.Adventure) != null || PanelManager.Instance?.panelList.Count == 0), "the lobby after the stage");
+        yield return OpenMiniMap();
+        var map = PanelManager.Instance!.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!;
+        var item = map.FindUIItemInfo(won);
+        Expect(item is { bIsClear: true }, "the mini-map does not show tile " + won + " cleared");
+        Expect(item!.spr_RewardNotice is { Visible: true }, "the mini-map offers no first-clear reward on tile " + won);
+        int gold = GamingInfo.Instance.c_MyInfo.gold, gems = GamingInfo.Instance.c_MyInfo.gem;
+        yield return Tap(() => item.spr_RewardBG?.Owner, "the first-clear reward of tile " + won);
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false } && Map.IsFirstRewardGet(0, won), "the first-clear reward taken");
+        yield return GameSeconds(1);
+        yield return DismissRewards();
+        var next = map.nowUIItems.FirstOrDefault(i => i.go_Enter is { ActiveInHierarchy: true } && i.c_TileInfo != null);
+        Expect(next != null && next.c_TileInfo!.posIndex != won, "no next tile opened after tile " + won + " (area 1: " + Map.sMapOpens[0] + ")");
+        _adventureFigures = $"tile {won} won, its first-clear reward taken (gold {GamingInfo.Instance.c_MyInfo.gold - gold:+0;-0;0}, gems {GamingInfo.Instance.c_MyInfo.gem - gems:+0;-0;0}), tile {next!.c_TileInfo!.posIndex} open, area 1 {Map.sMapOpens[0]}";
+        yield return CloseLobbyPanels();
+    }
+
+    /// <summary>The stage select from the lobby's adventure button (unless it is open), then its first stage's mini-map.</summary>
+    private IEnumerator OpenMiniMap()
+    {
+        if (PanelManager.Instance?.GetPanel<Game.Adventure.Adventure>(PanelTag.Adventure) == null)
+            yield return Press(nameof(WorldMain.Btn_BattleGameEnter));
+        Game.Adventure.Adventure? select = null;
+        yield return Until(() => (select = PanelManager.Instance?.GetPanel<Game.Adventure.Adventure>(PanelTag.Adventure)) is { m_List_Stage.Count: > 0 } && MyWebClient.Instance is { m_communicating: false }, "the stage select");
+        yield return GameSeconds(0.5);
+        if (PanelManager.Instance?.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap) == null)
+        {
+            var first = select!.m_List_Stage.FirstOrDefault(e => e.Owner.Name == "1");
+            Expect(first != null, "the stage select lists no stage 1");
+            yield return Tap(() => ColliderIn(first!.Owner), "stage 1");
+        }
+        yield return Until(() => PanelManager.Instance?.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap) is { nowUIItems.Count: > 0 }, "the mini-map of stage 1");
+        yield return GameSeconds(1);
+    }
+
+    /// <summary>What the player does in an adventure tile besides the guides: a choice's first open answer, the result's buttons waited for.</summary>
+    private IEnumerator? AdventureAction()
+    {
+        if (NPCMsgManager.Instance is { ForkMsgs: { } fork } box)
+            for (int i = 0; i + 1 < fork.Length && i + 1 < box.spr_ForkBoxs.Length; i++)
+                if ((i >= box.ForkLocks.Length || !box.ForkLocks[i]) && box.spr_ForkBoxs[i + 1]?.Owner is { ActiveInHierarchy: true } answer)
+                {
+                    Note("answer " + i);
+                    return TapPoint(answer);
+                }
+        if (Game.Adventure.P_SecretShop.Instance is { go_Body.ActiveSelf: true } && MyWebClient.Instance is { m_communicating: false }
+            && AnyButton(nameof(Game.Adventure.P_SecretShop.OutShopNextStage)) is { } leave)
+        {
+            Note("leave the secret shop");
+            return TapPoint(leave.Owner);
+        }
+        return null;
+    }
+
+    /// <summary>Reward popups taken with their OK.</summary>
+    private IEnumerator DismissRewards()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (TopOf(PanelTag.P_RewardGetView) is { } view)
+        {
+            if (watch.Elapsed.TotalSeconds > WaitLimit) throw Failure("the reward view did not close");
+            Watch("the reward view to close");
+            if (ButtonOf(view.Owner, "OnClickOKButton") is { } ok && Reachable(ok.Owner)) yield return TapPoint(ok.Owner);
+            else yield return PressKey(Key.Escape);
+            yield return GameSeconds(0.4);
+        }
+        foreach (var popup in Active<PopupMsgItem>())
+            if (ButtonOf(popup.Owner, "OKClick") is { } ok) yield return TapPoint(ok.Owner);
+    }
+
+    private string _growthFigures = "";
+
+    /// <summary>
+    /// A dino levelled with food: the my-info deck screen from the lobby, the first deck slot's quick level-up, the
+    /// food chosen with the popup's MAX and fed; the dino's experience must rise by the food used and the food leave
+    /// the inventory.
+    /// </summary>
+    private IEnumerator LevelUp()
+    {
+        yield return CloseLobbyPanels();
+        var store = GamingInfo.Instance;
+        int food = FoodHeld();
+        Expect(food > 0, "the player holds no dino food (item " + Game.Growth.DinoLevelUpPopup.FoodItem + ")");
+        yield return Press(nameof(WorldMain.MyInfoClick));
+        Game.Inventory.Panel_MyInfo? info = null;
+        yield return Until(() => (info = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)) is { c_deckSlots.Count: > 0 } && MyWebClient.Instance is { m_communicating: false }, "the my-info screen");
+        yield return GameSeconds(0.8);
+        var slot = info!.c_deckSlots.FirstOrDefault(s => s.btn_QuickLvup is { ActiveInHierarchy: true });
+        Expect(slot != null, "no deck slot offers its quick level-up");
+        var dino = slot!.c_dinoInfo;
+        int uid = dino.nUniqueIndex, exp = dino.nExp, level = dino.nLv;
+        yield return Tap(() => slot.btn_QuickLvup, "the quick level-up of dino " + uid);
+        Game.Growth.DinoLevelUpPopup? popup = null;
+        yield return Until(() => (popup = PanelManager.Instance?.GetPanel<Game.Growth.DinoLevelUpPopup>(PanelTag.DinoLevelupPopup)) != null, "the level-up popup");
+        yield return GameSeconds(0.5);
+        yield return Press(() => popup!.Owner, nameof(Game.Growth.DinoLevelUpPopup.OnClickMaxButton));
+        int chosen = popup!.m_selectItemCount;
+        Expect(chosen > 0, "MAX chose no food");
+        yield return Tap(() => popup.m_upgradeButton?.Owner, "the level-up's feed");
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false } && store.GetMyDino(uid).nExp != exp, "the fed dino's experience");
+        yield return GameSeconds(1);
+        var fed = store.GetMyDino(uid);
+        Expect(fed.nExp == exp + chosen, $"dino {uid}'s experience went from {exp} to {fed.nExp} for {chosen} food");
+        Expect(FoodHeld() == food - chosen, $"the food went from {food} to {FoodHeld()} for {chosen} used");
+        _growthFigures = $"dino {uid} fed {chosen} food: experience {exp} > {fed.nExp}, level {level} > {fed.nLv}";
+        yield return CloseLobbyPanels();
+    }
+
+    private static int FoodHeld() =>
+        GamingInfo.Instance.GetMyItemByIdx(Game.Growth.DinoLevelUpPopup.FoodItem) is { nUniqueIndex: > 0 } f ? f.nHaveCnt : 0;
+
+    private string _incubatorFigures = "";
+
+    /// <summary>
+    /// The incubators from the lobby's button (shown from 20 arena points): the first opening unlocks incubator 1, an
+    /// egg goes in from the egg list, the gem finish pays its price and hatches the dino onto the dinos-obtained screen.
+    /// </summary>
+    private IEnumerator Incubator()
+    {
+        yield return CloseLobbyPanels();
+        var store = GamingInfo.Instance;
+        Expect(WorldMain.Instance?.incubateButton is { ActiveInHierarchy: true }, $"the lobby shows no incubator button at {store.arenaInfo.fMMR} arena points");
+        yield return Press(nameof(WorldMain.OnClickIncubatorButton));
+        IncubatorsPanel? panel = null;
+        yield return Until(() => (panel = IncubatorsPanel.Open) != null && panel.incubatorSlots.ContainsKey(1) && MyWebClient.Instance is { m_communicating: false }, "the incubators");
+        yield return GameSeconds(0.5);
+        var one = panel!.incubatorSlots[1];
+        Expect(one.DisplayState == "normal", "incubator 1 is " + one.DisplayState + ", not open and empty");
+        int eggs = EggsHeld();
+        Expect(eggs > 0, "the player holds no egg");
+        foreach (var (k, slot) in panel.incubatorSlots)
+            if (ButtonOf(slot.Owner, nameof(IncubatorSlot.OnClickIncubateEggButton)) is { } b)
+                Log.Info($"playthrough: incubator {k} button at {ScreenPoint(b.Owner)} hits {(HitAt(b.Owner) is { } h ? TreePath(h) : "nothing")} state {slot.DisplayState} index {slot.userIncubator?.index}");
+        yield return Press(() => one.Owner, nameof(IncubatorSlot.OnClickIncubateEggButton));
+        DinoEggListPopup? list = null;
+        yield return Until(() => (list = PanelManager.Instance?.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup)) is { m_eggSlots.Count: > 0 }, "the egg list");
+        yield return GameSeconds(0.3);
+        var egg = list!.m_eggSlots[0];
+        yield return Press(() => egg.Owner, nameof(EggItemSlot.OnClickEggItemSlot));
+        yield return Press(() => list.Owner, nameof(DinoEggListPopup.OnClickIncubateButton));
+        yield return Until(() => one.DisplayState == "incubating" && MyWebClient.Instance is { m_communicating: false }, "the egg in incubator 1");
+        Expect(EggsHeld() == eggs - 1, $"the eggs went from {eggs} to {EggsHeld()}");
+        int gems = store.c_MyInfo.gem, dinos = store.haveDinoLists.Count;
+        yield return Press(() => one.Owner, nameof(IncubatorSlot.OnClickFinishIncubatingToGemstone));
+        AccelerateIncubationPopup? finish = null;
+        yield return Until(() => (finish = PanelManager.Instance?.GetPanel<AccelerateIncubationPopup>(PanelTag.AccelerateIncubationPopup)) != null, "the gem finish's popup");
+        yield return GameSeconds(0.3);
+        int price = finish!.Price;
+        Expect(price > 0, "the gem finish costs " + price);
+        yield return Press(() => finish.Owner, nameof(AccelerateIncubationPopup.OnClickYesButton));
+        yield return Until(() => TopOf(PanelTag.GachaResultPanel) != null, "the hatched dino's dinos-obtained screen");
+        yield return CloseObtained();
+        Expect(store.c_MyInfo.gem == gems - price, $"the gem finish took {gems - store.c_MyInfo.gem} gems, its price was {price}");
+        Expect(store.haveDinoLists.Count == dinos + 1, $"the hatch gave {store.haveDinoLists.Count - dinos} dinos");
+        Expect(one.DisplayState == "normal", "incubator 1 is " + one.DisplayState + " after the hatch");
+        _incubatorFigures = $"egg in, finished for {price} gems, one dino hatched";
+        yield return CloseLobbyPanels();
+    }
+
+    private static int EggsHeld() =>
+        GamingInfo.Instance.GetMyItemByIdx(2001) is { nUniqueIndex: > 0 } egg ? egg.nHaveCnt : 0;
+
+    /// <summary>The dinos-obtained screen (and a skill roulette after it) skipped and closed with its button.</summary>
+    private IEnumerator CloseObtained()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (TopOf(PanelTag.GachaResultPanel, PanelTag.DinoSkillSetPanel) is { } top)
+        {
+            if (watch.Elapsed.TotalSeconds > WaitLimit) throw Failure("the dinos-obtained screen did not close");
+            Watch("the dinos-obtained screen to close");
+            if (ButtonOf(top.Owner, "OnClickSkipOrCloseButton") is { } close && Reachable(close.Owner)) yield return TapPoint(close.Owner);
+            yield return GameSeconds(0.3);
+        }
+    }
+
+    private string _shopFigures = "";
+
+    /// <summary>
+    /// The shop from the lobby's gacha button: one draw with gems on the normal page (its confirmation, the
+    /// dinos-obtained screen), then one item of the daily page bought with gold (or taken free when none is affordable).
+    /// </summary>
+    private IEnumerator Shop()
+    {
+        yield return CloseLobbyPanels();
+        var me = GamingInfo.Instance.c_MyInfo;
+        yield return Press(nameof(WorldMain.Btn_DinoGachaClick));
+        yield return Until(() => Game.Shop.ShopPanel.Open is { gachaShop: not null } && MyWebClient.Instance is { m_communicating: false }, "the shop");
+        var shop = Game.Shop.ShopPanel.Open!;
+        var gacha = shop.gachaShop!;
+        yield return Press(() => gacha.Owner, nameof(Game.Shop.GachaShop.OnClickGachaNormalButton));
+        yield return GameSeconds(0.5);
+        var normal = gacha.shopGachaNormal;
+        Expect(normal?.m_shopGachaData?.m_oneGachaData is not null, "the normal page has no one-dino draw");
+        int price = normal!.m_shopGachaData!.m_oneGachaData!.m_price;
+        int gems = me.gem, dinos = GamingInfo.Instance.haveDinoLists.Count;
+        yield return Press(() => normal.Owner, nameof(Game.Shop.ShopGachaNormal.OnClickNormalGachaOneButton));
+        Game.Shop.GachaConfirmPopup? confirm = null;
+        yield return Until(() => (confirm = PanelManager.Instance?.GetPanel<Game.Shop.GachaConfirmPopup>(PanelTag.GachaConfirmPopup)) != null, "the draw's confirmation");
+        yield return Press(() => confirm!.Owner, nameof(Game.Shop.GachaConfirmPopup.OnClickConfirmButton));
+        yield return Until(() => TopOf(PanelTag.GachaResultPanel) != null, "the draw's dinos-obtained screen");
+        Expect(me.gem == gems - price, $"the draw took {gems - me.gem} gems, its price is {price}");
+        Expect(GamingInfo.Instance.haveDinoLists.Count == dinos + 1, $"the draw gave {GamingInfo.Instance.haveDinoLists.Count - dinos} dinos");
+        yield return CloseObtained();
+        yield return DismissAboveShop();
+
+        yield return Press(() => shop.Owner, nameof(Game.Shop.ShopPanel.OnClickDailyShopTabButton));
+        yield return Until(() => shop.dailyShop is { m_items.Count: > 0 } && MyWebClient.Instance is { m_communicating: false }, "the daily page's items");
+        yield return GameSeconds(0.5);
+        var items = shop.dailyShop!.m_items;
+        var item = items.FirstOrDefault(i => i.dailyShopData is { IsSoldOut: false, IsFree: false, PaidInGold: true } d && d.price <= me.gold)
+            ?? items.FirstOrDefault(i => i.dailyShopData is { IsSoldOut: false, IsFree: true });
+        Expect(item != null, "the daily page offers nothing the player can buy");
+        var data = item!.dailyShopData!;
+        int gold = me.gold;
+        yield return Press(() => item.Owner, nameof(Game.Shop.DailyShopItem.OnClickBuyButton));
+        if (!data.IsFree)
+        {
+            Game.Shop.PurchaseConfirmPopup? sure = null;
+            yield return Until(() => (sure = PanelManager.Instance?.GetPanel<Game.Shop.PurchaseConfirmPopup>(PanelTag.PurchaseConfirmPopup)) != null, "the purchase's confirmation");
+            yield return Press(() => sure!.Owner, nameof(Game.Shop.PurchaseConfirmPopup.OnClickPurchaseButton));
+        }
+        yield return Until(() => item.dailyShopData is { IsSoldOut: true } && MyWebClient.Instance is { m_communicating: false }, "the bought item sold out");
+        yield return DismissAboveShop();
+        int paid = gold - me.gold;
+        if (data.productInfo.m_itemType == Game.Data.WebItemType.GOLD) paid += data.productInfo.m_quantity;
+        Expect(paid == (data.IsFree ? 0 : data.price), $"the item cost {paid} gold, its price is {data.price}");
+        _shopFigures = $"a draw for {price} gems, a daily item for {(data.IsFree ? "nothing" : data.price + " gold")}";
+        yield return CloseLobbyPanels();
+    }
+
+    /// <summary>The reward popups a purchase leaves over the shop, taken with their OK.</summary>
+    private IEnumerator DismissAboveShop()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (PanelManager.Instance?.panelList is { Count: > 0 } list && list[^1] is not Game.Shop.ShopPanel)
+        {
+            if (watch.Elapsed.TotalSeconds > WaitLimit) throw Failure("the popups over the shop did not close (" + list[^1].panelTag + ")");
+            Watch("the popups over the shop");
+            var top = list[^1];
+            if (ButtonOf(top.Owner, "OnClickOKButton") is { } ok && Reachable(ok.Owner)) yield return TapPoint(ok.Owner);
+            else yield return PressKey(Key.Escape);
+            yield return GameSeconds(0.4);
+        }
+    }
+
+    /// <summary>Closes the lobby's open panels with the back key, as a player leaves them, and waits for the lobby to settle.</summary>
+    private IEnumerator CloseLobbyPanels()
+    {
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the lobby's requests");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (PanelManager.Instance?.panelList.Count > 0)
+        {
+            if (watch.Elapsed.TotalSeconds > WaitLimit) throw Failure("the lobby's panels did not close");
+            Watch("the lobby's panels to close");
+            yield return PressKey(Key.Escape);
+            yield return GameSeconds(0.4);
+        }
+        yield return GameSeconds(0.3);
+    }
+
+    /// <summary>The lobby reached, its entry's panels closed, the mailbox opened from its button: the mails it lists.</summary>
+    private IEnumerator CheckMailbox()
+    {
+        yield return EnterLobby();
+        yield return Press(nameof(WorldMain.Btn_PostBoxClick));
+        Panel_PostBox? box = null;
+        yield return Until(() => (box = TopOf(PanelTag.P_PostBox) as Panel_PostBox) != null, "the mailbox");
+        yield return GameSeconds(0.5);
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the mail list");
+        _mailsListed = box!.rows.Count;
+        yield return CloseLobbyPanels();
+    }
+
     /// <summary>The next start: the login as it is, the lobby's entry, the mailbox opened, the state written.</summary>
     private IEnumerator CheckRun()
     {
         yield return Step("logo", Logo, () => "");
         yield return Step("login", Login, Figures);
+        yield return Step("mailbox", CheckMailbox, () => "(" + _mailsListed + " listed)");
         WriteState(CheckFile);
     }
 }

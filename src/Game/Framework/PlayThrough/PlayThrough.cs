@@ -41,6 +41,7 @@ public sealed partial class PlayThrough : Behaviour
 
     private readonly Stack<IEnumerator> _stack = new();
     private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _heartbeat = Stopwatch.StartNew();
     private string _step = "start";
     private int _stepsOk;
     private bool _done;
@@ -69,6 +70,11 @@ public sealed partial class PlayThrough : Behaviour
         if (_done) return;
         // Headless frames run as fast as the machine goes; the server answers in real time.
         Thread.Sleep(MyWebClient.Instance is { m_communicating: true } ? 4 : 1);
+        if (_heartbeat.Elapsed.TotalSeconds > 20)
+        {
+            _heartbeat.Restart();
+            Log.Info("playthrough: at " + _step + " (" + Describe() + ")");
+        }
         try
         {
             Advance();
@@ -82,6 +88,15 @@ public sealed partial class PlayThrough : Behaviour
             Log.Exception(e, SceneName);
             Finish("an error in the playthrough: " + e.Message);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_done) return;
+        // a way back to the title that clears even the objects kept across scenes: the run cannot go on
+        _done = true;
+        Line("playthrough FAILED at " + _step + ": the game went back to its start and ended the playthrough (scene " + World.Scenes.ActiveSceneName + ")");
+        World.Application.Quit();
     }
 
     // One step of the routine stack a frame: a nested routine runs at once, null waits for the next frame.
