@@ -17,6 +17,8 @@ public static partial class PvpProbeFriendly
         public float Cooldown;
         public bool Readied;
         public Panel_MyInfo? Room;
+        /// <summary>Seconds to the next look at the friend requests (the peer only).</summary>
+        public float RequestsChecked;
     }
 
     private static State S => PerWorld<State>.Current;
@@ -76,7 +78,38 @@ public static partial class PvpProbeFriendly
             s.Cooldown = 1f;
             return;
         }
-        if (top is CommonMessagePopup) { top.InvokeBackKey(); s.Cooldown = 0.5f; }
+        if (top is CommonMessagePopup) { top.InvokeBackKey(); s.Cooldown = 0.5f; return; }
+        if (PvpProbeOptions.Current.Peer == "friendly") AcceptFriendRequests(world, s, panels, top);
+    }
+
+    /// <summary>
+    /// The peer takes the friend requests that new players send it: every few seconds in an idle lobby the friends
+    /// panel's received list, each request's accept, and the panel closed again.
+    /// </summary>
+    private static void AcceptFriendRequests(World world, State s, PanelManager panels, Panel? top)
+    {
+        if (panels.GetPanel<FriendsPanel>(PanelTag.FriendsPanel) is { } friends && top == friends)
+        {
+            if (friends.m_view != FriendsPanel.View.Received) { friends.OnClickInviteListButton(); s.Cooldown = 1f; return; }
+            FriendInfoSlot? request = world.Objects.FindAll<FriendInfoSlot>().FirstOrDefault(r => r.m_friendUserInfo is { m_friendStatus: FriendUserInfo.status.Receive });
+            if (request != null)
+            {
+                Log.Info("pvp probe: accepting the friend request of " + request.m_friendUserInfo!.m_userName);
+                request.OnClickInviteAcceptButton();
+                s.Cooldown = 2f;
+                return;
+            }
+            friends.OnClickCloseButton();
+            s.RequestsChecked = 5f;
+            s.Cooldown = 1f;
+            return;
+        }
+        if (top != null) return;
+        s.RequestsChecked -= 0.5f;
+        s.Cooldown = 0.5f;
+        if (s.RequestsChecked > 0) return;
+        WorldMain.Instance?.OnClickFriendsButton();
+        s.Cooldown = 1f;
     }
 
     /// <summary>The friendly result popup shows.</summary>

@@ -97,6 +97,22 @@ public sealed partial class LockContentsManager
     }
 
     public void OpenContents(int idx, bool bForceView) => OpenContents((LockContentstIdx)idx, bForceView);
+
+    /// <summary>
+    /// Works the locks out again from the player's state and opens, with their covers' effect, those that the
+    /// progress of this run has opened since the last rebuild (the tutorial stage cleared, an arena grade reached):
+    /// the rows already held stay (covers on screen keep them) and nothing that is open closes.
+    /// </summary>
+    public void OpenReachedContents()
+    {
+        var held = list_LockInfos;
+        OnContentsOpenInfoSetting();
+        var worked = list_LockInfos;
+        if (held.Count != worked.Count) return;
+        list_LockInfos = held;
+        for (int i = 0; i < worked.Count; i++)
+            if (held[i].bLock && !worked[i].bLock) OpenContents((LockContentstIdx)i, false);
+    }
 }
 
 /// <summary>

@@ -86,6 +86,8 @@ public sealed partial class WorldMain : Behaviour
             flyInGauge?.SetCurrentLevelExpInfoGauge();
         }
         AudioManager.Instance?.BGMPlay(SOUNDIDX.BGM_MAIN_1);
+        // what this run's play has opened since the login (the arena after the tutorial stage, the adventure at grade 2)
+        LockContentsManager.Instance?.OpenReachedContents();
         CheckEndLoad();
     }
 

@@ -39,6 +39,31 @@ public sealed class ContentLockTests : LobbyTestBase
         Assert.False(M.IsOpenContents(LockContentstIdx.EventShopEnter));
     }
 
+    [Theory]
+    [InlineData(false, 0, true, 2, "0,3,5,6,7")]
+    [InlineData(true, 0, true, 0, "")]
+    [InlineData(false, 2, true, 2, "0,3,5")]
+    [InlineData(false, 0, false, 0, "")]
+    public void A_lobby_entry_opens_what_the_runs_progress_reached_since_the_login(bool mapBefore, int gradeBefore, bool mapAfter, int gradeAfter, string opened)
+    {
+        Rebuild(mapBefore, gradeBefore, 1);
+        M.OpenContents(LockContentstIdx.EventShopEnter, false);
+        var before = Open().Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var rows = M.list_LockInfos;
+        AdMapTileManager.Instance!.m_MapOpens[0] = (mapAfter ? "3" : "2") + new string('0', 29);
+        Store.arenaInfo.nMaxArenaGrade = gradeAfter;
+        EnterLobby();
+        var now = Open().Split(',', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(opened, string.Join(",", now.Where(i => !before.Contains(i))));
+        // the rows held before stay, so do the opens made in the run; nothing closes
+        Assert.Same(rows, M.list_LockInfos);
+        Assert.True(M.IsOpenContents(LockContentstIdx.EventShopEnter));
+        Assert.All(before, i => Assert.True(M.IsOpenContents((LockContentstIdx)int.Parse(i, System.Globalization.CultureInfo.InvariantCulture))));
+        // the covers of what opened are gone from the lobby
+        Host.StepSeconds(1.5);
+        Assert.All(M.list_NowLockObjs.Where(c => now.Contains(((int)c.lockKind).ToString(System.Globalization.CultureInfo.InvariantCulture))), c => Assert.False(c.Owner.ActiveSelf));
+    }
+
     [Fact]
     public void Lock_texts_carry_their_levels_and_field_skills_stay_locked_without_their_reward()
     {
