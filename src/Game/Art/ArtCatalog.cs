@@ -627,17 +627,16 @@ public static class ArtCatalog
         k.FillCircle(170, 360, 9, Hex("f2c230"));
         if (who % 2 == 0) k.FillEllipse(96, 150, 22, 60, hair);
         if (who % 3 == 0) k.FillEllipse(244, 150, 22, 60, hair);
+        // The plain face under the face sprite, so the bust alone (the editor's preview) has one too.
+        DrawSpeakerFace(k.Part(95, 25, 150, 150), who, -1);
     });
 
-    // The face (150 x 150): skin, fringe, and eyes and mouth by emotion: 0 calm, 1 smiling, 2 surprised, 3 troubled,
-    // anything else a wink; -1 a shadowed face for the silhouette.
-    private static ArtRecipe SpeakerFace(int who, int emotion) => new(150, 150, default, k =>
+    // The face (150 x 150): skin, fringe, and eyes and mouth by emotion: -1 (the scripts' plain face) and 0 calm,
+    // 1 smiling, 2 surprised, 3 troubled, anything else a wink. The silhouette tints body and face black.
+    private static ArtRecipe SpeakerFace(int who, int emotion) => new(150, 150, default, k => DrawSpeakerFace(k, who, emotion));
+
+    private static void DrawSpeakerFace(ArtCanvas k, int who, int emotion)
     {
-        if (emotion < 0)
-        {
-            k.FillEllipse(75, 80, 56, 64, Hex("111111"));
-            return;
-        }
         var (skin, hair, _) = SpeakerColours(who);
         k.FillEllipse(75, 82, 54, 60, skin);
         k.FillEllipse(75, 38, 60, 30, hair);
@@ -662,6 +661,7 @@ public static class ArtCatalog
                 k.Line(new(62, 118), new(75, 112), 3, mouth); k.Line(new(75, 112), new(88, 118), 3, mouth);
                 break;
             case 0:
+            case -1:
                 k.FillCircle(52, 80, 7, Ink); k.FillCircle(98, 80, 7, Ink);
                 k.FillCircle(50, 78, 2.4f, White); k.FillCircle(96, 78, 2.4f, White);
                 k.Line(new(62, 110), new(75, 116), 3, mouth); k.Line(new(75, 116), new(88, 110), 3, mouth);
@@ -671,7 +671,7 @@ public static class ArtCatalog
                 k.Line(new(62, 110), new(75, 118), 3, mouth); k.Line(new(75, 118), new(88, 110), 3, mouth);
                 break;
         }
-    });
+    }
 
     /// <summary>A buff tag's mark: a light disc with a dot ring whose hue comes from the tag.</summary>
     private static ArtRecipe BuffTag(int index) => new(40, 40, default, k =>
