@@ -749,6 +749,26 @@ public static class ArtCatalog
         for (int i = 0; i < Math.Clamp(n, 1, 4); i++) k.FillCircle(24 - (Math.Clamp(n, 1, 4) - 1) * 4.5f + i * 9, 24, 3, White);
     });
 
+    /// <summary>A heap of gold coins in <paramref name="rows"/> rows, the widest at the bottom (180 x 140).</summary>
+    private static ArtRecipe GoldHeap(int rows) => new(180, 140, default, k =>
+    {
+        const float r = 17f;
+        var edge = Hex("9a6412");
+        for (int row = 0; row < rows; row++)
+        {
+            int coins = rows + 1 - row;
+            float y = 140 - r - 4 - row * r * 1.3f;
+            float x0 = 90 - (coins - 1) * r;
+            for (int c = 0; c < coins; c++)
+            {
+                float x = x0 + c * r * 2f;
+                k.FillCircle(x, y, r, Hex("ffe27a"), Hex("f0a51e"));
+                k.StrokeCircle(x, y, r, 2.5f, edge);
+                k.FillRoundRect(x - 3, y - 9, 6, 18, 3, Alpha(Hex("fff7d6"), 0.9f));
+            }
+        }
+    });
+
     private static ArtRecipe NumberedEtc(int n)
     {
         switch (n)
@@ -763,6 +783,8 @@ public static class ArtCatalog
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
             case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
+            // The gold packs' confirmation pictures: ever larger heaps of coins.
+            case >= 375 and <= 378: return GoldHeap(n - 374);
         }
         return (n % 8) switch
         {
