@@ -785,6 +785,21 @@ public static class ArtCatalog
             case 537: return EmptyStar(32);
             // The gold packs' confirmation pictures: ever larger heaps of coins.
             case >= 375 and <= 378: return GoldHeap(n - 374);
+            // The compare viewer's value marks: battle point, power, tooth, tail, hardness (HP is the adventure's
+            // heal mark), adventure gold; then its arrows: the listed value higher, lower, the same.
+            case 187: return StarIcon(40, Hex("ffd36b"));
+            case 188: return StatBadge(Hex("e0483a"), k => k.FillPolygon([new(20, 8), new(30, 30), new(10, 30)], White));
+            case 189: return StatBadge(Hex("f5f0e6"), k => k.FillPolygon([new(11, 11), new(29, 11), new(20, 32)], Hex("8a6a48")));
+            case 190: return StatBadge(Hex("6ab04c"), k => k.Line(new(11, 28), new(29, 12), 6, White));
+            case 191: return StatBadge(Hex("8d99a6"), k => k.FillPolygon([new(11, 10), new(29, 10), new(29, 22), new(20, 32), new(11, 22)], White));
+            case 193: return ItemIcon("Item_Gold");
+            case 194: return Arrow(Hex("5cc15a"), 2);
+            case 195: return Arrow(Hex("e0483a"), 1);
+            case 196: return new ArtRecipe(48, 48, default, k =>
+            {
+                k.FillRoundRect(10, 16, 28, 6, 3, Hex("9aa0a6"));
+                k.FillRoundRect(10, 27, 28, 6, 3, Hex("9aa0a6"));
+            });
         }
         return (n % 8) switch
         {
@@ -827,10 +842,21 @@ public static class ArtCatalog
 
     private static ArtRecipe Arrow(Color c, int direction) => new(48, 48, default, k =>
     {
-        Vector2[] pts = direction == 0
-            ? [new(14, 8), new(40, 24), new(14, 40)]
-            : [new(8, 14), new(40, 14), new(24, 40)];
+        Vector2[] pts = direction switch
+        {
+            0 => [new(14, 8), new(40, 24), new(14, 40)],
+            1 => [new(8, 14), new(40, 14), new(24, 40)],
+            _ => [new(8, 34), new(40, 34), new(24, 8)],
+        };
         k.FillPolygon(pts, Tint(c, 0.2f), Shade(c, 0.85f));
+    });
+
+    /// <summary>A round coloured badge with a white glyph, for the value marks.</summary>
+    private static ArtRecipe StatBadge(Color c, Action<ArtCanvas> glyph) => new(40, 40, default, k =>
+    {
+        k.FillCircle(20, 20, 18, Tint(c, 0.15f), Shade(c, 0.8f));
+        k.StrokeCircle(20, 20, 18, 2, Shade(c, 0.55f));
+        glyph(k);
     });
 
     private static ArtRecipe Close() => new(56, 56, default, k =>
