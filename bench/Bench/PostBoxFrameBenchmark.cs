@@ -62,12 +62,14 @@ public class PostBoxFrameBenchmark
             var box = Open(pm);
             // The rows leave the post box for a clipped panel of the same size; the post box itself is put away.
             var list = box.p_List!;
-            var bare = Ui.AddPanel(UiRoot.Create().Owner, "Rows", 10, new System.Numerics.Vector2(0, 10));
+            var bare = Ui.AddPanel(box.Owner.Parent!, "Rows", 10);
+            bare.Owner.Position = list.Owner.Position;
             bare.Clipping = UiClipping.Soft;
             bare.ClipSoftness = list.ClipSoftness;
             var clip = list.BaseClipRegion;
             bare.SetClipRegion(clip.X, clip.Y, clip.Z, clip.W);
-            box.grid!.Owner.SetParent(bare.Owner, false);
+            bare.ClipOffset = list.ClipOffset;
+            box.grid!.Owner.SetParent(bare.Owner, true);
             box.Owner.SetActive(false);
         });
         _bare.World.Scenes.LoadNow("Bare");
