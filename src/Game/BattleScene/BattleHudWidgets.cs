@@ -58,7 +58,7 @@ public static class BattleHudWidgets
         hud.lb_TimeCnt = label;
 
         var waiting = Ui.AddSprite(parent, "Waiting", ui, "ui_panel_dark", 360, 40, 3, UiSpriteType.Sliced, new Vector2(0, 262));
-        var text = Ui.AddLabel(waiting.Owner, "Text", Utils.Text("Battle_Waiting") is { Length: > 0 } t ? t : "Waiting for the opponent…", 22, 340, 32, 4, Vector2.Zero, ArtCatalog.Cream);
+        var text = Ui.AddLabel(waiting.Owner, "Text", Utils.Text("Battle_Waiting"), 22, 340, 32, 4, Vector2.Zero, ArtCatalog.Cream);
         text.Alignment = UiTextAlignment.Center;
         waiting.Owner.SetActive(false);
         hud.spr_Waiting = waiting;
