@@ -127,7 +127,8 @@ fi
 mkdir -p "$work/game"
 
 play "$work/first.log"
-steps=$(sed -n 's/^playthrough: \([0-9]*\) steps ok$/\1/p' "$work/first.log" | tail -n 1)
+steps=$(sed -n 's/^playthrough: \([0-9]*\) steps ok.*$/\1/p' "$work/first.log" | tail -n 1)
+not_played=$(sed -n 's/^playthrough: [0-9]* steps ok (not played: \(.*\))$/\1/p' "$work/first.log" | tail -n 1)
 if [ -z "$steps" ]; then
   failed=$(grep -m1 '^playthrough FAILED' "$work/first.log" || true)
   [ -n "$failed" ] || { tail -n 30 "$work/first.log" >&2; failed="the game ended without a result"; }
@@ -145,4 +146,5 @@ if ! diff -u "$work/game/playthrough-state.txt" "$work/game/playthrough-check.tx
   cat "$work/state.diff"
   fail "the state after the restart differs from the state the first run ended with"
 fi
+[ -n "$not_played" ] && echo "playthrough: not played this time: $not_played"
 echo "playthrough: $steps steps ok, state kept across restart"

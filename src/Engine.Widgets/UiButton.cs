@@ -18,7 +18,7 @@ public enum UiButtonState
 /// target widget takes the colour and sprite of the current state (normal, hover, pressed, disabled), fading
 /// between colours over <see cref="Duration"/> seconds.
 /// </summary>
-public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiHoverHandler
+public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiHoverHandler, ICloneRemapped
 {
     private UiWidget? _target;
     private Color _defaultColor = Color.White;
@@ -29,7 +29,15 @@ public sealed class UiButton : Behaviour, IUiClickHandler, IUiPressHandler, IUiH
     private bool _hovered, _pressed;
 
     /// <summary>Callbacks run in order when the button is clicked (not while disabled).</summary>
-    public List<EventDelegate> OnClick { get; } = new();
+    public List<EventDelegate> OnClick { get; private set; } = new();
+
+    /// <summary>A copy of the button has a click list of its own, its callbacks bound to the copied components.</summary>
+    void ICloneRemapped.RemapClone(Func<object, object?> mapped)
+    {
+        var mine = new List<EventDelegate>(OnClick);
+        EventDelegate.CopyListFor(mine, mapped);
+        OnClick = mine;
+    }
     /// <summary>Raised with the button after the click delegates ran.</summary>
     public event Action<UiButton>? Clicked;
 

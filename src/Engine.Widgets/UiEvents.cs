@@ -98,6 +98,31 @@ public sealed class EventDelegate
         }
     }
 
+    /// <summary>
+    /// The callback as it belongs to a copy of its subtree: a method of a component (or a call by name on a component
+    /// or object) inside the copied subtree is bound to its copy; any other callback (a lambda, something outside) stays.
+    /// </summary>
+    public EventDelegate CopyFor(Func<object, object?> mapped)
+    {
+        EventDelegate copy;
+        if (Callback != null)
+            copy = Callback.Target is { } owner && mapped(owner) is { } target && !Callback.Method.IsStatic
+                ? new EventDelegate((Action)Delegate.CreateDelegate(typeof(Action), target, Callback.Method))
+                : new EventDelegate(Callback);
+        else
+            copy = new EventDelegate(Target is { } t && mapped(t) is { } m ? m : Target!, Method ?? "", Argument);
+        copy.OneShot = OneShot;
+        return copy;
+    }
+
+    /// <summary>A fresh list of <see cref="CopyFor"/> copies of <paramref name="list"/>'s callbacks.</summary>
+    public static void CopyListFor(List<EventDelegate> list, Func<object, object?> mapped)
+    {
+        var copies = list.Select(d => d.CopyFor(mapped)).ToList();
+        list.Clear();
+        list.AddRange(copies);
+    }
+
     /// <summary>Runs every callback of a list in order (one-shot ones are removed first).</summary>
     public static void Execute(List<EventDelegate>? list)
     {

@@ -27,6 +27,13 @@ public static class Cloner
         {
             var root = CopyTree(original, parent, world, map, pairs, isRoot: true);
             foreach (var (orig, copy) in pairs) Remap(copy, map);
+            object? Mapped(object o) => map.TryGetValue(o, out var m) ? m : null;
+            foreach (var (_, copy) in pairs)
+                if (copy is ICloneRemapped remapped)
+                {
+                    try { remapped.RemapClone(Mapped); }
+                    catch (Exception e) { Log.Exception(e, $"{copy.GetType().Name}.RemapClone"); }
+                }
             foreach (var (orig, copy) in pairs)
             {
                 try { copy.OnCloned(orig); }
@@ -110,4 +117,15 @@ public static class Cloner
 
     private static bool IsRefList(Type t) =>
         t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsRefElement(t.GetGenericArguments()[0]);
+}
+
+/// <summary>
+/// A component whose copy holds state the member-by-member copy shares with the original (lists of callbacks): it
+/// makes its own after the copy's references were pointed at the copies. <c>mapped</c> gives the copy of an object
+/// or component inside the copied subtree, or null for one outside it.
+/// </summary>
+public interface ICloneRemapped
+{
+    /// <summary>Called on the copy once every copied reference points at the copies.</summary>
+    void RemapClone(Func<object, object?> mapped);
 }

@@ -167,7 +167,13 @@ public sealed partial class PlayThrough
         if (!game.bSkillSelectEnable || game.bMySkillSetEnd || game.BattleState != BattleGameState.SkillChoice || row.GetIsDragging()) return null;
         if (Panel_Tutorial.Instance is { IsHoldBlockOn: true }) return null;
         int slots = Math.Max(1, row.skillSlots.Length - 1);
-        int slot = _blockTry++ % slots;
+        // the dearest block the soul affords (the strongest); every other try (a drag the field refused) the next in turn
+        int soul = game.myDino?.soul ?? 0, slot = -1, best = -1;
+        if (_blockTry % 2 == 0)
+            for (int i = 0; i < slots; i++)
+                if (row.skillSlots[i].skillItem is { } item && item.Cost <= soul && item.Cost > best) (slot, best) = (i, item.Cost);
+        if (slot < 0) slot = (_blockTry / 2) % slots;
+        _blockTry++;
         if (row.skillSlots[slot].skillItem == null || row.battleFlip?.GO_Flip == null) return null;
         Note("block " + slot);
         return DragScreen(cam.WorldToScreen(row.skillSlots[slot].Owner.Position), cam.WorldToScreen(row.battleFlip.GO_Flip.Position));

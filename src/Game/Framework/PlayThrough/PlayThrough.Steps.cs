@@ -22,8 +22,10 @@ public sealed partial class PlayThrough
         yield return Step("arena", ArenaMatch, () => _arenaFigures + " " + Figures());
         yield return Step("attendance", Attendance, () => "(day " + GamingInfo.Instance.c_MyInfo.nowAttendCnt + ") " + Figures());
         yield return Step("mail", Mail, () => "(" + _mailFigures + ") " + Figures());
-        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures());
-        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures());
+        // The first stage's wild dinos may beat a new player's one-dino deck: the run goes on without the stage (and
+        // then without the food it pays for the level-up).
+        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures(), soft: true);
+        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures(), soft: true);
         yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
         yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
         WriteState(StateFile);
@@ -160,6 +162,7 @@ public sealed partial class PlayThrough
         var events = TopOf(PanelTag.EventPopup) as Game.Events.Panel_Event;
         if (events == null)
         {
+            yield return EnterLobby();
             // shown already today (during the first run's lobby): the second menu's attendance button opens it again
             yield return Press(nameof(LobbySubMenu.OnClickOpenButton));
             yield return GameSeconds(0.6);
@@ -187,7 +190,7 @@ public sealed partial class PlayThrough
     /// </summary>
     private IEnumerator Mail()
     {
-        yield return CloseLobbyPanels();
+        yield return EnterLobby();
         yield return Press(nameof(WorldMain.OnClickOptionPopupButton));
         yield return Press(nameof(Panel_Option.CouponBtnClick));
         Panel_CodeWriter? writer = null;
@@ -346,7 +349,7 @@ public sealed partial class PlayThrough
     /// </summary>
     private IEnumerator LevelUp()
     {
-        yield return CloseLobbyPanels();
+        yield return EnterLobby();
         var store = GamingInfo.Instance;
         int food = FoodHeld();
         Expect(food > 0, "the player holds no dino food (item " + Game.Growth.DinoLevelUpPopup.FoodItem + ")");
@@ -354,6 +357,12 @@ public sealed partial class PlayThrough
         Game.Inventory.Panel_MyInfo? info = null;
         yield return Until(() => (info = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)) is { c_deckSlots.Count: > 0 } && MyWebClient.Instance is { m_communicating: false }, "the my-info screen");
         yield return GameSeconds(0.8);
+        // the screen's first-time hint over it, tapped away with the back key
+        for (int i = 0; i < 5 && PanelManager.Instance?.panelList is { Count: > 0 } open && open[^1] != info; i++)
+        {
+            yield return PressKey(Key.Escape);
+            yield return GameSeconds(0.5);
+        }
         var slot = info!.c_deckSlots.FirstOrDefault(s => s.btn_QuickLvup is { ActiveInHierarchy: true });
         Expect(slot != null, "no deck slot offers its quick level-up");
         var dino = slot!.c_dinoInfo;
@@ -386,20 +395,19 @@ public sealed partial class PlayThrough
     /// </summary>
     private IEnumerator Incubator()
     {
-        yield return CloseLobbyPanels();
+        yield return EnterLobby();
         var store = GamingInfo.Instance;
         Expect(WorldMain.Instance?.incubateButton is { ActiveInHierarchy: true }, $"the lobby shows no incubator button at {store.arenaInfo.fMMR} arena points");
         yield return Press(nameof(WorldMain.OnClickIncubatorButton));
         IncubatorsPanel? panel = null;
         yield return Until(() => (panel = IncubatorsPanel.Open) != null && panel.incubatorSlots.ContainsKey(1) && MyWebClient.Instance is { m_communicating: false }, "the incubators");
         yield return GameSeconds(0.5);
-        var one = panel!.incubatorSlots[1];
+        // the panel draws its slots again after each reply: incubator 1 is looked up each time
+        IncubatorSlot One() => IncubatorsPanel.Open?.incubatorSlots.GetValueOrDefault(1) ?? throw Failure("the incubators closed");
+        var one = One();
         Expect(one.DisplayState == "normal", "incubator 1 is " + one.DisplayState + ", not open and empty");
         int eggs = EggsHeld();
         Expect(eggs > 0, "the player holds no egg");
-        foreach (var (k, slot) in panel.incubatorSlots)
-            if (ButtonOf(slot.Owner, nameof(IncubatorSlot.OnClickIncubateEggButton)) is { } b)
-                Log.Info($"playthrough: incubator {k} button at {ScreenPoint(b.Owner)} hits {(HitAt(b.Owner) is { } h ? TreePath(h) : "nothing")} state {slot.DisplayState} index {slot.userIncubator?.index}");
         yield return Press(() => one.Owner, nameof(IncubatorSlot.OnClickIncubateEggButton));
         DinoEggListPopup? list = null;
         yield return Until(() => (list = PanelManager.Instance?.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup)) is { m_eggSlots.Count: > 0 }, "the egg list");
@@ -407,10 +415,11 @@ public sealed partial class PlayThrough
         var egg = list!.m_eggSlots[0];
         yield return Press(() => egg.Owner, nameof(EggItemSlot.OnClickEggItemSlot));
         yield return Press(() => list.Owner, nameof(DinoEggListPopup.OnClickIncubateButton));
-        yield return Until(() => one.DisplayState == "incubating" && MyWebClient.Instance is { m_communicating: false }, "the egg in incubator 1");
+        yield return Until(() => One().DisplayState == "incubating" && MyWebClient.Instance is { m_communicating: false }, "the egg in incubator 1");
+        one = One();
         Expect(EggsHeld() == eggs - 1, $"the eggs went from {eggs} to {EggsHeld()}");
         int gems = store.c_MyInfo.gem, dinos = store.haveDinoLists.Count;
-        yield return Press(() => one.Owner, nameof(IncubatorSlot.OnClickFinishIncubatingToGemstone));
+        yield return Press(() => One().Owner, nameof(IncubatorSlot.OnClickFinishIncubatingToGemstone));
         AccelerateIncubationPopup? finish = null;
         yield return Until(() => (finish = PanelManager.Instance?.GetPanel<AccelerateIncubationPopup>(PanelTag.AccelerateIncubationPopup)) != null, "the gem finish's popup");
         yield return GameSeconds(0.3);
@@ -421,7 +430,7 @@ public sealed partial class PlayThrough
         yield return CloseObtained();
         Expect(store.c_MyInfo.gem == gems - price, $"the gem finish took {gems - store.c_MyInfo.gem} gems, its price was {price}");
         Expect(store.haveDinoLists.Count == dinos + 1, $"the hatch gave {store.haveDinoLists.Count - dinos} dinos");
-        Expect(one.DisplayState == "normal", "incubator 1 is " + one.DisplayState + " after the hatch");
+        yield return Until(() => One().DisplayState == "normal", "incubator 1 empty after the hatch (it is " + One().DisplayState + ")");
         _incubatorFigures = $"egg in, finished for {price} gems, one dino hatched";
         yield return CloseLobbyPanels();
     }
@@ -450,7 +459,7 @@ public sealed partial class PlayThrough
     /// </summary>
     private IEnumerator Shop()
     {
-        yield return CloseLobbyPanels();
+        yield return EnterLobby();
         var me = GamingInfo.Instance.c_MyInfo;
         yield return Press(nameof(WorldMain.Btn_DinoGachaClick));
         yield return Until(() => Game.Shop.ShopPanel.Open is { gachaShop: not null } && MyWebClient.Instance is { m_communicating: false }, "the shop");

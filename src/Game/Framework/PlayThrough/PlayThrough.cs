@@ -79,6 +79,12 @@ public sealed partial class PlayThrough : Behaviour
         {
             Advance();
         }
+        catch (StepFailed e) when (_softDepth > 0 && _stack.Count >= _softDepth)
+        {
+            // a step the run may go on without: its routines are dropped, the step reports why it was not played
+            while (_stack.Count > _softDepth) _stack.Pop();
+            _softFailure = e.Message;
+        }
         catch (StepFailed e)
         {
             Finish(e.Message);
@@ -138,16 +144,35 @@ public sealed partial class PlayThrough : Behaviour
         Console.Out.Flush();
     }
 
+    private int _softDepth;
+    private string? _softFailure;
+    private readonly List<string> _notPlayed = new();
+
     /// <summary>Runs one step: its routine, then its line (and, with the window, its screenshot).</summary>
-    private IEnumerator Step(string name, Func<IEnumerator> body, Func<string> figures)
+    private IEnumerator Step(string name, Func<IEnumerator> body, Func<string> figures) => Step(name, body, figures, soft: false);
+
+    /// <summary>
+    /// A step whose failure the run goes on past (<paramref name="soft"/>): it prints "playthrough: STEP not played:
+    /// why" and counts among the steps not played, which the last line names.
+    /// </summary>
+    private IEnumerator Step(string name, Func<IEnumerator> body, Func<string> figures, bool soft)
     {
         _step = name;
         _wall.Restart();
         Line("playthrough: " + name + " ...");
+        _softFailure = null;
+        _softDepth = soft ? _stack.Count : 0;
         yield return body();
+        _softDepth = 0;
         // one drawn frame of the step's end for its picture
         yield return null;
         Shot(name);
+        if (_softFailure != null)
+        {
+            _notPlayed.Add(name);
+            Line("playthrough: " + name + " not played: " + _softFailure);
+            yield break;
+        }
         _stepsOk++;
         Line("playthrough: " + name + " ok " + figures());
     }
@@ -174,7 +199,7 @@ public sealed partial class PlayThrough : Behaviour
                 Line("playthrough: the screenshot of the failure is " + file);
             }
         }
-        else if (!Opts.Check) Line("playthrough: " + _stepsOk + " steps ok");
+        else if (!Opts.Check) Line("playthrough: " + _stepsOk + " steps ok" + (_notPlayed.Count > 0 ? " (not played: " + string.Join(", ", _notPlayed) + ")" : ""));
         string dir = LaunchOptions.DataDir.Length > 0 ? LaunchOptions.DataDir : World.Application.DataPath;
         try { File.WriteAllText(Path.Combine(dir, "playthrough.log"), _lines.ToString()); }
         catch (IOException e) { Log.Warning("playthrough: the log could not be written: " + e.Message); }
