@@ -28,6 +28,7 @@ public sealed partial class PlayThrough
         yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures(), soft: true);
         yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
         yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
+        yield return Step("friendly match", FriendlyMatch, () => "(" + _friendlyFigures + ") " + Figures());
         WriteState(StateFile);
     }
 
@@ -428,10 +429,13 @@ public sealed partial class PlayThrough
         yield return Press(() => finish.Owner, nameof(AccelerateIncubationPopup.OnClickYesButton));
         yield return Until(() => TopOf(PanelTag.GachaResultPanel) != null, "the hatched dino's dinos-obtained screen");
         yield return CloseObtained();
-        Expect(store.c_MyInfo.gem == gems - price, $"the gem finish took {gems - store.c_MyInfo.gem} gems, its price was {price}");
+        // the popup prices the time left by the device's clock, the server by its own; headless frames run ahead of
+        // the server's clock, so the two may be a step (one gem) apart
+        int spent = gems - store.c_MyInfo.gem;
+        Expect(spent >= 1 && Math.Abs(spent - price) <= 1, $"the gem finish took {spent} gems, its popup said {price}");
         Expect(store.haveDinoLists.Count == dinos + 1, $"the hatch gave {store.haveDinoLists.Count - dinos} dinos");
         yield return Until(() => One().DisplayState == "normal", "incubator 1 empty after the hatch (it is " + One().DisplayState + ")");
-        _incubatorFigures = $"egg in, finished for {price} gems, one dino hatched";
+        _incubatorFigures = $"egg in, finished for {spent} gems (the popup said {price}), one dino hatched";
         yield return CloseLobbyPanels();
     }
 
@@ -505,6 +509,83 @@ public sealed partial class PlayThrough
         _shopFigures = $"a draw for {price} gems, a daily item for {(data.IsFree ? "nothing" : data.price + " gold")}";
         yield return CloseLobbyPanels();
     }
+
+    private string _friendlyFigures = "";
+    /// <summary>The second player's nickname: the match probe's account "b", which takes friend requests and invitations.</summary>
+    public const string Peer = "PvpB";
+
+    /// <summary>
+    /// A friendly match against the second player: the friends screen from the lobby, a friend request to "PvpB"
+    /// (typed into the search, its details' add button), its answer awaited on the friend list, then the row's match
+    /// button, ready in the ready room, the battle played with blocks to its result, the result's confirm.
+    /// </summary>
+    private IEnumerator FriendlyMatch()
+    {
+        yield return EnterLobby();
+        yield return Press(nameof(WorldMain.OnClickFriendsButton));
+        Game.Friends.FriendsPanel? friends = null;
+        yield return Until(() => (friends = Game.Friends.FriendsPanel.Open) != null && MyWebClient.Instance is { m_communicating: false }, "the friends screen");
+        yield return GameSeconds(0.5);
+        if (FriendRow() == null)
+        {
+            yield return Press(() => friends!.Owner, nameof(Game.Friends.FriendsPanel.OnClickFindRequestListButton));
+            yield return Tap(() => friends!.usernameInputText?.Owner, "the friend search's field");
+            World.Input.FeedText(Peer);
+            yield return null;
+            yield return null;
+            Expect(friends!.usernameInputText?.Value == Peer, "the search field took \"" + friends.usernameInputText?.Value + "\"");
+            yield return Press(() => friends.Owner, nameof(Game.Friends.FriendsPanel.OnClickRequestButton));
+            Game.Friends.UserDetailInfoPopup? details = null;
+            yield return Until(() => (details = PanelManager.Instance?.GetPanel<Game.Friends.UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup)) != null, "the details of " + Peer);
+            yield return Press(() => details!.Owner, nameof(Game.Friends.UserDetailInfoPopup.OnClickAddMyFriend));
+            yield return Until(() => MyWebClient.Instance is { m_communicating: false } && PanelManager.Instance?.panelList is [.., not Game.Friends.UserDetailInfoPopup],
+                "the friend request's answer");
+            // its message and the details closed, back to the friends screen
+            while (PanelManager.Instance?.panelList is [.., var over] && over != friends)
+            {
+                yield return PressKey(Key.Escape);
+                yield return GameSeconds(0.4);
+                Watch("the popups over the friends screen");
+            }
+            // the second player looks at its requests every few seconds: the friend list is refreshed until it answered
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (FriendRow() == null)
+            {
+                Expect(watch.Elapsed.TotalSeconds < WaitLimit, Peer + " did not take the friend request");
+                yield return Press(() => friends.Owner, nameof(Game.Friends.FriendsPanel.OnClickFriendListButton));
+                yield return GameSeconds(0.5);
+                yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the friend list");
+                if (FriendRow() != null) break;
+                System.Threading.Thread.Sleep(1000);
+                yield return Press(() => friends.Owner, nameof(Game.Friends.FriendsPanel.OnClickRefreshInfoButton));
+                yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the friend list's refresh");
+                yield return GameSeconds(0.5);
+            }
+        }
+        var row = FriendRow()!;
+        _realTime = true;
+        yield return Press(() => row.Owner, nameof(Game.Friends.FriendInfoSlot.OnClickFriendlyMatchButton));
+        Game.Inventory.Panel_MyInfo? room = null;
+        yield return Until(() => (room = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)) is { m_friendlyMatchOpponentInfo: not null }, "the ready room");
+        yield return GameSeconds(0.5);
+        for (int i = 0; i < 5 && PanelManager.Instance?.panelList is { Count: > 0 } open && open[^1] != room; i++)
+        {
+            yield return PressKey(Key.Escape);
+            yield return GameSeconds(0.5);
+        }
+        yield return Press(() => room!.Owner, nameof(Game.Inventory.Panel_MyInfo.OnClickReadyButton));
+        yield return Follow(() => PanelManager.Instance?.GetPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) != null, "the friendly match's result");
+        string result = BattleGameFB.Instance?.tmpNowWDL switch { 0 => "won", 1 => "drew", 2 => "lost", _ => "ended" };
+        yield return Press(() => TopOf(PanelTag.FriendlyMatchResultPopup)?.Owner, nameof(Game.Friends.FriendlyMatchResultPopup.OnClickConfirmButton));
+        yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && MyWebClient.Instance is { m_communicating: false }, "the lobby after the friendly match");
+        _realTime = false;
+        _friendlyFigures = $"{result} against {Peer}";
+        yield return EnterLobby();
+    }
+
+    /// <summary>The friend list's row of the second player, once it is a friend.</summary>
+    private Game.Friends.FriendInfoSlot? FriendRow() =>
+        Active<Game.Friends.FriendInfoSlot>().FirstOrDefault(r => r.m_friendUserInfo is { m_friendStatus: Game.Friends.FriendUserInfo.status.Friend } f && f.m_userName == Peer);
 
     /// <summary>The reward popups a purchase leaves over the shop, taken with their OK.</summary>
     private IEnumerator DismissAboveShop()

@@ -45,6 +45,7 @@ public sealed partial class PlayThrough : Behaviour
     private string _step = "start";
     private int _stepsOk;
     private bool _done;
+    private bool _realTime;
     private readonly StringBuilder _lines = new();
 
     [Scene(SceneName)]
@@ -68,8 +69,9 @@ public sealed partial class PlayThrough : Behaviour
     protected override void Update()
     {
         if (_done) return;
-        // Headless frames run as fast as the machine goes; the server answers in real time.
-        Thread.Sleep(MyWebClient.Instance is { m_communicating: true } ? 4 : 1);
+        // Headless frames run as fast as the machine goes; the server answers in real time. A match against the
+        // second player keeps the pace of real time: the other device measures its waits by the clock.
+        Thread.Sleep(_realTime ? Math.Max(1, (int)(World.Time.UnscaledDeltaTime * 1000)) : MyWebClient.Instance is { m_communicating: true } ? 4 : 1);
         if (_heartbeat.Elapsed.TotalSeconds > 20)
         {
             _heartbeat.Restart();
