@@ -28,7 +28,8 @@ public sealed partial class PlayThrough
         yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures(), soft: true);
         yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
         yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
-        yield return Step("friendly match", FriendlyMatch, () => "(" + _friendlyFigures + ") " + Figures());
+        // The match against the second player depends on its device as well: the run goes on without it.
+        yield return Step("friendly match", FriendlyMatch, () => "(" + _friendlyFigures + ") " + Figures(), soft: true);
         WriteState(StateFile);
     }
 

@@ -166,6 +166,7 @@ public sealed partial class PlayThrough : Behaviour
         _softDepth = soft ? _stack.Count : 0;
         yield return body();
         _softDepth = 0;
+        _realTime = false;
         // one drawn frame of the step's end for its picture
         yield return null;
         Shot(name);
