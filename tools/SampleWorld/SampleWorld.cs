@@ -106,6 +106,7 @@ public static class SampleWorld
         (2003, 1, "Glowing Egg", "It hums softly in the dark.", 3),
         (2004, 1, "Crystal Egg", "Hard as stone and clear as glass.", 4),
         (2005, 1, "Starlit Egg", "Only the patient see what hatches.", 5),
+        (6100, 1, "Guide's Egg", "The egg the guide gives you to learn hatching.", 1),
         (40, 3, "Soul Stone", "Redraws a dino's skills together with gold.", 3),
         (49, 3, "Evolution Stone", "Taken when a dino of level 50 evolves.", 3),
         (3001, 3, "Growth Stone", "Needed for a first evolution.", 2),
