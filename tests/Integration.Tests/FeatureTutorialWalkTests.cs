@@ -196,4 +196,84 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
         Assert.NotEqual(Chapter54.TutorialEggItem, GamingInfo.Instance.GetMyItemByIdx(Chapter54.TutorialEggItem).nIdx);
         Assert.Equal(4, GamingInfo.Instance.haveDinoLists.Count);
     }
+
+    // ------------------------------------------------------------ research chapters (80, 81, 82)
+
+    /// <summary>A player whose starting dino is 10001, with its DNA pieces and gold for a research step.</summary>
+    private const string ResearchPlayer = """
+        {"user": {"pick_fix_dino_id": 10001, "current_user_level": 7, "gold": 200000},
+         "user_dino": [ { "id": 1, "dino_id": 10001, "level": 10, "max_level": 30, "total_exp": 0, "intention": 0 } ],
+         "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
+         "user_material_inventory": [ { "item_id": 70021, "quantity": 200 }, { "item_id": 5002, "quantity": 10 } ]}
+        """;
+
+    [Fact]
+    public void The_research_chapters_run_from_80_through_82_and_end_at_4()
+    {
+        var run = Account(80, ResearchPlayer);
+        var walk = WalkToFour(run, "the research chapters' end", () => TutorialManager.Instance.m_currentProgressChapter == null);
+        Assert.Equal([TutoChapterNum.TutorialChapter80, TutoChapterNum.TutorialChapter81, TutoChapterNum.TutorialChapter82], TutorialManager.Instance.StartedChapters);
+        var sequence = Sequence("v1/inventory");
+        Assert.True(FirstRunTutorialWalk.InOrder(ServerLevels(), [81, 82, 4]), string.Join(" > ", sequence));
+        int level81 = sequence.IndexOf("v1/tutorial 81");
+        Assert.True(level81 >= 0 && sequence.IndexOf("GET v1/inventory", level81) is > 0 and var inventory && inventory < sequence.IndexOf("v1/tutorial 82"), string.Join(" > ", sequence));
+        Assert.Contains("chapter SampleDinoSpotlight", walk.Steps);
+        Assert.Contains("chapter DevelopCard2", walk.Steps);
+    }
+
+    [Fact]
+    public void A_research_already_past_its_first_step_ends_chapter_81_at_4_after_one_line()
+    {
+        var player = (JsonObject)JsonNode.Parse(ResearchPlayer)!;
+        int represent = 10001;
+        player["user_dinoresearch"] = JsonNode.Parse($$"""[ { "represent_dino": {{represent}}, "develop_ability_step": 2, "develop_skill_step": 1, "remain_skill_point": 0, "remain_ability_point": 0 } ]""");
+        var run = Account(81, player.ToJsonString());
+        WalkToFour(run, "chapter 81's end", () => TutorialManager.Instance.m_currentProgressChapter == null);
+        Assert.Equal([TutoChapterNum.TutorialChapter81], TutorialManager.Instance.StartedChapters);
+        Assert.Equal(["v1/tutorial 4"], Sequence());
+    }
+
+    // ------------------------------------------------------------ guild chapter (90)
+
+    [Fact]
+    public void The_guild_chapter_opens_the_join_panel_and_ends_at_4()
+    {
+        var run = Account(90);
+        var walk = WalkToFour(run, "the guild chapter's end", () => TutorialManager.Instance.m_currentProgressChapter == null);
+        Assert.Contains("chapter GuildJoinPanelButton", walk.Steps);
+        Assert.NotNull(Open<Panel>(PanelTag.GuildJoinPanel));
+        Assert.Equal(["v1/tutorial 4"], Sequence());
+        Assert.Contains("touch_guild_guide", FirstRunTutorialWalk.Tracked(run));
+    }
+
+    // ------------------------------------------------------------ adventure guide (104)
+
+    [Fact]
+    public void The_adventure_guide_walks_into_stage_10_of_the_first_area_at_4()
+    {
+        var run = Account(104, $$"""{"user_stage": [{"stage_level": 1, "on_off_string": "{{Area0('3')}}"}]}""");
+        var walk = WalkToFour(run, "the adventure guide's stage", () => run.Scene != Game.Lobby.WorldMain.SceneName);
+        Assert.Contains("hole > AdvenTuto_5", walk.Steps);
+        Assert.Equal(10, Game.Adventure.AdMapTileManager.Instance?.nowTile.posIndex);
+        Assert.Equal(["v1/tutorial 4"], Sequence());
+        Assert.Contains("tuto_explo_1", FirstRunTutorialWalk.Tracked(run));
+    }
+
+    // ------------------------------------------------------------ field skills (70, 71, 72)
+
+    [Fact]
+    public void The_field_skill_tutorial_sets_both_skills_and_plays_its_battle_back_to_the_lobby_at_4()
+    {
+        var run = Account(70, $$"""{"user": {"current_user_level": 10}, "user_stage": [{"stage_level": 1, "on_off_string": "{{Area0('3')}}"}]}""");
+        var walk = WalkToFour(run, "the field-skill battle's end", () => run.InLobby && walk0(run));
+        Assert.True(FirstRunTutorialWalk.InOrder(ServerLevels(), [71, 72, 4]), "levels " + string.Join(",", ServerLevels()));
+        Assert.Equal((Panel_Tutorial.FirstTutoFieldSkill, Panel_Tutorial.SecondTutoFieldSkill), (GamingInfo.Instance.c_MyInfo.nFirstDFSkill, GamingInfo.Instance.c_MyInfo.nSecondDFSkill));
+        Assert.Contains("condition 72", walk.Steps);
+        Assert.Contains("condition 10", walk.Steps);
+        Assert.Contains("scene FriendBattle", walk.Steps);
+        // The scripted battle is never an arena result.
+        Assert.DoesNotContain(Recorded(), r => r.Path.StartsWith("v1/arena/result", StringComparison.Ordinal));
+
+        static bool walk0(LoginHarness r) => r.Scene == Game.Lobby.WorldMain.SceneName;
+    }
 }

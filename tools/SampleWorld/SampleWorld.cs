@@ -88,7 +88,7 @@ public static class SampleWorld
     /// <summary>Deck field skills: name, use type (0 passive, 1 normal, 2 once), how it is gained (1 level, 2 skin, 0 open), condition.</summary>
     public static readonly (string Name, int UseType, int GetType, int Condition)[] FieldSkills =
     [
-        ("Warm Ground", 0, 0, 0),
+        ("Warm Ground", 1, 0, 0),
         ("Healing Rain", 1, 1, 5),
         ("Meteor Call", 2, 1, 10),
         ("Herd Instinct", 1, 1, 15),

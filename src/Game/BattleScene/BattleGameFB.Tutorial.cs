@@ -229,10 +229,10 @@ public sealed partial class BattleGameFB
             return;
         }
         NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_166"), nameof(Tuto_DFSkill_Blocks), Owner)], false);
-        Vector3 from = Panel_Tutorial.FieldSkillCardPos(0, BattleUIManager.Instance?.battleUICameraTr?.Position ?? Vector3.Zero);
+        Vector3 camera = BattleUIManager.Instance?.battleUICameraTr?.Position ?? Vector3.Zero;
         tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_163"), TutoMsgPos);
         tuto.TutoMsgOnoff(true);
-        tuto.HandGuideOnoff(true, from, Panel_Tutorial.AbovePos, 72);
+        tuto.HandGuideOnoff(true, Panel_Tutorial.FieldSkillCardPos(0, camera), Panel_Tutorial.FieldSkillBoardPos(camera), 72);
         tuto.SetHoldBlockOnoff(false);
     }
 

@@ -31,6 +31,7 @@ public sealed partial class Panel_Tutorial
     public void DinoFieldSkillOpenTutoStart()
     {
         StartedTutorials.Add("DinoFieldSkillOpen");
+        if (OtherTutorialUnderWay(70)) return;
         LoadingViewManager.Instance?.LoadingOff();
         bTutoOn = true;
         StoreAndSendLevel(70);
@@ -203,6 +204,15 @@ public sealed partial class Panel_Tutorial
         SceneObject? card = slots != null && slot < slots.Length ? slots[slot].skillItem?.Owner ?? slots[slot].Owner : null;
         if (card == null) return Vector3.Zero;
         Vector3 offset = card.Position - camera;
+        return LoadingViewManager.Instance?.GlobalToLocalTransVector(offset) ?? offset;
+    }
+
+    /// <summary>Where the board the field-skill cards are dropped on stands in the director's space.</summary>
+    public static Vector3 FieldSkillBoardPos(Vector3 camera)
+    {
+        SceneObject? board = BattleDinoFieldSkillManager.Instance?.battleFlip?.GO_Flip ?? BattleFieldManager.Instance?.battleFlip?.GO_Flip;
+        if (board == null) return AbovePos;
+        Vector3 offset = board.Position - camera;
         return LoadingViewManager.Instance?.GlobalToLocalTransVector(offset) ?? offset;
     }
 

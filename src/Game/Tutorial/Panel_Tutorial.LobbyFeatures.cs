@@ -192,6 +192,19 @@ public sealed partial class Panel_Tutorial
     /// <summary>The tutorials the notice strip started, in order ("FirstLvup", "DinoFieldSkillOpen").</summary>
     public readonly List<string> StartedTutorials = new();
 
+    /// <summary>
+    /// Whether another tutorial runs or is pending, so a level-up trigger must not start its chain: storing its level
+    /// would lose the pending one (the first player level-up comes during the first run's level-up guide).
+    /// </summary>
+    private bool OtherTutorialUnderWay(int level)
+    {
+        int stored = Store?.nTutoLv ?? 4;
+        if (stored == level || (stored == 4 && !bTutoOn)) return false;
+        Log.Info("tutorial: the level-up trigger of level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " waits: level " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is under way");
+        return true;
+    }
+
     private static PlayerContentsPanel? LevelPanel => Open<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
 
     /// <summary>After the first player level-up notice (or at level 65): the guide's talk, then the lobby.</summary>
@@ -199,6 +212,7 @@ public sealed partial class Panel_Tutorial
     public void FirstLvupTutoStart()
     {
         StartedTutorials.Add("FirstLvup");
+        if (OtherTutorialUnderWay(65)) return;
         bTutoOn = true;
         StoreAndSendLevel(65);
         Say(Line(10, 0, "-1", "Npc_Message_150"), Line(10, 0, "-1", "Npc_Message_151", nameof(PlayerLvupTuto_SceneChange)));
