@@ -41,6 +41,7 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
     {
         _installation.Dispose();
         Server.Faults.Clear();
+        Server.ReplyChange = null;
     }
 
     // ------------------------------------------------------------ accounts
@@ -195,6 +196,43 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
         // The only egg went in: the item is gone.
         Assert.NotEqual(Chapter54.TutorialEggItem, GamingInfo.Instance.GetMyItemByIdx(Chapter54.TutorialEggItem).nIdx);
         Assert.Equal(4, GamingInfo.Instance.haveDinoLists.Count);
+    }
+
+    [Fact]
+    public void The_incubator_chapter_started_with_the_egg_incubating_joins_at_the_finish_and_ends_at_4()
+    {
+        var run = Account(54, """{"user_egg_inventory": [], "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 6100 } ] }}""");
+        var walk = WalkToFour(run, "the incubator chapter's end", () => TutorialManager.Instance.m_currentProgressChapter == null);
+        Assert.Equal(["POST v1/incubator/baby", "v1/tutorial 4"], Sequence("v1/incubator/unlock", "v1/incubator", "v1/incubator/baby"));
+        Assert.DoesNotContain("chapter IncubatorsPanelButton", walk.Steps);
+        Assert.Contains("chapter SpotlightIncubatorSlot", walk.Steps);
+    }
+
+    [Fact]
+    public void A_hatch_reply_whose_dino_has_no_species_adds_nothing_and_leaves_the_chapter_at_its_step()
+    {
+        Server.ReplyChange = (path, msg) =>
+        {
+            if (path == "POST incubator/baby" && msg?["user_dino"] is JsonArray { Count: > 0 } dinos && dinos[0] is JsonObject first) first["dino_id"] = 0;
+            return msg;
+        };
+        try
+        {
+            var run = Account(54, """{"user_egg_inventory": [ { "egg_id": 6100, "quantity": 3 } ], "user_incubator": { "user_incubator": [] }}""");
+            var walk = new FirstRunWalkDriver(run, Context) { CloseTopPanels = false };
+            walk.WalkUntil(() => Recorded().Any(r => r.Path == "v1/incubator/baby") && Idle, "the hatch reply");
+            int dinos = GamingInfo.Instance.haveDinoLists.Count;
+            run.Settle(2);
+            var chapter = Assert.IsType<Chapter54>(TutorialManager.Instance.m_currentProgressChapter);
+            Assert.Equal(7, chapter.m_step);
+            Assert.Equal(dinos, GamingInfo.Instance.haveDinoLists.Count);
+            Assert.Equal(3, dinos);
+            Assert.Empty(ServerLevels());
+            Assert.Null(Open<Panel>(PanelTag.GachaResultPanel));
+            // Three eggs: one went in, two remain.
+            Assert.Equal(2, GamingInfo.Instance.GetMyItemByIdx(Chapter54.TutorialEggItem).nHaveCnt);
+        }
+        finally { Server.ReplyChange = null; }
     }
 
     // ------------------------------------------------------------ research chapters (80, 81, 82)
