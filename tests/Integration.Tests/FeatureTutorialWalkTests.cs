@@ -153,9 +153,11 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
     }
 
     [Fact]
-    public void The_equipment_guide_without_equipment_goes_to_the_back_button_and_ends_at_4()
+    public void The_equipment_guide_without_equipment_forgets_an_earlier_choice_goes_to_the_back_button_and_ends_at_4()
     {
         var run = Account(57, """{"user_equip_inventory": [], "user_equipment_set_list": [ { "deck": 1, "equipment_1": -1, "equipment_2": -1, "equipment_3": -1, "equipment_4": -1, "equipment_5": -1 } ]}""");
+        // A piece an earlier run of the chain chose, which the player no longer owns: it must not be worn.
+        Panel_Tutorial.Instance!.m_equipInfo = new EquipInfo { nUniqueIdx = 1, nItemIdx = 10101, nEquipType = (int)ItemType.Equipment_Neck };
         var walk = WalkToFour(run, "the equipment guide's end", () => Open<Panel>(PanelTag.P_MyInfo) == null);
         Assert.Equal(["hole > Equip_1", "hole > Equip_TutoEnd"], walk.Steps.Where(s => s.StartsWith("hole > ", StringComparison.Ordinal)).ToList());
         Assert.Equal(["v1/tutorial 4"], Sequence());

@@ -34,8 +34,7 @@ public sealed partial class GameDataGenerator
 
     /// <summary>
     /// The tiles of a normal area: three rows that start at 0, 10 and 20 (only the first in areas 5 and 10), forks at
-    /// 3, 7 and 28, save tiles at 5, 15 and 25, every path ending at the boss on 9, a secret dead end at 29 (and in
-    /// the first area a second dead end at 19, forked from 18).
+    /// 3, 7 and 28, save tiles at 5, 15 and 25, every path ending at the boss on 9, a secret dead end at 29.
     /// </summary>
     public static List<(int Pos, int[] Next, int Flow)> Layout(int area)
     {
@@ -47,9 +46,7 @@ public sealed partial class GameDataGenerator
             int[] next = p switch { 3 => [4, 13], 7 => [8, 17], 9 => [], _ => [p + 1] };
             tiles.Add((p, next, Flow(p)));
         }
-        for (int p = single ? 13 : 10; p <= 18; p++) tiles.Add((p, p == 18 ? (area == 0 ? [9, 19] : [9]) : [p + 1], Flow(p)));
-        // The first area's lookout beside the boss, the tile the adventure guide shows.
-        if (area == 0) tiles.Add((19, [], FlowNormal));
+        for (int p = single ? 13 : 10; p <= 18; p++) tiles.Add((p, p == 18 ? [9] : [p + 1], Flow(p)));
         if (!single)
         {
             for (int p = 20; p <= 28; p++) tiles.Add((p, p == 28 ? [18, 29] : [p + 1], Flow(p)));

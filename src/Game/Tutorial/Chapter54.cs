@@ -235,14 +235,14 @@ public sealed class Chapter54 : TutorialChapter
         var eggIcon = ChapterTemplates.Row(eggs, "Egg", Game.Motion.CellArt.ItemIcons(root.World), "Item_" + TutorialEggItem.ToString(CultureInfo.InvariantCulture), "", new Vector2(0, 40));
         c.lb_EggName = eggIcon.Owner.Parent?.GetComponentsInChildren<UiLabel>().FirstOrDefault();
         c.lb_EggTime = ShellUi.Label(eggs, "EggTime", "", 22, 420, new Vector2(0, -40), ChapterTemplates.PopupDepth + 4);
-        ChapterTemplates.PlainButton(eggs, "Incubate", T("Incubator_Incubate"), new Vector2(0, -130), c.OnClickIncubateButton);
+        ChapterTemplates.PlainButton(eggs, "Incubate", T("Incubator_Incubate"), new Vector2(0, -130));
         c.eggItemSpotlight = ChapterTemplates.Highlight(eggs, "EggItemSpotlight", 220, 90, c.OnClickIncubateButton, new Vector2(0, -130));
 
         // The finish-with-gems popup with its confirm.
         var gems = ChapterTemplates.Popup(root, "GemstoneFinishPopup", T("Incubator_GemFinish"), 520, 340);
         c.gemstoneFinishPopup = gems;
         ShellUi.Label(gems, "Message", T("Npc_Message_91"), 24, 440, new Vector2(0, 20), ChapterTemplates.PopupDepth + 4);
-        ChapterTemplates.PlainButton(gems, "Confirm", T("Confirm"), new Vector2(0, -100), c.OnClickConfirmButton);
+        ChapterTemplates.PlainButton(gems, "Confirm", T("Confirm"), new Vector2(0, -100));
         c.confirmButtonSpotlight = ChapterTemplates.Highlight(gems, "ConfirmButtonSpotlight", 220, 90, c.OnClickConfirmButton, new Vector2(0, -100));
     }
 }

@@ -177,7 +177,6 @@ public sealed class Chapter80 : TutorialChapter
         ChapterTemplates.Root(root);
         var c = root.AddComponent<Chapter80>();
         ChapterTemplates.Blocker(root);
-        var icons = Game.Motion.CellArt.ItemIcons(root.World);
         c.dinoDevelopListButton = ChapterTemplates.Highlight(root, "DinoDevelopListButton", 110, 110, c.OnClickDinoDevelopListButton);
         var list = ChapterTemplates.Popup(root, "DinoDevelopListPanel", T("Research_Title"), 900, 420);
         c.dinoDevelopListPanel = list;
@@ -205,9 +204,8 @@ public sealed class Chapter80 : TutorialChapter
         var confirm = ChapterTemplates.Popup(root, "ConfirmPopup", T("exchange_dna"), 520, 320);
         c.confirmPopup = confirm;
         ShellUi.Label(confirm, "Message", T("Npc_Message_102"), 24, 440, new Vector2(0, 20), ChapterTemplates.PopupDepth + 4);
-        ChapterTemplates.PlainButton(confirm, "Confirm", T("Confirm"), new Vector2(0, -90), c.OnClickConfirmButton);
+        ChapterTemplates.PlainButton(confirm, "Confirm", T("Confirm"), new Vector2(0, -90));
         ChapterTemplates.Highlight(confirm, "ConfirmButton", 220, 90, c.OnClickConfirmButton, new Vector2(0, -90)).SetActive(true);
-        _ = icons;
     }
 
     private static UiAtlas? GameAtlasesDino(World w) => Game.Motion.CellArt.Icons(w);

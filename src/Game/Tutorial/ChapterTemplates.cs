@@ -67,7 +67,10 @@ public static class ChapterTemplates
         return icon;
     }
 
-    /// <summary>A plain button of a mock-up (the chapter's highlight lies over it).</summary>
-    public static UiButton PlainButton(SceneObject parent, string name, string caption, Vector2 at, Action onClick) =>
-        ShellUi.Button(parent, name, "ui_button", ArtCatalog.Hex("4f9d5d"), caption, 200, 70, PopupDepth + 4, at, onClick, out _);
+    /// <summary>
+    /// The look of a mock-up's button: the chapter's highlight lies over it and takes the tap, so the button itself does
+    /// nothing (tapped before its highlight shows, it would run the step early).
+    /// </summary>
+    public static UiButton PlainButton(SceneObject parent, string name, string caption, Vector2 at) =>
+        ShellUi.Button(parent, name, "ui_button", ArtCatalog.Hex("4f9d5d"), caption, 200, 70, PopupDepth + 4, at, static () => { }, out _);
 }

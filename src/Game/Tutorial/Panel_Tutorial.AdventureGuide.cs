@@ -57,7 +57,8 @@ public sealed partial class Panel_Tutorial
     public void AdBossFocus()
     {
         SetFocusSize(240, 240);
-        StartRoutine(LookOnlyFocus(() => MiniMap?.FindUIItemInfo(BossTile)?.Owner), "AdBossFocus");
+        // A map without a tile 19 frames its boss tile.
+        StartRoutine(LookOnlyFocus(() => (MiniMap?.FindUIItemInfo(BossTile) ?? MiniMap?.nowUIItems.FirstOrDefault(i => i.go_Boss is { ActiveSelf: true }))?.Owner), "AdBossFocus");
     }
 
     private System.Collections.IEnumerator LookOnlyFocus(Func<SceneObject?> widget)
