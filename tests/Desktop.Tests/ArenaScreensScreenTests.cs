@@ -18,8 +18,8 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
     /// <summary>The pictures and the frames they are taken at: the widget and missions, the ranking, the shop's buy popup, the season result, the tier map, the world map mid-unlock.</summary>
     private static readonly (string Name, int Frame)[] Shots =
     [
-        ("arena-widget", 100), ("arena-ranking", 410), ("arena-shop-buy", 860), ("arena-season-result", 1690),
-        ("arena-tier-rewards", 2770), ("arena-world-map-unlock", 3190),
+        ("arena-widget", 45), ("arena-ranking", 170), ("arena-shop-buy", 345), ("arena-season-result", 925),
+        ("arena-tier-rewards", 1480), ("arena-world-map-unlock", 1705),
     ];
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
         Directory.CreateDirectory(data);
         var args = new List<string> { "--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--after-ready" };
         foreach (var (name, frame) in Shots) args.AddRange(["--screenshot-at", frame + ":" + Path.Combine(_game.Root, name + ".png")]);
-        args.AddRange(["--frames", "3600"]);
+        args.AddRange(["--frames", "2000"]);
         var run = AppRunner.Run(args, TimeSpan.FromMinutes(8));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("arena screens ok", run.Output);

@@ -122,7 +122,7 @@ public sealed class ArenaDemo : Behaviour
     }
 
     /// <summary>The pause on each screen, in frames (so a screenshot run finds each screen at the same frame).</summary>
-    public const int BeatFrames = 150;
+    public const int BeatFrames = 60;
 
     private static IEnumerator Beat()
     {
