@@ -800,6 +800,10 @@ public static class ArtCatalog
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
             case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
+            // The area marks of the ranking rows, the lobby widget and the friend screens: "img_etc_0{area + 419}" shows
+            // the picture of the adventure area a tier opens (the stage select's own pictures); 419 is the mark of no area.
+            case 419: return new ArtRecipe(56, 56, default, k => k.FillCircle(28, 28, 24, Alpha(Hex("c9a878"), 0.45f)));
+            case >= 420 and <= 430: return AdventureArt.Etc(n + 22)!;
             // The guild-war rank backgrounds: medals for places 1 to 3, a plain disc for every later place.
             case 490: return RankMedal(Hex("ffe07a"), Hex("e0a020"));
             case 491: return RankMedal(Hex("eef2f6"), Hex("a9b4bf"));
