@@ -274,8 +274,13 @@ public sealed class PvpProbe : Behaviour
         else _arenaPlayed++;
         // the room both devices named at the start (a friendly room's key is its owner's socket)
         string room = hand?.roomkey ?? "";
-        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}",
-            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0));
+        string record = "";
+        // a friendly match: the record against the friend and the friend points the result popup read from the server
+        if (friendly && PanelManager.Instance?.GetPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
+            record = string.Format(CultureInfo.InvariantCulture, " record {0}/{1}/{2} gained {3}",
+                popup.m_friendUserInfo?.m_winCount ?? -1, popup.m_friendUserInfo?.m_drawCount ?? -1, popup.m_friendUserInfo?.m_loseCount ?? -1, popup.m_gainedPoint);
+        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}{6}",
+            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0, record));
     }
 
     // ---- friendly matches (the friends panel, the invitation and the ready room) ----
