@@ -127,8 +127,8 @@ public sealed class ExchangeListItem : Behaviour
         var cell = o.AddComponent<ExchangeListItem>();
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ClickItem));
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 5, UiSpriteType.Sliced);
-        cell.ani_Focus.Alpha = 0.6f;
+        // The focus lights the card under the dino's frame: the dino stays visible while it is picked.
+        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 0, UiSpriteType.Sliced);
         cell.ani_Focus.Owner.SetActive(false);
     });
 }
