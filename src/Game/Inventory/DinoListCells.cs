@@ -11,8 +11,8 @@ namespace Game.Inventory;
 /// <summary>The portrait, grade frame, level and stars every dino cell of the inventory screens shows.</summary>
 internal static class DinoCellArt
 {
-    public static string Portrait(DinoInfo d) => "Dino_" + d.nIndex.ToString(CultureInfo.InvariantCulture);
-    public static string Frame(int grade) => "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
+    public static string Portrait(DinoInfo d) => CellArt.Named("Dino_", d.nIndex);
+    public static string Frame(int grade) => CellArt.Named("IconBG_Grade_", Math.Clamp(grade, 1, 6));
     public static string Level(DinoInfo d) => Utils.Text("Level") + "." + d.nLv.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows <paramref name="d"/>'s portrait, grade frame, level and stars on a cell built by <see cref="Build"/>.</summary>
