@@ -26,14 +26,10 @@ public class EggSelecterBenchmark
         Log.ConsoleEnabled = false;
         _path = SampleStore.Install(new GameDataGenerator(), "eggs");
         var store = SampleStore.Load(_path);
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        var w = _host.World;
-        GameSetup.Prepare(w);
+        _host = BenchScene.NewHost();
         Panel_LvUpSelecter? selecter = null;
-        w.Scenes.Register("Eggs", world =>
+        BenchScene.LoadUi(_host, "Eggs", (_, pm) =>
         {
-            ShellServices.EnsureCreated(world);
-            var pm = ShellServices.CreateSceneUi(world, withBackKey: false);
             GamingInfo.Instance = store;
             var dino = new DinoInfo(store.GetDinoInfo(11)) { nUniqueIndex = 1, nLv = 5 };
             dino.nExp = store.NewDinoNeedExpDatas[5].totalExp;
@@ -43,7 +39,6 @@ public class EggSelecterBenchmark
             selecter = EggLevelUpTemplates.CreateSelecter(pm.Owner, PanelManager.baseDepth - PanelManager.gap);
             selecter.SetItems(UILoadFromType.NoSelect, 1);
         });
-        w.Scenes.LoadNow("Eggs");
         for (int i = 0; i < 60; i++) _host.Step();
         if (Held)
         {

@@ -35,8 +35,7 @@ public class EventShopCountdownBenchmark
 
     private HeadlessHost Host(bool bought)
     {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
+        var host = BenchScene.NewHost();
         GameAtlases.Register(host.World);
         host.World.MakeCurrent();
         _ = ADManager.Instance ?? new ADManager();
@@ -50,10 +49,8 @@ public class EventShopCountdownBenchmark
             ["bronze_get_content"] = "arenawin", ["bronze_get_cnt"] = 2, ["daily_get_limit"] = 20,
             ["token_bronze"] = 9001, ["token_silver"] = 9002, ["token_gold"] = 9003,
         });
-        host.World.Scenes.Register("EventShop", w =>
+        BenchScene.LoadUi(host, "EventShop", (_, pm) =>
         {
-            ShellServices.EnsureCreated(w);
-            var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
             var shop = pm.AddPanel<Panel_EventShop>(PanelTag.P_EventShop)!;
             store.SetEventshopData(new JsonArray(Enumerable.Range(1, Products).Select(i => (JsonNode)new JsonObject
             {
@@ -65,7 +62,6 @@ public class EventShopCountdownBenchmark
                 ["product_id"] = i, ["bought_yn"] = bought ? "Y" : "N",
             }).ToArray()));
         });
-        host.World.Scenes.LoadNow("EventShop");
         host.StepSeconds(1.2);
         return host;
     }

@@ -88,17 +88,12 @@ public class FriendsPanelFrameBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        var w = _host.World;
-        GameSetup.Prepare(w);
-        w.Scenes.Register("Friends", world =>
+        _host = BenchScene.NewHost();
+        BenchScene.LoadUi(_host, "Friends", (_, _) =>
         {
-            ShellServices.EnsureCreated(world);
-            ShellServices.CreateSceneUi(world, withBackKey: false);
             var store = new GamingInfo();
             store.c_MyInfo.userId = "me";
         });
-        w.Scenes.LoadNow("Friends");
         _host.Step();
         var panel = PanelManager.Instance!.AddPanel<FriendsPanel>(PanelTag.FriendsPanel, FriendReplies.List(100));
         for (int i = 0; i < 120; i++) _host.Step();

@@ -102,20 +102,15 @@ public class GuildInfoFrameBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        var w = _host.World;
-        GameSetup.Prepare(w);
-        w.Scenes.Register("Guild", world =>
+        _host = BenchScene.NewHost();
+        BenchScene.LoadUi(_host, "Guild", (_, _) =>
         {
-            ShellServices.EnsureCreated(world);
-            ShellServices.CreateSceneUi(world, withBackKey: false);
             var store = new GamingInfo();
             store.c_MyInfo.userId = "user-0";
             var guild = GuildReplies.Guild();
             guild.SetGuildMembers(GuildReplies.Members(30));
             store.m_guildManager = new GuildManager { m_userGuild = guild };
         });
-        w.Scenes.LoadNow("Guild");
         _host.Step();
         PanelManager.Instance!.AddPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel);
         for (int i = 0; i < 120; i++) _host.Step();

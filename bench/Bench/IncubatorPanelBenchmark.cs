@@ -35,8 +35,7 @@ public class IncubatorPanelBenchmark
 
     private HeadlessHost Host(bool counting)
     {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
+        var host = BenchScene.NewHost();
         GameAtlases.Register(host.World);
         host.World.MakeCurrent();
         _ = ADManager.Instance ?? new ADManager();
@@ -54,13 +53,7 @@ public class IncubatorPanelBenchmark
         for (int id = 1; id <= 3; id++)
             manager.userIncubators[id].SetUserIncubatorInfo(new UserIncubator.StateRow(id, id, false, counting ? 2000 + id : 0, Now, Now.AddSeconds(5000 * id)));
         IncubatorsPanel? panel = null;
-        host.World.Scenes.Register("Incubators", w =>
-        {
-            ShellServices.EnsureCreated(w);
-            var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
-            panel = pm.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, manager);
-        });
-        host.World.Scenes.LoadNow("Incubators");
+        BenchScene.LoadUi(host, "Incubators", (_, pm) => panel = pm.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, manager));
         host.StepSeconds(3);
         if (panel == null) throw new InvalidOperationException("the panel did not open");
         if (counting)

@@ -45,14 +45,10 @@ public class RouletteBenchmark
         Log.ConsoleEnabled = false;
         _path = SampleStore.Install(new GameDataGenerator(), "roulette");
         var store = SampleStore.Load(_path);
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        var w = _host.World;
-        GameSetup.Prepare(w);
+        _host = BenchScene.NewHost();
         DinoSkillSetPanel? panel = null;
-        w.Scenes.Register("Roulette", world =>
+        BenchScene.LoadUi(_host, "Roulette", (world, pm) =>
         {
-            ShellServices.EnsureCreated(world);
-            var pm = ShellServices.CreateSceneUi(world, withBackKey: false);
             GamingInfo.Instance = store;
             var dino = new DinoInfo(store.GetDinoInfo(11)) { nUniqueIndex = 1 };
             dino.getSkill_1 = store.GetDinoInfo(11).battleSkill_2;
@@ -66,7 +62,6 @@ public class RouletteBenchmark
                 new SceneObject(world, "BareMover").AddComponent<BareMover>().Cards = [.. panel.skillSlots.Select(c => c.Owner)];
             }
         });
-        w.Scenes.LoadNow("Roulette");
         if (Roulette)
         {
             for (int i = 0; i < 1000 && panel!.m_state != RouletteState.DecisionOpen; i++) _host.Step();

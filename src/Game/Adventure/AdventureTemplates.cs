@@ -38,12 +38,8 @@ public static class AdventureTemplates
         widget.Owner.GetOrAddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        return ShellUi.Window(root, width, height, 1, out title);
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title) =>
+        ShellUi.PopupWindow(root, width, height, null, out title);
 
     private static UiButton CloseButton(SceneObject win, int width, int height, Action click)
     {

@@ -41,14 +41,8 @@ internal static class IncubatorTemplates
         foreach (SceneObject child in o.Children) SetLayer(child, layer);
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out title);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out title);
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color color)
     {

@@ -106,6 +106,23 @@ public static class ShellUi
         return frame.Owner;
     }
 
+    /// <summary>
+    /// A popup's window: the root becomes a panel behind a touch-stopping dim, with a <see cref="Window"/> at depth 1
+    /// titled by the text of <paramref name="titleKey"/> (left empty when it is null); returns the window's object.
+    /// </summary>
+    public static SceneObject PopupWindow(SceneObject root, int width, int height, string? titleKey, out UiLabel title, Vector2 pos = default)
+    {
+        root.AddComponent<UiPanel>();
+        DimBackground(root);
+        var win = Window(root, width, height, 1, out title, pos);
+        if (titleKey != null) title.Text = Utils.Text(titleKey);
+        return win;
+    }
+
+    /// <summary>The atlas's button sprite of a plate colour: green, red for the title colour, yellow, else sky.</summary>
+    public static string PlateSprite(Color plate) =>
+        plate == Green ? "btn_green" : plate == TitleBar ? "btn_red" : plate == Yellow ? "btn_yellow" : "btn_sky";
+
     /// <summary>A wrapped message text.</summary>
     public static UiLabel Message(SceneObject parent, int width, int height, int depth, Vector2 pos = default)
     {

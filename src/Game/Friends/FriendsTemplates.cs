@@ -30,14 +30,8 @@ internal static class FriendsTemplates
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Muted = new(0.45f, 0.33f, 0.22f, 1f);
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, Vector2 at = default)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out var title, at);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, Vector2 at = default) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out _, at);
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth = 6,
         UiTextAlignment align = UiTextAlignment.Center, Color? color = null)
@@ -49,8 +43,7 @@ internal static class FriendsTemplates
     }
 
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 56, int depth = 8) =>
-        ShellUi.Button(parent, name, plate == ShellUi.Green ? "btn_green" : plate == ShellUi.TitleBar ? "btn_red" : plate == ShellUi.Yellow ? "btn_yellow" : "btn_sky",
-            plate, Utils.Text(key), width, height, depth, at, click, out _);
+        ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);

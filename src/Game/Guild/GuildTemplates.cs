@@ -32,14 +32,8 @@ internal static partial class GuildTemplates
     private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
     private static readonly Color Muted = new(0.45f, 0.33f, 0.22f, 1f);
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, Vector2 at = default)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out var title, at);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, Vector2 at = default) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out _, at);
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth = 6,
         UiTextAlignment align = UiTextAlignment.Left, Color? color = null)
@@ -51,11 +45,8 @@ internal static partial class GuildTemplates
     }
 
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 58, int depth = 8) =>
-        ShellUi.Button(parent, name, ButtonSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
+        ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
-    /// <summary>The button sprite of a plate colour.</summary>
-    private static string ButtonSprite(Color plate) =>
-        plate == ShellUi.Green ? "btn_green" : plate == ShellUi.TitleBar ? "btn_red" : plate == ShellUi.Yellow ? "btn_yellow" : "btn_sky";
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);

@@ -28,14 +28,8 @@ internal static class LobbyPopupTemplates
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out title);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out title);
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth = 6, UiTextAlignment align = UiTextAlignment.Left)
     {

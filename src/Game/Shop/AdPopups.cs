@@ -84,14 +84,8 @@ internal static class AdPopupTemplates
         PanelManager.RegisterTemplate(w, PanelTag.AdsErrorPopup, BuildError);
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out var title);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out _);
 
     private static void BuildSkip(SceneObject root)
     {

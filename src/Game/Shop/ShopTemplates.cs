@@ -326,12 +326,8 @@ internal static class ShopTemplates
 
     // ------------------------------------------------------------ popups
 
-    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        return ShellUi.Window(root, width, height, 1, out title);
-    }
+    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title) =>
+        ShellUi.PopupWindow(root, width, height, null, out title);
 
     private static void BuildGemConfirm(SceneObject root)
     {
