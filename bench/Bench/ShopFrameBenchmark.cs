@@ -54,7 +54,8 @@ public class ShopFrameBenchmark
             GamingInfo.Instance = store;
             var root = UiRoot.Create();
             var owner = Ui.AddPanel(root.Owner, "Owner", 90);
-            var grid = Ui.AddChild(owner.Owner, "Dinos", new Vector2(-410, -120));
+            var grid = Ui.AddChild(owner.Owner, "Dinos", new Vector2(-355, -120));
+            grid.LocalScale = new Vector3(0.9f, 0.9f, 1f);
             var lines = ShopGachaPickUp.LineGenerations(PickUpDino);
             for (int i = lines.Count - 1; i >= 0; i--)
             {

@@ -34,6 +34,9 @@ public sealed class CommandLine
     public int? ArenaMatches { get; private set; }
     public int? FriendlyMatches { get; private set; }
     public string? Peer { get; private set; }
+    /// <summary>The playthrough's screenshot folder (--shots DIR) and its second start (--check).</summary>
+    public string? ShotsDir { get; private set; }
+    public bool Check { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -63,6 +66,9 @@ public sealed class CommandLine
           --arena N, --friendlies N, --peer friendly|arena
                               the match probe's arena and friendly matches against the other account, or
                               the peer that answers a player's invitations or queues (--scene PvpProbe)
+          --shots DIR, --check
+                              the playthrough's screenshot folder (one picture a step, with the window) and
+                              its second start, which writes what the login shows (--scene PlayThrough)
           --help              show this text
         """;
 
@@ -129,6 +135,17 @@ public sealed class CommandLine
                     c.Server = uri;
                     break;
                 }
+                case "--shots":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--shots needs a folder."; return null; }
+                    c.ShotsDir = v;
+                    break;
+                }
+                case "--check":
+                    if (inline != null) { error = "--check takes no value."; return null; }
+                    c.Check = true;
+                    break;
                 case "--data-dir":
                 {
                     var v = Value();

@@ -73,6 +73,9 @@ namespace App
                 if (cmd.ArenaMatches is int arenaMatches) pvp.Arena = arenaMatches;
                 if (cmd.FriendlyMatches is int friendlyMatches) pvp.Friendly = friendlyMatches;
                 pvp.Peer = cmd.Peer;
+                var play = Game.Framework.PlayThrough.PlayThroughOptions.Current;
+                if (cmd.ShotsDir != null) play.ShotsDir = Path.GetFullPath(cmd.ShotsDir);
+                play.Check = cmd.Check;
                 LaunchOptions.Seed = cmd.Seed;
                 LaunchOptions.Hard = cmd.Hard;
                 var adventure = Game.Adventure.AdventureRunOptions.Current;

@@ -148,6 +148,7 @@ public sealed class DesktopHost : IDisposable
                 bool lastFrame = frames is int n && counted >= n;
                 while (counting && taken < pending.Count && pending[taken].Frame <= counted)
                     ok &= SaveScreenshot(pending[taken++].Path);
+                while (world.Application.TryTakeScreenshotRequest(out var asked)) SaveScreenshot(asked);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }

@@ -170,6 +170,63 @@ public sealed class DinoLevelUpTests(ServerFixture fixture) : DeckScreenTestBase
         Assert.Equal((2, 53, 547), (again.nLv, again.nExp, store.GetMyItemByIdx(DinoLevelUpPopup.FoodItem).nHaveCnt));
     }
 
+    /// <summary>The experience the model's level table gives the start of a level.</summary>
+    private static int Start(int level) => GamingInfo.Instance.NewDinoNeedExpDatas[level].totalExp;
+
+    public static TheoryData<string, int, int, int, int, int, string?> Feeds => new()
+    {
+        // how the food is picked, level, maximum level, experience below the start of the target level, target,
+        // the level after, the analytics event
+        { "max", 29, 30, 100, 30, 30, "lvup_2" },
+        { "plus 5", 20, 30, -1, 20, 20, null },
+        { "plus 10", 100, 150, 10, 101, 101, "lvup_5" },
+        { "plus 10", 120, 150, 10, 121, 121, "lvup_6" },
+    };
+
+    /// <summary>
+    /// Feeds a dino written with 1,000 pieces of food: Max takes exactly what the maximum level still needs, a
+    /// selection short of a level keeps it (and names the current level's row), and the levels past 100 and 120 name
+    /// their analytics events. What the popup shows afterwards and a new login agree.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Feeds))]
+    public void A_feed_of_the_owned_food_levels_as_far_as_the_experience_reaches(string pick, int level, int maxLevel, int below, int target,
+        int after, string? analytics)
+    {
+        // A negative distance stands for the start of the dino's own level.
+        int exp = below < 0 ? Start(level) : Start(target) - below;
+        Server.WritePlayer(Account, (JsonObject)JsonNode.Parse($$"""
+            {
+              "user_dino": [ { "id": 1, "dino_id": 11, "level": {{level}}, "max_level": {{maxLevel}}, "total_exp": {{exp}}, "intention": 0 } ],
+              "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
+              "user_material_inventory": [ { "item_id": 5002, "quantity": 1000 } ]
+            }
+            """)!);
+        var store = Relogin();
+        Server.Recording.Clear();
+        Game.LocalServices.Analytics.SetReady();
+        var dino = store.haveDinoLists.Values.Single();
+        var p = Panels.AddPanel<DinoLevelUpPopup>(PanelTag.DinoLevelupPopup, dino)!;
+        C.PumpUntilIdle();
+        int picked = pick == "max" ? below : int.Parse(pick.Split(' ')[1], CultureInfo.InvariantCulture);
+        if (pick == "max") p.OnClickMaxButton();
+        else for (int i = 0; i < picked; i++) p.OnClickPlusButton();
+        Assert.Equal((picked, target), (p.m_selectItemCount, p.GetEnableUpgradeLevel()));
+        int events = Game.LocalServices.Analytics.Recorded.Count;
+        p.OnClickDinoFoodUseButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        var sent = Server.Recording.Snapshot().Single(r => r.Path == "v1/dino/level_up");
+        Assert.Equal((N(store.NewDinoNeedExpDatas[target].id), N(picked)), (sent.BodyValue("dino_new_level_id"), sent.BodyValue("dino_bob_cnt")));
+        Assert.Equal((after, exp + picked, 1000 - picked), (dino.nLv, dino.nExp, store.GetMyItemByIdx(DinoLevelUpPopup.FoodItem).nHaveCnt));
+        Assert.Equal(analytics == null ? [] : [analytics], Game.LocalServices.Analytics.Recorded.Skip(events).Where(e => e.StartsWith("lvup_", StringComparison.Ordinal)));
+        bool atMax = after == maxLevel;
+        Assert.Equal((!atMax, atMax), (p.m_selectCountSlider!.Owner.Parent!.ActiveSelf, p.m_dinoExpValueLabel!.Text == "MAX"));
+        var again = Relogin().haveDinoLists.Values.Single();
+        Assert.Equal((after, exp + picked), (again.nLv, again.nExp));
+        Assert.Equal(1000 - picked, GamingInfo.Instance.GetMyItemByIdx(DinoLevelUpPopup.FoodItem).nHaveCnt);
+    }
+
     [Fact]
     public void A_malformed_reply_changes_nothing()
     {

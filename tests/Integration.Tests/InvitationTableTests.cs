@@ -68,7 +68,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
     public static TheoryData<string> Rows => new()
     {
         "two inviters", "invitee in a battle", "invitee in the ready room", "cancel while the banner shows", "a panel on top",
-        "inviter gone at the accept", "not a friend",
+        "inviter gone at the accept", "not a friend", "not a friend, from the friend row", "invitee gone from the relay",
     };
 
     [Theory]
@@ -163,6 +163,27 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
                 Until(() => Notices(c).Contains(T("Friendly_Match_Inviter_Cancel_Warning_Message")), "the withdrawn notice");
                 Assert.Null(Top<Panel_MyInfo>(c, PanelTag.P_MyInfo));
                 Assert.Null(c.Do(() => c.Presence.firstInviter));
+                break;
+
+            case "not a friend, from the friend row":
+                // the friend record still says "Y" (a stale list): the relay turns the invitation away, no wait opens
+                Challenge(stranger, c);
+                Until(() => Notices(stranger).Contains(T("Friendly_Match_Invite_Refused_Message")), "the refusal notice");
+                SocketPeer.PumpFor(0.5, all);
+                Assert.Null(Inviting(stranger));
+                Assert.Null(Receiving(c));
+                Assert.Null(c.Do(() => c.Presence.firstInviter));
+                break;
+
+            case "invitee gone from the relay":
+                // the record was read while the friend was registered; he left before the invitation reached the relay
+                c.Do(() => c.Presence.InitializeFriendlyMatchSocket());
+                SocketPeer.PumpFor(0.5, all);
+                Challenge(a, c);
+                Until(() => Notices(a).Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    T("Friendly_Match_Opponent_Disconnection_Message"), c.Nick)), "the offline notice");
+                SocketPeer.PumpFor(0.5, all);
+                Assert.Null(Inviting(a));
                 break;
 
             case "not a friend":

@@ -15,6 +15,10 @@ public sealed class LevelAchievementApiTests(ServerFixture fixture) : CatalogueA
     {
         ["experience"] = new("POST", "v1/level_up", ["gather_exp"], (c, cb) => c.RequestPlayerTakedExp(1000, cb),
             v => Assert.Equal(5, (int)First(v)["level"]!)),
+        // A stored level above what the table gives its experience (as written by hand) never goes down on a gain.
+        ["experience below the stored level"] = new("POST", "v1/level_up", ["gather_exp"], (c, cb) => c.RequestPlayerTakedExp(10, cb),
+            v => Assert.Equal(25, (int)First(v)["level"]!),
+            Setup: (s, u, _) => s.SetAccountLevel(u, 25)),
         ["level reward"] = new("POST", "v1/level_up/reward", ["reward_level"], (c, cb) => c.GetLevelUpReward(2, cb),
             v => Assert.Equal([2], First(v)["user_level_reward_data"]!["rewarded_level"]!.AsArray().Select(n => (int)n!)),
             Setup: (s, u, c) => c.RequestPlayerTakedExp(200, _ => { })),

@@ -142,6 +142,14 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => c.Client.ReqPostItemOpenCall(c.Server.Store.InTransaction((db, tx) =>
                 Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT mail_id FROM mails WHERE user_id = $u AND item_type = 'G'", ("$u", c.UserId)), CultureInfo.InvariantCulture))),
             c => Join(c.Store.c_MyInfo.gold), "10000", "10300"),
+        // A later name costs 500 gems.
+        ["the nickname (a change)"] = new(Nothing,
+            c => c.Client.ChangeNickname("Rexalot", _ => { }),
+            c => Join(c.Store.c_MyInfo.sName, c.Store.c_MyInfo.gem), "|1000", "Rexalot|500"),
+        // The first step of the dino bag, for 10,000 gold: the step and the raised limit come back with the login.
+        ["the dino bag (a bought step)"] = new(Nothing,
+            c => c.Client.ExpansionDinoInventory(c.Store.dinoInvenExpansionInfos![1], _ => { }),
+            c => Join(c.Store.c_MyInfo.dinoInventoryExpansionStep, c.Store.c_MyInfo.DinoLimitCnt, c.Store.c_MyInfo.gold, c.Store.c_MyInfo.gem), "0|100|10000|1000", "1|110|0|1000"),
         // Founding takes the 1000 gems; the login reads the guild and the player's position back.
         ["a founded guild"] = new(Nothing,
             c => c.Client.CreateGuild("Rt" + Guid.NewGuid().ToString("N")[..8], _ => { }),

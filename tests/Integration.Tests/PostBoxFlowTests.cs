@@ -49,7 +49,7 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         var box = Open();
         var rows = box.rows.Select(r => (r.lb_Name!.Text, r.lb_Sub!.Text, r.btn_Get!.ActiveSelf, r.btn_Read!.ActiveSelf, r.spr_Icon!.SpriteName)).ToArray();
         string material = Store.GetItemInfo(6001).sName, egg = Store.GetItemInfo(2001).sName;
-        Assert.Equal(("Thanks", "300 Gold received!", true, false, "img_etc_0069"), (rows[0].Item1, rows[0].Item2, rows[0].Item3, rows[0].Item4, rows[0].Item5));
+        Assert.Equal(("Thanks", "300 Gold", true, false, "img_etc_0069"), (rows[0].Item1, rows[0].Item2, rows[0].Item3, rows[0].Item4, rows[0].Item5));
         Assert.Equal(("Coupon Reward", material + " X 2pcs", true, false), (rows[1].Item1, rows[1].Item2, rows[1].Item3, rows[1].Item4));
         Assert.Equal(("One", "", false, true, "mail"), (rows[2].Item1, rows[2].Item2, rows[2].Item3, rows[2].Item4, rows[2].Item5));
         Assert.Equal(("Festival Attendance", egg + " X 1pcs", false, true), (rows[3].Item1, rows[3].Item2, rows[3].Item3, rows[3].Item4));

@@ -46,43 +46,24 @@ public static class NoticeBoard
     public static string PagesJson(string baseUrl)
     {
         string[] links = ["https://www.example.com/dinolegion", "javascript:alert(1)", ""];
-        string[] titles = ["Welcome, explorer!", "Arena season", "Hatch your eggs"];
         var list = new JsonArray();
         for (int i = 0; i < PageCount; i++)
             list.Add(new JsonObject
             {
-                ["id"] = i + 1, ["event_type"] = "1", ["msg"] = "", ["title"] = titles[i], ["subtitle"] = "",
+                ["id"] = i + 1, ["event_type"] = "1", ["msg"] = "", ["title"] = PageTitles[i], ["subtitle"] = "",
                 ["start_time"] = "2026-12-01 00:00:00", ["end_time"] = "2027-01-31 23:59:59", ["link_url"] = links[i],
                 ["img_url"] = baseUrl + "notice/img/page" + (i + 1) + ".png",
             });
         return "\n" + list.ToJsonString() + "\n";
     }
 
-    private static readonly (byte R, byte G, byte B)[] PageColours = [(233, 96, 63), (74, 182, 244), (107, 199, 68)];
+    private static readonly string[] PageTitles = ["Welcome, explorer!", "Arena season", "Hatch your eggs"];
 
-    /// <summary>Page image <paramref name="page"/> (1 to 3): a coloured gradient with stripes; null for another number.</summary>
+    /// <summary>Page image <paramref name="page"/> (1 to 3): the page's event picture with its title; null for another number.</summary>
     public static byte[]? PageImage(int page)
     {
         if (page < 1 || page > PageCount) return null;
-        var (r, g, b) = PageColours[page - 1];
-        const int w = 480, h = 250;
-        var pixels = new byte[h * (1 + w * 3)];
-        for (int y = 0; y < h; y++)
-        {
-            int row = y * (1 + w * 3);
-            pixels[row] = 0;
-            for (int x = 0; x < w; x++)
-            {
-                float shade = 0.6f + 0.4f * (1f - y / (float)h);
-                bool stripe = (x + y + page * 40) / 40 % 4 == 0;
-                if (stripe) shade += 0.15f;
-                int at = row + 1 + x * 3;
-                pixels[at] = (byte)Math.Min(255, r * shade);
-                pixels[at + 1] = (byte)Math.Min(255, g * shade);
-                pixels[at + 2] = (byte)Math.Min(255, b * shade);
-            }
-        }
-        return Png(w, h, pixels);
+        return Png(NoticeArt.Width, NoticeArt.Height, NoticeArt.Draw(page, PageTitles[page - 1]));
     }
 
     /// <summary>A PNG file of 8-bit RGB rows (each led by its filter byte).</summary>

@@ -74,7 +74,7 @@ public static class SamplePlayers
     private const string FirstRun = """
         {
           "user": { "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 4, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
-          "user_dino": [ { "id": 1, "dino_id": 10001, "level": 9, "max_level": 30, "total_exp": 0, "intention": 1 } ],
+          "user_dino": [ { "id": 1, "dino_id": 10001, "level": 9, "max_level": 30, "total_exp": 1085, "intention": 1 } ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
           "user_equipment_set_list": [],
@@ -137,12 +137,12 @@ public static class SamplePlayers
           "user_guild": {},
           "user_guild_leave": {},
           "user_dino": [
-            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
-            { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 8000, "intention": 2 },
-            { "id": 3, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1 },
-            { "id": 4, "dino_id": 22, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0 },
-            { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 4000, "intention": 0 },
-            { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2000, "intention": 0 },
+            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 27115, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
+            { "id": 2, "dino_id": 12, "level": 28, "max_level": 30, "total_exp": 22740, "intention": 2 },
+            { "id": 3, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 16381, "intention": 1 },
+            { "id": 4, "dino_id": 22, "level": 20, "max_level": 30, "total_exp": 8672, "intention": 0 },
+            { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 6460, "intention": 0 },
+            { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2188, "intention": 0 },
             { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0 },
             { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 },
             { "id": 9, "dino_id": 69901, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
@@ -193,15 +193,15 @@ public static class SamplePlayers
         {
           "user": { "gold": 200000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 20, "current_exp": 40000, "skin_id": 1 },
           "user_dino": [
-            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 9000, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 27115, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
             { "id": 2, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
             { "id": 3, "dino_id": 11, "level": 5, "max_level": 30, "total_exp": 400, "intention": 0, "special_skill_1": 112, "special_skill_2": 121, "special_skill_3": 0 },
             { "id": 4, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 5, "dino_id": 12, "level": 70, "max_level": 70, "total_exp": 90000, "intention": 6, "special_skill_1": 111, "special_skill_2": 122, "special_skill_3": 0 },
+            { "id": 5, "dino_id": 12, "level": 70, "max_level": 70, "total_exp": 339135, "intention": 6, "special_skill_1": 111, "special_skill_2": 122, "special_skill_3": 0 },
             { "id": 6, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 7, "dino_id": 21, "level": 20, "max_level": 60, "total_exp": 5000, "intention": 2, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
-            { "id": 8, "dino_id": 22, "level": 20, "max_level": 70, "total_exp": 5000, "intention": 4, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
-            { "id": 9, "dino_id": 13, "level": 20, "max_level": 90, "total_exp": 5000, "intention": 8, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 }
+            { "id": 7, "dino_id": 21, "level": 20, "max_level": 60, "total_exp": 8672, "intention": 2, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
+            { "id": 8, "dino_id": 22, "level": 20, "max_level": 70, "total_exp": 8672, "intention": 4, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
+            { "id": 9, "dino_id": 13, "level": 20, "max_level": 90, "total_exp": 8672, "intention": 8, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 }
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 6, "pos_2_dino_id": 7, "pos_3_dino_id": 8 } ],
@@ -229,12 +229,12 @@ public static class SamplePlayers
         {
           "user": { "gold": 500000, "crystal_f": 5000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 1 },
           "user_dino": [
-            { "id": 1, "dino_id": 13, "level": 50, "max_level": 90, "total_exp": 30000, "intention": 2, "special_skill_1": 112, "special_skill_2": 123, "special_skill_3": 131 },
-            { "id": 2, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 7000, "intention": 1, "special_skill_1": 211, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 3, "dino_id": 31, "level": 20, "max_level": 30, "total_exp": 5000, "intention": 0, "special_skill_1": 311, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 1, "dino_id": 13, "level": 50, "max_level": 90, "total_exp": 125612, "intention": 2, "special_skill_1": 112, "special_skill_2": 123, "special_skill_3": 131 },
+            { "id": 2, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 16381, "intention": 1, "special_skill_1": 211, "special_skill_2": 0, "special_skill_3": 0 },
+            { "id": 3, "dino_id": 31, "level": 20, "max_level": 30, "total_exp": 8672, "intention": 0, "special_skill_1": 311, "special_skill_2": 0, "special_skill_3": 0 },
             { "id": 4, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 0, "special_skill_3": 0 },
-            { "id": 5, "dino_id": 12, "level": 3, "max_level": 70, "total_exp": 100, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
-            { "id": 6, "dino_id": 13, "level": 2, "max_level": 90, "total_exp": 50, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
+            { "id": 5, "dino_id": 12, "level": 3, "max_level": 70, "total_exp": 134, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
+            { "id": 6, "dino_id": 13, "level": 2, "max_level": 90, "total_exp": 68, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 131 },
             { "id": 7, "dino_id": 41, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 411, "special_skill_2": 0, "special_skill_3": 0 },
             { "id": 8, "dino_id": 22, "level": 1, "max_level": 70, "total_exp": 0, "intention": 0, "special_skill_1": 211, "special_skill_2": 221, "special_skill_3": 0 },
             { "id": 9, "dino_id": 181, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 1811, "special_skill_2": 0, "special_skill_3": 0 },

@@ -39,6 +39,7 @@ public sealed partial class GameDataGenerator
         Disconnected_Inviter_Error_Message = The player who invited you has left.
         Friendly_Match_Invite_Error_Warning_Title = Cannot Invite
         Friendly_Match_Opponent_Disconnection_Message = {0} is not online.
+        Friendly_Match_Invite_Refused_Message = Only your friends can be invited to a friendly match.
         Friendly_Match_Opponent_Playing_OtherGame_Title = Busy
         Friendly_Match_Opponent_Playing_OtherGame_Message = Your friend is playing another match right now.
         Friend_Delete_Warning_Title = Remove Friend

@@ -8,6 +8,7 @@ public sealed partial class GameDataGenerator
         Battle_GiveUp = Give up
         Battle_GiveUp_Title = Give Up
         Battle_GiveUp_Message = Give up this battle? It counts as a defeat.
+        Battle_Waiting = Waiting for the opponent...
         Battle_Emoticon = Emoticons
         Battle_Emoticon_On = Emoticons on
         Battle_Emoticon_Off = Emoticons off

@@ -44,7 +44,7 @@ public sealed partial class GameDataGenerator
         cs_email_script = Please describe your question below this line.
         Get = received!
         Any_Count_Get = {0}x {1} received!
-        Goods_GOLD_Count = {0} Gold received!
+        Goods_GOLD_Count = {0} Gold
         Reward_Title = Reward
         Gacha_Result_Title = New Dinos
         Review_Title = Enjoying Dino Legion?

@@ -151,6 +151,26 @@ public sealed class ApplicationState
         }
     }
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _screenshots = new();
+
+    /// <summary>
+    /// Asks the window's host to save the next frame it draws as a PNG at <paramref name="path"/> (a developer
+    /// tool's record of what the player saw). A world without a window has no picture: the request is dropped.
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        if (IsHeadless || string.IsNullOrEmpty(path)) return;
+        _screenshots.Enqueue(path);
+    }
+
+    /// <summary>The next screenshot asked for with <see cref="RequestScreenshot"/>, for the window's host.</summary>
+    public bool TryTakeScreenshotRequest(out string path)
+    {
+        if (_screenshots.TryDequeue(out var p)) { path = p; return true; }
+        path = "";
+        return false;
+    }
+
     /// <summary>Raised once when the game asks to quit, before the host stops.</summary>
     public event Action? Quitting;
 

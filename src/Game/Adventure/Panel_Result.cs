@@ -29,6 +29,8 @@ public sealed class Panel_Result : Panel
     public UiSprite? spr_GoldPlace, spr_ExpPlace, spr_FoodPlace;
     public bool bAutoOn;
     public float fElapseTime;
+    /// <summary>Whether the tickets left pay another attempt; without them the automatic retry never counts down.</summary>
+    public bool bCanRetry = true;
 
     /// <summary>The reward icons shown (item, count), in order.</summary>
     public readonly List<(int Item, int Count)> ShownRewards = new();
@@ -85,6 +87,7 @@ public sealed class Panel_Result : Panel
         var stage = Stage();
         if (lb_TicketCost != null) lb_TicketCost.Text = "-" + (stage?.require_ticket_cnt ?? 0).ToString(CultureInfo.InvariantCulture);
         bool canRetry = stage != null && OwnedTickets(stage) >= stage.require_ticket_cnt;
+        bCanRetry = canRetry;
         btn_Retry?.SetActive(canRetry);
         btn_Exit?.SetActive(canRetry);
         btn_Exit2?.SetActive(!canRetry);
@@ -111,16 +114,23 @@ public sealed class Panel_Result : Panel
         btn_Retry?.SetActive(false);
         btn_Exit?.SetActive(false);
         btn_Exit2?.SetActive(true);
+        bCanRetry = false;
         bAutoOn = false;
         GO_Auto?.SetActive(false);
     }
 
+    /// <summary>
+    /// Shows the toggle with the stored setting. The countdown runs only when another attempt can be paid: with too
+    /// few tickets left the toggle keeps its setting for later runs, but no countdown starts that would end in a
+    /// retry that cannot happen.
+    /// </summary>
     public void SetAuto()
     {
         GO_Auto?.SetActive(true);
-        bAutoOn = PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false);
+        bool stored = PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false);
+        bAutoOn = stored && bCanRetry;
         fElapseTime = 0f;
-        spr_AutoOn?.Owner.SetActive(bAutoOn);
+        spr_AutoOn?.Owner.SetActive(stored);
         UpdateTimer();
     }
 
@@ -129,7 +139,7 @@ public sealed class Panel_Result : Panel
     {
         bool on = !PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false);
         PlayerPrefsManager.SetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, on);
-        bAutoOn = on;
+        bAutoOn = on && bCanRetry;
         if (on) fElapseTime = 0f;
         spr_AutoOn?.Owner.SetActive(on);
         UpdateTimer();
@@ -148,6 +158,15 @@ public sealed class Panel_Result : Panel
     protected override void Update()
     {
         if (!bAutoOn) return;
+        var stage = Stage();
+        if (!bCanRetry || stage == null || OwnedTickets(stage) < stage.require_ticket_cnt)
+        {
+            // the tickets went (spent elsewhere, or the stage is gone): stop the countdown instead of running it out
+            bAutoOn = false;
+            fElapseTime = 0f;
+            UpdateTimer();
+            return;
+        }
         fElapseTime += World.Time.DeltaTime;
         UpdateTimer();
         if (fElapseTime >= AutoRetrySeconds) OnRetry();

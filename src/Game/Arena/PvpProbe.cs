@@ -179,6 +179,8 @@ public sealed class PvpProbe : Behaviour
                 if (PanelManager.Instance?.panelList.Count > 0) return;
                 if (kind == "arena")
                 {
+                    // a finished arena mission bars the arena until its reward is claimed: its slot's button
+                    if (ClaimArenaMission(lobby)) return;
                     lobby.OnClickArenaButton();
                     Go(Step.Arena);
                 }
@@ -190,7 +192,14 @@ public sealed class PvpProbe : Behaviour
                 break;
             case Step.Arena:
                 if (Opts.Peer == null && PanelManager.Instance?.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) is { botPath: not null }) { Fail("the arena found no player and played a bot"); return; }
-                if (BattleGameFB.Instance != null) Go(Step.Battle);
+                if (BattleGameFB.Instance != null) { Go(Step.Battle); break; }
+                // the arena refused with a message (an unclaimed mission, a changed day): tapped away, back to the lobby
+                if (PanelManager.Instance?.panelList is [.., CommonMessagePopup message] && PanelManager.Instance.GetPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup) == null)
+                {
+                    Log.Info("pvp probe: the arena answered " + (message.messageInfo?.title ?? "") + ": " + (message.messageInfo?.message ?? ""));
+                    message.InvokeBackKey();
+                    Go(Step.Lobby);
+                }
                 break;
             case Step.Friendly:
                 if (!FriendlyStep()) return;
@@ -216,6 +225,18 @@ public sealed class PvpProbe : Behaviour
                 Go(Step.Lobby);
                 break;
         }
+    }
+
+    /// <summary>Presses the reward button of the first finished arena mission in the lobby; true while one is claimed.</summary>
+    private static bool ClaimArenaMission(WorldMain lobby)
+    {
+        foreach (SceneObject? o in lobby.arenaMissions)
+        {
+            if (o?.GetComponent<ArenaMissionSlot>() is not { m_arenaMissionInfo.m_completed: true } slot) continue;
+            if (!slot.bClick) slot.OnClickRewardButton();
+            return true;
+        }
+        return false;
     }
 
     private int _closeTries;

@@ -20,6 +20,9 @@ public readonly struct ArtCanvas
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>A canvas over a part of this one, its origin at (<paramref name="x"/>, <paramref name="y"/>); shapes clip to it.</summary>
+    public ArtCanvas Part(int x, int y, int width, int height) => new(_texture, _x0 + x, _y0 + y, width, height);
+
     private void Blend(int x, int y, Color c, float coverage)
     {
         if (coverage <= 0 || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;

@@ -627,17 +627,16 @@ public static class ArtCatalog
         k.FillCircle(170, 360, 9, Hex("f2c230"));
         if (who % 2 == 0) k.FillEllipse(96, 150, 22, 60, hair);
         if (who % 3 == 0) k.FillEllipse(244, 150, 22, 60, hair);
+        // The plain face under the face sprite, so the bust alone (the editor's preview) has one too.
+        DrawSpeakerFace(k.Part(95, 25, 150, 150), who, -1);
     });
 
-    // The face (150 x 150): skin, fringe, and eyes and mouth by emotion: 0 calm, 1 smiling, 2 surprised, 3 troubled,
-    // anything else a wink; -1 a shadowed face for the silhouette.
-    private static ArtRecipe SpeakerFace(int who, int emotion) => new(150, 150, default, k =>
+    // The face (150 x 150): skin, fringe, and eyes and mouth by emotion: -1 (the scripts' plain face) and 0 calm,
+    // 1 smiling, 2 surprised, 3 troubled, anything else a wink. The silhouette tints body and face black.
+    private static ArtRecipe SpeakerFace(int who, int emotion) => new(150, 150, default, k => DrawSpeakerFace(k, who, emotion));
+
+    private static void DrawSpeakerFace(ArtCanvas k, int who, int emotion)
     {
-        if (emotion < 0)
-        {
-            k.FillEllipse(75, 80, 56, 64, Hex("111111"));
-            return;
-        }
         var (skin, hair, _) = SpeakerColours(who);
         k.FillEllipse(75, 82, 54, 60, skin);
         k.FillEllipse(75, 38, 60, 30, hair);
@@ -662,6 +661,7 @@ public static class ArtCatalog
                 k.Line(new(62, 118), new(75, 112), 3, mouth); k.Line(new(75, 112), new(88, 118), 3, mouth);
                 break;
             case 0:
+            case -1:
                 k.FillCircle(52, 80, 7, Ink); k.FillCircle(98, 80, 7, Ink);
                 k.FillCircle(50, 78, 2.4f, White); k.FillCircle(96, 78, 2.4f, White);
                 k.Line(new(62, 110), new(75, 116), 3, mouth); k.Line(new(75, 116), new(88, 110), 3, mouth);
@@ -671,7 +671,7 @@ public static class ArtCatalog
                 k.Line(new(62, 110), new(75, 118), 3, mouth); k.Line(new(75, 118), new(88, 110), 3, mouth);
                 break;
         }
-    });
+    }
 
     /// <summary>A buff tag's mark: a light disc with a dot ring whose hue comes from the tag.</summary>
     private static ArtRecipe BuffTag(int index) => new(40, 40, default, k =>
@@ -749,6 +749,26 @@ public static class ArtCatalog
         for (int i = 0; i < Math.Clamp(n, 1, 4); i++) k.FillCircle(24 - (Math.Clamp(n, 1, 4) - 1) * 4.5f + i * 9, 24, 3, White);
     });
 
+    /// <summary>A heap of gold coins in <paramref name="rows"/> rows, the widest at the bottom (180 x 140).</summary>
+    private static ArtRecipe GoldHeap(int rows) => new(180, 140, default, k =>
+    {
+        const float r = 17f;
+        var edge = Hex("9a6412");
+        for (int row = 0; row < rows; row++)
+        {
+            int coins = rows + 1 - row;
+            float y = 140 - r - 4 - row * r * 1.3f;
+            float x0 = 90 - (coins - 1) * r;
+            for (int c = 0; c < coins; c++)
+            {
+                float x = x0 + c * r * 2f;
+                k.FillCircle(x, y, r, Hex("ffe27a"), Hex("f0a51e"));
+                k.StrokeCircle(x, y, r, 2.5f, edge);
+                k.FillRoundRect(x - 3, y - 9, 6, 18, 3, Alpha(Hex("fff7d6"), 0.9f));
+            }
+        }
+    });
+
     private static ArtRecipe NumberedEtc(int n)
     {
         switch (n)
@@ -763,6 +783,23 @@ public static class ArtCatalog
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
             case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
+            // The gold packs' confirmation pictures: ever larger heaps of coins.
+            case >= 375 and <= 378: return GoldHeap(n - 374);
+            // The compare viewer's value marks: battle point, power, tooth, tail, hardness (HP is the adventure's
+            // heal mark), adventure gold; then its arrows: the listed value higher, lower, the same.
+            case 187: return StarIcon(40, Hex("ffd36b"));
+            case 188: return StatBadge(Hex("e0483a"), k => k.FillPolygon([new(20, 8), new(30, 30), new(10, 30)], White));
+            case 189: return StatBadge(Hex("f5f0e6"), k => k.FillPolygon([new(11, 11), new(29, 11), new(20, 32)], Hex("8a6a48")));
+            case 190: return StatBadge(Hex("6ab04c"), k => k.Line(new(11, 28), new(29, 12), 6, White));
+            case 191: return StatBadge(Hex("8d99a6"), k => k.FillPolygon([new(11, 10), new(29, 10), new(29, 22), new(20, 32), new(11, 22)], White));
+            case 193: return ItemIcon("Item_Gold");
+            case 194: return Arrow(Hex("5cc15a"), 2);
+            case 195: return Arrow(Hex("e0483a"), 1);
+            case 196: return new ArtRecipe(48, 48, default, k =>
+            {
+                k.FillRoundRect(10, 16, 28, 6, 3, Hex("9aa0a6"));
+                k.FillRoundRect(10, 27, 28, 6, 3, Hex("9aa0a6"));
+            });
         }
         return (n % 8) switch
         {
@@ -805,10 +842,21 @@ public static class ArtCatalog
 
     private static ArtRecipe Arrow(Color c, int direction) => new(48, 48, default, k =>
     {
-        Vector2[] pts = direction == 0
-            ? [new(14, 8), new(40, 24), new(14, 40)]
-            : [new(8, 14), new(40, 14), new(24, 40)];
+        Vector2[] pts = direction switch
+        {
+            0 => [new(14, 8), new(40, 24), new(14, 40)],
+            1 => [new(8, 14), new(40, 14), new(24, 40)],
+            _ => [new(8, 34), new(40, 34), new(24, 8)],
+        };
         k.FillPolygon(pts, Tint(c, 0.2f), Shade(c, 0.85f));
+    });
+
+    /// <summary>A round coloured badge with a white glyph, for the value marks.</summary>
+    private static ArtRecipe StatBadge(Color c, Action<ArtCanvas> glyph) => new(40, 40, default, k =>
+    {
+        k.FillCircle(20, 20, 18, Tint(c, 0.15f), Shade(c, 0.8f));
+        k.StrokeCircle(20, 20, 18, 2, Shade(c, 0.55f));
+        glyph(k);
     });
 
     private static ArtRecipe Close() => new(56, 56, default, k =>

@@ -53,7 +53,10 @@ public sealed class BattleDemo : Behaviour
     private int _drawnTurn = int.MinValue;
 
     [Scene(SceneName)]
-    internal static void Build(World w)
+    internal static void Build(World w) => Build(w, StandInKind.Adventure);
+
+    /// <summary>The scene with a battle of the given kind (the bot match shows the turn countdown).</summary>
+    internal static void Build(World w, StandInKind kind)
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas")!;
@@ -70,8 +73,8 @@ public sealed class BattleDemo : Behaviour
             return;
         }
 
-        StandInBattle battle = StandInBattle.Create(w, StandInKind.Adventure, LaunchOptions.Seed ?? DefaultSeed);
-        Dress(demo, hudPanel.Owner, ui, battle, LaunchOptions.Hard);
+        StandInBattle battle = StandInBattle.Create(w, kind, LaunchOptions.Seed ?? DefaultSeed);
+        Dress(demo, hudPanel.Owner, ui, battle, LaunchOptions.Hard && kind == StandInKind.Adventure);
     }
 
     /// <summary>
@@ -101,6 +104,7 @@ public sealed class BattleDemo : Behaviour
 
         Fighter(hudPanel, ui, battle.My, enemy: false, demo.Mine);
         Fighter(hudPanel, ui, battle.Enemy, enemy: true, demo.Theirs);
+        BattleHudWidgets.Build(hudPanel, ui, hud, demo.Mine, demo.Theirs);
 
         demo.ResultBanner = Ui.AddSprite(hudPanel, "ResultBanner", ui, "ui_ribbon", 620, 130, 20, UiSpriteType.Sliced, new Vector2(0, 40));
         demo.Result = Ui.AddLabel(demo.ResultBanner.Owner, "Result", "", 56, 600, 90, 21, new Vector2(0, 6), Color.White);
@@ -306,7 +310,8 @@ public sealed class BattleDemo : Behaviour
         BattleBuffUI? strip = f.c_buffUI;
         if (strip == null) return;
         var column = Ui.AddChild(parent, enemy ? "EnemyBuffs" : "MyBuffs", at);
-        var grid = column.AddComponent<UiGrid>();
+        // the icons in a grid of their own, the description box and the appear glow beside it
+        var grid = Ui.AddChild(column, "Grid").AddComponent<UiGrid>();
         grid.Arrangement = UiArrangement.Vertical;
         grid.CellWidth = 48;
         grid.CellHeight = 46;
@@ -320,14 +325,18 @@ public sealed class BattleDemo : Behaviour
             Outline(item.lb_BuffTurn, ArtCatalog.Ink);
             o.AddComponent<UiCollider>().Size = new Vector2(40, 40);
         });
-        var box = Ui.AddSprite(column, "Describe", ui, "ui_window", 300, 96, 12, UiSpriteType.Sliced, new Vector2(enemy ? -190 : 190, 0));
+        var box = Ui.AddSprite(column, "Describe", ui, "ui_window", 300, 116, 12, UiSpriteType.Sliced, new Vector2(enemy ? -190 : 190, 0));
         var describe = box.Owner.AddComponent<BuffDescribeItem>();
-        describe.lb_Name = Ui.AddLabel(box.Owner, "Name", "", 20, 270, 24, 13, new Vector2(0, 26), ArtCatalog.Ink);
-        describe.lb_SubText = Ui.AddLabel(box.Owner, "Sub", "", 15, 270, 40, 13, new Vector2(0, -2), ArtCatalog.Brown);
+        describe.lb_Name = Ui.AddLabel(box.Owner, "Name", "", 20, 250, 24, 13, new Vector2(0, 28), ArtCatalog.Ink);
+        describe.lb_SubText = Ui.AddLabel(box.Owner, "Sub", "", 15, 250, 36, 13, new Vector2(0, 0), ArtCatalog.Brown);
         describe.lb_SubText.Overflow = UiOverflow.ShrinkContent;
-        describe.lb_Turn = Ui.AddLabel(box.Owner, "Turn", "", 15, 270, 20, 13, new Vector2(0, -32), ArtCatalog.Brown);
+        describe.lb_Turn = Ui.AddLabel(box.Owner, "Turn", "", 15, 250, 20, 13, new Vector2(0, -30), ArtCatalog.Brown);
         box.Owner.SetActive(false);
         strip.c_TouchViewItem = describe;
+        var glow = Ui.AddSprite(column, "Appear", ui, "ui_glow", 64, 64, 6, UiSpriteType.Simple);
+        glow.Color = ArtCatalog.Hex("ffe27a");
+        strip.ani_Appear = BattleHudWidgets.AppearClips(glow.Owner);
+        glow.Owner.SetActive(false);
         strip.Init();
     }
 

@@ -29,7 +29,7 @@ public static class BattleDemoBlocks
             Cards = built.Cards,
         });
         if (hard && parts.AdventureHud != null) BattleBlockLayout.AddAutoToggle(built, hud, ui, parts.AdventureHud);
-        var view = Ui.AddLabel(hud, "SkillView", "", 24, 420, 34, 50, new Vector2(0, 200), ArtCatalog.Cream);
+        var view = Ui.AddLabel(hud, "SkillView", "", 24, 420, 34, 50, new Vector2(0, 250), ArtCatalog.Cream);
         view.Alignment = UiTextAlignment.Center;
         view.Effect = UiLabelEffect.Outline;
         view.EffectColor = ArtCatalog.Ink;

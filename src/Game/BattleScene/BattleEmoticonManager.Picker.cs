@@ -157,6 +157,7 @@ public sealed class EmoticonSlot : Behaviour
             _shown.LocalPosition = new Vector3(0, -50, 0);
             _shown.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
             SA_Emoticon = _shown.GetComponent<SkeletonAnimation>();
+            EmoticonExecute.DrawAbovePanel(SA_Emoticon, Owner);
         }
         if (lb_Fallback != null) lb_Fallback.Text = template == null ? emoticon.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (btn_EmoSend != null) btn_EmoSend.IsEnabled = true;
@@ -212,7 +213,14 @@ public sealed class EmoticonExecute : Behaviour
             o.SetActive(false);
             emoticonObjects[e] = o;
             dic_Emoticons[e] = o.GetComponent<SkeletonAnimation>();
+            DrawAbovePanel(dic_Emoticons[e], Owner);
         }
+    }
+
+    /// <summary>A skeleton among widgets draws just above the panel that holds them (renderers sort before widgets otherwise).</summary>
+    public static void DrawAbovePanel(SkeletonAnimation? skeleton, SceneObject under)
+    {
+        if (skeleton != null && under.GetComponentInParent<UiPanel>() is { } panel) skeleton.SortingOrder = panel.Depth + 1;
     }
 
     public void EmoticonExecuting(int emoticon)

@@ -96,12 +96,18 @@ public sealed partial class BattleUIManager
     /// <summary>The seconds the countdown label shows for a remaining time: truncated, never below 0.</summary>
     public static int ShownSeconds(float remain) => remain <= 0f ? 0 : (int)remain;
 
+    private static readonly string[] s_seconds = Enumerable.Range(0, 121).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The countdown's text for a number of seconds (made once for the first two minutes, so a tick allocates nothing).</summary>
+    public static string SecondsText(int seconds) =>
+        seconds >= 0 && seconds < s_seconds.Length ? s_seconds[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private System.Collections.IEnumerator Countdown(UiLabel? label, string endMethod)
     {
         SceneNeedData? hand = SceneNeedData.Instance;
         label?.Owner.SetActive(false);
         int shown = ShownSeconds(hand?.RemainTurnTime ?? 0f);
-        if (label != null) label.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label != null) label.Text = SecondsText(shown);
         yield return new WaitForSeconds(0.0001f);
         while (hand != null && hand.fTurnEndTime > hand.fTurnElapseTime)
         {
@@ -110,7 +116,7 @@ public sealed partial class BattleUIManager
             {
                 // The label's text is made again only when the second changes.
                 shown = now;
-                label.Text = now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label.Text = SecondsText(now);
             }
             if (now <= 9 && label != null && !label.Owner.ActiveSelf) label.Owner.SetActive(true);
             BattleGame? g = BattleGame.Instance;

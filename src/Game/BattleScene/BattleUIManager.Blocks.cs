@@ -105,11 +105,29 @@ public sealed partial class BattleUIManager
         lb_SkillView.Text = name.Length > 0 ? name : key;
     }
 
-    /// <summary>Switches the soul field view.</summary>
+    /// <summary>The soul field's animations, on the field's object.</summary>
+    public Engine.Skeletal.ClipPlayer? ani_SoulField;
+
+    /// <summary>
+    /// Switches the soul field view: on hides the notice and plays "SoulFieldOn"; off plays "SoulFieldOff", whose
+    /// end hides the field (at once without the animations).
+    /// </summary>
     public void SoulFieldOnoff(bool onoff)
     {
         bSoulFeildOn = onoff;
-        GO_SoulField?.SetActive(onoff);
+        if (onoff) NoticeOnOff(false, string.Empty);
+        if (GO_SoulField == null || !GO_SoulField.IsAlive) return;
+        if (ani_SoulField == null || !Component.Alive(ani_SoulField))
+        {
+            GO_SoulField.SetActive(onoff);
+            return;
+        }
+        if (onoff)
+        {
+            GO_SoulField.SetActive(true);
+            ani_SoulField.Play(BattleHudWidgets.SoulFieldOnClip);
+        }
+        else if (GO_SoulField.ActiveSelf) ani_SoulField.Play(BattleHudWidgets.SoulFieldOffClip);
     }
 
     /// <summary>Switches the soul field view off after the seconds.</summary>

@@ -163,7 +163,6 @@ public sealed class LoadingBattleFx : Behaviour
     // ---- state
     public bool bFxStart, bFxEnd, LGageEnd, RGageEnd, bWaitTimeOver;
     public int[] fakeLGage = new int[5], fakeRGage = new int[5];
-    public Routine? LGageCrt, RGageCrt;
     /// <summary>The screen's wait for the opponent has run out; the opponent's gauge no longer fills.</summary>
     public bool bWaitOver => bWaitTimeOver;
     /// <summary>The opponent left before the battle: this player wins.</summary>
@@ -175,6 +174,26 @@ public sealed class LoadingBattleFx : Behaviour
 
     /// <summary>The display's own source: gauges and roulette (never the battle's).</summary>
     public RandomSource display = new();
+
+    /// <summary>
+    /// One side's gauge segment, stepped by the frame rather than by a routine, so that each of the five segments
+    /// starts without allocating. A segment's first step comes in the frame after its start.
+    /// </summary>
+    private struct GaugeRun
+    {
+        public bool Active;
+        public int StartFrame, Flow;
+        public float Start, End, Time, T;
+    }
+
+    private GaugeRun _gaugeL, _gaugeR;
+
+    private enum RoulettePhase { Off, Quick, Slow }
+
+    // the map roulette, stepped by the frame as the gauges are
+    private RoulettePhase _roulette;
+    private int _rouletteStartFrame, _rouletteDone, _rouletteStep, _rouletteMap;
+    private float _rouletteAcc, _rouletteT;
 
     public const float VsShrinkSeconds = 1f, BotEnemyEnd = 3.5f, BoardSeconds = 0.4f;
     public const int QuickChanges = 10, SlowChanges = 7;
@@ -226,6 +245,18 @@ public sealed class LoadingBattleFx : Behaviour
 
     private void InitStart()
     {
+        // the roulette's names are read here, so that its spin reads none
+        for (int n = 0; n < _mapNames.Length; n++) _mapNames[n] ??= GameDatas.GetMapName(n);
+        if (lb_mapName != null)
+        {
+            // and the name label laid out once with each, so that its text buffers have their size before the spin
+            foreach (string? name in _mapNames)
+            {
+                lb_mapName.Text = name ?? "";
+                lb_mapName.ProcessText();
+            }
+            lb_mapName.Text = string.Empty;
+        }
         Array.Clear(SA_Dinos_L);
         Array.Clear(SA_Dinos_R);
         ShowLoadProgress(0f);
@@ -345,8 +376,8 @@ public sealed class LoadingBattleFx : Behaviour
             fakeLGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
             fakeRGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
         }
-        LGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_L, lb_LoadGage_L, 0f, fakeLGage[0] / 100f, display.Range(0.3f, 1f), left: true, 1));
-        RGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_R, lb_LoadGage_R, 0f, fakeRGage[0] / 100f, display.Range(0.3f, 1f), left: false, 1));
+        StartSegment(ref _gaugeL, 0f, fakeLGage[0] / 100f, display.Range(0.3f, 1f), 1);
+        StartSegment(ref _gaugeR, 0f, fakeRGage[0] / 100f, display.Range(0.3f, 1f), 1);
         if (SceneNeedData.Instance is { bBotMatch: true }) Invoke(nameof(EnemyGageEnd), BotEnemyEnd);
         if (m_battleType == BattleType.FRIENDLYMATCH && spr_WDLBG != null)
         {
@@ -413,9 +444,16 @@ public sealed class LoadingBattleFx : Behaviour
         StartRoutine(Then(Scale(spr_MapBG, 0f, 1f, BoardSeconds, vertical: true), MapImgAction));
     }
 
+    /// <summary>Starts the map roulette: quick changes every <see cref="CutTime"/>, then seven slowing ones, then the real map.</summary>
     [Callable]
-    public void MapImgAction() =>
-        StartRoutine(SpriteChangeAction(CutTime, QuickChanges, SceneNeedData.Instance?.mapNum ?? 0), nameof(SpriteChangeAction));
+    public void MapImgAction()
+    {
+        _roulette = RoulettePhase.Quick;
+        _rouletteStartFrame = World.Time.FrameCount;
+        _rouletteDone = 0;
+        _rouletteAcc = 0f;
+        _rouletteMap = SceneNeedData.Instance?.mapNum ?? 0;
+    }
 
     private void ShowMap(int n)
     {
@@ -430,58 +468,81 @@ public sealed class LoadingBattleFx : Behaviour
     {
         StopAllRoutines();
         CancelInvoke();
+        _gaugeL.Active = _gaugeR.Active = false;
+        _roulette = RoulettePhase.Off;
     }
 
-    /// <summary>The map roulette: quick changes every <paramref name="cutTime"/>, then seven slowing ones, then the real map.</summary>
-    private IEnumerator SpriteChangeAction(float cutTime, int changeCnt, int setNum)
+    /// <summary>
+    /// One frame of the roulette: the quick changes as the time passes (several in a long frame), then the slowing
+    /// ones, the k-th shown for k × 0.05 s, then the real map.
+    /// </summary>
+    private void StepRoulette()
     {
-        yield return null;
-        float acc = 0f;
-        int done = 0;
-        while (done < changeCnt)
+        if (_roulette == RoulettePhase.Off || World.Time.FrameCount <= _rouletteStartFrame) return;
+        float dt = World.Time.DeltaTime;
+        if (_roulette == RoulettePhase.Quick)
         {
-            acc += World.Time.DeltaTime;
-            while (acc >= cutTime && done < changeCnt)
+            if (_rouletteDone < QuickChanges)
             {
-                acc -= cutTime;
-                ShowMap(display.Range(0, 11));
-                done++;
+                _rouletteAcc += dt;
+                while (_rouletteAcc >= CutTime && _rouletteDone < QuickChanges)
+                {
+                    _rouletteAcc -= CutTime;
+                    ShowMap(display.Range(0, 11));
+                    _rouletteDone++;
+                }
+                return;
             }
-            yield return null;
-        }
-        for (int k = 1; k <= SlowChanges; k++)
-        {
+            _roulette = RoulettePhase.Slow;
+            _rouletteStep = 1;
+            _rouletteT = 0f;
             ShowMap(display.Range(0, 11));
-            for (float t = 0; t < k * 0.05f;)
-            {
-                t += World.Time.DeltaTime;
-                yield return null;
-            }
         }
-        ShowMap(setNum);
-        MapImgActionEnd();
+        while (true)
+        {
+            if (_rouletteT < _rouletteStep * 0.05f)
+            {
+                _rouletteT += dt;
+                return;
+            }
+            if (++_rouletteStep > SlowChanges)
+            {
+                _roulette = RoulettePhase.Off;
+                ShowMap(_rouletteMap);
+                MapImgActionEnd();
+                return;
+            }
+            _rouletteT = 0f;
+            ShowMap(display.Range(0, 11));
+        }
     }
 
     [Callable]
     public void MapImgActionEnd() => bFxEnd = true;
 
-    /// <summary>A gauge's fill from one stop to the next; it ends quietly once its side has ended.</summary>
-    private IEnumerator SpriteFillAmount(UiSprite? sprite, UiLabel? label, float start, float end, float time, bool left, int flow)
+    private void StartSegment(ref GaugeRun run, float start, float end, float time, int flow) =>
+        run = new GaugeRun { Active = true, StartFrame = World.Time.FrameCount, Flow = flow, Start = start, End = end, Time = time };
+
+    /// <summary>One frame of a gauge's fill from one stop to the next; it ends quietly once its side has ended.</summary>
+    private void StepGauge(ref GaugeRun run, bool left)
     {
-        yield return null;
-        for (float t = 0; t < time;)
+        if (!run.Active || World.Time.FrameCount <= run.StartFrame) return;
+        UiSprite? sprite = left ? spr_LoadGage_L : spr_LoadGage_R;
+        UiLabel? label = left ? lb_LoadGage_L : lb_LoadGage_R;
+        if (left ? LGageEnd : RGageEnd)
         {
-            if (left ? LGageEnd : RGageEnd) yield break;
-            t = Math.Min(time, t + World.Time.DeltaTime);
-            float v = start + (end - start) * t / time;
-            SetGauge(sprite, null, v);
-            if (label != null) label.Text = Percent(v);
-            if (t < time) yield return null;
+            run.Active = false;
+            return;
         }
-        if (left ? LGageEnd : RGageEnd) yield break;
-        if (sprite != null) sprite.Owner.LocalScale = new Vector3(end, 1, 1);
-        if (left) LGageFlowLv(flow);
-        else RGageFlowLv(flow);
+        run.T = Math.Min(run.Time, run.T + World.Time.DeltaTime);
+        float v = run.Start + (run.End - run.Start) * run.T / run.Time;
+        SetGauge(sprite, label, v);
+        if (run.T < run.Time) return;
+        run.Active = false;
+        if (left ? LGageEnd : RGageEnd) return;
+        if (sprite != null) sprite.Owner.LocalScale = new Vector3(run.End, 1, 1);
+        if (left) LGageFlowLv(run.Flow);
+        else RGageFlowLv(run.Flow);
     }
 
     [Callable]
@@ -493,7 +554,7 @@ public sealed class LoadingBattleFx : Behaviour
             MyGageEndCall();
             return;
         }
-        LGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_L, lb_LoadGage_L, fakeLGage[flowNum] / 100f, fakeLGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), left: true, flowNum + 1));
+        StartSegment(ref _gaugeL, fakeLGage[flowNum] / 100f, fakeLGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), flowNum + 1);
     }
 
     [Callable]
@@ -505,7 +566,7 @@ public sealed class LoadingBattleFx : Behaviour
             StartRoutine(EnemyStateCheck(), nameof(EnemyStateCheck));
             return;
         }
-        RGageCrt = StartRoutine(SpriteFillAmount(spr_LoadGage_R, lb_LoadGage_R, fakeRGage[flowNum] / 100f, fakeRGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), left: false, flowNum + 1));
+        StartSegment(ref _gaugeR, fakeRGage[flowNum] / 100f, fakeRGage[flowNum + 1] / 100f, display.Range(0.3f, 1f), flowNum + 1);
     }
 
     /// <summary>This side's fake loading is over: a bot match ends the gauge at once; the other kinds report it.</summary>
@@ -526,7 +587,7 @@ public sealed class LoadingBattleFx : Behaviour
     public void MyGageEnd()
     {
         LGageEnd = true;
-        StopRoutine(LGageCrt);
+        _gaugeL.Active = false;
         SetGauge(spr_LoadGage_L, lb_LoadGage_L, 1f, "100%");
         if (RGageEnd) StarOn();
     }
@@ -536,7 +597,7 @@ public sealed class LoadingBattleFx : Behaviour
     {
         if (bWaitTimeOver) return;
         RGageEnd = true;
-        StopRoutine(RGageCrt);
+        _gaugeR.Active = false;
         SetGauge(spr_LoadGage_R, lb_LoadGage_R, 1f, "100%");
         if (LGageEnd) StarOn();
     }
@@ -676,6 +737,9 @@ public sealed class LoadingBattleFx : Behaviour
 
     protected override void Update()
     {
+        StepGauge(ref _gaugeL, left: true);
+        StepGauge(ref _gaugeR, left: false);
+        StepRoulette();
         if (!bFxStart || ani2D_StarEff == null || !ani2D_StarEff.ActiveSelf) return;
         var clip = ani2D_StarEff.GetComponent<Engine.Skeletal.ClipPlayer>();
         if (clip != null && !clip.IsPlaying) ani2D_StarEff.SetActive(false);

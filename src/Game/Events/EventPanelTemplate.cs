@@ -40,11 +40,12 @@ internal static class EventPanelTemplate
         p.lb_Title = Label(cal, "Title", 32, 700, new Vector2(-90, Height / 2f - 100), 5, ShellUi.TextDark);
         p.lb_Title.Bold = true;
         p.lb_Date = Label(cal, "Date", 20, 700, new Vector2(-90, Height / 2f - 138), 5, ArtCatalog.Hex("a3561b"));
-        var days = Ui.Add<UiGrid>(cal, "Days", new Vector2(-430 + Cell / 2f, Height / 2f - 215));
+        // Four rows of seven days stay inside the window's inset, under the title and the date.
+        var days = Ui.Add<UiGrid>(cal, "Days", new Vector2(-430 + Cell / 2f, Height / 2f - 200));
         days.Arrangement = UiArrangement.Horizontal;
         days.MaxPerLine = 7;
         days.CellWidth = Cell;
-        days.CellHeight = Cell + 6;
+        days.CellHeight = Cell;
         p.dayGrid = days.Owner;
         p.makeDay = (parent, d) => Day(parent, ui, d, Cell - 8);
         var last = Day(cal, ui, 0, 170);

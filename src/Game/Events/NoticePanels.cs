@@ -52,13 +52,15 @@ public sealed class Panel_Notice : Behaviour
     }
 
     /// <summary>
-    /// The board's dim backgrounds catch every touch of the screen wherever the board stands: moved out of view,
-    /// it lets them through.
+    /// The board's dim backgrounds catch every touch of the screen and cover twice the screen wherever the board
+    /// stands: moved out of view, it lets the touches through and draws nothing (else a corner of its dim shows
+    /// over the lobby's top left, above any open panel).
     /// </summary>
     private void CatchTouches(bool on)
     {
         foreach (var c in Owner.GetComponentsInChildren<UiCollider>(includeInactive: true))
             if (c.FullScreen) c.Enabled = on;
+        if (Owner.GetComponent<UiPanel>() is { } panel) panel.Alpha = on ? 1f : 0f;
     }
 
     /// <summary>Starts the board file's download (a frame after the board starts).</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.Widgets;
+using Game.Art;
 using Game.Data;
 using Game.Framework;
 using Game.Friends;
@@ -794,6 +795,8 @@ internal static class AdMissionTemplates
         p.enableGetRewardAnim = clips;
         p.m_BtnTake = Button(take, "Take", "AdMission_Take", ShellUi.Green, 130, default, p.OnButton_Take, "btn_green");
         p.m_Img_DisableBG = Sprite(p.m_Accumulate, "Disabled", "btn_disable", 130, 58, 6, new System.Numerics.Vector2(430, 0)).Owner;
+        // The disabled look carries the button's caption, greyed, so the player sees what fills the gauge for.
+        Label(p.m_Img_DisableBG, "Caption", Utils.Text("AdMission_Take"), 22, 120, default, 7, ArtCatalog.Hex("8a8a8a"));
         Label(p.m_AccumulateEnd, "Done", Utils.Text("AdMission_Accumulate_End"), 22, 500, new System.Numerics.Vector2(60, 10), 6, Color.White);
         p.m_ItemIcon_End = IconTemplates.RewardIcon(p.m_AccumulateEnd, "Reward", new System.Numerics.Vector2(300, 0), 80, 6);
         p.m_AccumulateEnd.SetActive(false);
@@ -805,7 +808,7 @@ internal static class AdMissionTemplates
         p.m_DinoEgg = page;
         Sprite(page, "Plate", "ui_window_inset", 700, 400, 3, default);
         Label(page, "Title", Utils.Text("AdMission_DinoEgg_Title"), 28, 600, new System.Numerics.Vector2(0, 150), 5);
-        Ui.AddSprite(page, "Egg", IconArt.Get(IconArt.ItemIconAtlas), "Item_9001", 150, 150, 6, localPosition: new System.Numerics.Vector2(0, 40));
+        Ui.AddSprite(page, "Egg", ShellUi.UiAtlas(page.World), "lobby_ico_egg", 170, 170, 6, localPosition: new System.Numerics.Vector2(0, 40));
         Label(page, "Desc", Utils.Text("AdMission_DinoEgg_Desc"), 20, 620, new System.Numerics.Vector2(0, -60), 5);
         p.m_Button_DinoEgg = Button(page, "Watch", "AdMission_Watch", ShellUi.Green, 240, new System.Numerics.Vector2(0, -140), p.ShowAds_DinoEgg, "btn_green");
         p.m_Label_EggCount = Game.Arena.ArenaTemplates.Caption(p.m_Button_DinoEgg, "Count", "", 18, 40, new System.Numerics.Vector2(100, 22), 12);

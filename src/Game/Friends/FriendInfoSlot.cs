@@ -93,7 +93,8 @@ public sealed class FriendInfoSlot : Behaviour
                         ["oppUserId"] = friend.m_userId,
                         ["userNickname"] = GamingInfo.Instance.c_MyInfo.sName,
                         ["invResp"] = "",
-                    }, () => PanelManager.Instance?.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, friend));
+                    }, () => PanelManager.Instance?.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, friend),
+                    code => InvitationRefused(friend, code));
                     if (!sent) FriendPopups.Confirm("Friendly_Match_Invite_Error_Warning_Title", "Friendly_Match_Opponent_Disconnection_Message", null, friend.m_userName);
                     break;
                 case "N":
@@ -105,6 +106,17 @@ public sealed class FriendInfoSlot : Behaviour
                     break;
             }
         });
+    }
+
+    /// <summary>
+    /// The relay turned the invitation away: no wait popup opens. The friend went offline since the record was read
+    /// (404), or the relay does not count the two as friends (any other code).
+    /// </summary>
+    public static void InvitationRefused(FriendUserInfo friend, int code)
+    {
+        Log.Warning("friendly invitation refused with code " + code.ToString(CultureInfo.InvariantCulture));
+        if (code == 404) FriendPopups.Confirm("Friendly_Match_Invite_Error_Warning_Title", "Friendly_Match_Opponent_Disconnection_Message", null, friend.m_userName);
+        else FriendPopups.Confirm("Friendly_Match_Invite_Error_Warning_Title", "Friendly_Match_Invite_Refused_Message", null);
     }
 
     /// <summary>Remove: a two-button warning; on confirmation (with the friends panel open) the removal is sent.</summary>

@@ -61,6 +61,8 @@ public sealed partial class PvpScreensDemo
         {
             manager.ViewPanelOn();
             manager.MyEmoticonSend(101);
+            // the relay's echo of the sent emoticon, above the player's side
+            manager.MyEmoExecute(101);
         }
     }
 

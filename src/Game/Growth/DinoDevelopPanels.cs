@@ -625,8 +625,7 @@ public sealed class DinoDevelopAbilityLevelUpPopup : Panel
             else if (icon.materialType == MaterialType.DinoDNA) icon.Init(new WebRewardInfo(WebItemType.MATERIAL, dna, row.needDnaCount, false));
         }
         bool lack = m_commonItemIconArray.Any(i => i.CheckItemLackState());
-        if (m_stepUpButtonSprite != null) m_stepUpButtonSprite.SpriteName = lack ? "btn_disable" : "btn_yellow";
-        if (m_stepUpButton != null) m_stepUpButton.IsEnabled = !lack;
+        ButtonLook.Set(m_stepUpButton, m_stepUpButtonSprite, !lack, "btn_yellow");
     }
 
     public void OnClickAbilityStepUpButton()

@@ -129,7 +129,8 @@ public sealed class DinoLevelUpPopup : Panel
         SetText(m_dinoExpValueLabel, AtMax || next == null ? "MAX" : Num(m_curUserExpValue + m_selectItemCount) + "/" + Num(next.needExp),
             m_userItemCount != Owned, 0.1f);
         bool usable = m_selectItemCount > 0;
-        if (m_upgradeButtonSprite != null) m_upgradeButtonSprite.SpriteName = usable && !AtMax ? "btn_green" : "btn_disable";
+        // The button's own look follows too, or its next state change (enabling it, a hover) would put back the grey.
+        ButtonLook.Set(m_upgradeButton, m_upgradeButtonSprite, usable && !AtMax, "btn_green");
         if (m_upgradeButton != null) m_upgradeButton.IsEnabled = usable;
         m_isClick = false;
     }

@@ -197,8 +197,7 @@ public sealed class ExchangeDNAPopup : Panel
             m_spotlightCount++;
         }
         bool enabled = m_returningItemCount > 0;
-        if (exchangeButton != null) exchangeButton.IsEnabled = enabled;
-        if (exchangeButtonSprite != null) exchangeButtonSprite.SpriteName = enabled ? "btn_yellow" : "btn_disable";
+        ButtonLook.Set(exchangeButton, exchangeButtonSprite, enabled, "btn_yellow");
     }
 
     public static int GaugeWidth(int over, int need, int fullWidth) => over <= 0 ? fullWidth : (int)((float)over / need * fullWidth);

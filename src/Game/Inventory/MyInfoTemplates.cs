@@ -78,6 +78,7 @@ internal static class MyInfoTemplates
         var powerPlate = Ui.AddSprite(win, "Power", ui, "lobby_pill", 360, 50, 5, UiSpriteType.Sliced, new Vector2(-110, -215));
         Label(powerPlate.Owner, "Caption", Utils.Text("Deck_Power"), 20, 120, new Vector2(-110, 0), 6, Color.White);
         p.lb_DeckPoint = Label(powerPlate.Owner, "Value", "0", 26, 200, new Vector2(50, 0), 6, ShellUi.Yellow, outline: true);
+        p.ani_DeckPoint = PowerPulse(p.lb_DeckPoint);
         p.attributeBuffLabel = Label(win, "Buff", "", 20, 420, new Vector2(-110, -258), 6, ArtCatalog.Hex("2f6f2f"));
         var guide = ShellUi.Button(win, "AttributeGuide", "btn_sky", ShellUi.Sky, "i", 40, 40, 8, new Vector2(130, -258), p.OnClickAttributeGuideButton, out _);
         _ = guide;
@@ -232,5 +233,19 @@ internal static class MyInfoTemplates
         ShellUi.DimBackground(root);
         var p = root.AddComponent<MyInfoHintPanel>();
         Hint(root, "MyInfo_Hint_Title", "MyInfo_Hint_Text", p.OnClickCloseButton);
+    }
+
+    /// <summary>
+    /// The power label's two clips, played at each counted value: a short swell for a rise ("SoulNumChangeUp") and a
+    /// short shrink for a fall ("SoulNumChange"), both back at full size.
+    /// </summary>
+    private static Engine.Skeletal.ClipPlayer PowerPulse(UiLabel label)
+    {
+        var player = label.Owner.AddComponent<Engine.Skeletal.ClipPlayer>();
+        foreach (var (name, peak) in new[] { ("SoulNumChangeUp", 1.2f), ("SoulNumChange", 0.85f) })
+            player.AddClip(new Engine.Skeletal.AnimationClip(name, 0.2f)
+                .Key("", Engine.Skeletal.ClipProperty.ScaleX, (0f, 1f), (0.08f, peak), (0.2f, 1f))
+                .Key("", Engine.Skeletal.ClipProperty.ScaleY, (0f, 1f), (0.08f, peak), (0.2f, 1f)));
+        return player;
     }
 }

@@ -42,6 +42,8 @@ public partial class Panel_MyInfo : Panel
     public UiPanel? p_UpUIPanel;
     public Engine.Skeletal.SkeletonAnimation? SA_Cha;
     private SceneObject? m_chaModel;
+    /// <summary>The power label's clips ("SoulNumChange" for a fall, "SoulNumChangeUp" otherwise).</summary>
+    public Engine.Skeletal.ClipPlayer? ani_DeckPoint;
     /// <summary>The animation the power label played last ("SoulNumChange" or "SoulNumChangeUp").</summary>
     public string? lastPointAnimation;
 
@@ -214,6 +216,7 @@ public partial class Panel_MyInfo : Panel
                 last = value;
                 if (lb_DeckPoint != null) lb_DeckPoint.Text = value.ToString(CultureInfo.InvariantCulture);
                 lastPointAnimation = anim;
+                ani_DeckPoint?.Play(anim);
             }
             if (elapsed >= CountSeconds) yield break;
             yield return null;

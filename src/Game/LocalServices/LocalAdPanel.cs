@@ -57,8 +57,7 @@ public sealed class LocalAdPanel : Behaviour
         var screen = ShellUi.Rect(o, "Video", 900, 500, new Color(0.98f, 0.62f, 0.36f, 1f), 1, new Vector2(0, 20));
         ShellUi.Rect(screen.Owner, "Sky", 900, 260, new Color(0.36f, 0.27f, 0.62f, 1f), 2, new Vector2(0, 120));
         ShellUi.Rect(screen.Owner, "Hill", 900, 140, new Color(0.30f, 0.58f, 0.28f, 1f), 3, new Vector2(0, -180));
-        ShellUi.Rect(screen.Owner, "Egg", 110, 140, new Color(0.97f, 0.93f, 0.80f, 1f), 4, new Vector2(0, -60));
-        ShellUi.Rect(screen.Owner, "Spot", 30, 30, new Color(0.42f, 0.72f, 0.36f, 1f), 5, new Vector2(-20, -40));
+        Ui.AddSprite(screen.Owner, "Egg", ShellUi.UiAtlas(o.World), "lobby_ico_egg", 220, 220, 4, localPosition: new Vector2(0, -70));
         lb_Title = Ui.AddLabel(screen.Owner, "Title", Utils.Text("LocalAd_Title"), 40, 820, 60, 6, new Vector2(0, 190), Color.White);
         lb_Title.Alignment = UiTextAlignment.Center;
         lb_Title.Effect = UiLabelEffect.Outline;

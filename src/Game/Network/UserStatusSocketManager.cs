@@ -486,6 +486,34 @@ public sealed partial class UserStatusSocketManager : Behaviour
         return s.Emit(method.ToString(), MsgPackManager.SandMsgPacking(payload), _ => AckCallbackMainSocketEmit(completion));
     }
 
+    /// <summary>
+    /// As <see cref="EmitMainSocket(FriendlyMatchSendMethod, JsonObject, Action?)"/>, but an acknowledgement carrying
+    /// a code other than 200 (the relay refused the message: an offline player, not a friend) runs
+    /// <paramref name="refused"/> with that code instead of the completion.
+    /// </summary>
+    public bool EmitMainSocket(FriendlyMatchSendMethod method, JsonObject payload, Action? completion, Action<int> refused)
+    {
+        SocketIoSocket? s = Socket;
+        if (s is not { Connected: true }) return false;
+        payload["roomKey"] = m_publicRoomkey ?? "";
+        m_normalCallbackQueue.Enqueue(completion);
+        return s.Emit(method.ToString(), MsgPackManager.SandMsgPacking(payload), ack =>
+        {
+            int code = AckCode(ack);
+            if (code == 200) AckCallbackMainSocketEmit(completion);
+            else AckCallbackMainSocketEmit(() => refused(code));
+        });
+    }
+
+    /// <summary>The "code" of an acknowledgement; 200 when it carries none (the relay's plain acknowledgement).</summary>
+    public static int AckCode(JsonArray ack)
+    {
+        string? text = SocketIoSocket.FirstText(ack);
+        if (text == null) return 200;
+        JsonObject? answer = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
+        return answer?["code"] is JsonValue code && code.TryGetValue(out int c) ? c : 200;
+    }
+
     // The acknowledgement of one emit runs that emit's completion; the queue entry goes with it, so one lost
     // acknowledgement never shifts the others' completions.
     private void AckCallbackMainSocketEmit(Action? completion)

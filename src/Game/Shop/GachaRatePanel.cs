@@ -218,7 +218,7 @@ internal static class GachaRateTemplates
 
         // the star rows on the left
         ArenaTemplates.Sprite(win, "StarPlate", "ui_window_inset", 260, 470, 3, new Vector2(-300, -20), UiSpriteType.Sliced);
-        var stars = Ui.AddChild(win, "StarRows", new Vector2(-370, 190)).AddComponent<UiGrid>();
+        var stars = Ui.AddChild(win, "StarRows", new Vector2(-360, 190)).AddComponent<UiGrid>();
         stars.Arrangement = UiArrangement.Vertical;
         stars.CellHeight = 42;
         p.grid_StarRate = stars;
@@ -255,7 +255,8 @@ internal static class GachaRateTemplates
     {
         var root = Ui.AddChild(parent, "StarRow");
         var row = root.AddComponent<GachaStarRateItem>();
-        row.spr_Stars = Stars(root, 24, new Vector2(-70, 0), 6);
+        // The first star sits inside the plate's left edge; the rate follows the last star of the row.
+        row.spr_Stars = Stars(root, 24, new Vector2(-50, 0), 6);
         row.lb_Rate = ArenaTemplates.Label(root, "Rate", "", 22, 140, default, 6, align: UiTextAlignment.Left);
         row.lb_Rate.Pivot = UiPivot.Left;
         return row;

@@ -197,9 +197,7 @@ internal static class ShopTemplates
         var banner = Plate(root, "Banner", 520, 360, new Vector2(-230, -10), 4, "ui_panel_dark");
         ShellUi.Rect(banner.Owner, "Sky", 490, 230, ArtCatalog.Hex("3b3577"), 5, new Vector2(0, 45));
         ShellUi.Rect(banner.Owner, "Hill", 490, 100, ArtCatalog.Hex("4e8f3a"), 5, new Vector2(0, -120));
-        ShellUi.Rect(banner.Owner, "Egg", 120, 150, ArtCatalog.Hex("f5ead0"), 6, new Vector2(0, -40));
-        ShellUi.Rect(banner.Owner, "Spot1", 34, 30, ArtCatalog.Hex("e0863a"), 7, new Vector2(-22, -20));
-        ShellUi.Rect(banner.Owner, "Spot2", 24, 22, ArtCatalog.Hex("e0863a"), 7, new Vector2(26, -70));
+        Ui.AddSprite(banner.Owner, "Egg", ShellUi.UiAtlas(root.World), "lobby_ico_egg", 220, 220, 6, localPosition: new Vector2(0, -50));
         Label(banner.Owner, "Title", Utils.Text("Gacha_Normal_Title"), 34, 480, new Vector2(0, 140), 8, Color.White, outline: true);
         Label(banner.Owner, "Sub", Utils.Text("Gacha_Normal_Sub"), 20, 460, new Vector2(0, 100), 8, ArtCatalog.Hex("ffe9b0"));
         ShellUi.Button(banner.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(180, -150), n.OnClickNormalGachaRateButton, out _);
@@ -224,7 +222,10 @@ internal static class ShopTemplates
         var stage = Plate(root, "Stage", 640, 380, new Vector2(-170, -10), 3, "ui_panel_dark");
         ShellUi.Rect(stage.Owner, "Sky", 610, 250, ArtCatalog.Hex("4b2f6e"), 4, new Vector2(0, 45));
         ShellUi.Rect(stage.Owner, "Ground", 610, 110, ArtCatalog.Hex("6b4b2a"), 4, new Vector2(0, -125));
-        var models = Ui.AddChild(root, "Dinos", new Vector2(-410, -120));
+        // The line's three models stand inside the stage: the grid sits a little right of the stage's left edge
+        // and draws them at nine tenths, so the first one's tail and the last one's head stay on the stage.
+        var models = Ui.AddChild(root, "Dinos", new Vector2(-355, -120));
+        models.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         u.dinosGridTr = models;
         var head = Plate(root, "Head", 400, 70, new Vector2(-250, 150), 6, "lobby_pill");
         g.prickupDinoPortrait = Ui.AddSprite(head.Owner, "Portrait", IconArt.Get(IconArt.IconAtlas), "Dino_1", 60, 60, 7, localPosition: new Vector2(-160, 0));
@@ -377,9 +378,11 @@ internal static class ShopTemplates
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, new Vector2(380, 265), p.OnClickCloseButton, out _);
         Label(win, "NowCaption", Utils.Text("Package_Contents"), 22, 360, new Vector2(-190, 205), 6, align: UiTextAlignment.Left);
         p.gridTr = Ui.AddChild(win, "Contents", new Vector2(-190, 150));
-        p.monthlySubscriptionProductInfoObject = Ui.AddChild(win, "Daily", new Vector2(200, 150));
-        Plate(p.monthlySubscriptionProductInfoObject, "Frame", 360, 300, new Vector2(0, -80), 4, "ui_panel_dark");
-        Label(p.monthlySubscriptionProductInfoObject, "Caption", Utils.Text("Package_Daily_Contents"), 22, 340, new Vector2(0, 55), 6, Color.White, outline: true);
+        // The daily contents of a subscription: a light inset under the value badge, so the caption and the
+        // rows' dark names read on it.
+        p.monthlySubscriptionProductInfoObject = Ui.AddChild(win, "Daily", new Vector2(200, 110));
+        Plate(p.monthlySubscriptionProductInfoObject, "Frame", 360, 300, new Vector2(0, -80), 4, "ui_window_inset");
+        Label(p.monthlySubscriptionProductInfoObject, "Caption", Utils.Text("Package_Daily_Contents"), 22, 340, new Vector2(0, 48), 6);
         p.monthlySubscriptionProductGrid = Ui.AddChild(p.monthlySubscriptionProductInfoObject, "Grid", new Vector2(0, 0));
         p.packageProductObj = ContentRow;
         p.valuableObject = Ui.AddChild(win, "Value", new Vector2(260, 205));

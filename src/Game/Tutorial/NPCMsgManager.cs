@@ -313,7 +313,12 @@ public sealed partial class NPCMsgManager : Behaviour
             spr_NPCIMG.SpriteName = body;
             spr_NPCIMG.Color = silhouette ? new Color(0, 0, 0, 1) : new Color(1, 1, 1, 1);
         }
-        if (spr_NPCFaceIMG != null) spr_NPCFaceIMG.SpriteName = face;
+        if (spr_NPCFaceIMG != null)
+        {
+            // The face is drawn apart from the body: the silhouette darkens it too.
+            spr_NPCFaceIMG.SpriteName = face;
+            spr_NPCFaceIMG.Color = silhouette ? new Color(0, 0, 0, 1) : new Color(1, 1, 1, 1);
+        }
     }
 
     private void PlacePicture(Vector3 pos, bool turned)

@@ -197,4 +197,41 @@ public sealed class HardAutoRetryTests : ShellSceneTestBase
         Assert.Equal(retried ? 1 : 0, _battleLoads);
         Assert.Equal(held - required, _store.GetMyItemByIdx(Ticket).nHaveCnt);
     }
+
+    [Fact]
+    public void A_win_that_leaves_too_few_tickets_starts_no_countdown_and_keeps_the_setting()
+    {
+        Hold(3);
+        AutoOnFromHud();
+        WinReply();
+        Assert.Equal(1, _store.GetMyItemByIdx(Ticket).nHaveCnt);
+        Assert.False(_panel.btn_Retry!.ActiveSelf);
+        Assert.False(_panel.bAutoOn);
+        Assert.False(_timer.Owner.ActiveSelf);
+        // pressing the toggle (off, then on again) stores the setting but starts nothing to run out
+        _panel.AutoClick();
+        _panel.AutoClick();
+        Assert.True(PlayerPrefsManager.GetBool(PlayerPrefsKey.HARD_AUTO_ONOFF, false));
+        Assert.False(_panel.bAutoOn);
+        Host.StepSeconds(8, Dt);
+        Assert.Equal(0, _panel.Retries);
+        Assert.Equal(0f, _panel.fElapseTime);
+        Assert.Equal(0, _battleLoads);
+    }
+
+    [Fact]
+    public void A_running_countdown_stops_cleanly_when_the_tickets_go()
+    {
+        Hold(4);
+        AutoOnFromHud();
+        WinReply();
+        Host.StepSeconds(2, Dt);
+        Assert.True(_panel.bAutoOn);
+        _store.UpdateMyItem(_store.GetMyItemByIdx(Ticket), -1);
+        Host.StepSeconds(6, Dt);
+        Assert.False(_panel.bAutoOn);
+        Assert.False(_timer.Owner.ActiveSelf);
+        Assert.Equal(0, _panel.Retries);
+        Assert.Equal(0, _battleLoads);
+    }
 }

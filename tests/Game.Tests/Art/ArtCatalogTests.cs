@@ -80,6 +80,26 @@ public class ArtCatalogTests
         return bytes.ToArray();
     }
 
+    [Theory]
+    [InlineData("img_cha_0010_-1")]   // the plain face of most script lines
+    [InlineData("img_cha_0010_0")]
+    [InlineData("img_cha_0010")]      // the bust alone carries the plain face under the face sprite
+    public void A_speaker_picture_shows_a_lit_face_not_a_shadow(string name)
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        byte[] p = SpritePixels(UiAtlases.Get(h.World, "NpcAtlas")!, name);
+        int opaque = 0, dark = 0;
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            if (p[i + 3] < 200) continue;
+            opaque++;
+            if (p[i] + p[i + 1] + p[i + 2] < 3 * 50) dark++;
+        }
+        Assert.True(opaque > 0, name + " draws nothing");
+        Assert.True(dark < opaque / 5, $"{name} is mostly dark ({dark} of {opaque} pixels)");
+    }
+
     [Fact]
     public void Each_attribute_badge_draws_a_symbol_of_its_own_shape()
     {

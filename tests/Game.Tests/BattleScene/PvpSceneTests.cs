@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.Widgets;
@@ -90,6 +91,32 @@ public sealed class PvpSceneTests : ShellSceneTestBase
         m.c_EnemyEmoExecute.bEnemySide = true;
         Host.Step();
         return m;
+    }
+
+    [Fact]
+    public void The_scenes_emoticons_are_drawn_skeletons_above_their_panels_and_fill_the_slot()
+    {
+        GamingInfo.Instance = new GamingInfo { emoticonDeckList = [101, 102, 103, 104, 105, 106] };
+        var hud = Ui.AddPanel(Pm.Owner.Parent!, "Hud", 1);
+        var scene = hud.Owner.AddComponent<BattleGameFB>();
+        PvpSceneTemplate.Build(hud.Owner, scene);
+        Host.Step();
+        var m = hud.Owner.GetComponent<BattleEmoticonManager>()!;
+        int pickerDepth = m.GO_EmoticonView!.GetComponent<UiPanel>()!.Depth;
+        foreach (EmoticonSlot slot in m.c_EmoSlots)
+        {
+            var sk = slot.SA_Emoticon;
+            Assert.True(sk is { IsValid: true }, "slot " + slot.nSlotIdx + " has no drawn emoticon");
+            // a renderer under the picker's panel would be hidden by the plates it stands on
+            Assert.True(sk!.SortingOrder > pickerDepth, "slot " + slot.nSlotIdx + " draws under the picker");
+            // the bubble's middle lies on the plate's middle, within a fifth of the plate
+            Vector2 at = sk.Skeleton!.FindBone("bubble")!.WorldPosition;
+            Vector3 bubble = sk.Owner.TransformPoint(new Vector3(at, 0));
+            Vector3 plate = slot.Owner.Position;
+            Assert.InRange(Vector2.Distance(new Vector2(bubble.X, bubble.Y), new Vector2(plate.X, plate.Y)), 0, 84 / 5f);
+        }
+        foreach (EmoticonExecute side in new[] { m.c_MyEmoExecute!, m.c_EnemyEmoExecute! })
+            Assert.All(side.dic_Emoticons.Values, sk => Assert.True(sk!.SortingOrder > hud.Depth));
     }
 
     [Fact]

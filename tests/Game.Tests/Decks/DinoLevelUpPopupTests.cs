@@ -41,6 +41,10 @@ public sealed class DinoLevelUpPopupTests : RewardTestBase
         var p = Open();
         p.OnClickMaxButton();
         Assert.Equal(100, p.m_selectItemCount);
+        // Enabled in one step, the button shows its colour, and a hover keeps it.
+        Assert.Equal((true, "btn_green"), (p.m_upgradeButton!.IsEnabled, p.m_upgradeButtonSprite!.SpriteName));
+        p.m_upgradeButton.OnHover(true);
+        Assert.Equal("btn_green", p.m_upgradeButtonSprite.SpriteName);
         Assert.Equal("X900", p.m_userItemCountLabel!.Text);
         Assert.Equal("30/30", p.m_dinoLevelToUpgradeLabel!.Text);
         Assert.Equal(0.1f, p.m_selectCountSlider!.Value, 3);

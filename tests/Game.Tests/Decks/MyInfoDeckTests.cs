@@ -115,7 +115,9 @@ public sealed class MyInfoDeckTests : RewardTestBase
         var p = Open();
         int power = p.prePoint;
         Assert.True(power > 0);
-        Host.StepSeconds(0.5);
+        Host.StepSeconds(0.1);
+        Assert.True(p.ani_DeckPoint!.IsPlayingClip("SoulNumChangeUp"));
+        Host.StepSeconds(0.4);
         Assert.Equal(power.ToString(CultureInfo.InvariantCulture), p.lb_DeckPoint!.Text);
         Assert.Equal("SoulNumChangeUp", p.lastPointAnimation);
         p.lastPointAnimation = null;
@@ -123,6 +125,13 @@ public sealed class MyInfoDeckTests : RewardTestBase
         Host.StepSeconds(0.5);
         Assert.Equal(GameDatas.GetCommaNum(power), p.lb_DeckPoint.Text);
         Assert.Null(p.lastPointAnimation);
+        Assert.False(p.ani_DeckPoint.IsPlayingClip("SoulNumChangeUp"));
+
+        // A fall plays the other clip.
+        Store.GetMyDino(DeckDino).nLv = 1;
+        p.DeckListReflash();
+        Host.StepSeconds(0.1);
+        Assert.True(p.ani_DeckPoint.IsPlayingClip("SoulNumChange"));
     }
 
     [Fact]

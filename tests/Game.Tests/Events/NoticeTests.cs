@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Widgets;
 using Game.Data;
 using Game.Events;
 using Game.Framework;
@@ -69,6 +70,9 @@ public sealed class NoticeTests : ShellSceneTestBase
     public void A_board_file_that_does_not_arrive_releases_input_with_no_notices()
     {
         var board = Board();
+        // parked out of view, the board draws nothing: its dim is twice the screen and would reach into it
+        var panel = board.Owner.GetComponent<UiPanel>()!;
+        Assert.Equal(0f, panel.Alpha);
         board.PanelOpenClick();
         Host.StepSeconds(2.5);
         Assert.True(Blocked);
@@ -77,9 +81,11 @@ public sealed class NoticeTests : ShellSceneTestBase
         Assert.False(Blocked);
         Assert.True(board.IsOpen);
         Assert.True(board.lb_NoNotice!.Owner.ActiveSelf);
+        Assert.Equal(1f, panel.Alpha);
         board.PanelClose();
         Assert.False(board.IsOpen);
         Assert.Equal(Panel_Notice.HiddenPosition, board.Owner.LocalPosition);
+        Assert.Equal(0f, panel.Alpha);
     }
 
     private static string Pages(params string[] links) => "\n[" + string.Join(",", links.Select((l, i) =>

@@ -639,4 +639,42 @@ public sealed class CatalogueHandlerTests : ShellTestBase
         Assert.Equal(chainGoesOn, next);
         if (!chainGoesOn) Assert.Equal(NetworkServices.Text.GetText("Popup_Message_55"), Assert.Single(Popups()).lb_Msg!.Text);
     }
+
+    /// <summary>Every reply handler of the client, found as the client finds them: its callable methods taking the reply text.</summary>
+    public static TheoryData<string> EveryHandler() => new(typeof(MyWebClient)
+        .GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+        .Where(m => m.GetCustomAttributes(typeof(CallableAttribute), false).Length > 0 && m.ReturnType == typeof(void)
+            && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(string))
+        .Select(m => m.Name).Distinct().Order());
+
+    /// <summary>Bodies no handler can read: each must leave everything as it was.</summary>
+    private static readonly (string Form, string Body)[] Unreadable =
+    [
+        ("empty", ""), ("not json", "<html>502 Bad Gateway</html>"), ("truncated", "{\"result\":{\"code\":200,\"msg\":{\"a\":[1,"),
+        ("no envelope", "[1,2,3]"), ("no code", "{\"result\":{\"msg\":{}}}"), ("code of the wrong type", "{\"result\":{\"code\":\"two hundred\",\"msg\":{}}}"),
+    ];
+
+    /// <summary>Payloads of the wrong shape inside a good envelope: a handler fails them or takes them, but never breaks on them.</summary>
+    private static readonly string[] OddPayloads = ["\"text\"", "7", "null", "[]", "{}", "[null]", "{\"inventory\":\"x\"}"];
+
+    [Theory]
+    [MemberData(nameof(EveryHandler))]
+    public void No_handler_breaks_on_a_reply_of_any_shape_and_an_unreadable_one_changes_nothing(string handler)
+    {
+        var defects = new List<string>();
+        using var sink = Log.Capture((level, text) => { if (level >= LogLevel.Error) lock (defects) defects.Add(text.Split('\n')[0]); });
+        foreach (var (form, body) in Unreadable)
+        {
+            string before = Snapshot();
+            Dispatch(handler, body);
+            Host.Step();
+            Assert.True(before == Snapshot(), $"{handler} / {form}: the player changed");
+        }
+        foreach (string payload in OddPayloads)
+        {
+            Dispatch(handler, Reply(200, payload));
+            Host.Step();
+        }
+        Assert.True(defects.Count == 0, handler + ": " + string.Join(" | ", defects));
+    }
 }

@@ -100,13 +100,14 @@ public sealed class SpeechBoxTests : ShellTestBase
     [Theory]
     [InlineData(0, " 0 ", "img_cha_0007_0", 1f, true)]
     [InlineData(1, "2", "img_cha_0007_2", 1f, false)]
-    [InlineData(0, "9", "img_cha_0007_-1", 0f, true)]   // the silhouette: black body, the shadowed face
+    [InlineData(0, "-1", "img_cha_0007_-1", 1f, true)]  // the scripts' plain face
+    [InlineData(0, "9", "img_cha_0007_-1", 0f, true)]   // the silhouette: body and face black
     public void A_picture_speaker_gets_its_body_face_tint_and_side(int pos, string animation, string face, float tint, bool turned)
     {
         _box.NPCMsgDequeSet([new NpcMsgSet(pos, 7, animation, "N", "M")], true);
         var body = _box.spr_NPCIMG!;
         Assert.Equal(("img_cha_0007", face), (body.SpriteName, _box.spr_NPCFaceIMG!.SpriteName));
-        Assert.Equal(tint, body.Color.R);
+        Assert.Equal((tint, tint), (body.Color.R, _box.spr_NPCFaceIMG!.Color.R));
         Assert.Equal(turned ? 180f : 0f, body.Owner.LocalEulerAngles.Y, 3);
         Assert.Equal(turned ? NPCMsgManager.LeftPicturePos : NPCMsgManager.RightPicturePos, body.Owner.LocalPosition);
         Assert.Equal((turned, !turned), (_box.tran_LeftBG!.ActiveSelf, _box.tran_RightBG!.ActiveSelf));

@@ -293,7 +293,8 @@ public sealed partial class LocalGameServer
             int gained = r.Int("gather_exp");
             if (gained < 0) throw new BadRequestException("\"gather_exp\" is negative");
             long total = Scalar(r, "SELECT total_exp FROM users WHERE user_id = $u", ("$u", r.UserId)) + gained;
-            int level = LevelByTable(total);
+            // Experience only raises the level: a stored level above the table's (a hand-written player) stays.
+            int level = (int)Math.Max(LevelByTable(total), Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)));
             Exec(r, "UPDATE users SET total_exp = $e, level = $l WHERE user_id = $u", ("$e", total), ("$l", level), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["current_total_exp"] = total, ["level"] = level });
         });

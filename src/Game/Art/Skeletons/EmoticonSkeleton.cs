@@ -7,6 +7,8 @@ namespace Game.Art.Skeletons;
 /// <summary>
 /// "Emoticon/SR_Emoticon ({0}_{1})": a round face in a speech bubble with the animation "action" (a 1 s loop).
 /// Variant 1 happy, 2 sad, 3 angry, 4 surprised, 5 laughing, 6 cheering (other variants repeat these).
+/// The root is the bubble's foot: the bubble stands about 100 units tall above it, ringed in ink so it reads on
+/// light plates and on the battle's sky alike.
 /// </summary>
 public static class EmoticonSkeleton
 {
@@ -17,14 +19,20 @@ public static class EmoticonSkeleton
         int kind = ((Math.Max(1, variant) - 1) % 6) + 1;
         var b = new SkeletonBuilder($"SR_Emoticon ({set}_{variant})");
         b.Bone("root");
-        b.Bone("bubble", "root", 0, 30);
+        // the drawing is made at half size and scaled up once here
+        b.Bone("art", "root", 0, 0, scaleX: 1.8f, scaleY: 1.8f);
+        b.Bone("bubble", "art", 0, 30);
         b.Bone("face", "bubble", 0, 2);
         b.Bone("mark", "bubble", 18, 18);
         b.Bone("drop", "face", 9, 2);
 
         var face = kind switch { 3 => Hex("ff7b5c"), 2 => Hex("9ec9ff"), 6 => Hex("ffb3c7"), _ => Hex("ffd34d") };
+        var ring = Hex("4a2f17");
+        Part(b, "tailRing", "bubble", [new(-7.5f, -17), new(5.5f, -20), new(-12, -30.5f)], ring, shade: false);
+        Part(b, "bubbleRing", "bubble", Ellipse(0, 0, 25.6f, 23.6f, 24), ring, shade: false);
         Part(b, "tail", "bubble", [new(-6, -18), new(4, -20), new(-10, -28)], Color.White, shade: false);
         Part(b, "bubble", "bubble", Ellipse(0, 0, 24, 22, 22), Color.White, shade: false);
+        Part(b, "faceRing", "face", Ellipse(0, 0, 17.2f, 17.2f, 22), ArtCatalog.Shade(face, 0.62f), shade: false);
         Part(b, "face", "face", Ellipse(0, 0, 16, 16, 20), face);
         b.Slot("eyes", "face", "eyes");
         b.Slot("mouth", "face", "mouth");

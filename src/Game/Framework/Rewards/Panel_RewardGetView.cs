@@ -101,7 +101,7 @@ public sealed class Panel_RewardGetView : Panel
         {
             case ItemType.Gold:
                 Draw("Item_Gold", 1, 0.5f, "", Utils.Text("Goods_GOLD"));
-                SetSub(string.Format(CultureInfo.InvariantCulture, Utils.Text("Goods_GOLD_Count"), "[ffd565]" + amount + "[-]"));
+                SetSub(string.Format(CultureInfo.InvariantCulture, Utils.Text("Goods_GOLD_Count"), "[ffd565]" + amount + "[-]") + " " + get);
                 break;
             case ItemType.Gem:
                 Draw("Item_Gem", 3, 0.5f, "", Utils.Text("Goods_GEMSTONE"));

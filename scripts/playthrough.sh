@@ -1,0 +1,148 @@
+#!/usr/bin/env bash
+# A first session played end to end: a new account through the real screens (developer scene PlayThrough), headless,
+# against the local server and its relay started as scripts/run.sh starts them, with a headless second player (the
+# match probe's account "b") for the friendly match. Then the game is started again on the same data folder and
+# account and what its login shows is compared with what the first run ended with.
+# Usage: bash scripts/playthrough.sh [--window] [--shots DIR] [--fail PATH [--fail-kind KIND]]
+#   --window      play in a window (a virtual X display when none opens) and keep a screenshot of every step in
+#                 the shots folder (default data/playthrough-shots)
+#   --fail PATH   the local server's fault switch on the first request to PATH (such as v1/mail/unseal): the run
+#                 must fail at the step that sends it, with the screenshot of that moment
+# Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+config="${CONFIGURATION:-Release}"
+window=0
+shots=""
+fail_path=""
+fail_kind=Http500Envelope
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --window) window=1 ;;
+    --shots) shots="${2:?--shots needs a folder}"; shift ;;
+    --fail) fail_path="${2:?--fail needs a request path, such as v1/mail/unseal}"; shift ;;
+    --fail-kind) fail_kind="${2:?--fail-kind needs a fault kind}"; shift ;;
+    --help|-h)
+      sed -n 2,12p "$0" | sed 's/^# \{0,1\}//'
+      exit 0 ;;
+    *) echo "playthrough: unknown option $1" >&2; exit 2 ;;
+  esac
+  shift
+done
+[ "$window" -eq 1 ] && [ -z "$shots" ] && shots=data/playthrough-shots
+
+app="src/App/bin/$config/net10.0/DinoLegion.dll"
+[ -f "$app" ] || bash scripts/setup.sh >/dev/null || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
+
+content=data/content
+tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
+world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
+stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
+if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db" >/dev/null; fi
+if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content" >/dev/null; fi
+if stale "$content/banner"; then rm -rf "$content/banner"; "${tool[@]}" banners "$content/banner" >/dev/null; fi
+
+work=$(mktemp -d)
+server_pid=""
+peer_pid=""
+game_pid=""
+cleanup() {
+  if [ -n "$game_pid" ]; then kill "$game_pid" 2>/dev/null || true; wait "$game_pid" 2>/dev/null || true; fi
+  if [ -n "$peer_pid" ]; then kill "$peer_pid" 2>/dev/null || true; wait "$peer_pid" 2>/dev/null || true; fi
+  if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; fi
+  stop_virtual_display 2>/dev/null || true
+  [ -n "${KEEP_WORK:-}" ] && echo "playthrough: kept $work" || rm -rf "$work"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+. scripts/display.sh
+
+fail() {
+  echo "playthrough FAILED: $1"
+  exit 1
+}
+
+# The local server as scripts/run.sh starts it (its own store here), with the relay as its child; the developer
+# switch for the second player's pairing and the control port for the fault switch.
+server_log="$work/server.log"
+dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$work/store" --port 0 --relay \
+  --developer --control >"$server_log" 2>&1 &
+server_pid=$!
+storage=""
+for _ in $(seq 1 600); do
+  storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
+  [ -n "$storage" ] && grep -q '^relay ' "$server_log" && break
+  kill -0 "$server_pid" 2>/dev/null || { cat "$server_log" >&2; fail "the local server did not start"; }
+  sleep 0.1
+done
+[ -n "$storage" ] && grep -q '^relay ' "$server_log" || fail "the local server did not report its address and relay"
+base=$(sed -n 's/^listening on //p' "$server_log" | head -n 1)
+base="${base%/}"
+
+# The second player: account "b" ("PvpB"), headless in its own data folder, taking friendly invitations.
+mkdir -p "$work/peer"
+dotnet "$app" --scene PvpProbe --headless --frames 2000000000 --server "$storage" --data-dir "$work/peer" --account b --peer friendly \
+  >"$work/peer.log" 2>&1 &
+peer_pid=$!
+for _ in $(seq 1 1200); do
+  grep -q '^pvp probe: paired' "$work/peer.log" && break
+  kill -0 "$peer_pid" 2>/dev/null || { tail -n 20 "$work/peer.log" >&2; fail "the second player did not start"; }
+  sleep 0.25
+done
+grep -q '^pvp probe: paired' "$work/peer.log" || fail "the second player did not get ready (its log ends: $(tail -n 3 "$work/peer.log" | tr '\n' ' '))"
+
+if [ -n "$fail_path" ]; then
+  curl -fsS -X POST -H 'Content-Type: application/json' \
+    -d "{\"pattern\":\"$fail_path\",\"kind\":\"$fail_kind\",\"once\":true,\"code\":500}" "$base/_control/faults" >/dev/null \
+    || fail "the fault switch could not be set"
+  echo "playthrough: the local server fails the first request to $fail_path ($fail_kind)"
+fi
+
+# One start of the game on the playthrough's data folder; its "playthrough" lines are shown as they come.
+play() {
+  local out="$1"; shift
+  local cmd=(dotnet "$app" --scene PlayThrough --frames 2000000000 --server "$storage" --data-dir "$work/game" "$@")
+  if [ "$window" -eq 1 ]; then
+    [ -n "$shots" ] && cmd+=(--shots "$shots")
+  else
+    cmd+=(--headless)
+  fi
+  "${cmd[@]}" >"$out" 2>&1 &
+  game_pid=$!
+  tail -n +1 -f --pid="$game_pid" "$out" 2>/dev/null | grep --line-buffered '^playthrough' &
+  local tail_pid=$!
+  local code=0
+  wait "$game_pid" || code=$?
+  game_pid=""
+  wait "$tail_pid" 2>/dev/null || true
+  return "$code"
+}
+
+if [ "$window" -eq 1 ]; then
+  if ! start_virtual_display && ! x_display_opens; then fail "no X display for the window (install xvfb, or run scripts/setup.sh)"; fi
+  rm -rf "$shots"
+  mkdir -p "$shots"
+fi
+mkdir -p "$work/game"
+
+play "$work/first.log"
+steps=$(sed -n 's/^playthrough: \([0-9]*\) steps ok$/\1/p' "$work/first.log" | tail -n 1)
+if [ -z "$steps" ]; then
+  failed=$(grep -m1 '^playthrough FAILED' "$work/first.log" || true)
+  [ -n "$failed" ] || { tail -n 30 "$work/first.log" >&2; failed="the game ended without a result"; }
+  fail "${failed#playthrough FAILED }"
+fi
+[ -f "$work/game/playthrough-state.txt" ] || fail "the first run wrote no state"
+
+# The next start on the same data folder and account: what the login shows must be what the first run ended with.
+shots_first="$shots"
+[ -n "$shots" ] && shots="$shots/restart"
+play "$work/second.log" --check || true
+shots="$shots_first"
+[ -f "$work/game/playthrough-check.txt" ] || { tail -n 20 "$work/second.log" >&2; fail "the second start wrote no state ($(grep -m1 '^playthrough FAILED' "$work/second.log"))"; }
+if ! diff -u "$work/game/playthrough-state.txt" "$work/game/playthrough-check.txt" >"$work/state.diff"; then
+  cat "$work/state.diff"
+  fail "the state after the restart differs from the state the first run ended with"
+fi
+echo "playthrough: $steps steps ok, state kept across restart"

@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Game.Battle;
+using Game.BattleScene;
+using Game.Data;
+using Game.Lobby;
+using Game.Network;
+using Game.Tutorial;
+
+namespace Game.Framework.PlayThrough;
+
+// Following the guides as a player does: the speech box tapped once its line is typed out, the focus hole tapped,
+// the hand pointer's drag made, the name entered, the middle starting dino picked, a block played in a battle turn
+// that waits for the player, the dinos-obtained screen and the skill roulette closed.
+public sealed partial class PlayThrough
+{
+    private readonly List<string> _notes = new();
+    private string _signature = "";
+    private double _idle;
+    private int _blockTry;
+
+    private void Note(string step)
+    {
+        if (_notes.Count == 0 || _notes[^1] != step) _notes.Add(step);
+        if (_notes.Count > 40) _notes.RemoveAt(0);
+    }
+
+    /// <summary>The last things the playthrough did and the state of the guides, for a failure's line.</summary>
+    private string Describe()
+    {
+        var parts = new List<string> { "last actions " + string.Join(" > ", _notes.TakeLast(10)) };
+        if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
+        var popups = Active<PopupMsgItem>().Select(p => p.lb_Msg?.Text).Concat(Active<CommonMessagePopup>().Select(p => p.messageInfo?.message)).ToList();
+        if (popups.Count > 0) parts.Add("popups " + string.Join(" | ", popups));
+        if (Panel_Tutorial.Instance is { } d)
+            parts.Add($"guide on {d.bTutoOn} focus {d.IsFocusOn} hand {d.IsHandGuideOn} condition {d.nConditionNum}");
+        if (LoginUI.Instance is { } login) parts.Add($"login ready {login.IsReady} started {login.StartPressed}");
+        if (Active<Game.LocalServices.LocalSignInPanel>().Count > 0) parts.Add("the sign-in panel");
+        if (NPCMsgManager.Instance?.Current is { } line) parts.Add("speech \"" + line.sMsg + "\"");
+        if (BattleGame.Instance is { } g) parts.Add($"battle {g.BattleState} turn {g.nowGameTurn}");
+        return string.Join("; ", parts);
+    }
+
+    /// <summary>
+    /// Follows the guides until <paramref name="done"/> holds. The step fails when nothing changes for
+    /// <see cref="IdleLimit"/> seconds of game time (time waiting for a reply does not count) or after the wall limit.
+    /// With <paramref name="closePanels"/>, a panel left open with no guide showing is closed with the back key.
+    /// </summary>
+    private IEnumerator Follow(Func<bool> done, string what, bool closePanels = false, double wallLimit = 1800)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _idle = 0;
+        int frame = 0;
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > wallLimit) throw Failure("did not reach " + what + " in " + wallLimit + " s");
+            Watch(what);
+            bool waiting = MyWebClient.Instance is { m_communicating: true };
+            if (++frame % 6 == 0 && !waiting && NextGuideAction(closePanels) is { } act)
+                yield return act;
+            else
+                yield return null;
+        }
+    }
+
+    // A change anywhere the player sees is progress and restarts the idle count.
+    private void Observe()
+    {
+        var director = Panel_Tutorial.Instance;
+        var box = NPCMsgManager.Instance;
+        var game = BattleGame.Instance;
+        string speech = box?.Current is { } line ? line.sMsg + "|" + line.sEndMethod : "";
+        string focus = director is { IsFocusOn: true } ? director.guideMethod : "";
+        string signature = string.Join(";", World.Scenes.ActiveSceneName, speech, focus, director?.nConditionNum ?? 0,
+            PanelManager.Instance?.panelList.Count ?? 0, game != null ? game.BattleState + "/" + game.nowGameTurn : "",
+            box?.ShownText.Length ?? 0, GamingInfo.HasInstance ? GamingInfo.Instance.nTutoLv : -1,
+            Active<PopupMsgItem>().Count + Active<CommonMessagePopup>().Count);
+        if (signature == _signature) return;
+        _signature = signature;
+        _idle = 0;
+    }
+
+    /// <summary>The next thing a player does for the guide on screen, or null when there is nothing to do.</summary>
+    private IEnumerator? NextGuideAction(bool closePanels)
+    {
+        var director = Panel_Tutorial.Instance;
+        var box = NPCMsgManager.Instance;
+        if (box?.Current != null)
+        {
+            if ((box.CursorOn || box.ShownText.Length >= (box.lb_Msg?.Text.Length ?? 0)) && box.spr_MsgBox?.Owner is { ActiveInHierarchy: true } msg)
+            {
+                Note("speech " + box.Current.sEndMethod);
+                return TapPoint(msg);
+            }
+            return null;
+        }
+        if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true } && director.spr_focusTarget?.Owner is { ActiveInHierarchy: true } hole)
+        {
+            Note("focus " + director.guideMethod);
+            return TapPoint(hole);
+        }
+        // a question's yes (the name's confirmation)
+        if (Active<PopupSelecterItem>().FirstOrDefault() is { } question && ButtonOf(question.Owner, "OKClick") is { } yes)
+        {
+            Note("question yes");
+            return TapPoint(yes.Owner);
+        }
+        if (TopOf(PanelTag.UserNameSetPopup) is Panel_NameInsert names)
+            return EnterName(names);
+        if (TopOf(PanelTag.P_DinoSelectReward) is StartingDinoSelecter { bAni: false } selecter
+            && (ButtonOf(selecter.Owner, "DinoSetClick") ?? ButtonOf(selecter.Owner, "OKClick")) is { } pick)
+        {
+            Note("starting dino " + pick.Owner.Name);
+            return TapPoint(pick.Owner);
+        }
+        if (director is { IsHandGuideOn: true } && director.tp_HandGuideSpr is { } tween && tween.Owner.Parent is { } layer && Camera.ForLayer(layer.Layer) is { } cam)
+        {
+            Note("hand guide");
+            var from = cam.WorldToScreen(Vector3.Transform(tween.From, layer.WorldMatrix));
+            var to = cam.WorldToScreen(Vector3.Transform(tween.To, layer.WorldMatrix));
+            return DragScreen(from, to);
+        }
+        if (BattleBlock() is { } block) return block;
+        if (PanelManager.Instance?.panelList is { Count: > 0 } stack && stack[^1] is { panelTag: PanelTag.DinoSkillSetPanel or PanelTag.GachaResultPanel } top
+            && ButtonOf(top.Owner, "OnClickSkipOrCloseButton") is { } close)
+        {
+            Note("close " + top.panelTag);
+            return TapPoint(close.Owner);
+        }
+        if (BattleGameFB.Instance is { } fb && fb.tutorialBattleResult is { ActiveInHierarchy: true } result && ButtonOf(result, "FBEndClick") is { } end)
+        {
+            Note("tutorial battle result");
+            return TapPoint(end.Owner);
+        }
+        if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby
+            && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
+        {
+            Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
+            return PressKey(Key.Escape);
+        }
+        return null;
+    }
+
+    private IEnumerator TapPoint(SceneObject target)
+    {
+        if (ScreenPoint(target) is not { } p) yield break;
+        yield return TapAt(p);
+    }
+
+    // The name popup comes with a name drawn for the player; the player takes it.
+    private IEnumerator? EnterName(Panel_NameInsert names)
+    {
+        if (ButtonOf(names.Owner, "SubmitNameClick") is not { } submit) return null;
+        Note("name submit \"" + names.input_Name?.Value + "\"");
+        return TapPoint(submit.Owner);
+    }
+
+    // A battle turn that waits for the player with no pointer up: a block dragged onto the board.
+    private IEnumerator? BattleBlock()
+    {
+        var game = BattleGame.Instance;
+        var row = BattleFieldManager.Instance;
+        if (game == null || row == null || (row.testcam ?? Camera.ForLayer(row.Owner.Layer)) is not { } cam) return null;
+        if (!game.bSkillSelectEnable || game.bMySkillSetEnd || game.BattleState != BattleGameState.SkillChoice || row.GetIsDragging()) return null;
+        if (Panel_Tutorial.Instance is { IsHoldBlockOn: true }) return null;
+        int slots = Math.Max(1, row.skillSlots.Length - 1);
+        int slot = _blockTry++ % slots;
+        if (row.skillSlots[slot].skillItem == null || row.battleFlip?.GO_Flip == null) return null;
+        Note("block " + slot);
+        return DragScreen(cam.WorldToScreen(row.skillSlots[slot].Owner.Position), cam.WorldToScreen(row.battleFlip.GO_Flip.Position));
+    }
+
+    /// <summary>The open panel of one of <paramref name="tags"/> that stands highest in the stack.</summary>
+    private static Panel? TopOf(params PanelTag[] tags)
+    {
+        var list = PanelManager.Instance?.panelList;
+        if (list == null) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (tags.Contains(list[i].panelTag) && list[i].Owner.ActiveInHierarchy) return list[i];
+        return null;
+    }
+
+    private bool InLobby => World.Scenes.ActiveSceneName == WorldMain.SceneName && WorldMain.Instance != null;
+}
