@@ -19,11 +19,12 @@ namespace LocalServer;
 /// the representative (1, twice evolved) and two more dinos in the deck (2, 3), spare dinos of line 1 (4, 5, 6, 10),
 /// of lines 4 and 2 (7, 8) and of the grade-5 line 18 (9), 20 soul stones (item 40), gold and gems for a step, a reset
 /// and a skill redraw of each kind; "firstrun" what the first-run tutorial leaves: the starting dino 10001 alone in
-/// the first deck, past its level-up, level 4.
+/// the first deck, past its level-up, level 4; "hatchery" the lobby player at the incubator chapter (level 54) with
+/// the guide's egg 6100 and no incubator open.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun", "hatchery"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -35,6 +36,7 @@ public static class SamplePlayers
         "growth" => Parse(Growth),
         "research" => Parse(Research),
         "firstrun" => Parse(FirstRun),
+        "hatchery" => Merge(Parse(Lobby), Parse(Hatchery)),
         _ => null,
     };
 
@@ -121,6 +123,15 @@ public static class SamplePlayers
             { "mail_type": "X", "item_type": "C", "item_id": 0, "item_qty": 10, "title": "Post_Title_3" },
             { "mail_type": "W", "item_type": "", "item_id": 0, "item_qty": 0, "title": "Welcome, explorer!||Thank you for joining the Dino Legion. Your first gifts wait in this post box: take them before they expire." }
           ]
+        }
+        """;
+
+    /// <summary>The lobby player at the incubator chapter: the guide's egg and no incubator open yet.</summary>
+    private const string Hatchery = """
+        {
+          "user": { "current_tutorial_id": 54 },
+          "user_egg_inventory": [ { "egg_id": 6100, "quantity": 1 } ],
+          "user_incubator": { "user_incubator": [] }
         }
         """;
 

@@ -26,6 +26,8 @@ public sealed partial class GameDataGenerator
     /// <summary>The old single-step evolution's sub materials: used nowhere else, so their gem price stays their own.</summary>
     private static readonly int[] OldEvolveRelics = [3101, 3102, 3103];
     private static readonly int[] Eggs = [2001, 2002, 2003, 2004, 2005];
+    /// <summary>The incubator chapter's egg: it hatches at once, the chapter finishes it on a mock-up of the gem popup.</summary>
+    public const int TutorialEgg = 6100;
     private static readonly int[] LabMaterials = [6004, 6005, 6006, 6007, 6008];
     private const int FieldSkillBase = 800;  // classic skill codes 801.. fired by the field skills
     private const int ArenaGrades = 28;
@@ -269,7 +271,7 @@ public sealed partial class GameDataGenerator
         foreach (var (index, type, name, sub, grade) in SampleWorld.Items)
         {
             // A dino ticket keeps the dino it grants in the egg-time column; 0 grants no particular dino.
-            int egg = type == 1 ? 600 * grade * grade : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
+            int egg = type == 1 ? (index == TutorialEgg ? 0 : 600 * grade * grade) : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
             items.Add(index, type, egg, SalePrice(type, grade), grade);
             ItemTexts(type, index, name, sub);
         }
