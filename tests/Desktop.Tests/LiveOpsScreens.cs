@@ -83,8 +83,8 @@ public sealed class EventsScreenTests
         { "LobbyDemo.Notices", 230, 170, 1050, 220, "light" },
         // the detail's back button
         { "LobbyDemo.NoticeDetail", 560, 560, 720, 585, "sky" },
-        // the first page's drawn picture
-        { "LobbyDemo.StartPages", 300, 300, 1000, 600, "red" },
+        // the first page's drawn picture: its warm evening sky and hills
+        { "LobbyDemo.StartPages", 300, 300, 1000, 600, "warm" },
         { "LobbyDemo.EventShopBuy", 0, 0, 0, 0, "" },
     };
 
@@ -100,7 +100,8 @@ public sealed class EventsScreenTests
             "light" => LiveOpsScreens.Light,
             "sky" => c => LiveOpsScreens.B(c) > 180 && LiveOpsScreens.R(c) < 150,
             "red" => c => LiveOpsScreens.R(c) > 140 && LiveOpsScreens.G(c) < 130 && LiveOpsScreens.B(c) < 110,
-            _ => c => LiveOpsScreens.R(c) > 180 && LiveOpsScreens.R(c) > LiveOpsScreens.B(c) + 90,
+            "warm" => c => LiveOpsScreens.R(c) > 180 && LiveOpsScreens.R(c) > LiveOpsScreens.B(c) + 90,
+            _ => throw new ArgumentException("no colour test named " + what),
         };
         Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
     }

@@ -8,7 +8,7 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
 /// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
+/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
 /// crafting tab); "growth" a player set up
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
@@ -155,7 +155,9 @@ public static class SamplePlayers
             { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 6460, "intention": 0 },
             { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2188, "intention": 0 },
             { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0 },
-            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 }
+            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 },
+            { "id": 9, "dino_id": 69901, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
+            { "id": 10, "dino_id": 69902, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 }
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [
