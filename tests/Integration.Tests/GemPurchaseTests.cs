@@ -121,9 +121,13 @@ public sealed class GoodsDinoSaleTests(ServerFixture fixture) : ItemScreenTestBa
         Assert.Equal((species, value), (dino.nIndex, dino.nExchangePoint));
         var (gold, gems) = (S.c_MyInfo.gold, S.c_MyInfo.gem);
         var detail = Panels.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)!;
-        detail.DinoInfoSet(dino, UILoadFromType.NoSelect, true, false);
+        detail.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
         C.Settle();
-        var checker = Panels.AddPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker, dino)!;
+        // the detail panel offers the sale for the goods the dino is worth
+        Assert.True(detail.btn_Exchange!.Owner.ActiveSelf);
+        Assert.True(detail.btn_Exchange.IsEnabled);
+        detail.ExchangeDinoBtnClick();
+        var checker = Panels.GetPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker)!;
         Assert.Equal((sprite, GameDatas.GetCommaNum(value)), (checker.spr_TargetImg!.SpriteName, checker.lb_ExchangePrice!.Text));
         checker.OnClickYesButton();
         C.PumpUntilIdle();

@@ -258,4 +258,41 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
             Pump(() => !b.HasRoom, "B gone", a, b);
         }
     }
+
+    [Theory]
+    [InlineData(0, 0, "Booking_Tuto_Stage_0")]
+    [InlineData(0, 1, "")]
+    public void A_hidden_adventure_start_loads_the_battle_once_without_the_screen_s_opening(int area, int position, string booking)
+    {
+        using var p = LoggedIn("RdyS");
+        int battles = 0;
+        p.H.World.Scenes.Register(nameof(SceneType.Battle), w =>
+        {
+            battles++;
+            ShellServices.CreateSceneUi(w, withBackKey: false);
+        });
+        _server.Recording.Clear();
+        p.Do(() =>
+        {
+            GlobalDontDestroyData.SetBookingMsg("");
+            var map = new SceneObject(p.H.World, "map").AddComponent<Game.Adventure.AdMapTileManager>();
+            p.H.Host.Step();
+            map.NowMapLoad(area, false);
+            // as the map screens do: the screen made hidden at once, the tile handed over, the start
+            var ready = PanelManager.Instance!.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo)!;
+            ready.Owner.SetActive(false);
+            ready.c_StageInfo = map.FindTileInfo(position);
+            Assert.NotNull(ready.c_StageInfo);
+            ready.SetOKStart();
+            ready.SetOKStart();
+            Assert.False(ready.Owner.ActiveSelf);
+            Assert.Equal(UILoadFromType.NoSelect, ready.fromUX);
+            Assert.Null(ready.c_preDinoDecks);
+            Assert.Equal(booking, GlobalDontDestroyData.bookingMethod);
+        });
+        Pump(() => p.Scene == nameof(SceneType.Battle), "the battle scene", p);
+        PumpFor(0.5, p);
+        Assert.Equal(1, battles);
+        Assert.Equal(["B"], Posts("v1/user/status").Select(r => r.BodyValue("status")));
+    }
 }
