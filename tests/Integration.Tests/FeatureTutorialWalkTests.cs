@@ -299,6 +299,24 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
         Assert.Contains("tuto_explo_1", FirstRunTutorialWalk.Tracked(run));
     }
 
+    [Fact]
+    public void The_first_arena_promotion_starts_the_adventure_guide_from_the_arena_s_way_back()
+    {
+        var run = Account(4, $$"""{"user_stage": [{"stage_level": 1, "on_off_string": "{{Area0('3')}}"}]}""");
+        run.WaitLobby();
+        run.Settle();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
+        // Back from an arena battle whose promotion took the best grade from 1 to 2.
+        GamingInfo.Instance.nPreMaxArenaGrade = 1;
+        GamingInfo.Instance.arenaInfo.nMaxArenaGrade = 2;
+        Game.Lobby.WorldMain.Instance!.Booking_ArenaEndOut();
+        Assert.Equal(104, GamingInfo.Instance.nTutoLv);
+        Assert.Null(Open<Panel>(PanelTag.Adventure));
+        var walk = WalkToFour(run, "the adventure guide's stage", () => run.Scene != Game.Lobby.WorldMain.SceneName);
+        Assert.Contains("hole > AdvenTuto_2", walk.Steps);
+        Assert.True(FirstRunTutorialWalk.InOrder(ServerLevels(), [104, 4]), "levels " + string.Join(",", ServerLevels()));
+    }
+
     // ------------------------------------------------------------ field skills (70, 71, 72)
 
     [Fact]
