@@ -2,8 +2,9 @@
 # Two headless match probes (accounts "a" and "b" of the local server, friends in the arena tiers that search for a
 # human) play friendly and arena matches against each other through the local server and its relay, each only
 # through the handlers a player presses. Usage: bash scripts/pvp.sh [--friendly N] [--arena N] [--seed S]
-# Checks: each match ended with complementary results on both clients, no desync, and each account's arena record
-# changed once per arena match. Last line: "pvp: F friendly, A arena, D desyncs, results agree" (or "results differ").
+# Checks: each match ended with complementary results on both clients, no desync, each account's arena record
+# changed once per arena match, and its friendly record and friend points once per friendly match.
+# Last line: "pvp: F friendly, A arena, D desyncs, results agree" (or "results differ").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 friendly=1
@@ -99,6 +100,23 @@ for who in a b; do
   rec=$(sed -n 's/^pvp probe: .* arena \([0-9]*\)\/\([0-9]*\)\/\([0-9]*\) mmr.*/\1 \2 \3/p' "$work/$who.out" | tail -n 1)
   total=$(echo "$rec" | awk '{print $1 + $2 + $3}')
   [ "${total:-0}" -eq "$arena" ] || { agree=0; echo "pvp: probe $who's arena record holds ${total:-0} matches, not $arena" >&2; }
+done
+# each account's friendly record against the other and its friend points changed once per friendly match: after
+# match K the record holds the results so far, and the points gained are the result's (the sample world's
+# "FriendMatchPoint" row: 10 a win, 5 a draw, 3 a loss, 100 a day)
+for who in a b; do
+  w=0; d=0; l=0; day=0
+  while read -r line; do
+    r=$(echo "$line" | awk '{print $5}')
+    case "$r" in W) w=$((w + 1)); gain=10 ;; D) d=$((d + 1)); gain=5 ;; *) l=$((l + 1)); gain=3 ;; esac
+    [ $((day + gain)) -gt 100 ] && gain=$((100 - day))
+    day=$((day + gain))
+    rec=$(echo "$line" | sed -n 's/.* record \([0-9-]*\/[0-9-]*\/[0-9-]*\) gained \(-*[0-9]*\).*/\1 \2/p')
+    if [ "${rec% *}" != "$w/$d/$l" ] || [ "${rec#* }" != "$gain" ]; then
+      agree=0
+      echo "pvp: probe $who after \"$line\": record and points ${rec:-missing}, not $w/$d/$l and $gain" >&2
+    fi
+  done < <(grep '^pvp match [0-9]* friendly: ' "$work/$who.out" || true)
 done
 [ "$agree" -eq 1 ] && same="results agree" || { same="results differ"; status=1; }
 echo "pvp: $played_f friendly, $played_a arena, $desyncs desyncs, $same"

@@ -18,22 +18,24 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
     /// <summary>The pictures and the frames they are taken at: the widget and missions, the ranking, the shop's buy popup, the season result, the tier map, the world map mid-unlock.</summary>
     private static readonly (string Name, int Frame)[] Shots =
     [
-        ("arena-widget", 100), ("arena-ranking", 410), ("arena-shop-buy", 860), ("arena-season-result", 1690),
-        ("arena-tier-rewards", 2770), ("arena-world-map-unlock", 3190),
+        ("arena-widget", 45), ("arena-ranking", 170), ("arena-shop-buy", 345), ("arena-season-result", 925),
+        ("arena-tier-rewards", 1480), ("arena-world-map-unlock", 1705),
     ];
 
+    /// <summary>The run ends after the last picture; the headless test below checks the walk to its end.</summary>
     [Fact]
-    public void The_arena_screens_each_show_and_the_walk_checks_out()
+    public void The_arena_screens_each_show()
     {
         AppRunner.RequireDisplay();
         string data = Path.Combine(_game.Root, "data");
         Directory.CreateDirectory(data);
         var args = new List<string> { "--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--after-ready" };
         foreach (var (name, frame) in Shots) args.AddRange(["--screenshot-at", frame + ":" + Path.Combine(_game.Root, name + ".png")]);
-        args.AddRange(["--frames", "3600"]);
-        var run = AppRunner.Run(args, TimeSpan.FromMinutes(8));
+        args.AddRange(["--frames", Shots[^1].Frame.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // a safety limit only: a loaded machine draws a few frames a second
+        var run = AppRunner.Run(args, TimeSpan.FromMinutes(20));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("arena screens ok", run.Output);
+        Assert.DoesNotContain(": FAILED", run.Output);
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
         foreach (var (name, _) in Shots)
         {
@@ -51,7 +53,7 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
     {
         string data = Path.Combine(_game.Root, "data-headless");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000"], TimeSpan.FromMinutes(3));
+        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000"], TimeSpan.FromMinutes(10));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("arena screens ok", run.Output);
     }

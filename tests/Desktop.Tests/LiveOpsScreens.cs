@@ -11,10 +11,10 @@ internal static class LiveOpsScreens
     public static bool Green(int c) => G(c) > R(c) + 40 && G(c) > B(c) + 60;
     public static bool Light(int c) => R(c) > 200 && G(c) > 190 && B(c) > 150;
 
-    public static async Task<ScreenImage> Shot(string scene, int frames = 60)
+    public static async Task<ScreenImage> Shot(string scene, int frames = 60, string samplePlayer = "late")
     {
         AppRunner.RequireDisplay();
-        await using var game = await ServedSampleGame.StartAsync("dinolegion-liveops-", samplePlayer: "late");
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-liveops-", samplePlayer: samplePlayer);
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
         string png = Path.Combine(game.Root, scene.Replace('.', '-') + ".png");
@@ -56,6 +56,20 @@ public sealed class LiveOpsScreenTests
         };
         Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
     }
+
+    /// <summary>
+    /// The incubator chapter on an account written at level 54: its dimmed overlay lies above the incubators panel it
+    /// opened, with the golden highlight over the first incubator.
+    /// </summary>
+    [Fact]
+    public async Task The_incubator_chapter_lays_its_overlay_and_highlight_over_the_incubators_panel()
+    {
+        var shot = await LiveOpsScreens.Shot("LobbyDemo.TutorialChapter", samplePlayer: "hatchery");
+        static bool Lit(int c) => LiveOpsScreens.R(c) > 170 && LiveOpsScreens.G(c) > 160;
+        // The glowing highlight over the first incubator, the second dimmed by the overlay.
+        Assert.True(shot.Share(110, 250, 330, 520, Lit) > 0.3, "the first incubator is not lit by the highlight");
+        Assert.True(shot.Share(395, 250, 605, 520, Lit) < 0.1, "the second incubator is not under the chapter's dim overlay");
+    }
 }
 
 /// <summary>The live screens: level rewards, the notice board and a notice, the start-of-run page, the event shop.</summary>
@@ -69,8 +83,8 @@ public sealed class EventsScreenTests
         { "LobbyDemo.Notices", 230, 170, 1050, 220, "light" },
         // the detail's back button
         { "LobbyDemo.NoticeDetail", 560, 560, 720, 585, "sky" },
-        // the first page's drawn picture
-        { "LobbyDemo.StartPages", 300, 300, 1000, 600, "red" },
+        // the first page's drawn picture: its warm evening sky and hills
+        { "LobbyDemo.StartPages", 300, 300, 1000, 600, "warm" },
         { "LobbyDemo.EventShopBuy", 0, 0, 0, 0, "" },
     };
 
@@ -86,8 +100,23 @@ public sealed class EventsScreenTests
             "light" => LiveOpsScreens.Light,
             "sky" => c => LiveOpsScreens.B(c) > 180 && LiveOpsScreens.R(c) < 150,
             "red" => c => LiveOpsScreens.R(c) > 140 && LiveOpsScreens.G(c) < 130 && LiveOpsScreens.B(c) < 110,
-            _ => c => LiveOpsScreens.R(c) > 180 && LiveOpsScreens.R(c) > LiveOpsScreens.B(c) + 90,
+            "warm" => c => LiveOpsScreens.R(c) > 180 && LiveOpsScreens.R(c) > LiveOpsScreens.B(c) + 90,
+            _ => throw new ArgumentException("no colour test named " + what),
         };
         Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
+    }
+
+    /// <summary>
+    /// The incubator chapter on an account written at level 54: its dimmed overlay lies above the incubators panel it
+    /// opened, with the golden highlight over the first incubator.
+    /// </summary>
+    [Fact]
+    public async Task The_incubator_chapter_lays_its_overlay_and_highlight_over_the_incubators_panel()
+    {
+        var shot = await LiveOpsScreens.Shot("LobbyDemo.TutorialChapter", samplePlayer: "hatchery");
+        static bool Lit(int c) => LiveOpsScreens.R(c) > 170 && LiveOpsScreens.G(c) > 160;
+        // The glowing highlight over the first incubator, the second dimmed by the overlay.
+        Assert.True(shot.Share(110, 250, 330, 520, Lit) > 0.3, "the first incubator is not lit by the highlight");
+        Assert.True(shot.Share(395, 250, 605, 520, Lit) < 0.1, "the second incubator is not under the chapter's dim overlay");
     }
 }

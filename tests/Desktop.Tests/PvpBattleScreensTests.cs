@@ -7,9 +7,9 @@ public class PvpBattleScreensTests
     [Fact]
     public void The_battle_screens_of_matches_against_people_show_in_turn()
     {
-        // the demo's screens 6 to 8, each 60 frames from frame 60
-        string[] screens = ["pause-popup", "emoticon-picker", "result-popup"];
-        var images = AppRunner.Screenshots("PvpScreensDemo", screens.Select((_, i) => 60 + (6 + i) * 60 + 40).ToArray());
+        // the demo's screens 7 to 10 (after the seven friend screens), each 60 frames from frame 60
+        string[] screens = ["pause-popup", "emoticon-picker", "result-popup", "friendly-versus"];
+        var images = AppRunner.Screenshots("PvpScreensDemo", screens.Select((_, i) => 60 + (7 + i) * 60 + 40).ToArray());
         for (int i = 0; i < screens.Length; i++)
         {
             var img = images[i];

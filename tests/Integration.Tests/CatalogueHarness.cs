@@ -58,7 +58,7 @@ public abstract class CatalogueTestBase : IDisposable
     /// <summary>Replaces the player-state store with a fresh one holding only the game data, as a new run of the game starts.</summary>
     protected void FreshStore() => LoadStore();
 
-    private static GamingInfo LoadStore()
+    internal static GamingInfo LoadStore()
     {
         var world = s_world.Value;
         GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);

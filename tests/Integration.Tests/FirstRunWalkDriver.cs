@@ -130,12 +130,22 @@ public sealed class FirstRunWalkDriver
         var box = NPCMsgManager.Instance;
         if (box?.Current != null)
         {
+            // A reward view drawn over the speech box takes the tap first: its OK, as a player would.
+            if (!ReachesBox(box) && TapButtonIn(PanelTag.P_RewardGetView, "OnClickOKButton")) return;
             if (box.CursorOn || box.ShownText.Length >= (box.lb_Msg?.Text.Length ?? 0)) TapObject(box.spr_MsgBox?.Owner);
             return;
         }
         if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true })
         {
             TapObject(director.spr_focusTarget?.Owner);
+            return;
+        }
+        // A tutorial chapter's highlight: the copy of the button the guide points at.
+        if (TutorialManager.Instance.m_currentProgressChapter is { } chapter && Component.Alive(chapter)
+            && chapter.Owner.GetComponentsInChildren<TutorialObject>().FirstOrDefault(h => h.Owner.ActiveInHierarchy) is { } highlight)
+        {
+            Note("chapter " + highlight.Owner.Name);
+            TapObject(highlight.Owner);
             return;
         }
         // The name popup's confirm, then the yes of its question.
@@ -168,6 +178,14 @@ public sealed class FirstRunWalkDriver
             Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
             Host.PressKey(Key.Escape);
         }
+    }
+
+    private bool ReachesBox(NPCMsgManager box)
+    {
+        var target = box.spr_MsgBox?.Owner;
+        if (target == null || Camera.ForLayer(target.Layer) is not { } cam) return true;
+        var hit = UiSystem.For(Host.World).HitTest(cam.WorldToScreen(target.Position));
+        return hit == null || hit.Layer == target.Layer;
     }
 
     private int _blockTry;

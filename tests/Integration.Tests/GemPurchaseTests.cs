@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Data.Sample;
 using Game.Framework;
 using Game.Growth;
 using Game.Inventory;
@@ -94,7 +95,7 @@ public sealed class GoodsDinoSaleTests(ServerFixture fixture) : ItemScreenTestBa
     [Fact]
     public void A_dino_that_is_not_a_goods_dino_is_refused_and_stays_with_its_panels()
     {
-        var dino = S.haveDinoLists.Values.Last();
+        var dino = S.haveDinoLists.Values.Last(d => d.nAttribute < 100);
         long gold = S.c_MyInfo.gold;
         var checker = Panels.AddPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker, dino)!;
         Assert.Equal(GameDatas.GetCommaNum(dino.nExchangePoint), checker.lb_ExchangePrice!.Text);
@@ -108,20 +109,41 @@ public sealed class GoodsDinoSaleTests(ServerFixture fixture) : ItemScreenTestBa
         Assert.True(again.haveDinoLists.ContainsKey(dino.nUniqueIndex));
     }
 
+    // The sample player's goods dinos: one of the gold species, one of the gem species.
     [Theory]
-    [InlineData(100, "Item_Gold", ItemType.Gold)]
-    [InlineData(101, "Item_Gem", ItemType.Gem)]
-    public void A_goods_dino_shows_its_goods_and_on_the_reply_leaves_with_a_reward_view_of_its_value(int attribute, string sprite, ItemType goods)
+    [InlineData(GameDataGenerator.GoldGoodsSpecies, "Item_Gold", ItemType.Gold)]
+    [InlineData(GameDataGenerator.GemGoodsSpecies, "Item_Gem", ItemType.Gem)]
+    public void A_goods_dino_sells_through_the_server_for_its_value_and_leaves_with_a_reward_view_of_it(int species, string sprite, ItemType goods)
     {
-        var dino = S.haveDinoLists.Values.Last();
-        dino.nAttribute = attribute;
-        dino.nExchangePoint = 2500;
-        var checker = Panels.AddPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker, dino)!;
-        Assert.Equal((sprite, "2,500"), (checker.spr_TargetImg!.SpriteName, checker.lb_ExchangePrice!.Text));
-        checker.CallBackChangeOk();
+        var dino = S.haveDinoLists.Values.Single(d => d.nIndex == species);
+        int id = dino.nUniqueIndex;
+        int value = GameDataGenerator.GoodsSpecies.Single(g => g.Index == species).Value;
+        Assert.Equal((species, value), (dino.nIndex, dino.nExchangePoint));
+        var (gold, gems) = (S.c_MyInfo.gold, S.c_MyInfo.gem);
+        var detail = Panels.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)!;
+        detail.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
+        C.Settle();
+        // the detail panel offers the sale for the goods the dino is worth
+        Assert.True(detail.btn_Exchange!.Owner.ActiveSelf);
+        Assert.True(detail.btn_Exchange.IsEnabled);
+        detail.ExchangeDinoBtnClick();
+        var checker = Panels.GetPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker)!;
+        Assert.Equal((sprite, GameDatas.GetCommaNum(value)), (checker.spr_TargetImg!.SpriteName, checker.lb_ExchangePrice!.Text));
+        checker.OnClickYesButton();
+        C.PumpUntilIdle();
+        Assert.Equal(N(id), Posts("v1/dino/exchange").Single().BodyValue("user_dino_id"));
         var view = Panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
-        Assert.Equal((goods, 2500), (view.eType, view.nPrice));
-        Assert.False(S.haveDinoLists.ContainsKey(dino.nUniqueIndex));
+        Assert.Equal((goods, value), (view.eType, view.nPrice));
+        Assert.False(S.haveDinoLists.ContainsKey(id));
         Assert.Null(Panels.GetPanel<Panel_DinoExchangeChecker>(PanelTag.DinoExchangeChecker));
+        Assert.Null(Panels.GetPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo));
+        // once the reward has flown in from the view's OK, the wallet shown is the server's
+        view.OnClickOKButton();
+        C.Settle(5);
+        var expected = goods == ItemType.Gold ? (gold + value, gems) : (gold, gems + value);
+        Assert.Equal(expected, (S.c_MyInfo.gold, S.c_MyInfo.gem));
+        var again = Relogin();
+        Assert.Equal(expected, (again.c_MyInfo.gold, again.c_MyInfo.gem));
+        Assert.False(again.haveDinoLists.ContainsKey(id));
     }
 }

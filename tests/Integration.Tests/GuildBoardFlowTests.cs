@@ -192,10 +192,11 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
     [InlineData("short", "Guild_Support_Error_Message_0")]
     public void A_support_that_cannot_be_given_says_why_and_sends_no_support(string why, string key)
     {
-        var board = EnterGuild(before: me => { if (why != "short") Server.Grant(me, "mat", 6002, 3); }).Board!;
+        // the open seeded request asks for item 6002, the filled one for 6001
+        var board = EnterGuild(before: me => { if (why != "short") { Server.Grant(me, "mat", 6002, 3); Server.Grant(me, "mat", 6001, 3); } }).Board!;
         TrySync();
         var request = OpenSeededRequest(board);
-        if (why == "filled") request = new GuildBoardMessage { m_identification = board.Shown.First(m => m.IsFilled).m_identification, m_userId = request.m_userId, m_guildId = request.m_guildId, m_supportItemData = request.m_supportItemData };
+        if (why == "filled") request = board.Shown.First(m => m.IsFilled);
         if (why == "gone") request = new GuildBoardMessage { m_identification = 999999, m_userId = request.m_userId, m_guildId = request.m_guildId, m_supportItemData = request.m_supportItemData };
         var popup = Panels.AddPanel<GuildSupportItemPopup>(PanelTag.GuildSupportItemPopup, request)!;
         Server.Recording.Clear();

@@ -68,7 +68,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
     public static TheoryData<string> Rows => new()
     {
         "two inviters", "invitee in a battle", "invitee in the ready room", "cancel while the banner shows", "a panel on top",
-        "inviter gone at the accept", "not a friend", "not a friend, from the friend row", "invitee gone from the relay",
+        "inviter gone at the accept", "not a friend", "not a friend, from the friend row", "invitee gone from the relay", "accepted after a withdrawal that never arrived",
     };
 
     [Theory]
@@ -184,6 +184,20 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
                     T("Friendly_Match_Opponent_Disconnection_Message"), c.Nick)), "the offline notice");
                 SocketPeer.PumpFor(0.5, all);
                 Assert.Null(Inviting(a));
+                break;
+
+            case "accepted after a withdrawal that never arrived":
+                Challenge(a, c);
+                Until(() => Receiving(c) != null, "C's receive popup");
+                // the inviter withdraws; the relay's word of it to C is lost
+                _relay.Fault("invitation", "drop", user: c.UserId);
+                a.Do(() => Inviting(a)!.OnClickInviteCancelButton());
+                Until(() => Inviting(a) == null, "A's popup closed");
+                c.Do(() => Receiving(c)!.OnClickAcceptInvite());
+                Until(() => Notices(c).Contains(T("Friendly_Match_Inviter_Cancel_Warning_Message")), "the withdrawn notice");
+                SocketPeer.PumpFor(0.5, all);
+                Assert.Null(Top<Panel_MyInfo>(c, PanelTag.P_MyInfo));
+                Assert.Null(Top<Panel_MyInfo>(a, PanelTag.P_MyInfo));
                 break;
 
             case "not a friend":

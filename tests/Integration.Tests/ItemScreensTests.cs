@@ -274,6 +274,21 @@ public sealed class EquipUpgradeTests(ServerFixture fixture) : ItemScreenTestBas
         _ = p;
     }
 
+    [Fact]
+    public void Pieces_of_the_top_sub_grade_are_refused_by_the_server_and_kept()
+    {
+        for (int i = 0; i < 3; i++) Server.Grant(Account, "equip", 12241, 1);
+        var store = Relogin();
+        var tops = store.invenItemList.Where(i => i.nIdx == 12241).Select(i => i.nUniqueIndex).ToList();
+        Assert.Equal(3, tops.Count);
+        Server.Recording.Clear();
+        Game.Network.MyWebClient.Instance!.ReqEquipUpgrade(12241, tops[0], tops[1], tops[2]);
+        C.PumpUntilIdle();
+        Assert.Single(Server.Recording.Snapshot(), r => r.Path == "v1/equipment/upgrade");
+        Assert.Null(Panels.GetPanel<Panel_ColResult>(PanelTag.P_ColResult));
+        Assert.Equal((3, 0), (Relogin().invenItemList.Count(i => i.nIdx == 12241), GamingInfo.Instance.invenItemList.Count(i => i.nIdx == 12251)));
+    }
+
     [Theory]
     [InlineData(UILoadFromType.FromInventory, true)]
     [InlineData(UILoadFromType.FromMyInfo, false)]

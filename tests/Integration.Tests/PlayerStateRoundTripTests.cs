@@ -257,7 +257,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         try
         {
             var shown = Post(new() { ["session"] = session, ["sample"] = "late" })["result"]!["msg"]!;
-            Assert.Equal(8, shown["user_dino"]!.AsArray().Count);
+            Assert.Equal(10, shown["user_dino"]!.AsArray().Count);   // eight of the lines and two goods dinos
             Assert.Equal(250000, (int)shown["user"]!["gold"]!);
             var deck = shown["user_dino_deck"]![0]!;
             var ids = shown["user_dino"]!.AsArray().Select(d => (long)d!["id"]!).ToList();

@@ -156,4 +156,51 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
         Assert.Equal(("11", "Third_Skill_2"), (sent.BodyValue("represent_dino_id"), sent.BodyValue("skill_type")));
         Assert.Equal(1, Record(S).GetSkillLevel(3, 2));
     }
+
+    [Fact]
+    public void A_skill_level_paid_by_the_unspent_points_raises_the_slot_in_the_one_record_and_holds_at_a_new_login()
+    {
+        // line 11 with 30 unspent skill points
+        var research = new JsonObject { ["represent_dino"] = Line, ["develop_ability_step"] = 2, ["develop_skill_step"] = 1, ["remain_skill_point"] = 30, ["remain_ability_point"] = 2 };
+        Server.WritePlayer(Account, new JsonObject { ["user_dinoresearch"] = new JsonArray { research } });
+        LogIn(Account);
+        Server.Recording.Clear();
+        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
+        C.Host.Step();
+        line.OnClickSkillInfoButton();
+        C.Host.Step();
+        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        var record = Record(S);
+        skill.m_slots[(1, 1)].OnClickSkillSlot();
+        int cost = int.Parse(skill.needSkillPointText!.Text[2..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(cost, 1, 30);
+        Assert.True(skill.skillLevelUpButton!.IsEnabled);
+        int level = record.GetSkillLevel(1, 1);
+        skill.OnClickSkillLevelUpButton();
+        C.PumpUntilIdle();
+        Assert.False(C.NetworkErrorShown);
+        Assert.Equal("First_Skill_1", Server.Recording.Snapshot().Single(r => r.Path == "v1/skill/up").BodyValue("skill_type"));
+        Assert.Same(record, Record(S));
+        Assert.Equal((level + 1, 30 - cost), (record.GetSkillLevel(1, 1), record.remainSkillPoint));
+        Assert.Equal(record.GetSkillLevel(1, 1), skill.m_slots[(1, 1)].m_row!.level);
+        var again = Record(Relogin());
+        Assert.Equal((level + 1, 30 - cost), (again.GetSkillLevel(1, 1), again.remainSkillPoint));
+    }
+
+    [Fact]
+    public void The_list_shows_the_lines_with_DNA_and_a_card_opens_the_line_panel_on_the_line_s_own_record()
+    {
+        var list = Panels.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel)!;
+        C.Host.Step(2);
+        var listed = S.dinoSpeciesMap.researchDataMaps.Values.Where(d => d.enableReasearch && d.needDnaItemIndex > 0).Select(d => d.representDinoIndex).Order();
+        Assert.Equal(listed, list.m_researchDatas.Select(d => d.representDinoIndex).Order());
+        // the goods dinos' lines carry no DNA: never listed
+        Assert.DoesNotContain(list.m_researchDatas, d => d.representDinoIndex >= Game.Data.Sample.GameDataGenerator.GoldGoodsSpecies);
+        var card = C.World.Objects.FindAll<DinoDevelopCard>().First(c => c.m_userDinoResearchData?.representDinoIndex == Line && c.Owner.ActiveInHierarchy);
+        card.OnClickCard();
+        C.Host.Step();
+        var line = Panels.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)!;
+        Assert.Same(Record(S), line.userDinoResearchData);
+        Assert.Same(Record(S), card.m_userDinoResearchData);
+    }
 }

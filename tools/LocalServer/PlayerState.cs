@@ -58,13 +58,18 @@ public sealed partial class LocalGameServer
         return type == 1 ? "egg" : type is >= 10 and <= 14 ? "equip" : "mat";
     }
 
-    /// <summary>Gives a reward of a kind letter: gold, gems, or an item.</summary>
+    /// <summary>Gives a reward of a kind letter: gold, gems, a skin, or an item.</summary>
     private void GiveReward(ApiRequest r, string type, int id, int quantity)
     {
         switch (type)
         {
             case "G": AddWallet(r, quantity, 0); break;
             case "C": AddWallet(r, 0, quantity); break;
+            // a skin: the reward names the skin's index, its number less 1; that skin becomes the player's (listed when it was not)
+            case "S":
+                PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO skins(user_id, skin_id, collected) VALUES ($u, $s, 1) ON CONFLICT(user_id, skin_id) DO UPDATE SET collected = 1",
+                    ("$u", r.UserId), ("$s", id + 1));
+                break;
             default: GrantTo(r.Db, r.Tx, r.UserId, type == "E" ? "egg" : type == "Q" ? "equip" : KindOf(id), id, quantity); break;
         }
     }

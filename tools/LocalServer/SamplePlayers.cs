@@ -8,7 +8,7 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
 /// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
+/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
 /// crafting tab); "growth" a player set up
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
@@ -19,11 +19,12 @@ namespace LocalServer;
 /// the representative (1, twice evolved) and two more dinos in the deck (2, 3), spare dinos of line 1 (4, 5, 6, 10),
 /// of lines 4 and 2 (7, 8) and of the grade-5 line 18 (9), 20 soul stones (item 40), gold and gems for a step, a reset
 /// and a skill redraw of each kind; "firstrun" what the first-run tutorial leaves: the starting dino 10001 alone in
-/// the first deck, past its level-up, level 4.
+/// the first deck, past its level-up, level 4; "hatchery" the lobby player at the incubator chapter (level 54) with
+/// the guide's egg 6100 and no incubator open.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun", "hatchery"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -35,6 +36,7 @@ public static class SamplePlayers
         "growth" => Parse(Growth),
         "research" => Parse(Research),
         "firstrun" => Parse(FirstRun),
+        "hatchery" => Merge(Parse(Lobby), Parse(Hatchery)),
         _ => null,
     };
 
@@ -124,6 +126,15 @@ public static class SamplePlayers
         }
         """;
 
+    /// <summary>The lobby player at the incubator chapter: the guide's egg and no incubator open yet.</summary>
+    private const string Hatchery = """
+        {
+          "user": { "current_tutorial_id": 54 },
+          "user_egg_inventory": [ { "egg_id": 6100, "quantity": 1 } ],
+          "user_incubator": { "user_incubator": [] }
+        }
+        """;
+
     private const string Arena = """
         {
           "user": { "arena_coin": 300 },
@@ -144,7 +155,9 @@ public static class SamplePlayers
             { "id": 5, "dino_id": 31, "level": 18, "max_level": 30, "total_exp": 6460, "intention": 0 },
             { "id": 6, "dino_id": 32, "level": 12, "max_level": 30, "total_exp": 2188, "intention": 0 },
             { "id": 7, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1500, "intention": 0 },
-            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 }
+            { "id": 8, "dino_id": 13, "level": 8, "max_level": 30, "total_exp": 1000, "intention": 0 },
+            { "id": 9, "dino_id": 69901, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
+            { "id": 10, "dino_id": 69902, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 }
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [

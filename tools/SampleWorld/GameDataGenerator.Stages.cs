@@ -83,6 +83,8 @@ public sealed partial class GameDataGenerator
     /// <summary>The first-clear rewards of a normal area's first-visit tiles: an item, gems (-100), gold (-200), equipment, a DNA piece.</summary>
     private (int Item, int Count)? FirstReward(int area, int pos) => pos switch
     {
+        // The first-clear reward the guide of the first area shows.
+        11 when area == 0 => (-100, 30),
         4 => (5002, 3),
         9 => (-100, 50 + 10 * area),
         15 => (-200, 1000 + 200 * area),

@@ -26,6 +26,8 @@ public sealed partial class GameDataGenerator
     /// <summary>The old single-step evolution's sub materials: used nowhere else, so their gem price stays their own.</summary>
     private static readonly int[] OldEvolveRelics = [3101, 3102, 3103];
     private static readonly int[] Eggs = [2001, 2002, 2003, 2004, 2005];
+    /// <summary>The incubator chapter's egg: it hatches at once, the chapter finishes it on a mock-up of the gem popup.</summary>
+    public const int TutorialEgg = 6100;
     private static readonly int[] LabMaterials = [6004, 6005, 6006, 6007, 6008];
     private const int FieldSkillBase = 800;  // classic skill codes 801.. fired by the field skills
     private const int ArenaGrades = 28;
@@ -148,6 +150,21 @@ public sealed partial class GameDataGenerator
                 }
             }
         }
+        // The goods dinos' skills after every line's, drawn like a first form of the first line's.
+        foreach (var goods in GoodsSpecies)
+        {
+            var s = new Species(goods.Index, 0, 0, 1, SampleWorld.Lines[0]);
+            for (int order = 1; order <= 3; order++)
+            {
+                string name = SampleWorld.GenerationSkillPrefix[0] + SampleWorld.SkillNames[0][order - 1];
+                for (int level = 1; level <= 5; level++)
+                {
+                    int id = ++_newSkillId;
+                    NewSkillRow(t, id, s, order, level);
+                    Text("NewDinoSkill_name_" + id, name);
+                }
+            }
+        }
     }
 
     private void NewSkillRow(SampleTable t, int id, Species s, int order, int level)
@@ -212,7 +229,29 @@ public sealed partial class GameDataGenerator
             Text("DinoInfo_sName_" + s.Index, s.Name);
             Text("DinoInfo_sSub_" + s.Index, s.Line.Lore);
         }
+        // The goods dinos after every line, with fixed values (no draw from the world's random source, so every
+        // table after this one stays as it was): outside the book, the lines, the research and every pool, since
+        // they have no "Dino" row; owned only where a player is given one. They sell for their exchange value.
+        foreach (var (index, attribute, value, name, lore) in GoodsSpecies)
+        {
+            t.Add(index, 0, 1, 0, 0, 1, 60, 60, 60, 300, 60, attribute, 0, 1, 1, 1, value, 0.01, 0.01, 0.01, 0.015, 0.02);
+            Text("DinoInfo_sName_" + index, name);
+            Text("DinoInfo_sSub_" + index, lore);
+        }
     }
+
+    /// <summary>The character skin the collection book's last stage gives, by its index (the skin number less 1: skin 5).</summary>
+    public const int BookRewardSkin = 4;
+
+    /// <summary>The goods species that sells for gold (attribute 100) and the one that sells for gems (101).</summary>
+    public const int GoldGoodsSpecies = 69901, GemGoodsSpecies = 69902;
+
+    /// <summary>The goods species: index, attribute (100 gold, 101 gems), the value it sells for, name and description.</summary>
+    public static readonly (int Index, int Attribute, int Value, string Name, string Lore)[] GoodsSpecies =
+    [
+        (GoldGoodsSpecies, 100, 5000, "Nugget Raptor", "A raptor of solid gold. Traders pay well for it."),
+        (GemGoodsSpecies, 101, 30, "Crystal Stego", "Its back plates are gems. Sell it for a handful of them."),
+    ];
 
     /// <summary>The sample dino ticket that names its dino (the first form of the first line).</summary>
     public const int NamedDinoTicket = 8103;
@@ -232,7 +271,7 @@ public sealed partial class GameDataGenerator
         foreach (var (index, type, name, sub, grade) in SampleWorld.Items)
         {
             // A dino ticket keeps the dino it grants in the egg-time column; 0 grants no particular dino.
-            int egg = type == 1 ? 600 * grade * grade : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
+            int egg = type == 1 ? (index == TutorialEgg ? 0 : 600 * grade * grade) : type == 7 ? (index == NamedDinoTicket ? SpeciesIndex(0, 1, 1) : 0) : 999999;
             items.Add(index, type, egg, SalePrice(type, grade), grade);
             ItemTexts(type, index, name, sub);
         }
@@ -635,6 +674,9 @@ public sealed partial class GameDataGenerator
         for (int l = 1; l <= 5; l++) t.Add(21 + l, 8301, "C", "M", DnaItemIndex(0, l), 10);
         var dictionary = Table("DictionaryReward", "Idx", "CollectCnt", "rewardType:TEXT", "rewardCnt", "rewardIdx");
         for (int i = 1; i <= 8; i++) dictionary.Add(i, i * 5, i % 3 == 0 ? "C" : "M", i % 3 == 0 ? 50 * i : 2 + i, i % 3 == 0 ? 92 : (i % 2 == 0 ? 3001 : 5003));
+        // then a stage of gold and one of a character skin
+        dictionary.Add(9, 45, "G", 5000, 91);
+        dictionary.Add(10, 50, "S", 1, BookRewardSkin);
     }
 
     private void Achievements()
@@ -689,6 +731,8 @@ public sealed partial class GameDataGenerator
             "base_power", "research_point");
         foreach (var s in _species)
             dino.Add(s.Index, s.Line.Attribute, s.Generation, s.Rank, s.Represent, s.DnaItem, 5 * s.Grade, 10 * s.Grade, 100 * s.Grade + 20 * s.Generation, 10 * s.Grade);
+        // A goods dino is a line of its own without DNA (so no research lists it) and worth no research points.
+        foreach (var goods in GoodsSpecies) dino.Add(goods.Index, goods.Attribute, 1, 1, goods.Index, 0, 0, 0, 120, 0);
         var exchange = Table("ResearchExchange", "id", "represent_dino", "need_point");
         id = 0;
         foreach (var s in _species.Where(s => s.Generation == 1)) exchange.Add(++id, s.Represent, 50 * s.Grade);

@@ -88,7 +88,7 @@ public static class SampleWorld
     /// <summary>Deck field skills: name, use type (0 passive, 1 normal, 2 once), how it is gained (1 level, 2 skin, 0 open), condition.</summary>
     public static readonly (string Name, int UseType, int GetType, int Condition)[] FieldSkills =
     [
-        ("Warm Ground", 0, 0, 0),
+        ("Warm Ground", 1, 0, 0),
         ("Healing Rain", 1, 1, 5),
         ("Meteor Call", 2, 1, 10),
         ("Herd Instinct", 1, 1, 15),
@@ -106,6 +106,7 @@ public static class SampleWorld
         (2003, 1, "Glowing Egg", "It hums softly in the dark.", 3),
         (2004, 1, "Crystal Egg", "Hard as stone and clear as glass.", 4),
         (2005, 1, "Starlit Egg", "Only the patient see what hatches.", 5),
+        (6100, 1, "Guide's Egg", "The egg the guide gives you to learn hatching.", 1),
         (40, 3, "Soul Stone", "Redraws a dino's skills together with gold.", 3),
         (49, 3, "Evolution Stone", "Taken when a dino of level 50 evolves.", 3),
         (3001, 3, "Growth Stone", "Needed for a first evolution.", 2),

@@ -83,7 +83,7 @@ public sealed partial class GameDataGenerator
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()
     {
-        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts + "\n" + LobbyTexts + "\n" + LobbySceneTexts + "\n" + GameTexts + "\n" + AdventureTexts + "\n" + AdventureRunTexts + "\n" + DeckTexts + "\n" + GrowthTexts + "\n" + ResearchTexts + "\n" + TrialTexts + "\n" + ShopTexts + "\n" + MissionTexts + "\n" + MailTexts + "\n" + GuildTexts + "\n" + ArenaTexts + "\n" + ArenaScreenTexts + "\n" + ItemScreenTexts + "\n" + IncubatorTexts + "\n" + EditorTexts + "\n" + EventTexts + "\n" + LiveOpsTexts + "\n" + FriendTexts + "\n" + TutorialTexts + "\n" + PvpTexts).Split('\n'))
+        foreach (var raw in (ScreenTexts + "\n" + NetworkTexts + "\n" + LoginTexts + "\n" + LobbyTexts + "\n" + LobbySceneTexts + "\n" + GameTexts + "\n" + AdventureTexts + "\n" + AdventureRunTexts + "\n" + DeckTexts + "\n" + GrowthTexts + "\n" + ResearchTexts + "\n" + TrialTexts + "\n" + ShopTexts + "\n" + MissionTexts + "\n" + MailTexts + "\n" + GuildTexts + "\n" + ArenaTexts + "\n" + ArenaScreenTexts + "\n" + ItemScreenTexts + "\n" + IncubatorTexts + "\n" + EditorTexts + "\n" + EventTexts + "\n" + LiveOpsTexts + "\n" + FriendTexts + "\n" + TutorialTexts + "\n" + FeatureTutorialTexts + "\n" + PvpTexts).Split('\n'))
         {
             string line = raw.Trim();
             int eq = line.IndexOf(" = ", StringComparison.Ordinal);

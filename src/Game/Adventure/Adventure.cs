@@ -229,6 +229,8 @@ public sealed class Item_Stage : Behaviour
 {
     public UiLabel? lb_Title;
     public UiSprite? spr_Clear, spr_Hard, spr_Stage, spr_RedDot, spr_Lock, spr_RewardIcon, spr_Next;
+    /// <summary>The stage's picture.</summary>
+    public UiSprite? m_Image_Stage => spr_Stage;
     public SceneObject? go_Reward;
     public UiWidget? line_On, line_Off;
 

@@ -106,8 +106,8 @@ public static class WorldMapTemplate
         part.spr_RewardItemBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(part.RewardItemInfoClick));
         part.spr_RewardItem = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Item", Game.Motion.CellArt.ItemIcons(parent.World), "Item_0", 64, 64, 8);
         part.lb_RewardCount = LobbyScene.Caption(part.spr_RewardItemBG.Owner, "Count", "", 16, 60, new Vector2(10, -24), 9, Color.White);
-        part.spr_Star1 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star1", atlas, "star_1", 22, 22, 9, localPosition: new Vector2(60, 14));
-        part.spr_Star2 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star2", atlas, "star_1", 22, 22, 9, localPosition: new Vector2(85, 14));
+        part.spr_Star1 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star1", atlas, "star_s_grade_1", 22, 22, 9, localPosition: new Vector2(60, 14));
+        part.spr_Star2 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star2", atlas, "star_s_grade_1", 22, 22, 9, localPosition: new Vector2(85, 14));
         part.lb_StarRange = LobbyScene.Caption(part.spr_RewardItemBG.Owner, "Stars", "", 16, 80, new Vector2(72, -14), 9, Color.White);
         part.bossClearMark = Ui.AddSprite(card.Owner, "BossClear", atlas, "adv_clear", 60, 60, 10, localPosition: new Vector2(60, -124)).Owner;
 

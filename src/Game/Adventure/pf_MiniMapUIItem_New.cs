@@ -34,6 +34,10 @@ public class pf_MiniMapUIItem_New : Behaviour
     public UiSprite[] spr_RewardStars = [];
     public UiLabel? lb_RewardCount;
     public ClipPlayer? ani_Reward;
+    /// <summary>The first-clear reward's taken mark.</summary>
+    public SceneObject? GO_FirstRewardGet => spr_RewardTaken?.Owner;
+    /// <summary>Whether the tile shows its first-clear reward as taken.</summary>
+    public bool IsFirstRewardMarkShown => go_Reward is { ActiveSelf: true } && spr_RewardTaken is { Visible: true };
     public UiTexture?[] sprLines = new UiTexture?[3];
     public SceneObject?[] lineRoots = new SceneObject?[3];
     public ClipPlayer?[] aniLines = new ClipPlayer?[3];

@@ -122,7 +122,7 @@ public sealed class ArenaDemo : Behaviour
     }
 
     /// <summary>The pause on each screen, in frames (so a screenshot run finds each screen at the same frame).</summary>
-    public const int BeatFrames = 150;
+    public const int BeatFrames = 60;
 
     private static IEnumerator Beat()
     {
@@ -134,6 +134,13 @@ public sealed class ArenaDemo : Behaviour
     private IEnumerator Walk()
     {
         yield return Until(() => WorldMain.Instance is { EntryFlowRan: true }, 30f);
+        // The day's first entry shows the attendance calendar: tap it away as a player would (one close a frame,
+        // since each close first shows a tab not yet seen).
+        for (int i = 0; i < 10 && Panels?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance; i++)
+        {
+            attendance.PanelClose();
+            yield return null;
+        }
         NPCMsgManager.Instance?.NPCClose();
         PlayerReady.Mark(World);
         var gi = GamingInfo.Instance;

@@ -251,6 +251,7 @@ public sealed class ArenaSeasonHistoryPopup : Panel
                 noneRecordsText.Text = Utils.Text("Arena_Season_History_Not_Found");
             }
             historyContents?.SetActive(false);
+            seasonListMenu?.Owner.SetActive(false);
             return;
         }
         noneRecordsText?.Owner.SetActive(false);

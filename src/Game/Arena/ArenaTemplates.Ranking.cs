@@ -30,11 +30,11 @@ public static partial class ArenaTemplates
         (p.spr_FriendTab, p.activeFriendTab) = Tab("FriendTab", "Arena_Ranking_Friends", 0, p.FriendTabClick);
         Button(win, "SeasonInfo", "Arena_Season_Info", ShellUi.Sky, 200, new Vector2(250, 240), p.OnClickSeasonInfoButton);
 
-        p.c_RecycleSV_rank = RecycledListLayout.Build<RecycleSV_Rank>(win, "RankList", Pf_RankItem.Template, true, 1, 5, 620, 88, 4,
+        p.c_RecycleSV_rank = RecycledListLayout.Build<RecycleSV_Rank>(win, "RankList", Pf_RankItem.Template, true, 1, 5, 620, Pf_RankItem.CellHeight, 4,
             new Vector2(-20, 160), CellArt.UiSprites(win.World));
 
-        // the player's own row, pinned under the list
-        var pin = Sprite(win, "MyRow", "ui_tab", 640, 96, 10, new Vector2(-20, -262), UiSpriteType.Sliced);
+        // the player's own row, pinned under the list (whose frame ends at y -214)
+        var pin = Sprite(win, "MyRow", "ui_tab", 640, 92, 10, new Vector2(-20, -272), UiSpriteType.Sliced);
         var mine = Pf_RankItem.Template.Instantiate(pin.Owner);
         mine.LocalPosition = Vector3.Zero;
         foreach (var w in mine.GetComponentsInChildren<UiWidget>()) w.Depth += 11;

@@ -112,17 +112,18 @@ public static partial class ArenaTemplates
         (p.spr_ArenaGradeMark, p.spr_ArenaSubGradeNum, p.spr_ArenaMark_Adven) = (mark, number, area);
         p.lb_ArenaNameTint = Label(win, "NameTint", "", 30, 400, new Vector2(82, 168), 5, new Color(0, 0, 0, 0.25f), UiTextAlignment.Left);
         p.lb_ArenaName = Label(win, "Name", "", 30, 400, new Vector2(80, 170), 6, align: UiTextAlignment.Left);
-        var grid = Ui.AddChild(win, "Grid", new Vector2(-330, 60)).AddComponent<UiGrid>();
-        grid.CellWidth = 160;
+        // five items a line between the page arrows: cells of 150 centred on the window, arrows outside them
+        var grid = Ui.AddChild(win, "Grid", new Vector2(-300, 60)).AddComponent<UiGrid>();
+        grid.CellWidth = 150;
         grid.CellHeight = 150;
         grid.MaxPerLine = 5;
         p.grid_SellProduct = grid;
         p.PF_SellingItem = parent => BuildGradeShopItem(parent, 140);
-        var pre = Sprite(win, "Prev", "btn_sky", 70, 70, 8, new Vector2(-410, -10), UiSpriteType.Sliced);
+        var pre = Sprite(win, "Prev", "btn_sky", 60, 70, 8, new Vector2(-415, -10), UiSpriteType.Sliced);
         Caption(pre.Owner, "Arrow", "<", 34, 60, default, 9);
         Clickable(pre, p.PreBtnClick);
         p.btn_PrePage = pre.Owner;
-        var next = Sprite(win, "Next", "btn_sky", 70, 70, 8, new Vector2(410, -10), UiSpriteType.Sliced);
+        var next = Sprite(win, "Next", "btn_sky", 60, 70, 8, new Vector2(415, -10), UiSpriteType.Sliced);
         Caption(next.Owner, "Arrow", ">", 34, 60, default, 9);
         Clickable(next, p.NextBtnClick);
         p.btn_NextPage = next.Owner;

@@ -31,7 +31,7 @@ public sealed class PvpProbeOptions
 /// (friends of each other, in the arena tiers that search for a human), loads the real lobby and plays matches against
 /// the other account only through the handlers a player presses: the friends panel's invitation and the ready room for
 /// friendly matches (account "a" invites, "b" accepts), the arena button for arena matches, the block field in battle
-/// (a seeded choice of its own), the result screens' buttons. While a socket reply is awaited its frames keep the pace of
+/// (a seeded choice of its own) with one emoticon a battle, the result screens' buttons. While a socket reply is awaited its frames keep the pace of
 /// real time, so a wait that the other device measures never runs out early. Each match prints
 /// "pvp match K KIND: W|D|L vs ID room KEY"; the end "pvp probe: F friendly, A arena, D desyncs" and the account's
 /// records, or "pvp probe FAILED:" and why.
@@ -208,7 +208,7 @@ public sealed class PvpProbe : Behaviour
             case Step.Battle:
                 if (BattleGameFB.Instance is not { } scene) return;
                 bool friendly = BattleGameFB.m_netGameMode == NetGameMode.FRIENDLYMATCH;
-                if (!scene.bResultIn) return;
+                if (!scene.bResultIn) { SendEmoticon(); return; }
                 if (friendly ? !FriendlyResultShown() : !scene.bResultViewOn) return;
                 Report(scene, friendly);
                 Go(Step.Result);
@@ -239,6 +239,21 @@ public sealed class PvpProbe : Behaviour
         return false;
     }
 
+    private int _emoticonMatch = -1;
+
+    /// <summary>
+    /// Once a battle, from room turn 3 on: the emoticon button, then a slot of the picker (the match's number picks
+    /// it). Emoticons are display only: the turn log is the same with or without them.
+    /// </summary>
+    private void SendEmoticon()
+    {
+        if (_emoticonMatch == _match || (SceneNeedData.Instance?.nRoomTurn ?? 0) < 3) return;
+        if (BattleEmoticonManager.Instance is not { bEmoSendable: true, bTalkOnoff: true, c_EmoSlots.Length: > 0 } emoticons) return;
+        _emoticonMatch = _match;
+        emoticons.ViewPanelOn();
+        emoticons.c_EmoSlots[(_match + (Opts.Account == "a" ? 0 : 3)) % emoticons.c_EmoSlots.Length].EmoticonItemClick();
+    }
+
     private int _closeTries;
 
     /// <summary>The lobby's own entry panels (the day's calendar, a new season's notice) closed as a player would: the back key of the topmost, once it shows.</summary>
@@ -259,8 +274,13 @@ public sealed class PvpProbe : Behaviour
         else _arenaPlayed++;
         // the room both devices named at the start (a friendly room's key is its owner's socket)
         string room = hand?.roomkey ?? "";
-        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}",
-            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0));
+        string record = "";
+        // a friendly match: the record against the friend and the friend points the result popup read from the server
+        if (friendly && PanelManager.Instance?.GetPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
+            record = string.Format(CultureInfo.InvariantCulture, " record {0}/{1}/{2} gained {3}",
+                popup.m_friendUserInfo?.m_winCount ?? -1, popup.m_friendUserInfo?.m_drawCount ?? -1, popup.m_friendUserInfo?.m_loseCount ?? -1, popup.m_gainedPoint);
+        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}{6}",
+            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0, record));
     }
 
     // ---- friendly matches (the friends panel, the invitation and the ready room) ----

@@ -60,9 +60,12 @@ public sealed class Pf_RankItem : Behaviour
         });
     }
 
+    /// <summary>The height of a row's cell in the ranking list; the row's plate leaves 4 between rows.</summary>
+    public const int CellHeight = 82;
+
     public static Template Template => new("Pf_RankItem", o =>
     {
-        CellArt.Plate(o, "ui_row", 600, 84);
+        CellArt.Plate(o, "ui_row", 600, CellHeight - 4);
         var row = o.AddComponent<Pf_RankItem>();
         var ui = CellArt.UiSprites(o.World);
         row.lb_Rank = CellArt.Label(o, "Rank", 26, 80, 1, new Vector2(-250, 0));

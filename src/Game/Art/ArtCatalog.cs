@@ -93,6 +93,7 @@ public static class ArtCatalog
         if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
         if (TryNumber(name, "guildicon_", out n)) return GuildEmblem(n);
+        if (name == "arena_num_m") return ArenaTopNumber();
         if (TryNumber(name, "arena_num_", out n)) return ArenaNumber(n);
         if (TryNumber(name, "img_grade_", out n)) return GradeBadge(n);
         if (name.StartsWith("box_", StringComparison.Ordinal) && name.EndsWith("_bic", StringComparison.Ordinal)
@@ -741,6 +742,22 @@ public static class ArtCatalog
         for (int i = 0; i < bars; i++) k.FillRoundRect(24 - bars * 4 + i * 8 + 1, 13, 5, 22, 2, DarkBrown);
     });
 
+    /// <summary>The number mark of the top league: the number disc with a star in place of the bars.</summary>
+    private static ArtRecipe ArenaTopNumber() => new(48, 48, default, k =>
+    {
+        k.FillCircle(24, 24, 22, Hex("5a3d24"));
+        k.FillCircle(24, 24, 19, Hex("f7d27a"), Hex("e0a53a"));
+        k.FillPolygon(ArtCanvas.Star(24, 25, 14, 6), DarkBrown);
+    });
+
+    /// <summary>A round rank medal of the guild-war lists: gold, silver and bronze for the first three places.</summary>
+    private static ArtRecipe RankMedal(Color light, Color dark) => new(56, 56, default, k =>
+    {
+        k.FillCircle(28, 28, 26, Shade(dark, 0.6f));
+        k.FillCircle(28, 28, 23, light, dark);
+        k.StrokeCircle(28, 28, 17, 2f, Alpha(White, 0.55f));
+    });
+
     private static ArtRecipe GradeBadge(int n) => new(48, 48, default, k =>
     {
         var c = GradeColour(n + 1);
@@ -783,6 +800,19 @@ public static class ArtCatalog
             // The representative dino's attribute medals (0293 to 0297 for the attributes 1 to 5).
             case >= 293 and <= 297: return AttributeIcon(n - 292);
             case 537: return EmptyStar(32);
+            // The area marks of the ranking rows, the lobby widget and the friend screens: "img_etc_0{area + 419}" shows
+            // the picture of the adventure area a tier opens (the stage select's own pictures); 419 is the mark of no area.
+            case 419: return new ArtRecipe(56, 56, default, k => k.FillCircle(28, 28, 24, Alpha(Hex("c9a878"), 0.45f)));
+            case >= 420 and <= 430: return AdventureArt.Etc(n + 22)!;
+            // The guild-war rank backgrounds: medals for places 1 to 3, a plain disc for every later place.
+            case 490: return RankMedal(Hex("ffe07a"), Hex("e0a020"));
+            case 491: return RankMedal(Hex("eef2f6"), Hex("a9b4bf"));
+            case 492: return RankMedal(Hex("f0b27a"), Hex("b06a34"));
+            case 494: return new ArtRecipe(56, 56, default, k => k.FillCircle(28, 28, 24, Alpha(Hex("c9a878"), 0.45f)));
+            // The marks of the first three rows of the guild-war reward table.
+            case 497: return StarIcon(32, Hex("f5b82e"));
+            case 498: return StarIcon(32, Hex("c3ccd6"));
+            case 499: return StarIcon(32, Hex("cd8a52"));
             // The gold packs' confirmation pictures: ever larger heaps of coins.
             case >= 375 and <= 378: return GoldHeap(n - 374);
             // The compare viewer's value marks: battle point, power, tooth, tail, hardness (HP is the adventure's

@@ -387,10 +387,10 @@ public sealed partial class BattleGameFB
     }
 
     /// <summary>
-    /// The practice battle of the tutorial chapter: its result is never an arena result. Against a bot the
-    /// arena points are the server's, and a replay from the lobby must not earn them.
+    /// The practice battle of the tutorial chapter, or the field-skill tutorial's battle: its result is never an
+    /// arena result. Against a bot the arena points are the server's, and a scripted battle must not earn them.
     /// </summary>
-    public bool IsPracticeBattle => startedBooking == Chapter100.Booking;
+    public bool IsPracticeBattle => startedBooking is Chapter100.Booking or FieldSkillBooking;
 
     /// <summary>The first tutorial's end: the battle record resets and the lobby loads.</summary>
     public void FirstTutorialEnd()

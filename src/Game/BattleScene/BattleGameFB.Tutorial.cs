@@ -160,6 +160,103 @@ public sealed partial class BattleGameFB
     [Callable]
     public void Tuto_Stage_1_2turn() => NPCMsgManager.Instance?.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
 
+    // ------------------------------------------------------------ field-skill battle
+
+    /// <summary>The booking of the field-skill battle.</summary>
+    public const string FieldSkillBooking = "Booking_Tuto_DFSkill";
+
+    /// <summary>The field-skill battle: both sides with the hand-over's field skills, the bot allowed to use its own.</summary>
+    [Callable]
+    public void Booking_Tuto_DFSkill()
+    {
+        bMatchReady = true;
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (BattleDinoFieldSkillManager_Enemy.Instance is { } enemyCards)
+        {
+            enemyCards.EnemyDFSkillUseModeOnoff(true);
+            enemyCards.SetDinoFieldSkill(hand?.enemyFirstDinoFieldSkillIdx ?? 0, hand?.enemySecondDinoFieldSkillIdx ?? 0);
+        }
+        BattleDinoFieldSkillManager.Instance?.SetDinoFieldSkill(hand?.myFirstDinoFieldSkillIdx ?? 0, hand?.mySecondDinoFieldSkillIdx ?? 0);
+        Panel_Tutorial.Instance?.SetHoldBlockOnoff(false);
+        Invoke(nameof(Tuto_DFSkill_Set), 0.5f);
+    }
+
+    [Callable]
+    public void Tuto_DFSkill_Set()
+    {
+        if (!PlaceTutorialSides()) return;
+        BattleGame game = BattleGame.Instance!;
+        game.myDino!.SoulCharge(2, false);
+        game.enemyDino!.SoulCharge(2, false);
+        if (BattleFieldManager.Instance is { } row) row.bAutoWind = true;
+        BattleFieldManager_Bot.Instance?.BlockWindSync();
+        // The first card is ready at once: the lesson uses it on the first turn.
+        if (BattleDinoFieldSkillManager.Instance is { } cards)
+        {
+            cards.SkillFieldUseOn();
+            cards.AllSkillBlockLock(false);
+            if (cards.skillSlots.Length > 0 && cards.skillSlots[0].skillItem is { } first)
+            {
+                first.nTurnCnt = first.nNeedTurn;
+                first.RefreshTurnText();
+            }
+        }
+        Invoke(nameof(Tuto_DFSkill_1turn), 1f);
+    }
+
+    /// <summary>The first card framed; a tap on it leads to the guided use.</summary>
+    [Callable]
+    public void Tuto_DFSkill_1turn()
+    {
+        SetCamZoomFromDino();
+        BattleGame.Instance?.SkillTurn();
+        if (Panel_Tutorial.Instance is not { } tuto) return;
+        tuto.bTutoOn = true;
+        tuto.DFSkillViewFocus();
+        tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_161"), TutoMsgPos);
+        tuto.TutoMsgOnoff(true);
+        Invoke(nameof(Tuto_DFSkill_Use), 0.3f);
+    }
+
+    /// <summary>Once the frame is tapped away: the pointer from the first card to the board, condition 72.</summary>
+    [Callable]
+    public void Tuto_DFSkill_Use()
+    {
+        if (Panel_Tutorial.Instance is not { } tuto) return;
+        if (tuto.IsFocusOn)
+        {
+            Invoke(nameof(Tuto_DFSkill_Use), 0.3f);
+            return;
+        }
+        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_166"), nameof(Tuto_DFSkill_Blocks), Owner)], false);
+        Vector3 camera = BattleUIManager.Instance?.battleUICameraTr?.Position ?? Vector3.Zero;
+        tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_163"), TutoMsgPos);
+        tuto.TutoMsgOnoff(true);
+        tuto.HandGuideOnoff(true, Panel_Tutorial.FieldSkillCardPos(0, camera), Panel_Tutorial.FieldSkillBoardPos(camera), 72);
+        tuto.SetHoldBlockOnoff(false);
+    }
+
+    /// <summary>After the card: the blocks of the turn (condition 10, reported at turn end).</summary>
+    [Callable]
+    public void Tuto_DFSkill_Blocks()
+    {
+        if (Panel_Tutorial.Instance is not { } tuto) return;
+        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_171"), nameof(Tuto_DFSkill_Second), Owner)], false);
+        tuto.HandGuideOnoff(false);
+        tuto.conditionStart(10);
+        tuto.SetHoldBlockOnoff(false);
+    }
+
+    /// <summary>The lesson ends: level 4 stored and sent, the second card framed, the battle runs to its end.</summary>
+    [Callable]
+    public void Tuto_DFSkill_Second()
+    {
+        if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 4;
+        Game.Network.NetworkServices.WebClient?.ReqTutoLvup(4, null);
+        Panel_Tutorial.Instance?.DFSkillViewSecondFocus();
+        Panel_Tutorial.Instance?.SetHoldBlockOnoff(false);
+    }
+
     /// <summary>Does nothing (the tutorial result box's confirm is the end button).</summary>
     public void OnClickTutorialBattleConfirmButton() { }
 }

@@ -156,7 +156,8 @@ public sealed class StandInBattle
     {
         var species = new List<DinoInfo>();
         foreach (DinoInfo row in store.dinoInfos)
-            if (row.nIndex > 0 && GlobalDontDestroyData.GetPFDino(row.nIndex) != null && (fits == null || fits(row))) species.Add(row);
+            // goods dinos (attribute 100 and up) are sold, never fielded
+            if (row.nIndex > 0 && row.nAttribute < 100 && GlobalDontDestroyData.GetPFDino(row.nIndex) != null && (fits == null || fits(row))) species.Add(row);
         if (species.Count == 0) throw new InvalidOperationException("The loaded game data has no dino species with a skeleton.");
         var deck = new DinoInfo[DeckSize];
         for (int slot = 0; slot < DeckSize; slot++)

@@ -7,7 +7,7 @@ using Game.Framework;
 namespace Game.Friends;
 
 // The battle's screens of matches against people in the demo: the opponent-paused popup, the emoticon picker with
-// the give-up and switch beside it, and the friendly result popup.
+// the give-up and switch beside it, the friendly result popup and the friendly versus screen.
 public sealed partial class PvpScreensDemo
 {
     private SceneObject? _battleWidgets;
@@ -50,6 +50,38 @@ public sealed partial class PvpScreensDemo
                 }) },
             });
         }));
+        list.Add(new("friendly-versus", d => d.OpenFriendlyVersus()));
+    }
+
+    /// <summary>
+    /// The friendly versus screen, the last screen (it is a scene of its own): three sample dinos a side, the friend's
+    /// record board under the names, no channel behind it.
+    /// </summary>
+    private void OpenFriendlyVersus()
+    {
+        ClearBattleWidgets();
+        if (SceneNeedData.Instance is not { } hand || !GamingInfo.HasInstance) return;
+        GamingInfo store = GamingInfo.Instance;
+        var species = store.dinoInfos.Where(x => x.nIndex > 0 && GlobalDontDestroyData.GetPFDino(x.nIndex) != null).Take(6).ToList();
+        if (species.Count < 6) return;
+        hand.UseDataInit();
+        for (int i = 0; i < 3; i++)
+        {
+            hand.battleDeckInfos[i] = species[i].DeepCopy();
+            hand.battleEnemyDeckInfos[i] = species[3 + i].DeepCopy();
+        }
+        FriendUserInfo friend = Friend("[ff0000]Bronto", 3);
+        hand.c_MyInfo = new FriendUserInfo(store.c_MyInfo).GetFriendInfo();
+        hand.c_EnemyInfo = friend.GetFriendInfo();
+        hand.bBotMatch = false;
+        hand.bRandomMatch = true;
+        hand.mapNum = FriendlyMatchStart.MapNum;
+        hand.m_myLastFriendInfo = friend;
+        LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.FRIENDLYMATCH;
+        BattleGameFB.m_netGameMode = NetGameMode.FRIENDLYMATCH;
+        // the walk ends with this scene: every screen has been opened
+        PlayerReady.Mark(World);
+        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
     }
 
     private static System.Collections.IEnumerator OpenPicker(SceneObject hud)

@@ -125,6 +125,8 @@ public sealed partial class PvpScreensDemo : Behaviour
     {
         var room = Panel_MyInfo.OpenFriendlyReadyRoom(Friend("Bronto", 3));
         room?.SetOpponentReadyStatus("Y");
+        // both sides ready: the player's own ready as its acknowledgement leaves it
+        room?.CallbackReadyStatus();
     }
 
     protected override void Start()

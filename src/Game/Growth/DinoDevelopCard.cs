@@ -32,10 +32,10 @@ public sealed class DinoDevelopCard : Behaviour
         UpdateItemInfo();
         int index = m_representDino?.m_index ?? data.representDinoIndex;
         int grade = m_representDino?.m_rank ?? 1;
-        dinoPortrait.SpriteName = "Dino_" + index.ToString(CultureInfo.InvariantCulture);
-        portraitBackground.SpriteName = "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
+        dinoPortrait.SpriteName = CellArt.Named("Dino_", index);
+        portraitBackground.SpriteName = CellArt.Named("IconBG_Grade_", Math.Clamp(grade, 1, 6));
         gradeStars.Text = CellArt.Stars(grade);
-        attributeIcon.SpriteName = "AttributeIcon_" + ((int)(m_representDino?.m_attribute ?? 0)).ToString(CultureInfo.InvariantCulture);
+        attributeIcon.SpriteName = CellArt.Named("AttributeIcon_", (int)(m_representDino?.m_attribute ?? 0));
         UpdateDinoDevelopCard();
     }
 
@@ -45,7 +45,7 @@ public sealed class DinoDevelopCard : Behaviour
         var d = m_userDinoResearchData;
         if (d == null) return;
         bool atMax = d.developTotalStep >= d.maxDevelopTotalStep;
-        totalResearchStepLabel.Text = "Lv. " + d.developTotalStep.ToString(CultureInfo.InvariantCulture);
+        totalResearchStepLabel.Text = CellArt.Named("Lv. ", d.developTotalStep);
         totalResearchStepLabel.Owner.SetActive(!atMax);
         maxTotalResearchStepObj.SetActive(atMax);
     }

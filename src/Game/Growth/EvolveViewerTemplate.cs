@@ -41,7 +41,8 @@ internal static class EvolveViewerTemplate
             float x = -340 + i * 340;
             p.lb_DinoBotTables[i] = Ui.AddSprite(win, "Stand" + i, ui, "ui_panel_dark", 240, 40, 3, UiSpriteType.Sliced, new Vector2(x, 40));
             p.GO_DinoSets[i] = Ui.AddChild(win, "Dino" + i, new Vector2(x, 90));
-            p.lb_DinoNames[i] = Label(win, "Name" + i, "", 22, 240, new Vector2(x, 0), 6, Color.White);
+            // the name on its dark stand: white on the window's light ground could not be read
+            p.lb_DinoNames[i] = Label(win, "Name" + i, "", 22, 230, new Vector2(x, 40), 6, Color.White);
         }
         for (int a = 0; a < 2; a++)
         {

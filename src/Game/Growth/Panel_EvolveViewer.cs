@@ -89,7 +89,8 @@ public sealed class Panel_EvolveViewer : Panel
             GO_DinoSets[i]?.SetActive(true);
             bool bright = i == m_currentSlot || i == m_currentSlot + 1;
             if (lb_DinoBotTables[i] is { } table) table.Color = bright ? Color.White : new Color(Dim.R, Dim.G, Dim.B, 150 / 255f);
-            if (lb_DinoNames[i] is { } name) name.Color = bright ? Color.White : Dim;
+            // a dimmed slot's name stays readable on its dimmed stand
+            if (lb_DinoNames[i] is { } name) name.Color = bright ? Color.White : new Color(0.78f, 0.78f, 0.78f, 1f);
             if (SkeletonBridge.Find(SA_Dinos[i]) is { } view) view.SetColor(bright ? Color.White : Dim);
         }
         if (m_currentSlot < 2)

@@ -72,7 +72,8 @@ internal static partial class GuildTemplates
     public static Template MessageSlot => new("GuildBoardMessageSlot", o =>
     {
         var ui = ShellUi.UiAtlas(o.World);
-        // The cell's plate: invisible, it holds the drag and bounds every widget of the row.
+        // The cell's plate: hidden (not drawn, yet it bounds the row and answers the drag). A see-through alpha would
+        // pass on to every widget of the row, which inherit the alpha of the widgets above them.
         var hit = o.AddComponent<UiSprite>();
         hit.Atlas = ui;
         hit.SpriteName = "ui_white";
@@ -80,7 +81,7 @@ internal static partial class GuildTemplates
         hit.Width = BoardRowWidth - 6;
         hit.Height = BoardRowHeight - 6;
         hit.Depth = 10;
-        hit.Alpha = 0.01f;
+        hit.Visible = false;
         Ui.AddCollider(hit);
         o.AddComponent<UiDragScroll>();
         var slot = o.AddComponent<GuildBoardMessageSlot>();
@@ -362,12 +363,12 @@ internal static partial class GuildTemplates
         Button(win, "RewardInfo", "Guild_War_Rewards", ShellUi.Yellow, 170, new Vector2(470, 245), p.OnClickRewardInfoButton, 48);
 
         // The guild's members on the left.
-        Label(win, "MembersTag", Utils.Text("Guild_Members"), 22, 200, new Vector2(-500, 180), 6, UiTextAlignment.Left, Muted);
+        Label(win, "MembersTag", Utils.Text("Guild_Members"), 22, 200, new Vector2(-455, 180), 6, UiTextAlignment.Left, Muted);
         p.guildMemberCount = Label(win, "MemberCount", "", 22, 120, new Vector2(-380, 180), 6, UiTextAlignment.Left, Muted);
         p.memberScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "Members", WarMemberRow, true, 1, 4, 540, 76, 5, new Vector2(-290, 118), ui);
 
         // The top guilds on the right.
-        Label(win, "TopTag", Utils.Text("Guild_War_Top"), 22, 300, new Vector2(150, 180), 6, UiTextAlignment.Left, Muted);
+        Label(win, "TopTag", Utils.Text("Guild_War_Top"), 22, 300, new Vector2(195, 180), 6, UiTextAlignment.Left, Muted);
         p.topRankingScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "TopGuilds", WarGuildRow, true, 1, 4, 520, 76, 5, new Vector2(300, 118), ui);
 
         // The guild's standing along the bottom.

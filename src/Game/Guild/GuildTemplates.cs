@@ -192,6 +192,12 @@ internal static partial class GuildTemplates
         p.guildInfoObjectButton = p.guildInfoObject.Owner.AddComponent<UiButton>();
         p.guildInfoObjectButton.OnClick.Add(new EventDelegate(p.OnClickSettingGuildOptionButton));
         var icon = Ui.AddSprite(p.guildInfoObject.Owner, "OptionIcon", ui, "lobby_ico_options", 44, 44, 8, localPosition: new Vector2(145, 90));
+        // the name keeps clear of the icon: it shrinks into the room left of it
+        if (p.guildInfoObject.guildName is { } name)
+        {
+            name.Width = 125;
+            name.LocalPosition = new Vector3(-175 + 155 + 125 / 2f, 80, 0);
+        }
         p.optionIcon = icon.Owner;
         Button(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-380, -60), p.OnClickGuildMemberButton);
         p.joinRequestButton = Button(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-380, -130), p.OnClickGuildJoinRequestButton).Owner;

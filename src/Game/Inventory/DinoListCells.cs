@@ -11,8 +11,8 @@ namespace Game.Inventory;
 /// <summary>The portrait, grade frame, level and stars every dino cell of the inventory screens shows.</summary>
 internal static class DinoCellArt
 {
-    public static string Portrait(DinoInfo d) => "Dino_" + d.nIndex.ToString(CultureInfo.InvariantCulture);
-    public static string Frame(int grade) => "IconBG_Grade_" + Math.Clamp(grade, 1, 6).ToString(CultureInfo.InvariantCulture);
+    public static string Portrait(DinoInfo d) => CellArt.Named("Dino_", d.nIndex);
+    public static string Frame(int grade) => CellArt.Named("IconBG_Grade_", Math.Clamp(grade, 1, 6));
     public static string Level(DinoInfo d) => Utils.Text("Level") + "." + d.nLv.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows <paramref name="d"/>'s portrait, grade frame, level and stars on a cell built by <see cref="Build"/>.</summary>
@@ -127,8 +127,8 @@ public sealed class ExchangeListItem : Behaviour
         var cell = o.AddComponent<ExchangeListItem>();
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ClickItem));
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 5, UiSpriteType.Sliced);
-        cell.ani_Focus.Alpha = 0.6f;
+        // The focus lights the card under the dino's frame: the dino stays visible while it is picked.
+        cell.ani_Focus = Ui.AddSprite(o, "Focus", CellArt.UiSprites(o.World), "ui_highlight", 110, 140, 0, UiSpriteType.Sliced);
         cell.ani_Focus.Owner.SetActive(false);
     });
 }

@@ -26,28 +26,13 @@ public static class LabExchangeTemplates
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
         UiTextAlignment align = UiTextAlignment.Center, int lines = 1) =>
-        ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, align, lines);
-
-    private static UiPanel SubPanel(SceneObject root, string name, int depth, int width, int height, string titleText, out SceneObject win)
-    {
-        var panel = Ui.AddPanel(root, name, depth);
-        ShellUi.DimBackground(panel.Owner);
-        win = ShellUi.Window(panel.Owner, width, height, 1, out var title);
-        title.Text = titleText;
-        panel.Owner.SetActive(false);
-        return panel;
-    }
+        LabTemplates.Label(parent, name, text, size, width, at, depth, color, align, lines);
 
     private static void BuildExchange(SceneObject root)
     {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var p = root.AddComponent<LabExchange>();
-        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
-        title.Text = Utils.Text("Lab_Exchange");
+        var win = LabTemplates.LabWindow<LabExchange>(root, "Lab_Exchange", e => e.Btn_LabExchangeClose, out var p);
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), p.Btn_LabExchangeClose, out _);
 
         // The target and the gauge.
         p.spr_TargetImgBG = Ui.AddSprite(win, "TargetBG", items, "IconBG_Grade_1", 96, 96, 5, localPosition: new Vector2(-500, 200));
@@ -83,10 +68,7 @@ public static class LabExchangeTemplates
         p.GO_SetDinoNo = Label(win, "SetDinoNo", Utils.Text("Lab_Exchange_Pick"), 22, 420, new Vector2(270, -35), 9, Muted).Owner;
 
         // The buttons under the lists.
-        p.c_sortCon = SortMenuTemplate.Build(root, win, new Vector2(-290, -262), "LabExchange",
-            [SortingMajorKey.Attribute, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
-            [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
-            [SortingOrderKey.Grade]);
+        p.c_sortCon = LabTemplates.DinoSortMenu(root, win, new Vector2(-290, -262), "LabExchange");
         ShellUi.Button(win, "Options", "btn_sky", ShellUi.Sky, Utils.Text("Lab_Exchange_Options"), 170, 56, 6, new Vector2(90, -262),
             p.AutoDinoAddOptionPanelOnoffToggle, out _);
         ShellUi.Button(win, "AutoDel", "btn_gray", ShellUi.TitleBar, Utils.Text("Evolve_Material_Release"), 150, 56, 6, new Vector2(270, -262), p.AutoDinoDel, out _);
@@ -116,7 +98,7 @@ public static class LabExchangeTemplates
         options.Owner.SetActive(false);
 
         // The target chooser.
-        var chooser = SubPanel(root, "TargetSelect", 3, 760, 560, Utils.Text("Lab_Exchange_Target"), out var cwin);
+        var chooser = LabTemplates.SubPanel(root, "TargetSelect", 3, 760, 560, Utils.Text("Lab_Exchange_Target"), out var cwin);
         p.p_TargetSelect = chooser.Owner;
         ShellUi.Button(cwin, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(350, 250), p.TargetSelectCloseClick, out _);
         p.targetGrid = Ui.AddChild(cwin, "Targets", new Vector2(0, 165));
@@ -136,7 +118,7 @@ public static class LabExchangeTemplates
         });
 
         // The result.
-        var result = SubPanel(root, "Result", 4, 520, 440, Utils.Text("Lab_Exchange_Result"), out var rwin);
+        var result = LabTemplates.SubPanel(root, "Result", 4, 520, 440, Utils.Text("Lab_Exchange_Result"), out var rwin);
         p.p_Result = result.Owner;
         p.spr_ResultImgBG = Ui.AddSprite(rwin, "ResultBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(0, 90));
         p.spr_ResultImg = Ui.AddSprite(p.spr_ResultImgBG.Owner, "Result", items, "EMPTY", 120, 120, 7);
@@ -148,20 +130,12 @@ public static class LabExchangeTemplates
 
     private static void BuildAtlas(SceneObject root)
     {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var p = root.AddComponent<LabAtlas>();
-        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
-        title.Text = Utils.Text("Lab_Atlas");
+        var win = LabTemplates.LabWindow<LabAtlas>(root, "Lab_Atlas", a => a.Btn_LabAtlasClose, out var p);
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), p.Btn_LabAtlasClose, out _);
 
         p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_Atlas>(win, "Species", AtlasListItem.Template, true, 6, 3, 128, 156, 4, new Vector2(-490, 170), ui);
-        p.c_sortCon = SortMenuTemplate.Build(root, win, new Vector2(-290, -268), "LabAtlas",
-            [SortingMajorKey.Attribute, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
-            [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
-            [SortingOrderKey.Grade]);
+        p.c_sortCon = LabTemplates.DinoSortMenu(root, win, new Vector2(-290, -268), "LabAtlas");
 
         // The stage on the right.
         var side = Ui.AddSprite(win, "Stage", ui, "ui_panel_dark", 300, 540, 3, UiSpriteType.Sliced, new Vector2(410, -10));

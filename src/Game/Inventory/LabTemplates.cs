@@ -20,11 +20,35 @@ public static class LabTemplates
         PanelManager.RegisterTemplate(w, PanelTag.P_EquipUpgrade, BuildUpgrade);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
         UiTextAlignment align = UiTextAlignment.Center, int lines = 1) =>
         ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, align, lines);
 
-    private static UiPanel SubPanel(SceneObject root, string name, int depth, int width, int height, string titleText, out SceneObject win)
+    /// <summary>
+    /// A full lab screen: the dimmed panel root with its component, the 1180x640 window titled by the text of
+    /// <paramref name="titleKey"/> and the close button in its corner.
+    /// </summary>
+    internal static SceneObject LabWindow<T>(SceneObject root, string titleKey, Func<T, Action> close, out T panel,
+        string closeName = "Close") where T : Component, new()
+    {
+        root.AddComponent<UiPanel>();
+        ShellUi.DimBackground(root);
+        panel = root.AddComponent<T>();
+        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
+        title.Text = Utils.Text(titleKey);
+        ShellUi.Button(win, closeName, "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), close(panel), out _);
+        return win;
+    }
+
+    /// <summary>The sort menu of the lab's dino lists: attribute filters, grade and star filters, grade order.</summary>
+    internal static SortController DinoSortMenu(SceneObject root, SceneObject win, Vector2 at, string name) =>
+        SortMenuTemplate.Build(root, win, at, name,
+            [SortingMajorKey.Attribute, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
+            [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
+            [SortingOrderKey.Grade]);
+
+    /// <summary>A hidden sub-panel of a lab screen at its own depth: dimmed, with a titled window.</summary>
+    internal static UiPanel SubPanel(SceneObject root, string name, int depth, int width, int height, string titleText, out SceneObject win)
     {
         var panel = Ui.AddPanel(root, name, depth);
         ShellUi.DimBackground(panel.Owner);
@@ -50,14 +74,9 @@ public static class LabTemplates
 
     private static void BuildCollator(SceneObject root)
     {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var p = root.AddComponent<LabCollator>();
-        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
-        title.Text = Utils.Text("Lab_Crafting");
+        var win = LabWindow<LabCollator>(root, "Lab_Crafting", c => c.Btn_CollatorClose, out var p);
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), p.Btn_CollatorClose, out _);
         ShellUi.Button(win, "Hint", "btn_sky", ShellUi.Sky, "?", 44, 44, 8, new Vector2(470, 280), p.HintPopupClick, out _);
 
         // The recipe list on the left with its two tabs and the filter.
@@ -156,13 +175,8 @@ public static class LabTemplates
 
     private static void BuildUpgrade(SceneObject root)
     {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var p = root.AddComponent<Panel_EquipUpgrade>();
-        var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
-        title.Text = Utils.Text("EquipUpgrade");
+        var win = LabWindow<Panel_EquipUpgrade>(root, "EquipUpgrade", u => u.OnClickBackButton, out var p, "Back");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), p.OnClickBackButton, out _);
 
         var slots = Ui.AddSprite(win, "Slots", ui, "ui_window_inset", 420, 500, 4, UiSpriteType.Sliced, new Vector2(-360, -10));
         Label(slots.Owner, "Hint", Utils.Text("Equip_Upgrade_Hint"), 19, 380, new Vector2(0, 210), 6, lines: 2);

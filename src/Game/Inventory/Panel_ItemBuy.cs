@@ -92,6 +92,8 @@ public partial class Panel_ItemBuy : Panel
     {
         GO_CollWait?.SetActive(false);
         var pm = PanelManager.Instance;
+        // the old evolution viewer reads the counts the reply just put in the inventory
+        pm?.GetPanel<Game.Growth.Panel_EvolveViewer>(PanelTag.P_EvolveView)?.Reflash();
         pm?.GetPanel<Panel_EvolveBuy>(PanelTag.P_EvolveBuy)?.PanelOnoff(false);
         Store?.UpdateMyGem(-m_GemTotalPrice);
         m_sentCnt = 0;

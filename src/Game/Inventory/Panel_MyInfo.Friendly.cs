@@ -206,6 +206,13 @@ public partial class Panel_MyInfo
             Log.Warning("ready room: a start message without the opponent's deck was ignored: " + start.ToJsonString());
             return false;
         }
+        // Only the kept friend's deck is fetched: a start message naming anyone else is not this room's match.
+        string expected = m_friendlyMatchOpponentInfo?.m_userId ?? "";
+        if (expected.Length == 0 || o.UserId != expected)
+        {
+            Log.Warning("ready room: a start message naming another user was ignored");
+            return false;
+        }
         m_friendlyStartTaken = true;
         var client = FriendRequests.Client;
         if (client == null) return true;
@@ -271,8 +278,13 @@ public partial class Panel_MyInfo
 
     // ------------------------------------------------------------ leaving
 
+    /// <summary>Whether this panel is the open ready room (shown, not being left): what the opponent's leaving may end.</summary>
+    public bool IsReadyRoomOpen =>
+        Component.Alive(this) && Owner.ActiveInHierarchy && fromUX == UILoadFromType.FriendlyMatch && !m_leaving;
+
     public void ReceiveOpponentUserQuit(string message)
     {
+        if (!IsReadyRoomOpen) return;
         JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(message);
         if (p?["code"] is JsonValue c && c.TryGetValue(out int code) && code is 404 or 200) WarningQuitOpponent();
     }

@@ -116,6 +116,8 @@ public static class LobbyScene
         var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
         lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
         lobby.incubateButton = incubator;
+        lobby.guildButton = guild;
+        lobby.labButton = lab;
         // The watch sits on the nest button's upper right corner, above the lobby's buttons.
         lobby.incubatorsAccelerateButton = Game.Events.IncubatorTemplates.BuildLobbyButton(screen.Owner, atlas, new Vector2(400, 16));
         lobby.m_Shop_RedDot = Badge(shop, atlas, new Vector2(32, 32));

@@ -27,6 +27,8 @@ public sealed partial class WorldMain : Behaviour
     public SceneObject? m_AdMissionNew, m_Shop_RedDot, m_Adventure_RedDot, m_Guild_RedDot, m_FriendlyMatch_RedDot;
     public SceneObject? incubateButton, missionButton, m_Adventure_Lock, m_AdMission, ani_MyPadSlide;
     public SceneObject? socketReconnectButton, lobbyDinosDrawer, bannerScroller;
+    /// <summary>The guild and lab buttons (the tutorial chapters lay their highlights over them).</summary>
+    public SceneObject? guildButton, labButton;
 
     public bool m_eventOpened;
     public bool eventOpened => m_eventOpened;

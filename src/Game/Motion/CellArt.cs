@@ -12,6 +12,14 @@ namespace Game.Motion;
 public static class CellArt
 {
     private static readonly string[] s_stars = ["", "★", "★★", "★★★", "★★★★", "★★★★★", "★★★★★★"];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), string> s_named = new();
+
+    /// <summary>
+    /// <paramref name="prefix"/> followed by <paramref name="n"/> (invariant digits), made once per pair: list cells
+    /// redraw their sprite names and labels every time they page, and a steady frame allocates nothing.
+    /// </summary>
+    public static string Named(string prefix, int n) =>
+        s_named.GetOrAdd((prefix, n), static key => key.Item1 + key.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static UiAtlas? UiSprites(World w) => UiAtlases.Get(w, "UIAtlas");
     public static UiAtlas? Icons(World w) => UiAtlases.Get(w, "IconAtlas");

@@ -90,8 +90,8 @@ public sealed class GachaShop : Behaviour
     {
         shopGachaNormal?.Owner.SetActive(!pickup);
         shopGachaPickUp?.Owner.SetActive(pickup);
-        if (normalTabPlate != null) normalTabPlate.Color = pickup ? Dimmed : Color.White;
-        if (pickupTabPlate != null) pickupTabPlate.Color = pickup ? Color.White : Dimmed;
+        if (normalTabPlate != null) ShopPanel.TintTab(normalTabPlate, pickup ? Dimmed : Color.White);
+        if (pickupTabPlate != null) ShopPanel.TintTab(pickupTabPlate, pickup ? Color.White : Dimmed);
         if (!pickup) shopGachaNormal?.Refresh();
     }
 

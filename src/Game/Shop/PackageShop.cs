@@ -193,6 +193,12 @@ public sealed class PackageShopItem : Behaviour
     {
         if (packagePrice == null || m_productItem == null) return;
         packagePrice.Text = PriceText(m_productItem);
+        // Today's share taken: the price button greys, as it ignores taps until the next day's share opens.
+        if (packagePrice.Owner.Parent?.GetComponent<UiWidget>() is { } plate)
+        {
+            bool claimed = m_productItem.monthlySubscriptionInfo is { enableReward: false };
+            ShopPanel.TintTab(plate, claimed ? new Color(0.62f, 0.62f, 0.62f, 1f) : Color.White);
+        }
     }
 
     public static string PriceText(ProductItem product) => product.monthlySubscriptionInfo is { } sub

@@ -66,6 +66,16 @@ public sealed class ShopPanel : Panel
     public void OnClickPackageShopTabButton() => ShowTab(2);
     public void OnClickStaticShopTabButton() => ShowTab(3);
 
+    /// <summary>
+    /// Tints a tab's (or a price button's) plate. On a button, whose hover and press fades return to its normal
+    /// colour, the tint becomes that colour, so the look stays under the pointer.
+    /// </summary>
+    internal static void TintTab(UiWidget plate, Color colour)
+    {
+        if (plate.Owner.GetComponent<UiButton>() is { } button) button.DefaultColor = colour;
+        else plate.Color = colour;
+    }
+
     private void ShowTab(int tab)
     {
         OpenTab = tab;
@@ -74,7 +84,7 @@ public sealed class ShopPanel : Panel
         packageShop?.Owner.SetActive(tab == 2);
         staticShop?.Owner.SetActive(tab == 3);
         for (int i = 0; i < tabPlates.Length; i++)
-            if (tabPlates[i] is { } plate) plate.Color = i == tab ? Color.White : new Color(0.72f, 0.72f, 0.72f, 1f);
+            if (tabPlates[i] is { } plate) TintTab(plate, i == tab ? Color.White : new Color(0.72f, 0.72f, 0.72f, 1f));
     }
 
     /// <summary>The owned count of the gacha exchange ticket, with thousands separators.</summary>

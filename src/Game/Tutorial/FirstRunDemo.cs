@@ -15,7 +15,7 @@ namespace Game.Tutorial;
 /// </summary>
 public sealed class FirstRunDemo : Behaviour
 {
-    public enum Stop { LineOverPanel, Focus }
+    public enum Stop { LineOverPanel, Focus, ChapterOverPanel }
 
     public Stop StopAt;
     private bool _marked;
@@ -25,6 +25,10 @@ public sealed class FirstRunDemo : Behaviour
 
     [Scene(LobbyDemo.SceneName + ".TutorialFocus")]
     static void BuildFocus(World w) => Create(w, Stop.Focus);
+
+    /// <summary>A tutorial chapter's overlay over the first panel it opened, with its next highlight shown.</summary>
+    [Scene(LobbyDemo.SceneName + ".TutorialChapter")]
+    static void BuildChapter(World w) => Create(w, Stop.ChapterOverPanel);
 
     private static void Create(World w, Stop stop)
     {
@@ -42,9 +46,26 @@ public sealed class FirstRunDemo : Behaviour
         {
             Stop.LineOverPanel => typed && PanelManager.Instance?.panelList.Count > 0,
             Stop.Focus => director is { IsFocusOn: true, bGuideClick: false },
+            Stop.ChapterOverPanel => box?.Current == null && ChapterOpenedPanel() && ShownHighlight() != null,
             _ => false,
         };
     }
+
+    private int _panelsAtChapter = -1;
+
+    // Whether the chapter has opened a panel of its own since it started.
+    private bool ChapterOpenedPanel()
+    {
+        int count = PanelManager.Instance?.panelList.Count ?? 0;
+        if (TutorialManager.Instance.m_currentProgressChapter == null) return false;
+        if (_panelsAtChapter < 0) _panelsAtChapter = count;
+        return count > _panelsAtChapter;
+    }
+
+    private static TutorialObject? ShownHighlight() =>
+        TutorialManager.Instance.m_currentProgressChapter is { } chapter && Alive(chapter)
+            ? chapter.Owner.GetComponentsInChildren<TutorialObject>().FirstOrDefault(h => h.Owner.ActiveInHierarchy)
+            : null;
 
     protected override void Update()
     {
@@ -55,7 +76,9 @@ public sealed class FirstRunDemo : Behaviour
             PlayerReady.Mark(World);
             return;
         }
-        // The guide's lines are tapped on once typed out.
+        // The guide's lines are tapped on once typed out, and a chapter's highlight before any panel opened.
         if (NPCMsgManager.Instance is { bScripting: false } box && box.Current != null) box.OKClick();
+        else if (StopAt == Stop.ChapterOverPanel && !ChapterOpenedPanel() && ShownHighlight() is { } highlight)
+            highlight.Owner.GetComponent<Engine.Widgets.UiButton>()?.Click();
     }
 }

@@ -44,9 +44,6 @@ public sealed partial class Panel_Tutorial
         [90] = TutoChapterNum.TutorialChapter90,
     };
 
-    // Steps that only stand in for their chain (they record that they ran): a level starting there has no chain yet.
-    private static readonly HashSet<string> s_standIns = new(StringComparer.Ordinal) { nameof(FirstLvupTutoStart) };
-
     /// <summary>Starts the chain of a tutorial level; a level without one ends the tutorial.</summary>
     [Callable]
     public void TutoMsgStart(int tutoLv)
@@ -80,7 +77,7 @@ public sealed partial class Panel_Tutorial
         Owner.SendMessage(step);
     }
 
-    private bool HasStep(string step) => !s_standIns.Contains(step) && CallByName.Has(this, step);
+    private bool HasStep(string step) => CallByName.Has(this, step);
 
     // Level 1: the name entry, when its panel and its start are there.
     private void StartNameEntry()
@@ -162,10 +159,6 @@ public sealed partial class Panel_Tutorial
         if (HasStep(step)) Owner.SendMessage(step);
         else Log.Info($"tutorial step {step} is not built yet");
     }
-
-    /// <summary>The adventure tutorial after the first arena promotion; its chain is not built yet.</summary>
-    [Callable]
-    public void AdvenTuto_Start() => Log.Info("tutorial step AdvenTuto_Start: the adventure tutorial is not built yet");
 
     private static void StoreAndSendLevel(int level)
     {

@@ -152,8 +152,37 @@ public static class TutorialBattles
         return (mine, enemy, style);
     }
 
+    /// <summary>
+    /// The field-skill battle: the player with dino 107 at level 50 against the guide's dino 96 at level 50, both
+    /// sides with field skills 1 and 2 and the pieces the current deck wears.
+    /// </summary>
+    public static (BattleEnterData Mine, BattleEnterData Enemy, int Style) FieldSkillBattle(GamingInfo store)
+    {
+        int style = Random.Range(0, 3);
+        float points = store.arenaInfo.fMMR;
+        var mine = new BattleEnterData
+        {
+            m_c_userInfo = new FriendInfo { nChaIdx = 1, nSkinId = 0, user_id = ScriptedUserId, sName = store.c_MyInfo.sName, fPoint = points },
+            m_c_Equips = WornEquipCopies(store),
+            m_battleDeckInfos = OneDinoDeck(TableDino(store, 107, 50, 58, 65, 92)),
+            m_myStyle = PlayerPrefsManager.GetInt("MyDeckType", 0),
+            m_firstDinoFieldSkillIdx = 1,
+            m_secondDinoFieldSkillIdx = 2,
+        };
+        var enemy = new BattleEnterData
+        {
+            m_c_userInfo = new FriendInfo { nChaIdx = 10, nSkinId = 0, user_id = ScriptedUserId, sName = Utils.Text("Npc_Yuna"), fPoint = points },
+            m_c_Equips = WornEquipCopies(store),
+            m_battleDeckInfos = OneDinoDeck(TableDino(store, 96, 50, 35, 68)),
+            m_myStyle = style,
+            m_firstDinoFieldSkillIdx = 1,
+            m_secondDinoFieldSkillIdx = 2,
+        };
+        return (mine, enemy, style);
+    }
+
     /// <summary>Hands a scripted battle to the scene: both sides, map 0, the decks prepared, the bot armed, the booking, the versus scene.</summary>
-    public static void HandOver(BattleEnterData mine, BattleEnterData enemy, int botStyle, int arenaGrade, float points, string booking)
+    public static void HandOver(BattleEnterData mine, BattleEnterData enemy, int botStyle, int arenaGrade, float points, string booking, int botGrade = 9)
     {
         SceneNeedData? hand = SceneNeedData.Instance;
         if (hand == null)
@@ -170,7 +199,7 @@ public static class TutorialBattles
         hand.InitializeTimeAndTurn(0);
         hand.DeckInit();
         hand.EnemyDeckInit();
-        hand.SetBotArming(18, botStyle, 9, -1);
+        hand.SetBotArming(18, botStyle, botGrade, -1);
         LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.BOT;
         BattleGameFB.m_netGameMode = NetGameMode.BOT;
         GlobalDontDestroyData.SetBookingMsg(booking);

@@ -269,3 +269,38 @@ public sealed class SoulLabelPulseTests
         Assert.Equal(1f, pulse.Owner.LocalScale.X, 3);
     }
 }
+
+/// <summary>Emoticons are display only: pressed by the player and answered by the bot, they change nothing of the battle.</summary>
+public sealed class EmoticonReplayTests
+{
+    [Fact]
+    public void A_bot_match_plays_the_same_battle_with_emoticons_pressed_and_answered()
+    {
+        string plain = SampleBattle.Play(7, StandInKind.BotMatch);
+        using var b = new SampleBattle(7, StandInKind.BotMatch, start: false);
+        Engine.World world = b.Host.World;
+        world.MakeCurrent();
+        Game.Data.GamingInfo.Instance.emoticonDeckList = [101, 102, 103, 104, 105, 106];
+        BattleGameFB.m_netGameMode = NetGameMode.BOT;
+        var m = new Engine.SceneObject(world, "Emoticons").AddComponent<BattleEmoticonManager>();
+        m.c_MyEmoExecute = new Engine.SceneObject(world, "Mine").AddComponent<EmoticonExecute>();
+        m.c_EnemyEmoExecute = new Engine.SceneObject(world, "Theirs").AddComponent<EmoticonExecute>();
+        m.c_EnemyEmoExecute.bEnemySide = true;
+        // the bot answers every emoticon
+        Game.Battle.BotAIManager.Instance!.nEmoSendPercent = 10;
+        b.Battle.Start();
+        var answered = new HashSet<int>();
+        long limit = (long)(SampleBattle.TimeLimit / b.Delta);
+        for (long f = 0; !b.Battle.Over && f < limit; f++)
+        {
+            // a press every seven seconds: past the six of the cool-down
+            if (f % 420 == 0) m.MyEmoticonSend(101 + (int)(f / 420 % 6));
+            b.Host.Step(1, b.Delta);
+            if (m.c_EnemyEmoExecute.showing > 0) answered.Add(m.c_EnemyEmoExecute.showing);
+        }
+        Assert.True(b.Battle.Over, "the battle did not end");
+        Assert.True(m.sentEmoticons.Count >= 3, "only " + m.sentEmoticons.Count + " emoticons were sent");
+        Assert.NotEmpty(answered);
+        Assert.Equal(plain, b.Log.ToString());
+    }
+}

@@ -40,7 +40,7 @@ public class GameDataLoadTests
         Assert.Empty(failures);
         Assert.True(complete);
         Assert.True(store.bDBOpenDone);
-        Assert.Equal(World.AllSpecies.Count, store.dinoInfos.Count);
+        Assert.Equal(World.AllSpecies.Count + GameDataGenerator.GoodsSpecies.Length, store.dinoInfos.Count);
         Assert.Equal(World["Item"].Rows.Count, store.ItemInfos.Count);
         Assert.Equal(World["Equip"].Rows.Count, store.EquipInfos.Count);
         Assert.Equal(4, store.OneBtnList_ImportantInfos.Count);
@@ -58,7 +58,7 @@ public class GameDataLoadTests
         // Equipment sub-grade from the item index.
         Assert.All(store.EquipInfos, e => Assert.Equal(e.nItemIdx % 100 / 10 + 1, e.nEquipSubGrade));
         // Every research line, every product line.
-        Assert.Equal(SampleWorld.Lines.Length + SampleWorld.TutorialLines.Length, store.dinoSpeciesMap.m_researchDataMaps.Count);
+        Assert.Equal(SampleWorld.Lines.Length + SampleWorld.TutorialLines.Length + GameDataGenerator.GoodsSpecies.Length, store.dinoSpeciesMap.m_researchDataMaps.Count);
         Assert.Equal(World["Product"].Rows.Count, store.m_packageProductMap!.m_products.Values.Sum(p => p.m_productDatas.Count));
     }
 
@@ -69,7 +69,7 @@ public class GameDataLoadTests
         var firstManager = store.m_adventureDataManager;
         store.SetGameData(null, null, new DB { FilePath = SampleDatabase.Path_ });
         Assert.True(complete);
-        Assert.Equal(World.AllSpecies.Count, store.dinoInfos.Count);
+        Assert.Equal(World.AllSpecies.Count + GameDataGenerator.GoodsSpecies.Length, store.dinoInfos.Count);
         Assert.NotSame(firstManager, store.m_adventureDataManager);
     }
 

@@ -122,7 +122,8 @@ public class SampleReferenceTests
         {
             Assert.Contains(dino.m_index, species);
             Assert.True(s.dinoSpeciesMap.m_researchDataMaps.ContainsKey(dino.m_representDinoIndex));
-            Item(dino.m_dnaPieceItemIndex, "DNA piece");
+            // a goods dino's line has no DNA
+            if (dino.m_dnaPieceItemIndex != 0 || dino.dinoInfo.nAttribute < 100) Item(dino.m_dnaPieceItemIndex, "DNA piece");
         }
         foreach (var a in s.SkillAniInfos)
         {
@@ -148,7 +149,9 @@ public class SampleReferenceTests
         Assert.All(s.ShopProds, m => Assert.True(items.Contains(m.nItemIdx), $"ShopMenu {m.nMenuIdx}"));
         Assert.All(s.ArenaShopProds, p => Item(p.nItemIdx, "ArenaShopProduct"));
         Assert.All(s.ExchangeTargetInfos, e => Item(e.nItemIdx, "ExchangeList"));
-        Assert.All(s.DictionaryRewardDatas, d => Item(d.nRewardItemIdx, "DictionaryReward"));
+        // gold and gems name their goods rows, a skin stage a character skin
+        Assert.All(s.DictionaryRewardDatas.Where(d => d.nType != "S"), d => Item(d.nRewardItemIdx, "DictionaryReward"));
+        Assert.All(s.DictionaryRewardDatas.Where(d => d.nType == "S"), d => Assert.InRange(d.nRewardItemIdx, 1, 8));
         foreach (var r in s.NewDinoReinforcePriceDatas.Values)
         {
             Reward(r.firstItemInfo, "ReinforcePrice");

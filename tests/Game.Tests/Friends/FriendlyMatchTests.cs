@@ -153,6 +153,34 @@ public sealed class FriendlyMatchTests : ShellSceneTestBase
         Assert.Equal(2, _client.Sent.Count(s => s.StartsWith("deck:")));
     }
 
+    [Theory]
+    [InlineData("""{"x":"r.someone.2.3.4.5.6"}""")]   // another user's deck is never fetched
+    [InlineData("""{"x":"r..2.3.4.5.6"}""")]
+    public void A_start_message_naming_another_user_is_ignored_and_the_room_stays(string json)
+    {
+        var room = OpenRoom();
+        Assert.False(room.GetOpponentBattleInfo(JsonNode.Parse(json)!.AsObject()));
+        Assert.False(room.m_friendlyStartTaken);
+        Assert.DoesNotContain(_client.Sent, s => s.StartsWith("deck:"));
+        // the right one still starts afterwards
+        Assert.True(room.GetOpponentBattleInfo(JsonNode.Parse("""{"x":"r.opp.2.3.4.5.6"}""")!.AsObject()));
+    }
+
+    [Fact]
+    public void The_opponents_quit_is_honoured_only_while_the_room_is_open()
+    {
+        var room = OpenRoom();
+        string quit = Game.Network.MsgPackManager.SandMsgPacking(new JsonObject { ["code"] = 200 });
+        room.Owner.SetActive(false);
+        room.ReceiveOpponentUserQuit(quit);
+        Host.Step();
+        Assert.Equal(0, Confirms());
+        room.Owner.SetActive(true);
+        room.ReceiveOpponentUserQuit(quit);
+        Host.Step();
+        Assert.Equal(1, Confirms());
+    }
+
     [Fact]
     public void A_ready_player_cannot_leave_and_is_told_why()
     {

@@ -131,4 +131,25 @@ public sealed class SkillSelecterTests : ShellSceneTestBase
         Assert.Equal(0, _selecter.m_flights);
         Assert.Equal("EMPTY EMPTY EMPTY", Results());
     }
+
+    [Theory]
+    [InlineData(56, true, "56", 0)]
+    [InlineData(53, true, "53", 1)]     // the reinforce chain's next line is queued
+    [InlineData(50, true, "", 0)]       // another armed condition is left alone
+    [InlineData(56, false, "", 0)]      // no tutorial running: nothing is reported
+    public void The_last_OK_reports_the_armed_research_tutorial_condition(int armed, bool on, string reported, int queued)
+    {
+        var box = Game.Tutorial.NPCMsgManager.CreateSceneBox(World);
+        var tutorial = new SceneObject(World, "Panel_Tutorial").AddComponent<Game.Tutorial.Panel_Tutorial>();
+        Host.Step(1, Step);
+        tutorial.InitMsg();
+        (tutorial.bTutoOn, tutorial.nConditionNum, tutorial.bConditionClear) = (on, armed, false);
+        _selecter.SetSkillSelecter(Dino(5012, 5023, 5031), 3, true);
+        UntilEnded();
+        _selecter.OKClick();
+        Assert.False(_selecter.Owner.ActiveSelf);
+        Assert.Equal(reported, string.Join(",", tutorial.ReportedConditions));
+        Assert.Equal(reported.Length > 0, tutorial.bConditionClear);
+        Assert.Equal(queued, box.QueuedCount);
+    }
 }

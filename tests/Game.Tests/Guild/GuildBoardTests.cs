@@ -160,6 +160,17 @@ public sealed class GuildBoardTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void Board_rows_draw_their_names_and_messages_at_full_alpha()
+    {
+        var board = OpenBoard();
+        board.CallbackGuildBoard(Board(Message(1, "rex", text: "hello there"), Message(2, "me", text: "hi rex")));
+        Host.Step();
+        var shown = board.boardScrollview!.Owner.GetComponentsInChildren<UiLabel>().Where(l => l.Text is "hello there" or "hi rex" or "Rex" or "Me").ToList();
+        Assert.True(shown.Count >= 4, "the rows show both messages and both names");
+        Assert.All(shown, l => Assert.Equal(1f, l.FinalAlpha, 3));
+    }
+
+    [Fact]
     public void A_drag_postpones_the_redraw_to_the_next_reply_that_finds_a_change()
     {
         var board = OpenBoard();

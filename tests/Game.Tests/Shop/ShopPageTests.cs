@@ -83,6 +83,25 @@ public sealed class ShopPageTests : ShellSceneTestBase
 
     private Panel? Top => Pm.GetTopPanel();
 
+    // ---- tabs
+
+    [Fact]
+    public void The_open_tab_keeps_its_look_after_the_pointer_passes_over_and_presses_the_tabs()
+    {
+        var shop = Open(Reply());
+        shop.OnClickDailyShopTabButton();
+        foreach (var plate in shop.tabPlates)
+        {
+            var button = plate!.Owner.GetComponent<Engine.Widgets.UiButton>()!;
+            button.OnHover(true);
+            button.OnPress(true);
+            button.OnPress(false);
+            button.OnHover(false);
+        }
+        Host.StepSeconds(1);
+        Assert.Equal([0.72f, 1f, 0.72f, 0.72f], shop.tabPlates.Select(p => MathF.Round(p!.Color.R, 2)));
+    }
+
     // ---- gacha pages
 
     [Theory]
@@ -339,6 +358,9 @@ public sealed class ShopPageTests : ShellSceneTestBase
         var pass = page.m_packageProducts[204];
         Assert.Equal(price, pass.packagePrice!.Text);
         Assert.Equal("subscription_date : [ffd200]" + claimed + "/30", pass.packagePurchaseCount!.Text);
+        // The price button greys while today's share is taken.
+        var plate = pass.packagePrice.Owner.Parent!.GetComponent<Engine.Widgets.UiWidget>()!;
+        Assert.Equal(price == "Get_Complete", plate.Color.R < 0.9f);
     }
 
     [Theory]

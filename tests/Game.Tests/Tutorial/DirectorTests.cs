@@ -72,7 +72,7 @@ public sealed class DirectorTests : ShellTestBase
     public static TheoryData<int> LevelsWithoutChain()
     {
         var data = new TheoryData<int>();
-        foreach (int lv in new[] { 4, 51, 55, 57, 58, 65, 66, 69, 70, 71, 72, 104, 999, -1 }) data.Add(lv);
+        foreach (int lv in new[] { 4, 51, 55, 69, 999, -1 }) data.Add(lv);
         return data;
     }
 

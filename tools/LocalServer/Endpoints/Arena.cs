@@ -213,7 +213,7 @@ public sealed partial class LocalGameServer
             ["id"] = id, ["skin"] = 1 + id % 4, ["arena_mmr"] = (long)mmr + 10, ["battle_style"] = id % 3, ["dfs_1"] = 0, ["dfs_2"] = 0,
             ["equip_necklace"] = 0, ["equip_glove"] = 0, ["equip_ring"] = 0, ["equip_map"] = 0, ["equip_belt"] = 0,
         };
-        var species = ModelTable("Dino").Where(d => L(d["generation"]) == 1 && L(d["id"]) > 0).Select(d => (int)L(d["id"])).OrderBy(x => x).Skip(id - 1).Take(3).ToList();
+        var species = ModelTable("Dino").Where(d => L(d["generation"]) == 1 && L(d["id"]) > 0 && L(d["attribute"]) < 100).Select(d => (int)L(d["id"])).OrderBy(x => x).Skip(id - 1).Take(3).ToList();
         for (int n = 1; n <= 3; n++)
         {
             string p = "dino" + n.ToString(CultureInfo.InvariantCulture) + "_";

@@ -798,7 +798,8 @@ public sealed partial class LocalGameServer
         (string User, string Type, string Text, int Support, int Supporters, double HoursAgo)[] rows =
         [
             (members[0], "N", "Welcome to the guild! Say hi on the board.", 0, 0, 30),
-            (members[1], "I", "Could someone send me this item?", 2, 7, 20),
+            // six supporters of one each fill the six that support row 2 asks for
+            (members[1], "I", "Could someone send me this item?", 2, 6, 20),
             (members[2], "N", "Arena tonight? Every win counts for the guild war.", 0, 0, 6),
             (members[1], "I", "Could someone send me this item?", 1, 1, 2),
             (members[2], "I", "Could someone send me this item?", 3, 0, 1),

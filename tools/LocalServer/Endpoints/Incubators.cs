@@ -135,7 +135,8 @@ public sealed partial class LocalGameServer
     {
         long grade = ModelRow("Item", "ItemIdx", egg) is { } item ? L(item["nViewGrade"]) : 0;
         var ofGrade = ModelTable("DinoInfo").Where(row => L(row["nDinoGrade"]) == grade).Select(row => ToInt(row["DinoIdx"])).Order().ToList();
-        var firstGeneration = ofGrade.Where(s => ModelRow("Dino", "id", s) is { } d && L(d["generation"]) == 1).ToList();
+        // goods dinos (attribute 100 and up) never hatch
+        var firstGeneration = ofGrade.Where(s => ModelRow("Dino", "id", s) is { } d && L(d["generation"]) == 1 && L(d["attribute"]) < 100).ToList();
         return firstGeneration.Count > 0 ? firstGeneration : ofGrade.Count > 0 ? ofGrade : GachaSpecies();
     }
 
