@@ -135,6 +135,12 @@ public sealed partial class PlayThrough
             Note("tutorial battle result");
             return TapPoint(end.Owner);
         }
+        // the start-of-run notice pages over the lobby: their close
+        if (closePanels && Active<Game.Events.Panel_CBTNote>().FirstOrDefault() is { } pages && ButtonOf(pages.Owner, nameof(Game.Events.Panel_CBTNote.OnCloseClick)) is { } shut)
+        {
+            Note("close the notice pages");
+            return TapPoint(shut.Owner);
+        }
         if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby
             && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
         {

@@ -230,7 +230,8 @@ public sealed partial class PlayThrough
     /// </summary>
     private IEnumerator EnterLobby() =>
         Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
-            && PanelManager.Instance?.panelList.Count == 0 && NPCMsgManager.Instance?.Current == null && MyWebClient.Instance is { m_communicating: false },
+            && PanelManager.Instance?.panelList.Count == 0 && NPCMsgManager.Instance?.Current == null && MyWebClient.Instance is { m_communicating: false }
+            && Active<Game.Events.Panel_CBTNote>().Count == 0,
             "the lobby with nothing over it", closePanels: true);
 
     private string _adventureFigures = "";
