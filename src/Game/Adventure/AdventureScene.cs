@@ -177,6 +177,15 @@ public static class AdventureScene
     private static UiButton Button(SceneObject parent, UiAtlas ui, string name, string caption, int w, int h, Vector2 at, int depth, Action click, Color? plate = null) =>
         ShellUi.Button(parent, name, "btn_green", plate ?? ShellUi.Green, caption, w, h, depth, at, click, out _);
 
+    private static SceneObject PauseButton(SceneObject parent, UiAtlas ui, AdventureUIManager adv, string name, Vector2 at, int size)
+    {
+        var pause = Ui.AddSprite(parent, name, ui, "ui_panel_dark", size, size, 33, UiSpriteType.Sliced, at);
+        Label(pause.Owner, "Mark", "II", size * 7 / 16, size - 14, Vector2.Zero, 34);
+        Ui.AddCollider(pause);
+        pause.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.PauseBtnClick));
+        return pause.Owner;
+    }
+
     private static void BuildAdventureHud(SceneObject root, UiAtlas ui, AdventureUIManager adv, AdventureBattle battle, SceneObject battleHud)
     {
         // the top bar: gold, gems, the key marks and pause
@@ -197,11 +206,11 @@ public static class AdventureScene
         key.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.AdvenKeyClick));
         var key2 = Ui.AddSprite(root, "KeyMark", ui, "img_etc_273", 36, 36, 31, UiSpriteType.Simple, new Vector2(-600, 200));
         adv.go_AdvenKey = [key.Owner, key2.Owner];
-        var pause = Ui.AddSprite(root, "Pause", ui, "ui_panel_dark", 64, 64, 33, UiSpriteType.Sliced, new Vector2(600, 318));
-        Label(pause.Owner, "Mark", "II", 28, 50, Vector2.Zero, 34);
-        Ui.AddCollider(pause);
-        pause.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.PauseBtnClick));
-        battle.go_PauseBtns = [pause.Owner];
+        // pause: in the top corner with the currency bar while walking; in a battle, where the opponent's HP panel
+        // takes that corner, on the battle's HUD between the turn plate and that panel (each goes with its bar)
+        var pause = PauseButton(bar, ui, adv, "Pause", new Vector2(600, -12), 64);
+        var battlePause = PauseButton(battleHud, ui, adv, "BattlePause", new Vector2(160, 318), 56);
+        battle.go_PauseBtns = [pause, battlePause];
 
         // the move UI: the mini deck of three with HP, shown while walking
         var move = Ui.AddChild(root, "MoveUI", new Vector2(-420, -250));

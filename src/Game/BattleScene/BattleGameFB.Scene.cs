@@ -49,9 +49,9 @@ public sealed partial class BattleGameFB
         SceneNeedData? hand = SceneNeedData.Instance;
         if (hand == null) return;
         if (spr_MapBG != null) spr_MapBG.SpriteName = "AdventureBG_" + hand.mapNum.ToString(CultureInfo.InvariantCulture);
-        // player-written names are shown as written, never as markup
-        BattleUIManager.Instance?.UserUISet(false, 0, Engine.Widgets.Text.Markup.Escape(hand.c_MyInfo.sName));
-        BattleUIManager.Instance?.UserUISet(true, 0, Engine.Widgets.Text.Markup.Escape(hand.c_EnemyInfo.sName));
+        // player-written names are shown as written, never as markup; a player without a name yet shows the id, as the lobby does
+        BattleUIManager.Instance?.UserUISet(false, 0, Engine.Widgets.Text.Markup.Escape(ShownName(hand.c_MyInfo)));
+        BattleUIManager.Instance?.UserUISet(true, 0, Engine.Widgets.Text.Markup.Escape(ShownName(hand.c_EnemyInfo)));
         LoadingViewManager.Instance?.LoadingOff();
         GiveUpEnable(false);
         foreach (string booking in LoadingBattleFx.TutorialBookings)
@@ -73,4 +73,7 @@ public sealed partial class BattleGameFB
         if (m_netGameMode == NetGameMode.BOT) FBMatchReadyOn();
         else BattleGame.Instance?.ArenaSend();
     }
+
+    /// <summary>A player's name on the battle's plates: the nickname, or the user id while the player has none.</summary>
+    public static string ShownName(FriendInfo who) => who.sName.Length > 0 ? who.sName : who.user_id;
 }

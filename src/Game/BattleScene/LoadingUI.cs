@@ -210,8 +210,8 @@ public sealed class LoadingBattleFx : Behaviour
         SetFace(spr_Face_L, me);
         SetFace(spr_Face_R, them);
         // player-written names are shown as written, never as markup
-        if (lb_name_L != null) lb_name_L.Text = Engine.Widgets.Text.Markup.Escape(me.sName);
-        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : Engine.Widgets.Text.Markup.Escape(them.sName);
+        if (lb_name_L != null) lb_name_L.Text = Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(me));
+        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(them));
         for (int i = 0; i < 3; i++)
         {
             c_DinoInfoUIs_L[i]?.SetItem(hand.battleDeckInfos[i]);
