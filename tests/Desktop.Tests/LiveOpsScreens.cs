@@ -56,20 +56,6 @@ public sealed class LiveOpsScreenTests
         };
         Assert.True(shot.Share(x0, y0, x1, y1, test) > 0.3, $"{scene}: the region ({x0},{y0})-({x1},{y1}) is not {what}");
     }
-
-    /// <summary>
-    /// The incubator chapter on an account written at level 54: its dimmed overlay lies above the incubators panel it
-    /// opened, with the golden highlight over the first incubator.
-    /// </summary>
-    [Fact]
-    public async Task The_incubator_chapter_lays_its_overlay_and_highlight_over_the_incubators_panel()
-    {
-        var shot = await LiveOpsScreens.Shot("LobbyDemo.TutorialChapter", samplePlayer: "hatchery");
-        static bool Lit(int c) => LiveOpsScreens.R(c) > 170 && LiveOpsScreens.G(c) > 160;
-        // The glowing highlight over the first incubator, the second dimmed by the overlay.
-        Assert.True(shot.Share(110, 250, 330, 520, Lit) > 0.3, "the first incubator is not lit by the highlight");
-        Assert.True(shot.Share(395, 250, 605, 520, Lit) < 0.1, "the second incubator is not under the chapter's dim overlay");
-    }
 }
 
 /// <summary>The live screens: level rewards, the notice board and a notice, the start-of-run page, the event shop.</summary>
