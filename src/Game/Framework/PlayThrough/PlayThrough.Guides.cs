@@ -124,6 +124,19 @@ public sealed partial class PlayThrough
             return DragScreen(from, to);
         }
         if (BattleBlock() is { } block) return block;
+        // an adventure tile a guide leads into: a choice's first open answer, the result's stop back to the lobby
+        if (NPCMsgManager.Instance is { ForkMsgs: { } fork } forks)
+            for (int i = 0; i + 1 < fork.Length && i + 1 < forks.spr_ForkBoxs.Length; i++)
+                if ((i >= forks.ForkLocks.Length || !forks.ForkLocks[i]) && forks.spr_ForkBoxs[i + 1]?.Owner is { ActiveInHierarchy: true } answer)
+                {
+                    Note("answer " + i);
+                    return TapPoint(answer);
+                }
+        if (BattleUIManager.Instance is { ResultStage: AdventureResultStage.Buttons, spr_Result_StopBtn: { ActiveInHierarchy: true } stop } && closePanels)
+        {
+            Note("adventure result stop");
+            return TapPoint(stop);
+        }
         if (PanelManager.Instance?.panelList is { Count: > 0 } stack && stack[^1] is { panelTag: PanelTag.DinoSkillSetPanel or PanelTag.GachaResultPanel } top
             && ButtonOf(top.Owner, "OnClickSkipOrCloseButton") is { } close)
         {
