@@ -32,6 +32,7 @@ public static class LobbyArt
         "mail" => Icon(k => { Mail(k); k.FillCircle(32, 36, 6, Hex("d9412f")); }),
         "lobby_ico_atlas" => Icon(Book),
         "lobby_ico_lab" => Icon(Flask),
+        "lobby_ico_research" => Icon(Helix),
         "lobby_ico_mission" => Icon(Scroll),
         "lobby_ico_incubator" => Icon(Nest),
         "lobby_ico_options" => Icon(Gear),
@@ -160,6 +161,19 @@ public static class LobbyArt
         k.FillPolygon([new(26, 24), new(38, 24), new(52, 54), new(12, 54)], White);
         k.FillPolygon([new(19, 40), new(45, 40), new(52, 54), new(12, 54)], Hex("6cc644"));
         k.FillCircle(28, 47, 3, Alpha(White, 0.8f));
+    }
+
+    /// <summary>A DNA double helix: two strands crossing twice, with their rungs.</summary>
+    private static void Helix(ArtCanvas k)
+    {
+        for (int i = 0; i <= 8; i++)
+        {
+            float y = 8 + i * 6;
+            float dx = 14 * MathF.Sin(i * MathF.PI / 4);
+            if (i % 2 == 1) k.Line(new(32 - dx, y), new(32 + dx, y), 3, Alpha(White, 0.75f));
+            k.FillCircle(32 - dx, y, 4, Hex("49b6f5"));
+            k.FillCircle(32 + dx, y, 4, Hex("f27bb0"));
+        }
     }
 
     private static void Scroll(ArtCanvas k)

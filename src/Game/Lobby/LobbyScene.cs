@@ -256,28 +256,30 @@ public static class LobbyScene
     /// </summary>
     private static void BuildSubMenu(SceneObject screen, UiAtlas? atlas, UiSprite arrow)
     {
-        // Five buttons: dinos, missions, items, tickets and crafting, on a card that slides out of the arrow.
+        // Seven buttons: dinos, missions, items, tickets, research, crafting and attendance, on a card that slides out of the arrow.
+        const int spacing = 95;
         var clip = Ui.AddPanel(screen, "SubMenu", 3, new Vector2(-490, -210));
         clip.Clipping = UiClipping.Soft;
-        clip.SetClipRegion(212, 0, 655, 110);
+        clip.SetClipRegion(235, 0, 700, 110);
         var menu = clip.Owner.AddComponent<LobbySubMenu>();
-        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-665, 0));
+        var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-710, 0));
         menu.subMenu = slide;
-        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 645, 104, 1, UiSpriteType.Sliced, new Vector2(212, 0));
+        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 690, 104, 1, UiSpriteType.Sliced, new Vector2(235, 0));
         var entries = new (string Name, string Icon, string Plate, string Caption, Action Click)[]
         {
             ("Dinos", "lobby_ico_myinfo", "lobby_round_sky", "Lobby_Sub_Dinos", menu.OnClickUserDinoButton),
             ("Missions", "lobby_ico_mission", "lobby_round_orange", "Lobby_Mission", menu.OnClickAchievementPopupButton),
             ("Items", "lobby_ico_shop", "lobby_round_orange", "Lobby_Sub_Items", menu.OnClickItemInventoryButton),
             ("Tickets", "lobby_ico_ticket", "lobby_round_yellow", "Lobby_Sub_Tickets", menu.OnClickExchangeTicketInventoryButton),
+            ("Research", "lobby_ico_research", "lobby_round_teal", "Lobby_Sub_Research", menu.OnClickDinoDevelopButton),
             ("Crafting", "lobby_ico_lab", "lobby_round_purple", "Lobby_Sub_Crafting", menu.OnClickShopStreetButton),
             ("Attendance", "lobby_ico_event", "lobby_round_green", "Notice_Type_1", menu.OnClickAttendanceButton),
         };
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            var b = Round(slide, atlas, e.Name, e.Plate, e.Icon, "", new Vector2(-50 + 105 * i, 8), 70, e.Click);
-            Caption(b, "Caption", Utils.Text(e.Caption), 18, 100, new Vector2(0, -40), CaptionDepth, Color.White);
+            var b = Round(slide, atlas, e.Name, e.Plate, e.Icon, "", new Vector2(-50 + spacing * i, 8), 70, e.Click);
+            Caption(b, "Caption", Utils.Text(e.Caption), 18, spacing - 4, new Vector2(0, -40), CaptionDepth, Color.White);
             // The menu fades its first three buttons in and out.
             if (i < 3) menu.secondMenuButtons.Add(b.GetComponent<UiButton>()!);
         }
