@@ -1,4 +1,6 @@
 using Engine;
+using Game.Data;
+using Game.Data.Sample;
 using Game.Framework;
 
 namespace Bench;
@@ -26,5 +28,29 @@ internal static class BenchScene
             build(w, ShellServices.CreateSceneUi(w, withBackKey: false));
         });
         host.World.Scenes.LoadNow(name);
+    }
+
+    /// <summary>
+    /// The hand-over of a bot match of three dinos a side, from a sample store installed under <paramref name="name"/>:
+    /// the shell's services and panel stack, both decks from the first six species with a model, both players named.
+    /// Returns the store (not made current).
+    /// </summary>
+    public static GamingInfo BotMatch(HeadlessHost host, string name)
+    {
+        string db = SampleStore.Install(new GameDataGenerator(), name);
+        ShellServices.EnsureCreated(host.World);
+        ShellServices.CreateSceneUi(host.World, withBackKey: false);
+        GamingInfo store = SampleStore.Load(db);
+        SceneNeedData hand = SceneNeedData.Instance!;
+        var species = store.dinoInfos.Where(d => d.nIndex > 0 && GlobalDontDestroyData.GetPFDino(d.nIndex) != null).Take(6).ToList();
+        for (int i = 0; i < 3; i++)
+        {
+            hand.battleDeckInfos[i] = species[i].DeepCopy();
+            hand.battleEnemyDeckInfos[i] = species[3 + i].DeepCopy();
+        }
+        hand.c_MyInfo = new FriendInfo { sName = "Player", nSkinId = 1 };
+        hand.c_EnemyInfo = new FriendInfo { sName = "Bot", nSkinId = 2 };
+        hand.bRandomMatch = hand.bBotMatch = true;
+        return store;
     }
 }

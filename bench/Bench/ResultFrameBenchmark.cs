@@ -27,24 +27,10 @@ public class ResultFrameBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        string db = SampleStore.Install(new GameDataGenerator(), "result");
-        ShellServices.EnsureCreated(_host.World);
-        ShellServices.CreateSceneUi(_host.World, withBackKey: false);
-        GamingInfo store = SampleStore.Load(db);
+        _host = BenchScene.NewHost();
+        GamingInfo store = BenchScene.BotMatch(_host, "result");
         GamingInfo.Instance = store;
         if (store.nTutoLv is 0 or 100) store.nTutoLv = 4;
-        SceneNeedData hand = SceneNeedData.Instance!;
-        var species = store.dinoInfos.Where(d => d.nIndex > 0 && GlobalDontDestroyData.GetPFDino(d.nIndex) != null).Take(6).ToList();
-        for (int i = 0; i < 3; i++)
-        {
-            hand.battleDeckInfos[i] = species[i].DeepCopy();
-            hand.battleEnemyDeckInfos[i] = species[3 + i].DeepCopy();
-        }
-        hand.c_MyInfo = new FriendInfo { sName = "Player", nSkinId = 1 };
-        hand.c_EnemyInfo = new FriendInfo { sName = "Bot", nSkinId = 2 };
-        hand.bRandomMatch = hand.bBotMatch = true;
         BattleGameFB.m_netGameMode = NetGameMode.BOT;
         _host.World.Scenes.LoadNow(nameof(SceneType.FriendBattle));
         _host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600);

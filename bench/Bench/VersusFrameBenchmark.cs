@@ -25,23 +25,9 @@ public class VersusFrameBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        string db = SampleStore.Install(new GameDataGenerator(), "versus");
-        ShellServices.EnsureCreated(_host.World);
-        ShellServices.CreateSceneUi(_host.World, withBackKey: false);
-        GamingInfo store = SampleStore.Load(db);
-        SceneNeedData hand = SceneNeedData.Instance!;
-        var species = store.dinoInfos.Where(d => d.nIndex > 0 && GlobalDontDestroyData.GetPFDino(d.nIndex) != null).Take(6).ToList();
-        for (int i = 0; i < 3; i++)
-        {
-            hand.battleDeckInfos[i] = species[i].DeepCopy();
-            hand.battleEnemyDeckInfos[i] = species[3 + i].DeepCopy();
-        }
-        hand.c_MyInfo = new FriendInfo { sName = "Player", nSkinId = 1 };
-        hand.c_EnemyInfo = new FriendInfo { sName = "Bot", nSkinId = 2 };
-        hand.bRandomMatch = hand.bBotMatch = true;
-        hand.mapNum = 4;
+        _host = BenchScene.NewHost();
+        BenchScene.BotMatch(_host, "versus");
+        SceneNeedData.Instance!.mapNum = 4;
         LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.BOT;
     }
 
