@@ -1,7 +1,9 @@
 using Engine;
+using Game.Art;
 using Game.Data;
 using Game.Data.Sample;
 using Game.Framework;
+using Game.Shop;
 
 namespace Bench;
 
@@ -16,6 +18,21 @@ internal static class BenchScene
     {
         var host = new HeadlessHost(new WorldOptions { RandomSeed = seed });
         GameSetup.Prepare(host.World);
+        return host;
+    }
+
+    /// <summary>
+    /// A host of the live screens: <see cref="NewHost"/> with the game's atlases and the ad layer, its world made current,
+    /// and the sample store at <paramref name="path"/> loaded as the current player.
+    /// </summary>
+    public static HeadlessHost StoreHost(string path, out GamingInfo store)
+    {
+        var host = NewHost();
+        GameAtlases.Register(host.World);
+        host.World.MakeCurrent();
+        _ = ADManager.Instance ?? new ADManager();
+        store = SampleStore.Load(path);
+        GamingInfo.Instance = store;
         return host;
     }
 

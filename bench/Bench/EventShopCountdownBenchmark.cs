@@ -35,12 +35,7 @@ public class EventShopCountdownBenchmark
 
     private HeadlessHost Host(bool bought)
     {
-        var host = BenchScene.NewHost();
-        GameAtlases.Register(host.World);
-        host.World.MakeCurrent();
-        _ = ADManager.Instance ?? new ADManager();
-        var store = SampleStore.Load(_path);
-        GamingInfo.Instance = store;
+        var host = BenchScene.StoreHost(_path, out var store);
         store.DeviceClock = () => new DateTime(2026, 12, 30, 12, 0, 0);
         ServerSyncTime.m_fGapTimeNow = 0;
         store.m_eventShopInfo = new EventShopInfo(new JsonObject

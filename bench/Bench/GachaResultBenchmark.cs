@@ -111,17 +111,7 @@ public class GachaResultBenchmark
         if (!_bar.IsMoving) throw new InvalidOperationException("the gauge does not move");
     }
 
-    private HeadlessHost Host(out GamingInfo store)
-    {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
-        GameAtlases.Register(host.World);
-        host.World.MakeCurrent();
-        _ = Game.Shop.ADManager.Instance ?? new Game.Shop.ADManager();
-        store = SampleStore.Load(_path);
-        GamingInfo.Instance = store;
-        return host;
-    }
+    private HeadlessHost Host(out GamingInfo store) => BenchScene.StoreHost(_path, out store);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -35,12 +35,7 @@ public class IncubatorPanelBenchmark
 
     private HeadlessHost Host(bool counting)
     {
-        var host = BenchScene.NewHost();
-        GameAtlases.Register(host.World);
-        host.World.MakeCurrent();
-        _ = ADManager.Instance ?? new ADManager();
-        var store = SampleStore.Load(_path);
-        GamingInfo.Instance = store;
+        var host = BenchScene.StoreHost(_path, out var store);
         IncubatorsManager.Clock = () => Now;
         var manager = store.m_incubatorsManager!;
         if (counting)

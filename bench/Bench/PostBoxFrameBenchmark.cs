@@ -76,16 +76,7 @@ public class PostBoxFrameBenchmark
         _bare.StepSeconds(0.5);
     }
 
-    private HeadlessHost Host()
-    {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
-        GameAtlases.Register(host.World);
-        host.World.MakeCurrent();
-        _ = ADManager.Instance ?? new ADManager();
-        GamingInfo.Instance = SampleStore.Load(_path);
-        return host;
-    }
+    private HeadlessHost Host() => BenchScene.StoreHost(_path, out _);
 
     /// <summary>Opens the post box as the lobby's button does and applies a list of 50 mails read as the list reply is.</summary>
     private static Panel_PostBox Open(PanelManager pm)

@@ -69,17 +69,7 @@ public class ShopFrameBenchmark
         _bare.StepSeconds(1.2);
     }
 
-    private HeadlessHost Host(out GamingInfo store)
-    {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
-        GameAtlases.Register(host.World);
-        host.World.MakeCurrent();
-        _ = ADManager.Instance ?? new ADManager();
-        store = SampleStore.Load(_path);
-        GamingInfo.Instance = store;
-        return host;
-    }
+    private HeadlessHost Host(out GamingInfo store) => BenchScene.StoreHost(_path, out store);
 
     private static JsonObject Gacha(int id, int qty, int price, int pickup) => new()
     {
