@@ -60,4 +60,27 @@ public sealed class ArenaBotScreenTests
         // the ad button's yellow plate right of the window's middle
         Assert.True(shot.Share(680, 510, 850, 560, Yellow) > 0.3, "no ad button on the result view");
     }
+
+    [Theory]
+    // the probe's name of the battle -> its booking, the fixed blocks dealt first, the soul of each side
+    [InlineData("0_1", "Booking_Tuto_0_1", "1,1,1,6,6,6,6,6", "hp 2000/1500 soul 2/2")]
+    [InlineData("dfskill", "Booking_Tuto_DFSkill", "7,6,7,6,7,6,7,6", "soul 1/1")]
+    [InlineData("stage0", "BookingTutorialArenaBattle", "6,3,3,1,1,3,1,6", "soul 10/10")]
+    public async Task The_probe_hands_each_tutorial_battle_over_and_reaches_its_first_guided_turn(string tutorial, string booking, string blocks, string opening)
+    {
+        AppRunner.RequireDisplay();
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-arena-tuto-" + tutorial + "-", samplePlayer: "lobby");
+        {
+            string data = Path.Combine(game.Root, "data");
+            Directory.CreateDirectory(data);
+            var run = AppRunner.Run("--scene", "ArenaBotProbe", "--tutorial", tutorial, "--seed", "3", "--server", game.Server.StorageUrl,
+                "--data-dir", data, "--frames", "2", "--after-ready");
+            string output = run.ToString();
+            Assert.True(run.ExitCode == 0, output);
+            Assert.DoesNotContain("arena bot FAILED", output);
+            Assert.Contains("arena bot tutorial ok: " + booking + " blocks " + blocks, output);
+            Assert.Contains(opening, output);
+            Assert.Contains("tutorial battle " + booking + " result ", output);
+        }
+    }
 }

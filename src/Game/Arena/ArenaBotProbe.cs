@@ -17,12 +17,16 @@ namespace Game.Arena;
 /// developer chooser to its result; with --ad it watches the coin-boost ad with that outcome. It prints
 /// "arena bot ok: W|D|L points ±n coins n" once the mission check was answered before the bot result, whose keys
 /// came in their order; else "arena bot FAILED:" and why. Then it leaves to the lobby.
+/// With --tutorial 0_1|dfskill|stage0 it hands that scripted battle over as the tutorial's chain does (at the chain's
+/// level, the guide's or the NPC's side, map 0, the booking) instead of pressing the arena button, and prints
+/// "arena bot tutorial ok: BOOKING blocks … hp A/B soul C/D" at its first guided turn, then plays it with the seeded
+/// chooser and logs its result.
 /// </summary>
 public sealed class ArenaBotProbe : Behaviour
 {
     public const string SceneName = "ArenaBotProbe";
 
-    private enum Step { SignIn, Lobby, Matching, Battle, Result, Boost, Leaving, Done }
+    private enum Step { SignIn, Lobby, Matching, Battle, Result, Boost, Leaving, TutorialTurn, TutorialPlay, Done }
     private Step _step = Step.SignIn;
     private readonly List<(string Path, JsonObject? Body)> _requests = new();
     private float _wait;
@@ -98,7 +102,6 @@ public sealed class ArenaBotProbe : Behaviour
             LocalAdSettings.Current.Mode = ad switch { "rewarded" => LocalAdMode.Rewarded, "closed" => LocalAdMode.ClosedEarly, _ => LocalAdMode.LoadFailure };
         LocalAdSettings.Current.CountdownSeconds = 1f;
         if (LaunchOptions.DeviceBot) ArenaMatchWaitingPopup.ForceDeviceBot = true;
-        if (LaunchOptions.Tutorial != null) Log.Warning(SceneName + ": the tutorial battles are not played by this probe yet");
         DemoSignIn.Run(World, SceneName, () =>
         {
             if (MyWebClient.Instance is { } client) client.RequestQueued += (path, body) => _requests.Add((path, body?.DeepClone() as JsonObject));
@@ -122,6 +125,11 @@ public sealed class ArenaBotProbe : Behaviour
             case Step.Lobby:
                 if (WorldMain.Instance is not { EntryFlowRan: true } lobby) return;
                 NPCMsgManager.Instance?.NPCClose();
+                if (LaunchOptions.Tutorial is { } tutorial)
+                {
+                    HandTutorialOver(tutorial);
+                    return;
+                }
                 GamingInfo store = GamingInfo.Instance;
                 _coinsBefore = store.c_MyInfo.arenaCoin;
                 _step = Step.Matching;
@@ -161,6 +169,24 @@ public sealed class ArenaBotProbe : Behaviour
                 _wait += World.Time.UnscaledDeltaTime;
                 if (boosted.bBoostDone || _wait > 4f) Report(boosted);
                 break;
+            case Step.TutorialTurn:
+                _wait += World.Time.UnscaledDeltaTime;
+                if (BattleGameFB.Instance is { startedBooking: not null } tutorialScene && Game.Battle.BattleGame.Instance is { bSkillSelectEnable: true } tutorialGame)
+                    ReportTutorial(tutorialScene, tutorialGame);
+                else if (_wait > 60f) Fail("the tutorial battle did not reach its first guided turn within a minute");
+                break;
+            case Step.TutorialPlay:
+                _wait += World.Time.UnscaledDeltaTime;
+                if (BattleGameFB.Instance is not { } played) return;
+                World.Time.TimeScale = played.bResultIn ? 1f : BattleSpeed;
+                if (played.bResultIn || _wait > 120f)
+                {
+                    string outcome = !played.bResultIn ? "no result within two minutes" : played.tmpNowWDL switch { 0 => "W", 1 => "D", _ => "L" };
+                    Log.Info(SceneName + ": tutorial battle " + played.startedBooking + " result " + outcome);
+                    _step = Step.Done;
+                    Mark();
+                }
+                break;
             case Step.Leaving:
                 if (WorldMain.Instance is { EntryFlowRan: true })
                 {
@@ -170,6 +196,64 @@ public sealed class ArenaBotProbe : Behaviour
                 }
                 break;
         }
+    }
+
+    /// <summary>The tutorial battles by the probe's name: booking, the chain's tutorial level.</summary>
+    public static (string Booking, int Level) TutorialBooking(string name) => name switch
+    {
+        "0_1" => ("Booking_Tuto_0_1", 0),
+        "dfskill" => (BattleGameFB.FieldSkillBooking, 72),
+        _ => (Chapter100.Booking, 100),
+    };
+
+    /// <summary>Hands the scripted battle over as its chain does, at the chain's tutorial level, then waits for its first guided turn.</summary>
+    private void HandTutorialOver(string name)
+    {
+        GamingInfo store = GamingInfo.Instance;
+        (string booking, int level) = TutorialBooking(name);
+        store.nTutoLv = level;
+        if (Panel_Tutorial.Instance is { } director) director.bTutoOn = true;
+        TutorialBattles.Random = new RandomSource(LaunchOptions.Seed ?? 7);
+        switch (name)
+        {
+            case "0_1":
+            {
+                var (mine, enemy, style) = TutorialBattles.FirstBattle(store);
+                TutorialBattles.HandOver(mine, enemy, style, 18, 1800f, booking);
+                break;
+            }
+            case "dfskill":
+            {
+                var (mine, enemy, style) = TutorialBattles.FieldSkillBattle(store);
+                TutorialBattles.HandOver(mine, enemy, style, store.arenaInfo.nNowArenaGrade, store.arenaInfo.fMMR, booking, botGrade: 4);
+                break;
+            }
+            default:
+            {
+                var (mine, enemy, style) = TutorialBattles.PracticeBattle(store);
+                TutorialBattles.HandOver(mine, enemy, style, 1, 0f, booking);
+                break;
+            }
+        }
+        _step = Step.TutorialTurn;
+        _wait = 0;
+    }
+
+    private void ReportTutorial(BattleGameFB scene, Game.Battle.BattleGame game)
+    {
+        SceneNeedData hand = SceneNeedData.Instance!;
+        if (LoadingBattleFx.m_battleType != LoadingBattleFx.BattleType.BOT || BattleGameFB.m_netGameMode != NetGameMode.BOT) { Fail("the tutorial battle did not play as a bot match"); return; }
+        if (!hand.bRandomMatch || !hand.bBotMatch || hand.mapNum != 0) { Fail("the tutorial battle's hand-over is not a bot match on map 0"); return; }
+        if (hand.c_EnemyInfo.nChaIdx == 1) { Fail("the tutorial's opponent is not an NPC"); return; }
+        string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+        int[] blocks = Game.Battle.BattleFieldManager.Instance?.skillNumDecks ?? [];
+        string line = "arena bot tutorial ok: " + scene.startedBooking + " blocks " + string.Join(",", blocks.Select(Num))
+            + " hp " + Num(game.myDino?.c_nowDinoInfo.nNowHp ?? 0) + "/" + Num(game.enemyDino?.c_nowDinoInfo.nNowHp ?? 0)
+            + " soul " + Num(game.myDino?.soul ?? 0) + "/" + Num(game.enemyDino?.soul ?? 0);
+        Log.Info(line);
+        Console.WriteLine(line);
+        _step = Step.TutorialPlay;
+        _wait = 0;
     }
 
     private void Report(BattleGameFB scene)

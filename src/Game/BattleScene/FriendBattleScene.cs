@@ -61,7 +61,7 @@ public static class FriendBattleScene
 
         // The background and the opponent's name plate.
         // The battle's map as a small framed picture under the player's gauges, the two players' names under the turn.
-        scene.spr_MapBG = Ui.AddSprite(hudPanel.Owner, "MapBG", GameAtlases.ByName(w, "BattleBGAtlas") ?? ui, "AdventureBG_0", 160, 90, 2, UiSpriteType.Simple, new Vector2(-540, 160));
+        scene.spr_MapBG = Ui.AddSprite(hudPanel.Owner, "MapBG", GameAtlases.ByName(w, "BattleBGAtlas") ?? ui, "AdventureBG_0", 160, 90, 2, UiSpriteType.Simple, new Vector2(-495, 160));
         var names = Ui.AddSprite(hudPanel.Owner, "Names", ui, "ui_panel_dark", 420, 40, 2, UiSpriteType.Sliced, new Vector2(0, 215));
         battle.Hud.lb_MyChaName = NamePlate(names.Owner, enemy: false);
         battle.Hud.lb_EnemyChaName = NamePlate(names.Owner, enemy: true);
