@@ -273,11 +273,14 @@ public sealed partial class BattleGameFB
         GO_ArenaResult?.SetActive(true);
         if (nResultGetCoin > 0) ShowAdsButton();
         else HideAdsButton();
-        StartRoutine(CountUp(lb_GetCoin, 0, nResultGetCoin, signed: false));
+        _coinCountUp = StartRoutine(CountUp(lb_GetCoin, 0, nResultGetCoin, signed: false));
         StartRoutine(CountUp(lb_GetPoint, 0, nResultGetPoint, signed: true));
         if (nResultGetCoin > 0) Invoke(nameof(ShowPointEff), 0.5f);
         MyWebClient.Instance?.ReqInvenSync(null);
     }
+
+    /// <summary>The coin label's count-up, which a boost arriving before its end stops (it would end on the unboosted coins).</summary>
+    private Routine? _coinCountUp;
 
     private IEnumerator CountUp(UiLabel? label, int from, int to, bool signed)
     {
@@ -355,6 +358,8 @@ public sealed partial class BattleGameFB
         if (bBoostDone) return;
         HideAdsButton();
         bBoostDone = true;
+        StopRoutine(_coinCountUp);
+        _coinCountUp = null;
         StartRoutine(CoinBoost());
         MyWebClient.Instance?.GetAdsAccumulateInfo(RecvAdsAccumulateInfo);
         Analytics.Track("ad_1");
