@@ -125,8 +125,40 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
         Assert.All(hand.battleEnemyDeckInfos, d => Assert.True(d.nIndex > 0 && d.nNowHp > 0));
     }
 
+    [Fact]
+    public void A_server_bot_answering_404_by_the_fault_switch_falls_back_to_a_device_bot()
+    {
+        Server.WriteSamplePlayer(Account, "arena");
+        LogIn(Account);
+        Server.Faults.Add("v1/user/arena/bot/mmr", FaultKind.ResultCode, code: 404);
+        var popup = Open(3);
+        PumpUntilMatched(popup);
+        Assert.Equal("device", popup.botPath);
+        Assert.Equal(0, SceneNeedData.Instance!.m_botIndex);
+        var paths = Paths();
+        Assert.True(paths.IndexOf("GET v1/arena/bot") > paths.IndexOf("GET v1/user/arena/bot/mmr"), string.Join(", ", paths));
+    }
+
+    [Fact]
+    public void A_device_bots_result_arriving_after_the_versus_screen_loaded_returns_to_the_lobby_with_defeat()
+    {
+        // the result's reply is held back (delay switch) until the scene has become "Loading" again
+        var scene = WonBattle(delayResultMs: 1500);
+        C.PumpUntil(() => Paths().Contains("POST v1/arena/bot"), 8, "the bot result's request");
+        C.World.Scenes.LoadNow(nameof(SceneType.Loading));
+        C.Host.Step();
+        float points = GamingInfo.Instance.arenaInfo.fMMR;
+        C.PumpUntil(() => C.MessagePopups().Count > 0, 10, "the defeat popup");
+        var popup = Assert.Single(C.MessagePopups());
+        Assert.Equal(UITextLibrary.GetText("Defeat"), popup.lb_Title!.Text);
+        Assert.Equal(UITextLibrary.GetText("Popup_Message_63"), popup.lb_Msg!.Text);
+        Assert.Equal(SceneType.WorldMap_2, LoadingViewManager.Instance!.nextLoadScene);
+        Assert.Equal(points, GamingInfo.Instance.arenaInfo.fMMR);
+        Assert.False(scene.bResultViewOn);
+    }
+
     /// <summary>A bot match set up by the popup, then its battle scene at the result: a win over all three bot dinos.</summary>
-    private BattleGameFB WonBattle(FaultKind? fault = null)
+    private BattleGameFB WonBattle(FaultKind? fault = null, int delayResultMs = 0)
     {
         // the player's own tier (below 6 for the sample player): the coins the device counts are the server's
         Assert.InRange(GamingInfo.Instance.arenaInfo.nNowArenaGrade, 0, 5);
@@ -136,6 +168,7 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
         C.Host.Step();
         var scene = BattleGameFB.Instance!;
         if (fault is { } f) Server.Faults.Add("v1/arena/bot", f);
+        if (delayResultMs > 0) Server.Faults.Add("v1/arena/bot", FaultKind.Delay, delayMs: delayResultMs);
         foreach (DinoInfo d in SceneNeedData.Instance!.battleEnemyDeckInfos) if (d.nIndex > 0) d.nNowHp = 0;
         Server.Recording.Clear();
         scene.ResultUI(0, false);
