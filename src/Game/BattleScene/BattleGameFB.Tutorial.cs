@@ -15,6 +15,8 @@ public sealed partial class BattleGameFB
     public static readonly int[] Tuto0PlayerBlocks = [1, 1, 1, 6, 6, 6, 6, 6, 1, 3], Tuto0EnemyBlocks = [1, 3, 3, 3, 3, 3];
     public static readonly int[] TutoStagePlayerBlocks = [6, 3, 3, 1, 1, 3, 1, 6], TutoStageEnemyBlocks = [6, 3, 1, 1, 1, 3, 1];
     public static readonly Vector3 TutoMsgPos = new(0, 170, 0);
+    /// <summary>The soul each side holds at the level-0 battle's opening.</summary>
+    public const int Tuto0Soul = 2;
     /// <summary>How long the level-0 battle's note shows before the first guided turn.</summary>
     public const float TutoNoteSeconds = 5f;
 
@@ -76,8 +78,8 @@ public sealed partial class BattleGameFB
     {
         if (!PlaceTutorialSides()) return;
         BattleGame game = BattleGame.Instance!;
-        game.myDino!.SoulCharge(2, false);
-        game.enemyDino!.SoulCharge(2, false);
+        game.myDino!.SoulCharge(Tuto0Soul, false);
+        game.enemyDino!.SoulCharge(Tuto0Soul, false);
         FixBlocks(Tuto0PlayerBlocks, Tuto0EnemyBlocks, guideOff: true);
         BotAIManager.Instance?.SetTutoForceValue(true, 1200, false, 0);
         Invoke(nameof(Tuto_0_2_StartInfo), 1f);
@@ -186,8 +188,8 @@ public sealed partial class BattleGameFB
     {
         if (!PlaceTutorialSides()) return;
         BattleGame game = BattleGame.Instance!;
-        game.myDino!.SoulCharge(2, false);
-        game.enemyDino!.SoulCharge(2, false);
+        game.myDino!.SoulCharge(Tuto0Soul, false);
+        game.enemyDino!.SoulCharge(Tuto0Soul, false);
         if (BattleFieldManager.Instance is { } row) row.bAutoWind = true;
         BattleFieldManager_Bot.Instance?.BlockWindSync();
         // The first card is ready at once: the lesson uses it on the first turn.
