@@ -221,6 +221,18 @@ public sealed class DirectorTests : ShellTestBase
     }
 
     [Fact]
+    public void The_face_box_finds_atlas_7_in_a_scene_that_started_past_the_login()
+    {
+        // No login has mounted the downloaded atlases: the lookup loads them itself instead of failing.
+        Assert.Empty(GlobalDontDestroyData.Instance!.list_DownAtlass);
+        var lines = new List<string>();
+        using (Log.Capture((_, m) => lines.Add(m)))
+            _director.SetTutoMsg(10, 2, "Drag this block", Vector3.Zero);
+        Assert.Equal("NpcAtlas", _director.spr_Face!.Atlas?.Name);
+        Assert.DoesNotContain(lines, l => l.Contains("out of Index", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_face_box_takes_the_speaker_s_face_from_atlas_7_beside_the_point_without_showing()
     {
         GlobalDontDestroyData.Instance!.SetDownAtlasMount();
