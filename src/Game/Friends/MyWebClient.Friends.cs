@@ -21,6 +21,17 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
     public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback) =>
         GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfo), callback);
 
+    /// <summary>The same; <paramref name="failed"/> runs after the common handling of a refused reply.</summary>
+    public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback, Action? failed) =>
+        GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfo), OrRefused(callback, failed));
+
+    /// <summary>A callback of the "msg or refused" shape: no values means the reply was refused.</summary>
+    private static Action<JsonNode?[]?> OrRefused(Action<JsonNode?[]> callback, Action? failed) => values =>
+    {
+        if (values == null) failed?.Invoke();
+        else callback(values);
+    };
+
     /// <summary>POST "v1/friend": a friend request.</summary>
     public void ReqFriendInvite(string nick, Action<JsonNode?[]> callback) =>
         POST("v1/friend", new JsonObject { ["target_friend_nickname"] = nick }, true, nameof(RecFriendInviteSent), callback);
@@ -54,12 +65,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
             ["deck_style"] = deckStyle,
             ["firstFieldSkill"] = _firstSkill,
             ["secondFieldSkill"] = _secondSkill,
-        }, true, nameof(CallbackGetFriendlyMatchOppInfo), new Action<JsonNode?[]?>(values =>
-        {
-            // no values: the reply was refused
-            if (values == null) failed?.Invoke();
-            else callback(values);
-        }));
+        }, true, nameof(CallbackGetFriendlyMatchOppInfo), OrRefused(callback, failed));
 
     /// <summary>POST "v1/friend/match": the result of a friendly match.</summary>
     public void SendFriendlyMatchResult(string oppID, int result, Action<JsonNode?[]> callback) =>
@@ -98,10 +104,17 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
     // ------------------------------------------------------------ handlers
 
     [Callable] private void RecFriendlist(string text) => PassMsg(text, "");
-    [Callable] private void RecFriendInfo(string text) => PassMsg(text, nameof(RecFriendInfo));
-    [Callable] private void CallbackGetRecommendedFriends(string text) => PassMsgRows(text, "");
     [Callable]
-    private void CallbackGetFriendlyMatchOppInfo(string text)
+    private void RecFriendInfo(string text)
+    {
+        if (m_handling?.Callback is Action<JsonNode?[]?>) PassMsgOrRefused(text, nameof(RecFriendInfo));
+        else PassMsg(text, nameof(RecFriendInfo));
+    }
+    [Callable] private void CallbackGetRecommendedFriends(string text) => PassMsgRows(text, "");
+    [Callable] private void CallbackGetFriendlyMatchOppInfo(string text) => PassMsgOrRefused(text, "");
+
+    /// <summary>The check, then the callback with "msg", or with no values when the reply was refused or unreadable.</summary>
+    private void PassMsgOrRefused(string text, string checkName)
     {
         var callbacks = TakeCallback<Action<JsonNode?[]?>>();
         JsonObject envelope;
@@ -111,7 +124,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
             callbacks?.Invoke(null);
             throw;
         }
-        if (ExceptionCheck(envelope, ""))
+        if (ExceptionCheck(envelope, checkName))
         {
             callbacks?.Invoke(null);
             return;
