@@ -23,7 +23,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
 
     /// <summary>The same; <paramref name="failed"/> runs after the common handling of a refused reply.</summary>
     public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback, Action? failed) =>
-        GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfo), OrRefused(callback, failed));
+        GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfoOrRefused), OrRefused(callback, failed));
 
     /// <summary>A callback of the "msg or refused" shape: no values means the reply was refused.</summary>
     private static Action<JsonNode?[]?> OrRefused(Action<JsonNode?[]> callback, Action? failed) => values =>
@@ -73,7 +73,13 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
 
     /// <summary>POST "v1/friend/match_etc": the coins of a friendly loss ("L") or draw ("D").</summary>
     public void GetFriendlyMatchCoin(int result, Action<JsonNode?[]> callback) =>
-        POST("v1/friend/match_etc", new JsonObject { ["end_status"] = result switch { 2 => "L", 1 => "D", _ => "" } }, true, nameof(CallbackFriendlyMatchResult), callback);
+        POST("v1/friend/match_etc", new JsonObject { ["end_status"] = result switch { 2 => "L", 1 => "D", _ => "" } }, true, nameof(CallbackFriendlyMatchResult),
+            new Action<JsonNode?[]>(values =>
+            {
+                // the gold of the loss or draw ("reward_gold"): the player holds what the server now holds
+                if (values is [JsonObject msg, ..] && msg["reward_gold"] is JsonValue g && g.TryGetValue(out int gold) && gold > 0) Store?.UpdateMyGold(gold);
+                callback(values);
+            }));
 
     /// <summary>POST "v1/friend/match_draw": a friendly match ended in a draw.</summary>
     public void SetDrawFriendMatchResult(string opponentId, Action<JsonNode?[]> callback) =>
@@ -104,12 +110,9 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
     // ------------------------------------------------------------ handlers
 
     [Callable] private void RecFriendlist(string text) => PassMsg(text, "");
-    [Callable]
-    private void RecFriendInfo(string text)
-    {
-        if (m_handling?.Callback is Action<JsonNode?[]?>) PassMsgOrRefused(text, nameof(RecFriendInfo));
-        else PassMsg(text, nameof(RecFriendInfo));
-    }
+    [Callable] private void RecFriendInfo(string text) => PassMsg(text, nameof(RecFriendInfo));
+    /// <summary>The nickname lookup whose caller hears of a refusal too; the same common handling.</summary>
+    [Callable] private void RecFriendInfoOrRefused(string text) => PassMsgOrRefused(text, nameof(RecFriendInfo));
     [Callable] private void CallbackGetRecommendedFriends(string text) => PassMsgRows(text, "");
     [Callable] private void CallbackGetFriendlyMatchOppInfo(string text) => PassMsgOrRefused(text, "");
 
