@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
 using Game.Framework;
@@ -11,7 +12,7 @@ namespace Game.Adventure;
 /// Developer variants of "AdventureDemo" that play the tile up to one screen and stop there: "AdventureDemo.Nurse"
 /// (the nurse's choice), "AdventureDemo.Shop" (taps the merchant's line, the secret shop), "AdventureDemo.Pause"
 /// (presses the pause button once the party walks) and "AdventureDemo.HardCountdown" (a hard stage's end tile with
-/// the auto switch on and a raised deck, played by the auto battle to the result panel's retry countdown). With
+/// the auto switch on, its boss felled at the first choice, to the result panel's retry countdown). With
 /// <c>--shots DIR</c> the screen is saved as DIR/NAME.png once it has settled and the game ends; without, the player
 /// goes on with the mouse from there. A screen not reached within <see cref="Limit"/> game seconds logs
 /// "adventure demo FAILED: ..." and ends the run.
@@ -29,7 +30,7 @@ public sealed class AdventureDemoShots : Behaviour
     private AdventureDevRun? m_run;
     private float m_elapsed, m_settled, m_lineFor;
     private NpcMsgSet? m_line;
-    private bool m_done, m_paused;
+    private bool m_done, m_paused, m_felled;
 
     public static string ShotName(Target t) => t switch
     {
@@ -112,14 +113,32 @@ public sealed class AdventureDemoShots : Behaviour
     {
         switch (Aim)
         {
-            case Target.Shop or Target.HardCountdown:
+            case Target.Shop:
                 TapLines(dt);
+                break;
+            case Target.HardCountdown:
+                TapLines(dt);
+                FellTheBoss();
                 break;
             case Target.Pause when !m_paused && AdventureBattle.Instance is { NowAdventureState: AdventureBattleState.Adventure } && Panel_DetectWarning.Instance is not { IsShown: true }:
                 m_paused = true;
                 AdventureUIManager.Instance?.PauseBtnClick();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The picture is of the result, not of the fight: once the battle waits for its first choice, the enemy side
+    /// falls and the battle's own end check runs (the win, the reward request and the panel are the real ones).
+    /// </summary>
+    private void FellTheBoss()
+    {
+        if (m_felled || BattleGame.Instance is not { BattleState: BattleGameState.SkillChoice, enemyDino: { } enemy } game) return;
+        if (AdventureBattle.Instance is not { } battle) return;
+        m_felled = true;
+        foreach (var d in battle.battleEnemyDeckInfos) d.nNowHp = 0;
+        enemy.c_nowDinoInfo.nNowHp = 0;
+        game.GameEndEvent();
     }
 
     /// <summary>Taps a speech line once it has stood a moment, as a player reading it would.</summary>
