@@ -110,8 +110,9 @@ public static class AdventureScene
             npc.SetActive(false);
             battle.go_NPC = npc;
         }
-        battle.go_TreasureBox = WorldSprite(w, ui, chaParent, "TreasureBox", "box_0_bic", new Vector3(420, -110, 0), new Vector2(150, 125), 3);
-        battle.go_Trap = WorldSprite(w, ui, chaParent, "Trap", "img_etc_242", new Vector3(420, -120, 0), new Vector2(110, 110), 3);
+        // the box and the trap stand ahead of the party, inside the view the walk ends on (further right they were cut by its edge)
+        battle.go_TreasureBox = WorldSprite(w, ui, chaParent, "TreasureBox", "box_0_bic", new Vector3(250, -110, 0), new Vector2(150, 125), 3);
+        battle.go_Trap = WorldSprite(w, ui, chaParent, "Trap", "img_etc_242", new Vector3(250, -120, 0), new Vector2(110, 110), 3);
 
         // ---- the adventure HUD over everything of the battle
         var advRoot = Ui.AddChild(uiRoot, "Adventure");
@@ -254,7 +255,7 @@ public static class AdventureScene
         var e = o.AddComponent<MiniDeckUI>();
         e.spr_IconBG = Ui.AddSprite(o, "IconBG", ui, "IconBG_Grade_1", 96, 96, depth, UiSpriteType.Simple);
         e.spr_Icon = Ui.AddSprite(e.spr_IconBG.Owner, "Icon", ui, "EMPTY", 84, 84, depth + 1, UiSpriteType.Simple);
-        e.spr_DieMark = Ui.AddSprite(e.spr_IconBG.Owner, "Die", ui, "adv_lock", 52, 52, depth + 3, UiSpriteType.Simple);
+        e.spr_DieMark = Ui.AddSprite(e.spr_IconBG.Owner, "Die", ui, "adv_down", 60, 60, depth + 3, UiSpriteType.Simple);
         e.lb_Lv = Ui.AddLabel(e.spr_IconBG.Owner, "Lv", "", 16, 90, 20, depth + 4, new Vector2(0, 36), Color.White);
         e.lb_Lv.Alignment = UiTextAlignment.Center;
         e.lb_Lv.Effect = UiLabelEffect.Outline;
