@@ -119,7 +119,7 @@ public sealed partial class NPCMsgManager : Behaviour
     private IEnumerator Typewriter(NpcMsgSet set)
     {
         yield return WaitForEndOfFrame.Instance;
-        string name = ReplaceSpeakerName(set.sName);
+        string name = ReplaceName(set.sName);
         if (lb_Name != null) lb_Name.Text = name;
         if (lb_Name_R != null) lb_Name_R.Text = name;
         SetMsgText("");
@@ -166,17 +166,14 @@ public sealed partial class NPCMsgManager : Behaviour
         return Math.Min(text.Length, count + step);
     }
 
-    /// <summary>"_name" replaced by the player's name; without a name the mark and its address leave (<see cref="NameMark"/>).</summary>
-    public static string ReplaceName(string? text) => NameMark.Fill(text, MyName());
-
-    /// <summary>A speaker name: "_name" becomes the player's name, or nothing while the player has none.</summary>
-    public static string ReplaceSpeakerName(string? name)
+    /// <summary>"_name" replaced by the player's name (read without a name while the player has none).</summary>
+    public static string ReplaceName(string? text)
     {
-        if (string.IsNullOrEmpty(name)) return "";
-        return name.Replace(NameMark.Mark, MyName(), StringComparison.Ordinal);
+        if (string.IsNullOrEmpty(text)) return "";
+        if (!text.Contains(NicknameText.Mark, StringComparison.Ordinal)) return text;
+        string me = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.sName ?? "" : "";
+        return NicknameText.Fill(text, me);
     }
-
-    private static string MyName() => GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.sName ?? "" : "";
 
     // ------------------------------------------------------------ taps and closing
 
