@@ -351,14 +351,16 @@ public static class AdventureScene
         var deck = new MiniDeckUI?[3];
         for (int i = 0; i < 3; i++) deck[i] = MiniDeckEntry(win, ui, new Vector2(-150 + 150 * i, -90), 10);
         hud.c_MiniDeckViews = deck;
-        var msg = ShellUi.Message(win, 700, 40, 12, new Vector2(0, -165));
+        // between the well's bottom edge and the buttons (at -165 the line ran over the edge)
+        var msg = ShellUi.Message(win, 700, 36, 12, new Vector2(0, -177));
         hud.lb_ResultMsg = msg;
         var stop = ShellUi.Button(win, "Stop", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 14, new Vector2(-230, -225), hud.ResultOkBtn, out var stopLabel);
         hud.spr_Result_StopBtn = stop.Owner;
         hud.lb_Result_StopBtn = stopLabel;
         var next = ShellUi.Button(win, "Next", "btn_green", ShellUi.Green, Utils.Text("Next") is { Length: > 0 } n ? n : "Next", 200, 64, 14, new Vector2(230, -225), hud.ResultNextBtn, out _);
         hud.spr_Result_NextBtn = next.Owner;
-        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(0, -225), hud.ResultSuggestBtnClick, out _);
+        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(230, -225), hud.ResultSuggestBtnClick, out _);
+        // after a loss, in the place of "next" (the two never show together)
         hud.spr_Result_SuggestBtn = suggest.Owner;
         inner.SetActive(false);
         outer.SetActive(false);
