@@ -158,6 +158,8 @@ public static class LobbyScene
         Ui.AddSprite(adventure.Owner, "Icon", atlas, "lobby_ico_map", 84, 84, 4, localPosition: new Vector2(-104, 4));
         Caption(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), CaptionDepth, Color.White);
         lobby.m_Adventure_RedDot = Badge(adventure.Owner, atlas, new Vector2(150, 46));
+        // the tutorials that send the player to the adventure frame this button
+        pad.adventureButtonTr = adventure.Owner;
 
         // ---- arena corner (bottom right)
         var arena = Ui.AddSprite(screen.Owner, "ArenaCorner", atlas, "lobby_arena_plate", 560, 170, 2, UiSpriteType.Sliced, new Vector2(290, -262));

@@ -135,6 +135,16 @@ public sealed class LobbyEntryTests : LobbyTestBase
         LoadingViewManager.Instance!.LoadingOn();
     }
 
+    [Fact]
+    public void The_tutorials_that_point_at_the_adventure_find_the_lobbys_adventure_button()
+    {
+        EnterLobby();
+        Engine.SceneObject? button = UIPadManager.Instance!.adventureButtonTr;
+        Assert.NotNull(button);
+        Assert.Equal("Adventure", button!.Name);
+        Assert.True(button.ActiveInHierarchy);
+    }
+
     [Theory]
     // a bot result's tutorial level (58), and levels without a step of their own
     [InlineData(58)]
