@@ -18,6 +18,8 @@ public sealed partial class BattleGameFB
     /// <summary>The HP the level-0 battle's fighters open with (the player's, the opponent's).</summary>
     public const int Tuto0PlayerHp = 2000, Tuto0EnemyHp = 1500;
     public static readonly Vector3 TutoMsgPos = new(0, 170, 0);
+    /// <summary>The soul each side holds at the level-0 battle's opening.</summary>
+    public const int Tuto0Soul = 2;
     /// <summary>How long the level-0 battle's note shows before the first guided turn.</summary>
     public const float TutoNoteSeconds = 5f;
 
@@ -88,8 +90,8 @@ public sealed partial class BattleGameFB
         BattleGame game = BattleGame.Instance!;
         ShootDownTo(game.myDino!, Tuto0PlayerHp);
         ShootDownTo(game.enemyDino!, Tuto0EnemyHp);
-        game.myDino!.SoulCharge(2, false);
-        game.enemyDino!.SoulCharge(2, false);
+        game.myDino!.SoulCharge(Tuto0Soul, false);
+        game.enemyDino!.SoulCharge(Tuto0Soul, false);
         FixBlocks(Tuto0PlayerBlocks, Tuto0EnemyBlocks, guideOff: true);
         BotAIManager.Instance?.SetTutoForceValue(true, 1200, false, 0);
         Invoke(nameof(Tuto_0_2_StartInfo), 1f);
