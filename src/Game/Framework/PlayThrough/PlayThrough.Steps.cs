@@ -591,10 +591,9 @@ public sealed partial class PlayThrough
         yield return Press(() => finish.Owner, nameof(AccelerateIncubationPopup.OnClickYesButton));
         yield return Until(() => TopOf(PanelTag.GachaResultPanel) != null, "the hatched dino's dinos-obtained screen");
         yield return CloseObtained();
-        // the popup prices the time left by the device's clock, the server by its own; headless frames run ahead of
-        // the server's clock, so the two may be a step (one gem) apart
+        // the price shown is the price charged: the popup prices the time left by the server clock the game keeps
         int spent = gems - store.c_MyInfo.gem;
-        Expect(spent >= 1 && Math.Abs(spent - price) <= 1, $"the gem finish took {spent} gems, its popup said {price}");
+        Expect(spent == price, $"the gem finish took {spent} gems, its popup said {price}");
         Expect(store.haveDinoLists.Count == dinos + 1, $"the hatch gave {store.haveDinoLists.Count - dinos} dinos");
         yield return Until(() => One().DisplayState == "normal", "incubator 1 empty after the hatch (it is " + One().DisplayState + ")");
         _incubatorFigures = $"egg in, finished for {spent} gems (the popup said {price}), one dino hatched";
