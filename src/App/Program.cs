@@ -84,8 +84,6 @@ namespace App
                 if (cmd.Hard) adventure.Hard = cmd.HardStage ?? 1;
                 (LaunchOptions.Tier, LaunchOptions.DeviceBot, LaunchOptions.Tutorial, LaunchOptions.Ad) = (cmd.Tier, cmd.DeviceBot, cmd.Tutorial, cmd.Ad);
                 GameSetup.Prepare(world);
-                // A counted run keeps a recording clock; the clock of a live server it talks to is the wall clock.
-                if (cmd.Frames != null && cmd.Server != null) Game.Framework.ServerSyncTime.UseRealClock(new StopwatchClock());
                 // The sample game data stands in for a login's data in the developer scenes.
                 Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);
 
