@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Widgets;
+using Game.Art;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
@@ -9,11 +11,11 @@ using Game.Framework;
 namespace Bench;
 
 /// <summary>
-/// Steady frames of the battle HUD. <see cref="ArenaTurn"/>: the bot match of "BattleDemo.Hud" in its turn, the
-/// countdown running in its last nine seconds, a block held over the drop board (its skill card, the blinking loss
-/// stretch, the red soul hints), both soul chains filling cell by cell, both HP labels counting and ten buff icons on
-/// the player's strip. Against it, in the same run, the adventure battle of "BattleDemo" at its first choice with
-/// the HUD still. Each iteration restarts the busy parts and sets the turn clock back, so every measured frame has them.
+/// Steady frames of the battle HUD. <see cref="ArenaTurn"/>: the developer battle as a bot match in its first turn,
+/// the countdown running in its last nine seconds, both soul chains filling cell by cell, both HP labels counting and
+/// ten buff icons on the player's strip. Against it, in the same run, the adventure battle of "BattleDemo" at its
+/// first choice with the HUD still. Each iteration restarts the busy parts and sets the turn clock back, so every
+/// measured frame has them.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(30)]
@@ -21,6 +23,8 @@ public class HudFrameBenchmark
 {
     /// <summary>Seconds left in the turn at each iteration's start: the countdown shows its seconds.</summary>
     private const float Remaining = 8.5f;
+
+    private const string ArenaScene = "HudBench.BotMatch";
 
     private HeadlessHost _host = null!;
     private BattleUIManager _hud = null!;
@@ -37,10 +41,21 @@ public class HudFrameBenchmark
         _host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
         LaunchOptions.Seed = 7;
         LaunchOptions.Hard = false;
-        _host.World.Scenes.LoadNow(ArenaTurn ? BattleDemoHud.SceneName : BattleDemo.SceneName);
+        // the bot match: the developer battle's scene with the kind that runs the countdown, for a player past the tutorial
+        _host.World.Scenes.Register(ArenaScene, w =>
+        {
+            if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
+            if (DeveloperGameData.StoreFor(w) == null) throw new InvalidOperationException("no sample game data");
+            GamingInfo.Instance.nTutoLv = 4;
+            BattleDemo.Stage(w);
+            UiRoot root = UiRoot.Create("Battle HUD");
+            var panel = Ui.AddPanel(root.Owner, "Hud", 10);
+            var demo = root.Owner.AddComponent<BattleDemo>();
+            BattleDemo.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
+        });
+        _host.World.Scenes.LoadNow(ArenaTurn ? ArenaScene : BattleDemo.SceneName);
         _host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600);
         _hud = BattleUIManager.Instance!;
-        // past the scripted hand's drag to its hold and the demo's first buffs
         _host.Step(120);
         if (!ArenaTurn) return;
         if (!_hud.bCountdownOn) throw new InvalidOperationException("the bot match's countdown does not run");
