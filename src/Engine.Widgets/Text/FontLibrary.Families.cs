@@ -57,5 +57,6 @@ public sealed partial class FontLibrary
 
         public float GetKerningEm(in GlyphInfo left, in GlyphInfo right) => _library.GetKerningEm(left, right);
         public GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize) => _library.GetGlyphImage(glyph, pixelSize);
+        public GlyphImage GetOutlineImage(in GlyphInfo glyph, int pixelSize, int outlineX, int outlineY, byte alpha) => _library.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, alpha);
     }
 }

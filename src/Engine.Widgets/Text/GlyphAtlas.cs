@@ -29,8 +29,18 @@ public readonly struct GlyphImage
     public bool IsEmpty => Page == null || Width == 0 || Height == 0;
 }
 
-/// <summary>Identifies one rasterised glyph: face, glyph, pixel size and synthetic emboldening.</summary>
-public readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize, bool SyntheticBold);
+/// <summary>
+/// Identifies one rasterised glyph: face, glyph, pixel size and synthetic emboldening; a non-zero outline
+/// (<see cref="OutlineX"/>, <see cref="OutlineY"/> pixels, each copy drawn with <see cref="OutlineAlpha"/> of 255)
+/// names the glyph's outline image instead of the glyph itself.
+/// </summary>
+public readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize, bool SyntheticBold, byte OutlineX = 0, byte OutlineY = 0, byte OutlineAlpha = 255)
+{
+    /// <summary>Whether the key names an outline image.</summary>
+    public bool IsOutline => OutlineX != 0 || OutlineY != 0;
+    /// <summary>The key of the plain glyph an outline image is made from.</summary>
+    public GlyphKey Plain => this with { OutlineX = 0, OutlineY = 0, OutlineAlpha = 255 };
+}
 
 /// <summary>
 /// Shared atlas pages that hold rasterised glyphs as white pixels with coverage in alpha. Each glyph is
