@@ -17,15 +17,40 @@ public enum UiClipping
 /// Draws the widgets below its object (down to the next panel) in widget depth order. Panels draw by
 /// <see cref="Depth"/>, then <see cref="SortingOrder"/>, then creation (newer above). A panel fades every child
 /// with its <see cref="Alpha"/> and may clip them to <see cref="BaseClipRegion"/> moved by <see cref="ClipOffset"/>;
-/// nested clipped panels clip to the intersection.
+/// nested clipped panels clip to the intersection. A panel keeps what it drew: while nothing below it changed
+/// (its objects' placement, activity, parents, widgets and their content, as its object's
+/// <see cref="SceneObject.SubtreeListener"/> hears), and its own place, alpha, clip and camera are the same, it draws
+/// the last frame's triangles again instead of building them.
 /// </summary>
-public sealed partial class UiPanel : Renderer
+public sealed partial class UiPanel : Renderer, ISubtreeListener
 {
     private int _depth, _sortingOrder;
     private float _alpha = 1f;
     private readonly List<UiWidget> _widgets = new();
-    // Sorting through a Comparison made once keeps List.Sort from making a new delegate every frame.
-    private static readonly Comparison<UiWidget> s_compare = CompareWidgets;
+
+    // What changed below the panel since it last drew: the widgets to draw and their order (collected again), or
+    // only their triangles (built again from the same widgets).
+    private bool _structureChanged = true, _contentChanged = true;
+    // The last frame's triangles, and what they were drawn for.
+    private readonly DrawRecording _recording = new();
+    private bool _recorded;
+    private DrawList? _recordedList;
+    private Matrix4x4 _recordedPlace, _recordedView;
+    private float _recordedAlpha;
+    private RectF? _recordedClip;
+    private RectF _recordedSoft;
+    private Vector2 _recordedSoftness;
+    private bool _recordedTexts;
+
+    /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
+    public int ReplayedFrames { get; private set; }
+
+    /// <summary>
+    /// Changes whenever something below the panel's object changes, in nested panels too (placement, activity, parents,
+    /// widgets): what is worked out from the whole subtree, such as a scroll view's bounds, holds while it is the same.
+    /// Only counted while the panel is enabled.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -73,8 +98,47 @@ public sealed partial class UiPanel : Renderer
     /// <summary>This panel's alpha times the alphas above it.</summary>
     public float FinalAlpha => _alpha * InheritedAlpha(Owner.Parent);
 
-    /// <summary>The widgets drawn last frame, in draw order.</summary>
+    /// <summary>The widgets the panel last collected to draw, in draw order.</summary>
     public IReadOnlyList<UiWidget> DrawnWidgets => _widgets;
+
+    /// <summary>Listens to the changes below its object, and draws everything anew.</summary>
+    protected override void OnEnable()
+    {
+        Owner.SubtreeListener = this;
+        SubtreeVersion++;
+        Changed(SubtreeChange.Structure);
+        // The panel above no longer draws what is below this one.
+        Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
+    }
+
+    /// <summary>Stops listening; the panel above draws what was below this one.</summary>
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Owner.SubtreeListener, this)) Owner.SubtreeListener = null;
+        _recorded = false;
+        Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
+    }
+
+    void ISubtreeListener.SubtreeChanged(SceneObject source, SubtreeChange change)
+    {
+        // The panel's own placement moves everything below it at once: nothing changes in its own space, and drawing
+        // sees it by comparing its place.
+        bool own = change == SubtreeChange.Placement && source == Owner;
+        if (!own) SubtreeVersion++;
+        // The panels above cover this one's objects in their subtrees.
+        Owner.Parent?.NotifyChanged(SubtreeChange.Nested);
+        // What nested panels draw is theirs.
+        if (change == SubtreeChange.Nested || own) return;
+        Changed(change);
+    }
+
+    /// <summary>Makes the next frame build the panel's triangles again (with <see cref="SubtreeChange.Structure"/>, collect its widgets again too).</summary>
+    public void Changed(SubtreeChange change = SubtreeChange.Content)
+    {
+        if (change == SubtreeChange.Structure) _structureChanged = true;
+        _contentChanged = true;
+        _recorded = false;
+    }
 
     /// <summary>The nearest panel at or above the object.</summary>
     public static UiPanel? Find(SceneObject? o)
@@ -140,14 +204,14 @@ public sealed partial class UiPanel : Renderer
         return RectF.FromMinMax(x0, y0, x1, y1);
     }
 
-    /// <summary>Draws the panel's widgets into the frame's draw list in depth order, faded by its alpha and clipped by its clip and those of the panels above.</summary>
+    /// <summary>
+    /// Draws the panel's widgets into the frame's draw list in depth order, faded by its alpha and clipped by its clip
+    /// and those of the panels above; the last frame's triangles again when nothing changed.
+    /// </summary>
     public override void Draw(in DrawContext ctx)
     {
         float alpha = FinalAlpha;
-        _widgets.Clear();
-        Collect(Owner, 1f);
-        if (alpha <= 0.001f || _widgets.Count == 0) return;
-        _widgets.Sort(s_compare);
+        if (alpha <= 0.001f) return;
         var clip = ScreenClip(ctx.WorldToScreen);
         UiClip uiClip = default;
         if (clip is { } cr)
@@ -157,7 +221,39 @@ public sealed partial class UiPanel : Renderer
             if (Clipping == UiClipping.Soft) soft = ClipSoftness * ctx.PixelsPerUnit * MathF.Abs(Owner.LossyScale.X);
             uiClip = new UiClip(cr, Clipping == UiClipping.Soft ? ScreenRectOf(ClipRect, ctx.WorldToScreen) : cr, soft);
         }
-        ctx.List.SetClip(clip);
+        var list = ctx.List;
+        var place = Owner.WorldMatrix;
+        var view = ctx.WorldToScreen;
+        bool same = !_contentChanged && ReferenceEquals(list, _recordedList) && place == _recordedPlace && view == _recordedView
+            && alpha == _recordedAlpha && Nullable.Equals(clip, _recordedClip) && uiClip.Soft.Equals(_recordedSoft)
+            && uiClip.Softness == _recordedSoftness && list.RecordTexts == _recordedTexts;
+        if (same && _recorded)
+        {
+            list.Replay(_recording);
+            ReplayedFrames++;
+            return;
+        }
+        // Widgets that change every frame are not recorded: only a frame that repeats the one before it is.
+        bool record = same;
+        _contentChanged = false;
+        _recordedList = list;
+        _recordedPlace = place;
+        _recordedView = view;
+        _recordedAlpha = alpha;
+        _recordedClip = clip;
+        _recordedSoft = uiClip.Soft;
+        _recordedSoftness = uiClip.Softness;
+        _recordedTexts = list.RecordTexts;
+
+        if (_structureChanged)
+        {
+            _structureChanged = false;
+            _widgets.Clear();
+            Collect(Owner, 1f);
+            SortWidgets();
+        }
+        var mark = list.Mark();
+        list.SetClip(clip);
         for (int i = 0; i < _widgets.Count; i++)
         {
             var w = _widgets[i];
@@ -166,9 +262,12 @@ public sealed partial class UiPanel : Renderer
             if (a <= 0.001f) continue;
             var c = w.Color;
             c.A = a;
-            var m = w.Owner.WorldMatrix * ctx.WorldToScreen;
-            w.Emit(ctx.List, m, c, uiClip);
+            var m = w.Owner.WorldMatrix * view;
+            w.Emit(list, m, c, uiClip);
         }
+        // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
+        _recorded = record && !_contentChanged;
+        if (_recorded) list.Record(mark, _recording);
     }
 
     private void Collect(SceneObject o, float parentAlpha)
@@ -193,10 +292,30 @@ public sealed partial class UiPanel : Renderer
         }
     }
 
-    private static int CompareWidgets(UiWidget a, UiWidget b)
+    // The draw order of a collected widget, as a value the sort compares without calls.
+    private readonly struct DrawOrder(int depth, long id) : IComparable<DrawOrder>
     {
-        int c = a.Depth.CompareTo(b.Depth);
-        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+        private readonly int _depth = depth;
+        private readonly long _id = id;
+        public int CompareTo(DrawOrder other) => _depth != other._depth ? _depth.CompareTo(other._depth) : _id.CompareTo(other._id);
+    }
+
+    private DrawOrder[] _order = new DrawOrder[64];
+
+    /// <summary>Puts the collected widgets in draw order: depth, then creation.</summary>
+    private void SortWidgets()
+    {
+        int n = _widgets.Count;
+        if (_order.Length < n) _order = new DrawOrder[Math.Max(n, _order.Length * 2)];
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
+        var keys = _order.AsSpan(0, n);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = new DrawOrder(items[i].Depth, items[i].CreationId);
+            if (i > 0 && keys[i - 1].CompareTo(keys[i]) > 0) sorted = false;
+        }
+        if (!sorted) keys.Sort(items);
     }
 
     /// <summary>Compares two panels in draw order (later draws above).</summary>

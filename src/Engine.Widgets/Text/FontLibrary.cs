@@ -132,8 +132,9 @@ public sealed partial class FontLibrary : IFontSource
     private readonly object _gate = new();
     private readonly List<FamilySlot> _chain = new();
     private readonly List<FontFace?> _faces = new() { null }; // id 0: the built-in box font
-    private readonly Dictionary<long, GlyphInfo> _glyphs = new();
-    private readonly Dictionary<(int, int, int), float> _kerning = new();
+    // Read without the lock (every text laid out looks up each of its glyphs and pairs); filled under it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, GlyphInfo> _glyphs = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, int), float> _kerning = new();
     private readonly GlyphRasterizer _rasterizer;
     private readonly float _ascent, _descent, _lineHeight;
 
@@ -207,9 +208,10 @@ public sealed partial class FontLibrary : IFontSource
     public GlyphInfo GetGlyph(int codepoint, FontStyle style)
     {
         long key = ((long)codepoint << 2) | (long)(style & FontStyle.BoldItalic);
+        if (_glyphs.TryGetValue(key, out var g)) return g;
         lock (_gate)
         {
-            if (_glyphs.TryGetValue(key, out var g)) return g;
+            if (_glyphs.TryGetValue(key, out g)) return g;
             g = Resolve(codepoint, style);
             _glyphs[key] = g;
             return g;
@@ -221,9 +223,10 @@ public sealed partial class FontLibrary : IFontSource
     {
         if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
         var key = (left.FaceId, left.Glyph, right.Glyph);
+        if (_kerning.TryGetValue(key, out float k)) return k;
         lock (_gate)
         {
-            if (_kerning.TryGetValue(key, out float k)) return k;
+            if (_kerning.TryGetValue(key, out k)) return k;
             k = _faces[left.FaceId]!.GetKerningEm(left.Glyph, right.Glyph);
             _kerning[key] = k;
             return k;

@@ -26,6 +26,19 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(World world) => _world = world;
 
+    /// <summary>How many objects have a subtree listener (none: changes tell nobody).</summary>
+    internal int ListenerCount;
+    /// <summary>Changes whenever a listener comes or goes or an object changes parent: objects then look for their nearest listener again.</summary>
+    internal int ListenerEpoch;
+
+    internal void ListenersChanged(bool added)
+    {
+        ListenerCount += added ? 1 : -1;
+        ListenerEpoch++;
+    }
+
+    internal void HierarchyChanged() { if (ListenerCount > 0) ListenerEpoch++; }
+
     /// <summary>Root objects in creation order (all scenes).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -140,6 +153,7 @@ public sealed class ObjectRegistry
         if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
         if (b is Camera cam) Cameras.Add(cam);
         if (b is Renderer r) Renderers.Add(r);
+        if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         if (!b.Started) _pendingStart.Add(b);
         Call(b, static x => x.OnEnable(), "OnEnable");
     }
@@ -152,6 +166,7 @@ public sealed class ObjectRegistry
         _fixed.Remove(ref b.FixedSlot);
         if (b is Camera cam) Cameras.Remove(cam);
         if (b is Renderer r) Renderers.Remove(r);
+        if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
 
