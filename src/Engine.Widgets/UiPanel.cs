@@ -301,21 +301,62 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     }
 
     private DrawOrder[] _order = new DrawOrder[64];
+    private UiWidget[] _byDepth = new UiWidget[64];
+    private int[] _depthCounts = new int[64];
 
-    /// <summary>Puts the collected widgets in draw order: depth, then creation.</summary>
+    /// <summary>
+    /// Puts the collected widgets in draw order: depth, then creation. Widgets come in the order of the tree, which is
+    /// mostly their creation order: they are first spread by depth (keeping that order), and only a run of one depth
+    /// that is still out of order is sorted.
+    /// </summary>
     private void SortWidgets()
     {
         int n = _widgets.Count;
-        if (_order.Length < n) _order = new DrawOrder[Math.Max(n, _order.Length * 2)];
+        if (n < 2) return;
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
-        var keys = _order.AsSpan(0, n);
+        int lo = int.MaxValue, hi = int.MinValue;
         bool sorted = true;
         for (int i = 0; i < n; i++)
         {
-            keys[i] = new DrawOrder(items[i].Depth, items[i].CreationId);
-            if (i > 0 && keys[i - 1].CompareTo(keys[i]) > 0) sorted = false;
+            int d = items[i].Depth;
+            if (d < lo) lo = d;
+            if (d > hi) hi = d;
+            if (i > 0 && (items[i - 1].Depth > d || items[i - 1].Depth == d && items[i - 1].CreationId > items[i].CreationId)) sorted = false;
         }
-        if (!sorted) keys.Sort(items);
+        if (sorted) return;
+        if (_order.Length < n) _order = new DrawOrder[Math.Max(n, _order.Length * 2)];
+        long range = (long)hi - lo + 1;
+        if (range > 4096)
+        {
+            var keys = _order.AsSpan(0, n);
+            for (int i = 0; i < n; i++) keys[i] = new DrawOrder(items[i].Depth, items[i].CreationId);
+            keys.Sort(items);
+            return;
+        }
+        if (_depthCounts.Length < range + 1) _depthCounts = new int[Math.Max((int)range + 1, _depthCounts.Length * 2)];
+        if (_byDepth.Length < n) _byDepth = new UiWidget[Math.Max(n, _byDepth.Length * 2)];
+        var counts = _depthCounts.AsSpan(0, (int)range + 1);
+        counts.Clear();
+        for (int i = 0; i < n; i++) counts[items[i].Depth - lo + 1]++;
+        for (int k = 1; k < counts.Length; k++) counts[k] += counts[k - 1];
+        // counts[k]: where depth lo + k starts.
+        for (int i = 0; i < n; i++) _byDepth[counts[items[i].Depth - lo]++] = items[i];
+        _byDepth.AsSpan(0, n).CopyTo(items);
+        Array.Clear(_byDepth, 0, n);
+        for (int start = 0; start < n;)
+        {
+            int d = items[start].Depth, end = start + 1;
+            bool inOrder = true;
+            for (; end < n && items[end].Depth == d; end++)
+                if (items[end - 1].CreationId > items[end].CreationId) inOrder = false;
+            if (!inOrder)
+            {
+                var keys = _order.AsSpan(start, end - start);
+                for (int i = start; i < end; i++) _order[i] = new DrawOrder(d, items[i].CreationId);
+                keys.Sort(items.Slice(start, end - start));
+            }
+            start = end;
+        }
     }
 
     /// <summary>Compares two panels in draw order (later draws above).</summary>

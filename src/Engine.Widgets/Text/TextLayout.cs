@@ -552,6 +552,14 @@ public sealed class TextLayout
         }
         bool axisAligned = toScreen.M12 == 0 && toScreen.M21 == 0;
         var style = _style;
+        if (clip.Scissor is { } scissor)
+        {
+            // A text wholly outside the clip draws nothing (its lines' boxes grown by the effect and half a size
+            // hold every glyph, slanted and outlined ones too).
+            var r = ScreenBounds(toScreen);
+            float grow = (MathF.Abs(style.EffectDistance.X) + MathF.Abs(style.EffectDistance.Y) + style.FontSize * 0.5f) * pixelScale + 2f;
+            if (r.XMax + grow <= scissor.X || r.X - grow >= scissor.XMax || r.YMax + grow <= scissor.Y || r.Y - grow >= scissor.YMax) return;
+        }
         // The outline of an upright, unmirrored text that is not fading draws one outline image per glyph instead of
         // eight copies of it: the image holds what the eight copies blend to in the effect's alpha, so the screen shows
         // the same pixels. A fading text draws the copies (its alpha would need an image at every step).

@@ -149,4 +149,32 @@ public class PanelReplayTests
         }
         Assert.Equal(replayed, s.Panel.ReplayedFrames);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(100_000)]
+    public void Widgets_draw_by_depth_then_creation_whatever_their_place_in_the_tree(int depths)
+    {
+        using var f = new WidgetFixture();
+        var panel = Ui.AddPanel(f.Root.Owner, "P", 1);
+        var rng = new Random(3);
+        var holders = new List<SceneObject> { panel.Owner };
+        var widgets = new List<UiWidget>();
+        for (int i = 0; i < 60; i++)
+        {
+            var w = Ui.AddSprite(holders[rng.Next(holders.Count)], "W" + i, f.Atlas, "white", 10, 10, rng.Next(depths) - depths / 2);
+            widgets.Add(w);
+            holders.Add(w.Owner);
+        }
+        // Later widgets moved before earlier ones in the tree.
+        for (int i = 0; i < 20; i++) widgets[rng.Next(30, 60)].Owner.SetParent(panel.Owner, keepWorld: true);
+        f.H.Step();
+        var expected = widgets.OrderBy(w => w.Depth).ThenBy(w => w.CreationId).ToList();
+        Assert.Equal(expected, panel.DrawnWidgets);
+
+        widgets[7].Depth = int.MaxValue;
+        widgets[8].Depth = int.MinValue;
+        f.H.Step();
+        Assert.Equal(widgets.OrderBy(w => w.Depth).ThenBy(w => w.CreationId).ToList(), panel.DrawnWidgets);
+    }
 }
