@@ -82,7 +82,10 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (OwnerOrNull != null) World.Objects.OnEnabledChanged(this);
+            if (OwnerOrNull is not { } owner) return;
+            World.Objects.OnEnabledChanged(this);
+            // Also while its object is inactive: what was worked out from the subtree no longer holds.
+            if (this is Renderer or ISubtreeDrawn) owner.NotifyChanged(SubtreeChange.Structure);
         }
     }
 

@@ -39,6 +39,24 @@ public sealed class ObjectRegistry
 
     internal void HierarchyChanged() { if (ListenerCount > 0) ListenerEpoch++; }
 
+    /// <summary>Whether changes stamp the objects above them (<see cref="SceneObject.SubtreeStamp"/>).</summary>
+    internal bool StampingSubtrees;
+
+    /// <summary>Changes stamped so far (see <see cref="SceneObject.SubtreeStamp"/>).</summary>
+    public int ChangeCount { get; internal set; }
+
+    /// <summary>
+    /// Makes every later change stamp the objects above it with the change count, so that what is worked out from a
+    /// subtree can be kept until something in it changes. Off until first asked for: stamping costs every change a walk to the root.
+    /// </summary>
+    public void StampSubtrees()
+    {
+        if (StampingSubtrees) return;
+        StampingSubtrees = true;
+        // Nothing worked out before now may be trusted.
+        ChangeCount++;
+    }
+
     /// <summary>Root objects in creation order (all scenes).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -96,6 +96,20 @@ public sealed class SceneObject
     /// <summary>Moves the object before its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    private int _subtreeStamp;
+
+    /// <summary>
+    /// The world's change count (<see cref="ObjectRegistry.ChangeCount"/>) at the last change at or below this object
+    /// (as <see cref="NotifyChanged"/> hears of them), counted once <see cref="ObjectRegistry.StampSubtrees"/> was asked for.
+    /// </summary>
+    public int SubtreeStamp => _subtreeStamp;
+
+    /// <summary>
+    /// What a subsystem worked out from this object's subtree and the change count it was worked out at: it holds
+    /// while <see cref="SubtreeStamp"/> is not later (the widgets keep their extent here).
+    /// </summary>
+    public SubtreeMemo Memo;
+
     /// <summary>
     /// Hears of the changes at and below this object, down to objects with listeners of their own (see
     /// <see cref="NotifyChanged"/>); null for none.
@@ -118,6 +132,11 @@ public sealed class SceneObject
     public void NotifyChanged(SubtreeChange change)
     {
         var objects = World.Objects;
+        if (objects.StampingSubtrees && change != SubtreeChange.Nested)
+        {
+            int now = ++objects.ChangeCount;
+            for (var o = this; o != null; o = o._parent) o._subtreeStamp = now;
+        }
         if (objects.ListenerCount == 0) return;
         if (_nearestEpoch != objects.ListenerEpoch)
         {
@@ -368,6 +387,7 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         World.Objects.OnComponentAdded(c);
+        if (c is Renderer or ISubtreeDrawn) NotifyChanged(SubtreeChange.Structure);
         return c;
     }
 
@@ -515,4 +535,17 @@ public sealed class SceneObject
 
     /// <summary>Copies <paramref name="original"/> with its children and components under <paramref name="parent"/> (or at the root).</summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => Cloner.Clone(original, parent);
+}
+
+/// <summary>An extent worked out from an object's subtree, in the object's own space, and when (see <see cref="SceneObject.Memo"/>).</summary>
+public struct SubtreeMemo
+{
+    /// <summary>Whether the memo holds anything.</summary>
+    public bool Known;
+    /// <summary>The change count it was worked out at.</summary>
+    public int At;
+    /// <summary>Whether the subtree has nothing to measure.</summary>
+    public bool Empty;
+    /// <summary>The extent, in the object's own space.</summary>
+    public RectF Extent;
 }
