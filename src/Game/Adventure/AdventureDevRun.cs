@@ -130,7 +130,6 @@ public static class AdventureDemo
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        GameLayers.WorldOnly(camera, w);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         ShellServices.CreateSceneUi(w, withBackKey: true);
         AdventureDevRun.Create(w, SceneName, run => PlayerReady.Mark(run.World));

@@ -22,7 +22,6 @@ public static class LoadingScene
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        GameLayers.WorldOnly(camera, w);
         camera.BackgroundColor = ArtCatalog.Hex("1d1840");
         Backdrop(w);
 

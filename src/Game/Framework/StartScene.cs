@@ -16,7 +16,6 @@ public static class StartScene
     private static void Build(World world)
     {
         var camera = new SceneObject(world, "Camera").AddComponent<Camera>();
-        GameLayers.WorldOnly(camera, world);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         new SceneObject(world, "Title screen").AddComponent<StartScreenRenderer>();
     }
