@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Widgets;
+using Game.Art;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
@@ -9,20 +11,26 @@ using Game.Framework;
 namespace Bench;
 
 /// <summary>
-/// Steady frames of the battle HUD of the developer scene "BattleDemo" at the skill choice: with the HUD busy (both
-/// soul chains filling, both HP labels counting, ten buff icons on the player's strip) against the same scene with
-/// the HUD still, in the same run. Each iteration restarts the busy animations, so every measured frame has them.
+/// Steady frames of the battle HUD. <see cref="ArenaTurn"/>: the developer battle as a bot match in its first turn,
+/// the countdown running in its last nine seconds, both soul chains filling cell by cell, both HP labels counting and
+/// ten buff icons on the player's strip. Against it, in the same run, the adventure battle of "BattleDemo" at its
+/// first choice with the HUD still. Each iteration restarts the busy parts and sets the turn clock back, so every
+/// measured frame has them.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(30)]
 public class HudFrameBenchmark
 {
+    /// <summary>Seconds left in the turn at each iteration's start: the countdown shows its seconds.</summary>
+    private const float Remaining = 8.5f;
+
+    private const string ArenaScene = "HudBench.BotMatch";
+
     private HeadlessHost _host = null!;
     private BattleUIManager _hud = null!;
-    private BattleCharacter _me = null!;
 
     [Params(false, true)]
-    public bool Busy;
+    public bool ArenaTurn;
 
     [GlobalSetup]
     public void Setup()
@@ -33,28 +41,51 @@ public class HudFrameBenchmark
         _host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
         LaunchOptions.Seed = 7;
         LaunchOptions.Hard = false;
-        _host.World.Scenes.LoadNow(BattleDemo.SceneName);
+        // the bot match: the developer battle's scene with the kind that runs the countdown, for a player past the tutorial
+        _host.World.Scenes.Register(ArenaScene, w =>
+        {
+            if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
+            if (DeveloperGameData.StoreFor(w) == null) throw new InvalidOperationException("no sample game data");
+            GamingInfo.Instance.nTutoLv = 4;
+            BattleDemo.Stage(w);
+            UiRoot root = UiRoot.Create("Battle HUD");
+            var panel = Ui.AddPanel(root.Owner, "Hud", 10);
+            var demo = root.Owner.AddComponent<BattleDemo>();
+            BattleDemo.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
+        });
+        _host.World.Scenes.LoadNow(ArenaTurn ? ArenaScene : BattleDemo.SceneName);
         _host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600);
         _hud = BattleUIManager.Instance!;
-        _me = BattleGame.Instance!.myDino!;
-        if (Busy)
-        {
-            var tags = GamingInfo.Instance.SkillTagInfos;
-            for (int i = 0; i < 10 && i < tags.Count; i++) _me.AddBuffWithUI(tags[i], 3, 1, 0);
-        }
         _host.Step(120);
+        if (!ArenaTurn) return;
+        if (!_hud.bCountdownOn) throw new InvalidOperationException("the bot match's countdown does not run");
+        BattleBuffUI strip = BattleGame.Instance!.myDino!.c_buffUI!;
+        int type = 950;
+        foreach (SkillTagInfo info in GamingInfo.Instance.SkillTagInfos)
+        {
+            if (strip.ShownItems.Count == 10) break;
+            if (info.nIdx <= 0 || info.bViewOnly) continue;
+            strip.AddUI(new BuffDataBox(info, 3, 10m, 0m) { nType = type++ });
+        }
+        if (strip.ShownItems.Count != 10) throw new InvalidOperationException($"the strip shows {strip.ShownItems.Count} icons, not 10");
+        Restart();
+        _host.Step(60);
     }
 
     [IterationSetup]
     public void Restart()
     {
-        if (!Busy) return;
+        if (!ArenaTurn) return;
+        SceneNeedData hand = SceneNeedData.Instance!;
+        hand.fTurnElapseTime = hand.fTurnEndTime - Remaining;
         _hud.mySoulNum = _hud.enemySoulNum = 0;
         _hud.MySoulGageFillStart(5);
         _hud.EnemySoulGageFillStart(5);
         _hud.DmgAction(true, 0.2f, 600, 500, false);
         _hud.DmgAction(false, 0.2f, 900, 800, false);
         _host.Step();
+        if (!_hud.bCountdownOn || _hud.lb_TimeCnt?.Owner.ActiveInHierarchy != true)
+            throw new InvalidOperationException("the countdown does not show its seconds");
     }
 
     [GlobalCleanup]

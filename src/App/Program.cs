@@ -82,6 +82,7 @@ namespace App
                 if (cmd.Area is int area) adventure.Area = area - 1;
                 if (cmd.Tile is int tile) adventure.Tile = tile;
                 if (cmd.Hard) adventure.Hard = cmd.HardStage ?? 1;
+                adventure.ShotsDir = play.ShotsDir;
                 (LaunchOptions.Tier, LaunchOptions.DeviceBot, LaunchOptions.Tutorial, LaunchOptions.Ad) = (cmd.Tier, cmd.DeviceBot, cmd.Tutorial, cmd.Ad);
                 GameSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.

@@ -46,7 +46,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_134 = Your new partner needs a place in your deck.
         Npc_Message_135 = Tap your dino's portrait to open the deck.
         Npc_Message_136 = Everything is ready. Tap the arena to start your first real battle!
-        Npc_Message_137 = Your soul gauge is full. Drag the soul block up to use it!
+        Npc_Message_137 = Running low on soul? Drag the soul block up to charge your gauge!
         Npc_Message_138 = Big attack coming! Drag the sidestep block up to dodge it.
         Npc_Message_139 = Blocks of the same kind grow stronger when you join them.
         Npc_Message_140 = Drag one block onto the one beside it.

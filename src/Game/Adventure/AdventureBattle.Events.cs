@@ -223,7 +223,8 @@ public sealed partial class AdventureBattle
     public void SecretShopEnter()
     {
         P_SecretShop.Instance?.SetShop();
-        if (Walker != null) Walker.LocalPosition = new Vector3(-381, -260, 0);
+        // at the counter, left of the shop's window: the place is the shop station's, where the camera goes
+        if (Walker != null) Walker.Position = v3_SecretScene + new Vector3(-381, -260, 0);
         AdventureUIManager.Instance?.EnableMoveUI(false);
         CameraTo(v3_SecretScene);
         StartRoutine(CamSizeZoom(CurrentSize, 1f, 1f, "", "", null));

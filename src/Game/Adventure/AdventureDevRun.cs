@@ -20,6 +20,8 @@ public sealed class AdventureRunOptions
     public string Sample = "lobby";
     /// <summary>Members written over the sample (the probe's stronger deck), or none.</summary>
     public JsonObject? Overrides;
+    /// <summary>Where the demo variants save their picture (--shots DIR), or "" for none.</summary>
+    public string ShotsDir = "";
 
     public static AdventureRunOptions Current => PerWorld<AdventureRunOptions>.Current;
 

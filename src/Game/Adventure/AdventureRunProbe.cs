@@ -65,17 +65,19 @@ public sealed class AdventureRunProbe : Behaviour
         if (Environment.GetEnvironmentVariable("DINOLEGION_PROBE_TURNS") == "1") w.Services.Set(new BattleTurnLog { LineWritten = l => Log.Info(l) });
         var opts = AdventureRunOptions.Current;
         if (opts.Sample == "lobby") opts.Sample = "late";
-        // the late player's first deck, raised so that a whole area can be walked in one run
-        opts.Overrides ??= new JsonObject
-        {
-            ["user_dino"] = new JsonArray(
-                new JsonObject { ["id"] = 1, ["dino_id"] = 11, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9, ["special_skill_1"] = 111, ["special_skill_2"] = 121, ["special_skill_3"] = 131 },
-                new JsonObject { ["id"] = 2, ["dino_id"] = 12, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 },
-                new JsonObject { ["id"] = 3, ["dino_id"] = 21, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 }),
-            ["user_dino_deck"] = new JsonArray(new JsonObject { ["deck_no"] = 1, ["pos_1_dino_id"] = 1, ["pos_2_dino_id"] = 2, ["pos_3_dino_id"] = 3 }),
-        };
+        opts.Overrides ??= RaisedDeck();
         probe.m_run = AdventureDevRun.Create(w, SceneName, run => PlayerReady.Mark(run.World));
     }
+
+    /// <summary>The late player's first deck, raised so that a whole area can be walked in one run.</summary>
+    public static JsonObject RaisedDeck() => new()
+    {
+        ["user_dino"] = new JsonArray(
+            new JsonObject { ["id"] = 1, ["dino_id"] = 11, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9, ["special_skill_1"] = 111, ["special_skill_2"] = 121, ["special_skill_3"] = 131 },
+            new JsonObject { ["id"] = 2, ["dino_id"] = 12, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 },
+            new JsonObject { ["id"] = 3, ["dino_id"] = 21, ["level"] = 200, ["max_level"] = 200, ["total_exp"] = 900000, ["intention"] = 9 }),
+        ["user_dino_deck"] = new JsonArray(new JsonObject { ["deck_no"] = 1, ["pos_1_dino_id"] = 1, ["pos_2_dino_id"] = 2, ["pos_3_dino_id"] = 3 }),
+    };
 
     protected override void Update()
     {

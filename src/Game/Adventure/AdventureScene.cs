@@ -110,8 +110,9 @@ public static class AdventureScene
             npc.SetActive(false);
             battle.go_NPC = npc;
         }
-        battle.go_TreasureBox = WorldSprite(w, ui, chaParent, "TreasureBox", "box_0_bic", new Vector3(420, -110, 0), new Vector2(150, 125), 3);
-        battle.go_Trap = WorldSprite(w, ui, chaParent, "Trap", "img_etc_242", new Vector3(420, -120, 0), new Vector2(110, 110), 3);
+        // the box and the trap stand ahead of the party, inside the view the walk ends on (further right they were cut by its edge)
+        battle.go_TreasureBox = WorldSprite(w, ui, chaParent, "TreasureBox", "box_0_bic", new Vector3(250, -110, 0), new Vector2(150, 125), 3);
+        battle.go_Trap = WorldSprite(w, ui, chaParent, "Trap", "img_etc_242", new Vector3(250, -120, 0), new Vector2(110, 110), 3);
 
         // ---- the adventure HUD over everything of the battle
         var advRoot = Ui.AddChild(uiRoot, "Adventure");
@@ -254,7 +255,7 @@ public static class AdventureScene
         var e = o.AddComponent<MiniDeckUI>();
         e.spr_IconBG = Ui.AddSprite(o, "IconBG", ui, "IconBG_Grade_1", 96, 96, depth, UiSpriteType.Simple);
         e.spr_Icon = Ui.AddSprite(e.spr_IconBG.Owner, "Icon", ui, "EMPTY", 84, 84, depth + 1, UiSpriteType.Simple);
-        e.spr_DieMark = Ui.AddSprite(e.spr_IconBG.Owner, "Die", ui, "adv_lock", 52, 52, depth + 3, UiSpriteType.Simple);
+        e.spr_DieMark = Ui.AddSprite(e.spr_IconBG.Owner, "Die", ui, "adv_down", 60, 60, depth + 3, UiSpriteType.Simple);
         e.lb_Lv = Ui.AddLabel(e.spr_IconBG.Owner, "Lv", "", 16, 90, 20, depth + 4, new Vector2(0, 36), Color.White);
         e.lb_Lv.Alignment = UiTextAlignment.Center;
         e.lb_Lv.Effect = UiLabelEffect.Outline;
@@ -350,14 +351,16 @@ public static class AdventureScene
         var deck = new MiniDeckUI?[3];
         for (int i = 0; i < 3; i++) deck[i] = MiniDeckEntry(win, ui, new Vector2(-150 + 150 * i, -90), 10);
         hud.c_MiniDeckViews = deck;
-        var msg = ShellUi.Message(win, 700, 40, 12, new Vector2(0, -165));
+        // between the well's bottom edge and the buttons (at -165 the line ran over the edge)
+        var msg = ShellUi.Message(win, 700, 36, 12, new Vector2(0, -177));
         hud.lb_ResultMsg = msg;
         var stop = ShellUi.Button(win, "Stop", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 14, new Vector2(-230, -225), hud.ResultOkBtn, out var stopLabel);
         hud.spr_Result_StopBtn = stop.Owner;
         hud.lb_Result_StopBtn = stopLabel;
         var next = ShellUi.Button(win, "Next", "btn_green", ShellUi.Green, Utils.Text("Next") is { Length: > 0 } n ? n : "Next", 200, 64, 14, new Vector2(230, -225), hud.ResultNextBtn, out _);
         hud.spr_Result_NextBtn = next.Owner;
-        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(0, -225), hud.ResultSuggestBtnClick, out _);
+        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(230, -225), hud.ResultSuggestBtnClick, out _);
+        // after a loss, in the place of "next" (the two never show together)
         hud.spr_Result_SuggestBtn = suggest.Owner;
         inner.SetActive(false);
         outer.SetActive(false);

@@ -70,6 +70,13 @@ public sealed class Panel_Result : Panel
         if (grid_Rewards != null && RewardIcon != null) RewardIcon(grid_Rewards, item, count);
     }
 
+    /// <summary>The food icon shows the item (the template's food stays for none or an unknown one).</summary>
+    private void ShowFood(int item)
+    {
+        if (spr_Food == null || item <= 0 || UIUtils.Instance == null || !GamingInfo.HasInstance) return;
+        if (GamingInfo.Instance.GetItemInfo(item) is { } info) spr_Food.SpriteName = UIUtils.Instance.GetItemSprName(info);
+    }
+
     /// <summary>Fills the panel after a won hard stage (the tickets already taken off).</summary>
     public void Set(JsonObject reward)
     {
@@ -79,6 +86,7 @@ public sealed class Panel_Result : Panel
         if (lb_Gold != null) lb_Gold.Text = basic?["reward_gold"]?.ToString() ?? "0";
         if (lb_Exp != null) lb_Exp.Text = basic?["reward_exp"]?.ToString() ?? "0";
         if (lb_Food != null) lb_Food.Text = basic?["reward_food_qty"]?.ToString() ?? "0";
+        ShowFood(basic == null ? 0 : JsonValues.GetInt(basic, "reward_food_id"));
         ShownRewards.Clear();
         if (grid_Rewards != null) foreach (var child in grid_Rewards.Children.ToList()) SceneObject.Destroy(child);
         foreach (string key in new[] { "reward_main", "reward_sub" })
@@ -109,6 +117,7 @@ public sealed class Panel_Result : Panel
         if (lb_Gold != null) lb_Gold.Text = "0";
         if (lb_Exp != null) lb_Exp.Text = "0";
         if (lb_Food != null) lb_Food.Text = "0";
+        ShowFood(Stage()?.reward_food_id ?? 0);
         ShownRewards.Clear();
         btn_Suggest?.SetActive(true);
         btn_Retry?.SetActive(false);

@@ -93,6 +93,7 @@ internal static class AdventureArt
     {
         "adv_clear" => Check(Hex("6cc644")),
         "adv_lock" => LockMark(),
+        "adv_down" => DownMark(),
         "adv_end" => Flag(),
         "adv_line" => new ArtRecipe(16, 8, new Vector4(4, 3, 4, 3), k => k.FillRoundRect(0, 1, 16, 6, 3, White)),
         "adv_arrow" => new ArtRecipe(28, 28, default, k => k.FillPolygon([new(4, 4), new(26, 14), new(4, 24), new(10, 14)], White, Hex("f0f0f0"))),
@@ -170,6 +171,15 @@ internal static class AdventureArt
         k.StrokeCircle(20, 16, 9, 4, Hex("9aa0a6"));
         k.FillRoundRect(8, 17, 24, 20, 5, Hex("ffd36b"), Hex("d9962e"));
         k.FillCircle(20, 26, 3.5f, Hex("4a2f17"));
+    });
+
+    /// <summary>A fallen dino's mark: a red cross on a dark disc (the padlock means a locked slot).</summary>
+    private static ArtRecipe DownMark() => new(40, 40, default, k =>
+    {
+        k.FillCircle(20, 20, 18, Alpha(Hex("1a1410"), 0.7f));
+        k.StrokeCircle(20, 20, 18, 2.5f, Hex("f4574a"));
+        k.Line(new(11, 11), new(29, 29), 5, Hex("f4574a"));
+        k.Line(new(29, 11), new(11, 29), 5, Hex("f4574a"));
     });
 
     private static ArtRecipe Flag() => new(40, 40, default, k =>

@@ -906,13 +906,8 @@ public static class ArtCatalog
         k.FillRoundRect(30, 42, 4, 9, 2, DarkBrown);
     });
 
-    private static ArtRecipe EmptySlot() => new(100, 100, new Vector4(20, 20, 20, 20), k =>
-    {
-        k.FillRoundRect(0, 0, 100, 100, 16, Alpha(Hex("6b5a48"), 0.35f));
-        k.StrokeRoundRect(0, 0, 100, 100, 16, 3, Alpha(Hex("6b5a48"), 0.7f));
-        k.Line(new(50, 34), new(50, 66), 6, Alpha(White, 0.7f));
-        k.Line(new(34, 50), new(66, 50), 6, Alpha(White, 0.7f));
-    });
+    // The blank sprite: an empty icon, face or sub-grade mark shows nothing over its frame.
+    private static ArtRecipe EmptySlot() => new(100, 100, new Vector4(20, 20, 20, 20), _ => { });
 
     private static ArtRecipe Checkbox() => new(40, 40, default, k =>
     {

@@ -14,7 +14,12 @@ public sealed partial class BattleGameFB
 {
     public static readonly int[] Tuto0PlayerBlocks = [1, 1, 1, 6, 6, 6, 6, 6, 1, 3], Tuto0EnemyBlocks = [1, 3, 3, 3, 3, 3];
     public static readonly int[] TutoStagePlayerBlocks = [6, 3, 3, 1, 1, 3, 1, 6], TutoStageEnemyBlocks = [6, 3, 1, 1, 1, 3, 1];
+    public static readonly int[] TutoDFSkillPlayerBlocks = [7, 6, 7, 6, 7, 6, 7, 6], TutoDFSkillEnemyBlocks = [1, 3, 1, 3, 1, 3, 6, 7];
+    /// <summary>The HP the level-0 battle's fighters open with (the player's, the opponent's).</summary>
+    public const int Tuto0PlayerHp = 2000, Tuto0EnemyHp = 1500;
     public static readonly Vector3 TutoMsgPos = new(0, 170, 0);
+    /// <summary>The soul each side holds at the level-0 battle's opening.</summary>
+    public const int Tuto0Soul = 2;
     /// <summary>How long the level-0 battle's note shows before the first guided turn.</summary>
     public const float TutoNoteSeconds = 5f;
 
@@ -32,6 +37,13 @@ public sealed partial class BattleGameFB
         hand.nRoomTurn = 0;
         SetCamZoomFromDino();
         return true;
+    }
+
+    /// <summary>A fighter above <paramref name="hp"/> is shot down to it, with no shake and no message.</summary>
+    private static void ShootDownTo(BattleCharacter fighter, int hp)
+    {
+        int over = fighter.c_nowDinoInfo.nNowHp - hp;
+        if (over > 0) fighter.Shot(over, false, false, false);
     }
 
     private static void TutorialCardsOff()
@@ -76,8 +88,10 @@ public sealed partial class BattleGameFB
     {
         if (!PlaceTutorialSides()) return;
         BattleGame game = BattleGame.Instance!;
-        game.myDino!.SoulCharge(2, false);
-        game.enemyDino!.SoulCharge(2, false);
+        ShootDownTo(game.myDino!, Tuto0PlayerHp);
+        ShootDownTo(game.enemyDino!, Tuto0EnemyHp);
+        game.myDino!.SoulCharge(Tuto0Soul, false);
+        game.enemyDino!.SoulCharge(Tuto0Soul, false);
         FixBlocks(Tuto0PlayerBlocks, Tuto0EnemyBlocks, guideOff: true);
         BotAIManager.Instance?.SetTutoForceValue(true, 1200, false, 0);
         Invoke(nameof(Tuto_0_2_StartInfo), 1f);
@@ -186,10 +200,9 @@ public sealed partial class BattleGameFB
     {
         if (!PlaceTutorialSides()) return;
         BattleGame game = BattleGame.Instance!;
-        game.myDino!.SoulCharge(2, false);
-        game.enemyDino!.SoulCharge(2, false);
-        if (BattleFieldManager.Instance is { } row) row.bAutoWind = true;
-        BattleFieldManager_Bot.Instance?.BlockWindSync();
+        game.myDino!.SoulCharge(1, false);
+        game.enemyDino!.SoulCharge(1, false);
+        FixBlocks(TutoDFSkillPlayerBlocks, TutoDFSkillEnemyBlocks, guideOff: true);
         // The first card is ready at once: the lesson uses it on the first turn.
         if (BattleDinoFieldSkillManager.Instance is { } cards)
         {

@@ -22,6 +22,8 @@ public static class BattleHudWidgets
     /// <summary>Where the skill card of a held or pressed block shows, and its scale.</summary>
     public static readonly Vector2 SkillCardAt = new(0, 160);
     public const float SkillCardScale = 0.72f;
+    /// <summary>Every character the countdown's seconds can show.</summary>
+    public const string Digits = "0123456789";
 
     public static void Build(SceneObject hudPanel, UiAtlas ui, BattleUIManager hud, BattleDemo.SideView mine, BattleDemo.SideView theirs)
     {
@@ -54,6 +56,11 @@ public static class BattleHudWidgets
         label.EffectColor = ArtCatalog.Cream;
         label.Owner.SetActive(false);
         clock.Owner.SetActive(false);
+        // laid out once now, so its first showing in a turn makes nothing new
+        label.Text = Digits;
+        label.ProcessText();
+        label.Text = "";
+        GlyphWarmUp.For(parent, label, Digits);
         hud.spr_TimeCnt = clock;
         hud.lb_TimeCnt = label;
 

@@ -38,6 +38,9 @@ public sealed class DinoEffectsDemo : Behaviour
     public DinoTintComponent? Tint;
     public BulletTargetDinoEffectController? Bullet;
     public UiLabel? Status;
+    /// <summary>The multi-hit counter over the enemy: the hits the display object reported so far.</summary>
+    public UiLabel? HitCounter;
+    private int _shownHits;
     public readonly List<string> Failures = new();
     public readonly List<string?> Variants = new();
     public int Hits;
@@ -58,6 +61,10 @@ public sealed class DinoEffectsDemo : Behaviour
         var demo = root.Owner.AddComponent<DinoEffectsDemo>();
         demo.Status = Ui.AddLabel(panel.Owner, "Status", "", 22, 1200, 30, 2, new Vector2(0, 330), Color.White);
         demo.Status.Alignment = UiTextAlignment.Center;
+        demo.HitCounter = Ui.AddLabel(panel.Owner, "HitCounter", "", 30, 300, 40, 2, new Vector2(300, -60), ArtCatalog.Hex("ffd04a"));
+        demo.HitCounter.Alignment = UiTextAlignment.Center;
+        demo.HitCounter.Effect = UiLabelEffect.Outline;
+        demo.HitCounter.EffectColor = ArtCatalog.Ink;
         Ui.AddLabel(panel.Owner, "Keys", "1-6: play an animation on the attacker", 18, 600, 24, 2, new Vector2(0, -330), ArtCatalog.Cream)
             .Alignment = UiTextAlignment.Center;
 
@@ -170,6 +177,11 @@ public sealed class DinoEffectsDemo : Behaviour
         for (int k = 0; k < Keys.Length; k++)
             if (Input.GetKeyDown(Key.D1 + k)) Play(Keys[k]);
         while (_next < Script.Length && _t >= Script[_next].At) Step(Script[_next++].Step);
+        if (Hits != _shownHits && HitCounter != null)
+        {
+            _shownHits = Hits;
+            HitCounter.Text = Hits.ToString(CultureInfo.InvariantCulture) + (Hits == 1 ? " HIT" : " HITS");
+        }
         if (Checker?.LastChosen is { } chosen && chosen.StartsWith("Multi_", StringComparison.Ordinal) && (Variants.Count == 0 || !ReferenceEquals(Variants[^1], chosen)))
             Variants.Add(chosen);
     }

@@ -62,7 +62,7 @@ public static class FriendBattleScene
         // The background and the opponent's name plate.
         // The battle's map as a small framed picture under the player's gauges, the two players' names under the turn.
         scene.spr_MapBG = Ui.AddSprite(hudPanel.Owner, "MapBG", GameAtlases.ByName(w, "BattleBGAtlas") ?? ui, "AdventureBG_0", 160, 90, 2, UiSpriteType.Simple, new Vector2(-540, 160));
-        var names = Ui.AddSprite(hudPanel.Owner, "Names", ui, "ui_panel_dark", 420, 40, 2, UiSpriteType.Sliced, new Vector2(0, 215));
+        var names = Ui.AddSprite(hudPanel.Owner, "Names", ui, "ui_panel_dark", (int)NamesPlateSize.X, (int)NamesPlateSize.Y, 2, UiSpriteType.Sliced, NamesPlatePos);
         battle.Hud.lb_MyChaName = NamePlate(names.Owner, enemy: false);
         battle.Hud.lb_EnemyChaName = NamePlate(names.Owner, enemy: true);
         var vs = Ui.AddLabel(names.Owner, "VS", "VS", 22, 40, 30, 3, Vector2.Zero, ArtCatalog.Hex("ffd36b"));
@@ -79,6 +79,9 @@ public static class FriendBattleScene
         eff.RegisterGoals(goals, null, null, null, scene.lb_GoalCoin, null, null, null);
         scene.Owner.AddComponent<FriendBattleStarter>().scene = scene;
     }
+
+    /// <summary>The plate of the two players' names ("A VS B") under the turn: its centre and size.</summary>
+    public static readonly Vector2 NamesPlatePos = new(0, 215), NamesPlateSize = new(420, 40);
 
     /// <summary>The seed both devices of a match share: drawn from the room key (the arena's, or the friendly room owner's socket).</summary>
     public static int RoomSeed()

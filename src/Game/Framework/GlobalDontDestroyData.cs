@@ -89,23 +89,31 @@ public sealed class GlobalDontDestroyData : Behaviour
     /// <summary>Loads the UI atlases of "Atlas_bundle" once per run.</summary>
     public void SetDownAtlasMount()
     {
-        if (list_DownAtlass.Count == 0)
-        {
-            foreach (var atlas in Engine.Resources.LoadAll<UiAtlas>("Atlas_bundle"))
-                if (atlas != null) list_DownAtlass.Add(atlas);
-            if (list_DownAtlass.Count == 0)
-            {
-                // Atlases registered by name only: the numbered ones, in name order.
-                foreach (var atlas in UiAtlases.All(World))
-                    if (AtlasSetHelper.GetAtlasIdxByName(atlas.Name) >= 0 || atlas.Name == "AdditiveAtlas") list_DownAtlass.Add(atlas);
-            }
-        }
+        LoadDownAtlases();
         LoginUI.Instance?.c_AtlasHelper?.SetAtlasPanel();
         NPCMsgManager.Instance?.c_AtlasHelper?.SetAtlasPanel();
     }
 
+    private void LoadDownAtlases()
+    {
+        if (list_DownAtlass.Count > 0) return;
+        foreach (var atlas in Engine.Resources.LoadAll<UiAtlas>("Atlas_bundle"))
+            if (atlas != null) list_DownAtlass.Add(atlas);
+        if (list_DownAtlass.Count == 0)
+        {
+            // Atlases registered by name only: the numbered ones, in name order.
+            foreach (var atlas in UiAtlases.All(World))
+                if (AtlasSetHelper.GetAtlasIdxByName(atlas.Name) >= 0 || atlas.Name == "AdditiveAtlas") list_DownAtlass.Add(atlas);
+        }
+    }
+
+    /// <summary>
+    /// A downloaded atlas by its number. The atlases are loaded on first use when no login has mounted them yet
+    /// (developer scenes that start past the login).
+    /// </summary>
     public UiAtlas? GetDownAtlas(int index)
     {
+        LoadDownAtlases();
         if (index < 0 || index >= list_DownAtlass.Count)
         {
             Log.Error("GetDownAtlass() out of Index = " + index);

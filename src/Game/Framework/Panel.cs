@@ -76,10 +76,22 @@ public class Panel : Behaviour
         m_panelDepth = depth;
     }
 
-    /// <summary>Draws the panel on the NPC layer at the world origin.</summary>
+    /// <summary>
+    /// Draws the panel on the NPC layer at the world origin. The panels inside it (its window's body) come just above
+    /// it in their own order: left at their template depths they would draw under the panel's own dimmer.
+    /// </summary>
     public void SetNPCUIPanel(int depth)
     {
         SetPanelDepth(depth);
+        var root = WidgetPanel;
+        var nested = Owner.GetComponentsInChildren<UiPanel>(includeInactive: true).Where(p => p != root).ToList();
+        var order = nested.Select(p => p.Depth).Distinct().Order().ToList();
+        foreach (var p in nested)
+        {
+            int d = depth + 1 + order.IndexOf(p.Depth);
+            p.Depth = d;
+            p.SortingOrder = d;
+        }
         int layer = World.Layers.Define(GameLayers.NPCUI);
         Owner.SetLayerRecursively(layer);
         Owner.Position = Vector3.Zero;

@@ -125,8 +125,11 @@ public sealed class Panel_Lab : Behaviour
         if (Owner.ActiveInHierarchy) StartRoutine(MsgTalkView(nowPeekSet.sName, nowPeekSet.sMsg));
     }
 
-    /// <summary>The text the typewriter types: every "_name" replaced by the nickname, shown as written, trimmed.</summary>
-    public static string TalkText(string message, string? nickname) => message.Replace("_name", Markup.Escape(nickname ?? ""), StringComparison.Ordinal).Trim();
+    /// <summary>
+    /// The text the typewriter types: every "_name" replaced by the nickname, shown as written (without a nickname
+    /// the line reads without a name), trimmed.
+    /// </summary>
+    public static string TalkText(string message, string? nickname) => NicknameText.Fill(message, Markup.Escape(nickname ?? "")).Trim();
 
     /// <summary>
     /// The next shown length after <paramref name="n"/>: a colour tag ("[" + six hex digits + "]") is typed with the

@@ -139,6 +139,9 @@ public sealed partial class WorldMain : Behaviour
         }
         else
         {
+            // A battle hands the lobby back under its loading overlay; a later level's chain (the first-clear reward
+            // that a bot result can set, say) speaks over the lobby, so the overlay goes first or it hides the chain.
+            m_loading?.LoadingOff();
             Panel_Tutorial.Instance?.TutoMsgStart(lv);
             UnblockNotice();
         }

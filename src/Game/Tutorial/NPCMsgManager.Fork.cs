@@ -10,7 +10,11 @@ namespace Game.Tutorial;
 // passes i - 1).
 public sealed partial class NPCMsgManager
 {
-    public static readonly Vector3 LeftForkPicturePos = new(-375, 400, 0), RightForkPicturePos = new(375, 400, 0);
+    /// <summary>
+    /// The speaker's picture beside the question: it hangs from its top, 20 px under the screen's top edge, so the
+    /// whole head shows on the 720 px high screen (higher, the top of the head was cut off).
+    /// </summary>
+    public static readonly Vector3 LeftForkPicturePos = new(-375, 340, 0), RightForkPicturePos = new(375, 340, 0);
     public static readonly Vector3 LeftForkPanelPos = new(200, 0, 0), RightForkPanelPos = new(-200, 0, 0);
     /// <summary>Each answer box grows to full size over this many seconds times its number.</summary>
     public const float ForkGrowSeconds = 0.5f;

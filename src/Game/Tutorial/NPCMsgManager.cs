@@ -166,13 +166,13 @@ public sealed partial class NPCMsgManager : Behaviour
         return Math.Min(text.Length, count + step);
     }
 
-    /// <summary>"_name" replaced by the player's name.</summary>
+    /// <summary>"_name" replaced by the player's name (read without a name while the player has none).</summary>
     public static string ReplaceName(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        if (!text.Contains("_name", StringComparison.Ordinal)) return text;
+        if (!text.Contains(NicknameText.Mark, StringComparison.Ordinal)) return text;
         string me = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.sName ?? "" : "";
-        return text.Replace("_name", me, StringComparison.Ordinal);
+        return NicknameText.Fill(text, me);
     }
 
     // ------------------------------------------------------------ taps and closing

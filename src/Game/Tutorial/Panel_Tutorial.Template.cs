@@ -16,6 +16,8 @@ public sealed partial class Panel_Tutorial
     public const int DirectorDepth = 390;
     /// <summary>The hand pointer's swing between its two points, one way.</summary>
     public const float HandSwingSeconds = 0.8f;
+    /// <summary>The face box's height; its top edge stands at the place the steps give.</summary>
+    public const int FaceBoxHeight = 130;
 
     /// <summary>Builds the director for the run (it survives scene loads).</summary>
     public static Panel_Tutorial Create(SceneObject shellRoot)
@@ -71,8 +73,11 @@ public sealed partial class Panel_Tutorial
         t.tp_HandGuideSpr = tween;
         hand.SetActive(false);
 
-        // The face box: a speaker's face in a ring beside a line of text.
-        var face = Ui.AddSprite(panel.Owner, "FaceBG", ui, "ui_panel", 560, 130, 30, UiSpriteType.Sliced);
+        // The face box: a speaker's face in a ring beside a line of text. It hangs below its place, so a box put
+        // just under a screen's title strip (the battle's names plate) leaves the strip readable.
+        var faceBox = Ui.AddChild(panel.Owner, "FaceBox");
+        var face = Ui.AddSprite(faceBox, "FaceBG", ui, "ui_panel", 560, FaceBoxHeight, 30, UiSpriteType.Sliced,
+            new Vector2(0, -FaceBoxHeight / 2f));
         var ring = Ui.AddSprite(face.Owner, "Ring", ui, "lobby_round_pink", 120, 120, 31, localPosition: new Vector2(-230, 10));
         t.spr_Face = Ui.AddSprite(ring.Owner, "Face", GameAtlases.ByName(w, "NpcAtlas"), "img_cha_0010_0", 104, 104, 32);
         var line = Ui.AddLabel(face.Owner, "TutoMsg", "", 24, 380, 100, 33, new Vector2(60, 0), ArtCatalog.DarkBrown);
@@ -80,8 +85,8 @@ public sealed partial class Panel_Tutorial
         line.Alignment = UiTextAlignment.Left;
         line.Overflow = UiOverflow.ShrinkContent;
         t.lb_TutoMsg = line;
-        t.faceBgObj = face.Owner;
-        face.Owner.SetActive(false);
+        t.faceBgObj = faceBox;
+        faceBox.SetActive(false);
 
         // The touch blocker, above the director's own guides.
         var block = Ui.AddBlocker(panel.Owner, "Block", 100);

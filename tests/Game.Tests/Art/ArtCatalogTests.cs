@@ -80,6 +80,18 @@ public class ArtCatalogTests
         return bytes.ToArray();
     }
 
+    [Fact]
+    public void The_blank_sprite_is_known_and_draws_nothing_over_its_frame()
+    {
+        // Empty icons and the sub-grade mark of an empty equipment slot use it: no "+" box may show there.
+        var log = new List<string>();
+        using var h = Host(log);
+        Assert.True(GameAtlases.IsKnown("EMPTY"));
+        foreach (var atlas in new[] { "UIAtlas", "IconAtlas", "BicUIAtlas" })
+            Assert.All(SpritePixels(UiAtlases.Get(h.World, atlas)!, "EMPTY").Where((_, i) => i % 4 == 3), alpha => Assert.Equal(0, alpha));
+        Assert.Empty(log);
+    }
+
     [Theory]
     [InlineData("img_cha_0010_-1")]   // the plain face of most script lines
     [InlineData("img_cha_0010_0")]

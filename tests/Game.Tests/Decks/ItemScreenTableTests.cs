@@ -185,6 +185,12 @@ public sealed class ItemScreenTableTests : RewardTestBase
         Assert.All(steps.Zip(steps.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, 3));
     }
 
+    [Theory]
+    [InlineData("Careful, _name, that resin is still sticky!", "Careful, that resin is still sticky!")]
+    [InlineData("Welcome back, _name! The lab is warm and ready.", "Welcome back! The lab is warm and ready.")]
+    public void The_lab_s_idle_line_reads_without_a_name_before_the_player_has_one(string line, string shown) =>
+        Assert.Equal(shown, Panel_Lab.TalkText(" " + line + " ", ""));
+
     // ------------------------------------------------------------ compare viewer
 
     [Theory]

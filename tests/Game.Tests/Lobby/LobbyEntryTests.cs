@@ -136,6 +136,21 @@ public sealed class LobbyEntryTests : LobbyTestBase
     }
 
     [Theory]
+    // a bot result's tutorial level (58), and levels without a step of their own
+    [InlineData(58)]
+    [InlineData(60)]
+    public void A_battle_handed_back_under_the_overlay_at_a_later_tutorial_level_shows_the_lobby(int level)
+    {
+        LoadingViewManagerOn();
+        Store.nTutoLv = level;
+        GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_ArenaEndOutName);
+        EnterLobby();
+        Host.Step(2);
+        Assert.Equal(level, Panel_Tutorial.Instance!.m_requestedLevel);
+        Assert.False(LoadingViewManager.Instance!.bNowLoadOn);
+    }
+
+    [Theory]
     [InlineData(11, 59, "Npc_Message_267")]
     [InlineData(12, 0, "Npc_Message_266")]
     [InlineData(0, 0, "Npc_Message_267")]

@@ -221,6 +221,34 @@ public sealed class DirectorTests : ShellTestBase
     }
 
     [Fact]
+    public void In_the_practice_battle_the_face_box_hangs_below_the_players_names_plate()
+    {
+        // The guided turns place the box at the battle's spot; the "A VS B" plate under the turn must stay readable.
+        _director.SetTutoMsg(10, 0, "Drag the second block onto the third!", Game.BattleScene.BattleGameFB.TutoMsgPos);
+        var box = _director.faceBgObj!.FindChild("FaceBG")!.GetComponent<UiSprite>()!;
+        var at = _director.faceBgObj.LocalPosition + box.Owner.LocalPosition;
+        var plate = Game.BattleScene.FriendBattleScene.NamesPlatePos;
+        var size = Game.BattleScene.FriendBattleScene.NamesPlateSize;
+        bool apartX = at.X + box.Width / 2f <= plate.X - size.X / 2f || at.X - box.Width / 2f >= plate.X + size.X / 2f;
+        bool apartY = at.Y + box.Height / 2f <= plate.Y - size.Y / 2f || at.Y - box.Height / 2f >= plate.Y + size.Y / 2f;
+        Assert.True(apartX || apartY, $"the face box at {at} ({box.Width} x {box.Height}) covers the names plate at {plate}");
+        // The box still stands where the steps put it: its top edge at the given place.
+        Assert.Equal(Game.BattleScene.BattleGameFB.TutoMsgPos.Y - 20, at.Y + box.Height / 2f, 1);
+    }
+
+    [Fact]
+    public void The_face_box_finds_atlas_7_in_a_scene_that_started_past_the_login()
+    {
+        // No login has mounted the downloaded atlases: the lookup loads them itself instead of failing.
+        Assert.Empty(GlobalDontDestroyData.Instance!.list_DownAtlass);
+        var lines = new List<string>();
+        using (Log.Capture((_, m) => lines.Add(m)))
+            _director.SetTutoMsg(10, 2, "Drag this block", Vector3.Zero);
+        Assert.Equal("NpcAtlas", _director.spr_Face!.Atlas?.Name);
+        Assert.DoesNotContain(lines, l => l.Contains("out of Index", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_face_box_takes_the_speaker_s_face_from_atlas_7_beside_the_point_without_showing()
     {
         GlobalDontDestroyData.Instance!.SetDownAtlasMount();

@@ -87,6 +87,14 @@ public sealed class SpeechBoxTests : ShellTestBase
         Assert.False(_box.CursorOn);
     }
 
+    [Fact]
+    public void A_player_without_a_nickname_is_spoken_to_without_a_name()
+    {
+        GamingInfo.Instance.c_MyInfo.sName = "";
+        _box.NPCMsgDequeSet([Line("_name! you look tired.")], true);
+        Assert.Equal("You look tired.", TypeOut()[^1]);
+    }
+
     [Theory]
     [InlineData(0, "0000")]
     [InlineData(7, "0007")]

@@ -51,7 +51,7 @@ public sealed partial class LocalGameServer
             if (result == "F") return ApiReply.Ok(new JsonObject());
             int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, gold = 100 * stage, food = 2;
             AddWallet(r, gold, 0);
-            GrantTo(r.Db, r.Tx, r.UserId, "mat", 5002, food);
+            GrantTo(r.Db, r.Tx, r.UserId, "mat", DinoFood, food);
             if (rewardItem != 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", rewardItem, rewardQty);
             var msg = new JsonObject
             {
@@ -74,15 +74,43 @@ public sealed partial class LocalGameServer
             long held = HeldMaterial(r, ticket);
             if (held < need) return Refused("not enough tickets");
             Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", need), ("$u", r.UserId), ("$i", ticket));
+            var row = rows[0];
             var granted = new JsonArray();
-            GrantReward(r, "G", 91, L(rows[0]["reward_gold"]), granted);
+            GrantReward(r, "G", 91, L(row["reward_gold"]), granted);
+            long food = L(row["reward_food_qty"]);
+            if (food > 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", DinoFood, food);
+            long draws = WalletValue(r, "draws");
+            PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + 1 WHERE user_id = $u", ("$u", r.UserId));
+            // A count in the row's [min, max] of its item, granted; none for a row without the item.
+            long Drawn(string key, int salt)
+            {
+                long id = L(row[key + "_id"]), lo = L(row[key + "_mincnt"]), hi = L(row[key + "_maxcnt"]);
+                if (id <= 0 || hi <= 0 || hi < lo) return 0;
+                long n = lo + Draw(r.UserId, draws, salt, (int)(hi - lo + 1));
+                if (n > 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", id, n);
+                return n;
+            }
+            JsonNode? Item(string key, int salt) => Drawn(key, salt) is var n && n > 0
+                ? new JsonObject { ["item_id"] = L(row[key + "_id"]), ["item_count"] = n } : null;
+            var main = Item("reward_main", 11);
+            var sub = Item("reward_sub", 12);
+            var attributes = new JsonArray();
+            for (long i = Drawn("reward_attribute", 13); i > 0; i--) attributes.Add(L(row["reward_attribute_id"]));
             return ApiReply.Ok(new JsonObject
             {
-                ["reward_basic"] = new JsonObject { ["reward_gold"] = L(rows[0]["reward_gold"]), ["reward_food_id"] = 0, ["reward_exp"] = L(rows[0]["reward_exp"]) },
+                ["reward_basic"] = new JsonObject
+                {
+                    ["reward_gold"] = L(row["reward_gold"]), ["reward_exp"] = L(row["reward_exp"]),
+                    ["reward_food_id"] = DinoFood, ["reward_food_qty"] = food,
+                },
+                ["reward_main"] = main, ["reward_sub"] = sub, ["reward_attribute"] = attributes.Count > 0 ? attributes : null,
                 ["reward"] = granted, ["inventory"] = InventoryOf(r),
             });
         });
     }
+
+    /// <summary>The dino food item the stage ends and the hard stages pay.</summary>
+    private const int DinoFood = 5002;
 
     private static void SaveMapString(ApiRequest r, int stageIndex, string onOff)
     {

@@ -1,0 +1,86 @@
+using Game.Battle;
+using Game.BattleScene;
+using Game.Data;
+using Game.Framework;
+using Game.Tutorial;
+using LocalServer;
+using Xunit;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The tutorial's three scripted battles, each handed over as its chain hands it over, through the real versus
+/// screen into the battle scene, up to the first guided turn: the fixed blocks, the opening HP and soul. The
+/// last match before each was against a player, so the match kinds still name the arena.
+/// </summary>
+public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
+{
+    private readonly ServerFixture _fixture;
+    private LocalGameServer Server => _fixture.Server;
+
+    public TutorialBattleBookingTests(ServerFixture fixture)
+    {
+        _fixture = fixture;
+        Server.Faults.Clear();
+    }
+
+    public static TheoryData<string, int, int[], int[], int, int, int> Bookings => new()
+    {
+        // booking, tutorial level, player's and bot's fixed blocks, player HP and opponent HP at most (0: as dealt), soul of each side
+        { "Booking_Tuto_0_1", 0, BattleGameFB.Tuto0PlayerBlocks, BattleGameFB.Tuto0EnemyBlocks, BattleGameFB.Tuto0PlayerHp, BattleGameFB.Tuto0EnemyHp, 2 },
+        { "Booking_Tuto_DFSkill", 72, BattleGameFB.TutoDFSkillPlayerBlocks, BattleGameFB.TutoDFSkillEnemyBlocks, 0, 0, 1 },
+        { Chapter100.Booking, 100, BattleGameFB.TutoStagePlayerBlocks, BattleGameFB.TutoStageEnemyBlocks, 0, 0, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bookings))]
+    public void Each_booking_reaches_its_first_guided_turn_with_its_blocks_hp_and_soul_as_a_bot_match(
+        string booking, int level, int[] playerBlocks, int[] botBlocks, int playerHp, int enemyHp, int soul)
+    {
+        // a player with a deck of three, for the practice battle that plays the player's own deck
+        using var installation = new Installation("dinolegion-it-tutobattle-");
+        var first = installation.Next(() => new LoginHarness(Server, dataDir: installation.Dir));
+        first.StartAndEnterLobby();
+        Server.WriteSamplePlayer(GamingInfo.Instance.c_MyInfo.userId, "lobby");
+        var run = installation.Next(() => new LoginHarness(Server, dataDir: installation.Dir));
+        run.StartAndEnterLobby();
+        GamingInfo store = GamingInfo.Instance;
+        store.nTutoLv = level;
+        Panel_Tutorial.Instance!.bTutoOn = true;
+        TutorialBattles.Random = new Engine.RandomSource(5);
+        LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.ARENA;
+        BattleGameFB.m_netGameMode = NetGameMode.ARENA;
+
+        var (mine, enemy, style) = booking switch
+        {
+            "Booking_Tuto_0_1" => TutorialBattles.FirstBattle(store),
+            "Booking_Tuto_DFSkill" => TutorialBattles.FieldSkillBattle(store),
+            _ => TutorialBattles.PracticeBattle(store),
+        };
+        TutorialBattles.HandOver(mine, enemy, style, store.arenaInfo.nNowArenaGrade, store.arenaInfo.fMMR, booking);
+
+        // the versus screen plays it as a bot match and the scene takes the booking
+        run.PumpUntil(() => run.Scene == nameof(SceneType.FriendBattle) && BattleGameFB.Instance is { startedBooking: not null }, "the battle scene", 60);
+        Assert.Equal((LoadingBattleFx.BattleType.BOT, NetGameMode.BOT), (LoadingBattleFx.m_battleType, BattleGameFB.m_netGameMode));
+        Assert.Equal(booking, BattleGameFB.Instance!.startedBooking);
+        Assert.Equal("", GlobalDontDestroyData.bookingMethod);
+
+        // the set-up step (half a second in) places both sides, fixes the blocks and charges the soul
+        BattleGame game = null!;
+        run.PumpUntil(() => BattleGame.Instance is { myDino.c_nowDinoInfo.nIndex: > 0, enemyDino.c_nowDinoInfo.nIndex: > 0 } g
+            && (game = g) != null && BattleFieldManager.Instance is { } row && row.skillNumDecks[0] == playerBlocks[0] && game.myDino!.soul > 0, "the set-up step", 30);
+        Assert.Equal(0, SceneNeedData.Instance!.nRoomTurn);
+        Assert.Equal(soul, game.myDino!.soul);
+        Assert.Equal(soul, game.enemyDino!.soul);
+        int[] dealt = BattleFieldManager.Instance!.skillNumDecks, botDealt = BattleFieldManager_Bot.Instance!.skillNumDecks;
+        Assert.Equal(playerBlocks.Take(dealt.Length), dealt.Take(playerBlocks.Length));
+        Assert.Equal(botBlocks.Take(botDealt.Length), botDealt.Take(botBlocks.Length));
+        DinoInfo me = game.myDino.c_nowDinoInfo, them = game.enemyDino!.c_nowDinoInfo;
+        Assert.Equal(playerHp > 0 ? Math.Min(playerHp, me.nTotalMaxHp) : me.nTotalMaxHp, me.nNowHp);
+        Assert.Equal(enemyHp > 0 ? Math.Min(enemyHp, them.nTotalMaxHp) : them.nTotalMaxHp, them.nNowHp);
+
+        // and the first guided turn opens the skill choice without waiting for any relay
+        run.PumpUntil(() => game.bSkillSelectEnable, "the first guided turn", 30);
+        Assert.True(Panel_Tutorial.Instance.bTutoOn);
+    }
+}
