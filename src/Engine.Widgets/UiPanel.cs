@@ -26,13 +26,13 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
 {
     private int _depth, _sortingOrder;
     private float _alpha = 1f;
-    private readonly List<UiWidget> _widgets = new();
+    private List<UiWidget> _widgets = new();
 
     // What changed below the panel since it last drew: the widgets to draw and their order (collected again), or
     // only their triangles (built again from the same widgets).
     private bool _structureChanged = true, _contentChanged = true;
     // The last frame's triangles, and what they were drawn for.
-    private readonly DrawRecording _recording = new();
+    private DrawRecording _recording = new();
     private bool _recorded;
     private DrawList? _recordedList;
     private Matrix4x4 _recordedPlace, _recordedView;
@@ -100,6 +100,21 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
 
     /// <summary>The widgets the panel last collected to draw, in draw order.</summary>
     public IReadOnlyList<UiWidget> DrawnWidgets => _widgets;
+
+    /// <summary>A copy collects, draws and keeps its frames for itself: nothing of the original's is shared or trusted.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _widgets = new List<UiWidget>();
+        _recording = new DrawRecording();
+        _order = new DrawOrder[64];
+        _byDepth = new UiWidget[64];
+        _depthCounts = new int[64];
+        _recorded = false;
+        _recordedList = null;
+        _structureChanged = _contentChanged = true;
+        ReplayedFrames = 0;
+    }
 
     /// <summary>Listens to the changes below its object, and draws everything anew.</summary>
     protected override void OnEnable()

@@ -101,6 +101,13 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     private int _boundsVersion;
     private bool _boundsKnown;
 
+    /// <summary>A copy measures its own content.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _boundsKnown = false;
+    }
+
     /// <summary>How far the clip window must move (local units) to bring the content back inside it.</summary>
     public Vector2 ConstrainOffset()
     {

@@ -28,8 +28,8 @@ public sealed class DrawRecording
         public int IndexCount;
     }
 
-    /// <summary>Vertices recorded.</summary>
-    public int RecordedVertices => VertexCount;
+    /// <summary>The vertices recorded.</summary>
+    public ReadOnlySpan<Vertex> RecordedVertices => Vertices.AsSpan(0, VertexCount);
     /// <summary>Texts recorded.</summary>
     public int RecordedTexts => TextCount;
 }

@@ -177,4 +177,29 @@ public class PanelReplayTests
         f.H.Step();
         Assert.Equal(widgets.OrderBy(w => w.Depth).ThenBy(w => w.CreationId).ToList(), panel.DrawnWidgets);
     }
+
+    [Fact]
+    public void Copies_of_a_drawn_panel_draw_their_own_widgets_and_texts()
+    {
+        using var f = new WidgetFixture();
+        var slot = Ui.AddPanel(f.Root.Owner, "Slot", 1);
+        var label = Ui.AddLabel(slot.Owner, "Time", "10m", 20, 100, 30);
+        Ui.AddSprite(slot.Owner, "Plate", f.Atlas, "white", 120, 40, -1);
+        f.H.Step(3);
+        var copies = new List<UiLabel>();
+        for (int i = 0; i < 3; i++)
+        {
+            var copy = SceneObject.Instantiate(slot.Owner, f.Root.Owner);
+            copy.LocalPosition = new Vector3(0, 100 * (i + 1), 0);
+            copies.Add(copy.Find("Time")!.GetComponent<UiLabel>()!);
+        }
+        f.H.Step(3);
+        for (int i = 0; i < 3; i++) copies[i].Text = $"{i + 1}h";
+        f.H.Step(3);
+        var texts = f.H.TextsOnScreen.ToList();
+        Assert.Equal(["10m", "1h", "2h", "3h"], texts.Order());
+        copies[1].Owner.SetActive(false);
+        f.H.Step(2);
+        Assert.Equal(["10m", "1h", "3h"], f.H.TextsOnScreen.Order());
+    }
 }
