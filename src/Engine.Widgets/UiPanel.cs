@@ -68,12 +68,19 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
 
     /// <summary>The alpha (0..1) multiplied into every widget the panel draws.</summary>
     public float Alpha { get => _alpha; set => _alpha = MathEx.Clamp01(value); }
+    private UiClipping _clipping;
+    private Vector4 _baseClipRegion = new(0, 0, 300, 200);
+    private Vector2 _clipOffset;
+
     /// <summary>How the panel clips its widgets to its clip region.</summary>
-    public UiClipping Clipping { get; set; }
+    public UiClipping Clipping { get => _clipping; set { if (value != _clipping) { _clipping = value; ClipChanged(); } } }
     /// <summary>Centre and size of the clip rectangle in the panel's local space (x, y = centre; z, w = size).</summary>
-    public Vector4 BaseClipRegion { get; set; } = new(0, 0, 300, 200);
+    public Vector4 BaseClipRegion { get => _baseClipRegion; set { if (value != _baseClipRegion) { _baseClipRegion = value; ClipChanged(); } } }
     /// <summary>Moves the clip rectangle; scroll views move the panel one way and the offset the other.</summary>
-    public Vector2 ClipOffset { get; set; }
+    public Vector2 ClipOffset { get => _clipOffset; set { if (value != _clipOffset) { _clipOffset = value; ClipChanged(); } } }
+
+    // What the pointer reaches changes with the clip (drawing compares the clip itself).
+    private void ClipChanged() { if (OwnerOrNull != null) UiSystem.For(World).CollidersChanged++; }
     /// <summary>Width of the faded edges of a soft clip, in UI units.</summary>
     public Vector2 ClipSoftness { get; set; } = new(4, 4);
     /// <summary>Whether the panel clips at all.</summary>

@@ -39,6 +39,12 @@ public sealed class ObjectRegistry
 
     internal void HierarchyChanged() { if (ListenerCount > 0) ListenerEpoch++; }
 
+    /// <summary>
+    /// Counts every change objects report (<see cref="SceneObject.NotifyChanged"/>: placement, activity, parents, renderers
+    /// and widgets): what is worked out from the whole scene holds while it is the same.
+    /// </summary>
+    public int Changes { get; internal set; }
+
     /// <summary>Whether changes stamp the objects above them (<see cref="SceneObject.SubtreeStamp"/>).</summary>
     internal bool StampingSubtrees;
 

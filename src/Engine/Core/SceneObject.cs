@@ -132,6 +132,7 @@ public sealed class SceneObject
     public void NotifyChanged(SubtreeChange change)
     {
         var objects = World.Objects;
+        objects.Changes++;
         if (objects.StampingSubtrees && change != SubtreeChange.Nested)
         {
             int now = ++objects.ChangeCount;
