@@ -113,10 +113,12 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     {
         base.OnCloned(original);
         _widgets = new List<UiWidget>();
+        _collected = new List<UiWidget>();
+        _fresh = new List<UiWidget>();
+        _listedDepth = new int[64];
+        _merged = new UiWidget[64];
         _recording = new DrawRecording();
         _order = new DrawOrder[64];
-        _byDepth = new UiWidget[64];
-        _depthCounts = new int[64];
         _recorded = false;
         _recordedList = null;
         _structureChanged = _contentChanged = true;
@@ -270,9 +272,9 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (_structureChanged)
         {
             _structureChanged = false;
-            _widgets.Clear();
+            _collected.Clear();
             Collect(Owner, 1f);
-            SortWidgets();
+            Reorder();
         }
         var mark = list.Mark();
         list.SetClip(clip);
@@ -301,7 +303,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             if (comps[i] is UiWidget w && w.Enabled)
             {
                 w.DrawAlpha = parentAlpha * w.Alpha;
-                _widgets.Add(w);
+                _collected.Add(w);
                 alpha = w.DrawAlpha;
             }
         }
@@ -322,63 +324,65 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         public int CompareTo(DrawOrder other) => _depth != other._depth ? _depth.CompareTo(other._depth) : _id.CompareTo(other._id);
     }
 
+    // The widgets collected this time, in the order of the tree; those new to the list; the depth each listed widget was placed by.
+    private List<UiWidget> _collected = new(), _fresh = new();
+    private int[] _listedDepth = new int[64];
+    private UiWidget[] _merged = new UiWidget[64];
     private DrawOrder[] _order = new DrawOrder[64];
-    private UiWidget[] _byDepth = new UiWidget[64];
-    private int[] _depthCounts = new int[64];
+    private static int s_round;
 
     /// <summary>
-    /// Puts the collected widgets in draw order: depth, then creation. Widgets come in the order of the tree, which is
-    /// mostly their creation order: they are first spread by depth (keeping that order), and only a run of one depth
-    /// that is still out of order is sorted.
+    /// Puts the collected widgets in draw order (depth, then creation) into the list. The order does not depend on the
+    /// tree, so the widgets already listed keep their places (a scroll list toggling parts of a few cells changes only
+    /// those): only the widgets new to the list, or whose depth changed, are sorted, then merged in.
     /// </summary>
-    private void SortWidgets()
+    private void Reorder()
     {
-        int n = _widgets.Count;
-        if (n < 2) return;
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
-        int lo = int.MaxValue, hi = int.MinValue;
-        bool sorted = true;
-        for (int i = 0; i < n; i++)
+        int round = Interlocked.Increment(ref s_round);
+        var collected = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_collected);
+        for (int i = 0; i < collected.Length; i++) collected[i].CollectedRound = round;
+        int n = collected.Length;
+        if (_merged.Length < n) _merged = new UiWidget[Math.Max(n, _merged.Length * 2)];
+        // The listed widgets still collected at the same depth, in their order, to the front of the merge buffer.
+        int kept = 0;
+        for (int i = 0; i < _widgets.Count; i++)
         {
-            int d = items[i].Depth;
-            if (d < lo) lo = d;
-            if (d > hi) hi = d;
-            if (i > 0 && (items[i - 1].Depth > d || items[i - 1].Depth == d && items[i - 1].CreationId > items[i].CreationId)) sorted = false;
+            var w = _widgets[i];
+            if (w.CollectedRound != round || w.Depth != _listedDepth[i]) continue;
+            w.ListedRound = round;
+            _merged[kept++] = w;
         }
-        if (sorted) return;
-        if (_order.Length < n) _order = new DrawOrder[Math.Max(n, _order.Length * 2)];
-        long range = (long)hi - lo + 1;
-        if (range > 4096)
+        _fresh.Clear();
+        for (int i = 0; i < collected.Length; i++)
+            if (collected[i].ListedRound != round) _fresh.Add(collected[i]);
+        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
+        if (fresh.Length > 1)
         {
-            var keys = _order.AsSpan(0, n);
-            for (int i = 0; i < n; i++) keys[i] = new DrawOrder(items[i].Depth, items[i].CreationId);
-            keys.Sort(items);
-            return;
+            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
+            var keys = _order.AsSpan(0, fresh.Length);
+            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
+            keys.Sort(fresh);
         }
-        if (_depthCounts.Length < range + 1) _depthCounts = new int[Math.Max((int)range + 1, _depthCounts.Length * 2)];
-        if (_byDepth.Length < n) _byDepth = new UiWidget[Math.Max(n, _byDepth.Length * 2)];
-        var counts = _depthCounts.AsSpan(0, (int)range + 1);
-        counts.Clear();
-        for (int i = 0; i < n; i++) counts[items[i].Depth - lo + 1]++;
-        for (int k = 1; k < counts.Length; k++) counts[k] += counts[k - 1];
-        // counts[k]: where depth lo + k starts.
-        for (int i = 0; i < n; i++) _byDepth[counts[items[i].Depth - lo]++] = items[i];
-        _byDepth.AsSpan(0, n).CopyTo(items);
-        Array.Clear(_byDepth, 0, n);
-        for (int start = 0; start < n;)
+        _widgets.Clear();
+        if (_listedDepth.Length < n) _listedDepth = new int[Math.Max(n, _listedDepth.Length * 2)];
+        int a = 0, b = 0;
+        while (a < kept || b < fresh.Length)
         {
-            int d = items[start].Depth, end = start + 1;
-            bool inOrder = true;
-            for (; end < n && items[end].Depth == d; end++)
-                if (items[end - 1].CreationId > items[end].CreationId) inOrder = false;
-            if (!inOrder)
+            UiWidget w;
+            if (b >= fresh.Length) w = _merged[a++];
+            else if (a >= kept) w = fresh[b++];
+            else
             {
-                var keys = _order.AsSpan(start, end - start);
-                for (int i = start; i < end; i++) _order[i] = new DrawOrder(d, items[i].CreationId);
-                keys.Sort(items.Slice(start, end - start));
+                var x = _merged[a];
+                var y = fresh[b];
+                bool first = x.Depth != y.Depth ? x.Depth < y.Depth : x.CreationId < y.CreationId;
+                w = first ? _merged[a++] : fresh[b++];
             }
-            start = end;
+            _listedDepth[_widgets.Count] = w.Depth;
+            _widgets.Add(w);
         }
+        Array.Clear(_merged, 0, kept);
+        _fresh.Clear();
     }
 
     /// <summary>Compares two panels in draw order (later draws above).</summary>

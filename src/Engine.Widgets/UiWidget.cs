@@ -62,6 +62,8 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     internal bool GeometryDirty = true;
     internal UiGeometry Geometry = new();
     internal float DrawAlpha = 1f;
+    // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
+    internal int CollectedRound, ListedRound;
     private int _anchorFrame = -1;
 
     /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>

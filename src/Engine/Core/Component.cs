@@ -61,6 +61,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    /// <summary>Whether a routine was ever started for this behaviour (those that never did have none to stop).</summary>
+    internal bool OwnsRoutines;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal BehaviourTraits? Traits;
 
