@@ -45,12 +45,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
     public int ReplayedFrames { get; private set; }
 
-    /// <summary>
-    /// Changes whenever something below the panel's object changes, in nested panels too (placement, activity, parents,
-    /// widgets): what is worked out from the whole subtree, such as a scroll view's bounds, holds while it is the same.
-    /// Only counted while the panel is enabled.
-    /// </summary>
-    public int SubtreeVersion { get; private set; }
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -129,7 +123,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     protected override void OnEnable()
     {
         Owner.SubtreeListener = this;
-        SubtreeVersion++;
         Changed(SubtreeChange.Structure);
         // The panel above no longer draws what is below this one.
         Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
@@ -145,14 +138,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
 
     void ISubtreeListener.SubtreeChanged(SceneObject source, SubtreeChange change)
     {
-        // The panel's own placement moves everything below it at once: nothing changes in its own space, and drawing
-        // sees it by comparing its place.
-        bool own = change == SubtreeChange.Placement && source == Owner;
-        if (!own) SubtreeVersion++;
-        // The panels above cover this one's objects in their subtrees.
-        Owner.Parent?.NotifyChanged(SubtreeChange.Nested);
-        // What nested panels draw is theirs.
-        if (change == SubtreeChange.Nested || own) return;
+        // The panel's own placement moves everything it draws at once: drawing sees it by comparing its place.
+        if (change == SubtreeChange.Placement && source == Owner) return;
         Changed(change);
     }
 

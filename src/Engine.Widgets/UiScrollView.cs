@@ -82,31 +82,7 @@ public sealed class UiScrollView : Behaviour, IUiPressHandler, IUiDragHandler, I
     // ---------------------------------------------------------------- bounds
 
     /// <summary>The extent of every widget below this object (alpha-0 ones too), in this object's local space.</summary>
-    public RectF Bounds
-    {
-        get
-        {
-            // Worked out again only when something below changed (the view's own movement changes nothing here).
-            var panel = Panel;
-            bool listening = panel.IsActiveAndEnabled;
-            if (_boundsKnown && listening && panel.SubtreeVersion == _boundsVersion) return _bounds;
-            _bounds = WidgetBounds.Of(Owner, includeOwn: false);
-            _boundsVersion = panel.SubtreeVersion;
-            _boundsKnown = listening;
-            return _bounds;
-        }
-    }
-
-    private RectF _bounds;
-    private int _boundsVersion;
-    private bool _boundsKnown;
-
-    /// <summary>A copy measures its own content.</summary>
-    protected override void OnCloned(Component original)
-    {
-        base.OnCloned(original);
-        _boundsKnown = false;
-    }
+    public RectF Bounds => WidgetBounds.Of(Owner, includeOwn: false);
 
     /// <summary>How far the clip window must move (local units) to bring the content back inside it.</summary>
     public Vector2 ConstrainOffset()

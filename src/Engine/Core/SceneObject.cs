@@ -133,7 +133,7 @@ public sealed class SceneObject
     {
         var objects = World.Objects;
         objects.Changes++;
-        if (objects.StampingSubtrees && change != SubtreeChange.Nested)
+        if (objects.StampingSubtrees)
         {
             int now = ++objects.ChangeCount;
             for (var o = this; o != null; o = o._parent) o._subtreeStamp = now;

@@ -137,8 +137,6 @@ public enum SubtreeChange
     Content,
     /// <summary>Which renderers draw and in what order: renderers enabled or disabled, objects activated, moved to another parent, draw order or alphas.</summary>
     Structure,
-    /// <summary>Something changed below another listener further down, which passes it on (only what covers the whole subtree, such as its extent, cares).</summary>
-    Nested,
 }
 
 /// <summary>
