@@ -45,7 +45,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
     public int ReplayedFrames { get; private set; }
 
-
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
     {
