@@ -78,6 +78,7 @@ public sealed class FriendlyMatchServerTests : CatalogueTestBase, IClassFixture<
         Assert.Equal((10, 10, 10), Points(again));
 
         As(_friend);
+        int gold = Store.c_MyInfo.gold;
         var lost = Send(cb => C.Client.GetFriendlyMatchCoin(2, cb));
         Assert.Equal((0, 1, 0), RecordOf(lost, UserId));
         Assert.Equal((3, 3, 3), Points(lost));
@@ -85,6 +86,8 @@ public sealed class FriendlyMatchServerTests : CatalogueTestBase, IClassFixture<
         var lostAgain = Send(cb => C.Client.GetFriendlyMatchCoin(2, cb));
         Assert.Equal((3, 3, 3), Points(lostAgain));
         Assert.Equal(0, (int)lostAgain["reward_gold"]!);
+        // the loss's gold reaches the player's store once, as the server keeps it
+        Assert.Equal(gold + 5, Store.c_MyInfo.gold);
     }
 
     [Fact]

@@ -107,17 +107,30 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
         return p;
     }
 
-    /// <summary>A and B friends, A's invitation accepted by B: both ready rooms open.</summary>
-    private (Player A, Player B) Room()
+    /// <summary>A and B friends, A's invitation on B's receive popup (A renamed first when <paramref name="renameA"/> is given).</summary>
+    private (Player A, Player B, FriendlyMatchReceivePopup Popup) Invited(string? renameA = null)
     {
         var a = LoggedIn("RdyA");
         var b = LoggedIn("RdyB");
         _server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "INSERT INTO friends(user_id, friend_id, state) VALUES ($a, $b, 'F'), ($b, $a, 'F')",
             ("$a", a.Id), ("$b", b.Id)));
+        if (renameA != null)
+        {
+            // as a new player names itself in the first run, after its presence socket registered
+            _server.WritePlayer(a.Id, new JsonObject { ["user"] = new JsonObject { ["nickname"] = renameA } });
+            a = new Player(a.H, a.Id, renameA);
+        }
         a.Do(() => FriendInfoSlot.StartInvitation(new FriendUserInfo(new JsonObject { ["user_id"] = b.Id, ["nickname"] = b.Nick, ["skin_id"] = 2, ["mmr"] = 0 })));
         FriendlyMatchReceivePopup? popup = null;
         Pump(() => (popup = b.Do(() => PanelManager.Instance!.GetPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup))) != null, "B's invitation", a, b);
-        b.Do(popup!.OnClickAcceptInvite);
+        return (a, b, popup!);
+    }
+
+    /// <summary>A and B friends, A's invitation accepted by B: both ready rooms open.</summary>
+    private (Player A, Player B) Room(string? renameA = null)
+    {
+        var (a, b, popup) = Invited(renameA);
+        b.Do(popup.OnClickAcceptInvite);
         Pump(() => a.HasRoom && b.HasRoom, "both ready rooms", a, b);
         Assert.Equal((b.Id, a.Id), (a.Do(() => a.Room.m_friendlyMatchOpponentInfo!.m_userId), b.Do(() => b.Room.m_friendlyMatchOpponentInfo!.m_userId)));
         Pump(() => a.Do(() => UserStatusSocketManager.Instance!.playerStatus) == PlayerStatus.FriendlyMatchReady, "A's ready-room status", a, b);
@@ -170,6 +183,38 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
                 Assert.Equal(other.Id, hand.c_EnemyInfo.user_id);
                 Assert.Equal(me.Id, hand.c_MyInfo.user_id);
             }
+        }
+    }
+
+    [Fact]
+    public void An_inviter_renamed_after_its_socket_registered_is_looked_up_by_its_new_name()
+    {
+        string name = "RdyN" + Guid.NewGuid().ToString("N")[..6];
+        var (a, b) = Room(renameA: name);
+        using (a)
+        using (b)
+        {
+            Assert.Equal(name, b.Do(() => b.Room.m_friendlyMatchOpponentInfo!.m_userName));
+            Assert.Equal(PlayerStatus.FriendlyMatchReady, b.Do(() => UserStatusSocketManager.Instance!.playerStatus));
+        }
+    }
+
+    [Fact]
+    public void A_refused_inviter_lookup_after_accepting_shows_the_withdrawn_notice_whose_confirm_closes_the_popup()
+    {
+        var (a, b, popup) = Invited();
+        using (a)
+        using (b)
+        {
+            _server.Faults.Add("v1/friend/info/", FaultKind.ResultCode, once: true, code: 402);
+            b.Do(popup.OnClickAcceptInvite);
+            string withdrawn = T("Friendly_Match_Inviter_Cancel_Warning_Message");
+            CommonMessagePopup? notice = null;
+            Pump(() => (notice = b.Do(() => b.H.ConfirmPopups().FirstOrDefault(c => c.messageInfo?.message == withdrawn))) != null, "B's withdrawn notice", a, b);
+            Assert.False(b.HasRoom);
+            b.Do(notice!.OnClickConfirmButton);
+            Pump(() => b.Do(() => PanelManager.Instance!.GetPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup)) == null, "the receive popup closed", a, b);
+            Assert.NotEqual(PlayerStatus.FriendlyMatchReady, b.Do(() => UserStatusSocketManager.Instance!.playerStatus));
         }
     }
 

@@ -56,6 +56,16 @@ public sealed partial class LocalGameServer
                 return new JsonObject { ["userId"] = user, ["nickname"] = nick.Length > 0 ? nick : "Player" + user };
             });
         }));
+        // a player's nickname now, by user id (an invitation names its sender by it)
+        app.MapGet("/relay/user", (HttpContext ctx) => RelayLookup(ctx, () =>
+        {
+            string user = ctx.Request.Query["userId"].FirstOrDefault() ?? "";
+            return Store.InTransaction((db, tx) =>
+            {
+                string nick = user.Length > 0 ? NicknameOf(db, tx, user) : "";
+                return nick.Length > 0 ? new JsonObject { ["userId"] = user, ["nickname"] = nick } : null;
+            });
+        }));
         // the player's battle deck by the deck numbers queued with (1 when not given)
         app.MapGet("/relay/decks", (HttpContext ctx) => RelayLookup(ctx, () =>
         {

@@ -127,6 +127,13 @@ async function userOfSession(session) {
   return r && typeof r.userId === 'string' ? { userId: r.userId, nickname: String(r.nickname || '') } : null;
 }
 
+// A player's nickname as the server has it now (a new player names itself after its socket registered).
+async function nicknameOf(who) {
+  if (accounts) return who.nickname;
+  const r = await serverGet('relay/user?userId=' + encodeURIComponent(who.userId));
+  return r && typeof r.nickname === 'string' && r.nickname.length > 0 ? r.nickname : who.nickname;
+}
+
 async function deckOf(who, dinoDeck, equipDeck) {
   if (accounts) return who.account || {};
   const r = await serverGet('relay/decks?userId=' + encodeURIComponent(who.userId) + '&dinoDeck=' + (dinoDeck | 0) + '&equipDeck=' + (equipDeck | 0));
@@ -623,6 +630,8 @@ async function main() {
     }
     if (answer === '') {
       if (!oppSock) return { code: 404 };
+      // the invited player looks the inviter up by this name: the name it has now, not the one it registered with
+      who.nickname = await nicknameOf(who);
       send(oppSock, 'presence', 'invitation', { roomKey: sock.id, inviterNickname: who.nickname, inviterId: who.userId, code: '' });
       sock.data.invited = opp;
       return { code: 200 };

@@ -83,13 +83,27 @@ public static class FriendBattleScene
     /// <summary>The plate of the two players' names ("A VS B") under the turn: its centre and size.</summary>
     public static readonly Vector2 NamesPlatePos = new(0, 215), NamesPlateSize = new(420, 40);
 
-    /// <summary>The seed both devices of a match share: drawn from the room key (the arena's, or the friendly room owner's socket).</summary>
+    /// <summary>
+    /// The seed both devices of a match share: drawn from the room key (the arena's, or the friendly room owner's
+    /// socket) and, in a friendly match, the server's start time of this match.
+    /// </summary>
     public static int RoomSeed()
     {
-        string key = SceneNeedData.Instance?.roomkey ?? "";
+        var hand = SceneNeedData.Instance;
+        string key = hand?.roomkey ?? "";
         if (key.Length == 0) key = Game.Network.UserStatusSocketManager.Instance?.publicRoomKey ?? "";
+        return RoomSeed(key, hand?.matchStartTime ?? 0);
+    }
+
+    /// <summary>
+    /// The seed of a room key and a match's start time (0: none). The friendly room's key stays the owner's socket
+    /// for every match of a session; without the time each rematch would replay the same draws.
+    /// </summary>
+    public static int RoomSeed(string key, long matchStartTime)
+    {
         uint h = 2166136261;
         foreach (char c in key) h = unchecked((h ^ c) * 16777619);
+        for (int i = 0; matchStartTime != 0 && i < 8; i++) h = unchecked((h ^ (byte)(matchStartTime >> (8 * i))) * 16777619);
         return (int)(h & 0x7fffffff);
     }
 

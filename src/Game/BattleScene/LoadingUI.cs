@@ -725,6 +725,7 @@ public sealed class LoadingBattleFx : Behaviour
             Log.Warning("prepBattle dropped: " + e.Message);
             return;
         }
+        if (t is long start && SceneNeedData.Instance is { } hand) hand.matchStartTime = start;
         MyGageEnd();
         EnemyGageEnd();
         UserStatusSocketManager.Instance?.SetPlayerFriendlyMatchStatus(() =>

@@ -36,6 +36,12 @@ public sealed partial class SceneNeedData
     public string mySocketSession_Random = string.Empty;
     /// <summary>The room key of a player-versus-player match.</summary>
     public string roomkey = string.Empty;
+    /// <summary>
+    /// The server's time (ms) in the start message of a friendly battle ("prepBattle"), the same on both devices; 0
+    /// until it came. A friendly room's key is its owner's socket, kept for every match of a session: this tells the
+    /// matches apart.
+    /// </summary>
+    public long matchStartTime;
     /// <summary>A battle of the player-versus-player scene (arena, bot, friendly match, the tutorial's bot battles).</summary>
     public bool bRandomMatch;
     /// <summary>A battle against a bot.</summary>
@@ -121,6 +127,7 @@ public sealed partial class SceneNeedData
     {
         BattleDataInit();
         bAlreadyOut = false;
+        matchStartTime = 0;
     }
 
     /// <summary>Resets the map, the turn clock, the pause state, the decks on the field, the deck styles and the field skills.</summary>

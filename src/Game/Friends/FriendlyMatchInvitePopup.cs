@@ -186,7 +186,9 @@ public sealed class FriendlyMatchReceivePopup : Panel
                 // The ready room keeps this popup's receiver: other invitations are turned away there.
                 if (Component.Alive(this)) ClosePanel();
                 Panel_MyInfo.OpenFriendlyReadyRoom(friend);
-            }),
+            },
+            // the inviter could not be looked up: the popup must not stay with its answer spent and no way on
+            Withdrawn),
             // the relay no longer holds the invitation (withdrawn or timed out before the answer came): no ready room
             code => Withdrawn());
         if (!sent) Withdrawn();

@@ -317,7 +317,7 @@ internal static class FriendsTemplates
         p.drawText = Label(win, "Draw", "", 22, 160, new Vector2(0, 50), 6, UiTextAlignment.Center, Muted);
         p.defeatText = Label(win, "Lose", "", 22, 160, new Vector2(170, 50), 6, UiTextAlignment.Center, ShellUi.TitleBar);
         Label(win, "PointTag", Utils.Text("Friendly_Point_Gained"), 22, 300, new Vector2(-60, -20), 6, UiTextAlignment.Right, Muted);
-        p.getPointValue = Label(win, "Point", "0", 30, 120, new Vector2(150, -20), 6, UiTextAlignment.Left, ShellUi.TitleBar);
+        p.getPointValue = Label(win, "Point", "0", 30, 120, new Vector2(162, -20), 6, UiTextAlignment.Left, ShellUi.TitleBar);
         Button(win, "Confirm", "Confirm", ShellUi.Green, 240, new Vector2(0, -130), p.OnClickConfirmButton);
     }
 }

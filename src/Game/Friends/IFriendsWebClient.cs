@@ -9,6 +9,8 @@ public interface IFriendsWebClient
 {
     void ReqFriendListCall(Action<JsonNode?[]> callback);
     void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback);
+    /// <summary>The same; <paramref name="failed"/> runs after the common handling of a refused reply.</summary>
+    void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback, Action? failed) => ReqFriendInfoCall(nick, callback);
     void ReqFriendInvite(string nick, Action<JsonNode?[]> callback);
     void ReqFriendInviteAnswer(bool yesNo, string nick, Action<JsonNode?[]> callback);
     void ReqFriendDeleteCall(string nick, Action<JsonNode?[]> callback);

@@ -21,6 +21,17 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
     public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback) =>
         GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfo), callback);
 
+    /// <summary>The same; <paramref name="failed"/> runs after the common handling of a refused reply.</summary>
+    public void ReqFriendInfoCall(string nick, Action<JsonNode?[]> callback, Action? failed) =>
+        GET("v1/friend/info/", "&target_user_nickname=" + GetUTF8string(nick), nameof(RecFriendInfoOrRefused), OrRefused(callback, failed));
+
+    /// <summary>A callback of the "msg or refused" shape: no values means the reply was refused.</summary>
+    private static Action<JsonNode?[]?> OrRefused(Action<JsonNode?[]> callback, Action? failed) => values =>
+    {
+        if (values == null) failed?.Invoke();
+        else callback(values);
+    };
+
     /// <summary>POST "v1/friend": a friend request.</summary>
     public void ReqFriendInvite(string nick, Action<JsonNode?[]> callback) =>
         POST("v1/friend", new JsonObject { ["target_friend_nickname"] = nick }, true, nameof(RecFriendInviteSent), callback);
@@ -54,12 +65,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
             ["deck_style"] = deckStyle,
             ["firstFieldSkill"] = _firstSkill,
             ["secondFieldSkill"] = _secondSkill,
-        }, true, nameof(CallbackGetFriendlyMatchOppInfo), new Action<JsonNode?[]?>(values =>
-        {
-            // no values: the reply was refused
-            if (values == null) failed?.Invoke();
-            else callback(values);
-        }));
+        }, true, nameof(CallbackGetFriendlyMatchOppInfo), OrRefused(callback, failed));
 
     /// <summary>POST "v1/friend/match": the result of a friendly match.</summary>
     public void SendFriendlyMatchResult(string oppID, int result, Action<JsonNode?[]> callback) =>
@@ -67,7 +73,13 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
 
     /// <summary>POST "v1/friend/match_etc": the coins of a friendly loss ("L") or draw ("D").</summary>
     public void GetFriendlyMatchCoin(int result, Action<JsonNode?[]> callback) =>
-        POST("v1/friend/match_etc", new JsonObject { ["end_status"] = result switch { 2 => "L", 1 => "D", _ => "" } }, true, nameof(CallbackFriendlyMatchResult), callback);
+        POST("v1/friend/match_etc", new JsonObject { ["end_status"] = result switch { 2 => "L", 1 => "D", _ => "" } }, true, nameof(CallbackFriendlyMatchResult),
+            new Action<JsonNode?[]>(values =>
+            {
+                // the gold of the loss or draw ("reward_gold"): the player holds what the server now holds
+                if (values is [JsonObject msg, ..] && msg["reward_gold"] is JsonValue g && g.TryGetValue(out int gold) && gold > 0) Store?.UpdateMyGold(gold);
+                callback(values);
+            }));
 
     /// <summary>POST "v1/friend/match_draw": a friendly match ended in a draw.</summary>
     public void SetDrawFriendMatchResult(string opponentId, Action<JsonNode?[]> callback) =>
@@ -99,9 +111,13 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
 
     [Callable] private void RecFriendlist(string text) => PassMsg(text, "");
     [Callable] private void RecFriendInfo(string text) => PassMsg(text, nameof(RecFriendInfo));
+    /// <summary>The nickname lookup whose caller hears of a refusal too; the same common handling.</summary>
+    [Callable] private void RecFriendInfoOrRefused(string text) => PassMsgOrRefused(text, nameof(RecFriendInfo));
     [Callable] private void CallbackGetRecommendedFriends(string text) => PassMsgRows(text, "");
-    [Callable]
-    private void CallbackGetFriendlyMatchOppInfo(string text)
+    [Callable] private void CallbackGetFriendlyMatchOppInfo(string text) => PassMsgOrRefused(text, "");
+
+    /// <summary>The check, then the callback with "msg", or with no values when the reply was refused or unreadable.</summary>
+    private void PassMsgOrRefused(string text, string checkName)
     {
         var callbacks = TakeCallback<Action<JsonNode?[]?>>();
         JsonObject envelope;
@@ -111,7 +127,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
             callbacks?.Invoke(null);
             throw;
         }
-        if (ExceptionCheck(envelope, ""))
+        if (ExceptionCheck(envelope, checkName))
         {
             callbacks?.Invoke(null);
             return;

@@ -145,7 +145,7 @@ internal static class MyInfoTemplates
         p.friendlyMatchReadyButtonImage = ready.Owner.GetComponent<UiSprite>();
         p.m_friendlyMatchReadyButton = ready;
         p.lb_myStatus = caption;
-        var opp = Ui.AddSprite(win, "OpponentUserInfo", ShellUi.UiAtlas(win.World), "ui_row", 300, 64, 6, UiSpriteType.Sliced, new Vector2(400, 226));
+        var opp = Ui.AddSprite(win, "OpponentUserInfo", ShellUi.UiAtlas(win.World), "ui_row", 300, 58, 6, UiSpriteType.Sliced, new Vector2(400, 230));
         p.friendlyMatchOpponentUserInfo = opp.Owner;
         p.opponentPlayerPortrait = Ui.AddSprite(opp.Owner, "Portrait", faces, "face_0", 54, 54, 7, localPosition: new Vector2(-115, 0));
         p.opponentUserName = Label(opp.Owner, "Name", "", 20, 200, new Vector2(20, 12), 7, null, UiTextAlignment.Left);

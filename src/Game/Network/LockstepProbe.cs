@@ -31,12 +31,12 @@ public sealed class LockstepProbeOptions
 /// At every skill choice and every applied relay a line goes to "lockstep-turns.log" in the data folder, sides
 /// ordered by user id, for comparing the two probes' logs; a battle stops at its result or once the asked number
 /// of turns is played. The frames go on while a socket reply is awaited, giving the network a millisecond each
-/// (10 s at most per wait).
+/// (60 s at most per wait: on a loaded machine the other probe may start, or answer, well after this one).
 /// </summary>
 public sealed class LockstepProbe : Behaviour
 {
     public const string SceneName = "LockstepProbe";
-    public const double WaitLimit = 10;
+    public const double WaitLimit = 60;
 
     private bool m_waiting;
     private readonly StringBuilder m_log = new();
@@ -223,12 +223,10 @@ public sealed class LockstepProbe : Behaviour
         yield return Turns(hand, opts, battle, onScene: s =>
         {
             scene = s;
-            presence.EmitMainSocket(FriendlyMatchSendMethod.result, new JsonObject
-            {
-                ["status"] = 1, ["repTitle"] = presence.owner ? userId : friend, ["userId"] = userId, ["oppUserId"] = friend,
-                ["oppNick"] = friend, ["dino_kill_cnt"] = 0,
-            }, null);
-        }, waitEnd: () => scene?.friendlyEndCode != null);
+            // the battle stops after its turns: both report a draw, as the scene reports its own result (the relay's
+            // "end" counts only for a client that has one)
+            s.SetFriendlyMatchBattleResult(1);
+        }, waitEnd: () => scene?.friendlyEndCode != null && MyWebClient.Instance is { IsIdle: true });
         if (scene?.friendlyEndCode is not 200) failure ??= "the friendly match did not end with 200";
         presence.RestorePublicRoomkey();
         presence.EnrollDefaultOnMethodDelegates();

@@ -225,4 +225,26 @@ public sealed class PvpSceneTests : ShellSceneTestBase
         Assert.False(scene.m_endBattle);
         Assert.Empty(_requests);
     }
+
+    [Fact]
+    public void Friendly_matches_of_one_room_key_draw_their_seed_from_each_match_s_start_message()
+    {
+        var loading = new SceneObject(World, "Loading").AddComponent<LoadingBattleFx>();
+        Host.Step();
+        int SeedOf(long curTime)
+        {
+            // as the ready room's start does, then the relayed start of the battle
+            Hand.UseDataInit();
+            Hand.roomkey = "owner-socket";
+            loading.CompleteLoadingCouple(MsgPackManager.SandMsgPacking(new JsonObject { ["curTime"] = curTime }));
+            return FriendBattleScene.RoomSeed();
+        }
+        int first = SeedOf(1_767_000_000_000), again = SeedOf(1_767_000_000_000), rematch = SeedOf(1_767_000_095_000);
+        // both devices get the same message: the same seed; the next match of the session: another
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, rematch);
+        // a battle without that message (the arena, whose room key is new each match) keeps the key's seed
+        Hand.UseDataInit();
+        Assert.Equal(FriendBattleScene.RoomSeed("owner-socket", 0), FriendBattleScene.RoomSeed());
+    }
 }
