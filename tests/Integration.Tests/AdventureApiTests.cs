@@ -117,10 +117,11 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         Map.m_MapOpens[area] = text;
     }
 
+    // the stage data's own rewards: the first area's guided tile 11 (30 gems), a save tile 15 (gold), tile 4 (food)
     [Theory]
-    [InlineData(0, 1, "C")]
-    [InlineData(1, 1, "G")]
-    [InlineData(0, 0, "M")]
+    [InlineData(0, 11, "C")]
+    [InlineData(1, 15, "G")]
+    [InlineData(0, 4, "M")]
     public void First_clear_rewards_show_by_kind_then_the_area_string_is_saved(int area, int position, string kind)
     {
         string cleared = new string('2', 30).Remove(position, 1).Insert(position, "3");
@@ -134,10 +135,21 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         var view = PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
         switch (kind)
         {
-            case "C": Assert.Equal((Game.Lobby.GoalPos.Gem, 50), (view.eGoalPos, view.nPrice)); break;
-            case "G": Assert.Equal(Game.Lobby.GoalPos.Gold, view.eGoalPos); break;
-            default: Assert.Equal((6001, 2), (view.c_ItemInfo!.nIdx, view.c_ItemInfo.nHaveCnt)); break;
+            case "C": Assert.Equal((Game.Lobby.GoalPos.Gem, 30), (view.eGoalPos, view.nPrice)); break;
+            case "G": Assert.Equal((Game.Lobby.GoalPos.Gold, 1200), (view.eGoalPos, view.nPrice)); break;
+            default: Assert.Equal((5002, 3), (view.c_ItemInfo!.nIdx, view.c_ItemInfo.nHaveCnt)); break;
         }
+    }
+
+    [Fact]
+    public void A_cleared_tile_without_a_first_clear_reward_is_refused_and_pays_nothing()
+    {
+        Hold(0, "23" + new string('2', 28));
+        long gems = PlayerRows("SELECT gem FROM wallet WHERE user_id = $u", r => r.GetInt64(0)).Single();
+        Run(() => Map.FirstClearRewardGet(0, 1));
+        Assert.Null(PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView));
+        Assert.Equal(gems, PlayerRows("SELECT gem FROM wallet WHERE user_id = $u", r => r.GetInt64(0)).Single());
+        Assert.Empty(PlayerRows("SELECT area_level FROM first_clears WHERE user_id = $u", r => r.GetInt64(0)));
     }
 
     [Fact]
