@@ -8,6 +8,8 @@
 #                 the shots folder (default data/playthrough-shots)
 #   --fail PATH   the local server's fault switch on the first request to PATH (such as v1/mail/unseal): the run
 #                 must fail at the step that sends it, with the screenshot of that moment
+# Each start of the game may take PLAYTHROUGH_LIMIT seconds of wall time (default 900); a start that takes longer is
+# ended and the run fails with the step it was at.
 # Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -23,13 +25,15 @@ while [ $# -gt 0 ]; do
     --fail) fail_path="${2:?--fail needs a request path, such as v1/mail/unseal}"; shift ;;
     --fail-kind) fail_kind="${2:?--fail-kind needs a fault kind}"; shift ;;
     --help|-h)
-      sed -n 2,12p "$0" | sed 's/^# \{0,1\}//'
+      sed -n 2,14p "$0" | sed 's/^# \{0,1\}//'
       exit 0 ;;
     *) echo "playthrough: unknown option $1" >&2; exit 2 ;;
   esac
   shift
 done
 [ "$window" -eq 1 ] && [ -z "$shots" ] && shots=data/playthrough-shots
+limit="${PLAYTHROUGH_LIMIT:-900}"
+case "$limit" in ''|*[!0-9]*) echo "playthrough: PLAYTHROUGH_LIMIT must be a number of seconds" >&2; exit 2 ;; esac
 
 app="src/App/bin/$config/net10.0/DinoLegion.dll"
 [ -f "$app" ] || bash scripts/setup.sh >/dev/null || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
@@ -112,10 +116,21 @@ play() {
   game_pid=$!
   tail -n +1 -f --pid="$game_pid" "$out" 2>/dev/null | grep --line-buffered '^playthrough' &
   local tail_pid=$!
+  # the hard limit: a start still running after it is ended (the watcher ends by itself once the game has)
+  local pid="$game_pid"
+  ( for _ in $(seq 1 "$limit"); do sleep 1; kill -0 "$pid" 2>/dev/null || exit 0; done
+    : >"$out.timeout"; kill "$pid" 2>/dev/null ) &
+  local watch_pid=$!
   local code=0
   wait "$game_pid" || code=$?
   game_pid=""
+  wait "$watch_pid" 2>/dev/null || true
   wait "$tail_pid" 2>/dev/null || true
+  if [ -e "$out.timeout" ]; then
+    local at
+    at=$(grep -a '^\[Info\] playthrough: at ' "$out" | tail -n 1 | sed 's/^\[Info\] playthrough: at //' | cut -c1-400)
+    fail "the game did not end within $limit s${at:+ (it was at $at)}"
+  fi
   return "$code"
 }
 

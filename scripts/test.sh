@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Sets up, then runs every test project side by side (the desktop tests on a virtual X display of this run's own),
-# then, with PLAYTHROUGH=1, the whole-game playthrough (scripts/playthrough.sh), and ends with one line:
-# "N passed, N failed". The exit status is 0 only when every project (and the playthrough) passed.
+# Sets up, then runs every test project side by side (the desktop tests on a virtual X display of this run's own)
+# and beside them the whole-game playthrough (scripts/playthrough.sh, headless; PLAYTHROUGH=0 leaves it out), and
+# ends with one line: "N passed, N failed". The exit status is 0 only when every project and the playthrough passed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
@@ -9,9 +9,10 @@ bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
 . scripts/display.sh
 logs=$(mktemp -d)
 pids=()
+play_pid=""
 cleanup() {
   # Projects still running (the run was interrupted) end with it, before their display goes.
-  for p in "${pids[@]}"; do [ -n "$p" ] && kill -- "-$p" 2>/dev/null; done
+  for p in "${pids[@]}" "$play_pid"; do [ -n "$p" ] && kill -- "-$p" 2>/dev/null; done
   stop_virtual_display
   rm -rf "$logs"
 }
@@ -22,6 +23,13 @@ trap 'exit 130' INT TERM
 # and close under the tests. Without the X server, an X display that opens is used as it is.
 if ! start_virtual_display && ! x_display_opens; then
   echo "test: no X display: the desktop tests will fail (install xvfb, or run scripts/setup.sh)" >&2
+fi
+
+# The playthrough in a process group of its own (its server, second player and game), with its own hard limit on
+# each start of the game (PLAYTHROUGH_LIMIT seconds), so that it cannot hang the run.
+if [ "${PLAYTHROUGH:-1}" != 0 ]; then
+  setsid -w bash scripts/playthrough.sh >"$logs/playthrough.out" 2>&1 &
+  play_pid=$!
 fi
 
 projects=()
@@ -53,17 +61,20 @@ passed=$(cat "$logs"/*.log | grep -oE "Passed: +[0-9]+" | awk '{s+=$2} END {prin
 failed=$(cat "$logs"/*.log | grep -oE "Failed: +[0-9]+" | awk '{s+=$2} END {print s+0}')
 passed=${passed:-0}; failed=${failed:-0}
 
-# After the tests, the whole game played through as a new player, headless (counted as one more test), with
-# PLAYTHROUGH=1; it is left out by default until it follows the lobby's feature tutorials (the adventure's guide).
-if [ "${PLAYTHROUGH:-0}" != 0 ]; then
+# The whole game played through as a new player, counted as one more test.
+if [ -n "$play_pid" ]; then
+  code=0
+  wait "$play_pid" || code=$?
+  play_pid=""
   echo "== scripts/playthrough.sh"
-  if bash scripts/playthrough.sh >"$logs/playthrough.out" 2>&1; then
+  if [ "$code" -eq 0 ]; then
     passed=$((passed + 1))
   else
     failed=$((failed + 1))
     status=1
   fi
   grep -E "^playthrough" "$logs/playthrough.out" | tail -n 40
+  [ "$code" -eq 0 ] || grep -qE "^playthrough FAILED" "$logs/playthrough.out" || { echo "playthrough FAILED: it ended with code $code"; tail -n 20 "$logs/playthrough.out"; }
 fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 echo "$passed passed, $failed failed"

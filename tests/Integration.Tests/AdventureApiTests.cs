@@ -117,10 +117,11 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         Map.m_MapOpens[area] = text;
     }
 
+    // the stage data's own rewards: the first area's guided tile 11 (30 gems), a save tile 15 (gold), tile 4 (food)
     [Theory]
-    [InlineData(0, 1, "C")]
-    [InlineData(1, 1, "G")]
-    [InlineData(0, 0, "M")]
+    [InlineData(0, 11, "C")]
+    [InlineData(1, 15, "G")]
+    [InlineData(0, 4, "M")]
     public void First_clear_rewards_show_by_kind_then_the_area_string_is_saved(int area, int position, string kind)
     {
         string cleared = new string('2', 30).Remove(position, 1).Insert(position, "3");
@@ -134,10 +135,21 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         var view = PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
         switch (kind)
         {
-            case "C": Assert.Equal((Game.Lobby.GoalPos.Gem, 50), (view.eGoalPos, view.nPrice)); break;
-            case "G": Assert.Equal(Game.Lobby.GoalPos.Gold, view.eGoalPos); break;
-            default: Assert.Equal((6001, 2), (view.c_ItemInfo!.nIdx, view.c_ItemInfo.nHaveCnt)); break;
+            case "C": Assert.Equal((Game.Lobby.GoalPos.Gem, 30), (view.eGoalPos, view.nPrice)); break;
+            case "G": Assert.Equal((Game.Lobby.GoalPos.Gold, 1200), (view.eGoalPos, view.nPrice)); break;
+            default: Assert.Equal((5002, 3), (view.c_ItemInfo!.nIdx, view.c_ItemInfo.nHaveCnt)); break;
         }
+    }
+
+    [Fact]
+    public void A_cleared_tile_without_a_first_clear_reward_is_refused_and_pays_nothing()
+    {
+        Hold(0, "23" + new string('2', 28));
+        long gems = PlayerRows("SELECT gem FROM wallet WHERE user_id = $u", r => r.GetInt64(0)).Single();
+        Run(() => Map.FirstClearRewardGet(0, 1));
+        Assert.Null(PanelManager.Instance!.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView));
+        Assert.Equal(gems, PlayerRows("SELECT gem FROM wallet WHERE user_id = $u", r => r.GetInt64(0)).Single());
+        Assert.Empty(PlayerRows("SELECT area_level FROM first_clears WHERE user_id = $u", r => r.GetInt64(0)));
     }
 
     [Fact]
@@ -177,5 +189,27 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         C.PumpUntil(() => sending.IsCompleted);
         var response = await sending;
         Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    /// <summary>
+    /// The secret shop sells its own rows' items only: a row of another shop bought through it, or a secret row
+    /// with another item named, is refused and costs nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(ShopType.SecretShop_1, 0, true)]
+    [InlineData(ShopType.SecretShop_1, 1, false)]
+    [InlineData(ShopType.DailyItem, 0, false)]
+    public void The_secret_shop_sells_only_its_own_rows_and_their_items(ShopType type, int otherItem, bool sold)
+    {
+        Server.GrantGoods(UserId, 1_000_000, 1_000_000);
+        var row = Store.GetShopMenusByType(type, 20).First();
+        SyncInventory();
+        int held = Store.GetMyItemByIdx(row.nItemIdx).nHaveCnt;
+        bool? answer = null;
+        var sent = Run(() => C.Client.ReqSecretItemBuyCall(row.nMenuIdx, Store.GetItemInfo(row.nItemIdx + otherItem), ok => answer = ok));
+        AssertRow(Assert.Single(sent), "POST", "v1/hidden_shop", "pid", "product_id");
+        Assert.Equal(sold, answer);
+        SyncInventory();
+        Assert.Equal(sold ? held + row.nItemCnt : held, Store.GetMyItemByIdx(row.nItemIdx).nHaveCnt);
     }
 }

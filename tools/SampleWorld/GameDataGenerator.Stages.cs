@@ -138,8 +138,10 @@ public sealed partial class GameDataGenerator
 
         if (action is ActDino or ActBoss or ActTrainer)
         {
-            int count = action == ActBoss ? 3 : 1 + pos % 2;
-            stage["dinoInfo"] = Enemies(world, pos, count, hard, action == ActBoss);
+            // The first fight after a start of the first area meets one dino a new player's starter beats.
+            bool gentle = !hard && world == 1 && pos % 10 == 1;
+            int count = action == ActBoss ? 3 : gentle ? 1 : 1 + pos % 2;
+            stage["dinoInfo"] = gentle ? FirstFight() : Enemies(world, pos, count, hard, action == ActBoss);
         }
         if (action == ActBoss)
         {
@@ -280,6 +282,29 @@ public sealed partial class GameDataGenerator
         return _species.First(s => s.Copy == 0 && s.LineNo == line.LineNo && s.Generation == g);
     }
 
+    /// <summary>
+    /// The level of a tile's k-th dino: the rows of an area run side by side to the same boss, so a tile's column
+    /// (not its row) adds to the world's level.
+    /// </summary>
+    public static int EnemyLevel(int world, int pos, int k, bool hard, bool boss) =>
+        world * 8 + pos % 10 + k + (hard ? 20 : 0) + (boss ? 5 : 0);
+
+    /// <summary>The level of the one dino of the first area's first fights (below the starter after the first run).</summary>
+    public const int FirstFightLevel = 3;
+
+    private JsonArray FirstFight()
+    {
+        var s = SpeciesOfWorld(1, 0);
+        return new JsonArray
+        {
+            new JsonObject
+            {
+                ["id"] = s.Index, ["Lv"] = FirstFightLevel,
+                ["skill_1"] = SkillCode(s.Index, 1), ["skill_2"] = SkillCode(s.Index, 2), ["skill_3"] = SkillCode(s.Index, 3),
+            },
+        };
+    }
+
     private JsonArray Enemies(int world, int pos, int count, bool hard, bool boss)
     {
         var list = new JsonArray();
@@ -289,7 +314,7 @@ public sealed partial class GameDataGenerator
             list.Add(new JsonObject
             {
                 ["id"] = s.Index,
-                ["Lv"] = world * 8 + pos + k + (hard ? 20 : 0) + (boss ? 5 : 0),
+                ["Lv"] = EnemyLevel(world, pos, k, hard, boss),
                 ["skill_1"] = SkillCode(s.Index, 1),
                 ["skill_2"] = SkillCode(s.Index, 2),
                 ["skill_3"] = SkillCode(s.Index, 3),

@@ -17,6 +17,8 @@ public class pf_MiniMapUIItem_New : Behaviour
     public Panel_AdMiniMap? p_targetMiniMap;
     public bool bInGame;
     public bool bIsClear;
+    /// <summary>The enter button shows its lock: a save point not reached yet (or the first area's second start before its tutorial).</summary>
+    public bool bEnterLocked;
     public float xStartPos = -475, xWidthValue = 100, yZeroValue = 140, yHeightValue = 180;
     public ItemInfo? firstRewardItemInfo;
     public EquipInfo? firstRewardEquipInfo;
@@ -65,6 +67,7 @@ public class pf_MiniMapUIItem_New : Behaviour
         SetTileDetail();
         var tile = c_TileInfo!;
         bool entry = tile.nFlowType is (int)MapFlowType.StartFlow or (int)MapFlowType.SaveFlow;
+        bEnterLocked = false;
         go_Enter?.SetActive(entry);
         if (entry)
         {
@@ -72,6 +75,7 @@ public class pf_MiniMapUIItem_New : Behaviour
             if (spr_TileClear != null) spr_TileClear.Visible = false;
             if (lb_Enter != null) lb_Enter.Text = (tile.mapArea + 1).ToString(CultureInfo.InvariantCulture) + "-" + (Map?.FindAreaGrade(tile.posIndex) ?? 1).ToString(CultureInfo.InvariantCulture);
             bool locked = !tile.bOpen || tile.mapArea == 0 && tile.posIndex == 10 && !(Map?.IsMapTutoClear() ?? false);
+            bEnterLocked = locked;
             if (!locked && !bInGame) ani_Enter?.Play("Bt_stage");
             else ani_Enter?.Stop();
             if (spr_EnterLock != null) spr_EnterLock.Visible = locked;
@@ -99,6 +103,7 @@ public class pf_MiniMapUIItem_New : Behaviour
     {
         Bind(_info, targetMap, _bInGame);
         bIsClear = false;
+        bEnterLocked = false;
         SetTileDetail();
         go_Enter?.SetActive(false);
         if (spr_EnterLock != null) spr_EnterLock.Visible = false;
@@ -277,6 +282,12 @@ public class pf_MiniMapUIItem_New : Behaviour
     public virtual void StartEnterClick()
     {
         if (bInGame || c_TileInfo is not { } tile) return;
+        // a locked entry starts nothing: a run may only begin where the player has already reached
+        if (bEnterLocked && !AdMapTileManager.IsHardMode(tile.mapArea))
+        {
+            SaveLockClick();
+            return;
+        }
         if (tile.mapArea > 0 && !(Map?.IsMapBossClear(tile.mapArea - 1) ?? false))
         {
             Popup("Notice", "WorldOpenHint1");

@@ -17,6 +17,8 @@ public static class ServerSyncTime
         public float m_loginTimeSinceStartUp;
         public DateTime m_syncTime = DateTime.MinValue;
         public float m_fGapTimeNow;
+        public IClock? m_realClock;
+        public double m_realClockStart;
     }
 
     private static PerWorldState PerWorld => Engine.PerWorld<PerWorldState>.Current;
@@ -63,5 +65,19 @@ public static class ServerSyncTime
     private static DateTime Parse(string? text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : DateTime.MinValue;
 
-    private static double RealTimeSinceStartup() => World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
+    /// <summary>
+    /// Measures the real time of this world's server clock with <paramref name="clock"/> instead of the world's own
+    /// clock. A counted run (fixed frames, as fast as the machine goes) keeps a recording clock that runs ahead of
+    /// the wall clock; against a live server, whose clock is the wall clock, the server clock must not run with it.
+    /// </summary>
+    public static void UseRealClock(IClock clock)
+    {
+        double before = RealTimeSinceStartup();
+        PerWorld.m_realClock = clock;
+        // the counter goes on from where it stands, so a login already noted keeps its elapsed time
+        PerWorld.m_realClockStart = clock.Now - before;
+    }
+
+    private static double RealTimeSinceStartup() =>
+        PerWorld.m_realClock is { } clock ? clock.Now - PerWorld.m_realClockStart : World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
 }

@@ -7,7 +7,8 @@ namespace Game.Inventory;
 
 /// <summary>
 /// The dino inventory's recycled list of dino icons. A click on an icon opens the details of the dino the icon
-/// shows at that moment, when the list belongs to the dino inventory window.
+/// shows at that moment, when the list belongs to the dino inventory window; in its exchange view the click picks
+/// the dino for the DNA exchange instead.
 /// </summary>
 public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIconView, DinoInfo>
 {
@@ -28,8 +29,9 @@ public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIc
         view.Init(datum);
         view.SetParentPanel(m_parentPanel);
         view.SetOnClick(OpenDetailsAction(view));
-        // A cell rebound to another dino takes that dino's block state while the exchange view is on.
+        // A cell rebound to another dino takes that dino's block state (and selection) while the exchange view is on.
         view.SetBlockImage();
+        view.SetSelectedMark();
     }
 
     private Action OpenDetailsAction(CommonDinoIconView view)
@@ -43,7 +45,14 @@ public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIc
     }
 
     // Apart from the lookup above, whose every call would otherwise pay for the lambda's captured view.
-    private Action NewOpenDetailsAction(CommonDinoIconView view) => () => OpenDetails(view.dinoInfo);
+    private Action NewOpenDetailsAction(CommonDinoIconView view) => () => Tapped(view);
+
+    /// <summary>A tap on an icon: in the exchange view it picks the dino for the exchange, otherwise it opens its details.</summary>
+    private void Tapped(CommonDinoIconView view)
+    {
+        if (m_parentPanel is UserDinoInventoryPanel { m_exchangeMode: true } inventory) view.ToggleInventoryExchange(inventory);
+        else OpenDetails(view.dinoInfo);
+    }
 
     /// <summary>Opens the details of one of the player's own dinos, only under the dino inventory window.</summary>
     private void OpenDetails(DinoInfo? dino)

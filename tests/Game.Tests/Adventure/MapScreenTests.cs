@@ -201,19 +201,24 @@ public sealed class MapScreenTests : AdventureMapTestBase
     }
 
     [Theory]
-    [InlineData("2", true, "WorldOpenHint1", false)]
-    [InlineData("3", false, "Popup_Message_119", false)]
-    [InlineData("3", true, "", true)]
-    public void An_entry_starts_its_stage_after_the_boss_before_and_with_a_deck(string area0Boss, bool deck, string popup, bool started)
+    [InlineData("2", true, 0, "WorldOpenHint1", false)]
+    [InlineData("3", false, 0, "Popup_Message_119", false)]
+    [InlineData("3", true, 0, "", true)]
+    // a save point the player has not reached shows its lock and starts nothing
+    [InlineData("3", true, 2, "Popup_Message_191", false)]
+    public void An_entry_starts_its_stage_after_the_boss_before_and_with_a_deck(string area0Boss, bool deck, int entry, string popup, bool started)
     {
         Tile(0, 0, [], MapFlowType.EndFlow, MapActionType.Boss);
         Tile(1, 0, [1], MapFlowType.StartFlow);
-        Tile(1, 1, [], MapFlowType.EndFlow, MapActionType.Boss);
+        Tile(1, 1, [2], MapFlowType.Normal, MapActionType.Dino);
+        Tile(1, 2, [3], MapFlowType.SaveFlow, MapActionType.Dino);
+        Tile(1, 3, [], MapFlowType.EndFlow, MapActionType.Boss);
         Progress(0, S(area0Boss));
         Progress(1, S("2"));
         if (deck) Store.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0] = 7;
         var map = _panels.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 2)!;
-        map.FindUIItemInfo(0)!.StartEnterClick();
+        Assert.Equal(entry != 0, map.FindUIItemInfo(entry)!.bEnterLocked);
+        map.FindUIItemInfo(entry)!.StartEnterClick();
         Assert.Equal(popup, Popups().SingleOrDefault()?.lb_Msg?.Text ?? "");
         Assert.Equal(started ? SceneType.Battle : SceneType.NONE, LoadingViewManager.Instance!.nextLoadScene);
         Assert.Equal(started ? (1, 0) : (-1, -1), (Map.nowTile.mapArea, Map.nowTile.posIndex));

@@ -104,11 +104,27 @@ public sealed class DinoInventoryPanelTests : RewardTestBase
     }
 
     [Fact]
-    public void A_tap_opens_the_details_in_the_exchange_view_too()
+    public void A_tap_in_the_exchange_view_picks_the_dino_and_a_second_tap_drops_it()
     {
         var p = Open();
         p.OnClickExchangeDinoToDNAViewMode();
+        var free = Cell(p, FreeDino);
+        free.OnClickButton();
+        Assert.Null(Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo));
+        Assert.Equal([FreeDino], p.m_selectedUserDinos);
+        Assert.True((free.m_selected, p.exchangeButton!.IsEnabled) == (true, true));
+        Assert.Equal([FreeDino], p.OnClickExchangeDinoToDNAConfirmPopup().Select(u => u.m_userDinoIndex));
+        free.OnClickButton();
+        Assert.Empty(p.m_selectedUserDinos);
+        Assert.False(free.m_selected || p.exchangeButton.IsEnabled);
+        // a deck dino is never picked, even by a tap that reaches it
+        Cell(p, DeckDino).OnClickButton();
+        Assert.Empty(p.m_selectedUserDinos);
+
+        // outside the view a tap opens the details
+        p.OnClickDNAExchangeCancelButton();
         Cell(p, FreeDino).OnClickButton();
+        Assert.Empty(p.m_selectedUserDinos);
         Assert.Equal(FreeDino, Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)!.c_DinoInfo!.nUniqueIndex);
     }
 

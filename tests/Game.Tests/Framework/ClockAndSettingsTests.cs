@@ -41,6 +41,19 @@ public sealed class ServerClockTests : ShellTestBase
     }
 
     [Fact]
+    public void A_run_against_a_live_server_keeps_the_servers_time_by_the_wall_clock_not_its_recording_clock()
+    {
+        var wall = new ManualClock();
+        Host.AdvanceRealTime(5);
+        ServerSyncTime.UseRealClock(wall);
+        ServerSyncTime.SetLastLoginDate("2024-03-10 12:00:00");
+        // fixed frames run three times faster than the wall clock: the server clock follows the wall
+        Host.StepSeconds(90);
+        wall.Advance(30);
+        Assert.Equal(new DateTime(2024, 3, 10, 12, 0, 30), ServerSyncTime.now);
+    }
+
+    [Fact]
     public void Sync_gap_is_the_server_time_minus_the_device_clock()
     {
         var ahead = DateTime.Now.AddHours(1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);

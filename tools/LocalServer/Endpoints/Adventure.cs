@@ -6,6 +6,34 @@ namespace LocalServer;
 // Each endpoint's rule is written in README.md.
 public sealed partial class LocalGameServer
 {
+    private Lazy<Dictionary<int, (int Item, int Count)>?>? _firstClearRewards;
+
+    /// <summary>
+    /// The first-clear rewards of the stage data met before a first clear ("stage/stage_first.txt" of the content
+    /// folder), by map index (area x 100 + position); null without that file, when a stand-in reward is paid.
+    /// </summary>
+    private Dictionary<int, (int Item, int Count)>? FirstClearRewards =>
+        LazyInitializer.EnsureInitialized(ref _firstClearRewards, () => new Lazy<Dictionary<int, (int Item, int Count)>?>(() =>
+        {
+            string? path = Options.ContentDir is { } dir ? Path.Combine(dir, "stage", "stage_first.txt") : null;
+            return path != null && File.Exists(path) ? ReadFirstClearRewards(File.ReadAllText(path)) : null;
+        })).Value;
+
+    /// <summary>The tiles of a stage text that carry a first-clear reward (an index other than -1 and a count above 0).</summary>
+    public static Dictionary<int, (int Item, int Count)> ReadFirstClearRewards(string stageText)
+    {
+        var rewards = new Dictionary<int, (int Item, int Count)>();
+        if (JsonNode.Parse(stageText)?["result"]?["msg"] is not JsonArray tiles) return rewards;
+        foreach (var tile in tiles.OfType<JsonObject>())
+        {
+            if (tile["mapIdx"] is not JsonValue at || !at.TryGetValue(out int mapIdx)) continue;
+            int item = tile["firstRewardIdx"] is JsonValue i && i.TryGetValue(out int n) ? n : -1;
+            int count = tile["firstRewardCnt"] is JsonValue c && c.TryGetValue(out int k) ? k : 0;
+            if (item != -1 && count > 0) rewards[mapIdx] = (item, count);
+        }
+        return rewards;
+    }
+
     private void MapAdventureEndpoints()
     {
         MapSessionEndpoint("GET", "map/", r => ApiReply.Ok(MapRows(r)));
@@ -22,9 +50,17 @@ public sealed partial class LocalGameServer
             string stored = S(PlayerStore.Scalar(r.Db, r.Tx, "SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = $s", ("$u", r.UserId), ("$s", stage)));
             if (area > stored.Length || stored[area - 1] != '3')
                 return Refuse(403, "the tile is not cleared or its first-clear reward was taken");
+            (string type, int item, int qty) reward;
+            if (FirstClearRewards is { } rewards)
+            {
+                // the stage data's own reward of the tile, the one the mini-map shows
+                if (!rewards.TryGetValue((stage - 1) * 100 + area - 1, out var own)) return Refuse(403, "the tile has no first-clear reward");
+                reward = own.Item switch { -100 => ("C", 0, own.Count), -200 => ("G", 0, own.Count), _ => (KindOf(own.Item) switch { "equip" => "Q", "egg" => "E", _ => "M" }, own.Item, own.Count) };
+            }
+            else reward = ((stage + area) % 3) switch { 0 => ("C", 0, 50), 1 => ("G", 0, 500 * stage), _ => ("M", 6001, 2) };
             if (PlayerStore.Exec(r.Db, r.Tx, "INSERT OR IGNORE INTO first_clears VALUES ($u, $s, $a)", ("$u", r.UserId), ("$s", stage), ("$a", area)) == 0)
                 return Refuse(403, "the first-clear reward was taken");
-            (string type, int item, int qty) = ((stage + area) % 3) switch { 0 => ("C", 0, 50), 1 => ("G", 0, 500 * stage), _ => ("M", 6001, 2) };
+            var (type, item, qty) = reward;
             GiveReward(r, type, item, qty);
             return ApiReply.Ok(new JsonObject { ["reward_data"] = new JsonObject { ["reward_item_id"] = item, ["reward_qty"] = qty, ["reward_type"] = type, ["stage_level"] = stage } });
         });

@@ -131,11 +131,26 @@ public class CommonDinoIconView : Behaviour
         }
     }
 
-    /// <summary>Shows the selection that the DNA exchange popup holds for this dino.</summary>
+    /// <summary>
+    /// The selection toggle of the dino inventory's exchange view (the inventory keeps the selection): a tap picks the
+    /// dino for the exchange instead of opening its details. Blocked dinos take no tap (their button is disabled).
+    /// </summary>
+    public void ToggleInventoryExchange(Inventory.UserDinoInventoryPanel inventory)
+    {
+        if (m_dinoInfo == null || !IsExchangeable(m_dinoInfo.nIndex, m_settedDeck, m_settedMain)) return;
+        int uid = m_dinoInfo.nUniqueIndex;
+        if (inventory.ContainsSelectIndex(uid)) inventory.RemoveExchangeDino(uid);
+        else inventory.AddExchangeDino(uid);
+        SetSelectedMark();
+    }
+
+    /// <summary>Shows the selection that the DNA exchange popup (or the dino inventory's exchange view) holds for this dino.</summary>
     public void SetSelectedMark()
     {
-        if (m_parentPanel is not ExchangeDNAPopup popup || m_dinoInfo == null) return;
-        m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
+        if (m_dinoInfo == null) return;
+        if (m_parentPanel is Inventory.UserDinoInventoryPanel { m_exchangeMode: true } inventory) m_selected = inventory.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
+        else if (m_parentPanel is ExchangeDNAPopup popup) m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
+        else return;
         if (m_selected && m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text("Participation");
         else DrawDeckLabel();
     }

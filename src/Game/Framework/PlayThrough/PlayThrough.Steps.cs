@@ -22,10 +22,9 @@ public sealed partial class PlayThrough
         yield return Step("arena", ArenaMatch, () => _arenaFigures + " " + Figures());
         yield return Step("attendance", Attendance, () => "(day " + GamingInfo.Instance.c_MyInfo.nowAttendCnt + ") " + Figures());
         yield return Step("mail", Mail, () => "(" + _mailFigures + ") " + Figures());
-        // The first stage's wild dinos may beat a new player's one-dino deck: the run goes on without the stage (and
-        // then without the food it pays for the level-up).
-        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures(), soft: true);
-        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures(), soft: true);
+        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures());
+        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures());
+        yield return Step("research", Research, () => "(" + _researchFigures + ") " + Figures());
         yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
         yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
         // The match against the second player depends on its device as well: the run goes on without it.
@@ -114,7 +113,8 @@ public sealed partial class PlayThrough
         for (int match = 1; ; match++)
         {
             double before = a.fMMR;
-            if (match > 1)
+            // The first player level-up's tutorial (after the first match) ends by pressing the arena button itself.
+            if (match > 1 && !ArenaOpened)
             {
                 yield return EnterLobby();
                 yield return ClaimArenaMissions();
@@ -122,7 +122,10 @@ public sealed partial class PlayThrough
             }
             yield return Follow(() => BattleGameFB.Instance is { bResultViewOn: true }, "the arena battle's result");
             int points = BattleGameFB.Instance!.nResultGetPoint;
-            yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false },
+            // A tutorial the lobby entry starts is followed to its end: the lobby, or the arena it opens.
+            yield return Follow(() => Panel_Tutorial.Instance is not { bTutoOn: true } && GamingInfo.Instance.nTutoLv == 4
+                    && (InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
+                        || World.Scenes.ActiveSceneName == WorldMain.SceneName && ArenaOpened),
                 "the lobby after the arena result", own: () =>
                 {
                     if (BattleGameFB.Instance is not { } fb) return null;
@@ -241,52 +244,102 @@ public sealed partial class PlayThrough
     private static Game.Adventure.AdMapTileManager Map => Game.Adventure.AdMapTileManager.Instance!;
 
     /// <summary>
-    /// The adventure from the lobby's button: the stage select's first stage, the mini-map's open tile entered, its
-    /// battle played with blocks to a win and left for the lobby, which reopens the stage select; then the mini-map's
-    /// first-clear reward taken on the won tile, and the next tile open to enter.
+    /// The adventure from the lobby's button: the stage select's first stage, the mini-map's open entry that leads to
+    /// a first-clear reward (the one the guide shows) entered, walked on with the result's next over the tiles without
+    /// a fight, the first fight played with blocks to a win and left with the result's stop for the lobby, which
+    /// reopens the stage select; then the mini-map's first-clear reward taken on the won tile, and the next tile open.
     /// </summary>
     private IEnumerator AdventureStage()
     {
-        int won = -1;
+        int won = -1, gemsBefore = GamingInfo.Instance.c_MyInfo.gem, goldBefore = GamingInfo.Instance.c_MyInfo.gold;
         for (int attempt = 1; won < 0; attempt++)
         {
             Expect(attempt <= AdventureTries, $"{AdventureTries} tries at the first stage were lost");
             yield return EnterLobby();
             yield return OpenMiniMap();
             var mini = PanelManager.Instance!.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!;
-            var tile = mini.nowUIItems.FirstOrDefault(i => i.go_Enter is { ActiveInHierarchy: true } && i.c_TileInfo != null);
-            Expect(tile != null, "the mini-map of the first stage offers no tile to enter (area 1: " + Map.sMapOpens[0] + ")");
-            int pos = tile!.c_TileInfo!.posIndex;
+            var entries = mini.nowUIItems.Where(i => i.go_Enter is { ActiveInHierarchy: true } && !i.bEnterLocked && i.c_TileInfo != null).ToList();
+            var tile = entries.FirstOrDefault(i => i.c_TileInfo!.NextTileIndexs.Any(n => n >= 0 && mini.FindUIItemInfo(n) is { bIsClear: false, go_Reward.ActiveSelf: true }))
+                ?? entries.FirstOrDefault();
+            Expect(tile != null, "the mini-map of the first stage offers no open entry (area 1: " + Map.sMapOpens[0] + ")");
+            int entry = tile!.c_TileInfo!.posIndex, fought = -1;
             string before = Map.sMapOpens[0];
-            yield return Tap(() => ButtonOf(tile.go_Enter, nameof(Game.Adventure.pf_MiniMapUIItem_New.StartEnterClick))?.Owner ?? tile.go_Enter, "the enter of tile " + pos);
+            yield return Tap(() => ButtonOf(tile.go_Enter, nameof(Game.Adventure.pf_MiniMapUIItem_New.StartEnterClick))?.Owner ?? tile.go_Enter, "the enter of tile " + entry);
             yield return Follow(() => BattleUIManager.Instance is { ResultStage: Game.BattleScene.AdventureResultStage.Buttons } hud && hud.tmpNowWDL >= 0
-                && MyWebClient.Instance is { m_communicating: false }, "the result of tile " + pos, own: AdventureAction);
+                && MyWebClient.Instance is { m_communicating: false } && (!hud.NextOffered || IsFight(Map.nowTile)), "a fight's result after entry " + entry, own: () =>
+                {
+                    // a tile without a fight (the start) leads on: the result's next, as a player goes on to the fight
+                    if (BattleUIManager.Instance is { NextOffered: true, spr_Result_NextBtn: { } next } && !IsFight(Map.nowTile) && Reachable(next))
+                    {
+                        Note("result next after tile " + Map.nowTile.posIndex);
+                        return TapPoint(next);
+                    }
+                    return AdventureAction();
+                });
+            fought = Map.nowTile.posIndex;
             bool win = BattleUIManager.Instance!.tmpNowWDL == 0;
-            Note("tile " + pos + (win ? " won" : " lost"));
-            yield return Tap(() => BattleUIManager.Instance?.spr_Result_StopBtn, "the result's stop");
+            Note("tile " + fought + (win ? " won" : " lost"));
+            string progress = Map.sMapOpens[0];
+            // a first win may bring a guide's lines and a notice over the result first: they are followed, then the stop
+            yield return Follow(() => !InBattleScene, "the lobby after the result of tile " + fought, own: () =>
+            {
+                if (Active<PopupMsgItem>().FirstOrDefault() is { } notice && ButtonOf(notice.Owner, "OKClick") is { } ok && Reachable(ok.Owner))
+                {
+                    Note("notice ok");
+                    return TapPoint(ok.Owner);
+                }
+                if (BattleUIManager.Instance?.spr_Result_StopBtn is { } stop && NPCMsgManager.Instance?.Current == null && Reachable(stop))
+                {
+                    Note("result stop");
+                    return TapPoint(stop);
+                }
+                return null;
+            });
             if (win)
             {
-                won = pos;
-                Expect(Map.sMapOpens[0] != before, "winning tile " + pos + " left area 1's progress as it was: " + before);
+                won = fought;
+                Expect(progress != before, "winning tile " + fought + " left area 1's progress as it was: " + before);
             }
         }
 
-        // back in the lobby, which reopens the stage select: the won tile's first-clear reward on the mini-map
-        yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && MyWebClient.Instance is { m_communicating: false }
-            && (PanelManager.Instance?.GetPanel<Panel>(PanelTag.Adventure) != null || PanelManager.Instance?.panelList.Count == 0), "the lobby after the stage");
+        // back in the lobby, which reopens the stage select; a first win's guide may lead to the first-clear reward
+        // itself (its reward view taken with OK): followed until the lobby stands still
+        yield return Follow(() => Waiting(AfterStage(won)), "the lobby after the stage", own: () =>
+            {
+                if (TopOf(PanelTag.P_RewardGetView) is { } view && ButtonOf(view.Owner, "OnClickOKButton") is { } ok && Reachable(ok.Owner))
+                {
+                    Note("reward view ok");
+                    return TapPoint(ok.Owner);
+                }
+                if (Active<PopupMsgItem>().FirstOrDefault() is { } notice && ButtonOf(notice.Owner, "OKClick") is { } yes && Reachable(yes.Owner))
+                {
+                    Note("notice ok");
+                    return TapPoint(yes.Owner);
+                }
+                return null;
+            });
+        var reward = GamingInfo.Instance.GetDetectStageDino(0, won);
+        bool byGuide = Map.IsFirstRewardGet(0, won);
         yield return OpenMiniMap();
         var map = PanelManager.Instance!.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!;
         var item = map.FindUIItemInfo(won);
         Expect(item is { bIsClear: true }, "the mini-map does not show tile " + won + " cleared");
-        Expect(item!.spr_RewardNotice is { Visible: true }, "the mini-map offers no first-clear reward on tile " + won);
-        int gold = GamingInfo.Instance.c_MyInfo.gold, gems = GamingInfo.Instance.c_MyInfo.gem;
-        yield return Tap(() => item.spr_RewardBG?.Owner, "the first-clear reward of tile " + won);
-        yield return Until(() => MyWebClient.Instance is { m_communicating: false } && Map.IsFirstRewardGet(0, won), "the first-clear reward taken");
-        yield return GameSeconds(1);
-        yield return DismissRewards();
-        var next = map.nowUIItems.FirstOrDefault(i => i.go_Enter is { ActiveInHierarchy: true } && i.c_TileInfo != null);
-        Expect(next != null && next.c_TileInfo!.posIndex != won, "no next tile opened after tile " + won + " (area 1: " + Map.sMapOpens[0] + ")");
-        _adventureFigures = $"tile {won} won, its first-clear reward taken (gold {GamingInfo.Instance.c_MyInfo.gold - gold:+0;-0;0}, gems {GamingInfo.Instance.c_MyInfo.gem - gems:+0;-0;0}), tile {next!.c_TileInfo!.posIndex} open, area 1 {Map.sMapOpens[0]}";
+        if (!Map.IsFirstRewardGet(0, won))
+        {
+            Expect(item!.spr_RewardNotice is { Visible: true }, "the mini-map offers no first-clear reward on tile " + won);
+            yield return Tap(() => item.spr_RewardBG?.Owner, "the first-clear reward of tile " + won);
+            yield return Until(() => MyWebClient.Instance is { m_communicating: false } && Map.IsFirstRewardGet(0, won), "the first-clear reward taken");
+            yield return GameSeconds(1);
+            yield return DismissRewards();
+        }
+        Expect(item!.IsFirstRewardMarkShown, "the mini-map does not mark the first-clear reward of tile " + won + " taken");
+        int gotGems = GamingInfo.Instance.c_MyInfo.gem - gemsBefore, gotGold = GamingInfo.Instance.c_MyInfo.gold - goldBefore;
+        if (reward is { firstRewardIdx: -100 }) Expect(gotGems == reward.firstRewardCnt, $"the first-clear reward of {reward.firstRewardCnt} gems gave {gotGems}");
+        // the won tile's next tiles are open on the mini-map
+        var nextTiles = Map.FindTileInfo(won)?.NextTileIndexs.Where(n => n >= 0).ToList() ?? [];
+        Expect(nextTiles.Count > 0 && nextTiles.All(n => Map.IsOpenMap(0, n) && map.FindUIItemInfo(n) is { c_TileInfo.bOpen: true }),
+            "the tiles after tile " + won + " did not open (area 1: " + Map.sMapOpens[0] + ")");
+        _adventureFigures = $"tile {won} won, its first-clear reward taken{(byGuide ? " with the guide" : "")} (gold {gotGold:+0;-0;0}, gems {gotGems:+0;-0;0}), tile {string.Join(", ", nextTiles)} open, area 1 {Map.sMapOpens[0]}";
         yield return CloseLobbyPanels();
     }
 
@@ -307,6 +360,35 @@ public sealed partial class PlayThrough
         yield return Until(() => PanelManager.Instance?.GetPanel<Game.Adventure.Panel_AdMiniMap>(PanelTag.P_AdMiniMap) is { nowUIItems.Count: > 0 }, "the mini-map of stage 1");
         yield return GameSeconds(1);
     }
+
+    /// <summary>
+    /// What the lobby after a stage still waits for, or null when it stands still: its entry flow, or (when the first
+    /// win's guide runs instead, which leaves the entry flow to the stage select's closing) that guide's end on the
+    /// won tile's reward taken.
+    /// </summary>
+    private string? AfterStage(int won) =>
+        !InLobby ? "the lobby scene"
+        : WorldMain.Instance is not { EntryFlowRan: true } && !(GamingInfo.Instance.nTutoLv == 4 && Map.IsFirstRewardGet(0, won)) ? "the lobby's entry flow or the guide's end"
+        : MyWebClient.Instance is not { m_communicating: false } ? "a request"
+        : LoadingViewManager.Instance is { bNowLoadOn: true } ? "the loading view"
+        : NPCMsgManager.Instance?.Current != null ? "a guide's line"
+        : TopOf(PanelTag.P_RewardGetView) != null ? "the reward view"
+        : Panel_Tutorial.Instance is { IsFocusOn: true } or { IsHandGuideOn: true } ? "a guide's focus"
+        : PanelManager.Instance?.GetPanel<Panel>(PanelTag.Adventure) == null && PanelManager.Instance?.panelList.Count > 0 ? "the panels over the lobby"
+        : null;
+
+    /// <summary>True when nothing is waited for; otherwise notes what is (for a failure's last actions).</summary>
+    private bool Waiting(string? waitingFor)
+    {
+        if (waitingFor == null) return true;
+        Note("waiting for " + waitingFor);
+        return false;
+    }
+
+    private bool InBattleScene => World.Scenes.ActiveSceneName == Game.Adventure.AdventureScene.SceneName;
+
+    private static bool IsFight(Game.Adventure.MapTileSet tile) =>
+        tile.nMapActionType is (int)MapActionType.Dino or (int)MapActionType.Boss or (int)MapActionType.Trainer;
 
     /// <summary>What the player does in an adventure tile besides the guides: a choice's first open answer, the result's buttons waited for.</summary>
     private IEnumerator? AdventureAction()
@@ -387,6 +469,88 @@ public sealed partial class PlayThrough
         yield return CloseLobbyPanels();
     }
 
+    private string _researchFigures = "";
+
+    /// <summary>
+    /// One line researched with DNA a new player makes: the second menu's dinos, their exchange view, a spare dino
+    /// (in no deck, not the representative) picked and turned into its line's DNA pieces, the exchange's way to the
+    /// research list, the line's card (scrolled to), its skill research and the skill step bought with the DNA and
+    /// gold. The step must rise by one and the gold and DNA go down by the step's price.
+    /// </summary>
+    private IEnumerator Research()
+    {
+        yield return EnterLobby();
+        var store = GamingInfo.Instance;
+        yield return Press(nameof(LobbySubMenu.OnClickOpenButton));
+        yield return GameSeconds(0.6);
+        yield return Press(nameof(LobbySubMenu.OnClickUserDinoButton));
+        Game.Inventory.UserDinoInventoryPanel? dinos = null;
+        yield return Until(() => (dinos = PanelManager.Instance?.GetPanel<Game.Inventory.UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)) != null, "the dino inventory");
+        yield return GameSeconds(0.5);
+        yield return Press(() => dinos!.Owner, nameof(Game.Inventory.UserDinoInventoryPanel.OnClickExchangeDinoToDNAViewMode));
+        yield return GameSeconds(0.3);
+        var spare = dinos!.userDinoRecycleScrollView!.arrCreateItem.SelectMany(c => c).Select(c => c.viewScript)
+            .FirstOrDefault(v => v.Owner.ActiveInHierarchy && v.dinoInfo != null && v.m_button is { IsEnabled: true } && Reachable(v.Owner));
+        Expect(spare != null, "the exchange view offers no spare dino (dinos " + store.haveDinoLists.Count + ")");
+        int spareId = spare!.dinoInfo!.nUniqueIndex;
+        yield return TapPoint(spare.Owner);
+        yield return null;
+        Expect(dinos.ContainsSelectIndex(spareId), "a tap did not pick dino " + spareId + " for the exchange");
+        yield return Tap(() => dinos.exchangeButton is { IsEnabled: true } b ? b.Owner : null, "the exchange view's exchange");
+        Game.Growth.ExchangeDinoToDNAPopup? exchange = null;
+        yield return Until(() => (exchange = Active<Game.Growth.ExchangeDinoToDNAPopup>().FirstOrDefault()) != null, "the exchange's confirmation");
+        yield return GameSeconds(0.3);
+        int dna = exchange!.m_userDinos[0].m_dnaPieceItemIndex;
+        int dnaBefore = ItemsHeld(dna);
+        yield return Press(() => exchange.Owner, nameof(Game.Growth.ExchangeDinoToDNAPopup.OnClickConfirmButton));
+        yield return Until(() => exchange.m_complete && MyWebClient.Instance is { m_communicating: false }, "the exchange's answer");
+        int made = ItemsHeld(dna) - dnaBefore;
+        Expect(made > 0 && store.GetMyDinoList().All(d => d.nUniqueIndex != spareId), $"the exchange of dino {spareId} made {made} DNA");
+        yield return Press(() => exchange.Owner, nameof(Game.Growth.ExchangeDinoToDNAPopup.OnClickGotoDinoDevelopPanel));
+        Game.Growth.DinoDevelopListPanel? list = null;
+        yield return Until(() => (list = PanelManager.Instance?.GetPanel<Game.Growth.DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel)) != null, "the research list");
+        yield return GameSeconds(0.5);
+
+        // the line's card, the list scrolled down with drags until it shows
+        Game.Growth.DinoDevelopCard? Card() => list!.developCardRecycleScrollview!.arrCreateItem.SelectMany(c => c).Select(c => c.viewScript)
+            .FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.m_userDinoResearchData?.needDnaItemIndex == dna && Reachable(c.Owner));
+        for (int drag = 0; Card() == null; drag++)
+        {
+            Expect(drag < 20, "the research list shows no card of DNA " + dna);
+            var frame = list!.developCardRecycleScrollview!.Owner.Find("Frame") ?? list.developCardRecycleScrollview.Owner;
+            if (ScreenPoint(frame) is not { } at) throw Failure("the research list is not on screen");
+            yield return DragScreen(at + new System.Numerics.Vector2(0, 120), at - new System.Numerics.Vector2(0, 120), 16);
+            yield return GameSeconds(0.6);
+        }
+        var card = Card()!;
+        var line = card.m_userDinoResearchData!;
+        int step = line.developSkillStep, gold = store.c_MyInfo.gold, held = ItemsHeld(dna);
+        yield return TapPoint(card.Owner);
+        yield return Until(() => PanelManager.Instance?.GetPanel<Game.Growth.DinoDevelopPanel>(PanelTag.DinoDevelopPanel) != null, "the line's research");
+        yield return GameSeconds(0.4);
+        yield return Press(() => TopOf(PanelTag.DinoDevelopPanel)?.Owner, nameof(Game.Growth.DinoDevelopPanel.OnClickSkillInfoButton));
+        yield return Until(() => TopOf(PanelTag.DinoDevelopSkillInfoPanel) != null, "the line's skill research");
+        yield return GameSeconds(0.4);
+        yield return Press(() => TopOf(PanelTag.DinoDevelopSkillInfoPanel)?.Owner, nameof(Game.Growth.DinoDevelopSkillInfoPanel.OnClickGetSkillPointButton));
+        Game.Growth.DinoDevelopSkillLevelUpPopup? up = null;
+        yield return Until(() => (up = TopOf(PanelTag.DinoDevelopSkillLevelUpPopup) as Game.Growth.DinoDevelopSkillLevelUpPopup) != null, "the skill step's popup");
+        yield return GameSeconds(0.4);
+        var price = up!.dinoDevelopSkillData;
+        Expect(price != null && up.StepUpEnabled, $"the skill step cannot be bought (gold {gold}, DNA {held}, it asks {price?.needGold} gold and {price?.needDnaCount} DNA)");
+        int needGold = price!.needGold, needDna = price.needDnaCount;
+        yield return Tap(() => up.m_stepUpButton?.Owner, "the skill step's buy");
+        yield return Until(() => line.developSkillStep == step + 1 && MyWebClient.Instance is { m_communicating: false }, "the line's skill step " + (step + 1));
+        yield return GameSeconds(0.5);
+        Expect(store.c_MyInfo.gold == gold - needGold, $"the step took {gold - store.c_MyInfo.gold} gold, its price is {needGold}");
+        Expect(ItemsHeld(dna) == held - needDna, $"the step took {held - ItemsHeld(dna)} DNA, its price is {needDna}");
+        _researchFigures = $"dino {spareId} into {made} DNA, line {line.representDinoIndex} skill step {step} > {line.developSkillStep} for {needGold} gold and {needDna} DNA";
+        yield return DismissRewards();
+        yield return CloseLobbyPanels();
+    }
+
+    private static int ItemsHeld(int item) =>
+        GamingInfo.Instance.GetMyItemByIdx(item) is { nUniqueIndex: > 0 } i ? i.nHaveCnt : 0;
+
     private static int FoodHeld() =>
         GamingInfo.Instance.GetMyItemByIdx(Game.Growth.DinoLevelUpPopup.FoodItem) is { nUniqueIndex: > 0 } f ? f.nHaveCnt : 0;
 
@@ -431,10 +595,9 @@ public sealed partial class PlayThrough
         yield return Press(() => finish.Owner, nameof(AccelerateIncubationPopup.OnClickYesButton));
         yield return Until(() => TopOf(PanelTag.GachaResultPanel) != null, "the hatched dino's dinos-obtained screen");
         yield return CloseObtained();
-        // the popup prices the time left by the device's clock, the server by its own; headless frames run ahead of
-        // the server's clock, so the two may be a step (one gem) apart
+        // the price shown is the price charged: the popup prices the time left by the server clock the game keeps
         int spent = gems - store.c_MyInfo.gem;
-        Expect(spent >= 1 && Math.Abs(spent - price) <= 1, $"the gem finish took {spent} gems, its popup said {price}");
+        Expect(spent == price, $"the gem finish took {spent} gems, its popup said {price}");
         Expect(store.haveDinoLists.Count == dinos + 1, $"the hatch gave {store.haveDinoLists.Count - dinos} dinos");
         yield return Until(() => One().DisplayState == "normal", "incubator 1 empty after the hatch (it is " + One().DisplayState + ")");
         _incubatorFigures = $"egg in, finished for {spent} gems (the popup said {price}), one dino hatched";

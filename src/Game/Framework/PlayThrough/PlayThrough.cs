@@ -52,6 +52,10 @@ public sealed partial class PlayThrough : Behaviour
     static void Build(World w)
     {
         ShellServices.EnsureCreated(w);
+        // A counted run (fixed frames as fast as the machine goes) keeps a recording clock that runs ahead of the
+        // wall clock; the live server's clock is the wall clock, and the server clock the game keeps must follow it
+        // (or every countdown and gem price runs ahead of what the server charges).
+        ServerSyncTime.UseRealClock(new StopwatchClock());
         var runner = new SceneObject(w, SceneName);
         SceneObject.DontDestroyOnLoad(runner);
         runner.AddComponent<PlayThrough>();
