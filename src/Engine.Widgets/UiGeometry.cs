@@ -57,7 +57,25 @@ public sealed class UiGeometry
     public ReadOnlySpan<Vector2> Positions => _pos.AsSpan(0, VertexCount);
 
     /// <summary>Empties the geometry, keeping its buffers.</summary>
-    public void Clear() { VertexCount = 0; IndexCount = 0; }
+    public void Clear() { VertexCount = 0; IndexCount = 0; _boundsOf = -1; }
+
+    // The extent of the vertices in local space, worked out for this many vertices (-1: not yet).
+    private int _boundsOf = -1;
+    private float _bx0, _by0, _bx1, _by1;
+
+    private void EnsureBounds()
+    {
+        if (_boundsOf == VertexCount) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < VertexCount; i++)
+        {
+            var p = _pos[i];
+            if (p.X < x0) x0 = p.X; if (p.X > x1) x1 = p.X;
+            if (p.Y < y0) y0 = p.Y; if (p.Y > y1) y1 = p.Y;
+        }
+        _bx0 = x0; _by0 = y0; _bx1 = x1; _by1 = y1;
+        _boundsOf = VertexCount;
+    }
 
     /// <summary>Adds a vertex in local space with its texture coordinate and colour; returns its index.</summary>
     public int AddVertex(Vector2 p, Vector2 uv, Color c)
@@ -97,20 +115,28 @@ public sealed class UiGeometry
     {
         if (VertexCount == 0 || IndexCount == 0) return;
         var texture = Texture ?? Texture.White;
-        if (clip.HasSoftEdges)
+        if (clip.Scissor is { } scissor)
         {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            for (int i = 0; i < VertexCount; i++)
+            // The screen extent of the local extent's corners (two corners without rotation): a widget wholly
+            // outside the clip draws nothing, and one inside the soft edges' reach needs no cutting.
+            EnsureBounds();
+            var p0 = ToScreen(new Vector2(_bx0, _by0), m);
+            var p1 = ToScreen(new Vector2(_bx1, _by1), m);
+            float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X), y0 = MathF.Min(p0.Y, p1.Y), y1 = MathF.Max(p0.Y, p1.Y);
+            if (m.M12 != 0 || m.M21 != 0)
             {
-                var sp = ToScreen(_pos[i], m);
-                x0 = MathF.Min(x0, sp.X); x1 = MathF.Max(x1, sp.X);
-                y0 = MathF.Min(y0, sp.Y); y1 = MathF.Max(y1, sp.Y);
+                var p2 = ToScreen(new Vector2(_bx0, _by1), m);
+                var p3 = ToScreen(new Vector2(_bx1, _by0), m);
+                x0 = MathF.Min(x0, MathF.Min(p2.X, p3.X)); x1 = MathF.Max(x1, MathF.Max(p2.X, p3.X));
+                y0 = MathF.Min(y0, MathF.Min(p2.Y, p3.Y)); y1 = MathF.Max(y1, MathF.Max(p2.Y, p3.Y));
             }
-            switch (UiSoftClip.Place(clip, x0, y0, x1, y1))
-            {
-                case SoftClipPlace.Outside: return;
-                case SoftClipPlace.Crossing: EmitSoft(list, texture, m, tint, clip); return;
-            }
+            if (x1 <= scissor.X || x0 >= scissor.XMax || y1 <= scissor.Y || y0 >= scissor.YMax) return;
+            if (clip.HasSoftEdges)
+                switch (UiSoftClip.Place(clip, x0, y0, x1, y1))
+                {
+                    case SoftClipPlace.Outside: return;
+                    case SoftClipPlace.Crossing: EmitSoft(list, texture, m, tint, clip); return;
+                }
         }
         list.Reserve(texture, VertexCount, IndexCount, out var v, out var idx, out int b);
         for (int i = 0; i < VertexCount; i++)

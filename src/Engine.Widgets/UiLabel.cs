@@ -136,6 +136,14 @@ public sealed class UiLabel : UiWidget
         set { value = Math.Max(0, value); if (value != _shownLength) { _shownLength = value; MarkChanged(); } }
     }
 
+    /// <summary>A copy lays its text out in a layout of its own (sharing the original's, each would draw the other's text).</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _layout = null;
+        _layoutDirty = true;
+    }
+
     /// <summary>Lays the text out again when the size matters to it (shrinking, clamping, wrapping to the height).</summary>
     protected override void OnResized() { if (_style.Overflow is UiOverflow.ShrinkContent or UiOverflow.ClampContent or UiOverflow.ResizeHeight) _layoutDirty = true; }
 

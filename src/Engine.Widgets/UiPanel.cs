@@ -17,15 +17,33 @@ public enum UiClipping
 /// Draws the widgets below its object (down to the next panel) in widget depth order. Panels draw by
 /// <see cref="Depth"/>, then <see cref="SortingOrder"/>, then creation (newer above). A panel fades every child
 /// with its <see cref="Alpha"/> and may clip them to <see cref="BaseClipRegion"/> moved by <see cref="ClipOffset"/>;
-/// nested clipped panels clip to the intersection.
+/// nested clipped panels clip to the intersection. A panel keeps what it drew: while nothing below it changed
+/// (its objects' placement, activity, parents, widgets and their content, as its object's
+/// <see cref="SceneObject.SubtreeListener"/> hears), and its own place, alpha, clip and camera are the same, it draws
+/// the last frame's triangles again instead of building them.
 /// </summary>
-public sealed partial class UiPanel : Renderer
+public sealed partial class UiPanel : Renderer, ISubtreeListener
 {
     private int _depth, _sortingOrder;
     private float _alpha = 1f;
-    private readonly List<UiWidget> _widgets = new();
-    // Sorting through a Comparison made once keeps List.Sort from making a new delegate every frame.
-    private static readonly Comparison<UiWidget> s_compare = CompareWidgets;
+    private List<UiWidget> _widgets = new();
+
+    // What changed below the panel since it last drew: the widgets to draw and their order (collected again), or
+    // only their triangles (built again from the same widgets).
+    private bool _structureChanged = true, _contentChanged = true;
+    // The last frame's triangles, and what they were drawn for.
+    private DrawRecording _recording = new();
+    private bool _recorded;
+    private DrawList? _recordedList;
+    private Matrix4x4 _recordedPlace, _recordedView;
+    private float _recordedAlpha;
+    private RectF? _recordedClip;
+    private RectF _recordedSoft;
+    private Vector2 _recordedSoftness;
+    private bool _recordedTexts;
+
+    /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
+    public int ReplayedFrames { get; private set; }
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -43,12 +61,19 @@ public sealed partial class UiPanel : Renderer
 
     /// <summary>The alpha (0..1) multiplied into every widget the panel draws.</summary>
     public float Alpha { get => _alpha; set => _alpha = MathEx.Clamp01(value); }
+    private UiClipping _clipping;
+    private Vector4 _baseClipRegion = new(0, 0, 300, 200);
+    private Vector2 _clipOffset;
+
     /// <summary>How the panel clips its widgets to its clip region.</summary>
-    public UiClipping Clipping { get; set; }
+    public UiClipping Clipping { get => _clipping; set { if (value != _clipping) { _clipping = value; ClipChanged(); } } }
     /// <summary>Centre and size of the clip rectangle in the panel's local space (x, y = centre; z, w = size).</summary>
-    public Vector4 BaseClipRegion { get; set; } = new(0, 0, 300, 200);
+    public Vector4 BaseClipRegion { get => _baseClipRegion; set { if (value != _baseClipRegion) { _baseClipRegion = value; ClipChanged(); } } }
     /// <summary>Moves the clip rectangle; scroll views move the panel one way and the offset the other.</summary>
-    public Vector2 ClipOffset { get; set; }
+    public Vector2 ClipOffset { get => _clipOffset; set { if (value != _clipOffset) { _clipOffset = value; ClipChanged(); } } }
+
+    // What the pointer reaches changes with the clip (drawing compares the clip itself).
+    private void ClipChanged() { if (OwnerOrNull != null) UiSystem.For(World).CollidersChanged++; }
     /// <summary>Width of the faded edges of a soft clip, in UI units.</summary>
     public Vector2 ClipSoftness { get; set; } = new(4, 4);
     /// <summary>Whether the panel clips at all.</summary>
@@ -73,8 +98,57 @@ public sealed partial class UiPanel : Renderer
     /// <summary>This panel's alpha times the alphas above it.</summary>
     public float FinalAlpha => _alpha * InheritedAlpha(Owner.Parent);
 
-    /// <summary>The widgets drawn last frame, in draw order.</summary>
+    /// <summary>The widgets the panel last collected to draw, in draw order.</summary>
     public IReadOnlyList<UiWidget> DrawnWidgets => _widgets;
+
+    /// <summary>A copy collects, draws and keeps its frames for itself: nothing of the original's is shared or trusted.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _widgets = new List<UiWidget>();
+        _collected = new List<UiWidget>();
+        _fresh = new List<UiWidget>();
+        _listedDepth = new int[64];
+        _merged = new UiWidget[64];
+        _recording = new DrawRecording();
+        _order = new DrawOrder[64];
+        _recorded = false;
+        _recordedList = null;
+        _structureChanged = _contentChanged = true;
+        ReplayedFrames = 0;
+    }
+
+    /// <summary>Listens to the changes below its object, and draws everything anew.</summary>
+    protected override void OnEnable()
+    {
+        Owner.SubtreeListener = this;
+        Changed(SubtreeChange.Structure);
+        // The panel above no longer draws what is below this one.
+        Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
+    }
+
+    /// <summary>Stops listening; the panel above draws what was below this one.</summary>
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Owner.SubtreeListener, this)) Owner.SubtreeListener = null;
+        _recorded = false;
+        Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
+    }
+
+    void ISubtreeListener.SubtreeChanged(SceneObject source, SubtreeChange change)
+    {
+        // The panel's own placement moves everything it draws at once: drawing sees it by comparing its place.
+        if (change == SubtreeChange.Placement && source == Owner) return;
+        Changed(change);
+    }
+
+    /// <summary>Makes the next frame build the panel's triangles again (with <see cref="SubtreeChange.Structure"/>, collect its widgets again too).</summary>
+    public void Changed(SubtreeChange change = SubtreeChange.Content)
+    {
+        if (change == SubtreeChange.Structure) _structureChanged = true;
+        _contentChanged = true;
+        _recorded = false;
+    }
 
     /// <summary>The nearest panel at or above the object.</summary>
     public static UiPanel? Find(SceneObject? o)
@@ -140,14 +214,14 @@ public sealed partial class UiPanel : Renderer
         return RectF.FromMinMax(x0, y0, x1, y1);
     }
 
-    /// <summary>Draws the panel's widgets into the frame's draw list in depth order, faded by its alpha and clipped by its clip and those of the panels above.</summary>
+    /// <summary>
+    /// Draws the panel's widgets into the frame's draw list in depth order, faded by its alpha and clipped by its clip
+    /// and those of the panels above; the last frame's triangles again when nothing changed.
+    /// </summary>
     public override void Draw(in DrawContext ctx)
     {
         float alpha = FinalAlpha;
-        _widgets.Clear();
-        Collect(Owner, 1f);
-        if (alpha <= 0.001f || _widgets.Count == 0) return;
-        _widgets.Sort(s_compare);
+        if (alpha <= 0.001f) return;
         var clip = ScreenClip(ctx.WorldToScreen);
         UiClip uiClip = default;
         if (clip is { } cr)
@@ -157,7 +231,39 @@ public sealed partial class UiPanel : Renderer
             if (Clipping == UiClipping.Soft) soft = ClipSoftness * ctx.PixelsPerUnit * MathF.Abs(Owner.LossyScale.X);
             uiClip = new UiClip(cr, Clipping == UiClipping.Soft ? ScreenRectOf(ClipRect, ctx.WorldToScreen) : cr, soft);
         }
-        ctx.List.SetClip(clip);
+        var list = ctx.List;
+        var place = Owner.WorldMatrix;
+        var view = ctx.WorldToScreen;
+        bool same = !_contentChanged && ReferenceEquals(list, _recordedList) && place == _recordedPlace && view == _recordedView
+            && alpha == _recordedAlpha && Nullable.Equals(clip, _recordedClip) && uiClip.Soft.Equals(_recordedSoft)
+            && uiClip.Softness == _recordedSoftness && list.RecordTexts == _recordedTexts;
+        if (same && _recorded)
+        {
+            list.Replay(_recording);
+            ReplayedFrames++;
+            return;
+        }
+        // Widgets that change every frame are not recorded: only a frame that repeats the one before it is.
+        bool record = same;
+        _contentChanged = false;
+        _recordedList = list;
+        _recordedPlace = place;
+        _recordedView = view;
+        _recordedAlpha = alpha;
+        _recordedClip = clip;
+        _recordedSoft = uiClip.Soft;
+        _recordedSoftness = uiClip.Softness;
+        _recordedTexts = list.RecordTexts;
+
+        if (_structureChanged)
+        {
+            _structureChanged = false;
+            _collected.Clear();
+            Collect(Owner, 1f);
+            Reorder();
+        }
+        var mark = list.Mark();
+        list.SetClip(clip);
         for (int i = 0; i < _widgets.Count; i++)
         {
             var w = _widgets[i];
@@ -166,9 +272,12 @@ public sealed partial class UiPanel : Renderer
             if (a <= 0.001f) continue;
             var c = w.Color;
             c.A = a;
-            var m = w.Owner.WorldMatrix * ctx.WorldToScreen;
-            w.Emit(ctx.List, m, c, uiClip);
+            var m = w.Owner.WorldMatrix * view;
+            w.Emit(list, m, c, uiClip);
         }
+        // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
+        _recorded = record && !_contentChanged;
+        if (_recorded) list.Record(mark, _recording);
     }
 
     private void Collect(SceneObject o, float parentAlpha)
@@ -180,7 +289,7 @@ public sealed partial class UiPanel : Renderer
             if (comps[i] is UiWidget w && w.Enabled)
             {
                 w.DrawAlpha = parentAlpha * w.Alpha;
-                _widgets.Add(w);
+                _collected.Add(w);
                 alpha = w.DrawAlpha;
             }
         }
@@ -193,10 +302,73 @@ public sealed partial class UiPanel : Renderer
         }
     }
 
-    private static int CompareWidgets(UiWidget a, UiWidget b)
+    // The draw order of a collected widget, as a value the sort compares without calls.
+    private readonly struct DrawOrder(int depth, long id) : IComparable<DrawOrder>
     {
-        int c = a.Depth.CompareTo(b.Depth);
-        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+        private readonly int _depth = depth;
+        private readonly long _id = id;
+        public int CompareTo(DrawOrder other) => _depth != other._depth ? _depth.CompareTo(other._depth) : _id.CompareTo(other._id);
+    }
+
+    // The widgets collected this time, in the order of the tree; those new to the list; the depth each listed widget was placed by.
+    private List<UiWidget> _collected = new(), _fresh = new();
+    private int[] _listedDepth = new int[64];
+    private UiWidget[] _merged = new UiWidget[64];
+    private DrawOrder[] _order = new DrawOrder[64];
+    private static int s_round;
+
+    /// <summary>
+    /// Puts the collected widgets in draw order (depth, then creation) into the list. The order does not depend on the
+    /// tree, so the widgets already listed keep their places (a scroll list toggling parts of a few cells changes only
+    /// those): only the widgets new to the list, or whose depth changed, are sorted, then merged in.
+    /// </summary>
+    private void Reorder()
+    {
+        int round = Interlocked.Increment(ref s_round);
+        var collected = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_collected);
+        for (int i = 0; i < collected.Length; i++) collected[i].CollectedRound = round;
+        int n = collected.Length;
+        if (_merged.Length < n) _merged = new UiWidget[Math.Max(n, _merged.Length * 2)];
+        // The listed widgets still collected at the same depth, in their order, to the front of the merge buffer.
+        int kept = 0;
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            var w = _widgets[i];
+            if (w.CollectedRound != round || w.Depth != _listedDepth[i]) continue;
+            w.ListedRound = round;
+            _merged[kept++] = w;
+        }
+        _fresh.Clear();
+        for (int i = 0; i < collected.Length; i++)
+            if (collected[i].ListedRound != round) _fresh.Add(collected[i]);
+        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
+        if (fresh.Length > 1)
+        {
+            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
+            var keys = _order.AsSpan(0, fresh.Length);
+            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
+            keys.Sort(fresh);
+        }
+        _widgets.Clear();
+        if (_listedDepth.Length < n) _listedDepth = new int[Math.Max(n, _listedDepth.Length * 2)];
+        int a = 0, b = 0;
+        while (a < kept || b < fresh.Length)
+        {
+            UiWidget w;
+            if (b >= fresh.Length) w = _merged[a++];
+            else if (a >= kept) w = fresh[b++];
+            else
+            {
+                var x = _merged[a];
+                var y = fresh[b];
+                bool first = x.Depth != y.Depth ? x.Depth < y.Depth : x.CreationId < y.CreationId;
+                w = first ? _merged[a++] : fresh[b++];
+            }
+            _listedDepth[_widgets.Count] = w.Depth;
+            _widgets.Add(w);
+        }
+        Array.Clear(_merged, 0, kept);
+        _fresh.Clear();
     }
 
     /// <summary>Compares two panels in draw order (later draws above).</summary>

@@ -13,16 +13,23 @@ public sealed class UiCollider : Behaviour
     private UiWidget? _widget;
     private bool _widgetLooked;
 
+    private Vector2 _size = new(100, 100), _center;
+    private bool _followWidget = true, _fullScreen;
+    private int _depth;
+
     /// <summary>Size in UI units when there is no widget to follow (or <see cref="FollowWidget"/> is off).</summary>
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Size { get => _size; set { _size = value; Moved(); } }
     /// <summary>The collider's centre in the object's local space when it does not follow a widget.</summary>
-    public Vector2 Center { get; set; }
+    public Vector2 Center { get => _center; set { _center = value; Moved(); } }
     /// <summary>Whether the collider takes the rectangle of the widget on its object.</summary>
-    public bool FollowWidget { get; set; } = true;
+    public bool FollowWidget { get => _followWidget; set { _followWidget = value; Moved(); } }
     /// <summary>Catches every point on the screen (full-screen blockers).</summary>
-    public bool FullScreen { get; set; }
+    public bool FullScreen { get => _fullScreen; set { _fullScreen = value; Moved(); } }
     /// <summary>Draw depth used for ordering when the object has no widget.</summary>
-    public int Depth { get; set; }
+    public int Depth { get => _depth; set { _depth = value; Moved(); } }
+
+    // The pointer's target is looked for again after any change of a collider.
+    private void Moved() { if (OwnerOrNull != null) UiSystem.For(World).CollidersChanged++; }
 
     /// <summary>The widget on the same object; null when there is none.</summary>
     public UiWidget? Widget
@@ -48,9 +55,9 @@ public sealed class UiCollider : Behaviour
     internal long OrderId => Widget?.CreationId ?? CreationId;
 
     /// <summary>Joins the world's colliders (hit-tested every frame).</summary>
-    protected override void OnEnable() => UiSystem.For(World).Colliders.Add(this);
+    protected override void OnEnable() { var ui = UiSystem.For(World); ui.Colliders.Add(this); ui.CollidersChanged++; }
     /// <summary>Leaves the world's colliders.</summary>
-    protected override void OnDisable() => UiSystem.For(World).Colliders.Remove(this);
+    protected override void OnDisable() { var ui = UiSystem.For(World); ui.Colliders.Remove(this); ui.CollidersChanged++; }
 }
 
 /// <summary>
@@ -120,13 +127,36 @@ public sealed partial class UiSystem
 
     // ---------------------------------------------------------------- input
 
+    // What the last hit test was worked out from: the pointer, the screen, the colliders and the scene's changes.
+    internal int CollidersChanged;
+    private Vector2 _hitAt;
+    private int _hitChanges = -1, _hitColliders = -1, _hitWidth, _hitHeight, _hitCameras;
+    private SceneObject? _lastHit;
+
     private void AfterInput()
     {
         for (int i = 0; i < Roots.Count; i++) Roots[i].UpdateCamera();
         var input = _world.Input;
         var pos = input.PointerPosition;
         PointerPosition = pos;
-        var hit = HitTest(pos);
+        // A frame without presses, releases or the wheel, whose pointer and scene are as before, has the same target.
+        SceneObject? hit;
+        var screen = _world.Screen;
+        if (!input.PointerDown && !input.PointerUp && input.ScrollDelta == 0 && pos == _hitAt && _hitChanges == _world.Objects.Changes
+            && _hitColliders == CollidersChanged && _hitWidth == screen.Width && _hitHeight == screen.Height && _hitCameras == Camera.All.Count
+            && (_lastHit == null || _lastHit.IsAlive))
+            hit = _lastHit;
+        else
+        {
+            hit = HitTest(pos);
+            _lastHit = hit;
+            _hitAt = pos;
+            _hitChanges = _world.Objects.Changes;
+            _hitColliders = CollidersChanged;
+            _hitWidth = screen.Width;
+            _hitHeight = screen.Height;
+            _hitCameras = Camera.All.Count;
+        }
 
         if (!input.PointerHeld || input.PointerDown) Hover(hit);
 

@@ -53,7 +53,7 @@ public sealed class UiAnchor
 /// around the object's origin (placed by <see cref="Pivot"/>), with a colour, an alpha that also fades the
 /// widgets below it, and a <see cref="Depth"/> that orders it inside its panel (equal depths: newer above).
 /// </summary>
-public abstract partial class UiWidget : Behaviour
+public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
 {
     private int _width = 100, _height = 100, _depth;
     private UiPivot _pivot = UiPivot.Center;
@@ -62,12 +62,14 @@ public abstract partial class UiWidget : Behaviour
     internal bool GeometryDirty = true;
     internal UiGeometry Geometry = new();
     internal float DrawAlpha = 1f;
+    // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
+    internal int CollectedRound, ListedRound;
     private int _anchorFrame = -1;
 
     /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
-    public int Width { get => _width; set { value = Math.Max(MinWidth, value); if (value != _width) { _width = value; OnResized(); } } }
+    public int Width { get => _width; set { value = Math.Max(MinWidth, value); if (value != _width) { _width = value; Tell(SubtreeChange.Content); OnResized(); } } }
     /// <summary>Height in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
-    public int Height { get => _height; set { value = Math.Max(MinHeight, value); if (value != _height) { _height = value; OnResized(); } } }
+    public int Height { get => _height; set { value = Math.Max(MinHeight, value); if (value != _height) { _height = value; Tell(SubtreeChange.Content); OnResized(); } } }
     /// <summary>The smallest width the widget takes.</summary>
     protected virtual int MinWidth => 2;
     /// <summary>The smallest height the widget takes.</summary>
@@ -90,13 +92,27 @@ public abstract partial class UiWidget : Behaviour
     };
 
     /// <summary>The colour multiplied into the widget (and its alpha into the widgets below it).</summary>
-    public Color Color { get => _color; set => _color = value; }
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value == _color) return;
+            // The alpha fades the widgets below too, which the panel works out as it collects them.
+            var change = value.A != _color.A ? SubtreeChange.Structure : SubtreeChange.Content;
+            _color = value;
+            Tell(change);
+        }
+    }
     /// <summary>The widget's own alpha, the colour's alpha channel.</summary>
-    public float Alpha { get => _color.A; set => _color.A = value; }
+    public float Alpha { get => _color.A; set { if (value != _color.A) { _color.A = value; Tell(SubtreeChange.Structure); } } }
     /// <summary>Draw order inside the panel; equal depths draw in creation order, newer above.</summary>
-    public int Depth { get => _depth; set => _depth = value; }
+    public int Depth { get => _depth; set { if (value != _depth) { _depth = value; Tell(SubtreeChange.Structure); } } }
     /// <summary>Hidden widgets are not drawn; they still count for bounds and their colliders still answer.</summary>
-    public bool Visible { get => _visible; set => _visible = value; }
+    public bool Visible { get => _visible; set { if (value != _visible) { _visible = value; Tell(SubtreeChange.Content); } } }
+
+    /// <summary>Tells the panel that draws the widget that it changed (the panel keeps what it drew until told).</summary>
+    private void Tell(SubtreeChange change) => OwnerOrNull?.NotifyChanged(change);
 
     /// <summary>The object's local position.</summary>
     public Vector3 LocalPosition { get => Owner.LocalPosition; set => Owner.LocalPosition = value; }
@@ -123,7 +139,11 @@ public abstract partial class UiWidget : Behaviour
     }
 
     /// <summary>Asks for the geometry to be built again before the next draw.</summary>
-    public void MarkChanged() => GeometryDirty = true;
+    public void MarkChanged()
+    {
+        GeometryDirty = true;
+        Tell(SubtreeChange.Content);
+    }
 
     /// <summary>Called when the size changed; rebuilds the geometry.</summary>
     protected virtual void OnResized() => MarkChanged();

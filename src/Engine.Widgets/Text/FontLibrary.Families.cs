@@ -29,7 +29,7 @@ public sealed partial class FontLibrary
     {
         private readonly FontLibrary _library;
         private readonly FamilySlot _slot;
-        private readonly Dictionary<long, GlyphInfo> _glyphs = new();
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<long, GlyphInfo> _glyphs = new();
 
         public FamilyFirstFont(FontLibrary library, FamilySlot slot) { _library = library; _slot = slot; }
 
@@ -41,9 +41,10 @@ public sealed partial class FontLibrary
         public GlyphInfo GetGlyph(int codepoint, FontStyle style)
         {
             long key = ((long)codepoint << 2) | (long)(style & FontStyle.BoldItalic);
+            if (_glyphs.TryGetValue(key, out var g)) return g;
             lock (_library._gate)
             {
-                if (_glyphs.TryGetValue(key, out var g)) return g;
+                if (_glyphs.TryGetValue(key, out g)) return g;
                 if (!IsInvisible(codepoint) && TryResolveIn(_slot, codepoint, (style & FontStyle.Bold) != 0, (style & FontStyle.Italic) != 0, out g))
                 {
                     _glyphs[key] = g;
@@ -57,5 +58,6 @@ public sealed partial class FontLibrary
 
         public float GetKerningEm(in GlyphInfo left, in GlyphInfo right) => _library.GetKerningEm(left, right);
         public GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize) => _library.GetGlyphImage(glyph, pixelSize);
+        public GlyphImage GetOutlineImage(in GlyphInfo glyph, int pixelSize, int outlineX, int outlineY, byte alpha) => _library.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, alpha);
     }
 }

@@ -60,6 +60,13 @@ public interface IFontSource
     float GetKerningEm(in GlyphInfo left, in GlyphInfo right);
     /// <summary>The glyph's image at a pixel size of one em, rasterised on first use and cached.</summary>
     GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize);
+    /// <summary>
+    /// The glyph's outline image: the eight copies of the glyph moved by (±<paramref name="outlineX"/> or 0,
+    /// ±<paramref name="outlineY"/> or 0) pixels, each with <paramref name="alpha"/> of 255, blended into one bitmap as
+    /// drawing them one over another in one colour would; its bitmap starts <paramref name="outlineX"/>,
+    /// <paramref name="outlineY"/> pixels before the glyph's. Empty when the source makes none (the text then draws the eight copies).
+    /// </summary>
+    GlyphImage GetOutlineImage(in GlyphInfo glyph, int pixelSize, int outlineX, int outlineY, byte alpha) => default;
 }
 
 /// <summary>Where a <see cref="FontLibrary"/> looks for fonts.</summary>
@@ -125,8 +132,9 @@ public sealed partial class FontLibrary : IFontSource
     private readonly object _gate = new();
     private readonly List<FamilySlot> _chain = new();
     private readonly List<FontFace?> _faces = new() { null }; // id 0: the built-in box font
-    private readonly Dictionary<long, GlyphInfo> _glyphs = new();
-    private readonly Dictionary<(int, int, int), float> _kerning = new();
+    // Read without the lock (every text laid out looks up each of its glyphs and pairs); filled under it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, GlyphInfo> _glyphs = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, int), float> _kerning = new();
     private readonly GlyphRasterizer _rasterizer;
     private readonly float _ascent, _descent, _lineHeight;
 
@@ -200,9 +208,10 @@ public sealed partial class FontLibrary : IFontSource
     public GlyphInfo GetGlyph(int codepoint, FontStyle style)
     {
         long key = ((long)codepoint << 2) | (long)(style & FontStyle.BoldItalic);
+        if (_glyphs.TryGetValue(key, out var g)) return g;
         lock (_gate)
         {
-            if (_glyphs.TryGetValue(key, out var g)) return g;
+            if (_glyphs.TryGetValue(key, out g)) return g;
             g = Resolve(codepoint, style);
             _glyphs[key] = g;
             return g;
@@ -214,9 +223,10 @@ public sealed partial class FontLibrary : IFontSource
     {
         if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
         var key = (left.FaceId, left.Glyph, right.Glyph);
+        if (_kerning.TryGetValue(key, out float k)) return k;
         lock (_gate)
         {
-            if (_kerning.TryGetValue(key, out float k)) return k;
+            if (_kerning.TryGetValue(key, out k)) return k;
             k = _faces[left.FaceId]!.GetKerningEm(left.Glyph, right.Glyph);
             _kerning[key] = k;
             return k;
@@ -232,11 +242,64 @@ public sealed partial class FontLibrary : IFontSource
         return Atlas.GetOrAdd(key, _rasterizer);
     }
 
+    /// <summary>The largest outline, in pixels along either axis, that has an outline image.</summary>
+    public const int MaxOutlinePixels = 16;
+
+    /// <summary>The glyph's outline image (see <see cref="IFontSource.GetOutlineImage"/>), made on first use; empty past <see cref="MaxOutlinePixels"/>.</summary>
+    public GlyphImage GetOutlineImage(in GlyphInfo glyph, int pixelSize, int outlineX, int outlineY, byte alpha)
+    {
+        outlineX = Math.Abs(outlineX);
+        outlineY = Math.Abs(outlineY);
+        if (outlineX > MaxOutlinePixels || outlineY > MaxOutlinePixels) return default;
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var key = new GlyphKey(glyph.FaceId, glyph.Glyph, pixelSize, glyph.SyntheticBold, (byte)outlineX, (byte)outlineY, alpha);
+        if (!key.IsOutline || alpha == 0) return default;
+        if (Atlas.TryGet(key, out var image)) return image;
+        return Atlas.GetOrAdd(key, _rasterizer);
+    }
+
+    /// <summary>
+    /// Blends the eight copies of a coverage bitmap moved by (−ox, 0, ox) × (−oy, 0, oy), less the unmoved one, into
+    /// one bitmap grown by ox and oy on each side: each pixel's coverage is 1 − Π(1 − a·cᵢ), which is what drawing the
+    /// copies one over another in one colour of alpha a leaves.
+    /// </summary>
+    internal static byte[] OutlineCoverage(byte[] coverage, int w, int h, int ox, int oy, byte alpha, out int width, out int height)
+    {
+        float a = alpha / 255f;
+        width = w + 2 * ox;
+        height = h + 2 * oy;
+        var dst = new byte[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float keep = 1f;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        // The copy moved by (dx·ox, dy·oy) covers this pixel with the source pixel it came from.
+                        int sx = x - ox - dx * ox, sy = y - oy - dy * oy;
+                        if ((uint)sx >= (uint)w || (uint)sy >= (uint)h) continue;
+                        keep *= 1f - a * coverage[sy * w + sx] / 255f;
+                    }
+                dst[y * width + x] = (byte)MathF.Round((1f - keep) * 255f);
+            }
+        return dst;
+    }
+
     /// <summary>Extra advance of a synthetically emboldened glyph, in ems.</summary>
     public const float SyntheticBoldEm = 1f / 24f;
 
     private bool Rasterize(in GlyphKey key, out byte[] coverage, out int w, out int h, out int x0, out int y0)
     {
+        if (key.IsOutline)
+        {
+            if (!Rasterize(key.Plain, out var plain, out int pw, out int ph, out x0, out y0)) { coverage = plain; w = pw; h = ph; return false; }
+            coverage = OutlineCoverage(plain, pw, ph, key.OutlineX, key.OutlineY, key.OutlineAlpha, out w, out h);
+            x0 -= key.OutlineX;
+            y0 -= key.OutlineY;
+            return true;
+        }
         bool ok;
         if (key.FaceId == 0)
             ok = BuiltInBoxFont.Rasterize(key.Glyph, key.PixelSize, out coverage, out w, out h, out x0, out y0);

@@ -29,8 +29,18 @@ public readonly struct GlyphImage
     public bool IsEmpty => Page == null || Width == 0 || Height == 0;
 }
 
-/// <summary>Identifies one rasterised glyph: face, glyph, pixel size and synthetic emboldening.</summary>
-public readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize, bool SyntheticBold);
+/// <summary>
+/// Identifies one rasterised glyph: face, glyph, pixel size and synthetic emboldening; a non-zero outline
+/// (<see cref="OutlineX"/>, <see cref="OutlineY"/> pixels, each copy drawn with <see cref="OutlineAlpha"/> of 255)
+/// names the glyph's outline image instead of the glyph itself.
+/// </summary>
+public readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize, bool SyntheticBold, byte OutlineX = 0, byte OutlineY = 0, byte OutlineAlpha = 255)
+{
+    /// <summary>Whether the key names an outline image.</summary>
+    public bool IsOutline => OutlineX != 0 || OutlineY != 0;
+    /// <summary>The key of the plain glyph an outline image is made from.</summary>
+    public GlyphKey Plain => this with { OutlineX = 0, OutlineY = 0, OutlineAlpha = 255 };
+}
 
 /// <summary>
 /// Shared atlas pages that hold rasterised glyphs as white pixels with coverage in alpha. Each glyph is
@@ -42,7 +52,8 @@ public sealed class GlyphAtlas
     private const int Padding = 1;
     private const int SolidSize = 4;
     private readonly object _gate = new();
-    private readonly Dictionary<GlyphKey, GlyphImage> _images = new();
+    // Read without the lock (every new layout looks up its glyphs' images); filled under it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<GlyphKey, GlyphImage> _images = new();
     private readonly List<Texture> _pages = new();
     private readonly Dictionary<Texture, Vector2> _solidUv = new(ReferenceEqualityComparer.Instance);
     private int _shelfX, _shelfY, _shelfHeight;
@@ -61,13 +72,10 @@ public sealed class GlyphAtlas
     /// <summary>How many glyph images were made (rasterised) so far; a glyph met again is not counted again.</summary>
     public int RasterizedCount { get; private set; }
     /// <summary>How many glyph images the atlas holds.</summary>
-    public int CachedCount { get { lock (_gate) return _images.Count; } }
+    public int CachedCount => _images.Count;
 
     /// <summary>The cached image of a glyph, if it was already made.</summary>
-    public bool TryGet(in GlyphKey key, out GlyphImage image)
-    {
-        lock (_gate) return _images.TryGetValue(key, out image);
-    }
+    public bool TryGet(in GlyphKey key, out GlyphImage image) => _images.TryGetValue(key, out image);
 
     /// <summary>Returns the cached image of a glyph or makes it with <paramref name="rasterize"/> and stores it.</summary>
     public GlyphImage GetOrAdd(in GlyphKey key, GlyphRasterizer rasterize)

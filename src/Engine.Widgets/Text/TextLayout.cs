@@ -57,6 +57,8 @@ public sealed class TextLayout
         public float Adv;     // advance in local units at the final size, spacing included
         public float X, Baseline, Size;
         public GlyphImage Image;
+        /// <summary>The glyph's outline image for the outline last drawn (see <see cref="EnsureOutlineImages"/>).</summary>
+        public GlyphImage Outline;
     }
 
     private struct Deco { public float X0, X1, Y, Thickness; public Color Color; public int Src; }
@@ -71,6 +73,11 @@ public sealed class TextLayout
     private char[] _shown = new char[64];
     private int _shownLength;
     private float _imagePixelScale = float.NaN;
+    // The outline images the items hold: for this pixel scale and these outline sizes in pixels; whether every glyph has one.
+    private float _outlinePixelScale = float.NaN;
+    private int _outlineX, _outlineY;
+    private byte _outlineAlpha;
+    private bool _outlineComplete;
 
     private string _text = string.Empty;
     private TextStyle _style;
@@ -144,6 +151,7 @@ public sealed class TextLayout
         _boxHeight = height;
         _valid = true;
         _imagePixelScale = float.NaN;
+        _outlinePixelScale = float.NaN;
         LayoutCount++;
 
         Parse();
@@ -543,22 +551,44 @@ public sealed class TextLayout
             _imagePixelScale = pixelScale;
         }
         bool axisAligned = toScreen.M12 == 0 && toScreen.M21 == 0;
-        BuildQuads(toScreen, axisAligned, tint, pixelScale);
         var style = _style;
+        if (clip.Scissor is { } scissor)
+        {
+            // A text wholly outside the clip draws nothing (its lines' boxes grown by the effect and half a size
+            // hold every glyph, slanted and outlined ones too).
+            var r = ScreenBounds(toScreen);
+            float grow = (MathF.Abs(style.EffectDistance.X) + MathF.Abs(style.EffectDistance.Y) + style.FontSize * 0.5f) * pixelScale + 2f;
+            if (r.XMax + grow <= scissor.X || r.X - grow >= scissor.XMax || r.YMax + grow <= scissor.Y || r.Y - grow >= scissor.YMax) return;
+        }
+        // The outline of an upright, unmirrored text that is not fading draws one outline image per glyph instead of
+        // eight copies of it: the image holds what the eight copies blend to in the effect's alpha, so the screen shows
+        // the same pixels. A fading text draws the copies (its alpha would need an image at every step).
+        int ox = 0, oy = 0;
+        byte outlineAlpha = 0;
+        bool outlineImages = style.Effect == TextEffect.Outline && axisAligned && toScreen.M11 > 0 && toScreen.M22 > 0 && tint.A >= OpaqueAlpha;
+        if (outlineImages)
+        {
+            ox = (int)MathF.Abs(MathF.Round(style.EffectDistance.X * toScreen.M11));
+            oy = (int)MathF.Abs(MathF.Round(style.EffectDistance.Y * toScreen.M22));
+            outlineAlpha = (byte)Math.Clamp(MathF.Round(style.EffectColor.A * tint.A * 255f), 0, 255);
+            outlineImages = (ox != 0 || oy != 0) && outlineAlpha > 0 && EnsureOutlineImages(pixelScale, ox, oy, outlineAlpha);
+        }
+        outlineImages = BuildQuads(toScreen, axisAligned, tint, pixelScale, outlineImages, ox, oy, style.EffectColor.A * tint.A) && outlineImages;
         if (style.Effect != TextEffect.None && _quadCount > 0)
         {
             var ec = style.EffectColor;
             ec.A *= tint.A;
             var d = style.EffectDistance;
-            if (style.Effect == TextEffect.Shadow) WritePass(list, Offset(d, toScreen, axisAligned), ec, true, clip);
+            if (style.Effect == TextEffect.Shadow) WritePass(list, _quads, _quadCount, Offset(d, toScreen, axisAligned), ec, true, clip);
+            else if (outlineImages) WritePass(list, _outlineQuads, _outlineCount, Vector2.Zero, ec.WithAlpha(1f), true, clip);
             else
             {
                 for (int dy = -1; dy <= 1; dy++)
                     for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0) WritePass(list, Offset(new Vector2(dx * d.X, dy * d.Y), toScreen, axisAligned), ec, true, clip);
+                        if (dx != 0 || dy != 0) WritePass(list, _quads, _quadCount, Offset(new Vector2(dx * d.X, dy * d.Y), toScreen, axisAligned), ec, true, clip);
             }
         }
-        WritePass(list, Vector2.Zero, default, false, clip);
+        WritePass(list, _quads, _quadCount, Vector2.Zero, default, false, clip);
 
         if (list.RecordTexts && VisibleText.Length > 0)
         {
@@ -607,11 +637,46 @@ public sealed class TextLayout
     }
 
     private Quad[] _quads = new Quad[16];
-    private int _quadCount;
+    // The outline quads when the outline draws from images: a glyph's outline image, a line's eight copies.
+    private Quad[] _outlineQuads = new Quad[16];
+    private int _quadCount, _outlineCount;
 
-    private void BuildQuads(in Matrix3x2 m, bool snap, Color tint, float pixelScale)
+    /// <summary>Texts drawn with at least this alpha are not fading (it blends as opaque does in 8-bit colour).</summary>
+    private const float OpaqueAlpha = 254.5f / 255f;
+
+    /// <summary>
+    /// Gives every drawn glyph its outline image for outlines of <paramref name="ox"/>, <paramref name="oy"/> pixels in
+    /// copies of <paramref name="alpha"/> (kept until the layout, the pixel scale or the outline changes); false when some glyph has none.
+    /// </summary>
+    private bool EnsureOutlineImages(float pixelScale, int ox, int oy, byte alpha)
     {
-        _quadCount = 0;
+        if (_outlinePixelScale == pixelScale && _outlineX == ox && _outlineY == oy && _outlineAlpha == alpha) return _outlineComplete;
+        bool complete = true;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            it.Outline = default;
+            if (it.Image.IsEmpty) continue;
+            it.Outline = Font.GetOutlineImage(it.Glyph, PixelSize(it.Size, pixelScale), ox, oy, alpha);
+            if (it.Outline.IsEmpty) complete = false;
+        }
+        _outlinePixelScale = pixelScale;
+        _outlineX = ox;
+        _outlineY = oy;
+        _outlineAlpha = alpha;
+        _outlineComplete = complete;
+        return complete;
+    }
+
+    /// <summary>
+    /// Builds the screen quads of the glyphs and lines; with <paramref name="outline"/>, also the outline quads (a glyph's
+    /// image placed <paramref name="ox"/>, <paramref name="oy"/> pixels out from the glyph's, a line's eight copies of
+    /// <paramref name="copyAlpha"/>). Returns false when
+    /// the outline images cannot stand for the eight copies (slanted or see-through glyphs).
+    /// </summary>
+    private bool BuildQuads(in Matrix3x2 m, bool snap, Color tint, float pixelScale, bool outline, int ox, int oy, float copyAlpha)
+    {
+        _quadCount = _outlineCount = 0;
         Texture? lastPage = null;
         // Items run in source order, and none after the last line is placed.
         int placed = _lineCount == 0 ? 0 : _lines[_lineCount - 1].FirstItem + _lines[_lineCount - 1].ItemCount;
@@ -648,8 +713,13 @@ public sealed class TextLayout
             q.Alpha = it.Color.A;
             Finish(ref q);
             lastPage = q.Page;
+            if (outline)
+            {
+                if (shearTop != 0 || shearBottom != 0 || q.Alpha != 1f) outline = false;
+                else OutlineQuad(q, it.Outline, ox, oy);
+            }
         }
-        if (_decoCount == 0) return;
+        if (_decoCount == 0) return outline;
         var page = lastPage ?? Font.Atlas.FirstPage;
         var uv = Font.Atlas.GetSolidUv(page);
         for (int i = 0; i < _decoCount; i++)
@@ -667,7 +737,51 @@ public sealed class TextLayout
             q.Color = d.Color * tint;
             q.Alpha = d.Color.A;
             Finish(ref q);
+            if (outline)
+            {
+                if (q.Alpha != 1f) outline = false;
+                else
+                {
+                    // A line has no outline image: its eight copies go with the glyphs' outline images.
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                            if (dx != 0 || dy != 0) MovedQuad(q, new Vector2(dx * ox, dy * oy), copyAlpha);
+                }
+            }
         }
+        return outline;
+    }
+
+    private ref Quad NextOutlineQuad()
+    {
+        if (_outlineCount == _outlineQuads.Length) Array.Resize(ref _outlineQuads, _outlineQuads.Length * 2);
+        return ref _outlineQuads[_outlineCount++];
+    }
+
+    /// <summary>An outline quad that is <paramref name="q"/> moved by <paramref name="delta"/> screen pixels, drawn with <paramref name="alpha"/> of the (opaque) effect colour.</summary>
+    private void MovedQuad(in Quad q, Vector2 delta, float alpha)
+    {
+        ref var o = ref NextOutlineQuad();
+        o = q;
+        o.Alpha = alpha;
+        o.P0 += delta; o.P1 += delta; o.P2 += delta; o.P3 += delta;
+        Finish(ref o);
+    }
+
+    /// <summary>The outline quad of the glyph quad <paramref name="q"/>: its corners moved out by the outline, sampling <paramref name="image"/>.</summary>
+    private void OutlineQuad(in Quad q, in GlyphImage image, int ox, int oy)
+    {
+        ref var o = ref NextOutlineQuad();
+        o.P0 = q.P0 + new Vector2(-ox, -oy);
+        o.P1 = q.P1 + new Vector2(ox, -oy);
+        o.P2 = q.P2 + new Vector2(ox, oy);
+        o.P3 = q.P3 + new Vector2(-ox, oy);
+        o.UvMin = image.UvMin;
+        o.UvMax = image.UvMax;
+        o.Page = image.Page!;
+        o.Color = q.Color;
+        o.Alpha = q.Alpha;
+        Finish(ref o);
     }
 
     private ref Quad NextQuad()
@@ -685,19 +799,19 @@ public sealed class TextLayout
         q.Packed = q.Color.ToRgba32();
     }
 
-    /// <summary>Writes every quad moved by <paramref name="delta"/> (screen pixels), in runs that share an atlas page.</summary>
-    private void WritePass(DrawList list, Vector2 delta, Color effectColor, bool effect, in UiClip clip)
+    /// <summary>Writes every quad of <paramref name="quads"/> moved by <paramref name="delta"/> (screen pixels), in runs that share an atlas page.</summary>
+    private static void WritePass(DrawList list, Quad[] quads, int quadCount, Vector2 delta, Color effectColor, bool effect, in UiClip clip)
     {
         uint effectPacked = effectColor.ToRgba32();
         bool cull = clip.Scissor.HasValue;
         var c = clip.Scissor.GetValueOrDefault();
         bool soft = clip.HasSoftEdges;
-        if (soft && _quadCount > 0)
+        if (soft && quadCount > 0)
         {
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            for (int k = 0; k < _quadCount; k++)
+            for (int k = 0; k < quadCount; k++)
             {
-                ref var q = ref _quads[k];
+                ref var q = ref quads[k];
                 x0 = MathF.Min(x0, q.MinX); x1 = MathF.Max(x1, q.MaxX);
                 y0 = MathF.Min(y0, q.MinY); y1 = MathF.Max(y1, q.MaxY);
             }
@@ -709,17 +823,17 @@ public sealed class TextLayout
         }
         Span<ClipVertex> poly = stackalloc ClipVertex[4];
         int i = 0;
-        while (i < _quadCount)
+        while (i < quadCount)
         {
-            var page = _quads[i].Page;
+            var page = quads[i].Page;
             int end = i, visible = 0;
-            for (; end < _quadCount && ReferenceEquals(_quads[end].Page, page); end++)
-                if (!cull || Inside(_quads[end], delta, c)) visible++;
+            for (; end < quadCount && ReferenceEquals(quads[end].Page, page); end++)
+                if (!cull || Inside(quads[end], delta, c)) visible++;
             if (visible > 0 && soft)
             {
                 for (int k = i; k < end; k++)
                 {
-                    ref var q = ref _quads[k];
+                    ref var q = ref quads[k];
                     if (cull && !Inside(q, delta, c)) continue;
                     var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
                     poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
@@ -735,7 +849,7 @@ public sealed class TextLayout
                 int n = 0;
                 for (int k = i; k < end; k++)
                 {
-                    ref var q = ref _quads[k];
+                    ref var q = ref quads[k];
                     if (cull && !Inside(q, delta, c)) continue;
                     uint packed = !effect ? q.Packed
                         : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();

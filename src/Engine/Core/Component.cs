@@ -61,6 +61,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    /// <summary>Whether a routine was ever started for this behaviour (those that never did have none to stop).</summary>
+    internal bool OwnsRoutines;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal BehaviourTraits? Traits;
 
@@ -82,7 +84,10 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (OwnerOrNull != null) World.Objects.OnEnabledChanged(this);
+            if (OwnerOrNull is not { } owner) return;
+            World.Objects.OnEnabledChanged(this);
+            // Also while its object is inactive: what was worked out from the subtree no longer holds.
+            if (this is Renderer or ISubtreeDrawn) owner.NotifyChanged(SubtreeChange.Structure);
         }
     }
 

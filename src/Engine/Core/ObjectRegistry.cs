@@ -26,6 +26,43 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(World world) => _world = world;
 
+    /// <summary>How many objects have a subtree listener (none: changes tell nobody).</summary>
+    internal int ListenerCount;
+    /// <summary>Changes whenever a listener comes or goes or an object changes parent: objects then look for their nearest listener again.</summary>
+    internal int ListenerEpoch;
+
+    internal void ListenersChanged(bool added)
+    {
+        ListenerCount += added ? 1 : -1;
+        ListenerEpoch++;
+    }
+
+    internal void HierarchyChanged() { if (ListenerCount > 0) ListenerEpoch++; }
+
+    /// <summary>
+    /// Counts every change objects report (<see cref="SceneObject.NotifyChanged"/>: placement, activity, parents, renderers
+    /// and widgets): what is worked out from the whole scene holds while it is the same.
+    /// </summary>
+    public int Changes { get; internal set; }
+
+    /// <summary>Whether changes stamp the objects above them (<see cref="SceneObject.SubtreeStamp"/>).</summary>
+    internal bool StampingSubtrees;
+
+    /// <summary>Changes stamped so far (see <see cref="SceneObject.SubtreeStamp"/>).</summary>
+    public int ChangeCount { get; internal set; }
+
+    /// <summary>
+    /// Makes every later change stamp the objects above it with the change count, so that what is worked out from a
+    /// subtree can be kept until something in it changes. Off until first asked for: stamping costs every change a walk to the root.
+    /// </summary>
+    public void StampSubtrees()
+    {
+        if (StampingSubtrees) return;
+        StampingSubtrees = true;
+        // Nothing worked out before now may be trusted.
+        ChangeCount++;
+    }
+
     /// <summary>Root objects in creation order (all scenes).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -140,6 +177,7 @@ public sealed class ObjectRegistry
         if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
         if (b is Camera cam) Cameras.Add(cam);
         if (b is Renderer r) Renderers.Add(r);
+        if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         if (!b.Started) _pendingStart.Add(b);
         Call(b, static x => x.OnEnable(), "OnEnable");
     }
@@ -152,6 +190,7 @@ public sealed class ObjectRegistry
         _fixed.Remove(ref b.FixedSlot);
         if (b is Camera cam) Cameras.Remove(cam);
         if (b is Renderer r) Renderers.Remove(r);
+        if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
 

@@ -21,6 +21,10 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private ISubtreeListener? _listener;
+    // The nearest listener at or above the object, as found for the registry's listener epoch.
+    private ISubtreeListener? _nearestListener;
+    private int _nearestEpoch = -1;
 
     /// <summary>Creates an object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "Object") : this(World.Current, name) { }
@@ -92,6 +96,59 @@ public sealed class SceneObject
     /// <summary>Moves the object before its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    private int _subtreeStamp;
+
+    /// <summary>
+    /// The world's change count (<see cref="ObjectRegistry.ChangeCount"/>) at the last change at or below this object
+    /// (as <see cref="NotifyChanged"/> hears of them), counted once <see cref="ObjectRegistry.StampSubtrees"/> was asked for.
+    /// </summary>
+    public int SubtreeStamp => _subtreeStamp;
+
+    /// <summary>
+    /// What a subsystem worked out from this object's subtree and the change count it was worked out at: it holds
+    /// while <see cref="SubtreeStamp"/> is not later (the widgets keep their extent here).
+    /// </summary>
+    public SubtreeMemo Memo;
+
+    /// <summary>
+    /// Hears of the changes at and below this object, down to objects with listeners of their own (see
+    /// <see cref="NotifyChanged"/>); null for none.
+    /// </summary>
+    public ISubtreeListener? SubtreeListener
+    {
+        get => _listener;
+        set
+        {
+            if (ReferenceEquals(_listener, value)) return;
+            _listener = value;
+            World.Objects.ListenersChanged(value != null);
+        }
+    }
+
+    /// <summary>
+    /// Tells the nearest listener at or above this object (<see cref="SubtreeListener"/>) that something here changed.
+    /// Placement, activity, parents and enabled renderers tell it by themselves; renderers tell it of their content.
+    /// </summary>
+    public void NotifyChanged(SubtreeChange change)
+    {
+        var objects = World.Objects;
+        objects.Changes++;
+        if (objects.StampingSubtrees)
+        {
+            int now = ++objects.ChangeCount;
+            for (var o = this; o != null; o = o._parent) o._subtreeStamp = now;
+        }
+        if (objects.ListenerCount == 0) return;
+        if (_nearestEpoch != objects.ListenerEpoch)
+        {
+            _nearestListener = null;
+            for (var o = this; o != null; o = o._parent)
+                if (o._listener != null) { _nearestListener = o._listener; break; }
+            _nearestEpoch = objects.ListenerEpoch;
+        }
+        _nearestListener?.SubtreeChanged(this, change);
+    }
+
     /// <summary>Moves the object under <paramref name="parent"/> (null: to the root). With
     /// <paramref name="keepWorld"/> the world placement is kept, otherwise the local one.</summary>
     public void SetParent(SceneObject? parent, bool keepWorld = true)
@@ -101,6 +158,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"{this} cannot become a child of its own descendant {parent}.");
         Matrix4x4 world = keepWorld ? WorldMatrix : default;
         bool wasActive = _activeInHierarchy;
+        NotifyChanged(SubtreeChange.Structure);
 
         if (_parent != null) _parent._children.Remove(this);
         else World.Objects.UnregisterRoot(this);
@@ -120,6 +178,8 @@ public sealed class SceneObject
             else _localPosition = local.Translation;
         }
         MarkDirty();
+        World.Objects.HierarchyChanged();
+        NotifyChanged(SubtreeChange.Structure);
         bool nowActive = _activeSelf && (parent == null || parent._activeInHierarchy);
         if (nowActive != wasActive) World.Objects.ChangeActive(this, nowActive);
     }
@@ -182,6 +242,7 @@ public sealed class SceneObject
             if (value == _localPosition) return;
             _localPosition = value;
             MarkDirty();
+            NotifyChanged(SubtreeChange.Placement);
         }
     }
 
@@ -189,14 +250,14 @@ public sealed class SceneObject
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); MarkDirty(); }
+        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Per-axis scale; a negative x mirrors the subtree. Writing the same scale again changes nothing.</summary>
@@ -208,6 +269,7 @@ public sealed class SceneObject
             if (value == _localScale) return;
             _localScale = value;
             MarkDirty();
+            NotifyChanged(SubtreeChange.Placement);
         }
     }
 
@@ -297,6 +359,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        NotifyChanged(SubtreeChange.Structure);
         bool now = value && (_parent == null || _parent._activeInHierarchy);
         if (now != _activeInHierarchy) World.Objects.ChangeActive(this, now);
     }
@@ -325,6 +388,7 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         World.Objects.OnComponentAdded(c);
+        if (c is Renderer or ISubtreeDrawn) NotifyChanged(SubtreeChange.Structure);
         return c;
     }
 
@@ -472,4 +536,17 @@ public sealed class SceneObject
 
     /// <summary>Copies <paramref name="original"/> with its children and components under <paramref name="parent"/> (or at the root).</summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => Cloner.Clone(original, parent);
+}
+
+/// <summary>An extent worked out from an object's subtree, in the object's own space, and when (see <see cref="SceneObject.Memo"/>).</summary>
+public struct SubtreeMemo
+{
+    /// <summary>Whether the memo holds anything.</summary>
+    public bool Known;
+    /// <summary>The change count it was worked out at.</summary>
+    public int At;
+    /// <summary>Whether the subtree has nothing to measure.</summary>
+    public bool Empty;
+    /// <summary>The extent, in the object's own space.</summary>
+    public RectF Extent;
 }

@@ -134,8 +134,15 @@ public sealed class World : IDisposable
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame (any thread may call).</summary>
     public void Post(Action action)
     {
-        lock (_posted) _posted.Add(action);
+        lock (_posted)
+        {
+            _posted.Add(action);
+            Volatile.Write(ref _postedWaiting, true);
+        }
     }
+
+    // Whether work was posted since the last frame took it (read without the lock: most frames find none).
+    private bool _postedWaiting;
 
     /// <summary>Adds a callback run every frame in the given phase, in the order added. Returns a handle that removes it.</summary>
     /// <remarks>
@@ -240,7 +247,8 @@ public sealed class World : IDisposable
 
     private void RunPosted()
     {
-        lock (_posted) { _postedRun.AddRange(_posted); _posted.Clear(); }
+        if (!Volatile.Read(ref _postedWaiting)) return;
+        lock (_posted) { _postedRun.AddRange(_posted); _posted.Clear(); _postedWaiting = false; }
         foreach (var a in _postedRun)
         {
             try { a(); }

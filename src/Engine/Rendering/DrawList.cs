@@ -46,7 +46,7 @@ public readonly record struct DrawnText(string Text, RectF ScreenRect, Color Col
 /// What a frame draws: screen-space triangles grouped in batches, in order. Buffers are reused from frame
 /// to frame; building a frame allocates nothing once they have grown.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     private Vertex[] _vertices = new Vertex[4096];
     private int[] _indices = new int[8192];
@@ -105,15 +105,7 @@ public sealed class DrawList
         texture ??= Texture.White;
         if (_vertexCount + vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertexCount));
         if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indexCount));
-        ref var last = ref _batchCount > 0 ? ref _batches[_batchCount - 1] : ref _dummy;
-        bool same = _batchCount > 0 && ReferenceEquals(last.Texture, texture) && last.HasClip == _hasClip && (!_hasClip || last.Clip.Equals(_clip)) && last.Blend == _blend
-            && last.IndexStart + last.IndexCount == _indexCount;
-        if (!same)
-        {
-            if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
-            _batches[_batchCount++] = new DrawBatch { Texture = texture, IndexStart = _indexCount, HasClip = _hasClip, Clip = _clip, Blend = _blend };
-        }
-        _batches[_batchCount - 1].IndexCount += indexCount;
+        AppendBatch(texture, indexCount);
         baseVertex = _vertexCount;
         vertices = _vertices.AsSpan(_vertexCount, vertexCount);
         indices = _indices.AsSpan(_indexCount, indexCount);

@@ -32,6 +32,7 @@ public sealed class Scheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body, name);
+        if (owner != null) owner.OwnsRoutines = true;
         if (owner != null && !owner.IsActiveAndEnabled && owner.OwnerOrNull is not { ActiveInHierarchy: true })
         {
             Log.Warning($"Routine {name} not started: {owner.OwnerOrNull} is inactive.");
@@ -55,7 +56,11 @@ public sealed class Scheduler
     public void StopByName(Behaviour owner, string name) => StopWhere(owner, name, anyName: false);
 
     /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
-    public void StopAll(Behaviour owner) => StopWhere(owner, null, anyName: true);
+    public void StopAll(Behaviour owner)
+    {
+        // Most behaviours never start one: they need no look through the queues (a list's cells are disabled by the hundred).
+        if (owner.OwnsRoutines) StopWhere(owner, null, anyName: true);
+    }
 
     private void StopWhere(Behaviour owner, string? name, bool anyName)
     {

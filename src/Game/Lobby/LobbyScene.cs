@@ -18,6 +18,9 @@ namespace Game.Lobby;
 /// </summary>
 public static class LobbyScene
 {
+    /// <summary>The representative dino's portrait on the lobby's left column: its centre and size.</summary>
+    public static readonly Vector2 DinoPortraitPos = new(-455, -70), DinoPortraitSize = new(86, 86);
+
     public const string Name = WorldMain.SceneName;
     private static readonly Color Edge = ShellUi.CaptionEdge;
 
@@ -97,7 +100,7 @@ public static class LobbyScene
         var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton());
         lobby.missionButton = mission;
         // The representative dino's portrait with its medal: a tap opens the deck screen.
-        var portrait = Ui.AddSprite(screen.Owner, "P_DinoFieldUI", atlas, "lobby_round_yellow", 86, 86, 3, localPosition: new Vector2(-455, -70));
+        var portrait = Ui.AddSprite(screen.Owner, "P_DinoFieldUI", atlas, "lobby_round_yellow", (int)DinoPortraitSize.X, (int)DinoPortraitSize.Y, 3, localPosition: DinoPortraitPos);
         Ui.AddCollider(portrait);
         portrait.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.MyInfoClick));
         var field = portrait.Owner.AddComponent<P_DinoFieldUI>();

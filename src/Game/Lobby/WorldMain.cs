@@ -272,10 +272,12 @@ public sealed partial class WorldMain : Behaviour
         m_loading?.LoadingOff();
         // The achievement batches (achieved, cleared important missions, friends added) are sent by the missions feature.
         AchievementBatches?.Invoke();
+        // The first player level-up's tutorial, when that level-up came while the first run's tutorial ran.
+        bool guided = Panel_Tutorial.Instance?.StartWaitingFirstLvupTuto() == true;
         ImportantMissionNote();
         UnblockNotice();
         HighLightController.Instance?.InitAllways();
-        PowerUpSuggestExecution();
+        if (!guided) PowerUpSuggestExecution();
     }
 
     private static void ImportantMissionNote()

@@ -95,6 +95,8 @@ public sealed partial class Panel_Tutorial
         foreach (var (key, value) in FirstRunKeys) PlayerPrefsManager.SetInt(key, value);
         PlayerPrefsManager.Save();
         PlayerPrefsManager.SetInt(PlayerPrefsKey.Important_Mission_Idx, 0);
+        // A level-up tutorial left waiting by an earlier account of this device is not this player's.
+        PlayerPrefsManager.SetInt(FirstLvupWaitKey, 0);
         PlayerPrefsManager.Save();
     }
 

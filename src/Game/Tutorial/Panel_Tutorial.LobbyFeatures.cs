@@ -207,15 +207,43 @@ public sealed partial class Panel_Tutorial
 
     private static PlayerContentsPanel? LevelPanel => Open<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
 
+    /// <summary>
+    /// Device setting: the first player level-up came while another tutorial ran (during the first run), so its
+    /// chain waits for the first lobby entry with no tutorial under way.
+    /// </summary>
+    public const string FirstLvupWaitKey = "FirstLvupTutoWait";
+
     /// <summary>After the first player level-up notice (or at level 65): the guide's talk, then the lobby.</summary>
     [Callable]
     public void FirstLvupTutoStart()
     {
         StartedTutorials.Add("FirstLvup");
-        if (OtherTutorialUnderWay(65)) return;
+        if (OtherTutorialUnderWay(65))
+        {
+            PlayerPrefsManager.SetInt(FirstLvupWaitKey, 1);
+            PlayerPrefsManager.Save();
+            return;
+        }
+        if (PlayerPrefsManager.GetInt(FirstLvupWaitKey, 0) != 0)
+        {
+            PlayerPrefsManager.SetInt(FirstLvupWaitKey, 0);
+            PlayerPrefsManager.Save();
+        }
         bTutoOn = true;
         StoreAndSendLevel(65);
         Say(Line(10, 0, "-1", "Npc_Message_150"), Line(10, 0, "-1", "Npc_Message_151", nameof(PlayerLvupTuto_SceneChange)));
+    }
+
+    /// <summary>
+    /// At the end of a lobby entry: starts the first level-up chain that waited for the tutorial in progress, once
+    /// no tutorial is under way (stored level 4, tutorial mode off). True when it started.
+    /// </summary>
+    public bool StartWaitingFirstLvupTuto()
+    {
+        if (PlayerPrefsManager.GetInt(FirstLvupWaitKey, 0) == 0) return false;
+        if ((Store?.nTutoLv ?? 4) != 4 || bTutoOn) return false;
+        FirstLvupTutoStart();
+        return bTutoOn;
     }
 
     [Callable]

@@ -16,8 +16,8 @@ public sealed partial class Panel_Tutorial
     public const int DirectorDepth = 390;
     /// <summary>The hand pointer's swing between its two points, one way.</summary>
     public const float HandSwingSeconds = 0.8f;
-    /// <summary>The face box's height; its top edge stands at the place the steps give.</summary>
-    public const int FaceBoxHeight = 130;
+    /// <summary>The face box's size; its top left corner stands at the place the steps give.</summary>
+    public const int FaceBoxWidth = 560, FaceBoxHeight = 130;
 
     /// <summary>Builds the director for the run (it survives scene loads).</summary>
     public static Panel_Tutorial Create(SceneObject shellRoot)
@@ -73,11 +73,13 @@ public sealed partial class Panel_Tutorial
         t.tp_HandGuideSpr = tween;
         hand.SetActive(false);
 
-        // The face box: a speaker's face in a ring beside a line of text. It hangs below its place, so a box put
-        // just under a screen's title strip (the battle's names plate) leaves the strip readable.
+        // The face box: a speaker's face in a ring beside a line of text. Its place is its top left corner: the
+        // face stands there and the line runs to the right, the box hanging below, so a box put just under a
+        // screen's title strip (the battle's names plate) leaves the strip readable, and one put beside a widget on
+        // the lobby's left column leaves the widget in view.
         var faceBox = Ui.AddChild(panel.Owner, "FaceBox");
-        var face = Ui.AddSprite(faceBox, "FaceBG", ui, "ui_panel", 560, FaceBoxHeight, 30, UiSpriteType.Sliced,
-            new Vector2(0, -FaceBoxHeight / 2f));
+        var face = Ui.AddSprite(faceBox, "FaceBG", ui, "ui_panel", FaceBoxWidth, FaceBoxHeight, 30, UiSpriteType.Sliced,
+            new Vector2(FaceBoxWidth / 2f, -FaceBoxHeight / 2f));
         var ring = Ui.AddSprite(face.Owner, "Ring", ui, "lobby_round_pink", 120, 120, 31, localPosition: new Vector2(-230, 10));
         t.spr_Face = Ui.AddSprite(ring.Owner, "Face", GameAtlases.ByName(w, "NpcAtlas"), "img_cha_0010_0", 104, 104, 32);
         var line = Ui.AddLabel(face.Owner, "TutoMsg", "", 24, 380, 100, 33, new Vector2(60, 0), ArtCatalog.DarkBrown);

@@ -73,7 +73,118 @@ public class DrawTests
         }
         Assert.Equal(2, Quads(TextEffect.None));
         Assert.Equal(4, Quads(TextEffect.Shadow));
-        Assert.Equal(18, Quads(TextEffect.Outline));
+        // An opaque outline is one outline image per glyph behind it.
+        Assert.Equal(4, Quads(TextEffect.Outline));
+    }
+
+    // An opaque outline drawn from outline images must leave the pixels that the eight moved copies of the glyphs
+    // leave when drawn one over another; see-through, slanted and underlined texts are covered too.
+    [Theory]
+    [InlineData("Ag", 1f, 1f, 1f, 1f, false, 10.3f, 20.7f)]
+    [InlineData("Ag", 1f, 1f, 0.9f, 1f, false, 10.3f, 20.7f)]
+    [InlineData("Wy 공룡", 2f, 1f, 1f, 1f, false, 3f, 4f)]
+    [InlineData("[u]Lv.12[/u]", 1f, 2f, 0.6f, 1f, false, 0.5f, 0.5f)]
+    [InlineData("Ag", 1f, 1f, 1f, 0.5f, false, 10.3f, 20.7f)]
+    [InlineData("Ag", 1f, 1f, 1f, 1f, true, 10.3f, 20.7f)]
+    [InlineData("[80ffffff]A[-]g", 1f, 1f, 1f, 1f, false, 2f, 2f)]
+    public void An_outline_leaves_the_pixels_of_eight_copies_drawn_one_over_another(string text, float dx, float dy, float effectAlpha, float alpha, bool italic, float x, float y)
+    {
+        var style = new TextStyle { Overflow = TextOverflow.ResizeFreely, FontSize = 24, Italic = italic, Color = new Color(1f, 0.9f, 0.2f), EffectColor = new Color(0.1f, 0f, 0.3f, effectAlpha), EffectDistance = new Vector2(dx, dy) };
+        var m = Matrix3x2.CreateTranslation(x, y);
+        var outlined = new TextLayout(FontLibrary.Default);
+        outlined.Layout(text, style with { Effect = TextEffect.Outline }, 0, 0);
+        var drawn = new DrawList();
+        outlined.Emit(drawn, m, alpha);
+
+        // The same glyphs without effect, drawn by hand: eight copies in the effect colour, moved by whole pixels, then the glyphs.
+        var plain = new TextLayout(FontLibrary.Default);
+        plain.Layout(text, style, 0, 0);
+        var glyphs = new DrawList();
+        plain.Emit(glyphs, m, alpha);
+        var expected = new SoftCanvas(80, 50);
+        var effect = style.EffectColor;
+        for (int oy = -1; oy <= 1; oy++)
+            for (int ox = -1; ox <= 1; ox++)
+                if (ox != 0 || oy != 0) expected.Draw(glyphs, new Vector2(MathF.Round(ox * dx), MathF.Round(oy * dy)), effect.WithAlpha(effect.A * alpha));
+        expected.Draw(glyphs, Vector2.Zero, null);
+
+        var actual = new SoftCanvas(80, 50);
+        actual.Draw(drawn, Vector2.Zero, null);
+        Assert.True(actual.Differs(expected) <= 1.5f / 255f, $"largest difference {actual.Differs(expected) * 255:0.0}/255");
+        Assert.True(expected.Covered > 40, "the text must cover pixels");
+    }
+
+    /// <summary>A small RGB canvas that draws a draw list's axis-aligned quads, sampling each texture at pixel centres.</summary>
+    private sealed class SoftCanvas
+    {
+        private readonly int _w, _h;
+        private readonly float[] _rgb;
+        private readonly float[] _start;
+
+        public SoftCanvas(int w, int h)
+        {
+            _w = w; _h = h;
+            _rgb = new float[w * h * 3];
+            for (int i = 0; i < w * h; i++) { _rgb[i * 3] = 0.2f; _rgb[i * 3 + 1] = 0.5f; _rgb[i * 3 + 2] = 0.8f; }
+            _start = (float[])_rgb.Clone();
+        }
+
+        /// <summary>Pixels changed from the background.</summary>
+        public int Covered
+        {
+            get
+            {
+                int n = 0;
+                for (int i = 0; i < _rgb.Length; i += 3) if (MathF.Abs(_rgb[i] - _start[i]) + MathF.Abs(_rgb[i + 2] - _start[i + 2]) > 0.05f) n++;
+                return n;
+            }
+        }
+
+        /// <summary>Draws every quad of <paramref name="list"/> moved by <paramref name="delta"/>, in <paramref name="colour"/> instead of the vertex colour when given.</summary>
+        public void Draw(DrawList list, Vector2 delta, Color? colour)
+        {
+            var v = list.Vertices;
+            var idx = list.Indices;
+            foreach (var batch in list.Batches)
+                for (int i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i += 6)
+                {
+                    var a = v[idx[i]];
+                    var c = v[idx[i + 2]];
+                    var col = colour ?? FromPacked(a.Color);
+                    Quad(batch.Texture, a.Position + delta, c.Position + delta, a.Uv, c.Uv, col);
+                }
+        }
+
+        private void Quad(Texture t, Vector2 p0, Vector2 p1, Vector2 uv0, Vector2 uv1, Color col)
+        {
+            float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X), y0 = MathF.Min(p0.Y, p1.Y), y1 = MathF.Max(p0.Y, p1.Y);
+            for (int py = Math.Max(0, (int)MathF.Floor(y0)); py < Math.Min(_h, (int)MathF.Ceiling(y1)); py++)
+                for (int px = Math.Max(0, (int)MathF.Floor(x0)); px < Math.Min(_w, (int)MathF.Ceiling(x1)); px++)
+                {
+                    float cx = px + 0.5f, cy = py + 0.5f;
+                    if (cx < x0 || cx >= x1 || cy < y0 || cy >= y1) continue;
+                    float u = uv0.X + (cx - p0.X) / (p1.X - p0.X) * (uv1.X - uv0.X);
+                    float w = uv0.Y + (cy - p0.Y) / (p1.Y - p0.Y) * (uv1.Y - uv0.Y);
+                    if (float.IsNaN(u)) u = uv0.X;
+                    if (float.IsNaN(w)) w = uv0.Y;
+                    int tx = Math.Clamp((int)MathF.Floor(u * t.Width), 0, t.Width - 1), ty = Math.Clamp((int)MathF.Floor(w * t.Height), 0, t.Height - 1);
+                    float a = t.Pixels[(ty * t.Width + tx) * 4 + 3] / 255f * col.A;
+                    int o = (py * _w + px) * 3;
+                    _rgb[o] += (col.R - _rgb[o]) * a;
+                    _rgb[o + 1] += (col.G - _rgb[o + 1]) * a;
+                    _rgb[o + 2] += (col.B - _rgb[o + 2]) * a;
+                }
+        }
+
+        private static Color FromPacked(uint p) => Color.FromBytes((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+
+        /// <summary>The largest difference of a channel between the two canvases.</summary>
+        public float Differs(SoftCanvas other)
+        {
+            float d = 0;
+            for (int i = 0; i < _rgb.Length; i++) d = MathF.Max(d, MathF.Abs(_rgb[i] - other._rgb[i]));
+            return d;
+        }
     }
 
     [Fact]

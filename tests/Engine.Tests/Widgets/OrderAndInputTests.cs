@@ -53,10 +53,15 @@ public class OrderAndInputTests
         panel.ClipOffset = new Vector2(offsetX, offsetY);
         f.Button(panel.Owner, "Cell", log, pos: new Vector2(150, 0), size: 40);
         f.H.Step();
-        var batch = f.List.Batches[0];
-        Assert.True(batch.HasClip);
-        var expected = RectF.FromMinMax(f.Screen(-100 + offsetX, 0).X, f.Screen(0, 50 + offsetY).Y, f.Screen(100 + offsetX, 0).X, f.Screen(0, -50 + offsetY).Y);
-        Assert.Equal(expected, batch.Clip);
+        if (expectHit)
+        {
+            var batch = f.List.Batches[0];
+            Assert.True(batch.HasClip);
+            var expected = RectF.FromMinMax(f.Screen(-100 + offsetX, 0).X, f.Screen(0, 50 + offsetY).Y, f.Screen(100 + offsetX, 0).X, f.Screen(0, -50 + offsetY).Y);
+            Assert.Equal(expected, batch.Clip);
+        }
+        // A widget wholly outside the window is not drawn at all.
+        else Assert.Equal(0, f.List.VertexCount);
         f.H.Click(f.Screen(150, 0));
         Assert.Equal(expectHit, log.Count == 1);
     }

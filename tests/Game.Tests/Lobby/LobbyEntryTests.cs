@@ -74,6 +74,24 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.True(lobby.EntryFlowRan);
     }
 
+    [Theory]
+    // The first run ends on the arena: its first return, or a later plain entry, meets the waiting tutorial.
+    [InlineData("")]
+    [InlineData(WorldMain.Booking_ArenaEndOutName)]
+    public void A_first_level_up_tutorial_that_waited_for_the_first_run_starts_at_the_next_lobby_entry(string booking)
+    {
+        Store.nTutoLv = 4;
+        PlayerPrefsManager.SetInt(Panel_Tutorial.FirstLvupWaitKey, 1);
+        GlobalDontDestroyData.SetBookingMsg(booking);
+        EnterLobby();
+        Host.StepSeconds(1.2);
+        var director = Panel_Tutorial.Instance!;
+        Assert.Equal(["FirstLvup"], director.StartedTutorials);
+        Assert.True(director.bTutoOn);
+        Assert.Equal(65, Store.nTutoLv);
+        Assert.Equal(0, PlayerPrefsManager.GetInt(Panel_Tutorial.FirstLvupWaitKey, 0));
+    }
+
     [Fact]
     public void The_trial_battles_return_opens_the_research_panel_of_the_tried_line()
     {

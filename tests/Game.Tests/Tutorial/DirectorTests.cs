@@ -227,14 +227,33 @@ public sealed class DirectorTests : ShellTestBase
         _director.SetTutoMsg(10, 0, "Drag the second block onto the third!", Game.BattleScene.BattleGameFB.TutoMsgPos);
         var box = _director.faceBgObj!.FindChild("FaceBG")!.GetComponent<UiSprite>()!;
         var at = _director.faceBgObj.LocalPosition + box.Owner.LocalPosition;
-        var plate = Game.BattleScene.FriendBattleScene.NamesPlatePos;
-        var size = Game.BattleScene.FriendBattleScene.NamesPlateSize;
-        bool apartX = at.X + box.Width / 2f <= plate.X - size.X / 2f || at.X - box.Width / 2f >= plate.X + size.X / 2f;
-        bool apartY = at.Y + box.Height / 2f <= plate.Y - size.Y / 2f || at.Y - box.Height / 2f >= plate.Y + size.Y / 2f;
-        Assert.True(apartX || apartY, $"the face box at {at} ({box.Width} x {box.Height}) covers the names plate at {plate}");
-        // The box still stands where the steps put it: its top edge at the given place.
-        Assert.Equal(Game.BattleScene.BattleGameFB.TutoMsgPos.Y - 20, at.Y + box.Height / 2f, 1);
+        var plate = GameObjectRect(Game.BattleScene.FriendBattleScene.NamesPlatePos, Game.BattleScene.FriendBattleScene.NamesPlateSize);
+        var face = GameObjectRect(new Vector2(at.X, at.Y), new Vector2(box.Width, box.Height));
+        Assert.False(face.Overlaps(plate), $"the face box {face} covers the names plate {plate}");
+        // The box still stands where the steps put it: its top left corner at the given place.
+        var place = _director.faceBgObj.LocalPosition;
+        Assert.Equal((place.X, place.Y), (at.X - box.Width / 2f, at.Y + box.Height / 2f));
     }
+
+    [Fact]
+    public void On_the_lobby_the_face_box_beside_the_dino_portrait_leaves_the_portrait_in_view()
+    {
+        // The deck-setting and field-skill steps show the box at the centre and focus the lobby's dino portrait.
+        var portrait = GameObjectRect(Game.Lobby.LobbyScene.DinoPortraitPos, Game.Lobby.LobbyScene.DinoPortraitSize);
+        _director.SetTutoMsg(10, 0, "Tap your dino.", Vector3.Zero);
+        var box = _director.faceBgObj!.FindChild("FaceBG")!.GetComponent<UiSprite>()!;
+        var at = _director.faceBgObj.LocalPosition + box.Owner.LocalPosition;
+        var face = GameObjectRect(new Vector2(at.X, at.Y), new Vector2(box.Width, box.Height));
+        Assert.False(face.Overlaps(portrait), $"the face box {face} covers the dino portrait {portrait}");
+    }
+
+    private readonly record struct Rect(float Left, float Bottom, float Right, float Top)
+    {
+        public bool Overlaps(Rect o) => Left < o.Right && o.Left < Right && Bottom < o.Top && o.Bottom < Top;
+    }
+
+    private static Rect GameObjectRect(Vector2 centre, Vector2 size) =>
+        new(centre.X - size.X / 2f, centre.Y - size.Y / 2f, centre.X + size.X / 2f, centre.Y + size.Y / 2f);
 
     [Fact]
     public void The_face_box_finds_atlas_7_in_a_scene_that_started_past_the_login()

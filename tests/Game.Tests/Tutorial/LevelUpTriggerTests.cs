@@ -54,4 +54,42 @@ public sealed class LevelUpTriggerTests : ShellTestBase
         Assert.Equal(after, _store.nTutoLv);
         Assert.Equal(sent != 0, NPCMsgManager.Instance!.Current != null || NPCMsgManager.Instance.queueNpcMsg.Count > 0);
     }
+
+    [Fact]
+    public void A_first_level_up_during_the_first_run_waits_and_starts_once_no_tutorial_is_under_way()
+    {
+        // The level-up guide of the first run is under way: the trigger must not take its level.
+        _store.nTutoLv = 53;
+        _director.bTutoOn = true;
+        _director.FirstLvupTutoStart();
+        Assert.Equal(53, _store.nTutoLv);
+        Assert.Equal(1, PlayerPrefsManager.GetInt(Panel_Tutorial.FirstLvupWaitKey, 0));
+
+        // Still under way (the shop tour's level): nothing starts.
+        _store.nTutoLv = 105;
+        Assert.False(_director.StartWaitingFirstLvupTuto());
+        _store.nTutoLv = 4;
+        Assert.False(_director.StartWaitingFirstLvupTuto());
+        Assert.Empty(_client.Levels);
+
+        // The first run is over: the chain starts, once.
+        _director.bTutoOn = false;
+        Assert.True(_director.StartWaitingFirstLvupTuto());
+        Assert.Equal([65], _client.Levels);
+        Assert.Equal(65, _store.nTutoLv);
+        Assert.Equal(0, PlayerPrefsManager.GetInt(Panel_Tutorial.FirstLvupWaitKey, 0));
+        _store.nTutoLv = 4;
+        _director.bTutoOn = false;
+        Assert.False(_director.StartWaitingFirstLvupTuto());
+        Assert.Equal([65], _client.Levels);
+    }
+
+    [Fact]
+    public void A_new_account_s_first_run_drops_a_level_up_tutorial_left_waiting_on_the_device()
+    {
+        PlayerPrefsManager.SetInt(Panel_Tutorial.FirstLvupWaitKey, 1);
+        Panel_Tutorial.FirstRunReset();
+        Assert.False(_director.StartWaitingFirstLvupTuto());
+        Assert.Empty(_client.Levels);
+    }
 }

@@ -113,7 +113,8 @@ public sealed partial class PlayThrough
         for (int match = 1; ; match++)
         {
             double before = a.fMMR;
-            if (match > 1)
+            // The first player level-up's tutorial (after the first match) ends by pressing the arena button itself.
+            if (match > 1 && !ArenaOpened)
             {
                 yield return EnterLobby();
                 yield return ClaimArenaMissions();
@@ -121,7 +122,10 @@ public sealed partial class PlayThrough
             }
             yield return Follow(() => BattleGameFB.Instance is { bResultViewOn: true }, "the arena battle's result");
             int points = BattleGameFB.Instance!.nResultGetPoint;
-            yield return Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false },
+            // A tutorial the lobby entry starts is followed to its end: the lobby, or the arena it opens.
+            yield return Follow(() => Panel_Tutorial.Instance is not { bTutoOn: true } && GamingInfo.Instance.nTutoLv == 4
+                    && (InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
+                        || World.Scenes.ActiveSceneName == WorldMain.SceneName && ArenaOpened),
                 "the lobby after the arena result", own: () =>
                 {
                     if (BattleGameFB.Instance is not { } fb) return null;

@@ -1,0 +1,156 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>Where a draw list stood at some point of a frame: what was added before it.</summary>
+public readonly record struct DrawMark(int Vertex, int Index, int Batch, int Text);
+
+/// <summary>
+/// A copy of what a renderer added to a draw list (triangles with their textures, clips and blends, and the texts
+/// recorded), which <see cref="DrawList.Replay"/> adds again: a renderer whose objects did not change since draws its
+/// last frame again without building it.
+/// </summary>
+public sealed class DrawRecording
+{
+    internal Vertex[] Vertices = new Vertex[64];
+    internal int[] Indices = new int[96];
+    internal Run[] Runs = new Run[4];
+    internal DrawnText[] Texts = new DrawnText[4];
+    internal int VertexCount, IndexCount, RunCount, TextCount;
+
+    internal struct Run
+    {
+        public Texture Texture;
+        public bool HasClip;
+        public RectF Clip;
+        public BlendMode Blend;
+        public int IndexCount;
+    }
+
+    /// <summary>The vertices recorded.</summary>
+    public ReadOnlySpan<Vertex> RecordedVertices => Vertices.AsSpan(0, VertexCount);
+    /// <summary>Texts recorded.</summary>
+    public int RecordedTexts => TextCount;
+}
+
+public sealed partial class DrawList
+{
+    /// <summary>Where the list stands now; <see cref="Record"/> copies what is added after it.</summary>
+    public DrawMark Mark() => new(_vertexCount, _indexCount, _batchCount, _texts.Count);
+
+    /// <summary>Copies into <paramref name="into"/> everything added since <paramref name="since"/> (this frame).</summary>
+    public void Record(DrawMark since, DrawRecording into)
+    {
+        int vc = _vertexCount - since.Vertex, ic = _indexCount - since.Index, tc = _texts.Count - since.Text;
+        if (vc < 0 || ic < 0 || tc < 0) throw new InvalidOperationException("The mark is not of this frame.");
+        if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc, into.Vertices.Length * 2)];
+        if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic, into.Indices.Length * 2)];
+        if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc, into.Texts.Length * 2)];
+        _vertices.AsSpan(since.Vertex, vc).CopyTo(into.Vertices);
+        var idx = into.Indices.AsSpan(0, ic);
+        _indices.AsSpan(since.Index, ic).CopyTo(idx);
+        AddToAll(idx, -since.Vertex);
+        for (int i = 0; i < tc; i++) into.Texts[i] = _texts[since.Text + i];
+        into.VertexCount = vc;
+        into.IndexCount = ic;
+        into.TextCount = tc;
+        // The runs: the batches from the one the mark fell in (what came after it may have joined the batch before).
+        into.RunCount = 0;
+        for (int b = Math.Max(0, since.Batch - 1); b < _batchCount; b++)
+        {
+            ref var batch = ref _batches[b];
+            int start = Math.Max(batch.IndexStart, since.Index), end = batch.IndexStart + batch.IndexCount;
+            if (end <= start) continue;
+            if (into.RunCount == into.Runs.Length) Array.Resize(ref into.Runs, into.Runs.Length * 2);
+            into.Runs[into.RunCount++] = new DrawRecording.Run
+            {
+                Texture = batch.Texture, HasClip = batch.HasClip, Clip = batch.Clip, Blend = batch.Blend, IndexCount = end - start,
+            };
+        }
+    }
+
+    /// <summary>
+    /// Adds what <paramref name="recording"/> holds, as it was added when recorded: the same triangles, textures, clips and
+    /// blends, and its texts (when texts are recorded). The clip and blend of the last run stay set.
+    /// </summary>
+    public void Replay(DrawRecording recording)
+    {
+        int vc = recording.VertexCount, ic = recording.IndexCount;
+        if (_vertexCount + vc > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vc));
+        if (_indexCount + ic > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + ic));
+        int baseVertex = _vertexCount;
+        recording.Vertices.AsSpan(0, vc).CopyTo(_vertices.AsSpan(_vertexCount));
+        _vertexCount += vc;
+        int read = 0;
+        for (int r = 0; r < recording.RunCount; r++)
+        {
+            ref var run = ref recording.Runs[r];
+            _hasClip = run.HasClip;
+            _clip = run.Clip;
+            _blend = run.Blend;
+            AppendBatch(run.Texture, run.IndexCount);
+            var dst = _indices.AsSpan(_indexCount, run.IndexCount);
+            recording.Indices.AsSpan(read, run.IndexCount).CopyTo(dst);
+            AddToAll(dst, baseVertex);
+            _indexCount += run.IndexCount;
+            read += run.IndexCount;
+        }
+        if (RecordTexts)
+            for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
+    }
+
+    // Opens a batch for indexCount indexes at the end (or grows the last one when it draws the same way).
+    private void AppendBatch(Texture texture, int indexCount)
+    {
+        ref var last = ref _batchCount > 0 ? ref _batches[_batchCount - 1] : ref _dummy;
+        bool same = _batchCount > 0 && ReferenceEquals(last.Texture, texture) && last.HasClip == _hasClip && (!_hasClip || last.Clip.Equals(_clip)) && last.Blend == _blend
+            && last.IndexStart + last.IndexCount == _indexCount;
+        if (!same)
+        {
+            if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+            _batches[_batchCount++] = new DrawBatch { Texture = texture, IndexStart = _indexCount, HasClip = _hasClip, Clip = _clip, Blend = _blend };
+        }
+        _batches[_batchCount - 1].IndexCount += indexCount;
+    }
+
+    private static void AddToAll(Span<int> values, int add)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && values.Length >= Vector<int>.Count)
+        {
+            var v = new Vector<int>(add);
+            var vs = MemoryMarshal.Cast<int, Vector<int>>(values);
+            for (int k = 0; k < vs.Length; k++) vs[k] += v;
+            i = vs.Length * Vector<int>.Count;
+        }
+        for (; i < values.Length; i++) values[i] += add;
+    }
+}
+
+/// <summary>What changed below an object that hears of its subtree's changes (<see cref="SceneObject.SubtreeListener"/>).</summary>
+public enum SubtreeChange
+{
+    /// <summary>An object's local position, rotation or scale.</summary>
+    Placement,
+    /// <summary>What a renderer draws: its geometry, colour or size.</summary>
+    Content,
+    /// <summary>Which renderers draw and in what order: renderers enabled or disabled, objects activated, moved to another parent, draw order or alphas.</summary>
+    Structure,
+}
+
+/// <summary>
+/// Hears of the changes below the object it listens on, down to the next object that has a listener of its own: a
+/// renderer that keeps what it drew for its objects draws it again until it hears of a change.
+/// </summary>
+public interface ISubtreeListener
+{
+    /// <summary>Something at or below <paramref name="source"/> changed as <paramref name="change"/> says.</summary>
+    void SubtreeChanged(SceneObject source, SubtreeChange change);
+}
+
+/// <summary>
+/// A component drawn by a renderer on an object above it (a widget, which its panel draws): enabling or disabling it
+/// tells the listener above of a <see cref="SubtreeChange.Structure"/> change, as renderers do.
+/// </summary>
+public interface ISubtreeDrawn { }
