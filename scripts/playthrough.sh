@@ -8,8 +8,8 @@
 #                 the shots folder (default data/playthrough-shots)
 #   --fail PATH   the local server's fault switch on the first request to PATH (such as v1/mail/unseal): the run
 #                 must fail at the step that sends it, with the screenshot of that moment
-# Each start of the game may take PLAYTHROUGH_LIMIT seconds of wall time (default 900); a start that takes longer is
-# ended and the run fails with the step it was at.
+# Each start of the game may take PLAYTHROUGH_LIMIT seconds of wall time (default 900, with --window 3600: a window
+# plays at the display's pace); a start that takes longer is ended and the run fails with the step it was at.
 # Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -32,7 +32,7 @@ while [ $# -gt 0 ]; do
   shift
 done
 [ "$window" -eq 1 ] && [ -z "$shots" ] && shots=data/playthrough-shots
-limit="${PLAYTHROUGH_LIMIT:-900}"
+limit="${PLAYTHROUGH_LIMIT:-$([ "$window" -eq 1 ] && echo 3600 || echo 900)}"
 case "$limit" in ''|*[!0-9]*) echo "playthrough: PLAYTHROUGH_LIMIT must be a number of seconds" >&2; exit 2 ;; esac
 
 app="src/App/bin/$config/net10.0/DinoLegion.dll"

@@ -190,4 +190,26 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         var response = await sending;
         Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
     }
+
+    /// <summary>
+    /// The secret shop sells its own rows' items only: a row of another shop bought through it, or a secret row
+    /// with another item named, is refused and costs nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(ShopType.SecretShop_1, 0, true)]
+    [InlineData(ShopType.SecretShop_1, 1, false)]
+    [InlineData(ShopType.DailyItem, 0, false)]
+    public void The_secret_shop_sells_only_its_own_rows_and_their_items(ShopType type, int otherItem, bool sold)
+    {
+        Server.GrantGoods(UserId, 1_000_000, 1_000_000);
+        var row = Store.GetShopMenusByType(type, 20).First();
+        SyncInventory();
+        int held = Store.GetMyItemByIdx(row.nItemIdx).nHaveCnt;
+        bool? answer = null;
+        var sent = Run(() => C.Client.ReqSecretItemBuyCall(row.nMenuIdx, Store.GetItemInfo(row.nItemIdx + otherItem), ok => answer = ok));
+        AssertRow(Assert.Single(sent), "POST", "v1/hidden_shop", "pid", "product_id");
+        Assert.Equal(sold, answer);
+        SyncInventory();
+        Assert.Equal(sold ? held + row.nItemCnt : held, Store.GetMyItemByIdx(row.nItemIdx).nHaveCnt);
+    }
 }

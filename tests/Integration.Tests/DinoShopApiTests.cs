@@ -57,7 +57,8 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
             "representative" => Run(() => C.Client.ReqRepreDinoEnroll((int)dinos[1])),
             "skill reset" => Run(() => C.Client.ReqSkillReset((int)dinos[1])),
             "sale" => Run(() => C.Client.ReqItemSellCall(Held(6001), 2, 0)),
-            "secret shop" => Run(() => C.Client.ReqSecretItemBuyCall(2, Store.GetItemInfo(6001))),
+            // the first slot's row of 6001 (three of them)
+            "secret shop" => Run(() => C.Client.ReqSecretItemBuyCall(Store.GetShopMenusByType(ShopType.SecretShop_1, 20).First(m => m.nItemIdx == 6001).nMenuIdx, Store.GetItemInfo(6001))),
             "gem purchase" => Run(() => C.Client.ReqItemBuyUseGem(0, 6001, 2)),
             "shop info" => Run(() => C.Client.GetShopInfo(Args)),
             "rates" => Run(() => C.Client.GetGachaProbability(1, Args)),
@@ -104,7 +105,7 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
                 break;
             case "secret shop":
                 AssertRow(first, "POST", "v1/hidden_shop", "pid", "product_id");
-                Assert.Equal(30, Held(6001).nHaveCnt);
+                Assert.Equal(23, Held(6001).nHaveCnt);
                 break;
             case "gem purchase":
                 AssertRow(first, "POST", "v1/shop/purchase", "pid", "product_id", "shop_type", "purchase_qty");

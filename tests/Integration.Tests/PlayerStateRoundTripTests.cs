@@ -50,10 +50,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
 
     public static readonly Dictionary<string, Row> Rows = new()
     {
-        // Menu row 2 of the shop: ten of 6001 for 2,000 gold.
+        // The secret shop's first-slot row of 6001: three of them for 500 gold.
         ["gold and an item (secret shop)"] = new(Nothing,
-            c => c.Client.ReqSecretItemBuyCall(2, c.Store.GetItemInfo(6001)),
-            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "8000|30"),
+            c => c.Client.ReqSecretItemBuyCall(c.Store.GetShopMenusByType(ShopType.SecretShop_1, 20).First(m => m.nItemIdx == 6001).nMenuIdx, c.Store.GetItemInfo(6001)),
+            c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "9500|23"),
         ["gems and a dino (gacha)"] = new(Nothing,
             c => c.Client.GetGachaResult(1, 0, _ => { }),
             c => Join(c.Store.c_MyInfo.gem, c.Dinos.Count), "1000|3", "950|4"),

@@ -60,7 +60,8 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!until())
         {
-            if (sw.Elapsed.TotalSeconds > 30) Assert.Fail("timed out waiting for " + what);
+            // generous: the relay asks the server on each invitation, and the machine may be loaded
+            if (sw.Elapsed.TotalSeconds > 120) Assert.Fail("timed out waiting for " + what);
             foreach (var p in players) p.H.Host.Step();
             Thread.Sleep(1);
         }

@@ -8,7 +8,7 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
 /// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, 25 of each ticket and of the
+/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, ten hard-stage tickets (1002), 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
 /// crafting tab); "growth" a player set up
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line
@@ -176,7 +176,7 @@ public static class SamplePlayers
             { "item_id": 8102, "quantity": 25 }, { "item_id": 8103, "quantity": 25 }, { "item_id": 8201, "quantity": 25 },
             { "item_id": 8204, "quantity": 3 }, { "item_id": 6002, "quantity": 40 }, { "item_id": 3001, "quantity": 10 },
             { "item_id": 3002, "quantity": 10 }, { "item_id": 70001, "quantity": 60 }, { "item_id": 70002, "quantity": 30 }, { "item_id": 9001, "quantity": 12 }, { "item_id": 9002, "quantity": 4 },
-            { "item_id": 9003, "quantity": 1 }
+            { "item_id": 9003, "quantity": 1 }, { "item_id": 1002, "quantity": 10 }
           ],
           "user_egg_inventory": [ { "egg_id": 2001, "quantity": 5 } ],
           "user_incubator": { "user_incubator": [ { "incubator_id": 1, "egg_id": 0 }, { "incubator_id": 2, "egg_id": 0 } ] },

@@ -605,7 +605,8 @@ public static class ArtCatalog
         return SpeakerFace(who, emotion);
     }
 
-    private static (Color Skin, Color Hair, Color Cloth) SpeakerColours(int who)
+    /// <summary>A speaker's skin, hair and clothes colours: the portrait's, and the NPC skeleton's of the same number.</summary>
+    internal static (Color Skin, Color Hair, Color Cloth) SpeakerColours(int who)
     {
         uint h = (uint)(who * 13 + 7) * 2654435761u;
         Color[] skins = [Hex("ffd9b5"), Hex("f5c49a"), Hex("e0a878"), Hex("b97a4f")];

@@ -7,6 +7,9 @@ namespace LocalServer;
 // Each endpoint's rule is written in README.md.
 public sealed partial class LocalGameServer
 {
+    /// <summary>The shop types of the secret shop's three slots.</summary>
+    private const int SecretShopFirstType = 7, SecretShopLastType = 9;
+
     private void MapShopEndpoints()
     {
         MapSessionEndpoint("POST", "shop", r => BuyFromMenu(r, r.Int("pid"), r.Int("product_id"), Str(r, "shop_type"), r.Int("purchase_qty")));
@@ -15,7 +18,9 @@ public sealed partial class LocalGameServer
         {
             int pid = r.Int("pid"), product = r.Int("product_id");
             if (ModelRow("ShopMenu", "ShopMenuIdx", pid) is not { } row) return Refuse(404, "no such product");
-            if (product != 0 && product != L(row["ItemIdx"])) return Refuse(403, "the secret shop does not offer this item here");
+            // Only the secret shop's own rows (its three slots' types), and only the item the row offers.
+            if (L(row["ShopType"]) is < SecretShopFirstType or > SecretShopLastType) return Refuse(403, "the secret shop does not sell this row");
+            if (product != L(row["ItemIdx"])) return Refuse(403, "the secret shop does not offer this item here");
             return BuyFromMenu(r, pid, 0, "H", 1);
         });
         MapSessionEndpoint("POST", "shop/purchase", r =>

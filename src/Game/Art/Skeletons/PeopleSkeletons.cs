@@ -160,12 +160,16 @@ public static class PeopleSkeletons
     public static SkeletonData Npc(int number)
     {
         var b = Body($"SR_NPC ({number})");
+        // Skin, hair and shirt are the speaker portrait's of the same number, so the figure walking up is the one
+        // who then speaks; trousers and hats tell the figures apart.
         var d = Npcs[0];
-        Dress(b, null, Hex(d.Shirt), Hex(d.Pants), Hex(d.Skin), Hex(d.Hair), Hex(d.Hat), d.HatKind, null);
+        var (skin0, hair0, cloth0) = ArtCatalog.SpeakerColours(0);
+        Dress(b, null, cloth0, Hex(d.Pants), skin0, hair0, Hex(d.Hat), d.HatKind, null);
         for (int i = 0; i < NpcSkins; i++)
         {
             var n = Npcs[i];
-            Dress(b, $"npc_{i}", Hex(n.Shirt), Hex(n.Pants), Hex(n.Skin), Hex(n.Hair), Hex(n.Hat), n.HatKind, null);
+            var (skinTone, hair, cloth) = ArtCatalog.SpeakerColours(i);
+            Dress(b, $"npc_{i}", cloth, Hex(n.Pants), skinTone, hair, Hex(n.Hat), n.HatKind, null);
         }
         Motions(b, talk: true);
         return b.Build(initialSkin: $"npc_{Math.Clamp(number, 0, NpcSkins - 1)}");
