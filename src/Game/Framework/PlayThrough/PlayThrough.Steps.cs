@@ -218,14 +218,33 @@ public sealed partial class PlayThrough
         int listed = box!.rows.Count;
         var row = box.rows.FirstOrDefault(r => r.btn_Get is { ActiveInHierarchy: true });
         Expect(row != null, "no mail in the mailbox can be taken");
-        yield return Press(() => row!.Owner, nameof(PostBoxItem.ItemGetClick));
-        yield return Until(() => box.rows.Count == listed - 1 && MyWebClient.Instance is { m_communicating: false }, "the mail taken");
+        int mailId = row!.c_info?.nIdx ?? -1;
+        yield return Press(() => row.Owner, nameof(PostBoxItem.ItemGetClick));
+        // The row leaves and the gold flies in at the tap, before the server has answered: what counts is its answer.
+        // A refusal puts up the error popup and closes the mailbox; a success reloads the list from the server.
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the server's answer to taking the mail");
+        Expect(ErrorPopupText() is null, "the server did not give the mail: \"" + ErrorPopupText() + "\"");
+        Expect(TopOf(PanelTag.P_PostBox) == box, "the mailbox closed when the mail was taken");
         yield return GameSeconds(2);
         Expect(GamingInfo.Instance.c_MyInfo.gold == gold + 500, $"the coupon's mail gave {GamingInfo.Instance.c_MyInfo.gold - gold} gold, not 500");
+        yield return CloseLobbyPanels();
+
+        // The mailbox opened again lists what the server keeps: the mail taken is gone from it.
+        yield return Press(nameof(WorldMain.Btn_PostBoxClick));
+        yield return Until(() => (box = TopOf(PanelTag.P_PostBox) as Panel_PostBox) != null, "the mailbox opened again");
+        yield return GameSeconds(0.5);
+        yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the mail list");
+        Expect(ErrorPopupText() is null, "the mailbox did not open again: \"" + ErrorPopupText() + "\"");
+        Expect(box!.rows.All(r => r.c_info?.nIdx != mailId) && box.rows.Count == listed - 1,
+            $"the server still lists the mail taken ({box.rows.Count} mails listed, {listed} before)");
         _mailsListed = box.rows.Count;
         _mailFigures = $"{listed} listed, one taken, +500 gold";
         yield return CloseLobbyPanels();
     }
+
+    /// <summary>The text of an error popup standing over the screen (a request the server refused); null when none.</summary>
+    private string? ErrorPopupText() =>
+        Active<PopupMsgItem>().Select(p => p.lb_Msg?.Text ?? "").FirstOrDefault();
 
     /// <summary>
     /// The lobby reached and its entry played out as a player lets it: the greeting tapped away, the day's panels
