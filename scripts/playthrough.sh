@@ -7,7 +7,8 @@
 #   --window      play in a window (a virtual X display when none opens) and keep a screenshot of every step in
 #                 the shots folder (default data/playthrough-shots)
 #   --fail PATH   the local server's fault switch on the first request to PATH (such as v1/mail/unseal): the run
-#                 must fail at the step that sends it, with the screenshot of that moment
+#                 must fail at the step that sends it, with the screenshot of that moment (it plays in the window,
+#                 as --window does, since a headless game draws nothing)
 # Each start of the game may take PLAYTHROUGH_LIMIT seconds of wall time (default 900, with --window 3600: a window
 # plays at the display's pace); a start that takes longer is ended and the run fails with the step it was at.
 # Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
@@ -31,6 +32,8 @@ while [ $# -gt 0 ]; do
   esac
   shift
 done
+# a failure made on purpose is looked at in its screenshot: only the window draws one
+[ -n "$fail_path" ] && window=1
 [ "$window" -eq 1 ] && [ -z "$shots" ] && shots=data/playthrough-shots
 limit="${PLAYTHROUGH_LIMIT:-$([ "$window" -eq 1 ] && echo 3600 || echo 900)}"
 case "$limit" in ''|*[!0-9]*) echo "playthrough: PLAYTHROUGH_LIMIT must be a number of seconds" >&2; exit 2 ;; esac
@@ -147,6 +150,11 @@ not_played=$(sed -n 's/^playthrough: [0-9]* steps ok (not played: \(.*\))$/\1/p'
 if [ -z "$steps" ]; then
   failed=$(grep -m1 '^playthrough FAILED' "$work/first.log" || true)
   [ -n "$failed" ] || { tail -n 30 "$work/first.log" >&2; failed="the game ended without a result"; }
+  if [ -n "$shots" ]; then
+    shot=$(sed -n 's/^playthrough: the screenshot of the failure is //p' "$work/first.log" | tail -n 1)
+    if [ -n "$shot" ] && [ -s "$shot" ]; then failed="$failed; screenshot $shot"
+    else failed="$failed; no screenshot of the failure was saved"; fi
+  fi
   fail "${failed#playthrough FAILED }"
 fi
 [ -f "$work/game/playthrough-state.txt" ] || fail "the first run wrote no state"
