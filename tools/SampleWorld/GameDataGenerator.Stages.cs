@@ -157,7 +157,8 @@ public sealed partial class GameDataGenerator
         }
         if (action == ActTrainer)
         {
-            stage["trannerDinoInfo"] = Enemies(world % 5 + 1, pos, 2, hard, boss: false);
+            // The trainer's dinos come from the next world's line (another attribute) but fight at this area's level.
+            stage["trannerDinoInfo"] = Enemies(world, pos, 2, hard, boss: false, speciesWorld: world % 5 + 1);
             var eq = new JsonArray { new JsonObject { ["id"] = EquipIndex(10, Math.Min(5, 1 + world / 3), 2) }, new JsonObject { ["id"] = EquipIndex(12, Math.Min(5, 1 + world / 3), 3) } };
             stage["trannerEquipInfo"] = eq;
         }
@@ -305,12 +306,12 @@ public sealed partial class GameDataGenerator
         };
     }
 
-    private JsonArray Enemies(int world, int pos, int count, bool hard, bool boss)
+    private JsonArray Enemies(int world, int pos, int count, bool hard, bool boss, int? speciesWorld = null)
     {
         var list = new JsonArray();
         for (int k = 0; k < count; k++)
         {
-            var s = SpeciesOfWorld(world, pos + k, boss ? 1 + k / 2 : hard ? 1 : 0);
+            var s = SpeciesOfWorld(speciesWorld ?? world, pos + k, boss ? 1 + k / 2 : hard ? 1 : 0);
             list.Add(new JsonObject
             {
                 ["id"] = s.Index,

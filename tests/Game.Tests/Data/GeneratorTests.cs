@@ -59,6 +59,29 @@ public class GeneratorTests
             for (int grade = 1; grade <= 5; grade++) Assert.Contains((type, grade), equip);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TrainersFightAtTheLevelOfTheirOwnArea(bool first)
+    {
+        // A trainer's dinos are another world's species, but their level is the area's own column level, so a tile
+        // halfway along the first areas never outlevels the deck that reached it.
+        var root = System.Text.Json.Nodes.JsonNode.Parse(new GameDataGenerator().StageText(first))!;
+        int trainers = 0;
+        foreach (var stage in root["result"]!["msg"]!.AsArray())
+        {
+            if (stage!["trannerDinoInfo"] is not System.Text.Json.Nodes.JsonArray dinos) continue;
+            int mapIdx = (int)stage["mapIdx"]!;
+            int area = mapIdx / 100, pos = mapIdx % 100;
+            bool hard = area >= 1000;
+            int world = hard ? area - 999 : area + 1;
+            for (int k = 0; k < dinos.Count; k++)
+                Assert.True(GameDataGenerator.EnemyLevel(world, pos, k, hard, boss: false) == (int)dinos[k]!["Lv"]!, $"trainer {mapIdx} dino {k}");
+            trainers++;
+        }
+        Assert.NotEqual(0, trainers);
+    }
+
     [Fact]
     public void CommittedAssetsMatchTheGenerator()
     {
