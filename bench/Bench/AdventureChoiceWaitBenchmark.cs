@@ -26,20 +26,7 @@ public class AdventureChoiceWaitBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        string db = SampleStore.Install(new GameDataGenerator(), "adventure-choice");
-        ShellServices.EnsureCreated(_host.World);
-        GamingInfo store = SampleStore.Load(db);
-        store.bStageDataDown = true;
-        var map = AdMapTileManager.Instance!;
-        map.m_MapOpens[0] = AdMapTileManager.FreshString;
-        map.NowMapLoad(0, false);
-        map.StartAdventureMap(map.FindStartTileInfo()!.posIndex);
-        LaunchOptions.Seed = 7;
-        _host.World.Scenes.LoadNow(AdventureScene.SceneName);
-        _host.Step();
-        var battle = AdventureBattle.Instance ?? throw new InvalidOperationException("the adventure scene has no battle controller");
+        var battle = BenchScene.AdventureRun("adventure-choice", out _host);
         if (!_host.StepUntil(() => battle.Walker != null, 1200)) throw new InvalidOperationException("the tile did not start");
         battle.StopAllRoutines();
         battle.CancelInvoke();

@@ -30,20 +30,7 @@ public class AdventureWalkFrameBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        string db = SampleStore.Install(new GameDataGenerator(), "adventure-walk");
-        ShellServices.EnsureCreated(_host.World);
-        GamingInfo store = SampleStore.Load(db);
-        store.bStageDataDown = true;
-        var map = AdMapTileManager.Instance!;
-        map.m_MapOpens[0] = AdMapTileManager.FreshString;
-        map.NowMapLoad(0, false);
-        map.StartAdventureMap(map.FindStartTileInfo()!.posIndex);
-        LaunchOptions.Seed = 7;
-        _host.World.Scenes.LoadNow(AdventureScene.SceneName);
-        _host.Step();
-        _battle = AdventureBattle.Instance ?? throw new InvalidOperationException("the adventure scene has no battle controller");
+        _battle = BenchScene.AdventureRun("adventure-walk", out _host);
         if (!_host.StepUntil(() => Walker?.AnimationName == "run", 1200))
             throw new InvalidOperationException("the first walk did not start");
         // From here only what the iteration starts runs: the tile's check after the walk never comes.

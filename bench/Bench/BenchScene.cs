@@ -1,4 +1,5 @@
 using Engine;
+using Game.Adventure;
 using Game.Art;
 using Game.Data;
 using Game.Data.Sample;
@@ -69,5 +70,26 @@ internal static class BenchScene
         hand.c_EnemyInfo = new FriendInfo { sName = "Bot", nSkinId = 2 };
         hand.bRandomMatch = hand.bBotMatch = true;
         return store;
+    }
+
+    /// <summary>
+    /// A host standing in the adventure scene on the first tile of area 1, from a sample store installed under
+    /// <paramref name="name"/> (the area fresh, the run's seed 7); returns the scene's battle controller.
+    /// </summary>
+    public static AdventureBattle AdventureRun(string name, out HeadlessHost host)
+    {
+        host = NewHost();
+        string db = SampleStore.Install(new GameDataGenerator(), name);
+        ShellServices.EnsureCreated(host.World);
+        GamingInfo store = SampleStore.Load(db);
+        store.bStageDataDown = true;
+        var map = AdMapTileManager.Instance!;
+        map.m_MapOpens[0] = AdMapTileManager.FreshString;
+        map.NowMapLoad(0, false);
+        map.StartAdventureMap(map.FindStartTileInfo()!.posIndex);
+        LaunchOptions.Seed = 7;
+        host.World.Scenes.LoadNow(AdventureScene.SceneName);
+        host.Step();
+        return AdventureBattle.Instance ?? throw new InvalidOperationException("the adventure scene has no battle controller");
     }
 }
