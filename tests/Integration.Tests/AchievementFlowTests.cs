@@ -246,19 +246,11 @@ public sealed class AchievementFlowTests : CatalogueTestBase, IClassFixture<Serv
         Assert.Contains(GamingInfo.Instance.haveDinoLists.Values, d => d.nIndex == species);
     }
 
-    private void LogInThroughTheClient(string userId)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId, () => done = true);
-        C.PumpUntil(() => done, what: "the login of " + userId);
-        C.PumpUntilIdle();
-    }
-
     [Fact]
     public void After_a_restart_the_login_marks_the_same_steps_achieved_and_taken()
     {
         // A real account, made by the client's own login.
-        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        LogIn(LocalGameServer.NewPlayerId);
         string account = GamingInfo.Instance.c_MyInfo.userId;
         Quiet();
         Equip(EquipType.GLOVE);
@@ -268,7 +260,7 @@ public sealed class AchievementFlowTests : CatalogueTestBase, IClassFixture<Serv
         Assert.True(Step(AchievementCategory.Equipment, 1).isReward);
 
         FreshStore();
-        LogInThroughTheClient(account);
+        LogIn(account);
         var again = GamingInfo.Instance.achievementDataManager!;
         Assert.NotSame(M, again);
         var equip = again.GetAchievementDataInfo(AchievementCategory.Equipment, 1)!;

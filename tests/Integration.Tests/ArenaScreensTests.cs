@@ -39,13 +39,7 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
         base.Dispose();
     }
 
-    private void LogIn(string? userId = null)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId ?? Account, () => done = true);
-        C.PumpUntil(() => done, what: "the login");
-        C.PumpUntilIdle();
-    }
+    private void LogIn() => LogIn(Account);
 
     private static PanelManager Panels => PanelManager.Instance!;
 

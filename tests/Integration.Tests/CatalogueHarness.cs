@@ -55,6 +55,15 @@ public abstract class CatalogueTestBase : IDisposable
 
     private readonly int _eventsBefore;
 
+    /// <summary>Logs this client in as <paramref name="userId"/> through the client's own login, and waits until its requests are answered.</summary>
+    protected void LogIn(string userId)
+    {
+        bool done = false;
+        C.Client.ReqLogin(userId, () => done = true);
+        C.PumpUntil(() => done, what: "the login of " + userId);
+        C.PumpUntilIdle();
+    }
+
     /// <summary>Replaces the player-state store with a fresh one holding only the game data, as a new run of the game starts.</summary>
     protected void FreshStore() => LoadStore();
 

@@ -23,14 +23,6 @@ public abstract class DeckScreenTestBase : CatalogueTestBase
         Server.Recording.Clear();
     }
 
-    protected void LogIn(string userId)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId, () => done = true);
-        C.PumpUntil(() => done, what: "the login of " + userId);
-        C.PumpUntilIdle();
-    }
-
     /// <summary>A new login into a fresh store, as a new run of the game.</summary>
     protected GamingInfo Relogin()
     {

@@ -23,14 +23,6 @@ public abstract class ItemScreenTestBase : CatalogueTestBase
         Server.Recording.Clear();
     }
 
-    protected void LogIn(string userId)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId, () => done = true);
-        C.PumpUntil(() => done, what: "the login of " + userId);
-        C.PumpUntilIdle();
-    }
-
     protected GamingInfo Relogin()
     {
         FreshStore();

@@ -17,7 +17,7 @@ public abstract class WrittenPlayerTestBase : CatalogueTestBase
 
     protected WrittenPlayerTestBase(ServerFixture fixture, string prefix, JsonObject player) : base(fixture, prefix)
     {
-        LogInAs(LocalGameServer.NewPlayerId);
+        LogIn(LocalGameServer.NewPlayerId);
         Account = GamingInfo.Instance.c_MyInfo.userId;
         player["user"] ??= new JsonObject();
         player["user"]!["nickname"] = prefix + Account[^6..];
@@ -26,18 +26,10 @@ public abstract class WrittenPlayerTestBase : CatalogueTestBase
         Server.Recording.Clear();
     }
 
-    private void LogInAs(string userId)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId, () => done = true);
-        C.PumpUntil(() => done, what: "the login of " + userId);
-        C.PumpUntilIdle();
-    }
-
     protected GamingInfo Relogin()
     {
         FreshStore();
-        LogInAs(Account);
+        LogIn(Account);
         return GamingInfo.Instance;
     }
 

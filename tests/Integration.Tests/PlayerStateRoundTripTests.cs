@@ -170,12 +170,12 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         var context = new RoundTripContext(this);
 
         // A real account: the new-player login, then the developer endpoint's writer gives it the lobby sample.
-        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        LogIn(LocalGameServer.NewPlayerId);
         _account = GamingInfo.Instance.c_MyInfo.userId;
         Assert.False(string.IsNullOrEmpty(_account));
         Server.WriteSamplePlayer(_account, "lobby");
         row.Setup(Server, _account);
-        LogInThroughTheClient(_account);
+        LogIn(_account);
         Assert.Equal(row.Before, row.Probe(context));
 
         row.Send(context);
@@ -185,14 +185,14 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
 
         // A fresh store, as a new run of the game has, filled by the second login alone.
         FreshStore();
-        LogInThroughTheClient(_account);
+        LogIn(_account);
         Assert.Equal(row.After, row.Probe(context));
     }
 
     [Fact]
     public void A_new_account_logs_in_with_the_documented_starting_state_and_no_dinos()
     {
-        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        LogIn(LocalGameServer.NewPlayerId);
         var store = GamingInfo.Instance;
         var me = store.c_MyInfo;
         Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (me.gold, me.gem, store.nTutoLv));
@@ -208,7 +208,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         C.Client.ReqGetPostBoxListCall();
         C.PumpUntilIdle();
         FreshStore();
-        LogInThroughTheClient(me.userId);
+        LogIn(me.userId);
         Assert.Equal((StartingState.Gold, StartingState.Gems, 0), (GamingInfo.Instance.c_MyInfo.gold, GamingInfo.Instance.c_MyInfo.gem, GamingInfo.Instance.haveDinoLists.Count));
     }
 
@@ -221,7 +221,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("research")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
-        LogInThroughTheClient(LocalGameServer.NewPlayerId);
+        LogIn(LocalGameServer.NewPlayerId);
         string account = GamingInfo.Instance.c_MyInfo.userId;
         Server.WriteSamplePlayer(account, sample);
         FreshStore();
@@ -229,7 +229,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         // The log is the process's: other test classes' clients write to it at the same time, so only the fill's
         // own complaint counts: a skill of another line is logged as an error of the skill index.
         using (Engine.Log.AddSink((level, m) => { if (level >= Engine.LogLevel.Error && m.Contains("Skill Index", StringComparison.Ordinal)) lock (errors) errors.Add(m); }))
-            LogInThroughTheClient(account);
+            LogIn(account);
         Assert.False(C.NetworkErrorShown, "the login reply could not be handled");
         Assert.Empty(errors);
         Assert.Equal(SamplePlayers.Get(sample)!["user_dino"]!.AsArray().Count, GamingInfo.Instance.haveDinoLists.Count);
@@ -304,13 +304,5 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             await stopping;
             try { Directory.Delete(store, true); } catch (IOException) { }
         }
-    }
-
-    private void LogInThroughTheClient(string userId)
-    {
-        bool done = false;
-        C.Client.ReqLogin(userId, () => done = true);
-        C.PumpUntil(() => done, what: "the login of " + userId);
-        C.PumpUntilIdle();
     }
 }
