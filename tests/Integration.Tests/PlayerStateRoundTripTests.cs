@@ -67,6 +67,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["an item count (ticket exchange)"] = new((s, u) => s.Grant(u, "mat", 8101, 20),
             c => c.Client.ExchangeGachaTicket(8101, 2, _ => { }),
             c => Join(c.Count(8101)), "20", "18"),
+        // Hard stage 1 (map area 1000) takes one ticket 1002 and pays 5,000 gold and 3 food.
+        ["gold, food and a ticket (hard-stage reward)"] = new((s, u) => s.Grant(u, "mat", 1002, 2),
+            c => { Game.Adventure.AdMapTileManager.Instance!.nowTile.mapArea = 1000; c.Client.ResultAdventureHardMode(1, null); },
+            c => Join(c.Store.c_MyInfo.gold, c.Count(1002), c.Count(LocalGameServer.FoodItem)), "10000|2|600", "15000|1|603"),
         // 53 food items reach level 2 of the dino level table.
         ["a dino's level and the food"] = new(Nothing,
             c => c.Client.NewDinoLevelUp(c.Dinos[0].nUniqueIndex, 2, 53, _ => { }),
