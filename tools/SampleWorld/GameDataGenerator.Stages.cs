@@ -138,9 +138,11 @@ public sealed partial class GameDataGenerator
 
         if (action is ActDino or ActBoss or ActTrainer)
         {
-            // The first fight after a start of the first area meets one dino a new player's starter beats.
+            // The first fight after a start of the first area meets one dino a new player's starter beats; the
+            // first area's other wild dinos come one at a time, so a new player's deck of three reaches its boss.
             bool gentle = !hard && world == 1 && pos % 10 == 1;
-            int count = action == ActBoss ? 3 : gentle ? 1 : 1 + pos % 2;
+            bool firstArea = !hard && world == 1;
+            int count = action == ActBoss ? 3 : gentle || firstArea ? 1 : 1 + pos % 2;
             stage["dinoInfo"] = gentle ? FirstFight() : Enemies(world, pos, count, hard, action == ActBoss);
         }
         if (action == ActBoss)
@@ -158,7 +160,8 @@ public sealed partial class GameDataGenerator
         if (action == ActTrainer)
         {
             // The trainer's dinos come from the next world's line (another attribute) but fight at this area's level.
-            stage["trannerDinoInfo"] = Enemies(world, pos, 2, hard, boss: false, speciesWorld: world % 5 + 1);
+            // The first area's trainer fields one of them: a new player meets the attribute wheel before a pair.
+            stage["trannerDinoInfo"] = Enemies(world, pos, !hard && world == 1 ? 1 : 2, hard, boss: false, speciesWorld: world % 5 + 1);
             var eq = new JsonArray { new JsonObject { ["id"] = EquipIndex(10, Math.Min(5, 1 + world / 3), 2) }, new JsonObject { ["id"] = EquipIndex(12, Math.Min(5, 1 + world / 3), 3) } };
             stage["trannerEquipInfo"] = eq;
         }
@@ -311,7 +314,10 @@ public sealed partial class GameDataGenerator
         var list = new JsonArray();
         for (int k = 0; k < count; k++)
         {
-            var s = SpeciesOfWorld(speciesWorld ?? world, pos + k, boss ? 1 + k / 2 : hard ? 1 : 0);
+            // A boss brings evolved dinos; the first area's boss two of the first lines and, last, the first line evolved once.
+            bool firstBoss = boss && !hard && world == 1;
+            int gen = firstBoss ? k / 2 : boss ? 1 + k / 2 : hard ? 1 : 0;
+            var s = SpeciesOfWorld(speciesWorld ?? world, firstBoss ? k % 2 : pos + k, gen);
             list.Add(new JsonObject
             {
                 ["id"] = s.Index,
