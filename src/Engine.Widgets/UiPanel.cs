@@ -273,7 +273,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             var c = w.Color;
             c.A = a;
             var m = w.Owner.WorldMatrix * view;
-            w.Emit(list, m, c, uiClip);
+            w.Draw(list, m, c, uiClip);
         }
         // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
         _recorded = record && !_contentChanged;

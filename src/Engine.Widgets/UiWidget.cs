@@ -112,7 +112,11 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     public bool Visible { get => _visible; set { if (value != _visible) { _visible = value; Tell(SubtreeChange.Content); } } }
 
     /// <summary>Tells the panel that draws the widget that it changed (the panel keeps what it drew until told).</summary>
-    private void Tell(SubtreeChange change) => OwnerOrNull?.NotifyChanged(change);
+    private void Tell(SubtreeChange change)
+    {
+        _changes++;
+        OwnerOrNull?.NotifyChanged(change);
+    }
 
     /// <summary>The object's local position.</summary>
     public Vector3 LocalPosition { get => Owner.LocalPosition; set => Owner.LocalPosition = value; }
@@ -229,6 +233,8 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         base.OnCloned(original);
         Geometry = new UiGeometry();
         GeometryDirty = true;
+        _drawn = null;
+        _drawnChanges = _seenChanges = -1;
     }
 
     // ---------------------------------------------------------------- drawing
@@ -236,15 +242,111 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     /// <summary>Fills <paramref name="g"/> with the widget's triangles in local space (colours are multiplied by the widget's colour when drawn).</summary>
     protected abstract void Fill(UiGeometry g);
 
-    /// <summary>Draws the widget into the list; <paramref name="toScreen"/> maps local space to screen pixels.</summary>
+    // Every change the widget tells of counts here; what it last drew in screen pixels, and what for: a widget whose
+    // only change is its place (a scrolling cell) draws those triangles again moved instead of building them.
+    private int _changes;
+    private int _seenChanges = -1, _drawnChanges = -1;
+    private DrawRecording? _drawn;
+    private DrawList? _drawnList;
+    private bool _drawnTexts;
+    private Vector4 _drawnLinear, _seenLinear;
+    private Vector2 _drawnOrigin, _seenOrigin;
+    private Color _drawnTint, _seenTint;
+    private RectF _drawnExtent;
+
+    /// <summary>Frames in which the widget drew its recorded triangles again, moved (for tests and benchmarks).</summary>
+    public int MovedFrames { get; private set; }
+
+    /// <summary>
+    /// Draws the widget into the list through <paramref name="toScreen"/> (local space to screen pixels). When nothing
+    /// of the widget changed since it recorded what it drew, the list and the tint are the same, the transform differs
+    /// only by a translation (by whole pixels for a widget that snaps to pixels) and the clip cuts nothing of it, then
+    /// or now, it adds the recorded triangles moved; otherwise it builds them (<see cref="Emit"/>). A widget is recorded
+    /// when it draws unchanged, unclipped, with the tint and transform of the frame before.
+    /// </summary>
+    internal void Draw(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
+    {
+        var linear = new Vector4(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22);
+        var origin = new Vector2(toScreen.M41, toScreen.M42);
+        bool steady = _seenChanges == _changes && linear == _seenLinear && tint == _seenTint
+            && (!SnapsToPixels || IsWhole(origin - _seenOrigin));
+        _seenChanges = _changes;
+        _seenLinear = linear;
+        _seenOrigin = origin;
+        _seenTint = tint;
+        if (_drawn != null && _drawnChanges == _changes && ReferenceEquals(list, _drawnList) && list.RecordTexts == _drawnTexts
+            && linear == _drawnLinear && tint == _drawnTint)
+        {
+            var offset = origin - _drawnOrigin;
+            var extent = new RectF(_drawnExtent.X + offset.X, _drawnExtent.Y + offset.Y, _drawnExtent.Width, _drawnExtent.Height);
+            if ((!SnapsToPixels || IsWhole(offset)) && Uncut(clip, extent))
+            {
+                list.ReplayMoved(_drawn, offset);
+                MovedFrames++;
+                return;
+            }
+        }
+        int before = _changes;
+        bool record = false;
+        RectF drawnExtent = default;
+        if (steady && TryGetDrawExtent(toScreen, out drawnExtent) && _changes == before)
+        {
+            // Wholly outside the clip it draws nothing (as building would find).
+            if (clip.Scissor is { } sc && (drawnExtent.XMax <= sc.X || drawnExtent.X >= sc.XMax || drawnExtent.YMax <= sc.Y || drawnExtent.Y >= sc.YMax)) return;
+            record = Uncut(clip, drawnExtent);
+        }
+        var mark = list.Mark();
+        Emit(list, toScreen, tint, clip);
+        if (!record || _changes != before) return;
+        _drawn ??= new DrawRecording();
+        list.Record(mark, _drawn);
+        _drawnChanges = _changes;
+        _drawnList = list;
+        _drawnTexts = list.RecordTexts;
+        _drawnLinear = linear;
+        _drawnOrigin = origin;
+        _drawnTint = tint;
+        _drawnExtent = drawnExtent;
+        _seenChanges = _changes;
+    }
+
+    private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
+
+    /// <summary>Whether the clip leaves a screen rectangle whole: no clip, or the rectangle inside it and clear of its fading edges.</summary>
+    private static bool Uncut(in UiClip clip, RectF r)
+    {
+        if (clip.Scissor is not { } s) return true;
+        if (r.X < s.X || r.Y < s.Y || r.XMax > s.XMax || r.YMax > s.YMax) return false;
+        return !clip.HasSoftEdges || UiSoftClip.Place(clip, r.X, r.Y, r.XMax, r.YMax) == SoftClipPlace.Inside;
+    }
+
+    /// <summary>Whether the widget's drawn positions are rounded to whole pixels (moved by a part of a pixel, they would round otherwise).</summary>
+    internal virtual bool SnapsToPixels => false;
+
+    /// <summary>
+    /// A screen rectangle that holds everything the widget draws through <paramref name="toScreen"/>, as its clipping
+    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw.
+    /// </summary>
+    internal virtual bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
+    {
+        EnsureGeometry();
+        extent = Geometry.ScreenExtent(toScreen);
+        return Geometry.VertexCount > 0;
+    }
+
+    /// <summary>Builds the geometry again when it is marked changed.</summary>
+    internal void EnsureGeometry()
+    {
+        if (!GeometryDirty) return;
+        Geometry.Clear();
+        Fill(Geometry);
+        GeometryDirty = false;
+    }
+
+    /// <summary>Builds the widget's triangles into the list; <paramref name="toScreen"/> maps local space to screen pixels.</summary>
     internal virtual void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
     {
-        if (GeometryDirty)
-        {
-            Geometry.Clear();
-            Fill(Geometry);
-            GeometryDirty = false;
-        }
+        EnsureGeometry();
         Geometry.Emit(list, toScreen, tint, clip);
     }
 

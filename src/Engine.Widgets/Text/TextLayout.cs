@@ -554,11 +554,9 @@ public sealed class TextLayout
         var style = _style;
         if (clip.Scissor is { } scissor)
         {
-            // A text wholly outside the clip draws nothing (its lines' boxes grown by the effect and half a size
-            // hold every glyph, slanted and outlined ones too).
-            var r = ScreenBounds(toScreen);
-            float grow = (MathF.Abs(style.EffectDistance.X) + MathF.Abs(style.EffectDistance.Y) + style.FontSize * 0.5f) * pixelScale + 2f;
-            if (r.XMax + grow <= scissor.X || r.X - grow >= scissor.XMax || r.YMax + grow <= scissor.Y || r.Y - grow >= scissor.YMax) return;
+            // A text wholly outside the clip draws nothing.
+            var r = ClipBounds(toScreen, pixelScale);
+            if (r.XMax <= scissor.X || r.X >= scissor.XMax || r.YMax <= scissor.Y || r.Y >= scissor.YMax) return;
         }
         // The outline of an upright, unmirrored text that is not fading draws one outline image per glyph instead of
         // eight copies of it: the image holds what the eight copies blend to in the effect's alpha, so the screen shows
@@ -597,6 +595,27 @@ public sealed class TextLayout
             if (drawn.Length > 0 && (clip.Scissor is not { } c || c.Overlaps(r)))
                 list.AddText(drawn, r, tint);
         }
+    }
+
+    /// <summary>
+    /// A screen rectangle through <paramref name="toScreen"/> that holds every glyph and line <see cref="Emit(DrawList, in Matrix3x2, Color, float, in UiClip)"/>
+    /// draws at <paramref name="pixelScale"/>: the lines' boxes grown by the effect and half a size, which hold slanted
+    /// and outlined glyphs too. False when there are no lines.
+    /// </summary>
+    public bool TryGetClipBounds(in Matrix3x2 toScreen, float pixelScale, out RectF bounds)
+    {
+        bounds = default;
+        if (_lineCount == 0) return false;
+        if (!(pixelScale > 0)) pixelScale = 1f;
+        bounds = ClipBounds(toScreen, pixelScale);
+        return true;
+    }
+
+    private RectF ClipBounds(in Matrix3x2 toScreen, float pixelScale)
+    {
+        var r = ScreenBounds(toScreen);
+        float grow = (MathF.Abs(_style.EffectDistance.X) + MathF.Abs(_style.EffectDistance.Y) + _style.FontSize * 0.5f) * pixelScale + 2f;
+        return RectF.FromMinMax(r.X - grow, r.Y - grow, r.XMax + grow, r.YMax + grow);
     }
 
     /// <summary>The shown text as far as it is drawn (all of it unless <see cref="DrawnSourceLength"/> cuts it).</summary>
@@ -703,7 +722,8 @@ public sealed class TextLayout
             q.P3 = Vector2.Transform(new Vector2(x0 + shearBottom, y1), m);
             if (snap)
             {
-                var d = new Vector2(MathF.Round(q.P0.X) - q.P0.X, MathF.Round(q.P0.Y) - q.P0.Y);
+                // Halves round up, so that a text moved by whole pixels lands on the same pixels moved.
+                var d = new Vector2(MathF.Floor(q.P0.X + 0.5f) - q.P0.X, MathF.Floor(q.P0.Y + 0.5f) - q.P0.Y);
                 q.P0 += d; q.P1 += d; q.P2 += d; q.P3 += d;
             }
             q.UvMin = img.UvMin;
