@@ -64,6 +64,8 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     internal float DrawAlpha = 1f;
     // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
     internal int CollectedRound, ListedRound;
+    // Whether the panel's last partial collection found the widget to draw (see UiPanel's ordering).
+    internal bool Wanted;
     private int _anchorFrame = -1;
 
     /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
