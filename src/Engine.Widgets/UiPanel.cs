@@ -273,8 +273,10 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (_structureChanged)
         {
             _structureChanged = false;
+            if (!_collectAll) s_stat[1] += _changedRoots.Count;
             if (_collectAll || !TryReorderChanged())
             {
+                s_stat[0]++;
                 _collected.Clear();
                 Collect(Owner, 1f);
                 Reorder();
@@ -336,6 +338,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private UiWidget[] _merged = new UiWidget[64];
     private DrawOrder[] _order = new DrawOrder[64];
     private static int s_round;
+    /// <summary>x</summary>
+    public static long[] s_stat = new long[4];
 
     /// <summary>
     /// Puts the collected widgets in draw order (depth, then creation) into the list. The order does not depend on the
@@ -410,15 +414,17 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (_merged.Length < _widgets.Count) _merged = new UiWidget[Math.Max(_widgets.Count, _merged.Length * 2)];
         _fresh.Clear();
         int kept = 0;
-        for (int i = 0; i < _widgets.Count; i++)
+        var listed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
+        var merged = _merged.AsSpan();
+        for (int i = 0; i < listed.Length; i++)
         {
-            var w = _widgets[i];
-            bool stands = w.CollectedRound == round ? w.Wanted : Component.Alive(w) && w.Enabled && w.Owner.ActiveInHierarchy;
+            var w = listed[i];
+            bool stands = w.CollectedRound == round ? w.Wanted : w.Live;
             if (!stands) continue;
             if (w.Depth == _listedDepth[i])
             {
                 w.ListedRound = round;
-                _merged[kept++] = w;
+                merged[kept++] = w;
             }
             else if (w.CollectedRound != round) _fresh.Add(w);
         }
@@ -465,23 +471,25 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     {
         var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
         int n = kept + fresh.Length;
-        _widgets.Clear();
         if (_listedDepth.Length < n) _listedDepth = new int[Math.Max(n, _listedDepth.Length * 2)];
-        int a = 0, b = 0;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_widgets, n);
+        var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
+        var merged = _merged.AsSpan();
+        int a = 0, b = 0, count = 0;
         while (a < kept || b < fresh.Length)
         {
             UiWidget w;
-            if (b >= fresh.Length) w = _merged[a++];
+            if (b >= fresh.Length) w = merged[a++];
             else if (a >= kept) w = fresh[b++];
             else
             {
-                var x = _merged[a];
+                var x = merged[a];
                 var y = fresh[b];
                 bool first = x.Depth != y.Depth ? x.Depth < y.Depth : x.CreationId < y.CreationId;
-                w = first ? _merged[a++] : fresh[b++];
+                w = first ? merged[a++] : fresh[b++];
             }
-            _listedDepth[_widgets.Count] = w.Depth;
-            _widgets.Add(w);
+            _listedDepth[count] = w.Depth;
+            into[count++] = w;
         }
         Array.Clear(_merged, 0, kept);
         _fresh.Clear();

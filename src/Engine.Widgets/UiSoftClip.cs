@@ -161,6 +161,8 @@ internal static class UiSoftClip
         int nx = Stops(x0, x1, s.X, s.XMax, w.X, xs), ny = Stops(y0, y1, s.Y, s.YMax, w.Y, ys);
         if (nx < 2 || ny < 2) return true;
         int pieces = (nx - 1) * (ny - 1);
+        // A rectangle of one colour (most are) packs it once; only the fade changes the alpha from corner to corner.
+        bool oneColour = dcx.R == 0 && dcx.G == 0 && dcx.B == 0 && dcx.A == 0 && dcy.R == 0 && dcy.G == 0 && dcy.B == 0 && dcy.A == 0;
         list.Reserve(texture, pieces * 4, pieces * 6, out var v, out var idx, out int baseVertex);
         // A piece's corners in the order of a, b, c, d: a's corner is the one on a's sides of the piece.
         bool flipX = wx < 0, flipY = wy < 0;
@@ -171,10 +173,10 @@ internal static class UiSoftClip
                 float nearX = flipX ? xs[i + 1] : xs[i], farX = flipX ? xs[i] : xs[i + 1];
                 float nearY = flipY ? ys[j + 1] : ys[j], farY = flipY ? ys[j] : ys[j + 1];
                 int o = k * 4;
-                v[o] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, nearY);
-                v[o + 2] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, farY);
-                var alongX = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, nearY);
-                var alongY = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, farY);
+                v[o] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, nearY, oneColour);
+                v[o + 2] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, farY, oneColour);
+                var alongX = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, nearY, oneColour);
+                var alongY = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, farY, oneColour);
                 v[o + 1] = bAlongX ? alongX : alongY;
                 v[o + 3] = bAlongX ? alongY : alongX;
                 int n = k * 6, bv = baseVertex + o;
@@ -212,14 +214,16 @@ internal static class UiSoftClip
     }
 
     /// <summary>The vertex at (x, y) of the rectangle whose corner a has neighbours a + du/dcx along x and a + dv/dcy along y.</summary>
-    private static Vertex Corner(in UiClip clip, in ClipVertex a, Vector2 du, Vector2 dv, Color dcx, Color dcy, float wx, float wy, float x, float y)
+    private static Vertex Corner(in UiClip clip, in ClipVertex a, Vector2 du, Vector2 dv, Color dcx, Color dcy, float wx, float wy, float x, float y,
+        bool oneColour)
     {
         float tx = (x - a.Position.X) / wx, ty = (y - a.Position.Y) / wy;
         var p = new Vector2(x, y);
         var uv = a.Uv + du * tx + dv * ty;
         var c = a.Color;
-        var col = new Color(c.R + dcx.R * tx + dcy.R * ty, c.G + dcx.G * tx + dcy.G * ty, c.B + dcx.B * tx + dcy.B * ty,
-            (c.A + dcx.A * tx + dcy.A * ty) * clip.Factor(p));
+        var col = oneColour ? c.WithAlpha(c.A * clip.Factor(p))
+            : new Color(c.R + dcx.R * tx + dcy.R * ty, c.G + dcx.G * tx + dcy.G * ty, c.B + dcx.B * tx + dcy.B * ty,
+                (c.A + dcx.A * tx + dcy.A * ty) * clip.Factor(p));
         return new Vertex(p, uv, col.ToRgba32());
     }
 

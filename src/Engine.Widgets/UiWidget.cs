@@ -64,8 +64,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     internal float DrawAlpha = 1f;
     // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
     internal int CollectedRound, ListedRound;
-    // Whether the panel's last partial collection found the widget to draw (see UiPanel's ordering).
-    internal bool Wanted;
+    // Whether the panel's last partial collection found the widget to draw, and whether it is enabled on an active
+    // object (see UiPanel's ordering).
+    internal bool Wanted, Live;
     private int _anchorFrame = -1;
 
     /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
@@ -236,7 +237,8 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         Geometry = new UiGeometry();
         GeometryDirty = true;
         _drawn = null;
-        _drawnChanges = _seenChanges = -1;
+        _drawnChanges = _seenChanges = _extentChanges = -1;
+        Live = false;
     }
 
     // ---------------------------------------------------------------- drawing
@@ -251,10 +253,12 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     private DrawRecording? _drawn;
     private DrawList? _drawnList;
     private bool _drawnTexts;
-    private Vector4 _drawnLinear, _seenLinear;
-    private Vector2 _drawnOrigin, _seenOrigin;
+    private Vector4 _drawnLinear, _seenLinear, _extentLinear;
+    private Vector2 _drawnOrigin, _seenOrigin, _extentOrigin;
     private Color _drawnTint, _seenTint;
-    private RectF _drawnExtent;
+    private RectF _extent;
+    private int _extentChanges = -1;
+    private bool _extentEmpty;
 
     /// <summary>Frames in which the widget drew its recorded triangles again, moved (for tests and benchmarks).</summary>
     public int MovedFrames { get; private set; }
@@ -276,27 +280,43 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         _seenLinear = linear;
         _seenOrigin = origin;
         _seenTint = tint;
-        if (_drawn != null && _drawnChanges == _changes && ReferenceEquals(list, _drawnList) && list.RecordTexts == _drawnTexts
-            && linear == _drawnLinear && tint == _drawnTint)
+        // Where the widget's triangles reach: worked out once for its content and transform, moved since.
+        bool known = _extentChanges == _changes && linear == _extentLinear;
+        if (!known && steady)
         {
-            var offset = origin - _drawnOrigin;
-            var extent = new RectF(_drawnExtent.X + offset.X, _drawnExtent.Y + offset.Y, _drawnExtent.Width, _drawnExtent.Height);
-            if ((!SnapsToPixels || IsWhole(offset)) && Uncut(clip, extent))
+            int was = _changes;
+            bool any = TryGetDrawExtent(toScreen, out _extent);
+            if (_changes == was)
             {
-                list.ReplayMoved(_drawn, offset);
-                MovedFrames++;
-                return;
+                _extentChanges = _changes;
+                _extentLinear = linear;
+                _extentOrigin = origin;
+                _extentEmpty = !any;
+                known = true;
+            }
+        }
+        RectF extent = default;
+        if (known)
+        {
+            // Nothing to draw, or wholly outside the clip: building would draw nothing either.
+            if (_extentEmpty) return;
+            var moved = origin - _extentOrigin;
+            extent = new RectF(_extent.X + moved.X, _extent.Y + moved.Y, _extent.Width, _extent.Height);
+            if (clip.Scissor is { } sc && (extent.XMax <= sc.X || extent.X >= sc.XMax || extent.YMax <= sc.Y || extent.Y >= sc.YMax)) return;
+            if (_drawn != null && _drawnChanges == _changes && ReferenceEquals(list, _drawnList) && list.RecordTexts == _drawnTexts
+                && linear == _drawnLinear && tint == _drawnTint)
+            {
+                var offset = origin - _drawnOrigin;
+                if ((!SnapsToPixels || IsWhole(offset)) && Uncut(clip, extent))
+                {
+                    list.ReplayMoved(_drawn, offset);
+                    MovedFrames++;
+                    return;
+                }
             }
         }
         int before = _changes;
-        bool record = false;
-        RectF drawnExtent = default;
-        if (steady && TryGetDrawExtent(toScreen, out drawnExtent) && _changes == before)
-        {
-            // Wholly outside the clip it draws nothing (as building would find).
-            if (clip.Scissor is { } sc && (drawnExtent.XMax <= sc.X || drawnExtent.X >= sc.XMax || drawnExtent.YMax <= sc.Y || drawnExtent.Y >= sc.YMax)) return;
-            record = Uncut(clip, drawnExtent);
-        }
+        bool record = known && steady && Uncut(clip, extent);
         var mark = list.Mark();
         Emit(list, toScreen, tint, clip);
         if (!record || _changes != before) return;
@@ -308,8 +328,6 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         _drawnLinear = linear;
         _drawnOrigin = origin;
         _drawnTint = tint;
-        _drawnExtent = drawnExtent;
-        _seenChanges = _changes;
     }
 
     private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
@@ -356,7 +374,14 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     public virtual RectF LocalBounds => LocalRect;
 
     /// <summary>Rejoins the world's anchored widgets when a side is tied.</summary>
-    protected override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
+    protected override void OnEnable()
+    {
+        Live = true;
+        if (IsAnchored) UiSystem.For(World).TrackAnchored(this);
+    }
+
+    /// <summary>Marks the widget as no longer drawn (a panel drops it at its next collection).</summary>
+    protected override void OnDisable() => Live = false;
 
     /// <summary>Sets the size to the natural size of the content (the sprite's pixels, the texture's size, the text's extent).</summary>
     public virtual void MakePixelPerfect()

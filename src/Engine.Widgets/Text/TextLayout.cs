@@ -851,40 +851,66 @@ public sealed class TextLayout
                 if (!cull || Inside(quads[end], delta, c)) visible++;
             if (visible > 0 && soft)
             {
-                for (int k = i; k < end; k++)
+                // Runs of quads the fading bands leave whole are written at once; a quad reaching a band is cut alone.
+                int k = i;
+                while (k < end)
                 {
-                    ref var q = ref quads[k];
-                    if (cull && !Inside(q, delta, c)) continue;
-                    var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
-                    poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
-                    poly[1] = new ClipVertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), color);
-                    poly[2] = new ClipVertex(q.P2 + delta, q.UvMax, color);
-                    poly[3] = new ClipVertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), color);
-                    UiSoftClip.EmitPolygon(list, page, clip, poly);
+                    int runEnd = k, whole = 0;
+                    for (; runEnd < end; runEnd++)
+                    {
+                        var place = Place(quads[runEnd], delta, clip);
+                        if (place == SoftClipPlace.Crossing) break;
+                        if (place == SoftClipPlace.Inside) whole++;
+                    }
+                    if (whole > 0) WriteRun(list, page, quads, k, runEnd, whole, delta, effectColor, effectPacked, effect, clip, wholeOnly: true);
+                    if (runEnd < end)
+                    {
+                        ref var q = ref quads[runEnd];
+                        var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
+                        poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
+                        poly[1] = new ClipVertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), color);
+                        poly[2] = new ClipVertex(q.P2 + delta, q.UvMax, color);
+                        poly[3] = new ClipVertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), color);
+                        UiSoftClip.EmitPolygon(list, page, clip, poly);
+                        runEnd++;
+                    }
+                    k = runEnd;
                 }
             }
-            else if (visible > 0)
-            {
-                list.Reserve(page, visible * 4, visible * 6, out var v, out var idx, out int b);
-                int n = 0;
-                for (int k = i; k < end; k++)
-                {
-                    ref var q = ref quads[k];
-                    if (cull && !Inside(q, delta, c)) continue;
-                    uint packed = !effect ? q.Packed
-                        : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
-                    int vi = n * 4;
-                    v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
-                    v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
-                    v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
-                    v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
-                    int ii = n * 6, bv = b + vi;
-                    idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
-                    idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
-                    n++;
-                }
-            }
+            else if (visible > 0) WriteRun(list, page, quads, i, end, visible, delta, effectColor, effectPacked, effect, clip, wholeOnly: false);
             i = end;
+        }
+    }
+
+    private static SoftClipPlace Place(in Quad q, Vector2 d, in UiClip clip)
+        => UiSoftClip.Place(clip, q.MinX + d.X, q.MinY + d.Y, q.MaxX + d.X, q.MaxY + d.Y);
+
+    /// <summary>
+    /// Writes <paramref name="count"/> quads of <paramref name="from"/>..<paramref name="to"/> moved by <paramref name="delta"/>
+    /// as they are: those the scissor does not drop, or with <paramref name="wholeOnly"/> those clear of the soft clip's bands.
+    /// </summary>
+    private static void WriteRun(DrawList list, Texture page, Quad[] quads, int from, int to, int count, Vector2 delta, Color effectColor,
+        uint effectPacked, bool effect, in UiClip clip, bool wholeOnly)
+    {
+        bool cull = clip.Scissor.HasValue;
+        var c = clip.Scissor.GetValueOrDefault();
+        list.Reserve(page, count * 4, count * 6, out var v, out var idx, out int b);
+        int n = 0;
+        for (int k = from; k < to && n < count; k++)
+        {
+            ref var q = ref quads[k];
+            if (wholeOnly ? Place(q, delta, clip) != SoftClipPlace.Inside : cull && !Inside(q, delta, c)) continue;
+            uint packed = !effect ? q.Packed
+                : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
+            int vi = n * 4;
+            v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
+            v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
+            v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
+            v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
+            int ii = n * 6, bv = b + vi;
+            idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
+            idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
+            n++;
         }
     }
 
