@@ -78,7 +78,8 @@ public sealed class PvpGame : IDisposable
     public string Account { get; }
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-pvp-" + Guid.NewGuid().ToString("N"));
 
-    public PvpGame(LocalGameServer server, string account, int friendly, int arena, int seed = 7)
+    /// <param name="peer">The probe's peer part ("friendly": it takes friend requests and invitations), as --peer gives it.</param>
+    public PvpGame(LocalGameServer server, string account, int friendly, int arena, int seed = 7, string? peer = null)
     {
         Account = account;
         Directory.CreateDirectory(DataDir);
@@ -92,6 +93,7 @@ public sealed class PvpGame : IDisposable
         o.Seed = seed;
         o.Friendly = friendly;
         o.Arena = arena;
+        o.Peer = peer;
         GameSetup.Prepare(World);
         World.Scenes.LoadNow(PvpProbe.SceneName);
     }
