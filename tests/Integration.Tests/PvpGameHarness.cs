@@ -115,6 +115,9 @@ public sealed class PvpGame : IDisposable
     /// <summary>The probe stops pressing anything (the player takes over); the battle's block presser plays on.</summary>
     public void HandsOff() => Do(() => { foreach (var p in World.Objects.FindAll<PvpProbe>()) p.Enabled = false; });
 
+    /// <summary>The probe presses again (after <see cref="HandsOff"/>).</summary>
+    public void HandsOn() => Do(() => { foreach (var p in World.Objects.FindAll<PvpProbe>(true)) p.Enabled = true; });
+
     /// <summary>The player's user id once logged in.</summary>
     public string UserId => Do(() => GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.userId : "");
 
