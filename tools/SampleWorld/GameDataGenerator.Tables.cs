@@ -889,7 +889,8 @@ public sealed partial class GameDataGenerator
     /// <summary>Texts of the screens and popups that the code looks up (besides those of the tables).</summary>
     private void SystemTexts()
     {
-        foreach (var (key, name) in SampleWorld.Npcs) Text(key, name);
+        foreach (var (_, key, name) in SampleWorld.Npcs) Text(key, name);
+        Text(SampleWorld.Scout.Key, SampleWorld.Scout.Name);
         foreach (var (key, text) in SystemTextLines()) Text(key, text);
         for (int a = 1; a <= 5; a++) Text("Attribute_" + a, AttributeNames[a]);
         // Joined straight to "Increase" ("Rare find chance+much Up"), so they keep their trailing space.
