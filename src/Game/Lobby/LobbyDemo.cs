@@ -309,7 +309,8 @@ public sealed class LobbyDemo : Behaviour
         var demo = Create(w);
         demo.MarkReadyAtEntry = false;
         demo.KeepStartPages = true;
-        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); demo.StartRoutine(demo.WhenStartPagesShown()); };
+        // the greeting waits behind the pages: nothing to close
+        demo.AfterEntry = () => demo.StartRoutine(demo.WhenStartPagesShown());
     }
 
     private System.Collections.IEnumerator WhenStartPagesShown()
