@@ -47,6 +47,30 @@ internal sealed class FontLabelText
         Markup = s.Markup,
     };
 
+    /// <summary>
+    /// Makes the glyph images <see cref="Emit"/> would draw <paramref name="characters"/> with, for a label of
+    /// <paramref name="style"/> and colour alpha <paramref name="alpha"/> mapped to the screen by <paramref name="toScreen"/>:
+    /// the same pixel size, style and outline images (see <see cref="FontLibrary.PrepareGlyphs"/>).
+    /// </summary>
+    public static int PrepareGlyphs(string characters, in UiLabelStyle style, float alpha, in Matrix4x4 toScreen)
+    {
+        var screen = TextLayout.To2D(toScreen);
+        float pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
+        if (!(pixelScale > 0)) pixelScale = 1f;
+        var ts = ToTextStyle(style);
+        var fontStyle = (ts.Bold ? FontStyle.Bold : FontStyle.Regular) | (ts.Italic ? FontStyle.Italic : FontStyle.Regular);
+        int pixelSize = Math.Clamp((int)MathF.Round(ts.FontSize * pixelScale), 1, 512);
+        int ox = 0, oy = 0;
+        byte outlineAlpha = 0;
+        if (ts.Effect == TextEffect.Outline)
+        {
+            ox = (int)MathF.Abs(MathF.Round(ts.EffectDistance.X * screen.M11));
+            oy = (int)MathF.Abs(MathF.Round(ts.EffectDistance.Y * screen.M22));
+            outlineAlpha = (byte)Math.Clamp(MathF.Round(ts.EffectColor.A * alpha * 255f), 0, 255);
+        }
+        return FontLibrary.Default.PrepareGlyphs(characters, pixelSize, fontStyle, style.Font, ox, oy, outlineAlpha);
+    }
+
     /// <summary>Draws the last layout inside <paramref name="localRect"/>, mapped to the screen by <paramref name="toScreen"/>.</summary>
     public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
     {
