@@ -180,6 +180,18 @@ public sealed class UiLabel : UiWidget
         }
     }
 
+    /// <summary>
+    /// Makes the glyph images of <paramref name="characters"/> in this label's font, size, style and outline at its
+    /// present scale on the screen, so that showing them later (the digits of a countdown) makes nothing new in that
+    /// frame. Returns how many images were made.
+    /// </summary>
+    public int PrepareGlyphs(string characters)
+    {
+        var root = UiRoot.Find(Owner);
+        var toScreen = root == null ? Owner.WorldMatrix : Owner.WorldMatrix * root.Camera.WorldToScreenMatrix(World.Screen);
+        return Engine.Widgets.Text.FontLabelText.PrepareGlyphs(characters, _style, Color.A, toScreen);
+    }
+
     /// <summary>Lays the text out now (sizes of resizing labels are right after this).</summary>
     public void ProcessText() => EnsureLayout();
 
@@ -192,5 +204,16 @@ public sealed class UiLabel : UiWidget
         EnsureLayout();
         _layout!.DrawnSourceLength = _shownLength;
         _layout.Emit(list, toScreen, tint, LocalRect, clip);
+    }
+
+    /// <summary>Upright glyphs are placed on whole pixels.</summary>
+    internal override bool SnapsToPixels => true;
+
+    internal override bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
+    {
+        extent = default;
+        if (_text.Length == 0) return false;
+        EnsureLayout();
+        return _layout!.TryGetScreenExtent(toScreen, LocalRect, out extent);
     }
 }

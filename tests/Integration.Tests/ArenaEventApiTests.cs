@@ -154,27 +154,65 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         Assert.Equal(SceneType.WorldMap_2, LoadingViewManager.Instance!.nextLoadScene);
     }
 
-    [Fact]
-    public void A_refused_hard_mode_reward_leaves_the_tickets()
+    /// <summary>Hard stage 1 of area 1000 taking one ticket 1002, and the ticket kind in the item table.</summary>
+    private AdMapTileManager HardStageOne()
     {
         var stages = (AdventureDataManager)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(AdventureDataManager));
         stages.m_Stages_Hard = new() { [1] = new AdventureData_Hard(1) { ticket_item = 1002, require_ticket_cnt = 1 } };
         Store.m_adventureDataManager = stages;
-        Store.invenItemList.Add(new ItemInfo { nIdx = 1002, nHaveCnt = 4, nType = 1 });
+        Store.ItemInfos.Add(new ItemInfo { nIdx = 1002, nType = (int)ItemType.Item, sName = "Trail Lantern" });
         var map = new SceneObject(C.World, "map").AddComponent<AdMapTileManager>();
         map.nowTile.mapArea = 1000;
         C.Host.Step();
+        return map;
+    }
 
-        C.Client.ResultAdventureHardMode(1, null);   // the server holds no ticket for this player: 402
+    /// <summary>The inventory as the client holds it: every kind held with its count.</summary>
+    private Dictionary<int, int> Held() => Store.invenItemList.GroupBy(i => i.nIdx).ToDictionary(g => g.Key, g => g.Sum(i => i.nHaveCnt));
+
+    [Fact]
+    public void A_refused_hard_mode_reward_leaves_the_tickets()
+    {
+        HardStageOne();
+        // a stale count on the device: the server holds no ticket for this player and refuses (402)
+        Store.invenItemList.Add(new ItemInfo { nIdx = 1002, nHaveCnt = 4, nType = (int)ItemType.Item });
+        C.Client.ResultAdventureHardMode(1, null);
         C.PumpUntilIdle();
         Assert.Equal(4, Store.GetMyItemByIdx(1002).nHaveCnt);
         Assert.Equal(UITextLibrary.GetText("Popup_Message_104"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
 
+        // with the tickets on the server too, the win takes one, once: the device holds what the server holds
         C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
-        Server.Grant(UserId, "mat", 1002, 2);
+        Server.Grant(UserId, "mat", 1002, 4);
         C.Client.ResultAdventureHardMode(1, null);
         C.PumpUntilIdle();
         Assert.Equal(3, Store.GetMyItemByIdx(1002).nHaveCnt);
         Assert.Empty(C.MessagePopups());
+    }
+
+    [Fact]
+    public void A_hard_mode_reward_merges_the_server_inventory_and_keeps_kinds_the_item_table_lacks()
+    {
+        HardStageOne();
+        Server.Grant(UserId, "mat", 1002, 2);
+        Server.Grant(UserId, "mat", 6001, 5);    // a kind this client's item table does not know
+        Server.Grant(UserId, "mat", 3102, 1);
+        C.Client.ReqInvenSync(null);
+        C.PumpUntilIdle();
+        // the device also holds a record the server's materials no longer list, and misses one it does list
+        Store.invenItemList.Add(new ItemInfo { nIdx = 6003, nUniqueIndex = 999999, nHaveCnt = 7, nType = (int)ItemType.Material });
+        Store.invenItemList.RemoveAll(i => i.nHaveCnt == 1);
+
+        JsonObject? reply = null;
+        C.Client.ResultAdventureHardMode(1, v => reply = (JsonObject)v[0]!);
+        C.PumpUntilIdle();
+        Assert.Empty(C.MessagePopups());
+        var held = Held();
+        Assert.Equal(1, held[1002]);                       // the ticket taken once, by the server
+        Assert.Equal(5, held[6001]);                       // unknown to the table, kept with its kind and count
+        Assert.Equal(1, held[3102]);
+        Assert.Equal((int)reply!["reward_basic"]!["reward_food_qty"]!, held[LocalGameServer.FoodItem]);   // the reward's food, given there
+        Assert.False(held.ContainsKey(6003));
+        Assert.All(Store.invenItemList, i => Assert.NotEqual(-1, i.nIdx));
     }
 }

@@ -52,7 +52,32 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         }
     }
 
-    private int BoardPolls() => Server.Recording.Snapshot().Count(r => r.Path == "v1/guild/board/list");
+    private int BoardPolls() => Server.Recording.Snapshot().Count(r => r.Path == BoardPath);
+
+    private const string BoardPath = "v1/guild/board/list";
+
+    /// <summary>
+    /// Runs frames until the client has had <paramref name="replies"/> board replies, noting the game time at which
+    /// each board request left and each reply came back. It waits on the replies, not on game time: a slow reply on a
+    /// loaded machine only makes the wait longer.
+    /// </summary>
+    private (List<double> Sent, List<double> Answered) WatchBoardPolls(int replies)
+    {
+        var sent = new List<double>();
+        var answered = new List<double>();
+        bool inFlight = false;
+        _run.PumpUntil(() =>
+        {
+            var client = MyWebClient.Instance!;
+            bool now = client.bSendWating && client.tmpSet.url == BoardPath;
+            double t = _run.World.Time.TimeSinceStart;
+            if (now && !inFlight) sent.Add(t);
+            if (!now && inFlight) answered.Add(t);
+            inFlight = now;
+            return answered.Count >= replies;
+        }, $"{replies} board replies", 60);
+        return (sent, answered);
+    }
 
     /// <summary>A new account in the lobby, a member of <paramref name="guild"/> (or the master of a new guild), with the guild lobby open on its board.</summary>
     private GuildLobbyPanel EnterGuild(string? guild = "FernHollow", Action<string>? before = null)
@@ -80,11 +105,17 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         Assert.Equal(1, board.RebindCount);
         Assert.Equal(0, board.Shown[0].m_identification);
         Server.Recording.Clear();
-        Run(6.5);
-        int polls = BoardPolls();
-        // Each poll waits 2 s of game time after the last reply, and a reply's own latency counts too: never more
-        // than four in 6.5 s; a slow reply on a loaded machine spans many frames, so at least one.
-        Assert.InRange(polls, 1, 4);
+        double start = _run.World.Time.TimeSinceStart;
+        var (sent, answered) = WatchBoardPolls(3);
+        Assert.Equal(3, sent.Count);
+        Assert.Equal(3, BoardPolls());
+        // Each poll leaves 2 s of game time after the last reply (a frame's slack either way), however long the reply
+        // took: the first within 2 s of the watch's start (its timer was already running), each next one 2 s after
+        // the reply before it.
+        const double Wait = GuildBoardPanel.PollMilliseconds / 1000.0, Frame = 1.5 * HeadlessHost.DefaultDelta;
+        Assert.InRange(sent[0] - start, 0, Wait + Frame);
+        for (int i = 1; i < sent.Count; i++) Assert.InRange(sent[i] - answered[i - 1], Wait - Frame, Wait + Frame);
+        // The same messages each time: nothing drawn again.
         Assert.Equal(1, board.RebindCount);
         // The poll shows no overlay.
         Assert.False(MyWebClient.Instance!.IsOverlayShown);
@@ -118,7 +149,9 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
     {
         var board = EnterGuild().Board!;
         Server.Faults.Add("v1/guild/board/list", FaultKind.Http500Envelope);
-        Run(3);
+        // The failing reply is in before counting starts (on a loaded machine it may take longer than a poll's wait).
+        WatchBoardPolls(1);
+        Idle();
         Server.Recording.Clear();
         Run(5);
         Assert.Equal(0, BoardPolls());

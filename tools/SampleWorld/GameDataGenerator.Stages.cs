@@ -222,24 +222,33 @@ public sealed partial class GameDataGenerator
         return stage;
     }
 
-    /// <summary>A fork's dialogue: the scout asks (naming the answer's receiver), then one answer per trail, slot by slot.</summary>
+    /// <summary>
+    /// A fork's dialogue: the scout asks (naming the answer's receiver), then one answer per trail, slot by slot,
+    /// each with the arrow of where its trail leads (up or down a row, or on along this one). The lines carry no
+    /// speaker's name of their own: the box's name plate shows it.
+    /// </summary>
     private JsonArray ForkScripts(int mapIdx, int[] nextTiles)
     {
+        var scout = SampleWorld.Scout;
         var list = new JsonArray
         {
             new JsonObject
             {
-                ["npcPos"] = 1, ["npcIdx"] = 1, ["npcAnimation"] = "talk", ["npcName"] = "Scout",
+                ["npcPos"] = 1, ["npcIdx"] = scout.Speaker, ["npcAnimation"] = "0", ["npcName"] = scout.Key,
                 ["npcMsg"] = MessageKey(mapIdx, "fork", 0), ["endMethod"] = "SelectForkRoad",
             },
         };
-        Text(MessageKey(mapIdx, "fork", 0), "Scout: Two trails split here. Pick one.");
+        Text(MessageKey(mapIdx, "fork", 0), "Two trails split here. Pick one.");
+        int row = mapIdx % 100 / 10;
         for (int i = 0; i < nextTiles.Length; i++)
         {
+            int nextRow = nextTiles[i] / 10;
             // The first trail is the main road; the others are side trails, locked while the area's boss stands.
             list.Add(new JsonObject
             {
-                ["npcPos"] = i == 0 ? 1 : 0, ["npcIdx"] = 1, ["npcAnimation"] = "idle", ["npcName"] = "Scout",
+                ["npcPos"] = i == 0 ? 1 : 0, ["npcIdx"] = scout.Speaker,
+                ["npcAnimation"] = nextRow < row ? "up" : nextRow > row ? "down" : "front",
+                ["npcName"] = scout.Key,
                 ["npcMsg"] = MessageKey(mapIdx, "fork", i + 1),
             });
             Text(MessageKey(mapIdx, "fork", i + 1), i == 0 ? "Follow the main trail" : "Take the side trail");
@@ -252,28 +261,30 @@ public sealed partial class GameDataGenerator
 
     private static string MessageKey(int mapIdx, string kind, int n) => $"Stage_Msg_{mapIdx}_{kind}_{n}";
 
+    /// <summary>
+    /// A tile's lines before or after its event: the area's NPCs take turns, left and right, each with its own
+    /// picture (the first line smiling, the others calm); the lines carry no name of their own.
+    /// </summary>
     private JsonArray Scripts(int mapIdx, string kind, int count, string? endMethod)
     {
         var list = new JsonArray();
         for (int n = 1; n <= count; n++)
         {
-            var (npcKey, npcName) = SampleWorld.Npcs[(mapIdx + n) % SampleWorld.Npcs.Length];
-            bool plainName = kind == "fork";
+            var (speaker, npcKey, _) = SampleWorld.Npcs[(mapIdx + n) % SampleWorld.Npcs.Length];
             var script = new JsonObject
             {
                 ["npcPos"] = n % 2,
-                ["npcIdx"] = 1 + (mapIdx + n) % SampleWorld.Npcs.Length,
-                ["npcAnimation"] = n == 1 ? "talk" : "idle",
-                ["npcName"] = plainName ? "Scout" : npcKey,
+                ["npcIdx"] = speaker,
+                ["npcAnimation"] = n == 1 ? "1" : "0",
+                ["npcName"] = npcKey,
                 ["npcMsg"] = MessageKey(mapIdx, kind, n),
             };
             if (n == count && endMethod != null) script["endMethod"] = endMethod;
             list.Add(script);
             Text(MessageKey(mapIdx, kind, n), kind switch
             {
-                "pre" => n == 1 ? $"{npcName}: Welcome to {AreaName(mapIdx / 100)}." : $"{npcName}: Stay close to your dinos.",
-                "post" => n == 1 ? $"{npcName}: That was the guardian of this area!" : $"{npcName}: Let us rest before we go on.",
-                _ => "Scout: Two trails split here. Pick one.",
+                "pre" => n == 1 ? $"Welcome to {AreaName(mapIdx / 100)}." : "Stay close to your dinos.",
+                _ => n == 1 ? "That was the guardian of this area!" : "Let us rest before we go on.",
             });
         }
         return list;

@@ -100,7 +100,8 @@ public sealed partial class GameDataGenerator
         for (int i = 1; i <= 23; i++)
         {
             t.Add(PassiveTag(i), 5000 + i, "N", "SkillTag_" + PassiveTag(i), "BuffIconBG", "N");
-            TagTexts(PassiveTag(i), passives[i - 1], $"{passives[i - 1]}: +(N1)%.");
+            // the six stat passives (power to all stats) carry their bonus as a share of the stat: 0.05 is +5%
+            TagTexts(PassiveTag(i), passives[i - 1], i <= 6 ? $"{passives[i - 1]}: +(R1)%." : $"{passives[i - 1]}: +(N1)%.");
         }
         t.Add(ShockStunTag, 2514, "N", "SkillTag_" + ShockStunTag, "NuffIconBG", "N");
         TagTexts(ShockStunTag, "Shocked", "Stunned by the shock for (T) turn.");
@@ -889,7 +890,8 @@ public sealed partial class GameDataGenerator
     /// <summary>Texts of the screens and popups that the code looks up (besides those of the tables).</summary>
     private void SystemTexts()
     {
-        foreach (var (key, name) in SampleWorld.Npcs) Text(key, name);
+        foreach (var (_, key, name) in SampleWorld.Npcs) Text(key, name);
+        Text(SampleWorld.Scout.Key, SampleWorld.Scout.Name);
         foreach (var (key, text) in SystemTextLines()) Text(key, text);
         for (int a = 1; a <= 5; a++) Text("Attribute_" + a, AttributeNames[a]);
         // Joined straight to "Increase" ("Rare find chance+much Up"), so they keep their trailing space.

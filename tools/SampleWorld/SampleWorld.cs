@@ -172,13 +172,19 @@ public static class SampleWorld
     /// <summary>The hard stages 1 to 3 (map areas 999 + stage): each is its own world.</summary>
     public const int HardStages = 3;
 
-    /// <summary>The NPCs of the adventure texts: text key and name.</summary>
-    public static readonly (string Key, string Name)[] Npcs =
+    /// <summary>
+    /// The NPCs of the area scripts: speaker number (the picture "img_cha_NNNN" and the game's own name of that
+    /// number), text key and name.
+    /// </summary>
+    public static readonly (int Speaker, string Key, string Name)[] Npcs =
     [
-        ("Npc_Yuna", "Yuna"),
-        ("Npc_Tobin", "Tobin"),
-        ("Npc_Marlo", "Marlo"),
+        (10, "Npc_Yuna", "Yuna"),
+        (2, "Npc_Shaua", "Shaua"),
+        (3, "Npc_Rus", "Rus"),
     ];
+
+    /// <summary>The scout who asks at the forks: speaker number, text key and name.</summary>
+    public static readonly (int Speaker, string Key, string Name) Scout = (6, "Npc_Scout", "Scout");
 
     /// <summary>Arena tiers: name; each tier has four sub-tiers.</summary>
     public static readonly string[] ArenaTiers = ["Pebble", "Bronze", "Silver", "Gold", "Crystal", "Meteor", "Legend"];

@@ -60,6 +60,17 @@ public sealed partial class GameDataGenerator
         Npc_Message_170 = Now wear it.
         Npc_Message_171 = Let's set the second one too.
         Npc_Message_172 = Now let's try them in a battle!
+        Npc_Message_53 = This battle is fought with field skills.
+        Npc_Message_54 = Your two field skills wait here, under the field.
+        Npc_Message_55 = A field skill needs some turns before it is ready.
+        Npc_Message_56 = I'll make the first one ready for you right now.
+        Npc_Message_57 = Drag the field skill onto the field!
+        Npc_Message_58 = Well done! It works for your whole deck.
+        Npc_Message_59 = Now attack with a skill block, as you learnt.
+        Npc_Message_60 = The field skill helped you this turn.
+        Npc_Message_61 = Your second field skill is ready for later.
+        Npc_Message_62 = Used well, field skills turn a battle.
+        Npc_Message_63 = You are ready for the arena. Good luck!
         Npc_Message_173 = You were promoted in the arena!
         Npc_Message_174 = A new adventure area is open for you.
         Npc_Message_175 = Let's go exploring.

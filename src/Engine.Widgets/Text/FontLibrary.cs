@@ -242,6 +242,34 @@ public sealed partial class FontLibrary : IFontSource
         return Atlas.GetOrAdd(key, _rasterizer);
     }
 
+    /// <summary>
+    /// Makes, up front, the glyph images of every character of <paramref name="characters"/> in <paramref name="style"/>
+    /// at <paramref name="pixelSize"/> (and, for an outline of <paramref name="outlineX"/>, <paramref name="outlineY"/>
+    /// pixels in copies of <paramref name="outlineAlpha"/>, their outline images), from the fonts a label of
+    /// <paramref name="family"/> draws with: a text that shows them later makes nothing new. Returns how many images
+    /// were made (0 when all were there).
+    /// </summary>
+    public int PrepareGlyphs(string characters, int pixelSize, FontStyle style = FontStyle.Regular, string? family = null,
+        int outlineX = 0, int outlineY = 0, byte outlineAlpha = 0)
+    {
+        var source = ForLabel(family);
+        bool outline = (outlineX != 0 || outlineY != 0) && outlineAlpha > 0;
+        int made = 0;
+        for (int i = 0; i < characters.Length; i++)
+        {
+            int cp = characters[i];
+            if (char.IsHighSurrogate(characters[i]) && i + 1 < characters.Length && char.IsLowSurrogate(characters[i + 1]))
+                cp = char.ConvertToUtf32(characters[i], characters[++i]);
+            if (IsInvisible(cp) || BuiltInBoxFont.IsSpace(cp)) continue;
+            var glyph = source.GetGlyph(cp, style);
+            int before = Atlas.RasterizedCount;
+            if (source.GetGlyphImage(glyph, pixelSize).IsEmpty) { made += Atlas.RasterizedCount - before; continue; }
+            if (outline) source.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, outlineAlpha);
+            made += Atlas.RasterizedCount - before;
+        }
+        return made;
+    }
+
     /// <summary>The largest outline, in pixels along either axis, that has an outline image.</summary>
     public const int MaxOutlinePixels = 16;
 

@@ -171,13 +171,23 @@ public sealed class ArenaBotProbe : Behaviour
                 break;
             case Step.TutorialTurn:
                 _wait += World.Time.UnscaledDeltaTime;
+                ReadGuideLines();
                 if (BattleGameFB.Instance is { startedBooking: not null } tutorialScene && Game.Battle.BattleGame.Instance is { bSkillSelectEnable: true } tutorialGame)
                     ReportTutorial(tutorialScene, tutorialGame);
                 else if (_wait > 60f) Fail("the tutorial battle did not reach its first guided turn within a minute");
                 break;
             case Step.TutorialPlay:
                 _wait += World.Time.UnscaledDeltaTime;
-                if (BattleGameFB.Instance is not { } played) return;
+                ReadGuideLines();
+                if (BattleGameFB.Instance is not { } played)
+                {
+                    // a lesson that ends by itself takes the player back to the lobby without a result
+                    if (WorldMain.Instance is not { EntryFlowRan: true }) return;
+                    Log.Info(SceneName + ": tutorial battle " + _tutorialBooking + " result none, back in the lobby");
+                    _step = Step.Done;
+                    Mark();
+                    return;
+                }
                 World.Time.TimeScale = played.bResultIn ? 1f : BattleSpeed;
                 if (played.bResultIn || _wait > 120f)
                 {
@@ -239,8 +249,17 @@ public sealed class ArenaBotProbe : Behaviour
         _wait = 0;
     }
 
+    private string? _tutorialBooking;
+
+    /// <summary>The guide's speech box is read as a player reads it: each line tapped on once it is up.</summary>
+    private static void ReadGuideLines()
+    {
+        if (NPCMsgManager.Instance is { Current: not null } box) box.OKClick();
+    }
+
     private void ReportTutorial(BattleGameFB scene, Game.Battle.BattleGame game)
     {
+        _tutorialBooking = scene.startedBooking;
         SceneNeedData hand = SceneNeedData.Instance!;
         if (LoadingBattleFx.m_battleType != LoadingBattleFx.BattleType.BOT || BattleGameFB.m_netGameMode != NetGameMode.BOT) { Fail("the tutorial battle did not play as a bot match"); return; }
         if (!hand.bRandomMatch || !hand.bBotMatch || hand.mapNum != 0) { Fail("the tutorial battle's hand-over is not a bot match on map 0"); return; }

@@ -111,15 +111,26 @@ public sealed class ArenaDemo : Behaviour
         Log.Info("ArenaDemo step " + step + " at frame " + World.FrameCount.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static IEnumerator Until(Func<bool> done, float timeout)
+    /// <summary>The longest wait for a reply or a screen, in seconds of wall time: a loaded machine answers slowly.</summary>
+    public const double WaitSeconds = 60;
+
+    /// <summary>
+    /// Waits frames until <paramref name="done"/> holds (at once, without a frame, when it already does), for at most
+    /// <see cref="WaitSeconds"/> of wall time. Headless, each waiting frame gives the server a few milliseconds, so a
+    /// slow reply does not use up the run's frames.
+    /// </summary>
+    private IEnumerator Until(Func<bool> done)
     {
-        float waited = 0;
-        while (!done() && waited < timeout)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < WaitSeconds)
         {
-            waited += Time.DeltaTime;
+            if (World.Options.Headless) Thread.Sleep(2);
             yield return null;
         }
     }
+
+    /// <summary>Waits until every request sent so far has been answered and handled, and <paramref name="done"/> holds.</summary>
+    private IEnumerator Answered(Func<bool>? done = null) => Until(() => Client.IsIdle && (done == null || done()));
 
     /// <summary>The pause on each screen, in frames (so a screenshot run finds each screen at the same frame).</summary>
     public const int BeatFrames = 60;
@@ -133,7 +144,8 @@ public sealed class ArenaDemo : Behaviour
 
     private IEnumerator Walk()
     {
-        yield return Until(() => WorldMain.Instance is { EntryFlowRan: true }, 30f);
+        yield return Until(() => WorldMain.Instance is { EntryFlowRan: true });
+        yield return Answered();
         // The day's first entry shows the attendance calendar: tap it away as a player would (one close a frame,
         // since each close first shows a tab not yet seen).
         for (int i = 0; i < 10 && Panels?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance; i++)
@@ -158,7 +170,7 @@ public sealed class ArenaDemo : Behaviour
         var slot = lobby.arenaMissions.Length > 0 ? lobby.arenaMissions[0]?.GetComponent<ArenaMissionSlot>() : null;
         var before = slot?.m_arenaMissionInfo;
         slot?.OnClickRewardButton();
-        yield return Until(() => slot is { bClick: false }, 5f);
+        yield return Answered(() => slot is not { bClick: true });
         yield return Beat();
         Check("mission", slot?.m_arenaMissionInfo is { } now && before != null && !ReferenceEquals(now, before) && now.m_clearCount == 0);
         Panels?.RemoveAllPanel();
@@ -166,7 +178,7 @@ public sealed class ArenaDemo : Behaviour
         // the ranking, both tabs, the own row pinned
         At("ranking");
         lobby.OnClickArenaRankingButton();
-        yield return Until(() => Panels?.GetPanel<RankViewer>(PanelTag.ArenaRankingPopup) is { list_FriendRankInfos.Count: > 0 }, 5f);
+        yield return Answered(() => Panels?.GetPanel<RankViewer>(PanelTag.ArenaRankingPopup) is { list_FriendRankInfos.Count: > 0 });
         yield return Beat();
         var ranking = Panels?.GetPanel<RankViewer>(PanelTag.ArenaRankingPopup);
         At("ranking friends");
@@ -179,7 +191,7 @@ public sealed class ArenaDemo : Behaviour
         // the shop: a purchase, then the change of the shop while it is shown
         At("shop");
         lobby.OnClickArenaShopPopupButton();
-        yield return Until(() => Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup) != null, 5f);
+        yield return Answered(() => Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup) != null);
         yield return Beat();
         var shop = Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup);
         var pick = shop?.c_shopItems.FirstOrDefault(s => !s.bLock && s.c_ItemInfo is { nHaveCnt: > 0 } item && item.nCollatorPoint <= gi.c_MyInfo.arenaCoin);
@@ -188,7 +200,7 @@ public sealed class ArenaDemo : Behaviour
         At("shop buy popup");
         yield return Beat();
         shop?.BuyBtnClick();
-        yield return Until(() => shop is { bBuying: false }, 5f);
+        yield return Answered(() => shop is not { bBuying: true });
         yield return Beat();
         Check("purchase", pick != null && gi.c_MyInfo.arenaCoin == coins - price && pick.c_ItemInfo is { nHaveCnt: 0 } && pick.GO_Soldout is { ActiveSelf: true });
         Panels?.RemoveTopPanel();
@@ -203,14 +215,14 @@ public sealed class ArenaDemo : Behaviour
             bool set = false;
             // the server's clock is put at the change itself: a headless run's frames outpace the wall clock it runs on
             Client.DevSetClock(shop.ResetTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), null, false, () => set = true);
-            yield return Until(() => set, 5f);
+            yield return Answered(() => set);
             Log.Info("ArenaDemo clock set " + set + " to " + at);
             ServerSyncTime.SetLastLoginDate(at);
         }
         At("shop reset");
-        yield return Until(() => shop is { bResetAniStart: true }, 6f);
+        yield return Until(() => shop is { bResetAniStart: true });
         bool started = shop is { bResetAniStart: true };
-        yield return Until(() => shop is { bResetAniStart: false }, 12f);
+        yield return Answered(() => shop is { bResetAniStart: false });
         Log.Info($"ArenaDemo shop change: started {started}, resetting {shop?.bResetAniStart}, layout {layout} -> {ShopLayout(shop)}, reset at {shop?.ResetTime}, now {ServerSyncTime.now}");
         Check("shop change", started && shop is { bResetAniStart: false } && ShopLayout(shop) != layout);
         shop?.CloseClick();
@@ -223,21 +235,22 @@ public sealed class ArenaDemo : Behaviour
         lobby.OnClickRewardPreSeasonArena();
         yield return Beat();
         Panels?.GetPanel<ArenaPreSeasonResultPopup>(PanelTag.ArenaSeasonResultPopup)?.OnClickConfirmButton();
-        yield return Until(() => Panels?.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel) != null, 5f);
+        yield return Answered(() => Panels?.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel) != null);
         At("season grade reward");
         yield return Beat();
         Panels?.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel)?.OnClickRewardGradeRewad();
-        yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
+        yield return Answered(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null);
         At("season received items");
         yield return Beat();
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
-        yield return Until(() => Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) != null, 5f);
+        yield return Answered(() => Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) != null);
         yield return Beat();
         Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel)?.OnClickRewardRankingRewad();
-        yield return Until(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null, 6f);
+        yield return Answered(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null);
         yield return Beat();
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return Beat();
+        yield return Answered();
         Check("season chain", result is { m_seasonRecord.confirmed: true, m_tierRewards: null, m_rankingReward: null }
             && gi.m_arenaPreSeasonResult == null && !ChainOpen());
         Panels?.RemoveAllPanel();
@@ -250,6 +263,7 @@ public sealed class ArenaDemo : Behaviour
         var tiers = Panels?.GetPanel<ArenaRankGradeRewardPanel>(PanelTag.ArenaRankGradeRewardPanel);
         var claimable = tiers?.m_slots.FirstOrDefault(s => s.rewardEnable);
         claimable?.OnClickReward();
+        yield return Answered();
         yield return Beat();
         Log.Info($"ArenaDemo tier claim: notice {noticeBefore} -> {widget?.rewardNotiButton?.ActiveSelf}, slots {tiers?.m_slots.Count}, claimable {claimable?.m_gradeRewardInfo?.rank}, rewarded {claimable?.m_gradeRewardInfo?.m_rewarded}");
         Check("tier claim", noticeBefore && claimable?.m_gradeRewardInfo is { m_rewarded: true } && widget?.rewardNotiButton is { ActiveSelf: false });
@@ -258,11 +272,12 @@ public sealed class ArenaDemo : Behaviour
         // the world map: the area tier 3 opens plays its unlock, then the dungeon-clear popup
         At("world map");
         lobby.OnAdventure();
+        yield return Answered();
         yield return Beat();
         Panel_Adventure.Instance?.AdventurePanelOnoff(true);
         for (int i = 0; i < 96; i++) yield return null;
         At("world map unlock");
-        yield return Until(() => Panels?.GetPanel<ArenaGradeDungeonClearPopup>(PanelTag.ArenaGradeDungeonClearPopup) != null, 8f);
+        yield return Answered(() => Panels?.GetPanel<ArenaGradeDungeonClearPopup>(PanelTag.ArenaGradeDungeonClearPopup) != null);
         At("dungeon popup");
         Log.Info($"ArenaDemo unlock: steps {string.Join(",", Panel_Adventure.Instance?.m_unlockSteps.Select(x => x.Step) ?? [])}, stored {PlayerPrefsManager.GetInt(PlayerPrefsKey.ARENA_MAX_GRADE, 0)}, best {gi.arenaInfo.nMaxArenaGrade}");
         Check("unlock", Panels?.GetPanel<ArenaGradeDungeonClearPopup>(PanelTag.ArenaGradeDungeonClearPopup) != null
@@ -272,6 +287,8 @@ public sealed class ArenaDemo : Behaviour
         At("done");
         if (failed.Count == 0) Log.Info("arena screens ok");
         else Log.Info("arena screens FAILED: " + string.Join(", ", failed));
+        // a headless run ends with the walk; a window stays on its last screen
+        if (World.Options.Headless) World.Application.Quit();
     }
 
     private static bool ChainOpen() => Panels is { } p

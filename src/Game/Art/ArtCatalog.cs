@@ -596,84 +596,11 @@ public static class ArtCatalog
 
     // ---------------------------------------------------------------- speakers of the dialogue
 
-    /// <summary>"NNNN" a speaker's bust, "NNNN_E" its face of emotion E ("-1" the silhouette's face); null for other names.</summary>
-    private static ArtRecipe? SpeakerPicture(string rest)
-    {
-        if (rest.Length < 4 || !int.TryParse(rest.AsSpan(0, 4), NumberStyles.None, CultureInfo.InvariantCulture, out int who)) return null;
-        if (rest.Length == 4) return SpeakerBust(who);
-        if (rest[4] != '_' || !int.TryParse(rest.AsSpan(5), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int emotion)) return null;
-        return SpeakerFace(who, emotion);
-    }
+    /// <summary>"NNNN" a speaker's bust, "NNNN_E" its face of emotion E; null for other names (see <see cref="SpeakerArt"/>).</summary>
+    private static ArtRecipe? SpeakerPicture(string rest) => SpeakerArt.Picture(rest);
 
     /// <summary>A speaker's skin, hair and clothes colours: the portrait's, and the NPC skeleton's of the same number.</summary>
-    internal static (Color Skin, Color Hair, Color Cloth) SpeakerColours(int who)
-    {
-        uint h = (uint)(who * 13 + 7) * 2654435761u;
-        Color[] skins = [Hex("ffd9b5"), Hex("f5c49a"), Hex("e0a878"), Hex("b97a4f")];
-        Color[] hairs = [Hex("3b2a20"), Hex("6e4428"), Hex("d9a441"), Hex("c2462e"), Hex("4a5fd0"), Hex("2c8c5a")];
-        Color[] cloths = [Hex("f2664a"), Hex("49b6f5"), Hex("6cc644"), Hex("a274ea"), Hex("ff9a3c")];
-        return (skins[(h >> 4) % (uint)skins.Length], hairs[(h >> 9) % (uint)hairs.Length], cloths[(h >> 13) % (uint)cloths.Length]);
-    }
-
-    // The bust (340 x 440): hair behind the head, neck, shoulders and jacket; the face sprite covers the head
-    // (150 x 150, its centre 100 below the top).
-    private static ArtRecipe SpeakerBust(int who) => new(340, 440, default, k =>
-    {
-        var (skin, hair, cloth) = SpeakerColours(who);
-        k.FillEllipse(170, 110, 86, 92, hair);
-        k.FillRoundRect(150, 160, 40, 60, 12, Shade(skin, 0.9f));
-        k.FillPolygon([new(40, 440), new(60, 250), new(120, 215), new(220, 215), new(280, 250), new(300, 440)], Tint(cloth, 0.1f), Shade(cloth, 0.8f));
-        k.FillPolygon([new(145, 215), new(170, 270), new(195, 215)], Cream);
-        k.FillPolygon([new(120, 215), new(170, 330), new(150, 440), new(100, 440)], Alpha(Shade(cloth, 0.7f), 0.6f));
-        k.FillPolygon([new(220, 215), new(170, 330), new(190, 440), new(240, 440)], Alpha(Shade(cloth, 0.7f), 0.6f));
-        k.FillCircle(170, 360, 9, Hex("f2c230"));
-        if (who % 2 == 0) k.FillEllipse(96, 150, 22, 60, hair);
-        if (who % 3 == 0) k.FillEllipse(244, 150, 22, 60, hair);
-        // The plain face under the face sprite, so the bust alone (the editor's preview) has one too.
-        DrawSpeakerFace(k.Part(95, 25, 150, 150), who, -1);
-    });
-
-    // The face (150 x 150): skin, fringe, and eyes and mouth by emotion: -1 (the scripts' plain face) and 0 calm,
-    // 1 smiling, 2 surprised, 3 troubled, anything else a wink. The silhouette tints body and face black.
-    private static ArtRecipe SpeakerFace(int who, int emotion) => new(150, 150, default, k => DrawSpeakerFace(k, who, emotion));
-
-    private static void DrawSpeakerFace(ArtCanvas k, int who, int emotion)
-    {
-        var (skin, hair, _) = SpeakerColours(who);
-        k.FillEllipse(75, 82, 54, 60, skin);
-        k.FillEllipse(75, 38, 60, 30, hair);
-        k.FillPolygon([new(22, 40), new(60, 40), new(30, 78)], hair);
-        k.FillEllipse(40, 100, 9, 5, Alpha(Hex("ff8a8a"), 0.5f));
-        k.FillEllipse(110, 100, 9, 5, Alpha(Hex("ff8a8a"), 0.5f));
-        var mouth = Shade(skin, 0.5f);
-        switch (emotion)
-        {
-            case 1:
-                k.Line(new(45, 80), new(58, 74), 4, Ink); k.Line(new(92, 74), new(105, 80), 4, Ink);
-                k.FillEllipse(75, 112, 16, 10, Hex("c2462e"));
-                break;
-            case 2:
-                k.FillCircle(52, 80, 9, Ink); k.FillCircle(98, 80, 9, Ink);
-                k.FillCircle(50, 77, 3, White); k.FillCircle(96, 77, 3, White);
-                k.FillEllipse(75, 116, 9, 12, Hex("7a2a1a"));
-                break;
-            case 3:
-                k.Line(new(40, 66), new(62, 72), 3, Ink); k.Line(new(88, 72), new(110, 66), 3, Ink);
-                k.FillCircle(52, 82, 6, Ink); k.FillCircle(98, 82, 6, Ink);
-                k.Line(new(62, 118), new(75, 112), 3, mouth); k.Line(new(75, 112), new(88, 118), 3, mouth);
-                break;
-            case 0:
-            case -1:
-                k.FillCircle(52, 80, 7, Ink); k.FillCircle(98, 80, 7, Ink);
-                k.FillCircle(50, 78, 2.4f, White); k.FillCircle(96, 78, 2.4f, White);
-                k.Line(new(62, 110), new(75, 116), 3, mouth); k.Line(new(75, 116), new(88, 110), 3, mouth);
-                break;
-            default:
-                k.FillCircle(52, 80, 7, Ink); k.Line(new(90, 80), new(106, 80), 4, Ink);
-                k.Line(new(62, 110), new(75, 118), 3, mouth); k.Line(new(75, 118), new(88, 110), 3, mouth);
-                break;
-        }
-    }
+    internal static (Color Skin, Color Hair, Color Cloth) SpeakerColours(int who) => SpeakerArt.Colours(who);
 
     /// <summary>A buff tag's mark: a light disc with a dot ring whose hue comes from the tag.</summary>
     private static ArtRecipe BuffTag(int index) => new(40, 40, default, k =>

@@ -103,6 +103,12 @@ public sealed partial class BattleGameFB
                 if (tutorial && level == 0) nResultGetCoin = 0;
                 else
                 {
+                    // the arena's win achievements, at the result's entry (a scripted practice battle earns none)
+                    if (!IsPracticeBattle && store.achievementDataManager is { } achievements)
+                    {
+                        achievements.SendFinishArenaWin();
+                        achievements.SendFinishPlayArena10th();
+                    }
                     int daily = store.arenaInfo.nDailyWinCnt;
                     string? dailyEvent = daily switch { 6 => "vic_arena_1", 11 => "vic_arena_2", 16 => "vic_arena_3", 21 => "vic_arena_4", _ => null };
                     if (dailyEvent != null) Analytics.Track(dailyEvent);
@@ -236,6 +242,12 @@ public sealed partial class BattleGameFB
     public void EndBtnOn()
     {
         if (m_netGameMode == NetGameMode.FRIENDLYMATCH) return;
+        // the arena's best-tier achievement and its important missions, once the outcome has shown
+        if (GamingInfo.HasInstance && GamingInfo.Instance.achievementDataManager is { } achievements)
+        {
+            achievements.SendFinishUserReachedArenaTier();
+            achievements.SendClearArenaImportantMission();
+        }
         SA_ResultWDLC?.Owner.SetActive(false);
         if (SceneNeedData.Instance is { bRandomMatch: true }) ArenaResultView();
         else GO_EndOKBtn?.SetActive(true);
@@ -263,12 +275,6 @@ public sealed partial class BattleGameFB
             }
         }
         bResultViewOn = true;
-        // A won random match: the arena win achievements.
-        if (tmpNowWDL == 0 && GamingInfo.HasInstance && GamingInfo.Instance.achievementDataManager is { } achievements)
-        {
-            achievements.SendFinishArenaWin();
-            achievements.SendFinishPlayArena10th();
-        }
         GO_FriendResult?.SetActive(false);
         GO_ArenaResult?.SetActive(true);
         if (nResultGetCoin > 0) ShowAdsButton();
@@ -410,12 +416,6 @@ public sealed partial class BattleGameFB
         if (bLeaving) return;
         bLeaving = true;
         bool tutorial = TutorialRunning(out int level);
-        // Leaving an arena or bot result: the best grade's achievement and the arena's important missions.
-        if (m_netGameMode != NetGameMode.FRIENDLYMATCH && GamingInfo.HasInstance && GamingInfo.Instance.achievementDataManager is { } achievements)
-        {
-            achievements.SendFinishUserReachedArenaTier();
-            achievements.SendClearArenaImportantMission();
-        }
         // A practice battle replayed after the tutorial leaves tutorial mode with it.
         if (IsPracticeBattle && level == 4) Panel_Tutorial.Instance?.TutoAllClear();
         if (!tutorial && !IsPracticeBattle)

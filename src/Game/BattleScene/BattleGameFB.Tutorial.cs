@@ -75,12 +75,27 @@ public sealed partial class BattleGameFB
 
     // ------------------------------------------------------------ level 0
 
+    /// <summary>The tag and effect code of the level-0 battle's marker buff; the marker only shows, it changes nothing.</summary>
+    public const int Tuto0MarkerTag = 9999;
+    /// <summary>How long the marker lasts: 99 turns, which counts as lasting the whole battle.</summary>
+    public const int Tuto0MarkerTurns = 99;
+
+    /// <summary>The first tutorial's message box, shown before the first guided turn; a tap on it starts that turn.</summary>
+    public SceneObject? GO_TutoMsg;
+
+    /// <summary>The marker buff the player's fighter wears through the level-0 battle.</summary>
+    public static SkillTagInfo Tuto0Marker() =>
+        new(Tuto0MarkerTag, Tuto0MarkerTag, "Popup_Message_357", "Popup_Message_358", "Popup_Message_358", false, "BuffIcon_508", "NuffIconBG", false);
+
+    /// <summary>The camera zooms to size 1 over half a second, then <paramref name="next"/> runs by name.</summary>
+    private void TutorialZoom(string next) => StartRoutine(CamSizeZoom(CurrentSize, 1f, 0.5f, "", next, Owner));
+
     [Callable]
     public void Booking_Tuto_0_1()
     {
         bMatchReady = true;
+        TutorialZoom(nameof(Tuto_0_2_Set));
         TutorialCardsOff();
-        Invoke(nameof(Tuto_0_2_Set), 0.5f);
     }
 
     [Callable]
@@ -93,19 +108,29 @@ public sealed partial class BattleGameFB
         game.myDino!.SoulCharge(Tuto0Soul, false);
         game.enemyDino!.SoulCharge(Tuto0Soul, false);
         FixBlocks(Tuto0PlayerBlocks, Tuto0EnemyBlocks, guideOff: true);
+        game.myDino.AddBuffWithUI(Tuto0Marker(), Tuto0MarkerTurns, 0m, 0m);
+        game.myDino.BuffRefresh();
         BotAIManager.Instance?.SetTutoForceValue(true, 1200, false, 0);
         Invoke(nameof(Tuto_0_2_StartInfo), 1f);
     }
 
+    /// <summary>The fighters framed and the message box shown; five seconds later the first turn starts by itself.</summary>
     [Callable]
     public void Tuto_0_2_StartInfo()
     {
         SetCamZoomFromDino();
+        GO_TutoMsg?.SetActive(true);
         Invoke(nameof(Tuto_0_3_StartClick), TutoNoteSeconds);
     }
 
+    /// <summary>The message box's tap (or its five seconds): only while it shows, it goes and the first turn starts.</summary>
     [Callable]
-    public void Tuto_0_3_StartClick() => Tuto_Stage_0_1turn();
+    public void Tuto_0_3_StartClick()
+    {
+        if (GO_TutoMsg == null || !GO_TutoMsg.ActiveSelf) return;
+        GO_TutoMsg.SetActive(false);
+        Tuto_Stage_0_1turn();
+    }
 
     /// <summary>The level-0 battle's first guided turn: attack with the second slot's block (condition 22).</summary>
     [Callable]
@@ -113,6 +138,7 @@ public sealed partial class BattleGameFB
     {
         BattleGame? game = BattleGame.Instance;
         BattleDinoFieldSkillManager.Instance?.AllSkillBlockLock(false);
+        BattleFieldManager.Instance?.SkillFieldUseOn();
         if (Panel_Tutorial.Instance is { } tuto)
         {
             NPCMsgManager.Instance?.NPCMsgDequeSet(tuto.GetTutoString(100, 1), false);
@@ -132,8 +158,8 @@ public sealed partial class BattleGameFB
     public void BookingTutorialArenaBattle()
     {
         bMatchReady = true;
+        TutorialZoom(nameof(Booking_Tuto_Stage_0));
         TutorialCardsOff();
-        Invoke(nameof(Booking_Tuto_Stage_0), 0.5f);
     }
 
     [Callable]
@@ -179,11 +205,37 @@ public sealed partial class BattleGameFB
     /// <summary>The booking of the field-skill battle.</summary>
     public const string FieldSkillBooking = "Booking_Tuto_DFSkill";
 
+    /// <summary>
+    /// The guide's lines of the field-skill battle, in order; each box's end step (if any) beside it. The first five
+    /// start at once, the next two once the card was used, the last four once the turn has ended.
+    /// </summary>
+    public static readonly (string Key, string? Then)[] TutoDFSkillIntroLines =
+    [
+        ("Npc_Message_53", nameof(Tuto_DFSkill_Focus)), ("Npc_Message_54", null), ("Npc_Message_55", null),
+        ("Npc_Message_56", nameof(Tuto_DFSkill_CoolReset)), ("Npc_Message_57", nameof(Tuto_DFSkill_SkillUse)),
+    ];
+    public static readonly (string Key, string? Then)[] TutoDFSkillUseLines = [("Npc_Message_58", null), ("Npc_Message_59", nameof(Tuto_DFSkill_UseMsg))];
+    public static readonly (string Key, string? Then)[] TutoDFSkillEndLines =
+    [
+        ("Npc_Message_60", null), ("Npc_Message_61", nameof(Tuto_DFSkill_SecondFocus)), ("Npc_Message_62", null), ("Npc_Message_63", nameof(Tuto_DFSkill_End)),
+    ];
+
+    /// <summary>The guide's speech boxes, queued; started at once with <paramref name="start"/>, else by the next cleared condition.</summary>
+    private void GuideSays((string Key, string? Then)[] lines, bool start)
+    {
+        var set = new NpcMsgSet[lines.Length];
+        string speaker = Utils.Text("Npc_Yuna");
+        for (int i = 0; i < lines.Length; i++)
+            set[i] = new NpcMsgSet(0, 10, "-1", speaker, Utils.Text(lines[i].Key), lines[i].Then ?? "", lines[i].Then != null ? Owner : null);
+        NPCMsgManager.Instance?.NPCMsgDequeSet(set, start);
+    }
+
     /// <summary>The field-skill battle: both sides with the hand-over's field skills, the bot allowed to use its own.</summary>
     [Callable]
     public void Booking_Tuto_DFSkill()
     {
         bMatchReady = true;
+        TutorialZoom(nameof(Tuto_DFSkill_Set));
         SceneNeedData? hand = SceneNeedData.Instance;
         if (BattleDinoFieldSkillManager_Enemy.Instance is { } enemyCards)
         {
@@ -192,7 +244,6 @@ public sealed partial class BattleGameFB
         }
         BattleDinoFieldSkillManager.Instance?.SetDinoFieldSkill(hand?.myFirstDinoFieldSkillIdx ?? 0, hand?.mySecondDinoFieldSkillIdx ?? 0);
         Panel_Tutorial.Instance?.SetHoldBlockOnoff(false);
-        Invoke(nameof(Tuto_DFSkill_Set), 0.5f);
     }
 
     [Callable]
@@ -202,72 +253,93 @@ public sealed partial class BattleGameFB
         BattleGame game = BattleGame.Instance!;
         game.myDino!.SoulCharge(1, false);
         game.enemyDino!.SoulCharge(1, false);
-        FixBlocks(TutoDFSkillPlayerBlocks, TutoDFSkillEnemyBlocks, guideOff: true);
-        // The first card is ready at once: the lesson uses it on the first turn.
-        if (BattleDinoFieldSkillManager.Instance is { } cards)
+        if (BattleFieldManager_Bot.Instance is { } botRow)
         {
-            cards.SkillFieldUseOn();
-            cards.AllSkillBlockLock(false);
-            if (cards.skillSlots.Length > 0 && cards.skillSlots[0].skillItem is { } first)
-            {
-                first.nTurnCnt = first.nNeedTurn;
-                first.RefreshTurnText();
-            }
+            botRow.SkillDeckFixInit(TutoDFSkillEnemyBlocks);
+            botRow.AllBlockDestroy();
+            botRow.BlockWindSync();
         }
-        Invoke(nameof(Tuto_DFSkill_1turn), 1f);
+        Invoke(nameof(Tuto_DFSkill_StartInfo), 1f);
     }
 
-    /// <summary>The first card framed; a tap on it leads to the guided use.</summary>
+    /// <summary>The player's blocks fixed, the fighters framed, and the guide's first five lines.</summary>
     [Callable]
-    public void Tuto_DFSkill_1turn()
+    public void Tuto_DFSkill_StartInfo()
     {
+        if (BattleFieldManager.Instance is { } row)
+        {
+            row.SkillDeckFixInit(TutoDFSkillPlayerBlocks);
+            row.AllBlockDestroy();
+            row.bAutoWind = true;
+            row.GO_SoulGuide?.SetActive(false);
+        }
         SetCamZoomFromDino();
-        BattleGame.Instance?.SkillTurn();
-        if (Panel_Tutorial.Instance is not { } tuto) return;
-        tuto.bTutoOn = true;
-        tuto.DFSkillViewFocus();
-        tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_161"), TutoMsgPos);
-        tuto.TutoMsgOnoff(true);
-        Invoke(nameof(Tuto_DFSkill_Use), 0.3f);
+        GuideSays(TutoDFSkillIntroLines, start: true);
     }
 
-    /// <summary>Once the frame is tapped away: the pointer from the first card to the board, condition 72.</summary>
+    /// <summary>Frames the first field-skill card.</summary>
     [Callable]
-    public void Tuto_DFSkill_Use()
+    public void Tuto_DFSkill_Focus() => Panel_Tutorial.Instance?.DFSkillViewFocus();
+
+    /// <summary>The first card is made ready: its turn count grows by 100 unless it was used this turn.</summary>
+    [Callable]
+    public void Tuto_DFSkill_CoolReset()
     {
-        if (Panel_Tutorial.Instance is not { } tuto) return;
-        if (tuto.IsFocusOn)
+        if (BattleDinoFieldSkillManager.Instance is not { } cards || cards.skillSlots.Length == 0 || cards.skillSlots[0].skillItem is not { } first) return;
+        first.TurnAddCalcu(100);
+        first.SkillEnable();
+    }
+
+    /// <summary>The card's use is guided (condition 72); the next two lines wait for it.</summary>
+    [Callable]
+    public void Tuto_DFSkill_SkillUse()
+    {
+        BattleDinoFieldSkillManager.Instance?.AllSkillBlockLock(false);
+        BattleFieldManager.Instance?.SkillFieldUseOn();
+        GuideSays(TutoDFSkillUseLines, start: false);
+        if (Panel_Tutorial.Instance is { } tuto)
         {
-            Invoke(nameof(Tuto_DFSkill_Use), 0.3f);
-            return;
+            Vector3 camera = BattleUIManager.Instance?.battleUICameraTr?.Position ?? Vector3.Zero;
+            Vector3 card = Panel_Tutorial.FieldSkillCardPos(0, camera);
+            tuto.HandGuideAddCircle(true, card);
+            tuto.HandGuideOnoff(true, card, Panel_Tutorial.FieldSkillBoardPos(camera), 72);
+            tuto.bTutoOn = true;
         }
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_166"), nameof(Tuto_DFSkill_Blocks), Owner)], false);
-        Vector3 camera = BattleUIManager.Instance?.battleUICameraTr?.Position ?? Vector3.Zero;
-        tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_163"), TutoMsgPos);
-        tuto.TutoMsgOnoff(true);
-        tuto.HandGuideOnoff(true, Panel_Tutorial.FieldSkillCardPos(0, camera), Panel_Tutorial.FieldSkillBoardPos(camera), 72);
-        tuto.SetHoldBlockOnoff(false);
+        BattleGame.Instance?.SkillTurn();
     }
 
-    /// <summary>After the card: the blocks of the turn (condition 10, reported at turn end).</summary>
+    /// <summary>After the card: the blocks of the turn are guided (condition 10, reported at turn end); the last four lines wait for it.</summary>
     [Callable]
-    public void Tuto_DFSkill_Blocks()
+    public void Tuto_DFSkill_UseMsg()
     {
+        GuideSays(TutoDFSkillEndLines, start: false);
         if (Panel_Tutorial.Instance is not { } tuto) return;
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_171"), nameof(Tuto_DFSkill_Second), Owner)], false);
-        tuto.HandGuideOnoff(false);
-        tuto.conditionStart(10);
         tuto.SetHoldBlockOnoff(false);
+        Vector3 slot = Panel_Tutorial.BattleSlotPos(2);
+        tuto.HandGuideAddCircle(true, slot);
+        tuto.HandGuideOnoff(true, new Vector3(slot.X - 132, slot.Y, slot.Z), Panel_Tutorial.AbovePos, 10);
+        tuto.bTutoOn = true;
     }
 
-    /// <summary>The lesson ends: level 4 stored and sent, the second card framed, the battle runs to its end.</summary>
+    /// <summary>The lesson is learnt: level 4 stored and sent, and the second card framed.</summary>
     [Callable]
-    public void Tuto_DFSkill_Second()
+    public void Tuto_DFSkill_SecondFocus()
     {
         if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 4;
         Game.Network.NetworkServices.WebClient?.ReqTutoLvup(4, null);
         Panel_Tutorial.Instance?.DFSkillViewSecondFocus();
-        Panel_Tutorial.Instance?.SetHoldBlockOnoff(false);
+    }
+
+    /// <summary>Tutorial mode ends and the lobby loads.</summary>
+    [Callable]
+    public void Tuto_DFSkill_End()
+    {
+        if (Panel_Tutorial.Instance is { } tuto)
+        {
+            tuto.bTutoOn = false;
+            tuto.SetHoldBlockOnoff(false);
+        }
+        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     /// <summary>Does nothing (the tutorial result box's confirm is the end button).</summary>

@@ -9,7 +9,7 @@ namespace Game.BattleScene;
 
 /// <summary>
 /// The player-versus-player scene's own widgets beside the shared battle HUD: the give-up button and its
-/// confirmation, the emoticon button with its cool-down, the picker with its slots and the on/off switch, the two
+/// confirmation, the first tutorial's message box, the emoticon button with its cool-down, the picker with its slots and the on/off switch, the two
 /// emoticon players above the fighters, and the background watch.
 /// </summary>
 public static class PvpSceneTemplate
@@ -29,6 +29,16 @@ public static class PvpSceneTemplate
         ShellUi.Button(win, "No", "btn_sky", ShellUi.Sky, Utils.Text("Cancel"), 180, 60, 8, new Vector2(110, -80), scene.ForceEndCancelClick, out _);
         scene.p_ForceEnd = confirm.Owner;
         confirm.Owner.SetActive(false);
+
+        // the first tutorial's message box in the middle: the whole box answers a tap
+        var tutoMsg = Ui.AddPanel(hud, "TutoMsg", 55);
+        var note = ShellUi.Window(tutoMsg.Owner, 620, 240, 1, out UiLabel noteTitle, new Vector2(0, 40));
+        noteTitle.Text = Utils.Text("Popup_Message_357");
+        ShellUi.Message(note, 540, 110, 5, new Vector2(0, -10)).Text = Utils.Text("Popup_Message_358");
+        if (note.GetComponent<UiWidget>() is { } noteWidget) Ui.AddCollider(noteWidget);
+        note.AddComponent<UiButton>().OnClick.Add(new EventDelegate(scene.Tuto_0_3_StartClick));
+        scene.GO_TutoMsg = tutoMsg.Owner;
+        tutoMsg.Owner.SetActive(false);
 
         // emoticons: the button on the right with its cool-down cover, the picker beside it, the switch under it
         var manager = hud.AddComponent<BattleEmoticonManager>();

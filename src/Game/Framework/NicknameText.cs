@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Widgets.Text;
 
 namespace Game.Framework;
 
@@ -12,14 +13,15 @@ public static class NicknameText
     public const string Mark = "_name";
 
     /// <summary>
-    /// The text with every mark replaced by <paramref name="nickname"/> as given (the caller escapes it for its
-    /// label), or, with no nickname, the text without the marks and the punctuation that belonged to them.
+    /// The text with every mark replaced by <paramref name="nickname"/>, escaped so that a label interpreting markup
+    /// shows it exactly as the player wrote it (brackets and all), or, with no nickname, the text without the marks
+    /// and the punctuation that belonged to them.
     /// </summary>
     public static string Fill(string? text, string? nickname)
     {
         if (string.IsNullOrEmpty(text)) return "";
         if (!text.Contains(Mark, StringComparison.Ordinal)) return text;
-        if (!string.IsNullOrEmpty(nickname)) return text.Replace(Mark, nickname, StringComparison.Ordinal);
+        if (!string.IsNullOrEmpty(nickname)) return text.Replace(Mark, Markup.Escape(nickname), StringComparison.Ordinal);
 
         var sb = new StringBuilder(text.Length);
         int i = 0;

@@ -129,7 +129,7 @@ public sealed class Panel_Lab : Behaviour
     /// The text the typewriter types: every "_name" replaced by the nickname, shown as written (without a nickname
     /// the line reads without a name), trimmed.
     /// </summary>
-    public static string TalkText(string message, string? nickname) => NicknameText.Fill(message, Markup.Escape(nickname ?? "")).Trim();
+    public static string TalkText(string message, string? nickname) => NicknameText.Fill(message, nickname).Trim();
 
     /// <summary>
     /// The next shown length after <paramref name="n"/>: a colour tag ("[" + six hex digits + "]") is typed with the

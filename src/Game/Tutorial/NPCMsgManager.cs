@@ -150,16 +150,22 @@ public sealed partial class NPCMsgManager : Behaviour
     }
 
     /// <summary>
-    /// The count of shown characters after one typewriter step: a colour tag comes whole with the character after
-    /// it ("[-" 4, any other "[" 9), a backslash with what follows ("\n" 3, else 2), anything else one; never past
-    /// the text's length (UTF-16 units).
+    /// The count of shown characters after one typewriter step: a tag comes whole with the character after it
+    /// ("[ff0000]x" 9, "[-]x" 4), an escaped bracket "[[]" as the one bracket it shows (3), a backslash with what
+    /// follows ("\n" 3, else 2), anything else one, a "[" that starts no tag too; never past the text's length
+    /// (UTF-16 units).
     /// </summary>
     public static int NextCount(string text, int count)
     {
         if (count >= text.Length) return text.Length;
         int step = text[count] switch
         {
-            '[' => count + 1 < text.Length && text[count + 1] == '-' ? 4 : 9,
+            '[' => Engine.Widgets.Text.Markup.ParseTag(text, count, out _, out int length) switch
+            {
+                Engine.Widgets.Text.MarkupTag.None => 1,
+                Engine.Widgets.Text.MarkupTag.LiteralBracket => length,
+                _ => length + 1,
+            },
             '\\' => count + 1 < text.Length && text[count + 1] == 'n' ? 3 : 2,
             _ => 1,
         };

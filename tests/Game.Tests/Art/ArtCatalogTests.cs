@@ -96,6 +96,10 @@ public class ArtCatalogTests
     [InlineData("img_cha_0010_-1")]   // the plain face of most script lines
     [InlineData("img_cha_0010_0")]
     [InlineData("img_cha_0010")]      // the bust alone carries the plain face under the face sprite
+    [InlineData("img_cha_0001_idle")] // an animation name where a face belongs draws the calm face
+    [InlineData("img_cha_0002_idle")]
+    [InlineData("img_cha_0003_talk")]
+    [InlineData("img_cha_0004_2")]
     public void A_speaker_picture_shows_a_lit_face_not_a_shadow(string name)
     {
         var log = new List<string>();
@@ -110,6 +114,28 @@ public class ArtCatalogTests
         }
         Assert.True(opaque > 0, name + " draws nothing");
         Assert.True(dark < opaque / 5, $"{name} is mostly dark ({dark} of {opaque} pixels)");
+    }
+
+    [Fact]
+    public void Each_speaker_of_the_cast_has_a_bust_and_face_of_its_own()
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        var atlas = UiAtlases.Get(h.World, "NpcAtlas")!;
+        var names = SpeakerArt.Cast.Keys.SelectMany(who => new[] { $"img_cha_{who:D4}", $"img_cha_{who:D4}_0" }).ToList();
+        Assert.All(names, n => Assert.True(ArtCatalog.Get(n).Known, n + " is not drawn"));
+        var pictures = names.ToDictionary(n => n, n => SpritePixels(atlas, n));
+        // Two pictures of the same kind differ in at least a tenth of their pixels.
+        foreach (string a in names)
+            foreach (string b in names.Where(b => string.CompareOrdinal(a, b) < 0 && a.EndsWith("_0") == b.EndsWith("_0")))
+            {
+                byte[] pa = pictures[a], pb = pictures[b];
+                int differ = 0;
+                for (int i = 0; i < pa.Length; i += 4)
+                    if (Math.Abs(pa[i] - pb[i]) + Math.Abs(pa[i + 1] - pb[i + 1]) + Math.Abs(pa[i + 2] - pb[i + 2]) + Math.Abs(pa[i + 3] - pb[i + 3]) > 60) differ++;
+                Assert.True(differ > pa.Length / 40, $"{a} and {b} look alike ({differ} of {pa.Length / 4} pixels differ)");
+            }
+        Assert.Empty(log);
     }
 
     [Fact]

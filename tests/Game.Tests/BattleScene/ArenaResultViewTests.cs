@@ -2,9 +2,11 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.BattleScene;
 using Game.Data;
+using Game.Events;
 using Game.Framework;
 using Game.Lobby;
 using Game.Tests.Framework;
+using Game.Tests.Rewards;
 using Xunit;
 
 namespace Game.Tests.BattleScene;
@@ -111,5 +113,43 @@ public sealed class ArenaResultViewTests : ShellTestBase
         Assert.Equal([40, 80], FlyIns(GoalPos.ArenaCoin).Select(f => f.Amount));
         Assert.False(_scene.m_Button_ArenaPointAds!.ActiveSelf);
         Assert.True(_scene.m_Button_Close!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_win_reports_its_arena_win_at_the_result_entry_and_the_best_tier_when_the_outcome_has_shown()
+    {
+        var server = new RecordingAchievementClient();
+        World.Services.Set<IAchievementWebClient>(server);
+        var chain = new Dictionary<byte, AchievementData>();
+        for (int o = 1; o <= 5; o++) chain[(byte)o] = new AchievementData(new Achievement(900 + o, AchievementCategory.Arena, (byte)o, 'C', 92, 10, null));
+        // the first win and the best tier are open; the steps between are taken
+        for (int o = 2; o <= 4; o++) chain[(byte)o].isAchieved = chain[(byte)o].isReward = true;
+        _store.achievementDataManager = new AchievementDataManager(new() { [AchievementCategory.Arena] = chain }, new());
+        _store.arenaInfo.nMaxArenaGrade = 6;
+
+        _scene.ResultUI(0, false);
+        Assert.Equal([[901]], server.Completions);
+        // the reward view itself reports nothing
+        _scene.ArenaResultView();
+        Assert.Single(server.Completions);
+        // the end button (after the outcome's animation) reports the tier, with the win still awaiting its reply
+        _scene.EndBtnOn();
+        Assert.Equal([901, 905], server.Completions[^1]);
+        int sent = server.Completions.Count;
+        // and leaving reports nothing more
+        _scene.FBEndClick();
+        Assert.Equal(sent, server.Completions.Count);
+    }
+
+    [Fact]
+    public void A_loss_reports_no_arena_win()
+    {
+        var server = new RecordingAchievementClient();
+        World.Services.Set<IAchievementWebClient>(server);
+        var chain = new Dictionary<byte, AchievementData> { [1] = new AchievementData(new Achievement(901, AchievementCategory.Arena, 1, 'C', 92, 10, null)) };
+        _store.achievementDataManager = new AchievementDataManager(new() { [AchievementCategory.Arena] = chain }, new());
+        _scene.ResultUI(2, false);
+        _scene.EndBtnOn();
+        Assert.Empty(server.Completions);
     }
 }

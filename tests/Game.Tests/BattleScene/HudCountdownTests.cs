@@ -35,12 +35,9 @@ public sealed class HudCountdownTests : IDisposable
         UiLabel seconds = hud.lb_TimeCnt!;
         Assert.True(_host.StepUntil(() => hud.bCountdownOn && SceneNeedData.Instance!.RemainTurnTime < 12f, 3600), "the turn's countdown never ran");
 
-        // the warm-up copy of the seconds was drawn at the start and is off now
-        UiLabel copy = seconds.Owner.Parent!.Parent!.Children.Select(c => c.GetComponent<UiLabel>()).Single(l => l?.Owner.Name == "SecondsWarmUp")!;
-        Assert.False(copy.Owner.ActiveSelf);
-        Assert.Equal(BattleHudWidgets.Digits, copy.Text);
-        Assert.Equal((seconds.FontSize, seconds.Bold, seconds.Effect), (copy.FontSize, copy.Bold, copy.Effect));
-
+        // the digits' glyph images were made when the HUD was built: the seconds make none
+        var atlas = Engine.Widgets.Text.FontLibrary.Default.Atlas;
+        int made = atlas.RasterizedCount;
         var shown = new List<string>();
         long spent = 0;
         while (SceneNeedData.Instance!.RemainTurnTime > 1.5f)
@@ -51,6 +48,7 @@ public sealed class HudCountdownTests : IDisposable
             if (seconds.Owner.ActiveInHierarchy && (shown.Count == 0 || shown[^1] != seconds.Text)) shown.Add(seconds.Text);
         }
         Assert.Equal(["9", "8", "7", "6", "5", "4", "3", "2", "1"], shown);
+        Assert.Equal(made, atlas.RasterizedCount);
         Assert.True(spent == 0, $"the countdown's last seconds allocated {spent} B");
     }
 }

@@ -31,4 +31,23 @@ public sealed class NicknameTextTests
     [InlineData("_name and _name", "A", "A and A")]
     public void A_nickname_stands_where_the_mark_is(string line, string nickname, string shown) =>
         Assert.Equal(shown, NicknameText.Fill(line, nickname));
+
+    [Theory]
+    // nicknames holding what a label reads as markup: each shows as the player wrote it and changes nothing around it
+    [InlineData("[ff0000]Bob")]
+    [InlineData("Bob[-]")]
+    [InlineData("[b]Rex[/b]")]
+    [InlineData("[i]Rex")]
+    [InlineData("[sub]x[sup]")]
+    [InlineData("[[]")]
+    [InlineData("[")]
+    [InlineData("a]b[c")]
+    public void A_nickname_with_markup_shows_as_written(string nickname)
+    {
+        string line = "Welcome, [ffcc00]_name[-]! [b]Ready[/b], _name?";
+        string filled = NicknameText.Fill(line, nickname);
+        Assert.Equal($"Welcome, {nickname}! Ready, {nickname}?", Engine.Widgets.Text.Markup.Strip(filled));
+        // the line's own tags still work: the same text with a plain name in its place keeps the colour and bold
+        Assert.Equal(NicknameText.Fill(line, "Rex").Replace("Rex", Engine.Widgets.Text.Markup.Escape(nickname), StringComparison.Ordinal), filled);
+    }
 }

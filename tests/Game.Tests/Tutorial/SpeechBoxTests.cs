@@ -65,6 +65,9 @@ public sealed class SpeechBoxTests : ShellTestBase
     [InlineData("a\\tb", new[] { 1, 3, 4 })]
     [InlineData("a\\", new[] { 1, 2 })]
     [InlineData("a b", new[] { 1, 2, 3 })]
+    [InlineData("[b]x[/b]", new[] { 4, 8 })]             // any tag comes with the character after it
+    [InlineData("[[]x", new[] { 3, 4 })]                  // an escaped bracket is the one bracket it shows
+    [InlineData("a[b", new[] { 1, 2, 3 })]                // a bracket that opens no tag is one character
     public void The_typewriter_steps_over_tags_and_backslashes(string text, int[] counts)
     {
         var steps = new List<int>();
@@ -85,6 +88,18 @@ public sealed class SpeechBoxTests : ShellTestBase
         Assert.Equal(_box.lb_Name.Text, _box.lb_Name_R!.Text);
         Assert.Equal(NPCMsgManager.RightBoxPos, _box.spr_MsgBox!.Owner.LocalPosition);
         Assert.False(_box.CursorOn);
+    }
+
+    [Fact]
+    public void A_nickname_with_markup_is_shown_and_typed_as_written()
+    {
+        GamingInfo.Instance.c_MyInfo.sName = "[ff0000]Rex";
+        _box.NPCMsgDequeSet([new NpcMsgSet(1, 10, "0", "_name's guide", "Hi _name!")], true);
+        var shown = TypeOut();
+        Assert.Equal("Hi [ff0000]Rex!", _box.lb_Msg!.PrintedText);
+        Assert.Equal("[ff0000]Rex's guide", _box.lb_Name!.PrintedText);
+        // the name is typed one character at a time, never cut by a jump over a tag it does not hold
+        Assert.Equal(["H", "Hi", "Hi ", "Hi [[]", "Hi [[]f"], shown.Take(5));
     }
 
     [Fact]

@@ -72,6 +72,105 @@ public partial class GamingInfo
         return items;
     }
 
+    /// <summary>
+    /// Merges a reply's material, egg and equipment lists (each may be absent) into <see cref="invenItemList"/>:
+    /// for every list the reply carries, each listed entry sets the count of the held item of the same unique
+    /// index (or is added), and the held items of that list's kind that the reply no longer lists go, as the server
+    /// holds none. An entry whose kind the item table lacks keeps the held record (or gets a bare one of that kind)
+    /// and is logged: the item stays in the inventory. Every list is read before anything changes.
+    /// </summary>
+    public void MergeInventory(JsonArray? materials, JsonArray? eggs, JsonArray? equips)
+    {
+        var lists = new List<(InventoryKind Kind, List<(int Item, int Id, int Count)> Entries)>(3);
+        using (FillJson.ListDocument? materialList = FillJson.Open(materials))
+        using (FillJson.ListDocument? eggList = FillJson.Open(eggs))
+        using (FillJson.ListDocument? equipList = FillJson.Open(equips))
+        {
+            if (materialList?.Root is { } m)
+            {
+                var entries = new List<(int, int, int)>();
+                foreach (JsonElement node in FillJson.Entries(m, "material"))
+                {
+                    var values = new FillJson.EntryValues();
+                    FillJson.Read<MaterialMembers>(FillJson.Entry(node, "material"), ref values);
+                    entries.Add((FillJson.Int<MaterialMembers>(values, MaterialMembers.Kind), FillJson.Int<MaterialMembers>(values, MaterialMembers.Id),
+                        FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
+                }
+                lists.Add((InventoryKind.Material, entries));
+            }
+            if (eggList?.Root is { } e)
+            {
+                var entries = new List<(int, int, int)>();
+                foreach (JsonElement node in FillJson.Entries(e, "egg"))
+                {
+                    var values = new FillJson.EntryValues();
+                    FillJson.Read<EggMembers>(FillJson.Entry(node, "egg"), ref values);
+                    entries.Add((FillJson.Int<EggMembers>(values, EggMembers.Kind), FillJson.Int<EggMembers>(values, EggMembers.Id),
+                        FillJson.Int<EggMembers>(values, EggMembers.Quantity)));
+                }
+                lists.Add((InventoryKind.Egg, entries));
+            }
+            if (equipList?.Root is { } q)
+            {
+                var entries = new List<(int, int, int)>();
+                foreach (JsonElement node in FillJson.Entries(q, "equipment"))
+                {
+                    var values = new FillJson.EntryValues();
+                    FillJson.Read<EquipmentMembers>(FillJson.Entry(node, "equipment"), ref values);
+                    entries.Add((FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
+                }
+                lists.Add((InventoryKind.Equipment, entries));
+            }
+        }
+        if (lists.Count == 0) return;
+
+        var merged = new List<ItemInfo>(invenItemList.Count);
+        var replaced = new HashSet<InventoryKind>();
+        foreach (var (kind, _) in lists) replaced.Add(kind);
+        // The held items of the kinds the reply does not list stay as they are.
+        foreach (ItemInfo held in invenItemList)
+            if (!replaced.Contains(KindOf(held))) merged.Add(held);
+        foreach (var (kind, entries) in lists)
+        {
+            foreach (var (item, id, count) in entries)
+            {
+                ItemInfo? held = invenItemList.Find(h => h.nUniqueIndex == id && h.nIdx == item && KindOf(h) == kind);
+                if (held != null)
+                {
+                    held.nHaveCnt = count;
+                    merged.Add(held);
+                    continue;
+                }
+                if (ItemInfos.Exists(row => row.nIdx == item))
+                {
+                    merged.Add(NewOwnedItem(item, id, count));
+                    continue;
+                }
+                // Not in the item table: the held record of that kind lends its looks, else a bare record keeps it.
+                ItemInfo? sameKind = invenItemList.Find(h => h.nIdx == item && KindOf(h) == kind);
+                ItemInfo added = sameKind?.DeepCopy() ?? new ItemInfo
+                {
+                    nIdx = item,
+                    nType = kind switch { InventoryKind.Egg => (int)ItemType.Egg, InventoryKind.Equipment => (int)ItemType.Equipment, _ => (int)ItemType.Item },
+                };
+                added.nUniqueIndex = id;
+                added.nHaveCnt = count;
+                merged.Add(added);
+                GameDataServices.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                    "item {0} (id {1}) is not in the item table: kept in the inventory with its count {2}", item, id, count));
+            }
+        }
+        // Materials first (the species check reads them), each kind in its own order.
+        var ordered = merged.OrderBy(KindOf).ToList();
+        ReplaceInventory(ordered, ordered.Count(i => KindOf(i) == InventoryKind.Material));
+    }
+
+    /// <summary>The three lists an inventory reply carries, in the order the inventory keeps them.</summary>
+    private enum InventoryKind { Material, Egg, Equipment }
+
+    private InventoryKind KindOf(ItemInfo item) =>
+        item.nType == (int)ItemType.Egg ? InventoryKind.Egg : IsEquipType(item.nType) || item.nType == (int)ItemType.Equipment ? InventoryKind.Equipment : InventoryKind.Material;
+
     private void ReplaceInventory(List<ItemInfo> items, int materialCount)
     {
         invenItemList.Clear();
