@@ -143,14 +143,15 @@ public sealed partial class GameDataGenerator
             // (and so do those of the first hard stage, for a deck that has grown through the normal areas).
             bool gentle = !hard && world == 1 && pos % 10 == 1;
             bool firstArea = world == 1;
-            int count = action == ActBoss ? 3 : gentle || firstArea ? 1 : 1 + pos % 2;
+            int count = action == ActBoss ? (hard && firstArea ? 2 : 3) : gentle || firstArea ? 1 : 1 + pos % 2;
             stage["dinoInfo"] = gentle ? FirstFight() : Enemies(world, pos, count, hard, action == ActBoss);
         }
         if (action == ActBoss)
         {
             var eq = new JsonArray();
-            // The first area's boss wears two pieces; later bosses the whole set.
-            int pieces = !hard && world == 1 ? 2 : 5;
+            // The first area's boss and the first hard stage's, which meets a deck worn down by the stage without a nurse,
+            // wear two pieces (and the latter brings two dinos); later bosses the whole set.
+            int pieces = world == 1 ? 2 : 5;
             for (int slot = 0; slot < pieces; slot++) eq.Add(new JsonObject { ["id"] = EquipIndex(10 + slot, Math.Min(5, 1 + world / 3 + (hard ? 1 : 0)), 1 + slot % 5) });
             stage["equipInfo"] = eq;
             stage["bossType"] = 1 + (world + (hard ? 1 : 0)) % 3;
