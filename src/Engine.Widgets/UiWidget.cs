@@ -152,6 +152,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         Tell(SubtreeChange.Content);
     }
 
+    /// <summary>Builds everything the widget draws anew next frame, keeping nothing of what it drew before.</summary>
+    internal virtual void BuildAnew() => MarkChanged();
+
     /// <summary>Called when the size changed; rebuilds the geometry.</summary>
     protected virtual void OnResized() => MarkChanged();
 
