@@ -289,7 +289,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         for (int i = 0; i < _widgets.Count; i++)
         {
             var w = _widgets[i];
-            if (!w.Visible) continue;
+            if (!w.Visible || w.DrawsNothing) continue;
             float a = w.DrawAlpha * alpha;
             if (a <= 0.001f) continue;
             var c = w.Color;

@@ -263,6 +263,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     private int _extentChanges = -1;
     private bool _extentEmpty;
 
+    /// <summary>Whether the widget was found to have nothing to draw (no text, no triangles) and has not changed since.</summary>
+    internal bool DrawsNothing => _extentEmpty && _extentChanges == _changes;
+
     /// <summary>Frames in which the widget drew its recorded triangles again, moved (for tests and benchmarks).</summary>
     public int MovedFrames { get; private set; }
 
@@ -348,7 +351,7 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
 
     /// <summary>
     /// A screen rectangle that holds everything the widget draws through <paramref name="toScreen"/>, as its clipping
-    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw.
+    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw, whatever the transform.
     /// </summary>
     internal virtual bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
     {
