@@ -11,6 +11,8 @@
 #                 as --window does, since a headless game draws nothing)
 # Each start of the game may take PLAYTHROUGH_LIMIT seconds of wall time (default 900, with --window 3600: a window
 # plays at the display's pace); a start that takes longer is ended and the run fails with the step it was at.
+# With KEEP_WORK=1 the run's folder is kept and named at the end: the server's log (with the relay's errors), the game's
+# (first.log, second.log) and the second player's (peer.log), to look into a run that failed.
 # Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -26,7 +28,7 @@ while [ $# -gt 0 ]; do
     --fail) fail_path="${2:?--fail needs a request path, such as v1/mail/unseal}"; shift ;;
     --fail-kind) fail_kind="${2:?--fail-kind needs a fault kind}"; shift ;;
     --help|-h)
-      sed -n 2,14p "$0" | sed 's/^# \{0,1\}//'
+      sed -n 2,16p "$0" | sed 's/^# \{0,1\}//'
       exit 0 ;;
     *) echo "playthrough: unknown option $1" >&2; exit 2 ;;
   esac

@@ -17,6 +17,7 @@ public sealed class StartingScreensTests
     [InlineData("NameEntry")]
     [InlineData("StartingDino")]
     [InlineData("StartingDinoViewer")]
+    [InlineData("StartingDinoViewer.Right")]
     public async Task The_first_run_screens_as_a_player_sees_them(string scene)
     {
         AppRunner.RequireDisplay();
@@ -49,6 +50,12 @@ public sealed class StartingScreensTests
                 // the picked line's three stages, each a green dino
                 foreach (int x in new[] { 240, 640, 1040 })
                     Assert.True(shot.Share(x - 150, 300, x + 150, 450, Green) > 0.08, $"no dino of the line at x {x}");
+                break;
+            case "StartingDinoViewer.Right":
+                // the fire line: its last form stands lower, its name under its feet, clear of the buttons
+                foreach (int x in new[] { 240, 640, 1040 })
+                    Assert.True(shot.Share(x - 150, 300, x + 150, 540, c => R(c) > G(c) + 60 && R(c) > B(c) + 60) > 0.06, $"no dino of the line at x {x}");
+                Assert.True(shot.Share(960, 555, 1120, 585, c => R(c) > 200 && G(c) > 200 && B(c) > 180) > 0.05, "no name under the last form");
                 break;
         }
     }

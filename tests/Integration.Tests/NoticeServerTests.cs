@@ -1,4 +1,5 @@
 using Game.Events;
+using Game.Tutorial;
 using Game.Framework;
 using LocalServer;
 using Xunit;
@@ -46,6 +47,36 @@ public sealed class NoticeServerTests : IClassFixture<ServerFixture>, IDisposabl
         var pages = Panel_CBTNote.Instance!;
         Assert.Equal(["https://www.example.com/dinolegion", "javascript:alert(1)", ""], pages.c_noticeInfos.Select(p => p.sLinkUrl));
         Assert.All(pages.c_noticeInfos, p => Assert.Equal((480, 250), (p.tex_Img!.Width, p.tex_Img.Height)));
+    }
+
+    private static bool Greeting(NpcMsgSet? shown) =>
+        shown != null && (shown.sMsg == Game.Network.NetworkServices.Text.GetText("Npc_Message_266") || shown.sMsg == Game.Network.NetworkServices.Text.GetText("Npc_Message_267"));
+
+    [Fact]
+    public void The_greeting_waits_until_the_start_of_run_pages_are_closed()
+    {
+        var run = EnterLobby();
+        run.PumpUntil(() => Panel_CBTNote.Instance is { IsShown: true }, "the start-of-run pages");
+        var pages = Panel_CBTNote.Instance!;
+        for (int page = 0; page < pages.c_noticeInfos.Count; page++)
+        {
+            run.Settle(0.5);
+            Assert.False(NPCMsgManager.Instance!.IsMsgOn(), "the greeting shows over page " + page);
+            pages.OnCloseClick();
+        }
+        Assert.False(pages.Pending);
+        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting after the pages", 10);
+    }
+
+    [Theory]
+    [InlineData(FaultKind.HtmlPage)]
+    [InlineData(FaultKind.Malformed)]
+    public void Without_pages_to_show_the_greeting_comes_at_once(FaultKind fault)
+    {
+        Server.Faults.Add(NoticeBoard.PagesPath, fault, once: false, code: 404);
+        var run = EnterLobby();
+        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting", 10);
+        Assert.False(Panel_CBTNote.Instance is { Pending: true });
     }
 
     [Fact]

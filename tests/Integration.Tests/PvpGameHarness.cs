@@ -78,7 +78,8 @@ public sealed class PvpGame : IDisposable
     public string Account { get; }
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-pvp-" + Guid.NewGuid().ToString("N"));
 
-    public PvpGame(LocalGameServer server, string account, int friendly, int arena, int seed = 7)
+    /// <param name="peer">The probe's peer part ("friendly": it takes friend requests and invitations), as --peer gives it.</param>
+    public PvpGame(LocalGameServer server, string account, int friendly, int arena, int seed = 7, string? peer = null)
     {
         Account = account;
         Directory.CreateDirectory(DataDir);
@@ -92,6 +93,7 @@ public sealed class PvpGame : IDisposable
         o.Seed = seed;
         o.Friendly = friendly;
         o.Arena = arena;
+        o.Peer = peer;
         GameSetup.Prepare(World);
         World.Scenes.LoadNow(PvpProbe.SceneName);
     }
@@ -112,6 +114,9 @@ public sealed class PvpGame : IDisposable
 
     /// <summary>The probe stops pressing anything (the player takes over); the battle's block presser plays on.</summary>
     public void HandsOff() => Do(() => { foreach (var p in World.Objects.FindAll<PvpProbe>()) p.Enabled = false; });
+
+    /// <summary>The probe presses again (after <see cref="HandsOff"/>).</summary>
+    public void HandsOn() => Do(() => { foreach (var p in World.Objects.FindAll<PvpProbe>(true)) p.Enabled = true; });
 
     /// <summary>The player's user id once logged in.</summary>
     public string UserId => Do(() => GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.userId : "");

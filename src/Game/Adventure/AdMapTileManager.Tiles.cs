@@ -35,6 +35,25 @@ public partial class AdMapTileManager
     public StageDinoInfo? FindStartTileInfo() => nowMapTiles.FirstOrDefault(t => t.nFlowType == (int)MapFlowType.StartFlow);
 
     /// <summary>
+    /// The stage number an entry plate reads: the loaded area's start and save tiles (the hidden tutorial tile left
+    /// out) counted from 1 across the map, column by column and, within a column, row by row. Rows running side by
+    /// side reach their entries at the same step, so the step (<see cref="FindAreaGrade"/>) would label two plates
+    /// alike. A tile that is no entry gives its step.
+    /// </summary>
+    public int FindEntryNumber(int index)
+    {
+        int n = 0;
+        foreach (int pos in nowMapTiles
+                     .Where(t => t.nFlowType is (int)MapFlowType.StartFlow or (int)MapFlowType.SaveFlow && t.nMapViewType != (int)MapViewType.Tuto)
+                     .Select(t => t.posIndex).Distinct().OrderBy(p => p % 10).ThenBy(p => p / 10))
+        {
+            n++;
+            if (pos == index) return n;
+        }
+        return FindAreaGrade(index);
+    }
+
+    /// <summary>
     /// The step number of a tile along its path: 1 at a start tile, one more for each predecessor followed
     /// (the first in stage-data order). A path longer than <see cref="MaxPathSteps"/> is broken data: logged, cut there.
     /// </summary>

@@ -202,11 +202,17 @@ public static class AdventureScene
         adv.lb_Gem = Label(gemBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32);
         Ui.AddCollider(gemBg);
         gemBg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.MiniGoodsGemPopupOn));
-        var key = Ui.AddSprite(bar, "Key", ui, "img_etc_273", 44, 44, 31, UiSpriteType.Simple, new Vector2(-230, 0));
-        Ui.AddCollider(key);
-        key.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.AdvenKeyClick));
+        // the key button: a dim key and "0" without a key, the key lit and "1" while the run holds one
+        var keyBg = Ui.AddSprite(bar, "Key", ui, "ui_panel_dark", 110, 44, 30, UiSpriteType.Sliced, new Vector2(-275, 0));
+        var keyDim = Ui.AddSprite(keyBg.Owner, "Icon", ui, "img_etc_273", 40, 40, 31, UiSpriteType.Simple, new Vector2(-28, 0));
+        keyDim.Color = new Color(0.45f, 0.42f, 0.4f, 0.8f);
+        var key = Ui.AddSprite(keyBg.Owner, "Lit", ui, "img_etc_273", 40, 40, 32, UiSpriteType.Simple, new Vector2(-28, 0));
+        adv.lb_KeyCount = Label(keyBg.Owner, "Count", "0", 22, 50, new Vector2(22, 0), 33);
+        Ui.AddCollider(keyBg);
+        keyBg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.AdvenKeyClick));
         var key2 = Ui.AddSprite(root, "KeyMark", ui, "img_etc_273", 36, 36, 31, UiSpriteType.Simple, new Vector2(-600, 200));
         adv.go_AdvenKey = [key.Owner, key2.Owner];
+        adv.SetAdvenKey(false);
         // pause: in the top corner with the currency bar while walking; in a battle, where the opponent's HP panel
         // takes that corner, on the battle's HUD between the turn plate and that panel (each goes with its bar)
         var pause = PauseButton(bar, ui, adv, "Pause", new Vector2(600, -12), 64);
@@ -441,18 +447,33 @@ public static class AdventureScene
 
 /// <summary>
 /// The mini-map's holder slides between the heights 320 (shown) and 440 (hidden); the map under it is taller than
-/// that step, so its own place follows the holder's further: at 320 it hangs below the top bar, at 440 it is out of view.
+/// that step, so its own place follows the holder's further: at 320 it hangs below the top bar (clear of the gold
+/// and gem labels), at 440 it is out of view. While a choice is asked with the map shown, the question stands where
+/// the map hangs, so the map steps aside to the lower half on the side of the speaker's picture, clear of the question
+/// and its answers; it comes back when the choice closes.
 /// </summary>
 public sealed class MiniMapHolder : Behaviour
 {
     public SceneObject? Map;
 
     /// <summary>The map's own height under the holder for a holder height.</summary>
-    public static float MapY(float holderY) => -90f + (holderY - AdventureBattle.MiniMapShownY) * 1.75f;
+    public static float MapY(float holderY) => -134f + (holderY - AdventureBattle.MiniMapShownY) * 1.75f;
+
+    /// <summary>Where the map's centre stands on the screen while a choice is asked: beside the answers, under the picture.</summary>
+    public static Vector2 ChoicePlace(bool speakerLeft) => new(speakerLeft ? -310f : 310f, -87f);
 
     protected override void LateUpdate()
     {
-        if (Map != null && Map.IsAlive) Map.LocalPosition = new Vector3(0, MapY(Owner.LocalPosition.Y), 0);
+        if (Map == null || !Map.IsAlive) return;
+        float y = Owner.LocalPosition.Y;
+        bool shown = y <= AdventureBattle.MiniMapShownY + 0.5f;
+        if (shown && NPCMsgManager.Instance?.ForkMsgs is { Length: > 0 } choice)
+        {
+            var at = ChoicePlace(choice[0].pos == 0);
+            Map.LocalPosition = new Vector3(at.X - Owner.LocalPosition.X, at.Y - y, 0);
+            return;
+        }
+        Map.LocalPosition = new Vector3(0, MapY(y), 0);
     }
 }
 

@@ -237,18 +237,20 @@ public static class AdventureTemplates
         item.spr_EnterEnd = Sprite(enter.Owner, "End", "adv_end", 28, 28, 16, new Vector2(44, -10));
         item.spr_EnterEnd.Visible = false;
 
-        var reward = Ui.AddChild(o, "Reward", new Vector2(44, 40));
+        // The first-clear reward: a badge of its own above the tile (clear of the tile, its mark and the row above's
+        // plate), the icon over its count.
+        var reward = Ui.AddChild(o, "Reward", pf_MiniMapUIItem_New.RewardPlace);
         item.go_Reward = reward;
-        item.spr_RewardBG = Sprite(reward, "BG", "img_btn_0272", 50, 50, 20, default, UiSpriteType.Sliced);
+        item.spr_RewardBG = Sprite(reward, "BG", "img_btn_0272", 56, 60, 20, default, UiSpriteType.Sliced);
         Clickable(item.spr_RewardBG, item.RewardGetClick);
         item.ani_Reward = Pulse(reward);
-        item.spr_RewardIconBG = Sprite(reward, "IconBG", "IconBG_Grade_1", 40, 40, 21, default);
-        item.spr_RewardIcon = Sprite(reward, "Icon", "Item_0", 34, 34, 22, default);
-        item.spr_RewardDna = Sprite(reward, "Dna", "ui_research", 16, 16, 23, new Vector2(-14, -14));
-        item.lb_RewardCount = Label(reward, "Count", "", 16, 48, new Vector2(0, -22), 23);
-        item.spr_RewardStars = [.. Enumerable.Range(0, 5).Select(i => Sprite(reward, "Star" + i, "star_s_grade_1", 10, 10, 23, new Vector2(-20 + i * 10, 22)))];
-        item.spr_RewardNotice = Sprite(reward, "Notice", "ui_badge", 18, 18, 24, new Vector2(20, 20));
-        item.spr_RewardTaken = Sprite(reward, "Taken", "adv_clear", 30, 30, 25, default);
+        item.spr_RewardIconBG = Sprite(reward, "IconBG", "IconBG_Grade_1", 38, 38, 21, new Vector2(0, 7));
+        item.spr_RewardIcon = Sprite(reward, "Icon", "Item_0", 32, 32, 22, new Vector2(0, 7));
+        item.spr_RewardDna = Sprite(reward, "Dna", "ui_research", 16, 16, 23, new Vector2(-14, -6));
+        item.lb_RewardCount = Label(reward, "Count", "", 14, 52, new Vector2(0, -20), 23);
+        item.spr_RewardStars = [.. Enumerable.Range(0, 5).Select(i => Sprite(reward, "Star" + i, "star_s_grade_1", 10, 10, 23, new Vector2(-20 + i * 10, 27)))];
+        item.spr_RewardNotice = Sprite(reward, "Notice", "ui_badge", 18, 18, 24, new Vector2(24, 26));
+        item.spr_RewardTaken = Sprite(reward, "Taken", "adv_clear", 30, 30, 25, new Vector2(0, 7));
         var glow = Sprite(reward, "Effect", "ui_glow", 80, 80, 19, default);
         item.firstRewardGetEff = glow.Owner;
         _ = map;

@@ -35,6 +35,8 @@ public sealed partial class AdventureUIManager : Behaviour
     public UiSprite?[] spr_DarknessArray = [];
     public int nDarknessLv;
     public SceneObject?[] go_AdvenKey = [];
+    /// <summary>The key button's count of held keys.</summary>
+    public UiLabel? lb_KeyCount;
     public SceneObject? GO_Auto;
     public UiSprite? spr_AutoOn;
     /// <summary>The intro's label while it plays.</summary>
@@ -111,11 +113,20 @@ public sealed partial class AdventureUIManager : Behaviour
         SetGemLabel();
     }
 
-    /// <summary>Both key marks shown or hidden.</summary>
+    /// <summary>Both key marks shown or hidden; the key button's count follows (a run holds one key at most).</summary>
     public void SetAdvenKey(bool on)
     {
         foreach (var k in go_AdvenKey) k?.SetActive(on);
+        KeyCount = on ? 1 : 0;
+        if (lb_KeyCount != null)
+        {
+            lb_KeyCount.Text = KeyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lb_KeyCount.Color = on ? Color.White : new Color(0.62f, 0.6f, 0.56f, 1f);
+        }
     }
+
+    /// <summary>The keys the run holds, as the key button shows them.</summary>
+    public int KeyCount { get; private set; }
 
     /// <summary>Darkness sprite i shows exactly when i is below the level.</summary>
     public void DarknessLvSet(int lv)

@@ -46,6 +46,14 @@ public class pf_MiniMapUIItem_New : Behaviour
 
     private static AdMapTileManager? Map => AdMapTileManager.Instance;
 
+    /// <summary>The reward badge's place above a tile, and above the taller boss.</summary>
+    public static readonly Vector2 RewardPlace = new(0, 76), BossRewardPlace = new(0, 92);
+    /// <summary>
+    /// The enter plate under a tile: in the lobby's map; in the run's, where the rows stand closer, a lower plate a
+    /// little higher, so it ends where the next row's tiles begin.
+    /// </summary>
+    public static readonly (Vector2 At, int Height) EnterPlate = (new(0, -54), 40), InGameEnterPlate = (new(0, -50), 28);
+
     /// <summary>The item's place from the tile's position: columns 100 apart with a gap after column 4, rows by the layout.</summary>
     public static Vector2 Place(int pos, float xStart, float xWidth, float yZero, float yHeight)
     {
@@ -71,9 +79,15 @@ public class pf_MiniMapUIItem_New : Behaviour
         go_Enter?.SetActive(entry);
         if (entry)
         {
+            var plate = bInGame ? InGameEnterPlate : EnterPlate;
+            if (go_Enter != null)
+            {
+                go_Enter.LocalPosition = new Vector3(plate.At, 0);
+                if (go_Enter.GetComponent<UiSprite>() is { } plateSprite) plateSprite.Height = plate.Height;
+            }
             if (spr_EnterClear != null) spr_EnterClear.Visible = bIsClear;
             if (spr_TileClear != null) spr_TileClear.Visible = false;
-            if (lb_Enter != null) lb_Enter.Text = (tile.mapArea + 1).ToString(CultureInfo.InvariantCulture) + "-" + (Map?.FindAreaGrade(tile.posIndex) ?? 1).ToString(CultureInfo.InvariantCulture);
+            if (lb_Enter != null) lb_Enter.Text = (tile.mapArea + 1).ToString(CultureInfo.InvariantCulture) + "-" + (Map?.FindEntryNumber(tile.posIndex) ?? 1).ToString(CultureInfo.InvariantCulture);
             bool locked = !tile.bOpen || tile.mapArea == 0 && tile.posIndex == 10 && !(Map?.IsMapTutoClear() ?? false);
             bEnterLocked = locked;
             if (!locked && !bInGame) ani_Enter?.Play("Bt_stage");
@@ -177,6 +191,8 @@ public class pf_MiniMapUIItem_New : Behaviour
         bool has = tile.bFirstReward;
         go_Reward?.SetActive(has);
         if (!has) return;
+        if (go_Reward != null)
+            go_Reward.LocalPosition = new Vector3(tile.nMapActionType == (int)MapActionType.Boss ? BossRewardPlace : RewardPlace, 0);
         bool taken = Map?.IsFirstRewardGet(tile.mapArea, tile.posIndex) ?? false;
         if (spr_RewardTaken != null) spr_RewardTaken.Visible = taken;
         bool receivable = !taken && bIsClear;

@@ -5,6 +5,7 @@ using Game.Framework;
 using Game.Friends;
 using Game.Inventory;
 using Game.Lobby;
+using Game.Network;
 
 namespace Game.Arena;
 
@@ -30,6 +31,10 @@ public static partial class PvpProbeFriendly
     {
         State s = S;
         if (s.Cooldown > 0f) { s.Cooldown -= world.Time.UnscaledDeltaTime; return; }
+        // While a request is on its way a player's taps meet its overlay: the probe waits for the reply as well. A
+        // cool-down alone runs out first on a loaded machine (game time runs ahead of a slow reply), and then the
+        // same friend request is answered twice, the second answer refused with a message.
+        if (MyWebClient.Instance is { m_communicating: true }) return;
         PanelManager? panels = PanelManager.Instance;
         if (panels == null) return;
         Panel? top = panels.panelList.Count > 0 ? panels.panelList[^1] : null;
@@ -52,7 +57,7 @@ public static partial class PvpProbeFriendly
         {
             if (panels.GetPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup) != null) return;
             // a refusal or an offline friend's message: tapped away, then another try
-            if (top is CommonMessagePopup) { top.InvokeBackKey(); s.Cooldown = 1f; return; }
+            if (IsMessage(top)) { TapAway(top!); s.Cooldown = 1f; return; }
             if (panels.GetPanel<FriendsPanel>(PanelTag.FriendsPanel) is not { } friends)
             {
                 if (top == null) { WorldMain.Instance?.OnClickFriendsButton(); s.Cooldown = 1f; }
@@ -78,8 +83,25 @@ public static partial class PvpProbeFriendly
             s.Cooldown = 1f;
             return;
         }
-        if (top is CommonMessagePopup) { top.InvokeBackKey(); s.Cooldown = 0.5f; return; }
+        // a message over the lobby (a refused request, a withdrawn invitation) is tapped away: an invitation that
+        // came meanwhile shows as the banner and opens its popup once the message is gone
+        if (IsMessage(top)) { TapAway(top!); s.Cooldown = 0.5f; return; }
         if (PvpProbeOptions.Current.Peer == "friendly") AcceptFriendRequests(world, s, panels, top);
+    }
+
+    /// <summary>A one-button message: the confirmation popup or the message popup of a refused request.</summary>
+    private static bool IsMessage(Panel? top) => top is CommonMessagePopup or PopupMsgItem;
+
+    private static void TapAway(Panel message)
+    {
+        string said = message switch
+        {
+            CommonMessagePopup c => (c.messageInfo?.title ?? "") + ": " + (c.messageInfo?.message ?? ""),
+            PopupMsgItem m => (m.lb_Title?.Text ?? "") + ": " + (m.lb_Msg?.Text ?? ""),
+            _ => "",
+        };
+        Log.Info("pvp probe: tapping away the message " + said);
+        message.InvokeBackKey();
     }
 
     /// <summary>

@@ -253,6 +253,20 @@ public sealed class Panel_CBTNote : Behaviour
     public bool Offered { get; private set; }
     /// <summary>Whether a page is shown.</summary>
     public bool IsShown => Offered && view != null && view.ActiveSelf && Owner.ActiveSelf;
+    /// <summary>
+    /// Whether the pages are still to come or on the screen: offered, and neither closed past the last page nor found
+    /// to be none (no file, an unreadable one, an empty list). What waits for the pages waits while this holds.
+    /// </summary>
+    public bool Pending => Offered && !m_over && Alive(this) && Owner.ActiveSelf;
+
+    private bool m_over;
+
+    /// <summary>The pages are over: hidden, and nothing waits for them any more.</summary>
+    private void Over()
+    {
+        m_over = true;
+        Owner.SetActive(false);
+    }
 
     protected override void Awake()
     {
@@ -277,8 +291,11 @@ public sealed class Panel_CBTNote : Behaviour
     private IEnumerator Download()
     {
         yield return null;
-        NoticeFiles.Fetch(NoticeFiles.PagesFile, text => { if (Alive(this)) RecNoticeParse(text); },
-            reason => Log.Info("The start-of-run pages are not shown: " + reason));
+        NoticeFiles.Fetch(NoticeFiles.PagesFile, text => { if (Alive(this)) RecNoticeParse(text); }, reason =>
+        {
+            Log.Info("The start-of-run pages are not shown: " + reason);
+            if (Alive(this)) Over();
+        });
     }
 
     public void RecNoticeParse(string text)
@@ -289,14 +306,14 @@ public sealed class Panel_CBTNote : Behaviour
         catch (ReplyFormatException e)
         {
             Log.Info("The start-of-run pages cannot be read: " + e.Message);
-            Owner.SetActive(false);
+            Over();
             return;
         }
         c_noticeInfos.AddRange(pages);
         nPage = 0;
         if (c_noticeInfos.Count == 0)
         {
-            Owner.SetActive(false);
+            Over();
             return;
         }
         IMGsInit();
@@ -341,6 +358,6 @@ public sealed class Panel_CBTNote : Behaviour
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
         nPage++;
         if (nPage >= 0 && nPage < c_noticeInfos.Count) SetInfo();
-        else Owner.SetActive(false);
+        else Over();
     }
 }

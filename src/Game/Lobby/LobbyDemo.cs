@@ -119,7 +119,11 @@ public sealed class LobbyDemo : Behaviour
     [Scene(SceneName + ".StartingDinoViewer")]
     static void BuildStartingDinoViewer(World w) => BuildStartingDinoView(w, true);
 
-    private static void BuildStartingDinoView(World w, bool viewer)
+    /// <summary>"LobbyDemo.StartingDinoViewer.Right": the same with the medal to the right chosen (a line whose last form stands lower).</summary>
+    [Scene(SceneName + ".StartingDinoViewer.Right")]
+    static void BuildStartingDinoViewerRight(World w) => BuildStartingDinoView(w, true, page: 2);
+
+    private static void BuildStartingDinoView(World w, bool viewer, int page = 1)
     {
         var demo = Create(w);
         demo.MarkReadyAtEntry = false;
@@ -137,6 +141,7 @@ public sealed class LobbyDemo : Behaviour
             if (selecter == null || stage == 2) return;
             if (stage == 0 && !selecter.bAni)
             {
+                if (viewer && selecter.nPage != page) { selecter.RightBtnClick(); return; }
                 if (viewer) { selecter.DinoSetClick(); stage = 1; return; }
                 stage = 2;
                 PlayerReady.Mark(w);
@@ -304,7 +309,8 @@ public sealed class LobbyDemo : Behaviour
         var demo = Create(w);
         demo.MarkReadyAtEntry = false;
         demo.KeepStartPages = true;
-        demo.AfterEntry = () => { NPCMsgManager.Instance?.NPCClose(); demo.StartRoutine(demo.WhenStartPagesShown()); };
+        // the greeting waits behind the pages: nothing to close
+        demo.AfterEntry = () => demo.StartRoutine(demo.WhenStartPagesShown());
     }
 
     private System.Collections.IEnumerator WhenStartPagesShown()

@@ -265,8 +265,9 @@ public sealed partial class WorldMain : Behaviour
         if (!GlobalDontDestroyData.bStartGreeting)
         {
             GlobalDontDestroyData.bStartGreeting = true;
-            var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(LocalNow())), nameof(FirstAttend), Owner);
-            NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
+            // The start-of-run pages come first: the greeting waits until they are closed (or turn out to be none).
+            if (Game.Events.Panel_CBTNote.Instance is { Pending: true }) StartRoutine(GreetAfterStartPages());
+            else Greet();
             return;
         }
         m_loading?.LoadingOff();
@@ -278,6 +279,19 @@ public sealed partial class WorldMain : Behaviour
         UnblockNotice();
         HighLightController.Instance?.InitAllways();
         if (!guided) PowerUpSuggestExecution();
+    }
+
+    private System.Collections.IEnumerator GreetAfterStartPages()
+    {
+        while (Game.Events.Panel_CBTNote.Instance is { Pending: true }) yield return null;
+        Greet();
+    }
+
+    /// <summary>The first entry's greeting by the device's hour; tapping past it runs the attendance check.</summary>
+    private void Greet()
+    {
+        var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(LocalNow())), nameof(FirstAttend), Owner);
+        NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
     }
 
     private static void ImportantMissionNote()

@@ -106,7 +106,7 @@ internal static class StartingDinoTemplate
         var clips = new List<ClipPlayer?>();
         for (int s = 0; s < 3; s++)
         {
-            var label = Ui.AddLabel(panel, "Stage" + s, "", 26, 300, 40, 6, new Vector2(StageX[s], -120), Color.White);
+            var label = Ui.AddLabel(panel, "Stage" + s, "", 26, 300, 40, 6, new Vector2(StageX[s], StartingDinoViewer.NameY), Color.White);
             var stage = label.Owner;
             label.Alignment = UiTextAlignment.Center;
             label.Effect = UiLabelEffect.Outline;

@@ -65,9 +65,21 @@ public sealed class StartingDinoViewer : Behaviour
     {
         float y = dino.bSea ? 90 : 40;
         if (dino.bSky) y -= 50;
-        if (dino.nIndex is 119 or 120 or 10006) y -= 90;
+        y -= LowDrop(dino);
         return y;
     }
+
+    /// <summary>The height of a stage's name in the viewer, under the line's middle.</summary>
+    public const float NameY = -120;
+
+    /// <summary>How much lower than the others a species stands in the viewer: 90 for 119, 120 and 10006.</summary>
+    private static float LowDrop(DinoInfo dino) => dino.nIndex is 119 or 120 or 10006 ? 90 : 0;
+
+    /// <summary>
+    /// The stage's name height: <see cref="NameY"/>, and as much lower again as its dino stands lower than the others,
+    /// so that the dino never covers its name (the dino keeps its place on the screen).
+    /// </summary>
+    public static float StageNameY(DinoInfo? dino) => NameY - (dino == null ? 0 : LowDrop(dino));
 
     /// <summary>Opens the viewer on a picked species row.</summary>
     public void SetDinoInfo(DinoInfo _info)
@@ -93,6 +105,8 @@ public sealed class StartingDinoViewer : Behaviour
             SA_Dinos[s] = null;
             var label = lb_Names[s];
             var info = c_dinoInfos[s];
+            float nameY = StageNameY(StageExists(info) ? info : null);
+            if (label != null) label.Owner.LocalPosition = label.Owner.LocalPosition with { Y = nameY };
             if (!StageExists(info))
             {
                 if (label != null) label.Text = "";
@@ -104,7 +118,8 @@ public sealed class StartingDinoViewer : Behaviour
                 spr_TargetBG.Owner.LocalPosition = new Vector3(picked.Owner.LocalPosition.X, spr_TargetBG.Owner.LocalPosition.Y, 0);
             if (GlobalDontDestroyData.GetPFDino(info.nIndex) is not { } template) continue;
             var model = template.Instantiate(label.Owner);
-            model.LocalPosition = new Vector3(0, StageDinoY(info), 100f * info.nEvolve_count);
+            // the dino hangs from its name: a name put lower lifts it back to its own place
+            model.LocalPosition = new Vector3(0, StageDinoY(info) + NameY - nameY, 100f * info.nEvolve_count);
             model.LocalScale = new Vector3(2.5f, 2.5f, 1f);
             model.LocalRotation = Quaternion.Identity;
             SkeletonBridge.Find(model)?.SetAnimation(0, "idle", true);

@@ -89,6 +89,20 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void The_key_button_counts_the_key_the_run_finds_and_uses()
+    {
+        var hud = AdventureUIManager.Instance!;
+        var count = new SceneObject(World, "key count").AddComponent<Engine.Widgets.UiLabel>();
+        hud.lb_KeyCount = count;
+        hud.SetAdvenKey(false);
+        Assert.Equal((0, "0"), (hud.KeyCount, count.Text));
+        _battle.KeyFindEvent(27);
+        Assert.Equal((1, "1", 27), (hud.KeyCount, count.Text, _battle.nKeyFindStage));
+        _battle.KeyUseEvent();
+        Assert.Equal((0, "0"), (hud.KeyCount, count.Text));
+    }
+
+    [Fact]
     public void The_pause_holds_every_delayed_step_and_resuming_lets_it_run()
     {
         _battle.Invoke(nameof(AdventureBattle.DarknessStartEvent), 1f);

@@ -101,6 +101,23 @@ public sealed class TileWalkTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void Entry_plates_of_rows_side_by_side_read_one_stage_number_each()
+    {
+        // three rows to one boss: the tutorial start, two more starts, and a save point in each row at one step
+        Tile(3, 0, [5], MapFlowType.StartFlow, view: MapViewType.Tuto);
+        Tile(3, 10, [15], MapFlowType.StartFlow);
+        Tile(3, 20, [25], MapFlowType.StartFlow);
+        Tile(3, 5, [9], MapFlowType.SaveFlow);
+        Tile(3, 15, [9], MapFlowType.SaveFlow);
+        Tile(3, 25, [9], MapFlowType.SaveFlow);
+        Tile(3, 9, [], MapFlowType.EndFlow, MapActionType.Boss);
+        Map.NowMapLoad(3, false);
+        Assert.Equal(Map.FindAreaGrade(10), Map.FindAreaGrade(20));   // the steps alone tie
+        Assert.Equal([1, 2, 3, 4, 5], new[] { 10, 20, 5, 15, 25 }.Select(Map.FindEntryNumber));
+        Assert.Equal(Map.FindAreaGrade(9), Map.FindEntryNumber(9));     // no entry: its step
+    }
+
+    [Fact]
     public void A_hard_area_loads_closed_and_a_normal_one_by_its_string()
     {
         Tile(1000, 0, [1], MapFlowType.StartFlow);

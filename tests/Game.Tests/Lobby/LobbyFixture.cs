@@ -87,6 +87,8 @@ public abstract class LobbyTestBase : ShellTestBase
         ShellServices.EnsureCreated(World);
         // The greeting has been given: later entries unless a test says otherwise.
         GlobalDontDestroyData.bStartGreeting = true;
+        // The start-of-run pages were offered earlier in the run (the greeting waits for them).
+        GlobalDontDestroyData.bStartNotice = true;
     }
 
     /// <summary>Registers recording templates for these panels (the features' own panels are not built here).</summary>

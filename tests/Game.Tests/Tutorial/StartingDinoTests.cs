@@ -146,6 +146,25 @@ public sealed class StartingDinoTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void A_form_that_stands_lower_takes_its_name_down_with_it_and_the_next_line_puts_it_back()
+    {
+        var v = _panel.c_viewer!;
+        // the fire line, whose last form (10006) stands 90 lower; then the forest line on the same viewer
+        foreach (var (species, lowered) in new[] { (10000, new[] { false, false, true }), (10001, new[] { false, false, false }) })
+        {
+            v.SetDinoInfo(_store.GetDinoInfo(species));
+            for (int s = 0; s < 3; s++)
+            {
+                var name = v.lb_Names[s]!.Owner;
+                var info = v.c_dinoInfos[s]!;
+                Assert.Equal(StartingDinoViewer.NameY - (lowered[s] ? 90 : 0), name.LocalPosition.Y);
+                // the dino keeps its own place whatever its name's
+                Assert.Equal(StartingDinoViewer.NameY + StartingDinoViewer.StageDinoY(info), name.LocalPosition.Y + v.SA_Dinos[s]!.LocalPosition.Y, 3);
+            }
+        }
+    }
+
+    [Fact]
     public void The_chart_fills_the_stages_either_side_of_the_picked_one_and_a_missing_species_leaves_a_gap()
     {
         var chart = new Dictionary<int, SkillAniChart>
