@@ -100,6 +100,49 @@ public sealed partial class DrawList
             for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
     }
 
+    /// <summary>
+    /// Adds what <paramref name="recording"/> holds moved by <paramref name="offset"/> screen pixels: the same triangles
+    /// and textures with their blends, under the list's current clip (the one <see cref="SetClip"/> set last), and its
+    /// texts moved too. For a renderer whose triangles only moved since they were recorded and which the clip did not
+    /// cut then or now.
+    /// </summary>
+    public void ReplayMoved(DrawRecording recording, Vector2 offset)
+    {
+        int vc = recording.VertexCount, ic = recording.IndexCount;
+        if (_vertexCount + vc > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vc));
+        if (_indexCount + ic > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + ic));
+        int baseVertex = _vertexCount;
+        var src = recording.Vertices.AsSpan(0, vc);
+        var dst = _vertices.AsSpan(_vertexCount, vc);
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly var v = ref src[i];
+            dst[i] = new Vertex(v.Position + offset, v.Uv, v.Color);
+        }
+        _vertexCount += vc;
+        var blend = _blend;
+        int read = 0;
+        for (int r = 0; r < recording.RunCount; r++)
+        {
+            ref var run = ref recording.Runs[r];
+            _blend = run.Blend;
+            AppendBatch(run.Texture, run.IndexCount);
+            var idx = _indices.AsSpan(_indexCount, run.IndexCount);
+            recording.Indices.AsSpan(read, run.IndexCount).CopyTo(idx);
+            AddToAll(idx, baseVertex);
+            _indexCount += run.IndexCount;
+            read += run.IndexCount;
+        }
+        _blend = blend;
+        if (RecordTexts)
+            for (int i = 0; i < recording.TextCount; i++)
+            {
+                ref var t = ref recording.Texts[i];
+                var r = t.ScreenRect;
+                _texts.Add(new DrawnText(t.Text, new RectF(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height), t.Color));
+            }
+    }
+
     // Opens a batch for indexCount indexes at the end (or grows the last one when it draws the same way).
     private void AppendBatch(Texture texture, int indexCount)
     {

@@ -166,6 +166,26 @@ public class ListFillTests
     }
 
     [Fact]
+    public void A_merged_inventory_takes_the_listed_counts_keeps_unknown_kinds_and_leaves_unlisted_kinds_alone()
+    {
+        var s = LoadSample();
+        s.InvenReflash(
+            List("""{ "item_id": 6001, "id": 1, "quantity": 5 }""", """{ "item_id": 6002, "id": 2, "quantity": 3 }"""),
+            List("""{ "egg_id": 2001, "id": 3, "quantity": 1 }"""),
+            null);
+        var bone = s.invenItemList[0];
+        // materials only: 6001 drops to 4 (the same record), 6002 is no longer held, 123456 is unknown to the table
+        s.MergeInventory(List("""{ "item_id": 6001, "id": 1, "quantity": 4 }""", """{ "item_id": 123456, "id": 9, "quantity": 2 }"""), null, null);
+        Assert.Equal([(6001, 1, 4), (123456, 9, 2), (2001, 3, 1)], s.invenItemList.Select(i => (i.nIdx, i.nUniqueIndex, i.nHaveCnt)));
+        Assert.Same(bone, s.invenItemList[0]);
+        Assert.Equal(2, s.GetMyItemByIdx(123456).nHaveCnt);
+
+        // a list that does not read changes nothing
+        Assert.ThrowsAny<Exception>(() => s.MergeInventory(List("""{ "item_id": 6001, "id": 1, "quantity": "x" }"""), List(), null));
+        Assert.Equal(3, s.invenItemList.Count);
+    }
+
+    [Fact]
     public void Inventory_copies_table_rows_and_makes_an_unknown_kind_a_copy_of_the_default()
     {
         var s = LoadSample();
