@@ -117,19 +117,9 @@ public sealed class UiGeometry
         var texture = Texture ?? Texture.White;
         if (clip.Scissor is { } scissor)
         {
-            // The screen extent of the local extent's corners (two corners without rotation): a widget wholly
-            // outside the clip draws nothing, and one inside the soft edges' reach needs no cutting.
-            EnsureBounds();
-            var p0 = ToScreen(new Vector2(_bx0, _by0), m);
-            var p1 = ToScreen(new Vector2(_bx1, _by1), m);
-            float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X), y0 = MathF.Min(p0.Y, p1.Y), y1 = MathF.Max(p0.Y, p1.Y);
-            if (m.M12 != 0 || m.M21 != 0)
-            {
-                var p2 = ToScreen(new Vector2(_bx0, _by1), m);
-                var p3 = ToScreen(new Vector2(_bx1, _by0), m);
-                x0 = MathF.Min(x0, MathF.Min(p2.X, p3.X)); x1 = MathF.Max(x1, MathF.Max(p2.X, p3.X));
-                y0 = MathF.Min(y0, MathF.Min(p2.Y, p3.Y)); y1 = MathF.Max(y1, MathF.Max(p2.Y, p3.Y));
-            }
+            // A widget wholly outside the clip draws nothing, and one inside the soft edges' reach needs no cutting.
+            var e = ScreenExtent(m);
+            float x0 = e.X, y0 = e.Y, x1 = e.XMax, y1 = e.YMax;
             if (x1 <= scissor.X || x0 >= scissor.XMax || y1 <= scissor.Y || y0 >= scissor.YMax) return;
             if (clip.HasSoftEdges)
                 switch (UiSoftClip.Place(clip, x0, y0, x1, y1))
@@ -144,12 +134,45 @@ public sealed class UiGeometry
         for (int i = 0; i < IndexCount; i++) idx[i] = b + _idx[i];
     }
 
+    /// <summary>
+    /// The screen rectangle that holds every vertex once drawn through <paramref name="m"/>: the screen extent of the
+    /// local extent's corners (two corners without rotation). Empty geometry gives an empty rectangle at the origin.
+    /// </summary>
+    public RectF ScreenExtent(in Matrix4x4 m)
+    {
+        if (VertexCount == 0) return default;
+        EnsureBounds();
+        var p0 = ToScreen(new Vector2(_bx0, _by0), m);
+        var p1 = ToScreen(new Vector2(_bx1, _by1), m);
+        float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X), y0 = MathF.Min(p0.Y, p1.Y), y1 = MathF.Max(p0.Y, p1.Y);
+        if (m.M12 != 0 || m.M21 != 0)
+        {
+            var p2 = ToScreen(new Vector2(_bx0, _by1), m);
+            var p3 = ToScreen(new Vector2(_bx1, _by0), m);
+            x0 = MathF.Min(x0, MathF.Min(p2.X, p3.X)); x1 = MathF.Max(x1, MathF.Max(p2.X, p3.X));
+            y0 = MathF.Min(y0, MathF.Min(p2.Y, p3.Y)); y1 = MathF.Max(y1, MathF.Max(p2.Y, p3.Y));
+        }
+        return RectF.FromMinMax(x0, y0, x1, y1);
+    }
+
     [SkipLocalsInit]
     private void EmitSoft(DrawList list, Texture texture, in Matrix4x4 m, Color tint, in UiClip clip)
     {
         Span<ClipVertex> tri = stackalloc ClipVertex[3];
         for (int t = 0; t + 2 < IndexCount; t += 3)
         {
+            // The two triangles of a quad (a, b, c and a, c, d) go as one rectangle when they make one.
+            if (t + 5 < IndexCount && _idx[t + 3] == _idx[t] && _idx[t + 4] == _idx[t + 2])
+            {
+                int ia = _idx[t], ib = _idx[t + 1], ic = _idx[t + 2], id = _idx[t + 5];
+                if (UiSoftClip.TryEmitRect(list, texture, clip,
+                    new ClipVertex(ToScreen(_pos[ia], m), _uv[ia], _col[ia] * tint), new ClipVertex(ToScreen(_pos[ib], m), _uv[ib], _col[ib] * tint),
+                    new ClipVertex(ToScreen(_pos[ic], m), _uv[ic], _col[ic] * tint), new ClipVertex(ToScreen(_pos[id], m), _uv[id], _col[id] * tint)))
+                {
+                    t += 3;
+                    continue;
+                }
+            }
             for (int k = 0; k < 3; k++)
             {
                 int i = _idx[t + k];

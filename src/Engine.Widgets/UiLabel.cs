@@ -205,4 +205,15 @@ public sealed class UiLabel : UiWidget
         _layout!.DrawnSourceLength = _shownLength;
         _layout.Emit(list, toScreen, tint, LocalRect, clip);
     }
+
+    /// <summary>Upright glyphs are placed on whole pixels.</summary>
+    internal override bool SnapsToPixels => true;
+
+    internal override bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
+    {
+        extent = default;
+        if (_text.Length == 0) return false;
+        EnsureLayout();
+        return _layout!.TryGetScreenExtent(toScreen, LocalRect, out extent);
+    }
 }

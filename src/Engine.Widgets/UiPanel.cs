@@ -31,6 +31,11 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     // What changed below the panel since it last drew: the widgets to draw and their order (collected again), or
     // only their triangles (built again from the same widgets).
     private bool _structureChanged = true, _contentChanged = true;
+    // The objects below the panel whose widgets, activity, order or alphas changed since it last collected: only
+    // their subtrees are collected again, unless everything must be (a change at the panel's own object, too many).
+    private List<SceneObject> _changedRoots = new();
+    private bool _collectAll = true;
+    private const int MaxChangedRoots = 32;
     // The last frame's triangles, and what they were drawn for.
     private DrawRecording _recording = new();
     private bool _recorded;
@@ -112,6 +117,9 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _merged = new UiWidget[64];
         _recording = new DrawRecording();
         _order = new DrawOrder[64];
+        _visited = new List<UiWidget>();
+        _changedRoots = new List<SceneObject>();
+        _collectAll = true;
         _recorded = false;
         _recordedList = null;
         _structureChanged = _contentChanged = true;
@@ -139,13 +147,20 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     {
         // The panel's own placement moves everything it draws at once: drawing sees it by comparing its place.
         if (change == SubtreeChange.Placement && source == Owner) return;
-        Changed(change);
+        if (change == SubtreeChange.Structure && !_collectAll)
+        {
+            if (source == Owner || _changedRoots.Count >= MaxChangedRoots) _collectAll = true;
+            else if (!_changedRoots.Contains(source)) _changedRoots.Add(source);
+        }
+        _structureChanged |= change == SubtreeChange.Structure;
+        _contentChanged = true;
+        _recorded = false;
     }
 
     /// <summary>Makes the next frame build the panel's triangles again (with <see cref="SubtreeChange.Structure"/>, collect its widgets again too).</summary>
     public void Changed(SubtreeChange change = SubtreeChange.Content)
     {
-        if (change == SubtreeChange.Structure) _structureChanged = true;
+        if (change == SubtreeChange.Structure) _structureChanged = _collectAll = true;
         _contentChanged = true;
         _recorded = false;
     }
@@ -258,9 +273,16 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (_structureChanged)
         {
             _structureChanged = false;
-            _collected.Clear();
-            Collect(Owner, 1f);
-            Reorder();
+            if (!_collectAll) s_stat[1] += _changedRoots.Count;
+            if (_collectAll || !TryReorderChanged())
+            {
+                s_stat[0]++;
+                _collected.Clear();
+                Collect(Owner, 1f);
+                Reorder();
+            }
+            _collectAll = false;
+            _changedRoots.Clear();
         }
         var mark = list.Mark();
         list.SetClip(clip);
@@ -273,7 +295,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             var c = w.Color;
             c.A = a;
             var m = w.Owner.WorldMatrix * view;
-            w.Emit(list, m, c, uiClip);
+            w.Draw(list, m, c, uiClip);
         }
         // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
         _recorded = record && !_contentChanged;
@@ -316,6 +338,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private UiWidget[] _merged = new UiWidget[64];
     private DrawOrder[] _order = new DrawOrder[64];
     private static int s_round;
+    /// <summary>x</summary>
+    public static long[] s_stat = new long[4];
 
     /// <summary>
     /// Puts the collected widgets in draw order (depth, then creation) into the list. The order does not depend on the
@@ -349,23 +373,123 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
             keys.Sort(fresh);
         }
-        _widgets.Clear();
+        Merge(kept);
+    }
+
+    // The widgets met in the changed subtrees this time (each once).
+    private List<UiWidget> _visited = new();
+
+    /// <summary>
+    /// Collects only the subtrees of the objects that told of changes to what is drawn and in what order (see
+    /// <see cref="Reorder"/>): the listed widgets outside them keep their places while they still stand (alive,
+    /// enabled, active); those inside are kept, dropped or placed anew by what the subtree holds now. False when
+    /// the changes cannot be followed this way (an object gone), and everything is collected.
+    /// </summary>
+    private bool TryReorderChanged()
+    {
+        foreach (var root in _changedRoots)
+            if (!SceneObject.Alive(root)) return false;
+        int round = Interlocked.Increment(ref s_round);
+        _visited.Clear();
+        foreach (var root in _changedRoots)
+        {
+            // Its widgets are the panel's when it hangs below the panel's object with no other panel in between.
+            bool ours = false, blocked = false;
+            float alpha = 1f;
+            for (var o = root; o != null; o = o.Parent)
+            {
+                if (o == Owner) { ours = true; break; }
+                if (o.GetComponent<UiPanel>() != null) blocked = true;
+            }
+            // The fade handed down to it: each object above passes on its last enabled widget's alpha.
+            for (var o = root.Parent; ours && o != null; o = o.Parent)
+            {
+                var comps = o.Components;
+                for (int i = comps.Count - 1; i >= 0; i--)
+                    if (comps[i] is UiWidget w && w.Enabled) { alpha *= w.Alpha; break; }
+                if (o == Owner) break;
+            }
+            Visit(root, ours && !blocked && root.ActiveInHierarchy, alpha, round);
+        }
+        if (_merged.Length < _widgets.Count) _merged = new UiWidget[Math.Max(_widgets.Count, _merged.Length * 2)];
+        _fresh.Clear();
+        int kept = 0;
+        var listed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
+        var merged = _merged.AsSpan();
+        for (int i = 0; i < listed.Length; i++)
+        {
+            var w = listed[i];
+            bool stands = w.CollectedRound == round ? w.Wanted : w.Live;
+            if (!stands) continue;
+            if (w.Depth == _listedDepth[i])
+            {
+                w.ListedRound = round;
+                merged[kept++] = w;
+            }
+            else if (w.CollectedRound != round) _fresh.Add(w);
+        }
+        foreach (var w in _visited)
+            if (w.ListedRound != round) _fresh.Add(w);
+        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
+        if (fresh.Length > 1)
+        {
+            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
+            var keys = _order.AsSpan(0, fresh.Length);
+            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
+            keys.Sort(fresh);
+        }
+        Merge(kept);
+        _visited.Clear();
+        return true;
+    }
+
+    // Marks the widgets at and below o as met this round, and whether they are drawn, as the full collection would find.
+    private void Visit(SceneObject o, bool drawn, float parentAlpha, int round)
+    {
+        float alpha = parentAlpha;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiWidget w || w.CollectedRound == round) continue;
+            w.CollectedRound = round;
+            w.Wanted = drawn && w.Enabled;
+            if (!w.Wanted) continue;
+            w.DrawAlpha = parentAlpha * w.Alpha;
+            alpha = w.DrawAlpha;
+            _visited.Add(w);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            Visit(c, drawn && c.ActiveInHierarchy && c.GetComponent<UiPanel>() == null, alpha, round);
+        }
+    }
+
+    // Lists the kept widgets (in order, at the front of the merge buffer) and the sorted fresh ones merged in draw order.
+    private void Merge(int kept)
+    {
+        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
+        int n = kept + fresh.Length;
         if (_listedDepth.Length < n) _listedDepth = new int[Math.Max(n, _listedDepth.Length * 2)];
-        int a = 0, b = 0;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_widgets, n);
+        var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widgets);
+        var merged = _merged.AsSpan();
+        int a = 0, b = 0, count = 0;
         while (a < kept || b < fresh.Length)
         {
             UiWidget w;
-            if (b >= fresh.Length) w = _merged[a++];
+            if (b >= fresh.Length) w = merged[a++];
             else if (a >= kept) w = fresh[b++];
             else
             {
-                var x = _merged[a];
+                var x = merged[a];
                 var y = fresh[b];
                 bool first = x.Depth != y.Depth ? x.Depth < y.Depth : x.CreationId < y.CreationId;
-                w = first ? _merged[a++] : fresh[b++];
+                w = first ? merged[a++] : fresh[b++];
             }
-            _listedDepth[_widgets.Count] = w.Depth;
-            _widgets.Add(w);
+            _listedDepth[count] = w.Depth;
+            into[count++] = w;
         }
         Array.Clear(_merged, 0, kept);
         _fresh.Clear();

@@ -82,6 +82,7 @@ internal static class UiSoftClip
     {
         if (poly.Length < 3) return;
         if (poly.Length > MaxInput) throw new ArgumentException($"At most {MaxInput} vertices.", nameof(poly));
+        if (poly.Length == 4 && TryEmitRect(list, texture, clip, poly[0], poly[1], poly[2], poly[3])) return;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < poly.Length; i++)
         {
@@ -117,6 +118,113 @@ internal static class UiSoftClip
         if (!(w.X > 0)) EmitBandsY(ref sink, clip, a[..n], y0, y1);
         else EmitBandsX(ref sink, clip, a[..n], b, x0, x1, y0, y1);
         Flush(list, texture, ref sink);
+    }
+
+    /// <summary>
+    /// Draws the quad a, b, c, d (in order around it) as <see cref="EmitPolygon"/> does, when it is a rectangle with
+    /// edges along the axes whose texture coordinates and colours vary linearly over it (a sprite's or a glyph's quad):
+    /// it is cut at the clip and along the inner edges of the fade bands straight into its pieces, which are
+    /// rectangles too, each written as two triangles turning as the quad does. False (nothing drawn) for any other quad.
+    /// </summary>
+    [SkipLocalsInit]
+    public static bool TryEmitRect(DrawList list, Texture texture, in UiClip clip, in ClipVertex a, in ClipVertex b, in ClipVertex c, in ClipVertex d)
+    {
+        // Of a's neighbours, one shares its y (the corner along x), the other its x (the corner along y).
+        var pa = a.Position;
+        bool bAlongX;
+        if (pa.Y == b.Position.Y && pa.X == d.Position.X && c.Position.X == b.Position.X && c.Position.Y == d.Position.Y) bAlongX = true;
+        else if (pa.X == b.Position.X && pa.Y == d.Position.Y && c.Position.Y == b.Position.Y && c.Position.X == d.Position.X) bAlongX = false;
+        else return false;
+        ref readonly var ex = ref bAlongX ? ref b : ref d;
+        ref readonly var ey = ref bAlongX ? ref d : ref b;
+        float wx = ex.Position.X - pa.X, wy = ey.Position.Y - pa.Y;
+        if (wx == 0 || wy == 0) return false;
+        // Linear over the rectangle: the far corner's values are its neighbours' less the near corner's.
+        Vector2 du = ex.Uv - a.Uv, dv = ey.Uv - a.Uv;
+        if (!Near(c.Uv, a.Uv + du + dv, 1e-6f)) return false;
+        Color dcx = Minus(ex.Color, a.Color), dcy = Minus(ey.Color, a.Color);
+        var far = c.Color;
+        if (MathF.Abs(far.R - (a.Color.R + dcx.R + dcy.R)) > 1e-5f || MathF.Abs(far.G - (a.Color.G + dcx.G + dcy.G)) > 1e-5f
+            || MathF.Abs(far.B - (a.Color.B + dcx.B + dcy.B)) > 1e-5f || MathF.Abs(far.A - (a.Color.A + dcx.A + dcy.A)) > 1e-5f) return false;
+
+        float x0 = MathF.Min(pa.X, pa.X + wx), x1 = MathF.Max(pa.X, pa.X + wx);
+        float y0 = MathF.Min(pa.Y, pa.Y + wy), y1 = MathF.Max(pa.Y, pa.Y + wy);
+        switch (Place(clip, x0, y0, x1, y1))
+        {
+            case SoftClipPlace.Outside: return true;
+            case SoftClipPlace.Inside: WriteDirect(list, texture, [a, b, c, d]); return true;
+        }
+        var s = clip.Soft;
+        var w = clip.Softness;
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        int nx = Stops(x0, x1, s.X, s.XMax, w.X, xs), ny = Stops(y0, y1, s.Y, s.YMax, w.Y, ys);
+        if (nx < 2 || ny < 2) return true;
+        int pieces = (nx - 1) * (ny - 1);
+        // A rectangle of one colour (most are) packs it once; only the fade changes the alpha from corner to corner.
+        bool oneColour = dcx.R == 0 && dcx.G == 0 && dcx.B == 0 && dcx.A == 0 && dcy.R == 0 && dcy.G == 0 && dcy.B == 0 && dcy.A == 0;
+        list.Reserve(texture, pieces * 4, pieces * 6, out var v, out var idx, out int baseVertex);
+        // A piece's corners in the order of a, b, c, d: a's corner is the one on a's sides of the piece.
+        bool flipX = wx < 0, flipY = wy < 0;
+        int k = 0;
+        for (int j = 0; j + 1 < ny; j++)
+            for (int i = 0; i + 1 < nx; i++)
+            {
+                float nearX = flipX ? xs[i + 1] : xs[i], farX = flipX ? xs[i] : xs[i + 1];
+                float nearY = flipY ? ys[j + 1] : ys[j], farY = flipY ? ys[j] : ys[j + 1];
+                int o = k * 4;
+                v[o] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, nearY, oneColour);
+                v[o + 2] = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, farY, oneColour);
+                var alongX = Corner(clip, a, du, dv, dcx, dcy, wx, wy, farX, nearY, oneColour);
+                var alongY = Corner(clip, a, du, dv, dcx, dcy, wx, wy, nearX, farY, oneColour);
+                v[o + 1] = bAlongX ? alongX : alongY;
+                v[o + 3] = bAlongX ? alongY : alongX;
+                int n = k * 6, bv = baseVertex + o;
+                idx[n] = bv; idx[n + 1] = bv + 1; idx[n + 2] = bv + 2;
+                idx[n + 3] = bv; idx[n + 4] = bv + 2; idx[n + 5] = bv + 3;
+                k++;
+            }
+        return true;
+    }
+
+    private static bool Near(Vector2 p, Vector2 q, float e) => MathF.Abs(p.X - q.X) <= e && MathF.Abs(p.Y - q.Y) <= e;
+
+    private static Color Minus(Color p, Color q) => new(p.R - q.R, p.G - q.G, p.B - q.B, p.A - q.A);
+
+    /// <summary>
+    /// Where a span from <paramref name="min"/> to <paramref name="max"/> is cut on one axis: at the clip's edges when the
+    /// axis fades (what lies beyond them has no alpha) and at the inner edges of its bands; the ends when it does not.
+    /// </summary>
+    private static int Stops(float min, float max, float clipMin, float clipMax, float softness, Span<float> stops)
+    {
+        if (!(softness > 0))
+        {
+            stops[0] = min; stops[1] = max;
+            return 2;
+        }
+        float from = MathF.Max(min, clipMin), to = MathF.Min(max, clipMax);
+        if (!(to > from)) return 0;
+        Inner(clipMin, clipMax, softness, out float lo, out float hi);
+        int n = 0;
+        stops[n++] = from;
+        if (from < lo && to > lo) stops[n++] = lo;
+        if (hi > lo && from < hi && to > hi) stops[n++] = hi;
+        stops[n++] = to;
+        return n;
+    }
+
+    /// <summary>The vertex at (x, y) of the rectangle whose corner a has neighbours a + du/dcx along x and a + dv/dcy along y.</summary>
+    private static Vertex Corner(in UiClip clip, in ClipVertex a, Vector2 du, Vector2 dv, Color dcx, Color dcy, float wx, float wy, float x, float y,
+        bool oneColour)
+    {
+        float tx = (x - a.Position.X) / wx, ty = (y - a.Position.Y) / wy;
+        var p = new Vector2(x, y);
+        var uv = a.Uv + du * tx + dv * ty;
+        var c = a.Color;
+        var col = oneColour ? c.WithAlpha(c.A * clip.Factor(p))
+            : new Color(c.R + dcx.R * tx + dcy.R * ty, c.G + dcx.G * tx + dcy.G * ty, c.B + dcx.B * tx + dcy.B * ty,
+                (c.A + dcx.A * tx + dcy.A * ty) * clip.Factor(p));
+        return new Vertex(p, uv, col.ToRgba32());
     }
 
     [SkipLocalsInit]

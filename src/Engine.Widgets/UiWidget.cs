@@ -64,6 +64,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     internal float DrawAlpha = 1f;
     // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
     internal int CollectedRound, ListedRound;
+    // Whether the panel's last partial collection found the widget to draw, and whether it is enabled on an active
+    // object (see UiPanel's ordering).
+    internal bool Wanted, Live;
     private int _anchorFrame = -1;
 
     /// <summary>Width in UI units (at least the widget's minimum); a change rebuilds the geometry.</summary>
@@ -112,7 +115,11 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     public bool Visible { get => _visible; set { if (value != _visible) { _visible = value; Tell(SubtreeChange.Content); } } }
 
     /// <summary>Tells the panel that draws the widget that it changed (the panel keeps what it drew until told).</summary>
-    private void Tell(SubtreeChange change) => OwnerOrNull?.NotifyChanged(change);
+    private void Tell(SubtreeChange change)
+    {
+        _changes++;
+        OwnerOrNull?.NotifyChanged(change);
+    }
 
     /// <summary>The object's local position.</summary>
     public Vector3 LocalPosition { get => Owner.LocalPosition; set => Owner.LocalPosition = value; }
@@ -229,6 +236,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         base.OnCloned(original);
         Geometry = new UiGeometry();
         GeometryDirty = true;
+        _drawn = null;
+        _drawnChanges = _seenChanges = _extentChanges = -1;
+        Live = false;
     }
 
     // ---------------------------------------------------------------- drawing
@@ -236,15 +246,127 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     /// <summary>Fills <paramref name="g"/> with the widget's triangles in local space (colours are multiplied by the widget's colour when drawn).</summary>
     protected abstract void Fill(UiGeometry g);
 
-    /// <summary>Draws the widget into the list; <paramref name="toScreen"/> maps local space to screen pixels.</summary>
+    // Every change the widget tells of counts here; what it last drew in screen pixels, and what for: a widget whose
+    // only change is its place (a scrolling cell) draws those triangles again moved instead of building them.
+    private int _changes;
+    private int _seenChanges = -1, _drawnChanges = -1;
+    private DrawRecording? _drawn;
+    private DrawList? _drawnList;
+    private bool _drawnTexts;
+    private Vector4 _drawnLinear, _seenLinear, _extentLinear;
+    private Vector2 _drawnOrigin, _seenOrigin, _extentOrigin;
+    private Color _drawnTint, _seenTint;
+    private RectF _extent;
+    private int _extentChanges = -1;
+    private bool _extentEmpty;
+
+    /// <summary>Frames in which the widget drew its recorded triangles again, moved (for tests and benchmarks).</summary>
+    public int MovedFrames { get; private set; }
+
+    /// <summary>
+    /// Draws the widget into the list through <paramref name="toScreen"/> (local space to screen pixels). When nothing
+    /// of the widget changed since it recorded what it drew, the list and the tint are the same, the transform differs
+    /// only by a translation (by whole pixels for a widget that snaps to pixels) and the clip cuts nothing of it, then
+    /// or now, it adds the recorded triangles moved; otherwise it builds them (<see cref="Emit"/>). A widget is recorded
+    /// when it draws unchanged, unclipped, with the tint and transform of the frame before.
+    /// </summary>
+    internal void Draw(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
+    {
+        var linear = new Vector4(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22);
+        var origin = new Vector2(toScreen.M41, toScreen.M42);
+        bool steady = _seenChanges == _changes && linear == _seenLinear && tint == _seenTint
+            && (!SnapsToPixels || IsWhole(origin - _seenOrigin));
+        _seenChanges = _changes;
+        _seenLinear = linear;
+        _seenOrigin = origin;
+        _seenTint = tint;
+        // Where the widget's triangles reach: worked out once for its content and transform, moved since.
+        bool known = _extentChanges == _changes && linear == _extentLinear;
+        if (!known && steady)
+        {
+            int was = _changes;
+            bool any = TryGetDrawExtent(toScreen, out _extent);
+            if (_changes == was)
+            {
+                _extentChanges = _changes;
+                _extentLinear = linear;
+                _extentOrigin = origin;
+                _extentEmpty = !any;
+                known = true;
+            }
+        }
+        RectF extent = default;
+        if (known)
+        {
+            // Nothing to draw, or wholly outside the clip: building would draw nothing either.
+            if (_extentEmpty) return;
+            var moved = origin - _extentOrigin;
+            extent = new RectF(_extent.X + moved.X, _extent.Y + moved.Y, _extent.Width, _extent.Height);
+            if (clip.Scissor is { } sc && (extent.XMax <= sc.X || extent.X >= sc.XMax || extent.YMax <= sc.Y || extent.Y >= sc.YMax)) return;
+            if (_drawn != null && _drawnChanges == _changes && ReferenceEquals(list, _drawnList) && list.RecordTexts == _drawnTexts
+                && linear == _drawnLinear && tint == _drawnTint)
+            {
+                var offset = origin - _drawnOrigin;
+                if ((!SnapsToPixels || IsWhole(offset)) && Uncut(clip, extent))
+                {
+                    list.ReplayMoved(_drawn, offset);
+                    MovedFrames++;
+                    return;
+                }
+            }
+        }
+        int before = _changes;
+        bool record = known && steady && Uncut(clip, extent);
+        var mark = list.Mark();
+        Emit(list, toScreen, tint, clip);
+        if (!record || _changes != before) return;
+        _drawn ??= new DrawRecording();
+        list.Record(mark, _drawn);
+        _drawnChanges = _changes;
+        _drawnList = list;
+        _drawnTexts = list.RecordTexts;
+        _drawnLinear = linear;
+        _drawnOrigin = origin;
+        _drawnTint = tint;
+    }
+
+    private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
+
+    /// <summary>Whether the clip leaves a screen rectangle whole: no clip, or the rectangle inside it and clear of its fading edges.</summary>
+    private static bool Uncut(in UiClip clip, RectF r)
+    {
+        if (clip.Scissor is not { } s) return true;
+        if (r.X < s.X || r.Y < s.Y || r.XMax > s.XMax || r.YMax > s.YMax) return false;
+        return !clip.HasSoftEdges || UiSoftClip.Place(clip, r.X, r.Y, r.XMax, r.YMax) == SoftClipPlace.Inside;
+    }
+
+    /// <summary>Whether the widget's drawn positions are rounded to whole pixels (moved by a part of a pixel, they would round otherwise).</summary>
+    internal virtual bool SnapsToPixels => false;
+
+    /// <summary>
+    /// A screen rectangle that holds everything the widget draws through <paramref name="toScreen"/>, as its clipping
+    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw.
+    /// </summary>
+    internal virtual bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
+    {
+        EnsureGeometry();
+        extent = Geometry.ScreenExtent(toScreen);
+        return Geometry.VertexCount > 0;
+    }
+
+    /// <summary>Builds the geometry again when it is marked changed.</summary>
+    internal void EnsureGeometry()
+    {
+        if (!GeometryDirty) return;
+        Geometry.Clear();
+        Fill(Geometry);
+        GeometryDirty = false;
+    }
+
+    /// <summary>Builds the widget's triangles into the list; <paramref name="toScreen"/> maps local space to screen pixels.</summary>
     internal virtual void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, in UiClip clip)
     {
-        if (GeometryDirty)
-        {
-            Geometry.Clear();
-            Fill(Geometry);
-            GeometryDirty = false;
-        }
+        EnsureGeometry();
         Geometry.Emit(list, toScreen, tint, clip);
     }
 
@@ -252,7 +374,14 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     public virtual RectF LocalBounds => LocalRect;
 
     /// <summary>Rejoins the world's anchored widgets when a side is tied.</summary>
-    protected override void OnEnable() { if (IsAnchored) UiSystem.For(World).TrackAnchored(this); }
+    protected override void OnEnable()
+    {
+        Live = true;
+        if (IsAnchored) UiSystem.For(World).TrackAnchored(this);
+    }
+
+    /// <summary>Marks the widget as no longer drawn (a panel drops it at its next collection).</summary>
+    protected override void OnDisable() => Live = false;
 
     /// <summary>Sets the size to the natural size of the content (the sprite's pixels, the texture's size, the text's extent).</summary>
     public virtual void MakePixelPerfect()

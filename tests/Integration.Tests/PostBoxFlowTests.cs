@@ -82,10 +82,13 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         box.AllGetBtnClick();
         Assert.Empty(box.rows);
         Assert.False(box.btn_AllGet);
+        // nothing is credited before the server's answers
+        Assert.Empty(box.upMsgTexts);
+        Assert.Equal(flyBefore, Eff.StartedFlyIns.Count);
+        C.PumpUntilIdle();
         Assert.Equal(2, box.upMsgTexts.Count);
         Assert.Equal(2, Eff.StartedFlyIns.Count - flyBefore);
         Assert.All(Eff.StartedFlyIns.Skip(flyBefore), f => Assert.InRange(f.StartPos.X, -100.5f, 100.5f));
-        C.PumpUntilIdle();
         // one list and one inventory synchronisation after the last take (the fly-ins may sync the inventory again)
         // (a fly-in that lands first may sync the inventory before the list goes out, so the order after the takes is free)
         var paths = Paths();
@@ -126,6 +129,50 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         Relogin();
         var again = Open();
         Assert.Equal(["Gems"], again.rows.Select(r => r.lb_Name!.Text));
+    }
+
+    /// <summary>Runs frames until every fly-in has landed (gold and gems are added as they land).</summary>
+    private void Landed() => C.PumpUntil(() => Eff.InFlight == 0, 10, "the fly-ins to land");
+
+    [Fact]
+    public void A_taken_mails_gold_is_added_once_the_server_said_yes()
+    {
+        Write(Mail("N", "G", 0, 300, "Gold"));
+        var box = Open();
+        long gold = Store.c_MyInfo.gold;
+        int flyBefore = Eff.StartedFlyIns.Count;
+        Server.Faults.Add("v1/mail/unseal", FaultKind.Delay, delayMs: 400);
+        box.rows[0].ItemGetClick();
+        // the take is on its way: no gain message, no fly-in, no gold yet
+        C.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/mail/unseal"), 10, "the take to reach the server");
+        for (int i = 0; i < 10; i++) C.Host.Step();
+        Assert.False(C.Client.IsIdle, "the delayed take was answered already");
+        Assert.Equal((gold, flyBefore, 0), (Store.c_MyInfo.gold, Eff.StartedFlyIns.Count, box.upMsgTexts.Count));
+        C.PumpUntilIdle();
+        Landed();
+        Assert.Equal(gold + 300, Store.c_MyInfo.gold);
+        Assert.Equal(Stored("SELECT gold FROM wallet WHERE user_id = $u"), Store.c_MyInfo.gold);
+        Assert.Equal(1, Eff.StartedFlyIns.Count - flyBefore);
+    }
+
+    [Theory]
+    [InlineData(FaultKind.Http500Envelope)]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Abort)]
+    public void A_take_the_server_refuses_or_never_answers_adds_nothing(FaultKind fault)
+    {
+        Write(Mail("N", "G", 0, 300, "Gold"), Mail("C", "C", 0, 10, "Gems"));
+        var box = Open();
+        long gold = Store.c_MyInfo.gold, gems = Store.c_MyInfo.gem, stored = Stored("SELECT gold FROM wallet WHERE user_id = $u");
+        int flyBefore = Eff.StartedFlyIns.Count;
+        Server.Faults.Add("v1/mail/unseal", fault, once: false);
+        box.rows[0].ItemGetClick();
+        C.PumpUntilIdle();
+        Landed();
+        Assert.Equal((gold, gems), (Store.c_MyInfo.gold, Store.c_MyInfo.gem));
+        Assert.Equal(flyBefore, Eff.StartedFlyIns.Count);
+        Assert.Empty(box.upMsgTexts);
+        Assert.Equal(stored, Stored("SELECT gold FROM wallet WHERE user_id = $u"));
     }
 
     [Theory]

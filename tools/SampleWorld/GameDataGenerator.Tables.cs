@@ -100,7 +100,8 @@ public sealed partial class GameDataGenerator
         for (int i = 1; i <= 23; i++)
         {
             t.Add(PassiveTag(i), 5000 + i, "N", "SkillTag_" + PassiveTag(i), "BuffIconBG", "N");
-            TagTexts(PassiveTag(i), passives[i - 1], $"{passives[i - 1]}: +(N1)%.");
+            // the six stat passives (power to all stats) carry their bonus as a share of the stat: 0.05 is +5%
+            TagTexts(PassiveTag(i), passives[i - 1], i <= 6 ? $"{passives[i - 1]}: +(R1)%." : $"{passives[i - 1]}: +(N1)%.");
         }
         t.Add(ShockStunTag, 2514, "N", "SkillTag_" + ShockStunTag, "NuffIconBG", "N");
         TagTexts(ShockStunTag, "Shocked", "Stunned by the shock for (T) turn.");

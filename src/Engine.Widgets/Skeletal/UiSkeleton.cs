@@ -25,6 +25,7 @@ public sealed class UiSkeleton : UiWidget
     /// <summary>Gives the skeleton its own renderer back.</summary>
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (_skeleton != null && Component.Alive(_skeleton)) _skeleton.Visible = true;
     }
 

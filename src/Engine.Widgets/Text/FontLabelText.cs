@@ -74,16 +74,30 @@ internal sealed class FontLabelText
     /// <summary>Draws the last layout inside <paramref name="localRect"/>, mapped to the screen by <paramref name="toScreen"/>.</summary>
     public void Emit(DrawList list, in Matrix4x4 toScreen, Color tint, RectF localRect, in UiClip clip)
     {
+        var m = ToScreen(toScreen, localRect, out float pixelScale);
+        _layout.Emit(list, m, tint, pixelScale, clip);
+    }
+
+    /// <summary>The screen rectangle that holds every glyph <see cref="Emit"/> draws, as its clipping sees it; false for no lines.</summary>
+    public bool TryGetScreenExtent(in Matrix4x4 toScreen, RectF localRect, out RectF extent)
+    {
+        var m = ToScreen(toScreen, localRect, out float pixelScale);
+        return _layout.TryGetClipBounds(m, pixelScale, out extent);
+    }
+
+    // Layout space to the screen: x right and y down from the rectangle's top-left corner, the text centred in a taller box.
+    private Matrix3x2 ToScreen(in Matrix4x4 toScreen, RectF localRect, out float pixelScale)
+    {
         var screen = TextLayout.To2D(toScreen);
-        // Layout space: x right and y down from the rectangle's top-left corner.
         var local = new Matrix3x2(1, 0, 0, -1, localRect.X, localRect.YMax);
         var m = local * screen;
-        float pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
+        pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
+        if (!(pixelScale > 0)) pixelScale = 1f;
         if (_layout.Height < localRect.Height - 0.5f)
         {
             // A box taller than the laid-out text: centre it, as the label's pivot does.
             m = Matrix3x2.CreateTranslation(0, (localRect.Height - _layout.Height) / 2) * m;
         }
-        _layout.Emit(list, m, tint, pixelScale > 0 ? pixelScale : 1f, clip);
+        return m;
     }
 }

@@ -554,11 +554,9 @@ public sealed class TextLayout
         var style = _style;
         if (clip.Scissor is { } scissor)
         {
-            // A text wholly outside the clip draws nothing (its lines' boxes grown by the effect and half a size
-            // hold every glyph, slanted and outlined ones too).
-            var r = ScreenBounds(toScreen);
-            float grow = (MathF.Abs(style.EffectDistance.X) + MathF.Abs(style.EffectDistance.Y) + style.FontSize * 0.5f) * pixelScale + 2f;
-            if (r.XMax + grow <= scissor.X || r.X - grow >= scissor.XMax || r.YMax + grow <= scissor.Y || r.Y - grow >= scissor.YMax) return;
+            // A text wholly outside the clip draws nothing.
+            var r = ClipBounds(toScreen, pixelScale);
+            if (r.XMax <= scissor.X || r.X >= scissor.XMax || r.YMax <= scissor.Y || r.Y >= scissor.YMax) return;
         }
         // The outline of an upright, unmirrored text that is not fading draws one outline image per glyph instead of
         // eight copies of it: the image holds what the eight copies blend to in the effect's alpha, so the screen shows
@@ -597,6 +595,27 @@ public sealed class TextLayout
             if (drawn.Length > 0 && (clip.Scissor is not { } c || c.Overlaps(r)))
                 list.AddText(drawn, r, tint);
         }
+    }
+
+    /// <summary>
+    /// A screen rectangle through <paramref name="toScreen"/> that holds every glyph and line <see cref="Emit(DrawList, in Matrix3x2, Color, float, in UiClip)"/>
+    /// draws at <paramref name="pixelScale"/>: the lines' boxes grown by the effect and half a size, which hold slanted
+    /// and outlined glyphs too. False when there are no lines.
+    /// </summary>
+    public bool TryGetClipBounds(in Matrix3x2 toScreen, float pixelScale, out RectF bounds)
+    {
+        bounds = default;
+        if (_lineCount == 0) return false;
+        if (!(pixelScale > 0)) pixelScale = 1f;
+        bounds = ClipBounds(toScreen, pixelScale);
+        return true;
+    }
+
+    private RectF ClipBounds(in Matrix3x2 toScreen, float pixelScale)
+    {
+        var r = ScreenBounds(toScreen);
+        float grow = (MathF.Abs(_style.EffectDistance.X) + MathF.Abs(_style.EffectDistance.Y) + _style.FontSize * 0.5f) * pixelScale + 2f;
+        return RectF.FromMinMax(r.X - grow, r.Y - grow, r.XMax + grow, r.YMax + grow);
     }
 
     /// <summary>The shown text as far as it is drawn (all of it unless <see cref="DrawnSourceLength"/> cuts it).</summary>
@@ -703,7 +722,8 @@ public sealed class TextLayout
             q.P3 = Vector2.Transform(new Vector2(x0 + shearBottom, y1), m);
             if (snap)
             {
-                var d = new Vector2(MathF.Round(q.P0.X) - q.P0.X, MathF.Round(q.P0.Y) - q.P0.Y);
+                // Halves round up, so that a text moved by whole pixels lands on the same pixels moved.
+                var d = new Vector2(MathF.Floor(q.P0.X + 0.5f) - q.P0.X, MathF.Floor(q.P0.Y + 0.5f) - q.P0.Y);
                 q.P0 += d; q.P1 += d; q.P2 += d; q.P3 += d;
             }
             q.UvMin = img.UvMin;
@@ -831,40 +851,66 @@ public sealed class TextLayout
                 if (!cull || Inside(quads[end], delta, c)) visible++;
             if (visible > 0 && soft)
             {
-                for (int k = i; k < end; k++)
+                // Runs of quads the fading bands leave whole are written at once; a quad reaching a band is cut alone.
+                int k = i;
+                while (k < end)
                 {
-                    ref var q = ref quads[k];
-                    if (cull && !Inside(q, delta, c)) continue;
-                    var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
-                    poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
-                    poly[1] = new ClipVertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), color);
-                    poly[2] = new ClipVertex(q.P2 + delta, q.UvMax, color);
-                    poly[3] = new ClipVertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), color);
-                    UiSoftClip.EmitPolygon(list, page, clip, poly);
+                    int runEnd = k, whole = 0;
+                    for (; runEnd < end; runEnd++)
+                    {
+                        var place = Place(quads[runEnd], delta, clip);
+                        if (place == SoftClipPlace.Crossing) break;
+                        if (place == SoftClipPlace.Inside) whole++;
+                    }
+                    if (whole > 0) WriteRun(list, page, quads, k, runEnd, whole, delta, effectColor, effectPacked, effect, clip, wholeOnly: true);
+                    if (runEnd < end)
+                    {
+                        ref var q = ref quads[runEnd];
+                        var color = !effect ? q.Color : q.Alpha == 1f ? effectColor : effectColor.WithAlpha(effectColor.A * q.Alpha);
+                        poly[0] = new ClipVertex(q.P0 + delta, q.UvMin, color);
+                        poly[1] = new ClipVertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), color);
+                        poly[2] = new ClipVertex(q.P2 + delta, q.UvMax, color);
+                        poly[3] = new ClipVertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), color);
+                        UiSoftClip.EmitPolygon(list, page, clip, poly);
+                        runEnd++;
+                    }
+                    k = runEnd;
                 }
             }
-            else if (visible > 0)
-            {
-                list.Reserve(page, visible * 4, visible * 6, out var v, out var idx, out int b);
-                int n = 0;
-                for (int k = i; k < end; k++)
-                {
-                    ref var q = ref quads[k];
-                    if (cull && !Inside(q, delta, c)) continue;
-                    uint packed = !effect ? q.Packed
-                        : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
-                    int vi = n * 4;
-                    v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
-                    v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
-                    v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
-                    v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
-                    int ii = n * 6, bv = b + vi;
-                    idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
-                    idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
-                    n++;
-                }
-            }
+            else if (visible > 0) WriteRun(list, page, quads, i, end, visible, delta, effectColor, effectPacked, effect, clip, wholeOnly: false);
             i = end;
+        }
+    }
+
+    private static SoftClipPlace Place(in Quad q, Vector2 d, in UiClip clip)
+        => UiSoftClip.Place(clip, q.MinX + d.X, q.MinY + d.Y, q.MaxX + d.X, q.MaxY + d.Y);
+
+    /// <summary>
+    /// Writes <paramref name="count"/> quads of <paramref name="from"/>..<paramref name="to"/> moved by <paramref name="delta"/>
+    /// as they are: those the scissor does not drop, or with <paramref name="wholeOnly"/> those clear of the soft clip's bands.
+    /// </summary>
+    private static void WriteRun(DrawList list, Texture page, Quad[] quads, int from, int to, int count, Vector2 delta, Color effectColor,
+        uint effectPacked, bool effect, in UiClip clip, bool wholeOnly)
+    {
+        bool cull = clip.Scissor.HasValue;
+        var c = clip.Scissor.GetValueOrDefault();
+        list.Reserve(page, count * 4, count * 6, out var v, out var idx, out int b);
+        int n = 0;
+        for (int k = from; k < to && n < count; k++)
+        {
+            ref var q = ref quads[k];
+            if (wholeOnly ? Place(q, delta, clip) != SoftClipPlace.Inside : cull && !Inside(q, delta, c)) continue;
+            uint packed = !effect ? q.Packed
+                : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
+            int vi = n * 4;
+            v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
+            v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
+            v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
+            v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
+            int ii = n * 6, bv = b + vi;
+            idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
+            idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
+            n++;
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The rotation and scale part of the local matrix, built again only when either changes.
+    private Matrix4x4 _turnAndScale = Matrix4x4.Identity;
+    private bool _turnAndScaleDirty;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private ISubtreeListener? _listener;
@@ -174,6 +177,7 @@ public sealed class SceneObject
             if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
             {
                 _localScale = s; _localRotation = r; _localEuler = MathEx.ToEuler(r); _localPosition = t;
+                _turnAndScaleDirty = true;
             }
             else _localPosition = local.Translation;
         }
@@ -250,14 +254,14 @@ public sealed class SceneObject
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
+        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); _turnAndScaleDirty = true; MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); _turnAndScaleDirty = true; MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Per-axis scale; a negative x mirrors the subtree. Writing the same scale again changes nothing.</summary>
@@ -268,6 +272,7 @@ public sealed class SceneObject
         {
             if (value == _localScale) return;
             _localScale = value;
+            _turnAndScaleDirty = true;
             MarkDirty();
             NotifyChanged(SubtreeChange.Placement);
         }
@@ -278,10 +283,16 @@ public sealed class SceneObject
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
-            m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
-            m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
-            m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+            if (_turnAndScaleDirty)
+            {
+                var t = Matrix4x4.CreateFromQuaternion(_localRotation);
+                t.M11 *= _localScale.X; t.M12 *= _localScale.X; t.M13 *= _localScale.X;
+                t.M21 *= _localScale.Y; t.M22 *= _localScale.Y; t.M23 *= _localScale.Y;
+                t.M31 *= _localScale.Z; t.M32 *= _localScale.Z; t.M33 *= _localScale.Z;
+                _turnAndScale = t;
+                _turnAndScaleDirty = false;
+            }
+            var m = _turnAndScale;
             m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
             return m;
         }

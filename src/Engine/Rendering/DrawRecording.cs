@@ -44,9 +44,11 @@ public sealed partial class DrawList
     {
         int vc = _vertexCount - since.Vertex, ic = _indexCount - since.Index, tc = _texts.Count - since.Text;
         if (vc < 0 || ic < 0 || tc < 0) throw new InvalidOperationException("The mark is not of this frame.");
-        if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc, into.Vertices.Length * 2)];
-        if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic, into.Indices.Length * 2)];
-        if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc, into.Texts.Length * 2)];
+        // A buffer that must grow keeps half as much again as it needs: a panel whose content grows a little later on (a
+        // label's first text, a sprite shown) then records it without growing a second time.
+        if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc + vc / 2, into.Vertices.Length * 2)];
+        if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic + ic / 2, into.Indices.Length * 2)];
+        if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc + tc / 2 + 1, into.Texts.Length * 2)];
         _vertices.AsSpan(since.Vertex, vc).CopyTo(into.Vertices);
         var idx = into.Indices.AsSpan(0, ic);
         _indices.AsSpan(since.Index, ic).CopyTo(idx);
@@ -98,6 +100,49 @@ public sealed partial class DrawList
         }
         if (RecordTexts)
             for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
+    }
+
+    /// <summary>
+    /// Adds what <paramref name="recording"/> holds moved by <paramref name="offset"/> screen pixels: the same triangles
+    /// and textures with their blends, under the list's current clip (the one <see cref="SetClip"/> set last), and its
+    /// texts moved too. For a renderer whose triangles only moved since they were recorded and which the clip did not
+    /// cut then or now.
+    /// </summary>
+    public void ReplayMoved(DrawRecording recording, Vector2 offset)
+    {
+        int vc = recording.VertexCount, ic = recording.IndexCount;
+        if (_vertexCount + vc > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vc));
+        if (_indexCount + ic > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + ic));
+        int baseVertex = _vertexCount;
+        var src = recording.Vertices.AsSpan(0, vc);
+        var dst = _vertices.AsSpan(_vertexCount, vc);
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly var v = ref src[i];
+            dst[i] = new Vertex(v.Position + offset, v.Uv, v.Color);
+        }
+        _vertexCount += vc;
+        var blend = _blend;
+        int read = 0;
+        for (int r = 0; r < recording.RunCount; r++)
+        {
+            ref var run = ref recording.Runs[r];
+            _blend = run.Blend;
+            AppendBatch(run.Texture, run.IndexCount);
+            var idx = _indices.AsSpan(_indexCount, run.IndexCount);
+            recording.Indices.AsSpan(read, run.IndexCount).CopyTo(idx);
+            AddToAll(idx, baseVertex);
+            _indexCount += run.IndexCount;
+            read += run.IndexCount;
+        }
+        _blend = blend;
+        if (RecordTexts)
+            for (int i = 0; i < recording.TextCount; i++)
+            {
+                ref var t = ref recording.Texts[i];
+                var r = t.ScreenRect;
+                _texts.Add(new DrawnText(t.Text, new RectF(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height), t.Color));
+            }
     }
 
     // Opens a batch for indexCount indexes at the end (or grows the last one when it draws the same way).

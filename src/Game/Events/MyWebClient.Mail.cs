@@ -24,12 +24,16 @@ public sealed partial class MyWebClient
     public void ReqCouponDataCall(string code) =>
         POST("v1/coupon/info", new JsonObject { ["code"] = code }, true, nameof(RecCouponDataCall));
 
-    /// <summary>POST "v1/mail/unseal": takes one mail; counts the reply as awaited once it is really queued.</summary>
-    public void ReqPostItemOpenCall(int mailIdx)
+    /// <summary>
+    /// POST "v1/mail/unseal": takes one mail; counts the reply as awaited once it is really queued. <paramref name="taken"/>
+    /// runs when the server answered that the mail was taken (never on a refusal or a failure): the mail's reward is the
+    /// player's only from then on.
+    /// </summary>
+    public void ReqPostItemOpenCall(int mailIdx, Action? taken = null)
     {
         // Without network nothing is queued, and no reply would ever take the count away again.
         if (World.Application.InternetReachable) nReflashPostCnt++;
-        POST("v1/mail/unseal", new JsonObject { ["mail_id"] = mailIdx }, true, nameof(RecPostItemOpen));
+        POST("v1/mail/unseal", new JsonObject { ["mail_id"] = mailIdx }, true, nameof(RecPostItemOpen), taken);
     }
 
     // ------------------------------------------------------------ state handlers
@@ -87,12 +91,14 @@ public sealed partial class MyWebClient
     [Callable]
     private void RecPostItemOpen(string text)
     {
+        var taken = TakeCallback<Action>();
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, ""))
         {
             Open<Panel_PostBox>(PanelTag.P_PostBox)?.PanelClose();
             return;
         }
+        taken?.Invoke();
         if (nReflashPostCnt > 0) nReflashPostCnt--;
         if (nReflashPostCnt != 0) return;
         HighlightManager.Instance?.UseAllwaysHighLight(HighlightIdx.PostBoxBtn, false);

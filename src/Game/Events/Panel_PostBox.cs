@@ -168,14 +168,10 @@ public sealed class PostBoxItem : Behaviour
     private void Take()
     {
         var info = c_info!;
-        var (kind, goal, amount) = info.Reward();
-        if (goal != GoalPos.None)
-        {
-            m_box?.SuccessMsgUp(kind, amount, info.nGetItemIdx);
-            var from = spr_Icon?.Owner.Position ?? Owner.Position;
-            GetEffManager.Instance?.GetEffStart(from, goal, kind, amount, Vector3.Zero, 0);
-        }
-        MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx);
+        var box = m_box;
+        var from = spr_Icon?.Owner.Position ?? Owner.Position;
+        // the gain message and the fly-in (which credits gold and gems as it lands) wait for the server's yes
+        MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx, () => Panel_PostBox.Credit(box, info, from));
         m_box?.ListOneRemove(this);
     }
 
@@ -329,17 +325,24 @@ public sealed partial class Panel_PostBox : Panel
         {
             if (!info.Takeable) continue;
             any = true;
-            var (kind, goal, amount) = info.Reward();
-            if (goal != GoalPos.None)
-            {
-                SuccessMsgUp(kind, amount, info.nGetItemIdx);
-                var local = new Vector3(rng.Range(-100f, 100f), rng.Range(-100f, 100f), 0);
-                var from = LoadingViewManager.Instance?.LocalToGlobalTransVector(local) ?? local;
-                GetEffManager.Instance?.GetEffStart(from, goal, kind, amount, Vector3.Zero, 0);
-            }
-            MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx);
+            var local = new Vector3(rng.Range(-100f, 100f), rng.Range(-100f, 100f), 0);
+            var from = LoadingViewManager.Instance?.LocalToGlobalTransVector(local) ?? local;
+            MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx, () => Credit(this, info, from));
         }
         if (!any) MyWebClient.Instance?.ReqGetPostBoxListCall();
+    }
+
+    /// <summary>
+    /// A taken mail's reward, once the server said it was taken: the gain message (while the box is open) and the
+    /// fly-in from <paramref name="from"/> to its goal, which adds gold and gems as it lands. A mail without a reward
+    /// shows neither.
+    /// </summary>
+    internal static void Credit(Panel_PostBox? box, PostItemInfo info, Vector3 from)
+    {
+        var (kind, goal, amount) = info.Reward();
+        if (goal == GoalPos.None) return;
+        if (box != null && Alive(box) && box.Owner.ActiveInHierarchy) box.SuccessMsgUp(kind, amount, info.nGetItemIdx);
+        GetEffManager.Instance?.GetEffStart(from, goal, kind, amount, Vector3.Zero, 0);
     }
 
     /// <summary>Drops a row and its mail.</summary>

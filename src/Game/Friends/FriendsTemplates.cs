@@ -184,7 +184,10 @@ internal static class FriendsTemplates
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         slot.itemIconBG = Ui.AddSprite(o, "IconBG", items, "IconBG_Grade_1", 70, 70, 9, localPosition: new Vector2(0, 56));
         slot.itemIcon = Ui.AddSprite(o, "Icon", items, "Item_-1", 62, 62, 10, localPosition: new Vector2(0, 56));
-        slot.itemQuantity = Label(o, "Quantity", "", 16, 70, new Vector2(24, 30), 11, UiTextAlignment.Right, Color.White);
+        // the count on the icon's lower right corner, inside the slot whatever its length (a long one shrinks)
+        slot.itemQuantity = Label(o, "Quantity", "", 16, 60, new Vector2(1, 34), 11, UiTextAlignment.Right, Color.White);
+        slot.itemQuantity.Effect = UiLabelEffect.Outline;
+        slot.itemQuantity.EffectColor = ShellUi.CaptionEdge;
         slot.itemName = Label(o, "Name", "", 14, SlotWidth - 8, new Vector2(0, 0), 10);
         slot.goalPointValue = Label(o, "Goal", "", 17, 80, new Vector2(0, -40), 10);
         slot.goalPointValue.Bold = true;

@@ -202,4 +202,101 @@ public class PanelReplayTests
         f.H.Step(2);
         Assert.Equal(["10m", "1h", "3h"], f.H.TextsOnScreen.Order());
     }
+
+    public static TheoryData<string> CellChanges => new()
+    {
+        "part deactivated", "part reactivated", "widget disabled", "widget enabled", "panel on a part", "panel taken off a part",
+        "faded parent's child enabled", "faded parent's alpha", "depth of a part", "part moved to another cell",
+        "part moved out of the panel", "widget destroyed", "part destroyed", "cell deactivated", "stars toggled in every cell",
+        "row holding a panel reactivated",
+    };
+
+    /// <summary>
+    /// Changes deep in a list of cells are collected again only where they happened: the widgets the panel then draws,
+    /// their order, fades and triangles must be those of a panel that collects everything anew.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CellChanges))]
+    public void A_change_inside_one_cell_collects_what_a_full_collection_finds(string change)
+    {
+        using var f = new WidgetFixture();
+        var panel = Ui.AddPanel(f.Root.Owner, "List", 1);
+        var cells = new List<SceneObject>();
+        var stars = new List<UiSprite>();
+        for (int c = 0; c < 3; c++)
+        {
+            var cell = Ui.AddChild(panel.Owner, "Cell" + c, new Vector2(c * 120 - 120, 0));
+            var back = Ui.AddSprite(cell, "Back", f.Atlas, "white", 100, 100, 0);
+            back.Alpha = c == 1 ? 0.5f : 1f;
+            var row = Ui.AddChild(back.Owner, "Row");
+            for (int k = 0; k < 3; k++)
+            {
+                var star = Ui.AddSprite(row, "Star" + k, f.Atlas, "small", 16, 16, 2 + k % 2, localPosition: new Vector2(k * 20 - 20, 30));
+                stars.Add(star);
+            }
+            var sub = Ui.AddChild(row, "Sub", new Vector2(0, -30));
+            Ui.AddSprite(sub, "Mark", f.Atlas, "white", 12, 12, 4);
+            Ui.AddLabel(sub, "Level", "Lv." + c, 16, 60, 20, depth: 5);
+            cells.Add(cell);
+        }
+        var outside = Ui.AddChild(f.Root.Owner, "Outside");
+        Ui.AddPanel(outside, "Other", 2);
+        SceneObject Part(int cell, string path) => cells[cell].Find(path)!;
+        // A cell's row holds a panel of its own, which draws what is below it.
+        var popup = Ui.AddChild(Part(0, "Back/Row"), "Popup");
+        popup.AddComponent<UiPanel>().Depth = 3;
+        Ui.AddSprite(popup, "Tip", f.Atlas, "white", 30, 10, 1);
+        stars[4].Owner.SetActive(false);
+        f.H.Step(2);
+
+        switch (change)
+        {
+            case "part deactivated": stars[1].Owner.SetActive(false); break;
+            case "part reactivated": stars[4].Owner.SetActive(true); break;
+            case "widget disabled": stars[7].Enabled = false; break;
+            case "widget enabled":
+                stars[7].Enabled = false;
+                f.H.Step();
+                stars[7].Enabled = true;
+                break;
+            case "panel on a part": Part(1, "Back/Row/Sub").AddComponent<UiPanel>().Depth = 5; break;
+            case "panel taken off a part":
+                var inner = Part(1, "Back/Row/Sub").AddComponent<UiPanel>();
+                f.H.Step();
+                Component.Destroy(inner);
+                break;
+            case "faded parent's child enabled":
+                var mark = Part(1, "Back/Row/Sub/Mark").GetComponent<UiSprite>()!;
+                mark.Enabled = false;
+                f.H.Step();
+                mark.Enabled = true;
+                break;
+            case "faded parent's alpha": Part(1, "Back").GetComponent<UiSprite>()!.Alpha = 0.2f; break;
+            case "depth of a part": stars[3].Depth = -2; break;
+            case "part moved to another cell": Part(0, "Back/Row/Sub").SetParent(cells[2], keepWorld: false); break;
+            case "part moved out of the panel": Part(2, "Back/Row/Sub").SetParent(outside, keepWorld: false); break;
+            case "widget destroyed": Component.Destroy(stars[5]); break;
+            case "part destroyed": SceneObject.DestroyImmediate(Part(0, "Back/Row")); break;
+            case "cell deactivated": cells[2].SetActive(false); break;
+            case "stars toggled in every cell":
+                for (int i = 0; i < stars.Count; i++) stars[i].Owner.SetActive(i % 2 == 0);
+                break;
+            case "row holding a panel reactivated":
+                Part(0, "Back/Row").SetActive(false);
+                f.H.Step();
+                Part(0, "Back/Row").SetActive(true);
+                break;
+            default: throw new ArgumentException(change);
+        }
+        // Destroyed components go at the end of the frame.
+        f.H.Step(2);
+        var drawn = panel.DrawnWidgets.Select(w => (w.Owner.Name, w.Depth)).ToArray();
+        var frame = (f.List.Vertices.ToArray(), f.List.Indices.ToArray(), f.List.Texts.Select(t => t.Text).ToArray());
+        panel.Changed(SubtreeChange.Structure);
+        f.H.Step();
+        Assert.Equal(panel.DrawnWidgets.Select(w => (w.Owner.Name, w.Depth)).ToArray(), drawn);
+        Assert.Equal(f.List.Vertices.ToArray(), frame.Item1);
+        Assert.Equal(f.List.Indices.ToArray(), frame.Item2);
+        Assert.Equal(f.List.Texts.Select(t => t.Text).ToArray(), frame.Item3);
+    }
 }

@@ -158,6 +158,63 @@ public class SoftClipTests
         Near(0f, AlphaAt(f.List, new Vector2(Left, Top)));
     }
 
+    /// <summary>The texture coordinate and winding (sign of the area) at a screen point, over the first triangle that covers it.</summary>
+    private static (Vector2 Uv, float Winding)? UvAt(DrawList list, Vector2 p)
+    {
+        var v = list.Vertices;
+        var idx = list.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector2 a = v[idx[t]].Position, b = v[idx[t + 1]].Position, c = v[idx[t + 2]].Position;
+            float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            if (MathF.Abs(d) < 1e-6f) continue;
+            float wa = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
+            float wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
+            float wc = 1 - wa - wb;
+            if (wa >= -1e-4f && wb >= -1e-4f && wc >= -1e-4f)
+                return (wa * v[idx[t]].Uv + wb * v[idx[t + 1]].Uv + wc * v[idx[t + 2]].Uv, MathF.Sign(d));
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(UiFlip.Nothing, 0f)]
+    [InlineData(UiFlip.Horizontally, 0f)]
+    [InlineData(UiFlip.Vertically, 0f)]
+    [InlineData(UiFlip.Both, 0f)]
+    [InlineData(UiFlip.Nothing, 90f)]
+    [InlineData(UiFlip.Horizontally, 180f)]
+    [InlineData(UiFlip.Nothing, 270f)]
+    public void A_sprite_cut_at_a_soft_corner_keeps_its_texture_mapping_and_winding(UiFlip flip, float turn)
+    {
+        // The same sprite across the clip's top left corner, drawn in a soft clip and unclipped.
+        var softness = new Vector2(Band, BandY);
+        using var clipped = new WidgetFixture();
+        using var whole = new WidgetFixture();
+        foreach (var f in new[] { clipped, whole })
+        {
+            var parent = f == clipped ? SoftPanel(f, softness).Owner : Ui.AddPanel(f.Root.Owner, "Plain", 10).Owner;
+            var s = Ui.AddSprite(parent, "S", f.Atlas, "small", 120, 80, localPosition: new Vector2(-100, 50));
+            s.Flip = flip;
+            s.Owner.LocalEulerAngles = new Vector3(0, 0, turn);
+            f.H.Step();
+        }
+        Assert.True(clipped.List.VertexCount > 4, "the sprite is cut");
+        int checkedPoints = 0;
+        for (float x = Left + 1; x < Left + 60; x += 3.7f)
+            for (float y = Top + 1; y < Top + 45; y += 2.9f)
+            {
+                var expected = UvAt(whole.List, new Vector2(x, y));
+                if (expected == null) continue;
+                var actual = UvAt(clipped.List, new Vector2(x, y));
+                Assert.True(actual != null, $"({x}, {y}) is covered");
+                Assert.True(Vector2.Distance(expected.Value.Uv, actual!.Value.Uv) < 1e-4f, $"({x}, {y}): uv {actual.Value.Uv}, unclipped {expected.Value.Uv}");
+                Assert.Equal(expected.Value.Winding, actual.Value.Winding);
+                checkedPoints++;
+            }
+        Assert.True(checkedPoints > 50);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 4, 6)]      // wholly inside the unfaded middle: drawn as it is
     [InlineData(300f, 0f, 0, 0)]    // wholly outside the clip: dropped

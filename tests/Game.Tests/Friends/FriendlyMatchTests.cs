@@ -299,6 +299,29 @@ public sealed class FriendlyMatchTests : ShellSceneTestBase
         if (shown) Assert.Equal("X 2", slot.itemQuantity.Text);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    [InlineData(999)]
+    [InlineData(123456)]
+    public void A_rewards_count_stays_inside_its_slot(int quantity)
+    {
+        var page = SeasonWith(0, (50, false), (100, false)).friendlyMatchSeasonContents!;
+        var slot = page.m_slots[0];
+        slot.SetFriendlyPointRewardInfo(new FriendlyPointReward { index = 1, rewardStep = 1, itemIndex = 5002, itemType = 'M', quantity = quantity, requiredPoint = 50 });
+        Host.Step();
+        Span<System.Numerics.Vector3> box = stackalloc System.Numerics.Vector3[4], count = stackalloc System.Numerics.Vector3[4];
+        slot.background.GetWorldCorners(box);
+        slot.itemQuantity!.GetWorldCorners(count);
+        // corners: bottom left, top left, top right, bottom right
+        Assert.InRange(count[0].X, box[0].X, box[2].X);
+        Assert.InRange(count[2].X, box[0].X, box[2].X);
+        Assert.InRange(count[0].Y, box[0].Y, box[2].Y);
+        Assert.InRange(count[2].Y, box[0].Y, box[2].Y);
+        // and it reads whole: a long count shrinks into its box rather than running past it
+        Assert.InRange(slot.itemQuantity.PrintedSize.X, 0, slot.itemQuantity.Width + 0.5f);
+    }
+
     // ------------------------------------------------------------ the invitation page
 
     private static JsonObject InvitePage(int invited, int claimed) => new()
