@@ -338,6 +338,12 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
 
     private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
 
+    /// <summary>
+    /// Makes now the store the widget records what it draws into, which it would otherwise make the first time it
+    /// draws unchanged: for a widget that first shows at a moment that must allocate nothing (a turn's countdown).
+    /// </summary>
+    public void PrepareRecording() => _drawn ??= new DrawRecording();
+
     /// <summary>Whether the clip leaves a screen rectangle whole: no clip, or the rectangle inside it and clear of its fading edges.</summary>
     private static bool Uncut(in UiClip clip, RectF r)
     {
