@@ -44,9 +44,11 @@ public sealed partial class DrawList
     {
         int vc = _vertexCount - since.Vertex, ic = _indexCount - since.Index, tc = _texts.Count - since.Text;
         if (vc < 0 || ic < 0 || tc < 0) throw new InvalidOperationException("The mark is not of this frame.");
-        if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc, into.Vertices.Length * 2)];
-        if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic, into.Indices.Length * 2)];
-        if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc, into.Texts.Length * 2)];
+        // A buffer that must grow keeps half as much again as it needs: a panel whose content grows a little later on (a
+        // label's first text, a sprite shown) then records it without growing a second time.
+        if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc + vc / 2, into.Vertices.Length * 2)];
+        if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic + ic / 2, into.Indices.Length * 2)];
+        if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc + tc / 2 + 1, into.Texts.Length * 2)];
         _vertices.AsSpan(since.Vertex, vc).CopyTo(into.Vertices);
         var idx = into.Indices.AsSpan(0, ic);
         _indices.AsSpan(since.Index, ic).CopyTo(idx);

@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.LocalServices;
 using Game.Lobby;
 using Game.Network;
+using Game.Shop;
 using Game.Tutorial;
 
 namespace Game.Arena;
@@ -105,9 +106,24 @@ public sealed class ArenaBotProbe : Behaviour
         DemoSignIn.Run(World, SceneName, () =>
         {
             if (MyWebClient.Instance is { } client) client.RequestQueued += (path, body) => _requests.Add((path, body?.DeepClone() as JsonObject));
+            StartAds();
             LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
             _step = Step.Lobby;
         });
+    }
+
+    /// <summary>The age a developer run answers the first-run age question with, when the device holds none.</summary>
+    public const string DeveloperAge = "21";
+
+    /// <summary>
+    /// The login's start of the ad layer, which the developer sign-in passes over: with the age the first run stores (a
+    /// grown-up's when none is stored), so that the coin-boost ad asks for the rating of that age as the game's does.
+    /// </summary>
+    public static void StartAds()
+    {
+        if (ADManager.Instance is not { m_adsInitialized: false } ads) return;
+        if (string.IsNullOrEmpty(PlayerPrefsManager.GetString(PlayerPrefsKey.USER_AGE))) PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, DeveloperAge);
+        ads.InitializeAds();
     }
 
     private void Fail(string why)
@@ -255,6 +271,11 @@ public sealed class ArenaBotProbe : Behaviour
     private static void ReadGuideLines()
     {
         if (NPCMsgManager.Instance is { Current: not null } box) box.OKClick();
+        // the field-skill lesson's guided card is played as the guide shows it
+        if (Panel_Tutorial.Instance is { bTutoOn: true, nConditionNum: 72, bConditionClear: false }
+            && Game.Battle.BattleGame.Instance is { bSkillSelectEnable: true }
+            && Game.Battle.BattleDinoFieldSkillManager.Instance?.skillSlots is { Length: > 0 } slots && slots[0].skillItem is { ReadyToUse: true } card)
+            card.BlockUse();
     }
 
     private void ReportTutorial(BattleGameFB scene, Game.Battle.BattleGame game)
@@ -294,6 +315,7 @@ public sealed class ArenaBotProbe : Behaviour
         Log.Info(line);
         Console.WriteLine(line);
         Log.Info(SceneName + ": " + scene.nResultGetCoin.ToString(CultureInfo.InvariantCulture) + " coins won" + (scene.bBoostDone ? ", boosted" : "")
+            + (LaunchOptions.Ad != null ? " (ads rated " + LocalRewardedAds.MaxRating + ")" : "")
             + "; " + _coinsBefore.ToString(CultureInfo.InvariantCulture) + " arena coins before the battle");
         _step = Step.Leaving;
         Invoke(nameof(Leave), 1.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Skeletal;
 using Engine.Widgets;
 using Game.Art;
 using Game.Data;
@@ -31,6 +32,7 @@ public static class LoadingScene
         var faces = GameAtlases.ByName(w, "NpcAtlas") ?? ui;
         var icons = GameAtlases.ByName(w, "IconAtlas") ?? ui;
         var maps = GameAtlases.ByName(w, "BattleBGAtlas") ?? ui;
+        var additive = GameAtlases.ByName(w, "AdditiveAtlas") ?? ui;
         var screen = Ui.AddPanel(root, "Versus", 1);
 
         var controller = screen.Owner.AddComponent<LoadingUI>();
@@ -44,6 +46,18 @@ public static class LoadingScene
 
         Side(screen.Owner, ui, faces, icons, fx, enemy: false);
         Side(screen.Owner, ui, faces, icons, fx, enemy: true);
+
+        // The opening's back animation: a burst of light behind the versus mark that settles into a halo.
+        var back = Ui.AddSprite(screen.Owner, "BackEff", additive, "ui_glow", 620, 620, 5, UiSpriteType.Simple, new Vector2(0, 10));
+        var backClip = back.Owner.AddComponent<ClipPlayer>();
+        backClip.AddClip(new AnimationClip("play", 1f)
+            .Key("", ClipProperty.ScaleX, Curve.EaseOut, (0f, 0.2f), (0.35f, 1.1f), (1f, 0.8f))
+            .Key("", ClipProperty.ScaleY, Curve.EaseOut, (0f, 0.2f), (0.35f, 1.1f), (1f, 0.8f))
+            .Key("", ClipProperty.Alpha, (0f, 0f), (0.2f, 1f), (1f, 0.35f)));
+        fx.ani2D_BackEff = back.Owner;
+        // The opening's effects and the low effect they start with.
+        fx.tran_EffLowParent = Ui.AddChild(screen.Owner, "EffLowParent", new Vector2(0, 10));
+        fx.m_Effect_Low = LowEffect();
 
         // The versus mark in the middle, the map board above it.
         var vs = Ui.AddLabel(screen.Owner, "VSMark", "VS", 96, 220, 110, 12, new Vector2(0, 10), ArtCatalog.Hex("ffd36b"));
@@ -72,8 +86,14 @@ public static class LoadingScene
         fx.spr_Progress = bar;
         fx.lb_Progress = Caption(barBg.Owner, "ProgressText", "0 %", 18, 200, Vector2.Zero, 8, Color.White);
 
-        // The star burst when both gauges are full.
-        var star = Ui.AddSprite(screen.Owner, "StarEff", ui, "ui_glow", 260, 260, 11, UiSpriteType.Simple, new Vector2(0, 10));
+        // The star burst when both gauges are full: it flares over the versus mark and fades.
+        var star = Ui.AddSprite(screen.Owner, "StarEff", additive, "ui_glow", 300, 300, 13, UiSpriteType.Simple, new Vector2(0, 10));
+        var starClip = star.Owner.AddComponent<ClipPlayer>();
+        starClip.AddClip(new AnimationClip("play", 0.8f)
+            .Key("", ClipProperty.ScaleX, Curve.EaseOut, (0f, 0.3f), (0.25f, 1.6f), (0.8f, 2.2f))
+            .Key("", ClipProperty.ScaleY, Curve.EaseOut, (0f, 0.3f), (0.25f, 1.6f), (0.8f, 2.2f))
+            .Key("", ClipProperty.RotationZ, (0f, 0f), (0.8f, 45f))
+            .Key("", ClipProperty.Alpha, (0f, 1f), (0.3f, 1f), (0.8f, 0f)));
         fx.ani2D_StarEff = star.Owner;
 
         var cover = ShellUi.Rect(screen.Owner, "BlackCover", 1400, 800, Color.Black, 40);
@@ -125,6 +145,18 @@ public static class LoadingScene
             fx.spr_LoadGage_L = fill;
         }
     }
+
+    /// <summary>
+    /// The low effect of the opening: a rising shimmer along the ground. The screen places it at a scale of 0.1, so its
+    /// content stands ten times larger inside.
+    /// </summary>
+    private static Template LowEffect() => new("Effect_Low", root =>
+    {
+        if (GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0046) is not { } shimmer) return;
+        var holder = new SceneObject(root.World, "Scale") { LocalScale = new Vector3(10, 10, 10) };
+        holder.SetParent(root, false);
+        shimmer.Instantiate(holder).SetParent(holder, false);
+    });
 
     private static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color colour)
     {

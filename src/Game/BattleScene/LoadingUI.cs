@@ -159,6 +159,14 @@ public sealed class LoadingBattleFx : Behaviour
     public UiSprite? spr_Progress;
     public UiLabel? lb_Progress;
     public SceneObject? ani2D_StarEff;
+    /// <summary>The opening's back animation behind the versus mark.</summary>
+    public SceneObject? ani2D_BackEff;
+    /// <summary>Where the opening's effects go, and the low effect copied under it.</summary>
+    public SceneObject? tran_EffLowParent;
+    public Template? m_Effect_Low;
+    /// <summary>The opening's effects and the two gauges' bursts, as made.</summary>
+    public readonly List<SceneObject> openingEffects = new(4);
+    public SceneObject? burstEffect_L, burstEffect_R;
 
     // ---- state
     public bool bFxStart, bFxEnd, LGageEnd, RGageEnd, bWaitTimeOver;
@@ -256,6 +264,22 @@ public sealed class LoadingBattleFx : Behaviour
                 lb_mapName.ProcessText();
             }
             lb_mapName.Text = string.Empty;
+            // and their glyph images made at the board's full size, so that no name of the spin draws a glyph for the first time
+            lb_mapName.PrepareGlyphs(string.Concat(_mapNames));
+        }
+        // the roulette's pictures made ahead in their atlas, so that none is drawn for the first time during the spin
+        if (spr_MapImg?.Atlas is { } maps)
+            foreach (string sprite in s_mapSprites) maps.GetSprite(sprite);
+        // the gauges' percentages laid out once each too, so that their fill meets no pair of characters for the first time
+        foreach (UiLabel? gauge in (ReadOnlySpan<UiLabel?>)[lb_LoadGage_L, lb_LoadGage_R])
+        {
+            if (gauge == null) continue;
+            gauge.PrepareGlyphs("0123456789%");
+            foreach (string percent in s_percents)
+            {
+                gauge.Text = percent;
+                gauge.ProcessText();
+            }
         }
         Array.Clear(SA_Dinos_L);
         Array.Clear(SA_Dinos_R);
@@ -270,6 +294,7 @@ public sealed class LoadingBattleFx : Behaviour
             UserStatusSocketManager.Instance?.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.prepBattle, CompleteLoadingCouple);
         spr_MapBG?.Owner.SetActive(false);
         ani2D_StarEff?.SetActive(false);
+        ani2D_BackEff?.SetActive(false);
     }
 
     private static void SetFace(UiSprite? face, FriendInfo who)
@@ -357,6 +382,7 @@ public sealed class LoadingBattleFx : Behaviour
 
     private IEnumerator Opening()
     {
+        PlayClip(ani2D_BackEff);
         // the versus mark shrinks from 1.2 to 1.0 over a second
         for (float t = 0; t < VsShrinkSeconds;)
         {
@@ -376,6 +402,7 @@ public sealed class LoadingBattleFx : Behaviour
             fakeLGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
             fakeRGage[k] = display.Range(15 + 20 * k, 20 + 20 * k);
         }
+        OpeningEffects();
         StartSegment(ref _gaugeL, 0f, fakeLGage[0] / 100f, display.Range(0.3f, 1f), 1);
         StartSegment(ref _gaugeR, 0f, fakeRGage[0] / 100f, display.Range(0.3f, 1f), 1);
         if (SceneNeedData.Instance is { bBotMatch: true }) Invoke(nameof(EnemyGageEnd), BotEnemyEnd);
@@ -389,6 +416,64 @@ public sealed class LoadingBattleFx : Behaviour
             spr_WDLBG?.Owner.SetActive(false);
             WDLMoveUp();
         }
+    }
+
+    /// <summary>Activates a sprite-frame animation and plays it from its start.</summary>
+    private static void PlayClip(SceneObject? animation)
+    {
+        if (animation == null) return;
+        animation.SetActive(true);
+        animation.GetComponent<Engine.Skeletal.ClipPlayer>()?.Play();
+    }
+
+    /// <summary>
+    /// The opening's effects under their parent, each at its template's place and scale: ui_0044 (its particles drawn
+    /// at 7, 8, 9, ... in order), the low effect at (0, -300, 0) and scale 0.1 (drawn at 10), ui_0045, and ui_0043 (at 10).
+    /// </summary>
+    private void OpeningEffects()
+    {
+        if (tran_EffLowParent == null) return;
+        if (UiEffect(tran_EffLowParent, UIEffName.ui_0044) is { } glow)
+        {
+            int order = 7;
+            foreach (var r in Engine.Particles.ParticleTools.Renderers(glow, particlesOnly: true)) r.SortingOrder = order++;
+        }
+        if (m_Effect_Low != null)
+        {
+            SceneObject low = m_Effect_Low.Instantiate(tran_EffLowParent);
+            low.SetParent(tran_EffLowParent, false);
+            low.LocalPosition = new Vector3(0, -300, 0);
+            low.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
+            Engine.Particles.ParticleTools.SetSortingOrder(low, 10, particlesOnly: true);
+            openingEffects.Add(low);
+        }
+        UiEffect(tran_EffLowParent, UIEffName.ui_0045);
+        if (UiEffect(tran_EffLowParent, UIEffName.ui_0043) is { } ring) Engine.Particles.ParticleTools.SetSortingOrder(ring, 10, particlesOnly: true);
+    }
+
+    /// <summary>A screen effect made under <paramref name="parent"/> at its template's place and scale; null without a template.</summary>
+    private SceneObject? UiEffect(SceneObject parent, UIEffName name)
+    {
+        Template? template = GlobalDontDestroyData.GetPFUIEffs((int)name);
+        if (template == null) return null;
+        SceneObject o = template.Instantiate(parent);
+        o.SetParent(parent, false);
+        openingEffects.Add(o);
+        return o;
+    }
+
+    /// <summary>A gauge's burst under its side's character: at (4, 0, 0), scale 10, particles drawn at 20.</summary>
+    private static SceneObject? Burst(SkeletonAnimation? character, UIEffName name)
+    {
+        if (character == null || !Component.Alive(character)) return null;
+        Template? template = GlobalDontDestroyData.GetPFUIEffs((int)name);
+        if (template == null) return null;
+        SceneObject o = template.Instantiate(character.Owner);
+        o.SetParent(character.Owner, false);
+        o.LocalPosition = new Vector3(4, 0, 0);
+        o.LocalScale = new Vector3(10, 10, 10);
+        Engine.Particles.ParticleTools.SetSortingOrder(o, 20, particlesOnly: true);
+        return o;
     }
 
     private static IEnumerator Then(IEnumerator first, Action next)
@@ -586,6 +671,7 @@ public sealed class LoadingBattleFx : Behaviour
 
     public void MyGageEnd()
     {
+        if (!LGageEnd) burstEffect_L = Burst(SA_Cha_L, UIEffName.ui_0047);
         LGageEnd = true;
         _gaugeL.Active = false;
         SetGauge(spr_LoadGage_L, lb_LoadGage_L, 1f, "100%");
@@ -596,13 +682,14 @@ public sealed class LoadingBattleFx : Behaviour
     public void EnemyGageEnd()
     {
         if (bWaitTimeOver) return;
+        if (!RGageEnd) burstEffect_R = Burst(SA_Cha_R, UIEffName.ui_0048);
         RGageEnd = true;
         _gaugeR.Active = false;
         SetGauge(spr_LoadGage_R, lb_LoadGage_R, 1f, "100%");
         if (LGageEnd) StarOn();
     }
 
-    private void StarOn() => ani2D_StarEff?.SetActive(true);
+    private void StarOn() => PlayClip(ani2D_StarEff);
 
     /// <summary>Waits 3 s, then a 7 s bar, for the opponent's end; then the time-out of the match kind.</summary>
     private IEnumerator EnemyStateCheck()

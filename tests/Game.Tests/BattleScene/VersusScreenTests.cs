@@ -132,4 +132,48 @@ public sealed class VersusScreenTests : ShellTestBase
         Assert.True(fx.spr_Progress.FillAmount >= 0.9f);
         Assert.Equal("90%", LoadingBattleFx.Percent(0.9f));
     }
+
+    [Fact]
+    public void The_opening_plays_its_back_animation_and_effects_and_each_gauges_end_bursts_under_its_character_then_the_star_flares_once()
+    {
+        Hand(1, 1, Species);
+        var fx = Open();
+        Assert.True(fx.ani2D_BackEff!.ActiveSelf);
+        Assert.True(fx.ani2D_BackEff.GetComponent<Engine.Skeletal.ClipPlayer>()!.IsPlaying);
+        Assert.Empty(fx.openingEffects);
+
+        // with the versus mark shrunk: the four effects under their parent, in order, drawn where they belong
+        Host.StepSeconds(1.1);
+        Assert.True(fx.bFxStart);
+        Assert.Equal(4, fx.openingEffects.Count);
+        Assert.All(fx.openingEffects, e => Assert.Same(fx.tran_EffLowParent, e.Parent));
+        int[] Orders(SceneObject e) => Engine.Particles.ParticleTools.Renderers(e, particlesOnly: true).Select(r => r.SortingOrder).ToArray();
+        int[] first = Orders(fx.openingEffects[0]);
+        Assert.NotEmpty(first);
+        Assert.Equal(Enumerable.Range(7, first.Length), first);
+        SceneObject low = fx.openingEffects[1];
+        Assert.Equal((new System.Numerics.Vector3(0, -300, 0), new System.Numerics.Vector3(0.1f)), (low.LocalPosition, low.LocalScale));
+        Assert.NotEmpty(Orders(low));
+        Assert.All(Orders(low), o => Assert.Equal(10, o));
+        Assert.All(Orders(fx.openingEffects[3]), o => Assert.Equal(10, o));
+
+        // my gauge's end bursts under my character; no star while the bot's gauge still fills
+        Assert.Null(fx.burstEffect_L);
+        fx.MyGageEnd();
+        fx.MyGageEnd();
+        SceneObject burst = fx.burstEffect_L!;
+        Assert.Same(fx.SA_Cha_L!.Owner, burst.Parent);
+        Assert.Equal((new System.Numerics.Vector3(4, 0, 0), new System.Numerics.Vector3(10)), (burst.LocalPosition, burst.LocalScale));
+        Assert.All(Orders(burst), o => Assert.Equal(20, o));
+        Assert.Single(fx.SA_Cha_L.Owner.Children, c => c.Name == burst.Name);
+        Assert.False(fx.ani2D_StarEff!.ActiveSelf);
+
+        // the bot's end bursts under its character and, both ended, the star plays and hides when done
+        fx.EnemyGageEnd();
+        Assert.Same(fx.SA_Cha_R!.Owner, fx.burstEffect_R!.Parent);
+        Assert.True(fx.ani2D_StarEff.ActiveSelf);
+        Assert.True(fx.ani2D_StarEff.GetComponent<Engine.Skeletal.ClipPlayer>()!.IsPlaying);
+        Host.StepSeconds(1.2);
+        Assert.False(fx.ani2D_StarEff.ActiveSelf);
+    }
 }

@@ -199,6 +199,24 @@ public sealed class RewardedAdTests : ShellSceneTestBase
     }
 
     [Theory]
+    // the age the device holds (none: the developer run passed the first-run question over) -> the rating its ads ask for
+    [InlineData(null, MaxAdContentRating.MA)]
+    [InlineData("9", MaxAdContentRating.PG)]
+    public void A_developer_arena_run_starts_the_ads_with_the_stored_age_or_a_grown_ups(string? age, MaxAdContentRating rating)
+    {
+        if (age != null) PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, age);
+        Game.Arena.ArenaBotProbe.StartAds();
+        Host.Step(2);
+        Assert.True(_ads.m_adsInitialized);
+        Assert.Equal(rating, LocalRewardedAds.MaxRating);
+        // a second start changes nothing: the layer starts once
+        PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, "3");
+        Game.Arena.ArenaBotProbe.StartAds();
+        Host.Step(2);
+        Assert.Equal(rating, LocalRewardedAds.MaxRating);
+    }
+
+    [Theory]
     // accumulated views, cycle, mission order taken, eggs left, gems left -> dot
     [InlineData(6, 3, 0, 2, 2, false)]
     [InlineData(6, 2, 10, 0, 0, true)]

@@ -750,7 +750,13 @@ public sealed partial class PlayThrough
         _realTime = true;
         yield return Press(() => row.Owner, nameof(Game.Friends.FriendInfoSlot.OnClickFriendlyMatchButton));
         Game.Inventory.Panel_MyInfo? room = null;
-        yield return Until(() => (room = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)) is { m_friendlyMatchOpponentInfo: not null }, "the ready room");
+        // the invitation may end without a ready room (refused, or not answered within its 40 s): the step ends then
+        // with the invite popup's message, not after the idle limit
+        yield return Until(() => (room = PanelManager.Instance?.GetPanel<Game.Inventory.Panel_MyInfo>(PanelTag.P_MyInfo)) is { m_friendlyMatchOpponentInfo: not null }
+            || (PanelManager.Instance?.GetPanel<Game.Friends.FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup) is { m_waiting: false } && Active<CommonMessagePopup>().Any()),
+            "the ready room");
+        if (room is not { m_friendlyMatchOpponentInfo: not null })
+            throw Failure("no ready room: the invitation to " + Peer + " ended with \"" + string.Join(" | ", Active<CommonMessagePopup>().Select(p => p.messageInfo?.message)) + "\"");
         yield return GameSeconds(0.5);
         for (int i = 0; i < 5 && PanelManager.Instance?.panelList is { Count: > 0 } open && open[^1] != room; i++)
         {
