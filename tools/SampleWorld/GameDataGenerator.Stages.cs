@@ -334,7 +334,9 @@ public sealed partial class GameDataGenerator
             bool firstBoss = boss && !hard && world == 1;
             // The first hard stage fields first forms (the hard levels and research make it hard); the later ones evolved dinos.
             int gen = firstBoss ? 0 : boss ? 1 + k / 2 - (hard && world == 1 ? 1 : 0) : hard && world > 1 ? 1 : 0;
-            var s = SpeciesOfWorld(speciesWorld ?? world, firstBoss ? k % 2 : pos + k, gen);
+            // The first area's trainers keep to the next world's two first lines (its third is a grade-3 line).
+            bool firstTrainer = speciesWorld != null && !hard && world == 1;
+            var s = SpeciesOfWorld(speciesWorld ?? world, firstBoss ? k % 2 : firstTrainer ? (pos / 10 + k) % 2 : pos + k, gen);
             list.Add(new JsonObject
             {
                 ["id"] = s.Index,
