@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Widgets;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
@@ -97,6 +98,12 @@ public sealed partial class PlayThrough
             }
             return null;
         }
+        // a feature chapter's highlight over the widget it leads to
+        if (ChapterHighlight() is { } highlight)
+        {
+            Note("highlight " + highlight.Name);
+            return TapPoint(highlight);
+        }
         if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true } && director.spr_focusTarget?.Owner is { ActiveInHierarchy: true } hole)
         {
             Note("focus " + director.guideMethod);
@@ -154,13 +161,42 @@ public sealed partial class PlayThrough
             Note("close the notice pages");
             return TapPoint(shut.Owner);
         }
-        if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby
+        if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby && !ChapterRunning
             && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
-        {
-            Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
-            return PressKey(Key.Escape);
-        }
+            return CloseTopPanel();
         return null;
+    }
+
+    /// <summary>Whether a feature chapter (the incubators', research's, the guild's) is on screen.</summary>
+    private static bool ChapterRunning => TutorialManager.Instance?.m_currentProgressChapter is { } chapter && Component.Alive(chapter);
+
+    /// <summary>The running chapter's highlight that takes a tap now (its speech passed), or null.</summary>
+    private SceneObject? ChapterHighlight()
+    {
+        if (!ChapterRunning || NPCMsgManager.Instance?.Current != null) return null;
+        foreach (var mark in TutorialManager.Instance.m_currentProgressChapter!.Owner.GetComponentsInChildren<TutorialObject>())
+            if (mark.Owner.ActiveInHierarchy && mark.GetComponent<UiButton>() is { IsEnabled: true } && Reachable(mark.Owner)) return mark.Owner;
+        return null;
+    }
+
+    /// <summary>The names of the close buttons' handlers of the panels.</summary>
+    private static readonly string[] CloseHandlers = ["OnClickCloseButton", "OnClickBackButton", "CloseClick", "OnCloseClick", "OnClickClose"];
+
+    /// <summary>
+    /// Closes the top panel as a player does: with the back key, or, while a tutorial level waits for the next lobby
+    /// entry (the back key does nothing then, such as the guild's after a level-up in the shop), with its close button.
+    /// </summary>
+    private IEnumerator CloseTopPanel()
+    {
+        var top = PanelManager.Instance!.panelList[^1];
+        if (LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear
+            && CloseHandlers.Select(h => ButtonOf(top.Owner, h)).FirstOrDefault(b => b != null && Reachable(b.Owner)) is { } close)
+        {
+            Note("close button of " + top.panelTag);
+            return TapPoint(close.Owner);
+        }
+        Note("back key on " + top.panelTag);
+        return PressKey(Key.Escape);
     }
 
     private IEnumerator TapPoint(SceneObject target)
