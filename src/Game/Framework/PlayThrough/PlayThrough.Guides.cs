@@ -70,6 +70,7 @@ public sealed partial class PlayThrough
     // A change anywhere the player sees is progress and restarts the idle count.
     private void Observe()
     {
+        if (ChapterRunning && InLobby) _chapterLobby = WorldMain.Instance;
         var director = Panel_Tutorial.Instance;
         var box = NPCMsgManager.Instance;
         var game = BattleGame.Instance;
@@ -167,6 +168,12 @@ public sealed partial class PlayThrough
         return null;
     }
 
+    /// <summary>The lobby a feature chapter ran in: a chapter the lobby's entry starts stands in for the entry's own flow.</summary>
+    private WorldMain? _chapterLobby;
+
+    /// <summary>Whether the lobby's entry is over: its own flow ran, or the chapter it started in its place has ended.</summary>
+    private bool LobbyEntryOver => WorldMain.Instance is { EntryFlowRan: true } || (WorldMain.Instance is { } lobby && ReferenceEquals(lobby, _chapterLobby) && !ChapterRunning);
+
     /// <summary>Whether a feature chapter (the incubators', research's, the guild's) is on screen.</summary>
     private static bool ChapterRunning => TutorialManager.Instance?.m_currentProgressChapter is { } chapter && Component.Alive(chapter);
 
@@ -182,20 +189,26 @@ public sealed partial class PlayThrough
     /// <summary>The names of the close buttons' handlers of the panels.</summary>
     private static readonly string[] CloseHandlers = ["OnClickCloseButton", "OnClickBackButton", "CloseClick", "OnCloseClick", "OnClickClose"];
 
+    /// <summary>The panel the back key was last pressed on, to see whether it answered.</summary>
+    private Panel? _backKeyOn;
+
     /// <summary>
-    /// Closes the top panel as a player does: with the back key, or, while a tutorial level waits for the next lobby
-    /// entry (the back key does nothing then, such as the guild's after a level-up in the shop), with its close button.
+    /// Closes the top panel as a player does: with the back key, or with its close button where the back key did
+    /// nothing (a panel that does not answer it, or a tutorial level waiting for the next lobby entry, such as the
+    /// guild's after a level-up in the shop: the back key is off then).
     /// </summary>
     private IEnumerator CloseTopPanel()
     {
         var top = PanelManager.Instance!.panelList[^1];
-        if (LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear
-            && CloseHandlers.Select(h => ButtonOf(top.Owner, h)).FirstOrDefault(b => b != null && Reachable(b.Owner)) is { } close)
+        bool keyOff = LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear || ReferenceEquals(top, _backKeyOn);
+        if (keyOff && CloseHandlers.Select(h => ButtonOf(top.Owner, h)).FirstOrDefault(b => b != null && Reachable(b.Owner)) is { } close)
         {
             Note("close button of " + top.panelTag);
+            _backKeyOn = null;
             return TapPoint(close.Owner);
         }
         Note("back key on " + top.panelTag);
+        _backKeyOn = top;
         return PressKey(Key.Escape);
     }
 

@@ -267,7 +267,7 @@ public sealed partial class PlayThrough
     /// closed, until the lobby stands with nothing over it.
     /// </summary>
     private IEnumerator EnterLobby() =>
-        Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
+        Follow(() => InLobby && LobbyEntryOver && LoadingViewManager.Instance is { bNowLoadOn: false }
             && PanelManager.Instance?.panelList.Count == 0 && NPCMsgManager.Instance?.Current == null && MyWebClient.Instance is { m_communicating: false }
             && Active<Game.Events.Panel_CBTNote>().Count == 0 && Panel_Tutorial.Instance is not { IsFocusOn: true } and not { IsHandGuideOn: true } && !ChapterRunning,
             "the lobby with nothing over it", closePanels: true);
