@@ -96,11 +96,11 @@ internal static partial class GuildTemplates
             c.userSkinImage = Sprite(root, "Portrait", "face_0", 52, 12, new Vector2(faceX, 4));
             int bubbleW = 420;
             float bubbleX = side * (BoardRowWidth / 2f - 80 - bubbleW / 2f);
-            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 28), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
-            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 60, 11, new Vector2(bubbleX, -12));
+            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 24.5f), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
+            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 56, 11, new Vector2(bubbleX, -11));
             if (!item)
             {
-                c.message = Ui.AddLabel(bubble.Owner, "Message", "", 19, bubbleW - 24, 56, 12, default, Ink);
+                c.message = Ui.AddLabel(bubble.Owner, "Message", "", 19, bubbleW - 24, 52, 12, default, Ink);
                 c.message.Alignment = mine ? UiTextAlignment.Right : UiTextAlignment.Left;
                 c.message.MultiLine = true;
                 c.message.Overflow = UiOverflow.ShrinkContent;
@@ -112,9 +112,9 @@ internal static partial class GuildTemplates
             c.backgroundImage = Ui.AddSprite(part, "ItemBG", IconArt.Get(IconArt.ItemIconAtlas), IconArt.Grade(1), 52, 52, 12, localPosition: new Vector2(left + 34, 0));
             c.itemImage = Ui.AddSprite(part, "ItemIcon", IconArt.Get(IconArt.ItemIconAtlas), "Item_Random", 48, 48, 13, localPosition: new Vector2(left + 34, 0));
             c.message = Label(part, "Message", "", 18, 180, new Vector2(left + 160, 12), 13);
-            c.supportCount = Label(part, "Count", "", 20, 60, new Vector2(left + 95, -14), 13, UiTextAlignment.Left, Muted);
+            c.supportCount = Label(part, "Count", "", 20, 60, new Vector2(left + 95, -12), 13, UiTextAlignment.Left, Muted);
             c.supportCount.Bold = true;
-            var done = Plate(part, "Complete", "ui_white", 96, 26, 14, new Vector2(left + 150, -14), ShellUi.Green);
+            var done = Plate(part, "Complete", "ui_white", 96, 26, 14, new Vector2(left + 150, -12), ShellUi.Green);
             Label(done.Owner, "Label", Utils.Text("Support_Complete"), 14, 90, default, 15, UiTextAlignment.Center, Color.White);
             c.m_Complate = done.Owner;
             if (supportButton)
