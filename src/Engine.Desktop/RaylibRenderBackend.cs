@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// Draws a finished <see cref="DrawList"/> into the Raylib window through rlgl: screen-pixel triangles,
 /// one run per batch with its texture, scissor and blend. Each triangle goes to rlgl as a quad whose last
 /// corner repeats (as rlgl draws its own triangles): a Begin in another mode than quads would drop the texture. Textures are uploaded on first use and again
-/// when their <see cref="Texture.Version"/> moves; uploads of textures nobody holds any more are released.
+/// when their <see cref="Texture.Version"/> moves, or ahead of their first drawing when asked through
+/// <see cref="TextureUploads"/>; uploads of textures nobody holds any more are released.
 /// </summary>
 /// <remarks>
 /// Raylib's default projection already maps pixels with the origin top left and y down, which is the draw
@@ -20,6 +21,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int SweepEveryFrames = 600;
 
     private readonly List<Upload> _uploads = new();
+    private readonly List<Texture> _requested = new();
     private int _frames;
     private bool _disposed;
 
@@ -47,6 +49,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+
+        // Textures made ready ahead of their first showing go up now, not in the frame that first draws them.
+        TextureUploads.TakeAll(_requested);
+        for (int i = 0; i < _requested.Count; i++) TextureId(_requested[i]);
+        _requested.Clear();
 
         var vertices = list.Vertices;
         var indices = list.Indices;

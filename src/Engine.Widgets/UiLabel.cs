@@ -206,6 +206,12 @@ public sealed class UiLabel : UiWidget
         _layout.Emit(list, toScreen, tint, LocalRect, clip);
     }
 
+    internal override void BuildAnew()
+    {
+        base.BuildAnew();
+        _layout?.ForgetQuads();
+    }
+
     /// <summary>Upright glyphs are placed on whole pixels.</summary>
     internal override bool SnapsToPixels => true;
 

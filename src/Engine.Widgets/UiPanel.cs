@@ -273,10 +273,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (_structureChanged)
         {
             _structureChanged = false;
-            if (!_collectAll) s_stat[1] += _changedRoots.Count;
             if (_collectAll || !TryReorderChanged())
             {
-                s_stat[0]++;
                 _collected.Clear();
                 Collect(Owner, 1f);
                 Reorder();
@@ -289,7 +287,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         for (int i = 0; i < _widgets.Count; i++)
         {
             var w = _widgets[i];
-            if (!w.Visible) continue;
+            if (!w.Visible || w.DrawsNothing) continue;
             float a = w.DrawAlpha * alpha;
             if (a <= 0.001f) continue;
             var c = w.Color;
@@ -338,8 +336,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private UiWidget[] _merged = new UiWidget[64];
     private DrawOrder[] _order = new DrawOrder[64];
     private static int s_round;
-    /// <summary>x</summary>
-    public static long[] s_stat = new long[4];
 
     /// <summary>
     /// Puts the collected widgets in draw order (depth, then creation) into the list. The order does not depend on the

@@ -152,6 +152,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         Tell(SubtreeChange.Content);
     }
 
+    /// <summary>Builds everything the widget draws anew next frame, keeping nothing of what it drew before.</summary>
+    internal virtual void BuildAnew() => MarkChanged();
+
     /// <summary>Called when the size changed; rebuilds the geometry.</summary>
     protected virtual void OnResized() => MarkChanged();
 
@@ -260,6 +263,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     private int _extentChanges = -1;
     private bool _extentEmpty;
 
+    /// <summary>Whether the widget was found to have nothing to draw (no text, no triangles) and has not changed since.</summary>
+    internal bool DrawsNothing => _extentEmpty && _extentChanges == _changes;
+
     /// <summary>Frames in which the widget drew its recorded triangles again, moved (for tests and benchmarks).</summary>
     public int MovedFrames { get; private set; }
 
@@ -332,6 +338,12 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
 
     private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
 
+    /// <summary>
+    /// Makes now the store the widget records what it draws into, which it would otherwise make the first time it
+    /// draws unchanged: for a widget that first shows at a moment that must allocate nothing (a turn's countdown).
+    /// </summary>
+    public void PrepareRecording() => _drawn ??= new DrawRecording();
+
     /// <summary>Whether the clip leaves a screen rectangle whole: no clip, or the rectangle inside it and clear of its fading edges.</summary>
     private static bool Uncut(in UiClip clip, RectF r)
     {
@@ -345,7 +357,7 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
 
     /// <summary>
     /// A screen rectangle that holds everything the widget draws through <paramref name="toScreen"/>, as its clipping
-    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw.
+    /// tests see it (what lies inside a clip is drawn whole); false when there is nothing to draw, whatever the transform.
     /// </summary>
     internal virtual bool TryGetDrawExtent(in Matrix4x4 toScreen, out RectF extent)
     {

@@ -81,6 +81,39 @@ public class RenderBackendTests
         }
     }
 
+    /// <summary>Asks for its texture's upload in its first frame and never draws it.</summary>
+    private sealed class AsksAhead : Behaviour
+    {
+        public Texture? Page;
+        private bool _asked;
+
+        protected override void Update()
+        {
+            if (_asked || Page == null) return;
+            _asked = true;
+            Page.MarkChanged();
+            TextureUploads.Request(Page);
+        }
+    }
+
+    [Fact]
+    public void A_texture_asked_for_ahead_is_uploaded_at_the_next_frame_without_being_drawn()
+    {
+        AppRunner.RequireDisplay();
+        var world = new World(new WorldOptions { Headless = false });
+        var page = new Texture(64, 64, "ahead");
+        world.Scenes.Register("Ahead", w => new SceneObject(w, "Asker").AddComponent<AsksAhead>().Page = page);
+        using var host = AppRunner.OpenWindow(() => new DesktopHost());
+        host.Attach(world);
+        world.Scenes.LoadNow("Ahead");
+        int before = host.Renderer.UploadedTextureCount;
+        Assert.True(host.Run(world, frames: 2));
+        Assert.NotNull(page.BackendHandle);
+        Assert.Equal(page.Version, page.BackendVersion);
+        Assert.False(TextureUploads.IsPending(page));
+        Assert.True(host.Renderer.UploadedTextureCount > before);
+    }
+
     private static void AssertNear(int expected, int actual, string where)
     {
         for (int shift = 0; shift <= 16; shift += 8)

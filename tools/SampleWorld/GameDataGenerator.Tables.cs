@@ -85,14 +85,14 @@ public sealed partial class GameDataGenerator
         for (int i = 1; i <= 5; i++)
         {
             t.Add(TagBuffBase + i, 1000 + i, "N", "SkillTag_" + (TagBuffBase + i), "BuffIconBG", "N");
-            TagTexts(TagBuffBase + i, buffs[i - 1], $"{buffs[i - 1]} for (T) turns: (N1)%.");
+            TagTexts(TagBuffBase + i, buffs[i - 1], $"{buffs[i - 1]}: (N1)%.");
         }
         string[] nuffs = ["Soul Drain", "Soul Wipe", "Soul Theft", "Bleeding", "Blind", "Exposed", "Weakened", "Block Lock", "Armor Break",
             "Marked", "Misfire", "Soul Slow", "Shock", "Stun"];
         for (int i = 1; i <= 14; i++)
         {
             t.Add(NuffTag(i), 2500 + i, "Y", "SkillTag_" + NuffTag(i), "NuffIconBG", "N");
-            TagTexts(NuffTag(i), nuffs[i - 1], $"{nuffs[i - 1]} for (T) turns: (N1)%.");
+            TagTexts(NuffTag(i), nuffs[i - 1], $"{nuffs[i - 1]}: (N1)%.");
         }
         string[] passives = ["Mighty", "Sharp Teeth", "Heavy Tail", "Thick Hide", "Vitality", "All-rounder", "Early Soul", "Soul Floor",
             "Guarded Heal", "Heavy Hitter", "Light Hitter", "Attribute Expert", "Sidestep Master", "Counter Master", "Power Master",
@@ -104,7 +104,7 @@ public sealed partial class GameDataGenerator
             TagTexts(PassiveTag(i), passives[i - 1], i <= 6 ? $"{passives[i - 1]}: +(R1)%." : $"{passives[i - 1]}: +(N1)%.");
         }
         t.Add(ShockStunTag, 2514, "N", "SkillTag_" + ShockStunTag, "NuffIconBG", "N");
-        TagTexts(ShockStunTag, "Shocked", "Stunned by the shock for (T) turn.");
+        TagTexts(ShockStunTag, "Shocked", "Stunned by the shock.");
     }
 
     private void TagTexts(int idx, string name, string text)

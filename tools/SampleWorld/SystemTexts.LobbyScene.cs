@@ -14,7 +14,7 @@ public sealed partial class GameDataGenerator
         Lobby_Mission = Missions
         Lobby_Ticket = Tickets
         Lobby_Shop = Shop
-        Lobby_Gacha = Eggs
+        Lobby_Gacha = Gacha
         Lobby_Friends = Friends
         Lobby_Guild = Guild
         Lobby_EventShop = Event

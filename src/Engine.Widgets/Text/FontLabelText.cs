@@ -78,6 +78,9 @@ internal sealed class FontLabelText
         _layout.Emit(list, m, tint, pixelScale, clip);
     }
 
+    /// <summary>Builds the glyph quads anew at the next draw.</summary>
+    public void ForgetQuads() => _layout.ForgetQuads();
+
     /// <summary>The screen rectangle that holds every glyph <see cref="Emit"/> draws, as its clipping sees it; false for no lines.</summary>
     public bool TryGetScreenExtent(in Matrix4x4 toScreen, RectF localRect, out RectF extent)
     {

@@ -246,7 +246,8 @@ public sealed partial class FontLibrary : IFontSource
     /// Makes, up front, the glyph images of every character of <paramref name="characters"/> in <paramref name="style"/>
     /// at <paramref name="pixelSize"/> (and, for an outline of <paramref name="outlineX"/>, <paramref name="outlineY"/>
     /// pixels in copies of <paramref name="outlineAlpha"/>, their outline images), from the fonts a label of
-    /// <paramref name="family"/> draws with: a text that shows them later makes nothing new. Returns how many images
+    /// <paramref name="family"/> draws with: a text that shows them later makes nothing new, and the atlas pages that
+    /// changed are handed to the drawing backend to upload now (<see cref="TextureUploads"/>). Returns how many images
     /// were made (0 when all were there).
     /// </summary>
     public int PrepareGlyphs(string characters, int pixelSize, FontStyle style = FontStyle.Regular, string? family = null,
@@ -263,9 +264,13 @@ public sealed partial class FontLibrary : IFontSource
             if (IsInvisible(cp) || BuiltInBoxFont.IsSpace(cp)) continue;
             var glyph = source.GetGlyph(cp, style);
             int before = Atlas.RasterizedCount;
-            if (source.GetGlyphImage(glyph, pixelSize).IsEmpty) { made += Atlas.RasterizedCount - before; continue; }
-            if (outline) source.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, outlineAlpha);
+            var image = source.GetGlyphImage(glyph, pixelSize);
+            var outlined = outline && !image.IsEmpty ? source.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, outlineAlpha) : default;
+            if (Atlas.RasterizedCount == before) continue;
             made += Atlas.RasterizedCount - before;
+            // the pages that took them go to the screen's backend before the images are first drawn
+            if (image.Page is { } page) TextureUploads.Request(page);
+            if (outlined.Page is { } outlinePage) TextureUploads.Request(outlinePage);
         }
         return made;
     }

@@ -571,22 +571,38 @@ public sealed class TextLayout
             outlineAlpha = (byte)Math.Clamp(MathF.Round(style.EffectColor.A * tint.A * 255f), 0, 255);
             outlineImages = (ox != 0 || oy != 0) && outlineAlpha > 0 && EnsureOutlineImages(pixelScale, ox, oy, outlineAlpha);
         }
-        outlineImages = BuildQuads(toScreen, axisAligned, tint, pixelScale, outlineImages, ox, oy, style.EffectColor.A * tint.A) && outlineImages;
+        // The quads built last time serve again, moved, when only the place changed (by whole pixels, as glyphs snap to them).
+        var linear = new Vector4(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22);
+        var move = new Vector2(toScreen.M31 - _builtAt.X, toScreen.M32 - _builtAt.Y);
+        if (_builtLayout == LayoutCount && _builtLinear == linear && _builtTint == tint && _builtScale == pixelScale && _builtSource == DrawnSourceLength
+            && _builtOutlineAsked == outlineImages && _builtOx == ox && _builtOy == oy && _builtStyle == style
+            && move.X == MathF.Floor(move.X) && move.Y == MathF.Floor(move.Y))
+            outlineImages = _builtOutline;
+        else
+        {
+            _builtLayout = -1;
+            bool asked = outlineImages;
+            outlineImages = BuildQuads(toScreen, axisAligned, tint, pixelScale, outlineImages, ox, oy, style.EffectColor.A * tint.A) && outlineImages;
+            (_builtLayout, _builtLinear, _builtTint, _builtScale, _builtSource) = (LayoutCount, linear, tint, pixelScale, DrawnSourceLength);
+            (_builtOutlineAsked, _builtOx, _builtOy, _builtStyle, _builtOutline) = (asked, ox, oy, style, outlineImages);
+            _builtAt = new Vector2(toScreen.M31, toScreen.M32);
+            move = Vector2.Zero;
+        }
         if (style.Effect != TextEffect.None && _quadCount > 0)
         {
             var ec = style.EffectColor;
             ec.A *= tint.A;
             var d = style.EffectDistance;
-            if (style.Effect == TextEffect.Shadow) WritePass(list, _quads, _quadCount, Offset(d, toScreen, axisAligned), ec, true, clip);
-            else if (outlineImages) WritePass(list, _outlineQuads, _outlineCount, Vector2.Zero, ec.WithAlpha(1f), true, clip);
+            if (style.Effect == TextEffect.Shadow) WritePass(list, _quads, _quadCount, Offset(d, toScreen, axisAligned) + move, ec, true, clip);
+            else if (outlineImages) WritePass(list, _outlineQuads, _outlineCount, move, ec.WithAlpha(1f), true, clip);
             else
             {
                 for (int dy = -1; dy <= 1; dy++)
                     for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0) WritePass(list, _quads, _quadCount, Offset(new Vector2(dx * d.X, dy * d.Y), toScreen, axisAligned), ec, true, clip);
+                        if (dx != 0 || dy != 0) WritePass(list, _quads, _quadCount, Offset(new Vector2(dx * d.X, dy * d.Y), toScreen, axisAligned) + move, ec, true, clip);
             }
         }
-        WritePass(list, _quads, _quadCount, Vector2.Zero, default, false, clip);
+        WritePass(list, _quads, _quadCount, move, default, false, clip);
 
         if (list.RecordTexts && VisibleText.Length > 0)
         {
@@ -635,6 +651,9 @@ public sealed class TextLayout
         return _recordedPrefix;
     }
 
+    /// <summary>Builds the glyph quads anew at the next draw instead of moving the last ones.</summary>
+    internal void ForgetQuads() => _builtLayout = -1;
+
     private static Vector2 Offset(Vector2 local, in Matrix3x2 m, bool snap)
     {
         var d = Vector2.TransformNormal(local, m);
@@ -656,6 +675,14 @@ public sealed class TextLayout
     }
 
     private Quad[] _quads = new Quad[16];
+    // What the quads were last built for (the layout, transform, tint, scale, drawn part, outline and style).
+    private int _builtLayout = -1, _builtSource, _builtOx, _builtOy;
+    private Vector4 _builtLinear;
+    private Vector2 _builtAt;
+    private Color _builtTint;
+    private float _builtScale;
+    private bool _builtOutlineAsked, _builtOutline;
+    private TextStyle _builtStyle;
     // The outline quads when the outline draws from images: a glyph's outline image, a line's eight copies.
     private Quad[] _outlineQuads = new Quad[16];
     private int _quadCount, _outlineCount;

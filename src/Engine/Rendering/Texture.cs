@@ -146,3 +146,36 @@ public sealed class Sprite
     /// <summary>A sprite of the whole texture.</summary>
     public static Sprite Whole(Texture t, string name = "") => new(t, new RectF(0, 0, t.Width, t.Height), name.Length > 0 ? name : t.Name);
 }
+
+/// <summary>
+/// Textures a drawing backend should bring up to date before they are first drawn (a glyph page filled ahead of
+/// the moment it shows): the backend takes them at the start of its next frame and uploads each new one or its
+/// changed pixels. Without a backend (headless) nothing takes them; a texture is held once however often asked.
+/// </summary>
+public static class TextureUploads
+{
+    private static readonly HashSet<Texture> s_pending = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Asks for <paramref name="texture"/> to be uploaded at the next frame; safe from any thread.</summary>
+    public static void Request(Texture texture)
+    {
+        lock (s_pending) s_pending.Add(texture);
+    }
+
+    /// <summary>Whether <paramref name="texture"/> waits for an upload.</summary>
+    public static bool IsPending(Texture texture)
+    {
+        lock (s_pending) return s_pending.Contains(texture);
+    }
+
+    /// <summary>Moves every waiting texture into <paramref name="into"/>, which the backend then uploads.</summary>
+    public static void TakeAll(List<Texture> into)
+    {
+        lock (s_pending)
+        {
+            if (s_pending.Count == 0) return;
+            into.AddRange(s_pending);
+            s_pending.Clear();
+        }
+    }
+}

@@ -545,7 +545,8 @@ public static class ArtCatalog
     private static ArtRecipe DinoPortrait(int index) => new(128, 128, default, k =>
     {
         uint h = (uint)index * 2654435761u;
-        var c = AttributeColour(index % 6 + 1);
+        // The colour of the species' own body (its attribute), so a portrait matches the dino it stands for.
+        var c = Skeletons.DinoLook.ForSpecies(index) is { } look ? AttributeColour(look.Attribute) : AttributeColour(index % 6 + 1);
         k.FillRoundRect(0, 0, 128, 128, 20, Tint(c, 0.75f), Tint(c, 0.45f));
         for (int i = 0; i < 3; i++) k.FillCircle(20 + i * 44, 112, 22, Alpha(White, 0.12f));
         float snout = 30 + (h >> 3) % 18;     // snout length

@@ -56,11 +56,13 @@ public static class BattleHudWidgets
         label.EffectColor = ArtCatalog.Cream;
         label.Owner.SetActive(false);
         clock.Owner.SetActive(false);
-        // laid out once now and its digits' glyph images made, so its first showing in a turn makes nothing new
+        // laid out once now, its digits' glyph images and its drawing's store made, so its first showing in a turn
+        // makes nothing new
         label.Text = Digits;
         label.ProcessText();
         label.Text = "";
         label.PrepareGlyphs(Digits);
+        label.PrepareRecording();
         hud.spr_TimeCnt = clock;
         hud.lb_TimeCnt = label;
 

@@ -109,7 +109,12 @@ internal static class EventPanelTemplate
         d.spr_DNA.Owner.SetActive(false);
         if (day > 0)
         {
-            d.lb_Day = Ui.AddLabel(bg.Owner, "DayNo", day.ToString(System.Globalization.CultureInfo.InvariantCulture), 16, 40, 22, 9, new Vector2(-size / 2f + 18, size / 2f - 14), ShellUi.TextDark);
+            // The number sits inside the slot's upper left corner, outlined so it reads over the icon's edge.
+            d.lb_Day = Ui.AddLabel(bg.Owner, "DayNo", day.ToString(System.Globalization.CultureInfo.InvariantCulture), 15, 30, 20, 9, new Vector2(-size / 2f + 6 + 15, size / 2f - 4 - 10), ShellUi.TextDark);
+            d.lb_Day.Alignment = UiTextAlignment.Left;
+            d.lb_Day.Bold = true;
+            d.lb_Day.Effect = UiLabelEffect.Outline;
+            d.lb_Day.EffectColor = Color.White;
         }
         d.lb_Count = Ui.AddLabel(bg.Owner, "Count", "", size / 6 + 2, size - 8, size / 6 + 8, 9, new Vector2(0, -size / 2f + size / 10f + 4), ShellUi.TextDark);
         d.lb_Count.Alignment = UiTextAlignment.Center;

@@ -12,7 +12,8 @@ namespace Game.Events;
 internal static class MissionPanelTemplate
 {
     public const int Width = 1000, Height = 600;
-    public const int RowWidth = 900, RowHeight = 52, RowStep = 56;
+    // One row per category (seven) fits inside the window's inner panel, under the tabs.
+    public const int RowWidth = 900, RowHeight = 50, RowStep = 54;
     /// <summary>The first row's centre in the list, just under the tabs.</summary>
     public const float FirstRowY = 205;
 

@@ -13,6 +13,8 @@ public static class NoticeTemplates
     public const int BoardDepth = 390;
     /// <summary>The pages' depth: over the panel stack (the entry's own panels), under the message popups.</summary>
     public const int PagesDepth = 380;
+    /// <summary>The pages' window and the frame of their picture.</summary>
+    public const int PageWidth = 1060, PageHeight = 640, PageFrameWidth = 884, PageFrameHeight = 470;
 
     public static Panel_Notice BuildBoard(SceneObject parent)
     {
@@ -86,12 +88,13 @@ public static class NoticeTemplates
         var pages = root.AddComponent<Panel_CBTNote>();
         pages.view = view;
         ShellUi.DimBackground(view);
-        var win = ShellUi.Window(view, 1060, 640, 1, out var title);
+        var win = ShellUi.Window(view, PageWidth, PageHeight, 1, out var title);
         pages.lb_Title = title;
-        var frame = ArenaTemplates.Sprite(win, "ImageFrame", "ui_window_inset", 980, 520, 3, new Vector2(0, -30), UiSpriteType.Sliced);
+        // The picture (a banner's 96:50) and its frame stay inside the window's inner panel.
+        var frame = ArenaTemplates.Sprite(win, "ImageFrame", "ui_window_inset", PageFrameWidth, PageFrameHeight, 3, new Vector2(0, ShellUi.InsetCentre), UiSpriteType.Sliced);
         pages.tex_CBTMain = Ui.Add<UiTexture>(frame.Owner, "Image");
-        pages.tex_CBTMain.Width = 960;
-        pages.tex_CBTMain.Height = 500;
+        pages.tex_CBTMain.Width = PageFrameWidth - 20;
+        pages.tex_CBTMain.Height = PageFrameHeight - 20;
         pages.tex_CBTMain.Depth = 4;
         Ui.AddCollider(pages.tex_CBTMain);
         pages.tex_CBTMain.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(pages.ImgClick));

@@ -489,7 +489,7 @@ public sealed partial class Panel_PostBox : Panel
         {
             SetIcon(icon, IconArt.UIAtlas, "img_etc_0070");
             if (iconBG != null) iconBG.SpriteName = IconArt.Grade(3);
-            sub = Num(info.nGetGem) + Utils.Text("Goods_GEMSTONE");
+            sub = Num(info.nGetGem) + " " + Utils.Text("Goods_GEMSTONE");
             return true;
         }
         if (info.nGetItemIdx == -1) return false;

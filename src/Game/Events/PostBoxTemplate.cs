@@ -57,7 +57,7 @@ internal static class PostBoxTemplate
         p.GO_mailRead = read;
         var readPanel = Ui.AddPanel(read, "Read", 4);
         p.p_Read = readPanel;
-        var paper = Ui.AddSprite(readPanel.Owner, "Paper", ui, "ui_window_inset", ViewW, ViewH + 40, 1, UiSpriteType.Sliced, new Vector2(0, 10));
+        var paper = Ui.AddSprite(readPanel.Owner, "Paper", ui, "ui_window_inset", ViewW, ViewH + 16, 1, UiSpriteType.Sliced, new Vector2(0, 20));
         p.lb_ReadTitle = Label(readPanel.Owner, "Title", 32, 820, new Vector2(0, 170), 4, ShellUi.TextDark, UiTextAlignment.Center);
         p.lb_ReadTitle.Bold = true;
         var readScroll = Ui.AddPanel(readPanel.Owner, "Scroll", 5, new Vector2(0, 60));

@@ -85,7 +85,8 @@ internal static class LobbyPopupTemplates
     {
         var win = Window(root, 900, 560, "Option_Title", out _);
         var p = root.AddComponent<Panel_Option>();
-        p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 850, 470, 3, UiSpriteType.Sliced, new Vector2(0, -35));
+        // The pad covers the window's whole inner panel (the buttons' room under it included), from under the title to the frame.
+        p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 850, 500, 3, UiSpriteType.Sliced, new Vector2(0, -16));
         // Tabs on the left.
         var tabs = new[] { ("GameTab", "Game", (Action)p.GameTabClick), ("AccountTab", "Achieve_Category_Account", p.AccTabClick), ("NotiTab", "Alarm", p.NotiTabClick) };
         var tabObjects = new List<SceneObject>();

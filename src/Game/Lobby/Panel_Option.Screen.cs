@@ -80,6 +80,7 @@ public partial class Panel_Option
 
     // ------------------------------------------------------------ opening and tabs
 
+    [Callable]
     public void OptionBtnClick(bool showThanksReward)
     {
         if (spr_PadBG == null || !spr_PadBG.Owner.ActiveInHierarchy) return;

@@ -108,11 +108,11 @@ internal static class ShopTemplates
         card.packageImageObject = RecommendImage(card.packageImagesGrid, 0);
         card.MakeImage = RecommendImage;
         card.ImageStep = 50;
-        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(62, 76));
+        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(62, 84));
         Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 70, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
         card.valuableText = Label(card.valuableObject, "Text", "", 14, 64, default, 9, Color.White, outline: true);
-        card.packagePurchaseCount = Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -34), 6);
-        var price = Plate(plate.Owner, "Price", 150, 34, new Vector2(0, -56), 6, "btn_green");
+        card.packagePurchaseCount = Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -29), 6);
+        var price = Plate(plate.Owner, "Price", 150, 30, new Vector2(0, -58), 6, "btn_green");
         card.packagePrice = Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: true);
         r.recommendShopItem = item;
         plate.Owner.SetActive(false);
@@ -308,7 +308,8 @@ internal static class ShopTemplates
         item.packageImageObject = PackageImageAt(item.packageImagesGrid, 0);
         item.MakeImage = PackageImageAt;
         item.packagePurchaseCount = Label(plate.Owner, "Count", "", 18, 220, new Vector2(0, -80), 6);
-        item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(84, 200));
+        // The value badge hangs on the card's top edge, above the name band.
+        item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(84, 224));
         Ui.AddSprite(item.valuableObject, "Badge", ShellUi.UiAtlas(grid.World), "lobby_pill", 96, 40, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
         item.valuableText = Label(item.valuableObject, "Text", "", 18, 88, default, 9, Color.White, outline: true);
         var price = Plate(plate.Owner, "PriceButton", 200, 64, new Vector2(0, -158), 6, "btn_green");

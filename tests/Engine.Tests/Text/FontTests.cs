@@ -110,6 +110,20 @@ public class FontTests
         Assert.Equal(scaled, fonts.Atlas.RasterizedCount);
     }
 
+    [Fact]
+    public void Prepared_glyphs_are_made_once_and_their_page_is_handed_to_the_backend()
+    {
+        var fonts = new FontLibrary();
+        int made = fonts.PrepareGlyphs("0123456789", 31, FontStyle.Bold, outlineX: 1, outlineY: 1, outlineAlpha: 255);
+        // each digit and its outline image
+        Assert.Equal(20, made);
+        Assert.True(TextureUploads.IsPending(fonts.Atlas.Pages[0]));
+        Assert.Equal(0, fonts.PrepareGlyphs("9876543210", 31, FontStyle.Bold, outlineX: 1, outlineY: 1, outlineAlpha: 255));
+        // spaces and controls make nothing; another size makes its own images
+        Assert.Equal(0, fonts.PrepareGlyphs(" \n\t", 31));
+        Assert.Equal(2, fonts.PrepareGlyphs("12", 32, FontStyle.Bold));
+    }
+
     [Theory]
     [InlineData("Korean", "Noto Sans CJK KR")]
     [InlineData("English", "Noto Sans CJK KR")]

@@ -5,9 +5,9 @@ using Xunit;
 namespace Engine.Tests.Widgets;
 
 /// <summary>
-/// A widget whose only change is its place draws its recorded triangles again, moved. Each test runs a scrolling
-/// list cell twice: in one world as the game draws it, in a twin world whose widgets are told to build anew every
-/// frame. Whatever happens (a change inside the cell, a clip that cuts it, a move by part of a pixel), both must
+/// A widget whose only change is its place draws its recorded triangles again, moved (a label cut by a clip moves
+/// its glyph quads). Each test runs a scrolling list cell twice: in one world as the game draws it, in a twin world
+/// whose widgets are told to build everything anew every frame. Whatever happens (a change inside the cell, a clip that cuts it, a move by part of a pixel), both must
 /// draw the same triangles, colours and texts.
 /// </summary>
 [Collection(AllocationCounting.Name)]
@@ -52,7 +52,7 @@ public class MovedReplayTests
         public void Step()
         {
             if (_fresh)
-                foreach (var w in List.DrawnWidgets) w.MarkChanged();
+                foreach (var w in List.DrawnWidgets) w.BuildAnew();
             F.H.Step();
         }
 
@@ -92,7 +92,7 @@ public class MovedReplayTests
 
     public static TheoryData<string> Changes => new()
     {
-        "label text", "label outline colour", "sprite name", "colour", "size", "hidden", "shown again", "alpha of the cell",
+        "label text", "label colour", "label outline colour", "sprite name", "colour", "size", "hidden", "shown again", "alpha of the cell",
         "panel alpha", "part deactivated", "part reactivated", "pivot", "depth", "sprite fill", "clip cuts the cell",
         "clip softness", "moved by half a pixel", "rotated", "scaled", "label shown length",
     };
@@ -113,6 +113,7 @@ public class MovedReplayTests
         Action<Cell> apply = change switch
         {
             "label text" => c => c.Level.Text = "Lv.99",
+            "label colour" => c => c.Level.Color = new Color(1f, 0.9f, 0.3f),
             "label outline colour" => c => c.Level.EffectColor = Color.Red,
             "sprite name" => c => c.Back.SpriteName = "small",
             "colour" => c => c.Star.Color = Color.Green,

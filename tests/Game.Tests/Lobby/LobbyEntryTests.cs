@@ -300,6 +300,24 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.Equal(storedAfter, PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck));
     }
 
+    [Theory]
+    [InlineData("Y", true)]
+    [InlineData("N", false)]
+    public void The_options_button_opens_the_screen_on_its_game_tab(string stored, bool thanks)
+    {
+        // the screen's own template, not a probe: the button reaches the screen's opening by name
+        PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, stored);
+        var lobby = EnterLobby();
+        lobby.OnClickOptionPopupButton();
+        Host.Step();
+        var options = PanelManager.Instance!.GetPanel<Panel_Option>(PanelTag.GameOptionPopup)!;
+        Assert.Equal("Game", options.lb_Selected!.Text);
+        Assert.Equal("x500", options.nicknameChangeItemCountText!.Text);
+        Assert.Equal(thanks, options.thanksRewardButtonObj!.ActiveSelf);
+        Assert.True(options.GO_Game!.ActiveSelf);
+        Assert.False(options.GO_Acc!.ActiveSelf);
+    }
+
     public sealed class OptionsProbe : Panel
     {
         public bool? Thanks;

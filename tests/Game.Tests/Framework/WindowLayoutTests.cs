@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Events;
+using Game.Framework;
+using Game.Shop;
+using Xunit;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// Where the lobby's windows put their parts: each content plate stays inside its window's inner panel, and the
+/// captions that share a card keep clear of each other.
+/// </summary>
+public sealed class WindowLayoutTests : ShellSceneTestBase
+{
+    private readonly GamingInfo _store = new();
+
+    public WindowLayoutTests() => GamingInfo.Instance = _store;
+
+    public override void Dispose()
+    {
+        GamingInfo.Instance = null!;
+        base.Dispose();
+    }
+
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Inside(Box outer) => X0 >= outer.X0 - 0.5f && Y0 >= outer.Y0 - 0.5f && X1 <= outer.X1 + 0.5f && Y1 <= outer.Y1 + 0.5f;
+        public bool Overlaps(Box other) => X0 < other.X1 - 0.5f && other.X0 < X1 - 0.5f && Y0 < other.Y1 - 0.5f && other.Y0 < Y1 - 0.5f;
+        public override string ToString() => $"({X0:0}, {Y0:0})-({X1:0}, {Y1:0})";
+    }
+
+    private static Box BoxOf(UiWidget w)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        return new Box(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static UiWidget Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<UiWidget>(includeInactive: true).First(w => w.Owner.Name == name);
+
+    /// <summary>The inner panel of the window under <paramref name="root"/> (the first window when there are several).</summary>
+    private static Box Inner(SceneObject root) => BoxOf(Named(Named(root, "Window").Owner, "Inner"));
+
+    private static void AssertInside(Box inner, UiWidget w) =>
+        Assert.True(BoxOf(w).Inside(inner), $"{w.Owner.Name} {BoxOf(w)} leaves the inner panel {inner}");
+
+    [Fact]
+    public void The_start_of_run_picture_and_the_read_mail_stay_inside_their_windows()
+    {
+        var pages = NoticeTemplates.BuildPages(new SceneObject(World, "Lobby"));
+        pages.view!.SetActive(true);
+        Host.Step();
+        AssertInside(Inner(pages.Owner), Named(pages.Owner, "ImageFrame"));
+        AssertInside(Inner(pages.Owner), pages.tex_CBTMain!);
+
+        var mail = Pm.AddPanel<Panel_PostBox>(PanelTag.P_PostBox)!;
+        mail.GO_mailRead!.SetActive(true);
+        Host.Step();
+        AssertInside(Inner(mail.Owner), Named(mail.Owner, "Paper"));
+    }
+
+    [Fact]
+    public void Seven_achievement_rows_fit_under_the_tabs_inside_the_window()
+    {
+        var panel = Pm.AddPanel<Panel_Mission>(PanelTag.MissionPanel)!;
+        Host.Step();
+        // the list makes one row for each category of achievements
+        var grid = panel.achievementPopup!.gridSlotParent!;
+        var rows = grid.Owner.Children.ToList();
+        grid.Reposition();   // as the filled list lays them out
+        Host.Step();
+        Assert.Equal(Enum.GetValues<AchievementCategory>().Count(c => c is > AchievementCategory.NONE and < AchievementCategory.Important), rows.Count);
+
+        var inner = Inner(panel.Owner);
+        var tabs = BoxOf(panel.spr_MissionTab!);
+        foreach (var r in rows)
+        {
+            var plate = r.GetComponent<UiWidget>()!;
+            AssertInside(inner, plate);
+            Assert.False(BoxOf(plate).Overlaps(tabs), $"a row {BoxOf(plate)} runs under the tabs {tabs}");
+        }
+    }
+
+    [Fact]
+    public void A_package_cards_value_badge_keeps_clear_of_its_name()
+    {
+        var shop = Pm.AddPanel<ShopPanel>(PanelTag.ShopPanel)!;
+        var page = shop.Owner.GetComponentsInChildren<PackageShop>(includeInactive: true).First();
+        var card = page.packageProductSlot!(page.packageListParent!, 0);
+        card.valuableObject!.SetActive(true);
+        Host.Step();
+        var badge = card.valuableObject.GetComponentInChildren<UiSprite>(includeInactive: true)!;
+        Assert.False(BoxOf(badge).Overlaps(BoxOf(Named(card.Owner, "NameBand"))));
+
+        // the compact card of the recommended corner: badge over the name band, the count over the price
+        var corner = shop.Owner.GetComponentsInChildren<RecommendShopItem>(includeInactive: true).First().card!;
+        var cornerBadge = corner.valuableObject!.GetComponentInChildren<UiSprite>(includeInactive: true)!;
+        Assert.False(BoxOf(cornerBadge).Overlaps(BoxOf(Named(corner.Owner, "NameBand"))));
+        Assert.False(BoxOf(corner.packagePurchaseCount!).Overlaps(BoxOf(Named(corner.Owner, "Price"))));
+    }
+}
