@@ -4,7 +4,7 @@
 # server: its content is made when missing (data/content), the server starts on a free port with its
 # player store in data/server, the relay (tools/Relay) runs as the server's child for the two socket
 # channels, and both are stopped by the server's process id when the game ends. --sample-player NAME (new, lobby,
-# arena, late, growth; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
+# arena, late, growth, adventure; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
 # every screen can be tried before the tutorial is played.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,7 +17,7 @@ for arg in "$@"; do
       echo "usage: bash scripts/run.sh [--sample-player NAME] [game options]"
       echo "Sets up and builds, then starts the game; without --server it plays against the local server."
       echo "  --sample-player NAME  the local account gets that sample player at its next login"
-      echo "                        (new, lobby, arena, late; see tools/LocalServer/README.md)"
+      echo "                        (new, lobby, arena, late, adventure; see tools/LocalServer/README.md)"
       echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
       echo "  --clock TIME          the local server's clock starts at TIME (UTC), such as 2026-12-25T12:00Z"
       echo "  --peer [arena]        a headless second player (account b, your friend, at arena tier 8) that accepts"
@@ -52,7 +52,7 @@ while [ $# -gt 0 ]; do
       if [ $# -ge 2 ] && [ "$2" = friendly ]; then shift; fi ;;
     --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
-      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth)" >&2; exit 2; fi
+      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth, adventure)" >&2; exit 2; fi
       sample_player="$2"; shift ;;
     --sample-player=*) sample_player="${1#--sample-player=}" ;;
     --season-end) season_end=1 ;;

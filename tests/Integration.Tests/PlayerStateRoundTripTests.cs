@@ -223,6 +223,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     [InlineData("late")]
     [InlineData("growth")]
     [InlineData("research")]
+    [InlineData("adventure")]
     public void Each_sample_player_logs_in_whole_through_the_client_with_no_error(string sample)
     {
         LogIn(LocalGameServer.NewPlayerId);

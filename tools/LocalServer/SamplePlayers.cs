@@ -20,11 +20,14 @@ namespace LocalServer;
 /// of lines 4 and 2 (7, 8) and of the grade-5 line 18 (9), 20 soul stones (item 40), gold and gems for a step, a reset
 /// and a skill redraw of each kind; "firstrun" what the first-run tutorial leaves: the starting dino 10001 alone in
 /// the first deck, past its level-up, level 4; "hatchery" the lobby player at the incubator chapter (level 54) with
-/// the guide's egg 6100 and no incubator open.
+/// the guide's egg 6100 and no incubator open; "adventure" a player the first run and the arena have brought to the
+/// adventure (level 8, arena grade 2) with the first area as the first-run tutorial leaves it (its tutorial stage
+/// cleared, the entries 10 and 20 open) and a deck of three attributes: the starter 10001 and two dinos of the water and
+/// fire lines.
 /// </summary>
 public static class SamplePlayers
 {
-    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun", "hatchery"];
+    public static IReadOnlyList<string> Names { get; } = ["new", "lobby", "arena", "late", "growth", "research", "firstrun", "hatchery", "adventure"];
 
     /// <summary>A fresh copy of the named sample, or null for an unknown name.</summary>
     public static JsonObject? Get(string name) => name switch
@@ -37,6 +40,7 @@ public static class SamplePlayers
         "research" => Parse(Research),
         "firstrun" => Parse(FirstRun),
         "hatchery" => Merge(Parse(Lobby), Parse(Hatchery)),
+        "adventure" => Merge(Parse(Lobby), Parse(AdventureReady)),
         _ => null,
     };
 
@@ -132,6 +136,29 @@ public static class SamplePlayers
           "user": { "current_tutorial_id": 54 },
           "user_egg_inventory": [ { "egg_id": 6100, "quantity": 1 } ],
           "user_incubator": { "user_incubator": [] }
+        }
+        """;
+
+    /// <summary>
+    /// The lobby player on the way into the adventure: level 8 (past the guild and research openings, so no
+    /// opening leads out of a run), arena grade 2, the first area at the first-run tutorial's end and a deck of
+    /// the starter (forest), a water and a fire dino at the levels a first run and some arena matches leave.
+    /// </summary>
+    private const string AdventureReady = """
+        {
+          "user": { "gold": 20000, "current_user_level": 8, "current_exp": 3600 },
+          "user_dino": [
+            { "id": 1, "dino_id": 10001, "level": 12, "max_level": 30, "total_exp": 2100, "intention": 1 },
+            { "id": 2, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1400, "intention": 0 },
+            { "id": 3, "dino_id": 21, "level": 10, "max_level": 30, "total_exp": 1400, "intention": 0 },
+            { "id": 4, "dino_id": 11, "level": 5, "max_level": 30, "total_exp": 300, "intention": 0 }
+          ],
+          "intro_dino_id": 1,
+          "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
+          "user_stage": [ { "stage_level": 1, "on_off_string": "300000000010000000001000000000" } ],
+          "user_dino_dictionary": [ { "dino_id": 10001, "capture_yn": "Y" }, { "dino_id": 41, "capture_yn": "Y" }, { "dino_id": 21, "capture_yn": "Y" }, { "dino_id": 11, "capture_yn": "Y" } ],
+          "arena": { "arena_data": { "user_arena": { "mmr": 1250, "win_cnt": 9, "draw_cnt": 1, "lose_cnt": 4 } } },
+          "mail": []
         }
         """;
 

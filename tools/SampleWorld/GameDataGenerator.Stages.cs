@@ -138,15 +138,21 @@ public sealed partial class GameDataGenerator
 
         if (action is ActDino or ActBoss or ActTrainer)
         {
-            // The first fight after a start of the first area meets one dino a new player's starter beats.
+            // The first fight after a start of the first area meets one dino a new player's starter beats; the
+            // first area's other wild dinos come one at a time, so a new player's deck of three reaches its boss
+            // (and so do those of the first hard stage, for a deck that has grown through the normal areas).
             bool gentle = !hard && world == 1 && pos % 10 == 1;
-            int count = action == ActBoss ? 3 : gentle ? 1 : 1 + pos % 2;
+            bool firstArea = world == 1;
+            int count = action == ActBoss ? (hard && firstArea ? 2 : 3) : gentle || firstArea ? 1 : 1 + pos % 2;
             stage["dinoInfo"] = gentle ? FirstFight() : Enemies(world, pos, count, hard, action == ActBoss);
         }
         if (action == ActBoss)
         {
             var eq = new JsonArray();
-            for (int slot = 0; slot < 5; slot++) eq.Add(new JsonObject { ["id"] = EquipIndex(10 + slot, Math.Min(5, 1 + world / 3 + (hard ? 1 : 0)), 1 + slot % 5) });
+            // The first area's boss and the first hard stage's, which meets a deck worn down by the stage without a nurse,
+            // wear two pieces (and the latter brings two dinos); later bosses the whole set.
+            int pieces = world == 1 ? 2 : 5;
+            for (int slot = 0; slot < pieces; slot++) eq.Add(new JsonObject { ["id"] = EquipIndex(10 + slot, Math.Min(5, 1 + world / 3 + (hard ? 1 : 0)), 1 + slot % 5) });
             stage["equipInfo"] = eq;
             stage["bossType"] = 1 + (world + (hard ? 1 : 0)) % 3;
             stage["NPCStartMents"] = new JsonObject { ["1"] = MessageKey(mapIdx, "start", 1) };
@@ -158,7 +164,8 @@ public sealed partial class GameDataGenerator
         if (action == ActTrainer)
         {
             // The trainer's dinos come from the next world's line (another attribute) but fight at this area's level.
-            stage["trannerDinoInfo"] = Enemies(world, pos, 2, hard, boss: false, speciesWorld: world % 5 + 1);
+            // The first area's trainer fields one of them: a new player meets the attribute wheel before a pair.
+            stage["trannerDinoInfo"] = Enemies(world, pos, !hard && world == 1 ? 1 : 2, hard, boss: false, speciesWorld: world % 5 + 1);
             var eq = new JsonArray { new JsonObject { ["id"] = EquipIndex(10, Math.Min(5, 1 + world / 3), 2) }, new JsonObject { ["id"] = EquipIndex(12, Math.Min(5, 1 + world / 3), 3) } };
             stage["trannerEquipInfo"] = eq;
         }
@@ -322,7 +329,12 @@ public sealed partial class GameDataGenerator
         var list = new JsonArray();
         for (int k = 0; k < count; k++)
         {
-            var s = SpeciesOfWorld(speciesWorld ?? world, pos + k, boss ? 1 + k / 2 : hard ? 1 : 0);
+            // A boss brings evolved dinos; the first area's boss, met by a new player's deck of first forms, only
+            // the first forms of its two first lines (its boss play and equipment make it the hardest fight).
+            bool firstBoss = boss && !hard && world == 1;
+            // The first hard stage fields first forms (the hard levels and research make it hard); the later ones evolved dinos.
+            int gen = firstBoss ? 0 : boss ? 1 + k / 2 - (hard && world == 1 ? 1 : 0) : hard && world > 1 ? 1 : 0;
+            var s = SpeciesOfWorld(speciesWorld ?? world, firstBoss ? k % 2 : pos + k, gen);
             list.Add(new JsonObject
             {
                 ["id"] = s.Index,

@@ -22,7 +22,7 @@ public sealed partial class GameDataGenerator
         Spawn_Mark = appeared!
         Pause_Message = The adventure waits for you.
         Adventure_Leave_Confirm = Leave the adventure? Tiles already won stay won.
-        HardMode_Result = Hard stage cleared
+        HardMode_Result = Hard stage result
         KeyItemTitle = Secret key
         KeyItemDesc = The key opens a secret tile of this area. Walk there to use it.
         Sceret_Shop_Kimmulsan = Mr Kim's secret shop

@@ -40,6 +40,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_148 = Equipment makes your deck stronger.
         Npc_Message_149 = Let's put it on.
         Npc_Message_150 = Your explorer level went up!
+        Npc_Message_265 = Something new has opened for you. Let us head back to the lobby and have a look!
         Npc_Message_151 = Each level brings a reward. Let's go and take it.
         Npc_Message_152 = Tap your face to see your level rewards.
         Npc_Message_153 = Rewards wait at every level.

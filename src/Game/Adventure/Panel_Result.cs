@@ -210,5 +210,5 @@ public sealed class Panel_Result : Panel
     }
 
     [Callable]
-    public void OnSuggerst() => PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+    public void OnSuggerst() => Game.BattleScene.BattleUIManager.OpenPowerUpSuggestOver(Owner);
 }

@@ -481,7 +481,22 @@ public sealed partial class BattleUIManager
     }
 
     [Callable]
-    public void ResultSuggestBtnClick() => PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+    public void ResultSuggestBtnClick() => OpenPowerUpSuggestOver(p_Result);
+
+    /// <summary>
+    /// Opens the power-up suggestions over a result screen of the adventure. The panel stack gives a new panel a depth
+    /// from 90 up, under the result screen's own panel: left there, the suggestions opened behind the result, where
+    /// they could be neither pressed nor closed. They are raised just above the screen's panel.
+    /// </summary>
+    public static Game.Growth.Panel_PowerUpSuggest? OpenPowerUpSuggestOver(SceneObject? screen)
+    {
+        var suggest = PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest);
+        if (suggest == null) return null;
+        int floor = screen?.GetComponentInParent<UiPanel>()?.Depth ?? 0;
+        if (suggest.panelDepth <= floor) suggest.SetPanelDepthWithInner(floor + PanelManager.gap);
+        suggest.PanelOnoff(true);
+        return suggest;
+    }
 
     [Callable]
     public void ResultItemClick(int slot)

@@ -82,6 +82,15 @@ public class Panel : Behaviour
     /// </summary>
     public void SetNPCUIPanel(int depth)
     {
+        SetPanelDepthWithInner(depth);
+        int layer = World.Layers.Define(GameLayers.NPCUI);
+        Owner.SetLayerRecursively(layer);
+        Owner.Position = Vector3.Zero;
+    }
+
+    /// <summary>Sets the panel's depth and puts the panels inside it just above it, in their own order.</summary>
+    public void SetPanelDepthWithInner(int depth)
+    {
         SetPanelDepth(depth);
         var root = WidgetPanel;
         var nested = Owner.GetComponentsInChildren<UiPanel>(includeInactive: true).Where(p => p != root).ToList();
@@ -92,9 +101,6 @@ public class Panel : Behaviour
             p.Depth = d;
             p.SortingOrder = d;
         }
-        int layer = World.Layers.Define(GameLayers.NPCUI);
-        Owner.SetLayerRecursively(layer);
-        Owner.Position = Vector3.Zero;
     }
 
     public void SetEndAction(Action? callback) => EndAction = callback;

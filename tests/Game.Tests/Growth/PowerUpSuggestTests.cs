@@ -36,6 +36,19 @@ public sealed class PowerUpSuggestTests : LobbyTestBase
     }
 
     [Fact]
+    public void Opened_from_a_result_screen_it_stands_above_that_screen_whole()
+    {
+        // The adventure's result screen draws at a depth of its own, above the panel stack's first depths.
+        EnterLobby();
+        var screen = Engine.Widgets.Ui.AddPanel(new Engine.SceneObject(World, "result screen"), "Result", 300);
+        var body = Engine.Widgets.Ui.AddChild(screen.Owner, "Body");
+        var p = Game.BattleScene.BattleUIManager.OpenPowerUpSuggestOver(body)!;
+        Assert.True(p.panelDepth > screen.Depth, "the panel at " + p.panelDepth);
+        Assert.All(p.Owner.GetComponentsInChildren<Engine.Widgets.UiPanel>(includeInactive: true), inner => Assert.True(inner.Depth > screen.Depth));
+        Assert.NotEqual(p.GO_HintSet_1!.ActiveSelf, p.GO_HintSet_2!.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_quick_presses_carry_out_only_the_first()
     {
         Probe(PanelTag.DinoDevelopListPanel, PanelTag.P_Collator, PanelTag.P_MyInfo);
