@@ -66,7 +66,7 @@ public sealed class PlayThroughShopTests : IClassFixture<DeveloperServerFixture>
     }
 
     /// <summary>Plays the named steps with the playthrough from the lobby until it ends; its lines.</summary>
-    private static List<string> Play(LoginHarness run, params string[] steps)
+    private static List<string> Play(LoginHarness run, string[] steps, Action? eachFrame = null)
     {
         var lines = new List<string>();
         using var sink = Log.Capture((_, text) => { if (text.StartsWith("playthrough", StringComparison.Ordinal)) lock (lines) lines.Add(text); });
@@ -74,7 +74,11 @@ public sealed class PlayThroughShopTests : IClassFixture<DeveloperServerFixture>
         var runner = new SceneObject(run.World, PlayThrough.SceneName);
         SceneObject.DontDestroyOnLoad(runner);
         runner.AddComponent<PlayThrough>();
-        run.PumpUntil(() => run.QuitRequested, "the playthrough's end", seconds: 240);
+        run.PumpUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return run.QuitRequested;
+        }, "the playthrough's end", seconds: 240);
         lock (lines) return lines.ToList();
     }
 
@@ -84,9 +88,16 @@ public sealed class PlayThroughShopTests : IClassFixture<DeveloperServerFixture>
     [Fact]
     public void The_shop_step_closes_its_panels_when_the_draw_leaves_the_guild_tutorial_waiting()
     {
-        // one point short of player level 4 (the guild's): the draw's dino brings the level-up in the shop
+        // one point short of player level 4 (the guild's): the point comes once the step has left the lobby for the
+        // shop (as the draw's dino brings it), so the guild's level waits for the next lobby entry with the shop open
         var run = Account(level: 3, exp: 579, tutorial: 4);
-        var lines = Play(run, "shop");
+        bool given = false;
+        var lines = Play(run, ["shop"], () =>
+        {
+            if (given || PanelManager.Instance?.GetTopPanel() is not Game.Shop.ShopPanel || Game.Network.MyWebClient.Instance is { m_communicating: true }) return;
+            given = true;
+            GamingInfo.Instance.playerLevelData!.AddExp(1);
+        });
 
         Assert.True(lines.Any(l => l.StartsWith("playthrough: shop ok", StringComparison.Ordinal)), string.Join("\n", lines));
         Assert.Contains("playthrough: 1 steps ok", lines);
@@ -99,7 +110,7 @@ public sealed class PlayThroughShopTests : IClassFixture<DeveloperServerFixture>
     public void The_shop_step_follows_the_guild_chapter_the_lobby_entry_plays_to_its_end_first()
     {
         var run = Account(level: 10, exp: 6600, tutorial: PlayerLevelData.GuildTutorialLevel);
-        var lines = Play(run, "shop");
+        var lines = Play(run, ["shop"]);
 
         Assert.True(lines.Any(l => l.StartsWith("playthrough: shop ok", StringComparison.Ordinal)), string.Join("\n", lines));
         Assert.Contains(TutoChapterNum.TutorialChapter90, TutorialManager.Instance.StartedChapters);

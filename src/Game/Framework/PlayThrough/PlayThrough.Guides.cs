@@ -194,13 +194,16 @@ public sealed partial class PlayThrough
 
     /// <summary>
     /// Closes the top panel as a player does: with the back key, or with its close button where the back key did
-    /// nothing (a panel that does not answer it, or a tutorial level waiting for the next lobby entry, such as the
-    /// guild's after a level-up in the shop: the back key is off then).
+    /// nothing (a panel that does not answer it, or a chapter's level waiting for the next lobby entry, such as the
+    /// guild's after a level-up in the shop: the back key is off then). Inside a tutorial that runs, the back key
+    /// only (it does nothing; the guide leads on).
     /// </summary>
     private IEnumerator CloseTopPanel()
     {
         var top = PanelManager.Instance!.panelList[^1];
-        bool keyOff = LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear || ReferenceEquals(top, _backKeyOn);
+        int level = LoadingViewManager.TutorialLevel;
+        bool keyOff = level == (int)TutorialIdx.Tuto_AllClear ? ReferenceEquals(top, _backKeyOn)
+            : Panel_Tutorial.ChapterLevels.ContainsKey(level) && !ChapterRunning;
         if (keyOff && CloseHandlers.Select(h => ButtonOf(top.Owner, h)).FirstOrDefault(b => b != null && Reachable(b.Owner)) is { } close)
         {
             Note("close button of " + top.panelTag);
