@@ -691,7 +691,7 @@ public sealed class Panel_GemStone : Behaviour
 
 internal static class AdMissionTemplates
 {
-    private const int W = 1100, H = 620;
+    private const int W = 1100, H = 580;
 
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_AdMission, Build);
@@ -710,6 +710,8 @@ internal static class AdMissionTemplates
     private static void Build(SceneObject root)
     {
         var win = Game.Arena.ArenaTemplates.Window(root, W, H, "AdMission_Title", out _);
+        // Under the lobby's currency pad, which shows over the panels: the title and the close button stay clear of it.
+        win.LocalPosition = new System.Numerics.Vector3(0, -40, 0);
         var p = root.AddComponent<Panel_AdMission>();
         Game.Arena.ArenaTemplates.CloseButton(win, W, H, p.CloseClick);
 
