@@ -117,7 +117,10 @@ play() {
   else
     cmd+=(--headless)
   fi
-  "${cmd[@]}" >"$out" 2>&1 &
+  # the log is made before the game starts: the shell opens it only in the game's own process, and a watcher that
+  # finds no file yet gives up at once (and shows none of its lines)
+  : >"$out"
+  "${cmd[@]}" >>"$out" 2>&1 &
   game_pid=$!
   tail -n +1 -f --pid="$game_pid" "$out" 2>/dev/null | grep --line-buffered '^playthrough' &
   local tail_pid=$!

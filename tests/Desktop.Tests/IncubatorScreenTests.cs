@@ -44,18 +44,18 @@ public sealed class IncubatorScreenTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         shot.AssertNotBlank("The incubators panel");
         Assert.DoesNotContain("[Warning] incubator demo", run.Output + run.Errors);
-        // Four slots 280 px apart from x 95; the machine's middle is 125 px in, the buttons at y 535-590.
+        // Four slots 280 px apart from x 95; the machine's middle is 125 px in, the buttons at y 587-642.
         static int X(int slot) => 95 + 280 * slot;
         // Incubator 1 counts: the dark time plate; no padlock over its machine.
-        Assert.True(shot.Share(X(0) + 30, 485, X(0) + 220, 515, Dark) > 0.5, "incubator 1 shows no countdown");
-        Assert.True(shot.Share(X(0) + 100, 320, X(0) + 150, 370, Padlock) < 0.05, "an open incubator shows the lock");
+        Assert.True(shot.Share(X(0) + 30, 537, X(0) + 220, 567, Dark) > 0.5, "incubator 1 shows no countdown");
+        Assert.True(shot.Share(X(0) + 100, 372, X(0) + 150, 422, Padlock) < 0.05, "an open incubator shows the lock");
         // Incubator 2 is finished: the orange hatch button.
-        Assert.True(shot.Share(X(1) + 40, 540, X(1) + 210, 585, Orange) > 0.4, "incubator 2 offers no hatch");
-        Assert.True(shot.Share(X(1) + 100, 320, X(1) + 150, 370, Padlock) < 0.05, "a finished incubator shows the lock");
+        Assert.True(shot.Share(X(1) + 40, 592, X(1) + 210, 637, Orange) > 0.4, "incubator 2 offers no hatch");
+        Assert.True(shot.Share(X(1) + 100, 372, X(1) + 150, 422, Padlock) < 0.05, "a finished incubator shows the lock");
         // Incubator 3 is locked: the padlock, and no button.
-        Assert.True(shot.Share(X(2) + 100, 320, X(2) + 150, 370, Padlock) > 0.15, "incubator 3 shows no lock");
-        Assert.True(shot.Share(X(2) + 40, 540, X(2) + 210, 585, Orange) < 0.05, "a locked incubator offers a button");
+        Assert.True(shot.Share(X(2) + 100, 372, X(2) + 150, 422, Padlock) > 0.15, "incubator 3 shows no lock");
+        Assert.True(shot.Share(X(2) + 40, 592, X(2) + 210, 637, Orange) < 0.05, "a locked incubator offers a button");
         // The button counts the window on its dark plate.
-        Assert.True(shot.Share(1000, 82, 1180, 112, Dark) > 0.4, "the acceleration button shows no countdown");
+        Assert.True(shot.Share(1000, 144, 1180, 174, Dark) > 0.4, "the acceleration button shows no countdown");
     }
 }

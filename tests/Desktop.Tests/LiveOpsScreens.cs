@@ -39,9 +39,9 @@ public sealed class LiveOpsScreenTests
         { "LobbyDemo.GoldPopup", 280, 565, 420, 595, "green" },
         { "LobbyDemo.GachaRates", 620, 170, 880, 210, "yellow" },
         { "LobbyDemo.ReceivedItems", 560, 565, 720, 590, "green" },
-        { "LobbyDemo.AdMission", 950, 315, 1130, 340, "green" },
-        { "LobbyDemo.AdMissionEgg", 560, 505, 720, 530, "green" },
-        { "LobbyDemo.AdMissionGems", 560, 505, 720, 530, "green" },
+        { "LobbyDemo.AdMission", 950, 355, 1130, 380, "green" },
+        { "LobbyDemo.AdMissionEgg", 560, 545, 720, 570, "green" },
+        { "LobbyDemo.AdMissionGems", 560, 545, 720, 570, "green" },
     };
 
     [Theory]

@@ -24,6 +24,11 @@ public sealed class ResearchScreenTests
         int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
         return g > 150 && b < 140 && g - r > 40;
     }
+    private static bool Vivid(int c)
+    {
+        int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
+        return Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90;
+    }
     private static bool Yellow(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 110;
 
     [Fact]
@@ -36,7 +41,8 @@ public sealed class ResearchScreenTests
         var (list, line, ability, step) = (images[0], images[1], images[2], images[3]);
         // Two rows of cards, each with a portrait.
         Assert.True(list.Share(140, 140, 1140, 530, Cream) > 0.2, "no cards on the list");
-        Assert.True(list.Share(160, 160, 1120, 320, Sky) > 0.05, "no portraits on the first row");
+        // each portrait takes its species' colour: count strongly coloured pixels, whatever the hue
+        Assert.True(list.Share(160, 160, 1120, 320, Vivid) > 0.05, "no portraits on the first row");
         // The three generations of the first line on the stage, the ability and skill buttons under it.
         Assert.True(line.Share(260, 200, 1010, 360, DinoRed) > 0.05, "no dino on the line panel");
         Assert.True(line.Share(395, 515, 925, 585, Sky) > 0.4, "no research buttons");

@@ -17,6 +17,7 @@ public sealed partial class GameDataGenerator
         Friends_None = No friends yet. Find players under Recommended or Search.
         Friends_None_Received = No friend requests.
         Friends_None_Sent = No sent requests.
+        Friends_None_Recommended = No players to recommend right now. Try Refresh in a while.
         Refresh = Refresh
         Friends_Season_Title = Friendly Match Season
         Friends_Season_Hint = Friendly matches earn friend points. Reach each goal to claim its reward, one after another.

@@ -33,7 +33,7 @@ public sealed partial class GameDataGenerator
         Guild_Master = Master
         Guild_Sub_Master = Sub-master
         Guild_Member = Member
-        Not_Limited = Anyone can join
+        Not_Limited = No arena point requirement
         Join_Limit_Point = {0} points ({1}) to join
         Arena_Limit_Point = Needs {0} arena points ({1})
         Last_Login = Last seen: {0}

@@ -214,7 +214,8 @@ public sealed class ArenaBotProbe : Behaviour
                 }
                 break;
             case Step.Leaving:
-                if (WorldMain.Instance is { EntryFlowRan: true })
+                // the lobby's entry flow has run, or a guide's chapter took the entry over (the win raised a level)
+                if (WorldMain.Instance is { } back && (back.EntryFlowRan || NPCMsgManager.Instance is { Current: not null }))
                 {
                     Log.Info(SceneName + ": back in the lobby with " + GamingInfo.Instance.c_MyInfo.arenaCoin.ToString(CultureInfo.InvariantCulture) + " arena coins");
                     _step = Step.Done;

@@ -113,6 +113,18 @@ public static class ArtCatalog
             // The buff strip's icon backings: helpful and harmful.
             "BuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("6fd36a"), Hex("2f7a34"))),
             "NuffIconBG" => new ArtRecipe(40, 40, default, c => c.FillCircle(20, 20, 19, Hex("f0705a"), Hex("8a2a22"))),
+            // The first tutorial battle's marker: an open lesson book.
+            "BuffIcon_508" => new ArtRecipe(40, 40, default, c =>
+            {
+                c.FillRoundRect(6, 11, 14, 19, 2, White, Hex("e8dcc4"));
+                c.FillRoundRect(20, 11, 14, 19, 2, White, Hex("e8dcc4"));
+                c.FillRoundRect(19, 10, 2, 21, 1, Hex("6b4a2a"));
+                for (int line = 0; line < 3; line++)
+                {
+                    c.FillRoundRect(9, 15 + line * 4, 8, 1.5f, 0.5f, Hex("8a7a66"));
+                    c.FillRoundRect(23, 15 + line * 4, 8, 1.5f, 0.5f, Hex("8a7a66"));
+                }
+            }),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
             "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
             "ui_panel" => Panel(Cream, Sand, Brown),

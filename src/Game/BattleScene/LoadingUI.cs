@@ -233,6 +233,10 @@ public sealed class LoadingBattleFx : Behaviour
         bool turn = me.nChaIdx != 1;
         SA_Cha_L = Character(tran_Dinopos_L, me, turn);
         SA_Cha_R = Character(tran_Dinopos_R, them, turn);
+        // each gauge's burst is made now, hidden, and shown when the gauge ends (that frame then makes nothing)
+        burstEffect_L = Burst(SA_Cha_L, UIEffName.ui_0047);
+        burstEffect_R = Burst(SA_Cha_R, UIEffName.ui_0048);
+        _roomLine = "versus screen: room " + hand.roomkey;
         for (int i = 0; i < 3; i++)
         {
             SA_Dinos_L[i] = Dino(tran_Dinopos_L, hand.battleDeckInfos[i], i, enemy: false);
@@ -462,7 +466,10 @@ public sealed class LoadingBattleFx : Behaviour
         return o;
     }
 
-    /// <summary>A gauge's burst under its side's character: at (4, 0, 0), scale 10, particles drawn at 20.</summary>
+    /// <summary>The log line of this screen's room, written when my fake loading ends.</summary>
+    private string _roomLine = "versus screen: room ";
+
+    /// <summary>A gauge's burst under its side's character, hidden: at (4, 0, 0), scale 10, particles drawn at 20.</summary>
     private static SceneObject? Burst(SkeletonAnimation? character, UIEffName name)
     {
         if (character == null || !Component.Alive(character)) return null;
@@ -473,6 +480,7 @@ public sealed class LoadingBattleFx : Behaviour
         o.LocalPosition = new Vector3(4, 0, 0);
         o.LocalScale = new Vector3(10, 10, 10);
         Engine.Particles.ParticleTools.SetSortingOrder(o, 20, particlesOnly: true);
+        o.SetActive(false);
         return o;
     }
 
@@ -658,7 +666,7 @@ public sealed class LoadingBattleFx : Behaviour
     private void MyGageEndCall()
     {
         SceneNeedData? hand = SceneNeedData.Instance;
-        Log.Info("versus screen: room " + (hand?.roomkey ?? ""));
+        Log.Info(_roomLine);
         switch (m_battleType)
         {
             case BattleType.BOT: MyGageEnd(); break;
@@ -671,7 +679,7 @@ public sealed class LoadingBattleFx : Behaviour
 
     public void MyGageEnd()
     {
-        if (!LGageEnd) burstEffect_L = Burst(SA_Cha_L, UIEffName.ui_0047);
+        if (!LGageEnd) burstEffect_L?.SetActive(true);
         LGageEnd = true;
         _gaugeL.Active = false;
         SetGauge(spr_LoadGage_L, lb_LoadGage_L, 1f, "100%");
@@ -682,7 +690,7 @@ public sealed class LoadingBattleFx : Behaviour
     public void EnemyGageEnd()
     {
         if (bWaitTimeOver) return;
-        if (!RGageEnd) burstEffect_R = Burst(SA_Cha_R, UIEffName.ui_0048);
+        if (!RGageEnd) burstEffect_R?.SetActive(true);
         RGageEnd = true;
         _gaugeR.Active = false;
         SetGauge(spr_LoadGage_R, lb_LoadGage_R, 1f, "100%");

@@ -34,7 +34,7 @@ public static class PvpSceneTemplate
         var tutoMsg = Ui.AddPanel(hud, "TutoMsg", 55);
         var note = ShellUi.Window(tutoMsg.Owner, 620, 240, 1, out UiLabel noteTitle, new Vector2(0, 40));
         noteTitle.Text = Utils.Text("Popup_Message_357");
-        ShellUi.Message(note, 540, 110, 5, new Vector2(0, -10)).Text = Utils.Text("Popup_Message_358");
+        ShellUi.Message(note, 540, 76, 5, new Vector2(0, 32)).Text = Utils.Text("Popup_Message_358");
         if (note.GetComponent<UiWidget>() is { } noteWidget) Ui.AddCollider(noteWidget);
         note.AddComponent<UiButton>().OnClick.Add(new EventDelegate(scene.Tuto_0_3_StartClick));
         scene.GO_TutoMsg = tutoMsg.Owner;

@@ -13,7 +13,9 @@ namespace Game.Events;
 /// <summary>The templates of the incubators panel, its slot, the egg list, the gem popup, the expansion note and the ad-mission panel.</summary>
 internal static class IncubatorTemplates
 {
-    public const int SlotWidth = 250, SlotHeight = 440;
+    public const int SlotWidth = 250, SlotHeight = 420;
+    /// <summary>The slots' centre line in the window, under the speed-up button.</summary>
+    private const float SlotsY = -42;
 
     [Startup]
     private static void Setup(World w)
@@ -41,8 +43,8 @@ internal static class IncubatorTemplates
         foreach (SceneObject child in o.Children) SetLayer(child, layer);
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title) =>
-        ShellUi.PopupWindow(root, width, height, titleKey, out title);
+    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title, Vector2 at = default) =>
+        ShellUi.PopupWindow(root, width, height, titleKey, out title, at);
 
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color color)
     {
@@ -64,23 +66,24 @@ internal static class IncubatorTemplates
 
     private static void BuildPanel(SceneObject root)
     {
-        var win = Window(root, 1220, 660, "Incubator_Title", out _);
+        // The window sits under the lobby's currency pad, which shows over the panels: its title and close button stay clear.
+        var win = Window(root, 1220, 600, "Incubator_Title", out _, new Vector2(0, -40));
         var p = root.AddComponent<IncubatorsPanel>();
         var ui = ShellUi.UiAtlas(root.World);
-        p.slotGrid = Ui.Add<UiGrid>(win, "Slots", new Vector2(-SlotWidth * 1.5f, -30));
+        p.slotGrid = Ui.Add<UiGrid>(win, "Slots", new Vector2(-SlotWidth * 1.5f, SlotsY));
         p.slotGrid.CellWidth = SlotWidth + 30;
         p.slotGrid.CellHeight = SlotHeight;
         p.slotGrid.HideInactive = true;
         p.incubatorSlotObject = BuildSlot(p.slotGrid.Owner, ui);
-        p.slotGrid.Owner.LocalPosition = new Vector3(-(SlotWidth + 30) * 1.5f, -30, 0);
+        p.slotGrid.Owner.LocalPosition = new Vector3(-(SlotWidth + 30) * 1.5f, SlotsY, 0);
 
-        var accel = Ui.AddChild(win, "AccelerateEffect", new Vector2(0, -30));
-        ShellUi.Rect(accel, "Tint", 1180, 500, new Color(1f, 0.55f, 0.15f, 0.10f), 2);
+        var accel = Ui.AddChild(win, "AccelerateEffect", new Vector2(0, SlotsY));
+        ShellUi.Rect(accel, "Tint", 1180, SlotHeight + 40, new Color(1f, 0.55f, 0.15f, 0.10f), 2);
         p.accelerateEffect = accel.AddComponent<EffectController>();
         accel.SetActive(false);
 
-        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 268));
-        ShellUi.Button(win, "BackButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(586, 306), p.OnClickBackButton, out _);
+        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 246));
+        ShellUi.Button(win, "BackButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(586, 276), p.OnClickBackButton, out _);
     }
 
     private static IncubatorSlot BuildSlot(SceneObject grid, UiAtlas? ui)

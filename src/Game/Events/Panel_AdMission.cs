@@ -691,7 +691,7 @@ public sealed class Panel_GemStone : Behaviour
 
 internal static class AdMissionTemplates
 {
-    private const int W = 1100, H = 620;
+    private const int W = 1100, H = 580;
 
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_AdMission, Build);
@@ -707,9 +707,18 @@ internal static class AdMissionTemplates
 
     private static SceneObject Badge(SceneObject parent, System.Numerics.Vector2 at) => Sprite(parent, "New", "ui_badge", 24, 24, 12, at).Owner;
 
+    /// <summary>The views left today, on a round mark at the watch button's upper right corner, clear of its caption.</summary>
+    private static UiLabel CountBadge(SceneObject button)
+    {
+        var mark = Sprite(button, "CountMark", "ui_badge", 34, 34, 11, new System.Numerics.Vector2(122, 26));
+        return Game.Arena.ArenaTemplates.Caption(mark.Owner, "Count", "", 18, 34, default, 12);
+    }
+
     private static void Build(SceneObject root)
     {
         var win = Game.Arena.ArenaTemplates.Window(root, W, H, "AdMission_Title", out _);
+        // Under the lobby's currency pad, which shows over the panels: the title and the close button stay clear of it.
+        win.LocalPosition = new System.Numerics.Vector3(0, -40, 0);
         var p = root.AddComponent<Panel_AdMission>();
         Game.Arena.ArenaTemplates.CloseButton(win, W, H, p.CloseClick);
 
@@ -811,7 +820,7 @@ internal static class AdMissionTemplates
         Ui.AddSprite(page, "Egg", ShellUi.UiAtlas(page.World), "lobby_ico_egg", 170, 170, 6, localPosition: new System.Numerics.Vector2(0, 40));
         Label(page, "Desc", Utils.Text("AdMission_DinoEgg_Desc"), 20, 620, new System.Numerics.Vector2(0, -60), 5);
         p.m_Button_DinoEgg = Button(page, "Watch", "AdMission_Watch", ShellUi.Green, 240, new System.Numerics.Vector2(0, -140), p.ShowAds_DinoEgg, "btn_green");
-        p.m_Label_EggCount = Game.Arena.ArenaTemplates.Caption(p.m_Button_DinoEgg, "Count", "", 18, 40, new System.Numerics.Vector2(100, 22), 12);
+        p.m_Label_EggCount = CountBadge(p.m_Button_DinoEgg);
         p.m_Image_Disable = Sprite(page, "Wait", "btn_disable", 240, 58, 8, new System.Numerics.Vector2(0, -140)).Owner;
         p.m_Label_DinoEgg_ADTIME = Game.Arena.ArenaTemplates.Caption(p.m_Image_Disable, "Time", "", 24, 220, default, 9);
         p.m_Image_Tomorrow = Label(page, "Tomorrow", Utils.Text("AdMission_Tomorrow"), 22, 600, new System.Numerics.Vector2(0, -140), 8).Owner;
@@ -828,7 +837,7 @@ internal static class AdMissionTemplates
         Ui.AddSprite(page, "Gem", IconArt.Get(IconArt.ItemIconAtlas), "Item_Gem", 130, 130, 6, localPosition: new System.Numerics.Vector2(0, 40));
         gem.m_Label_GemStoneNum = Label(page, "Num", "", 30, 200, new System.Numerics.Vector2(0, -50), 6);
         gem.m_Button_Take = Button(page, "Watch", "AdMission_Watch", ShellUi.Green, 240, new System.Numerics.Vector2(0, -140), gem.OnButton_Take, "btn_green");
-        gem.m_Label_Count = Game.Arena.ArenaTemplates.Caption(gem.m_Button_Take, "Count", "", 18, 40, new System.Numerics.Vector2(100, 22), 12);
+        gem.m_Label_Count = CountBadge(gem.m_Button_Take);
         gem.m_Image_Disable = Sprite(page, "Wait", "btn_disable", 240, 58, 8, new System.Numerics.Vector2(0, -140)).Owner;
         gem.m_Label_ADTIME = Game.Arena.ArenaTemplates.Caption(gem.m_Image_Disable, "Time", "", 24, 220, default, 9);
         gem.m_Image_Tomorrow = Label(page, "Tomorrow", Utils.Text("AdMission_Tomorrow"), 22, 600, new System.Numerics.Vector2(0, -140), 8).Owner;

@@ -33,7 +33,7 @@ public sealed class FriendsPanel : Panel
     public UiLabel? userFriendlyMatchPoint, todayGetEnablePoint;
     public SceneObject? friendsContents, inviteContents, friendListContents, friendReceiveContents, friendFindContents, recommendFriendsContents;
     public FriendSlotRecycleScrollview? friendListScrollview, inviteReceiveListScrollview, requestListScrollview, recommendListScrollview;
-    public UiLabel? lb_NoFriend, lb_NoFriendReceive, lb_NoSearchResult;
+    public UiLabel? lb_NoFriend, lb_NoFriendReceive, lb_NoSearchResult, lb_NoRecommend;
     public UiInputField? usernameInputText;
     public SceneObject? Tran_ReceiveListTab, Tran_SeasonRewardTab, spr_SeasonRewardTabNoti;
     public FriendlyMatchSeasonContents? friendlyMatchSeasonContents;
@@ -240,6 +240,7 @@ public sealed class FriendsPanel : Panel
                 break;
             case View.Recommended:
                 recommendListScrollview?.SetList(m_recommendFriendList);
+                lb_NoRecommend?.Owner.SetActive(m_recommendFriendList.Count == 0);
                 break;
         }
     }

@@ -103,6 +103,7 @@ internal static class FriendsTemplates
         Button(p.friendFindContents, "SearchButton", "Guild_Search", ShellUi.Green, 160, new Vector2(220, 175), p.OnClickRequestButton, 52);
         p.recommendFriendsContents = View("RecommendList", out var recommendList);
         p.recommendListScrollview = recommendList;
+        p.lb_NoRecommend = Label(p.recommendFriendsContents, "NoRecommend", Utils.Text("Friends_None_Recommended"), 24, 500, new Vector2(0, 0), 20, UiTextAlignment.Center, Muted);
         Button(p.recommendFriendsContents, "Refresh", "Refresh", ShellUi.Sky, 160, new Vector2(380, -230), p.OnClickRecommendFriendRefreshButton, 48);
         Button(win, "RefreshInfo", "Refresh", ShellUi.Sky, 140, new Vector2(480, 232), p.OnClickRefreshInfoButton, 44);
 

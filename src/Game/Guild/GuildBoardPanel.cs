@@ -124,7 +124,7 @@ public sealed class GuildBoardPanel : Behaviour
     {
         Shown = shown;
         RebindCount++;
-        boardScrollview?.SetList(shown);
+        boardScrollview?.SetListAtNewest(shown);
     }
 
     private void RestartPoll()

@@ -10,7 +10,7 @@ namespace Game.Guild;
 /// <summary>The templates of the guild board, supports, attendance, settings, emblems and the guild war (1280x720).</summary>
 internal static partial class GuildTemplates
 {
-    public const int BoardRowWidth = 540, BoardRowHeight = 96, BoardRows = 4;
+    public const int BoardRowWidth = 520, BoardRowHeight = 86, BoardRows = 4;
 
     [Startup]
     static void SetupBoard(World w)
@@ -52,18 +52,19 @@ internal static partial class GuildTemplates
     private static GuildBoardPanel Board(SceneObject win, Vector2 at)
     {
         var ui = ShellUi.UiAtlas(win.World);
-        var bg = Ui.AddSprite(win, "GuildBoard", ui, "ui_window_inset", 580, 540, 3, UiSpriteType.Sliced, at);
+        // The board fits inside the window's inner panel: its title row, four messages and the message field.
+        var bg = Ui.AddSprite(win, "GuildBoard", ui, "ui_window_inset", 560, 490, 3, UiSpriteType.Sliced, at);
         var board = bg.Owner.AddComponent<GuildBoardPanel>();
-        Label(bg.Owner, "Title", Utils.Text("Guild_Board"), 26, 240, new Vector2(-150, 228), 5, UiTextAlignment.Left, Muted).Bold = true;
-        var request = Button(bg.Owner, "RequestItem", "Guild_Request_Button", ShellUi.Yellow, 170, new Vector2(60, 228), board.OnClickRequestItem, 46);
-        var box = Button(bg.Owner, "SupportBox", "Guild_Support_Box", ShellUi.Green, 150, new Vector2(210, 228), board.OnClickRewardSupportBox, 46);
+        Label(bg.Owner, "Title", Utils.Text("Guild_Board"), 26, 240, new Vector2(-150, 212), 5, UiTextAlignment.Left, Muted).Bold = true;
+        var request = Button(bg.Owner, "RequestItem", "Guild_Request_Button", ShellUi.Yellow, 160, new Vector2(45, 212), board.OnClickRequestItem, 46);
+        var box = Button(bg.Owner, "SupportBox", "Guild_Support_Box", ShellUi.Green, 150, new Vector2(205, 212), board.OnClickRewardSupportBox, 46);
         _ = request;
         board.supportBoxNoti = Dot(box, 150, 46);
         board.supportBoxNoti.SetActive(false);
         board.boardScrollview = RecycledListLayout.Build<BoardRecycleScrollview>(bg.Owner, "BoardList", MessageSlot, true, 1, BoardRows,
-            BoardRowWidth, BoardRowHeight, 5, new Vector2(-8, 148), ui);
-        board.messageInput = Input(bg.Owner, "MessageInput", 400, new Vector2(-70, -228), 100);
-        Button(bg.Owner, "Send", "Guild_Send", ShellUi.Sky, 130, new Vector2(205, -228), board.OnClickSendMessage, 52);
+            BoardRowWidth, BoardRowHeight, 5, new Vector2(-10, 176 - BoardRowHeight / 2f), ui);
+        board.messageInput = Input(bg.Owner, "MessageInput", 400, new Vector2(-70, -210), 100);
+        Button(bg.Owner, "Send", "Guild_Send", ShellUi.Sky, 130, new Vector2(205, -210), board.OnClickSendMessage, 52);
         return board;
     }
 
@@ -95,11 +96,11 @@ internal static partial class GuildTemplates
             c.userSkinImage = Sprite(root, "Portrait", "face_0", 52, 12, new Vector2(faceX, 4));
             int bubbleW = 420;
             float bubbleX = side * (BoardRowWidth / 2f - 80 - bubbleW / 2f);
-            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 28), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
-            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 60, 11, new Vector2(bubbleX, -12));
+            c.nickname = Label(root, "Name", "", 17, bubbleW - 20, new Vector2(bubbleX, 24.5f), 12, mine ? UiTextAlignment.Right : UiTextAlignment.Left, Muted);
+            var bubble = Plate(root, "Bubble", mine ? "ui_highlight" : "ui_row", bubbleW, 56, 11, new Vector2(bubbleX, -11));
             if (!item)
             {
-                c.message = Ui.AddLabel(bubble.Owner, "Message", "", 19, bubbleW - 24, 56, 12, default, Ink);
+                c.message = Ui.AddLabel(bubble.Owner, "Message", "", 19, bubbleW - 24, 52, 12, default, Ink);
                 c.message.Alignment = mine ? UiTextAlignment.Right : UiTextAlignment.Left;
                 c.message.MultiLine = true;
                 c.message.Overflow = UiOverflow.ShrinkContent;
@@ -111,9 +112,9 @@ internal static partial class GuildTemplates
             c.backgroundImage = Ui.AddSprite(part, "ItemBG", IconArt.Get(IconArt.ItemIconAtlas), IconArt.Grade(1), 52, 52, 12, localPosition: new Vector2(left + 34, 0));
             c.itemImage = Ui.AddSprite(part, "ItemIcon", IconArt.Get(IconArt.ItemIconAtlas), "Item_Random", 48, 48, 13, localPosition: new Vector2(left + 34, 0));
             c.message = Label(part, "Message", "", 18, 180, new Vector2(left + 160, 12), 13);
-            c.supportCount = Label(part, "Count", "", 20, 60, new Vector2(left + 95, -14), 13, UiTextAlignment.Left, Muted);
+            c.supportCount = Label(part, "Count", "", 20, 60, new Vector2(left + 95, -12), 13, UiTextAlignment.Left, Muted);
             c.supportCount.Bold = true;
-            var done = Plate(part, "Complete", "ui_white", 96, 26, 14, new Vector2(left + 150, -14), ShellUi.Green);
+            var done = Plate(part, "Complete", "ui_white", 96, 26, 14, new Vector2(left + 150, -12), ShellUi.Green);
             Label(done.Owner, "Label", Utils.Text("Support_Complete"), 14, 90, default, 15, UiTextAlignment.Center, Color.White);
             c.m_Complate = done.Owner;
             if (supportButton)

@@ -11,7 +11,9 @@ namespace Game.Guild;
 internal static partial class GuildTemplates
 {
     /// <summary>Guild rows of the join screen and member rows of the info screen.</summary>
-    public const int GuildRowWidth = 860, GuildRowHeight = 112, GuildRows = 4, MemberRowWidth = 720, MemberRowHeight = 100, MemberRows = 4;
+    /// <summary>The top edge of the join screen's lists.</summary>
+    public const float ListTop = 184;
+    public const int GuildRowWidth = 860, GuildRowHeight = 98, GuildRows = 4, MemberRowWidth = 720, MemberRowHeight = 100, MemberRows = 4;
 
     [Startup]
     static void Setup(World w)
@@ -110,12 +112,13 @@ internal static partial class GuildTemplates
         p.searchGuildNameInput = Input(win, "SearchInput", 480, new Vector2(-30, 222), GuildJoinPanel.NameMax);
         Button(win, "Search", "Guild_Search", ShellUi.Yellow, 170, new Vector2(310, 222), p.OnClickSearchGuild, 54);
 
+        // Four rows under the search, inside the window's inner panel.
         p.recommendListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RecommendList", GuildRow("GuildRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, 140), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
         p.searchListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "SearchList", GuildRow("GuildSearchRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, 140), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
         p.requestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RequestList", GuildRow("GuildRequestRow", true), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, 140), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
         p.searchListView.Owner.SetActive(false);
         p.requestListView.Owner.SetActive(false);
     }
@@ -135,10 +138,10 @@ internal static partial class GuildTemplates
         var slot = o.AddComponent<GuildInfoSlot>();
         float left = -GuildRowWidth / 2f;
         slot.emblem = Ui.AddSprite(o, "Emblem", ui, Guild.EmblemSprite(1), 84, 84, 11, localPosition: new Vector2(left + 58, 0));
-        slot.guildName = Label(o, "Name", "", 26, 300, new Vector2(left + 260, 28), 12);
+        slot.guildName = Label(o, "Name", "", 26, 300, new Vector2(left + 260, 26), 12);
         slot.guildName.Bold = true;
-        slot.introduceText = Label(o, "Introduction", "", 18, 420, new Vector2(left + 320, -8), 12, UiTextAlignment.Left, Muted);
-        slot.limitArenaPoint = Label(o, "Condition", "", 18, 420, new Vector2(left + 320, -36), 12, UiTextAlignment.Left, Muted);
+        slot.introduceText = Label(o, "Introduction", "", 18, 420, new Vector2(left + 320, -6), 12, UiTextAlignment.Left, Muted);
+        slot.limitArenaPoint = Label(o, "Condition", "", 18, 420, new Vector2(left + 320, -31), 12, UiTextAlignment.Left, Muted);
         slot.memberCount = Label(o, "Members", "", 24, 100, new Vector2(175, 20), 12, UiTextAlignment.Center);
         var mark = Ui.AddSprite(o, "Protected", ui, "ui_white", 100, 28, 11, UiSpriteType.Sliced, new Vector2(175, -22));
         mark.Color = new Color(0.55f, 0.35f, 0.75f, 1f);
@@ -177,7 +180,7 @@ internal static partial class GuildTemplates
         var war = Button(win, "GuildWar", "Guild_War", ShellUi.TitleBar, 520, new Vector2(-285, -150), p.OnClickGuildWarInfoButton, 64);
         p.guildWarButton = war.Owner;
         p.guildWarNotiObj = Dot(war, 520, 64);
-        p.guildBoardPanel = Board(win, new Vector2(275, -10));
+        p.guildBoardPanel = Board(win, new Vector2(280, 28));
     }
 
     private static void BuildInfo(SceneObject root)

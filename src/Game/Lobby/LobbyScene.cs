@@ -265,11 +265,12 @@ public static class LobbyScene
         const int spacing = 95;
         var clip = Ui.AddPanel(screen, "SubMenu", 3, new Vector2(-490, -210));
         clip.Clipping = UiClipping.Soft;
-        clip.SetClipRegion(235, 0, 700, 110);
+        // The card leaves room under the captions; the clip shows all of it.
+        clip.SetClipRegion(235, -6, 700, 126);
         var menu = clip.Owner.AddComponent<LobbySubMenu>();
         var slide = Ui.AddChild(clip.Owner, "Slide", new Vector2(-710, 0));
         menu.subMenu = slide;
-        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 690, 104, 1, UiSpriteType.Sliced, new Vector2(235, 0));
+        menu.background = Ui.AddSprite(slide, "Bg", atlas, "lobby_card", 690, 120, 1, UiSpriteType.Sliced, new Vector2(235, -6));
         var entries = new (string Name, string Icon, string Plate, string Caption, Action Click)[]
         {
             ("Dinos", "lobby_ico_myinfo", "lobby_round_sky", "Lobby_Sub_Dinos", menu.OnClickUserDinoButton),

@@ -16,6 +16,14 @@ namespace Game.Motion;
 public sealed class BoardRecycleScrollview : ScrollViewRecycle<GuildBoardMessageSlot, GuildBoardMessage>
 {
     public override void SetList(List<GuildBoardMessage> list) => Refresh(list);
+
+    /// <summary>The refresh, then the newest message (the last) in view two frames later, as a chat shows it.</summary>
+    public void SetListAtNewest(List<GuildBoardMessage> list)
+    {
+        SetList(list);
+        if (list.Count > _nVerticalViewCnt) StartRoutine(SVPosForceMove(1f));
+    }
+
     public override void SubstituteItem(cViewItem<GuildBoardMessageSlot> cell, GuildBoardMessage datum) => cell.viewScript.SetGuildBoardMessageSlot(datum);
 }
 

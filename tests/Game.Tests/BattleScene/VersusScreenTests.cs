@@ -158,10 +158,11 @@ public sealed class VersusScreenTests : ShellTestBase
         Assert.All(Orders(fx.openingEffects[3]), o => Assert.Equal(10, o));
 
         // my gauge's end bursts under my character; no star while the bot's gauge still fills
-        Assert.Null(fx.burstEffect_L);
+        Assert.False(fx.burstEffect_L!.ActiveSelf);
         fx.MyGageEnd();
         fx.MyGageEnd();
         SceneObject burst = fx.burstEffect_L!;
+        Assert.True(burst.ActiveSelf);
         Assert.Same(fx.SA_Cha_L!.Owner, burst.Parent);
         Assert.Equal((new System.Numerics.Vector3(4, 0, 0), new System.Numerics.Vector3(10)), (burst.LocalPosition, burst.LocalScale));
         Assert.All(Orders(burst), o => Assert.Equal(20, o));
@@ -169,8 +170,10 @@ public sealed class VersusScreenTests : ShellTestBase
         Assert.False(fx.ani2D_StarEff!.ActiveSelf);
 
         // the bot's end bursts under its character and, both ended, the star plays and hides when done
+        Assert.False(fx.burstEffect_R!.ActiveSelf);
         fx.EnemyGageEnd();
-        Assert.Same(fx.SA_Cha_R!.Owner, fx.burstEffect_R!.Parent);
+        Assert.True(fx.burstEffect_R.ActiveSelf);
+        Assert.Same(fx.SA_Cha_R!.Owner, fx.burstEffect_R.Parent);
         Assert.True(fx.ani2D_StarEff.ActiveSelf);
         Assert.True(fx.ani2D_StarEff.GetComponent<Engine.Skeletal.ClipPlayer>()!.IsPlaying);
         Host.StepSeconds(1.2);

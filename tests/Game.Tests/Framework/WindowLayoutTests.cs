@@ -4,6 +4,7 @@ using Engine.Widgets;
 using Game.Data;
 using Game.Events;
 using Game.Framework;
+using Game.Guild;
 using Game.Shop;
 using Xunit;
 
@@ -101,5 +102,35 @@ public sealed class WindowLayoutTests : ShellSceneTestBase
         var cornerBadge = corner.valuableObject!.GetComponentInChildren<UiSprite>(includeInactive: true)!;
         Assert.False(BoxOf(cornerBadge).Overlaps(BoxOf(Named(corner.Owner, "NameBand"))));
         Assert.False(BoxOf(corner.packagePurchaseCount!).Overlaps(BoxOf(Named(corner.Owner, "Price"))));
+    }
+    [Fact]
+    public void The_guild_lists_and_the_board_stay_inside_their_windows()
+    {
+        var join = Pm.AddPanel<GuildJoinPanel>(PanelTag.GuildJoinPanel)!;
+        Host.Step();
+        var joinInner = Inner(join.Owner);
+        var search = BoxOf(join.searchGuildNameInput!.Owner.GetComponent<UiWidget>()!);
+        foreach (var list in new[] { join.recommendListView!.Owner, join.searchListView!.Owner, join.requestListView!.Owner })
+        {
+            var frame = Named(list, "Frame");
+            AssertInside(joinInner, frame);
+            Assert.False(BoxOf(frame).Overlaps(search), $"{list.Name} {BoxOf(frame)} runs under the search {search}");
+        }
+
+        var lobby = Pm.AddPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel)!;
+        Host.Step();
+        var board = lobby.guildBoardPanel!.Owner;
+        var scrollBar = BoxOf(Named(lobby.guildBoardPanel.boardScrollview!.Owner, "ScrollBar"));
+        var plate = board.GetComponent<UiWidget>()!;
+        AssertInside(Inner(lobby.Owner), plate);
+        var messages = Named(lobby.guildBoardPanel.boardScrollview.Owner, "Frame");
+        AssertInside(BoxOf(plate), messages);
+        Assert.True(scrollBar.Inside(BoxOf(plate)), $"the scroll bar {scrollBar} leaves the board {BoxOf(plate)}");
+        foreach (var part in new[] { "Title", "RequestItem", "SupportBox", "MessageInput", "Send" })
+        {
+            var w = Named(board, part);
+            AssertInside(BoxOf(plate), w);
+            Assert.False(BoxOf(w).Overlaps(BoxOf(messages)), $"{part} {BoxOf(w)} covers the messages {BoxOf(messages)}");
+        }
     }
 }

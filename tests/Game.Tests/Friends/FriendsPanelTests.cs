@@ -166,6 +166,17 @@ public sealed class FriendsPanelTests : ShellSceneTestBase
         Assert.True(LoadingViewManager.Instance!.occuredNetworkError);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_empty_recommendation_list_says_so(int players, bool note)
+    {
+        _client.Recommended = Enumerable.Range(0, players).Select(i => (JsonNode?)Recommend("x" + i, "Xeno" + i)).ToArray();
+        var panel = Open(ListOf());
+        Assert.Equal(FriendsPanel.View.Recommended, panel.m_view);
+        Assert.Equal(note, panel.lb_NoRecommend!.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_reload_while_the_recommendations_show_switches_to_the_sent_requests()
     {

@@ -159,6 +159,21 @@ public sealed class GuildBoardTests : ShellSceneTestBase
         Assert.True(board.Polling);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(9, true)]
+    public void A_board_longer_than_its_view_shows_the_newest_message(int messages, bool scrolled)
+    {
+        var board = OpenBoard();
+        var rows = Enumerable.Range(1, messages).Select(i => Message(i, "rex", text: "message " + i)).ToArray();
+        board.CallbackGuildBoard(Board(rows));
+        Host.Step(12);   // the recycled rows follow the move a line a frame
+        var list = board.boardScrollview!;
+        var shown = list.Owner.GetComponentsInChildren<UiLabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.StartsWith("message ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Contains("message " + messages, shown);
+        Assert.Equal(!scrolled, shown.Contains("message 1"));
+    }
+
     [Fact]
     public void Board_rows_draw_their_names_and_messages_at_full_alpha()
     {

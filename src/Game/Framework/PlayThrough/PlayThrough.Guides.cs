@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Widgets;
 using Game.Battle;
 using Game.BattleScene;
 using Game.Data;
@@ -69,6 +70,7 @@ public sealed partial class PlayThrough
     // A change anywhere the player sees is progress and restarts the idle count.
     private void Observe()
     {
+        if (ChapterRunning && InLobby) _chapterLobby = WorldMain.Instance;
         var director = Panel_Tutorial.Instance;
         var box = NPCMsgManager.Instance;
         var game = BattleGame.Instance;
@@ -96,6 +98,12 @@ public sealed partial class PlayThrough
                 return TapPoint(msg);
             }
             return null;
+        }
+        // a feature chapter's highlight over the widget it leads to
+        if (ChapterHighlight() is { } highlight)
+        {
+            Note("highlight " + highlight.Name);
+            return TapPoint(highlight);
         }
         if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true } && director.spr_focusTarget?.Owner is { ActiveInHierarchy: true } hole)
         {
@@ -154,13 +162,57 @@ public sealed partial class PlayThrough
             Note("close the notice pages");
             return TapPoint(shut.Owner);
         }
-        if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby
+        if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby && !ChapterRunning
             && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
-        {
-            Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
-            return PressKey(Key.Escape);
-        }
+            return CloseTopPanel();
         return null;
+    }
+
+    /// <summary>The lobby a feature chapter ran in: a chapter the lobby's entry starts stands in for the entry's own flow.</summary>
+    private WorldMain? _chapterLobby;
+
+    /// <summary>Whether the lobby's entry is over: its own flow ran, or the chapter it started in its place has ended.</summary>
+    private bool LobbyEntryOver => WorldMain.Instance is { EntryFlowRan: true } || (WorldMain.Instance is { } lobby && ReferenceEquals(lobby, _chapterLobby) && !ChapterRunning);
+
+    /// <summary>Whether a feature chapter (the incubators', research's, the guild's) is on screen.</summary>
+    private static bool ChapterRunning => TutorialManager.Instance?.m_currentProgressChapter is { } chapter && Component.Alive(chapter);
+
+    /// <summary>The running chapter's highlight that takes a tap now (its speech passed), or null.</summary>
+    private SceneObject? ChapterHighlight()
+    {
+        if (!ChapterRunning || NPCMsgManager.Instance?.Current != null) return null;
+        foreach (var mark in TutorialManager.Instance.m_currentProgressChapter!.Owner.GetComponentsInChildren<TutorialObject>())
+            if (mark.Owner.ActiveInHierarchy && mark.GetComponent<UiButton>() is { IsEnabled: true } && Reachable(mark.Owner)) return mark.Owner;
+        return null;
+    }
+
+    /// <summary>The names of the close buttons' handlers of the panels.</summary>
+    private static readonly string[] CloseHandlers = ["OnClickCloseButton", "OnClickBackButton", "CloseClick", "OnCloseClick", "OnClickClose"];
+
+    /// <summary>The panel the back key was last pressed on, to see whether it answered.</summary>
+    private Panel? _backKeyOn;
+
+    /// <summary>
+    /// Closes the top panel as a player does: with the back key, or with its close button where the back key did
+    /// nothing (a panel that does not answer it, or a chapter's level waiting for the next lobby entry, such as the
+    /// guild's after a level-up in the shop: the back key is off then). Inside a tutorial that runs, the back key
+    /// only (it does nothing; the guide leads on).
+    /// </summary>
+    private IEnumerator CloseTopPanel()
+    {
+        var top = PanelManager.Instance!.panelList[^1];
+        int level = LoadingViewManager.TutorialLevel;
+        bool keyOff = level == (int)TutorialIdx.Tuto_AllClear ? ReferenceEquals(top, _backKeyOn)
+            : Panel_Tutorial.ChapterLevels.ContainsKey(level) && !ChapterRunning;
+        if (keyOff && CloseHandlers.Select(h => ButtonOf(top.Owner, h)).FirstOrDefault(b => b != null && Reachable(b.Owner)) is { } close)
+        {
+            Note("close button of " + top.panelTag);
+            _backKeyOn = null;
+            return TapPoint(close.Owner);
+        }
+        Note("back key on " + top.panelTag);
+        _backKeyOn = top;
+        return PressKey(Key.Escape);
     }
 
     private IEnumerator TapPoint(SceneObject target)

@@ -11,9 +11,11 @@ public sealed partial class PlayThrough
 {
     /// <summary>The mails the mailbox listed when the playthrough last opened it (-1: not opened).</summary>
     private int _mailsListed = -1;
+    /// <summary>The tutorial level the login showed, for the next start's state (null: the level at the end).</summary>
+    private int? _loginTutorialLevel;
 
     /// <summary>The state lines: wallet, dinos with their levels, decks, map progress, arena points, tutorial level, the mailbox.</summary>
-    public static string StateText(int mailsListed)
+    public static string StateText(int mailsListed, int? tutorialLevel = null)
     {
         var s = GamingInfo.Instance;
         var me = s.c_MyInfo;
@@ -22,7 +24,7 @@ public sealed partial class PlayThrough
         string N(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
         Add("gold", N(me.gold));
         Add("gems", N(me.gem));
-        Add("tutorial level", N(s.nTutoLv));
+        Add("tutorial level", N(tutorialLevel ?? s.nTutoLv));
         Add("arena points", N(s.arenaInfo.fMMR));
         Add("arena record", $"{s.arenaInfo.nWinCnt}/{s.arenaInfo.nDrawCnt}/{s.arenaInfo.nLoseCnt}");
         Add("dinos", N(s.haveDinoLists.Count));
@@ -42,7 +44,7 @@ public sealed partial class PlayThrough
     private void WriteState(string file)
     {
         string path = Path.Combine(DataDir, file);
-        File.WriteAllText(path, StateText(_mailsListed));
+        File.WriteAllText(path, StateText(_mailsListed, _loginTutorialLevel));
         Line("playthrough: state written to " + path);
     }
 }

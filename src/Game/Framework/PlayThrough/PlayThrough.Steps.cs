@@ -14,22 +14,38 @@ namespace Game.Framework.PlayThrough;
 // The steps of a first session, in the order the game leads a new player through them.
 public sealed partial class PlayThrough
 {
+    /// <summary>The steps of the run after the logo, the login and the first-run tutorial, in order.</summary>
+    private IEnumerable<(string Name, Func<IEnumerator> Body, Func<string> Figures, bool Soft)> LobbySteps()
+    {
+        yield return ("arena", ArenaMatch, () => _arenaFigures + " " + Figures(), false);
+        yield return ("attendance", Attendance, () => "(day " + GamingInfo.Instance.c_MyInfo.nowAttendCnt + ") " + Figures(), false);
+        yield return ("mail", Mail, () => "(" + _mailFigures + ") " + Figures(), false);
+        yield return ("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures(), false);
+        yield return ("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures(), false);
+        yield return ("research", Research, () => "(" + _researchFigures + ") " + Figures(), false);
+        yield return ("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures(), false);
+        yield return ("shop", Shop, () => "(" + _shopFigures + ") " + Figures(), false);
+        // The match against the second player depends on its device as well: the run goes on without it.
+        yield return ("friendly match", FriendlyMatch, () => "(" + _friendlyFigures + ") " + Figures(), true);
+    }
+
     private IEnumerator Run()
     {
         yield return Step("logo", Logo, () => "(scene " + World.Scenes.ActiveSceneName + ")");
         yield return Step("login", Login, Figures);
         yield return Step("first run", FirstRun, Figures);
-        yield return Step("arena", ArenaMatch, () => _arenaFigures + " " + Figures());
-        yield return Step("attendance", Attendance, () => "(day " + GamingInfo.Instance.c_MyInfo.nowAttendCnt + ") " + Figures());
-        yield return Step("mail", Mail, () => "(" + _mailFigures + ") " + Figures());
-        yield return Step("adventure", AdventureStage, () => "(" + _adventureFigures + ") " + Figures());
-        yield return Step("level up", LevelUp, () => "(" + _growthFigures + ") " + Figures());
-        yield return Step("research", Research, () => "(" + _researchFigures + ") " + Figures());
-        yield return Step("incubator", Incubator, () => "(" + _incubatorFigures + ") " + Figures());
-        yield return Step("shop", Shop, () => "(" + _shopFigures + ") " + Figures());
-        // The match against the second player depends on its device as well: the run goes on without it.
-        yield return Step("friendly match", FriendlyMatch, () => "(" + _friendlyFigures + ") " + Figures(), soft: true);
+        foreach (var (name, body, figures, soft) in LobbySteps())
+            yield return Step(name, body, figures, soft);
         WriteState(StateFile);
+    }
+
+    /// <summary>Only the named lobby steps, from the lobby of an account already logged in (a test of one step).</summary>
+    private IEnumerator RunOnly(IReadOnlyCollection<string> names)
+    {
+        var steps = LobbySteps().Where(s => names.Contains(s.Name)).ToList();
+        Expect(steps.Count == names.Count, "no such step among " + string.Join(", ", names));
+        foreach (var (name, body, figures, soft) in steps)
+            yield return Step(name, body, figures, soft);
     }
 
     private IEnumerator Logo()
@@ -251,9 +267,9 @@ public sealed partial class PlayThrough
     /// closed, until the lobby stands with nothing over it.
     /// </summary>
     private IEnumerator EnterLobby() =>
-        Follow(() => InLobby && WorldMain.Instance is { EntryFlowRan: true } && LoadingViewManager.Instance is { bNowLoadOn: false }
+        Follow(() => InLobby && LobbyEntryOver && LoadingViewManager.Instance is { bNowLoadOn: false }
             && PanelManager.Instance?.panelList.Count == 0 && NPCMsgManager.Instance?.Current == null && MyWebClient.Instance is { m_communicating: false }
-            && Active<Game.Events.Panel_CBTNote>().Count == 0 && Panel_Tutorial.Instance is not { IsFocusOn: true } and not { IsHandGuideOn: true },
+            && Active<Game.Events.Panel_CBTNote>().Count == 0 && Panel_Tutorial.Instance is not { IsFocusOn: true } and not { IsHandGuideOn: true } && !ChapterRunning,
             "the lobby with nothing over it", closePanels: true);
 
     private string _adventureFigures = "";
@@ -787,7 +803,7 @@ public sealed partial class PlayThrough
             Watch("the popups over the shop");
             var top = list[^1];
             if (ButtonOf(top.Owner, "OnClickOKButton") is { } ok && Reachable(ok.Owner)) yield return TapPoint(ok.Owner);
-            else yield return PressKey(Key.Escape);
+            else yield return CloseTopPanel();
             yield return GameSeconds(0.4);
         }
     }
@@ -801,7 +817,7 @@ public sealed partial class PlayThrough
         {
             if (watch.Elapsed.TotalSeconds > WaitLimit) throw Failure("the lobby's panels did not close");
             Watch("the lobby's panels to close");
-            yield return PressKey(Key.Escape);
+            yield return CloseTopPanel();
             yield return GameSeconds(0.4);
         }
         yield return GameSeconds(0.3);
@@ -825,6 +841,9 @@ public sealed partial class PlayThrough
     {
         yield return Step("logo", Logo, () => "");
         yield return Step("login", Login, Figures);
+        // the level the login shows: a chapter it left waiting for the lobby (the guild's after a level-up in the
+        // shop) plays at this lobby entry and moves the level on
+        _loginTutorialLevel = GamingInfo.Instance.nTutoLv;
         yield return Step("mailbox", CheckMailbox, () => "(" + _mailsListed + " listed)");
         WriteState(CheckFile);
     }

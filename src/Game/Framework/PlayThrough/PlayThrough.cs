@@ -16,6 +16,11 @@ public sealed class PlayThroughOptions
     public string ShotsDir = "";
     /// <summary>The second start on the same data folder: log in, read the state the login shows and write it.</summary>
     public bool Check;
+    /// <summary>
+    /// Only these lobby steps (by their names in the step lines), played from the lobby of an account already logged
+    /// in, with no logo, login or state file; empty: the whole run.
+    /// </summary>
+    public string[] Only = [];
 
     public static PlayThroughOptions Current => PerWorld<PlayThroughOptions>.Current;
 }
@@ -65,6 +70,11 @@ public sealed partial class PlayThrough : Behaviour
 
     protected override void Start()
     {
+        if (Opts.Only.Length > 0)
+        {
+            _stack.Push(RunOnly(Opts.Only));
+            return;
+        }
         // The run is what a player's first start is: the logo scene, then the login screen.
         World.Scenes.Load(LogoManager.SceneName);
         _stack.Push(Opts.Check ? CheckRun() : Run());
