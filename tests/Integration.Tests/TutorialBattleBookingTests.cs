@@ -37,30 +37,10 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
     public void Each_booking_reaches_its_first_guided_turn_with_its_blocks_hp_and_soul_as_a_bot_match(
         string booking, int level, int[] playerBlocks, int[] botBlocks, int playerHp, int enemyHp, int soul)
     {
-        // a player with a deck of three, for the practice battle that plays the player's own deck
+        // a player with a deck of three, for the practice battle that plays the player's own deck; the versus screen
+        // plays it as a bot match and the scene takes the booking
         using var installation = new Installation("dinolegion-it-tutobattle-");
-        var first = installation.Next(() => new LoginHarness(Server, dataDir: installation.Dir));
-        first.StartAndEnterLobby();
-        Server.WriteSamplePlayer(GamingInfo.Instance.c_MyInfo.userId, "lobby");
-        var run = installation.Next(() => new LoginHarness(Server, dataDir: installation.Dir));
-        run.StartAndEnterLobby();
-        GamingInfo store = GamingInfo.Instance;
-        store.nTutoLv = level;
-        Panel_Tutorial.Instance!.bTutoOn = true;
-        TutorialBattles.Random = new Engine.RandomSource(5);
-        LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.ARENA;
-        BattleGameFB.m_netGameMode = NetGameMode.ARENA;
-
-        var (mine, enemy, style) = booking switch
-        {
-            "Booking_Tuto_0_1" => TutorialBattles.FirstBattle(store),
-            "Booking_Tuto_DFSkill" => TutorialBattles.FieldSkillBattle(store),
-            _ => TutorialBattles.PracticeBattle(store),
-        };
-        TutorialBattles.HandOver(mine, enemy, style, store.arenaInfo.nNowArenaGrade, store.arenaInfo.fMMR, booking);
-
-        // the versus screen plays it as a bot match and the scene takes the booking
-        run.PumpUntil(() => run.Scene == nameof(SceneType.FriendBattle) && BattleGameFB.Instance is { startedBooking: not null }, "the battle scene", 60);
+        var run = HandOver(installation, booking, level);
         Assert.Equal((LoadingBattleFx.BattleType.BOT, NetGameMode.BOT), (LoadingBattleFx.m_battleType, BattleGameFB.m_netGameMode));
         Assert.Equal(booking, BattleGameFB.Instance!.startedBooking);
         Assert.Equal("", GlobalDontDestroyData.bookingMethod);
@@ -81,7 +61,7 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
 
         // and the first guided turn opens the skill choice without waiting for any relay (the guide's lines read on the way)
         run.PumpUntil(() => ReadLine() && game.bSkillSelectEnable, "the first guided turn", 30);
-        Assert.True(Panel_Tutorial.Instance.bTutoOn);
+        Assert.True(Panel_Tutorial.Instance!.bTutoOn);
     }
 
     /// <summary>Taps the guide's speech box when one is up, as a player reading it would; always true.</summary>
@@ -105,7 +85,12 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         TutorialBattles.Random = new Engine.RandomSource(5);
         LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.ARENA;
         BattleGameFB.m_netGameMode = NetGameMode.ARENA;
-        var (mine, enemy, style) = booking == "Booking_Tuto_0_1" ? TutorialBattles.FirstBattle(store) : TutorialBattles.FieldSkillBattle(store);
+        var (mine, enemy, style) = booking switch
+        {
+            "Booking_Tuto_0_1" => TutorialBattles.FirstBattle(store),
+            "Booking_Tuto_DFSkill" => TutorialBattles.FieldSkillBattle(store),
+            _ => TutorialBattles.PracticeBattle(store),
+        };
         TutorialBattles.HandOver(mine, enemy, style, store.arenaInfo.nNowArenaGrade, store.arenaInfo.fMMR, booking);
         run.PumpUntil(() => run.Scene == nameof(SceneType.FriendBattle) && BattleGameFB.Instance is { startedBooking: not null }, "the battle scene", 60);
         return run;
