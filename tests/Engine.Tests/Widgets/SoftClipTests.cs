@@ -38,8 +38,11 @@ public class SoftClipTests
         Assert.True(MathF.Abs(expected - actual!.Value) < 0.01f, $"{where}: expected {expected}, got {actual}");
     }
 
-    /// <summary>The alpha at a screen point interpolated over the first triangle that covers it (null: none does).</summary>
-    private static float? AlphaAt(DrawList list, Vector2 p)
+    /// <summary>
+    /// The first triangle that covers a screen point: the index of its first corner, the point's barycentric weights
+    /// and the sign of its area (null: none does).
+    /// </summary>
+    private static (int First, float Wa, float Wb, float Wc, float Winding)? Covering(DrawList list, Vector2 p)
     {
         var v = list.Vertices;
         var idx = list.Indices;
@@ -52,10 +55,19 @@ public class SoftClipTests
             float wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
             float wc = 1 - wa - wb;
             const float eps = -1e-4f;
-            if (wa >= eps && wb >= eps && wc >= eps)
-                return wa * A(v[idx[t]]) + wb * A(v[idx[t + 1]]) + wc * A(v[idx[t + 2]]);
+            if (wa >= eps && wb >= eps && wc >= eps) return (t, wa, wb, wc, MathF.Sign(d));
         }
         return null;
+    }
+
+    /// <summary>The alpha at a screen point interpolated over the first triangle that covers it (null: none does).</summary>
+    private static float? AlphaAt(DrawList list, Vector2 p)
+    {
+        if (Covering(list, p) is not { } hit) return null;
+        var (t, wa, wb, wc, _) = hit;
+        var v = list.Vertices;
+        var idx = list.Indices;
+        return wa * A(v[idx[t]]) + wb * A(v[idx[t + 1]]) + wc * A(v[idx[t + 2]]);
     }
 
     /// <summary>Nothing is drawn outside the clip, and the fade is linear over every triangle (checked at its centroid).</summary>
@@ -161,20 +173,11 @@ public class SoftClipTests
     /// <summary>The texture coordinate and winding (sign of the area) at a screen point, over the first triangle that covers it.</summary>
     private static (Vector2 Uv, float Winding)? UvAt(DrawList list, Vector2 p)
     {
+        if (Covering(list, p) is not { } hit) return null;
+        var (t, wa, wb, wc, winding) = hit;
         var v = list.Vertices;
         var idx = list.Indices;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            Vector2 a = v[idx[t]].Position, b = v[idx[t + 1]].Position, c = v[idx[t + 2]].Position;
-            float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
-            if (MathF.Abs(d) < 1e-6f) continue;
-            float wa = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
-            float wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
-            float wc = 1 - wa - wb;
-            if (wa >= -1e-4f && wb >= -1e-4f && wc >= -1e-4f)
-                return (wa * v[idx[t]].Uv + wb * v[idx[t + 1]].Uv + wc * v[idx[t + 2]].Uv, MathF.Sign(d));
-        }
-        return null;
+        return (wa * v[idx[t]].Uv + wb * v[idx[t + 1]].Uv + wc * v[idx[t + 2]].Uv, winding);
     }
 
     [Theory]
