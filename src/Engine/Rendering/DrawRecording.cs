@@ -91,15 +91,22 @@ public sealed partial class DrawList
             _hasClip = run.HasClip;
             _clip = run.Clip;
             _blend = run.Blend;
-            AppendBatch(run.Texture, run.IndexCount);
-            var dst = _indices.AsSpan(_indexCount, run.IndexCount);
-            recording.Indices.AsSpan(read, run.IndexCount).CopyTo(dst);
-            AddToAll(dst, baseVertex);
-            _indexCount += run.IndexCount;
-            read += run.IndexCount;
+            read = AppendRun(recording, in run, read, baseVertex);
         }
         if (RecordTexts)
             for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
+    }
+
+    // One recorded run's triangles, read from the recording's indices at <read>, as a batch of the list's current clip
+    // and blend, their corners shifted to where the recording's vertices were copied; returns where the next run reads.
+    private int AppendRun(DrawRecording recording, in DrawRecording.Run run, int read, int baseVertex)
+    {
+        AppendBatch(run.Texture, run.IndexCount);
+        var idx = _indices.AsSpan(_indexCount, run.IndexCount);
+        recording.Indices.AsSpan(read, run.IndexCount).CopyTo(idx);
+        AddToAll(idx, baseVertex);
+        _indexCount += run.IndexCount;
+        return read + run.IndexCount;
     }
 
     /// <summary>
@@ -128,12 +135,7 @@ public sealed partial class DrawList
         {
             ref var run = ref recording.Runs[r];
             _blend = run.Blend;
-            AppendBatch(run.Texture, run.IndexCount);
-            var idx = _indices.AsSpan(_indexCount, run.IndexCount);
-            recording.Indices.AsSpan(read, run.IndexCount).CopyTo(idx);
-            AddToAll(idx, baseVertex);
-            _indexCount += run.IndexCount;
-            read += run.IndexCount;
+            read = AppendRun(recording, in run, read, baseVertex);
         }
         _blend = blend;
         if (RecordTexts)
