@@ -361,14 +361,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _fresh.Clear();
         for (int i = 0; i < collected.Length; i++)
             if (collected[i].ListedRound != round) _fresh.Add(collected[i]);
-        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
-        if (fresh.Length > 1)
-        {
-            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
-            var keys = _order.AsSpan(0, fresh.Length);
-            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
-            keys.Sort(fresh);
-        }
         Merge(kept);
     }
 
@@ -426,14 +418,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         }
         foreach (var w in _visited)
             if (w.ListedRound != round) _fresh.Add(w);
-        var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
-        if (fresh.Length > 1)
-        {
-            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
-            var keys = _order.AsSpan(0, fresh.Length);
-            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
-            keys.Sort(fresh);
-        }
         Merge(kept);
         _visited.Clear();
         return true;
@@ -462,10 +446,18 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         }
     }
 
-    // Lists the kept widgets (in order, at the front of the merge buffer) and the sorted fresh ones merged in draw order.
+    // Sorts the fresh widgets into draw order, then lists the kept ones (in order, at the front of the merge buffer)
+    // with the fresh ones merged in.
     private void Merge(int kept)
     {
         var fresh = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fresh);
+        if (fresh.Length > 1)
+        {
+            if (_order.Length < fresh.Length) _order = new DrawOrder[Math.Max(fresh.Length, _order.Length * 2)];
+            var keys = _order.AsSpan(0, fresh.Length);
+            for (int i = 0; i < fresh.Length; i++) keys[i] = new DrawOrder(fresh[i].Depth, fresh[i].CreationId);
+            keys.Sort(fresh);
+        }
         int n = kept + fresh.Length;
         if (_listedDepth.Length < n) _listedDepth = new int[Math.Max(n, _listedDepth.Length * 2)];
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_widgets, n);
