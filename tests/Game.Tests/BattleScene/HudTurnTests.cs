@@ -19,10 +19,7 @@ public sealed class HudTurnTests : IDisposable
 
     public HudTurnTests()
     {
-        Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        _host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
+        _host = SampleBattleHost.Create();
         _host.World.Scenes.Register(Scene, w =>
         {
             if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);

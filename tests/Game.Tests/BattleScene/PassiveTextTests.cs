@@ -15,12 +15,7 @@ public sealed class PassiveTextTests : IDisposable
 
     public PassiveTextTests()
     {
-        Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
-        _host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
-        LaunchOptions.Seed = 7;
-        LaunchOptions.Hard = false;
+        _host = SampleBattleHost.CreateSeeded();
     }
 
     public void Dispose() => _host.Dispose();
