@@ -43,10 +43,8 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(materialList, "material"))
             {
-                var values = new FillJson.EntryValues();
-                FillJson.Read<MaterialMembers>(FillJson.Entry(node, "material"), ref values);
-                items.Add(NewOwnedItem(FillJson.Int<MaterialMembers>(values, MaterialMembers.Kind), FillJson.Int<MaterialMembers>(values, MaterialMembers.Id),
-                    FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
+                var (item, id, count) = ReadStack<MaterialMembers>(node, "material", MaterialMembers.Kind, MaterialMembers.Id, MaterialMembers.Quantity);
+                items.Add(NewOwnedItem(item, id, count));
             }
         }
         materialCount = items.Count;
@@ -54,22 +52,32 @@ public partial class GamingInfo
         {
             foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
             {
-                var values = new FillJson.EntryValues();
-                FillJson.Read<EggMembers>(FillJson.Entry(node, "egg"), ref values);
-                items.Add(NewOwnedItem(FillJson.Int<EggMembers>(values, EggMembers.Kind), FillJson.Int<EggMembers>(values, EggMembers.Id),
-                    FillJson.Int<EggMembers>(values, EggMembers.Quantity)));
+                var (item, id, count) = ReadStack<EggMembers>(node, "egg", EggMembers.Kind, EggMembers.Id, EggMembers.Quantity);
+                items.Add(NewOwnedItem(item, id, count));
             }
         }
         if (equips is { } equipList)
         {
             foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
             {
-                var values = new FillJson.EntryValues();
-                FillJson.Read<EquipmentMembers>(FillJson.Entry(node, "equipment"), ref values);
-                items.Add(NewOwnedItem(FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
+                var (item, id, count) = ReadStack<EquipmentMembers>(node, "equipment", EquipmentMembers.Kind, EquipmentMembers.Id, OneEach);
+                items.Add(NewOwnedItem(item, id, count));
             }
         }
         return items;
+    }
+
+    // The quantity slot of a list whose entries hold one item each (equipment).
+    private const int OneEach = -1;
+
+    /// <summary>One inventory list entry as (item kind, unique index, count), read from its members' slots.</summary>
+    private static (int Item, int Id, int Count) ReadStack<TMembers>(JsonElement node, string what, int kind, int id, int quantity)
+        where TMembers : IEntryMembers
+    {
+        var values = new FillJson.EntryValues();
+        FillJson.Read<TMembers>(FillJson.Entry(node, what), ref values);
+        return (FillJson.Int<TMembers>(values, kind), FillJson.Int<TMembers>(values, id),
+            quantity == OneEach ? 1 : FillJson.Int<TMembers>(values, quantity));
     }
 
     /// <summary>
@@ -90,35 +98,21 @@ public partial class GamingInfo
             {
                 var entries = new List<(int, int, int)>();
                 foreach (JsonElement node in FillJson.Entries(m, "material"))
-                {
-                    var values = new FillJson.EntryValues();
-                    FillJson.Read<MaterialMembers>(FillJson.Entry(node, "material"), ref values);
-                    entries.Add((FillJson.Int<MaterialMembers>(values, MaterialMembers.Kind), FillJson.Int<MaterialMembers>(values, MaterialMembers.Id),
-                        FillJson.Int<MaterialMembers>(values, MaterialMembers.Quantity)));
-                }
+                    entries.Add(ReadStack<MaterialMembers>(node, "material", MaterialMembers.Kind, MaterialMembers.Id, MaterialMembers.Quantity));
                 lists.Add((InventoryKind.Material, entries));
             }
             if (eggList?.Root is { } e)
             {
                 var entries = new List<(int, int, int)>();
                 foreach (JsonElement node in FillJson.Entries(e, "egg"))
-                {
-                    var values = new FillJson.EntryValues();
-                    FillJson.Read<EggMembers>(FillJson.Entry(node, "egg"), ref values);
-                    entries.Add((FillJson.Int<EggMembers>(values, EggMembers.Kind), FillJson.Int<EggMembers>(values, EggMembers.Id),
-                        FillJson.Int<EggMembers>(values, EggMembers.Quantity)));
-                }
+                    entries.Add(ReadStack<EggMembers>(node, "egg", EggMembers.Kind, EggMembers.Id, EggMembers.Quantity));
                 lists.Add((InventoryKind.Egg, entries));
             }
             if (equipList?.Root is { } q)
             {
                 var entries = new List<(int, int, int)>();
                 foreach (JsonElement node in FillJson.Entries(q, "equipment"))
-                {
-                    var values = new FillJson.EntryValues();
-                    FillJson.Read<EquipmentMembers>(FillJson.Entry(node, "equipment"), ref values);
-                    entries.Add((FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Kind), FillJson.Int<EquipmentMembers>(values, EquipmentMembers.Id), 1));
-                }
+                    entries.Add(ReadStack<EquipmentMembers>(node, "equipment", EquipmentMembers.Kind, EquipmentMembers.Id, OneEach));
                 lists.Add((InventoryKind.Equipment, entries));
             }
         }
