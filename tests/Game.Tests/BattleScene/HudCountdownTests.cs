@@ -13,12 +13,7 @@ namespace Game.Tests.BattleScene;
 [Collection(AllocationCounting.Name)]
 public sealed class HudCountdownTests : IDisposable
 {
-    private readonly HeadlessHost _host;
-
-    public HudCountdownTests()
-    {
-        _host = SampleBattleHost.CreateSeeded();
-    }
+    private readonly HeadlessHost _host = SampleBattleHost.CreateSeeded();
 
     public void Dispose() => _host.Dispose();
 

@@ -11,12 +11,7 @@ namespace Game.Tests.BattleScene;
 /// <summary>The stat passives' texts: their bonus is a share of the stat, shown as the percentage it is.</summary>
 public sealed class PassiveTextTests : IDisposable
 {
-    private readonly HeadlessHost _host;
-
-    public PassiveTextTests()
-    {
-        _host = SampleBattleHost.CreateSeeded();
-    }
+    private readonly HeadlessHost _host = SampleBattleHost.CreateSeeded();
 
     public void Dispose() => _host.Dispose();
 
