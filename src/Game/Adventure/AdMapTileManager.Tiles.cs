@@ -54,6 +54,25 @@ public partial class AdMapTileManager
     }
 
     /// <summary>
+    /// The stage number the tile intro reads for a tile: an entry's own plate number, and for a tile between entries
+    /// the number of the entry its path comes from (the first predecessor in stage-data order followed back), so the
+    /// banner always names a stage the area map shows. A broken path is cut at <see cref="MaxPathSteps"/>.
+    /// </summary>
+    public int FindStageNumber(int index)
+    {
+        int pos = index;
+        for (int step = 0; step < MaxPathSteps; step++)
+        {
+            var tile = FindTileInfo(pos);
+            if (tile == null) break;
+            if (tile.nFlowType is (int)MapFlowType.StartFlow or (int)MapFlowType.SaveFlow) return FindEntryNumber(pos);
+            if (FindPreTileInfo(pos) is not { } pre) break;
+            pos = pre.posIndex;
+        }
+        return FindEntryNumber(index);
+    }
+
+    /// <summary>
     /// The step number of a tile along its path: 1 at a start tile, one more for each predecessor followed
     /// (the first in stage-data order). A path longer than <see cref="MaxPathSteps"/> is broken data: logged, cut there.
     /// </summary>

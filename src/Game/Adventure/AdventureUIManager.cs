@@ -67,6 +67,17 @@ public sealed partial class AdventureUIManager : Behaviour
     }
 
     /// <summary>
+    /// The intro banner's text: the area number, "-" and the stage number of the tile as the area map's entry
+    /// plates number it (<see cref="AdMapTileManager.FindStageNumber"/>), for example "Stage 1-2".
+    /// </summary>
+    public static string IntroText(int mapIdx, int tilePos)
+    {
+        int stage = AdMapTileManager.Instance?.FindStageNumber(tilePos) ?? 1;
+        string word = Utils.Text("Stage") is { Length: > 0 } s ? s : "Stage";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}-{2}", word, mapIdx % 1000 + 1, stage);
+    }
+
+    /// <summary>
     /// The tile intro: in hard mode only on the area's start tile (with the auto toggle set up), in normal mode on
     /// every tile; it ends in the walk.
     /// </summary>
@@ -97,7 +108,7 @@ public sealed partial class AdventureUIManager : Behaviour
         }
         if (lb_Intro != null)
         {
-            lb_Intro.Text = Utils.Text("Stage") is { Length: > 0 } s ? s + " " + (MapIdx % 1000 + 1) + "-" + (nowStage + 1) : "Stage " + (MapIdx % 1000 + 1) + "-" + (nowStage + 1);
+            lb_Intro.Text = IntroText(MapIdx, nowStage);
             lb_Intro.Owner.SetActive(true);
         }
         Invoke(nameof(StartUIEnd), seconds);

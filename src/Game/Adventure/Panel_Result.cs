@@ -77,6 +77,16 @@ public sealed class Panel_Result : Panel
         if (GamingInfo.Instance.GetItemInfo(item) is { } info) spr_Food.SpriteName = UIUtils.Instance.GetItemSprName(info);
     }
 
+    /// <summary>
+    /// The cost of another attempt sits with the retry: shown after a win; after a loss, with no retry offered and no
+    /// tickets taken, it is hidden rather than left reading a cost of nothing.
+    /// </summary>
+    private void ShowTicketCost(bool on)
+    {
+        spr_Ticket?.Owner.SetActive(on);
+        lb_TicketCost?.Owner.SetActive(on);
+    }
+
     /// <summary>Fills the panel after a won hard stage (the tickets already taken off).</summary>
     public void Set(JsonObject reward)
     {
@@ -94,6 +104,7 @@ public sealed class Panel_Result : Panel
         foreach (var (item, count) in CountAttributes(reward["reward_attribute"] as JsonArray)) AddIcon(item, count);
         var stage = Stage();
         if (lb_TicketCost != null) lb_TicketCost.Text = "-" + (stage?.require_ticket_cnt ?? 0).ToString(CultureInfo.InvariantCulture);
+        ShowTicketCost(true);
         bool canRetry = stage != null && OwnedTickets(stage) >= stage.require_ticket_cnt;
         bCanRetry = canRetry;
         btn_Retry?.SetActive(canRetry);
@@ -120,6 +131,7 @@ public sealed class Panel_Result : Panel
         ShowFood(Stage()?.reward_food_id ?? 0);
         ShownRewards.Clear();
         btn_Suggest?.SetActive(true);
+        ShowTicketCost(false);
         btn_Retry?.SetActive(false);
         btn_Exit?.SetActive(false);
         btn_Exit2?.SetActive(true);

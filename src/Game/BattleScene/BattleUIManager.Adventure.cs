@@ -347,7 +347,7 @@ public sealed partial class BattleUIManager
                 LockContentsManager.Instance?.OpenContents(LockContentstIdx.QuestView, false);
                 break;
             case Unlock.TutorialStart:
-                PopupMsgManager.Instance?.MsgCreater("", Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 NPCMsgManager.Instance?.NPCMsgDequeSet([
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_81")),
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_82")),
@@ -370,7 +370,7 @@ public sealed partial class BattleUIManager
             case Unlock.Skin2: OwnSkin(store, 2); break;
             case Unlock.Skin3: OwnSkin(store, 3); break;
             case Unlock.Message:
-                PopupMsgManager.Instance?.MsgCreater("", Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 break;
         }
     }

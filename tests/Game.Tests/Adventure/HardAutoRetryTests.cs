@@ -169,10 +169,24 @@ public sealed class HardAutoRetryTests : ShellSceneTestBase
         Assert.False(_panel.bAutoOn);
         Assert.False(_panel.GO_Auto!.ActiveSelf);
         Assert.False(_panel.btn_Retry!.ActiveSelf);
+        // no attempt is offered and none was paid: no cost of "-0" beside it
+        Assert.False(_cost.Owner.ActiveSelf);
         Host.StepSeconds(12, Dt);
         Assert.Equal(0, _panel.Retries);
         Assert.Equal(0, _battleLoads);
         Assert.Equal(10, _store.GetMyItemByIdx(Ticket).nHaveCnt);
+    }
+
+    [Fact]
+    public void A_win_after_a_loss_shows_the_ticket_cost_again()
+    {
+        Hold(10);
+        _hud.ResultUI_Hard(2);
+        Host.StepSeconds(1.5, Dt);
+        Assert.False(_cost.Owner.ActiveSelf);
+        WinReply();
+        Assert.True(_cost.Owner.ActiveSelf);
+        Assert.Equal("-2", _cost.Text);
     }
 
     [Theory]

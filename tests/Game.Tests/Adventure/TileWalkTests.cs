@@ -118,6 +118,24 @@ public sealed class TileWalkTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void The_tile_intro_names_the_stage_its_entry_plate_reads()
+    {
+        // tutorial start 0, then entries 10 and 20 with battle tiles 11-12 and 21 behind them, both to the boss 9
+        Tile(0, 0, [10], MapFlowType.StartFlow, view: MapViewType.Tuto);
+        Tile(0, 10, [11], MapFlowType.StartFlow);
+        Tile(0, 11, [12]);
+        Tile(0, 12, [20]);
+        Tile(0, 20, [21], MapFlowType.SaveFlow);
+        Tile(0, 21, [9]);
+        Tile(0, 9, [], MapFlowType.EndFlow, MapActionType.Boss);
+        Map.NowMapLoad(0, false);
+        Assert.Equal(
+            ["Stage 1-1", "Stage 1-1", "Stage 1-1", "Stage 1-2", "Stage 1-2", "Stage 1-2"],
+            new[] { 10, 11, 12, 20, 21, 9 }.Select(p => AdventureUIManager.IntroText(0, p)));
+        Assert.Equal(Map.FindEntryNumber(20), Map.FindStageNumber(21));
+    }
+
+    [Fact]
     public void A_hard_area_loads_closed_and_a_normal_one_by_its_string()
     {
         Tile(1000, 0, [1], MapFlowType.StartFlow);
