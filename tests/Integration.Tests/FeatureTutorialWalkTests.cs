@@ -47,17 +47,7 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
     // ------------------------------------------------------------ accounts
 
     /// <summary>Writes the session's player through POST "test/player" and checks the endpoint took it.</summary>
-    private void Write(string userId, JsonObject body)
-    {
-        body["session"] = Server.Store.Login(userId);
-        using var http = new HttpClient();
-        using var reply = http.Send(new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "test/player")
-        {
-            Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
-        });
-        string text = new StreamReader(reply.Content.ReadAsStream()).ReadToEnd();
-        Assert.True((int?)JsonNode.Parse(text)?["result"]?["code"] == 200, "test/player refused: " + text);
-    }
+    private void Write(string userId, JsonObject body) => Server.PostPlayer(userId, body);
 
     /// <summary>
     /// A new account signed in once, then written: the "lobby" sample, then <paramref name="player"/> over it with the

@@ -31,17 +31,7 @@ public sealed class PlayThroughShopTests : IClassFixture<DeveloperServerFixture>
 
     public void Dispose() => _installation.Dispose();
 
-    private void Write(string userId, JsonObject body)
-    {
-        body["session"] = Server.Store.Login(userId);
-        using var http = new HttpClient();
-        using var reply = http.Send(new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "test/player")
-        {
-            Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
-        });
-        string text = new StreamReader(reply.Content.ReadAsStream()).ReadToEnd();
-        Assert.True((int?)JsonNode.Parse(text)?["result"]?["code"] == 200, "test/player refused: " + text);
-    }
+    private void Write(string userId, JsonObject body) => Server.PostPlayer(userId, body);
 
     /// <summary>The "lobby" sample at a player level and total experience and a tutorial level, logged in to the lobby.</summary>
     private LoginHarness Account(int level, int exp, int tutorial)
