@@ -64,8 +64,7 @@ public sealed partial class Panel_Tutorial
     private System.Collections.IEnumerator LookOnlyFocus(Func<SceneObject?> widget)
     {
         yield return WaitForEndOfFrame.Instance;
-        var pos = LoadingViewManager.Instance?.GetTutoFingerPos(widget(), false) ?? System.Numerics.Vector3.Zero;
-        SetFocusSpriteOnoff(true, pos, "", null);
+        FocusOnWidget(widget(), "", null);
     }
 
     [Callable]

@@ -58,9 +58,7 @@ public sealed partial class Panel_Tutorial
         yield return WaitForEndOfFrame.Instance;
         SceneObject? target = widget();
         if (target == null) Log.Warning("tutorial: the widget of step " + clickMethod + " is missing");
-        var pos = LoadingViewManager.Instance?.GetTutoFingerPos(target, world) ?? Vector3.Zero;
-        if (world) SetFocusSpriteForWorldPosition(true, pos, clickMethod, Owner);
-        else SetFocusSpriteOnoff(true, pos, clickMethod, Owner);
+        FocusOnWidget(target, clickMethod, Owner);
         SetHoldBlockOnoff(false);
     }
 

@@ -83,8 +83,29 @@ public sealed partial class Panel_Tutorial
     private IEnumerator FocusAtEndOfFrame(SceneObject? widget, string clickMethod)
     {
         yield return WaitForEndOfFrame.Instance;
-        var pos = LoadingViewManager.Instance?.GetTutoFingerPos(widget, false) ?? Vector3.Zero;
-        SetFocusSpriteOnoff(true, pos, clickMethod, Owner);
+        FocusOnWidget(widget, clickMethod, Owner);
+    }
+
+    /// <summary>
+    /// The world point a frame centres on: the middle of the widget's rectangle, whatever its pivot (a button anchored
+    /// at an edge or corner stands off its object's position), else the object's position.
+    /// </summary>
+    public static Vector3 FocusCentre(SceneObject target)
+    {
+        if (target.GetComponent<UiWidget>() is not { } w) return target.Position;
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        return (c[0] + c[2]) * 0.5f;
+    }
+
+    /// <summary>
+    /// Lays the mask over a widget by its world centre, so the hole frames it wherever the tutorial layer stands
+    /// relative to the widget's screen; a missing widget leaves the hole at the layer's middle.
+    /// </summary>
+    private void FocusOnWidget(SceneObject? target, string clickMethod, SceneObject? targetGO)
+    {
+        if (target == null) SetFocusSpriteOnoff(true, Vector3.Zero, clickMethod, targetGO);
+        else SetFocusSpriteForWorldPosition(true, FocusCentre(target), clickMethod, targetGO);
     }
 
     /// <summary>The hole's width and height (the step sets them before it lays the mask).</summary>

@@ -220,6 +220,35 @@ public sealed class DirectorTests : ShellTestBase
         Assert.Equal(_director.Owner, _director.guideGO);
     }
 
+    [Theory]
+    [InlineData(UiPivot.Center)]
+    [InlineData(UiPivot.TopLeft)]
+    [InlineData(UiPivot.Bottom)]
+    [InlineData(UiPivot.Right)]
+    public void The_mask_centres_on_the_widget_whatever_its_pivot(UiPivot pivot)
+    {
+        // a button of 330 x 118 under a screen that stands off the tutorial layer's origin
+        UiSprite? button = null;
+        PanelManager.RegisterTemplate(World, PanelTag.P_MyInfo, root =>
+        {
+            var p = root.AddComponent<FocusProbePanel>();
+            var screen = Ui.AddChild(root, "Screen", new Vector2(40, -25));
+            button = Ui.AddSprite(screen, "Adventure", null, "ui_white", 330, 118, 3, UiSpriteType.Sliced, new Vector2(-390, -282));
+            button.Pivot = pivot;
+            p.Target = button.Owner;
+        });
+        var panel = PanelManager.Instance!.AddPanel<FocusProbePanel>(PanelTag.P_MyInfo)!;
+        _director.FocusLate(() => panel.Target, 180, 180, nameof(TalkRecorder.EndA));
+        Host.Step(1, Frame);
+        Assert.True(_director.IsFocusOn);
+        Span<Vector3> c = stackalloc Vector3[4];
+        button!.GetWorldCorners(c);
+        var want = (c[0] + c[2]) * 0.5f;
+        var hole = _director.spr_focusTarget!.Owner.Position;
+        Assert.Equal(want.X, hole.X, 1);
+        Assert.Equal(want.Y, hole.Y, 1);
+    }
+
     [Fact]
     public void In_the_practice_battle_the_face_box_hangs_below_the_players_names_plate()
     {
