@@ -13,6 +13,8 @@ public sealed class DinoInventoryScreenTests
         await using var game = await ServedSampleGame.StartAsync("dinolegion-" + name + "-", samplePlayer: "lobby");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
+        // the lobby sample's device has seen the running season: its notice would cover the lobby's corners
+        ServedSampleGame.MarkSeasonSeen(data);
         string png = Path.Combine(game.Root, name + ".png");
         var run = AppRunner.Run("--scene", scene, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "40", "--after-ready", "--screenshot", png);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -60,6 +60,8 @@ public sealed class LobbyScreenTests : IAsyncLifetime
         await using var game = await ServedSampleGame.StartAsync("dinolegion-lobby-sample-", samplePlayer: "lobby");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
+        // this device has seen the running arena season, so its notice does not cover the ground
+        ServedSampleGame.MarkSeasonSeen(data);
         string png = Path.Combine(game.Root, "lobby-sample.png");
         var run = AppRunner.Run("--scene", "LobbyDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "30", "--after-ready", "--screenshot", png);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -20,6 +20,14 @@ internal sealed class ServedSampleGame : IAsyncDisposable
 
     /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
     /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
+    /// <summary>
+    /// Writes a device settings file into <paramref name="dataDir"/> saying the running arena season was seen, so the
+    /// lobby's season notice does not open over what a picture looks at.
+    /// </summary>
+    public static void MarkSeasonSeen(string dataDir) =>
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"),
+            "{ \"CURRENT_ARENA_SEASON\": { \"i\": " + LocalServer.LocalGameServer.SeasonIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " } }");
+
     public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null, bool control = false)
     {
         string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));

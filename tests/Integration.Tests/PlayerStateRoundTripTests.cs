@@ -45,6 +45,8 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
     private static string Join(params object[] values) => string.Join("|", values.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
 
     private static readonly string AreaString = new string('2', 15) + new string('3', 15);
+    // the sample player's first area as the first-run tutorial leaves it: its tutorial stage cleared
+    private const string LobbyAreaString = "300000000020000000002000000000";
 
     private static void Nothing(LocalGameServer s, string u) { }
 
@@ -93,7 +95,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             "0|0|5", "1|1|0"),
         ["map progress"] = new(Nothing,
             c => c.Client.ReqMapStringUpdate(0, AreaString),
-            c => Game.Adventure.AdMapTileManager.Instance!.sMapOpens[0], Game.Adventure.AdMapTileManager.FreshString, AreaString),
+            c => Game.Adventure.AdMapTileManager.Instance!.sMapOpens[0], LobbyAreaString, AreaString),
         ["tutorial level (forward)"] = new(Nothing,
             c => c.Client.ReqTutoLvup(100, null),
             c => Join(c.Store.nTutoLv), "4", "100"),

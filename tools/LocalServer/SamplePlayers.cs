@@ -5,8 +5,8 @@ namespace LocalServer;
 /// <summary>
 /// Named sample players for developer scenes, tests and play before the tutorial ("--sample-player NAME",
 /// POST "test/player" {"sample": NAME}), each written in the login reply's own shape:
-/// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial, with three
-/// dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
+/// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial (its map
+/// stage cleared, so the arena is open), with three dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
 /// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, ten hard-stage tickets (1002), 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
@@ -103,6 +103,7 @@ public static class SamplePlayers
           ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": 2, "pos_3_dino_id": 3 } ],
+          "user_stage": [ { "stage_level": 1, "on_off_string": "300000000020000000002000000000" } ],
           "user_equip_inventory": [
             { "item_id": 10101, "id": 1 }, { "item_id": 10101, "id": 2 }, { "item_id": 10101, "id": 3 },
             { "item_id": 12231, "id": 4 }, { "item_id": 12231, "id": 5 }, { "item_id": 12231, "id": 6 }, { "item_id": 11321, "id": 7 }
