@@ -364,20 +364,8 @@ public static class SpeakerArt
                 k.FillPolygon([new(124, 42), new(146, 34), new(142, 56)], Shade(c, 0.8f));
                 break;
             case Headwear.Clip:
-                Star(k, 112, 36, 11, c);
+                k.FillPolygon(ArtCanvas.Star(112, 36, 11, 11 * 0.45f), c);
                 break;
         }
-    }
-
-    private static void Star(ArtCanvas k, float cx, float cy, float r, Color c)
-    {
-        Span<Vector2> pts = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            float rr = i % 2 == 0 ? r : r * 0.45f;
-            pts[i] = new Vector2(cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
-        }
-        k.FillPolygon(pts, c);
     }
 }
