@@ -39,45 +39,40 @@ public partial class GamingInfo
     private List<ItemInfo> ReadInventoryItems(JsonElement? materials, JsonElement? eggs, JsonElement? equips, out int materialCount)
     {
         var items = new List<ItemInfo>(FillJson.Count(materials) + FillJson.Count(eggs) + FillJson.Count(equips));
-        if (materials is { } materialList)
-        {
-            foreach (JsonElement node in FillJson.Entries(materialList, "material"))
-            {
-                var (item, id, count) = ReadStack<MaterialMembers>(node, "material", MaterialMembers.Kind, MaterialMembers.Id, MaterialMembers.Quantity);
-                items.Add(NewOwnedItem(item, id, count));
-            }
-        }
+        foreach (var (item, id, count) in ReadStacks(materials, InventoryKind.Material) ?? []) items.Add(NewOwnedItem(item, id, count));
         materialCount = items.Count;
-        if (eggs is { } eggList)
-        {
-            foreach (JsonElement node in FillJson.Entries(eggList, "egg"))
-            {
-                var (item, id, count) = ReadStack<EggMembers>(node, "egg", EggMembers.Kind, EggMembers.Id, EggMembers.Quantity);
-                items.Add(NewOwnedItem(item, id, count));
-            }
-        }
-        if (equips is { } equipList)
-        {
-            foreach (JsonElement node in FillJson.Entries(equipList, "equipment"))
-            {
-                var (item, id, count) = ReadStack<EquipmentMembers>(node, "equipment", EquipmentMembers.Kind, EquipmentMembers.Id, OneEach);
-                items.Add(NewOwnedItem(item, id, count));
-            }
-        }
+        foreach (var (item, id, count) in ReadStacks(eggs, InventoryKind.Egg) ?? []) items.Add(NewOwnedItem(item, id, count));
+        foreach (var (item, id, count) in ReadStacks(equips, InventoryKind.Equipment) ?? []) items.Add(NewOwnedItem(item, id, count));
         return items;
     }
 
-    // The quantity slot of a list whose entries hold one item each (equipment).
-    private const int OneEach = -1;
+    /// <summary>The entries of one inventory list as (item kind, unique index, count), read from its members' slots; none for an absent list.</summary>
+    private static List<(int Item, int Id, int Count)>? ReadStacks(JsonElement? list, InventoryKind kind)
+    {
+        if (list is not { } l) return null;
+        var entries = new List<(int, int, int)>(FillJson.Count(l));
+        string what = kind switch { InventoryKind.Egg => "egg", InventoryKind.Equipment => "equipment", _ => "material" };
+        foreach (JsonElement node in FillJson.Entries(l, what))
+        {
+            entries.Add(kind switch
+            {
+                InventoryKind.Egg => ReadStack<EggMembers>(node, what, EggMembers.Kind, EggMembers.Id, EggMembers.Quantity),
+                // equipment: one item each
+                InventoryKind.Equipment => ReadStack<EquipmentMembers>(node, what, EquipmentMembers.Kind, EquipmentMembers.Id, null),
+                _ => ReadStack<MaterialMembers>(node, what, MaterialMembers.Kind, MaterialMembers.Id, MaterialMembers.Quantity),
+            });
+        }
+        return entries;
+    }
 
-    /// <summary>One inventory list entry as (item kind, unique index, count), read from its members' slots.</summary>
-    private static (int Item, int Id, int Count) ReadStack<TMembers>(JsonElement node, string what, int kind, int id, int quantity)
+    /// <summary>One list entry as (item kind, unique index, count); without a quantity slot the entry holds one.</summary>
+    private static (int Item, int Id, int Count) ReadStack<TMembers>(JsonElement node, string what, int kind, int id, int? quantity)
         where TMembers : IEntryMembers
     {
         var values = new FillJson.EntryValues();
         FillJson.Read<TMembers>(FillJson.Entry(node, what), ref values);
         return (FillJson.Int<TMembers>(values, kind), FillJson.Int<TMembers>(values, id),
-            quantity == OneEach ? 1 : FillJson.Int<TMembers>(values, quantity));
+            quantity is { } q ? FillJson.Int<TMembers>(values, q) : 1);
     }
 
     /// <summary>
@@ -94,27 +89,8 @@ public partial class GamingInfo
         using (FillJson.ListDocument? eggList = FillJson.Open(eggs))
         using (FillJson.ListDocument? equipList = FillJson.Open(equips))
         {
-            if (materialList?.Root is { } m)
-            {
-                var entries = new List<(int, int, int)>();
-                foreach (JsonElement node in FillJson.Entries(m, "material"))
-                    entries.Add(ReadStack<MaterialMembers>(node, "material", MaterialMembers.Kind, MaterialMembers.Id, MaterialMembers.Quantity));
-                lists.Add((InventoryKind.Material, entries));
-            }
-            if (eggList?.Root is { } e)
-            {
-                var entries = new List<(int, int, int)>();
-                foreach (JsonElement node in FillJson.Entries(e, "egg"))
-                    entries.Add(ReadStack<EggMembers>(node, "egg", EggMembers.Kind, EggMembers.Id, EggMembers.Quantity));
-                lists.Add((InventoryKind.Egg, entries));
-            }
-            if (equipList?.Root is { } q)
-            {
-                var entries = new List<(int, int, int)>();
-                foreach (JsonElement node in FillJson.Entries(q, "equipment"))
-                    entries.Add(ReadStack<EquipmentMembers>(node, "equipment", EquipmentMembers.Kind, EquipmentMembers.Id, OneEach));
-                lists.Add((InventoryKind.Equipment, entries));
-            }
+            foreach (var (kind, list) in new[] { (InventoryKind.Material, materialList), (InventoryKind.Egg, eggList), (InventoryKind.Equipment, equipList) })
+                if (ReadStacks(list?.Root, kind) is { } entries) lists.Add((kind, entries));
         }
         if (lists.Count == 0) return;
 
