@@ -55,11 +55,10 @@ internal sealed class FontLabelText
     public static int PrepareGlyphs(string characters, in UiLabelStyle style, float alpha, in Matrix4x4 toScreen)
     {
         var screen = TextLayout.To2D(toScreen);
-        float pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
-        if (!(pixelScale > 0)) pixelScale = 1f;
+        float pixelScale = PixelScale(screen);
         var ts = ToTextStyle(style);
         var fontStyle = (ts.Bold ? FontStyle.Bold : FontStyle.Regular) | (ts.Italic ? FontStyle.Italic : FontStyle.Regular);
-        int pixelSize = Math.Clamp((int)MathF.Round(ts.FontSize * pixelScale), 1, 512);
+        int pixelSize = TextLayout.PixelSize(ts.FontSize, pixelScale);
         int ox = 0, oy = 0;
         byte outlineAlpha = 0;
         if (ts.Effect == TextEffect.Outline)
@@ -94,13 +93,19 @@ internal sealed class FontLabelText
         var screen = TextLayout.To2D(toScreen);
         var local = new Matrix3x2(1, 0, 0, -1, localRect.X, localRect.YMax);
         var m = local * screen;
-        pixelScale = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
-        if (!(pixelScale > 0)) pixelScale = 1f;
+        pixelScale = PixelScale(screen);
         if (_layout.Height < localRect.Height - 0.5f)
         {
             // A box taller than the laid-out text: centre it, as the label's pivot does.
             m = Matrix3x2.CreateTranslation(0, (localRect.Height - _layout.Height) / 2) * m;
         }
         return m;
+    }
+
+    // Screen pixels per layout unit: the square root of the area scale (1 for a degenerate transform).
+    private static float PixelScale(in Matrix3x2 screen)
+    {
+        float s = MathF.Sqrt(MathF.Abs(screen.M11 * screen.M22 - screen.M12 * screen.M21));
+        return s > 0 ? s : 1f;
     }
 }

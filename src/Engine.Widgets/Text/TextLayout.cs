@@ -660,7 +660,7 @@ public sealed class TextLayout
         return snap ? new Vector2(MathF.Round(d.X), MathF.Round(d.Y)) : d;
     }
 
-    private static int PixelSize(float size, float pixelScale) => Math.Clamp((int)MathF.Round(size * pixelScale), 1, 512);
+    internal static int PixelSize(float size, float pixelScale) => Math.Clamp((int)MathF.Round(size * pixelScale), 1, 512);
 
     /// <summary>A glyph or line on screen, ready to be written once per pass.</summary>
     private struct Quad

@@ -99,12 +99,18 @@ public sealed partial class DrawList
     /// <summary>Sets how the next triangles blend.</summary>
     public void SetBlend(BlendMode blend) => _blend = blend;
 
+    // Grows the buffers (at least doubling) to hold vertexCount more vertices and indexCount more indices.
+    private void EnsureRoom(int vertexCount, int indexCount)
+    {
+        if (_vertexCount + vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertexCount));
+        if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indexCount));
+    }
+
     /// <summary>Reserves room for triangles; indices written by the caller are relative to the returned base vertex.</summary>
     public void Reserve(Texture texture, int vertexCount, int indexCount, out Span<Vertex> vertices, out Span<int> indices, out int baseVertex)
     {
         texture ??= Texture.White;
-        if (_vertexCount + vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertexCount));
-        if (_indexCount + indexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indexCount));
+        EnsureRoom(vertexCount, indexCount);
         AppendBatch(texture, indexCount);
         baseVertex = _vertexCount;
         vertices = _vertices.AsSpan(_vertexCount, vertexCount);

@@ -79,8 +79,7 @@ public sealed partial class DrawList
     public void Replay(DrawRecording recording)
     {
         int vc = recording.VertexCount, ic = recording.IndexCount;
-        if (_vertexCount + vc > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vc));
-        if (_indexCount + ic > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + ic));
+        EnsureRoom(vc, ic);
         int baseVertex = _vertexCount;
         recording.Vertices.AsSpan(0, vc).CopyTo(_vertices.AsSpan(_vertexCount));
         _vertexCount += vc;
@@ -118,8 +117,7 @@ public sealed partial class DrawList
     public void ReplayMoved(DrawRecording recording, Vector2 offset)
     {
         int vc = recording.VertexCount, ic = recording.IndexCount;
-        if (_vertexCount + vc > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vc));
-        if (_indexCount + ic > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + ic));
+        EnsureRoom(vc, ic);
         int baseVertex = _vertexCount;
         var src = recording.Vertices.AsSpan(0, vc);
         var dst = _vertices.AsSpan(_vertexCount, vc);

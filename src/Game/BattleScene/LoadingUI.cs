@@ -458,11 +458,17 @@ public sealed class LoadingBattleFx : Behaviour
     /// <summary>A screen effect made under <paramref name="parent"/> at its template's place and scale; null without a template.</summary>
     private SceneObject? UiEffect(SceneObject parent, UIEffName name)
     {
-        Template? template = GlobalDontDestroyData.GetPFUIEffs((int)name);
-        if (template == null) return null;
+        SceneObject? o = Effect(parent, name);
+        if (o != null) openingEffects.Add(o);
+        return o;
+    }
+
+    /// <summary>A copy of the screen effect <paramref name="name"/> under <paramref name="parent"/>, as its template places it; null without a template.</summary>
+    private static SceneObject? Effect(SceneObject parent, UIEffName name)
+    {
+        if (GlobalDontDestroyData.GetPFUIEffs((int)name) is not { } template) return null;
         SceneObject o = template.Instantiate(parent);
         o.SetParent(parent, false);
-        openingEffects.Add(o);
         return o;
     }
 
@@ -472,11 +478,7 @@ public sealed class LoadingBattleFx : Behaviour
     /// <summary>A gauge's burst under its side's character, hidden: at (4, 0, 0), scale 10, particles drawn at 20.</summary>
     private static SceneObject? Burst(SkeletonAnimation? character, UIEffName name)
     {
-        if (character == null || !Component.Alive(character)) return null;
-        Template? template = GlobalDontDestroyData.GetPFUIEffs((int)name);
-        if (template == null) return null;
-        SceneObject o = template.Instantiate(character.Owner);
-        o.SetParent(character.Owner, false);
+        if (character == null || !Component.Alive(character) || Effect(character.Owner, name) is not { } o) return null;
         o.LocalPosition = new Vector3(4, 0, 0);
         o.LocalScale = new Vector3(10, 10, 10);
         Engine.Particles.ParticleTools.SetSortingOrder(o, 20, particlesOnly: true);
