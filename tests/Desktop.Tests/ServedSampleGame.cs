@@ -18,8 +18,6 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         Server = server;
     }
 
-    /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
-    /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
     /// <summary>
     /// Writes a device settings file into <paramref name="dataDir"/> saying the running arena season was seen, so the
     /// lobby's season notice does not open over what a picture looks at.
@@ -28,6 +26,8 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         File.WriteAllText(Path.Combine(dataDir, "settings.json"),
             "{ \"CURRENT_ARENA_SEASON\": { \"i\": " + LocalServer.LocalGameServer.SeasonIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " } }");
 
+    /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
+    /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
     public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null, bool control = false)
     {
         string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));

@@ -257,16 +257,10 @@ public sealed class Panel_CBTNote : Behaviour
     /// Whether the pages are still to come or on the screen: offered, and neither closed past the last page nor found
     /// to be none (no file, an unreadable one, an empty list). What waits for the pages waits while this holds.
     /// </summary>
-    public bool Pending => Offered && !m_over && Alive(this) && Owner.ActiveSelf;
-
-    private bool m_over;
+    public bool Pending => Offered && Alive(this) && Owner.ActiveSelf;
 
     /// <summary>The pages are over: hidden, and nothing waits for them any more.</summary>
-    private void Over()
-    {
-        m_over = true;
-        Owner.SetActive(false);
-    }
+    private void Over() => Owner.SetActive(false);
 
     protected override void Awake()
     {
