@@ -171,6 +171,9 @@ public sealed class DinoShopApiTests : CatalogueTestBase, IClassFixture<ServerFi
         Server.Grant(UserId, "mat", 5003, 5);
         SyncInventory();
         var items = new[] { Held(6002), Held(6003), Held(5003) };
+        // The fly-in's landing asks for the inventory again; held past the test, it cannot land while the sales'
+        // requests are still in flight (a fast frame loop runs the game clock ahead of a slow reply).
+        Eff.fMoveDelayTime = 600f;
         var sent = Run(() =>
         {
             for (int i = 0; i < items.Length; i++) C.Client.ReqItemSellCall(items[i], items[i].nHaveCnt, items.Length - 1 - i);
