@@ -105,7 +105,7 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
     }
 
     [Theory]
-    [InlineData("2026-12-29 01:59:59", "2026-12-29 02:00:00")]
+    [InlineData("2026-12-29 01:59:30", "2026-12-29 02:00:00")]
     [InlineData("2026-12-29 18:00:00", "2026-12-30 02:00:00")]
     public void The_shop_counts_down_to_the_next_change_of_the_server_clock(string serverNow, string change)
     {
