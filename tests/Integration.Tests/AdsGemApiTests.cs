@@ -47,6 +47,15 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["offer wall"] = new("GET", "v1/offerwall/yn", [], (c, cb) => c.Get_NewOWRewardCheck(cb), v => Assert.Single(v!)),
     };
 
+    /// <summary>
+    /// The views of a unit are counted per server day: the cases that move the clock on by minutes start at noon,
+    /// so a run close to midnight cannot carry them into the next day's fresh counts.
+    /// </summary>
+    private void AtNoon() => Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
+
+    /// <summary>The fixture's other tests run on the real time.</summary>
+    private void BackToRealTime() => Server.Clock.Set(DateTime.UtcNow, frozen: false);
+
     public static TheoryData<string> RowNames => new(Rows.Keys);
 
     [Theory]
@@ -56,16 +65,15 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
     [Fact]
     public void The_three_ad_rewards_on_one_path_carry_their_own_reset_ids_and_a_claim_beyond_the_limit_is_refused()
     {
-        var shifted = TimeSpan.Zero;
         try
         {
+            AtNoon();
             C.Client.GetAdsReward(new AdsMission(2), null);
             C.Client.GetDinoEgg(null);
             C.Client.GetAdsGemStoneReward(FreeGemReward, null);
             C.PumpUntilIdle();
             // the next view of a unit waits for its wait seconds (600 for the gems)
             Server.Clock.Shift(TimeSpan.FromSeconds(601));
-            shifted += TimeSpan.FromSeconds(601);
             C.Client.GetAdsGemStoneReward(FreeGemReward, null);
             C.PumpUntilIdle();
             var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
@@ -74,7 +82,6 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
 
             bool called = false;
             Server.Clock.Shift(TimeSpan.FromSeconds(601));
-            shifted += TimeSpan.FromSeconds(601);
             C.Client.GetAdsGemStoneReward(FreeGemReward, _ => called = true);   // a third view of a two-a-day unit
             C.PumpUntilIdle();
             Assert.False(called);
@@ -86,16 +93,15 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             C.PumpUntilIdle();
             Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
         }
-        // the fixture's other tests keep the clock they had
-        finally { Server.Clock.Shift(-shifted); }
+        finally { BackToRealTime(); }
     }
 
     [Fact]
     public void An_attendance_reward_answers_its_watch_row_and_the_next_waits_for_the_units_wait()
     {
-        var shifted = TimeSpan.Zero;
         try
         {
+            AtNoon();
             JsonObject? first = null, second = null, third = null;
             C.Client.GetAdsReward(new AdsMission(1), v => first = First(v));
             C.PumpUntilIdle();
@@ -106,12 +112,11 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             Assert.Null(second);
             C.MessagePopups().ForEach(p => PanelManager.Instance!.RemovePanel(p));
             Server.Clock.Shift(TimeSpan.FromSeconds(61));
-            shifted += TimeSpan.FromSeconds(61);
             C.Client.GetAdsReward(new AdsMission(2), v => third = First(v));
             C.PumpUntilIdle();
             Assert.Equal(2, (int)third!["user_googlead_reset_info"]!["count"]!);
         }
-        finally { Server.Clock.Shift(-shifted); }
+        finally { BackToRealTime(); }
     }
 
     [Fact]
