@@ -18,7 +18,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
 {
     public override void Dispose()
     {
-        Server.Clock.Set(DateTime.UtcNow, frozen: false);
+        Server.Clock.BackToRealTime();
         base.Dispose();
     }
 
@@ -139,6 +139,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void A_priced_daily_item_costs_its_gold_after_the_reply_and_sells_out_the_free_one_too()
     {
+        // sold out for the server day
+        Server.Clock.AtNoon();
+        Relogin();
         var daily = OpenShop().dailyShop!;
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
@@ -184,6 +187,8 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
     {
+        // one share per server day
+        Server.Clock.AtNoon();
         Server.StartSubscription(Account, ShopDemo.MonthlyPass, Server.Clock.UtcNow);
         Relogin();
         var pass = OpenShop().packageShop!.m_packageProducts[ShopDemo.MonthlyPass];
