@@ -34,6 +34,16 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         return Assert.IsType<ShopPanel>(shop);
     }
 
+    /// <summary>
+    /// The server's day at noon, and a new login that syncs the client to it: the cases that count views or
+    /// purchases per day or claim today's share must not cross midnight while they run.
+    /// </summary>
+    private void AtNoon()
+    {
+        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
+        Relogin();
+    }
+
     private long Stored(string sql) => Server.Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", Account)) ?? 0L));
     private long ServerGems() => Stored("SELECT gem + gem_paid FROM wallet WHERE user_id = $u");
     private long ServerGold() => Stored("SELECT gold FROM wallet WHERE user_id = $u");
@@ -139,6 +149,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void A_priced_daily_item_costs_its_gold_after_the_reply_and_sells_out_the_free_one_too()
     {
+        AtNoon();
         var daily = OpenShop().dailyShop!;
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
@@ -163,6 +174,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_free_draw_after_a_watched_video_sends_one_request_and_counts_one_view()
     {
+        AtNoon();
         PerWorld<LocalAdSettings>.Of(C.World).Mode = LocalAdMode.Rewarded;
         PerWorld<LocalAdSettings>.Of(C.World).CountdownSeconds = 0.2f;
         var ads = ADManager.Instance!;
@@ -184,6 +196,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
     {
+        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
         Server.StartSubscription(Account, ShopDemo.MonthlyPass, Server.Clock.UtcNow);
         Relogin();
         var pass = OpenShop().packageShop!.m_packageProducts[ShopDemo.MonthlyPass];

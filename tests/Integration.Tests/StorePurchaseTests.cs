@@ -78,7 +78,31 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     }
 
     [Fact]
+    public void A_purchase_without_its_own_callback_shows_each_granted_reward_once()
+    {
+        _iap.BuyProduct(StarterId, null);
+        C.Settle(0.2);
+        C.PumpUntilIdle();
+        C.Settle(0.2);
+        C.PumpUntilIdle();
+        // The pack's four lines: gems and gold in the goods window, the ticket and the fruit after an inventory sync.
+        var shown = PanelManager.Instance!.panelList.OfType<Panel_RewardGetView>()
+            .Select(v => v.c_ItemInfo is { } item ? $"item x{item.nHaveCnt}" : $"{v.eType} {v.nPrice}")
+            .Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["Gem 300", "Gold 20000", "item x1", "item x10"], shown);
+        Assert.Equal(300, Gems());
+    }
+
+    [Fact]
     public void The_monthly_pass_grants_its_at_once_gems_starts_the_subscription_and_its_share_is_claimed_once_a_day()
+    {
+        // At noon: both claims fall on the purchase's day whatever the hour of the run.
+        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
+        try { BuyAndClaimTheMonthlyPass(); }
+        finally { Server.Clock.Set(DateTime.UtcNow, frozen: false); }
+    }
+
+    private void BuyAndClaimTheMonthlyPass()
     {
         _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
             new() { [204] = "dinolegion.monthly_pass" });
@@ -86,7 +110,7 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
         var grant = Assert.Single(_grants);
         Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
         var sub = new Game.Shop.ProductItem(204);
-        sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), DateTime.UtcNow);
+        sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), Server.Clock.UtcNow);
         Assert.True(sub.monthlySubscriptionInfo!.enableReward);
         Assert.Equal(300, Gems());
 
