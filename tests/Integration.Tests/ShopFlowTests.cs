@@ -109,6 +109,35 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     }
 
     [Theory]
+    [InlineData(9, PanelTag.GachaConfirmPopup)]
+    [InlineData(10, PanelTag.DinoGachaTicketUsePopup)]
+    public void The_ten_draw_offers_the_coupons_only_from_ten_held(int coupons, PanelTag opened)
+    {
+        Server.Grant(Account, "mat", ShopPanel.ExchangeTicketItem, coupons);
+        Relogin();
+        OpenShop().gachaShop!.shopGachaNormal!.OnClickNormalGachaTenButton();
+        Assert.Equal(opened, Panels.GetTopPanel()!.panelTag);
+    }
+
+    [Theory]
+    [InlineData(450, true)]
+    [InlineData(449, false)]
+    public void Exactly_the_ten_draw_s_gems_enable_it_and_the_server_agrees(int held, bool enabled)
+    {
+        Server.GrantGoods(Account, 0, held - ServerGems());
+        Relogin();
+        OpenShop().gachaShop!.shopGachaNormal!.OnClickNormalGachaTenButton();
+        var popup = Assert.IsType<GachaConfirmPopup>(Panels.GetTopPanel());
+        Assert.Equal(enabled, popup.purchaseButton!.IsEnabled);
+        // The server takes the draw only with the gems held, whatever the client shows.
+        int code = 0;
+        C.Client.GetGachaResult(popup.m_gachaData!.index, 0, _ => code = 200);
+        C.PumpUntilIdle();
+        Assert.Equal(enabled ? 200 : 0, code);
+        Assert.Equal(enabled ? 0 : 449, ServerGems());
+    }
+
+    [Theory]
     [InlineData(-2, false)]
     [InlineData(3, true)]
     [InlineData(8, false)]
