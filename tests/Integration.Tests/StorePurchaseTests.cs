@@ -78,18 +78,27 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     }
 
     [Fact]
-    public void A_purchase_without_its_own_callback_shows_each_granted_reward_once()
+    public void A_purchase_without_its_own_callback_shows_each_granted_reward_once_in_the_pack_s_order()
     {
         _iap.BuyProduct(StarterId, null);
         C.Settle(0.2);
         C.PumpUntilIdle();
-        C.Settle(0.2);
-        C.PumpUntilIdle();
-        // The pack's four lines: gems and gold in the goods window, the ticket and the fruit after an inventory sync.
-        var shown = PanelManager.Instance!.panelList.OfType<Panel_RewardGetView>()
-            .Select(v => v.c_ItemInfo is { } item ? $"item x{item.nHaveCnt}" : $"{v.eType} {v.nPrice}")
-            .Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["Gem 300", "Gold 20000", "item x1", "item x10"], shown);
+        // The pack's four lines one window at a time, the first on top: the ticket's and the fruit's windows wait
+        // for an inventory sync, the gold's and the gems' open at once.
+        var shown = new List<string>();
+        for (int guard = 0; guard < 8; guard++)
+        {
+            C.Settle(0.1);
+            C.PumpUntilIdle();
+            var views = PanelManager.Instance!.panelList.OfType<Panel_RewardGetView>().ToList();
+            if (views.Count == 0) break;
+            Assert.Single(views);
+            var view = views[0];
+            shown.Add(view.c_ItemInfo is { } item ? $"item x{item.nHaveCnt}" : $"{view.eType} {view.nPrice}");
+            view.OnClickOKButton();
+        }
+        Assert.Equal(["Gem 300", "item x1", "item x10", "Gold 20000"], shown);
+        Assert.False(Game.Data.WebRewardInfo.PresentingInOrder);
         Assert.Equal(300, Gems());
     }
 

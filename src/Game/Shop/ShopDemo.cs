@@ -88,13 +88,23 @@ public sealed class ShopDemo : Behaviour
 
     private static PanelManager? Panels => PanelManager.Instance;
 
-    /// <summary>Closes what lies above the shop: reward windows through their OK (their fly-in credits the goods), anything else as the player would.</summary>
+    /// <summary>
+    /// Closes what lies above the shop: reward windows through their OK (their fly-in credits the goods), anything
+    /// else as the player would, until no reward of a grant waits for its window.
+    /// </summary>
     private IEnumerator DismissAboveShop()
     {
-        for (int guard = 0; guard < 20; guard++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int closed = 0; closed < 20 && watch.Elapsed.TotalSeconds < 30;)
         {
             var top = Panels?.GetTopPanel();
-            if (top == null || top is ShopPanel) yield break;
+            if (top == null || top is ShopPanel)
+            {
+                if (!WebRewardInfo.PresentingInOrder) yield break;
+                yield return null;
+                continue;
+            }
+            closed++;
             if (top is Panel_RewardGetView reward) reward.OnClickOKButton();
             else Panels!.RemoveTopPanel();
             yield return Until(() => false, 10, _ => { });
