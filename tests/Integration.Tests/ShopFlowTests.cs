@@ -222,6 +222,36 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Assert.False(normal.freeAdsGachaButtonObject!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(299, false)]
+    [InlineData(301, true)]
+    public void A_video_closed_more_than_300_seconds_after_its_show_on_the_server_clock_opens_the_ad_error_popup(int seconds, bool error)
+    {
+        // The server's clock runs hours behind the device's: the rule reads the time synced at the login.
+        Server.Clock.Set(DateTime.UtcNow.AddHours(-5), frozen: true);
+        Relogin();
+        var settings = PerWorld<LocalAdSettings>.Of(C.World);
+        settings.Mode = LocalAdMode.Player;
+        settings.CountdownSeconds = 0.2f;
+        var ads = ADManager.Instance!;
+        C.Settle(0.1);
+        int rewards = 0, closes = 0;
+        ads.AddRewardAdsCloseAction(() => closes++);
+        ads.ShowAds(ADManager.FreeGachaAdIndex, () => rewards++);
+        C.Settle(0.5);
+        var panel = LocalAdPanel.OpenPanel(C.World);
+        Assert.True(panel is { Rewarded: true });
+        Assert.InRange((ads.m_adsOpenTime - Server.Clock.UtcNow).Duration().TotalSeconds, 0, 60);
+
+        // The next login finds the server that many seconds after the show; the player closes the video then.
+        Server.Clock.Set(ads.m_adsOpenTime.AddSeconds(seconds), frozen: true);
+        Relogin();
+        panel!.OnClickClose();
+        C.Settle(0.1);
+        Assert.Equal((1, error ? 0 : 1), (rewards, closes));
+        Assert.Equal(error, Panels.GetTopPanel() is AdsErrorPopup);
+    }
+
     [Fact]
     public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
     {
