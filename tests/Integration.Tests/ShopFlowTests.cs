@@ -18,7 +18,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
 {
     public override void Dispose()
     {
-        Server.Clock.Set(DateTime.UtcNow, frozen: false);
+        Server.Clock.BackToRealTime();
         base.Dispose();
     }
 
@@ -32,16 +32,6 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         var shop = Panels.AddPanel<ShopPanel>(PanelTag.ShopPanel, msg);
         C.Host.Step();
         return Assert.IsType<ShopPanel>(shop);
-    }
-
-    /// <summary>
-    /// The server's day at noon, and a new login that syncs the client to it: the cases that count views or
-    /// purchases per day or claim today's share must not cross midnight while they run.
-    /// </summary>
-    private void AtNoon()
-    {
-        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
-        Relogin();
     }
 
     private long Stored(string sql) => Server.Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", Account)) ?? 0L));
@@ -178,7 +168,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void A_priced_daily_item_costs_its_gold_after_the_reply_and_sells_out_the_free_one_too()
     {
-        AtNoon();
+        // sold out for the server day
+        Server.Clock.AtNoon();
+        Relogin();
         var daily = OpenShop().dailyShop!;
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
@@ -203,7 +195,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_free_draw_after_a_watched_video_sends_one_request_and_counts_one_view()
     {
-        AtNoon();
+        // one view of the server day's count
+        Server.Clock.AtNoon();
+        Relogin();
         PerWorld<LocalAdSettings>.Of(C.World).Mode = LocalAdMode.Rewarded;
         PerWorld<LocalAdSettings>.Of(C.World).CountdownSeconds = 0.2f;
         var ads = ADManager.Instance!;
@@ -255,7 +249,8 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
     {
-        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
+        // one share per server day
+        Server.Clock.AtNoon();
         Server.StartSubscription(Account, ShopDemo.MonthlyPass, Server.Clock.UtcNow);
         Relogin();
         var pass = OpenShop().packageShop!.m_packageProducts[ShopDemo.MonthlyPass];

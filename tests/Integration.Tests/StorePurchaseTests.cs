@@ -105,31 +105,29 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     [Fact]
     public void The_monthly_pass_grants_its_at_once_gems_starts_the_subscription_and_its_share_is_claimed_once_a_day()
     {
-        // At noon: both claims fall on the purchase's day whatever the hour of the run.
-        Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
-        try { BuyAndClaimTheMonthlyPass(); }
-        finally { Server.Clock.Set(DateTime.UtcNow, frozen: false); }
-    }
+        // one share per server day
+        Server.Clock.AtNoon();
+        try
+        {
+            _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
+                new() { [204] = "dinolegion.monthly_pass" });
+            Buy("dinolegion.monthly_pass");
+            var grant = Assert.Single(_grants);
+            Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
+            var sub = new Game.Shop.ProductItem(204);
+            sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), Server.Clock.UtcNow);
+            Assert.True(sub.monthlySubscriptionInfo!.enableReward);
+            Assert.Equal(300, Gems());
 
-    private void BuyAndClaimTheMonthlyPass()
-    {
-        _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
-            new() { [204] = "dinolegion.monthly_pass" });
-        Buy("dinolegion.monthly_pass");
-        var grant = Assert.Single(_grants);
-        Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
-        var sub = new Game.Shop.ProductItem(204);
-        sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), Server.Clock.UtcNow);
-        Assert.True(sub.monthlySubscriptionInfo!.enableReward);
-        Assert.Equal(300, Gems());
-
-        int claimed = 0;
-        C.Client.RewardMonthlyProduct(204, _ => claimed++);
-        C.PumpUntilIdle();
-        C.Client.RewardMonthlyProduct(204, _ => claimed++);
-        C.PumpUntilIdle();
-        Assert.Equal(1, claimed);
-        Assert.Equal(400, Gems());
+            int claimed = 0;
+            C.Client.RewardMonthlyProduct(204, _ => claimed++);
+            C.PumpUntilIdle();
+            C.Client.RewardMonthlyProduct(204, _ => claimed++);
+            C.PumpUntilIdle();
+            Assert.Equal(1, claimed);
+            Assert.Equal(400, Gems());
+        }
+        finally { Server.Clock.BackToRealTime(); }
     }
 
     [Theory]
