@@ -258,5 +258,10 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.True(viewer.c_MyRankInfo.nRank > 0);
         Assert.True(viewer.c_MyRankItem!.Owner.ActiveSelf);
         Assert.Contains(viewer.c_MyFriendRankInfo, viewer.list_FriendRankInfos);
+        // the player's tier 3 opens an area: the pinned row shows the area's mark, above the pin's plate
+        var pin = viewer.c_MyRankItem.Owner.Parent!.GetComponent<Engine.Widgets.UiSprite>()!;
+        var area = viewer.c_MyRankItem.adventureMapArea!;
+        Assert.Equal((true, false), (area.Owner.ActiveSelf, viewer.c_MyRankItem.spr_GradeMark.Owner.ActiveSelf));
+        Assert.True(area.Depth > pin.Depth, $"the area mark at depth {area.Depth} is under the pin's plate at {pin.Depth}");
     }
 }
