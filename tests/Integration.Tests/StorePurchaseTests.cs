@@ -78,6 +78,31 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     }
 
     [Fact]
+    public void A_purchase_without_its_own_callback_shows_each_granted_reward_once_in_the_pack_s_order()
+    {
+        _iap.BuyProduct(StarterId, null);
+        C.Settle(0.2);
+        C.PumpUntilIdle();
+        // The pack's four lines one window at a time, the first on top: the ticket's and the fruit's windows wait
+        // for an inventory sync, the gold's and the gems' open at once.
+        var shown = new List<string>();
+        for (int guard = 0; guard < 8; guard++)
+        {
+            C.Settle(0.1);
+            C.PumpUntilIdle();
+            var views = PanelManager.Instance!.panelList.OfType<Panel_RewardGetView>().ToList();
+            if (views.Count == 0) break;
+            Assert.Single(views);
+            var view = views[0];
+            shown.Add(view.c_ItemInfo is { } item ? $"item x{item.nHaveCnt}" : $"{view.eType} {view.nPrice}");
+            view.OnClickOKButton();
+        }
+        Assert.Equal(["Gem 300", "item x1", "item x10", "Gold 20000"], shown);
+        Assert.False(Game.Data.WebRewardInfo.PresentingInOrder);
+        Assert.Equal(300, Gems());
+    }
+
+    [Fact]
     public void The_monthly_pass_grants_its_at_once_gems_starts_the_subscription_and_its_share_is_claimed_once_a_day()
     {
         // one share per server day
