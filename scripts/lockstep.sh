@@ -24,12 +24,13 @@ for s in "${seeds[@]}"; do
   [[ "$s" =~ ^-?[0-9]+$ ]] || { echo "lockstep: not a whole-number seed: $s" >&2; exit 2; }
 done
 config="${CONFIGURATION:-Release}"
-[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh
+. scripts/content.sh
+prepare_lock
+[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh 9>&-
 
 content=data/content
-tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
-if [ ! -f "$content/model.db" ]; then "${tool[@]}" generate "$content/model.db"; fi
-if [ ! -f "$content/Text/Text.txt" ]; then "${tool[@]}" assets "$content"; fi
+prepare_content "$content"
+prepare_unlock
 
 work=$(mktemp -d)
 server_pid=""

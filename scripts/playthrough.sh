@@ -41,15 +41,13 @@ limit="${PLAYTHROUGH_LIMIT:-$([ "$window" -eq 1 ] && echo 3600 || echo 900)}"
 case "$limit" in ''|*[!0-9]*) echo "playthrough: PLAYTHROUGH_LIMIT must be a number of seconds" >&2; exit 2 ;; esac
 
 app="src/App/bin/$config/net10.0/DinoLegion.dll"
-[ -f "$app" ] || bash scripts/setup.sh >/dev/null || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
+. scripts/content.sh
+prepare_lock
+[ -f "$app" ] || bash scripts/setup.sh >/dev/null 9>&- || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
 
 content=data/content
-tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
-world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
-stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
-if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db" >/dev/null; fi
-if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content" >/dev/null; fi
-if stale "$content/banner"; then rm -rf "$content/banner"; "${tool[@]}" banners "$content/banner" >/dev/null; fi
+prepare_content "$content" --banners >/dev/null
+prepare_unlock
 
 work=$(mktemp -d)
 server_pid=""

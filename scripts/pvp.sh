@@ -22,14 +22,13 @@ for n in "$friendly" "$arena" "$seed"; do
   [[ "$n" =~ ^[0-9]+$ ]] || { echo "pvp: not a whole number: $n" >&2; exit 2; }
 done
 config="${CONFIGURATION:-Release}"
-[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh
+. scripts/content.sh
+prepare_lock
+[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh 9>&-
 
 content=data/content
-tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
-world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
-stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
-if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db"; fi
-if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content"; fi
+prepare_content "$content"
+prepare_unlock
 
 work=$(mktemp -d)
 server_pid=""

@@ -35,8 +35,11 @@ for arg in "$@"; do
   esac
 done
 
+. scripts/content.sh
+# One start at a time builds, makes the content and starts its server on the store (see scripts/content.sh).
+prepare_lock
 echo "run: building…"
-bash scripts/setup.sh
+bash scripts/setup.sh 9>&-
 
 own_server=1
 sample_player=""
@@ -75,14 +78,7 @@ cmd=(dotnet run --project src/App -c "$config" --no-build -- "${game_args[@]}")
 if [ "$own_server" -eq 1 ]; then
   content=data/content
   store=data/server
-  tool=(dotnet run --project tools/GameData -c "$config" --no-build --)
-  # The content is written again whenever the sample world was built after it (a newer build of the game
-  # may need texts and rows an older content lacks).
-  world_dll="tools/SampleWorld/bin/$config/net10.0/SampleWorld.dll"
-  stale() { [ ! -e "$1" ] || [ "$world_dll" -nt "$1" ]; }
-  if stale "$content/model.db"; then "${tool[@]}" generate "$content/model.db"; fi
-  if stale "$content/Text/Text.txt"; then "${tool[@]}" assets "$content"; fi
-  if stale "$content/banner"; then rm -rf "$content/banner"; "${tool[@]}" banners "$content/banner"; fi
+  prepare_content "$content" --banners
   mkdir -p "$store"
 
   server_args=(--content "$content" --store "$store" --port 0 --relay)
@@ -91,7 +87,7 @@ if [ "$own_server" -eq 1 ]; then
   if [ "$season_end" -eq 1 ]; then server_args+=(--season-end); fi
   if [ -n "$server_clock" ]; then server_args+=(--clock "$server_clock"); fi
   server_log=$(mktemp)
-  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 &
+  dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" "${server_args[@]}" >"$server_log" 2>&1 9>&- &
   server_pid=$!
   peer_pid=""
   stop_server() {
@@ -115,6 +111,8 @@ if [ "$own_server" -eq 1 ]; then
     sleep 0.1
   done
   if [ -z "$storage" ]; then echo "run: the local server did not report its address" >&2; exit 1; fi
+  # the server has opened its store: the next start may go on
+  prepare_unlock
   echo "run: $(head -n 1 "$server_log")"
   cmd+=(--server "$storage")
   if [ -n "$peer" ]; then
@@ -134,6 +132,7 @@ if [ "$own_server" -eq 1 ]; then
   fi
 fi
 
+prepare_unlock
 . scripts/display.sh
 if ! x_display_opens && command -v xvfb-run >/dev/null 2>&1; then
   echo "run: no X display can be opened; starting the game in a virtual X display"

@@ -281,7 +281,7 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         var linear = new Vector4(toScreen.M11, toScreen.M12, toScreen.M21, toScreen.M22);
         var origin = new Vector2(toScreen.M41, toScreen.M42);
         bool steady = _seenChanges == _changes && linear == _seenLinear && tint == _seenTint
-            && (!SnapsToPixels || IsWhole(origin - _seenOrigin));
+            && (!SnapsToPixels || PixelSteps.IsWhole(origin - _seenOrigin));
         _seenChanges = _changes;
         _seenLinear = linear;
         _seenOrigin = origin;
@@ -313,7 +313,10 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
                 && linear == _drawnLinear && tint == _drawnTint)
             {
                 var offset = origin - _drawnOrigin;
-                if ((!SnapsToPixels || IsWhole(offset)) && Uncut(clip, extent))
+                bool movable = !SnapsToPixels || PixelSteps.IsWhole(offset);
+                // Snapped triangles move by whole pixels: the float sums behind a place add a little rounding to the step.
+                if (SnapsToPixels) offset = PixelSteps.Round(offset);
+                if (movable && Uncut(clip, extent))
                 {
                     list.ReplayMoved(_drawn, offset);
                     MovedFrames++;
@@ -335,8 +338,6 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
         _drawnOrigin = origin;
         _drawnTint = tint;
     }
-
-    private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
 
     /// <summary>
     /// Makes now the store the widget records what it draws into, which it would otherwise make the first time it

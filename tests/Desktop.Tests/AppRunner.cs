@@ -193,7 +193,19 @@ public static class AppRunner
         }
         finally
         {
-            foreach (var p in paths) File.Delete(p);
+            // DINOLEGION_KEEP_SCREENSHOTS=DIR keeps the pictures as SCENE-FRAME.png for a look.
+            string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
+            int at = list.IndexOf("--scene");
+            string scene = at >= 0 && at + 1 < list.Count ? list[at + 1] : "game";
+            for (int i = 0; i < paths.Length; i++)
+            {
+                if (keep.Length > 0 && File.Exists(paths[i]))
+                {
+                    Directory.CreateDirectory(keep);
+                    File.Copy(paths[i], Path.Combine(keep, $"{scene}-{frames[i]}.png"), overwrite: true);
+                }
+                File.Delete(paths[i]);
+            }
         }
     }
 }

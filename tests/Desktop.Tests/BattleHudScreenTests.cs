@@ -17,7 +17,7 @@ public class BattleHudScreenTests
         Assert.True(early.Share(771, 33, 789, 51, RedDigit) < 0.02, "the countdown shows its seconds early in the turn");
         Assert.True(late.Share(771, 33, 789, 51, RedDigit) > 0.05, "the countdown shows no seconds in the turn's last nine");
         // the held block's card over the drop board, dark with its icon
-        Assert.True(early.Share(460, 160, 820, 240, CardDark) > 0.4, "no skill card for the held block");
+        Assert.True(early.Share(460, 175, 820, 265, CardDark) > 0.4, "no skill card for the held block");
         // the loss stretch at the left end of the opponent's bar (its HP goes from that end), blinking
         double stretch = Math.Max(early.Share(882, 70, 935, 86, Pale), early2.Share(882, 70, 935, 86, Pale));
         Assert.True(stretch > 0.4, $"no loss stretch on the opponent's HP bar ({stretch:P0})");

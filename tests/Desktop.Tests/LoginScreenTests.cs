@@ -24,14 +24,15 @@ public sealed class LoginScreenTests : IAsyncLifetime
         AppRunner.RequireDisplay();
         string data = Path.Combine(_root, name);
         Directory.CreateDirectory(data);
-        // Today's notice was hidden earlier, so it does not cover the screen.
-        var settings = new JsonObject { ["NOTICE_CHECKTIME"] = new JsonObject { ["s"] = DateTime.Now.ToString(CultureInfo.InvariantCulture) } };
+        // Today's notice was hidden earlier, so it does not cover the screen (still today when the game starts and reads it).
+        var today = DeviceDay.NowAwayFromMidnight(TimeSpan.FromMinutes(3));
+        var settings = new JsonObject { ["NOTICE_CHECKTIME"] = new JsonObject { ["s"] = today.ToString(CultureInfo.InvariantCulture) } };
         if (firstRunDone)
         {
             // The terms and the age were answered on an earlier run.
             settings["USER_AGREEMENT"] = new JsonObject { ["i"] = 1 };
             settings["USER_AGE"] = new JsonObject { ["s"] = "21" };
-            settings["FIRST_LOGIN_YEAR"] = new JsonObject { ["s"] = DateTime.Now.Year.ToString(CultureInfo.InvariantCulture) };
+            settings["FIRST_LOGIN_YEAR"] = new JsonObject { ["s"] = today.Year.ToString(CultureInfo.InvariantCulture) };
         }
         File.WriteAllText(Path.Combine(data, "settings.json"), settings.ToJsonString());
         string png = Path.Combine(_root, name + ".png");

@@ -27,7 +27,14 @@ public sealed class AdFlowTests : CatalogueApiTestBase, IClassFixture<ServerFixt
 
     private int FreeDrawRequests() => Api().Count(r => r.Path == "v1/google/ad/dino");
 
-    private void ShowFreeDraw() => _ads.ShowAds(ADManager.FreeGachaAdIndex, () => C.Client.AdsRewardFreeGacha(ADManager.FreeGachaAdIndex, null));
+    /// <summary>The thread the last reward action ran on.</summary>
+    private int _rewardThread;
+
+    private void ShowFreeDraw() => _ads.ShowAds(ADManager.FreeGachaAdIndex, () =>
+    {
+        _rewardThread = Environment.CurrentManagedThreadId;
+        C.Client.AdsRewardFreeGacha(ADManager.FreeGachaAdIndex, null);
+    });
 
     [Theory]
     [InlineData(LocalAdMode.Rewarded, false, 1)]
@@ -38,10 +45,12 @@ public sealed class AdFlowTests : CatalogueApiTestBase, IClassFixture<ServerFixt
     {
         Settings.Mode = mode;
         Settings.EventsOnWorkerThread = workerThread;
+        int main = Environment.CurrentManagedThreadId;
         ShowFreeDraw();
         C.Settle(1.5);
         C.PumpUntilIdle();
         Assert.Equal(requests, FreeDrawRequests());
+        if (requests > 0) Assert.Equal(main, _rewardThread);
         Assert.Empty(C.MessagePopups());
         Assert.Equal(mode == LocalAdMode.ShowFailure, PanelManager.Instance!.GetTopPanel() is CommonMessagePopup);
     }

@@ -47,15 +47,6 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         ["offer wall"] = new("GET", "v1/offerwall/yn", [], (c, cb) => c.Get_NewOWRewardCheck(cb), v => Assert.Single(v!)),
     };
 
-    /// <summary>
-    /// The views of a unit are counted per server day: the cases that move the clock on by minutes start at noon,
-    /// so a run close to midnight cannot carry them into the next day's fresh counts.
-    /// </summary>
-    private void AtNoon() => Server.Clock.Set(DateTime.UtcNow.Date.AddHours(12), frozen: false);
-
-    /// <summary>The fixture's other tests run on the real time.</summary>
-    private void BackToRealTime() => Server.Clock.Set(DateTime.UtcNow, frozen: false);
-
     public static TheoryData<string> RowNames => new(Rows.Keys);
 
     [Theory]
@@ -67,7 +58,8 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
     {
         try
         {
-            AtNoon();
+            // the views of a unit are counted per server day; these cases move the clock on by minutes
+            Server.Clock.AtNoon();
             C.Client.GetAdsReward(new AdsMission(2), null);
             C.Client.GetDinoEgg(null);
             C.Client.GetAdsGemStoneReward(FreeGemReward, null);
@@ -93,7 +85,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             C.PumpUntilIdle();
             Assert.Equal(40, gems.Value);   // two grants of 20, none for the refused claim
         }
-        finally { BackToRealTime(); }
+        finally { Server.Clock.BackToRealTime(); }
     }
 
     [Fact]
@@ -101,7 +93,8 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
     {
         try
         {
-            AtNoon();
+            // the views of a unit are counted per server day; these cases move the clock on by minutes
+            Server.Clock.AtNoon();
             JsonObject? first = null, second = null, third = null;
             C.Client.GetAdsReward(new AdsMission(1), v => first = First(v));
             C.PumpUntilIdle();
@@ -116,7 +109,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             C.PumpUntilIdle();
             Assert.Equal(2, (int)third!["user_googlead_reset_info"]!["count"]!);
         }
-        finally { BackToRealTime(); }
+        finally { Server.Clock.BackToRealTime(); }
     }
 
     [Fact]

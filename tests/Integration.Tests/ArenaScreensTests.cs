@@ -105,11 +105,14 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
     }
 
     [Theory]
-    [InlineData("2026-12-29 01:59:30", "2026-12-29 02:00:00")]
+    [InlineData("2026-12-29 01:59:59", "2026-12-29 02:00:00")]
     [InlineData("2026-12-29 18:00:00", "2026-12-30 02:00:00")]
     public void The_shop_counts_down_to_the_next_change_of_the_server_clock(string serverNow, string change)
     {
         Server.Clock.Set(DateTime.Parse(serverNow, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal), frozen: true);
+        // The device's clock stands still from the login on: the frames pumped while waiting for the replies
+        // would otherwise carry it past the change a second later.
+        ServerSyncTime.UseRealClock(new Engine.ManualClock());
         LogIn();
         var shop = OpenShop();
         Assert.Equal(DateTime.Parse(change, CultureInfo.InvariantCulture), shop.ResetTime);
@@ -119,10 +122,15 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
     public void At_the_change_the_shown_shop_resets_and_refills_its_slots_from_the_new_period()
     {
         Server.Clock.Set(new DateTime(2026, 12, 29, 9, 59, 58, DateTimeKind.Utc), frozen: true);
+        // the device's clock moves only when the test moves it, so the shop opens before the change however slow the replies
+        var device = new Engine.ManualClock();
+        ServerSyncTime.UseRealClock(device);
         LogIn();
         var shop = OpenShop();
+        Assert.Equal(new DateTime(2026, 12, 29, 10, 0, 0), shop.ResetTime);
         var before = shop.c_shopItems.Select(s => s.c_ItemInfo!.nUniqueIndex).ToList();
         Server.Clock.Set(new DateTime(2026, 12, 29, 10, 0, 1, DateTimeKind.Utc), frozen: true);
+        device.Advance(3);
         Assert.True(C.Host.StepUntil(() => shop.bResetAniStart, 600), "the reset did not start at the change");
         // closing, buying and item info are refused while it resets
         shop.CloseClick();
@@ -146,7 +154,13 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
             if (Panels.GetPanel<ArenaPreSeasonResultPopup>(PanelTag.ArenaSeasonResultPopup) is { } record) record.OnClickConfirmButton();
             else if (Panels.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel) is { } grade) { C.Host.StepSeconds(0.5); grade.OnClickRewardGradeRewad(); }
             else if (Panels.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) is { } rank) { C.Host.StepSeconds(0.5); rank.OnClickRewardRankingRewad(); }
-            else if (Panels.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is { } list) list.OnClickCloseButton();
+            else if (Panels.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) is { } list)
+            {
+                // the list shows what the claim granted
+                Assert.NotEmpty(list.m_rewards);
+                Assert.NotEmpty(list.m_receiveTotalItems);
+                list.OnClickCloseButton();
+            }
             else break;
             C.PumpUntilIdle();
             C.Host.StepSeconds(1.6);
@@ -244,5 +258,10 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.True(viewer.c_MyRankInfo.nRank > 0);
         Assert.True(viewer.c_MyRankItem!.Owner.ActiveSelf);
         Assert.Contains(viewer.c_MyFriendRankInfo, viewer.list_FriendRankInfos);
+        // the player's tier 3 opens an area: the pinned row shows the area's mark, above the pin's plate
+        var pin = viewer.c_MyRankItem.Owner.Parent!.GetComponent<Engine.Widgets.UiSprite>()!;
+        var area = viewer.c_MyRankItem.adventureMapArea!;
+        Assert.Equal((true, false), (area.Owner.ActiveSelf, viewer.c_MyRankItem.spr_GradeMark.Owner.ActiveSelf));
+        Assert.True(area.Depth > pin.Depth, $"the area mark at depth {area.Depth} is under the pin's plate at {pin.Depth}");
     }
 }

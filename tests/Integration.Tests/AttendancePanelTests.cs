@@ -15,7 +15,7 @@ public sealed class AttendancePanelTests(ServerFixture fixture) : DeckScreenTest
 {
     public override void Dispose()
     {
-        Server.Clock.Set(DateTime.UtcNow, frozen: false);
+        Server.Clock.BackToRealTime();
         base.Dispose();
     }
 
@@ -117,10 +117,14 @@ public sealed class AttendancePanelTests(ServerFixture fixture) : DeckScreenTest
     [Fact]
     public void The_next_days_first_login_grants_the_monthly_reward_and_mails_the_short_ones()
     {
+        // The day the set-up's login counted, at noon: the written counts are not counted again before the next day's
+        // login, however close to midnight the run began.
+        var counted = DateTime.ParseExact(StoredText("SELECT attendance_day FROM users WHERE user_id = $u"), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Server.Clock.AtNoonOf(counted);
         WriteCounts(2, ("W", 3), ("R", 0), ("F", 8));
         long gold = Stored("SELECT gold FROM wallet WHERE user_id = $u");
         long mails = Stored("SELECT COUNT(*) FROM mails WHERE user_id = $u");
-        Server.Clock.Set(DateTime.UtcNow.Date.AddDays(1).AddHours(12));
+        Server.Clock.AtNoonOf(counted.AddDays(1));
         Relogin();
         var (type, _, qty) = LocalGameServer.MonthlyReward(3);
         Assert.Equal(3, GamingInfo.Instance.c_MyInfo.nowAttendCnt);
@@ -136,4 +140,5 @@ public sealed class AttendancePanelTests(ServerFixture fixture) : DeckScreenTest
     }
 
     private long Stored(string sql) => Server.Store.InTransaction((db, tx) => Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", Account)) ?? 0L));
+    private string StoredText(string sql) => Server.Store.InTransaction((db, tx) => Convert.ToString(PlayerStore.Scalar(db, tx, sql, ("$u", Account)), System.Globalization.CultureInfo.InvariantCulture) ?? "");
 }

@@ -12,6 +12,8 @@ public sealed class FriendlyMatchServerTests : CatalogueTestBase, IClassFixture<
 
     public FriendlyMatchServerTests(ServerFixture fixture) : base(fixture, "fm")
     {
+        // the points are counted per server day
+        Server.Clock.AtNoon();
         _friend = "fm-friend-" + Guid.NewGuid().ToString("N")[..6];
         Server.Store.InTransaction((db, tx) =>
         {
@@ -20,6 +22,12 @@ public sealed class FriendlyMatchServerTests : CatalogueTestBase, IClassFixture<
             PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO friends VALUES ($a, $b, 'F'), ($b, $a, 'F')", ("$a", UserId), ("$b", _friend));
             return 0;
         });
+    }
+
+    public override void Dispose()
+    {
+        Server.Clock.BackToRealTime();
+        base.Dispose();
     }
 
     private string _session = "";

@@ -67,9 +67,11 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         terms.OnClickConfirmButton();
         var age = run.Login.userAgeSelectPopup!;
         run.PumpUntil(() => age.Owner.ActiveSelf, "the age popup");
-        for (int i = 0; i < 30; i++) age.OnClickPlusButton();
+        for (int i = 0; i < 9; i++) age.OnClickPlusButton();
         age.OnClickConfirmButton();
         run.StartAndEnterLobby();
+        // The ad layer started with the age just given.
+        Assert.Equal(MaxAdContentRating.PG, LocalRewardedAds.MaxRating);
 
         string id = run.StoredUserId;
         Assert.NotEqual(PlayerPrefsManager.requestID, id);
@@ -84,6 +86,7 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
 
         var again = Run();
         again.StartAndEnterLobby();
+        Assert.Equal(MaxAdContentRating.MA, LocalRewardedAds.MaxRating);   // the stored age, 21
         Assert.Equal(id, again.StoredUserId);
         Assert.Equal(accounts, Server.AccountCount());
         Assert.Equal(id, GamingInfo.Instance.c_MyInfo.userId);

@@ -48,9 +48,10 @@ public sealed class LoginHarness : IDisposable
         {
             PlayerPrefsManager.SetInt(PlayerPrefsKey.USER_AGREEMENT, 1);
             PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, "21");
-            PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, DateTime.Now.Year.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            // The daily notice was hidden today, so it does not stop every run.
-            PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The daily notice was hidden today, so it does not stop every run; today is still today when the login reads it.
+            var today = DeviceDay.NowAwayFromMidnight(TimeSpan.FromMinutes(1));
+            PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, today.Year.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, today.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         ServiceWebAPI.Initialize(World, server.StorageUrl);
         // The start-of-run pages cover the first lobby of a run: only the tests of the pages ask for them.

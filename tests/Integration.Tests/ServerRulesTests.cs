@@ -9,12 +9,14 @@ namespace Integration.Tests;
 /// Rules of the local server a player of another client would try to break: guild support paid by nobody,
 /// over-long stored texts, nicknames the name entry refuses.
 /// </summary>
-public sealed class ServerRulesTests : IClassFixture<ServerFixture>
+public sealed class ServerRulesTests : IClassFixture<ServerFixture>, IDisposable
 {
     private readonly LocalGameServer _server;
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     public ServerRulesTests(ServerFixture fixture) => _server = fixture.Server;
+
+    public void Dispose() => _server.Clock.BackToRealTime();
 
     private async Task<(int Code, JsonNode? Msg)> Post(string path, string session, JsonObject body)
     {
@@ -70,6 +72,8 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>
     [Fact]
     public async Task A_support_is_paid_from_the_givers_items_once_per_request_and_within_the_days_limit()
     {
+        // the supports are counted per server day
+        _server.Clock.AtNoon();
         var (guild, master, members) = await GuildWithRequests(LocalGameServer.SupportsPerDay + 1);
         var first = members[0];
 

@@ -18,7 +18,7 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
 {
     public override void Dispose()
     {
-        Server.Clock.Set(DateTime.UtcNow, frozen: false);
+        Server.Clock.BackToRealTime();
         base.Dispose();
     }
 
@@ -99,6 +99,35 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     }
 
     [Theory]
+    [InlineData(9, PanelTag.GachaConfirmPopup)]
+    [InlineData(10, PanelTag.DinoGachaTicketUsePopup)]
+    public void The_ten_draw_offers_the_coupons_only_from_ten_held(int coupons, PanelTag opened)
+    {
+        Server.Grant(Account, "mat", ShopPanel.ExchangeTicketItem, coupons);
+        Relogin();
+        OpenShop().gachaShop!.shopGachaNormal!.OnClickNormalGachaTenButton();
+        Assert.Equal(opened, Panels.GetTopPanel()!.panelTag);
+    }
+
+    [Theory]
+    [InlineData(450, true)]
+    [InlineData(449, false)]
+    public void Exactly_the_ten_draw_s_gems_enable_it_and_the_server_agrees(int held, bool enabled)
+    {
+        Server.GrantGoods(Account, 0, held - ServerGems());
+        Relogin();
+        OpenShop().gachaShop!.shopGachaNormal!.OnClickNormalGachaTenButton();
+        var popup = Assert.IsType<GachaConfirmPopup>(Panels.GetTopPanel());
+        Assert.Equal(enabled, popup.purchaseButton!.IsEnabled);
+        // The server takes the draw only with the gems held, whatever the client shows.
+        int code = 0;
+        C.Client.GetGachaResult(popup.m_gachaData!.index, 0, _ => code = 200);
+        C.PumpUntilIdle();
+        Assert.Equal(enabled ? 200 : 0, code);
+        Assert.Equal(enabled ? 0 : 449, ServerGems());
+    }
+
+    [Theory]
     [InlineData(-2, false)]
     [InlineData(3, true)]
     [InlineData(8, false)]
@@ -139,6 +168,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void A_priced_daily_item_costs_its_gold_after_the_reply_and_sells_out_the_free_one_too()
     {
+        // sold out for the server day
+        Server.Clock.AtNoon();
+        Relogin();
         var daily = OpenShop().dailyShop!;
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
@@ -163,6 +195,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     [Fact]
     public void The_free_draw_after_a_watched_video_sends_one_request_and_counts_one_view()
     {
+        // one view of the server day's count
+        Server.Clock.AtNoon();
+        Relogin();
         PerWorld<LocalAdSettings>.Of(C.World).Mode = LocalAdMode.Rewarded;
         PerWorld<LocalAdSettings>.Of(C.World).CountdownSeconds = 0.2f;
         var ads = ADManager.Instance!;
@@ -181,9 +216,41 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Assert.False(normal.freeAdsGachaButtonObject!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(299, false)]
+    [InlineData(301, true)]
+    public void A_video_closed_more_than_300_seconds_after_its_show_on_the_server_clock_opens_the_ad_error_popup(int seconds, bool error)
+    {
+        // The server's clock runs hours behind the device's: the rule reads the time synced at the login.
+        Server.Clock.Set(DateTime.UtcNow.AddHours(-5), frozen: true);
+        Relogin();
+        var settings = PerWorld<LocalAdSettings>.Of(C.World);
+        settings.Mode = LocalAdMode.Player;
+        settings.CountdownSeconds = 0.2f;
+        var ads = ADManager.Instance!;
+        C.Settle(0.1);
+        int rewards = 0, closes = 0;
+        ads.AddRewardAdsCloseAction(() => closes++);
+        ads.ShowAds(ADManager.FreeGachaAdIndex, () => rewards++);
+        C.Settle(0.5);
+        var panel = LocalAdPanel.OpenPanel(C.World);
+        Assert.True(panel is { Rewarded: true });
+        Assert.InRange((ads.m_adsOpenTime - Server.Clock.UtcNow).Duration().TotalSeconds, 0, 60);
+
+        // The next login finds the server that many seconds after the show; the player closes the video then.
+        Server.Clock.Set(ads.m_adsOpenTime.AddSeconds(seconds), frozen: true);
+        Relogin();
+        panel!.OnClickClose();
+        C.Settle(0.1);
+        Assert.Equal((1, error ? 0 : 1), (rewards, closes));
+        Assert.Equal(error, Panels.GetTopPanel() is AdsErrorPopup);
+    }
+
     [Fact]
     public void The_monthly_pass_claims_today_s_share_from_the_package_page_once()
     {
+        // one share per server day
+        Server.Clock.AtNoon();
         Server.StartSubscription(Account, ShopDemo.MonthlyPass, Server.Clock.UtcNow);
         Relogin();
         var pass = OpenShop().packageShop!.m_packageProducts[ShopDemo.MonthlyPass];

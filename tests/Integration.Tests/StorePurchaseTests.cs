@@ -78,25 +78,56 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     }
 
     [Fact]
+    public void A_purchase_without_its_own_callback_shows_each_granted_reward_once_in_the_pack_s_order()
+    {
+        _iap.BuyProduct(StarterId, null);
+        C.Settle(0.2);
+        C.PumpUntilIdle();
+        // The pack's four lines one window at a time, the first on top: the ticket's and the fruit's windows wait
+        // for an inventory sync, the gold's and the gems' open at once.
+        var shown = new List<string>();
+        for (int guard = 0; guard < 8; guard++)
+        {
+            C.Settle(0.1);
+            C.PumpUntilIdle();
+            var views = PanelManager.Instance!.panelList.OfType<Panel_RewardGetView>().ToList();
+            if (views.Count == 0) break;
+            Assert.Single(views);
+            var view = views[0];
+            shown.Add(view.c_ItemInfo is { } item ? $"item x{item.nHaveCnt}" : $"{view.eType} {view.nPrice}");
+            view.OnClickOKButton();
+        }
+        Assert.Equal(["Gem 300", "item x1", "item x10", "Gold 20000"], shown);
+        Assert.False(Game.Data.WebRewardInfo.PresentingInOrder);
+        Assert.Equal(300, Gems());
+    }
+
+    [Fact]
     public void The_monthly_pass_grants_its_at_once_gems_starts_the_subscription_and_its_share_is_claimed_once_a_day()
     {
-        _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
-            new() { [204] = "dinolegion.monthly_pass" });
-        Buy("dinolegion.monthly_pass");
-        var grant = Assert.Single(_grants);
-        Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
-        var sub = new Game.Shop.ProductItem(204);
-        sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), DateTime.UtcNow);
-        Assert.True(sub.monthlySubscriptionInfo!.enableReward);
-        Assert.Equal(300, Gems());
+        // one share per server day
+        Server.Clock.AtNoon();
+        try
+        {
+            _iap.UseStore(new LocalStore(C.World, new Dictionary<string, StorePrice> { ["dinolegion.monthly_pass"] = new(4.99m, "USD") }),
+                new() { [204] = "dinolegion.monthly_pass" });
+            Buy("dinolegion.monthly_pass");
+            var grant = Assert.Single(_grants);
+            Assert.Single(grant["product_info"]!.AsArray());   // the daily line is not granted at purchase
+            var sub = new Game.Shop.ProductItem(204);
+            sub.SetSubscriptionInfo(grant["user_fixed_monthly"]![0]!.AsObject(), Server.Clock.UtcNow);
+            Assert.True(sub.monthlySubscriptionInfo!.enableReward);
+            Assert.Equal(300, Gems());
 
-        int claimed = 0;
-        C.Client.RewardMonthlyProduct(204, _ => claimed++);
-        C.PumpUntilIdle();
-        C.Client.RewardMonthlyProduct(204, _ => claimed++);
-        C.PumpUntilIdle();
-        Assert.Equal(1, claimed);
-        Assert.Equal(400, Gems());
+            int claimed = 0;
+            C.Client.RewardMonthlyProduct(204, _ => claimed++);
+            C.PumpUntilIdle();
+            C.Client.RewardMonthlyProduct(204, _ => claimed++);
+            C.PumpUntilIdle();
+            Assert.Equal(1, claimed);
+            Assert.Equal(400, Gems());
+        }
+        finally { Server.Clock.BackToRealTime(); }
     }
 
     [Theory]
@@ -134,11 +165,14 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     [Theory]
     [InlineData(FaultKind.Http500Envelope)]
     [InlineData(FaultKind.Abort)]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Truncated)]   // the server granted it: the resend is a replay that grants nothing more
     public void A_server_error_or_a_lost_reply_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it(FaultKind fault)
     {
         Server.Faults.Add("v1/shop/iap", fault);
         Buy(GemsSmallId);
-        Assert.Equal(0, Gems());
+        Assert.Equal(fault == FaultKind.Truncated ? 100 : 0, Gems());
+        Assert.Empty(_grants);
         Assert.Single(_iap.Store!.Pending());
         Assert.False(_iap.purchaseInProgress);
 

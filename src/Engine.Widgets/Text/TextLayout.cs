@@ -576,8 +576,11 @@ public sealed class TextLayout
         var move = new Vector2(toScreen.M31 - _builtAt.X, toScreen.M32 - _builtAt.Y);
         if (_builtLayout == LayoutCount && _builtLinear == linear && _builtTint == tint && _builtScale == pixelScale && _builtSource == DrawnSourceLength
             && _builtOutlineAsked == outlineImages && _builtOx == ox && _builtOy == oy && _builtStyle == style
-            && move.X == MathF.Floor(move.X) && move.Y == MathF.Floor(move.Y))
+            && PixelSteps.IsWhole(move))
+        {
+            move = PixelSteps.Round(move);
             outlineImages = _builtOutline;
+        }
         else
         {
             _builtLayout = -1;

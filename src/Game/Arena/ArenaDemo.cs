@@ -132,6 +132,9 @@ public sealed class ArenaDemo : Behaviour
     /// <summary>Waits until every request sent so far has been answered and handled, and <paramref name="done"/> holds.</summary>
     private IEnumerator Answered(Func<bool>? done = null) => Until(() => Client.IsIdle && (done == null || done()));
 
+    /// <summary>The frames the lobby must stay free of the entry's calendar and greeting before the walk starts.</summary>
+    public const int QuietFrames = 20;
+
     /// <summary>The pause on each screen, in frames (so a screenshot run finds each screen at the same frame).</summary>
     public const int BeatFrames = 60;
 
@@ -146,14 +149,25 @@ public sealed class ArenaDemo : Behaviour
     {
         yield return Until(() => WorldMain.Instance is { EntryFlowRan: true });
         yield return Answered();
-        // The day's first entry shows the attendance calendar: tap it away as a player would (one close a frame,
-        // since each close first shows a tab not yet seen).
-        for (int i = 0; i < 10 && Panels?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance; i++)
+        // The day's first entry shows the attendance calendar and the guide's greeting, perhaps a moment after the
+        // entry flow: tap them away as a player would (one close a frame, since each close of the calendar first
+        // shows a tab not yet seen) until neither has come back for a while.
+        for (int quiet = 0, guard = 0; quiet < QuietFrames && guard < 20 * QuietFrames; guard++)
         {
-            attendance.PanelClose();
+            // a request under way may still bring one of them
+            quiet = Client.IsIdle ? quiet + 1 : 0;
+            if (Panels?.GetPanel<Game.Events.Panel_Event>(PanelTag.EventPopup) is { IsShown: true } attendance)
+            {
+                attendance.PanelClose();
+                quiet = 0;
+            }
+            if (NPCMsgManager.Instance is { } npc && npc.IsMsgOn())
+            {
+                npc.NPCClose();
+                quiet = 0;
+            }
             yield return null;
         }
-        NPCMsgManager.Instance?.NPCClose();
         PlayerReady.Mark(World);
         var gi = GamingInfo.Instance;
         var lobby = WorldMain.Instance!;
@@ -200,9 +214,14 @@ public sealed class ArenaDemo : Behaviour
         At("shop buy popup");
         yield return Beat();
         shop?.BuyBtnClick();
+        // nothing changes before the server has answered
+        bool unchangedInFlight = shop is { bBuying: true } && gi.c_MyInfo.arenaCoin == coins
+            && pick?.c_ItemInfo is { nHaveCnt: > 0 } && pick.GO_Soldout is { ActiveSelf: false };
         yield return Answered(() => shop is not { bBuying: true });
         yield return Beat();
-        Check("purchase", pick != null && gi.c_MyInfo.arenaCoin == coins - price && pick.c_ItemInfo is { nHaveCnt: 0 } && pick.GO_Soldout is { ActiveSelf: true });
+        Log.Info($"ArenaDemo purchase: unchanged in flight {unchangedInFlight}, coins {coins} -> {gi.c_MyInfo.arenaCoin}, price {price}");
+        Check("purchase", pick != null && unchangedInFlight && gi.c_MyInfo.arenaCoin == coins - price
+            && pick.c_ItemInfo is { nHaveCnt: 0 } && pick.GO_Soldout is { ActiveSelf: true });
         Panels?.RemoveTopPanel();
         if (shop != null && Panels?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup) == null)
             shop = null;
@@ -242,16 +261,20 @@ public sealed class ArenaDemo : Behaviour
         yield return Answered(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null);
         At("season received items");
         yield return Beat();
+        // each claim's list shows what it granted
+        int listed = Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.m_rewards.Count ?? 0;
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return Answered(() => Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel) != null);
         yield return Beat();
         Panels?.GetPanel<ArenaSeasonRankingRewardPanel>(PanelTag.ArenaSeasonRankingRewardPanel)?.OnClickRewardRankingRewad();
         yield return Answered(() => Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel) != null);
         yield return Beat();
+        bool bothListed = listed > 0 && Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.m_rewards.Count > 0;
         Panels?.GetPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel)?.OnClickCloseButton();
         yield return Beat();
         yield return Answered();
-        Check("season chain", result is { m_seasonRecord.confirmed: true, m_tierRewards: null, m_rankingReward: null }
+        Log.Info($"ArenaDemo season chain: both lists showed their rows {bothListed}");
+        Check("season chain", bothListed && result is { m_seasonRecord.confirmed: true, m_tierRewards: null, m_rankingReward: null }
             && gi.m_arenaPreSeasonResult == null && !ChainOpen());
         Panels?.RemoveAllPanel();
 

@@ -167,13 +167,14 @@ public class ArenaSeasonRewardBoxPanel : Panel
         touchText?.Owner.SetActive(false);
         m_effect?.SetActive(true);
         DropReward(result);
-        var rows = values.OfType<JsonObject>().Select(o => (JsonObject)o.DeepClone()).ToList();
+        // the received-items list reads a list of rows
+        var rows = new JsonArray(values.OfType<JsonObject>().Select(o => (JsonNode?)o.DeepClone()).ToArray());
         StartRoutine(OpenList(result, rows));
     }
 
     protected virtual void DropReward(ArenaSeasonResult result) => result.ConfirmPreArenaSeasonGradeReward();
 
-    private System.Collections.IEnumerator OpenList(ArenaSeasonResult result, List<JsonObject> rows)
+    private System.Collections.IEnumerator OpenList(ArenaSeasonResult result, JsonArray rows)
     {
         yield return new WaitForSeconds(ListDelay);
         var panels = PanelManager.Instance;

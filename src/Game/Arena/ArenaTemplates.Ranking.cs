@@ -37,7 +37,8 @@ public static partial class ArenaTemplates
         var pin = Sprite(win, "MyRow", "ui_tab", 640, 92, 10, new Vector2(-20, -272), UiSpriteType.Sliced);
         var mine = Pf_RankItem.Template.Instantiate(pin.Owner);
         mine.LocalPosition = Vector3.Zero;
-        foreach (var w in mine.GetComponentsInChildren<UiWidget>()) w.Depth += 11;
+        // every widget of the row, the hidden ones too (the area mark shows only for area tiers), draws above the plate
+        foreach (var w in mine.GetComponentsInChildren<UiWidget>(includeInactive: true)) w.Depth += 11;
         p.c_MyRankItem = mine.GetComponent<Pf_RankItem>();
         mine.SetActive(false);
     }

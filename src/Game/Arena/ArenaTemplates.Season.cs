@@ -60,7 +60,7 @@ public static partial class ArenaTemplates
         else if (p is ArenaSeasonRankingRewardPanel ranking) button.OnClick.Add(new EventDelegate(ranking.OnClickRewardRankingRewad));
         p.boxObject = box.Owner;
         p.boxAnimation = BoxClips(box.Owner);
-        p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -170), 7);
+        p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7);
         var effect = Ui.AddSprite(win, "Effect", Atlas(win), "ui_glow", 380, 380, 5, localPosition: new Vector2(0, 10));
         effect.Owner.SetActive(false);
         p.m_effect = effect.Owner;
@@ -111,12 +111,12 @@ public static partial class ArenaTemplates
         var win = Window(root, 640, 500, "Arena_Season_Info", out var title);
         var p = root.AddComponent<ArenaNewSeasonNoticePopup>();
         p.title = title;
-        p.tierMark = SeasonMark(win, 150, 5, new Vector2(0, 80));
-        p.arenaTierName = Label(win, "TierName", "", 28, 400, new Vector2(0, -20), 5);
-        p.newSeasonNoticeText = Label(win, "Notice", "", 22, 560, new Vector2(0, -80), 5);
+        p.tierMark = SeasonMark(win, 150, 5, new Vector2(0, 100));
+        p.arenaTierName = Label(win, "TierName", "", 28, 400, new Vector2(0, 6), 5);
+        p.newSeasonNoticeText = Label(win, "Notice", "", 22, 560, new Vector2(0, -52), 5);
         p.newSeasonNoticeText.MultiLine = true;
         p.newSeasonNoticeText.Height = 64;
-        p.seasonEndText = Label(win, "SeasonEnd", "", 20, 560, new Vector2(0, -130), 5);
+        p.seasonEndText = Label(win, "SeasonEnd", "", 20, 560, new Vector2(0, -108), 5);
         Button(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
     }
 }

@@ -63,7 +63,7 @@ public static partial class ArenaTemplates
         p.lb_ItemSub.MultiLine = true;
         p.lb_ItemSub.Height = 70;
         p.spr_BuyPriceType = Ui.AddSprite(bw, "PriceType", Game.Motion.CellArt.ItemIcons(bw.World), "Item_ArenaCoin", 40, 40, 6, localPosition: new Vector2(-70, -50));
-        p.lb_BuyItemPrice = Label(bw, "Price", "0", 30, 200, new Vector2(40, -50), 6, align: UiTextAlignment.Left);
+        p.lb_BuyItemPrice = Label(bw, "Price", "0", 30, 200, new Vector2(60, -50), 6, align: UiTextAlignment.Left);
         p.Btn_Buy = Button(bw, "Buy", "Buy", ShellUi.Green, 200, new Vector2(110, -140), p.BuyBtnClick, "btn_green");
         Button(bw, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(-110, -140), p.BuyCancelClick);
     }

@@ -64,7 +64,7 @@ public static partial class ArenaTemplates
             ("GradeMenu", "Arena_Grade_Menu", p.OnClickGradeMenu),
         };
         for (int i = 0; i < buttons.Length; i++)
-            Button(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -200), buttons[i].Click);
+            Button(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -262), buttons[i].Click);
         var exp = Sprite(win, "ExpInfo", "btn_yellow", 56, 56, 8, new Vector2(-520, 240), UiSpriteType.Sliced);
         Caption(exp.Owner, "Caption", "?", 30, 40, default, 9);
         Clickable(exp, p.OnClickExpItemInfo);
@@ -92,8 +92,9 @@ public static partial class ArenaTemplates
         slot.rewardButtonImage = button;
         slot.rewardButtonText = Caption(button.Owner, "Caption", "", 20, 120, default, 10);
         Clickable(slot.rewardItemSlotBase, slot.OnClickReward);
-        var done = Sprite(bg.Owner, "Complete", "ui_badge", 60, 60, 12, new Vector2(40, 40));
-        Caption(done.Owner, "Check", "✓", 34, 50, default, 13);
+        // the received mark sits on the reward's upper right corner, under the tier's name
+        var done = Sprite(bg.Owner, "Complete", "ui_badge", 50, 50, 12, new Vector2(45, 8));
+        Caption(done.Owner, "Check", "✓", 28, 42, default, 13);
         slot.completeMark = done.Owner;
         slot.notiObj = Sprite(bg.Owner, "Noti", "ui_badge", 26, 26, 12, new Vector2(62, 138)).Owner;
         return slot;

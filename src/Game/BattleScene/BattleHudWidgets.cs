@@ -19,8 +19,11 @@ public static class BattleHudWidgets
     public const string AppearClip = "Bt_appear3", DisappearClip = "qzt_disappear_frame";
     /// <summary>The HP bars' size on this HUD; the loss stretch is laid out on a 440 × 36 bar and scaled to it.</summary>
     public const float HpBarWidth = 370f, HpBarHeight = 26f;
-    /// <summary>Where the skill card of a held or pressed block shows, and its scale.</summary>
-    public static readonly Vector2 SkillCardAt = new(0, 160);
+    /// <summary>
+    /// Where the skill card of a held or pressed block shows, and its scale: under the players' name plate of the
+    /// arena scenes (its bottom edge at 195) and over the drop board's top edge.
+    /// </summary>
+    public static readonly Vector2 SkillCardAt = new(0, 140);
     public const float SkillCardScale = 0.72f;
     /// <summary>Every character the countdown's seconds can show.</summary>
     public const string Digits = "0123456789";
@@ -96,6 +99,16 @@ public static class BattleHudWidgets
     {
         var card = Game.Growth.DinoInfoTemplates.SkillCard(parent, name, SkillCardAt, 40);
         card.Owner.LocalScale = new Vector3(SkillCardScale, SkillCardScale, 1);
+        // Scaled down, the tag chips' texts (the predicted damage among them) would be too small to read: larger here.
+        foreach (var chip in card.c_SkillTags)
+        {
+            if (chip?.lb_SkillTagName is { } tagName) tagName.FontSize = 20;
+            if (chip?.lb_SkillTagSub is { } tagSub)
+            {
+                tagSub.FontSize = 19;
+                tagSub.Overflow = UiOverflow.ShrinkContent;
+            }
+        }
         card.bIsIngame = true;
         card.Owner.SetActive(false);
         return card;

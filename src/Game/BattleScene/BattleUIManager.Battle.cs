@@ -133,10 +133,15 @@ public sealed partial class BattleUIManager
         Owner.SendMessage(endMethod);
     }
 
-    /// <summary>The fight of the turn begins: the countdown stops, the marks hide, the soul field closes 1 s later.</summary>
+    /// <summary>
+    /// The fight of the turn begins: the countdown stops, the marks hide, the soul field closes 1 s later. A block
+    /// still held glides back as the field locks, and its card and loss stretch go with it.
+    /// </summary>
     public void BattleStartSet()
     {
         StopCountdown();
+        SkillViewOff();
+        EnemySkillViewOff();
         spr_Waiting?.Owner.SetActive(false);
         if (bSoulFeildOn) SoulFieldOnoffLater(1f);
         NoticeOnOff(false, string.Empty);

@@ -42,12 +42,19 @@ public sealed class DinoEffectsDemo : Behaviour
     public UiLabel? HitCounter;
     private int _shownHits;
     public readonly List<string> Failures = new();
+    /// <summary>The multi-hit variant the event checker chose at each "multi" or "multi2" event, in order.</summary>
     public readonly List<string?> Variants = new();
-    public int Hits;
+    /// <summary>The hits the display object reported, and the "multi"/"multi2" events the attacker's skeleton fired.</summary>
+    public int Hits, MultiEvents;
+    /// <summary>Every effect controller on the attacker after its set-up (clones included), wherever it is by the check.</summary>
+    public readonly List<DinoEffectController> Controllers = new();
+    private Vector3 _aim;
     private int _next;
     private float _t;
     private bool _done;
     private List<SceneObject>? _dieAuras;
+    private string? _dieAuraNames;
+    private int _diesSeen;
 
     [Scene(SceneName)]
     static void Build(World w)
@@ -96,11 +103,20 @@ public sealed class DinoEffectsDemo : Behaviour
         demo.Enemy.SetDinoObject(Info(0), true);
         demo.Attacker.SetTarget(demo.Enemy.Owner);
         demo.Attacker.SetMultiHitIngameDisplayAction(_ => demo.Hits++);
+        demo.Controllers.AddRange(demo.Attacker.Owner.GetComponentsInChildren<DinoEffectController>(includeInactive: true));
+        demo.Attacker.skeletonAnimation?.AddListener(demo, onEvent: (_, e) =>
+        {
+            if (e.Name is "multi" or "multi2") demo.MultiEvents++;
+        });
+        demo._aim = demo.Enemy.Owner.FindChild("EffBorn_Center")?.Position ?? demo.Enemy.Owner.Position;
         demo.Checker = demo.Attacker.Owner.GetComponentInChildren<SpineEventChecker>(includeInactive: true);
         if (demo.Checker != null)
         {
             demo.Checker.EventNames = [.. DinoEffectContent.CheckerEvents(), "multi", "multi2"];
             demo.Checker.SetSkillNum(MultiSkill);
+            var checker = demo.Checker;
+            // Outside a battle the checker reports every multi-hit event, after it has chosen the variant.
+            checker.MultiHit = _ => demo.Variants.Add(checker.LastChosen);
         }
         tintModel.SetDinoObject(false);
         demo.Tint = tintModel.Owner.AddComponent<DinoTintComponent>();
@@ -182,8 +198,6 @@ public sealed class DinoEffectsDemo : Behaviour
             _shownHits = Hits;
             HitCounter.Text = Hits.ToString(CultureInfo.InvariantCulture) + (Hits == 1 ? " HIT" : " HITS");
         }
-        if (Checker?.LastChosen is { } chosen && chosen.StartsWith("Multi_", StringComparison.Ordinal) && (Variants.Count == 0 || !ReferenceEquals(Variants[^1], chosen)))
-            Variants.Add(chosen);
     }
 
     private void Play(string animation)
@@ -210,7 +224,11 @@ public sealed class DinoEffectsDemo : Behaviour
             case "die":
                 var top = Row.Count > 0 ? Row[^1] : null;
                 if (top == null) break;
-                _dieAuras ??= top.m_reinforceEffects?.ToList();
+                if (_diesSeen++ == 0)
+                {
+                    _dieAuras = top.m_reinforceEffects?.ToList();
+                    _dieAuraNames = string.Join(" ", _dieAuras?.Select(o => o.Name) ?? []);
+                }
                 top.skeletonAnimation?.SetAnimation("die", false);
                 break;
             case "check":
@@ -226,14 +244,24 @@ public sealed class DinoEffectsDemo : Behaviour
     {
         _done = true;
         string[] expected = [.. Reinforce.Select(r => r switch { < 3 => "", < 6 => "force1", < 9 => "force1 force2", _ => "force1 force2 force3 force4" })];
+        Check(Row.Count == Reinforce.Length, $"{Row.Count} of the {Reinforce.Length} reinforce dinos were made");
         for (int i = 0; i < Row.Count - 1; i++)
             Check(string.Join(" ", Row[i].m_reinforceEffects?.Select(o => o.Name) ?? []) == expected[i], $"the auras at +{Reinforce[i]}");
-        Check(_dieAuras is { Count: 4 } && _dieAuras.All(o => !o.IsAlive) && Row[^1].m_reinforceEffects == null, "die removed the four auras");
-        var variants = Variants.Select(v => v![^2..]).ToList();
-        Check(variants.Count >= 3 && variants.Select((v, i) => v == (i % 2 == 0 ? "_0" : "_1")).All(x => x), "the variants alternated: " + string.Join(",", variants));
-        Check(Hits == 4, $"one hit per multi-hit event (4), not {Hits}");
-        Check(Bullet is { Landed: true }, "the bullet reached its destination");
-        foreach (var c in Attacker!.Owner.GetComponentsInChildren<DinoEffectController>(includeInactive: true))
+        if (Row.Count == Reinforce.Length)
+        {
+            var top = Row[^1];
+            Check(_diesSeen == 2, "both die animations played on the top dino");
+            Check(_dieAuraNames == expected[^1], $"the auras at +{Reinforce[^1]} before it died: {_dieAuraNames}");
+            Check(_dieAuras != null && _dieAuras.All(o => !o.IsAlive) && top.m_reinforceEffects == null, "die removed the recorded auras");
+            Check(top.m_bodyTransform?.Children.All(o => !o.Name.StartsWith("force", StringComparison.Ordinal) || !o.IsAlive) == true, "no aura was left after the second die");
+        }
+        Check(Variants.Count == 4 && Variants.Select((v, i) => v?.EndsWith(i % 2 == 0 ? "_0" : "_1", StringComparison.Ordinal) == true).All(x => x),
+            "the variants alternated _0/_1 over four multi-hit events: " + string.Join(",", Variants));
+        Check(MultiEvents == 4 && Hits == MultiEvents, $"one hit per multi-hit event: {Hits} hits for {MultiEvents} events");
+        Check(Bullet is { Landed: true } && Vector3.Distance(Bullet.Destination, _aim) < 0.5f, "the bullet reached the enemy's centre");
+        foreach (var name in new[] { "ShowHit", "ShowTargetStart", "ShowTargetHit", "ShowBullet", "ShowMulti", "ShowSpecial" })
+            Check(Controllers.Any(c => c.Owner.Name == name && c.PlayCount > 0), name + " played");
+        foreach (var c in Controllers)
         {
             if (c is AlwaysDinoEffectController || c.PlayCount == 0) continue;
             Check(!c.Owner.ActiveSelf && c.DeadCount > 0, c.Owner.Name + " ended by its life check");

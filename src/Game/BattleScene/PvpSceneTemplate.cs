@@ -40,15 +40,16 @@ public static class PvpSceneTemplate
         scene.GO_TutoMsg = tutoMsg.Owner;
         tutoMsg.Owner.SetActive(false);
 
-        // emoticons: the button on the right with its cool-down cover, the picker beside it, the switch under it
+        // emoticons: the button above the give-up button with its cool-down cover, the picker beside it, the switch
+        // under it (on the right they covered the opponent's buff strip and team faces)
         var manager = hud.AddComponent<BattleEmoticonManager>();
         manager.btn_Emoticon = ShellUi.Button(hud, "Emoticon", "btn_yellow", ShellUi.Yellow, Utils.Text("Battle_Emoticon"), 150, 50, 30,
-            new Vector2(555, 40), manager.ViewPanelOn, out _);
+            new Vector2(-555, -175), manager.ViewPanelOn, out _);
         var cover = ShellUi.Rect(manager.btn_Emoticon.Owner, "Timer", 150, 50, new Color(0, 0, 0, 0.45f), 33);
         manager.spr_EmoticonBtnTimer = null;
         cover.Owner.SetActive(false);
         manager.cooldownCover = cover;
-        var view = Ui.AddPanel(hud, "EmoticonView", 40, new Vector2(320, 40));
+        var view = Ui.AddPanel(hud, "EmoticonView", 40, new Vector2(-320, -60));
         ShellUi.Rect(view.Owner, "Back", 300, 220, new Color(0.10f, 0.06f, 0.03f, 0.85f), 0);
         var slots = new List<EmoticonSlot>();
         for (int i = 0; i < 6; i++)
@@ -67,8 +68,8 @@ public static class PvpSceneTemplate
         manager.c_EmoSlots = [.. slots];
         ShellUi.Button(view.Owner, "Close", "btn_sky", ShellUi.Sky, "X", 44, 44, 6, new Vector2(130, 92), manager.ViewPanelClose, out _);
         manager.GO_EmoticonView = view.Owner;
-        manager.btn_TalkOff = ShellUi.Button(hud, "TalkOff", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_Off"), 150, 40, 30, new Vector2(555, -10), manager.TalkOffClick, out _);
-        manager.btn_TalkOn = ShellUi.Button(hud, "TalkOn", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_On"), 150, 40, 30, new Vector2(555, -10), manager.TalkOnClick, out _);
+        manager.btn_TalkOff = ShellUi.Button(hud, "TalkOff", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_Off"), 150, 40, 30, new Vector2(-555, -228), manager.TalkOffClick, out _);
+        manager.btn_TalkOn = ShellUi.Button(hud, "TalkOn", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_On"), 150, 40, 30, new Vector2(-555, -228), manager.TalkOnClick, out _);
         manager.c_MyEmoExecute = Ui.AddChild(hud, "MyEmoticon", new Vector2(-350, 60)).AddComponent<EmoticonExecute>();
         var enemy = Ui.AddChild(hud, "EnemyEmoticon", new Vector2(350, 60)).AddComponent<EmoticonExecute>();
         enemy.bEnemySide = true;

@@ -204,7 +204,9 @@ public static class DinoInfoTemplates
 
     private static PF_SkillTag TagChip(SceneObject parent, string name, Vector2 pos, int depth)
     {
-        var o = ShellUi.Rect(parent, name, 126, 66, new Color(0, 0, 0, 0.35f), depth, pos).Owner;
+        // The dark backing is a sibling of the texts: as their parent its translucency would fade them too.
+        var o = Ui.AddChild(parent, name, pos);
+        ShellUi.Rect(o, "Back", 126, 66, new Color(0, 0, 0, 0.35f), depth);
         var chip = o.AddComponent<PF_SkillTag>();
         var atlas = ShellUi.UiAtlas(parent.World);
         chip.spr_SkillTagBG = Ui.AddSprite(o, "BG", atlas, "ui_badge", 24, 24, depth + 1, localPosition: new Vector2(-50, 16));

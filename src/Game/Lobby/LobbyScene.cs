@@ -22,6 +22,8 @@ public static class LobbyScene
     public static readonly Vector2 DinoPortraitPos = new(-455, -70), DinoPortraitSize = new(86, 86);
 
     public const string Name = WorldMain.SceneName;
+    /// <summary>How far the player's character stands above the dino ground's middle line.</summary>
+    public const int CharacterRaise = 28;
     private static readonly Color Edge = ShellUi.CaptionEdge;
 
     [Scene(Name)]
@@ -137,7 +139,8 @@ public static class LobbyScene
         var drawer = ground.Owner.AddComponent<LobbyDinoDrawer>();
         drawer.modelParents = [Ui.AddChild(ground.Owner, "Pos0", new Vector2(-110, -10)), Ui.AddChild(ground.Owner, "Pos1", new Vector2(-220, 25)),
             Ui.AddChild(ground.Owner, "Pos2", new Vector2(10, -35))];
-        drawer.characterModelParents = Ui.AddChild(ground.Owner, "Cha", new Vector2(150, 0));
+        // the character stands a little back, so its feet stay above the arena widget beneath it
+        drawer.characterModelParents = Ui.AddChild(ground.Owner, "Cha", new Vector2(150, CharacterRaise));
         lobby.lobbyDinosDrawer = ground.Owner;
         // The strip shows the events the login's resource update fetched; it hides itself when there are none.
         var banners = BannerStripTemplate.Build(screen.Owner, new Vector2(-20, 250));

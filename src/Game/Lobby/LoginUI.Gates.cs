@@ -63,7 +63,9 @@ public sealed partial class LoginUI
     /// <summary>Sets up the ads, mounts the built-in atlases and sounds, and ends the first chain.</summary>
     public void CheckGameData()
     {
-        ADManager.Instance?.InitializeAds();
+        // The ad manager is made here when the chain reaches this before the game data load makes it:
+        // the layer must start with the age just stored, or its rating stays unset for the whole run.
+        (ADManager.Instance ?? new ADManager()).InitializeAds();
         var data = GlobalDontDestroyData.Instance;
         data?.SetDownAtlasMount();
         data?.SetDownSoundMount();

@@ -266,7 +266,7 @@ public sealed class PackageShopItem : Behaviour
             LoadingViewManager.Instance?.PopNetworkErrorPopup();
             return;
         }
-        foreach (var reward in rewards) reward.DrawRewardPopup();
+        WebRewardInfo.DrawRewardPopups(rewards);
         if (row != null) UpdateMonthlySubscriptionInfo(row);
     }
 }
@@ -423,7 +423,7 @@ public sealed class PackageBuyViewerPopup : Panel
         List<WebRewardInfo> rewards;
         try { rewards = IAPManager.MergedRewards(WebData.OptionalList(msg, "product_info")); }
         catch (ReplyFormatException e) { Log.Warning("package grant: " + e.Message); rewards = []; }
-        foreach (var reward in rewards) reward.DrawRewardPopup();
+        WebRewardInfo.DrawRewardPopups(rewards);
         if (ShopPanel.Open is not { } shop) return;
         foreach (var row in FirstRows(msg["user_package_purchase_cnt"])) shop.UpdateShop(row);
         foreach (var row in FirstRows(msg["user_fixed_monthly"])) shop.UpdateMonthlySubscriptionItem(row);

@@ -22,6 +22,10 @@ public sealed class ShopDemo : Behaviour
 {
     public const string SceneName = "ShopDemo";
     public const int StarterPack = 201, MonthlyPass = 204;
+    /// <summary>The starter pack's ten sweet fruit.</summary>
+    private const int StarterFruit = 5003;
+
+    private static int ItemCount(int item) => GamingInfo.Instance.GetMyItemByIdx(item).nHaveCnt;
 
     public enum Stop { None, Gacha, Package, Ad, Store, Daily, Viewer, Draw }
 
@@ -84,13 +88,23 @@ public sealed class ShopDemo : Behaviour
 
     private static PanelManager? Panels => PanelManager.Instance;
 
-    /// <summary>Closes what lies above the shop: reward windows through their OK (their fly-in credits the goods), anything else as the player would.</summary>
+    /// <summary>
+    /// Closes what lies above the shop: reward windows through their OK (their fly-in credits the goods), anything
+    /// else as the player would, until no reward of a grant waits for its window.
+    /// </summary>
     private IEnumerator DismissAboveShop()
     {
-        for (int guard = 0; guard < 20; guard++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int closed = 0; closed < 20 && watch.Elapsed.TotalSeconds < 30;)
         {
             var top = Panels?.GetTopPanel();
-            if (top == null || top is ShopPanel) yield break;
+            if (top == null || top is ShopPanel)
+            {
+                if (!WebRewardInfo.PresentingInOrder) yield break;
+                yield return null;
+                continue;
+            }
+            closed++;
             if (top is Panel_RewardGetView reward) reward.OnClickOKButton();
             else Panels!.RemoveTopPanel();
             yield return Until(() => false, 10, _ => { });
@@ -138,15 +152,22 @@ public sealed class ShopDemo : Behaviour
         var unit = ADManager.Instance?.m_userAdUnitInfos.GetValueOrDefault(ADManager.FreeGachaAdIndex);
         int views = unit?.m_remainCount ?? 0;
         dinos = store.haveDinoLists.Count;
+        gems = Me.gem;
         yield return Until(() => unit?.m_rewardedAd != null, 120, _ => { });
         gacha.shopGachaNormal.OnClickNormalGachaAdsButton();
         yield return Until(() => LocalAdPanel.OpenPanel(World) != null, 120, r => ok = r);
         Expect(ok, "the free draw showed no ad panel");
+        // The panel shows the maximum rating the layer was configured with for the stored age.
+        var expectedRating = int.TryParse(PlayerPrefsManager.GetString(PlayerPrefsKey.USER_AGE), NumberStyles.Integer, CultureInfo.InvariantCulture, out int age)
+            ? ADManager.RatingForAge(age).ToString() : "-";
+        string? ratingText = LocalAdPanel.OpenPanel(World)?.lb_Rating?.Text;
+        Expect(ratingText != null && ratingText.EndsWith(expectedRating, StringComparison.Ordinal), $"the ad panel's rating: {ratingText}, expected {expectedRating}");
         if (StopAt == Stop.Ad) { Ready(); yield break; }
         yield return Until(() => Panels?.GetPanel<Panel>(PanelTag.GachaResultPanel) != null, 900, r => ok = r);
         Expect(ok, "the free draw ended on no dinos-obtained screen");
         Expect(store.haveDinoLists.Count == dinos + 1, $"dinos after the free draw: {store.haveDinoLists.Count}, expected {dinos + 1}");
         Expect(unit != null && unit.m_remainCount == views - 1, $"free draws left: {unit?.m_remainCount}, expected {views - 1}");
+        Expect(Me.gem == gems, $"gems after the free draw: {Me.gem}, expected {gems} (it costs none)");
         yield return DismissAboveShop();
 
         // The daily shop's free item.
@@ -175,6 +196,7 @@ public sealed class ShopDemo : Behaviour
         if (starter != null)
         {
             gems = Me.gem;
+            int gold = Me.gold, fruit = ItemCount(StarterFruit);
             starter.OnClickPackageShopItem();
             var viewer = Panels?.GetPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup);
             Expect(viewer != null && viewer.m_rows.Count == 4, "the starter pack's viewer does not list its four lines");
@@ -190,8 +212,9 @@ public sealed class ShopDemo : Behaviour
             Expect(ok, "the starter pack's purchase was not granted");
             Expect(!shop.packageShop!.m_packageProducts.ContainsKey(StarterPack), "the starter pack (one a month) stayed on the page");
             yield return DismissAboveShop();
-            yield return Until(() => Me.gem == gems + 300, 300, r => ok = r);
-            Expect(ok, $"gems after the starter pack: {Me.gem}, expected {gems + 300}");
+            yield return Until(() => Me.gem == gems + 300 && Me.gold == gold + 20000, 300, r => ok = r);
+            Expect(ok, $"gems and gold after the starter pack: {Me.gem} and {Me.gold}, expected {gems + 300} and {gold + 20000}");
+            Expect(ItemCount(StarterFruit) == fruit + 10, $"sweet fruit after the starter pack: {ItemCount(StarterFruit)}, expected {fruit + 10}");
         }
 
         // The monthly pass: bought, then today's share claimed.
@@ -199,6 +222,7 @@ public sealed class ShopDemo : Behaviour
         Expect(pass != null, "the monthly pass is not on the package page");
         if (pass != null)
         {
+            gems = Me.gem;
             pass.OnClickPackageShopItem();
             Panels?.GetPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup)?.OnClickPurchaseButton();
             yield return Until(() => !IAPManager.Current.purchaseInProgress && Panels?.GetPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup) == null, 600, r => ok = r);
@@ -206,6 +230,9 @@ public sealed class ShopDemo : Behaviour
             // Its limit is one a month: the item leaves the page once bought.
             Expect(!shop.packageShop!.m_packageProducts.ContainsKey(MonthlyPass) || pass.productItem?.monthlySubscriptionInfo != null,
                 "the monthly pass was not bought");
+            // Its at-once line is granted at the purchase; the daily line waits for the claims.
+            yield return Until(() => Me.gem == gems + 300, 300, r => ok = r);
+            Expect(ok, $"gems after the monthly pass: {Me.gem}, expected {gems + 300}");
         }
         // The claim is on the pass's item when the page is opened again.
         shop.OnClickCloseButton();

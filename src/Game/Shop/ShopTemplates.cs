@@ -308,8 +308,9 @@ internal static class ShopTemplates
         item.packageImageObject = PackageImageAt(item.packageImagesGrid, 0);
         item.MakeImage = PackageImageAt;
         item.packagePurchaseCount = Label(plate.Owner, "Count", "", 18, 220, new Vector2(0, -80), 6);
-        // The value badge hangs on the card's top edge, above the name band.
-        item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(84, 224));
+        // The value badge hangs on the card's top edge, above the name band, at its left: at the right the last
+        // card's badge covered the shop's close button.
+        item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(-76, 224));
         Ui.AddSprite(item.valuableObject, "Badge", ShellUi.UiAtlas(grid.World), "lobby_pill", 96, 40, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
         item.valuableText = Label(item.valuableObject, "Text", "", 18, 88, default, 9, Color.White, outline: true);
         var price = Plate(plate.Owner, "PriceButton", 200, 64, new Vector2(0, -158), 6, "btn_green");

@@ -152,6 +152,36 @@ public class MovedReplayTests
         for (int i = 0; i < 50; i++) Both(game, fresh, c => c.Scroll(-7), $"back, frame {i}");
     }
 
+    /// <summary>
+    /// A cell a third of a pixel off the grid, scrolled by steps whose float sums land a little off whole pixels: its
+    /// label still draws its glyphs moved by the whole step, on the pixels building puts them on.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 3f, 45f)]
+    [InlineData(2f / 3f, 135f)]
+    [InlineData(0.1f, 7f)]
+    [InlineData(0.5f, 3f)]
+    public void A_label_off_the_pixel_grid_scrolled_by_whole_pixels_draws_moved_as_building_draws(float fraction, float step)
+    {
+        using var game = new Cell(fresh: false);
+        using var fresh = new Cell(fresh: true);
+        Both(game, fresh, c =>
+        {
+            c.List.SetClipRegion(0, 0, 400, 1000);
+            c.Root.LocalPosition = new Vector3(-60 + fraction, -40 + fraction, 0);
+        }, "placed off the grid");
+        int moved = game.Level.MovedFrames;
+        float travelled = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            float dy = travelled + step > 300 || travelled + step < -300 ? -step : step;
+            step = dy;
+            travelled += dy;
+            Both(game, fresh, c => c.Scroll(dy), $"frame {i}");
+        }
+        Assert.True(game.Level.MovedFrames - moved >= 25, $"the label drew moved in {game.Level.MovedFrames - moved} of 30 frames");
+    }
+
     [Fact]
     public void Scrolling_cells_draw_moved_without_allocating()
     {

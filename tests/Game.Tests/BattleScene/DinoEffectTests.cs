@@ -259,6 +259,22 @@ public sealed class DinoEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_template_carries_the_rules_controllers_on_their_anchors_and_an_event_checker_on_the_centre_bone()
+    {
+        var d = _f.Model(withContent: true);
+        var controllers = d.Owner.GetComponentsInChildren<DinoEffectController>(includeInactive: true);
+        var made = controllers.Where(c => c is not AlwaysDinoEffectController)
+            .Select(c => $"{c.GetType().Name}:{c.animationName}/{c.eventName}/{c.skillIndex}/{c.Owner.Parent!.Name}");
+        var planned = Game.Art.Skeletons.DinoEffectContent.Plan(11, 1)
+            .Select(i => $"{i.Kind}:{i.Animation}/{i.Event}/{i.SkillIndex}/{(i.Kind == nameof(BulletTargetDinoEffectController) ? "EffBorn_Eff1" : "EffBorn_Center")}");
+        Assert.Equal(planned, made);
+        Assert.Contains(controllers, c => c is TargetDinoEffectController && c.Owner.Parent!.Name == "EffBorn_Center");
+        Assert.All(controllers, c => Assert.False(c.Owner.ActiveSelf));
+        var checker = d.Owner.GetComponentInChildren<SpineEventChecker>(includeInactive: true)!;
+        Assert.Equal("EffBorn_Center", checker.Owner.GetComponent<Engine.Skeletal.BoneFollower>()!.BoneName);
+    }
+
+    [Fact]
     public void A_set_up_after_the_first_frame_is_ignored()
     {
         var d = _f.Model();

@@ -80,6 +80,25 @@ public sealed class HudTurnTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_block_still_held_when_the_fight_starts_takes_its_card_and_loss_stretch_with_it(bool opponents)
+    {
+        var (_, hud) = Open();
+        DinoSkill attack = hud.arr_cSkillItems.First(s => s != null && s.IsHaveAttack());
+        if (opponents) hud.SelectEnemySkillViewInfo(attack);
+        else hud.SelectSkillViewInfo(attack);
+        var (card, stretch) = opponents ? (hud.c_EnemySkillViewer!, hud.c_MyHPLossHint!) : (hud.c_MySkillViewer!, hud.c_EnemyHPLossHint!);
+        _host.Step();
+        Assert.True(card.Owner.ActiveSelf && stretch.Shown, "the held block shows no card or stretch");
+        hud.BattleStartSet();
+        _host.Step();
+        Assert.False(card.Owner.ActiveSelf, "the card stays over the fight");
+        Assert.False(stretch.Shown, "the loss stretch blinks on over the fight");
+        Assert.Null(hud.ViewedSkill);
+    }
+
+    [Theory]
     [InlineData(true, 101, "_R")]
     [InlineData(false, 101, "")]
     [InlineData(true, 3, "")]

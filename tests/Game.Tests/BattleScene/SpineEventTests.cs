@@ -28,36 +28,71 @@ public sealed class SpineEventTests : IDisposable
     }
 
     [Theory]
-    // event, skill: effect (null: nothing), anchor, follows, target effect
-    [InlineData("cspin", 1, "Cspin", EventAnchor.Bone, true, null)]
-    [InlineData("dodge", 5, "Dodge", EventAnchor.Skeleton, true, null)]
-    [InlineData("dust", 58, null, EventAnchor.Bone, false, null)]
-    [InlineData("vspin", 121, "Spin_1", EventAnchor.Bone, true, null)]
-    [InlineData("vspin", 7, "Dummy", EventAnchor.Bone, true, null)]
-    [InlineData("brin", 75, "Cond_3", EventAnchor.Bone, true, null)]
-    [InlineData("multi", 122, "Multi_2_", EventAnchor.OpponentBody, false, null)]
-    [InlineData("multi2", 109, "Skill_109", EventAnchor.OpponentBody, false, null)]
-    [InlineData("howl", 131, "Howl_5", EventAnchor.Bone, false, null)]
-    [InlineData("cond1", 137, "Cond_21", EventAnchor.Bone, true, null)]
-    [InlineData("cond", 100, "BrIn_2", EventAnchor.Bone, true, null)]
-    [InlineData("shoot", 58, "Shoot_1", EventAnchor.Bone, false, null)]
-    [InlineData("shoot", 102, "Shoot_14", EventAnchor.Bone, false, null)]
-    [InlineData("blood", 35, "Blood", EventAnchor.OpponentBody, false, null)]
-    [InlineData("land", 114, "Dummy", EventAnchor.Bone, false, null)]
-    [InlineData("apr", 133, "Cond_20", EventAnchor.Bone, false, null)]
-    [InlineData("stomp", 18, "Stomp_018", EventAnchor.Bone, false, "Stomped_018")]
-    [InlineData("stomp", 99, "Stomp_000", EventAnchor.Bone, false, null)]
-    [InlineData("ram", 41, "Ram_2", EventAnchor.Bone, false, null)]
-    [InlineData("claw", 132, "Multi_8_0", EventAnchor.Bone, true, null)]
-    [InlineData("claw1", 136, "Atked_136_1", EventAnchor.Bone, true, null)]
-    [InlineData("atk", 109, "Atked_109", EventAnchor.Bone, false, null)]
-    [InlineData("atk", 81, null, EventAnchor.Bone, false, null)]
-    [InlineData("atked", 79, "Atked_079", EventAnchor.Bone, false, null)]
-    [InlineData("atked", 81, null, EventAnchor.Bone, false, null)]
-    public void The_table_maps_event_and_skill_to_effect_anchor_and_follow(string e, int skill, string? effect, EventAnchor anchor, bool follows, string? target)
+    // event, skill: effect (null: nothing), anchor, follows, target effect; then, handled on the enemy side outside a
+    // battle: how often the placed effect was mirrored (-1: nothing placed there) and whether it flies
+    [InlineData("cspin", 1, "Cspin", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("dodge", 5, "Dodge", EventAnchor.Skeleton, true, null, 2, false)]
+    [InlineData("dust", 58, null, EventAnchor.Bone, false, null, -1, false)]
+    [InlineData("vspin", 121, "Spin_1", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("vspin", 7, "Dummy", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("brin", 75, "Cond_3", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("multi", 122, "Multi_2_", EventAnchor.OpponentBody, false, null, -1, false)]
+    [InlineData("multi2", 109, "Skill_109", EventAnchor.OpponentBody, false, null, -1, false)]
+    [InlineData("howl", 131, "Howl_5", EventAnchor.Bone, false, null, -1, false)]
+    [InlineData("howl", 65, "Howl_1", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("cond1", 137, "Cond_21", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("cond", 100, "BrIn_2", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("shoot", 58, "Shoot_1", EventAnchor.Bone, false, null, 1, true)]
+    [InlineData("shoot", 102, "Shoot_14", EventAnchor.Bone, false, null, 1, true)]
+    [InlineData("blood", 35, "Blood", EventAnchor.OpponentBody, false, null, -1, false)]
+    [InlineData("land", 114, "Dummy", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("apr", 133, "Cond_20", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("stomp", 18, "Stomp_018", EventAnchor.Bone, false, "Stomped_018", 1, false)]
+    [InlineData("stomp", 99, "Stomp_000", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("ram", 41, "Ram_2", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("claw", 132, "Multi_8_0", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("claw1", 136, "Atked_136_1", EventAnchor.Bone, true, null, 2, false)]
+    [InlineData("atk", 109, "Atked_109", EventAnchor.Bone, false, null, 1, false)]
+    [InlineData("atk", 81, null, EventAnchor.Bone, false, null, -1, false)]
+    [InlineData("atked", 79, "Atked_079", EventAnchor.Bone, false, null, -1, false)]
+    [InlineData("atked", 81, null, EventAnchor.Bone, false, null, -1, false)]
+    public void The_table_maps_event_and_skill_to_effect_anchor_follow_mirrors_and_flight(string e, int skill, string? effect, EventAnchor anchor, bool follows,
+        string? target, int enemyMirrors, bool flies)
     {
         var row = SpineEventTable.Row(e)!;
         Assert.Equal((effect, anchor, follows, target), (row.EffectFor(skill), row.Anchor, row.Follows, row.TargetFor(skill)));
+
+        var c = Checker(skill, e);
+        c.bIsEnemy = true;
+        c.Handle(e);
+        if (enemyMirrors < 0)
+        {
+            Assert.Null(c.LastMain);
+            return;
+        }
+        Assert.NotNull(c.LastMain);
+        Assert.Equal((enemyMirrors, flies), (c.LastMirrors, c.bMoveEctive));
+        // The player's side mirrors nothing outside a battle (no forced mirror there).
+        c.bIsEnemy = false;
+        c.Handle(e);
+        Assert.Equal(0, c.LastMirrors);
+    }
+
+    [Fact]
+    public void An_enemy_shot_is_mirrored_once_moved_under_the_skeleton_and_lands_on_the_move_point_after_its_flight()
+    {
+        var c = Checker(58, "shoot");
+        c.bIsEnemy = true;
+        c.Handle("shoot");
+        var fx = c.LastMain!;
+        Assert.Equal(EffName.Shoot_1, c.LastMainName);
+        Assert.Equal(1, c.LastMirrors);
+        Assert.Same(c.SA_this!.Owner, fx.Parent);
+        Assert.True(System.Numerics.Vector3.Distance(c.movePoint, fx.Position) > 1f);
+        _f.Frames(4, 0.05f);
+        Assert.True(System.Numerics.Vector3.Distance(c.movePoint, fx.Position) > 1f, "the shot landed before its flight time");
+        _f.Frames(2, 0.05f);
+        Assert.True(System.Numerics.Vector3.Distance(c.movePoint, fx.Position) < 1e-3f, "the shot did not land on the move point");
     }
 
     [Theory]
@@ -77,11 +112,11 @@ public sealed class SpineEventTests : IDisposable
     [InlineData("SR_Dino (x)", 0)]
     public void The_dino_index_comes_from_the_model_name(string name, int index) => Assert.Equal(index, SpineEventChecker.DinoIndexOf(name));
 
-    private SpineEventChecker Checker(int skill)
+    private SpineEventChecker Checker(int skill, params string[] more)
     {
         var model = _f.Model(withContent: true);
         var checker = model.Owner.GetComponentInChildren<SpineEventChecker>(includeInactive: true)!;
-        checker.EventNames = ["multi", "multi2", "atked", "shoot", "claw", "none_of_the_table"];
+        checker.EventNames = ["multi", "multi2", "atked", "shoot", "claw", "none_of_the_table", .. more];
         checker.SetSkillNum(skill);
         _f.Frames(1);
         return checker;

@@ -147,4 +147,20 @@ public sealed class ArenaCornerTests : LobbyTestBase
         Assert.Equal((false, true), (lobby.preseasonRewardButton.ActiveSelf, lobby.arenaStartObj.ActiveSelf));
         Assert.Null(Store.m_arenaPreSeasonResult);
     }
+
+    [Fact]
+    public void The_players_character_stands_above_the_arena_widget_so_its_points_stay_readable()
+    {
+        EnterLobby();
+        var drawer = Assert.Single(World.Objects.FindAll<LobbyDinoDrawer>());
+        var plate = LobbyArenaInfo.Instance!.Owner.GetComponent<Engine.Widgets.UiSprite>()!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        plate.GetWorldCorners(corners);
+        float top = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        foreach (var c in corners) (top, left, right) = (MathF.Max(top, c.Y), MathF.Min(left, c.X), MathF.Max(right, c.X));
+        var feet = drawer.characterModelParents!.Position;
+        // the character stands over the widget's width: its feet must be above the widget's top edge
+        Assert.InRange(feet.X, left, right);
+        Assert.True(feet.Y > top, $"the character's feet at {feet.Y} are below the widget's top at {top}");
+    }
 }

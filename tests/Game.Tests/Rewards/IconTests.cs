@@ -32,12 +32,13 @@ public sealed class DinoIconTests : RewardTestBase
     [InlineData(2, 1, 2, 2)]
     [InlineData(1, 0, 1, 0)]
     [InlineData(1, 1, 1, 1)]
+    [InlineData(1, 2, 1, 1)]
     public void Stars_and_evolution_marks(int grade, int evolutions, int stars, int marks)
     {
         var icon = Icon();
         icon.Init(Dino(grade, evolutions));
-        Assert.Equal(stars, icon.m_gradeSpriteList.Count(s => s!.Owner.ActiveSelf));
-        Assert.Equal(marks, icon.m_gradeSpriteList.Count(s => s!.Owner.ActiveSelf && s.Owner.GetChild(0).ActiveSelf));
+        Assert.Equal(stars, icon.m_starRow!.Count);
+        Assert.Equal(marks, icon.m_starRow.ShownMarks);
     }
 
     /// <summary>The rectangle (x0, y0, x1, y1) a widget covers, in the icon's own space.</summary>
@@ -47,6 +48,15 @@ public sealed class DinoIconTests : RewardTestBase
         w.GetWorldCorners(c);
         System.Numerics.Vector3 o = icon.Owner.Position;
         return (c[0].X - o.X, c[0].Y - o.Y, c[2].X - o.X, c[2].Y - o.Y);
+    }
+
+    /// <summary>The rectangle star <paramref name="k"/> of the icon's row covers, in the icon's own space.</summary>
+    private static (float X0, float Y0, float X1, float Y1) StarBox(CommonDinoIconView icon, int k)
+    {
+        var row = icon.m_starRow!;
+        var at = row.Owner.Position - icon.Owner.Position;
+        var r = row.ItemRect(k);
+        return (at.X + r.X, at.Y + r.Y, at.X + r.XMax, at.Y + r.YMax);
     }
 
     [Theory]
@@ -62,23 +72,23 @@ public sealed class DinoIconTests : RewardTestBase
         icon.Init(dino);
         icon.m_isEquipLabel!.Text = "In deck";
         var research = icon.Owner.Find("ResearchMark")!.GetComponent<UiWidget>()!;
-        var parts = new List<(string Name, UiWidget Widget)>
+        var parts = new List<(string Name, (float X0, float Y0, float X1, float Y1) Box)>
         {
-            ("attribute", icon.m_propertyBgSprite!), ("reinforce", icon.m_reinforceIconSprite!), ("in deck", icon.m_isEquipLabel!),
-            ("level", icon.m_levelLabel!), ("research mark", research), ("research level", icon.m_researchLevelLabel!),
+            ("attribute", Box(icon, icon.m_propertyBgSprite!)), ("reinforce", Box(icon, icon.m_reinforceIconSprite!)), ("in deck", Box(icon, icon.m_isEquipLabel!)),
+            ("level", Box(icon, icon.m_levelLabel!)), ("research mark", Box(icon, research)), ("research level", Box(icon, icon.m_researchLevelLabel!)),
         };
-        var stars = icon.m_gradeSpriteList.Where(s => s!.Owner.ActiveSelf).Select(s => s!).ToList();
-        Assert.Equal(grade, stars.Count);
+        Assert.Equal(grade, icon.m_starRow!.Count);
+        var stars = Enumerable.Range(0, grade).Select(k => StarBox(icon, k)).ToList();
         for (int i = 0; i < stars.Count; i++) parts.Add(("star " + (i + 1), stars[i]));
 
         float half = size / 2f;
         for (int i = 0; i < parts.Count; i++)
         {
-            var a = Box(icon, parts[i].Widget);
+            var a = parts[i].Box;
             Assert.True(a.X0 >= -half && a.X1 <= half && a.Y0 >= -half && a.Y1 <= half, $"The {parts[i].Name} of a {size}-pixel icon reaches out of it: {a}.");
             for (int j = i + 1; j < parts.Count; j++)
             {
-                var b = Box(icon, parts[j].Widget);
+                var b = parts[j].Box;
                 // Neighbouring stars of a row may touch at their points; everything else keeps apart.
                 bool bothStars = parts[i].Name.StartsWith("star", StringComparison.Ordinal) && parts[j].Name.StartsWith("star", StringComparison.Ordinal);
                 if (bothStars) continue;
@@ -87,7 +97,7 @@ public sealed class DinoIconTests : RewardTestBase
             }
         }
         // The row is centred however many stars show, in even steps.
-        var xs = stars.Select(s => (Box(icon, s).X0 + Box(icon, s).X1) / 2f).ToList();
+        var xs = stars.Select(s => (s.X0 + s.X1) / 2f).ToList();
         Assert.Equal(0f, (xs[0] + xs[^1]) / 2f, 2);
         for (int i = 2; i < xs.Count; i++) Assert.Equal(xs[1] - xs[0], xs[i] - xs[i - 1], 2);
     }

@@ -62,6 +62,67 @@ public partial class WebRewardInfo
         }
     }
 
+    /// <summary>The panel managers whose presentations of several rewards still have windows to open, in this world.</summary>
+    private sealed class InOrderState
+    {
+        public readonly List<PanelManager> Running = [];
+    }
+
+    /// <summary>Whether rewards given to <see cref="DrawRewardPopups"/> are still waiting for their windows.</summary>
+    public static bool PresentingInOrder => PerWorld<InOrderState>.Current.Running.Any(Component.Alive);
+
+    /// <summary>The longest wait for a reward's window (its inventory sync or ticket exchange) before the next is shown.</summary>
+    public const double WindowWaitSeconds = 10;
+
+    /// <summary>
+    /// Presents several rewards in their order, one window at a time: a gold or gem window opens at once but an
+    /// item's waits for an inventory sync, so opened together the last would cover the first. The first opens now;
+    /// each next one once the window of the one before has closed (or has not opened within <see cref="WindowWaitSeconds"/>).
+    /// </summary>
+    public static void DrawRewardPopups(IReadOnlyList<WebRewardInfo> rewards)
+    {
+        var pm = PanelManager.Instance;
+        if (pm == null || rewards.Count <= 1)
+        {
+            foreach (var reward in rewards) reward.DrawRewardPopup();
+            return;
+        }
+        var state = PerWorld<InOrderState>.Current;
+        state.Running.Add(pm);
+        var before = pm.panelList.ToHashSet();
+        rewards[0].DrawRewardPopup();
+        pm.StartRoutine(InOrder(pm, state, before, rewards));
+    }
+
+    private static System.Collections.IEnumerator InOrder(PanelManager pm, InOrderState state, HashSet<Panel> before, IReadOnlyList<WebRewardInfo> rewards)
+    {
+        try
+        {
+            for (int i = 1; i < rewards.Count; i++)
+            {
+                // The window of the reward before: the first panel on top that was not open when it was asked for.
+                Panel? window = null;
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (waited.Elapsed.TotalSeconds < WindowWaitSeconds)
+                {
+                    if (pm.GetTopPanel() is { } top && !before.Contains(top))
+                    {
+                        window = top;
+                        break;
+                    }
+                    yield return null;
+                }
+                while (window != null && pm.panelList.Contains(window)) yield return null;
+                before = pm.panelList.ToHashSet();
+                rewards[i].DrawRewardPopup();
+            }
+        }
+        finally
+        {
+            state.Running.Remove(pm);
+        }
+    }
+
     /// <summary>Keeps the closing callback of the dinos-obtained screen and runs the ticket flow.</summary>
     public void DrawDinoTicketExchange(Action? callback)
     {

@@ -18,6 +18,8 @@ public class CommonDinoIconView : Behaviour
     public bool m_selected, m_settedDeck, m_settedMain;
 
     public List<UiSprite?> m_gradeSpriteList = new();
+    /// <summary>The stars with their evolution marks as one row (the shared dino icon's); templates with a sprite per star fill <see cref="m_gradeSpriteList"/>.</summary>
+    public UiSpriteRow? m_starRow;
     public UiSprite? m_dinoIconSprite, m_gradeBgSprite, m_propertyBgSprite, m_propertyIconSprite, m_reinforceIconSprite;
     public UiLabel? m_levelLabel, m_researchLevelLabel, m_isEquipLabel, m_reinforceLevelLabel;
     /// <summary>The icon's button (enabled or not by the exchange blocking).</summary>
@@ -48,6 +50,11 @@ public class CommonDinoIconView : Behaviour
         m_settedDeck = IconLookups.DeckOf(dinoInfo.nUniqueIndex) >= 0;
         m_settedMain = IconLookups.IsRepresentative(dinoInfo.nUniqueIndex);
         int marks = EvolutionMarks(dinoInfo.m_dinoGrade, dinoInfo.nEvolve_count);
+        if (m_starRow != null)
+        {
+            m_starRow.Count = dinoInfo.m_dinoGrade;
+            m_starRow.MarkCount = marks;
+        }
         for (int i = 0; i < m_gradeSpriteList.Count; i++)
         {
             var star = m_gradeSpriteList[i];

@@ -97,8 +97,16 @@ public static class IconTemplates
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
         view.m_isEquipLabel = Label(bg.Owner, "InDeck", l.DeckTextSize, size - 10, l.DeckTextSize + 4, depth + 5, new Vector2(0, l.DeckY), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
-        view.m_gradeSpriteList = Stars(bg.Owner, 5, l.StarSize, depth + 4, new Vector2(0, l.StarY), withMarks: true);
-        view.m_starStep = l.StarStep;
+        // The stars and their evolution marks are one widget: a row of stars costs a scrolling list one widget, not ten.
+        var stars = Ui.AddChild(bg.Owner, "Stars", new Vector2(0, l.StarY)).AddComponent<UiSpriteRow>();
+        stars.Atlas = icon;
+        stars.SpriteName = "star_grade_1";
+        stars.MarkSpriteName = "star_grade_4";
+        stars.ItemWidth = stars.ItemHeight = l.StarSize;
+        stars.Step = l.StarStep;
+        stars.Depth = depth + 4;
+        stars.Count = stars.MarkCount = 5;
+        view.m_starRow = stars;
         // The exchange view's cover over a dino that cannot be exchanged.
         view.m_blockImage = Ui.AddSprite(bg.Owner, "Block", ui, "ui_dim", size, size, depth + 7, UiSpriteType.Sliced);
         view.m_blockImage.Owner.SetActive(false);
