@@ -60,9 +60,9 @@ public sealed class MapScreenTests : AdventureMapTestBase
     }
 
     [Theory]
-    [InlineData(5, 0)]
-    [InlineData(6, 1)]
-    public void Hard_mode_opens_above_level_5(int level, int mode)
+    [InlineData(5, 0, "img_etc_0509", "Adventure_Mode_Normal")]
+    [InlineData(6, 1, "img_etc_0510", "Adventure_Mode_Hard")]
+    public void Hard_mode_opens_above_level_5_and_the_mode_image_names_the_mode(int level, int mode, string image, string name)
     {
         Store.m_playerLevelData = new PlayerLevelData(level, 0, 0);
         var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
@@ -70,6 +70,10 @@ public sealed class MapScreenTests : AdventureMapTestBase
         Assert.Equal(mode, panel.m_CurMode);
         if (mode == 0) Assert.Equal("HardModeHint", Alarms().Single().m_Label_Desc1!.Text);
         else Assert.Equal(1, World.Settings.GetInt("LastMode", -1));
+        Assert.Equal((image, name), (panel.spr_Mode!.SpriteName, panel.lb_Mode!.Text));
+        // the hard mark of a stage entry is named too (shown in hard mode only)
+        var entry = panel.m_List_Stage.First();
+        Assert.Equal((mode == 1, mode == 1, "Adventure_Hard"), (entry.spr_Hard!.Visible, entry.lb_Hard!.Visible, entry.lb_Hard.Text));
     }
 
     [Theory]
