@@ -163,4 +163,17 @@ public sealed class ArenaCornerTests : LobbyTestBase
         Assert.InRange(feet.X, left, right);
         Assert.True(feet.Y > top, $"the character's feet at {feet.Y} are below the widget's top at {top}");
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_widget_shows_the_next_tiers_reward_except_at_the_highest_tier(int tier, bool shown)
+    {
+        ArenaInfo.maxArenaRankGrade = 3;
+        Store.arenaInfo.nNowArenaGrade = tier;
+        Store.userArenaRankGradeRewardInfo = new UserArenaRankGradeRewardInfo();
+        for (int t = 1; t <= 3; t++) Store.userArenaRankGradeRewardInfo.m_rewards[t] = new ArenaRankGradeReward(91, 'G', 100 * t) { rank = t };
+        EnterLobby();
+        Assert.Equal(shown, LobbyArenaInfo.Instance!.rewardObjectBase!.ActiveSelf);
+    }
 }
