@@ -176,4 +176,22 @@ public sealed class ArenaCornerTests : LobbyTestBase
         EnterLobby();
         Assert.Equal(shown, LobbyArenaInfo.Instance!.rewardObjectBase!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_widget_counts_up_from_the_points_before_the_match_in_half_a_second_while_its_label_pulses()
+    {
+        Store.arenaInfo.fMMR = 250;
+        EnterLobby();
+        var widget = LobbyArenaInfo.Instance!;
+        SceneNeedData.Instance!.fNowArenaPopint = 210;
+        widget.UpdateArenaInfo();
+        Assert.Equal((210, true), (widget.ShownPoints, widget.CountingUp));
+        var label = widget.rankPointText!.Owner;
+        Host.StepSeconds(0.3);
+        Assert.InRange(widget.ShownPoints, 211, 249);
+        Assert.InRange(label.LocalScale.X, 1.4f, 1.5f);
+        Host.StepSeconds(0.25);
+        Assert.Equal((250, false), (widget.ShownPoints, widget.CountingUp));
+        Assert.InRange(label.LocalScale.X, 1f, 1.05f);
+    }
 }
