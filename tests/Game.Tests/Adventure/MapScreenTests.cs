@@ -93,6 +93,30 @@ public sealed class MapScreenTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void A_world_map_card_below_its_arena_grade_explains_its_lock_and_an_open_one_opens_its_mini_map()
+    {
+        for (int t = 1; t <= 3; t++) Store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas[t] = new Game.Arena.ArenaRankGradeData(t) { m_dungeonSyncIndex = t };
+        Store.arenaInfo.nMaxArenaGrade = 1;
+        var map = WorldMapTemplate.Build(new SceneObject(World, "UiRoot"));
+        map.p_Adventure!.Owner.SetActive(true);
+        Host.Step();
+        var open = map.c_MapParts[0]!;
+        open.SetMapPart(new MapPartInfo { nMapIdx = 0, sAreaName = "Ember Valley" });
+        var locked = map.c_MapParts[2]!;
+        locked.SetMapPart(new MapPartInfo { nMapIdx = 2, sAreaName = "Old Grove" });
+        // area 2 opens at tier 3: its card keeps the cover and the lock and cannot be entered
+        Assert.Equal((true, true, false), (locked.spr_MapSliceImg!.Owner.ActiveSelf, locked.lockSkeleton!.ActiveSelf, locked.enterButton!.IsEnabled));
+        Assert.Equal((false, true), (open.spr_MapSliceImg!.Owner.ActiveSelf, open.enterButton!.IsEnabled));
+        locked.PartClick();
+        Assert.Null(_panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap));
+        var popup = Popups().Single();
+        Assert.Equal(("Lock_Contents", "Popup_Message_53"), (popup.lb_Title!.Text, popup.lb_Msg!.Text));
+        // the card of area 0 opens the mini-map of stage 1
+        open.PartClick();
+        Assert.Equal(1, _panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!.tmpMapIdx);
+    }
+
+    [Fact]
     public void A_locked_stage_explains_itself_and_an_open_one_opens_its_mini_map()
     {
         Line(0, 2);
