@@ -79,6 +79,10 @@ public sealed partial class Panel_Tutorial
 
     private bool HasStep(string step) => CallByName.Has(this, step);
 
+    /// <summary>Whether the level starts a chain of its own (else <see cref="TutoMsgStart"/> ends the tutorial).</summary>
+    public bool HasChain(int tutoLv) =>
+        ChapterLevels.ContainsKey(tutoLv) || tutoLv == 1 || (FirstSteps.TryGetValue(tutoLv, out var step) && HasStep(step));
+
     // Level 1: the name entry, when its panel and its start are there.
     private void StartNameEntry()
     {
