@@ -332,8 +332,9 @@ public sealed partial class WorldMain : Behaviour
     /// </summary>
     private void StartFeatureTutorial(int level)
     {
-        // A level without a chain ends the tutorial at once, and the entry then runs as at level 4.
-        if (Panel_Tutorial.Instance is not { } tutorial || !tutorial.HasChain(level))
+        // A level without a chain ends the tutorial at once, and the entry then runs as at level 4; the first run's
+        // own chain goes on at once too (its greeting comes at its end, at level 4).
+        if (Panel_Tutorial.Instance is not { } tutorial || !tutorial.HasChain(level) || Panel_Tutorial.FirstRunLevels.Contains(level))
         {
             Panel_Tutorial.Instance?.TutoMsgStart(level);
             return;
