@@ -195,7 +195,8 @@ public sealed class SpineEventChecker : Behaviour
                 {
                     if (bIsEnemy) { LastChosen = null; return; }
                     name = LastChosen = "Skill_007";
-                    var rand = World.Rng;
+                    // a display draw: never the battle's own source
+                    var rand = BattleRandom.Display;
                     v3_pos = new Vector3(rand.Range(-30f, 30f), rand.Range(-30f, 30f), 0);
                 }
                 scale = fEnemyScale;
