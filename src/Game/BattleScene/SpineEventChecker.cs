@@ -98,6 +98,11 @@ public sealed class SpineEventChecker : Behaviour
     protected override void OnDestroy()
     {
         if (SA_this != null && Component.Alive(SA_this)) SA_this.RemoveListeners(this);
+        // The copies placed on the opponent (target effects) outlive this model otherwise: they go with the checker.
+        var model = SA_this?.Owner ?? Owner;
+        foreach (var list in _pool.Values)
+            foreach (var (fx, _, _) in list)
+                if (fx.IsAlive && !fx.IsDestroyPending && !fx.IsChildOf(model)) SceneObject.Destroy(fx);
     }
 
     public void SetSkillNum(int skillNum) => nThisSkillNum = skillNum;
