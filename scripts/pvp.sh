@@ -2,7 +2,7 @@
 # Two headless match probes (accounts "a" and "b" of the local server, friends in the arena tiers that search for a
 # human) play friendly and arena matches against each other through the local server and its relay, each only
 # through the handlers a player presses. Usage: bash scripts/pvp.sh [--friendly N] [--arena N] [--seed S]
-# Checks: each match ended with complementary results on both clients, no desync, each account's arena record
+# Checks: each match ended with complementary results on both clients from one battle seed (another for each match), no desync, each account's arena record
 # changed once per arena match, and its friendly record and friend points once per friendly match.
 # Last line: "pvp: F friendly, A arena, D desyncs, results agree" (or "results differ").
 set -euo pipefail
@@ -78,9 +78,10 @@ for who in a b; do
   d=$(sed -n 's/^pvp probe: .*, \([0-9]*\) desyncs.*/\1/p' "$work/$who.out" | tail -n 1)
   desyncs=$((desyncs + ${d:-0}))
 done
-# match K on a and on b: the same room, complementary results
+# match K on a and on b: the same room, the same battle seed, complementary results; no two matches of the run on one seed
 played_f=0
 played_a=0
+seeds=" "
 while read -r line; do
   k=$(echo "$line" | awk '{print $3}')
   kind=$(echo "$line" | awk '{print $4}' | tr -d ':')
@@ -91,6 +92,11 @@ while read -r line; do
   roomb=$(echo "$other" | awk '{print $9}')
   case "$ra$rb" in WL|LW|DD) ;; *) agree=0; echo "pvp: match $k: a $ra, b ${rb:-nothing}" >&2 ;; esac
   [ "$room" = "$roomb" ] || { agree=0; echo "pvp: match $k: rooms $room and ${roomb:-none}" >&2; }
+  seed_a=$(echo "$line" | sed -n 's/.* seed \([0-9a-z]*\)$/\1/p')
+  seed_b=$(echo "$other" | sed -n 's/.* seed \([0-9a-z]*\)$/\1/p')
+  [ -n "$seed_a" ] && [ "$seed_a" = "$seed_b" ] || { agree=0; echo "pvp: match $k: seeds ${seed_a:-none} and ${seed_b:-none}" >&2; }
+  case "$seeds" in *" $seed_a "*) agree=0; echo "pvp: match $k: seed $seed_a again, as an earlier match" >&2 ;; esac
+  seeds="$seeds$seed_a "
   if [ "$kind" = friendly ]; then played_f=$((played_f + 1)); else played_a=$((played_a + 1)); fi
 done < <(grep '^pvp match ' "$work/a.out" || true)
 [ "$played_f" -eq "$friendly" ] && [ "$played_a" -eq "$arena" ] || agree=0

@@ -100,42 +100,45 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         // A guild of the player's own, so the result carries guild points (inside a guild-war season's battles: the
         // sample world's season 9 gives 1 point for a loss).
         Server.Clock.Set(new DateTime(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc));
-        JsonObject? created = null;
-        Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
-        C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
-        C.PumpUntilIdle();
-        int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
-        Store.m_guildManager = new Game.Guild.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
-        // Enough points for the server's bot, so the offer names it.
-        for (int i = 0; i < 6; i++) { C.Client.ReqFBResultReport(0, null); C.PumpUntilIdle(); }
-        JsonObject? offer = null;
-        C.Client.GetArenaBotInfo(v => offer = (JsonObject)v[0]!);
-        C.PumpUntilIdle();
-        Assert.Equal(200, (int)offer!["code"]!);
-        // The offer is the bot's record and its names; after six battles it is the server's standing bot.
-        var bot = offer["msg"]!["arena_bot_mmr"]!;
-        Assert.Equal(LocalGameServer.ServerBotId, (int)bot["id"]!);
-        Assert.Equal("Arena Warden", (string)offer["msg"]!["arena_bot_name"]!["bot_name_eng"]!);
-        need.SetBotIndex((int)bot["id"]!);
-        need.bBotMatch = true;
-        need.c_EnemyInfo.fPoint = (float)bot["arena_mmr"]!;
-        float before = Store.arenaInfo.fMMR;
-        need.fNowArenaPopint = before;
+        try
+        {
+            JsonObject? created = null;
+            Server.WritePlayer(UserId, new JsonObject { ["user"] = new JsonObject { ["crystal_f"] = 1000 } });
+            C.Client.CreateGuild("Bots" + UserId[^4..], v => created = (JsonObject)v[0]!);
+            C.PumpUntilIdle();
+            int guildId = (int)created!["msg"]!["user_guild"]!["guild_id"]!;
+            Store.m_guildManager = new Game.Guild.GuildManager { m_userGuild = new Game.Guild.Guild { m_guildID = guildId } };
+            // Enough points for the server's bot, so the offer names it.
+            for (int i = 0; i < 6; i++) { C.Client.ReqFBResultReport(0, null); C.PumpUntilIdle(); }
+            JsonObject? offer = null;
+            C.Client.GetArenaBotInfo(v => offer = (JsonObject)v[0]!);
+            C.PumpUntilIdle();
+            Assert.Equal(200, (int)offer!["code"]!);
+            // The offer is the bot's record and its names; after six battles it is the server's standing bot.
+            var bot = offer["msg"]!["arena_bot_mmr"]!;
+            Assert.Equal(LocalGameServer.ServerBotId, (int)bot["id"]!);
+            Assert.Equal("Arena Warden", (string)offer["msg"]!["arena_bot_name"]!["bot_name_eng"]!);
+            need.SetBotIndex((int)bot["id"]!);
+            need.bBotMatch = true;
+            need.c_EnemyInfo.fPoint = (float)bot["arena_mmr"]!;
+            float before = Store.arenaInfo.fMMR;
+            need.fNowArenaPopint = before;
 
-        JsonObject? msg = null;
-        C.Client.ResultArenaBotBattle(2, v => msg = (JsonObject)v[0]!);
-        C.PumpUntilIdle();
+            JsonObject? msg = null;
+            C.Client.ResultArenaBotBattle(2, v => msg = (JsonObject)v[0]!);
+            C.PumpUntilIdle();
 
-        var sent = Api()[^1];
-        Assert.Equal(["bot_mmr_id", "end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"], sent.BodyKeys);
-        Assert.Equal("L", sent.BodyValue("end_status"));
-        Assert.Equal(guildId.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.BodyValue("guild_id"));
-        Assert.True(msg!.ContainsKey("user_arena"));
-        Assert.Equal(before + LocalGameServer.ArenaPointChange("L", 10), Store.arenaInfo.fMMR, 3);
-        Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.nResultGetPoint);
-        Assert.Equal(1, scene.m_rewardGuildPoint);
-        Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
-        Server.Clock.Set(DateTime.UtcNow);
+            var sent = Api()[^1];
+            Assert.Equal(["bot_mmr_id", "end_status", "mmr_diff", "dino_kill_cnt", "deck_no", "reset_id", "guild_id", "session"], sent.BodyKeys);
+            Assert.Equal("L", sent.BodyValue("end_status"));
+            Assert.Equal(guildId.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.BodyValue("guild_id"));
+            Assert.True(msg!.ContainsKey("user_arena"));
+            Assert.Equal(before + LocalGameServer.ArenaPointChange("L", 10), Store.arenaInfo.fMMR, 3);
+            Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.nResultGetPoint);
+            Assert.Equal(1, scene.m_rewardGuildPoint);
+            Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
+        }
+        finally { Server.Clock.BackToRealTime(); }
     }
 
     [Fact]

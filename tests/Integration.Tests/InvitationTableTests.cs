@@ -17,7 +17,12 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
     private const string Lobby = nameof(SceneType.WorldMap_2);
     private readonly RelayFixture _relay;
 
-    public InvitationTableTests(RelayFixture relay) => _relay = relay;
+    public InvitationTableTests(RelayFixture relay)
+    {
+        _relay = relay;
+        // the rows share the relay and its accounts: a fault one row left unspent must not meet the next
+        _relay.ClearFaults();
+    }
 
     /// <summary>The friend requests of a peer: a player's details say "Y" while his client is registered, "N" once it is gone.</summary>
     private sealed class PeerFriendsClient(Func<string, bool> online) : IFriendsWebClient
@@ -65,6 +70,19 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
 
     private static string T(string key) => NetworkServices.Text.GetText(key) ?? "";
 
+    /// <summary>The answer code of the last invitation to <paramref name="p"/> that the relay dropped by a fault, or null.</summary>
+    private string? DroppedInvitationCode(SocketPeer p)
+    {
+        var log = _relay.Log();
+        // a fault is logged right after the outgoing event it hit
+        for (int i = log.Count - 1; i > 0; i--)
+        {
+            if (log[i] is not JsonObject e || (string?)e["dir"] != "fault" || (string?)e["event"] != "invitation" || (string?)e["user"] != p.UserId) continue;
+            return log[i - 1] is JsonObject sent && (string?)sent["dir"] == "out" ? (string?)sent["payload"]?["code"] : null;
+        }
+        return null;
+    }
+
     public static TheoryData<string> Rows => new()
     {
         "two inviters", "invitee in a battle", "invitee in the ready room", "cancel while the banner shows", "a panel on top",
@@ -95,7 +113,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
         {
             case "two inviters":
                 Challenge(a, c);
-                Until(() => Receiving(c) != null, "C's receive popup");
+                Until(() => Receiving(c) != null && Inviting(a) != null, "C's receive popup and A's wait");
                 Challenge(b, c);
                 Until(() => Notices(b).Contains(T("Friendly_Match_Denied_Opponent")), "B refused at once");
                 Assert.Equal(a.Nick, c.Do(() => c.Presence.firstInviter!.nickname));
@@ -132,7 +150,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
             {
                 var shop = c.Do(() => PanelManager.Instance!.AddPanel<Panel>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo("Shop", "", null, null)));
                 Challenge(a, c);
-                Until(() => Banner(c), "C's banner");
+                Until(() => Banner(c) && Inviting(a) != null, "C's banner and A's wait");
                 a.Do(() => Inviting(a)!.OnClickInviteCancelButton());
                 Until(() => c.Do(() => c.Presence.firstInviter == null), "the withdrawal");
                 c.Do(() => PanelManager.Instance!.RemovePanel(shop));
@@ -188,11 +206,13 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
 
             case "accepted after a withdrawal that never arrived":
                 Challenge(a, c);
-                Until(() => Receiving(c) != null, "C's receive popup");
+                // C's popup can open before A's wait does (that comes with the relay's answer to A): both, then the withdrawal
+                Until(() => Receiving(c) != null && Inviting(a) != null, "C's receive popup and A's wait");
                 // the inviter withdraws; the relay's word of it to C is lost
                 _relay.Fault("invitation", "drop", user: c.UserId);
                 a.Do(() => Inviting(a)!.OnClickInviteCancelButton());
                 Until(() => Inviting(a) == null, "A's popup closed");
+                Assert.Equal("C", DroppedInvitationCode(c));
                 c.Do(() => Receiving(c)!.OnClickAcceptInvite());
                 Until(() => Notices(c).Contains(T("Friendly_Match_Inviter_Cancel_Warning_Message")), "the withdrawn notice");
                 SocketPeer.PumpFor(0.5, all);

@@ -18,7 +18,12 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
 {
     private readonly RelayFixture _relay;
 
-    public LockstepRelayTests(RelayFixture relay) => _relay = relay;
+    public LockstepRelayTests(RelayFixture relay)
+    {
+        _relay = relay;
+        // the cases share the relay and its accounts: a fault one case left unspent must not meet the next
+        _relay.ClearFaults();
+    }
 
     private sealed class Side(SocketPeer peer, BattleGame game, BattleGameFB scene)
     {

@@ -12,7 +12,12 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
     private const string Lobby = nameof(SceneType.WorldMap_2);
     private readonly RelayFixture _relay;
 
-    public PresenceChannelTests(RelayFixture relay) => _relay = relay;
+    public PresenceChannelTests(RelayFixture relay)
+    {
+        _relay = relay;
+        // the cases share the relay and its accounts: a fault one case left unspent must not meet the next
+        _relay.ClearFaults();
+    }
 
     private static void Invite(SocketPeer from, SocketPeer to, string answer = "") => from.Do(() =>
         from.Presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject

@@ -126,6 +126,9 @@ public sealed class RelayFixture : IDisposable
         _http.PostAsync(Control("/faults"), new StringContent(body.ToJsonString())).Result.EnsureSuccessStatusCode();
     }
 
+    /// <summary>Removes every fault, spent or not.</summary>
+    public void ClearFaults() => _http.DeleteAsync(Control("/faults")).Result.EnsureSuccessStatusCode();
+
     public void Release() => _http.PostAsync(Control("/release"), new StringContent("{}")).Result.EnsureSuccessStatusCode();
 
     public void Drop(string ns, string user) =>

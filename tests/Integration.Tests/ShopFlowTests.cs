@@ -128,14 +128,20 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
     }
 
     [Theory]
-    [InlineData(-2, false)]
-    [InlineData(3, true)]
-    [InlineData(8, false)]
-    public void The_pick_up_is_offered_and_drawn_only_between_its_dates_on_the_server_clock(int days, bool live)
+    // the server's time from day 0; the pick-up runs from day -1 to day 7
+    [InlineData("-2.12:00:00", false)]
+    [InlineData("-1.00:00:01", false)]   // a second before its start
+    [InlineData("-0.23:59:59", true)]    // a second after it
+    [InlineData("3.12:00:00", true)]
+    [InlineData("6.23:59:59", true)]     // a second before its end
+    [InlineData("7.00:00:01", false)]    // a second after it
+    [InlineData("8.12:00:00", false)]
+    public void The_pick_up_is_offered_and_drawn_only_between_its_dates_on_the_server_clock(string sinceDay0, bool live)
     {
         var day0 = Server.Clock.UtcNow.Date;
         Server.ShopDay = day0;
-        Server.Clock.Set(day0.AddDays(days).AddHours(12));
+        // Held still: the login's sync and the draw fall on the same second, whatever the run's pace.
+        Server.Clock.Set(day0 + TimeSpan.Parse(sinceDay0, System.Globalization.CultureInfo.InvariantCulture), frozen: true);
         Relogin();
         var gacha = OpenShop().gachaShop!;
         Assert.Equal(live, gacha.PickUpShown);

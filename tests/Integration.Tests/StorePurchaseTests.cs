@@ -165,11 +165,14 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     [Theory]
     [InlineData(FaultKind.Http500Envelope)]
     [InlineData(FaultKind.Abort)]
+    [InlineData(FaultKind.Malformed)]
+    [InlineData(FaultKind.Truncated)]   // the server granted it: the resend is a replay that grants nothing more
     public void A_server_error_or_a_lost_reply_keeps_the_purchase_pending_and_the_next_start_of_the_store_grants_it(FaultKind fault)
     {
         Server.Faults.Add("v1/shop/iap", fault);
         Buy(GemsSmallId);
-        Assert.Equal(0, Gems());
+        Assert.Equal(fault == FaultKind.Truncated ? 100 : 0, Gems());
+        Assert.Empty(_grants);
         Assert.Single(_iap.Store!.Pending());
         Assert.False(_iap.purchaseInProgress);
 

@@ -18,6 +18,8 @@ public sealed partial class GameDataGenerator
         TicketHint = You need a {0} to start this stage.
         Adventure_Normal = Normal
         Adventure_Hard = Hard
+        Adventure_Mode_Normal = Normal mode
+        Adventure_Mode_Hard = Hard mode
         Adventure_World = Worlds
         Adventure_Start = Start
         Adventure_Tickets = Tickets

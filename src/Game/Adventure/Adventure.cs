@@ -26,6 +26,8 @@ public sealed class Adventure : Panel
 
     // Widgets (set by the template).
     public UiSprite? spr_Mode;
+    /// <summary>The mode's name on the mode image.</summary>
+    public UiLabel? lb_Mode;
     public UiLabel? lb_Title;
     public SceneObject? go_HardBG;
     public UiGrid? grid_Stage;
@@ -79,6 +81,7 @@ public sealed class Adventure : Panel
         bool hard = m_CurMode == 1;
         var stages = Stages;
         if (spr_Mode != null) spr_Mode.SpriteName = hard ? "img_etc_0510" : "img_etc_0509";
+        if (lb_Mode != null) lb_Mode.Text = Utils.Text(hard ? "Adventure_Mode_Hard" : "Adventure_Mode_Normal");
         go_HardBG?.SetActive(hard);
         go_Ticket?.SetActive(hard);
         if (hard && stages != null && stages.m_Stages_Hard.TryGetValue(m_CurWorld, out var ticketStage))
@@ -228,6 +231,8 @@ public sealed class Adventure : Panel
 public sealed class Item_Stage : Behaviour
 {
     public UiLabel? lb_Title;
+    /// <summary>The hard-mode mark's caption.</summary>
+    public UiLabel? lb_Hard;
     public UiSprite? spr_Clear, spr_Hard, spr_Stage, spr_RedDot, spr_Lock, spr_RewardIcon, spr_Next;
     /// <summary>The stage's picture.</summary>
     public UiSprite? m_Image_Stage => spr_Stage;
@@ -252,7 +257,7 @@ public sealed class Item_Stage : Behaviour
             go_Reward?.SetActive(true);
             if (spr_RewardIcon != null && stages != null && stages.m_Stages_Hard.TryGetValue(Id, out var hard))
                 spr_RewardIcon.SpriteName = "Item_" + hard.reward_attribute_id.ToString(CultureInfo.InvariantCulture);
-            if (spr_Hard != null) spr_Hard.Visible = true;
+            ShowHardMark(true);
         }
         else
         {
@@ -260,7 +265,7 @@ public sealed class Item_Stage : Behaviour
             locked = stages?.IsLock(Id) ?? true;
             if (spr_RedDot != null) spr_RedDot.Visible = !locked && (map?.IsReceivableFirstReward(Id - 1) ?? false);
             go_Reward?.SetActive(false);
-            if (spr_Hard != null) spr_Hard.Visible = false;
+            ShowHardMark(false);
         }
         if (spr_Lock != null) spr_Lock.Visible = locked;
         if (spr_Stage != null) spr_Stage.SpriteName = "img_etc_04" + (Id + (locked ? 30 : 41)).ToString(CultureInfo.InvariantCulture);
@@ -272,6 +277,12 @@ public sealed class Item_Stage : Behaviour
         if (line_On != null) line_On.Visible = connected && !nextLocked;
         if (line_Off != null) line_Off.Visible = connected && nextLocked;
         return this;
+    }
+
+    private void ShowHardMark(bool shown)
+    {
+        if (spr_Hard != null) spr_Hard.Visible = shown;
+        if (lb_Hard != null) lb_Hard.Visible = shown;
     }
 
     private static int WorldOf(AdventureDataManager stages, int mode, int id) =>

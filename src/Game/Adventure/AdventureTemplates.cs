@@ -32,6 +32,16 @@ public static class AdventureTemplates
         return l;
     }
 
+    /// <summary>A white caption on a mode badge.</summary>
+    private static UiLabel BadgeLabel(SceneObject badge, string text, int size, int width, Vector2 at, int depth)
+    {
+        var l = Label(badge, "Label", text, size, width, at, depth, Color.White);
+        l.Bold = true;
+        l.Effect = UiLabelEffect.Outline;
+        l.EffectColor = new Color(0, 0, 0, 0.45f);
+        return l;
+    }
+
     private static void Clickable(UiWidget widget, Action click)
     {
         Ui.AddCollider(widget);
@@ -65,7 +75,9 @@ public static class AdventureTemplates
         var win = Window(root, 1200, 660, out var title);
         var p = root.AddComponent<Adventure>();
         p.lb_Title = title;
-        p.spr_Mode = Sprite(win, "Mode", "img_etc_0509", 160, 56, 6, new Vector2(-490, 270), UiSpriteType.Sliced);
+        // The mode image, its left edge in line with the tabs; the mode's name right of its marks (one for normal, three for hard).
+        p.spr_Mode = Sprite(win, "Mode", "img_etc_0509", 230, 56, 6, new Vector2(-460, 270), UiSpriteType.Sliced);
+        p.lb_Mode = BadgeLabel(p.spr_Mode.Owner, "", 22, 146, new Vector2(30, 2), 7);
         var hardBG = ShellUi.Rect(win, "HardBG", 1140, 560, new Color(0.55f, 0.12f, 0.08f, 0.12f), 3, new Vector2(0, -20));
         p.go_HardBG = hardBG.Owner;
 
@@ -136,7 +148,8 @@ public static class AdventureTemplates
         item.lb_Title = Label(o, "Title", "", 28, 300, new Vector2(-30, 0), 7);
         item.lb_Title.Alignment = UiTextAlignment.Left;
         item.spr_Clear = Sprite(o, "Clear", "adv_clear", 40, 40, 8, new Vector2(150, 0));
-        item.spr_Hard = Sprite(o, "Hard", "img_etc_0510", 90, 32, 7, new Vector2(150, 26), UiSpriteType.Sliced);
+        item.spr_Hard = Sprite(o, "Hard", "img_etc_0510", 116, 40, 7, new Vector2(130, 24));
+        item.lb_Hard = BadgeLabel(item.spr_Hard.Owner, Utils.Text("Adventure_Hard"), 18, 60, new Vector2(22, 1), 8);
         item.spr_RedDot = Sprite(o, "RedDot", "ui_badge", 28, 28, 9, new Vector2(265, 30));
         var reward = Sprite(o, "Reward", "img_btn_0272", 60, 60, 6, new Vector2(225, 0), UiSpriteType.Sliced);
         item.go_Reward = reward.Owner;

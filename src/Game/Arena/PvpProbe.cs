@@ -33,7 +33,7 @@ public sealed class PvpProbeOptions
 /// friendly matches (account "a" invites, "b" accepts), the arena button for arena matches, the block field in battle
 /// (a seeded choice of its own) with one emoticon a battle, the result screens' buttons. While a socket reply is awaited its frames keep the pace of
 /// real time, so a wait that the other device measures never runs out early. Each match prints
-/// "pvp match K KIND: W|D|L vs ID room KEY"; the end "pvp probe: F friendly, A arena, D desyncs" and the account's
+/// "pvp match K KIND: W|D|L vs ID room KEY turns T [record W/D/L gained P] seed S"; the end "pvp probe: F friendly, A arena, D desyncs" and the account's
 /// records, or "pvp probe FAILED:" and why.
 /// </summary>
 public sealed class PvpProbe : Behaviour
@@ -279,8 +279,10 @@ public sealed class PvpProbe : Behaviour
         if (friendly && PanelManager.Instance?.GetPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
             record = string.Format(CultureInfo.InvariantCulture, " record {0}/{1}/{2} gained {3}",
                 popup.m_friendUserInfo?.m_winCount ?? -1, popup.m_friendUserInfo?.m_drawCount ?? -1, popup.m_friendUserInfo?.m_loseCount ?? -1, popup.m_gainedPoint);
-        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}{6}",
-            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0, record));
+        // the battle's seed: both devices of a match draw from the same one, and each match from its own
+        Line(string.Format(CultureInfo.InvariantCulture, "pvp match {0} {1}: {2} vs {3} room {4} turns {5}{6} seed {7}",
+            _match + 1, friendly ? "friendly" : "arena", wdl, hand?.c_EnemyInfo.user_id ?? "", room, BattleGame.Instance?.nowGameTurn ?? 0, record,
+            FriendBattleScene.LastSeed?.ToString(CultureInfo.InvariantCulture) ?? "none"));
     }
 
     // ---- friendly matches (the friends panel, the invitation and the ready room) ----

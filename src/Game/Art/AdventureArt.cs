@@ -205,7 +205,8 @@ internal static class AdventureArt
         }
     });
 
-    private static ArtRecipe ModeBadge(Color c, bool hard) => new(160, 56, new Vector4(24, 24, 24, 24), k =>
+    // The marks keep to the left border, so a wide badge stretches only its plain middle (its caption's place).
+    private static ArtRecipe ModeBadge(Color c, bool hard) => new(160, 56, new Vector4(72, 24, 24, 24), k =>
     {
         k.FillRoundRect(0, 4, 160, 52, 20, Shade(c, 0.55f));
         k.FillRoundRect(0, 0, 160, 50, 20, Tint(c, 0.2f), c);

@@ -680,7 +680,10 @@ public static class ArtCatalog
         k.FillCircle(24, 24, 22, Hex("5a3d24"));
         k.FillCircle(24, 24, 19, Hex("f7d27a"), Hex("e0a53a"));
         int bars = Math.Clamp(n, 0, 5);
-        for (int i = 0; i < bars; i++) k.FillRoundRect(24 - bars * 4 + i * 8 + 1, 13, 5, 22, 2, DarkBrown);
+        // five bars stand closer and thinner, so the outer ones stay clear of the rim
+        int step = bars >= 5 ? 6 : 8, width = bars >= 5 ? 4 : 5;
+        int left = 24 - ((bars - 1) * step + width) / 2;
+        for (int i = 0; i < bars; i++) k.FillRoundRect(left + i * step, 13, width, 22, 2, DarkBrown);
     });
 
     /// <summary>The number mark of the top league: the number disc with a star in place of the bars.</summary>

@@ -24,6 +24,8 @@ public sealed partial class BattleGameFB
     // ---- result widgets (the scene's template fills them)
     public SceneObject? p_Result, GO_FriendResult, GO_ArenaResult, GO_ForceEnd, GO_EndOKBtn;
     public UiLabel? lb_ArenaResult, lb_GetPoint, lb_GetCoin, m_Label_ArenaPointMultiple;
+    /// <summary>The caption over the reward items; shown only when the result has items to show.</summary>
+    public UiLabel? lb_RewardTitle;
     public SkeletonAnimation? SA_ResultWDLC;
     public SceneObject? spr_CoinMark;
     public UiGrid? rewardItemGridTr;
@@ -277,6 +279,8 @@ public sealed partial class BattleGameFB
         bResultViewOn = true;
         GO_FriendResult?.SetActive(false);
         GO_ArenaResult?.SetActive(true);
+        // a match without reward items (against a player, say) shows no empty "Rewards" row
+        lb_RewardTitle?.Owner.SetActive(shownRewards.Count > 0);
         if (nResultGetCoin > 0) ShowAdsButton();
         else HideAdsButton();
         _coinCountUp = StartRoutine(CountUp(lb_GetCoin, 0, nResultGetCoin, signed: false));

@@ -41,6 +41,7 @@ public static class BattleResultTemplate
         (scene.lb_GetPoint, scene.lb_GetCoin, scene.spr_CoinMark) = (point, coin, coinMark);
         var rewardTitle = Caption(win.Owner, "RewardTitle", Utils.Text("Arena_Result_Reward"), 20, 300, new Vector2(-170, -10), 14, ArtCatalog.Brown);
         rewardTitle.Effect = UiLabelEffect.None;
+        scene.lb_RewardTitle = rewardTitle;
         var grid = Ui.AddChild(win.Owner, "RewardGrid", new Vector2(-200, -60)).AddComponent<UiGrid>();
         grid.Arrangement = UiArrangement.Horizontal;
         grid.CellWidth = 96;

@@ -24,7 +24,14 @@ public static class FriendBattleScene
         set => PerWorld<ProbeHolder>.Current.Seed = value;
     }
 
-    private sealed class ProbeHolder { public int? Seed; }
+    /// <summary>The seed of the last battle this world built (the probe reports it with the match).</summary>
+    public static int? LastSeed
+    {
+        get => PerWorld<ProbeHolder>.Current.Last;
+        private set => PerWorld<ProbeHolder>.Current.Last = value;
+    }
+
+    private sealed class ProbeHolder { public int? Seed; public int? Last; }
 
     [Scene(Name)]
     static void Build(World w)
@@ -44,6 +51,7 @@ public static class FriendBattleScene
         // A match against another player fights on both devices from one seed, the room's; a bot match from its own.
         bool network = BattleGameFB.m_netGameMode != NetGameMode.BOT;
         int seed = network ? RoomSeed() : ProbeSeed ?? Environment.TickCount;
+        LastSeed = seed;
         StandInBattle battle = StandInBattle.Create(w, network ? StandInKind.Network : StandInKind.BotMatch, seed, handDecks: true);
         BlockPlayer player = ProbeSeed == null ? BlockPlayer.Mouse : network ? BlockPlayer.Mouse : BlockPlayer.StandIn;
         BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);

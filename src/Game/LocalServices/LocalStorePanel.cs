@@ -29,9 +29,10 @@ public sealed class LocalStorePanel : Behaviour
         ShellUi.DimBackground(panel.Owner);
         var win = ShellUi.Window(panel.Owner, 620, 380, 1, out var title);
         title.Text = Utils.Text("LocalStore_Title");
-        // A store badge: a blue bag with a white handle, drawn with plain shapes.
-        var badge = ShellUi.Rect(win, "Badge", 80, 70, new Color(0.22f, 0.48f, 0.86f, 1f), 6, new Vector2(0, 90));
-        ShellUi.Rect(badge.Owner, "Handle", 36, 10, Color.White, 7, new Vector2(0, 22));
+        // The store's badge: the shop bag of the lobby's shop button on its round plate.
+        var atlas = ShellUi.UiAtlas(w);
+        var badge = Ui.AddSprite(win, "Badge", atlas, "lobby_round_orange", 96, 96, 6, localPosition: new Vector2(0, 90));
+        Ui.AddSprite(badge.Owner, "Bag", atlas, "lobby_ico_shop", 64, 64, 7, localPosition: new Vector2(0, 2));
         p.lb_Name = Ui.AddLabel(win, "Name", Utils.Text(storeProductId), 30, 540, 44, 6, new Vector2(0, 20), ShellUi.TextDark);
         p.lb_Name.Alignment = UiTextAlignment.Center;
         p.lb_Name.Bold = true;

@@ -31,6 +31,8 @@ public sealed class ShopDemo : Behaviour
 
     public Stop StopAt;
     private readonly List<string> _faults = [];
+    /// <summary>The kinds of the reward windows closed so far, in the order they were shown.</summary>
+    private readonly List<ItemType> _rewardWindows = [];
 
     [Scene(SceneName)] static void Build(World w) => Create(w, Stop.None);
     [Scene(SceneName + ".Gacha")] static void BuildGacha(World w) => Create(w, Stop.Gacha);
@@ -105,7 +107,11 @@ public sealed class ShopDemo : Behaviour
                 continue;
             }
             closed++;
-            if (top is Panel_RewardGetView reward) reward.OnClickOKButton();
+            if (top is Panel_RewardGetView reward)
+            {
+                _rewardWindows.Add(reward.eType);
+                reward.OnClickOKButton();
+            }
             else Panels!.RemoveTopPanel();
             yield return Until(() => false, 10, _ => { });
         }
@@ -211,7 +217,11 @@ public sealed class ShopDemo : Behaviour
             yield return Until(() => Panels?.GetPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup) == null && !IAPManager.Current.purchaseInProgress, 600, r => ok = r);
             Expect(ok, "the starter pack's purchase was not granted");
             Expect(!shop.packageShop!.m_packageProducts.ContainsKey(StarterPack), "the starter pack (one a month) stayed on the page");
+            _rewardWindows.Clear();
             yield return DismissAboveShop();
+            // One window a line, in the pack's order: the gems first, the gold last.
+            Expect(_rewardWindows.Count == 4 && _rewardWindows[0] == ItemType.Gem && _rewardWindows[^1] == ItemType.Gold,
+                "the starter pack's grant showed " + string.Join(", ", _rewardWindows) + ", expected its four lines from the gems to the gold");
             yield return Until(() => Me.gem == gems + 300 && Me.gold == gold + 20000, 300, r => ok = r);
             Expect(ok, $"gems and gold after the starter pack: {Me.gem} and {Me.gold}, expected {gems + 300} and {gold + 20000}");
             Expect(ItemCount(StarterFruit) == fruit + 10, $"sweet fruit after the starter pack: {ItemCount(StarterFruit)}, expected {fruit + 10}");

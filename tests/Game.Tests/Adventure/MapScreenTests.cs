@@ -60,9 +60,9 @@ public sealed class MapScreenTests : AdventureMapTestBase
     }
 
     [Theory]
-    [InlineData(5, 0)]
-    [InlineData(6, 1)]
-    public void Hard_mode_opens_above_level_5(int level, int mode)
+    [InlineData(5, 0, "img_etc_0509", "Adventure_Mode_Normal")]
+    [InlineData(6, 1, "img_etc_0510", "Adventure_Mode_Hard")]
+    public void Hard_mode_opens_above_level_5_and_the_mode_image_names_the_mode(int level, int mode, string image, string name)
     {
         Store.m_playerLevelData = new PlayerLevelData(level, 0, 0);
         var panel = _panels.AddPanel<Game.Adventure.Adventure>(PanelTag.Adventure)!;
@@ -70,6 +70,10 @@ public sealed class MapScreenTests : AdventureMapTestBase
         Assert.Equal(mode, panel.m_CurMode);
         if (mode == 0) Assert.Equal("HardModeHint", Alarms().Single().m_Label_Desc1!.Text);
         else Assert.Equal(1, World.Settings.GetInt("LastMode", -1));
+        Assert.Equal((image, name), (panel.spr_Mode!.SpriteName, panel.lb_Mode!.Text));
+        // the hard mark of a stage entry is named too (shown in hard mode only)
+        var entry = panel.m_List_Stage.First();
+        Assert.Equal((mode == 1, mode == 1, "Adventure_Hard"), (entry.spr_Hard!.Visible, entry.lb_Hard!.Visible, entry.lb_Hard.Text));
     }
 
     [Theory]
@@ -86,6 +90,30 @@ public sealed class MapScreenTests : AdventureMapTestBase
         Assert.Equal((picture, redDot, locked), (entry.spr_Stage!.SpriteName, entry.spr_RedDot!.Visible, entry.spr_Lock!.Visible));
         var last = panel.m_List_Stage.Single(s => s.Owner.Name == "5");
         Assert.False(last.spr_Next!.Visible || last.line_On!.Visible || last.line_Off!.Visible);
+    }
+
+    [Fact]
+    public void A_world_map_card_below_its_arena_grade_explains_its_lock_and_an_open_one_opens_its_mini_map()
+    {
+        for (int t = 1; t <= 3; t++) Store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas[t] = new Game.Arena.ArenaRankGradeData(t) { m_dungeonSyncIndex = t };
+        Store.arenaInfo.nMaxArenaGrade = 1;
+        var map = WorldMapTemplate.Build(new SceneObject(World, "UiRoot"));
+        map.p_Adventure!.Owner.SetActive(true);
+        Host.Step();
+        var open = map.c_MapParts[0]!;
+        open.SetMapPart(new MapPartInfo { nMapIdx = 0, sAreaName = "Ember Valley" });
+        var locked = map.c_MapParts[2]!;
+        locked.SetMapPart(new MapPartInfo { nMapIdx = 2, sAreaName = "Old Grove" });
+        // area 2 opens at tier 3: its card keeps the cover and the lock and cannot be entered
+        Assert.Equal((true, true, false), (locked.spr_MapSliceImg!.Owner.ActiveSelf, locked.lockSkeleton!.ActiveSelf, locked.enterButton!.IsEnabled));
+        Assert.Equal((false, true), (open.spr_MapSliceImg!.Owner.ActiveSelf, open.enterButton!.IsEnabled));
+        locked.PartClick();
+        Assert.Null(_panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap));
+        var popup = Popups().Single();
+        Assert.Equal(("Lock_Contents", "Popup_Message_53"), (popup.lb_Title!.Text, popup.lb_Msg!.Text));
+        // the card of area 0 opens the mini-map of stage 1
+        open.PartClick();
+        Assert.Equal(1, _panels.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap)!.tmpMapIdx);
     }
 
     [Fact]

@@ -271,3 +271,43 @@ public sealed class WorldMapUnlockTests : ShellTestBase
         Assert.True(card.spr_MapSliceImg!.Owner.ActiveSelf);
     }
 }
+
+/// <summary>The season reward box on the headless world's clock, with the panel stack of a scene.</summary>
+public sealed class SeasonRewardBoxTimelineTests : ShellTestBase
+{
+    [Fact]
+    public void The_box_shows_after_300_ms_and_the_list_of_the_granted_rows_1500_ms_after_the_answer()
+    {
+        GameSetup.Prepare(World);
+        GamingInfo.Instance = new GamingInfo();
+        PanelManager panels = null!;
+        World.Scenes.Register("Test", w =>
+        {
+            ShellServices.EnsureCreated(w);
+            panels = ShellServices.CreateSceneUi(w, withBackKey: false);
+        });
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        var result = new ArenaSeasonResult { m_seasonIndex = 5, m_tierRewards = [] };
+        var box = panels.AddPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel, result)!;
+        box.SendClaim = (_, _, answer) => answer([
+            JsonNode.Parse("""{"item_type": "G", "item_id": 91, "item_qty": 3000}"""),
+            JsonNode.Parse("""{"item_type": "C", "item_id": 92, "item_qty": 50}"""),
+        ]);
+        Host.Step();
+        Host.StepSeconds(0.25);
+        Assert.False(box.boxObject!.ActiveSelf);
+        Host.StepSeconds(0.1);
+        Assert.True(box.boxObject.ActiveSelf);
+
+        box.OnClickRewardGradeRewad();
+        Assert.Null(result.m_tierRewards);
+        Host.StepSeconds(1.4);
+        Assert.Null(panels.GetPanel<Game.Shop.ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel));
+        Host.StepSeconds(0.2);
+        var list = Assert.IsType<Game.Shop.ReceiveItemListPanel>(panels.GetPanel<Game.Shop.ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel));
+        Assert.Equal(2, list.m_rewards.Count);
+        Assert.Same(result, list.m_arenaSeasonResult);
+        Assert.Null(panels.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel));
+    }
+}

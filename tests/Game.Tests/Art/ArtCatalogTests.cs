@@ -80,6 +80,32 @@ public class ArtCatalogTests
         return bytes.ToArray();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void An_arena_number_mark_shows_its_bars_apart_inside_its_disc(int n)
+    {
+        var log = new List<string>();
+        using var h = Host(log);
+        var atlas = UiAtlases.Get(h.World, "UIAtlas")!;
+        var sprite = atlas.GetSprite("arena_num_" + n)!;
+        byte[] p = SpritePixels(atlas, "arena_num_" + n);
+        int w = (int)sprite.Rect.Width, row = (int)sprite.Rect.Height / 2, runs = 0;
+        bool dark = false;
+        for (int x = 0; x < w; x++)
+        {
+            int i = (row * w + x) * 4;
+            bool d = p[i + 3] > 128 && p[i] + p[i + 1] + p[i + 2] < 330;
+            if (d && !dark) runs++;
+            dark = d;
+        }
+        // across the middle: the disc's dark rim on either side and, between them, one bar per number
+        Assert.Equal(n + 2, runs);
+    }
+
     [Fact]
     public void The_blank_sprite_is_known_and_draws_nothing_over_its_frame()
     {

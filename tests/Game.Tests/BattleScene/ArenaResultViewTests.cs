@@ -55,6 +55,8 @@ public sealed class ArenaResultViewTests : ShellTestBase
         Assert.Equal(coins, _scene.nResultGetCoin);
         _scene.ArenaResultView();
         Assert.Equal(ad, _scene.m_Button_ArenaPointAds!.ActiveSelf);
+        // no reward items came: no empty caption over them
+        Assert.False(_scene.lb_RewardTitle!.Owner.ActiveSelf);
         Assert.Equal(!ad, _scene.m_Button_Close!.ActiveSelf);
         Host.StepSeconds(1.2);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), _scene.lb_GetCoin!.Text);
@@ -95,6 +97,8 @@ public sealed class ArenaResultViewTests : ShellTestBase
         Assert.Equal(2, FlyIns(GoalPos.Inventory).Count);
         Assert.Equal("1,234", _scene.lb_GetCoin!.Text);
         Assert.True(_scene.bResultScreenOn);
+        _scene.ArenaResultView();
+        Assert.True(_scene.lb_RewardTitle!.Owner.ActiveSelf);
     }
 
     [Fact]

@@ -163,4 +163,35 @@ public sealed class ArenaCornerTests : LobbyTestBase
         Assert.InRange(feet.X, left, right);
         Assert.True(feet.Y > top, $"the character's feet at {feet.Y} are below the widget's top at {top}");
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_widget_shows_the_next_tiers_reward_except_at_the_highest_tier(int tier, bool shown)
+    {
+        ArenaInfo.maxArenaRankGrade = 3;
+        Store.arenaInfo.nNowArenaGrade = tier;
+        Store.userArenaRankGradeRewardInfo = new UserArenaRankGradeRewardInfo();
+        for (int t = 1; t <= 3; t++) Store.userArenaRankGradeRewardInfo.m_rewards[t] = new ArenaRankGradeReward(91, 'G', 100 * t) { rank = t };
+        EnterLobby();
+        Assert.Equal(shown, LobbyArenaInfo.Instance!.rewardObjectBase!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_widget_counts_up_from_the_points_before_the_match_in_half_a_second_while_its_label_pulses()
+    {
+        Store.arenaInfo.fMMR = 250;
+        EnterLobby();
+        var widget = LobbyArenaInfo.Instance!;
+        SceneNeedData.Instance!.fNowArenaPopint = 210;
+        widget.UpdateArenaInfo();
+        Assert.Equal((210, true), (widget.ShownPoints, widget.CountingUp));
+        var label = widget.rankPointText!.Owner;
+        Host.StepSeconds(0.3);
+        Assert.InRange(widget.ShownPoints, 211, 249);
+        Assert.InRange(label.LocalScale.X, 1.4f, 1.5f);
+        Host.StepSeconds(0.25);
+        Assert.Equal((250, false), (widget.ShownPoints, widget.CountingUp));
+        Assert.InRange(label.LocalScale.X, 1f, 1.05f);
+    }
 }
