@@ -35,7 +35,9 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
         // a safety limit only: a loaded machine draws a few frames a second
         var run = AppRunner.Run(args, TimeSpan.FromMinutes(20));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain(": FAILED", run.Output);
+        // on a failed check the demo's own lines say which screen and what it found
+        Assert.False(run.Output.Contains(": FAILED", StringComparison.Ordinal),
+            string.Join('\n', run.Output.Split('\n').Where(l => l.Contains("ArenaDemo", StringComparison.Ordinal))));
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
         foreach (var (name, _) in Shots)
         {

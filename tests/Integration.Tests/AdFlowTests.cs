@@ -83,7 +83,9 @@ public sealed class AdFlowTests : CatalogueApiTestBase, IClassFixture<ServerFixt
         C.PumpUntilIdle();
         C.Settle(0.1);
         C.PumpUntilIdle();
-        Assert.Equal(["v1/ticket/ad", "v1/google/ad/dino"], Api().Select(r => r.Path));
+        var sent = Api().Select(r => r.Path).ToList();
+        Assert.True(sent.SequenceEqual(["v1/ticket/ad", "v1/google/ad/dino"]),
+            $"sent {string.Join(", ", sent)}; popups: {string.Join(" | ", C.MessagePopups().Select(p => p.lb_Title?.Text + ": " + p.lb_Msg?.Text))}; top {PanelManager.Instance.GetTopPanel()?.GetType().Name}");
         Assert.DoesNotContain(ticket, Store.invenItemList);
         Assert.Null(PanelManager.Instance.GetTopPanel());
 

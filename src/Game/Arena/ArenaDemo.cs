@@ -112,7 +112,7 @@ public sealed class ArenaDemo : Behaviour
     }
 
     /// <summary>The longest wait for a reply or a screen, in seconds of wall time: a loaded machine answers slowly.</summary>
-    public const double WaitSeconds = 60;
+    public const double WaitSeconds = 120;
 
     /// <summary>
     /// Waits frames until <paramref name="done"/> holds (at once, without a frame, when it already does), for at most
