@@ -135,7 +135,8 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
         // Past the tutorial stage, so the deck screen's equipment slots are open.
         var run = Account(57, $$"""{"user_stage": [{"stage_level": 1, "on_off_string": "{{Area0('3')}}"}]}""");
         var walk = WalkToFour(run, "the equipment guide's end", () => Open<Panel>(PanelTag.P_MyInfo) == null);
-        Assert.Equal(["line > TutoEquipSetting", "hole > Equip_1", "hole > Equip_3", "hole > Equip_4", "line > Equip_End", "hole > Equip_TutoEnd"],
+        // the run's first entry greets before the guide starts
+        Assert.Equal(["line > FirstAttend", "line > TutoEquipSetting", "hole > Equip_1", "hole > Equip_3", "hole > Equip_4", "line > Equip_End", "hole > Equip_TutoEnd"],
             walk.Steps.Where(s => s.StartsWith("line > ", StringComparison.Ordinal) || s.StartsWith("hole > ", StringComparison.Ordinal)).ToList());
         Assert.Equal(["v1/tutorial 4"], Sequence());
         var chosen = Panel_Tutorial.Instance!.m_equipInfo;
@@ -271,6 +272,8 @@ public sealed class FeatureTutorialWalkTests : IClassFixture<DeveloperServerFixt
         var run = Account(90);
         var walk = WalkToFour(run, "the guild chapter's end", () => TutorialManager.Instance.m_currentProgressChapter == null);
         Assert.Contains("chapter GuildJoinPanelButton", walk.Steps);
+        // the first entry of the run greets (and offers the attendance) before the chapter takes the lobby
+        Assert.InRange(walk.Steps.IndexOf("line > FirstAttend"), 0, walk.Steps.IndexOf("chapter GuildJoinPanelButton"));
         Assert.NotNull(Open<Panel>(PanelTag.GuildJoinPanel));
         Assert.Equal(["v1/tutorial 4"], Sequence());
         Assert.Contains("touch_guild_guide", FirstRunTutorialWalk.Tracked(run));

@@ -140,6 +140,14 @@ public sealed class FirstRunWalkDriver
             TapObject(director.spr_focusTarget?.Owner);
             return;
         }
+        // A feature tutorial due at the lobby entry waits for the entry's popups: the attendance calendar and the new
+        // season's notice are closed as a player closes them.
+        if (Game.Lobby.WorldMain.Instance is { WaitingFeatureTutorial: >= 0 } && LoadingViewManager.Instance is { bNowLoadOn: false }
+            && PanelManager.Instance?.panelList is { Count: > 0 } entry)
+        {
+            if (entry[^1].panelTag == PanelTag.EventPopup && TapButtonIn(PanelTag.EventPopup, "PanelClose")) return;
+            if (entry[^1].panelTag == PanelTag.ArenaNewSeasonNoticePopup && TapButtonIn(PanelTag.ArenaNewSeasonNoticePopup, "OnClickConfirmButton")) return;
+        }
         // A tutorial chapter's highlight: the copy of the button the guide points at.
         if (TutorialManager.Instance.m_currentProgressChapter is { } chapter && Component.Alive(chapter)
             && chapter.Owner.GetComponentsInChildren<TutorialObject>().FirstOrDefault(h => h.Owner.ActiveInHierarchy) is { } highlight)

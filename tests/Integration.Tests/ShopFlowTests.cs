@@ -65,6 +65,55 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Assert.Equal((950, 4), (Me.gem, GamingInfo.Instance.haveDinoLists.Count));
     }
 
+    [Fact]
+    public void The_goods_page_opens_on_its_first_card_whole_and_each_end_of_the_list_shows_its_card_whole()
+    {
+        var shop = OpenShop();
+        var goods = shop.staticShop!;
+        shop.OnClickStaticShopTabButton();
+        C.Host.Step();
+        var clip = goods.scrollviewPanel!;
+        // what the view shows fully: its clip less the soft edges, in the list's space
+        float left = clip.ClipRect.X + clip.ClipSoftness.X, right = clip.ClipRect.XMax - clip.ClipSoftness.X;
+        // a card with all its parts (the value badge hangs out at its top left), in the list's space
+        (float From, float To) Extent(Engine.Behaviour card)
+        {
+            float from = float.MaxValue, to = float.MinValue;
+            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            foreach (var w in card.Owner.GetComponentsInChildren<Engine.Widgets.UiWidget>())
+            {
+                w.GetWorldCorners(corners);
+                foreach (var c in corners)
+                {
+                    float x = clip.Owner.InverseTransformPoint(c).X;
+                    from = Math.Min(from, x);
+                    to = Math.Max(to, x);
+                }
+            }
+            return (from, to);
+        }
+        Assert.True(goods.m_items.Count > 4, "the goods list scrolls");
+        var first = Extent(goods.m_items[0]);
+        Assert.True(first.From >= left && first.To <= right, $"the first card spans {first} in a view of {left}..{right}");
+
+        // dragged past the other end, the list springs back with its last card whole
+        clip.Owner.GetComponent<Engine.Widgets.UiScrollView>()!.MoveRelative(new System.Numerics.Vector3(-5000, 0, 0));
+        clip.Owner.GetComponent<Engine.Widgets.UiScrollView>()!.RestrictWithinBounds(true);
+        left = clip.ClipRect.X + clip.ClipSoftness.X;
+        right = clip.ClipRect.XMax - clip.ClipSoftness.X;
+        var last = Extent(goods.m_items[^1]);
+        Assert.True(last.From >= left && last.To <= right, $"the last card spans {last} in a view of {left}..{right}");
+
+        // away on another page and back: the start again
+        shop.OnClickDailyShopTabButton();
+        shop.OnClickStaticShopTabButton();
+        C.Host.Step();
+        left = clip.ClipRect.X + clip.ClipSoftness.X;
+        right = clip.ClipRect.XMax - clip.ClipSoftness.X;
+        first = Extent(goods.m_items[0]);
+        Assert.True(first.From >= left && first.To <= right, $"the first card spans {first} in a view of {left}..{right}");
+    }
+
     [Theory]
     [InlineData(FaultKind.Malformed)]
     [InlineData(FaultKind.Truncated)]

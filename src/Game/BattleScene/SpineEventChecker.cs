@@ -98,6 +98,11 @@ public sealed class SpineEventChecker : Behaviour
     protected override void OnDestroy()
     {
         if (SA_this != null && Component.Alive(SA_this)) SA_this.RemoveListeners(this);
+        // The copies placed on the opponent (target effects) outlive this model otherwise: they go with the checker.
+        var model = SA_this?.Owner ?? Owner;
+        foreach (var list in _pool.Values)
+            foreach (var (fx, _, _) in list)
+                if (fx.IsAlive && !fx.IsDestroyPending && !fx.IsChildOf(model)) SceneObject.Destroy(fx);
     }
 
     public void SetSkillNum(int skillNum) => nThisSkillNum = skillNum;
@@ -195,7 +200,8 @@ public sealed class SpineEventChecker : Behaviour
                 {
                     if (bIsEnemy) { LastChosen = null; return; }
                     name = LastChosen = "Skill_007";
-                    var rand = World.Rng;
+                    // a display draw: never the battle's own source
+                    var rand = BattleRandom.Display;
                     v3_pos = new Vector3(rand.Range(-30f, 30f), rand.Range(-30f, 30f), 0);
                 }
                 scale = fEnemyScale;

@@ -115,6 +115,7 @@ public sealed partial class WorldMain : Behaviour
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
 
         int lv = store?.nTutoLv ?? 4;
+        int featureLevel = -1;
         if (lv < 4)
         {
             UIPadManager.Instance?.SetTutoBtn(true, "");
@@ -142,7 +143,7 @@ public sealed partial class WorldMain : Behaviour
             // A battle hands the lobby back under its loading overlay; a later level's chain (the first-clear reward
             // that a bot result can set, say) speaks over the lobby, so the overlay goes first or it hides the chain.
             m_loading?.LoadingOff();
-            Panel_Tutorial.Instance?.TutoMsgStart(lv);
+            featureLevel = lv;
             UnblockNotice();
         }
 
@@ -164,6 +165,9 @@ public sealed partial class WorldMain : Behaviour
         SetStateIncubatorsAccelerateButton();
         ReflashRedDot();
         bannerScroller?.GetComponent<BannerScroller>()?.SetBannerList();
+
+        // Last, once the entry's own popups (the new season's notice, say) are open: the feature tutorial waits for them.
+        if (featureLevel >= 0) StartFeatureTutorial(featureLevel);
     }
 
     /// <summary>The presence socket's lobby steps (connect, report "Y", invitations, reconnect button); set by that channel.</summary>
@@ -265,11 +269,13 @@ public sealed partial class WorldMain : Behaviour
         if (!GlobalDontDestroyData.bStartGreeting)
         {
             GlobalDontDestroyData.bStartGreeting = true;
+            m_firstEntryOpen = true;
             // The start-of-run pages come first: the greeting waits until they are closed (or turn out to be none).
             if (Game.Events.Panel_CBTNote.Instance is { Pending: true }) StartRoutine(GreetAfterStartPages());
             else Greet();
             return;
         }
+        m_firstEntryOpen = false;
         m_loading?.LoadingOff();
         // The achievement batches (achieved, cleared important missions, friends added) are sent by the missions feature.
         AchievementBatches?.Invoke();
@@ -278,7 +284,8 @@ public sealed partial class WorldMain : Behaviour
         ImportantMissionNote();
         UnblockNotice();
         HighLightController.Instance?.InitAllways();
-        if (!guided) PowerUpSuggestExecution();
+        // A feature tutorial that waited for this entry takes the lobby next: no suggestion opens over it.
+        if (!guided && WaitingFeatureTutorial < 0) PowerUpSuggestExecution();
     }
 
     private System.Collections.IEnumerator GreetAfterStartPages()
@@ -294,11 +301,67 @@ public sealed partial class WorldMain : Behaviour
         NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
     }
 
-    private static void ImportantMissionNote()
+    private void ImportantMissionNote()
     {
-        if (Panel_Tutorial.Instance is { bTutoOn: true }) return;
+        if (Panel_Tutorial.Instance is { bTutoOn: true } || WaitingFeatureTutorial >= 0) return;
         if (PlayerPrefsManager.GetInt(PlayerPrefsKey.Important_Mission_Idx, 0) != 0) return;
         ImportantMissionCheck?.Invoke();
+    }
+
+    // ------------------------------------------------------------ feature tutorials at entry
+
+    /// <summary>The feature tutorial level that waits for the entry's pages and popups to close (-1 when none).</summary>
+    public int WaitingFeatureTutorial { get; private set; } = -1;
+
+    // From the first entry's greeting until its attendance is over (the entry flow's later branch).
+    private bool m_firstEntryOpen;
+
+    /// <summary>
+    /// Whether the entry still shows something of its own: the start-of-run pages, the first entry's greeting and
+    /// attendance, or a panel of the stack (the new season's notice, the friends panel after a friendly match).
+    /// </summary>
+    public bool EntryPopupsUp =>
+        m_firstEntryOpen
+        || Game.Events.Panel_CBTNote.Instance is { Pending: true }
+        || (m_panels?.DisplayedPanel() ?? false);
+
+    /// <summary>
+    /// Starts the tutorial of a level above 4 once the entry is clear: the first entry of the run greets and offers
+    /// the attendance first, as every first entry does, and a chapter never opens under the start-of-run pages or
+    /// another entry popup.
+    /// </summary>
+    private void StartFeatureTutorial(int level)
+    {
+        // A level without a chain ends the tutorial at once, and the entry then runs as at level 4; the first run's
+        // own chain goes on at once too (its greeting comes at its end, at level 4).
+        if (Panel_Tutorial.Instance is not { } tutorial || !tutorial.HasChain(level) || Panel_Tutorial.FirstRunLevels.Contains(level))
+        {
+            Panel_Tutorial.Instance?.TutoMsgStart(level);
+            return;
+        }
+        if (!GlobalDontDestroyData.bStartGreeting) LobbyEnterFlowEnd();
+        if (WaitingFeatureTutorial >= 0)
+        {
+            WaitingFeatureTutorial = level;
+            return;
+        }
+        if (!EntryPopupsUp)
+        {
+            Panel_Tutorial.Instance?.TutoMsgStart(level);
+            return;
+        }
+        WaitingFeatureTutorial = level;
+        StartRoutine(FeatureTutorialAfterEntry());
+    }
+
+    private System.Collections.IEnumerator FeatureTutorialAfterEntry()
+    {
+        while (EntryPopupsUp) yield return null;
+        int level = WaitingFeatureTutorial;
+        WaitingFeatureTutorial = -1;
+        // The level as it stands now: what the player did meanwhile may have moved it on or finished it.
+        if (Store is { } store) level = store.nTutoLv;
+        if (level > 4) Panel_Tutorial.Instance?.TutoMsgStart(level);
     }
 
     // ------------------------------------------------------------ D. attendance
@@ -308,7 +371,8 @@ public sealed partial class WorldMain : Behaviour
     {
         if (PlayerPrefsManager.GetString("AttendDate", "") == AttendanceDay.Today())
         {
-            ImportantMissionNote();
+            // The important-mission note comes with the entry flow's own, after its achievement batch has reported
+            // what the player has met (else a finished tutorial would be offered as the mission to do).
             LobbyEnterFlowEnd();
             return;
         }

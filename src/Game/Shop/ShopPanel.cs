@@ -83,6 +83,8 @@ public sealed class ShopPanel : Panel
         dailyShop?.Owner.SetActive(tab == 1);
         packageShop?.Owner.SetActive(tab == 2);
         staticShop?.Owner.SetActive(tab == 3);
+        // The goods page opens at its start, its first card whole, as the other pages do.
+        if (tab == 3) staticShop?.ShowStart();
         for (int i = 0; i < tabPlates.Length; i++)
             if (tabPlates[i] is { } plate) TintTab(plate, i == tab ? Color.White : new Color(0.72f, 0.72f, 0.72f, 1f));
     }

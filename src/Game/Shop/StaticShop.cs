@@ -61,6 +61,32 @@ public sealed class StaticShop : Behaviour
             }
         for (int i = 0; i < m_items.Count; i++)
             m_items[i].Owner.LocalPosition = new Vector3((i - (m_items.Count - 1) / 2f) * ItemStep, 0, 0);
+        SetEdges();
+    }
+
+    /// <summary>Half a card's width, and the clear space kept between the end cards and the view's (soft) edges.</summary>
+    public const float CardHalfWidth = 118f, EdgeSpace = 24f;
+
+    /// <summary>
+    /// The list's two ends: invisible spans beside the first and the last card, so that the list scrolled to an end
+    /// shows that card whole, its value badge and the view's soft edge included.
+    /// </summary>
+    public SceneObject? leftEdge, rightEdge;
+
+    private void SetEdges()
+    {
+        if (packageListParent == null) return;
+        leftEdge ??= ShellUi.Rect(packageListParent, "LeftEdge", (int)EdgeSpace, 8, new Color(1f, 1f, 1f, 0f), 0).Owner;
+        rightEdge ??= ShellUi.Rect(packageListParent, "RightEdge", (int)EdgeSpace, 8, new Color(1f, 1f, 1f, 0f), 0).Owner;
+        float end = m_items.Count == 0 ? 0 : (m_items.Count - 1) / 2f * ItemStep + CardHalfWidth + EdgeSpace / 2f;
+        leftEdge.LocalPosition = new Vector3(-end, 0, 0);
+        rightEdge.LocalPosition = new Vector3(end, 0, 0);
+    }
+
+    /// <summary>Scrolls the list back to its start: the first card whole at the view's left.</summary>
+    public void ShowStart()
+    {
+        if (scrollView is { Movement: UiScrollMovement.Horizontal } view) view.ResetPosition();
     }
 
     public void SetScrollviewPanelDepth(int depth)

@@ -79,6 +79,13 @@ public sealed partial class Panel_Tutorial
 
     private bool HasStep(string step) => CallByName.Has(this, step);
 
+    /// <summary>The first run's own levels after its guided battle (reward, level-up, reinforce, shop tour), before level 4.</summary>
+    public static readonly IReadOnlySet<int> FirstRunLevels = new HashSet<int> { 100, 68, 50, 53, 105 };
+
+    /// <summary>Whether the level starts a chain of its own (else <see cref="TutoMsgStart"/> ends the tutorial).</summary>
+    public bool HasChain(int tutoLv) =>
+        ChapterLevels.ContainsKey(tutoLv) || tutoLv == 1 || (FirstSteps.TryGetValue(tutoLv, out var step) && HasStep(step));
+
     // Level 1: the name entry, when its panel and its start are there.
     private void StartNameEntry()
     {

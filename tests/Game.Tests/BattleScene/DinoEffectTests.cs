@@ -272,6 +272,9 @@ public sealed class DinoEffectTests : IDisposable
         Assert.All(controllers, c => Assert.False(c.Owner.ActiveSelf));
         var checker = d.Owner.GetComponentInChildren<SpineEventChecker>(includeInactive: true)!;
         Assert.Equal("EffBorn_Center", checker.Owner.GetComponent<Engine.Skeletal.BoneFollower>()!.BoneName);
+        // the shipped checker shows the event effects of every animation the model plays
+        Assert.Equal(Game.Art.Skeletons.DinoEffectContent.CheckerEvents(), checker.EventNames);
+        Assert.NotEmpty(checker.EventNames);
     }
 
     [Fact]

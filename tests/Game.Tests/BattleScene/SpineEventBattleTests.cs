@@ -47,6 +47,25 @@ public sealed class SpineEventBattleTests : IDisposable
         Assert.Equal(1, c.LastMirrors);
     }
 
+    [Fact]
+    public void A_target_effect_left_on_the_opponent_goes_with_the_model_that_showed_it()
+    {
+        var (game, c) = Fight("stomp");
+        game.MySelectSkillInfo = new DinoSkill { dinoSKCode = 113 };
+        c.Handle("stomp");
+        Assert.Equal(EffName.Stomped_113, c.LastTargetName);
+        SceneObject target = c.LastTarget!;
+        SceneObject model = game.myDino!.SA_Cha!.Owner;
+        Assert.False(target.IsChildOf(model), "the target effect is not on the opponent's side");
+        _host.Step(120);
+        Assert.True(target.IsAlive, "the replayable copy was thrown away when it ended");
+
+        SceneObject.Destroy(model);
+        _host.Step(2);
+        Assert.False(target.IsAlive, "the target effect outlived the model");
+        Assert.True(game.enemyDino!.SA_Cha!.Owner.IsAlive);
+    }
+
     [Theory]
     [InlineData(false, 5)]
     [InlineData(true, 0)]

@@ -218,6 +218,99 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.Contains("friend/", Requests.Requests);
     }
 
+    [Fact]
+    public void A_feature_chapter_due_at_the_first_entry_starts_after_the_start_pages_the_greeting_and_the_attendance()
+    {
+        Action<string>? pages = null;
+        var source = Engine.PerWorld<NoticeSource>.Of(World);
+        source.Fetch = (path, ok, _) => { if (path == NoticeFiles.PagesFile) pages = ok; };
+        source.FetchImage = (_, done) => done(null);
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.EventPopup), root => root.AddComponent<Panel_Event>());
+        GlobalDontDestroyData.bStartGreeting = false;
+        GlobalDontDestroyData.bStartNotice = false;
+        PlayerPrefsManager.SetString("AttendDate", "0309");
+        // the player level that opened the guild left its chapter due
+        Store.nTutoLv = 90;
+        var lobby = EnterLobby();
+        var tutorial = Panel_Tutorial.Instance!;
+        Host.Step(3);
+        Assert.NotNull(pages);
+        pages!("""[{"id":1,"event_type":"1","msg":"","title":"Welcome","subtitle":"","start_time":"","end_time":"","link_url":"","img_url":"https://cdn.example.com/p1.png"}]""");
+        Host.Step(3);
+        var notes = Panel_CBTNote.Instance!;
+        Assert.True(notes.IsShown);
+        Host.Step(5);
+        Assert.Equal(-1, tutorial.m_requestedLevel);
+        Assert.Null(NPCMsgManager.Instance!.Current);
+
+        // the last page closed: the greeting, then the attendance, and only then the chapter
+        notes.OnCloseClick();
+        Host.Step(2);
+        Assert.NotNull(NPCMsgManager.Instance!.Current);
+        Assert.Equal(-1, tutorial.m_requestedLevel);
+        NPCMsgManager.Instance.NPCClose();
+        Host.Step(2);
+        var events = PanelManager.Instance!.GetPanel<Panel_Event>(PanelTag.EventPopup);
+        Assert.NotNull(events);
+        Assert.Equal(-1, tutorial.m_requestedLevel);
+        PanelManager.Instance.RemovePanel(events);
+        Host.Step(2);
+        Assert.Equal(90, tutorial.m_requestedLevel);
+        Assert.Equal([TutoChapterNum.TutorialChapter90], TutorialManager.Instance.StartedChapters);
+        Assert.True(lobby.EntryFlowRan);
+    }
+
+    [Fact]
+    public void A_feature_chapter_waits_for_a_popup_open_at_the_entry()
+    {
+        Probe(PanelTag.ArenaNewSeasonNoticePopup);
+        var lobby = EnterLobby();
+        var popup = PanelManager.Instance!.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
+        Store.nTutoLv = 90;
+        // the login's check at start builds the lobby again
+        lobby.CheckEndLoad();
+        Host.Step(3);
+        Assert.Equal(-1, Panel_Tutorial.Instance!.m_requestedLevel);
+        PanelManager.Instance.RemovePanel(popup);
+        Host.Step(2);
+        Assert.Equal(90, Panel_Tutorial.Instance.m_requestedLevel);
+        Assert.Equal([TutoChapterNum.TutorialChapter90], TutorialManager.Instance.StartedChapters);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_tutorial_not_yet_recorded_is_announced_cleared_and_never_as_the_mission_to_do(bool attendedToday)
+    {
+        var server = new Game.Tests.Rewards.RecordingAchievementClient();
+        World.Services.Set<IAchievementWebClient>(server);
+        var missions = Enumerable.Range(1, 3).ToDictionary(o => (byte)o,
+            o => new AchievementData(new Achievement(10000 + o, AchievementCategory.Important, (byte)o, 'C', 92, 30, null)));
+        var adventure = new Dictionary<byte, AchievementData> { [1] = new(new Achievement(101, AchievementCategory.Adventure, 1, 'C', 92, 10, null)) };
+        var manager = new AchievementDataManager(new() { [AchievementCategory.Adventure] = adventure }, missions);
+        Store.achievementDataManager = manager;
+        World.Resources.Register(string.Format(PanelManager.DIR_PANEL, PanelTag.EventPopup), root => root.AddComponent<Panel_Event>());
+        GlobalDontDestroyData.bStartGreeting = false;
+        // the server clock says 10 March
+        PlayerPrefsManager.SetString("AttendDate", attendedToday ? "0310" : "0309");
+        EnterLobby();
+        NPCMsgManager.Instance!.NPCClose();
+        Host.Step();
+        if (!attendedToday)
+        {
+            PanelManager.Instance!.RemovePanel(PanelManager.Instance.GetPanel<Panel_Event>(PanelTag.EventPopup));
+            Host.Step();
+        }
+        var strip = GlobalNotiUIManager.Instance!;
+        IEnumerable<GlobalNotiInfo> Notes() => strip.list_GlobalNotes.Concat(strip.ShownNotes);
+
+        // the entry's batch reports the finished tutorial with its mission: nothing tells the player to finish it
+        Assert.Contains(server.Completions, ids => ids.Contains(10001));
+        Assert.DoesNotContain(Notes(), n => n.m_TextType == GlobalNoteTextType.ImportantIdx);
+        manager.UpdateCompleteAchievementStatus();
+        Assert.Contains(Notes(), n => n.m_TextType == GlobalNoteTextType.ImportantClearIdx && n.c_AchieveInfo?.achievementIndex == 1);
+    }
+
     [Theory]
     [InlineData(0, null, 0)]
     [InlineData(1, PanelTag.DinoDevelopListPanel, 0)]

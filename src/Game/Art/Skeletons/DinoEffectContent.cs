@@ -12,8 +12,8 @@ namespace Game.Art.Skeletons;
 /// skills: per skill animation a plain effect at each of its events (filed under the skill code), a target effect at
 /// its hit on the opponent's "EffBorn_Center", a bullet on animations that fire "shoot", a two-copy multi-event
 /// effect on "multi"; start effects for the attribute types 1-5; an always-on effect for grade 5; the aura scale by
-/// size grade; and an event checker on the centre bone (its events, <see cref="CheckerEvents"/>, are given by the
-/// screens that use it).
+/// size grade; and an event checker on the centre bone listening for the events its animations fire
+/// (<see cref="CheckerEvents"/>).
 /// </summary>
 public static class DinoEffectContent
 {
@@ -123,10 +123,8 @@ public static class DinoEffectContent
         checkerObject.SetParent(root, keepWorld: false);
         checkerObject.Layer = root.Layer;
         checkerObject.AddComponent<BoneFollower>().SetBone(skeleton, "EffBorn_Center");
-        // The checker listens for nothing on the shipped templates: its table's effects for the sample skills are
-        // mostly the placeholder, and placing them mid-animation costs the battle's quiet frames allocations.
-        // Screens that want them give it CheckerEvents() (the dino effects demo does).
-        checkerObject.AddComponent<SpineEventChecker>();
+        // The checker makes its effects when it wakes and replays them, so the battle's frames make none.
+        checkerObject.AddComponent<SpineEventChecker>().EventNames = CheckerEvents();
     }
 
     private static Color AttributeColour(int attribute) => attribute switch

@@ -295,6 +295,9 @@ public sealed class GlobalNotiUIManager : Behaviour
         var manager = GamingInfo.HasInstance ? GamingInfo.Instance.achievementDataManager : null;
         var mission = manager?.GetCurrentProgressImportantMission();
         if (mission == null || mission.achievement.achievementIndex <= stored) return;
+        // Met and reported, its confirmation still on the way (the lobby's batch reports the finished tutorial, say):
+        // the reply announces it as cleared, so it is not offered as a mission still to do.
+        if (!mission.isAchieved && manager!.m_achievedList.Contains(mission)) return;
         var a = mission.achievement;
         string sub = Utils.Text(string.Format(CultureInfo.InvariantCulture, "Achieve_{0}_list_{1}", a.mainCategory, a.achievementIndex));
         if (mission.isAchieved && mission.isReward) return;

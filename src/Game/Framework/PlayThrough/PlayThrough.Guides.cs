@@ -162,6 +162,16 @@ public sealed partial class PlayThrough
             Note("close the notice pages");
             return TapPoint(shut.Owner);
         }
+        // a feature tutorial due at the lobby entry waits for the entry's popups: the attendance calendar and the new
+        // season's notice, closed with their own buttons (the back key is off while a chapter's level waits)
+        if (WorldMain.Instance is { WaitingFeatureTutorial: >= 0 } && LoadingViewManager.Instance is { bNowLoadOn: false }
+            && PanelManager.Instance?.panelList is [.., { panelTag: PanelTag.EventPopup or PanelTag.ArenaNewSeasonNoticePopup } entry]
+            && ButtonOf(entry.Owner, entry.panelTag == PanelTag.EventPopup ? nameof(Game.Events.Panel_Event.PanelClose) : nameof(Game.Arena.ArenaNewSeasonNoticePopup.OnClickConfirmButton)) is { } entryClose
+            && Reachable(entryClose.Owner))
+        {
+            Note("close " + entry.panelTag);
+            return TapPoint(entryClose.Owner);
+        }
         if (closePanels && director is { bTutoOn: false, IsFocusOn: false, IsHandGuideOn: false } && InLobby && !ChapterRunning
             && PanelManager.Instance?.panelList.Count > 0 && LoadingViewManager.Instance is { bNowLoadOn: false })
             return CloseTopPanel();
