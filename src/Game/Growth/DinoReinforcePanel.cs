@@ -381,8 +381,9 @@ internal static class DinoReinforceTemplate
         Label(win, "PowerArrow", ">", 24, 30, new Vector2(-65, -140), 6);
         p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 110, new Vector2(0, -140), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
+        // The three costs, their count bars (wider than the icons) apart from each other.
         for (int i = 0; i < 3; i++)
-            p.m_commonItemIconArray.Add(IconTemplates.ItemNeedIcon(win, "Cost" + i, new Vector2(140 + i * 120, -100), 90, 6));
+            p.m_commonItemIconArray.Add(IconTemplates.ItemNeedIcon(win, "Cost" + i, new Vector2(130 + i * 130, -100), 90, 6));
         p.m_commonItemIconArray[2].m_materialType = MaterialType.Gold;
 
         var button = Ui.AddButton(win, "Reinforce", ui, "btn_disable", Utils.Text("DinoInfo_Reinforce"), 260, 66, 6, new Vector2(0, -245), p.OnClickReinforceButton, 28);

@@ -127,7 +127,8 @@ public static class DinoInfoTemplates
         p.lb_BattlePoint.Effect = UiLabelEffect.None;
         // Corner captions of the radar (vertex order: power, tooth, hardness, maximum HP, tail).
         string[] corner = { "DinoInfo_Stat_Pow", "DinoInfo_Stat_Tooth", "DinoInfo_Stat_Hard", "DinoInfo_Stat_Hp", "DinoInfo_Stat_Tail" };
-        Vector2[] at = { new(0, 122), new(122, 34), new(80, -118), new(-80, -118), new(-122, 34) };
+        // The side captions stand a little in from the vertices so that they stay on the radar's plate.
+        Vector2[] at = { new(0, 122), new(110, 34), new(80, -118), new(-80, -118), new(-110, 34) };
         for (int i = 0; i < 5; i++)
             Label(g, "Corner" + i, Utils.Text(corner[i]), 16, 80, 20, 3, new Vector2(-150, 15) + at[i]);
         for (int i = 0; i < 5; i++)
@@ -150,7 +151,8 @@ public static class DinoInfoTemplates
     private static SceneObject Toggle(SceneObject parent, string name, string captionKey, Vector2 pos, Action click, out UiSprite? sprite, out UiLabel? state)
     {
         var o = Ui.AddChild(parent, name, pos);
-        Label(o, "Caption", Utils.Text(captionKey), 18, 100, 24, 3, new Vector2(-50, 0), UiTextAlignment.Right, Ink);
+        // The caption ends a little before the switch.
+        Label(o, "Caption", Utils.Text(captionKey), 18, 100, 24, 3, new Vector2(-58, 0), UiTextAlignment.Right, Ink);
         var atlas = ShellUi.UiAtlas(parent.World);
         var s = Ui.AddSprite(o, "Switch", atlas, Panel_DinoInfo.ToggleOn, 80, 40, 3, UiSpriteType.Sliced, new Vector2(40, 0));
         Ui.AddCollider(s);
