@@ -104,6 +104,16 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         var last = Extent(goods.m_items[^1]);
         Assert.True(last.From >= left && last.To <= right, $"the last card spans {last} in a view of {left}..{right}");
 
+        // the top bar's gold button: the first gold pack whole at the left; its gem button: the start
+        shop.FocusedGoldItemShop();
+        left = clip.ClipRect.X + clip.ClipSoftness.X;
+        right = clip.ClipRect.XMax - clip.ClipSoftness.X;
+        var gold = Extent(goods.GoldItems.First());
+        Assert.True(gold.From >= left && gold.From <= left + StaticShop.EdgeSpace, $"the first gold pack spans {gold} in a view of {left}..{right}");
+        shop.FocusedGemItemShop();
+        first = Extent(goods.m_items[0]);
+        Assert.True(first.From >= clip.ClipRect.X + clip.ClipSoftness.X, $"the first card spans {first} after the gem button");
+
         // away on another page and back: the start again
         shop.OnClickDailyShopTabButton();
         shop.OnClickStaticShopTabButton();
