@@ -354,6 +354,25 @@ public sealed class CompareViewerTests(ServerFixture fixture) : ItemScreenTestBa
         Assert.Equal(free.nUniqueIndex, Relogin().c_MyInfo.c_DinoDecks[0].Dino_Idxs[0]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_skill_row_of_the_current_dino_shows_its_skills_name(int position)
+    {
+        var my = MyInfo();
+        my.c_deckSlots[position].DinoSelectClick();
+        var shown = Viewer().c_NowWearedDino!;
+        Assert.Equal(S.deckList[position], shown.c_dinoInfo.nUniqueIndex);
+        for (int k = 0; k < 3; k++)
+        {
+            var skill = shown.c_dinoInfo.GetSkill(k, true);
+            string name = shown.c_Skills[k].lb_SkillName!.Text;
+            Assert.False(string.IsNullOrEmpty(name), $"skill row {k} (code {skill.dinoSKCode}) shows no name");
+            Assert.Equal(T("DinoSkill_Name_" + N(skill.dinoSKCode)), name);
+        }
+    }
+
     [Fact]
     public void An_equipment_choice_applies_at_close_without_a_request()
     {

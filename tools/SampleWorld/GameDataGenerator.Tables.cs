@@ -128,6 +128,7 @@ public sealed partial class GameDataGenerator
     private void NewDinoSkills()
     {
         var t = Table("NewDinoSkill", NewDinoSkillColumns);
+        var lineSkillNames = new List<(int Code, string Name, bool Borrowed)>();
         // Common skills: one row each, species 0, with the roles the battle gives them.
         for (int code = 0; code < SampleWorld.CommonSkills.Length; code++)
         {
@@ -149,6 +150,7 @@ public sealed partial class GameDataGenerator
                     NewSkillRow(t, id, s, order, level);
                     Text("NewDinoSkill_name_" + id, name);
                 }
+                lineSkillNames.Add((s.Skill(order), name, s.Fixed != null));
             }
         }
         // The goods dinos' skills after every line's, drawn like a first form of the first line's.
@@ -164,8 +166,13 @@ public sealed partial class GameDataGenerator
                     NewSkillRow(t, id, s, order, level);
                     Text("NewDinoSkill_name_" + id, name);
                 }
+                lineSkillNames.Add((s.Skill(order), name, false));
             }
         }
+        // Widgets that show a skill by its code read "DinoSkill_Name_" + code: a code takes the name of the numbered
+        // species it is made from, and a tutorial line's dino names only the codes no numbered species has.
+        foreach (var (code, name, _) in lineSkillNames.OrderBy(n => n.Borrowed))
+            _texts.TryAdd("DinoSkill_Name_" + code, name);
     }
 
     private void NewSkillRow(SampleTable t, int id, Species s, int order, int level)

@@ -107,6 +107,18 @@ public static class ShellUi
     }
 
     /// <summary>
+    /// Lets a <see cref="Window"/>'s inner panel take the window's whole body, for screens whose content reaches
+    /// down to the window's edge; a popup's inner panel keeps a strip under it for its buttons.
+    /// </summary>
+    public static void InsetToBody(SceneObject window)
+    {
+        if (window.FindChild("Inner") is not { } inset || inset.GetComponent<UiWidget>() is not { } insetWidget) return;
+        if (window.GetComponent<UiWidget>() is not { } frame) return;
+        insetWidget.Height = frame.Height - 52;
+        inset.LocalPosition = new Vector3(0, -10, 0);
+    }
+
+    /// <summary>
     /// A popup's window: the root becomes a panel behind a touch-stopping dim, with a <see cref="Window"/> at depth 1
     /// titled by the text of <paramref name="titleKey"/> (left empty when it is null); returns the window's object.
     /// </summary>

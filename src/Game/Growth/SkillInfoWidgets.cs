@@ -121,11 +121,12 @@ public sealed class DinoInfoSkillSlot : Behaviour
         ShowFormula(false);
     }
 
+    /// <summary>Draws a skill: its icon, its name (the text of "DinoSkill_Name_{code}", else its own), description and level.</summary>
     public void SetItem(DinoSkill skill)
     {
         c_skillInfo = skill;
         if (spr_SkillImg != null) spr_SkillImg.SpriteName = "Skill_" + skill.dinoSKCode.ToString(CultureInfo.InvariantCulture);
-        if (lb_SkillName != null) lb_SkillName.Text = Utils.Text(string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", skill.dinoSKCode));
+        if (lb_SkillName != null) lb_SkillName.Text = SkillNames.Of(skill);
         if (lb_SkillSub != null) lb_SkillSub.Text = skill.sSub;
         if (lb_SkillSubFactor != null) lb_SkillSubFactor.Text = skill.sSub2;
         ShowFormula(false);

@@ -523,6 +523,8 @@ internal static class CompareViewerTemplates
         ShellUi.DimBackground(root);
         var p = root.AddComponent<Panel_ItemCompareViewer>();
         var win = ShellUi.Window(root, 1220, 640, 1, out var title, new Vector2(0, -20));
+        // The current entry and the lists reach down to the window's edge.
+        ShellUi.InsetToBody(win);
         p.lb_Title = title;
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
@@ -530,8 +532,8 @@ internal static class CompareViewerTemplates
         p.backButton = ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(570, 280), p.PanelClose, out _).Owner;
 
         // The current entry on the left.
-        var top = Ui.AddSprite(win, "Current", ui, "ui_window_inset", 420, 520, 4, UiSpriteType.Sliced, new Vector2(-370, -20));
-        p.lb_SubTitle = Label(top.Owner, "SubTitle", "", 22, 380, new Vector2(0, 232), 6, ArtCatalog.Hex("c2561e"));
+        var top = Ui.AddSprite(win, "Current", ui, "ui_window_inset", 400, 520, 4, UiSpriteType.Sliced, new Vector2(-370, -20));
+        p.lb_SubTitle = Label(top.Owner, "SubTitle", "", 22, 360, new Vector2(0, 232), 6, ArtCatalog.Hex("c2561e"));
         var outButton = ShellUi.Button(top.Owner, "Out", "btn_red", ShellUi.TitleBar, "", 200, 56, 8, new Vector2(0, -222), p.OutBtnClick, out var outLabel);
         p.btn_Out = outButton;
         p.lb_OutBtnText = outLabel;
@@ -546,7 +548,8 @@ internal static class CompareViewerTemplates
         cd.spr_GradeStar = CellArt.StarRow(dinoView, 120, 7, new Vector2(-120, 68));
         cd.lb_name = Label(dinoView, "Name", "", 22, 230, new Vector2(70, 170), 6, align: UiTextAlignment.Left);
         cd.lb_Lv = Label(dinoView, "Lv", "", 20, 230, new Vector2(70, 138), 6, align: UiTextAlignment.Left);
-        cd.lb_PointTitle = Label(dinoView, "PointTitle", "", 18, 150, new Vector2(40, 100), 6, align: UiTextAlignment.Left);
+        // The value line: the point type's icon, then its title clear of the icon, then the value.
+        cd.lb_PointTitle = Label(dinoView, "PointTitle", "", 18, 120, new Vector2(58, 100), 6, align: UiTextAlignment.Left);
         cd.spr_PointIcon = Ui.AddSprite(dinoView, "PointIcon", ui, "img_etc_0187", 26, 26, 6, localPosition: new Vector2(-30, 100));
         cd.lb_Point = Label(dinoView, "Point", "", 22, 120, new Vector2(150, 100), 6, ArtCatalog.Hex("2f6f2f"));
         cd.dinoNameLabel = Label(dinoView, "DinoName", "", 16, 200, new Vector2(70, 70), 6, align: UiTextAlignment.Left);
@@ -599,9 +602,10 @@ internal static class CompareViewerTemplates
         itemView.SetActive(false);
 
         // The lists on the right with their sort menus.
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 160, 5, new Vector2(-80, 90), ui);
-        p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 320, 140, 5, new Vector2(-30, 100), ui);
-        p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(220, 0), 12).Owner;
+        // Both lists take the same area right of the current entry, under the sort menus and inside the window's body.
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui);
+        p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 350, 140, 5, new Vector2(25, 118), ui);
+        p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(200, -20), 12).Owner;
         p.emptyMessage.SetActive(false);
         p.c_SortCon = SortMenuTemplate.Build(root, win, new Vector2(300, 236), "CompareDino",
             [SortingMajorKey.All, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],

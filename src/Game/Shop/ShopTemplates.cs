@@ -62,13 +62,8 @@ internal static class ShopTemplates
         var p = root.AddComponent<ShopPanel>();
         var win = ShellUi.Window(root, 1220, 600, 1, out var title, new Vector2(0, -42));
         title.Text = Utils.Text("Shop_Title");
-        // The pages and the corner under the tabs reach down to the window's edge: the inset takes the whole body,
-        // where a popup's keeps a strip under it for its buttons.
-        if (win.FindChild("Inner") is { } inset && inset.GetComponent<UiWidget>() is { } insetWidget)
-        {
-            insetWidget.Height = 600 - 52;
-            inset.LocalPosition = new Vector3(0, -10, 0);
-        }
+        // The pages and the corner under the tabs reach down to the window's edge.
+        ShellUi.InsetToBody(win);
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(578, 260), p.OnClickCloseButton, out _);
 
         // The tab column at the left.

@@ -83,6 +83,20 @@ public class GeneratorTests
     }
 
     [Fact]
+    public void Every_dino_skill_code_has_a_name_text_and_a_numbered_species_names_its_own_codes()
+    {
+        var g = new GameDataGenerator();
+        var borrowing = g.AllSpecies.Where(s => s.Fixed != null).Select(s => s.Index).ToHashSet();
+        // NewDinoSkill rows: id, skill code, species, ...
+        foreach (var row in g["NewDinoSkill"].Rows)
+        {
+            int id = (int)row[0]!, code = (int)row[1]!, species = (int)row[2]!;
+            Assert.True(g.Texts.TryGetValue("DinoSkill_Name_" + code, out var name) && name.Length > 0, $"skill {code} has no name text");
+            if (species > 0 && !borrowing.Contains(species)) Assert.Equal(g.Texts["NewDinoSkill_name_" + id], name);
+        }
+    }
+
+    [Fact]
     public void CommittedAssetsMatchTheGenerator()
     {
         // The texts under src/Game/Assets are written by the generator; when this fails, write them again:
