@@ -93,6 +93,13 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
             return (from, to);
         }
         Assert.True(goods.m_items.Count > 4, "the goods list scrolls");
+        // the value badges on the cards' top edges stand inside the clip's height
+        Span<System.Numerics.Vector3> top = stackalloc System.Numerics.Vector3[4];
+        foreach (var w in goods.packageListParent!.GetComponentsInChildren<Engine.Widgets.UiWidget>())
+        {
+            w.GetWorldCorners(top);
+            foreach (var c in top) Assert.InRange(clip.Owner.InverseTransformPoint(c).Y, clip.ClipRect.Y, clip.ClipRect.YMax);
+        }
         var first = Extent(goods.m_items[0]);
         Assert.True(first.From >= left && first.To <= right, $"the first card spans {first} in a view of {left}..{right}");
 
