@@ -93,6 +93,13 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
             return (from, to);
         }
         Assert.True(goods.m_items.Count > 4, "the goods list scrolls");
+        // the value badges on the cards' top edges stand inside the clip's height
+        Span<System.Numerics.Vector3> top = stackalloc System.Numerics.Vector3[4];
+        foreach (var w in goods.packageListParent!.GetComponentsInChildren<Engine.Widgets.UiWidget>())
+        {
+            w.GetWorldCorners(top);
+            foreach (var c in top) Assert.InRange(clip.Owner.InverseTransformPoint(c).Y, clip.ClipRect.Y, clip.ClipRect.YMax);
+        }
         var first = Extent(goods.m_items[0]);
         Assert.True(first.From >= left && first.To <= right, $"the first card spans {first} in a view of {left}..{right}");
 
@@ -103,6 +110,16 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         right = clip.ClipRect.XMax - clip.ClipSoftness.X;
         var last = Extent(goods.m_items[^1]);
         Assert.True(last.From >= left && last.To <= right, $"the last card spans {last} in a view of {left}..{right}");
+
+        // the top bar's gold button: the first gold pack whole at the left; its gem button: the start
+        shop.FocusedGoldItemShop();
+        left = clip.ClipRect.X + clip.ClipSoftness.X;
+        right = clip.ClipRect.XMax - clip.ClipSoftness.X;
+        var gold = Extent(goods.GoldItems.First());
+        Assert.True(gold.From >= left && gold.From <= left + StaticShop.EdgeSpace, $"the first gold pack spans {gold} in a view of {left}..{right}");
+        shop.FocusedGemItemShop();
+        first = Extent(goods.m_items[0]);
+        Assert.True(first.From >= clip.ClipRect.X + clip.ClipSoftness.X, $"the first card spans {first} after the gem button");
 
         // away on another page and back: the start again
         shop.OnClickDailyShopTabButton();

@@ -54,7 +54,9 @@ public sealed class StaticShopTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, Txt("Goods_GOLD_Count"), "600,000"), packs[4].packageName!.Text);
         Assert.Equal(("img_etc_0375", ""), (GoldShopItem.PictureOf(0), GoldShopItem.PictureOf(4)));
         // opened for gold: the gold part is in view and the marker under the gold tab
-        Assert.Equal(StaticShop.GoldPageX, popup.staticShop.GetScrollviewPosition().X);
+        var clip = popup.staticShop.scrollviewPanel!;
+        float firstGold = packs[0].Owner.LocalPosition.X - StaticShop.CardHalfWidth;
+        Assert.InRange(firstGold, clip.ClipRect.X + clip.ClipSoftness.X, clip.ClipRect.X + StaticShop.EdgeSpace + 1);
         Assert.Equal(popup.goldTab!.LocalPosition.X, popup.focusObject!.LocalPosition.X);
         popup.InvokeBackKey();
         Assert.NotNull(PanelManager.Instance!.GetPanel<StaticShopPopup>(PanelTag.StaticShopPopup));

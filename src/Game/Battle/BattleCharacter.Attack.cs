@@ -316,9 +316,8 @@ public sealed partial class BattleCharacter
     {
         int code = _skill.dinoSKCode;
         UsedSkillIcon = code <= 0 ? "Skill_0" : "Skill_" + Num(code);
-        UsedSkillName = code <= 0 ? "Miss" : Utils.Text(string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", code));
         // A dino's own skill is named in the skill-level table, not in the skill table's texts.
-        if (UsedSkillName.Length == 0 && code > 0) UsedSkillName = Utils.Text(_skill.sName) is { Length: > 0 } own ? own : _skill.sName;
+        UsedSkillName = code <= 0 ? "Miss" : SkillNames.Of(_skill);
         UsedSkillLevel = code is >= 7 and <= 9999 ? "Lv." + Num(_skill.nSkillLv) : string.Empty;
         if (spr_UseSkillImg != null && Component.Alive(spr_UseSkillImg)) spr_UseSkillImg.SpriteName = UsedSkillIcon;
         SetLabel(spr_UseSkillName, UsedSkillName);

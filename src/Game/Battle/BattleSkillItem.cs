@@ -95,22 +95,13 @@ public sealed class BattleSkillItem : Behaviour
         spr_UnionAbleMark?.Owner.SetActive(union);
         GO_InnerSoul?.SetActive(soulLook);
         GO_UseSoul?.SetActive(costShown);
-        if (lb_Name != null) lb_Name.Text = SkillName(code);
+        if (lb_Name != null) lb_Name.Text = SkillNames.Of(skillInfo);
         if (lb_Lv != null) lb_Lv.Text = code is >= 7 and <= 9999 ? "Lv." + skillInfo.nSkillLv.ToString(CultureInfo.InvariantCulture) : string.Empty;
         go_DiscountMark?.SetActive(false);
         nSoulCnt = (int)skillInfo.coolTime;
         ShowCostLabel();
         SkillEnable(c_BattleCha?.soul ?? 0);
         SetLockState(IsLockedForFighter());
-    }
-
-    /// <summary>The text of "DinoSkill_Name_{code}"; a skill without one shows the text of its own name.</summary>
-    private string SkillName(int code)
-    {
-        string text = Utils.Text(string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", code));
-        if (text.Length > 0) return text;
-        string own = Utils.Text(c_skillInfo.sName);
-        return own.Length > 0 ? own : c_skillInfo.sName;
     }
 
     private void ShowCostLabel()

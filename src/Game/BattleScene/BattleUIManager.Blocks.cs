@@ -100,9 +100,7 @@ public sealed partial class BattleUIManager
         if (lb_SkillView == null || !Component.Alive(lb_SkillView)) return;
         lb_SkillView.Owner.SetActive(skill != null);
         if (skill == null) return;
-        string key = "DinoSkill_Name_" + skill.dinoSKCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string name = Framework.Utils.Text(key);
-        lb_SkillView.Text = name.Length > 0 ? name : key;
+        lb_SkillView.Text = Framework.SkillNames.Of(skill);
     }
 
     /// <summary>The soul field's animations, on the field's object.</summary>

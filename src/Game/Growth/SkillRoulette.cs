@@ -99,18 +99,6 @@ public sealed class RouletteSkillSlot : Behaviour
     }
 }
 
-/// <summary>A skill's shown name: the text "DinoSkill_Name_{code}", else the text of the skill's own name.</summary>
-internal static class SkillNames
-{
-    public static string Of(DinoSkill skill)
-    {
-        string text = Utils.Text(string.Format(CultureInfo.InvariantCulture, "DinoSkill_Name_{0}", skill.dinoSKCode));
-        if (text.Length > 0) return text;
-        string own = Utils.Text(skill.sName);
-        return own.Length > 0 ? own : skill.sName;
-    }
-}
-
 /// <summary>
 /// One slot of a skill row (the roulettes' and the dinos-obtained card's): empty with its "nothing" mark until the
 /// bound skill is revealed, which plays the highlight once.

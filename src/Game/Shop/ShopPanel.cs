@@ -106,9 +106,9 @@ public sealed class ShopPanel : Panel
     public void UpdateMonthlySubscriptionItem(JsonObject? row) => packageShop?.UpdateMonthlySubscriptionItem(row);
 
     /// <summary>Called by the top bar's gold button after it switched to the goods page: the gold packs.</summary>
-    public void FocusedGoldItemShop() => staticShop?.SetFocused(StaticShop.GoldPageX);
+    public void FocusedGoldItemShop() => staticShop?.ShowGoldPart();
     /// <summary>Called by the top bar's gem button after it switched to the goods page: the store's goods.</summary>
-    public void FocusedGemItemShop() => staticShop?.SetFocused(StaticShop.GemPageX);
+    public void FocusedGemItemShop() => staticShop?.ShowStart();
 
     public void OnClickCloseButton()
     {

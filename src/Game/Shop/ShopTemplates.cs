@@ -84,7 +84,8 @@ internal static class ShopTemplates
         p.gachaShop = BuildGachaPage(pages, p);
         p.dailyShop = BuildDailyPage(pages);
         p.packageShop = BuildPackagePage(pages);
-        p.staticShop = StaticShopTemplates.BuildList(pages, new Vector2(0, 8), 3);
+        // The page has room above the list: the badges on the cards' top edges show whole, as on the package page.
+        p.staticShop = StaticShopTemplates.BuildList(pages, new Vector2(0, 8), 3, StaticShopTemplates.BadgeClipHeight);
         p.staticShop.Owner.SetActive(false);
         p.recommendShop = BuildRecommendCorner(win, new Vector2(-505, -196));
     }

@@ -18,8 +18,6 @@ namespace Game.Shop;
 /// </summary>
 public sealed class StaticShop : Behaviour
 {
-    /// <summary>Where the list stands to show the gem part and the gold part.</summary>
-    public const float GemPageX = 283f, GoldPageX = -285f;
     /// <summary>Spacing of the items.</summary>
     public const float ItemStep = 250f;
 
@@ -83,10 +81,25 @@ public sealed class StaticShop : Behaviour
         rightEdge.LocalPosition = new Vector3(end, 0, 0);
     }
 
-    /// <summary>Scrolls the list back to its start: the first card whole at the view's left.</summary>
+    /// <summary>Scrolls the list back to its start: the first card whole at the view's left. The gem part starts the list.</summary>
     public void ShowStart()
     {
         if (scrollView is { Movement: UiScrollMovement.Horizontal } view) view.ResetPosition();
+    }
+
+    /// <summary>Whether the gold part is in view: its first pack has come to the view's left (a list of gold packs only is all gold).</summary>
+    public bool GoldPartInView => GoldItems.FirstOrDefault() is { } first && scrollviewPanel != null
+        && (m_storeProducts.Count == 0 || first.Owner.LocalPosition.X - CardHalfWidth <= scrollviewPanel.ClipRect.X + EdgeSpace + 1);
+
+    /// <summary>Scrolls to the gold part: its first pack whole at the view's left, or the list's end where that comes first.</summary>
+    public void ShowGoldPart()
+    {
+        if (scrollView is not { Movement: UiScrollMovement.Horizontal } view || scrollviewPanel == null) return;
+        view.ResetPosition();
+        if (GoldItems.FirstOrDefault() is not { } first) return;
+        float left = first.Owner.LocalPosition.X - CardHalfWidth - EdgeSpace;
+        view.MoveRelative(new Vector3(-(left - scrollviewPanel.ClipRect.X), 0, 0));
+        view.RestrictWithinBounds(true);
     }
 
     public void SetScrollviewPanelDepth(int depth)
@@ -186,13 +199,13 @@ public sealed class StaticShopPopup : Panel
     public void SetGoldPage()
     {
         MoveMarker(goldTab);
-        staticShop?.SetFocused(StaticShop.GoldPageX);
+        staticShop?.ShowGoldPart();
     }
 
     public void SetGemPage()
     {
         MoveMarker(gemTab);
-        staticShop?.SetFocused(StaticShop.GemPageX);
+        staticShop?.ShowStart();
     }
 
     public void OnClickGoldTab() => SetGoldPage();
@@ -203,13 +216,13 @@ public sealed class StaticShopPopup : Panel
         if (focusObject != null && tab != null) focusObject.LocalPosition = tab.LocalPosition;
     }
 
-    /// <summary>The marker follows the part in view: the gem tab while the list stands right of 0, else the gold tab.</summary>
+    /// <summary>The marker follows the part in view: the gold tab once the gold part has come to the view's left, else the gem tab.</summary>
     private IEnumerator ScrollChecker()
     {
         while (true)
         {
             yield return YieldHelper.waitForEndOfFrame();
-            if (staticShop != null) MoveMarker(staticShop.GetScrollviewPosition().X > 0 ? gemTab : goldTab);
+            if (staticShop != null) MoveMarker(staticShop.GoldPartInView ? goldTab : gemTab);
         }
     }
 

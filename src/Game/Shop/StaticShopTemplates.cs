@@ -12,6 +12,8 @@ namespace Game.Shop;
 internal static class StaticShopTemplates
 {
     public const int ViewWidth = 1000, ViewHeight = 450;
+    /// <summary>A clip tall enough for a card's value badge, which stands 244 above the card's centre.</summary>
+    public const int BadgeClipHeight = 500;
 
     [Startup]
     static void Setup(World w)
@@ -20,15 +22,18 @@ internal static class StaticShopTemplates
         PanelManager.RegisterTemplate(w, PanelTag.GoldPurchaseConfirmPopup, BuildConfirm);
     }
 
-    /// <summary>The horizontally scrolled list of store goods and gold packs, centred at <paramref name="at"/>.</summary>
-    public static StaticShop BuildList(SceneObject parent, Vector2 at, int depth)
+    /// <summary>
+    /// The horizontally scrolled list of store goods and gold packs, centred at <paramref name="at"/>. Where there is room
+    /// above the list, <paramref name="clipHeight"/> lets the cards' value badges hang over its top edge uncut.
+    /// </summary>
+    public static StaticShop BuildList(SceneObject parent, Vector2 at, int depth, int clipHeight = ViewHeight)
     {
         var root = Ui.AddChild(parent, "StaticShop", at);
         var shop = root.AddComponent<StaticShop>();
         var clip = Ui.AddPanel(root, "ScrollView", depth);
         clip.Clipping = UiClipping.Soft;
         clip.ClipSoftness = new Vector2(10, 0);
-        clip.SetClipRegion(0, 0, ViewWidth, ViewHeight);
+        clip.SetClipRegion(0, 0, ViewWidth, clipHeight);
         var view = clip.Owner.AddComponent<UiScrollView>();
         view.Movement = UiScrollMovement.Horizontal;
         shop.scrollviewPanel = clip;

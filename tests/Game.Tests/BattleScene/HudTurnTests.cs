@@ -98,6 +98,24 @@ public sealed class HudTurnTests : IDisposable
         Assert.Null(hud.ViewedSkill);
     }
 
+    [Fact]
+    public void A_held_block_names_its_skill_whether_the_skill_table_or_the_dinos_own_levels_name_it()
+    {
+        var (_, hud) = Open();
+        var skills = hud.arr_cSkillItems.Where(s => s != null).Select(s => s!).ToList();
+        // a species' own skill, which only its level rows name
+        skills.Add(GamingInfo.Instance.m_dinoSkillMaps.m_dinoSkillMaps.Values.First().m_skills.Values.First().m_newDinoSkills[1].dinoSkill);
+        foreach (var skill in skills)
+        {
+            hud.SelectSkillViewInfo(skill);
+            _host.Step();
+            string shown = hud.lb_SkillView!.Text;
+            Assert.False(shown.Length == 0 || shown.StartsWith("DinoSkill_Name_", StringComparison.Ordinal) || shown.StartsWith("NewDinoSkill_", StringComparison.Ordinal),
+                $"skill {skill.dinoSKCode} shows \"{shown}\"");
+            hud.SkillViewOff();
+        }
+    }
+
     [Theory]
     [InlineData(true, 101, "_R")]
     [InlineData(false, 101, "")]
