@@ -186,7 +186,10 @@ public sealed class pf_ViewListDino : Behaviour
         cell.dinoNameLabel = CellArt.Label(o, "Name", 16, 110, 3, new Vector2(0, 60));
         cell.spr_ImgBG = CellArt.Sprite(o, "ImgBG", icons, "IconBG_Grade_1", 80, 1, new Vector2(0, 14));
         cell.spr_Img = CellArt.Sprite(cell.spr_ImgBG.Owner, "Img", icons, "Dino_1", 72, 2);
-        cell.lb_Lv = CellArt.Label(o, "Lv", 14, 76, 4, new Vector2(0, -16));
+        // The level sits on the portrait: light with a dark edge, so that it reads over any face.
+        cell.lb_Lv = CellArt.Label(o, "Lv", 14, 76, 4, new Vector2(0, -16), Color.White);
+        cell.lb_Lv.Effect = UiLabelEffect.Outline;
+        cell.lb_Lv.EffectColor = ShellUi.CaptionEdge;
         cell.spr_Stars = CellArt.StarRow(o, 110, 3, new Vector2(0, -38));
         var line = Ui.AddChild(o, "Point", new Vector2(0, -60));
         cell.spr_PointIcon = CellArt.Sprite(line, "Icon", CellArt.UiSprites(o.World), "img_etc_0187", 22, 3, new Vector2(-46, 0));
