@@ -270,8 +270,9 @@ public sealed partial class WorldMain : Behaviour
         {
             GlobalDontDestroyData.bStartGreeting = true;
             m_firstEntryOpen = true;
-            // The start-of-run pages come first: the greeting waits until they are closed (or turn out to be none).
-            if (Game.Events.Panel_CBTNote.Instance is { Pending: true }) StartRoutine(GreetAfterStartPages());
+            // The start-of-run pages and the new season's notice come first: the greeting waits until they are
+            // closed (or turn out to be none), so its box never covers the notice's button.
+            if (GreetingWaits) StartRoutine(GreetAfterStartPages());
             else Greet();
             return;
         }
@@ -288,9 +289,13 @@ public sealed partial class WorldMain : Behaviour
         if (!guided && WaitingFeatureTutorial < 0) PowerUpSuggestExecution();
     }
 
+    private bool GreetingWaits =>
+        Game.Events.Panel_CBTNote.Instance is { Pending: true }
+        || m_panels?.GetPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup) != null;
+
     private System.Collections.IEnumerator GreetAfterStartPages()
     {
-        while (Game.Events.Panel_CBTNote.Instance is { Pending: true }) yield return null;
+        while (GreetingWaits) yield return null;
         Greet();
     }
 

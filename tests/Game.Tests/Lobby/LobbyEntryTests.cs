@@ -196,6 +196,22 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Assert.DoesNotContain("friend/", Requests.Requests);
     }
 
+    [Fact]
+    public void The_first_entry_greets_only_once_the_new_seasons_notice_is_closed()
+    {
+        Probe(PanelTag.ArenaNewSeasonNoticePopup);
+        GlobalDontDestroyData.bStartGreeting = false;
+        GlobalDontDestroyData.SetBookingMsg("Booking_TutoScript");
+        var lobby = EnterLobby();
+        var notice = PanelManager.Instance!.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
+        lobby.LobbyEnterFlowEnd();
+        Host.Step(3);
+        Assert.Null(NPCMsgManager.Instance!.Current);
+        PanelManager.Instance.RemovePanel(notice);
+        Host.Step(2);
+        Assert.Equal("Npc_Yuna", NPCMsgManager.Instance.Current?.sName);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
