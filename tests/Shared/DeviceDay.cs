@@ -1,4 +1,4 @@
-namespace Integration.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// The device's day (local time) for set-ups that write a "today" the game reads a little later, such as the daily
