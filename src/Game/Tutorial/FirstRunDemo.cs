@@ -78,6 +78,11 @@ public sealed class FirstRunDemo : Behaviour
         }
         // The guide's lines are tapped on once typed out, and a chapter's highlight before any panel opened.
         if (NPCMsgManager.Instance is { bScripting: false } box && box.Current != null) box.OKClick();
+        else if (StopAt == Stop.ChapterOverPanel && TutorialManager.Instance.m_currentProgressChapter == null
+                 && WorldMain.Instance.WaitingFeatureTutorial >= 0
+                 && PanelManager.Instance?.GetTopPanel() is { panelTag: PanelTag.EventPopup or PanelTag.ArenaNewSeasonNoticePopup } entry)
+            // a chapter due at entry waits for the entry's popups (the attendance calendar, the season notice): closed as a player would
+            PanelManager.Instance.RemovePanel(entry);
         else if (StopAt == Stop.ChapterOverPanel && !ChapterOpenedPanel() && ShownHighlight() is { } highlight)
             highlight.Owner.GetComponent<Engine.Widgets.UiButton>()?.Click();
     }
