@@ -68,6 +68,8 @@ internal static class IncubatorTemplates
     {
         // The window sits under the lobby's currency pad, which shows over the panels: its title and close button stay clear.
         var win = Window(root, 1220, 600, "Incubator_Title", out _, new Vector2(0, -40));
+        // the slots' buttons reach down to the window's edge: the inner panel takes the whole body
+        ShellUi.InsetToBody(win);
         var p = root.AddComponent<IncubatorsPanel>();
         var ui = ShellUi.UiAtlas(root.World);
         p.slotGrid = Ui.Add<UiGrid>(win, "Slots", new Vector2(-SlotWidth * 1.5f, SlotsY));
