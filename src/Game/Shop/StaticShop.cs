@@ -32,10 +32,14 @@ public sealed class StaticShop : Behaviour
 
     public IEnumerable<GoldShopItem> GoldItems => m_items.OfType<GoldShopItem>();
 
+    // The gold part's first pack, kept when the list is built: the tab marker asks for it every frame.
+    private GoldShopItem? m_firstGold;
+
     public void SetStaticShop()
     {
         foreach (var item in m_items) if (Alive(item)) SceneObject.Destroy(item.Owner);
         m_items.Clear();
+        m_firstGold = null;
         m_storeProducts.Clear();
         m_goldPacks.Clear();
         if (!GamingInfo.HasInstance) return;
@@ -56,6 +60,7 @@ public sealed class StaticShop : Behaviour
                 item.SetIndex(i);
                 item.SetGoldShopItem(m_goldPacks[i]);
                 m_items.Add(item);
+                m_firstGold ??= item;
             }
         for (int i = 0; i < m_items.Count; i++)
             m_items[i].Owner.LocalPosition = new Vector3((i - (m_items.Count - 1) / 2f) * ItemStep, 0, 0);
@@ -88,7 +93,7 @@ public sealed class StaticShop : Behaviour
     }
 
     /// <summary>Whether the gold part is in view: its first pack has come to the view's left (a list of gold packs only is all gold).</summary>
-    public bool GoldPartInView => GoldItems.FirstOrDefault() is { } first && scrollviewPanel != null
+    public bool GoldPartInView => m_firstGold is { } first && scrollviewPanel != null
         && (m_storeProducts.Count == 0 || first.Owner.LocalPosition.X - CardHalfWidth <= scrollviewPanel.ClipRect.X + EdgeSpace + 1);
 
     /// <summary>Scrolls to the gold part: its first pack whole at the view's left, or the list's end where that comes first.</summary>
@@ -96,7 +101,7 @@ public sealed class StaticShop : Behaviour
     {
         if (scrollView is not { Movement: UiScrollMovement.Horizontal } view || scrollviewPanel == null) return;
         view.ResetPosition();
-        if (GoldItems.FirstOrDefault() is not { } first) return;
+        if (m_firstGold is not { } first) return;
         float left = first.Owner.LocalPosition.X - CardHalfWidth - EdgeSpace;
         view.MoveRelative(new Vector3(-(left - scrollviewPanel.ClipRect.X), 0, 0));
         view.RestrictWithinBounds(true);
@@ -108,17 +113,6 @@ public sealed class StaticShop : Behaviour
         scrollviewPanel.Depth = depth + 1;
         scrollviewPanel.SortingOrder = depth + 1;
     }
-
-    /// <summary>Scrolls the list to <paramref name="x"/>; nothing unless the list scrolls horizontally.</summary>
-    public void SetFocused(float x)
-    {
-        if (scrollView is not { Movement: UiScrollMovement.Horizontal } || scrollviewPanel == null) return;
-        var p = scrollviewPanel.Owner.LocalPosition;
-        scrollviewPanel.Owner.LocalPosition = new Vector3(x, p.Y, p.Z);
-        scrollviewPanel.ClipOffset = new Vector2(-x, scrollviewPanel.ClipOffset.Y);
-    }
-
-    public Vector3 GetScrollviewPosition() => scrollviewPanel?.Owner.LocalPosition ?? Vector3.Zero;
 }
 
 /// <summary>One gold pack: its name and picture by position, the amount and the gem price.</summary>
