@@ -63,15 +63,7 @@ public class MovedReplayTests
 
     private static void SameFrame(DrawList expected, DrawList actual, string when)
     {
-        Assert.True(expected.VertexCount == actual.VertexCount, $"{when}: {expected.VertexCount} vertices built, {actual.VertexCount} drawn");
-        for (int i = 0; i < expected.VertexCount; i++)
-        {
-            Vertex e = expected.Vertices[i], a = actual.Vertices[i];
-            Assert.True(Vector2.Distance(e.Position, a.Position) < 1e-3f, $"{when}: vertex {i} at {a.Position}, built at {e.Position}");
-            Assert.True(e.Uv == a.Uv && e.Color == a.Color, $"{when}: vertex {i} differs in texture or colour");
-        }
-        Assert.Equal(expected.Indices.ToArray(), actual.Indices.ToArray());
-        Assert.Equal(expected.Batches.ToArray().Select(b => (b.Texture.Name, b.IndexCount, b.HasClip, b.Clip)), actual.Batches.ToArray().Select(b => (b.Texture.Name, b.IndexCount, b.HasClip, b.Clip)));
+        SameFrameAssert.Same(expected, actual, when, "built", "drawn");
         Assert.Equal(expected.Texts.Select(t => t.Text), actual.Texts.Select(t => t.Text));
         for (int i = 0; i < expected.Texts.Count; i++)
         {

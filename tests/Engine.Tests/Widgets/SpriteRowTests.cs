@@ -91,18 +91,8 @@ public class SpriteRowTests
         public void Dispose() => F.Dispose();
     }
 
-    private static void SameFrame(DrawList expected, DrawList actual, string when)
-    {
-        Assert.True(expected.VertexCount == actual.VertexCount, $"{when}: {expected.VertexCount} vertices from sprites, {actual.VertexCount} from the row");
-        for (int i = 0; i < expected.VertexCount; i++)
-        {
-            Vertex e = expected.Vertices[i], a = actual.Vertices[i];
-            Assert.True(Vector2.Distance(e.Position, a.Position) < 1e-3f, $"{when}: vertex {i} at {a.Position}, the sprites' at {e.Position}");
-            Assert.True(Vector2.Distance(e.Uv, a.Uv) < 1e-6f && e.Color == a.Color, $"{when}: vertex {i} differs in texture or colour");
-        }
-        Assert.Equal(expected.Indices.ToArray(), actual.Indices.ToArray());
-        Assert.Equal(expected.Batches.ToArray().Select(b => (b.Texture.Name, b.IndexCount, b.HasClip, b.Clip)), actual.Batches.ToArray().Select(b => (b.Texture.Name, b.IndexCount, b.HasClip, b.Clip)));
-    }
+    private static void SameFrame(DrawList expected, DrawList actual, string when) =>
+        SameFrameAssert.Same(expected, actual, when, "from sprites", "from the row", 1e-6f);
 
     [Theory]
     [InlineData(5, 3, 20f, 23, false)]
