@@ -46,9 +46,30 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private RectF _recordedSoft;
     private Vector2 _recordedSoftness;
     private bool _recordedTexts;
+    // The recording as the base of frames in which only some widgets changed: where each listed widget's triangles
+    // start in it (one more for its end), and each widget's change count and world placement when it drew them. A
+    // widget that has changed neither since draws its part of the recording again; the others draw anew. The base
+    // holds while the list of widgets and the panel's place, alpha, clip and camera stay the same; it is taken again
+    // every RebaseFrames frames drawn this way, so that widgets that changed once come back into it.
+    private bool _baseValid;
+    private DrawMark[] _baseMarks = new DrawMark[65], _nextMarks = new DrawMark[65];
+    private int[] _baseChanges = new int[64];
+    private Matrix4x4[] _baseWorld = new Matrix4x4[64];
+    private int _partFrames, _fullFrames;
+    private const int RebaseFrames = 30;
+    // The objects told of content or placement changes since the panel last drew (placement: everything below them
+    // moved), and the listed widgets that changed since the base was taken, by index.
+    private List<(SceneObject Source, bool Placement)> _touched = new();
+    private bool _touchedTooMany;
+    private const int MaxTouched = 64;
+    private bool[] _outside = new bool[64];
+    private List<int> _outsideList = new();
 
     /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
     public int ReplayedFrames { get; private set; }
+
+    /// <summary>Frames in which the panel drew only its changed widgets anew and the others' last triangles again (for tests and benchmarks).</summary>
+    public int PartlyReplayedFrames { get; private set; }
 
     /// <summary>Draw order among panels (the first key).</summary>
     public int Depth
@@ -116,6 +137,17 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _listedDepth = new int[64];
         _merged = new UiWidget[64];
         _recording = new DrawRecording();
+        _baseValid = false;
+        _baseMarks = new DrawMark[65];
+        _nextMarks = new DrawMark[65];
+        _baseChanges = new int[64];
+        _baseWorld = new Matrix4x4[64];
+        _partFrames = _fullFrames = 0;
+        PartlyReplayedFrames = 0;
+        _outside = new bool[64];
+        _outsideList = new List<int>();
+        _touched = new List<(SceneObject, bool)>();
+        _touchedTooMany = false;
         _order = new DrawOrder[64];
         _visited = new List<UiWidget>();
         _changedRoots = new List<SceneObject>();
@@ -139,7 +171,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     protected override void OnDisable()
     {
         if (ReferenceEquals(Owner.SubtreeListener, this)) Owner.SubtreeListener = null;
-        _recorded = false;
+        _recorded = _baseValid = false;
         Owner.Parent?.NotifyChanged(SubtreeChange.Structure);
     }
 
@@ -155,6 +187,11 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _structureChanged |= change == SubtreeChange.Structure;
         _contentChanged = true;
         _recorded = false;
+        if (change == SubtreeChange.Structure || _touchedTooMany) return;
+        bool placement = change == SubtreeChange.Placement;
+        if (_touched.Count > 0 && _touched[^1] == (source, placement)) return;
+        if (_touched.Count >= MaxTouched) _touchedTooMany = true;
+        else _touched.Add((source, placement));
     }
 
     /// <summary>Makes the next frame build the panel's triangles again (with <see cref="SubtreeChange.Structure"/>, collect its widgets again too).</summary>
@@ -162,7 +199,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     {
         if (change == SubtreeChange.Structure) _structureChanged = _collectAll = true;
         _contentChanged = true;
-        _recorded = false;
+        _recorded = _baseValid = false;
     }
 
     /// <summary>The nearest panel at or above the object.</summary>
@@ -249,17 +286,16 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         var list = ctx.List;
         var place = Owner.WorldMatrix;
         var view = ctx.WorldToScreen;
-        bool same = !_contentChanged && ReferenceEquals(list, _recordedList) && place == _recordedPlace && view == _recordedView
+        bool samePanel = ReferenceEquals(list, _recordedList) && place == _recordedPlace && view == _recordedView
             && alpha == _recordedAlpha && Nullable.Equals(clip, _recordedClip) && uiClip.Soft.Equals(_recordedSoft)
             && uiClip.Softness == _recordedSoftness && list.RecordTexts == _recordedTexts;
-        if (same && _recorded)
+        if (samePanel && !_contentChanged && _recorded)
         {
             list.Replay(_recording);
             ReplayedFrames++;
+            _fullFrames = 0;
             return;
         }
-        // Widgets that change every frame are not recorded: only a frame that repeats the one before it is.
-        bool record = same;
         _contentChanged = false;
         _recordedList = list;
         _recordedPlace = place;
@@ -270,6 +306,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _recordedSoftness = uiClip.Softness;
         _recordedTexts = list.RecordTexts;
 
+        bool structure = _structureChanged;
         if (_structureChanged)
         {
             _structureChanged = false;
@@ -282,22 +319,207 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             _collectAll = false;
             _changedRoots.Clear();
         }
+        if (structure || !samePanel) _baseValid = false;
+        if (_baseValid)
+        {
+            DrawPart(list, view, alpha, clip, uiClip);
+            return;
+        }
+        // A frame drawn for the same place as the one before is kept as the base of the next ones; a panel whose
+        // widgets come and go every frame keeps only the first of those frames.
+        _fullFrames++;
+        bool record = samePanel && (!structure || _fullFrames <= 2);
+        int n = _widgets.Count;
+        if (record) EnsureBase(n);
+        // What changes from here on is told against this frame.
+        ClearTouched();
+        ClearOutside();
         var mark = list.Mark();
         list.SetClip(clip);
-        for (int i = 0; i < _widgets.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var w = _widgets[i];
-            if (!w.Visible || w.DrawsNothing) continue;
-            float a = w.DrawAlpha * alpha;
-            if (a <= 0.001f) continue;
-            var c = w.Color;
-            c.A = a;
-            var m = w.Owner.WorldMatrix * view;
-            w.Draw(list, m, c, uiClip);
+            if (record)
+            {
+                _baseMarks[i] = Since(list, mark);
+                _baseChanges[i] = w.ChangeCount;
+                _baseWorld[i] = w.Owner.WorldMatrix;
+            }
+            DrawWidget(w, list, view, alpha, uiClip);
         }
+        if (!record)
+        {
+            _recorded = false;
+            return;
+        }
+        _baseMarks[n] = Since(list, mark);
+        list.Record(mark, _recording);
+        _baseValid = true;
+        _partFrames = 0;
         // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
-        _recorded = record && !_contentChanged;
-        if (_recorded) list.Record(mark, _recording);
+        _recorded = !_contentChanged;
+    }
+
+    /// <summary>
+    /// Draws a frame on the base the panel keeps: the widgets that changed neither their content nor their placement
+    /// since it was taken draw their part of it again, a run of them at a time; the others draw anew. The widgets
+    /// that changed are those on the objects told of changes, and below the objects that moved.
+    /// </summary>
+    private void DrawPart(DrawList list, in Matrix4x4 view, float alpha, RectF? clip, in UiClip uiClip)
+    {
+        _fullFrames = 0;
+        PartlyReplayedFrames++;
+        int n = _widgets.Count;
+        if (_touchedTooMany)
+        {
+            for (int i = 0; i < n; i++)
+                if (!SameAsBase(i)) MarkOutside(i);
+        }
+        else
+        {
+            foreach (var (source, placement) in _touched)
+            {
+                if (!SceneObject.Alive(source)) continue;
+                if (placement) MarkBelow(source);
+                else MarkOn(source);
+            }
+        }
+        ClearTouched();
+        bool rebase = ++_partFrames >= RebaseFrames;
+        var outside = _outsideList;
+        if (outside.Count > 1) outside.Sort();
+        var mark = list.Mark();
+        list.SetClip(clip);
+        int from = 0, run = 0, kept = 0;
+        for (int k = 0; k < outside.Count; k++)
+        {
+            int i = outside[k];
+            var w = _widgets[i];
+            // Back as it was (moved there and back): its part of the base is right again.
+            if (SameAsBase(i))
+            {
+                _outside[i] = false;
+                continue;
+            }
+            if (from < i) ReplayBase(list, mark, from, i, rebase, ref run);
+            from = i + 1;
+            if (rebase)
+            {
+                _nextMarks[i] = Since(list, mark);
+                _baseChanges[i] = w.ChangeCount;
+                _baseWorld[i] = w.Owner.WorldMatrix;
+                _outside[i] = false;
+            }
+            else outside[kept++] = i;
+            DrawWidget(w, list, view, alpha, uiClip);
+        }
+        if (from < n) ReplayBase(list, mark, from, n, rebase, ref run);
+        outside.RemoveRange(kept, outside.Count - kept);
+        if (rebase)
+        {
+            _nextMarks[n] = Since(list, mark);
+            (_baseMarks, _nextMarks) = (_nextMarks, _baseMarks);
+            list.Record(mark, _recording);
+            _partFrames = 0;
+        }
+        // The frame is the base again when every widget drew its part of it, or when it became the base.
+        _recorded = outside.Count == 0 && !_contentChanged;
+    }
+
+    private bool SameAsBase(int i)
+    {
+        var w = _widgets[i];
+        return w.ChangeCount == _baseChanges[i] && w.Owner.WorldMatrix == _baseWorld[i];
+    }
+
+    private void MarkOutside(int i)
+    {
+        if (_outside[i]) return;
+        _outside[i] = true;
+        _outsideList.Add(i);
+    }
+
+    // The listed widgets on the object.
+    private void MarkOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is not UiWidget w) continue;
+            int i = w.ListIndex;
+            if ((uint)i < (uint)_widgets.Count && ReferenceEquals(_widgets[i], w)) MarkOutside(i);
+        }
+    }
+
+    // The listed widgets at and below the object, down to the next panel.
+    private void MarkBelow(SceneObject o)
+    {
+        MarkOn(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.GetComponent<UiPanel>() == null) MarkBelow(c);
+        }
+    }
+
+    private void ClearTouched()
+    {
+        _touched.Clear();
+        _touchedTooMany = false;
+    }
+
+    private void ClearOutside()
+    {
+        foreach (int i in _outsideList)
+            if (i < _outside.Length) _outside[i] = false;
+        _outsideList.Clear();
+    }
+
+    // Draws the base's part for the widgets from..to (exclusive) again, and, when the frame becomes the new base, where
+    // each of them now starts.
+    private void ReplayBase(DrawList list, DrawMark mark, int from, int to, bool rebase, ref int run)
+    {
+        if (rebase)
+        {
+            var at = Since(list, mark);
+            var first = _baseMarks[from];
+            for (int k = from; k < to; k++)
+            {
+                var b = _baseMarks[k];
+                _nextMarks[k] = new DrawMark(at.Vertex + b.Vertex - first.Vertex, at.Index + b.Index - first.Index, 0, at.Text + b.Text - first.Text);
+            }
+        }
+        list.ReplayPart(_recording, _baseMarks[from], _baseMarks[to], ref run);
+    }
+
+    private static void DrawWidget(UiWidget w, DrawList list, in Matrix4x4 view, float alpha, in UiClip uiClip)
+    {
+        if (!w.Visible || w.DrawsNothing) return;
+        float a = w.DrawAlpha * alpha;
+        if (a <= 0.001f) return;
+        var c = w.Color;
+        c.A = a;
+        var m = w.Owner.WorldMatrix * view;
+        w.Draw(list, m, c, uiClip);
+    }
+
+    // Where the list stands, counted from the mark the panel's drawing started at.
+    private static DrawMark Since(DrawList list, DrawMark mark)
+    {
+        var now = list.Mark();
+        return new DrawMark(now.Vertex - mark.Vertex, now.Index - mark.Index, 0, now.Text - mark.Text);
+    }
+
+    private void EnsureBase(int n)
+    {
+        if (_baseChanges.Length >= n) return;
+        int size = Math.Max(n, _baseChanges.Length * 2);
+        _baseChanges = new int[size];
+        _baseWorld = new Matrix4x4[size];
+        _baseMarks = new DrawMark[size + 1];
+        _nextMarks = new DrawMark[size + 1];
+        _outside = new bool[size];
     }
 
     private void Collect(SceneObject o, float parentAlpha)
@@ -477,6 +699,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
                 w = first ? merged[a++] : fresh[b++];
             }
             _listedDepth[count] = w.Depth;
+            w.ListIndex = count;
             into[count++] = w;
         }
         Array.Clear(_merged, 0, kept);

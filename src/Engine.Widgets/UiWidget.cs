@@ -64,6 +64,8 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     internal float DrawAlpha = 1f;
     // When the widget was last collected and last kept in place by the panel that draws it (see UiPanel's ordering).
     internal int CollectedRound, ListedRound;
+    // Where the widget stands in the draw order of the panel that last listed it.
+    internal int ListIndex = -1;
     // Whether the panel's last partial collection found the widget to draw, and whether it is enabled on an active
     // object (see UiPanel's ordering).
     internal bool Wanted, Live;
@@ -252,6 +254,9 @@ public abstract partial class UiWidget : Behaviour, ISubtreeDrawn
     // Every change the widget tells of counts here; what it last drew in screen pixels, and what for: a widget whose
     // only change is its place (a scrolling cell) draws those triangles again moved instead of building them.
     private int _changes;
+
+    /// <summary>How many changes the widget has told of: a panel that kept what it drew draws it again while this stays the same.</summary>
+    internal int ChangeCount => _changes;
     private int _seenChanges = -1, _drawnChanges = -1;
     private DrawRecording? _drawn;
     private DrawList? _drawnList;

@@ -25,7 +25,7 @@ public sealed class DrawRecording
         public bool HasClip;
         public RectF Clip;
         public BlendMode Blend;
-        public int IndexCount;
+        public int IndexStart, IndexCount;
     }
 
     /// <summary>The vertices recorded.</summary>
@@ -67,7 +67,8 @@ public sealed partial class DrawList
             if (into.RunCount == into.Runs.Length) Array.Resize(ref into.Runs, into.Runs.Length * 2);
             into.Runs[into.RunCount++] = new DrawRecording.Run
             {
-                Texture = batch.Texture, HasClip = batch.HasClip, Clip = batch.Clip, Blend = batch.Blend, IndexCount = end - start,
+                Texture = batch.Texture, HasClip = batch.HasClip, Clip = batch.Clip, Blend = batch.Blend,
+                IndexStart = start - since.Index, IndexCount = end - start,
             };
         }
     }
@@ -94,6 +95,48 @@ public sealed partial class DrawList
         }
         if (RecordTexts)
             for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
+    }
+
+    /// <summary>
+    /// Adds a part of what <paramref name="recording"/> holds, as <see cref="Replay"/> adds the whole: the vertices,
+    /// indexes and texts from <paramref name="from"/> up to <paramref name="to"/>, places in the recording (as a mark
+    /// taken while recording, less the mark the recording started at). The indexes of the part must use only its own
+    /// vertices, as those of the renderers drawn in a row do. <paramref name="run"/> is where the search for the
+    /// recorded run holding the part's first index starts, and where it ended: parts replayed in order find theirs at
+    /// once.
+    /// </summary>
+    public void ReplayPart(DrawRecording recording, in DrawMark from, in DrawMark to, ref int run)
+    {
+        int vc = to.Vertex - from.Vertex, start = from.Index, end = to.Index;
+        if (vc < 0 || end < start || to.Text < from.Text || to.Vertex > recording.VertexCount || end > recording.IndexCount
+            || to.Text > recording.TextCount || from.Vertex < 0 || start < 0 || from.Text < 0)
+            throw new ArgumentOutOfRangeException(nameof(to), "The part is not inside the recording.");
+        EnsureRoom(vc, end - start);
+        int shift = _vertexCount - from.Vertex;
+        recording.Vertices.AsSpan(from.Vertex, vc).CopyTo(_vertices.AsSpan(_vertexCount));
+        _vertexCount += vc;
+        var runs = recording.Runs;
+        int r = Math.Clamp(run, 0, Math.Max(0, recording.RunCount - 1));
+        while (r > 0 && runs[r].IndexStart > start) r--;
+        while (r < recording.RunCount && runs[r].IndexStart + runs[r].IndexCount <= start) r++;
+        for (; r < recording.RunCount && start < end; r++)
+        {
+            ref var piece = ref runs[r];
+            int count = Math.Min(piece.IndexStart + piece.IndexCount, end) - start;
+            if (count <= 0) break;
+            _hasClip = piece.HasClip;
+            _clip = piece.Clip;
+            _blend = piece.Blend;
+            AppendBatch(piece.Texture, count);
+            var idx = _indices.AsSpan(_indexCount, count);
+            recording.Indices.AsSpan(start, count).CopyTo(idx);
+            AddToAll(idx, shift);
+            _indexCount += count;
+            start += count;
+            run = r;
+        }
+        if (RecordTexts)
+            for (int i = from.Text; i < to.Text; i++) _texts.Add(recording.Texts[i]);
     }
 
     // One recorded run's triangles, read from the recording's indices at <read>, as a batch of the list's current clip
