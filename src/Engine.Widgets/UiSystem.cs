@@ -72,9 +72,6 @@ public sealed partial class UiSystem
     internal readonly List<UiRoot> Roots = new();
     internal readonly List<UiCollider> Colliders = new();
     private readonly List<UiWidget> _anchored = new();
-    private readonly List<HitEntry> _hits = new();
-    // Sorting through a Comparison made once keeps List.Sort from making a new delegate every frame.
-    private static readonly Comparison<HitEntry> s_compareHits = CompareHits;
 
     private UiSystem(World world)
     {
@@ -283,60 +280,103 @@ public sealed partial class UiSystem
 
     // ---------------------------------------------------------------- hit testing
 
-    private struct HitEntry
+    /// <summary>
+    /// Where a collider stands among the others, topmost first (the reverse of the draw order): by its camera's depth
+    /// and creation, then its panel's draw order (colliders under no panel last), then the depth and creation of its
+    /// widget (or its own).
+    /// </summary>
+    private readonly struct HitOrder : IComparable<HitOrder>
     {
-        public UiCollider Collider;
-        public UiPanel? Panel;
-        public Camera Camera;
-    }
+        private readonly float _cameraDepth;
+        private readonly int _layer, _panelDepth, _panelOrder, _depth;
+        private readonly long _cameraId, _panelId, _id;
+        private readonly bool _noPanel;
 
-    // Topmost first: the reverse of the draw order.
-    private static int CompareHits(HitEntry a, HitEntry b)
-    {
-        int c = b.Camera.Depth.CompareTo(a.Camera.Depth);
-        if (c != 0) return c;
-        c = b.Camera.CreationId.CompareTo(a.Camera.CreationId);
-        if (c != 0) return c;
-        if (a.Panel != b.Panel)
+        public HitOrder(Camera camera, UiPanel? panel, UiCollider collider)
         {
-            if (a.Panel == null) return 1;
-            if (b.Panel == null) return -1;
-            return UiPanel.CompareDrawOrder(b.Panel, a.Panel);
+            _cameraDepth = camera.Depth;
+            _cameraId = camera.CreationId;
+            _noPanel = panel == null;
+            if (panel != null)
+            {
+                _layer = panel.SortingLayer;
+                _panelDepth = panel.Depth;
+                _panelOrder = panel.SortingOrder;
+                _panelId = panel.CreationId;
+            }
+            else
+            {
+                _layer = _panelDepth = _panelOrder = 0;
+                _panelId = 0;
+            }
+            _depth = collider.OrderDepth;
+            _id = collider.OrderId;
         }
-        c = b.Collider.OrderDepth.CompareTo(a.Collider.OrderDepth);
-        return c != 0 ? c : b.Collider.OrderId.CompareTo(a.Collider.OrderId);
+
+        public int CompareTo(HitOrder o)
+        {
+            int c = o._cameraDepth.CompareTo(_cameraDepth);
+            if (c != 0) return c;
+            c = o._cameraId.CompareTo(_cameraId);
+            if (c != 0) return c;
+            if (_noPanel != o._noPanel) return _noPanel ? 1 : -1;
+            if (!_noPanel && _panelId != o._panelId)
+            {
+                c = o._layer.CompareTo(_layer);
+                if (c != 0) return c;
+                c = o._panelDepth.CompareTo(_panelDepth);
+                if (c != 0) return c;
+                c = o._panelOrder.CompareTo(_panelOrder);
+                return c != 0 ? c : o._panelId.CompareTo(_panelId);
+            }
+            c = o._depth.CompareTo(_depth);
+            return c != 0 ? c : o._id.CompareTo(_id);
+        }
     }
 
     /// <summary>The topmost object whose collider contains the screen point, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        _hits.Clear();
+        var screenState = _world.Screen;
+        // Colliders mostly share a camera or two: each camera's layer lookups and matrix are worked out once.
+        Camera? lastCamera = null;
+        int lastLayer = int.MinValue;
+        Matrix4x4 toScreen = default;
+        SceneObject? found = null;
+        HitOrder foundOrder = default;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var col = Colliders[i];
             if (!col.IsActiveAndEnabled) continue;
-            var cam = Camera.ForLayer(col.Owner.Layer);
-            if (cam == null || !cam.IsActiveAndEnabled) continue;
-            _hits.Add(new HitEntry { Collider = col, Panel = UiPanel.Find(col.Owner), Camera = cam });
-        }
-        _hits.Sort(s_compareHits);
-        var screenState = _world.Screen;
-        foreach (var h in _hits)
-        {
-            var col = h.Collider;
-            if (col.FullScreen) return col.Owner;
-            var toScreen = h.Camera.WorldToScreenMatrix(screenState);
-            var m = col.Owner.WorldMatrix * toScreen;
-            if (!Matrix4x4.Invert(m, out var inv)) continue;
-            var local = Vector3.Transform(new Vector3(screen, 0), inv);
-            if (!col.LocalRect.Contains(new Vector2(local.X, local.Y))) continue;
-            if (h.Panel != null)
+            int layer = col.Owner.Layer;
+            if (layer != lastLayer)
             {
-                var world = Vector3.Transform(new Vector3(local.X, local.Y, 0), col.Owner.WorldMatrix);
-                if (!h.Panel.IsVisible(world)) continue;
+                var c = Camera.ForLayer(layer);
+                if (c != null && !ReferenceEquals(c, lastCamera)) toScreen = c.WorldToScreenMatrix(screenState);
+                lastCamera = c;
+                lastLayer = layer;
             }
-            return col.Owner;
+            var cam = lastCamera;
+            if (cam == null || !cam.IsActiveAndEnabled) continue;
+            var panel = UiPanel.Find(col.Owner);
+            var order = new HitOrder(cam, panel, col);
+            // Only a collider above the one found so far can take the point from it.
+            if (found != null && order.CompareTo(foundOrder) >= 0) continue;
+            if (!col.FullScreen)
+            {
+                var m = col.Owner.WorldMatrix * toScreen;
+                if (!Matrix4x4.Invert(m, out var inv)) continue;
+                var local = Vector3.Transform(new Vector3(screen, 0), inv);
+                if (!col.LocalRect.Contains(new Vector2(local.X, local.Y))) continue;
+                if (panel != null)
+                {
+                    var world = Vector3.Transform(new Vector3(local.X, local.Y, 0), col.Owner.WorldMatrix);
+                    if (!panel.IsVisible(world)) continue;
+                }
+            }
+            found = col.Owner;
+            foundOrder = order;
         }
-        return null;
+        return found;
     }
 }

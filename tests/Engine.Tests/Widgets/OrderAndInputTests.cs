@@ -38,6 +38,95 @@ public class OrderAndInputTests
     }
 
     [Theory]
+    // Which of two colliders at the same place takes a click: the one drawn above, whatever the order they were made in.
+    [InlineData("higher camera", "Top")]
+    [InlineData("panel above a bare collider", "Top")]
+    [InlineData("blocker above the button", "Top")]
+    [InlineData("button above the blocker", "Top")]
+    [InlineData("higher one clipped away", "Low")]
+    [InlineData("higher one hidden behind its panel's alpha", "Top")]
+    [InlineData("higher one deactivated", "Low")]
+    public void The_collider_drawn_on_top_takes_the_click(string arrangement, string expected)
+    {
+        using var f = new WidgetFixture();
+        var log = new List<string>();
+        void Pair(SceneObject top, SceneObject low, int topDepth = 0, int lowDepth = 0)
+        {
+            // Made low first and top last, and the other way round: creation must not decide.
+            f.Button(top, "Top", log, depth: topDepth, size: 80);
+            f.Button(low, "Low", log, depth: lowDepth, size: 80);
+        }
+        switch (arrangement)
+        {
+            case "higher camera":
+            {
+                var over = UiRoot.Create("Over", "Over", cameraDepth: 20);
+                Pair(Ui.AddPanel(over.Owner, "P", 1).Owner, Ui.AddPanel(f.Root.Owner, "Q", 900).Owner);
+                break;
+            }
+            case "panel above a bare collider":
+            {
+                // A collider under no panel sorts below every panel's.
+                var bare = new SceneObject(f.World, "Bare") { Layer = f.Root.Owner.Layer };
+                bare.SetParent(f.Root.Owner, keepWorld: false);
+                var col = bare.AddComponent<UiCollider>();
+                col.FollowWidget = false;
+                col.Size = new Vector2(80, 80);
+                UiEventListener.Get(bare).Click = _ => log.Add("Low");
+                f.Button(Ui.AddPanel(f.Root.Owner, "P", -5).Owner, "Top", log, size: 80);
+                break;
+            }
+            case "blocker above the button":
+            {
+                var button = Ui.AddPanel(f.Root.Owner, "Buttons", 1);
+                f.Button(button.Owner, "Low", log, size: 80);
+                var block = Ui.AddPanel(f.Root.Owner, "Blocker", 5);
+                var blocker = Ui.AddChild(block.Owner, "Top");
+                blocker.AddComponent<UiCollider>().FullScreen = true;
+                UiEventListener.Get(blocker).Click = _ => log.Add("Top");
+                break;
+            }
+            case "button above the blocker":
+            {
+                var block = Ui.AddPanel(f.Root.Owner, "Blocker", 1);
+                var blocker = Ui.AddChild(block.Owner, "Low");
+                blocker.AddComponent<UiCollider>().FullScreen = true;
+                UiEventListener.Get(blocker).Click = _ => log.Add("Low");
+                f.Button(Ui.AddPanel(f.Root.Owner, "Buttons", 5).Owner, "Top", log, size: 80);
+                break;
+            }
+            case "higher one clipped away":
+            {
+                var clip = Ui.AddPanel(f.Root.Owner, "Clip", 5);
+                clip.Clipping = UiClipping.Hard;
+                clip.SetClipRegion(300, 0, 100, 100);
+                Pair(clip.Owner, Ui.AddPanel(f.Root.Owner, "Under", 1).Owner);
+                break;
+            }
+            case "higher one hidden behind its panel's alpha":
+            {
+                // A faded panel still blocks, as a transparent blocker does.
+                var faded = Ui.AddPanel(f.Root.Owner, "Faded", 5);
+                faded.Alpha = 0;
+                Pair(faded.Owner, Ui.AddPanel(f.Root.Owner, "Under", 1).Owner);
+                break;
+            }
+            case "higher one deactivated":
+            {
+                var gone = Ui.AddPanel(f.Root.Owner, "Gone", 5);
+                Pair(gone.Owner, Ui.AddPanel(f.Root.Owner, "Under", 1).Owner);
+                f.H.Step();
+                gone.Owner.SetActive(false);
+                break;
+            }
+            default: throw new ArgumentException(arrangement);
+        }
+        f.H.Step();
+        f.H.Click(f.Screen(0, 0));
+        Assert.Equal([expected], log);
+    }
+
+    [Theory]
     // Hard clip 200 × 100 around the panel origin; a widget at x = 150 is outside until the offset moves the window there.
     [InlineData(0f, 0f, false)]
     [InlineData(100f, 0f, true)]
