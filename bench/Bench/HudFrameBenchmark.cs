@@ -15,10 +15,12 @@ namespace Bench;
 /// the countdown running in its last nine seconds, both soul chains filling cell by cell, both HP labels counting and
 /// ten buff icons on the player's strip. Against it, in the same run, the adventure battle of "BattleDemo" at its
 /// first choice with the HUD still. Each iteration restarts the busy parts and sets the turn clock back, so every
-/// measured frame has them.
+/// measured frame has them; both are measured warm, after seconds of the same frames.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(30)]
+[IterationCount(30)]
+[GcForce(false)]
 public class HudFrameBenchmark
 {
     /// <summary>Seconds left in the turn at each iteration's start: the countdown shows its seconds.</summary>
@@ -57,7 +59,11 @@ public class HudFrameBenchmark
         _host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600);
         _hud = BattleUIManager.Instance!;
         _host.Step(120);
-        if (!ArenaTurn) return;
+        if (!ArenaTurn)
+        {
+            WarmUp();
+            return;
+        }
         if (!_hud.bCountdownOn) throw new InvalidOperationException("the bot match's countdown does not run");
         BattleBuffUI strip = BattleGame.Instance!.myDino!.c_buffUI!;
         int type = 950;
@@ -70,6 +76,21 @@ public class HudFrameBenchmark
         if (strip.ShownItems.Count != 10) throw new InvalidOperationException($"the strip shows {strip.ShownItems.Count} icons, not 10");
         Restart();
         _host.Step(60);
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Runs the measured frames for some seconds before the first measured one, so that the runtime has compiled them
+    /// fully (its tiers take thousands of frames and seconds to settle): the steady frame, not the first ones of a session.
+    /// </summary>
+    private void WarmUp()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(6))
+        {
+            Restart();
+            for (int f = 0; f < 30; f++) Frame();
+        }
     }
 
     [IterationSetup]

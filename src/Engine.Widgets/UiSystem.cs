@@ -358,22 +358,20 @@ public sealed partial class UiSystem
             }
             var cam = lastCamera;
             if (cam == null || !cam.IsActiveAndEnabled) continue;
-            var panel = UiPanel.Find(col.Owner);
-            var order = new HitOrder(cam, panel, col);
-            // Only a collider above the one found so far can take the point from it.
-            if (found != null && order.CompareTo(foundOrder) >= 0) continue;
+            // Where it stands among the others counts only for the colliders that hold the point.
+            Vector3 local = default;
             if (!col.FullScreen)
             {
                 var m = col.Owner.WorldMatrix * toScreen;
                 if (!Matrix4x4.Invert(m, out var inv)) continue;
-                var local = Vector3.Transform(new Vector3(screen, 0), inv);
+                local = Vector3.Transform(new Vector3(screen, 0), inv);
                 if (!col.LocalRect.Contains(new Vector2(local.X, local.Y))) continue;
-                if (panel != null)
-                {
-                    var world = Vector3.Transform(new Vector3(local.X, local.Y, 0), col.Owner.WorldMatrix);
-                    if (!panel.IsVisible(world)) continue;
-                }
             }
+            var panel = UiPanel.Find(col.Owner);
+            var order = new HitOrder(cam, panel, col);
+            // Only a collider above the one found so far can take the point from it.
+            if (found != null && order.CompareTo(foundOrder) >= 0) continue;
+            if (!col.FullScreen && panel != null && !panel.IsVisible(Vector3.Transform(new Vector3(local.X, local.Y, 0), col.Owner.WorldMatrix))) continue;
             found = col.Owner;
             foundOrder = order;
         }
