@@ -339,12 +339,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         for (int i = 0; i < n; i++)
         {
             var w = _widgets[i];
-            if (record)
-            {
-                _baseMarks[i] = Since(list, mark);
-                _baseChanges[i] = w.ChangeCount;
-                _baseWorld[i] = w.Owner.WorldMatrix;
-            }
+            if (record) NoteBase(_baseMarks, i, list, mark);
             DrawWidget(w, list, view, alpha, uiClip);
         }
         if (!record)
@@ -405,9 +400,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             from = i + 1;
             if (rebase)
             {
-                _nextMarks[i] = Since(list, mark);
-                _baseChanges[i] = w.ChangeCount;
-                _baseWorld[i] = w.Owner.WorldMatrix;
+                NoteBase(_nextMarks, i, list, mark);
                 _outside[i] = false;
             }
             else outside[kept++] = i;
@@ -424,6 +417,15 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         }
         // The frame is the base again when every widget drew its part of it, or when it became the base.
         _recorded = outside.Count == 0 && !_contentChanged;
+    }
+
+    // Widget i of the base starts where the list stands now, with its change count and placement as they are now.
+    private void NoteBase(DrawMark[] marks, int i, DrawList list, DrawMark mark)
+    {
+        var w = _widgets[i];
+        marks[i] = Since(list, mark);
+        _baseChanges[i] = w.ChangeCount;
+        _baseWorld[i] = w.Owner.WorldMatrix;
     }
 
     private bool SameAsBase(int i)

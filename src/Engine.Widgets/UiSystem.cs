@@ -285,52 +285,27 @@ public sealed partial class UiSystem
     /// and creation, then its panel's draw order (colliders under no panel last), then the depth and creation of its
     /// widget (or its own).
     /// </summary>
-    private readonly struct HitOrder : IComparable<HitOrder>
+    private readonly struct HitOrder(Camera camera, UiPanel? panel, UiCollider collider)
     {
-        private readonly float _cameraDepth;
-        private readonly int _layer, _panelDepth, _panelOrder, _depth;
-        private readonly long _cameraId, _panelId, _id;
-        private readonly bool _noPanel;
+        private readonly Camera _camera = camera;
+        private readonly UiPanel? _panel = panel;
+        private readonly UiCollider _collider = collider;
 
-        public HitOrder(Camera camera, UiPanel? panel, UiCollider collider)
+        /// <summary>Negative when this collider lies above <paramref name="o"/>.</summary>
+        public int CompareTo(in HitOrder o)
         {
-            _cameraDepth = camera.Depth;
-            _cameraId = camera.CreationId;
-            _noPanel = panel == null;
-            if (panel != null)
-            {
-                _layer = panel.SortingLayer;
-                _panelDepth = panel.Depth;
-                _panelOrder = panel.SortingOrder;
-                _panelId = panel.CreationId;
-            }
-            else
-            {
-                _layer = _panelDepth = _panelOrder = 0;
-                _panelId = 0;
-            }
-            _depth = collider.OrderDepth;
-            _id = collider.OrderId;
-        }
-
-        public int CompareTo(HitOrder o)
-        {
-            int c = o._cameraDepth.CompareTo(_cameraDepth);
+            int c = o._camera.Depth.CompareTo(_camera.Depth);
             if (c != 0) return c;
-            c = o._cameraId.CompareTo(_cameraId);
+            c = o._camera.CreationId.CompareTo(_camera.CreationId);
             if (c != 0) return c;
-            if (_noPanel != o._noPanel) return _noPanel ? 1 : -1;
-            if (!_noPanel && _panelId != o._panelId)
+            if (_panel != o._panel)
             {
-                c = o._layer.CompareTo(_layer);
-                if (c != 0) return c;
-                c = o._panelDepth.CompareTo(_panelDepth);
-                if (c != 0) return c;
-                c = o._panelOrder.CompareTo(_panelOrder);
-                return c != 0 ? c : o._panelId.CompareTo(_panelId);
+                if (_panel == null) return 1;
+                if (o._panel == null) return -1;
+                return UiPanel.CompareDrawOrder(o._panel, _panel);
             }
-            c = o._depth.CompareTo(_depth);
-            return c != 0 ? c : o._id.CompareTo(_id);
+            c = o._collider.OrderDepth.CompareTo(_collider.OrderDepth);
+            return c != 0 ? c : o._collider.OrderId.CompareTo(_collider.OrderId);
         }
     }
 

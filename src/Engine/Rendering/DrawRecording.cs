@@ -91,7 +91,7 @@ public sealed partial class DrawList
             _hasClip = run.HasClip;
             _clip = run.Clip;
             _blend = run.Blend;
-            read = AppendRun(recording, in run, read, baseVertex);
+            read = AppendRun(recording, run.Texture, read, run.IndexCount, baseVertex);
         }
         if (RecordTexts)
             for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
@@ -127,28 +127,24 @@ public sealed partial class DrawList
             _hasClip = piece.HasClip;
             _clip = piece.Clip;
             _blend = piece.Blend;
-            AppendBatch(piece.Texture, count);
-            var idx = _indices.AsSpan(_indexCount, count);
-            recording.Indices.AsSpan(start, count).CopyTo(idx);
-            AddToAll(idx, shift);
-            _indexCount += count;
-            start += count;
+            start = AppendRun(recording, piece.Texture, start, count, shift);
             run = r;
         }
         if (RecordTexts)
             for (int i = from.Text; i < to.Text; i++) _texts.Add(recording.Texts[i]);
     }
 
-    // One recorded run's triangles, read from the recording's indices at <read>, as a batch of the list's current clip
-    // and blend, their corners shifted to where the recording's vertices were copied; returns where the next run reads.
-    private int AppendRun(DrawRecording recording, in DrawRecording.Run run, int read, int baseVertex)
+    // <count> of a recorded run's triangles, read from the recording's indices at <read>, as a batch of the list's
+    // current clip and blend, their corners shifted by <shift> to where the recording's vertices were copied; returns
+    // where the next run reads.
+    private int AppendRun(DrawRecording recording, Texture texture, int read, int count, int shift)
     {
-        AppendBatch(run.Texture, run.IndexCount);
-        var idx = _indices.AsSpan(_indexCount, run.IndexCount);
-        recording.Indices.AsSpan(read, run.IndexCount).CopyTo(idx);
-        AddToAll(idx, baseVertex);
-        _indexCount += run.IndexCount;
-        return read + run.IndexCount;
+        AppendBatch(texture, count);
+        var idx = _indices.AsSpan(_indexCount, count);
+        recording.Indices.AsSpan(read, count).CopyTo(idx);
+        AddToAll(idx, shift);
+        _indexCount += count;
+        return read + count;
     }
 
     /// <summary>
@@ -176,7 +172,7 @@ public sealed partial class DrawList
         {
             ref var run = ref recording.Runs[r];
             _blend = run.Blend;
-            read = AppendRun(recording, in run, read, baseVertex);
+            read = AppendRun(recording, run.Texture, read, run.IndexCount, baseVertex);
         }
         _blend = blend;
         if (RecordTexts)

@@ -102,8 +102,9 @@ public partial class WebRewardInfo
             {
                 // The window of the reward before: the first panel on top that was not open when it was asked for.
                 Panel? window = null;
-                var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (waited.Elapsed.TotalSeconds < WindowWaitSeconds)
+                // the world's clock, which a test holds or moves on as it does the frames
+                double since = Time.RealtimeSinceStartupPrecise;
+                while (Time.RealtimeSinceStartupPrecise - since < WindowWaitSeconds)
                 {
                     if (pm.GetTopPanel() is { } top && !before.Contains(top))
                     {
