@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Widgets.Text;
 
@@ -59,7 +61,31 @@ public sealed class TextLayout
         public GlyphImage Image;
         /// <summary>The glyph's outline image for the outline last drawn (see <see cref="EnsureOutlineImages"/>).</summary>
         public GlyphImage Outline;
+        /// <summary>The slot of <see cref="_memo"/> the glyph was looked up in; −1 for none.</summary>
+        public int Memo;
     }
+
+    // The glyphs a layout whose text changes met lately, with the images drawn of them: a counter finds its digits
+    // here instead of in the font's shared caches at every new text. A font returns the same glyph and image for the
+    // same question for as long as it lives, so an entry stays right until the font changes.
+    private struct GlyphMemo
+    {
+        public int Cp;
+        public FontStyle Style;
+        public GlyphInfo Glyph;
+        /// <summary>The pixel size <see cref="Image"/> was made at; 0 for none yet.</summary>
+        public int ImagePx;
+        public GlyphImage Image;
+        /// <summary>What <see cref="Outline"/> was made for (<see cref="OutlineKey"/>); 0 for none yet.</summary>
+        public long OutlineKey;
+        public GlyphImage Outline;
+    }
+
+    private struct KerningMemo { public int Face, Left, Right; public float Em; }
+
+    private const int MemoSlots = 32;
+    private GlyphMemo[]? _memo;
+    private KerningMemo[]? _kerningMemo;
 
     private struct Deco { public float X0, X1, Y, Thickness; public Color Color; public int Src; }
 
@@ -144,7 +170,19 @@ public sealed class TextLayout
     /// <summary>Lays out the text in a box of the given size (virtual units).</summary>
     public void Layout(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
     {
-        if (font != null) Font = font;
+        if (font != null && !ReferenceEquals(font, Font))
+        {
+            Font = font;
+            _memo = null;
+            _kerningMemo = null;
+        }
+        // A layout laid out again with another text is likely to change on (a counter, a timer): it keeps a memo of its glyphs.
+        if (_memo == null && LayoutCount > 0 && !string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal))
+        {
+            _memo = new GlyphMemo[MemoSlots];
+            _kerningMemo = new KerningMemo[MemoSlots];
+            for (int i = 0; i < MemoSlots; i++) { _memo[i].Cp = -1; _kerningMemo[i].Face = -1; }
+        }
         _text = text ?? string.Empty;
         _style = style;
         _boxWidth = width;
@@ -159,7 +197,9 @@ public sealed class TextLayout
         bool wrap = style.Overflow != TextOverflow.ResizeFreely;
         float maxWidth = wrap ? Math.Max(0, width) : float.PositiveInfinity;
         float scale = 1f;
-        if (style.Overflow == TextOverflow.ShrinkContent && !Fits(1f, maxWidth))
+        // A text that fits at its own size is broken into lines once: clamping to the height leaves lines that fit as they are.
+        bool broken = false;
+        if (style.Overflow == TextOverflow.ShrinkContent && !(broken = Fits(1f, maxWidth)))
         {
             // The largest whole size (in steps of one unit) that fits; the smallest when none does.
             int lo = 1, hi = Math.Max(1, (int)MathF.Ceiling(size) - 1), best = 1;
@@ -172,7 +212,7 @@ public sealed class TextLayout
             scale = Math.Min(1f, best / size);
         }
         FinalScale = scale;
-        BreakLines(scale, maxWidth, clampToHeight: style.Overflow is TextOverflow.ClampContent or TextOverflow.ShrinkContent);
+        if (!broken) BreakLines(scale, maxWidth, clampToHeight: style.Overflow is TextOverflow.ClampContent or TextOverflow.ShrinkContent);
         Place(scale);
     }
 
@@ -253,7 +293,7 @@ public sealed class TextLayout
             ref var b = ref _items[k + 1];
             if ((a.Flags & F.Newline) != 0 || (b.Flags & F.Newline) != 0) continue;
             if (((a.Flags ^ b.Flags) & (F.Sub | F.Sup)) != 0) continue;
-            a.AdvEm += Font.GetKerningEm(a.Glyph, b.Glyph);
+            a.AdvEm += KerningEm(a.Glyph, b.Glyph);
         }
     }
 
@@ -272,8 +312,54 @@ public sealed class TextLayout
         var style = FontStyle.Regular;
         if ((flags & F.Bold) != 0) style |= FontStyle.Bold;
         if ((flags & F.Italic) != 0) style |= FontStyle.Italic;
-        it.Glyph = Font.GetGlyph(cp, style);
+        it.Memo = -1;
+        if (_memo != null)
+        {
+            int slot = (cp + (int)style * 7) & (MemoSlots - 1);
+            ref var m = ref _memo[slot];
+            if (m.Cp != cp || m.Style != style) m = new GlyphMemo { Cp = cp, Style = style, Glyph = Font.GetGlyph(cp, style) };
+            it.Glyph = m.Glyph;
+            it.Memo = slot;
+        }
+        else it.Glyph = Font.GetGlyph(cp, style);
         it.AdvEm = it.Glyph.AdvanceEm;
+    }
+
+    private float KerningEm(in GlyphInfo left, in GlyphInfo right)
+    {
+        if (_kerningMemo == null) return Font.GetKerningEm(left, right);
+        if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
+        ref var k = ref _kerningMemo[(left.Glyph * 31 + right.Glyph) & (MemoSlots - 1)];
+        if (k.Face != left.FaceId || k.Left != left.Glyph || k.Right != right.Glyph)
+            k = new KerningMemo { Face = left.FaceId, Left = left.Glyph, Right = right.Glyph, Em = Font.GetKerningEm(left, right) };
+        return k.Em;
+    }
+
+    /// <summary>The memo entry an item's glyph was looked up in, when it still holds that glyph.</summary>
+    private ref GlyphMemo MemoOf(in Item it, out bool found)
+    {
+        found = false;
+        if (it.Memo < 0) return ref Unsafe.NullRef<GlyphMemo>();
+        ref var m = ref _memo![it.Memo];
+        found = m.Cp == it.Cp && m.Glyph.FaceId == it.Glyph.FaceId && m.Glyph.Glyph == it.Glyph.Glyph && m.Glyph.SyntheticBold == it.Glyph.SyntheticBold;
+        return ref m;
+    }
+
+    private GlyphImage ImageOf(in Item it, int pixelSize)
+    {
+        ref var m = ref MemoOf(it, out bool found);
+        if (!found) return Font.GetGlyphImage(it.Glyph, pixelSize);
+        if (m.ImagePx != pixelSize) { m.Image = Font.GetGlyphImage(it.Glyph, pixelSize); m.ImagePx = pixelSize; }
+        return m.Image;
+    }
+
+    private GlyphImage OutlineOf(in Item it, int pixelSize, int ox, int oy, byte alpha)
+    {
+        ref var m = ref MemoOf(it, out bool found);
+        if (!found || (uint)ox > 255 || (uint)oy > 255 || (uint)pixelSize > 0xFFFF) return Font.GetOutlineImage(it.Glyph, pixelSize, ox, oy, alpha);
+        long key = 1L << 40 | (long)alpha << 32 | (long)oy << 24 | (long)ox << 16 | (long)pixelSize;
+        if (m.OutlineKey != key) { m.Outline = Font.GetOutlineImage(it.Glyph, pixelSize, ox, oy, alpha); m.OutlineKey = key; }
+        return m.Outline;
     }
 
     // ---------------------------------------------------------------- line breaking
@@ -546,7 +632,7 @@ public sealed class TextLayout
             for (int i = 0; i < _itemCount; i++)
             {
                 ref var it = ref _items[i];
-                it.Image = (it.Flags & (F.Visible | F.Newline | F.Space)) == F.Visible ? Font.GetGlyphImage(it.Glyph, PixelSize(it.Size, pixelScale)) : default;
+                it.Image = (it.Flags & (F.Visible | F.Newline | F.Space)) == F.Visible ? ImageOf(it, PixelSize(it.Size, pixelScale)) : default;
             }
             _imagePixelScale = pixelScale;
         }
@@ -583,9 +669,14 @@ public sealed class TextLayout
         }
         else
         {
+            // A new text drawn where the last one was keeps the quads of the glyphs that stayed as they were (a counter's
+            // unchanged digits).
+            bool reuse = _builtLayout != -1 && _builtLinear == linear && _builtTint == tint && _builtScale == pixelScale
+                && _builtOutlineAsked == outlineImages && _builtOx == ox && _builtOy == oy
+                && _builtAt == new Vector2(toScreen.M31, toScreen.M32);
             _builtLayout = -1;
             bool asked = outlineImages;
-            outlineImages = BuildQuads(toScreen, axisAligned, tint, pixelScale, outlineImages, ox, oy, style.EffectColor.A * tint.A) && outlineImages;
+            outlineImages = BuildQuads(toScreen, axisAligned, tint, pixelScale, outlineImages, ox, oy, style.EffectColor.A * tint.A, reuse) && outlineImages;
             (_builtLayout, _builtLinear, _builtTint, _builtScale, _builtSource) = (LayoutCount, linear, tint, pixelScale, DrawnSourceLength);
             (_builtOutlineAsked, _builtOx, _builtOy, _builtStyle, _builtOutline) = (asked, ox, oy, style, outlineImages);
             _builtAt = new Vector2(toScreen.M31, toScreen.M32);
@@ -655,7 +746,11 @@ public sealed class TextLayout
     }
 
     /// <summary>Builds the glyph quads anew at the next draw instead of moving the last ones.</summary>
-    internal void ForgetQuads() => _builtLayout = -1;
+    internal void ForgetQuads()
+    {
+        _builtLayout = -1;
+        _reusableQuads = _reusableOutlines = 0;
+    }
 
     private static Vector2 Offset(Vector2 local, in Matrix3x2 m, bool snap)
     {
@@ -678,6 +773,38 @@ public sealed class TextLayout
     }
 
     private Quad[] _quads = new Quad[16];
+
+    /// <summary>What a glyph quad was built from, besides its image (which the quad holds).</summary>
+    private struct QuadSource
+    {
+        private float _x, _baseline, _size;
+        private Color _color;
+        private bool _slanted;
+        /// <summary>Whether the glyph's outline image stands for its eight copies (upright and opaque).</summary>
+        public bool OutlineFits;
+
+        public QuadSource(in Item it)
+        {
+            _x = it.X;
+            _baseline = it.Baseline;
+            _size = it.Size;
+            _color = it.Color;
+            _slanted = (it.Flags & F.Italic) != 0 && it.Glyph.SyntheticItalic;
+            OutlineFits = false;
+        }
+
+        public readonly bool Holds(in Item it)
+            => _x == it.X && _baseline == it.Baseline && _size == it.Size && _color == it.Color
+               && _slanted == ((it.Flags & F.Italic) != 0 && it.Glyph.SyntheticItalic);
+    }
+
+    // Whether a quad samples the image (an image is the only one at its place on its page).
+    private static bool SameImage(in Quad q, in GlyphImage image)
+        => ReferenceEquals(q.Page, image.Page) && q.UvMin == image.UvMin && q.UvMax == image.UvMax;
+
+    private QuadSource[] _quadSources = new QuadSource[16];
+    // How many glyph quads (and their outline quads) the last build left that a build for the same transform can keep.
+    private int _reusableQuads, _reusableOutlines;
     // What the quads were last built for (the layout, transform, tint, scale, drawn part, outline and style).
     private int _builtLayout = -1, _builtSource, _builtOx, _builtOy;
     private Vector4 _builtLinear;
@@ -706,7 +833,7 @@ public sealed class TextLayout
             ref var it = ref _items[i];
             it.Outline = default;
             if (it.Image.IsEmpty) continue;
-            it.Outline = Font.GetOutlineImage(it.Glyph, PixelSize(it.Size, pixelScale), ox, oy, alpha);
+            it.Outline = OutlineOf(it, PixelSize(it.Size, pixelScale), ox, oy, alpha);
             if (it.Outline.IsEmpty) complete = false;
         }
         _outlinePixelScale = pixelScale;
@@ -723,8 +850,12 @@ public sealed class TextLayout
     /// <paramref name="copyAlpha"/>). Returns false when
     /// the outline images cannot stand for the eight copies (slanted or see-through glyphs).
     /// </summary>
-    private bool BuildQuads(in Matrix3x2 m, bool snap, Color tint, float pixelScale, bool outline, int ox, int oy, float copyAlpha)
+    private bool BuildQuads(in Matrix3x2 m, bool snap, Color tint, float pixelScale, bool outline, int ox, int oy, float copyAlpha, bool reuse)
     {
+        // With reuse, the transform, tint, scale and outline are those of the last build: a glyph quad whose glyph has
+        // the same image, place, size and colour as the one its slot was built from is right as it stands, and so is
+        // its outline quad when it has one.
+        int keep = reuse ? _reusableQuads : 0, keepOutlines = reuse ? _reusableOutlines : 0;
         _quadCount = _outlineCount = 0;
         Texture? lastPage = null;
         // Items run in source order, and none after the last line is placed.
@@ -735,6 +866,23 @@ public sealed class TextLayout
             if (it.Src >= DrawnSourceLength) break;
             var img = it.Image;
             if (img.IsEmpty) continue;
+            int slot = _quadCount;
+            if (slot == _quadSources.Length) Array.Resize(ref _quadSources, _quadSources.Length * 2);
+            ref var source = ref _quadSources[slot];
+            if (slot < keep && source.Holds(it) && SameImage(_quads[slot], it.Image)
+                && (!outline || (slot < keepOutlines ? SameImage(_outlineQuads[slot], it.Outline) : source.OutlineFits)))
+            {
+                _quadCount++;
+                lastPage = _quads[slot].Page;
+                if (outline)
+                {
+                    if (!source.OutlineFits) outline = false;
+                    else if (slot < keepOutlines) _outlineCount++;
+                    else OutlineQuad(_quads[slot], it.Outline, ox, oy);
+                }
+                continue;
+            }
+            source = new QuadSource(it);
             int px = PixelSize(it.Size, pixelScale);
             float unit = it.Size / px;
             float x0 = it.X + img.X0 * unit, y0 = it.Baseline + img.Y0 * unit;
@@ -763,12 +911,15 @@ public sealed class TextLayout
             q.Alpha = it.Color.A;
             Finish(ref q);
             lastPage = q.Page;
+            source.OutlineFits = shearTop == 0 && shearBottom == 0 && q.Alpha == 1f;
             if (outline)
             {
-                if (shearTop != 0 || shearBottom != 0 || q.Alpha != 1f) outline = false;
+                if (!source.OutlineFits) outline = false;
                 else OutlineQuad(q, it.Outline, ox, oy);
             }
         }
+        _reusableQuads = _quadCount;
+        _reusableOutlines = outline ? _outlineCount : 0;
         if (_decoCount == 0) return outline;
         var page = lastPage ?? Font.Atlas.FirstPage;
         var uv = Font.Atlas.GetSolidUv(page);
@@ -877,8 +1028,16 @@ public sealed class TextLayout
         {
             var page = quads[i].Page;
             int end = i, visible = 0;
-            for (; end < quadCount && ReferenceEquals(quads[end].Page, page); end++)
-                if (!cull || Inside(quads[end], delta, c)) visible++;
+            if (cull)
+            {
+                for (; end < quadCount && ReferenceEquals(quads[end].Page, page); end++)
+                    if (Inside(quads[end], delta, c)) visible++;
+            }
+            else
+            {
+                for (end = i + 1; end < quadCount && ReferenceEquals(quads[end].Page, page); end++) { }
+                visible = end - i;
+            }
             if (visible > 0 && soft)
             {
                 // Runs of quads the fading bands leave whole are written at once; a quad reaching a band is cut alone.
@@ -924,22 +1083,27 @@ public sealed class TextLayout
     {
         bool cull = clip.Scissor.HasValue;
         var c = clip.Scissor.GetValueOrDefault();
-        list.Reserve(page, count * 4, count * 6, out var v, out var idx, out int b);
+        bool check = wholeOnly || cull;
+        list.Reserve(page, count * 4, count * 6, out var vs, out var idxs, out int b);
+        // The spans hold exactly count quads, and n never passes count: no bounds to check per corner.
+        ref var v = ref MemoryMarshal.GetReference(vs);
+        ref int idx = ref MemoryMarshal.GetReference(idxs);
         int n = 0;
         for (int k = from; k < to && n < count; k++)
         {
             ref var q = ref quads[k];
-            if (wholeOnly ? Place(q, delta, clip) != SoftClipPlace.Inside : cull && !Inside(q, delta, c)) continue;
+            if (check && (wholeOnly ? Place(q, delta, clip) != SoftClipPlace.Inside : !Inside(q, delta, c))) continue;
             uint packed = !effect ? q.Packed
                 : q.Alpha == 1f ? effectPacked : effectColor.WithAlpha(effectColor.A * q.Alpha).ToRgba32();
-            int vi = n * 4;
-            v[vi] = new Vertex(q.P0 + delta, q.UvMin, packed);
-            v[vi + 1] = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
-            v[vi + 2] = new Vertex(q.P2 + delta, q.UvMax, packed);
-            v[vi + 3] = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
-            int ii = n * 6, bv = b + vi;
-            idx[ii] = bv; idx[ii + 1] = bv + 1; idx[ii + 2] = bv + 2;
-            idx[ii + 3] = bv; idx[ii + 4] = bv + 2; idx[ii + 5] = bv + 3;
+            ref var v0 = ref Unsafe.Add(ref v, n * 4);
+            v0 = new Vertex(q.P0 + delta, q.UvMin, packed);
+            Unsafe.Add(ref v0, 1) = new Vertex(q.P1 + delta, new Vector2(q.UvMax.X, q.UvMin.Y), packed);
+            Unsafe.Add(ref v0, 2) = new Vertex(q.P2 + delta, q.UvMax, packed);
+            Unsafe.Add(ref v0, 3) = new Vertex(q.P3 + delta, new Vector2(q.UvMin.X, q.UvMax.Y), packed);
+            ref int i0 = ref Unsafe.Add(ref idx, n * 6);
+            int bv = b + n * 4;
+            i0 = bv; Unsafe.Add(ref i0, 1) = bv + 1; Unsafe.Add(ref i0, 2) = bv + 2;
+            Unsafe.Add(ref i0, 3) = bv; Unsafe.Add(ref i0, 4) = bv + 2; Unsafe.Add(ref i0, 5) = bv + 3;
             n++;
         }
     }
