@@ -380,11 +380,12 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             }
         }
         ClearTouched();
-        bool rebase = ++_partFrames >= RebaseFrames;
         var outside = _outsideList;
         if (outside.Count > 1) outside.Sort();
         var mark = list.Mark();
         list.SetClip(clip);
+        DrawOverBase(list, mark, view, alpha, uiClip);
+        bool rebase = outside.Count > 0 && ++_partFrames >= RebaseFrames;
         int from = 0, run = 0, kept = 0;
         for (int k = 0; k < outside.Count; k++)
         {
@@ -417,6 +418,37 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         }
         // The frame is the base again when every widget drew its part of it, or when it became the base.
         _recorded = outside.Count == 0 && !_contentChanged;
+    }
+
+    // The widgets that changed but draw the shape their part of the base has (a counter's digits, a bar filling, a
+    // sprite moved) draw over that part, and are in the base again; the others stay outside it. Each is drawn at the
+    // end of the list, and taken off it again.
+    private void DrawOverBase(DrawList list, DrawMark mark, in Matrix4x4 view, float alpha, in UiClip uiClip)
+    {
+        var outside = _outsideList;
+        int kept = 0;
+        for (int k = 0; k < outside.Count; k++)
+        {
+            int i = outside[k];
+            if (!SameAsBase(i))
+            {
+                var w = _widgets[i];
+                int changes = w.ChangeCount;
+                var world = w.Owner.WorldMatrix;
+                DrawWidget(w, list, view, alpha, uiClip);
+                if (!list.HasShapeOfPart(_recording, mark, _baseMarks[i], _baseMarks[i + 1]))
+                {
+                    list.Rewind(mark);
+                    outside[kept++] = i;
+                    continue;
+                }
+                list.WriteOverPart(_recording, mark, _baseMarks[i]);
+                _baseChanges[i] = changes;
+                _baseWorld[i] = world;
+            }
+            _outside[i] = false;
+        }
+        outside.RemoveRange(kept, outside.Count - kept);
     }
 
     // Widget i of the base starts where the list stands now, with its change count and placement as they are now.

@@ -334,14 +334,8 @@ public sealed partial class UiSystem
             var cam = lastCamera;
             if (cam == null || !cam.IsActiveAndEnabled) continue;
             // Where it stands among the others counts only for the colliders that hold the point.
-            Vector3 local = default;
-            if (!col.FullScreen)
-            {
-                var m = col.Owner.WorldMatrix * toScreen;
-                if (!Matrix4x4.Invert(m, out var inv)) continue;
-                local = Vector3.Transform(new Vector3(screen, 0), inv);
-                if (!col.LocalRect.Contains(new Vector2(local.X, local.Y))) continue;
-            }
+            Vector2 local = default;
+            if (!col.FullScreen && !(ToLocal(col.Owner.WorldMatrix, toScreen, screen, out local) && col.LocalRect.Contains(local))) continue;
             var panel = UiPanel.Find(col.Owner);
             var order = new HitOrder(cam, panel, col);
             // Only a collider above the one found so far can take the point from it.
@@ -351,5 +345,27 @@ public sealed partial class UiSystem
             foundOrder = order;
         }
         return found;
+    }
+
+    /// <summary>
+    /// The point of an object's plane (its local z = 0) that <paramref name="world"/> then <paramref name="toScreen"/>
+    /// take to the screen point: the plane's map to the screen is the x, y and translation rows of their product, an
+    /// affine map of the plane, inverted here. False when it flattens the plane (a scale of 0).
+    /// </summary>
+    private static bool ToLocal(in Matrix4x4 world, in Matrix4x4 toScreen, Vector2 screen, out Vector2 local)
+    {
+        local = default;
+        // Rows x and y of world × toScreen, and its translation, in their screen x and y.
+        float a = world.M11 * toScreen.M11 + world.M12 * toScreen.M21 + world.M13 * toScreen.M31 + world.M14 * toScreen.M41;
+        float b = world.M11 * toScreen.M12 + world.M12 * toScreen.M22 + world.M13 * toScreen.M32 + world.M14 * toScreen.M42;
+        float c = world.M21 * toScreen.M11 + world.M22 * toScreen.M21 + world.M23 * toScreen.M31 + world.M24 * toScreen.M41;
+        float d = world.M21 * toScreen.M12 + world.M22 * toScreen.M22 + world.M23 * toScreen.M32 + world.M24 * toScreen.M42;
+        float tx = world.M41 * toScreen.M11 + world.M42 * toScreen.M21 + world.M43 * toScreen.M31 + world.M44 * toScreen.M41;
+        float ty = world.M41 * toScreen.M12 + world.M42 * toScreen.M22 + world.M43 * toScreen.M32 + world.M44 * toScreen.M42;
+        float det = a * d - b * c;
+        if (!(MathF.Abs(det) >= float.Epsilon) || !float.IsFinite(det)) return false;
+        float px = screen.X - tx, py = screen.Y - ty;
+        local = new Vector2((px * d - py * c) / det, (py * a - px * b) / det);
+        return true;
     }
 }

@@ -134,6 +134,72 @@ public sealed partial class DrawList
             for (int i = from.Text; i < to.Text; i++) _texts.Add(recording.Texts[i]);
     }
 
+    /// <summary>
+    /// Whether what was added since <paramref name="since"/> has the shape of the part of <paramref name="recording"/>
+    /// from <paramref name="from"/> to <paramref name="to"/> (places in the recording, as <see cref="ReplayPart"/> takes
+    /// them): as many vertices and texts, the same indexes counted from the part's first vertex, and every index drawn
+    /// with the same texture, clip and blend. Such an addition can take the part's place in the recording.
+    /// </summary>
+    public bool HasShapeOfPart(DrawRecording recording, in DrawMark since, in DrawMark from, in DrawMark to)
+    {
+        int vc = _vertexCount - since.Vertex, ic = _indexCount - since.Index, tc = _texts.Count - since.Text;
+        if (vc != to.Vertex - from.Vertex || ic != to.Index - from.Index || tc != to.Text - from.Text) return false;
+        if (to.Vertex > recording.VertexCount || to.Index > recording.IndexCount || to.Text > recording.TextCount || from.Vertex < 0 || from.Index < 0)
+            return false;
+        int shift = from.Vertex - since.Vertex;
+        var mine = _indices.AsSpan(since.Index, ic);
+        var theirs = recording.Indices.AsSpan(from.Index, ic);
+        for (int k = 0; k < mine.Length; k++)
+            if (mine[k] + shift != theirs[k]) return false;
+        // The batches and the recorded runs along the indexes, a stretch at a time.
+        int b = Math.Max(0, since.Batch - 1), r = 0, done = 0;
+        while (done < ic)
+        {
+            int at = since.Index + done, atRecorded = from.Index + done;
+            while (b < _batchCount && _batches[b].IndexStart + _batches[b].IndexCount <= at) b++;
+            while (r < recording.RunCount && recording.Runs[r].IndexStart + recording.Runs[r].IndexCount <= atRecorded) r++;
+            if (b == _batchCount || r == recording.RunCount) return false;
+            ref var batch = ref _batches[b];
+            ref var run = ref recording.Runs[r];
+            if (!ReferenceEquals(batch.Texture, run.Texture) || batch.HasClip != run.HasClip || (batch.HasClip && !batch.Clip.Equals(run.Clip))
+                || batch.Blend != run.Blend)
+                return false;
+            done += Math.Min(batch.IndexStart + batch.IndexCount - at, run.IndexStart + run.IndexCount - atRecorded);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the vertices and texts added since <paramref name="since"/> over those of the part of
+    /// <paramref name="recording"/> that starts at <paramref name="from"/>, a part of their shape (see
+    /// <see cref="HasShapeOfPart"/>), and takes them off the list again.
+    /// </summary>
+    public void WriteOverPart(DrawRecording recording, in DrawMark since, in DrawMark from)
+    {
+        int vc = _vertexCount - since.Vertex, tc = _texts.Count - since.Text;
+        _vertices.AsSpan(since.Vertex, vc).CopyTo(recording.Vertices.AsSpan(from.Vertex, vc));
+        for (int i = 0; i < tc; i++) recording.Texts[from.Text + i] = _texts[since.Text + i];
+        Rewind(since);
+    }
+
+    /// <summary>Takes off the list everything added since <paramref name="mark"/> (this frame).</summary>
+    public void Rewind(in DrawMark mark)
+    {
+        if (mark.Vertex > _vertexCount || mark.Index > _indexCount || mark.Batch > _batchCount || mark.Text > _texts.Count
+            || mark.Vertex < 0 || mark.Index < 0 || mark.Batch < 0 || mark.Text < 0)
+            throw new InvalidOperationException("The mark is not of this frame.");
+        _vertexCount = mark.Vertex;
+        _indexCount = mark.Index;
+        _batchCount = mark.Batch;
+        // What came after the mark may have joined the batch before it.
+        if (_batchCount > 0)
+        {
+            ref var last = ref _batches[_batchCount - 1];
+            if (last.IndexStart + last.IndexCount > mark.Index) last.IndexCount = mark.Index - last.IndexStart;
+        }
+        _texts.RemoveRange(mark.Text, _texts.Count - mark.Text);
+    }
+
     // <count> of a recorded run's triangles, read from the recording's indices at <read>, as a batch of the list's
     // current clip and blend, their corners shifted by <shift> to where the recording's vertices were copied; returns
     // where the next run reads.

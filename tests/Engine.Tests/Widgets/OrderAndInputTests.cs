@@ -127,6 +127,36 @@ public class OrderAndInputTests
     }
 
     [Theory]
+    // A button 100 × 40 at (200, 100), turned and stretched; points given in its own units.
+    [InlineData(90f, 1f, 1f, 45f, 15f, true)]
+    [InlineData(90f, 1f, 1f, 55f, 0f, false)]
+    [InlineData(90f, 1f, 1f, 0f, 25f, false)]
+    [InlineData(45f, 2f, 1f, -48f, -18f, true)]
+    [InlineData(45f, 2f, 1f, 48f, 22f, false)]
+    [InlineData(30f, 0.5f, 3f, 40f, -15f, true)]
+    [InlineData(30f, 0.5f, 3f, 15f, 40f, false)]
+    [InlineData(60f, 3f, 0.5f, -45f, 18f, true)]
+    [InlineData(60f, 3f, 0.5f, -18f, 45f, false)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, false)]
+    public void A_turned_and_stretched_button_takes_the_clicks_inside_its_rectangle(float degrees, float scaleX, float scaleY, float x, float y, bool expectHit)
+    {
+        using var f = new WidgetFixture();
+        var log = new List<string>();
+        var panel = Ui.AddPanel(f.Root.Owner, "Panel", 10);
+        var holder = Ui.AddChild(panel.Owner, "Holder", new Vector2(200, 100));
+        holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var stretch = Ui.AddChild(holder, "Stretch");
+        stretch.LocalScale = new Vector3(scaleX, scaleY, 1);
+        var button = Ui.AddSprite(stretch, "Button", f.Atlas, "white", 100, 40, 0);
+        Ui.AddCollider(button);
+        UiEventListener.Get(button.Owner).Click = o => log.Add(o.Name);
+        f.H.Step();
+        var world = Vector3.Transform(new Vector3(x, y, 0), button.Owner.WorldMatrix);
+        f.H.Click(f.Root.Camera.WorldToScreen(world));
+        Assert.Equal(expectHit, log.Count == 1);
+    }
+
+    [Theory]
     // Hard clip 200 × 100 around the panel origin; a widget at x = 150 is outside until the offset moves the window there.
     [InlineData(0f, 0f, false)]
     [InlineData(100f, 0f, true)]

@@ -21,11 +21,18 @@ public class PanelPartReplayTests
         public readonly List<UiLabel> Labels = new();
         public readonly List<SceneObject> Groups = new();
         public readonly UiPanel Inner;
+        // An atlas on a texture of its own, with a sprite of the same name and size: a cell moved onto it draws its
+        // old shape in another batch.
+        public readonly UiAtlas Other;
         private readonly bool _fresh;
 
         public Hud(bool fresh)
         {
             _fresh = fresh;
+            var otherTexture = new Texture(8, 8, "other");
+            otherTexture.Pixels.AsSpan().Fill(200);
+            Other = new UiAtlas("Other");
+            Other.Add(new Sprite(otherTexture, new RectF(0, 0, 4, 4), "small"));
             Panel = Ui.AddPanel(F.Root.Owner, "Hud", 1);
             Ui.AddSprite(Panel.Owner, "Back", F.Atlas, "white", 900, 500, 0);
             for (int g = 0; g < 4; g++)
@@ -53,8 +60,11 @@ public class PanelPartReplayTests
         {
             if (_fresh)
             {
+                // Every widget built anew, and every panel drawing all of its widgets: nothing of a frame before is kept.
                 foreach (var w in Panel.DrawnWidgets) w.BuildAnew();
                 foreach (var w in Inner.DrawnWidgets) w.BuildAnew();
+                Panel.Changed();
+                Inner.Changed();
             }
             F.H.Step();
         }
@@ -82,6 +92,7 @@ public class PanelPartReplayTests
                 case 13: { var p = Groups[g].LocalPosition; Groups[g].LocalPosition = p + new Vector3(5, 0, 0); Groups[g].LocalPosition = p; break; }
                 case 14: Labels[g].ShownLength = frame % 2 == 0 ? 1 : -1; break;
                 case 15: Panel.Alpha = frame % 2 == 0 ? 0.8f : 1f; break;
+                case 16: { var cell = Cells[pick % Cells.Count]; cell.Atlas = cell.Atlas == F.Atlas ? Other : F.Atlas; break; }
                 default: break;
             }
         }
