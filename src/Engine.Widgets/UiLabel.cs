@@ -183,10 +183,11 @@ public sealed class UiLabel : UiWidget
     /// <summary>
     /// Makes the glyph images of <paramref name="characters"/> in this label's font, size, style and outline at its
     /// present scale on the screen, so that showing them later (the digits of a countdown) makes nothing new in that
-    /// frame. Returns how many images were made.
+    /// frame (the label also keeps a memo of its glyphs from now on). Returns how many images were made.
     /// </summary>
     public int PrepareGlyphs(string characters)
     {
+        (_layout ??= new Text.FontLabelText()).KeepGlyphMemo();
         var root = UiRoot.Find(Owner);
         var toScreen = root == null ? Owner.WorldMatrix : Owner.WorldMatrix * root.Camera.WorldToScreenMatrix(World.Screen);
         return Engine.Widgets.Text.FontLabelText.PrepareGlyphs(characters, _style, Color.A, toScreen);

@@ -77,6 +77,9 @@ internal sealed class FontLabelText
         _layout.Emit(list, m, tint, pixelScale, clip);
     }
 
+    /// <summary>Keeps a memo of the glyphs laid out from now on (see <see cref="TextLayout.KeepGlyphMemo"/>).</summary>
+    public void KeepGlyphMemo() => _layout.KeepGlyphMemo();
+
     /// <summary>Builds the glyph quads anew at the next draw.</summary>
     public void ForgetQuads() => _layout.ForgetQuads();
 

@@ -153,7 +153,7 @@ public sealed class TextLayout
     /// <remarks>The colours of the style are not part of the layout: they are applied when drawing.</remarks>
     public bool IsSameAs(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
         => _valid && _boxWidth == width && _boxHeight == height && (font == null || ReferenceEquals(font, Font))
-           && SameLayoutStyle(_style, style) && string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal);
+           && string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal) && SameLayoutStyle(_style, style);
 
     /// <summary>Whether two styles lay out the same (they may differ in colours).</summary>
     public static bool SameLayoutStyle(in TextStyle a, in TextStyle b)
@@ -177,12 +177,7 @@ public sealed class TextLayout
             _kerningMemo = null;
         }
         // A layout laid out again with another text is likely to change on (a counter, a timer): it keeps a memo of its glyphs.
-        if (_memo == null && LayoutCount > 0 && !string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal))
-        {
-            _memo = new GlyphMemo[MemoSlots];
-            _kerningMemo = new KerningMemo[MemoSlots];
-            for (int i = 0; i < MemoSlots; i++) { _memo[i].Cp = -1; _kerningMemo[i].Face = -1; }
-        }
+        if (_memo == null && LayoutCount > 0 && !string.Equals(_text, text ?? string.Empty, StringComparison.Ordinal)) KeepGlyphMemo();
         _text = text ?? string.Empty;
         _style = style;
         _boxWidth = width;
@@ -323,6 +318,18 @@ public sealed class TextLayout
         }
         else it.Glyph = Font.GetGlyph(cp, style);
         it.AdvEm = it.Glyph.AdvanceEm;
+    }
+
+    /// <summary>
+    /// Keeps a memo of the glyphs laid out and of their images from now on (a layout does by itself once its text
+    /// changes): for a text that will change often, so that its first changes make nothing new either.
+    /// </summary>
+    internal void KeepGlyphMemo()
+    {
+        if (_memo != null) return;
+        _memo = new GlyphMemo[MemoSlots];
+        _kerningMemo = new KerningMemo[MemoSlots];
+        for (int i = 0; i < MemoSlots; i++) { _memo[i].Cp = -1; _kerningMemo[i].Face = -1; }
     }
 
     private float KerningEm(in GlyphInfo left, in GlyphInfo right)
