@@ -301,13 +301,13 @@ public sealed class TextLayout
         it.Src = src;
         it.SrcLen = len;
         it.Color = color;
+        it.Memo = -1;
         if (cp == '\n') { it.Flags = flags | F.Newline; return; }
         if (IsBreakingSpace(cp)) flags |= F.Space;
         it.Flags = flags;
         var style = FontStyle.Regular;
         if ((flags & F.Bold) != 0) style |= FontStyle.Bold;
         if ((flags & F.Italic) != 0) style |= FontStyle.Italic;
-        it.Memo = -1;
         if (_memo != null)
         {
             int slot = (cp + (int)style * 7) & (MemoSlots - 1);
