@@ -63,6 +63,9 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private bool _touchedTooMany;
     private const int MaxTouched = 64;
     private bool[] _outside = new bool[64];
+    // The widgets that drew another shape than their part of the base when they last changed (a label whose text
+    // changed length): until the next base they draw outside it without trying to draw over it first.
+    private bool[] _reshaped = new bool[64];
     private List<int> _outsideList = new();
 
     /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
@@ -145,6 +148,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _partFrames = _fullFrames = 0;
         PartlyReplayedFrames = 0;
         _outside = new bool[64];
+        _reshaped = new bool[64];
         _outsideList = new List<int>();
         _touched = new List<(SceneObject, bool)>();
         _touchedTooMany = false;
@@ -351,6 +355,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         list.Record(mark, _recording);
         _baseValid = true;
         _partFrames = 0;
+        Array.Clear(_reshaped, 0, n);
         // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
         _recorded = !_contentChanged;
     }
@@ -415,6 +420,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             (_baseMarks, _nextMarks) = (_nextMarks, _baseMarks);
             list.Record(mark, _recording);
             _partFrames = 0;
+            Array.Clear(_reshaped, 0, n);
         }
         // The frame is the base again when every widget drew its part of it, or when it became the base.
         _recorded = outside.Count == 0 && !_contentChanged;
@@ -432,6 +438,11 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             int i = outside[k];
             if (!SameAsBase(i))
             {
+                if (_reshaped[i])
+                {
+                    outside[kept++] = i;
+                    continue;
+                }
                 var w = _widgets[i];
                 int changes = w.ChangeCount;
                 var world = w.Owner.WorldMatrix;
@@ -439,6 +450,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
                 if (!list.HasShapeOfPart(_recording, mark, _baseMarks[i], _baseMarks[i + 1]))
                 {
                     list.Rewind(mark);
+                    _reshaped[i] = true;
                     outside[kept++] = i;
                     continue;
                 }
@@ -554,6 +566,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _baseMarks = new DrawMark[size + 1];
         _nextMarks = new DrawMark[size + 1];
         _outside = new bool[size];
+        _reshaped = new bool[size];
     }
 
     private void Collect(SceneObject o, float parentAlpha)
