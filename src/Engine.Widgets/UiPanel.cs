@@ -392,16 +392,11 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         DrawOverBase(list, mark, view, alpha, uiClip);
         bool rebase = outside.Count > 0 && ++_partFrames >= RebaseFrames;
         int from = 0, run = 0, kept = 0;
+        // What is left outside draws another shape than its part of the base.
         for (int k = 0; k < outside.Count; k++)
         {
             int i = outside[k];
             var w = _widgets[i];
-            // Back as it was (moved there and back): its part of the base is right again.
-            if (SameAsBase(i))
-            {
-                _outside[i] = false;
-                continue;
-            }
             if (from < i) ReplayBase(list, mark, from, i, rebase, ref run);
             from = i + 1;
             if (rebase)
@@ -427,8 +422,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     }
 
     // The widgets that changed but draw the shape their part of the base has (a counter's digits, a bar filling, a
-    // sprite moved) draw over that part, and are in the base again; the others stay outside it. Each is drawn at the
-    // end of the list, and taken off it again.
+    // sprite moved) draw over that part, and are in the base again; so are those back as they were (moved there and
+    // back), as they stand. The others stay outside it. Each is drawn at the end of the list, and taken off it again.
     private void DrawOverBase(DrawList list, DrawMark mark, in Matrix4x4 view, float alpha, in UiClip uiClip)
     {
         var outside = _outsideList;

@@ -79,22 +79,8 @@ public sealed partial class DrawList
     /// </summary>
     public void Replay(DrawRecording recording)
     {
-        int vc = recording.VertexCount, ic = recording.IndexCount;
-        EnsureRoom(vc, ic);
-        int baseVertex = _vertexCount;
-        recording.Vertices.AsSpan(0, vc).CopyTo(_vertices.AsSpan(_vertexCount));
-        _vertexCount += vc;
-        int read = 0;
-        for (int r = 0; r < recording.RunCount; r++)
-        {
-            ref var run = ref recording.Runs[r];
-            _hasClip = run.HasClip;
-            _clip = run.Clip;
-            _blend = run.Blend;
-            read = AppendRun(recording, run.Texture, read, run.IndexCount, baseVertex);
-        }
-        if (RecordTexts)
-            for (int i = 0; i < recording.TextCount; i++) _texts.Add(recording.Texts[i]);
+        int run = 0;
+        ReplayPart(recording, default, new DrawMark(recording.VertexCount, recording.IndexCount, 0, recording.TextCount), ref run);
     }
 
     /// <summary>
