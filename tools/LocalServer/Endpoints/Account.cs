@@ -69,7 +69,7 @@ public sealed partial class LocalGameServer
                 return;
             }
             ApiReply reply;
-            try { reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx)); }
+            try { reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx), answer => answer.Commits); }
             catch (BadRequestException e) { reply = Refuse(400, e.Message); }
             catch (Exception e) when (e is not OperationCanceledException)
             {

@@ -170,15 +170,29 @@ public sealed partial class LocalGameServer
                 ["arena_reward_pick"] = RewardPick(coins),
             };
             if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
-            // The first bot battle of a new player ends the arena part of the opening tutorial.
+            // The equipment tutorial is handed on once per player: with the first server-bot result after the opening
+            // tutorial, while no other chain is pending (level 4). It is stored as the player's level, so a login
+            // hands it on as well when the game closes before the chain ran; the chain itself ends at 4.
             long tutorial = Scalar(r, "SELECT tutorial FROM users WHERE user_id = $u", ("$u", r.UserId));
-            if (tutorial < HurdleTutorial) msg["hurdle_tutorial_id"] = HurdleTutorial;
+            if (tutorial == TutorialsDone && TakeOnce(r, "tutorial", HurdleTutorial.ToString(CultureInfo.InvariantCulture), ""))
+            {
+                Exec(r, "UPDATE users SET tutorial = $t WHERE user_id = $u", ("$t", HurdleTutorial), ("$u", r.UserId));
+                msg["hurdle_tutorial_id"] = HurdleTutorial;
+            }
             return ApiReply.Ok(msg);
         });
     }
 
     /// <summary>The wins of a day that still earn coins.</summary>
     public const int DailyCoinWins = 20;
+
+    /// <summary>The claim kinds of the day's arena battles and wins, counted per server day.</summary>
+    private const string DailyPlays = "arena_daily_play", DailyWins = "arena_daily_win";
+
+    /// <summary>Counts one more of a per-day count of the player on the server day.</summary>
+    private void CountToday(ApiRequest r, string kind) =>
+        Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, $k, '', $d, 1) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = count + 1",
+            ("$u", r.UserId), ("$k", kind), ("$d", Today()));
 
     /// <summary>
     /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, none from
@@ -188,7 +202,7 @@ public sealed partial class LocalGameServer
     {
         EnsureArena(r);
         long coins = 0;
-        if (status == "W" && Scalar(r, "SELECT daily_win FROM arena WHERE user_id = $u", ("$u", r.UserId)) < DailyCoinWins)
+        if (status == "W" && Claims(r, DailyWins, "", Today()) < DailyCoinWins)
         {
             int grade = GradeOf(ArenaPoints(r));
             coins = ModelTable("ArenaReward").FirstOrDefault(row => L(row["Grade"]) == grade) is { } row ? L(row["GetCoin"]) : 0;
@@ -280,7 +294,7 @@ public sealed partial class LocalGameServer
     private JsonObject ArenaRecord(ApiRequest r)
     {
         AssignArenaMissions(r);
-        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, 0, 0, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
         double mmr;
         var c = new long[11];
         using (var rd = cmd.ExecuteReader())
@@ -296,7 +310,7 @@ public sealed partial class LocalGameServer
             ["user_id"] = r.UserId, ["mmr"] = mmr, ["current_arena_rank"] = grade, ["season_max_rank"] = Math.Max(c[4], grade),
             ["win_cnt"] = c[1], ["draw_cnt"] = c[2], ["lose_cnt"] = c[3],
             ["season_win_cnt"] = c[1], ["season_draw_cnt"] = c[2], ["season_lose_cnt"] = c[3],
-            ["daily_win_cnt"] = c[5], ["daily_play_cnt"] = c[6], ["ranking"] = better + 1,
+            ["daily_win_cnt"] = Claims(r, DailyWins, "", Today()), ["daily_play_cnt"] = Claims(r, DailyPlays, "", Today()), ["ranking"] = better + 1,
         };
         if (c[7] > 0) { record["arena_mission1"] = c[7]; record["arena_mission1_count"] = c[8]; }
         if (c[9] > 0) { record["arena_mission2"] = c[9]; record["arena_mission2_count"] = c[10]; }
@@ -330,8 +344,10 @@ public sealed partial class LocalGameServer
         double before = ArenaPoints(r);
         double after = Math.Max(0, before + ArenaPointChange(status, mmrDiff));
         string column = status switch { "W" => "win", "D" => "draw", _ => "lose" };
-        Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1, daily_play = daily_play + 1, daily_win = daily_win + $w WHERE user_id = $u",
-            ("$m", after), ("$w", status == "W" ? 1 : 0), ("$u", r.UserId));
+        Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1 WHERE user_id = $u", ("$m", after), ("$u", r.UserId));
+        // the day's battles and wins count per server day: a new day starts both at 0
+        CountToday(r, DailyPlays);
+        if (status == "W") CountToday(r, DailyWins);
         Exec(r, "UPDATE arena SET max_rank = MAX(max_rank, $g) WHERE user_id = $u", ("$g", GradeOf(after)), ("$u", r.UserId));
         return (before, after);
     }
@@ -350,8 +366,10 @@ public sealed partial class LocalGameServer
     public static readonly string[] BotNames = ["Rex Rider", "Fernclaw", "Stonejaw", "Amberwing", "Tidecrest", "Duneback"];
     /// <summary>The fixed bot of the server's bot battles: a rating near the player's.</summary>
     public const int ServerBotId = 3;
-    /// <summary>The tutorial level a server-bot result hands a player still below it.</summary>
-    public const int HurdleTutorial = 58;
+    /// <summary>The tutorial level a server-bot result hands on once: the equipment tutorial.</summary>
+    public const int HurdleTutorial = 57;
+    /// <summary>The tutorial level of a player with no tutorial pending.</summary>
+    public const int TutorialsDone = 4;
     private JsonArray RankRewardsTaken(ApiRequest r)
     {
         var list = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'rank_reward' ORDER BY CAST(key AS INTEGER)",

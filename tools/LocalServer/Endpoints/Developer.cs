@@ -88,7 +88,7 @@ public sealed partial class LocalGameServer
                     default:
                         return Refuse(404, "no such request");
                 }
-            });
+            }, answer => answer.Commits);
         }
         catch (BadRequestException e) { reply = Refuse(400, e.Message); }
         await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);

@@ -139,8 +139,10 @@ public sealed partial class LocalGameServer
             if (Scalar(r, "SELECT COUNT(*) FROM guild_requests WHERE guild_id = $g AND user_id = $m", ("$g", id), ("$m", member)) == 0) return Refuse(404, "no such join request");
             if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE user_id = $m", ("$m", member)) > 0)
             {
+                // The stale requests of a player who joined elsewhere are dropped even though the approval is
+                // refused: every other master would otherwise be shown a request that can never be approved.
                 Exec(r, "DELETE FROM guild_requests WHERE user_id = $m", ("$m", member));
-                return Refuse(405, "the player joined another guild");
+                return Refuse(405, "the player joined another guild").KeepingWrites();
             }
             var guild = GuildRow(r.Db, r.Tx, id)!;
             if ((long)guild["member_count"]! >= (long)guild["people_cnt"]!) return Refuse(407, "the guild is full");
