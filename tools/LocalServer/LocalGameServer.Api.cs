@@ -25,11 +25,17 @@ public sealed class ApiRequest
         throw new BadRequestException($"\"{key}\" is missing or not an integer");
     }
 
-    /// <summary>A text of the body or the query that is stored: a <see cref="BadRequestException"/> when it is longer than <paramref name="max"/> characters.</summary>
-    public string Text(string key, int max, string fallback = "")
+    /// <summary>
+    /// A text of the body or the query that is stored, in its NFC form: a <see cref="BadRequestException"/> when it
+    /// breaks the stored-text bounds (<see cref="StoredText"/>) of at most <paramref name="max"/> characters.
+    /// </summary>
+    public string Text(string key, int max, string fallback = "") => Text(key, 0, max, fallback: fallback);
+
+    /// <summary>A stored text of <paramref name="min"/> to <paramref name="max"/> characters (line breaks only with <paramref name="lines"/>), in its NFC form.</summary>
+    public string Text(string key, int min, int max, bool lines = false, string fallback = "")
     {
         string s = Str(key, fallback);
-        if (s.Length > max) throw new BadRequestException($"\"{key}\" is longer than {max} characters");
+        if (StoredText.Refusal(ref s, min, max, lines) is { } why) throw new BadRequestException($"\"{key}\" {why}");
         return s;
     }
 

@@ -180,7 +180,9 @@ public sealed partial class LocalGameServer
             SetInt(user, "attendance_cnt", "users", "attendance_cnt");
             if (user.ContainsKey("nickname"))
             {
+                // the same bounds as every stored text (the name rules of the name entry are the test's to choose)
                 string nick = Text(user, "nickname");
+                if (StoredText.Refusal(ref nick, 0, NicknameMax) is { } why) throw new BadRequestException("\"nickname\" " + why);
                 Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", nick), ("$u", u));
             }
         }
