@@ -122,6 +122,9 @@ public sealed partial class LocalGameServer
         PvpPair(r, "a");
     }
 
+    /// <summary>The longest nickname the developer endpoint writes: a user id's length.</summary>
+    public const int DeveloperNicknameMax = 32;
+
     /// <summary>The nickname of a two-client account ("a" or "b").</summary>
     public static string PvpNickname(string account) => account == "a" ? "PvpA" : "PvpB";
 
@@ -180,9 +183,10 @@ public sealed partial class LocalGameServer
             SetInt(user, "attendance_cnt", "users", "attendance_cnt");
             if (user.ContainsKey("nickname"))
             {
-                // the same bounds as every stored text (the name rules of the name entry are the test's to choose)
+                // the bounds of every stored text; tests name their players by their user ids, so the length is a
+                // user id's (the name rules of the name entry are the test's to choose)
                 string nick = Text(user, "nickname");
-                if (StoredText.Refusal(ref nick, 0, NicknameMax) is { } why) throw new BadRequestException("\"nickname\" " + why);
+                if (StoredText.Refusal(ref nick, 0, DeveloperNicknameMax) is { } why) throw new BadRequestException("\"nickname\" " + why);
                 Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", nick), ("$u", u));
             }
         }
