@@ -161,7 +161,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The pause allowance of player-versus-player battles, kept with the arena record.</summary>
-    private static (long Count, long Time) ArenaPause(ApiRequest r)
+    private (long Count, long Time) ArenaPause(ApiRequest r)
     {
         EnsureArena(r);
         using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT pause_count, pause_time FROM arena WHERE user_id = $u", ("$u", r.UserId));
