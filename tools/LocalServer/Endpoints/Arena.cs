@@ -194,8 +194,8 @@ public sealed partial class LocalGameServer
             ("$u", r.UserId), ("$k", kind), ("$d", Today()));
 
     /// <summary>
-    /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, none from
-    /// the day's 20th win on. They are paid at once and kept as the coins a coin-boost ad multiplies.
+    /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, for the
+    /// first 20 wins of the server day. They are paid at once and kept as the coins a coin-boost ad multiplies.
     /// </summary>
     private long WinCoins(ApiRequest r, string status)
     {
