@@ -25,8 +25,9 @@ public sealed partial class LocalGameServer
             foreach (var row in rows) GrantReward(r, S(row["reward_type"]), L(row["reward_id"]), L(row["reward_cnt"]), granted);
             // The claimed step is the reward's id, moved on past the field-skill openings that follow it, as the
             // panel moves its own; the login hands it back as the current step.
-            while (ModelRow("LevelReward", "id", step + 1) is { } after && S(after["reward_type"]) == "K") step++;
-            Exec(r, "UPDATE users SET level_reward_step = MAX(level_reward_step, $s) WHERE user_id = $u", ("$s", step), ("$u", r.UserId));
+            long stored = step;
+            while (ModelRow("LevelReward", "id", stored + 1) is { } after && S(after["reward_type"]) == "K") stored++;
+            Exec(r, "UPDATE users SET level_reward_step = MAX(level_reward_step, $s) WHERE user_id = $u", ("$s", stored), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["reward_level"] = level, ["reward_index"] = step, ["reward"] = granted, ["goods"] = Wallet(r), ["user_level_reward_data"] = LevelRewardData(r) });
         });
         MapSessionEndpoint("GET", "level_up/reward", r => ApiReply.Ok(new JsonObject { ["user_level_reward_data"] = LevelRewardData(r) }));
