@@ -82,9 +82,9 @@ public sealed class ServerOptions
     public DateTime? ClockStart { get; set; }
 
     /// <summary>
-    /// The season-end switch (--season-end; in-process and over "_control/season_end"): every player's arena record
-    /// ends the season before the running one as it stands now (the developer scenes' season end, without waiting for
-    /// the season's end date), once per player; the arena information then carries that season's rewards and record.
+    /// The season-end switch (--season-end; in-process and over "_control/season_end"): the season before the running
+    /// one ends for every player, once per player, without waiting for its end date (the developer scenes' season
+    /// end): the record as it stands is kept as the player's result of it, and the running record is left as it is.
     /// </summary>
     public bool SeasonEnd { get; set; }
 

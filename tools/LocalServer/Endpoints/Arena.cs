@@ -476,7 +476,8 @@ public sealed partial class LocalGameServer
     /// Ends the seasons the player's record has outlived: the record's season is kept as the player's result of it
     /// (points, place and wins), its points are reset by the model's season-reset rules once per season that passed,
     /// the season's counts, best tier and tier rewards start afresh, and its result waits to be confirmed. With the
-    /// season-end switch the season before the running one ends so too, as the record stands, once per player.
+    /// season-end switch the season before the running one ends too, once per player: the record as it stands is kept
+    /// as the player's result of it, and the running record is left as it is.
     /// </summary>
     private void SettleSeasons(ApiRequest r)
     {
@@ -507,8 +508,15 @@ public sealed partial class LocalGameServer
             """, ("$u", r.UserId), ("$s", ended), ("$forced", forced ? 1 : 0), ("$m", mmr));
         Exec(r, "INSERT OR REPLACE INTO arena_seasons(user_id, season, mmr, ranking, win_cnt) VALUES ($u, $s, $m, $k, $w)",
             ("$u", r.UserId), ("$s", ended), ("$m", mmr), ("$k", above + 1), ("$w", wins));
+        if (forced)
+        {
+            // the switch's end leaves the running record as it is (the developer scenes' written state): only the
+            // ended season's result waits to be confirmed
+            Exec(r, "UPDATE arena SET season_confirmed = 0 WHERE user_id = $u", ("$u", r.UserId));
+            return;
+        }
         double points = mmr;
-        for (int season = ended; season < Math.Max(ended + 1, current); season++) points = SeasonResetPoints(points);
+        for (int season = ended; season < current; season++) points = SeasonResetPoints(points);
         Exec(r, """
             UPDATE arena SET mmr = $m, season = $c, season_win = 0, season_draw = 0, season_lose = 0, max_rank = $g, season_confirmed = 0
             WHERE user_id = $u
