@@ -193,6 +193,13 @@ public static class Routes
         return c.Pick(Bogus);
     };
 
+    /// <summary>An achievement the player has marked achieved (sometimes any).</summary>
+    public static readonly Gen Achieved = c =>
+    {
+        var mine = c.Before.Of("claims", c.Me.UserId).Where(r => Equals(r["kind"], "achieved")).Select(r => long.TryParse(r["key"] as string, out long k) ? k : 0).ToArray();
+        return mine.Length > 0 && c.Rng.Next(4) != 0 ? c.Pick(mine) : Row("AchievementData", "id")(c);
+    };
+
     /// <summary>An area string of 30 digits (tiles 0 to 4), sometimes malformed.</summary>
     public static readonly Gen AreaString = c =>
     {
@@ -290,7 +297,7 @@ public static class Routes
             new("user/status", [P("status", Strs("Y", "L", "B", "Q"))], Rule.Free),
 
             // levels, achievements, arena missions
-            new("level_up/reward", [P("reward_level", Ints(1, 2, 3, 5, 10, 0, 99))], new Rule
+            new("level_up/reward", [P("reward_level", OneOf(Row("LevelReward", "level"), Ints(0, 99)))], new Rule
             {
                 Money = (c, b) => c.Model.Table("LevelReward").Where(r => ModelIndex.N(r["level"]) == Int(b, "reward_level"))
                     .Aggregate(Bounds.None, (sum, r) => sum + ((r["reward_type"] as string) switch
@@ -303,12 +310,12 @@ public static class Routes
                 Once = (_, b) => "level " + Int(b, "reward_level"),
             }),
             new("achievement/complete", [P("achievement_id", c => new JsonArray(Row("AchievementData", "id")(c), Row("AchievementData", "id")(c)))], Rule.Free),
-            new("achievement", [P("achievement_id", Row("AchievementData", "id"))], new Rule
+            new("achievement", [P("achievement_id", Achieved)], new Rule
             {
                 Money = (c, _) => TableGrant(c, "AchievementData", "reward_item_type", "reward_item_quantity"),
                 Once = (_, b) => "achievement " + Int(b, "achievement_id"),
             }),
-            new("achievement/", [P("achievement_id", Row("AchievementData", "id"))], new Rule
+            new("achievement/", [P("achievement_id", Achieved)], new Rule
             {
                 Money = (c, _) => TableGrant(c, "AchievementData", "reward_item_type", "reward_item_quantity"),
                 Once = (_, b) => "achievement " + Int(b, "achievement_id"),
@@ -407,12 +414,12 @@ public static class Routes
             new("user/intro_dino", [P("user_dino_id", Dino)], Rule.Free),
             new("dino/re_skill", [P("user_dino_id", Dino)], new Rule { Money = (c, _) => Bounds.Cost(gold: c.Model.Max("ReSkill", "gold")) }),
             new("welcome", [P("dino_id", Ints(10000, 10001, 10002, 11, -1))], new Rule { Once = (_, _) => "welcome" }),
-            new("dictionary", [P("reward_id", Row("DictionaryReward", "Idx"))], new Rule
+            new("dictionary", [P("reward_id", Ints(1, 1, 2, 3, 0, 99))], new Rule
             {
                 Money = (c, _) => TableGrant(c, "DictionaryReward", "rewardType", "rewardCnt"),
                 Once = (_, b) => "book " + Int(b, "reward_id"),
             }),
-            new("dino/level_up", [P("dino_uid", Dino), P("dino_bob_cnt", Count), P("dino_new_level_id", Ints(2, 5, 10, 30, 99))], Rule.Free),
+            new("dino/level_up", [P("dino_uid", Dino), P("dino_bob_cnt", OneOf(Count, Ints(50, 200))), P("dino_new_level_id", Ints(0, 1, 2, 5, 99))], Rule.Free),
             new("dino/intention/levelup", [P("dino_uid", Dino), P("intention_uid", Row("ReinforcePrice", "index"))], new Rule
             {
                 Money = (c, _) => Bounds.Cost(gold: c.Model.Max("ReinforcePrice", "gold_price")),
@@ -598,7 +605,8 @@ public static class Routes
                 Gives = (c, b) => MenuItem(c, Int(b, "pid")),
                 Paid = true,
             }, Weight: 3),
-            new("hidden_shop", [P("pid", Row("ShopMenu", "ShopMenuIdx")), P("product_id", OneOf(c => ModelRow(c, "ShopMenu", "ShopMenuIdx", c.Rng.Next(1, 32)) is { } r ? ModelIndex.N(r["ItemIdx"]) : 0, AnyItem))], new Rule
+            new("hidden_shop", [P("pid", c => long.Parse(c.Scratch("pid", () => (c.Rng.Next(3) == 0 ? c.Rng.Next(1, 32) : c.Rng.Next(20, 29)).ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture)),
+                P("product_id", c => c.Rng.Next(4) == 0 ? AnyItem(c) : ModelRow(c, "ShopMenu", "ShopMenuIdx", long.Parse(c.Scratch("pid", () => "0"), CultureInfo.InvariantCulture)) is { } r ? ModelIndex.N(r["ItemIdx"]) : 0)], new Rule
             {
                 Money = (c, b) => MenuRow(c, Int(b, "pid"), 1),
                 Gives = (c, b) => MenuItem(c, Int(b, "pid")),
@@ -640,7 +648,8 @@ public static class Routes
             }),
 
             // real money
-            new("shop/iap", [P("product_id", Row("ProductMap", "product_id")), P("store_product_id", c => c.Scratch("store", () => ModelRow(c, "ProductMap", "product_id", c.Rng.Next(1, 10)) is { } r ? (string)r["iap_product_id"]! : "none")),
+            new("shop/iap", [P("product_id", c => long.Parse(c.Scratch("product", () => Row("ProductMap", "product_id")(c)!.ToJsonString()), CultureInfo.InvariantCulture)),
+                P("store_product_id", c => c.Scratch("store", () => c.Rng.Next(8) == 0 ? "none" : ModelRow(c, "ProductMap", "product_id", long.Parse(c.Scratch("product", () => "0"), CultureInfo.InvariantCulture)) is { } r ? (string)r["iap_product_id"]! : "none")),
                 P("transaction_id", c => c.Scratch("tx", () => c.Rng.Next(5) == 0 && c.LastTransaction != null ? c.LastTransaction : c.NewTransaction())),
                 P("receipt", Receipt(c => (c.Scratch("store", () => "none"), c.Scratch("tx", () => "")))) ], new Rule
             {
@@ -671,6 +680,13 @@ public static class Routes
         bool elsewhere = c.Model.Table("DinoNewEvolution").Any(r => ModelIndex.N(r["evolve_item_id"]) == item);
         return oldSub && !elsewhere ? 15 : 75;
     }
+
+    /// <summary>The game API's GET routes that write (each with what it writes): driven as reads, they must keep the money rules instead of changing nothing.</summary>
+    public static IReadOnlyDictionary<string, string> WritingReads { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["arena/season_confirm"] = "marks the ended season's result as seen",
+        ["treasure/"] = "counts a draw of the treasure box (the seeded coin of the next one)",
+    };
 
     /// <summary>The routes the walk does not drive, each with the reason.</summary>
     public static IReadOnlyDictionary<string, string> Excluded { get; } = new Dictionary<string, string>(StringComparer.Ordinal)

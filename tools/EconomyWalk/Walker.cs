@@ -18,6 +18,8 @@ public sealed class WalkSettings
     public TextWriter? Log { get; init; }
     /// <summary>The violations printed whole for each rule and route; the rest are counted.</summary>
     public int PrintedPerKind { get; init; } = 3;
+    /// <summary>Runs once the accounts are open, before the first request (tests: a planted fault).</summary>
+    public Action<LocalGameServer, IReadOnlyList<Account>>? Prepare { get; init; }
 }
 
 /// <summary>A broken rule: the step, the request that broke it and the store rows that show it.</summary>
@@ -147,6 +149,14 @@ public sealed class Walker
             Report(new Violation(0, Unlisted, missing, "", "a route of the server that the walk neither drives nor lists as read-only or excluded", []));
 
         for (int i = 0; i < _settings.Accounts; i++) await OpenAccountAsync(i).ConfigureAwait(false);
+        // the first accounts are friends in a ring (the friendly matches, their rewards and the arena decks need a friend)
+        _server.Store.InTransaction((db, tx) =>
+        {
+            for (int i = 0; i + 1 < _accounts.Count; i += 1)
+                PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO friends(user_id, friend_id, state) VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", _accounts[i].UserId), ("$f", _accounts[i + 1].UserId));
+            return 0;
+        });
+        _settings.Prepare?.Invoke(_server, _accounts);
         _before = Read();
         _standing = Invariants(_before).Keys.ToHashSet(StringComparer.Ordinal);
         foreach (var (key, v) in Invariants(_before)) Report(v with { Detail = v.Detail + " (before the walk)" });
@@ -180,7 +190,14 @@ public sealed class Walker
         _server.GrantGoods(user, 300_000, 30_000);
         foreach (var (kind, item, qty) in new[] { ("mat", 4000, 30), ("mat", 5002, 500), ("mat", 6001, 50), ("mat", 4001, 5), ("mat", 8001, 3), ("mat", 40, 20), ("mat", 49, 20), ("egg", 2001, 3), ("equip", 10101, 4) })
             if (_model.KindOf(item) == kind) _server.Grant(user, kind, item, qty);
-        foreach (long species in _model.Species.Order().Take(6)) _server.GrantDino(user, (int)species);
+        // the lines' DNA, the costs of growth, the boxes, the event tokens: enough that the routes that spend them can succeed
+        foreach (long item in _model.DnaItems.Concat(_model.CostItems).Concat(_model.Table("BoxItem").Select(r => ModelIndex.N(r["box_id"]))).Concat([9001, 9002, 9003]).Distinct())
+            if (_model.KindOf(item) is { } kind && kind != "equip") _server.Grant(user, kind, (int)item, 40);
+        // dinos of every line's first species and a few more of the same species (materials of evolution and research)
+        var firsts = _model.Table("Dino").Where(r => ModelIndex.N(r["generation"]) == 1).Select(r => ModelIndex.N(r["id"])).Order().ToList();
+        foreach (long species in firsts.Take(8).Concat(firsts.Take(3)).Concat(firsts.Take(3))) _server.GrantDino(user, (int)species);
+        _server.SetAccountLevel(user, 20);
+        _server.SetDinoLevels(user, 50);
         account.Nickname = "Walker" + index.ToString(CultureInfo.InvariantCulture) + "x" + (_settings.Seed % 1000).ToString(CultureInfo.InvariantCulture);
         var (named, _) = await SendAsync("v1/user/nickname", new JsonObject { ["session"] = account.Session, ["nickname"] = account.Nickname }).ConfigureAwait(false);
         if (named != 200) account.Nickname = "";
@@ -232,7 +249,15 @@ public sealed class Walker
         var after = Read();
         if (code == 500) Report(new Violation(_step, ServerFault, route, route, "the server failed on the request", []));
         var diff = StoreView.Diff(_before, after);
-        if (diff.Count > 0) Report(new Violation(_step, ReadOnly, route, route, "a read changed the store", diff));
+        if (Routes.WritingReads.ContainsKey(path))
+        {
+            if (code != 200 && diff.Count > 0) Report(new Violation(_step, Refusal, route, route, "the refusal " + code + " kept changes", diff));
+            var d = after.WalletOf(me.UserId) - _before.WalletOf(me.UserId);
+            if (!d.IsZero) Report(new Violation(_step, MoneyRule, route, route, "a read changed the player's money: " + d, WalletRows(after, me.UserId)));
+            OthersUnchanged(after, me, route, route);
+            CheckInvariants(after, route, route);
+        }
+        else if (diff.Count > 0) Report(new Violation(_step, ReadOnly, route, route, "a read changed the store", diff));
         _before = after;
     }
 
@@ -378,22 +403,23 @@ public sealed class Walker
     private Dictionary<string, Violation> Invariants(StoreView view)
     {
         var found = new Dictionary<string, Violation>(StringComparer.Ordinal);
-        void Add(string rule, string detail, string row) => found.TryAdd(rule + "|" + row, new Violation(_step, rule, "", "", detail, [row]));
+        // a broken row is reported once, when it first breaks the rule (its key: the rule, the table and the row's own ids)
+        void Add(string rule, string detail, string row, string? id = null) => found.TryAdd(rule + "|" + detail + "|" + (id ?? row), new Violation(_step, rule, "", "", detail, [row]));
         foreach (var row in view.Table("inventory"))
         {
-            string line = StoreView.Line("inventory", row);
+            string line = StoreView.Line("inventory", row), id = $"inventory {row["user_id"]} {row["kind"]} {row["id"]}";
             long item = ModelIndex.N(row["item_id"]);
             string kind = row["kind"] as string ?? "";
-            if (ModelIndex.N(row["quantity"]) < 0) Add(NoNegative, "an item count below zero", line);
+            if (ModelIndex.N(row["quantity"]) < 0) Add(NoNegative, "an item count below zero", line, id);
             string? model = _model.KindOf(item);
-            if (model == null) Add(ModelKind, _model.ItemType.ContainsKey(item) ? "a currency item held as an item" : "an item the model does not have", line);
-            else if (model != kind) Add(ModelKind, "held as " + kind + ", the model's type makes it " + model, line);
+            if (model == null) Add(ModelKind, _model.ItemType.ContainsKey(item) ? "a currency item held as an item" : "an item the model does not have", line, id);
+            else if (model != kind) Add(ModelKind, "held as " + kind + ", the model's type makes it " + model, line, id);
         }
         foreach (var g in view.Table("inventory").Where(r => r["kind"] is "mat" or "egg").GroupBy(r => (U: r["user_id"] as string, K: r["kind"] as string, I: ModelIndex.N(r["item_id"]))).Where(g => g.Count() > 1))
-            Add(OneStack, "one item held in " + g.Count() + " rows", string.Join(" ", g.Select(r => StoreView.Line("inventory", r))));
+            Add(OneStack, "one item held in several rows", string.Join(" ", g.Select(r => StoreView.Line("inventory", r))), $"{g.Key.U} {g.Key.K} {g.Key.I}");
         foreach (var row in view.Table("wallet"))
             foreach (string column in new[] { "gold", "gem", "gem_paid", "arena_coin", "friend_point" })
-                if (ModelIndex.N(row[column]) < 0) Add(NoNegative, column + " below zero", StoreView.Line("wallet", row));
+                if (ModelIndex.N(row[column]) < 0) Add(NoNegative, column + " below zero", StoreView.Line("wallet", row), "wallet " + row["user_id"] + " " + column);
         foreach (var row in view.Table("owned_dinos"))
             if (!_model.Species.Contains(ModelIndex.N(row["dino_id"]))) Add(ModelKind, "a dino of a species the model does not have", StoreView.Line("owned_dinos", row));
         foreach (var row in view.Table("incubators"))
