@@ -31,6 +31,7 @@ public sealed class EconomyWalkTests : IClassFixture<ServerFixture>
         (Walker.OneStack, "POST v1/google/ad/reward", "each free egg is stored as a row of its own"),
         (Walker.ModelKind, "POST v1/incubator", "the free egg (a token, stored as an egg) goes into an incubator"),
         (Walker.OneStack, "POST v1/incubator", "each free egg is stored as a row of its own"),
+        (Walker.ModelKind, "POST v1/level_up/reward", "a reward that is not gold or gems is stored as a material: the field-skill openings (\"K\") become items 0 to 6"),
         (Walker.RouteCheck, "POST v1/ability/reset", "a reset of an unknown line, or with nothing spent, answers 200 and is charged"),
         (Walker.ModelKind, "POST v1/ability/reset", "a reset of an unknown line stores a research row of it"),
         (Walker.RouteCheck, "POST v1/skill/reset", "a reset of an unknown line, or with nothing spent, answers 200 and is charged"),

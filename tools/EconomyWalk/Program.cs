@@ -51,6 +51,11 @@ Console.WriteLine();
 Console.WriteLine("violations by rule and route:");
 foreach (var (rule, route, count) in report.Groups()) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {count,6}  {rule,-24} {route}"));
 var quiet = report.Routes.Where(r => r.Value.Succeeded == 0).Select(r => r.Key).ToList();
-if (quiet.Count > 0) Console.WriteLine("routes that never succeeded in this walk: " + string.Join(", ", quiet));
+if (quiet.Count > 0)
+{
+    Console.WriteLine("routes that never succeeded in this walk, with their most frequent refusal:");
+    foreach (string route in quiet)
+        Console.WriteLine("  " + route + ": " + (report.Refusals.GetValueOrDefault(route)?.OrderByDescending(kv => kv.Value).Select(kv => kv.Key).FirstOrDefault() ?? "never sent"));
+}
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"economy: {report.Requests} requests, {report.Violations.Count} violations"));
 return report.Violations.Count == 0 ? 0 : 1;

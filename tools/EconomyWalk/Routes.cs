@@ -82,6 +82,48 @@ public static class Routes
         return ModelIndex.N(rows[c.Rng.Next(rows.Count)][column]);
     };
 
+    /// <summary>A column of one model row chosen for the request (the keys of one request name the same row; one in eight takes another row).</summary>
+    public static Gen Same(string table, string column, Func<IReadOnlyDictionary<string, object?>, bool>? where = null) => c =>
+    {
+        var rows = c.Model.Table(table).Where(r => where == null || where(r)).ToList();
+        if (rows.Count == 0) return c.Pick(Bogus);
+        int index = int.Parse(c.Scratch("row:" + table, () => c.Rng.Next(rows.Count).ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+        if (c.Rng.Next(8) == 0) index = c.Rng.Next(rows.Count);
+        return ModelIndex.N(rows[Math.Min(index, rows.Count - 1)][column]);
+    };
+
+    /// <summary>A line (one per request) and its DNA item.</summary>
+    public static readonly Gen SameLine = c => long.Parse(c.Scratch("line", () => (c.Rng.Next(8) == 0 ? c.Pick(Bogus) : c.Pick([.. c.Model.Lines])).ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+    public static readonly Gen LineDna = c =>
+    {
+        long line = (long)SameLine(c)!;
+        if (c.Rng.Next(6) != 0 && c.Model.Table("Dino").FirstOrDefault(r => ModelIndex.N(r["id"]) == line) is { } row) return ModelIndex.N(row["dna_item_index"]);
+        return Dna!(c);
+    };
+
+    /// <summary>The research step row of the line's next step (sometimes any row).</summary>
+    public static Gen NextStep(string table, string stepKey) => c =>
+    {
+        long line = (long)SameLine(c)!;
+        long current = c.Before.Of("research", c.Me.UserId).Where(r => ModelIndex.N(r["represent_dino"]) == line)
+            .Select(r => JsonNode.Parse((string)r["entry"]!)?[stepKey] is JsonValue v && v.TryGetValue(out long l) ? l : 0).FirstOrDefault();
+        var rows = c.Model.Table(table).Where(r => ModelIndex.N(r["develop_step"]) == current + 1).ToList();
+        return rows.Count > 0 && c.Rng.Next(5) != 0 ? ModelIndex.N(c.Pick(rows)["id"]) : Row(table, "id")(c);
+    };
+
+    /// <summary>Three of the player's pieces of one equipment item (its item id first), when he holds three.</summary>
+    public static Gen SamePieces(int which) => c =>
+    {
+        string chosen = c.Scratch("pieces", () =>
+        {
+            var groups = c.Before.Of("inventory", c.Me.UserId).Where(r => Equals(r["kind"], "equip")).GroupBy(r => ModelIndex.N(r["item_id"])).Where(g => g.Count() >= 3).ToList();
+            if (groups.Count == 0 || c.Rng.Next(6) == 0) return "10101 " + string.Join(" ", Enumerable.Range(0, 3).Select(_ => ((long)Uid("equip")(c)!).ToString(CultureInfo.InvariantCulture)));
+            var g = c.Pick(groups);
+            return g.Key.ToString(CultureInfo.InvariantCulture) + " " + string.Join(" ", g.Take(3).Select(r => ModelIndex.N(r["id"]).ToString(CultureInfo.InvariantCulture)));
+        });
+        return long.Parse(chosen.Split(' ')[which], CultureInfo.InvariantCulture);
+    };
+
     /// <summary>A count: mostly small, sometimes at or past the limits.</summary>
     public static readonly Gen Count = c => c.Rng.Next(20) switch
     {
@@ -124,6 +166,24 @@ public static class Routes
         if (roll < 8 && mine.Length > 0) return c.Pick(mine);
         if (roll < 9 && others.Length > 0) return c.Pick(others);
         return c.Pick(Bogus);
+    };
+
+    /// <summary>A line the player has researched (else any).</summary>
+    public static readonly Gen Researched = c =>
+    {
+        var mine = c.Before.Of("research", c.Me.UserId).Select(r => ModelIndex.N(r["represent_dino"])).ToArray();
+        return mine.Length > 0 ? c.Pick(mine) : Line(c);
+    };
+
+    /// <summary>The player's dinos of the request's line (none when he has none of it).</summary>
+    public static readonly Gen LineDinos = c =>
+    {
+        long line = (long)SameLine(c)!;
+        var species = c.Model.Table("Dino").Where(r => ModelIndex.N(r["represent_dino_id"]) == line).Select(r => ModelIndex.N(r["id"])).ToHashSet();
+        var list = new JsonArray();
+        foreach (var row in c.Before.Of("owned_dinos", c.Me.UserId).Where(r => species.Contains(ModelIndex.N(r["dino_id"]))).Take(c.Rng.Next(0, 4)))
+            list.Add(ModelIndex.N(row["id"]));
+        return list;
     };
 
     /// <summary>A list of one to four dinos (mostly the player's own, sometimes a repeat).</summary>
@@ -441,7 +501,7 @@ public static class Routes
             new("friend", [P("target_friend_nickname", Nick)], Rule.Free),
             new("friend/getrel", [P("target_user_nickname", Nick), P("acceptance", Strs("Y", "N"))], Rule.Free),
             new("friend/rem", [P("target_user_nickname", Nick)], Rule.Free),
-            new("arena/deck", [P("target_user_id", User), P("deck_style", Ints(0, 1)), P("dino_deck_no", Ints(1, 2)), P("equip_deck_no", Ints(1, 2))], Rule.Free),
+            new("arena/deck", [P("target_user_id", User), P("deck_style", Ints(0, 1)), P("dino_deck_no", Ints(1, 2)), P("equip_deck_no", Ints(1, 2)), P("firstFieldSkill", Ints(1, 2)), P("secondFieldSkill", Ints(1, 3))], Rule.Free),
             new("friend/match", [P("friend_user_id", User), P("end_status", Strs("W", "D", "L"))], Rule.Free),
             new("friend/match_etc", [P("end_status", Strs("W", "D", "L"))], new Rule { Money = (_, _) => Bounds.Grant(gold: 10) }),
             new("friend/match_draw", [P("friend_user_id", User)], Rule.Free),
@@ -532,14 +592,14 @@ public static class Routes
                 },
             }),
             new("random", [P("ticket_id", OneOf(Ints(8001, 8002, 4000), AnyItem)), P("ticket_cnt", Count)], Rule.Free),
-            new("user/boxitem", [P("box_id", OneOf(Row("BoxItem", "box_id"), AnyItem)), P("boxitem_id", Row("BoxItem", "id")), P("box_type", Strs("D", "C", "X")), P("box_cnt", Count)], new Rule
+            new("user/boxitem", [P("box_id", Same("BoxItem", "box_id")), P("boxitem_id", Same("BoxItem", "id")), P("box_type", c => c.Rng.Next(8) == 0 ? "X" : c.Model.Table("BoxItem").FirstOrDefault(r => ModelIndex.N(r["box_id"]) == (long)Same("BoxItem", "box_id")(c)!)?["box_type"] as string ?? "D"), P("box_cnt", Count)], new Rule
             {
                 Money = (c, b) => TableGrant(c, "BoxItem", "category", "qty", rows: c.Model.Table("BoxItem").Count).Times(Math.Max(0, Int(b, "box_cnt"))),
                 Paid = true,
             }),
 
             // the lab
-            new("equipment/upgrade", [P("equipment_id", OneOf(c => c.Pick(c.Model.Equipment), AnyItem)), P("equipment_uid_1", Uid("equip")), P("equipment_uid_2", Uid("equip")), P("equipment_uid_3", Uid("equip"))], new Rule { Paid = true }),
+            new("equipment/upgrade", [P("equipment_id", SamePieces(0)), P("equipment_uid_1", SamePieces(1)), P("equipment_uid_2", SamePieces(2)), P("equipment_uid_3", SamePieces(3))], new Rule { Paid = true }),
             new("formula", [P("formula_id", Row("CollatorWay", "ColIdx"))], new Rule { Paid = true }),
             new("exchange", [P("reward_item_id", Row("ExchangeList", "TargetItemIdx")), P("dino_list", Dinos)], new Rule { Paid = true }),
             new("dino/exchange", [P("user_dino_id", Dino)], new Rule { Money = (c, _) => Bounds.Grant(gold: c.Model.Max("DinoInfo", "nExchangePoint"), gem: c.Model.Max("DinoInfo", "nExchangePoint")) }),
@@ -577,22 +637,22 @@ public static class Routes
                 Paid = true,
                 Gives = (c, _) => c.Model.DnaItems,
             }),
-            new("ability/step_up", [P("represent_dino_id", Line), P("research_ability_step_id", Row("ResearchAbilityStep", "id")), P("dna_item_id", Dna)], new Rule
+            new("ability/step_up", [P("represent_dino_id", SameLine), P("research_ability_step_id", NextStep("ResearchAbilityStep", "develop_ability_step")), P("dna_item_id", LineDna)], new Rule
             {
                 Money = (c, _) => Bounds.Cost(gold: c.Model.Max("ResearchAbilityStep", "need_gold")),
             }),
-            new("ability/up", [P("represent_dino_id", Line), P("ability_type", Strs("POWER", "TOOTH", "HP", "NOPE"))], Rule.Free),
-            new("ability/reset", [P("represent_dino_id", Line)], new Rule
+            new("ability/up", [P("represent_dino_id", OneOf(Line, Researched)), P("ability_type", Strs("POWER", "TOOTH", "HP", "NOPE"))], Rule.Free),
+            new("ability/reset", [P("represent_dino_id", OneOf(Line, Researched))], new Rule
             {
                 Money = (_, _) => Bounds.Exact(gem: -LocalGameServer.ResearchResetGems),
                 Check = ResetNeedsSpent("spent_ability_point"),
             }),
-            new("skill/step_up", [P("represent_dino_id", Line), P("research_skill_step_id", Row("ResearchSkillStep", "id")), P("dna_item_id", Dna), P("delete_dino_list", Dinos)], new Rule
+            new("skill/step_up", [P("represent_dino_id", SameLine), P("research_skill_step_id", NextStep("ResearchSkillStep", "develop_skill_step")), P("dna_item_id", LineDna), P("delete_dino_list", LineDinos)], new Rule
             {
                 Money = (c, _) => Bounds.Cost(gold: c.Model.Max("ResearchSkillStep", "need_gold")),
             }),
-            new("skill/up", [P("represent_dino_id", Line), P("skill_type", Strs("First_Skill_1", "Second_Skill_2", "Third_Skill_3", "Bad"))], Rule.Free),
-            new("skill/reset", [P("represent_dino_id", Line)], new Rule
+            new("skill/up", [P("represent_dino_id", OneOf(Line, Researched)), P("skill_type", Strs("First_Skill_1", "Second_Skill_2", "Third_Skill_3", "Bad"))], Rule.Free),
+            new("skill/reset", [P("represent_dino_id", OneOf(Line, Researched))], new Rule
             {
                 Money = (_, _) => Bounds.Exact(gem: -LocalGameServer.ResearchResetGems),
                 Check = ResetNeedsSpent("spent_skill_point"),
@@ -640,7 +700,7 @@ public static class Routes
                 Paid = true,
             }, Weight: 2),
             new("event/shop", [P("id", Ints(1, 2, 3, 4, 5, 6, 7, 0, 8))], new Rule { Paid = true }),
-            new("shop/dinobag", [P("pid", Row("DinoBag", "id")), P("product_id", Row("DinoBag", "dinobag_product_id"))], new Rule
+            new("shop/dinobag", [P("pid", Same("DinoBag", "id")), P("product_id", Same("DinoBag", "dinobag_product_id"))], new Rule
             {
                 Money = (c, b) => ModelRow(c, "DinoBag", "id", Int(b, "pid")) is { } row
                     ? ((row["type"] as string) == "C" ? Bounds.Exact(gem: -ModelIndex.N(row["value"])) : Bounds.Exact(gold: -ModelIndex.N(row["value"])))
@@ -653,7 +713,10 @@ public static class Routes
                 P("transaction_id", c => c.Scratch("tx", () => c.Rng.Next(5) == 0 && c.LastTransaction != null ? c.LastTransaction : c.NewTransaction())),
                 P("receipt", Receipt(c => (c.Scratch("store", () => "none"), c.Scratch("tx", () => "")))) ], new Rule
             {
-                Money = (c, b) => ProductLines(c, Int(b, "product_id"), repeat: false),
+                // a transaction granted before answers 200 and grants nothing
+                Money = (c, b) => c.Before.Table("store_transactions").Any(t => Equals(t["transaction_id"], Str(b, "transaction_id")))
+                    ? Bounds.None : ProductLines(c, Int(b, "product_id"), repeat: false),
+                Once = (_, b) => "transaction " + Str(b, "transaction_id"),
             }),
             new("fixed/monthly", [P("product_id", Row("ProductMap", "product_id"))], new Rule
             {

@@ -44,6 +44,9 @@ public sealed class WalkReport
     /// <summary>Requests per route, and how many of them succeeded.</summary>
     public SortedDictionary<string, (long Sent, long Succeeded)> Routes { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The refusals per route: the reply's code and "error", counted.</summary>
+    public SortedDictionary<string, Dictionary<string, long>> Refusals { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The violations grouped by rule and route, with their counts, most first.</summary>
     public IEnumerable<(string Rule, string Route, int Count)> Groups() =>
         Violations.GroupBy(v => (v.Rule, v.Route)).Select(g => (g.Key.Rule, g.Key.Route, g.Count()))
@@ -156,6 +159,11 @@ public sealed class Walker
                 PlayerStore.Exec(db, tx, "INSERT OR REPLACE INTO friends(user_id, friend_id, state) VALUES ($u, $f, 'F'), ($f, $u, 'F')", ("$u", _accounts[i].UserId), ("$f", _accounts[i + 1].UserId));
             return 0;
         });
+        // a guild of the walk's own: the first account founds it, the next two join (the board, supports, positions need members)
+        var (founded, guild) = await SendAsync("v1/guild/create", new JsonObject { ["session"] = _accounts[0].Session, ["guild_base_id"] = 1, ["guild_name"] = "Walk" + (_settings.Seed % 100000).ToString(CultureInfo.InvariantCulture) }).ConfigureAwait(false);
+        if (founded == 200 && (guild as JsonObject)?["user_guild"]?["guild_id"] is JsonValue id)
+            foreach (var member in _accounts.Skip(1).Take(2))
+                await SendAsync("v1/guild/become/member", new JsonObject { ["session"] = member.Session, ["guild_id"] = id.DeepClone() }).ConfigureAwait(false);
         _settings.Prepare?.Invoke(_server, _accounts);
         _before = Read();
         _standing = Invariants(_before).Keys.ToHashSet(StringComparer.Ordinal);
@@ -282,6 +290,7 @@ public sealed class Walker
         sent["session"] = me.Session;
         var (code, msg) = await SendAsync("v1/" + route.Path, sent).ConfigureAwait(false);
         Count(name, code == 200);
+        if (code != 200) Refused(name, code, msg);
         var after = Read();
         if (code == 500) Report(new Violation(_step, ServerFault, name, request, "the server failed on the request", []));
         if (code != 200)
@@ -501,6 +510,13 @@ public sealed class Walker
     {
         var (sent, succeeded) = _report.Routes.GetValueOrDefault(route);
         _report.Routes[route] = (sent + 1, succeeded + (ok ? 1 : 0));
+    }
+
+    private void Refused(string route, int code, JsonNode? msg)
+    {
+        if (!_report.Refusals.TryGetValue(route, out var why)) _report.Refusals[route] = why = new(StringComparer.Ordinal);
+        string key = code.ToString(CultureInfo.InvariantCulture) + " " + ((msg as JsonObject)?["error"] is JsonValue e && e.TryGetValue(out string? s) ? s : "");
+        why[key] = why.GetValueOrDefault(key) + 1;
     }
 
     private void Report(Violation v)
