@@ -70,4 +70,29 @@ public sealed class EconomyRefusalTests : IClassFixture<ServerFixture>
         Assert.True(code is 400 or 403, $"{path} answered {code}: {result["msg"]?.ToJsonString()}");
         Assert.Equal(before, Holdings(user));
     }
+
+    /// <summary>Three pieces of an equipment item whose next sub-grade the model lacks (99101 makes no 99111) stay as they are.</summary>
+    [Fact]
+    public async Task An_upgrade_to_an_item_the_model_lacks_is_refused_and_keeps_the_pieces()
+    {
+        string user = "econ-" + Guid.NewGuid().ToString("N")[..10];
+        string session = _server.Store.Login(user);
+        _server.Grant(user, "equip", 99101, 3);
+        var pieces = _server.Store.InTransaction((db, tx) =>
+        {
+            using var cmd = PlayerStore.Command(db, tx, "SELECT id FROM inventory WHERE user_id = $u AND item_id = 99101 ORDER BY id", ("$u", user));
+            using var rd = cmd.ExecuteReader();
+            var ids = new List<long>();
+            while (rd.Read()) ids.Add(rd.GetInt64(0));
+            return ids;
+        });
+        string before = Holdings(user);
+
+        var body = new JsonObject { ["session"] = session, ["equipment_id"] = 99101, ["equipment_uid_1"] = pieces[0], ["equipment_uid_2"] = pieces[1], ["equipment_uid_3"] = pieces[2] };
+        var reply = await Http.PostAsync(_server.BaseUrl + "v1/equipment/upgrade", new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json"));
+        var result = JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["result"]!;
+
+        Assert.Equal(402, (int)result["code"]!);
+        Assert.Equal(before, Holdings(user));
+    }
 }

@@ -576,7 +576,7 @@ public static class Routes
                 Check = (c, b, after, msg) =>
                 {
                     long item = Int(b, "item_id");
-                    long stored = after.HeldOf(c.Me.UserId).GetValueOrDefault(item);
+                    long stored = after.Of("inventory", c.Me.UserId).Where(r => Equals(r["kind"], "mat") && ModelIndex.N(r["item_id"]) == item).Sum(r => ModelIndex.N(r["quantity"]));
                     long said = (msg as JsonObject)?["quantity"] is JsonValue q && q.TryGetValue(out long v) ? v : stored;
                     return said != stored ? string.Create(CultureInfo.InvariantCulture, $"the reply says {said} of item {item} are left, the store holds {stored}") : null;
                 },
@@ -750,6 +750,16 @@ public static class Routes
         ["arena/season_confirm"] = "marks the ended season's result as seen",
         ["treasure/"] = "counts a draw of the treasure box (the seeded coin of the next one)",
     };
+
+    /// <summary>
+    /// The refusals that keep a write on purpose (route and code, each with the tables it may change and why): any other
+    /// refusal must leave every table as it was.
+    /// </summary>
+    public static IReadOnlyDictionary<(string Route, int Code), (string[] Tables, string Reason)> RefusalsThatKeep { get; } =
+        new Dictionary<(string, int), (string[], string)>
+        {
+            [("guild/join/approve", 405)] = (["guild_requests"], "the approval of a player who joined another guild drops his stale join requests"),
+        };
 
     /// <summary>The routes the walk does not drive, each with the reason.</summary>
     public static IReadOnlyDictionary<string, string> Excluded { get; } = new Dictionary<string, string>(StringComparer.Ordinal)

@@ -296,6 +296,8 @@ public sealed class Walker
         if (code != 200)
         {
             var diff = StoreView.Diff(_before, after);
+            if (Routes.RefusalsThatKeep.TryGetValue((route.Path, code), out var keep))
+                diff.RemoveAll(line => keep.Tables.Any(t => line.StartsWith("- " + t + "(", StringComparison.Ordinal) || line.StartsWith("+ " + t + "(", StringComparison.Ordinal)));
             if (diff.Count > 0) Report(new Violation(_step, Refusal, name, request, "the refusal " + code + " (" + Short(msg?.ToJsonString() ?? "") + ") kept changes", diff));
         }
         else CheckSuccess(route, body, after, msg, 1, request);
@@ -349,8 +351,14 @@ public sealed class Walker
         string name = "POST v1/" + route.Path;
         var rule = route.Rule;
         var d = after.WalletOf(me.UserId) - _before.WalletOf(me.UserId);
-        var bounds = (rule.Money?.Invoke(_ctx, body) ?? Bounds.None).Times(successes);
-        if (bounds.Breach(d) is { } why) Report(new Violation(_step, MoneyRule, name, request, why, WalletRows(after, me.UserId)));
+        var single = rule.Money?.Invoke(_ctx, body) ?? Bounds.None;
+        // identical once-only claims at once may be granted once, whatever number of them answers 200
+        if (rule.Once != null && successes > 1)
+        {
+            if (single.Breach(d) is { } twice)
+                Report(new Violation(_step, OnceOnly, name, request, successes + " identical claims at once: " + twice, WalletRows(after, me.UserId)));
+        }
+        else if (single.Times(successes).Breach(d) is { } why) Report(new Violation(_step, MoneyRule, name, request, why, WalletRows(after, me.UserId)));
 
         var heldBefore = _before.HeldOf(me.UserId);
         var heldAfter = after.HeldOf(me.UserId);
@@ -375,11 +383,11 @@ public sealed class Walker
         if (rule.Once?.Invoke(_ctx, body) is { } key)
         {
             string claim = me.UserId + "|" + route.Path + "|" + key;
-            if (successes > 1 && gainedAnything)
-                Report(new Violation(_step, OnceOnly, name, request, successes + " identical claims of \"" + key + "\" succeeded at once", WalletRows(after, me.UserId)));
-            else if (gainedAnything && !_claimed.Add(claim))
+            if (successes == 1 && gainedAnything && !_claimed.Add(claim))
                 Report(new Violation(_step, OnceOnly, name, request, "the claim \"" + key + "\" was granted again", WalletRows(after, me.UserId)));
             else if (gainedAnything) _claimed.Add(claim);
+            if (successes > 1 && gained.Count > 0 && single.Breach(default) is null)
+                Report(new Violation(_step, OnceOnly, name, request, successes + " identical claims of \"" + key + "\" at once gave items " + string.Join(", ", gained), WalletRows(after, me.UserId)));
         }
         if (successes == 1 && rule.Check?.Invoke(_ctx, body, after, msg) is { } broke)
             Report(new Violation(_step, RouteCheck, name, request, broke, StoreView.Diff(_before, after)));
@@ -430,11 +438,11 @@ public sealed class Walker
             foreach (string column in new[] { "gold", "gem", "gem_paid", "arena_coin", "friend_point" })
                 if (ModelIndex.N(row[column]) < 0) Add(NoNegative, column + " below zero", StoreView.Line("wallet", row), "wallet " + row["user_id"] + " " + column);
         foreach (var row in view.Table("owned_dinos"))
-            if (!_model.Species.Contains(ModelIndex.N(row["dino_id"]))) Add(ModelKind, "a dino of a species the model does not have", StoreView.Line("owned_dinos", row));
+            if (!_model.Species.Contains(ModelIndex.N(row["dino_id"]))) Add(ModelKind, "a dino of a species the model does not have", StoreView.Line("owned_dinos", row), $"dino {row["user_id"]} {row["id"]}");
         foreach (var row in view.Table("incubators"))
-            if (ModelIndex.N(row["egg_id"]) > 0 && _model.KindOf(ModelIndex.N(row["egg_id"])) != "egg") Add(ModelKind, "an incubator holds what the model does not call an egg", StoreView.Line("incubators", row));
+            if (ModelIndex.N(row["egg_id"]) > 0 && _model.KindOf(ModelIndex.N(row["egg_id"])) != "egg") Add(ModelKind, "an incubator holds what the model does not call an egg", StoreView.Line("incubators", row), $"incubator {row["user_id"]} {row["incubator_id"]} {row["egg_id"]}");
         foreach (var row in view.Table("research"))
-            if (!_model.Lines.Contains(ModelIndex.N(row["represent_dino"]))) Add(ModelKind, "research of a line the model does not have", StoreView.Line("research", row));
+            if (!_model.Lines.Contains(ModelIndex.N(row["represent_dino"]))) Add(ModelKind, "research of a line the model does not have", StoreView.Line("research", row), $"research {row["user_id"]} {row["represent_dino"]}");
         foreach (var row in view.Table("mails"))
         {
             if (ModelIndex.N(row["quantity"]) < 0 || ModelIndex.N(row["gems"]) < 0) Add(NoNegative, "a mail of a count below zero", StoreView.Line("mails", row));
