@@ -230,8 +230,12 @@ public static class Routes
     {
         var ids = c.Before.Table("guilds").Select(r => ModelIndex.N(r["guild_id"])).ToArray();
         long mine = c.Before.Of("guild_members", c.Me.UserId).Select(r => ModelIndex.N(r["guild_id"])).FirstOrDefault();
+        var walkers = c.Accounts.Select(a => a.UserId).ToHashSet(StringComparer.Ordinal);
+        var ours = c.Before.Table("guild_members").Where(r => walkers.Contains(r["user_id"] as string ?? "")).Select(r => ModelIndex.N(r["guild_id"])).Distinct().ToArray();
         int roll = c.Rng.Next(10);
         if (roll < 5 && mine > 0) return mine;
+        // a guild of another walk account (to join, or to be refused in), else any
+        if (roll < 7 && ours.Length > 0) return c.Pick(ours);
         if (roll < 9 && ids.Length > 0) return c.Pick(ids);
         return c.Pick(Bogus);
     };

@@ -162,8 +162,11 @@ public sealed class Walker
         // a guild of the walk's own: the first account founds it, the next two join (the board, supports, positions need members)
         var (founded, guild) = await SendAsync("v1/guild/create", new JsonObject { ["session"] = _accounts[0].Session, ["guild_base_id"] = 1, ["guild_name"] = "Walk" + (_settings.Seed % 100000).ToString(CultureInfo.InvariantCulture) }).ConfigureAwait(false);
         if (founded == 200 && (guild as JsonObject)?["user_guild"]?["guild_id"] is JsonValue id)
+        {
             foreach (var member in _accounts.Skip(1).Take(2))
                 await SendAsync("v1/guild/become/member", new JsonObject { ["session"] = member.Session, ["guild_id"] = id.DeepClone() }).ConfigureAwait(false);
+        }
+        else _settings.Log?.WriteLine("walk: the walk's guild was not founded (" + founded + " " + guild?.ToJsonString() + "); the guild routes run without it");
         _settings.Prepare?.Invoke(_server, _accounts);
         _before = Read();
         _standing = Invariants(_before).Keys.ToHashSet(StringComparer.Ordinal);
