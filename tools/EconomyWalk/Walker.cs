@@ -258,7 +258,7 @@ public sealed class Walker
         Count(route, code == 200);
         await Resession(me, code, msg).ConfigureAwait(false);
         var after = Read();
-        if (code == 500) Report(new Violation(_step, ServerFault, route, route, "the server failed on the request", []));
+        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, route, route, Failed(code, msg), []));
         var diff = StoreView.Diff(_before, after);
         if (Routes.WritingReads.ContainsKey(path))
         {
@@ -295,7 +295,7 @@ public sealed class Walker
         Count(name, code == 200);
         if (code != 200) Refused(name, code, msg);
         var after = Read();
-        if (code == 500) Report(new Violation(_step, ServerFault, name, request, "the server failed on the request", []));
+        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, name, request, Failed(code, msg), []));
         if (code != 200)
         {
             var diff = StoreView.Diff(_before, after);
@@ -325,7 +325,8 @@ public sealed class Walker
         int ok = replies.Count(r => r.Code == 200);
         foreach (var r in replies) Count(name, r.Code == 200);
         var after = Read();
-        if (replies.Any(r => r.Code == 500)) Report(new Violation(_step, ServerFault, name, request, "the server failed on the request", []));
+        if (replies.FirstOrDefault(r => r.Code is 500 or <= 0) is { Msg: var failed, Code: var bad } && replies.Any(r => r.Code is 500 or <= 0))
+            Report(new Violation(_step, ServerFault, name, request, Failed(bad, failed), []));
         if (ok == 0)
         {
             var diff = StoreView.Diff(_before, after);
@@ -506,7 +507,14 @@ public sealed class Walker
         _report.Requests++;
         using var request = new HttpRequestMessage(body == null ? HttpMethod.Get : HttpMethod.Post, url);
         if (body != null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
-        using var reply = await _http.SendAsync(request).ConfigureAwait(false);
+        HttpResponseMessage reply;
+        try { reply = await _http.SendAsync(request).ConfigureAwait(false); }
+        catch (Exception e) when (e is TaskCanceledException or HttpRequestException)
+        {
+            // no answer (the client's time limit passed, or the connection broke): a fault of the server's
+            return (0, new JsonObject { ["error"] = "no answer: " + e.Message });
+        }
+        using var _ = reply;
         string text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
         if (!reply.IsSuccessStatusCode) return (-(int)reply.StatusCode, null);
         try
@@ -538,6 +546,15 @@ public sealed class Walker
         _printed[kind] = n + 1;
         if (n < _settings.PrintedPerKind) _settings.Log?.WriteLine(v.ToString());
     }
+
+    /// <summary>What a failed request got: a server error, another HTTP status, no envelope or no answer.</summary>
+    private static string Failed(int code, JsonNode? msg) => code switch
+    {
+        500 => "the server failed on the request",
+        0 => "the server did not answer (" + ((msg as JsonObject)?["error"]?.ToString() ?? "") + ")",
+        -1 => "the reply is not the envelope",
+        _ => "HTTP status " + (-code).ToString(CultureInfo.InvariantCulture),
+    };
 
     private static string Short(string s) => s.Length > 300 ? s[..300] + "…" : s;
 }
