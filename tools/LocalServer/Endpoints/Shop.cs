@@ -271,7 +271,7 @@ public sealed partial class LocalGameServer
             for (int i = 0; i < qty; i++) dinos.Add(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, item)));
             return ApiReply.Ok(new JsonObject { ["random_dino"] = dinos });
         }
-        GiveReward(r, type, item, ToInt(row["ItemCnt"]) * qty);
+        GrantReward(r, type, item, L(row["ItemCnt"]) * qty, []);
         var inventory = InventoryOf(r);
         inventory["gold"] = WalletValue(r, "gold");
         inventory["crystal"] = WalletValue(r, "gem");
