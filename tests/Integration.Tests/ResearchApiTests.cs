@@ -37,24 +37,25 @@ public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBa
             v => Assert.Equal(30, (int)First(v)["user_dino_develop"]!["remain_ability_point"]!),
             Setup: (s, u, _) => { s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems); s.WritePlayer(u, Points("spent_ability_point")); }),
         ["DNA purchase"] = new("POST", "v1/shop/dinodna", ["product_id", "pid", "purchase_qty"],
-            (c, cb) => c.PurchaseDinoDNA(new DNAPurchaseInfo(2, 3101), 4, cb), v => Assert.Equal(4, (int)First(v)["reward"]![0]!["reward_qty"]!)),
+            (c, cb) => c.PurchaseDinoDNA(new DNAPurchaseInfo(2, 70001), 4, cb), v => Assert.Equal(4, (int)First(v)["reward"]![0]!["reward_qty"]!),
+            Setup: (s, u, _) => s.GrantGoods(u, 0, 4 * LocalGameServer.DnaPieceGems)),
         ["ability step"] = new("POST", "v1/ability/step_up", ["represent_dino_id", "research_ability_step_id", "dna_item_id"],
             (c, cb) => c.DinoDevelopAbilityStepLevelUp(11, 1, 70001, cb), Setup: (s, u, _) => { s.GrantGoods(u, 2000, 0); s.Grant(u, "mat", 70001, 5); }),
         ["ability reset"] = new("POST", "v1/ability/reset", ["represent_dino_id"], (c, cb) => c.DinoDevelopAbilityReset(11, cb),
-            Setup: (s, u, _) => s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems)),
+            Setup: (s, u, _) => { s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems); s.WritePlayer(u, Points("spent_ability_point")); }),
         ["ability point"] = new("POST", "v1/ability/up", ["represent_dino_id", "ability_type"],
             (c, cb) => c.DinoDevelopAbilityLevelUp(11, AbilityStatusType.DEFENSE, cb), v => Assert.Equal(1, (int)First(v)["user_dino_develop"]!["defense_level"]!),
             Setup: (s, u, _) => s.WritePlayer(u, Points("remain_ability_point"))),
         ["skill step"] = new("POST", "v1/skill/step_up", ["represent_dino_id", "research_skill_step_id", "dna_item_id", "delete_dino_list"],
             (c, cb) => c.DinoDevelopSkillStepLevelUp(11, 1, 70001, [], cb), Setup: (s, u, _) => { s.GrantGoods(u, 1500, 0); s.Grant(u, "mat", 70001, 4); }),
         ["skill reset"] = new("POST", "v1/skill/reset", ["represent_dino_id"], (c, cb) => c.DinoDevelopSkillReset(11, cb),
-            Setup: (s, u, _) => s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems)),
+            Setup: (s, u, _) => { s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems); s.WritePlayer(u, Points("spent_skill_point")); }),
         ["skill point"] = new("POST", "v1/skill/up", ["represent_dino_id", "skill_type"],
             (c, cb) => c.DinoDevelopSkillLevelUp(11, MyWebClient.SkillTypeName(2, 3), cb), v => Assert.Equal(2, (int)First(v)["user_dino_develop"]!["second_skill_3_level"]!),
             Setup: (s, u, _) => s.WritePlayer(u, Points("remain_skill_point"))),
     };
 
-    /// <summary>A player whose research of line 11 has 30 points of a kind (unspent: a skill's second level costs 20; or spent).</summary>
+    /// <summary>A player whose research of line 11 has 30 points of a kind (unspent: a skill's second level costs 20; spent: a reset returns them).</summary>
     private static System.Text.Json.Nodes.JsonObject Points(string kind) => new()
     {
         ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["represent_dino"] = 11, [kind] = 30 }),

@@ -36,7 +36,10 @@ public sealed partial class LocalGameServer
             ("$title", title), ("$gems", gems));
     }
 
-    /// <summary>Adds items: equipment one row per piece, materials and eggs onto the row of the kind (a new row when none).</summary>
+    /// <summary>
+    /// Adds items: equipment one row per piece, materials and eggs onto the first row of the kind (a new row when
+    /// none). An item may be held in several rows (the developer endpoint writes them); only one of them grows.
+    /// </summary>
     private static void GrantTo(SqliteConnection db, SqliteTransaction tx, string user, string kind, long item, long quantity)
     {
         if (quantity <= 0) return;
@@ -46,33 +49,32 @@ public sealed partial class LocalGameServer
                 PlayerStore.Exec(db, tx, "INSERT INTO inventory VALUES ($u, 'equip', $i, $id, 1)", ("$u", user), ("$i", item), ("$id", PlayerStore.NextId(db, tx, "item")));
             return;
         }
-        if (PlayerStore.Exec(db, tx, "UPDATE inventory SET quantity = quantity + $q WHERE user_id = $u AND kind = $k AND item_id = $i",
+        if (PlayerStore.Exec(db, tx, "UPDATE inventory SET quantity = quantity + $q WHERE user_id = $u AND kind = $k AND item_id = $i AND id = "
+                + "(SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = $k AND item_id = $i)",
                 ("$q", quantity), ("$u", user), ("$k", kind), ("$i", item)) > 0) return;
         PlayerStore.Exec(db, tx, "INSERT INTO inventory VALUES ($u, $k, $i, $id, $q)", ("$u", user), ("$k", kind), ("$i", item), ("$id", PlayerStore.NextId(db, tx, "item")), ("$q", quantity));
     }
 
-    /// <summary>The inventory kind of an item index by the model's item type: 1 eggs, 10 to 14 equipment, else materials.</summary>
-    private string KindOf(int item)
+    /// <summary>
+    /// The inventory kind of an item index by the model's item type: 1 eggs, 10 to 14 equipment, else materials. An
+    /// item the model lacks goes by the reward letter (<paramref name="letter"/> "E" an egg, "Q" equipment), else
+    /// by its index (10000 to 19999 equipment).
+    /// </summary>
+    private string KindOf(int item, string letter = "")
     {
-        long type = ModelRow("Item", "ItemIdx", item) is { } row ? L(row["Type"]) : item is >= 10000 and < 20000 ? 10 : 0;
+        long type = ModelRow("Item", "ItemIdx", item) is { } row ? L(row["Type"])
+            : letter == "E" ? 1 : letter == "Q" || item is >= 10000 and < 20000 ? 10 : 0;
         return type == 1 ? "egg" : type is >= 10 and <= 14 ? "equip" : "mat";
     }
 
-    /// <summary>Gives a reward of a kind letter: gold, gems, a skin, or an item.</summary>
-    private void GiveReward(ApiRequest r, string type, int id, int quantity)
-    {
-        switch (type)
-        {
-            case "G": AddWallet(r, quantity, 0); break;
-            case "C": AddWallet(r, 0, quantity); break;
-            // a skin: the reward names the skin's index, its number less 1; that skin becomes the player's (listed when it was not)
-            case "S":
-                PlayerStore.Exec(r.Db, r.Tx, "INSERT INTO skins(user_id, skin_id, collected) VALUES ($u, $s, 1) ON CONFLICT(user_id, skin_id) DO UPDATE SET collected = 1",
-                    ("$u", r.UserId), ("$s", id + 1));
-                break;
-            default: GrantTo(r.Db, r.Tx, r.UserId, type == "E" ? "egg" : type == "Q" ? "equip" : KindOf(id), id, quantity); break;
-        }
-    }
+    /// <summary>Gives a reward of a kind letter (see <see cref="GrantReward"/>).</summary>
+    private void GiveReward(ApiRequest r, string type, int id, int quantity) => GrantReward(r, type, id, quantity, []);
+
+    /// <summary>
+    /// Gives items of the model: into the inventory of the kind the model's item table gives the item (eggs among
+    /// the eggs, equipment one piece a row, anything else among the materials), whatever a reward row calls it.
+    /// </summary>
+    private void GrantItem(ApiRequest r, long item, long quantity, string letter = "") => GrantTo(r.Db, r.Tx, r.UserId, KindOf((int)item, letter), item, quantity);
 
     private static void AddWallet(ApiRequest r, long gold, long gem) =>
         PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET gold = gold + $g, gem = gem + $c WHERE user_id = $u", ("$g", gold), ("$c", gem), ("$u", r.UserId));
@@ -131,36 +133,55 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The count of a material the player holds.</summary>
-    private static long HeldMaterial(ApiRequest r, long item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
-        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
-    private static long Held(ApiRequest r, int item) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
-        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND item_id = $i", ("$u", r.UserId), ("$i", item)) ?? 0L, CultureInfo.InvariantCulture);
+    private static long HeldMaterial(ApiRequest r, long item) => Held(r, (int)item, "mat");
+    /// <summary>The count of an item the player holds over all its rows (of one inventory kind, or of any).</summary>
+    private static long Held(ApiRequest r, int item, string? kind = null) => Convert.ToInt64(PlayerStore.Scalar(r.Db, r.Tx,
+        "SELECT COALESCE(SUM(quantity), 0) FROM inventory WHERE user_id = $u AND item_id = $i AND quantity > 0 AND ($k IS NULL OR kind = $k)",
+        ("$u", r.UserId), ("$i", item), ("$k", kind)) ?? 0L, CultureInfo.InvariantCulture);
     /// <summary>
-    /// Takes <paramref name="count"/> of an item, exactly what <see cref="Held"/> counts: stacked rows first, then
-    /// single equipment pieces (removed whole). False, with nothing taken, when the player holds fewer.
+    /// Takes <paramref name="count"/> of an item (of one inventory kind, or of any), exactly what <see cref="Held"/>
+    /// counts: stacked rows first, each down to 0 at most, then single equipment pieces (removed whole). False, with
+    /// nothing taken, when the player holds fewer.
     /// </summary>
-    private static bool Take(ApiRequest r, int item, long count)
+    private static bool Take(ApiRequest r, int item, long count, string? kind = null)
     {
         if (count <= 0) return true;
-        if (Held(r, item) < count) return false;
+        if (Held(r, item, kind) < count) return false;
         var rows = new List<(string Kind, long Id, long Quantity)>();
         using (var cmd = PlayerStore.Command(r.Db, r.Tx,
-                   "SELECT kind, id, quantity FROM inventory WHERE user_id = $u AND item_id = $i AND quantity > 0 ORDER BY kind = 'equip', id",
-                   ("$u", r.UserId), ("$i", item)))
+                   "SELECT kind, id, quantity FROM inventory WHERE user_id = $u AND item_id = $i AND quantity > 0 AND ($k IS NULL OR kind = $k) ORDER BY kind = 'equip', id",
+                   ("$u", r.UserId), ("$i", item), ("$k", kind)))
         using (var rd = cmd.ExecuteReader())
             while (rd.Read()) rows.Add((rd.GetString(0), rd.GetInt64(1), rd.GetInt64(2)));
         long left = count;
-        foreach (var (kind, id, quantity) in rows)
+        foreach (var (rowKind, id, quantity) in rows)
         {
             if (left == 0) break;
             long taken = Math.Min(left, quantity);
-            if (kind == "equip")
+            if (rowKind == "equip")
                 PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND kind = 'equip' AND id = $id", ("$u", r.UserId), ("$id", id));
             else
                 PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = $k AND id = $id",
-                    ("$c", taken), ("$u", r.UserId), ("$k", kind), ("$id", id));
+                    ("$c", taken), ("$u", r.UserId), ("$k", rowKind), ("$id", id));
             left -= taken;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Pays a price of gold, gems and items at once: each item's count is added up over all the costs that name
+    /// it, everything is checked against what the player holds, and only then is all of it taken. False, with
+    /// nothing taken, when any part is short. Costs of item 0 or of a count of 0 or less ask for nothing.
+    /// </summary>
+    private static bool PayCosts(ApiRequest r, long gold, long gems, params (long Item, long Count)[] items)
+    {
+        var totals = items.Where(c => c.Item > 0 && c.Count > 0).GroupBy(c => (int)c.Item).Select(g => (Item: g.Key, Count: g.Sum(c => c.Count))).ToList();
+        if (WalletValue(r, "gold") < Math.Max(0, gold) || WalletValue(r, "gem") < Math.Max(0, gems)) return false;
+        if (totals.Any(c => Held(r, c.Item) < c.Count)) return false;
+        if (gold > 0 && !Pay(r, 0, gold)) return false;
+        if (gems > 0 && !Pay(r, 1, gems)) return false;
+        foreach (var (item, count) in totals)
+            if (!Take(r, item, count)) throw new InvalidOperationException("a checked cost could not be taken");
         return true;
     }
 
@@ -249,7 +270,11 @@ public sealed partial class LocalGameServer
         };
     }
 
-    /// <summary>Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, any other an item.</summary>
+    /// <summary>
+    /// Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, "S" a skin (the reward
+    /// names the skin's index, its number less 1), "0" or "" nothing; any other letter is an item, which goes where
+    /// the model's item table puts it (<see cref="GrantItem"/>).
+    /// </summary>
     private void GrantReward(ApiRequest r, string type, long itemId, long quantity, JsonArray granted)
     {
         EnsureWallet(r);
@@ -258,8 +283,13 @@ public sealed partial class LocalGameServer
             case "G": AddWallet(r, quantity, 0); break;
             case "C": AddWallet(r, 0, quantity); break;
             case "A": Exec(r, "UPDATE wallet SET arena_coin = arena_coin + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
+            // the skin becomes the player's (listed when it was not)
+            case "S":
+                Exec(r, "INSERT INTO skins(user_id, skin_id, collected) VALUES ($u, $s, 1) ON CONFLICT(user_id, skin_id) DO UPDATE SET collected = 1",
+                    ("$u", r.UserId), ("$s", itemId + 1));
+                break;
             case "0" or "": return;
-            default: GrantTo(r.Db, r.Tx, r.UserId, "mat", itemId, quantity); break;
+            default: GrantItem(r, itemId, quantity, type); break;
         }
         granted.Add(new JsonObject { ["reward_type"] = type, ["reward_id"] = itemId, ["reward_qty"] = quantity });
     }

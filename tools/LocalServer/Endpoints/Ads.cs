@@ -66,15 +66,16 @@ public sealed partial class LocalGameServer
             if (id == 11 && reset == 7)
             {
                 if (!TakeAdView(r, reset, checkWait: true)) return Refused("the ad unit's views of today are used up or its wait has not passed");
-                var egg = new JsonArray();
-                long eggId = PlayerStore.NextId(r.Db, r.Tx, "item");
-                Exec(r, "INSERT INTO inventory(user_id, kind, item_id, id, quantity) VALUES ($u, 'egg', 9001, $id, 1)", ("$u", r.UserId), ("$id", eggId));
-                egg.Add(new JsonObject { ["egg_id"] = 9001, ["id"] = eggId, ["quantity"] = 1 });
+                // one egg onto the stack of that egg; the reply's row is the stack as stored
+                int freeEgg = FreeEgg();
+                GrantItem(r, freeEgg, 1, "E");
+                long stack = Scalar(r, "SELECT COALESCE(MIN(id), 0) FROM inventory WHERE user_id = $u AND kind = 'egg' AND item_id = $i", ("$u", r.UserId), ("$i", freeEgg));
+                var egg = new JsonArray(new JsonObject { ["egg_id"] = freeEgg, ["id"] = stack, ["quantity"] = Held(r, freeEgg, "egg") });
                 var units = AdUnits(r);
                 return ApiReply.Ok(new JsonObject
                 {
                     ["reward"] = egg, ["ad_reset_info"] = units, ["user_googlead_reset_info"] = UnitRow(units, reset),
-                    ["google_ad_reward"] = new JsonObject { ["reward_id"] = 9001, ["reward_qty"] = 1 },
+                    ["google_ad_reward"] = new JsonObject { ["reward_id"] = freeEgg, ["reward_qty"] = 1 },
                 });
             }
             return AdGrant(r, reset, ModelRowsWhere("AdReward", ("id", id), ("reset_id", reset)), checkWait: true);
@@ -128,14 +129,18 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "ticket/ad", r =>
         {
             const int SkipTicket = 4001;
-            long held = HeldMaterial(r, SkipTicket);
-            if (held < 1) return Refused("no skip ticket");
-            Exec(r, "UPDATE inventory SET quantity = quantity - 1 WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0 AND id = (SELECT MIN(id) FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity > 0)",
-                ("$u", r.UserId), ("$i", SkipTicket));
-            return ApiReply.Ok(new JsonObject { ["item_id"] = SkipTicket, ["quantity"] = held - 1 });
+            if (!Take(r, SkipTicket, 1, "mat")) return Refused("no skip ticket");
+            return ApiReply.Ok(new JsonObject { ["item_id"] = SkipTicket, ["quantity"] = HeldMaterial(r, SkipTicket) });
         });
         MapSessionEndpoint("GET", "offerwall/yn", r => ApiReply.Ok(new JsonArray { new JsonObject { ["offerwall_yn"] = "N" } }));
     }
+
+    /// <summary>
+    /// The egg of the free-egg ad: the first egg of the model's item table (type 1, lowest index) that takes time to
+    /// hatch (the tutorial's instant egg is not one), 2001 without a model.
+    /// </summary>
+    private int FreeEgg() => ModelTable("Item").Where(row => L(row["Type"]) == 1 && L(row["EggIncuTime"]) > 0)
+        .Select(row => (int)L(row["ItemIdx"])).DefaultIfEmpty(2001).Min();
 
     /// <summary>The multiple the coin-boost ad offers: the first multiple-reward row of the ad table (2 without one).</summary>
     private int AdMultiple() => ModelTable("AdReward").Where(row => S(row["type"]) == "R").OrderBy(row => L(row["id"])).FirstOrDefault() is { } row ? (int)L(row["reward_qty"]) : 2;

@@ -75,7 +75,7 @@ public sealed partial class LocalGameServer
             int stage = r.Int("stage_level"), index = r.Int("stage_index");
             SaveMapString(r, index, Str(r, "on_off_string"));
             int qty = 1 + stage % 3;
-            GrantTo(r.Db, r.Tx, r.UserId, "mat", 6001, qty);
+            GrantItem(r, 6001, qty);
             return ApiReply.Ok(new JsonObject { ["treasure_reward_data"] = new JsonObject { ["treasure_item_id"] = 6001, ["treasure_reward_qty"] = qty } });
         });
         MapSessionEndpoint("POST", "stage", r =>
@@ -88,15 +88,15 @@ public sealed partial class LocalGameServer
             if (result == "F") return ApiReply.Ok(new JsonObject());
             int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, gold = 100 * stage, food = 2;
             AddWallet(r, gold, 0);
-            GrantTo(r.Db, r.Tx, r.UserId, "mat", DinoFood, food);
-            if (rewardItem != 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", rewardItem, rewardQty);
+            GrantItem(r, DinoFood, food);
+            if (rewardItem != 0) GrantItem(r, rewardItem, rewardQty);
             var msg = new JsonObject
             {
                 ["stage_reward"] = new JsonObject { ["reward_item_id"] = rewardItem, ["reward_qty"] = rewardQty, ["reward_gold"] = gold, ["reward_dino_food_qty"] = food },
             };
             if (boss == "Y")
             {
-                GrantTo(r.Db, r.Tx, r.UserId, "mat", 70001, 1);
+                GrantItem(r, 70001, 1);
                 msg["boss_reward"] = new JsonObject { ["item_id"] = 70001, ["quantity"] = 1 };
             }
             msg["inventory"] = InventoryOf(r);
@@ -108,14 +108,12 @@ public sealed partial class LocalGameServer
             var rows = ModelRowsWhere("AdventureHard", ("id", hard));
             if (rows.Count == 0) throw new BadRequestException("no such hard stage");
             long ticket = L(rows[0]["ticket_item"]), need = L(rows[0]["require_ticket_cnt"]);
-            long held = HeldMaterial(r, ticket);
-            if (held < need) return Refused("not enough tickets");
-            Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", need), ("$u", r.UserId), ("$i", ticket));
+            if (!Take(r, (int)ticket, need, "mat")) return Refused("not enough tickets");
             var row = rows[0];
             var granted = new JsonArray();
             GrantReward(r, "G", 91, L(row["reward_gold"]), granted);
             long food = L(row["reward_food_qty"]);
-            if (food > 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", DinoFood, food);
+            if (food > 0) GrantItem(r, DinoFood, food);
             long draws = WalletValue(r, "draws");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE wallet SET draws = draws + 1 WHERE user_id = $u", ("$u", r.UserId));
             // A count in the row's [min, max] of its item, granted; none for a row without the item.
@@ -124,7 +122,7 @@ public sealed partial class LocalGameServer
                 long id = L(row[key + "_id"]), lo = L(row[key + "_mincnt"]), hi = L(row[key + "_maxcnt"]);
                 if (id <= 0 || hi <= 0 || hi < lo) return 0;
                 long n = lo + Draw(r.UserId, draws, salt, (int)(hi - lo + 1));
-                if (n > 0) GrantTo(r.Db, r.Tx, r.UserId, "mat", id, n);
+                if (n > 0) GrantItem(r, id, n);
                 return n;
             }
             JsonNode? Item(string key, int salt) => Drawn(key, salt) is var n && n > 0

@@ -26,9 +26,7 @@ public sealed partial class LocalGameServer
             if (next == null || rule == null || L(rule["bEvolveEnable"]) != 1) return Refuse(402, "the dino has no further evolution");
             if (L(dino["level"]) < OldEvolutionLevel) return Refuse(402, "the dino is below level 50");
             long stones = L(rule["nStoneCnt"]), material = L(rule["SubMaterialIdx"]), count = L(rule["nSubCost"]);
-            if (Held(r, EvolutionStone) < stones || (material > 0 && Held(r, (int)material) < count)) return Refuse(402, "not enough evolution stones or materials");
-            if (stones > 0) Take(r, EvolutionStone, stones);
-            if (material > 0 && count > 0) Take(r, (int)material, count);
+            if (!PayCosts(r, 0, 0, (EvolutionStone, stones), (material, count))) return Refuse(402, "not enough evolution stones or materials");
             PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d WHERE user_id = $u AND id = $id", ("$d", L(next["id"])), ("$u", r.UserId), ("$id", id));
             Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
             return ApiReply.Ok(DinosOf(r, r.UserId));
@@ -52,9 +50,7 @@ public sealed partial class LocalGameServer
             var price = ModelTable("ReSkill").LastOrDefault(p => L(p["rank"]) == rank);
             if (price == null) return Refuse(403, "the dino's grade has no skill reset");
             long stones = L(price["reset_item_qty"]), gold = L(price["gold"]);
-            if (WalletValue(r, "gold") < gold || (stones > 0 && Held(r, SoulStone) < stones)) return Refuse(402, "not enough gold or soul stones");
-            Pay(r, 0, gold);
-            if (stones > 0) Take(r, SoulStone, stones);
+            if (!PayCosts(r, gold, 0, (SoulStone, stones))) return Refuse(402, "not enough gold or soul stones");
             // The line from the first form: the chart's previous forms.
             var line = new List<long> { species };
             while (line.Count < 3 && ModelRow("DinoSkillAni", "DinoIdx", line[0]) is { } chart && L(chart["PreDinoIdx"]) is var pre and > 0) line.Insert(0, pre);
@@ -134,12 +130,10 @@ public sealed partial class LocalGameServer
             var (attribute, grade, _) = SpeciesKeys((long)dino["dino_id"]!);
             if (L(step["level"]) != (long)dino["intention"]! + 1 || L(step["attribute_id"]) != (attribute > 100 ? 1 : attribute) || L(step["grade"]) != grade)
                 return Refuse(403, "this is not the dino's next reinforce step");
-            var costs = new[] { ("stone1_item_index", "stone1_item_count"), ("stone2_item_index", "stone2_item_count") }
-                .Select(c => (Item: (int)L(step[c.Item1]), Count: L(step[c.Item2]))).Where(c => c.Item > 0 && c.Count > 0).ToList();
             long gold = L(step["gold_price"]);
-            if (WalletValue(r, "gold") < gold || costs.Any(c => Held(r, c.Item) < c.Count)) return Refuse(403, "not enough gold or stones");
-            Pay(r, 0, gold);
-            foreach (var (item, count) in costs) Take(r, item, count);
+            // the two stones may be one item: their counts add up
+            if (!PayCosts(r, gold, 0, (L(step["stone1_item_index"]), L(step["stone1_item_count"])), (L(step["stone2_item_index"]), L(step["stone2_item_count"]))))
+                return Refuse(403, "not enough gold or stones");
             Exec(r, "UPDATE owned_dinos SET intention = intention + 1, max_level = $m WHERE user_id = $u AND id = $id", ("$m", L(step["max_level"])), ("$u", r.UserId), ("$id", id));
             var after = DinoOf(r, id)!;
             return ApiReply.Ok(new JsonObject
@@ -194,9 +188,7 @@ public sealed partial class LocalGameServer
         }
         if (sameLine.Length != L(rule["equivalent_dino_cnt"]) || sameGrade.Length != L(rule["equivalent_grade_cnt"])) return Refuse(403, "the material counts are not the row's");
         long gold = L(rule["gold_price"]), item = L(rule["evolve_item_id"]), count = L(rule["evolve_item_cnt"]);
-        if (WalletValue(r, "gold") < gold || (item > 0 && Held(r, (int)item) < count)) return Refuse(403, "not enough gold or items");
-        Pay(r, 0, gold);
-        if (item > 0) Take(r, (int)item, count);
+        if (!PayCosts(r, gold, 0, (item, count))) return Refuse(403, "not enough gold or items");
         foreach (int m in materials)
         {
             Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", m));

@@ -14,11 +14,9 @@ public sealed partial class LocalGameServer
         {
             int item = r.Int("item_id"), count = r.Int("item_count");
             if (count <= 0) throw new BadRequestException("\"item_count\" must be above 0");
-            long held = HeldMaterial(r, item);
-            if (held < count) return new ApiReply(403, new JsonObject { ["error"] = "not enough items", ["item_id"] = item, ["quantity"] = held });
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i",
-                ("$c", count), ("$u", r.UserId), ("$i", item));
-            var msg = new JsonObject { ["item_id"] = item, ["item_count"] = count, ["quantity"] = held - count };
+            if (!Take(r, item, count, "mat"))
+                return new ApiReply(403, new JsonObject { ["error"] = "not enough items", ["item_id"] = item, ["quantity"] = HeldMaterial(r, item) });
+            var msg = new JsonObject { ["item_id"] = item, ["item_count"] = count, ["quantity"] = HeldMaterial(r, item) };
             // A dino ticket becomes dinos: its named species, else a seeded draw within its grades.
             if (ItemTypeOf(item) == DinoTicketType)
             {

@@ -21,7 +21,7 @@ public sealed partial class LocalGameServer
                 return Refuse(402, "the equipment has no next sub-grade");
             foreach (long u in uids) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", u));
             int upgraded = item + 10;
-            GrantTo(r.Db, r.Tx, r.UserId, "equip", upgraded, 1);
+            GrantItem(r, upgraded, 1, "Q");
             return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["upgrade_id"] = upgraded });
         });
         MapSessionEndpoint("POST", "formula", r =>
@@ -31,12 +31,15 @@ public sealed partial class LocalGameServer
             if (row == null) return Refuse(404, "no such recipe");
             var needs = new[] { ("ItemAIdx", "ItemACnt"), ("ItemBIdx", "ItemBCnt"), ("ItemCIdx", "ItemCCnt") }
                 .Select(p => (Item: ToInt(row[p.Item1]), Count: ToInt(row[p.Item2]))).Where(n => n.Item > 0 && n.Count > 0).ToList();
-            if (needs.Any(n => Held(r, n.Item) < n.Count)) return Refuse(402, "not enough materials");
             int made = ToInt(row["SuccessIdx"]);
             bool equipment = KindOf(made) == "equip";
+            // two needs of one item add up; all is checked before anything is taken
+            var costs = needs.Select(n => ((long)n.Item, (long)n.Count)).ToArray();
+            var totals = costs.GroupBy(c => c.Item1).Select(g => (Item: (int)g.Key, Count: g.Sum(c => c.Item2)));
+            if (totals.Any(n => Held(r, n.Item) < n.Count)) return Refuse(402, "not enough materials");
             if (equipment && EquipmentCount(r) + ToInt(row["SuccessCnt"]) > EquipmentLimit) return Refuse(403, "the equipment bag is full");
-            foreach (var (item, count) in needs) Take(r, item, count);
-            GrantTo(r.Db, r.Tx, r.UserId, KindOf(made), made, ToInt(row["SuccessCnt"]));
+            if (!PayCosts(r, 0, 0, costs)) return Refuse(402, "not enough materials");
+            GrantItem(r, made, ToInt(row["SuccessCnt"]));
             return ApiReply.Ok(new JsonObject { ["inventory"] = InventoryOf(r), ["item_info"] = new JsonObject { ["id"] = made, ["combine_rank"] = equipment ? SubGradeOf(made) : 0 } });
         });
         MapSessionEndpoint("POST", "exchange", r =>
@@ -64,7 +67,7 @@ public sealed partial class LocalGameServer
             long baseQty = L(row["TargetItemCnt"]), rest = Math.Max(0, L(row["MaxGetCnt"]) - baseQty);
             long additional = points >= L(row["NeedDoublePoint"]) ? rest : points >= L(row["NeedAddPoint"]) ? rest / 2 : 0;
             foreach (int d in dinos) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
-            GrantTo(r.Db, r.Tx, r.UserId, KindOf(target), target, baseQty + additional);
+            GrantItem(r, target, baseQty + additional);
             return ApiReply.Ok(new JsonObject { ["reward_item_id"] = target, ["base_quantity"] = baseQty, ["additional_quantity"] = additional });
         });
         MapSessionEndpoint("POST", "dino/exchange", r =>

@@ -59,7 +59,7 @@ public sealed partial class LocalGameServer
             int dna = DnaOf((int)L(row["represent_dino"]));
             if (pieces == 0 || dna == 0) return Refuse(403, "the dinos make no DNA piece");
             foreach (int d in dinos) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
-            GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, pieces);
+            GrantItem(r, dna, pieces);
             return ApiReply.Ok(new JsonObject
             {
                 ["user_material_inventory"] = MaterialRow(r, dna),
@@ -88,7 +88,7 @@ public sealed partial class LocalGameServer
             foreach (var (d, dna, count) in plan)
             {
                 Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
-                GrantTo(r.Db, r.Tx, r.UserId, "mat", dna, count);
+                GrantItem(r, dna, count);
                 items.Add(dna);
             }
             return ApiReply.Ok(new JsonObject
@@ -143,9 +143,12 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "user/rdino_ability_initialize", r => InitializeResearch(r, skills: false));
         MapSessionEndpoint("POST", "shop/dinodna", r =>
         {
+            // A line's DNA pieces for gems; "pid" (the purchase row) is read, the price is the same for every line.
             int product = r.Int("product_id"), qty = r.Int("purchase_qty");
             _ = r.Int("pid");
             if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
+            if (product <= 0 || !ModelTable("Dino").Any(d => L(d["dna_item_index"]) == product)) return Refuse(403, "not the DNA item of a dino line");
+            if (!Pay(r, 1, DnaPieceGems * (long)qty)) return Refuse(402, "not enough gems");
             var granted = new JsonArray();
             GrantReward(r, "M", product, qty, granted);
             return ApiReply.Ok(new JsonObject { ["reward"] = granted, ["inventory"] = InventoryOf(r) });
@@ -158,9 +161,7 @@ public sealed partial class LocalGameServer
             if (L(step["develop_step"]) != L(entry["develop_ability_step"]) + 1) return Refuse(403, "this is not the line's next ability step");
             if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
             long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
-            if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
-            Pay(r, 0, gold);
-            Take(r, dna, pieces);
+            if (!PayCosts(r, gold, 0, (dna, pieces))) return Refuse(402, "not enough gold or DNA");
             entry["develop_ability_step"] = L(step["develop_step"]);
             entry["remain_ability_point"] = L(entry["remain_ability_point"]) + L(step["reward_point"]);
             SaveResearch(r, rep, entry);
@@ -186,7 +187,10 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "ability/reset", r =>
         {
             int rep = r.Int("represent_dino_id");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
+            if (L(entry["spent_ability_point"]) <= 0 && AbilityStats.All(stat => L(entry[stat.ToLowerInvariant() + "_level"]) == 0))
+                return Refuse(403, "no ability point of the line is spent");
             if (!Pay(r, 1, ResearchResetGems)) return Refuse(402, "not enough gems");
             foreach (string stat in AbilityStats) entry[stat.ToLowerInvariant() + "_level"] = 0;
             entry["remain_ability_point"] = L(entry["remain_ability_point"]) + L(entry["spent_ability_point"]);
@@ -209,9 +213,7 @@ public sealed partial class LocalGameServer
                 return Refuse(403, "a material dino is of another line");
             if (dinos.Length < L(step["need_dino_count"])) return Refuse(402, "not enough dinos");
             long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
-            if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
-            Pay(r, 0, gold);
-            Take(r, dna, pieces);
+            if (!PayCosts(r, gold, 0, (dna, pieces))) return Refuse(402, "not enough gold or DNA");
             foreach (int d in dinos) Exec(r, "DELETE FROM owned_dinos WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", d));
             entry["develop_skill_step"] = L(step["develop_step"]);
             entry["remain_skill_point"] = L(entry["remain_skill_point"]) + L(step["reward_point"]);
@@ -253,7 +255,10 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "skill/reset", r =>
         {
             int rep = r.Int("represent_dino_id");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
+            if (L(entry["spent_skill_point"]) <= 0 && SkillLevelKeys.All(key => L(entry[key]) == 1))
+                return Refuse(403, "no skill point of the line is spent");
             if (!Pay(r, 1, ResearchResetGems)) return Refuse(402, "not enough gems");
             foreach (string g in new[] { "first", "second", "third" })
                 for (int o = 1; o <= 3; o++) entry[$"{g}_skill_{o}_level"] = 1;
@@ -317,6 +322,16 @@ public sealed partial class LocalGameServer
     public const int ResearchResetGems = 1000;
 
     private static readonly string[] AbilityStats = ["POWER", "TOOTH", "TAIL", "DEFENSE", "HP"];
+
+    /// <summary>The research entry's nine skill-level members, "first_skill_1_level" to "third_skill_3_level".</summary>
+    private static readonly string[] SkillLevelKeys =
+        [.. new[] { "first", "second", "third" }.SelectMany(g => Enumerable.Range(1, 3).Select(o => $"{g}_skill_{o}_level"))];
+
+    /// <summary>The gems one DNA piece of a line costs in the DNA purchase.</summary>
+    public const int DnaPieceGems = 75;
+
+    /// <summary>Whether a represent dino index names a dino line of the model (a species that is its own line's represent dino).</summary>
+    private bool IsLine(int represent) => ModelRow("Dino", "id", represent) is { } row && L(row["represent_dino_id"]) == represent;
 
     /// <summary>The stat number (1 to 5) of an ability name, or null.</summary>
     private static int? AbilityStat(string name) => Array.IndexOf(AbilityStats, name) is int i and >= 0 ? i + 1 : null;

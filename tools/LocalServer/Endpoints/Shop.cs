@@ -12,7 +12,17 @@ public sealed partial class LocalGameServer
 
     private void MapShopEndpoints()
     {
-        MapSessionEndpoint("POST", "shop", r => BuyFromMenu(r, r.Int("pid"), r.Int("product_id"), Str(r, "shop_type"), r.Int("purchase_qty")));
+        // The menu rows of the lobby's shops for gold or gems; the secret shop's rows sell through its own endpoint,
+        // the in-app rows through the store, and a row sells its own item only.
+        MapSessionEndpoint("POST", "shop", r =>
+        {
+            int pid = r.Int("pid"), product = r.Int("product_id");
+            if (ModelRow("ShopMenu", "ShopMenuIdx", pid) is not { } row) return Refuse(404, "no such product");
+            if (L(row["ShopType"]) is >= SecretShopFirstType and <= SecretShopLastType) return Refuse(403, "this row is sold in the secret shop");
+            if (L(row["PriceType"]) is not (0 or 1)) return Refuse(403, "this row is not sold for gold or gems");
+            if (product != 0 && product != L(row["ItemIdx"])) return Refuse(403, "the row does not offer this item");
+            return BuyFromMenu(r, pid, Str(r, "shop_type"), r.Int("purchase_qty"));
+        });
         // The secret shop sells the menu row's own item only: a product the row does not offer is refused.
         MapSessionEndpoint("POST", "hidden_shop", r =>
         {
@@ -21,14 +31,16 @@ public sealed partial class LocalGameServer
             // Only the secret shop's own rows (its three slots' types), and only the item the row offers.
             if (L(row["ShopType"]) is < SecretShopFirstType or > SecretShopLastType) return Refuse(403, "the secret shop does not sell this row");
             if (product != L(row["ItemIdx"])) return Refuse(403, "the secret shop does not offer this item here");
-            return BuyFromMenu(r, pid, 0, "H", 1);
+            return BuyFromMenu(r, pid, "H", 1);
         });
         MapSessionEndpoint("POST", "shop/purchase", r =>
         {
             int item = r.Int("product_id"), qty = r.Int("purchase_qty");
             if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
+            // Only the materials a growth cost asks for, the ones the missing-material popup offers.
+            if (!GemShopItems.Contains(item)) return Refuse(403, "the shop does not sell this item for gems");
             if (!Pay(r, 1, GemPurchasePrice(item) * qty)) return Refuse(402, "not enough gems");
-            GrantTo(r.Db, r.Tx, r.UserId, KindOf(item), item, qty);
+            GrantItem(r, item, qty);
             return ApiReply.Ok(InventoryOf(r));
         });
         // The shop panel's four lists: the day's daily rows, the gacha offers dated from the server clock, the purchase
@@ -111,13 +123,11 @@ public sealed partial class LocalGameServer
             if (!EventShopOpen()) return Refused("the event shop is closed");
             if (Claims(r, "eventshop", EventShopKey(id), EventShopPeriod(prod.Reset)) > 0) return Refused("this product was bought in its period");
             if (prod.ItemType is not ("G" or "C") && KindOf(prod.Item) == "equip" && EquipmentCount(r) >= EquipmentLimit) return Refused("the equipment box is full");
-            if (HeldMaterial(r, prod.PriceItem) < prod.Price) return Refused("not enough event tokens");
-            Exec(r, "UPDATE inventory SET quantity = quantity - $c WHERE user_id = $u AND kind = 'mat' AND item_id = $i", ("$c", prod.Price), ("$u", r.UserId), ("$i", prod.PriceItem));
-            Exec(r, "DELETE FROM inventory WHERE user_id = $u AND kind = 'mat' AND item_id = $i AND quantity <= 0", ("$u", r.UserId), ("$i", prod.PriceItem));
+            if (!Take(r, prod.PriceItem, prod.Price, "mat")) return Refused("not enough event tokens");
             TakeOnce(r, "eventshop", EventShopKey(id), EventShopPeriod(prod.Reset));
             // Gold and gems arrive as mail; items go into the inventory.
             if (prod.ItemType is "G" or "C") AddMail(r.Db, r.Tx, r.UserId, "N", prod.ItemType, prod.ItemType == "G" ? 91 : 92, prod.Quantity);
-            else GrantTo(r.Db, r.Tx, r.UserId, KindOf(prod.Item), prod.Item, prod.Quantity);
+            else GrantItem(r, prod.Item, prod.Quantity);
             return ApiReply.Ok(new JsonObject { ["id"] = id, ["goods"] = Wallet(r), ["inventory"] = InventoryOf(r) });
         });
         // The gem breakdown popup reads the login reply's account keys under "user".
@@ -246,8 +256,8 @@ public sealed partial class LocalGameServer
         return rows;
     }
 
-    /// <summary>Buys a shop menu row: its price from the model, its item (or gold product) granted.</summary>
-    private ApiReply BuyFromMenu(ApiRequest r, int pid, int product, string shopType, int qty)
+    /// <summary>Buys a shop menu row: its price from the model, its own item (or gold product) granted.</summary>
+    private ApiReply BuyFromMenu(ApiRequest r, int pid, string shopType, int qty)
     {
         if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
         var row = ModelRow("ShopMenu", "ShopMenuIdx", pid);
@@ -255,7 +265,7 @@ public sealed partial class LocalGameServer
         // Only gold (price type 0) and gems (1) are paid here: a row of coins, friend points, items or real money is sold elsewhere.
         if (ToInt(row["PriceType"]) is not (0 or 1)) return Refuse(403, "this product is not sold for gold or gems");
         if (!Pay(r, ToInt(row["PriceType"]), (long)ToInt(row["Price"]) * qty)) return Refuse(402, "not enough goods");
-        int item = product == 0 ? ToInt(row["ItemIdx"]) : product;
+        int item = ToInt(row["ItemIdx"]);
         string type = row["ItemType"] as string ?? "M";
         if (type == "D")
         {
@@ -263,13 +273,41 @@ public sealed partial class LocalGameServer
             for (int i = 0; i < qty; i++) dinos.Add(DinoOf(r, AddDino(r.Db, r.Tx, r.UserId, item)));
             return ApiReply.Ok(new JsonObject { ["random_dino"] = dinos });
         }
-        GiveReward(r, type, item, ToInt(row["ItemCnt"]) * qty);
+        GrantReward(r, type, item, L(row["ItemCnt"]) * qty, []);
         var inventory = InventoryOf(r);
         inventory["gold"] = WalletValue(r, "gold");
         inventory["crystal"] = WalletValue(r, "gem");
         inventory["shop_type"] = shopType;
         return ApiReply.Ok(inventory);
     }
+
+    private HashSet<int>? _gemShopItems;
+
+    /// <summary>
+    /// What the gem purchase of a missing cost sells: the materials the growth costs of the model ask for (the
+    /// evolution items of "DinoNewEvolution", the old evolution's stone and sub materials of "DinoExpData", the
+    /// reinforce stones of "ReinforcePrice"), each a material of the item table (no egg, equipment or DNA piece).
+    /// </summary>
+    private HashSet<int> GemShopItems => LazyInitializer.EnsureInitialized(ref _gemShopItems, () =>
+    {
+        var costs = new HashSet<int>();
+        foreach (var row in ModelTable("DinoNewEvolution")) costs.Add(ToInt(row["evolve_item_id"]));
+        foreach (var row in ModelTable("DinoExpData"))
+        {
+            if (L(row["nStoneCnt"]) > 0) costs.Add(EvolutionStone);
+            if (L(row["nSubCost"]) > 0) costs.Add(ToInt(row["SubMaterialIdx"]));
+        }
+        foreach (var row in ModelTable("ReinforcePrice"))
+        {
+            if (L(row["stone1_item_count"]) > 0) costs.Add(ToInt(row["stone1_item_index"]));
+            if (L(row["stone2_item_count"]) > 0) costs.Add(ToInt(row["stone2_item_index"]));
+        }
+        costs.RemoveWhere(item => ModelRow("Item", "ItemIdx", item) is not { } info || L(info["Type"]) == DnaItemType || KindOf(item) != "mat");
+        return costs;
+    });
+
+    /// <summary>The model's item type of a line's DNA pieces.</summary>
+    private const int DnaItemType = 100;
 
     /// <summary>
     /// Gems a piece bought for a missing cost: 15 for an item whose only use is as a sub material of the old evolution
