@@ -14,32 +14,6 @@ public sealed class EconomyWalkTests : IClassFixture<ServerFixture>
 
     public EconomyWalkTests(ServerFixture fixture) => _server = fixture.Server;
 
-    /// <summary>
-    /// Faults of the server the walk finds that are being mended elsewhere, each named: a violation of one of these
-    /// rules on its route does not fail the walk. Remove an entry once its mend has landed; the list is meant to end empty.
-    /// </summary>
-    private static readonly (string Rule, string Route, string Fault)[] KnownFaults =
-    [
-        (Walker.GrantItem, "POST v1/shop/purchase", "the gem purchase sells ids the catalogue does not list: eggs, equipment, unknown ids"),
-        (Walker.ModelKind, "POST v1/shop/purchase", "the gem purchase sells ids the catalogue does not list: eggs, equipment, unknown ids"),
-        (Walker.GrantItem, "POST v1/shop", "a menu row grants the product_id it is sent instead of its own item"),
-        (Walker.ModelKind, "POST v1/shop", "a menu row grants the product_id it is sent instead of its own item"),
-        (Walker.GrantItem, "POST v1/shop/dinodna", "the DNA shop grants any item, unpaid"),
-        (Walker.PaidRule, "POST v1/shop/dinodna", "the DNA shop grants any item, unpaid"),
-        (Walker.ModelKind, "POST v1/shop/dinodna", "the DNA shop grants any item, unpaid"),
-        (Walker.ModelKind, "POST v1/google/ad/reward", "the free egg is item 9001, which the model types as a token"),
-        (Walker.OneStack, "POST v1/google/ad/reward", "each free egg is stored as a row of its own"),
-        (Walker.ModelKind, "POST v1/incubator", "the free egg (a token, stored as an egg) goes into an incubator"),
-        (Walker.OneStack, "POST v1/incubator", "each free egg is stored as a row of its own"),
-        (Walker.ModelKind, "POST v1/level_up/reward", "a reward that is not gold or gems is stored as a material: the field-skill openings (\"K\") become items 0 to 6"),
-        (Walker.RouteCheck, "POST v1/ability/reset", "a reset of an unknown line, or with nothing spent, answers 200 and is charged"),
-        (Walker.ModelKind, "POST v1/ability/reset", "a reset of an unknown line stores a research row of it"),
-        (Walker.RouteCheck, "POST v1/skill/reset", "a reset of an unknown line, or with nothing spent, answers 200 and is charged"),
-        (Walker.ModelKind, "POST v1/skill/reset", "a reset of an unknown line stores a research row of it"),
-    ];
-
-    private static bool Known(Violation v) => KnownFaults.Any(k => k.Rule == v.Rule && k.Route == v.Route);
-
     [Theory]
     [InlineData(7)]
     [InlineData(2026)]
@@ -49,7 +23,7 @@ public sealed class EconomyWalkTests : IClassFixture<ServerFixture>
         var report = await Walker.RunAsync(new WalkSettings { Requests = 1200, Seed = seed, ContentDir = SampleContent.Folder, Log = log, PrintedPerKind = 2 });
 
         Assert.True(report.Requests >= 1200);
-        var unexpected = report.Violations.Where(v => !Known(v)).ToList();
+        var unexpected = report.Violations.ToList();
         Assert.True(unexpected.Count == 0, $"{unexpected.Count} violations:\n" + string.Join("\n", unexpected.Take(15)));
         // the walk reaches the economy: purchases, rewards and claims succeed, not only refusals
         foreach (string route in new[] { "POST v1/shop", "POST v1/oneday/shop", "POST v1/gacha/shop", "POST v1/sell", "POST v1/mail/unseal", "POST v1/session" })
