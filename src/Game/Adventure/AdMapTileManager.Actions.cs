@@ -60,7 +60,7 @@ public partial class AdMapTileManager
     [Callable]
     public void DinoRewardEnd()
     {
-        BattleUIManager.Instance?.Owner.SendMessage("SaveMapDataUpdate", 0);
+        SingleInstance.Required<BattleUIManager>().SaveMapDataUpdate(0);
         if (PanelManager.Instance?.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel) is { } shown)
             shown.m_CallBack = () => Owner.SendMessage(nameof(DinoRewardViewEnd));
     }

@@ -503,7 +503,7 @@ public sealed partial class BattleUIManager
     {
         int item = slot switch { 0 => resultEggIdx, 1 => resultItemIdx, 2 => resultSpeIdx, _ => -1 };
         if (item == -1 || !GamingInfo.HasInstance) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo)?.Owner.SendMessage("ItemInfoSet", GamingInfo.Instance.GetItemInfo(item));
+        SingleInstance.Required<PanelManager>().AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(item), false, false, false);
     }
 
     [Callable]

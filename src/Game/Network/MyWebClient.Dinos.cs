@@ -489,8 +489,8 @@ public sealed partial class MyWebClient
         }
         if (Store is { } store)
             for (int i = 0; i < records.Count; i++) store.mainViewUsers[i] = records[i];
-        // The login screen continues by name: it hides the overlay and loads the lobby.
-        LoginUI.Instance?.Owner.SendMessage("WorldLogin");
+        // The login screen goes on: it hides the overlay and loads the lobby.
+        SingleInstance.Required<LoginUI>().WorldLogin();
     }
 
     [Callable]
