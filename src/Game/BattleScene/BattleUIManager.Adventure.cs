@@ -161,8 +161,7 @@ public sealed partial class BattleUIManager
         map.NextTileOpenString(wdl == 0);
         int reported = AdMapTileManager.IsHardMode(tile.mapArea) ? tile.mapArea - 1000 : tile.mapArea;
         if (reported < 0 || reported >= AdMapTileManager.AreaCount) return;
-        var web = MyWebClient.Instance;
-        if (web == null) return;
+        var web = SingleInstance.Required<MyWebClient>();
         if (wdl == 0) web.ReqMapStringUpdate(reported, map.sMapOpens[reported]);
         web.ReqStageEndReport(tile.mapArea, tile.posIndex, reported, map.sMapOpens[reported], wdl, isBoss);
     }

@@ -446,6 +446,7 @@ public sealed partial class MyWebClient
     [Callable]
     private void RecMainViewUser(string text)
     {
+        var next = TakeCallback<Action>();
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
         // A reply that is not a list of users does not continue the login.
@@ -489,8 +490,8 @@ public sealed partial class MyWebClient
         }
         if (Store is { } store)
             for (int i = 0; i < records.Count; i++) store.mainViewUsers[i] = records[i];
-        // The login screen goes on: it hides the overlay and loads the lobby.
-        SingleInstance.Required<LoginUI>().WorldLogin();
+        // The caller goes on (the login screen: it hides the overlay and loads the lobby).
+        next?.Invoke();
     }
 
     [Callable]

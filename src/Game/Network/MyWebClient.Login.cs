@@ -174,10 +174,10 @@ public sealed partial class MyWebClient
         POST("v1/user/deck", body, true, nameof(RecUserDeckUpdate), callback);
     }
 
-    /// <summary>GET "v1/random_user": the lobby's other players; the reply continues the login.</summary>
-    public void ReqMainViewUserCall()
+    /// <summary>GET "v1/random_user": the lobby's other players; the reply goes on with <paramref name="next"/> (the login screen: into the lobby).</summary>
+    public void ReqMainViewUserCall(Action next)
     {
-        GET("v1/random_user", true, nameof(RecMainViewUser));
+        GET("v1/random_user", true, nameof(RecMainViewUser), next);
     }
 
     public void ReqUserDFSkillUpdate(int first, int second)

@@ -2,6 +2,7 @@ using Engine;
 using Game.Adventure;
 using Game.BattleScene;
 using Game.Data;
+using Game.Network;
 using Game.Tests.Battle;
 using Game.Tutorial;
 using Xunit;
@@ -34,7 +35,6 @@ public sealed class TileWalkTests : AdventureMapTestBase
         [Callable] public void AdKeyWarp() => Calls.Add(nameof(AdKeyWarp));
         [Callable] public void PostResultUI() => Calls.Add(nameof(PostResultUI));
         [Callable] public void KeyFindEvent(int stage) => Calls.Add($"{nameof(KeyFindEvent)} {stage}");
-        [Callable] public void SaveMapDataUpdate(int result) => Calls.Add($"{nameof(SaveMapDataUpdate)} {result}");
     }
 
     private void Walk(int area, int pos)
@@ -220,8 +220,11 @@ public sealed class TileWalkTests : AdventureMapTestBase
         Assert.Null(_npc.Current);
         Host.StepSeconds(0.7);
         Assert.Equal(("Npc_Message_0", nameof(AdMapTileManager.DinoGetStep_2)), (_npc.Current!.sMsg, _npc.Current.sEndMethod));
+        // The choice made: the stage is reported won, so its map progress is saved.
+        var sent = new List<string>();
+        MyWebClient.Create(World).RequestQueued += (path, _) => sent.Add(path);
         Map.DinoRewardEnd();
-        Assert.Equal(["SaveMapDataUpdate 0"], _hudCalls.Calls);
+        Assert.Equal(["v1/map", "v1/stage"], sent.Select(p => p.Split('?')[0]));
     }
 
     [Fact]
