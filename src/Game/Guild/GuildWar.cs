@@ -149,15 +149,18 @@ public sealed class GuildWarInfoPanel : Panel
         }
         var (attendance, ranking) = GuildWarTexts.Claims(GamingInfo.Instance.guildWarData, ServerSyncTime.now, m_myInfo);
         int id = guild.m_guildID;
+        if (!attendance && !ranking) return;
+        // A claim counts as sent once it is queued: without the game server client it fails aloud and is not marked.
+        var web = SingleInstance.Required<MyWebClient>();
         if (attendance)
         {
+            web.RewardGuildWarAttendance(id, CallbackRewardAttendance);
             SentClaims.Add("attendance");
-            MyWebClient.Instance?.RewardGuildWarAttendance(id, CallbackRewardAttendance);
         }
         if (ranking)
         {
+            web.RewardGuildWarResult(id, CallbackRewardGuildWarRanking);
             SentClaims.Add("ranking");
-            MyWebClient.Instance?.RewardGuildWarResult(id, CallbackRewardGuildWarRanking);
         }
     }
 
@@ -193,7 +196,7 @@ public sealed class GuildWarInfoPanel : Panel
             OnClickCloseButton();
             return;
         }
-        if (m_myGuildInfo != null) MyWebClient.Instance?.GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
+        if (m_myGuildInfo != null) SingleInstance.Required<MyWebClient>().GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
     }
 
     public void UpdatePanel(JsonNode?[] values)
@@ -212,7 +215,7 @@ public sealed class GuildWarInfoPanel : Panel
     {
         var msg = GuildManager.Msg(values);
         PanelManager.Instance?.AddPanel<GuildPointRewardPopup>(PanelTag.GuildPointRewardPopup, msg);
-        if (Component.Alive(this) && m_myGuildInfo != null) MyWebClient.Instance?.GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
+        if (Component.Alive(this) && m_myGuildInfo != null) SingleInstance.Required<MyWebClient>().GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
     }
 
     /// <summary>The ranking claim's reply: the result popup; the player's record is the reply's.</summary>

@@ -125,11 +125,13 @@ public partial class Panel_MyInfo
         return list;
     }
 
+    /// <summary>Sends "onReady"; while the presence channel is down the player is told so and nothing changes.</summary>
     public void SendReadyStatus()
     {
-        var presence = Presence;
-        if (presence == null) return;
-        presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, ReadyMessage(), CallbackReadyStatus);
+        var presence = SingleInstance.Required<UserStatusSocketManager>();
+        if (presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, ReadyMessage(), CallbackReadyStatus)) return;
+        Log.Warning("The ready press was not sent: the presence channel is not connected.");
+        SingleInstance.Required<PopupMsgManager>().MsgCreater(Utils.Text("Network_Error"), Utils.Text("Network_Connect_Error"));
     }
 
     /// <summary>The server's acknowledgement of "onReady": the ready flag flips.</summary>
