@@ -33,7 +33,7 @@ public partial class AdMapTileManager
     /// <summary>Opens the reward dino choice with the current tile's reward dinos and queues the speaker's two lines.</summary>
     private void OpenDinoChoice(NpcMsgSet first, NpcMsgSet second)
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
+        var panel = PanelManager.Required.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
         Action end = () => Owner.SendMessage(nameof(DinoRewardEnd));
         panel?.Owner.SendMessage("SetDinoSelecterOn", (nowTile?.firstRewardDinos ?? [], end));
         LoadingViewManager.Instance?.LoadingOff();

@@ -494,7 +494,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
     {
         phase = Phase.Closing;
         SocketCommunicationManager.Instance?.InitializeSocket();
-        PanelManager.Instance?.RemovePanel(this);
+        PanelManager.Required.RemovePanel(this);
         HighlightManager.Instance?.LiveLightCheckAtDepth(false, m_panelDepth);
         int depth = (PanelManager.Instance?.GetTopPanelDepth() ?? 0) + 1;
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, depth, false);

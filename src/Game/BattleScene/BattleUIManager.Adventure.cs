@@ -346,7 +346,7 @@ public sealed partial class BattleUIManager
                 LockContentsManager.Instance?.OpenContents(LockContentstIdx.QuestView, false);
                 break;
             case Unlock.TutorialStart:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 NPCMsgManager.Instance?.NPCMsgDequeSet([
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_81")),
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_82")),
@@ -369,7 +369,7 @@ public sealed partial class BattleUIManager
             case Unlock.Skin2: OwnSkin(store, 2); break;
             case Unlock.Skin3: OwnSkin(store, 3); break;
             case Unlock.Message:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 break;
         }
     }
@@ -476,7 +476,7 @@ public sealed partial class BattleUIManager
             ResultEvents.Add("first_explo");
             GoogleAnalyticsManager.tracking("first_explo");
         }
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     [Callable]
@@ -489,7 +489,7 @@ public sealed partial class BattleUIManager
     /// </summary>
     public static Game.Growth.Panel_PowerUpSuggest? OpenPowerUpSuggestOver(SceneObject? screen)
     {
-        var suggest = PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest);
+        var suggest = PanelManager.Required.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest);
         if (suggest == null) return null;
         int floor = screen?.GetComponentInParent<UiPanel>()?.Depth ?? 0;
         if (suggest.panelDepth <= floor) suggest.SetPanelDepthWithInner(floor + PanelManager.gap);
@@ -514,7 +514,7 @@ public sealed partial class BattleUIManager
         // The lobby reopens the research panel of the line that was tried.
         if (Panel_Tutorial.Instance is not { bTutoOn: true }) GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_SimulatingEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     // ------------------------------------------------------------ hard mode

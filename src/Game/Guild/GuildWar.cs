@@ -208,13 +208,13 @@ public sealed class GuildWarInfoPanel : Panel
     }
 
     public void OnClickRewardInfoButton() =>
-        PanelManager.Instance?.AddPanel<GuildRankingRewardPopup>(PanelTag.GuildRankingRewardPopup, m_myGuildInfo);
+        PanelManager.Required.AddPanel<GuildRankingRewardPopup>(PanelTag.GuildRankingRewardPopup, m_myGuildInfo);
 
     /// <summary>The attendance claim's reply: the point popup, then the info again.</summary>
     public void CallbackRewardAttendance(JsonNode?[] values)
     {
         var msg = GuildManager.Msg(values);
-        PanelManager.Instance?.AddPanel<GuildPointRewardPopup>(PanelTag.GuildPointRewardPopup, msg);
+        PanelManager.Required.AddPanel<GuildPointRewardPopup>(PanelTag.GuildPointRewardPopup, msg);
         if (Component.Alive(this) && m_myGuildInfo != null) SingleInstance.Required<MyWebClient>().GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
     }
 
@@ -224,7 +224,7 @@ public sealed class GuildWarInfoPanel : Panel
         var msg = GuildManager.Msg(values);
         var people = JsonValues.RequiredArray(msg, "user_guild_people");
         var me = people.Count > 0 && people[0] is JsonObject first ? new GuildMember(first) : throw new ReplyFormatException("the ranking reward names no member");
-        PanelManager.Instance?.AddPanel<GuildWarResultRewardPopup>(PanelTag.GuildWarResultRewardPopup, msg);
+        PanelManager.Required.AddPanel<GuildWarResultRewardPopup>(PanelTag.GuildWarResultRewardPopup, msg);
         m_myInfo = me;
     }
 

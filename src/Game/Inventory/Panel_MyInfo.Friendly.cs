@@ -43,7 +43,7 @@ public partial class Panel_MyInfo
     /// <summary>Opens the ready room against <paramref name="friend"/> (both sides of an accepted invitation).</summary>
     public static Panel_MyInfo? OpenFriendlyReadyRoom(FriendUserInfo friend)
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var panel = PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         if (panel == null) return null;
         panel.PanelMyInfoOnoff(true, UILoadFromType.FriendlyMatch);
         panel.SetFriendlyMatchOpponentInfo(friend);
@@ -86,7 +86,7 @@ public partial class Panel_MyInfo
         if (store == null) return;
         if (store.DeckIsEmptyCheck(PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0)))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
             return;
         }
         DeckUpdateCheck(SendReadyStatus);
@@ -275,7 +275,7 @@ public partial class Panel_MyInfo
         player.SetFirstSkillNumber(store.c_MyInfo.nFirstDFSkill);
         player.SetSecondSkillNumber(store.c_MyInfo.nSecondDFSkill);
         hand?.LoadMatchSetting(player, opponent);
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Loading, true, true);
     }
 
     // ------------------------------------------------------------ leaving

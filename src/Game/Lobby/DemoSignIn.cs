@@ -19,7 +19,7 @@ public static class DemoSignIn
         GlobalDontDestroyData.bStartNotice = !startPages;
         LoadingViewManager.Instance?.LoadingOn();
         ResourceManager.Ensure(world);
-        MyWebClient.Instance?.InitializeCallbackQueue();
+        MyWebClient.Required.InitializeCallbackQueue();
         ServiceWebAPI.Initialize(world).GetGateInfo(_ => GateRead(world, scene, loggedIn));
     }
 

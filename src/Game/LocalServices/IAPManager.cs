@@ -83,7 +83,7 @@ public sealed class IAPManager
         Overlay(false);
         m_purchaseInProgress = false;
         CALLBACK_PURCHASE_COMPLETE = null;
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_27"), Utils.Text("Popup_Message_29"), "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_27"), Utils.Text("Popup_Message_29"), "", null);
         Log.Info("Purchase failed: " + storeProductId);
         Log.Info(reason);
         Log.Info("Store specific error code: " + code);

@@ -19,6 +19,8 @@ public sealed class TileWalkTests : AdventureMapTestBase
 
     public TileWalkTests()
     {
+        // The scene's panel stack: the reward choice opens on it.
+        Game.Framework.ShellServices.CreateSceneUi(World, withBackKey: false);
         _npc = new SceneObject(World, "npc").AddComponent<NPCMsgManager>();
         var battleObject = new SceneObject(World, "battle");
         _battle = battleObject.AddComponent<AdventureBattle>();
