@@ -6,8 +6,6 @@ namespace Game.Lobby;
 public sealed partial class LockContentsManager : Behaviour
 {
     public static LockContentsManager? Instance => SingleInstance.Get<LockContentsManager>();
-    /// <summary>The world's instance, for a call that opens a content: a clear error when there is none.</summary>
-    public static LockContentsManager Required => SingleInstance.Required<LockContentsManager>();
 
     /// <summary>Works every lock out again from the player's state (the login calls it after the map progress).</summary>
     public void ContentsOpenInfoSetting() => OnContentsOpenInfoSetting();
