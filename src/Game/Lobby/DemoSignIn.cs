@@ -19,7 +19,7 @@ public static class DemoSignIn
         GlobalDontDestroyData.bStartNotice = !startPages;
         LoadingViewManager.Instance?.LoadingOn();
         ResourceManager.Ensure(world);
-        MyWebClient.Required.InitializeCallbackQueue();
+        MyWebClient.Instance?.InitializeCallbackQueue();
         ServiceWebAPI.Initialize(world).GetGateInfo(_ => GateRead(world, scene, loggedIn));
     }
 

@@ -38,7 +38,7 @@ public sealed partial class LoginUI
         SetStartEnabled(false);
         ShowPressStart(false);
         ResourceManager.Ensure(World);
-        MyWebClient.Required.InitializeCallbackQueue();
+        MyWebClient.Instance?.InitializeCallbackQueue();
         CheckServiceServer();
     }
 

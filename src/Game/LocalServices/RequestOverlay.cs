@@ -11,5 +11,5 @@ public static class RequestOverlay
 {
     public static void Push() => MyWebClient.Create(World.Current).HoldRequestOverlay();
 
-    public static void Pop() => MyWebClient.Required.ReleaseRequestOverlay();
+    public static void Pop() => MyWebClient.Instance?.ReleaseRequestOverlay();
 }
