@@ -261,6 +261,16 @@ public sealed class CallsByNameTests : ShellTestBase
                 bool withArgument = args.Count > 2 && args[2] != "null";
                 sites.Add(new Site(f.Where(m.Index), NameOf(m), TargetOf(f, m.Index, m.Groups["target"].Value), withArgument));
             }
+            // Clip events: clip.Event(time, "M"[, argument]) calls M by name on the animated object when the clip passes
+            // the time. A skeleton's events (the same call on its animation builder) are lowercase tags, not methods.
+            foreach (Match m in Regex.Matches(t, @"\.Event\(\s*[^,()]+,\s*" + NameArg))
+            {
+                string name = NameOf(m);
+                if (!char.IsUpper(name[0])) continue;
+                var args = Arguments(t, t.IndexOf('(', m.Index), out _);
+                var targets = m.Groups["qual"].Success ? Named(m.Groups["qual"].Value) : [];
+                sites.Add(new Site(f.Where(m.Index), name, targets, args.Count > 2 && args[2] != "null"));
+            }
             // A script line given its end method and its receiver by field: x.sEndMethod = nameof(M) with x.methodGO = Owner.
             foreach (Match m in Regex.Matches(t, @"\.sEndMethod\s*=\s*" + NameArg))
                 sites.Add(new Site(f.Where(m.Index), NameOf(m), Named(f.TypeAt(m.Index)), false));
@@ -368,6 +378,7 @@ public sealed class CallsByNameTests : ShellTestBase
             // The scan finds the kinds it looks for: a message, a delayed call and a routine by name at least.
             Assert.Contains(sites, s => s.Where.StartsWith("Adventure" + Path.DirectorySeparatorChar, StringComparison.Ordinal) && s.Method == "DinoRewardViewEnd");
             Assert.Contains(sites, s => s.Method == "ResultAniEnd" && s.Targets.Contains(typeof(Game.BattleScene.BattleUIManager)));
+            Assert.Contains(sites, s => s.Method == "PlayEff" && s.WithArgument);   // a clip event
             var misses = sites.Where(s => !Reached(s)).Select(s => s.ToString()).ToList();
             Assert.True(misses.Count == 0, "calls by name that reach no callable method:\n" + string.Join("\n", misses));
         }
