@@ -151,8 +151,10 @@ public sealed class AccountRowsClientTests : IClassFixture<ServerFixture>, IDisp
             ["user_dino"] = new JsonArray(new JsonObject { ["dino_id"] = 21, ["id"] = 1, ["level"] = 9 }),
             ["user_dino_deck"] = new JsonArray(new JsonObject { ["deck_no"] = 1, ["pos_1_dino_id"] = 1, ["pos_2_dino_id"] = -1, ["pos_3_dino_id"] = -1 }),
         });
-        _c.Client.ReqMainViewUserCall();
+        bool next = false;
+        _c.Client.ReqMainViewUserCall(() => next = true);
         _c.PumpUntilIdle();
+        Assert.True(next);
         Assert.Equal(["session"], Sent("v1/random_user").Query.Select(p => p.Key));
         Assert.False(_c.NetworkErrorShown);
         var shown = _store.mainViewUsers.Where(u => u.userId.Length > 0).ToList();

@@ -347,6 +347,23 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
     }
 
     [Fact]
+    public void A_claim_that_cannot_be_sent_fails_aloud_and_is_not_counted_as_sent()
+    {
+        Server.Clock.Set(new DateTime(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc));
+        var lobby = EnterGuild();
+        lobby.OnClickGuildWarInfoButton();
+        Idle();
+        var war = Panel<GuildWarInfoPanel>(PanelTag.GuildWarInfoPanel)!;
+        Assert.Equal(["attendance"], war.SentClaims);
+
+        // The attendance is due again, and the game server client is gone.
+        war.m_myInfo!.m_rewardedAttendance = false;
+        SceneObject.DestroyImmediate(MyWebClient.Instance!.Owner);
+        Assert.Throws<MissingServiceException>(war.DrawGuildWarInfoPanel);
+        Assert.Equal(["attendance"], war.SentClaims);
+    }
+
+    [Fact]
     public void The_ranking_reward_in_the_reward_period_brings_gems_and_an_item_and_the_players_record()
     {
         Server.Clock.Set(new DateTime(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc));

@@ -248,6 +248,24 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
     }
 
     [Fact]
+    public void A_ready_press_while_the_presence_channel_is_down_tells_the_player_and_changes_nothing()
+    {
+        var (a, b) = Room();
+        using (a)
+        using (b)
+        {
+            a.Do(() => UserStatusSocketManager.Instance!.DisconnectSocket());
+            int before = a.MessagePopups;
+            a.Do(a.Room.OnClickReadyButton);
+            PumpFor(0.5, a, b);
+            Assert.False(a.Ready);
+            Assert.Equal(before + 1, a.MessagePopups);
+            Assert.Equal(T("Network_Connect_Error"), a.Do(() => a.H.MessagePopups().Last().lb_Msg!.Text));
+            Assert.Equal(T("Readiesing") + "...", b.OpponentStatus);
+        }
+    }
+
+    [Fact]
     public void An_empty_deck_is_refused_and_while_ready_leaving_field_skills_and_a_stranger_s_start_are_refused()
     {
         var (a, b) = Room();

@@ -320,4 +320,36 @@ public sealed class StorageTests : IClassFixture<ServerFixture>, IDisposable
         }
         else Assert.Equal(key, failedKey);
     }
+    [Fact]
+    public void A_locale_text_that_the_disk_refuses_is_used_from_memory_the_login_goes_on_and_the_next_start_fetches_it_again()
+    {
+        var resources = ResourceManager.Ensure(_c.World);
+        var language = UITextLibrary.GetSelectedLanguage();
+        string file = ResourceManager.LocaleFilePath(language);
+        // The temporary file cannot be made, as on a full disk.
+        Directory.CreateDirectory(file + ".tmp");
+        bool done = false;
+        resources.CheckLocaleTextFile(() => done = true);
+        _c.PumpUntil(() => done, what: "the locale check to call back");
+        Assert.False(File.Exists(file));
+        Assert.Equal("OK", UITextLibrary.GetText("Confirm"));
+        Assert.Equal("", Game.Framework.PlayerPrefsManager.GetString(language.ToString(), ""));
+    }
+
+    [Theory]
+    [InlineData("missing", true)]
+    [InlineData("corrupt", true)]
+    [InlineData("empty", true)]
+    [InlineData("good", false)]
+    public void A_banner_is_fetched_again_when_its_file_is_missing_or_no_image(string state, bool fetch)
+    {
+        string path = Path.Combine(_c.DataDir, "banner-" + state + ".png");
+        switch (state)
+        {
+            case "corrupt": File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3, 4, 5, 6]); break;
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "good": File.WriteAllBytes(path, BannerFixtures.Png(4, 2)); break;
+        }
+        Assert.Equal(fetch, ResourceManager.BannerNeedsDownload(path));
+    }
 }

@@ -153,6 +153,39 @@ public sealed class StorePurchaseTests : CatalogueApiTestBase, IClassFixture<Ser
     }
 
     [Fact]
+    public void A_receipt_sent_again_during_a_purchase_shows_its_own_grant_and_leaves_the_purchase_running()
+    {
+        // A receipt the server never answered, kept from an earlier run.
+        var store = _iap.Store!;
+        string tx = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        string time = "2026-12-01 10:00:00";
+        store.AddPending(GemsSmall, new StoreReceipt(tx, GemsSmallId, time, StoreReceipt.Sign(LocalStoreSettings.DevelopmentKey, tx, GemsSmallId, time)));
+
+        PerWorld<LocalStoreSettings>.Of(C.World).Mode = LocalStoreMode.Ask;
+        _iap.BuyProduct(StarterId, _grants.Add);
+        C.Settle(0.1);
+        var sheet = LocalStorePanel.OpenPanel(C.World);
+        Assert.NotNull(sheet);
+
+        // The store starts again while the sheet is open: the old receipt goes out and is granted.
+        _iap.ResendPending();
+        C.PumpUntilIdle();
+        Assert.Equal(100, Gems());
+        Assert.Empty(_grants);                       // not the live purchase's callback
+        Assert.True(_iap.purchaseInProgress);        // the live purchase still runs
+        Assert.Same(sheet, LocalStorePanel.OpenPanel(C.World));
+
+        sheet!.OnClickBuy();
+        C.Settle(0.2);
+        C.PumpUntilIdle();
+        var grant = Assert.Single(_grants);          // the live purchase's own grant, to its own callback
+        Assert.Equal(4, grant["product_info"]!.AsArray().Count);
+        Assert.Equal(400, Gems());
+        Assert.False(_iap.purchaseInProgress);
+        Assert.Empty(store.Pending());
+    }
+
+    [Fact]
     public void A_cancelled_purchase_sends_nothing_and_shows_the_failure_popup()
     {
         PerWorld<LocalStoreSettings>.Of(C.World).Mode = LocalStoreMode.Cancel;

@@ -125,6 +125,14 @@ public static class SingleInstance
     }
 
     /// <summary>
+    /// The current world's live instance of <typeparamref name="T"/>, for a call that sends a request or ends a flow
+    /// and so must not quietly do nothing: when there is none, a <see cref="MissingServiceException"/> naming it
+    /// (the frame loop, the button and the reply dispatch log it as an error and go on).
+    /// </summary>
+    public static T Required<T>() where T : Behaviour =>
+        Get<T>() ?? throw new MissingServiceException(typeof(T));
+
+    /// <summary>
     /// The live instance of <typeparamref name="T"/> in <paramref name="world"/>; when there is none, one is made
     /// there on a new object named <paramref name="name"/> that survives scene loads.
     /// </summary>
@@ -137,6 +145,14 @@ public static class SingleInstance
     }
 }
 
+/// <summary>A single instance that a call cannot do without is not in the current world.</summary>
+public sealed class MissingServiceException(Type service)
+    : InvalidOperationException($"This needs a {service.Name} in the running world and there is none, so it was not done.")
+{
+    /// <summary>The type of the missing single instance.</summary>
+    public Type Service { get; } = service;
+}
+
 /// <summary>
 /// A behaviour of which each world holds one (<see cref="SingleInstance"/>): the first live one claims the world's
 /// slot when it wakes, a newcomer while it lives destroys its own object, and the slot empties when the holder is
@@ -146,6 +162,9 @@ public abstract class SingleInstanceBehaviour<TSelf> : Behaviour where TSelf : S
 {
     /// <summary>The current world's live instance, or null when there is none.</summary>
     public static TSelf? Instance => SingleInstance.Get<TSelf>();
+
+    /// <summary>The current world's live instance; a <see cref="MissingServiceException"/> when there is none (see <see cref="SingleInstance.Required{T}"/>).</summary>
+    public static TSelf Required => SingleInstance.Required<TSelf>();
 
     /// <summary>Claims the slot; <see cref="OnClaimed"/> runs only when this instance got it.</summary>
     protected internal sealed override void Awake()

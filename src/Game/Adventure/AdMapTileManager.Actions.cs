@@ -33,7 +33,7 @@ public partial class AdMapTileManager
     /// <summary>Opens the reward dino choice with the current tile's reward dinos and queues the speaker's two lines.</summary>
     private void OpenDinoChoice(NpcMsgSet first, NpcMsgSet second)
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
+        var panel = PanelManager.Required.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
         Action end = () => Owner.SendMessage(nameof(DinoRewardEnd));
         panel?.Owner.SendMessage("SetDinoSelecterOn", (nowTile?.firstRewardDinos ?? [], end));
         LoadingViewManager.Instance?.LoadingOff();
@@ -60,7 +60,7 @@ public partial class AdMapTileManager
     [Callable]
     public void DinoRewardEnd()
     {
-        BattleUIManager.Instance?.Owner.SendMessage("SaveMapDataUpdate", 0);
+        SingleInstance.Required<BattleUIManager>().SaveMapDataUpdate(0);
         if (PanelManager.Instance?.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel) is { } shown)
             shown.m_CallBack = () => Owner.SendMessage(nameof(DinoRewardViewEnd));
     }

@@ -133,7 +133,7 @@ public sealed class Adventure : Panel
 
     private static void Alarm(string text)
     {
-        var popup = PanelManager.Instance?.AddPanel<AlarmPopup>(PanelTag.AlarmPopup);
+        var popup = PanelManager.Required.AddPanel<AlarmPopup>(PanelTag.AlarmPopup);
         popup?.Set(Utils.Text("Lock"), text);
     }
 
@@ -152,8 +152,8 @@ public sealed class Adventure : Panel
             }
             return;
         }
-        if (m_CurMode == 1) PanelManager.Instance?.AddPanel<Panel_Adventure_Hard>(PanelTag.P_Adventure_Hard, stage);
-        else PanelManager.Instance?.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, stage);
+        if (m_CurMode == 1) PanelManager.Required.AddPanel<Panel_Adventure_Hard>(PanelTag.P_Adventure_Hard, stage);
+        else PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, stage);
     }
 
     /// <summary>The tutorial's entry: the mini-map of stage 1 without a lock check (nothing in hard mode, which has no stage 0).</summary>
@@ -165,7 +165,7 @@ public sealed class Adventure : Panel
             Log.Warning("the tutorial entry has no hard stage");
             return;
         }
-        PanelManager.Instance?.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
+        PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
     }
 
     public void OnShowWorldSelect() { Click(SOUNDIDX.fx_u_0032); go_WorldSelect?.SetActive(true); }

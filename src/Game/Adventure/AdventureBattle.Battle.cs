@@ -221,7 +221,7 @@ public sealed partial class AdventureBattle
         int slot = GetNextSumonDeckIdx(0);
         if (slot < 0)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Summon_Unavailable"), Utils.Text("All_Dinosaur_Die_Message"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Summon_Unavailable"), Utils.Text("All_Dinosaur_Die_Message"));
             return;
         }
         BattleSumonAtDeck(slot, 0);

@@ -664,7 +664,7 @@ public sealed partial class AdventureBattle
         int area = map.nowTile.mapArea;
         SendTileWon(map);
         if (area >= 0 && area < AdMapTileManager.AreaCount)
-            Network.MyWebClient.Instance?.ReqTreasureOpenReport(area, area, map.sMapOpens[area]);
+            Network.MyWebClient.Required.ReqTreasureOpenReport(area, area, map.sMapOpens[area]);
     }
 
     // ------------------------------------------------------------ the end of an event

@@ -104,7 +104,7 @@ public sealed class AdventureDevRun : Behaviour
         map.StartAdventureMap(tile.posIndex);
         if (tile.mapArea == 0 && tile.posIndex == 0) GlobalDontDestroyData.SetBookingMsg("Booking_Tuto_Stage_0");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: entering area {1} at tile {2}", SceneLabel, area + 1, tile.posIndex));
-        LoadingViewManager.Instance?.LoadScene(SceneType.Battle, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Battle, false, true);
         while (AdventureBattle.Instance is not { bRunScene: true }) yield return null;
         entered = true;
         Entered?.Invoke(this);

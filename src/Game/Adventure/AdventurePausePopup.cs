@@ -29,7 +29,7 @@ public sealed class AdventurePausePopup : Panel
             return;
         }
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0029, 0.3f);
-        var quit = PanelManager.Instance?.AddPanel<ForceGameEndPopup>(PanelTag.ForceGameEndPopup);
+        var quit = PanelManager.Required.AddPanel<ForceGameEndPopup>(PanelTag.ForceGameEndPopup);
         quit?.SetNPCUIPanel(panelDepth + 10);
     }
 
@@ -62,7 +62,7 @@ public sealed class ForceGameEndPopup : Panel
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0029, 0.3f);
         var battle = AdventureBattle.Instance;
         battle?.MiniMapOnoffPosSet(false);
-        PanelManager.Instance?.RemovePanel(PanelTag.AdventurePausePopup);
+        PanelManager.Required.RemovePanel(PanelTag.AdventurePausePopup);
         World.Time.TimeScale = 1f;
         var tuto = Panel_Tutorial.Instance;
         tuto?.TutoMsgOnoff(false);

@@ -30,7 +30,7 @@ public sealed partial class AdventureUIManager
     public void NotForceGameEnd()
     {
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0029, 0.3f);
-        PanelManager.Instance?.RemovePanel(PanelTag.ForceGameEndPopup);
+        PanelManager.Required.RemovePanel(PanelTag.ForceGameEndPopup);
     }
 
     /// <summary>Leaves for the lobby: time runs again, the booking reopens the stage select (not in the simulator or a tutorial).</summary>
@@ -42,6 +42,6 @@ public sealed partial class AdventureUIManager
         if (map?.nowTile is { bSimulating: true } sim) sim.bSimulating = false;
         else if (Panel_Tutorial.Instance is not { bTutoOn: true }) GlobalDontDestroyData.SetBookingMsg(Lobby.WorldMain.Booking_AdventureEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 }

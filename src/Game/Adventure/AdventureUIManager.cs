@@ -200,11 +200,11 @@ public sealed partial class AdventureUIManager : Behaviour
 
     /// <summary>The key button.</summary>
     [Callable]
-    public void AdvenKeyClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("KeyItemTitle"), Utils.Text("KeyItemDesc"));
+    public void AdvenKeyClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("KeyItemTitle"), Utils.Text("KeyItemDesc"));
 
     [Callable]
-    public void MiniGoodsGoldPopupOn() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+    public void MiniGoodsGoldPopupOn() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
 
     [Callable]
-    public void MiniGoodsGemPopupOn() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
+    public void MiniGoodsGemPopupOn() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
 }

@@ -145,7 +145,7 @@ public sealed partial class MyWebClient : IAdventureMapClient
     {
         if (!ApplyMapOpenInfo(text)) return;
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0030, 0.3f);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.Adventure);
     }
 
     [Callable] private void RecGetMapOpeninfo(string text) => ApplyMapOpenInfo(text);
@@ -207,7 +207,7 @@ public sealed partial class MyWebClient : IAdventureMapClient
             shown.nHaveCnt = quantity;
         }
 
-        var view = PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
+        var view = PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
         switch (kind)
         {
             case "C": view?.SetPanelGem(quantity, GoalPos.Gem); break;
@@ -229,7 +229,7 @@ public sealed partial class MyWebClient : IAdventureMapClient
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
         Store?.DinosReflash(WebData.MsgArray(envelope));
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_66"), Utils.Text("Popup_Message_67"), "", Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_66"), Utils.Text("Popup_Message_67"), "", Owner);
     }
 }
 

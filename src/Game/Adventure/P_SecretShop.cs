@@ -86,7 +86,7 @@ public sealed class P_SecretShop : Behaviour
         World.Time.TimeScale = 1f;
         GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_AdventureEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 }
 
@@ -167,7 +167,7 @@ public sealed class ShopItem : Behaviour
     {
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0034, 0.3f);
         if (menuInfo == null || menuInfo.nItemCnt <= 0 || SoldOut || bBuying) return;
-        var popup = PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Sceret_Shop_Kimmulsan"), Utils.Text("Npc_Message_302"),
+        var popup = PopupMsgManager.Required.SelecterCreater(Utils.Text("Sceret_Shop_Kimmulsan"), Utils.Text("Npc_Message_302"),
             nameof(BuyClick), Utils.Text("Buy"), null, Utils.Text("Panel_Close"), Owner);
         if (popup != null) popup.Owner.SetLayerRecursively(World.Layers.Define("UI"));
     }
@@ -186,7 +186,7 @@ public sealed class ShopItem : Behaviour
         int price = PayPrice(row);
         if (row.nPriceType == 0 && store.c_MyInfo.gold < price)
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
             return;
         }
         var web = MyWebClient.Instance;
@@ -201,7 +201,7 @@ public sealed class ShopItem : Behaviour
             if (row.nPriceType == 1) store.UpdateMyGem(-price);
             else store.UpdateMyGold(-price);
             SetSoldOut();
-            PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(item, GoalPos.Inventory);
+            PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(item, GoalPos.Inventory);
         });
     }
 

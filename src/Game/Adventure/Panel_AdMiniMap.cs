@@ -185,13 +185,13 @@ public partial class Panel_AdMiniMap : Panel
     }
 
     /// <summary>A double-speed hint.</summary>
-    public void DoubleSpeedHintClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_171"), Utils.Text("Popup_Message_172"));
+    public void DoubleSpeedHintClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_171"), Utils.Text("Popup_Message_172"));
 
     /// <summary>The boss reward's item information.</summary>
     public void RewardItemInfoClick()
     {
         if (tmpMapInfo != null && GamingInfo.HasInstance)
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, GamingInfo.Instance.GetItemInfo(tmpMapInfo.m_rewardInfo.nItemIdx));
+            PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, GamingInfo.Instance.GetItemInfo(tmpMapInfo.m_rewardInfo.nItemIdx));
     }
 
     /// <summary>In game: the marker on the current tile (hidden on a tutorial tile).</summary>

@@ -143,10 +143,10 @@ public sealed class Panel_Adventure : SingleInstanceBehaviour<Panel_Adventure>
         if (!GamingInfo.HasInstance) return;
         var gi = GamingInfo.Instance;
         var row = gi.m_arenaRankGradeInfo?.GetArenaRankGradeData(gi.arenaInfo.nNowArenaGrade);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, row);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, row);
     }
 
-    public void SetMiniMap(int mapIdx) => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_AdMiniMap, mapIdx);
+    public void SetMiniMap(int mapIdx) => PanelManager.Required.AddPanel<Panel>(PanelTag.P_AdMiniMap, mapIdx);
 
     /// <summary>Closes the stage-select panel, with the currency pad back above the top panel.</summary>
     public void AdventureCloseClick()
@@ -231,7 +231,7 @@ public class MapPart : Behaviour
     public void RewardItemInfoClick()
     {
         if (m_mInfo == null || !GamingInfo.HasInstance) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, GamingInfo.Instance.GetItemInfo(m_mInfo.m_rewardInfo.nItemIdx));
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, GamingInfo.Instance.GetItemInfo(m_mInfo.m_rewardInfo.nItemIdx));
     }
 
     /// <summary>A tap on the card: the mini-map of its area, or the lock's explanation.</summary>
@@ -253,7 +253,7 @@ public class MapPart : Behaviour
         string msg = m_mInfo.nMapIdx <= 10
             ? ArenaTierMarks.TextFormat("Popup_Message_53", m_mInfo.sAreaName, m_mInfo.sAreaName)
             : Utils.Text("Popup_Message_54");
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock_Contents"), msg);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Lock_Contents"), msg);
     }
 
     /// <summary>The unlock: input lock, the lock opens, the cover fades over 2 s, the effect 1.2 s in; usable cards only.</summary>

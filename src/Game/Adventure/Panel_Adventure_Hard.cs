@@ -51,12 +51,12 @@ public sealed class Panel_Adventure_Hard : Panel_AdMiniMap
         if (count == 0)
         {
             string name = GamingInfo.HasInstance && m_RewardInfo != null ? GamingInfo.Instance.GetItemInfo(m_RewardInfo.m_itemIndex).sName : "";
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), string.Format(CultureInfo.CurrentCulture, Utils.Text("TicketHint"), name));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), string.Format(CultureInfo.CurrentCulture, Utils.Text("TicketHint"), name));
             return;
         }
         if (GamingInfo.HasInstance && GamingInfo.Instance.DeckIsEmptyCheck(PlayerPrefsManager.GetInt(Game.Network.MyWebClient.NowDinoSlotKey, 0)))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
             return;
         }
         if (nowUIItems.Count > 0) nowUIItems[0].GoAdventure();

@@ -206,7 +206,7 @@ public sealed class Panel_Result : Panel
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
         var map = AdMapTileManager.Instance!;
         if (map.FindStartTileInfo() is { } start) map.StartAdventureMap(start.posIndex);
-        LoadingViewManager.Instance?.LoadScene(SceneType.Battle, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Battle, false, true);
     }
 
     [Callable]
@@ -218,7 +218,7 @@ public sealed class Panel_Result : Panel
         AudioManager.Instance?.EffPlay(SOUNDIDX.fx_u_0031, 0.3f);
         if (Panel_Tutorial.Instance is not { bTutoOn: true }) GlobalDontDestroyData.SetBookingMsg(Lobby.WorldMain.Booking_AdventureEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     [Callable]

@@ -292,7 +292,7 @@ public class pf_MiniMapUIItem_New : Behaviour
     // ------------------------------------------------------------ buttons
 
     private static void Popup(string title, string message) =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(message));
+        PopupMsgManager.Required.MsgCreater(Utils.Text(title), Utils.Text(message));
 
     /// <summary>The enter button: the previous area's boss, a deck, then the stage starts.</summary>
     public virtual void StartEnterClick()
@@ -325,7 +325,7 @@ public class pf_MiniMapUIItem_New : Behaviour
         map.NowMapLoad(tile.mapArea, false);
         // The ready screen starts the stage hidden; until its screen exists, a bare one on an object of its own does.
         bool hasScreen = World.Resources.Load<Template>(string.Format(PanelManager.DIR_PANEL, PanelTag.P_MyInfo)) != null;
-        var ready = hasScreen ? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo) : new SceneObject(World, "ReadyScreen").AddComponent<Panel_MyInfo>();
+        var ready = hasScreen ? PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo) : new SceneObject(World, "ReadyScreen").AddComponent<Panel_MyInfo>();
         if (ready == null) return;
         ready.Owner.SetActive(false);
         ready.c_StageInfo = map.FindTileInfo(tile.posIndex) ?? tile;
@@ -366,7 +366,7 @@ public class pf_MiniMapUIItem_New : Behaviour
                 ? "\n\n[ " + Utils.Text("Gold") + " " + item.nHaveCnt.ToString(CultureInfo.InvariantCulture) + " ]"
                 : "\n\n[ " + name + " " + item.nHaveCnt.ToString(CultureInfo.InvariantCulture) + Utils.Text("Count") + " ]";
         }
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_186"), message);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_186"), message);
     }
 
     public void BossClick() { if (!bInGame) Popup("Popup_Message_188", "Popup_Message_189"); }

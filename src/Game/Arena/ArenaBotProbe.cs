@@ -107,7 +107,7 @@ public sealed class ArenaBotProbe : Behaviour
         {
             if (MyWebClient.Instance is { } client) client.RequestQueued += (path, body) => _requests.Add((path, body?.DeepClone() as JsonObject));
             StartAds();
-            LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+            LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
             _step = Step.Lobby;
         });
     }

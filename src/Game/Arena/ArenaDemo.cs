@@ -95,7 +95,7 @@ public sealed class ArenaDemo : Behaviour
         // as after a won match: the widget counts up from the points before it
         if (SceneNeedData.Instance is { } need) need.fNowArenaPopint = CountUpFrom;
         Step = "lobby";
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
         StartRoutine(Walk());
     }
 

@@ -82,8 +82,19 @@ public sealed class ArenaMatchWaitingPopup : Panel
         if (matchQuitButton != null) matchQuitButton.IsEnabled = false;
     }
 
+    /// <summary>The game server client the bot offers come from, resolved when the popup starts.</summary>
+    private MyWebClient? _web;
+
     public override void OnStart()
     {
+        // Without the game server client no search can end (the bot fallback asks the server): say so and close.
+        _web = SingleInstance.Require<MyWebClient>(this);
+        if (_web == null)
+        {
+            SingleInstance.Required<LoadingViewManager>().PopNetworkErrorPopup();
+            ClosePanel();
+            return;
+        }
         if (NextSeed is int seed) m_random = new RandomSource(seed);
         if (matchQuitButton != null) matchQuitButton.IsEnabled = false;
         HighlightManager.Instance?.LiveLightCheckAtDepth(true, m_panelDepth);
@@ -212,7 +223,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
             phase = Phase.Closing;
             SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
             SocketCommunicationManager.Instance?.InitializeSocket();
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            SingleInstance.Required<LoadingViewManager>().PopNetworkErrorPopup();
             return;
         }
         if (UserStatusSocketManager.Instance is { } presence)
@@ -242,7 +253,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
         phase = Phase.BotRequest;
         SocketCommunicationManager.Instance?.InitializeSocket();
         SceneNeedData.Instance?.UseDataInit();
-        void Ask() => MyWebClient.Instance?.GetArenaBotInfo(MatchDetailBot);
+        void Ask() => _web!.GetArenaBotInfo(MatchDetailBot);
         if (UserStatusSocketManager.Instance is { } presence) presence.SetPlayerBattleStatus(Ask);
         else Ask();
     }
@@ -265,7 +276,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
             else if (bot.Id == 2) Analytics.Track("start_2nd_arena");
             return;
         }
-        void Generated() => MyWebClient.Instance?.GetBotInfo(MatchBot);
+        void Generated() => _web!.GetBotInfo(MatchBot);
         if (UserStatusSocketManager.Instance is { } presence) presence.SetPlayerBattleStatus(Generated);
         else Generated();
     }
@@ -452,7 +463,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
         phase = Phase.Matched;
         LoadingBattleFx.m_battleType = type;
         BattleGameFB.m_netGameMode = mode;
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
+        SingleInstance.Required<LoadingViewManager>().LoadScene(SceneType.Loading, true, true);
     }
 
     /// <summary>Quit: a forced-bot search closes at once; a queued one leaves the queue and closes on the server's "quit".</summary>
@@ -483,7 +494,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
     {
         phase = Phase.Closing;
         SocketCommunicationManager.Instance?.InitializeSocket();
-        PanelManager.Instance?.RemovePanel(this);
+        PanelManager.Required.RemovePanel(this);
         HighlightManager.Instance?.LiveLightCheckAtDepth(false, m_panelDepth);
         int depth = (PanelManager.Instance?.GetTopPanelDepth() ?? 0) + 1;
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, depth, false);

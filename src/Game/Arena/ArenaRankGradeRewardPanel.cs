@@ -116,24 +116,24 @@ public sealed class ArenaRankGradeRewardPanel : Panel
     public override void InvokeBackKey() => OnClickCloseButton();
 
     public void OnClickExpItemInfo() =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_1"), Utils.Text("Popup_Message_2"));
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_1"), Utils.Text("Popup_Message_2"));
 
     /// <summary>The grade shop information at the centred slot's tier − 1 (the focus slot's before any centring).</summary>
     public void OnClickTierShopInfo()
     {
         var slot = m_centeredSlotRewardInfo ?? m_focusingSlot;
         if (slot?.m_gradeRewardInfo is not { } reward) return;
-        PanelManager.Instance?.AddPanel<Panel_ArenaShopGradeInfo>(PanelTag.P_ArenaShopGradeInfo)?.PanelSet(reward.rank - 1);
+        PanelManager.Required.AddPanel<Panel_ArenaShopGradeInfo>(PanelTag.P_ArenaShopGradeInfo)?.PanelSet(reward.rank - 1);
     }
 
     public void OnClickHistoryButton() =>
-        MyWebClient.Instance?.GetUserArenaSeasonHistory(values => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaSeasonHistoryPopup, values));
+        MyWebClient.Required.GetUserArenaSeasonHistory(values => PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaSeasonHistoryPopup, values));
 
-    public void OnClickSeasonInfoButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaSeasonRankingRewardPopup);
+    public void OnClickSeasonInfoButton() => PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaSeasonRankingRewardPopup);
 
-    public void OnClickRankingButton() => MyWebClient.Instance?.ReqArenaRankCall(values =>
+    public void OnClickRankingButton() => MyWebClient.Required.ReqArenaRankCall(values =>
     {
-        var popup = PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaRankingPopup);
+        var popup = PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaRankingPopup);
         popup?.Owner.SendMessage("RankInfoSetting", values.Length > 0 ? values[0] : null);
     });
 
@@ -145,7 +145,7 @@ public sealed class ArenaRankGradeRewardPanel : Panel
     {
         var slot = m_centeredSlotRewardInfo ?? m_focusingSlot;
         int level = slot?.m_gradeRewardInfo?.rank ?? (GamingInfo.HasInstance ? GamingInfo.Instance.arenaInfo.nNowArenaGrade : 1);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_GradeRewardsInfo, level);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_GradeRewardsInfo, level);
     }
 }
 
@@ -258,7 +258,7 @@ public sealed class ArenaRankGradeRewardSlot : ProgressRewardSlot
         }
         if (m_claiming) return;
         m_claiming = true;
-        var send = SendClaim ?? ((tier, cb) => MyWebClient.Instance?.GetArenaRankGradeReward(tier, cb));
+        var send = SendClaim ?? ((tier, cb) => MyWebClient.Required.GetArenaRankGradeReward(tier, cb));
         send(reward.rank, values =>
         {
             m_claiming = false;
@@ -301,7 +301,7 @@ public sealed class ArenaGradeDungeonClearPopup : Panel
     {
         int area = (m_arenaRankGradeData?.m_dungeonSyncIndex ?? 1) - 1;
         ClosePanel();
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_AdMiniMap, area);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_AdMiniMap, area);
     }
 
     public override void InvokeBackKey() => OnClickConfirmButton();
@@ -375,7 +375,7 @@ public sealed class ArenaRewardViewItem : Behaviour
         }
     }
 
-    public void KillExpInfoClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_1"), Utils.Text("Popup_Message_2"));
+    public void KillExpInfoClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_1"), Utils.Text("Popup_Message_2"));
 
     public void MoreItemBtnClick() { }
 }

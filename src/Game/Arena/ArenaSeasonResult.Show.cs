@@ -15,6 +15,6 @@ public partial class ArenaSeasonResult
             : m_tierRewards != null ? PanelTag.ArenaSeasonGradeRewardPanel
             : m_rankingReward != null ? PanelTag.ArenaSeasonRankingRewardPanel
             : null;
-        if (tag is { } t) PanelManager.Instance?.AddPanel<Panel>(t, this);
+        if (tag is { } t) PanelManager.Required.AddPanel<Panel>(t, this);
     }
 }

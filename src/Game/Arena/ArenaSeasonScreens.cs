@@ -81,7 +81,7 @@ public sealed class ArenaPreSeasonResultPopup : Panel
     {
         if (m_confirming) return;
         m_confirming = true;
-        var send = SendConfirm ?? (done => MyWebClient.Instance?.ConfirmUserArenaPreSeason(done));
+        var send = SendConfirm ?? (done => MyWebClient.Required.ConfirmUserArenaPreSeason(done));
         send(() =>
         {
             ClosePanel();
@@ -157,7 +157,7 @@ public class ArenaSeasonRewardBoxPanel : Panel
         if (m_isRewardProcess || m_arenaSeasonResult is not { } result) return;
         m_isRewardProcess = true;
         ClaimsSent++;
-        var send = SendClaim ?? ((season, route, cb) => MyWebClient.Instance?.RewardArenaSeasonReward(season, route, cb));
+        var send = SendClaim ?? ((season, route, cb) => MyWebClient.Required.RewardArenaSeasonReward(season, route, cb));
         send(result.m_seasonIndex, Route, values => Claimed(result, values));
     }
 

@@ -124,7 +124,7 @@ public sealed class LobbyArenaInfo : SingleInstanceBehaviour<LobbyArenaInfo>
 
     /// <summary>The info button: the tier reward map.</summary>
     public void OnClickArenaInfoButton() =>
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaRankGradeRewardPanel);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaRankGradeRewardPanel);
 }
 
 /// <summary>One of the lobby's two arena mission slots: the mission, its progress and the claim of its reward.</summary>
@@ -210,7 +210,7 @@ public sealed class ArenaMissionSlot : Behaviour
     {
         if (bClick || m_arenaMissionInfo is not { } info) return;
         bClick = true;
-        var send = SendClaim ?? ((i, cb) => MyWebClient.Instance?.RewardArenaMission(i, cb));
+        var send = SendClaim ?? ((i, cb) => MyWebClient.Required.RewardArenaMission(i, cb));
         send(info, values => ClaimAnswered(info, values));
     }
 

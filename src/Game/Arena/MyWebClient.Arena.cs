@@ -149,8 +149,8 @@ public sealed partial class MyWebClient
         BattleGameFB.Instance?.SetMultipleValue(bot.Multiple);
         if (World.Scenes.ActiveSceneName == nameof(SceneType.Loading))
         {
-            LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Defeat"), Utils.Text("Popup_Message_63"), "", Owner);
+            LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Defeat"), Utils.Text("Popup_Message_63"), "", Owner);
         }
         else
         {

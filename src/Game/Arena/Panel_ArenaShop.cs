@@ -242,7 +242,7 @@ public class Panel_ArenaShop : Panel
         if (price <= 0) return;
         bBuying = true;
         int slot = m_nowSlot;
-        var send = SendBuy ?? ((id, done) => MyWebClient.Instance?.ReqArenaItemBuyCall(id, done));
+        var send = SendBuy ?? ((id, done) => MyWebClient.Required.ReqArenaItemBuyCall(id, done));
         send(item.nUniqueIndex, sold =>
         {
             if (sold) Bought(item, slot, price);
@@ -258,7 +258,7 @@ public class Panel_ArenaShop : Panel
         if (!GamingInfo.HasInstance) return;
         GamingInfo.Instance.UpdateMyCoin(-price);
         var shown = item.DeepCopy();
-        PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(shown, Game.Lobby.GoalPos.Inventory);
+        PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(shown, Game.Lobby.GoalPos.Inventory);
         if (slot >= 0 && slot < c_shopItems.Count && c_shopItems[slot].c_ItemInfo is { } sold) sold.nHaveCnt = 0;
         Game.LocalServices.GoogleAnalyticsManager.tracking("buy_arenashop_" + item.nIdx.ToString(CultureInfo.InvariantCulture));
         foreach (var s in c_shopItems) s.Redraw();
@@ -284,14 +284,14 @@ public class Panel_ArenaShop : Panel
     public void ItemInfoClick()
     {
         if (bResetAniStart || nowItemInfo == null) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, nowItemInfo);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, nowItemInfo);
     }
 
     /// <summary>The products each arena level opens, from the player's best tier of the season.</summary>
     public void ShopDetailInfoClick()
     {
         if (bResetAniStart) return;
-        var grade = PanelManager.Instance?.AddPanel<Panel_ArenaShopGradeInfo>(PanelTag.P_ArenaShopGradeInfo);
+        var grade = PanelManager.Required.AddPanel<Panel_ArenaShopGradeInfo>(PanelTag.P_ArenaShopGradeInfo);
         grade?.PanelSet(GamingInfo.HasInstance ? GamingInfo.Instance.arenaInfo.nMaxArenaGrade : 0);
     }
 
@@ -303,7 +303,7 @@ public class Panel_ArenaShop : Panel
     private void Reload()
     {
         if (SendShopReload != null) SendShopReload();
-        else MyWebClient.Instance?.ReqArenaShopInfoCall(null);
+        else MyWebClient.Required.ReqArenaShopInfoCall(null);
     }
 
     /// <summary>The shop changes while shown: buy, item info and close are refused until it has reloaded.</summary>
@@ -312,7 +312,7 @@ public class Panel_ArenaShop : Panel
         if (bResetAniStart) return;
         bResetAniStart = true;
         HidePopup();
-        PanelManager.Instance?.RemovePanel(PanelTag.P_ItemInfo);
+        PanelManager.Required.RemovePanel(PanelTag.P_ItemInfo);
         if (ani_Reset != null)
         {
             ani_Reset.Owner.SetActive(true);

@@ -159,6 +159,6 @@ public sealed class GradeShopMenuItem : Behaviour
 
     public void ClickItem()
     {
-        if (c_nowItem != null) PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, c_nowItem);
+        if (c_nowItem != null) PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, c_nowItem);
     }
 }

@@ -88,13 +88,13 @@ public sealed class PvpProbe : Behaviour
         switch (step)
         {
             case Step.Pair:
-                MyWebClient.Instance?.DevPvpPair(Opts.Account, ok =>
+                MyWebClient.Required.DevPvpPair(Opts.Account, ok =>
                 {
                     if (ok) { Go(Step.Relogin); return; }
                     // a server without the pair request: the late sample at 750 arena points (a tier that searches for a human)
                     Log.Warning(SceneName + ": no pair request on the server; writing the late sample at 750 arena points");
-                    MyWebClient.Instance?.DevWritePlayer(new JsonObject { ["sample"] = "late" }, () =>
-                        MyWebClient.Instance?.DevWritePlayer(new JsonObject
+                    MyWebClient.Required.DevWritePlayer(new JsonObject { ["sample"] = "late" }, () =>
+                        MyWebClient.Required.DevWritePlayer(new JsonObject
                         {
                             ["player"] = new JsonObject
                             {
@@ -105,10 +105,10 @@ public sealed class PvpProbe : Behaviour
                 });
                 break;
             case Step.Relogin:
-                MyWebClient.Instance?.ReqLogin(PlayerPrefsManager.GetUserID(), () =>
+                MyWebClient.Required.ReqLogin(PlayerPrefsManager.GetUserID(), () =>
                 {
                     Line("pvp probe: paired as " + Opts.Account + (Opts.Peer != null ? ", the peer for " + Opts.Peer + " matches" : ""));
-                    LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+                    LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
                     Go(Step.Lobby);
                 });
                 break;

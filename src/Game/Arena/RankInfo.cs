@@ -51,12 +51,12 @@ public sealed class Pf_RankItem : Behaviour
     public void OnClickUserDetailInfoButton()
     {
         if (c_rankInfo is not { } info) return;
-        Game.Network.MyWebClient.Instance?.ReqFriendInfoCall(info.sName, values =>
+        Game.Network.MyWebClient.Required.ReqFriendInfoCall(info.sName, values =>
         {
             if (values.Length == 0 || values[0] is not System.Text.Json.Nodes.JsonObject { Count: > 0 } msg) return;
             var user = new MyChaInfo();
             user.SetFriendInfo(msg);
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.UserDetailInfoPopup, user);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.UserDetailInfoPopup, user);
         });
     }
 

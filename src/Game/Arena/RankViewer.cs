@@ -59,7 +59,7 @@ public sealed class RankViewer : Panel
         }
         bWorldTabOn = false;
         WorldTabClick();
-        var send = SendFriendList ?? (cb => MyWebClient.Instance?.ReqFriendListCall(cb));
+        var send = SendFriendList ?? (cb => MyWebClient.Required.ReqFriendListCall(cb));
         send(values => FriendRankSetting(values.Length > 0 ? values[0] : null));
     }
 
@@ -191,7 +191,7 @@ public sealed class RankViewer : Panel
     }
 
     /// <summary>The season information popup.</summary>
-    public void OnClickSeasonInfoButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.ArenaSeasonRankingRewardPopup);
+    public void OnClickSeasonInfoButton() => PanelManager.Required.AddPanel<Panel>(PanelTag.ArenaSeasonRankingRewardPopup);
 
     public void SVReset() => c_RecycleSV_rank?.SetList(bWorldTabOn ? list_RankInfos : list_FriendRankInfos);
 

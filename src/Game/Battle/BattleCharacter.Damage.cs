@@ -12,13 +12,9 @@ public sealed partial class BattleCharacter
 {
     private readonly EquipInfo _noEquipment = new();
 
-    /// <summary>The side's equipment total in the battle hand-over (a blank total without one).</summary>
-    private EquipInfo SideEquipTotal()
-    {
-        SceneNeedData? hand = SceneNeedData.Instance;
-        if (hand == null) return _noEquipment;
-        return bIsEnemy ? hand.c_EnemyTotalEquipValue : hand.c_totalEquipValue;
-    }
+    /// <summary>The side's equipment total of the running battle (a blank total for a fighter shown outside any battle).</summary>
+    private EquipInfo SideEquipTotal() =>
+        BattleGame.Instance is { } game ? game.RequireContext().EquipTotal(bIsEnemy) : _noEquipment;
 
     /// <summary>One stat's damage term: (dino stat + equipment stat) x coefficient x multiplier, truncated once.</summary>
     public int GetTypeDmg(EquipAbilityCode statCode)
@@ -114,13 +110,14 @@ public sealed partial class BattleCharacter
     private IReadOnlyList<DeckBuffInfo> DeckBuffRows()
     {
         if (!GamingInfo.HasInstance) return Array.Empty<DeckBuffInfo>();
+        IBattleContext? context = BattleGame.Instance?.Context;
         if (!bIsEnemy)
         {
-            if (IsNetworkBattle && SceneNeedData.Instance?.battleDeckInfos is { } battleDeck) return GamingInfo.Instance.GetEnemyDeckBuffList(battleDeck);
+            if (IsNetworkBattle && context != null) return GamingInfo.Instance.GetEnemyDeckBuffList(context.Deck(false));
             return GamingInfo.Instance.GetPlayerDeckBuffList();
         }
-        DinoInfo[]? deck = bFBOnly ? SceneNeedData.Instance?.battleEnemyDeckInfos : AdventureBattle.Instance?.battleEnemyDeckInfos;
-        return deck == null ? Array.Empty<DeckBuffInfo>() : GamingInfo.Instance.GetEnemyDeckBuffList(deck);
+        // An opponent outside a battle with its context (a fighter made before its scene gave it) has no deck yet.
+        return context == null ? Array.Empty<DeckBuffInfo>() : GamingInfo.Instance.GetEnemyDeckBuffList(context.Deck(true));
     }
 
     /// <summary>

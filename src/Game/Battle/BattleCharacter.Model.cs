@@ -537,16 +537,17 @@ public sealed partial class BattleCharacter
     /// <summary>Writes the HP back to the side's deck entry in play.</summary>
     private void SyncHP(int hp)
     {
-        if (!InBattle) return;
-        if (bFBOnly) SceneNeedData.Instance?.SetNowHPSync(hp, bIsEnemy ? 1 : 0);
-        else AdventureBattle.Instance?.SetNowHPSync(hp, bIsEnemy);
+        if (!InBattle || BattleGame.Instance is not { } game) return;
+        game.RequireContext().SyncHP(hp, bIsEnemy);
     }
 
-    private int DeckDieCount() =>
-        bFBOnly ? SceneNeedData.Instance?.GetDieCnt(bIsEnemy) ?? 0 : AdventureBattle.Instance?.GetDieCnt(bIsEnemy) ?? 0;
+    /// <summary>The context of the running battle: the rules that read the decks run only inside one.</summary>
+    private static IBattleContext BattleContext() =>
+        (BattleGame.Instance ?? throw new InvalidOperationException("A fighter's deck rule ran with no battle running.")).RequireContext();
 
-    private int DeckTotalGrade() =>
-        bFBOnly ? SceneNeedData.Instance?.GetTotalDeckGrade(bIsEnemy) ?? 0 : AdventureBattle.Instance?.GetTotalDeckGrade(bIsEnemy) ?? 0;
+    private int DeckDieCount() => BattleContext().DeathCount(bIsEnemy);
+
+    private int DeckTotalGrade() => BattleContext().TotalDeckGrade(bIsEnemy);
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -644,19 +644,11 @@ public sealed partial class BattleGame
     /// <summary>Hook for the block fields, which are cleared when the side's dino is replaced.</summary>
     partial void OnBlockFieldCleared(bool enemy);
 
-    private bool CheckPossibleNextSumon(int side) => bFBOnly
-        ? SceneNeedData.Instance?.CheckPossibleNextSumon(side) ?? false
-        : AdventureBattle.Instance?.CheckPossibleNextSumon(side) ?? false;
+    private bool CheckPossibleNextSumon(int side) => RequireContext().NextSummonSlot(side) != -1;
 
-    private int GetNextSumonDeckIdx(int side) => bFBOnly
-        ? SceneNeedData.Instance?.GetNextSumonDeckIdx(side) ?? -1
-        : AdventureBattle.Instance?.GetNextSumonDeckIdx(side) ?? -1;
+    private int GetNextSumonDeckIdx(int side) => RequireContext().NextSummonSlot(side);
 
-    private void SummonAtDeck(int slot, int side)
-    {
-        if (bFBOnly) BattleGameFB.Instance?.BattleSumonAtDeck(slot, side);
-        else AdventureBattle.Instance?.BattleSumonAtDeck(slot, side);
-    }
+    private void SummonAtDeck(int slot, int side) => RequireContext().SummonAtDeck(slot, side);
 
     /// <summary>The battle goes on after new dinos came in: their buffs are set up, the camera frames them, then the soul step.</summary>
     [Callable]
@@ -674,10 +666,10 @@ public sealed partial class BattleGame
     /// <summary>Player-versus-player scene: a side with a new deck slot gets fresh buffs, its passive and its entry soul.</summary>
     public void ApplyBuff()
     {
-        SceneNeedData? hand = SceneNeedData.Instance;
-        if (hand == null || myDino == null || enemyDino == null) return;
-        if (playerDinoNum != prePlayerDinoNum) FreshDino(myDino, DeckDino(hand.battleDeckInfos, playerDinoNum));
-        if (enemyDinoNum != preEnemyDinoNum) FreshDino(enemyDino, DeckDino(hand.battleEnemyDeckInfos, enemyDinoNum));
+        if (myDino == null || enemyDino == null) return;
+        var context = RequireContext();
+        if (playerDinoNum != prePlayerDinoNum) FreshDino(myDino, DeckDino(context.Deck(false), playerDinoNum));
+        if (enemyDinoNum != preEnemyDinoNum) FreshDino(enemyDino, DeckDino(context.Deck(true), enemyDinoNum));
         prePlayerDinoNum = playerDinoNum;
         preEnemyDinoNum = enemyDinoNum;
     }
@@ -760,9 +752,7 @@ public sealed partial class BattleGame
     public int[] DinoKillCntCheck(int playerNum)
     {
         var counts = new int[5];
-        DinoInfo[] deck = bFBOnly
-            ? playerNum == 0 ? SceneNeedData.Instance?.battleEnemyDeckInfos ?? [] : SceneNeedData.Instance?.battleDeckInfos ?? []
-            : playerNum == 0 ? AdventureBattle.Instance?.battleEnemyDeckInfos ?? [] : AdventureBattle.Instance?.battleDeckInfos ?? [];
+        DinoInfo[] deck = RequireContext().Deck(enemy: playerNum == 0);
         foreach (DinoInfo d in deck)
         {
             if (d == null || d.nIndex == -1 || d.nNowHp > 0) continue;

@@ -419,7 +419,7 @@ public sealed partial class BattleGame
             if (presence == null || !presence.EmitMainSocket(FriendlyMatchSendMethod.onBattle, message, null))
             {
                 Log.Warning("lockstep: move not sent, the presence channel is down");
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 return;
             }
             AwaitRelay(LockstepWait.Move);
@@ -459,7 +459,7 @@ public sealed partial class BattleGame
         if (ls.waited < LockstepState.RelayTimeout) return;
         ls.Note("lockstep: no relay for " + ls.waiting + " within 30 s");
         ls.waiting = LockstepWait.None;
-        if (IsFriendly) LoadingViewManager.Instance?.PopNetworkErrorPopup();
+        if (IsFriendly) LoadingViewManager.Required.PopNetworkErrorPopup();
         else SocketCommunicationManager.Instance?.LostAfterJoin();
     }
 }

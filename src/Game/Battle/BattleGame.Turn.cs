@@ -156,6 +156,11 @@ public sealed partial class BattleGame
     [Callable]
     public void GameStart()
     {
+        if (_context == null)
+        {
+            Log.Error($"The battle on \"{Owner.Name}\" was started without a context from its scene (decks, HP, deaths, summons): it does not start.");
+            return;
+        }
         nowGameTurn = 0;
         BattleState = BattleGameState.Start;
         ZoomCamera();

@@ -142,9 +142,8 @@ public sealed class BlockChooser
 
     private static bool CanCallInNext(int side)
     {
-        BattleGame? game = BattleGame.Instance;
-        if (game != null && game.bFBOnly) return SceneNeedData.Instance?.CheckPossibleNextSumon(side) ?? false;
-        return AdventureBattle.Instance?.CheckPossibleNextSumon(side) ?? SceneNeedData.Instance?.CheckPossibleNextSumon(side) ?? false;
+        BattleGame game = SingleInstance.Required<BattleGame>();
+        return game.RequireContext().NextSummonSlot(side) != -1;
     }
 
     // ---- Field-skill values ----

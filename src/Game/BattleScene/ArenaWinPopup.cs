@@ -39,7 +39,7 @@ public sealed class ArenaWinPopup : Panel
         if (hand is { bRandomMatch: true })
             GlobalDontDestroyData.SetBookingMsg(BattleGameFB.m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : WorldMain.Booking_ArenaEndOutName);
         hand?.BattleDataInit();
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     public override void InvokeBackKey() => OnClickConfirmButton();

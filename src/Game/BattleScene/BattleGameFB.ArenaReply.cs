@@ -54,6 +54,6 @@ public sealed partial class BattleGameFB
         int points = JsonValues.ToInt(guildPoint["guild_point"]!);
         if (points <= 0) return;
         m_rewardGuildPoint = points;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guildPoint);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guildPoint);
     }
 }

@@ -220,7 +220,7 @@ public sealed partial class BattleGameFB
         p_Result?.SetActive(true);
         GO_FriendResult?.SetActive(true);
         GO_ForceEnd?.SetActive(bForceEnd);
-        PanelManager.Instance?.RemovePanel(PanelTag.P_BattleDinoInfo);
+        PanelManager.Required.RemovePanel(PanelTag.P_BattleDinoInfo);
         string name = tmpNowWDL switch { 0 => "win", 1 => "draw", _ => "lose" };
         float length = ResultAniPlay(name);
         Invoke(nameof(EndBtnOn), length);
@@ -411,7 +411,7 @@ public sealed partial class BattleGameFB
     public void FirstTutorialEnd()
     {
         SceneNeedData.Instance?.BattleDataInit();
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     /// <summary>Leaves: the booking of the match kind unless a tutorial runs, then the lobby.</summary>
@@ -426,6 +426,6 @@ public sealed partial class BattleGameFB
             GlobalDontDestroyData.SetBookingMsg(m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : WorldMain.Booking_ArenaEndOutName);
         else if (level == 68) Analytics.Track("check_vic");
         SceneNeedData.Instance?.BattleDataInit();
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 }

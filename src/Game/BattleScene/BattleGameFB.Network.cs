@@ -41,8 +41,8 @@ public sealed partial class BattleGameFB
     private static void ShowDefeat()
     {
         var info = new PopupMessageInfo(Utils.Text("Defeat"), Utils.Text("Exit_The_Battle_Message"),
-            () => LoadingViewManager.Instance?.DirectLoadLoginScene(), null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+            () => LoadingViewManager.Required.DirectLoadLoginScene(), null);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
     /// <summary>
@@ -133,7 +133,7 @@ public sealed partial class BattleGameFB
     {
         JsonObject? msg = values.Length > 0 ? values[0] as JsonObject : null;
         lastFriendlyResult = msg;
-        if (msg != null && PanelManager.Instance?.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
+        if (msg != null && PanelManager.Required.AddPanel<Game.Friends.FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup) is { } popup)
         {
             // the popup finds the opponent's record in the reply by the opponent's id
             popup.m_opponentId = SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "";

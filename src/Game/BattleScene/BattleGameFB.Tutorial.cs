@@ -339,7 +339,7 @@ public sealed partial class BattleGameFB
             tuto.bTutoOn = false;
             tuto.SetHoldBlockOnoff(false);
         }
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     /// <summary>Does nothing (the tutorial result box's confirm is the end button).</summary>

@@ -161,8 +161,7 @@ public sealed partial class BattleUIManager
         map.NextTileOpenString(wdl == 0);
         int reported = AdMapTileManager.IsHardMode(tile.mapArea) ? tile.mapArea - 1000 : tile.mapArea;
         if (reported < 0 || reported >= AdMapTileManager.AreaCount) return;
-        var web = MyWebClient.Instance;
-        if (web == null) return;
+        var web = SingleInstance.Required<MyWebClient>();
         if (wdl == 0) web.ReqMapStringUpdate(reported, map.sMapOpens[reported]);
         web.ReqStageEndReport(tile.mapArea, tile.posIndex, reported, map.sMapOpens[reported], wdl, isBoss);
     }
@@ -347,7 +346,7 @@ public sealed partial class BattleUIManager
                 LockContentsManager.Instance?.OpenContents(LockContentstIdx.QuestView, false);
                 break;
             case Unlock.TutorialStart:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 NPCMsgManager.Instance?.NPCMsgDequeSet([
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_81")),
                     new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_82")),
@@ -370,7 +369,7 @@ public sealed partial class BattleUIManager
             case Unlock.Skin2: OwnSkin(store, 2); break;
             case Unlock.Skin3: OwnSkin(store, 3); break;
             case Unlock.Message:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Npc_Message_80"));
                 break;
         }
     }
@@ -477,7 +476,7 @@ public sealed partial class BattleUIManager
             ResultEvents.Add("first_explo");
             GoogleAnalyticsManager.tracking("first_explo");
         }
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     [Callable]
@@ -490,7 +489,7 @@ public sealed partial class BattleUIManager
     /// </summary>
     public static Game.Growth.Panel_PowerUpSuggest? OpenPowerUpSuggestOver(SceneObject? screen)
     {
-        var suggest = PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest);
+        var suggest = PanelManager.Required.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest);
         if (suggest == null) return null;
         int floor = screen?.GetComponentInParent<UiPanel>()?.Depth ?? 0;
         if (suggest.panelDepth <= floor) suggest.SetPanelDepthWithInner(floor + PanelManager.gap);
@@ -503,7 +502,7 @@ public sealed partial class BattleUIManager
     {
         int item = slot switch { 0 => resultEggIdx, 1 => resultItemIdx, 2 => resultSpeIdx, _ => -1 };
         if (item == -1 || !GamingInfo.HasInstance) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo)?.Owner.SendMessage("ItemInfoSet", GamingInfo.Instance.GetItemInfo(item));
+        SingleInstance.Required<PanelManager>().AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(item), false, false, false);
     }
 
     [Callable]
@@ -515,7 +514,7 @@ public sealed partial class BattleUIManager
         // The lobby reopens the research panel of the line that was tried.
         if (Panel_Tutorial.Instance is not { bTutoOn: true }) GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_SimulatingEndOutName);
         if (SceneNeedData.Instance is { } hand) hand.nRoomTurn = 0;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     // ------------------------------------------------------------ hard mode

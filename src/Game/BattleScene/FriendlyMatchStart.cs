@@ -41,7 +41,7 @@ public static class FriendlyMatchStart
         catch (PvpStartMessage.RefusedException e)
         {
             Log.Warning("friendly match refused: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.FRIENDLYMATCH;
@@ -52,7 +52,7 @@ public static class FriendlyMatchStart
         hand.bRandomMatch = true;
         hand.LoadMatchSetting(mine, theirs, MapNum);
         hand.m_myLastFriendInfo = friend;
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Loading, true, true);
     }
 
     /// <summary>The player's own dinos of a deck in the server's record form.</summary>

@@ -94,11 +94,11 @@ public sealed class LoadingUI : Behaviour
         SceneNeedData.Instance?.UseDataInit();
         SocketCommunicationManager.Instance?.InitializeSocket();
         var info = new PopupMessageInfo(Utils.Text("Defeat"), Utils.Text("Exit_The_Battle_Message"),
-            () => LoadingViewManager.Instance?.DirectLoadLoginScene(), null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+            () => LoadingViewManager.Required.DirectLoadLoginScene(), null);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
-    public void MoveToLoginScene() => LoadingViewManager.Instance?.DirectLoadLoginScene();
+    public void MoveToLoginScene() => LoadingViewManager.Required.DirectLoadLoginScene();
 }
 
 /// <summary>
@@ -724,11 +724,11 @@ public sealed class LoadingBattleFx : Behaviour
         switch (m_battleType)
         {
             case BattleType.FRIENDLYMATCH:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_214"), nameof(ForceOut), Owner);
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_214"), nameof(ForceOut), Owner);
                 break;
             case BattleType.ARENA:
                 SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_213"), nameof(ForceOut), Owner);
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_213"), nameof(ForceOut), Owner);
                 break;
         }
     }
@@ -741,7 +741,7 @@ public sealed class LoadingBattleFx : Behaviour
         if (hand is { bRandomMatch: true })
             GlobalDontDestroyData.SetBookingMsg(BattleGameFB.m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : "Booking_ArenaEndOut");
         hand?.BattleDataInit();
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, false, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, false, true);
     }
 
     /// <summary>
@@ -776,9 +776,9 @@ public sealed class LoadingBattleFx : Behaviour
     {
         if (values.Length == 0 || values[0] is not System.Text.Json.Nodes.JsonObject msg) return;
         if (msg["arena"] is System.Text.Json.Nodes.JsonObject arena && GamingInfo.HasInstance) GamingInfo.Instance.ReadArenaInfo(arena)?.Invoke();
-        PanelManager.Instance?.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, msg);
+        PanelManager.Required.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, msg);
         if (msg["user_guild_point"] is System.Text.Json.Nodes.JsonObject { Count: > 0 } guild && WebData.TryWholeNumber(guild["guild_point"], out int points) && points > 0)
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guild);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guild);
         MyWebClient.Instance?.SaveBattleLog(BattleLogLine());
     }
 

@@ -124,6 +124,8 @@ public sealed class StandInBattle
             adventure.battleDeckInfos = mine;
             adventure.battleEnemyDeckInfos = theirs;
         }
+        // The scene that hosts the battle gives it its decks, HP, deaths and summons before anything runs.
+        game.UseContext(pvp != null ? pvp : adventure!);
         DevSkillChooser chooser = new SceneObject(world, "StandInPlayer").AddComponent<DevSkillChooser>();
         return new StandInBattle
         {

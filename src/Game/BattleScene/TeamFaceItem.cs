@@ -55,7 +55,7 @@ public sealed class TeamFaceItem : Behaviour
     {
         if (c_dinoInfo is not { nIndex: > 0 } dino || c_EquipInfo == null || !Owner.ActiveInHierarchy) return;
         bool adventure = World.Scenes.ActiveSceneName == nameof(SceneType.Battle);
-        PanelManager.Instance?.AddPanel<Panel_BattleDinoInfo>(PanelTag.P_BattleDinoInfo)?.SetBattleDinoAndAutoEquip(dino, c_EquipInfo, adventure, bIsEnemy);
+        PanelManager.Required.AddPanel<Panel_BattleDinoInfo>(PanelTag.P_BattleDinoInfo)?.SetBattleDinoAndAutoEquip(dino, c_EquipInfo, adventure, bIsEnemy);
     }
 }
 

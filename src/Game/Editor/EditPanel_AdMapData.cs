@@ -65,7 +65,7 @@ public sealed class EditPanel_AdMapData : Behaviour, IEditorPanel
             Close();
             return;
         }
-        PopupMsgManager.Instance?.SelecterCreater(T("Confirm"), T("Popup_Message_201"), nameof(SaveAndClose), T("Popup_Message_202"),
+        PopupMsgManager.Required.SelecterCreater(T("Confirm"), T("Popup_Message_201"), nameof(SaveAndClose), T("Popup_Message_202"),
             nameof(Close), T("Popup_Message_203"), Owner);
     }
 
@@ -114,7 +114,7 @@ public sealed class EditPanel_AdMapData : Behaviour, IEditorPanel
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"stage editor: {name} could not be read: {e.Message}");
-            PopupMsgManager.Instance?.MsgCreater(T("Error"), T("Popup_Message_25"));
+            PopupMsgManager.Required.MsgCreater(T("Error"), T("Popup_Message_25"));
             return;
         }
         if (!SetStageData(text)) return;
@@ -133,7 +133,7 @@ public sealed class EditPanel_AdMapData : Behaviour, IEditorPanel
         var read = StageEditFile.Read(text);
         if (read == null)
         {
-            PopupMsgManager.Instance?.MsgCreater(T("Error"), T("Popup_Message_25"));
+            PopupMsgManager.Required.MsgCreater(T("Error"), T("Popup_Message_25"));
             return false;
         }
         dic_stageData.Clear();
@@ -152,7 +152,7 @@ public sealed class EditPanel_AdMapData : Behaviour, IEditorPanel
         string? failure = NowFileDir.Length == 0 ? "no file is open" : StageEditFile.WriteFile(NowFileDir, SaveText());
         if (failure == null) return true;
         Log.Warning("stage editor: the stage file could not be written: " + failure);
-        PopupMsgManager.Instance?.MsgCreater(T("Error"), T("Editor_Save_Failed"));
+        PopupMsgManager.Required.MsgCreater(T("Error"), T("Editor_Save_Failed"));
         return false;
     }
 
@@ -219,12 +219,12 @@ public sealed class EditPanel_AdMapData : Behaviour, IEditorPanel
     {
         if (n_mapViewPos != 2 || c_AdMapTileInfo?.c_NowTileEventInfo is not { } tile)
         {
-            PopupMsgManager.Instance?.MsgCreater(T("Fail"), T("Popup_Message_149"));
+            PopupMsgManager.Required.MsgCreater(T("Fail"), T("Popup_Message_149"));
             return;
         }
         if (targetIdx < 0 || GetDetectStageDino(targetIdx, targetPos) is not { } source)
         {
-            PopupMsgManager.Instance?.MsgCreater(T("Fail"), T("Popup_Message_148"));
+            PopupMsgManager.Required.MsgCreater(T("Fail"), T("Popup_Message_148"));
             return;
         }
         tile.DeepCopyParentToo(source, true);

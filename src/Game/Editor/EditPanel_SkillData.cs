@@ -133,7 +133,7 @@ public sealed class EditPanel_SkillData : Behaviour
         GO_Down?.SetActive(false);
         if (!good)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_17"), Utils.Text("Error"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_17"), Utils.Text("Error"));
             return;
         }
         OpenDB();

@@ -172,7 +172,7 @@ public sealed class EditPanel_SkillDetailView : Behaviour
             Close();
             return;
         }
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Confirm"), Utils.Text("Popup_Message_201"),
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Confirm"), Utils.Text("Popup_Message_201"),
             nameof(SaveAndClose), Utils.Text("Popup_Message_202"), nameof(Close), Utils.Text("Popup_Message_203"), Owner);
     }
 
@@ -194,7 +194,7 @@ public sealed class EditPanel_SkillDetailView : Behaviour
     {
         if (!bEditing || c_NowSkill == null || ep_SkillData == null) return;
         bool saved = ep_SkillData.SaveSkillToDB(c_NowSkill);
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text(saved ? "Success" : "Fail"), Utils.Text(saved ? "Popup_Message_153" : "Popup_Message_152"));
+        PopupMsgManager.Required.MsgCreater(Utils.Text(saved ? "Success" : "Fail"), Utils.Text(saved ? "Popup_Message_153" : "Popup_Message_152"));
         if (saved) EditInit();
     }
 
@@ -212,7 +212,7 @@ public sealed class EditPanel_SkillDetailView : Behaviour
         if (c_NowSkill == null || ParseInt(input_SkillIdx?.Value) is not { } index || index == c_NowSkill.dinoSKCode) return;
         if (ep_SkillData != null && ep_SkillData.IndexTaken(index, c_NowSkill))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Fail"), Utils.Text("Popup_Message_154"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Fail"), Utils.Text("Popup_Message_154"));
             EditorParse.SetInput(input_SkillIdx, EditorParse.Text(c_NowSkill.dinoSKCode));
             return;
         }
@@ -298,7 +298,7 @@ public sealed class EditPanel_SkillDetailView : Behaviour
         string text = input_TurnText?.Value ?? "";
         if (!IsTurnPattern(text))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Notice"), Utils.Text("Popup_Message_156"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Notice"), Utils.Text("Popup_Message_156"));
             EditorParse.SetInput(input_TurnText, c_NowSkill.sTurnString);
             return;
         }

@@ -82,7 +82,7 @@ public partial class AchievementDataManager
                 {
                     int unshown = UnshownExp();
                     if (unshown <= 0) return;
-                    var view = PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
+                    var view = PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
                     view?.SetPanelExp(unshown);
                 });
         }
@@ -122,7 +122,7 @@ public partial class AchievementDataManager
 
     private static Panel_RewardGetView? RewardView(Action end)
     {
-        var view = PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
+        var view = PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
         view?.SetEndAction(end);
         return view;
     }

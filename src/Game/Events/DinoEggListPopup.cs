@@ -85,7 +85,7 @@ public sealed class DinoEggListPopup : Panel
         var incubator = m_selectedIncubatorSlot?.userIncubator;
         var egg = m_selectedEggItemSlot?.eggItemInfo;
         if (incubator == null || egg == null) return;
-        MyWebClient.Instance?.IncubateDinoEggItem(incubator.index, egg.nUniqueIndex, CallbackIncubateEggItem);
+        MyWebClient.Required.IncubateDinoEggItem(incubator.index, egg.nUniqueIndex, CallbackIncubateEggItem);
     }
 
     /// <summary>The egg went in: the reply is read whole, then one egg leaves the inventory and the slot starts.</summary>
@@ -101,7 +101,7 @@ public sealed class DinoEggListPopup : Panel
         catch (ReplyFormatException e)
         {
             Log.Warning("egg list: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         var egg = m_selectedEggItemSlot?.eggItemInfo;
@@ -120,13 +120,13 @@ public sealed class DinoEggListPopup : Panel
 
     public override void InvokeBackKey() => OnClickCloseButton();
 
-    public void OnClickGetEggButton() => MyWebClient.Instance?.GetInviteInfo(CallBackMissionMenuCall);
+    public void OnClickGetEggButton() => MyWebClient.Required.GetInviteInfo(CallBackMissionMenuCall);
 
     public void CallBackMissionMenuCall(JsonNode?[] datas)
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, 0.3f);
         ClosePanel();
-        var panel = PanelManager.Instance?.AddPanel<Panel_AdMission>(PanelTag.P_AdMission, datas.Length > 0 && datas[0] != null ? datas[0]! : new JsonObject());
+        var panel = PanelManager.Required.AddPanel<Panel_AdMission>(PanelTag.P_AdMission, datas.Length > 0 && datas[0] != null ? datas[0]! : new JsonObject());
         panel?.Active_DinoEgg();
     }
 }

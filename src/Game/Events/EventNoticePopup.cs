@@ -85,13 +85,13 @@ public sealed class EventNoticePopup : Panel
 
     public void OnClickEventImage()
     {
-        if (m_selected != null) PanelManager.Instance?.AddPanel<EventNoticeDetailPopup>(PanelTag.EventNoticeDetailPopup, m_selected);
+        if (m_selected != null) PanelManager.Required.AddPanel<EventNoticeDetailPopup>(PanelTag.EventNoticeDetailPopup, m_selected);
     }
 
     /// <summary>The big image's tap (the template's name for it).</summary>
     public void OnClickLargeImage() => OnClickEventImage();
 
-    public void OnClickCloseButton() => PanelManager.Instance?.RemovePanel(this);
+    public void OnClickCloseButton() => PanelManager.Required.RemovePanel(this);
 
     public override void InvokeBackKey() => OnClickCloseButton();
 }

@@ -119,7 +119,7 @@ public sealed class AccelerateIncubationPopup : GemstoneUsePopup
     public override void OnClickYesButton()
     {
         if (m_userIncubator == null) return;
-        MyWebClient.Instance?.FinishIncubatingToGemstone(m_userIncubator.index, CallbackSuccessAccelerateIncubation);
+        MyWebClient.Required.FinishIncubatingToGemstone(m_userIncubator.index, CallbackSuccessAccelerateIncubation);
     }
 
     /// <summary>
@@ -128,13 +128,13 @@ public sealed class AccelerateIncubationPopup : GemstoneUsePopup
     /// </summary>
     public void CallbackSuccessAccelerateIncubation(JsonNode?[] datas)
     {
-        if (datas.Length == 0 || datas[0] is not JsonObject envelope) { LoadingViewManager.Instance?.PopNetworkErrorPopup(); return; }
+        if (datas.Length == 0 || datas[0] is not JsonObject envelope) { LoadingViewManager.Required.PopNetworkErrorPopup(); return; }
         int code = WebData.TryWholeNumber(envelope["code"], out int v) ? v : -1;
         switch (code)
         {
             case 200:
                 int? gems = WebData.TryWholeNumber(envelope["msg"], out int n) ? n : null;
-                if (gems is not { } total) { LoadingViewManager.Instance?.PopNetworkErrorPopup(); return; }
+                if (gems is not { } total) { LoadingViewManager.Required.PopNetworkErrorPopup(); return; }
                 if (GamingInfo.HasInstance) GamingInfo.Instance.c_MyInfo.gem = total;
                 m_incubatorSlot?.OnClickReceiveDinoButton();
                 UIPadManager.Instance?.SetGemLabel();
@@ -145,10 +145,10 @@ public sealed class AccelerateIncubationPopup : GemstoneUsePopup
                 CallbackAlreadyCompleteIncubation();
                 break;
             case 403:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_94"), Utils.Text("Popup_Message_95"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_94"), Utils.Text("Popup_Message_95"));
                 break;
             default:
-                MyWebClient.Instance?.ExceptionCheck(envelope, "");
+                MyWebClient.Required.ExceptionCheck(envelope, "");
                 break;
         }
     }
@@ -158,7 +158,7 @@ public sealed class AccelerateIncubationPopup : GemstoneUsePopup
     public void OnClickItemInfoButton()
     {
         if (m_userIncubator == null || !GamingInfo.HasInstance) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(m_userIncubator.incubatingItemIndex), true, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(m_userIncubator.incubatingItemIndex), true, false, false);
     }
 
     public override void OnClickNoButton() => ClosePanel();
@@ -237,7 +237,7 @@ public sealed class IncubatorsAccelerateButton : Behaviour
     public void OnClickIncubatorsAccelerate() => ADManager.Instance?.ShowAds(IncubatorsManager.accelerateAdsIndex, ShownAccelerateIncubate);
 
     public void ShownAccelerateIncubate() =>
-        MyWebClient.Instance?.AccelerateIncubatingToRewardedAd(IncubatorsManager.accelerateAdsIndex, CallbackAccelerateIncubatingToRewardedAd);
+        MyWebClient.Required.AccelerateIncubatingToRewardedAd(IncubatorsManager.accelerateAdsIndex, CallbackAccelerateIncubatingToRewardedAd);
 
     /// <summary>The server accepted the acceleration: the watch row and the new end times, then the transitions.</summary>
     public void CallbackAccelerateIncubatingToRewardedAd(JsonNode?[] datas)
@@ -253,7 +253,7 @@ public sealed class IncubatorsAccelerateButton : Behaviour
         catch (ReplyFormatException e)
         {
             Log.Warning("incubator acceleration: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         ADManager.Instance?.SetUserAdUnitInfos(watch);
@@ -362,7 +362,7 @@ public sealed class IncubatorsAccelerateButton : Behaviour
     {
         if (m_adUnit == null) return;
         if (m_adUnit.remainCount > 0) { SetRemainCount(); return; }
-        MyWebClient.Instance?.GetUserAdsResetInfo(CallbackCheckAdsRemainCount);
+        MyWebClient.Required.GetUserAdsResetInfo(CallbackCheckAdsRemainCount);
     }
 
     public void CallbackCheckAdsRemainCount(JsonNode?[] datas)
@@ -376,7 +376,7 @@ public sealed class IncubatorsAccelerateButton : Behaviour
         catch (ReplyFormatException e)
         {
             Log.Warning("incubator acceleration: the watch rows cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         ADManager.Instance?.SetUserAdUnitInfos(rows);

@@ -94,7 +94,7 @@ public sealed class IncubatorDemo : Behaviour
         PerWorld<LocalAdSettings>.Of(World).Mode = LocalAdMode.Rewarded;
         // The local ad panel counts a second down, not the player's five.
         PerWorld<LocalAdSettings>.Of(World).CountdownSeconds = 1f;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
         StartRoutine(Walk());
     }
 

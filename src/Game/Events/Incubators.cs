@@ -193,7 +193,7 @@ public class IncubatorsManager
     public void CallbackFirstIncubator(JsonNode?[] datas)
     {
         if (!TryApplyRows(datas.Length > 0 ? datas[0] as JsonObject : null, "user_incubator")) return;
-        PanelManager.Instance?.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, this);
+        PanelManager.Required.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, this);
     }
 
     /// <summary>
@@ -211,7 +211,7 @@ public class IncubatorsManager
         catch (ReplyFormatException e)
         {
             Log.Warning("incubators: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return false;
         }
         SetUserIncubatorInfo(rows);

@@ -437,14 +437,14 @@ public sealed class IncubatorSlot : Behaviour
     public void OnClickIncubateEggButton()
     {
         if (!GamingInfo.HasInstance) return;
-        if (GamingInfo.Instance.IsDinoGetPossible()) PanelManager.Instance?.AddPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup, this);
-        else PopupMsgManager.Instance?.MsgCreater(UITextLibrary.GetText("Qr_Code_Message_4") ?? "", UITextLibrary.GetText("Popup_Message_127") ?? "");
+        if (GamingInfo.Instance.IsDinoGetPossible()) PanelManager.Required.AddPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup, this);
+        else PopupMsgManager.Required.MsgCreater(UITextLibrary.GetText("Qr_Code_Message_4") ?? "", UITextLibrary.GetText("Popup_Message_127") ?? "");
     }
 
     public void OnClickReceiveDinoButton()
     {
         if (m_userIncubator == null) return;
-        MyWebClient.Instance?.GetDinoToCompleteIncubating(m_userIncubator.index, CallbackGetDinoToCompleteIncubating);
+        MyWebClient.Required.GetDinoToCompleteIncubating(m_userIncubator.index, CallbackGetDinoToCompleteIncubating);
     }
 
     /// <summary>
@@ -469,7 +469,7 @@ public sealed class IncubatorSlot : Behaviour
         catch (ReplyFormatException e)
         {
             Log.Warning("incubator: the hatch reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         StopCountdown();
@@ -487,7 +487,7 @@ public sealed class IncubatorSlot : Behaviour
     public void OnClickExpansionIncubatorButton()
     {
         if (m_userIncubator == null || m_userIncubator.opened) return;
-        MyWebClient.Instance?.UnlockIncubator(m_userIncubator.index, CallbackExpansionIncubator);
+        MyWebClient.Required.UnlockIncubator(m_userIncubator.index, CallbackExpansionIncubator);
     }
 
     public void CallbackExpansionIncubator(JsonNode?[] datas)
@@ -504,18 +504,18 @@ public sealed class IncubatorSlot : Behaviour
             Game.Lobby.UIPadManager.Instance?.SetGoldLabel();
         }
         SetNormalState();
-        PanelManager.Instance?.AddPanel<IncubatorExpansionPopup>(PanelTag.IncubatorExpansionPopup, null!);
+        PanelManager.Required.AddPanel<IncubatorExpansionPopup>(PanelTag.IncubatorExpansionPopup, null!);
     }
 
     public void OnClickFinishIncubatingToGemstone()
     {
         if (m_incubatorsManager?.acceleratingIncubate == true)
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.ConfirmMessagePopup,
+            PanelManager.Required.AddPanel<Panel>(PanelTag.ConfirmMessagePopup,
                 new PopupMessageInfo(Utils.Text("Popup_Message_270"), Utils.Text("Popup_Message_271"), null, null));
             return;
         }
-        PanelManager.Instance?.AddPanel<AccelerateIncubationPopup>(PanelTag.AccelerateIncubationPopup, this);
+        PanelManager.Required.AddPanel<AccelerateIncubationPopup>(PanelTag.AccelerateIncubationPopup, this);
     }
 
     protected override void OnDestroy()

@@ -238,10 +238,10 @@ public sealed class Panel_AdMission : Panel
         int code = envelope != null && WebData.TryWholeNumber(envelope["code"], out int c) ? c : -1;
         if (code == 200) return true;
         if (code == 402)
-            PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
-                new PopupMessageInfo(Utils.Text("Popup_Message_83"), Utils.Text("Popup_Message_84"), () => MyWebClient.Instance?.AutoReLogin(), null));
+            PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+                new PopupMessageInfo(Utils.Text("Popup_Message_83"), Utils.Text("Popup_Message_84"), () => MyWebClient.Required.AutoReLogin(), null));
         else if (envelope != null && MyWebClient.Instance is { } client) client.ExceptionCheck(envelope, checkName);
-        else LoadingViewManager.Instance?.PopNetworkErrorPopup();
+        else LoadingViewManager.Required.PopNetworkErrorPopup();
         return false;
     }
 
@@ -459,12 +459,12 @@ public sealed class Panel_AdMission : Panel
         if (!GamingInfo.HasInstance) return;
         var copy = GlobalDontDestroyData.CopyData(GamingInfo.Instance.GetItemInfo(itemIndex));
         copy.nHaveCnt = 1;
-        PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(copy, GoalPos.Inventory);
+        PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(copy, GoalPos.Inventory);
     }
 
     // ------------------------------------------------------------ invitation, day change, close
 
-    public void OnClickInviteButton() => MyWebClient.Instance?.GetInviteInfo(CallbackGetInviteInfo);
+    public void OnClickInviteButton() => MyWebClient.Required.GetInviteInfo(CallbackGetInviteInfo);
 
     public void CallbackGetInviteInfo(JsonNode?[] datas)
     {
@@ -480,7 +480,7 @@ public sealed class Panel_AdMission : Panel
         friendInviteContents?.SetFriendInviteContents(datas.Length > 0 ? datas[0] as JsonObject : null);
     }
 
-    public void OnClickNoticeButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPresentPanel);
+    public void OnClickNoticeButton() => PanelManager.Required.AddPanel<Panel>(PanelTag.FriendsPresentPanel);
 
     /// <summary>
     /// The day change: past the server's next midnight one reconnection check goes out, and the midnight moves on a
@@ -676,7 +676,7 @@ public sealed class Panel_GemStone : Behaviour
         if (Ads != null) Ads.GemStoneCount = AdsGemStone.limit_count - row.Count;
         Ads?.SetUserAdUnitInfos(row);
         m_LastShowDateTime = row.DateTime;
-        PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGem(qty, GoalPos.Gem);
+        PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGem(qty, GoalPos.Gem);
         m_IsAble = false;
         if (PanelManager.Instance?.GetPanel<Panel_AdMission>(PanelTag.P_AdMission) is { } panel)
         {

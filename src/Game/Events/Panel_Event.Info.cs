@@ -184,14 +184,14 @@ public sealed partial class Panel_Event
 
     /// <summary>Asks for the event state; the reply shows the panel.</summary>
     [Callable]
-    public void PanelOpenClick() => MyWebClient.Instance?.ReqGetEventInfo();
+    public void PanelOpenClick() => MyWebClient.Required.ReqGetEventInfo();
 
     public override void InvokeBackKey() => PanelClose();
 
     /// <summary>The reply: the counts of the short calendars and their reward rows; fills and shows the panel.</summary>
     public void SetMyEventInfo(int qrCount, JsonObject[] involved, Dictionary<string, int> attendance, IReadOnlyList<AttendRewardInfo> rewards)
     {
-        MyWebClient.Instance?.ReqDataReLoadCheck("RecDataReLoadCheck");
+        MyWebClient.Required.ReqDataReLoadCheck("RecDataReLoadCheck");
         m_qrCount = qrCount;
         m_involvedEvents = involved;
         eventAttendanceCntDic = attendance;
@@ -400,7 +400,7 @@ public sealed partial class Panel_Event
         if (c < 1 || c > c_AttendItems.Count || !c_AttendItems[c - 1].Owner.ActiveSelf) return;
         NoticePopUp(Format("Npc_Message_294", c), 999);
         c_AttendItems[c - 1].RewardEffOn(GO_DelEffParent);
-        MyWebClient.Instance?.ReqGetPostBoxCntCall();
+        MyWebClient.Required.ReqGetPostBoxCntCall();
         string prefix = tab.sLetter switch { "W" => "newbie_retention_", "R" => "return_retention_", _ => "event_retention_" };
         Track(prefix + c.ToString(CultureInfo.InvariantCulture));
     }
@@ -437,14 +437,14 @@ public sealed partial class Panel_Event
     {
         switch (info.sItemType)
         {
-            case "C": PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message")); return;
-            case "G": PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20")); return;
+            case "C": PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message")); return;
+            case "G": PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20")); return;
         }
         if (!GamingInfo.HasInstance) return;
         var item = GamingInfo.Instance.GetItemInfo(info.nitemIdx);
         if (item.nType == (int)ItemType.Dino_Ticket && item.nEggTime > 0)
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_DinoInfo, GamingInfo.Instance.GetDinoInfo(item.nEggTime));
-        else PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, item);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.P_DinoInfo, GamingInfo.Instance.GetDinoInfo(item.nEggTime));
+        else PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, item);
     }
 
     /// <summary>The close: every short tab not yet viewed today is shown first; then the panel goes.</summary>

@@ -86,7 +86,7 @@ public partial class Panel_EventShop : Panel
         if (!on)
         {
             Owner.SetActive(false);
-            PanelManager.Instance?.RemovePanel(this);
+            PanelManager.Required.RemovePanel(this);
             return;
         }
         Owner.SetActive(true);
@@ -221,7 +221,7 @@ public partial class Panel_EventShop : Panel
     public void MaterialItemClick(int slot)
     {
         if (slot is < 0 or > 2 || nMaterialIdxs[slot] == -1 || Store is not { } store) return;
-        PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(nMaterialIdxs[slot]), true, false, false);
+        PanelManager.Required.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(nMaterialIdxs[slot]), true, false, false);
     }
 
     // ------------------------------------------------------------ tabs
@@ -312,11 +312,11 @@ public partial class Panel_EventShop : Panel
         if (nowItemInfo is not { } prod) return;
         switch (prod.nGetType)
         {
-            case 2: PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20")); break;
-            case 3: PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message")); break;
+            case 2: PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20")); break;
+            case 3: PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message")); break;
             default:
                 if (Store is { } store)
-                    PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(prod.nGetIdx), true, false, false);
+                    PanelManager.Required.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(prod.nGetIdx), true, false, false);
                 break;
         }
     }
@@ -329,7 +329,7 @@ public partial class Panel_EventShop : Panel
         var got = prod.nGetType == 0 ? store.GetItemInfo(prod.nGetIdx) : null;
         if (got != null && store.IsEquipType(got.nType) && !store.IsEquipGetPossible())
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
             return;
         }
         Client?.ReqEventShopBuyCall(prod.nProdIdx);
@@ -338,11 +338,11 @@ public partial class Panel_EventShop : Panel
         switch (prod.nGetType)
         {
             case 3:
-                PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGem(prod.nGetCnt, GoalPos.PostBox);
+                PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGem(prod.nGetCnt, GoalPos.PostBox);
                 Client?.ReqGetPostBoxCntCall();
                 break;
             case 2:
-                PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGold(prod.nGetCnt, GoalPos.PostBox);
+                PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelGold(prod.nGetCnt, GoalPos.PostBox);
                 Client?.ReqGetPostBoxCntCall();
                 break;
             default:

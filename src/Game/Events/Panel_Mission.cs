@@ -278,7 +278,7 @@ public sealed class AchievementPopup : Behaviour
         var gauge = GetEffManager.Instance?.playerLevelExpGauge;
         if (gauge == null || !Component.Alive(gauge) || !gauge.ChangesExpValue()) return;
         int exp = GamingInfo.HasInstance ? GamingInfo.Instance.userLevelInfo?.m_achievementRewardExp ?? 0 : 0;
-        PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp);
+        PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp);
     }
 
     /// <summary>A completion reply: the category's slot shows its chain's current step.</summary>
@@ -446,5 +446,5 @@ public sealed class AchievementSlot : Behaviour
         if (m_achievementData is { isAchieved: true } data) Manager?.GetRewardCompleteImportantMission(data);
     }
 
-    public void ItemInfoClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
+    public void ItemInfoClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
 }

@@ -171,7 +171,7 @@ public sealed class PostBoxItem : Behaviour
         var box = m_box;
         var from = spr_Icon?.Owner.Position ?? Owner.Position;
         // the gain message and the fly-in (which credits gold and gems as it lands) wait for the server's yes
-        MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx, () => Panel_PostBox.Credit(box, info, from));
+        MyWebClient.Required.ReqPostItemOpenCall(info.nIdx, () => Panel_PostBox.Credit(box, info, from));
         m_box?.ListOneRemove(this);
     }
 
@@ -231,7 +231,7 @@ public sealed partial class Panel_PostBox : Panel
             AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, 0.3f);
             IconArt.Show(GO_mailBox, true);
             MailReadInit();
-            MyWebClient.Instance?.ReqGetPostBoxListCall();
+            MyWebClient.Required.ReqGetPostBoxListCall();
             SetDepth(p_List, 3);
             SetDepth(p_Read, 4);
             SetDepth(p_ReadScroll, 5);
@@ -327,9 +327,9 @@ public sealed partial class Panel_PostBox : Panel
             any = true;
             var local = new Vector3(rng.Range(-100f, 100f), rng.Range(-100f, 100f), 0);
             var from = LoadingViewManager.Instance?.LocalToGlobalTransVector(local) ?? local;
-            MyWebClient.Instance?.ReqPostItemOpenCall(info.nIdx, () => Credit(this, info, from));
+            MyWebClient.Required.ReqPostItemOpenCall(info.nIdx, () => Credit(this, info, from));
         }
-        if (!any) MyWebClient.Instance?.ReqGetPostBoxListCall();
+        if (!any) MyWebClient.Required.ReqGetPostBoxListCall();
     }
 
     /// <summary>
@@ -388,10 +388,10 @@ public sealed partial class Panel_PostBox : Panel
     }
 
     public void ReadMailItemGetClick() =>
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Popup_Message_204"), Utils.Text("Popup_Message_206"), nameof(ReadMailGetDeleteOK), Utils.Text("Common_Yes"), null, Utils.Text("Common_No"), Owner);
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Popup_Message_204"), Utils.Text("Popup_Message_206"), nameof(ReadMailGetDeleteOK), Utils.Text("Common_Yes"), null, Utils.Text("Common_No"), Owner);
 
     public void ReadMailItemDeleteClick() =>
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Popup_Message_205"), Utils.Text("Popup_Message_207"), nameof(ReadMailGetDeleteOK), Utils.Text("Common_Yes"), null, Utils.Text("Common_No"), Owner);
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Popup_Message_205"), Utils.Text("Popup_Message_207"), nameof(ReadMailGetDeleteOK), Utils.Text("Common_Yes"), null, Utils.Text("Common_No"), Owner);
 
     /// <summary>The popup's confirm: takes the mail being read.</summary>
     [Callable]
@@ -409,10 +409,10 @@ public sealed partial class Panel_PostBox : Panel
 
     internal static void ShowRewardInfo(PostItemInfo info)
     {
-        if (info.nGetGold > 0) PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"));
-        else if (info.nGetGem > 0) PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"));
+        if (info.nGetGold > 0) PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"));
+        else if (info.nGetGem > 0) PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"));
         else if (info.nGetItemIdx != -1 && PostItemInfo.Store is { } store)
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_ItemInfo, store.GetItemInfo(info.nGetItemIdx));
+            PanelManager.Required.AddPanel<Panel>(PanelTag.P_ItemInfo, store.GetItemInfo(info.nGetItemIdx));
     }
 
     // ------------------------------------------------------------ gain messages

@@ -454,7 +454,7 @@ public sealed class PlayerLevelRewardSlot : ProgressRewardSlot
         switch (Phase)
         {
             case SlotPhase.Claimable:
-                var send = SendClaim ?? ((level, cb) => MyWebClient.Instance?.GetLevelUpReward(level, cb));
+                var send = SendClaim ?? ((level, cb) => MyWebClient.Required.GetLevelUpReward(level, cb));
                 send(m_levelReward.level, CallbackLevelReward);
                 break;
             case SlotPhase.Preview:
@@ -468,24 +468,24 @@ public sealed class PlayerLevelRewardSlot : ProgressRewardSlot
         switch (m_itemType)
         {
             case WebItemType.GEMSTONE:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
                 return;
             case WebItemType.GOLD:
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"), "", null);
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"), "", null);
                 return;
             case WebItemType.DFSKill:
                 if (m_levelReward.rewardId == 0)
-                    PanelManager.Instance?.AddPanel<Panel_DinoFieldSkillOpen>(PanelTag.P_DinoFieldSkillOpen)?.PanelPreViewOpen(1, true, 2);
+                    PanelManager.Required.AddPanel<Panel_DinoFieldSkillOpen>(PanelTag.P_DinoFieldSkillOpen)?.PanelPreViewOpen(1, true, 2);
                 else if (GamingInfo.HasInstance)
-                    PanelManager.Instance?.AddPanel<Panel_DinoFieldSkillViewer>(PanelTag.P_DinoFieldSkillViewer)?.PanelOpen(IconLookups.FieldSkill(m_levelReward.rewardId));
+                    PanelManager.Required.AddPanel<Panel_DinoFieldSkillViewer>(PanelTag.P_DinoFieldSkillViewer)?.PanelOpen(IconLookups.FieldSkill(m_levelReward.rewardId));
                 return;
             default:
                 if (m_dinoInfo is { } dino)
                 {
-                    PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dino, UILoadFromType.NoSelect, false, false);
+                    PanelManager.Required.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dino, UILoadFromType.NoSelect, false, false);
                     return;
                 }
-                PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, false, false, false);
+                PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, false, false, false);
                 return;
         }
     }
@@ -510,7 +510,7 @@ public sealed class PlayerLevelRewardSlot : ProgressRewardSlot
         switch (m_itemType)
         {
             case WebItemType.DFSKill:
-                var open = PanelManager.Instance?.AddPanel<Panel_DinoFieldSkillOpen>(PanelTag.P_DinoFieldSkillOpen);
+                var open = PanelManager.Required.AddPanel<Panel_DinoFieldSkillOpen>(PanelTag.P_DinoFieldSkillOpen);
                 if (m_levelReward.rewardId == 0)
                 {
                     PlayerPrefsManager.SetInt(PlayerPrefsKey.LockOpen_DFSkillUse, 1);

@@ -46,5 +46,5 @@ public sealed class BackKeyManager : Behaviour
     }
 
     private static void GameQuit() => Application.Quit();
-    private static void PopupCancel() => PanelManager.Instance?.RemoveTopPanel();
+    private static void PopupCancel() => PanelManager.Required.RemoveTopPanel();
 }

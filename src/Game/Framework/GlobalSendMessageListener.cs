@@ -29,6 +29,6 @@ public sealed class GlobalSendMessageListener : Behaviour
     public void PlayerLvupGuildTuto_SceneChange()
     {
         World.Time.TimeScale = 1f;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 }

@@ -19,6 +19,8 @@ namespace Game.Framework;
 public sealed class LoadingViewManager : Behaviour
 {
     public static LoadingViewManager? Instance => SingleInstance.Get<LoadingViewManager>();
+    /// <summary>The world's instance, for a call that shows the overlay or loads a scene: a clear error when there is none.</summary>
+    public static LoadingViewManager Required => SingleInstance.Required<LoadingViewManager>();
 
     public ISkeletonView? SA_Loading;
     public SceneObject? go_LoadingAni;
@@ -246,7 +248,7 @@ public sealed class NetworkErrorPopup : Behaviour
     public void OnClickMoveToLoginScene()
     {
         SocketCommunicationManager.Instance?.InitializeSocket();
-        LoadingViewManager.Instance?.DirectLoadLoginScene();
+        LoadingViewManager.Required.DirectLoadLoginScene();
         DisablePopup();
     }
 }

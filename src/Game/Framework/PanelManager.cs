@@ -12,6 +12,8 @@ namespace Game.Framework;
 public sealed class PanelManager : Behaviour
 {
     public static PanelManager? Instance => SingleInstance.Get<PanelManager>();
+    /// <summary>The world's instance, for a call that opens a panel: a clear error when there is none.</summary>
+    public static PanelManager Required => SingleInstance.Required<PanelManager>();
 
     public const string DIR_PANEL = "Panels/{0}";
 

@@ -14,6 +14,8 @@ public sealed class PopupMsgManager : Behaviour
     public const string ExTemplatePath = "Shell/PopupMsgItemEx";
 
     public static PopupMsgManager? Instance => SingleInstance.Get<PopupMsgManager>();
+    /// <summary>The world's instance, for a call that shows a message: a clear error when there is none.</summary>
+    public static PopupMsgManager Required => SingleInstance.Required<PopupMsgManager>();
 
     /// <summary>The popup layer; the decorated variant is built under it.</summary>
     public UiPanel? p_Parent;
@@ -39,7 +41,7 @@ public sealed class PopupMsgManager : Behaviour
     public PopupMsgItem? MsgCreater(string title, string msg, string? EndMethodName = "", SceneObject? targetGO = null)
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, 0.3f);
-        var item = PanelManager.Instance?.AddPanel<PopupMsgItem>(PanelTag.PopupMsgPopup, null);
+        var item = PanelManager.Required.AddPanel<PopupMsgItem>(PanelTag.PopupMsgPopup, null);
         item?.SetItem(title, msg, nowDepth, EndMethodName, targetGO);
         return item;
     }
@@ -48,7 +50,7 @@ public sealed class PopupMsgManager : Behaviour
     public PopupSelecterItem? SelecterCreater(string title, string msg, string? OKMethod, string? OKBtnStr, string? CancelMethod, string? CancelBtnStr, SceneObject? target)
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, 0.3f);
-        var item = PanelManager.Instance?.AddPanel<PopupSelecterItem>(PanelTag.PopupSelecterPopup, null);
+        var item = PanelManager.Required.AddPanel<PopupSelecterItem>(PanelTag.PopupSelecterPopup, null);
         item?.SetItem(title, msg, nowDepth, OKMethod, OKBtnStr, CancelMethod, CancelBtnStr, target);
         return item;
     }

@@ -166,6 +166,6 @@ public sealed class ShellDemoAway : Behaviour
     private IEnumerator Back()
     {
         for (int i = 0; i < ShellDemo.StepFrames; i++) yield return null;
-        LoadingViewManager.Instance?.LoadSceneByName(ShellDemo.SceneName, true, true);
+        LoadingViewManager.Required.LoadSceneByName(ShellDemo.SceneName, true, true);
     }
 }

@@ -93,7 +93,7 @@ public sealed class FriendInfoSlot : Behaviour
                         ["oppUserId"] = friend.m_userId,
                         ["userNickname"] = GamingInfo.Instance.c_MyInfo.sName,
                         ["invResp"] = "",
-                    }, () => PanelManager.Instance?.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, friend),
+                    }, () => PanelManager.Required.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, friend),
                     code => InvitationRefused(friend, code));
                     if (!sent) FriendPopups.Confirm("Friendly_Match_Invite_Error_Warning_Title", "Friendly_Match_Opponent_Disconnection_Message", null, friend.m_userName);
                     break;
@@ -130,7 +130,7 @@ public sealed class FriendInfoSlot : Behaviour
             panel.m_RemoveUserName = nick;
             Client?.ReqFriendDeleteCall(nick, _ => { if (Component.Alive(panel)) panel.RemoveFriend(); });
         }, null);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.CommonMessagePopup, info);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.CommonMessagePopup, info);
     }
 
     public void OnClickInviteAcceptButton() => Answer("Y");
@@ -161,10 +161,10 @@ public sealed class FriendInfoSlot : Behaviour
             catch (ReplyFormatException e)
             {
                 Log.Warning("player details refused: " + e.Message);
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 return;
             }
-            PanelManager.Instance?.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
+            PanelManager.Required.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
         });
     }
 
@@ -215,6 +215,6 @@ public static class FriendPopups
     public static Panel? Confirm(string titleKey, string messageKey, Action? confirm, string? name = null)
     {
         string message = name == null ? Utils.Text(messageKey) : Format(messageKey, Markup.Escape(name));
-        return PanelManager.Instance?.AddPanel<Panel>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text(titleKey), message, confirm, null));
+        return PanelManager.Required.AddPanel<Panel>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text(titleKey), message, confirm, null));
     }
 }

@@ -152,7 +152,7 @@ public sealed class FriendlyMatchSeasonContents : Behaviour
         if (m_friendPointGachaData is not { } gacha || MyWebClient.Instance is not { } client) return;
         client.GetGachaResult(gacha.index, 0, values =>
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.GachaResultPanel, values.Length > 0 ? values[0] : null);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, values.Length > 0 ? values[0] : null);
             Points?.SubstractUseFriendlyMatchPoint(gacha.price);
             CHANGE_POINT_VALUE?.Invoke();
             CheckGachaButton();

@@ -117,7 +117,7 @@ public sealed class FriendsPanel : Panel
         catch (ReplyFormatException e)
         {
             Log.Warning("friend list refused: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return false;
         }
         return true;
@@ -199,7 +199,7 @@ public sealed class FriendsPanel : Panel
             catch (ReplyFormatException e)
             {
                 Log.Warning("recommendations refused: " + e.Message);
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 return;
             }
             m_recommendFriendList = list;
@@ -271,10 +271,10 @@ public sealed class FriendsPanel : Panel
             catch (ReplyFormatException e)
             {
                 Log.Warning("player details refused: " + e.Message);
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 return;
             }
-            PanelManager.Instance?.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
+            PanelManager.Required.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
         });
     }
 
@@ -337,7 +337,7 @@ public sealed class FriendsPanel : Panel
         friendInviteContents?.SetFriendInviteContents(values.Length > 0 ? values[0] as JsonObject : null);
     });
 
-    public void OnClickNoticeButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.FriendsPresentPanel);
+    public void OnClickNoticeButton() => PanelManager.Required.AddPanel<Panel>(PanelTag.FriendsPresentPanel);
 
     public void OnClickCloseButton()
     {

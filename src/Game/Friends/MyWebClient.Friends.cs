@@ -166,7 +166,7 @@ public sealed partial class MyWebClient : Game.Friends.IFriendsWebClient
         var envelope = WebData.RequireEnvelope(text);
         if (WebData.GetCode(envelope) == 402)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_68"), Utils.Text("Popup_Message_69"), "", Owner);
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_68"), Utils.Text("Popup_Message_69"), "", Owner);
             return;
         }
         if (ExceptionCheck(envelope, "")) return;

@@ -37,7 +37,7 @@ public sealed partial class PvpScreensDemo
         list.Add(new("result-popup", d =>
         {
             d.ClearBattleWidgets();
-            var popup = PanelManager.Instance?.AddPanel<FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup);
+            var popup = PanelManager.Required.AddPanel<FriendlyMatchResultPopup>(PanelTag.FriendlyMatchResultPopup);
             if (popup == null) return;
             popup.m_opponentId = "demo-0";
             popup.SetPanelInfo(new JsonObject
@@ -81,7 +81,7 @@ public sealed partial class PvpScreensDemo
         BattleGameFB.m_netGameMode = NetGameMode.FRIENDLYMATCH;
         // the walk ends with this scene: every screen has been opened
         PlayerReady.Mark(World);
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Loading, true, true);
     }
 
     private static System.Collections.IEnumerator OpenPicker(SceneObject hud)

@@ -34,7 +34,7 @@ public sealed class PvpLobbyRoad : Behaviour
         runner.AddComponent<PvpLobbyRoad>().Season = season;
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true));
+    protected override void Start() => DemoSignIn.Run(World, SceneName, () => LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true));
 
     private bool _started;
 

@@ -32,8 +32,8 @@ public sealed partial class PvpScreensDemo : Behaviour
         {
             new("friends-panel", d => d.OpenFriends()),
             new("user-detail", d => d.OpenUserDetail()),
-            new("invite-popup", d => PanelManager.Instance?.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, Friend("Bronto", 3))),
-            new("receive-popup", d => PanelManager.Instance?.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup,
+            new("invite-popup", d => PanelManager.Required.AddPanel<FriendlyMatchInvitePopup>(PanelTag.FriendlyMatchInvitePopup, Friend("Bronto", 3))),
+            new("receive-popup", d => PanelManager.Required.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup,
                 new InviterInfo { m_nickName = "[ff0000]Bronto", m_userId = "demo-2", m_roomkey = "room" })),
             new("banner", d => { d.OpenUserDetail(); d.ShowBanner(); }),
             new("ready-room", d => d.OpenReadyRoom()),
@@ -104,14 +104,14 @@ public sealed partial class PvpScreensDemo : Behaviour
         };
     }
 
-    private FriendsPanel? OpenFriends() => PanelManager.Instance?.AddPanel<FriendsPanel>(PanelTag.FriendsPanel, FriendList());
+    private FriendsPanel? OpenFriends() => PanelManager.Required.AddPanel<FriendsPanel>(PanelTag.FriendsPanel, FriendList());
 
     /// <summary>A player's profile as the friend search opens it.</summary>
     private void OpenUserDetail()
     {
         var info = new MyChaInfo();
         info.SetFriendInfo(DemoFriendsClient.Info("Raptor Rita"));
-        PanelManager.Instance?.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
+        PanelManager.Required.AddPanel<UserDetailInfoPopup>(PanelTag.UserDetailInfoPopup, info);
     }
 
     private void ShowBanner()

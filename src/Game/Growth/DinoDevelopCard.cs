@@ -60,7 +60,7 @@ public sealed class DinoDevelopCard : Behaviour
     /// <summary>Opens the line panel with the card's record.</summary>
     public void OnClickCard()
     {
-        if (m_userDinoResearchData != null) Game.Framework.PanelManager.Instance?.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, m_userDinoResearchData);
+        if (m_userDinoResearchData != null) Game.Framework.PanelManager.Required.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, m_userDinoResearchData);
     }
 
     public static Template Template => new("DinoDevelopCard", o =>

@@ -208,23 +208,23 @@ public sealed class DinoDevelopPanel : Panel
 
     public void OnClickExchangeButton()
     {
-        if (userDinoResearchData != null) PanelManager.Instance?.AddPanel<ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup, userDinoResearchData);
+        if (userDinoResearchData != null) PanelManager.Required.AddPanel<ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup, userDinoResearchData);
     }
 
     public void OnClickAbilityInfoButton()
     {
-        if (userDinoResearchData != null) PanelManager.Instance?.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, userDinoResearchData);
+        if (userDinoResearchData != null) PanelManager.Required.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, userDinoResearchData);
     }
 
     public void OnClickSkillInfoButton()
     {
-        if (userDinoResearchData != null) PanelManager.Instance?.AddPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel, userDinoResearchData);
+        if (userDinoResearchData != null) PanelManager.Required.AddPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel, userDinoResearchData);
     }
 
     public void OnClickSimulatorStartButton()
     {
         if (userDinoResearchData == null) return;
-        PanelManager.Instance?.AddPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator)?.SetSimulatorOpen(userDinoResearchData.representDinoIndex);
+        PanelManager.Required.AddPanel<Panel_DinoSimulator>(PanelTag.P_DinoSimulator)?.SetSimulatorOpen(userDinoResearchData.representDinoIndex);
     }
 
     public void OnClickCloseButton()
@@ -392,7 +392,7 @@ public sealed class DinoDevelopAbilityInfoPanel : Panel
     {
         var d = m_userDinoResearchData;
         if (d == null || d.remainAbilityPoint <= 0) return;
-        MyWebClient.Instance?.DinoDevelopAbilityLevelUp(d.representDinoIndex, m_selectedType, SuccessLevelUpAbility);
+        MyWebClient.Required.DinoDevelopAbilityLevelUp(d.representDinoIndex, m_selectedType, SuccessLevelUpAbility);
     }
 
     public void SuccessLevelUpAbility(JsonNode?[] args)
@@ -423,13 +423,13 @@ public sealed class DinoDevelopAbilityInfoPanel : Panel
     public void OnClickGetAbilityPointButton()
     {
         if (m_userDinoResearchData != null)
-            PanelManager.Instance?.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, m_userDinoResearchData);
+            PanelManager.Required.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, m_userDinoResearchData);
     }
 
     public void OnClickInitializeAbilityDevelop()
     {
         if (m_userDinoResearchData != null && IsResetEnabled(m_userDinoResearchData))
-            PanelManager.Instance?.AddPanel<AbilityLevelInitPopup>(PanelTag.AbilityLevelInitPopup, m_userDinoResearchData);
+            PanelManager.Required.AddPanel<AbilityLevelInitPopup>(PanelTag.AbilityLevelInitPopup, m_userDinoResearchData);
     }
 
     public void OnClickCloseButton()
@@ -482,7 +482,7 @@ public sealed class AbilityLevelInitPopup : ResearchResetPopup
         var d = m_initDinoResearch;
         var pm = PanelManager.Instance;
         if (d == null || pm?.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel) == null) return;
-        MyWebClient.Instance?.DinoDevelopAbilityReset(d.representDinoIndex, CallbackReset);
+        MyWebClient.Required.DinoDevelopAbilityReset(d.representDinoIndex, CallbackReset);
     }
 
     public void CallbackReset(JsonNode?[] args)
@@ -585,7 +585,7 @@ public static class ResearchReplies
     public static void Fail(ReplyFormatException e)
     {
         Log.Warning("research: the reply cannot be read: " + e.Message);
-        LoadingViewManager.Instance?.PopNetworkErrorPopup();
+        LoadingViewManager.Required.PopNetworkErrorPopup();
     }
 }
 
@@ -633,7 +633,7 @@ public sealed class DinoDevelopAbilityLevelUpPopup : Panel
         var d = userDinoResearchData;
         var row = m_dinoDevelopAbilityData;
         if (d == null || row == null || m_commonItemIconArray.Any(i => i.CheckItemLackState())) return;
-        MyWebClient.Instance?.DinoDevelopAbilityStepLevelUp(d.representDinoIndex, row.index_, d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0, CallbackAbilityStepUp);
+        MyWebClient.Required.DinoDevelopAbilityStepLevelUp(d.representDinoIndex, row.index_, d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0, CallbackAbilityStepUp);
     }
 
     public void CallbackAbilityStepUp(JsonNode?[] args)

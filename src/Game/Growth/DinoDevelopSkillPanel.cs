@@ -117,7 +117,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     {
         var d = m_userDinoResearchData;
         if (d == null || m_selectedSlot == null) return;
-        MyWebClient.Instance?.DinoDevelopSkillLevelUp(d.representDinoIndex, MyWebClient.SkillTypeName(m_selectedSlot.m_generation, m_selectedSlot.m_order), CompleteSkillLevelUp);
+        MyWebClient.Required.DinoDevelopSkillLevelUp(d.representDinoIndex, MyWebClient.SkillTypeName(m_selectedSlot.m_generation, m_selectedSlot.m_order), CompleteSkillLevelUp);
     }
 
     public void CompleteSkillLevelUp(JsonNode?[] args)
@@ -141,7 +141,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     public void OnClickGetSkillPointButton()
     {
         if (m_userDinoResearchData != null)
-            PanelManager.Instance?.AddPanel<DinoDevelopSkillLevelUpPopup>(PanelTag.DinoDevelopSkillLevelUpPopup, m_userDinoResearchData);
+            PanelManager.Required.AddPanel<DinoDevelopSkillLevelUpPopup>(PanelTag.DinoDevelopSkillLevelUpPopup, m_userDinoResearchData);
     }
 
     /// <summary>A reset needs the server's record and a bought step whose points are not all unspent.</summary>
@@ -151,7 +151,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     public void OnClickInitializeSkillDevelop()
     {
         if (m_userDinoResearchData != null && IsResetEnabled(m_userDinoResearchData))
-            PanelManager.Instance?.AddPanel<SkillLevelInitPopup>(PanelTag.SkillLevelInitPopup, m_userDinoResearchData);
+            PanelManager.Required.AddPanel<SkillLevelInitPopup>(PanelTag.SkillLevelInitPopup, m_userDinoResearchData);
     }
 
     public void OnClickCloseButton()

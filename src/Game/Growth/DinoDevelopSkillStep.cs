@@ -102,7 +102,7 @@ public sealed class DinoDevelopSkillLevelUpPopup : Panel
         var d = userDinoResearchData;
         var row = dinoDevelopSkillData;
         if (d == null || row == null || !StepUpEnabled) return;
-        MyWebClient.Instance?.DinoDevelopSkillStepLevelUp(d.representDinoIndex, row.index_, d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0,
+        MyWebClient.Required.DinoDevelopSkillStepLevelUp(d.representDinoIndex, row.index_, d.dinoGenerationMap.representDino?.dnaPieceItemIndex ?? 0,
             equivalentDinoUIDList.ToList(), CallbackSkillStepUp);
     }
 
@@ -191,7 +191,7 @@ public sealed class SkillLevelInitPopup : ResearchResetPopup
     {
         var d = m_initDinoResearch;
         if (d == null || PanelManager.Instance?.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel) == null) return;
-        MyWebClient.Instance?.DinoDevelopSkillReset(d.representDinoIndex, CallbackReset);
+        MyWebClient.Required.DinoDevelopSkillReset(d.representDinoIndex, CallbackReset);
     }
 
     public void CallbackReset(JsonNode?[] args)

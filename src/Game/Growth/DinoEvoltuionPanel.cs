@@ -255,7 +255,7 @@ public sealed class DinoEvoltuionPanel : Panel
     public void OnClickEvolutionButton()
     {
         if (m_dinoInfo == null || m_dinoEvolutionInfo == null || m_evolutionButton is { IsEnabled: false }) return;
-        MyWebClient.Instance?.NewDinoEvolution(m_dinoEvolutionInfo.id, m_dinoInfo.nUniqueIndex, [.. m_equivalentDinoUIDList], [.. m_equivalentGradeDinoUIDList], CallbackEvolution);
+        MyWebClient.Required.NewDinoEvolution(m_dinoEvolutionInfo.id, m_dinoInfo.nUniqueIndex, [.. m_equivalentDinoUIDList], [.. m_equivalentGradeDinoUIDList], CallbackEvolution);
     }
 
     /// <summary>The reply, read whole first: the costs, the spent dinos (objects of "index") and the evolved dino.</summary>
@@ -301,7 +301,7 @@ public sealed class DinoEvoltuionPanel : Panel
         catch (Exception e) when (e is ReplyFormatException or KeyNotFoundException or FormatException or InvalidOperationException or OverflowException)
         {
             Log.Warning("evolution: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
 

@@ -223,7 +223,7 @@ public sealed class DinoLevelUpPopup : Panel
     {
         var d = m_dinoInfo;
         if (d == null || m_selectItemCount == 0 || Row(GetEnableUpgradeLevel()) is not { } row) return;
-        MyWebClient.Instance?.NewDinoLevelUp(d.nUniqueIndex, row.id, m_selectItemCount, CallbackDinoFoodUse);
+        MyWebClient.Required.NewDinoLevelUp(d.nUniqueIndex, row.id, m_selectItemCount, CallbackDinoFoodUse);
     }
 
     /// <summary>The analytics event of a level: "lvup_1" up to 20 … "lvup_6" above 120.</summary>

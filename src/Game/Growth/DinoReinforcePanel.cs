@@ -119,7 +119,7 @@ public sealed class DinoReinforcePanel : Panel
     public void OnClickReinforceButton()
     {
         if (m_dinoInfo == null || m_dinoReinforceInfo == null || m_commonItemIconArray.Any(i => i.Owner.ActiveSelf && i.CheckItemLackState())) return;
-        MyWebClient.Instance?.NewDinoReinforce(m_dinoInfo.nUniqueIndex, m_dinoReinforceInfo.id, CallbackReinforce);
+        MyWebClient.Required.NewDinoReinforce(m_dinoInfo.nUniqueIndex, m_dinoReinforceInfo.id, CallbackReinforce);
     }
 
     private readonly record struct ReinforceCosts(int Stone1, int Stone1Count, int Stone2, int Stone2Count, int Gold);
@@ -139,7 +139,7 @@ public sealed class DinoReinforcePanel : Panel
         catch (ReplyFormatException e)
         {
             Log.Warning("reinforce: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
 

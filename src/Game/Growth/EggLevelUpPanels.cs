@@ -323,7 +323,7 @@ public sealed class Panel_LvUpSelecter : Panel
     public void FullLvupClick()
     {
         if (c_dinoInfo == null) return;
-        var quick = PanelManager.Instance?.AddPanel<Panel_QuickLvup>(PanelTag.P_QuickLvup);
+        var quick = PanelManager.Required.AddPanel<Panel_QuickLvup>(PanelTag.P_QuickLvup);
         if (quick == null) return;
         quick.m_selecter = this;
         quick.SetPanelInfo(c_dinoInfo);
@@ -426,7 +426,7 @@ public partial class Panel_QuickLvup : Panel
     {
         if (!GamingInfo.HasInstance) return;
         var egg = GamingInfo.Instance.GetItemInfo(EggLevels.EggItem(slot));
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(egg, false, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(egg, false, false, false);
     }
 
     /// <summary>OK: the planned eggs are fed through the selecter, the largest first, so each egg taken gives its experience.</summary>

@@ -147,7 +147,7 @@ public sealed class CommonDinoIcon : Behaviour
             MaterialType.EquivalentGradeDino => string.Format(CultureInfo.InvariantCulture, Utils.Text("Evolve_Dino_Msg_2"), m_dinoInfo?.m_dinoGrade ?? 0),
             _ => "",
         };
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), msg, "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), msg, "", null);
     }
 
     public void OnClickPlusButton()
@@ -363,7 +363,7 @@ public sealed class EvolutionMaterialDinoPopup : Panel
             return;
         }
         m_warnings++;
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Alarm"), Utils.Text("Evolve_Dino_Msg_3"), nameof(Confirm), Utils.Text("Confirm"), "", Utils.Text("Cancel"), Owner);
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Alarm"), Utils.Text("Evolve_Dino_Msg_3"), nameof(Confirm), Utils.Text("Confirm"), "", Utils.Text("Cancel"), Owner);
     }
 
     /// <summary>Hands the picks to the open host; also the warning's "Confirm".</summary>

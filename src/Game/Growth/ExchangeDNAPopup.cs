@@ -242,7 +242,7 @@ public sealed class ExchangeDNAPopup : Panel
     public void OnClickExchangeButton()
     {
         if (m_returningItemCount <= 0) return;
-        PanelManager.Instance?.AddPanel<ConfirmExchangeDinoToDNAPopup>(PanelTag.ConfirmExchangeDinoToDNAPopup, this);
+        PanelManager.Required.AddPanel<ConfirmExchangeDinoToDNAPopup>(PanelTag.ConfirmExchangeDinoToDNAPopup, this);
     }
 
     public void OnClickCloseButton() => ClosePanel();
@@ -305,7 +305,7 @@ public sealed class ConfirmExchangeDinoToDNAPopup : Panel
         var popup = m_exchangeDNAPopup;
         var d = m_userDinoResearchData;
         if (popup == null || d == null) return;
-        MyWebClient.Instance?.ExchangeDinoToDNA(d.m_researchExchangeIndex, popup.selectedUserDinos.ToList(), CallbackExchangeDinoToDNA);
+        MyWebClient.Required.ExchangeDinoToDNA(d.m_researchExchangeIndex, popup.selectedUserDinos.ToList(), CallbackExchangeDinoToDNA);
     }
 
     public void CallbackExchangeDinoToDNA(JsonNode?[] args)

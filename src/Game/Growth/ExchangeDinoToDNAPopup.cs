@@ -78,7 +78,7 @@ public sealed class ExchangeDinoToDNAPopup : Panel
             PanelManager.Instance?.GetPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel)?.UpdateDinoDNAItems();
             return;
         }
-        MyWebClient.Instance?.ExchangeDinoToPieceItem(m_userDinos.Select(d => d.userDinoIndex).ToList(), CallbackExchangeDinoToPieceItem);
+        MyWebClient.Required.ExchangeDinoToPieceItem(m_userDinos.Select(d => d.userDinoIndex).ToList(), CallbackExchangeDinoToPieceItem);
     }
 
     private readonly record struct Piece(int Id, int Item, int Quantity);
@@ -128,7 +128,7 @@ public sealed class ExchangeDinoToDNAPopup : Panel
     public void OnClickGotoDinoDevelopPanel()
     {
         Close();
-        PanelManager.Instance?.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel);
+        PanelManager.Required.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel);
     }
 
     public void OnClickCancelButton() => Close();

@@ -184,7 +184,7 @@ public sealed partial class Panel_DinoInfo
             return;
         }
         if (store.userLevelInfo != null) store.playerLevelData?.AddExp(store.userLevelInfo.GetGainedDinoExp(evolved));
-        var roulette = PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoSkillSetPanel, evolved);
+        var roulette = PanelManager.Required.AddPanel<Panel>(PanelTag.DinoSkillSetPanel, evolved);
         roulette?.Owner.SendMessage("SetEvolveDinoSkill");
         store.UpdateMyItem(store.GetMyItemByIdx(EvolutionStoneItem), -oldRow.nStoneCost);
         if (oldRow.nSubItemIdx > 0) store.UpdateMyItem(store.GetMyItemByIdx(oldRow.nSubItemIdx), -oldRow.nSubCost);

@@ -566,19 +566,19 @@ public sealed partial class Panel_DinoInfo : Panel
     }
 
     public void ExchangeDinoBtnClick() =>
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoExchangeChecker, dinoData!);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.DinoExchangeChecker, dinoData!);
 
     public void DinoLvUpBtnClick()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, AudioManager.DefaultEffVolume);
         if (dinoData == null || dinoData.nLv >= dinoData.nMaxLv) return;
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dinoData);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dinoData);
     }
 
     public void OnClickDinoReinforceButton()
     {
-        if (dinoData != null) PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoReinforcePanel, dinoData);
+        if (dinoData != null) PanelManager.Required.AddPanel<Panel>(PanelTag.DinoReinforcePanel, dinoData);
     }
 
     public void DinoEvolveBtnClick()
@@ -590,13 +590,13 @@ public sealed partial class Panel_DinoInfo : Panel
     public void DinoEvolveClick(DinoInfo dino)
     {
         dinoData = dino;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoEvolutionPanel, dino);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.DinoEvolutionPanel, dino);
     }
 
     public void DinoSkillResetBtnClick()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, AudioManager.DefaultEffVolume);
-        if (dinoData != null) PanelManager.Instance?.AddPanel<Panel_SkillReset>(PanelTag.P_SkillReset)?.SetPanel(dinoData);
+        if (dinoData != null) PanelManager.Required.AddPanel<Panel_SkillReset>(PanelTag.P_SkillReset)?.SetPanel(dinoData);
     }
 
     // ---------------------------------------------------------------- closing

@@ -270,7 +270,7 @@ public sealed class Panel_DinoSimulator : Panel
         DeckTypeUISet();
     }
 
-    public void DeckTypeHintClick() => PanelManager.Instance?.AddPanel<Inventory.Panel_DeckStyleHint>(PanelTag.P_DeckStyleHint)?.PanelOpen();
+    public void DeckTypeHintClick() => PanelManager.Required.AddPanel<Inventory.Panel_DeckStyleHint>(PanelTag.P_DeckStyleHint)?.PanelOpen();
 
     /// <summary>Starts the trial battle once: every deck slot holds the trial dino; later presses do nothing.</summary>
     public void SimulatorStartClick()
@@ -291,7 +291,7 @@ public sealed class Panel_DinoSimulator : Panel
         need?.SetMyEqiups(deck >= 0 && deck < decks.Length ? decks[deck].Equip_Idxs : Array.Empty<int>());
         AdMapTileManager.Instance?.StartSimulatorMap();
         if (need != null) need.bRandomMatch = false;
-        LoadingViewManager.Instance?.LoadScene(SceneType.Battle, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Battle, true, true);
     }
 
     public void CloseClick()

@@ -81,13 +81,13 @@ public sealed class Panel_EvolveBuy : Panel
     public void ItemInfoClick()
     {
         if (c_TargetItem == null) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetPanelInfo(c_TargetItem);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetPanelInfo(c_TargetItem);
     }
 
     public void GoGemBuyClick()
     {
         if (c_TargetItem == null) return;
-        var buy = PanelManager.Instance?.AddPanel<Panel_ItemBuy>(PanelTag.P_ItemBuy);
+        var buy = PanelManager.Required.AddPanel<Panel_ItemBuy>(PanelTag.P_ItemBuy);
         if (buy == null) return;
         buy.m_GemPrice = m_GemPrice;
         buy.m_needCnt = m_needCnt;

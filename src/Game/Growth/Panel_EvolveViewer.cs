@@ -209,7 +209,7 @@ public sealed class Panel_EvolveViewer : Panel
         else
         {
             var dino = c_NowdinoInfo;
-            MyWebClient.Instance?.ReqDinoEvolution(dino.nUniqueIndex, () => ExecuteEvolve(dino));
+            MyWebClient.Required.ReqDinoEvolution(dino.nUniqueIndex, () => ExecuteEvolve(dino));
         }
         Close();
     }
@@ -222,7 +222,7 @@ public sealed class Panel_EvolveViewer : Panel
         var row = store.GetDinoNeedExpInfo(before.nIndex);
         var evolved = store.GetMyDino(before.nUniqueIndex);
         if (evolved.nIndex > 0)
-            PanelManager.Instance?.AddPanel<DinoSkillSetPanel>(PanelTag.DinoSkillSetPanel, evolved)?.SetEvolveDinoSkill();
+            PanelManager.Required.AddPanel<DinoSkillSetPanel>(PanelTag.DinoSkillSetPanel, evolved)?.SetEvolveDinoSkill();
         store.UpdateMyItem(store.GetMyItemByIdx(StoneItem), -row.nStoneCost);
         if (row.nSubItemIdx > 0) store.UpdateMyItem(store.GetMyItemByIdx(row.nSubItemIdx), -row.nSubCost);
         if (store.achievementDataManager is { } achievements)
@@ -257,7 +257,7 @@ public sealed class Panel_EvolveViewer : Panel
 
     private void OpenBuy(int item, int need, int gemPrice)
     {
-        PanelManager.Instance?.AddPanel<Panel_EvolveBuy>(PanelTag.P_EvolveBuy)?.SetItem(new WebRewardInfo(WebItemType.MATERIAL, item, need, false), gemPrice, need);
+        PanelManager.Required.AddPanel<Panel_EvolveBuy>(PanelTag.P_EvolveBuy)?.SetItem(new WebRewardInfo(WebItemType.MATERIAL, item, need, false), gemPrice, need);
     }
 
     public void BuyMainMaterialClick()
@@ -282,7 +282,7 @@ public sealed class Panel_EvolveViewer : Panel
     private static void ItemInfo(int item)
     {
         if (Store is { } store)
-            PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(item), false, false, false);
+            PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(item), false, false, false);
     }
 
     public void LvupBtnClick() { }

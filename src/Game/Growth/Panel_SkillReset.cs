@@ -143,7 +143,7 @@ public sealed class Panel_SkillReset : Panel
     public void SoulStoneInfoClick()
     {
         if (Store is not { } store) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(SoulStone), false, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(SoulStone), false, false, false);
     }
 
     public void SkillResetBtnClick()
@@ -156,11 +156,11 @@ public sealed class Panel_SkillReset : Panel
         var stones = store.GetMyItemByIdx(SoulStone);
         if (store.c_MyInfo.gold < row.m_needGold || stones.nHaveCnt < row.m_resetItemQuantity)
         {
-            PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+            PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
                 new PopupMessageInfo(Utils.Text("Lack_Material"), Utils.Text("Lack_Material"), null, null));
             return;
         }
-        MyWebClient.Instance?.ReqSkillReset(dino.nUniqueIndex);
+        MyWebClient.Required.ReqSkillReset(dino.nUniqueIndex);
         // The price is taken at once; the reply's error gives it back.
         m_takenStones = 0;
         m_takenStoneItem = null;

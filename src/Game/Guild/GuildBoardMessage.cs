@@ -116,7 +116,7 @@ public sealed class GuildBoardMessageContents : Behaviour
             GuildPopups.Confirm("Not_Supported_Message", "Possible_Item_Support_Ten_Message");
             return;
         }
-        PanelManager.Instance?.AddPanel<GuildSupportItemPopup>(PanelTag.GuildSupportItemPopup, m_messageInfo);
+        PanelManager.Required.AddPanel<GuildSupportItemPopup>(PanelTag.GuildSupportItemPopup, m_messageInfo);
     }
 }
 

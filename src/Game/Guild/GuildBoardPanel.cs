@@ -56,7 +56,7 @@ public sealed class GuildBoardPanel : Behaviour
     private void RequestBoard()
     {
         if (m_guildId <= 0) return;
-        MyWebClient.Instance?.GetGuildBoardList(m_guildId, values =>
+        MyWebClient.Required.GetGuildBoardList(m_guildId, values =>
         {
             if (!Open) return;
             CallbackGuildBoard(GuildManager.Msg(values));
@@ -147,13 +147,13 @@ public sealed class GuildBoardPanel : Behaviour
         if (text.Length == 0) return;
         if (CSlangFilter.Instance is { } slang && slang.hasSlang(text, false))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("has_Slang_Msg"), null, null);
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("has_Slang_Msg"), null, null);
             return;
         }
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034, AudioManager.DefaultEffVolume);
         if (messageInput != null) messageInput.Value = string.Empty;
         int guild = m_guildId;
-        Manager?.CheckUserGuildStatus(() => MyWebClient.Instance?.EnrollGuildBoardMessage(guild, text, values =>
+        Manager?.CheckUserGuildStatus(() => MyWebClient.Required.EnrollGuildBoardMessage(guild, text, values =>
         {
             if (!Open) return;
             CallbackGuildBoard(GuildManager.Msg(values));
@@ -164,7 +164,7 @@ public sealed class GuildBoardPanel : Behaviour
     public void OnClickRequestItem()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        if (m_enableItemSupportRequest) PanelManager.Instance?.AddPanel<GuildItemRequestPopup>(PanelTag.GuildItemRequestPopup);
+        if (m_enableItemSupportRequest) PanelManager.Required.AddPanel<GuildItemRequestPopup>(PanelTag.GuildItemRequestPopup);
         else GuildPopups.Confirm("Request_Unavailable", "Fail_Item_Request_Message");
     }
 
@@ -172,8 +172,8 @@ public sealed class GuildBoardPanel : Behaviour
     public void OnClickRewardSupportBox()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        Manager?.CheckUserGuildStatus(() => MyWebClient.Instance?.GetGuildSupportBoxList(values =>
-            PanelManager.Instance?.AddPanel<GuildSupportBoxPopup>(PanelTag.GuildSupportBoxPopup, GuildManager.Msg(values))));
+        Manager?.CheckUserGuildStatus(() => MyWebClient.Required.GetGuildSupportBoxList(values =>
+            PanelManager.Required.AddPanel<GuildSupportBoxPopup>(PanelTag.GuildSupportBoxPopup, GuildManager.Msg(values))));
     }
 }
 
@@ -230,7 +230,7 @@ public sealed class GuildBoardItemRequestSlot : CommonRecycleSlot
     public void OnClickSlot()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034, AudioManager.DefaultEffVolume);
-        if (m_guildSupportItem != null) PanelManager.Instance?.AddPanel<GuildItemRequestConfirmPopup>(PanelTag.GuildItemRequestConfirmPopup, m_guildSupportItem);
+        if (m_guildSupportItem != null) PanelManager.Required.AddPanel<GuildItemRequestConfirmPopup>(PanelTag.GuildItemRequestConfirmPopup, m_guildSupportItem);
     }
 }
 
@@ -266,7 +266,7 @@ public sealed class GuildItemRequestConfirmPopup : Panel
         manager.CheckUserGuildStatus(() =>
         {
             int guild = manager.userGuild?.m_guildID ?? 0;
-            MyWebClient.Instance?.EnrollGuildBoardItemRequest(guild, support, values =>
+            MyWebClient.Required.EnrollGuildBoardItemRequest(guild, support, values =>
             {
                 var msg = GuildManager.Msg(values);
                 var pm = PanelManager.Instance;
@@ -283,7 +283,7 @@ public sealed class GuildItemRequestConfirmPopup : Panel
     {
         if (m_guildSupportItem == null) return;
         var row = GamingInfo.Instance.GetItemInfo(m_guildSupportItem.m_itemId);
-        PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(row, true, false, false);
+        PanelManager.Required.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(row, true, false, false);
     }
 
     public void OnClickCloseButton()

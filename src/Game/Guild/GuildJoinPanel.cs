@@ -43,7 +43,7 @@ public sealed class GuildJoinPanel : Panel
     private void LoadRecommendGuilds()
     {
         Show(recommendListView);
-        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.GetRecommendGuilds(values =>
+        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Required.GetRecommendGuilds(values =>
         {
             var guilds = ReadGuilds(GuildManager.Msg(values)["user_guild"]);
             if (guilds.Count > 0) recommendListView?.SetList(guilds);
@@ -59,7 +59,7 @@ public sealed class GuildJoinPanel : Panel
             GuildPopups.Confirm("Guild_Search_Error", refusal);
             return;
         }
-        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.SearchGuild(text, values =>
+        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Required.SearchGuild(text, values =>
         {
             var found = GuildManager.Msg(values)["user_guild"] as JsonObject;
             var guild = found is { Count: > 0 } ? new Guild(found) : null;
@@ -80,7 +80,7 @@ public sealed class GuildJoinPanel : Panel
     }
 
     /// <summary>The player's own join requests (also after a cancel).</summary>
-    public void LoadJoinRequestList() => Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.GetGuildJoinRequestList(values =>
+    public void LoadJoinRequestList() => Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Required.GetGuildJoinRequestList(values =>
     {
         var guilds = ReadGuilds(GuildManager.Msg(values)["user_guild"]);
         Show(requestListView);
@@ -90,7 +90,7 @@ public sealed class GuildJoinPanel : Panel
     public void OnClickGuildCreateButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<GuildCreatePopup>(PanelTag.GuildCreatePopup);
+        PanelManager.Required.AddPanel<GuildCreatePopup>(PanelTag.GuildCreatePopup);
     }
 
     public void OnClickCloseButton()
@@ -164,7 +164,7 @@ public sealed class GuildInfoSlot : CommonRecycleSlot
             GuildPopups.Confirm("Guild_Join_Error", refusal);
             return;
         }
-        manager.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.JoinGuild(g.m_guildID, OnJoinReply));
+        manager.CheckJoinedUserGuildStatus(() => MyWebClient.Required.JoinGuild(g.m_guildID, OnJoinReply));
     }
 
     private void OnJoinReply(JsonNode?[] values)
@@ -189,7 +189,7 @@ public sealed class GuildInfoSlot : CommonRecycleSlot
         var manager = Manager;
         if (manager == null) return;
         manager.SetUserGuild(guildObject);
-        manager.LoadPlayerGuildInfo(() => PanelManager.Instance?.AddPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel));
+        manager.LoadPlayerGuildInfo(() => PanelManager.Required.AddPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel));
     }
 
     /// <summary>The text of a join reply that is not 200.</summary>
@@ -208,7 +208,7 @@ public sealed class GuildInfoSlot : CommonRecycleSlot
     public void ConfirmCancelRequest()
     {
         if (m_guildInfo is not { } g) return;
-        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.CancelJoinRequest(g.m_guildID, values =>
+        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Required.CancelJoinRequest(g.m_guildID, values =>
         {
             var envelope = values.Length > 0 ? values[0] as JsonObject : null;
             int code = envelope != null ? WebData.GetCode(envelope) : 0;
@@ -258,7 +258,7 @@ public sealed class GuildCreatePopup : Panel
             return;
         }
         m_guildName = name;
-        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Instance?.CreateGuild(name, OnCreateReply));
+        Manager?.CheckJoinedUserGuildStatus(() => MyWebClient.Required.CreateGuild(name, OnCreateReply));
     }
 
     /// <summary>The typed text with every space character of the slang filter removed.</summary>
@@ -291,7 +291,7 @@ public sealed class GuildCreatePopup : Panel
         ClosePanel();
         GamingInfo.Instance.UpdateMyGem(-Price);
         if (Manager is { } manager) manager.m_userGuild = guild;
-        PanelManager.Instance?.AddPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel);
+        PanelManager.Required.AddPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel);
     }
 
     public void OnClickCloseButton()

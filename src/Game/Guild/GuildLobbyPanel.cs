@@ -82,7 +82,7 @@ public sealed class GuildLobbyPanel : Panel
         if (PlayerPrefsManager.GetInt(PlayerPrefsKey.seen_guild_war_season_open, 0) < season.m_index)
         {
             PlayerPrefsManager.SetInt(PlayerPrefsKey.seen_guild_war_season_open, season.m_index);
-            PanelManager.Instance?.AddPanel<GuildWarNoticePanel>(PanelTag.GuildWarNoticePanel);
+            PanelManager.Required.AddPanel<GuildWarNoticePanel>(PanelTag.GuildWarNoticePanel);
         }
     }
 
@@ -103,20 +103,20 @@ public sealed class GuildLobbyPanel : Panel
     public void OnClickGuildInfoButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030, AudioManager.DefaultEffVolume);
-        Manager?.LoadPlayerGuildInfo(() => PanelManager.Instance?.AddPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel));
+        Manager?.LoadPlayerGuildInfo(() => PanelManager.Required.AddPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel));
     }
 
     public void OnClickAttendanceButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildAttendancePopup, PlayerMember);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GuildAttendancePopup, PlayerMember);
     }
 
     public void OnClickGuildWarInfoButton()
     {
         if (m_playerGuildInfo is not { } guild) return;
-        MyWebClient.Instance?.GetAllGuildWarInfo(guild.m_guildID, values =>
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildWarInfoPanel, GuildManager.Msg(values)));
+        MyWebClient.Required.GetAllGuildWarInfo(guild.m_guildID, values =>
+            PanelManager.Required.AddPanel<Panel>(PanelTag.GuildWarInfoPanel, GuildManager.Msg(values)));
     }
 
     /// <summary>A board reply from outside the board (the item request) goes to the board.</summary>
@@ -208,7 +208,7 @@ public sealed class GuildInfoPanel : Panel
         Manager?.CheckUserGuildStatus(() =>
         {
             if (m_playerGuildInfo is not { } guild) return;
-            MyWebClient.Instance?.GetGuildMembersInfo(guild.m_guildID, values =>
+            MyWebClient.Required.GetGuildMembersInfo(guild.m_guildID, values =>
             {
                 guild.SetGuildMembers(JsonValues.RequiredArray(GuildManager.Msg(values), "user_guild_people"));
                 if (!Component.Alive(this)) return;
@@ -226,7 +226,7 @@ public sealed class GuildInfoPanel : Panel
         Manager?.CheckUserGuildStatus(() =>
         {
             if (m_playerGuildInfo is not { } guild) return;
-            MyWebClient.Instance?.GetMyGuildJoinRequestList(guild.m_guildID, values =>
+            MyWebClient.Required.GetMyGuildJoinRequestList(guild.m_guildID, values =>
             {
                 var requests = ReadRequests(GuildManager.Msg(values)["user_guild_join"]);
                 if (!Component.Alive(this)) return;
@@ -247,7 +247,7 @@ public sealed class GuildInfoPanel : Panel
     public void OnClickSettingGuildOptionButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildSettingPanel, m_playerGuildInfo);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GuildSettingPanel, m_playerGuildInfo);
     }
 
     public void OnClickCloseButton()

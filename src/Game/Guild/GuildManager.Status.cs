@@ -59,7 +59,7 @@ public partial class GuildManager
         });
 
     /// <summary>The check that the player is still in a guild; the action runs only when the reply holds one.</summary>
-    public void CheckUserGuildStatus(Action? action) => MyWebClient.Instance?.CheckUserGuild(values => OnUserGuildStatus(values, action));
+    public void CheckUserGuildStatus(Action? action) => MyWebClient.Required.CheckUserGuild(values => OnUserGuildStatus(values, action));
 
     private void OnUserGuildStatus(JsonNode?[] values, Action? action)
     {
@@ -85,7 +85,7 @@ public partial class GuildManager
     }
 
     /// <summary>The check that the player is still without a guild; the action runs only when the reply holds none.</summary>
-    public void CheckJoinedUserGuildStatus(Action? action) => MyWebClient.Instance?.CheckUserGuild(values =>
+    public void CheckJoinedUserGuildStatus(Action? action) => MyWebClient.Required.CheckUserGuild(values =>
     {
         var msg = Msg(values);
         var apply = ReadLoginGuild(msg["user_guild"] as JsonObject, msg["user_guild_leave"] as JsonObject);
@@ -98,7 +98,7 @@ public partial class GuildManager
     public void LoadPlayerGuildInfo(Action? action) => CheckUserGuildStatus(() =>
     {
         if (m_userGuild is not { } guild) return;
-        MyWebClient.Instance?.GetGuildMembersInfo(guild.m_guildID, values =>
+        MyWebClient.Required.GetGuildMembersInfo(guild.m_guildID, values =>
         {
             guild.SetGuildMembers(JsonValues.RequiredArray(Msg(values), "user_guild_people"));
             action?.Invoke();
@@ -115,7 +115,7 @@ public partial class GuildManager
     /// <summary>Closes every panel and shows the top goods bar with gold and gems again.</summary>
     public static void RemoveAllPopup()
     {
-        PanelManager.Instance?.RemoveAllPanel();
+        PanelManager.Required.RemoveAllPanel();
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, 1, true);
     }
 

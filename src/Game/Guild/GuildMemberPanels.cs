@@ -102,12 +102,12 @@ public sealed class GuildMemberSlot : CommonRecycleSlot
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
         string name = m_memberInfo?.m_memberName ?? m_requestUser?.m_nickname ?? string.Empty;
         if (name.Length == 0) return;
-        MyWebClient.Instance?.ReqFriendInfoCall(name, values =>
+        MyWebClient.Required.ReqFriendInfoCall(name, values =>
         {
             if (values.Length == 0 || values[0] is not JsonObject msg) return;
             var info = new MyChaInfo();
             info.SetFriendInfo(msg);
-            var popup = PanelManager.Instance?.AddPanel<Panel>(PanelTag.UserDetailInfoPopup, info);
+            var popup = PanelManager.Required.AddPanel<Panel>(PanelTag.UserDetailInfoPopup, info);
             popup?.Owner.SendMessage("SetGuildMemberInfo");
         });
     }
@@ -115,13 +115,13 @@ public sealed class GuildMemberSlot : CommonRecycleSlot
     public void OnClickGuildExitInfoButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        if (m_memberInfo != null) PanelManager.Instance?.AddPanel<GuildExitPanel>(PanelTag.GuildExitPanel, m_memberInfo);
+        if (m_memberInfo != null) PanelManager.Required.AddPanel<GuildExitPanel>(PanelTag.GuildExitPanel, m_memberInfo);
     }
 
     public void OnClickSettingButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        if (m_memberInfo != null) PanelManager.Instance?.AddPanel<GuildPositionPanel>(PanelTag.GuildPositionPanel, m_memberInfo);
+        if (m_memberInfo != null) PanelManager.Required.AddPanel<GuildPositionPanel>(PanelTag.GuildPositionPanel, m_memberInfo);
     }
 
     public void OnClickApproveJoinButton()
@@ -139,7 +139,7 @@ public sealed class GuildMemberSlot : CommonRecycleSlot
             GuildPopups.Choice(Utils.Text("Guild_Allow_Error"), Utils.Text("Guild_Manager_Message_2"), null);
             return;
         }
-        manager.CheckUserGuildStatus(() => MyWebClient.Instance?.ApproveGuildJoinRequest(r, values =>
+        manager.CheckUserGuildStatus(() => MyWebClient.Required.ApproveGuildJoinRequest(r, values =>
         {
             int code = values.Length > 0 && values[0] is JsonObject env ? WebData.GetCode(env) : 0;
             if (code == 200) InfoPanel?.OnClickGuildMemberButton();
@@ -157,7 +157,7 @@ public sealed class GuildMemberSlot : CommonRecycleSlot
     public void DenyGuildJoin()
     {
         if (m_requestUser is not { } r) return;
-        Manager?.CheckUserGuildStatus(() => MyWebClient.Instance?.DenyGuildJoinRequest(r, _ => InfoPanel?.OnClickGuildJoinRequestButton()));
+        Manager?.CheckUserGuildStatus(() => MyWebClient.Required.DenyGuildJoinRequest(r, _ => InfoPanel?.OnClickGuildJoinRequestButton()));
     }
 
     internal static GuildInfoPanel? InfoPanel => PanelManager.Instance?.GetPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel);
@@ -215,7 +215,7 @@ public sealed class GuildPositionPanel : Panel
         m_sending = true;
         var wanted = m_settingGuildPosition;
         var request = new GuildMember { m_guildID = member.m_guildID, m_memberUserId = member.m_memberUserId, m_memberGrade = wanted };
-        Manager?.CheckUserGuildStatus(() => MyWebClient.Instance?.SetGuildMemberPosition(request, values =>
+        Manager?.CheckUserGuildStatus(() => MyWebClient.Required.SetGuildMemberPosition(request, values =>
         {
             m_sending = false;
             int code = values.Length > 0 && values[0] is JsonObject env ? WebData.GetCode(env) : 0;
@@ -254,13 +254,13 @@ public sealed class GuildPositionPanel : Panel
     public void OnClickMasterDelegateButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        if (m_selectedGuildMember != null) PanelManager.Instance?.AddPanel<GuildTransferMasterPositionPopup>(PanelTag.GuildTransferMasterPositionPopup, m_selectedGuildMember);
+        if (m_selectedGuildMember != null) PanelManager.Required.AddPanel<GuildTransferMasterPositionPopup>(PanelTag.GuildTransferMasterPositionPopup, m_selectedGuildMember);
     }
 
     public void OnClickDeportNoticeButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        if (m_selectedGuildMember != null) PanelManager.Instance?.AddPanel<GuildDeportPanel>(PanelTag.GuildDeportPanel, m_selectedGuildMember);
+        if (m_selectedGuildMember != null) PanelManager.Required.AddPanel<GuildDeportPanel>(PanelTag.GuildDeportPanel, m_selectedGuildMember);
     }
 
     internal static GuildPositionPanel? Open => PanelManager.Instance?.GetPanel<GuildPositionPanel>(PanelTag.GuildPositionPanel);
@@ -282,7 +282,7 @@ public sealed class GuildTransferMasterPositionPopup : Panel
     public void OnClickTransferPosition()
     {
         if (m_selectedGuildMember is not { } m) return;
-        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Instance?.TransferGuildMasterPosition(m, _ =>
+        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Required.TransferGuildMasterPosition(m, _ =>
         {
             AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034, AudioManager.DefaultEffVolume);
             GuildMemberSlot.InfoPanel?.OnClickGuildMemberButton();
@@ -315,7 +315,7 @@ public sealed class GuildDeportPanel : Panel
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034, AudioManager.DefaultEffVolume);
         if (m_selectedGuildMember is not { } m) return;
-        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Instance?.DeportGuildMember(m, _ =>
+        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Required.DeportGuildMember(m, _ =>
         {
             GuildMemberSlot.InfoPanel?.OnClickGuildMemberButton();
             if (Component.Alive(this)) ClosePanel();
@@ -342,7 +342,7 @@ public sealed class GuildExitPanel : Panel
     public void OnClickGuildExitButton()
     {
         if (m_playerGuildMemberInfo is not { } m || GamingInfo.Instance.m_guildManager is not { } manager) return;
-        manager.CheckUserGuildStatus(() => MyWebClient.Instance?.LeaveGuild(m.m_guildID, values =>
+        manager.CheckUserGuildStatus(() => MyWebClient.Required.LeaveGuild(m.m_guildID, values =>
         {
             int code = values.Length > 0 && values[0] is JsonObject env ? WebData.GetCode(env) : 0;
             switch (code)
@@ -386,7 +386,7 @@ public sealed class GuildDisbandPopup : Panel
     public void OnClickDisbandGuild()
     {
         if (m_guild is not { } g) return;
-        MyWebClient.Instance?.DisbandGuild(g, _ =>
+        MyWebClient.Required.DisbandGuild(g, _ =>
         {
             if (Component.Alive(this)) ClosePanel();
             GamingInfo.Instance.m_guildManager?.SetExitGuild();

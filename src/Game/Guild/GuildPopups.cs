@@ -12,12 +12,12 @@ public static class GuildPopups
 
     /// <summary>The one-button popup with texts already formatted.</summary>
     public static void ConfirmText(string title, string text, Action? onConfirm = null) =>
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(title, text, onConfirm, null));
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(title, text, onConfirm, null));
 
     /// <summary>The two-button popup (tag 9) with its own button texts; confirm runs <paramref name="onConfirm"/>.</summary>
     public static void Choice(string title, string text, Action? onConfirm, string confirmKey = "Confirm", string cancelKey = "Cancel")
     {
-        var popup = PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, new PopupMessageInfo(title, text, onConfirm, null));
+        var popup = PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, new PopupMessageInfo(title, text, onConfirm, null));
         popup?.SetButtonText(Utils.Text(confirmKey), Utils.Text(cancelKey));
     }
 

@@ -37,7 +37,7 @@ public abstract class GuildRoadDemo : Behaviour
         runner.AddComponent<T>().StopAt = stopAt;
     }
 
-    protected override void Start() => DemoSignIn.Run(World, SceneTitle, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)));
+    protected override void Start() => DemoSignIn.Run(World, SceneTitle, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true)));
 
     private bool _started;
 

@@ -102,13 +102,13 @@ public sealed class GuildSettingPanel : Panel
     public void OnClickEmblemInfoButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<GuildEmblemPanel>(PanelTag.GuildEmblemPanel, m_playerGuildInfo);
+        PanelManager.Required.AddPanel<GuildEmblemPanel>(PanelTag.GuildEmblemPanel, m_playerGuildInfo);
     }
 
     public void OnClickGuildDisbandInfoButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0032, AudioManager.DefaultEffVolume);
-        PanelManager.Instance?.AddPanel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup, m_playerGuildInfo);
+        PanelManager.Required.AddPanel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup, m_playerGuildInfo);
     }
 
     public void OnClickGuildExitInfoButton()
@@ -140,7 +140,7 @@ public sealed class GuildSettingPanel : Panel
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, AudioManager.DefaultEffVolume);
         if (m_playerGuildInfo == null || GamingInfo.Instance.m_guildManager is not { } manager) return;
         var changed = ChangedGuild();
-        manager.CheckUserGuildStatus(() => MyWebClient.Instance?.SetGuildOptions(changed, CallbackGuildSettingInfo));
+        manager.CheckUserGuildStatus(() => MyWebClient.Required.SetGuildOptions(changed, CallbackGuildSettingInfo));
     }
 
     /// <summary>The update's reply: the guild takes the four values, the summaries are refilled, the panel closes.</summary>

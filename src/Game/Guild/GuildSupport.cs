@@ -89,7 +89,7 @@ public sealed class GuildSupportItemPopup : Panel
             return;
         }
         var message = m_message;
-        Manager?.CheckUserGuildStatus(() => MyWebClient.Instance?.GetGuildBoardMessage(message.m_identification, CallbackCheckItemRequestMessage));
+        Manager?.CheckUserGuildStatus(() => MyWebClient.Required.GetGuildBoardMessage(message.m_identification, CallbackCheckItemRequestMessage));
     }
 
     /// <summary>The request's current state: still open gives the support; filled or gone shows why and reloads the board.</summary>
@@ -114,7 +114,7 @@ public sealed class GuildSupportItemPopup : Panel
         var support = m_supportItemData!;
         if (state.m_supportMemberCount * support.m_supportCount < support.m_receiveCount)
         {
-            MyWebClient.Instance?.SupportGuildItemRequest(m_message!, CallbackSupportGuildItemRequest);
+            MyWebClient.Required.SupportGuildItemRequest(m_message!, CallbackSupportGuildItemRequest);
             return;
         }
         GuildPopups.Confirm("Not_Supported_Message", "Guild_Support_Error_Message_2", RefreshChatboard);
@@ -227,7 +227,7 @@ public sealed class GuildSupportBoxPopup : Panel
     public void OnClickAllRewardButton()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, AudioManager.DefaultEffVolume);
-        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Instance?.TakeGuildItemSupport(values =>
+        GamingInfo.Instance.m_guildManager?.CheckUserGuildStatus(() => MyWebClient.Required.TakeGuildItemSupport(values =>
         {
             var msg = GuildManager.Msg(values);
             var taken = msg["user_guild_support_box"] is JsonArray list ? ReadRewards(list) : [];
@@ -321,7 +321,7 @@ public sealed class GuildAttendancePopup : Panel
         if (Manager is not { } manager) return;
         int day = Count % CycleDays + 1;
         manager.CheckUserGuildStatus(() =>
-            MyWebClient.Instance?.GuildDailyAttendance(manager.userGuild?.m_guildID ?? 0, day, CallbackDailyAttendance));
+            MyWebClient.Required.GuildDailyAttendance(manager.userGuild?.m_guildID ?? 0, day, CallbackDailyAttendance));
     }
 
     /// <summary>The day granted: its table reward shows (an id outside the table shows none), the member record is refreshed.</summary>

@@ -149,15 +149,18 @@ public sealed class GuildWarInfoPanel : Panel
         }
         var (attendance, ranking) = GuildWarTexts.Claims(GamingInfo.Instance.guildWarData, ServerSyncTime.now, m_myInfo);
         int id = guild.m_guildID;
+        if (!attendance && !ranking) return;
+        // A claim counts as sent once it is queued: without the game server client it fails aloud and is not marked.
+        var web = SingleInstance.Required<MyWebClient>();
         if (attendance)
         {
+            web.RewardGuildWarAttendance(id, CallbackRewardAttendance);
             SentClaims.Add("attendance");
-            MyWebClient.Instance?.RewardGuildWarAttendance(id, CallbackRewardAttendance);
         }
         if (ranking)
         {
+            web.RewardGuildWarResult(id, CallbackRewardGuildWarRanking);
             SentClaims.Add("ranking");
-            MyWebClient.Instance?.RewardGuildWarResult(id, CallbackRewardGuildWarRanking);
         }
     }
 
@@ -193,7 +196,7 @@ public sealed class GuildWarInfoPanel : Panel
             OnClickCloseButton();
             return;
         }
-        if (m_myGuildInfo != null) MyWebClient.Instance?.GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
+        if (m_myGuildInfo != null) SingleInstance.Required<MyWebClient>().GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
     }
 
     public void UpdatePanel(JsonNode?[] values)
@@ -205,14 +208,14 @@ public sealed class GuildWarInfoPanel : Panel
     }
 
     public void OnClickRewardInfoButton() =>
-        PanelManager.Instance?.AddPanel<GuildRankingRewardPopup>(PanelTag.GuildRankingRewardPopup, m_myGuildInfo);
+        PanelManager.Required.AddPanel<GuildRankingRewardPopup>(PanelTag.GuildRankingRewardPopup, m_myGuildInfo);
 
     /// <summary>The attendance claim's reply: the point popup, then the info again.</summary>
     public void CallbackRewardAttendance(JsonNode?[] values)
     {
         var msg = GuildManager.Msg(values);
-        PanelManager.Instance?.AddPanel<GuildPointRewardPopup>(PanelTag.GuildPointRewardPopup, msg);
-        if (Component.Alive(this) && m_myGuildInfo != null) MyWebClient.Instance?.GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
+        PanelManager.Required.AddPanel<GuildPointRewardPopup>(PanelTag.GuildPointRewardPopup, msg);
+        if (Component.Alive(this) && m_myGuildInfo != null) SingleInstance.Required<MyWebClient>().GetAllGuildWarInfo(m_myGuildInfo.m_guildID, UpdatePanel);
     }
 
     /// <summary>The ranking claim's reply: the result popup; the player's record is the reply's.</summary>
@@ -221,7 +224,7 @@ public sealed class GuildWarInfoPanel : Panel
         var msg = GuildManager.Msg(values);
         var people = JsonValues.RequiredArray(msg, "user_guild_people");
         var me = people.Count > 0 && people[0] is JsonObject first ? new GuildMember(first) : throw new ReplyFormatException("the ranking reward names no member");
-        PanelManager.Instance?.AddPanel<GuildWarResultRewardPopup>(PanelTag.GuildWarResultRewardPopup, msg);
+        PanelManager.Required.AddPanel<GuildWarResultRewardPopup>(PanelTag.GuildWarResultRewardPopup, msg);
         m_myInfo = me;
     }
 

@@ -120,7 +120,7 @@ public sealed class BoxRewardSlot : Behaviour
     {
         if (m_boxItem == null || m_webRewardInfo == null) return;
         m_boxItem.SetBoxRewardIndex(m_index);
-        var popup = PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo);
+        var popup = PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo);
         if (popup == null) return;
         popup.SetSelectBoxCnt(boxCnt);
         popup.SetWebRewardInfo(m_webRewardInfo);

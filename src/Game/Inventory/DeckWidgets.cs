@@ -167,7 +167,7 @@ public sealed class DeckSlotItem : Behaviour
         return (store != null && store.nTutoLv < 4) || (LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.MyInfoBtn) ?? true);
     }
 
-    private static void Locked(string key) => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock"), Utils.Text(key));
+    private static void Locked(string key) => PopupMsgManager.Required.MsgCreater(Utils.Text("Lock"), Utils.Text(key));
 
     /// <summary>The face: the compare viewer for this position.</summary>
     public void DinoSelectClick()
@@ -192,14 +192,14 @@ public sealed class DeckSlotItem : Behaviour
             Locked("Popup_Message_24");
             return;
         }
-        PanelManager.Instance?.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(c_dinoInfo, UILoadFromType.FromMyInfo, true, false);
+        PanelManager.Required.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(c_dinoInfo, UILoadFromType.FromMyInfo, true, false);
     }
 
-    public void QuickLvupBtnClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, c_dinoInfo);
+    public void QuickLvupBtnClick() => PanelManager.Required.AddPanel<Panel>(PanelTag.DinoLevelupPopup, c_dinoInfo);
 
-    public void QuickEvolveBtnClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoEvolutionPanel, c_dinoInfo);
+    public void QuickEvolveBtnClick() => PanelManager.Required.AddPanel<Panel>(PanelTag.DinoEvolutionPanel, c_dinoInfo);
 
-    public void QuickButton_Reinforce() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoReinforcePanel, c_dinoInfo);
+    public void QuickButton_Reinforce() => PanelManager.Required.AddPanel<Panel>(PanelTag.DinoReinforcePanel, c_dinoInfo);
 
     public void Button_DNA()
     {
@@ -208,7 +208,7 @@ public sealed class DeckSlotItem : Behaviour
         var species = store.dinoSpeciesMap;
         int represent = species.m_dinosaurs.TryGetValue(c_dinoInfo.nIndex, out var data) ? data.m_representDinoIndex : 0;
         species.researchDataMaps.TryGetValue(represent, out var research);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoDevelopPanel, research);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.DinoDevelopPanel, research);
     }
 }
 
@@ -335,7 +335,7 @@ public sealed class WearEquip : Behaviour
         bool open = (store != null && store.nTutoLv < 4) || (LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.MyInfoBtn) ?? true);
         if (!open)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock"), Utils.Text("Popup_Message_142"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Lock"), Utils.Text("Popup_Message_142"));
             return;
         }
         pm?.AddPanel<Panel_ItemCompareViewer>(PanelTag.P_DinoItemViewer)?.SetItemConnectOpen(m_equipInfo);
@@ -345,9 +345,9 @@ public sealed class WearEquip : Behaviour
     {
         if (m_equipInfo.nItemIdx > 0 && GamingInfo.HasInstance)
         {
-            PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(m_equipInfo.nItemIdx), false, false, false);
+            PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(m_equipInfo.nItemIdx), false, false, false);
             return;
         }
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_143"), Utils.Text("Popup_Message_144"));
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_143"), Utils.Text("Popup_Message_144"));
     }
 }

@@ -79,7 +79,7 @@ public sealed class DinoInventoryExpansionPopup : Panel
             else DrawGemstoneMiniPopup();
             return;
         }
-        MyWebClient.Instance?.ExpansionDinoInventory(row, CallbackExpansionDinoInventory);
+        MyWebClient.Required.ExpansionDinoInventory(row, CallbackExpansionDinoInventory);
     }
 
     /// <summary>The reply: the step the server now records, then the counter, the popup and the price.</summary>
@@ -104,9 +104,9 @@ public sealed class DinoInventoryExpansionPopup : Panel
     public void DinoInventoryUpdate() =>
         PanelManager.Instance?.GetPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateDinoInventoryCount();
 
-    public void DrawGoldMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+    public void DrawGoldMiniPopup() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
 
-    public void DrawGemstoneMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
+    public void DrawGemstoneMiniPopup() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
 
     public void OnClickCancelButton() => ClosePopup();
 

@@ -63,7 +63,7 @@ public sealed class AtlasListItem : Behaviour
     public void ClickItem()
     {
         if (dinoInfo == null) return;
-        PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dinoInfo, UILoadFromType.FromAtlas, false, false);
+        PanelManager.Required.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dinoInfo, UILoadFromType.FromAtlas, false, false);
     }
 
     public static Template Template => new("AtlasListItem", o =>
@@ -119,7 +119,7 @@ public sealed class ExchangeListItem : Behaviour
             StopAllRoutines();
             lab.SelectListToggleAdd(dinoInfo);
         }
-        else PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_26"));
+        else PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_26"));
     }
 
     public static Template Template => new("ExchangeListItem", o =>
@@ -157,7 +157,7 @@ public sealed class pf_RepreDinoItem : Behaviour
         if (c_DinoInfo == null || !GamingInfo.HasInstance) return;
         if (GamingInfo.Instance.GetUseRepreDino(c_DinoInfo.nUniqueIndex))
             PanelManager.Instance?.GetPanel<Panel_RepreDino>(PanelTag.P_MyRepreDinoSet)?.PanelRepreDinoClose();
-        else Game.Network.MyWebClient.Instance?.ReqRepreDinoEnroll(c_DinoInfo.nUniqueIndex);
+        else Game.Network.MyWebClient.Required.ReqRepreDinoEnroll(c_DinoInfo.nUniqueIndex);
     }
 
     public static Template Template => new("pf_RepreDinoItem", o =>

@@ -303,7 +303,7 @@ public sealed class Panel_DinoFieldSkillSelecter : Panel
         manager?.TrySetChange(nSetSlotNum, index);
         if (store != null)
         {
-            var send = Send ?? ((a, b) => MyWebClient.Instance?.ReqUserDFSkillUpdate(a, b));
+            var send = Send ?? ((a, b) => MyWebClient.Required.ReqUserDFSkillUpdate(a, b));
             send(store.c_MyInfo.nFirstDFSkill, store.c_MyInfo.nSecondDFSkill);
         }
         PanelClose();
@@ -427,10 +427,10 @@ public sealed class Panel_DinoFieldSkillOpen : Panel
         if (o != null) o.LocalPosition = new Vector3(x, o.LocalPosition.Y, 0);
     }
 
-    public void DFSOpenInfoClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_125"), Utils.Text("Popup_Message_126"));
+    public void DFSOpenInfoClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_125"), Utils.Text("Popup_Message_126"));
 
     public void SkillViewClick(int n) =>
-        PanelManager.Instance?.AddPanel<Panel_DinoFieldSkillViewer>(PanelTag.P_DinoFieldSkillViewer)?.PanelOpen(n == 1 ? c_SecondOpenBaseSkill : c_FirstOpenBaseSkill);
+        PanelManager.Required.AddPanel<Panel_DinoFieldSkillViewer>(PanelTag.P_DinoFieldSkillViewer)?.PanelOpen(n == 1 ? c_SecondOpenBaseSkill : c_FirstOpenBaseSkill);
 
     public void PanelClose()
     {

@@ -80,7 +80,7 @@ public partial class LabAtlas : Panel
         }
         ItemListSet();
         PreLoadHighLightEff();
-        MyWebClient.Instance?.ReqDictionaryCall();
+        MyWebClient.Required.ReqDictionaryCall();
     }
 
     public void Btn_LabAtlasClose() => AtlasPanelOnoff(false);
@@ -186,16 +186,16 @@ public partial class LabAtlas : Panel
         switch (stage.nType)
         {
             case "G":
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"));
                 break;
             case "C":
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"));
                 break;
             case "S":
-                PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_30"), "[ " + GameDatas.GetTextSkinName(stage.nRewardItemIdx) + " ] " + Utils.Text("Popup_Message_31"));
+                PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_30"), "[ " + GameDatas.GetTextSkinName(stage.nRewardItemIdx) + " ] " + Utils.Text("Popup_Message_31"));
                 break;
             default:
-                PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(stage.nRewardItemIdx), false, false, false);
+                PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(stage.nRewardItemIdx), false, false, false);
                 break;
         }
     }
@@ -204,7 +204,7 @@ public partial class LabAtlas : Panel
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031);
         HighlightManager.Instance?.UseAllwaysHighLight(HighlightIdx.LabAtlasReward, false);
-        MyWebClient.Instance?.ReqDictionaryRewardCall(nowRewardDegree + 1);
+        MyWebClient.Required.ReqDictionaryRewardCall(nowRewardDegree + 1);
     }
 
     /// <summary>Shows the reward just taken.</summary>

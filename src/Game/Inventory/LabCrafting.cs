@@ -86,7 +86,7 @@ public sealed class Panel_Lab : Behaviour
 
     public void Btn_LabClose() => LabPanelOnoff(false);
 
-    public void Btn_LabClick() => PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_175"), Utils.Text("Popup_Message_176"));
+    public void Btn_LabClick() => PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_175"), Utils.Text("Popup_Message_176"));
 
     public void DelHighLightEff()
     {
@@ -109,11 +109,11 @@ public sealed class Panel_Lab : Behaviour
 
     // ------------------------------------------------------------ the three buttons
 
-    public void OnClickAtlas() => PanelManager.Instance?.AddPanel<LabAtlas>(PanelTag.P_Atlas)?.AtlasPanelOnoff(true);
+    public void OnClickAtlas() => PanelManager.Required.AddPanel<LabAtlas>(PanelTag.P_Atlas)?.AtlasPanelOnoff(true);
 
     public void OnClickCollator() => WorldMain.Instance?.Btn_CollatorClick();
 
-    public void OnClickExchange() => PanelManager.Instance?.AddPanel<LabExchange>(PanelTag.P_Exchange)?.ExchangePanelOnoff(true);
+    public void OnClickExchange() => PanelManager.Required.AddPanel<LabExchange>(PanelTag.P_Exchange)?.ExchangePanelOnoff(true);
 
     // ------------------------------------------------------------ idle talk
 
@@ -412,7 +412,7 @@ public partial class LabCollator : Panel
         if (selectedItem?.collatorData is not { } recipe || store == null) return;
         if (IsEquipmentRecipe(store, recipe) && !store.IsEquipGetPossible())
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
             return;
         }
         Sound(SOUNDIDX.fx_u_0032);
@@ -431,7 +431,7 @@ public partial class LabCollator : Panel
         p_CollatorCheck?.Owner.SetActive(false);
         var store = Store;
         if (!CollatorBtnActive() || store == null || selectedItem?.collatorData is not { } recipe) return;
-        var send = Send ?? (r => MyWebClient.Instance?.ReqCollatorTry(r));
+        var send = Send ?? (r => MyWebClient.Required.ReqCollatorTry(r));
         send(recipe);
         foreach (var (idx, need) in Materials(recipe))
             if (idx > 0) store.UpdateMyItem(store.GetMyItemByIdx(idx), -need);
@@ -505,7 +505,7 @@ public partial class LabCollator : Panel
 
     public void ResultItemInfoClick()
     {
-        if (nowResultItem != null) PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(nowResultItem, false, false, false);
+        if (nowResultItem != null) PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(nowResultItem, false, false, false);
     }
 
     public void SlotClick(int slot)
@@ -524,7 +524,7 @@ public partial class LabCollator : Panel
             };
         }
         if (tmpIdx is -1 or 0 || Store is not { } store) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(tmpIdx), true, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(tmpIdx), true, false, false);
     }
 
     public void HintPopupClick() => p_HintPopup?.Owner.SetActive(true);
@@ -679,6 +679,6 @@ public partial class Panel_ColResult : Panel
 
     public void ResultItemInfoClick()
     {
-        if (ResultItem != null) PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(ResultItem, false, false, false);
+        if (ResultItem != null) PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(ResultItem, false, false, false);
     }
 }

@@ -380,7 +380,7 @@ public partial class LabExchange : Panel
             ExchangeStart();
             return;
         }
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Notice"), warning, nameof(ExchangeStart), Utils.Text("Yes"), null, Utils.Text("Cancel"), Owner);
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Notice"), warning, nameof(ExchangeStart), Utils.Text("Yes"), null, Utils.Text("Cancel"), Owner);
     }
 
     [Callable]
@@ -389,10 +389,10 @@ public partial class LabExchange : Panel
         var store = Store;
         if (store != null && store.IsEquipType(store.GetItemInfo(nowTarget.nItemIdx).nType) && !store.IsEquipGetPossible())
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_44"));
             return;
         }
-        MyWebClient.Instance?.ReqExchangeTry(list_SelectedDinoList.ToList(), nowTarget);
+        MyWebClient.Required.ReqExchangeTry(list_SelectedDinoList.ToList(), nowTarget);
     }
 
     public void ExchangeResultPopup(JsonObject result)
@@ -407,7 +407,7 @@ public partial class LabExchange : Panel
         catch (ReplyFormatException e)
         {
             Log.Warning("lab exchange: the result cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         m_exchangeResult = result;
@@ -453,7 +453,7 @@ public partial class LabExchange : Panel
     public void TargetItemImgClick()
     {
         if (Store is { } store)
-            PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(nowTarget.nItemIdx), false, false, false);
+            PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(store.GetItemInfo(nowTarget.nItemIdx), false, false, false);
     }
 }
 
@@ -479,7 +479,7 @@ public sealed class pf_ExchangeTargetItem : Behaviour
     public void ItemImgClick()
     {
         if (c_info != null && GamingInfo.HasInstance)
-            PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(c_info.nItemIdx), false, false, false);
+            PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(GamingInfo.Instance.GetItemInfo(c_info.nItemIdx), false, false, false);
     }
 
     public void ItemClick()

@@ -63,7 +63,7 @@ public sealed partial class MyWebClient
     {
         if (_list == null || _list.Count == 0)
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_61"), Utils.Text("Popup_Message_62"), "", Owner);
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_61"), Utils.Text("Popup_Message_62"), "", Owner);
             return;
         }
         POST("v1/exchange", new JsonObject { ["reward_item_id"] = _target.nItemIdx, ["dino_list"] = IdList(_list.Select(d => d.nUniqueIndex)) }, true,
@@ -233,7 +233,7 @@ public sealed partial class MyWebClient
         {
             var item = store.GetItemInfo(upgraded);
             int subGrade = store.GetEquipInfo(item.nIdx).nEquipSubGrade;
-            PanelManager.Instance?.AddPanel<Panel_ColResult>(PanelTag.P_ColResult)?.CollatorResultOn(item, subGrade);
+            PanelManager.Required.AddPanel<Panel_ColResult>(PanelTag.P_ColResult)?.CollatorResultOn(item, subGrade);
         }
         Track("upgrade_equipment");
     }

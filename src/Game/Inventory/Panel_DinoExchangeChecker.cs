@@ -45,7 +45,7 @@ public partial class Panel_DinoExchangeChecker : Panel
 
     public void OnClickYesButton()
     {
-        if (c_DinoInfo is { } dino) MyWebClient.Instance?.ReqDinoExchangeGoods(dino.nUniqueIndex);
+        if (c_DinoInfo is { } dino) MyWebClient.Required.ReqDinoExchangeGoods(dino.nUniqueIndex);
     }
 
     public void OnClickNoButton() => ClosePanel();

@@ -143,7 +143,7 @@ public sealed class Panel_EquipUpgrade : Panel
     public void UpgradeCheck()
     {
         if (GetTargetEquipCnt() < 3) return;
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("EquipUpgrade"), Utils.Text("Popup_Message_290"), nameof(Upgrade), Utils.Text("Confirm"), null, Utils.Text("Cancel"), Owner);
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("EquipUpgrade"), Utils.Text("Popup_Message_290"), nameof(Upgrade), Utils.Text("Confirm"), null, Utils.Text("Cancel"), Owner);
     }
 
     [Callable]
@@ -151,7 +151,7 @@ public sealed class Panel_EquipUpgrade : Panel
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
         if (c_MaterialEquip.Length < 3 || c_MaterialEquip.Any(s => s.m_info == null)) return;
-        MyWebClient.Instance?.ReqEquipUpgrade(c_MaterialEquip[0].m_info!.nItemIdx, c_MaterialEquip[0].m_info!.nUniqueIdx,
+        MyWebClient.Required.ReqEquipUpgrade(c_MaterialEquip[0].m_info!.nItemIdx, c_MaterialEquip[0].m_info!.nUniqueIdx,
             c_MaterialEquip[1].m_info!.nUniqueIdx, c_MaterialEquip[2].m_info!.nUniqueIdx);
     }
 
@@ -248,7 +248,7 @@ public sealed class pf_Equip : Behaviour
     public void EquipInfoClick()
     {
         if (m_info == null || Store is not { } store) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo, store.GetItemInfo(m_info.nItemIdx));
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo, store.GetItemInfo(m_info.nItemIdx));
     }
 
     /// <summary>A slot of <paramref name="size"/> with a remove button (when <paramref name="release"/>) and an info tap.</summary>
@@ -352,7 +352,7 @@ public sealed class Panel_EquipInfo : Behaviour
     {
         if (c_info == null || !GamingInfo.HasInstance) return;
         var item = GamingInfo.Instance.GetMyItem(c_info.nUniqueIdx, c_info.nEquipType);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("SellSet", item);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("SellSet", item);
     }
 
     public void Btn_WearClick()

@@ -168,7 +168,7 @@ public partial class Panel_Inventory : Panel
     {
         Sound(SOUNDIDX.fx_u_0031);
         // The sale popup keeps the list itself; it is not emptied here.
-        if (sellList.Count > 0) PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("BundleSellSet", sellList);
+        if (sellList.Count > 0) PanelManager.Required.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("BundleSellSet", sellList);
         LeaveMode();
     }
 
@@ -243,7 +243,7 @@ public partial class Panel_Inventory : Panel
 
     public void UpgradeBtnClick()
     {
-        var upgrade = PanelManager.Instance?.AddPanel<Panel_EquipUpgrade>(PanelTag.P_EquipUpgrade);
+        var upgrade = PanelManager.Required.AddPanel<Panel_EquipUpgrade>(PanelTag.P_EquipUpgrade);
         upgrade?.UpgradeViewInit();
         upgrade?.EquipListFullSetting();
     }

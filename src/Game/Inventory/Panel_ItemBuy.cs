@@ -79,12 +79,12 @@ public partial class Panel_ItemBuy : Panel
         m_GemTotalPrice = m_GemPrice * missing;
         if (store.c_MyInfo.gem < m_GemTotalPrice)
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
             return;
         }
         GO_CollWait?.SetActive(true);
         m_sentCnt = missing;
-        MyWebClient.Instance?.ReqItemBuyUseGem(GetPIDUseGem(item.nIdx), item.nIdx, missing);
+        MyWebClient.Required.ReqItemBuyUseGem(GetPIDUseGem(item.nIdx), item.nIdx, missing);
     }
 
     /// <summary>The purchase went through: the missing-material popup closes, the gems go and the item flies in.</summary>
@@ -105,7 +105,7 @@ public partial class Panel_ItemBuy : Panel
     public void ItemInfoClick()
     {
         if (c_TargetItem == null) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetPanelInfo(c_TargetItem);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetPanelInfo(c_TargetItem);
     }
 
     public void CloseClick() => PanelOnoff(false);

@@ -329,7 +329,7 @@ public sealed class Panel_ItemCompareViewer : Panel
         if (!on)
         {
             Owner.SetActive(false);
-            PanelManager.Instance?.RemovePanel(this);
+            PanelManager.Required.RemovePanel(this);
             return;
         }
         Owner.SetActive(true);
@@ -461,7 +461,7 @@ public sealed class Panel_ItemCompareViewer : Panel
     }
 
     public void DrawDuplicateWarning() =>
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text("Popup_Message_363"), Utils.Text("Popup_Message_364"), null, null));
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text("Popup_Message_363"), Utils.Text("Popup_Message_364"), null, null));
 
     public void SetItemSelectOn(EquipInfo piece)
     {

@@ -239,7 +239,7 @@ public sealed class Panel_ItemInfo : Panel
         ClosePanel();
     }
 
-    public void Btn_SellClick() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("SellSet", c_ItemInfo);
+    public void Btn_SellClick() => PanelManager.Required.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("SellSet", c_ItemInfo);
 
     // ------------------------------------------------------------ opening tickets and boxes
 
@@ -249,7 +249,7 @@ public sealed class Panel_ItemInfo : Panel
     {
         var item = c_ItemInfo;
         if (IsBox(item.nType)) OnClickBoxOpen(1);
-        else if (item.nType == (int)ItemType.Item_Ticket) MyWebClient.Instance?.ExchangeItemTicket(item.nIdx, 1, CallbackExchangeItemTicket);
+        else if (item.nType == (int)ItemType.Item_Ticket) MyWebClient.Required.ExchangeItemTicket(item.nIdx, 1, CallbackExchangeItemTicket);
         else if (item.nType == (int)ItemType.Dino_Ticket) Client?.ExchangeGachaTicket(item.nIdx, 1, CallbackExchangeGachaTicket);
     }
 
@@ -258,7 +258,7 @@ public sealed class Panel_ItemInfo : Panel
         var item = c_ItemInfo;
         int tickets = Math.Min(MaxTicketsAtOnce, item.nHaveCnt);
         if (IsBox(item.nType)) OnClickBoxOpen(item.nHaveCnt);
-        else if (item.nType == (int)ItemType.Item_Ticket) MyWebClient.Instance?.ExchangeItemTicket(item.nIdx, tickets, CallbackExchangeItemTicket);
+        else if (item.nType == (int)ItemType.Item_Ticket) MyWebClient.Required.ExchangeItemTicket(item.nIdx, tickets, CallbackExchangeItemTicket);
         else if (item.nType == (int)ItemType.Dino_Ticket) Client?.ExchangeGachaTicket(item.nIdx, tickets, CallbackExchangeGachaTicket);
     }
 
@@ -273,18 +273,18 @@ public sealed class Panel_ItemInfo : Panel
         }
         if (box.m_boxType != BoxType.NORMAL)
         {
-            var panel = PanelManager.Instance?.AddPanel<BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel, box);
+            var panel = PanelManager.Required.AddPanel<BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel, box);
             panel?.SetBoxCnt(count);
             return;
         }
-        MyWebClient.Instance?.OpenBoxItem(box, count, CallbackBoxOpen);
+        MyWebClient.Required.OpenBoxItem(box, count, CallbackBoxOpen);
     }
 
     /// <summary>The select button of a reward choice: the chosen row of the box, for the number of boxes.</summary>
     public void OnClickSelectItem()
     {
         if (m_selectedBoxRewardSlot?.boxItem is not { } box) return;
-        MyWebClient.Instance?.OpenBoxItem(box, SelectBoxCnt, CallbackBoxOpen);
+        MyWebClient.Required.OpenBoxItem(box, SelectBoxCnt, CallbackBoxOpen);
     }
 
     public void CallbackExchangeItemTicket(JsonNode?[]? rows)
@@ -293,14 +293,14 @@ public sealed class Panel_ItemInfo : Panel
         Client?.ReqInvenSync(null);
         var list = new JsonArray();
         foreach (var row in rows ?? []) list.Add(row?.DeepClone());
-        PanelManager.Instance?.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, list);
+        PanelManager.Required.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, list);
     }
 
     public void CallbackExchangeGachaTicket(JsonNode?[] args)
     {
         ItemInfoPanelOnoff(false);
         Client?.ReqInvenSync(null);
-        if (args.Length > 0 && args[0] is JsonObject msg) PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        if (args.Length > 0 && args[0] is JsonObject msg) PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
     }
 
     public void CallbackBoxOpen(JsonNode?[] args)
@@ -308,6 +308,6 @@ public sealed class Panel_ItemInfo : Panel
         var msg = args.Length > 0 ? args[0] as JsonObject : null;
         ItemInfoPanelOnoff(false);
         PanelManager.Instance?.GetPanel<BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.OnClickCancelButton();
-        if (msg != null) PanelManager.Instance?.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, msg);
+        if (msg != null) PanelManager.Required.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, msg);
     }
 }

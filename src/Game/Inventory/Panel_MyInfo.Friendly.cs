@@ -43,7 +43,7 @@ public partial class Panel_MyInfo
     /// <summary>Opens the ready room against <paramref name="friend"/> (both sides of an accepted invitation).</summary>
     public static Panel_MyInfo? OpenFriendlyReadyRoom(FriendUserInfo friend)
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var panel = PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         if (panel == null) return null;
         panel.PanelMyInfoOnoff(true, UILoadFromType.FriendlyMatch);
         panel.SetFriendlyMatchOpponentInfo(friend);
@@ -86,7 +86,7 @@ public partial class Panel_MyInfo
         if (store == null) return;
         if (store.DeckIsEmptyCheck(PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0)))
         {
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
             return;
         }
         DeckUpdateCheck(SendReadyStatus);
@@ -125,11 +125,13 @@ public partial class Panel_MyInfo
         return list;
     }
 
+    /// <summary>Sends "onReady"; while the presence channel is down the player is told so and nothing changes.</summary>
     public void SendReadyStatus()
     {
-        var presence = Presence;
-        if (presence == null) return;
-        presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, ReadyMessage(), CallbackReadyStatus);
+        var presence = SingleInstance.Required<UserStatusSocketManager>();
+        if (presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, ReadyMessage(), CallbackReadyStatus)) return;
+        Log.Warning("The ready press was not sent: the presence channel is not connected.");
+        SingleInstance.Required<PopupMsgManager>().MsgCreater(Utils.Text("Network_Error"), Utils.Text("Network_Connect_Error"));
     }
 
     /// <summary>The server's acknowledgement of "onReady": the ready flag flips.</summary>
@@ -273,7 +275,7 @@ public partial class Panel_MyInfo
         player.SetFirstSkillNumber(store.c_MyInfo.nFirstDFSkill);
         player.SetSecondSkillNumber(store.c_MyInfo.nSecondDFSkill);
         hand?.LoadMatchSetting(player, opponent);
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.Loading, true, true);
     }
 
     // ------------------------------------------------------------ leaving

@@ -32,7 +32,7 @@ public partial class Panel_MyInfo
     /// <summary>No deck: the popup, and the mini-map that asked closes.</summary>
     public void NoDeckSetException()
     {
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_118"), Utils.Text("Popup_Message_119"));
         PanelManager.Instance?.GetPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap)?.SettingClose();
     }
 
@@ -52,7 +52,7 @@ public partial class Panel_MyInfo
         AdventureScene.HandOverDeck(PlayerPrefsManager.GetInt(DeckTypeKey, 0));
         map.StartAdventureMap(tile.posIndex);
         if (tile.mapArea == 0 && tile.posIndex == 0) GlobalDontDestroyData.SetBookingMsg("Booking_Tuto_Stage_0");
-        static void Load() => LoadingViewManager.Instance?.LoadScene(SceneType.Battle, false, true);
+        static void Load() => LoadingViewManager.Required.LoadScene(SceneType.Battle, false, true);
         if (UserStatusSocketManager.Instance is { } status) status.SetPlayerBattleStatus(Load);
         else Load();
     }

@@ -121,7 +121,7 @@ public partial class Panel_MyInfo : Panel
         if (Panel_Tutorial.Instance is not { bTutoOn: true } && PlayerPrefsManager.GetInt(HintSeenKey, 0) == 0)
         {
             PlayerPrefsManager.SetInt(HintSeenKey, 1);
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.MyInfoHintPanel);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.MyInfoHintPanel);
         }
         DeckSlotListOn(nowDinoTab);
         SetMyCha();
@@ -333,7 +333,7 @@ public partial class Panel_MyInfo : Panel
                 callback?.Invoke();
                 PanelManager.Instance?.GetPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.RedrawUpdatedSlotInfo();
             }
-            var send = Upload ?? ((e, d, cb) => MyWebClient.Instance?.ReqUserDeckUpdate(e, d, cb));
+            var send = Upload ?? ((e, d, cb) => MyWebClient.Required.ReqUserDeckUpdate(e, d, cb));
             send(new List<web_EquipDeck>(list_changedEquipDecks), new List<web_DinoDeck>(list_changedDinoDecks), Done);
         }
         else callback?.Invoke();
@@ -382,11 +382,11 @@ public partial class Panel_MyInfo : Panel
         DeckTypeUISet();
     }
 
-    public void DeckTypeHintClick() => PanelManager.Instance?.AddPanel<Panel_DeckStyleHint>(PanelTag.P_DeckStyleHint)?.PanelOpen();
+    public void DeckTypeHintClick() => PanelManager.Required.AddPanel<Panel_DeckStyleHint>(PanelTag.P_DeckStyleHint)?.PanelOpen();
 
-    public void OnClickAttributeGuideButton() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.AttributeGuidePopup);
+    public void OnClickAttributeGuideButton() => PanelManager.Required.AddPanel<Panel>(PanelTag.AttributeGuidePopup);
 
-    public void SkinBtnClick() => PanelManager.Instance?.AddPanel<Panel_MySkinView>(PanelTag.P_SkinView)?.SetSkin();
+    public void SkinBtnClick() => PanelManager.Required.AddPanel<Panel_MySkinView>(PanelTag.P_SkinView)?.SetSkin();
 
     /// <summary>The deck's attribute buff: shown only when the deck earns one.</summary>
     public void SetLabelDeckBuff()

@@ -191,7 +191,7 @@ public partial class Panel_Sell : Panel
     }
 
     private void Refuse(string message) =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_136"), Utils.Text(message), nameof(NoSellEnd), Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_136"), Utils.Text(message), nameof(NoSellEnd), Owner);
 
     /// <summary>The refusal was read: the popups close and the item inventory redraws.</summary>
     [Callable]

@@ -257,7 +257,7 @@ public sealed class Panel_TicketChanger : Panel
     {
         var gauge = GetEffManager.Instance?.playerLevelExpGauge;
         int exp = gauge != null && Component.Alive(gauge) ? gauge.GetChangesAddedExpValue() : 0;
-        if (exp > 0) PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp);
+        if (exp > 0) PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp);
     }
 }
 
@@ -440,7 +440,7 @@ public sealed class TicketResultItem : Behaviour
         switch (e_Type)
         {
             case ItemType.Item when m_Info != null:
-                PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_Info, false, false, false);
+                PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_Info, false, false, false);
                 break;
             case ItemType.Gold: popups?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"), null); break;
             case ItemType.Gem: popups?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), null); break;

@@ -58,7 +58,7 @@ public sealed class RecycleSV_UserDinoInventory : ScrollViewRecycle<CommonDinoIc
     private void OpenDetails(DinoInfo? dino)
     {
         if (dino == null || m_parentPanel is not UserDinoInventoryPanel) return;
-        PanelManager.Instance?.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
+        PanelManager.Required.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
     }
 
     /// <summary>Clears the selection and the blocking of every shown icon.</summary>

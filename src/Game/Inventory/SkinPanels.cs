@@ -118,9 +118,9 @@ public partial class Panel_MySkinView : Panel
         PanelSkinChangeOnoff(false);
     }
 
-    public void ChangeSkinBtnClick() => PanelManager.Instance?.AddPanel<Panel_ChaSkin>(PanelTag.P_SkinChange)?.PanelSkinChangeOpen();
+    public void ChangeSkinBtnClick() => PanelManager.Required.AddPanel<Panel_ChaSkin>(PanelTag.P_SkinChange)?.PanelSkinChangeOpen();
 
-    public void ChangeDinoBtnClick() => PanelManager.Instance?.AddPanel<Panel_RepreDino>(PanelTag.P_MyRepreDinoSet)?.PanelRepreDinoOpen();
+    public void ChangeDinoBtnClick() => PanelManager.Required.AddPanel<Panel_RepreDino>(PanelTag.P_MyRepreDinoSet)?.PanelRepreDinoOpen();
 
     /// <summary>Stores the new representative; a dino of another species is drawn at the origin.</summary>
     public void ChangeRepresentDino(int uniqueIndex)
@@ -252,7 +252,7 @@ public sealed class Panel_ChaSkin : Panel
     {
         if (slot is < 0 or > 2 || nSkinIdxs[slot] == -1) return;
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0034, 0.3f);
-        PopupMsgManager.Instance?.MsgCreater(GameDatas.GetTextSkinName(nSkinIdxs[slot]), GameDatas.GetTextSkinInfo(nSkinIdxs[slot]));
+        PopupMsgManager.Required.MsgCreater(GameDatas.GetTextSkinName(nSkinIdxs[slot]), GameDatas.GetTextSkinInfo(nSkinIdxs[slot]));
     }
 
     /// <summary>Sends the choice and shows it at once; a refused reply puts the skin from before back.</summary>
@@ -260,7 +260,7 @@ public sealed class Panel_ChaSkin : Panel
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
         if (nSelectedSkinIdx < 0) return;
-        MyWebClient.Instance?.ReqChaSkinEnroll(nSelectedSkinIdx);
+        MyWebClient.Required.ReqChaSkinEnroll(nSelectedSkinIdx);
         if (Store is { } store) store.c_MyInfo.skinNum = nSelectedSkinIdx + 1;
         PanelSkinChangeClose();
     }

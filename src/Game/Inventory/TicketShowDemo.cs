@@ -88,7 +88,7 @@ public sealed class TicketShowDemo : Behaviour
         int gold = store.c_MyInfo.gold, gem = store.c_MyInfo.gem, coin = store.c_MyInfo.arenaCoin;
         int goldSum = results.Where(r => r.IsGold).Sum(r => r.Quantity), gemSum = results.Where(r => r.IsGem).Sum(r => r.Quantity);
         int coinSum = results.Where(r => r.IsCoin).Sum(r => r.Quantity);
-        var p = PanelManager.Instance?.AddPanel<Panel_TicketChanger>(PanelTag.P_TicketChanger);
+        var p = PanelManager.Required.AddPanel<Panel_TicketChanger>(PanelTag.P_TicketChanger);
         if (p == null || !p.SetPanelInfo(store.GetItemInfo(RewardDemoPlayer.NamedDinoTicket).DeepCopy(), Results()))
         {
             m_failures.Add("the show did not open");

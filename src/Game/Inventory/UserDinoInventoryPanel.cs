@@ -217,5 +217,5 @@ public partial class UserDinoInventoryPanel : Panel
     // ------------------------------------------------------------ bag expansion
 
     public void OnClickDinoInvetoryExpansionButton() =>
-        PanelManager.Instance?.AddPanel<DinoInventoryExpansionPopup>(PanelTag.InventoryExpansionPopup);
+        PanelManager.Required.AddPanel<DinoInventoryExpansionPopup>(PanelTag.InventoryExpansionPopup);
 }

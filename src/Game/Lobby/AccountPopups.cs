@@ -82,7 +82,7 @@ public sealed class NicknameChangePopup : Panel
     public Func<string, bool> ContainsSlang { get; set; } = static _ => false;
 
     /// <summary>Sends the change ("nickname_change"); the callback gets the whole result.</summary>
-    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname = static (name, callback) => MyWebClient.Instance?.ChangeNickname(name, callback);
+    public Action<string, Action<JsonNode?[]>>? RequestChangeNickname = static (name, callback) => MyWebClient.Required.ChangeNickname(name, callback);
 
     private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
 
@@ -116,7 +116,7 @@ public sealed class NicknameChangePopup : Panel
         m_changingName = cleaned;
         var info = new PopupMessageInfo(Utils.Text("Change_Nickname_Title"),
             string.Format(CultureInfo.InvariantCulture, Utils.Text("Change_Nickname_Desc"), cleaned), SendChange, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
     }
 
     private void SendChange() => RequestChangeNickname?.Invoke(m_changingName, CallbackChangeNickname);
@@ -128,7 +128,7 @@ public sealed class NicknameChangePopup : Panel
         if (code != 200)
         {
             string key = code switch { 403 => "Nickname_Change_Error_Case_7", 404 => "Nickname_Change_Error_Case_5", _ => "Nickname_Change_Error_Case_6" };
-            PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+            PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
                 new PopupMessageInfo(Utils.Text("Nickname_Change_Error_Title"), Utils.Text(key), null, null));
             return;
         }
@@ -300,7 +300,7 @@ public sealed class LanguageChangePopup : Panel
     {
         m_country = country;
         var info = new PopupMessageInfo(Utils.Text("Popup_Message_365"), Utils.Text("Popup_Message_366"), ConfirmLanguage, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
     }
 
     public void ConfirmLanguage()
@@ -377,7 +377,7 @@ public sealed class AccountOverwritePopup : Panel
         guestAccountLoginWarning, pgsAccountLoginWarning, platformTitle;
 
     /// <summary>Sends the overwrite: social id, the account to keep ("sync_user_id") and the other ("unsync_user_id").</summary>
-    public Action<string, string, string>? RequestOverwrite = static (social, keep, other) => MyWebClient.Instance?.OverwriteSelectedUserAccount(social, keep, other);
+    public Action<string, string, string>? RequestOverwrite = static (social, keep, other) => MyWebClient.Required.OverwriteSelectedUserAccount(social, keep, other);
 
     public override void SetPanelInfo(object info)
     {

@@ -22,7 +22,7 @@ public partial class GamingInfo
         DateTime today = DeviceClock();
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.ReviewDate, ReviewDateText(today.AddDays(-1)));
         if (stored == ReviewDateText(today)) return false;
-        PanelManager.Instance?.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);
+        PanelManager.Required.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);
         return true;
     }
 }

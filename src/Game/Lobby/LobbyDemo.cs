@@ -79,7 +79,7 @@ public sealed class LobbyDemo : Behaviour
     static void BuildPowerUp(World w) => Create(w).AfterEntry = () =>
     {
         NPCMsgManager.Instance?.NPCClose();
-        PanelManager.Instance?.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
+        PanelManager.Required.AddPanel<Game.Growth.Panel_PowerUpSuggest>(PanelTag.P_PowerUpSuggest)?.PanelOnoff(true);
     };
 
     /// <summary>"LobbyDemo.NameEntry": the first-run name entry as tutorial level 1 opens it, the guide's line read, the default name filled in.</summary>
@@ -132,7 +132,7 @@ public sealed class LobbyDemo : Behaviour
         demo.AfterEntry = () =>
         {
             NPCMsgManager.Instance?.NPCClose();
-            selecter = PanelManager.Instance?.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
+            selecter = PanelManager.Required.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
             selecter?.SetDinoSelecterOn(StartingDinoSelecter.FirstRunDinos, null);
             selecter?.ViewStart();
         };
@@ -240,7 +240,7 @@ public sealed class LobbyDemo : Behaviour
         NPCMsgManager.Instance?.NPCClose();
         if (!GamingInfo.HasInstance || GamingInfo.Instance.deckList.Count == 0) return;
         var dino = GamingInfo.Instance.GetMyDino(GamingInfo.Instance.deckList[0]);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.DinoLevelupPopup, dino);
     };
 
     /// <summary>"LobbyDemo.EventShop": the event shop opened by the lobby's event-shop button (use it with the "late" sample player).</summary>
@@ -343,7 +343,7 @@ public sealed class LobbyDemo : Behaviour
             NPCMsgManager.Instance?.NPCClose();
             if (!GamingInfo.HasInstance) return;
             var box = GamingInfo.Instance.GetMyItemByIdx(8201);
-            var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+            var info = PanelManager.Required.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
             info?.ItemInfoSet(box, false, true, false);
             info?.OnClickExchangeButton();
         };
@@ -434,7 +434,7 @@ public sealed class LobbyDemo : Behaviour
         NPCMsgManager.Instance?.NPCClose();
         var box = GamingInfo.HasInstance ? GamingInfo.Instance.invenItemList.FirstOrDefault(i => i.nType == (int)ItemType.Box && GamingInfo.Instance.boxItems?.GetValueOrDefault(i.nIdx)?.m_boxType == BoxType.CHOICE) : null;
         if (box == null) return;
-        var info = PanelManager.Instance?.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
+        var info = PanelManager.Required.AddPanel<Game.Inventory.Panel_ItemInfo>(PanelTag.P_ItemInfo);
         info?.ItemInfoSet(box, false, true, false);
         info?.OnClickMultiExchangeButton();
         PanelManager.Instance?.GetPanel<Game.Inventory.BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.m_boxRewards.FirstOrDefault()?.OnClickBoxRewardSlot();
@@ -624,7 +624,7 @@ public sealed class LobbyDemo : Behaviour
         if (!GamingInfo.HasInstance) return null;
         var dino = GamingInfo.Instance.haveDinoLists.Values.OrderBy(d => d.nUniqueIndex).FirstOrDefault(fits);
         if (dino == null) return null;
-        var info = PanelManager.Instance?.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo);
+        var info = PanelManager.Required.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo);
         info?.DinoInfoSet(dino, UILoadFromType.FromInventory, true, false);
         return info;
     }
@@ -646,7 +646,7 @@ public sealed class LobbyDemo : Behaviour
     {
         // The login's terms step builds the tutorial's script table; this view skips the login screens.
         Panel_Tutorial.Instance?.InitMsg();
-        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
     }
 
     protected override void Update()

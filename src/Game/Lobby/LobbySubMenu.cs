@@ -81,12 +81,12 @@ public sealed class LobbySubMenu : Behaviour
     public void WarningNotOpened()
     {
         var info = new PopupMessageInfo(Utils.Text("Event_Shop"), Utils.Text("LockMsg_8"), null, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
     // ------------------------------------------------------------ the buttons
 
-    private static T? Open<T>(PanelTag tag) where T : class => PanelManager.Instance?.AddPanel<T>(tag);
+    private static T? Open<T>(PanelTag tag) where T : class => PanelManager.Required.AddPanel<T>(tag);
 
     public void OnClickDinoDevelopButton()
     {

@@ -155,16 +155,16 @@ public sealed class pf_LockContent : Behaviour
     {
         if (lockKind == LockContentstIdx.ForceLock)
         {
-            PopupMsgManager.Instance?.MsgCreater(sTitle, sMsg);
+            PopupMsgManager.Required.MsgCreater(sTitle, sMsg);
             return;
         }
-        var popup = PanelManager.Instance?.AddPanel<AlarmPopup>(PanelTag.AlarmPopup);
+        var popup = PanelManager.Required.AddPanel<AlarmPopup>(PanelTag.AlarmPopup);
         popup?.Set(Utils.Text("Lock"), c_info?.sLockString ?? "");
     }
 
     public void ClickLock_2()
     {
-        if (lockKind == LockContentstIdx.ForceLock) PopupMsgManager.Instance?.MsgCreater(sTitle, sMsg);
-        else PopupMsgManager.Instance?.MsgCreater(Utils.Text("Lock"), c_info?.sLockString ?? "");
+        if (lockKind == LockContentstIdx.ForceLock) PopupMsgManager.Required.MsgCreater(sTitle, sMsg);
+        else PopupMsgManager.Required.MsgCreater(Utils.Text("Lock"), c_info?.sLockString ?? "");
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class LoginUI
     private void GateFailed()
     {
         var info = new PopupMessageInfo(Utils.Text("Error"), Utils.Text("Gate_Load_Failed"), CheckServiceServer, null);
-        var popup = PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        var popup = PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
         popup?.SetButtonText(Utils.Text("GameData_Retry"), "");
     }
 
@@ -116,14 +116,14 @@ public sealed partial class LoginUI
     public void DrawEssentialUpdatePopup()
     {
         ShowResourceCheck(false);
-        var p = PanelManager.Instance?.AddPanel<UpdateRecommendPopup>(PanelTag.UpdateRecommendPopup, true);
+        var p = PanelManager.Required.AddPanel<UpdateRecommendPopup>(PanelTag.UpdateRecommendPopup, true);
         if (p != null) p.m_updateUrl = ServiceWebAPI.serviceGateInfo?.m_updateAppUrl ?? "";
     }
 
     public void DrawNormalUpdatePopup()
     {
         ShowResourceCheck(false);
-        var p = PanelManager.Instance?.AddPanel<UpdateRecommendPopup>(PanelTag.UpdateRecommendPopup, false);
+        var p = PanelManager.Required.AddPanel<UpdateRecommendPopup>(PanelTag.UpdateRecommendPopup, false);
         if (p == null) return;
         p.m_updateUrl = ServiceWebAPI.serviceGateInfo?.m_updateAppUrl ?? "";
         p.SetUpdateLaterCallback(LaterUpdateCallback);
@@ -142,7 +142,7 @@ public sealed partial class LoginUI
         }
         notice.SetCloseAction(CloseActionToMaintenanceNotice);
         ShowResourceCheck(false);
-        PanelManager.Instance?.AddPanel<NoticePopup>(PanelTag.NoticePopup, notice);
+        PanelManager.Required.AddPanel<NoticePopup>(PanelTag.NoticePopup, notice);
     }
 
     /// <summary>Closing the maintenance notice: a master build goes on; any other opens the notice's link (when it has one) and quits.</summary>
@@ -174,7 +174,7 @@ public sealed partial class LoginUI
         {
             notice.SetCloseAction(CheckFirstAppExecute);
             ShowResourceCheck(false);
-            PanelManager.Instance?.AddPanel<NoticePopup>(PanelTag.NoticePopup, notice);
+            PanelManager.Required.AddPanel<NoticePopup>(PanelTag.NoticePopup, notice);
             return;
         }
         CheckFirstAppExecute();
@@ -249,7 +249,7 @@ public sealed partial class LoginUI
     {
         Log.Warning("The game data could not be loaded: " + failure);
         var info = new PopupMessageInfo(Utils.Text("Error"), Utils.Text("GameData_Load_Failed"), CheckingUpdateResource, null);
-        var popup = PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        var popup = PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
         popup?.SetButtonText(Utils.Text("GameData_Retry"), "");
     }
 
@@ -305,7 +305,7 @@ public sealed partial class LoginUI
     public void WorldLogin()
     {
         LoadingViewManager.Instance?.ServerColliderOnoff(false);
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
         Analytics.Track("touch_start");
     }
 

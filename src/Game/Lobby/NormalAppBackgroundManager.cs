@@ -25,7 +25,7 @@ public sealed class NormalAppBackgroundManager : Behaviour
     public Func<bool> PurchaseInProgress { get; set; } = static () => World.CurrentOrNull != null && Game.LocalServices.IAPManager.Current.purchaseInProgress;
 
     /// <summary>Sends the session check ("v1/user/session_info") with the callback that gets the reply's code.</summary>
-    public Action<Action<JsonNode?[]>> RequestSessionInfo { get; set; } = static callback => MyWebClient.Instance?.GetSessionInfo(callback);
+    public Action<Action<JsonNode?[]>> RequestSessionInfo { get; set; } = static callback => MyWebClient.Required.GetSessionInfo(callback);
 
     /// <summary>Session checks sent so far (diagnostics and tests).</summary>
     public int SessionChecksSent { get; private set; }
@@ -61,8 +61,8 @@ public sealed class NormalAppBackgroundManager : Behaviour
             : values.Length > 0 && values[0] is JsonObject o && o["code"] is JsonValue cv && cv.TryGetValue(out int oc) ? oc : 200;
         if (code is not (401 or 402)) return;
         var info = new PopupMessageInfo(Utils.Text("Popup_Message_81"), Utils.Text("Popup_Message_215"), MoveToLoginScene, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
-    public void MoveToLoginScene() => LoadingViewManager.Instance?.DirectLoadLoginScene();
+    public void MoveToLoginScene() => LoadingViewManager.Required.DirectLoadLoginScene();
 }

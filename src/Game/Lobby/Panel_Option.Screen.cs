@@ -43,10 +43,10 @@ public partial class Panel_Option
     /// The account requests of the screen: the server push off and on (each runs its callback once the server
     /// took the change), the deletion and the logout. Tests set their own.
     /// </summary>
-    public Action<Action>? RequestServerPushOff = static took => MyWebClient.Instance?.ReqDropRegisterUserAppPushToken(took);
-    public Action<Action>? RequestServerPushOn = static took => MyWebClient.Instance?.ReqRegisterUserAppPushToken(took);
-    public Action? RequestWithdrawal = static () => MyWebClient.Instance?.ReqWithdrawalMembership();
-    public Action? RequestLogOut = static () => MyWebClient.Instance?.ReqLogOutCall();
+    public Action<Action>? RequestServerPushOff = static took => MyWebClient.Required.ReqDropRegisterUserAppPushToken(took);
+    public Action<Action>? RequestServerPushOn = static took => MyWebClient.Required.ReqRegisterUserAppPushToken(took);
+    public Action? RequestWithdrawal = static () => MyWebClient.Required.ReqWithdrawalMembership();
+    public Action? RequestLogOut = static () => MyWebClient.Required.ReqLogOutCall();
 
     /// <summary>The home page and the video channel (configuration values).</summary>
     public string HomePageUrl { get; set; } = "https://www.example.com/";
@@ -213,7 +213,7 @@ public partial class Panel_Option
     public void PlatformLinkFailed() => Confirm("Fail_Sync_Guest_PGS_Title", "Fail_Sync_Guest_PGS_Message");
 
     private static void Confirm(string title, string message) =>
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text(title), Utils.Text(message), null, null));
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, new PopupMessageInfo(Utils.Text(title), Utils.Text(message), null, null));
 
     public void OnClickNicknameChangeButton()
     {
@@ -222,7 +222,7 @@ public partial class Panel_Option
             Confirm("Popup_Message_314", "Popup_Message_314");
             return;
         }
-        PanelManager.Instance?.AddPanel<NicknameChangePopup>(PanelTag.NicknameChangePopup, NICKNAME_CHANGE_NEED_GEM);
+        PanelManager.Required.AddPanel<NicknameChangePopup>(PanelTag.NicknameChangePopup, NICKNAME_CHANGE_NEED_GEM);
     }
 
     /// <summary>The number to type for a deletion: four digits, leading zeros kept.</summary>
@@ -239,7 +239,7 @@ public partial class Panel_Option
     public void EventBtnClick()
     {
         Sound(SOUNDIDX.fx_u_0029);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.EventPopup)?.Owner.SendMessage("PanelOpenClick");
+        PanelManager.Required.AddPanel<Panel>(PanelTag.EventPopup)?.Owner.SendMessage("PanelOpenClick");
     }
 
     public void DropOutBtnClick()
@@ -268,7 +268,7 @@ public partial class Panel_Option
             RequestWithdrawal?.Invoke();
             return true;
         }
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_182"), Utils.Text("Popup_Message_183"), "", Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_182"), Utils.Text("Popup_Message_183"), "", Owner);
         if (Input_CheckerText != null) Input_CheckerText.Value = "";
         GO_DropOutChecker?.SetActive(false);
         return false;
@@ -281,32 +281,32 @@ public partial class Panel_Option
     }
 
     [Callable]
-    public void LogOut() => LoadingViewManager.Instance?.DirectLoadLoginScene();
+    public void LogOut() => LoadingViewManager.Required.DirectLoadLoginScene();
 
     // ------------------------------------------------------------ rewards and other buttons
 
     /// <summary>The thanks reward was granted: the note, the button gone for good.</summary>
     public void ThanksRewardGranted()
     {
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Thanks_Reward_Title"), Utils.Text("Thanks_Reward_Message"), "", Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Thanks_Reward_Title"), Utils.Text("Thanks_Reward_Message"), "", Owner);
         thanksRewardButtonObj?.SetActive(false);
         PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, "N");
     }
 
     /// <summary>Sends the thanks reward request; the reply grants it.</summary>
-    public void ThanksRewardBtnClick() => MyWebClient.Instance?.GetThanksReward(_ => ThanksRewardGranted());
+    public void ThanksRewardBtnClick() => MyWebClient.Required.GetThanksReward(_ => ThanksRewardGranted());
 
-    public void CouponBtnClick() => PanelManager.Instance?.AddPanel<Panel_CodeWriter>(PanelTag.CodeInputPopup);
+    public void CouponBtnClick() => PanelManager.Required.AddPanel<Panel_CodeWriter>(PanelTag.CodeInputPopup);
 
-    public void TotalGemBtnClick() => MyWebClient.Instance?.GetUserGemStoneInfo(values =>
+    public void TotalGemBtnClick() => MyWebClient.Required.GetUserGemStoneInfo(values =>
     {
         if (values.Length > 0 && values[0] is JsonObject msg && msg["user"] is JsonObject user)
-            PanelManager.Instance?.AddPanel<MyTotalGemPopup>(PanelTag.MyTotalGemPopup, user);
+            PanelManager.Required.AddPanel<MyTotalGemPopup>(PanelTag.MyTotalGemPopup, user);
     });
 
-    public void LanguageBtnClick() => PanelManager.Instance?.AddPanel<LanguageChangePopup>(PanelTag.LanguageChangePopup);
+    public void LanguageBtnClick() => PanelManager.Required.AddPanel<LanguageChangePopup>(PanelTag.LanguageChangePopup);
 
-    public void CSBtnClick() => PanelManager.Instance?.AddPanel<Panel_CSOption>(PanelTag.P_CSOption);
+    public void CSBtnClick() => PanelManager.Required.AddPanel<Panel_CSOption>(PanelTag.P_CSOption);
 
     public void HomePageBtnClick() => SafeLinks.Open(HomePageUrl);
 

@@ -8,7 +8,7 @@ namespace Game.Lobby;
 public sealed partial class ReviewRecommendPopup
 {
     /// <summary>Sends the review report ("reviewYN") with the callback that runs when the server took it.</summary>
-    public Action<Action<JsonNode?[]>>? ReviewRequest { get; set; } = static callback => MyWebClient.Instance?.UserReviewWrite(callback);
+    public Action<Action<JsonNode?[]>>? ReviewRequest { get; set; } = static callback => MyWebClient.Required.UserReviewWrite(callback);
 
     /// <summary>Opens the game's store page (https only) and reports the review.</summary>
     public void OnClickReview()

@@ -251,8 +251,8 @@ public sealed partial class UIPadManager
         return false;
     }
 
-    public void DrawGoldMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
-    public void DrawGemstoneMiniPopup() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
+    public void DrawGoldMiniPopup() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+    public void DrawGemstoneMiniPopup() => PanelManager.Required.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GEMSTONE);
 
     public void CallbackGoldShop(JsonNode?[] values) => OpenShop(values, true);
     public void CallbackGemShop(JsonNode?[] values) => OpenShop(values, false);
@@ -262,7 +262,7 @@ public sealed partial class UIPadManager
         if (WorldMain.Instance is { } lobby) lobby.OpenShop(values, () => FocusShop(gold));
         else
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
             FocusShop(gold);
         }
     }

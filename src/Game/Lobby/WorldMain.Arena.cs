@@ -69,7 +69,7 @@ public sealed partial class WorldMain
     private static void Confirm(string title, string text, Action? onConfirm)
     {
         var info = new PopupMessageInfo(Utils.Text(title), Utils.Text(text), onConfirm, null);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.ConfirmMessagePopup, info);
     }
 
     public void CheckArenaPreSeasonReward()

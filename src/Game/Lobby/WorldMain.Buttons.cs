@@ -125,7 +125,7 @@ public sealed partial class WorldMain
 
     /// <summary>The options popup comes with the lobby's periphery; it is opened here with the thanks-reward state.</summary>
     private static void OpenOptions(bool thanks) =>
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GameOptionPopup)?.Owner.SendMessage("OptionBtnClick", thanks);
 
     private static Game.Guild.GuildManager? GuildManager => GamingInfo.HasInstance ? GamingInfo.Instance.m_guildManager : null;
 
@@ -138,7 +138,7 @@ public sealed partial class WorldMain
         Sound();
         if (GuildManager is not { } manager) return;
         if (manager.userGuild == null) m_panels?.AddPanel<Panel>(PanelTag.GuildJoinPanel);
-        else manager.LoadPlayerGuildInfo(() => PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildLobbyPanel));
+        else manager.LoadPlayerGuildInfo(() => PanelManager.Required.AddPanel<Panel>(PanelTag.GuildLobbyPanel));
     }
 
     public void Btn_QuvoTVlClick() => Engine.Application.OpenUrl(VideoChannelUrl);

@@ -79,10 +79,11 @@ public sealed class IAPManager
     /// <summary>A purchase the store could not make (or the player cancelled): the popup, nothing changes.</summary>
     public void OnPurchaseFailed(string storeProductId, string reason, int code, string? description)
     {
+        _live = null;
         Overlay(false);
         m_purchaseInProgress = false;
         CALLBACK_PURCHASE_COMPLETE = null;
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Popup_Message_27"), Utils.Text("Popup_Message_29"), "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_27"), Utils.Text("Popup_Message_29"), "", null);
         Log.Info("Purchase failed: " + storeProductId);
         Log.Info(reason);
         Log.Info("Store specific error code: " + code);
@@ -102,6 +103,16 @@ public sealed class IAPManager
 
     // ---- purchases ----
 
+    /// <summary>The purchase the player is making now: its own grant callback; null when none runs.</summary>
+    private LivePurchase? _live;
+
+    private sealed class LivePurchase(Action<JsonObject>? callback)
+    {
+        public readonly Action<JsonObject>? Callback = callback;
+        /// <summary>The store's transaction, once the player has confirmed.</summary>
+        public string? TransactionId;
+    }
+
     /// <summary>Starts a purchase; the server's grant reply goes to the callback, or to <see cref="CallbackBuyPackage"/>.</summary>
     public void BuyProduct(string storeProductId, Action<JsonObject>? callback)
     {
@@ -115,9 +126,11 @@ public sealed class IAPManager
         m_purchaseInProgress = true;
         m_currentPurchasingProduct = null;
         CALLBACK_PURCHASE_COMPLETE = callback;
+        var live = _live = new LivePurchase(callback);
         Overlay(true);
         _store.Purchase(storeProductId, receipt =>
         {
+            if (!ReferenceEquals(live, _live)) return;
             if (receipt == null)
             {
                 OnPurchaseFailed(storeProductId, "UserCancelled", 1, null);
@@ -125,26 +138,34 @@ public sealed class IAPManager
             }
             // Kept before it is sent: a lost reply or a crash leaves it to be sent again at the next start.
             _store.AddPending(productId, receipt);
-            Verify(productId, receipt);
+            live.TransactionId = receipt.TransactionId;
+            Verify(productId, receipt, live);
         });
     }
 
-    private void Verify(int productId, StoreReceipt receipt)
+    /// <summary>
+    /// Sends a receipt to the game server. The reply of the live purchase (<paramref name="live"/>) ends that purchase
+    /// and goes to its own callback; the reply to a receipt sent again shows its grant and leaves a purchase under way
+    /// as it is.
+    /// </summary>
+    private void Verify(int productId, StoreReceipt receipt, LivePurchase? live)
     {
-        var client = MyWebClient.Instance;
+        var client = SingleInstance.Get<MyWebClient>();
         if (client == null)
         {
-            Done();
+            // Kept pending; the live purchase ends here, with the reason in the log.
+            Log.Error("The purchase of " + receipt.StoreProductId + " cannot be checked: there is no game server client. It is kept and sent again at the next start.");
+            if (live != null) EndLive(live);
             return;
         }
         client.VerifyStorePurchase(productId, receipt.StoreProductId, receipt.TransactionId, receipt.ToJson(), (code, msg) =>
         {
+            bool isLive = live != null && ReferenceEquals(live, _live);
             if (code == 200 && msg != null)
             {
                 _store?.Finish(receipt.TransactionId);
-                var callback = CALLBACK_PURCHASE_COMPLETE;
-                Done();
-                if (callback != null) callback(msg);
+                if (isLive) EndLive(live!);
+                if (isLive && live!.Callback != null) live.Callback(msg);
                 else CallbackBuyPackage(msg);
             }
             else if (code == MyWebClient.ReceiptRefusedCode)
@@ -152,14 +173,16 @@ public sealed class IAPManager
                 // The server refused the receipt for good: the transaction is finished and never sent again.
                 _store?.Finish(receipt.TransactionId);
                 Log.Warning("the game server refused the purchase of " + receipt.StoreProductId);
-                OnPurchaseFailed(receipt.StoreProductId, "ReceiptRefused", code, null);
+                if (isLive) OnPurchaseFailed(receipt.StoreProductId, "ReceiptRefused", code, null);
             }
-            else Done();   // kept pending: sent again after the next start of the store
+            else if (isLive) EndLive(live!);   // kept pending: sent again after the next start of the store
         });
     }
 
-    private void Done()
+    private void EndLive(LivePurchase live)
     {
+        if (!ReferenceEquals(live, _live)) return;
+        _live = null;
         Overlay(false);
         m_purchaseInProgress = false;
         CALLBACK_PURCHASE_COMPLETE = null;
@@ -168,8 +191,13 @@ public sealed class IAPManager
     /// <summary>Sends again every purchase the server has not answered; its grant shows as a normal purchase.</summary>
     public void ResendPending()
     {
-        if (_store == null || MyWebClient.Instance == null || string.IsNullOrEmpty(MyWebClient.nowSession)) return;
-        foreach (var (productId, receipt) in _store.Pending()) Verify(productId, receipt);
+        if (_store == null || SingleInstance.Get<MyWebClient>() == null || string.IsNullOrEmpty(MyWebClient.nowSession)) return;
+        foreach (var (productId, receipt) in _store.Pending())
+        {
+            // The live purchase's own receipt waits for its own reply.
+            if (_live?.TransactionId == receipt.TransactionId) continue;
+            Verify(productId, receipt, null);
+        }
     }
 
     /// <summary>Shows what the server granted (the "product_info" rows, equal rewards merged, in order) and brings the open shop up to date.</summary>

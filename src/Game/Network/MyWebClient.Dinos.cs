@@ -377,7 +377,7 @@ public sealed partial class MyWebClient
         var msg = WebData.MsgObject(envelope);
         JsonObject? dino = msg.ContainsKey("dino_result") ? Obj(msg, "dino_result") : null;
         if (dino != null)
-            PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = new JsonArray(dino.DeepClone()) });
+            PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = new JsonArray(dino.DeepClone()) });
         ReqInvenSync(null);
     }
 
@@ -399,7 +399,7 @@ public sealed partial class MyWebClient
         var msg = WebData.MsgObject(envelope);
         // Only a grant of dinos goes to the dinos-obtained screen; a product of another kind has no dino to show.
         if (msg.ContainsKey("random_dino") || msg.ContainsKey("dino_id"))
-            PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+            PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
     }
 
     /// <summary>The level-up of the older kind: the dino of "id" takes its new level, experience and reinforce level.</summary>
@@ -446,6 +446,7 @@ public sealed partial class MyWebClient
     [Callable]
     private void RecMainViewUser(string text)
     {
+        var next = TakeCallback<Action>();
         var envelope = WebData.RequireEnvelope(text);
         if (Refused(envelope, "")) return;
         // A reply that is not a list of users does not continue the login.
@@ -489,8 +490,8 @@ public sealed partial class MyWebClient
         }
         if (Store is { } store)
             for (int i = 0; i < records.Count; i++) store.mainViewUsers[i] = records[i];
-        // The login screen continues by name: it hides the overlay and loads the lobby.
-        LoginUI.Instance?.Owner.SendMessage("WorldLogin");
+        // The caller goes on (the login screen: it hides the overlay and loads the lobby).
+        next?.Invoke();
     }
 
     [Callable]
@@ -500,7 +501,7 @@ public sealed partial class MyWebClient
         if (Refused(envelope, "")) return;
         PlayerPrefsManager.InitializeUserID();
         Utils.InitializeUserGameSaveData();
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Account_Secession"), Utils.Text("Popup_Message_64"), nameof(Restart), Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Account_Secession"), Utils.Text("Popup_Message_64"), nameof(Restart), Owner);
     }
 
     [Callable]
@@ -511,7 +512,7 @@ public sealed partial class MyWebClient
         // Signing out of the platform account is only for Android; the desktop has none.
         UserStatusSocketManager.Instance?.InitializeSocketStatus();
         var option = Open<Panel_Option>(PanelTag.GameOptionPopup);
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Title_Logout"), Utils.Text("Popup_Message_65"), "LogOut", option?.Owner ?? Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Title_Logout"), Utils.Text("Popup_Message_65"), "LogOut", option?.Owner ?? Owner);
     }
 
     [Callable]

@@ -79,7 +79,7 @@ public sealed partial class MyWebClient
             ErrorEndAction.AutoReLogin => nameof(AutoReLogin),
             _ => "",
         };
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text(row.TitleKey), Utils.Text(row.TextKey), end, Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text(row.TitleKey), Utils.Text(row.TextKey), end, Owner);
         if (row.TreasureStep) BattleUIManager.Instance?.CallBackResultUpdate(0, -1, 0, -1, 0, -1, 0);
         return row.Stops;
     }
@@ -92,6 +92,6 @@ public sealed partial class MyWebClient
     {
         SocketCommunicationManager.Instance?.InitializeSocket();
         var info = new PopupMessageInfo(Utils.Text("Season_End_Period"), Utils.Text("Arena_Season_Result_Message"), SessonEnd, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(Game.Data.PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(Game.Data.PanelTag.ConfirmMessagePopup, info);
     }
 }

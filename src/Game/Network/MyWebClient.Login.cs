@@ -174,10 +174,10 @@ public sealed partial class MyWebClient
         POST("v1/user/deck", body, true, nameof(RecUserDeckUpdate), callback);
     }
 
-    /// <summary>GET "v1/random_user": the lobby's other players; the reply continues the login.</summary>
-    public void ReqMainViewUserCall()
+    /// <summary>GET "v1/random_user": the lobby's other players; the reply goes on with <paramref name="next"/> (the login screen: into the lobby).</summary>
+    public void ReqMainViewUserCall(Action next)
     {
-        GET("v1/random_user", true, nameof(RecMainViewUser));
+        GET("v1/random_user", true, nameof(RecMainViewUser), next);
     }
 
     public void ReqUserDFSkillUpdate(int first, int second)
@@ -261,7 +261,7 @@ public sealed partial class MyWebClient
         if (AccountCheckEnvelope(text) is not { } env) return;
         if (env["msg"] is JsonObject msg && UserIdOf(msg) is { } id && id != PlayerPrefsManager.GetUserID())
         {
-            PanelManager.Instance?.AddPanel<Panel>(PanelTag.AccountOverwritePopup, msg.DeepClone());
+            PanelManager.Required.AddPanel<Panel>(PanelTag.AccountOverwritePopup, msg.DeepClone());
             return;
         }
         PlayerPrefsManager.InitializeUserID();
@@ -285,7 +285,7 @@ public sealed partial class MyWebClient
         ConfirmPopup("Title_Logout", "Complete_Sync_Guest_PGS", () =>
         {
             PlayerPrefsManager.InitializeUserID();
-            LoadingViewManager.Instance?.DirectLoadLoginScene();
+            LoadingViewManager.Required.DirectLoadLoginScene();
         });
     }
 
@@ -365,6 +365,6 @@ public sealed partial class MyWebClient
 
     /// <summary>The one-button confirm popup with texts by key.</summary>
     internal static void ConfirmPopup(string titleKey, string textKey, Action? confirm) =>
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
             new PopupMessageInfo(Utils.Text(titleKey), Utils.Text(textKey), confirm, null));
 }

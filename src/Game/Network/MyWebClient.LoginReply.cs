@@ -50,7 +50,7 @@ public sealed partial class MyWebClient
         // The store holds the new account record once the reply has been applied.
         var info = WebData.Parse_Login(env);
         if (info == null) return;
-        PanelManager.Instance?.RemovePanel(PanelTag.LoginSelectPopup);
+        PanelManager.Required.RemovePanel(PanelTag.LoginSelectPopup);
         if (guest) Analytics.Track("login_guest_complete");
         PlayerPrefsManager.SetUserID(info.userId);
         Log.AddSecret(info.userId);
@@ -72,7 +72,7 @@ public sealed partial class MyWebClient
         var info = new PopupMessageInfo(Utils.Text("Title_Login"), Utils.Text("Login_Banned_User_Warning"),
             () => Utils.SendMail("btn_customer_service", userId, nickname, language),
             Application.Quit);
-        var popup = PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
+        var popup = PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
         popup?.SetButtonText(Utils.Text("btn_customer_service"), Utils.Text("Exit"));
     }
 

@@ -25,6 +25,8 @@ public sealed class APISet
 public sealed partial class MyWebClient : Behaviour, IMyWebClient
 {
     public static MyWebClient? Instance => SingleInstance.Get<MyWebClient>();
+    /// <summary>The world's client, for a call that sends a request: a clear error when there is none.</summary>
+    public static MyWebClient Required => SingleInstance.Required<MyWebClient>();
 
     /// <summary>The session of the logged-in player ("" before the first login); it rides in every request.</summary>
     public static string nowSession
@@ -174,6 +176,9 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         });
     }
 
+    /// <summary>Requests are queued (and <see cref="RequestQueued"/> raised) but not sent: a world with no game server (tests of screens).</summary>
+    public bool QueueHeld { get; set; }
+
     /// <summary>Raised for every request queued: its path (without the server) and its body (null for a GET).</summary>
     public event Action<string, JsonObject?>? RequestQueued;
 
@@ -229,7 +234,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     public void ShowNoNetworkPopup()
     {
         var info = new PopupMessageInfo(Utils.Text("Error"), Utils.Text("Popup_Message_340"), Restart, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
     // ------------------------------------------------------------ overlay and communicating
@@ -265,6 +270,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     /// <summary>Works the queue: the status probe once the server clock runs, then the next request unless one is in flight.</summary>
     public void StartWebCall()
     {
+        if (QueueHeld) return;
         if (ServerSyncTime.now > DateTime.MinValue) CheckServerStatus();
         if (bSendWating) return;
         if (!m_waiting.TryDequeue(out var call)) return;
@@ -324,7 +330,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
                 while (m_waiting.TryDequeue(out var dropped)) Release(dropped);
                 OnQueueDropped();
                 if (!outcome.HasResponse)
-                    PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), Owner);
+                    PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), Owner);
                 else
                     PhaseRequestError(outcome);
             }
@@ -383,7 +389,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     private void ReplyFailed(string handler, string reason)
     {
         Log.Warning(Log.Redact($"The reply to {handler} could not be handled: {reason}"));
-        LoadingViewManager.Instance?.PopNetworkErrorPopup();
+        LoadingViewManager.Required.PopNetworkErrorPopup();
     }
 
     /// <summary>The callback queued with the request whose reply is being handled, taken once; null when there is none.</summary>
@@ -418,7 +424,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
         }
         else
             text = Utils.Text("Popup_Message_55") + outcome.StatusMessage + Utils.Text("Popup_Message_57");
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), text, end, Owner);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), text, end, Owner);
     }
 
     // ------------------------------------------------------------ the server-status probe
@@ -435,14 +441,14 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     {
         if (!outcome.Finished) return;
         if (WebData.GetJsonParsingResult(outcome.BodyText)?["msg"] is JsonObject status)
-            LoadingViewManager.Instance?.CheckServerStatus(status);
+            LoadingViewManager.Required.CheckServerStatus(status);
     }
 
     // ------------------------------------------------------------ end actions of popups
 
     /// <summary>Back to the login scene (both sockets close on the way).</summary>
     [Callable]
-    public void SessonEnd() => LoadingViewManager.Instance?.DirectLoadLoginScene();
+    public void SessonEnd() => LoadingViewManager.Required.DirectLoadLoginScene();
 
     [Callable]
     public void GameExit() => World.Application.Quit();
@@ -456,7 +462,7 @@ public sealed partial class MyWebClient : Behaviour, IMyWebClient
     {
         LoadingViewManager.Instance?.ServerColliderOnoff(false);
         m_overlayShown = false;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     /// <summary>The reconnection check's way back after its session expired: shows the loading overlay and logs in again.</summary>

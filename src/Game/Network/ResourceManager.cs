@@ -59,9 +59,17 @@ public sealed class ResourceManager : Behaviour
             LoadLocale(file);
             return;
         }
-        ServiceWebAPI.Instance!.GetLocaleText(text =>
+        SingleInstance.Required<ServiceWebAPI>().GetLocaleText(text =>
         {
-            if (!WriteText(file, text)) return;
+            if (!WriteText(file, text))
+            {
+                // The disk is full or refuses the file: this run uses the text as downloaded, and no checksum is
+                // kept, so the next start downloads it again.
+                PlayerPrefsManager.DeletePrefs(language.ToString());
+                UITextLibrary.LoadTranslation(text);
+                Complete(ref COMPLETE_LOAD_TEXT);
+                return;
+            }
             // A gate without a checksum for the language: the text is used, and no checksum is kept for it.
             if (checksum != null) PlayerPrefsManager.SetString(language.ToString(), checksum);
             else PlayerPrefsManager.DeletePrefs(language.ToString());
@@ -72,8 +80,13 @@ public sealed class ResourceManager : Behaviour
     private void LoadLocale(string file)
     {
         UITextLibrary.LoadTranslationText(file);
-        var cb = COMPLETE_LOAD_TEXT;
-        COMPLETE_LOAD_TEXT = null;
+        Complete(ref COMPLETE_LOAD_TEXT);
+    }
+
+    private static void Complete(ref Action? callback)
+    {
+        var cb = callback;
+        callback = null;
         Utils.InvokeAction(cb);
     }
 
@@ -90,7 +103,7 @@ public sealed class ResourceManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The locale text could not be saved: {e.Message}");
+            Log.Warning($"The locale text could not be saved ({e.Message}); it is used from memory for this run.");
             return false;
         }
     }
@@ -102,7 +115,7 @@ public sealed class ResourceManager : Behaviour
     {
         COMPLETE_CHECK_UPDATE = callback;
         int run = ++_updateRun;
-        MyWebClient.Instance!.GetEventNotice(values =>
+        SingleInstance.Required<MyWebClient>().GetEventNotice(values =>
         {
             if (run != _updateRun) return;
             OnEventNotice(values.Length > 0 ? values[0] as JsonObject : null);
@@ -131,7 +144,7 @@ public sealed class ResourceManager : Behaviour
             {
                 if (string.IsNullOrEmpty(raw)) continue;
                 var path = Utils.GetBannerFilePath(raw);
-                if (path == null || File.Exists(path)) continue;
+                if (path == null || !BannerNeedsDownload(path)) continue;
                 string escaped = Uri.EscapeDataString(raw);
                 _rawNames[escaped] = raw;
                 m_imageDownloadList.Add(escaped);
@@ -145,10 +158,17 @@ public sealed class ResourceManager : Behaviour
         }
         if (!Application.InternetReachable)
         {
-            MyWebClient.Instance?.ShowNoNetworkPopup();
+            SingleInstance.Required<MyWebClient>().ShowNoNetworkPopup();
             return;
         }
         DownloadImages();
+    }
+
+    /// <summary>A banner must be downloaded: its file is missing, cannot be read or is no PNG image (a stopped or corrupted save).</summary>
+    public static bool BannerNeedsDownload(string path)
+    {
+        try { return !File.Exists(path) || !ImageFiles.IsPng(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     /// <summary>The model database must be downloaded: it is missing, empty or cannot be opened.</summary>
@@ -177,7 +197,7 @@ public sealed class ResourceManager : Behaviour
         m_downloadedImageCount = 0;
         _imagesDone = 0;
         LoginUI.Instance?.SetDownloadSlider(0f);
-        var storage = ServiceWebAPI.Instance!;
+        var storage = SingleInstance.Required<ServiceWebAPI>();
         int run = _updateRun;
         storage.SetImageDownloadCompleteCallback((key, texture) => { if (run == _updateRun) SaveImage(key, texture); });
         storage.IMAGE_DOWNLOAD_FAILED = key => { if (run == _updateRun) ImageDone(); };
@@ -222,7 +242,7 @@ public sealed class ResourceManager : Behaviour
             return;
         }
         int run = _updateRun;
-        ServiceWebAPI.Instance!.DownloadGameData(() =>
+        SingleInstance.Required<ServiceWebAPI>().DownloadGameData(() =>
         {
             // The download has checked the file before it put it in place.
             if (run == _updateRun) Complete();
@@ -238,7 +258,7 @@ public sealed class ResourceManager : Behaviour
         var cb = COMPLETE_CHECK_UPDATE;
         var info = new PopupMessageInfo(Utils.Text("Error"), Utils.Text("Model_Download_Failed"),
             () => CheckUpdate(cb), Application.Quit);
-        var popup = PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
+        var popup = SingleInstance.Required<PanelManager>().AddPanel<CommonMessagePopup>(PanelTag.CommonMessagePopup, info);
         popup?.SetButtonText(Utils.Text("GameData_Retry"), Utils.Text("Exit"));
     }
 

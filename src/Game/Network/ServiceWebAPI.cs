@@ -227,7 +227,7 @@ public sealed class ServiceWebAPI : Behaviour
         if (!World.Application.InternetReachable)
         {
             if (MyWebClient.Instance is { } client) client.ShowNoNetworkPopup();
-            else PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
+            else PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup,
                 new PopupMessageInfo(Utils.Text("Error"), Utils.Text("Popup_Message_340"), () => World.Application.Quit(), null));
             return;
         }
@@ -273,7 +273,7 @@ public sealed class ServiceWebAPI : Behaviour
         {
             Log.Warning($"The storage file {request.Path} could not be used: {failure}");
             m_failedRequest = request;
-            PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Alarm"), Utils.Text("Storage_Download_Failed"),
+            PopupMsgManager.Required.SelecterCreater(Utils.Text("Alarm"), Utils.Text("Storage_Download_Failed"),
                 nameof(RetryFailedText), Utils.Text("GameData_Retry"), nameof(QuitAfterFailedText), Utils.Text("Quit"), Owner);
             return;
         }

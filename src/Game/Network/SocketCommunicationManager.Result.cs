@@ -28,7 +28,7 @@ public sealed partial class SocketCommunicationManager
             ["dino_kill_cnt"] = hand?.DinoKillExpCheck(0) ?? 0,
             ["guild_id"] = guildId,
         };
-        MyWebClient.Instance?.ReportPVPArenaResult(body, CallbackResultToPVP);
+        MyWebClient.Required.ReportPVPArenaResult(body, CallbackResultToPVP);
     }
 
     /// <summary>The arena result's answer: points, arena data, the ad multiple, the rewards and guild points; then the battle log, and the channel closes.</summary>
@@ -47,7 +47,7 @@ public sealed partial class SocketCommunicationManager
             scene?.CallbackArenaBotBattle(values);
             if (msg["user_guild_point"] is JsonObject guild) scene?.ShowRewardGuildPoint(guild);
         }
-        MyWebClient.Instance?.ReqBattleLogReport();
+        MyWebClient.Required.ReqBattleLogReport();
         InitializeSocket();
     }
 }

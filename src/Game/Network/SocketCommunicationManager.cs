@@ -478,7 +478,7 @@ public sealed partial class SocketCommunicationManager : Behaviour
 
     private void OnReceiveArenaMatchEnd(string text)
     {
-        MyWebClient.Instance?.GetArenaInfo();
+        MyWebClient.Required.GetArenaInfo();
         Log.Info("recBattleEnd::" + text);
         JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
         if (p == null) return;
@@ -501,7 +501,7 @@ public sealed partial class SocketCommunicationManager : Behaviour
                 return;
             }
         }
-        MyWebClient.Instance?.ReqBattleLogReport();
+        MyWebClient.Required.ReqBattleLogReport();
         InitializeSocket();
     }
 
@@ -510,8 +510,8 @@ public sealed partial class SocketCommunicationManager : Behaviour
     {
         InitializeSocket();
         var info = new PopupMessageInfo(Utils.Text("Season_End_Period"), Utils.Text("Arena_Season_Not_Reflect_Score_Message"),
-            () => MyWebClient.Instance?.SessonEnd(), null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+            () => MyWebClient.Required.SessonEnd(), null);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
     private static void OnReceiveGiveUp(string text)

@@ -202,8 +202,11 @@ public static class UITextLibrary
             Log.Error($"The locale text {Path.GetFileName(filePath)} could not be read: {e.Message}");
             return;
         }
-        Current.m_dicText = ParseTranslationText(text);
+        LoadTranslation(text);
     }
+
+    /// <summary>Loads a locale text ("key||text" lines) held in memory into a new table that replaces the current one.</summary>
+    public static void LoadTranslation(string text) => Current.m_dicText = ParseTranslationText(text);
 
     /// <summary>
     /// Reads a locale text: each line is a key, "||", the text (a third field and later ones are ignored). The key

@@ -234,7 +234,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
             case PlayerStatus.FriendlyMatch:
             case PlayerStatus.FriendlyMatchReady:
                 InitializeSocketStatus();
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 break;
             default:
                 break;
@@ -254,28 +254,28 @@ public sealed partial class UserStatusSocketManager : Behaviour
     {
         if (m_playerStatus == PlayerStatus.Lobby) return;
         STATUS_NORMAL_ACTION = callback;
-        MyWebClient.Instance?.ReqMyMatchableStatusUpdate("Y", () => StatusAnswered(PlayerStatus.Lobby, ref STATUS_NORMAL_ACTION));
+        MyWebClient.Required.ReqMyMatchableStatusUpdate("Y", () => StatusAnswered(PlayerStatus.Lobby, ref STATUS_NORMAL_ACTION));
     }
 
     public void SetPlayerFriendlyMatchReadyStatus(Action? callback)
     {
         if (m_playerStatus == PlayerStatus.FriendlyMatchReady) return;
         STATUS_READY_ACTION = callback;
-        MyWebClient.Instance?.ReqMyMatchableStatusUpdate("L", () => StatusAnswered(PlayerStatus.FriendlyMatchReady, ref STATUS_READY_ACTION));
+        MyWebClient.Required.ReqMyMatchableStatusUpdate("L", () => StatusAnswered(PlayerStatus.FriendlyMatchReady, ref STATUS_READY_ACTION));
     }
 
     public void SetPlayerFriendlyMatchStatus(Action? callback)
     {
         if (m_playerStatus == PlayerStatus.FriendlyMatch) return;
         STATUS_BATTLE_ACTION = callback;
-        MyWebClient.Instance?.ReqMyMatchableStatusUpdate("B", () => StatusAnswered(PlayerStatus.FriendlyMatch, ref STATUS_BATTLE_ACTION));
+        MyWebClient.Required.ReqMyMatchableStatusUpdate("B", () => StatusAnswered(PlayerStatus.FriendlyMatch, ref STATUS_BATTLE_ACTION));
     }
 
     /// <summary>The battle status; a pending invitation is declined first (also when the decline cannot go out or is never acknowledged).</summary>
     public void SetPlayerBattleStatus(Action? callback)
     {
         STATUS_BATTLE_ACTION = callback;
-        void Go() => MyWebClient.Instance?.ReqMyMatchableStatusUpdate("B", () => StatusAnswered(PlayerStatus.Battle, ref STATUS_BATTLE_ACTION));
+        void Go() => MyWebClient.Required.ReqMyMatchableStatusUpdate("B", () => StatusAnswered(PlayerStatus.Battle, ref STATUS_BATTLE_ACTION));
         if (m_firstInviter != null) DeclinePending(Go);
         else Go();
     }
@@ -376,7 +376,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
 
     private void OpenReceivePopup(InviterInfo invitation)
     {
-        PanelManager.Instance?.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup, invitation);
+        PanelManager.Required.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup, invitation);
         InviterReady?.Invoke(invitation);
     }
 

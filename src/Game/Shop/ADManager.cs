@@ -139,7 +139,7 @@ public partial class ADManager
 
     public void DrawUseAdSkipItemPopup(ItemInfo ticket)
     {
-        var popup = PanelManager.Instance?.AddPanel<AdSkipPopup>(PanelTag.AdSkipPopup, ticket);
+        var popup = PanelManager.Required.AddPanel<AdSkipPopup>(PanelTag.AdSkipPopup, ticket);
         if (popup == null) return;
         popup.SetUseSkipDelegate(REWARD_ACTION);
         popup.SetWatchAds(PlayRewardAdsVideo);
@@ -171,7 +171,7 @@ public partial class ADManager
         m_lastShownAd?.LoadAd();
         if (seconds > MaxVideoSeconds)
         {
-            PanelManager.Instance?.AddPanel<AdsErrorPopup>(PanelTag.AdsErrorPopup);
+            PanelManager.Required.AddPanel<AdsErrorPopup>(PanelTag.AdsErrorPopup);
             return;
         }
         GameDataServices.LogInfo("OnClosedRewardedAd received ------- !!!!!!!!!!!! ");
@@ -183,7 +183,7 @@ public partial class ADManager
     public void DrawFailedToShowAd()
     {
         var info = new PopupMessageInfo(Utils.Text("Fail_Ads_Input_Message"), Utils.Text("Not_Offer_Ads_Error_Message"), FailReload, null);
-        PanelManager.Instance?.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
+        PanelManager.Required.AddPanel<CommonMessagePopup>(PanelTag.ConfirmMessagePopup, info);
     }
 
     /// <summary>The failure popup's confirm: the placement loads a new video.</summary>

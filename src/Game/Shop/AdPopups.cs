@@ -36,7 +36,7 @@ public sealed class AdSkipPopup : Panel
     public void SetUseSkipDelegate(Action? action) => USE_SKIP = action;
     public void SetWatchAds(Action? action) => WATCH_ADS = action;
 
-    public void OnClickUseSkipTicketButton() => MyWebClient.Instance?.UseSkipAd(_ =>
+    public void OnClickUseSkipTicketButton() => MyWebClient.Required.UseSkipAd(_ =>
     {
         var ticket = m_itemInfo;
         var use = USE_SKIP;

@@ -150,10 +150,10 @@ public sealed class DailyShopItem : Behaviour
         if (data == null || data.IsSoldOut) return;
         if (!data.IsFree)
         {
-            PanelManager.Instance?.AddPanel<PurchaseConfirmPopup>(PanelTag.PurchaseConfirmPopup, this);
+            PanelManager.Required.AddPanel<PurchaseConfirmPopup>(PanelTag.PurchaseConfirmPopup, this);
             return;
         }
-        MyWebClient.Instance?.BuyDailyShopItem(data.index, CallbackBuyDailyShopItem);
+        MyWebClient.Required.BuyDailyShopItem(data.index, CallbackBuyDailyShopItem);
     }
 
     /// <summary>The free item's reply: the reward, the analytics event, the item's new row.</summary>
@@ -191,7 +191,7 @@ public static class DailyShopReply
         catch (ReplyFormatException e)
         {
             Log.Warning("daily shop: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return false;
         }
     }
@@ -254,7 +254,7 @@ public sealed class PurchaseConfirmPopup : Panel
     public void OnClickPurchaseButton()
     {
         if (m_dailyShopItem?.dailyShopData is not { } data) return;
-        MyWebClient.Instance?.BuyDailyShopItem(data.index, CallbackBuyDailyShopItem);
+        MyWebClient.Required.BuyDailyShopItem(data.index, CallbackBuyDailyShopItem);
     }
 
     public void CallbackBuyDailyShopItem(JsonNode?[] values)

@@ -34,7 +34,7 @@ public sealed class GachaConfirmPopup : Panel
         var row = m_gachaData;
         if (row == null || !CanPay(row)) return;
         if (GachaShop.DinoBoxFull()) return;
-        MyWebClient.Instance?.GetGachaResult(row.m_index, 0, CallbackGetGachaResult);
+        MyWebClient.Required.GetGachaResult(row.m_index, 0, CallbackGetGachaResult);
     }
 
     private void CallbackGetGachaResult(JsonNode?[] values)
@@ -83,7 +83,7 @@ public sealed class DinoGachaTicketUsePopup : Panel
         var row = m_gachaData;
         if (row == null) return;
         if (GachaShop.DinoBoxFull()) return;
-        MyWebClient.Instance?.GetGachaResult(row.m_index, row.m_quantity, CallbackGetGachaResult);
+        MyWebClient.Required.GetGachaResult(row.m_index, row.m_quantity, CallbackGetGachaResult);
     }
 
     private void CallbackGetGachaResult(JsonNode?[] values)
@@ -102,7 +102,7 @@ public sealed class DinoGachaTicketUsePopup : Panel
     {
         var row = m_gachaData;
         ClosePanel();
-        if (row != null) PanelManager.Instance?.AddPanel<GachaConfirmPopup>(PanelTag.GachaConfirmPopup, row);
+        if (row != null) PanelManager.Required.AddPanel<GachaConfirmPopup>(PanelTag.GachaConfirmPopup, row);
     }
 
     public override void InvokeBackKey() => OnClickUseGemStone();

@@ -174,7 +174,7 @@ public sealed class GachaRateViewItem : Behaviour
     }
 
     public void DinoInfoClick() =>
-        PanelManager.Instance?.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(c_dinoInfo, UILoadFromType.FromAtlas, false, false);
+        PanelManager.Required.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(c_dinoInfo, UILoadFromType.FromAtlas, false, false);
 }
 
 /// <summary>One star row of the rates: the stars of its grade and the summed chance.</summary>

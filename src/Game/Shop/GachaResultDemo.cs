@@ -138,7 +138,7 @@ public sealed class GachaResultDemo : Behaviour
     private GachaResultPanel? Open(JsonObject grant)
     {
         m_sounds.Clear();
-        var screen = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, grant);
+        var screen = PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, grant);
         if (screen == null)
         {
             Fail("the screen did not open");
@@ -310,7 +310,7 @@ public sealed class GachaResultDemo : Behaviour
         int before = m_client!.ExpRequests.Count;
         var store = GamingInfo.Instance;
         var owned = store.GetMyDino(RewardDemoPlayer.LeaderDino);
-        var screen = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
+        var screen = PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
         if (screen == null)
         {
             Fail("known: the screen did not open");

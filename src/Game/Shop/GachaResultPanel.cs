@@ -124,7 +124,7 @@ public sealed class GachaResultPanel : Panel
             // Nothing was applied: the grant is read whole before any of it is stored.
             Log.Warning("dinos-obtained screen: the grant cannot be read: " + ex.Message);
             ClosePanel();
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         if (!GamingInfo.HasInstance) return;

@@ -147,14 +147,14 @@ public sealed class GachaShop : Behaviour
         if (row == null) return;
         var ticket = GamingInfo.HasInstance ? GamingInfo.Instance.GetMyItemByIdx(ShopPanel.ExchangeTicketItem) : null;
         bool tickets = ticket != null && ticket.nUniqueIndex > 0 && ticket.nHaveCnt > 0 && (!row.IsMultiDraw || ticket.nHaveCnt >= 10);
-        PanelManager.Instance?.AddPanel<Panel>(tickets ? PanelTag.DinoGachaTicketUsePopup : PanelTag.GachaConfirmPopup, row);
+        PanelManager.Required.AddPanel<Panel>(tickets ? PanelTag.DinoGachaTicketUsePopup : PanelTag.GachaConfirmPopup, row);
     }
 
     /// <summary>Shows a full dino box's popup; true when the player cannot receive a dino.</summary>
     public static bool DinoBoxFull()
     {
         if (!GamingInfo.HasInstance || GamingInfo.Instance.IsDinoGetPossible()) return false;
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_127"));
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Qr_Code_Message_4"), Utils.Text("Popup_Message_127"));
         return true;
     }
 
@@ -164,7 +164,7 @@ public sealed class GachaShop : Behaviour
     public static void ShowObtainedDinos(JsonObject? msg)
     {
         if (msg == null) return;
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GachaResultPanel, msg);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, msg);
     }
 
     /// <summary>Logs "get_dino_" + grade for each drawn dino, then the draw's own event with the number of dinos.</summary>
@@ -258,7 +258,7 @@ public sealed class ShopGachaNormal : Behaviour
     public void OnClickNormalGachaAdsButton()
     {
         if (GachaShop.DinoBoxFull()) return;
-        ADManager.Instance?.ShowAds(freeGachaAdsIndex, () => MyWebClient.Instance?.AdsRewardFreeGacha(freeGachaAdsIndex, DrawGachaView));
+        ADManager.Instance?.ShowAds(freeGachaAdsIndex, () => MyWebClient.Required.AdsRewardFreeGacha(freeGachaAdsIndex, DrawGachaView));
     }
 
     /// <summary>The free draw's reply: the dinos, the unit's new watch row, the button and the lobby's red dots.</summary>
@@ -372,9 +372,9 @@ internal static class GachaPageLabels
 /// <summary>The rates button of both pages: the server's rate rows, then the rate panel.</summary>
 internal static class GachaRates
 {
-    public static void Show(int productId, int pickupDino) => MyWebClient.Instance?.GetGachaProbability(productId, rows =>
+    public static void Show(int productId, int pickupDino) => MyWebClient.Required.GetGachaProbability(productId, rows =>
     {
-        var panel = PanelManager.Instance?.AddPanel<Panel_DinoGachaRateInfo>(PanelTag.P_DinoGachaRate);
+        var panel = PanelManager.Required.AddPanel<Panel_DinoGachaRateInfo>(PanelTag.P_DinoGachaRate);
         if (panel == null) return;
         panel.SetRateView(rows ?? []);
         if (pickupDino > 0) panel.SetPickUpDino(pickupDino);

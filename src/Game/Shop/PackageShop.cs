@@ -237,7 +237,7 @@ public sealed class PackageShopItem : Behaviour
         if (product == null) return;
         if (product.monthlySubscriptionInfo is { } sub)
         {
-            if (sub.enableReward) MyWebClient.Instance?.RewardMonthlyProduct(product.productId, CallbackRewardMonthlyProduct);
+            if (sub.enableReward) MyWebClient.Required.RewardMonthlyProduct(product.productId, CallbackRewardMonthlyProduct);
             return;
         }
         if (product.shopType == "S")
@@ -245,7 +245,7 @@ public sealed class PackageShopItem : Behaviour
             IAPManager.Current.BuyProduct(product.iapProductId, null);
             return;
         }
-        PanelManager.Instance?.AddPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup, product);
+        PanelManager.Required.AddPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup, product);
     }
 
     /// <summary>Today's share: the merged rewards, then the subscription's new row.</summary>
@@ -263,7 +263,7 @@ public sealed class PackageShopItem : Behaviour
         catch (ReplyFormatException e)
         {
             Log.Warning("monthly share: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             return;
         }
         WebRewardInfo.DrawRewardPopups(rewards);

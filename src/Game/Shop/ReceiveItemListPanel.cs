@@ -238,7 +238,7 @@ public sealed class ReceiveItem : Behaviour
         }
         if (reward.itemType == WebItemType.SKIN)
         {
-            var panel = PanelManager.Instance?.AddPanel<SkinReceivePanel>(PanelTag.SkinReceivePanel, reward.itemIndex);
+            var panel = PanelManager.Required.AddPanel<SkinReceivePanel>(PanelTag.SkinReceivePanel, reward.itemIndex);
             if (panel != null) panel.SetConfirmAction(END_RECEIVE);
             else END_RECEIVE?.Invoke();
             return;

@@ -195,6 +195,6 @@ public sealed class RecommendShopItem : Behaviour
 
     public void OnClickPackageShopItem()
     {
-        if (m_productItem != null) PanelManager.Instance?.AddPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup, m_productItem);
+        if (m_productItem != null) PanelManager.Required.AddPanel<PackageBuyViewerPopup>(PanelTag.PackageBuyViewerPopup, m_productItem);
     }
 }

@@ -45,7 +45,7 @@ public sealed class ShopPanel : Panel
         catch (ReplyFormatException e)
         {
             Log.Warning("shop: the reply cannot be read: " + e.Message);
-            LoadingViewManager.Instance?.PopNetworkErrorPopup();
+            LoadingViewManager.Required.PopNetworkErrorPopup();
             ClosePanel();
             return;
         }

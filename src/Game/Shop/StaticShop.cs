@@ -167,7 +167,7 @@ public sealed class GoldShopItem : Behaviour
 
     public void SetPrice() { if (packagePrice != null && m_shopMenuInfo != null) packagePrice.Text = GameDatas.GetCommaNum(m_shopMenuInfo.nPrice); }
 
-    public void OnClickGoldShopItem() => PanelManager.Instance?.AddPanel<GoldPurchaseConfirmPopup>(PanelTag.GoldPurchaseConfirmPopup, this);
+    public void OnClickGoldShopItem() => PanelManager.Required.AddPanel<GoldPurchaseConfirmPopup>(PanelTag.GoldPurchaseConfirmPopup, this);
 }
 
 /// <summary>
@@ -286,7 +286,7 @@ public sealed class GoldPurchaseConfirmPopup : Panel
     {
         // The request's overlay holds input until the reply; a refusal (402) shows its popup over this one, which stays.
         if (m_goldShopItem?.shopMenuInfo is not { } row) return;
-        var send = SendPurchase ?? ((menu, cb) => MyWebClient.Instance?.BuyGoldProduct(menu, cb));
+        var send = SendPurchase ?? ((menu, cb) => MyWebClient.Required.BuyGoldProduct(menu, cb));
         send(row, CallbackBuyGoldProduct);
     }
 

@@ -64,7 +64,7 @@ public sealed class Chapter54 : TutorialChapter
         LoadingViewManager.Instance?.LoadingOff();
         if (Manager?.userIncubators.TryGetValue(TutorialIncubator, out var first) == true && first.incubating)
         {
-            m_incubatorsPanel = PanelManager.Instance?.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, Manager);
+            m_incubatorsPanel = PanelManager.Required.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, Manager);
             FirstSlot?.SetTutorialIncubateStart();
             eggItemSpotlight?.SetActive(false);
             eggSelectPopup?.SetActive(false);
@@ -81,15 +81,15 @@ public sealed class Chapter54 : TutorialChapter
         incubatorsPanelButton?.SetActive(false);
         m_step = 2;
         bool open = Manager?.userIncubators.TryGetValue(TutorialIncubator, out var first) == true && first.opened;
-        if (open) MyWebClient.Instance?.GetUserIncubatorsInfo(CallbackIncubators);
-        else MyWebClient.Instance?.UnlockIncubator(TutorialIncubator, CallbackIncubators);
+        if (open) MyWebClient.Required.GetUserIncubatorsInfo(CallbackIncubators);
+        else MyWebClient.Required.UnlockIncubator(TutorialIncubator, CallbackIncubators);
     }
 
     public void CallbackIncubators(JsonNode?[] datas)
     {
         var msg = datas.Length > 0 ? datas[0] as JsonObject : null;
         Manager?.SetUserIncubatorInfo(msg?["user_incubator"]);
-        m_incubatorsPanel = PanelManager.Instance?.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, Manager);
+        m_incubatorsPanel = PanelManager.Required.AddPanel<IncubatorsPanel>(PanelTag.IncubatorsPanel, Manager);
         Speak(sceneScriptsNo2, () => ShowOver(firstIncubatorSlotButton, FirstSlot?.Owner));
         GoogleAnalyticsManager.tracking("tuto_hatch");
     }
@@ -117,7 +117,7 @@ public sealed class Chapter54 : TutorialChapter
         eggItemSpotlight?.SetActive(false);
         m_step = 4;
         m_tutorialEggItem = egg;
-        MyWebClient.Instance?.IncubateDinoEggItem(TutorialIncubator, egg.nUniqueIndex, CallbackIncubate);
+        MyWebClient.Required.IncubateDinoEggItem(TutorialIncubator, egg.nUniqueIndex, CallbackIncubate);
     }
 
     public void CallbackIncubate(JsonNode?[] datas)
@@ -157,7 +157,7 @@ public sealed class Chapter54 : TutorialChapter
         gemstoneFinishPopup?.SetActive(false);
         confirmButtonSpotlight?.SetActive(false);
         m_step = 7;
-        MyWebClient.Instance?.GetDinoToCompleteIncubating(TutorialIncubator, CallbackHatch);
+        MyWebClient.Required.GetDinoToCompleteIncubating(TutorialIncubator, CallbackHatch);
     }
 
     /// <summary>
@@ -176,7 +176,7 @@ public sealed class Chapter54 : TutorialChapter
             return;
         }
         if (store.DinoAdd(first) is not { } dino) return;
-        var screen = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
+        var screen = PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
         tutorialBlockBackground?.SetActive(false);
         screen?.SetGainedDinoInfo(dino);
         Manager?.SetUserIncubatorInfo(msg["user_incubator"]);
@@ -185,7 +185,7 @@ public sealed class Chapter54 : TutorialChapter
         achievements?.SendFinishIncubationDinoEggWhenGetHighGradeDino(store.GetDinoInfo(species).m_dinoGrade);
         if (Manager?.userIncubators.TryGetValue(TutorialIncubator, out var incubator) == true) FirstSlot?.SetIncubatorSlot(incubator);
         m_step = 8;
-        MyWebClient.Instance?.ReqTutoLvup(4, CallbackLevel);
+        MyWebClient.Required.ReqTutoLvup(4, CallbackLevel);
         GoogleAnalyticsManager.tracking("tuto_accel_hatch");
     }
 

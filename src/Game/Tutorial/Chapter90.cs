@@ -30,12 +30,12 @@ public sealed class Chapter90 : TutorialChapter
     public void OnClickGuildJoinPanelButton()
     {
         guildJoinPanelButton?.SetActive(false);
-        PanelManager.Instance?.AddPanel<Panel>(PanelTag.GuildJoinPanel);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.GuildJoinPanel);
         Speak(sceneScriptsNo2, FinishTutorial);
     }
 
     [Callable]
-    public void FinishTutorial() => MyWebClient.Instance?.ReqTutoLvup(4, () =>
+    public void FinishTutorial() => MyWebClient.Required.ReqTutoLvup(4, () =>
     {
         if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 4;
         RemoveSelf();

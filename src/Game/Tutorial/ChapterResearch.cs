@@ -44,7 +44,7 @@ public static class ResearchChapters
     }
 
     /// <summary>Reports a level; the reply stores it and runs <paramref name="then"/>.</summary>
-    public static void ReportLevel(int level, Action then) => MyWebClient.Instance?.ReqTutoLvup(level, () =>
+    public static void ReportLevel(int level, Action then) => MyWebClient.Required.ReqTutoLvup(level, () =>
     {
         if (Store is { } store) store.nTutoLv = level;
         then();
@@ -109,7 +109,7 @@ public sealed class Chapter80 : TutorialChapter
         var line = ResearchChapters.LineOf(species);
         if (line == null) return;
         selectedDinoResearchData = line;
-        var panel = PanelManager.Instance?.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
+        var panel = PanelManager.Required.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
         if (dinoPortrait != null) dinoPortrait.SpriteName = "Dino_" + line.representDinoIndex.ToString(CultureInfo.InvariantCulture);
         if (dnaPieceItemName != null && ResearchChapters.Store is { } store) dnaPieceItemName.Text = store.GetItemInfo(line.needDnaItemIndex).sName;
         dinoDevelopListPanel?.SetActive(false);
@@ -122,7 +122,7 @@ public sealed class Chapter80 : TutorialChapter
     {
         exchangeButton?.SetActive(false);
         if (selectedDinoResearchData == null) return;
-        m_exchangeDNAPopup = PanelManager.Instance?.AddPanel<ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup, selectedDinoResearchData);
+        m_exchangeDNAPopup = PanelManager.Required.AddPanel<ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup, selectedDinoResearchData);
         m_exchangeDNAPopup?.SetTutorialPanel();
         sampleDinoListContents?.SetActive(true);
         Speak(sceneScriptsNo5, () => sampleDinoSpotlight?.SetActive(true));
@@ -152,7 +152,7 @@ public sealed class Chapter80 : TutorialChapter
     {
         confirmPopup?.SetActive(false);
         sampleDinoListContents?.SetActive(false);
-        ResearchChapters.ReportLevel(81, () => MyWebClient.Instance?.ReqInvenSync(FinishTutorial));
+        ResearchChapters.ReportLevel(81, () => MyWebClient.Required.ReqInvenSync(FinishTutorial));
         if (m_exchangeDNAPopup != null && Alive(m_exchangeDNAPopup)) m_exchangeDNAPopup.OnClickCloseButton();
     }
 
@@ -232,7 +232,7 @@ public sealed class Chapter81 : TutorialChapter
         LoadingViewManager.Instance?.LoadingOff();
         m_dinoDevelopPanel = ResearchChapters.DevelopPanel;
         if (m_dinoDevelopPanel == null && ResearchChapters.StartingLine is { } line)
-            m_dinoDevelopPanel = PanelManager.Instance?.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
+            m_dinoDevelopPanel = PanelManager.Required.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
         if ((m_dinoDevelopPanel?.userDinoResearchData?.developTotalStep ?? 0) > 1)
         {
             Speak(sceneScriptsExceptionNo1, () => ResearchChapters.ReportLevel(4, RemoveSelf));
@@ -251,7 +251,7 @@ public sealed class Chapter81 : TutorialChapter
         researchLevelupPopupButton?.SetActive(false);
         researchLevelupPopupButtonSpotlight?.SetActive(false);
         var line = ResearchChapters.StartingLine ?? Line;
-        var panel = line == null ? null : PanelManager.Instance?.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
+        var panel = line == null ? null : PanelManager.Required.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
         ShowOver(researchLevelupButton, ResearchChapters.ButtonOf(panel, nameof(DinoDevelopAbilityInfoPanel.OnClickGetAbilityPointButton)));
     }
 
@@ -260,7 +260,7 @@ public sealed class Chapter81 : TutorialChapter
     {
         researchLevelupButton?.SetActive(false);
         var line = Line;
-        var popup = line == null ? null : PanelManager.Instance?.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, line);
+        var popup = line == null ? null : PanelManager.Required.AddPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup, line);
         ShowOver(researchLevelupConfirmButton, popup?.m_stepUpButton?.Owner);
     }
 
@@ -321,8 +321,8 @@ public sealed class Chapter82 : TutorialChapter
         m_dinoDevelopPanel = ResearchChapters.DevelopPanel;
         if (m_dinoDevelopPanel == null && ResearchChapters.StartingLine is { } line)
         {
-            m_dinoDevelopPanel = PanelManager.Instance?.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
-            PanelManager.Instance?.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
+            m_dinoDevelopPanel = PanelManager.Required.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
+            PanelManager.Required.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
         }
         Speak(sceneScriptsNo1, () =>
         {

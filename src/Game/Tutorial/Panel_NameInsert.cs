@@ -52,10 +52,10 @@ public sealed class Panel_NameInsert : Panel
     };
 
     /// <summary>Sends the nickname request (tests record it).</summary>
-    public Action<string> RequestNickname = static name => MyWebClient.Instance?.ReqSetNickNameCall(name);
+    public Action<string> RequestNickname = static name => MyWebClient.Required.ReqSetNickNameCall(name);
 
     /// <summary>Sends the inviter's registration (tests record it).</summary>
-    public Action<string> RequestInviter = static id => MyWebClient.Instance?.EnrollInviter(id, null);
+    public Action<string> RequestInviter = static id => MyWebClient.Required.EnrollInviter(id, null);
 
     /// <summary>The inviter code of the gate service (tests give their own).</summary>
     public Func<string> InviterCode = static () => ServiceWebAPI.serviceGateInfo?.m_inviterCode ?? "";
@@ -122,7 +122,7 @@ public sealed class Panel_NameInsert : Panel
             Reject(result);
             return;
         }
-        PopupMsgManager.Instance?.SelecterCreater(Utils.Text("Npc_Message_126"),
+        PopupMsgManager.Required.SelecterCreater(Utils.Text("Npc_Message_126"),
             "\" " + cleaned + " \"\n" + Utils.Text("Npc_Message_127"),
             nameof(NameOK), Utils.Text("Common_Yes"), nameof(NameCancel), Utils.Text("Npc_Message_128"), Owner);
     }

@@ -48,7 +48,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void AdvenTuto_3()
     {
-        PanelManager.Instance?.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
+        PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
         Say(Line(10, 0, "-1", "Npc_Message_176", nameof(AdBossFocus)), Line(10, 0, "-1", "Npc_Message_177"), Line(10, 0, "-1", "Npc_Message_178", nameof(AdvenTuto_4)));
     }
 
@@ -81,7 +81,7 @@ public sealed partial class Panel_Tutorial
         var map = AdMapTileManager.Instance;
         if (store?.GetDetectStageDino(0, AdventureStageTile) is not { } stage || map == null) return;
         map.NowMapLoad(stage.mapArea, false);
-        var deck = PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var deck = PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         if (deck == null) return;
         deck.Owner.SetActive(false);
         deck.c_StageInfo = map.FindTileInfo(stage.posIndex) ?? stage;

@@ -42,7 +42,7 @@ public sealed partial class Panel_Tutorial
     public void DFSkillOpenTuto_SceneChange()
     {
         World.Time.TimeScale = 1f;
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     [Callable]
@@ -58,7 +58,7 @@ public sealed partial class Panel_Tutorial
     private static Panel_MyInfo? OpenDeckScreen()
     {
         PlayerPrefsManager.SetInt("NowDinoSlot", 0);
-        var panel = MyInfo ?? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var panel = MyInfo ?? PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         panel?.PanelMyInfoOnoff(true, UILoadFromType.NoSelect);
         return panel;
     }

@@ -173,7 +173,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void StepScene2_2_Load()
     {
-        var selector = PanelManager.Instance?.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
+        var selector = PanelManager.Required.AddPanel<StartingDinoSelecter>(PanelTag.P_DinoSelectReward);
         selector?.SetDinoSelecterOn((StartingDinos, StepScene2_5));
         Invoke(nameof(StepScene2_LoadEnd), 0.5f);
     }
@@ -233,7 +233,7 @@ public sealed partial class Panel_Tutorial
     public void StepScene3_AdDeckFocus()
     {
         PlayerPrefsManager.SetInt("NowDinoSlot", 0);
-        var panel = MyInfo ?? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var panel = MyInfo ?? PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         panel?.PanelMyInfoOnoff(true, UILoadFromType.NoSelect);
         TutoMsgOnoff(false);
         FocusLate(() => FirstDeckSlot?.Owner, 240, 140, nameof(AdDeckFocus_1));

@@ -357,7 +357,7 @@ public sealed partial class Panel_Tutorial
     {
         m_tutoDrawScreen = null;
         m_tutoDrawOpened = false;
-        MyWebClient.Instance?.GetGachaTuto(120000, CallbackGachaResult);
+        MyWebClient.Required.GetGachaTuto(120000, CallbackGachaResult);
         Shop_5_2();
     }
 
@@ -384,7 +384,7 @@ public sealed partial class Panel_Tutorial
     {
         StoreAndSendLevel(4);
         var msg = data.Length > 0 ? data[0] as JsonObject : null;
-        m_tutoDrawScreen = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        m_tutoDrawScreen = PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
         m_tutoDrawOpened = m_tutoDrawScreen != null;
         // Set at once: a quick player may close the screen before the next poll.
         m_tutoDrawScreen?.SetEndAction(Shop_5_3);

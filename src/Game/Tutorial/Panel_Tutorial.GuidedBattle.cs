@@ -120,7 +120,7 @@ public sealed partial class Panel_Tutorial
         {
             string merged = MergeProgress(map.m_MapOpens[0], TutorialStageString);
             map.m_MapOpens[0] = merged;
-            Game.Network.MyWebClient.Instance?.ReqMapStringUpdate(0, merged);
+            Game.Network.MyWebClient.Required.ReqMapStringUpdate(0, merged);
         }
         LockContentsManager.Instance?.OpenContents(LockContentstIdx.MyInfoBtn, false);
         LockContentsManager.Instance?.OpenContents(LockContentstIdx.ArenaShop, false);

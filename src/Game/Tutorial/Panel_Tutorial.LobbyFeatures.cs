@@ -54,7 +54,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void First_2()
     {
-        var panel = AdventurePanel ?? PanelManager.Instance?.AddPanel<Panel>(PanelTag.Adventure);
+        var panel = AdventurePanel ?? PanelManager.Required.AddPanel<Panel>(PanelTag.Adventure);
         panel?.SetEndAction(LobbyCheck);
         Invoke(nameof(First_2_Set), 0.5f);
     }
@@ -70,7 +70,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void First_3()
     {
-        PanelManager.Instance?.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
+        PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
         ShowScript(58, 2, true);
     }
 
@@ -127,7 +127,7 @@ public sealed partial class Panel_Tutorial
     public void Equip_1()
     {
         PlayerPrefsManager.SetInt("NowDinoSlot", 0);
-        var panel = MyInfo ?? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
+        var panel = MyInfo ?? PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         panel?.PanelMyInfoOnoff(true, UILoadFromType.NoSelect);
         SetFocusSize(240, 240);
         m_equipInfo = Store is { } store ? PieceToWear(store) : new EquipInfo();
@@ -252,7 +252,7 @@ public sealed partial class Panel_Tutorial
         StoreAndSendLevel(66);
         World.Time.TimeScale = 1f;
         RewardView?.OnClickOKButton();
-        LoadingViewManager.Instance?.LoadScene(SceneType.WorldMap_2, true, true);
+        LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true);
     }
 
     [Callable]
@@ -266,7 +266,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void PlayerLvupTuto_2()
     {
-        var panel = LevelPanel ?? PanelManager.Instance?.AddPanel<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
+        var panel = LevelPanel ?? PanelManager.Required.AddPanel<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
         panel?.SetEndAction(ArenaFocus);
         FocusLate(() => LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
     }

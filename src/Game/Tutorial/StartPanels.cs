@@ -206,7 +206,7 @@ public partial class StartingDinoSelecter : Panel
     public void GetDinoView(DinoInfo _info)
     {
         ClosePanel();
-        var result = PanelManager.Instance?.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
+        var result = PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel);
         m_CallBack?.Invoke();
         result?.SetGainedDinoInfo(_info);
         if (!GamingInfo.HasInstance) return;

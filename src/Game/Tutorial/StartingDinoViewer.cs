@@ -29,7 +29,7 @@ public sealed class StartingDinoViewer : Behaviour
     public StartingDinoSelecter? m_selecter;
 
     /// <summary>Sends the gift request for a species (tests record it).</summary>
-    public Action<int> RequestDino = static species => MyWebClient.Instance?.ReqSelectRewardGetDino(species);
+    public Action<int> RequestDino = static species => MyWebClient.Required.ReqSelectRewardGetDino(species);
 
     private SceneObject? m_effect;
 

@@ -203,6 +203,6 @@ public static class TutorialBattles
         LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.BOT;
         BattleGameFB.m_netGameMode = NetGameMode.BOT;
         GlobalDontDestroyData.SetBookingMsg(booking);
-        LoadingViewManager.Instance?.LoadScene(SceneType.Loading, false, false);
+        LoadingViewManager.Required.LoadScene(SceneType.Loading, false, false);
     }
 }

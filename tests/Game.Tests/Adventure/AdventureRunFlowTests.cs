@@ -17,6 +17,7 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
 
     public AdventureRunFlowTests()
     {
+        Game.Network.MyWebClient.Create(World).QueueHeld = true;
         GameSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         ShellServices.CreateSceneUi(World, withBackKey: true);

@@ -2,6 +2,7 @@ using Engine;
 using Game.Adventure;
 using Game.BattleScene;
 using Game.Data;
+using Game.Network;
 using Game.Tests.Battle;
 using Game.Tutorial;
 using Xunit;
@@ -18,6 +19,8 @@ public sealed class TileWalkTests : AdventureMapTestBase
 
     public TileWalkTests()
     {
+        // The scene's panel stack: the reward choice opens on it.
+        Game.Framework.ShellServices.CreateSceneUi(World, withBackKey: false);
         _npc = new SceneObject(World, "npc").AddComponent<NPCMsgManager>();
         var battleObject = new SceneObject(World, "battle");
         _battle = battleObject.AddComponent<AdventureBattle>();
@@ -34,7 +37,6 @@ public sealed class TileWalkTests : AdventureMapTestBase
         [Callable] public void AdKeyWarp() => Calls.Add(nameof(AdKeyWarp));
         [Callable] public void PostResultUI() => Calls.Add(nameof(PostResultUI));
         [Callable] public void KeyFindEvent(int stage) => Calls.Add($"{nameof(KeyFindEvent)} {stage}");
-        [Callable] public void SaveMapDataUpdate(int result) => Calls.Add($"{nameof(SaveMapDataUpdate)} {result}");
     }
 
     private void Walk(int area, int pos)
@@ -220,8 +222,11 @@ public sealed class TileWalkTests : AdventureMapTestBase
         Assert.Null(_npc.Current);
         Host.StepSeconds(0.7);
         Assert.Equal(("Npc_Message_0", nameof(AdMapTileManager.DinoGetStep_2)), (_npc.Current!.sMsg, _npc.Current.sEndMethod));
+        // The choice made: the stage is reported won, so its map progress is saved.
+        var sent = new List<string>();
+        MyWebClient.Create(World).RequestQueued += (path, _) => sent.Add(path);
         Map.DinoRewardEnd();
-        Assert.Equal(["SaveMapDataUpdate 0"], _hudCalls.Calls);
+        Assert.Equal(["v1/map", "v1/stage"], sent.Select(p => p.Split('?')[0]));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class ArenaScreenRuleTests : ShellTestBase
 
     public ArenaScreenRuleTests()
     {
+        GameSetup.Prepare(World);
+        ShellServices.EnsureCreated(World);
+        ShellServices.CreateSceneUi(World, withBackKey: false);
         GamingInfo.Instance = _store;
         _store.m_arenaRankGradeInfo = new ArenaRankGradeInfo();
         for (int t = 1; t <= 28; t++)

@@ -28,6 +28,7 @@ internal sealed class BattleFixture : IDisposable
         foreach (BuffType code in Enum.GetValues<BuffType>())
             if ((int)code > 0) Store.SkillTagInfos.Add(Tag((int)code));
         Game = new SceneObject(Host.World, "Battle").AddComponent<BattleGame>();
+        Game.UseContext(new SceneContext(Game));
         if (withHud) new SceneObject(Host.World, "Hud").AddComponent<BattleUIManager>();
         Host.Step();
         My = Fighter(enemy: false);
@@ -101,5 +102,35 @@ internal sealed class BattleFixture : IDisposable
         var skill = new DinoSkill(1f, code, false) { AbilityType = abilityTag, mAbilityRate = r, mAbilityRate_2 = r2 };
         if (abilityTag > 0) skill.list_Tags.Add(TagOf(abilityTag));
         return skill;
+    }
+}
+
+/// <summary>
+/// The hosting scene of a fixture's battle, made of what the test puts in the world: the battle hand-over of a
+/// player-versus-player battle or the adventure run; blank decks and totals while the test has put neither.
+/// </summary>
+internal sealed class SceneContext(BattleGame game) : IBattleContext
+{
+    private static readonly EquipInfo NoEquipment = new();
+
+    private static SceneNeedData? Hand => SceneNeedData.Instance;
+    private static AdventureBattle? Run => AdventureBattle.Instance;
+
+    public DinoInfo[] Deck(bool enemy) => game.bFBOnly
+        ? (enemy ? Hand?.battleEnemyDeckInfos : Hand?.battleDeckInfos) ?? []
+        : (enemy ? Run?.battleEnemyDeckInfos : Run?.battleDeckInfos) ?? [];
+    public EquipInfo EquipTotal(bool enemy) => Hand is { } h ? enemy ? h.c_EnemyTotalEquipValue : h.c_totalEquipValue : NoEquipment;
+    public void SyncHP(int hp, bool enemy)
+    {
+        if (game.bFBOnly) Hand?.SetNowHPSync(hp, enemy ? 1 : 0);
+        else Run?.SetNowHPSync(hp, enemy);
+    }
+    public int DeathCount(bool enemy) => game.bFBOnly ? Hand?.GetDieCnt(enemy) ?? 0 : Run?.GetDieCnt(enemy) ?? 0;
+    public int TotalDeckGrade(bool enemy) => game.bFBOnly ? Hand?.GetTotalDeckGrade(enemy) ?? 0 : Run?.GetTotalDeckGrade(enemy) ?? 0;
+    public int NextSummonSlot(int side) => game.bFBOnly ? Hand?.GetNextSumonDeckIdx(side) ?? -1 : Run?.GetNextSumonDeckIdx(side) ?? -1;
+    public void SummonAtDeck(int slot, int side)
+    {
+        if (game.bFBOnly) BattleGameFB.Instance?.BattleSumonAtDeck(slot, side);
+        else Run?.BattleSumonAtDeck(slot, side);
     }
 }

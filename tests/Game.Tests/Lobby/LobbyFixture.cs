@@ -82,6 +82,8 @@ public abstract class LobbyTestBase : ShellTestBase
         Store.c_MyInfo.gem = 30;
         ServerSyncTime.SetLastLoginDate("2026-03-10 12:00:00");
         World.Services.Set<ILobbyWebClient>(Requests);
+        // The game server client the screens send through; with no server set its requests go nowhere.
+        MyWebClient.Create(World).QueueHeld = true;
         NetworkServices.WebClient = Inventory;
         // The run-wide services exist before any login reply, as the logo scene makes them.
         ShellServices.EnsureCreated(World);

@@ -257,6 +257,7 @@ public sealed class OptionsPersistenceTests
             {
                 GameSetup.Prepare(h.World);
                 ShellServices.EnsureCreated(h.World);
+                ShellServices.CreateSceneUi(h.World, withBackKey: false);
                 h.Step();
                 var o = new SceneObject(h.World, "Options").AddComponent<Panel_Option>();
                 var language = new SceneObject(h.World, "Language").AddComponent<LanguageChangePopup>();

@@ -22,6 +22,7 @@ public sealed class ShopPageTests : ShellSceneTestBase
 
     public ShopPageTests()
     {
+        Game.Network.MyWebClient.Create(World).QueueHeld = true;
         _store = PlayerStateFixture.LoadSample();
         GamingInfo.Instance = _store;
         _store.c_MyInfo.gem = 1000;

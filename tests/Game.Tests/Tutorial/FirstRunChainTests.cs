@@ -21,6 +21,7 @@ public sealed class FirstRunChainTests : ShellTestBase
 
     public FirstRunChainTests()
     {
+        Game.Network.MyWebClient.Create(World).QueueHeld = true;
         Log.ConsoleEnabled = false;
         GameSetup.Prepare(World);
         NetworkServices.WebClient = _client;

@@ -132,7 +132,7 @@ public partial class WebRewardInfo
     }
 
     private static Panel_RewardGetView? OpenRewardView() =>
-        PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
+        PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView);
 
     /// <summary>Re-reads the inventory, then shows a copy of the item row holding the reward's quantity.</summary>
     private void InventoryFlow()
@@ -172,7 +172,7 @@ public partial class WebRewardInfo
             if (!GachaResultPanel.IsDinoReply(msg))
             {
                 Log.Warning("dino ticket exchange: the reply holds no dino");
-                LoadingViewManager.Instance?.PopNetworkErrorPopup();
+                LoadingViewManager.Required.PopNetworkErrorPopup();
                 return;
             }
             GetEffManager.Instance?.GetEffStart(Vector3.Zero, GoalPos.Inventory, ItemType.Dino, m_quantity, Vector3.Zero, 0);
@@ -212,7 +212,7 @@ public partial class WebRewardInfo
                 GoldPopup();
                 return;
             case WebItemType.TICKET when GetTicketDinoInfo() is { } dino:
-                var panel = PanelManager.Instance?.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo);
+                var panel = PanelManager.Required.AddPanel<Panel_DinoInfo>(PanelTag.P_DinoInfo);
                 panel?.DinoInfoSet(dino, UILoadFromType.NoSelect, false, false);
                 return;
             default:
@@ -222,11 +222,11 @@ public partial class WebRewardInfo
     }
 
     internal static void GemPopup() =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GEMSTONE"), Utils.Text("Gemstone_Info_Message"), "", null);
 
     internal static void GoldPopup() =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"), "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Goods_GOLD"), Utils.Text("Popup_Message_20"), "", null);
 
     private void OpenItemInfo() =>
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, false, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, false, false, false);
 }

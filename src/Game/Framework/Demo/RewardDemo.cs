@@ -236,7 +236,7 @@ public sealed class RewardDemo : Behaviour
         yield return Window("Gems", () => new WebRewardInfo(WebItemType.GEMSTONE, 92, 120, false).DrawRewardPopup(), ItemType.Gem, GoalPos.Gem);
         yield return Window("Arena coins", () => new WebRewardInfo(WebItemType.ARENA_COIN, 93, 300, false).DrawRewardPopup(), ItemType.ArenaCoin, GoalPos.ArenaCoin);
         foreach (var (exp, grade) in new[] { (99, 3), (100, 4), (1000, 5) })
-            yield return Window("Experience " + exp, () => PanelManager.Instance?.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp),
+            yield return Window("Experience " + exp, () => PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelExp(exp),
                 ItemType.PlayerExp, GoalPos.Exp, IconArt.Grade(grade));
         yield return Window("An item", () => new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.RewardMaterial, 5, false).DrawRewardPopup(), ItemType.Material, GoalPos.Inventory);
         yield return Window("A DNA piece", () => new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.DnaPiece, 10, false).DrawRewardPopup(), ItemType.DNAPiece, GoalPos.DinoPiece);

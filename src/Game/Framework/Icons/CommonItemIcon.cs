@@ -81,7 +81,7 @@ public class CommonItemIcon : Behaviour
     public void OnClickButton()
     {
         if (m_webRewardInfo == null) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetWebRewardInfo(m_webRewardInfo);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetWebRewardInfo(m_webRewardInfo);
     }
 
     /// <summary>The way to get more: the gold shop, the material purchase, or the DNA exchange of the open research popup.</summary>
@@ -121,7 +121,7 @@ public class CommonItemInfo : Behaviour
     public void OnClickItemInfoButton()
     {
         if (m_itemInfo == null) return;
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, true, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(m_itemInfo, true, false, false);
     }
 }
 

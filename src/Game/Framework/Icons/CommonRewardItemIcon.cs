@@ -155,5 +155,5 @@ public class CommonRewardItemIcon : Behaviour
     }
 
     private static void ShowOnly(ItemInfo item) =>
-        PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet_ShowOnly(item, false, false, false);
+        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet_ShowOnly(item, false, false, false);
 }

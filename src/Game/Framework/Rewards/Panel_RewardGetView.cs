@@ -203,13 +203,13 @@ public sealed class Panel_RewardGetView : Panel
             case ItemType.Dino: break;
             default:
                 if (c_ItemInfo != null)
-                    PanelManager.Instance?.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(c_ItemInfo, false, false, true);
+                    PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.ItemInfoSet(c_ItemInfo, false, false, true);
                 break;
         }
     }
 
     private static void Message(string title, string msg) =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(msg), "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text(title), Utils.Text(msg), "", null);
 
     /// <summary>The fly-in from the icon, the close, the end method, then the end action.</summary>
     public void OnClickOKButton()

@@ -63,6 +63,6 @@ public static class LogoStart
         GoogleGameManager.Ensure(w);
         ResourceManager.Ensure(w);
         GameDataServices.MessagePopup = (title, message) =>
-            PopupMsgManager.Instance?.MsgCreater(Utils.Text(title), Utils.Text(message));
+            PopupMsgManager.Required.MsgCreater(Utils.Text(title), Utils.Text(message));
     }
 }

@@ -50,7 +50,7 @@ public sealed class UserAgreementPopup : Behaviour
     }
 
     private static void ShowNoBrowser(string url) =>
-        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Link_Open_Failed") + "\n" + url, "", null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Link_Open_Failed") + "\n" + url, "", null);
 
     public void OnClickConfirmButton()
     {
