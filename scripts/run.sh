@@ -23,6 +23,8 @@ for arg in "$@"; do
       echo "                        ($sample_list; see tools/LocalServer/README.md)"
       echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
       echo "  --clock TIME          the local server's clock starts at TIME (UTC), such as 2026-12-25T12:00Z"
+      echo "  --data-dir DIR        the game's data folder (default with the local server: data/client, beside the"
+      echo "                        player store data/server of this clone; the account in one goes with the other)"
       echo "  --peer [arena]        a headless second player (account b, your friend, at arena tier 8) that accepts"
       echo "                        your friendly match invitations and plays them; with arena, it queues in the arena"
       echo "                        (the first other account to log in becomes account a: the late sample at tier 8)"
@@ -66,8 +68,11 @@ season_end=0
 server_clock=""
 game_args=()
 peer=""
+data_dir_given=0
+[ -n "${DINOLEGION_DATA_DIR:-}" ] && data_dir_given=1
 while [ $# -gt 0 ]; do
   case "$1" in
+    --data-dir|--data-dir=*) data_dir_given=1; game_args+=("$1") ;;
     --peer)
       peer=friendly
       if [ $# -ge 2 ] && [ "$2" = arena ]; then peer=arena; shift; fi
@@ -96,6 +101,13 @@ cmd=(dotnet run --project src/App -c "$config" --no-build -- "${game_args[@]}")
 if [ "$own_server" -eq 1 ]; then
   content=data/content
   store=data/server
+  # The game's data folder (its account's ids above all) goes with this clone's player store: data/client beside
+  # data/server. The per-user folder would carry one clone's account into another clone's store, which does not know it.
+  if [ "$data_dir_given" -eq 0 ]; then
+    mkdir -p data/client
+    cmd+=(--data-dir data/client)
+    echo "run: the game's data folder is data/client, beside this clone's player store data/server"
+  fi
   prepare_content "$content" --banners
   mkdir -p "$store"
 

@@ -155,6 +155,34 @@ public sealed class ScriptUsageTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// run.sh against a stand-in local server and game: the game's data folder goes with the clone's player store
+    /// unless the player names another.
+    /// </summary>
+    [Theory]
+    [InlineData("", null, "--data-dir data/client")]
+    [InlineData("--data-dir /tmp/elsewhere", null, "--data-dir /tmp/elsewhere")]
+    [InlineData("", "/tmp/from-the-environment", "")]
+    public void Run_plays_on_the_data_folder_beside_the_clones_player_store_unless_another_is_named(string args, string? variable, string dataDir)
+    {
+        StandIn("dotnet", $$"""
+            case "$*" in
+              *LocalServer.dll*) echo "listening on http://127.0.0.1:9/"; echo "storage at http://127.0.0.1:9/storage/"; exec sleep 60 ;;
+              *"--project src/App"*) echo "game $*" >> '{{Calls}}' ;;
+            esac
+            exit 0
+            """);
+        StandIn("xvfb-run", "shift 3; exec \"$@\"");
+        var environment = new Dictionary<string, string> { ["PATH"] = _bin + ":" + Environment.GetEnvironmentVariable("PATH") };
+        if (variable != null) environment["DINOLEGION_DATA_DIR"] = variable;
+        var (code, output, errors) = Bash("bash scripts/run.sh --headless --frames 1 " + args, RelayFixture.RepoRoot, environment);
+        Assert.True(code == 0, output + errors);
+        string game = Assert.Single(CallsMade(), c => c.StartsWith("game ", StringComparison.Ordinal));
+        if (dataDir.Length > 0) Assert.Contains(" " + dataDir + " ", game + " ");
+        else Assert.DoesNotContain("--data-dir", game);
+        Assert.Equal(dataDir.Length > 0 ? 1 : 0, Regex.Matches(game, "--data-dir").Count);
+    }
+
     public static TheoryData<string, string[], string> ToolCases => new()
     {
         { "GameData", ["bot", "x.db", "--grade", "high", "--seed", "1"], "--grade" },
