@@ -272,7 +272,8 @@ public sealed class ScriptUsageTests : IDisposable
         var (code, output, errors) = Bash(
             $". scripts/content.sh; {start} pid=$!; await_server '{log}' $pid {relay}; status=$?; kill $pid 2>/dev/null; "
             + "echo \"status=$status storage=$storage failure=$server_failure\"",
-            RelayFixture.RepoRoot, new Dictionary<string, string> { ["SERVER_START_LIMIT"] = "1" });
+            // the limit is short only where the server never starts (the shell counts whole seconds)
+            RelayFixture.RepoRoot, new Dictionary<string, string> { ["SERVER_START_LIMIT"] = failure.Length == 0 ? "120" : "1" });
         Assert.True(code == 0, output + errors);
         Assert.Empty(errors);
         if (failure.Length == 0) Assert.Equal("status=0 storage=http://127.0.0.1:9/storage/ failure=", output.Trim());
