@@ -136,7 +136,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
 
     private void OnConnected()
     {
-        Log.Error("Connected Friendly Socket !!!!!!! ");
+        Log.Info("presence socket connected");
         // the relay binds the socket to the session's user, so the registration carries the session
         Socket?.Emit("regStat", MsgPackManager.SandMsgPacking(new JsonObject
         {
