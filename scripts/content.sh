@@ -34,28 +34,31 @@ prepare_content() {
   fi
 }
 
-# build_when_stale builds (scripts/setup.sh) when there is no build of the game and its local server yet, or when a
-# source of them (C# code, project files) is newer than the newest assembly of the last build: after an edit, the
-# scripts run the edited game, not the build before it. Call it under prepare_lock; it returns the build's status.
+# build_when_stale builds (scripts/setup.sh) when there is no build of the game, its local server and the data tool
+# yet, or when a source one of them is built from (C# code, project files) is newer than the newest assembly in its
+# output folder: after an edit, the scripts run the edited game, not the build before it. Call it under prepare_lock;
+# it returns the build's status.
 build_when_stale() {
-  local config="${CONFIGURATION:-Release}" out
-  local outputs=("src/App/bin/$config/net10.0/DinoLegion.dll" "tools/LocalServer/bin/$config/net10.0/LocalServer.dll"
-    "tools/GameData/bin/$config/net10.0/GameData.dll")
-  for out in "${outputs[@]}"; do
+  local config="${CONFIGURATION:-Release}" entry out newest
+  local shared=()
+  for out in Directory.Build.props Directory.Packages.props DinoLegion.slnx; do [ -e "$out" ] && shared+=("$out"); done
+  # each program's output and the folders of the projects it is built from
+  for entry in "src/App/bin/$config/net10.0/DinoLegion.dll src tools/SampleWorld" \
+      "tools/LocalServer/bin/$config/net10.0/LocalServer.dll tools/LocalServer" \
+      "tools/GameData/bin/$config/net10.0/GameData.dll src tools/SampleWorld tools/GameData"; do
+    read -r out sources <<<"$entry"
     [ -f "$out" ] || { bash scripts/setup.sh 9>&-; return; }
+    # the newest assembly of the folder: a build that compiled any of its projects wrote at least that one
+    newest=$(ls -t "$(dirname "$out")"/*.dll | head -n 1)
+    # shellcheck disable=SC2086
+    if [ -n "$(find $sources "${shared[@]}" \( -name bin -o -name obj -o -name node_modules \) -prune -o -type f \
+        \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.slnx' \) \
+        -newer "$newest" -print -quit 2>/dev/null)" ]; then
+      echo "build: the sources are newer than the build; building…"
+      bash scripts/setup.sh 9>&-
+      return
+    fi
   done
-  # the newest assembly: a build that compiled anything wrote at least that one after the sources it read
-  local newest
-  newest=$(ls -t src/App/bin/"$config"/net10.0/*.dll tools/LocalServer/bin/"$config"/net10.0/*.dll \
-    tools/GameData/bin/"$config"/net10.0/*.dll 2>/dev/null | head -n 1)
-  local sources=(src tools)
-  for out in Directory.Build.props Directory.Packages.props DinoLegion.slnx; do [ -e "$out" ] && sources+=("$out"); done
-  if [ -n "$(find "${sources[@]}" \( -name bin -o -name obj -o -name node_modules \) -prune -o -type f \
-      \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.slnx' \) \
-      -newer "$newest" -print -quit 2>/dev/null)" ]; then
-    echo "build: the sources are newer than the build; building…"
-    bash scripts/setup.sh 9>&-
-  fi
 }
 
 # await_server LOG PID [relay] waits until the local server of process PID, its output going to LOG, reports its

@@ -210,45 +210,56 @@ public sealed class ScriptUsageTests : IDisposable
         Assert.Contains("usage:", wrong.Errors);
     }
 
-    /// <summary>A checkout of the build's outputs and sources with their times set, and a set-up that notes that it ran.</summary>
-    private string BuildCheckout(string newest)
+    /// <summary>
+    /// A checkout of the build's outputs and sources, all written on one day, and a set-up that notes that it ran;
+    /// <paramref name="later"/> lists the files written on a later day ("path@day"), and "no build" leaves out an output.
+    /// </summary>
+    private string BuildCheckout(string later)
     {
         string root = Path.Combine(_bin, "checkout");
-        string Put(string rel, string text = "")
+        var day0 = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        void Put(string rel, string text = "")
         {
             var path = Path.Combine(root, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text);
-            File.SetLastWriteTimeUtc(path, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
-            return path;
+            File.SetLastWriteTimeUtc(path, day0);
         }
         Put("scripts/setup.sh", $"echo build >> '{Calls}'");
-        var outputs = new[] { "src/App/bin/Release/net10.0/DinoLegion.dll", "tools/LocalServer/bin/Release/net10.0/LocalServer.dll", "tools/GameData/bin/Release/net10.0/GameData.dll", "src/App/bin/Release/net10.0/Game.dll" };
+        string[] outputs =
+        [
+            "src/App/bin/Release/net10.0/DinoLegion.dll", "src/App/bin/Release/net10.0/Game.dll",
+            "tools/LocalServer/bin/Release/net10.0/LocalServer.dll",
+            "tools/GameData/bin/Release/net10.0/GameData.dll", "tools/GameData/bin/Release/net10.0/Game.dll",
+        ];
         foreach (var o in outputs) Put(o);
-        var sources = new[] { "src/Game/Lobby/Lobby.cs", "tools/LocalServer/Program.cs", "src/Game/Game.csproj", "src/Game/Assets/stage/stage.txt", "src/Game/obj/Release/Game.AssemblyInfo.cs" };
-        foreach (var src in sources) Put(src);
-        var later = new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc);
-        switch (newest)
+        foreach (var src in new[] { "src/Game/Lobby/Lobby.cs", "tools/LocalServer/Program.cs", "tools/GameData/Program.cs", "src/Game/Game.csproj",
+                     "src/Game/Assets/stage/stage.txt", "src/Game/obj/Release/Game.AssemblyInfo.cs" })
+            Put(src);
+        foreach (var item in later.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            case "no build": File.Delete(Path.Combine(root, outputs[1])); break;
-            case "nothing": break;
-            default: File.SetLastWriteTimeUtc(Path.Combine(root, newest), later); break;
+            if (item == "no-build") { File.Delete(Path.Combine(root, outputs[2])); continue; }
+            var (rel, day) = (item.Split('@')[0], int.Parse(item.Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
+            File.SetLastWriteTimeUtc(Path.Combine(root, rel), day0.AddDays(day));
         }
         return root;
     }
 
     [Theory]
-    [InlineData("no build", true)]
-    [InlineData("src/Game/Lobby/Lobby.cs", true)]
-    [InlineData("tools/LocalServer/Program.cs", true)]
-    [InlineData("src/Game/Game.csproj", true)]
-    [InlineData("nothing", false)]
-    [InlineData("src/App/bin/Release/net10.0/Game.dll", false)]           // built after the last edit
-    [InlineData("src/Game/Assets/stage/stage.txt", false)]               // no code: the build would not rewrite an assembly
-    [InlineData("src/Game/obj/Release/Game.AssemblyInfo.cs", false)]     // the build's own files
-    public void The_scripts_build_when_there_is_no_build_or_a_source_is_newer_than_it(string newest, bool builds)
+    [InlineData("no-build", true)]
+    [InlineData("src/Game/Lobby/Lobby.cs@1", true)]
+    [InlineData("tools/LocalServer/Program.cs@1", true)]
+    [InlineData("src/Game/Game.csproj@1", true)]
+    [InlineData("", false)]
+    [InlineData("src/Game/Lobby/Lobby.cs@1 src/App/bin/Release/net10.0/Game.dll@2 tools/GameData/bin/Release/net10.0/Game.dll@2", false)]  // built after the edit
+    // the data tool was built after the edit, the game not: the game's build is still the old one
+    [InlineData("src/Game/Lobby/Lobby.cs@1 tools/GameData/bin/Release/net10.0/Game.dll@2", true)]
+    [InlineData("tools/GameData/Program.cs@1 tools/GameData/bin/Release/net10.0/GameData.dll@2", false)]
+    [InlineData("src/Game/Assets/stage/stage.txt@1", false)]               // no code: the build would not rewrite an assembly
+    [InlineData("src/Game/obj/Release/Game.AssemblyInfo.cs@1", false)]     // the build's own files
+    public void The_scripts_build_when_there_is_no_build_or_a_source_is_newer_than_it(string later, bool builds)
     {
-        string root = BuildCheckout(newest);
+        string root = BuildCheckout(later);
         var (code, output, errors) = Bash($". '{RelayFixture.RepoRoot}/scripts/content.sh'; build_when_stale", root);
         Assert.True(code == 0, output + errors);
         Assert.Equal(builds ? ["build"] : [], CallsMade());
