@@ -35,9 +35,11 @@ public sealed class LoginHarness : IDisposable
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dinolegion-it-login-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        // The device's day is today, from noon on: a run close to midnight does not cross into the next day between
-        // the set-up that writes "today" and the login that reads it.
-        DeviceClock = new SetWallClock(DateTime.Today.AddHours(12));
+        // The device's clock runs with the real time, an hour behind it in the last hour before midnight: a run close
+        // to midnight does not cross into the next day between the set-up that writes "today" and the login that reads
+        // it, and the device stays within an hour of the server's clock.
+        var now = DateTime.Now;
+        DeviceClock = new SetWallClock(now.Date.AddDays(1) - now < TimeSpan.FromHours(1) ? now.AddHours(-1) : now);
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir, SettingsPath = Path.Combine(DataDir, "settings.json"), TimeProvider = DeviceClock });
         // This run's own lines only: other test classes run their clients beside it.
         _logSink = Engine.Log.Capture((level, text) => { lock (_log) _log.Add(level + " " + text); });
