@@ -175,7 +175,12 @@ public sealed class ScriptUsageTests : IDisposable
         StandIn("xvfb-run", "shift 3; exec \"$@\"");
         var environment = new Dictionary<string, string> { ["PATH"] = _bin + ":" + Environment.GetEnvironmentVariable("PATH") };
         if (variable != null) environment["DINOLEGION_DATA_DIR"] = variable;
-        var (code, output, errors) = Bash("bash scripts/run.sh --headless --frames 1 " + args, RelayFixture.RepoRoot, environment);
+        // the scripts in a checkout of their own: the stand-ins make no content, and the clone's own stays as it is
+        string root = Path.Combine(_bin, "clone");
+        Directory.CreateDirectory(Path.Combine(root, "scripts"));
+        foreach (var script in Directory.GetFiles(Path.Combine(RelayFixture.RepoRoot, "scripts"), "*.sh"))
+            File.Copy(script, Path.Combine(root, "scripts", Path.GetFileName(script)));
+        var (code, output, errors) = Bash("bash scripts/run.sh --headless --frames 1 " + args, root, environment);
         Assert.True(code == 0, output + errors);
         string game = Assert.Single(CallsMade(), c => c.StartsWith("game ", StringComparison.Ordinal));
         if (dataDir.Length > 0) Assert.Contains(" " + dataDir + " ", game + " ");

@@ -53,13 +53,8 @@ public static class SampleWorld
         new([10001, 10004, 10007], null, true, new(3, 2, "G", ["Leafling", "Leafback", "Leafking"], "Leaves sprout along its back after every rain.")),
         new([10002, 10005, 10008], null, true, new(2, 2, "S", ["Splashy", "Splashfin", "Splashtide"], "Playful in the shallows, fearless in the deep.")),
         new([6], [[13, 14, 15]], false, new(3, 1, "G", ["Drillbeak"], "The guide's sparring partner.")),
-        // The battles field 96 and 107 with skills of their second and third slots, which a line's second and third
-        // generations own (a dino's slot N skill is its line's generation N's): both are the last forms of their lines,
-        // whose first forms are two grades lower (96 stays at grade 3, 107 at 4).
-        new([94, 95, 96], [[35, 37, 38], [39, 68, 40], [41, 42, 36]], false,
-            new(5, 1, "G", ["Gloomling", "Gloomprowler", "Gloomstalker"], "A stranger's dino that prowls the valley's edge.")),
-        new([105, 106, 107], [[58, 59, 60], [61, 65, 62], [63, 64, 92]], false,
-            new(4, 2, "G", ["Dawnling", "Dawnwatch", "Dawnguard"], "The guide's own companion, veteran of many battles.")),
+        new([96], [[35, 68, 36]], false, new(5, 3, "G", ["Gloomstalker"], "A stranger's dino that prowls the valley's edge.")),
+        new([107], [[58, 65, 92]], false, new(4, 4, "G", ["Dawnguard"], "The guide's own companion, veteran of many battles.")),
         new([108], null, false, new(5, 4, "G", ["Rivalhorn"], "A proud rival that never backs down.")),
     ];
 

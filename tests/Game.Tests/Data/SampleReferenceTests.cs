@@ -78,12 +78,9 @@ public class SampleReferenceTests
         var row = s.GetDinoInfo(species);
         Assert.Equal(species, row.nIndex);
         Assert.Equal(0, row.nDicIndex);
-        // a skill of slot N is owned by generation N of the dino's line, and the battle looks it up there
         for (int order = 1; order <= skills.Length; order++)
-        {
-            Assert.Equal(skills[order - 1], s.GenerationSkillCode(species, order, order));
-            Assert.Equal(skills[order - 1], s.GetDinoSkill(species, skills[order - 1], order, 1).dinoSKCode);
-        }
+            Assert.Equal(skills[order - 1], s.GenerationSkillCode(species, 1, order));
+        foreach (int code in skills) Assert.Equal(code, s.GetDinoSkill(species, code, 1, 1).dinoSKCode);
     }
 
     [Theory]
