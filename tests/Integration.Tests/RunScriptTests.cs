@@ -101,6 +101,7 @@ public sealed class ScriptUsageTests : IDisposable
     [InlineData("scripts/playthrough.sh")]
     [InlineData("scripts/content.sh")]
     [InlineData("scripts/display.sh")]
+    [InlineData("scripts/economy.sh")]
     public void Help_on_a_script_prints_its_usage_and_does_nothing_else(string script)
     {
         foreach (var help in new[] { "--help", "-h" })
