@@ -1,4 +1,9 @@
 # Sourced by the scripts: x_display_opens succeeds when the X display named by DISPLAY can be opened.
+if [ "${BASH_SOURCE[0]}" = "$0" ]; then
+  echo "usage: . scripts/display.sh (sourced, not run: x_display_opens, start_virtual_display and stop_virtual_display"
+  echo "for the scripts that open the game's window)"
+  case "${1:-}" in --help|-h) exit 0 ;; *) exit 2 ;; esac
+fi
 # The game's window library draws through X only, so WAYLAND_DISPLAY alone is no display for it.
 x_display_opens() {
   local d="${DISPLAY:-}"

@@ -6,27 +6,39 @@
 # probes, and each prints "lockstep: seed S: N battles, D desyncs, logs identical" (or "logs differ").
 # The last line is "lockstep: N battles, D desyncs, logs identical" (or "logs differ") over all the seeds.
 set -euo pipefail
+self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
 cd "$(dirname "$0")/.."
+usage() { sed -n 2,7p "$self" | sed 's/^# \{0,1\}//'; }
+bad() { echo "lockstep: $1" >&2; echo "usage: bash scripts/lockstep.sh [BATTLES] [--turns N] [--seed S[,S...]]... [--friendly N] (--help for more)" >&2; exit 2; }
 battles=100
 turns=8
 seeds=()
 friendly=()
 while [ $# -gt 0 ]; do
   case "$1" in
-    --turns) turns="$2"; shift 2 ;;
-    --seed) IFS=',' read -r -a more <<<"$2"; seeds+=("${more[@]}"); shift 2 ;;
-    --friendly) friendly=(--friendly); battles="$2"; shift 2 ;;
+    --help|-h) usage; exit 0 ;;
+    --turns|--seed|--friendly)
+      [ $# -ge 2 ] || bad "$1 needs a value"
+      case "$1" in
+        --turns) turns="$2" ;;
+        --seed) IFS=',' read -r -a more <<<"$2"; [ ${#more[@]} -gt 0 ] || bad "--seed needs a seed"; seeds+=("${more[@]}") ;;
+        --friendly) friendly=(--friendly); battles="$2" ;;
+      esac
+      shift 2 ;;
+    -*) bad "unknown option $1" ;;
     *) battles="$1"; shift ;;
   esac
 done
+[[ "$battles" =~ ^[0-9]+$ ]] && [ "$battles" -gt 0 ] || bad "the number of battles must be a whole number above 0, not '$battles'"
+[[ "$turns" =~ ^[0-9]+$ ]] && [ "$turns" -gt 0 ] || bad "--turns must be a whole number above 0, not '$turns'"
 [ ${#seeds[@]} -gt 0 ] || seeds=(7)
 for s in "${seeds[@]}"; do
-  [[ "$s" =~ ^-?[0-9]+$ ]] || { echo "lockstep: not a whole-number seed: $s" >&2; exit 2; }
+  [[ "$s" =~ ^-?[0-9]+$ ]] || bad "not a whole-number seed: '$s'"
 done
 config="${CONFIGURATION:-Release}"
 . scripts/content.sh
 prepare_lock
-[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh 9>&-
+build_when_stale
 
 content=data/content
 prepare_content "$content"
@@ -60,15 +72,7 @@ for seed in "${seeds[@]}"; do
   server_log="$run/server.log"
   dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$run/store" --port 0 --control --relay --seed "$seed" >"$server_log" 2>&1 &
   server_pid=$!
-
-  storage=""
-  for _ in $(seq 1 300); do
-    storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
-    [ -n "$storage" ] && grep -q '^relay ' "$server_log" && break
-    if ! kill -0 "$server_pid" 2>/dev/null; then echo "lockstep: the local server did not start:" >&2; cat "$server_log" >&2; exit 1; fi
-    sleep 0.1
-  done
-  [ -n "$storage" ] || { echo "lockstep: the local server did not report its address" >&2; exit 1; }
+  await_server "$server_log" "$server_pid" relay || { echo "lockstep: $server_failure" >&2; exit 1; }
 
   for who in a b; do
     mkdir -p "$run/$who"
@@ -85,8 +89,10 @@ for seed in "${seeds[@]}"; do
   for who in a b; do
     line=$(grep '^lockstep probe: ' "$run/$who.out" | tail -n 1 || true)
     if [ -z "$line" ] || grep -q 'lockstep probe FAILED' "$run/$who.out"; then
-      echo "lockstep: seed $seed: probe $who failed:" >&2
-      grep -E 'FAILED|Error|Exception' "$run/$who.out" | head -n 20 >&2 || true
+      why=$(grep -E 'FAILED|\[Error\]|Exception' "$run/$who.out" | head -n 20 || true)
+      # a probe that says nothing of why: the end of its output
+      [ -n "$why" ] || why=$(grep -v '^[[:space:]]*$' "$run/$who.out" | tail -n 5 || true)
+      echo "lockstep: seed $seed: probe $who failed: ${why:-it wrote nothing}" >&2
       status=1
     fi
     d=$(echo "$line" | sed -n 's/.*, \([0-9]*\) desyncs.*/\1/p')

@@ -15,6 +15,7 @@
 # (first.log, second.log) and the second player's (peer.log), to look into a run that failed.
 # Last line: "playthrough: N steps ok, state kept across restart", else "playthrough FAILED: ...".
 set -uo pipefail
+self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
 cd "$(dirname "$0")/.."
 config="${CONFIGURATION:-Release}"
 window=0
@@ -28,7 +29,7 @@ while [ $# -gt 0 ]; do
     --fail) fail_path="${2:?--fail needs a request path, such as v1/mail/unseal}"; shift ;;
     --fail-kind) fail_kind="${2:?--fail-kind needs a fault kind}"; shift ;;
     --help|-h)
-      sed -n 2,16p "$0" | sed 's/^# \{0,1\}//'
+      sed -n 2,16p "$self" | sed 's/^# \{0,1\}//'
       exit 0 ;;
     *) echo "playthrough: unknown option $1" >&2; exit 2 ;;
   esac
@@ -43,7 +44,7 @@ case "$limit" in ''|*[!0-9]*) echo "playthrough: PLAYTHROUGH_LIMIT must be a num
 app="src/App/bin/$config/net10.0/DinoLegion.dll"
 . scripts/content.sh
 prepare_lock
-[ -f "$app" ] || bash scripts/setup.sh >/dev/null 9>&- || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
+build_when_stale >/dev/null || { echo "playthrough FAILED: the build did not succeed"; exit 1; }
 
 content=data/content
 prepare_content "$content" --banners >/dev/null
@@ -76,14 +77,7 @@ server_log="$work/server.log"
 dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$work/store" --port 0 --relay \
   --developer --control ${PLAYTHROUGH_SERVER_ARGS:-} >"$server_log" 2>&1 &
 server_pid=$!
-storage=""
-for _ in $(seq 1 600); do
-  storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
-  [ -n "$storage" ] && grep -q '^relay ' "$server_log" && break
-  kill -0 "$server_pid" 2>/dev/null || { cat "$server_log" >&2; fail "the local server did not start"; }
-  sleep 0.1
-done
-[ -n "$storage" ] && grep -q '^relay ' "$server_log" || fail "the local server did not report its address and relay"
+await_server "$server_log" "$server_pid" relay || fail "$server_failure"
 base=$(sed -n 's/^listening on //p' "$server_log" | head -n 1)
 base="${base%/}"
 

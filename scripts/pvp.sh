@@ -6,25 +6,27 @@
 # changed once per arena match, and its friendly record and friend points once per friendly match.
 # Last line: "pvp: F friendly, A arena, D desyncs, results agree" (or "results differ").
 set -euo pipefail
+self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
 cd "$(dirname "$0")/.."
+bad() { echo "pvp: $1" >&2; echo "usage: bash scripts/pvp.sh [--friendly N] [--arena N] [--seed S] (--help for more)" >&2; exit 2; }
 friendly=1
 arena=1
 seed=7
 while [ $# -gt 0 ]; do
   case "$1" in
-    --friendly) friendly="$2"; shift 2 ;;
-    --arena) arena="$2"; shift 2 ;;
-    --seed) seed="$2"; shift 2 ;;
-    *) echo "pvp: unknown option $1" >&2; exit 2 ;;
+    --help|-h) sed -n 2,7p "$self" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --friendly|--arena|--seed)
+      [ $# -ge 2 ] || bad "$1 needs a whole number"
+      [[ "$2" =~ ^[0-9]+$ ]] || bad "$1 needs a whole number, not '$2'"
+      case "$1" in --friendly) friendly="$2" ;; --arena) arena="$2" ;; --seed) seed="$2" ;; esac
+      shift 2 ;;
+    *) bad "unknown option $1" ;;
   esac
-done
-for n in "$friendly" "$arena" "$seed"; do
-  [[ "$n" =~ ^[0-9]+$ ]] || { echo "pvp: not a whole number: $n" >&2; exit 2; }
 done
 config="${CONFIGURATION:-Release}"
 . scripts/content.sh
 prepare_lock
-[ -f "src/App/bin/$config/net10.0/DinoLegion.dll" ] || bash scripts/setup.sh 9>&-
+build_when_stale
 
 content=data/content
 prepare_content "$content"
@@ -44,14 +46,7 @@ trap 'exit 130' INT TERM
 server_log="$work/server.log"
 dotnet "tools/LocalServer/bin/$config/net10.0/LocalServer.dll" --content "$content" --store "$work/store" --port 0 --developer --relay --seed "$seed" >"$server_log" 2>&1 &
 server_pid=$!
-storage=""
-for _ in $(seq 1 300); do
-  storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
-  [ -n "$storage" ] && grep -q '^relay ' "$server_log" && break
-  if ! kill -0 "$server_pid" 2>/dev/null; then echo "pvp: the local server did not start:" >&2; cat "$server_log" >&2; exit 1; fi
-  sleep 0.1
-done
-[ -n "$storage" ] || { echo "pvp: the local server did not report its address" >&2; exit 1; }
+await_server "$server_log" "$server_pid" relay || { echo "pvp: $server_failure" >&2; exit 1; }
 
 status=0
 for who in a b; do
@@ -70,8 +65,9 @@ agree=1
 desyncs=0
 for who in a b; do
   if ! grep -q '^pvp probe: ' "$work/$who.out" || grep -q '^pvp probe FAILED' "$work/$who.out"; then
-    echo "pvp: probe $who failed:" >&2
-    grep -E 'FAILED|Exception' "$work/$who.out" | head -n 20 >&2 || true
+    why=$(grep -E 'FAILED|\[Error\]|Exception' "$work/$who.out" | head -n 20 || true)
+    [ -n "$why" ] || why=$(grep -v '^[[:space:]]*$' "$work/$who.out" | tail -n 5 || true)
+    echo "pvp: probe $who failed: ${why:-it wrote nothing}" >&2
     status=1
     agree=0
   fi

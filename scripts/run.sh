@@ -3,12 +3,15 @@
 # Extra arguments go to the game (see --help). Without --server, the game plays against the local
 # server: its content is made when missing (data/content), the server starts on a free port with its
 # player store in data/server, the relay (tools/Relay) runs as the server's child for the two socket
-# channels, and both are stopped by the server's process id when the game ends. --sample-player NAME (new, lobby,
-# arena, late, growth, adventure; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
+# channels, and both are stopped by the server's process id when the game ends. --sample-player NAME (one of
+# sample_players below; see tools/LocalServer/README.md) gives the local account that sample player at its next login, so
 # every screen can be tried before the tutorial is played.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 config="${CONFIGURATION:-Release}"
+# The local server's sample players (tools/LocalServer/SamplePlayers.cs, its Names).
+sample_players=(new lobby arena late growth research firstrun hatchery adventure)
+sample_list=$(IFS=,; echo "${sample_players[*]}" | sed 's/,/, /g')
 
 for arg in "$@"; do
   case "$arg" in
@@ -17,9 +20,11 @@ for arg in "$@"; do
       echo "usage: bash scripts/run.sh [--sample-player NAME] [game options]"
       echo "Sets up and builds, then starts the game; without --server it plays against the local server."
       echo "  --sample-player NAME  the local account gets that sample player at its next login"
-      echo "                        (new, lobby, arena, late, adventure; see tools/LocalServer/README.md)"
+      echo "                        ($sample_list; see tools/LocalServer/README.md)"
       echo "  --season-end          the local server's arena season has just ended (its rewards wait)"
       echo "  --clock TIME          the local server's clock starts at TIME (UTC), such as 2026-12-25T12:00Z"
+      echo "  --data-dir DIR        the game's data folder (default with the local server: data/client, beside the"
+      echo "                        player store data/server of this clone; the account in one goes with the other)"
       echo "  --peer [arena]        a headless second player (account b, your friend, at arena tier 8) that accepts"
       echo "                        your friendly match invitations and plays them; with arena, it queues in the arena"
       echo "                        (the first other account to log in becomes account a: the late sample at tier 8)"
@@ -35,6 +40,22 @@ for arg in "$@"; do
   esac
 done
 
+# A sample player the server does not have is refused here, before the build.
+for ((i = 1; i <= $#; i++)); do
+  name=""
+  case "${!i}" in
+    --sample-player) j=$((i + 1)); [ "$j" -le $# ] && name="${!j}" ;;
+    --sample-player=*) name="${!i#--sample-player=}" ;;
+    *) continue ;;
+  esac
+  case " ${sample_players[*]} " in
+    *" $name "*) [ -n "$name" ] && continue ;;
+  esac
+  if [ -z "$name" ]; then echo "run: --sample-player needs a name ($sample_list)" >&2
+  else echo "run: no sample player \"$name\" (the local server has $sample_list)" >&2; fi
+  exit 2
+done
+
 . scripts/content.sh
 # One start at a time builds, makes the content and starts its server on the store (see scripts/content.sh).
 prepare_lock
@@ -47,15 +68,17 @@ season_end=0
 server_clock=""
 game_args=()
 peer=""
+data_dir_given=0
+[ -n "${DINOLEGION_DATA_DIR:-}" ] && data_dir_given=1
 while [ $# -gt 0 ]; do
   case "$1" in
+    --data-dir|--data-dir=*) data_dir_given=1; game_args+=("$1") ;;
     --peer)
       peer=friendly
       if [ $# -ge 2 ] && [ "$2" = arena ]; then peer=arena; shift; fi
       if [ $# -ge 2 ] && [ "$2" = friendly ]; then shift; fi ;;
     --server|--server=*) own_server=0; game_args+=("$1") ;;
     --sample-player)
-      if [ $# -lt 2 ]; then echo "run: --sample-player needs a name (new, lobby, arena, late, growth, adventure)" >&2; exit 2; fi
       sample_player="$2"; shift ;;
     --sample-player=*) sample_player="${1#--sample-player=}" ;;
     --season-end) season_end=1 ;;
@@ -78,6 +101,13 @@ cmd=(dotnet run --project src/App -c "$config" --no-build -- "${game_args[@]}")
 if [ "$own_server" -eq 1 ]; then
   content=data/content
   store=data/server
+  # The game's data folder (its account's ids above all) goes with this clone's player store: data/client beside
+  # data/server. The per-user folder would carry one clone's account into another clone's store, which does not know it.
+  if [ "$data_dir_given" -eq 0 ]; then
+    mkdir -p data/client
+    cmd+=(--data-dir data/client)
+    echo "run: the game's data folder is data/client, beside this clone's player store data/server"
+  fi
   prepare_content "$content" --banners
   mkdir -p "$store"
 
@@ -99,18 +129,12 @@ if [ "$own_server" -eq 1 ]; then
   trap stop_server EXIT
   trap 'exit 130' INT TERM
 
-  storage=""
-  for _ in $(seq 1 300); do
-    storage=$(sed -n 's/^storage at //p' "$server_log" | head -n 1)
-    [ -n "$storage" ] && break
-    if ! kill -0 "$server_pid" 2>/dev/null; then
-      echo "run: the local server did not start:" >&2
-      cat "$server_log" >&2
-      exit 1
-    fi
-    sleep 0.1
-  done
-  if [ -z "$storage" ]; then echo "run: the local server did not report its address" >&2; exit 1; fi
+  if ! await_server "$server_log" "$server_pid"; then
+    echo "run: $server_failure" >&2
+    # the whole log when the server stopped by itself: its reason may take several lines
+    kill -0 "$server_pid" 2>/dev/null || cat "$server_log" >&2
+    exit 1
+  fi
   # the server has opened its store: the next start may go on
   prepare_unlock
   echo "run: $(head -n 1 "$server_log")"

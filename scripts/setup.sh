@@ -2,6 +2,16 @@
 # Installs what the game and its tests need on a fresh Debian machine, then restores and builds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+case "${1:-}" in
+  "") ;;
+  --help|-h)
+    echo "usage: bash scripts/setup.sh"
+    echo "Installs what the game and its tests need on a fresh Debian machine (a virtual X display, fonts, the"
+    echo "window's OpenGL drivers, the local relay's node modules), then builds the solution"
+    echo "(CONFIGURATION=Debug for a Debug build; default Release). It takes no options."
+    exit 0 ;;
+  *) echo "setup: unknown option $1 (it takes none; --help says what it does)" >&2; exit 2 ;;
+esac
 
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)

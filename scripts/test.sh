@@ -4,6 +4,18 @@
 # ends with one line: "N passed, N failed". The exit status is 0 only when every project and the playthrough passed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
+case "${1:-}" in
+  "") ;;
+  --help|-h)
+    echo "usage: bash scripts/test.sh"
+    echo "Sets up and builds (scripts/setup.sh), then runs every test project side by side (the desktop tests on a"
+    echo "virtual X display of this run's own) and the whole-game playthrough (scripts/playthrough.sh) beside them;"
+    echo "the last line is \"N passed, N failed\" and the exit status is 0 only when everything passed."
+    echo "PLAYTHROUGH=0 leaves the playthrough out; CONFIGURATION=Debug tests a Debug build (default Release)."
+    echo "It takes no options: one project is run with dotnet test tests/NAME -c Release --no-build."
+    exit 0 ;;
+  *) echo "test: unknown option $1 (it takes none; --help says what it does)" >&2; exit 2 ;;
+esac
 bash scripts/setup.sh || { echo "0 passed, 1 failed"; exit 1; }
 
 . scripts/display.sh

@@ -36,7 +36,7 @@ public class EventShopCountdownBenchmark
     private HeadlessHost Host(bool bought)
     {
         var host = BenchScene.StoreHost(_path, out var store);
-        store.DeviceClock = () => new DateTime(2026, 12, 30, 12, 0, 0);
+        host.World.Options.TimeProvider = new SetWallClock(new DateTime(2026, 12, 30, 12, 0, 0), frozen: true);
         ServerSyncTime.m_fGapTimeNow = 0;
         store.m_eventShopInfo = new EventShopInfo(new JsonObject
         {

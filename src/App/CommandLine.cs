@@ -37,6 +37,8 @@ public sealed class CommandLine
     /// <summary>The playthrough's screenshot folder (--shots DIR) and its second start (--check).</summary>
     public string? ShotsDir { get; private set; }
     public bool Check { get; private set; }
+    /// <summary>The time the device's wall clock starts at (--device-clock), running on from there (developers, tests).</summary>
+    public DateTimeOffset? DeviceClock { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -69,6 +71,8 @@ public sealed class CommandLine
           --shots DIR, --check
                               the playthrough's screenshot folder (one picture a step, with the window) and
                               its second start, which writes what the login shows (--scene PlayThrough)
+          --device-clock TIME the device's clock starts at TIME and runs on from there, such as
+                              2026-12-24T23:59 (local time) or 2026-12-25T12:00Z (developers)
           --help              show this text
         """;
 
@@ -191,6 +195,14 @@ public sealed class CommandLine
                         || !int.TryParse(v.AsSpan(0, colon), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
                     { error = $"--screenshot-at needs a frame above 0 and a file name, as in 120:shot.png{(v == null ? "" : $", not '{v}'")}."; return null; }
                     c.ScreenshotsAt.Add((n, v[(colon + 1)..]));
+                    break;
+                }
+                case "--device-clock":
+                {
+                    var v = Value();
+                    if (v == null || !DateTimeOffset.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeLocal, out var at))
+                    { error = $"--device-clock needs a date and time, such as 2026-12-24T23:59 or 2026-12-25T12:00Z{(v == null ? "" : $", not '{v}'")}."; return null; }
+                    c.DeviceClock = at;
                     break;
                 }
                 case "--after-ready":

@@ -52,6 +52,7 @@ namespace App
                 Headless = cmd.Headless,
                 // A counted run (--frames) is a recording: fixed frames, the same picture on any machine.
                 Clock = cmd.Frames != null ? new ManualClock() : null,
+                TimeProvider = cmd.DeviceClock is { } deviceClock ? new SetWallClock(deviceClock) : TimeProvider.System,
             };
 
             HeadlessHost? headless = cmd.Headless ? new HeadlessHost(options) : null;

@@ -21,6 +21,17 @@ public class CommandLineTests
         Assert.Equal(-7, c.Seed);
     }
 
+    [Theory]
+    [InlineData("2026-12-24T23:59", 2026, 12, 24, 23, 59, false)]
+    [InlineData("2026-12-25T12:00Z", 2026, 12, 25, 12, 0, true)]
+    public void The_device_clock_is_read_as_local_time_unless_it_names_utc(string text, int y, int mo, int d, int h, int mi, bool utc)
+    {
+        var at = CommandLine.Parse(["--device-clock", text], out var error)!.DeviceClock;
+        Assert.Null(error);
+        var expected = utc ? new DateTimeOffset(y, mo, d, h, mi, 0, TimeSpan.Zero) : new DateTimeOffset(new DateTime(y, mo, d, h, mi, 0, DateTimeKind.Local));
+        Assert.Equal(expected, at);
+    }
+
     [Fact]
     public void Several_screenshots_run_to_the_last_of_them_unless_frames_says_longer()
     {
@@ -54,6 +65,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at|-3:x.png", "--screenshot-at")]
     [InlineData("--frames|5|--screenshot-at|9:x.png", "--frames 5")]
     [InlineData("--headless|--screenshot-at|3:x.png", "--headless")]
+    [InlineData("--device-clock|tomorrow", "--device-clock")]
+    [InlineData("--device-clock", "--device-clock")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {
         var c = CommandLine.Parse(args.Split('|'), out var error);

@@ -1,4 +1,3 @@
-using TestSupport;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalServer;
@@ -25,8 +24,8 @@ public sealed class LoginScreenTests : IAsyncLifetime
         AppRunner.RequireDisplay();
         string data = Path.Combine(_root, name);
         Directory.CreateDirectory(data);
-        // Today's notice was hidden earlier, so it does not cover the screen (still today when the game starts and reads it).
-        var today = DeviceDay.NowAwayFromMidnight(TimeSpan.FromMinutes(3));
+        // The device's day is set: today's notice was hidden on it earlier, so it does not cover the screen.
+        var today = new DateTime(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
         var settings = new JsonObject { ["NOTICE_CHECKTIME"] = new JsonObject { ["s"] = today.ToString(CultureInfo.InvariantCulture) } };
         if (firstRunDone)
         {
@@ -38,7 +37,7 @@ public sealed class LoginScreenTests : IAsyncLifetime
         File.WriteAllText(Path.Combine(data, "settings.json"), settings.ToJsonString());
         string png = Path.Combine(_root, name + ".png");
         // 40 frames after the moment: the popup's opening and the first pulse of the start label have played.
-        var run = AppRunner.Run("--server", _server.StorageUrl, "--data-dir", data, "--frames", "40", "--after-ready", "--screenshot", png);
+        var run = AppRunner.Run("--server", _server.StorageUrl, "--data-dir", data, "--device-clock", today.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), "--frames", "40", "--after-ready", "--screenshot", png);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(png), "no screenshot: " + run);
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";

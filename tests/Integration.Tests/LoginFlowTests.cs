@@ -309,6 +309,38 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
     }
 
     [Fact]
+    public void Not_now_is_remembered_at_the_next_start_and_the_options_link_asks_again()
+    {
+        var run = Run(LocalSignInMode.Ask);
+        run.WaitReady();
+        run.Login!.OnClickStart();
+        LocalSignInPanel? panel = null;
+        run.PumpUntil(() => (panel = run.Active<LocalSignInPanel>().FirstOrDefault()) != null, "the sign-in panel");
+        panel!.OnClickNotNow();
+        run.WaitLobby();
+        string id = run.StoredUserId;
+
+        // the next start goes on as the same guest without asking (nobody answers a panel here)
+        var again = Run(LocalSignInMode.Ask);
+        again.WaitReady();
+        again.Login!.OnClickStart();
+        again.WaitLobby();
+        Assert.Empty(again.Active<LocalSignInPanel>());
+        Assert.Equal(id, again.StoredUserId);
+        Assert.DoesNotContain(Server.Recording.Snapshot(), r => r.Path == "v1/session" && r.Body.Any(p => p.Key == "pgs_id"));
+
+        // the player asks in the options: the panel asks, and the signed-in account's social id is checked for the link
+        Server.Recording.Clear();
+        var options = new Engine.SceneObject(again.World, "Options").AddComponent<Panel_Option>();
+        again.Settle(0.1);
+        options.OnClickPgsSyncButton();
+        again.PumpUntil(() => (panel = again.Active<LocalSignInPanel>().FirstOrDefault()) != null, "the sign-in panel of the options' link");
+        panel!.OnClickSignIn();
+        again.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/pgs/sync"), "the link check");
+        Assert.Contains(Server.Recording.Snapshot(), r => r.Path == "v1/pgs/sync" && r.Body.Any(p => p.Key == "pgs_id" && p.Value == GoogleGameManager.Instance!.m_socialId));
+    }
+
+    [Fact]
     public void A_platform_login_answered_402_checks_the_account_again_without_a_popup()
     {
         var first = Run(LocalSignInMode.Success);

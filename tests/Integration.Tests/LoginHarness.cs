@@ -1,4 +1,3 @@
-using TestSupport;
 using System.Diagnostics;
 using Engine;
 using Game.Data;
@@ -18,6 +17,8 @@ namespace Integration.Tests;
 public sealed class LoginHarness : IDisposable
 {
     public HeadlessHost Host { get; }
+    /// <summary>The device's wall clock of this run (the set-up's "today").</summary>
+    public SetWallClock DeviceClock { get; }
     public World World => Host.World;
     public string DataDir { get; }
     private readonly bool _ownsDir;
@@ -34,7 +35,12 @@ public sealed class LoginHarness : IDisposable
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dinolegion-it-login-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataDir, SettingsPath = Path.Combine(DataDir, "settings.json") });
+        // The device's clock runs with the real time, an hour behind it in the last hour before midnight: a run close
+        // to midnight does not cross into the next day between the set-up that writes "today" and the login that reads
+        // it, and the device stays within an hour of the server's clock.
+        var now = DateTime.Now;
+        DeviceClock = new SetWallClock(now.Date.AddDays(1) - now < TimeSpan.FromHours(1) ? now.AddHours(-1) : now);
+        Host = new HeadlessHost(new WorldOptions { DataPath = DataDir, SettingsPath = Path.Combine(DataDir, "settings.json"), TimeProvider = DeviceClock });
         // This run's own lines only: other test classes run their clients beside it.
         _logSink = Engine.Log.Capture((level, text) => { lock (_log) _log.Add(level + " " + text); });
         ServerSyncTime.Reset();
@@ -50,7 +56,7 @@ public sealed class LoginHarness : IDisposable
             PlayerPrefsManager.SetInt(PlayerPrefsKey.USER_AGREEMENT, 1);
             PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, "21");
             // The daily notice was hidden today, so it does not stop every run; today is still today when the login reads it.
-            var today = DeviceDay.NowAwayFromMidnight(TimeSpan.FromMinutes(1));
+            var today = WallClock.LocalNow(DeviceClock);
             PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, today.Year.ToString(System.Globalization.CultureInfo.InvariantCulture));
             PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, today.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }

@@ -40,8 +40,17 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
     [Fact]
     public void Registration_makes_the_own_socket_id_the_public_room_key()
     {
+        // a connection that works is no error (the log is the process's: only the presence socket's lines count)
+        var errors = new List<string>();
+        using var sink = Engine.Log.AddSink((level, m) =>
+        {
+            bool presence = m.Contains("presence socket", StringComparison.OrdinalIgnoreCase) || m.Contains("Friendly Socket", StringComparison.Ordinal);
+            if (level >= Engine.LogLevel.Error && presence)
+                lock (errors) errors.Add(m);
+        });
         using var a = new SocketPeer(_relay, 0, Lobby);
         a.Register();
+        lock (errors) Assert.Empty(errors);
         a.Do(() =>
         {
             Assert.Equal(PlayerStatus.Lobby, a.Presence.playerStatus);

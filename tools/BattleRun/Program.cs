@@ -60,13 +60,22 @@ public static class Program
                     Console.WriteLine(Usage);
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown or incomplete option: {a}");
+                    string said = value == null ? "" : $", not '{value}'";
+                    Console.Error.WriteLine(a switch
+                    {
+                        "--seed" => $"--seed needs a whole number{said}",
+                        "--kind" => $"--kind needs adventure or botmatch{said}",
+                        "--player" => $"--player needs auto{said}",
+                        "--grade" => $"--grade needs a bot grade's name, AI_Block_None to AI_Master{said}",
+                        _ => $"unknown option: {a}",
+                    });
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
         if (seed == null)
         {
+            Console.Error.WriteLine("--seed N is needed: the seed of the battle");
             Console.Error.WriteLine(Usage);
             return 2;
         }

@@ -15,13 +15,14 @@ namespace GameData;
 /// </summary>
 public static class Program
 {
-    private static readonly string UsageText =
+    /// <summary>The help text, with the row count that generate writes at scale 1 (counted, not estimated).</summary>
+    private static string UsageText() =>
         $"""
         usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S
 
           generate FILE [--scale N]  write the sample model database to FILE (a new file, or a regular file
                                      it replaces); N from 1 to {GameDataGenerator.MaxScale} repeats the dino lines, shop menus and
-                                     achievements N times (default 1, about 2,700 rows)
+                                     achievements N times (default 1: {new GameDataGenerator(1).TotalRows:N0} rows)
           assets FOLDER              write the stage texts and the built-in system text under FOLDER
           banners FOLDER             draw the sample event banners (PNG) for the local server's storage
           load FILE                  load FILE with the game's own load and print what it read
@@ -47,7 +48,7 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h") || args is ["help"])
         {
-            output.WriteLine(UsageText);
+            output.WriteLine(UsageText());
             return 0;
         }
         if (args.Length >= 2 && args[0] == "generate")
@@ -55,7 +56,7 @@ public static class Program
             int scale = 1;
             for (int i = 2; i < args.Length; i++)
             {
-                if (args[i] != "--scale") return Usage(error);
+                if (args[i] != "--scale") return Usage(error, $"generate takes only --scale N after the file, not '{args[i]}'.");
                 if (i + 1 >= args.Length)
                 {
                     error.WriteLine($"--scale needs a whole number from 1 to {GameDataGenerator.MaxScale}.");
@@ -97,12 +98,19 @@ public static class Program
             {
                 if (i + 1 < args.Length && args[i] == "--grade" && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out grade)) { i++; continue; }
                 if (i + 1 < args.Length && args[i] == "--seed" && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)) { seeded = true; i++; continue; }
-                return Usage(error);
+                return Usage(error, args[i] switch
+                {
+                    "--grade" => $"--grade needs a grade number from 0{(i + 1 < args.Length ? $", not '{args[i + 1]}'" : "")}.",
+                    "--seed" => $"--seed needs a whole number{(i + 1 < args.Length ? $", not '{args[i + 1]}'" : "")}.",
+                    _ => $"bot takes --grade G and --seed S after the file, not '{args[i]}'.",
+                });
             }
-            if (grade < 0 || !seeded) return Usage(error);
+            if (grade < 0 || !seeded) return Usage(error, "bot needs both --grade G and --seed S.");
             return BotCommand.Run(args[1], grade, seed, output, error);
         }
-        return Usage(error);
+        return Usage(error, args.Length == 0 ? "no command given."
+            : args[0] is "generate" or "assets" or "banners" or "load" or "state" or "bot" ? $"wrong arguments for {args[0]}."
+            : $"unknown command '{args[0]}'.");
     }
 
     private static int Generate(string file, int scale, TextWriter output, TextWriter error)
@@ -127,8 +135,9 @@ public static class Program
         return 0;
     }
 
-    private static int Usage(TextWriter error)
+    private static int Usage(TextWriter error, string why)
     {
+        error.WriteLine("GameData: " + why);
         error.WriteLine("usage: GameData generate FILE [--scale N] | assets FOLDER | banners FOLDER | load FILE | state FILE LOGIN | bot FILE --grade G --seed S   (--help for more)");
         return 2;
     }

@@ -49,11 +49,10 @@ public static class StateCommand
         try
         {
             JsonNode? root = JsonNode.Parse(File.ReadAllText(loginFile));
-            msg = root is JsonObject envelope && envelope["msg"] is JsonObject inner ? inner
-                : root as JsonObject ?? throw new FormatException("the login reply is not an object");
+            msg = Unwrap(root);
             Apply(store, msg);
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException or ReplyFormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
         {
             output.WriteLine("state failed: " + e.Message);
             return 1;
@@ -62,6 +61,21 @@ public static class StateCommand
         Print(store, output);
         output.WriteLine("state complete");
         return 0;
+    }
+
+    /// <summary>
+    /// The login reply's "msg": the file may hold the server's whole reply ({"result":{"code":0,"msg":{...}}}), the
+    /// part inside its result ({"code":0,"msg":{...}}) or the "msg" object itself. A reply whose code is not 0
+    /// carries no login.
+    /// </summary>
+    private static JsonObject Unwrap(JsonNode? root)
+    {
+        var node = root as JsonObject ?? throw new FormatException("the login reply is not an object");
+        if (node["result"] is JsonObject result) node = result;
+        if (node["msg"] is not JsonNode inner) return node;
+        if (node["code"] is JsonValue code && code.TryGetValue(out int c) && c != 0)
+            throw new FormatException($"the reply is an error (code {c}), not a login");
+        return inner as JsonObject ?? throw new FormatException("the reply's \"msg\" is not an object");
     }
 
     /// <summary>The store's pieces of the login reply, in the login parser's order.</summary>

@@ -15,16 +15,18 @@ public static class Program
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
+            static string Got(string? value) => value == null ? "" : $", not '{value}'";
+            string? v;
             switch (args[i])
             {
                 case "--content": options.ContentDir = Next(); break;
                 case "--store": options.StoreDir = Next() ?? options.StoreDir; break;
                 case "--port":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > 65535) return Usage();
+                    if (!int.TryParse(v = Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > 65535) return Usage("--port needs a port number from 0 to 65535" + Got(v));
                     options.Port = port;
                     break;
                 case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Usage();
+                    if (!int.TryParse(v = Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Usage("--seed needs a whole number" + Got(v));
                     options.Seed = seed;
                     break;
                 case "--control": options.Control = true; break;
@@ -41,7 +43,7 @@ public static class Program
                     options.ArenaSeasonDays = days;
                     break;
                 case "--clock":
-                    if (!DateTime.TryParse(Next(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock)) return Usage();
+                    if (!DateTime.TryParse(v = Next(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock)) return Usage("--clock needs a time (UTC), such as 2026-12-25T12:00Z" + Got(v));
                     options.ClockStart = clock;
                     break;
                 case "--pvp-peer":
@@ -57,9 +59,10 @@ public static class Program
                     break;
                 case "--help" or "-h":
                     Console.WriteLine(UsageText);
+                    Console.WriteLine("The sample players (--sample-player NAME): " + string.Join(", ", SamplePlayers.Names) + ".");
                     Console.WriteLine("The options and the endpoints are described in tools/LocalServer/README.md.");
                     return 0;
-                default: return Usage();
+                default: return Usage("unknown option " + args[i]);
             }
         }
 
@@ -84,8 +87,9 @@ public static class Program
 
     private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--arena-season-days N] [--clock TIME] [--help]";
 
-    private static int Usage()
+    private static int Usage(string why)
     {
+        Console.Error.WriteLine("LocalServer: " + why);
         Console.Error.WriteLine(UsageText);
         return 2;
     }

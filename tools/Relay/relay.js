@@ -14,13 +14,14 @@ function parseArgs(argv) {
   for (let i = 0; i < argv.length; i++) {
     const a = argv[i];
     const next = () => { if (i + 1 >= argv.length) throw new Error(a + ' needs a value'); return argv[++i]; };
+    const whole = () => { const v = next(); if (!/^-?[0-9]+$/.test(v)) throw new Error(a + ' needs a whole number, not \'' + v + '\''); return parseInt(v, 10) | 0; };
     if (a === '--server') o.server = next();
-    else if (a === '--seed') o.seed = parseInt(next(), 10) | 0;
+    else if (a === '--seed') o.seed = whole();
     else if (a === '--accounts') o.accounts = next();
     else if (a === '--client-rolls') o.clientRolls = true;
-    else if (a === '--presence-port') o.presencePort = parseInt(next(), 10) | 0;
-    else if (a === '--arena-port') o.arenaPort = parseInt(next(), 10) | 0;
-    else if (a === '--control-port') o.controlPort = parseInt(next(), 10) | 0;
+    else if (a === '--presence-port') o.presencePort = whole();
+    else if (a === '--arena-port') o.arenaPort = whole();
+    else if (a === '--control-port') o.controlPort = whole();
     else if (a === '--control') o.control = true;
     else if (a === '--quiet') o.quiet = true;
     else throw new Error('unknown option ' + a);
@@ -44,7 +45,7 @@ let opts;
 try {
   opts = parseArgs(process.argv.slice(2));
 } catch (e) {
-  process.stderr.write('relay: ' + e.message + '\n');
+  process.stderr.write('relay: ' + e.message + '\n' + USAGE);
   process.exit(2);
 }
 

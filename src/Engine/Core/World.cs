@@ -375,6 +375,11 @@ public sealed class WorldOptions
 {
     /// <summary>The clock of real time; a stopwatch when null.</summary>
     public IClock? Clock { get; set; }
+    /// <summary>
+    /// The wall clock: the date and the time of day, local and UTC (read through <see cref="WallClock"/>); the
+    /// system's clock unless a test or a developer run sets another.
+    /// </summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
     /// <summary>The screen's first width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
     /// <summary>The screen's first height in pixels.</summary>

@@ -77,7 +77,7 @@ public sealed class ArenaDemo : Behaviour
     {
         Step = "prepare";
         var c = Client;
-        string today = ServerSyncTime.now == DateTime.MinValue ? DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)
+        string today = ServerSyncTime.now == DateTime.MinValue ? WallClock.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)
             : ServerSyncTime.now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         c.DevWritePlayer(new JsonObject { ["sample"] = "late" }, () =>
         c.DevWritePlayer(DemoPlayer(), () =>

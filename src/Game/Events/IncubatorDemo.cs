@@ -77,7 +77,7 @@ public sealed class IncubatorDemo : Behaviour
     {
         Log.Info("incubator demo: signed in");
         var c = Client;
-        string today = (ServerSyncTime.now == DateTime.MinValue ? DateTime.UtcNow : ServerSyncTime.now).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string today = (ServerSyncTime.now == DateTime.MinValue ? WallClock.UtcNow : ServerSyncTime.now).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         // The server's clock stands still at 09:00 and moves only when the demo shifts it; the client's countdown
         // clock follows it, so every text the demo checks is exact whatever the machine's speed.
         c.DevWritePlayer(new JsonObject { ["sample"] = "lobby" }, () =>

@@ -144,7 +144,7 @@ public sealed partial class Panel_Event
 
     /// <summary>The device's date as "MMdd" (the short calendars' day marks keep the device date).</summary>
     public static string DeviceDay() =>
-        (GamingInfo.HasInstance ? GamingInfo.Instance.DeviceClock() : DateTime.Now).ToString("MMdd", CultureInfo.InvariantCulture);
+        WallClock.Now.ToString("MMdd", CultureInfo.InvariantCulture);
 
     public int m_qrCount = -1;
     public JsonObject[] m_involvedEvents = [];
@@ -295,7 +295,7 @@ public sealed partial class Panel_Event
         if (tab.nType == NoticeType.Attendance)
         {
             AttendItemSet("A");
-            var month = (GamingInfo.HasInstance ? GamingInfo.Instance.DeviceClock() : DateTime.Now).ToString("MM", CultureInfo.InvariantCulture);
+            var month = WallClock.Now.ToString("MM", CultureInfo.InvariantCulture);
             if (lb_Title != null) lb_Title.Text = Format("Attendance_Check_Month", month);
             if (lb_Date != null) lb_Date.Text = "";
             IconArt.Show(GO_Calendar, true);

@@ -181,7 +181,7 @@ public partial class Panel_EventShop : Panel
     public void SetTimeText()
     {
         var ev = Event;
-        DateTime now = Store?.DeviceClock() ?? DateTime.Now;
+        DateTime now = WallClock.Now;
         if (ev.m_eventStartTime >= now) return;
         // Written on the 24-hour clock: a 12-hour hour with no AM or PM mark reads the same for morning and evening.
         const string format = "yyyy-MM-dd HH:mm";
@@ -434,7 +434,7 @@ public sealed class pf_EventShopItem : Behaviour
     {
         c_info = prod;
         bRegenCalling = false;
-        DateTime now = GamingInfo.HasInstance ? GamingInfo.Instance.DeviceClock() : DateTime.Now;
+        DateTime now = WallClock.Now;
         if (prod.nResetType is 0 or 1)
         {
             m_regenTime = ReturnMoment(now, prod.nResetType);

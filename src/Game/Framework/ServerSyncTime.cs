@@ -50,7 +50,7 @@ public static class ServerSyncTime
     public static void SetSyncGapDateTime(string text)
     {
         m_syncTime = Parse(text);
-        m_fGapTimeNow = (float)(m_syncTime - DateTime.Now).TotalSeconds;
+        m_fGapTimeNow = (float)(m_syncTime - WallClock.Now).TotalSeconds;
     }
 
     /// <summary>Back to the state before any login (a new world, tests).</summary>

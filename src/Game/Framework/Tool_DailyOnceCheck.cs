@@ -7,13 +7,10 @@ public sealed class Tool_DailyOnceCheck
 {
     private readonly Dictionary<string, DateTime> m_Map = new(StringComparer.Ordinal);
 
-    /// <summary>The device clock; tests replace it.</summary>
-    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
-
-    public void Add(string key) => m_Map[key] = Clock();
+    public void Add(string key) => m_Map[key] = WallClock.Now;
 
     /// <summary>True when the key was never recorded or was recorded on another day than today.</summary>
-    public bool Check(string key) => !m_Map.TryGetValue(key, out var when) || when.Date != Clock().Date;
+    public bool Check(string key) => !m_Map.TryGetValue(key, out var when) || when.Date != WallClock.Now.Date;
 
     public bool CheckAdd(string key)
     {

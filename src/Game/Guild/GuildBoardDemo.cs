@@ -60,7 +60,7 @@ public sealed class GuildBoardDemo : GuildRoadDemo
         var board = lobby.Board!;
 
         // A message.
-        string text = "Hello from the board demo " + (DateTime.UtcNow.Ticks % 100000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string text = "Hello from the board demo " + (WallClock.UtcNow.Ticks % 100000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         board.messageInput!.Value = text;
         board.OnClickSendMessage();
         yield return Until(() => board.Shown.Any(m => m.m_messageText == text), "the posted message on the board", Set);

@@ -60,7 +60,7 @@ public sealed class GuildDemo : GuildRoadDemo
         join.OnClickGuildCreateButton();
         var create = Panels.GetPanel<GuildCreatePopup>(PanelTag.GuildCreatePopup)!;
         // A new name each run: the guilds of earlier runs stay on the server with their new masters.
-        string name = "Demo" + (DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond % 100000000).ToString("00000000", CultureInfo.InvariantCulture);
+        string name = "Demo" + (WallClock.UtcNow.Ticks / TimeSpan.TicksPerSecond % 100000000).ToString("00000000", CultureInfo.InvariantCulture);
         create.guildNameInputField!.Value = name;
         if (Stop("Create")) yield break;
         create.OnClickGuildCreate();

@@ -168,7 +168,7 @@ public sealed class GuildWarInfoPanel : Panel
     public void SetSeasonTimeInfo()
     {
         if (GamingInfo.Instance.guildWarData is not { } season) return;
-        var device = DateTime.Now;
+        var device = WallClock.Now;
         if (!(season.m_guildWarStartTime < device)) return;
         if (device < season.m_guildWarEndTime)
         {

@@ -97,19 +97,26 @@ public partial class Panel_MyInfo
     {
         var store = GamingInfo.Instance;
         int slot = PlayerPrefsManager.GetInt(MyWebClient.NowDinoSlotKey, 0);
-        return new JsonObject
-        {
-            ["userId"] = store.c_MyInfo.userId,
-            ["oppUserId"] = m_friendlyMatchOpponentInfo?.m_userId ?? "",
-            ["battleStyle"] = PlayerPrefsManager.GetInt(DeckTypeKey, 0),
-            ["equipDeck"] = nowDinoTab + 1,
-            ["dinoDeck"] = nowDinoTab + 1,
-            ["firstDFSkill"] = store.c_MyInfo.nFirstDFSkill,
-            ["secondDFSkill"] = store.c_MyInfo.nSecondDFSkill,
-            ["researchData"] = ReadyResearch(store, slot),
-            ["readyStatus"] = m_friendlyMatchReady ? "N" : "Y",
-        };
+        return ReadyMessage(store, m_friendlyMatchOpponentInfo?.m_userId ?? "", PlayerPrefsManager.GetInt(DeckTypeKey, 0), nowDinoTab + 1, slot,
+            ready: !m_friendlyMatchReady);
     }
+
+    /// <summary>
+    /// The "onReady" message of deck <paramref name="deck"/> (1-based; its research from deck slot
+    /// <paramref name="slot"/>), as the ready room sends it; the lockstep probe sends the same.
+    /// </summary>
+    public static JsonObject ReadyMessage(GamingInfo store, string opponent, int battleStyle, int deck, int slot, bool ready) => new()
+    {
+        ["userId"] = store.c_MyInfo.userId,
+        ["oppUserId"] = opponent,
+        ["battleStyle"] = battleStyle,
+        ["equipDeck"] = deck,
+        ["dinoDeck"] = deck,
+        ["firstDFSkill"] = store.c_MyInfo.nFirstDFSkill,
+        ["secondDFSkill"] = store.c_MyInfo.nSecondDFSkill,
+        ["researchData"] = ReadyResearch(store, slot),
+        ["readyStatus"] = ready ? "Y" : "N",
+    };
 
     /// <summary>One object per deck position (skill levels, research levels, reinforce); all zeros for an empty position.</summary>
     public static JsonArray ReadyResearch(GamingInfo store, int slot)

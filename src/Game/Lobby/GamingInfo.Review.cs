@@ -6,9 +6,6 @@ namespace Game.Data;
 // The store-review prompt, offered at most once per device day.
 public partial class GamingInfo
 {
-    /// <summary>The device clock of the choices that stay on the device; tests replace it.</summary>
-    public Func<DateTime> DeviceClock { get; set; } = () => DateTime.Now;
-
     /// <summary>A device date as the review prompt stores it: "MMdd".</summary>
     public static string ReviewDateText(DateTime date) => date.ToString("MMdd", CultureInfo.InvariantCulture);
 
@@ -19,7 +16,7 @@ public partial class GamingInfo
     public bool GetReviewPopupCall()
     {
         if (nTutoLv != 4 || c_MyInfo.reviewYN) return false;
-        DateTime today = DeviceClock();
+        DateTime today = Engine.WallClock.Now;
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.ReviewDate, ReviewDateText(today.AddDays(-1)));
         if (stored == ReviewDateText(today)) return false;
         PanelManager.Required.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);

@@ -170,7 +170,7 @@ public sealed partial class LoginUI
     {
         var notice = ServiceWebAPI.serviceGateInfo?.m_normalNoticeData;
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.NOTICE_CHECKTIME, DateTime.MinValue.ToString(CultureInfo.InvariantCulture));
-        if (notice != null && DailyNoticeDue(stored, DateTime.Now))
+        if (notice != null && DailyNoticeDue(stored, WallClock.Now))
         {
             notice.SetCloseAction(CheckFirstAppExecute);
             ShowResourceCheck(false);

@@ -34,7 +34,7 @@ public sealed partial class LoginUI
         var step = FirstRunStepFor(PlayerPrefsManager.GetInt(PlayerPrefsKey.USER_AGREEMENT),
             PlayerPrefsManager.GetString(PlayerPrefsKey.USER_AGE),
             PlayerPrefsManager.GetString(PlayerPrefsKey.FIRST_LOGIN_YEAR),
-            DateTime.Now.Year);
+            WallClock.Now.Year);
         switch (step)
         {
             case FirstRunStep.Terms: Invoke(nameof(EnterUserAgreementMode), 0.2f); break;

@@ -204,10 +204,39 @@ public partial class Panel_Option
         if (lb_pgsSync != null) lb_pgsSync.Text = Utils.Text(linked ? "Synced_Google_Play_Account" : "Sync_Google_Play_Account");
     }
 
-    /// <summary>The platform link (the sign-in layer brings it): sign in unless signed in, then the link check.</summary>
+    /// <summary>Replaces the platform link of the sync button (tests).</summary>
     public Action? RequestPlatformLink;
 
-    public void OnClickPgsSyncButton() => RequestPlatformLink?.Invoke();
+    /// <summary>The sync button: sign in unless signed in (the player asks, so the sign-in asks even after "not now"), then the link check.</summary>
+    public void OnClickPgsSyncButton()
+    {
+        if (RequestPlatformLink != null)
+        {
+            RequestPlatformLink();
+            return;
+        }
+        var signIn = Game.LocalServices.GoogleGameManager.Ensure(World);
+        if (signIn.SignCheck())
+        {
+            PlatformLinkSignedIn();
+            return;
+        }
+        signIn.AUTHENTICATE_SUCCESS_CALLBACK = PlatformLinkSignedIn;
+        signIn.AUTHENTICATE_FAIL_CALLBACK = PlatformLinkFailed;
+        signIn.SignIn(byPlayer: true);
+    }
+
+    /// <summary>Signed in for the link: the server checks the social id (its reply may offer the account overwrite).</summary>
+    private void PlatformLinkSignedIn()
+    {
+        string social = Game.LocalServices.GoogleGameManager.Ensure(World).m_socialId;
+        if (social.Length == 0)
+        {
+            Log.Error("the platform sign-in succeeded without a social id: the account link is not checked");
+            return;
+        }
+        MyWebClient.Instance!.CheckPlayGameServiceAccount(social);
+    }
 
     /// <summary>A failed sign-in for the link.</summary>
     public void PlatformLinkFailed() => Confirm("Fail_Sync_Guest_PGS_Title", "Fail_Sync_Guest_PGS_Message");

@@ -11,8 +11,7 @@ public sealed partial class ReviewRecommendPopup : PlainViewPanel
 
     public override void OnClickCloseButton()
     {
-        var clock = GamingInfo.HasInstance ? GamingInfo.Instance.DeviceClock : () => DateTime.Now;
-        PlayerPrefsManager.SetString(PlayerPrefsKey.ReviewDate, GamingInfo.ReviewDateText(clock()));
+        PlayerPrefsManager.SetString(PlayerPrefsKey.ReviewDate, GamingInfo.ReviewDateText(WallClock.Now));
         base.OnClickCloseButton();
     }
 }

@@ -259,9 +259,6 @@ public sealed partial class WorldMain : Behaviour
     public static string GreetingKey(DateTime localNow) =>
         localNow.Hour > 11 ? "Npc_Message_266" : "Npc_Message_267";
 
-    /// <summary>The local clock the greeting reads (tests set it).</summary>
-    public Func<DateTime> LocalNow = () => DateTime.Now;
-
     [Callable]
     public void LobbyEnterFlowEnd()
     {
@@ -302,7 +299,7 @@ public sealed partial class WorldMain : Behaviour
     /// <summary>The first entry's greeting by the device's hour; tapping past it runs the attendance check.</summary>
     private void Greet()
     {
-        var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(LocalNow())), nameof(FirstAttend), Owner);
+        var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(WallClock.Now)), nameof(FirstAttend), Owner);
         NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
     }
 

@@ -6,7 +6,8 @@ namespace Game.LocalServices;
 /// <summary>
 /// The platform game-service sign-in. On the desktop it signs the player in with the local account
 /// (<see cref="LocalSignInAccount"/>): the first sign-in asks in a small panel, later ones succeed
-/// silently; <see cref="LocalServiceSettings.SignInMode"/> fixes the outcome for tests. Answers come a few
+/// silently; after "not now" the game's own sign-ins (the login's) fail silently, as a platform that remembers the
+/// answer does, and only a sign-in the player asks for asks again; <see cref="LocalServiceSettings.SignInMode"/> fixes the outcome for tests. Answers come a few
 /// frames after the request, as a platform's would.
 /// </summary>
 public sealed class GoogleGameManager : Behaviour
@@ -59,8 +60,9 @@ public sealed class GoogleGameManager : Behaviour
     /// <summary>
     /// Signs in: shows the request overlay, and a few frames later (or once the player has answered the
     /// sign-in panel) runs the success or the failure callback, then hides the overlay and clears both callbacks.
+    /// <paramref name="byPlayer"/>: the player asked for it (a button), so the panel asks even after "not now".
     /// </summary>
-    public void SignIn()
+    public void SignIn(bool byPlayer = false)
     {
         if (_pending) return;
         _pending = true;
@@ -79,6 +81,7 @@ public sealed class GoogleGameManager : Behaviour
                 break;
             default:
                 if (Account.Agreed) Answer(true);
+                else if (Account.Declined && !byPlayer) Answer(false);
                 else _panel = LocalSignInPanel.Open(this);
                 break;
         }
@@ -90,6 +93,7 @@ public sealed class GoogleGameManager : Behaviour
         _panel = null;
         if (!_pending) return;
         if (signIn) Account.MarkAgreed();
+        else Account.MarkDeclined();
         Answer(signIn);
     }
 

@@ -8,8 +8,9 @@ namespace Game.LocalServices;
 /// <summary>
 /// The desktop's stand-in for a platform game-service account: a random 128-bit social id made once and
 /// kept in its own file in the data folder (outside the game's settings, so clearing the game's settings
-/// keeps the account, as a phone keeps its platform account), and whether the player has agreed to sign
-/// in with it before.
+/// keeps the account, as a phone keeps its platform account), and the player's last answer to the sign-in
+/// panel: agreed (later sign-ins do not ask) or "not now" (the start of the game does not ask again; a sign-in
+/// the player asks for, such as the options' account link, does).
 /// </summary>
 public sealed class LocalSignInAccount
 {
@@ -20,6 +21,8 @@ public sealed class LocalSignInAccount
     public string SocialId { get; private set; } = "";
     /// <summary>The player has agreed once; later sign-ins do not ask again.</summary>
     public bool Agreed { get; private set; }
+    /// <summary>The player answered "not now" and has not agreed since.</summary>
+    public bool Declined { get; private set; }
 
     private LocalSignInAccount(string path) => _path = path;
 
@@ -43,8 +46,17 @@ public sealed class LocalSignInAccount
 
     public void MarkAgreed()
     {
-        if (Agreed) return;
+        if (Agreed && !Declined) return;
         Agreed = true;
+        Declined = false;
+        Write();
+    }
+
+    /// <summary>The player answered "not now": kept, so that the next start does not ask again.</summary>
+    public void MarkDeclined()
+    {
+        if (Declined || Agreed) return;
+        Declined = true;
         Write();
     }
 
@@ -56,6 +68,7 @@ public sealed class LocalSignInAccount
             if (JsonNode.Parse(File.ReadAllText(_path)) is not JsonObject o) return;
             if (o["social_id"] is JsonValue v && v.TryGetValue(out string? id) && IsId(id)) SocialId = id!;
             Agreed = o["agreed"] is JsonValue a && a.TryGetValue(out bool b) && b;
+            Declined = !Agreed && o["declined"] is JsonValue d && d.TryGetValue(out bool no) && no;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -69,7 +82,7 @@ public sealed class LocalSignInAccount
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var tmp = _path + ".tmp";
-            File.WriteAllText(tmp, new JsonObject { ["social_id"] = SocialId, ["agreed"] = Agreed }.ToJsonString());
+            File.WriteAllText(tmp, new JsonObject { ["social_id"] = SocialId, ["agreed"] = Agreed, ["declined"] = Declined }.ToJsonString());
             File.Move(tmp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -127,7 +127,7 @@ public sealed class LocalStore
     private StoreReceipt IssueReceipt(string storeProductId)
     {
         string tx = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        string time = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string time = WallClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         string key = PerWorld<LocalStoreSettings>.Of(_world).SigningKey;
         return new StoreReceipt(tx, storeProductId, time, StoreReceipt.Sign(key, tx, storeProductId, time));
     }

@@ -260,8 +260,6 @@ public sealed class UI_Button_Cooltime : Behaviour
     public DateTime m_LastShowDateTime;
     public float m_Cooltime;
     public Action? m_Event_Update;
-    /// <summary>The device's wall clock; tests give their own.</summary>
-    public Func<DateTime> Clock = () => DateTime.Now;
     /// <summary>The whole seconds the label shows now; -1 until it is first written in a wait.</summary>
     private int _shownLeft = -1;
 
@@ -274,7 +272,7 @@ public sealed class UI_Button_Cooltime : Behaviour
         m_Cooltime = Cooltime;
         m_Event_Update = EventUpdate;
         m_LastShowDateTime = ReadPress();
-        if ((Clock() - m_LastShowDateTime).TotalSeconds < Cooltime) OnWait();
+        if ((WallClock.Now - m_LastShowDateTime).TotalSeconds < Cooltime) OnWait();
     }
 
     /// <summary>The stored press time; a missing or unreadable text counts as never pressed.</summary>
@@ -287,7 +285,7 @@ public sealed class UI_Button_Cooltime : Behaviour
     protected override void Update()
     {
         if (m_IsAble) return;
-        var passed = Clock() - m_LastShowDateTime;
+        var passed = WallClock.Now - m_LastShowDateTime;
         if (passed.TotalSeconds > m_Cooltime)
         {
             OnActive();
@@ -325,7 +323,7 @@ public sealed class UI_Button_Cooltime : Behaviour
     public void OnPush()
     {
         OnWait();
-        m_LastShowDateTime = Clock();
+        m_LastShowDateTime = WallClock.Now;
         PlayerPrefsManager.SetString(m_Key, m_LastShowDateTime.ToString("o", CultureInfo.InvariantCulture));
         PlayerPrefsManager.Save();
     }

@@ -204,11 +204,7 @@ public sealed class LockstepProbe : Behaviour
             if (MsgPackManager.GetDataFromDecodeReceiveMessage(text)?.ContainsKey(presence.socketID) == true) ready = true;
         });
         presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.prepBattle, _ => prepared = true);
-        presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, new JsonObject
-        {
-            ["userId"] = userId, ["oppUserId"] = friend, ["battleStyle"] = 0, ["equipDeck"] = 1, ["dinoDeck"] = 1,
-            ["firstDFSkill"] = 0, ["secondDFSkill"] = 0, ["readyStatus"] = "Y",
-        }, null);
+        presence.EmitMainSocket(FriendlyMatchSendMethod.onReady, ReadyMessage(GamingInfo.Instance, friend), null);
         yield return WaitFor(() => ready, "both ready");
         if (failure != null) yield break;
         presence.EmitMainSocket(FriendlyMatchSendMethod.prepBattle, new JsonObject(), null);
@@ -232,6 +228,10 @@ public sealed class LockstepProbe : Behaviour
         presence.EnrollDefaultOnMethodDelegates();
         yield return null;
     }
+
+    /// <summary>The probe's "onReady": the ready room's message for the first deck, in the first battle style, ready.</summary>
+    public static JsonObject ReadyMessage(GamingInfo store, string friend) =>
+        Game.Inventory.Panel_MyInfo.ReadyMessage(store, friend, battleStyle: 0, deck: 1, slot: 0, ready: true);
 
     private IEnumerator Turns(SceneNeedData hand, LockstepProbeOptions opts, int battle, Action<BattleGameFB>? onScene = null, Func<bool>? waitEnd = null)
     {

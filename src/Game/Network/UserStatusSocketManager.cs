@@ -119,7 +119,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
         // a connection still opening is closed, never left behind
         DropConnection();
         m_socketUrl = SocketUrls.status_socket_url;
-        Log.Error("presence socket address :: " + m_socketUrl);
+        Log.Info("presence socket address :: " + m_socketUrl);
         if (!SocketIoConnection.TryBuildUri(m_socketUrl, SocketUrls.OptionsFor(), out Uri uri, out string error))
         {
             Log.Error("presence socket address refused: " + error);
@@ -136,7 +136,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
 
     private void OnConnected()
     {
-        Log.Error("Connected Friendly Socket !!!!!!! ");
+        Log.Info("presence socket connected");
         // the relay binds the socket to the session's user, so the registration carries the session
         Socket?.Emit("regStat", MsgPackManager.SandMsgPacking(new JsonObject
         {

@@ -16,6 +16,8 @@ public class AdUnit
     private sealed class AdUnitState
     {
         public string UnitIdPrefix = "dinolegion-local/";
+        /// <summary>Whether "Rewarded ad loaded." was logged since the start or the last failed load: the placements load together, and one line says so.</summary>
+        public bool LoadLogged;
     }
 
     private static AdUnitState AdUnits => Engine.PerWorld<AdUnitState>.Current;
@@ -75,13 +77,19 @@ public class AdUnit
 
     private void OnLoaded(LocalRewardedVideo? video, string? error)
     {
+        var state = _world != null ? Engine.PerWorld<AdUnitState>.Of(_world) : AdUnits;
         if (video == null)
         {
             GameDataServices.LogWarning(error != null ? "Rewarded ad failed to load with error: " + error : "Rewarded ad failed to load.");
+            state.LoadLogged = false;
             m_enableShow = false;
             return;
         }
-        GameDataServices.LogInfo("Rewarded ad loaded.");
+        if (!state.LoadLogged)
+        {
+            state.LoadLogged = true;
+            GameDataServices.LogInfo("Rewarded ad loaded.");
+        }
         m_enableShow = true;
         video.OnAdPaid += (value, currency) => Post(() => GameDataServices.LogInfo(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value, currency)));
         video.OnAdImpressionRecorded += () => Post(() => GameDataServices.LogInfo("Rewarded ad recorded an impression."));

@@ -113,6 +113,57 @@ public sealed class GameDataToolTests : IDisposable
         Assert.DoesNotContain("load complete", output);
     }
 
+    [Fact]
+    public void Help_gives_the_row_count_that_generate_writes()
+    {
+        var (code, written, _) = Run("generate", Path.Combine(_dir, "model.db"));
+        Assert.Equal(0, code);
+        var rows = System.Text.RegularExpressions.Regex.Match(written, @"(\d+) rows").Groups[1].Value;
+        var help = Run("--help").Output;
+        Assert.Contains($"{int.Parse(rows, System.Globalization.CultureInfo.InvariantCulture):N0} rows", help);
+    }
+
+    [Theory]
+    [InlineData("", "no command")]
+    [InlineData("frobnicate|x", "unknown command 'frobnicate'")]
+    [InlineData("generate|x.db|--bogus", "'--bogus'")]
+    [InlineData("bot|x.db|--grade|high|--seed|1", "--grade")]
+    [InlineData("bot|x.db|--grade|2", "--seed")]
+    [InlineData("state|x.db", "state")]
+    public void A_bad_argument_is_named_before_the_usage(string args, string said)
+    {
+        var (code, output, errors) = Run(args.Length == 0 ? [] : args.Split('|'));
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var first = errors.Split('\n')[0];
+        Assert.StartsWith("GameData: ", first);
+        Assert.Contains(said, first);
+        Assert.Contains("usage:", errors);
+    }
+
+    /// <summary>
+    /// A login reply as the server sends it, the part inside its result, or only its "msg": each is read down to the
+    /// "msg" (the player here lacks its gems, so the state fails on that, in one line); an error reply is named.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"result":{"code":0,"msg":{"user":{"gold":5}}}}""", "\"crystal\"")]
+    [InlineData("""{"code":0,"msg":{"user":{"gold":5}}}""", "\"crystal\"")]
+    [InlineData("""{"user":{"gold":5}}""", "\"crystal\"")]
+    [InlineData("""{"result":{"code":500,"msg":{"error":"down"}}}""", "code 500")]
+    [InlineData("""[1, 2]""", "not an object")]
+    public void State_of_a_reply_it_cannot_apply_prints_one_line(string reply, string said)
+    {
+        var db = Path.Combine(_dir, "model.db");
+        Assert.Equal(0, Run("generate", db).Code);
+        var login = Path.Combine(_dir, "login.json");
+        File.WriteAllText(login, reply);
+        var (code, output, _) = Run("state", db, login);
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("state failed: ", line);
+        Assert.Contains(said, line);
+    }
+
     private static void MakeFifo(string path)
     {
         using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;

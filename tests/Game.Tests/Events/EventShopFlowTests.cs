@@ -35,13 +35,14 @@ public sealed class EventShopFlowTests : ShellSceneTestBase
     private const float Frame = 1f / 30f;
     private readonly GamingInfo _store;
     private readonly RecordingEventShopClient _client = new();
-    private DateTime _now = new(2026, 12, 30, 23, 0, 0);   // a Wednesday, an hour before midnight
+    private readonly Engine.SetWallClock _clock = new(new DateTime(2026, 12, 30, 23, 0, 0), frozen: true);   // a Wednesday, an hour before midnight
+    private DateTime Now { set => _clock.Set(value, frozen: true); }
 
     public EventShopFlowTests()
     {
         _store = PlayerStateFixture.LoadSample();
         GamingInfo.Instance = _store;
-        _store.DeviceClock = () => _now;
+        World.Options.TimeProvider = _clock;
         NetworkServices.WebClient = _client;
         ServerSyncTime.m_fGapTimeNow = 0;
         _store.m_eventShopInfo = new EventShopInfo(new JsonObject
@@ -136,7 +137,7 @@ public sealed class EventShopFlowTests : ShellSceneTestBase
     [Fact]
     public void Countdowns_ending_together_send_one_list_request()
     {
-        _now = new DateTime(2026, 12, 30, 23, 59, 59);
+        Now = new DateTime(2026, 12, 30, 23, 59, 59);
         var shop = Open([Product(1, "D", "M", 6002, 3, 5), Product(4, "D", "M", 6001, 1, 1)], (1, true), (4, true));
         Assert.All(shop.list_MenuPFs, pf => Assert.InRange(pf.regenWaitTime, 0.5f, 1f));
         _client.Sent.Clear();
@@ -200,12 +201,12 @@ public sealed class EventShopFlowTests : ShellSceneTestBase
         Assert.Equal("2026-12-28 00:00 ~ 2027-01-04 00:00", shop.lb_TimeInfoText!.Text);
         Assert.False(shop.GO_SeasonEndLabel!.ActiveSelf);
 
-        _now = new DateTime(2027, 1, 4, 20, 0, 0);
+        Now = new DateTime(2027, 1, 4, 20, 0, 0);
         shop.SetTimeText();
         Assert.Equal("Season_End_Period : ~ 2027-01-05 18:30", shop.lb_TimeInfoText.Text);   // 24-hour clock
         Assert.True(shop.GO_SeasonEndLabel.ActiveSelf);
 
-        _now = new DateTime(2026, 12, 1);
+        Now = new DateTime(2026, 12, 1);
         shop.lb_TimeInfoText.Text = "kept";
         shop.SetTimeText();
         Assert.Equal("kept", shop.lb_TimeInfoText.Text);

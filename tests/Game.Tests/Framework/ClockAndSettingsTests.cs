@@ -56,9 +56,9 @@ public sealed class ServerClockTests : ShellTestBase
     [Fact]
     public void Sync_gap_is_the_server_time_minus_the_device_clock()
     {
-        var ahead = DateTime.Now.AddHours(1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-        ServerSyncTime.SetSyncGapDateTime(ahead);
-        Assert.InRange(ServerSyncTime.m_fGapTimeNow, 3598f, 3601f);
+        World.Options.TimeProvider = new SetWallClock(new DateTime(2024, 3, 10, 23, 30, 0), frozen: true);
+        ServerSyncTime.SetSyncGapDateTime("2024-03-11 00:30:00");
+        Assert.Equal(3600f, ServerSyncTime.m_fGapTimeNow);
     }
 }
 
@@ -176,12 +176,69 @@ public sealed class DailyOnceCheckTests : ShellTestBase
     public void A_key_passes_once_per_device_day()
     {
         var day = new DateTime(2024, 6, 1, 23, 59, 0);
-        var check = new Tool_DailyOnceCheck { Clock = () => day };
+        var clock = new SetWallClock(day, frozen: true);
+        World.Options.TimeProvider = clock;
+        var check = new Tool_DailyOnceCheck();
         Assert.True(check.CheckAdd("3_1"));
         Assert.False(check.CheckAdd("3_1"));
         Assert.True(check.CheckAdd("3_2"));
-        day = day.AddMinutes(2);
+        clock.Advance(TimeSpan.FromMinutes(2));
         Assert.True(check.CheckAdd("3_1"));
-        Assert.True(new Tool_DailyOnceCheck { Clock = () => day }.Check("3_1"));
+        Assert.True(new Tool_DailyOnceCheck().Check("3_1"));
+    }
+}
+
+public sealed class WallClockTests
+{
+    [Fact]
+    public void Each_world_reads_the_day_from_its_own_wall_clock()
+    {
+        using var first = new HeadlessHost(new WorldOptions { TimeProvider = new SetWallClock(new DateTime(2026, 3, 9, 23, 59, 0), frozen: true) });
+        using var second = new HeadlessHost(new WorldOptions { TimeProvider = new SetWallClock(new DateTime(2027, 1, 1, 8, 0, 0), frozen: true) });
+        var seen = new List<DateTime>();
+        first.World.MakeCurrent();
+        seen.Add(WallClock.Now);
+        second.World.MakeCurrent();
+        seen.Add(WallClock.Now);
+        Assert.Equal([new DateTime(2026, 3, 9, 23, 59, 0), new DateTime(2027, 1, 1, 8, 0, 0)], seen);
+        Assert.Equal(DateTimeKind.Local, seen[0].Kind);
+    }
+
+    [Fact]
+    public void A_set_clock_runs_on_from_its_time_unless_it_stands_still()
+    {
+        var start = new DateTimeOffset(2026, 12, 31, 23, 59, 59, TimeSpan.Zero);
+        var running = new SetWallClock(start);
+        var still = new SetWallClock(start, frozen: true);
+        Assert.InRange(running.GetUtcNow(), start, start.AddMinutes(5));
+        Assert.Equal(start, still.GetUtcNow());
+        still.Advance(TimeSpan.FromSeconds(2));
+        Assert.Equal(new DateTime(2027, 1, 1, 0, 0, 1, DateTimeKind.Utc), still.GetUtcNow().UtcDateTime);
+    }
+
+    /// <summary>
+    /// The game reads the date and the time of day only through the world's wall clock: a direct read of the
+    /// machine's clock in a game file cannot be set by a test and does not move with the rest of the game's day.
+    /// </summary>
+    [Fact]
+    public void No_game_file_reads_the_machines_clock_directly()
+    {
+        var direct = new System.Text.RegularExpressions.Regex(@"\b(DateTime(Offset)?\s*\.\s*(Now|UtcNow|Today)|TimeProvider\s*\.\s*System)\b");
+        string root = Path.Combine(Game.Tests.Data.GeneratorTests.RepositoryRoot(), "src", "Game");
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(root, file);
+            if (rel.StartsWith("bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal) || rel.StartsWith("obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string code = lines[i];
+                int comment = code.IndexOf("//", StringComparison.Ordinal);
+                if (comment >= 0) code = code[..comment];
+                if (direct.IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(found.Count == 0, "read the wall clock through WallClock instead:\n" + string.Join("\n", found));
     }
 }

@@ -208,6 +208,16 @@ public sealed class FriendlyMatchTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_lockstep_probe_gets_ready_with_the_ready_rooms_message_research_included()
+    {
+        var room = OpenRoom();
+        var sent = room.ReadyMessage();
+        var probe = Game.Network.LockstepProbe.ReadyMessage(_store, (string)sent["oppUserId"]!);
+        Assert.True(JsonNode.DeepEquals(sent, probe), $"the ready room: {sent.ToJsonString()}\nthe probe: {probe.ToJsonString()}");
+        Assert.Equal(3, probe["researchData"]!.AsArray().Count);
+    }
+
+    [Fact]
     public void An_empty_deck_position_sends_research_values_of_zero()
     {
         var list = Panel_MyInfo.ReadyResearch(_store, 0);

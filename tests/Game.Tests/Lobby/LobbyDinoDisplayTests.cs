@@ -115,13 +115,13 @@ public sealed class LobbyDinoDisplayTests : ShellSceneTestBase
             root.AddComponent<ReviewRecommendPopup>();
         });
         _store.nTutoLv = 4;
-        var now = new DateTime(2026, 3, 9, 23, 59, 0);
-        _store.DeviceClock = () => now;
+        var clock = new Engine.SetWallClock(new DateTime(2026, 3, 9, 23, 59, 0), frozen: true);
+        World.Options.TimeProvider = clock;
         Assert.True(_store.GetReviewPopupCall());
         var popup = Pm.GetPanel<ReviewRecommendPopup>(PanelTag.ReviewRecommendPopup)!;
         popup.OnClickCloseButton();
         Assert.False(_store.GetReviewPopupCall());      // the same day
-        now = new DateTime(2026, 3, 10, 0, 1, 0);
+        clock.Set(new DateTime(2026, 3, 10, 0, 1, 0), frozen: true);
         Assert.True(_store.GetReviewPopupCall());       // the next day
 
         var again = Pm.GetPanel<ReviewRecommendPopup>(PanelTag.ReviewRecommendPopup)!;

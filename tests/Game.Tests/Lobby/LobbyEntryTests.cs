@@ -188,7 +188,7 @@ public sealed class LobbyEntryTests : LobbyTestBase
         GlobalDontDestroyData.bStartGreeting = false;
         GlobalDontDestroyData.SetBookingMsg("Booking_TutoScript");
         var lobby = EnterLobby();
-        lobby.LocalNow = () => new DateTime(2026, 3, 10, hour, minute, 30);
+        World.Options.TimeProvider = new Engine.SetWallClock(new DateTime(2026, 3, 10, hour, minute, 30), frozen: true);
         lobby.LobbyEnterFlowEnd();
         var shown = NPCMsgManager.Instance!.Current!;
         Assert.Equal((message, "Npc_Yuna", 10, "0"), (shown.sMsg, shown.sName, shown.npcIdx, shown.sNpcAnimation));

@@ -179,13 +179,18 @@ public class SmallMotionWidgetTests
         Assert.Equal(100f, shake.m_Camera.OrthographicSize);
     }
 
-    private sealed class DeviceClock { public DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local); }
+    /// <summary>The device's wall clock, standing still where the case puts it.</summary>
+    private sealed class DeviceClock
+    {
+        public readonly Engine.SetWallClock Wall = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Local), frozen: true);
+        public DateTime Now { get => Engine.WallClock.LocalNow(Wall); set => Wall.Set(value, frozen: true); }
+    }
 
     private static UI_Button_Cooltime CoolButton(SmallWidgetFixture f, DeviceClock clock, List<int> calls, string id = "AdGem", float cooltime = 60)
     {
+        f.H.World.Options.TimeProvider = clock.Wall;
         var b = f.Build<UI_Button_Cooltime>("Cool", (o, c) =>
         {
-            c.Clock = () => clock.Now;
             c.m_Able = Ui.AddChild(o, "Able");
             c.m_Wait = Ui.AddChild(o, "Wait");
             c.m_Disable = Ui.AddChild(o, "Disabled");

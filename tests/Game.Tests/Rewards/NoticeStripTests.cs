@@ -200,7 +200,7 @@ public sealed class ReviewPromptTests : RewardTestBase
     [InlineData(null, 4, true, false)]
     public void The_prompt_opens_once_a_day_after_the_tutorial_unless_reviewed(string? stored, int tutorial, bool reviewed, bool opens)
     {
-        Store.DeviceClock = () => new DateTime(2026, 6, 15, 9, 0, 0);
+        World.Options.TimeProvider = new Engine.SetWallClock(new DateTime(2026, 6, 15, 9, 0, 0), frozen: true);
         if (stored != null) PlayerPrefsManager.SetString(PlayerPrefsKey.ReviewDate, stored);
         Store.nTutoLv = tutorial;
         Store.c_MyInfo.reviewYN = reviewed;

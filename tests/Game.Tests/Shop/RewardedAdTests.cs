@@ -128,6 +128,29 @@ public sealed class RewardedAdTests : ShellSceneTestBase
         Assert.Equal(_now, _ads.m_adsOpenTime);   // the open time is recorded even without a video
     }
 
+    [Fact]
+    public void The_placements_loading_together_log_one_line_and_a_load_after_a_failure_logs_again()
+    {
+        var lines = new List<string>();
+        using (Log.Capture((_, text) => { lock (lines) lines.Add(text); }))
+        {
+            var units = Enumerable.Range(1, 8).Select(i => new AdUnit("unit_" + i)).ToList();
+            Host.Step(2);
+            Assert.All(units, u => Assert.NotNull(u.m_rewardedAd));
+            Settings.Mode = LocalAdMode.LoadFailure;
+            units[0].LoadAd();
+            Host.Step(2);
+            Settings.Mode = LocalAdMode.Rewarded;
+            units[0].LoadAd();
+            units[1].LoadAd();
+            Host.Step(2);
+        }
+        // the fixture's four placements loaded before the capture: the eight here log nothing until a load has failed
+        var adLines = lines.Where(l => l.StartsWith("Rewarded ad", StringComparison.Ordinal))
+            .Select(l => l.StartsWith("Rewarded ad failed to load", StringComparison.Ordinal) ? "failed" : l);
+        Assert.Equal(["failed", "Rewarded ad loaded."], adLines);
+    }
+
     [Theory]
     [InlineData(300.000, false)]
     [InlineData(300.001, true)]

@@ -102,7 +102,7 @@ public sealed class AgeSelectPopup : Behaviour
     {
         if (!ConfirmEnabled || m_age <= MIN_AGE) return;
         PlayerPrefsManager.SetString(PlayerPrefsKey.USER_AGE, m_age.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, DateTime.Now.Year.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefsManager.SetString(PlayerPrefsKey.FIRST_LOGIN_YEAR, WallClock.Now.Year.ToString(CultureInfo.InvariantCulture));
         Analytics.Track("set_age", ("age", m_age));
         SelectComplete();
     }

@@ -46,7 +46,7 @@ public sealed partial class NoticePopup : Panel
 
     public void OnClickDontSeeTodayButton()
     {
-        PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, DateTime.Now.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefsManager.SetString(PlayerPrefsKey.NOTICE_CHECKTIME, WallClock.Now.ToString(CultureInfo.InvariantCulture));
         OnClickCloseButton();
     }
 
