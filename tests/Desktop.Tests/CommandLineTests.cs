@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at|-3:x.png", "--screenshot-at")]
     [InlineData("--frames|5|--screenshot-at|9:x.png", "--frames 5")]
     [InlineData("--headless|--screenshot-at|3:x.png", "--headless")]
+    [InlineData("--headless|--frames|3|--fps-log", "--headless")]
+    [InlineData("--fps-log=yes", "--fps-log")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {
         var c = CommandLine.Parse(args.Split('|'), out var error);

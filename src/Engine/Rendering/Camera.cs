@@ -106,12 +106,20 @@ public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 world
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private int _sortingLayer, _sortingOrder, _subOrder;
+
     /// <summary>Renderers draw by sorting layer first, then order, then creation.</summary>
-    public int SortingLayer { get; set; }
+    public int SortingLayer { get => _sortingLayer; set { if (value != _sortingLayer) { _sortingLayer = value; OrderChanged(); } } }
     /// <summary>The order among the renderers of a sorting layer (higher draws later, on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get => _sortingOrder; set { if (value != _sortingOrder) { _sortingOrder = value; OrderChanged(); } } }
     /// <summary>A finer key inside one sorting order (widget depth inside a panel, for example).</summary>
-    public int SubOrder { get; set; }
+    public int SubOrder { get => _subOrder; set { if (value != _subOrder) { _subOrder = value; OrderChanged(); } } }
+
+    // The world's renderers are sorted again before the next drawing.
+    private void OrderChanged()
+    {
+        if (OwnerOrNull is { } owner) owner.World.Objects.RendererOrderChanged = true;
+    }
     /// <summary>Whether the renderer draws; hidden ones are skipped.</summary>
     public bool Visible { get; set; } = true;
 
@@ -122,8 +130,14 @@ public abstract class Renderer : Behaviour
 internal static class DrawBuilder
 {
     // Scratch lists of the frame being built, one pair per thread (two worlds may draw at once on two threads).
-    [ThreadStatic] private static List<Renderer>? t_sorted;
+    [ThreadStatic] private static Drawn[]? t_drawn;
     [ThreadStatic] private static List<Camera>? t_cameras;
+
+    // A renderer drawn by the camera at hand; held in a struct so that filling the array needs no covariance check.
+    private struct Drawn
+    {
+        public Renderer Renderer;
+    }
 
     // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
     private static readonly Comparison<Renderer> s_order = CompareRenderers;
@@ -162,32 +176,49 @@ internal static class DrawBuilder
     public static void Build(World world, DrawList list)
     {
         var cameras = t_cameras ??= new List<Camera>();
-        var sorted = t_sorted ??= new List<Renderer>();
         cameras.Clear();
         cameras.AddRange(world.Objects.Cameras);
         SortIfNeeded(cameras);
-        // The registry's own list is kept in drawing order: from one frame to the next it is already sorted,
-        // and every camera's share of it comes out in order.
-        var renderers = world.Objects.Renderers;
-        SortIfNeeded(renderers);
-        var screen = world.Screen;
-        foreach (var cam in cameras)
+        // The registry's own list is kept in drawing order: sorted again only after a renderer came or changed its
+        // order, and every camera's share of it comes out in order.
+        var objects = world.Objects;
+        var renderers = objects.Renderers;
+        if (objects.RendererOrderChanged)
         {
-            if (!cam.IsActiveAndEnabled) continue;
-            if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
-            else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
-            sorted.Clear();
-            foreach (var r in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers))
-                if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) sorted.Add(r);
-            var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
-            foreach (var r in sorted)
+            objects.RendererOrderChanged = false;
+            SortIfNeeded(renderers);
+        }
+        var screen = world.Screen;
+        int count = 0, most = 0;
+        try
+        {
+            foreach (var cam in cameras)
             {
-                try { r.Draw(ctx); }
-                catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
-                list.SetClip(null);
-                list.SetBlend(BlendMode.Alpha);
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
+                else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
+                // The camera's renderers are chosen before any of them draws: what a drawing changes shows next frame.
+                var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
+                var drawn = t_drawn is { } d && d.Length >= all.Length ? d : t_drawn = new Drawn[Math.Max(all.Length, 64) * 2];
+                count = 0;
+                int mask = cam.CullingMask;
+                foreach (var r in all)
+                    if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++].Renderer = r;
+                most = Math.Max(most, count);
+                var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
+                for (int i = 0; i < count; i++)
+                {
+                    var r = drawn[i].Renderer;
+                    try { r.Draw(ctx); }
+                    catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
+                    list.ResetClipAndBlend();
+                }
             }
         }
-        sorted.Clear();
+        finally
+        {
+            // Nothing is held for the next frame.
+            if (t_drawn is { } d) Array.Clear(d, 0, Math.Min(most, d.Length));
+        }
     }
 }

@@ -99,6 +99,13 @@ public sealed partial class DrawList
     /// <summary>Sets how the next triangles blend.</summary>
     public void SetBlend(BlendMode blend) => _blend = blend;
 
+    /// <summary>No clip and alpha blending for what follows, as between two renderers.</summary>
+    internal void ResetClipAndBlend()
+    {
+        _hasClip = false;
+        _blend = BlendMode.Alpha;
+    }
+
     // Grows the buffers (at least doubling) to hold vertexCount more vertices and indexCount more indices.
     private void EnsureRoom(int vertexCount, int indexCount)
     {

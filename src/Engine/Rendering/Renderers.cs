@@ -7,8 +7,15 @@ public sealed class SpriteRenderer : Renderer
 {
     /// <summary>The sprite drawn; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
+    private Color _color = Color.White;
+    private uint _packedColor = Color.White.ToRgba32();
+
     /// <summary>The colour multiplied into the sprite.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; _packedColor = value.ToRgba32(); }
+    }
     /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get; set; }
     /// <summary>Mirrors the sprite top to bottom.</summary>
@@ -22,12 +29,12 @@ public sealed class SpriteRenderer : Renderer
     public override void Draw(in DrawContext ctx)
     {
         var s = Sprite;
-        if (s == null || Color.A <= 0) return;
+        if (s == null || _color.A <= 0) return;
         var size = Size ?? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit;
         float x0 = -s.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -s.Pivot.Y * size.Y, y1 = y0 + size.Y;
         // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
-        var w = Owner.WorldMatrix;
+        ref readonly var w = ref Owner.WorldMatrixInPlace;
         var v = ctx.WorldToScreen;
         var ax = new Vector2(w.M11 * v.M11 + w.M12 * v.M21 + w.M13 * v.M31, w.M11 * v.M12 + w.M12 * v.M22 + w.M13 * v.M32);
         var ay = new Vector2(w.M21 * v.M11 + w.M22 * v.M21 + w.M23 * v.M31, w.M21 * v.M12 + w.M22 * v.M22 + w.M23 * v.M32);
@@ -40,7 +47,7 @@ public sealed class SpriteRenderer : Renderer
         ctx.List.SetBlend(Blend);
         ctx.List.AddQuad(s.Texture,
             o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
-            new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), new Vector2(u0, vBottom), Color.ToRgba32());
+            new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), new Vector2(u0, vBottom), _packedColor);
     }
 }
 
