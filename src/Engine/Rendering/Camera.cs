@@ -82,12 +82,17 @@ public sealed class Camera : Behaviour
 /// <summary>What a renderer needs to draw itself.</summary>
 public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 worldToScreen, float pixelsPerUnit)
 {
+    private readonly Matrix4x4 _worldToScreen = worldToScreen;
+
     /// <summary>The list the renderer adds its triangles to.</summary>
     public DrawList List { get; } = list;
     /// <summary>The camera drawing.</summary>
     public Camera Camera { get; } = camera;
     /// <summary>Maps world space to screen pixels for this camera.</summary>
-    public Matrix4x4 WorldToScreen { get; } = worldToScreen;
+    public Matrix4x4 WorldToScreen => _worldToScreen;
+    /// <summary>The same mapping, read where the context keeps it.</summary>
+    [System.Diagnostics.CodeAnalysis.UnscopedRef]
+    internal ref readonly Matrix4x4 WorldToScreenInPlace => ref _worldToScreen;
     /// <summary>Screen pixels per world unit for this camera.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
@@ -129,15 +134,11 @@ public abstract class Renderer : Behaviour
 
 internal static class DrawBuilder
 {
-    // Scratch lists of the frame being built, one pair per thread (two worlds may draw at once on two threads).
-    [ThreadStatic] private static Drawn[]? t_drawn;
+    // Scratch of the frame being built, per thread (two worlds may draw at once on two threads): the renderers as they
+    // stood when a camera began, and the places among them of those it draws.
+    [ThreadStatic] private static Renderer[]? t_renderers;
+    [ThreadStatic] private static int[]? t_drawn;
     [ThreadStatic] private static List<Camera>? t_cameras;
-
-    // A renderer drawn by the camera at hand; held in a struct so that filling the array needs no covariance check.
-    private struct Drawn
-    {
-        public Renderer Renderer;
-    }
 
     // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
     private static readonly Comparison<Renderer> s_order = CompareRenderers;
@@ -189,7 +190,7 @@ internal static class DrawBuilder
             SortIfNeeded(renderers);
         }
         var screen = world.Screen;
-        int count = 0, most = 0;
+        int most = 0;
         try
         {
             foreach (var cam in cameras)
@@ -199,16 +200,20 @@ internal static class DrawBuilder
                 else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
                 // The camera's renderers are chosen before any of them draws: what a drawing changes shows next frame.
                 var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
-                var drawn = t_drawn is { } d && d.Length >= all.Length ? d : t_drawn = new Drawn[Math.Max(all.Length, 64) * 2];
-                count = 0;
-                int mask = cam.CullingMask;
-                foreach (var r in all)
-                    if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++].Renderer = r;
-                most = Math.Max(most, count);
-                var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
-                for (int i = 0; i < count; i++)
+                var drawn = t_drawn is { } d && d.Length >= all.Length ? d : t_drawn = new int[Math.Max(all.Length, 64) * 2];
+                var snapshot = t_renderers is { } a && a.Length >= all.Length ? a : t_renderers = new Renderer[drawn.Length];
+                int count = 0, mask = cam.CullingMask;
+                for (int i = 0; i < all.Length; i++)
                 {
-                    var r = drawn[i].Renderer;
+                    var r = all[i];
+                    if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++] = i;
+                }
+                all.CopyTo(snapshot);
+                most = Math.Max(most, all.Length);
+                var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
+                for (int k = 0; k < count; k++)
+                {
+                    var r = snapshot[drawn[k]];
                     try { r.Draw(ctx); }
                     catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
                     list.ResetClipAndBlend();
@@ -218,7 +223,7 @@ internal static class DrawBuilder
         finally
         {
             // Nothing is held for the next frame.
-            if (t_drawn is { } d) Array.Clear(d, 0, Math.Min(most, d.Length));
+            if (t_renderers is { } held) Array.Clear(held, 0, Math.Min(most, held.Length));
         }
     }
 }
