@@ -220,6 +220,13 @@ public sealed class MapScreenTests : AdventureMapTestBase
         Assert.Equal(1001, hard.tmpMapIdx);
         Assert.Equal(enabled, hard.m_Button_Start!.IsEnabled);
         Assert.Equal("-" + cost, hard.m_TicketCost!.Text);
+        // both ticket icons are reward icons of the ticket item, not a bare sprite
+        Assert.All([hard.m_TicketIcon!, hard.m_TicketIcon2!], icon =>
+        {
+            Assert.Equal(1002, icon.m_ItemInfo!.nIdx);
+            Assert.True(icon.itemSlot!.ActiveSelf);
+            Assert.Equal(IconArt.Grade(icon.m_ItemInfo.nViewGrade), icon.itemIconBG!.SpriteName);
+        });
         Assert.All(hard.nowUIItems, i => Assert.False(i.go_Enter!.ActiveSelf || i.go_Reward!.ActiveSelf));
         if (popup.Length > 0)
         {
