@@ -4,12 +4,14 @@
 # Prints every frame counter line, then the median of the lines after the first WARMUP seconds (default 10):
 #   lobby: fps N cpu P% (median of K seconds)
 # Usage: bash bench/lobby-fps.sh [SECONDS] [WARMUP]
+# GAME_DIR names another build of the game to measure (a folder holding DinoLegion.dll, such as a copy of an older
+# build's src/App/bin/Release/net10.0), so that two builds can be measured one after the other under the same load.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-30}"
 warmup="${2:-10}"
 config="${CONFIGURATION:-Release}"
-app="src/App/bin/$config/net10.0/DinoLegion.dll"
+app="${GAME_DIR:-src/App/bin/$config/net10.0}/DinoLegion.dll"
 server="tools/LocalServer/bin/$config/net10.0/LocalServer.dll"
 for f in "$app" "$server"; do
   [ -f "$f" ] || { echo "lobby-fps: $f is missing; build first (bash scripts/setup.sh)" >&2; exit 1; }
