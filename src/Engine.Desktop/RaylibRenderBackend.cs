@@ -26,6 +26,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // The frame's triangle corners in draw order, and each batch's texture on the GPU.
     private Vertex[] _corners = new Vertex[4096];
     private uint[] _batchTextures = new uint[256];
+    // Batches of the white texture draw their vertex colours through a shader of their own that samples no texture
+    // (white times a colour is the colour: the same pixels for less work); 0 while there is none.
+    private uint _flatShader;
+    private int _flatMvp = -1;
+    private bool _flatTried;
     private uint _vertexArray, _vertexBuffer;
     private int _bufferCapacity;
     private int _frames;
@@ -56,6 +61,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var clear = list.ClearColor ?? Engine.Color.Black;
         Raylib.ClearBackground(ToRaylib(clear.ToRgba32()));
         DrawCalls = 0;
+        // The copies of textures nobody holds any more cannot be drawn this frame.
+        if (++_frames % SweepEveryFrames == 0) ReleaseUnused();
 
         // Textures made ready ahead of their first showing go up now, not in the frame that first draws them.
         TextureUploads.TakeAll(_requested);
@@ -67,6 +74,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_batchTextures.Length < batches.Length) _batchTextures = new uint[Math.Max(batches.Length, _batchTextures.Length * 2)];
         int corners = LayOut(list, _batchTextures);
         if (corners == 0) return;
+        uint whiteId = TextureId(Engine.Texture.White);
 
         // What rlgl holds of its own goes first; then the frame's corners go up in one call.
         Rlgl.DrawRenderBatchActive();
@@ -80,9 +88,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         uint shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
         // As rlgl draws its own batches: model-view then projection.
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], System.Numerics.Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview()));
+        var mvp = System.Numerics.Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        uint flat = FlatShader(locs);
+        if (flat != 0)
+        {
+            Rlgl.EnableShader(flat);
+            Rlgl.SetUniformMatrix(_flatMvp, mvp);
+        }
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var white = new System.Numerics.Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int unit = 0;
@@ -92,7 +107,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         bool clipping = false;
         RectF clip = default;
-        uint bound = uint.MaxValue;
+        uint bound = uint.MaxValue, program = shader;
         int first = 0;
         for (int b = 0; b < batches.Length; b++)
         {
@@ -125,13 +140,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             if (rebind)
             {
-                Rlgl.EnableShader(shader);
                 Rlgl.EnableVertexArray(_vertexArray);
                 bound = uint.MaxValue;
+                program = 0;
             }
-            if (_batchTextures[b] != bound)
+            uint texture = _batchTextures[b];
+            uint wanted = texture == whiteId && flat != 0 ? flat : shader;
+            if (wanted != program)
             {
-                bound = _batchTextures[b];
+                program = wanted;
+                Rlgl.EnableShader(program);
+            }
+            if (program == shader && texture != bound)
+            {
+                bound = texture;
                 Rlgl.EnableTexture(bound);
             }
             Rlgl.DrawVertexArray(first, count);
@@ -144,8 +166,31 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableShader();
         if (clipping) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+    }
 
-        if (++_frames % SweepEveryFrames == 0) ReleaseUnused();
+    // The shader for batches of the white texture: Raylib's default vertex shader and a fragment shader that writes the
+    // vertex colour. Made once; 0 when it cannot be (another GLSL version) or would not read the vertex array as the
+    // default shader does.
+    private uint FlatShader(int* locs)
+    {
+        if (_flatTried) return _flatShader;
+        _flatTried = true;
+        uint id;
+        fixed (byte* fs = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n\0"u8)
+            id = Rlgl.LoadShaderCode(null, (sbyte*)fs);
+        if (id == 0 || id == Rlgl.GetShaderIdDefault()) return 0;
+        int position, color, mvp;
+        fixed (byte* name = "vertexPosition\0"u8) position = Rlgl.GetLocationAttrib(id, (sbyte*)name);
+        fixed (byte* name = "vertexColor\0"u8) color = Rlgl.GetLocationAttrib(id, (sbyte*)name);
+        fixed (byte* name = "mvp\0"u8) mvp = Rlgl.GetLocationUniform(id, (sbyte*)name);
+        if (position != locs[(int)ShaderLocationIndex.VertexPosition] || color != locs[(int)ShaderLocationIndex.VertexColor] || mvp < 0)
+        {
+            Rlgl.UnloadShaderProgram(id);
+            return 0;
+        }
+        _flatShader = id;
+        _flatMvp = mvp;
+        return id;
     }
 
     // The indexes of the batch that make whole triangles inside the list.
@@ -280,6 +325,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         ReleaseBuffer();
+        if (_flatShader != 0) Rlgl.UnloadShaderProgram(_flatShader);
+        _flatShader = 0;
         foreach (var u in _uploads)
         {
             Rlgl.UnloadTexture(u.Id);
