@@ -39,6 +39,8 @@ public sealed class CommandLine
     public bool Check { get; private set; }
     /// <summary>The time the device's wall clock starts at (--device-clock), running on from there (developers, tests).</summary>
     public DateTimeOffset? DeviceClock { get; private set; }
+    /// <summary>A frame counter line a second on the standard output (--fps-log).</summary>
+    public bool FpsLog { get; private set; }
 
     public const string Usage = """
         Usage: DinoLegion [options]
@@ -61,6 +63,8 @@ public sealed class CommandLine
           --after-ready       with --frames: count the frames from the moment the player can act
                               (the first popup or the enabled start of the login screen)
           --headless          run without a window (needs --frames)
+          --fps-log           print a line a second with the frames drawn and the processor use
+                              of the whole process, as "fps 60 cpu 35%" (100% is one core)
           --account NAME, --battles N, --turns N, --friendly
                               the lockstep probe's account, length and kind (--scene LockstepProbe)
           --tier T, --device-bot, --tutorial 0_1|dfskill|stage0, --ad rewarded|closed|failed
@@ -146,6 +150,10 @@ public sealed class CommandLine
                     c.ShotsDir = v;
                     break;
                 }
+                case "--fps-log":
+                    if (inline != null) { error = "--fps-log takes no value."; return null; }
+                    c.FpsLog = true;
+                    break;
                 case "--check":
                     if (inline != null) { error = "--check takes no value."; return null; }
                     c.Check = true;
@@ -287,6 +295,7 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Frames == null) { error = "--screenshot needs --frames N (the frame to save)."; return null; }
         if (c.AfterReady && c.Frames == null) { error = "--after-ready needs --frames N (the frames to run after that moment)."; return null; }
         if (c.Headless && c.Frames == null) { error = "--headless needs --frames N (there is no window to close)."; return null; }
+        if (c.Headless && c.FpsLog) { error = "--fps-log counts the window's frames; it cannot be used with --headless."; return null; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return c;
     }

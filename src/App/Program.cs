@@ -106,7 +106,7 @@ namespace App
                 }
 
                 DesktopHost desktop;
-                try { desktop = new DesktopHost(new DesktopOptions { Title = StartScene.Title }, world.Clock); }
+                try { desktop = new DesktopHost(new DesktopOptions { Title = StartScene.Title, FrameLog = cmd.FpsLog ? Console.Out : null }, world.Clock); }
                 catch (DesktopUnavailableException e)
                 {
                     Console.Error.WriteLine(e.Message);

@@ -19,6 +19,11 @@ public sealed class DesktopOptions
     /// the world's <see cref="ApplicationState.TargetFrameRate"/>.
     /// </summary>
     public int TargetFrameRate { get; init; } = 60;
+    /// <summary>
+    /// Where a frame counter line goes once a second (null: none): <c>fps N cpu P%</c>, the frames drawn in that second
+    /// and the processor time the whole process took in it (100% is one core busy all the time).
+    /// </summary>
+    public TextWriter? FrameLog { get; init; }
 }
 
 /// <summary>The window could not be opened (no display, no OpenGL).</summary>
@@ -111,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         double last = world.Clock.Now;
         int frame = 0, counted = 0;
         bool counting = countFrom == null;
+        var meter = _options.FrameLog is { } log ? new FrameMeter(log) : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -150,6 +156,7 @@ public sealed class DesktopHost : IDisposable
                     ok &= SaveScreenshot(pending[taken++].Path);
                 while (world.Application.TryTakeScreenshotRequest(out var asked)) SaveScreenshot(asked);
                 Raylib.EndDrawing();
+                meter?.Frame();
                 if (lastFrame) break;
             }
         }
@@ -246,6 +253,29 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Counts the frames drawn and writes their rate with the process's processor use once a second.</summary>
+    private sealed class FrameMeter(TextWriter log)
+    {
+        private long _since = System.Diagnostics.Stopwatch.GetTimestamp();
+        private TimeSpan _cpuSince = Environment.CpuUsage.TotalTime;
+        private int _frames;
+
+        public void Frame()
+        {
+            _frames++;
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            double wall = System.Diagnostics.Stopwatch.GetElapsedTime(_since, now).TotalSeconds;
+            if (wall < 1) return;
+            var cpu = Environment.CpuUsage.TotalTime;
+            double share = (cpu - _cpuSince).TotalSeconds / wall * 100;
+            log.WriteLine(FormattableString.Invariant($"fps {Math.Round(_frames / wall):0} cpu {share:0}%"));
+            log.Flush();
+            _since = now;
+            _cpuSince = cpu;
+            _frames = 0;
         }
     }
 

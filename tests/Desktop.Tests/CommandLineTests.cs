@@ -67,6 +67,8 @@ public class CommandLineTests
     [InlineData("--headless|--screenshot-at|3:x.png", "--headless")]
     [InlineData("--device-clock|tomorrow", "--device-clock")]
     [InlineData("--device-clock", "--device-clock")]
+    [InlineData("--headless|--frames|3|--fps-log", "--headless")]
+    [InlineData("--fps-log=yes", "--fps-log")]
     public void Bad_options_are_refused_with_a_message(string args, string mentioned)
     {
         var c = CommandLine.Parse(args.Split('|'), out var error);

@@ -81,6 +81,43 @@ public class RenderBackendTests
         }
     }
 
+    [Fact]
+    public void A_frame_is_one_draw_a_batch_and_steady_frames_allocate_nothing()
+    {
+        AppRunner.RequireDisplay();
+        var world = new World(new WorldOptions { Headless = false });
+        world.Scenes.Register("Check", Build);
+        using var host = AppRunner.OpenWindow(() => new DesktopHost());
+        host.Attach(world);
+        world.Scenes.LoadNow("Check");
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                world.Tick(DesktopHost.RecordedFrame);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            var list = world.DrawList;
+            // The fixture's sprites share a texture, then come a clipped rectangle and two added ones.
+            Assert.True(list.BatchCount >= 3, $"only {list.BatchCount} batches");
+            Assert.Equal(list.BatchCount, host.Renderer.DrawCalls);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                host.Renderer.Render(list, world.Screen);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            world.Shutdown();
+        }
+    }
+
     /// <summary>Asks for its texture's upload in its first frame and never draws it.</summary>
     private sealed class AsksAhead : Behaviour
     {

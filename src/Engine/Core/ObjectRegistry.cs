@@ -23,6 +23,8 @@ public sealed class ObjectRegistry
 
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Renderer> Renderers = new();
+    /// <summary>Whether a renderer came or changed its draw order since the renderers were last sorted.</summary>
+    internal bool RendererOrderChanged;
 
     internal ObjectRegistry(World world) => _world = world;
 
@@ -176,7 +178,7 @@ public sealed class ObjectRegistry
         if (t.HasLate) _late.Add(b, ref b.LateSlot);
         if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
         if (b is Camera cam) Cameras.Add(cam);
-        if (b is Renderer r) Renderers.Add(r);
+        if (b is Renderer r) { Renderers.Add(r); RendererOrderChanged = true; }
         if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         if (!b.Started) _pendingStart.Add(b);
         Call(b, static x => x.OnEnable(), "OnEnable");
@@ -258,9 +260,34 @@ public sealed class ObjectRegistry
         }
     }
 
-    internal void RunUpdate() => _update.Run(static b => b.Update(), "Update");
-    internal void RunLateUpdate() => _late.Run(static b => b.LateUpdate(), "LateUpdate");
-    internal void RunFixedUpdate() => _fixed.Run(static b => b.FixedUpdate(), "FixedUpdate");
+    internal void RunUpdate() => _update.Run<UpdateCall>();
+    internal void RunLateUpdate() => _late.Run<LateUpdateCall>();
+    internal void RunFixedUpdate() => _fixed.Run<FixedUpdateCall>();
+
+    // The calls an update list makes, bound when the list runs rather than through a delegate for each behaviour.
+    private interface IUpdateCall
+    {
+        static abstract string Name { get; }
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct UpdateCall : IUpdateCall
+    {
+        public static string Name => "Update";
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateUpdateCall : IUpdateCall
+    {
+        public static string Name => "LateUpdate";
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private struct FixedUpdateCall : IUpdateCall
+    {
+        public static string Name => "FixedUpdate";
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
 
     internal void ForEachBehaviour(Action<Behaviour> action)
     {
@@ -392,7 +419,7 @@ public sealed class ObjectRegistry
             if (!_running) Compact();
         }
 
-        public void Run(Action<Behaviour> call, string what)
+        public void Run<TCall>() where TCall : struct, IUpdateCall
         {
             _running = true;
             int n = _count;
@@ -400,8 +427,8 @@ public sealed class ObjectRegistry
             {
                 var b = _items[i];
                 if (b == null || !b.Started) continue;
-                try { call(b); }
-                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{what} on {b.OwnerOrNull}"); }
+                try { TCall.Call(b); }
+                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{TCall.Name} on {b.OwnerOrNull}"); }
             }
             _running = false;
             if (_holes) Compact();

@@ -136,6 +136,13 @@ public sealed class SceneObject
     {
         var objects = World.Objects;
         objects.Changes++;
+        // Most worlds neither stamp nor listen: a change is then only counted.
+        if (!objects.StampingSubtrees && objects.ListenerCount == 0) return;
+        NotifyListeners(objects, change);
+    }
+
+    private void NotifyListeners(ObjectRegistry objects, SubtreeChange change)
+    {
         if (objects.StampingSubtrees)
         {
             int now = ++objects.ChangeCount;
@@ -283,33 +290,43 @@ public sealed class SceneObject
     {
         get
         {
-            if (_turnAndScaleDirty)
-            {
-                var t = Matrix4x4.CreateFromQuaternion(_localRotation);
-                t.M11 *= _localScale.X; t.M12 *= _localScale.X; t.M13 *= _localScale.X;
-                t.M21 *= _localScale.Y; t.M22 *= _localScale.Y; t.M23 *= _localScale.Y;
-                t.M31 *= _localScale.Z; t.M32 *= _localScale.Z; t.M33 *= _localScale.Z;
-                _turnAndScale = t;
-                _turnAndScaleDirty = false;
-            }
+            if (_turnAndScaleDirty) BuildTurnAndScale();
             var m = _turnAndScale;
             m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
             return m;
         }
     }
 
+    private void BuildTurnAndScale()
+    {
+        var t = Matrix4x4.CreateFromQuaternion(_localRotation);
+        t.M11 *= _localScale.X; t.M12 *= _localScale.X; t.M13 *= _localScale.X;
+        t.M21 *= _localScale.Y; t.M22 *= _localScale.Y; t.M23 *= _localScale.Y;
+        t.M31 *= _localScale.Z; t.M32 *= _localScale.Z; t.M33 *= _localScale.Z;
+        _turnAndScale = t;
+        _turnAndScaleDirty = false;
+    }
+
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
-    public Matrix4x4 WorldMatrix
+    public Matrix4x4 WorldMatrix => WorldMatrixInPlace;
+
+    /// <summary>The world transform where the object keeps it, brought up to date first (no copy for readers of a few parts).</summary>
+    internal ref readonly Matrix4x4 WorldMatrixInPlace
     {
         get
         {
-            if (_worldDirty)
-            {
-                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
-                _worldDirty = false;
-            }
-            return _world;
+            if (_worldDirty) BuildWorld();
+            return ref _world;
         }
+    }
+
+    private void BuildWorld()
+    {
+        if (_turnAndScaleDirty) BuildTurnAndScale();
+        _world = _turnAndScale;
+        _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
+        if (_parent != null) _world *= _parent.WorldMatrixInPlace;
+        _worldDirty = false;
     }
 
     /// <summary>Position in world space; setting it moves the object there whatever its parent.</summary>
@@ -346,7 +363,7 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
-        if (_worldDirty && _children.Count == 0) return;
+        if (_children.Count == 0) { _worldDirty = true; return; }
         _worldDirty = true;
         foreach (var c in _children) c.MarkDirty();
     }

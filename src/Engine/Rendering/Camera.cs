@@ -82,12 +82,17 @@ public sealed class Camera : Behaviour
 /// <summary>What a renderer needs to draw itself.</summary>
 public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 worldToScreen, float pixelsPerUnit)
 {
+    private readonly Matrix4x4 _worldToScreen = worldToScreen;
+
     /// <summary>The list the renderer adds its triangles to.</summary>
     public DrawList List { get; } = list;
     /// <summary>The camera drawing.</summary>
     public Camera Camera { get; } = camera;
     /// <summary>Maps world space to screen pixels for this camera.</summary>
-    public Matrix4x4 WorldToScreen { get; } = worldToScreen;
+    public Matrix4x4 WorldToScreen => _worldToScreen;
+    /// <summary>The same mapping, read where the context keeps it.</summary>
+    [System.Diagnostics.CodeAnalysis.UnscopedRef]
+    internal ref readonly Matrix4x4 WorldToScreenInPlace => ref _worldToScreen;
     /// <summary>Screen pixels per world unit for this camera.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
@@ -106,12 +111,20 @@ public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 world
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private int _sortingLayer, _sortingOrder, _subOrder;
+
     /// <summary>Renderers draw by sorting layer first, then order, then creation.</summary>
-    public int SortingLayer { get; set; }
+    public int SortingLayer { get => _sortingLayer; set { if (value != _sortingLayer) { _sortingLayer = value; OrderChanged(); } } }
     /// <summary>The order among the renderers of a sorting layer (higher draws later, on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get => _sortingOrder; set { if (value != _sortingOrder) { _sortingOrder = value; OrderChanged(); } } }
     /// <summary>A finer key inside one sorting order (widget depth inside a panel, for example).</summary>
-    public int SubOrder { get; set; }
+    public int SubOrder { get => _subOrder; set { if (value != _subOrder) { _subOrder = value; OrderChanged(); } } }
+
+    // The world's renderers are sorted again before the next drawing.
+    private void OrderChanged()
+    {
+        if (OwnerOrNull is { } owner) owner.World.Objects.RendererOrderChanged = true;
+    }
     /// <summary>Whether the renderer draws; hidden ones are skipped.</summary>
     public bool Visible { get; set; } = true;
 
@@ -121,8 +134,10 @@ public abstract class Renderer : Behaviour
 
 internal static class DrawBuilder
 {
-    // Scratch lists of the frame being built, one pair per thread (two worlds may draw at once on two threads).
-    [ThreadStatic] private static List<Renderer>? t_sorted;
+    // Scratch of the frame being built, per thread (two worlds may draw at once on two threads): the renderers as they
+    // stood when a camera began, and the places among them of those it draws.
+    [ThreadStatic] private static Renderer[]? t_renderers;
+    [ThreadStatic] private static int[]? t_drawn;
     [ThreadStatic] private static List<Camera>? t_cameras;
 
     // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
@@ -162,32 +177,53 @@ internal static class DrawBuilder
     public static void Build(World world, DrawList list)
     {
         var cameras = t_cameras ??= new List<Camera>();
-        var sorted = t_sorted ??= new List<Renderer>();
         cameras.Clear();
         cameras.AddRange(world.Objects.Cameras);
         SortIfNeeded(cameras);
-        // The registry's own list is kept in drawing order: from one frame to the next it is already sorted,
-        // and every camera's share of it comes out in order.
-        var renderers = world.Objects.Renderers;
-        SortIfNeeded(renderers);
-        var screen = world.Screen;
-        foreach (var cam in cameras)
+        // The registry's own list is kept in drawing order: sorted again only after a renderer came or changed its
+        // order, and every camera's share of it comes out in order.
+        var objects = world.Objects;
+        var renderers = objects.Renderers;
+        if (objects.RendererOrderChanged)
         {
-            if (!cam.IsActiveAndEnabled) continue;
-            if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
-            else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
-            sorted.Clear();
-            foreach (var r in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers))
-                if (r.Visible && r.IsActiveAndEnabled && cam.Sees(r.Owner.Layer)) sorted.Add(r);
-            var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
-            foreach (var r in sorted)
+            objects.RendererOrderChanged = false;
+            SortIfNeeded(renderers);
+        }
+        var screen = world.Screen;
+        int most = 0;
+        try
+        {
+            foreach (var cam in cameras)
             {
-                try { r.Draw(ctx); }
-                catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
-                list.SetClip(null);
-                list.SetBlend(BlendMode.Alpha);
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
+                else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
+                // The camera's renderers are chosen before any of them draws: what a drawing changes shows next frame.
+                var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
+                var drawn = t_drawn is { } d && d.Length >= all.Length ? d : t_drawn = new int[Math.Max(all.Length, 64) * 2];
+                var snapshot = t_renderers is { } a && a.Length >= all.Length ? a : t_renderers = new Renderer[drawn.Length];
+                int count = 0, mask = cam.CullingMask;
+                for (int i = 0; i < all.Length; i++)
+                {
+                    var r = all[i];
+                    if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++] = i;
+                }
+                all.CopyTo(snapshot);
+                most = Math.Max(most, all.Length);
+                var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
+                for (int k = 0; k < count; k++)
+                {
+                    var r = snapshot[drawn[k]];
+                    try { r.Draw(ctx); }
+                    catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
+                    list.ResetClipAndBlend();
+                }
             }
         }
-        sorted.Clear();
+        finally
+        {
+            // Nothing is held for the next frame.
+            if (t_renderers is { } held) Array.Clear(held, 0, Math.Min(most, held.Length));
+        }
     }
 }

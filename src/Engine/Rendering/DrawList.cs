@@ -99,6 +99,13 @@ public sealed partial class DrawList
     /// <summary>Sets how the next triangles blend.</summary>
     public void SetBlend(BlendMode blend) => _blend = blend;
 
+    /// <summary>No clip and alpha blending for what follows, as between two renderers.</summary>
+    internal void ResetClipAndBlend()
+    {
+        _hasClip = false;
+        _blend = BlendMode.Alpha;
+    }
+
     // Grows the buffers (at least doubling) to hold vertexCount more vertices and indexCount more indices.
     private void EnsureRoom(int vertexCount, int indexCount)
     {
@@ -125,13 +132,20 @@ public sealed partial class DrawList
     public void AddQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, uint color)
     {
-        Reserve(texture, 4, 6, out var v, out var idx, out int b);
-        v[0] = new Vertex(p0, uv0, color);
-        v[1] = new Vertex(p1, uv1, color);
-        v[2] = new Vertex(p2, uv2, color);
+        texture ??= Texture.White;
+        if (_vertexCount + 4 > _vertices.Length || _indexCount + 6 > _indices.Length) EnsureRoom(4, 6);
+        AppendBatch(texture, 6);
+        int b = _vertexCount;
+        var v = _vertices.AsSpan(b, 4);
         v[3] = new Vertex(p3, uv3, color);
-        idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
-        idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
+        v[2] = new Vertex(p2, uv2, color);
+        v[1] = new Vertex(p1, uv1, color);
+        v[0] = new Vertex(p0, uv0, color);
+        var idx = _indices.AsSpan(_indexCount, 6);
+        idx[5] = b + 3; idx[4] = b + 2; idx[3] = b;
+        idx[2] = b + 2; idx[1] = b + 1; idx[0] = b;
+        _vertexCount += 4;
+        _indexCount += 6;
     }
 
     /// <summary>An axis-aligned rectangle in screen pixels.</summary>

@@ -5,42 +5,62 @@ namespace Engine;
 /// <summary>Draws a sprite at its object's placement (pivot at the object's origin, y up).</summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private uint _packedColor = Color.White.ToRgba32();
+    private bool _flipX, _flipY;
+    private Vector2? _size;
+    // The quad in the object's space and its texture coordinates, worked out again when what they come from changes.
+    private bool _shapeKnown;
+    private float _x0, _x1, _y0, _y1, _u0, _u1, _vTop, _vBottom;
+
     /// <summary>The sprite drawn; null draws nothing.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => _sprite; set { _sprite = value; _shapeKnown = false; } }
     /// <summary>The colour multiplied into the sprite.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; _packedColor = value.ToRgba32(); }
+    }
     /// <summary>Mirrors the sprite left to right.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX { get => _flipX; set { _flipX = value; _shapeKnown = false; } }
     /// <summary>Mirrors the sprite top to bottom.</summary>
-    public bool FlipY { get; set; }
+    public bool FlipY { get => _flipY; set { _flipY = value; _shapeKnown = false; } }
     /// <summary>Size in world units; null uses the sprite's pixel size divided by its pixels per unit.</summary>
-    public Vector2? Size { get; set; }
+    public Vector2? Size { get => _size; set { _size = value; _shapeKnown = false; } }
     /// <summary>How the sprite blends with what is behind it.</summary>
     public BlendMode Blend { get; set; }
+
+    private void WorkOutShape(Sprite s)
+    {
+        var size = _size ?? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit;
+        _x0 = -s.Pivot.X * size.X; _x1 = _x0 + size.X;
+        _y0 = -s.Pivot.Y * size.Y; _y1 = _y0 + size.Y;
+        var uvMin = s.UvMin;
+        var uvMax = s.UvMax;
+        _u0 = _flipX ? uvMax.X : uvMin.X; _u1 = _flipX ? uvMin.X : uvMax.X;
+        // Texture rows run top to bottom: the top of the sprite (y1) takes the smaller v.
+        _vTop = _flipY ? uvMax.Y : uvMin.Y; _vBottom = _flipY ? uvMin.Y : uvMax.Y;
+        _shapeKnown = true;
+    }
 
     /// <summary>Adds the sprite's quad at the object's transform to the frame's draw list.</summary>
     public override void Draw(in DrawContext ctx)
     {
-        var s = Sprite;
-        if (s == null || Color.A <= 0) return;
-        var size = Size ?? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit;
-        float x0 = -s.Pivot.X * size.X, x1 = x0 + size.X;
-        float y0 = -s.Pivot.Y * size.Y, y1 = y0 + size.Y;
+        var s = _sprite;
+        if (s == null || _color.A <= 0) return;
+        if (!_shapeKnown) WorkOutShape(s);
         // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
-        var w = Owner.WorldMatrix;
-        var v = ctx.WorldToScreen;
+        ref readonly var w = ref Owner.WorldMatrixInPlace;
+        ref readonly var v = ref ctx.WorldToScreenInPlace;
         var ax = new Vector2(w.M11 * v.M11 + w.M12 * v.M21 + w.M13 * v.M31, w.M11 * v.M12 + w.M12 * v.M22 + w.M13 * v.M32);
         var ay = new Vector2(w.M21 * v.M11 + w.M22 * v.M21 + w.M23 * v.M31, w.M21 * v.M12 + w.M22 * v.M22 + w.M23 * v.M32);
         var o = new Vector2(w.M41 * v.M11 + w.M42 * v.M21 + w.M43 * v.M31 + v.M41, w.M41 * v.M12 + w.M42 * v.M22 + w.M43 * v.M32 + v.M42);
-        var uvMin = s.UvMin;
-        var uvMax = s.UvMax;
-        float u0 = FlipX ? uvMax.X : uvMin.X, u1 = FlipX ? uvMin.X : uvMax.X;
-        // Texture rows run top to bottom: the top of the sprite (y1) takes the smaller v.
-        float vTop = FlipY ? uvMax.Y : uvMin.Y, vBottom = FlipY ? uvMin.Y : uvMax.Y;
-        ctx.List.SetBlend(Blend);
-        ctx.List.AddQuad(s.Texture,
-            o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
-            new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), new Vector2(u0, vBottom), Color.ToRgba32());
+        var list = ctx.List;
+        list.SetBlend(Blend);
+        float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
+        list.AddQuad(s.Texture, o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
+            new Vector2(_u0, _vTop), new Vector2(_u1, _vTop), new Vector2(_u1, _vBottom), new Vector2(_u0, _vBottom), _packedColor);
     }
 }
 

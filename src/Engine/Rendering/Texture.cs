@@ -123,6 +123,8 @@ public sealed class Sprite
         Name = name;
         Border = border;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        UvMin = new Vector2(rect.X / texture.Width, rect.Y / texture.Height);
+        UvMax = new Vector2(rect.XMax / texture.Width, rect.YMax / texture.Height);
     }
 
     /// <summary>The texture the sprite is part of.</summary>
@@ -139,9 +141,9 @@ public sealed class Sprite
     public float PixelsPerUnit { get; init; } = 1f;
 
     /// <summary>The rectangle's top left corner in texture coordinates.</summary>
-    public Vector2 UvMin => new(Rect.X / Texture.Width, Rect.Y / Texture.Height);
+    public Vector2 UvMin { get; }
     /// <summary>The rectangle's bottom right corner in texture coordinates.</summary>
-    public Vector2 UvMax => new(Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);
+    public Vector2 UvMax { get; }
 
     /// <summary>A sprite of the whole texture.</summary>
     public static Sprite Whole(Texture t, string name = "") => new(t, new RectF(0, 0, t.Width, t.Height), name.Length > 0 ? name : t.Name);

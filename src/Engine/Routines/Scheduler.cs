@@ -123,6 +123,12 @@ public sealed class Scheduler
         r.Condition = null;
         r.WaitTarget = null;
         r.EarliestFrame = between ? frame : frame + 1;
+        if (y == null)
+        {
+            r.Kind = WaitKind.NextFrame;
+            Enqueue(_frame, r);
+            return;
+        }
         switch (y)
         {
             case WaitForEndOfFrame:
@@ -199,14 +205,27 @@ public sealed class Scheduler
     internal void RunEndOfFrame() => RunList(1);
     internal void RunFixed() => RunList(2);
 
-    private static readonly Predicate<Routine> s_notQueued = static r => !r.Queued;
+    // Keeps the routines of the list still filed there (Queued), in order.
+    private static void RemoveUnqueued(List<Routine> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var r = span[i];
+            if (r.Queued) span[kept++] = r;
+        }
+        if (kept == span.Length) return;
+        span[kept..].Clear();
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, kept);
+    }
 
     private void RunList(int q)
     {
         var list = QueueAt(q);
         if (_stale[q] > 0)
         {
-            list.RemoveAll(s_notQueued);
+            RemoveUnqueued(list);
             _stale[q] = 0;
         }
         // A routine that ends lets the routines waiting for it go on in the same pass.
@@ -226,7 +245,9 @@ public sealed class Scheduler
             // One pass instead of a removal per routine: a routine belongs to a queue exactly while it is Queued
             // (the pass also sweeps out the routines stopped meanwhile).
             foreach (var r in _run) r.Queued = false;
-            list.RemoveAll(s_notQueued);
+            // Usually every routine of the list runs: none stays filed.
+            if (_run.Count == list.Count) list.Clear();
+            else RemoveUnqueued(list);
             _stale[q] = 0;
             // Swap buffers: a resumed body may itself resume nothing, but must not see this batch change under it.
             var batch = _run;

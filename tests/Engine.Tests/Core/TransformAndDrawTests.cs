@@ -69,6 +69,15 @@ public class TransformAndDrawTests
         colours = h.World.DrawList.Vertices.ToArray().Where((_, i) => i % 4 == 0).Select(v => v.Color).ToArray();
         Assert.Equal([Color.Blue.ToRgba32(), Color.Red.ToRgba32()], colours);
         Assert.Equal(1, h.World.DrawList.BatchCount);
+
+        // Enabled again, a renderer takes its place by order and creation, not by when it came back.
+        first.SortingOrder = 0;
+        h.H.Step();
+        first.Enabled = false;
+        first.Enabled = true;
+        h.H.Step();
+        colours = h.World.DrawList.Vertices.ToArray().Where((_, i) => i % 4 == 0).Select(v => v.Color).ToArray();
+        Assert.Equal([Color.Red.ToRgba32(), Color.Blue.ToRgba32()], colours);
     }
 
     [Fact]
