@@ -236,7 +236,7 @@ public sealed partial class Panel_Tutorial
         var panel = MyInfo ?? PanelManager.Instance?.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         panel?.PanelMyInfoOnoff(true, UILoadFromType.NoSelect);
         TutoMsgOnoff(false);
-        FocusLate(() => FirstDeckSlot?.Owner, 240, 140, nameof(AdDeckFocus_1));
+        FocusLate(() => FirstDeckSlot?.spr_ItemBG?.Owner, 240, 140, nameof(AdDeckFocus_1));
     }
 
     [Callable]
