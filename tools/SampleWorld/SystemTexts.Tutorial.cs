@@ -51,8 +51,8 @@ public sealed partial class GameDataGenerator
         Npc_Message_139 = Blocks of the same kind grow stronger when you join them.
         Npc_Message_140 = Drag one block onto the one beside it.
         Npc_Message_141 = Now use the joined block for a special attack!
-        Npc_Message_142 = Join two blocks once more.
-        Npc_Message_143 = Drag the block onto its neighbour.
+        Npc_Message_142 = Joined again! A joined block hits harder.
+        Npc_Message_143 = Join two blocks once more: drag the block onto its neighbour.
         Npc_Message_144 = Use it to counter the enemy's attack!
         Npc_Message_145 = Your special skill is ready. Finish the battle with it!
         Npc_Message_157 = You cleared an important mission!
@@ -99,7 +99,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_314 = The shop has something for every explorer.
         Npc_Message_315 = Welcome, welcome! Have a look around.
         Npc_Message_316 = Packages bundle many goods at a good price.
-        Npc_Message_317 = Let's look at the goods first.
+        Npc_Message_317 = Let's look at the packages first.
         Npc_Message_318 = Gold and gems can be bought here.
         Npc_Message_319 = And new dinos come from the dino tab.
         Npc_Message_320 = Here is a free draw to start you off!

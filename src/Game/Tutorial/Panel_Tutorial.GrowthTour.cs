@@ -346,7 +346,11 @@ public sealed partial class Panel_Tutorial
     }
 
     [Callable]
-    public void Shop_5() => FocusLate(() => Shop?.gachaShop?.shopGachaNormal?.normalOneTitleLabel?.Owner, 180, 180, nameof(Shop_5_1));
+    public void Shop_5() => FocusLate(() => FreeDrawButton(Shop?.gachaShop?.shopGachaNormal), 180, 180, nameof(Shop_5_1));
+
+    /// <summary>The button the tutorial's free draw is shown on: the page's free draw, else its one-draw button.</summary>
+    private static SceneObject? FreeDrawButton(ShopGachaNormal? page) =>
+        page?.freeAdsGachaButtonObject is { ActiveInHierarchy: true } free ? free : page?.normalOneTitleLabel?.Owner.Parent;
 
     /// <summary>
     /// The tutorial draw. Level 4 is stored and sent by the draw's reply once it passed the check: stored before

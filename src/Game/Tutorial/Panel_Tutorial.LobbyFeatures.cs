@@ -268,6 +268,8 @@ public sealed partial class Panel_Tutorial
     {
         var panel = LevelPanel ?? PanelManager.Instance?.AddPanel<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
         panel?.SetEndAction(ArenaFocus);
+        // the face is pressed: the line moves on to the reward the frame shows now
+        FaceLine("Tuto_Level_Reward_Take", 10, 0, LobbyFacePos, voice: false);
         FocusLate(() => LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
     }
 
