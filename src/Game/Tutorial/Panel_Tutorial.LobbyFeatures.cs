@@ -270,7 +270,7 @@ public sealed partial class Panel_Tutorial
         panel?.SetEndAction(ArenaFocus);
         // the face is pressed: the line moves on to the reward the frame shows now
         FaceLine("Tuto_Level_Reward_Take", 10, 0, LobbyFacePos, voice: false);
-        FocusLate(() => LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
+        FocusLate(() => LevelPanel?.rewardInfoContents?.focusingSlot?.levelRewardButton?.Owner ?? LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
     }
 
     [Callable]
