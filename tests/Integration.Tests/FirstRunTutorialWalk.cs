@@ -80,6 +80,10 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         // hole, or one beside the button that runs the step); those inside panels among them.
         var pressed = walk.Highlights.Select(h => h.Step).ToHashSet();
         foreach (string step in HighlightedInPanels) Assert.Contains(step, pressed);
+        // The reinforce step's success line comes only after a reinforce went through; else the line says what it needs.
+        bool reinforced = Requests("v1/dino/intention/levelup").Count > 0;
+        Assert.Equal(reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText("Npc_Message_209")!));
+        Assert.Equal(!reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ReinforceNeedsKey)!));
         Assert.Single(Requests("v1/user/nickname"));
         Assert.Single(Requests("v1/welcome"));
         Assert.Single(Requests("v1/gacha/tuto"));

@@ -37,6 +37,9 @@ public sealed class FirstRunWalkDriver
     public List<string> Steps { get; } = new();
     public string LastStep => Steps.Count > 0 ? Steps[^1] : "(none)";
 
+    /// <summary>The speech box's lines, in the order they showed.</summary>
+    public List<string> Lines { get; } = new();
+
     /// <summary>Whether the back key may close the top panel (a test stops it where the run should end on a panel).</summary>
     public bool CloseTopPanels { get; set; } = true;
 
@@ -119,6 +122,7 @@ public sealed class FirstRunWalkDriver
             _lastScene = scene;
             Note("scene " + scene);
         }
+        if (box?.Current is { } shown && (Lines.Count == 0 || Lines[^1] != shown.sMsg)) Lines.Add(shown.sMsg);
         if (box?.Current is { sEndMethod.Length: > 0 } l) Note("line > " + l.sEndMethod);
         if (focus.Length > 0) Note("hole > " + focus);
         if (condition != 0) Note("condition " + condition);

@@ -87,6 +87,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_207 = Reinforcing makes a dino tougher still.
         Npc_Message_208 = Let's try reinforcing your partner.
         Npc_Message_209 = Reinforced! Keep growing your dinos this way.
+        Tuto_Reinforce_Needs = Reinforcing needs the materials and gold shown on the panel. You'll find materials on your adventures.
         Npc_Message_223 = Equipment makes your whole deck stronger.
         Npc_Message_224 = Each deck can wear five pieces.
         Npc_Message_225 = One of each kind: necklace, watch, ring, map and belt.

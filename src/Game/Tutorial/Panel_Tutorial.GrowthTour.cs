@@ -250,12 +250,30 @@ public sealed partial class Panel_Tutorial
         Invoke(nameof(Evolve_5), 1.5f);
     }
 
+    /// <summary>
+    /// The reinforce's line: its success line once the reinforce went through (its result shows); while the request
+    /// is on its way it waits; a reinforce that could not be made (materials or gold short) says what it needs instead
+    /// and goes on as the success line would.
+    /// </summary>
     [Callable]
     public void Evolve_5()
     {
-        ShowScript(53, 2, true);
+        if (Game.Network.MyWebClient.Instance is { m_communicating: true })
+        {
+            Invoke(nameof(Evolve_5), PollSeconds);
+            return;
+        }
+        if (Open<ReinforceResultPanel>(PanelTag.ReinforceResultPanel) != null) ShowScript(53, 2, true);
+        else
+        {
+            var line = new NpcMsgSet(0, 10, "-1", SpeakerName(10), Utils.Text(ReinforceNeedsKey), nameof(Evolve_End), Owner);
+            NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+        }
         SetHoldBlockOnoff(false);
     }
+
+    /// <summary>The guide's line when the tutorial's reinforce could not be made.</summary>
+    public const string ReinforceNeedsKey = "Tuto_Reinforce_Needs";
 
     [Callable]
     public void Evolve_End()
