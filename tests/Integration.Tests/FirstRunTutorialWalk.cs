@@ -80,6 +80,8 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         // hole, or one beside the button that runs the step); those inside panels among them.
         var pressed = walk.Highlights.Select(h => h.Step).ToHashSet();
         foreach (string step in HighlightedInPanels) Assert.Contains(step, pressed);
+        // A reward's dino view ends before the tutorial's next highlight is laid.
+        Assert.Empty(walk.StepsOverRewardViews);
         // The reinforce step's success line comes only after a reinforce went through; else the line says what it needs.
         bool reinforced = Requests("v1/dino/intention/levelup").Count > 0;
         Assert.Equal(reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText("Npc_Message_209")!));

@@ -37,6 +37,9 @@ public sealed class FirstRunWalkDriver
     public List<string> Steps { get; } = new();
     public string LastStep => Steps.Count > 0 ? Steps[^1] : "(none)";
 
+    /// <summary>Highlights laid while a reward's dino view was still open (the step and the view).</summary>
+    public List<string> StepsOverRewardViews { get; } = new();
+
     /// <summary>The speech box's lines, in the order they showed.</summary>
     public List<string> Lines { get; } = new();
 
@@ -88,6 +91,11 @@ public sealed class FirstRunWalkDriver
                 parts.Add($"pointer screen {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.From, layer.WorldMatrix))} > {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.To, layer.WorldMatrix))}");
         }
         if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
+        // what a press on the top panel's buttons reaches
+        if (PanelManager.Instance?.panelList is [.., var top])
+            foreach (var b in top.Owner.GetComponentsInChildren<UiButton>().Where(b => b.Owner.ActiveInHierarchy).Take(3))
+                if (Camera.ForLayer(b.Owner.Layer) is { } bc && UiSystem.For(Engine.World.Current).HitTest(bc.WorldToScreen(b.Owner.Position)) is var h)
+                    parts.Add($"{top.panelTag} button {b.Owner.Name} (enabled {b.IsEnabled}) takes {(h is null ? "nothing" : TreePath(h))}");
         parts.Add("popups " + string.Join(",", Engine.World.Current.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.lb_Msg?.Text)));
         if (PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is { } names)
             parts.Add($"name \"{names.input_Name?.Value}\" result \"{names.lb_ResultMsg?.Text}\"");
@@ -123,6 +131,10 @@ public sealed class FirstRunWalkDriver
             Note("scene " + scene);
         }
         if (box?.Current is { } shown && (Lines.Count == 0 || Lines[^1] != shown.sMsg)) Lines.Add(shown.sMsg);
+        // (the reward view's own OK stands above them: it is pressed first, and the views wait under it)
+        if (director is { IsFocusOn: true } && !InRewardView(director.FocusWidget) && PanelManager.Instance?.panelList.FirstOrDefault(p => p.panelTag is PanelTag.GachaResultPanel or PanelTag.DinoSkillSetPanel && p.Owner.ActiveInHierarchy) is { } view
+            && !StepsOverRewardViews.Contains(director.guideMethod + " over " + view.panelTag))
+            StepsOverRewardViews.Add(director.guideMethod + " over " + view.panelTag);
         if (box?.Current is { sEndMethod.Length: > 0 } l) Note("line > " + l.sEndMethod);
         if (focus.Length > 0) Note("hole > " + focus);
         if (condition != 0) Note("condition " + condition);
@@ -265,6 +277,12 @@ public sealed class FirstRunWalkDriver
         var a = cam.WorldToScreen(Vector3.Transform(new Vector3(r.X, r.Y, 0), m));
         var b = cam.WorldToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
         return RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static bool InRewardView(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent) if (o.GetComponent<Panel>() is { panelTag: PanelTag.P_RewardGetView }) return true;
+        return false;
     }
 
     private static bool Related(SceneObject? hit, SceneObject target)

@@ -115,7 +115,32 @@ public sealed partial class Panel_Tutorial
     public void ImporAfterLvup_1()
     {
         RewardView?.OnClickOKButton();
+        ImporAfterLvup_2();
+    }
+
+    /// <summary>Frames the mission panel's close once the dinos a reward gave have been shown and closed.</summary>
+    [Callable]
+    public void ImporAfterLvup_2()
+    {
+        if (WaitForRewardDinoViews(nameof(ImporAfterLvup_2))) return;
         FocusLate(() => MissionPanel?.tran_CloseBtn, 280, 280, nameof(ImporAfterLvup_3));
+    }
+
+    /// <summary>The screens that show the dinos a reward gave: the dinos-obtained screen and the skill roulette.</summary>
+    private static readonly PanelTag[] RewardDinoViews = [PanelTag.GachaResultPanel, PanelTag.DinoSkillSetPanel];
+
+    /// <summary>
+    /// Whether a reward's dino view is still open: the tutorial's next step waits for it (called again by name every
+    /// 0.3 s), with no mask, blocker or face line over it, so its Close, Skip and roulette take the player's presses.
+    /// </summary>
+    private bool WaitForRewardDinoViews(string stepName)
+    {
+        if (!RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
+        if (IsFocusOn) SetFocusSpriteOnoff(false, default, "", null);
+        SetHoldBlockOnoff(false);
+        TutoMsgOnoff(false);
+        Invoke(stepName, PollSeconds);
+        return true;
     }
 
     [Callable]
@@ -437,6 +462,7 @@ public sealed partial class Panel_Tutorial
     public void ArenaFocus()
     {
         RewardView?.OnClickOKButton();
+        if (WaitForRewardDinoViews(nameof(ArenaFocus))) return;
         if (MissionComplete(0)) FocusLate(() => ArenaMission(0)?.completeObjects, 0, 0, nameof(MissionReward_1));
         else if (MissionComplete(1)) FocusLate(() => ArenaMission(1)?.completeObjects, 0, 0, nameof(MissionReward_2));
         else FocusLate(() => WorldMain.Instance?.arenaStartObj, 0, 0, nameof(ArenaStart));

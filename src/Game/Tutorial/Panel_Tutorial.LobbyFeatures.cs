@@ -306,8 +306,11 @@ public sealed partial class Panel_Tutorial
     }
 
     [Callable]
-    public void PlayerLvupTutoEnd() =>
+    public void PlayerLvupTutoEnd()
+    {
+        if (WaitForRewardDinoViews(nameof(PlayerLvupTutoEnd))) return;
         Say(Line(10, 0, "-1", "Npc_Message_153"), Line(10, 0, "3", "Npc_Message_154", nameof(LastRewardScrolling)));
+    }
 
     [Callable]
     public void LastRewardScrolling()
