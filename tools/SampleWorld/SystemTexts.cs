@@ -14,6 +14,7 @@ public sealed partial class GameDataGenerator
         GameData_Retry = Retry
         Level = Lv
         Participation = In deck
+        DNA_Exchange_Selected = Selected
         Representation = Leader
         Not_Own = -
         service_maintenance_noti_title = Maintenance
