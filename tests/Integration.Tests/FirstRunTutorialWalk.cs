@@ -80,6 +80,8 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         // hole, or one beside the button that runs the step); those inside panels among them.
         var pressed = walk.Highlights.Select(h => h.Step).ToHashSet();
         foreach (string step in HighlightedInPanels) Assert.Contains(step, pressed);
+        // A button the tutorial asks for shows no padlock.
+        Assert.Empty(walk.LockedHighlights);
         // A reward's dino view ends before the tutorial's next highlight is laid.
         Assert.Empty(walk.StepsOverRewardViews);
         // The reinforce step's success line comes only after a reinforce went through; else the line says what it needs.

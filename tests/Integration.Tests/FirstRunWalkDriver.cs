@@ -37,6 +37,9 @@ public sealed class FirstRunWalkDriver
     public List<string> Steps { get; } = new();
     public string LastStep => Steps.Count > 0 ? Steps[^1] : "(none)";
 
+    /// <summary>Highlighted buttons that showed a padlock while the tutorial asked for them (by step).</summary>
+    public List<string> LockedHighlights { get; } = new();
+
     /// <summary>Highlights laid while a reward's dino view was still open (the step and the view).</summary>
     public List<string> StepsOverRewardViews { get; } = new();
 
@@ -255,6 +258,7 @@ public sealed class FirstRunWalkDriver
             Note("press beside " + step);
         }
         Highlights.Add((step, centre, director.HoleScreenRect() ?? default));
+        if (widget.GetComponentsInChildren<Game.Lobby.pf_LockContent>().Any(c => c.Owner.ActiveInHierarchy)) LockedHighlights.Add(step);
         Note("press " + step);
         Host.Click(centre);
     }

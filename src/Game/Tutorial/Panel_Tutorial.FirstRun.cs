@@ -295,6 +295,9 @@ public sealed partial class Panel_Tutorial
         UIPadManager.Instance?.SetTutoBtn(true, Utils.Text("Battle_Tutorial"));
         HighLightController.Instance?.InitAllways();
         FaceLine("Npc_Message_136", 10, 2, BattleFacePos);
+        // the button the guide asks for shows no padlock: the practice battle it starts is open
+        foreach (var cover in WorldMain.Instance?.arenaStartObj?.GetComponentsInChildren<pf_LockContent>() ?? [])
+            if (cover.lockKind == LockContentstIdx.ArenaEnter) cover.Owner.SetActive(false);
         FocusLate(() => WorldMain.Instance?.arenaStartObj, 250, 250, nameof(OneBtn_End));
     }
 
