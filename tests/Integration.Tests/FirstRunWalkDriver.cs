@@ -252,7 +252,13 @@ public sealed class FirstRunWalkDriver
             if (there == hole || Related(there, widget))
                 Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)} (on screen {button}), reaches it or the highlight's hole (on screen {director.HoleScreenRect()}){Describe()}");
             // pressed only where the mask takes it: beside a popup's button above the mask lie its other buttons
-            if (there == director.collider_focusBG?.Owner) Host.Click(outside);
+            if (there == director.collider_focusBG?.Owner)
+            {
+                Host.Click(outside);
+                // the press did nothing but the guide says what it waits for
+                if (director.faceBgObj is not { ActiveInHierarchy: true } && NPCMsgManager.Instance?.Current == null)
+                    Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)}, left no line saying what the tutorial waits for{Describe()}");
+            }
             if (director.bGuideClick || !director.IsFocusOn || director.guideMethod != step)
                 Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)}, ran the step{Describe()}");
             Note("press beside " + step);

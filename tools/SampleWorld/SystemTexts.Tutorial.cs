@@ -87,6 +87,8 @@ public sealed partial class GameDataGenerator
         Npc_Message_207 = Reinforcing makes a dino tougher still.
         Npc_Message_208 = Let's try reinforcing your partner.
         Npc_Message_209 = Reinforced! Keep growing your dinos this way.
+        Tuto_Mask_Hint = Tap the highlighted button to go on.
+        Tuto_Arena_Next = Tap Battle! for your next arena match. The rest of the lobby opens after it.
         Tuto_Reinforce_Needs = Reinforcing needs the materials and gold shown on the panel. You'll find materials on your adventures.
         Npc_Message_223 = Equipment makes your whole deck stronger.
         Npc_Message_224 = Each deck can wear five pieces.

@@ -465,7 +465,12 @@ public sealed partial class Panel_Tutorial
         if (WaitForRewardDinoViews(nameof(ArenaFocus))) return;
         if (MissionComplete(0)) FocusLate(() => ArenaMission(0)?.completeObjects, 0, 0, nameof(MissionReward_1));
         else if (MissionComplete(1)) FocusLate(() => ArenaMission(1)?.completeObjects, 0, 0, nameof(MissionReward_2));
-        else FocusLate(() => WorldMain.Instance?.arenaStartObj, 0, 0, nameof(ArenaStart));
+        else
+        {
+            // the lobby waits for this match: the guide says so instead of leaving its other buttons mute
+            FaceLine(ArenaNextKey, 10, 0, LobbyFacePos, voice: false);
+            FocusLate(() => WorldMain.Instance?.arenaStartObj, 0, 0, nameof(ArenaStart));
+        }
     }
 
     [Callable]
@@ -489,9 +494,13 @@ public sealed partial class Panel_Tutorial
         FocusLate(() => RewardView?.btn_OK?.Owner, 0, 0, nameof(ArenaFocus));
     }
 
+    /// <summary>The guide's line while the lobby waits for the next arena match.</summary>
+    public const string ArenaNextKey = "Tuto_Arena_Next";
+
     [Callable]
     public void ArenaStart()
     {
+        TutoMsgOnoff(false);
         StoreAndSendLevel(4);
         TutoAllClear();
         WorldMain.Instance?.OnClickArenaButton();

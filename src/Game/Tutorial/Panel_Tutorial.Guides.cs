@@ -235,6 +235,22 @@ public sealed partial class Panel_Tutorial
         if (SceneObject.Alive(guideGO) && guideMethod.Length > 0) guideGO!.SendMessage(guideMethod);
     }
 
+    /// <summary>The guide's line for a press the mask swallowed while no line shows.</summary>
+    public const string MaskHintKey = "Tuto_Mask_Hint";
+
+    /// <summary>
+    /// A press outside the hole: the rest of the screen waits for the highlighted button, and when no line of the
+    /// guide says so already, the face box says it (a press that does nothing at all would look like a fault).
+    /// </summary>
+    [Callable]
+    public void FocusMaskPressed()
+    {
+        if (!m_focusOn || bGuideClick || faceBgObj is { ActiveInHierarchy: true }) return;
+        if (NPCMsgManager.Instance?.Current != null) return;
+        SetTutoMsg(10, 0, Utils.Text(MaskHintKey), new Vector3(0, 200, 0));
+        TutoMsgOnoff(true);
+    }
+
     private bool ShowFocus(bool on)
     {
         if (!on) HookFocusButton(null);
