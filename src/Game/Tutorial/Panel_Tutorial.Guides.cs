@@ -108,8 +108,8 @@ public sealed partial class Panel_Tutorial
     public SceneObject? FocusWidget { get; private set; }
 
     /// <summary>
-    /// Where a widget stands on the screen, in pixels: the rectangle that takes its presses (its collider, else its
-    /// own widget's rectangle, else its active colliders' together), through its own transform and its layer's camera.
+    /// Where a widget stands on the screen, in pixels: the rectangle that takes its presses (its collider, else the
+    /// first active one below it, else its own widget's rectangle), through its own transform and its layer's camera.
     /// Null when it has nothing of the kind or no camera sees it.
     /// </summary>
     public static RectF? ScreenBounds(SceneObject target)
@@ -127,23 +127,18 @@ public sealed partial class Panel_Tutorial
             }
             any = true;
         }
-        if (target.GetComponent<UiCollider>() is { FullScreen: false } own)
+        var collider = target.GetComponent<UiCollider>() is { Enabled: true, FullScreen: false } own ? own
+            : target.GetComponentsInChildren<UiCollider>().FirstOrDefault(col => col.Owner.ActiveInHierarchy && col.Enabled && !col.FullScreen);
+        if (collider != null && Camera.ForLayer(collider.Owner.Layer) is { } cam)
         {
-            ColliderCorners(own, c);
-            Add(c, camera);
+            ColliderCorners(collider, c);
+            Add(c, cam);
         }
         else if (target.GetComponent<UiWidget>() is { } w)
         {
             w.GetWorldCorners(c);
             Add(c, camera);
         }
-        else
-            foreach (var col in target.GetComponentsInChildren<UiCollider>())
-            {
-                if (!col.Owner.ActiveInHierarchy || !col.Enabled || col.FullScreen || Camera.ForLayer(col.Owner.Layer) is not { } cam) continue;
-                ColliderCorners(col, c);
-                Add(c, cam);
-            }
         return any ? RectF.FromMinMax(x0, y0, x1, y1) : null;
     }
 
