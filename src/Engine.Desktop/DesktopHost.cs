@@ -163,6 +163,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             world.Shutdown();
+            _quick.Dispose();
         }
         // A run asked for a picture that ended (the game quit, the window closed) before the frame of the picture
         // has no picture to show for it: that is a failure, not a clean end.
@@ -183,9 +184,24 @@ public sealed class DesktopHost : IDisposable
     {
         if (livePointer)
         {
-            input.FeedPointer(Raylib.GetMousePosition());
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedButton(true);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedButton(false);
+            var pointer = Raylib.GetMousePosition();
+            input.FeedPointer(pointer);
+            bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            if (pressed) input.FeedButton(true);
+            if (released) input.FeedButton(false);
+            // a press and its release between two frames: the click the button's state alone does not show
+            if (!_quickStarted)
+            {
+                _quickStarted = true;
+                if (OperatingSystem.IsLinux()) _quick.Start();
+            }
+            var (presses, releases) = _quick.Take();
+            if (QuickPresses.MissedClick(pressed, released, Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases)
+                && Raylib.IsWindowFocused() && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight())
+            {
+                input.FeedButton(true);
+                input.FeedButton(false);
+            }
             float wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0) input.FeedScroll(wheel);
         }
@@ -206,6 +222,10 @@ public sealed class DesktopHost : IDisposable
             _typed.Clear();
         }
     }
+
+    /// <summary>The display's own count of presses, for a click that came and went between two frames.</summary>
+    private readonly QuickPresses _quick = new();
+    private bool _quickStarted;
 
     /// <summary>Focus and minimise changes; the state seen on the first frame is the baseline, not an event.</summary>
     private void FeedWindowEvents(World world)

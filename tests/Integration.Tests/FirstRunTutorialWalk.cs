@@ -76,6 +76,18 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         walk.WalkUntil(() => GamingInfo.Instance.nTutoLv == 4 && ServerLevels().LastOrDefault() == 4 && ArenaOpened(run), "the arena opened at level 4");
 
         Assert.True(InOrder(ServerLevels(), FirstRunLevels), "levels " + string.Join(",", ServerLevels()));
+        // Every highlight was pressed at its button's centre on screen (the driver fails a press that misses the
+        // hole, or one beside the button that runs the step); those inside panels among them.
+        var pressed = walk.Highlights.Select(h => h.Step).ToHashSet();
+        foreach (string step in HighlightedInPanels) Assert.Contains(step, pressed);
+        // A button the tutorial asks for shows no padlock.
+        Assert.Empty(walk.LockedHighlights);
+        // A reward's dino view ends before the tutorial's next highlight is laid.
+        Assert.Empty(walk.StepsOverRewardViews);
+        // The reinforce step's success line comes only after a reinforce went through; else the line says what it needs.
+        bool reinforced = Requests("v1/dino/intention/levelup").Count > 0;
+        Assert.Equal(reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText("Npc_Message_209")!));
+        Assert.Equal(!reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ReinforceNeedsKey)!));
         Assert.Single(Requests("v1/user/nickname"));
         Assert.Single(Requests("v1/welcome"));
         Assert.Single(Requests("v1/gacha/tuto"));
@@ -104,6 +116,14 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         Assert.Equal(starter, GamingInfo.Instance.GetMyDino(starterUid).nIndex);
         Assert.Contains(second.World.Objects.FindAll<LobbyDinoDrawer>(), d => d.m_mainDeckDinos.Contains(starter) && d.m_models.Count > 0);
     }
+
+    /// <summary>Steps whose highlighted button stands in a panel (a scaled or moved parent): the level-up's MAX and
+    /// feed, the reinforce panel's button, the mission's reward, the shop's tabs and its free draw.</summary>
+    public static readonly string[] HighlightedInPanels =
+    [
+        nameof(Panel_Tutorial.Lvup_9), nameof(Panel_Tutorial.Lvup_10), nameof(Panel_Tutorial.Evolve_4),
+        nameof(Panel_Tutorial.Impor_RewardTuto_end), nameof(Panel_Tutorial.Shop_2_1), nameof(Panel_Tutorial.Shop_5_1),
+    ];
 
     /// <summary>The first line or step each level's chain starts with after a restart.</summary>
     public static readonly (int Level, string FirstStep)[] RestartPoints =

@@ -37,6 +37,15 @@ public sealed class FirstRunWalkDriver
     public List<string> Steps { get; } = new();
     public string LastStep => Steps.Count > 0 ? Steps[^1] : "(none)";
 
+    /// <summary>Highlighted buttons that showed a padlock while the tutorial asked for them (by step).</summary>
+    public List<string> LockedHighlights { get; } = new();
+
+    /// <summary>Highlights laid while a reward's dino view was still open (the step and the view).</summary>
+    public List<string> StepsOverRewardViews { get; } = new();
+
+    /// <summary>The speech box's lines, in the order they showed.</summary>
+    public List<string> Lines { get; } = new();
+
     /// <summary>Whether the back key may close the top panel (a test stops it where the run should end on a panel).</summary>
     public bool CloseTopPanels { get; set; } = true;
 
@@ -85,6 +94,11 @@ public sealed class FirstRunWalkDriver
                 parts.Add($"pointer screen {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.From, layer.WorldMatrix))} > {cam.WorldToScreen(Vector3.Transform(d.tp_HandGuideSpr.To, layer.WorldMatrix))}");
         }
         if (PanelManager.Instance is { } pm) parts.Add("panels " + string.Join(",", pm.panelList.Select(p => p.panelTag + (p.Owner.ActiveInHierarchy ? "" : "(hidden)"))));
+        // what a press on the top panel's buttons reaches
+        if (PanelManager.Instance?.panelList is [.., var top])
+            foreach (var b in top.Owner.GetComponentsInChildren<UiButton>().Where(b => b.Owner.ActiveInHierarchy).Take(3))
+                if (Camera.ForLayer(b.Owner.Layer) is { } bc && UiSystem.For(Engine.World.Current).HitTest(bc.WorldToScreen(b.Owner.Position)) is var h)
+                    parts.Add($"{top.panelTag} button {b.Owner.Name} (enabled {b.IsEnabled}) takes {(h is null ? "nothing" : TreePath(h))}");
         parts.Add("popups " + string.Join(",", Engine.World.Current.Objects.FindAll<PopupMsgItem>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.lb_Msg?.Text)));
         if (PanelManager.Instance?.GetPanel<Panel_NameInsert>(PanelTag.UserNameSetPopup) is { } names)
             parts.Add($"name \"{names.input_Name?.Value}\" result \"{names.lb_ResultMsg?.Text}\"");
@@ -119,6 +133,11 @@ public sealed class FirstRunWalkDriver
             _lastScene = scene;
             Note("scene " + scene);
         }
+        if (box?.Current is { } shown && (Lines.Count == 0 || Lines[^1] != shown.sMsg)) Lines.Add(shown.sMsg);
+        // (the reward view's own OK stands above them: it is pressed first, and the views wait under it)
+        if (director is { IsFocusOn: true } && !InRewardView(director.FocusWidget) && PanelManager.Instance?.panelList.FirstOrDefault(p => p.panelTag is PanelTag.GachaResultPanel or PanelTag.DinoSkillSetPanel && p.Owner.ActiveInHierarchy) is { } view
+            && !StepsOverRewardViews.Contains(director.guideMethod + " over " + view.panelTag))
+            StepsOverRewardViews.Add(director.guideMethod + " over " + view.panelTag);
         if (box?.Current is { sEndMethod.Length: > 0 } l) Note("line > " + l.sEndMethod);
         if (focus.Length > 0) Note("hole > " + focus);
         if (condition != 0) Note("condition " + condition);
@@ -137,7 +156,8 @@ public sealed class FirstRunWalkDriver
         }
         if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true })
         {
-            TapObject(director.spr_focusTarget?.Owner);
+            if (director.FocusWidget is { } widget) PressHighlightedButton(director, widget);
+            else TapObject(director.spr_focusTarget?.Owner);
             return;
         }
         // A feature tutorial due at the lobby entry waits for the entry's popups: the attendance calendar and the new
@@ -186,6 +206,107 @@ public sealed class FirstRunWalkDriver
             Note("back key on " + PanelManager.Instance!.panelList[^1].panelTag);
             Host.PressKey(Key.Escape);
         }
+    }
+
+    /// <summary>The tutorial's highlights the walk pressed: the step, the button's centre on screen, the hole there.</summary>
+    public List<(string Step, Vector2 Centre, RectF Hole)> Highlights { get; } = new();
+
+    private SceneObject? _checkedOutside;
+    private int _coveredActs;
+
+    /// <summary>How many of the driver's turns (six frames each) a highlighted button may stay covered.</summary>
+    private const int CoveredActsLimit = 50;
+
+    /// <summary>
+    /// Presses the highlighted button where the screen shows it: the centre of the collider that takes its presses,
+    /// through its own transform and its layer's camera. Once per highlight it first presses just outside the
+    /// button, where the mask must swallow the press; a press at the centre that does not reach the hole, or one
+    /// outside that runs the step, fails the walk.
+    /// </summary>
+    private void PressHighlightedButton(Panel_Tutorial director, SceneObject widget)
+    {
+        string step = director.guideMethod;
+        var hole = director.spr_focusTarget!.Owner;
+        var ui = UiSystem.For(Host.World);
+        if (PressRect(widget) is not { } button)
+        {
+            Assert.Fail($"the tutorial highlights {TreePath(widget)} at step {step}, which takes no press{Describe()}");
+            return;
+        }
+        var centre = button.Center;
+        var hit = ui.HitTest(centre);
+        // The hole takes the press for the step, or the button itself where it stands above the mask (a popup's).
+        if (hit != hole && !Related(hit, widget))
+        {
+            // a blocker of a moment (a reward's effect) is waited out, as a player presses again; one that stays fails
+            if (_coveredActs++ < CoveredActsLimit) return;
+            Assert.Fail($"at step {step} a press at the centre {centre} of {TreePath(widget)} (on screen {button}) reaches {(hit is null ? "nothing" : TreePath(hit))}, not the highlight's hole (on screen {director.HoleScreenRect()}){Describe()}");
+        }
+        _coveredActs = 0;
+        if (!ReferenceEquals(_checkedOutside, widget))
+        {
+            _checkedOutside = widget;
+            var outside = new Vector2(button.XMax + 12, centre.Y);
+            if (outside.X >= Host.World.Screen.Width) outside = new Vector2(button.X - 12, centre.Y);
+            var there = ui.HitTest(outside);
+            if (there == hole || Related(there, widget))
+                Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)} (on screen {button}), reaches it or the highlight's hole (on screen {director.HoleScreenRect()}){Describe()}");
+            // pressed only where the mask takes it: beside a popup's button above the mask lie its other buttons
+            if (there == director.collider_focusBG?.Owner)
+            {
+                Host.Click(outside);
+                // the press did nothing but the guide says what it waits for
+                if (director.faceBgObj is not { ActiveInHierarchy: true } && NPCMsgManager.Instance?.Current == null)
+                    Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)}, left no line saying what the tutorial waits for{Describe()}");
+            }
+            if (director.bGuideClick || !director.IsFocusOn || director.guideMethod != step)
+                Assert.Fail($"at step {step} a press at {outside}, beside {TreePath(widget)}, ran the step{Describe()}");
+            Note("press beside " + step);
+        }
+        Highlights.Add((step, centre, director.HoleScreenRect() ?? default));
+        if (widget.GetComponentsInChildren<Game.Lobby.pf_LockContent>().Any(c => c.Owner.ActiveInHierarchy)) LockedHighlights.Add(step);
+        Note("press " + step);
+        Host.Click(centre);
+    }
+
+    /// <summary>
+    /// The screen rectangle a player presses for the object: the collider that takes its presses (its own, else its
+    /// first active one below), else the picture it shows (its widget), through its transform and its layer's camera.
+    /// </summary>
+    private static RectF? PressRect(SceneObject target)
+    {
+        var collider = target.GetComponent<UiCollider>() is { Enabled: true } own ? own
+            : target.GetComponentsInChildren<UiCollider>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.Enabled);
+        RectF r;
+        SceneObject on;
+        if (collider != null) (r, on) = (collider.LocalRect, collider.Owner);
+        else if (target.GetComponent<UiWidget>() is { } w) (r, on) = (w.LocalRect, target);
+        else return null;
+        if (Camera.ForLayer(on.Layer) is not { } cam) return null;
+        var m = on.WorldMatrix;
+        var a = cam.WorldToScreen(Vector3.Transform(new Vector3(r.X, r.Y, 0), m));
+        var b = cam.WorldToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
+        return RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static bool InRewardView(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent) if (o.GetComponent<Panel>() is { panelTag: PanelTag.P_RewardGetView }) return true;
+        return false;
+    }
+
+    private static bool Related(SceneObject? hit, SceneObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
+        return false;
+    }
+
+    private static string TreePath(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var p = o; p != null && names.Count < 4; p = p.Parent) names.Add(p.Name);
+        names.Reverse();
+        return string.Join("/", names);
     }
 
     private bool ReachesBox(NPCMsgManager box)

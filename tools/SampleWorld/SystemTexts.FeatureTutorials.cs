@@ -43,6 +43,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_265 = Something new has opened for you. Let us head back to the lobby and have a look!
         Npc_Message_151 = Each level brings a reward. Let's go and take it.
         Npc_Message_152 = Tap your face to see your level rewards.
+        Tuto_Level_Reward_Take = Tap the first reward to take it.
         Npc_Message_153 = Rewards wait at every level.
         Npc_Message_154 = And at the end of the track waits something special.
         Npc_Message_155 = A rare dino joins you at that level.

@@ -51,8 +51,8 @@ public sealed partial class GameDataGenerator
         Npc_Message_139 = Blocks of the same kind grow stronger when you join them.
         Npc_Message_140 = Drag one block onto the one beside it.
         Npc_Message_141 = Now use the joined block for a special attack!
-        Npc_Message_142 = Join two blocks once more.
-        Npc_Message_143 = Drag the block onto its neighbour.
+        Npc_Message_142 = Joined again! A joined block hits harder.
+        Npc_Message_143 = Join two blocks once more: drag the block onto its neighbour.
         Npc_Message_144 = Use it to counter the enemy's attack!
         Npc_Message_145 = Your special skill is ready. Finish the battle with it!
         Npc_Message_157 = You cleared an important mission!
@@ -87,6 +87,9 @@ public sealed partial class GameDataGenerator
         Npc_Message_207 = Reinforcing makes a dino tougher still.
         Npc_Message_208 = Let's try reinforcing your partner.
         Npc_Message_209 = Reinforced! Keep growing your dinos this way.
+        Tuto_Mask_Hint = Tap the highlighted button to go on.
+        Tuto_Arena_Next = Tap Battle! for your next arena match. The rest of the lobby opens after it.
+        Tuto_Reinforce_Needs = Reinforcing needs the materials and gold shown on the panel. You'll find materials on your adventures.
         Npc_Message_223 = Equipment makes your whole deck stronger.
         Npc_Message_224 = Each deck can wear five pieces.
         Npc_Message_225 = One of each kind: necklace, watch, ring, map and belt.
@@ -99,7 +102,7 @@ public sealed partial class GameDataGenerator
         Npc_Message_314 = The shop has something for every explorer.
         Npc_Message_315 = Welcome, welcome! Have a look around.
         Npc_Message_316 = Packages bundle many goods at a good price.
-        Npc_Message_317 = Let's look at the goods first.
+        Npc_Message_317 = Let's look at the packages first.
         Npc_Message_318 = Gold and gems can be bought here.
         Npc_Message_319 = And new dinos come from the dino tab.
         Npc_Message_320 = Here is a free draw to start you off!

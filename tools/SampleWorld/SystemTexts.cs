@@ -14,6 +14,7 @@ public sealed partial class GameDataGenerator
         GameData_Retry = Retry
         Level = Lv
         Participation = In deck
+        DNA_Exchange_Selected = Selected
         Representation = Leader
         Not_Own = -
         service_maintenance_noti_title = Maintenance
@@ -79,6 +80,25 @@ public sealed partial class GameDataGenerator
         Npc_Message_262 = A sidestep would have dodged it.
         Npc_Message_263 = The land takes effect
         Npc_Message_264 = Soul recovery
+        Npc_Message_274 = You have already chosen a block this turn.
+        Npc_Message_275 = Field skills can be used only while you choose your move.
+        Npc_Message_276 = This field skill is not ready yet.
+        Npc_Message_277 = Use the card the guide points to.
+        Npc_Message_278 = Blocks can be played only while you choose your move.
+        Npc_Message_279 = Your blocks are locked this turn.
+        Npc_Message_280 = That skill is sealed right now.
+        Npc_Message_281 = Not enough soul for that block.
+        Npc_Message_282 = Those blocks don't join. Drop a block on a matching one.
+        Npc_Message_283 = Listen to the guide first.
+        Npc_Message_284 = Play Focus this time.
+        Npc_Message_285 = Play Bite this time.
+        Npc_Message_286 = Play Tail Sweep this time.
+        Npc_Message_287 = Play Guard this time.
+        Npc_Message_288 = Play Sidestep this time.
+        Npc_Message_289 = Play Counter this time.
+        Npc_Message_290 = Play your dino's own skill this time.
+        Npc_Message_291 = Watch the guide first.
+        Npc_Message_292 = Joining blocks isn't possible yet.
         """;
 
     private static IEnumerable<(string Key, string Text)> SystemTextLines()

@@ -29,7 +29,14 @@ public sealed partial class UIUtils : Behaviour
     /// shown stars as it has evolutions left turn empty, from the last one (from the first with
     /// <paramref name="bEmptyStarReverse"/>).
     /// </summary>
-    public void DinoStarSetter(IReadOnlyList<UiSprite?> stars, DinoInfo _DinoInfo, bool bEmptyStarReverse)
+    public void DinoStarSetter(IReadOnlyList<UiSprite?> stars, DinoInfo _DinoInfo, bool bEmptyStarReverse) =>
+        SetDinoStars(stars, _DinoInfo, bEmptyStarReverse);
+
+    /// <summary>
+    /// The dino star row every screen draws alike (a deck card as the detail view): the grade's stars shown, the
+    /// evolutions still to come drawn as empty stars.
+    /// </summary>
+    public static void SetDinoStars(IReadOnlyList<UiSprite?> stars, DinoInfo _DinoInfo, bool bEmptyStarReverse)
     {
         string starName = "star_grade_" + _DinoInfo.nStarGrade.ToString(CultureInfo.InvariantCulture);
         var shown = new List<UiSprite>();

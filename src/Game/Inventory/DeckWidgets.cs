@@ -134,11 +134,12 @@ public sealed class DeckSlotItem : Behaviour
         if (lb_DinoReinforceLevel != null) lb_DinoReinforceLevel.Text = "+" + Num(d.nIntention);
         if (lb_DinoResearchLevel != null) lb_DinoResearchLevel.Text = Num(d.GetMyResearchLv());
         int marks = CommonDinoIconView.EvolutionMarks(d.m_dinoGrade, d.nEvolve_count);
+        // the same stars as the dino's detail view: the evolutions still to come are empty stars
+        UIUtils.SetDinoStars(spr_GradeStar, d, false);
         for (int i = 0; i < spr_GradeStar.Count; i++)
         {
             int k = i + 1;
             var star = spr_GradeStar[i].Owner;
-            star.SetActive(d.m_dinoGrade >= k);
             star.LocalPosition = new Vector3(StarX(k, d.m_dinoGrade), star.LocalPosition.Y, 0);
             if (star.ChildCount > 0) star.GetChild(0).SetActive(k <= marks);
         }

@@ -66,6 +66,21 @@ public sealed class Panel_NameInsert : Panel
     {
         GoogleAnalyticsManager.tracking("start_nick");
         if (input_Name != null && input_Name.Value.Length == 0) input_Name.Prompt = Utils.Text("Popup_Message_281");
+        input_Name?.OnChange.Add(new EventDelegate(NameChanged));
+    }
+
+    /// <summary>
+    /// A change of the name: the last check's refusal goes, and a name grown past the longest a name may be says so at
+    /// once (the submit refuses it as well).
+    /// </summary>
+    private void NameChanged()
+    {
+        if (input_Name is { } field && field.Value.Length > MaxLength) SetResult("Npc_Message_116");
+        else if (m_refusalShown && lb_ResultMsg != null)
+        {
+            lb_ResultMsg.Text = "";
+            m_refusalShown = false;
+        }
     }
 
     /// <summary>Called by the director right after it opened the panel: the backdrop, the view, the guide's introduction.</summary>
@@ -87,7 +102,7 @@ public sealed class Panel_NameInsert : Panel
     [Callable]
     public void OnPanel()
     {
-        SetResult("Npc_Message_115");
+        SetResult(HintKey);
         Owner.LocalPosition = Vector3.Zero;
         if (input_Name != null) input_Name.Value = DefaultName(Utils.Text("Dino"), MyUserId());
     }
@@ -186,8 +201,9 @@ public sealed class Panel_NameInsert : Panel
     /// </summary>
     public void NameCreateFail()
     {
-        SetResult("Npc_Message_130");
         if (input_Name != null) input_Name.Value = TakenNameRetry(input_Name.Value, display, RandomName);
+        // after the field changed: a change of the name clears the line
+        SetResult("Npc_Message_130");
         m_waiting = false;
         if (btn_SubmitBtn != null) btn_SubmitBtn.IsEnabled = true;
     }
@@ -274,7 +290,13 @@ public sealed class Panel_NameInsert : Panel
     private void SetResult(string key)
     {
         if (lb_ResultMsg != null) lb_ResultMsg.Text = Utils.Text(key);
+        m_refusalShown = key != HintKey;
     }
+
+    /// <summary>The hint shown when the entry opens (not a refusal: a change of the name keeps it).</summary>
+    private const string HintKey = "Npc_Message_115";
+
+    private bool m_refusalShown;
 
     /// <summary>A text used as a format: one whose braces are no valid format is shown as it stands.</summary>
     private static string SafeFormat(string text)

@@ -236,7 +236,7 @@ public sealed partial class Panel_Tutorial
         var panel = MyInfo ?? PanelManager.Required.AddPanel<Panel_MyInfo>(PanelTag.P_MyInfo);
         panel?.PanelMyInfoOnoff(true, UILoadFromType.NoSelect);
         TutoMsgOnoff(false);
-        FocusLate(() => FirstDeckSlot?.Owner, 240, 140, nameof(AdDeckFocus_1));
+        FocusLate(() => FirstDeckSlot?.spr_ItemBG?.Owner, 240, 140, nameof(AdDeckFocus_1));
     }
 
     [Callable]
@@ -295,6 +295,9 @@ public sealed partial class Panel_Tutorial
         UIPadManager.Instance?.SetTutoBtn(true, Utils.Text("Battle_Tutorial"));
         HighLightController.Instance?.InitAllways();
         FaceLine("Npc_Message_136", 10, 2, BattleFacePos);
+        // the button the guide asks for shows no padlock: the practice battle it starts is open
+        foreach (var cover in WorldMain.Instance?.arenaStartObj?.GetComponentsInChildren<pf_LockContent>() ?? [])
+            if (cover.lockKind == LockContentstIdx.ArenaEnter) cover.Owner.SetActive(false);
         FocusLate(() => WorldMain.Instance?.arenaStartObj, 250, 250, nameof(OneBtn_End));
     }
 

@@ -115,7 +115,32 @@ public sealed partial class Panel_Tutorial
     public void ImporAfterLvup_1()
     {
         RewardView?.OnClickOKButton();
+        ImporAfterLvup_2();
+    }
+
+    /// <summary>Frames the mission panel's close once the dinos a reward gave have been shown and closed.</summary>
+    [Callable]
+    public void ImporAfterLvup_2()
+    {
+        if (WaitForRewardDinoViews(nameof(ImporAfterLvup_2))) return;
         FocusLate(() => MissionPanel?.tran_CloseBtn, 280, 280, nameof(ImporAfterLvup_3));
+    }
+
+    /// <summary>The screens that show the dinos a reward gave: the dinos-obtained screen and the skill roulette.</summary>
+    private static readonly PanelTag[] RewardDinoViews = [PanelTag.GachaResultPanel, PanelTag.DinoSkillSetPanel];
+
+    /// <summary>
+    /// Whether a reward's dino view is still open: the tutorial's next step waits for it (called again by name every
+    /// 0.3 s), with no mask, blocker or face line over it, so its Close, Skip and roulette take the player's presses.
+    /// </summary>
+    private bool WaitForRewardDinoViews(string stepName)
+    {
+        if (!RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
+        if (IsFocusOn) SetFocusSpriteOnoff(false, default, "", null);
+        SetHoldBlockOnoff(false);
+        TutoMsgOnoff(false);
+        Invoke(stepName, PollSeconds);
+        return true;
     }
 
     [Callable]
@@ -250,12 +275,30 @@ public sealed partial class Panel_Tutorial
         Invoke(nameof(Evolve_5), 1.5f);
     }
 
+    /// <summary>
+    /// The reinforce's line: its success line once the reinforce went through (its result shows); while the request
+    /// is on its way it waits; a reinforce that could not be made (materials or gold short) says what it needs instead
+    /// and goes on as the success line would.
+    /// </summary>
     [Callable]
     public void Evolve_5()
     {
-        ShowScript(53, 2, true);
+        if (Game.Network.MyWebClient.Instance is { m_communicating: true })
+        {
+            Invoke(nameof(Evolve_5), PollSeconds);
+            return;
+        }
+        if (Open<ReinforceResultPanel>(PanelTag.ReinforceResultPanel) != null) ShowScript(53, 2, true);
+        else
+        {
+            var line = new NpcMsgSet(0, 10, "-1", SpeakerName(10), Utils.Text(ReinforceNeedsKey), nameof(Evolve_End), Owner);
+            NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+        }
         SetHoldBlockOnoff(false);
     }
+
+    /// <summary>The guide's line when the tutorial's reinforce could not be made.</summary>
+    public const string ReinforceNeedsKey = "Tuto_Reinforce_Needs";
 
     [Callable]
     public void Evolve_End()
@@ -346,7 +389,11 @@ public sealed partial class Panel_Tutorial
     }
 
     [Callable]
-    public void Shop_5() => FocusLate(() => Shop?.gachaShop?.shopGachaNormal?.normalOneTitleLabel?.Owner, 180, 180, nameof(Shop_5_1));
+    public void Shop_5() => FocusLate(() => FreeDrawButton(Shop?.gachaShop?.shopGachaNormal), 180, 180, nameof(Shop_5_1));
+
+    /// <summary>The button the tutorial's free draw is shown on: the page's free draw, else its one-draw button.</summary>
+    private static SceneObject? FreeDrawButton(ShopGachaNormal? page) =>
+        page?.freeAdsGachaButtonObject is { ActiveInHierarchy: true } free ? free : page?.normalOneTitleLabel?.Owner.Parent;
 
     /// <summary>
     /// The tutorial draw. Level 4 is stored and sent by the draw's reply once it passed the check: stored before
@@ -415,9 +462,15 @@ public sealed partial class Panel_Tutorial
     public void ArenaFocus()
     {
         RewardView?.OnClickOKButton();
+        if (WaitForRewardDinoViews(nameof(ArenaFocus))) return;
         if (MissionComplete(0)) FocusLate(() => ArenaMission(0)?.completeObjects, 0, 0, nameof(MissionReward_1));
         else if (MissionComplete(1)) FocusLate(() => ArenaMission(1)?.completeObjects, 0, 0, nameof(MissionReward_2));
-        else FocusLate(() => WorldMain.Instance?.arenaStartObj, 0, 0, nameof(ArenaStart));
+        else
+        {
+            // the lobby waits for this match: the guide says so instead of leaving its other buttons mute
+            FaceLine(ArenaNextKey, 10, 0, LobbyFacePos, voice: false);
+            FocusLate(() => WorldMain.Instance?.arenaStartObj, 0, 0, nameof(ArenaStart));
+        }
     }
 
     [Callable]
@@ -441,9 +494,13 @@ public sealed partial class Panel_Tutorial
         FocusLate(() => RewardView?.btn_OK?.Owner, 0, 0, nameof(ArenaFocus));
     }
 
+    /// <summary>The guide's line while the lobby waits for the next arena match.</summary>
+    public const string ArenaNextKey = "Tuto_Arena_Next";
+
     [Callable]
     public void ArenaStart()
     {
+        TutoMsgOnoff(false);
         StoreAndSendLevel(4);
         TutoAllClear();
         WorldMain.Instance?.OnClickArenaButton();

@@ -42,6 +42,8 @@ public sealed partial class Panel_Tutorial
     /// <summary>Lays the mask with a tappable hole at a local position, or removes it (the click method stays stored).</summary>
     public void SetFocusSpriteOnoff(bool onoff, Vector3 targetPos, string clickMethod, SceneObject? targetGO)
     {
+        FocusWidget = null;
+        HookFocusButton(null);
         if (!ShowFocus(onoff)) return;
         ArmHole(clickMethod, targetGO);
         if (spr_focusTarget != null) spr_focusTarget.Owner.LocalPosition = targetPos;
@@ -51,6 +53,8 @@ public sealed partial class Panel_Tutorial
     /// <summary>The same with a world position.</summary>
     public void SetFocusSpriteForWorldPosition(bool onoff, Vector3 targetPos, string clickMethod, SceneObject? targetGO)
     {
+        FocusWidget = null;
+        HookFocusButton(null);
         if (!ShowFocus(onoff)) return;
         ArmHole(clickMethod, targetGO);
         if (spr_focusTarget != null) spr_focusTarget.Owner.Position = targetPos;
@@ -60,6 +64,8 @@ public sealed partial class Panel_Tutorial
     /// <summary>Lays the mask as a look-only frame at a local position: both colliders off, touches pass through, no click method.</summary>
     public void SetFocusSpriteFreeOn(bool onoff, Vector3 targetPos)
     {
+        FocusWidget = null;
+        HookFocusButton(null);
         if (!ShowFocus(onoff)) return;
         bGuideClick = true;
         guideMethod = "";
@@ -98,14 +104,112 @@ public sealed partial class Panel_Tutorial
         return (c[0] + c[2]) * 0.5f;
     }
 
+    /// <summary>The widget the hole frames now (laid over a widget's bounds), or null.</summary>
+    public SceneObject? FocusWidget { get; private set; }
+
     /// <summary>
-    /// Lays the mask over a widget by its world centre, so the hole frames it wherever the tutorial layer stands
-    /// relative to the widget's screen; a missing widget leaves the hole at the layer's middle.
+    /// Where a widget stands on the screen, in pixels: the rectangle that takes its presses (its collider, else the
+    /// first active one below it, else its own widget's rectangle), through its own transform and its layer's camera.
+    /// Null when it has nothing of the kind or no camera sees it.
+    /// </summary>
+    public static RectF? ScreenBounds(SceneObject target)
+    {
+        if (Camera.ForLayer(target.Layer) is not { } camera) return null;
+        Span<Vector3> c = stackalloc Vector3[4];
+        bool any = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Span<Vector3> corners, Camera cam)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var p = cam.WorldToScreen(corners[i]);
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+            any = true;
+        }
+        var collider = target.GetComponent<UiCollider>() is { Enabled: true, FullScreen: false } own ? own
+            : target.GetComponentsInChildren<UiCollider>().FirstOrDefault(col => col.Owner.ActiveInHierarchy && col.Enabled && !col.FullScreen);
+        if (collider != null && Camera.ForLayer(collider.Owner.Layer) is { } cam)
+        {
+            ColliderCorners(collider, c);
+            Add(c, cam);
+        }
+        else if (target.GetComponent<UiWidget>() is { } w)
+        {
+            w.GetWorldCorners(c);
+            Add(c, camera);
+        }
+        return any ? RectF.FromMinMax(x0, y0, x1, y1) : null;
+    }
+
+    private static void ColliderCorners(UiCollider col, Span<Vector3> c)
+    {
+        var r = col.LocalRect;
+        var m = col.Owner.WorldMatrix;
+        c[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        c[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        c[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        c[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+    }
+
+    /// <summary>
+    /// Where the hole stands on the screen, in pixels (its size and place in its parent's space, through the
+    /// tutorial layer's camera), or null when no hole is laid.
+    /// </summary>
+    public RectF? HoleScreenRect()
+    {
+        if (!m_focusOn || spr_focusTarget?.Owner is not { } hole || Camera.ForLayer(hole.Layer) is not { } camera) return null;
+        var m = hole.WorldMatrix;
+        float hw = spr_focusTarget.Width / 2f, hh = spr_focusTarget.Height / 2f;
+        var a = camera.WorldToScreen(Vector3.Transform(new Vector3(-hw, -hh, 0), m));
+        var b = camera.WorldToScreen(Vector3.Transform(new Vector3(hw, hh, 0), m));
+        return RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    /// <summary>
+    /// Lays the mask over a widget: the hole takes the rectangle the widget's presses land in on the screen, brought
+    /// into the tutorial layer's space through its camera, so the frame, the hole and the button are one rectangle
+    /// whatever panel, scale or camera the button stands in. A widget with no bounds keeps the step's size at its
+    /// place; a missing widget leaves the hole at the layer's middle.
     /// </summary>
     private void FocusOnWidget(SceneObject? target, string clickMethod, SceneObject? targetGO)
     {
-        if (target == null) SetFocusSpriteOnoff(true, Vector3.Zero, clickMethod, targetGO);
+        FocusWidget = target;
+        if (target == null)
+        {
+            SetFocusSpriteOnoff(true, Vector3.Zero, clickMethod, targetGO);
+            return;
+        }
+        if (ScreenBounds(target) is { } r && spr_focusTarget?.Owner is { Parent: { } layer } hole && Camera.ForLayer(hole.Layer) is { } camera
+            && Matrix4x4.Invert(layer.WorldMatrix, out var toLayer))
+        {
+            var a = Vector3.Transform(camera.ScreenToWorld(new Vector2(r.X, r.Y)), toLayer);
+            var b = Vector3.Transform(camera.ScreenToWorld(new Vector2(r.XMax, r.YMax)), toLayer);
+            SetFocusSize(Math.Max(2, (int)MathF.Ceiling(MathF.Abs(b.X - a.X))), Math.Max(2, (int)MathF.Ceiling(MathF.Abs(b.Y - a.Y))));
+            SetFocusSpriteOnoff(true, new Vector3((a.X + b.X) / 2f, (a.Y + b.Y) / 2f, hole.LocalPosition.Z), clickMethod, targetGO);
+        }
         else SetFocusSpriteForWorldPosition(true, FocusCentre(target), clickMethod, targetGO);
+        FocusWidget = target;
+        HookFocusButton(target);
+    }
+
+    private UiButton? m_focusButton;
+
+    /// <summary>
+    /// A button that draws above the mask (a popup's) takes the press itself: its click then counts as the tap on the
+    /// hole, so the step goes on with the press the player made instead of waiting for a second one on an empty frame.
+    /// </summary>
+    private void HookFocusButton(SceneObject? target)
+    {
+        if (m_focusButton != null) m_focusButton.Clicked -= FocusButtonClicked;
+        m_focusButton = target == null ? null
+            : target.GetComponent<UiButton>() ?? target.GetComponentsInChildren<UiButton>().FirstOrDefault(b => b.Owner.ActiveInHierarchy);
+        if (m_focusButton != null) m_focusButton.Clicked += FocusButtonClicked;
+    }
+
+    private void FocusButtonClicked(UiButton button)
+    {
+        if (m_focusOn && !bGuideClick && ReferenceEquals(button, m_focusButton)) TutoGuideClick();
     }
 
     /// <summary>The hole's width and height (the step sets them before it lays the mask).</summary>
@@ -126,8 +230,25 @@ public sealed partial class Panel_Tutorial
         if (SceneObject.Alive(guideGO) && guideMethod.Length > 0) guideGO!.SendMessage(guideMethod);
     }
 
+    /// <summary>The guide's line for a press the mask swallowed while no line shows.</summary>
+    public const string MaskHintKey = "Tuto_Mask_Hint";
+
+    /// <summary>
+    /// A press outside the hole: the rest of the screen waits for the highlighted button, and when no line of the
+    /// guide says so already, the face box says it (a press that does nothing at all would look like a fault).
+    /// </summary>
+    [Callable]
+    public void FocusMaskPressed()
+    {
+        if (!m_focusOn || bGuideClick || faceBgObj is { ActiveInHierarchy: true }) return;
+        if (NPCMsgManager.Instance?.Current != null) return;
+        SetTutoMsg(10, 0, Utils.Text(MaskHintKey), new Vector3(0, 200, 0));
+        TutoMsgOnoff(true);
+    }
+
     private bool ShowFocus(bool on)
     {
+        if (!on) HookFocusButton(null);
         m_focusOn = on;
         spr_focusBG?.SetActive(on);
         return on;

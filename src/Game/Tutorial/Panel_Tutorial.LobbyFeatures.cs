@@ -268,7 +268,9 @@ public sealed partial class Panel_Tutorial
     {
         var panel = LevelPanel ?? PanelManager.Required.AddPanel<PlayerContentsPanel>(PanelTag.PlayerContentsPanel);
         panel?.SetEndAction(ArenaFocus);
-        FocusLate(() => LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
+        // the face is pressed: the line moves on to the reward the frame shows now
+        FaceLine("Tuto_Level_Reward_Take", 10, 0, LobbyFacePos, voice: false);
+        FocusLate(() => LevelPanel?.rewardInfoContents?.focusingSlot?.levelRewardButton?.Owner ?? LevelPanel?.tran_firstRewardPos, 180, 180, nameof(PlayerLvupTuto_3));
     }
 
     [Callable]
@@ -304,8 +306,11 @@ public sealed partial class Panel_Tutorial
     }
 
     [Callable]
-    public void PlayerLvupTutoEnd() =>
+    public void PlayerLvupTutoEnd()
+    {
+        if (WaitForRewardDinoViews(nameof(PlayerLvupTutoEnd))) return;
         Say(Line(10, 0, "-1", "Npc_Message_153"), Line(10, 0, "3", "Npc_Message_154", nameof(LastRewardScrolling)));
+    }
 
     [Callable]
     public void LastRewardScrolling()

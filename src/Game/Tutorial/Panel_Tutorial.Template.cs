@@ -36,6 +36,8 @@ public sealed partial class Panel_Tutorial
         var focus = Ui.AddChild(panel.Owner, "FocusBG");
         t.spr_focusBG = focus;
         var back = Ui.AddBlocker(focus, "FocusBGCollider", 1);
+        // a press the mask swallows says what the tutorial waits for
+        back.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(t.FocusMaskPressed));
         t.collider_focusBG = back;
         var dim = new Color(0, 0, 0, 0.6f);
         t.spr_focusSides = new UiSprite?[4];

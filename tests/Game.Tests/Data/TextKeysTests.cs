@@ -40,6 +40,32 @@ public class TextKeysTests
         Assert.True(missing.Count == 0, "Keys without a row in tools/SampleWorld's system text:\n" + string.Join("\n", missing));
     }
 
+    /// <summary>
+    /// The guide's lines are named in data as well as in code: the tutorial's script table, the speech box's voice
+    /// table, and the line keys handed on through a notice or a speech helper the scan above cannot follow (a battle
+    /// row's notice shows its key as it stands when the key has no row). Each of them has a row.
+    /// </summary>
+    [Fact]
+    public void Every_guide_line_named_in_data_has_a_row_in_the_sample_system_text()
+    {
+        var texts = new GameDataGenerator().Texts;
+        var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (level, step, lines) in Game.Tutorial.Panel_Tutorial.Script)
+            foreach (var line in lines) named.TryAdd(line.MessageKey, $"the tutorial's script {level},{step}");
+        string root = GeneratorTests.RepositoryRoot();
+        var voices = Game.Tutorial.NPCMsgManager.ParseVoiceMap(File.ReadAllText(Path.Combine(root, "src", "Game", "Assets", "Text", "VoiceMatching.json")));
+        Assert.NotEmpty(voices);
+        foreach (string key in voices.Keys) named.TryAdd(key, "the speech box's voice table");
+        var lineKey = new Regex(@"""((?:Npc|Popup)_Message_\d+)""");
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in lineKey.Matches(File.ReadAllText(file)))
+                named.TryAdd(m.Groups[1].Value, Path.GetFileName(file));
+
+        var missing = named.Where(k => !texts.ContainsKey(k.Key)).OrderBy(k => k.Key, StringComparer.Ordinal)
+            .Select(k => k.Key + " (" + k.Value + ")").ToList();
+        Assert.True(missing.Count == 0, "Guide lines without a row in tools/SampleWorld's system text:\n" + string.Join("\n", missing));
+    }
+
     [Fact]
     public void The_scan_follows_helpers_and_keeps_to_their_class()
     {

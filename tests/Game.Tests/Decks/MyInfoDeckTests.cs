@@ -158,6 +158,31 @@ public sealed class MyInfoDeckTests : RewardTestBase
         Assert.False(p.c_deckSlots[2].spr_SubViewBtn!.ActiveSelf);
     }
 
+    [Theory]
+    // grade, evolutions possible, evolutions made: the card's stars are the detail view's, empty for those to come
+    [InlineData(2, 1, 0)]
+    [InlineData(3, 1, 0)]
+    [InlineData(3, 1, 1)]
+    [InlineData(2, 1, 1)]
+    public void A_deck_card_shows_the_stars_of_the_dinos_detail_view(int grade, int evolutions, int made)
+    {
+        var p = Open();
+        var dino = Store.GetMyDino(DeckDino);
+        dino.m_dinoGrade = grade;
+        dino.m_maxEvolveCount = evolutions;
+        dino.nEvolve_count = made;
+        Store.haveDinoLists[DeckDino] = dino;
+        var card = p.c_deckSlots[0];
+        card.SetItem(DeckDino, 10);
+
+        var detail = Enumerable.Range(0, card.spr_GradeStar.Count).Select(_ => new Engine.SceneObject(World, "star").AddComponent<Engine.Widgets.UiSprite>()).ToArray();
+        UIUtils.SetDinoStars(detail, dino, false);
+        static string Row(IEnumerable<Engine.Widgets.UiSprite> stars) =>
+            string.Join(" ", stars.Select(s => s.Owner.ActiveSelf ? (s.SpriteName == UIUtils.EmptyStarSprite ? "o" : "*") : "-"));
+        Assert.Equal(Row(detail), Row(card.spr_GradeStar));
+        Assert.Equal(grade - (evolutions - made), card.spr_GradeStar.Count(s => s.Owner.ActiveSelf && s.SpriteName != UIUtils.EmptyStarSprite));
+    }
+
     // ------------------------------------------------------------ the rules as tables
 
     [Theory]

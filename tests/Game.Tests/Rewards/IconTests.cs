@@ -135,7 +135,8 @@ public sealed class DinoIconTests : RewardTestBase
         leader.SetSelected();
         free.SetSelected();
         Assert.Equal([FreeDino], popup.selectedUserDinos);
-        Assert.Equal("Participation", free.m_isEquipLabel.Text);
+        // a picked dino is marked as picked, not as one in a deck
+        Assert.Equal(CommonDinoIconView.ExchangeSelectedKey, free.m_isEquipLabel.Text);
         free.SetSelected();
         Assert.Empty(popup.selectedUserDinos);
         Assert.Equal("", free.m_isEquipLabel.Text);

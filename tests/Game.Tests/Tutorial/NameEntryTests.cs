@@ -106,6 +106,18 @@ public sealed class NameEntryTests : ShellSceneTestBase
         Assert.Empty(_sent);
     }
 
+    [Theory]
+    // the name typed after a refusal: its line goes, unless the name grows past 12, which says so at once
+    [InlineData("Rex ford", "Rexford", "")]
+    [InlineData("R", "Re", "")]
+    [InlineData("Rexford12345", "Rexford123456", "Npc_Message_116")]
+    public void A_changed_name_clears_the_last_line_and_a_13th_character_is_refused_as_it_is_typed(string first, string typed, string line)
+    {
+        Submit(first);
+        _panel.input_Name!.Value = typed;
+        Assert.Equal(line, Result);
+    }
+
     [Fact]
     public void Punctuation_is_looked_for_in_the_name_without_white_space_and_words_in_the_name_as_typed()
     {

@@ -133,7 +133,7 @@ public class CommonDinoIconView : Behaviour
         else
         {
             m_selected = true;
-            if (m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text("Participation");
+            if (m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text(ExchangeSelectedKey);
             popup.AddExchangeDino(m_dinoInfo.nUniqueIndex);
         }
     }
@@ -158,9 +158,12 @@ public class CommonDinoIconView : Behaviour
         if (m_parentPanel is Inventory.UserDinoInventoryPanel { m_exchangeMode: true } inventory) m_selected = inventory.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
         else if (m_parentPanel is ExchangeDNAPopup popup) m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
         else return;
-        if (m_selected && m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text("Participation");
+        if (m_selected && m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text(ExchangeSelectedKey);
         else DrawDeckLabel();
     }
+
+    /// <summary>The mark of a dino picked for the DNA exchange (a deck's dino cannot be picked: "in deck" would mislead).</summary>
+    public const string ExchangeSelectedKey = "DNA_Exchange_Selected";
 
     public void SetDeselected()
     {

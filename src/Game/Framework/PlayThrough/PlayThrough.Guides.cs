@@ -107,9 +107,11 @@ public sealed partial class PlayThrough
         }
         if (director is { IsFocusOn: true, bGuideClick: false } && director.collider_focusTarget is { Enabled: true } && director.spr_focusTarget?.Owner is { ActiveInHierarchy: true } hole)
         {
+            if (director.FocusWidget is { } widget) return PressHighlighted(director, hole, widget);
             Note("focus " + director.guideMethod);
             return TapPoint(hole);
         }
+        _coveredTries = 0;
         // a question's yes (the name's confirmation)
         if (Active<PopupSelecterItem>().FirstOrDefault() is { } question && ButtonOf(question.Owner, "OKClick") is { } yes)
         {
@@ -223,6 +225,45 @@ public sealed partial class PlayThrough
         Note("back key on " + top.panelTag);
         _backKeyOn = top;
         return PressKey(Key.Escape);
+    }
+
+    private int _coveredTries;
+
+    /// <summary>How many of the guide's turns (six frames each) a highlighted button may stay covered (a reward's effect).</summary>
+    private const int CoveredTriesLimit = 100;
+
+    /// <summary>
+    /// Presses a highlighted widget where the screen shows it: the centre of what takes its presses, through its own
+    /// transform and its layer's camera. The press there must reach the highlight's hole (or the widget itself, when
+    /// it stands above the mask); a highlight that stays off its button fails the step.
+    /// </summary>
+    private IEnumerator? PressHighlighted(Panel_Tutorial director, SceneObject hole, SceneObject widget)
+    {
+        string step = director.guideMethod;
+        if (PressCentre(widget) is not { } centre) throw Failure("the tutorial highlights " + TreePath(widget) + " at step " + step + ", which takes no press");
+        var hit = UiSystem.For(World).HitTest(centre);
+        if (hit != hole && !Related(hit, widget))
+        {
+            if (_coveredTries++ < CoveredTriesLimit) return null;
+            throw Failure($"at step {step} a press at the centre {centre} of {TreePath(widget)} reaches {(hit is null ? "nothing" : TreePath(hit))}, not the highlight (on screen {director.HoleScreenRect()})");
+        }
+        _coveredTries = 0;
+        Note("focus " + step + " at " + TreePath(widget));
+        return TapAt(centre);
+    }
+
+    /// <summary>The centre on screen of what a player presses for the object: its collider (its own, else one below), else its picture.</summary>
+    private static Vector2? PressCentre(SceneObject target)
+    {
+        var collider = target.GetComponent<UiCollider>() is { Enabled: true } own ? own
+            : target.GetComponentsInChildren<UiCollider>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.Enabled);
+        RectF r;
+        SceneObject on;
+        if (collider != null) (r, on) = (collider.LocalRect, collider.Owner);
+        else if (target.GetComponent<UiWidget>() is { } w) (r, on) = (w.LocalRect, target);
+        else return null;
+        if (Camera.ForLayer(on.Layer) is not { } cam) return null;
+        return cam.WorldToScreen(Vector3.Transform(new Vector3(r.Center, 0), on.WorldMatrix));
     }
 
     private IEnumerator TapPoint(SceneObject target)
