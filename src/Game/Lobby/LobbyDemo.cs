@@ -657,6 +657,9 @@ public sealed class LobbyDemo : Behaviour
             attendance.PanelClose();
         if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
+        // The entry's popups open in the lobby queue's turn, at the end of a frame: the views wait until the next one
+        // has opened (or something holds it), so that the greeting they close is there to close.
+        if (AutoOpenQueue.Instance is { } queue && queue.Waiting.Count > 0 && queue.Holder() == null) return;
         _marked = true;
         AfterEntry?.Invoke();
         if (MarkReadyAtEntry) PlayerReady.Mark(World);
