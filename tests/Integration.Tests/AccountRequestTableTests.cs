@@ -232,7 +232,15 @@ public sealed class AccountRequestTableTests : IClassFixture<ServerFixture>
                 Assert.Equal(dino, (long)again["user_dino_deck"]!.AsArray().Single(d => (int)d!["deck_no"]! == 2)!["pos_1_dino_id"]!);
                 refused = await Post("v1/user/deck", p, DeckBody(3, dino + 1000));
                 Assert.Equal(403, refused.Code); // not the player's dino; nothing stored
-                Assert.Equal(-1, (long)(await LoginAgain(p))["user_dino_deck"]!.AsArray().Single(d => (int)d!["deck_no"]! == 3)!["pos_1_dino_id"]!);
+                again = await LoginAgain(p);
+                p = p with { Session = (string)again["session"]! };
+                Assert.Equal(-1, (long)again["user_dino_deck"]!.AsArray().Single(d => (int)d!["deck_no"]! == 3)!["pos_1_dino_id"]!);
+                // a piece the player does not hold refuses the whole upload: the owned dino of the same request is not stored either
+                refused = await Post("v1/user/deck", p, DeckBody(3, dino, piece: 987654));
+                Assert.Equal(403, refused.Code);
+                again = await LoginAgain(p);
+                Assert.Equal(-1, (long)again["user_dino_deck"]!.AsArray().Single(d => (int)d!["deck_no"]! == 3)!["pos_1_dino_id"]!);
+                Assert.Equal(-1, (long)again["user_equipment_set_list"]!.AsArray().Single(d => (int)d!["deck"]! == 3)!["equipment_1"]!);
                 break;
             }
             case "ReqUserDFSkillUpdate":
@@ -272,11 +280,11 @@ public sealed class AccountRequestTableTests : IClassFixture<ServerFixture>
     }
 
 
-    private static JsonObject DeckBody(int deck, long dino) => new()
+    private static JsonObject DeckBody(int deck, long dino, long piece = -1) => new()
     {
         ["equipment"] = new JsonArray(new JsonObject
         {
-            ["deck"] = deck, ["equipment_1"] = -1, ["equipment_2"] = -1, ["equipment_3"] = -1, ["equipment_4"] = -1, ["equipment_5"] = -1,
+            ["deck"] = deck, ["equipment_1"] = piece, ["equipment_2"] = -1, ["equipment_3"] = -1, ["equipment_4"] = -1, ["equipment_5"] = -1,
         }),
         ["dino_deck"] = new JsonArray(new JsonObject { ["deck_no"] = deck, ["pos_1_dino_id"] = dino, ["pos_2_dino_id"] = -1, ["pos_3_dino_id"] = -1 }),
     };

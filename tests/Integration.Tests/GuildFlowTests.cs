@@ -399,4 +399,33 @@ public sealed class GuildFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Empty(state["user_guild"]!.AsObject());
         Assert.Equal("N", (string?)state["user_guild_leave"]!["type"]);
     }
+
+    [Fact]
+    public void Disbanding_from_the_settings_names_the_guild_sends_no_check_ends_the_membership_and_the_server_drops_the_guild()
+    {
+        EnterLobby();
+        var info = OpenInfo(Found());
+        string name = Manager.userGuild!.m_guildName;
+        info.OnClickSettingGuildOptionButton();
+        var settings = Panel<GuildSettingPanel>(PanelTag.GuildSettingPanel)!;
+        settings.OnClickGuildDisbandInfoButton();
+        var popup = Panel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup)!;
+        Assert.Contains(name, popup.message!.Text);
+        // the close button sends nothing and leaves the guild as it was
+        popup.OnClickCloseButton();
+        _run.Settle(0.2);
+        Assert.Null(Panel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup));
+        Assert.NotNull(Manager.userGuild);
+        Server.Recording.Clear();
+        settings.OnClickGuildDisbandInfoButton();
+        Panel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup)!.OnClickDisbandGuild();
+        Idle();
+        // sent at once, without the status check the other member actions run first
+        Assert.Equal(["POST v1/guild/blowup"], GuildRequests());
+        Assert.Null(Manager.userGuild);
+        Assert.Null(Panel<GuildDisbandPopup>(PanelTag.GuildDisbandPopup));
+        Assert.Null(Panel<GuildSettingPanel>(PanelTag.GuildSettingPanel));
+        Assert.Null(Panel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel));
+        Assert.Empty(Server.GuildStateOf(Me)["user_guild"]!.AsObject());
+    }
 }

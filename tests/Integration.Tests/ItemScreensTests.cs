@@ -387,6 +387,44 @@ public sealed class CompareViewerTests(ServerFixture fixture) : ItemScreenTestBa
         Assert.Equal(listed.nUniqueIdx, S.c_MyInfo.c_EquipDecks[0].Equip_Idxs[2]);
         Assert.Empty(Posts("v1/user/deck"));
     }
+
+    [Fact]
+    public void Taking_a_dino_off_empties_its_position_and_sends_the_deck_at_once()
+    {
+        var my = MyInfo();
+        int before = S.c_MyInfo.c_DinoDecks[0].Dino_Idxs[1];
+        Assert.NotEqual(-1, before);
+        my.c_deckSlots[1].DinoSelectClick();
+        var viewer = Viewer();
+        Assert.True(viewer.btn_Out!.IsEnabled);
+        viewer.OutBtnClick();
+        C.PumpUntilIdle();
+        Assert.Null(Panels.GetPanel<Panel_ItemCompareViewer>(PanelTag.P_DinoItemViewer));
+        Assert.Equal(-1, S.c_MyInfo.c_DinoDecks[0].Dino_Idxs[1]);
+        Assert.Single(Posts("v1/user/deck"));
+        Assert.Equal(-1, Relogin().c_MyInfo.c_DinoDecks[0].Dino_Idxs[1]);
+    }
+
+    [Fact]
+    public void Taking_a_piece_off_empties_its_slot_without_a_request_and_an_empty_slot_offers_no_take_off()
+    {
+        var my = MyInfo();
+        var ring = my.c_wearEquips.First(w => w.equipSlotType == ItemType.Equipment_Ring);
+        ring.slotClick();
+        Viewer().SetItemSelectOn(Viewer().c_RecycleSV_item!.dictItemList.Values.First());
+        C.PumpUntilIdle();
+        Assert.NotEqual(-1, S.c_MyInfo.c_EquipDecks[0].Equip_Idxs[2]);
+        ring.slotClick();
+        var viewer = Viewer();
+        Assert.True(viewer.btn_Out!.IsEnabled);
+        viewer.OutBtnClick();
+        C.PumpUntilIdle();
+        Assert.Null(Panels.GetPanel<Panel_ItemCompareViewer>(PanelTag.P_DinoItemViewer));
+        Assert.Equal(-1, S.c_MyInfo.c_EquipDecks[0].Equip_Idxs[2]);
+        Assert.Empty(Posts("v1/user/deck"));
+        ring.slotClick();
+        Assert.False(Viewer().btn_Out!.IsEnabled);
+    }
 }
 
 /// <summary>A deck naming equipment the player does not own is refused whole.</summary>

@@ -329,8 +329,14 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
             ready.Owner.SetActive(false);
             ready.c_StageInfo = map.FindTileInfo(position);
             Assert.NotNull(ready.c_StageInfo);
+            var audio = AudioManager.Instance ?? new SceneObject(p.H.World, "Audio").AddComponent<AudioManager>();
+            audio.bBundleSet = true;
+            AudioManager.clips[(int)SOUNDIDX.fx_u_0037] ??= new AudioClip(nameof(SOUNDIDX.fx_u_0037), new float[441]);
+            int sounds = StartSounds(p);
             ready.SetOKStart();
             ready.SetOKStart();
+            // the start's sound, once for the one start
+            Assert.Equal(sounds + 1, StartSounds(p));
             Assert.False(ready.Owner.ActiveSelf);
             Assert.Equal(UILoadFromType.NoSelect, ready.fromUX);
             Assert.Null(ready.c_preDinoDecks);
@@ -341,4 +347,7 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
         Assert.Equal(1, battles);
         Assert.Equal(["B"], Posts("v1/user/status").Select(r => r.BodyValue("status")));
     }
+
+    private static int StartSounds(Player p) =>
+        ((NullAudioDevice)p.H.World.Audio).Played.Count(x => x.Clip == nameof(SOUNDIDX.fx_u_0037));
 }

@@ -181,9 +181,9 @@ public static class AdventureTemplates
         if (p is Panel_Adventure_Hard h)
         {
             var box = Sprite(win, "TicketBox", "ui_row", 460, 84, 20, new Vector2(-300, -280), UiSpriteType.Sliced);
-            h.m_TicketIcon = Sprite(box.Owner, "Icon", "Item_1002", 56, 56, 22, new Vector2(-180, 0));
+            h.m_TicketIcon = IconTemplates.RewardIcon(box.Owner, "Icon", new Vector2(-180, 0), 64, 22);
             h.m_TicketCount = Label(box.Owner, "Count", "0", 30, 110, new Vector2(-90, 0), 22);
-            h.m_TicketIcon2 = Sprite(box.Owner, "Icon2", "Item_1002", 56, 56, 22, new Vector2(40, 0));
+            h.m_TicketIcon2 = IconTemplates.RewardIcon(box.Owner, "Icon2", new Vector2(40, 0), 64, 22);
             h.m_TicketCost = Label(box.Owner, "Cost", "-0", 30, 110, new Vector2(130, 0), 22, new Color(0.85f, 0.2f, 0.15f, 1f));
             h.m_Button_Start = ShellUi.Button(win, "Start", "btn_yellow", ShellUi.Yellow, Utils.Text("Adventure_Start"), 240, 70, 20, new Vector2(380, -280), h.OnGoAdventure, out _);
             CloseButton(win, 1240, 660, h.OnBack);

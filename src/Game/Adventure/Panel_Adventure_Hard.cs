@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Widgets;
 using Game.Data;
@@ -13,7 +14,7 @@ namespace Game.Adventure;
 public sealed class Panel_Adventure_Hard : Panel_AdMiniMap
 {
     public WebRewardInfo? m_RewardInfo;
-    public UiSprite? m_TicketIcon, m_TicketIcon2;
+    public CommonRewardItemIcon? m_TicketIcon, m_TicketIcon2;
     public UiLabel? m_TicketCount, m_TicketCost;
     public UiButton? m_Button_Start;
 
@@ -25,17 +26,21 @@ public sealed class Panel_Adventure_Hard : Panel_AdMiniMap
         if (lb_Title != null) lb_Title.Text = GameDatas.GetMapName(h - 1);
         GO_10AreaBGs?.SetActive(!bIngame && h == 11);
         if (!bIngame) SettingPanelOnoff(true);
+        // The lobby's currency pad goes whatever the stage's record holds.
+        UIPadManager.Instance?.GoodsPadOnoff(false, GoodsPanelMode.Gold_Gem, 1, false);
         var stages = GamingInfo.Instance.m_adventureDataManager;
-        if (stages == null || !stages.m_Stages_Hard.TryGetValue(h, out var stage)) return;
+        if (stages == null || !stages.m_Stages_Hard.TryGetValue(h, out var stage))
+        {
+            Log.Warning($"hard stage {h} has no record: the panel shows no ticket");
+            return;
+        }
         m_RewardInfo = new WebRewardInfo('M', stage.ticket_item, 1, false);
-        string icon = "Item_" + stage.ticket_item.ToString(CultureInfo.InvariantCulture);
-        if (m_TicketIcon != null) m_TicketIcon.SpriteName = icon;
-        if (m_TicketIcon2 != null) m_TicketIcon2.SpriteName = icon;
+        m_TicketIcon?.SetCommonRewardItemIcon(m_RewardInfo);
+        m_TicketIcon2?.SetCommonRewardItemIcon(m_RewardInfo);
         int held = GamingInfo.Instance.GetMyItemByIdx(stage.ticket_item).nHaveCnt;
         if (m_TicketCount != null) m_TicketCount.Text = held.ToString(CultureInfo.InvariantCulture);
         if (m_TicketCost != null) m_TicketCost.Text = string.Format(CultureInfo.InvariantCulture, "-{0}", stage.require_ticket_cnt);
         if (m_Button_Start != null) m_Button_Start.IsEnabled = held >= stage.require_ticket_cnt;
-        UIPadManager.Instance?.GoodsPadOnoff(false, GoodsPanelMode.Gold_Gem, 1, false);
     }
 
     /// <summary>The start button: tickets, a deck, then the area's first tile starts.</summary>

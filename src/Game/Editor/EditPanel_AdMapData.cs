@@ -241,6 +241,14 @@ public sealed class EditPanel_AdMapWorld : Behaviour
     public readonly List<MapPartInfo> mapPartInfos = new();
     public EditPanel_AdMapData? m_AdMapData;
 
+    /// <summary>The cards of the hard areas (1000 and up) the open file holds, in area order.</summary>
+    public readonly List<Edit_MapPart> c_HardMapParts = new();
+    /// <summary>Makes the card of a hard area under the view (set by the template).</summary>
+    public Func<SceneObject, int, Edit_MapPart>? pf_HardMapPart;
+
+    /// <summary>The first area number of the hard stages.</summary>
+    public const int HardAreaStart = 1000;
+
     public void PanelOnoff(bool on)
     {
         if (!on) return;
@@ -250,6 +258,42 @@ public sealed class EditPanel_AdMapWorld : Behaviour
             var info = getMapInfo(area);
             mapPartInfos.Add(info);
             if (area < c_MapParts.Length && c_MapParts[area] is { } card) card.SetMapPart(info);
+        }
+        DrawHardAreas();
+    }
+
+    /// <summary>One card per hard area of the open file after the eleven areas; the cards are laid out again to fit.</summary>
+    private void DrawHardAreas()
+    {
+        var areas = m_AdMapData == null ? [] : m_AdMapData.dic_stageData.Values.Select(t => t.mapArea).Where(a => a >= HardAreaStart).Distinct().Order().ToList();
+        while (c_HardMapParts.Count < areas.Count && pf_HardMapPart != null)
+            c_HardMapParts.Add(pf_HardMapPart(Owner, areas[c_HardMapParts.Count]));
+        for (int i = 0; i < c_HardMapParts.Count; i++)
+        {
+            var card = c_HardMapParts[i];
+            card.Owner.SetActive(i < areas.Count);
+            if (i >= areas.Count) continue;
+            var info = getMapInfo(areas[i]);
+            info.sAreaName = GameDatas.GetMapName(areas[i] - HardAreaStart);
+            mapPartInfos.Add(info);
+            card.SetMapPart(info);
+        }
+        Layout(c_MapParts.Concat(c_HardMapParts.Take(areas.Count)).Where(c => c != null).ToList());
+    }
+
+    /// <summary>Two rows (more when many), spaced and scaled to keep every card on the screen.</summary>
+    public static void Layout(IReadOnlyList<Edit_MapPart> cards)
+    {
+        int perRow = Math.Max(6, (cards.Count + 1) / 2);
+        float spacing = MathF.Min(200f, 1240f / perRow);
+        float scale = MathF.Min(0.72f, spacing * 0.9f / WorldMapTemplate.CardWidth);
+        int rows = (cards.Count + perRow - 1) / perRow;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            int row = i / perRow, column = i % perRow;
+            int inRow = row < rows - 1 ? perRow : cards.Count - perRow * (rows - 1);
+            cards[i].Owner.LocalPosition = new Vector3((column - (inRow - 1) / 2f) * spacing, 120 - row * 250, 0);
+            cards[i].Owner.LocalScale = new Vector3(scale, scale, 1);
         }
     }
 
@@ -284,10 +328,15 @@ public sealed class Edit_MapPart : MapPart
         if (enterButton != null) enterButton.IsEnabled = usable;
         if (usable) ani_StageButton?.Play("Bt_stage");
         else ani_StageButton?.Stop();
-        if (lb_Name != null) lb_Name.Text = (mInfo.nMapIdx + 1).ToString(CultureInfo.InvariantCulture) + ". " + mInfo.sAreaName;
+        if (lb_Name != null) lb_Name.Text = NameOf(mInfo.nMapIdx) + ". " + mInfo.sAreaName;
         firstRewardNoti?.SetActive(false);
         RewardPageOnoff(false);
     }
+
+    /// <summary>"1" to "11" for the areas, "H1" and on for the hard areas.</summary>
+    public static string NameOf(int area) => area >= EditPanel_AdMapWorld.HardAreaStart
+        ? "H" + (area - EditPanel_AdMapWorld.HardAreaStart + 1).ToString(CultureInfo.InvariantCulture)
+        : (area + 1).ToString(CultureInfo.InvariantCulture);
 
     public override void PartClick() => EditPartClick();
 
@@ -310,7 +359,9 @@ public sealed class EditPanel_AdMiniMapView : Behaviour
     public void SetPanelInfo(int area)
     {
         tmpMapIdx = area;
-        EditorParse.SetText(lb_MapTitle, GameDatas.GetMapName(area));
+        EditorParse.SetText(lb_MapTitle, area >= EditPanel_AdMapWorld.HardAreaStart
+            ? Edit_MapPart.NameOf(area) + ". " + GameDatas.GetMapName(area - EditPanel_AdMapWorld.HardAreaStart)
+            : GameDatas.GetMapName(area));
         foreach (var item in nowUIItems)
         {
             item.Owner.SetParent(null);

@@ -68,6 +68,14 @@ public static class StageEditorTemplates
             card.m_AdMapData = panel;
             world.c_MapParts[area] = card;
         }
+        // A hard area's card shows the picture of the area it repeats.
+        world.pf_HardMapPart = (parent, area) =>
+        {
+            var card = WorldMapTemplate.BuildCard<Edit_MapPart>(parent, (area - EditPanel_AdMapWorld.HardAreaStart) % AdMapTileManager.AreaCount, default);
+            card.Owner.Name = "Card" + area.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            card.m_AdMapData = panel;
+            return card;
+        };
         return world;
     }
 

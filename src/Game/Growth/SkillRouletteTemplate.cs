@@ -63,6 +63,11 @@ public static class SkillRouletteTemplate
                 var star = Ui.AddSprite(stars, "Star" + i, icons, "star_grade_6", 36, 36, 4);
                 var fill = Ui.AddSprite(star.Owner, "Fill", icons, "star_grade_1", 36, 36, 5);
                 var player = star.Owner.AddComponent<ClipPlayer>();
+                // The reveal clip sparkles the star through its effect player, by name.
+                var sparkle = star.Owner.AddComponent<BattleScene.PlayEffFromAni>();
+                sparkle.p_TargetParent = root.GetComponent<UiPanel>();
+                if (root.World.Resources.Load<Template>(Art.Effects.EffectLibrary.UiPath(RouletteArt.StarSparkle)) is { } fx)
+                    sparkle.pf_TargetEff = [fx];
                 var clip = RouletteArt.StarReveal();
                 player.AddClip(clip);
                 player.Clip = clip;

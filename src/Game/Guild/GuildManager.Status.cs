@@ -43,7 +43,7 @@ public partial class GuildManager
         m_userGuild = null;
         var panels = PanelManager.Instance;
         if (panels == null) return;
-        panels.GetPanel<Panel>(PanelTag.GuildSettingPanel)?.Owner.SendMessage("OnClickCloseButton");
+        panels.GetPanel<GuildSettingPanel>(PanelTag.GuildSettingPanel)?.OnClickCloseButton();
         panels.GetPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel)?.OnClickCloseButton();
         panels.GetPanel<GuildLobbyPanel>(PanelTag.GuildLobbyPanel)?.OnClickCloseButton();
     }

@@ -175,7 +175,9 @@ public sealed class Panel_ItemInfo : Panel
             WebItemType.GOLD => "Popup_Message_20",
             _ => null,
         };
-        bool currency = reward.itemType is WebItemType.ARENA_COIN or WebItemType.GEMSTONE or WebItemType.FRIEND_POINT or WebItemType.GOLD;
+        // Drawn as a currency: the goods, and any reward that carries no row of the item table (a skin, a field skill).
+        bool currency = reward.itemType is WebItemType.ARENA_COIN or WebItemType.GEMSTONE or WebItemType.FRIEND_POINT or WebItemType.GOLD
+            || reward.itemInfo.nIdx < 0;
         if (!currency)
         {
             ItemInfoSet(reward.itemInfo, false, false, false);

@@ -48,6 +48,7 @@ public partial class Panel_MyInfo
         // One start per screen: a second call (a double tap on the map's start) would load the battle twice.
         if (tile == null || map == null || m_stageStarted) return;
         m_stageStarted = true;
+        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0037, 0.3f);
         AdventureScene.HandOverDeck(PlayerPrefsManager.GetInt(DeckTypeKey, 0));
         map.StartAdventureMap(tile.posIndex);
         if (tile.mapArea == 0 && tile.posIndex == 0) GlobalDontDestroyData.SetBookingMsg("Booking_Tuto_Stage_0");

@@ -212,6 +212,7 @@ public sealed class MapScreenTests : AdventureMapTestBase
     [InlineData(0, 0, true, "TicketHint")]
     public void The_hard_panel_s_start_needs_the_ticket_cost(int held, int cost, bool enabled, string popup)
     {
+        Store.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0] = 7;
         Tile(1000, 0, [1], MapFlowType.StartFlow);
         Tile(1000, 1, [], MapFlowType.EndFlow, MapActionType.Boss);
         _stages.m_Stages_Hard[1].require_ticket_cnt = cost;
@@ -220,11 +221,27 @@ public sealed class MapScreenTests : AdventureMapTestBase
         Assert.Equal(1001, hard.tmpMapIdx);
         Assert.Equal(enabled, hard.m_Button_Start!.IsEnabled);
         Assert.Equal("-" + cost, hard.m_TicketCost!.Text);
+        // both ticket icons are reward icons of the ticket item, not a bare sprite
+        Assert.All([hard.m_TicketIcon!, hard.m_TicketIcon2!], icon =>
+        {
+            Assert.Equal(1002, icon.m_ItemInfo!.nIdx);
+            Assert.True(icon.itemSlot!.ActiveSelf);
+            Assert.Equal(IconArt.Grade(icon.m_ItemInfo.nViewGrade), icon.itemIconBG!.SpriteName);
+        });
         Assert.All(hard.nowUIItems, i => Assert.False(i.go_Enter!.ActiveSelf || i.go_Reward!.ActiveSelf));
         if (popup.Length > 0)
         {
             hard.OnGoAdventure();
             Assert.Equal(popup, Popups().Single().lb_Msg!.Text);
+            Assert.Equal(SceneType.NONE, LoadingViewManager.Instance!.nextLoadScene);
+        }
+        else if (enabled)
+        {
+            // enough tickets and a deck: the press plays the hard area from its first tile
+            hard.OnGoAdventure();
+            Assert.Empty(Popups());
+            Assert.Equal(SceneType.Battle, LoadingViewManager.Instance!.nextLoadScene);
+            Assert.Equal((1000, 0), (Map.nowTile.mapArea, Map.nowTile.posIndex));
         }
     }
 

@@ -50,6 +50,32 @@ public sealed class DinoEffectTests : IDisposable
         Assert.Equal(1, fx.DeadCount);
     }
 
+    [Fact]
+    public void An_effect_without_a_system_of_its_own_lives_while_any_child_system_does()
+    {
+        var root = new SceneObject(_f.World, "Holder");
+        var fx = new SceneObject(_f.World, "Bare");
+        fx.SetActive(false);
+        fx.SetParent(root, keepWorld: false);
+        foreach (var (name, life) in new[] { ("Short", 0.3f), ("Long", 1.2f) })
+        {
+            var child = new SceneObject(_f.World, name);
+            child.SetParent(fx, keepWorld: false);
+            var ps = child.AddComponent<ParticleSystem>();
+            ps.Duration = life;
+            ps.Rate = 0;
+            ps.EndAction = ParticleEndAction.None;
+        }
+        fx.AddComponent<EffectController>();
+        double start = _f.Now;
+        fx.SetActive(true);
+        // The short child ends before the look at 0.5; the long one keeps the effect up to the look at 1.5.
+        _f.RunUntil(start, 1.05);
+        Assert.True(fx.ActiveSelf);
+        _f.RunUntil(start, 1.6);
+        Assert.False(fx.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(DinoEffectDepthType.above, 10, 11)]
     [InlineData(DinoEffectDepthType.below, 10, 9)]

@@ -159,6 +159,24 @@ public sealed class ItemScreenTableTests : RewardTestBase
         Assert.True(p.btn_OK.ActiveSelf);
     }
 
+    [Theory]
+    // the goods, and a reward that names no row of the item table, are drawn as a currency: their own icon, no item frame
+    [InlineData(WebItemType.GOLD, 0, true, "Popup_Message_20")]
+    [InlineData(WebItemType.FRIEND_POINT, 0, true, "Popup_Message_311")]
+    [InlineData(WebItemType.SKIN, 2, true, "")]
+    [InlineData(WebItemType.DFSKill, 3, true, "")]
+    [InlineData(WebItemType.MATERIAL, 8001, false, "")]
+    public void A_reward_preview_draws_an_item_only_when_the_reward_carries_one(WebItemType kind, int index, bool currency, string sub)
+    {
+        Store.ItemInfos.Add(new ItemInfo(-1, 8001, (int)ItemType.Item, "Fossil", "", 0, 0));
+        var p = Pm.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)!;
+        p.SetWebRewardInfo(new WebRewardInfo(kind, index, 1, false));
+        var goods = p.Owner.GetComponentsInChildren<CommonRewardItemIcon>(includeInactive: true).FirstOrDefault(i => i.Owner.Name == "GoodsIcon");
+        Assert.Equal(currency, goods != null);
+        Assert.Equal(!currency, p.spr_ItemBG!.Owner.ActiveSelf);
+        if (currency) Assert.Equal(sub, p.lb_ItemSub!.Text);
+    }
+
     // ------------------------------------------------------------ lab typewriter
 
     [Theory]

@@ -33,6 +33,8 @@ public sealed class TileEditorTests : IDisposable
             + "," + Tile(101, next: "{\"id\":2},{\"id\":3}", pre: true, scripts: ",\"preScripts\":[" + Message("A") + "," + Message("B") + "," + Message("C") + "]")
             + "," + Tile(102, action: 1, more: ",\"NPCStartMents\":{\"2\":\"Ment_A\"}")
             + "," + Tile(103, action: 11)
+            + "," + Tile(100000, flow: 1, next: "{\"id\":1}") + "," + Tile(100001, action: 11)
+            + "," + Tile(100100, flow: 1)
             + "]}}");
         _h = new HeadlessHost();
         GameSetup.Prepare(_h.World);
@@ -95,6 +97,28 @@ public sealed class TileEditorTests : IDisposable
         Assert.Equal(75f, Edit_MiniMapUIItem.EditPlace(10, 5).X);
         Assert.Equal(-20f, Edit_MiniMapUIItem.EditPlace(3, 5).X);
         Assert.Equal(-220f, Edit_MiniMapUIItem.EditPlace(3, 25).Y);
+    }
+
+    [Fact]
+    public void Every_hard_area_of_the_file_has_a_card_on_the_screen_that_opens_its_mini_map()
+    {
+        var world = _stage.c_AdMapWorld!;
+        Assert.Equal([1000, 1001], world.c_HardMapParts.Select(c => c.m_mInfo!.nMapIdx));
+        Assert.StartsWith("H2. ", world.c_HardMapParts[1].lb_Name!.Text);
+        // all thirteen cards sit inside the 1280x720 screen, none over another
+        var cards = world.c_MapParts.Concat(world.c_HardMapParts).ToList();
+        var boxes = cards.Select(c => (c.Owner.LocalPosition, c.Owner.LocalScale.X)).ToList();
+        Assert.All(boxes, b => Assert.InRange(MathF.Abs(b.LocalPosition.X) + 110 * b.X, 0, 640));
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(MathF.Abs(boxes[i].LocalPosition.X - boxes[j].LocalPosition.X) < 220 * boxes[i].X
+                    && MathF.Abs(boxes[i].LocalPosition.Y - boxes[j].LocalPosition.Y) < 330 * boxes[i].X, $"cards {i} and {j} overlap");
+        world.c_HardMapParts[0].EditPartClick();
+        Assert.Equal(1, _stage.n_mapViewPos);
+        Assert.Equal(2, _stage.c_AdMiniMapView!.nowUIItems.Count);
+        Assert.StartsWith("H1. ", _stage.c_AdMiniMapView.lb_MapTitle!.Text);
+        _stage.c_AdMiniMapView.FindUIItemInfo(1)!.EditOpenClick();
+        Assert.Equal((2, 100001), (_stage.n_mapViewPos, Editor.c_NowTileEventInfo!.mapIdx));
     }
 
     [Fact]

@@ -228,6 +228,10 @@ public sealed class SkillRouletteTests : ShellSceneTestBase
         Assert.True(clock.Until(() => p.lastStarObj.ActiveSelf));
         Assert.InRange(clock.Seconds - liftStart, 1.05, 1.2);
         Assert.Equal(RouletteState.Pause, p.m_state);
+        // The reveal clip sparkles the new star, by name, through the star's effect player; the others stay still.
+        var sparkles = p.starObjList.Select(s => s.GetComponent<Game.BattleScene.PlayEffFromAni>()!.effGos![0]!).ToList();
+        Assert.True(clock.Until(() => sparkles[3].ActiveSelf, 1));
+        Assert.All(sparkles.Take(3), s => Assert.False(s.ActiveSelf));
         Assert.True(clock.Until(() => p.m_state == RouletteState.Dealt));
         Assert.InRange(clock.Seconds - liftStart, 2.0, 2.05);
         Assert.Equal(Vector3.Zero, p.baseContents!.LocalPosition);

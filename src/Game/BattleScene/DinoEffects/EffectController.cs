@@ -28,7 +28,9 @@ public class EffectController : Behaviour
     /// <summary>(Re)starts the life check: a look at once, then every 500 ms of game time.</summary>
     public void ActiveDeactivateChecker()
     {
-        m_particleSystem ??= GetComponent<ParticleSystem>() ?? GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        // Only a system on the effect's own object stands for the whole effect (it counts its child systems); an
+        // effect made of sibling systems under a bare object is watched whole.
+        m_particleSystem ??= GetComponent<ParticleSystem>();
         // The systems restart in their own enable step, which may come after this one: start them here so the
         // first look does not find last play's ended particles.
         ParticleTools.ForEachSystem(Owner, static p => { if (p.PlayOnEnable && !p.IsPlaying) p.Play(false); });
