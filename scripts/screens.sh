@@ -4,7 +4,8 @@
 # launch at the moments that matter, launches side by side, and writes DIR/index.html with one card per picture
 # (its name and how it was reached).
 #   bash scripts/screens.sh DIR [--jobs N] [--only REGEX]
-# --jobs N: launches at once (default 4); --only REGEX: only the shots whose name matches.
+# --jobs N: launches at once (default 4); --only REGEX: only the shots whose name matches; a launch may take
+# SCREENS_LIMIT seconds (default 600), then it is ended and its later pictures are missing from the page.
 # Each launch gets a data folder of its own and, when it plays against the server, a local server (with its relay)
 # of its own whose first account is the launch's sample player. A virtual X display is started when none opens.
 set -euo pipefail
@@ -16,7 +17,7 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --jobs) jobs="$2"; shift ;;
     --only) only="$2"; shift ;;
-    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "screens: unknown option $1" >&2; exit 2 ;;
     *) out="$1" ;;
   esac
@@ -135,7 +136,7 @@ shoot() {
     [ "$f" -gt "$last" ] && last=$f
   done
   [ "$raw" -eq 0 ] && args+=(--frames "$last" --after-ready)
-  timeout 180 dotnet "$app" "${args[@]}" >"$log" 2>&1 || echo "screens: $name ended with an error (see $log)" >&2
+  timeout "${SCREENS_LIMIT:-600}" dotnet "$app" "${args[@]}" >"$log" 2>&1 || echo "screens: $name ended with an error (see $log)" >&2
   if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; fi
   return 0
 }
