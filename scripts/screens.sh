@@ -141,17 +141,19 @@ shoot() {
   return 0
 }
 
-echo "screens: ${#shots[@]} launches, $jobs at a time, into $out"
-running=0
+echo "screens: ${#shots[@]} launches known, $jobs at a time, into $out"
+pids=()
+alive() { local n=0 p; for p in "${pids[@]}"; do kill -0 "$p" 2>/dev/null && n=$((n + 1)); done; echo "$n"; }
 for line in "${shots[@]}"; do
   IFS='|' read -r name player scene frames how <<<"$line"
   if [ -n "$only" ] && ! [[ "$name" =~ $only ]]; then continue; fi
+  while [ "$(alive)" -ge "$jobs" ]; do sleep 0.5; done
   printf '%s\t%s\t%s\t%s\t%s\n' "$name" "$player" "$scene" "$frames" "$how" >>"$work/cards.tsv"
   shoot "$name" "$player" "$scene" "$frames" &
-  running=$((running + 1))
-  if [ "$running" -ge "$jobs" ]; then wait -n || true; running=$((running - 1)); fi
+  pids+=($!)
 done
-wait || true
+# the launches only: the virtual display is a job of this shell too
+for p in "${pids[@]}"; do wait "$p" || true; done
 
 # ---------------------------------------------------------------- the index page
 html_escape() { sed -e 's/&/\&amp;/g' -e 's/</\&lt;/g' -e 's/>/\&gt;/g'; }
