@@ -140,6 +140,9 @@ public sealed class FirstRunWalkDriver
             TapObject(director.spr_focusTarget?.Owner);
             return;
         }
+        // The new season's notice opens by itself once no tutorial runs: a player taps it away.
+        if (LoadingViewManager.Instance is { bNowLoadOn: false } && PanelManager.Instance?.panelList is [.., { panelTag: PanelTag.ArenaNewSeasonNoticePopup }]
+            && TapButtonIn(PanelTag.ArenaNewSeasonNoticePopup, "OnClickConfirmButton")) return;
         // A feature tutorial due at the lobby entry waits for the entry's popups: the attendance calendar and the new
         // season's notice are closed as a player closes them.
         if (Game.Lobby.WorldMain.Instance is { WaitingFeatureTutorial: >= 0 } && LoadingViewManager.Instance is { bNowLoadOn: false }

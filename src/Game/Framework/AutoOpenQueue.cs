@@ -9,7 +9,8 @@ namespace Game.Framework;
 /// entry's greeting with its attendance), the prompts (the store review) and, through the notice strip, the toasts.
 /// One shows at a time; nothing opens over a panel (a screen the player opened, a reward window, a popup) or the
 /// speech box, under the loading overlay, or while a tutorial runs; a toast waits for all of that and for the
-/// popups queued before it. Entries queued in one frame open in their order (<see cref="SeasonNotice"/> first).
+/// popups queued before it. An entry asked for while nothing holds the queue opens at once; those that waited open
+/// in their order (<see cref="SeasonNotice"/> first).
 /// </summary>
 public sealed class AutoOpenQueue : Behaviour
 {
@@ -44,6 +45,8 @@ public sealed class AutoOpenQueue : Behaviour
     {
         if (m_current?.Name == name || m_waiting.Exists(e => e.Name == name)) return;
         m_waiting.Add(new Entry(name, order, m_seq++, open));
+        // free now: it opens at once, as the caller asked; else it waits its turn, in order
+        Pump();
     }
 
     /// <summary>Queues a panel: it opens on top of the stack when its turn comes and is on screen until it is closed.</summary>
@@ -114,7 +117,7 @@ public sealed class AutoOpenQueue : Behaviour
 
     private IEnumerable<Entry> Ordered() => m_waiting.OrderBy(e => e.Order).ThenBy(e => e.Seq);
 
-    // After every Start and Update of the frame: what the frame queued is ordered before the first opens.
+    // Once a frame: what waited opens when nothing holds it any more.
     protected override void LateUpdate() => Pump();
 
     /// <summary>Ends the entry that left the screen, then opens the next one when nothing holds it.</summary>

@@ -114,6 +114,9 @@ public sealed partial class WorldMain : Behaviour
         m_panels?.PreloadPanelResource(PanelTag.P_MyInfo);
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
 
+        // The new season's notice first of what the entry opens by itself (the greeting waits for it).
+        CheckArenaNewSeason();
+
         int lv = store?.nTutoLv ?? 4;
         int featureLevel = -1;
         if (lv < 4)
@@ -160,7 +163,6 @@ public sealed partial class WorldMain : Behaviour
         SetArenaMissionSlot();
         CheckArenaPreSeasonReward();
         SetArenaSeasonTitle();
-        CheckArenaNewSeason();
         SetEventShopBtnCheck();
         SetStateIncubatorsAccelerateButton();
         ReflashRedDot();

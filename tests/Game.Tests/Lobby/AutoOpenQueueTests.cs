@@ -29,11 +29,12 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
     private PanelTag? Top => PanelManager.Instance!.GetTopPanel()?.panelTag;
 
     [Fact]
-    public void Entries_queued_together_open_one_at_a_time_in_their_order_and_the_notes_come_after_them()
+    public void Entries_that_waited_open_one_at_a_time_in_their_order_and_the_notes_come_after_them()
     {
-        Probe(PanelTag.ReviewRecommendPopup);
+        Probe(PanelTag.ReviewRecommendPopup, PanelTag.P_Collator);
         var lobby = EnterSeasonLobby();
-        // one frame asks for the prompt, the greeting, the season's notice and a note, in that order
+        // while the player's lab is open, the prompt, the greeting, the season's notice and a note are asked for, in that order
+        var lab = PanelManager.Instance!.AddPanel<Panel>(PanelTag.P_Collator)!;
         Store.GetReviewPopupCall();
         GlobalDontDestroyData.bStartGreeting = false;
         PlayerPrefsManager.SetString("AttendDate", AttendanceDay.Today());
@@ -41,11 +42,14 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
         lobby.CheckArenaNewSeason();
         QueueNote("first note");
         Host.Step(3);
+        Assert.Equal(PanelTag.P_Collator, Top);
+        PanelManager.Instance.RemovePanel(lab);
+        Host.Step(3);
 
         Assert.Equal(PanelTag.ArenaNewSeasonNoticePopup, Top);
         Assert.Null(NPCMsgManager.Instance!.Current);
         Assert.Empty(Strip.ShownNotes);
-        PanelManager.Instance!.RemoveTopPanel();
+        PanelManager.Instance.RemoveTopPanel();
         Host.Step(3);
 
         // the greeting, alone; tapping past it ends the first entry (attended today) and the prompt follows
