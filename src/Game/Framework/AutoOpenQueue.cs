@@ -8,7 +8,7 @@ namespace Game.Framework;
 /// What opens by itself in the lobby waits here for its turn: the entry popups (the new season's notice, the first
 /// entry's greeting with its attendance), the prompts (the store review) and, through the notice strip, the toasts.
 /// One shows at a time; nothing opens over a panel (a screen the player opened, a reward window, a popup) or the
-/// speech box, under the loading overlay, or while a tutorial runs; a toast waits for all of that and for the
+/// speech box, or while a tutorial runs; a toast waits for all of that and for the
 /// popups queued before it. An entry asked for while nothing holds the queue opens at once; those that waited open
 /// in their order (<see cref="SeasonNotice"/> first).
 /// </summary>
@@ -97,7 +97,6 @@ public sealed class AutoOpenQueue : Behaviour
         if (!forToast && GlobalNotiUIManager.Instance is { IsShowing: true }) return "notice strip";
         if (PanelManager.Instance is { } pm && pm.DisplayedPanel()) return "panel " + pm.GetTopPanel()?.panelTag;
         if (Game.Events.Panel_CBTNote.Instance is { Pending: true }) return "start pages";
-        if (LoadingViewManager.Instance is { bNowLoadOn: true }) return "loading";
         if (duringTutorial) return null;
         if (NPCMsgManager.Instance is { } npc && (npc.IsMsgOn() || !npc.IsNPCMsgEmpty())) return "speech";
         if (TutorialRuns()) return "tutorial";
