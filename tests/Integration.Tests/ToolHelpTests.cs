@@ -9,6 +9,7 @@ public sealed class ToolHelpTests
     [Theory]
     [InlineData("dotnet", "LocalServer.dll", "usage: LocalServer ")]
     [InlineData("node", "relay.js", "usage: node relay.js ")]
+    [InlineData("dotnet", "EconomyWalk.dll", "usage: EconomyWalk ")]
     public async Task Help_prints_the_usage_and_exits_0(string host, string program, string usage)
     {
         string dir = program == "relay.js" ? Path.Combine(RelayFixture.RepoRoot, "tools", "Relay") : AppContext.BaseDirectory;

@@ -28,6 +28,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "google/ad/dino", r =>
         {
             int reset = r.Int("reset_id");
+            if (ModelTable("AdsReset").Count > 0 && ModelRow("AdsReset", "reset_id", reset) == null) throw new BadRequestException("no such ad unit");
             if (!TakeAdView(r, reset)) return Refused("the ad unit's views of today are used up");
             // The free draw: one dino of the normal gacha's pool, seeded like the shop's draws.
             var species = GachaSpecies();

@@ -82,7 +82,8 @@ public sealed partial class LocalGameServer
         {
             int stage = r.Int("stage_level"), area = r.Int("stage_area_level"), index = r.Int("stage_index"), deck = r.Int("deck_no");
             string map = Str(r, "on_off_string"), result = Str(r, "stage_result"), boss = Str(r, "boss_stage_yn");
-            if (deck < 1 || result is not ("S" or "F") || boss is not ("Y" or "N")) throw new BadRequestException("a stage end value is out of range");
+            // a level below 1 would pay a negative gold reward, taking gold
+            if (deck < 1 || stage < 1 || result is not ("S" or "F") || boss is not ("Y" or "N")) throw new BadRequestException("a stage end value is out of range");
             SaveMapString(r, index, map);
             if (result == "F") return ApiReply.Ok(new JsonObject());
             int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, gold = 100 * stage, food = 2;

@@ -24,6 +24,8 @@ public sealed partial class LocalGameServer
             int id = r.Int("event_id");
             string type = r.Str("event_type");
             if (type is not ("Q" or "L")) throw new BadRequestException("\"event_type\" must be Q or L");
+            // a button's number is 1 or more: 500 gold x a number below 1 would take gold
+            if (id < 1) throw new BadRequestException("\"event_id\" must be 1 or more");
             if (!TakeOnce(r, "event", type + id, "")) return Refused("this event reward was taken");
             var granted = new JsonArray();
             GrantReward(r, "G", 91, 500L * id, granted);

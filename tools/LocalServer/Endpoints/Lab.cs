@@ -16,6 +16,9 @@ public sealed partial class LocalGameServer
                 return Refuse(402, "three pieces of that equipment are needed");
             if (SubGradeOf(item) >= TopSubGrade) return Refuse(402, "the equipment is of the top sub-grade");
             if (uids.Any(u => WornInAnyDeck(r, u))) return Refuse(402, "a piece is worn in a deck");
+            // the next sub-grade must be an item of the model (a piece of its own kind, such as 99101, has none)
+            if (ModelTable("Item").Count > 0 && (ModelRow("Item", "ItemIdx", item + 10) is not { } next || L(next["Type"]) is < 10 or > 14))
+                return Refuse(402, "the equipment has no next sub-grade");
             foreach (long u in uids) PlayerStore.Exec(r.Db, r.Tx, "DELETE FROM inventory WHERE user_id = $u AND id = $id", ("$u", r.UserId), ("$id", u));
             int upgraded = item + 10;
             GrantTo(r.Db, r.Tx, r.UserId, "equip", upgraded, 1);

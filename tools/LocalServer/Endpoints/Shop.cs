@@ -252,6 +252,8 @@ public sealed partial class LocalGameServer
         if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
         var row = ModelRow("ShopMenu", "ShopMenuIdx", pid);
         if (row == null) return Refuse(404, "no such product");
+        // Only gold (price type 0) and gems (1) are paid here: a row of coins, friend points, items or real money is sold elsewhere.
+        if (ToInt(row["PriceType"]) is not (0 or 1)) return Refuse(403, "this product is not sold for gold or gems");
         if (!Pay(r, ToInt(row["PriceType"]), (long)ToInt(row["Price"]) * qty)) return Refuse(402, "not enough goods");
         int item = product == 0 ? ToInt(row["ItemIdx"]) : product;
         string type = row["ItemType"] as string ?? "M";
