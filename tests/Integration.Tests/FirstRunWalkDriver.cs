@@ -160,6 +160,13 @@ public sealed class FirstRunWalkDriver
             else TapObject(director.spr_focusTarget?.Owner);
             return;
         }
+        // The entry's own popups open by themselves once no tutorial runs (the new season's notice, the day's calendar
+        // after the greeting), and a level-up's strip waits for them: a player taps them away.
+        if (LoadingViewManager.Instance is { bNowLoadOn: false } && director is { bTutoOn: false } && PanelManager.Instance?.panelList is [.., var entryTop])
+        {
+            if (entryTop.panelTag == PanelTag.ArenaNewSeasonNoticePopup && TapButtonIn(PanelTag.ArenaNewSeasonNoticePopup, "OnClickConfirmButton")) return;
+            if (entryTop is Game.Events.Panel_Event { IsShown: true } && TapButtonIn(PanelTag.EventPopup, "PanelClose")) return;
+        }
         // A feature tutorial due at the lobby entry waits for the entry's popups: the attendance calendar and the new
         // season's notice are closed as a player closes them.
         if (Game.Lobby.WorldMain.Instance is { WaitingFeatureTutorial: >= 0 } && LoadingViewManager.Instance is { bNowLoadOn: false }

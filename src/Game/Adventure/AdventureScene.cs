@@ -225,7 +225,8 @@ public static class AdventureScene
         var views = new MiniDeckUI?[3];
         for (int i = 0; i < 3; i++) views[i] = MiniDeckEntry(move, ui, new Vector2(i * 150, 0), 40);
         adv.c_MiniDeckViews = views;
-        var mapBtn = Button(move, ui, "MiniMapButton", Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, new Vector2(1020, 0), 40, battle.MiniMapToggleBtnClick, ShellUi.Sky);
+        // inside the right edge: the move UI sits at x -420, so the button spans 495 to 615 of the half-width 640
+        var mapBtn = Button(move, ui, "MiniMapButton", Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, new Vector2(975, 0), 40, battle.MiniMapToggleBtnClick, ShellUi.Sky);
         _ = mapBtn;
 
         // the tile intro

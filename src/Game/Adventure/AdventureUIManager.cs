@@ -85,6 +85,9 @@ public sealed partial class AdventureUIManager : Behaviour
     {
         m_mapIdx = MapIdx;
         GO_Auto?.SetActive(false);
+        // the bar shows what the player holds from the intro on, not 0 until the walk starts
+        SetGoldLabel();
+        SetGemLabel();
         float seconds;
         if (AdMapTileManager.IsHardMode(MapIdx))
         {

@@ -341,6 +341,9 @@ public sealed class ArenaNewSeasonNoticePopup : Panel
 
     public override void OnStart()
     {
+        // Seen once is seen: however it closes (its button, the back key, a tutorial clearing the stack), the
+        // notice does not come back at the next lobby entry of this season.
+        if (ArenaInfo.currentArenaSeasonIndex >= 0) PlayerPrefsManager.SetInt(PlayerPrefsKey.CURRENT_ARENA_SEASON, ArenaInfo.currentArenaSeasonIndex);
         if (!GamingInfo.HasInstance) return;
         var gi = GamingInfo.Instance;
         if (gi.arenaInfo.m_preSeasonRecord is { } record) tierMark?.SetArenaTierMark(ResetTier(gi, record.mmrPoint) - 1);

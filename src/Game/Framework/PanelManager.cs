@@ -67,11 +67,31 @@ public sealed class PanelManager : Behaviour
         }
         int n = panelList.Count;
         panel.panelTag = panelTag;
-        panel.SetPanelDepth(baseDepth + gap * n);
+        panel.SetPanelDepth(Math.Max(baseDepth + gap * n, DepthFloor()));
         panelList.Add(panel);
         if (info != null) panel.SetPanelInfo(info);
         obj.SetActive(true);
         return panel as T;
+    }
+
+    /// <summary>The message popups' layer: what draws there stays above the stack and does not raise it.</summary>
+    public const int MessageLayerDepth = 400;
+
+    /// <summary>
+    /// The lowest depth a panel opened now may take: one above everything the open panels draw below the message
+    /// layer (their lists' inner panels, models, radars and effects, which sit above their panel's own depth), so
+    /// that nothing of a panel underneath shows through the new one. 0 with no panel open.
+    /// </summary>
+    public int DepthFloor()
+    {
+        int top = -1;
+        foreach (var p in panelList)
+        {
+            if (!Alive(p)) continue;
+            foreach (var r in p.Owner.GetComponentsInChildren<Renderer>())
+                if (r.SortingOrder < MessageLayerDepth) top = Math.Max(top, r.SortingOrder);
+        }
+        return top + 1;
     }
 
     /// <summary>The topmost open panel of that tag, or null.</summary>

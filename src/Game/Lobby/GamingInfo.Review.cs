@@ -10,16 +10,24 @@ public partial class GamingInfo
     public static string ReviewDateText(DateTime date) => date.ToString("MMdd", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Opens the review prompt once per device day after the opening tutorial, unless the player has reviewed;
-    /// returns whether it opened. A device without a stored date reads as last asked yesterday.
+    /// Offers the review prompt once per device day after the opening tutorial, unless the player has reviewed;
+    /// returns whether it was offered (in the lobby it opens when its turn comes). A device without a stored date reads as last asked yesterday.
     /// </summary>
     public bool GetReviewPopupCall()
+    {
+        if (!ReviewDue()) return false;
+        // In the lobby it waits its turn: never inside a reward flow or over a panel the player opened.
+        if (AutoOpenQueue.Instance is { } queue)
+            queue.EnqueuePanel("review prompt", AutoOpenQueue.Prompt, PanelTag.ReviewRecommendPopup, ReviewDue);
+        else PanelManager.Required.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);
+        return true;
+    }
+
+    private bool ReviewDue()
     {
         if (nTutoLv != 4 || c_MyInfo.reviewYN) return false;
         DateTime today = Engine.WallClock.Now;
         string stored = PlayerPrefsManager.GetString(PlayerPrefsKey.ReviewDate, ReviewDateText(today.AddDays(-1)));
-        if (stored == ReviewDateText(today)) return false;
-        PanelManager.Required.AddPanel<Framework.Panel>(PanelTag.ReviewRecommendPopup);
-        return true;
+        return stored != ReviewDateText(today);
     }
 }

@@ -657,6 +657,16 @@ public sealed class LobbyDemo : Behaviour
             attendance.PanelClose();
         if (_marked) EachFrame?.Invoke();
         if (_marked || WorldMain.Instance is not { EntryFlowRan: true }) return;
+        // The entry's popups open in the lobby queue's turn, at the end of a frame: the views wait until the next one
+        // has opened (or something holds it), so that the greeting they close is there to close.
+        if (AutoOpenQueue.Instance is { } queue && queue.Waiting.Count > 0 && queue.Holder() == null) return;
+        // A view of another screen taps the new season's notice away first, as a player would; the greeting follows it.
+        if (AfterEntry != null && AutoOpenQueue.Instance is { Current: "season notice" }
+            && PanelManager.Instance?.GetPanel<Game.Arena.ArenaNewSeasonNoticePopup>(PanelTag.ArenaNewSeasonNoticePopup) is { } notice)
+        {
+            notice.OnClickConfirmButton();
+            return;
+        }
         _marked = true;
         AfterEntry?.Invoke();
         if (MarkReadyAtEntry) PlayerReady.Mark(World);

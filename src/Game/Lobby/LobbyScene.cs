@@ -241,6 +241,8 @@ public static class LobbyScene
             if (b != null) foreach (var wgt in b.GetComponentsInChildren<UiWidget>()) wgt.Visible = false;
         strip.bBlock = true;
         NPCMsgManager.CreateSceneBox(w);
+        // what opens by itself (entry popups, the greeting, prompts, the strip's notes) waits its turn here
+        Ui.AddChild(root, "AutoOpenQueue").AddComponent<AutoOpenQueue>();
         Game.Adventure.WorldMapTemplate.Build(root);
     }
 

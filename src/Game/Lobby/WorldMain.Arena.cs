@@ -96,7 +96,12 @@ public sealed partial class WorldMain
     public void CheckArenaNewSeason()
     {
         if (Store is not { } gi || !(LockContentsManager.Instance?.IsOpenContents(LockContentstIdx.ArenaEnter) ?? false)) return;
-        if (Game.Arena.ArenaNewSeasonNoticePopup.ShouldOpen(gi)) m_panels?.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
+        if (!Game.Arena.ArenaNewSeasonNoticePopup.ShouldOpen(gi)) return;
+        // It waits its turn in the lobby's queue, and is still due when that comes (the login may have seen it meanwhile).
+        if (AutoOpenQueue.Instance is { } queue)
+            queue.EnqueuePanel("season notice", AutoOpenQueue.SeasonNotice, PanelTag.ArenaNewSeasonNoticePopup,
+                () => Game.Arena.ArenaNewSeasonNoticePopup.ShouldOpen(gi));
+        else m_panels?.AddPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup);
     }
 
     public void SetArenaSeasonTitle()

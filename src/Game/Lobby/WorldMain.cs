@@ -114,6 +114,9 @@ public sealed partial class WorldMain : Behaviour
         m_panels?.PreloadPanelResource(PanelTag.P_MyInfo);
         if (GetEffManager.Instance?.ani_EXP is { } exp) exp.LocalPosition = System.Numerics.Vector3.Zero;
 
+        // The new season's notice first of what the entry opens by itself (the greeting waits for it).
+        CheckArenaNewSeason();
+
         int lv = store?.nTutoLv ?? 4;
         int featureLevel = -1;
         if (lv < 4)
@@ -160,7 +163,6 @@ public sealed partial class WorldMain : Behaviour
         SetArenaMissionSlot();
         CheckArenaPreSeasonReward();
         SetArenaSeasonTitle();
-        CheckArenaNewSeason();
         SetEventShopBtnCheck();
         SetStateIncubatorsAccelerateButton();
         ReflashRedDot();
@@ -267,9 +269,15 @@ public sealed partial class WorldMain : Behaviour
         {
             GlobalDontDestroyData.bStartGreeting = true;
             m_firstEntryOpen = true;
-            // The start-of-run pages and the new season's notice come first: the greeting waits until they are
-            // closed (or turn out to be none), so its box never covers the notice's button.
-            if (GreetingWaits) StartRoutine(GreetAfterStartPages());
+            // The greeting and the attendance after it take their turn in the lobby's queue: the start-of-run pages
+            // and the new season's notice come first, and a tutorial or a panel the player opened keeps it waiting.
+            if (AutoOpenQueue.Instance is { } queue)
+                queue.Enqueue("greeting", AutoOpenQueue.Greeting, () =>
+                {
+                    Greet();
+                    // on screen while its box shows and then while its attendance runs
+                    return () => m_firstEntryOpen || NPCMsgManager.Instance is { } npc && (npc.IsMsgOn() || !npc.IsNPCMsgEmpty());
+                });
             else Greet();
             return;
         }
@@ -284,16 +292,6 @@ public sealed partial class WorldMain : Behaviour
         HighLightController.Instance?.InitAllways();
         // A feature tutorial that waited for this entry takes the lobby next: no suggestion opens over it.
         if (!guided && WaitingFeatureTutorial < 0) PowerUpSuggestExecution();
-    }
-
-    private bool GreetingWaits =>
-        Game.Events.Panel_CBTNote.Instance is { Pending: true }
-        || m_panels?.GetPanel<Panel>(PanelTag.ArenaNewSeasonNoticePopup) != null;
-
-    private System.Collections.IEnumerator GreetAfterStartPages()
-    {
-        while (GreetingWaits) yield return null;
-        Greet();
     }
 
     /// <summary>The first entry's greeting by the device's hour; tapping past it runs the attendance check.</summary>
@@ -320,10 +318,12 @@ public sealed partial class WorldMain : Behaviour
 
     /// <summary>
     /// Whether the entry still shows something of its own: the start-of-run pages, the first entry's greeting and
-    /// attendance, or a panel of the stack (the new season's notice, the friends panel after a friendly match).
+    /// attendance, what the lobby's queue holds or shows, or a panel of the stack (the friends panel after a
+    /// friendly match).
     /// </summary>
     public bool EntryPopupsUp =>
         m_firstEntryOpen
+        || AutoOpenQueue.Instance is { Idle: false }
         || Game.Events.Panel_CBTNote.Instance is { Pending: true }
         || (m_panels?.DisplayedPanel() ?? false);
 

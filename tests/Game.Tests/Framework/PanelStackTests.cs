@@ -57,6 +57,26 @@ public sealed class PanelStackTests : ShellSceneTestBase
             RegisterTestPanel(t);
     }
 
+    [Theory]
+    // what the panel underneath draws above its own depth of 90 (a list's inner panel, a model), whether it is
+    // shown -> the depth of the panel opened over it
+    [InlineData("list", 96, true, 100)]
+    [InlineData("list", 112, true, 113)]
+    [InlineData("model", 104, true, 105)]
+    [InlineData("model", 130, false, 100)]
+    [InlineData("message layer", 401, true, 100)]
+    public void A_panel_opens_above_everything_the_panels_under_it_draw(string what, int order, bool shown, int expected)
+    {
+        var under = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        var part = new SceneObject(World, what);
+        part.SetParent(under.Owner, false);
+        if (what == "model") part.AddComponent<MeshRenderer>().SortingOrder = order;
+        else part.AddComponent<UiPanel>().Depth = order;
+        part.SetActive(shown);
+        var over = Pm.AddPanel<Panel>(PanelTag.MissionPanel)!;
+        Assert.Equal(expected, over.panelDepth);
+    }
+
     [Fact]
     public void Depths_follow_the_number_of_open_panels()
     {
@@ -68,7 +88,8 @@ public sealed class PanelStackTests : ShellSceneTestBase
         Assert.Equal(100, b.WidgetPanel!.SortingOrder);
         Pm.RemovePanel(b);
         var d = Pm.AddPanel<Panel>(PanelTag.MissionPanel)!;
-        Assert.Equal(110, d.panelDepth);
+        // two open: its place would give it 110, the depth of the panel under it, so it goes one above
+        Assert.Equal(111, d.panelDepth);
         Assert.Same(d, Pm.GetTopPanel());
         Assert.Equal(3, Pm.GetPanelListCnt());
     }

@@ -116,7 +116,7 @@ public sealed class LobbyEntryTests : LobbyTestBase
     [InlineData(1, 2, true)]
     [InlineData(2, 2, false)]
     [InlineData(0, 1, false)]
-    public void The_arena_return_opens_the_adventure_and_one_review_prompt_when_the_best_grade_rose_to_a_synced_area(int stored, int best, bool opens)
+    public void The_arena_return_opens_the_adventure_and_then_one_review_prompt_when_the_best_grade_rose_to_a_synced_area(int stored, int best, bool opens)
     {
         Probe(PanelTag.Adventure, PanelTag.ReviewRecommendPopup);
         Store.m_arenaRankGradeInfo = new Game.Arena.ArenaRankGradeInfo();
@@ -126,10 +126,16 @@ public sealed class LobbyEntryTests : LobbyTestBase
         Store.arenaInfo.nMaxArenaGrade = best;
         GlobalDontDestroyData.SetBookingMsg(WorldMain.Booking_ArenaEndOutName);
         var lobby = EnterLobby();
-        Assert.Equal(opens ? [PanelTag.Adventure, PanelTag.ReviewRecommendPopup] : Array.Empty<PanelTag>(), Opened);
+        Assert.Equal(opens ? [PanelTag.Adventure] : Array.Empty<PanelTag>(), Opened);
         Assert.False(lobby.EntryFlowRan);
         Host.StepSeconds(1.1);
         Assert.True(lobby.EntryFlowRan);
+        if (!opens) return;
+        // the prompt waits for the adventure panel to close, and comes once
+        Assert.Equal(["review prompt"], AutoOpenQueue.Instance!.Waiting);
+        PanelManager.Instance!.RemovePanel(PanelTag.Adventure);
+        Host.Step(2);
+        Assert.Equal([PanelTag.Adventure, PanelTag.ReviewRecommendPopup], Opened);
     }
 
     [Fact]
@@ -185,11 +191,12 @@ public sealed class LobbyEntryTests : LobbyTestBase
     [InlineData(23, 59, "Npc_Message_266")]
     public void The_first_entry_greets_by_the_local_hour(int hour, int minute, string message)
     {
-        GlobalDontDestroyData.bStartGreeting = false;
-        GlobalDontDestroyData.SetBookingMsg("Booking_TutoScript");
         var lobby = EnterLobby();
+        GlobalDontDestroyData.bStartGreeting = false;
+        Requests.Requests.Clear();
         World.Options.TimeProvider = new Engine.SetWallClock(new DateTime(2026, 3, 10, hour, minute, 30), frozen: true);
         lobby.LobbyEnterFlowEnd();
+        Host.Step();
         var shown = NPCMsgManager.Instance!.Current!;
         Assert.Equal((message, "Npc_Yuna", 10, "0"), (shown.sMsg, shown.sName, shown.npcIdx, shown.sNpcAnimation));
         Assert.True(GlobalDontDestroyData.bStartGreeting);

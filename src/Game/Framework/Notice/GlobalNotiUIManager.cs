@@ -43,6 +43,12 @@ public sealed class GlobalNotiUIManager : Behaviour
     public UiSprite? spr_Face, spr_AniFace;
     public ClipPlayer? Ani_OneBtn, Ani_LvupGraph;
 
+    /// <summary>A note or the level-up strip is on screen (from its show until it has gone).</summary>
+    public bool IsShowing { get; private set; }
+
+    // A level-up that came while the strip had to wait: the first old level and the last new one.
+    private int[]? m_pendingLevels;
+
     /// <summary>The notes shown, in order (their titles and second lines), for the scenes and tools that follow the strip.</summary>
     public readonly List<GlobalNotiInfo> ShownNotes = new();
 
@@ -96,7 +102,8 @@ public sealed class GlobalNotiUIManager : Behaviour
                 elapsed += Time.DeltaTime;
             }
         }
-        while (bBlock) yield return WaitForEndOfFrame.Instance;
+        // The lobby's queue holds notes while a panel, a popup, the speech box or a tutorial is up.
+        while (bBlock || !(AutoOpenQueue.Instance?.ToastMayShow ?? true)) yield return WaitForEndOfFrame.Instance;
         NextNoteTake();
     }
 
@@ -145,6 +152,7 @@ public sealed class GlobalNotiUIManager : Behaviour
     private void NoteShow(GlobalNotiInfo note, char letter, int itemIdx)
     {
         bBlock = true;
+        IsShowing = true;
         ShownNotes.Add(note);
         if (lb_NoteTitle != null)
         {
@@ -188,8 +196,21 @@ public sealed class GlobalNotiUIManager : Behaviour
     public void LvupNotePlay(int[] levels)
     {
         if (levels.Length < 2) return;
+        if (IsShowing || !(AutoOpenQueue.Instance?.LevelUpMayShow ?? true))
+        {
+            // It waits for the strip and for what the lobby's queue holds it for, merged with any level-up before it.
+            if (m_pendingLevels != null)
+            {
+                m_pendingLevels[1] = Math.Max(m_pendingLevels[1], levels[1]);
+                return;
+            }
+            m_pendingLevels = [levels[0], levels[1]];
+            StartRoutine(LvupWhenFree());
+            return;
+        }
         int o = levels[0], n = levels[1];
         bBlock = true;
+        IsShowing = true;
         if (lb_LvText != null) lb_LvText.Text = o.ToString(CultureInfo.InvariantCulture) + " ▶ " + n.ToString(CultureInfo.InvariantCulture);
         int skin = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : 1;
         string face = "face_" + (skin - 1).ToString(CultureInfo.InvariantCulture);
@@ -208,6 +229,17 @@ public sealed class GlobalNotiUIManager : Behaviour
         if (n == 2) GoogleAnalyticsManager.tracking("lv2");
         else if (n == 3) GoogleAnalyticsManager.tracking("lv3");
     }
+
+    private IEnumerator LvupWhenFree()
+    {
+        while (IsShowing || !(AutoOpenQueue.Instance?.LevelUpMayShow ?? true)) yield return null;
+        var levels = m_pendingLevels!;
+        m_pendingLevels = null;
+        LvupNotePlay(levels);
+    }
+
+    /// <summary>A level-up waits for its turn on the strip.</summary>
+    public bool LevelUpWaiting => m_pendingLevels != null;
 
     /// <summary>The strip's tap: ends the current wait early.</summary>
     public void SkipClick() => bWateSkip = true;
@@ -268,6 +300,7 @@ public sealed class GlobalNotiUIManager : Behaviour
     public void AniEndContinewCheck()
     {
         bBlock = false;
+        IsShowing = false;
         // The show check runs up to its first wait here, so a queued note is taken before the queue is read below.
         StartNoteBlockCheckAndShow();
         bool tutorialPending = bFirstLvUp || bDinoFieldOpen;
