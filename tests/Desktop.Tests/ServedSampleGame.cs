@@ -24,7 +24,7 @@ internal sealed class ServedSampleGame : IAsyncDisposable
     /// </summary>
     public static void MarkSeasonSeen(string dataDir) =>
         File.WriteAllText(Path.Combine(dataDir, "settings.json"),
-            "{ \"CURRENT_ARENA_SEASON\": { \"i\": " + LocalServer.LocalGameServer.SeasonIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " } }");
+            "{ \"CURRENT_ARENA_SEASON\": { \"i\": " + LocalServer.LocalGameServer.SeasonAt(DateTime.UtcNow, LocalServer.ServerOptions.DefaultArenaFirstSeasonStart, LocalServer.ServerOptions.DefaultArenaSeasonDays).Index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " } }");
 
     /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
     /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>

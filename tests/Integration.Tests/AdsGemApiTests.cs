@@ -60,7 +60,8 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
         {
             // the views of a unit are counted per server day; these cases move the clock on by minutes
             Server.Clock.AtNoon();
-            C.Client.GetAdsReward(new AdsMission(2), null);
+            // the day's first attendance step
+            C.Client.GetAdsReward(new AdsMission(1), null);
             C.Client.GetDinoEgg(null);
             C.Client.GetAdsGemStoneReward(FreeGemReward, null);
             C.PumpUntilIdle();
@@ -69,7 +70,7 @@ public sealed class AdsGemApiTests : CatalogueApiTestBase, IClassFixture<ServerF
             C.Client.GetAdsGemStoneReward(FreeGemReward, null);
             C.PumpUntilIdle();
             var sent = Api().Where(r => r.Path == "v1/google/ad/reward").ToList();
-            Assert.Equal([("2", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
+            Assert.Equal([("1", "2"), ("11", "7"), ("16", "8"), ("16", "8")], sent.Select(r => (r.BodyValue("ad_reward_id")!, r.BodyValue("reset_id")!)));
             Assert.Empty(C.MessagePopups());
 
             bool called = false;

@@ -24,15 +24,19 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
         ["tier reward"] = new("POST", "v1/arena/rank_reward", ["rank"], (c, cb) => c.GetArenaRankGradeReward(1, cb),
             v => Assert.Equal(1, (int)First(v)["reward_rank_grade"]!)),
         ["season history"] = new("GET", "v1/arena/season_history", [], (c, cb) => c.GetUserArenaSeasonHistory(cb),
-            v => Assert.Equal([3, 4, 5], v!.Select(row => (int)row!["season"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
+            v => Assert.Equal([EndedSeason()], v!.Select(row => (int)row!["season"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["pre-season confirm"] = new("GET", "v1/arena/season_confirm", [], (c, cb) => c.ConfirmUserArenaPreSeason(() => cb([]))),
-        ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(LocalGameServer.EndedSeason, 'G', cb),
+        ["season grade reward"] = new("POST", "v1/arena/season_reward", ["season", "reward_route"], (c, cb) => c.RewardArenaSeasonReward(EndedSeason(), 'G', cb),
             v => Assert.Equal(["G", "C"], v!.Select(row => (string)row!["item_type"]!)), Setup: (s, _, _) => s.Options.SeasonEnd = true),
         ["device bot data"] = new("GET", "v1/arena/bot", [], (c, cb) => c.GetBotInfo(cb), v => Assert.Contains((string)Assert.Single(v!)!, LocalGameServer.BotNames)),
         ["server bot offer"] = new("GET", "v1/user/arena/bot/mmr", [], (c, cb) => c.GetArenaBotInfo(cb), v => Assert.Equal(404, Code(v))),
     };
 
     public static TheoryData<string> RowNames => new(Rows.Keys);
+
+    /// <summary>The season before the running one on the real time (the fixture's clock), which the season-end switch ends.</summary>
+    private static int EndedSeason() =>
+        LocalGameServer.SeasonAt(DateTime.UtcNow, ServerOptions.DefaultArenaFirstSeasonStart, ServerOptions.DefaultArenaSeasonDays).Index - 1;
 
     [Theory]
     [MemberData(nameof(RowNames))]
@@ -92,7 +96,7 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
     }
 
     [Fact]
-    public void A_server_bot_result_brings_the_record_the_score_the_guild_points_and_the_tutorial_level_58()
+    public void A_server_bot_result_brings_the_record_the_score_and_the_guild_points_and_no_tutorial_before_the_opening_one_ends()
     {
         var scene = BattleScene();
         var need = SceneNeedData.Instance!;
@@ -136,7 +140,9 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
             Assert.Equal(before + LocalGameServer.ArenaPointChange("L", 10), Store.arenaInfo.fMMR, 3);
             Assert.Equal(LocalGameServer.ArenaPointChange("L", 10), scene.nResultGetPoint);
             Assert.Equal(1, scene.m_rewardGuildPoint);
-            Assert.Equal(LocalGameServer.HurdleTutorial, Store.nTutoLv); // lowered from 90
+            // the account has not finished the opening tutorial (its stored level is 0): no tutorial is handed on
+            Assert.False(msg.ContainsKey("hurdle_tutorial_id"));
+            Assert.Equal(90, Store.nTutoLv);
         }
         finally { Server.Clock.BackToRealTime(); }
     }

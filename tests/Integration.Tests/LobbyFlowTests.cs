@@ -83,7 +83,7 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         var lobby = WorldMain.Instance!;
         Assert.Equal(GamingInfo.Instance.c_MyInfo.userId, lobby.lb_MyName!.Text);
         Assert.Equal(LocalGameServer.StartingGold.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), UIPadManager.Instance!.lb_Gold!.Text);
-        Assert.Equal(LocalGameServer.SeasonIndex, ArenaInfo.currentArenaSeasonIndex);
+        Assert.Equal(Server.CurrentSeasonIndex, ArenaInfo.currentArenaSeasonIndex);
         Assert.False(string.IsNullOrEmpty(lobby.seasonTitle!.Text));
         Assert.True(LockContentsManager.Instance!.list_NowLockObjs.Single(c => c.lockKind == LockContentstIdx.ArenaEnter).Owner.ActiveSelf);
     }

@@ -50,6 +50,13 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
 
     private static void Nothing(LocalGameServer s, string u) { }
 
+    /// <summary>The player's research of line 11, with the given members over a fresh one.</summary>
+    private static void Research(LocalGameServer s, string u, System.Text.Json.Nodes.JsonObject members)
+    {
+        members["represent_dino"] = 11;
+        s.WritePlayer(u, new System.Text.Json.Nodes.JsonObject { ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(members) });
+    }
+
     public static readonly Dictionary<string, Row> Rows = new()
     {
         // The secret shop's first-slot row of 6001: three of them for 500 gold.
@@ -93,6 +100,25 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
             c => c.Client.DinoDevelopAbilityStepLevelUp(11, 1, 70001, _ => { }),
             c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].developAbilityStep, c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint, c.Count(70001)),
             "0|0|5", "1|1|0"),
+        // The research rows that name a line by a species or by its research row: line 11 (species 11 to 13, DNA 70001).
+        ["a development step of a line (by a species)"] = new((s, u) => s.Grant(u, "mat", 70001, 5),
+            c => c.Client.StepUpUserDinoResearch(1, 12, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].developAbilityStep, c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint, c.Count(70001), c.Store.c_MyInfo.gold),
+            "0|0|5|10000", "1|1|0|8000"),
+        // The first skill's level 2 is skill row 9, for 20 points.
+        ["a research skill level (by its row)"] = new((s, u) => Research(s, u, new() { ["remain_skill_point"] = 25 }),
+            c => c.Client.LevelUpSkill("First_Skill_1", 11, 9, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].m_skillLevels[1][1], c.Store.dinoSpeciesMap.researchDataMaps[11].remainSkillPoint), "1|25", "2|5"),
+        // Power's level 1 is sheet row 2 (of every line), for 1 point.
+        ["a research stat level (by its sheet row)"] = new((s, u) => Research(s, u, new() { ["remain_ability_point"] = 3 }),
+            c => c.Client.LevelUpAbility("POWER", 11, 2, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].m_abilityLevels[Game.Growth.AbilityStatusType.POWER], c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint), "0|3", "1|2"),
+        ["the skill levels initialized"] = new((s, u) => Research(s, u, new() { ["first_skill_1_level"] = 3, ["spent_skill_point"] = 30 }),
+            c => c.Client.InitializeSkillLevelUpData(11, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].m_skillLevels[1][1], c.Store.dinoSpeciesMap.researchDataMaps[11].remainSkillPoint, c.Store.c_MyInfo.gem), "3|0|1000", "1|30|0"),
+        ["the stat levels initialized"] = new((s, u) => Research(s, u, new() { ["power_level"] = 2, ["spent_ability_point"] = 3 }),
+            c => c.Client.InitializeAbilityLevelUpData(11, _ => { }),
+            c => Join(c.Store.dinoSpeciesMap.researchDataMaps[11].m_abilityLevels[Game.Growth.AbilityStatusType.POWER], c.Store.dinoSpeciesMap.researchDataMaps[11].remainAbilityPoint, c.Store.c_MyInfo.gem), "2|0|1000", "0|3|0"),
         ["map progress"] = new(Nothing,
             c => c.Client.ReqMapStringUpdate(0, AreaString),
             c => Game.Adventure.AdMapTileManager.Instance!.sMapOpens[0], LobbyAreaString, AreaString),

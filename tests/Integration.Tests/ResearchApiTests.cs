@@ -13,20 +13,29 @@ public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBa
 
     private static readonly Dictionary<string, ApiRow> Rows = new()
     {
+        // Line 11's first development step, named by its second generation's species 12.
         ["research step"] = new("POST", "v1/user/dino_research/levelup", ["research_develop_step_pid", "dino_id"],
-            (c, cb) => c.StepUpUserDinoResearch(4, 101, cb), v => Assert.Equal(2, v!.Length)),
+            (c, cb) => c.StepUpUserDinoResearch(1, 12, cb), v => Assert.Equal(2, v!.Length),
+            Setup: (s, u, _) => { s.GrantGoods(u, 2000, 0); s.Grant(u, "mat", 70001, 5); }),
         // Three dinos of species 33 (50 research points each) make one DNA piece of line 31 (150 points a piece).
         ["dinos to DNA"] = new("POST", "v1/dino/grind/dna", ["research_exchange_id", "dino_list"], (c, cb) => c.ExchangeDinoToDNA(3, s_dinos, cb),
             v => Assert.Equal((1, s_dinos.Count), ((int)First(v)["user_material_inventory"]!["quantity"]!, First(v)["remove_dino_list"]!.AsArray().Count)),
             Setup: (s, u, _) => s_dinos = Dinos(s, u, 33, 3)),
         ["dinos to pieces"] = new("POST", "v1/user/dinopiece/exchange", ["dino_pid"], (c, cb) => c.ExchangeDinoToPieceItem(s_dinos, cb),
             v => Assert.Equal(2, First(v)["user_dino_delete_list"]!.AsArray().Count), Setup: (s, u, _) => s_dinos = Dinos(s, u, 11, 2)),
+        // Line 11's research row: the first skill's level 2 is skill row 9, HP's level 1 sheet row 46 (of every line).
         ["skill level"] = new("POST", "v1/user/rdino_skill_levelup", ["skill_type", "user_dino_develop_pid", "dino_skill_pid"],
-            (c, cb) => c.LevelUpSkill("First_Skill_1", 5, 6, cb)),
+            (c, cb) => c.LevelUpSkill("First_Skill_1", 11, 9, cb), v => Assert.Equal(2, (int)First(v)["user_dino_develop"]!["first_skill_1_level"]!),
+            Setup: (s, u, _) => s.WritePlayer(u, Points("remain_skill_point"))),
         ["ability level"] = new("POST", "v1/user/rdino_ability_levelup", ["ability_type", "user_dino_develop_pid", "ability_open_sheet_pid"],
-            (c, cb) => c.LevelUpAbility("HP", 5, 6, cb)),
-        ["skill initialise"] = new("POST", "v1/user/rdino_skill_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeSkillLevelUpData(5, cb)),
-        ["ability initialise"] = new("POST", "v1/user/rdino_ability_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeAbilityLevelUpData(5, cb)),
+            (c, cb) => c.LevelUpAbility("HP", 11, 46, cb), v => Assert.Equal(1, (int)First(v)["user_dino_develop"]!["hp_level"]!),
+            Setup: (s, u, _) => s.WritePlayer(u, Points("remain_ability_point"))),
+        ["skill initialise"] = new("POST", "v1/user/rdino_skill_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeSkillLevelUpData(11, cb),
+            v => Assert.Equal(30, (int)First(v)["user_dino_develop"]!["remain_skill_point"]!),
+            Setup: (s, u, _) => { s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems); s.WritePlayer(u, Points("spent_skill_point")); }),
+        ["ability initialise"] = new("POST", "v1/user/rdino_ability_initialize", ["user_dino_develop_pid"], (c, cb) => c.InitializeAbilityLevelUpData(11, cb),
+            v => Assert.Equal(30, (int)First(v)["user_dino_develop"]!["remain_ability_point"]!),
+            Setup: (s, u, _) => { s.GrantGoods(u, 0, LocalGameServer.ResearchResetGems); s.WritePlayer(u, Points("spent_ability_point")); }),
         ["DNA purchase"] = new("POST", "v1/shop/dinodna", ["product_id", "pid", "purchase_qty"],
             (c, cb) => c.PurchaseDinoDNA(new DNAPurchaseInfo(2, 3101), 4, cb), v => Assert.Equal(4, (int)First(v)["reward"]![0]!["reward_qty"]!)),
         ["ability step"] = new("POST", "v1/ability/step_up", ["represent_dino_id", "research_ability_step_id", "dna_item_id"],
@@ -45,7 +54,7 @@ public sealed class ResearchApiTests(ServerFixture fixture) : CatalogueApiTestBa
             Setup: (s, u, _) => s.WritePlayer(u, Points("remain_skill_point"))),
     };
 
-    /// <summary>A player whose research of line 11 has 30 unspent points of a kind (a skill's second level costs 20).</summary>
+    /// <summary>A player whose research of line 11 has 30 points of a kind (unspent: a skill's second level costs 20; or spent).</summary>
     private static System.Text.Json.Nodes.JsonObject Points(string kind) => new()
     {
         ["user_dinoresearch"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["represent_dino"] = 11, [kind] = 30 }),

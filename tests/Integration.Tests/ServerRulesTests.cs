@@ -131,6 +131,10 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>, IDisposable
         { "guild/update", new JsonObject { ["introduce_text"] = "hi", ["emblem_idx"] = 36, ["join_type"] = 0, ["join_point"] = 0 }, 400 },
         { "guild/update", new JsonObject { ["introduce_text"] = "hi", ["emblem_idx"] = 35, ["join_type"] = 0, ["join_point"] = 0 }, 200 },
         { "guild/board/enroll", new JsonObject { ["m_type"] = "N", ["message"] = new string('y', 201), ["support_id"] = 0, ["support_count"] = 0 }, 400 },
+        { "guild/board/enroll", new JsonObject { ["m_type"] = "N", ["message"] = "\u0000", ["support_id"] = 0, ["support_count"] = 0 }, 400 },
+        { "guild/board/enroll", new JsonObject { ["m_type"] = "N", ["message"] = " \n ", ["support_id"] = 0, ["support_count"] = 0 }, 400 },
+        { "guild/board/enroll", new JsonObject { ["m_type"] = "N", ["message"] = "two\nlines", ["support_id"] = 0, ["support_count"] = 0 }, 200 },
+        { "guild/update", new JsonObject { ["introduce_text"] = "hi\u0007", ["emblem_idx"] = 1, ["join_type"] = 0, ["join_point"] = 0 }, 400 },
         { "session/health", new JsonObject { ["socket"] = new string('z', 65) }, 400 },
     };
 
@@ -148,27 +152,37 @@ public sealed class ServerRulesTests : IClassFixture<ServerFixture>, IDisposable
         Assert.True(stored.Length <= LocalGameServer.GuildIntroductionMax);
     }
 
-    public static TheoryData<string, bool> Nicknames => new()
+    /// <summary>A name and the name stored (its composed form), or null when it is refused.</summary>
+    public static TheoryData<string, string?> Nicknames => new()
     {
-        { "Rex", true },
-        { "공룡왕", true },
-        { "R", false },                       // too short
-        { "Abcdefghijklm", false },           // 13 characters
-        { "Rex!", false },                    // punctuation
-        { "Rex King", false },                // a space is not a letter
-        { "Rex\u2603", false },               // a symbol
-        { "xIdIoTx", false },                 // a word of the lists, in any case
-        { "GameMaster1", false },             // a word of the name list
+        { "Rex", "Rex" },
+        { "공룡왕", "공룡왕" },
+        { "มั่นคง", "มั่นคง" },                // Thai letters with their vowel and tone marks
+        { "น้ำใจ", "น้ำใจ" },
+        { "Ele\u0301na", "El\u00e9na" },     // a decomposed accent is stored composed
+        { "\u0301ab", null },                 // a mark with no letter before it
+        { "R", null },                        // too short
+        { "Abcdefghijklm", null },            // 13 characters
+        { "Rex!", null },                     // punctuation
+        { "!!?", null },                      // punctuation only
+        { "Rex King", null },                 // a space is not a letter
+        { "Rex\u2603", null },                // a symbol
+        { "Rex\u0000", null },                // a control character
+        { "xIdIoTx", null },                  // a word of the lists, in any case
+        { "GameMaster1", null },              // a word of the name list
     };
 
     [Theory]
     [MemberData(nameof(Nicknames))]
-    public async Task The_first_nickname_is_checked_again_by_the_name_entrys_rules(string name, bool accepted)
+    public async Task The_first_nickname_is_checked_again_by_the_name_entrys_rules(string name, string? stored)
     {
-        string session = _server.Store.Login(Id("nick"));
+        string user = Id("nick");
+        string session = _server.Store.Login(user);
         var (code, msg) = await Post("user/nickname", session, new JsonObject { ["nickname"] = name, ["age"] = 0, ["sex"] = "M" });
-        Assert.Equal(accepted ? 200 : 400, code);
-        if (accepted) Assert.Equal(name, (string)msg!["nickname"]!);
+        Assert.Equal(stored != null ? 200 : 400, code);
+        if (stored == null) return;
+        Assert.Equal(stored, (string)msg!["nickname"]!);
+        Assert.Equal(stored, _server.Store.InTransaction((db, tx) => (string)PlayerStore.Scalar(db, tx, "SELECT nickname FROM users WHERE user_id = $u", ("$u", user))!));
     }
 
     // recipe 1 needs five 6004 and five 6005 and makes one 6002

@@ -314,9 +314,9 @@ public static class Routes
     private static JsonObject? Research(WalkContext c, StoreView view, long line) =>
         view.Of("research", c.Me.UserId).FirstOrDefault(r => ModelIndex.N(r["represent_dino"]) == line) is { } row ? JsonNode.Parse((string)row["entry"]!) as JsonObject : null;
 
-    private static Func<WalkContext, JsonObject, StoreView, JsonNode?, string?> ResetNeedsSpent(string spent) => (c, body, after, _) =>
+    private static Func<WalkContext, JsonObject, StoreView, JsonNode?, string?> ResetNeedsSpent(string spent, string lineKey = "represent_dino_id") => (c, body, after, _) =>
     {
-        long line = Int(body, "represent_dino_id");
+        long line = Int(body, lineKey);
         if (!c.Model.Lines.Contains(line)) return "a reset of a line the model does not have succeeded";
         var entry = Research(c, c.Before, line);
         return entry == null || ModelIndex.N(entry[spent]?.GetValue<long>()) <= 0 ? "a reset with nothing spent succeeded (and was charged)" : null;
@@ -450,7 +450,7 @@ public static class Routes
                 Money = (c, _) => TableGrant(c, "ArenaRankGradeReward", "reward_item_type", "reward_qty"),
                 Once = (_, b) => "rank " + Int(b, "rank"),
             }),
-            new("arena/season_reward", [P("season", Ints(5, 6, 7)), P("reward_route", Strs("G", "R", "X"))], new Rule
+            new("arena/season_reward", [P("season", Ints(1, 2, 3, 5, 6, 7)), P("reward_route", Strs("G", "R", "X"))], new Rule
             {
                 Money = (c, _) => TableGrant(c, "ArenaRankGradeReward", "reward_item_type", "reward_qty", rows: 4),
                 Once = (_, b) => "season " + Int(b, "season") + Str(b, "reward_route"),
@@ -628,13 +628,24 @@ public static class Routes
             }, Weight: 2),
 
             // research
-            new("user/dino_research/levelup", [P("research_develop_step_pid", Ints(1, 2, 99)), P("dino_id", Species)], Rule.Free),
+            new("user/dino_research/levelup", [P("research_develop_step_pid", Ints(1, 2, 99)), P("dino_id", Species)], new Rule
+            {
+                Money = (c, _) => Bounds.Cost(gold: c.Model.Max("ResearchAbilityStep", "need_gold")),
+            }),
             new("dino/grind/dna", [P("research_exchange_id", Row("ResearchExchange", "id")), P("dino_list", Dinos)], new Rule { Paid = true }),
             new("user/dinopiece/exchange", [P("dino_pid", Dinos)], new Rule { Paid = true }),
             new("user/rdino_skill_levelup", [P("skill_type", Strs("First_Skill_1")), P("user_dino_develop_pid", Line), P("dino_skill_pid", Ints(1, 2))], Rule.Free),
             new("user/rdino_ability_levelup", [P("ability_type", Strs("POWER")), P("user_dino_develop_pid", Line), P("ability_open_sheet_pid", Ints(1, 2))], Rule.Free),
-            new("user/rdino_skill_initialize", [P("user_dino_develop_pid", Line)], Rule.Free),
-            new("user/rdino_ability_initialize", [P("user_dino_develop_pid", Line)], Rule.Free),
+            new("user/rdino_skill_initialize", [P("user_dino_develop_pid", OneOf(Line, Researched))], new Rule
+            {
+                Money = (_, _) => Bounds.Exact(gem: -LocalGameServer.ResearchResetGems),
+                Check = ResetNeedsSpent("spent_skill_point", "user_dino_develop_pid"),
+            }),
+            new("user/rdino_ability_initialize", [P("user_dino_develop_pid", OneOf(Line, Researched))], new Rule
+            {
+                Money = (_, _) => Bounds.Exact(gem: -LocalGameServer.ResearchResetGems),
+                Check = ResetNeedsSpent("spent_ability_point", "user_dino_develop_pid"),
+            }),
             new("shop/dinodna", [P("pid", Ints(1, 2, 3)), P("product_id", OneOf(Dna, AnyItem, Ints(4000))), P("purchase_qty", Count)], new Rule
             {
                 Money = (_, b) => Bounds.Cost(gold: 1_000_000L * Math.Max(1, Int(b, "purchase_qty")), gem: 100_000L * Math.Max(1, Int(b, "purchase_qty"))),

@@ -259,7 +259,7 @@ public sealed class Walker
         await Resession(me, code, msg).ConfigureAwait(false);
         var after = Read();
         if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, route, route, Failed(code, msg), []));
-        var diff = StoreView.Diff(_before, after);
+        var diff = WithoutSeasonEnd(StoreView.Diff(_before, after), _before, after, me.UserId);
         if (Routes.WritingReads.ContainsKey(path))
         {
             if (code != 200 && diff.Count > 0) Report(new Violation(_step, Refusal, route, route, "the refusal " + code + " kept changes", diff));
@@ -270,6 +270,21 @@ public sealed class Walker
         }
         else if (diff.Count > 0) Report(new Violation(_step, ReadOnly, route, route, "a read changed the store", diff));
         _before = after;
+    }
+
+    /// <summary>
+    /// The changes less the settling of the player's arena record at the end of a season (the record's season moved
+    /// on: the ended season's result kept, the record reset, its tier rewards untaken again), which the clock makes at
+    /// the player's first arena request after the end date, a read included.
+    /// </summary>
+    private static List<string> WithoutSeasonEnd(List<string> diff, StoreView before, StoreView after, string user)
+    {
+        long Season(StoreView view) => view.Of("arena", user).FirstOrDefault() is { } row ? StoreView.N(row["season"]) : 0;
+        if (Season(after) <= Season(before)) return diff;
+        string mine = "(user_id=\"" + user + "\"";
+        return diff.Where(line => !(line[2..].StartsWith("arena" + mine, StringComparison.Ordinal)
+            || line.StartsWith("+ arena_seasons" + mine, StringComparison.Ordinal)
+            || line.StartsWith("- claims" + mine + ", kind=\"rank_reward\"", StringComparison.Ordinal))).ToList();
     }
 
     private JsonObject MakeBody(Route route)

@@ -25,11 +25,17 @@ public sealed class ApiRequest
         throw new BadRequestException($"\"{key}\" is missing or not an integer");
     }
 
-    /// <summary>A text of the body or the query that is stored: a <see cref="BadRequestException"/> when it is longer than <paramref name="max"/> characters.</summary>
-    public string Text(string key, int max, string fallback = "")
+    /// <summary>
+    /// A text of the body or the query that is stored, in its NFC form: a <see cref="BadRequestException"/> when it
+    /// breaks the stored-text bounds (<see cref="StoredText"/>) of at most <paramref name="max"/> characters.
+    /// </summary>
+    public string Text(string key, int max, string fallback = "") => Text(key, 0, max, fallback: fallback);
+
+    /// <summary>A stored text of <paramref name="min"/> to <paramref name="max"/> characters (line breaks only with <paramref name="lines"/>), in its NFC form.</summary>
+    public string Text(string key, int min, int max, bool lines = false, string fallback = "")
     {
         string s = Str(key, fallback);
-        if (s.Length > max) throw new BadRequestException($"\"{key}\" is longer than {max} characters");
+        if (StoredText.Refusal(ref s, min, max, lines) is { } why) throw new BadRequestException($"\"{key}\" {why}");
         return s;
     }
 
@@ -43,10 +49,22 @@ public sealed class ApiRequest
 /// <summary>A request the server refuses with the result code 400.</summary>
 public sealed class BadRequestException(string message) : Exception(message);
 
-/// <summary>An endpoint's answer: the envelope's code and "msg".</summary>
+/// <summary>
+/// An endpoint's answer: the envelope's code and "msg". Only a success (200) commits what the request wrote; a
+/// refusal is rolled back, unless it was made with <see cref="KeepingWrites"/>, which keeps them on purpose.
+/// </summary>
 public readonly record struct ApiReply(int Code, JsonNode? Msg)
 {
     public static ApiReply Ok(JsonNode? msg) => new(200, msg);
+
+    /// <summary>A refusal that keeps what the request wrote before it (each use says why).</summary>
+    public bool KeepsWrites { get; init; }
+
+    /// <summary>Whether the request's transaction commits: a success, or a refusal that keeps its writes.</summary>
+    public bool Commits => Code == 200 || KeepsWrites;
+
+    /// <summary>This refusal, keeping what the request wrote before it.</summary>
+    public ApiReply KeepingWrites() => this with { KeepsWrites = true };
 }
 
 public sealed partial class LocalGameServer
@@ -118,7 +136,8 @@ public sealed partial class LocalGameServer
                 }
             }
             string? session = body["session"] is JsonValue sv && sv.TryGetValue(out string? s) ? s : ctx.Request.Query["session"].FirstOrDefault();
-            // A malformed value refuses the request after the transaction is rolled back: nothing of it is kept.
+            // A refusal, a malformed value and a fault of the server's own roll the transaction back: nothing of the
+            // request is kept, except where a refusal says it keeps its writes.
             ApiReply reply;
             try
             {
@@ -137,7 +156,7 @@ public sealed partial class LocalGameServer
                         Thread.Sleep(hold.DelayMs);
                     }
                     return ReplyChange is { } change ? answer with { Msg = change(ctx.Request.Method + " " + rest, answer.Msg) } : answer;
-                });
+                }, answer => answer.Commits);
             }
             catch (BadRequestException e) { reply = Refuse(400, e.Message); }
             catch (Exception e) when (e is not OperationCanceledException)

@@ -91,12 +91,19 @@ public sealed class PlayerStore
     }
 
     /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
-    public T InTransaction<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    public T InTransaction<T>(Func<SqliteConnection, SqliteTransaction, T> work) => InTransaction(work, _ => true);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction; it commits only when the work returns and
+    /// <paramref name="keep"/> says its result keeps what it wrote, and is rolled back otherwise.
+    /// </summary>
+    public T InTransaction<T>(Func<SqliteConnection, SqliteTransaction, T> work, Func<T, bool> keep)
     {
         using var con = Open();
         using var tx = con.BeginTransaction(deferred: false);
         var result = work(con, tx);
-        tx.Commit();
+        if (keep(result)) tx.Commit();
+        else tx.Rollback();
         return result;
     }
 

@@ -4,7 +4,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The local game server as a process:
-///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--clock TIME]
+///   LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--arena-season-days N] [--clock TIME]
 /// Prints "listening on URL" once it accepts requests, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class Program
@@ -36,6 +36,10 @@ public static class Program
                 case "--verbose": options.Verbose = true; break;
                 case "--developer": options.Developer = true; break;
                 case "--season-end": options.SeasonEnd = true; break;
+                case "--arena-season-days":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int days) || days < 1) return Usage();
+                    options.ArenaSeasonDays = days;
+                    break;
                 case "--clock":
                     if (!DateTime.TryParse(Next(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock)) return Usage();
                     options.ClockStart = clock;
@@ -78,7 +82,7 @@ public static class Program
         return 0;
     }
 
-    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--clock TIME] [--help]";
+    private const string UsageText = "usage: LocalServer [--content DIR] [--store DIR] [--port N] [--control] [--record FILE] [--seed N] [--relay [--relay-dir DIR]] [--socket-urls PRESENCE ARENA] [--master] [--verbose] [--developer] [--sample-player NAME] [--pvp-peer] [--season-end] [--arena-season-days N] [--clock TIME] [--help]";
 
     private static int Usage()
     {

@@ -13,7 +13,7 @@ public static class Schema
     /// The layout of the tables below, kept in the store's "user_version": raise it whenever a table or column
     /// changes, so that a store written by an older server is set aside instead of failing every request.
     /// </summary>
-    public const int Version = 9;
+    public const int Version = 10;
 
     /// <summary>What a new store starts with, written once when the store is made: the seeded guilds and their players.</summary>
     public static void Seed(SqliteConnection db, SqliteTransaction tx) => LocalGameServer.SeedGuilds(db, tx);
@@ -128,11 +128,15 @@ public static class Schema
         -- the arena
         CREATE TABLE IF NOT EXISTS arena (user_id TEXT PRIMARY KEY, mmr REAL NOT NULL DEFAULT 0, win INTEGER NOT NULL DEFAULT 0,
             draw INTEGER NOT NULL DEFAULT 0, lose INTEGER NOT NULL DEFAULT 0, max_rank INTEGER NOT NULL DEFAULT 1,
-            daily_win INTEGER NOT NULL DEFAULT 0, daily_play INTEGER NOT NULL DEFAULT 0,
+            season INTEGER NOT NULL DEFAULT 0, season_win INTEGER NOT NULL DEFAULT 0, season_draw INTEGER NOT NULL DEFAULT 0,
+            season_lose INTEGER NOT NULL DEFAULT 0,
             mission1 INTEGER NOT NULL DEFAULT 0, mission1_count INTEGER NOT NULL DEFAULT 0,
             mission2 INTEGER NOT NULL DEFAULT 0, mission2_count INTEGER NOT NULL DEFAULT 0, season_confirmed INTEGER NOT NULL DEFAULT 0,
             pause_count INTEGER NOT NULL DEFAULT 3, pause_time INTEGER NOT NULL DEFAULT 30,
             last_win_coin INTEGER NOT NULL DEFAULT 0);
+        -- the player's own result of each arena season that ended while the player held a record
+        CREATE TABLE IF NOT EXISTS arena_seasons (user_id TEXT NOT NULL, season INTEGER NOT NULL, mmr REAL NOT NULL,
+            ranking INTEGER NOT NULL, win_cnt INTEGER NOT NULL, PRIMARY KEY (user_id, season));
         CREATE TABLE IF NOT EXISTS pvp_results (room_key TEXT NOT NULL, user_id TEXT NOT NULL, status TEXT NOT NULL,
             opp_user_id TEXT NOT NULL, unearned TEXT NOT NULL, kills INTEGER NOT NULL, PRIMARY KEY (room_key, user_id));
         CREATE TABLE IF NOT EXISTS pvp_logs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, line TEXT NOT NULL);

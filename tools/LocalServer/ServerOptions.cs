@@ -82,10 +82,23 @@ public sealed class ServerOptions
     public DateTime? ClockStart { get; set; }
 
     /// <summary>
-    /// The season-end switch (--season-end; in-process and over "_control/season_end"): the arena information
-    /// carries the ended season's rewards and record, and the history lists three past seasons.
+    /// The season-end switch (--season-end; in-process and over "_control/season_end"): the season before the running
+    /// one ends for every player, once per player, without waiting for its end date (the developer scenes' season
+    /// end): the record as it stands is kept as the player's result of it, and the running record is left as it is.
     /// </summary>
     public bool SeasonEnd { get; set; }
+
+    /// <summary>The days an arena season lasts (--arena-season-days; 7 by default).</summary>
+    public int ArenaSeasonDays { get; set; } = DefaultArenaSeasonDays;
+
+    /// <summary>The start (UTC) of arena season 1: seasons follow each other from there, <see cref="ArenaSeasonDays"/> each.</summary>
+    public DateTime ArenaFirstSeasonStart { get; set; } = DefaultArenaFirstSeasonStart;
+
+    /// <summary>The default season length: a week.</summary>
+    public const int DefaultArenaSeasonDays = 7;
+
+    /// <summary>The default start of season 1: Monday 5 January 2026 at midnight in UTC+9, where the season screens count.</summary>
+    public static readonly DateTime DefaultArenaFirstSeasonStart = new(2026, 1, 4, 15, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }

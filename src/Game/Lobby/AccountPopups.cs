@@ -20,16 +20,31 @@ public static class NicknameRules
     public static string? Check(string? name, string currentNickname, Func<string, string> removeFilterSpaces, Func<string, bool> containsSlang, out string cleaned)
     {
         cleaned = removeFilterSpaces(name ?? "");
+        // the composed form: a decomposed accent is one letter, as the server stores it
+        if (!cleaned.IsNormalized(System.Text.NormalizationForm.FormC))
+        {
+            try { cleaned = cleaned.Normalize(System.Text.NormalizationForm.FormC); }
+            catch (ArgumentException) { return "Nickname_Change_Error_Case_4"; }
+        }
         var info = new StringInfo(cleaned);
         if (info.LengthInTextElements < MinLength || info.LengthInTextElements > MaxLength) return "Nickname_Change_Error_Case_1";
         foreach (char c in cleaned)
             if (char.IsPunctuation(c)) return "Nickname_Change_Error_Case_3";
         if (containsSlang(cleaned)) return "Nickname_Change_Error_Case_2";
+        bool after = false;
         foreach (var rune in cleaned.EnumerateRunes())
-            if (!IsAllowed(rune)) return "Nickname_Change_Error_Case_4";
+        {
+            // a combining mark (Thai vowels and tones, an accent) belongs to the letter before it
+            if (IsMark(rune) ? !after : !IsAllowed(rune)) return "Nickname_Change_Error_Case_4";
+            after = true;
+        }
         if (string.Equals(cleaned, currentNickname, StringComparison.Ordinal)) return "Nickname_Change_Error_Case_5";
         return null;
     }
+
+    /// <summary>A combining mark, which counts with the letter before it.</summary>
+    public static bool IsMark(System.Text.Rune r) => System.Text.Rune.GetUnicodeCategory(r)
+        is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
     /// <summary>Letters and digits of the game's languages (Latin, Cyrillic, Thai, Hangul, kana, CJK ideographs).</summary>
     public static bool IsAllowed(System.Text.Rune r)

@@ -126,6 +126,9 @@ public sealed class OptionsAndAccountTests : ShellSceneTestBase
         { "Current", "Nickname_Change_Error_Case_5" },
         { "공룡왕", null },
         { "Raptor7", null },
+        { "มั่นคง", null },                                     // Thai letters with their marks
+        { "Ele\u0301na", null },                               // a decomposed accent
+        { "\u0301ab", "Nickname_Change_Error_Case_4" },         // a mark with no letter before it
     };
 
     [Theory]

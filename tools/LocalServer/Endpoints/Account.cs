@@ -69,7 +69,7 @@ public sealed partial class LocalGameServer
                 return;
             }
             ApiReply reply;
-            try { reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx)); }
+            try { reply = Store.InTransaction((db, tx) => SessionLogin(ctx, body, db, tx), answer => answer.Commits); }
             catch (BadRequestException e) { reply = Refuse(400, e.Message); }
             catch (Exception e) when (e is not OperationCanceledException)
             {
@@ -322,7 +322,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "user/nickname", r =>
         {
             string name = r.Str("nickname");
-            if (NicknameRefusal(name) is { } why) throw new BadRequestException(why);
+            if (NicknameRefusal(ref name) is { } why) throw new BadRequestException(why);
             string current = NicknameOf(r.Db, r.Tx, r.UserId);
             if (current.Length > 0 && current != name) return Refuse(403, "the first nickname was given; a change goes through \"v1/user/nickname/change\"");
             if (NicknameTaken(r, name)) return Refuse(402, "the nickname is taken");
@@ -334,7 +334,7 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "user/nickname/change", r =>
         {
             string name = r.Str("nickname_change");
-            if (NicknameRefusal(name) is { } why) throw new BadRequestException(why);
+            if (NicknameRefusal(ref name) is { } why) throw new BadRequestException(why);
             if (NicknameOf(r.Db, r.Tx, r.UserId) == name) return Refuse(404, "this is the player's nickname");
             if (NicknameTaken(r, name)) return Refuse(403, "the nickname is taken");
             if (!Pay(r, 1, NicknameChangeGems)) return Refuse(402, "not enough gems");
@@ -500,15 +500,23 @@ public sealed partial class LocalGameServer
     /// <summary>The longest nickname, in text elements, and the shortest (the name entry and the change popup allow the same).</summary>
     public const int NicknameMin = 2, NicknameMax = 12;
 
-    /// <summary>Why a nickname is refused, or null: length, punctuation, letters and digits of the game's scripts, the word lists.</summary>
-    public string? NicknameRefusal(string name)
+    /// <summary>
+    /// Why a nickname is refused, or null: the stored-text bounds (2 to 12 characters, a letter with its marks being
+    /// one), punctuation, letters (with their marks) and digits of the game's scripts, the word lists. On success
+    /// <paramref name="name"/> is its NFC form, the one stored and compared.
+    /// </summary>
+    public string? NicknameRefusal(ref string name)
     {
-        int length = new StringInfo(name).LengthInTextElements;
-        if (length is < NicknameMin or > NicknameMax) return "a nickname has 2 to 12 characters";
+        if (StoredText.Refusal(ref name, NicknameMin, NicknameMax) is not null) return "a nickname has 2 to 12 characters";
         foreach (char c in name)
             if (char.IsPunctuation(c)) return "a nickname has no punctuation";
+        bool after = false;
         foreach (var rune in name.EnumerateRunes())
-            if (!NicknameRune(rune)) return "a nickname has only letters and digits";
+        {
+            // a combining mark (Thai vowels and tones, a decomposed accent) belongs to the letter before it
+            if (IsMark(rune) ? !after : !NicknameRune(rune)) return "a nickname has only letters and digits";
+            after = true;
+        }
         string upper = name.ToUpperInvariant();
         foreach (string word in SlangWords())
             if (upper.Contains(word, StringComparison.Ordinal)) return "the nickname holds a word that cannot be used";
@@ -516,6 +524,9 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Letters and digits of the game's languages (Latin, Cyrillic, Thai, Vietnamese Latin, Hangul, kana, CJK ideographs).</summary>
+    private static bool IsMark(System.Text.Rune r) => System.Text.Rune.GetUnicodeCategory(r)
+        is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
     private static bool NicknameRune(System.Text.Rune r)
     {
         if (!System.Text.Rune.IsLetterOrDigit(r)) return false;

@@ -15,12 +15,19 @@ public sealed partial class LocalGameServer
             var rows = ModelRowsWhere("LevelReward", ("level", level));
             if (rows.Count == 0) throw new BadRequestException("no reward at this level");
             if (Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId)) < level) return Refused("the level was not reached");
+            // Rewards are claimed in step order (the row's id), one at a time: only the first step after the claimed
+            // one that is not a field-skill opening ("K", given with the level and never claimed by hand).
+            long claimed = Scalar(r, "SELECT level_reward_step FROM users WHERE user_id = $u", ("$u", r.UserId));
+            long step = L(rows[0]["id"]);
+            if (step != NextLevelRewardStep(claimed)) return Refused("this level reward is not the next one");
             if (!TakeOnce(r, "level_reward", level.ToString(CultureInfo.InvariantCulture), "")) return Refused("this level reward was taken");
             var granted = new JsonArray();
             foreach (var row in rows) GrantReward(r, S(row["reward_type"]), L(row["reward_id"]), L(row["reward_cnt"]), granted);
-            // The claimed step is the reward's id; the login hands it back as the current step.
-            long step = L(rows[0]["id"]);
-            Exec(r, "UPDATE users SET level_reward_step = MAX(level_reward_step, $s) WHERE user_id = $u", ("$s", step), ("$u", r.UserId));
+            // The claimed step is the reward's id, moved on past the field-skill openings that follow it, as the
+            // panel moves its own; the login hands it back as the current step.
+            long stored = step;
+            while (ModelRow("LevelReward", "id", stored + 1) is { } after && S(after["reward_type"]) == "K") stored++;
+            Exec(r, "UPDATE users SET level_reward_step = MAX(level_reward_step, $s) WHERE user_id = $u", ("$s", stored), ("$u", r.UserId));
             return ApiReply.Ok(new JsonObject { ["reward_level"] = level, ["reward_index"] = step, ["reward"] = granted, ["goods"] = Wallet(r), ["user_level_reward_data"] = LevelRewardData(r) });
         });
         MapSessionEndpoint("GET", "level_up/reward", r => ApiReply.Ok(new JsonObject { ["user_level_reward_data"] = LevelRewardData(r) }));
@@ -120,6 +127,10 @@ public sealed partial class LocalGameServer
             if (L(missions[i]["arena_id"]) <= Math.Max(grade, 1)) return L(missions[i]["id"]);
         return claimed;
     }
+
+    /// <summary>The next level reward step to claim after <paramref name="claimed"/>: the first later row that is not a field-skill opening (0 when none is left).</summary>
+    private long NextLevelRewardStep(long claimed) =>
+        ModelTable("LevelReward").Where(row => L(row["id"]) > claimed && S(row["reward_type"]) != "K").Select(row => L(row["id"])).DefaultIfEmpty(0).Min();
 
     private static JsonObject LevelRewardData(ApiRequest r)
     {

@@ -12,6 +12,9 @@ public sealed partial class LocalGameServer
         ApiReply AdGrant(ApiRequest r, int resetId, List<IReadOnlyDictionary<string, object?>> rows, bool checkWait = false)
         {
             if (rows.Count == 0) throw new BadRequestException("no such ad reward");
+            // An attendance step (type "L") is the next of the day in order: the one after the views rewarded today.
+            if (S(rows[0]["type"]) == "L" && L(rows[0]["order"]) != Claims(r, "ad", resetId.ToString(CultureInfo.InvariantCulture), Today()) + 1)
+                return Refused("this attendance reward is not the next one");
             if (!TakeAdView(r, resetId, checkWait)) return Refused("the ad unit's views of today are used up or its wait has not passed");
             var granted = new JsonArray();
             foreach (var row in rows) GrantReward(r, S(row["reward_type"]), L(row["reward_id"]), L(row["reward_qty"]), granted);

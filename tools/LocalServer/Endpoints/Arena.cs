@@ -97,12 +97,10 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("GET", "arena/season_history", r =>
         {
-            var list = new JsonArray();
-            if (!Options.SeasonEnd) return ApiReply.Ok(list);
-            // the three seasons before the one that has just ended, oldest first
-            foreach (var (season, mmr, ranking, wins) in HistorySeasons(r.UserId))
-                list.Add(new JsonObject { ["season"] = season, ["mmr"] = mmr, ["ranking"] = ranking, ["win_cnt"] = wins });
-            return ApiReply.Ok(list);
+            // the player's own result of every season that ended while the player held a record, oldest first
+            EnsureArena(r);
+            return ApiReply.Ok(UserRows(r, "SELECT season, mmr, ranking, win_cnt FROM arena_seasons WHERE user_id = $u ORDER BY season",
+                rd => new JsonObject { ["season"] = rd.GetInt64(0), ["mmr"] = rd.GetDouble(1), ["ranking"] = rd.GetInt64(2), ["win_cnt"] = rd.GetInt64(3) }));
         });
         MapSessionEndpoint("GET", "arena/season_confirm", r =>
         {
@@ -115,7 +113,8 @@ public sealed partial class LocalGameServer
             int season = r.Int("season");
             string route = r.Str("reward_route");
             if (route is not ("G" or "R")) throw new BadRequestException("\"reward_route\" must be G or R");
-            if (!Options.SeasonEnd || season != EndedSeason) return Refused("no reward for this season");
+            EnsureArena(r);
+            if (season <= 0 || season != LastEndedSeason(r)) return Refused("no reward for this season");
             if (!TakeOnce(r, "season_reward", route, season.ToString(CultureInfo.InvariantCulture))) return Refused("this season reward was taken");
             var granted = new JsonArray();
             foreach (var (type, id, qty) in SeasonRewards(route)) GrantReward(r, type, id, qty, granted);
@@ -170,9 +169,15 @@ public sealed partial class LocalGameServer
                 ["arena_reward_pick"] = RewardPick(coins),
             };
             if (GuildPointOf(r, status) is { } guild) msg["user_guild_point"] = guild;
-            // The first bot battle of a new player ends the arena part of the opening tutorial.
+            // The equipment tutorial is handed on once per player: with the first server-bot result after the opening
+            // tutorial, while no other chain is pending (level 4). It is stored as the player's level, so a login
+            // hands it on as well when the game closes before the chain ran; the chain itself ends at 4.
             long tutorial = Scalar(r, "SELECT tutorial FROM users WHERE user_id = $u", ("$u", r.UserId));
-            if (tutorial < HurdleTutorial) msg["hurdle_tutorial_id"] = HurdleTutorial;
+            if (tutorial == TutorialsDone && TakeOnce(r, "tutorial", HurdleTutorial.ToString(CultureInfo.InvariantCulture), ""))
+            {
+                Exec(r, "UPDATE users SET tutorial = $t WHERE user_id = $u", ("$t", HurdleTutorial), ("$u", r.UserId));
+                msg["hurdle_tutorial_id"] = HurdleTutorial;
+            }
             return ApiReply.Ok(msg);
         });
     }
@@ -180,15 +185,23 @@ public sealed partial class LocalGameServer
     /// <summary>The wins of a day that still earn coins.</summary>
     public const int DailyCoinWins = 20;
 
+    /// <summary>The claim kinds of the day's arena battles and wins, counted per server day.</summary>
+    private const string DailyPlays = "arena_daily_play", DailyWins = "arena_daily_win";
+
+    /// <summary>Counts one more of a per-day count of the player on the server day.</summary>
+    private void CountToday(ApiRequest r, string kind) =>
+        Exec(r, "INSERT INTO claims(user_id, kind, key, day, count) VALUES ($u, $k, '', $d, 1) ON CONFLICT(user_id, kind, key, day) DO UPDATE SET count = count + 1",
+            ("$u", r.UserId), ("$k", kind), ("$d", Today()));
+
     /// <summary>
-    /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, none from
-    /// the day's 20th win on. They are paid at once and kept as the coins a coin-boost ad multiplies.
+    /// The arena coins of a bot win, read before the result is applied: the reward row of the player's tier, for the
+    /// first 20 wins of the server day. They are paid at once and kept as the coins a coin-boost ad multiplies.
     /// </summary>
     private long WinCoins(ApiRequest r, string status)
     {
         EnsureArena(r);
         long coins = 0;
-        if (status == "W" && Scalar(r, "SELECT daily_win FROM arena WHERE user_id = $u", ("$u", r.UserId)) < DailyCoinWins)
+        if (status == "W" && Claims(r, DailyWins, "", Today()) < DailyCoinWins)
         {
             int grade = GradeOf(ArenaPoints(r));
             coins = ModelTable("ArenaReward").FirstOrDefault(row => L(row["Grade"]) == grade) is { } row ? L(row["GetCoin"]) : 0;
@@ -259,10 +272,14 @@ public sealed partial class LocalGameServer
     }
     /// <summary>The arena points of a player's first record.</summary>
     public const int ArenaStartPoints = 0;
-    private static void EnsureArena(ApiRequest r) =>
-        Exec(r, "INSERT OR IGNORE INTO arena(user_id, mmr) VALUES ($u, $m)", ("$u", r.UserId), ("$m", ArenaStartPoints));
+    /// <summary>Opens the player's arena record in the running season when there is none, and ends the seasons it has outlived.</summary>
+    private void EnsureArena(ApiRequest r)
+    {
+        Exec(r, "INSERT OR IGNORE INTO arena(user_id, mmr, season) VALUES ($u, $m, $s)", ("$u", r.UserId), ("$m", ArenaStartPoints), ("$s", CurrentSeasonIndex));
+        SettleSeasons(r);
+    }
     /// <summary>The player's arena points (the record opened first).</summary>
-    private static double ArenaPoints(ApiRequest r)
+    private double ArenaPoints(ApiRequest r)
     {
         EnsureArena(r);
         return Convert.ToDouble(PlayerStore.Scalar(r.Db, r.Tx, "SELECT mmr FROM arena WHERE user_id = $u", ("$u", r.UserId)), CultureInfo.InvariantCulture);
@@ -280,9 +297,9 @@ public sealed partial class LocalGameServer
     private JsonObject ArenaRecord(ApiRequest r)
     {
         AssignArenaMissions(r);
-        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, daily_win, daily_play, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
+        using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, win, draw, lose, max_rank, season_win, season_draw, season_lose, mission1, mission1_count, mission2, mission2_count FROM arena WHERE user_id = $u", ("$u", r.UserId));
         double mmr;
-        var c = new long[11];
+        var c = new long[12];
         using (var rd = cmd.ExecuteReader())
         {
             rd.Read();
@@ -295,11 +312,11 @@ public sealed partial class LocalGameServer
         {
             ["user_id"] = r.UserId, ["mmr"] = mmr, ["current_arena_rank"] = grade, ["season_max_rank"] = Math.Max(c[4], grade),
             ["win_cnt"] = c[1], ["draw_cnt"] = c[2], ["lose_cnt"] = c[3],
-            ["season_win_cnt"] = c[1], ["season_draw_cnt"] = c[2], ["season_lose_cnt"] = c[3],
-            ["daily_win_cnt"] = c[5], ["daily_play_cnt"] = c[6], ["ranking"] = better + 1,
+            ["season_win_cnt"] = c[5], ["season_draw_cnt"] = c[6], ["season_lose_cnt"] = c[7],
+            ["daily_win_cnt"] = Claims(r, DailyWins, "", Today()), ["daily_play_cnt"] = Claims(r, DailyPlays, "", Today()), ["ranking"] = better + 1,
         };
-        if (c[7] > 0) { record["arena_mission1"] = c[7]; record["arena_mission1_count"] = c[8]; }
-        if (c[9] > 0) { record["arena_mission2"] = c[9]; record["arena_mission2_count"] = c[10]; }
+        if (c[8] > 0) { record["arena_mission1"] = c[8]; record["arena_mission1_count"] = c[9]; }
+        if (c[10] > 0) { record["arena_mission2"] = c[10]; record["arena_mission2_count"] = c[11]; }
         return record;
     }
     /// <summary>
@@ -330,8 +347,10 @@ public sealed partial class LocalGameServer
         double before = ArenaPoints(r);
         double after = Math.Max(0, before + ArenaPointChange(status, mmrDiff));
         string column = status switch { "W" => "win", "D" => "draw", _ => "lose" };
-        Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1, daily_play = daily_play + 1, daily_win = daily_win + $w WHERE user_id = $u",
-            ("$m", after), ("$w", status == "W" ? 1 : 0), ("$u", r.UserId));
+        Exec(r, $"UPDATE arena SET mmr = $m, {column} = {column} + 1, season_{column} = season_{column} + 1 WHERE user_id = $u", ("$m", after), ("$u", r.UserId));
+        // the day's battles and wins count per server day: a new day starts both at 0
+        CountToday(r, DailyPlays);
+        if (status == "W") CountToday(r, DailyWins);
         Exec(r, "UPDATE arena SET max_rank = MAX(max_rank, $g) WHERE user_id = $u", ("$g", GradeOf(after)), ("$u", r.UserId));
         return (before, after);
     }
@@ -350,8 +369,10 @@ public sealed partial class LocalGameServer
     public static readonly string[] BotNames = ["Rex Rider", "Fernclaw", "Stonejaw", "Amberwing", "Tidecrest", "Duneback"];
     /// <summary>The fixed bot of the server's bot battles: a rating near the player's.</summary>
     public const int ServerBotId = 3;
-    /// <summary>The tutorial level a server-bot result hands a player still below it.</summary>
-    public const int HurdleTutorial = 58;
+    /// <summary>The tutorial level a server-bot result hands on once: the equipment tutorial.</summary>
+    public const int HurdleTutorial = 57;
+    /// <summary>The tutorial level of a player with no tutorial pending.</summary>
+    public const int TutorialsDone = 4;
     private JsonArray RankRewardsTaken(ApiRequest r)
     {
         var list = UserRows(r, "SELECT key FROM claims WHERE user_id = $u AND kind = 'rank_reward' ORDER BY CAST(key AS INTEGER)",
@@ -419,19 +440,31 @@ public sealed partial class LocalGameServer
         return list;
     }
 
-    /// <summary>The season the local server runs, and the one that has just ended (its rewards behind the season-end switch).</summary>
-    public const int SeasonIndex = 6, EndedSeason = SeasonIndex - 1;
-
     /// <summary>The season dates are written in UTC+9, as the season screens say.</summary>
     public static readonly TimeSpan SeasonZone = TimeSpan.FromHours(9);
 
-    /// <summary>The running season: index and end (the next Monday at midnight, UTC+9, written in UTC+9).</summary>
+    /// <summary>
+    /// The season running at a time and its end (UTC): seasons of <paramref name="days"/> days follow each other from
+    /// the start of season 1 (which also runs before that start).
+    /// </summary>
+    public static (int Index, DateTime EndUtc) SeasonAt(DateTime utc, DateTime firstStart, int days)
+    {
+        long length = TimeSpan.FromDays(Math.Max(1, days)).Ticks;
+        long passed = utc <= firstStart ? 0 : (utc - firstStart).Ticks / length;
+        return ((int)(passed + 1), firstStart + TimeSpan.FromTicks(length * (passed + 1)));
+    }
+
+    /// <summary>The running season by the server clock and the season settings.</summary>
+    public (int Index, DateTime EndUtc) SeasonNow() => SeasonAt(Clock.UtcNow, Options.ArenaFirstSeasonStart, Options.ArenaSeasonDays);
+
+    /// <summary>The running season's number.</summary>
+    public int CurrentSeasonIndex => SeasonNow().Index;
+
+    /// <summary>The running season: index and end (written in UTC+9).</summary>
     public JsonObject CurrentSeason()
     {
-        var today = (Clock.UtcNow + SeasonZone).Date;
-        int days = ((int)DayOfWeek.Monday - (int)today.DayOfWeek + 7) % 7;
-        var end = today.AddDays(days == 0 ? 7 : days);
-        return new JsonObject { ["season"] = SeasonIndex, ["end_date"] = FormatTime(end) };
+        var (index, end) = SeasonNow();
+        return new JsonObject { ["season"] = index, ["end_date"] = FormatTime(end + SeasonZone) };
     }
 
     /// <summary>The rewards of a season-end route: "G" the tier rewards (gold and gems), "R" the ranking reward (gems).</summary>
@@ -439,40 +472,97 @@ public sealed partial class LocalGameServer
         ? [("G", 91, 3000), ("C", 92, 50)]
         : [("C", 92, 100)];
 
-    /// <summary>The past seasons of the history, oldest first: seeded by the player, the best one last.</summary>
-    public IReadOnlyList<(int Season, double Mmr, int Ranking, int Wins)> HistorySeasons(string userId)
+    /// <summary>
+    /// Ends the seasons the player's record has outlived: the record's season is kept as the player's result of it
+    /// (points, place and wins), its points are reset by the model's season-reset rules once per season that passed,
+    /// the season's counts, best tier and tier rewards start afresh, and its result waits to be confirmed. With the
+    /// season-end switch the season before the running one ends too, once per player: the record as it stands is kept
+    /// as the player's result of it, and the running record is left as it is.
+    /// </summary>
+    private void SettleSeasons(ApiRequest r)
     {
-        var rng = new Random(StableSeed(userId, EndedSeason, Options.Seed));
-        var list = new List<(int, double, int, int)>();
-        for (int season = EndedSeason - 2; season <= EndedSeason; season++)
-            list.Add((season, 300 + (season - 2) * 250 + rng.Next(0, 100), rng.Next(5, 400), rng.Next(3, 40)));
-        return list;
+        int current = CurrentSeasonIndex;
+        long stored = Scalar(r, "SELECT season FROM arena WHERE user_id = $u", ("$u", r.UserId));
+        if (stored < current) EndSeason(r, (int)Math.Max(1, stored), current, forced: false);
+        if (Options.SeasonEnd && current > 1
+            && Scalar(r, "SELECT COUNT(*) FROM arena_seasons WHERE user_id = $u AND season = $s", ("$u", r.UserId), ("$s", current - 1)) == 0)
+            EndSeason(r, current - 1, current, forced: true);
     }
 
+    private void EndSeason(ApiRequest r, int ended, int current, bool forced)
+    {
+        double mmr;
+        long wins;
+        using (var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, season_win FROM arena WHERE user_id = $u", ("$u", r.UserId)))
+        using (var rd = cmd.ExecuteReader())
+        {
+            rd.Read();
+            (mmr, wins) = (rd.GetDouble(0), rd.GetInt64(1));
+        }
+        // The place at the season's end among the rivals and every player's points of that season: kept with their
+        // result when their season has ended, their record's points while it still runs (and, for the switch's end,
+        // the points of the records it has not ended yet).
+        long above = RankingRivals().Count(rival => rival.Mmr > mmr) + Scalar(r, """
+            SELECT COUNT(*) FROM arena a LEFT JOIN arena_seasons h ON h.user_id = a.user_id AND h.season = $s
+            WHERE a.user_id <> $u AND COALESCE(h.mmr, CASE WHEN a.season = $s OR $forced = 1 THEN a.mmr END) > $m
+            """, ("$u", r.UserId), ("$s", ended), ("$forced", forced ? 1 : 0), ("$m", mmr));
+        Exec(r, "INSERT OR REPLACE INTO arena_seasons(user_id, season, mmr, ranking, win_cnt) VALUES ($u, $s, $m, $k, $w)",
+            ("$u", r.UserId), ("$s", ended), ("$m", mmr), ("$k", above + 1), ("$w", wins));
+        if (forced)
+        {
+            // the switch's end leaves the running record as it is (the developer scenes' written state): only the
+            // ended season's result waits to be confirmed
+            Exec(r, "UPDATE arena SET season_confirmed = 0 WHERE user_id = $u", ("$u", r.UserId));
+            return;
+        }
+        double points = mmr;
+        for (int season = ended; season < current; season++) points = SeasonResetPoints(points);
+        Exec(r, """
+            UPDATE arena SET mmr = $m, season = $c, season_win = 0, season_draw = 0, season_lose = 0, max_rank = $g, season_confirmed = 0
+            WHERE user_id = $u
+            """, ("$m", points), ("$c", current), ("$g", GradeOf(points)), ("$u", r.UserId));
+        Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind = 'rank_reward'", ("$u", r.UserId));
+    }
+
+    /// <summary>The points a season's end leaves: the first season-reset rule (table order) whose range holds the points, else the points unchanged.</summary>
+    private double SeasonResetPoints(double points)
+    {
+        long whole = (long)points;
+        return ModelTable("ArenaPreSeasonRankInitTable").FirstOrDefault(row => L(row["range_start"]) <= whole && whole <= L(row["range_end"])) is { } rule
+            ? L(rule["init_point"]) : points;
+    }
+
+    /// <summary>The last season the player's record ended (0 for none): its result and rewards are the ones offered.</summary>
+    private static int LastEndedSeason(ApiRequest r) =>
+        (int)Scalar(r, "SELECT COALESCE(MAX(season), 0) FROM arena_seasons WHERE user_id = $u", ("$u", r.UserId));
+
     /// <summary>
-    /// What the season-end switch adds to the arena information: the rewards of the ended season not yet taken
-    /// ("arena_season_reward") and, until it is confirmed, the player's record of that season
+    /// What the end of a season adds to the arena information: the rewards of the player's last ended season not yet
+    /// taken ("arena_season_reward") and, until it is confirmed, the player's own result of that season
     /// ("arena_pre_season_record").
     /// </summary>
     private void AddSeasonEnd(ApiRequest r, JsonObject info)
     {
-        if (!Options.SeasonEnd) return;
-        string season = EndedSeason.ToString(CultureInfo.InvariantCulture);
+        int ended = LastEndedSeason(r);
+        if (ended == 0) return;
+        string season = ended.ToString(CultureInfo.InvariantCulture);
         var rewards = new JsonArray();
         foreach (string route in new[] { "G", "R" })
         {
             if (Claims(r, "season_reward", route, season) > 0) continue;
             foreach (var (type, id, qty) in SeasonRewards(route))
-                rewards.Add(new JsonObject { ["season"] = EndedSeason, ["reward_type"] = route, ["item_type"] = type, ["item_id"] = id, ["item_qty"] = qty });
+                rewards.Add(new JsonObject { ["season"] = ended, ["reward_type"] = route, ["item_type"] = type, ["item_id"] = id, ["item_qty"] = qty });
         }
         if (rewards.Count == 0) return;
         info["arena_season_reward"] = rewards;
         if (Scalar(r, "SELECT season_confirmed FROM arena WHERE user_id = $u", ("$u", r.UserId)) == 0)
         {
-            var last = HistorySeasons(r.UserId)[^1];
+            using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT mmr, ranking FROM arena_seasons WHERE user_id = $u AND season = $s", ("$u", r.UserId), ("$s", ended));
+            using var rd = cmd.ExecuteReader();
+            rd.Read();
             info["arena_pre_season_record"] = new JsonObject
             {
-                ["season"] = last.Season, ["mmr"] = last.Mmr, ["ranking"] = last.Ranking, ["confirmed_yn"] = "N",
+                ["season"] = ended, ["mmr"] = rd.GetDouble(0), ["ranking"] = rd.GetInt64(1), ["confirmed_yn"] = "N",
             };
         }
     }

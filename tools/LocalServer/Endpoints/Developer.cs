@@ -88,7 +88,7 @@ public sealed partial class LocalGameServer
                     default:
                         return Refuse(404, "no such request");
                 }
-            });
+            }, answer => answer.Commits);
         }
         catch (BadRequestException e) { reply = Refuse(400, e.Message); }
         await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);
@@ -121,6 +121,9 @@ public sealed partial class LocalGameServer
         if (PlayerStore.Scalar(r.Db, r.Tx, "SELECT user_id FROM users WHERE nickname = $n", ("$n", PvpNickname("a"))) != null) return;
         PvpPair(r, "a");
     }
+
+    /// <summary>The longest nickname the developer endpoint writes: a user id's length.</summary>
+    public const int DeveloperNicknameMax = 32;
 
     /// <summary>The nickname of a two-client account ("a" or "b").</summary>
     public static string PvpNickname(string account) => account == "a" ? "PvpA" : "PvpB";
@@ -180,7 +183,10 @@ public sealed partial class LocalGameServer
             SetInt(user, "attendance_cnt", "users", "attendance_cnt");
             if (user.ContainsKey("nickname"))
             {
+                // the bounds of every stored text; tests name their players by their user ids, so the length is a
+                // user id's (the name rules of the name entry are the test's to choose)
                 string nick = Text(user, "nickname");
+                if (StoredText.Refusal(ref nick, 0, DeveloperNicknameMax) is { } why) throw new BadRequestException("\"nickname\" " + why);
                 Exec(r, "UPDATE users SET nickname = $n WHERE user_id = $u", ("$n", nick), ("$u", u));
             }
         }
@@ -286,11 +292,14 @@ public sealed partial class LocalGameServer
             var record = (arena["arena_data"] as JsonObject)?["user_arena"] as JsonObject ?? throw new BadRequestException("\"arena\" needs \"arena_data\" / \"user_arena\"");
             EnsureArena(r);
             double mmr = record["mmr"] is JsonValue mv ? (mv.TryGetValue(out double m) ? m : mv.TryGetValue(out int mi) ? mi : throw new BadRequestException("\"mmr\" is not a number")) : ArenaPoints(r);
-            Exec(r, "UPDATE arena SET mmr = $m, win = $w, draw = $d, lose = $l, max_rank = MAX($g, $r) WHERE user_id = $u",
+            // the written counts are the running season's too
+            Exec(r, "UPDATE arena SET mmr = $m, win = $w, draw = $d, lose = $l, season_win = $w, season_draw = $d, season_lose = $l, max_rank = MAX($g, $r), season = $s WHERE user_id = $u",
                 ("$m", mmr), ("$w", Int(record, "win_cnt", 0)), ("$d", Int(record, "draw_cnt", 0)), ("$l", Int(record, "lose_cnt", 0)),
-                ("$g", GradeOf(mmr)), ("$r", Int(record, "season_max_rank", 1)), ("$u", u));
-            // a written arena record starts its season afresh: tier rewards, season rewards and shop purchases untaken
+                ("$g", GradeOf(mmr)), ("$r", Int(record, "season_max_rank", 1)), ("$s", CurrentSeasonIndex), ("$u", u));
+            // a written arena record starts its season afresh: no past seasons, tier rewards, season rewards and shop
+            // purchases untaken
             Exec(r, "DELETE FROM claims WHERE user_id = $u AND kind IN ('rank_reward', 'season_reward', 'arena_shop')", ("$u", u));
+            Exec(r, "DELETE FROM arena_seasons WHERE user_id = $u", ("$u", u));
             Exec(r, "UPDATE arena SET season_confirmed = 0 WHERE user_id = $u", ("$u", u));
             // the missions beside the record, as the login lists them
             var data = (JsonObject)arena["arena_data"]!;

@@ -27,7 +27,7 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id"), emblem = r.Int("emblem_idx"), join = r.Int("join_type"), point = r.Int("join_point");
             if (join is not (0 or 1)) throw new BadRequestException("\"join_type\" must be 0 or 1");
-            string introduction = r.Text("introduce_text", GuildIntroductionMax);
+            string introduction = r.Text("introduce_text", 0, GuildIntroductionMax, lines: true);
             if (emblem is < 1 or > GuildEmblems) throw new BadRequestException("\"emblem_idx\" is not one of the 35 emblems");
             if (point < 0) throw new BadRequestException("\"join_point\" is negative");
             if (GradeIn(r, id, r.UserId) is not ("M" or "S")) return Refuse(403, "only the master and sub-masters change the options");
@@ -70,8 +70,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "guild/create", r =>
         {
             if (r.Int("guild_base_id") != 1) throw new BadRequestException("\"guild_base_id\" must be 1");
-            string name = r.Str("guild_name");
-            if (name.Length is < 3 or > 12 || name.Any(c => char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsControl(c)))
+            string name = r.Text("guild_name", 3, 12);
+            if (name.Any(c => char.IsWhiteSpace(c) || char.IsPunctuation(c)))
                 throw new BadRequestException("a guild name has 3 to 12 characters without spaces or punctuation");
             if (GuildOf(r) != null) return Refuse(403, "already in a guild");
             if (!RejoinWaitOver(r.Db, r.Tx, r.UserId)) return Refuse(409, "left a guild less than 23 hours ago");
@@ -139,8 +139,10 @@ public sealed partial class LocalGameServer
             if (Scalar(r, "SELECT COUNT(*) FROM guild_requests WHERE guild_id = $g AND user_id = $m", ("$g", id), ("$m", member)) == 0) return Refuse(404, "no such join request");
             if (Scalar(r, "SELECT COUNT(*) FROM guild_members WHERE user_id = $m", ("$m", member)) > 0)
             {
+                // The stale requests of a player who joined elsewhere are dropped even though the approval is
+                // refused: every other master would otherwise be shown a request that can never be approved.
                 Exec(r, "DELETE FROM guild_requests WHERE user_id = $m", ("$m", member));
-                return Refuse(405, "the player joined another guild");
+                return Refuse(405, "the player joined another guild").KeepingWrites();
             }
             var guild = GuildRow(r.Db, r.Tx, id)!;
             if ((long)guild["member_count"]! >= (long)guild["people_cnt"]!) return Refuse(407, "the guild is full");
@@ -519,9 +521,8 @@ public sealed partial class LocalGameServer
         {
             int id = r.Int("guild_id"), support = r.Int("support_id");
             _ = r.Int("support_count");
-            string type = r.Str("m_type"), message = r.Str("message");
+            string type = r.Str("m_type"), message = r.Text("message", 1, BoardMessageMax, lines: true);
             if (type is not ("N" or "I")) throw new BadRequestException("\"m_type\" must be N or I");
-            if (message.Length is 0 or > BoardMessageMax) throw new BadRequestException($"a board message has 1 to {BoardMessageMax} characters");
             if (GradeIn(r, id, r.UserId) == null) return Refused("not a member");
             if (type == "I")
             {

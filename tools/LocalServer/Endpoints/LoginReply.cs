@@ -37,6 +37,7 @@ public sealed partial class LocalGameServer
         EnsureWallet(r);
         string now = FormatTime(Clock.UtcNow);
         var user = new JsonObject { ["login_time"] = now };
+        long gathered = GatheredToday(r);
         using (var cmd = PlayerStore.Command(r.Db, r.Tx, """
             SELECT u.tutorial, u.nickname, u.level, u.total_exp, u.level_reward_step, u.review, u.attendance_cnt,
                    w.gold, w.gem, w.gem_paid, w.arena_coin, w.pick_fix_dino, w.friend_point, w.accum_friend_point, w.daily_gather_point,
@@ -62,7 +63,8 @@ public sealed partial class LocalGameServer
             user["pick_fix_dino_id"] = rd.GetInt64(11);
             user["friend_match_point"] = rd.GetInt64(12);
             user["accum_friend_match_point"] = rd.GetInt64(13);
-            user["daily_gather_point"] = rd.GetInt64(14);
+            // the points gathered on this server day (a stored total of an earlier day counts for nothing)
+            user["daily_gather_point"] = gathered;
             user["current_user_level"] = rd.GetInt64(2);
             user["current_exp"] = rd.GetInt64(3);
             user["current_level_reward_step"] = rd.GetInt64(4);
@@ -159,7 +161,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>The pause allowance of player-versus-player battles, kept with the arena record.</summary>
-    private static (long Count, long Time) ArenaPause(ApiRequest r)
+    private (long Count, long Time) ArenaPause(ApiRequest r)
     {
         EnsureArena(r);
         using var cmd = PlayerStore.Command(r.Db, r.Tx, "SELECT pause_count, pause_time FROM arena WHERE user_id = $u", ("$u", r.UserId));

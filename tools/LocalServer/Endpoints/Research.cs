@@ -8,21 +8,29 @@ public sealed partial class LocalGameServer
 {
     private void MapResearchEndpoints()
     {
-        // The research rows keep no state of their own here: each checks its values and echoes what it changed.
-        ApiReply Echo(ApiRequest r, params string[] keys)
-        {
-            var msg = new JsonObject();
-            foreach (string key in keys)
-            {
-                if (r.Body[key] is not { } value) throw new BadRequestException($"\"{key}\" is missing");
-                msg[key] = value.DeepClone();
-            }
-            return ApiReply.Ok(msg);
-        }
+        // A development step of a line named by one of its species: the line's next ability step, paid in gold and
+        // the line's DNA, as "ability/step_up"; the reply is a list (the step and the line's research, the inventory).
         MapSessionEndpoint("POST", "user/dino_research/levelup", r =>
         {
-            int step = r.Int("research_develop_step_pid"), dino = r.Int("dino_id");
-            return ApiReply.Ok(new JsonArray { new JsonObject { ["research_develop_step_pid"] = step, ["dino_id"] = dino }, new JsonObject { ["inventory"] = InventoryOf(r) } });
+            int stepId = r.Int("research_develop_step_pid"), dino = r.Int("dino_id");
+            var step = ModelRow("ResearchAbilityStep", "id", stepId) ?? throw new BadRequestException("no such development step");
+            if (ModelRow("Dino", "id", dino) is not { } species || L(species["represent_dino_id"]) <= 0) return Refuse(404, "no such dino line");
+            int rep = (int)L(species["represent_dino_id"]);
+            var entry = ResearchEntry(r, rep);
+            if (L(step["develop_step"]) != L(entry["develop_ability_step"]) + 1) return Refuse(403, "this is not the line's next development step");
+            int dna = DnaOf(rep);
+            long gold = L(step["need_gold"]), pieces = L(step["need_dna_count"]);
+            // both costs are checked before either is taken
+            if (WalletValue(r, "gold") < gold || Held(r, dna) < pieces) return Refuse(402, "not enough gold or DNA");
+            if (!Pay(r, 0, gold) || !Take(r, dna, pieces)) return Refuse(402, "not enough gold or DNA");
+            entry["develop_ability_step"] = L(step["develop_step"]);
+            entry["remain_ability_point"] = L(entry["remain_ability_point"]) + L(step["reward_point"]);
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonArray
+            {
+                new JsonObject { ["research_develop_step_pid"] = stepId, ["dino_id"] = dino, ["user_dino_develop"] = entry.DeepClone() },
+                new JsonObject { ["inventory"] = InventoryOf(r) },
+            });
         });
         // Dinos into DNA of a line: the given dinos' research points ("Dino.research_point" of their species) add up,
         // and every full "need_point" of the line's "ResearchExchange" row is one DNA piece of the line.
@@ -89,10 +97,50 @@ public sealed partial class LocalGameServer
                 ["user_dinopiece"] = new JsonArray([.. items.Select(i => (JsonNode?)MaterialRow(r, i))]),
             });
         });
-        MapSessionEndpoint("POST", "user/rdino_skill_levelup", r => Echo(r, "skill_type", "user_dino_develop_pid", "dino_skill_pid"));
-        MapSessionEndpoint("POST", "user/rdino_ability_levelup", r => Echo(r, "ability_type", "user_dino_develop_pid", "ability_open_sheet_pid"));
-        MapSessionEndpoint("POST", "user/rdino_skill_initialize", r => Echo(r, "user_dino_develop_pid"));
-        MapSessionEndpoint("POST", "user/rdino_ability_initialize", r => Echo(r, "user_dino_develop_pid"));
+        // The research of a line named by its research row ("user_dino_develop_pid", the line's represent dino):
+        // a skill or stat level named by the model row that prices it, and the initializations of its levels.
+        MapSessionEndpoint("POST", "user/rdino_skill_levelup", r =>
+        {
+            if (ResearchLine(r) is not int rep) return Refuse(404, "no such research line");
+            string type = r.Str("skill_type");
+            int rowId = r.Int("dino_skill_pid");
+            if (SkillSlot(type) is not var (key, generation, order)) throw new BadRequestException("\"skill_type\" is not of the form {generation}_Skill_{order}");
+            var entry = ResearchEntry(r, rep);
+            long next = L(entry[key]) + 1;
+            if (NextSkillRow(rep, generation, order, next) is not { } skillRow) return Refuse(403, "the skill has no next level");
+            if (L(skillRow["id"]) != rowId) return Refuse(403, "\"dino_skill_pid\" is not the skill's next level");
+            long cost = Math.Max(0, L(skillRow["levelup_need_point"]));
+            if (L(entry["remain_skill_point"]) < cost) return Refuse(402, "not enough skill points");
+            entry[key] = next;
+            entry["remain_skill_point"] = L(entry["remain_skill_point"]) - cost;
+            entry["spent_skill_point"] = L(entry["spent_skill_point"]) + cost;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["skill_type"] = type, ["dino_skill_pid"] = rowId });
+        });
+        MapSessionEndpoint("POST", "user/rdino_ability_levelup", r =>
+        {
+            if (ResearchLine(r) is not int rep) return Refuse(404, "no such research line");
+            string type = r.Str("ability_type");
+            int rowId = r.Int("ability_open_sheet_pid");
+            if (AbilityStat(type) is not int stat) throw new BadRequestException("\"ability_type\" is not a stat name");
+            var entry = ResearchEntry(r, rep);
+            string key = type.ToLowerInvariant() + "_level";
+            long level = L(entry[key]) + 1;
+            // the sheet row of the stat's next level for this line (the row of every line, -1, when it has none of its own)
+            var rows = ModelTable("AbilityOpenSheet").Where(row => L(row["stat_type"]) == stat && L(row["level"]) == level).ToList();
+            var sheet = rows.FirstOrDefault(row => L(row["represent_dino"]) == rep) ?? rows.FirstOrDefault(row => L(row["represent_dino"]) == -1);
+            if (sheet == null) return Refuse(403, "the stat has no next level");
+            if (L(sheet["id"]) != rowId) return Refuse(403, "\"ability_open_sheet_pid\" is not the stat's next level");
+            long cost = L(sheet["need_ability_point"]);
+            if (L(entry["remain_ability_point"]) < cost) return Refuse(402, "not enough ability points");
+            entry[key] = level;
+            entry["remain_ability_point"] = L(entry["remain_ability_point"]) - cost;
+            entry["spent_ability_point"] = L(entry["spent_ability_point"]) + cost;
+            SaveResearch(r, rep, entry);
+            return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["ability_type"] = type, ["ability_open_sheet_pid"] = rowId });
+        });
+        MapSessionEndpoint("POST", "user/rdino_skill_initialize", r => InitializeResearch(r, skills: true));
+        MapSessionEndpoint("POST", "user/rdino_ability_initialize", r => InitializeResearch(r, skills: false));
         MapSessionEndpoint("POST", "shop/dinodna", r =>
         {
             int product = r.Int("product_id"), qty = r.Int("purchase_qty");
@@ -214,6 +262,55 @@ public sealed partial class LocalGameServer
             SaveResearch(r, rep, entry);
             return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["skill_reset_gem"] = ResearchResetGems });
         });
+    }
+
+    /// <summary>The line a research row names ("user_dino_develop_pid": its represent dino); null when the model has no such line.</summary>
+    private int? ResearchLine(ApiRequest r)
+    {
+        int rep = r.Int("user_dino_develop_pid");
+        return rep > 0 && ModelTable("Dino").Any(d => L(d["represent_dino_id"]) == rep) ? rep : null;
+    }
+
+    /// <summary>The entry key, generation and order of a skill slot named "{First|Second|Third}_Skill_{1-3}", or null.</summary>
+    private static (string Key, int Generation, int Order)? SkillSlot(string type)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(type, "^(First|Second|Third)_Skill_([1-3])$");
+        if (!match.Success) return null;
+        int generation = match.Groups[1].Value switch { "First" => 1, "Second" => 2, _ => 3 };
+        return (match.Groups[1].Value.ToLowerInvariant() + "_skill_" + match.Groups[2].Value + "_level", generation,
+            int.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The skill row of a slot at a level, for the line's species of that generation; null when there is none.</summary>
+    private IReadOnlyDictionary<string, object?>? NextSkillRow(int rep, int generation, int order, long level)
+    {
+        var species = ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == rep && L(d["generation"]) == generation);
+        return species == null ? null : ModelTable("NewDinoSkill").FirstOrDefault(k =>
+            L(k["dino_id"]) == L(species["id"]) && L(k["order"]) == order && L(k["skill_level"]) == level);
+    }
+
+    /// <summary>
+    /// The initialization of a line's skill or stat levels: they go back (skills to 1, stats to 0) and the spent points
+    /// return unspent, for the price of a reset; refused (403) when nothing was spent, and 402 short of gems.
+    /// </summary>
+    private ApiReply InitializeResearch(ApiRequest r, bool skills)
+    {
+        if (ResearchLine(r) is not int rep) return Refuse(404, "no such research line");
+        var entry = ResearchEntry(r, rep);
+        string spent = skills ? "spent_skill_point" : "spent_ability_point", remain = skills ? "remain_skill_point" : "remain_ability_point";
+        if (L(entry[spent]) <= 0) return Refuse(403, "nothing to initialize");
+        if (!Pay(r, 1, ResearchResetGems)) return Refuse(402, "not enough gems");
+        if (skills)
+        {
+            foreach (string g in new[] { "first", "second", "third" })
+                for (int o = 1; o <= 3; o++) entry[$"{g}_skill_{o}_level"] = 1;
+        }
+        else
+            foreach (string stat in AbilityStats) entry[stat.ToLowerInvariant() + "_level"] = 0;
+        entry[remain] = L(entry[remain]) + L(entry[spent]);
+        entry[spent] = 0;
+        SaveResearch(r, rep, entry);
+        return ApiReply.Ok(new JsonObject { ["user_dino_develop"] = entry.DeepClone(), ["user_dino_develop_pid"] = rep, ["goods"] = Wallet(r) });
     }
 
     /// <summary>The gems a research reset (ability or skill levels of a line) costs.</summary>
