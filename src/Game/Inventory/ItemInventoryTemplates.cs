@@ -129,6 +129,8 @@ internal static class ItemInventoryTemplates
         p.btn_OK = ShellUi.Button(win, "OK", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 200, 60, 8, new Vector2(0, -180), p.ItemInfoClose, out _).Owner;
         p.btn_Sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 150, 50, 8, new Vector2(-240, -100), p.Btn_SellClick, out _).Owner;
         p.btn_Sell.SetActive(false);
+        p.btn_EquipInfo = ShellUi.Button(win, "EquipInfo", "btn_green", ShellUi.Green, Utils.Text("Common_Confirm_Reward_Info"), 170, 60, 8, new Vector2(250, -180), p.EquipInfoClick, out _).Owner;
+        p.btn_EquipInfo.SetActive(false);
 
         var gacha = Ui.AddChild(win, "TicketButtons", new Vector2(0, -180));
         p.gachaTicketButtons = gacha;

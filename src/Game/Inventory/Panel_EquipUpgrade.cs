@@ -353,6 +353,8 @@ public sealed class Panel_EquipInfo : Behaviour
         if (c_info == null || !GamingInfo.HasInstance) return;
         var item = GamingInfo.Instance.GetMyItem(c_info.nUniqueIdx, c_info.nEquipType);
         PanelManager.Required.AddPanel<Panel>(PanelTag.P_Sell)?.Owner.SendMessage("SellSet", item);
+        // The box sits above the panel stack: it steps aside so that the sale popup can be seen and used.
+        PanelClose();
     }
 
     public void Btn_WearClick()

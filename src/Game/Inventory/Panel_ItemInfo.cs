@@ -30,6 +30,8 @@ public sealed class Panel_ItemInfo : Panel
     public UiLabel? spr_stars;
     public UiLabel? lb_ItemName, lb_ItemSub, lb_ItemAbil, lb_ItemSellGoldValue, lb_ItemCount, lb_oneExchange, lb_multiExchange;
     public SceneObject? btn_multiExchange, btn_OK, btn_Sell, gachaTicketButtons, boxItemButtons, boxRewardSelectButtons;
+    /// <summary>Opens the equipment info box for a piece the player owns.</summary>
+    public SceneObject? btn_EquipInfo;
     public SceneObject? iconObject;
     public UiPanel? descScrollView;
     private CommonRewardItemIcon? m_goodsIcon;
@@ -161,6 +163,27 @@ public sealed class Panel_ItemInfo : Panel
             btn_OK?.SetActive(true);
         }
         btn_multiExchange?.SetActive(item.nHaveCnt > 1);
+        btn_EquipInfo?.SetActive(!bShowOnly && OwnedPiece(item) != null);
+    }
+
+    /// <summary>The player's own piece behind an equipment item, or null for anything else.</summary>
+    private EquipInfo? OwnedPiece(ItemInfo item)
+    {
+        if (!IsEquipment(item.nType) || item.nUniqueIndex <= 0 || Store is not { } store) return null;
+        var piece = store.GetMyEquip(item.nUniqueIndex);
+        return piece.nUniqueIdx == item.nUniqueIndex ? piece : null;
+    }
+
+    /// <summary>
+    /// Shows the piece in the equipment info box instead of this popup; from the item inventory the box offers
+    /// the sale and the wearing of the piece.
+    /// </summary>
+    public void EquipInfoClick()
+    {
+        if (c_ItemInfo is not { } item || OwnedPiece(item) is not { } piece) return;
+        bool inventory = PanelManager.Instance?.GetPanel<Panel_Inventory>(PanelTag.P_Inventory) != null;
+        ItemInfoClose();
+        Panel_EquipInfo.Instance?.SetEquipInfo(piece, inventory ? UILoadFromType.FromInventory : UILoadFromType.FromItemViewer);
     }
 
     /// <summary>A reward: an item as that item, a currency with its icon and description.</summary>
@@ -209,6 +232,7 @@ public sealed class Panel_ItemInfo : Panel
         btn_OK?.SetActive(false);
         boxItemButtons?.SetActive(false);
         lb_ItemSellGoldValue?.Owner.SetActive(false);
+        btn_EquipInfo?.SetActive(false);
         boxRewardSelectButtons?.SetActive(true);
         m_selectedBoxRewardSlot = slot;
     }

@@ -128,6 +128,31 @@ public sealed class DinoInventoryPanelTests : RewardTestBase
         Assert.Equal(FreeDino, Pm.GetPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)!.c_DinoInfo!.nUniqueIndex);
     }
 
+    private void ClickOn(Engine.SceneObject button)
+    {
+        var screen = Engine.Widgets.UiRoot.Find(button)!.Camera.WorldToScreen(button.Position);
+        Assert.Same(button, Engine.Widgets.UiSystem.For(World).HitTest(screen));
+        Host.Click(screen);
+    }
+
+    [Fact]
+    public void Picking_a_dino_and_pressing_exchange_on_screen_opens_the_exchange_confirmation()
+    {
+        var p = Open();
+        ClickOn(p.exchangeModeButton!);
+        Assert.True(p.exchangeMode);
+        ClickOn(Cell(p, FreeDino).m_button!.Owner);
+        Assert.Equal([FreeDino], p.m_selectedUserDinos);
+        ClickOn(p.exchangeButton!.Owner);
+        var popup = World.Objects.FindAll<Game.Growth.ExchangeDinoToDNAPopup>().Single();
+        Assert.True(popup.Owner.ActiveInHierarchy);
+        Assert.Equal([FreeDino], popup.m_userDinos.Select(u => u.m_userDinoIndex));
+        // drawn over the inventory: its own buttons take the touch
+        Host.Step();
+        var confirm = popup.exchangeButton!.Owner;
+        Assert.Same(confirm, Engine.Widgets.UiSystem.For(World).HitTest(Engine.Widgets.UiRoot.Find(confirm)!.Camera.WorldToScreen(confirm.Position)));
+    }
+
     [Theory]
     [InlineData(DeckDino, true, "Participation")]
     [InlineData(LeaderDino, true, "Representation")] // in deck 2 as well as the representative

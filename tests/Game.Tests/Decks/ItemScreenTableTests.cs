@@ -265,4 +265,48 @@ public sealed class ItemScreenTableTests : RewardTestBase
         Assert.StartsWith("[", text);
         Assert.EndsWith("]Need_Skin", text);
     }
+
+    // ------------------------------------------------------------ equipment info box
+
+    [Theory]
+    [InlineData(true, true)]    // from the item inventory: sale and wearing offered
+    [InlineData(false, false)]  // from elsewhere: the piece only
+    public void An_owned_piece_opens_the_equipment_info_box_whose_sale_steps_aside_for_the_sale_popup(bool fromInventory, bool offers)
+    {
+        var box = LabTemplates.BuildEquipInfo(Pm.Owner);
+        Host.Step();
+        Assert.False(box.Owner.ActiveSelf);
+        var ring = Held(910, Ring, ItemType.Equipment_Ring, 1, 40);
+        if (fromInventory) Pm.AddPanel<Panel_Inventory>(PanelTag.P_Inventory);
+        var info = Pm.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)!;
+        info.ItemInfoSet(ring, false, false, false);
+        Host.Step();
+        Assert.True(info.btn_EquipInfo!.ActiveSelf);
+
+        info.btn_EquipInfo.GetComponent<Engine.Widgets.UiButton>()!.Click();
+        Host.Step();
+        Assert.Null(Pm.GetPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo));
+        Assert.True(box.Owner.ActiveSelf);
+        Assert.Equal(910, box.c_info!.nUniqueIdx);
+        Assert.Equal((offers, offers), (box.btn_sell!.ActiveSelf, box.btn_Wear!.ActiveSelf));
+        if (!offers) return;
+
+        box.Btn_SellClick();
+        Host.Step();
+        Assert.Equal(910, Pm.GetPanel<Panel_Sell>(PanelTag.P_Sell)!.c_sellItem!.nUniqueIndex);
+        Assert.False(box.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Equipment_the_player_does_not_hold_and_other_items_offer_no_equipment_info()
+    {
+        var info = Pm.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)!;
+        info.ItemInfoSet(new ItemInfo(-1, Ring, (int)ItemType.Equipment_Ring, "Ring", "", 999999, 0), true, false, false);
+        Host.Step();
+        Assert.False(info.btn_EquipInfo!.ActiveSelf);
+        info.ItemInfoSet(Held(911, Material, ItemType.Material, 2, 5), false, false, false);
+        Assert.False(info.btn_EquipInfo.ActiveSelf);
+        info.ItemInfoSet_ShowOnly(Held(912, Ring, ItemType.Equipment_Ring, 1, 40), false, false, false);
+        Assert.False(info.btn_EquipInfo.ActiveSelf);
+    }
 }
