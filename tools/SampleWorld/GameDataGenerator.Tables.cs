@@ -85,14 +85,15 @@ public sealed partial class GameDataGenerator
         for (int i = 1; i <= 5; i++)
         {
             t.Add(TagBuffBase + i, 1000 + i, "N", "SkillTag_" + (TagBuffBase + i), "BuffIconBG", "N");
-            TagTexts(TagBuffBase + i, buffs[i - 1], $"{buffs[i - 1]}: (N1)%.");
+            // a buff or debuff is described with its turns first and its rate second: 0.15 for 3 turns reads "15% for 3 turns"
+            TagTexts(TagBuffBase + i, buffs[i - 1], $"{buffs[i - 1]}: (R2)% for (N1) turns.");
         }
         string[] nuffs = ["Soul Drain", "Soul Wipe", "Soul Theft", "Bleeding", "Blind", "Exposed", "Weakened", "Block Lock", "Armor Break",
             "Marked", "Misfire", "Soul Slow", "Shock", "Stun"];
         for (int i = 1; i <= 14; i++)
         {
             t.Add(NuffTag(i), 2500 + i, "Y", "SkillTag_" + NuffTag(i), "NuffIconBG", "N");
-            TagTexts(NuffTag(i), nuffs[i - 1], $"{nuffs[i - 1]}: (N1)%.");
+            TagTexts(NuffTag(i), nuffs[i - 1], $"{nuffs[i - 1]}: (R2)% for (N1) turns.");
         }
         string[] passives = ["Mighty", "Sharp Teeth", "Heavy Tail", "Thick Hide", "Vitality", "All-rounder", "Early Soul", "Soul Floor",
             "Guarded Heal", "Heavy Hitter", "Light Hitter", "Attribute Expert", "Sidestep Master", "Counter Master", "Power Master",

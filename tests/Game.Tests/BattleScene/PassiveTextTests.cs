@@ -43,4 +43,18 @@ public sealed class PassiveTextTests : IDisposable
         foreach (bool inGame in new[] { true, false })
             Assert.EndsWith(": " + bonus + ".", GameDatas.GetBuffTypeSubString(tag, inGame, (decimal)rate, 0m), StringComparison.Ordinal);
     }
+
+    /// <summary>A timed buff or debuff's box gives its turns first and its rate second: the rate, not the turns, reads as the percentage.</summary>
+    [Theory]
+    [InlineData(1003, 3, 0.15, "15% for 3 turns")]
+    [InlineData(2507, 2, 0.2, "20% for 2 turns")]
+    public void A_timed_buffs_box_reads_its_rate_and_turns(int ability, int turns, double rate, string reads)
+    {
+        _host.World.Scenes.LoadNow(BattleDemoHud.SceneName);
+        var tag = GamingInfo.Instance.SkillTagInfos.First(t => t.nAbilityIdx == ability);
+        var box = new SceneObject(_host.World, "Describe").AddComponent<BuffDescribeItem>();
+        box.lb_SubText = Engine.Widgets.Ui.AddLabel(box.Owner, "Sub", "", 16, 300, 20, 3, System.Numerics.Vector2.Zero, Color.White);
+        box.SetOpen(new BuffDataBox(tag, turns, (decimal)rate, 0m));
+        Assert.EndsWith(": " + reads + ".", box.lb_SubText.Text, StringComparison.Ordinal);
+    }
 }
