@@ -39,7 +39,7 @@ public static class Program
                 case "--developer": options.Developer = true; break;
                 case "--season-end": options.SeasonEnd = true; break;
                 case "--arena-season-days":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int days) || days < 1) return Usage();
+                    if (!int.TryParse(v = Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int days) || days < 1) return Usage("--arena-season-days needs a whole number of days from 1" + Got(v));
                     options.ArenaSeasonDays = days;
                     break;
                 case "--clock":
