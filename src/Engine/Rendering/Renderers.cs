@@ -8,6 +8,8 @@ public sealed class SpriteRenderer : Renderer
     private Sprite? _sprite;
     private Color _color = Color.White;
     private uint _packedColor = Color.White.ToRgba32();
+    // Whether the colour's alpha is zero or below, when nothing is drawn.
+    private bool _clear;
     private bool _flipX, _flipY;
     private Vector2? _size;
     // The quad in the object's space and its texture coordinates, worked out again when what they come from changes.
@@ -20,7 +22,7 @@ public sealed class SpriteRenderer : Renderer
     public Color Color
     {
         get => _color;
-        set { _color = value; _packedColor = value.ToRgba32(); }
+        set { _color = value; _packedColor = value.ToRgba32(); _clear = value.A <= 0; }
     }
     /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get => _flipX; set { _flipX = value; _shapeKnown = false; } }
@@ -48,7 +50,7 @@ public sealed class SpriteRenderer : Renderer
     public override void Draw(in DrawContext ctx)
     {
         var s = _sprite;
-        if (s == null || _color.A <= 0) return;
+        if (s == null || _clear) return;
         if (!_shapeKnown) WorkOutShape(s);
         // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
         ref readonly var w = ref Owner.WorldMatrixInPlace;
