@@ -72,6 +72,42 @@ public sealed class LockstepMove
         }
     }
 
+    /// <summary>Reads a move from a parsed entry, as <see cref="TryRead(JsonObject, out LockstepMove, out string)"/> reads one.</summary>
+    internal static bool TryRead(JsonElement o, out LockstepMove move, out string error)
+    {
+        move = new LockstepMove();
+        error = "";
+        try
+        {
+            int? fs = SocketPayload.Int(o, "dinofieldskillNum");
+            int? code = SocketPayload.Int(o, "skillCode");
+            int? lv = SocketPayload.Int(o, "skillLv");
+            int? soul = SocketPayload.Int(o, "skillSoul");
+            if (fs == null || code == null || lv == null || soul == null)
+            {
+                error = "a move lacks one of its four fields";
+                return false;
+            }
+            move.dinofieldskillNum = fs.Value;
+            move.skillCode = code.Value;
+            move.skillLv = lv.Value;
+            move.skillSoul = soul.Value;
+            move.skillSubValue = SocketPayload.Int(o, "skillSubValue");
+            move.skillSuccessValue = SocketPayload.Int(o, "skillSuccessValue");
+            move.criticalValue = SocketPayload.Int(o, "criticalValue");
+            move.buffRandomValue = SocketPayload.Int(o, "buffRandomValue");
+            move.nowHp = SocketPayload.Int(o, "nowHp");
+            move.turn = SocketPayload.Int(o, "turn");
+            move.syncHash = SocketPayload.Text(o, "syncHash");
+            return true;
+        }
+        catch (SocketPayload.MistypedException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The move's "actionData" object.</summary>
     public JsonObject ToActionData()
     {
@@ -144,18 +180,24 @@ public sealed class LockstepRelay
         error = "";
         string? text = SocketPayload.Text(data, id);
         if (text == null) return true;
-        JsonObject? entry;
-        try { entry = JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { entry = null; }
-        if (entry == null) { error = "the entry of " + id + " is not a JSON object"; return false; }
-        if (entry.ContainsKey("researchData"))
+        // The entry is itself JSON in a text: a move is read from it in place, without a node for each field.
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text); }
+        catch (JsonException) { error = "the entry of " + id + " is not a JSON object"; return false; }
+        using (document)
         {
-            research = SocketPayload.ObjectList(entry, "researchData");
+            JsonElement entry = document.RootElement;
+            if (entry.ValueKind != JsonValueKind.Object) { error = "the entry of " + id + " is not a JSON object"; return false; }
+            if (entry.TryGetProperty("researchData", out _))
+            {
+                // Once a battle: the research lists are kept as objects.
+                research = SocketPayload.ObjectList(JsonNode.Parse(text)!.AsObject(), "researchData");
+                return true;
+            }
+            if (!LockstepMove.TryRead(entry, out LockstepMove m, out error)) return false;
+            move = m;
             return true;
         }
-        if (!LockstepMove.TryRead(entry, out LockstepMove m, out error)) return false;
-        move = m;
-        return true;
     }
 }
 

@@ -58,10 +58,23 @@ public sealed class SocketCodecTests
     [InlineData("", "empty")]
     public void Bad_wire_texts_are_refused_without_throwing(string wire, string reason)
     {
-        Assert.False(MsgPackManager.TryDecode(wire, out var payload, out _, out string error));
+        Assert.False(MsgPackManager.TryDecode(wire, out var payload, out string error));
         Assert.Null(payload);
         Assert.Equal(reason, error);
         Assert.Null(MsgPackManager.GetDataFromDecodeReceiveMessage(wire));
+    }
+
+    [Fact]
+    public void The_decoded_json_text_goes_to_the_developer_log_at_the_debug_level()
+    {
+        var lines = new List<(Engine.LogLevel, string)>();
+        string json = "{ \"userNick\" : \"공룡왕\", \"n\": 1.50 }";
+        byte[] utf8 = Encoding.UTF8.GetBytes(json);
+        string wire = "D9" + utf8.Length.ToString("X2") + Convert.ToHexString(utf8);
+        using (Engine.Log.Capture((l, m) => lines.Add((l, m))))
+            Assert.NotNull(MsgPackManager.GetDataFromDecodeReceiveMessage(wire));
+        // the text as it came, not as it would be written again
+        Assert.Contains((Engine.LogLevel.Debug, "socket payload: " + json), lines);
     }
 
     [Fact]
