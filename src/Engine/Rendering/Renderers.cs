@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -60,9 +61,14 @@ public sealed class SpriteRenderer : Renderer
         var o = new Vector2(w.M41 * v.M11 + w.M42 * v.M21 + w.M43 * v.M31 + v.M41, w.M41 * v.M12 + w.M42 * v.M22 + w.M43 * v.M32 + v.M42);
         var list = ctx.List;
         list.SetBlend(Blend);
+        // The corners are written where the list keeps them.
+        ref var q = ref list.NextQuad(s.Texture);
         float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
-        list.AddQuad(s.Texture, o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
-            new Vector2(_u0, _vTop), new Vector2(_u1, _vTop), new Vector2(_u1, _vBottom), new Vector2(_u0, _vBottom), _packedColor);
+        uint c = _packedColor;
+        q = new Vertex(o + ax * x0 + ay * y1, new Vector2(_u0, _vTop), c);
+        Unsafe.Add(ref q, 1) = new Vertex(o + ax * x1 + ay * y1, new Vector2(_u1, _vTop), c);
+        Unsafe.Add(ref q, 2) = new Vertex(o + ax * x1 + ay * y0, new Vector2(_u1, _vBottom), c);
+        Unsafe.Add(ref q, 3) = new Vertex(o + ax * x0 + ay * y0, new Vector2(_u0, _vBottom), c);
     }
 }
 

@@ -169,25 +169,6 @@ public static class SocketPayload
         return WebData.TryWholeNumber(n, out int i) ? i : throw new MistypedException(key);
     }
 
-    /// <summary>The 32-bit whole number at <paramref name="key"/> of a parsed object, read as <see cref="Int(JsonObject, string)"/> reads it.</summary>
-    public static int? Int(JsonElement p, string key)
-    {
-        if (!p.TryGetProperty(key, out JsonElement n)) return null;
-        if (n.ValueKind == JsonValueKind.Number)
-        {
-            if (n.TryGetInt32(out int i)) return i;
-            if (n.TryGetDouble(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
-        }
-        throw new MistypedException(key);
-    }
-
-    /// <summary>The text at <paramref name="key"/> of a parsed object, read as <see cref="Text(JsonObject, string)"/> reads it.</summary>
-    public static string? Text(JsonElement p, string key)
-    {
-        if (!p.TryGetProperty(key, out JsonElement n)) return null;
-        return n.ValueKind == JsonValueKind.String ? n.GetString() : throw new MistypedException(key);
-    }
-
     /// <summary>The whole number at <paramref name="key"/> as 64 bits; null when absent; throws when present with another type.</summary>
     public static long? Long(JsonObject p, string key)
     {
