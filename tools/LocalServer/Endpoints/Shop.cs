@@ -21,7 +21,7 @@ public sealed partial class LocalGameServer
             if (L(row["ShopType"]) is >= SecretShopFirstType and <= SecretShopLastType) return Refuse(403, "this row is sold in the secret shop");
             if (L(row["PriceType"]) is not (0 or 1)) return Refuse(403, "this row is not sold for gold or gems");
             if (product != 0 && product != L(row["ItemIdx"])) return Refuse(403, "the row does not offer this item");
-            return BuyFromMenu(r, pid, Str(r, "shop_type"), r.Int("purchase_qty"));
+            return BuyFromMenu(r, pid, Str(r, "shop_type"), PurchaseQuantity(r));
         });
         // The secret shop sells the menu row's own item only: a product the row does not offer is refused.
         MapSessionEndpoint("POST", "hidden_shop", r =>
@@ -35,8 +35,7 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "shop/purchase", r =>
         {
-            int item = r.Int("product_id"), qty = r.Int("purchase_qty");
-            if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
+            int item = r.Int("product_id"), qty = PurchaseQuantity(r);
             // Only the materials a growth cost asks for, the ones the missing-material popup offers.
             if (!GemShopItems.Contains(item)) return Refuse(403, "the shop does not sell this item for gems");
             if (!Pay(r, 1, GemPurchasePrice(item) * qty)) return Refuse(402, "not enough gems");
@@ -257,9 +256,15 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Buys a shop menu row: its price from the model, its own item (or gold product) granted.</summary>
+    /// <summary>The most pieces one purchase may ask for: far above any count a cost of the model needs, low enough that a purchase stays one small write.</summary>
+    public const int MaxPurchaseQuantity = 9_999;
+
+    /// <summary>A purchase's "purchase_qty": 1 to <see cref="MaxPurchaseQuantity"/>, else 400.</summary>
+    private static int PurchaseQuantity(ApiRequest r) => r.Int("purchase_qty") is var qty and > 0 and <= MaxPurchaseQuantity
+        ? qty : throw new BadRequestException("\"purchase_qty\" must be 1 to " + MaxPurchaseQuantity.ToString(CultureInfo.InvariantCulture));
+
     private ApiReply BuyFromMenu(ApiRequest r, int pid, string shopType, int qty)
     {
-        if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
         var row = ModelRow("ShopMenu", "ShopMenuIdx", pid);
         if (row == null) return Refuse(404, "no such product");
         // Only gold (price type 0) and gems (1) are paid here: a row of coins, friend points, items or real money is sold elsewhere.
