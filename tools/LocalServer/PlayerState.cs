@@ -68,7 +68,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Gives a reward of a kind letter (see <see cref="GrantReward"/>).</summary>
-    private void GiveReward(ApiRequest r, string type, int id, int quantity) => GrantReward(r, type, id, quantity, []);
+    private void GiveReward(ApiRequest r, string type, int id, long quantity) => GrantReward(r, type, id, quantity, []);
 
     /// <summary>
     /// Gives items of the model: into the inventory of the kind the model's item table gives the item (eggs among
