@@ -156,6 +156,31 @@ public sealed class EconomyRulesTests : IClassFixture<ServerFixture>, IDisposabl
         if (code == 200) Assert.Equal(1 + spent, (long)msg!["user_dino_develop"]!["remain_" + kind + "_point"]!);
     }
 
+    // a mailed reward by its letter: letter, item, count, friend points, gold and items held after
+    public static TheoryData<string, int, int, long, long, long> MailedRewards => new()
+    {
+        { "F", 95, 10, 10, 0, 0 },      // friend points (the guild support's reward letter): the balance, not the currency's index as an item
+        { "G", 91, 500, 0, 500, 0 },
+        { "M", 6001, 3, 0, 0, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MailedRewards))]
+    public async Task A_reward_goes_where_its_letter_says(string letter, int item, int count, long friendPoints, long gold, long held)
+    {
+        var (user, session) = Player(more: new JsonObject
+        {
+            ["mail"] = new JsonArray(new JsonObject { ["mail_type"] = "N", ["item_type"] = letter, ["item_id"] = item, ["item_qty"] = count }),
+        });
+        long mail = (long)Economy.Query(_server, "SELECT mail_id FROM mails WHERE user_id = $u", user, 0).Single()[0]!;
+
+        await Economy.Ok(_server, "mail/unseal", session, new JsonObject { ["mail_id"] = mail });
+
+        Assert.Equal(friendPoints, (long)Economy.Query(_server, "SELECT friend_point FROM wallet WHERE user_id = $u", user, 0).Single()[0]!);
+        Assert.Equal(gold, Economy.Wallet(_server, user).Gold);
+        Assert.Equal(held, Economy.Held(_server, user, item));
+    }
+
     // research of a line: path, line; the first step of each step table, paid in gold and (for a line) its DNA
     public static TheoryData<string, int> ResearchOfLines => new()
     {
