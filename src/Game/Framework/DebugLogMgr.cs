@@ -116,6 +116,9 @@ public sealed class DebugLogMgr : Behaviour
 
     public static void SetUpdateCheckMode() => m_updateCheck = true;
 
+    /// <summary>Adds a line to the on-screen text log of the world's instance; nothing when there is none.</summary>
+    public static void AddTextLog(string line) => _g_Instance?.m_textlistMsg.Add(line);
+
     protected override void Update()
     {
         if (!bImgLogOn) return;
