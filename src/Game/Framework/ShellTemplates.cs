@@ -148,11 +148,13 @@ public static class ShellTemplates
         perf.Owner.SetActive(false);
         log.spr_ImgLogBG = perf.Owner;
 
-        var text = Ui.AddPanel(obj, "TextLog", DebugOverlayDepth, new Vector2(-ShellUi.ScreenWidth / 2f + 330, -ShellUi.ScreenHeight / 2f + 170));
-        ShellUi.Rect(text.Owner, "Background", 640, 320, shade, 0);
-        var lines = DebugLine(text.Owner, "Lines", 620, 300, Vector2.Zero);
+        var text = Ui.AddPanel(obj, "TextLog", DebugOverlayDepth, new Vector2(-ShellUi.ScreenWidth / 2f + 390, -ShellUi.ScreenHeight / 2f + 150));
+        ShellUi.Rect(text.Owner, "Background", 760, 280, shade, 0);
+        var lines = DebugLine(text.Owner, "Lines", 740, 264, Vector2.Zero);
+        lines.FontSize = 14;
         lines.Overflow = UiOverflow.ClampContent;
         log.m_textlistMsg.MaxLines = 14;
+        log.m_textlistMsg.MaxShownLength = 96;
         log.m_textlistMsg.label = lines;
         text.Owner.SetActive(false);
         log.spr_TextLogBG = text.Owner;
