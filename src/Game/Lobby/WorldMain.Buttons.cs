@@ -179,7 +179,7 @@ public sealed partial class WorldMain
         var panel = m_panels?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
         panel?.Owner.SendMessage("SetDinoSelecterOn", (gettingDinos, action_Callback));
         m_loading?.LoadingOff();
-        NPCMsgManager.Instance?.NPCMsgDequeSet(startMsg, true);
+        NPCMsgManager.Required.NPCMsgDequeSet(startMsg, true);
     }
 
     [Callable]
