@@ -71,14 +71,6 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
     [Fact]
     public void A_new_account_plays_from_the_bot_battle_to_the_arena_and_comes_back_at_4_with_its_starter()
     {
-        // The login's fill and the scripted battles' dinos find every skill the data gives them: the log is the
-        // process's, so only those complaints count.
-        var skillDefects = new List<string>();
-        using var skillLog = Engine.Log.AddSink((level, m) =>
-        {
-            if (level >= Engine.LogLevel.Warning && (m.Contains("Skill Index", StringComparison.Ordinal) || m.StartsWith("tutorial battle: skill", StringComparison.Ordinal)))
-                lock (skillDefects) skillDefects.Add(m);
-        });
         var run = Start();
         var walk = new FirstRunWalkDriver(run, Context);
         walk.WalkUntil(() => GamingInfo.Instance.nTutoLv == 4 && ServerLevels().LastOrDefault() == 4 && ArenaOpened(run), "the arena opened at level 4");
@@ -123,7 +115,13 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         Assert.Equal(starterUid, GamingInfo.Instance.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0]);
         Assert.Equal(starter, GamingInfo.Instance.GetMyDino(starterUid).nIndex);
         Assert.Contains(second.World.Objects.FindAll<LobbyDinoDrawer>(), d => d.m_mainDeckDinos.Contains(starter) && d.m_models.Count > 0);
-        lock (skillDefects) Assert.Empty(skillDefects);
+        // A good first run writes no error, and the login's fill and the scripted battles' dinos find every skill
+        // the data gives them.
+        foreach (var log in new[] { run.LogText, second.LogText }.Select(t => t.Split('\n')))
+        {
+            Assert.DoesNotContain(log, l => l.StartsWith("Error ", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("Skill Index", StringComparison.Ordinal) || l.Contains("tutorial battle: skill", StringComparison.Ordinal));
+        }
     }
 
     /// <summary>Steps whose highlighted button stands in a panel (a scaled or moved parent): the level-up's MAX and

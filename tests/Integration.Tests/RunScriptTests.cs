@@ -16,8 +16,9 @@ public sealed class RunScriptTests
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "dinolegion-it-run-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = RelayFixture.RepoRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // a new data folder: a new player, up to the moment the first popup of the login takes taps
-        foreach (var a in new[] { "scripts/run.sh", "--headless", "--after-ready", "--frames", "30", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        // a new data folder: a new player, in the window (a virtual display where none opens) up to the moment the
+        // login's first popup takes taps
+        foreach (var a in new[] { "scripts/run.sh", "--after-ready", "--frames", "30", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         psi.Environment["CONFIGURATION"] = Configuration();
         try
         {
