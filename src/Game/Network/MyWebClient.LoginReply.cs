@@ -81,7 +81,7 @@ public sealed partial class MyWebClient
     {
         Log.Warning("Login reply refused: " + reason);
         var target = Instance?.Owner;
-        PopupMsgManager.Required.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), target);
+        PopupMsgManager.Instance?.MsgCreater(Utils.Text("Alarm"), Utils.Text("Popup_Message_55"), nameof(SessonEnd), target);
     }
 
     /// <summary>
