@@ -115,6 +115,13 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         Assert.Equal(starterUid, GamingInfo.Instance.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0]);
         Assert.Equal(starter, GamingInfo.Instance.GetMyDino(starterUid).nIndex);
         Assert.Contains(second.World.Objects.FindAll<LobbyDinoDrawer>(), d => d.m_mainDeckDinos.Contains(starter) && d.m_models.Count > 0);
+        // A good first run writes no error, and the login's fill and the scripted battles' dinos find every skill
+        // the data gives them.
+        foreach (var log in new[] { run.LogText, second.LogText }.Select(t => t.Split('\n')))
+        {
+            Assert.DoesNotContain(log, l => l.StartsWith("Error ", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("Skill Index", StringComparison.Ordinal) || l.Contains("tutorial battle: skill", StringComparison.Ordinal));
+        }
     }
 
     /// <summary>Steps whose highlighted button stands in a panel (a scaled or moved parent): the level-up's MAX and

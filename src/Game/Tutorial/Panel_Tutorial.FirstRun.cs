@@ -31,7 +31,7 @@ public sealed partial class Panel_Tutorial
     {
         var lines = GetTutoString(lv, sub);
         if (lines == null) Log.Warning($"tutorial: no script entry {lv},{sub}");
-        NPCMsgManager.Instance?.NPCMsgDequeSet(lines, start);
+        NPCMsgManager.Required.NPCMsgDequeSet(lines, start);
     }
 
     /// <summary>Fills and shows the face box with the text of <paramref name="key"/>, with its voice or silent.</summary>
@@ -216,7 +216,7 @@ public sealed partial class Panel_Tutorial
     public void StepScene3_1_OK_After()
     {
         var line = new NpcMsgSet(0, 7, "-1", Utils.Text("Npc_Woobonggu"), Utils.Text("Npc_Message_134"), nameof(StepScene3_AdDeckSetting), Owner);
-        NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([line], true);
     }
 
     [Callable]

@@ -22,7 +22,7 @@ public sealed partial class Panel_Tutorial
             ? new NpcMsgSet(side, speaker, face, SpeakerName(speaker), Utils.Text(key), endMethod, Owner)
             : new NpcMsgSet(side, speaker, face, SpeakerName(speaker), Utils.Text(key));
 
-    private void Say(params NpcMsgSet[] lines) => NPCMsgManager.Instance?.NPCMsgDequeSet(lines, true);
+    private void Say(params NpcMsgSet[] lines) => NPCMsgManager.Required.NPCMsgDequeSet(lines, true);
 
     private void EndChainAt4()
     {

@@ -308,12 +308,12 @@ public sealed class GlobalNotiUIManager : Behaviour
         if (bFirstLvUp && empty)
         {
             bFirstLvUp = false;
-            Panel_Tutorial.Instance?.FirstLvupTutoStart();
+            Panel_Tutorial.Required.FirstLvupTutoStart();
         }
         if (bDinoFieldOpen && empty)
         {
             bDinoFieldOpen = false;
-            Panel_Tutorial.Instance?.DinoFieldSkillOpenTutoStart();
+            Panel_Tutorial.Required.DinoFieldSkillOpenTutoStart();
         }
         if (!tutorialPending && bReviewCheck && GamingInfo.HasInstance) GamingInfo.Instance.GetReviewPopupCall();
         bReviewCheck = false;
