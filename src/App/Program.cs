@@ -50,8 +50,9 @@ namespace App
                 DataPath = dataDir,
                 SettingsPath = Path.Combine(dataDir, "settings.json"),
                 Headless = cmd.Headless,
-                // A counted run (--frames) is a recording: fixed frames, the same picture on any machine.
-                Clock = cmd.Frames != null ? new ManualClock() : null,
+                // A counted run (--frames, or pictures at counted frames) is a recording: fixed frames, the same
+                // picture on any machine however fast it draws.
+                Clock = cmd.Frames != null || cmd.ScreenshotsAt.Count > 0 ? new ManualClock() : null,
                 TimeProvider = cmd.DeviceClock is { } deviceClock ? new SetWallClock(deviceClock) : TimeProvider.System,
             };
 

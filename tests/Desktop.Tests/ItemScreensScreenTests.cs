@@ -8,7 +8,13 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ItemScreensScreenTests
 {
-    private static async Task<ScreenImage> Shot(string scene, string name)
+    // Cases that look at the same scene share its run (the field-skill selecter is looked at twice).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<ScreenImage>>> Shots = new();
+
+    private static Task<ScreenImage> Shot(string scene, string name) =>
+        Shots.GetOrAdd(scene, _ => new Lazy<Task<ScreenImage>>(() => Launch(scene, name))).Value;
+
+    private static async Task<ScreenImage> Launch(string scene, string name)
     {
         await using var game = await ServedSampleGame.StartAsync("dinolegion-" + name + "-", samplePlayer: "late");
         string data = Path.Combine(game.Root, "data");

@@ -1,0 +1,55 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// One launch of the game in a scene whose pictures several cases look at: the game starts the first time a case
+/// asks for a picture, saves all of <see cref="Frames"/> in that one run, and every case gets its frames from it.
+/// A launch that fails fails each case that asks.
+/// </summary>
+public sealed class SharedRun
+{
+    private readonly Lazy<ScreenImage[]> _images;
+
+    public SharedRun(IReadOnlyList<string> args, params int[] frames)
+    {
+        Frames = frames;
+        _images = new(() => AppRunner.Screenshots(args, frames), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The frames the run saves.</summary>
+    public IReadOnlyList<int> Frames { get; }
+
+    /// <summary>The window after <paramref name="frame"/>, which must be one of <see cref="Frames"/>.</summary>
+    public ScreenImage At(int frame)
+    {
+        int i = Array.IndexOf((int[])Frames, frame);
+        Assert.True(i >= 0, $"frame {frame} is not among the run's frames ({string.Join(", ", Frames)})");
+        return _images.Value[i];
+    }
+
+    /// <summary>The windows after each of <paramref name="frames"/>, in the order given.</summary>
+    public ScreenImage[] At(params IEnumerable<int> frames) => frames.Select(At).ToArray();
+}
+
+/// <summary>The battle demo (seed 7) on its own: its opening, its first choice, and the choice waiting for the player.</summary>
+internal static class BattleDemoRun
+{
+    public const int Opening = 2, FirstChoice = 300, Waiting = 880;
+    public static readonly SharedRun Shots = new(["--scene", "BattleDemo"], Opening, FirstChoice, Waiting);
+}
+
+/// <summary>
+/// The demo of the screens of matches against people: screen n (from 0) is open from frame 60 + 60 n; a picture late in
+/// each of the seven friend screens (the banner has slid in by then) and 40 frames into each of the four battle screens.
+/// </summary>
+internal static class PvpScreensRun
+{
+    public const int First = 60, Step = 60, FriendScreens = 7, BattleScreens = 4;
+
+    public static int FriendFrame(int i) => First + i * Step + Step - 10;
+    public static int BattleFrame(int i) => First + (FriendScreens + i) * Step + 40;
+
+    public static readonly SharedRun Shots = new(["--scene", "PvpScreensDemo"],
+        [.. Enumerable.Range(0, FriendScreens).Select(FriendFrame), .. Enumerable.Range(0, BattleScreens).Select(BattleFrame)]);
+}
