@@ -99,9 +99,15 @@ namespace App
 
                 if (headless != null)
                 {
+                    var ready = world.Services.GetOrAdd(() => new PlayerReady());
                     world.Scenes.LoadNow(first);
-                    // a scene that quits by itself ends the run before its frames are used up
-                    for (int f = 0, frames = cmd.Frames ?? 1; f < frames && !world.Application.QuitRequested; f++) headless.Step();
+                    // a scene that quits by itself ends the run before its frames are used up; with --after-ready
+                    // the frames count from the moment the player can act, as a window's run counts them
+                    for (int f = 0, frames = cmd.Frames ?? 1; f < frames && !world.Application.QuitRequested;)
+                    {
+                        headless.Step();
+                        if (!cmd.AfterReady || ready.IsMarked) f++;
+                    }
                     world.Shutdown();
                     return ExitOk;
                 }
