@@ -8,11 +8,17 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ItemScreensScreenTests
 {
-    // Cases that look at the same scene share its run (the field-skill selecter is looked at twice).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<ScreenImage>>> Shots = new();
+    // The scenes the cases look at, each run once against a server of its own, all side by side; cases that look at
+    // the same scene share its run (the field-skill selecter is looked at twice).
+    private static readonly string[] Scenes =
+    [
+        "LobbyDemo.Items", "LobbyDemo.ChoiceBox", "LobbyDemo.CraftingResult", "LobbyDemo.BundleSale", "EquipInfoDemo",
+        "LobbyDemo.CompareViewer", "LobbyDemo.FieldSkills", "LobbyDemo.Crafting",
+    ];
 
-    private static Task<ScreenImage> Shot(string scene, string name) =>
-        Shots.GetOrAdd(scene, _ => new Lazy<Task<ScreenImage>>(() => Launch(scene, name))).Value;
+    private static readonly SideBySide<ScreenImage> Shots = new(scene => Launch(scene, scene.Replace("LobbyDemo.", "").ToLowerInvariant()));
+
+    private static Task<ScreenImage> Shot(string scene, string name) => Shots.Get(scene, Scenes);
 
     private static async Task<ScreenImage> Launch(string scene, string name)
     {

@@ -53,3 +53,22 @@ internal static class PvpScreensRun
     public static readonly SharedRun Shots = new(["--scene", "PvpScreensDemo"],
         [.. Enumerable.Range(0, FriendScreens).Select(FriendFrame), .. Enumerable.Range(0, BattleScreens).Select(BattleFrame)]);
 }
+
+/// <summary>
+/// The launches of a class whose cases each look at a run of their own (a scene against a server of its own): the
+/// first case to ask starts them all, side by side, and each case waits for its own, so that the class takes about
+/// as long as its slowest launch instead of the sum of them. A launch that fails fails only the case it is for.
+/// </summary>
+internal sealed class SideBySide<T>(Func<string, Task<T>> launch)
+{
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<T>>> _runs = new();
+
+    /// <summary>The run of <paramref name="key"/>, all of <paramref name="all"/> started with it.</summary>
+    public Task<T> Get(string key, IEnumerable<string> all)
+    {
+        foreach (var k in all) _ = Start(k);
+        return Start(key);
+    }
+
+    private Task<T> Start(string key) => _runs.GetOrAdd(key, k => new Lazy<Task<T>>(() => Task.Run(() => launch(k)))).Value;
+}

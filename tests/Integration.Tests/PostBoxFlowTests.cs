@@ -141,7 +141,8 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         var box = Open();
         long gold = Store.c_MyInfo.gold;
         int flyBefore = Eff.StartedFlyIns.Count;
-        Server.Faults.Add("v1/mail/unseal", FaultKind.Delay, delayMs: 400);
+        // held long enough that the ten frames below, however slowly a loaded machine runs them, pass before it
+        Server.Faults.Add("v1/mail/unseal", FaultKind.Delay, delayMs: 5000);
         box.rows[0].ItemGetClick();
         // the take is on its way: no gain message, no fly-in, no gold yet
         C.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/mail/unseal"), what: "the take to reach the server");
