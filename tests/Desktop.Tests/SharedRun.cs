@@ -56,11 +56,15 @@ internal static class PvpScreensRun
 
 /// <summary>
 /// The launches of a class whose cases each look at a run of their own (a scene against a server of its own): the
-/// first case to ask starts them all, side by side, and each case waits for its own, so that the class takes about
-/// as long as its slowest launch instead of the sum of them. A launch that fails fails only the case it is for.
+/// first case to ask starts them all, a few side by side, and each case waits for its own, so that the class takes a
+/// fraction of the sum of its launches. A launch that fails fails only the case it is for.
 /// </summary>
 internal sealed class SideBySide<T>(Func<string, Task<T>> launch)
 {
+    // A few at a time: the other classes' launches run beside them, and a burst of windows on a loaded machine
+    // stretches every one of them.
+    private static readonly int Width = Math.Max(2, Environment.ProcessorCount / 5);
+    private readonly SemaphoreSlim _gate = new(Width);
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<T>>> _runs = new();
 
     /// <summary>The run of <paramref name="key"/>, all of <paramref name="all"/> started with it.</summary>
@@ -70,5 +74,10 @@ internal sealed class SideBySide<T>(Func<string, Task<T>> launch)
         return Start(key);
     }
 
-    private Task<T> Start(string key) => _runs.GetOrAdd(key, k => new Lazy<Task<T>>(() => Task.Run(() => launch(k)))).Value;
+    private Task<T> Start(string key) => _runs.GetOrAdd(key, k => new Lazy<Task<T>>(() => Task.Run(async () =>
+    {
+        await _gate.WaitAsync();
+        try { return await launch(k); }
+        finally { _gate.Release(); }
+    }))).Value;
 }

@@ -21,7 +21,7 @@ public sealed partial class ShopScreenTests
         await using var game = await ServedSampleGame.StartAsync("dinolegion-shop-demo-", samplePlayer: "lobby");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run(["--scene", "ShopDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000000"], TimeSpan.FromMinutes(3));
+        var run = AppRunner.Run(["--scene", "ShopDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000000"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("shop demo ok", run.Output);
         var paths = game.Server.Recording.Snapshot().Select(r => r.Path).ToHashSet();
