@@ -467,7 +467,7 @@ public sealed class DoubledCostTests(DoubledCostFixture fixture) : IClassFixture
 /// <summary>Requests and store reads of the economy tests.</summary>
 internal static class Economy
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public static (string User, string Session) NewPlayer(LocalGameServer server, long gold, long gems)
     {

@@ -208,6 +208,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Server.ShopDay = day0;
         // Held still: the login's sync and the draw fall on the same second, whatever the run's pace.
         Server.Clock.Set(day0 + TimeSpan.Parse(sinceDay0, System.Globalization.CultureInfo.InvariantCulture), frozen: true);
+        // The device's clock stands still too: the frames pumped while the replies come would otherwise carry it past
+        // an edge a second away, the more of them the slower the machine.
+        ServerSyncTime.UseRealClock(new ManualClock());
         Relogin();
         var gacha = OpenShop().gachaShop!;
         Assert.Equal(live, gacha.PickUpShown);
