@@ -256,7 +256,9 @@ public sealed class BattleDemo : Behaviour
             hint.Owner.SetActive(false);
         }
         view.Cells = cells;
-        view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
+        // Pinned at its edge beside the last cell: the pulse grows the count away from the cells, never over them.
+        view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 296, 236), ArtCatalog.Cream);
+        view.Soul.Pivot = enemy ? UiPivot.Right : UiPivot.Left;
         view.Soul.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
         Outline(view.Soul, ArtCatalog.Ink);
         var soulPulse = SoulPulse(view.Soul);
