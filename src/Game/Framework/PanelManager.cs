@@ -17,9 +17,16 @@ public sealed class PanelManager : Behaviour
 
     public const string DIR_PANEL = "Panels/{0}";
 
-    /// <summary>Registers the builder of the panel template <paramref name="tag"/> under its "Panels/{tag}" path.</summary>
+    /// <summary>
+    /// Registers the builder of the panel template <paramref name="tag"/> under its "Panels/{tag}" path; once built,
+    /// the wells of its windows are fitted to the plates drawn in them (<see cref="ShellUi.FitWells"/>).
+    /// </summary>
     public static void RegisterTemplate(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(DIR_PANEL, tag), build);
+        w.Resources.Register(string.Format(DIR_PANEL, tag), (Action<SceneObject>)(root =>
+        {
+            build(root);
+            ShellUi.FitWells(root);
+        }));
     public const string TUTORIALS_DIR = "Tutorials/{0}";
     public const int baseDepth = 90;
     public const int gap = 10;

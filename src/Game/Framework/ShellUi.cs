@@ -119,6 +119,62 @@ public static class ShellUi
     }
 
     /// <summary>
+    /// Fits the well of every <see cref="Window"/> under <paramref name="root"/> to the plates its screen draws in it, so
+    /// that no plate's edge crosses the well's: a well that a plate runs out of takes the window's whole body, and one
+    /// that still crosses a plate there is left out (the screen's own plates make its well).
+    /// </summary>
+    public static void FitWells(SceneObject root)
+    {
+        foreach (var frame in root.GetComponentsInChildren<UiWidget>(includeInactive: true))
+        {
+            if (frame.Owner.Name != "Window" || frame.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { } well) continue;
+            if (!CrossesAPlate(frame, well)) continue;
+            InsetToBody(frame.Owner);
+            if (CrossesAPlate(frame, well)) well.Visible = false;
+        }
+    }
+
+    // Whether a plate drawn in the window (a sliced sprite or a flat rectangle of some size, not a button, not a
+    // list's row, not one of the window's own pieces) overlaps the well without lying inside it or holding it whole.
+    private static bool CrossesAPlate(UiWidget frame, UiWidget well)
+    {
+        var frameBox = BoxOf(frame);
+        var wellBox = BoxOf(well);
+        foreach (var plate in frame.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+        {
+            if (plate == well || plate == frame || !plate.Visible || plate.Width < 60 || plate.Height < 40) continue;
+            if (plate is not (UiSprite { Type: UiSpriteType.Sliced } or UiTexture)) continue;
+            if (plate.Owner.Parent == frame.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
+            if (plate.Owner.GetComponent<UiButton>() != null || InScrollView(plate.Owner, frame.Owner)) continue;
+            var box = BoxOf(plate);
+            if (!Overlaps(box, frameBox)) continue;   // parked away until it slides in
+            if (Overlaps(box, wellBox) && !Inside(box, wellBox) && !Inside(wellBox, box)) return true;
+        }
+        return false;
+    }
+
+    private static bool InScrollView(SceneObject o, SceneObject stop)
+    {
+        for (var p = o.Parent; p != null && p != stop; p = p.Parent)
+            if (p.GetComponent<UiScrollView>() != null) return true;
+        return false;
+    }
+
+    private static RectF BoxOf(UiWidget w)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        float x0 = MathF.Min(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y);
+        return new RectF(x0, y0, MathF.Max(c[0].X, c[2].X) - x0, MathF.Max(c[0].Y, c[2].Y) - y0);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static bool Inside(RectF a, RectF outer) =>
+        a.X >= outer.X - 0.5f && a.Y >= outer.Y - 0.5f && a.XMax <= outer.XMax + 0.5f && a.YMax <= outer.YMax + 0.5f;
+
+    /// <summary>
     /// A popup's window: the root becomes a panel behind a touch-stopping dim, with a <see cref="Window"/> at depth 1
     /// titled by the text of <paramref name="titleKey"/> (left empty when it is null); returns the window's object.
     /// </summary>

@@ -148,7 +148,7 @@ internal static partial class GuildTemplates
         Label(mark.Owner, "Label", Utils.Text("Guild_Protected"), 16, 92, default, 12, UiTextAlignment.Center, Color.White);
         slot.protectedNotice = mark.Owner;
         if (cancel) Button(o, "Cancel", "Cancel", ShellUi.TitleBar, 140, new Vector2(330, 0), slot.OnClickCancelRequest, 54, 13);
-        else Button(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, 54, 13);
+        else slot.joinButton = Button(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, 54, 13);
     });
 
     private static void BuildCreate(SceneObject root)

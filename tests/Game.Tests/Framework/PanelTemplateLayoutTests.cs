@@ -35,6 +35,11 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
     private readonly record struct Box(float X0, float Y0, float X1, float Y1)
     {
         public bool Inside(Box outer) => X0 >= outer.X0 - 0.5f && Y0 >= outer.Y0 - 0.5f && X1 <= outer.X1 + 0.5f && Y1 <= outer.Y1 + 0.5f;
+        public bool Overlaps(Box other) => X0 < other.X1 - 0.5f && other.X0 < X1 - 0.5f && Y0 < other.Y1 - 0.5f && other.Y0 < Y1 - 0.5f;
+        /// <summary>Whether the two boxes' edges cross: they overlap and neither holds the other.</summary>
+        public bool Crosses(Box other) => Overlaps(other) && !Inside(other) && !other.Inside(this);
+        /// <summary>Whether the box lies wholly off the 1280 × 720 screen (a part parked away until it slides in).</summary>
+        public bool OffScreen => X1 < -640 || X0 > 640 || Y1 < -360 || Y0 > 360;
         public override string ToString() => $"({X0:0}, {Y0:0})-({X1:0}, {Y1:0})";
     }
 
@@ -73,12 +78,33 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
             var frame = BoxOf(window);
             foreach (var button in window.Owner.GetComponentsInChildren<UiButton>(includeInactive: true))
             {
+                // A list's rows below its view are clipped by it; the close button is the corner's own.
+                if (InList(button.Owner, window.Owner) || button.Owner.Name is "Close" or "BackButton") continue;
                 if (button.Owner.GetComponent<UiWidget>() is not { } face) continue;
                 var box = BoxOf(face);
-                if (!box.Inside(frame))
+                if (!box.OffScreen && !box.Inside(frame))
                     yield return $"{PathOf(button.Owner, root)} {box} leaves its window {frame}";
             }
+            // The plates drawn in the window's well either keep inside it or hold it whole: their edges never cross it.
+            if (window.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } inset) continue;
+            var well = BoxOf(inset);
+            foreach (var plate in window.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+            {
+                if (plate is UiLabel || plate == inset || plate.Owner.Parent == window.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
+                if (plate is not (UiSprite { Type: UiSpriteType.Sliced } or UiTexture) || plate.Width < 60 || plate.Height < 40 || !plate.Visible) continue;
+                if (plate.Owner.GetComponent<UiButton>() != null || InList(plate.Owner, window.Owner)) continue;
+                var box = BoxOf(plate);
+                if (!box.OffScreen && box.Crosses(well))
+                    yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of its window's well {well}";
+            }
         }
+    }
+
+    private static bool InList(SceneObject o, SceneObject stop)
+    {
+        for (var p = o.Parent; p != null && p != stop; p = p.Parent)
+            if (p.GetComponent<UiScrollView>() != null) return true;
+        return false;
     }
 
     [Fact]

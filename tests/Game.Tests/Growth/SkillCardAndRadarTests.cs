@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Widgets;
+using Game.Art.Meshes;
 using Game.Data;
 using Game.Growth;
 using Game.Tests.Data;
