@@ -128,28 +128,39 @@ public static class ShellUi
         foreach (var frame in root.GetComponentsInChildren<UiWidget>(includeInactive: true))
         {
             if (frame.Owner.Name != "Window" || frame.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { } well) continue;
+            // A screen that draws a well of its own over most of the window's needs no second one around it.
+            if (HasOwnWell(frame, well)) { well.Visible = false; continue; }
             if (!CrossesAPlate(frame, well)) continue;
             InsetToBody(frame.Owner);
             if (CrossesAPlate(frame, well)) well.Visible = false;
         }
     }
 
-    // Whether a plate drawn in the window (a sliced sprite or a flat rectangle of some size, not a button, not a
-    // list's row, not one of the window's own pieces) overlaps the well without lying inside it or holding it whole.
+    // Whether a plate, an icon or a button drawn in the window (a sprite or a flat rectangle of some size, not a list's
+    // row, not one of the window's own pieces) overlaps the well without lying inside it or holding it whole.
     private static bool CrossesAPlate(UiWidget frame, UiWidget well)
     {
         var frameBox = BoxOf(frame);
         var wellBox = BoxOf(well);
         foreach (var plate in frame.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
         {
-            if (plate == well || plate == frame || !plate.Visible || plate.Width < 60 || plate.Height < 40) continue;
-            if (plate is not (UiSprite { Type: UiSpriteType.Sliced } or UiTexture)) continue;
+            if (plate == well || plate == frame || !plate.Visible || plate.Width < 40 || plate.Height < 40) continue;
+            if (plate is not (UiSprite or UiTexture)) continue;
             if (plate.Owner.Parent == frame.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
-            if (plate.Owner.GetComponent<UiButton>() != null || InScrollView(plate.Owner, frame.Owner)) continue;
+            if (plate.Owner.Name is "Close" or "BackButton" || InScrollView(plate.Owner, frame.Owner)) continue;
             var box = BoxOf(plate);
             if (!Overlaps(box, frameBox)) continue;   // parked away until it slides in
             if (Overlaps(box, wellBox) && !Inside(box, wellBox) && !Inside(wellBox, box)) return true;
         }
+        return false;
+    }
+
+    private static bool HasOwnWell(UiWidget frame, UiWidget well)
+    {
+        float area = well.Width * well.Height;
+        foreach (var sprite in frame.Owner.GetComponentsInChildren<UiSprite>(includeInactive: true))
+            if (sprite != well && sprite.SpriteName == "ui_window_inset" && sprite.Width * sprite.Height > area / 2
+                && sprite.Owner.GetComponent<UiButton>() == null && !InScrollView(sprite.Owner, frame.Owner)) return true;
         return false;
     }
 

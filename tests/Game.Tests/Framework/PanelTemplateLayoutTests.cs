@@ -85,14 +85,15 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
                 if (!box.OffScreen && !box.Inside(frame))
                     yield return $"{PathOf(button.Owner, root)} {box} leaves its window {frame}";
             }
-            // The plates drawn in the window's well either keep inside it or hold it whole: their edges never cross it.
+            // The plates, icons and buttons drawn in the window's well either keep inside it or hold it whole: their
+            // edges never cross it.
             if (window.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } inset) continue;
             var well = BoxOf(inset);
             foreach (var plate in window.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
             {
                 if (plate is UiLabel || plate == inset || plate.Owner.Parent == window.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
-                if (plate is not (UiSprite { Type: UiSpriteType.Sliced } or UiTexture) || plate.Width < 60 || plate.Height < 40 || !plate.Visible) continue;
-                if (plate.Owner.GetComponent<UiButton>() != null || InList(plate.Owner, window.Owner)) continue;
+                if (plate is not (UiSprite or UiTexture) || plate.Width < 40 || plate.Height < 40 || !plate.Visible) continue;
+                if (plate.Owner.Name is "Close" or "BackButton" || InList(plate.Owner, window.Owner)) continue;
                 var box = BoxOf(plate);
                 if (!box.OffScreen && box.Crosses(well))
                     yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of its window's well {well}";

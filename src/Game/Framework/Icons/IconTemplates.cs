@@ -171,13 +171,15 @@ public static class IconTemplates
         c.m_gradeBackgrondSprite = bg;
         c.m_itemIconSprite = Ui.AddSprite(bg.Owner, "Icon", item, "Item_Random", size - 8, size - 8, depth + 1);
         float h = size / 2f;
-        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", size + 30, 18, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
-        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", size + 30, 18, depth + 3, UiSpriteType.Filled);
+        // The gauge stays within a row's cell; its count (gold's runs to "250000 / 10000") shrinks to the gauge's width.
+        int gauge = size + 16;
+        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", gauge, 20, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
+        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", gauge, 20, depth + 3, UiSpriteType.Filled);
         var bar = barBg.Owner.AddComponent<UiProgressBar>();
         bar.Background = barBg;
         bar.Foreground = barFg;
         c.m_itemCountSlider = bar;
-        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, size + 30, 20, depth + 4, default, UiTextAlignment.Center);
+        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, gauge - 8, 20, depth + 4, default, UiTextAlignment.Center);
         var plus = Ui.AddButton(bg.Owner, "Plus", ui, "btn_green", "+", 36, 36, depth + 5, new Vector2(h - 4, h - 4), c.OnClickPlusButton, 24);
         c.m_plusButtonObj = plus.Owner;
         c.m_dnaMarkObj = Badge(bg.Owner, "DNAMark", "DNA", 34, depth + 5, new Vector2(-h + 16, h - 16), out _);
