@@ -97,6 +97,7 @@ public static class ShellUi
             Rect(frame.Owner, "Inner", width - 12, height - 12, FrameInner, depth + 1);
             Rect(frame.Owner, "TitleBar", ribbonWidth, 48, TitleBar, depth + 2, new Vector2(0, ribbonY + 4));
         }
+        frame.Owner.AddComponent<WellFit>();
         title = Ui.AddLabel(frame.Owner, "Title", "", 30, ribbonWidth - 100, 44, depth + 3, new Vector2(0, ribbonY + 5), Color.White);
         title.Alignment = UiTextAlignment.Center;
         title.Overflow = UiOverflow.ShrinkContent;
@@ -126,13 +127,26 @@ public static class ShellUi
     public static void FitWells(SceneObject root)
     {
         foreach (var frame in root.GetComponentsInChildren<UiWidget>(includeInactive: true))
+            if (frame.Owner.Name == "Window") FitWell(frame);
+    }
+
+    /// <summary>Fits the well of one window (see <see cref="FitWells"/>); a window without a well is left as it is.</summary>
+    public static void FitWell(UiWidget frame)
+    {
+        if (frame.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } well) return;
+        // A screen that draws a well of its own over most of the window's needs no second one around it.
+        if (HasOwnWell(frame, well)) { well.Visible = false; return; }
+        if (!CrossesAPlate(frame, well)) return;
+        InsetToBody(frame.Owner);
+        if (CrossesAPlate(frame, well)) well.Visible = false;
+    }
+
+    /// <summary>Fits its window's well once the screen around it is built and shown (screens built outside the panel templates).</summary>
+    private sealed class WellFit : Behaviour
+    {
+        protected override void Start()
         {
-            if (frame.Owner.Name != "Window" || frame.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { } well) continue;
-            // A screen that draws a well of its own over most of the window's needs no second one around it.
-            if (HasOwnWell(frame, well)) { well.Visible = false; continue; }
-            if (!CrossesAPlate(frame, well)) continue;
-            InsetToBody(frame.Owner);
-            if (CrossesAPlate(frame, well)) well.Visible = false;
+            if (GetComponent<UiWidget>() is { } frame) FitWell(frame);
         }
     }
 

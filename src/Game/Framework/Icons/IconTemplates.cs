@@ -96,7 +96,12 @@ public static class IconTemplates
         var reinforce = Badge(bg.Owner, "Reinforce", "", l.BadgeSize, depth + 3, new Vector2(l.BadgeInset, l.BadgeInset), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        view.m_isEquipLabel = Label(bg.Owner, "InDeck", l.DeckTextSize, size - 10, l.DeckTextSize + 4, depth + 5, new Vector2(0, l.DeckY), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        // The in-deck mark: a dark tab on the top edge that shows while its label has a text.
+        var deckTab = Ui.AddSprite(bg.Owner, "InDeckTab", ui, "ui_white", l.DeckTabWidth, l.DeckTabHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.DeckY));
+        deckTab.Color = new Color(0.1f, 0.07f, 0.04f, 0.8f);
+        deckTab.Visible = false;
+        view.m_isEquipLabel = Label(deckTab.Owner, "InDeck", Math.Max(12, l.DeckTextSize), l.DeckTabWidth - 4, l.DeckTabHeight, depth + 5, Vector2.Zero, UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_isEquipTab = deckTab;
         // The stars and their evolution marks are one widget: a row of stars costs a scrolling list one widget, not ten.
         var stars = Ui.AddChild(bg.Owner, "Stars", new Vector2(0, l.StarY)).AddComponent<UiSpriteRow>();
         stars.Atlas = icon;
