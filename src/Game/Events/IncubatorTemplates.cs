@@ -84,7 +84,8 @@ internal static class IncubatorTemplates
         p.accelerateEffect = accel.AddComponent<EffectController>();
         accel.SetActive(false);
 
-        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 246));
+        // under the title ribbon's right end, above the slots
+        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 224));
         ShellUi.Button(win, "BackButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(586, 276), p.OnClickBackButton, out _);
     }
 
