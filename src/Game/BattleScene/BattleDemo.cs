@@ -23,7 +23,8 @@ public sealed class BattleDemo : Behaviour
     public const int DefaultSeed = 7;
     /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
     public static readonly (int X, int Y) SkillPlateSize = (250, 80);
-    public const float SkillPlateY = 106f, SkillNameY = 10f;
+    // under the opponent's block row (which ends at 118), above the dinos' heads
+    public const float SkillPlateY = 68f, SkillNameY = 10f;
 
     public StandInBattle? Battle;
     /// <summary>The player's skill-block row, cards and drop board.</summary>

@@ -21,12 +21,13 @@ public static class FieldSkillRules
 
     /// <summary>
     /// The lock text of a skill: the level with "Need" (no space between the number and the word in a list cell,
-    /// one in the selecter), the skin's name in brackets with "Need_Skin", or the plain locked text.
+    /// one in the selecter), the skin's name in brackets and a space before "Need_Skin", or the plain locked text.
     /// </summary>
     public static string LockText(DinoFieldSkillInfo info, bool selecter) => info.nGetType switch
     {
         1 => Utils.Text("Account_Level") + " " + info.nGetCondition.ToString(CultureInfo.InvariantCulture) + (selecter ? " " : "") + Utils.Text("Need"),
-        2 => "[" + GameDatas.GetTextSkinName(info.nGetCondition) + "]" + (selecter ? " " : "") + Utils.Text("Need_Skin"),
+        // the skin's name apart from the words that follow it, in a list cell as in the selecter ("[Desert] skin needed")
+        2 => "[" + GameDatas.GetTextSkinName(info.nGetCondition) + "] " + Utils.Text("Need_Skin"),
         _ => Utils.Text("Popup_Message_298"),
     };
 

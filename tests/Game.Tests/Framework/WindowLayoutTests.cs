@@ -184,4 +184,16 @@ public sealed class WindowLayoutTests : ShellSceneTestBase
     [InlineData(3, 5, "Popup_Message_41 (3/5)")]
     public void The_collection_stage_counts_up_to_its_need(int collected, int needed, string text) =>
         Assert.Equal(text, Game.Inventory.LabAtlas.StageText(collected, needed));
+
+    [Fact]
+    public void A_long_guild_name_shrinks_on_its_line_rather_than_breaking_inside_the_word()
+    {
+        var info = Pm.AddPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel)!;
+        Host.Step();
+        var card = info.Owner.GetComponentsInChildren<GuildInfoObject>(includeInactive: true).First();
+        card.guildName!.Text = "Demo34231613";
+        Assert.Equal("Demo34231613", card.guildName.PrintedText);
+        Assert.True(card.guildName.PrintedSize.Y < 1.6f * card.guildName.DrawnFontSize, $"{card.guildName.PrintedSize.Y} tall at {card.guildName.DrawnFontSize}");
+        Assert.True(card.guildName.DrawnFontSize >= 12);
+    }
 }

@@ -96,7 +96,8 @@ public static class IconTemplates
         var reinforce = Badge(bg.Owner, "Reinforce", "", l.BadgeSize, depth + 3, new Vector2(l.BadgeInset, l.BadgeInset), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        // The in-deck mark: a dark tab on the top edge that shows while its label has a text.
+        // The in-deck mark: a dark tag behind its label (shown while the label has a text), so it reads as a tag rather
+        // than as letters printed on the dino's face.
         var deckTab = Ui.AddSprite(bg.Owner, "InDeckTab", ui, "ui_white", l.DeckTabWidth, l.DeckTabHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.DeckY));
         deckTab.Color = new Color(0.1f, 0.07f, 0.04f, 0.8f);
         deckTab.Visible = false;
