@@ -207,6 +207,11 @@ public sealed partial class BattleUIManager
         nowGetGold = g.Gold;
         SetSigns("+", m_playerAddingExp.ToString(CultureInfo.InvariantCulture), g.Gold < 0 ? "-" : "+",
             Math.Abs(g.Gold).ToString(CultureInfo.InvariantCulture));
+        // No experience gained: its icon and "+ 0" are left out rather than shown as a reward.
+        bool expShown = m_playerAddingExp > 0;
+        spr_Result_Exp?.Owner.SetActive(expShown);
+        lb_ResultExpMark?.Owner.SetActive(expShown);
+        lb_ResultExp?.Owner.SetActive(expShown);
         if (tmpNowWDL == 0)
         {
             FillSlot(0, resultEggIdx, resultEggCnt);
