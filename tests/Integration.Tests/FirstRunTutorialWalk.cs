@@ -71,9 +71,13 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
     [Fact]
     public void A_new_account_plays_from_the_bot_battle_to_the_arena_and_comes_back_at_4_with_its_starter()
     {
+        // The important mission's dino ticket is exchanged after the reward's reply, and that exchange answers late:
+        // its dinos-obtained screen must not open under the steps that follow.
+        Server.Faults.Add("v1/item/consume", FaultKind.Delay, delayMs: 1500);
         var run = Start();
         var walk = new FirstRunWalkDriver(run, Context);
         walk.WalkUntil(() => GamingInfo.Instance.nTutoLv == 4 && ServerLevels().LastOrDefault() == 4 && ArenaOpened(run), "the arena opened at level 4");
+        Assert.NotEmpty(Requests("v1/item/consume"));
 
         Assert.True(InOrder(ServerLevels(), FirstRunLevels), "levels " + string.Join(",", ServerLevels()));
         // Every highlight was pressed at its button's centre on screen (the driver fails a press that misses the
