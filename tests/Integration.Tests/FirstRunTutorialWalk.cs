@@ -92,6 +92,9 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         bool reinforced = Requests("v1/dino/intention/levelup").Count > 0;
         Assert.Equal(reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText("Npc_Message_209")!));
         Assert.Equal(!reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ReinforceNeedsKey)!));
+        // The lobby the tour ends on waits for the arena match under the mask, and the guide says so beside Battle!.
+        string arenaNext = Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ArenaNextKey)!;
+        Assert.Contains((nameof(Panel_Tutorial.ArenaStart), arenaNext), walk.FaceLines);
         Assert.Single(Requests("v1/user/nickname"));
         Assert.Single(Requests("v1/welcome"));
         Assert.Single(Requests("v1/gacha/tuto"));
