@@ -113,7 +113,9 @@ public sealed class AutoOpenQueue : Behaviour
     {
         if (Game.Lobby.WorldMain.Instance is { WaitingFeatureTutorial: >= 0 }) return false;
         if (GamingInfo.HasInstance && (GamingInfo.Instance.nTutoLv < 4 || Panel_Tutorial.FirstRunLevels.Contains(GamingInfo.Instance.nTutoLv))) return true;
-        return Panel_Tutorial.Instance is { bTutoOn: true } or { IsFocusOn: true };
+        // (a highlight laid at the end of the frame, and a step that waits a moment to go on, count as well)
+        return Panel_Tutorial.Instance is { } director
+            && (director.bTutoOn || director.IsFocusOn || director.IsFocusPending || director.IsInvoking());
     }
 
     private IEnumerable<Entry> Ordered() => m_waiting.OrderBy(e => e.Order).ThenBy(e => e.Seq);

@@ -78,6 +78,7 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
     [InlineData("the tutorial's speech")]
     [InlineData("the shop tour between its lines")]
     [InlineData("a highlight waiting for its press")]
+    [InlineData("the tour's end on the arena button")]
     public void Nothing_opens_by_itself_over_a_panel_a_reward_flow_or_a_tutorial(string holder)
     {
         Probe(PanelTag.P_Collator, PanelTag.P_RewardGetView, PanelTag.EvolutionSkillSetPanel, PanelTag.GachaResultPanel);
@@ -95,6 +96,8 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
             "a highlight waiting for its press" => Set(
                 () => Panel_Tutorial.Instance!.SetFocusSpriteOnoff(true, default, nameof(Panel_Tutorial.ArenaStart), null),
                 () => Panel_Tutorial.Instance!.SetFocusSpriteOnoff(false, default, "", null)),
+            // the shop's close at level 4, tutorial mode off: the frame before its highlight is laid holds too
+            "the tour's end on the arena button" => Set(() => Panel_Tutorial.Instance!.ArenaFocus(), () => Panel_Tutorial.Instance!.AllTutoGuideOff()),
             _ => Speak(),
         };
         lobby.CheckArenaNewSeason();
