@@ -350,7 +350,8 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         slot.OnClickIncubateEggButton();
         C.Host.Step();
         var list = PanelManager.Instance!.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup)!;
-        Assert.Equal((UITextLibrary.GetText("Incubation_Time") ?? "") + " - " + Utils.GetRemainTimeStringFormatHHMM(TimeSpan.FromSeconds(2400)), list.selectedEggIncubationTime!.Text);
+        // the egg's time reads as the countdown it starts (below)
+        Assert.Equal((UITextLibrary.GetText("Incubation_Time") ?? "") + " - " + Text(2420), list.selectedEggIncubationTime!.Text);
         list.OnClickIncubateButton();
         C.PumpUntilIdle();
         C.Host.Step();

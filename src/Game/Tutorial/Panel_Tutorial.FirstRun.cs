@@ -50,12 +50,14 @@ public sealed partial class Panel_Tutorial
     public void FocusLate(Func<SceneObject?> widget, int width, int height, string clickMethod, bool world = false)
     {
         if (width > 0 && height > 0) SetFocusSize(width, height);
+        m_focusPending = true;
         StartRoutine(FocusLateRoutine(widget, clickMethod, world), "FocusLate");
     }
 
     private IEnumerator FocusLateRoutine(Func<SceneObject?> widget, string clickMethod, bool world)
     {
         yield return WaitForEndOfFrame.Instance;
+        m_focusPending = false;
         SceneObject? target = widget();
         if (target == null) Log.Warning("tutorial: the widget of step " + clickMethod + " is missing");
         FocusOnWidget(target, clickMethod, Owner);

@@ -135,7 +135,10 @@ public sealed partial class Panel_Tutorial
     /// </summary>
     private bool WaitForRewardDinoViews(string stepName)
     {
-        if (!RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
+        // A reward's own requests may still be on their way (a dino ticket is exchanged after the reward's reply,
+        // and its dinos-obtained screen opens with that reply): the step waits for them as for the screens.
+        bool onItsWay = NetworkServices.WebClient is { m_communicating: true };
+        if (!onItsWay && !RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
         if (IsFocusOn) SetFocusSpriteOnoff(false, default, "", null);
         SetHoldBlockOnoff(false);
         TutoMsgOnoff(false);

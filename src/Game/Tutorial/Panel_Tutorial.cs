@@ -45,6 +45,7 @@ public sealed partial class Panel_Tutorial : Behaviour
         NPCMsgManager.Instance?.NPCMsgStopInit();
         CancelInvoke();
         StopAllRoutines();
+        m_focusPending = false;
         m_polls.Clear();
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class LocalGameServer
             int id = r.Int("user_item_shop_id");
             if (DailyOffer(id) is not { } offer) return Refuse(404, "no such daily product");
             string today = Clock.Today();
-            if (offer.Stock == 0 || Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
+            if (Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
             EnsureWallet(r);
             if (offer.Price > 0 && !Pay(r, offer.Currency == "G" ? 0 : 1, offer.Price)) return Refused("not enough goods");
             TakeOnce(r, "daily_shop", Key(id), today);
@@ -211,17 +211,17 @@ public sealed partial class LocalGameServer
         return rows;
     }
 
-    /// <summary>One product of the daily shop; a stock of 0 is sold out all day.</summary>
-    public sealed record DailyShopOffer(int Id, int ShopId, string ItemType, int ItemId, int Quantity, int Price, string Currency, int Stock = 1);
+    /// <summary>One product of the daily shop.</summary>
+    public sealed record DailyShopOffer(int Id, int ShopId, string ItemType, int ItemId, int Quantity, int Price, string Currency);
 
-    /// <summary>The daily shop: the same six products every day, one of each per day; the first is free, the fifth sold out.</summary>
+    /// <summary>The daily shop: the same six products every day, one of each per day; the first is free.</summary>
     public static readonly DailyShopOffer[] DailyShop =
     [
         new(1, 1, "G", 91, 1000, 0, "G"),
         new(2, 1, "M", 5003, 5, 2000, "G"),
         new(3, 1, "E", 2002, 1, 50, "C"),
         new(4, 1, "M", GachaCouponItem, 1, 100, "C"),
-        new(5, 1, "M", 6003, 3, 30, "C", Stock: 0),
+        new(5, 1, "M", 6003, 3, 30, "C"),
         new(6, 1, "C", 92, 20, 5000, "G"),
     ];
 
@@ -236,7 +236,7 @@ public sealed partial class LocalGameServer
         string today = Clock.Today();
         foreach (var o in DailyShop)
         {
-            bool gone = o.Stock == 0 || Claims(r, "daily_shop", Key(o.Id), today) > 0;
+            bool gone = Claims(r, "daily_shop", Key(o.Id), today) > 0;
             rows.Add(new JsonObject
             {
                 ["id"] = o.Id, ["price"] = o.Price, ["shop_id"] = o.ShopId, ["item_type"] = o.ItemType, ["item_id"] = o.ItemId,
