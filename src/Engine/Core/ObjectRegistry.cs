@@ -1,4 +1,3 @@
-using System.Buffers;
 namespace Engine;
 
 /// <summary>
@@ -209,18 +208,22 @@ public sealed class ObjectRegistry
         _changed.Clear();
         o.ApplyActive(now, _changed);
         if (_changed.Count == 0) return;
-        // Snapshots, since enabling and disabling can change activity again (and so _changed) or add components;
-        // pooled, so that a list which toggles parts of its cells as it scrolls allocates nothing.
+        // Snapshots, since enabling and disabling can change activity again (and so _changed) or add components.
+        // Their buffers are this registry's own, one pair per depth of such nested changes, and kept: a list which
+        // toggles parts of its cells as it scrolls allocates nothing once they have grown, whatever the garbage
+        // collector trims from the process's shared pools meanwhile (it empties those under memory pressure).
         int count = _changed.Count;
-        var changed = ArrayPool<SceneObject>.Shared.Rent(count);
-        _changed.CopyTo(changed);
+        int depth = _snapshotDepth++;
+        SceneObject[] changed = [];
         try
         {
+            changed = Snapshot(_changedSnapshots, depth, count);
+            _changed.CopyTo(changed);
             for (int i = 0; i < count; i++)
             {
                 var obj = changed[i];
                 int n = obj.ComponentList.Count;
-                var comps = ArrayPool<Component>.Shared.Rent(n);
+                var comps = Snapshot(_componentSnapshots, depth, n);
                 obj.ComponentList.CopyTo(comps);
                 try
                 {
@@ -240,10 +243,32 @@ public sealed class ObjectRegistry
                         }
                     }
                 }
-                finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+                finally { Array.Clear(comps, 0, n); }
             }
         }
-        finally { ArrayPool<SceneObject>.Shared.Return(changed, clearArray: true); }
+        finally
+        {
+            Array.Clear(changed, 0, Math.Min(count, changed.Length));
+            _snapshotDepth--;
+        }
+    }
+
+    // The snapshot buffers of ChangeActive by depth of nesting (see there).
+    private readonly List<SceneObject[]> _changedSnapshots = new();
+    private readonly List<Component[]> _componentSnapshots = new();
+    private int _snapshotDepth;
+
+    /// <summary>The buffer of <paramref name="depth"/>, at least <paramref name="length"/> long (grown by doubling).</summary>
+    private static T[] Snapshot<T>(List<T[]> buffers, int depth, int length)
+    {
+        while (buffers.Count <= depth) buffers.Add(new T[16]);
+        var buffer = buffers[depth];
+        if (buffer.Length < length)
+        {
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
+            buffers[depth] = buffer;
+        }
+        return buffer;
     }
 
     private static void Call(Behaviour b, Action<Behaviour> call, string what)
