@@ -389,8 +389,11 @@ public sealed class BattleDemo : Behaviour
         if (Battle == null) return;
         Redraw(Battle.My, Mine);
         Redraw(Battle.Enemy, Theirs);
-        int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
-        if (turn != _drawnTurn)
+        // The turn being played: it moves on when a turn's choice opens (the count of turns played goes up at the end
+        // of the turn before), and the turn that ended the battle stays shown through the result.
+        int turn = Battle.Game.nowGameTurn + 1;
+        bool moves = _drawnTurn == int.MinValue || Battle.Game.BattleState is BattleGameState.SkillChoice or BattleGameState.Ready;
+        if (moves && turn != _drawnTurn)
         {
             _drawnTurn = turn;
             Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);

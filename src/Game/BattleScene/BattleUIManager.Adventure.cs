@@ -560,7 +560,7 @@ public sealed partial class BattleUIManager
         if (GamingInfo.HasInstance && GamingInfo.Instance.m_adventureDataManager is { } stages)
         {
             var hard = stages.FindAdventureData_Hard(map.GetCurrentAreaHardIndex());
-            if (hard != null) MyWebClient.Instance?.ResultAdventureHardMode(hard.m_index, null);
+            if (hard != null) MyWebClient.Required.ResultAdventureHardMode(hard.m_index, null);
             else Log.Warning("hard mode: no hard stage " + map.GetCurrentAreaHardIndex() + "; no reward is asked for");
         }
     }

@@ -115,7 +115,7 @@ internal static class FriendsTemplates
         invite.SetActive(false);
 
         // The presence socket's reconnect button.
-        var reconnect = Button(win, "SocketReconnect", "Reconnect", ShellUi.TitleBar, 200, new Vector2(-500, -290), () => UserStatusSocketManager.Instance?.CheckAndConnectSocket(), 44);
+        var reconnect = Button(win, "SocketReconnect", "Reconnect", ShellUi.TitleBar, 200, new Vector2(-500, -290), () => UserStatusSocketManager.Required.CheckAndConnectSocket(), 44);
         p.socketReconnectButton = reconnect.Owner.AddComponent<SocketReconnectButton>();
         reconnect.Owner.SetActive(false);
     }
