@@ -192,7 +192,9 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
     {
         var list = Panels.AddPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel)!;
         C.Host.Step(2);
-        var listed = S.dinoSpeciesMap.researchDataMaps.Values.Where(d => d.enableReasearch && d.needDnaItemIndex > 0).Select(d => d.representDinoIndex).Order();
+        // every line with research and DNA whose represent dino has a place in the collection book (the tutorial battles' lines have none)
+        var listed = S.dinoSpeciesMap.researchDataMaps.Values.Where(d => d.enableReasearch && d.needDnaItemIndex > 0 && d.dinoGenerationMap.representDino?.dinoInfo is { nDicIndex: > 0 })
+            .Select(d => d.representDinoIndex).Order();
         Assert.Equal(listed, list.m_researchDatas.Select(d => d.representDinoIndex).Order());
         // the goods dinos' lines carry no DNA: never listed
         Assert.DoesNotContain(list.m_researchDatas, d => d.representDinoIndex >= Game.Data.Sample.GameDataGenerator.GoldGoodsSpecies);

@@ -21,6 +21,8 @@ public sealed class NoticeStripTests : RewardTestBase
     {
         new SceneObject(World, "QehCoroutines").AddComponent<QehCoroutines>();
         _tutorial = new SceneObject(World, "Panel_Tutorial").AddComponent<Panel_Tutorial>();
+        // the first level-up's tutorial opens with the guide's lines
+        Game.Tutorial.NPCMsgManager.CreateSceneBox(World);
         _strip = NoticeStripTemplate.Build(Pm.Owner.Parent!, 300);
         Store.userLevelInfo = new UserLevelInfo();
         Store.userLevelInfo.m_levelRewardInfos[5] = new UserLevelReward(1, 5, 'K', 0, 1);
