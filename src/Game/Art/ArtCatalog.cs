@@ -452,46 +452,15 @@ public static class ArtCatalog
         k.FillPolygon(ArtCanvas.Star(36, 48, 13, 6), White);
     });
 
-    private static ArtRecipe Coin(Color c, Action<ArtCanvas>? mark = null) => new(96, 96, default, k =>
-    {
-        k.FillCircle(48, 52, 38, Shade(c, 0.55f));
-        k.FillCircle(48, 48, 38, Tint(c, 0.35f), Shade(c, 0.9f));
-        k.StrokeCircle(48, 48, 30, 3, Alpha(White, 0.5f));
-        if (mark != null) mark(k);
-        else k.FillPolygon(ArtCanvas.Star(48, 48, 16, 7), Alpha(White, 0.9f));
-        k.FillEllipse(34, 30, 9, 5, Alpha(White, 0.55f));
-    });
-
-    private static ArtRecipe Gem(Color c) => new(96, 96, default, k =>
-    {
-        Vector2[] outer = [new(48, 12), new(80, 36), new(48, 86), new(16, 36)];
-        k.FillPolygon(outer, Tint(c, 0.3f), Shade(c, 0.7f));
-        k.FillPolygon([new(48, 12), new(64, 36), new(48, 86), new(32, 36)], Tint(c, 0.55f), c);
-        k.FillPolygon([new(16, 36), new(80, 36), new(48, 44)], Alpha(White, 0.25f));
-        k.FillEllipse(38, 28, 6, 3, Alpha(White, 0.8f));
-    });
-
-    /// <summary>Whether the model's item of that index is an egg; null when no model is loaded.</summary>
-    private static bool? IsEgg(int index)
-    {
-        if (!Game.Data.GamingInfo.HasInstance) return null;
-        var item = Game.Data.GamingInfo.Instance.GetItemInfo(index);
-        if (item.nIdx != index) return null;
-        return item.nType == (int)Game.Data.ItemType.Egg;
-    }
-
+    /// <summary>An item icon by name: the currencies by their own names, "Item_N" the model's item N (see <see cref="ItemArt"/>).</summary>
     private static ArtRecipe ItemIcon(string name)
     {
         switch (name)
         {
-            case "Item_Gold": return Coin(Hex("f5b731"), k => k.FillRoundRect(40, 30, 16, 36, 6, Alpha(Hex("fff2b8"), 0.9f)));
-            case "Item_Gem": return Gem(Hex("34c6d6"));
-            case "Item_ArenaCoin": return Coin(Hex("b8c4d0"));
-            case "Item_FriendCoin": return Coin(Hex("f27bb0"), k =>
-            {
-                k.FillCircle(40, 44, 9, White); k.FillCircle(56, 44, 9, White);
-                k.FillPolygon([new(31, 47), new(65, 47), new(48, 66)], White);
-            });
+            case "Item_Gold": return ItemArt.Gold();
+            case "Item_Gem": return ItemArt.Gem();
+            case "Item_ArenaCoin": return ItemArt.ArenaCoin();
+            case "Item_FriendCoin": return ItemArt.FriendCoin();
             case "Item_Random": return new ArtRecipe(96, 96, default, k =>
             {
                 k.FillRoundRect(14, 30, 68, 56, 8, Hex("c98a4b"), Hex("8f5a2a"));
@@ -501,57 +470,8 @@ public static class ArtCatalog
                 k.FillRoundRect(46, 52, 4, 10, 2, Hex("8f5a2a"));
             });
         }
-        uint h = NameRandom.Hash(name);
-        int index = TryNumber(name, "Item_", out int n) ? n : (int)(h % 1000);
-        var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
-        int kind = (int)((uint)index * 2654435761u >> 29) % 7;
-        // An egg of the model always looks like an egg (the incubators and the egg list show it as one); any
-        // other item never does.
-        bool? egg = IsEgg(index);
-        if (egg == true) kind = 4;
-        else if (egg == false && kind == 4) kind = 1;
-        return new ArtRecipe(96, 96, default, k =>
-        {
-            switch (kind)
-            {
-                case 0: // potion
-                    k.FillRoundRect(40, 14, 16, 16, 4, Hex("d9c4a0"));
-                    k.FillCircle(48, 58, 26, Tint(c, 0.3f), Shade(c, 0.8f));
-                    k.FillRoundRect(38, 24, 20, 14, 4, Tint(c, 0.4f));
-                    k.FillEllipse(38, 50, 6, 9, Alpha(White, 0.5f));
-                    break;
-                case 1: // gem
-                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 34, 6), Tint(c, 0.3f), Shade(c, 0.7f));
-                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 18, 6), Tint(c, 0.6f));
-                    break;
-                case 2: // scroll
-                    k.FillRoundRect(18, 22, 60, 52, 6, Hex("fbeccb"), Hex("e8cf9c"));
-                    k.FillRoundRect(12, 16, 72, 12, 6, Shade(c, 0.8f));
-                    k.FillRoundRect(12, 68, 72, 12, 6, Shade(c, 0.8f));
-                    for (int i = 0; i < 3; i++) k.FillRoundRect(28, 36 + i * 10, 40, 4, 2, Alpha(Brown, 0.5f));
-                    break;
-                case 3: // shield
-                    k.FillPolygon([new(48, 12), new(82, 24), new(76, 60), new(48, 86), new(20, 60), new(14, 24)], Tint(c, 0.25f), Shade(c, 0.75f));
-                    k.FillPolygon([new(48, 22), new(72, 31), new(68, 58), new(48, 76)], Alpha(White, 0.22f));
-                    break;
-                case 4: // egg
-                    k.FillEllipse(48, 52, 28, 36, Tint(c, 0.55f));
-                    k.FillCircle(38, 56, 6, Shade(c, 0.85f)); k.FillCircle(58, 42, 5, Shade(c, 0.85f)); k.FillCircle(56, 68, 4, Shade(c, 0.85f));
-                    k.FillEllipse(38, 34, 6, 9, Alpha(White, 0.6f));
-                    break;
-                case 5: // bone / material
-                    k.Line(new(26, 70), new(70, 26), 12, Hex("f4ead8"));
-                    k.FillCircle(22, 66, 9, Hex("f4ead8")); k.FillCircle(30, 76, 9, Hex("f4ead8"));
-                    k.FillCircle(66, 20, 9, Hex("f4ead8")); k.FillCircle(76, 30, 9, Hex("f4ead8"));
-                    k.FillCircle(48, 48, 8, c);
-                    break;
-                default: // orb
-                    k.FillCircle(48, 48, 32, Tint(c, 0.4f), Shade(c, 0.7f));
-                    k.StrokeCircle(48, 48, 32, 3, Shade(c, 0.5f));
-                    k.FillPolygon(ArtCanvas.Star(48, 48, 14, 6, 4), Alpha(White, 0.85f));
-                    break;
-            }
-        });
+        int index = TryNumber(name, "Item_", out int n) ? n : (int)(NameRandom.Hash(name) % 1000);
+        return ItemArt.Draw(TryNumber(name, "Item_", out _) ? ItemArt.ShapeOf(index) : ItemShape.Orb, index);
     }
 
     private static ArtRecipe DinoPortrait(int index) => new(128, 128, default, k =>
