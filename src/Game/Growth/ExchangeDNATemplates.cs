@@ -57,7 +57,7 @@ internal static class ExchangeDNATemplates
 
         // The dinos on the right, the auto-select row under them.
         p.userDinoRecycleScrollView = RecycledListLayout.Build<UserDinoSlotRecycleScrollView>(win, "Dinos", UserDinoSlot.Template, true, 6, 3,
-            120, 150, 4, new Vector2(-140, 180), ui);
+            120, 150, 4, new Vector2(-140, 180), ui, Utils.Text("Lab_Exchange_None"));
         p.sortController = SortMenuTemplate.Build(root, win, new Vector2(45, -255), "ExchangeDNA",
             [], [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
             []);

@@ -114,11 +114,11 @@ internal static partial class GuildTemplates
 
         // Four rows under the search, inside the window's inner panel.
         p.recommendListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RecommendList", GuildRow("GuildRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_Recommend_Empty"));
         p.searchListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "SearchList", GuildRow("GuildSearchRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_Search_Error_Message_2"));
         p.requestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RequestList", GuildRow("GuildRequestRow", true), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_My_Request_Empty"));
         p.searchListView.Owner.SetActive(false);
         p.requestListView.Owner.SetActive(false);
     }
@@ -207,7 +207,7 @@ internal static partial class GuildTemplates
         p.memberListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "MemberList", MemberRow("MemberRow", false), true, 1, MemberRows,
             MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
         p.joinRequestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "JoinRequestList", MemberRow("JoinRequestRow", true), true, 1, MemberRows,
-            MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
+            MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui, Utils.Text("Guild_Join_Request_Empty"));
         p.joinRequestListView.Owner.SetActive(false);
     }
 

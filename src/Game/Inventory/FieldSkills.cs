@@ -484,7 +484,7 @@ internal static class FieldSkillTemplates
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(540, 260), p.PanelClose, out _);
         p.reSV_DinoFieldSkill = RecycledListLayout.Build<RecycleSV_DinoFieldSkill>(win, "SkillList", PF_DinoFieldItem.Template, true, 4, 3, 140, 160, 5,
-            new Vector2(-480, 180), ui);
+            new Vector2(-480, 180), ui, Utils.Text("Field_Skill_Empty"));
         var side = Ui.AddChild(win, "Side", new Vector2(300, 0));
         p.c_SkillUI = DinoInfoTemplates.SkillCard(side, "SkillCard", new Vector2(0, 150), 6);
         p.c_SkillUI.Owner.LocalScale = new Vector3(0.9f, 0.9f, 1);

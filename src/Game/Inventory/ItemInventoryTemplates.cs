@@ -56,7 +56,7 @@ internal static class ItemInventoryTemplates
 
         float left = -(Columns - 1) * Cell / 2f - 20;
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "ItemList", InfoListItem.Template, true, Columns, Rows, Cell, Cell, 5,
-            new Vector2(left, 120), ui);
+            new Vector2(left, 120), ui, Utils.Text("Item_Empty"));
 
         // The bundle sale: its button, and in the mode the total with cancel and OK over a block of the other controls.
         p.btn_UniSell = ShellUi.Button(win, "UniSell", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale"), 200, 58, 8, new Vector2(440, -272), p.UniSellBtnClick, out _).Owner;

@@ -187,7 +187,7 @@ public static class LabTemplates
         p.btn_Upgrade = ShellUi.Button(slots.Owner, "Upgrade", "btn_green", ShellUi.Green, Utils.Text("EquipUpgrade"), 240, 62, 8, new Vector2(0, -205), p.UpgradeCheck, out _);
 
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "EquipList", InfoListItem.UpgradeTemplate, true, 4, 3, 150, 150, 5,
-            new Vector2(-5, 140), ui);
+            new Vector2(-5, 140), ui, Utils.Text("Popup_Message_143"));
     }
 
     // ------------------------------------------------------------ lobby widgets

@@ -606,7 +606,7 @@ internal static class CompareViewerTemplates
 
         // The lists on the right with their sort menus.
         // Both lists take the same area right of the current entry, under the sort menus and inside the window's body.
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui);
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui, Utils.Text("Dino_List_Empty"));
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 350, 140, 5, new Vector2(25, 118), ui);
         p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(200, -20), 12).Owner;
         p.emptyMessage.SetActive(false);

@@ -379,6 +379,6 @@ internal static class SkinTemplates
         title.Text = Utils.Text("Repre_Dino_Change");
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(420, 290), p.PanelRepreDinoClose, out _);
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_RepreDino>(win, "DinoList", pf_RepreDinoItem.Template, true, 6, 3, 130, 160, 5, new Vector2(-325, 130), ui);
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_RepreDino>(win, "DinoList", pf_RepreDinoItem.Template, true, 6, 3, 130, 160, 5, new Vector2(-325, 130), ui, Utils.Text("Dino_List_Empty"));
     }
 }
