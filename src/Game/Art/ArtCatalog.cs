@@ -474,36 +474,7 @@ public static class ArtCatalog
         return ItemArt.Draw(TryNumber(name, "Item_", out _) ? ItemArt.ShapeOf(index) : ItemShape.Orb, index);
     }
 
-    private static ArtRecipe DinoPortrait(int index) => new(128, 128, default, k =>
-    {
-        uint h = (uint)index * 2654435761u;
-        // The colour of the species' own body (its attribute), so a portrait matches the dino it stands for.
-        var c = Skeletons.DinoLook.ForSpecies(index) is { } look ? AttributeColour(look.Attribute) : AttributeColour(index % 6 + 1);
-        k.FillRoundRect(0, 0, 128, 128, 20, Tint(c, 0.75f), Tint(c, 0.45f));
-        for (int i = 0; i < 3; i++) k.FillCircle(20 + i * 44, 112, 22, Alpha(White, 0.12f));
-        float snout = 30 + (h >> 3) % 18;     // snout length
-        float jaw = 16 + (h >> 8) % 10;       // jaw depth
-        int crest = (int)((h >> 12) % 4);     // 0 none, 1 horn, 2 crest, 3 frill
-        var body = Shade(c, 0.95f);
-        var dark = Shade(c, 0.6f);
-        // Neck and skull, facing left.
-        k.FillPolygon([new(72, 128), new(112, 128), new(104, 80), new(92, 60), new(76, 64)], dark);
-        k.FillEllipse(80, 56, 30, 26, body);
-        k.FillPolygon([new(60, 40), new(84, 36), new(84, 76), new(60 - snout, 74), new(58 - snout, 58), new(50 - snout / 2, 44)], body);
-        k.FillPolygon([new(56 - snout, 74), new(84, 74), new(80, 74 + jaw), new(60 - snout * 0.6f, 74 + jaw * 0.7f)], Shade(c, 0.8f));
-        for (int i = 0; i < 4; i++) k.FillPolygon([new(52 - snout + i * 9, 74), new(57 - snout + i * 9, 74), new(54.5f - snout + i * 9, 80)], White);
-        switch (crest)
-        {
-            case 1: k.FillPolygon([new(40 - snout / 3, 44), new(34 - snout / 3, 18), new(50 - snout / 3, 42)], Tint(c, 0.6f)); break;
-            case 2: for (int i = 0; i < 4; i++) k.FillPolygon([new(70 + i * 9, 34 - i), new(76 + i * 9, 14 + i * 3), new(82 + i * 9, 36 - i)], dark); break;
-            case 3: k.FillEllipse(100, 44, 18, 30, Shade(c, 0.75f)); k.FillEllipse(80, 56, 26, 22, body); break;
-        }
-        k.FillCircle(72, 48, 8, White);
-        k.FillCircle(70, 48, 4.5f, Ink);
-        k.FillCircle(68.5f, 46, 1.6f, White);
-        k.FillEllipse(46 - snout / 2, 52, 3, 2, Alpha(Ink, 0.6f));
-        k.StrokeRoundRect(0, 0, 128, 128, 20, 3, Alpha(Shade(c, 0.55f), 0.8f));
-    });
+    private static ArtRecipe DinoPortrait(int index) => DinoPortraitArt.Portrait(index);
 
     private static ArtRecipe Face(int index, bool npc) => new(96, 96, default, k =>
     {

@@ -129,4 +129,25 @@ public sealed class ItemArtTests : ShellTestBase
         byte[] expected = Pixels(atlas, first);
         foreach (string name in others) Assert.True(expected.SequenceEqual(Pixels(atlas, name)), name + " draws another picture than " + first);
     }
+
+    [Fact]
+    public void No_two_species_of_the_collection_book_share_a_face()
+    {
+        // two portraits look apart when a good share of their pixels differ clearly, not by a shade
+        var atlas = GameAtlases.Create("Portraits");
+        var species = _store.GetDinoAtlasList().Select(d => d.nIndex).Distinct().ToList();
+        Assert.True(species.Count > 10);
+        var pictures = species.ToDictionary(s => s, s => Pixels(atlas, "Dino_" + s.ToString(CultureInfo.InvariantCulture)));
+        var alike = new List<string>();
+        for (int i = 0; i < species.Count; i++)
+            for (int j = i + 1; j < species.Count; j++)
+            {
+                byte[] a = pictures[species[i]], b = pictures[species[j]];
+                int differing = 0;
+                for (int p = 0; p < a.Length; p += 4)
+                    if (Math.Abs(a[p] - b[p]) + Math.Abs(a[p + 1] - b[p + 1]) + Math.Abs(a[p + 2] - b[p + 2]) > 90) differing++;
+                if (differing < a.Length / 4 / 50) alike.Add(species[i] + " and " + species[j] + ": " + differing + " pixels apart");
+            }
+        Assert.True(alike.Count == 0, string.Join("\n", alike));
+    }
 }
