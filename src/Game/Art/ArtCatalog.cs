@@ -33,7 +33,7 @@ public static class ArtCatalog
     {
         ["yellow"] = Hex("ffc23d"), ["sky"] = Hex("49b6f5"), ["green"] = Hex("6cc644"),
         ["purple"] = Hex("a274ea"), ["red"] = Hex("f4574a"), ["disable"] = Hex("b9b3a8"),
-        ["orange"] = Hex("ff9a3c"), ["blue"] = Hex("3f7fe0"), ["pink"] = Hex("f27bb0"), ["gray"] = Hex("b9b3a8"),
+        ["orange"] = Hex("ff9a3c"), ["blue"] = Hex("3f7fe0"), ["pink"] = Hex("f27bb0"), ["gray"] = Hex("8d99a6"),
     };
 
     /// <summary>Grade colours 0..7: plain, common, uncommon, rare, epic, legendary, mythic, beyond.</summary>
@@ -126,6 +126,14 @@ public static class ArtCatalog
                 }
             }),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
+            "ui_close" => Close(),
+            // A chosen cell: a bright golden rim over a light warm wash, so the cell stays readable (a dim means "not available").
+            "ui_selected" => new ArtRecipe(64, 64, new Vector4(20, 20, 20, 20), c =>
+            {
+                c.FillRoundRect(0, 0, 64, 64, 14, Alpha(Hex("fff3b0"), 0.28f));
+                c.StrokeRoundRect(1, 1, 62, 62, 14, 5, Hex("ffb81f"));
+                c.StrokeRoundRect(5, 5, 54, 54, 10, 1.5f, Alpha(White, 0.8f));
+            }),
             "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
             "ui_panel" => Panel(Cream, Sand, Brown),
             "ui_panel_dark" => Panel(Alpha(Hex("3a2a1c"), 0.92f), Alpha(Hex("2a1d12"), 0.92f), Alpha(Hex("1b120b"), 1)),
@@ -724,13 +732,18 @@ public static class ArtCatalog
         glyph(k);
     });
 
-    private static ArtRecipe Close() => new(56, 56, default, k =>
+    /// <summary>The one close button: a red rounded plate with its drop edge and a white cross.</summary>
+    private static ArtRecipe Close() => new(60, 60, default, k =>
     {
-        k.FillCircle(28, 30, 26, Shade(Hex("f4574a"), 0.6f));
-        k.FillCircle(28, 28, 26, Hex("ff7b6b"), Hex("e0483a"));
-        k.StrokeCircle(28, 28, 26, 3, Shade(Hex("f4574a"), 0.5f));
-        k.Line(new(19, 19), new(37, 37), 6, White);
-        k.Line(new(37, 19), new(19, 37), 6, White);
+        var red = Hex("f4574a");
+        k.FillRoundRect(2, 5, 56, 53, 14, Shade(red, 0.55f));
+        k.FillRoundRect(2, 2, 56, 52, 14, Tint(red, 0.18f), Shade(red, 0.9f));
+        k.StrokeRoundRect(2, 2, 56, 52, 14, 3, Shade(red, 0.5f));
+        k.FillRoundRect(8, 6, 44, 14, 7, Alpha(White, 0.3f), Alpha(White, 0.06f));
+        k.Line(new(19, 17), new(41, 39), 7, Shade(red, 0.5f));
+        k.Line(new(41, 17), new(19, 39), 7, Shade(red, 0.5f));
+        k.Line(new(19, 15), new(41, 37), 6, White);
+        k.Line(new(41, 15), new(19, 37), 6, White);
     });
 
     private static ArtRecipe Lock(Color c) => new(64, 64, default, k =>

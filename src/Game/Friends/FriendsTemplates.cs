@@ -46,7 +46,7 @@ internal static class FriendsTemplates
         ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
+        ShellUi.CloseButton(win, "Close", at, 9, click);
 
     // ------------------------------------------------------------ the friends panel
 

@@ -30,7 +30,7 @@ internal static class ExchangeDNATemplates
         var p = root.AddComponent<ExchangeDNAPopup>();
         var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text("exchange_dna");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 285), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 285), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
         var icons = CellArt.Icons(root.World);
 

@@ -51,7 +51,7 @@ internal static partial class GuildTemplates
 
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
+        ShellUi.CloseButton(win, "Close", at, 9, click);
 
     private static UiInputField Input(SceneObject parent, string name, int width, Vector2 at, int limit)
     {

@@ -41,7 +41,7 @@ internal static class InventoryTemplates
         title.Text = Utils.Text("Dino_Inventory");
         var ui = ShellUi.UiAtlas(root.World);
 
-        ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(500, 290), p.OnClickBackButton, out _);
+        ShellUi.CloseButton(win, "Back", new Vector2(500, 290), 8, p.OnClickBackButton);
 
         // The counter of owned dinos over the bag limit, with the expansion button beside it.
         var countPlate = Ui.AddSprite(win, "CountPlate", ui, "lobby_pill", 190, 44, 6, UiSpriteType.Sliced, new Vector2(-410, 236));

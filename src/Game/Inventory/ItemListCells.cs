@@ -228,8 +228,9 @@ public sealed class InfoListItem : Behaviour
         var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 96, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50));
         cell.GO_Wearing = wearing.Owner;
         cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 14, 90, 7, default, Color.White);
-        cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
-        CellArt.Label(cell.spr_CheckCover, "Check", 40, 100, 9, default, ShellUi.Green).Text = "V";
+        // a chosen item: the kit's selected rim and a check in the corner (a dim would read as "not available")
+        cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_selected", 110, 140, 8, UiSpriteType.Sliced).Owner;
+        Ui.AddSprite(cell.spr_CheckCover, "Check", ui, "ui_checkmark", 36, 36, 9, localPosition: new Vector2(34, 48));
         cell.GO_Wearing.SetActive(false);
         cell.spr_CheckCover.SetActive(false);
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.OnTap));

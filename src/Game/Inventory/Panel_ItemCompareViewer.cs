@@ -532,7 +532,7 @@ internal static class CompareViewerTemplates
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var icons = IconArt.Get(IconArt.IconAtlas);
-        p.backButton = ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(570, 280), p.PanelClose, out _).Owner;
+        p.backButton = ShellUi.CloseButton(win, "Back", new Vector2(570, 280), 8, p.PanelClose).Owner;
 
         // The current entry on the left.
         var top = Ui.AddSprite(win, "Current", ui, "ui_window_inset", 400, 520, 4, UiSpriteType.Sliced, new Vector2(-370, -20));
