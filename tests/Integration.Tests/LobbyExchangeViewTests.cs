@@ -68,15 +68,17 @@ public sealed class LobbyExchangeViewTests : IClassFixture<DeveloperServerFixtur
         Game.Tutorial.NPCMsgManager.Instance?.NPCClose();
         run.Settle(0.5);
         var menu = LobbySubMenu.Instance!;
-        // whatever the entry left open over the lobby (greeting, attendance, notices) is closed by its close button
+        // whatever the entry left open over the lobby (greeting, attendance, notices) is closed by its close or confirm button
         for (int i = 0; i < 10; i++)
         {
             var arrow = menu.directionArrow!;
             var hit = UiSystem.For(run.World).HitTest(UiRoot.Find(arrow)!.Camera.WorldToScreen(arrow.Position));
             if (hit == null || ReferenceEquals(hit, arrow)) break;
+            // the speech box goes at a tap on it
+            if (Game.Tutorial.NPCMsgManager.Instance is { } npc && hit.IsChildOf(npc.Owner)) { ClickOn(run, hit); run.Settle(0.5); continue; }
             var top = hit;
             while (top.Parent != null && top.Parent.Name != "PanelManager") top = top.Parent;
-            var close = top.GetComponentsInChildren<UiButton>().Select(b => b.Owner).FirstOrDefault(o => o.ActiveInHierarchy && o.Name.StartsWith("Close", StringComparison.Ordinal));
+            var close = top.GetComponentsInChildren<UiButton>().Select(b => b.Owner).FirstOrDefault(o => o.ActiveInHierarchy && (o.Name.StartsWith("Close", StringComparison.Ordinal) || o.Name == "Confirm"));
             Assert.True(close != null, "nothing closes " + Path(hit));
             ClickOn(run, close!);
             run.Settle(0.5);

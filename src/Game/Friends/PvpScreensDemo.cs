@@ -67,6 +67,8 @@ public sealed partial class PvpScreensDemo : Behaviour
         }
         // no server here: the friend screens read canned replies
         w.Services.Set<IFriendsWebClient>(new DemoFriendsClient());
+        // and the game's own requests (a ready press) wait in a queue no server empties
+        Game.Network.MyWebClient.Create(w).QueueHeld = true;
         var store = GamingInfo.Instance;
         if (store.friendlyMatchPointInfo is { } points)
         {

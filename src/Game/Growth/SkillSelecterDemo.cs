@@ -38,6 +38,8 @@ public sealed class SkillSelecterDemo : Behaviour
             return;
         }
         var demo = root.AddComponent<SkillSelecterDemo>();
+        // no server here: the reset's request waits in a queue no server empties, the demo answers it itself
+        Game.Network.MyWebClient.Create(w).QueueHeld = true;
         if (reset) demo.StartRoutine(demo.RunReset(dino));
         else
         {

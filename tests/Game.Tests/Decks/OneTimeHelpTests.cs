@@ -17,6 +17,8 @@ public sealed class OneTimeHelpTests : ShellSceneTestBase
     {
         GamingInfo.Instance = new GamingInfo();
         GamingInfo.Instance.nTutoLv = 4;
+        // the collection book asks for its list at its opening: the request waits in the queue
+        Game.Network.MyWebClient.Create(World).QueueHeld = true;
     }
 
     /// <summary>Opens the screen, returns whether its help shows, and closes it again.</summary>
