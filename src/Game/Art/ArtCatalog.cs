@@ -127,6 +127,14 @@ public static class ArtCatalog
             }),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
             "ui_close" => Close(),
+            // The gold packs' pictures by position and the gem packs' package pictures: bigger packs drawn bigger.
+            "201" => ItemArt.Pack(gold: true, 1),
+            "202" => ItemArt.Pack(gold: true, 2),
+            "204" => ItemArt.Pack(gold: true, 3),
+            "205" => ItemArt.Pack(gold: true, 4),
+            "11" => ItemArt.Pack(gold: false, 1),
+            "12" => ItemArt.Pack(gold: false, 2),
+            "13" => ItemArt.Pack(gold: false, 3),
             // A chosen cell: a bright golden rim over a light warm wash, so the cell stays readable (a dim means "not available").
             "ui_selected" => new ArtRecipe(64, 64, new Vector4(20, 20, 20, 20), c =>
             {

@@ -42,7 +42,8 @@ public static class ItemArt
         if (EquipSlot(index) is > 0 and var slot) return ShapeOf(slot, "", index);
         return index switch
         {
-            91 => ItemShape.Gold,
+            // 999999 is the index the rewards give gold under
+            91 or 999999 => ItemShape.Gold,
             92 => ItemShape.Gem,
             93 => ItemShape.ArenaCoin,
             94 => ItemShape.PlayerExp,
@@ -118,6 +119,44 @@ public static class ItemArt
     {
         k.FillCircle(40, 44, 9, White); k.FillCircle(56, 44, 9, White);
         k.FillPolygon([new(31, 47), new(65, 47), new(48, 66)], White);
+    });
+
+    /// <summary>
+    /// A pack of the shop, drawn bigger as it holds more (<paramref name="size"/> 1 the smallest): a heap of gold
+    /// coins or of gems, one more row and a larger spread at each size, the largest in an open chest.
+    /// </summary>
+    public static ArtRecipe Pack(bool gold, int size) => new(128, 128, default, k =>
+    {
+        size = Math.Clamp(size, 1, 4);
+        float r = 9 + size * 2.2f;
+        if (size == 4)
+        {
+            k.FillRoundRect(10, 70, 108, 52, 8, Hex("a0622d"), Hex("6a3e1a"));
+            k.FillRoundRect(10, 64, 108, 12, 4, Hex("ffcf3f"));
+        }
+        int rows = Math.Min(size + 1, 4);
+        for (int row = 0; row < rows; row++)
+        {
+            int count = rows + 1 - row;
+            float y = 128 - r - 6 - row * r * 1.25f - (size == 4 ? 16 : 0);
+            float x0 = 64 - (count - 1) * r * 0.95f;
+            for (int i = 0; i < count; i++)
+            {
+                float x = x0 + i * r * 1.9f;
+                if (gold)
+                {
+                    k.FillCircle(x, y, r, Hex("ffe27a"), Hex("f0a51e"));
+                    k.StrokeCircle(x, y, r, 2, Hex("9a6412"));
+                    k.FillRoundRect(x - r * 0.18f, y - r * 0.55f, r * 0.36f, r * 1.1f, r * 0.18f, Alpha(Hex("fff7d6"), 0.9f));
+                }
+                else
+                {
+                    var c = Hex("34c6d6");
+                    k.FillPolygon([new(x, y - r), new(x + r * 0.9f, y - r * 0.2f), new(x, y + r), new(x - r * 0.9f, y - r * 0.2f)], Tint(c, 0.3f), Shade(c, 0.7f));
+                    k.FillPolygon([new(x, y - r), new(x + r * 0.4f, y - r * 0.2f), new(x, y + r), new(x - r * 0.4f, y - r * 0.2f)], Tint(c, 0.55f), c);
+                }
+            }
+        }
     });
 
     private static ArtRecipe Coin(Color c, Action<ArtCanvas> mark) => new(96, 96, default, k =>

@@ -119,7 +119,7 @@ public sealed class ItemArtTests : ShellTestBase
 
     [Theory]
     // every name a screen draws gold, gems, arena coins or friend coins by: the price marks, the reward marks, the item numbers
-    [InlineData("Item_Gold", "Item_91", "img_etc_0069", "img_etc_0081", "img_etc_0193")]
+    [InlineData("Item_Gold", "Item_91", "Item_999999", "img_etc_0069", "img_etc_0081", "img_etc_0193")]
     [InlineData("Item_Gem", "Item_92", "img_etc_0070", "img_etc_0082")]
     [InlineData("Item_ArenaCoin", "Item_93", "img_etc_0150")]
     [InlineData("Item_FriendCoin", "Item_95")]
@@ -149,5 +149,17 @@ public sealed class ItemArtTests : ShellTestBase
                 if (differing < a.Length / 4 / 50) alike.Add(species[i] + " and " + species[j] + ": " + differing + " pixels apart");
             }
         Assert.True(alike.Count == 0, string.Join("\n", alike));
+    }
+
+    [Theory]
+    // the gold packs by position and the gem packs' pictures, from the smallest pack up
+    [InlineData("201", "202", "204", "205")]
+    [InlineData("11", "12", "13")]
+    public void A_bigger_pack_is_drawn_bigger(params string[] packs)
+    {
+        var atlas = GameAtlases.Create("Packs");
+        int[] covered = packs.Select(p => Pixels(atlas, p).Where((_, i) => i % 4 == 3).Count(a => a > 128)).ToArray();
+        for (int i = 1; i < covered.Length; i++)
+            Assert.True(covered[i] > covered[i - 1] * 1.15, packs[i] + " covers " + covered[i] + " pixels, " + packs[i - 1] + " " + covered[i - 1]);
     }
 }
