@@ -164,6 +164,31 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>The kit's mark of the chosen one of a group of buttons or cells: a golden rim over it.</summary>
+    public const string SelectedSprite = "ui_selected";
+
+    /// <summary>
+    /// Shows the chosen button of a group: <see cref="SelectedSprite"/> around it, none around the others (made on
+    /// first use, under the caption, the size of the button's plate).
+    /// </summary>
+    public static void MarkSelected(IEnumerable<UiButton?> group, UiButton? selected)
+    {
+        foreach (var b in group)
+        {
+            if (b == null) continue;
+            var rim = b.Owner.FindChild("SelectedRim");
+            if (rim == null)
+            {
+                if (b != selected) continue;
+                var plate = b.Owner.GetComponent<UiWidget>();
+                var atlas = UiAtlas(b.Owner.World);
+                if (plate == null || atlas == null) continue;
+                rim = Ui.AddSprite(b.Owner, "SelectedRim", atlas, SelectedSprite, plate.Width + 12, plate.Height + 12, plate.Depth + 1, UiSpriteType.Sliced).Owner;
+            }
+            rim.SetActive(b == selected);
+        }
+    }
+
     /// <summary>The plate a caption wears: confirm and cancel answers always their own, any other the one asked for.</summary>
     private static (string Sprite, Color Plate) PlateOf(string caption, string sprite, Color plate)
     {

@@ -105,8 +105,8 @@ internal static partial class GuildTemplates
         Close(win, new Vector2(555, 300), p.OnClickCloseButton);
 
         // The list switches on the left, the search over the list.
-        Button(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
-        Button(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
+        p.recommendButton = Button(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
+        p.requestsButton = Button(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
         Button(win, "Create", "Guild_Create", ShellUi.Green, 210, new Vector2(-455, -150), p.OnClickGuildCreateButton);
         Label(win, "CreateCost", Utils.Text("Guild_Create_Cost"), 20, 210, new Vector2(-455, -200), 6, UiTextAlignment.Center, Muted);
         p.searchGuildNameInput = Input(win, "SearchInput", 480, new Vector2(-30, 222), GuildJoinPanel.NameMax);

@@ -61,4 +61,23 @@ public sealed class WidgetKitTests : ShellTestBase
             .Select(x => Where(x.Panel, x.Button)).ToList();
         Assert.True(wrong.Count == 0, caption + " buttons in another plate:\n" + string.Join("\n", wrong));
     }
+
+    [Fact]
+    public void The_chosen_button_of_a_group_wears_the_selected_rim_and_only_it()
+    {
+        var row = new SceneObject(World, "row");
+        var buttons = Enumerable.Range(0, 3)
+            .Select(i => ShellUi.Button(row, "B" + i, "btn_sky", ShellUi.Sky, "Tab " + i, 200, 58, 4, default, () => { }, out _)).ToArray();
+        bool Marked(UiButton b) => b.Owner.FindChild("SelectedRim") is { ActiveSelf: true } rim
+            && rim.GetComponent<UiSprite>()?.SpriteName == ShellUi.SelectedSprite;
+
+        ShellUi.MarkSelected(buttons, buttons[1]);
+        Assert.Equal([false, true, false], buttons.Select(Marked));
+        ShellUi.MarkSelected(buttons, buttons[2]);
+        Assert.Equal([false, false, true], buttons.Select(Marked));
+        ShellUi.MarkSelected(buttons, null);
+        Assert.DoesNotContain(buttons, Marked);
+        // the chosen one is never drawn as a disabled one
+        Assert.NotEqual(ShellUi.DisabledSprite, buttons[2].Owner.GetComponent<UiSprite>()!.SpriteName);
+    }
 }
