@@ -128,13 +128,14 @@ public static class ItemArt
     public static ArtRecipe Pack(bool gold, int size) => new(128, 128, default, k =>
     {
         size = Math.Clamp(size, 1, 4);
-        float r = 9 + size * 2.2f;
+        // one more row at each size, and a wider heap: the bottom row spans 60 to 120 of the 128 across
+        int rows = size + 1;
+        float r = (36 + size * 21) / (rows * 1.9f + 2);
         if (size == 4)
         {
             k.FillRoundRect(10, 70, 108, 52, 8, Hex("a0622d"), Hex("6a3e1a"));
             k.FillRoundRect(10, 64, 108, 12, 4, Hex("ffcf3f"));
         }
-        int rows = Math.Min(size + 1, 4);
         for (int row = 0; row < rows; row++)
         {
             int count = rows + 1 - row;
