@@ -89,6 +89,8 @@ public static class ArtCatalog
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
         if (TryNumber(name, "face_", out n)) return Face(n, npc: false);
+        if (name.StartsWith("face_", StringComparison.Ordinal) && name.EndsWith("_rival", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(5, name.Length - 11), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return Face(n, npc: false, rival: true);
         if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
         if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
@@ -492,16 +494,17 @@ public static class ArtCatalog
 
     private static ArtRecipe DinoPortrait(int index) => DinoPortraitArt.Portrait(index);
 
-    private static ArtRecipe Face(int index, bool npc) => new(96, 96, default, k =>
+    /// <summary>A face; <paramref name="rival"/> the same face in the rival's colours (dark hair, navy shirt, red cap) for an opponent dressed like the player.</summary>
+    private static ArtRecipe Face(int index, bool npc, bool rival = false) => new(96, 96, default, k =>
     {
         uint h = (uint)(index * 7 + (npc ? 101 : 3)) * 2654435761u;
         Color[] skins = [Hex("ffd9b5"), Hex("f5c49a"), Hex("e0a878"), Hex("b97a4f"), Hex("8a5638")];
         Color[] hairs = [Hex("3b2a20"), Hex("6e4428"), Hex("d9a441"), Hex("c2462e"), Hex("4a5fd0"), Hex("e8e2d6"), Hex("2c8c5a")];
         var skin = skins[(h >> 4) % (uint)skins.Length];
-        var hair = hairs[(h >> 9) % (uint)hairs.Length];
-        var bg = npc ? Hex("c9b8e8") : Hex("bfe3f2");
+        var hair = rival ? Hex("1f1a18") : hairs[(h >> 9) % (uint)hairs.Length];
+        var bg = npc ? Hex("c9b8e8") : rival ? Hex("f2c4bf") : Hex("bfe3f2");
         k.FillCircle(48, 48, 46, Tint(bg, 0.2f), bg);
-        k.FillEllipse(48, 96, 30, 22, npc ? Hex("7a5cc0") : Hex("3f8fd0"));
+        k.FillEllipse(48, 96, 30, 22, npc ? Hex("7a5cc0") : rival ? Hex("34507a") : Hex("3f8fd0"));
         k.FillEllipse(48, 52, 27, 30, skin);
         k.FillEllipse(48, 28, 30, 17, hair);
         if ((h >> 14) % 2 == 0) k.FillEllipse(24, 44, 8, 18, hair);
@@ -511,6 +514,7 @@ public static class ArtCatalog
         k.FillEllipse(32, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f)); k.FillEllipse(64, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f));
         k.Line(new(42, 68), new(48, 71), 2.2f, Shade(skin, 0.55f)); k.Line(new(48, 71), new(54, 68), 2.2f, Shade(skin, 0.55f));
         if (npc && (h >> 17) % 2 == 0) k.FillPolygon([new(28, 18), new(48, 2), new(68, 18)], Hex("f2c230"));
+        if (rival) { k.FillEllipse(48, 24, 30, 12, Hex("c0392b")); k.FillEllipse(30, 30, 16, 5, Hex("a93226")); }
         k.StrokeCircle(48, 48, 46, 3, Alpha(Brown, 0.7f));
     });
 

@@ -219,6 +219,8 @@ public sealed class LoadingBattleFx : Behaviour
         bool knownFriend = m_battleType == BattleType.FRIENDLYMATCH || hand.m_myLastFriendInfo != null;
         SetFace(spr_Face_L, me);
         SetFace(spr_Face_R, them);
+        // an opponent dressed like the player shows the rival's colours of that face (and of the trainer, below)
+        if (SameLook(me, them) && spr_Face_R != null) spr_Face_R.SpriteName += "_rival";
         // player-written names are shown as written, never as markup
         if (lb_name_L != null) lb_name_L.Text = Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(me));
         if (lb_name_R != null) lb_name_R.Text = enemyHidden && !knownFriend ? "???" : Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(them));

@@ -80,15 +80,17 @@ public sealed class VersusScreenTests : ShellTestBase
     }
 
     [Theory]
-    // the opponent's skin against the player's skin 1 (the explorer) -> the opponent's trainer's skin
-    [InlineData(1, "rival")]      // dressed alike: the rival's colours of the explorer
-    [InlineData(2, "dino_1")]     // a look of its own: as it is
-    public void Two_trainers_dressed_alike_stand_apart_and_a_look_of_its_own_is_kept(int enemySkin, string skin)
+    // the opponent's skin against the player's skin 1 (the explorer) -> the opponent's trainer's skin and face
+    [InlineData(1, "rival", "face_0_rival")]   // dressed alike: the rival's colours of the explorer
+    [InlineData(2, "dino_1", "face_1")]        // a look of its own: as it is
+    public void Two_trainers_dressed_alike_stand_apart_and_a_look_of_its_own_is_kept(int enemySkin, string skin, string face)
     {
         Hand(1, 1, Species).c_EnemyInfo.nSkinId = enemySkin;
         var fx = Open();
         Assert.Null(fx.SA_Cha_L!.SkinName);
+        Assert.Equal("face_0", fx.spr_Face_L!.SpriteName);
         Assert.Equal(skin, fx.SA_Cha_R!.SkinName);
+        Assert.Equal(face, fx.spr_Face_R!.SpriteName);
     }
 
     [Fact]
