@@ -161,6 +161,30 @@ public sealed class FriendlyMatchServerTests : CatalogueTestBase, IClassFixture<
     }
 
     [Fact]
+    public void The_friends_page_draws_with_friend_points_counts_the_draw_and_refuses_with_a_full_dino_box()
+    {
+        Server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE wallet SET friend_point = 150 WHERE user_id = $u", ("$u", UserId)));
+        var list = Send(cb => C.Client.ReqFriendListCall(cb));
+        var page = new Engine.SceneObject(C.World, "page").AddComponent<Game.Friends.FriendlyMatchSeasonContents>();
+        page.SetFriendGachaInfo(new Game.Shop.GachaData(list["gacha_list"]!.AsArray().OfType<JsonObject>().First(g => (string?)g["type"] == "F")));
+
+        // a full box: the popup, and nothing is asked of the server
+        Store.c_MyInfo.DinoLimitCnt = Store.haveDinoLists.Count;
+        int before = Api().Count;
+        page.OnClickFriendlyMatchPointGacha();
+        C.PumpUntilIdle();
+        Assert.Equal(before, Api().Count);
+        Assert.Contains(C.MessagePopups(), p => p.lb_Msg!.Text == UITextLibrary.GetText("Popup_Message_127"));
+
+        Store.c_MyInfo.DinoLimitCnt = Store.haveDinoLists.Count + 10;
+        var drawn = Run(page.OnClickFriendlyMatchPointGacha);
+        Assert.Equal("v1/gacha/shop", Assert.Single(drawn).Path);
+        var events = Events.Where(e => e.StartsWith("get_dino_", StringComparison.Ordinal) || e.StartsWith("friendpoint_", StringComparison.Ordinal)).ToList();
+        Assert.StartsWith("get_dino_", events[0]);
+        Assert.Equal("friendpoint_" + (events.Count - 1), events[^1]);
+    }
+
+    [Fact]
     public void A_players_details_carry_the_connection_status_not_connected_without_the_relay()
     {
         var info = Send(cb => C.Client.ReqFriendInfoCall(_friend, cb));

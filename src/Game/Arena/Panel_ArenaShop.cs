@@ -257,6 +257,7 @@ public class Panel_ArenaShop : Panel
         bBuying = false;
         if (!GamingInfo.HasInstance) return;
         GamingInfo.Instance.UpdateMyCoin(-price);
+        DebugLogMgr.AddTextLog(string.Format(CultureInfo.InvariantCulture, "arena shop: bought item {0} (slot {1}) for {2} coins", item.nIdx, slot, price));
         var shown = item.DeepCopy();
         PanelManager.Required.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)?.SetPanelItem(shown, Game.Lobby.GoalPos.Inventory);
         if (slot >= 0 && slot < c_shopItems.Count && c_shopItems[slot].c_ItemInfo is { } sold) sold.nHaveCnt = 0;
@@ -311,6 +312,7 @@ public class Panel_ArenaShop : Panel
     {
         if (bResetAniStart) return;
         bResetAniStart = true;
+        DebugLogMgr.AddTextLog("arena shop: the shop resets");
         HidePopup();
         PanelManager.Required.RemovePanel(PanelTag.P_ItemInfo);
         if (ani_Reset != null)

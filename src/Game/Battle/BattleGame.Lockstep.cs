@@ -138,6 +138,7 @@ public sealed partial class BattleGame
         JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(message);
         if (p == null) return;
         if (!LockstepRelay.TryRead(p, out LockstepRelay relay)) return;
+        if (Game.Framework.DebugLogMgr.GetInstance() != null) Game.Framework.DebugLogMgr.AddTextLog("recv onBattle " + p.ToJsonString());
         ApplyRelay(relay, null);
     }
 

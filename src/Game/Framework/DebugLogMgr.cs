@@ -13,6 +13,8 @@ public sealed class DebugTextList
 
     /// <summary>How many lines are kept.</summary>
     public int MaxLines { get; set; } = 40;
+    /// <summary>Lines longer than this are shown cut (0: shown whole), so that each takes one row of the label.</summary>
+    public int MaxShownLength { get; set; }
     /// <summary>Where the lines are shown, when there is a place for them.</summary>
     public UiLabel? label;
 
@@ -22,8 +24,10 @@ public sealed class DebugTextList
     {
         _lines.Add(line ?? "");
         if (_lines.Count > MaxLines) _lines.RemoveRange(0, _lines.Count - MaxLines);
-        if (label != null) label.Text = string.Join("\n", _lines);
+        if (label != null) label.Text = string.Join("\n", _lines.Select(Shown));
     }
+
+    private string Shown(string line) => MaxShownLength > 0 && line.Length > MaxShownLength ? line[..(MaxShownLength - 1)] + "…" : line;
 
     public void Clear()
     {
@@ -115,6 +119,9 @@ public sealed class DebugLogMgr : Behaviour
     }
 
     public static void SetUpdateCheckMode() => m_updateCheck = true;
+
+    /// <summary>Adds a line to the on-screen text log of the world's instance; nothing when there is none.</summary>
+    public static void AddTextLog(string line) => _g_Instance?.m_textlistMsg.Add(line);
 
     protected override void Update()
     {

@@ -26,7 +26,7 @@ public static class ShellServices
             data.AddComponent<GlobalSendMessageListener>();
             data.AddComponent<SceneNeedData>();
             Ui.AddChild(root.Owner, "AudioManager").AddComponent<AudioManager>();
-            Ui.AddChild(root.Owner, "DebugLogMgr").AddComponent<DebugLogMgr>();
+            ShellTemplates.BuildDebugOverlay(root.Owner);
             var analytics = Ui.AddChild(root.Owner, "GoogleAnalyticsManager");
             analytics.AddComponent<Game.LocalServices.GoogleAnalyticsManager>();
             analytics.AddComponent<Game.LocalServices.LocalNotiManager>();

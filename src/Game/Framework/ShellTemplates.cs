@@ -127,6 +127,47 @@ public static class ShellTemplates
         ShellUi.Button(win, "CloseButton", ShellUi.ConfirmSprite, ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
     }
 
+    /// <summary>The depth of the developer overlay: above the loading overlay and its popups.</summary>
+    public const int DebugOverlayDepth = 9100;
+
+    /// <summary>
+    /// The developer switches with their overlay: the performance figures at the top left and the text log at the
+    /// bottom left, both hidden until switched on. They take no touches, so the game underneath stays playable.
+    /// </summary>
+    public static DebugLogMgr BuildDebugOverlay(SceneObject parent)
+    {
+        var obj = Ui.AddChild(parent, "DebugLogMgr");
+        var log = obj.AddComponent<DebugLogMgr>();
+        var shade = new Color(0f, 0f, 0f, 0.62f);
+
+        var perf = Ui.AddPanel(obj, "ImgLog", DebugOverlayDepth, new Vector2(-ShellUi.ScreenWidth / 2f + 150, ShellUi.ScreenHeight / 2f - 160));
+        ShellUi.Rect(perf.Owner, "Background", 280, 96, shade, 0);
+        log.lb_FPS = DebugLine(perf.Owner, "FPS", 260, 26, new Vector2(0, 30));
+        log.lb_Memory = DebugLine(perf.Owner, "Memory", 260, 26, new Vector2(0, 0));
+        log.lb_TestUpdateLog = DebugLine(perf.Owner, "UpdateLog", 260, 26, new Vector2(0, -30));
+        perf.Owner.SetActive(false);
+        log.spr_ImgLogBG = perf.Owner;
+
+        var text = Ui.AddPanel(obj, "TextLog", DebugOverlayDepth, new Vector2(-ShellUi.ScreenWidth / 2f + 390, -ShellUi.ScreenHeight / 2f + 150));
+        ShellUi.Rect(text.Owner, "Background", 760, 280, shade, 0);
+        var lines = DebugLine(text.Owner, "Lines", 740, 264, Vector2.Zero);
+        lines.FontSize = 14;
+        lines.Overflow = UiOverflow.ClampContent;
+        log.m_textlistMsg.MaxLines = 14;
+        log.m_textlistMsg.MaxShownLength = 96;
+        log.m_textlistMsg.label = lines;
+        text.Owner.SetActive(false);
+        log.spr_TextLogBG = text.Owner;
+        return log;
+    }
+
+    private static UiLabel DebugLine(SceneObject parent, string name, int width, int height, Vector2 pos)
+    {
+        var l = Ui.AddLabel(parent, name, "", 18, width, height, 1, pos, Color.White);
+        l.Alignment = UiTextAlignment.Left;
+        return l;
+    }
+
     /// <summary>The loading overlay: a dark screen with the loading skeleton's animation and the network error popup.</summary>
     public static LoadingViewManager BuildLoadingOverlay(SceneObject parent)
     {

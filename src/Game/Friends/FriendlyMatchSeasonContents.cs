@@ -147,15 +147,23 @@ public sealed class FriendlyMatchSeasonContents : Behaviour
         GoogleAnalyticsManager.tracking("friend_" + step.requiredPoint.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The friend-point draw: refused with the full-box popup when the dino box is full; otherwise the dinos-obtained
+    /// screen opens with the reply, the points are spent locally and the draw is counted ("get_dino_" per dino, then
+    /// "friendpoint_" with the number drawn).
+    /// </summary>
     public void OnClickFriendlyMatchPointGacha()
     {
         if (m_friendPointGachaData is not { } gacha || MyWebClient.Instance is not { } client) return;
+        if (GachaShop.DinoBoxFull()) return;
         client.GetGachaResult(gacha.index, 0, values =>
         {
-            PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, values.Length > 0 ? values[0] : null);
+            var msg = values.Length > 0 ? values[0] : null;
+            PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, msg);
             Points?.SubstractUseFriendlyMatchPoint(gacha.price);
             CHANGE_POINT_VALUE?.Invoke();
             CheckGachaButton();
+            GachaShop.TrackDraw(msg as JsonObject, "friendpoint_");
         });
     }
 }

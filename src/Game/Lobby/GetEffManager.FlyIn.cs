@@ -332,7 +332,8 @@ public sealed partial class GetEffManager
             while (f - passed > 1f)
             {
                 passed++;
-                GlobalNotiUIManager.Instance?.LvupNotePlay([startLevel + passed]);
+                // the strip shows the level left and the level reached
+                GlobalNotiUIManager.Instance?.LvupNotePlay([startLevel + passed - 1, startLevel + passed]);
             }
             float shown = f - MathF.Floor(f);
             if (fill != null) fill.FillAmount = shown;

@@ -91,6 +91,12 @@ public static class LobbyScene
         var adMission = Round(screen.Owner, atlas, "AdMission", "lobby_round_green", "lobby_ico_video", Utils.Text("Lobby_AdMission"), new Vector2(285, 200), 64, lobby.Btn_AdMissionClick);
         lobby.m_AdMission = adMission;
         lobby.m_AdMissionNew = Badge(adMission, atlas, new Vector2(24, 24));
+        // The developer log switches, for administrator accounts (the lobby shows them at its start).
+        var developer = Ui.AddChild(screen.Owner, "DeveloperButtons");
+        Round(developer, atlas, "DevFps", "lobby_round_gray", "lobby_ico_ranking", "", new Vector2(-350, -175), 48, lobby.FPSOnoffClick);
+        Round(developer, atlas, "DevLog", "lobby_round_gray", "lobby_ico_mission", "", new Vector2(-290, -175), 48, lobby.DebugWindowOnoffClick);
+        developer.SetActive(false);
+        lobby.developerButtons = developer;
         // The replayable practice battle.
         pad.GO_TutoBattleBtn = Round(screen.Owner, atlas, "TutoBattle", "lobby_round_sky", "lobby_ico_trophy", Utils.Text("Battle_Tutorial"), new Vector2(200, 200), 64, pad.TutoBtnClick);
 

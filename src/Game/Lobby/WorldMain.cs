@@ -75,9 +75,12 @@ public sealed partial class WorldMain : Behaviour
     public SceneObject?[] flyInCountUps = new SceneObject?[3];
     public Game.Events.PlayerLevelExpGauge? flyInGauge;
     public UiSprite? flyInExpBar, flyInExpEdge;
+    /// <summary>The two developer log switches; shown to administrator accounts only.</summary>
+    public SceneObject? developerButtons;
 
     protected override void Start()
     {
+        developerButtons?.SetActive(IsAdministrator);
         if (GetEffManager.Instance is { } eff)
         {
             eff.RegisterGoals(flyInGoals, null, flyInGold, flyInGem, flyInCoin, flyInCountUps[0], flyInCountUps[1], flyInCountUps[2]);

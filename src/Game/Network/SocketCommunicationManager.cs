@@ -470,6 +470,7 @@ public sealed partial class SocketCommunicationManager : Behaviour
         JsonObject? p = MsgPackManager.GetDataFromDecodeReceiveMessage(text);
         if (p == null) return;
         if (!LockstepRelay.TryRead(p, out LockstepRelay relay)) return;
+        if (DebugLogMgr.GetInstance() != null) DebugLogMgr.AddTextLog("recv action " + p.ToJsonString());
         BattleGame? battle = BattleGame.Instance;
         if (relay.MyResearch != null) myResearch = relay.MyResearch;
         if (relay.EnemyResearch != null) enemyResearch = relay.EnemyResearch;

@@ -242,3 +242,43 @@ public sealed class WallClockTests
         Assert.True(found.Count == 0, "read the wall clock through WallClock instead:\n" + string.Join("\n", found));
     }
 }
+
+public sealed class DeveloperOverlayTests : ShellSceneTestBase
+{
+    private static DebugLogMgr Log => DebugLogMgr.GetInstance()!;
+
+    [Fact]
+    public void The_switches_show_their_panels_which_take_no_touches()
+    {
+        Assert.False(Log.spr_ImgLogBG!.ActiveSelf);
+        Assert.False(Log.spr_TextLogBG!.ActiveSelf);
+        Log.ImgLogOnoff(true);
+        Log.TextLogOnoff(true);
+        Assert.True(Log.spr_ImgLogBG.ActiveInHierarchy);
+        Assert.True(Log.spr_TextLogBG.ActiveInHierarchy);
+        Assert.Empty(Log.Owner.GetComponentsInChildren<Engine.Widgets.UiCollider>(includeInactive: true));
+        Log.ImgLogOnoff(false);
+        Assert.False(Log.spr_ImgLogBG.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_performance_panel_shows_its_figures_only_while_on()
+    {
+        Host.StepSeconds(0.5f, 0.02f);
+        Assert.Equal("", Log.lb_FPS!.Text);
+        Log.ImgLogOnoff(true);
+        Host.StepSeconds(0.5f, 0.02f);
+        Assert.StartsWith("FPS ", Log.lb_FPS.Text);
+        Assert.Contains("MB", Log.lb_Memory!.Text);
+    }
+
+    [Fact]
+    public void The_text_log_shows_the_latest_lines_features_add()
+    {
+        for (int i = 1; i <= 20; i++) DebugLogMgr.AddTextLog("line " + i);
+        var shown = Log.m_textlistMsg.label!.Text.Split('\n');
+        Assert.Equal(Log.m_textlistMsg.MaxLines, shown.Length);
+        Assert.Equal("line 20", shown[^1]);
+        Assert.Equal("line " + (21 - shown.Length), shown[0]);
+    }
+}

@@ -443,10 +443,11 @@ public sealed class LobbyEntryTests : LobbyTestBase
     [Theory]
     [InlineData("W", true)]
     [InlineData("N", false)]
-    public void The_developer_log_switches_answer_only_administrators(string status, bool toggles)
+    public void The_developer_log_switches_show_and_answer_only_for_administrators(string status, bool toggles)
     {
         Store.c_MyInfo.sUserStatus = status;
         var lobby = EnterLobby();
+        Assert.Equal(toggles, lobby.developerButtons!.ActiveSelf);
         var log = DebugLogMgr.GetInstance()!;
         bool img = log.bImgLogOn, text = log.bTextLogOn;
         lobby.FPSOnoffClick();

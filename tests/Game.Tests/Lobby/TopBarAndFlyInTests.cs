@@ -250,6 +250,17 @@ public sealed class FlyInTests : LobbyTestBase
     }
 
     [Fact]
+    public void A_gauge_fill_past_a_whole_bar_plays_the_level_up_strip_from_the_level_left_to_the_next()
+    {
+        EnterLobby();
+        Host.StepSeconds(3);
+        var strip = GlobalNotiUIManager.Instance!;
+        Eff.StartEXPFill(0.6f, 1.4f, 3, 0.2f);
+        Host.StepSeconds(0.5);
+        Assert.Equal("3 ▶ 4", strip.lb_LvText!.Text);
+    }
+
+    [Fact]
     public void The_lobby_hands_its_goals_to_the_fly_in_and_takes_them_back_when_it_ends()
     {
         EnterLobby();
