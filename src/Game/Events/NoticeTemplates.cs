@@ -62,6 +62,7 @@ public static class NoticeTemplates
         board.lb_InnerMsg.Overflow = UiOverflow.ShrinkContent;
         ArenaTemplates.Button(inner, "Back", "Notice_Back", ShellUi.Sky, 200, new Vector2(0, -215), board.NoticeInnerClose);
         inner.SetActive(false);
+        ShellUi.FitWells(root);
         return board;
     }
 
@@ -98,6 +99,7 @@ public static class NoticeTemplates
         Ui.AddCollider(pages.tex_CBTMain);
         pages.tex_CBTMain.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(pages.ImgClick));
         ShellUi.CloseButton(win, "Close", new Vector2(500, 290), 12, pages.OnCloseClick);
+        ShellUi.FitWells(root);
         return pages;
     }
 }

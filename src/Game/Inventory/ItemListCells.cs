@@ -225,9 +225,10 @@ public sealed class InfoListItem : Behaviour
         cell.lb_Name = CellArt.Label(o, "Name", 15, 104, 3, new Vector2(cell.spr_Stars.Owner.LocalPosition.X, cell.spr_Stars.Owner.LocalPosition.Y));
         var ui = CellArt.UiSprites(o.World);
         cell.spr_EquipGrade = Ui.AddSprite(o, "EquipGrade", ui, "img_grade_D", 30, 30, 5, localPosition: new Vector2(-36, 48));
-        var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 96, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50));
+        // The worn mark is a tab along the cell's top edge, over the frame rather than across the face.
+        var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 100, 24, 6, UiSpriteType.Sliced, new Vector2(0, 58));
         cell.GO_Wearing = wearing.Owner;
-        cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 14, 90, 7, default, Color.White);
+        cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 16, 94, 7, default, Color.White);
         // a chosen item: the kit's selected rim and a check in the corner (a dim would read as "not available")
         cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_selected", 110, 140, 8, UiSpriteType.Sliced).Owner;
         Ui.AddSprite(cell.spr_CheckCover, "Check", ui, "ui_checkmark", 36, 36, 9, localPosition: new Vector2(34, 48));
