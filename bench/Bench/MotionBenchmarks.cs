@@ -198,5 +198,6 @@ public class RecycledListBenchmarks
         }
 
         public int DataCount => 20;
+        public UiLabel? EmptyMessage { get; set; }
     }
 }

@@ -50,6 +50,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
 
     private static void Nothing(LocalGameServer s, string u) { }
 
+    // the lobby sample has a nickname: the name rows start from a player who has not chosen one yet
+    private static void Nameless(LocalGameServer s, string u) => s.Store.InTransaction((db, tx) =>
+        PlayerStore.Exec(db, tx, "UPDATE users SET nickname = '' WHERE user_id = $u", ("$u", u)));
+
     /// <summary>The player's research of line 11, with the given members over a fresh one.</summary>
     private static void Research(LocalGameServer s, string u, System.Text.Json.Nodes.JsonObject members)
     {
@@ -153,7 +157,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["the tutorial draw"] = new(Nothing,
             c => c.Client.GetGachaTuto(0, _ => { }),
             c => Join(c.Dinos.Count), "3", "4"),
-        ["the nickname (first name)"] = new(Nothing,
+        ["the nickname (first name)"] = new(Nameless,
             c => c.Client.ReqSetNickNameCall("Rexford"),
             c => c.Store.c_MyInfo.sName, "", "Rexford"),
         // Skill 1 is open to everyone, skill 2 from level 5: the new account reaches it first.
@@ -175,7 +179,7 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
                 Convert.ToInt32(PlayerStore.Scalar(db, tx, "SELECT mail_id FROM mails WHERE user_id = $u AND item_type = 'G'", ("$u", c.UserId)), CultureInfo.InvariantCulture))),
             c => Join(c.Store.c_MyInfo.gold), "10000", "10300"),
         // A later name costs 500 gems.
-        ["the nickname (a change)"] = new(Nothing,
+        ["the nickname (a change)"] = new(Nameless,
             c => c.Client.ChangeNickname("Rexalot", _ => { }),
             c => Join(c.Store.c_MyInfo.sName, c.Store.c_MyInfo.gem), "|1000", "Rexalot|500"),
         // The first step of the dino bag, for 10,000 gold: the step and the raised limit come back with the login.

@@ -23,7 +23,7 @@ namespace LocalServer;
 /// the guide's egg 6100 and no incubator open; "adventure" a player the first run and the arena have brought to the
 /// adventure (level 8, arena grade 2) with the first area as the first-run tutorial leaves it (its tutorial stage
 /// cleared, the entries 10 and 20 open) and a deck of three attributes: the starter 10001 and two dinos of the water and
-/// fire lines.
+/// fire lines. Every sample but "new" has a nickname of its own, as a player past the name entry has.
 /// </summary>
 public static class SamplePlayers
 {
@@ -79,7 +79,7 @@ public static class SamplePlayers
 
     private const string FirstRun = """
         {
-          "user": { "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 4, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
+          "user": { "nickname": "Pip", "gold": 5000, "crystal_f": 300, "crystal_c": 0, "arena_coin": 0, "current_tutorial_id": 4, "current_user_level": 1, "current_exp": 0, "skin_id": -1 },
           "user_dino": [ { "id": 1, "dino_id": 10001, "level": 9, "max_level": 30, "total_exp": 1085, "intention": 1 } ],
           "intro_dino_id": 1,
           "user_dino_deck": [ { "deck_no": 1, "pos_1_dino_id": 1, "pos_2_dino_id": -1, "pos_3_dino_id": -1 } ],
@@ -95,7 +95,7 @@ public static class SamplePlayers
 
     private const string Lobby = """
         {
-          "user": { "gold": 10000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 3, "current_exp": 2400, "skin_id": 1 },
+          "user": { "nickname": "Mira", "gold": 10000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 3, "current_exp": 2400, "skin_id": 1 },
           "user_dino": [
             { "id": 1, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
             { "id": 2, "dino_id": 12, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0 },
@@ -134,7 +134,7 @@ public static class SamplePlayers
     /// <summary>The lobby player at the incubator chapter: the guide's egg and no incubator open yet.</summary>
     private const string Hatchery = """
         {
-          "user": { "current_tutorial_id": 54 },
+          "user": { "nickname": "Nestor", "current_tutorial_id": 54 },
           "user_egg_inventory": [ { "egg_id": 6100, "quantity": 1 } ],
           "user_incubator": { "user_incubator": [] }
         }
@@ -147,7 +147,7 @@ public static class SamplePlayers
     /// </summary>
     private const string AdventureReady = """
         {
-          "user": { "gold": 20000, "current_user_level": 8, "current_exp": 3600 },
+          "user": { "nickname": "Wren", "gold": 20000, "current_user_level": 8, "current_exp": 3600 },
           "user_dino": [
             { "id": 1, "dino_id": 10001, "level": 12, "max_level": 30, "total_exp": 2100, "intention": 1 },
             { "id": 2, "dino_id": 41, "level": 10, "max_level": 30, "total_exp": 1400, "intention": 0 },
@@ -165,14 +165,14 @@ public static class SamplePlayers
 
     private const string Arena = """
         {
-          "user": { "arena_coin": 300 },
+          "user": { "nickname": "Rook", "arena_coin": 300 },
           "arena": { "arena_data": { "user_arena": { "mmr": 1250, "win_cnt": 14, "draw_cnt": 2, "lose_cnt": 6 } } }
         }
         """;
 
     private const string Late = """
         {
-          "user": { "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
+          "user": { "nickname": "Tarlo", "gold": 250000, "crystal_f": 5000, "crystal_c": 0, "arena_coin": 1200, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 2 },
           "user_guild": {},
           "user_guild_leave": {},
           "user_dino": [
@@ -230,7 +230,7 @@ public static class SamplePlayers
 
     private const string Growth = """
         {
-          "user": { "gold": 200000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 20, "current_exp": 40000, "skin_id": 1 },
+          "user": { "nickname": "Bryn", "gold": 200000, "crystal_f": 1000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 20, "current_exp": 40000, "skin_id": 1 },
           "user_dino": [
             { "id": 1, "dino_id": 11, "level": 30, "max_level": 30, "total_exp": 27115, "intention": 3, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
             { "id": 2, "dino_id": 11, "level": 1, "max_level": 30, "total_exp": 0, "intention": 0, "special_skill_1": 111, "special_skill_2": 121, "special_skill_3": 0 },
@@ -266,7 +266,7 @@ public static class SamplePlayers
 
     private const string Research = """
         {
-          "user": { "gold": 500000, "crystal_f": 5000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 1 },
+          "user": { "nickname": "Quill", "gold": 500000, "crystal_f": 5000, "crystal_c": 0, "current_tutorial_id": 4, "current_user_level": 25, "current_exp": 60000, "skin_id": 1 },
           "user_dino": [
             { "id": 1, "dino_id": 13, "level": 50, "max_level": 90, "total_exp": 125612, "intention": 2, "special_skill_1": 112, "special_skill_2": 123, "special_skill_3": 131 },
             { "id": 2, "dino_id": 21, "level": 25, "max_level": 30, "total_exp": 16381, "intention": 1, "special_skill_1": 211, "special_skill_2": 0, "special_skill_3": 0 },

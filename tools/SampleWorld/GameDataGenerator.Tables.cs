@@ -854,7 +854,8 @@ public sealed partial class GameDataGenerator
                 case 101 or 102 or 103:
                     // Gem packs: unlimited (a limit above 99998), no period.
                     map.Add(p.Id, store, 99999, "N", "S", 1 + i, i + 1, 1);
-                    lines.Add(++id, p.Id, 92, "C", 100 * (i + 1) * (i + 1), 0, "N");
+                    // their pictures 11 to 13: ever larger heaps of gems
+                    lines.Add(++id, p.Id, 92, "C", 100 * (i + 1) * (i + 1), 11 + i, "N");
                     break;
                 case 201:
                     // Four lines, once a month.

@@ -15,6 +15,7 @@ public sealed partial class GameDataGenerator
         Arena_Ranking = Arena Ranking
         Arena_Ranking_World = World
         Arena_Ranking_Friends = Friends
+        Arena_Ranking_Empty = No one is ranked yet.
         Arena_Season_Info = Season info
         Arena_Shop = Arena Shop
         Arena_Shop_Next_Change = New stock in

@@ -105,6 +105,12 @@ public sealed partial class GameDataGenerator
         Guild_Request_Hint = Pick an item. Guild members give it to you for gold and rewards.
         Guild_Support_Box = Support Box
         Guild_Support_Box_Empty = Nothing has arrived yet.
+        Guild_Board_Empty = No messages yet. Say hello to your guild!
+        Guild_Recommend_Empty = No guild to recommend right now.
+        Guild_My_Request_Empty = You have not asked to join a guild.
+        Guild_Join_Request_Empty = No one is asking to join.
+        Guild_Request_Item_Empty = No item can be asked for right now.
+        Guild_War_Empty = No results yet.
         Guild_Support_Take_All = Collect All
         Guild_Support_Title = Support a Member
         Guild_Support_Give = You give

@@ -16,6 +16,9 @@ public sealed partial class GameDataGenerator
         Equip_Skill = Worn
         Ticket_Inventory = Tickets and Boxes
         Ticket_Empty = You hold no tickets or boxes.
+        Item_Empty = You hold no items of this kind.
+        Dino_List_Empty = No dinos to show.
+        Field_Skill_Empty = No field skills yet.
         Ticket_Hint = Tap a ticket or box to open it.
         Lobby_Sub_Tickets = Tickets
         Lobby_Sub_Crafting = Craft

@@ -53,9 +53,7 @@ public static class AdventureTemplates
 
     private static UiButton CloseButton(SceneObject win, int width, int height, Action click)
     {
-        var close = Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(width / 2f - 30, height / 2f - 30));
-        Clickable(close, click);
-        return close.Owner.GetComponent<UiButton>()!;
+        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
     }
 
     /// <summary>The clip that pulses a button that can be pressed ("Bt_stage").</summary>

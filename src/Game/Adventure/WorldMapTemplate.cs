@@ -28,9 +28,7 @@ public static class WorldMapTemplate
         Ui.AddCollider(shade);
         var win = ShellUi.Window(panel.Owner, 1220, 620, 1, out var title);
         title.Text = Utils.Text("Arena_World_Map");
-        var close = Ui.AddSprite(win, "Close", Atlas(win), "img_btn_0002", 60, 60, 12, localPosition: new Vector2(580, 280));
-        Ui.AddCollider(close);
-        close.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(map.OnClickClose));
+        ShellUi.CloseButton(win, "Close", new Vector2(580, 280), 12, map.OnClickClose);
 
         map.ani_AdventurePad = panel.Owner.AddComponent<ClipPlayer>();
         map.ani_AdventurePad.AddClip(new AnimationClip(Panel_Adventure.ScrollOn, 0.3f)

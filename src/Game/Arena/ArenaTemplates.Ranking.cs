@@ -31,7 +31,7 @@ public static partial class ArenaTemplates
         Button(win, "SeasonInfo", "Arena_Season_Info", ShellUi.Sky, 200, new Vector2(250, 240), p.OnClickSeasonInfoButton);
 
         p.c_RecycleSV_rank = RecycledListLayout.Build<RecycleSV_Rank>(win, "RankList", Pf_RankItem.Template, true, 1, 5, 620, Pf_RankItem.CellHeight, 4,
-            new Vector2(-20, 160), CellArt.UiSprites(win.World));
+            new Vector2(-20, 160), CellArt.UiSprites(win.World), Utils.Text("Arena_Ranking_Empty"));
 
         // the player's own row, pinned under the list (whose frame ends at y -214)
         var pin = Sprite(win, "MyRow", "ui_tab", 640, 92, 10, new Vector2(-20, -272), UiSpriteType.Sliced);

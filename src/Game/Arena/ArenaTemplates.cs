@@ -63,8 +63,7 @@ public static partial class ArenaTemplates
 
     internal static UiButton CloseButton(SceneObject win, int width, int height, Action click)
     {
-        var close = Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(width / 2f - 30, height / 2f - 30));
-        return Clickable(close, click);
+        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
     }
 
     /// <summary>A league mark with its number sprite and, in the same place, an adventure-area mark.</summary>

@@ -33,7 +33,7 @@ public static class ArtCatalog
     {
         ["yellow"] = Hex("ffc23d"), ["sky"] = Hex("49b6f5"), ["green"] = Hex("6cc644"),
         ["purple"] = Hex("a274ea"), ["red"] = Hex("f4574a"), ["disable"] = Hex("b9b3a8"),
-        ["orange"] = Hex("ff9a3c"), ["blue"] = Hex("3f7fe0"), ["pink"] = Hex("f27bb0"), ["gray"] = Hex("b9b3a8"),
+        ["orange"] = Hex("ff9a3c"), ["blue"] = Hex("3f7fe0"), ["pink"] = Hex("f27bb0"), ["gray"] = Hex("8d99a6"),
     };
 
     /// <summary>Grade colours 0..7: plain, common, uncommon, rare, epic, legendary, mythic, beyond.</summary>
@@ -89,6 +89,8 @@ public static class ArtCatalog
         if (name.StartsWith("img_cha_", StringComparison.Ordinal) && SpeakerPicture(name[8..]) is { } speaker) return speaker;
         if (TryNumber(name, "face_npc_", out n)) return Face(n, npc: true);
         if (TryNumber(name, "face_", out n)) return Face(n, npc: false);
+        if (name.StartsWith("face_", StringComparison.Ordinal) && name.EndsWith("_rival", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(5, name.Length - 11), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return Face(n, npc: false, rival: true);
         if (TryNumber(name, "Skill_", out n)) return SkillIcon(n);
         if (TryNumber(name, "SkillTag_", out n)) return BuffTag(n);
         if (TryNumber(name, "arena_grade_", out n)) return ArenaGrade(n);
@@ -126,6 +128,22 @@ public static class ArtCatalog
                 }
             }),
             "DinoFieldOpenIcon" => Lock(Hex("f2b84b")),
+            "ui_close" => Close(),
+            // The gold packs' pictures by position and the gem packs' package pictures: bigger packs drawn bigger.
+            "201" => ItemArt.Pack(gold: true, 1),
+            "202" => ItemArt.Pack(gold: true, 2),
+            "204" => ItemArt.Pack(gold: true, 3),
+            "205" => ItemArt.Pack(gold: true, 4),
+            "11" => ItemArt.Pack(gold: false, 1),
+            "12" => ItemArt.Pack(gold: false, 2),
+            "13" => ItemArt.Pack(gold: false, 3),
+            // A chosen cell: a bright golden rim over a light warm wash, so the cell stays readable (a dim means "not available").
+            "ui_selected" => new ArtRecipe(64, 64, new Vector4(20, 20, 20, 20), c =>
+            {
+                c.FillRoundRect(0, 0, 64, 64, 14, Alpha(Hex("fff3b0"), 0.28f));
+                c.StrokeRoundRect(1, 1, 62, 62, 14, 5, Hex("ffb81f"));
+                c.StrokeRoundRect(5, 5, 54, 54, 10, 1.5f, Alpha(White, 0.8f));
+            }),
             "ui_white" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, White)),
             "ui_panel" => Panel(Cream, Sand, Brown),
             "ui_panel_dark" => Panel(Alpha(Hex("3a2a1c"), 0.92f), Alpha(Hex("2a1d12"), 0.92f), Alpha(Hex("1b120b"), 1)),
@@ -452,46 +470,15 @@ public static class ArtCatalog
         k.FillPolygon(ArtCanvas.Star(36, 48, 13, 6), White);
     });
 
-    private static ArtRecipe Coin(Color c, Action<ArtCanvas>? mark = null) => new(96, 96, default, k =>
-    {
-        k.FillCircle(48, 52, 38, Shade(c, 0.55f));
-        k.FillCircle(48, 48, 38, Tint(c, 0.35f), Shade(c, 0.9f));
-        k.StrokeCircle(48, 48, 30, 3, Alpha(White, 0.5f));
-        if (mark != null) mark(k);
-        else k.FillPolygon(ArtCanvas.Star(48, 48, 16, 7), Alpha(White, 0.9f));
-        k.FillEllipse(34, 30, 9, 5, Alpha(White, 0.55f));
-    });
-
-    private static ArtRecipe Gem(Color c) => new(96, 96, default, k =>
-    {
-        Vector2[] outer = [new(48, 12), new(80, 36), new(48, 86), new(16, 36)];
-        k.FillPolygon(outer, Tint(c, 0.3f), Shade(c, 0.7f));
-        k.FillPolygon([new(48, 12), new(64, 36), new(48, 86), new(32, 36)], Tint(c, 0.55f), c);
-        k.FillPolygon([new(16, 36), new(80, 36), new(48, 44)], Alpha(White, 0.25f));
-        k.FillEllipse(38, 28, 6, 3, Alpha(White, 0.8f));
-    });
-
-    /// <summary>Whether the model's item of that index is an egg; null when no model is loaded.</summary>
-    private static bool? IsEgg(int index)
-    {
-        if (!Game.Data.GamingInfo.HasInstance) return null;
-        var item = Game.Data.GamingInfo.Instance.GetItemInfo(index);
-        if (item.nIdx != index) return null;
-        return item.nType == (int)Game.Data.ItemType.Egg;
-    }
-
+    /// <summary>An item icon by name: the currencies by their own names, "Item_N" the model's item N (see <see cref="ItemArt"/>).</summary>
     private static ArtRecipe ItemIcon(string name)
     {
         switch (name)
         {
-            case "Item_Gold": return Coin(Hex("f5b731"), k => k.FillRoundRect(40, 30, 16, 36, 6, Alpha(Hex("fff2b8"), 0.9f)));
-            case "Item_Gem": return Gem(Hex("34c6d6"));
-            case "Item_ArenaCoin": return Coin(Hex("b8c4d0"));
-            case "Item_FriendCoin": return Coin(Hex("f27bb0"), k =>
-            {
-                k.FillCircle(40, 44, 9, White); k.FillCircle(56, 44, 9, White);
-                k.FillPolygon([new(31, 47), new(65, 47), new(48, 66)], White);
-            });
+            case "Item_Gold": return ItemArt.Gold();
+            case "Item_Gem": return ItemArt.Gem();
+            case "Item_ArenaCoin": return ItemArt.ArenaCoin();
+            case "Item_FriendCoin": return ItemArt.FriendCoin();
             case "Item_Random": return new ArtRecipe(96, 96, default, k =>
             {
                 k.FillRoundRect(14, 30, 68, 56, 8, Hex("c98a4b"), Hex("8f5a2a"));
@@ -501,100 +488,23 @@ public static class ArtCatalog
                 k.FillRoundRect(46, 52, 4, 10, 2, Hex("8f5a2a"));
             });
         }
-        uint h = NameRandom.Hash(name);
-        int index = TryNumber(name, "Item_", out int n) ? n : (int)(h % 1000);
-        var c = Hue((index * 0.137f) % 1f + (h % 7) * 0.01f);
-        int kind = (int)((uint)index * 2654435761u >> 29) % 7;
-        // An egg of the model always looks like an egg (the incubators and the egg list show it as one); any
-        // other item never does.
-        bool? egg = IsEgg(index);
-        if (egg == true) kind = 4;
-        else if (egg == false && kind == 4) kind = 1;
-        return new ArtRecipe(96, 96, default, k =>
-        {
-            switch (kind)
-            {
-                case 0: // potion
-                    k.FillRoundRect(40, 14, 16, 16, 4, Hex("d9c4a0"));
-                    k.FillCircle(48, 58, 26, Tint(c, 0.3f), Shade(c, 0.8f));
-                    k.FillRoundRect(38, 24, 20, 14, 4, Tint(c, 0.4f));
-                    k.FillEllipse(38, 50, 6, 9, Alpha(White, 0.5f));
-                    break;
-                case 1: // gem
-                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 34, 6), Tint(c, 0.3f), Shade(c, 0.7f));
-                    k.FillPolygon(ArtCanvas.RegularPolygon(48, 50, 18, 6), Tint(c, 0.6f));
-                    break;
-                case 2: // scroll
-                    k.FillRoundRect(18, 22, 60, 52, 6, Hex("fbeccb"), Hex("e8cf9c"));
-                    k.FillRoundRect(12, 16, 72, 12, 6, Shade(c, 0.8f));
-                    k.FillRoundRect(12, 68, 72, 12, 6, Shade(c, 0.8f));
-                    for (int i = 0; i < 3; i++) k.FillRoundRect(28, 36 + i * 10, 40, 4, 2, Alpha(Brown, 0.5f));
-                    break;
-                case 3: // shield
-                    k.FillPolygon([new(48, 12), new(82, 24), new(76, 60), new(48, 86), new(20, 60), new(14, 24)], Tint(c, 0.25f), Shade(c, 0.75f));
-                    k.FillPolygon([new(48, 22), new(72, 31), new(68, 58), new(48, 76)], Alpha(White, 0.22f));
-                    break;
-                case 4: // egg
-                    k.FillEllipse(48, 52, 28, 36, Tint(c, 0.55f));
-                    k.FillCircle(38, 56, 6, Shade(c, 0.85f)); k.FillCircle(58, 42, 5, Shade(c, 0.85f)); k.FillCircle(56, 68, 4, Shade(c, 0.85f));
-                    k.FillEllipse(38, 34, 6, 9, Alpha(White, 0.6f));
-                    break;
-                case 5: // bone / material
-                    k.Line(new(26, 70), new(70, 26), 12, Hex("f4ead8"));
-                    k.FillCircle(22, 66, 9, Hex("f4ead8")); k.FillCircle(30, 76, 9, Hex("f4ead8"));
-                    k.FillCircle(66, 20, 9, Hex("f4ead8")); k.FillCircle(76, 30, 9, Hex("f4ead8"));
-                    k.FillCircle(48, 48, 8, c);
-                    break;
-                default: // orb
-                    k.FillCircle(48, 48, 32, Tint(c, 0.4f), Shade(c, 0.7f));
-                    k.StrokeCircle(48, 48, 32, 3, Shade(c, 0.5f));
-                    k.FillPolygon(ArtCanvas.Star(48, 48, 14, 6, 4), Alpha(White, 0.85f));
-                    break;
-            }
-        });
+        int index = TryNumber(name, "Item_", out int n) ? n : (int)(NameRandom.Hash(name) % 1000);
+        return ItemArt.Draw(TryNumber(name, "Item_", out _) ? ItemArt.ShapeOf(index) : ItemShape.Orb, index);
     }
 
-    private static ArtRecipe DinoPortrait(int index) => new(128, 128, default, k =>
-    {
-        uint h = (uint)index * 2654435761u;
-        // The colour of the species' own body (its attribute), so a portrait matches the dino it stands for.
-        var c = Skeletons.DinoLook.ForSpecies(index) is { } look ? AttributeColour(look.Attribute) : AttributeColour(index % 6 + 1);
-        k.FillRoundRect(0, 0, 128, 128, 20, Tint(c, 0.75f), Tint(c, 0.45f));
-        for (int i = 0; i < 3; i++) k.FillCircle(20 + i * 44, 112, 22, Alpha(White, 0.12f));
-        float snout = 30 + (h >> 3) % 18;     // snout length
-        float jaw = 16 + (h >> 8) % 10;       // jaw depth
-        int crest = (int)((h >> 12) % 4);     // 0 none, 1 horn, 2 crest, 3 frill
-        var body = Shade(c, 0.95f);
-        var dark = Shade(c, 0.6f);
-        // Neck and skull, facing left.
-        k.FillPolygon([new(72, 128), new(112, 128), new(104, 80), new(92, 60), new(76, 64)], dark);
-        k.FillEllipse(80, 56, 30, 26, body);
-        k.FillPolygon([new(60, 40), new(84, 36), new(84, 76), new(60 - snout, 74), new(58 - snout, 58), new(50 - snout / 2, 44)], body);
-        k.FillPolygon([new(56 - snout, 74), new(84, 74), new(80, 74 + jaw), new(60 - snout * 0.6f, 74 + jaw * 0.7f)], Shade(c, 0.8f));
-        for (int i = 0; i < 4; i++) k.FillPolygon([new(52 - snout + i * 9, 74), new(57 - snout + i * 9, 74), new(54.5f - snout + i * 9, 80)], White);
-        switch (crest)
-        {
-            case 1: k.FillPolygon([new(40 - snout / 3, 44), new(34 - snout / 3, 18), new(50 - snout / 3, 42)], Tint(c, 0.6f)); break;
-            case 2: for (int i = 0; i < 4; i++) k.FillPolygon([new(70 + i * 9, 34 - i), new(76 + i * 9, 14 + i * 3), new(82 + i * 9, 36 - i)], dark); break;
-            case 3: k.FillEllipse(100, 44, 18, 30, Shade(c, 0.75f)); k.FillEllipse(80, 56, 26, 22, body); break;
-        }
-        k.FillCircle(72, 48, 8, White);
-        k.FillCircle(70, 48, 4.5f, Ink);
-        k.FillCircle(68.5f, 46, 1.6f, White);
-        k.FillEllipse(46 - snout / 2, 52, 3, 2, Alpha(Ink, 0.6f));
-        k.StrokeRoundRect(0, 0, 128, 128, 20, 3, Alpha(Shade(c, 0.55f), 0.8f));
-    });
+    private static ArtRecipe DinoPortrait(int index) => DinoPortraitArt.Portrait(index);
 
-    private static ArtRecipe Face(int index, bool npc) => new(96, 96, default, k =>
+    /// <summary>A face; <paramref name="rival"/> the same face in the rival's colours (dark hair, navy shirt, red cap) for an opponent dressed like the player.</summary>
+    private static ArtRecipe Face(int index, bool npc, bool rival = false) => new(96, 96, default, k =>
     {
         uint h = (uint)(index * 7 + (npc ? 101 : 3)) * 2654435761u;
         Color[] skins = [Hex("ffd9b5"), Hex("f5c49a"), Hex("e0a878"), Hex("b97a4f"), Hex("8a5638")];
         Color[] hairs = [Hex("3b2a20"), Hex("6e4428"), Hex("d9a441"), Hex("c2462e"), Hex("4a5fd0"), Hex("e8e2d6"), Hex("2c8c5a")];
         var skin = skins[(h >> 4) % (uint)skins.Length];
-        var hair = hairs[(h >> 9) % (uint)hairs.Length];
-        var bg = npc ? Hex("c9b8e8") : Hex("bfe3f2");
+        var hair = rival ? Hex("1f1a18") : hairs[(h >> 9) % (uint)hairs.Length];
+        var bg = npc ? Hex("c9b8e8") : rival ? Hex("f2c4bf") : Hex("bfe3f2");
         k.FillCircle(48, 48, 46, Tint(bg, 0.2f), bg);
-        k.FillEllipse(48, 96, 30, 22, npc ? Hex("7a5cc0") : Hex("3f8fd0"));
+        k.FillEllipse(48, 96, 30, 22, npc ? Hex("7a5cc0") : rival ? Hex("34507a") : Hex("3f8fd0"));
         k.FillEllipse(48, 52, 27, 30, skin);
         k.FillEllipse(48, 28, 30, 17, hair);
         if ((h >> 14) % 2 == 0) k.FillEllipse(24, 44, 8, 18, hair);
@@ -604,6 +514,7 @@ public static class ArtCatalog
         k.FillEllipse(32, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f)); k.FillEllipse(64, 63, 5, 3, Alpha(Hex("ff8a8a"), 0.5f));
         k.Line(new(42, 68), new(48, 71), 2.2f, Shade(skin, 0.55f)); k.Line(new(48, 71), new(54, 68), 2.2f, Shade(skin, 0.55f));
         if (npc && (h >> 17) % 2 == 0) k.FillPolygon([new(28, 18), new(48, 2), new(68, 18)], Hex("f2c230"));
+        if (rival) { k.FillEllipse(48, 24, 30, 12, Hex("c0392b")); k.FillEllipse(30, 30, 16, 5, Hex("a93226")); }
         k.StrokeCircle(48, 48, 46, 3, Alpha(Brown, 0.7f));
     });
 
@@ -833,13 +744,18 @@ public static class ArtCatalog
         glyph(k);
     });
 
-    private static ArtRecipe Close() => new(56, 56, default, k =>
+    /// <summary>The one close button: a red rounded plate with its drop edge and a white cross.</summary>
+    private static ArtRecipe Close() => new(60, 60, default, k =>
     {
-        k.FillCircle(28, 30, 26, Shade(Hex("f4574a"), 0.6f));
-        k.FillCircle(28, 28, 26, Hex("ff7b6b"), Hex("e0483a"));
-        k.StrokeCircle(28, 28, 26, 3, Shade(Hex("f4574a"), 0.5f));
-        k.Line(new(19, 19), new(37, 37), 6, White);
-        k.Line(new(37, 19), new(19, 37), 6, White);
+        var red = Hex("f4574a");
+        k.FillRoundRect(2, 5, 56, 53, 14, Shade(red, 0.55f));
+        k.FillRoundRect(2, 2, 56, 52, 14, Tint(red, 0.18f), Shade(red, 0.9f));
+        k.StrokeRoundRect(2, 2, 56, 52, 14, 3, Shade(red, 0.5f));
+        k.FillRoundRect(8, 6, 44, 14, 7, Alpha(White, 0.3f), Alpha(White, 0.06f));
+        k.Line(new(19, 17), new(41, 39), 7, Shade(red, 0.5f));
+        k.Line(new(41, 17), new(19, 39), 7, Shade(red, 0.5f));
+        k.Line(new(19, 15), new(41, 37), 6, White);
+        k.Line(new(41, 15), new(19, 37), 6, White);
     });
 
     private static ArtRecipe Lock(Color c) => new(64, 64, default, k =>

@@ -40,7 +40,8 @@ public static class GameAtlases
         ["BicUI_2"] = s_uiFamilies,
         ["UIAtlas"] = s_uiFamilies,
         ["IconAtlas"] = ["Dino_", "AttributeIcon", "IconBG_Grade_", "star_", "EMPTY", "Item_", "icon_"],
-        ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_"],
+        // with the shop packs' pictures, which the packs name by number
+        ["ItemIconAtlas"] = ["Item_", "IconBG_Grade_", "201", "202", "204", "205", "11", "12", "13"],
         ["NpcAtlas"] = ["face_npc_", "face_", "img_cha_"],
         ["RepresentDinoPortrait"] = ["Dino_"],
         ["SkillIconAtlas"] = ["Skill_", "IconBG_Grade_"],

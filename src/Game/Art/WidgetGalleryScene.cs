@@ -248,9 +248,7 @@ public static class WidgetGalleryScene
         }
         Ui.AddSprite(c, "Lock", ui, "DinoFieldOpenIcon", 56, 56, 2, localPosition: new Vector2(130, -150));
         Ui.AddSprite(c, "Empty", icons, "EMPTY", 56, 56, 2, UiSpriteType.Sliced, new Vector2(200, -150));
-        var close = Ui.AddSprite(c, "Close", ui, "img_btn_0002", 44, 44, 6, localPosition: new Vector2(236, 280));
-        Ui.AddCollider(close);
-        close.Owner.AddComponent<UiButton>();
+        Game.Framework.ShellUi.CloseButton(c, "Close", new Vector2(236, 280), 6, () => { }, 44);
 
         // Neutral numbered pieces and the placeholder of an unknown name.
         for (int i = 0; i < 6; i++)

@@ -215,11 +215,15 @@ public sealed class LoadingBattleFx : Behaviour
         if (hand == null) return;
         FriendInfo me = hand.c_MyInfo, them = hand.c_EnemyInfo;
         bool enemyHidden = them.nChaIdx == 1;
+        // a friend the player invited is known by name; only a stranger's name is hidden
+        bool knownFriend = m_battleType == BattleType.FRIENDLYMATCH || hand.m_myLastFriendInfo != null;
         SetFace(spr_Face_L, me);
         SetFace(spr_Face_R, them);
+        // an opponent dressed like the player shows the rival's colours of that face (and of the trainer, below)
+        if (SameLook(me, them) && spr_Face_R != null) spr_Face_R.SpriteName += "_rival";
         // player-written names are shown as written, never as markup
         if (lb_name_L != null) lb_name_L.Text = Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(me));
-        if (lb_name_R != null) lb_name_R.Text = enemyHidden ? "???" : Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(them));
+        if (lb_name_R != null) lb_name_R.Text = enemyHidden && !knownFriend ? "???" : Engine.Widgets.Text.Markup.Escape(BattleGameFB.ShownName(them));
         for (int i = 0; i < 3; i++)
         {
             c_DinoInfoUIs_L[i]?.SetItem(hand.battleDeckInfos[i]);
@@ -232,7 +236,7 @@ public sealed class LoadingBattleFx : Behaviour
         }
         bool turn = me.nChaIdx != 1;
         SA_Cha_L = Character(tran_Dinopos_L, me, turn);
-        SA_Cha_R = Character(tran_Dinopos_R, them, turn);
+        SA_Cha_R = Character(tran_Dinopos_R, them, turn, rival: SameLook(me, them));
         // each gauge's burst is made now, hidden, and shown when the gauge ends (that frame then makes nothing)
         burstEffect_L = Burst(SA_Cha_L, UIEffName.ui_0047);
         burstEffect_R = Burst(SA_Cha_R, UIEffName.ui_0048);
@@ -309,7 +313,15 @@ public sealed class LoadingBattleFx : Behaviour
             : "face_npc_" + who.nChaIdx.ToString(CultureInfo.InvariantCulture);
     }
 
-    private SkeletonAnimation? Character(SceneObject? anchor, FriendInfo who, bool turn)
+    /// <summary>Both sides would draw the same trainer: the same player character in the same skin.</summary>
+    public static bool SameLook(FriendInfo a, FriendInfo b) =>
+        a.nChaIdx == 1 && b.nChaIdx == 1 && Math.Max(0, a.nSkinId - 1) == Math.Max(0, b.nSkinId - 1) && a.bSkinBlack == b.bSkinBlack;
+
+    /// <summary>
+    /// A side's trainer; <paramref name="rival"/> dresses it in the rival's colours of its skin, so that two players
+    /// of one look stand apart.
+    /// </summary>
+    private SkeletonAnimation? Character(SceneObject? anchor, FriendInfo who, bool turn, bool rival = false)
     {
         if (anchor == null) return null;
         Template? template = who.nChaIdx == 1 ? GlobalDontDestroyData.GetPFCha(0) : GlobalDontDestroyData.GetPFNPC(0);
@@ -322,7 +334,12 @@ public sealed class LoadingBattleFx : Behaviour
         SkeletonAnimation? sk = o.GetComponent<SkeletonAnimation>();
         if (sk == null) return null;
         if (who.nChaIdx != 1) sk.SetSkin("npc_" + who.nChaIdx.ToString(CultureInfo.InvariantCulture));
-        else if (who.nSkinId - 1 > 0) sk.SetSkin("dino_" + (who.nSkinId - 1).ToString(CultureInfo.InvariantCulture));
+        else
+        {
+            string? skin = who.nSkinId - 1 > 0 ? "dino_" + (who.nSkinId - 1).ToString(CultureInfo.InvariantCulture) : null;
+            if (rival) sk.SetSkin(Game.Art.Skeletons.PeopleSkeletons.RivalSkin(skin));
+            else if (skin != null) sk.SetSkin(skin);
+        }
         if (who.bSkinBlack) sk.SetColor(0, 0, 0, 1);
         sk.SetAnimation("idle", true);
         sk.SortingOrder = 21;

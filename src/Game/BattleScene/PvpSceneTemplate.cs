@@ -66,7 +66,7 @@ public static class PvpSceneTemplate
             slots.Add(slot);
         }
         manager.c_EmoSlots = [.. slots];
-        ShellUi.Button(view.Owner, "Close", "btn_sky", ShellUi.Sky, "X", 44, 44, 6, new Vector2(130, 92), manager.ViewPanelClose, out _);
+        ShellUi.CloseButton(view.Owner, "Close", new Vector2(130, 92), 6, manager.ViewPanelClose, 44);
         manager.GO_EmoticonView = view.Owner;
         manager.btn_TalkOff = ShellUi.Button(hud, "TalkOff", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_Off"), 150, 40, 30, new Vector2(-555, -228), manager.TalkOffClick, out _);
         manager.btn_TalkOn = ShellUi.Button(hud, "TalkOn", "btn_sky", ShellUi.Sky, Utils.Text("Battle_Emoticon_On"), 150, 40, 30, new Vector2(-555, -228), manager.TalkOnClick, out _);

@@ -20,7 +20,8 @@ namespace Game.Editor;
 public static class AnimationViewerScene
 {
     public const string Name = "AnimationViewer";
-    public const string LoopOn = "반복 중", LoopOff = "반복 아님";
+    /// <summary>The loop button's two captions, in the gallery's own language as its other labels are.</summary>
+    public const string LoopOn = "Looping", LoopOff = "Not looping";
 
     [Scene(Name)]
     internal static void Build(World w) => Populate(w, null);

@@ -28,7 +28,7 @@ internal static class EventPanelTemplate
         var ui = ShellUi.UiAtlas(root.World);
         var win = ShellUi.Window(root, Width, Height, 1, out var title, new Vector2(0, WindowY));
         title.Text = Utils.Text("Notice_Type_1");
-        ShellUi.Button(win, "CloseButton", "btn_red", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(Width / 2f - 40, Height / 2f - 40), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "CloseButton", new Vector2(Width / 2f - 40, Height / 2f - 40), 8, p.PanelClose);
 
         // The tab column.
         var tabs = Ui.Add<UiGrid>(win, "Tabs", new Vector2(-Width / 2f + 130, Height / 2f - 130));

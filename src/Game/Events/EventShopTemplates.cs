@@ -42,7 +42,7 @@ internal static class EventShopTemplates
         var p = root.AddComponent<Panel_EventShop>();
         var win = ShellUi.Window(root, 1220, 600, 1, out var title, new Vector2(0, -42));
         title.Text = Utils.Text("Lobby_EventShop");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(578, 260), p.CloseBtnClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(578, 260), 8, p.CloseBtnClick);
 
         // The left column: the event's period, the three tokens and today's bronze earning.
         p.leftObj = Ui.AddChild(win, "Left", new Vector2(-450, 0));

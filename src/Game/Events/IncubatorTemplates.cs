@@ -86,7 +86,7 @@ internal static class IncubatorTemplates
 
         // under the title ribbon's right end, above the slots
         p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 224));
-        ShellUi.Button(win, "BackButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(586, 276), p.OnClickBackButton, out _);
+        ShellUi.CloseButton(win, "BackButton", new Vector2(586, 276), 8, p.OnClickBackButton);
     }
 
     private static IncubatorSlot BuildSlot(SceneObject grid, UiAtlas? ui)
@@ -245,7 +245,7 @@ internal static class IncubatorTemplates
         p.incubateButton = ShellUi.Button(win, "IncubateButton", "btn_green", ShellUi.Green, Utils.Text("Incubator_Incubate"), 240, 64, 8, new Vector2(0, -220), p.OnClickIncubateButton, out _);
         p.getEggButton = ShellUi.Button(win, "GetEggButton", "btn_orange", ShellUi.Yellow, Utils.Text("EggList_GetEgg"), 240, 64, 9, new Vector2(0, -140), p.OnClickGetEggButton, out _).Owner;
         p.getEggButton.SetActive(false);
-        ShellUi.Button(win, "CloseButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(380, 250), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "CloseButton", new Vector2(380, 250), 8, p.OnClickCloseButton);
     }
 
     // ------------------------------------------------------------ the gem popup, the expansion note, the ad missions

@@ -43,7 +43,7 @@ internal static class MissionPanelTemplate
         p.spr_ImportantTabNoti = Ui.AddSprite(win, "ImportantNoti", ui, "ui_badge", 24, 24, 9, localPosition: new Vector2(-30, tabY + 18));
         p.spr_AchieveTabNoti = Ui.AddSprite(win, "AchieveNoti", ui, "ui_badge", 24, 24, 9, localPosition: new Vector2(270, tabY + 18));
 
-        var close = ShellUi.Button(win, "CloseButton", "btn_red", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(Width / 2f - 40, Height / 2f - 40), p.OnClickCloseButton, out _);
+        var close = ShellUi.CloseButton(win, "CloseButton", new Vector2(Width / 2f - 40, Height / 2f - 40), 8, p.OnClickCloseButton);
         p.tran_CloseBtn = close.Owner;
 
         // The list.

@@ -25,8 +25,7 @@ public static class NoticeTemplates
         ShellUi.DimBackground(root);
         var win = ShellUi.Window(root, 980, 600, 1, out var title);
         title.Text = Utils.Text("Notice_Title");
-        var close = ArenaTemplates.Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(460, 270));
-        ArenaTemplates.Clickable(close, board.PanelClose);
+        ShellUi.CloseButton(win, "Close", new Vector2(460, 270), 12, board.PanelClose);
 
         // the list
         var list = Ui.AddChild(win, "List");
@@ -99,8 +98,7 @@ public static class NoticeTemplates
         pages.tex_CBTMain.Depth = 4;
         Ui.AddCollider(pages.tex_CBTMain);
         pages.tex_CBTMain.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(pages.ImgClick));
-        var close = ArenaTemplates.Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(500, 290));
-        ArenaTemplates.Clickable(close, pages.OnCloseClick);
+        ShellUi.CloseButton(win, "Close", new Vector2(500, 290), 12, pages.OnCloseClick);
         ShellUi.FitWells(root);
         return pages;
     }

@@ -24,7 +24,7 @@ internal static class PostBoxTemplate
         var ui = ShellUi.UiAtlas(root.World);
         var win = ShellUi.Window(root, Width, Height, 1, out var title, new Vector2(0, -10));
         title.Text = Utils.Text("Lobby_PostBox");
-        ShellUi.Button(win, "CloseButton", "btn_red", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(Width / 2f - 40, Height / 2f - 40), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "CloseButton", new Vector2(Width / 2f - 40, Height / 2f - 40), 8, p.PanelClose);
 
         // The list view.
         var box = Ui.AddChild(win, "MailBox");

@@ -53,7 +53,7 @@ public static class ShellTemplates
         // Without an icon the message sits at the holder, in the middle of the text sheet; with one, below the icon.
         var msgHolder = Ui.AddChild(win, "MessageHolder", new Vector2(0, ShellUi.InsetCentre));
         popup.lb_Msg = ShellUi.Message(msgHolder, 560, 130, 5, new Vector2(0, -56));
-        ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 240, 68, 6, new Vector2(0, -126), popup.OnCloseClick, out _);
+        ShellUi.Button(win, "OkButton", ShellUi.ConfirmSprite, ShellUi.Green, Utils.Text("Confirm"), 240, 68, 6, new Vector2(0, -126), popup.OnCloseClick, out _);
         return popup;
     }
 
@@ -79,8 +79,8 @@ public static class ShellTemplates
         popup.p_DepthBody = body;
         popup.lb_Title = title;
         popup.lb_Msg = ShellUi.Message(win, 600, 170, 5, new Vector2(0, ShellUi.InsetCentre));
-        ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 6, new Vector2(-140, -134), popup.CancelClick, out var cancel);
-        ShellUi.Button(win, "OkButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 6, new Vector2(140, -134), popup.OKClick, out var ok);
+        ShellUi.Button(win, "CancelButton", ShellUi.CancelSprite, ShellUi.TitleBar, "", 240, 68, 6, new Vector2(-140, -134), popup.CancelClick, out var cancel);
+        ShellUi.Button(win, "OkButton", ShellUi.ConfirmSprite, ShellUi.Green, "", 240, 68, 6, new Vector2(140, -134), popup.OKClick, out var ok);
         popup.lb_CancelBtnTxt = cancel;
         popup.lb_OkBtnTxt = ok;
     }
@@ -94,10 +94,10 @@ public static class ShellTemplates
         popup.message = ShellUi.Message(win, 600, 170, 6, new Vector2(0, ShellUi.InsetCentre));
         if (withCancel)
         {
-            ShellUi.Button(win, "CancelButton", "btn_sky", ShellUi.Sky, "", 240, 68, 7, new Vector2(-140, -134), popup.OnClickCancelButton, out var cancel);
+            ShellUi.Button(win, "CancelButton", ShellUi.CancelSprite, ShellUi.TitleBar, "", 240, 68, 7, new Vector2(-140, -134), popup.OnClickCancelButton, out var cancel);
             popup.cancelText = cancel;
         }
-        ShellUi.Button(win, "ConfirmButton", "btn_yellow", ShellUi.Yellow, "", 240, 68, 7, new Vector2(withCancel ? 140 : 0, -134), popup.OnClickConfirmButton, out var confirm);
+        ShellUi.Button(win, "ConfirmButton", ShellUi.ConfirmSprite, ShellUi.Green, "", 240, 68, 7, new Vector2(withCancel ? 140 : 0, -134), popup.OnClickConfirmButton, out var confirm);
         popup.confirmText = confirm;
     }
 
@@ -124,7 +124,7 @@ public static class ShellTemplates
         else
             ShellUi.Rect(win, "Stage", 540, 230, new Color(0.86f, 0.80f, 0.66f, 1f), 5, new Vector2(0, -20));
         popup.m_spineRoot = Ui.AddChild(win, "SpineRoot", new Vector2(0, 30));
-        ShellUi.Button(win, "CloseButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
+        ShellUi.Button(win, "CloseButton", ShellUi.ConfirmSprite, ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -205), popup.OnClickCloseButton, out _);
     }
 
     /// <summary>The depth of the developer overlay: above the loading overlay and its popups.</summary>

@@ -18,6 +18,8 @@ public static class ShellUi
     public static readonly Color Yellow = new(0.98f, 0.76f, 0.20f, 1f);
     public static readonly Color Sky = new(0.29f, 0.71f, 0.96f, 1f);
     public static readonly Color Green = new(0.42f, 0.78f, 0.27f, 1f);
+    /// <summary>The plate of neutral buttons (grey, yet not the washed-out grey of a disabled one).</summary>
+    public static readonly Color Slate = new(0.55f, 0.60f, 0.65f, 1f);
     /// <summary>The outline of white captions and titles: a deep warm brown.</summary>
     public static readonly Color CaptionEdge = new(0.36f, 0.17f, 0.06f, 0.85f);
 
@@ -212,9 +214,70 @@ public static class ShellUi
         return win;
     }
 
-    /// <summary>The atlas's button sprite of a plate colour: green, red for the title colour, yellow, else sky.</summary>
+    /// <summary>The atlas's button sprite of a plate colour: green, red for the title colour, yellow, grey for slate, else sky.</summary>
     public static string PlateSprite(Color plate) =>
-        plate == Green ? "btn_green" : plate == TitleBar ? "btn_red" : plate == Yellow ? "btn_yellow" : "btn_sky";
+        plate == Green ? "btn_green" : plate == TitleBar ? "btn_red" : plate == Yellow ? "btn_yellow" : plate == Slate ? "btn_gray" : "btn_sky";
+
+    // ------------------------------------------------------------ the kit's fixed buttons
+
+    /// <summary>The one close button of every window and popup: a red plate with a white cross.</summary>
+    public const string CloseSprite = "ui_close";
+    public const int CloseSize = 60;
+
+    /// <summary>The plates of the two answers every popup asks for: confirm (green) and cancel (red).</summary>
+    public const string ConfirmSprite = "btn_green", CancelSprite = "btn_red";
+    /// <summary>A disabled button's plate, whatever it says.</summary>
+    public const string DisabledSprite = "btn_disable";
+
+    /// <summary>
+    /// The close button: <see cref="CloseSprite"/> at <paramref name="pos"/> (usually a window's top right corner),
+    /// <see cref="CloseSize"/> square unless a small widget asks for less.
+    /// </summary>
+    public static UiButton CloseButton(SceneObject parent, string name, Vector2 pos, int depth, Action onClick, int size = CloseSize)
+    {
+        var atlas = UiAtlas(parent.World);
+        UiWidget bg = atlas != null
+            ? Ui.AddSprite(parent, name, atlas, CloseSprite, size, size, depth, UiSpriteType.Simple, pos)
+            : Rect(parent, name, size, size, TitleBar, depth, pos);
+        Ui.AddCollider(bg);
+        var b = bg.Owner.GetOrAddComponent<UiButton>();
+        b.OnClick.Add(new EventDelegate(onClick));
+        return b;
+    }
+
+    /// <summary>The kit's mark of the chosen one of a group of buttons or cells: a golden rim over it.</summary>
+    public const string SelectedSprite = "ui_selected";
+
+    /// <summary>
+    /// Shows the chosen button of a group: <see cref="SelectedSprite"/> around it, none around the others (made on
+    /// first use, under the caption, the size of the button's plate).
+    /// </summary>
+    public static void MarkSelected(IEnumerable<UiButton?> group, UiButton? selected)
+    {
+        foreach (var b in group)
+        {
+            if (b == null) continue;
+            var rim = b.Owner.FindChild("SelectedRim");
+            if (rim == null)
+            {
+                if (b != selected) continue;
+                var plate = b.Owner.GetComponent<UiWidget>();
+                var atlas = UiAtlas(b.Owner.World);
+                if (plate == null || atlas == null) continue;
+                rim = Ui.AddSprite(b.Owner, "SelectedRim", atlas, SelectedSprite, plate.Width + 12, plate.Height + 12, plate.Depth + 1, UiSpriteType.Sliced).Owner;
+            }
+            rim.SetActive(b == selected);
+        }
+    }
+
+    /// <summary>The plate a caption wears: confirm and cancel answers always their own, any other the one asked for.</summary>
+    private static (string Sprite, Color Plate) PlateOf(string caption, string sprite, Color plate)
+    {
+        if (caption.Length == 0) return (sprite, plate);
+        if (caption == Utils.Text("Cancel")) return (CancelSprite, TitleBar);
+        if (caption == Utils.Text("Confirm") || caption == Utils.Text("Yes")) return (ConfirmSprite, Green);
+        return (sprite, plate);
+    }
 
     /// <summary>A wrapped message text.</summary>
     public static UiLabel Message(SceneObject parent, int width, int height, int depth, Vector2 pos = default)
@@ -236,10 +299,15 @@ public static class ShellUi
         return l;
     }
 
-    /// <summary>A button with a caption: the atlas's button sprite when there is one, else a flat coloured plate.</summary>
+    /// <summary>
+    /// A button with a caption: the atlas's button sprite when there is one, else a flat coloured plate. A confirm
+    /// ("Confirm", "Yes") or cancel caption wears the kit's confirm or cancel plate, so that the two answers look the
+    /// same on every popup.
+    /// </summary>
     public static UiButton Button(SceneObject parent, string name, string sprite, Color plate, string caption, int width, int height,
         int depth, Vector2 pos, Action onClick, out UiLabel label)
     {
+        (sprite, plate) = PlateOf(caption, sprite, plate);
         var atlas = UiAtlas(parent.World);
         UiWidget bg;
         if (UsePlateSprites && atlas != null && atlas.Contains(sprite))

@@ -110,7 +110,7 @@ public sealed class FriendlyMatchPushMessage : Behaviour
         messageText = Ui.AddLabel(bar.Owner, "Text", "", 26, 640, 56, depth + 2, new Vector2(-30, 0), ShellUi.TextDark);
         messageText.Alignment = UiTextAlignment.Center;
         messageText.Overflow = UiOverflow.ShrinkContent;
-        ShellUi.Button(bar.Owner, "Close", "btn_red", ShellUi.TitleBar, "X", 48, 48, depth + 3, new Vector2(340, 0), OnClickRemovePushMessage, out _);
+        ShellUi.CloseButton(bar.Owner, "Close", new Vector2(340, 0), depth + 3, OnClickRemovePushMessage, 48);
         plate = bar.Owner;
         plate.SetActive(m_show);
     }

@@ -54,8 +54,8 @@ public sealed partial class FriendlyMatchSeasonPointRewardSlot : ProgressRewardS
         var item = m_webRewardInfo?.itemInfo;
         if (itemIcon != null) itemIcon.SpriteName = reward.itemType switch
         {
-            'G' => "Item_91",
-            'C' => "Item_92",
+            'G' => "Item_Gold",
+            'C' => "Item_Gem",
             _ => "Item_" + reward.itemIndex.ToString(CultureInfo.InvariantCulture),
         };
         if (itemIconBG != null) itemIconBG.SpriteName = "IconBG_Grade_" + (item?.nViewGrade ?? 1).ToString(CultureInfo.InvariantCulture);

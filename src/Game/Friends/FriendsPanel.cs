@@ -287,7 +287,12 @@ public sealed class FriendsPanel : Panel
 
     // ------------------------------------------------------------ reload
 
-    public void OnClickRefreshInfoButton() => RefreshFriendInfo();
+    /// <summary>The panel's one Refresh: new recommendations while they are shown, else the lists again.</summary>
+    public void OnClickRefreshInfoButton()
+    {
+        if (m_view == View.Recommended) OnClickRecommendFriendRefreshButton();
+        else RefreshFriendInfo();
+    }
     public void RedrawFriendsPanel() => RefreshFriendInfo();
 
     /// <summary>Reloads the lists; the visible view gets its new list (the sent requests in place of the recommendations).</summary>

@@ -46,7 +46,7 @@ internal static class FriendsTemplates
         ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
+        ShellUi.CloseButton(win, "Close", at, 9, click);
 
     // ------------------------------------------------------------ the friends panel
 
@@ -104,7 +104,7 @@ internal static class FriendsTemplates
         p.recommendFriendsContents = View("RecommendList", out var recommendList);
         p.recommendListScrollview = recommendList;
         p.lb_NoRecommend = Label(p.recommendFriendsContents, "NoRecommend", Utils.Text("Friends_None_Recommended"), 24, 500, new Vector2(0, 0), 20, UiTextAlignment.Center, Muted);
-        Button(p.recommendFriendsContents, "Refresh", "Refresh", ShellUi.Sky, 160, new Vector2(380, -230), p.OnClickRecommendFriendRefreshButton, 48);
+        // one Refresh for the whole panel: on the recommendations it asks for new ones (see OnClickRefreshInfoButton)
         Button(win, "RefreshInfo", "Refresh", ShellUi.Sky, 140, new Vector2(480, 232), p.OnClickRefreshInfoButton, 44);
 
         // The season page and the invitation page.

@@ -42,7 +42,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopListPanel>();
         var win = ShellUi.Window(root, 1180, 660, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text("Research_Title");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 295), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 295), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
         p.developCardRecycleScrollview = RecycledListLayout.Build<DevelopCardRecycleScrollview>(win, "Cards", DinoDevelopCard.Template, true, 6, 2,
             170, 210, 4, new Vector2(-425, 100), ui);
@@ -60,7 +60,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopPanel>();
         var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -30));
         title.Text = Utils.Text("Research_Line_Title");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 285), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 285), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
         p.lineNameLabel = Label(win, "LineName", "", 28, 500, new Vector2(0, 225), 6);
         var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1100, 300, 3, UiSpriteType.Sliced, new Vector2(0, 50));
@@ -98,7 +98,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopAbilityInfoPanel>();
         var win = ShellUi.Window(root, 1100, 620, 1, out var title, new Vector2(0, -30));
         title.Text = Utils.Text("Research_Ability");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 275), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(515, 275), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
 
         // The five stat tracks down the left.
@@ -152,7 +152,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopAbilityLevelUpPopup>();
         var win = ShellUi.Window(root, 620, 440, 1, out var title);
         title.Text = Utils.Text("Research_Step_Up");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(280, 190), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(280, 190), 8, p.OnClickCloseButton);
         Label(win, "GrantCaption", Utils.Text("Research_Ability_Point"), 22, 300, new Vector2(0, 120), 6, Muted);
         p.m_increaseAbilityLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 80), 6, ShellUi.Green);
         var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-90, -20), 100, 6);
@@ -186,7 +186,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopSkillInfoPanel>();
         var win = ShellUi.Window(root, 1100, 620, 1, out var title, new Vector2(0, -30));
         title.Text = Utils.Text("Research_Skill");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 275), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(515, 275), 8, p.OnClickCloseButton);
         p.skillSelectMarker = ShellUi.Rect(win, "Marker", 118, 118, ShellUi.Yellow, 4).Owner;
         for (int g = 0; g < 3; g++)
         {
@@ -229,7 +229,7 @@ internal static class DinoDevelopTemplates
         var p = root.AddComponent<DinoDevelopSkillLevelUpPopup>();
         var win = ShellUi.Window(root, 720, 460, 1, out var title);
         title.Text = Utils.Text("Research_Step_Up");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(330, 200), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(330, 200), 8, p.OnClickCloseButton);
         Label(win, "GrantCaption", Utils.Text("Research_Skill_Point"), 22, 300, new Vector2(0, 130), 6, Muted);
         p.m_increaseSkillLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 90), 6, ShellUi.Green);
         var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-200, -20), 100, 6);

@@ -419,7 +419,7 @@ internal static class DinoEvolutionTemplate
         var win = ShellUi.Window(root, 1120, 600, 1, out var title, new Vector2(0, -28));
         title.Text = Utils.Text("Evolution");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 265), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(515, 265), 8, p.OnClickCloseButton);
 
         // The line's generations: a model holder and a name per generation, arrows between.
         var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1040, 240, 3, UiSpriteType.Sliced, new Vector2(0, 120));

@@ -320,7 +320,7 @@ internal static class DinoLevelUpTemplate
         title.Text = Utils.Text("Dino_Level_Up");
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(345, 235), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(345, 235), 8, p.OnClickCloseButton);
 
         p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-250, 110), 140, 6);
         p.m_dinoNameLabel = Label(win, "Name", "", 26, 220, new Vector2(-250, 8), 6);

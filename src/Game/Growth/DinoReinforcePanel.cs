@@ -360,7 +360,7 @@ internal static class DinoReinforceTemplate
         var win = ShellUi.Window(root, 1000, 600, 1, out var title, new Vector2(0, -28));
         title.Text = Utils.Text("DinoInfo_Reinforce");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(455, 265), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(455, 265), 8, p.OnClickCloseButton);
         p.m_dinoNameLabel = Label(win, "Name", "", 26, 400, new Vector2(0, 225), 6);
 
         // Now and after: the two displays over a stage, an arrow between.
@@ -417,7 +417,7 @@ internal static class DinoReinforceTemplate
         p.m_powerObj = Line("PowerLine", Utils.Text("Deck_Power"), -110, out var power);
         p.m_dinoTotalPowerLabel = power;
         // in the strip under the window's well
-        var close = Ui.AddButton(win, "Close", ui, "btn_sky", Utils.Text("Confirm"), 220, 64, 6, new Vector2(0, -640 / 2 + 55), p.OnClickCloseButton, 26);
+        var close = Ui.AddButton(win, "Close", ui, ShellUi.ConfirmSprite, Utils.Text("Confirm"), 220, 64, 6, new Vector2(0, -640 / 2 + 55), p.OnClickCloseButton, 26);
         p.m_closeButtonObj = close.Owner;
     }
 }

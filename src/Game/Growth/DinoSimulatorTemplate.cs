@@ -40,7 +40,7 @@ internal static class DinoSimulatorTemplate
         var p = root.AddComponent<Panel_DinoSimulator>();
         var win = ShellUi.Window(root, 1250, 690, 1, out var title, new Vector2(0, -10));
         title.Text = Utils.Text("Research_Simulator");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(590, 310), p.CloseClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(590, 310), 8, p.CloseClick);
         var icons = IconArt.Get(IconArt.IconAtlas);
         var skills = UiAtlases.Get(root.World, "SkillIconAtlas");
 

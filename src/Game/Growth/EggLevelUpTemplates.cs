@@ -47,7 +47,7 @@ public static class EggLevelUpTemplates
         var p = root.AddComponent<Panel_LvUpSelecter>();
         var win = ShellUi.Window(root, 1000, 640, 1, out var title);
         title.Text = Utils.Text("Egg_LevelUp_Title");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(470, 290), p.CloseClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(470, 290), 8, p.CloseClick);
         var icons = IconArt.Get(IconArt.IconAtlas);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var ui = ShellUi.UiAtlas(root.World);

@@ -286,7 +286,7 @@ public sealed class EvolutionMaterialDinoPopup : Panel
             if (m_bar == null) m_selectCountSlider.Set(to, notify: false);
         }
         bool ok = picks >= m_needDinoCount;
-        ButtonLook.Set(m_confirmButton, m_confirmButtonSprite, ok, "btn_sky");
+        ButtonLook.Set(m_confirmButton, m_confirmButtonSprite, ok, ShellUi.ConfirmSprite);
     }
 
     private static IEnumerator EaseBar(UiProgressBar bar, float to)
@@ -420,7 +420,7 @@ internal static class EvolutionMaterialDinoTemplate
         var win = ShellUi.Window(root, 1000, 620, 1, out var title);
         title.Text = Utils.Text("Evolve_Material_Title");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(455, 265), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(455, 265), 8, p.OnClickCloseButton);
 
         // The candidates: cards of 150 × 190 in rows of six.
         var list = Ui.AddChild(win, "Candidates", new Vector2(-375, 160));

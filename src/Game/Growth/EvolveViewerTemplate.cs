@@ -34,7 +34,7 @@ internal static class EvolveViewerTemplate
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var up = Ui.AddPanel(content, "UpPanel", 8);
         p.p_Uppanel = up;
-        ShellUi.Button(up.Owner, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(515, 255), p.CancelClick, out _);
+        ShellUi.CloseButton(up.Owner, "Close", new Vector2(515, 255), 8, p.CancelClick);
 
         for (int i = 0; i < 3; i++)
         {

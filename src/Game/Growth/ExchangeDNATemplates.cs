@@ -30,7 +30,7 @@ internal static class ExchangeDNATemplates
         var p = root.AddComponent<ExchangeDNAPopup>();
         var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text("exchange_dna");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 285), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 285), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
         var icons = CellArt.Icons(root.World);
 
@@ -57,7 +57,7 @@ internal static class ExchangeDNATemplates
 
         // The dinos on the right, the auto-select row under them.
         p.userDinoRecycleScrollView = RecycledListLayout.Build<UserDinoSlotRecycleScrollView>(win, "Dinos", UserDinoSlot.Template, true, 6, 3,
-            120, 150, 4, new Vector2(-140, 180), ui);
+            120, 150, 4, new Vector2(-140, 180), ui, Utils.Text("Lab_Exchange_None"));
         p.sortController = SortMenuTemplate.Build(root, win, new Vector2(45, -255), "ExchangeDNA",
             [], [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
             []);

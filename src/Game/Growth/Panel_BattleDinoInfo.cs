@@ -167,7 +167,7 @@ internal static class BattleDinoInfoTemplate
         var p = root.AddComponent<Panel_BattleDinoInfo>();
         var win = ShellUi.Window(root, 1060, 640, 1, out var title);
         title.Text = Utils.Text("DinoInfo_Title");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(500, 290), p.CloseClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(500, 290), 8, p.CloseClick);
         var icons = IconArt.Get(IconArt.IconAtlas);
 
         var left = ShellUi.Rect(win, "Left", 320, 560, Plate, 3, new Vector2(-345, -20)).Owner;

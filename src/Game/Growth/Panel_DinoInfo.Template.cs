@@ -114,7 +114,7 @@ public static class DinoInfoTemplates
         p.lb_Exchange = exchange;
         p.GO_EvolveInfo = Label(up, "EvolveInfo", Utils.Text("DinoInfo_EvolveInfo"), 18, 300, 26, 3, new Vector2(-320, -210), color: Ink).Owner;
 
-        Button(up, "Close", "X", ShellUi.TitleBar, 56, 56, new Vector2(Width / 2f - 40, Height / 2f - 40), p.DinoInfoClose, out _);
+        ShellUi.CloseButton(up, "Close", new Vector2(Width / 2f - 40, Height / 2f - 40), 4, p.DinoInfoClose);
     }
 
     private static void BuildStatGroup(Panel_DinoInfo p, SceneObject up)

@@ -115,7 +115,7 @@ internal static class EvolveBuyTemplate
         var win = ShellUi.Window(root, 600, 440, 1, out var title);
         title.Text = Utils.Text("EvolveBuy_Title");
         var icons = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(270, 190), p.CloseClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(270, 190), 8, p.CloseClick);
         p.spr_BG = Ui.AddSprite(win, "IconBG", icons, IconArt.Grade(1), 120, 120, 5, localPosition: new Vector2(-170, 90));
         p.spr_Img = Ui.AddSprite(p.spr_BG.Owner, "Icon", icons, "EMPTY", 104, 104, 6);
         Ui.AddCollider(p.spr_BG);

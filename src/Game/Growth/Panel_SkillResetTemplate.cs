@@ -50,7 +50,7 @@ internal static class Panel_SkillResetTemplate
         var p = root.AddComponent<Panel_SkillReset>();
         var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text("DinoInfo_SkillReset");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 54, 8, new Vector2(555, 285), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 285), 8, p.PanelClose);
         var ui = ShellUi.UiAtlas(root.World);
         var icons = CellArt.Icons(root.World);
 

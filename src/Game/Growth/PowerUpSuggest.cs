@@ -107,7 +107,7 @@ internal static class PowerUpSuggestTemplate
         var p = root.AddComponent<Panel_PowerUpSuggest>();
         var win = ShellUi.Window(root, 900, 580, 1, out var title);
         title.Text = Utils.Text("PowerUp_Title");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(420, 260), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(420, 260), 8, p.PanelClose);
         var guide = ShellUi.Message(win, 800, 60, 6, new Vector2(0, 170));
         guide.Text = Utils.Text("PowerUp_Guide");
         p.GO_HintSet_1 = Ui.AddChild(win, "HintSet1", new Vector2(0, -40));

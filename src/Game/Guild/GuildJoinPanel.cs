@@ -14,6 +14,8 @@ namespace Game.Guild;
 public sealed class GuildJoinPanel : Panel
 {
     public CommonRecycleScrollview? recommendListView, searchListView, requestListView;
+    /// <summary>The two list switches on the left.</summary>
+    public UiButton? recommendButton, requestsButton;
     public UiInputField? searchGuildNameInput;
 
     /// <summary>The shortest and longest search text and guild name.</summary>
@@ -114,6 +116,9 @@ public sealed class GuildJoinPanel : Panel
     {
         foreach (var list in new[] { recommendListView, searchListView, requestListView })
             list?.Owner.SetActive(list == shown);
+        // the switch of the list in view is marked (a search result belongs to neither)
+        ShellUi.MarkSelected([recommendButton, requestsButton],
+            shown == recommendListView ? recommendButton : shown == requestListView ? requestsButton : null);
     }
 
     /// <summary>One guild per object of a list, in reply order; anything but a list is none.</summary>

@@ -62,7 +62,7 @@ internal static partial class GuildTemplates
         board.supportBoxNoti = Dot(box, 150, 46);
         board.supportBoxNoti.SetActive(false);
         board.boardScrollview = RecycledListLayout.Build<BoardRecycleScrollview>(bg.Owner, "BoardList", MessageSlot, true, 1, BoardRows,
-            BoardRowWidth, BoardRowHeight, 5, new Vector2(-10, 176 - BoardRowHeight / 2f), ui);
+            BoardRowWidth, BoardRowHeight, 5, new Vector2(-10, 176 - BoardRowHeight / 2f), ui, Utils.Text("Guild_Board_Empty"));
         board.messageInput = Input(bg.Owner, "MessageInput", 400, new Vector2(-70, -210), 100);
         Button(bg.Owner, "Send", "Guild_Send", ShellUi.Sky, 130, new Vector2(205, -210), board.OnClickSendMessage, 52);
         return board;
@@ -143,7 +143,7 @@ internal static partial class GuildTemplates
         Close(win, new Vector2(345, 270), p.OnClickCloseButton);
         Label(win, "Hint", Utils.Text("Guild_Request_Hint"), 20, 660, new Vector2(0, 200), 6, UiTextAlignment.Center, Muted);
         p.recycleScrollview = RecycledListLayout.Build<CommonRecycleScrollview>(win, "SupportItems", RequestItemRow, true, 3, 3,
-            210, 140, 5, new Vector2(-210, 110), ShellUi.UiAtlas(root.World));
+            210, 140, 5, new Vector2(-210, 110), ShellUi.UiAtlas(root.World), Utils.Text("Guild_Request_Item_Empty"));
     }
 
     private static Template RequestItemRow => new("GuildBoardItemRequestSlot", o =>
@@ -366,11 +366,11 @@ internal static partial class GuildTemplates
         // The guild's members on the left.
         Label(win, "MembersTag", Utils.Text("Guild_Members"), 22, 200, new Vector2(-455, 180), 6, UiTextAlignment.Left, Muted);
         p.guildMemberCount = Label(win, "MemberCount", "", 22, 120, new Vector2(-380, 180), 6, UiTextAlignment.Left, Muted);
-        p.memberScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "Members", WarMemberRow, true, 1, 4, 540, 76, 5, new Vector2(-290, 118), ui);
+        p.memberScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "Members", WarMemberRow, true, 1, 4, 540, 76, 5, new Vector2(-290, 118), ui, Utils.Text("Guild_War_Empty"));
 
         // The top guilds on the right.
         Label(win, "TopTag", Utils.Text("Guild_War_Top"), 22, 300, new Vector2(195, 180), 6, UiTextAlignment.Left, Muted);
-        p.topRankingScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "TopGuilds", WarGuildRow, true, 1, 4, 520, 76, 5, new Vector2(300, 118), ui);
+        p.topRankingScrollView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "TopGuilds", WarGuildRow, true, 1, 4, 520, 76, 5, new Vector2(300, 118), ui, Utils.Text("Guild_War_Empty"));
 
         // The guild's standing along the bottom.
         var strip = Plate(win, "Standing", "ui_row", 1120, 140, 4, new Vector2(0, -240));

@@ -58,7 +58,7 @@ internal static partial class GuildTemplates
 
 
     private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, at, click, out _);
+        ShellUi.CloseButton(win, "Close", at, 9, click);
 
     private static UiInputField Input(SceneObject parent, string name, int width, Vector2 at, int limit)
     {
@@ -112,8 +112,8 @@ internal static partial class GuildTemplates
         Close(win, new Vector2(555, 300), p.OnClickCloseButton);
 
         // The list switches on the left, the search over the list.
-        Button(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
-        Button(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
+        p.recommendButton = Button(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
+        p.requestsButton = Button(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
         Button(win, "Create", "Guild_Create", ShellUi.Green, 210, new Vector2(-455, -150), p.OnClickGuildCreateButton);
         Label(win, "CreateCost", Utils.Text("Guild_Create_Cost"), 20, 210, new Vector2(-455, -200), 6, UiTextAlignment.Center, Muted);
         p.searchGuildNameInput = Input(win, "SearchInput", 480, new Vector2(-30, 222), GuildJoinPanel.NameMax);
@@ -121,11 +121,11 @@ internal static partial class GuildTemplates
 
         // Four rows under the search, inside the window's inner panel.
         p.recommendListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RecommendList", GuildRow("GuildRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_Recommend_Empty"));
         p.searchListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "SearchList", GuildRow("GuildSearchRow", false), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_Search_Error_Message_2"));
         p.requestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RequestList", GuildRow("GuildRequestRow", true), true, 1, GuildRows,
-            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui);
+            GuildRowWidth, GuildRowHeight, 5, new Vector2(110, ListTop - GuildRowHeight / 2f), ui, Utils.Text("Guild_My_Request_Empty"));
         p.searchListView.Owner.SetActive(false);
         p.requestListView.Owner.SetActive(false);
     }
@@ -214,7 +214,7 @@ internal static partial class GuildTemplates
         p.memberListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "MemberList", MemberRow("MemberRow", false), true, 1, MemberRows,
             MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
         p.joinRequestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "JoinRequestList", MemberRow("JoinRequestRow", true), true, 1, MemberRows,
-            MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
+            MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui, Utils.Text("Guild_Join_Request_Empty"));
         p.joinRequestListView.Owner.SetActive(false);
     }
 

@@ -164,7 +164,8 @@ public sealed class pf_RepreDinoItem : Behaviour
     {
         var cell = o.AddComponent<pf_RepreDinoItem>();
         DinoCellArt.Build(o, 120, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Lv, out cell.spr_Stars);
-        var cover = Ui.AddSprite(o, "Selected", CellArt.UiSprites(o.World), "ui_dim", 120, 150, 6, UiSpriteType.Sliced);
+        var cover = Ui.AddSprite(o, "Selected", CellArt.UiSprites(o.World), "ui_selected", 120, 150, 6, UiSpriteType.Sliced);
+        Ui.AddSprite(cover.Owner, "Check", CellArt.UiSprites(o.World), "ui_checkmark", 36, 36, 7, localPosition: new Vector2(38, 52));
         cell.GO_Selected = cover.Owner;
         cell.GO_Selected.SetActive(false);
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ItemClick));

@@ -492,9 +492,9 @@ internal static class FieldSkillTemplates
         var win = ShellUi.Window(root, 1160, 600, 1, out var title);
         p.lb_Title = title;
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(540, 260), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(540, 260), 8, p.PanelClose);
         p.reSV_DinoFieldSkill = RecycledListLayout.Build<RecycleSV_DinoFieldSkill>(win, "SkillList", PF_DinoFieldItem.Template, true, 4, 3, 140, 160, 5,
-            new Vector2(-480, 180), ui);
+            new Vector2(-480, 180), ui, Utils.Text("Field_Skill_Empty"));
         var side = Ui.AddChild(win, "Side", new Vector2(300, 0));
         p.c_SkillUI = DinoInfoTemplates.SkillCard(side, "SkillCard", new Vector2(0, 150), 6);
         p.c_SkillUI.Owner.LocalScale = new Vector3(0.9f, 0.9f, 1);
@@ -517,7 +517,7 @@ internal static class FieldSkillTemplates
         var p = root.AddComponent<Panel_DinoFieldSkillViewer>();
         var win = ShellUi.Window(root, 640, 440, 1, out var title);
         title.Text = Utils.Text("Field_Skill");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(290, 180), p.PanelClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(290, 180), 8, p.PanelClose);
         p.c_SkillUI = DinoInfoTemplates.SkillCard(win, "SkillCard", new Vector2(0, 80), 6);
         Timing(win, new Vector2(0, -60), p.TurnHintClick, p.TurnHintRelease, out var pre, out var preTurn, out var reuse, out var reuseTurn, out var ex, out var hint);
         (p.GO_PreTurn, p.lb_preTurn, p.GO_ReuseTurn, p.lb_reuseTurn, p.lb_ExText, p.lb_HintText) = (pre, preTurn, reuse, reuseTurn, ex, hint);

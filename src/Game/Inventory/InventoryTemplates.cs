@@ -41,7 +41,7 @@ internal static class InventoryTemplates
         title.Text = Utils.Text("Dino_Inventory");
         var ui = ShellUi.UiAtlas(root.World);
 
-        ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(500, 290), p.OnClickBackButton, out _);
+        ShellUi.CloseButton(win, "Back", new Vector2(500, 290), 8, p.OnClickBackButton);
 
         // The counter of owned dinos over the bag limit, with the expansion button beside it.
         var countPlate = Ui.AddSprite(win, "CountPlate", ui, "lobby_pill", 190, 44, 6, UiSpriteType.Sliced, new Vector2(-410, 236));
@@ -53,7 +53,8 @@ internal static class InventoryTemplates
         // The grid of dino icons.
         float left = -(Columns - 1) * Cell / 2f - 20;
         p.userDinoRecycleScrollView = RecycledListLayout.Build<RecycleSV_UserDinoInventory>(win, "DinoList",
-            IconTemplates.DinoIconCell("DinoCell", IconSize, 10), true, Columns, Rows, Cell, Cell, 5, new Vector2(left, 124), ui);
+            IconTemplates.DinoIconCell("DinoCell", IconSize, 10), true, Columns, Rows, Cell, Cell, 5, new Vector2(left, 124), ui,
+            Utils.Text("Dino_List_Empty"));
 
         // The exchange view's switch and, while it is on, its cancel and exchange buttons.
         p.exchangeModeButton = ShellUi.Button(win, "ExchangeMode", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange_Mode"), 220, 58, 8,

@@ -49,14 +49,14 @@ internal static class ItemInventoryTemplates
         var win = ShellUi.Window(root, 1180, 660, 1, out var title, new Vector2(0, -14));
         title.Text = Utils.Text("Item_Inventory");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 290), p.OnClickBackButton, out _);
+        ShellUi.CloseButton(win, "Back", new Vector2(550, 290), 8, p.OnClickBackButton);
 
         p.itemTab = Tab(win, "ItemTab", Utils.Text("Inventory_Tab_Item"), new Vector2(-470, 236), p.OnClickItemTabButton);
         p.equipmentTab = Tab(win, "EquipmentTab", Utils.Text("Inventory_Tab_Equipment"), new Vector2(-280, 236), p.OnClickEquipmentTabButton);
 
         float left = -(Columns - 1) * Cell / 2f - 20;
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "ItemList", InfoListItem.Template, true, Columns, Rows, Cell, Cell, 5,
-            new Vector2(left, 120), ui);
+            new Vector2(left, 120), ui, Utils.Text("Item_Empty"));
 
         // The bundle sale: its button, and in the mode the total with cancel and OK over a block of the other controls.
         p.btn_UniSell = ShellUi.Button(win, "UniSell", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale"), 200, 58, 8, new Vector2(440, -272), p.UniSellBtnClick, out _).Owner;
@@ -89,7 +89,7 @@ internal static class ItemInventoryTemplates
         var win = ShellUi.Window(root, 1000, 560, 1, out var title);
         title.Text = Utils.Text("Ticket_Inventory");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(460, 240), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(460, 240), 8, p.OnClickCloseButton);
         float left = -(5 - 1) * Cell / 2f - 20;
         p.ticketInvenScrollview = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "TicketList", InfoListItem.Template, true, 5, 2, Cell, Cell, 5,
             new Vector2(left, 100), ui);
@@ -106,7 +106,7 @@ internal static class ItemInventoryTemplates
         title.Text = Utils.Text("Item_Info");
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var icons = IconArt.Get(IconArt.IconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(340, 200), p.ItemInfoClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(340, 200), 8, p.ItemInfoClose);
 
         p.spr_ItemBG = Ui.AddSprite(win, "ItemBG", items, "IconBG_Grade_1", 150, 150, 6, localPosition: new Vector2(-240, 80));
         p.spr_Item = Ui.AddSprite(p.spr_ItemBG.Owner, "Item", items, "Item_1", 150, 150, 7);

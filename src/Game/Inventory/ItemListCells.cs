@@ -26,6 +26,8 @@ public sealed class InfoListItem : Behaviour
     public UiSprite spr_ImgBG = null!;
     public UiSprite? spr_ImgFrame;
     public UiLabel lb_Cnt = null!;
+    /// <summary>The item's name under its icon: in the star row's place, or under the stars for equipment.</summary>
+    public UiLabel? lb_Name;
     public SceneObject spr_CheckCover = null!;
     public SceneObject GO_Wearing = null!;
     public UiLabel lb_Wearing = null!;
@@ -46,6 +48,7 @@ public sealed class InfoListItem : Behaviour
         spr_Img.SpriteName = DinoCellArt.Portrait(info);
         spr_ImgBG.SpriteName = DinoCellArt.Frame(info.nViewGrade);
         lb_Cnt.Text = Utils.GetAppendedSentence(Utils.Text("Level"), ".") + info.nLv.ToString(CultureInfo.InvariantCulture);
+        if (lb_Name != null) lb_Name.Text = "";
         spr_EquipGrade.Owner.SetActive(false);
         spr_Stars.Owner.SetActive(true);
         spr_Stars.Text = CellArt.Stars(info.nViewGrade);
@@ -79,6 +82,11 @@ public sealed class InfoListItem : Behaviour
         spr_EquipGrade.Owner.SetActive(equipment);
         spr_Stars.Owner.SetActive(equipment);
         GO_Wearing.SetActive(false);
+        if (lb_Name != null)
+        {
+            lb_Name.Text = info.sName.Length > 0 ? info.sName : Utils.Text("Item_Name_" + info.nIdx.ToString(CultureInfo.InvariantCulture));
+            lb_Name.Owner.LocalPosition = (equipment ? lb_Cnt.Owner.LocalPosition : spr_Stars.Owner.LocalPosition) with { Z = 0 };
+        }
         if (equipment)
         {
             var mine = store?.GetMyEquip(info.nUniqueIndex);
@@ -129,6 +137,7 @@ public sealed class InfoListItem : Behaviour
         spr_Img.SpriteName = "EMPTY";
         spr_ImgBG.SpriteName = "IconBG_Grade_1";
         lb_Cnt.Text = "";
+        if (lb_Name != null) lb_Name.Text = "";
         spr_CheckCover.SetActive(false);
         GO_Wearing.SetActive(false);
         spr_EquipGrade.SpriteName = "EMPTY";
@@ -213,14 +222,16 @@ public sealed class InfoListItem : Behaviour
         var cell = o.AddComponent<InfoListItem>();
         cell.bUpgradeSelect = upgrade;
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Cnt, out cell.spr_Stars);
+        cell.lb_Name = CellArt.Label(o, "Name", 15, 104, 3, new Vector2(cell.spr_Stars.Owner.LocalPosition.X, cell.spr_Stars.Owner.LocalPosition.Y));
         var ui = CellArt.UiSprites(o.World);
         cell.spr_EquipGrade = Ui.AddSprite(o, "EquipGrade", ui, "img_grade_D", 30, 30, 5, localPosition: new Vector2(-36, 48));
         // The worn mark is a tab along the cell's top edge, over the frame rather than across the face.
         var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 100, 24, 6, UiSpriteType.Sliced, new Vector2(0, 58));
         cell.GO_Wearing = wearing.Owner;
         cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 16, 94, 7, default, Color.White);
-        cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
-        CellArt.Label(cell.spr_CheckCover, "Check", 40, 100, 9, default, ShellUi.Green).Text = "V";
+        // a chosen item: the kit's selected rim and a check in the corner (a dim would read as "not available")
+        cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_selected", 110, 140, 8, UiSpriteType.Sliced).Owner;
+        Ui.AddSprite(cell.spr_CheckCover, "Check", ui, "ui_checkmark", 36, 36, 9, localPosition: new Vector2(34, 48));
         cell.GO_Wearing.SetActive(false);
         cell.spr_CheckCover.SetActive(false);
         o.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.OnTap));

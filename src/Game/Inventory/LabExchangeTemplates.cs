@@ -100,7 +100,7 @@ public static class LabExchangeTemplates
         // The target chooser.
         var chooser = LabTemplates.SubPanel(root, "TargetSelect", 3, 760, 560, Utils.Text("Lab_Exchange_Target"), out var cwin);
         p.p_TargetSelect = chooser.Owner;
-        ShellUi.Button(cwin, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 50, 8, new Vector2(350, 250), p.TargetSelectCloseClick, out _);
+        ShellUi.CloseButton(cwin, "Close", new Vector2(350, 250), 8, p.TargetSelectCloseClick);
         p.targetGrid = Ui.AddChild(cwin, "Targets", new Vector2(0, 165));
         p.targetItemTemplate = new Template("pf_ExchangeTargetItem", o =>
         {

@@ -36,7 +36,7 @@ public static class LabTemplates
         panel = root.AddComponent<T>();
         var win = ShellUi.Window(root, 1180, 640, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text(titleKey);
-        ShellUi.Button(win, closeName, "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(550, 280), close(panel), out _);
+        ShellUi.CloseButton(win, closeName, new Vector2(550, 280), 8, close(panel));
         return win;
     }
 
@@ -187,7 +187,7 @@ public static class LabTemplates
         p.btn_Upgrade = ShellUi.Button(slots.Owner, "Upgrade", "btn_green", ShellUi.Green, Utils.Text("EquipUpgrade"), 240, 62, 8, new Vector2(0, -205), p.UpgradeCheck, out _);
 
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "EquipList", InfoListItem.UpgradeTemplate, true, 4, 3, 150, 150, 5,
-            new Vector2(-5, 140), ui);
+            new Vector2(-5, 140), ui, Utils.Text("Popup_Message_143"));
     }
 
     // ------------------------------------------------------------ lobby widgets
@@ -203,7 +203,7 @@ public static class LabTemplates
         var win = ShellUi.Window(root, 1000, 560, 1, out var title);
         title.Text = Utils.Text("Lobby_Lab");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(470, 240), lab.Btn_LabClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(470, 240), 8, lab.Btn_LabClose);
         ShellUi.Button(win, "Info", "btn_sky", ShellUi.Sky, "i", 44, 44, 8, new Vector2(390, 240), lab.Btn_LabClick, out _);
 
         // The doctor on the left with the speech box above him.
@@ -238,7 +238,7 @@ public static class LabTemplates
         var win = ShellUi.Window(root, 700, 520, 1, out var title);
         title.Text = Utils.Text("Equip_Info");
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(320, 220), box.PanelClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(320, 220), 8, box.PanelClose);
         box.spr_IconBG = Ui.AddSprite(win, "IconBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(-230, 110));
         box.spr_Icon = Ui.AddSprite(box.spr_IconBG.Owner, "Icon", items, "EMPTY", 120, 120, 7);
         box.lb_SubGrade = Label(box.spr_IconBG.Owner, "SubGrade", "", 26, 40, new Vector2(-52, 52), 8, ArtCatalog.Hex("c2561e"));

@@ -64,7 +64,7 @@ internal static class MyInfoTemplates
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var upper = Ui.AddPanel(root, "Upper", 8);
         p.p_UpUIPanel = upper;
-        p.backButton = ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(580, 285), p.PanelMyInfoClose, out _).Owner;
+        p.backButton = ShellUi.CloseButton(win, "Back", new Vector2(580, 285), 8, p.PanelMyInfoClose).Owner;
 
         // The four deck tabs.
         for (int t = 0; t < 4; t++)

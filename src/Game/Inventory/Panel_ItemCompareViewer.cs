@@ -532,7 +532,7 @@ internal static class CompareViewerTemplates
         var ui = ShellUi.UiAtlas(root.World);
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var icons = IconArt.Get(IconArt.IconAtlas);
-        p.backButton = ShellUi.Button(win, "Back", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(570, 280), p.PanelClose, out _).Owner;
+        p.backButton = ShellUi.CloseButton(win, "Back", new Vector2(570, 280), 8, p.PanelClose).Owner;
 
         // The current entry on the left.
         var top = Ui.AddSprite(win, "Current", ui, "ui_window_inset", 400, 520, 4, UiSpriteType.Sliced, new Vector2(-370, -20));
@@ -606,7 +606,7 @@ internal static class CompareViewerTemplates
 
         // The lists on the right with their sort menus.
         // Both lists take the same area right of the current entry, under the sort menus and inside the window's body.
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui);
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui, Utils.Text("Dino_List_Empty"));
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 350, 140, 5, new Vector2(25, 118), ui);
         p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(200, -20), 12).Owner;
         p.emptyMessage.SetActive(false);

@@ -330,7 +330,7 @@ internal static class SkinTemplates
         var win = ShellUi.Window(root, 900, 560, 1, out var title);
         title.Text = Utils.Text("Skin");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(420, 250), p.CloseClick, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(420, 250), 8, p.CloseClick);
         var chaStage = Ui.AddSprite(win, "ChaStage", ui, "ui_window_inset", 380, 380, 4, UiSpriteType.Sliced, new Vector2(-200, 20));
         p.tran_ChaParent = Ui.AddChild(chaStage.Owner, "ChaParent", new Vector2(0, -140));
         p.lb_SkinName = Label(chaStage.Owner, "SkinName", 24, 340, new Vector2(0, 160), 6);
@@ -349,7 +349,7 @@ internal static class SkinTemplates
         var win = ShellUi.Window(root, 1000, 580, 1, out var title);
         title.Text = Utils.Text("Skin_Change");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(470, 260), p.PanelSkinChangeClose, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(470, 260), 8, p.PanelSkinChangeClose);
         for (int i = 0; i < 3; i++)
         {
             int slot = i;
@@ -378,7 +378,7 @@ internal static class SkinTemplates
         var win = ShellUi.Window(root, 900, 640, 1, out var title);
         title.Text = Utils.Text("Repre_Dino_Change");
         var ui = ShellUi.UiAtlas(root.World);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(420, 290), p.PanelRepreDinoClose, out _);
-        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_RepreDino>(win, "DinoList", pf_RepreDinoItem.Template, true, 6, 3, 130, 160, 5, new Vector2(-325, 130), ui);
+        ShellUi.CloseButton(win, "Close", new Vector2(420, 290), 8, p.PanelRepreDinoClose);
+        p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_RepreDino>(win, "DinoList", pf_RepreDinoItem.Template, true, 6, 3, 130, 160, 5, new Vector2(-325, 130), ui, Utils.Text("Dino_List_Empty"));
     }
 }

@@ -146,7 +146,7 @@ internal static class LobbyPopupTemplates
         Label(p.notificationPanel, "LocalText", Utils.Text("Option_LocalPush"), 26, 300, new Vector2(-160, 40));
         (p.localPushOnOffButton, p.lb_localPushOnOffButton) = Switch(p.notificationPanel, "LocalSwitch", new Vector2(120, 40), p.OnClickLocalPushButton);
 
-        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(420, 252), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(420, 252), 9, p.OnClickCloseButton);
         p.GO_Acc.SetActive(false);
         p.notificationPanel.SetActive(false);
     }
@@ -189,7 +189,7 @@ internal static class LobbyPopupTemplates
                 new Vector2(-240 + i % 3 * 240, 170 - i / 3 * 66), () => p.OnClickConfirmButton(lang.ToString()), out _);
             b.Owner.AddComponent<LanguageSelectButton>().language = lang;
         }
-        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(350, 232), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(350, 232), 9, p.OnClickCloseButton);
     }
 
     private static void BuildSupport(SceneObject root)
@@ -207,7 +207,7 @@ internal static class LobbyPopupTemplates
             // Three rows inside the window's inner panel (centred at ShellUi.InsetCentre).
             Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, ShellUi.InsetCentre + 70 - i / 2 * 70), () => click());
         }
-        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(280, 162), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(280, 162), 9, p.OnClickCloseButton);
     }
 
     private static void BuildOverwrite(SceneObject root)
@@ -267,7 +267,7 @@ internal static class LobbyPopupTemplates
         p.largeImage.Depth = 5;
         p.listParent = Ui.AddChild(win, "List", new Vector2(-320, ListTop));
         p.bannerObject = BannerStripTemplate.BannerItemTemplate();
-        ShellUi.Button(win, "Close", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 9, new Vector2(460, 252), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(460, 252), 9, p.OnClickCloseButton);
     }
 
     private static void BuildEventDetail(SceneObject root)

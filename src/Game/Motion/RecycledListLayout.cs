@@ -10,18 +10,23 @@ public interface IRecycledList
     void Configure(UiScrollView view, SceneObject grid, UiScrollBar? bar, Template cell, bool vertical, int columns, int rows,
         float cellWidth, float cellHeight);
     int DataCount { get; }
+    /// <summary>The message shown in the list's place while it holds nothing.</summary>
+    UiLabel? EmptyMessage { get; set; }
 }
 
 /// <summary>
 /// Builds the scene objects a recycled list lives in, as panel templates do: the list's own object with its kind,
 /// a clipped scroll view whose visible area starts at the first cell, the grid at the view's origin (the centre of
 /// the first cell), a frame behind the view that forwards drags to it, and the scroll bar beside it (right of a
-/// vertical list, under a horizontal one).
+/// vertical list, under a horizontal one), and the message of an empty list in the middle of the visible area.
 /// </summary>
 public static class RecycledListLayout
 {
+    /// <summary>The colour of an empty list's message: the muted brown of secondary text.</summary>
+    public static readonly Color EmptyMessageColour = new(0.45f, 0.33f, 0.22f, 1f);
+
     public static T Build<T>(SceneObject parent, string name, Template cell, bool vertical, int columns, int rows, float cellWidth, float cellHeight,
-        int depth, Vector2 position, UiAtlas? atlas) where T : Behaviour, IRecycledList, new()
+        int depth, Vector2 position, UiAtlas? atlas, string? emptyMessage = null) where T : Behaviour, IRecycledList, new()
     {
         var root = Ui.AddChild(parent, name, position);
         float areaW = columns * cellWidth, areaH = rows * cellHeight;
@@ -51,6 +56,16 @@ public static class RecycledListLayout
 
         var list = root.AddComponent<T>();
         list.Configure(view, grid, bar, cell, vertical, columns, rows, cellWidth, cellHeight);
+        if (emptyMessage != null)
+        {
+            var label = Ui.AddLabel(root, "EmptyMessage", emptyMessage, 24, (int)areaW - 40, Math.Max(40, (int)Math.Min(areaH, 120f)), depth + 4, centre, EmptyMessageColour);
+            label.Alignment = UiTextAlignment.Center;
+            label.MultiLine = true;
+            label.Overflow = UiOverflow.ShrinkContent;
+            list.EmptyMessage = label;
+            // shown until the list's first data arrive, as every list starts empty
+            label.Owner.SetActive(list.DataCount == 0);
+        }
         return list;
     }
 }

@@ -94,6 +94,12 @@ public abstract class ScrollViewRecycle<TView, TDatum> : Behaviour, IRecycledLis
 
     public int DataCount => dictItemList.Count;
 
+    /// <summary>The message shown in the list's place while it holds nothing (none: nothing shows).</summary>
+    public UiLabel? EmptyMessage { get; set; }
+
+    /// <summary>Shows the empty list's message exactly while the list holds no data.</summary>
+    protected void ShowEmptyMessage() => EmptyMessage?.Owner.SetActive(dictItemList.Count == 0);
+
     /// <summary>The head data line (for owners and tests).</summary>
     public int HeadLine => _nNowHeadItme;
     public int TailLine => _nNowTailItme;
@@ -439,6 +445,7 @@ public abstract class ScrollViewRecycle<TView, TDatum> : Behaviour, IRecycledLis
     {
         dictItemList.Clear();
         for (int i = 0; i < list.Count; i++) dictItemList.Add(i, list[i]);
+        ShowEmptyMessage();
     }
 
     /// <summary>Draws one datum in one cell; empty in the base.</summary>
@@ -474,6 +481,7 @@ public abstract class ScrollViewRecycle<TView, TDatum> : Behaviour, IRecycledLis
     /// <summary>Last step of a refresh: binds every cell from the start of the data.</summary>
     public void ItemUpdate()
     {
+        ShowEmptyMessage();
         if (dictItemList.Count <= 0) return;
         int stride = Stride;
         for (int c = 0; c < arrCreateItem.Length; c++)

@@ -49,7 +49,36 @@ public sealed class LockstepProbe : Behaviour
         ShellServices.EnsureCreated(w);
         var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
         MyWebClient.Create(w);
-        pm.Owner.Parent!.AddComponent<LockstepProbe>();
+        var probe = pm.Owner.Parent!.AddComponent<LockstepProbe>();
+        probe.BuildStatus(pm.Owner.Parent!);
+    }
+
+    /// <summary>The window's view of the run: the account and seed, what the probe waits for, the battles and desyncs so far.</summary>
+    public Engine.Widgets.UiLabel? statusLabel;
+    private string m_step = "starting";
+    private (string? Step, int Battles, int Desyncs) m_shown;
+
+    private void BuildStatus(SceneObject root)
+    {
+        if (Engine.Widgets.UiAtlases.Get(root.World, "UIAtlas") == null) Game.Art.GameAtlases.Register(root.World);
+        var panel = Engine.Widgets.Ui.AddPanel(root, "ProbeStatus", 0);
+        var atlas = ShellUi.UiAtlas(root.World);
+        if (atlas != null) Engine.Widgets.Ui.AddSprite(panel.Owner, "Backdrop", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight, 0);
+        var win = ShellUi.Window(panel.Owner, 720, 280, 1, out var title);
+        title.Text = "Lockstep probe";
+        statusLabel = ShellUi.Message(win, 620, 140, 5, new System.Numerics.Vector2(0, 16));
+        RefreshStatus();
+    }
+
+    private void RefreshStatus()
+    {
+        // the text is made again only when what it shows has changed
+        var now = (failure ?? m_step, battles, desyncs);
+        if (statusLabel == null || (now == m_shown && statusLabel.Text.Length > 0)) return;
+        m_shown = now;
+        LockstepProbeOptions o = LockstepProbeOptions.Current;
+        statusLabel.Text = string.Format(CultureInfo.InvariantCulture, "Account {0}, seed {1}, {2}\n{3}\n{4} of {5} battles, {6} desyncs",
+            o.Account, o.Seed, o.Friendly ? "friendly matches" : "arena battles", now.Item1, battles, o.Battles, desyncs);
     }
 
     protected override void Start() => StartRoutine(Run());
@@ -58,11 +87,13 @@ public sealed class LockstepProbe : Behaviour
     {
         // the frames go on while a reply is on its way, but give the network the time
         if (m_waiting) Thread.Sleep(1);
+        RefreshStatus();
     }
 
     private IEnumerator WaitFor(Func<bool> condition, string what)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        m_step = "waiting for " + what;
         m_waiting = true;
         while (!condition())
         {

@@ -95,7 +95,7 @@ internal static class AdPopupTemplates
         p.lb_Message = ShellUi.Message(win, 560, 80, 6, new Vector2(0, -50));
         ShellUi.Button(win, "WatchButton", "btn_sky", ShellUi.Sky, Utils.Text("ad_skip_watch"), 240, 64, 7, new Vector2(-135, -160), p.OnClickWatchAdButton, out _);
         ShellUi.Button(win, "UseButton", "btn_green", ShellUi.Green, Utils.Text("ad_skip_use"), 240, 64, 7, new Vector2(135, -160), p.OnClickUseSkipTicketButton, out _);
-        ShellUi.Button(win, "CloseButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(290, 200), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "CloseButton", new Vector2(290, 200), 8, p.OnClickCloseButton);
     }
 
     private static void BuildError(SceneObject root)

@@ -64,7 +64,7 @@ internal static class ShopTemplates
         title.Text = Utils.Text("Shop_Title");
         // The pages and the corner under the tabs reach down to the window's edge.
         ShellUi.InsetToBody(win);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(578, 260), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(578, 260), 8, p.OnClickCloseButton);
 
         // The tab column at the left.
         string[] tabs = ["Shop_Tab_Gacha", "Shop_Tab_Daily", "Shop_Tab_Package", "Shop_Tab_Goods"];
@@ -362,7 +362,7 @@ internal static class ShopTemplates
         p.message2 = ShellUi.Message(win, 520, 60, 6, new Vector2(0, -45));
         ShellUi.Button(win, "UseGems", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Use_Gems"), 220, 60, 8, new Vector2(-125, -165), p.OnClickUseGemStone, out _);
         ShellUi.Button(win, "UseTickets", "btn_green", ShellUi.Green, Utils.Text("Gacha_Use_Tickets"), 220, 60, 8, new Vector2(125, -165), p.OnClickUseGachaTicket, out _);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 56, 52, 9, new Vector2(270, 205), p.OnClickUseGemStone, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(270, 205), 9, p.OnClickUseGemStone);
     }
 
     private static void BuildPurchaseConfirm(SceneObject root)
@@ -383,7 +383,7 @@ internal static class ShopTemplates
         var p = root.AddComponent<PackageBuyViewerPopup>();
         var win = Window(root, 820, 600, out var title);
         p.titleLabel = title;
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 60, 56, 9, new Vector2(380, 265), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(380, 265), 9, p.OnClickCloseButton);
         Label(win, "NowCaption", Utils.Text("Package_Contents"), 22, 360, new Vector2(-190, 205), 6, align: UiTextAlignment.Left);
         p.gridTr = Ui.AddChild(win, "Contents", new Vector2(-190, 150));
         // The daily contents of a subscription: a light inset under the value badge, so the caption and the

@@ -77,7 +77,7 @@ internal static class StaticShopTemplates
         var p = root.AddComponent<StaticShopPopup>();
         var win = ShellUi.Window(root, 1120, 640, 1, out var title, new Vector2(0, -20));
         title.Text = Utils.Text("Shop_Tab_Goods");
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(518, 280), p.OnClickCloseButton, out _);
+        ShellUi.CloseButton(win, "Close", new Vector2(518, 280), 8, p.OnClickCloseButton);
         var gem = ShellUi.Button(win, "GemTab", "btn_sky", ShellUi.Sky, Utils.Text("Goods_GEMSTONE"), 200, 56, 8, new Vector2(-110, 215), p.OnClickGemTab, out _);
         var gold = ShellUi.Button(win, "GoldTab", "btn_sky", ShellUi.Yellow, Utils.Text("Goods_GOLD"), 200, 56, 8, new Vector2(110, 215), p.OnClickGoldTab, out _);
         p.gemTab = gem.Owner;

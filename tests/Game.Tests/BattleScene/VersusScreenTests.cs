@@ -79,6 +79,31 @@ public sealed class VersusScreenTests : ShellTestBase
         Assert.Equal(expected, fx.SA_Cha_R!.Owner.LocalEulerAngles.Y, 3);
     }
 
+    [Theory]
+    // the opponent's skin against the player's skin 1 (the explorer) -> the opponent's trainer's skin and face
+    [InlineData(1, "rival", "face_0_rival")]   // dressed alike: the rival's colours of the explorer
+    [InlineData(2, "dino_1", "face_1")]        // a look of its own: as it is
+    public void Two_trainers_dressed_alike_stand_apart_and_a_look_of_its_own_is_kept(int enemySkin, string skin, string face)
+    {
+        Hand(1, 1, Species).c_EnemyInfo.nSkinId = enemySkin;
+        var fx = Open();
+        Assert.Null(fx.SA_Cha_L!.SkinName);
+        Assert.Equal("face_0", fx.spr_Face_L!.SpriteName);
+        Assert.Equal(skin, fx.SA_Cha_R!.SkinName);
+        Assert.Equal(face, fx.spr_Face_R!.SpriteName);
+    }
+
+    [Fact]
+    public void A_friend_of_a_friendly_match_is_shown_by_name_while_the_deck_stays_hidden()
+    {
+        LoadingBattleFx.m_battleType = LoadingBattleFx.BattleType.FRIENDLYMATCH;
+        BattleGameFB.m_netGameMode = NetGameMode.FRIENDLYMATCH;
+        Hand(1, 1, Species).c_EnemyInfo.sName = "Bronto";
+        var fx = Open();
+        Assert.Equal("Bronto", fx.lb_name_R!.Text);
+        Assert.Equal("Dino_Random", fx.c_DinoInfoUIs_R[0]!.spr_Dino!.SpriteName);
+    }
+
     [Fact]
     public void A_bots_gauge_ends_three_and_a_half_seconds_into_the_opening_and_the_battle_loads_a_second_after_the_poll_sees_all_three()
     {

@@ -38,6 +38,22 @@ public class RecycledListKindTests : IDisposable
         => list.arrCreateItem.SelectMany(c => c).Where(c => c.viewObj.ActiveSelf).Select(c => c.viewScript).ToList();
 
     [Fact]
+    public void An_empty_list_shows_its_message_in_its_place_until_data_arrive_and_again_when_they_are_gone()
+    {
+        var list = RecycledListLayout.Build<RecycleSV_Exchange>(_panel.Owner, "Exchange", ExchangeListItem.Template, true, 5, 2, 150, 150, 11,
+            new Vector2(-300, 75), null, "Nothing here");
+        var message = Assert.IsType<UiLabel>(list.EmptyMessage);
+        Assert.Equal("Nothing here", message.Text);
+        Assert.True(message.Owner.ActiveSelf);
+        list.SetList([Dino(10), Dino(14)]);
+        Assert.False(message.Owner.ActiveSelf);
+        // a list whose every datum its kind leaves out is empty too: a currency dino is never offered for exchange
+        list.SetList([Dino(13, (int)DinoAttribute.Gold)]);
+        Assert.True(message.Owner.ActiveSelf);
+        Assert.Empty(Shown(list));
+    }
+
+    [Fact]
     public void The_exchange_list_leaves_out_deck_representative_and_currency_dinos_and_keys_the_rest_in_order()
     {
         _store.c_MyInfo.c_DinoDecks[2].Dino_Idxs[1] = 11;

@@ -121,16 +121,24 @@ public static class PeopleSkeletons
         }
     }
 
-    /// <summary>"Cha/SR_Cha (0)": the explorer by default, a dino costume in each skin "dino_N".</summary>
+    /// <summary>The skin an opponent dressed like the player wears on screens that show both: the rival's colours of that look.</summary>
+    public static string RivalSkin(string? skin) => skin == null ? "rival" : skin + "_rival";
+
+    /// <summary>
+    /// "Cha/SR_Cha (0)": the explorer by default, a dino costume in each skin "dino_N", and each of them in the
+    /// rival's colours (<see cref="RivalSkin"/>: a navy outfit and a red hat, a costume in its deeper shade).
+    /// </summary>
     public static SkeletonData Character()
     {
         var b = Body("SR_Cha (0)");
         var skinTone = Hex("f2c9a0");
         Dress(b, null, Hex("c8b37a"), Hex("6b5b3e"), skinTone, Hex("5a3a22"), Hex("d9c48c"), 0, null);
+        Dress(b, RivalSkin(null), Hex("34507a"), Hex("2a2f3a"), Hex("e0b088"), Hex("1f1a18"), Hex("c0392b"), 1, null);
         for (int i = 0; i < CharacterSkins; i++)
         {
             var c = Hex(Costume[i]);
             Dress(b, $"dino_{i}", c, Mul(c, 0.7f), skinTone, Hex("5a3a22"), Mul(c, 1.1f), 2, Mul(c, 0.95f));
+            Dress(b, RivalSkin($"dino_{i}"), Mul(c, 0.6f), Mul(c, 0.4f), Hex("e0b088"), Hex("1f1a18"), Hex("2f2f38"), 1, Mul(c, 0.55f));
         }
         Motions(b, talk: false);
         return b.Build();
