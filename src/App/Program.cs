@@ -50,8 +50,9 @@ namespace App
                 DataPath = dataDir,
                 SettingsPath = Path.Combine(dataDir, "settings.json"),
                 Headless = cmd.Headless,
-                // A counted run (--frames) is a recording: fixed frames, the same picture on any machine.
-                Clock = cmd.Frames != null ? new ManualClock() : null,
+                // A counted run (--frames, or pictures at counted frames) is a recording: fixed frames, the same
+                // picture on any machine however fast it draws.
+                Clock = cmd.Frames != null || cmd.ScreenshotsAt.Count > 0 ? new ManualClock() : null,
                 TimeProvider = cmd.DeviceClock is { } deviceClock ? new SetWallClock(deviceClock) : TimeProvider.System,
             };
 
@@ -98,9 +99,15 @@ namespace App
 
                 if (headless != null)
                 {
+                    var ready = world.Services.GetOrAdd(() => new PlayerReady());
                     world.Scenes.LoadNow(first);
-                    // a scene that quits by itself ends the run before its frames are used up
-                    for (int f = 0, frames = cmd.Frames ?? 1; f < frames && !world.Application.QuitRequested; f++) headless.Step();
+                    // a scene that quits by itself ends the run before its frames are used up; with --after-ready
+                    // the frames count from the moment the player can act, as a window's run counts them
+                    for (int f = 0, frames = cmd.Frames ?? 1; f < frames && !world.Application.QuitRequested;)
+                    {
+                        headless.Step();
+                        if (!cmd.AfterReady || ready.IsMarked) f++;
+                    }
                     world.Shutdown();
                     return ExitOk;
                 }

@@ -15,8 +15,9 @@ public sealed record AppRun(int ExitCode, string Output, string Errors)
 /// </summary>
 public static class AppRunner
 {
-    // Generous: a launch takes seconds, but a shared machine under load can stretch one to minutes.
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(5);
+    // Only a guard against a game that hangs: a launch takes seconds, but a shared machine under heavy load, with many
+    // launches side by side, stretches one to many minutes.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(20);
 
     // One sample model database per test run, copied into each run's fresh data folder and removed when the run ends
     // (a file of a former run, even one under the same process id, is never taken: it may be of an older build).

@@ -68,13 +68,13 @@ public sealed class ArenaBotScreenTests
     [InlineData("stage0", "BookingTutorialArenaBattle", "6,3,3,1,1,3,1,6", "soul 10/10")]
     public async Task The_probe_hands_each_tutorial_battle_over_and_reaches_its_first_guided_turn(string tutorial, string booking, string blocks, string opening)
     {
-        AppRunner.RequireDisplay();
+        // The probe's own lines tell it all: no window is needed.
         await using var game = await ServedSampleGame.StartAsync("dinolegion-arena-tuto-" + tutorial + "-", samplePlayer: "lobby");
         {
             string data = Path.Combine(game.Root, "data");
             Directory.CreateDirectory(data);
             var run = AppRunner.Run("--scene", "ArenaBotProbe", "--tutorial", tutorial, "--seed", "3", "--server", game.Server.StorageUrl,
-                "--data-dir", data, "--frames", "2", "--after-ready");
+                "--data-dir", data, "--headless", "--frames", "2", "--after-ready");
             string output = run.ToString();
             Assert.True(run.ExitCode == 0, output);
             Assert.DoesNotContain("arena bot FAILED", output);

@@ -55,7 +55,7 @@ public sealed class ArenaScreensScreenTests : IAsyncLifetime
     {
         string data = Path.Combine(_game.Root, "data-headless");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "200000"], TimeSpan.FromMinutes(10));
+        var run = AppRunner.Run(["--scene", "ArenaDemo", "--server", _game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "200000"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("arena screens ok", run.Output);
     }

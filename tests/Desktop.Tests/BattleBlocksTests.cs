@@ -7,13 +7,12 @@ public class BattleBlocksTests
     [Fact]
     public void A_drag_in_progress_shows_the_board_the_guide_line_and_the_lifted_block()
     {
-        var still = Path.Combine(Path.GetTempPath(), $"dinolegion-blocks-{Guid.NewGuid():N}.png");
         var drag = Path.Combine(Path.GetTempPath(), $"dinolegion-blocks-{Guid.NewGuid():N}.png");
         try
         {
             // Seed 7: the first choice opens at about frame 110; the scripted hand holds its drag from then on.
-            var idle = AppRunner.Screenshot("BattleDemo", 300, still);
-            var held = AppRunner.Screenshot("BattleDemoDrag", 300, drag);
+            var idle = BattleDemoRun.Shots.At(BattleDemoRun.FirstChoice);
+            var held = AppRunner.Screenshot("BattleDemoDrag", BattleDemoRun.FirstChoice, drag);
             held.AssertNotBlank("the battle demo's drag");
             Assert.Equal((1280, 720), (held.Width, held.Height));
 
@@ -40,7 +39,6 @@ public class BattleBlocksTests
         }
         finally
         {
-            File.Delete(still);
             File.Delete(drag);
         }
     }

@@ -8,8 +8,7 @@ public class BattleDemoTests
     public void At_the_first_choice_the_demo_shows_both_dinos_and_their_gauges()
     {
         // Seed 7: the dinos have walked in by frame 60; by frame 880 the first choice waits for the player.
-        var shots = AppRunner.Screenshots("BattleDemo", 2, 880);
-        var (before, during) = (shots[0], shots[1]);
+        var (before, during) = (BattleDemoRun.Shots.At(BattleDemoRun.Opening), BattleDemoRun.Shots.At(BattleDemoRun.Waiting));
         during.AssertNotBlank("the battle demo");
         Assert.Equal((1280, 720), (during.Width, during.Height));
 

@@ -9,23 +9,34 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class GuildScreenTests
 {
-    public static TheoryData<string> Screens => new() { "Join", "Create", "Lobby", "Info", "Requests", "Position" };
+    private static readonly string[] ScreenNames = ["Join", "Create", "Lobby", "Info", "Requests", "Position"];
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public async Task Each_guild_screen_is_drawn_once_the_road_reaches_it(string screen)
+    public static TheoryData<string> Screens => new(ScreenNames);
+
+    /// <summary>What a screen's run left: its output, its picture and the requests the server saw.</summary>
+    private sealed record GuildRun(AppRun Run, ScreenImage? Shot, IReadOnlyList<LocalServer.RecordedRequest> Requests);
+
+    private static readonly SideBySide<GuildRun> Runs = new(async screen =>
     {
-        AppRunner.RequireDisplay();
         await using var game = await ServedSampleGame.StartAsync("dinolegion-guild-screen-", samplePlayer: "late");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
         string name = "guild-" + screen.ToLowerInvariant() + ".png";
         string png = Path.Combine(game.Root, name);
         var run = AppRunner.Run("--scene", "GuildDemo." + screen, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "10", "--after-ready", "--screenshot", png);
-        Assert.True(run.ExitCode == 0, run.ToString());
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
-        if (keep.Length > 0) File.Copy(png, Path.Combine(keep, name), overwrite: true);
-        var shot = ScreenImage.Load(png);
+        if (keep.Length > 0 && File.Exists(png)) File.Copy(png, Path.Combine(keep, name), overwrite: true);
+        return new GuildRun(run, File.Exists(png) ? ScreenImage.Load(png) : null, game.Server.Recording.Snapshot());
+    });
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public async Task Each_guild_screen_is_drawn_once_the_road_reaches_it(string screen)
+    {
+        AppRunner.RequireDisplay();
+        var (run, picture, requests) = await Runs.Get(screen, ScreenNames);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Assert.IsType<ScreenImage>(picture);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         shot.AssertNotBlank("The guild screen " + screen);
         Assert.DoesNotContain("guild demo:", run.Output + run.Errors);
@@ -37,7 +48,7 @@ public sealed class GuildScreenTests
             "Requests" or "Position" => "v1/guild/join/all",
             _ => "v1/guild/people/all",
         };
-        Assert.Contains(game.Server.Recording.Snapshot(), r => r.Path == last);
+        Assert.Contains(requests, r => r.Path == last);
         // Rows of the lists and the window's plate are drawn in the cream of the panels, not left dark.
         double cream = shot.Share(460, 140, 1160, 220, c => (c >> 16 & 0xff) > 200 && (c >> 8 & 0xff) > 180);
         Assert.True(cream > 0.3, $"the list area of {screen} is dark ({cream:P0} cream)");

@@ -17,7 +17,7 @@ public sealed class IncubatorScreenTests
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
         // A loaded machine gives the game's start and the loopback replies more time than the default allows.
-        var run = AppRunner.Run(["--scene", "IncubatorDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "6000"], TimeSpan.FromSeconds(480));
+        var run = AppRunner.Run(["--scene", "IncubatorDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "6000"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("incubator demo ok", run.Output + run.Errors);
         Assert.DoesNotContain("incubator demo FAILED", run.Output + run.Errors);
@@ -36,7 +36,7 @@ public sealed class IncubatorScreenTests
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
         string png = Path.Combine(game.Root, "incubators.png");
-        var run = AppRunner.Run(["--scene", "IncubatorDemo.Slots", "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "20", "--after-ready", "--screenshot", png], TimeSpan.FromSeconds(480));
+        var run = AppRunner.Run(["--scene", "IncubatorDemo.Slots", "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "20", "--after-ready", "--screenshot", png]);
         Assert.True(run.ExitCode == 0, run.ToString());
         string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
         if (keep.Length > 0) File.Copy(png, Path.Combine(keep, "incubators.png"), overwrite: true);

@@ -8,7 +8,19 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ItemScreensScreenTests
 {
-    private static async Task<ScreenImage> Shot(string scene, string name)
+    // The scenes the cases look at, each run once against a server of its own, all side by side; cases that look at
+    // the same scene share its run (the field-skill selecter is looked at twice).
+    private static readonly string[] Scenes =
+    [
+        "LobbyDemo.Items", "LobbyDemo.ChoiceBox", "LobbyDemo.CraftingResult", "LobbyDemo.BundleSale", "EquipInfoDemo",
+        "LobbyDemo.CompareViewer", "LobbyDemo.FieldSkills", "LobbyDemo.Crafting",
+    ];
+
+    private static readonly SideBySide<ScreenImage> Shots = new(scene => Launch(scene, scene.Replace("LobbyDemo.", "").ToLowerInvariant()));
+
+    private static Task<ScreenImage> Shot(string scene) => Shots.Get(scene, Scenes);
+
+    private static async Task<ScreenImage> Launch(string scene, string name)
     {
         await using var game = await ServedSampleGame.StartAsync("dinolegion-" + name + "-", samplePlayer: "late");
         string data = Path.Combine(game.Root, "data");
@@ -56,7 +68,7 @@ public sealed class ItemScreensScreenTests
     public async Task Each_screen_shows_its_content_over_its_window(string scene, string name, int x0, int y0, int x1, int y1)
     {
         AppRunner.RequireDisplay();
-        var shot = await Shot(scene, name);
+        var shot = await Shot(scene);
         shot.AssertNotBlank(name);
         Assert.True(shot.Share(x0, y0, x1, y1, Colourful) > 0.15, $"{name}: nothing drawn at ({x0}, {y0})-({x1}, {y1})");
     }
@@ -65,10 +77,10 @@ public sealed class ItemScreensScreenTests
     public async Task Crafting_shows_its_green_craft_button_and_the_field_skill_selecter_its_wear_button()
     {
         AppRunner.RequireDisplay();
-        var crafting = await Shot("LobbyDemo.Crafting", "crafting");
+        var crafting = await Shot("LobbyDemo.Crafting");
         Assert.True(crafting.Share(735, 610, 985, 660, Green) > 0.3, "no craft button");
         Assert.True(crafting.Share(100, 300, 460, 600, Cream) > 0.2, "no recipe list");
-        var skills = await Shot("LobbyDemo.FieldSkills", "field-skills-wear");
+        var skills = await Shot("LobbyDemo.FieldSkills");
         Assert.True(skills.Share(825, 535, 1055, 585, Green) > 0.3, "no wear button");
     }
 }

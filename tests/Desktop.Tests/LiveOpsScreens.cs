@@ -11,6 +11,13 @@ internal static class LiveOpsScreens
     public static bool Green(int c) => G(c) > R(c) + 40 && G(c) > B(c) + 60;
     public static bool Light(int c) => R(c) > 200 && G(c) > 190 && B(c) > 150;
 
+    // The views of a table of cases, each run once with the defaults, a few side by side.
+    private static readonly SideBySide<ScreenImage> Views = new(scene => Shot(scene));
+
+    /// <summary>The view of <paramref name="scene"/> (with the defaults), the other scenes of its table started with it.</summary>
+    public static Task<ScreenImage> ShotOf(string scene, System.Collections.IEnumerable table) =>
+        Views.Get(scene, table.Cast<object?[]>().Select(row => (string)row[0]!));
+
     public static async Task<ScreenImage> Shot(string scene, int frames = 60, string samplePlayer = "late")
     {
         AppRunner.RequireDisplay();
@@ -48,7 +55,8 @@ public sealed class LiveOpsScreenTests
     [MemberData(nameof(Views))]
     public async Task Each_daily_screen_shows_once_its_reply_applied(string scene, int x0, int y0, int x1, int y1, string what)
     {
-        var shot = await LiveOpsScreens.Shot(scene);
+        AppRunner.RequireDisplay();
+        var shot = await LiveOpsScreens.ShotOf(scene, Views);
         Func<int, bool> test = what switch
         {
             "green" => LiveOpsScreens.Green,
@@ -78,7 +86,8 @@ public sealed class EventsScreenTests
     [MemberData(nameof(Views))]
     public async Task Each_live_screen_shows_once_its_reply_applied(string scene, int x0, int y0, int x1, int y1, string what)
     {
-        var shot = await LiveOpsScreens.Shot(scene);
+        AppRunner.RequireDisplay();
+        var shot = await LiveOpsScreens.ShotOf(scene, Views);
         if (what.Length == 0) return;
         Func<int, bool> test = what switch
         {

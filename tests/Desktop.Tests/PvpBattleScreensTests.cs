@@ -9,7 +9,7 @@ public class PvpBattleScreensTests
     {
         // the demo's screens 7 to 10 (after the seven friend screens), each 60 frames from frame 60
         string[] screens = ["pause-popup", "emoticon-picker", "result-popup", "friendly-versus"];
-        var images = AppRunner.Screenshots("PvpScreensDemo", screens.Select((_, i) => 60 + (7 + i) * 60 + 40).ToArray());
+        var images = PvpScreensRun.Shots.At(screens.Select((_, i) => PvpScreensRun.BattleFrame(i)));
         for (int i = 0; i < screens.Length; i++)
         {
             var img = images[i];

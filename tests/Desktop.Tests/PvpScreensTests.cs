@@ -5,8 +5,6 @@ namespace Desktop.Tests;
 /// <summary>The screens of matches against people in a window, through the developer scene "PvpScreensDemo" (sample data, no server).</summary>
 public class PvpScreensTests
 {
-    private const int First = 60, Step = 60;
-
     /// <summary>The friend screens, the first of the scene's screens (others follow them).</summary>
     private static readonly string[] FriendScreens = ["friends-panel", "user-detail", "invite-popup", "receive-popup", "banner", "ready-room", "season-page"];
 
@@ -14,7 +12,7 @@ public class PvpScreensTests
     public void Each_friend_screen_of_the_demo_shows_in_turn()
     {
         // late in each screen's time: the banner has slid in by then
-        var images = AppRunner.Screenshots("PvpScreensDemo", FriendScreens.Select((_, i) => First + i * Step + Step - 10).ToArray());
+        var images = PvpScreensRun.Shots.At(FriendScreens.Select((_, i) => PvpScreensRun.FriendFrame(i)));
         for (int i = 0; i < FriendScreens.Length; i++)
         {
             var img = images[i];

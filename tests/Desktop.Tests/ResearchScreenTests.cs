@@ -31,12 +31,15 @@ public sealed class ResearchScreenTests
     }
     private static bool Yellow(int c) => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 110;
 
+    // One run of the research demo for both walks through its screens.
+    private static readonly SharedRun Research = new(["--scene", "DinoResearchDemo"], 60, 120, 180, 240, 300, 340, 420, 540, 600);
+
     [Fact]
     public void The_list_the_line_panel_the_ability_research_its_step_popup_and_the_skill_tree_draw()
     {
         // List from frame 10, line panel from 70, ability research from 130, step popup from 190, skill research from 250,
         // the trial simulator from 310.
-        var images = AppRunner.Screenshots("DinoResearchDemo", [60, 120, 180, 240, 300, 340]);
+        var images = Research.At(60, 120, 180, 240, 300, 340);
         foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
         var (list, line, ability, step) = (images[0], images[1], images[2], images[3]);
         // Two rows of cards, each with a portrait.
@@ -66,7 +69,7 @@ public sealed class ResearchScreenTests
     {
         // Skill research from 250, the simulator from 310, the skill step popup from 370, the exchange from 430, one more piece picked at
         // 490, the confirmation from 550.
-        var images = AppRunner.Screenshots("DinoResearchDemo", [300, 420, 540, 600]);
+        var images = Research.At(300, 420, 540, 600);
         var (skill, step, exchange, confirm) = (images[0], images[1], images[2], images[3]);
         foreach (var i in images) i.AssertNotBlank("a research screen", maxDominantShare: 0.8);
         // The step popup's gold and DNA icons, centred, over the skill tree.

@@ -39,7 +39,7 @@ public sealed class ScriptTests : IDisposable
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)), "the script did not finish");
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(10)), "the script did not finish"); // a guard only: a loaded machine is slow
         return (p.ExitCode, output.Result + errors.Result);
     }
 

@@ -26,15 +26,32 @@ internal sealed class ServedSampleGame : IAsyncDisposable
         File.WriteAllText(Path.Combine(dataDir, "settings.json"),
             "{ \"CURRENT_ARENA_SEASON\": { \"i\": " + LocalServer.LocalGameServer.SeasonAt(DateTime.UtcNow, LocalServer.ServerOptions.DefaultArenaFirstSeasonStart, LocalServer.ServerOptions.DefaultArenaSeasonDays).Index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " } }");
 
-    /// <summary>Generates the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
+    // The sample content is the same for every server of a test run: generated once into a folder of this run's own
+    // (removed when the run ends), then copied whole into each server's folder, so that no server can change another's.
+    private static readonly Lazy<string> Content = new(() =>
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dinolegion-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        GameDataGenerator.WriteAssets(dir);
+        GameDataGenerator.Write(Path.Combine(dir, "model.db"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
+        return dir;
+    });
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    /// <summary>Puts the sample content under a new folder named after <paramref name="folderPrefix"/> and starts the server on it.</summary>
     /// <remarks>With <paramref name="samplePlayer"/> the first account that logs in gets that sample player of the server.</remarks>
     public static async Task<ServedSampleGame> StartAsync(string folderPrefix, string? samplePlayer = null, bool control = false)
     {
         string root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         string content = Path.Combine(root, "content");
-        Directory.CreateDirectory(content);
-        GameDataGenerator.WriteAssets(content);
-        GameDataGenerator.Write(Path.Combine(content, "model.db"));
+        CopyFolder(Content.Value, content);
         var server = await LocalGameServer.StartAsync(new ServerOptions
         {
             ContentDir = content, StoreDir = Path.Combine(root, "store"), Developer = samplePlayer != null, SamplePlayer = samplePlayer, Record = true, Control = control,

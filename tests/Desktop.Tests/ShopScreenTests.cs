@@ -21,7 +21,7 @@ public sealed partial class ShopScreenTests
         await using var game = await ServedSampleGame.StartAsync("dinolegion-shop-demo-", samplePlayer: "lobby");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run(["--scene", "ShopDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000000"], TimeSpan.FromMinutes(3));
+        var run = AppRunner.Run(["--scene", "ShopDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "20000000"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("shop demo ok", run.Output);
         var paths = game.Server.Recording.Snapshot().Select(r => r.Path).ToHashSet();
@@ -46,22 +46,31 @@ public sealed partial class ShopScreenTests
     [GeneratedRegex(@"shop demo: gems (\d+), gold (\d+), dinos (\d+)")]
     private static partial Regex StateLine();
 
-    public static readonly TheoryData<string> Stops = new() { "Gacha", "Package", "Ad", "Store" };
+    private static readonly string[] StopNames = ["Gacha", "Package", "Ad", "Store"];
+
+    public static readonly TheoryData<string> Stops = new(StopNames);
+
+    // Each stop's run against a server of its own, all started together.
+    private static readonly SideBySide<(AppRun Run, ScreenImage? Shot)> Runs = new(async stop =>
+    {
+        await using var game = await ServedSampleGame.StartAsync("dinolegion-shop-screen-", samplePlayer: "lobby");
+        string data = Path.Combine(game.Root, "data");
+        Directory.CreateDirectory(data);
+        string png = Path.Combine(game.Root, "shop-" + stop.ToLowerInvariant() + ".png");
+        var run = AppRunner.Run("--scene", "ShopDemo." + stop, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "30", "--after-ready", "--screenshot", png);
+        string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0 && File.Exists(png)) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+        return (run, File.Exists(png) ? ScreenImage.Load(png) : null);
+    });
 
     [Theory]
     [MemberData(nameof(Stops))]
     public async Task The_shop_screens_as_a_player_sees_them(string stop)
     {
         AppRunner.RequireDisplay();
-        await using var game = await ServedSampleGame.StartAsync("dinolegion-shop-screen-", samplePlayer: "lobby");
-        string data = Path.Combine(game.Root, "data");
-        Directory.CreateDirectory(data);
-        string png = Path.Combine(game.Root, "shop-" + stop.ToLowerInvariant() + ".png");
-        var run = AppRunner.Run("--scene", "ShopDemo." + stop, "--server", game.Server.StorageUrl, "--data-dir", data, "--frames", "30", "--after-ready", "--screenshot", png);
+        var (run, picture) = await Runs.Get(stop, StopNames);
         Assert.True(run.ExitCode == 0, run.ToString());
-        string keep = Environment.GetEnvironmentVariable("DINOLEGION_KEEP_SCREENSHOTS") ?? "";
-        if (keep.Length > 0) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-        var shot = ScreenImage.Load(png);
+        var shot = Assert.IsType<ScreenImage>(picture);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         shot.AssertNotBlank("The shop");
         switch (stop)

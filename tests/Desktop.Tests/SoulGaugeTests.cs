@@ -7,13 +7,12 @@ public class SoulGaugeTests
     [Fact]
     public void Below_zero_soul_the_gauge_lights_no_cell_and_the_label_shows_the_negative_number()
     {
-        var plain = Path.Combine(Path.GetTempPath(), $"dinolegion-soul-{Guid.NewGuid():N}.png");
         var penalty = Path.Combine(Path.GetTempPath(), $"dinolegion-soul-{Guid.NewGuid():N}.png");
         try
         {
             // Seed 7 at its first choice: the player opens at 3 soul; under the start penalty of 5 at -2.
-            var three = AppRunner.Screenshot("BattleDemo", 300, plain);
-            var minusTwo = AppRunner.Screenshot("BattleDemoSoulPenalty", 300, penalty);
+            var three = BattleDemoRun.Shots.At(BattleDemoRun.FirstChoice);
+            var minusTwo = AppRunner.Screenshot("BattleDemoSoulPenalty", BattleDemoRun.FirstChoice, penalty);
             minusTwo.AssertNotBlank("the battle demo under the soul penalty");
 
             // The player's gauge: ten cells under the HP panel, the first at the left; three lit, then none.
@@ -29,7 +28,6 @@ public class SoulGaugeTests
         }
         finally
         {
-            File.Delete(plain);
             File.Delete(penalty);
         }
     }

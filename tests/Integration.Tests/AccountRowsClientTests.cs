@@ -18,7 +18,7 @@ public sealed class AccountRowsClientTests : IClassFixture<ServerFixture>, IDisp
     private readonly LocalGameServer _server;
     private readonly ClientHarness _c;
     private readonly GamingInfo _store = new();
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
     private readonly string _userId, _device;
 
     public AccountRowsClientTests(ServerFixture fixture)

@@ -144,11 +144,11 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
     {
         // the result's reply is held back (delay switch) until the scene has become "Loading" again
         var scene = WonBattle(delayResultMs: 1500);
-        C.PumpUntil(() => Paths().Contains("POST v1/arena/bot"), 8, "the bot result's request");
+        C.PumpUntil(() => Paths().Contains("POST v1/arena/bot"), what: "the bot result's request");
         C.World.Scenes.LoadNow(nameof(SceneType.Loading));
         C.Host.Step();
         float points = GamingInfo.Instance.arenaInfo.fMMR;
-        C.PumpUntil(() => C.MessagePopups().Count > 0, 10, "the defeat popup");
+        C.PumpUntil(() => C.MessagePopups().Count > 0, what: "the defeat popup");
         var popup = Assert.Single(C.MessagePopups());
         Assert.Equal(UITextLibrary.GetText("Defeat"), popup.lb_Title!.Text);
         Assert.Equal(UITextLibrary.GetText("Popup_Message_63"), popup.lb_Msg!.Text);
@@ -193,7 +193,7 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
     {
         int coinsBefore = GamingInfo.Instance.c_MyInfo.arenaCoin;
         var scene = WonBattle();
-        C.PumpUntil(() => scene.bResultViewOn, 8, "the reward view");
+        C.PumpUntil(() => scene.bResultViewOn, what: "the reward view");
         var paths = Paths();
         int mission = paths.IndexOf("POST v1/user/arena/mission_check"), result = paths.IndexOf("POST v1/arena/bot");
         Assert.True(mission >= 0 && result > mission, string.Join(", ", paths));
@@ -221,7 +221,7 @@ public sealed class ArenaBotFlowTests : DeckScreenTestBase, IClassFixture<Server
         settings.CountdownSeconds = 0.3f;
         int coinsBefore = GamingInfo.Instance.c_MyInfo.arenaCoin;
         var scene = WonBattle();
-        C.PumpUntil(() => scene.bResultViewOn, 8, "the reward view");
+        C.PumpUntil(() => scene.bResultViewOn, what: "the reward view");
         scene.ShowAds_FB();
         C.Settle(3);
         C.PumpUntilIdle();

@@ -28,10 +28,10 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         using (a.Do(() => Log.Capture((_, line) => { if (line.StartsWith("takeMatch ack", StringComparison.Ordinal)) queued = true; })))
         {
             a.Do(() => a.Arena.SendArenaQueueRegister(p => { starts[0]++; payload[0] = p; }));
-            SocketPeer.PumpUntil(() => queued, "the relay's answer to A's queue request", 10, a, b);
+            SocketPeer.PumpUntil(() => queued, "the relay's answer to A's queue request", a, b);
         }
         b.Do(() => b.Arena.SendArenaQueueRegister(p => { starts[1]++; payload[1] = p; }));
-        SocketPeer.PumpUntil(() => starts[0] == 1 && starts[1] == 1, "both matched", 10, a, b);
+        SocketPeer.PumpUntil(() => starts[0] == 1 && starts[1] == 1, "both matched", a, b);
         foreach (var (peer, other, p) in new[] { (a, b, payload[0]!), (b, a, payload[1]!) })
         {
             peer.Do(() =>
@@ -87,7 +87,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         Assert.Equal(0, starts);
         a.Do(() => a.Arena.ReqArenaMatchQuit(() => quit = true));
         d.Do(() => d.Arena.ReqArenaMatchQuit(null));
-        SocketPeer.PumpUntil(() => quit, "the quit confirmation", 5, a, d);
+        SocketPeer.PumpUntil(() => quit, "the quit confirmation", a, d);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
                 SocketPeer.PumpFor(0.3, a, b);
                 Assert.True(Holds(), expected);
             }
-            else SocketPeer.PumpUntil(Holds, expected, 5, a, b);
+            else SocketPeer.PumpUntil(Holds, expected, a, b);
         }
     }
 
@@ -184,10 +184,10 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         using (b)
         {
             a.Do(() => a.Arena.RequestPause());
-            SocketPeer.PumpUntil(() => b.Do(() => b.Hand.m_gamePaused), "B sees the pause", 5, a, b);
+            SocketPeer.PumpUntil(() => b.Do(() => b.Hand.m_gamePaused), "B sees the pause", a, b);
             Assert.False(a.Do(() => a.Hand.m_gamePaused));
             a.Do(() => a.Arena.RequestPauseCancel());
-            SocketPeer.PumpUntil(() => !b.Do(() => b.Hand.m_gamePaused), "B sees the end of the pause", 5, a, b);
+            SocketPeer.PumpUntil(() => !b.Do(() => b.Hand.m_gamePaused), "B sees the end of the pause", a, b);
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
             b.Do(() => lb = new SceneObject(b.H.World, "loading").AddComponent<LoadingUI>());
             // the relay drops A's arena socket: A has joined, so A loses by leaving; B is told with "end" 400
             _relay.Drop("arena", a.UserId);
-            SocketPeer.PumpUntil(() => a.Do(() => la!.bExitLose) && b.Do(() => lb!.c_BattleFx!.bWinByOpponentOut), "both ends", 10, a, b);
+            SocketPeer.PumpUntil(() => a.Do(() => la!.bExitLose) && b.Do(() => lb!.c_BattleFx!.bWinByOpponentOut), "both ends", a, b);
             Assert.False(a.Do(() => a.Arena.IsOpen));
         }
     }
@@ -224,13 +224,11 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
         var delays = new List<float>();
         arena.StartArenaMatch(null);
         float last = arena.NextReopenDelay;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (delays.Count < 4 && sw.Elapsed.TotalSeconds < 10)
+        Settling.PumpUntil(() => delays.Count >= 4, "four reopening delays", () =>
         {
             host.Host.Step(1, 0.5f);
             if (arena.NextReopenDelay != last) { delays.Add(arena.NextReopenDelay); last = arena.NextReopenDelay; }
-            Thread.Sleep(2);
-        }
+        });
         Assert.Equal(new[] { 1f, 2f, 4f, 8f }, delays.Take(4));
     }
 }

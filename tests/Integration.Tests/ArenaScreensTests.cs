@@ -135,7 +135,7 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
         // closing, buying and item info are refused while it resets
         shop.CloseClick();
         Assert.NotNull(Panels.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup));
-        C.PumpUntil(() => !shop.bResetAniStart, 20, "the reset to end");
+        C.PumpUntil(() => !shop.bResetAniStart, what: "the reset to end");
         var after = shop.c_shopItems.Select(s => s.c_ItemInfo!.nUniqueIndex).ToList();
         Assert.NotEqual(before, after);
         Assert.Equal(new DateTime(2026, 12, 29, 18, 0, 0), shop.ResetTime);

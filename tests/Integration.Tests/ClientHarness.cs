@@ -19,7 +19,7 @@ public sealed class ClientHarness : IDisposable
     public PanelManager Panels { get; private set; } = null!;
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "dinolegion-it-client-" + Guid.NewGuid().ToString("N"));
 
-    public ClientHarness(string? serverUrl, double timeoutSeconds = 3, string scene = "Test")
+    public ClientHarness(string? serverUrl, double timeoutSeconds = 60, string scene = "Test")
     {
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir });
@@ -41,28 +41,20 @@ public sealed class ClientHarness : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of wall time.</summary>
-    public void PumpUntil(Func<bool> condition, double seconds = 30, string? what = null)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail("timed out waiting for " + (what ?? "the condition"));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void PumpUntil(Func<bool> condition, double seconds = Settling.WaitLimitSeconds, string? what = null) =>
+        Settling.PumpUntil(condition, what ?? "the condition", () => Host.Step(), seconds);
 
     /// <summary>
     /// Runs frames until the client has nothing under way and has stayed so over <paramref name="gameSeconds"/> of
     /// game time (see <see cref="Settling.Settle"/>): the wait before checking that nothing more happens.
     /// </summary>
-    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) => Settling.Settle(Host, gameSeconds, timeoutSeconds);
+    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = Settling.WaitLimitSeconds) => Settling.Settle(Host, gameSeconds, timeoutSeconds);
 
     /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>
     public void PumpFor(double gameSeconds) => Settle(gameSeconds);
 
     /// <summary>Waits until the queue is idle: nothing in flight and nothing waiting.</summary>
-    public void PumpUntilIdle(double seconds = 30) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
+    public void PumpUntilIdle(double seconds = Settling.WaitLimitSeconds) => PumpUntil(() => Client.IsIdle, seconds, "the queue to empty");
 
     /// <summary>The open one-button message popups, oldest first.</summary>
     public List<PopupMsgItem> MessagePopups() =>

@@ -13,7 +13,7 @@ namespace Integration.Tests;
 public sealed class FirstRunServerTests : IClassFixture<ServerFixture>
 {
     private readonly LocalGameServer _server;
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public FirstRunServerTests(ServerFixture fixture) => _server = fixture.Server;
 

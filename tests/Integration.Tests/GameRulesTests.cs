@@ -36,7 +36,7 @@ public sealed class RuleServerFixture : ServerFixture, IAsyncLifetime
 public sealed class GameRulesTests : IClassFixture<RuleServerFixture>, IDisposable
 {
     private readonly LocalGameServer _server;
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public GameRulesTests(RuleServerFixture fixture)
     {

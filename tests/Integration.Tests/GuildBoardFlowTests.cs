@@ -123,21 +123,21 @@ public sealed class GuildBoardFlowTests : IClassFixture<ServerFixture>, IDisposa
         // A seeded member supports the player's request: the count changes, the list is drawn again.
         // (the next poll's reply may take a while on a loaded machine: wait for the change, then make sure it drew once)
         Server.PostOwnItemRequest(Me, 1, 300);
-        _run.PumpUntil(() => board.RebindCount >= 2, "the board drawn again after the request", 30);
+        _run.PumpUntil(() => board.RebindCount >= 2, "the board drawn again after the request");
         Run(2.5);
         Assert.Equal(2, board.RebindCount);
         Server.SupportOwnRequests(Me);
-        _run.PumpUntil(() => board.RebindCount >= 3, "the board drawn again after the support", 30);
+        _run.PumpUntil(() => board.RebindCount >= 3, "the board drawn again after the support");
         Run(2.5);
         Assert.Equal(3, board.RebindCount);
         Assert.True(board.supportBoxNoti!.ActiveSelf);
 
         // A reply on its way when the lobby closes is dropped and starts nothing.
         Server.Faults.Add("v1/guild/board/list", FaultKind.Delay, delayMs: 800);
-        _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: true }, "the next poll", 5);
+        _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: true }, "the next poll");
         lobby.OnClickCloseButton();
         // The reply in flight arrives (and is dropped) before counting, so only polls started after it count.
-        _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: false }, "the dropped reply", 5);
+        _run.PumpUntil(() => MyWebClient.Instance is { bSendWating: false }, "the dropped reply");
         Server.Recording.Clear();
         Run(5);
         Assert.Equal(0, BoardPolls());

@@ -107,7 +107,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
         FriendlyMatchInvitePopup? Inviting(SocketPeer p) => Top<FriendlyMatchInvitePopup>(p, PanelTag.FriendlyMatchInvitePopup);
         FriendlyMatchReceivePopup? Receiving(SocketPeer p) => Top<FriendlyMatchReceivePopup>(p, PanelTag.FriendlyMatchReceivePopup);
         bool Banner(SocketPeer p) => p.Do(() => p.Presence.friendlyMatchPushMessage?.IsShown == true);
-        void Until(Func<bool> f, string what, double s = 10) => SocketPeer.PumpUntil(f, what, s, all);
+        void Until(Func<bool> f, string what) => SocketPeer.PumpUntil(f, what, all);
 
         switch (row)
         {
@@ -126,7 +126,7 @@ public sealed class InvitationTableTests : IClassFixture<RelayFixture>
                 Challenge(a, c);
                 Until(() => Inviting(a) != null, "A's invite popup");
                 // the battle never answers: the inviter's own wait runs out, on game time
-                Until(() => Notices(a).Contains(T("Friendly_Match_WaitingTime_Over_Warning_Message")), "A's time-out", 60);
+                Until(() => Notices(a).Contains(T("Friendly_Match_WaitingTime_Over_Warning_Message")), "A's time-out");
                 Assert.Equal(40.5f, Inviting(a)!.m_waitTime);
                 Assert.Null(Receiving(c));
                 Assert.False(Banner(c));

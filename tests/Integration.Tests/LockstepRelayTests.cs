@@ -46,13 +46,13 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             var answer = new List<string>();
             a.Do(() => a.Presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.invitation, t => answer.Add(t)));
             a.Do(() => a.Presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject { ["userId"] = a.UserId, ["oppUserId"] = b.UserId, ["userNickname"] = a.Nick, ["invResp"] = "" }, null));
-            SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", 5, a, b);
+            SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", a, b);
             b.Do(() =>
             {
                 b.Presence.SetPublicRoomkey(b.Presence.firstInviter!.roomkey);
                 b.Presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject { ["userId"] = b.UserId, ["oppUserId"] = a.UserId, ["userNickname"] = b.Nick, ["invResp"] = "Y" }, null);
             });
-            SocketPeer.PumpUntil(() => answer.Count == 1, "the answer", 5, a, b);
+            SocketPeer.PumpUntil(() => answer.Count == 1, "the answer", a, b);
         }
         else
         {
@@ -62,7 +62,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             b.JoinArena(a, b);
             a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; }));
             b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
-            SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
+            SocketPeer.PumpUntil(() => matched == 2, "the match", a, b);
             a.Do(() => a.Hand.roomkey = room);
             b.Do(() => b.Hand.roomkey = room);
             if (loadEnd)
@@ -87,7 +87,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
         var (sa, sb) = (sides[0], sides[1]);
         sa.Peer.Do(() => sa.Game.ArenaSend());
         sb.Peer.Do(() => sb.Game.ArenaSend());
-        SocketPeer.PumpUntil(() => sa.L.started && sb.L.started, "both research lists", 5, a, b);
+        SocketPeer.PumpUntil(() => sa.L.started && sb.L.started, "both research lists", a, b);
         return (sa, sb);
     }
 
@@ -116,7 +116,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
                 s.Game.LockstepPreTurnStart();
                 s.Game.SendPreStat(s == a ? new List<int> { 2513 } : new List<int>());
             });
-        SocketPeer.PumpUntil(() => a.L.myPreStatDone && a.L.enemyPreStatDone && b.L.myPreStatDone && b.L.enemyPreStatDone, "both statuses", 5, a.Peer, b.Peer);
+        SocketPeer.PumpUntil(() => a.L.myPreStatDone && a.L.enemyPreStatDone && b.L.myPreStatDone && b.L.enemyPreStatDone, "both statuses", a.Peer, b.Peer);
         beforeSkillTurn?.Invoke();
         foreach (var s in new[] { a, b })
             s.Peer.Do(() =>
@@ -126,7 +126,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
                 s.Game.SendMove();
             });
         if (awaitApplied)
-            SocketPeer.PumpUntil(() => a.L.appliedTurn == turn && b.L.appliedTurn == turn, "turn " + turn + " applied", 5, a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => a.L.appliedTurn == turn && b.L.appliedTurn == turn, "turn " + turn + " applied", a.Peer, b.Peer);
     }
 
     private static void AssertSameMoves(Side a, Side b)
@@ -163,7 +163,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
                 ["battleData"] = new JsonObject { ["1001"] = "{\"researchData\":[]}", ["1002"] = "{\"researchData\":[]}" },
                 ["curTime"] = "1",
             });
-            SocketPeer.PumpUntil(() => a.L.log.Any(l => l.Contains("stale relay (research", StringComparison.Ordinal)), "the stale research", 5, a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => a.L.log.Any(l => l.Contains("stale relay (research", StringComparison.Ordinal)), "the stale research", a.Peer, b.Peer);
         }
         finally { Dispose(a, b); }
     }
@@ -195,7 +195,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             PlayTurn(a, b);
             AssertSameMoves(a, b);
             if (fault == "duplicate")
-                SocketPeer.PumpUntil(() => a.L.log.Any(l => l.Contains("stale relay (turn 2)", StringComparison.Ordinal)), "the stale copy", 5, a.Peer, b.Peer);
+                SocketPeer.PumpUntil(() => a.L.log.Any(l => l.Contains("stale relay (turn 2)", StringComparison.Ordinal)), "the stale copy", a.Peer, b.Peer);
             Assert.False(a.L.desyncReported || b.L.desyncReported);
         }
         finally { Dispose(a, b); }
@@ -206,11 +206,11 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
         int turn = a.Turn;
         foreach (var s in new[] { a, b })
             s.Peer.Do(() => { s.Game.LockstepPreTurnStart(); s.Game.SendPreStat(new List<int>()); });
-        SocketPeer.PumpUntil(() => a.L.enemyPreStatDone && b.L.enemyPreStatDone, "statuses", 5, a.Peer, b.Peer);
+        SocketPeer.PumpUntil(() => a.L.enemyPreStatDone && b.L.enemyPreStatDone, "statuses", a.Peer, b.Peer);
         // B sends its move without opening its own skill choice (its turn cycle lags behind)
         a.Peer.Do(() => { a.Game.LockstepSkillTurnStart(); a.L.chosen = new LockstepMove { skillCode = 2, skillLv = 1 }; a.Game.SendMove(); });
         b.Peer.Do(() => { b.L.chosen = new LockstepMove { skillCode = 4, skillLv = 1 }; b.Game.SendMove(); });
-        SocketPeer.PumpUntil(() => a.L.appliedTurn == turn && b.L.earlyRelay != null, "A applied, B holds", 5, a.Peer, b.Peer);
+        SocketPeer.PumpUntil(() => a.L.appliedTurn == turn && b.L.earlyRelay != null, "A applied, B holds", a.Peer, b.Peer);
         Assert.NotEqual(turn, b.L.appliedTurn);
         b.Peer.Do(() => b.Game.LockstepSkillTurnStart());
         Assert.Equal(turn, b.L.appliedTurn);
@@ -229,7 +229,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             Assert.Equal(1, a.L.appliedTurn);
             Assert.Equal(1, b.L.appliedTurn);
             _relay.Release();
-            SocketPeer.PumpUntil(() => a.L.appliedTurn == 2 && b.L.appliedTurn == 2, "the released turn", 5, a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => a.L.appliedTurn == 2 && b.L.appliedTurn == 2, "the released turn", a.Peer, b.Peer);
             AssertSameMoves(a, b);
             PlayTurn(a, b);
             AssertSameMoves(a, b);
@@ -250,7 +250,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
                 ["session"] = a.Peer.Session, ["userId"] = b.Peer.UserId, ["roomKey"] = a.Peer.Hand.roomkey,
                 ["actionData"] = new JsonObject { ["dinofieldskillNum"] = 0, ["skillCode"] = 3, ["skillLv"] = 1, ["skillSoul"] = 0, ["turn"] = 2 },
             })));
-            SocketPeer.PumpUntil(() => _relay.Log().Any(e => (string?)e!["dir"] == "dropped"), "the relay's drop", 5, a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => _relay.Log().Any(e => (string?)e!["dir"] == "dropped"), "the relay's drop", a.Peer, b.Peer);
             // an own skill above its deck level with more soul than the side holds: skill 0, no soul, on both devices
             PlayTurn(a, b, code: 1201, soul: 9, hits: 7);
             AssertSameMoves(a, b);
@@ -311,7 +311,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
         {
             PlayTurn(a, b);
             _relay.Drop("arena", a.Peer.UserId);
-            SocketPeer.PumpUntil(() => a.Scene.bExitLose && b.Scene.m_unearnedWin == 1, "the defeat and the unearned win", 10, a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => a.Scene.bExitLose && b.Scene.m_unearnedWin == 1, "the defeat and the unearned win", a.Peer, b.Peer);
             Assert.False(a.Peer.Do(() => a.Peer.Arena.IsOpen));
             Assert.Contains(a.Peer.Do(() => PanelManager.Instance!.panelList), p => p.panelTag == PanelTag.ConfirmMessagePopup);
             Assert.Equal(0, b.Scene.nResult);
@@ -350,7 +350,7 @@ public sealed class RelayRollTests
         b.JoinArena(a, b);
         a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; first = (string)p["pOne"]!["userId"]!; }));
         b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
-        SocketPeer.PumpUntil(() => matched == 2, "the match", 5, a, b);
+        SocketPeer.PumpUntil(() => matched == 2, "the match", a, b);
         var games = new List<BattleGame>();
         foreach (var (p, other) in new[] { (a, b), (b, a) })
             p.Do(() =>
@@ -366,7 +366,7 @@ public sealed class RelayRollTests
                 games.Add(g);
                 g.ArenaSend();
             });
-        SocketPeer.PumpUntil(() => games.All(g => g.lockstep.started), "research", 5, a, b);
+        SocketPeer.PumpUntil(() => games.All(g => g.lockstep.started), "research", a, b);
         // The relay draws the rolls in the room's player order, which is the order the two queue registrations
         // reached it: the rolls are read on the first player's side, whichever peer that is.
         BattleGame firstGame = games[first == a.UserId ? 0 : 1], secondGame = games[first == a.UserId ? 1 : 0];
@@ -381,7 +381,7 @@ public sealed class RelayRollTests
                     g.lockstep.chosen = new LockstepMove { skillCode = 2, skillLv = 1 };
                     g.SendMove();
                 });
-            SocketPeer.PumpUntil(() => games.All(g => g.lockstep.appliedTurn == turn), "turn " + turn, 5, a, b);
+            SocketPeer.PumpUntil(() => games.All(g => g.lockstep.appliedTurn == turn), "turn " + turn, a, b);
             rolls.Add((firstGame.lockstep.lastSent!.buffRandomValue!.Value, firstGame.lockstep.myMove!.buffRandomValue!.Value));
             Assert.Equal(firstGame.lockstep.myMove!.skillSuccessValue, secondGame.lockstep.enemyMove!.skillSuccessValue);
         }

@@ -50,7 +50,7 @@ public sealed class LoginHarness : IDisposable
         GameSetup.Prepare(World);
         // A fresh player-state store, as a new process has.
         _ = new GamingInfo();
-        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(60);
         if (firstRunDone)
         {
             PlayerPrefsManager.SetInt(PlayerPrefsKey.USER_AGREEMENT, 1);
@@ -72,7 +72,7 @@ public sealed class LoginHarness : IDisposable
     public bool InLobby => Scene == WorldMain.SceneName && World.Objects.FindAll<WorldMain>().Count > 0;
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public void PumpUntil(Func<bool> condition, string what, double seconds = 60)
+    public void PumpUntil(Func<bool> condition, string what, double seconds = Settling.WaitLimitSeconds)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -98,7 +98,7 @@ public sealed class LoginHarness : IDisposable
     /// Runs frames until the client has nothing under way and has stayed so over <paramref name="gameSeconds"/> of
     /// game time (see <see cref="Settling.Settle"/>): the wait before checking that nothing more happens.
     /// </summary>
-    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = 20) =>
+    public void Settle(double gameSeconds = 0.2, double timeoutSeconds = Settling.WaitLimitSeconds) =>
         Settling.Settle(Host, gameSeconds, timeoutSeconds, () => $"scene {Scene}; last requests: {LastRequests()}");
 
     /// <summary>The same wait as <see cref="Settle"/> : what the client set off comes back, then game time passes.</summary>

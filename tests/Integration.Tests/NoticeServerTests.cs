@@ -65,7 +65,7 @@ public sealed class NoticeServerTests : IClassFixture<ServerFixture>, IDisposabl
             pages.OnCloseClick();
         }
         Assert.False(pages.Pending);
-        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting after the pages", 10);
+        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting after the pages");
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class NoticeServerTests : IClassFixture<ServerFixture>, IDisposabl
     {
         Server.Faults.Add(NoticeBoard.PagesPath, fault, once: false, code: 404);
         var run = EnterLobby();
-        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting", 10);
+        run.PumpUntil(() => Greeting(NPCMsgManager.Instance!.Current), "the greeting");
         Assert.False(Panel_CBTNote.Instance is { Pending: true });
     }
 

@@ -132,7 +132,7 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
     }
 
     /// <summary>Runs frames until every fly-in has landed (gold and gems are added as they land).</summary>
-    private void Landed() => C.PumpUntil(() => Eff.InFlight == 0, 10, "the fly-ins to land");
+    private void Landed() => C.PumpUntil(() => Eff.InFlight == 0, what: "the fly-ins to land");
 
     [Fact]
     public void A_taken_mails_gold_is_added_once_the_server_said_yes()
@@ -141,10 +141,11 @@ public sealed class PostBoxFlowTests(ServerFixture fixture) : DeckScreenTestBase
         var box = Open();
         long gold = Store.c_MyInfo.gold;
         int flyBefore = Eff.StartedFlyIns.Count;
-        Server.Faults.Add("v1/mail/unseal", FaultKind.Delay, delayMs: 400);
+        // held long enough that the ten frames below, however slowly a loaded machine runs them, pass before it
+        Server.Faults.Add("v1/mail/unseal", FaultKind.Delay, delayMs: 5000);
         box.rows[0].ItemGetClick();
         // the take is on its way: no gain message, no fly-in, no gold yet
-        C.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/mail/unseal"), 10, "the take to reach the server");
+        C.PumpUntil(() => Server.Recording.Snapshot().Any(r => r.Path == "v1/mail/unseal"), what: "the take to reach the server");
         for (int i = 0; i < 10; i++) C.Host.Step();
         Assert.False(C.Client.IsIdle, "the delayed take was answered already");
         Assert.Equal((gold, flyBefore, 0), (Store.c_MyInfo.gold, Eff.StartedFlyIns.Count, box.upMsgTexts.Count));

@@ -82,10 +82,10 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         {
             case "two invitations":
                 Invite(a, c);
-                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the first invitation", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the first invitation", all);
                 Invite(b, c);
                 // the second is declined at once, in its own room; the first stays pending
-                SocketPeer.PumpUntil(() => answersToB.Count == 1, "B's answer", 5, all);
+                SocketPeer.PumpUntil(() => answersToB.Count == 1, "B's answer", all);
                 Assert.Equal("D", answersToB[0]);
                 c.Do(() =>
                 {
@@ -96,10 +96,10 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
                 break;
             case "cancel":
                 Invite(a, c);
-                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the invitation", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the invitation", all);
                 // a cancel forgets the pending invitation, whoever sends it
                 Invite(b, c, "C");
-                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter == null), "the cancel", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter == null), "the cancel", all);
                 break;
             case "in battle":
                 c.Do(() => c.Presence.SetPlayerStatus(PlayerStatus.Battle));
@@ -114,15 +114,15 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
                     new PopupMessageInfo("Shop", "", () => { }, null)));
                 Assert.NotNull(shop);
                 Invite(a, c);
-                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.friendlyMatchPushMessage?.IsShown == true), "the banner", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(() => c.Presence.friendlyMatchPushMessage?.IsShown == true), "the banner", all);
                 Assert.False(c.Do(() => HasReceivePopup()));
                 c.Do(() => PanelManager.Instance!.RemovePanel(shop));
-                SocketPeer.PumpUntil(() => c.Do(HasReceivePopup), "the popup once the shop closed", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(HasReceivePopup), "the popup once the shop closed", all);
                 break;
             }
             case "popup in the lobby":
                 Invite(a, c);
-                SocketPeer.PumpUntil(() => c.Do(HasReceivePopup), "the popup", 5, all);
+                SocketPeer.PumpUntil(() => c.Do(HasReceivePopup), "the popup", all);
                 Assert.Equal("Alpha", c.Do(() => PanelManager.Instance!.panelList.OfType<Game.Friends.FriendlyMatchReceivePopup>().Single().inviter!.nickname));
                 break;
         }
@@ -139,7 +139,7 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         string first = a.Do(() => a.Presence.socketID);
         a.Do(() => a.Presence.EnrollOnMethodDelegate(UserStatusSocketManager.ReceiveMethods.onReady, _ => { }));
         _relay.Drop("presence", a.UserId);
-        SocketPeer.PumpUntil(() => a.Do(() => a.Presence.IsRegistered && a.Presence.socketID != first), "a new registration", 10, a);
+        SocketPeer.PumpUntil(() => a.Do(() => a.Presence.IsRegistered && a.Presence.socketID != first), "a new registration", a);
         a.Do(() =>
         {
             Assert.Equal(a.Presence.socketID, a.Presence.publicRoomKey);
@@ -157,11 +157,11 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         a.Register();
         a.Do(() => a.Presence.SetPlayerStatus(status));
         _relay.Drop("presence", a.UserId);
-        if (popup) SocketPeer.PumpUntil(() => a.Do(() => a.H.NetworkErrorShown), "the network-error popup", 5, a);
+        if (popup) SocketPeer.PumpUntil(() => a.Do(() => a.H.NetworkErrorShown), "the network-error popup", a);
         else
         {
             // The drop is seen first; then a while for a popup that must not come.
-            SocketPeer.PumpUntil(() => a.Do(() => !a.Presence.IsRegistered), "the drop", 5, a);
+            SocketPeer.PumpUntil(() => a.Do(() => !a.Presence.IsRegistered), "the drop", a);
             SocketPeer.PumpFor(0.3, a);
         }
         a.Do(() =>
@@ -187,16 +187,16 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             a.Presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject { ["userId"] = a.UserId, ["oppUserId"] = "nobody", ["invResp"] = "" }, () => order.Add("first"));
             a.Presence.EmitMainSocket(FriendlyMatchSendMethod.emoSend, new JsonObject { ["userId"] = a.UserId }, () => order.Add("second"));
         });
-        SocketPeer.PumpUntil(() => order.Count == 2, "both acks", 5, a, c);
+        SocketPeer.PumpUntil(() => order.Count == 2, "both acks", a, c);
         Assert.Equal(new[] { "first", "second" }, order);
 
         Invite(a, c);
-        SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the invitation", 5, a, c);
+        SocketPeer.PumpUntil(() => c.Do(() => c.Presence.firstInviter != null), "the invitation", a, c);
         // the decline goes out but its acknowledgement never comes: after 3 s it counts as done
         _relay.Fault("ack:invite", "drop", user: c.UserId);
         var answers = CollectAnswers(a);
         c.Do(() => c.Presence.ForceDenyInvitation(null));
-        SocketPeer.PumpUntil(() => answers.Count == 1, "the decline at the inviter", 5, a, c);
+        SocketPeer.PumpUntil(() => answers.Count == 1, "the decline at the inviter", a, c);
         Assert.NotNull(c.Do(() => c.Presence.firstInviter));
         for (int i = 0; i < 12 && c.Do(() => c.Presence.firstInviter) != null; i++) c.H.Host.Step(1, 0.3f);
         Assert.Null(c.Do(() => c.Presence.firstInviter));
@@ -220,14 +220,14 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         b.Register(a, b);
         var answers = CollectAnswers(a);
         Invite(a, b);
-        SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", 5, a, b);
+        SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", a, b);
         b.Do(() =>
         {
             b.Presence.SetPublicRoomkey(b.Presence.firstInviter!.roomkey);
             b.Presence.DeleteFirstInviter();
         });
         Invite(b, a, "Y");
-        SocketPeer.PumpUntil(() => answers.Count == 1, "the answer", 5, a, b);
+        SocketPeer.PumpUntil(() => answers.Count == 1, "the answer", a, b);
         Assert.Equal("Y", answers[0]);
         var got = new[] { new Dictionary<string, List<JsonObject>>(), new Dictionary<string, List<JsonObject>>() };
         foreach (var (peer, box) in new[] { (a, got[0]), (b, got[1]) })
@@ -265,10 +265,10 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             Assert.Equal(a.Do(() => a.Presence.socketID), b.Do(() => b.Presence.publicRoomKey));
 
             Emit(a, FriendlyMatchSendMethod.onReady, Ready(a, b, "Y"));
-            SocketPeer.PumpUntil(() => bGot["onReady"].Count == 1, "B sees A ready", 5, a, b);
+            SocketPeer.PumpUntil(() => bGot["onReady"].Count == 1, "B sees A ready", a, b);
             Assert.Equal("Y", (string)bGot["onReady"][0]["readyStatus"]!);
             Emit(b, FriendlyMatchSendMethod.onReady, Ready(b, a, "Y"));
-            SocketPeer.PumpUntil(() => aGot["onReady"].Count == 2 && bGot["onReady"].Count == 2, "both ready", 5, a, b);
+            SocketPeer.PumpUntil(() => aGot["onReady"].Count == 2 && bGot["onReady"].Count == 2, "both ready", a, b);
             JsonObject both = aGot["onReady"][1];
             Assert.Equal("r.1001.2.1.3.11.12", (string)both[a.Do(() => a.Presence.socketID)]!);
             Assert.Equal("r.1002.2.1.3.11.12", (string)both[b.Do(() => b.Presence.socketID)]!);
@@ -277,7 +277,7 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             SocketPeer.PumpFor(0.1, a, b);
             Assert.Empty(aGot["prepBattle"]);
             Emit(b, FriendlyMatchSendMethod.prepBattle, new JsonObject());
-            SocketPeer.PumpUntil(() => aGot["prepBattle"].Count == 1 && bGot["prepBattle"].Count == 1, "the start", 5, a, b);
+            SocketPeer.PumpUntil(() => aGot["prepBattle"].Count == 1 && bGot["prepBattle"].Count == 1, "the start", a, b);
             Assert.True(SocketPayload.Long(aGot["prepBattle"][0], "curTime") > 1_600_000_000_000L);
 
             var result = new JsonObject { ["status"] = 0, ["repTitle"] = a.UserId, ["userId"] = a.UserId, ["oppUserId"] = b.UserId, ["oppNick"] = b.Nick, ["dino_kill_cnt"] = 20 };
@@ -285,7 +285,7 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             SocketPeer.PumpFor(0.1, a, b);
             Assert.Empty(aGot["end"]);
             Emit(b, FriendlyMatchSendMethod.result, new JsonObject { ["status"] = 2, ["repTitle"] = a.UserId, ["userId"] = b.UserId, ["oppUserId"] = a.UserId, ["oppNick"] = a.Nick, ["dino_kill_cnt"] = 0 });
-            SocketPeer.PumpUntil(() => aGot["end"].Count == 1 && bGot["end"].Count == 1, "the end", 5, a, b);
+            SocketPeer.PumpUntil(() => aGot["end"].Count == 1 && bGot["end"].Count == 1, "the end", a, b);
             Assert.Equal(200, SocketPayload.Int(aGot["end"][0], "code"));
         }
     }
@@ -298,7 +298,7 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
         using (b)
         {
             Emit(b, FriendlyMatchSendMethod.quitReady, new JsonObject());
-            SocketPeer.PumpUntil(() => aGot["quit"].Count == 1, "A told", 5, a, b);
+            SocketPeer.PumpUntil(() => aGot["quit"].Count == 1, "A told", a, b);
             Assert.Equal(200, SocketPayload.Int(aGot["quit"][0], "code"));
         }
         var (c, d, cGot, _) = Room();
@@ -307,7 +307,7 @@ public sealed class PresenceChannelTests : IClassFixture<RelayFixture>
             // the other drops before the battle: the one left gets quit 404
             _relay.Drop("presence", d.UserId);
             d.Do(() => d.Presence.InitializeSocketStatus());
-            SocketPeer.PumpUntil(() => cGot["quit"].Count == 1, "C told", 5, c, d);
+            SocketPeer.PumpUntil(() => cGot["quit"].Count == 1, "C told", c, d);
             Assert.Equal(404, SocketPayload.Int(cGot["quit"][0], "code"));
             d.Dispose();
         }

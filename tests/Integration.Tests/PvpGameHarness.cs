@@ -37,7 +37,7 @@ public sealed class RelayControl(int port, string key)
 
     private static HttpClient Make(string key)
     {
-        var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         http.DefaultRequestHeaders.Add("X-Relay-Key", key);
         return http;
     }

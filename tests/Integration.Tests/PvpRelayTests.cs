@@ -38,7 +38,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         b.JoinArena(a, b);
         a.Do(() => a.Arena.SendArenaQueueRegister(p => { matched++; room = (string)p["roomKey"]!; }));
         b.Do(() => b.Arena.SendArenaQueueRegister(_ => matched++));
-        SocketPeer.PumpUntil(() => matched == 2, "the match", 10, a, b);
+        SocketPeer.PumpUntil(() => matched == 2, "the match", a, b);
         var got = new List<JsonObject>();
         foreach (var p in new[] { a, b })
             p.Do(() => p.Arena.m_socketArenaMatch!.On("action", args =>
@@ -54,7 +54,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
                 ["actionData"] = new JsonObject { ["researchData"] = research, ["session"] = p.Session, ["note"] = new JsonObject { ["session"] = p.Session } },
             })));
         }
-        SocketPeer.PumpUntil(() => got.Count == 2, "the research relay", 10, a, b);
+        SocketPeer.PumpUntil(() => got.Count == 2, "the research relay", a, b);
         foreach (JsonObject relayed in got)
         {
             Assert.False(HasSession(relayed), relayed.ToJsonString());
@@ -79,7 +79,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
             ArenaMatchWaitingPopup.ProbeHumanWait = 60f;
             popup = p.H.Panels.AddPanel<ArenaMatchWaitingPopup>(PanelTag.ArenaMatchWaitingPopup);
         });
-        SocketPeer.PumpUntil(() => p.Do(() => popup!.phase == ArenaMatchWaitingPopup.Phase.Queued), p.UserId + " queued", 15, p);
+        SocketPeer.PumpUntil(() => p.Do(() => popup!.phase == ArenaMatchWaitingPopup.Phase.Queued), p.UserId + " queued", p);
         return popup!;
     }
 
@@ -87,7 +87,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
     private void UntilQueuedOnRelay(SocketPeer p)
     {
         SocketPeer.PumpUntil(() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "takeMatch" && (string?)e["user"] == p.UserId),
-            "the relay's queue", 15, p);
+            "the relay's queue", p);
     }
 
     private static JsonObject Start(string dinoOf1001, string nickOne, string nickTwo) => new()
@@ -114,7 +114,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         ArenaMatchWaitingPopup popup = Queued(d);
         UntilQueuedOnRelay(d);
         _relay.Emit("arena", d.UserId, "start", Start("[{\"dino_id\":", "Alpha", "Alpha"));
-        SocketPeer.PumpUntil(() => d.Do(() => !d.Arena.IsOpen), "the channel closed", 10, d);
+        SocketPeer.PumpUntil(() => d.Do(() => !d.Arena.IsOpen), "the channel closed", d);
         d.Do(() =>
         {
             Assert.False(popup.m_completeMatch);
@@ -123,9 +123,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         });
         // the leave goes out as the channel closes: it reaches the relay a moment later
         bool Left() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == d.UserId);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!Left() && sw.Elapsed.TotalSeconds < 20) Thread.Sleep(20);
-        Assert.True(Left(), "the relay never saw the queue left");
+        Settling.PumpUntil(Left, "the relay to see the queue left");
     }
 
     [Fact]
@@ -135,7 +133,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         ArenaMatchWaitingPopup popup = Queued(d);
         UntilQueuedOnRelay(d);
         _relay.Emit("arena", d.UserId, "start", Start("[]", "Alpha", "Alpha"));
-        SocketPeer.PumpUntil(() => d.Do(() => popup.m_completeMatch), "the match set up", 10, d);
+        SocketPeer.PumpUntil(() => d.Do(() => popup.m_completeMatch), "the match set up", d);
         d.Do(() =>
         {
             SceneNeedData hand = SceneNeedData.Instance!;

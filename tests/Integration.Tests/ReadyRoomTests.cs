@@ -57,14 +57,7 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
 
     private static void Pump(Func<bool> until, string what, params Player[] players)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!until())
-        {
-            // generous: the relay asks the server on each invitation, and the machine may be loaded
-            if (sw.Elapsed.TotalSeconds > 120) Assert.Fail("timed out waiting for " + what);
-            foreach (var p in players) p.H.Host.Step();
-            Thread.Sleep(1);
-        }
+        Settling.PumpUntil(until, what, () => { foreach (var p in players) p.H.Host.Step(); });
     }
 
     /// <summary>Frames for both over <paramref name="seconds"/> of game time: the wait before checking that nothing came.</summary>
@@ -81,7 +74,7 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
         {
             bool done = false;
             h.Client.ReqLogin(userId, () => done = true);
-            h.PumpUntil(() => done, 30, "the login of " + userId);
+            h.PumpUntil(() => done, what: "the login of " + userId);
             h.PumpUntilIdle();
         }
         h.World.MakeCurrent();
@@ -100,7 +93,7 @@ public sealed class ReadyRoomTests : IClassFixture<ServerWithRelayFixture>
             PlayerPrefsManager.SetInt(Panel_MyInfo.HintSeenKey, 1);
             bool urls = false;
             h.Client.GetServerUrls(() => urls = true);
-            h.PumpUntil(() => urls, 10, "the socket addresses");
+            h.PumpUntil(() => urls, what: "the socket addresses");
         });
         var presence = p.Do(() => UserStatusSocketManager.GetOrCreate(h.World));
         p.Do(presence.CheckAndConnectSocket);

@@ -30,7 +30,7 @@ public sealed class RelayFixture : IDisposable
 
     private readonly Process _process;
     private readonly string _accounts;
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(5) };
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public int PresencePort { get; }
     public int ArenaPort { get; }
@@ -192,16 +192,10 @@ public sealed class SocketPeer : IDisposable
     public void Dispose() => H.Dispose();
 
     /// <summary>Runs frames of every peer until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public static void PumpUntil(Func<bool> condition, string what, double seconds = 30, params SocketPeer[] peers)
+    public static void PumpUntil(Func<bool> condition, string what, params SocketPeer[] peers)
     {
-        var sw = Stopwatch.StartNew();
-        while (true)
-        {
-            foreach (var p in peers) p.H.Host.Step();
-            if (condition()) return;
-            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail("timed out waiting for " + what);
-            Thread.Sleep(1);
-        }
+        foreach (var p in peers) p.H.Host.Step();
+        Settling.PumpUntil(condition, what, () => { foreach (var p in peers) p.H.Host.Step(); });
     }
 
     /// <summary>Runs frames of every peer for a while (to see that nothing more happens).</summary>
@@ -219,7 +213,7 @@ public sealed class SocketPeer : IDisposable
     public void Register(params SocketPeer[] all)
     {
         Do(() => Presence.CheckAndConnectSocket());
-        PumpUntil(() => Presence.IsRegistered, UserId + " registered", 10, all.Length == 0 ? new[] { this } : all);
+        PumpUntil(() => Presence.IsRegistered, UserId + " registered", all.Length == 0 ? new[] { this } : all);
     }
 
     /// <summary>Opens the arena channel and waits for the namespace.</summary>
@@ -227,6 +221,6 @@ public sealed class SocketPeer : IDisposable
     {
         bool joined = false;
         Do(() => Arena.StartArenaMatch(() => joined = true));
-        PumpUntil(() => joined, UserId + " joined the arena", 10, all.Length == 0 ? new[] { this } : all);
+        PumpUntil(() => joined, UserId + " joined the arena", all.Length == 0 ? new[] { this } : all);
     }
 }

@@ -33,7 +33,7 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         a.Register();
         var got = new List<string>();
         a.Do(() => a.Presence.Socket!.On("invitation", _ => got.Add("invitation")));
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         if (key != null) http.DefaultRequestHeaders.Add("X-Relay-Key", key);
         var body = new JsonObject { ["ns"] = "presence", ["user"] = a.UserId, ["event"] = "invitation", ["payload"] = new JsonObject { ["code"] = "" } };
         using var request = new HttpRequestMessage(new HttpMethod(method), _relay.ControlUrl(path));
@@ -102,7 +102,7 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         Assert.True(huge.Length > 64 * 1024);
         a.Do(() => socket.Emit("status", huge, ack => codes.Add(CodeOf(ack))));
         a.Do(() => socket.Emit("status", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = a.UserId }), ack => codes.Add(CodeOf(ack))));
-        SocketPeer.PumpUntil(() => codes.Count == 2, "both acks", 10, a);
+        SocketPeer.PumpUntil(() => codes.Count == 2, "both acks", a);
         Assert.Equal(new[] { 413, 404 }, codes);
         Assert.DoesNotContain(_relay.Log(), e => e!.ToJsonString().Contains("xxxxxxxx", StringComparison.Ordinal));
     }
@@ -119,17 +119,14 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
             bool connected = false;
             socket.OnConnected += () => connected = true;
             connection.Open();
-            var sw = Stopwatch.StartNew();
-            while (!connected && sw.Elapsed.TotalSeconds < 10) { host.Step(); Thread.Sleep(2); }
-            Assert.True(connected);
+            Settling.PumpUntil(() => connected, "the connection", () => host.Step());
             var codes = new List<int>();
             string marker = "stranger-" + Guid.NewGuid().ToString("N");
             foreach (string e in new[] { "invite", "onReady", "emoSend", "result" })
                 socket.Emit(e, MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = marker, ["oppUserId"] = "1002", ["invResp"] = "" }), ack => codes.Add(CodeOf(ack)));
             // a registration with an unknown session binds nothing either
             socket.Emit("regStat", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = marker, ["session"] = "forged" }), ack => codes.Add(CodeOf(ack)));
-            sw.Restart();
-            while (codes.Count < 5 && sw.Elapsed.TotalSeconds < 10) { host.Step(); Thread.Sleep(2); }
+            Settling.PumpUntil(() => codes.Count >= 5, "the five answers", () => host.Step());
             Assert.Equal(new[] { 401, 401, 401, 401, 401 }, codes);
             Assert.DoesNotContain(_relay.Log(), e => e!.ToJsonString().Contains(marker, StringComparison.Ordinal));
         }
@@ -145,12 +142,12 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         b.Register(a, b);
         // a friendly room of the two, where emoticons are relayed
         a.Do(() => a.Presence.EmitMainSocket(FriendlyMatchSendMethod.invite, new JsonObject { ["userId"] = a.UserId, ["oppUserId"] = b.UserId, ["invResp"] = "" }, null));
-        SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", 5, a, b);
+        SocketPeer.PumpUntil(() => b.Do(() => b.Presence.firstInviter != null), "the invitation", a, b);
         string room = b.Do(() => b.Presence.firstInviter!.roomkey);
         int accepted = 0;
         b.Do(() => b.Presence.Socket!.Emit("invite", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = b.UserId, ["oppUserId"] = a.UserId, ["invResp"] = "Y", ["roomKey"] = room }),
             ack => { if (CodeOf(ack) == 200) accepted++; }));
-        SocketPeer.PumpUntil(() => accepted == 1, "the acceptance", 5, a, b);
+        SocketPeer.PumpUntil(() => accepted == 1, "the acceptance", a, b);
 
         int relayed = 0;
         b.Do(() => b.Presence.Socket!.On("emoRec", _ => relayed++));
@@ -161,7 +158,7 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
             for (int i = 0; i < 400; i++)
                 socket.Emit("emoSend", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = a.UserId, ["emoticonId"] = 3 }), ack => codes.Add(CodeOf(ack)));
         });
-        SocketPeer.PumpUntil(() => codes.Count == 400, "every ack", 15, a, b);
+        SocketPeer.PumpUntil(() => codes.Count == 400, "every ack", a, b);
         SocketPeer.PumpFor(0.3, a, b);
         Assert.InRange(relayed, 1, 8);
         Assert.InRange(codes.Count(c => c == 200), 1, 8);
@@ -181,7 +178,7 @@ public sealed class RelayLimitsTests : IClassFixture<RelayFixture>
         foreach (string answer in new[] { "", "C" })
             d.Do(() => d.Presence.Socket!.Emit("invite", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = d.UserId, ["oppUserId"] = c.UserId, ["invResp"] = answer }),
                 ack => codes.Add(CodeOf(ack))));
-        SocketPeer.PumpUntil(() => codes.Count == 2, "both acks", 5, c, d);
+        SocketPeer.PumpUntil(() => codes.Count == 2, "both acks", c, d);
         SocketPeer.PumpFor(0.2, c, d);
         Assert.Equal(new[] { 403, 403 }, codes);
         Assert.Empty(got);

@@ -263,7 +263,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
     public void Each_fault_reaches_its_popup_and_the_queue_goes_on(FaultKind kind, int code, string? popup)
     {
         var c = _c;
-        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(60);
         c.LogIn(_server, "fault-" + kind + code);
         _server.Faults.Add("v1/inventory", kind, delayMs: 50, code: code);
         bool first = false, second = false;
@@ -272,7 +272,7 @@ public sealed class RequestRoadTests : IClassFixture<ServerFixture>, IDisposable
         if (kind == FaultKind.Timeout) HttpFetch.Current.Timeout = TimeSpan.FromSeconds(0.5);
         c.Client.ReqInvenSync(() => first = true);
         c.PumpUntil(() => !c.Client.bSendWating);
-        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(5);
+        HttpFetch.Current.Timeout = TimeSpan.FromSeconds(60);
         c.Client.ReqInvenSync(() => second = true);
         c.PumpUntilIdle();
 

@@ -13,7 +13,7 @@ namespace Integration.Tests;
 /// </summary>
 public sealed class ServerLimitsTests
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     private static async Task<(LocalGameServer Server, string Store)> Start(bool record, bool developer = false)
     {

@@ -28,18 +28,13 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
     /// <summary>How many times the relay has asked the server who a session's player is.</summary>
     private int SessionLookups() => _server.Recording.Snapshot().Count(r => r.Path == "relay/session");
 
-    /// <summary>Steps both clients until the condition holds, failing after ten seconds.</summary>
-    private static void PumpBoth(ClientHarness ha, ClientHarness hb, Func<bool> until, string what)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!until())
+    /// <summary>Steps both clients until the condition holds.</summary>
+    private static void PumpBoth(ClientHarness ha, ClientHarness hb, Func<bool> until, string what) =>
+        Settling.PumpUntil(until, what, () =>
         {
-            if (sw.Elapsed.TotalSeconds > 10) Assert.Fail("timed out waiting for " + what);
             ha.Host.Step();
             hb.Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+        });
 
     /// <summary>A client logged in on the server, its socket addresses from "v1/server/url".</summary>
     private (ClientHarness H, UserStatusSocketManager Presence, SocketCommunicationManager Arena) Client(string userId)
@@ -53,7 +48,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
         SceneNeedData.Instance!.c_MyInfo.user_id = userId;
         bool urls = false;
         h.Client.GetServerUrls(() => urls = true);
-        h.PumpUntil(() => urls, 10, "the socket addresses");
+        h.PumpUntil(() => urls, what: "the socket addresses");
         h.World.MakeCurrent();
         Assert.Equal(_server.Relay!.PresenceUrl, SocketUrls.status_socket_url);
         Assert.Equal(_server.Relay.ArenaUrl, SocketUrls.arena_socket_url);
@@ -74,25 +69,23 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 hb.World.MakeCurrent();
                 string? got = null;
                 hb.Client.ReqFriendInfoCall("StatusA", v => got = (string?)v[0]?["connection_status"]);
-                hb.PumpUntil(() => got != null, 10, "the player's details");
+                hb.PumpUntil(() => got != null, what: "the player's details");
                 return got!;
             }
             Assert.Equal("N", Status());
             ha.World.MakeCurrent();
             presence.CheckAndConnectSocket();
-            ha.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+            ha.PumpUntil(() => presence.IsRegistered, what: "the registration");
             Assert.Equal("Y", Status());
             ha.World.MakeCurrent();
             bool posted = false;
             presence.SetPlayerFriendlyMatchReadyStatus(() => posted = true);
-            ha.PumpUntil(() => posted, 10, "the ready status");
+            ha.PumpUntil(() => posted, what: "the ready status");
             Assert.Equal("L", Status());
             ha.World.MakeCurrent();
             presence.InitializeFriendlyMatchSocket();
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            string last;
-            while ((last = Status()) != "N" && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
-            Assert.Equal("N", last);
+            Settling.PumpUntil(() => Status() == "N", "the status back to N");
+            Assert.Equal("N", Status());
         }
     }
 
@@ -111,7 +104,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
         {
             h.World.MakeCurrent();
             presence.CheckAndConnectSocket();
-            h.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+            h.PumpUntil(() => presence.IsRegistered, what: "the registration");
 
             // a forged session: the registration is refused (no receivers subscribed)
             var (h2, presence2, _) = Client("relay-u2");
@@ -121,7 +114,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 MyWebClient.nowSession = "0000000000000000000000000000000000000000000000000000000000000000";
                 int lookups = SessionLookups();
                 presence2.CheckAndConnectSocket();
-                h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+                h2.PumpUntil(() => SessionLookups() > lookups, what: "the relay's session lookup");
                 h2.Settle(0.4);
                 h2.World.MakeCurrent();
                 Assert.False(presence2.IsRegistered);
@@ -138,7 +131,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
         {
             h.World.MakeCurrent();
             presence.CheckAndConnectSocket();
-            h.PumpUntil(() => presence.IsRegistered, 10, "the registration");
+            h.PumpUntil(() => presence.IsRegistered, what: "the registration");
         }
 
         // the same player logs in again elsewhere: the first session is ended
@@ -150,7 +143,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
             MyWebClient.nowSession = first;
             int lookups = SessionLookups();
             presence2.CheckAndConnectSocket();
-            h2.PumpUntil(() => SessionLookups() > lookups, 10, "the relay's session lookup");
+            h2.PumpUntil(() => SessionLookups() > lookups, what: "the relay's session lookup");
             h2.Settle(0.4);
             h2.World.MakeCurrent();
             Assert.False(presence2.IsRegistered);
@@ -275,7 +268,7 @@ public sealed class ServerRelayTests : IClassFixture<ServerWithRelayFixture>
                 ["roomKey"] = "room-1", ["userId"] = "relay-u3", ["status"] = "W", ["oppUserId"] = "relay-u4",
                 ["unearned_yn"] = "N", ["dino_kill_cnt"] = 40, ["guild_id"] = 0,
             }, v => { result = v[0]; done++; });
-            h.PumpUntil(() => done == 3, 10, "three replies");
+            h.PumpUntil(() => done == 3, what: "three replies");
             Assert.Equal(LocalGameServer.WinPoints, (int)result!["totalScore"]!["score"]!);
             Assert.Equal(LocalGameServer.ArenaStartPoints + LocalGameServer.WinPoints, (int)result["arena"]!["arena_data"]!["user_arena"]!["mmr"]!);
 

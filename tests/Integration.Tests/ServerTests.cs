@@ -12,7 +12,7 @@ namespace Integration.Tests;
 public sealed class ServerTests : IClassFixture<ServerFixture>
 {
     private readonly LocalGameServer _server;
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public ServerTests(ServerFixture fixture)
     {

@@ -21,6 +21,28 @@ public static class Settling
         && (world.Services.Get<HttpFetch>()?.Pending ?? 0) == 0;
 
     /// <summary>
+    /// How long a wait for an event may take in wall time before the test fails: only a guard against a hang, far
+    /// beyond what the event takes on a loaded machine, so that a slow machine never fails a test that a fast one passes.
+    /// </summary>
+    public const double WaitLimitSeconds = 300;
+
+    /// <summary>
+    /// Runs <paramref name="step"/> (a frame of the worlds involved; nothing when the event comes from another thread
+    /// alone) until <paramref name="condition"/> holds, pausing a moment between tries so that the threads it waits
+    /// for get the processor. Fails naming <paramref name="what"/> after <paramref name="seconds"/> of wall time.
+    /// </summary>
+    public static void PumpUntil(Func<bool> condition, string what, Action? step = null, double seconds = WaitLimitSeconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail($"timed out after {seconds:0} s waiting for {what}");
+            step?.Invoke();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
     /// Runs frames until the client is idle and has stayed idle over <paramref name="gameSeconds"/> of game time
     /// (at least a few frames, so calls put off to the next frame have run). A reply's handler that sends the next
     /// request queues it before the queue empties, so nothing that the client set off is still to come once this

@@ -208,6 +208,9 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Server.ShopDay = day0;
         // Held still: the login's sync and the draw fall on the same second, whatever the run's pace.
         Server.Clock.Set(day0 + TimeSpan.Parse(sinceDay0, System.Globalization.CultureInfo.InvariantCulture), frozen: true);
+        // The device's clock stands still too: the frames pumped while the replies come would otherwise carry it past
+        // an edge a second away, the more of them the slower the machine.
+        ServerSyncTime.UseRealClock(new ManualClock());
         Relogin();
         var gacha = OpenShop().gachaShop!;
         Assert.Equal(live, gacha.PickUpShown);
@@ -244,6 +247,8 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Server.Clock.AtNoon();
         Relogin();
         var daily = OpenShop().dailyShop!;
+        // nothing bought today: no product shows sold out
+        Assert.All(daily.m_items, i => Assert.False(i.soldOutObject!.ActiveSelf, i.dailyShopData!.productInfo.m_itemIndex + " sold out"));
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
         var popup = Assert.IsType<PurchaseConfirmPopup>(Panels.GetTopPanel());

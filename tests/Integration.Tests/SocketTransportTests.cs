@@ -29,7 +29,7 @@ public sealed class SocketTransportTests : IClassFixture<RelayFixture>
             seen.Add((int)p!["n"]!);
         });
         for (int i = 0; i < 200; i++) _relay.Emit("presence", peer.UserId, "seq", new JsonObject { ["n"] = i });
-        SocketPeer.PumpUntil(() => seen.Count == 200, "200 events", 10, peer);
+        SocketPeer.PumpUntil(() => seen.Count == 200, "200 events", peer);
         Assert.Equal(Enumerable.Range(0, 200), seen);
         Assert.False(offThread);
 
@@ -65,8 +65,7 @@ public sealed class SocketTransportTests : IClassFixture<RelayFixture>
         c.Socket().OnError += e => error = e;
         c.Socket().OnConnected += () => connected = true;
         c.Open();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (error == null && sw.Elapsed.TotalSeconds < 5) { host.Step(); Thread.Sleep(2); }
+        Settling.PumpUntil(() => error != null, "the opening's error", () => host.Step());
         Assert.NotNull(error);
         Assert.False(connected);
         Assert.False(c.Socket().Emit("x", "A27B7D"));
@@ -84,7 +83,7 @@ public sealed class SocketTransportTests : IClassFixture<RelayFixture>
         socket.Emit("invite", "ZZ", Ack);
         socket.Emit("no_such_event", MsgPackManager.SandMsgPacking(new JsonObject()), Ack);
         socket.Emit("onReady", MsgPackManager.SandMsgPacking(new JsonObject { ["userId"] = "9999" }), Ack);
-        SocketPeer.PumpUntil(() => codes.Count == 3, "three acks", 10, peer);
+        SocketPeer.PumpUntil(() => codes.Count == 3, "three acks", peer);
         Assert.Equal(new[] { 400, 404, 403 }, codes);
     }
 
@@ -114,7 +113,7 @@ public sealed class SocketTransportTests : IClassFixture<RelayFixture>
                     asked++;
                     a.Do(() => socket.Emit(e, p, _ => acked++));
                 }
-        SocketPeer.PumpUntil(() => acked == asked, "every ack", 15, a, b);
+        SocketPeer.PumpUntil(() => acked == asked, "every ack", a, b);
         // still serving: a new client registers
         using var c = new SocketPeer(_relay, 2);
         c.Register();

@@ -45,9 +45,8 @@ public sealed class TestDatabaseDownloadTests : IClassFixture<ServerFixture>, ID
         h.World.Scenes.LoadNow("Editor");
         h.Step(2);
         editor!.SkillViewEditClick();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
         h.Step();
-        while (HttpFetch.Current.Pending > 0 && DateTime.UtcNow < deadline) { Thread.Sleep(10); h.Step(); }
+        Settling.PumpUntil(() => HttpFetch.Of(h.World).Pending == 0, "the download", () => h.Step());
         h.Step(2);
         return (editor.c_EP_SkillData!, h);
     }

@@ -60,7 +60,7 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         Assert.Equal(enemyHp > 0 ? Math.Min(enemyHp, them.nTotalMaxHp) : them.nTotalMaxHp, them.nNowHp);
 
         // and the first guided turn opens the skill choice without waiting for any relay (the guide's lines read on the way)
-        run.PumpUntil(() => ReadLine() && game.bSkillSelectEnable, "the first guided turn", 30);
+        run.PumpUntil(() => ReadLine() && game.bSkillSelectEnable, "the first guided turn");
         Assert.True(Panel_Tutorial.Instance!.bTutoOn);
     }
 
@@ -92,7 +92,7 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
             _ => TutorialBattles.PracticeBattle(store),
         };
         TutorialBattles.HandOver(mine, enemy, style, store.arenaInfo.nNowArenaGrade, store.arenaInfo.fMMR, booking);
-        run.PumpUntil(() => run.Scene == nameof(SceneType.FriendBattle) && BattleGameFB.Instance is { startedBooking: not null }, "the battle scene", 60);
+        run.PumpUntil(() => run.Scene == nameof(SceneType.FriendBattle) && BattleGameFB.Instance is { startedBooking: not null }, "the battle scene");
         return run;
     }
 
@@ -102,7 +102,7 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         using var installation = new Installation("dinolegion-it-tutofirst-");
         var run = HandOver(installation, "Booking_Tuto_0_1", 0);
         BattleGameFB scene = BattleGameFB.Instance!;
-        run.PumpUntil(() => scene.GO_TutoMsg is { ActiveSelf: true }, "the message box", 30);
+        run.PumpUntil(() => scene.GO_TutoMsg is { ActiveSelf: true }, "the message box");
 
         // the player's fighter wears the 99-turn marker, shown on its buff strip
         BattleCharacter me = BattleGame.Instance!.myDino!;
@@ -116,7 +116,7 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         scene.Tuto_0_3_StartClick();
         Assert.False(scene.GO_TutoMsg!.ActiveSelf);
         Assert.Equal(22, Panel_Tutorial.Instance!.nConditionNum);
-        run.PumpUntil(() => BattleGame.Instance.bSkillSelectEnable, "the first guided turn", 10);
+        run.PumpUntil(() => BattleGame.Instance.bSkillSelectEnable, "the first guided turn");
 
         // and the box's own five seconds, running out later, start nothing a second time
         int speeches = NPCMsgManager.Instance!.QueuedCount;
@@ -141,21 +141,21 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         string[] Lines(int from, int to) => Enumerable.Range(from, to - from + 1).Select(n => Game.Network.NetworkServices.Text.GetText("Npc_Message_" + n) ?? "").ToArray();
 
         // the five opening lines: the first frames the card, the fourth readies it, the fifth guides its use
-        run.PumpUntil(() => Read() && director.nConditionNum == 72 && box.Current == null && BattleGame.Instance!.bSkillSelectEnable, "the card's guided use", 60);
+        run.PumpUntil(() => Read() && director.nConditionNum == 72 && box.Current == null && BattleGame.Instance!.bSkillSelectEnable, "the card's guided use");
         Assert.Equal(Lines(53, 57), said);
         Assert.True(BattleDinoFieldSkillManager.Instance!.skillSlots[0].skillItem!.ReadyToUse);
         Assert.Equal(2, box.QueuedCount);
 
         // the card used: two more lines, then the blocks are guided until the turn's end
         director.TutoConditionEvent(72);
-        run.PumpUntil(() => Read() && director.nConditionNum == 10 && box.Current == null, "the blocks' guided turn", 30);
+        run.PumpUntil(() => Read() && director.nConditionNum == 10 && box.Current == null, "the blocks' guided turn");
         Assert.Equal(Lines(53, 59), said);
         Assert.Equal(4, box.QueuedCount);
         Assert.Equal(72, GamingInfo.Instance.nTutoLv);
 
         // the turn over: the last four lines, level 4 on the way, and back to the lobby
         director.TutoConditionEvent(10);
-        run.PumpUntil(() => Read() && run.InLobby, "the lobby", 60);
+        run.PumpUntil(() => Read() && run.InLobby, "the lobby");
         Assert.Equal(Lines(53, 63), said);
         Assert.Equal(4, GamingInfo.Instance.nTutoLv);
     }

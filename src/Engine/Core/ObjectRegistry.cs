@@ -1,4 +1,3 @@
-using System.Buffers;
 namespace Engine;
 
 /// <summary>
@@ -25,6 +24,14 @@ public sealed class ObjectRegistry
     internal readonly List<Renderer> Renderers = new();
     /// <summary>Whether a renderer came or changed its draw order since the renderers were last sorted.</summary>
     internal bool RendererOrderChanged;
+
+    /// <summary>
+    /// Changes whenever what the cameras choose to draw may change: a renderer came, went or was sorted again, was
+    /// shown or hidden, or an object changed layer.
+    /// </summary>
+    internal int DrawnSetVersion;
+
+    internal void DrawnSetChanged() => DrawnSetVersion++;
 
     internal ObjectRegistry(World world) => _world = world;
 
@@ -178,7 +185,7 @@ public sealed class ObjectRegistry
         if (t.HasLate) _late.Add(b, ref b.LateSlot);
         if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
         if (b is Camera cam) Cameras.Add(cam);
-        if (b is Renderer r) { Renderers.Add(r); RendererOrderChanged = true; }
+        if (b is Renderer r) { Renderers.Add(r); RendererOrderChanged = true; DrawnSetVersion++; }
         if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         if (!b.Started) _pendingStart.Add(b);
         Call(b, static x => x.OnEnable(), "OnEnable");
@@ -190,8 +197,8 @@ public sealed class ObjectRegistry
         _update.Remove(ref b.UpdateSlot);
         _late.Remove(ref b.LateSlot);
         _fixed.Remove(ref b.FixedSlot);
-        if (b is Camera cam) Cameras.Remove(cam);
-        if (b is Renderer r) Renderers.Remove(r);
+        if (b is Camera cam) { Cameras.Remove(cam); DrawBuilder.Forget(cam); }
+        if (b is Renderer r) { Renderers.Remove(r); DrawnSetVersion++; }
         if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
@@ -201,18 +208,22 @@ public sealed class ObjectRegistry
         _changed.Clear();
         o.ApplyActive(now, _changed);
         if (_changed.Count == 0) return;
-        // Snapshots, since enabling and disabling can change activity again (and so _changed) or add components;
-        // pooled, so that a list which toggles parts of its cells as it scrolls allocates nothing.
+        // Snapshots, since enabling and disabling can change activity again (and so _changed) or add components.
+        // Their buffers are this registry's own, one pair per depth of such nested changes, and kept: a list which
+        // toggles parts of its cells as it scrolls allocates nothing once they have grown, whatever the garbage
+        // collector trims from the process's shared pools meanwhile (it empties those under memory pressure).
         int count = _changed.Count;
-        var changed = ArrayPool<SceneObject>.Shared.Rent(count);
-        _changed.CopyTo(changed);
+        int depth = _snapshotDepth++;
+        SceneObject[] changed = [];
         try
         {
+            changed = Snapshot(_changedSnapshots, depth, count);
+            _changed.CopyTo(changed);
             for (int i = 0; i < count; i++)
             {
                 var obj = changed[i];
                 int n = obj.ComponentList.Count;
-                var comps = ArrayPool<Component>.Shared.Rent(n);
+                var comps = Snapshot(_componentSnapshots, depth, n);
                 obj.ComponentList.CopyTo(comps);
                 try
                 {
@@ -232,10 +243,32 @@ public sealed class ObjectRegistry
                         }
                     }
                 }
-                finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+                finally { Array.Clear(comps, 0, n); }
             }
         }
-        finally { ArrayPool<SceneObject>.Shared.Return(changed, clearArray: true); }
+        finally
+        {
+            Array.Clear(changed, 0, Math.Min(count, changed.Length));
+            _snapshotDepth--;
+        }
+    }
+
+    // The snapshot buffers of ChangeActive by depth of nesting (see there).
+    private readonly List<SceneObject[]> _changedSnapshots = new();
+    private readonly List<Component[]> _componentSnapshots = new();
+    private int _snapshotDepth;
+
+    /// <summary>The buffer of <paramref name="depth"/>, at least <paramref name="length"/> long (grown by doubling).</summary>
+    private static T[] Snapshot<T>(List<T[]> buffers, int depth, int length)
+    {
+        while (buffers.Count <= depth) buffers.Add(new T[16]);
+        var buffer = buffers[depth];
+        if (buffer.Length < length)
+        {
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
+            buffers[depth] = buffer;
+        }
+        return buffer;
     }
 
     private static void Call(Behaviour b, Action<Behaviour> call, string what)
@@ -423,15 +456,42 @@ public sealed class ObjectRegistry
         {
             _running = true;
             int n = _count;
-            for (int i = 0; i < n; i++)
+            // The loop runs outside the handler (which would keep its variables in memory); a failing call is
+            // logged and the loop goes on after it.
+            var at = new Cursor();
+            while (at.Index < n)
             {
-                var b = _items[i];
-                if (b == null || !b.Started) continue;
-                try { TCall.Call(b); }
-                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{TCall.Name} on {b.OwnerOrNull}"); }
+                try { RunFrom<TCall>(ref at, n); }
+                catch (Exception e)
+                {
+                    var b = at.Current!;
+                    Log.Exception(e, $"{b.GetType().Name}.{TCall.Name} on {b.OwnerOrNull}");
+                    at.Index++;
+                }
             }
             _running = false;
             if (_holes) Compact();
+        }
+
+        // Where a run is: the index of the behaviour being called and that behaviour.
+        private ref struct Cursor
+        {
+            public int Index;
+            public Behaviour? Current;
+        }
+
+        private void RunFrom<TCall>(ref Cursor at, int n) where TCall : struct, IUpdateCall
+        {
+            for (int i = at.Index; i < n; i++)
+            {
+                // Read again each time: a call may grow the array or take a behaviour out of it.
+                var b = _items[i];
+                if (b == null || !b.Started) continue;
+                at.Index = i;
+                at.Current = b;
+                TCall.Call(b);
+            }
+            at.Index = n;
         }
 
         private void Compact()
