@@ -257,6 +257,29 @@ public sealed class LoginFlowTests : IClassFixture<ServerFixture>, IDisposable
         finally { Server.BanAccount(id, false); }
     }
 
+    [Fact]
+    public void An_administrator_of_the_server_logs_in_as_one_and_the_lobby_shows_its_developer_switches()
+    {
+        var first = Run();
+        first.StartAndEnterLobby();
+        string id = first.StoredUserId;
+        Assert.Equal("N", GamingInfo.Instance.c_MyInfo.sUserStatus);
+        Assert.False(WorldMain.Instance!.developerButtons!.ActiveSelf);
+        Server.SetAdministrator(id);
+        try
+        {
+            var admin = Run();
+            admin.StartAndEnterLobby();
+            Assert.Equal("W", GamingInfo.Instance.c_MyInfo.sUserStatus);
+            Assert.True(GamingInfo.Instance.GetIsAdminAcc());
+            Assert.True(WorldMain.Instance!.developerButtons!.ActiveSelf);
+        }
+        finally { Server.SetAdministrator(id, false); }
+        var player = Run();
+        player.StartAndEnterLobby();
+        Assert.Equal("N", GamingInfo.Instance.c_MyInfo.sUserStatus);
+    }
+
     // ------------------------------------------------------------ the platform sign-in
 
     [Fact]

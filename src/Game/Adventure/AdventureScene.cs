@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
@@ -123,6 +124,7 @@ public static class AdventureScene
         var warning = BuildWarning(w, advRoot, ui);
         BuildResult(advRoot, ui, hud);
         BuildSecretShop(advRoot, ui);
+        BuildTestPad(battleHud, ui);
         battle.go_BattleHud = battleHud;
         battle.BattleHudShown(false);
 
@@ -253,6 +255,27 @@ public static class AdventureScene
         adv.GO_Auto = auto.Owner;
         auto.Owner.SetActive(false);
         _ = battleHud;
+    }
+
+    /// <summary>
+    /// The developer test pad on the battle's HUD: a toggle in the lower left corner (shown to accounts of status "W")
+    /// and a row of nine entries, the last one the opponent's second special skill, with a marker under the chosen one.
+    /// </summary>
+    private static BattleTestPad BuildTestPad(SceneObject battleHud, UiAtlas ui)
+    {
+        var holder = Ui.AddChild(battleHud, "TestPad");
+        var pad = holder.AddComponent<BattleTestPad>();
+        pad.btn_Toggle = Button(holder, ui, "Toggle", "TEST", 90, 44, new Vector2(-580, -330), 60, pad.ToggleClick, ShellUi.Sky).Owner;
+        var row = Ui.AddSprite(holder, "Pad", ui, "ui_panel_dark", 960, 80, 60, UiSpriteType.Sliced, new Vector2(50, -260));
+        pad.GO_Pad = row.Owner;
+        pad.spr_Marker = Ui.AddSprite(row.Owner, "Marker", ui, "ui_panel_dark", 92, 72, 61, UiSpriteType.Sliced, new Vector2(-350, 0)).Owner;
+        for (int i = 0; i <= 8; i++)
+        {
+            int n = i;
+            var entry = Button(row.Owner, ui, "Entry" + n, n.ToString(CultureInfo.InvariantCulture), 84, 60, new Vector2(n * 100 - 350, 0), 62, () => pad.EntryClick(n));
+            if (n == 8) pad.btn_SecondSpecial = entry.Owner;
+        }
+        return pad;
     }
 
     /// <summary>One mini-deck entry: icon on its grade, level, HP bar and die mark.</summary>

@@ -18,6 +18,7 @@ public sealed partial class BattleCharacter
     partial void OnDinoEntered()
     {
         if (!InBattle) return;
+        if (bIsEnemy) Game.BattleScene.BattleTestPad.Instance?.SetTestPad(c_nowDinoInfo);
         BattleGame? game = BattleGame.Instance;
         if (game != null && !game.bFBOnly) SideRow?.SkillBlocksStart();
         if (game?.myDino == null || game.enemyDino == null) return;

@@ -17,6 +17,13 @@ public sealed class BattleTestPad : Behaviour
     public int setEnemyNum;
     public bool bPadOpen;
 
+    /// <summary>The pad of the running scene, or none.</summary>
+    public static BattleTestPad? Instance => SingleInstance.Get<BattleTestPad>();
+
+    protected override void Awake() => SingleInstance.Claim(this);
+
+    protected override void OnDestroy() => SingleInstance.Release(this);
+
     protected override void Start()
     {
         bool developer = GamingInfo.HasInstance && GamingInfo.Instance.c_MyInfo.sUserStatus == "W";
@@ -34,7 +41,7 @@ public sealed class BattleTestPad : Behaviour
     }
 
     /// <summary>The opponent's dino is set: entry 8 is marked; the second-special button shows only for a dino with a second skill.</summary>
-    public void SetEnemyDino(DinoInfo dino)
+    public void SetTestPad(DinoInfo dino)
     {
         EntryClick(8);
         btn_SecondSpecial?.SetActive(dino.getSkill_2.dinoSKCode > 0);

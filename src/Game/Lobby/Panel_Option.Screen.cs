@@ -314,10 +314,13 @@ public partial class Panel_Option
 
     // ------------------------------------------------------------ rewards and other buttons
 
+    /// <summary>The thanks reward's note: fixed texts, the same in every language (the reward waits in the mail box).</summary>
+    public const string ThanksRewardTitle = "선구자 감사 보상", ThanksRewardMessage = "선구자 감사 보상이 우편함으로 지급되었습니다.";
+
     /// <summary>The thanks reward was granted: the note, the button gone for good.</summary>
     public void ThanksRewardGranted()
     {
-        PopupMsgManager.Required.MsgCreater(Utils.Text("Thanks_Reward_Title"), Utils.Text("Thanks_Reward_Message"), "", Owner);
+        PopupMsgManager.Required.MsgCreater(ThanksRewardTitle, ThanksRewardMessage, "", Owner);
         thanksRewardButtonObj?.SetActive(false);
         PlayerPrefsManager.SetString(PlayerPrefsKey.PreUserCheck, "N");
     }

@@ -42,7 +42,8 @@ public sealed partial class WorldMain
             slot?.SetActive(show);
             if (slot?.GetComponent<Game.Arena.ArenaMissionSlot>() is not { } mission) continue;
             mission.m_slotIndex = i;
-            if (show) mission.SetArenaMissionSlot(missions != null && i < missions.Count ? missions[i] : null);
+            // bound whether shown or not: a hidden slot already holds its mission
+            mission.SetArenaMissionSlot(missions != null && i < missions.Count ? missions[i] : null);
         }
     }
 

@@ -99,8 +99,17 @@ public sealed class ArenaCornerTests : LobbyTestBase
     public void Mission_slots_are_bound_but_hidden_until_the_map_tutorial_is_cleared(bool cleared)
     {
         Game.Adventure.AdMapTileManager.Instance!.m_MapOpens[0] = (cleared ? "3" : "2") + new string('0', 29);
+        var missions = (Store.m_arenaMissionManager ??= new ArenaMissionManager()).m_userArenaMissions;
+        missions[0] = new ArenaMissionInfo(new ArenaMission(1) { m_count = 3, m_condition = ArenaMissionCondition.play }, 1);
+        missions[1] = new ArenaMissionInfo(new ArenaMission(2) { m_count = 5, m_condition = ArenaMissionCondition.win }, 2);
         var lobby = EnterLobby();
         Assert.All(lobby.arenaMissions, s => Assert.Equal(cleared, s!.ActiveSelf));
+        for (int i = 0; i < lobby.arenaMissions.Length; i++)
+        {
+            var slot = lobby.arenaMissions[i]!.GetComponent<ArenaMissionSlot>()!;
+            Assert.Equal(i, slot.m_slotIndex);
+            Assert.Same(missions[i], slot.m_arenaMissionInfo);
+        }
     }
 
     [Theory]

@@ -109,8 +109,9 @@ public sealed class OptionsAndAccountTests : ShellSceneTestBase
         o.ThanksRewardGranted();
         Assert.False(o.thanksRewardButtonObj.ActiveSelf);
         var note = World.Objects.FindAll<PopupMsgItem>().Single(p => p.Owner.ActiveInHierarchy);
-        Assert.Equal("Thanks_Reward_Title", note.lb_Title!.Text);
-        Assert.Equal("Thanks_Reward_Message", note.lb_Msg!.Text);
+        // the same texts whatever the text table holds
+        Assert.Equal("선구자 감사 보상", note.lb_Title!.Text);
+        Assert.Equal("선구자 감사 보상이 우편함으로 지급되었습니다.", note.lb_Msg!.Text);
         o.OptionBtnClick(PlayerPrefsManager.GetString(PlayerPrefsKey.PreUserCheck) == "Y");
         Assert.False(o.thanksRewardButtonObj.ActiveSelf);
     }

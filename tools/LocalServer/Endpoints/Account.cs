@@ -229,6 +229,21 @@ public sealed partial class LocalGameServer
     public void BanAccount(string userId, bool banned = true) =>
         Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET banned = $b WHERE user_id = $u", ("$b", banned ? 1 : 0), ("$u", userId)));
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _administrators = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes an account an administrator for this run of the server (or a player again): its login answers
+    /// "user_status" "W", which opens the client's developer tools to it. Nothing of it is stored.
+    /// </summary>
+    public void SetAdministrator(string userId, bool administrator = true)
+    {
+        if (administrator) _administrators[userId] = true;
+        else _administrators.TryRemove(userId, out _);
+    }
+
+    /// <summary>The login's "user_status": "W" for an administrator of this run, else "N".</summary>
+    private string UserStatus(string userId) => _administrators.ContainsKey(userId) ? "W" : "N";
+
     /// <summary>Withdraws an account: its login answers 404 and the account checks no longer find it.</summary>
     public void WithdrawAccount(string userId) =>
         Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "UPDATE accounts SET withdrawn = 1 WHERE user_id = $u", ("$u", userId)));
@@ -251,6 +266,7 @@ public sealed partial class LocalGameServer
     private void MapLoginControl(WebApplication app)
     {
         app.MapPost("/_control/account/ban", (string userId) => { BanAccount(userId); return Results.Ok(); });
+        app.MapPost("/_control/account/admin", (string userId, int? on) => { SetAdministrator(userId, on != 0); return Results.Ok(); });
         app.MapPost("/_control/account/withdraw", (string userId) => { WithdrawAccount(userId); return Results.Ok(); });
         app.MapPost("/_control/account/forget", (string userId) => { ForgetAccount(userId); return Results.Ok(); });
         app.MapPost("/_control/versions", (string? limit, string? recommend) =>

@@ -54,7 +54,7 @@ public sealed partial class LocalGameServer
             user["id"] = number;
             user["nickname"] = rd.GetString(1);
             user["pgs_id"] = pgsId.Length == 0 ? null : pgsId;
-            user["user_status"] = "N";
+            user["user_status"] = UserStatus(userId);
             user["gold"] = rd.GetInt64(7);
             user["crystal"] = gem + paid;
             user["crystal_c"] = paid;
