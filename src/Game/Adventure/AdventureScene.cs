@@ -229,8 +229,8 @@ public static class AdventureScene
         var mapBtn = Button(move, ui, "MiniMapButton", Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, new Vector2(975, 0), 40, battle.MiniMapToggleBtnClick, ShellUi.Sky);
         _ = mapBtn;
 
-        // the tile intro
-        var intro = Label(root, "Intro", "", 54, 700, new Vector2(0, 60), 60, ArtCatalog.Cream);
+        // the tile intro, under the mini-map that slides in at the top as the tile starts
+        var intro = Label(root, "Intro", "", 54, 700, new Vector2(0, -10), 60, ArtCatalog.Cream);
         intro.Owner.SetActive(false);
         adv.lb_Intro = intro;
 
