@@ -2,7 +2,9 @@ using Engine;
 using Game.Data;
 using Game.Events;
 using Game.Framework;
+using Game.Lobby;
 using Game.LocalServices;
+using Game.Shop;
 using LocalServer;
 using Xunit;
 
@@ -85,5 +87,42 @@ public sealed class AdMissionFlowTests : DeckScreenTestBase, IClassFixture<Serve
         Assert.NotNull(popup);
         Assert.NotSame(panel, popup);
         if (relogin) Assert.Equal(PanelTag.ConfirmMessagePopup, popup!.panelTag);
+    }
+
+    [Fact]
+    public void A_watched_egg_video_grants_one_egg_on_the_server_and_the_egg_tab_waits()
+    {
+        var panel = Open();
+        var held = GamingInfo.Instance.invenItemList.GroupBy(i => i.nIdx).ToDictionary(g => g.Key, g => g.Sum(i => i.nHaveCnt));
+        panel.Active_DinoEgg();
+        var ads = ADManager.Instance!;
+        int left = ads.DinoEggCount;
+        Assert.True(left > 0, "the sample player has no free egg today");
+        Assert.True(panel.m_Button_DinoEgg!.ActiveSelf);
+
+        panel.ShowAds_DinoEgg();
+        C.PumpUntilIdle();
+        C.Settle(1.0);
+        LocalAdPanel.OpenPanel(C.World)?.OnClickClose();
+        C.PumpUntilIdle();
+        C.Host.Step();
+
+        var reward = Assert.Single(Server.Recording.Snapshot(), r => r.Path == "v1/google/ad/reward");
+        Assert.Equal("11", reward.BodyValue("ad_reward_id"));
+        Assert.Equal("7", reward.BodyValue("reset_id"));
+        Assert.Contains("GET v1/google/ad/limit/watch", Paths());
+
+        // the reward view shows one egg bound for the inventory; the tab waits out the cool-down with one egg fewer
+        var view = Assert.IsType<Panel_RewardGetView>(Panels.GetPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView));
+        Assert.Equal(1, view.c_ItemInfo!.nHaveCnt);
+        Assert.Equal(GoalPos.Inventory, view.eGoalPos);
+        Assert.Equal(left - 1, ads.DinoEggCount);
+        Assert.False(panel.m_IsAble_DinoEgg);
+        Assert.False(panel.m_Button_DinoEgg.ActiveSelf);
+        Assert.True(panel.m_Image_Disable!.ActiveSelf);
+
+        // the server holds the egg: a new run of the game has one more of it
+        int egg = view.c_ItemInfo.nIdx;
+        Assert.Equal(held.GetValueOrDefault(egg) + 1, Relogin().invenItemList.Where(i => i.nIdx == egg).Sum(i => i.nHaveCnt));
     }
 }
