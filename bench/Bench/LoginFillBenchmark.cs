@@ -21,6 +21,9 @@ public class LoginFillBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        // The reply's skill codes of three species are not in the sample's skill table: each such dino logs a
+        // fault, which goes nowhere here.
+        Engine.Log.ConsoleEnabled = false;
         _path = SampleStore.Install(new GameDataGenerator(), "login");
         _store = SampleStore.Load(_path);
         _reply = Encoding.UTF8.GetBytes(BuildReply(_store));

@@ -10,7 +10,7 @@ namespace Bench;
 /// <summary>
 /// One headless frame of the starting-dino viewer open on the first starting dino's line (three stages, each a
 /// skeleton looping its idle, the line shown and its sequencer idle), against the same scene holding only the three
-/// skeletons of that line at the viewer's scale.
+/// skeletons of that line at the viewer's scale under its UI, drawn by the same camera.
 /// </summary>
 [MemoryDiagnoser]
 public class StartingDinoViewerBenchmark
@@ -45,7 +45,9 @@ public class StartingDinoViewerBenchmark
                 _selecter = selecter;
                 return;
             }
+            // Under the scene's UI, as the viewer holds them, so that its camera draws them.
             var bare = new SceneObject(world, "Skeletons");
+            bare.SetParent(panels.Owner, keepWorld: false);
             var line = StartingDinoViewer.LineStages(StartingDinoSelecter.FirstRunDinos[0], 0, store.GetSkillAniInfo);
             for (int s = 0; s < 3; s++)
             {
@@ -53,6 +55,7 @@ public class StartingDinoViewerBenchmark
                 model.LocalScale = new System.Numerics.Vector3(2.5f, 2.5f, 1f);
                 SkeletonBridge.Find(model)?.SetAnimation(0, "idle", true);
             }
+            bare.SetLayerRecursively(panels.Owner.Layer);
         });
         w.Scenes.LoadNow("StartingViewerBench");
         if (_selecter != null)
@@ -64,6 +67,8 @@ public class StartingDinoViewerBenchmark
         for (int i = 0; i < 240; i++) _host.Step();
         if (_selecter != null && !(_selecter.c_viewer!.Owner.ActiveSelf && _selecter.c_viewer.c_orderController is { bAni: false }))
             throw new InvalidOperationException("the viewer did not open");
+        if (_host.World.DrawList.VertexCount == 0) throw new InvalidOperationException("the scene draws nothing");
+        Console.WriteLine($"// {(Viewer ? "viewer" : "skeletons")}: {_host.World.DrawList.VertexCount} vertices in {_host.World.DrawList.BatchCount} batches");
     }
 
     [GlobalCleanup]

@@ -122,6 +122,12 @@ public sealed class UiLabel : UiWidget
     /// <summary>The text as shown, without markup.</summary>
     public string PrintedText { get { EnsureLayout(); return _layout!.PrintedText; } }
 
+    /// <summary>The font size the text is drawn at in UI units: <see cref="FontSize"/>, or less when it shrank to fit.</summary>
+    public float DrawnFontSize { get { EnsureLayout(); return _layout!.DrawnFontSize; } }
+
+    /// <summary>Whether some of the text is left out (its lines do not fit the box or the line limit).</summary>
+    public bool IsTruncated { get { EnsureLayout(); return _layout!.IsTruncated; } }
+
     private void Dirty() { _layoutDirty = true; MarkChanged(); }
 
     private int _shownLength = int.MaxValue;

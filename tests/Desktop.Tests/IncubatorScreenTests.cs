@@ -56,6 +56,6 @@ public sealed class IncubatorScreenTests
         Assert.True(shot.Share(X(2) + 100, 372, X(2) + 150, 422, Padlock) > 0.15, "incubator 3 shows no lock");
         Assert.True(shot.Share(X(2) + 40, 592, X(2) + 210, 637, Orange) < 0.05, "a locked incubator offers a button");
         // The button counts the window on its dark plate.
-        Assert.True(shot.Share(1000, 144, 1180, 174, Dark) > 0.4, "the acceleration button shows no countdown");
+        Assert.True(shot.Share(1000, 166, 1180, 196, Dark) > 0.4, "the acceleration button shows no countdown");
     }
 }

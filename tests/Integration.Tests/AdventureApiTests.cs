@@ -28,21 +28,27 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.False(C.NetworkErrorShown);
     }
 
+    /// <summary>Area 0 with tiles 2 and 9 (its boss) won, as the win's own "v1/map" leaves it before the stage report.</summary>
+    private const string Won = "343000000310000000001000000000";
+
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    public void A_stage_end_replaces_the_inventory_and_hands_the_result_once(bool won, bool boss)
+    // tile 2: its gold (140 in the stage data) and the item of every third position; tile 9, the boss: 280 and the boss reward
+    [InlineData(true, 2, false, 140, 6001, -1)]
+    [InlineData(true, 9, true, 280, -1, 70001)]
+    [InlineData(false, 2, false, 0, -1, -1)]
+    public void A_stage_end_replaces_the_inventory_and_hands_the_result_once(bool won, int position, bool boss, int gold, int item, int bossItem)
     {
+        Run(() => C.Client.ReqMapStringUpdate(0, Won));
         SyncInventory();
         string before = string.Join(",", Store.invenItemList.Select(i => i.nIdx + ":" + i.nHaveCnt));
-        var sent = Run(() => C.Client.ReqStageEndReport(0, 2, 0, Area, won ? 0 : 1, boss));
+        var sent = Run(() => C.Client.ReqStageEndReport(0, position, 0, Won, won ? 0 : 1, boss));
         var r = Assert.Single(sent);
         AssertRow(r, "POST", "v1/stage", "stage_level", "stage_area_level", "stage_index", "on_off_string", "stage_result", "boss_stage_yn", "deck_no");
-        Assert.Equal((won ? "S" : "F", boss ? "Y" : "N", "1", "3"), (r.BodyValue("stage_result"), r.BodyValue("boss_stage_yn"), r.BodyValue("deck_no"), r.BodyValue("stage_area_level")));
+        Assert.Equal((won ? "S" : "F", boss ? "Y" : "N", "1", (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (r.BodyValue("stage_result"), r.BodyValue("boss_stage_yn"), r.BodyValue("deck_no"), r.BodyValue("stage_area_level")));
         if (won)
         {
-            Assert.Equal(new BattleResultGains(100, 5002, 2, 6001, 1, boss ? 70001 : -1, boss ? 1 : 0), Hud.m_resultGains);
+            Assert.Equal(new BattleResultGains(gold, 5002, 2, item, item > 0 ? 1 : 0, bossItem, bossItem > 0 ? 1 : 0), Hud.m_resultGains);
             Assert.Contains(Store.invenItemList, i => i.nIdx == 5002 && i.nHaveCnt >= 2);
         }
         else

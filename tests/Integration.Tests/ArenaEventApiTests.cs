@@ -16,7 +16,8 @@ public sealed class ArenaEventApiTests(ServerFixture fixture) : CatalogueApiTest
     private static readonly Dictionary<string, ApiRow> Rows = new()
     {
         ["event reward"] = new("POST", "v1/event", ["event_id", "event_type"],
-            (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, FollowUps: ["GET v1/mail"]),
+            (c, _) => c.ReqEventRewardCall(3, NoticeType.GrowEvent), CallsBack: false, FollowUps: ["GET v1/mail"],
+            Setup: (s, _, _) => s.Options.Events = [new("L", 3, 1, "G", 91, 1500)]),
         ["reconnection check"] = new("GET", "v1/reconnection", [], (c, cb) => c.EventInitializeChecker(cb), v => Assert.Equal(200, Code(v))),
         ["event shop"] = new("GET", "v1/eventshop/info", [], (c, cb) => c.ReqEventShopInfo(cb), v => Assert.True(First(v)["msg"]!["event_end_date"] != null)),
         ["arena info"] = new("GET", "v1/arena", [], (c, cb) => c.GetArenaInfo(cb), v => Assert.NotNull(First(v)["arena_data"])),

@@ -156,6 +156,152 @@ public sealed class EconomyRulesTests : IClassFixture<ServerFixture>, IDisposabl
         if (code == 200) Assert.Equal(1 + spent, (long)msg!["user_dino_develop"]!["remain_" + kind + "_point"]!);
     }
 
+    // a mailed reward by its letter: letter, item, count, friend points, gold and items held after
+    public static TheoryData<string, int, int, long, long, long> MailedRewards => new()
+    {
+        { "F", 95, 10, 10, 0, 0 },      // friend points (the guild support's reward letter): the balance, not the currency's index as an item
+        { "G", 91, 500, 0, 500, 0 },
+        { "M", 6001, 3, 0, 0, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MailedRewards))]
+    public async Task A_reward_goes_where_its_letter_says(string letter, int item, int count, long friendPoints, long gold, long held)
+    {
+        var (user, session) = Player(more: new JsonObject
+        {
+            ["mail"] = new JsonArray(new JsonObject { ["mail_type"] = "N", ["item_type"] = letter, ["item_id"] = item, ["item_qty"] = count }),
+        });
+        long mail = (long)Economy.Query(_server, "SELECT mail_id FROM mails WHERE user_id = $u", user, 0).Single()[0]!;
+
+        await Economy.Ok(_server, "mail/unseal", session, new JsonObject { ["mail_id"] = mail });
+
+        Assert.Equal(friendPoints, (long)Economy.Query(_server, "SELECT friend_point FROM wallet WHERE user_id = $u", user, 0).Single()[0]!);
+        Assert.Equal(gold, Economy.Wallet(_server, user).Gold);
+        Assert.Equal(held, Economy.Held(_server, user, item));
+    }
+
+    // research of a line: path, line; the first step of each step table, paid in gold and (for a line) its DNA
+    public static TheoryData<string, int> ResearchOfLines => new()
+    {
+        { "ability/step_up", 2147483647 },
+        { "ability/step_up", -1 },
+        { "skill/step_up", 999999 },
+        { "skill/step_up", 0 },
+        { "ability/up", 999999 },
+        { "skill/up", -5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResearchOfLines))]
+    public async Task Research_of_a_line_the_model_lacks_is_refused_charging_nothing_and_storing_no_research(string path, int line)
+    {
+        var (user, session) = Player(gold: 100_000, gems: 100);
+        var body = new JsonObject { ["represent_dino_id"] = line };
+        switch (path)
+        {
+            case "ability/step_up": body["research_ability_step_id"] = 1; body["dna_item_id"] = 0; break;
+            case "skill/step_up": body["research_skill_step_id"] = 1; body["dna_item_id"] = 0; body["delete_dino_list"] = new JsonArray(); break;
+            case "ability/up": body["ability_type"] = "HP"; break;
+            default: body["skill_type"] = "First_Skill_1"; break;
+        }
+
+        var (got, _) = await Economy.Post(_server, path, session, body);
+
+        Assert.Equal(404, got);
+        Assert.Equal((100_000L, 100L), Economy.Wallet(_server, user));
+        Assert.Empty(Economy.Query(_server, "SELECT represent_dino FROM research WHERE user_id = $u", user, 0));
+    }
+
+    // purchase counts: path, body, code (the player holds 10,000,000 gold and 1,000,000 gems)
+    public static TheoryData<string, JsonObject, int> PurchaseCounts => new()
+    {
+        { "shop", Counted(Menu(1, 0), 1_000_000), 400 },
+        { "shop", Counted(Menu(1, 0), int.MaxValue), 400 },
+        { "shop/purchase", Purchase(49, LocalGameServer.MaxPurchaseQuantity + 1), 400 },
+        { "shop/purchase", Purchase(49, LocalGameServer.MaxPurchaseQuantity), 200 },
+        { "shop/dinodna", new JsonObject { ["product_id"] = LineDna, ["pid"] = 1, ["purchase_qty"] = int.MaxValue }, 400 },
+        { "shop/dinodna", new JsonObject { ["product_id"] = LineDna, ["pid"] = 1, ["purchase_qty"] = LocalGameServer.MaxPurchaseQuantity }, 200 },
+    };
+
+    private static JsonObject Counted(JsonObject body, int qty)
+    {
+        body["purchase_qty"] = qty;
+        return body;
+    }
+
+    [Theory]
+    [MemberData(nameof(PurchaseCounts))]
+    public async Task A_purchase_count_past_the_bound_is_refused_whole_and_one_at_the_bound_is_paid_in_full(string path, JsonObject body, int code)
+    {
+        var (user, session) = Player(gold: 10_000_000, gems: 1_000_000);
+
+        var (got, _) = await Economy.Post(_server, path, session, body);
+
+        Assert.Equal(code, got);
+        long gems = path == "shop/purchase" ? 75 : path == "shop/dinodna" ? LocalGameServer.DnaPieceGems : 0;
+        Assert.Equal((10_000_000L, 1_000_000L - (code == 200 ? gems * LocalGameServer.MaxPurchaseQuantity : 0)), Economy.Wallet(_server, user));
+        int item = path == "shop/dinodna" ? LineDna : path == "shop/purchase" ? 49 : 5002;
+        Assert.Equal(code == 200 ? LocalGameServer.MaxPurchaseQuantity : 0, Economy.Held(_server, user, item));
+    }
+
+    // event buttons: letter, number, code, gold paid; the server lists L1 (level 1: 500 gold), L2 (level 30) and Q1 (one player invited)
+    public static TheoryData<string, int, int, long> EventButtons => new()
+    {
+        { "L", 1, 200, 500 },
+        { "L", 2, 403, 0 },      // the player is at level 1
+        { "Q", 1, 403, 0 },      // nobody was invited
+        { "L", 7, 404, 0 },      // a button the server does not list
+        { "Q", 1_000_000, 404, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventButtons))]
+    public async Task An_event_button_pays_only_a_listed_events_reward_once_its_condition_is_met(string type, int id, int code, long gold)
+    {
+        _server.Options.Events = [new("L", 1, 1, "G", 91, 500), new("L", 2, 30, "C", 92, 100), new("Q", 1, 1, "C", 92, 50)];
+        var (user, session) = Player(gold: 1000);
+
+        var (got, _) = await Economy.Post(_server, "event", session, new JsonObject { ["event_id"] = id, ["event_type"] = type });
+        var (again, _) = await Economy.Post(_server, "event", session, new JsonObject { ["event_id"] = id, ["event_type"] = type });
+
+        Assert.Equal(code, got);
+        Assert.Equal(code == 200 ? 402 : code, again);
+        Assert.Equal((1000 + gold, 0L), Economy.Wallet(_server, user));
+    }
+
+    // stage wins: area (stage level), position, the area's stored progress (null: none), boss flag, code, gold paid, boss rewards
+    public static TheoryData<int, int, string?, string, int, long, long> StageWins => new()
+    {
+        { 1, 1, null, "N", 200, 100, 0 },                                  // the first area's entry is open before anything is stored
+        { 1, 3, "343000000310000000001000000000", "Y", 200, 140, 0 },      // not the boss tile: its gold, no boss reward
+        { 1, 10, "343000000310000000001000000000", "Y", 200, 280, 1 },     // the area's boss tile
+        { 2, 1, null, "N", 403, 0, 0 },                                    // an area never opened
+        { 1, 5, "343000000310000000001000000000", "N", 403, 0, 0 },        // a tile the progress holds closed
+        { 1, 20, "343000000310000000022222222222", "N", 403, 0, 0 },       // a position the stage data has no tile at (held open)
+        { 1000, 1, "343000000310000000001000000000", "N", 403, 0, 0 },     // no such area: 100 gold a level was paid for it
+    };
+
+    [Theory]
+    [MemberData(nameof(StageWins))]
+    public async Task A_stage_win_pays_its_tiles_own_gold_for_a_tile_the_player_could_have_played(int stage, int position, string? stored, string boss, int code, long gold, long bossRewards)
+    {
+        var more = stored == null ? null : new JsonObject { ["user_stage"] = new JsonArray(new JsonObject { ["stage_level"] = stage, ["on_off_string"] = stored }) };
+        var (user, session) = Player(gold: 1000, more: more);
+        string progress = stored ?? "300000000020000000002000000000";
+
+        var (got, msg) = await Economy.Post(_server, "stage", session, new JsonObject
+        {
+            ["stage_level"] = stage, ["stage_area_level"] = position, ["stage_index"] = Math.Min(stage, 11), ["on_off_string"] = progress,
+            ["stage_result"] = "S", ["boss_stage_yn"] = boss, ["deck_no"] = 1,
+        });
+
+        Assert.Equal(code, got);
+        Assert.Equal(1000 + gold, Economy.Wallet(_server, user).Gold);
+        Assert.Equal(bossRewards, Economy.Held(_server, user, 70001));
+        if (code == 200) Assert.Equal(gold, (long)msg!["stage_reward"]!["reward_gold"]!);
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]

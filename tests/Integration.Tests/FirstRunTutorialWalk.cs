@@ -71,9 +71,13 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
     [Fact]
     public void A_new_account_plays_from_the_bot_battle_to_the_arena_and_comes_back_at_4_with_its_starter()
     {
+        // The important mission's dino ticket is exchanged after the reward's reply, and that exchange answers late:
+        // its dinos-obtained screen must not open under the steps that follow.
+        Server.Faults.Add("v1/item/consume", FaultKind.Delay, delayMs: 1500);
         var run = Start();
         var walk = new FirstRunWalkDriver(run, Context);
         walk.WalkUntil(() => GamingInfo.Instance.nTutoLv == 4 && ServerLevels().LastOrDefault() == 4 && ArenaOpened(run), "the arena opened at level 4");
+        Assert.NotEmpty(Requests("v1/item/consume"));
 
         Assert.True(InOrder(ServerLevels(), FirstRunLevels), "levels " + string.Join(",", ServerLevels()));
         // Every highlight was pressed at its button's centre on screen (the driver fails a press that misses the
@@ -88,6 +92,9 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         bool reinforced = Requests("v1/dino/intention/levelup").Count > 0;
         Assert.Equal(reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText("Npc_Message_209")!));
         Assert.Equal(!reinforced, walk.Lines.Contains(Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ReinforceNeedsKey)!));
+        // The lobby the tour ends on waits for the arena match under the mask, and the guide says so beside Battle!.
+        string arenaNext = Game.Network.NetworkServices.Text.GetText(Panel_Tutorial.ArenaNextKey)!;
+        Assert.Contains((nameof(Panel_Tutorial.ArenaStart), arenaNext), walk.FaceLines);
         Assert.Single(Requests("v1/user/nickname"));
         Assert.Single(Requests("v1/welcome"));
         Assert.Single(Requests("v1/gacha/tuto"));
@@ -115,6 +122,13 @@ public sealed class FirstRunTutorialWalk : IClassFixture<ServerFixture>, IDispos
         Assert.Equal(starterUid, GamingInfo.Instance.c_MyInfo.c_DinoDecks[0].Dino_Idxs[0]);
         Assert.Equal(starter, GamingInfo.Instance.GetMyDino(starterUid).nIndex);
         Assert.Contains(second.World.Objects.FindAll<LobbyDinoDrawer>(), d => d.m_mainDeckDinos.Contains(starter) && d.m_models.Count > 0);
+        // A good first run writes no error, and the login's fill and the scripted battles' dinos find every skill
+        // the data gives them.
+        foreach (var log in new[] { run.LogText, second.LogText }.Select(t => t.Split('\n')))
+        {
+            Assert.DoesNotContain(log, l => l.StartsWith("Error ", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("Skill Index", StringComparison.Ordinal) || l.Contains("tutorial battle: skill", StringComparison.Ordinal));
+        }
     }
 
     /// <summary>Steps whose highlighted button stands in a panel (a scaled or moved parent): the level-up's MAX and

@@ -46,6 +46,9 @@ public sealed class FirstRunWalkDriver
     /// <summary>The speech box's lines, in the order they showed.</summary>
     public List<string> Lines { get; } = new();
 
+    /// <summary>The guide's face-box lines with the step whose highlight they showed beside ("" for none).</summary>
+    public List<(string Step, string Line)> FaceLines { get; } = new();
+
     /// <summary>Whether the back key may close the top panel (a test stops it where the run should end on a panel).</summary>
     public bool CloseTopPanels { get; set; } = true;
 
@@ -134,6 +137,8 @@ public sealed class FirstRunWalkDriver
             Note("scene " + scene);
         }
         if (box?.Current is { } shown && (Lines.Count == 0 || Lines[^1] != shown.sMsg)) Lines.Add(shown.sMsg);
+        if (director is { faceBgObj.ActiveInHierarchy: true, lb_TutoMsg: { } face } && (FaceLines.Count == 0 || FaceLines[^1] != (focus, face.Text)))
+            FaceLines.Add((focus, face.Text));
         // (the reward view's own OK stands above them: it is pressed first, and the views wait under it)
         if (director is { IsFocusOn: true } && !InRewardView(director.FocusWidget) && PanelManager.Instance?.panelList.FirstOrDefault(p => p.panelTag is PanelTag.GachaResultPanel or PanelTag.DinoSkillSetPanel && p.Owner.ActiveInHierarchy) is { } view
             && !StepsOverRewardViews.Contains(director.guideMethod + " over " + view.panelTag))

@@ -142,6 +142,27 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         Assert.Equal("normal", slot.DisplayState);
     }
 
+    [Fact]
+    public void The_gem_finish_shows_the_price_of_the_server_clock_when_the_game_s_seconds_run_ahead_of_it()
+    {
+        // 601 s left by the server's clock: 2 gems
+        Write([Row(1, 2001, 581)]);
+        int gems = GamingInfo.Instance.c_MyInfo.gem;
+        var slot = Open().incubatorSlots[1];
+        slot.OnClickFinishIncubatingToGemstone();
+        C.Host.Step();
+        var popup = PanelManager.Instance!.GetPanel<AccelerateIncubationPopup>(PanelTag.AccelerateIncubationPopup)!;
+        Assert.Equal(2, popup.Price);
+        // three of the game's seconds pass while the server's clock stands (a run faster than the wall clock)
+        C.Settle(3.2);
+        Assert.Equal((2, Text(601)), (popup.Price, popup.incubatingRemainTime!.Text));
+        popup.OnClickYesButton();
+        C.PumpUntilIdle();
+        C.Host.Step();
+        Assert.Equal(gems - popup.Price, GamingInfo.Instance.c_MyInfo.gem);
+        Assert.Equal(gems - 2, Stored("SELECT gem + gem_paid FROM wallet WHERE user_id = $u"));
+    }
+
     private long Stored(string sql) => Server.Store.InTransaction((db, tx) =>
         Convert.ToInt64(PlayerStore.Scalar(db, tx, sql, ("$u", Account)) ?? 0L, CultureInfo.InvariantCulture));
 
@@ -329,7 +350,8 @@ public sealed class IncubatorFlowTests : DeckScreenTestBase, IClassFixture<Serve
         slot.OnClickIncubateEggButton();
         C.Host.Step();
         var list = PanelManager.Instance!.GetPanel<DinoEggListPopup>(PanelTag.DinoEggListPopup)!;
-        Assert.Equal((UITextLibrary.GetText("Incubation_Time") ?? "") + " - " + Utils.GetRemainTimeStringFormatHHMM(TimeSpan.FromSeconds(2400)), list.selectedEggIncubationTime!.Text);
+        // the egg's time reads as the countdown it starts (below)
+        Assert.Equal((UITextLibrary.GetText("Incubation_Time") ?? "") + " - " + Text(2420), list.selectedEggIncubationTime!.Text);
         list.OnClickIncubateButton();
         C.PumpUntilIdle();
         C.Host.Step();

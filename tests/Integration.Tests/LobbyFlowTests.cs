@@ -135,6 +135,28 @@ public sealed class LobbyFlowTests : IClassFixture<ServerFixture>, IDisposable
         Assert.Equal(WorldMain.SceneName, run.Scene);
     }
 
+    [Theory]
+    [InlineData(Game.LocalServices.LocalStoreMode.Ask)]
+    [InlineData(Game.LocalServices.LocalStoreMode.Unavailable)]
+    public void The_shop_button_opens_the_shop_once_the_store_has_answered_and_without_its_products_when_it_failed(Game.LocalServices.LocalStoreMode mode)
+    {
+        var run = EnterLobby();
+        NPCMsgManager.Instance?.NPCMsgStopInit();
+        run.Settle(0.3);
+        // a store link that starts now, in the mode given
+        Engine.PerWorld<Game.LocalServices.LocalStoreSettings>.Of(run.World).Mode = mode;
+        var iap = new Game.LocalServices.IAPManager();
+        run.World.Services.Set(iap);
+        WorldMain.Instance!.Btn_PackageClick();
+        run.PumpUntil(() => PanelManager.Instance?.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel) != null, "the shop");
+        run.Settle(0.2);
+        Assert.Equal(mode == Game.LocalServices.LocalStoreMode.Ask, iap.controller != null);
+        var shop = PanelManager.Instance!.GetPanel<Game.Shop.ShopPanel>(PanelTag.ShopPanel)!;
+        // the gold packs stand either way; the store's products only with a store
+        Assert.Equal(mode == Game.LocalServices.LocalStoreMode.Ask, shop.staticShop!.m_storeProducts.Count > 0);
+        Assert.False(LoadingViewManager.Instance!.go_ServerBlockCollider!.ActiveSelf, "the overlay stays up");
+    }
+
     [Fact]
     public void The_arena_reply_keeps_the_season_the_login_gave()
     {

@@ -197,6 +197,12 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
         // the goods dinos' lines carry no DNA: never listed
         Assert.DoesNotContain(list.m_researchDatas, d => d.representDinoIndex >= Game.Data.Sample.GameDataGenerator.GoldGoodsSpecies);
         var card = C.World.Objects.FindAll<DinoDevelopCard>().First(c => c.m_userDinoResearchData?.representDinoIndex == Line && c.Owner.ActiveInHierarchy);
+        // a card names its line and says how much of the line's DNA the player holds
+        int held = S.GetMyItemByIdx(Record(S).needDnaItemIndex).nHaveCnt;
+        Assert.True(held > 0, "the player holds none of the line's DNA");
+        Assert.Equal(S.GetDinoInfo(Line).sName, card.lineNameLabel.Text);
+        Assert.NotEqual("", card.lineNameLabel.Text);
+        Assert.Equal("DNA " + held, card.dnaCountLabel.Text);
         card.OnClickCard();
         C.Host.Step();
         var line = Panels.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)!;

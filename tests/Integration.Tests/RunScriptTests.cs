@@ -12,11 +12,13 @@ public sealed class RunScriptTests
     private static string Configuration() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
 
     [Fact]
-    public async Task The_run_script_plays_against_its_own_server_and_stops_it_when_the_game_ends()
+    public async Task The_run_script_plays_a_new_player_against_its_own_server_logs_no_error_and_stops_the_server_when_the_game_ends()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "dinolegion-it-run-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = RelayFixture.RepoRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "scripts/run.sh", "--headless", "--frames", "5", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        // a new data folder: a new player, in the window (a virtual display where none opens) up to the moment the
+        // login's first popup takes taps
+        foreach (var a in new[] { "scripts/run.sh", "--after-ready", "--frames", "30", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         psi.Environment["CONFIGURATION"] = Configuration();
         try
         {
@@ -38,6 +40,11 @@ public sealed class RunScriptTests
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             var refused = await Assert.ThrowsAsync<SocketException>(async () => await socket.ConnectAsync(url.Host, url.Port));
             Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
+
+            // A good start writes no error line to the game's log.
+            string[] log = File.ReadAllLines(Path.Combine(dataDir, "logs", "client.log"));
+            Assert.Contains(log, l => l.Contains("The player can act", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains(" [Error] ", StringComparison.Ordinal));
         }
         finally
         {

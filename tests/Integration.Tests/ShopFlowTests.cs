@@ -247,6 +247,8 @@ public sealed class ShopFlowTests(ServerFixture fixture) : DeckScreenTestBase(fi
         Server.Clock.AtNoon();
         Relogin();
         var daily = OpenShop().dailyShop!;
+        // nothing bought today: no product shows sold out
+        Assert.All(daily.m_items, i => Assert.False(i.soldOutObject!.ActiveSelf, i.dailyShopData!.productInfo.m_itemIndex + " sold out"));
         var fruit = daily.m_items.Single(i => i.dailyShopData!.index == 2);
         fruit.OnClickBuyButton();
         var popup = Assert.IsType<PurchaseConfirmPopup>(Panels.GetTopPanel());

@@ -424,10 +424,11 @@ public static class Routes
                 Money = (c, b) => Bounds.Grant(gold: Math.Max(0, 500 * Int(b, "stage_level")), gem: 100),
                 Once = (_, b) => "tile " + Int(b, "stage_level") + "/" + Int(b, "stage_area_level"),
             }),
-            new("stage", [P("stage_level", Ints(1, 2, 3, -1, 1000)), P("stage_area_level", Ints(1, 2, 5)), P("stage_index", Ints(1, 2, 3)), P("deck_no", Ints(1, 2, 0)),
+            new("stage", [P("stage_level", Ints(1, 2, 3, -1, 1000)), P("stage_area_level", Ints(1, 2, 5, 10, 20, 31)), P("stage_index", Ints(1, 2, 3)), P("deck_no", Ints(1, 2, 0)),
                 P("on_off_string", AreaString), P("stage_result", Strs("S", "F", "X")), P("boss_stage_yn", Strs("Y", "N"))], new Rule
             {
-                Money = (c, b) => Bounds.Grant(gold: Math.Max(0, 100 * Int(b, "stage_level"))),
+                // a win pays exactly its tile's gold of the stage data
+                Money = (c, b) => Bounds.Exact(gold: Str(b, "stage_result") == "S" ? c.Server.StageTileAt((int)Int(b, "stage_level"), (int)Int(b, "stage_area_level"))?.Gold ?? 0 : 0),
             }),
             new("adventure/end/reward", [P("adventure_hard_id", Row("AdventureHard", "id"))], new Rule
             {
@@ -448,7 +449,8 @@ public static class Routes
             new("arena/rank_reward", [P("rank", Row("ArenaRankGradeReward", "rank"))], new Rule
             {
                 Money = (c, _) => TableGrant(c, "ArenaRankGradeReward", "reward_item_type", "reward_qty"),
-                Once = (_, b) => "rank " + Int(b, "rank"),
+                // once per season: a season's end starts the tier rewards afresh (the record's season is the clock's by the time the claim is answered)
+                Once = (c, b) => "rank " + Int(b, "rank") + " of season " + c.Server.CurrentSeasonIndex.ToString(CultureInfo.InvariantCulture),
             }),
             new("arena/season_reward", [P("season", Ints(1, 2, 3, 5, 6, 7)), P("reward_route", Strs("G", "R", "X"))], new Rule
             {
@@ -496,7 +498,10 @@ public static class Routes
             // events
             new("event", [P("event_id", Ints(1, 2, 3, 0, -5, 1_000_000)), P("event_type", Strs("Q", "L", "X"))], new Rule
             {
-                Money = (_, b) => Bounds.Exact(gold: 500 * Int(b, "event_id")),
+                // only an event the server lists pays, exactly its reward
+                Money = (c, b) => c.Server.Options.Events.FirstOrDefault(e => e.Type == Str(b, "event_type") && e.Id == Int(b, "event_id")) is { } e
+                    ? e.RewardType switch { "G" => Bounds.Exact(gold: e.Quantity), "C" => Bounds.Exact(gem: e.Quantity), "A" => Bounds.Exact(coin: e.Quantity), _ => Bounds.None }
+                    : Bounds.None,
                 Once = (_, b) => "event " + Str(b, "event_type") + Int(b, "event_id"),
             }),
             new("exist/reward", [], new Rule { Money = (_, _) => Bounds.Exact(gem: 100), Once = (_, _) => "thanks" }),

@@ -96,6 +96,8 @@ public sealed class Walker
         var server = await LocalGameServer.StartAsync(new ServerOptions
         {
             ContentDir = content, StoreDir = Path.Combine(root, "store"), Seed = settings.Seed, Clock = clock,
+            // two event buttons of the walk's own (the model lists none): a level reward the accounts have reached and an enrolment reward
+            Events = [new("L", 1, 1, "G", 91, 500), new("Q", 2, 1, "C", 92, 50)],
         }).ConfigureAwait(false);
         try
         {

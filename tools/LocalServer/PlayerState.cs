@@ -68,7 +68,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Gives a reward of a kind letter (see <see cref="GrantReward"/>).</summary>
-    private void GiveReward(ApiRequest r, string type, int id, int quantity) => GrantReward(r, type, id, quantity, []);
+    private void GiveReward(ApiRequest r, string type, int id, long quantity) => GrantReward(r, type, id, quantity, []);
 
     /// <summary>
     /// Gives items of the model: into the inventory of the kind the model's item table gives the item (eggs among
@@ -271,7 +271,7 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>
-    /// Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, "S" a skin (the reward
+    /// Grants a reward of the model's letter kinds: "G" gold, "C" gems, "A" arena coins, "F" friend points, "S" a skin (the reward
     /// names the skin's index, its number less 1), "0" or "" nothing; any other letter is an item, which goes where
     /// the model's item table puts it (<see cref="GrantItem"/>).
     /// </summary>
@@ -283,6 +283,8 @@ public sealed partial class LocalGameServer
             case "G": AddWallet(r, quantity, 0); break;
             case "C": AddWallet(r, 0, quantity); break;
             case "A": Exec(r, "UPDATE wallet SET arena_coin = arena_coin + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
+            // friend points, the balance the friend-point gacha spends (never the item of their currency index)
+            case "F": Exec(r, "UPDATE wallet SET friend_point = friend_point + $q WHERE user_id = $u", ("$q", quantity), ("$u", r.UserId)); break;
             // the skin becomes the player's (listed when it was not)
             case "S":
                 Exec(r, "INSERT INTO skins(user_id, skin_id, collected) VALUES ($u, $s, 1) ON CONFLICT(user_id, skin_id) DO UPDATE SET collected = 1",

@@ -102,4 +102,17 @@ public sealed class ServerOptions
 
     /// <summary>Writes a line per request to the console.</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>
+    /// The events whose reward buttons pay (POST "v1/event"), each once per player; none by default: the model has no
+    /// event table, so every button is refused until a test or tool lists one.
+    /// </summary>
+    public IReadOnlyList<ServerEvent> Events { get; set; } = [];
 }
+
+/// <summary>
+/// An event button and its reward: <paramref name="Type"/> "Q" (an enrolment reward: <paramref name="Need"/> players
+/// invited) or "L" (a level reward: the player level <paramref name="Need"/>), the button's number, and the reward in
+/// the model's letter kinds ("G" gold, "C" gems, "A" arena coins, else an item).
+/// </summary>
+public sealed record ServerEvent(string Type, int Id, int Need, string RewardType, int RewardId, long Quantity);

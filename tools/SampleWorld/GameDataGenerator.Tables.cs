@@ -195,7 +195,7 @@ public sealed partial class GameDataGenerator
         int nuff = order == 2 && attr % 2 == 0 ? NuffTag(1 + (attr * 3 + s.LineNo) % 14) : 0;
         int attack = 1 + (s.LineNo + order) % 15;
         t.Add(id, code, s.Index, order, level, level * 10, order == 2 ? 1 : 0, order == 2 ? 50 : 0, 30 + level * 6, 15 + level * 3,
-            "A", (double)(order == 1 ? 2 : 3), Round(1.0 + 0.1 * lv), Round(0.8 + 0.05 * lv), Round(0.6 + 0.05 * lv), 1.0,
+            "A", (double)(s.Fixed?.SoulCountOf(code) ?? (order == 1 ? 2 : 3)), Round(1.0 + 0.1 * lv), Round(0.8 + 0.05 * lv), Round(0.6 + 0.05 * lv), 1.0,
             attr, 0.1, DefMultiple, attack, 1, order == 2 ? 3 : 1, "N", "N", order == 2 && s.Generation == 3 ? "Y" : "N", "N",
             order == 1 && attr == 5 ? "Y" : "N", turn, 0, 0.0, 0.0, buff, buff > 0 ? 2 : 0, buff > 0 ? Round(0.1 + 0.02 * lv) : 0.0,
             nuff, nuff > 0 ? 2 : 0, nuff > 0 ? Round(0.1 + 0.02 * lv) : 0.0);

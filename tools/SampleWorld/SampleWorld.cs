@@ -43,8 +43,14 @@ public static class SampleWorld
     /// A line of the first-run tutorial, with species indexes of its own (first to last generation) instead of the
     /// numbered scheme, and optionally its skill codes by generation and slot. A line that is not collectable has no
     /// collection index: it is the guide's or a bot's dino, never the player's, and no gacha draws it.
+    /// <paramref name="SoulCounts"/> gives skills a soul count of their own (skill code, count) where a scripted
+    /// battle guides a block the player must be able to pay.
     /// </summary>
-    public sealed record FixedLine(int[] Species, int[][]? Skills, bool Collectable, Line Line);
+    public sealed record FixedLine(int[] Species, int[][]? Skills, bool Collectable, Line Line, (int Skill, int Soul)[]? SoulCounts = null)
+    {
+        /// <summary>The soul count the line gives a skill code, or null where the usual count stands.</summary>
+        public int? SoulCountOf(int skill) => SoulCounts?.FirstOrDefault(c => c.Skill == skill) is { Skill: > 0 } c ? c.Soul : null;
+    }
 
     /// <summary>The species the first-run tutorial names: the three starting picks, each heading a line of three, and its battles' dinos.</summary>
     public static readonly FixedLine[] TutorialLines =
@@ -53,8 +59,14 @@ public static class SampleWorld
         new([10001, 10004, 10007], null, true, new(3, 2, "G", ["Leafling", "Leafback", "Leafking"], "Leaves sprout along its back after every rain.")),
         new([10002, 10005, 10008], null, true, new(2, 2, "S", ["Splashy", "Splashfin", "Splashtide"], "Playful in the shallows, fearless in the deep.")),
         new([6], [[13, 14, 15]], false, new(3, 1, "G", ["Drillbeak"], "The guide's sparring partner.")),
-        new([96], [[35, 68, 36]], false, new(5, 3, "G", ["Gloomstalker"], "A stranger's dino that prowls the valley's edge.")),
-        new([107], [[58, 65, 92]], false, new(4, 4, "G", ["Dawnguard"], "The guide's own companion, veteran of many battles.")),
+        // The battles field 96 and 107 with the skills of their first slots up to their third: a dino's slot N skill
+        // belongs to its line's generation N, so both are the last forms of lines of three, whose first forms are two
+        // grades lower (96 stays at grade 3, 107 at 4). The field-skill battle opens with 1 soul and guides the
+        // player's block of 65 (107's second slot), which therefore costs 1.
+        new([94, 95, 96], [[35, 37, 38], [39, 68, 40], [41, 42, 36]], false,
+            new(5, 1, "G", ["Gloomling", "Gloomprowler", "Gloomstalker"], "A stranger's dino that prowls the valley's edge.")),
+        new([105, 106, 107], [[58, 59, 60], [61, 65, 62], [63, 64, 92]], false,
+            new(4, 2, "G", ["Dawnling", "Dawnwatch", "Dawnguard"], "The guide's own companion, veteran of many battles."), [(65, 1)]),
         new([108], null, false, new(5, 4, "G", ["Rivalhorn"], "A proud rival that never backs down.")),
     ];
 
@@ -118,11 +130,11 @@ public static class SampleWorld
         (4000, 6, "Gacha Coupon", "Exchange coupons for dinos in the shop.", 3),
         (4001, 0, "Video Skip Ticket", "Gives a rewarded video's reward without watching it.", 2),
         (4002, 4, "Forget-me Herb", "Resets a dino's learned skills.", 2),
-        (5000, 2, "Tender Sprout", "Food that gives the least experience.", 1),
-        (5001, 2, "Crunchy Fern", "Food that gives a little experience.", 1),
-        (5002, 2, "Juicy Root", "Food that gives experience.", 2),
-        (5003, 2, "Sweet Fruit", "Food that gives a lot of experience.", 3),
-        (5004, 2, "Golden Melon", "A feast for any dino.", 4),
+        (5000, 2, "Tender Sprout", "A light snack dinos enjoy. A dino's level-up in its info takes Juicy Root.", 1),
+        (5001, 2, "Crunchy Fern", "A crunchy snack dinos enjoy. A dino's level-up in its info takes Juicy Root.", 1),
+        (5002, 2, "Juicy Root", "Dino food: a dino's level-up in its info feeds it, one experience a root.", 2),
+        (5003, 2, "Sweet Fruit", "A sweet treat dinos love. A dino's level-up in its info takes Juicy Root.", 3),
+        (5004, 2, "Golden Melon", "A rare feast dinos love. A dino's level-up in its info takes Juicy Root.", 4),
         (6001, 5, "Bone Shard", "Hardens a dino during reinforcement.", 1),
         (6002, 5, "Amber Chip", "Reinforcement material.", 2),
         (6003, 5, "Fossil Core", "Reinforcement material of rare grade.", 3),

@@ -8,6 +8,7 @@ public sealed partial class GameDataGenerator
         Research_Empty = No dino line can be researched yet.
         Research_Line_Title = Line Research
         Research_Total_Step = Research Level
+        Research_Card_DNA = DNA {0}
         Research_Ability = Ability Research
         Research_Skill = Skill Research
         Research_Simulator = Trial Battle

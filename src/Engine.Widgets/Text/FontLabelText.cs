@@ -13,6 +13,12 @@ internal sealed class FontLabelText
     /// <summary>The text without markup, as shown.</summary>
     public string PrintedText => _layout.VisibleText;
 
+    /// <summary>The font size the last layout drew at, after shrinking to fit.</summary>
+    public float DrawnFontSize => _layout.FinalFontSize;
+
+    /// <summary>Whether the last layout left some of the text out.</summary>
+    public bool IsTruncated => _layout.IsTruncated;
+
     /// <summary>The source characters drawn (see <see cref="TextLayout.DrawnSourceLength"/>).</summary>
     public int DrawnSourceLength { get => _layout.DrawnSourceLength; set => _layout.DrawnSourceLength = value; }
 

@@ -25,6 +25,14 @@ public sealed class ObjectRegistry
     /// <summary>Whether a renderer came or changed its draw order since the renderers were last sorted.</summary>
     internal bool RendererOrderChanged;
 
+    /// <summary>
+    /// Changes whenever what the cameras choose to draw may change: a renderer came, went or was sorted again, was
+    /// shown or hidden, or an object changed layer.
+    /// </summary>
+    internal int DrawnSetVersion;
+
+    internal void DrawnSetChanged() => DrawnSetVersion++;
+
     internal ObjectRegistry(World world) => _world = world;
 
     /// <summary>How many objects have a subtree listener (none: changes tell nobody).</summary>
@@ -177,7 +185,7 @@ public sealed class ObjectRegistry
         if (t.HasLate) _late.Add(b, ref b.LateSlot);
         if (t.HasFixed) _fixed.Add(b, ref b.FixedSlot);
         if (b is Camera cam) Cameras.Add(cam);
-        if (b is Renderer r) { Renderers.Add(r); RendererOrderChanged = true; }
+        if (b is Renderer r) { Renderers.Add(r); RendererOrderChanged = true; DrawnSetVersion++; }
         if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         if (!b.Started) _pendingStart.Add(b);
         Call(b, static x => x.OnEnable(), "OnEnable");
@@ -189,8 +197,8 @@ public sealed class ObjectRegistry
         _update.Remove(ref b.UpdateSlot);
         _late.Remove(ref b.LateSlot);
         _fixed.Remove(ref b.FixedSlot);
-        if (b is Camera cam) Cameras.Remove(cam);
-        if (b is Renderer r) Renderers.Remove(r);
+        if (b is Camera cam) { Cameras.Remove(cam); DrawBuilder.Forget(cam); }
+        if (b is Renderer r) { Renderers.Remove(r); DrawnSetVersion++; }
         if (b is Renderer or ISubtreeDrawn) b.Owner.NotifyChanged(SubtreeChange.Structure);
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
@@ -448,15 +456,42 @@ public sealed class ObjectRegistry
         {
             _running = true;
             int n = _count;
-            for (int i = 0; i < n; i++)
+            // The loop runs outside the handler (which would keep its variables in memory); a failing call is
+            // logged and the loop goes on after it.
+            var at = new Cursor();
+            while (at.Index < n)
             {
-                var b = _items[i];
-                if (b == null || !b.Started) continue;
-                try { TCall.Call(b); }
-                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{TCall.Name} on {b.OwnerOrNull}"); }
+                try { RunFrom<TCall>(ref at, n); }
+                catch (Exception e)
+                {
+                    var b = at.Current!;
+                    Log.Exception(e, $"{b.GetType().Name}.{TCall.Name} on {b.OwnerOrNull}");
+                    at.Index++;
+                }
             }
             _running = false;
             if (_holes) Compact();
+        }
+
+        // Where a run is: the index of the behaviour being called and that behaviour.
+        private ref struct Cursor
+        {
+            public int Index;
+            public Behaviour? Current;
+        }
+
+        private void RunFrom<TCall>(ref Cursor at, int n) where TCall : struct, IUpdateCall
+        {
+            for (int i = at.Index; i < n; i++)
+            {
+                // Read again each time: a call may grow the array or take a behaviour out of it.
+                var b = _items[i];
+                if (b == null || !b.Started) continue;
+                at.Index = i;
+                at.Current = b;
+                TCall.Call(b);
+            }
+            at.Index = n;
         }
 
         private void Compact()

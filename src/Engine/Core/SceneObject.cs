@@ -13,12 +13,19 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private SceneObject? _parent;
+    // Declared side by side, as the runtime then lays them out: what a frame reads and writes of an object that
+    // moves (its position, its world transform, the flags below) shares as few cache lines as it can.
     private Vector3 _localPosition;
+    private Matrix4x4 _world = Matrix4x4.Identity;
     private Vector3 _localEuler;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _world = Matrix4x4.Identity;
-    private bool _worldDirty = true;
+    // How much of the world transform is out of date: nothing, only its translation (this object or one above it
+    // moved), or all of it. An object is never less out of date than the one above it.
+    private byte _worldStale = WorldStaleAll;
+    private const byte WorldCurrent = 0, WorldMoved = 1, WorldStaleAll = 2;
+    // Whether the object has children (read by every placement change, which then tells them) and a parent.
+    private bool _hasChildren, _hasParent;
     // The rotation and scale part of the local matrix, built again only when either changes.
     private Matrix4x4 _turnAndScale = Matrix4x4.Identity;
     private bool _turnAndScaleDirty;
@@ -35,7 +42,7 @@ public sealed class SceneObject
     /// <summary>Makes an active root object named <paramref name="name"/> in <paramref name="world"/>.</summary>
     public SceneObject(World world, string name = "Object")
     {
-        World = world;
+        _owningWorld = world;
         Name = name;
         Id = Interlocked.Increment(ref s_nextId);
         _activeInHierarchy = true;
@@ -43,13 +50,24 @@ public sealed class SceneObject
     }
 
     /// <summary>The world the object lives in.</summary>
-    public World World { get; }
+    public World World => _owningWorld;
     /// <summary>The object's name, used by paths, finds and logs.</summary>
     public string Name { get; set; }
     /// <summary>Creation order, unique per process; used to break draw-order ties.</summary>
     public long Id { get; }
     /// <summary>The rendering layer (0..31) that cameras select with their culling mask.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value == _layer) return;
+            _layer = value;
+            _owningWorld.Objects.DrawnSetChanged();
+        }
+    }
+
+    private int _layer;
     /// <summary>A free label for finds by tag.</summary>
     public string Tag { get; set; } = "";
     /// <summary>Survives scene loads (only meaningful on root objects; re-parenting under a surviving root also survives).</summary>
@@ -62,6 +80,9 @@ public sealed class SceneObject
     public bool IsDestroyPending { get; internal set; }
     /// <summary>The template this object was built from, if any.</summary>
     public Template? Source { get; internal set; }
+
+    // Declared after the other references, so that it lies next to the flags a placement change reads with it.
+    private readonly World _owningWorld;
 
     /// <summary>The parent object; null for a root.</summary>
     public SceneObject? Parent => _parent;
@@ -170,10 +191,16 @@ public sealed class SceneObject
         bool wasActive = _activeInHierarchy;
         NotifyChanged(SubtreeChange.Structure);
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         else World.Objects.UnregisterRoot(this);
         _parent = parent;
-        if (parent != null) { parent._children.Add(this); SetSceneRecursive(parent.SceneName, parent.Root.KeepAcrossScenes); }
+        _hasParent = parent != null;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._hasChildren = true;
+            SetSceneRecursive(parent.SceneName, parent.Root.KeepAcrossScenes);
+        }
         else World.Objects.RegisterRoot(this);
 
         if (keepWorld)
@@ -188,7 +215,7 @@ public sealed class SceneObject
             }
             else _localPosition = local.Translation;
         }
-        MarkDirty();
+        MarkDirty(WorldStaleAll);
         World.Objects.HierarchyChanged();
         NotifyChanged(SubtreeChange.Structure);
         bool nowActive = _activeSelf && (parent == null || parent._activeInHierarchy);
@@ -252,7 +279,7 @@ public sealed class SceneObject
         {
             if (value == _localPosition) return;
             _localPosition = value;
-            MarkDirty();
+            MarkDirty(WorldMoved);
             NotifyChanged(SubtreeChange.Placement);
         }
     }
@@ -261,14 +288,14 @@ public sealed class SceneObject
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); _turnAndScaleDirty = true; MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
+        set { _localEuler = value; _localRotation = MathEx.FromEuler(value); _turnAndScaleDirty = true; MarkDirty(WorldStaleAll); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); _turnAndScaleDirty = true; MarkDirty(); NotifyChanged(SubtreeChange.Placement); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = MathEx.ToEuler(_localRotation); _turnAndScaleDirty = true; MarkDirty(WorldStaleAll); NotifyChanged(SubtreeChange.Placement); }
     }
 
     /// <summary>Per-axis scale; a negative x mirrors the subtree. Writing the same scale again changes nothing.</summary>
@@ -280,7 +307,7 @@ public sealed class SceneObject
             if (value == _localScale) return;
             _localScale = value;
             _turnAndScaleDirty = true;
-            MarkDirty();
+            MarkDirty(WorldStaleAll);
             NotifyChanged(SubtreeChange.Placement);
         }
     }
@@ -315,18 +342,34 @@ public sealed class SceneObject
     {
         get
         {
-            if (_worldDirty) BuildWorld();
+            if (_worldStale != WorldCurrent) BuildWorld();
             return ref _world;
         }
     }
 
     private void BuildWorld()
     {
+        if (_worldStale == WorldMoved)
+        {
+            // Turn and scale still hold: only the last row (the translation) is worked out again, as the whole
+            // product would work it out.
+            if (!_hasParent)
+            {
+                _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
+            }
+            else
+            {
+                var row = Vector4.Transform(new Vector4(_localPosition, 1f), _parent!.WorldMatrixInPlace);
+                _world.M41 = row.X; _world.M42 = row.Y; _world.M43 = row.Z; _world.M44 = row.W;
+            }
+            _worldStale = WorldCurrent;
+            return;
+        }
         if (_turnAndScaleDirty) BuildTurnAndScale();
         _world = _turnAndScale;
         _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
         if (_parent != null) _world *= _parent.WorldMatrixInPlace;
-        _worldDirty = false;
+        _worldStale = WorldCurrent;
     }
 
     /// <summary>Position in world space; setting it moves the object there whatever its parent.</summary>
@@ -361,11 +404,19 @@ public sealed class SceneObject
         return Vector3.Transform(world, inv);
     }
 
-    private void MarkDirty()
+    private void MarkDirty(byte stale)
     {
-        if (_children.Count == 0) { _worldDirty = true; return; }
-        _worldDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        // What is below is at least as out of date already.
+        if (_worldStale >= stale) return;
+        _worldStale = stale;
+        if (!_hasChildren) return;
+        foreach (var c in _children) c.MarkDirty(stale);
+    }
+
+    private void RemoveChild(SceneObject child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     // ---------------------------------------------------------------- layer and activity
@@ -531,7 +582,7 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { _parent.RemoveChild(this); _parent = null; _hasParent = false; }
         else World.Objects.UnregisterRoot(this);
     }
 

@@ -21,20 +21,44 @@ public enum LogLevel
 /// </summary>
 public static partial class Log
 {
-    private static readonly List<Action<LogLevel, string>> s_sinks = new();
+    private static readonly List<(Action<LogLevel, string> Sink, LogLevel Minimum)> s_sinks = new();
     private static readonly object s_lock = new();
+    // The sinks as a snapshot for writers, and the lowest level any of them takes (above Error: none).
+    private static (Action<LogLevel, string> Sink, LogLevel Minimum)[] s_sinkSnapshot = [];
+    private static LogLevel s_sinkMinimum = (LogLevel)int.MaxValue;
 
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Whether lines are written to the console (from <see cref="ConsoleLevel"/> up).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    /// <summary>Adds a sink that receives every line of the process (a log file); dispose the handle to remove it.</summary>
-    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    /// <summary>
+    /// Adds a sink that receives every line of the process from <paramref name="minimum"/> up (a log file); dispose
+    /// the handle to remove it.
+    /// </summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink, LogLevel minimum = LogLevel.Debug)
     {
-        lock (s_lock) s_sinks.Add(sink);
+        lock (s_lock)
+        {
+            s_sinks.Add((sink, minimum));
+            SinksChanged();
+        }
         return new SinkHandle(sink);
     }
+
+    private static void SinksChanged()
+    {
+        s_sinkSnapshot = s_sinks.ToArray();
+        var lowest = (LogLevel)int.MaxValue;
+        foreach (var (_, minimum) in s_sinks) if (minimum < lowest) lowest = minimum;
+        s_sinkMinimum = lowest;
+    }
+
+    /// <summary>
+    /// Whether a line of <paramref name="level"/> goes anywhere (the console or a sink): a caller whose line costs
+    /// something to make asks first.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level) => level >= s_sinkMinimum || ConsoleEnabled && level >= ConsoleLevel;
 
     /// <summary>
     /// Adds a sink that receives only the lines written while the calling thread's current world is current or, when
@@ -55,7 +79,16 @@ public static partial class Log
 
     private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
     {
-        public void Dispose() { lock (s_lock) s_sinks.Remove(sink); }
+        public void Dispose()
+        {
+            lock (s_lock)
+            {
+                int i = s_sinks.FindIndex(e => e.Sink == sink);
+                if (i < 0) return;
+                s_sinks.RemoveAt(i);
+                SinksChanged();
+            }
+        }
     }
 
     /// <summary>Writes a line for developers.</summary>
@@ -73,17 +106,19 @@ public static partial class Log
     /// <summary>Writes a line to the console and every sink, secrets replaced; a sink that throws is skipped.</summary>
     public static void Write(LogLevel level, string message)
     {
+        // A line nothing takes is not even masked.
+        if (!IsEnabled(level)) return;
         message = Redact(message);
-        Action<LogLevel, string>[] sinks;
-        lock (s_lock) sinks = s_sinks.ToArray();
+        var sinks = Volatile.Read(ref s_sinkSnapshot);
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var line = $"[{level}] {message}";
             if (level >= LogLevel.Warning) Console.Error.WriteLine(line); else Console.WriteLine(line);
         }
-        foreach (var s in sinks)
+        foreach (var (sink, minimum) in sinks)
         {
-            try { s(level, message); } catch { /* a failing sink must not break logging */ }
+            if (level < minimum) continue;
+            try { sink(level, message); } catch { /* a failing sink must not break logging */ }
         }
     }
 
@@ -129,9 +164,8 @@ public static partial class Log
         var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         var sink = AddSink((level, message) =>
         {
-            if (level < minimum) return;
             lock (writer) writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
-        });
+        }, minimum);
         return new FileSinkHandle(sink, writer);
     }
 

@@ -63,6 +63,14 @@ public sealed class Camera : Behaviour
         return new Vector3(p.X, p.Y, 0);
     }
 
+    // The renderers this camera drew last, in order, and what they were chosen for: kept while no renderer came,
+    // went, changed its order, visibility or layer, and the mask is the same.
+    internal Renderer[] Drawn = [];
+    internal int DrawnCount;
+    internal int DrawnVersion = -1;
+    internal int DrawnMask;
+    internal bool DrawingNow;
+
     /// <summary>Whether the camera draws <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
@@ -125,8 +133,19 @@ public abstract class Renderer : Behaviour
     {
         if (OwnerOrNull is { } owner) owner.World.Objects.RendererOrderChanged = true;
     }
+    private bool _visible = true;
+
     /// <summary>Whether the renderer draws; hidden ones are skipped.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (value == _visible) return;
+            _visible = value;
+            if (OwnerOrNull is { } owner) owner.World.Objects.DrawnSetChanged();
+        }
+    }
 
     /// <summary>Adds the renderer's triangles to the frame's draw list, called for each camera that sees its layer.</summary>
     public abstract void Draw(in DrawContext context);
@@ -134,10 +153,7 @@ public abstract class Renderer : Behaviour
 
 internal static class DrawBuilder
 {
-    // Scratch of the frame being built, per thread (two worlds may draw at once on two threads): the renderers as they
-    // stood when a camera began, and the places among them of those it draws.
-    [ThreadStatic] private static Renderer[]? t_renderers;
-    [ThreadStatic] private static int[]? t_drawn;
+    // Scratch of the frame being built, per thread (two worlds may draw at once on two threads).
     [ThreadStatic] private static List<Camera>? t_cameras;
 
     // Sorting through a Comparison keeps List.Sort from wrapping an IComparer in a new delegate every frame.
@@ -183,47 +199,78 @@ internal static class DrawBuilder
         // The registry's own list is kept in drawing order: sorted again only after a renderer came or changed its
         // order, and every camera's share of it comes out in order.
         var objects = world.Objects;
-        var renderers = objects.Renderers;
         if (objects.RendererOrderChanged)
         {
             objects.RendererOrderChanged = false;
-            SortIfNeeded(renderers);
+            SortIfNeeded(objects.Renderers);
+            objects.DrawnSetChanged();
         }
         var screen = world.Screen;
-        int most = 0;
-        try
+        foreach (var cam in cameras)
         {
-            foreach (var cam in cameras)
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
+            else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
+            // The camera's renderers are chosen before any of them draws: what a drawing changes shows next frame.
+            if (cam.DrawnVersion != objects.DrawnSetVersion || cam.DrawnMask != cam.CullingMask) Choose(cam, objects);
+            var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
+            // The loop runs outside the handler (which would keep its variables in memory); a renderer that
+            // fails is logged and hidden, and the loop goes on after it.
+            var drawn = cam.Drawn;
+            int count = cam.DrawnCount, k = 0;
+            cam.DrawingNow = true;
+            while (k < count)
             {
-                if (!cam.IsActiveAndEnabled) continue;
-                if (cam.Clear == CameraClear.SolidColor && list.VertexCount == 0 && list.ClearColor == null) list.ClearColor = cam.BackgroundColor;
-                else if (cam.Clear == CameraClear.SolidColor) list.AddRect(cam.PixelRect(screen), cam.BackgroundColor);
-                // The camera's renderers are chosen before any of them draws: what a drawing changes shows next frame.
-                var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
-                var drawn = t_drawn is { } d && d.Length >= all.Length ? d : t_drawn = new int[Math.Max(all.Length, 64) * 2];
-                var snapshot = t_renderers is { } a && a.Length >= all.Length ? a : t_renderers = new Renderer[drawn.Length];
-                int count = 0, mask = cam.CullingMask;
-                for (int i = 0; i < all.Length; i++)
+                try { DrawFrom(drawn, ref k, count, in ctx, list); }
+                catch (Exception e)
                 {
-                    var r = all[i];
-                    if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++] = i;
-                }
-                all.CopyTo(snapshot);
-                most = Math.Max(most, all.Length);
-                var ctx = new DrawContext(list, cam, cam.WorldToScreenMatrix(screen), cam.PixelsPerUnit(screen));
-                for (int k = 0; k < count; k++)
-                {
-                    var r = snapshot[drawn[k]];
-                    try { r.Draw(ctx); }
-                    catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}"); r.Visible = false; }
+                    var r = drawn[k];
+                    Log.Exception(e, $"drawing {r.GetType().Name} on {r.Owner}");
+                    r.Visible = false;
                     list.ResetClipAndBlend();
+                    k++;
                 }
             }
+            cam.DrawingNow = false;
+            // Disabled by one of its renderers: it lets go of them now.
+            if (!cam.EnabledCalled) Forget(cam);
         }
-        finally
+    }
+
+    private static void DrawFrom(Renderer[] drawn, ref int k, int count, in DrawContext ctx, DrawList list)
+    {
+        for (; k < count; k++)
         {
-            // Nothing is held for the next frame.
-            if (t_renderers is { } held) Array.Clear(held, 0, Math.Min(most, held.Length));
+            drawn[k].Draw(in ctx);
+            list.ResetClipAndBlend();
         }
+    }
+
+    // The camera's share of the renderers, in drawing order.
+    private static void Choose(Camera cam, ObjectRegistry objects)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects.Renderers);
+        if (cam.Drawn.Length < all.Length) cam.Drawn = new Renderer[Math.Max(all.Length, 64) * 2];
+        var drawn = cam.Drawn;
+        int count = 0, mask = cam.CullingMask;
+        for (int i = 0; i < all.Length; i++)
+        {
+            var r = all[i];
+            if (r.Visible && r.IsActiveAndEnabled && (mask & (1 << r.Owner.Layer)) != 0) drawn[count++] = r;
+        }
+        if (count < cam.DrawnCount) Array.Clear(drawn, count, cam.DrawnCount - count);
+        cam.DrawnCount = count;
+        cam.DrawnVersion = objects.DrawnSetVersion;
+        cam.DrawnMask = mask;
+    }
+
+    /// <summary>Lets go of what the camera drew (it no longer draws).</summary>
+    internal static void Forget(Camera cam)
+    {
+        cam.DrawnVersion = -1;
+        if (cam.DrawingNow) return;
+        Array.Clear(cam.Drawn, 0, cam.DrawnCount);
+        cam.DrawnCount = 0;
+        cam.DrawnVersion = -1;
     }
 }

@@ -148,6 +148,24 @@ public sealed partial class DrawList
         _indexCount += 6;
     }
 
+    /// <summary>
+    /// Adds a quad of two triangles (corners 0, 1, 2 and 0, 2, 3) whose four vertices the caller writes in place:
+    /// the first of them is returned, the other three follow it.
+    /// </summary>
+    internal ref Vertex NextQuad(Texture? texture)
+    {
+        texture ??= Texture.White;
+        if (_vertexCount + 4 > _vertices.Length || _indexCount + 6 > _indices.Length) EnsureRoom(4, 6);
+        AppendBatch(texture, 6);
+        int b = _vertexCount;
+        var idx = _indices.AsSpan(_indexCount, 6);
+        idx[5] = b + 3; idx[4] = b + 2; idx[3] = b;
+        idx[2] = b + 2; idx[1] = b + 1; idx[0] = b;
+        _vertexCount += 4;
+        _indexCount += 6;
+        return ref _vertices[b];
+    }
+
     /// <summary>An axis-aligned rectangle in screen pixels.</summary>
     public void AddRect(RectF r, Color color, Texture? texture = null, Vector2? uvMin = null, Vector2? uvMax = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -8,6 +9,8 @@ public sealed class SpriteRenderer : Renderer
     private Sprite? _sprite;
     private Color _color = Color.White;
     private uint _packedColor = Color.White.ToRgba32();
+    // Whether the colour's alpha is zero or below, when nothing is drawn.
+    private bool _clear;
     private bool _flipX, _flipY;
     private Vector2? _size;
     // The quad in the object's space and its texture coordinates, worked out again when what they come from changes.
@@ -20,7 +23,7 @@ public sealed class SpriteRenderer : Renderer
     public Color Color
     {
         get => _color;
-        set { _color = value; _packedColor = value.ToRgba32(); }
+        set { _color = value; _packedColor = value.ToRgba32(); _clear = value.A <= 0; }
     }
     /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get => _flipX; set { _flipX = value; _shapeKnown = false; } }
@@ -48,7 +51,7 @@ public sealed class SpriteRenderer : Renderer
     public override void Draw(in DrawContext ctx)
     {
         var s = _sprite;
-        if (s == null || _color.A <= 0) return;
+        if (s == null || _clear) return;
         if (!_shapeKnown) WorkOutShape(s);
         // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
         ref readonly var w = ref Owner.WorldMatrixInPlace;
@@ -58,9 +61,14 @@ public sealed class SpriteRenderer : Renderer
         var o = new Vector2(w.M41 * v.M11 + w.M42 * v.M21 + w.M43 * v.M31 + v.M41, w.M41 * v.M12 + w.M42 * v.M22 + w.M43 * v.M32 + v.M42);
         var list = ctx.List;
         list.SetBlend(Blend);
+        // The corners are written where the list keeps them.
+        ref var q = ref list.NextQuad(s.Texture);
         float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
-        list.AddQuad(s.Texture, o + ax * x0 + ay * y1, o + ax * x1 + ay * y1, o + ax * x1 + ay * y0, o + ax * x0 + ay * y0,
-            new Vector2(_u0, _vTop), new Vector2(_u1, _vTop), new Vector2(_u1, _vBottom), new Vector2(_u0, _vBottom), _packedColor);
+        uint c = _packedColor;
+        q = new Vertex(o + ax * x0 + ay * y1, new Vector2(_u0, _vTop), c);
+        Unsafe.Add(ref q, 1) = new Vertex(o + ax * x1 + ay * y1, new Vector2(_u1, _vTop), c);
+        Unsafe.Add(ref q, 2) = new Vertex(o + ax * x1 + ay * y0, new Vector2(_u1, _vBottom), c);
+        Unsafe.Add(ref q, 3) = new Vertex(o + ax * x0 + ay * y0, new Vector2(_u0, _vBottom), c);
     }
 }
 

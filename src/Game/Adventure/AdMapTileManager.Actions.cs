@@ -39,7 +39,7 @@ public partial class AdMapTileManager
         LoadingViewManager.Instance?.LoadingOff();
         first.sEndMethod = nameof(DinoGetStep_2);
         first.methodGO = Owner;
-        NPCMsgManager.Instance?.NPCMsgDequeSet([first, second], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([first, second], true);
     }
 
     private static void ContinueToResult()
@@ -84,7 +84,7 @@ public partial class AdMapTileManager
         var line = otherCleared
             ? new NpcMsgSet(0, 1, "-1", "_name", T("Npc_Message_3"), nameof(KaroGetStart), Owner)
             : new NpcMsgSet(0, 1, "-1", "_name", T("Npc_Message_2"), nameof(DinoRewardEnd), Owner);
-        NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([line], true);
     }
 
     [Callable] public void KaroGetStart() => BeginRewardFlow(nameof(KaroGetStep_1));
@@ -125,7 +125,7 @@ public partial class AdMapTileManager
     private string PlayerName() => GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.sName : "";
 
     [Callable]
-    public void KeyStageForceEnter() => NPCMsgManager.Instance?.ForkNPCMsgSet(
+    public void KeyStageForceEnter() => NPCMsgManager.Required.ForkNPCMsgSet(
     [
         new NpcMsgSet(1, 1, "3", PlayerName(), T("Npc_Message_7"), nameof(GoKeyStage), Owner),
         new NpcMsgSet(0, 1, "0", "0", T("Npc_Message_8")),
@@ -140,7 +140,7 @@ public partial class AdMapTileManager
             ContinueToResult();
             return;
         }
-        NPCMsgManager.Instance?.ForkNPCMsgSet(
+        NPCMsgManager.Required.ForkNPCMsgSet(
         [
             new NpcMsgSet(1, 1, "3", PlayerName(), T("Npc_Message_9"), nameof(GoKeyStage), Owner),
             new NpcMsgSet(0, 1, "0", "0", T("Npc_Message_10")),

@@ -61,16 +61,16 @@ public sealed partial class AdventureBattle
     }
 
     private void Say(int pos, int npc, string face, string name, string text, string endMethod) =>
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(pos, npc, face, name, text, endMethod, Owner)], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([new NpcMsgSet(pos, npc, face, name, text, endMethod, Owner)], true);
 
-    private void Say(NpcMsgSet[] lines) => NPCMsgManager.Instance?.NPCMsgDequeSet(lines, true);
+    private void Say(NpcMsgSet[] lines) => NPCMsgManager.Required.NPCMsgDequeSet(lines, true);
 
     private void Choice(int pos, int npc, string face, string question, string endMethod, params string[] answers)
     {
         var set = new NpcMsgSet[answers.Length + 1];
         set[0] = new NpcMsgSet(pos, npc, face, "title", question, endMethod, Owner);
         for (int i = 0; i < answers.Length; i++) set[i + 1] = new NpcMsgSet(1, npc, "", "", answers[i]);
-        NPCMsgManager.Instance?.ForkNPCMsgSet(set);
+        NPCMsgManager.Required.ForkNPCMsgSet(set);
     }
 
     private static void ToResult(int wdl) => BattleUIManager.Instance?.PostNPCCheck(wdl);
@@ -487,7 +487,7 @@ public sealed partial class AdventureBattle
         var set = force
             ? new[] { new NpcMsgSet(1, 1, "3", Nick, T("Npc_Message_43"), nameof(WarpActionSelect), Owner), new NpcMsgSet(1, 1, "", "", T("Npc_Message_44")) }
             : [new NpcMsgSet(1, 1, "3", Nick, T("Npc_Message_45"), nameof(WarpActionSelect), Owner), new NpcMsgSet(1, 1, "", "", T("Npc_Message_46")), new NpcMsgSet(1, 1, "", "", T("Npc_Message_47"))];
-        NPCMsgManager.Instance?.ForkNPCMsgSet(set);
+        NPCMsgManager.Required.ForkNPCMsgSet(set);
     }
 
     [Callable]

@@ -49,7 +49,7 @@ public sealed partial class AdventureBattle
         BattleFieldManager.Instance?.SkillBlocksStart();
         BattleFieldManager_Bot.Instance?.BlockWindSync();
         game?.SkillTurn();
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_12"), nameof(Tuto_Stage_1_2turn), Owner)], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([new NpcMsgSet(0, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_12"), nameof(Tuto_Stage_1_2turn), Owner)], true);
         if (Panel_Tutorial.Instance is { } tuto)
         {
             tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_13"), TutoMsgPos);
@@ -68,5 +68,5 @@ public sealed partial class AdventureBattle
 
     /// <summary>Chapter 101's first script lines follow Yuna's line, queued and started from the tutorial's script table.</summary>
     [Callable]
-    public void Tuto_Stage_1_2turn() => NPCMsgManager.Instance?.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
+    public void Tuto_Stage_1_2turn() => NPCMsgManager.Required.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
 }

@@ -229,8 +229,8 @@ public static class AdventureScene
         var mapBtn = Button(move, ui, "MiniMapButton", Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, new Vector2(975, 0), 40, battle.MiniMapToggleBtnClick, ShellUi.Sky);
         _ = mapBtn;
 
-        // the tile intro
-        var intro = Label(root, "Intro", "", 54, 700, new Vector2(0, 60), 60, ArtCatalog.Cream);
+        // the tile intro, under the mini-map that slides in at the top as the tile starts
+        var intro = Label(root, "Intro", "", 54, 700, new Vector2(0, -10), 60, ArtCatalog.Cream);
         intro.Owner.SetActive(false);
         adv.lb_Intro = intro;
 
@@ -319,6 +319,9 @@ public static class AdventureScene
         return warning;
     }
 
+    /// <summary>The result window's height, and its buttons' height in the strip under its well (inside the frame).</summary>
+    private const int ResultHeight = 580, ResultButtonY = -ResultHeight / 2 + 55;
+
     private static void BuildResult(SceneObject root, UiAtlas ui, BattleUIManager hud)
     {
         var panel = Ui.AddPanel(root, "Result", 300);
@@ -334,39 +337,39 @@ public static class AdventureScene
 
         var inner = Ui.AddChild(body, "Inner");
         hud.GO_InnerResult = inner;
-        var win = ShellUi.Window(inner, 820, 520, 5, out var title, new Vector2(0, -10));
+        var win = ShellUi.Window(inner, 820, ResultHeight, 5, out var title, new Vector2(0, -10));
         title.Text = Utils.Text("Result") is { Length: > 0 } r ? r : "Result";
-        var expIcon = Ui.AddSprite(win, "Exp", ui, "Item_Exp", 48, 48, 10, UiSpriteType.Simple, new Vector2(-300, 170));
+        var expIcon = Ui.AddSprite(win, "Exp", ui, "Item_Exp", 48, 48, 10, UiSpriteType.Simple, new Vector2(-300, 200));
         hud.spr_Result_Exp = expIcon;
-        hud.lb_ResultExpMark = Label(win, "ExpMark", "+", 28, 30, new Vector2(-255, 170), 11, ShellUi.TextDark);
-        hud.lb_ResultExp = Label(win, "Exp", "000", 28, 120, new Vector2(-190, 170), 11, ShellUi.TextDark);
-        var goldIcon = Ui.AddSprite(win, "Gold", ui, "Item_Gold", 48, 48, 10, UiSpriteType.Simple, new Vector2(40, 170));
+        hud.lb_ResultExpMark = Label(win, "ExpMark", "+", 28, 30, new Vector2(-255, 200), 11, ShellUi.TextDark);
+        hud.lb_ResultExp = Label(win, "Exp", "000", 28, 120, new Vector2(-190, 200), 11, ShellUi.TextDark);
+        var goldIcon = Ui.AddSprite(win, "Gold", ui, "Item_Gold", 48, 48, 10, UiSpriteType.Simple, new Vector2(40, 200));
         hud.spr_Result_Gold = goldIcon;
-        hud.lb_ResultGoldMark = Label(win, "GoldMark", "+", 28, 30, new Vector2(85, 170), 11, ShellUi.TextDark);
-        hud.lb_ResultGold = Label(win, "Gold", "000", 28, 140, new Vector2(160, 170), 11, ShellUi.TextDark);
+        hud.lb_ResultGoldMark = Label(win, "GoldMark", "+", 28, 30, new Vector2(85, 200), 11, ShellUi.TextDark);
+        hud.lb_ResultGold = Label(win, "Gold", "000", 28, 140, new Vector2(160, 200), 11, ShellUi.TextDark);
         for (int i = 0; i < 3; i++)
         {
             int slot = i;
-            var bg = Ui.AddSprite(win, "Slot" + i, ui, "IconBG_Grade_1", 110, 110, 10, UiSpriteType.Simple, new Vector2(-150 + 150 * i, 60));
+            var bg = Ui.AddSprite(win, "Slot" + i, ui, "IconBG_Grade_1", 110, 110, 10, UiSpriteType.Simple, new Vector2(-150 + 150 * i, 95));
             Ui.AddCollider(bg);
             bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => hud.ResultItemClick(slot)));
             hud.spr_ResultSlotBGs[i] = bg;
-            hud.spr_ResultSlotIcons[i] = Ui.AddSprite(win, "SlotIcon" + i, ui, "EMPTY", 90, 90, 11, UiSpriteType.Simple, new Vector2(-150 + 150 * i, 60));
-            hud.lb_ResultSlotCnts[i] = Label(win, "SlotCount" + i, "", 22, 110, new Vector2(-150 + 150 * i, 0), 12, ShellUi.TextDark);
-            hud.G_DNAMarks[i] = Ui.AddSprite(win, "Dna" + i, ui, "adv_clear", 28, 28, 13, UiSpriteType.Simple, new Vector2(-110 + 150 * i, 100)).Owner;
+            hud.spr_ResultSlotIcons[i] = Ui.AddSprite(win, "SlotIcon" + i, ui, "EMPTY", 90, 90, 11, UiSpriteType.Simple, new Vector2(-150 + 150 * i, 95));
+            hud.lb_ResultSlotCnts[i] = Label(win, "SlotCount" + i, "", 22, 110, new Vector2(-150 + 150 * i, 32), 12, ShellUi.TextDark);
+            hud.G_DNAMarks[i] = Ui.AddSprite(win, "Dna" + i, ui, "adv_clear", 28, 28, 13, UiSpriteType.Simple, new Vector2(-110 + 150 * i, 135)).Owner;
         }
         var deck = new MiniDeckUI?[3];
-        for (int i = 0; i < 3; i++) deck[i] = MiniDeckEntry(win, ui, new Vector2(-150 + 150 * i, -90), 10);
+        for (int i = 0; i < 3; i++) deck[i] = MiniDeckEntry(win, ui, new Vector2(-150 + 150 * i, -60), 10);
         hud.c_MiniDeckViews = deck;
-        // between the well's bottom edge and the buttons (at -165 the line ran over the edge)
-        var msg = ShellUi.Message(win, 700, 36, 12, new Vector2(0, -177));
+        // the line at the foot of the well, under the deck; the buttons in the strip below the well
+        var msg = ShellUi.Message(win, 700, 34, 12, new Vector2(0, -152));
         hud.lb_ResultMsg = msg;
-        var stop = ShellUi.Button(win, "Stop", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 14, new Vector2(-230, -225), hud.ResultOkBtn, out var stopLabel);
+        var stop = ShellUi.Button(win, "Stop", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 14, new Vector2(-230, ResultButtonY), hud.ResultOkBtn, out var stopLabel);
         hud.spr_Result_StopBtn = stop.Owner;
         hud.lb_Result_StopBtn = stopLabel;
-        var next = ShellUi.Button(win, "Next", "btn_green", ShellUi.Green, Utils.Text("Next") is { Length: > 0 } n ? n : "Next", 200, 64, 14, new Vector2(230, -225), hud.ResultNextBtn, out _);
+        var next = ShellUi.Button(win, "Next", "btn_green", ShellUi.Green, Utils.Text("Next") is { Length: > 0 } n ? n : "Next", 200, 64, 14, new Vector2(230, ResultButtonY), hud.ResultNextBtn, out _);
         hud.spr_Result_NextBtn = next.Owner;
-        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(230, -225), hud.ResultSuggestBtnClick, out _);
+        var suggest = ShellUi.Button(win, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p ? p : "Get stronger", 200, 64, 14, new Vector2(230, ResultButtonY), hud.ResultSuggestBtnClick, out _);
         // after a loss, in the place of "next" (the two never show together)
         hud.spr_Result_SuggestBtn = suggest.Owner;
         inner.SetActive(false);

@@ -198,7 +198,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
     {
         if (phase != Phase.Connecting || m_completeMatch || m_forceMatchQuit) return;
         if (matchQuitButton != null) matchQuitButton.IsEnabled = true;
-        SocketCommunicationManager.Instance?.SendArenaQueueRegister(MatchUser);
+        SocketCommunicationManager.Required.SendArenaQueueRegister(MatchUser);
         elapsed = 0f;
         _tipTimer = 0f;
         phase = Phase.Queued;
@@ -478,7 +478,7 @@ public sealed class ArenaMatchWaitingPopup : Panel
         }
         phase = Phase.Closing;
         if (matchQuitButton != null) matchQuitButton.IsEnabled = false;
-        SocketCommunicationManager.Instance?.ReqArenaMatchQuit(ClosePanel);
+        SocketCommunicationManager.Required.ReqArenaMatchQuit(ClosePanel);
     }
 
     /// <summary>Practice: no queue, a bot at once.</summary>

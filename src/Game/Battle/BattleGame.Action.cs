@@ -721,7 +721,7 @@ public sealed partial class BattleGame
             int result = !myDown ? 0 : enemyDown ? 1 : 2;
             nGameResult = result;
             LogResult(result == 0 ? "win" : result == 1 ? "draw" : "loss", result);
-            BattleGameFB.Instance?.ResultUI(result, false);
+            BattleGameFB.Required.ResultUI(result, false);
             return;
         }
         BattleUIManager? hud = BattleUIManager.Instance;

@@ -72,6 +72,110 @@ public sealed class LockstepMove
         }
     }
 
+    /// <summary>
+    /// The fields of a move as one pass over its JSON finds them: each is absent, a value, or of another type. They
+    /// make a move as <see cref="TryRead(JsonObject, out LockstepMove, out string)"/> reads one, with the same errors.
+    /// </summary>
+    internal struct Fields
+    {
+        private static readonly string[] s_names =
+            ["dinofieldskillNum", "skillCode", "skillLv", "skillSoul", "skillSubValue", "skillSuccessValue", "criticalValue", "buffRandomValue", "nowHp", "turn", "syncHash"];
+        private static readonly byte[][] s_utf8Names = s_names.Select(Encoding.UTF8.GetBytes).ToArray();
+        private const int SyncHash = 10;
+
+        private FieldValues _values;
+        private int _present, _mistyped;
+        private string? _syncHash;
+        /// <summary>The entry is not a JSON object.</summary>
+        public bool NotAnObject;
+
+        [System.Runtime.CompilerServices.InlineArray(10)]
+        private struct FieldValues { private int _first; }
+
+        /// <summary>Reads the fields of the object in <paramref name="json"/>; true when it is a research list instead (a "researchData" member). Throws <see cref="JsonException"/> on JSON that does not read.</summary>
+        public static bool TryRead(ReadOnlySpan<byte> json, ref Fields f)
+        {
+            var r = new Utf8JsonReader(json);
+            if (!r.Read() || r.TokenType != JsonTokenType.StartObject) { f.NotAnObject = true; return false; }
+            bool research = false;
+            int next = 0;
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                // Senders write the fields in one order: the one after the last found is tried first.
+                int field = -1;
+                if (next < s_utf8Names.Length && r.ValueTextEquals(s_utf8Names[next])) field = next;
+                else if (r.ValueTextEquals("researchData"u8)) research = true;
+                else
+                    for (int k = 0; k < s_utf8Names.Length; k++)
+                        if (r.ValueTextEquals(s_utf8Names[k])) { field = k; break; }
+                if (field >= 0) next = field + 1;
+                r.Read();
+                if (field == SyncHash)
+                {
+                    f._present |= 1 << field;
+                    if (r.TokenType == JsonTokenType.String) { f._syncHash = r.GetString(); f._mistyped &= ~(1 << field); }
+                    else f._mistyped |= 1 << field;
+                }
+                else if (field >= 0)
+                {
+                    f._present |= 1 << field;
+                    if (r.TokenType == JsonTokenType.Number && TryWhole(ref r, out int v)) { f._values[field] = v; f._mistyped &= ~(1 << field); }
+                    else f._mistyped |= 1 << field;
+                }
+                r.Skip();
+            }
+            // Nothing may follow the object.
+            if (r.TokenType != JsonTokenType.EndObject || r.Read()) { f.NotAnObject = true; return false; }
+            return research;
+        }
+
+        private static bool TryWhole(ref Utf8JsonReader r, out int value)
+        {
+            if (r.TryGetInt32(out value)) return true;
+            if (r.TryGetDouble(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
+            {
+                value = (int)d;
+                return true;
+            }
+            value = 0;
+            return false;
+        }
+
+        private readonly bool Mistyped(int field, out string error)
+        {
+            error = (_mistyped & 1 << field) != 0 ? new SocketPayload.MistypedException(s_names[field]).Message : "";
+            return error.Length > 0;
+        }
+
+        private readonly int? Value(int field) => (_present & 1 << field) != 0 ? _values[field] : null;
+
+        /// <summary>The move, or false with the error the node reading gives, checked in its order.</summary>
+        public readonly bool TryMake(out LockstepMove move, out string error)
+        {
+            move = new LockstepMove();
+            for (int k = 0; k < 4; k++) if (Mistyped(k, out error)) return false;
+            if ((_present & 0xF) != 0xF)
+            {
+                error = "a move lacks one of its four fields";
+                return false;
+            }
+            for (int k = 4; k < s_names.Length; k++) if (Mistyped(k, out error)) return false;
+            move.dinofieldskillNum = _values[0];
+            move.skillCode = _values[1];
+            move.skillLv = _values[2];
+            move.skillSoul = _values[3];
+            move.skillSubValue = Value(4);
+            move.skillSuccessValue = Value(5);
+            move.criticalValue = Value(6);
+            move.buffRandomValue = Value(7);
+            move.nowHp = Value(8);
+            move.turn = Value(9);
+            move.syncHash = (_present & 1 << SyncHash) != 0 ? _syncHash : null;
+            error = "";
+            return true;
+        }
+    }
+
     /// <summary>The move's "actionData" object.</summary>
     public JsonObject ToActionData()
     {
@@ -142,21 +246,119 @@ public sealed class LockstepRelay
         research = null;
         move = null;
         error = "";
+        // The entries as the wire gave them, when "battleData" was not touched since it was parsed: an entry's text
+        // is then read from the payload's bytes, without a string of it.
+        if (ParsedElement(data) is { } parsed)
+        {
+            if (!parsed.TryGetProperty(id, out JsonElement value)) return true;
+            if (value.ValueKind != JsonValueKind.String) throw new SocketPayload.MistypedException(id);
+            return ReadEntryText(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value), id, out research, out move, out error);
+        }
         string? text = SocketPayload.Text(data, id);
         if (text == null) return true;
-        JsonObject? entry;
-        try { entry = JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { entry = null; }
-        if (entry == null) { error = "the entry of " + id + " is not a JSON object"; return false; }
-        if (entry.ContainsKey("researchData"))
+        return ReadEntry(Encoding.UTF8.GetBytes(text), id, out research, out move, out error);
+    }
+
+    // The entry's JSON text as a quoted JSON string of the payload (checked when the payload was parsed): unescaped
+    // into a buffer of the stack or the pool, then read.
+    [System.Runtime.CompilerServices.SkipLocalsInit]
+    private static bool ReadEntryText(ReadOnlySpan<byte> quoted, string id, out List<JsonObject>? research, out LockstepMove? move, out string error)
+    {
+        ReadOnlySpan<byte> body = quoted[1..^1];
+        byte[]? rented = body.Length > 512 ? System.Buffers.ArrayPool<byte>.Shared.Rent(body.Length) : null;
+        Span<byte> buffer = rented ?? stackalloc byte[512];
+        try
         {
+            int length = Unescape(body, buffer);
+            if (length < 0)
+            {
+                // A \u escape: the reader's own unescaping.
+                var reader = new Utf8JsonReader(quoted);
+                reader.Read();
+                length = reader.CopyString(buffer);
+            }
+            return ReadEntry(buffer[..length], id, out research, out move, out error);
+        }
+        finally
+        {
+            if (rented != null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    // The bytes of a valid JSON string's body with its one-character escapes undone; -1 when it holds a \u escape.
+    private static int Unescape(ReadOnlySpan<byte> body, Span<byte> into)
+    {
+        int w = 0;
+        while (true)
+        {
+            int at = body.IndexOf((byte)'\\');
+            if (at < 0)
+            {
+                body.CopyTo(into[w..]);
+                return w + body.Length;
+            }
+            body[..at].CopyTo(into[w..]);
+            w += at;
+            byte e = body[at + 1];
+            byte c = e switch
+            {
+                (byte)'"' or (byte)'\\' or (byte)'/' => e,
+                (byte)'b' => (byte)'\b', (byte)'f' => (byte)'\f', (byte)'n' => (byte)'\n', (byte)'r' => (byte)'\r', (byte)'t' => (byte)'\t',
+                _ => 0,
+            };
+            if (c == 0) return -1;
+            into[w++] = c;
+            body = body[(at + 2)..];
+        }
+    }
+
+    // One entry's JSON: a research list (kept as objects) or a move, read in one pass over its bytes.
+    private static bool ReadEntry(ReadOnlySpan<byte> json, string id, out List<JsonObject>? research, out LockstepMove? move, out string error)
+    {
+        research = null;
+        move = null;
+        error = "";
+        bool researchList;
+        var fields = new LockstepMove.Fields();
+        try
+        {
+            researchList = LockstepMove.Fields.TryRead(json, ref fields);
+        }
+        catch (JsonException)
+        {
+            researchList = false;
+            fields.NotAnObject = true;
+        }
+        if (fields.NotAnObject) { error = "the entry of " + id + " is not a JSON object"; return false; }
+        if (researchList)
+        {
+            // Once a battle: the research lists are kept as objects.
+            JsonObject entry;
+            try { entry = JsonNode.Parse(json)!.AsObject(); }
+            catch (JsonException) { error = "the entry of " + id + " is not a JSON object"; return false; }
             research = SocketPayload.ObjectList(entry, "researchData");
             return true;
         }
-        if (!LockstepMove.TryRead(entry, out LockstepMove m, out error)) return false;
+        if (!fields.TryMake(out LockstepMove m, out error)) return false;
         move = m;
         return true;
     }
+
+    /// <summary>The element a parsed object still stands for (it keeps it until first read or changed); none otherwise.</summary>
+    private static JsonElement? ParsedElement(JsonObject o)
+    {
+        try
+        {
+            return ParsedElementField(o);
+        }
+        catch (MissingMemberException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_jsonElement")]
+    private static extern ref JsonElement? ParsedElementField(JsonObject o);
 }
 
 /// <summary>

@@ -22,8 +22,10 @@ public static class BattleBlockLayout
     /// <summary>The x of the player's slots 0 to 4.</summary>
     public static readonly float[] SlotX = [-330f, -185f, -65f, 55f, 175f];
     public static readonly float[] CardX = [355f, 480f];
-    public const float EnemyRowScale = 0.5f;
-    public static readonly Vector2 EnemyRowOrigin = new(420f, 185f);
+    /// <summary>The opponent's row is drawn at three quarters of the player's: its captions stay at 12 px or more.</summary>
+    public const float EnemyRowScale = 0.75f;
+    /// <summary>Under the opponent's soul gauge and clear of its team faces at the right edge.</summary>
+    public static readonly Vector2 EnemyRowOrigin = new(392f, 168f);
     public static readonly Vector2 BoardCentre = new(0f, -40f);
     public static readonly Vector2 BoardSize = new(560f, 300f);
 
@@ -199,18 +201,24 @@ public static class BattleBlockLayout
         item.go_magneticEff_End = glowEnd.Owner;
         item.spr_InnerFrame = Ui.AddSprite(o, "Frame", ui, "img_btn_0305", s, s, 10, UiSpriteType.Sliced);
         item.spr_ImgBG = Ui.AddSprite(o, "BG", ui, "img_btn_0307", s - 12, s - 12, 11, UiSpriteType.Sliced);
-        item.spr_Img = Ui.AddSprite(o, "Icon", skills, "Skill_2", 58, 58, 12, UiSpriteType.Simple, new Vector2(0, 8));
+        // The opponent's smaller row writes its captions larger, so that they read at the same size on the screen.
+        int caption = enemy ? 16 : 14;
+        item.spr_Img = Ui.AddSprite(o, "Icon", skills, "Skill_2", enemy ? 50 : 58, enemy ? 50 : 58, 12, UiSpriteType.Simple, new Vector2(0, enemy ? 12 : 8));
         var soul = Ui.AddLabel(o, "Soul", "SOUL", 24, s - 10, 30, 13, new Vector2(0, 6), new Color(0.6f, 0.9f, 1f, 1f));
         soul.Alignment = UiTextAlignment.Center;
         soul.Effect = UiLabelEffect.Outline;
         soul.EffectColor = ArtCatalog.Ink;
         item.GO_InnerSoul = soul.Owner;
-        item.lb_Name = Ui.AddLabel(o, "Name", "", 14, s - 8, 20, 13, new Vector2(0, -38), Color.White);
+        // A long name ("Greater Vine Lash") takes two lines at the block's foot rather than shrinking out of sight.
+        item.lb_Name = Ui.AddLabel(o, "Name", "", caption, s - 8, caption * 2 + 6, 13, new Vector2(0, -s / 2f + caption + 5), Color.White);
         item.lb_Name.Alignment = UiTextAlignment.Center;
         item.lb_Name.Overflow = UiOverflow.ShrinkContent;
+        item.lb_Name.MultiLine = true;
+        item.lb_Name.MaxLineCount = 2;
+        item.lb_Name.SpacingY = 0;
         item.lb_Name.Effect = UiLabelEffect.Outline;
         item.lb_Name.EffectColor = ArtCatalog.Ink;
-        item.lb_Lv = Ui.AddLabel(o, "Lv", "", 14, 44, 18, 13, new Vector2(-24, 36), Color.White);
+        item.lb_Lv = Ui.AddLabel(o, "Lv", "", caption, 44, caption + 4, 13, new Vector2(-24, 36), Color.White);
         item.lb_Lv.Effect = UiLabelEffect.Outline;
         item.lb_Lv.EffectColor = ArtCatalog.Ink;
         var costBg = Ui.AddSprite(o, "Cost", ui, "ui_white", 30, 30, 14, UiSpriteType.Simple, new Vector2(38, 38));
@@ -232,7 +240,7 @@ public static class BattleBlockLayout
         var special = Ui.AddSprite(o, "SpecialReady", ui, "ui_white", s + 8, 6, 18, UiSpriteType.Simple, new Vector2(0, -s / 2 - 6));
         special.Color = new Color(1f, 0.85f, 0.2f, 1f);
         item.go_SpeUseableEff = special.Owner;
-        var discount = Ui.AddLabel(o, "Discount", "SALE", 14, 60, 18, 18, new Vector2(-30, -22), new Color(0.5f, 1f, 0.5f, 1f));
+        var discount = Ui.AddLabel(o, "Discount", "SALE", caption, 60, caption + 4, 18, new Vector2(-30, -22), new Color(0.5f, 1f, 0.5f, 1f));
         item.go_DiscountMark = discount.Owner;
         if (!enemy)
         {
@@ -264,9 +272,12 @@ public static class BattleBlockLayout
         BattleDinoFieldSkillItem card = o.AddComponent<BattleDinoFieldSkillItem>();
         Ui.AddSprite(o, "Frame", ui, "img_btn_0303", 104, 128, 40, UiSpriteType.Sliced);
         card.spr_Img = Ui.AddSprite(o, "Icon", skills, "Skill_801", 60, 60, 41, UiSpriteType.Simple, new Vector2(0, 14));
-        card.lb_Name = Ui.AddLabel(o, "Name", "", 14, 98, 20, 42, new Vector2(0, -34), Color.White);
+        card.lb_Name = Ui.AddLabel(o, "Name", "", 14, 98, 34, 42, new Vector2(0, -40), Color.White);
         card.lb_Name.Alignment = UiTextAlignment.Center;
         card.lb_Name.Overflow = UiOverflow.ShrinkContent;
+        card.lb_Name.MultiLine = true;
+        card.lb_Name.MaxLineCount = 2;
+        card.lb_Name.SpacingY = 0;
         card.lb_Name.Effect = UiLabelEffect.Outline;
         card.lb_Name.EffectColor = ArtCatalog.Ink;
         var cover = Ui.AddSprite(o, "Cover", ui, "ui_white", 104, 128, 43, UiSpriteType.Filled);
@@ -275,8 +286,11 @@ public static class BattleBlockLayout
         card.spr_DisableCover = cover;
         card.lb_TurnCnt = Ui.AddLabel(o, "Turns", "", 30, 100, 40, 44, new Vector2(0, 14), Color.White);
         card.lb_TurnCnt.Alignment = UiTextAlignment.Center;
+        // The turns left are written in red: a broad light edge keeps them apart from the teal and blue icons.
+        card.lb_TurnCnt.Bold = true;
         card.lb_TurnCnt.Effect = UiLabelEffect.Outline;
-        card.lb_TurnCnt.EffectColor = ArtCatalog.Ink;
+        card.lb_TurnCnt.EffectColor = ArtCatalog.Cream;
+        card.lb_TurnCnt.EffectDistance = new Vector2(3, 3);
         var ready = Ui.AddSprite(o, "Ready", ui, "ui_white", 112, 6, 45, UiSpriteType.Simple, new Vector2(0, -70));
         ready.Color = new Color(0.4f, 1f, 0.6f, 1f);
         card.go_UseableEff = ready.Owner;

@@ -23,7 +23,8 @@ public sealed class BattleDemo : Behaviour
     public const int DefaultSeed = 7;
     /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
     public static readonly (int X, int Y) SkillPlateSize = (250, 80);
-    public const float SkillPlateY = 106f, SkillNameY = 10f;
+    // under the opponent's block row (which ends at 118), above the dinos' heads
+    public const float SkillPlateY = 68f, SkillNameY = 10f;
 
     public StandInBattle? Battle;
     /// <summary>The player's skill-block row, cards and drop board.</summary>
@@ -256,7 +257,9 @@ public sealed class BattleDemo : Behaviour
             hint.Owner.SetActive(false);
         }
         view.Cells = cells;
-        view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 245, 236), ArtCatalog.Cream);
+        // Pinned at its edge beside the last cell: the pulse grows the count away from the cells, never over them.
+        view.Soul = Ui.AddLabel(parent, "Soul", "", 22, 110, 28, 3, new Vector2(sign * 296, 236), ArtCatalog.Cream);
+        view.Soul.Pivot = enemy ? UiPivot.Right : UiPivot.Left;
         view.Soul.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
         Outline(view.Soul, ArtCatalog.Ink);
         var soulPulse = SoulPulse(view.Soul);
@@ -386,8 +389,11 @@ public sealed class BattleDemo : Behaviour
         if (Battle == null) return;
         Redraw(Battle.My, Mine);
         Redraw(Battle.Enemy, Theirs);
-        int turn = Battle.Game.nowGameTurn + (Battle.Game.bGameEndDone ? 0 : 1);
-        if (turn != _drawnTurn)
+        // The turn being played: it moves on when a turn's choice opens (the count of turns played goes up at the end
+        // of the turn before), and the turn that ended the battle stays shown through the result.
+        int turn = Battle.Game.nowGameTurn + 1;
+        bool moves = _drawnTurn == int.MinValue || Battle.Game.BattleState is BattleGameState.SkillChoice or BattleGameState.Ready;
+        if (moves && turn != _drawnTurn)
         {
             _drawnTurn = turn;
             Turn.Text = "Turn " + turn.ToString(CultureInfo.InvariantCulture);

@@ -172,7 +172,7 @@ public sealed partial class BattleGameFB
     public void CallbackArenaMission()
     {
         if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
-        SocketCommunicationManager.Instance?.ReqFBResultReport(tmpNowWDL, m_unearnedWin);
+        SocketCommunicationManager.Required.ReqFBResultReport(tmpNowWDL, m_unearnedWin);
     }
 
     /// <summary>The reward screen's fill from the result "msg", then the outcome animation.</summary>
@@ -272,7 +272,7 @@ public sealed partial class BattleGameFB
             }
             if (level == 0)
             {
-                MyWebClient.Instance?.ReqTutoLvup(1, FirstTutorialEnd);
+                MyWebClient.Required.ReqTutoLvup(1, FirstTutorialEnd);
                 return;
             }
         }
@@ -421,7 +421,7 @@ public sealed partial class BattleGameFB
         bLeaving = true;
         bool tutorial = TutorialRunning(out int level);
         // A practice battle replayed after the tutorial leaves tutorial mode with it.
-        if (IsPracticeBattle && level == 4) Panel_Tutorial.Instance?.TutoAllClear();
+        if (IsPracticeBattle && level == 4) Panel_Tutorial.Required.TutoAllClear();
         if (!tutorial && !IsPracticeBattle)
             GlobalDontDestroyData.SetBookingMsg(m_netGameMode == NetGameMode.FRIENDLYMATCH ? "Booking_FriendlyMatchEndOut" : WorldMain.Booking_ArenaEndOutName);
         else if (level == 68) Analytics.Track("check_vic");

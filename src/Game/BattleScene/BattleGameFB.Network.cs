@@ -65,7 +65,7 @@ public sealed partial class BattleGameFB
         if (SceneNeedData.Instance is { } hand) hand.bTimeStart = false;
         UserStatusSocketManager.Instance?.RestorePublicRoomkey();
         m_endBattle = true;
-        MyWebClient.Instance?.SendFriendlyMatchResult(SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "", 0, OpenFriendlyResult);
+        MyWebClient.Required.SendFriendlyMatchResult(SceneNeedData.Instance?.c_EnemyInfo.user_id ?? "", 0, OpenFriendlyResult);
     }
 
     /// <summary>The arena points gained or lost (a decimal text or a number): the change shown, never below minus the points held.</summary>

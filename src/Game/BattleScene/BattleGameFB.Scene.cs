@@ -71,7 +71,7 @@ public sealed partial class BattleGameFB
             return;
         }
         if (m_netGameMode == NetGameMode.BOT) FBMatchReadyOn();
-        else BattleGame.Instance?.ArenaSend();
+        else BattleGame.Required.ArenaSend();
     }
 
     /// <summary>A player's name on the battle's plates: the nickname, or the user id while the player has none.</summary>

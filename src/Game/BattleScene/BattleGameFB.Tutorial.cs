@@ -141,7 +141,7 @@ public sealed partial class BattleGameFB
         BattleFieldManager.Instance?.SkillFieldUseOn();
         if (Panel_Tutorial.Instance is { } tuto)
         {
-            NPCMsgManager.Instance?.NPCMsgDequeSet(tuto.GetTutoString(100, 1), false);
+            NPCMsgManager.Required.NPCMsgDequeSet(tuto.GetTutoString(100, 1), false);
             tuto.SetTutoMsg(10, 0, Utils.Text("Popup_Message_359"), TutoMsgPos);
             tuto.TutoMsgOnoff(true);
             NPCMsgManager.VoicePlay("Popup_Message_359");
@@ -183,7 +183,7 @@ public sealed partial class BattleGameFB
         if (BattleFieldManager.Instance is { } row) row.bAutoWind = true;
         BattleFieldManager_Bot.Instance?.BlockWindSync();
         BattleGame.Instance?.SkillTurn();
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_12"), nameof(Tuto_Stage_1_2turn), Owner)], false);
+        NPCMsgManager.Required.NPCMsgDequeSet([new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text("Npc_Message_12"), nameof(Tuto_Stage_1_2turn), Owner)], false);
         if (Panel_Tutorial.Instance is { } tuto)
         {
             tuto.SetTutoMsg(10, 0, Utils.Text("Npc_Message_13"), TutoMsgPos);
@@ -198,7 +198,7 @@ public sealed partial class BattleGameFB
 
     /// <summary>The guide's lines of the second turn; their end runs the director's next step.</summary>
     [Callable]
-    public void Tuto_Stage_1_2turn() => NPCMsgManager.Instance?.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
+    public void Tuto_Stage_1_2turn() => NPCMsgManager.Required.NPCMsgDequeSet(Panel_Tutorial.Instance?.GetTutoString(101, 1), true);
 
     // ------------------------------------------------------------ field-skill battle
 
@@ -227,7 +227,7 @@ public sealed partial class BattleGameFB
         string speaker = Utils.Text("Npc_Yuna");
         for (int i = 0; i < lines.Length; i++)
             set[i] = new NpcMsgSet(0, 10, "-1", speaker, Utils.Text(lines[i].Key), lines[i].Then ?? "", lines[i].Then != null ? Owner : null);
-        NPCMsgManager.Instance?.NPCMsgDequeSet(set, start);
+        NPCMsgManager.Required.NPCMsgDequeSet(set, start);
     }
 
     /// <summary>The field-skill battle: both sides with the hand-over's field skills, the bot allowed to use its own.</summary>
@@ -279,7 +279,7 @@ public sealed partial class BattleGameFB
 
     /// <summary>Frames the first field-skill card.</summary>
     [Callable]
-    public void Tuto_DFSkill_Focus() => Panel_Tutorial.Instance?.DFSkillViewFocus();
+    public void Tuto_DFSkill_Focus() => Panel_Tutorial.Required.DFSkillViewFocus();
 
     /// <summary>The first card is made ready: its turn count grows by 100 unless it was used this turn.</summary>
     [Callable]
@@ -327,7 +327,7 @@ public sealed partial class BattleGameFB
     {
         if (GamingInfo.HasInstance) GamingInfo.Instance.nTutoLv = 4;
         Game.Network.NetworkServices.WebClient?.ReqTutoLvup(4, null);
-        Panel_Tutorial.Instance?.DFSkillViewSecondFocus();
+        Panel_Tutorial.Required.DFSkillViewSecondFocus();
     }
 
     /// <summary>Tutorial mode ends and the lobby loads.</summary>

@@ -207,6 +207,11 @@ public sealed partial class BattleUIManager
         nowGetGold = g.Gold;
         SetSigns("+", m_playerAddingExp.ToString(CultureInfo.InvariantCulture), g.Gold < 0 ? "-" : "+",
             Math.Abs(g.Gold).ToString(CultureInfo.InvariantCulture));
+        // No experience gained: its icon and "+ 0" are left out rather than shown as a reward.
+        bool expShown = m_playerAddingExp > 0;
+        spr_Result_Exp?.Owner.SetActive(expShown);
+        lb_ResultExpMark?.Owner.SetActive(expShown);
+        lb_ResultExp?.Owner.SetActive(expShown);
         if (tmpNowWDL == 0)
         {
             FillSlot(0, resultEggIdx, resultEggCnt);
@@ -555,7 +560,7 @@ public sealed partial class BattleUIManager
         if (GamingInfo.HasInstance && GamingInfo.Instance.m_adventureDataManager is { } stages)
         {
             var hard = stages.FindAdventureData_Hard(map.GetCurrentAreaHardIndex());
-            if (hard != null) MyWebClient.Instance?.ResultAdventureHardMode(hard.m_index, null);
+            if (hard != null) MyWebClient.Required.ResultAdventureHardMode(hard.m_index, null);
             else Log.Warning("hard mode: no hard stage " + map.GetCurrentAreaHardIndex() + "; no reward is asked for");
         }
     }

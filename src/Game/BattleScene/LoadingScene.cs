@@ -71,8 +71,9 @@ public static class LoadingScene
         fx.spr_MapImg = Ui.AddSprite(board.Owner, "MapImg", maps, "AdventureBG_", 320, 180, 7, UiSpriteType.Simple, new Vector2(0, 18));
         fx.lb_mapName = Caption(board.Owner, "MapName", "", 24, 320, new Vector2(0, -96), 8, ArtCatalog.Cream);
 
-        // The friendly record board (hidden in arena matches).
-        var wdl = Ui.AddSprite(screen.Owner, "WDLBG", ui, "ui_panel_dark", 300, 60, 6, UiSpriteType.Sliced, new Vector2(0, -90));
+        // The friendly record board (hidden in arena matches), on the ground under the trainers' feet: it rises
+        // 40 units as it opens and stops short of them.
+        var wdl = Ui.AddSprite(screen.Owner, "WDLBG", ui, "ui_panel_dark", 280, 56, 6, UiSpriteType.Sliced, new Vector2(0, -240));
         fx.spr_WDLBG = wdl;
         fx.lb_winCnt = Caption(wdl.Owner, "Win", "", 20, 90, new Vector2(-95, 0), 7, Color.White);
         fx.lb_drawCnt = Caption(wdl.Owner, "Draw", "", 20, 90, new Vector2(0, 0), 7, Color.White);

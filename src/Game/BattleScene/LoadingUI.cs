@@ -672,9 +672,9 @@ public sealed class LoadingBattleFx : Behaviour
         switch (m_battleType)
         {
             case BattleType.BOT: MyGageEnd(); break;
-            case BattleType.ARENA: SocketCommunicationManager.Instance?.ReqLoadEnd(hand?.roomkey ?? "", 0); break;
+            case BattleType.ARENA: SocketCommunicationManager.Required.ReqLoadEnd(hand?.roomkey ?? "", 0); break;
             case BattleType.FRIENDLYMATCH:
-                UserStatusSocketManager.Instance?.EmitMainSocket(FriendlyMatchSendMethod.prepBattle, new System.Text.Json.Nodes.JsonObject(), null);
+                UserStatusSocketManager.Required.EmitMainSocket(FriendlyMatchSendMethod.prepBattle, new System.Text.Json.Nodes.JsonObject(), null);
                 break;
         }
     }
@@ -779,7 +779,7 @@ public sealed class LoadingBattleFx : Behaviour
         PanelManager.Required.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, msg);
         if (msg["user_guild_point"] is System.Text.Json.Nodes.JsonObject { Count: > 0 } guild && WebData.TryWholeNumber(guild["guild_point"], out int points) && points > 0)
             PanelManager.Required.AddPanel<Panel>(PanelTag.GuildPointRewardPopup, guild);
-        MyWebClient.Instance?.SaveBattleLog(BattleLogLine());
+        MyWebClient.Required.SaveBattleLog(BattleLogLine());
     }
 
     /// <summary>The battle log's line: user id, version, deck dinos, field skills and the log key, dot-separated.</summary>

@@ -57,7 +57,7 @@ public sealed partial class PVPPausePopup
         if (bClaimed) return;
         bClaimed = true;
         Log.Info("PVP WINNER !!!");
-        BattleGameFB.Instance?.RequestUnearnedWin();
+        BattleGameFB.Required.RequestUnearnedWin();
         RemovePausePopup();
     }
 

@@ -76,9 +76,13 @@ public sealed class DinoEggListPopup : Panel
             selectedEggIncubationTime.Text = IncubationTimeText(egg.nEggTime);
     }
 
-    /// <summary>"Incubation_Time", " - ", then the time in hours and minutes.</summary>
+    /// <summary>
+    /// "Incubation_Time", " - ", then the time the incubator's countdown will start from (the egg's time and the
+    /// countdown's display shift) as the countdown writes it: hours and minutes from an hour on, else minutes and
+    /// seconds, so a ten-minute egg reads as its timer does when it goes in.
+    /// </summary>
     public static string IncubationTimeText(int seconds) =>
-        Utils.Text("Incubation_Time") + " - " + Utils.GetRemainTimeStringFormatHHMM(TimeSpan.FromSeconds(seconds));
+        Utils.Text("Incubation_Time") + " - " + IncubatorTime.RemainText(TimeSpan.FromSeconds(seconds) + UserIncubator.DisplayShift);
 
     public void OnClickIncubateButton()
     {

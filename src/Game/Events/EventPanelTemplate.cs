@@ -10,7 +10,11 @@ namespace Game.Events;
 /// <summary>The attendance panel's template: the tab column, a calendar of 28 day slots with the large last-day slot, the rising notice.</summary>
 internal static class EventPanelTemplate
 {
-    public const int Width = 1160, Height = 640, Cell = 92;
+    /// <summary>The window's size and where it sits: under the lobby's currency bar, which stays drawn above the panels.</summary>
+    public const int Width = 1160, Height = 600, Cell = 92;
+    public const float WindowY = -40;
+    /// <summary>The middle of the calendar's width (the days and the last day's slot), in the calendar's space.</summary>
+    public const float CalendarMiddle = -8;
 
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.EventPopup, Build);
@@ -22,7 +26,7 @@ internal static class EventPanelTemplate
         Ui.AddBlocker(root, "Blocker", -10);
         var p = root.AddComponent<Panel_Event>();
         var ui = ShellUi.UiAtlas(root.World);
-        var win = ShellUi.Window(root, Width, Height, 1, out var title, new Vector2(0, -10));
+        var win = ShellUi.Window(root, Width, Height, 1, out var title, new Vector2(0, WindowY));
         title.Text = Utils.Text("Notice_Type_1");
         ShellUi.Button(win, "CloseButton", "btn_red", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(Width / 2f - 40, Height / 2f - 40), p.PanelClose, out _);
 

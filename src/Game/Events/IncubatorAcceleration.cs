@@ -93,19 +93,21 @@ public sealed class AccelerateIncubationPopup : GemstoneUsePopup
         _priceRoutine = StartRoutine(PriceRoutine());
     }
 
-    /// <summary>The popup's own clock starts at the server clock and advances by exactly one second a step.</summary>
+    /// <summary>
+    /// The remaining time and its price, once a second, both from the server clock the server charges by: a clock of
+    /// the popup's own, advanced a second per step, runs ahead of it wherever the game's seconds are shorter than
+    /// the server's, and would show 1 gem where 2 are charged.
+    /// </summary>
     private IEnumerator PriceRoutine()
     {
         if (m_userIncubator == null) yield break;
-        DateTime clock = IncubatorsManager.Clock();
         while (true)
         {
-            m_remainTimeSpan = m_userIncubator.shortenIncubateEndTime - clock;
+            m_remainTimeSpan = m_userIncubator.shortenIncubateEndTime - IncubatorsManager.Clock();
             if (incubatingRemainTime != null) incubatingRemainTime.Text = IncubatorTime.RemainText(m_remainTimeSpan);
             UpdatePriceInfo();
             if (m_remainTimeSpan < TimeSpan.Zero) yield break;
             yield return YieldHelper.waitForSeconds(1000);
-            clock = clock.AddMilliseconds(1000);
         }
     }
 

@@ -84,7 +84,8 @@ internal static class IncubatorTemplates
         p.accelerateEffect = accel.AddComponent<EffectController>();
         accel.SetActive(false);
 
-        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 246));
+        // under the title ribbon's right end, above the slots
+        p.incubatorsAccelerateButton = BuildPanelButton(win, ui, new Vector2(440, 224));
         ShellUi.Button(win, "BackButton", "btn_sky", ShellUi.TitleBar, "X", 56, 56, 8, new Vector2(586, 276), p.OnClickBackButton, out _);
     }
 
@@ -133,7 +134,16 @@ internal static class IncubatorTemplates
         s.incubateButton = ShellUi.Button(o, "IncubateButton", "btn_green", ShellUi.Green, Utils.Text("Incubator_Incubate"), 190, 58, 14, at, s.OnClickIncubateEggButton, out _).Owner;
         s.receiveButton = ShellUi.Button(o, "ReceiveButton", "btn_orange", ShellUi.Yellow, Utils.Text("Incubator_Receive"), 190, 58, 14, at, s.OnClickReceiveDinoButton, out _).Owner;
         s.expansionButton = ShellUi.Button(o, "ExpansionButton", "btn_sky", ShellUi.Sky, Utils.Text("Incubator_Expansion"), 190, 58, 14, at, s.OnClickExpansionIncubatorButton, out _).Owner;
-        s.gemFinishButton = ShellUi.Button(o, "GemFinishButton", "btn_sky", ShellUi.Sky, Utils.Text("Incubator_GemFinish"), 190, 58, 14, at, s.OnClickFinishIncubatingToGemstone, out _).Owner;
+        s.gemFinishButton = ShellUi.Button(o, "GemFinishButton", "btn_sky", ShellUi.Sky, Utils.Text("Incubator_GemFinish"), 190, 64, 14, at, s.OnClickFinishIncubatingToGemstone, out var finish).Owner;
+        // The caption over the gem price of the time left, which the countdown keeps current.
+        finish.FontSize = 22;
+        finish.Height = 28;
+        finish.Owner.LocalPosition = new Vector3(0, 12, 0);
+        Ui.AddSprite(s.gemFinishButton, "Gem", IconArt.Get(IconArt.ItemIconAtlas), "Item_Gem", 24, 24, 17, localPosition: new Vector2(-18, -14));
+        s.gemFinishPrice = Label(s.gemFinishButton, "Price", "", 20, 70, new Vector2(24, -14), 17, Color.White);
+        s.gemFinishPrice.Alignment = UiTextAlignment.Left;
+        s.gemFinishPrice.Effect = UiLabelEffect.Outline;
+        s.gemFinishPrice.EffectColor = new Color(0, 0, 0, 0.45f);
         foreach (var b in new[] { s.incubateButton, s.receiveButton, s.expansionButton, s.gemFinishButton }) b.SetActive(false);
         return s;
     }

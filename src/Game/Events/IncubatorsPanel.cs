@@ -100,6 +100,8 @@ public sealed class IncubatorSlot : Behaviour
     public SceneObject? incubatingRemainTimeContents, openLevelConditionContents, disableIncubatingContents;
     public UiLabel? incubatingRemainTime, openLevelConditionValue;
     public SceneObject? incubateButton, expansionButton, receiveButton, gemFinishButton;
+    /// <summary>The gem price on the finish button, kept current by the countdown.</summary>
+    public UiLabel? gemFinishPrice;
     public SceneObject? normalEffectContents, accelerateEffectContents;
     public EffectController? normalBottomEffect, normalIncubatorEffect, accelerateBottomEffect, accelerateIncubatorEffect, accelerateUpEffect;
 
@@ -330,6 +332,7 @@ public sealed class IncubatorSlot : Behaviour
     public void SetIncubatingRemainTime(TimeSpan remainTime)
     {
         if (incubatingRemainTime != null) incubatingRemainTime.Text = IncubatorTime.RemainText(remainTime);
+        if (gemFinishPrice != null) gemFinishPrice.Text = IncubatorTime.Price(remainTime).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Stops the slot's countdown routine if one runs.</summary>

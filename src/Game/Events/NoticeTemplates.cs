@@ -63,6 +63,7 @@ public static class NoticeTemplates
         board.lb_InnerMsg.Overflow = UiOverflow.ShrinkContent;
         ArenaTemplates.Button(inner, "Back", "Notice_Back", ShellUi.Sky, 200, new Vector2(0, -215), board.NoticeInnerClose);
         inner.SetActive(false);
+        ShellUi.FitWells(root);
         return board;
     }
 
@@ -100,6 +101,7 @@ public static class NoticeTemplates
         pages.tex_CBTMain.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(pages.ImgClick));
         var close = ArenaTemplates.Sprite(win, "Close", "img_btn_0002", 60, 60, 12, new Vector2(500, 290));
         ArenaTemplates.Clickable(close, pages.OnCloseClick);
+        ShellUi.FitWells(root);
         return pages;
     }
 }

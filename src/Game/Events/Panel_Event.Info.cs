@@ -310,6 +310,29 @@ public sealed partial class Panel_Event
         }
     }
 
+    private Vector3? m_dayGridHome;
+
+    /// <summary>
+    /// Lays the days out for the calendar shown: beside the last day's large slot when it has one, else a tenth larger
+    /// and centred over the calendar's whole width, so that no third of the window stays empty.
+    /// </summary>
+    private void SpreadDays(bool roomForLast)
+    {
+        if (dayGrid == null) return;
+        m_dayGridHome ??= dayGrid.LocalPosition;
+        var home = m_dayGridHome.Value;
+        if (roomForLast)
+        {
+            dayGrid.LocalScale = Vector3.One;
+            dayGrid.LocalPosition = home;
+            return;
+        }
+        const float k = 1.1f;
+        float cell = EventPanelTemplate.Cell * k;
+        dayGrid.LocalScale = new Vector3(k, k, 1);
+        dayGrid.LocalPosition = new Vector3(EventPanelTemplate.CalendarMiddle - 3 * cell, home.Y - 10, home.Z);
+    }
+
     public void AttendItemSet(string letter)
     {
         m_shownCalendar = letter;
@@ -317,6 +340,7 @@ public sealed partial class Panel_Event
         if (letter == "A")
         {
             IconArt.Show(c_AttendItem_Last, false);
+            SpreadDays(roomForLast: false);
             for (int d = 1; d <= c_AttendItems.Count; d++)
             {
                 var row = store?.GetAttendInfo(d);
@@ -341,6 +365,7 @@ public sealed partial class Panel_Event
                 : "";
         }
         IconArt.Show(c_AttendItem_Last, true);
+        SpreadDays(roomForLast: true);
         for (int d = 1; d <= c_AttendItems.Count; d++)
         {
             var row = rewards.TryGetValue(d, out var r) ? r : new AttendRewardInfo();

@@ -99,8 +99,14 @@ public sealed class LevelRewardInfoContents : Behaviour
         if (levelExpText == null || m_playerLevelData is not { } data) return;
         levelExpText.Text = data.isMaxLevel
             ? Utils.Text("Max_Level")
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.currentExp, data.needExpToNextLevel);
+            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", ShownExp(data.currentExp, data.needExpToNextLevel), data.needExpToNextLevel);
     }
+
+    /// <summary>
+    /// The EXP shown within the level: never below nothing nor past the need (a total that disagrees with the level,
+    /// as "-40400/12600" or "2100/280", reads as a broken gauge).
+    /// </summary>
+    public static int ShownExp(int current, int need) => Math.Clamp(current, 0, Math.Max(0, need));
 
     /// <summary>Builds one slot per LevelReward row in table order; the template is the last.</summary>
     public void DrawProgressMap()

@@ -104,14 +104,18 @@ public sealed class AutoOpenQueue : Behaviour
     }
 
     /// <summary>
-    /// The first run's tutorial (below level 4) or a chain in tutorial mode. A feature chapter that waits for the
-    /// entry to clear holds nothing: the entry goes first.
+    /// The first run's tutorial (below level 4, and its own chains after the guided battle, which run one into the
+    /// other with tutorial mode off between them: the shop tour after the reinforce), a chain in tutorial mode, or
+    /// a highlight that waits for its press (the arena button the tour ends on). A feature chapter that waits for
+    /// the entry to clear holds nothing: the entry goes first.
     /// </summary>
     private static bool TutorialRuns()
     {
         if (Game.Lobby.WorldMain.Instance is { WaitingFeatureTutorial: >= 0 }) return false;
-        if (GamingInfo.HasInstance && GamingInfo.Instance.nTutoLv < 4) return true;
-        return Panel_Tutorial.Instance is { bTutoOn: true };
+        if (GamingInfo.HasInstance && (GamingInfo.Instance.nTutoLv < 4 || Panel_Tutorial.FirstRunLevels.Contains(GamingInfo.Instance.nTutoLv))) return true;
+        // (a highlight laid at the end of the frame, and a step that waits a moment to go on, count as well)
+        return Panel_Tutorial.Instance is { } director
+            && (director.bTutoOn || director.IsFocusOn || director.IsFocusPending || director.IsInvoking());
     }
 
     private IEnumerable<Entry> Ordered() => m_waiting.OrderBy(e => e.Order).ThenBy(e => e.Seq);

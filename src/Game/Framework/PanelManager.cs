@@ -17,9 +17,16 @@ public sealed class PanelManager : Behaviour
 
     public const string DIR_PANEL = "Panels/{0}";
 
-    /// <summary>Registers the builder of the panel template <paramref name="tag"/> under its "Panels/{tag}" path.</summary>
+    /// <summary>
+    /// Registers the builder of the panel template <paramref name="tag"/> under its "Panels/{tag}" path; once built,
+    /// the wells of its windows are fitted to the plates drawn in them (<see cref="ShellUi.FitWells"/>).
+    /// </summary>
     public static void RegisterTemplate(World w, PanelTag tag, Action<SceneObject> build) =>
-        w.Resources.Register(string.Format(DIR_PANEL, tag), build);
+        w.Resources.Register(string.Format(DIR_PANEL, tag), (Action<SceneObject>)(root =>
+        {
+            build(root);
+            ShellUi.FitWells(root);
+        }));
     public const string TUTORIALS_DIR = "Tutorials/{0}";
     public const int baseDepth = 90;
     public const int gap = 10;
@@ -71,7 +78,52 @@ public sealed class PanelManager : Behaviour
         panelList.Add(panel);
         if (info != null) panel.SetPanelInfo(info);
         obj.SetActive(true);
+        // The panels below may still raise their lists and models in their first frames: the stack is checked again then.
+        m_restackFrames = RestackFrames;
         return panel as T;
+    }
+
+    private const int RestackFrames = 3;
+    private int m_restackFrames;
+
+    protected override void LateUpdate()
+    {
+        if (m_restackFrames <= 0) return;
+        m_restackFrames--;
+        Restack();
+    }
+
+    /// <summary>
+    /// Keeps every open panel above everything the panels opened before it draw: a panel whose depth is not above
+    /// them (a list below raised its inner panel, a model below took its order after the panel opened) is raised,
+    /// with all it draws from its own depth up to the message layer, just above them.
+    /// </summary>
+    public void Restack()
+    {
+        int floor = -1;
+        foreach (var p in panelList)
+        {
+            if (!Alive(p) || p.WidgetPanel == null) continue;
+            int own = p.panelDepth;
+            var renderers = p.Owner.GetComponentsInChildren<Renderer>(includeInactive: true);
+            if (floor >= own)
+            {
+                int delta = floor + 1 - own;
+                foreach (var r in renderers)
+                {
+                    if (r == p.WidgetPanel || r.SortingOrder < own || r.SortingOrder >= MessageLayerDepth) continue;
+                    if (r is Engine.Widgets.UiPanel nested)
+                    {
+                        nested.Depth += delta;
+                        nested.SortingOrder += delta;
+                    }
+                    else r.SortingOrder += delta;
+                }
+                p.SetPanelDepth(own + delta);
+            }
+            foreach (var r in p.Owner.GetComponentsInChildren<Renderer>())
+                if (r.SortingOrder < MessageLayerDepth) floor = Math.Max(floor, r.SortingOrder);
+        }
     }
 
     /// <summary>The message popups' layer: what draws there stays above the stack and does not raise it.</summary>

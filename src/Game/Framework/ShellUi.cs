@@ -97,6 +97,7 @@ public static class ShellUi
             Rect(frame.Owner, "Inner", width - 12, height - 12, FrameInner, depth + 1);
             Rect(frame.Owner, "TitleBar", ribbonWidth, 48, TitleBar, depth + 2, new Vector2(0, ribbonY + 4));
         }
+        frame.Owner.AddComponent<WellFit>();
         title = Ui.AddLabel(frame.Owner, "Title", "", 30, ribbonWidth - 100, 44, depth + 3, new Vector2(0, ribbonY + 5), Color.White);
         title.Alignment = UiTextAlignment.Center;
         title.Overflow = UiOverflow.ShrinkContent;
@@ -117,6 +118,86 @@ public static class ShellUi
         insetWidget.Height = frame.Height - 52;
         inset.LocalPosition = new Vector3(0, -10, 0);
     }
+
+    /// <summary>
+    /// Fits the well of every <see cref="Window"/> under <paramref name="root"/> to the plates its screen draws in it, so
+    /// that no plate's edge crosses the well's: a well that a plate runs out of takes the window's whole body, and one
+    /// that still crosses a plate there is left out (the screen's own plates make its well).
+    /// </summary>
+    public static void FitWells(SceneObject root)
+    {
+        foreach (var frame in root.GetComponentsInChildren<UiWidget>(includeInactive: true))
+            if (frame.Owner.Name == "Window") FitWell(frame);
+    }
+
+    /// <summary>Fits the well of one window (see <see cref="FitWells"/>); a window without a well is left as it is.</summary>
+    public static void FitWell(UiWidget frame)
+    {
+        if (frame.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } well) return;
+        // A screen that draws a well of its own over most of the window's needs no second one around it.
+        if (HasOwnWell(frame, well)) { well.Visible = false; return; }
+        if (!CrossesAPlate(frame, well)) return;
+        InsetToBody(frame.Owner);
+        if (CrossesAPlate(frame, well)) well.Visible = false;
+    }
+
+    /// <summary>Fits its window's well once the screen around it is built and shown (screens built outside the panel templates).</summary>
+    private sealed class WellFit : Behaviour
+    {
+        protected override void Start()
+        {
+            if (GetComponent<UiWidget>() is { } frame) FitWell(frame);
+        }
+    }
+
+    // Whether a plate, an icon or a button drawn in the window (a sprite or a flat rectangle of some size, not a list's
+    // row, not one of the window's own pieces) overlaps the well without lying inside it or holding it whole.
+    private static bool CrossesAPlate(UiWidget frame, UiWidget well)
+    {
+        var frameBox = BoxOf(frame);
+        var wellBox = BoxOf(well);
+        foreach (var plate in frame.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+        {
+            if (plate == well || plate == frame || !plate.Visible || plate.Width < 40 || plate.Height < 40) continue;
+            if (plate is not (UiSprite or UiTexture)) continue;
+            if (plate.Owner.Parent == frame.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
+            if (plate.Owner.Name is "Close" or "BackButton" || InScrollView(plate.Owner, frame.Owner)) continue;
+            var box = BoxOf(plate);
+            if (!Overlaps(box, frameBox)) continue;   // parked away until it slides in
+            if (Overlaps(box, wellBox) && !Inside(box, wellBox) && !Inside(wellBox, box)) return true;
+        }
+        return false;
+    }
+
+    private static bool HasOwnWell(UiWidget frame, UiWidget well)
+    {
+        float area = well.Width * well.Height;
+        foreach (var sprite in frame.Owner.GetComponentsInChildren<UiSprite>(includeInactive: true))
+            if (sprite != well && sprite.SpriteName == "ui_window_inset" && sprite.Width * sprite.Height > area / 2
+                && sprite.Owner.GetComponent<UiButton>() == null && !InScrollView(sprite.Owner, frame.Owner)) return true;
+        return false;
+    }
+
+    private static bool InScrollView(SceneObject o, SceneObject stop)
+    {
+        for (var p = o.Parent; p != null && p != stop; p = p.Parent)
+            if (p.GetComponent<UiScrollView>() != null) return true;
+        return false;
+    }
+
+    private static RectF BoxOf(UiWidget w)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        float x0 = MathF.Min(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y);
+        return new RectF(x0, y0, MathF.Max(c[0].X, c[2].X) - x0, MathF.Max(c[0].Y, c[2].Y) - y0);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static bool Inside(RectF a, RectF outer) =>
+        a.X >= outer.X - 0.5f && a.Y >= outer.Y - 0.5f && a.XMax <= outer.XMax + 0.5f && a.YMax <= outer.YMax + 0.5f;
 
     /// <summary>
     /// A popup's window: the root becomes a panel behind a touch-stopping dim, with a <see cref="Window"/> at depth 1

@@ -115,7 +115,7 @@ internal static class FriendsTemplates
         invite.SetActive(false);
 
         // The presence socket's reconnect button.
-        var reconnect = Button(win, "SocketReconnect", "Reconnect", ShellUi.TitleBar, 200, new Vector2(-500, -290), () => UserStatusSocketManager.Instance?.CheckAndConnectSocket(), 44);
+        var reconnect = Button(win, "SocketReconnect", "Reconnect", ShellUi.TitleBar, 200, new Vector2(-500, -290), () => UserStatusSocketManager.Required.CheckAndConnectSocket(), 44);
         p.socketReconnectButton = reconnect.Owner.AddComponent<SocketReconnectButton>();
         reconnect.Owner.SetActive(false);
     }
@@ -281,7 +281,7 @@ internal static class FriendsTemplates
         for (int i = 0; i < 5; i++)
         {
             var cell = InfoListItem.Template.Instantiate(Ui.AddChild(win, "Equip" + i, new Vector2(-20 + 100 * i, -110)));
-            cell.LocalScale = new Vector3(0.75f);
+            cell.LocalScale = new Vector3(0.8f);
             p.m_equipSlots.Add(cell.GetComponent<InfoListItem>()!);
         }
         p.addFriendButton = Button(win, "AddFriend", "Friends_Add", ShellUi.Green, 260, new Vector2(200, -240), p.OnClickAddMyFriend).Owner;

@@ -22,6 +22,8 @@ public sealed class DinoDevelopCard : Behaviour
     public UiSprite attributeIcon = null!;
     public UiLabel totalResearchStepLabel = null!;
     public SceneObject maxTotalResearchStepObj = null!;
+    /// <summary>The line's name (its represent dino's) and the count of the line's DNA the player holds.</summary>
+    public UiLabel lineNameLabel = null!, dnaCountLabel = null!;
 
     public void SetDinoResearchSlot(UserDinoResearchData data)
     {
@@ -36,6 +38,7 @@ public sealed class DinoDevelopCard : Behaviour
         portraitBackground.SpriteName = CellArt.Named("IconBG_Grade_", Math.Clamp(grade, 1, 6));
         gradeStars.Text = CellArt.Stars(grade);
         attributeIcon.SpriteName = CellArt.Named("AttributeIcon_", (int)(m_representDino?.m_attribute ?? 0));
+        lineNameLabel.Text = m_representDino?.dinoInfo.sName ?? "";
         UpdateDinoDevelopCard();
     }
 
@@ -50,11 +53,13 @@ public sealed class DinoDevelopCard : Behaviour
         maxTotalResearchStepObj.SetActive(atMax);
     }
 
-    /// <summary>Looks the player's DNA piece item of the line up again.</summary>
+    /// <summary>Looks the player's DNA piece item of the line up again and shows its count.</summary>
     public void UpdateItemInfo()
     {
         if (m_userDinoResearchData != null && GamingInfo.HasInstance)
             m_userDNAPieceItem = GamingInfo.Instance.GetMyItemByIdx(m_userDinoResearchData.needDnaItemIndex);
+        dnaCountLabel.Text = Utils.Text("Research_Card_DNA").Replace("{0}",
+            Math.Max(0, m_userDNAPieceItem?.nHaveCnt ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>Opens the line panel with the card's record.</summary>
@@ -71,9 +76,11 @@ public sealed class DinoDevelopCard : Behaviour
         card.portraitBackground = CellArt.Sprite(o, "PortraitBG", CellArt.Icons(o.World), "IconBG_Grade_1", 110, 1, new Vector2(0, 25));
         card.dinoPortrait = CellArt.Sprite(card.portraitBackground.Owner, "Portrait", CellArt.Icons(o.World), "Dino_1", 100, 2);
         card.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 30, 3, new Vector2(-50, 70));
-        card.gradeStars = CellArt.StarRow(o, 130, 3, new Vector2(0, -42));
-        card.totalResearchStepLabel = CellArt.Label(o, "Step", 20, 130, 3, new Vector2(0, -70));
-        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 20, 80, 4, new Vector2(0, -70), ShellUi.TitleBar).Owner;
+        card.gradeStars = CellArt.StarRow(o, 130, 3, new Vector2(0, -22));
+        card.lineNameLabel = CellArt.Label(o, "LineName", 17, 140, 3, new Vector2(0, -46));
+        card.totalResearchStepLabel = CellArt.Label(o, "Step", 18, 66, 3, new Vector2(-36, -70));
+        card.maxTotalResearchStepObj = CellArt.Label(o, "Max", 18, 66, 4, new Vector2(-36, -70), ShellUi.TitleBar).Owner;
+        card.dnaCountLabel = CellArt.Label(o, "DNA", 18, 70, 3, new Vector2(36, -70));
         card.maxTotalResearchStepObj.GetComponent<UiLabel>()!.Text = "MAX";
     });
 }

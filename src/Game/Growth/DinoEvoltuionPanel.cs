@@ -452,9 +452,10 @@ internal static class DinoEvolutionTemplate
         p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 110, new Vector2(-60, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
         // The costs and the material dinos, in one row that closes up when an icon is dropped.
-        var row = Ui.AddChild(win, "Materials", new Vector2(60, -75));
+        // Five icons with their plus marks end inside the window's right edge.
+        var row = Ui.AddChild(win, "Materials", new Vector2(10, -75));
         var grid = row.AddComponent<UiGrid>();
-        grid.CellWidth = 128;
+        grid.CellWidth = 116;
         p.m_materialViewGrid = grid;
         p.m_commonDInoIconArray.Add(MaterialDinoIcon(row, "A_CurrentDino", MaterialType.CurrentMyDino, default, 96, 6));
         p.m_commonDInoIconArray.Add(MaterialDinoIcon(row, "B_SameLine", MaterialType.EquivalentIndexDino, default, 96, 6));

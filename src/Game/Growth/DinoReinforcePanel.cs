@@ -398,8 +398,10 @@ internal static class DinoReinforceTemplate
         dim.Color = new Color(0.05f, 0.04f, 0.08f, 0.85f);
         var p = root.AddComponent<ReinforceResultPanel>();
         var ui = ShellUi.UiAtlas(root.World);
-        Label(root, "Title", Utils.Text("Reinforce_Success"), 40, 600, new Vector2(0, 270), 4, ShellUi.Yellow).Bold = true;
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(root, "Dino", new Vector2(0, 130), 120, 6);
+        // A window of its own: the dino's panel below (its radar, its buttons) stays covered while the result shows.
+        var win = ShellUi.Window(root, 620, 640, 1, out var title);
+        title.Text = Utils.Text("Reinforce_Success");
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(root, "Dino", new Vector2(0, 150), 120, 6);
 
         SceneObject Line(string name, string caption, float y, out UiLabel value)
         {
@@ -408,13 +410,14 @@ internal static class DinoReinforceTemplate
             value = Label(root, name + "Value", "", 26, 240, new Vector2(80, y), 6, Color.White);
             return bg.Owner;
         }
-        p.m_releaseReinforceIconObj = Line("ReinforceLine", Utils.Text("DinoInfo_Reinforce"), -10, out var reinforce);
+        p.m_releaseReinforceIconObj = Line("ReinforceLine", Utils.Text("DinoInfo_Reinforce"), 20, out var reinforce);
         p.m_releaseReinforceLabel = reinforce;
-        p.m_lvObj = Line("LevelLine", Utils.Text("Reinforce_MaxLevel"), -75, out var level);
+        p.m_lvObj = Line("LevelLine", Utils.Text("Reinforce_MaxLevel"), -45, out var level);
         p.m_dinoLevelLabel = level;
-        p.m_powerObj = Line("PowerLine", Utils.Text("Deck_Power"), -140, out var power);
+        p.m_powerObj = Line("PowerLine", Utils.Text("Deck_Power"), -110, out var power);
         p.m_dinoTotalPowerLabel = power;
-        var close = Ui.AddButton(root, "Close", ui, "btn_sky", Utils.Text("Confirm"), 220, 64, 6, new Vector2(0, -250), p.OnClickCloseButton, 26);
+        // in the strip under the window's well
+        var close = Ui.AddButton(win, "Close", ui, "btn_sky", Utils.Text("Confirm"), 220, 64, 6, new Vector2(0, -640 / 2 + 55), p.OnClickCloseButton, 26);
         p.m_closeButtonObj = close.Owner;
     }
 }

@@ -135,8 +135,8 @@ internal static class DinoSimulatorTemplate
             row.lb_NeedPoint = Label(row.btn_Up.Owner, "Need", "", 16, 60, new Vector2(45, 0), 9, Color.White);
             row.G_MaxMark = DinoDevelopTemplates.Mark(rowObj, "Max", "MAX", ShellUi.TitleBar, new Vector2(-140, -42), 7);
             var cardHolder = Ui.AddChild(rowObj, "Card", new Vector2(110, 0));
-            cardHolder.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             var card = DinoInfoTemplates.SkillCard(cardHolder, "SkillCard", Vector2.Zero, 6);
+            DinoInfoTemplates.Compact(card, 0.5f);
             row.c_SelectSkillInfo = card;
             p.c_SkillItems[g] = row;
         }

@@ -62,21 +62,22 @@ public static class EggLevelUpTemplates
         var upObj = Ui.AddChild(root, "Upper");
         p.p_UpPanel = upObj.AddComponent<UiPanel>();
         var up = Ui.AddChild(upObj, "Body");
-        p.lb_lvParameter = ShellUi.Label(up, "Level", "", 36, 300, new Vector2(40, 170), 2);
-        ShellUi.Label(up, "Hint", Utils.Text("Egg_LevelUp_Hint"), 20, 520, new Vector2(150, 120), 2);
-        var barBg = Ui.AddSprite(up, "ExpBarBG", ui, "ui_bar_bg", 520, 30, 2, UiSpriteType.Sliced, new Vector2(150, 70));
-        p.spr_expBar = Ui.AddSprite(barBg.Owner, "ExpBar", ui, "ui_bar_exp", 520, 30, 3, UiSpriteType.Filled);
+        p.lb_lvParameter = ShellUi.Label(up, "Level", "", 36, 300, new Vector2(220, 170), 2);
+        ShellUi.Label(up, "Hint", Utils.Text("Egg_LevelUp_Hint"), 20, 440, new Vector2(220, 120), 2);
+        var barBg = Ui.AddSprite(up, "ExpBarBG", ui, "ui_bar_bg", 440, 30, 2, UiSpriteType.Sliced, new Vector2(220, 70));
+        p.spr_expBar = Ui.AddSprite(barBg.Owner, "ExpBar", ui, "ui_bar_exp", 440, 30, 3, UiSpriteType.Filled);
         p.spr_expBar.FillDirection = UiFillDirection.Horizontal;
         p.spr_expBar.FillAmount = 0f;
-        p.tran_NoticeObj = Ui.AddChild(up, "Notice", new Vector2(-330, 110));
-        var noticeBg = ShellUi.Rect(p.tran_NoticeObj, "NoticeBG", 230, 190, new Color(0, 0, 0, 0.6f), 8);
-        p.lb_Notice = Ui.AddLabel(noticeBg.Owner, "Text", "", 22, 220, 180, 9, Vector2.Zero, ShellUi.Yellow);
+        // The gains rise beside the portrait (never over the dino's face), left of the level and the bar.
+        p.tran_NoticeObj = Ui.AddChild(up, "Notice", new Vector2(-120, 110));
+        var noticeBg = ShellUi.Rect(p.tran_NoticeObj, "NoticeBG", 210, 150, new Color(0, 0, 0, 0.6f), 8);
+        p.lb_Notice = Ui.AddLabel(noticeBg.Owner, "Text", "", 20, 200, 144, 9, Vector2.Zero, ShellUi.Yellow);
         p.lb_Notice.MultiLine = true;
         p.lb_Notice.Alignment = UiTextAlignment.Center;
         p.lb_Notice.Overflow = UiOverflow.ShrinkContent;
         p.ani_Notice = p.tran_NoticeObj.AddComponent<ClipPlayer>();
         p.ani_Notice.AddClip(new AnimationClip("NoticeUpAni", 1f)
-            .Key("", ClipProperty.PositionY, Curve.EaseOut, (0f, 60f), (1f, 160f))
+            .Key("", ClipProperty.PositionY, Curve.EaseOut, (0f, 96f), (1f, 140f))
             .Key("", ClipProperty.Active, (0f, 1f), (0.99f, 1f), (1f, 0f)));
         p.tran_NoticeObj.SetActive(false);
         var lvText = Outlined(up, "LevelUpText", "LEVEL UP!", 40, 300, new Vector2(-330, 230), 4, ShellUi.Yellow);
@@ -101,14 +102,23 @@ public static class EggLevelUpTemplates
             button.Owner.AddComponent<EggButtonPress>().Selecter = p;
             button.Owner.GetComponent<EggButtonPress>()!.Slot = slot;
             p.btn_Lvups[slot] = button;
-            var off = ShellUi.Rect(button.Owner, "Disabled", 150, 56, Grey, 8);
-            off.Alpha = 0.85f;
-            p.spr_DisableBtns[slot] = off.Owner;
+            p.spr_DisableBtns[slot] = DisabledFace(button.Owner, ui, 150, 56);
         }
         p.btn_FullLvup = ShellUi.Button(win, "Full", "btn_yellow", ShellUi.Yellow, Utils.Text("Egg_LevelUp_Full"), 260, 60, 5, new Vector2(330, -252), p.FullLvupClick, out _);
-        var fullOff = ShellUi.Rect(p.btn_FullLvup.Owner, "Disabled", 260, 64, Grey, 8);
-        fullOff.Alpha = 0.85f;
-        p.spr_FullDisable = fullOff.Owner;
+        p.spr_FullDisable = DisabledFace(p.btn_FullLvup.Owner, ui, 260, 60);
+    }
+
+    /// <summary>
+    /// A disabled button's look: the button's own rounded shape in the disabled plate over its face and under its
+    /// caption, so the button keeps its outline and its text instead of turning into a flat square.
+    /// </summary>
+    private static SceneObject DisabledFace(SceneObject button, UiAtlas? ui, int width, int height)
+    {
+        int depth = button.GetComponent<UiWidget>() is { } face ? face.Depth + 1 : 6;
+        UiWidget off = ui != null && ShellUi.UsePlateSprites && ui.Contains("btn_disable")
+            ? Ui.AddSprite(button, "Disabled", ui, "btn_disable", width, height, depth, UiSpriteType.Sliced)
+            : ShellUi.Rect(button, "Disabled", width, height, Grey, depth);
+        return off.Owner;
     }
 
     private static void BuildQuick(SceneObject root)

@@ -204,17 +204,37 @@ public static class DinoInfoTemplates
         return card;
     }
 
+    /// <summary>
+    /// A skill card shown at <paramref name="scale"/> in a small place: its tag chips are left out (their details cannot
+    /// be read that small) and its name, level and soul are written large enough to read at 12 px.
+    /// </summary>
+    public static void Compact(PF_SkillInfo card, float scale)
+    {
+        card.Owner.LocalScale = new Vector3(scale, scale, 1);
+        foreach (var chip in card.c_SkillTags)
+            if (chip != null) SceneObject.DestroyImmediate(chip.Owner);
+        card.c_SkillTags = [];
+        int least = (int)MathF.Ceiling(12f / scale);
+        foreach (var label in new[] { card.lb_SkillName, card.lb_SkillLv, card.lb_SkillNeedSoul })
+        {
+            if (label == null) continue;
+            label.FontSize = Math.Max(label.FontSize, least);
+            label.Height = Math.Max(label.Height, label.FontSize + 6);
+        }
+    }
+
     private static PF_SkillTag TagChip(SceneObject parent, string name, Vector2 pos, int depth)
     {
         // The dark backing is a sibling of the texts: as their parent its translucency would fade them too.
         var o = Ui.AddChild(parent, name, pos);
-        ShellUi.Rect(o, "Back", 126, 66, new Color(0, 0, 0, 0.35f), depth);
+        ShellUi.Rect(o, "Back", 126, 76, new Color(0, 0, 0, 0.35f), depth);
         var chip = o.AddComponent<PF_SkillTag>();
         var atlas = ShellUi.UiAtlas(parent.World);
-        chip.spr_SkillTagBG = Ui.AddSprite(o, "BG", atlas, "ui_badge", 24, 24, depth + 1, localPosition: new Vector2(-50, 16));
+        chip.spr_SkillTagBG = Ui.AddSprite(o, "BG", atlas, "ui_badge", 24, 24, depth + 1, localPosition: new Vector2(-50, 20));
         chip.spr_SkillTagImg = Ui.AddSprite(chip.spr_SkillTagBG.Owner, "Img", atlas, "ui_badge", 20, 20, depth + 2);
-        chip.lb_SkillTagName = Label(o, "Name", "", 16, 96, 22, depth + 2, new Vector2(12, 16), UiTextAlignment.Left);
-        chip.lb_SkillTagSub = Label(o, "Sub", "", 13, 124, 34, depth + 2, new Vector2(0, -12));
+        chip.lb_SkillTagName = Label(o, "Name", "", 16, 96, 22, depth + 2, new Vector2(12, 20), UiTextAlignment.Left);
+        // Two lines of the detail at 16 units: 12 px or more on the screens that show the card at three quarters.
+        chip.lb_SkillTagSub = Label(o, "Sub", "", 16, 124, 44, depth + 2, new Vector2(0, -16));
         chip.lb_SkillTagSub.MultiLine = true;
         return chip;
     }

@@ -75,7 +75,7 @@ internal static class Panel_SkillResetTemplate
             new Vector2(0, -232), p.SkillResetBtnClick, out _);
 
         // The nine candidates, one row per generation.
-        var grid = Ui.AddChild(win, "Skills", new Vector2(-40, 0));
+        var grid = Ui.AddChild(win, "Skills", new Vector2(-48, 0));
         for (int g = 0; g < 3; g++)
         {
             Label(grid, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40,
@@ -91,8 +91,9 @@ internal static class Panel_SkillResetTemplate
 
         // The touched skill's card on the right.
         Label(win, "DetailCaption", Utils.Text("Skill_Reset_Detail"), 22, 360, new Vector2(390, 200), 6, Muted);
-        var detail = DinoInfoTemplates.SkillCard<PF_SkillInfo_ResetItem>(win, "Detail", new Vector2(390, 120), 6);
-        detail.Owner.LocalScale = new Vector3(0.68f, 0.68f, 1);
+        // At 0.78 its tag details read at 12 px; it ends at the window's right edge, clear of the candidates.
+        var detail = DinoInfoTemplates.SkillCard<PF_SkillInfo_ResetItem>(win, "Detail", new Vector2(378, 120), 6);
+        detail.Owner.LocalScale = new Vector3(0.78f, 0.78f, 1);
         p.c_ViewSkillInfo = detail;
         ShellUi.Message(win, 360, 200, 6, new Vector2(390, -90)).Text = Utils.Text("Skill_Reset_Desc");
     }

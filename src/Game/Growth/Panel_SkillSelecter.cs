@@ -247,7 +247,7 @@ public sealed class Panel_SkillSelecter : SingleInstanceBehaviour<Panel_SkillSel
             if (tutorial.nConditionNum == 56) tutorial.TutoConditionEvent(56);
             else if (tutorial.nConditionNum == 53)
             {
-                if (tutorial.GetTutoString(53, 2) is { } msgs) Game.Tutorial.NPCMsgManager.Instance?.NPCMsgDequeSet(msgs, false);
+                if (tutorial.GetTutoString(53, 2) is { } msgs) Game.Tutorial.NPCMsgManager.Required.NPCMsgDequeSet(msgs, false);
                 tutorial.TutoConditionEvent(53);
             }
         }

@@ -89,7 +89,7 @@ public sealed class PolygonMesh : Behaviour
         for (int i = 0; i < VertexCount; i++)
         {
             m_fractions[i] = StatRadarMesh.Fraction(i < values.Length ? values[i] : 0, starts[i], maxima[i]);
-            tmpV3[i] = baseV3[i] * size * m_fractions[i];
+            tmpV3[i] = baseV3[i] * size * StatRadarMesh.Reach(m_fractions[i]);
         }
         color = StatRadarMesh.ColorFor(nMine, color);
         MeshShapes.Polygon(settingMesh, tmpV3, StatRadarMesh.Triangles, color);

@@ -627,7 +627,7 @@ public class DinoSkillSetPanel : Panel
         }
         if (Panel_Tutorial.Instance is { bTutoOn: true, nConditionNum: TutorialCondition } tutorial)
         {
-            if (tutorial.GetTutoString(TutorialCondition, 2) is { } msgs) NPCMsgManager.Instance?.NPCMsgDequeSet(msgs, false);
+            if (tutorial.GetTutoString(TutorialCondition, 2) is { } msgs) NPCMsgManager.Required.NPCMsgDequeSet(msgs, false);
             tutorial.TutoConditionEvent(TutorialCondition);
         }
         if (pm?.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel) is { } gacha) gacha.LastConfirmedSlotOpenSkills();

@@ -128,6 +128,8 @@ public sealed class GuildInfoSlot : CommonRecycleSlot
     public UiSprite? emblem;
     public UiLabel? guildName, introduceText, memberCount, limitArenaPoint;
     public SceneObject? protectedNotice;
+    /// <summary>The join button of a row that offers one (the request list's rows offer a cancel instead).</summary>
+    public UiButton? joinButton;
 
     private static GuildManager? Manager => GamingInfo.HasInstance ? GamingInfo.Instance.m_guildManager : null;
 
@@ -143,6 +145,8 @@ public sealed class GuildInfoSlot : CommonRecycleSlot
             limitArenaPoint.Text = g.m_limitArenaPoint <= 0 ? Utils.Text("Not_Limited")
                 : GuildPopups.Format("Join_Limit_Point", g.m_limitArenaPoint, GuildTexts.ArenaTierName(g.m_limitArenaPoint, false));
         protectedNotice?.SetActive(g.m_joinType == Guild.JoinType.PROTECTED);
+        // A full guild offers no join: its count already reads full.
+        joinButton?.Owner.SetActive(g.m_memberCount < g.m_memberLimitCount);
     }
 
     /// <summary>The text key of the first local check that refuses a join, or none: the exit wait, the member limit, then the arena points.</summary>

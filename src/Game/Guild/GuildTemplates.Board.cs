@@ -262,7 +262,7 @@ internal static partial class GuildTemplates
         Close(win, new Vector2(415, 280), p.OnClickCloseButton);
         p.emblemSprite = Sprite(win, "Emblem", Guild.EmblemSprite(1), 130, 6, new Vector2(-320, 150));
         Button(win, "EmblemButton", "Guild_Emblem", ShellUi.Sky, 180, new Vector2(-320, 50), p.OnClickEmblemInfoButton, 50);
-        p.guildNameLabel = Label(win, "Name", "", 30, 500, new Vector2(90, 200), 6);
+        p.guildNameLabel = OneLine(Label(win, "Name", "", 30, 500, new Vector2(90, 200), 6));
         p.guildNameLabel.Bold = true;
 
         Label(win, "IntroTag", Utils.Text("Guild_Introduction"), 20, 200, new Vector2(-60, 150), 6, UiTextAlignment.Left, Muted);
@@ -353,7 +353,7 @@ internal static partial class GuildTemplates
         var ui = ShellUi.UiAtlas(root.World);
         Close(win, new Vector2(565, 310), p.OnClickCloseButton);
         p.titleMyGuildEmblemSprite = Sprite(win, "TitleEmblem", Guild.EmblemSprite(1), 70, 6, new Vector2(-520, 245));
-        p.myGuildName = Label(win, "TitleName", "", 28, 300, new Vector2(-310, 255), 6);
+        p.myGuildName = OneLine(Label(win, "TitleName", "", 28, 300, new Vector2(-310, 255), 6));
         p.myGuildName.Bold = true;
         p.guildWarEndTime = Label(win, "Season", "", 20, 520, new Vector2(-230, 222), 6, UiTextAlignment.Left, Muted);
         var end = Plate(win, "SeasonEnd", "ui_white", 150, 30, 7, new Vector2(120, 222), ShellUi.TitleBar);
@@ -413,7 +413,7 @@ internal static partial class GuildTemplates
         s.rank = Label(o, "Rank", "", 22, 54, new Vector2(-220, 0), 12, UiTextAlignment.Center);
         s.rank.Bold = true;
         s.guildEmblemSprite = Sprite(o, "Emblem", Guild.EmblemSprite(1), 54, 11, new Vector2(-155, 0));
-        s.guildName = Label(o, "Name", "", 22, 200, new Vector2(-20, 0), 12);
+        s.guildName = OneLine(Label(o, "Name", "", 22, 200, new Vector2(-20, 0), 12));
         s.totalGuildPoint = Label(o, "Points", "", 22, 120, new Vector2(180, 0), 12, UiTextAlignment.Right);
     });
 
@@ -449,7 +449,7 @@ internal static partial class GuildTemplates
         p.myGuildRankBackGround = Sprite(mine.Owner, "RankBG", "img_etc_0494", 64, 6, new Vector2(-340, 0));
         p.myGuildRank = Label(mine.Owner, "Rank", "", 26, 64, new Vector2(-340, 0), 7, UiTextAlignment.Center);
         p.myGuildEmblemSprite = Sprite(mine.Owner, "Emblem", Guild.EmblemSprite(1), 64, 6, new Vector2(-260, 0));
-        p.myGuildName = Label(mine.Owner, "Name", "", 24, 260, new Vector2(-70, 0), 6);
+        p.myGuildName = OneLine(Label(mine.Owner, "Name", "", 24, 260, new Vector2(-70, 0), 6));
         p.rewardItemIcon = IconTemplates.RewardIcon(mine.Owner, "Reward1", new Vector2(230, 0), 70, 7);
         p.rewardItemIcon_2 = IconTemplates.RewardIcon(mine.Owner, "Reward2", new Vector2(320, 0), 70, 7);
     }

@@ -46,6 +46,13 @@ internal static partial class GuildTemplates
         return l;
     }
 
+    /// <summary>A guild's name on one line: it shrinks to its box rather than breaking inside a word.</summary>
+    private static UiLabel OneLine(UiLabel label)
+    {
+        label.MultiLine = false;
+        return label;
+    }
+
     private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 58, int depth = 8) =>
         ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
@@ -83,7 +90,7 @@ internal static partial class GuildTemplates
         var o = plate.Owner.AddComponent<GuildInfoObject>();
         float left = -width / 2f;
         o.emblem = Ui.AddSprite(plate.Owner, "Emblem", ui, Guild.EmblemSprite(1), 110, 110, 6, localPosition: new Vector2(left + 80, 45));
-        o.guildName = Label(plate.Owner, "Name", "", 30, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 80));
+        o.guildName = OneLine(Label(plate.Owner, "Name", "", 30, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 80)));
         o.guildName.Bold = true;
         Label(plate.Owner, "MembersTag", Utils.Text("Guild_Members"), 20, 100, new Vector2(left + 205, 38), 6, UiTextAlignment.Left, Muted);
         o.guildMemberCount = Label(plate.Owner, "Members", "", 22, 80, new Vector2(left + 300, 38));
@@ -138,7 +145,7 @@ internal static partial class GuildTemplates
         var slot = o.AddComponent<GuildInfoSlot>();
         float left = -GuildRowWidth / 2f;
         slot.emblem = Ui.AddSprite(o, "Emblem", ui, Guild.EmblemSprite(1), 84, 84, 11, localPosition: new Vector2(left + 58, 0));
-        slot.guildName = Label(o, "Name", "", 26, 300, new Vector2(left + 260, 26), 12);
+        slot.guildName = OneLine(Label(o, "Name", "", 26, 300, new Vector2(left + 260, 26), 12));
         slot.guildName.Bold = true;
         slot.introduceText = Label(o, "Introduction", "", 18, 420, new Vector2(left + 320, -6), 12, UiTextAlignment.Left, Muted);
         slot.limitArenaPoint = Label(o, "Condition", "", 18, 420, new Vector2(left + 320, -31), 12, UiTextAlignment.Left, Muted);
@@ -148,7 +155,7 @@ internal static partial class GuildTemplates
         Label(mark.Owner, "Label", Utils.Text("Guild_Protected"), 16, 92, default, 12, UiTextAlignment.Center, Color.White);
         slot.protectedNotice = mark.Owner;
         if (cancel) Button(o, "Cancel", "Cancel", ShellUi.TitleBar, 140, new Vector2(330, 0), slot.OnClickCancelRequest, 54, 13);
-        else Button(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, 54, 13);
+        else slot.joinButton = Button(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, 54, 13);
     });
 
     private static void BuildCreate(SceneObject root)

@@ -21,12 +21,13 @@ public static class FieldSkillRules
 
     /// <summary>
     /// The lock text of a skill: the level with "Need" (no space between the number and the word in a list cell,
-    /// one in the selecter), the skin's name in brackets with "Need_Skin", or the plain locked text.
+    /// one in the selecter), the skin's name in brackets and a space before "Need_Skin", or the plain locked text.
     /// </summary>
     public static string LockText(DinoFieldSkillInfo info, bool selecter) => info.nGetType switch
     {
         1 => Utils.Text("Account_Level") + " " + info.nGetCondition.ToString(CultureInfo.InvariantCulture) + (selecter ? " " : "") + Utils.Text("Need"),
-        2 => "[" + GameDatas.GetTextSkinName(info.nGetCondition) + "]" + (selecter ? " " : "") + Utils.Text("Need_Skin"),
+        // the skin's name apart from the words that follow it, in a list cell as in the selecter ("[Desert] skin needed")
+        2 => "[" + GameDatas.GetTextSkinName(info.nGetCondition) + "] " + Utils.Text("Need_Skin"),
         _ => Utils.Text("Popup_Message_298"),
     };
 
@@ -453,6 +454,15 @@ internal static class FieldSkillTemplates
     private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null, int lines = 1) =>
         ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, UiTextAlignment.Center, lines);
 
+    /// <summary>A small "?" button: its caption takes the whole face (a button's usual margins leave a 32-unit face no room).</summary>
+    private static void HintButton(SceneObject parent, Vector2 at, Action click)
+    {
+        ShellUi.Button(parent, "Hint", "btn_sky", ShellUi.Sky, "?", 34, 34, 8, at, click, out var caption);
+        caption.Width = 28;
+        caption.Height = 28;
+        caption.Owner.LocalPosition = Vector3.Zero;
+    }
+
     /// <summary>The timing groups, the explanation and the hint of a skill card.</summary>
     private static void Timing(SceneObject win, Vector2 at, Action<int> hint, Action release,
         out SceneObject pre, out UiLabel preTurn, out SceneObject reuse, out UiLabel reuseTurn, out UiLabel ex, out UiLabel hintText)
@@ -460,11 +470,11 @@ internal static class FieldSkillTemplates
         pre = Ui.AddChild(win, "PreTurn", at + new Vector2(-90, 0));
         Label(pre, "Caption", Utils.Text("Field_Skill_Pre_Turn"), 18, 150, new Vector2(0, 18), 7);
         preTurn = Label(pre, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"));
-        ShellUi.Button(pre, "Hint", "btn_sky", ShellUi.Sky, "?", 32, 32, 8, new Vector2(70, 18), () => hint(0), out _);
+        HintButton(pre, new Vector2(70, 18), () => hint(0));
         reuse = Ui.AddChild(win, "ReuseTurn", at + new Vector2(90, 0));
         Label(reuse, "Caption", Utils.Text("Field_Skill_Reuse_Turn"), 18, 150, new Vector2(0, 18), 7);
         reuseTurn = Label(reuse, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"));
-        ShellUi.Button(reuse, "Hint", "btn_sky", ShellUi.Sky, "?", 32, 32, 8, new Vector2(70, 18), () => hint(1), out _);
+        HintButton(reuse, new Vector2(70, 18), () => hint(1));
         ex = Label(win, "ExText", "", 20, 380, at, 7, lines: 2);
         hintText = Label(win, "HintText", "", 18, 300, at + new Vector2(0, 90), 12, Color.White);
         // A tap on the shown hint hides it again.

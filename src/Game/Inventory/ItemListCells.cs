@@ -215,9 +215,10 @@ public sealed class InfoListItem : Behaviour
         DinoCellArt.Build(o, 110, out cell.spr_ImgBG, out cell.spr_Img, out cell.lb_Cnt, out cell.spr_Stars);
         var ui = CellArt.UiSprites(o.World);
         cell.spr_EquipGrade = Ui.AddSprite(o, "EquipGrade", ui, "img_grade_D", 30, 30, 5, localPosition: new Vector2(-36, 48));
-        var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 96, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50));
+        // The worn mark is a tab along the cell's top edge, over the frame rather than across the face.
+        var wearing = Ui.AddSprite(o, "Wearing", ui, "ui_ribbon", 100, 24, 6, UiSpriteType.Sliced, new Vector2(0, 58));
         cell.GO_Wearing = wearing.Owner;
-        cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 14, 90, 7, default, Color.White);
+        cell.lb_Wearing = CellArt.Label(wearing.Owner, "Text", 16, 94, 7, default, Color.White);
         cell.spr_CheckCover = Ui.AddSprite(o, "CheckCover", ui, "ui_dim", 110, 140, 8, UiSpriteType.Sliced).Owner;
         CellArt.Label(cell.spr_CheckCover, "Check", 40, 100, 9, default, ShellUi.Green).Text = "V";
         cell.GO_Wearing.SetActive(false);

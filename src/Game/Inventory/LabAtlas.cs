@@ -129,7 +129,7 @@ public partial class LabAtlas : Panel
         }
         var stage = nowRewardData;
         if (lb_RewardDegree != null)
-            lb_RewardDegree.Text = Utils.Text("Popup_Message_41") + "(" + collected.ToString(CultureInfo.InvariantCulture) + "/" + stage.nCollectCnt.ToString(CultureInfo.InvariantCulture) + ")";
+            lb_RewardDegree.Text = StageText(collected, stage.nCollectCnt);
         collectSlider?.Set(stage.nCollectCnt <= 0 ? 1f : Math.Clamp((float)collected / stage.nCollectCnt, 0f, 1f), notify: false);
         spr_RewardImgBG?.Owner.SetActive(true);
         spr_AllClear?.SetActive(false);
@@ -263,4 +263,12 @@ public partial class LabAtlas : Panel
     }
 
     public void DelHighLightEff() => HighlightManager.Instance?.RemovePanelHighLightDelCheck((int)HighlightIdx.LabAtlasReward);
+
+    /// <summary>
+    /// The stage line: "Next stage (collected/needed)", the count held at the stage's need once it is reached (the
+    /// reward waits to be taken; more species do not count past it).
+    /// </summary>
+    public static string StageText(int collected, int needed) =>
+        Utils.Text("Popup_Message_41") + " (" + Math.Min(collected, Math.Max(0, needed)).ToString(CultureInfo.InvariantCulture) + "/"
+        + needed.ToString(CultureInfo.InvariantCulture) + ")";
 }

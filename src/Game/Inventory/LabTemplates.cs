@@ -233,28 +233,30 @@ public static class LabTemplates
         var root = panel.Owner;
         var box = root.AddComponent<Panel_EquipInfo>();
         ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, 640, 460, 1, out var title);
+        // Name and text at the top right, the five stats under them, the bonus line across the foot of the well and the
+        // two buttons in the strip below it, inside the frame.
+        var win = ShellUi.Window(root, 700, 520, 1, out var title);
         title.Text = Utils.Text("Equip_Info");
         var items = IconArt.Get(IconArt.ItemIconAtlas);
-        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(290, 190), box.PanelClose, out _);
-        box.spr_IconBG = Ui.AddSprite(win, "IconBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(-200, 90));
+        ShellUi.Button(win, "Close", "btn_red", ShellUi.TitleBar, "X", 64, 58, 8, new Vector2(320, 220), box.PanelClose, out _);
+        box.spr_IconBG = Ui.AddSprite(win, "IconBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(-230, 110));
         box.spr_Icon = Ui.AddSprite(box.spr_IconBG.Owner, "Icon", items, "EMPTY", 120, 120, 7);
         box.lb_SubGrade = Label(box.spr_IconBG.Owner, "SubGrade", "", 26, 40, new Vector2(-52, 52), 8, ArtCatalog.Hex("c2561e"));
-        box.lb_Stars = CellArt.StarRow(win, 150, 7, new Vector2(-200, 8));
-        box.lb_Name = Label(win, "Name", "", 28, 360, new Vector2(90, 140), 7, align: UiTextAlignment.Left);
-        box.lb_Sub = Label(win, "Sub", "", 18, 360, new Vector2(90, 90), 7, align: UiTextAlignment.Left, lines: 2);
+        box.lb_Stars = CellArt.StarRow(win, 150, 7, new Vector2(-230, 28));
+        box.lb_Name = Label(win, "Name", "", 28, 400, new Vector2(110, 160), 7, align: UiTextAlignment.Left);
+        box.lb_Sub = Label(win, "Sub", "", 18, 400, new Vector2(110, 112), 7, align: UiTextAlignment.Left, lines: 2);
         string[] stats = ["Ability_Type_1", "Ability_Type_2", "Ability_Type_3", "Ability_Type_4", "Ability_Type_5"];
         var values = new UiLabel[5];
         for (int i = 0; i < 5; i++)
         {
-            float y = 30 - 32 * i;
-            Label(win, "Stat" + i, Utils.Text(stats[i]), 20, 150, new Vector2(-30, y), 7, align: UiTextAlignment.Left);
-            values[i] = Label(win, "Value" + i, "0", 20, 90, new Vector2(100, y), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
+            float y = 64 - 30 * i;
+            Label(win, "Stat" + i, Utils.Text(stats[i]), 20, 180, new Vector2(10, y), 7, align: UiTextAlignment.Left);
+            values[i] = Label(win, "Value" + i, "0", 20, 100, new Vector2(210, y), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
         }
         (box.lb_Pow, box.lb_Tooth, box.lb_Tail, box.lb_Hard, box.lb_Hp) = (values[0], values[1], values[2], values[3], values[4]);
-        box.lb_AddAbil = Label(win, "AddAbil", "", 16, 230, new Vector2(-175, -100), 7, ArtCatalog.Hex("3a5fa0"), UiTextAlignment.Left, 4);
-        box.btn_sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 170, 56, 8, new Vector2(80, -180), box.Btn_SellClick, out _).Owner;
-        box.btn_Wear = ShellUi.Button(win, "Wear", "btn_sky", ShellUi.Sky, Utils.Text("Equip_Wear"), 170, 56, 8, new Vector2(260, -180), box.Btn_WearClick, out _).Owner;
+        box.lb_AddAbil = Label(win, "AddAbil", "", 18, 600, new Vector2(0, -118), 7, ArtCatalog.Hex("3a5fa0"), UiTextAlignment.Center, 2);
+        box.btn_sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 170, 56, 8, new Vector2(-110, -205), box.Btn_SellClick, out _).Owner;
+        box.btn_Wear = ShellUi.Button(win, "Wear", "btn_sky", ShellUi.Sky, Utils.Text("Equip_Wear"), 170, 56, 8, new Vector2(110, -205), box.Btn_WearClick, out _).Owner;
         return box;
     }
 }

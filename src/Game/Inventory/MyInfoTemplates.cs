@@ -43,8 +43,14 @@ internal static class MyInfoTemplates
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static UiButton Small(SceneObject parent, string name, string caption, Color plate, Vector2 at, Action click, int width = 56) =>
-        ShellUi.Button(parent, name, "btn_sky", plate, caption, width, 40, 12, at, click, out _);
+    /// <summary>A small button whose caption takes its face but for a narrow edge (the usual margins leave "DNA" under 12 px).</summary>
+    private static UiButton Small(SceneObject parent, string name, string caption, Color plate, Vector2 at, Action click, int width = 56)
+    {
+        var button = ShellUi.Button(parent, name, "btn_sky", plate, caption, width, 40, 12, at, click, out var label);
+        label.Width = width - 10;
+        label.Height = 30;
+        return button;
+    }
 
     private static void BuildMyInfo(SceneObject root)
     {

@@ -105,7 +105,7 @@ public static class LobbyScene
         var atlasBtn = Round(screen.Owner, atlas, "Atlas", "lobby_round_sky", "lobby_ico_atlas", Utils.Text("Lobby_Atlas"), new Vector2(-580, 40), 86, lobby.Btn_AtlasClick);
         var lab = Round(screen.Owner, atlas, "Lab", "lobby_round_purple", "lobby_ico_lab", Utils.Text("Lobby_Lab"), new Vector2(-580, -70), 86, lobby.Btn_LabClick);
         var mission = Round(screen.Owner, atlas, "Mission", "lobby_round_orange", "lobby_ico_mission", Utils.Text("Lobby_Mission"), new Vector2(-455, 150), 86, lobby.Btn_MissionClick);
-        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => LobbySubMenu.Instance?.OnClickExchangeTicketInventoryButton());
+        var ticket = Round(screen.Owner, atlas, "Ticket", "lobby_round_yellow", "lobby_ico_ticket", Utils.Text("Lobby_Ticket"), new Vector2(-455, 40), 86, () => LobbySubMenu.Required.OnClickExchangeTicketInventoryButton());
         lobby.missionButton = mission;
         // The representative dino's portrait with its medal: a tap opens the deck screen.
         var portrait = Ui.AddSprite(screen.Owner, "P_DinoFieldUI", atlas, "lobby_round_yellow", (int)DinoPortraitSize.X, (int)DinoPortraitSize.Y, 3, localPosition: DinoPortraitPos);
@@ -123,7 +123,7 @@ public static class LobbyScene
         var gacha = Round(screen.Owner, atlas, "Gacha", "lobby_round_pink", "lobby_ico_egg", Utils.Text("Lobby_Gacha"), new Vector2(575, -20), 86, lobby.Btn_DinoGachaClick);
         var friends = Round(screen.Owner, atlas, "Friends", "lobby_round_sky", "lobby_ico_friends", Utils.Text("Lobby_Friends"), new Vector2(470, 90), 86, lobby.OnClickFriendsButton);
         var guild = Round(screen.Owner, atlas, "Guild", "lobby_round_purple", "lobby_ico_guild", Utils.Text("Lobby_Guild"), new Vector2(470, -20), 86, lobby.OnClickGuildButton);
-        var eventShop = Round(screen.Owner, atlas, "EventShop", "lobby_round_red", "lobby_ico_event", Utils.Text("Lobby_EventShop"), new Vector2(365, 90), 86, () => LobbySubMenu.Instance?.OnClickEventShopButton());
+        var eventShop = Round(screen.Owner, atlas, "EventShop", "lobby_round_red", "lobby_ico_event", Utils.Text("Lobby_EventShop"), new Vector2(365, 90), 86, () => LobbySubMenu.Required.OnClickEventShopButton());
         var incubator = Round(screen.Owner, atlas, "Incubator", "lobby_round_green", "lobby_ico_incubator", Utils.Text("Lobby_Incubator"), new Vector2(365, -20), 86, lobby.OnClickIncubatorButton);
         lobby.spr_EventShopBtn = eventShop.GetComponent<UiSprite>();
         lobby.incubateButton = incubator;

@@ -17,6 +17,8 @@ public sealed class LobbySubMenu : Behaviour
     public const float SlideSeconds = 0.3f, FadeSeconds = 0.15f;
 
     public static LobbySubMenu? Instance => SingleInstance.Get<LobbySubMenu>();
+    /// <summary>The lobby's second menu, for a button or step that opens one of its screens: a clear error when there is none.</summary>
+    public static LobbySubMenu Required => SingleInstance.Required<LobbySubMenu>();
 
     public SceneObject? subMenu;
     public SceneObject? directionArrow;

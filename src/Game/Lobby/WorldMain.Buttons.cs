@@ -32,10 +32,10 @@ public sealed partial class WorldMain
 
     public void CallbackGachaInfo(JsonNode?[] values) => OpenShop(values, null);
 
-    /// <summary>Opens the shop with the shop reply once the store is ready (its package page needs the store's prices), then runs <paramref name="then"/>.</summary>
+    /// <summary>Opens the shop with the shop reply once the store has answered its start (its package page needs the store's prices), then runs <paramref name="then"/>.</summary>
     public void OpenShop(JsonNode?[] values, Action? then)
     {
-        if (Game.LocalServices.IAPManager.IsReady)
+        if (Game.LocalServices.IAPManager.HasAnswered)
         {
             m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, values.Length > 0 ? values[0] : null);
             then?.Invoke();
@@ -179,17 +179,20 @@ public sealed partial class WorldMain
         var panel = m_panels?.AddPanel<Panel>(PanelTag.P_DinoSelectReward);
         panel?.Owner.SendMessage("SetDinoSelecterOn", (gettingDinos, action_Callback));
         m_loading?.LoadingOff();
-        NPCMsgManager.Instance?.NPCMsgDequeSet(startMsg, true);
+        NPCMsgManager.Required.NPCMsgDequeSet(startMsg, true);
     }
 
     [Callable]
     public void StartDinoGetStep_3() => m_panels?.GetPanel<Panel>(PanelTag.P_DinoSelectReward)?.Owner.SendMessage("ViewStart");
 
-    /// <summary>Waits for the local store to be ready, then opens the shop with the first value.</summary>
+    /// <summary>
+    /// Waits for the store to answer its start, then opens the shop with the first value: ready, with its products;
+    /// failed, without them (a store that never becomes ready must not hold the player behind the overlay).
+    /// </summary>
     public IEnumerator StoreInitializeChecker(object?[] data)
     {
         m_loading?.ServerColliderOnoff(true);
-        while (!Game.LocalServices.IAPManager.IsReady) yield return null;
+        while (!Game.LocalServices.IAPManager.HasAnswered) yield return null;
         m_loading?.ServerColliderOnoff(false);
         m_panels?.AddPanel<Panel>(PanelTag.ShopPanel, data.Length > 0 ? data[0] : null);
     }

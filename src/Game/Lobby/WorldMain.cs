@@ -20,6 +20,8 @@ public sealed partial class WorldMain : Behaviour
     public const string SceneName = nameof(SceneType.WorldMap_2);
 
     public static WorldMain? Instance => SingleInstance.Get<WorldMain>();
+    /// <summary>The lobby, for a step that opens one of its screens: a clear error when there is none.</summary>
+    public static WorldMain Required => SingleInstance.Required<WorldMain>();
 
     public UiLabel? lb_MyName;
     public UiSprite? spr_MyFace;
@@ -125,7 +127,7 @@ public sealed partial class WorldMain : Behaviour
         if (lv < 4)
         {
             UIPadManager.Instance?.SetTutoBtn(true, "");
-            Panel_Tutorial.Instance?.TutoMsgStart(lv);
+            Panel_Tutorial.Required.TutoMsgStart(lv);
             UnblockNotice();
         }
         else if (GlobalDontDestroyData.GetIsSceneBooking(Booking_TutoScriptName))
@@ -218,7 +220,7 @@ public sealed partial class WorldMain : Behaviour
     // ------------------------------------------------------------ B. bookings
 
     [Callable]
-    public void Booking_TutoScript() => Panel_Tutorial.Instance?.TutoMsgStart(Store?.nTutoLv ?? 4);
+    public void Booking_TutoScript() => Panel_Tutorial.Required.TutoMsgStart(Store?.nTutoLv ?? 4);
 
     [Callable]
     public void Booking_AdventureEndOut()
@@ -248,7 +250,7 @@ public sealed partial class WorldMain : Behaviour
             int stored = PlayerPrefsManager.GetInt(PlayerPrefsKey.ARENA_MAX_GRADE, 0);
             int best = store.arenaInfo.nMaxArenaGrade;
             int dungeon = store.m_arenaRankGradeInfo?.GetArenaSyncDugeonIndex(best) ?? 0;
-            if (store.nPreMaxArenaGrade == 1 && best == 2) Panel_Tutorial.Instance?.AdvenTuto_Start();
+            if (store.nPreMaxArenaGrade == 1 && best == 2) Panel_Tutorial.Required.AdvenTuto_Start();
             if (best > stored && dungeon >= 1)
             {
                 if (store.nTutoLv != 104) m_panels?.AddPanel<Panel>(PanelTag.Adventure);
@@ -301,7 +303,7 @@ public sealed partial class WorldMain : Behaviour
     private void Greet()
     {
         var msg = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(GreetingKey(WallClock.Now)), nameof(FirstAttend), Owner);
-        NPCMsgManager.Instance?.NPCMsgDequeSet([msg], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([msg], true);
     }
 
     private void ImportantMissionNote()
@@ -341,7 +343,7 @@ public sealed partial class WorldMain : Behaviour
         // own chain goes on at once too (its greeting comes at its end, at level 4).
         if (Panel_Tutorial.Instance is not { } tutorial || !tutorial.HasChain(level) || Panel_Tutorial.FirstRunLevels.Contains(level))
         {
-            Panel_Tutorial.Instance?.TutoMsgStart(level);
+            Panel_Tutorial.Required.TutoMsgStart(level);
             return;
         }
         if (!GlobalDontDestroyData.bStartGreeting) LobbyEnterFlowEnd();
@@ -352,7 +354,7 @@ public sealed partial class WorldMain : Behaviour
         }
         if (!EntryPopupsUp)
         {
-            Panel_Tutorial.Instance?.TutoMsgStart(level);
+            Panel_Tutorial.Required.TutoMsgStart(level);
             return;
         }
         WaitingFeatureTutorial = level;
@@ -366,7 +368,7 @@ public sealed partial class WorldMain : Behaviour
         WaitingFeatureTutorial = -1;
         // The level as it stands now: what the player did meanwhile may have moved it on or finished it.
         if (Store is { } store) level = store.nTutoLv;
-        if (level > 4) Panel_Tutorial.Instance?.TutoMsgStart(level);
+        if (level > 4) Panel_Tutorial.Required.TutoMsgStart(level);
     }
 
     // ------------------------------------------------------------ D. attendance

@@ -7,10 +7,11 @@ using Game.Network;
 namespace Game.LocalServices;
 
 /// <summary>
-/// The link to the store: the local test store on the desktop. It becomes ready a frame after it is made (then it
-/// sends again the purchases the server has not answered yet), gives the store's localised prices, and runs one
-/// purchase at a time: the player confirms, the store issues a signed receipt, the receipt is kept until the game
-/// server has checked it (POST "v1/shop/iap"), and only the server's reply grants anything.
+/// The link to the store: the local test store on the desktop. It answers its start a frame after it is made: ready
+/// (then it restores the transactions not finished and sends again the purchases the server has not answered yet),
+/// or failed, with its reason in the log, and then no store product is shown. It gives the store's localised prices,
+/// and runs one purchase at a time: the player confirms, the store issues a signed receipt, the receipt is kept until
+/// the game server has checked it (POST "v1/shop/iap"), and only the server's reply grants anything.
 /// </summary>
 public sealed class IAPManager
 {
@@ -39,6 +40,10 @@ public sealed class IAPManager
 
     public static bool IsReady => Current.m_controller != null;
 
+    /// <summary>Whether the store has answered its start: ready, or failed (then the shop opens without its products).</summary>
+    public bool m_startAnswered;
+    public static bool HasAnswered => Current.m_startAnswered;
+
     public IAPManager()
     {
         _world = World.CurrentOrNull;
@@ -46,8 +51,19 @@ public sealed class IAPManager
         var w = _world;
         _store = new LocalStore(w, LocalStore.ParsePrices(w.Resources.LoadText("Text/StorePrices")));
         if (GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        _store.UseCatalogue(m_productIds);
         // The store answers its start on a later frame, as a platform store would.
-        w.Post(() => OnInitialized(_store));
+        _store.Initialize(this);
+    }
+
+    /// <summary>A link to the given store and catalogue (tests: a price list of their own), started as the game starts its own.</summary>
+    public IAPManager(LocalStore store, Dictionary<int, string> productIds)
+    {
+        _world = World.CurrentOrNull;
+        _store = store;
+        m_productIds = productIds;
+        store.UseCatalogue(productIds);
+        store.Initialize(this);
     }
 
     public LocalStore? Store => _store;
@@ -57,6 +73,7 @@ public sealed class IAPManager
     {
         _store = store;
         m_productIds = productIds;
+        store.UseCatalogue(productIds);
     }
 
     // ---- the store listener ----
@@ -64,16 +81,58 @@ public sealed class IAPManager
     public void OnInitialized(object controller)
     {
         m_controller = controller;
+        m_startAnswered = true;
         Log.Info("the store is ready");
         if (m_productIds.Count == 0 && GamingInfo.HasInstance && GamingInfo.Instance.iapProductList is { } ids) m_productIds = new Dictionary<int, string>(ids.m_productMap);
+        _store?.UseCatalogue(m_productIds);
+        if (_store != null) _store.RestoreTransactions(OnTransactionsRestored);
+        else ResendPending();
+    }
+
+    /// <summary>The store could not start: its reason and message in the log; no store product is shown.</summary>
+    public void OnInitializeFailed(StoreInitFailure reason, string? message)
+    {
+        m_startAnswered = true;
+        Log.Warning("Billing failed to initialize!");
+        LogReason(reason);
+        if (message != null) Log.Warning(message);
+    }
+
+    /// <summary>The older failure callback of a store, which carries the reason only.</summary>
+    public void OnInitializeFailed(StoreInitFailure reason)
+    {
+        m_startAnswered = true;
+        Log.Warning("Obsolete Initialize Failed Listener");
+        Log.Warning("Billing failed to initialize!");
+        LogReason(reason);
+    }
+
+    private static void LogReason(StoreInitFailure reason)
+    {
+        switch (reason)
+        {
+            case StoreInitFailure.PurchasingUnavailable: Log.Warning("Billing disabled!"); break;
+            case StoreInitFailure.NoProductsAvailable: Log.Warning("No products available for purchase!"); break;
+            case StoreInitFailure.AppNotKnown: Log.Error("Is your App correctly uploaded on the relevant publisher console?"); break;
+        }
+    }
+
+    /// <summary>The store's restore of its transactions not finished: the pending ones are sent again.</summary>
+    public void OnTransactionsRestored(bool result, string? message)
+    {
+        if (result) Log.Info("Transactions restored. " + result);
+        else Log.Warning("Transactions restored. " + result + (message != null ? ": " + message : ""));
         ResendPending();
     }
 
-    public void OnInitializeFailed(string reason, string? message)
+    /// <summary>A purchase the store holds for an approval (a parent's, a bank's): the purchase ends here and is granted once approved.</summary>
+    public void OnDeferred(string storeProductId)
     {
-        Log.Warning("Billing failed to initialize!");
-        Log.Warning(reason);
-        if (message != null) Log.Warning(message);
+        _live = null;
+        Overlay(false);
+        m_purchaseInProgress = false;
+        CALLBACK_PURCHASE_COMPLETE = null;
+        Log.Info("Purchase deferred: " + storeProductId);
     }
 
     /// <summary>A purchase the store could not make (or the player cancelled): the popup, nothing changes.</summary>
@@ -128,12 +187,17 @@ public sealed class IAPManager
         CALLBACK_PURCHASE_COMPLETE = callback;
         var live = _live = new LivePurchase(callback);
         Overlay(true);
-        _store.Purchase(storeProductId, receipt =>
+        _store.Purchase(storeProductId, answer =>
         {
             if (!ReferenceEquals(live, _live)) return;
-            if (receipt == null)
+            if (answer.Deferred)
             {
-                OnPurchaseFailed(storeProductId, "UserCancelled", 1, null);
+                OnDeferred(storeProductId);
+                return;
+            }
+            if (answer.Receipt is not { } receipt)
+            {
+                OnPurchaseFailed(storeProductId, answer.Reason, answer.Code, answer.Description);
                 return;
             }
             // Kept before it is sent: a lost reply or a crash leaves it to be sent again at the next start.

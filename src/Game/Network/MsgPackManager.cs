@@ -38,20 +38,20 @@ public static class MsgPackManager
         return Convert.ToHexString(packed);
     }
 
-    private static readonly UTF8Encoding s_strictUtf8 = new(false, throwOnInvalidBytes: true);
-
     /// <summary>
     /// The payload object of a wire text, or null when the text is not one (the reason goes to the developer log).
-    /// The decoded JSON text is written to the developer log (masked like every line).
+    /// The decoded JSON text is written to the developer log at the debug level (masked like every line), when
+    /// something takes that level.
     /// </summary>
     public static JsonObject? GetDataFromDecodeReceiveMessage(string? text)
     {
-        if (!TryDecode(text, out JsonObject? payload, out string json, out string error))
+        bool logged = Log.IsEnabled(LogLevel.Debug);
+        if (!Decode(text, logged, out JsonObject? payload, out string? json, out string error))
         {
             Log.Warning("socket payload refused: " + error);
             return null;
         }
-        Log.Info("socket payload: " + json);
+        if (logged) Log.Debug("socket payload: " + json);
         return payload;
     }
 
@@ -85,48 +85,55 @@ public static class MsgPackManager
     }
 
     /// <summary>Decodes a wire text; false with the reason when it is not exactly one MessagePack string holding a JSON object.</summary>
-    public static bool TryDecode(string? text, out JsonObject? payload, out string json, out string error)
+    public static bool TryDecode(string? text, out JsonObject? payload, out string error) => Decode(text, false, out payload, out _, out error);
+
+    // The wire's digits are turned into bytes in a pooled buffer and the JSON is read from those bytes: the JSON
+    // text is made as a string only when it is to be logged.
+    private static bool Decode(string? text, bool wantText, out JsonObject? payload, out string? json, out string error)
     {
         payload = null;
-        json = "";
+        json = null;
         error = "";
         if (text == null) { error = "no text"; return false; }
         if (text.Length % 2 != 0) { error = "odd length"; return false; }
-        var bytes = new byte[text.Length / 2];
-        if (Convert.FromHexString(text, bytes, out _, out _) != OperationStatus.Done) { error = "not hexadecimal"; return false; }
-        if (bytes.Length == 0) { error = "empty"; return false; }
-        int len, off;
-        byte b0 = bytes[0];
-        if ((b0 & 0xE0) == 0xA0) { len = b0 & 0x1F; off = 1; }
-        else if (b0 == 0xD9 && bytes.Length >= 2) { len = bytes[1]; off = 2; }
-        else if (b0 == 0xDA && bytes.Length >= 3) { len = bytes[1] << 8 | bytes[2]; off = 3; }
-        else if (b0 == 0xDB && bytes.Length >= 5)
-        {
-            long l = (long)bytes[1] << 24 | (long)bytes[2] << 16 | (long)bytes[3] << 8 | bytes[4];
-            if (l > int.MaxValue) { error = "too long"; return false; }
-            len = (int)l; off = 5;
-        }
-        else { error = "not a MessagePack string"; return false; }
-        if ((long)off + len != bytes.Length) { error = "length does not match the header"; return false; }
+        int n = text.Length / 2;
+        if (n == 0) { error = "empty"; return false; }
+        byte[] rented = ArrayPool<byte>.Shared.Rent(n);
         try
         {
-            json = s_strictUtf8.GetString(bytes, off, len);
-        }
-        catch (DecoderFallbackException)
-        {
-            error = "bad UTF-8";
-            return false;
-        }
-        try
-        {
-            if (JsonNode.Parse(json) is not JsonObject obj) { error = "not a JSON object"; return false; }
-            payload = obj;
+            Span<byte> bytes = rented.AsSpan(0, n);
+            if (Convert.FromHexString(text, bytes, out _, out _) != OperationStatus.Done) { error = "not hexadecimal"; return false; }
+            int len, off;
+            byte b0 = bytes[0];
+            if ((b0 & 0xE0) == 0xA0) { len = b0 & 0x1F; off = 1; }
+            else if (b0 == 0xD9 && n >= 2) { len = bytes[1]; off = 2; }
+            else if (b0 == 0xDA && n >= 3) { len = bytes[1] << 8 | bytes[2]; off = 3; }
+            else if (b0 == 0xDB && n >= 5)
+            {
+                long l = (long)bytes[1] << 24 | (long)bytes[2] << 16 | (long)bytes[3] << 8 | bytes[4];
+                if (l > int.MaxValue) { error = "too long"; return false; }
+                len = (int)l; off = 5;
+            }
+            else { error = "not a MessagePack string"; return false; }
+            if ((long)off + len != n) { error = "length does not match the header"; return false; }
+            ReadOnlySpan<byte> utf8 = bytes.Slice(off, len);
+            if (!System.Text.Unicode.Utf8.IsValid(utf8)) { error = "bad UTF-8"; return false; }
+            try
+            {
+                if (JsonNode.Parse(utf8) is not JsonObject obj) { error = "not a JSON object"; return false; }
+                payload = obj;
+            }
+            catch (JsonException)
+            {
+                error = "bad JSON";
+                return false;
+            }
+            if (wantText) json = Encoding.UTF8.GetString(utf8);
             return true;
         }
-        catch (JsonException)
+        finally
         {
-            error = "bad JSON";
-            return false;
+            ArrayPool<byte>.Shared.Return(rented);
         }
     }
 }

@@ -32,6 +32,8 @@ public enum ArenaMatchSocketReceiveAction
 public sealed partial class SocketCommunicationManager : Behaviour
 {
     public static SocketCommunicationManager? Instance => SingleInstance.Get<SocketCommunicationManager>();
+    /// <summary>The world's instance, for a call that sends on the arena channel or ends a match: a clear error when there is none.</summary>
+    public static SocketCommunicationManager Required => SingleInstance.Required<SocketCommunicationManager>();
 
     /// <summary>The manager of <paramref name="world"/>, made there on first use and kept across scene loads.</summary>
     public static SocketCommunicationManager GetOrCreate(World world) => SingleInstance.GetOrCreate<SocketCommunicationManager>(world, nameof(SocketCommunicationManager));

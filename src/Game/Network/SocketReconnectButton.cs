@@ -13,5 +13,5 @@ public sealed class SocketReconnectButton : Behaviour
         Owner.SetActive(on);
     }
 
-    public void OnClickReconnect() => UserStatusSocketManager.Instance?.CheckAndConnectSocket();
+    public void OnClickReconnect() => UserStatusSocketManager.Required.CheckAndConnectSocket();
 }

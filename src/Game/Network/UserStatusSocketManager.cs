@@ -24,6 +24,8 @@ public enum FriendlyMatchSendMethod
 public sealed partial class UserStatusSocketManager : Behaviour
 {
     public static UserStatusSocketManager? Instance => SingleInstance.Get<UserStatusSocketManager>();
+    /// <summary>The world's instance, for a call that sends on the presence channel: a clear error when there is none.</summary>
+    public static UserStatusSocketManager Required => SingleInstance.Required<UserStatusSocketManager>();
 
     /// <summary>The manager of <paramref name="world"/>, made there on first use and kept across scene loads.</summary>
     public static UserStatusSocketManager GetOrCreate(World world) => SingleInstance.GetOrCreate<UserStatusSocketManager>(world, nameof(UserStatusSocketManager));

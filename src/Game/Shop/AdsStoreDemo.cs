@@ -49,8 +49,8 @@ public sealed class AdsStoreDemo : Behaviour
         LocalAdPanel.OpenPanel(World)?.OnClickClose();
         yield return null;
         var iap = IAPManager.Current;
-        while (!IAPManager.IsReady) yield return null;
+        while (!IAPManager.HasAnswered) yield return null;
         if (iap.GetIAPProductId(201) is { } starter)
-            iap.Store?.Purchase(starter, receipt => { if (Status != null) Status.Text = receipt == null ? "purchase cancelled" : "receipt issued"; });
+            iap.Store?.Purchase(starter, answer => { if (Status != null) Status.Text = answer.Receipt == null ? "purchase cancelled" : "receipt issued"; });
     }
 }

@@ -15,7 +15,7 @@ internal static class GachaResultTemplate
     public const int CellWidth = 205, CellHeight = 290;
     public const int PerLine = 5;
     /// <summary>Where the card grids sit: the full grid in the middle, the two rows one cell apart around it.</summary>
-    public const float GridY = 30;
+    public const float GridY = 40;
 
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.GachaResultPanel, Build);
@@ -53,8 +53,10 @@ internal static class GachaResultTemplate
 
         // The guide pulses on a panel of its own, so that its fading redraws nothing else.
         var guidePanel = Ui.AddPanel(root, "GuidePanel", 4);
-        var guide = Ui.AddLabel(guidePanel.Owner, "Guide", Utils.Text("Gacha_Touch_Guide"), 22, 700, 32, 4, new Vector2(0, -282), Color.White);
-        guide.Alignment = UiTextAlignment.Center;
+        // Beside the skip button on its row, clear of the last row's skills and of the button.
+        var guide = Ui.AddLabel(guidePanel.Owner, "Guide", Utils.Text("Gacha_Touch_Guide"), 22, 440, 32, 4, new Vector2(-360, -326), Color.White);
+        guide.Alignment = UiTextAlignment.Right;
+        guide.Overflow = UiOverflow.ShrinkContent;
         guide.Effect = UiLabelEffect.Outline;
         guide.EffectColor = ShellUi.CaptionEdge;
         var pulse = guide.Owner.AddComponent<ClipPlayer>();
@@ -87,11 +89,12 @@ internal static class GachaResultTemplate
         c.modelParent = Ui.AddChild(o, "Model");
 
         c.starGrid = Ui.Add<UiGrid>(o, "Stars", new Vector2(0, CardHeight / 2f - 22));
-        c.starGrid.CellWidth = 30;
-        c.starGrid.CellHeight = 30;
+        // Five stars fit the card's width.
+        c.starGrid.CellWidth = 28;
+        c.starGrid.CellHeight = 28;
         var star = Ui.AddChild(c.starGrid.Owner, "Star");
         c.gachaStarObj = star.AddComponent<GachaStar>();
-        c.gachaStarObj.spr_star = Ui.AddSprite(star, "Sprite", icons, "star_grade_1", 28, 28, 6);
+        c.gachaStarObj.spr_star = Ui.AddSprite(star, "Sprite", icons, "star_grade_1", 26, 26, 6);
         c.gachaStarObj.ani_star = star.AddComponent<ClipPlayer>();
         c.gachaStarObj.ani_star.AddClip(new AnimationClip(GachaStar.AppearClip, 0.3f)
             .Key("", ClipProperty.ScaleX, (0f, 1.6f), (0.3f, 1f))
@@ -119,9 +122,11 @@ internal static class GachaResultTemplate
         slot.skillNameObject = null;
         c.selectedSkillSlot = slot;
 
-        var mark = Ui.AddChild(o, "NewMark", new Vector2(-CardWidth / 2f + 30, CardHeight / 2f - 56));
+        // The mark and the piece count sit inside the card's corners.
+        var mark = Ui.AddChild(o, "NewMark", new Vector2(-CardWidth / 2f + 38, CardHeight / 2f - 56));
         c.newMarkPanel = mark.AddComponent<UiPanel>();
-        var text = Ui.AddLabel(mark, "Text", "NEW", 22, 64, 28, 1, default, ArtCatalog.Hex("ffe14a"));
+        var text = Ui.AddLabel(mark, "Text", "NEW", 22, 56, 28, 1, default, ArtCatalog.Hex("ffe14a"));
+        text.Overflow = UiOverflow.ShrinkContent;
         text.Bold = true;
         text.Effect = UiLabelEffect.Outline;
         text.EffectColor = ArtCatalog.Hex("a3261b");
@@ -130,10 +135,11 @@ internal static class GachaResultTemplate
         Appear(mark);
         c.newMarkObject = mark;
 
-        var dna = Ui.AddChild(o, "DnaCount", new Vector2(CardWidth / 2f - 32, CardHeight / 2f - 56));
-        Ui.AddSprite(dna, "Plate", ui, "ui_panel_dark", 58, 28, 8, UiSpriteType.Sliced).Alpha = 0.85f;
-        c.dnaPieceCountText = Ui.AddLabel(dna, "Label", "", 18, 54, 26, 9, default, ArtCatalog.Hex("8ee06a"));
+        var dna = Ui.AddChild(o, "DnaCount", new Vector2(CardWidth / 2f - 38, CardHeight / 2f - 56));
+        Ui.AddSprite(dna, "Plate", ui, "ui_panel_dark", 56, 28, 8, UiSpriteType.Sliced).Alpha = 0.85f;
+        c.dnaPieceCountText = Ui.AddLabel(dna, "Label", "", 18, 50, 26, 9, default, ArtCatalog.Hex("8ee06a"));
         c.dnaPieceCountText.Alignment = UiTextAlignment.Center;
+        c.dnaPieceCountText.Overflow = UiOverflow.ShrinkContent;
         Appear(dna);
         c.dnaPieceCountInfo = dna;
         return c;

@@ -126,7 +126,10 @@ internal static class ShopTemplates
         var faces = Game.Motion.CellArt.Faces(win.World);
         var picture = Ui.AddSprite(npc, "Picture", faces, body, 140, 168, 5, localPosition: new Vector2(0, 4));
         Ui.AddSprite(picture.Owner, "Face", faces, face, 140, 168, 6);
-        var talk = Plate(npc, "TalkBox", 420, 120, new Vector2(300, 20), 9, "ui_window_inset");
+        // Her bubble is a panel of its own over the page's cards (a plain widget would draw behind their list), set
+        // above the cards' price buttons.
+        var talkLayer = Ui.AddPanel(npc, "TalkLayer", 9);
+        var talk = Plate(talkLayer.Owner, "TalkBox", 420, 120, new Vector2(300, 96), 9, "ui_window_inset");
         r.spr_NPCTalkBox = talk.Owner;
         r.lb_NPCName = Label(talk.Owner, "Name", "", 20, 380, new Vector2(0, 38), 10, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
         r.lb_NPCMsg = Label(talk.Owner, "Msg", "", 18, 390, new Vector2(0, -12), 10, align: UiTextAlignment.Left);

@@ -212,7 +212,7 @@ public sealed class Chapter54 : TutorialChapter
     {
         RemoveSelf();
         (m_incubatorsPanel != null && Alive(m_incubatorsPanel) ? m_incubatorsPanel : IncubatorsPanel.Open)?.OnClickBackButton();
-        Panel_Tutorial.Instance?.ArenaFocus();
+        Panel_Tutorial.Required.ArenaFocus();
     }
 
     // ------------------------------------------------------------ template

@@ -18,6 +18,8 @@ namespace Game.Tutorial;
 public sealed partial class NPCMsgManager : Behaviour
 {
     public static NPCMsgManager? Instance => SingleInstance.Get<NPCMsgManager>();
+    /// <summary>The world's instance, for a call that queues speech a flow goes on from: a clear error when there is none.</summary>
+    public static NPCMsgManager Required => SingleInstance.Required<NPCMsgManager>();
 
     /// <summary>One typewriter step.</summary>
     public const float TypeStepSeconds = 0.05f;

@@ -95,7 +95,7 @@ public sealed class Panel_NameInsert : Panel
         Owner.SetActive(true);
         if (GO_InsertView != null) GO_InsertView.LocalPosition = Vector3.Zero;
         string key = TutoLevel() == 1 ? "Npc_Message_113" : "Npc_Message_114";
-        NPCMsgManager.Instance?.NPCMsgDequeSet([new NpcMsgSet(1, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text(key), nameof(OnPanel), Owner)], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([new NpcMsgSet(1, 10, "-1", Utils.Text("Npc_Yuna"), Utils.Text(key), nameof(OnPanel), Owner)], true);
     }
 
     /// <summary>The end of the guide's introduction: the hint and the default name.</summary>
@@ -222,7 +222,7 @@ public sealed class Panel_NameInsert : Panel
     /// <summary>The server accepted the name: the level goes to 2, the inviter is registered, the guide thanks the player by name.</summary>
     public void NameCreateOK(string newName)
     {
-        Panel_Tutorial.Instance?.TutoSceneEnd(2);
+        Panel_Tutorial.Required.TutoSceneEnd(2);
         GoogleAnalyticsManager.tracking("start_game");
         SetInviter();
         if (GamingInfo.HasInstance) GamingInfo.Instance.c_MyInfo.sName = newName;
@@ -230,7 +230,7 @@ public sealed class Panel_NameInsert : Panel
         if (GO_InsertView != null) GO_InsertView.LocalPosition = HiddenViewPosition;
         string thanks = string.Format(CultureInfo.InvariantCulture, SafeFormat(Utils.Text("Npc_Message_133")), Panel_Tutorial.PlayerNameMark);
         string next = TutoLevel() == 1 ? "Npc_Message_131" : "Npc_Message_132";
-        NPCMsgManager.Instance?.NPCMsgDequeSet(
+        NPCMsgManager.Required.NPCMsgDequeSet(
         [
             new NpcMsgSet(1, 10, "0", Utils.Text("Npc_Yuna"), thanks),
             new NpcMsgSet(1, 10, "3", Utils.Text("Npc_Yuna"), Utils.Text(next), nameof(TutoContinew), Owner),
@@ -242,7 +242,7 @@ public sealed class Panel_NameInsert : Panel
     public void TutoContinew()
     {
         ClosePanel();
-        Panel_Tutorial.Instance?.TutoMsgStart(2);
+        Panel_Tutorial.Required.TutoMsgStart(2);
     }
 
     /// <summary>

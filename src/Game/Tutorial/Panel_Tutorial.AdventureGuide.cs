@@ -33,7 +33,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void AdvenTuto_2()
     {
-        WorldMain.Instance?.Btn_BattleGameEnter();
+        WorldMain.Required.Btn_BattleGameEnter();
         Say(Line(10, 0, "-1", "Npc_Message_175", nameof(AdMapClickFocus)));
     }
 

@@ -31,7 +31,7 @@ public sealed partial class Panel_Tutorial
     {
         var lines = GetTutoString(lv, sub);
         if (lines == null) Log.Warning($"tutorial: no script entry {lv},{sub}");
-        NPCMsgManager.Instance?.NPCMsgDequeSet(lines, start);
+        NPCMsgManager.Required.NPCMsgDequeSet(lines, start);
     }
 
     /// <summary>Fills and shows the face box with the text of <paramref name="key"/>, with its voice or silent.</summary>
@@ -50,12 +50,14 @@ public sealed partial class Panel_Tutorial
     public void FocusLate(Func<SceneObject?> widget, int width, int height, string clickMethod, bool world = false)
     {
         if (width > 0 && height > 0) SetFocusSize(width, height);
+        m_focusPending = true;
         StartRoutine(FocusLateRoutine(widget, clickMethod, world), "FocusLate");
     }
 
     private IEnumerator FocusLateRoutine(Func<SceneObject?> widget, string clickMethod, bool world)
     {
         yield return WaitForEndOfFrame.Instance;
+        m_focusPending = false;
         SceneObject? target = widget();
         if (target == null) Log.Warning("tutorial: the widget of step " + clickMethod + " is missing");
         FocusOnWidget(target, clickMethod, Owner);
@@ -216,7 +218,7 @@ public sealed partial class Panel_Tutorial
     public void StepScene3_1_OK_After()
     {
         var line = new NpcMsgSet(0, 7, "-1", Utils.Text("Npc_Woobonggu"), Utils.Text("Npc_Message_134"), nameof(StepScene3_AdDeckSetting), Owner);
-        NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+        NPCMsgManager.Required.NPCMsgDequeSet([line], true);
     }
 
     [Callable]

@@ -49,7 +49,7 @@ public sealed partial class Panel_Tutorial
         LoadingViewManager.Instance?.LoadingOff();
         RaiseDepth(1);
         string name = Utils.Text("Npc_Yuna");
-        NPCMsgManager.Instance?.NPCMsgDequeSet(
+        NPCMsgManager.Required.NPCMsgDequeSet(
         [
             new NpcMsgSet(0, 10, "-1", name, Utils.Text("Npc_Message_157")),
             new NpcMsgSet(0, 10, "-1", name, Utils.Text("Npc_Message_158"), nameof(Impor_RewardTuto_1), Owner),
@@ -67,7 +67,7 @@ public sealed partial class Panel_Tutorial
     public void Impor_RewardTuto_3()
     {
         TutoMsgOnoff(false);
-        LobbySubMenu.Instance?.OnClickAchievementPopupButton();
+        LobbySubMenu.Required.OnClickAchievementPopupButton();
         Invoke(nameof(Impor_RewardTuto_ClickOn), 0.3f);
     }
 
@@ -135,7 +135,10 @@ public sealed partial class Panel_Tutorial
     /// </summary>
     private bool WaitForRewardDinoViews(string stepName)
     {
-        if (!RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
+        // A reward's own requests may still be on their way (a dino ticket is exchanged after the reward's reply,
+        // and its dinos-obtained screen opens with that reply): the step waits for them as for the screens.
+        bool onItsWay = NetworkServices.WebClient is { m_communicating: true };
+        if (!onItsWay && !RewardDinoViews.Any(t => Open<Panel>(t) is { } p && p.Owner.ActiveInHierarchy)) return false;
         if (IsFocusOn) SetFocusSpriteOnoff(false, default, "", null);
         SetHoldBlockOnoff(false);
         TutoMsgOnoff(false);
@@ -183,7 +186,7 @@ public sealed partial class Panel_Tutorial
     private void OpenDeckScreenForTour()
     {
         PlayerPrefsManager.SetInt("NowDinoSlot", 0);
-        WorldMain.Instance?.MyInfoClick();
+        WorldMain.Required.MyInfoClick();
         MyInfo?.SetEndAction(TutoShop_Start);
     }
 
@@ -292,7 +295,7 @@ public sealed partial class Panel_Tutorial
         else
         {
             var line = new NpcMsgSet(0, 10, "-1", SpeakerName(10), Utils.Text(ReinforceNeedsKey), nameof(Evolve_End), Owner);
-            NPCMsgManager.Instance?.NPCMsgDequeSet([line], true);
+            NPCMsgManager.Required.NPCMsgDequeSet([line], true);
         }
         SetHoldBlockOnoff(false);
     }
@@ -340,7 +343,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void Shop_1_1()
     {
-        WorldMain.Instance?.Btn_PackageClick();
+        WorldMain.Required.Btn_PackageClick();
         Shop_1_2();
     }
 
@@ -503,6 +506,6 @@ public sealed partial class Panel_Tutorial
         TutoMsgOnoff(false);
         StoreAndSendLevel(4);
         TutoAllClear();
-        WorldMain.Instance?.OnClickArenaButton();
+        WorldMain.Required.OnClickArenaButton();
     }
 }

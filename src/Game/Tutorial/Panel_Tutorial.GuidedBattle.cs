@@ -32,7 +32,7 @@ public sealed partial class Panel_Tutorial
     private void MergeGuide(string lineKey, string nextStep, string faceKey)
     {
         var line = new NpcMsgSet(0, 10, "0", Utils.Text("Npc_Yuna"), Utils.Text(lineKey), nextStep, Owner);
-        NPCMsgManager.Instance?.NPCMsgDequeSet([line], false);
+        NPCMsgManager.Required.NPCMsgDequeSet([line], false);
         FaceLine(faceKey, 10, 0, BattleFacePos);
         Vector3 from = BattleSlotPos(2), to = BattleSlotPos(3);
         HandGuideAddCircle(true, to);

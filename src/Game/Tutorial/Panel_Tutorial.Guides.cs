@@ -39,6 +39,10 @@ public sealed partial class Panel_Tutorial
     /// <summary>Whether the focus mask shows.</summary>
     public bool IsFocusOn => m_focusOn;
 
+    /// <summary>A highlight asked for is laid at the end of this frame.</summary>
+    public bool IsFocusPending => m_focusPending;
+    private bool m_focusPending;
+
     /// <summary>Lays the mask with a tappable hole at a local position, or removes it (the click method stays stored).</summary>
     public void SetFocusSpriteOnoff(bool onoff, Vector3 targetPos, string clickMethod, SceneObject? targetGO)
     {
@@ -83,12 +87,14 @@ public sealed partial class Panel_Tutorial
     public void FocusWidgetLate(SceneObject? widget, int width, int height, string clickMethod)
     {
         SetFocusSize(width, height);
+        m_focusPending = true;
         StartRoutine(FocusAtEndOfFrame(widget, clickMethod), "FocusAtEndOfFrame");
     }
 
     private IEnumerator FocusAtEndOfFrame(SceneObject? widget, string clickMethod)
     {
         yield return WaitForEndOfFrame.Instance;
+        m_focusPending = false;
         FocusOnWidget(widget, clickMethod, Owner);
     }
 

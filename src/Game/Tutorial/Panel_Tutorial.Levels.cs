@@ -54,7 +54,7 @@ public sealed partial class Panel_Tutorial
         if (ChapterLevels.TryGetValue(tutoLv, out var chapter))
         {
             TutoAllClear();
-            TutorialManager.Instance?.StartTutorial(chapter);
+            TutorialManager.Instance.StartTutorial(chapter);
             return;
         }
         if (tutoLv == 1)

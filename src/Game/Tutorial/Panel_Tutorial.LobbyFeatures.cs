@@ -22,7 +22,7 @@ public sealed partial class Panel_Tutorial
             ? new NpcMsgSet(side, speaker, face, SpeakerName(speaker), Utils.Text(key), endMethod, Owner)
             : new NpcMsgSet(side, speaker, face, SpeakerName(speaker), Utils.Text(key));
 
-    private void Say(params NpcMsgSet[] lines) => NPCMsgManager.Instance?.NPCMsgDequeSet(lines, true);
+    private void Say(params NpcMsgSet[] lines) => NPCMsgManager.Required.NPCMsgDequeSet(lines, true);
 
     private void EndChainAt4()
     {
@@ -213,6 +213,17 @@ public sealed partial class Panel_Tutorial
     /// </summary>
     public const string FirstLvupWaitKey = "FirstLvupTutoWait";
 
+    /// <summary>Whether the first level-up's chain waits on the device (its level-up came, its chain has not started).</summary>
+    public static bool FirstLvupWaiting => PlayerPrefsManager.GetInt(FirstLvupWaitKey, 0) != 0;
+
+    /// <summary>The first player level-up came: its chain waits on the device until it starts.</summary>
+    public static void MarkFirstLvupWaiting()
+    {
+        if (FirstLvupWaiting) return;
+        PlayerPrefsManager.SetInt(FirstLvupWaitKey, 1);
+        PlayerPrefsManager.Save();
+    }
+
     /// <summary>After the first player level-up notice (or at level 65): the guide's talk, then the lobby.</summary>
     [Callable]
     public void FirstLvupTutoStart()
@@ -220,17 +231,31 @@ public sealed partial class Panel_Tutorial
         StartedTutorials.Add("FirstLvup");
         if (OtherTutorialUnderWay(65))
         {
-            PlayerPrefsManager.SetInt(FirstLvupWaitKey, 1);
-            PlayerPrefsManager.Save();
+            MarkFirstLvupWaiting();
             return;
         }
-        if (PlayerPrefsManager.GetInt(FirstLvupWaitKey, 0) != 0)
+        if (FirstLvupWaiting)
         {
             PlayerPrefsManager.SetInt(FirstLvupWaitKey, 0);
             PlayerPrefsManager.Save();
         }
         bTutoOn = true;
         StoreAndSendLevel(65);
+        FirstLvupTalk();
+    }
+
+    /// <summary>
+    /// The level-up talk. A reward view still open (the one that brought the level) draws above the speech box and
+    /// would take the taps meant for it: the talk waits for its OK, asked again every 0.3 s.
+    /// </summary>
+    [Callable]
+    public void FirstLvupTalk()
+    {
+        if (RewardView != null)
+        {
+            Invoke(nameof(FirstLvupTalk), PollSeconds);
+            return;
+        }
         Say(Line(10, 0, "-1", "Npc_Message_150"), Line(10, 0, "-1", "Npc_Message_151", nameof(PlayerLvupTuto_SceneChange)));
     }
 
@@ -240,7 +265,7 @@ public sealed partial class Panel_Tutorial
     /// </summary>
     public bool StartWaitingFirstLvupTuto()
     {
-        if (PlayerPrefsManager.GetInt(FirstLvupWaitKey, 0) == 0) return false;
+        if (!FirstLvupWaiting) return false;
         if ((Store?.nTutoLv ?? 4) != 4 || bTutoOn) return false;
         FirstLvupTutoStart();
         return bTutoOn;

@@ -12,6 +12,8 @@ namespace Game.Tutorial;
 public sealed partial class Panel_Tutorial : Behaviour
 {
     public static Panel_Tutorial? Instance => SingleInstance.Get<Panel_Tutorial>();
+    /// <summary>The world's instance, for a call that starts or ends a tutorial step: a clear error when there is none.</summary>
+    public static Panel_Tutorial Required => SingleInstance.Required<Panel_Tutorial>();
 
     /// <summary>Tutorial mode: the back key, the always-on highlights and the battles' give-up wait while it is set.</summary>
     public bool bTutoOn;
@@ -43,6 +45,7 @@ public sealed partial class Panel_Tutorial : Behaviour
         NPCMsgManager.Instance?.NPCMsgStopInit();
         CancelInvoke();
         StopAllRoutines();
+        m_focusPending = false;
         m_polls.Clear();
     }
 }

@@ -46,8 +46,11 @@ public partial class StartingDinoSelecter : Panel
     /// <summary>The medal page <paramref name="page"/> centres: (page + 2) mod 3.</summary>
     public static int CentredMedal(int page) => (page + 2) % 3;
 
-    /// <summary>Where the medal row stands on a page: 550 for page 0, 0 for page 1, -550 for page 2.</summary>
-    public static Vector3 RowPosition(int page) => new(550 * (2 - page) - 550, -50, 0);
+    /// <summary>
+    /// Where the medal row stands on a page: one medal step for page 0, 0 for page 1, minus a step for page 2 (the step
+    /// keeps the side medals whole on the screen).
+    /// </summary>
+    public static Vector3 RowPosition(int page) => new(StartingDinoTemplate.MedalStep * (1 - page), -50, 0);
 
     /// <summary>Prepares the opened panel (sent by name with the species and the completion action).</summary>
     [Callable]

@@ -17,8 +17,11 @@ internal static class StartingDinoTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_DinoSelectReward, Build);
 
+    /// <summary>The distance between two medals: the side medals (260 across with their glow) end inside the screen's edges.</summary>
+    public const float MedalStep = 450;
+
     /// <summary>Where each medal stands in the row: medal 0 in the middle, 1 to the right, 2 to the left.</summary>
-    public static readonly float[] MedalX = [0, 550, -550];
+    public static readonly float[] MedalX = [0, MedalStep, -MedalStep];
 
     /// <summary>The viewer's stage labels, left to right.</summary>
     public static readonly float[] StageX = [-400, 0, 400];
@@ -51,8 +54,9 @@ internal static class StartingDinoTemplate
         // The controls: the arrows and the choose button.
         var controls = Ui.AddChild(root, "Controls");
         p.p_Arrow = Ui.AddPanel(controls, "Arrows", 3);
-        p.spr_LeftArrow = Arrow(p.p_Arrow.Owner, "Left", ui, -330, p.LeftBtnClick, flip: false);
-        p.spr_RightArrow = Arrow(p.p_Arrow.Owner, "Right", ui, 330, p.RightBtnClick, flip: true);
+        // between the middle medal and the side ones
+        p.spr_LeftArrow = Arrow(p.p_Arrow.Owner, "Left", ui, -228, p.LeftBtnClick, flip: false);
+        p.spr_RightArrow = Arrow(p.p_Arrow.Owner, "Right", ui, 228, p.RightBtnClick, flip: true);
         ShellUi.Button(p.p_Arrow.Owner, "Choose", "btn_sky", ShellUi.Green, Utils.Text("StartingDino_Pick"), 240, 64, 8, new Vector2(0, -290), p.DinoSetClick, out _);
         p.ani_Selecter = Game.Arena.ArenaTemplates.AppearClipsFor(controls);
         controls.SetActive(false);

@@ -245,12 +245,34 @@ public class PlatformTests : IDisposable
         {
             using (Log.Capture((_, m) => seen.Add(m)))
             using (Log.AddFileSink(file))
+            {
                 Log.Info("reply for sess-9f8e7d6c: ok");
-            Assert.Equal(["reply for ***: ok"], seen);
+                Log.Debug("detail for sess-9f8e7d6c");
+            }
+            Assert.Equal(["reply for ***: ok", "detail for ***"], seen);
             Assert.DoesNotContain("sess-9f8e7d6c", File.ReadAllText(file));
             Assert.Contains("reply for ***: ok", File.ReadAllText(file));
+            // The file takes the lines from Info up.
+            Assert.DoesNotContain("detail for", File.ReadAllText(file));
         }
         finally { Log.RemoveSecret("sess-9f8e7d6c"); }
+    }
+
+    [Fact]
+    public void A_sink_takes_the_lines_from_its_level_up()
+    {
+        string tag = "level probe " + Guid.NewGuid();
+        var seen = new List<LogLevel>();
+        using (Log.AddSink((l, m) => { if (m.Contains(tag, StringComparison.Ordinal)) lock (seen) seen.Add(l); }, LogLevel.Warning))
+        {
+            Assert.True(Log.IsEnabled(LogLevel.Warning));
+            Log.Debug(tag);
+            Log.Info(tag);
+            Log.Warning(tag);
+            Log.Error(tag);
+        }
+        Log.Error(tag);
+        Assert.Equal([LogLevel.Warning, LogLevel.Error], seen);
     }
 
     [Fact]

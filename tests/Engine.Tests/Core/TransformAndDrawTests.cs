@@ -81,6 +81,160 @@ public class TransformAndDrawTests
     }
 
     [Fact]
+    public void Moving_objects_gives_the_world_transforms_that_building_them_afresh_gives()
+    {
+        using var h = new Host();
+        SceneObject Chain(Vector3 rootAt, Vector3 childAt, Vector3 leafAt, out SceneObject leaf)
+        {
+            var root = new SceneObject("root") { LocalPosition = rootAt, LocalEulerAngles = new Vector3(0, 0, 33), LocalScale = new Vector3(-1.5f, 0.75f, 1) };
+            var child = new SceneObject("child") { LocalPosition = childAt, LocalEulerAngles = new Vector3(10, 0, -71) };
+            child.SetParent(root, keepWorld: false);
+            leaf = new SceneObject("leaf") { LocalPosition = leafAt, LocalScale = new Vector3(3, 3, 1) };
+            leaf.SetParent(child, keepWorld: false);
+            return child;
+        }
+
+        var child = Chain(new(1.1f, 2.2f, 0), new(10.3f, -7.7f, 0.5f), new(0.37f, 12.9f, 0), out var leaf);
+        _ = leaf.WorldMatrix;
+        var steps = new (Vector3 Root, Vector3 Child, Vector3 Leaf)[]
+        {
+            (new(101.7f, -3.3f, 0), new(10.3f, -7.7f, 0.5f), new(0.37f, 12.9f, 0)),
+            (new(101.7f, -3.3f, 0), new(-0.01f, 250.5f, 2), new(0.37f, 12.9f, 0)),
+            (new(-8.9f, 44.4f, 0), new(3.14f, 2.71f, 0), new(-19.5f, 0.003f, 1)),
+        };
+        foreach (var (rootAt, childAt, leafAt) in steps)
+        {
+            child.Parent!.LocalPosition = rootAt;
+            child.LocalPosition = childAt;
+            leaf.LocalPosition = leafAt;
+            Chain(rootAt, childAt, leafAt, out var fresh);
+            Assert.Equal(fresh.WorldMatrix, leaf.WorldMatrix);
+            Assert.Equal(fresh.Parent!.WorldMatrix, child.WorldMatrix);
+        }
+
+        // Turned after it moved, the whole transform is worked out again.
+        child.Parent!.LocalPosition = new Vector3(5, 5, 0);
+        _ = child.WorldMatrix;
+        child.LocalPosition = new Vector3(1, 2, 0);
+        child.LocalEulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(5, 5, 0) + Vector3.Transform(new Vector3(1, 2, 0), Matrix4x4.CreateScale(-1.5f, 0.75f, 1) * Matrix4x4.CreateRotationZ(MathF.PI * 33 / 180)), child.Position);
+        var turned = new SceneObject("turned") { LocalPosition = new Vector3(1, 2, 0), LocalEulerAngles = new Vector3(0, 0, 90) };
+        turned.SetParent(child.Parent, keepWorld: false);
+        Assert.Equal(turned.WorldMatrix, child.WorldMatrix);
+    }
+
+    public static TheoryData<string> DrawnSetChanges => new()
+    {
+        "hidden", "moved to a layer the camera does not see", "left out by the camera's mask", "disabled",
+        "on an inactive object", "destroyed", "drawn before the others",
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnSetChanges))]
+    public void A_change_to_what_a_camera_draws_shows_in_the_next_frame_and_goes_back_with_it(string change)
+    {
+        using var h = new Host();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.CullingMask = 1 << 0 | 1 << 2;
+        var red = new SceneObject("red").AddComponent<Box>();
+        red.Color = Color.Red;
+        var blue = new SceneObject("blue") { Layer = 2 }.AddComponent<Box>();
+        blue.Color = Color.Blue;
+        uint[] Drawn()
+        {
+            h.H.Step();
+            return h.World.DrawList.Vertices.ToArray().Where((_, i) => i % 4 == 0).Select(v => v.Color).ToArray();
+        }
+        uint[] both = [Color.Red.ToRgba32(), Color.Blue.ToRgba32()], blueOnly = [Color.Blue.ToRgba32()];
+        Assert.Equal(both, Drawn());
+        Assert.Equal(both, Drawn());
+        var after = both;
+
+        switch (change)
+        {
+            case "hidden":
+                red.Visible = false;
+                Assert.Equal(blueOnly, Drawn());
+                red.Visible = true;
+                break;
+            case "moved to a layer the camera does not see":
+                red.Owner.Layer = 3;
+                Assert.Equal(blueOnly, Drawn());
+                red.Owner.SetLayerRecursively(0);
+                break;
+            case "left out by the camera's mask":
+                cam.CullingMask = 1 << 2;
+                Assert.Equal(blueOnly, Drawn());
+                cam.CullingMask = -1;
+                break;
+            case "disabled":
+                red.Enabled = false;
+                Assert.Equal(blueOnly, Drawn());
+                red.Enabled = true;
+                break;
+            case "on an inactive object":
+                red.Owner.SetActive(false);
+                Assert.Equal(blueOnly, Drawn());
+                red.Owner.SetActive(true);
+                break;
+            case "destroyed":
+                SceneObject.Destroy(red.Owner);
+                Assert.Equal(both, Drawn()); // destroyed at the end of the frame
+                Assert.Equal(blueOnly, Drawn());
+                new SceneObject("red again").AddComponent<Box>().Color = Color.Red;
+                after = [Color.Blue.ToRgba32(), Color.Red.ToRgba32()]; // newer on top
+                break;
+            case "drawn before the others":
+                blue.SortingOrder = -1;
+                Assert.Equal([Color.Blue.ToRgba32(), Color.Red.ToRgba32()], Drawn());
+                blue.SortingOrder = 0;
+                break;
+        }
+        Assert.Equal(after, Drawn());
+    }
+
+    private sealed class Meddler : Renderer
+    {
+        public Action? Act;
+        public override void Draw(in DrawContext ctx)
+        {
+            ctx.List.AddRect(new RectF(0, 0, 10, 10), Color.White);
+            Act?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void What_a_renderer_changes_while_drawing_shows_from_the_next_frame_and_a_failing_one_is_hidden()
+    {
+        using var h = new Host();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        var meddler = new SceneObject("meddler").AddComponent<Meddler>();
+        var failing = new SceneObject("failing").AddComponent<Meddler>();
+        failing.Act = () => throw new InvalidOperationException("broken");
+        var red = new SceneObject("red").AddComponent<Box>();
+        red.Color = Color.Red;
+        int Quads() { h.H.Step(); return h.World.DrawList.VertexCount / 4; }
+        Assert.Equal(3, Quads());
+        Assert.False(failing.Visible);
+        Assert.Equal(2, Quads());
+
+        meddler.Act = () => red.Visible = false;
+        Assert.Equal(2, Quads());
+        Assert.Equal(1, Quads());
+        meddler.Act = () => red.Visible = true;
+        Assert.Equal(1, Quads());
+        Assert.Equal(2, Quads());
+
+        // A renderer that turns its camera off: the camera still draws the rest of this frame, then nothing.
+        meddler.Act = () => cam.Enabled = false;
+        Assert.Equal(2, Quads());
+        Assert.Equal(0, Quads());
+        cam.Enabled = true;
+        meddler.Act = null;
+        Assert.Equal(2, Quads());
+    }
+
+    [Fact]
     public void The_camera_maps_world_units_to_pixels_with_y_up()
     {
         using var h = new Host();

@@ -21,14 +21,33 @@ public class StatRadarMeshTests
     public void Corners_reach_out_with_their_stat(float value, float start, float max, float expected) =>
         Assert.Equal(expected, StatRadarMesh.Fraction(value, start, max), 5);
 
+    [Theory]
+    // fraction → reach: a stat at its start still shows, the full stat reaches the corner, a young dino's
+    // small differences (a few hundredths) show as a shape rather than a dot
+    [InlineData(0f, StatRadarMesh.LeastReach)]
+    [InlineData(-1f, StatRadarMesh.LeastReach)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(0.25f, StatRadarMesh.LeastReach + (1 - StatRadarMesh.LeastReach) * 0.5f)]
+    public void A_corner_reaches_from_a_least_length_to_the_full_one(float fraction, float reach) =>
+        Assert.Equal(reach, StatRadarMesh.Reach(fraction), 5);
+
+    [Fact]
+    public void A_young_dinos_small_stat_differences_show_as_a_shape()
+    {
+        float low = StatRadarMesh.Reach(0.01f), high = StatRadarMesh.Reach(0.04f);
+        Assert.True(high - low > 0.07f, $"0.01 reaches {low:0.000}, 0.04 reaches {high:0.000}");
+        for (float f = 0; f < 1f; f += 0.05f) Assert.True(StatRadarMesh.Reach(f + 0.05f) > StatRadarMesh.Reach(f));
+    }
+
     [Fact]
     public void The_pentagon_has_five_scaled_corners_three_triangles_and_the_chart_colour()
     {
         var mesh = StatRadarMesh.Build(new Mesh(), [1f, 0.5f, 0f, 1f, 0.25f], 2f, StatRadarMesh.ColorFor(1, Color.Red));
         Assert.Equal(5, mesh.Positions.Count);
         Assert.Equal(new Vector3(0, 220, 0), mesh.Positions[0]);
-        Assert.Equal(new Vector3(108.26f, 30.42f, 0), mesh.Positions[1]);
-        Assert.Equal(Vector3.Zero, mesh.Positions[2]);
+        Assert.Equal(new Vector3(108.26f, 30.42f, 0) * 2f * StatRadarMesh.Reach(0.5f), mesh.Positions[1]);
+        Assert.Equal(new Vector3(65.4f, -97.3f, 0) * 2f * StatRadarMesh.LeastReach, mesh.Positions[2]);
         Assert.Equal([0, 1, 2, 2, 3, 0, 0, 3, 4], mesh.Indices);
         Assert.All(mesh.Colors, c => Assert.Equal(Color.FromBytes(240, 255, 0, 128), c));
         Assert.Equal(Color.Red, StatRadarMesh.ColorFor(7, Color.Red));

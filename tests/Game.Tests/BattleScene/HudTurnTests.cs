@@ -61,6 +61,32 @@ public sealed class HudTurnTests : IDisposable
         Assert.Equal(runs, hud.bCountdownOn);
     }
 
+    /// <summary>
+    /// The turn label names the turn being played: the count of turns played goes up at a turn's end, but the label
+    /// moves on only when the next choice opens, and a battle that ends, in a turn or at its end, keeps its last turn.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_turn_label_moves_on_at_the_choice_and_keeps_the_last_turn_at_the_end(bool endsAtTurnEnd)
+    {
+        var (game, _) = Open();
+        var label = _host.World.Objects.FindAll<BattleDemo>().Single().Turn;
+        _host.Step();
+        Assert.Equal("Turn 1", label.Text);
+        game.nowGameTurn = 5;
+        _host.Step();
+        Assert.Equal("Turn 6", label.Text);
+        game.BattleState = BattleGameState.BattleAfter;
+        if (endsAtTurnEnd) game.nowGameTurn = 6;
+        _host.Step();
+        Assert.Equal("Turn 6", label.Text);
+        game.bGameEndDone = true;
+        game.BattleState = BattleGameState.End;
+        _host.Step(2);
+        Assert.Equal("Turn 6", label.Text);
+    }
+
     [Fact]
     public void After_the_players_move_the_notice_goes_and_the_waiting_mark_shows_until_the_fight_starts()
     {

@@ -78,9 +78,22 @@ public class SampleReferenceTests
         var row = s.GetDinoInfo(species);
         Assert.Equal(species, row.nIndex);
         Assert.Equal(0, row.nDicIndex);
+        // a skill of slot N is owned by generation N of the dino's line, and the battle looks it up there
         for (int order = 1; order <= skills.Length; order++)
-            Assert.Equal(skills[order - 1], s.GenerationSkillCode(species, 1, order));
-        foreach (int code in skills) Assert.Equal(code, s.GetDinoSkill(species, code, 1, 1).dinoSKCode);
+        {
+            Assert.Equal(skills[order - 1], s.GenerationSkillCode(species, order, order));
+            Assert.Equal(skills[order - 1], s.GetDinoSkill(species, skills[order - 1], order, 1).dinoSKCode);
+        }
+    }
+
+    [Fact]
+    public void The_block_the_field_skill_battle_guides_costs_no_more_than_the_one_soul_it_opens_with()
+    {
+        var s = LoadSample();
+        // the fixed row's block 7 is the fighter's second skill: 107's of its line's second generation
+        var guided = s.GetDinoSkill(107, 65, 2, 1);
+        Assert.Equal(65, guided.dinoSKCode);
+        Assert.True(guided.coolTime <= 1, $"skill 65 costs {guided.coolTime} soul");
     }
 
     [Theory]

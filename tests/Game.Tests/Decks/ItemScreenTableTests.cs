@@ -258,12 +258,14 @@ public sealed class ItemScreenTableTests : RewardTestBase
     public void Lock_texts_space_the_need_word_in_the_selecter_only(int getType, int condition, bool selecter, string text) =>
         Assert.Equal(text, FieldSkillRules.LockText(new DinoFieldSkillInfo { nGetType = getType, nGetCondition = condition }, selecter));
 
-    [Fact]
-    public void A_skin_lock_names_the_skin_in_brackets()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skin_lock_names_the_skin_in_brackets_apart_from_the_words_after_it(bool selecter)
     {
-        string text = FieldSkillRules.LockText(new DinoFieldSkillInfo { nGetType = 2, nGetCondition = 3 }, false);
+        string text = FieldSkillRules.LockText(new DinoFieldSkillInfo { nGetType = 2, nGetCondition = 3 }, selecter);
         Assert.StartsWith("[", text);
-        Assert.EndsWith("]Need_Skin", text);
+        Assert.EndsWith("] Need_Skin", text);
     }
 
     // ------------------------------------------------------------ equipment info box

@@ -77,6 +77,38 @@ public sealed class PanelStackTests : ShellSceneTestBase
         Assert.Equal(expected, over.panelDepth);
     }
 
+    [Theory]
+    // what the panel underneath raises after the one over it opened (its list lifted, its model given an order)
+    [InlineData("list", 107)]
+    [InlineData("model", 123)]
+    public void A_panel_stays_above_what_the_panels_under_it_raise_after_it_opened(string what, int raisedTo)
+    {
+        var under = Pm.AddPanel<Panel>(PanelTag.ShopPanel)!;
+        var over = Pm.AddPanel<Panel>(PanelTag.MissionPanel)!;
+        // the panel on top has a list of its own and a backdrop under its own depth
+        var list = new SceneObject(World, "OwnList");
+        list.SetParent(over.Owner, false);
+        var ownList = list.AddComponent<UiPanel>();
+        ownList.Depth = ownList.SortingOrder = 103;
+        var backdrop = new SceneObject(World, "Backdrop");
+        backdrop.SetParent(over.Owner, false);
+        var back = backdrop.AddComponent<MeshRenderer>();
+        back.SortingOrder = -30;
+        Assert.Equal(100, over.panelDepth);
+
+        var part = new SceneObject(World, what);
+        part.SetParent(under.Owner, false);
+        if (what == "model") part.AddComponent<MeshRenderer>().SortingOrder = raisedTo;
+        else part.AddComponent<UiPanel>().Depth = raisedTo;
+        Host.Step();
+
+        // raised above it, and its own list with it, three over its depth as before; the backdrop stays where it was
+        Assert.Equal(raisedTo + 1, over.panelDepth);
+        Assert.Equal(raisedTo + 1, over.WidgetPanel!.SortingOrder);
+        Assert.Equal((raisedTo + 4, raisedTo + 4), (ownList.Depth, ownList.SortingOrder));
+        Assert.Equal(-30, back.SortingOrder);
+    }
+
     [Fact]
     public void Depths_follow_the_number_of_open_panels()
     {

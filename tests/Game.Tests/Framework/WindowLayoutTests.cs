@@ -133,4 +133,67 @@ public sealed class WindowLayoutTests : ShellSceneTestBase
             Assert.False(BoxOf(w).Overlaps(BoxOf(messages)), $"{part} {BoxOf(w)} covers the messages {BoxOf(messages)}");
         }
     }
+
+    [Theory]
+    // members, limit -> whether the row offers a join
+    [InlineData(20, 20, false)]
+    [InlineData(21, 20, false)]
+    [InlineData(19, 20, true)]
+    [InlineData(0, 30, true)]
+    public void A_guild_row_offers_a_join_only_while_the_guild_has_room(int members, int limit, bool offered)
+    {
+        var join = Pm.AddPanel<GuildJoinPanel>(PanelTag.GuildJoinPanel)!;
+        Host.Step();
+        var row = join.recommendListView!.Owner.GetComponentsInChildren<GuildInfoSlot>(includeInactive: true).First();
+        // a recycled row shows a full guild after a guild with room, and the other way round
+        row.SetCommonRecycleSlot(new Game.Guild.Guild { m_memberCount = offered ? limit : members, m_memberLimitCount = limit });
+        row.SetCommonRecycleSlot(new Game.Guild.Guild { m_memberCount = members, m_memberLimitCount = limit });
+        Assert.Equal(offered, row.joinButton!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    // owned gold, needed gold: the count stays readable inside its gauge, and the gauge inside the evolution row's cell
+    [InlineData(250000, 10000)]
+    [InlineData(999999, 50000)]
+    [InlineData(0, 500)]
+    public void A_needed_gold_count_reads_at_12_px_inside_its_gauge(int owned, int needed)
+    {
+        _store.c_MyInfo.gold = owned;
+        var icon = IconTemplates.ItemNeedIcon(new SceneObject(World, "Row"), "E_Gold", default, 96, 6);
+        icon.Init(new WebRewardInfo(WebItemType.GOLD, 0, needed, false));
+        var label = icon.m_itemCountLabel!;
+        Assert.Equal(owned + " / " + needed, label.Text);
+        Assert.True(label.DrawnFontSize >= 12, $"drawn at {label.DrawnFontSize}");
+        Assert.True(label.PrintedSize.X <= label.Width + 0.5f, $"{label.PrintedSize.X} wide in {label.Width}");
+        var gauge = icon.m_itemCountSlider!.Owner.GetComponent<UiWidget>()!;
+        Assert.True(BoxOf(label).Inside(BoxOf(gauge)));
+        Assert.True(gauge.Width <= 116, $"the gauge is {gauge.Width} wide");
+    }
+
+    [Theory]
+    // EXP within the level, its need -> shown
+    [InlineData(-40400, 12600, 0)]
+    [InlineData(2100, 280, 280)]
+    [InlineData(150, 280, 150)]
+    [InlineData(10, 0, 0)]
+    public void The_level_gauge_shows_its_exp_between_nothing_and_the_need(int current, int need, int shown) =>
+        Assert.Equal(shown, LevelRewardInfoContents.ShownExp(current, need));
+
+    [Theory]
+    [InlineData(10, 5, "Popup_Message_41 (5/5)")]
+    [InlineData(3, 5, "Popup_Message_41 (3/5)")]
+    public void The_collection_stage_counts_up_to_its_need(int collected, int needed, string text) =>
+        Assert.Equal(text, Game.Inventory.LabAtlas.StageText(collected, needed));
+
+    [Fact]
+    public void A_long_guild_name_shrinks_on_its_line_rather_than_breaking_inside_the_word()
+    {
+        var info = Pm.AddPanel<GuildInfoPanel>(PanelTag.GuildInfoPanel)!;
+        Host.Step();
+        var card = info.Owner.GetComponentsInChildren<GuildInfoObject>(includeInactive: true).First();
+        card.guildName!.Text = "Demo34231613";
+        Assert.Equal("Demo34231613", card.guildName.PrintedText);
+        Assert.True(card.guildName.PrintedSize.Y < 1.6f * card.guildName.DrawnFontSize, $"{card.guildName.PrintedSize.Y} tall at {card.guildName.DrawnFontSize}");
+        Assert.True(card.guildName.DrawnFontSize >= 12);
+    }
 }

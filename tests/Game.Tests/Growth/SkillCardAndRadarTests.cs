@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Widgets;
+using Game.Art.Meshes;
 using Game.Data;
 using Game.Growth;
 using Game.Tests.Data;
@@ -132,7 +133,7 @@ public sealed class SkillCardAndRadarTests : RewardTestBase
             values[vertex] = value;
             radar.SetPoint(values, 1, tier, 1f, false);
             Assert.Equal(fraction, radar.Fractions[vertex], 4);
-            Assert.Equal(radar.baseV3[vertex] * fraction, radar.settingMesh.Positions[vertex]);
+            Assert.Equal(radar.baseV3[vertex] * StatRadarMesh.Reach(fraction), radar.settingMesh.Positions[vertex]);
         }
     }
 
@@ -144,6 +145,7 @@ public sealed class SkillCardAndRadarTests : RewardTestBase
         radar.SetPoint(dino, 2, 0.5f);
         Assert.Equal(new[] { 1f, 0f, 1f, 0f, 1f }, radar.Fractions.ToArray());
         Assert.Equal(radar.baseV3[0] * 0.5f, radar.settingMesh.Positions[0]);
+        Assert.Equal(radar.baseV3[1] * 0.5f * StatRadarMesh.LeastReach, radar.settingMesh.Positions[1]);
         Assert.Equal(Color.FromBytes(150, 150, 255, 128), radar.settingMesh.Colors[0]);
         Assert.Equal(new[] { 0, 1, 2, 2, 3, 0, 0, 3, 4 }, radar.settingMesh.Indices);
     }

@@ -76,6 +76,9 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
     [InlineData("a tutorial chain")]
     [InlineData("the first run choosing a starter")]
     [InlineData("the tutorial's speech")]
+    [InlineData("the shop tour between its lines")]
+    [InlineData("a highlight waiting for its press")]
+    [InlineData("the tour's end on the arena button")]
     public void Nothing_opens_by_itself_over_a_panel_a_reward_flow_or_a_tutorial(string holder)
     {
         Probe(PanelTag.P_Collator, PanelTag.P_RewardGetView, PanelTag.EvolutionSkillSetPanel, PanelTag.GachaResultPanel);
@@ -88,6 +91,13 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
             "the dinos-obtained screen" => OpenPanel(PanelTag.GachaResultPanel),
             "a tutorial chain" => Set(() => Panel_Tutorial.Instance!.bTutoOn = true, () => Panel_Tutorial.Instance!.bTutoOn = false),
             "the first run choosing a starter" => Set(() => Store.nTutoLv = 2, () => Store.nTutoLv = 4),
+            // the reinforce's end leaves tutorial mode; the shop tour's highlights follow at level 105
+            "the shop tour between its lines" => Set(() => Store.nTutoLv = 105, () => Store.nTutoLv = 4),
+            "a highlight waiting for its press" => Set(
+                () => Panel_Tutorial.Instance!.SetFocusSpriteOnoff(true, default, nameof(Panel_Tutorial.ArenaStart), null),
+                () => Panel_Tutorial.Instance!.SetFocusSpriteOnoff(false, default, "", null)),
+            // the shop's close at level 4, tutorial mode off: the frame before its highlight is laid holds too
+            "the tour's end on the arena button" => Set(() => Panel_Tutorial.Instance!.ArenaFocus(), () => Panel_Tutorial.Instance!.AllTutoGuideOff()),
             _ => Speak(),
         };
         lobby.CheckArenaNewSeason();

@@ -58,10 +58,23 @@ public sealed class SocketCodecTests
     [InlineData("", "empty")]
     public void Bad_wire_texts_are_refused_without_throwing(string wire, string reason)
     {
-        Assert.False(MsgPackManager.TryDecode(wire, out var payload, out _, out string error));
+        Assert.False(MsgPackManager.TryDecode(wire, out var payload, out string error));
         Assert.Null(payload);
         Assert.Equal(reason, error);
         Assert.Null(MsgPackManager.GetDataFromDecodeReceiveMessage(wire));
+    }
+
+    [Fact]
+    public void The_decoded_json_text_goes_to_the_developer_log_at_the_debug_level()
+    {
+        var lines = new List<(Engine.LogLevel, string)>();
+        string json = "{ \"userNick\" : \"공룡왕\", \"n\": 1.50 }";
+        byte[] utf8 = Encoding.UTF8.GetBytes(json);
+        string wire = "D9" + utf8.Length.ToString("X2") + Convert.ToHexString(utf8);
+        using (Engine.Log.Capture((l, m) => lines.Add((l, m))))
+            Assert.NotNull(MsgPackManager.GetDataFromDecodeReceiveMessage(wire));
+        // the text as it came, not as it would be written again
+        Assert.Contains((Engine.LogLevel.Debug, "socket payload: " + json), lines);
     }
 
     [Fact]
@@ -156,22 +169,55 @@ public sealed class LockstepCheckTests
             },
             ["curTime"] = "1700000123456",
         };
-        Assert.True(LockstepRelay.TryRead(good, "1001", "1002", out var relay, out _));
-        Assert.Equal(0.9999f, relay.MyMove!.SuccessRoll!.Value, 4);
-        Assert.Equal(0f, relay.MyMove.MisfireRoll);
-        Assert.Equal(4, relay.Turn);
-        Assert.Equal(3, relay.EnemyResearch!.Count);
-        Assert.Equal(1700000123456L, relay.CurTime);
+        // Built in code, and as it comes from the wire (read from the payload's own bytes).
+        foreach (var p in new[] { good, FromWire(good) })
+        {
+            Assert.True(LockstepRelay.TryRead(p, "1001", "1002", out var relay, out _));
+            Assert.Equal(0.9999f, relay.MyMove!.SuccessRoll!.Value, 4);
+            Assert.Equal(0f, relay.MyMove.MisfireRoll);
+            Assert.Null(relay.MyMove.criticalValue);
+            Assert.Equal(4, relay.Turn);
+            Assert.Equal(3, relay.EnemyResearch!.Count);
+            Assert.Equal(1700000123456L, relay.CurTime);
+        }
 
-        var bad = JsonNode.Parse(good.ToJsonString())!.AsObject();
-        bad["battleData"]!["1001"] = new JsonObject { ["dinofieldskillNum"] = 0, ["skillCode"] = "3", ["skillLv"] = 1, ["skillSoul"] = 1 }.ToJsonString();
-        Assert.False(LockstepRelay.TryRead(bad, "1001", "1002", out _, out string error));
-        Assert.Contains("skillCode", error);
-        bad["battleData"]!["1001"] = new JsonObject { ["skillCode"] = 3 }.ToJsonString();
-        Assert.False(LockstepRelay.TryRead(bad, "1001", "1002", out _, out _));
-        bad["battleData"]!["1001"] = "not json";
-        Assert.False(LockstepRelay.TryRead(bad, "1001", "1002", out _, out _));
+        foreach (var (move, fault) in new (string, string)[]
+        {
+            (new JsonObject { ["dinofieldskillNum"] = 0, ["skillCode"] = "3", ["skillLv"] = 1, ["skillSoul"] = 1 }.ToJsonString(), "mistyped field \"skillCode\""),
+            // a mistyped field of the four is told before a missing one, and before a mistyped later one
+            ("{\"skillLv\":1,\"turn\":\"x\",\"skillSoul\":null}", "mistyped field \"skillSoul\""),
+            (new JsonObject { ["skillCode"] = 3 }.ToJsonString(), "a move lacks one of its four fields"),
+            ("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1.0,\"skillSoul\":1,\"nowHp\":2.5}", "mistyped field \"nowHp\""),
+            ("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1,\"syncHash\":7}", "mistyped field \"syncHash\""),
+            ("not json", "the entry of 1001 is not a JSON object"),
+            ("[1]", "the entry of 1001 is not a JSON object"),
+            ("{\"skillCode\":3} {}", "the entry of 1001 is not a JSON object"),
+        })
+        {
+            var bad = JsonNode.Parse(good.ToJsonString())!.AsObject();
+            bad["battleData"]!["1001"] = move;
+            foreach (var p in new[] { bad, FromWire(bad) })
+            {
+                Assert.False(LockstepRelay.TryRead(p, "1001", "1002", out _, out string error));
+                Assert.Equal(fault, error);
+            }
+        }
+
+        // whole numbers written as reals read as whole numbers; unknown members are passed over
+        var odd = JsonNode.Parse(good.ToJsonString())!.AsObject();
+        odd["battleData"]!["1001"] = "{\"extra\":{\"a\":[1,2]},\"dinofieldskillNum\":0,\"skillCode\":3e0,\"skillLv\":2.0,\"skillSoul\":1,\"syncHash\":\"AB\\u0043\"}";
+        Assert.True(LockstepRelay.TryRead(FromWire(odd), "1001", "1002", out var read, out _));
+        Assert.Equal((3, 2, "ABC"), (read.MyMove!.skillCode, read.MyMove.skillLv, read.MyMove.syncHash));
+
+        // A sender that escapes the entry's quotes and letters as \u sequences, and its line breaks.
+        string escaped = "{\"battleData\":{\"1001\":\"{\\u0022dinofieldskillNum\\u0022:0,\\n\\\"skillCode\\\":3,\\\"skillLv\\\":1,\\\"skillSoul\\\":2,\\\"syncHash\\\":\\\"\\uACF5\\\"}\"},\"curTime\":\"5\"}";
+        byte[] utf8 = Encoding.UTF8.GetBytes(escaped);
+        var wire = MsgPackManager.GetDataFromDecodeReceiveMessage("D9" + utf8.Length.ToString("X2") + Convert.ToHexString(utf8))!;
+        Assert.True(LockstepRelay.TryRead(wire, "1001", "", out var unescaped, out string why), why);
+        Assert.Equal((3, 2, "공"), (unescaped.MyMove!.skillCode, unescaped.MyMove.skillSoul, unescaped.MyMove.syncHash));
     }
+
+    private static JsonObject FromWire(JsonObject p) => MsgPackManager.GetDataFromDecodeReceiveMessage(MsgPackManager.SandMsgPacking(p))!;
 
     [Fact]
     public void The_state_hash_is_fnv1a_in_hex()

@@ -124,6 +124,32 @@ public sealed class NoticeStripTests : RewardTestBase
         Assert.Contains(AnalyticsSetup.Of(World).Recorder.Events, e => e.Name == "lv2");
     }
 
+    /// <summary>
+    /// The first level-up's strip may still wait for a note when the player leaves the lobby (whose scene takes the
+    /// strip with it): its tutorial waits on the device and the next lobby entry starts it, once, whether or not
+    /// the strip plays after all.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_first_level_up_whose_strip_waits_starts_its_tutorial_at_the_next_entry_once(bool lobbyLeft)
+    {
+        Store.nTutoLv = 4;
+        _strip.AddListAndSet(Note("A", GlobalNoteCategoryPriority.Achievement, 5, false), true);
+        Host.Step(1, Dt);
+        _strip.LvupNotePlay([1, 2]);
+        Assert.True(_strip.LevelUpWaiting);
+        if (lobbyLeft)
+        {
+            SceneObject.Destroy(_strip.Owner);
+            Host.Step(1, Dt);
+        }
+        Assert.True(_tutorial.StartWaitingFirstLvupTuto());
+        if (!lobbyLeft) RunUntilIdle();
+        Assert.Equal(["FirstLvup"], _tutorial.StartedTutorials);
+        Assert.False(Panel_Tutorial.FirstLvupWaiting);
+    }
+
     [Fact]
     public void A_level_up_without_a_tutorial_offers_the_review_prompt()
     {

@@ -194,4 +194,31 @@ public sealed class PracticeBattleTests : ShellTestBase
         TutorialBattles.Random = new RandomSource(3);
         Assert.Equal(style, TutorialBattles.PracticeBattle(store).Style);
     }
+
+    [Theory]
+    // battle, the scripted side's species and level with the skills it fields (slot 1 first), and the other side's
+    [InlineData("first", 107, 150, new[] { 58, 65, 92 }, 96, 100, new[] { 35, 68 })]
+    [InlineData("field-skill", 107, 50, new[] { 58, 65, 92 }, 96, 50, new[] { 35, 68 })]
+    public void The_scripted_battles_field_the_table_dinos_with_every_skill_they_name(string battle, int mySpecies, int myLevel, int[] mySkills,
+        int enemySpecies, int enemyLevel, int[] enemySkills)
+    {
+        GameSetup.Prepare(World);
+        var store = PlayerStateFixture.LoadSample();
+        PlayerPrefsManager.SetInt("NowDinoSlot", 0);
+        var warnings = new List<string>();
+        TutorialBattles.Random = new RandomSource(3);
+        (BattleEnterData Mine, BattleEnterData Enemy, int Style) sides;
+        using (Log.Capture((level, text) => { if (level >= LogLevel.Warning) warnings.Add(text); }))
+            sides = battle == "first" ? TutorialBattles.FirstBattle(store) : TutorialBattles.FieldSkillBattle(store);
+
+        // each skill is looked up in the generation of the line that owns its slot: none is missing or left empty
+        Assert.Empty(warnings);
+        static int[] Codes(DinoInfo d) => new[] { d.getSkill_1, d.getSkill_2, d.getSkill_3 }.Select(k => k.dinoSKCode).ToArray();
+        DinoInfo me = sides.Mine.m_battleDeckInfos[0], them = sides.Enemy.m_battleDeckInfos[0];
+        Assert.Equal((mySpecies, myLevel), (me.nIndex, me.nLv));
+        Assert.Equal(mySkills, Codes(me).Take(mySkills.Length));
+        Assert.Equal((enemySpecies, enemyLevel), (them.nIndex, them.nLv));
+        Assert.Equal(enemySkills, Codes(them).Take(enemySkills.Length));
+        Assert.All(new[] { me.getSkill_1, me.getSkill_2, them.getSkill_1, them.getSkill_2 }, k => Assert.False(string.IsNullOrEmpty(k.sName), $"skill {k.dinoSKCode} has no row"));
+    }
 }

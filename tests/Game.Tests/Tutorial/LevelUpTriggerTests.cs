@@ -85,6 +85,20 @@ public sealed class LevelUpTriggerTests : ShellTestBase
     }
 
     [Fact]
+    public void The_first_level_up_talk_waits_under_no_reward_view_for_the_view_s_ok()
+    {
+        // the reward that brought the level is still shown: it draws above the speech box and takes its taps
+        var view = PanelManager.Instance!.AddPanel<Panel_RewardGetView>(PanelTag.P_RewardGetView)!;
+        _director.FirstLvupTutoStart();
+        Assert.Equal([65], _client.Levels);
+        Host.StepSeconds(1, 1f / 64f);
+        Assert.Null(NPCMsgManager.Instance!.Current);
+        PanelManager.Instance.RemovePanel(view);
+        Host.StepSeconds(0.5, 1f / 64f);
+        Assert.Equal(NetworkServices.Text.GetText("Npc_Message_150") ?? "", NPCMsgManager.Instance.Current?.sMsg);
+    }
+
+    [Fact]
     public void A_new_account_s_first_run_drops_a_level_up_tutorial_left_waiting_on_the_device()
     {
         PlayerPrefsManager.SetInt(Panel_Tutorial.FirstLvupWaitKey, 1);

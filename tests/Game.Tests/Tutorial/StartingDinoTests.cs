@@ -92,10 +92,10 @@ public sealed class StartingDinoTests : ShellSceneTestBase
     }
 
     [Theory]
-    [InlineData(0, 550f)]
+    [InlineData(0, 450f)]
     [InlineData(1, 0f)]
-    [InlineData(2, -550f)]
-    public void The_row_stands_at_550_times_2_minus_page_minus_550(int page, float x) =>
+    [InlineData(2, -450f)]
+    public void The_row_stands_a_medal_step_from_the_middle_per_page(int page, float x) =>
         Assert.Equal(new Vector3(x, -50, 0), StartingDinoSelecter.RowPosition(page));
 
     [Fact]

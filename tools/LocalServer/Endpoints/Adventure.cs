@@ -34,6 +34,52 @@ public sealed partial class LocalGameServer
         return rewards;
     }
 
+    private Lazy<Dictionary<int, StageTile>?>? _stageTiles;
+
+    /// <summary>A tile of the stage data: its gold reward and whether it is its area's boss (an end tile of the boss action).</summary>
+    public readonly record struct StageTile(long Gold, bool Boss);
+
+    /// <summary>
+    /// The tiles of the stage data the client plays ("stage/stage.txt" of the content folder, else "stage/stage_first.txt"),
+    /// by map index (area x 100 + position); null without either file, when a stand-in reward is paid.
+    /// </summary>
+    private Dictionary<int, StageTile>? StageTiles =>
+        LazyInitializer.EnsureInitialized(ref _stageTiles, () => new Lazy<Dictionary<int, StageTile>?>(() =>
+        {
+            if (Options.ContentDir is not { } dir) return null;
+            foreach (string name in new[] { "stage.txt", "stage_first.txt" })
+                if (Path.Combine(dir, "stage", name) is var path && File.Exists(path)) return ReadStageTiles(File.ReadAllText(path));
+            return null;
+        })).Value;
+
+    /// <summary>The stage data's tile of a stage level (area + 1) and position (from 1), or null (no such tile, or no stage data).</summary>
+    public StageTile? StageTileAt(int stageLevel, int position) =>
+        StageTiles is { } tiles && tiles.TryGetValue((stageLevel - 1) * 100 + position - 1, out var tile) ? tile : null;
+
+    /// <summary>The tiles of a stage text: each tile's "rewardGold" (0 when missing, never below 0) and its boss flag.</summary>
+    public static Dictionary<int, StageTile> ReadStageTiles(string stageText)
+    {
+        var tiles = new Dictionary<int, StageTile>();
+        if (JsonNode.Parse(stageText)?["result"]?["msg"] is not JsonArray list) return tiles;
+        foreach (var tile in list.OfType<JsonObject>())
+        {
+            if (tile["mapIdx"] is not JsonValue at || !at.TryGetValue(out int mapIdx)) continue;
+            long gold = tile["rewardGold"] is JsonValue g && g.TryGetValue(out long n) ? Math.Max(0, n) : 0;
+            int Info(string key) => tile["TileInfo"]?[key] is JsonValue v && v.TryGetValue(out int i) ? i : 0;
+            tiles[mapIdx] = new StageTile(gold, Info("mapFlowType") == EndFlow && Info("mapActionType") == BossAction);
+        }
+        return tiles;
+    }
+
+    /// <summary>The stage data's flow type of an area's end tile and the action type of a boss battle.</summary>
+    private const int EndFlow = 3, BossAction = 4;
+
+    /// <summary>The normal adventure areas (stage levels 1 to 11); the hard areas are paid by their own reward.</summary>
+    public const int AdventureAreas = 11;
+
+    /// <summary>The entries of the first area before anything of it is stored (the client's own fresh progress of that area).</summary>
+    private const string FirstAreaFresh = "200000000020000000002000000000";
+
     private void MapAdventureEndpoints()
     {
         MapSessionEndpoint("GET", "map/", r => ApiReply.Ok(MapRows(r)));
@@ -83,10 +129,28 @@ public sealed partial class LocalGameServer
             int stage = r.Int("stage_level"), area = r.Int("stage_area_level"), index = r.Int("stage_index"), deck = r.Int("deck_no");
             string map = Str(r, "on_off_string"), result = Str(r, "stage_result"), boss = Str(r, "boss_stage_yn");
             // a level below 1 would pay a negative gold reward, taking gold
-            if (deck < 1 || stage < 1 || result is not ("S" or "F") || boss is not ("Y" or "N")) throw new BadRequestException("a stage end value is out of range");
+            if (deck < 1 || stage < 1 || area < 1 || result is not ("S" or "F") || boss is not ("Y" or "N")) throw new BadRequestException("a stage end value is out of range");
+            if (result == "F")
+            {
+                SaveMapString(r, index, map);
+                return ApiReply.Ok(new JsonObject());
+            }
+            // A win pays only for a tile the player could have played: a tile of the stage data in a normal area, open or
+            // cleared in the progress stored before this report (a win's progress is saved just before it), and only
+            // that tile's gold; the boss reward only for its area's boss tile.
+            if (stage > AdventureAreas || area > 30) return Refuse(403, "no such stage");
+            StageTile tile;
+            if (StageTiles is { } tiles)
+            {
+                if (!tiles.TryGetValue((stage - 1) * 100 + area - 1, out tile)) return Refuse(403, "no such tile");
+            }
+            else tile = new StageTile(100L * stage, boss == "Y");
+            string stored = S(PlayerStore.Scalar(r.Db, r.Tx, "SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = $s", ("$u", r.UserId), ("$s", stage)));
+            if (stored is "" or "0" && stage == 1) stored = FirstAreaFresh;
+            if (area > stored.Length || stored[area - 1] is < '1' or > '4') return Refuse(403, "the tile is not open");
             SaveMapString(r, index, map);
-            if (result == "F") return ApiReply.Ok(new JsonObject());
-            int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, gold = 100 * stage, food = 2;
+            int rewardItem = area % 3 == 0 ? 6001 : 0, rewardQty = rewardItem == 0 ? 0 : 1, food = 2;
+            long gold = tile.Gold;
             AddWallet(r, gold, 0);
             GrantItem(r, DinoFood, food);
             if (rewardItem != 0) GrantItem(r, rewardItem, rewardQty);
@@ -94,7 +158,7 @@ public sealed partial class LocalGameServer
             {
                 ["stage_reward"] = new JsonObject { ["reward_item_id"] = rewardItem, ["reward_qty"] = rewardQty, ["reward_gold"] = gold, ["reward_dino_food_qty"] = food },
             };
-            if (boss == "Y")
+            if (boss == "Y" && tile.Boss)
             {
                 GrantItem(r, 70001, 1);
                 msg["boss_reward"] = new JsonObject { ["item_id"] = 70001, ["quantity"] = 1 };

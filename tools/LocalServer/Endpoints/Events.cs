@@ -26,9 +26,13 @@ public sealed partial class LocalGameServer
             if (type is not ("Q" or "L")) throw new BadRequestException("\"event_type\" must be Q or L");
             // a button's number is 1 or more: 500 gold x a number below 1 would take gold
             if (id < 1) throw new BadRequestException("\"event_id\" must be 1 or more");
+            // only an event the server lists pays, its own reward, once its condition is met
+            if (Options.Events.FirstOrDefault(e => e.Type == type && e.Id == id) is not { } listed) return Refuse(404, "no such event");
+            long reached = type == "Q" ? InvitedCount(r) : Scalar(r, "SELECT level FROM users WHERE user_id = $u", ("$u", r.UserId));
+            if (reached < listed.Need) return Refuse(403, "the event's condition is not met");
             if (!TakeOnce(r, "event", type + id, "")) return Refused("this event reward was taken");
             var granted = new JsonArray();
-            GrantReward(r, "G", 91, 500L * id, granted);
+            GrantReward(r, listed.RewardType, listed.RewardId, listed.Quantity, granted);
             return ApiReply.Ok(new JsonObject { ["event_id"] = id, ["event_type"] = type, ["reward"] = granted, ["goods"] = Wallet(r) });
         });
         MapSessionEndpoint("GET", "reconnection", r => ApiReply.Ok(new JsonObject { ["server_time"] = FormatTime(Clock.UtcNow) }));

@@ -81,7 +81,7 @@ public sealed partial class LocalGameServer
             foreach (var row in rows)
             {
                 string kind = S(row["category"]) is { Length: > 0 } k ? k : "M";
-                GiveReward(r, kind, ToInt(row["item_id"]), ToInt(row["qty"]) * count);
+                GiveReward(r, kind, ToInt(row["item_id"]), (long)ToInt(row["qty"]) * count);
                 list.Add(new JsonObject { ["item_type"] = kind, ["item_id"] = ToInt(row["item_id"]), ["item_qty"] = ToInt(row["qty"]) });
             }
             return ApiReply.Ok(new JsonObject

@@ -144,9 +144,8 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "shop/dinodna", r =>
         {
             // A line's DNA pieces for gems; "pid" (the purchase row) is read, the price is the same for every line.
-            int product = r.Int("product_id"), qty = r.Int("purchase_qty");
+            int product = r.Int("product_id"), qty = PurchaseQuantity(r);
             _ = r.Int("pid");
-            if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
             if (product <= 0 || !ModelTable("Dino").Any(d => L(d["dna_item_index"]) == product)) return Refuse(403, "not the DNA item of a dino line");
             if (!Pay(r, 1, DnaPieceGems * (long)qty)) return Refuse(402, "not enough gems");
             var granted = new JsonArray();
@@ -157,6 +156,7 @@ public sealed partial class LocalGameServer
         {
             int rep = r.Int("represent_dino_id"), stepId = r.Int("research_ability_step_id"), dna = r.Int("dna_item_id");
             var step = ModelRow("ResearchAbilityStep", "id", stepId) ?? throw new BadRequestException("no such ability step");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
             if (L(step["develop_step"]) != L(entry["develop_ability_step"]) + 1) return Refuse(403, "this is not the line's next ability step");
             if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
@@ -172,6 +172,7 @@ public sealed partial class LocalGameServer
             int rep = r.Int("represent_dino_id");
             string type = r.Str("ability_type");
             if (AbilityStat(type) is not int stat) throw new BadRequestException("\"ability_type\" is not a stat name");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
             string key = type.ToLowerInvariant() + "_level";
             long level = L(entry[key]) + 1;
@@ -203,6 +204,7 @@ public sealed partial class LocalGameServer
             int rep = r.Int("represent_dino_id"), stepId = r.Int("research_skill_step_id"), dna = r.Int("dna_item_id");
             int[] dinos = IntList(r, "delete_dino_list");
             var step = ModelRow("ResearchSkillStep", "id", stepId) ?? throw new BadRequestException("no such skill step");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
             if (L(step["develop_step"]) != L(entry["develop_skill_step"]) + 1) return Refuse(403, "this is not the line's next skill step");
             if (DnaOf(rep) != dna) return Refuse(403, "not the line's DNA item");
@@ -234,6 +236,7 @@ public sealed partial class LocalGameServer
             string type = r.Str("skill_type");
             var match = System.Text.RegularExpressions.Regex.Match(type, "^(First|Second|Third)_Skill_([1-3])$");
             if (!match.Success) throw new BadRequestException("\"skill_type\" is not of the form {generation}_Skill_{order}");
+            if (!IsLine(rep)) return Refuse(404, "no such dino line");
             var entry = ResearchEntry(r, rep);
             string key = match.Groups[1].Value.ToLowerInvariant() + "_skill_" + match.Groups[2].Value + "_level";
             int generation = match.Groups[1].Value switch { "First" => 1, "Second" => 2, _ => 3 };

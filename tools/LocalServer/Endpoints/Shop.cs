@@ -21,7 +21,7 @@ public sealed partial class LocalGameServer
             if (L(row["ShopType"]) is >= SecretShopFirstType and <= SecretShopLastType) return Refuse(403, "this row is sold in the secret shop");
             if (L(row["PriceType"]) is not (0 or 1)) return Refuse(403, "this row is not sold for gold or gems");
             if (product != 0 && product != L(row["ItemIdx"])) return Refuse(403, "the row does not offer this item");
-            return BuyFromMenu(r, pid, Str(r, "shop_type"), r.Int("purchase_qty"));
+            return BuyFromMenu(r, pid, Str(r, "shop_type"), PurchaseQuantity(r));
         });
         // The secret shop sells the menu row's own item only: a product the row does not offer is refused.
         MapSessionEndpoint("POST", "hidden_shop", r =>
@@ -35,8 +35,7 @@ public sealed partial class LocalGameServer
         });
         MapSessionEndpoint("POST", "shop/purchase", r =>
         {
-            int item = r.Int("product_id"), qty = r.Int("purchase_qty");
-            if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
+            int item = r.Int("product_id"), qty = PurchaseQuantity(r);
             // Only the materials a growth cost asks for, the ones the missing-material popup offers.
             if (!GemShopItems.Contains(item)) return Refuse(403, "the shop does not sell this item for gems");
             if (!Pay(r, 1, GemPurchasePrice(item) * qty)) return Refuse(402, "not enough gems");
@@ -65,7 +64,7 @@ public sealed partial class LocalGameServer
             int id = r.Int("user_item_shop_id");
             if (DailyOffer(id) is not { } offer) return Refuse(404, "no such daily product");
             string today = Clock.Today();
-            if (offer.Stock == 0 || Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
+            if (Claims(r, "daily_shop", Key(id), today) > 0) return Refuse(403, "sold out today");
             EnsureWallet(r);
             if (offer.Price > 0 && !Pay(r, offer.Currency == "G" ? 0 : 1, offer.Price)) return Refused("not enough goods");
             TakeOnce(r, "daily_shop", Key(id), today);
@@ -212,17 +211,17 @@ public sealed partial class LocalGameServer
         return rows;
     }
 
-    /// <summary>One product of the daily shop; a stock of 0 is sold out all day.</summary>
-    public sealed record DailyShopOffer(int Id, int ShopId, string ItemType, int ItemId, int Quantity, int Price, string Currency, int Stock = 1);
+    /// <summary>One product of the daily shop.</summary>
+    public sealed record DailyShopOffer(int Id, int ShopId, string ItemType, int ItemId, int Quantity, int Price, string Currency);
 
-    /// <summary>The daily shop: the same six products every day, one of each per day; the first is free, the fifth sold out.</summary>
+    /// <summary>The daily shop: the same six products every day, one of each per day; the first is free.</summary>
     public static readonly DailyShopOffer[] DailyShop =
     [
         new(1, 1, "G", 91, 1000, 0, "G"),
         new(2, 1, "M", 5003, 5, 2000, "G"),
         new(3, 1, "E", 2002, 1, 50, "C"),
         new(4, 1, "M", GachaCouponItem, 1, 100, "C"),
-        new(5, 1, "M", 6003, 3, 30, "C", Stock: 0),
+        new(5, 1, "M", 6003, 3, 30, "C"),
         new(6, 1, "C", 92, 20, 5000, "G"),
     ];
 
@@ -237,7 +236,7 @@ public sealed partial class LocalGameServer
         string today = Clock.Today();
         foreach (var o in DailyShop)
         {
-            bool gone = o.Stock == 0 || Claims(r, "daily_shop", Key(o.Id), today) > 0;
+            bool gone = Claims(r, "daily_shop", Key(o.Id), today) > 0;
             rows.Add(new JsonObject
             {
                 ["id"] = o.Id, ["price"] = o.Price, ["shop_id"] = o.ShopId, ["item_type"] = o.ItemType, ["item_id"] = o.ItemId,
@@ -257,9 +256,15 @@ public sealed partial class LocalGameServer
     }
 
     /// <summary>Buys a shop menu row: its price from the model, its own item (or gold product) granted.</summary>
+    /// <summary>The most pieces one purchase may ask for: far above any count a cost of the model needs, low enough that a purchase stays one small write.</summary>
+    public const int MaxPurchaseQuantity = 9_999;
+
+    /// <summary>A purchase's "purchase_qty": 1 to <see cref="MaxPurchaseQuantity"/>, else 400.</summary>
+    private static int PurchaseQuantity(ApiRequest r) => r.Int("purchase_qty") is var qty and > 0 and <= MaxPurchaseQuantity
+        ? qty : throw new BadRequestException("\"purchase_qty\" must be 1 to " + MaxPurchaseQuantity.ToString(CultureInfo.InvariantCulture));
+
     private ApiReply BuyFromMenu(ApiRequest r, int pid, string shopType, int qty)
     {
-        if (qty <= 0) throw new BadRequestException("\"purchase_qty\" must be above 0");
         var row = ModelRow("ShopMenu", "ShopMenuIdx", pid);
         if (row == null) return Refuse(404, "no such product");
         // Only gold (price type 0) and gems (1) are paid here: a row of coins, friend points, items or real money is sold elsewhere.

@@ -46,12 +46,22 @@ public static class StatRadarMesh
         _ => current,
     };
 
-    /// <summary>Builds the pentagon for five fractions (see <see cref="Fraction"/>) at <paramref name="size"/> × full length.</summary>
+    /// <summary>How far a corner reaches at the least, as a part of its full length: a new dino's chart still has a shape.</summary>
+    public const float LeastReach = 0.18f;
+
+    /// <summary>
+    /// How far a corner reaches for a stat <paramref name="fraction"/> of its range: from <see cref="LeastReach"/> at
+    /// nothing to the full length, along a square root, so that the small differences of a young dino show as a shape
+    /// instead of a dot; a higher fraction always reaches further.
+    /// </summary>
+    public static float Reach(float fraction) => LeastReach + (1f - LeastReach) * MathF.Sqrt(Math.Clamp(fraction, 0f, 1f));
+
+    /// <summary>Builds the pentagon for five fractions (see <see cref="Fraction"/>, drawn by <see cref="Reach"/>) at <paramref name="size"/> × full length.</summary>
     public static Mesh Build(Mesh mesh, ReadOnlySpan<float> fractions, float size, Color color)
     {
         if (fractions.Length != 5) throw new ArgumentException("The radar has five stats.", nameof(fractions));
         Span<Vector3> corners = stackalloc Vector3[5];
-        for (int i = 0; i < 5; i++) corners[i] = FullCorners[i] * size * fractions[i];
+        for (int i = 0; i < 5; i++) corners[i] = FullCorners[i] * size * Reach(fractions[i]);
         return MeshShapes.Polygon(mesh, corners, Triangles, color);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Game.Data;
 
@@ -18,6 +19,9 @@ public sealed class TableReader : IDisposable
     private int[] _ordinals = new int[16];
     private int _count;
     private int _next;
+    // The statement of the current row: a value's storage class and the value itself are read from it directly,
+    // one native call each (the reader's typed getters ask for the storage class again).
+    private sqlite3_stmt? _statement;
 
     internal TableReader(string table, SqliteDataReader reader)
     {
@@ -43,6 +47,7 @@ public sealed class TableReader : IDisposable
         if (!more) return false;
         Row++;
         _next = 0;
+        _statement ??= _reader.Handle;
         return true;
     }
 
@@ -97,15 +102,19 @@ public sealed class TableReader : IDisposable
         return false;
     }
 
-    private StoredKind Kind(int ordinal)
+    private StoredKind Kind(int ordinal) => raw.sqlite3_column_type(_statement, ordinal) switch
     {
-        if (_reader.IsDBNull(ordinal)) return StoredKind.Null;
-        var t = _reader.GetFieldType(ordinal);
-        if (t == typeof(long)) return StoredKind.Integer;
-        if (t == typeof(double)) return StoredKind.Real;
-        if (t == typeof(string)) return StoredKind.Text;
-        return StoredKind.Blob;
-    }
+        raw.SQLITE_NULL => StoredKind.Null,
+        raw.SQLITE_INTEGER => StoredKind.Integer,
+        raw.SQLITE_FLOAT => StoredKind.Real,
+        raw.SQLITE_TEXT => StoredKind.Text,
+        _ => StoredKind.Blob,
+    };
+
+    // The value of the current row's column, its storage class known.
+    private long Integer(int ordinal) => raw.sqlite3_column_int64(_statement, ordinal);
+    private double Real(int ordinal) => raw.sqlite3_column_double(_statement, ordinal);
+    private string String(int ordinal) => raw.sqlite3_column_text(_statement, ordinal).utf8_to_string() ?? string.Empty;
 
     /// <summary>int: a 32-bit integer; a text must hold a decimal integer, a real is rounded half to even.</summary>
     public int Int(string column)
@@ -114,15 +123,15 @@ public sealed class TableReader : IDisposable
         switch (Kind(i))
         {
             case StoredKind.Integer:
-                long l = _reader.GetInt64(i);
+                long l = Integer(i);
                 if (l < int.MinValue || l > int.MaxValue) throw Fail(column, $"{l} does not fit in 32 bits");
                 return (int)l;
             case StoredKind.Real:
-                double d = Math.Round(_reader.GetDouble(i), MidpointRounding.ToEven);
-                if (double.IsNaN(d) || d < int.MinValue || d > int.MaxValue) throw Fail(column, $"{_reader.GetDouble(i).ToString(CultureInfo.InvariantCulture)} is not a 32-bit integer");
+                double d = Math.Round(Real(i), MidpointRounding.ToEven);
+                if (double.IsNaN(d) || d < int.MinValue || d > int.MaxValue) throw Fail(column, $"{Real(i).ToString(CultureInfo.InvariantCulture)} is not a 32-bit integer");
                 return (int)d;
             case StoredKind.Text:
-                string s = _reader.GetString(i);
+                string s = String(i);
                 if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
                 throw Fail(column, $"\"{s}\" is not a decimal integer");
             case StoredKind.Null:
@@ -144,10 +153,10 @@ public sealed class TableReader : IDisposable
         int i = Ordinal(column);
         switch (Kind(i))
         {
-            case StoredKind.Integer: return _reader.GetInt64(i);
-            case StoredKind.Real: return (float)_reader.GetDouble(i);
+            case StoredKind.Integer: return Integer(i);
+            case StoredKind.Real: return (float)Real(i);
             case StoredKind.Text:
-                string s = _reader.GetString(i);
+                string s = String(i);
                 if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
                 throw Fail(column, $"\"{s}\" is not a number");
             case StoredKind.Null:
@@ -167,9 +176,9 @@ public sealed class TableReader : IDisposable
         switch (Kind(i))
         {
             case StoredKind.Null: return string.Empty;
-            case StoredKind.Text: return _reader.GetString(i);
-            case StoredKind.Integer: return _reader.GetInt64(i).ToString(CultureInfo.InvariantCulture);
-            case StoredKind.Real: return _reader.GetDouble(i).ToString(CultureInfo.InvariantCulture);
+            case StoredKind.Text: return String(i);
+            case StoredKind.Integer: return Integer(i).ToString(CultureInfo.InvariantCulture);
+            case StoredKind.Real: return Real(i).ToString(CultureInfo.InvariantCulture);
             default: throw Fail(column, "binary data where a text is required");
         }
     }
@@ -184,11 +193,11 @@ public sealed class TableReader : IDisposable
         switch (Kind(i))
         {
             case StoredKind.Text:
-                string s = _reader.GetString(i);
+                string s = String(i);
                 if (s.Length == 1) return s[0];
                 throw Fail(column, $"\"{s}\" is not a single character");
             case StoredKind.Integer:
-                long l = _reader.GetInt64(i);
+                long l = Integer(i);
                 if (l < char.MinValue || l > char.MaxValue) throw Fail(column, $"{l} is not a character code");
                 return (char)l;
             case StoredKind.Null:

@@ -22,6 +22,8 @@ public class CommonDinoIconView : Behaviour
     public UiSpriteRow? m_starRow;
     public UiSprite? m_dinoIconSprite, m_gradeBgSprite, m_propertyBgSprite, m_propertyIconSprite, m_reinforceIconSprite;
     public UiLabel? m_levelLabel, m_researchLevelLabel, m_isEquipLabel, m_reinforceLevelLabel;
+    /// <summary>The tab behind the in-deck label, shown while the label has a text.</summary>
+    public UiWidget? m_isEquipTab;
     /// <summary>The icon's button (enabled or not by the exchange blocking).</summary>
     public UiButton? m_button;
     /// <summary>The cover shown over a dino the exchange view blocks.</summary>
@@ -98,7 +100,13 @@ public class CommonDinoIconView : Behaviour
     private void DrawDeckLabel()
     {
         if (m_isEquipLabel == null || m_dinoInfo == null) return;
-        m_isEquipLabel.Text = IconLookups.DeckOf(m_dinoInfo.nUniqueIndex) >= 0 ? Utils.Text("Participation") : "";
+        SetDeckText(IconLookups.DeckOf(m_dinoInfo.nUniqueIndex) >= 0 ? Utils.Text("Participation") : "");
+    }
+
+    private void SetDeckText(string text)
+    {
+        if (m_isEquipLabel != null) m_isEquipLabel.Text = text;
+        if (m_isEquipTab != null) m_isEquipTab.Visible = text.Length > 0;
     }
 
     /// <summary>Keeps a given click callback; a missing one keeps the old.</summary>
@@ -133,7 +141,7 @@ public class CommonDinoIconView : Behaviour
         else
         {
             m_selected = true;
-            if (m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text(ExchangeSelectedKey);
+            SetDeckText(Utils.Text(ExchangeSelectedKey));
             popup.AddExchangeDino(m_dinoInfo.nUniqueIndex);
         }
     }
@@ -158,7 +166,7 @@ public class CommonDinoIconView : Behaviour
         if (m_parentPanel is Inventory.UserDinoInventoryPanel { m_exchangeMode: true } inventory) m_selected = inventory.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
         else if (m_parentPanel is ExchangeDNAPopup popup) m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
         else return;
-        if (m_selected && m_isEquipLabel != null) m_isEquipLabel.Text = Utils.Text(ExchangeSelectedKey);
+        if (m_selected && m_isEquipLabel != null) SetDeckText(Utils.Text(ExchangeSelectedKey));
         else DrawDeckLabel();
     }
 

@@ -4,7 +4,7 @@ namespace Game.Framework;
 /// Where the members of a dino icon of a given size sit, in the icon's local space (centre at 0, y up). Drawn for
 /// 96 pixels and scaled: a 5-pixel margin inside the frame; a bottom band with the level (left) and the research
 /// mark and number (right); the star row just above the band; the attribute and reinforce badges in the top
-/// corners; the in-deck label between the stars and the badges.
+/// corners; the in-deck label on a dark tag between the stars and the badges.
 /// </summary>
 public readonly record struct DinoIconLayout(
     int Size, int BandWidth, int BandHeight, float BandY, int TextSize,
@@ -31,6 +31,10 @@ public readonly record struct DinoIconLayout(
         return new DinoIconLayout(size, size - R(10 * k), bandHeight, bandY, text, levelX, levelWidth, mark, markX,
             researchX, researchWidth, badge, inset, star, 15 * k, starY, deckText, deckY);
     }
+
+    /// <summary>The in-deck tab's width and height.</summary>
+    public int DeckTabWidth => Size - R(24 * Size / 96f);
+    public int DeckTabHeight => DeckTextSize + R(4 * Size / 96f);
 
     /// <summary>The x of star <paramref name="k"/> (from 0) of a row of <paramref name="shown"/> stars, centred.</summary>
     public float StarX(int k, int shown) => k * StarStep - (shown - 1) * StarStep / 2f;

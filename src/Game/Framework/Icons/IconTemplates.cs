@@ -96,7 +96,13 @@ public static class IconTemplates
         var reinforce = Badge(bg.Owner, "Reinforce", "", l.BadgeSize, depth + 3, new Vector2(l.BadgeInset, l.BadgeInset), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        view.m_isEquipLabel = Label(bg.Owner, "InDeck", l.DeckTextSize, size - 10, l.DeckTextSize + 4, depth + 5, new Vector2(0, l.DeckY), UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        // The in-deck mark: a dark tag behind its label (shown while the label has a text), so it reads as a tag rather
+        // than as letters printed on the dino's face.
+        var deckTab = Ui.AddSprite(bg.Owner, "InDeckTab", ui, "ui_white", l.DeckTabWidth, l.DeckTabHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.DeckY));
+        deckTab.Color = new Color(0.1f, 0.07f, 0.04f, 0.8f);
+        deckTab.Visible = false;
+        view.m_isEquipLabel = Label(deckTab.Owner, "InDeck", Math.Max(12, l.DeckTextSize), l.DeckTabWidth - 4, l.DeckTabHeight, depth + 5, Vector2.Zero, UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_isEquipTab = deckTab;
         // The stars and their evolution marks are one widget: a row of stars costs a scrolling list one widget, not ten.
         var stars = Ui.AddChild(bg.Owner, "Stars", new Vector2(0, l.StarY)).AddComponent<UiSpriteRow>();
         stars.Atlas = icon;
@@ -171,13 +177,15 @@ public static class IconTemplates
         c.m_gradeBackgrondSprite = bg;
         c.m_itemIconSprite = Ui.AddSprite(bg.Owner, "Icon", item, "Item_Random", size - 8, size - 8, depth + 1);
         float h = size / 2f;
-        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", size + 30, 18, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
-        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", size + 30, 18, depth + 3, UiSpriteType.Filled);
+        // The gauge stays within a row's cell; its count (gold's runs to "250000 / 10000") shrinks to the gauge's width.
+        int gauge = size + 16;
+        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", gauge, 20, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
+        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", gauge, 20, depth + 3, UiSpriteType.Filled);
         var bar = barBg.Owner.AddComponent<UiProgressBar>();
         bar.Background = barBg;
         bar.Foreground = barFg;
         c.m_itemCountSlider = bar;
-        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, size + 30, 20, depth + 4, default, UiTextAlignment.Center);
+        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, gauge - 8, 20, depth + 4, default, UiTextAlignment.Center);
         var plus = Ui.AddButton(bg.Owner, "Plus", ui, "btn_green", "+", 36, 36, depth + 5, new Vector2(h - 4, h - 4), c.OnClickPlusButton, 24);
         c.m_plusButtonObj = plus.Owner;
         c.m_dnaMarkObj = Badge(bg.Owner, "DNAMark", "DNA", 34, depth + 5, new Vector2(-h + 16, h - 16), out _);

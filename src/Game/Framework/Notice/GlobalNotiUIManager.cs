@@ -196,6 +196,14 @@ public sealed class GlobalNotiUIManager : Behaviour
     public void LvupNotePlay(int[] levels)
     {
         if (levels.Length < 2) return;
+        // The first level-up's tutorial waits on the device from now on: a strip still waiting when the lobby is
+        // left (its scene goes, and the strip with it) would otherwise never start it; the next lobby entry does.
+        if (levels[0] == 1) Panel_Tutorial.MarkFirstLvupWaiting();
+        LvupNote(levels);
+    }
+
+    private void LvupNote(int[] levels)
+    {
         if (IsShowing || !(AutoOpenQueue.Instance?.LevelUpMayShow ?? true))
         {
             // It waits for the strip and for what the lobby's queue holds it for, merged with any level-up before it.
@@ -235,7 +243,7 @@ public sealed class GlobalNotiUIManager : Behaviour
         while (IsShowing || !(AutoOpenQueue.Instance?.LevelUpMayShow ?? true)) yield return null;
         var levels = m_pendingLevels!;
         m_pendingLevels = null;
-        LvupNotePlay(levels);
+        LvupNote(levels);
     }
 
     /// <summary>A level-up waits for its turn on the strip.</summary>
@@ -308,12 +316,13 @@ public sealed class GlobalNotiUIManager : Behaviour
         if (bFirstLvUp && empty)
         {
             bFirstLvUp = false;
-            Panel_Tutorial.Instance?.FirstLvupTutoStart();
+            // (unless a lobby entry has started it meanwhile)
+            if (Panel_Tutorial.FirstLvupWaiting) Panel_Tutorial.Required.FirstLvupTutoStart();
         }
         if (bDinoFieldOpen && empty)
         {
             bDinoFieldOpen = false;
-            Panel_Tutorial.Instance?.DinoFieldSkillOpenTutoStart();
+            Panel_Tutorial.Required.DinoFieldSkillOpenTutoStart();
         }
         if (!tutorialPending && bReviewCheck && GamingInfo.HasInstance) GamingInfo.Instance.GetReviewPopupCall();
         bReviewCheck = false;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Widgets;
+using Game.Data;
+using Game.Framework;
+using Game.Network;
+using Xunit;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// Every panel template as it is built, with the game's own English texts: no text drawn under 12 units, no text
+/// cut or squeezed out of its box, and every button of a window inside that window's frame.
+/// </summary>
+public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
+{
+    /// <summary>The smallest font size a player reads on the 1280 × 720 screen.</summary>
+    private const float SmallestText = 12f;
+
+    private readonly GamingInfo _store = new();
+
+    public PanelTemplateLayoutTests()
+    {
+        GamingInfo.Instance = _store;
+        UITextLibrary.LoadSystemText(World.Resources.LoadText(UITextLibrary.SystemTextResource) ?? "", SystemLanguage.English);
+        NetworkServices.Text = new UITextLibrary.View();
+    }
+
+    public override void Dispose()
+    {
+        GamingInfo.Instance = null!;
+        base.Dispose();
+    }
+
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Inside(Box outer) => X0 >= outer.X0 - 0.5f && Y0 >= outer.Y0 - 0.5f && X1 <= outer.X1 + 0.5f && Y1 <= outer.Y1 + 0.5f;
+        public bool Overlaps(Box other) => X0 < other.X1 - 0.5f && other.X0 < X1 - 0.5f && Y0 < other.Y1 - 0.5f && other.Y0 < Y1 - 0.5f;
+        /// <summary>Whether the two boxes' edges cross: they overlap and neither holds the other.</summary>
+        public bool Crosses(Box other) => Overlaps(other) && !Inside(other) && !other.Inside(this);
+        /// <summary>Whether the box lies wholly off the 1280 × 720 screen (a part parked away until it slides in).</summary>
+        public bool OffScreen => X1 < -640 || X0 > 640 || Y1 < -360 || Y0 > 360;
+        public override string ToString() => $"({X0:0}, {Y0:0})-({X1:0}, {Y1:0})";
+    }
+
+    private static Box BoxOf(UiWidget w)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        return new Box(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static string PathOf(SceneObject o, SceneObject root)
+    {
+        var names = new List<string>();
+        for (var p = o; p != null && p != root; p = p.Parent) names.Add(p.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    /// <summary>What is wrong with the layout of the tree under <paramref name="root"/>, one line a fault.</summary>
+    private static IEnumerable<string> Faults(SceneObject root, float rootScale)
+    {
+        foreach (var label in root.GetComponentsInChildren<UiLabel>(includeInactive: true))
+        {
+            float scale = label.Owner.LossyScale.Y / rootScale;
+            if (scale <= 0.01f) continue;   // a label kept folded away until a tween opens it
+            string where = PathOf(label.Owner, root);
+            if (label.FontSize * scale < SmallestText - 0.01f)
+                yield return $"{where}: font {label.FontSize * scale:0.#} units";
+            else if (label.Text.Length > 0 && label.DrawnFontSize * scale < SmallestText - 0.01f)
+                yield return $"{where}: \"{label.PrintedText}\" shrinks to {label.DrawnFontSize * scale:0.#} units in {label.Width}x{label.Height}";
+            if (label.Text.Length > 0 && label.IsTruncated)
+                yield return $"{where}: \"{label.Text}\" is cut in {label.Width}x{label.Height}";
+        }
+        foreach (var window in root.GetComponentsInChildren<UiWidget>(includeInactive: true).Where(w => w.Owner.Name == "Window"))
+        {
+            var frame = BoxOf(window);
+            foreach (var button in window.Owner.GetComponentsInChildren<UiButton>(includeInactive: true))
+            {
+                // A list's rows below its view are clipped by it; the close button is the corner's own.
+                if (InList(button.Owner, window.Owner) || button.Owner.Name is "Close" or "BackButton") continue;
+                if (button.Owner.GetComponent<UiWidget>() is not { } face) continue;
+                var box = BoxOf(face);
+                if (!box.OffScreen && !box.Inside(frame))
+                    yield return $"{PathOf(button.Owner, root)} {box} leaves its window {frame}";
+            }
+            // The plates, icons and buttons drawn in the window's well either keep inside it or hold it whole: their
+            // edges never cross it.
+            if (window.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } inset) continue;
+            var well = BoxOf(inset);
+            foreach (var plate in window.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+            {
+                if (plate is UiLabel || plate == inset || plate.Owner.Parent == window.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
+                if (plate is not (UiSprite or UiTexture) || plate.Width < 40 || plate.Height < 40 || !plate.Visible) continue;
+                if (plate.Owner.Name is "Close" or "BackButton" || InList(plate.Owner, window.Owner)) continue;
+                var box = BoxOf(plate);
+                if (!box.OffScreen && box.Crosses(well))
+                    yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of its window's well {well}";
+            }
+        }
+    }
+
+    private static bool InList(SceneObject o, SceneObject stop)
+    {
+        for (var p = o.Parent; p != null && p != stop; p = p.Parent)
+            if (p.GetComponent<UiScrollView>() != null) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Every_panel_template_keeps_its_texts_readable_and_its_buttons_inside_its_window()
+    {
+        float rootScale = Pm.Owner.LossyScale.Y;
+        var faults = new List<string>();
+        foreach (PanelTag tag in Enum.GetValues<PanelTag>())
+        {
+            var template = World.Resources.Load<Template>(string.Format(PanelManager.DIR_PANEL, tag));
+            if (template == null) continue;
+            var obj = template.Instantiate(Pm.Owner);
+            faults.AddRange(Faults(obj, rootScale).Select(f => $"{tag}: {f}"));
+            SceneObject.DestroyImmediate(obj);
+        }
+        Assert.True(faults.Count == 0, "layout faults:\n" + string.Join("\n", faults));
+    }
+}
