@@ -37,7 +37,7 @@ public sealed class Adventure : Panel
     public UiGrid? grid_World;
     public Func<SceneObject, bool, SceneObject>? worldButtonTemplate;
     public SceneObject? go_Ticket;
-    public UiSprite? spr_TicketIcon;
+    public CommonRewardItemIcon? spr_TicketIcon;
     public UiLabel? lb_TicketCount;
     public UiLabel[] m_Label = [];
 
@@ -86,7 +86,7 @@ public sealed class Adventure : Panel
         go_Ticket?.SetActive(hard);
         if (hard && stages != null && stages.m_Stages_Hard.TryGetValue(m_CurWorld, out var ticketStage))
         {
-            if (spr_TicketIcon != null) spr_TicketIcon.SpriteName = "Item_" + ticketStage.ticket_item.ToString(CultureInfo.InvariantCulture);
+            spr_TicketIcon?.SetCommonRewardItemIcon(new WebRewardInfo('M', ticketStage.ticket_item, 1, false));
             if (lb_TicketCount != null) lb_TicketCount.Text = GamingInfo.Instance.GetMyItemByIdx(ticketStage.ticket_item).nHaveCnt.ToString(CultureInfo.InvariantCulture);
         }
         if (lb_Title != null) lb_Title.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("WorldName_{0}".Replace("{0}", m_CurWorld.ToString(CultureInfo.InvariantCulture))));
@@ -233,7 +233,8 @@ public sealed class Item_Stage : Behaviour
     public UiLabel? lb_Title;
     /// <summary>The hard-mode mark's caption.</summary>
     public UiLabel? lb_Hard;
-    public UiSprite? spr_Clear, spr_Hard, spr_Stage, spr_RedDot, spr_Lock, spr_RewardIcon, spr_Next;
+    public UiSprite? spr_Clear, spr_Hard, spr_Stage, spr_RedDot, spr_Lock, spr_Next;
+    public CommonRewardItemIcon? spr_RewardIcon;
     /// <summary>The stage's picture.</summary>
     public UiSprite? m_Image_Stage => spr_Stage;
     public SceneObject? go_Reward;
@@ -256,7 +257,7 @@ public sealed class Item_Stage : Behaviour
             if (spr_RedDot != null) spr_RedDot.Visible = false;
             go_Reward?.SetActive(true);
             if (spr_RewardIcon != null && stages != null && stages.m_Stages_Hard.TryGetValue(Id, out var hard))
-                spr_RewardIcon.SpriteName = "Item_" + hard.reward_attribute_id.ToString(CultureInfo.InvariantCulture);
+                spr_RewardIcon.SetCommonRewardItemIcon(new WebRewardInfo('M', hard.reward_attribute_id, 0, false));
             ShowHardMark(true);
         }
         else

@@ -101,7 +101,7 @@ public static class AdventureTemplates
         // The ticket box (hard mode) and the world selector on the right.
         var ticket = Sprite(win, "Ticket", "ui_row", 220, 70, 5, new Vector2(440, 180), UiSpriteType.Sliced);
         p.go_Ticket = ticket.Owner;
-        p.spr_TicketIcon = Sprite(ticket.Owner, "Icon", "Item_1002", 56, 56, 7, new Vector2(-70, 0));
+        p.spr_TicketIcon = IconTemplates.RewardIcon(ticket.Owner, "Icon", new Vector2(-70, 0), 56, 7);
         p.lb_TicketCount = Label(ticket.Owner, "Count", "0", 28, 120, new Vector2(30, 0), 7);
         var worlds = ShellUi.Button(win, "WorldButton", "btn_sky", ShellUi.Sky, Utils.Text("Adventure_World"), 220, 62, 6, new Vector2(440, 270), p.OnShowWorldSelect, out _);
         _ = worlds;
@@ -151,7 +151,7 @@ public static class AdventureTemplates
         item.spr_RedDot = Sprite(o, "RedDot", "ui_badge", 28, 28, 9, new Vector2(265, 30));
         var reward = Sprite(o, "Reward", "img_btn_0272", 60, 60, 6, new Vector2(225, 0), UiSpriteType.Sliced);
         item.go_Reward = reward.Owner;
-        item.spr_RewardIcon = Sprite(reward.Owner, "Icon", "Item_0", 44, 44, 7, default);
+        item.spr_RewardIcon = IconTemplates.RewardIcon(reward.Owner, "Icon", default, 44, 7);
         item.spr_Next = Sprite(o, "Next", "img_etc_0002", 30, 30, 6, new Vector2(-230, -48));
         item.spr_Next.Owner.LocalEulerAngles = new Vector3(0, 0, -90);
         item.line_On = ShellUi.Rect(o, "LineOn", 8, 16, ShellUi.Green, 4, new Vector2(-230, -47));

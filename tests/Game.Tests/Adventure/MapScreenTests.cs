@@ -33,10 +33,11 @@ public sealed class MapScreenTests : AdventureMapTestBase
             d.SetOpenCondition(n == 1 ? 'L' : 'S', n - 2);
             _stages.m_adventureStages[n] = d;
         }
-        var hard = new AdventureData_Hard(1) { m_worldIndex = 1, m_stageIndex = 1, ticket_item = 1002, require_ticket_cnt = 3 };
+        var hard = new AdventureData_Hard(1) { m_worldIndex = 1, m_stageIndex = 1, ticket_item = 1002, require_ticket_cnt = 3, reward_attribute_id = 5001 };
         hard.SetOpenCondition('S', 1);
         _stages.m_Stages_Hard[1] = hard;
         Store.ItemInfos.Add(new ItemInfo { nIdx = 1002, sName = "Ticket" });
+        Store.ItemInfos.Add(new ItemInfo { nIdx = 5001, sName = "Fire crystal" });
     }
 
     private List<PopupMsgItem> Popups() => World.Objects.FindAll<PopupMsgItem>();
@@ -74,6 +75,16 @@ public sealed class MapScreenTests : AdventureMapTestBase
         // the hard mark of a stage entry is named too (shown in hard mode only)
         var entry = panel.m_List_Stage.First();
         Assert.Equal((mode == 1, mode == 1, "Adventure_Hard"), (entry.spr_Hard!.Visible, entry.lb_Hard!.Visible, entry.lb_Hard.Text));
+        if (mode == 1)
+        {
+            // the ticket and the stage's attribute reward are reward icons of their items, not bare sprites
+            Assert.Equal((1002, 5001), (panel.spr_TicketIcon!.m_ItemInfo!.nIdx, entry.spr_RewardIcon!.m_ItemInfo!.nIdx));
+            Assert.All([panel.spr_TicketIcon, entry.spr_RewardIcon], icon =>
+            {
+                Assert.True(icon.itemSlot!.ActiveSelf);
+                Assert.Equal(IconArt.Grade(icon.m_ItemInfo!.nViewGrade), icon.itemIconBG!.SpriteName);
+            });
+        }
     }
 
     [Theory]
