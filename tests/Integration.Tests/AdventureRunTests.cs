@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Widgets;
 using Game.Adventure;
 using Game.BattleScene;
 using Game.Data;
@@ -113,6 +114,34 @@ public sealed class AdventureRunTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.Equal(BattleResultGains.None, Hud.m_resultGains);
         Assert.Equal(AdventureResultStage.Filled, Hud.ResultStage);
         Assert.Equal(T("Popup_Message_88"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
+    }
+
+    [Fact]
+    public void The_result_shows_a_lost_gold_amount_food_alone_and_a_piece_as_its_dino_s_face()
+    {
+        Scene(1, 0, Fresh);
+        // the result's gold line and reward slots, a background of 110 and an icon of another size in each
+        Hud.lb_ResultGoldMark = Ui.AddLabel(Hud.Owner, "GoldMark", "+", 20, 30, 30);
+        Hud.lb_ResultGold = Ui.AddLabel(Hud.Owner, "Gold", "0", 20, 100, 30);
+        for (int i = 0; i < 3; i++)
+        {
+            Hud.spr_ResultSlotBGs[i] = Ui.AddSprite(Hud.Owner, "Slot" + i, null, "IconBG_Grade_1", 110, 110, 1);
+            Hud.spr_ResultSlotIcons[i] = Ui.AddSprite(Hud.Owner, "SlotIcon" + i, null, "EMPTY", 90, 90, 2);
+            Hud.lb_ResultSlotCnts[i] = Ui.AddLabel(Hud.Owner, "SlotCount" + i, "", 20, 100, 30);
+            Hud.G_DNAMarks[i] = new SceneObject(C.World, "Dna" + i);
+        }
+        Run(() => Hud.PostNPCCheck(0));
+        var piece = Store.ItemInfos.First(i => i.nType == 100);
+        Hud.CallBackResultUpdate(-30, 5002, 4, -1, 0, piece.nIdx, 1);
+        Assert.Equal(("-", "30"), (Hud.lb_ResultGoldMark!.Text, Hud.lb_ResultGold!.Text));
+        // the food alone: the first slot with its count, the second hidden
+        Assert.Equal((true, "X 4", false), (Hud.spr_ResultSlotIcons[0]!.Owner.ActiveSelf, Hud.lb_ResultSlotCnts[0]!.Text, Hud.spr_ResultSlotIcons[1]!.Owner.ActiveSelf));
+        Assert.Equal(Hud.spr_ResultSlotBGs[0]!.Size, Hud.spr_ResultSlotIcons[0]!.Size);
+        // a piece: its dino's face at 0.8 of the slot with the piece mark
+        var face = Hud.spr_ResultSlotIcons[2]!;
+        Assert.Equal("Dino_" + Store.GetRepreDinoIdxFromPieceIdx(piece.nIdx), face.SpriteName);
+        Assert.Equal(Hud.spr_ResultSlotBGs[2]!.Size * 0.8f, face.Size);
+        Assert.True(Hud.G_DNAMarks[2]!.ActiveSelf);
     }
 
     [Fact]

@@ -262,7 +262,7 @@ public sealed partial class BattleUIManager
         G_DNAMarks[slot]?.SetActive(false);
     }
 
-    /// <summary>A reward slot: hidden below index 1; the item's icon on its grade, "X count", a piece shows its dino's face.</summary>
+    /// <summary>A reward slot: hidden below index 1; the item's icon at its background's size on its grade, "X count", a piece shows its dino's face at 0.8 of that size.</summary>
     private void FillSlot(int slot, int item, int count)
     {
         if (item < 1)
@@ -273,8 +273,13 @@ public sealed partial class BattleUIManager
         SlotShown(slot, true);
         GamingInfo? store = GamingInfo.HasInstance ? GamingInfo.Instance : null;
         ItemInfo info = store?.GetItemInfo(item) ?? new ItemInfo();
-        if (spr_ResultSlotIcons[slot] is { } icon && UIUtils.Instance != null) icon.SpriteName = UIUtils.Instance.GetItemSprName(info);
-        if (spr_ResultSlotBGs[slot] is { } bg) bg.SpriteName = "IconBG_Grade_" + info.nViewGrade.ToString(CultureInfo.InvariantCulture);
+        UiSprite? bg = spr_ResultSlotBGs[slot];
+        if (spr_ResultSlotIcons[slot] is { } icon)
+        {
+            if (UIUtils.Instance != null) icon.SpriteName = UIUtils.Instance.GetItemSprName(info);
+            if (bg != null) icon.Size = bg.Size;
+        }
+        if (bg != null) bg.SpriteName = "IconBG_Grade_" + info.nViewGrade.ToString(CultureInfo.InvariantCulture);
         if (lb_ResultSlotCnts[slot] is { } label)
         {
             label.Owner.SetActive(count >= 1);
@@ -288,6 +293,7 @@ public sealed partial class BattleUIManager
         if (info.nType == 100 && store != null && spr_ResultSlotIcons[slot] is { } face)
         {
             face.SpriteName = "Dino_" + store.GetRepreDinoIdxFromPieceIdx(item).ToString(CultureInfo.InvariantCulture);
+            if (bg != null) face.Size = bg.Size * 0.8f;
             G_DNAMarks[slot]?.SetActive(true);
         }
     }

@@ -14,13 +14,13 @@ public sealed partial class BattleUIManager
     public BattleResultGains? m_resultGains { get; private set; }
 
     /// <summary>
-    /// Completes the adventure battle's result display with the gains (index -1 and count 0 for none) and
+    /// Completes the adventure battle's result display with the gains (index -1 and count 0 for none; a negative gold is shown as a loss and never flies in) and
     /// continues the adventure flow: the post-battle lines and the result screen by the battle's state.
     /// </summary>
     public void CallBackResultUpdate(int gold, int expItemIndex, int expItemCount, int itemIndex, int itemCount, int specialItemIndex, int specialItemCount)
     {
         m_resultGains = new BattleResultGains(
-            Math.Max(0, gold),
+            gold,
             expItemCount > 0 ? expItemIndex : -1, Math.Max(0, expItemCount),
             itemCount > 0 ? itemIndex : -1, Math.Max(0, itemCount),
             specialItemCount > 0 ? specialItemIndex : -1, Math.Max(0, specialItemCount));
