@@ -90,7 +90,10 @@ public sealed partial class QuickPresses : IDisposable
         opcode = 0;
         int ev, err;
         if (XQueryExtension(display, "XInputExtension", out opcode, out ev, out err) == 0) return false;
-        int major = 2, minor = 0;
+        // 2.2: from 2.1 on the display sends raw events to the root window's listeners during a grab too. As a 2.0
+        // client this watch saw the press of a click on the game's window but not its release, which the press's
+        // implicit grab hands to the window's own connection alone.
+        int major = 2, minor = 2;
         if (XIQueryVersion(display, ref major, ref minor) != 0) return false;
         byte* mask = stackalloc byte[MaskLength];
         for (int i = 0; i < MaskLength; i++) mask[i] = 0;

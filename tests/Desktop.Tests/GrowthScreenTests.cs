@@ -66,9 +66,9 @@ public sealed class GrowthScreenTests
         AppRunner.RequireDisplay();
         var shot = await Served("LobbyDemo.ReinforceResult", "reinforce-result", 200);
         shot.AssertNotBlank("the reinforce result");
-        // The yellow title, the icon, and the three lines with the green new values, then the close button.
-        Assert.True(shot.Share(420, 70, 860, 110, c => (c >> 16 & 0xff) > 220 && (c >> 8 & 0xff) > 160 && (c & 0xff) < 100) > 0.1, "no title");
-        Assert.True(shot.Share(720, 355, 800, 385, c => (c >> 8 & 0xff) > 200 && (c >> 16 & 0xff) < 120) > 0.05, "no green new reinforce level");
-        Assert.True(shot.Share(490, 570, 790, 645, c => (c & 0xff) > 200 && (c >> 16 & 0xff) < 140) > 0.4, "no close button");
+        // The window's red title ribbon, the icon, and the three lines with the green new values, then the green OK.
+        Assert.True(shot.Share(480, 22, 800, 60, c => (c >> 16 & 0xff) > 200 && (c >> 8 & 0xff) < 140 && (c & 0xff) < 130) > 0.3, "no title");
+        Assert.True(shot.Share(740, 328, 790, 355, c => (c >> 8 & 0xff) > 200 && (c >> 16 & 0xff) < 120) > 0.05, "no green new reinforce level");
+        Assert.True(shot.Share(540, 600, 740, 650, c => (c >> 8 & 0xff) > 170 && (c >> 16 & 0xff) < 160 && (c & 0xff) < 120) > 0.4, "no OK button");
     }
 }

@@ -54,9 +54,9 @@ public sealed class ItemScreensScreenTests
     // The inventory's first row of item icons under its tabs.
     [InlineData("LobbyDemo.Items", "item-inventory", 190, 180, 1050, 270)]
     // The reward preview over the box's contents: its icon on the left.
-    [InlineData("LobbyDemo.ChoiceBox", "choice-box-item-info", 330, 190, 480, 340)]
-    // The crafted piece in the result box.
-    [InlineData("LobbyDemo.CraftingResult", "crafting-result", 565, 215, 715, 365)]
+    [InlineData("LobbyDemo.ChoiceBox", "choice-box-item-info", 445, 165, 595, 315)]
+    // The crafted piece on its lit cell in the result box (a piece of sub-grade D sits on a grey plate).
+    [InlineData("LobbyDemo.CraftingResult", "crafting-result", 530, 180, 750, 400)]
     // The bundle sale popup: its plate with the total over the inventory.
     [InlineData("LobbyDemo.BundleSale", "bundle-sale", 340, 160, 940, 560)]
     // The info box's icon.

@@ -35,8 +35,16 @@ public sealed partial class QuickPressTests
         Assert.True(watch.Start(), "the display's raw button events could not be watched");
         IntPtr display = XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);
+        IntPtr window = IntPtr.Zero;
         try
         {
+            // The click lands on a window of another connection that takes button events, as the game's window does:
+            // the press grabs the pointer for that connection until the release.
+            window = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 1600, 900, 0, 0, 0);
+            XSelectInput(display, window, ButtonPressMask | ButtonReleaseMask);
+            XMapRaised(display, window);
+            XTestFakeMotionEvent(display, -1, 200, 200, 0);
+            XSync(display, 0);
             // a press and release of the left button sent together, as a quick tap arrives within one frame
             var clock = Stopwatch.StartNew();
             int presses = 0, releases = 0;
@@ -58,9 +66,33 @@ public sealed partial class QuickPressTests
         }
         finally
         {
+            if (window != IntPtr.Zero) XDestroyWindow(display, window);
             XCloseDisplay(display);
         }
     }
+
+    private const long ButtonPressMask = 1 << 2, ButtonReleaseMask = 1 << 3;
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSelectInput(IntPtr display, IntPtr window, long mask);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XMapRaised(IntPtr display, IntPtr window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyWindow(IntPtr display, IntPtr window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

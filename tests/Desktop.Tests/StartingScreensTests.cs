@@ -36,9 +36,9 @@ public sealed class StartingScreensTests
         switch (scene)
         {
             case "NameEntry":
-                // the cream field holds the default name, the submit button is sky blue below it
+                // the cream field holds the default name, the submit button (a confirm: green) below it
                 Assert.True(shot.Share(420, 140, 780, 180, c => R(c) > 200 && G(c) > 190 && B(c) > 150) > 0.4, "no name field on the card");
-                Assert.True(shot.Share(540, 290, 740, 325, c => B(c) > 170 && R(c) < 140) > 0.4, "no submit button under the field");
+                Assert.True(shot.Share(540, 290, 740, 325, Green) > 0.4, "no submit button under the field");
                 break;
             case "StartingDino":
                 // the first dino's medal in the middle, tinted by its forest attribute; the two others at the sides

@@ -248,6 +248,34 @@ public sealed class EquipUpgradeTests(ServerFixture fixture) : ItemScreenTestBas
     }
 
     [Fact]
+    public void Taking_pieces_out_keeps_the_list_to_one_kind_until_the_last_is_gone_and_refills_the_first_free_slot()
+    {
+        var p = Open();
+        int full = p.shownItems.Count;
+        var rings = S.invenItemList.Where(i => i.nIdx == 12231).Select(i => i.nUniqueIndex).ToList();
+        Assert.DoesNotContain(p.shownItems, i => (i.nIdx % 100) / 10 + 1 == Panel_EquipUpgrade.TopSubGrade);
+        Assert.Contains(p.shownItems, i => i.nIdx != 12231);
+
+        p.TargetSelect(rings[0]);
+        p.TargetSelect(rings[1]);
+        p.TargetUnSelect(rings[0]);
+        Assert.All(p.shownItems, i => Assert.Equal(12231, i.nIdx));
+        Assert.Equal(12241, p.c_ResultEquip!.m_info!.nItemIdx);
+        Assert.Null(p.c_MaterialEquip[0].m_info);
+
+        // The next piece fills the first free slot: the one just emptied.
+        p.TargetSelect(rings[2]);
+        Assert.Equal(rings[2], p.c_MaterialEquip[0].m_info!.nUniqueIdx);
+        Assert.False(p.btn_Upgrade!.IsEnabled);
+
+        p.TargetUnSelect(rings[2]);
+        p.TargetUnSelect(rings[1]);
+        Assert.True(p.IsAllEmpty());
+        Assert.Equal(full, p.shownItems.Count);
+        Assert.Null(p.c_ResultEquip.m_info);
+    }
+
+    [Fact]
     public void A_worn_piece_is_refused_at_selection_and_by_the_server()
     {
         var p = Open();

@@ -48,12 +48,19 @@ public sealed class SaleTests(ServerFixture fixture) : ItemScreenTestBase(fixtur
         var sale = Panels.AddPanel<Panel_Sell>(PanelTag.P_Sell)!;
         sale.BundleSellSet([item]);
         Assert.Equal(0, sale.sellType);
-        Assert.Equal((held, held), (sale.sellCnt, sale.maxCnt));
-        Assert.False(sale.btn_Plus!.IsEnabled);
+        // The form opens on one piece of the stack.
+        Assert.True(held >= 3, $"the fixture holds {held}");
+        Assert.Equal((1, held), (sale.sellCnt, sale.maxCnt));
+        Assert.Equal(GameDatas.GetCommaNum((long)item.nCollatorPoint), sale.lb_TotalPrice!.Text);
+        Assert.False(sale.btn_Minus!.IsEnabled);
+        Assert.True(sale.btn_Plus!.IsEnabled);
+        sale.Btn_MaxClick();
+        Assert.Equal(held, sale.sellCnt);
+        Assert.False(sale.btn_Plus.IsEnabled);
         Assert.False(sale.btn_Max!.IsEnabled);
         for (int i = 0; i < held + 2; i++) sale.Btn_MinusClick();
         Assert.Equal(1, sale.sellCnt);
-        Assert.False(sale.btn_Minus!.IsEnabled);
+        Assert.False(sale.btn_Minus.IsEnabled);
         sale.Btn_PlusClick();
         sale.Btn_PlusClick();
         Assert.Equal(GameDatas.GetCommaNum(3L * item.nCollatorPoint), sale.lb_TotalPrice!.Text);

@@ -108,26 +108,26 @@ internal static class ItemInventoryTemplates
         var icons = IconArt.Get(IconArt.IconAtlas);
         ShellUi.CloseButton(win, "Close", new Vector2(340, 200), 8, p.ItemInfoClose);
 
-        p.spr_ItemBG = Ui.AddSprite(win, "ItemBG", items, "IconBG_Grade_1", 150, 150, 6, localPosition: new Vector2(-240, 80));
+        p.spr_ItemBG = Ui.AddSprite(win, "ItemBG", items, "IconBG_Grade_1", 150, 150, 6, localPosition: Panel_ItemInfo.IconPosition);
         p.spr_Item = Ui.AddSprite(p.spr_ItemBG.Owner, "Item", items, "Item_1", 150, 150, 7);
         p.spr_subGrade = Ui.AddSprite(p.spr_ItemBG.Owner, "SubGrade", icons, "img_grade_D", 40, 40, 9, localPosition: new Vector2(-56, 56));
         p.G_DNAMark = Label(p.spr_ItemBG.Owner, "DNA", "DNA", 22, 70, new Vector2(46, -56), 9, ArtCatalog.Hex("7b3fc4")).Owner;
         p.spr_wearing = Label(p.spr_ItemBG.Owner, "Wearing", Utils.Text("Equip_Skill"), 18, 140, new Vector2(0, 64), 9, ShellUi.Green).Owner;
         p.spr_exping = Ui.AddChild(p.spr_ItemBG.Owner, "Exping");
-        p.spr_stars = CellArt.StarRow(win, 150, 7, new Vector2(-240, -12));
-        p.lb_ItemCount = Label(win, "Count", "", 22, 150, new Vector2(-240, -44), 7);
+        p.spr_stars = CellArt.StarRow(win, 150, 7, new Vector2(-120, 24));
+        p.lb_ItemCount = Label(win, "Count", "", 22, 150, new Vector2(-120, -8), 7);
 
-        p.itemInfoObj = Ui.AddChild(win, "Info", new Vector2(90, 0));
-        p.lb_ItemName = Label(p.itemInfoObj, "Name", "", 30, 440, new Vector2(0, 150), 7, align: UiTextAlignment.Left);
+        p.itemInfoObj = Ui.AddChild(win, "Info", new Vector2(0, 0));
+        p.lb_ItemName = Label(p.itemInfoObj, "Name", "", 30, 340, new Vector2(190, 150), 7, align: UiTextAlignment.Left);
         var desc = Ui.AddPanel(p.itemInfoObj, "Desc", 2);
         p.descScrollView = desc;
-        p.lb_ItemSub = Label(desc.Owner, "Sub", "", 21, 440, new Vector2(0, 80), 7, align: UiTextAlignment.Left, lines: 3);
-        var abil = Ui.AddChild(p.itemInfoObj, "Abil", new Vector2(0, 0));
-        p.lb_ItemAbil = Label(abil, "Text", "", 20, 440, default, 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left, 2);
+        p.lb_ItemSub = Label(desc.Owner, "Sub", "", 21, 340, new Vector2(190, 80), 7, align: UiTextAlignment.Left, lines: 3);
+        var abil = Ui.AddChild(p.itemInfoObj, "Abil", new Vector2(190, 0));
+        p.lb_ItemAbil = Label(abil, "Text", "", 20, 340, default, 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left, 2);
         p.lb_ItemSellGoldValue = Label(win, "SellGold", "", 22, 300, new Vector2(200, -100), 7, ArtCatalog.Hex("9a6a00"));
 
         p.btn_OK = ShellUi.Button(win, "OK", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 200, 60, 8, new Vector2(0, -180), p.ItemInfoClose, out _).Owner;
-        p.btn_Sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 150, 50, 8, new Vector2(-240, -100), p.Btn_SellClick, out _).Owner;
+        p.btn_Sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 150, 50, 8, new Vector2(-120, -100), p.Btn_SellClick, out _).Owner;
         p.btn_Sell.SetActive(false);
         p.btn_EquipInfo = ShellUi.Button(win, "EquipInfo", "btn_green", ShellUi.Green, Utils.Text("Common_Confirm_Reward_Info"), 170, 60, 8, new Vector2(250, -180), p.EquipInfoClick, out _).Owner;
         p.btn_EquipInfo.SetActive(false);

@@ -36,6 +36,9 @@ public sealed class Panel_ItemInfo : Panel
     public UiPanel? descScrollView;
     private CommonRewardItemIcon? m_goodsIcon;
 
+    /// <summary>Where the item's frame sits in the popup, and a currency's own icon in its place.</summary>
+    public static readonly Vector2 IconPosition = new(-120, 120);
+
     private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
 
     public override void SetPanelInfo(object info)
@@ -210,7 +213,7 @@ public sealed class Panel_ItemInfo : Panel
         if (lb_ItemName != null) lb_ItemName.Text = reward.itemName ?? "";
         var parent = spr_ItemBG?.Owner.Parent ?? Owner;
         SceneObject.DestroyImmediate(m_goodsIcon?.Owner);
-        m_goodsIcon = IconTemplates.RewardIcon(parent, "GoodsIcon", spr_ItemBG != null ? new Vector2(spr_ItemBG.LocalPosition.X, spr_ItemBG.LocalPosition.Y) : new Vector2(-120, 120));
+        m_goodsIcon = IconTemplates.RewardIcon(parent, "GoodsIcon", IconPosition);
         m_goodsIcon.SetCommonRewardItemIcon(reward);
         IconArt.Show(spr_ItemBG, false);
         lb_ItemAbil?.Owner.Parent?.SetActive(false);

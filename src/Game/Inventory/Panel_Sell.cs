@@ -40,7 +40,7 @@ public partial class Panel_Sell : Panel
         sellType = 0;
         c_sellItem = item;
         maxCnt = Math.Max(1, item.nHaveCnt);
-        sellCnt = maxCnt;
+        sellCnt = 1;
         if (spr_Img != null) spr_Img.SpriteName = UIUtils.Instance?.GetItemSprName(item) ?? Utils.GetItemSpriteName(item.nIdx);
         if (lb_Name != null) lb_Name.Text = item.sName;
         if (lb_IndividualPrice != null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Data;
 using Game.Framework;
 using Game.Inventory;
@@ -174,7 +175,14 @@ public sealed class ItemScreenTableTests : RewardTestBase
         var goods = p.Owner.GetComponentsInChildren<CommonRewardItemIcon>(includeInactive: true).FirstOrDefault(i => i.Owner.Name == "GoodsIcon");
         Assert.Equal(currency, goods != null);
         Assert.Equal(!currency, p.spr_ItemBG!.Owner.ActiveSelf);
-        if (currency) Assert.Equal(sub, p.lb_ItemSub!.Text);
+        if (!currency) return;
+        Assert.Equal(sub, p.lb_ItemSub!.Text);
+        // The currency's icon takes the item frame's place in the popup, clear of the name beside it.
+        Assert.Equal(new Vector3(-120, 120, 0), goods!.Owner.LocalPosition);
+        Assert.Equal(p.spr_ItemBG.Owner.Parent, goods.Owner.Parent);
+        var name = p.lb_ItemName!;
+        float nameLeft = name.Owner.Parent!.LocalPosition.X + name.Owner.LocalPosition.X - name.Width / 2f;
+        Assert.True(nameLeft > -120 + p.spr_ItemBG.Width / 2f, $"name starts at {nameLeft}");
     }
 
     // ------------------------------------------------------------ lab typewriter
