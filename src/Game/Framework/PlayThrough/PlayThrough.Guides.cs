@@ -252,8 +252,19 @@ public sealed partial class PlayThrough
         return TapAt(centre);
     }
 
-    /// <summary>The centre on screen of what a player presses for the object (its collider, else one below, else its picture).</summary>
-    private static Vector2? PressCentre(SceneObject target) => Panel_Tutorial.ScreenBounds(target)?.Center;
+    /// <summary>The centre on screen of what a player presses for the object: its collider (its own, else one below), else its picture.</summary>
+    private static Vector2? PressCentre(SceneObject target)
+    {
+        var collider = target.GetComponent<UiCollider>() is { Enabled: true } own ? own
+            : target.GetComponentsInChildren<UiCollider>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.Enabled);
+        RectF r;
+        SceneObject on;
+        if (collider != null) (r, on) = (collider.LocalRect, collider.Owner);
+        else if (target.GetComponent<UiWidget>() is { } w) (r, on) = (w.LocalRect, target);
+        else return null;
+        if (Camera.ForLayer(on.Layer) is not { } cam) return null;
+        return cam.WorldToScreen(Vector3.Transform(new Vector3(r.Center, 0), on.WorldMatrix));
+    }
 
     private IEnumerator TapPoint(SceneObject target)
     {
