@@ -59,7 +59,8 @@ public static class AdventureScene
     public static Parts Build(World w, int seed)
     {
         ShellServices.EnsureCreated(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
+        pm.Owner.AddComponent<Game.BattleScene.BattleBackKeyManager>();
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas")!;
         NPCMsgManager.CreateSceneBox(w);

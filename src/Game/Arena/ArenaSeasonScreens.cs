@@ -107,6 +107,7 @@ public class ArenaSeasonRewardBoxPanel : Panel
     public UiLabel? desc, touchText;
     public ArenaSeasonResult? m_arenaSeasonResult;
     public bool m_isRewardProcess;
+    /// <summary>The opening effect made at the box once the claim is answered.</summary>
     public SceneObject? m_effect;
 
     /// <summary>Sends the claim (tests replace it): the season, the route and the answer's callback.</summary>
@@ -165,11 +166,23 @@ public class ArenaSeasonRewardBoxPanel : Panel
     {
         desc?.Owner.SetActive(false);
         touchText?.Owner.SetActive(false);
-        m_effect?.SetActive(true);
+        ShowOpenEffect();
         DropReward(result);
         // the received-items list reads a list of rows
         var rows = new JsonArray(values.OfType<JsonObject>().Select(o => (JsonNode?)o.DeepClone()).ToArray());
         StartRoutine(OpenList(result, rows));
+    }
+
+    /// <summary>The box opens: effect ui_0077 under the panel at the box's place, its particles a step above the panel.</summary>
+    private void ShowOpenEffect()
+    {
+        if (GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0077) is not { } template) return;
+        var effect = template.Instantiate(Owner);
+        if (boxObject != null) effect.Position = boxObject.Position;
+        effect.SetActive(true);
+        var controller = effect.GetComponent<Game.BattleScene.EffectController>() ?? effect.AddComponent<Game.BattleScene.EffectController>();
+        controller.SetEffectAbove(panelDepth);
+        m_effect = effect;
     }
 
     protected virtual void DropReward(ArenaSeasonResult result) => result.ConfirmPreArenaSeasonGradeReward();
@@ -229,14 +242,16 @@ public sealed class ArenaSeasonHistoryPopup : Panel
     public SceneObject? historyContents, characterParentObj;
     public ArenaRankGradeMark? arenaTierMark;
     public UiLabel? tierName, rankingText, mmrPointText, winCountText, currentSelectedSeasonText, nicknameText, noneRecordsText;
-    public UiSprite? m_playerCharacter;
+    public SceneObject? m_playerCharacter;
     public UiDropDown? seasonListMenu;
+
+    /// <summary>The character's skeleton (null without a character template).</summary>
+    public SkeletonAnimation? m_characterAnimation;
 
     public override void SetPanelInfo(object info)
     {
         if (nicknameText != null && GamingInfo.HasInstance) nicknameText.Text = GamingInfo.Instance.c_MyInfo.sName;
-        if (m_playerCharacter != null && GamingInfo.HasInstance)
-            m_playerCharacter.SpriteName = "face_" + Math.Max(0, GamingInfo.Instance.c_MyInfo.skinNum - 1).ToString(CultureInfo.InvariantCulture);
+        PlaceCharacter();
         var rows = info switch
         {
             JsonNode?[] values => values.OfType<JsonObject>().ToList(),
@@ -265,6 +280,16 @@ public sealed class ArenaSeasonHistoryPopup : Panel
             seasonListMenu.Value = m_seasonRecords[0].Key;
         }
         ShowRecord(m_seasonRecords[0]);
+    }
+
+    /// <summary>The player's character in its skin, idling, one sorting step above the panel.</summary>
+    private void PlaceCharacter()
+    {
+        if (m_playerCharacter != null || characterParentObj == null) return;
+        m_playerCharacter = Game.Inventory.SkinModels.Place(GlobalDontDestroyData.GetPFCha(0), characterParentObj,
+            new Vector3(0, -125, 0), 5f, panelDepth + 1, out m_characterAnimation);
+        int skin = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : 0;
+        if (skin - 1 > 0) Game.Inventory.SkinModels.Skin(m_characterAnimation, skin - 1);
     }
 
     /// <summary>

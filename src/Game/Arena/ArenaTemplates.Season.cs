@@ -61,9 +61,6 @@ public static partial class ArenaTemplates
         p.boxObject = box.Owner;
         p.boxAnimation = BoxClips(box.Owner);
         p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7);
-        var effect = Ui.AddSprite(win, "Effect", Atlas(win), "ui_glow", 380, 380, 5, localPosition: new Vector2(0, 10));
-        effect.Owner.SetActive(false);
-        p.m_effect = effect.Owner;
     }
 
     private static void BuildSeasonInfo(SceneObject root)
@@ -81,10 +78,10 @@ public static partial class ArenaTemplates
         var win = Window(root, W, H, "Arena_Season_History", out _);
         var p = root.AddComponent<ArenaSeasonHistoryPopup>();
         CloseButton(win, W, H, p.OnClickCloseButton);
-        var face = Sprite(win, "CharacterBG", "ui_row", 200, 220, 4, new Vector2(-230, 40), UiSpriteType.Sliced);
+        // the character stands at (0, -125) of its place at five times its size: the place is tall enough for it
+        var face = Sprite(win, "CharacterBG", "ui_row", 220, 380, 4, new Vector2(-230, 50), UiSpriteType.Sliced);
         p.characterParentObj = face.Owner;
-        p.m_playerCharacter = Ui.AddSprite(face.Owner, "Character", Game.Motion.CellArt.Faces(win.World), "face_0", 160, 160, 5, localPosition: new Vector2(0, 16));
-        p.nicknameText = Label(face.Owner, "Nickname", "", 22, 190, new Vector2(0, -88), 6);
+        p.nicknameText = Label(face.Owner, "Nickname", "", 22, 200, new Vector2(0, -160), 6);
         p.noneRecordsText = Label(win, "None", "", 26, 400, new Vector2(120, 40), 5);
         var contents = Ui.AddChild(win, "Contents");
         p.historyContents = contents;

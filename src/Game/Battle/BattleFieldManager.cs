@@ -209,9 +209,12 @@ public sealed partial class BattleFieldManager : SkillBlockRow
             if (i is >= 1 and <= 3 && affordable) any = true;
         }
         if (bNextCheck && skillSlots.Length > 4 && skillSlots[4].skillItem is { } next && soul >= next.Cost) any = true;
-        bool soulGuide = !any;
+        // The guide points to the soul block: below that block's own cost (a start-soul penalty leaves the soul
+        // negative) the block cannot be played either, so nothing is pointed to.
+        bool soulBlockPlayable = skillSlots.Length == 0 || skillSlots[0].skillItem is not { } soulBlock || soul >= soulBlock.Cost;
+        bool soulGuide = !any && soulBlockPlayable;
         GO_SoulGuide?.SetActive(soulGuide);
-        GO_SkillGuideParent?.SetActive(!soulGuide && bSkillGuideUse);
+        GO_SkillGuideParent?.SetActive(any && bSkillGuideUse);
         SoulGuideShown = soulGuide;
     }
 

@@ -82,6 +82,20 @@ public sealed partial class BattleGameFB
         if (p_ForceEnd != null && p_ForceEnd.IsAlive) p_ForceEnd.SetActive(true);
     }
 
+    /// <summary>
+    /// The back key with no panel open: before the result, it closes the give-up confirmation or acts as the
+    /// give-up button; with the result up, it leaves as its close button does once that button shows.
+    /// </summary>
+    public void InvokeArenaBattleBackkey()
+    {
+        if (p_Result is not { ActiveInHierarchy: true })
+        {
+            if (p_ForceEnd is { ActiveInHierarchy: true }) ForceEndCancelClick();
+            else BackBtnClick();
+        }
+        else if (GO_EndOKBtn is { ActiveInHierarchy: true }) FBEndClick();
+    }
+
     public void ForceEndCancelClick()
     {
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0029, 0.3f);

@@ -38,7 +38,8 @@ public static class FriendBattleScene
     {
         ShellServices.EnsureCreated(w);
         var camera = BattleDemo.Stage(w);
-        var pm = ShellServices.CreateSceneUi(w, withBackKey: true);
+        var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
+        pm.Owner.AddComponent<ArenaBackKeyManager>();
         var root = pm.Owner.Parent!;
         // The guide's lines of the tutorial's battles.
         Game.Tutorial.NPCMsgManager.CreateSceneBox(w);

@@ -19,21 +19,32 @@ public sealed class BackKeyManager : Behaviour
 
     public static void HandleBackKey()
     {
+        if (!TakePanelsFirst(out bool taken) || taken) return;
+        AskQuit();
+    }
+
+    /// <summary>
+    /// The back key's common part: false when it is ignored (a request in flight, a tutorial, NPC dialogue; a
+    /// rewarded video or the store takes it first); otherwise the topmost open panel answers it, and
+    /// <paramref name="taken"/> tells whether there was one.
+    /// </summary>
+    public static bool TakePanelsFirst(out bool taken)
+    {
+        taken = false;
         // A rewarded video lies above everything and takes the back key first.
-        if (World.CurrentOrNull is { } w && (Game.LocalServices.LocalAdPanel.TakeBackKey(w) || Game.LocalServices.LocalStorePanel.TakeBackKey(w))) return;
-        if (NetworkServices.WebClient?.m_communicating == true) return;
-        if (Panel_Tutorial.Instance is { bTutoOn: true }) return;
-        if (NPCMsgManager.Instance != null && NPCMsgManager.Instance.IsMsgOn()) return;
-        if (LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear) return;
+        if (World.CurrentOrNull is { } w && (Game.LocalServices.LocalAdPanel.TakeBackKey(w) || Game.LocalServices.LocalStorePanel.TakeBackKey(w))) return false;
+        if (NetworkServices.WebClient?.m_communicating == true) return false;
+        if (Panel_Tutorial.Instance is { bTutoOn: true }) return false;
+        if (NPCMsgManager.Instance != null && NPCMsgManager.Instance.IsMsgOn()) return false;
+        if (LoadingViewManager.TutorialLevel != (int)TutorialIdx.Tuto_AllClear) return false;
         var pm = PanelManager.Instance;
-        if (pm == null) return;
-        var top = pm.GetTopPanel();
-        if (top != null)
+        if (pm == null) return false;
+        if (pm.GetTopPanel() is { } top)
         {
             top.InvokeBackKey();
-            return;
+            taken = true;
         }
-        AskQuit();
+        return true;
     }
 
     /// <summary>Opens the question whether to quit the game.</summary>

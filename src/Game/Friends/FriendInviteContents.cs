@@ -103,7 +103,17 @@ public sealed class FriendInviteContents : Behaviour
         Owner.SetActive(true);
     }
 
-    public void SetEffectDepth(int panelDepth) => effectDepth = panelDepth + 1;
+    /// <summary>Every effect of the page draws one order above the owning panel.</summary>
+    public void SetEffectDepth(int panelDepth)
+    {
+        effectDepth = panelDepth + 1;
+        foreach (var effect in effects)
+        {
+            if (effect == null || !effect.IsAlive) continue;
+            var controller = effect.GetComponent<Game.BattleScene.EffectController>() ?? effect.AddComponent<Game.BattleScene.EffectController>();
+            controller.SetEffectAbove(panelDepth);
+        }
+    }
 
     public void DeactivateContents() => Owner.SetActive(false);
 

@@ -104,6 +104,20 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
     }
 
     [Fact]
+    public void The_back_key_pauses_the_run_and_a_second_press_resumes_it()
+    {
+        Game.BattleScene.BattleBackKeyManager.HandleBackKey();
+        Assert.NotNull(PanelManager.Instance!.GetPanel<AdventurePausePopup>(PanelTag.AdventurePausePopup));
+        Assert.Null(PanelManager.Instance.GetPanel<Panel>(PanelTag.CommonMessagePopup));
+        Assert.Equal(0f, World.Time.TimeScale);
+        // the pause is the top panel now: it answers the key
+        Game.BattleScene.BattleBackKeyManager.HandleBackKey();
+        Host.Step();
+        Assert.Null(PanelManager.Instance.GetPanel<AdventurePausePopup>(PanelTag.AdventurePausePopup));
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_holds_every_delayed_step_and_resuming_lets_it_run()
     {
         _battle.Invoke(nameof(AdventureBattle.DarknessStartEvent), 1f);

@@ -303,8 +303,16 @@ public sealed class SeasonRewardBoxTimelineTests : ShellTestBase
         Host.StepSeconds(0.1);
         Assert.True(box.boxObject.ActiveSelf);
 
+        Assert.Null(box.m_effect);
         box.OnClickRewardGradeRewad();
         Assert.Null(result.m_tierRewards);
+        // the box opens with its effect at the box, above the panel
+        var effect = Assert.IsType<SceneObject>(box.m_effect);
+        Assert.Same(box.Owner, effect.Parent);
+        Assert.Equal(box.boxObject.Position, effect.Position);
+        var renderers = Engine.Particles.ParticleTools.Renderers(effect, particlesOnly: true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(box.panelDepth + 1, r.SortingOrder));
         Host.StepSeconds(1.4);
         Assert.Null(panels.GetPanel<Game.Shop.ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel));
         Host.StepSeconds(0.2);
@@ -312,5 +320,35 @@ public sealed class SeasonRewardBoxTimelineTests : ShellTestBase
         Assert.Equal(2, list.m_rewards.Count);
         Assert.Same(result, list.m_arenaSeasonResult);
         Assert.Null(panels.GetPanel<ArenaSeasonGradeRewardPanel>(PanelTag.ArenaSeasonGradeRewardPanel));
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(4, "dino_3")]
+    public void The_season_history_shows_the_players_character_in_its_skin_idling_above_the_panel(int skinNum, string? skin)
+    {
+        GameSetup.Prepare(World);
+        GamingInfo.Instance = new GamingInfo();
+        GamingInfo.Instance.c_MyInfo.skinNum = skinNum;
+        GamingInfo.Instance.c_MyInfo.sName = "Rex";
+        PanelManager panels = null!;
+        World.Scenes.Register("Test", w =>
+        {
+            ShellServices.EnsureCreated(w);
+            panels = ShellServices.CreateSceneUi(w, withBackKey: false);
+        });
+        World.Scenes.LoadNow("Test");
+        Host.Step();
+        var history = panels.AddPanel<ArenaSeasonHistoryPopup>(PanelTag.ArenaSeasonHistoryPopup, new JsonArray())!;
+        var model = Assert.IsType<SceneObject>(history.m_playerCharacter);
+        Assert.Same(history.characterParentObj, model.Parent);
+        Assert.Equal(new System.Numerics.Vector3(0, -125, 0), model.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(5), model.LocalScale);
+        var anim = Assert.IsType<Engine.Skeletal.SkeletonAnimation>(history.m_characterAnimation);
+        Assert.Equal("idle", anim.AnimationName);
+        Assert.True(anim.AnimationState!.GetCurrent(0)!.Loop);
+        Assert.Equal(history.panelDepth + 1, anim.SortingOrder);
+        if (skin != null) Assert.Equal(skin, anim.SkinName);
+        Assert.Equal("Rex", history.nicknameText!.Text);
     }
 }

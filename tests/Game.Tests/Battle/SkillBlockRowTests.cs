@@ -108,6 +108,22 @@ public sealed class SkillBlockRowTests
         Assert.False(block.LockShown);
     }
 
+    /// <summary>The guide to the soul block shows when nothing else can be paid, but not below the soul block's own cost.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-2, false)]
+    [InlineData(10, false)]
+    public void The_soul_guide_shows_only_when_the_soul_block_is_the_one_block_to_play(int soul, bool shown)
+    {
+        using var f = new BlockFixture();
+        f.Fill(f.Row, 1, 3, 1, 3);
+        f.OpenChoice();
+        f.My.soul = soul;
+        f.Row.SoulGuideOnoffCheck(false);
+        Assert.Equal(shown, f.Row.SoulGuideShown);
+        Assert.Equal(shown, f.Row.GO_SoulGuide!.ActiveSelf);
+    }
+
     [Fact]
     public void A_block_placed_with_its_skill_locked_shows_the_closing_lock()
     {

@@ -37,6 +37,32 @@ public sealed class PvpSceneTests : ShellSceneTestBase
         return scene;
     }
 
+    // with no panel open: result up, its close button shown, confirmation shown, room turn -> confirmation after, leaving
+    [Theory]
+    [InlineData(false, false, true, 9, false, false)]   // closes the give-up confirmation
+    [InlineData(false, false, false, 9, true, false)]   // acts as the give-up button from the eighth room turn
+    [InlineData(false, false, false, 3, false, false)]  // before it, nothing
+    [InlineData(true, false, false, 9, false, false)]   // result up, its close button still hidden: nothing
+    [InlineData(true, true, false, 9, false, true)]     // result up with its close button: leaves
+    public void The_back_key_with_no_panel_open_answers_as_the_scene(bool resultUp, bool closeShown, bool confirmShown, int roomTurn,
+        bool confirmAfter, bool leaving)
+    {
+        BattleGameFB scene = Scene(NetGameMode.ARENA);
+        scene.p_ForceEnd = new SceneObject(World, "ForceEnd");
+        scene.p_ForceEnd.SetActive(confirmShown);
+        scene.p_Result = new SceneObject(World, "Result");
+        scene.p_Result.SetActive(resultUp);
+        scene.GO_EndOKBtn = new SceneObject(World, "EndOK");
+        scene.GO_EndOKBtn.SetParent(scene.p_Result, false);
+        scene.GO_EndOKBtn.SetActive(closeShown);
+        Hand.nRoomTurn = roomTurn;
+        // the fixture's panel stack keeps the lobby's own back key: the scene's handler is called as its key would
+        ArenaBackKeyManager.HandleBackKey();
+        Assert.Equal(confirmAfter, scene.p_ForceEnd.ActiveSelf);
+        Assert.Equal(leaving, scene.bLeaving);
+        Assert.Null(Pm.GetPanel<Panel>(PanelTag.CommonMessagePopup));
+    }
+
     private void Run(float seconds)
     {
         for (float t = 0; t < seconds - 1e-4f; t += Frame) Host.Step(1, Frame);

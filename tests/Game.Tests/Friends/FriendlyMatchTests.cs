@@ -360,6 +360,18 @@ public sealed class FriendlyMatchTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_invitation_pages_effects_draw_one_order_above_its_panel()
+    {
+        var page = SeasonWith(0, (50, false)).friendInviteContents!;
+        var effect = Engine.Resources.Instantiate(Game.Art.Effects.EffectLibrary.UiPath(UIEffName.ui_0015), page.Owner)!;
+        page.effects.Add(effect);
+        page.SetEffectDepth(40);
+        var renderers = Engine.Particles.ParticleTools.Renderers(effect, particlesOnly: true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(41, r.SortingOrder));
+    }
+
+    [Fact]
     public void The_claim_is_inert_after_five_claims()
     {
         var page = SeasonWith(0, (50, false)).friendInviteContents!;
