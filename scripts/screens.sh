@@ -76,6 +76,7 @@ player_for() {
     LobbyDemo.SubMenu|LobbyDemo.DinoInventory|LobbyDemo.MyInfo|LobbyDemo.LevelUp|IncubatorDemo*) echo lobby ;;
     LobbyDemo.TutorialLine|LobbyDemo.TutorialFocus|LobbyDemo.NameEntry|LobbyDemo.StartingDino*) echo new ;;
     LobbyDemo.TutorialChapter) echo hatchery ;;
+    LobbyDemo.DinoSkills) echo firstrun ;;
     ArenaDemo|PvpScreensDemo*) echo arena ;;
     AdventureDemo*|AdventureMapDemo*) echo adventure ;;
     LobbyDemo.Evolution*|LobbyDemo.Reinforce*) echo late ;;

@@ -73,6 +73,10 @@ public sealed class FirstRunServerTests : IClassFixture<ServerFixture>
             Assert.Equal(species, (int)msg!["dino_id"]!);
             Assert.Equal(species, (int)login["user"]!["pick_fix_dino_id"]!);
             Assert.Equal(species, (int)dinos.Single()!["dino_id"]!);
+            // a first form has its first generation's skill; the second comes with its evolution
+            Assert.NotEqual(0, (int)msg["special_skill_1"]!);
+            Assert.Equal(0, (int)msg["special_skill_2"]!);
+            Assert.Equal(0, (int)msg["special_skill_3"]!);
         }
         else
         {

@@ -76,6 +76,8 @@ public sealed class OldEvolutionTests : OldEvolutionTestBase, IClassFixture<Serv
         DinoInfo evolved = Store.GetMyDino(dino);
         Assert.NotEqual(species, evolved.nIndex);
         Assert.Equal(evolved.nIndex, panel.dinoData!.nIndex);
+        // the generation reached brings its skill (the evolution roulette reveals it)
+        Assert.NotEqual(0, evolved.getSkill_2.dinoSKCode);
         Assert.Equal(stones - row.nStoneCost, Count(LocalGameServer.EvolutionStone));
         Assert.Equal(sub - row.nSubCost, Count(row.nSubItemIdx));
         Assert.Equal("v1/dino/evolution", sent[0].Path);

@@ -9,7 +9,8 @@ public sealed partial class LocalGameServer
 {
     /// <summary>
     /// Adds a new dino of a species at level 1: its first two skills are the first skill of its line's first and
-    /// second generation in the model ("NewDinoSkill", order 1), the third none.
+    /// second generation in the model ("NewDinoSkill", order 1) as far as the species has reached them (a first form
+    /// has no second skill yet: its evolution brings it), the third none.
     /// </summary>
     private long AddDino(SqliteConnection db, SqliteTransaction tx, string user, int species)
     {
@@ -19,10 +20,13 @@ public sealed partial class LocalGameServer
         return id;
     }
 
-    /// <summary>The first skill (order 1, level 1) of the species of a generation in the dino's line; 0 when the model has none.</summary>
+    /// <summary>
+    /// The first skill (order 1, level 1) of the species of a generation in the dino's line; 0 when the model has
+    /// none, or when the species is of an earlier generation (a generation not reached has no skill yet).
+    /// </summary>
     private long FirstSkillOf(int species, int generation)
     {
-        if (ModelRow("Dino", "id", species) is not { } row) return 0;
+        if (ModelRow("Dino", "id", species) is not { } row || L(row["generation"]) < generation) return 0;
         var owner = ModelTable("Dino").FirstOrDefault(d => L(d["represent_dino_id"]) == L(row["represent_dino_id"]) && L(d["generation"]) == generation);
         if (owner == null) return 0;
         return ModelTable("NewDinoSkill").FirstOrDefault(k => L(k["dino_id"]) == L(owner["id"]) && L(k["order"]) == 1 && L(k["skill_level"]) == 1) is { } skill ? L(skill["skill_id"]) : 0;

@@ -8,7 +8,8 @@ namespace Game.Framework;
 /// What opens by itself in the lobby waits here for its turn: the entry popups (the new season's notice, the first
 /// entry's greeting with its attendance), the prompts (the store review) and, through the notice strip, the toasts.
 /// One shows at a time; nothing opens over a panel (a screen the player opened, a reward window, a popup) or the
-/// speech box, or while a tutorial runs; a toast waits for all of that and for the
+/// speech box, while a tutorial runs, or while a screen is on its way (a request whose reply opens it, see
+/// <see cref="HoldWhile"/>); a toast waits for all of that and for the
 /// popups queued before it. An entry asked for while nothing holds the queue opens at once; those that waited open
 /// in their order (<see cref="SeasonNotice"/> first).
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class AutoOpenQueue : Behaviour
     private Entry? m_current;
     private Func<bool>? m_currentShown;
     private long m_seq;
+    private readonly List<(string Reason, Func<bool> Holding)> m_holds = new();
 
     /// <summary>The names of the entries opened, in order (for the tools and tests that follow the lobby).</summary>
     public readonly List<string> OpenedNames = new();
@@ -59,6 +61,12 @@ public sealed class AutoOpenQueue : Behaviour
             if (pm == null || panel == null) return null;
             return () => Alive(panel) && pm.panelList.Contains(panel);
         });
+
+    /// <summary>
+    /// Holds the queue (entries and toasts) while <paramref name="holding"/> is true: a screen is on its way, as a
+    /// request whose reply opens it; what would open meanwhile would open under that screen, seen without being shown.
+    /// </summary>
+    public void HoldWhile(string reason, Func<bool> holding) => m_holds.Add((reason, holding));
 
     /// <summary>The name of the entry on screen, or null.</summary>
     public string? Current => Settled()?.Name;
@@ -95,6 +103,9 @@ public sealed class AutoOpenQueue : Behaviour
     private string? Holder(bool forToast, bool duringTutorial = false)
     {
         if (!forToast && GlobalNotiUIManager.Instance is { IsShowing: true }) return "notice strip";
+        // a hold that has ended is dropped here
+        m_holds.RemoveAll(h => !h.Holding());
+        if (m_holds.Count > 0) return "on its way: " + m_holds[0].Reason;
         if (PanelManager.Instance is { } pm && pm.DisplayedPanel()) return "panel " + pm.GetTopPanel()?.panelTag;
         if (Game.Events.Panel_CBTNote.Instance is { Pending: true }) return "start pages";
         if (duringTutorial) return null;

@@ -240,10 +240,47 @@ public sealed class EvolutionMaterialDinoPopup : Panel
         base.SetPanelInfo(info);
         m_dinoInfoDic.Clear();
         m_selectedDinoDic.Clear();
-        foreach (var kv in m_userCommonDinoInfoViewDic) SceneObject.Destroy(kv.Value.Owner);
+        // hidden as well: the grid lays out the new cards at once, before the old ones are gone
+        foreach (var kv in m_userCommonDinoInfoViewDic)
+        {
+            kv.Value.Owner.SetActive(false);
+            SceneObject.Destroy(kv.Value.Owner);
+        }
         m_userCommonDinoInfoViewDic.Clear();
         if (info is IEnumerable<KeyValuePair<int, DinoInfo>> candidates) m_dinoInfoDic.AddRange(candidates);
+        FitWindow();
         Init();
+    }
+
+    /// <summary>The window's object (its frame, ribbon, candidates above the centre, pick row and buttons below).</summary>
+    public SceneObject? m_window;
+    /// <summary>The card rows the window is built for, and the height of one.</summary>
+    public const int BuiltRows = 2, RowHeight = 170;
+    private int m_shrunk;
+
+    /// <summary>
+    /// Sizes the window to the card rows its candidates fill (one at least, the built two at most: more scroll on
+    /// the grid): the frame loses the empty rows' height, and what sits above the centre comes down by half of
+    /// it while the pick row and the buttons go up by the other half.
+    /// </summary>
+    private void FitWindow()
+    {
+        if (m_window?.GetComponent<UiWidget>() is not { } frame) return;
+        int rows = Math.Clamp((m_dinoInfoDic.Count + 5) / 6, 1, BuiltRows);
+        int shrink = (BuiltRows - rows) * RowHeight, delta = shrink - m_shrunk;
+        if (delta == 0) return;
+        m_shrunk = shrink;
+        frame.Height -= delta;
+        foreach (var child in m_window.Children)
+        {
+            if (child.Name is "Shadow" or "Frame" or "Inner")
+            {
+                if (child.GetComponent<UiWidget>() is { } w) w.Height -= delta;
+                continue;
+            }
+            var at = child.LocalPosition;
+            child.LocalPosition = at with { Y = at.Y + (at.Y > 0 ? -delta : delta) / 2f };
+        }
     }
 
     /// <summary>Builds a card per candidate, in candidate order.</summary>
@@ -418,12 +455,13 @@ internal static class EvolutionMaterialDinoTemplate
         ShellUi.DimBackground(root);
         var p = root.AddComponent<EvolutionMaterialDinoPopup>();
         var win = ShellUi.Window(root, 1000, 620, 1, out var title);
+        p.m_window = win;
         title.Text = Utils.Text("Evolve_Material_Title");
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.CloseButton(win, "Close", new Vector2(455, 265), 8, p.OnClickCloseButton);
 
-        // The candidates: cards of 150 × 190 in rows of six.
-        var list = Ui.AddChild(win, "Candidates", new Vector2(-375, 160));
+        // The candidates: cards of 150 × 170 in rows of six, the second row's power clear of the pick row.
+        var list = Ui.AddChild(win, "Candidates", new Vector2(-375, 170));
         var grid = list.AddComponent<UiGrid>();
         grid.CellWidth = 150;
         grid.CellHeight = 170;

@@ -313,7 +313,11 @@ public class DinoSkillSetPanel : Panel
         starGrid.Reposition();
     }
 
-    /// <summary>A species' model under the model holder, at the dino's panel scale, lowered for a sky-only dino.</summary>
+    /// <summary>
+    /// A species' model under the model holder, at the dino's panel scale. A sky-only dino is drawn well above its
+    /// origin (its wings reach some 260 units up at the panel scale), so it is lowered until it sits between the skill
+    /// strip and the star row instead of over the name.
+    /// </summary>
     private SceneObject? MakeModel(int species, DinoInfo sizeOf)
     {
         if (GlobalDontDestroyData.GetPFDino(species) is not { } template) return null;
@@ -321,7 +325,7 @@ public class DinoSkillSetPanel : Panel
         float s = GameDatas.GetDinoSizeAtPanel(sizeOf.nSizeGrade);
         model.LocalScale = new Vector3(s, s, s);
         bool skyOnly = !sizeOf.bGround && !sizeOf.bSea && sizeOf.bSky;
-        model.LocalPosition = new Vector3(0, skyOnly ? -100 : -60, 0);
+        model.LocalPosition = new Vector3(0, skyOnly ? -170 : -60, 0);
         SkeletonBridge.SetSortingOrder(model, panelDepth + ModelDepth);
         SkeletonBridge.Find(model)?.SetAnimation(0, "idle", true);
         return model;

@@ -593,6 +593,10 @@ public sealed class LobbyDemo : Behaviour
         return PanelManager.Instance?.GetPanel<Game.Growth.EvolutionMaterialDinoPopup>(PanelTag.EvolutionMaterialDinoPopup);
     }
 
+    /// <summary>"LobbyDemo.DinoSkills": the detail panel of the player's first dino on its skill tab.</summary>
+    [Scene(SceneName + ".DinoSkills")]
+    static void BuildDinoSkills(World w) => Create(w).AfterEntry = () => OpenDetail(_ => true)?.TabClick(1);
+
     /// <summary>"LobbyDemo.Reinforce": the reinforce panel of the first dino the detail panel offers a reinforce.</summary>
     [Scene(SceneName + ".Reinforce")]
     static void BuildReinforce(World w) => Create(w).AfterEntry = () => OpenReinforce();

@@ -164,7 +164,33 @@ public sealed partial class WorldMain
     {
         if (bArenaClick) return;
         bArenaClick = true;
+        // the reply opens the matching popup (or a warning): nothing of the lobby's own opens in the gap
+        HoldQueueUntilAnswered("arena", () => !bArenaClick);
         LobbyRequests.Client?.GetArenaInfo(CallbackGetArenaInfo);
+    }
+
+    /// <summary>
+    /// Holds the lobby's queue of what opens by itself while a request whose reply opens a screen is on its way:
+    /// until <paramref name="answered"/> says so, or, with the game server's client, until that client has nothing
+    /// left to send or to hear (a refused request reaches no callback).
+    /// </summary>
+    private static void HoldQueueUntilAnswered(string what, Func<bool> answered)
+    {
+        if (AutoOpenQueue.Instance is not { } queue) return;
+        var client = LobbyRequests.Client;
+        queue.HoldWhile(what, () => !answered() && !(client is MyWebClient web && web.IsIdle));
+    }
+
+    /// <summary>Sends a request whose callback opens a screen, holding the lobby's queue until the reply (<see cref="HoldQueueUntilAnswered"/>).</summary>
+    private static void SendOpening(string what, Action<Action<JsonNode?[]>> send, Action<JsonNode?[]> open)
+    {
+        bool answered = false;
+        HoldQueueUntilAnswered(what, () => answered);
+        send(values =>
+        {
+            answered = true;
+            open(values);
+        });
     }
 
     public void CallbackGetArenaInfo(JsonNode?[] values)
@@ -213,7 +239,10 @@ public sealed partial class WorldMain
         else m_panels?.AddPanel<Panel>(PanelTag.ArenaGradeDungeonClearPopup, store.m_arenaRankGradeInfo!.m_arenaRankGradeDatas.GetValueOrDefault(grade));
     }
 
-    public void OnClickArenaRankingButton() => LobbyRequests.Client?.ReqArenaRankCall(CallbackArenaRankingList);
+    public void OnClickArenaRankingButton()
+    {
+        if (LobbyRequests.Client is { } client) SendOpening("arena ranking", c => client.ReqArenaRankCall(c), CallbackArenaRankingList);
+    }
 
     public void CallbackArenaRankingList(JsonNode?[] values)
     {
@@ -221,7 +250,10 @@ public sealed partial class WorldMain
         popup?.Owner.SendMessage("RankInfoSetting", values.Length > 0 ? values[0] : null);
     }
 
-    public void OnClickArenaShopPopupButton() => LobbyRequests.Client?.ReqArenaShopInfoCall(CallbackArenaShopInfo);
+    public void OnClickArenaShopPopupButton()
+    {
+        if (LobbyRequests.Client is { } client) SendOpening("arena shop", c => client.ReqArenaShopInfoCall(c), CallbackArenaShopInfo);
+    }
 
     /// <summary>The handler's values are the shop rows; the popup gets them all.</summary>
     public void CallbackArenaShopInfo(JsonNode?[] values) =>

@@ -27,6 +27,16 @@ public sealed class RecommendShop : Behaviour
     public ProductItem? m_recommendProductItem;
     public RecommendShopItem? recommendShopItem;
     public SceneObject? emptyRecommendItem, spr_NPCTalkBox;
+    /// <summary>The panel of the NPC's bubble, drawn over the page's card lists.</summary>
+    public UiPanel? talkLayer;
+
+    /// <summary>Sets the bubble's panel to <paramref name="depth"/>: above the lists of the shop panel it stands in.</summary>
+    public void SetTalkLayerDepth(int depth)
+    {
+        if (talkLayer == null) return;
+        talkLayer.Depth = depth;
+        talkLayer.SortingOrder = depth;
+    }
     public UiLabel? lb_NPCName, lb_NPCMsg;
     public NpcMsgSet? nowPeekSet;
     /// <summary>Whether the store can sell (tests set it).</summary>

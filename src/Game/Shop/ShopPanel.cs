@@ -55,6 +55,8 @@ public sealed class ShopPanel : Panel
         packageShop?.SetScrollviewPanelDepth(panelDepth);
         staticShop?.SetStaticShop();
         staticShop?.SetScrollviewPanelDepth(panelDepth);
+        // the bubble over the card lists, which the lines above set just over the panel
+        recommendShop?.SetTalkLayerDepth(panelDepth + 2);
         recommendShop?.SetRecommendShop(reply.PurchaseCounts);
         UpdateExchangeItemCountText();
         OnClickGachaTabButton();

@@ -94,6 +94,9 @@ internal static class ShopTemplates
     /// The recommended corner under the tabs: a compact card of the chosen package (a tap opens the package viewer),
     /// or the shop's NPC with her speech bubble over the page.
     /// </summary>
+    /// <summary>The NPC's bubble: its height and its centre above the corner's.</summary>
+    public const int TalkBoxHeight = 78, TalkBoxY = 107;
+
     private static RecommendShop BuildRecommendCorner(SceneObject win, Vector2 at)
     {
         var corner = Ui.AddChild(win, "RecommendShop", at);
@@ -129,12 +132,14 @@ internal static class ShopTemplates
         // Her bubble is a panel of its own over the page's cards (a plain widget would draw behind their list), set
         // above the cards' price buttons.
         var talkLayer = Ui.AddPanel(npc, "TalkLayer", 9);
-        var talk = Plate(talkLayer.Owner, "TalkBox", 420, 120, new Vector2(300, 96), 9, "ui_window_inset");
+        r.talkLayer = talkLayer;
+        // Between the first cards' pictures and their price buttons: the name and two lines of talk.
+        var talk = Plate(talkLayer.Owner, "TalkBox", 420, TalkBoxHeight, new Vector2(300, TalkBoxY), 9, "ui_window_inset");
         r.spr_NPCTalkBox = talk.Owner;
-        r.lb_NPCName = Label(talk.Owner, "Name", "", 20, 380, new Vector2(0, 38), 10, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
-        r.lb_NPCMsg = Label(talk.Owner, "Msg", "", 18, 390, new Vector2(0, -12), 10, align: UiTextAlignment.Left);
+        r.lb_NPCName = Label(talk.Owner, "Name", "", 18, 380, new Vector2(0, 24), 10, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
+        r.lb_NPCMsg = Label(talk.Owner, "Msg", "", 16, 390, new Vector2(0, -11), 10, align: UiTextAlignment.Left);
         r.lb_NPCMsg.MultiLine = true;
-        r.lb_NPCMsg.Height = 66;
+        r.lb_NPCMsg.Height = 44;
         talk.Owner.SetActive(false);
         npc.SetActive(false);
         return r;

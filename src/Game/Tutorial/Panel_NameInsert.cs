@@ -123,7 +123,8 @@ public sealed class Panel_NameInsert : Panel
     {
         if (m_waiting) return;
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
-        string raw = input_Name?.Value ?? "";
+        // a letter typed with a separate accent counts as the one letter it composes (what the server stores)
+        string raw = (input_Name?.Value ?? "").Normalize(NormalizationForm.FormC);
         var filter = SlangFilter();
         var (result, cleaned) = Check(raw,
             filter.GetIsPunctutation, text => filter.hasSlang(text, true), filter.CheckRightNickname);
@@ -188,7 +189,7 @@ public sealed class Panel_NameInsert : Panel
         SetResult("Npc_Message_129");
         m_waiting = true;
         if (btn_SubmitBtn != null) btn_SubmitBtn.IsEnabled = false;
-        RequestNickname(Clean(input_Name?.Value ?? ""));
+        RequestNickname(Clean((input_Name?.Value ?? "").Normalize(NormalizationForm.FormC)));
     }
 
     [Callable]

@@ -124,6 +124,43 @@ public sealed class EvolutionPanelTests : RewardTestBase
         Assert.False(missing.m_evolutionButton!.IsEnabled);
     }
 
+    [Theory]
+    // candidates -> the window's height: one row of cards at least, the two it is built for at most (six cards a row)
+    [InlineData(0, 450)]
+    [InlineData(3, 450)]
+    [InlineData(6, 450)]
+    [InlineData(7, 620)]
+    [InlineData(12, 620)]
+    public void The_picker_window_takes_the_rows_its_candidates_fill_and_keeps_its_parts_inside(int count, int height)
+    {
+        var picker = Picker(Open(), MaterialType.EquivalentIndexDino);
+        var spare = Store.GetMyDino(11)!;
+        var candidates = Enumerable.Range(0, count).Select(i =>
+        {
+            var d = spare.DeepCopy();
+            d.nUniqueIndex = 100 + i;
+            return new KeyValuePair<int, DinoInfo>(d.nUniqueIndex, d);
+        }).ToList();
+        picker.SetPanelInfo(candidates);
+        Host.Step();
+        var win = picker.m_window!;
+        var frame = win.GetComponent<Engine.Widgets.UiWidget>()!;
+        Assert.Equal(height, frame.Height);
+        float half = frame.Height / 2f;
+        foreach (var part in win.Children)
+        {
+            if (part.Name == "Shadow" || part.GetComponent<Engine.Widgets.UiWidget>() is not { } w) continue;
+            float y = part.LocalPosition.Y;
+            Assert.True(y - w.Height / 2f >= -half && y + w.Height / 2f <= half + 30, $"The {part.Name} of a {height}-unit picker reaches out of it at {y}.");
+        }
+        // the lowest card row (its icon and the power under it) stays above the pick row
+        var list = win.FindChild("Candidates")!;
+        var row = win.FindChild("PickRow")!;
+        float lowest = list.LocalPosition.Y + picker.m_userCommonDinoInfoViewDic.Select(kv => kv.Value.Owner.LocalPosition.Y).DefaultIfEmpty(0).Min();
+        Assert.True(lowest - 83 >= row.LocalPosition.Y + row.GetComponent<Engine.Widgets.UiWidget>()!.Height / 2f,
+            $"The lowest card row ({lowest}) reaches the pick row ({row.LocalPosition.Y}).");
+    }
+
     [Fact]
     public void Fewer_candidates_than_the_need_are_all_picked_and_the_confirm_stays_disabled()
     {

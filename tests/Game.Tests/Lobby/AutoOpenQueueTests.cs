@@ -2,6 +2,7 @@ using Game.Arena;
 using Game.Data;
 using Game.Framework;
 using Game.Lobby;
+using Game.Network;
 using Game.Tutorial;
 using Xunit;
 
@@ -115,6 +116,71 @@ public sealed class AutoOpenQueueTests : LobbyTestBase
         Host.Step(3);
         Assert.Equal(PanelTag.ArenaNewSeasonNoticePopup, Top);
         Assert.Empty(Strip.ShownNotes);
+    }
+
+    [Theory]
+    // the press whose reply opens a screen -> the screen that reply opens
+    [InlineData("Battle! at the tour's end", PanelTag.ArenaMatchWaitingPopup)]
+    [InlineData("the arena ranking", PanelTag.ArenaRankingPopup)]
+    [InlineData("the arena shop", PanelTag.ArenaShopPopup)]
+    public void Nothing_opens_by_itself_while_a_screen_is_on_its_way(string press, PanelTag screen)
+    {
+        Probe(screen);
+        Store.c_MyInfo.c_DinoDecks[0].Dino_Idxs = [-1, 7, -1];
+        var lobby = EnterSeasonLobby();
+        lobby.ArenaMissionUncollected = () => false;
+        var tutorial = Panel_Tutorial.Instance!;
+        // the tour ends on the arena button's highlight: the season's notice waits for it
+        tutorial.ArenaFocus();
+        lobby.CheckArenaNewSeason();
+        Host.Step(3);
+        Requests.HoldReplies = true;
+        Requests.Held.Clear();
+        // the highlight's press takes it away first
+        tutorial.AllTutoGuideOff();
+        switch (press)
+        {
+            case "Battle! at the tour's end": tutorial.ArenaStart(); break;
+            case "the arena ranking": lobby.OnClickArenaRankingButton(); break;
+            default: lobby.OnClickArenaShopPopupButton(); break;
+        }
+
+        // the tutorial has let go, the reply has not come: the notice still waits
+        Host.Step(10);
+        Assert.Empty(Queue.OpenedNames);
+        Assert.Equal(["season notice"], Queue.Waiting);
+        Assert.Null(Top);
+
+        // the reply opens its screen, and the notice waits for that screen, unseen
+        Requests.Held.Single().Callback([null]);
+        Host.Step(3);
+        Assert.Equal(screen, Top);
+        Assert.Equal(["season notice"], Queue.Waiting);
+        Assert.True(ArenaNewSeasonNoticePopup.ShouldOpen(Store));
+
+        PanelManager.Instance!.RemoveTopPanel();
+        Host.Step(3);
+        Assert.Equal(PanelTag.ArenaNewSeasonNoticePopup, Top);
+    }
+
+    [Fact]
+    public void A_request_dropped_without_a_reply_holds_the_queue_no_longer()
+    {
+        Probe(PanelTag.P_Collator);
+        var lobby = EnterSeasonLobby();
+        // the game server's own client: the arena request waits in its queue and is dropped there unanswered
+        World.Services.Remove<ILobbyWebClient>(Requests);
+        var lab = PanelManager.Instance!.AddPanel<Panel>(PanelTag.P_Collator)!;
+        lobby.CheckArenaNewSeason();
+        lobby.OnClickArenaButton();
+        PanelManager.Instance.RemovePanel(lab);
+        Host.Step(5);
+        Assert.StartsWith("on its way", Queue.Holder());
+        Assert.Empty(Queue.OpenedNames);
+
+        MyWebClient.Instance!.InitializeCallbackQueue();
+        Host.Step(3);
+        Assert.Equal(PanelTag.ArenaNewSeasonNoticePopup, Top);
     }
 
     private Action OpenPanel(PanelTag tag)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Widgets;
 using Game.Data;
 using Game.Framework;
 using Game.LocalServices;
@@ -101,6 +102,33 @@ public sealed class ShopPageTests : ShellSceneTestBase
         }
         Host.StepSeconds(1);
         Assert.Equal([0.72f, 1f, 0.72f, 0.72f], shop.tabPlates.Select(p => MathF.Round(p!.Color.R, 2)));
+    }
+
+    [Fact]
+    public void The_assistants_bubble_draws_over_the_goods_cards_and_keeps_clear_of_their_price_buttons()
+    {
+        var shop = Open(Reply());
+        shop.OnClickStaticShopTabButton();
+        Host.Step();
+        var corner = shop.recommendShop!;
+        Assert.True(corner.emptyRecommendItem!.ActiveInHierarchy, "The assistant's corner is not shown.");
+        Assert.True(corner.talkLayer!.Depth > shop.staticShop!.scrollviewPanel!.Depth,
+            $"The bubble's layer ({corner.talkLayer.Depth}) draws under the cards' list ({shop.staticShop.scrollviewPanel.Depth}).");
+        var bubble = Rect(corner.spr_NPCTalkBox!.GetComponent<UiWidget>()!);
+        var prices = shop.staticShop.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true).Where(w => w.Owner.Name == "PriceButton").ToList();
+        Assert.NotEmpty(prices);
+        foreach (var price in prices)
+        {
+            var b = Rect(price);
+            Assert.False(bubble.X0 < b.X1 && b.X0 < bubble.X1 && bubble.Y0 < b.Y1 - 0.5f && b.Y0 < bubble.Y1 - 0.5f, $"The bubble {bubble} covers a price button {b}.");
+        }
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Rect(UiWidget w)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        w.GetWorldCorners(c);
+        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
     }
 
     // ---- gacha pages

@@ -89,6 +89,8 @@ public sealed class NameEntryTests : ShellSceneTestBase
     [InlineData("TheAdmin", "Npc_Message_117")]      // the name list counts for names
     [InlineData("Rex\u2603", "Npc_Message_123")]
     [InlineData("공룡왕", "confirm")]
+    [InlineData("Cafe\u0301", "confirm")]          // a separate accent composes with its letter
+    [InlineData("มั่นคง", "confirm")]                 // Thai letters with their vowel and tone marks
     public void A_submitted_name_is_checked_for_length_punctuation_words_and_characters(string name, string outcome)
     {
         Submit(name);

@@ -27,7 +27,11 @@ public sealed partial class LocalGameServer
             if (L(dino["level"]) < OldEvolutionLevel) return Refuse(402, "the dino is below level 50");
             long stones = L(rule["nStoneCnt"]), material = L(rule["SubMaterialIdx"]), count = L(rule["nSubCost"]);
             if (!PayCosts(r, 0, 0, (EvolutionStone, stones), (material, count))) return Refuse(402, "not enough evolution stones or materials");
-            PlayerStore.Exec(r.Db, r.Tx, "UPDATE owned_dinos SET dino_id = $d WHERE user_id = $u AND id = $id", ("$d", L(next["id"])), ("$u", r.UserId), ("$id", id));
+            // the generation it reaches brings its first skill, unless the slot holds one already
+            long reached = Math.Clamp(L(next["generation"]), 1, 3);
+            string slot = "s" + reached.ToString(CultureInfo.InvariantCulture);
+            PlayerStore.Exec(r.Db, r.Tx, $"UPDATE owned_dinos SET dino_id = $d, {slot} = CASE WHEN {slot} = 0 THEN $k ELSE {slot} END WHERE user_id = $u AND id = $id",
+                ("$d", L(next["id"])), ("$k", FirstSkillOf((int)L(next["id"]), (int)reached)), ("$u", r.UserId), ("$id", id));
             Exec(r, "INSERT OR IGNORE INTO collection VALUES ($u, $d)", ("$u", r.UserId), ("$d", L(next["id"])));
             return ApiReply.Ok(DinosOf(r, r.UserId));
         });

@@ -252,7 +252,11 @@ public sealed partial class PlayThrough
         return TapAt(centre);
     }
 
-    /// <summary>The centre on screen of what a player presses for the object: its collider (its own, else one below), else its picture.</summary>
+    /// <summary>
+    /// The centre on screen of what a player presses for the object: its collider (its own, else one below), else its
+    /// picture. Worked out here on its own, not through the tutorial's placing of its hole, so that a hole placed off
+    /// its button shows as a press that misses it.
+    /// </summary>
     private static Vector2? PressCentre(SceneObject target)
     {
         var collider = target.GetComponent<UiCollider>() is { Enabled: true } own ? own
