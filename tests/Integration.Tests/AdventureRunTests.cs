@@ -67,8 +67,11 @@ public sealed class AdventureRunTests : CatalogueTestBase, IClassFixture<ServerF
     [Fact]
     public void A_treasure_sends_its_string_then_opens_the_box_and_a_warp_sends_only_its_string()
     {
+        // the box's item lands in the inventory a little later and asks for the inventory then: that refresh belongs
+        // to neither step, and it may fall in either one's frames
+        static List<RecordedRequest> Own(IEnumerable<RecordedRequest> requests) => requests.Where(r => r.Path != "v1/inventory").ToList();
         var battle = Scene(1, 0, Fresh);
-        var sent = Run(() => battle.TreasureActionSelect(0));
+        var sent = Own(Run(() => battle.TreasureActionSelect(0)));
         Assert.Equal(["v1/map", "v1/treasure/"], sent.Select(r => r.Path));
         Assert.Equal(Map.sMapOpens[1], sent[1].BodyValue("on_off_string"));
         Assert.Equal(AdventureBattleState.Treasure_Play, battle.NowAdventureState);
@@ -76,7 +79,7 @@ public sealed class AdventureRunTests : CatalogueTestBase, IClassFixture<ServerF
 
         var warp = Scene(1, 1, Fresh);
         int target = Map.FindTileInfo(1)!.NextTileIndexs.First(n => n >= 0);
-        var warped = Run(() => warp.WarpGateSuccess(target));
+        var warped = Own(Run(() => warp.WarpGateSuccess(target)));
         Assert.Equal(["v1/map"], warped.Select(r => r.Path));
         Assert.Equal(target, Map.nowTile.posIndex);
     }
