@@ -70,7 +70,8 @@ public class ArtCatalogTests
         Assert.Contains(Pixels(a, "face_npc_3").Where((_, i) => i % 4 == 3), alpha => alpha == 255);
     }
 
-    private static byte[] SpritePixels(UiAtlas atlas, string name)
+    /// <summary>The sprite's own pixels, row by row, out of its atlas texture.</summary>
+    internal static byte[] SpritePixels(UiAtlas atlas, string name)
     {
         var s = atlas.GetSprite(name)!;
         var t = s.Texture;

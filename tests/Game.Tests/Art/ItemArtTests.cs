@@ -107,15 +107,7 @@ public sealed class ItemArtTests : ShellTestBase
         Assert.Equal(expected, ShapeOfSprite(_utils.GetItemSprName(item)));
     }
 
-    private static byte[] Pixels(UiAtlas atlas, string name)
-    {
-        var s = atlas.GetSprite(name)!;
-        var t = s.Texture;
-        var bytes = new List<byte>();
-        for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
-            bytes.AddRange(t.Pixels.AsSpan((y * t.Width + (int)s.Rect.X) * 4, (int)s.Rect.Width * 4).ToArray());
-        return bytes.ToArray();
-    }
+    private static byte[] Pixels(UiAtlas atlas, string name) => ArtCatalogTests.SpritePixels(atlas, name);
 
     [Theory]
     // every name a screen draws gold, gems, arena coins or friend coins by: the price marks, the reward marks, the item numbers
