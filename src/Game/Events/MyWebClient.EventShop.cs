@@ -3,7 +3,6 @@ using Engine;
 using Game.Data;
 using Game.Events;
 using Game.Framework;
-using Game.Shop;
 
 namespace Game.Network;
 
@@ -42,7 +41,7 @@ public sealed partial class MyWebClient
         var msg = WebData.MsgObject(envelope);
         JsonObject? dino = msg.ContainsKey("dino_result") ? Obj(msg, "dino_result") : null;
         if (dino != null)
-            PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = new JsonArray(dino.DeepClone()) });
+            PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, new JsonObject { ["random_dino"] = new JsonArray(dino.DeepClone()) });
         ReqInvenSync(null);
     }
 }

@@ -58,7 +58,7 @@ public sealed class BannerItem : Behaviour
         if (m_bannerData == null) return;
         if (m_parentPanel == null)
         {
-            PanelManager.Required.AddPanel<EventNoticePopup>(PanelTag.EventNoticePopup, m_bannerData);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.EventNoticePopup, m_bannerData);
             return;
         }
         SetActiveSelectedMarker();
