@@ -134,25 +134,3 @@ public class CommonSkinSlot : Behaviour
         if (skinPortrait != null) skinPortrait.SpriteName = "face_" + skinNum.ToString(CultureInfo.InvariantCulture);
     }
 }
-
-/// <summary>The base of the cells of the general recycled list: binds one datum.</summary>
-public class CommonRecycleSlot : Behaviour
-{
-    public Panel? m_parentPanel;
-
-    public virtual void SetCommonRecycleSlot(object data) { }
-
-    public void SetParentPanel(Panel? panel) => m_parentPanel = panel;
-}
-
-/// <summary>The attribute guide of the deck screen.</summary>
-public sealed class AttributeGuidePopup : Panel
-{
-    public void OnClickCloseButton() => ClosePanel();
-
-    public override void InvokeBackKey()
-    {
-        base.InvokeBackKey();
-        OnClickCloseButton();
-    }
-}
