@@ -62,7 +62,6 @@ public sealed partial class MyWebClient
         }, true, nameof(CallbackBuyGoldProduct), callback);
 
     [Callable] private void CallbackGetShopInfo(string text) => PassMsg(text, "");
-
     [Callable] private void CallbackBuyDailyShopItem(string text) => PassMsg(text, "");
 
     [Callable]

@@ -7,7 +7,8 @@ using Microsoft.Data.Sqlite;
 namespace LocalServer;
 
 // Guild membership: the player's guild and exit record, founding, joining, join requests, members and positions,
-// leaving, deporting and disbanding; the seeded guilds and players; the test switches. Codes are in README.md.
+// leaving, deporting and disbanding, the daily attendance; the seeded guilds and players; the test switches. Codes are
+// in README.md.
 public sealed partial class LocalGameServer
 {
     /// <summary>The gems a guild costs.</summary>
