@@ -247,9 +247,14 @@ public sealed class DinoModelSlot : Behaviour
     public DinoInfo? m_dinoInfo;
     public SceneObject? m_dinoModel;
     public int m_panelDepth;
-    public UiLabel? dinoName, gradeStars;
+    public UiLabel? dinoName;
+    /// <summary>The stars in order; each star's first child is its evolution mark.</summary>
+    public List<UiSprite> gradeStars = new();
     public SceneObject? modelParent;
     public UiSprite? attributeIcon;
+
+    /// <summary>Where star k (from 1) of a species of <paramref name="grade"/> stars sits: the row is centred.</summary>
+    public static float StarX(int k, int grade) => 20 * (k - 1) - 10 * (grade - 1);
 
     public void SetDinoModelSlot(DinosaurData dino, int depth)
     {
@@ -267,7 +272,15 @@ public sealed class DinoModelSlot : Behaviour
             m_dinoModel = model;
         }
         if (attributeIcon != null) attributeIcon.SpriteName = "AttributeIcon_" + ((int)dino.attribute).ToString(CultureInfo.InvariantCulture);
-        if (gradeStars != null) gradeStars.Text = CellArt.Stars(m_dinoInfo.nDinoGrade);
+        // One star per grade; the stars up to the species' evolution marks carry their mark.
+        int grade = m_dinoInfo.nDinoGrade, marks = CommonDinoIconView.EvolutionMarks(grade, m_dinoInfo.nEvolve_count);
+        for (int j = 0; j < gradeStars.Count; j++)
+        {
+            var star = gradeStars[j].Owner;
+            star.SetActive(j + 1 <= grade);
+            star.LocalPosition = new Vector3(StarX(j + 1, grade), star.LocalPosition.Y, 0);
+            if (star.ChildCount > 0) star.GetChild(0).SetActive(j + 1 <= marks);
+        }
         if (dinoName != null) dinoName.Text = m_dinoInfo.sName;
     }
 }

@@ -70,7 +70,15 @@ internal static class DinoDevelopTemplates
             var slot = o.AddComponent<DinoModelSlot>();
             slot.modelParent = Ui.AddChild(o, "Model", new Vector2(0, -10));
             slot.dinoName = Label(o, "Name", "", 22, 240, new Vector2(0, -120), 8);
-            slot.gradeStars = CellArt.StarRow(o, 200, 8, new Vector2(0, 125));
+            var icons = IconArt.Get(IconArt.IconAtlas);
+            var stars = Ui.AddChild(o, "Stars", new Vector2(0, 125));
+            for (int k = 0; k < 6; k++)
+            {
+                var star = Ui.AddSprite(stars, "Star" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), icons, "star_grade_1", 20, 20, 8);
+                Ui.AddSprite(star.Owner, "Evolve", icons, "star_grade_4", 20, 20, 9).Owner.SetActive(false);
+                star.Owner.SetActive(false);
+                slot.gradeStars.Add(star);
+            }
             slot.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 34, 8, new Vector2(-100, 125));
         });
 
