@@ -150,7 +150,7 @@ public sealed class VersusScreenTests : ShellTestBase
         if (winUp) PanelManager.Required.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, new System.Text.Json.Nodes.JsonObject());
         fx.DrawLostOppoenent();
         Host.Step();
-        var shown = World.Objects.FindAll<PopupMsgItem>().Where(p => p.lb_Msg?.Text == Utils.Text("Popup_Message_213")).ToList();
+        var shown = World.Objects.FindAll<PopupMsgItem>().Where(p => p.lb_Msg?.Text == "Popup_Message_213").ToList();
         Assert.Equal(popup, shown.Count == 1);
     }
 
