@@ -251,10 +251,18 @@ internal static class DrawBuilder
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void DrawFrom(Renderer[] drawn, ref int k, int count, in DrawContext ctx, DrawList list)
     {
-        for (; k < count; k++)
+        while (k < count)
         {
-            drawn[k].Draw(in ctx);
+            var r = drawn[k];
+            // Sprites drawn one after another, the common case, are drawn by one loop of their own.
+            if (r is SpriteRenderer)
+            {
+                SpriteRenderer.DrawRun(drawn, ref k, count, in ctx);
+                continue;
+            }
+            r.Draw(in ctx);
             list.ResetClipAndBlend();
+            k++;
         }
     }
 

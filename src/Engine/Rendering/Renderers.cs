@@ -50,7 +50,30 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Adds the sprite's quad at the object's transform to the frame's draw list.</summary>
     // Kept whole: inlined into the draw loop, its own vector arithmetic would no longer be inlined into it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public override void Draw(in DrawContext ctx)
+    public override void Draw(in DrawContext ctx) => Emit(in ctx, ctx.List);
+
+    /// <summary>
+    /// Draws the sprite renderers from <paramref name="k"/> on while they follow one another, as each would draw
+    /// itself between two others; <paramref name="k"/> ends at the first renderer of another kind (or at one that
+    /// failed, which is left to the caller).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void DrawRun(Renderer[] drawn, ref int k, int count, in DrawContext ctx)
+    {
+        var list = ctx.List;
+        for (; k < count; k++)
+        {
+            // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
+            if (k + 8 < count) Prefetch.Lines(drawn[k + 8], 0, true);
+            if (k + 4 < count) drawn[k + 4].OwnerOrNull?.PrefetchPlacement();
+            if (drawn[k] is not SpriteRenderer sprite) return;
+            sprite.Emit(in ctx, list);
+            list.ResetClipAndBlend();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Emit(in DrawContext ctx, DrawList list)
     {
         var s = _sprite;
         if (s == null || _clear) return;
@@ -58,7 +81,6 @@ public sealed class SpriteRenderer : Renderer
         // Whatever may call out (the world transform brought up to date, the list growing) comes before the
         // arithmetic, which then stays in registers.
         ref readonly var w = ref Owner.WorldMatrixInPlace;
-        var list = ctx.List;
         list.SetBlend(Blend);
         // The corners are written where the list keeps them.
         ref var q = ref list.NextQuad(s.Texture);
