@@ -39,11 +39,23 @@ public partial class GamingInfo
     private List<ItemInfo> ReadInventoryItems(JsonElement? materials, JsonElement? eggs, JsonElement? equips, out int materialCount)
     {
         var items = new List<ItemInfo>(FillJson.Count(materials) + FillJson.Count(eggs) + FillJson.Count(equips));
-        foreach (var (item, id, count) in ReadStacks(materials, InventoryKind.Material) ?? []) items.Add(NewOwnedItem(item, id, count));
+        // A player holds many stacks of few kinds: each kind's table row is looked up once.
+        var rows = new Dictionary<int, ItemInfo>();
+        foreach (var (item, id, count) in ReadStacks(materials, InventoryKind.Material) ?? []) items.Add(NewOwnedItem(rows, item, id, count));
         materialCount = items.Count;
-        foreach (var (item, id, count) in ReadStacks(eggs, InventoryKind.Egg) ?? []) items.Add(NewOwnedItem(item, id, count));
-        foreach (var (item, id, count) in ReadStacks(equips, InventoryKind.Equipment) ?? []) items.Add(NewOwnedItem(item, id, count));
+        foreach (var (item, id, count) in ReadStacks(eggs, InventoryKind.Egg) ?? []) items.Add(NewOwnedItem(rows, item, id, count));
+        foreach (var (item, id, count) in ReadStacks(equips, InventoryKind.Equipment) ?? []) items.Add(NewOwnedItem(rows, item, id, count));
         return items;
+    }
+
+    /// <summary><see cref="NewOwnedItem(int, int, int)"/> with the row of each kind found once in <paramref name="rows"/>.</summary>
+    private ItemInfo NewOwnedItem(Dictionary<int, ItemInfo> rows, int kind, int uniqueIndex, int count)
+    {
+        if (!rows.TryGetValue(kind, out ItemInfo? row)) rows.Add(kind, row = GetItemInfo(kind));
+        ItemInfo item = row.DeepCopy();
+        item.nUniqueIndex = uniqueIndex;
+        item.nHaveCnt = count;
+        return item;
     }
 
     /// <summary>The entries of one inventory list as (item kind, unique index, count), read from its members' slots; none for an absent list.</summary>
@@ -270,7 +282,8 @@ public partial class GamingInfo
         var built = new List<DinoInfo>(FillJson.Count(dinos));
         if (dinos is not { } list) return built;
         bool worldStore = IsWorldStore();
-        var shapes = new Dictionary<OwnedDinoKey, OwnedDinoShape>();
+        // Sized once for the list: growing it step by step would copy its entries at every step.
+        var shapes = new Dictionary<OwnedDinoKey, OwnedDinoShape>(FillJson.Count(list));
         var lookups = new OwnedDinoLookups();
         foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
@@ -284,7 +297,8 @@ public partial class GamingInfo
     private readonly record struct OwnedDinoKey(int Species, int Skill1, int Skill2, int Skill3);
 
     /// <summary>What the dinos of one <see cref="OwnedDinoKey"/> share: the species row, the three skill records, the research level.</summary>
-    private sealed record OwnedDinoShape(DinoInfo Row, DinoSkill Skill1, DinoSkill Skill2, DinoSkill Skill3, int ResearchLv);
+    /// <remarks><see cref="Faults"/>: the skill lookup faults logged while the shape was found, in their order; none without one.</remarks>
+    private sealed record OwnedDinoShape(DinoInfo Row, DinoSkill Skill1, DinoSkill Skill2, DinoSkill Skill3, int ResearchLv, SkillFault[]? Faults = null);
 
     /// <summary>
     /// The owned dino of one entry: a deep copy of its species row with level, EXP, reinforce level,
@@ -292,7 +306,8 @@ public partial class GamingInfo
     /// None (logged) for a species the table does not know. Within one list, the lookups of a
     /// species and skills already met are taken from <paramref name="shapes"/> (a player holds many
     /// dinos of one species with the same skills); only the world store's line lookups are kept, and
-    /// not those that logged a fault, so each such entry logs it again.
+    /// not those that logged a fault, so each such entry logs it again; a shape is kept with the faults
+    /// its lookups logged, which each later entry of that shape logs again.
     /// </summary>
     private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore, Dictionary<OwnedDinoKey, OwnedDinoShape>? shapes = null,
         OwnedDinoLookups? lookups = null)
@@ -308,7 +323,12 @@ public partial class GamingInfo
         var key = new OwnedDinoKey(species, FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill1),
             FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill2), FillJson.Int<OwnedDinoMembers>(values, OwnedDinoMembers.Skill3));
 
-        if (shapes == null || !shapes.TryGetValue(key, out OwnedDinoShape? shape))
+        if (shapes != null && shapes.TryGetValue(key, out OwnedDinoShape? shape))
+        {
+            if (shape.Faults != null)
+                foreach (SkillFault fault in shape.Faults) LogSkillIndexError(fault.Dino, fault.Degree, fault.Owner, fault.Skill);
+        }
+        else
         {
             DinoInfo row = GetDinoInfo(species);
             if (row.nIndex < 0)
@@ -318,11 +338,22 @@ public partial class GamingInfo
             }
             if (worldStore && FindLine(species) is { } line)
             {
-                // The line found once serves the three skills and the research level.
-                int errors = _skillLookupErrors;
-                shape = new OwnedDinoShape(row, ObtainedSkill(line, species, key.Skill1, 1, lookups), ObtainedSkill(line, species, key.Skill2, 2, lookups),
-                    ObtainedSkill(line, species, key.Skill3, 3, lookups), line.developTotalStep);
-                if (shapes != null && _skillLookupErrors == errors) shapes.Add(key, shape);
+                // The line found once serves the three skills and the research level. The faults its skill lookups
+                // log are kept with the shape, and logged again for each later dino of that shape, as its own
+                // lookups would log them.
+                List<SkillFault>? faults = shapes != null ? lookups?.Faults : null;
+                faults?.Clear();
+                _skillFaultRecord = faults;
+                try
+                {
+                    shape = new OwnedDinoShape(row, ObtainedSkill(line, species, key.Skill1, 1, lookups), ObtainedSkill(line, species, key.Skill2, 2, lookups),
+                        ObtainedSkill(line, species, key.Skill3, 3, lookups), line.developTotalStep);
+                }
+                finally
+                {
+                    _skillFaultRecord = null;
+                }
+                if (faults != null) shapes!.Add(key, faults.Count == 0 ? shape : shape with { Faults = faults.ToArray() });
             }
             else
             {
@@ -379,6 +410,8 @@ public partial class GamingInfo
     {
         public readonly Dictionary<(int Species, int Skill, int Degree), DinoSkill> Skills = new();
         public GamingInfo? Store;
+        /// <summary>The faults logged while one shape is found.</summary>
+        public readonly List<SkillFault> Faults = new();
     }
 
     // ---- Collection book and research ----

@@ -192,6 +192,12 @@ public partial class GamingInfo
     /// <summary>How many skill lookups have found no skill of their code (each is logged).</summary>
     private int _skillLookupErrors;
 
+    /// <summary>What one skill lookup fault logged: the species, the degree, the generation looked in and the code.</summary>
+    private readonly record struct SkillFault(int Dino, int Degree, int Owner, int Skill);
+
+    /// <summary>When set, each skill lookup fault is also added here (see the owned-dino fill).</summary>
+    private List<SkillFault>? _skillFaultRecord;
+
     private DinoSkill CommonSkill(int code) =>
         (m_dinoSkillMaps.GetCommonNewDinoSkill(code) ?? throw new KeyNotFoundException(
             "common skill " + code.ToString(CultureInfo.InvariantCulture) + " is missing")).dinoSkill;
@@ -249,6 +255,7 @@ public partial class GamingInfo
     private void LogSkillIndexError(int dinoIndex, int degree, int owner, int skillIndex)
     {
         _skillLookupErrors++;
+        _skillFaultRecord?.Add(new SkillFault(dinoIndex, degree, owner, skillIndex));
         GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture,
             "Error : Skill Index Insert - Dino {0} SkillDegree {1} haveSklDinoIdx {2} SklIdx {3}", dinoIndex, degree, owner, skillIndex));
     }
