@@ -9,9 +9,10 @@ namespace Bench;
 
 /// <summary>
 /// The login's fill of 1,000 owned dinos and 500 items (materials, eggs, equipment) into the sample
-/// store, against a bare parse of the same reply bytes.
+/// store, against a bare parse of the same reply bytes, both measured in one process.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(SameProcessConfig))]
 public class LoginFillBenchmark
 {
     private string _path = string.Empty;

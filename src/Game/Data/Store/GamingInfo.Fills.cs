@@ -330,13 +330,13 @@ public partial class GamingInfo
         }
         else
         {
-            DinoInfo row = GetDinoInfo(species);
+            (DinoInfo row, UserDinoResearchData? line) = SpeciesOf(species, worldStore, lookups);
             if (row.nIndex < 0)
             {
                 GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture, "owned dino {0} of unknown species {1} left out", uniqueIndex, species));
                 return null;
             }
-            if (worldStore && FindLine(species) is { } line)
+            if (line != null)
             {
                 // The line found once serves the three skills and the research level. The faults its skill lookups
                 // log are kept with the shape, and logged again for each later dino of that shape, as its own
@@ -376,6 +376,19 @@ public partial class GamingInfo
     }
 
     /// <summary>
+    /// The species row of an owned dino (the default row for an unknown species) and, for a known species of the
+    /// world store, its research line as <see cref="FindLine"/> finds it; each species is looked up once a list.
+    /// </summary>
+    private (DinoInfo Row, UserDinoResearchData? Line) SpeciesOf(int species, bool worldStore, OwnedDinoLookups? lookups)
+    {
+        if (lookups != null && lookups.Species.TryGetValue(species, out var known)) return known;
+        DinoInfo row = GetDinoInfo(species);
+        (DinoInfo, UserDinoResearchData?) found = (row, row.nIndex >= 0 && worldStore ? FindLine(species) : null);
+        lookups?.Species.Add(species, found);
+        return found;
+    }
+
+    /// <summary>
     /// The research line of the species when the lookups of an owned dino's skills and research level
     /// find it without a fault: the species is in the map under a representative that has a line.
     /// Otherwise none, and the general lookups are taken, which report the fault as they always do.
@@ -410,6 +423,8 @@ public partial class GamingInfo
     {
         public readonly Dictionary<(int Species, int Skill, int Degree), DinoSkill> Skills = new();
         public GamingInfo? Store;
+        /// <summary>The species row and the world store's research line of each species met (see <see cref="SpeciesOf"/>).</summary>
+        public readonly Dictionary<int, (DinoInfo Row, UserDinoResearchData? Line)> Species = new();
         /// <summary>The faults logged while one shape is found.</summary>
         public readonly List<SkillFault> Faults = new();
     }
@@ -741,10 +756,15 @@ internal static class FillJson
     /// The value of the integer member <paramref name="key"/>, read as <see cref="JsonValues.ToInt(JsonElement)"/>
     /// reads it; an undefined value (the member is missing) or null is an error.
     /// </summary>
-    public static int IntValue(JsonElement value, string key) =>
-        value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null
+    public static int IntValue(JsonElement value, string key)
+    {
+        // A whole number, the usual value, is read with one look at its kind.
+        JsonValueKind kind = value.ValueKind;
+        if (kind == JsonValueKind.Number && value.TryGetInt32(out int whole)) return whole;
+        return kind is JsonValueKind.Undefined or JsonValueKind.Null
             ? throw new Game.Network.ReplyFormatException($"reply object has no \"{key}\"")
             : JsonValues.ToInt(value);
+    }
 }
 
 /// <summary>The members a fill reads from each entry of a list, by slot: their names as written and as keys.</summary>

@@ -256,8 +256,8 @@ public partial class GamingInfo
     {
         _skillLookupErrors++;
         _skillFaultRecord?.Add(new SkillFault(dinoIndex, degree, owner, skillIndex));
-        GameDataServices.LogError(string.Format(CultureInfo.InvariantCulture,
-            "Error : Skill Index Insert - Dino {0} SkillDegree {1} haveSklDinoIdx {2} SklIdx {3}", dinoIndex, degree, owner, skillIndex));
+        GameDataServices.LogError(string.Create(CultureInfo.InvariantCulture,
+            $"Error : Skill Index Insert - Dino {dinoIndex} SkillDegree {degree} haveSklDinoIdx {owner} SklIdx {skillIndex}"));
     }
 
     /// <summary>The species of the first generation of the line that owns the skill code, or -1.</summary>
