@@ -266,10 +266,12 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     public void SetRealAbility(int nowLv, DinoInfo dinoInfo) => SetRealAbility(nowLv, dinoInfo, GamingInfo.Instance);
 
     /// <summary><see cref="SetRealAbility(int, DinoInfo)"/> with the reinforce data read from <paramref name="store"/> (the world's store, found once by a caller that sets many).</summary>
-    internal void SetRealAbility(int nowLv, DinoInfo dinoInfo, GamingInfo store)
+    internal void SetRealAbility(int nowLv, DinoInfo dinoInfo, GamingInfo store) => SetRealAbilityAtRate(nowLv, GetReinforceRate(dinoInfo, store));
+
+    /// <summary><see cref="SetRealAbility(int, DinoInfo)"/> with the reinforce rate (<see cref="GetReinforceRate(DinoInfo)"/>) known.</summary>
+    internal void SetRealAbilityAtRate(int nowLv, int rate)
     {
         nLv = nowLv;
-        int rate = GetReinforceRate(dinoInfo, store);
         nRealPow = RealStat(nPowGrade, mPowGrow, rate);
         nRealTooth = RealStat(nToothGrade, mToothGrow, rate);
         nRealTail = RealStat(nTailGrade, mTailGrow, rate);
@@ -287,7 +289,7 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     /// <summary>The summed <c>increaseAllStatRate</c> (a percentage) of reinforce steps 1 to the dino's reinforce level.</summary>
     public static int GetReinforceRate(DinoInfo dinoInfo) => GetReinforceRate(dinoInfo, GamingInfo.Instance);
 
-    private static int GetReinforceRate(DinoInfo dinoInfo, GamingInfo store)
+    internal static int GetReinforceRate(DinoInfo dinoInfo, GamingInfo store)
     {
         int rate = 0;
         for (int step = 1; step <= dinoInfo.nIntention; step++)

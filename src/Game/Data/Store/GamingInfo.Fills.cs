@@ -371,7 +371,16 @@ public partial class GamingInfo
         dino.nExp = totalExp;
         dino.nIntention = intention;
         dino.bHave = true;
-        dino.SetRealAbility(dino.nLv, dino, lookups != null ? lookups.Store ??= Instance : Instance);
+        if (lookups == null)
+        {
+            dino.SetRealAbility(dino.nLv, dino, Instance);
+            return dino;
+        }
+        // The reinforce rate depends only on attribute, grade and reinforce level: found once for each.
+        var rateKey = (dino.nAttribute, dino.nDinoGrade, dino.nIntention);
+        if (!lookups.Rates.TryGetValue(rateKey, out int rate))
+            lookups.Rates.Add(rateKey, rate = DinoInfo.GetReinforceRate(dino, lookups.Store ??= Instance));
+        dino.SetRealAbilityAtRate(dino.nLv, rate);
         return dino;
     }
 
@@ -425,6 +434,8 @@ public partial class GamingInfo
         public GamingInfo? Store;
         /// <summary>The species row and the world store's research line of each species met (see <see cref="SpeciesOf"/>).</summary>
         public readonly Dictionary<int, (DinoInfo Row, UserDinoResearchData? Line)> Species = new();
+        /// <summary>The reinforce rate of each attribute, grade and reinforce level met.</summary>
+        public readonly Dictionary<(int Attribute, int Grade, int Intention), int> Rates = new();
         /// <summary>The faults logged while one shape is found.</summary>
         public readonly List<SkillFault> Faults = new();
     }
