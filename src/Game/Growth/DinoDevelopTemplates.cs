@@ -25,13 +25,10 @@ internal static class DinoDevelopTemplates
         PanelManager.RegisterTemplate(w, PanelTag.SkillLevelInitPopup, BuildSkillInit);
     }
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
-        DinoEvolutionTemplate.Label(parent, name, text, size, width, at, depth, color);
-
     internal static SceneObject Mark(SceneObject parent, string name, string text, Color plate, Vector2 at, int depth)
     {
         var bg = ShellUi.Rect(parent, name, 70, 30, plate, depth, at);
-        Label(bg.Owner, "Text", text, 18, 66, Vector2.Zero, depth + 1, Color.White);
+        ShellUi.Label(bg.Owner, "Text", text, 18, 66, Vector2.Zero, depth + 1, Color.White);
         return bg.Owner;
     }
 
@@ -46,7 +43,7 @@ internal static class DinoDevelopTemplates
         var ui = ShellUi.UiAtlas(root.World);
         p.developCardRecycleScrollview = RecycledListLayout.Build<DevelopCardRecycleScrollview>(win, "Cards", DinoDevelopCard.Template, true, 6, 2,
             170, 210, 4, new Vector2(-425, 100), ui);
-        p.emptyLabel = Label(win, "Empty", Utils.Text("Research_Empty"), 24, 600, new Vector2(0, 30), 8, Muted);
+        p.emptyLabel = ShellUi.Label(win, "Empty", Utils.Text("Research_Empty"), 24, 600, new Vector2(0, 30), 8, Muted);
         p.sortController = SortMenuTemplate.Build(root, win, new Vector2(300, 250), "DinoDevelopList",
             [SortingMajorKey.Attribute, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],
             [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
@@ -62,28 +59,28 @@ internal static class DinoDevelopTemplates
         title.Text = Utils.Text("Research_Line_Title");
         ShellUi.CloseButton(win, "Close", new Vector2(555, 285), 8, p.OnClickCloseButton);
         var ui = ShellUi.UiAtlas(root.World);
-        p.lineNameLabel = Label(win, "LineName", "", 28, 500, new Vector2(0, 225), 6);
+        p.lineNameLabel = ShellUi.Label(win, "LineName", "", 28, 500, new Vector2(0, 225), 6);
         var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 1100, 300, 3, UiSpriteType.Sliced, new Vector2(0, 50));
         p.modelSlotGrid = Ui.AddChild(stage.Owner, "Slots");
         p.modelSlotTemplate = new Template("DinoModelSlot", o =>
         {
             var slot = o.AddComponent<DinoModelSlot>();
             slot.modelParent = Ui.AddChild(o, "Model", new Vector2(0, -10));
-            slot.dinoName = Label(o, "Name", "", 22, 240, new Vector2(0, -120), 8);
+            slot.dinoName = ShellUi.Label(o, "Name", "", 22, 240, new Vector2(0, -120), 8);
             slot.gradeStars = CellArt.StarRow(o, 200, 8, new Vector2(0, 125));
             slot.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 34, 8, new Vector2(-100, 125));
         });
 
-        Label(win, "TotalCaption", Utils.Text("Research_Total_Step"), 22, 220, new Vector2(-400, -140), 6, Muted);
-        p.totalResearchStepLabel = Label(win, "TotalStep", "", 30, 220, new Vector2(-400, -180), 6);
+        ShellUi.Label(win, "TotalCaption", Utils.Text("Research_Total_Step"), 22, 220, new Vector2(-400, -140), 6, Muted);
+        p.totalResearchStepLabel = ShellUi.Label(win, "TotalStep", "", 30, 220, new Vector2(-400, -180), 6);
 
         ShellUi.Button(win, "Ability", "btn_sky", ShellUi.Sky, Utils.Text("Research_Ability"), 250, 70, 6, new Vector2(-120, -160), p.OnClickAbilityInfoButton, out _);
-        p.researchAbilityStepLabel = Label(win, "AbilityStep", "", 22, 200, new Vector2(-120, -215), 6);
+        p.researchAbilityStepLabel = ShellUi.Label(win, "AbilityStep", "", 22, 200, new Vector2(-120, -215), 6);
         p.abilityMaxObj = Mark(win, "AbilityMax", "MAX", ShellUi.TitleBar, new Vector2(-10, -130), 9);
         p.remainAbilityPointNoti = Mark(win, "AbilityNoti", "!", ShellUi.Green, new Vector2(-230, -130), 9);
 
         ShellUi.Button(win, "Skill", "btn_sky", ShellUi.Sky, Utils.Text("Research_Skill"), 250, 70, 6, new Vector2(160, -160), p.OnClickSkillInfoButton, out _);
-        p.researchSkillStepLabel = Label(win, "SkillStep", "", 22, 200, new Vector2(160, -215), 6);
+        p.researchSkillStepLabel = ShellUi.Label(win, "SkillStep", "", 22, 200, new Vector2(160, -215), 6);
         p.skillMaxObj = Mark(win, "SkillMax", "MAX", ShellUi.TitleBar, new Vector2(270, -130), 9);
         p.remainSkillPointNoti = Mark(win, "SkillNoti", "!", ShellUi.Green, new Vector2(50, -130), 9);
 
@@ -117,27 +114,27 @@ internal static class DinoDevelopTemplates
         }
 
         // The selected track on the right.
-        p.abilityTitleText = Label(win, "Title", "", 28, 500, new Vector2(130, 200), 6);
+        p.abilityTitleText = ShellUi.Label(win, "Title", "", 28, 500, new Vector2(130, 200), 6);
         p.selectedAbilityLevelInfo = Ui.AddChild(win, "LevelInfo", new Vector2(130, 160));
-        p.selectedAbilityLevelText = Label(p.selectedAbilityLevelInfo, "Level", "", 22, 300, Vector2.Zero, 6);
+        p.selectedAbilityLevelText = ShellUi.Label(p.selectedAbilityLevelInfo, "Level", "", 22, 300, Vector2.Zero, 6);
         p.selectedAbilityLevelMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(130, 160), 9);
         var current = Ui.AddSprite(win, "Current", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(-40, 70));
-        p.currentAbilityEffectDesc = Label(current.Owner, "Text", "", 22, 280, Vector2.Zero, 6, Color.White);
+        p.currentAbilityEffectDesc = ShellUi.Label(current.Owner, "Text", "", 22, 280, Vector2.Zero, 6, Color.White);
         var next = Ui.AddSprite(win, "Next", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(300, 70));
-        p.nextAbilityEffectDesc = Label(next.Owner, "Text", "", 22, 280, Vector2.Zero, 6, ShellUi.Yellow);
-        Label(win, "Arrow", ">", 34, 40, new Vector2(130, 70), 6);
+        p.nextAbilityEffectDesc = ShellUi.Label(next.Owner, "Text", "", 22, 280, Vector2.Zero, 6, ShellUi.Yellow);
+        ShellUi.Label(win, "Arrow", ">", 34, 40, new Vector2(130, 70), 6);
 
         p.abilityLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
             new Vector2(130, -50), p.OnClickAbilityLevelUpButton, out var levelUpLabel);
         p.abilityLevelUpButtonText = levelUpLabel;
         levelUpLabel.LocalPosition = new Vector3(0, 10, 0);
         p.abilityLevelUpButtonLabelBg = ShellUi.Rect(p.abilityLevelUpButton.Owner, "CostBg", 120, 24, Color.White, 8, new Vector2(0, -20));
-        p.needAbilityPointText = Label(p.abilityLevelUpButtonLabelBg.Owner, "Cost", "", 18, 110, Vector2.Zero, 9);
+        p.needAbilityPointText = ShellUi.Label(p.abilityLevelUpButtonLabelBg.Owner, "Cost", "", 18, 110, Vector2.Zero, 9);
 
-        Label(win, "PointCaption", Utils.Text("Research_Ability_Point"), 20, 200, new Vector2(-60, -150), 6, Muted);
-        p.abilityPointInfoText = Label(win, "Points", "", 30, 200, new Vector2(-60, -190), 6);
-        Label(win, "StepCaption", Utils.Text("Research_Ability_Step"), 20, 200, new Vector2(130, -150), 6, Muted);
-        p.abilityStepLabel = Label(win, "Step", "", 30, 200, new Vector2(130, -190), 6);
+        ShellUi.Label(win, "PointCaption", Utils.Text("Research_Ability_Point"), 20, 200, new Vector2(-60, -150), 6, Muted);
+        p.abilityPointInfoText = ShellUi.Label(win, "Points", "", 30, 200, new Vector2(-60, -190), 6);
+        ShellUi.Label(win, "StepCaption", Utils.Text("Research_Ability_Step"), 20, 200, new Vector2(130, -150), 6, Muted);
+        p.abilityStepLabel = ShellUi.Label(win, "Step", "", 30, 200, new Vector2(130, -190), 6);
         p.getAbilityPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 200, 60, 6,
             new Vector2(350, -170), p.OnClickGetAbilityPointButton, out _).Owner;
         p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(350, -170), 9);
@@ -153,8 +150,8 @@ internal static class DinoDevelopTemplates
         var win = ShellUi.Window(root, 620, 440, 1, out var title);
         title.Text = Utils.Text("Research_Step_Up");
         ShellUi.CloseButton(win, "Close", new Vector2(280, 190), 8, p.OnClickCloseButton);
-        Label(win, "GrantCaption", Utils.Text("Research_Ability_Point"), 22, 300, new Vector2(0, 120), 6, Muted);
-        p.m_increaseAbilityLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 80), 6, ShellUi.Green);
+        ShellUi.Label(win, "GrantCaption", Utils.Text("Research_Ability_Point"), 22, 300, new Vector2(0, 120), 6, Muted);
+        p.m_increaseAbilityLevelLabel = ShellUi.Label(win, "Grant", "", 36, 200, new Vector2(0, 80), 6, ShellUi.Green);
         var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-90, -20), 100, 6);
         gold.m_materialType = MaterialType.Gold;
         var dna = IconTemplates.ItemNeedIcon(win, "DNA", new Vector2(90, -20), 100, 6);
@@ -190,7 +187,7 @@ internal static class DinoDevelopTemplates
         p.skillSelectMarker = ShellUi.Rect(win, "Marker", 118, 118, ShellUi.Yellow, 4).Owner;
         for (int g = 0; g < 3; g++)
         {
-            Label(win, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40, new Vector2(-500, 170 - g * 140), 6, Muted);
+            ShellUi.Label(win, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40, new Vector2(-500, 170 - g * 140), 6, Muted);
             p.dinoSkillParents.Add(Ui.AddChild(win, "Grid" + (g + 1), new Vector2(-330, 170 - g * 140)));
         }
         p.slotTemplate = new Template("DevelopSkillSlot", o =>
@@ -200,21 +197,21 @@ internal static class DinoDevelopTemplates
             name.FontSize = 16;
             name.LocalPosition = new Vector3(0, 14, 0);
             slot.nameText = name;
-            slot.levelText = Label(b.Owner, "Level", "", 18, 100, new Vector2(0, -30), 8, Color.White);
+            slot.levelText = ShellUi.Label(b.Owner, "Level", "", 18, 100, new Vector2(0, -30), 8, Color.White);
         });
-        p.skillNameText = Label(win, "Name", "", 28, 420, new Vector2(260, 200), 6);
+        p.skillNameText = ShellUi.Label(win, "Name", "", 28, 420, new Vector2(260, 200), 6);
         p.selectedSkillLevelObject = Ui.AddChild(win, "LevelInfo", new Vector2(260, 155));
-        p.selectedSkillLevelText = Label(p.selectedSkillLevelObject, "Level", "", 22, 300, Vector2.Zero, 6);
+        p.selectedSkillLevelText = ShellUi.Label(p.selectedSkillLevelObject, "Level", "", 22, 300, Vector2.Zero, 6);
         p.selectedSkillMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(260, 155), 9);
         p.skillLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
             new Vector2(260, 50), p.OnClickSkillLevelUpButton, out var levelUp);
         p.levelUpButtonText = levelUp;
         levelUp.LocalPosition = new Vector3(0, 10, 0);
-        p.needSkillPointText = Label(p.skillLevelUpButton.Owner, "Cost", "", 18, 110, new Vector2(0, -20), 9);
-        Label(win, "PointCaption", Utils.Text("Research_Skill_Point"), 20, 200, new Vector2(140, -110), 6, Muted);
-        p.skillPointInfoText = Label(win, "Points", "", 30, 200, new Vector2(140, -150), 6);
-        Label(win, "StepCaption", Utils.Text("Research_Skill_Step"), 20, 200, new Vector2(360, -110), 6, Muted);
-        p.skillStepLabel = Label(win, "Step", "", 30, 200, new Vector2(360, -150), 6);
+        p.needSkillPointText = ShellUi.Label(p.skillLevelUpButton.Owner, "Cost", "", 18, 110, new Vector2(0, -20), 9);
+        ShellUi.Label(win, "PointCaption", Utils.Text("Research_Skill_Point"), 20, 200, new Vector2(140, -110), 6, Muted);
+        p.skillPointInfoText = ShellUi.Label(win, "Points", "", 30, 200, new Vector2(140, -150), 6);
+        ShellUi.Label(win, "StepCaption", Utils.Text("Research_Skill_Step"), 20, 200, new Vector2(360, -110), 6, Muted);
+        p.skillStepLabel = ShellUi.Label(win, "Step", "", 30, 200, new Vector2(360, -150), 6);
         p.getSkillPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 220, 60, 6,
             new Vector2(260, -230), p.OnClickGetSkillPointButton, out _).Owner;
         p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(260, -230), 9);
@@ -230,8 +227,8 @@ internal static class DinoDevelopTemplates
         var win = ShellUi.Window(root, 720, 460, 1, out var title);
         title.Text = Utils.Text("Research_Step_Up");
         ShellUi.CloseButton(win, "Close", new Vector2(330, 200), 8, p.OnClickCloseButton);
-        Label(win, "GrantCaption", Utils.Text("Research_Skill_Point"), 22, 300, new Vector2(0, 130), 6, Muted);
-        p.m_increaseSkillLevelLabel = Label(win, "Grant", "", 36, 200, new Vector2(0, 90), 6, ShellUi.Green);
+        ShellUi.Label(win, "GrantCaption", Utils.Text("Research_Skill_Point"), 22, 300, new Vector2(0, 130), 6, Muted);
+        p.m_increaseSkillLevelLabel = ShellUi.Label(win, "Grant", "", 36, 200, new Vector2(0, 90), 6, ShellUi.Green);
         var gold = IconTemplates.ItemNeedIcon(win, "Gold", new Vector2(-200, -20), 100, 6);
         gold.m_materialType = MaterialType.Gold;
         var dna = IconTemplates.ItemNeedIcon(win, "DNA", new Vector2(0, -20), 100, 6);
