@@ -40,11 +40,6 @@ public static class AdventureTemplates
         widget.Owner.GetOrAddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
     }
 
-    private static UiButton CloseButton(SceneObject win, int width, int height, Action click)
-    {
-        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
-    }
-
     /// <summary>The clip that pulses a button that can be pressed ("Bt_stage").</summary>
     private static ClipPlayer Pulse(SceneObject target)
     {
@@ -120,7 +115,7 @@ public static class AdventureTemplates
             _ = label;
             return button.Owner;
         };
-        CloseButton(win, 1200, 660, p.OnBack);
+        ShellUi.CornerCloseButton(win, 1200, 660, p.OnBack);
         p.m_Label = [];
     }
 
@@ -173,11 +168,11 @@ public static class AdventureTemplates
             h.m_TicketIcon2 = IconTemplates.RewardIcon(box.Owner, "Icon2", new Vector2(40, 0), 64, 22);
             h.m_TicketCost = ShellUi.Label(box.Owner, "Cost", "-0", 30, 110, new Vector2(130, 0), 22, new Color(0.85f, 0.2f, 0.15f, 1f), lead: 12);
             h.m_Button_Start = ShellUi.Button(win, "Start", "btn_yellow", ShellUi.Yellow, Utils.Text("Adventure_Start"), 240, 70, 20, new Vector2(380, -280), h.OnGoAdventure, out _);
-            CloseButton(win, 1240, 660, h.OnBack);
+            ShellUi.CornerCloseButton(win, 1240, 660, h.OnBack);
         }
         else
         {
-            CloseButton(win, 1240, 660, p.SettingClose);
+            ShellUi.CornerCloseButton(win, 1240, 660, p.SettingClose);
         }
         _ = hard;
     }

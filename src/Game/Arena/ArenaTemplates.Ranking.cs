@@ -14,7 +14,7 @@ public static partial class ArenaTemplates
         const int W = 760, H = 660;
         var win = ShellUi.PopupWindow(root, W, H, "Arena_Ranking", out _);
         var p = root.AddComponent<RankViewer>();
-        CloseButton(win, W, H, p.OnClickCloseButton);
+        ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
 
         // the two tabs: each a plate, with the marker over the shown one
         (UiSprite Plate, SceneObject Active) Tab(string name, string key, float x, Action click)
@@ -23,7 +23,7 @@ public static partial class ArenaTemplates
             ShellUi.Label(plate.Owner, "Caption", Utils.Text(key), 24, 200, default, 5, lead: 12);
             Clickable(plate, click);
             var active = Sprite(win, name + "Active", "ui_tab", 226, 62, 6, new Vector2(x, 240), UiSpriteType.Sliced);
-            Caption(active.Owner, "Caption", Utils.Text(key), 24, 200, default, 7);
+            ShellUi.Label(active.Owner, "Caption", Utils.Text(key), 24, 200, default, 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
             return (plate, active.Owner);
         }
         (p.spr_WorldTab, p.activeWorldTab) = Tab("WorldTab", "Arena_Ranking_World", -230, p.WorldTabClick);

@@ -60,7 +60,7 @@ public static partial class ArenaTemplates
         else if (p is ArenaSeasonRankingRewardPanel ranking) button.OnClick.Add(new EventDelegate(ranking.OnClickRewardRankingRewad));
         p.boxObject = box.Owner;
         p.boxAnimation = BoxClips(box.Owner);
-        p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7);
+        p.touchText = ShellUi.Label(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
     }
 
     private static void BuildSeasonInfo(SceneObject root)
@@ -77,7 +77,7 @@ public static partial class ArenaTemplates
         const int W = 760, H = 560;
         var win = ShellUi.PopupWindow(root, W, H, "Arena_Season_History", out _);
         var p = root.AddComponent<ArenaSeasonHistoryPopup>();
-        CloseButton(win, W, H, p.OnClickCloseButton);
+        ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
         // the character stands at (0, -125) of its place at five times its size: the place is tall enough for it
         var face = Sprite(win, "CharacterBG", "ui_row", 220, 380, 4, new Vector2(-230, 50), UiSpriteType.Sliced);
         p.characterParentObj = face.Owner;

@@ -26,7 +26,7 @@ public static partial class ArenaTemplates
         const int W = 1180, H = 640, ViewW = 1080, ViewH = 330;
         var win = ShellUi.PopupWindow(root, W, H, "Arena_Tier_Rewards", out _);
         var p = root.AddComponent<ArenaRankGradeRewardPanel>();
-        CloseButton(win, W, H, p.OnClickCloseButton);
+        ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
 
         // the map: a clipped horizontal scroll view with the gauge under the slots
         var panel = Ui.AddPanel(win, "Map", 4, new Vector2(-ViewW / 2f, 40));
@@ -66,7 +66,7 @@ public static partial class ArenaTemplates
         for (int i = 0; i < buttons.Length; i++)
             ShellUi.TextButton(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -262), buttons[i].Click);
         var exp = Sprite(win, "ExpInfo", "btn_yellow", 56, 56, 8, new Vector2(-520, 240), UiSpriteType.Sliced);
-        Caption(exp.Owner, "Caption", "?", 30, 40, default, 9);
+        ShellUi.Label(exp.Owner, "Caption", "?", 30, 40, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Clickable(exp, p.OnClickExpItemInfo);
 
         p.rewardOverview = BuildOverview(root);
@@ -90,11 +90,11 @@ public static partial class ArenaTemplates
         var button = Sprite(bg.Owner, "Claim", "btn_yellow", 130, 48, 9, new Vector2(0, -120), UiSpriteType.Sliced);
         slot.rewardButton = Clickable(button, slot.OnClickReward);
         slot.rewardButtonImage = button;
-        slot.rewardButtonText = Caption(button.Owner, "Caption", "", 20, 120, default, 10);
+        slot.rewardButtonText = ShellUi.Label(button.Owner, "Caption", "", 20, 120, default, 10, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Clickable(slot.rewardItemSlotBase, slot.OnClickReward);
         // the received mark sits on the reward's upper right corner, under the tier's name
         var done = Sprite(bg.Owner, "Complete", "ui_badge", 50, 50, 12, new Vector2(45, 8));
-        Caption(done.Owner, "Check", "✓", 28, 42, default, 13);
+        ShellUi.Label(done.Owner, "Check", "✓", 28, 42, default, 13, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         slot.completeMark = done.Owner;
         slot.notiObj = Sprite(bg.Owner, "Noti", "ui_badge", 26, 26, 12, new Vector2(62, 138)).Owner;
         return slot;
@@ -130,7 +130,7 @@ public static partial class ArenaTemplates
             item.lb_WinCoinCnt = ShellUi.Label(itemRoot, "Coins", "", 22, 120, new Vector2(120, 40), 24, ArtCatalog.Hex("b8860b"), lead: 12);
             ShellUi.Label(itemRoot, "KillCaption", Utils.Text("Popup_Message_1"), 20, 200, new Vector2(-130, 0), 24, align: UiTextAlignment.Left, lead: 12);
             var killInfo = Sprite(itemRoot, "KillInfo", "btn_yellow", 34, 34, 25, new Vector2(-10, 0), UiSpriteType.Sliced);
-            Caption(killInfo.Owner, "Caption", "?", 20, 30, default, 26);
+            ShellUi.Label(killInfo.Owner, "Caption", "?", 20, 30, default, 26, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
             Clickable(killInfo, item.KillExpInfoClick);
             item.lb_ExpMultiple = ShellUi.Label(itemRoot, "ExpMultiple", "", 22, 120, new Vector2(120, 0), 24, ArtCatalog.Hex("b8860b"), lead: 12);
             for (int i = 0; i < 4; i++)

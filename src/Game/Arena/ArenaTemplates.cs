@@ -27,21 +27,12 @@ public static partial class ArenaTemplates
     internal static UiSprite Sprite(SceneObject parent, string name, string sprite, int w, int h, int depth, Vector2 at, UiSpriteType type = UiSpriteType.Simple) =>
         Ui.AddSprite(parent, name, Atlas(parent), sprite, w, h, depth, type, at);
 
-    /// <summary>A bold white caption with the dark outline, for labels on coloured plates.</summary>
-    internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth) =>
-        Game.Lobby.LobbyScene.Caption(parent, name, text, size, width, at, depth, Color.White);
-
     internal static UiButton Clickable(UiWidget widget, Action click)
     {
         Ui.AddCollider(widget);
         var b = widget.Owner.GetOrAddComponent<UiButton>();
         b.OnClick.Add(new EventDelegate(click));
         return b;
-    }
-
-    internal static UiButton CloseButton(SceneObject win, int width, int height, Action click)
-    {
-        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
     }
 
     /// <summary>A league mark with its number sprite and, in the same place, an adventure-area mark.</summary>

@@ -705,7 +705,7 @@ internal static class AdMissionTemplates
     private static UiLabel CountBadge(SceneObject button)
     {
         var mark = Sprite(button, "CountMark", "ui_badge", 34, 34, 11, new System.Numerics.Vector2(122, 26));
-        return Game.Arena.ArenaTemplates.Caption(mark.Owner, "Count", "", 18, 34, default, 12);
+        return ShellUi.Label(mark.Owner, "Count", "", 18, 34, default, 12, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
     }
 
     private static void Build(SceneObject root)
@@ -714,7 +714,7 @@ internal static class AdMissionTemplates
         // Under the lobby's currency pad, which shows over the panels: the title and the close button stay clear of it.
         win.LocalPosition = new System.Numerics.Vector3(0, -40, 0);
         var p = root.AddComponent<Panel_AdMission>();
-        Game.Arena.ArenaTemplates.CloseButton(win, W, H, p.CloseClick);
+        ShellUi.CornerCloseButton(win, W, H, p.CloseClick);
 
         // tabs: the plate of each tab stays; its button shows while the tab is not the current one
         (string Key, Action Click)[] tabs = [("AdMission_Tab_Attend", p.Active_Attand), ("AdMission_Tab_Egg", p.Active_DinoEgg), ("AdMission_Tab_Gem", p.Active_GemStone)];
@@ -761,7 +761,7 @@ internal static class AdMissionTemplates
             slot.m_Title = ShellUi.Label(o, "Title", "", 18, 120, new System.Numerics.Vector2(60, 30), 9, lead: 12);
             slot.m_Title.Owner.LocalPosition = new System.Numerics.Vector3(0, 52, 0);
             var done = Sprite(o, "Complete", "ui_badge", 40, 40, 10, new System.Numerics.Vector2(28, 28));
-            Game.Arena.ArenaTemplates.Caption(done.Owner, "Check", "✓", 24, 36, default, 11);
+            ShellUi.Label(done.Owner, "Check", "✓", 24, 36, default, 11, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
             slot.m_Complete = done.Owner;
             slot.m_Focus = Sprite(o, "Focus", "ui_highlight", 96, 96, 5, default).Owner;
             Ui.AddCollider(icon.itemIconBG!);
@@ -773,7 +773,7 @@ internal static class AdMissionTemplates
         p.curRewardTimeLabel.Height = 60;
         p.m_BtnReward = ShellUi.TextButton(page, "Watch", "AdMission_Watch", ShellUi.Green, 220, new System.Numerics.Vector2(400, 50), p.ShowAd).Owner;
         p.m_WaitReward = Sprite(page, "Wait", "btn_disable", 220, 58, 8, new System.Numerics.Vector2(400, 50)).Owner;
-        p.m_Label_ADTIME = Game.Arena.ArenaTemplates.Caption(p.m_WaitReward, "Time", "", 24, 200, default, 9);
+        p.m_Label_ADTIME = ShellUi.Label(p.m_WaitReward, "Time", "", 24, 200, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         p.m_EndReward = ShellUi.Label(page, "End", Utils.Text("AdMission_Attend_End"), 22, 240, new System.Numerics.Vector2(400, 50), 8, lead: 12).Owner;
 
         // the accumulated views
@@ -816,7 +816,7 @@ internal static class AdMissionTemplates
         p.m_Button_DinoEgg = ShellUi.TextButton(page, "Watch", "AdMission_Watch", ShellUi.Green, 240, new System.Numerics.Vector2(0, -140), p.ShowAds_DinoEgg).Owner;
         p.m_Label_EggCount = CountBadge(p.m_Button_DinoEgg);
         p.m_Image_Disable = Sprite(page, "Wait", "btn_disable", 240, 58, 8, new System.Numerics.Vector2(0, -140)).Owner;
-        p.m_Label_DinoEgg_ADTIME = Game.Arena.ArenaTemplates.Caption(p.m_Image_Disable, "Time", "", 24, 220, default, 9);
+        p.m_Label_DinoEgg_ADTIME = ShellUi.Label(p.m_Image_Disable, "Time", "", 24, 220, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         p.m_Image_Tomorrow = ShellUi.Label(page, "Tomorrow", Utils.Text("AdMission_Tomorrow"), 22, 600, new System.Numerics.Vector2(0, -140), 8, lead: 12).Owner;
         page.SetActive(false);
     }
@@ -833,7 +833,7 @@ internal static class AdMissionTemplates
         gem.m_Button_Take = ShellUi.TextButton(page, "Watch", "AdMission_Watch", ShellUi.Green, 240, new System.Numerics.Vector2(0, -140), gem.OnButton_Take).Owner;
         gem.m_Label_Count = CountBadge(gem.m_Button_Take);
         gem.m_Image_Disable = Sprite(page, "Wait", "btn_disable", 240, 58, 8, new System.Numerics.Vector2(0, -140)).Owner;
-        gem.m_Label_ADTIME = Game.Arena.ArenaTemplates.Caption(gem.m_Image_Disable, "Time", "", 24, 220, default, 9);
+        gem.m_Label_ADTIME = ShellUi.Label(gem.m_Image_Disable, "Time", "", 24, 220, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         gem.m_Image_Tomorrow = ShellUi.Label(page, "Tomorrow", Utils.Text("AdMission_Tomorrow"), 22, 600, new System.Numerics.Vector2(0, -140), 8, lead: 12).Owner;
         page.SetActive(false);
     }

@@ -21,7 +21,7 @@ internal static class PlayerContentsTemplates
     {
         var win = ShellUi.PopupWindow(root, W, H, "Player_Level_Reward", out _);
         var p = root.AddComponent<PlayerContentsPanel>();
-        var close = ArenaTemplates.CloseButton(win, W, H, p.OnClickCloseButton);
+        var close = ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
         p.tran_CloseBtn = close.Owner;
         var c = win.AddComponent<LevelRewardInfoContents>();
         p.rewardInfoContents = c;
@@ -38,7 +38,7 @@ internal static class PlayerContentsTemplates
         var gauge = expBg.Owner.AddComponent<PlayerLevelExpGauge>();
         gauge.bar = bar;
         c.playerLevelExpGauge = gauge;
-        c.levelExpText = ArenaTemplates.Caption(expBg.Owner, "Exp", "", 20, 540, default, 7);
+        c.levelExpText = ShellUi.Label(expBg.Owner, "Exp", "", 20, 540, default, 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
 
         // the strip: a clipped horizontal scroll view
         var panel = Ui.AddPanel(win, "Map", 4, new Vector2(-ViewW / 2f, 50));
@@ -90,9 +90,9 @@ internal static class PlayerContentsTemplates
         var button = ArenaTemplates.Sprite(root, "Claim", "btn_sky", 130, 48, 9, new Vector2(0, -80), UiSpriteType.Sliced);
         slot.levelRewardButton = ArenaTemplates.Clickable(button, slot.OnClickLevelRewardButton);
         slot.levelRewardButtonImage = button;
-        slot.levelRewardButtonText = ArenaTemplates.Caption(button.Owner, "Caption", "", 20, 120, default, 10);
+        slot.levelRewardButtonText = ShellUi.Label(button.Owner, "Caption", "", 20, 120, default, 10, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         var done = ArenaTemplates.Sprite(root, "Complete", "ui_badge", 54, 54, 14, new Vector2(40, 60));
-        ArenaTemplates.Caption(done.Owner, "Check", "✓", 30, 50, default, 15);
+        ShellUi.Label(done.Owner, "Check", "✓", 30, 50, default, 15, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         slot.completeMark = done.Owner;
         slot.spr_levelRewardNoti = ArenaTemplates.Sprite(root, "Noti", "ui_badge", 24, 24, 14, new Vector2(58, 78));
         return slot;

@@ -245,6 +245,10 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>The close button in the top right corner of a window <paramref name="width"/> × <paramref name="height"/>, 30 px in from both edges.</summary>
+    public static UiButton CornerCloseButton(SceneObject win, int width, int height, Action click, int depth = 12) =>
+        CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), depth, click);
+
     /// <summary>The kit's mark of the chosen one of a group of buttons or cells: a golden rim over it.</summary>
     public const string SelectedSprite = "ui_selected";
 

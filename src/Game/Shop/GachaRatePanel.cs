@@ -214,7 +214,7 @@ internal static class GachaRateTemplates
         var win = ShellUi.PopupWindow(root, W, H, "Gacha_Rate_Title", out var title);
         var p = root.AddComponent<Panel_DinoGachaRateInfo>();
         p.lb_Title = title;
-        ArenaTemplates.CloseButton(win, W, H, p.CloseClick);
+        ShellUi.CornerCloseButton(win, W, H, p.CloseClick);
 
         // the star rows on the left
         ArenaTemplates.Sprite(win, "StarPlate", "ui_window_inset", 260, 470, 3, new Vector2(-300, -20), UiSpriteType.Sliced);
