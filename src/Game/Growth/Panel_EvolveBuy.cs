@@ -24,12 +24,7 @@ public sealed class Panel_EvolveBuy : ItemBuyPanel
     public UiTexture? spr_Gage;
     public UiLabel? lb_GageCnt;
 
-    public void SetItem(WebRewardInfo info, int GemPrice, int needCnt)
-    {
-        m_GemPrice = GemPrice;
-        m_needCnt = needCnt;
-        SetPanelInfo(info);
-    }
+    public void SetItem(WebRewardInfo info, int GemPrice, int needCnt) => SetNeed(info, GemPrice, needCnt);
 
     public override void SetPanelInfo(object info)
     {

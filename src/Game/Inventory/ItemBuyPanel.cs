@@ -25,6 +25,14 @@ public abstract class ItemBuyPanel : Panel
 
     public override void InvokeBackKey() => CloseClick();
 
+    /// <summary>Takes the gem price of one piece and the count needed, then shows <paramref name="info"/>.</summary>
+    protected void SetNeed(object info, int gemPrice, int needCnt)
+    {
+        m_GemPrice = gemPrice;
+        m_needCnt = needCnt;
+        SetPanelInfo(info);
+    }
+
     protected static int Owned(int itemIdx) => Store?.GetMyItemByIdx(itemIdx) is { nIdx: > 0 } mine ? mine.nHaveCnt : 0;
 
     /// <summary>Shows the item on the row: its icon on its grade's frame, <paramref name="name"/> and the count missing.</summary>

@@ -26,12 +26,7 @@ public partial class Panel_ItemBuy : ItemBuyPanel
     public UiButton? btn_Buy;
     public SceneObject? GO_CollWait;
 
-    public void SetItem(ItemInfo item, int gemPrice, int needCnt)
-    {
-        m_GemPrice = gemPrice;
-        m_needCnt = needCnt;
-        SetPanelInfo(item);
-    }
+    public void SetItem(ItemInfo item, int gemPrice, int needCnt) => SetNeed(item, gemPrice, needCnt);
 
     /// <summary>The shop product id of a gem purchase: items 44 to 49 have their own, the rest none.</summary>
     public static int GetPIDUseGem(int itemIdx) => itemIdx is >= 44 and <= 49 ? itemIdx - 28 : 0;
