@@ -163,7 +163,10 @@ public sealed class AdventureApiTests : CatalogueTestBase, IClassFixture<ServerF
     {
         var check = Run(() => C.Client.ReqStageTreasureCheck());
         AssertRow(check[0], "GET", "v1/treasure/");
-        var open = Run(() => C.Client.ReqTreasureOpenReport(0, 0, Area));
+        // the box stands on a tile the stored progress shows cleared: the area's first random tile
+        const string BoxWon = "343300000020000000002000000000";
+        Run(() => C.Client.ReqMapStringUpdate(0, BoxWon));
+        var open = Run(() => C.Client.ReqTreasureOpenReport(0, 0, BoxWon));
         AssertRow(open[0], "POST", "v1/treasure/", "stage_level", "stage_index", "on_off_string");
         Assert.Equal(6001, Hud.m_resultGains!.Value.ItemIndex);
 

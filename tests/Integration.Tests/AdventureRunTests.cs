@@ -70,7 +70,8 @@ public sealed class AdventureRunTests : CatalogueTestBase, IClassFixture<ServerF
         // the box's item lands in the inventory a little later and asks for the inventory then: that refresh belongs
         // to neither step, and it may fall in either one's frames
         static List<RecordedRequest> Own(IEnumerable<RecordedRequest> requests) => requests.Where(r => r.Path != "v1/inventory").ToList();
-        var battle = Scene(1, 0, Fresh);
+        // the box of the area's first random tile, open in the progress
+        var battle = Scene(1, 3, "200200000020000000002000000000");
         var sent = Own(Run(() => battle.TreasureActionSelect(0)));
         Assert.Equal(["v1/map", "v1/treasure/"], sent.Select(r => r.Path));
         Assert.Equal(Map.sMapOpens[1], sent[1].BodyValue("on_off_string"));

@@ -302,6 +302,35 @@ public sealed class EconomyRulesTests : IClassFixture<ServerFixture>, IDisposabl
         if (code == 200) Assert.Equal(gold, (long)msg!["stage_reward"]!["reward_gold"]!);
     }
 
+    // treasure boxes: area (stage level), the area's stored progress (null: none), code, boxes' items paid
+    public static TheoryData<int, string?, int, long> TreasureBoxes => new()
+    {
+        { 1, "343300000310000000001000000000", 200, 2 },   // a random tile that can draw the box is cleared
+        { 1, "343000000310000000001000000000", 403, 0 },   // the area is reached but none of its box tiles is open
+        { 1, null, 403, 0 },                               // a fresh first area: only its entries are open
+        { 2, null, 403, 0 },                               // an area never opened
+        { 1000, "343300000310000000001000000000", 403, 0 }, // no such area
+    };
+
+    [Theory]
+    [MemberData(nameof(TreasureBoxes))]
+    public async Task A_treasure_box_pays_only_on_a_box_tile_the_player_could_have_opened(int stage, string? stored, int code, long items)
+    {
+        var more = stored == null ? null : new JsonObject { ["user_stage"] = new JsonArray(new JsonObject { ["stage_level"] = stage, ["on_off_string"] = stored }) };
+        var (user, session) = Player(more: more);
+        string progress = stored ?? "300000000020000000002000000000";
+
+        var (got, msg) = await Economy.Post(_server, "treasure/", session, new JsonObject
+        {
+            ["stage_level"] = stage, ["stage_index"] = Math.Min(stage, 11), ["on_off_string"] = progress,
+        });
+
+        Assert.Equal(code, got);
+        Assert.Equal(items, Economy.Held(_server, user, 6001));
+        if (code == 200) Assert.Equal(items, (long)msg!["treasure_reward_data"]!["treasure_reward_qty"]!);
+        else Assert.Equal(stored ?? "", Economy.Query(_server, "SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = $i", user, stage).SingleOrDefault()?[0]?.ToString() ?? "");
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]

@@ -119,7 +119,8 @@ public sealed partial class AdventureBattle
         if (Walker.GetComponent<SkeletonAnimation>() is { } sk)
         {
             int skin = GamingInfo.HasInstance ? GamingInfo.Instance.c_MyInfo.skinNum : 1;
-            sk.SetSkin(WalkerSkin(skin));
+            // skin 0 is the default look: no costume to put on
+            if (skin > 0) sk.SetSkin(WalkerSkin(skin));
             sk.SortingOrder = 2;
             sk.SetAnimation("idle", true);
         }

@@ -37,7 +37,7 @@ public sealed partial class LocalGameServer
     private Lazy<Dictionary<int, StageTile>?>? _stageTiles;
 
     /// <summary>A tile of the stage data: its gold reward and whether it is its area's boss (an end tile of the boss action).</summary>
-    public readonly record struct StageTile(long Gold, bool Boss);
+    public readonly record struct StageTile(long Gold, bool Boss, bool Treasure = false);
 
     /// <summary>
     /// The tiles of the stage data the client plays ("stage/stage.txt" of the content folder, else "stage/stage_first.txt"),
@@ -66,13 +66,18 @@ public sealed partial class LocalGameServer
             if (tile["mapIdx"] is not JsonValue at || !at.TryGetValue(out int mapIdx)) continue;
             long gold = tile["rewardGold"] is JsonValue g && g.TryGetValue(out long n) ? Math.Max(0, n) : 0;
             int Info(string key) => tile["TileInfo"]?[key] is JsonValue v && v.TryGetValue(out int i) ? i : 0;
-            tiles[mapIdx] = new StageTile(gold, Info("mapFlowType") == EndFlow && Info("mapActionType") == BossAction);
+            int action = Info("mapActionType");
+            // a box stands on a treasure tile, or on a random tile that asks the server for one or draws the treasure action
+            bool treasure = action == TreasureAction || action == RandomAction
+                && (tile["treasureCheck"] is JsonValue t && t.TryGetValue(out bool check) && check
+                    || tile["rateInfo"] is JsonArray rates && rates.OfType<JsonObject>().Any(e => e["id"] is JsonValue id && id.TryGetValue(out int k) && k == TreasureAction));
+            tiles[mapIdx] = new StageTile(gold, Info("mapFlowType") == EndFlow && action == BossAction, treasure);
         }
         return tiles;
     }
 
     /// <summary>The stage data's flow type of an area's end tile and the action type of a boss battle.</summary>
-    private const int EndFlow = 3, BossAction = 4;
+    private const int EndFlow = 3, BossAction = 4, RandomAction = 1, TreasureAction = 3;
 
     /// <summary>The normal adventure areas (stage levels 1 to 11); the hard areas are paid by their own reward.</summary>
     public const int AdventureAreas = 11;
@@ -119,7 +124,19 @@ public sealed partial class LocalGameServer
         MapSessionEndpoint("POST", "treasure/", r =>
         {
             int stage = r.Int("stage_level"), index = r.Int("stage_index");
-            SaveMapString(r, index, Str(r, "on_off_string"));
+            string map = Str(r, "on_off_string");
+            CheckMapString(map);
+            // A box pays only in a normal area the player has reached, on a tile of it that can hold a box and that the
+            // progress stored before this report shows open or cleared (the client saves the tile's win just before).
+            if (stage < 1 || stage > AdventureAreas) return Refuse(403, "no such stage");
+            string stored = S(PlayerStore.Scalar(r.Db, r.Tx, "SELECT on_off_string FROM map_opens WHERE user_id = $u AND stage_level = $s", ("$u", r.UserId), ("$s", stage)));
+            if (stored is "" or "0" && stage == 1) stored = FirstAreaFresh;
+            bool Reached(int position) => position <= stored.Length && stored[position - 1] is >= '1' and <= '4';
+            bool boxOpen = StageTiles is { } tiles
+                ? Enumerable.Range(1, 30).Any(p => Reached(p) && tiles.TryGetValue((stage - 1) * 100 + p - 1, out var t) && t.Treasure)
+                : Enumerable.Range(1, 30).Any(Reached);
+            if (!boxOpen) return Refuse(403, "no treasure tile of the area is open");
+            SaveMapString(r, index, map);
             int qty = 1 + stage % 3;
             GrantItem(r, 6001, qty);
             return ApiReply.Ok(new JsonObject { ["treasure_reward_data"] = new JsonObject { ["treasure_item_id"] = 6001, ["treasure_reward_qty"] = qty } });
