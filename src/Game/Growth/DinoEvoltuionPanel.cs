@@ -440,8 +440,8 @@ internal static class DinoEvolutionTemplate
         p.m_secondArrowObj = Label(stage.Owner, "Arrow2", ">>", 40, 80, new Vector2(180, 0), 6, ShellUi.Yellow).Owner;
 
         // The dino, its level and power now and after.
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -80), 110, 6);
-        p.m_dinoNameLabel = Label(win, "Name", "", 22, 200, new Vector2(-440, -158), 6);
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -74), 110, 6);
+        p.m_dinoNameLabel = Label(win, "Name", "", 22, 200, new Vector2(-440, -168), 6);
         Label(win, "LevelCaption", Utils.Text("Level"), 20, 100, new Vector2(-305, -55), 6, align: UiTextAlignment.Left);
         p.m_dinoLevelLabel = Label(win, "Level", "", 24, 110, new Vector2(-200, -55), 6);
         Label(win, "LevelArrow", ">", 24, 30, new Vector2(-130, -55), 6);
