@@ -25,7 +25,7 @@ public class AdventureMiniMapBenchmark
     {
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
+        DeveloperSetup.Prepare(_host.World);
         string db = SampleStore.Install(new GameDataGenerator(), "minimap");
         ShellServices.EnsureCreated(_host.World);
         _panels = ShellServices.CreateSceneUi(_host.World, withBackKey: false);

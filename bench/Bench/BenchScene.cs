@@ -18,7 +18,7 @@ internal static class BenchScene
     public static HeadlessHost NewHost(int seed = 1)
     {
         var host = new HeadlessHost(new WorldOptions { RandomSeed = seed });
-        GameSetup.Prepare(host.World);
+        DeveloperSetup.Prepare(host.World);
         return host;
     }
 

@@ -39,7 +39,7 @@ public class HudFrameBenchmark
     {
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
+        DeveloperSetup.Prepare(_host.World);
         _host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
         LaunchOptions.Seed = 7;
         LaunchOptions.Hard = false;
@@ -49,11 +49,11 @@ public class HudFrameBenchmark
             if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
             if (DeveloperGameData.StoreFor(w) == null) throw new InvalidOperationException("no sample game data");
             GamingInfo.Instance.nTutoLv = 4;
-            BattleDemo.Stage(w);
+            BattleHudDirector.Stage(w);
             UiRoot root = UiRoot.Create("Battle HUD");
             var panel = Ui.AddPanel(root.Owner, "Hud", 10);
-            var demo = root.Owner.AddComponent<BattleDemo>();
-            BattleDemo.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
+            var demo = root.Owner.AddComponent<BattleHudDirector>();
+            BattleHudDirector.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
         });
         _host.World.Scenes.LoadNow(ArenaTurn ? ArenaScene : BattleDemo.SceneName);
         _host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600);

@@ -23,7 +23,7 @@ public class LobbyArenaFrameBenchmark
     private static HeadlessHost Lobby(bool withShop)
     {
         var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
+        DeveloperSetup.Prepare(host.World);
         var store = new GamingInfo { nTutoLv = 4 };
         store.c_MyInfo.arenaCoin = 5_000;
         store.m_arenaRankGradeInfo = new ArenaRankGradeInfo();

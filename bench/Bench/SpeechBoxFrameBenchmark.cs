@@ -30,7 +30,7 @@ public class SpeechBoxFrameBenchmark
     {
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(_host.World);
+        DeveloperSetup.Prepare(_host.World);
         var store = new GamingInfo { nTutoLv = 4 };
         store.c_MyInfo.sName = "Rex";
         ServerSyncTime.SetLastLoginDate("2026-03-10 12:00:00");

@@ -30,7 +30,7 @@ public class StartingDinoViewerBenchmark
         var store = SampleStore.Load(_path);
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
         var w = _host.World;
-        GameSetup.Prepare(w);
+        DeveloperSetup.Prepare(w);
         w.Scenes.Register("StartingViewerBench", world =>
         {
             GamingInfo.Instance = store;

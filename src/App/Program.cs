@@ -86,7 +86,8 @@ namespace App
                 if (cmd.Hard) adventure.Hard = cmd.HardStage ?? 1;
                 adventure.ShotsDir = play.ShotsDir;
                 (LaunchOptions.Tier, LaunchOptions.DeviceBot, LaunchOptions.Tutorial, LaunchOptions.Ad) = (cmd.Tier, cmd.DeviceBot, cmd.Tutorial, cmd.Ad);
-                GameSetup.Prepare(world);
+                // the game's set-up and the developer scenes (--scene)
+                DeveloperSetup.Prepare(world);
                 // The sample game data stands in for a login's data in the developer scenes.
                 Discovery.RunStartup(world, typeof(Game.Data.Sample.SampleBattle).Assembly);
 

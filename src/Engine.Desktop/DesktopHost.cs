@@ -156,6 +156,7 @@ public sealed class DesktopHost : IDisposable
                     ok &= SaveScreenshot(pending[taken++].Path);
                 while (world.Application.TryTakeScreenshotRequest(out var asked)) SaveScreenshot(asked);
                 Raylib.EndDrawing();
+                FramePacing.AfterFrameOf(world);
                 meter?.Frame();
                 if (lastFrame) break;
             }

@@ -25,7 +25,7 @@ public sealed class ClientHarness : IDisposable
         Host = new HeadlessHost(new WorldOptions { DataPath = DataDir });
         ServerSyncTime.Reset();
         UITextLibrary.Current.DeviceCulture = "en-US";
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.Scenes.Register(scene, w =>
         {
             ShellServices.EnsureCreated(w);

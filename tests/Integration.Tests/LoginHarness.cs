@@ -47,7 +47,7 @@ public sealed class LoginHarness : IDisposable
         var settings = World.Services.GetOrAdd(() => new LocalServiceSettings());
         settings.SignInMode = signIn;
         settings.PushToken = pushToken;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         // A fresh player-state store, as a new process has.
         _ = new GamingInfo();
         HttpFetch.Current.Timeout = TimeSpan.FromSeconds(60);

@@ -94,7 +94,7 @@ public sealed class PvpGame : IDisposable
         o.Friendly = friendly;
         o.Arena = arena;
         o.Peer = peer;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.Scenes.LoadNow(PvpProbe.SceneName);
     }
 

@@ -34,7 +34,7 @@ public sealed class TestDatabaseDownloadTests : IClassFixture<ServerFixture>, ID
         Log.ConsoleEnabled = false;
         Directory.CreateDirectory(_folder);
         var h = new HeadlessHost();
-        GameSetup.Prepare(h.World);
+        DeveloperSetup.Prepare(h.World);
         QV_EditorMain? editor = null;
         h.World.Scenes.Register("Editor", w =>
         {

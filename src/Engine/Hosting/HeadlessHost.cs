@@ -24,13 +24,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The length of a step's frame (1/60 s).</summary>
     public const float DefaultDelta = 1f / 60f;
 
-    /// <summary>Runs frames of <paramref name="delta"/> seconds each (real time and game time move together).</summary>
+    /// <summary>The wall-time pause after each step's frame (none unless a driver sets one).</summary>
+    public FramePacing Pacing => FramePacing.Of(World);
+
+    /// <summary>
+    /// Runs frames of <paramref name="delta"/> seconds each (real time and game time move together), each followed
+    /// by the pause of <see cref="Pacing"/>, if any.
+    /// </summary>
     public void Step(int frames = 1, float delta = DefaultDelta)
     {
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(delta);
             World.Tick(delta);
+            FramePacing.AfterFrameOf(World);
         }
     }
 

@@ -90,10 +90,10 @@ public static class AdventureScene
 
         SceneObject uiRoot = pm.Owner.Parent!;
         var hudPanel = Ui.AddPanel(uiRoot, "Battle Hud", 10);
-        var demo = hudPanel.Owner.AddComponent<BattleDemo>();
+        var demo = hudPanel.Owner.AddComponent<BattleHudDirector>();
         demo.AutoStart = false;
         demo.ShowBanner = false;
-        BattleDemo.Dress(demo, hudPanel.Owner, ui, fight, hard: false, BlockPlayer.Mouse);
+        BattleHudDirector.Dress(demo, hudPanel.Owner, ui, fight, hard: false, BlockPlayer.Mouse);
         BattleUIManager hud = fight.Hud;
         BattleBlockLayout.Built? blocks = demo.Blocks;
         if (AutoSkillSelecter.Instance == null) new SceneObject(w, "AutoBattle").AddComponent<AutoSkillSelecter>();

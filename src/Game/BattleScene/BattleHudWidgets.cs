@@ -28,7 +28,7 @@ public static class BattleHudWidgets
     /// <summary>Every character the countdown's seconds can show.</summary>
     public const string Digits = "0123456789";
 
-    public static void Build(SceneObject hudPanel, UiAtlas ui, BattleUIManager hud, BattleDemo.SideView mine, BattleDemo.SideView theirs)
+    public static void Build(SceneObject hudPanel, UiAtlas ui, BattleUIManager hud, BattleHudDirector.SideView mine, BattleHudDirector.SideView theirs)
     {
         Countdown(hudPanel, ui, hud);
         hud.c_MyHPLossHint = LossStretch(mine.HpBar, ui, enemy: false);

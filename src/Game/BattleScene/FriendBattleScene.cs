@@ -37,7 +37,7 @@ public static class FriendBattleScene
     static void Build(World w)
     {
         ShellServices.EnsureCreated(w);
-        var camera = BattleDemo.Stage(w);
+        var camera = BattleHudDirector.Stage(w);
         var pm = ShellServices.CreateSceneUi(w, withBackKey: false);
         pm.Owner.AddComponent<ArenaBackKeyManager>();
         var root = pm.Owner.Parent!;
@@ -45,7 +45,7 @@ public static class FriendBattleScene
         Game.Tutorial.NPCMsgManager.CreateSceneBox(w);
         UiAtlas ui = UiAtlases.Get(w, "UIAtlas") ?? ShellUi.UiAtlas(w)!;
         var hudPanel = Ui.AddPanel(root, "Hud", 1);
-        var demo = hudPanel.Owner.AddComponent<BattleDemo>();
+        var demo = hudPanel.Owner.AddComponent<BattleHudDirector>();
         demo.AutoStart = false;
         demo.ShowBanner = false;
 
@@ -55,7 +55,7 @@ public static class FriendBattleScene
         LastSeed = seed;
         StandInBattle battle = StandInBattle.Create(w, network ? StandInKind.Network : StandInKind.BotMatch, seed, handDecks: true);
         BlockPlayer player = ProbeSeed == null ? BlockPlayer.Mouse : network ? BlockPlayer.Mouse : BlockPlayer.StandIn;
-        BattleDemo.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);
+        BattleHudDirector.Dress(demo, hudPanel.Owner, ui, battle, hard: false, player);
         BattleGameFB scene = battle.PvpScene!;
         scene.Battle = battle;
         scene.mainCam = camera;

@@ -85,7 +85,7 @@ public sealed class EventNoticePopup : Panel
 
     public void OnClickEventImage()
     {
-        if (m_selected != null) PanelManager.Required.AddPanel<EventNoticeDetailPopup>(PanelTag.EventNoticeDetailPopup, m_selected);
+        if (m_selected != null) PanelManager.Required.AddPanel<Panel>(PanelTag.EventNoticeDetailPopup, m_selected);
     }
 
     /// <summary>The big image's tap (the template's name for it).</summary>

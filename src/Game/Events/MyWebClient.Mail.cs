@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.Data;
 using Game.Events;
+using Game.Framework;
 using Game.Lobby;
 
 namespace Game.Network;

@@ -122,8 +122,8 @@ public sealed partial class SceneNeedData
         if (BattleGameFB.Instance is { m_unearnedWin: not 0 }) return;
         PanelManager? panels = PanelManager.Instance;
         if (panels == null) return;
-        if (panels.GetPanel<PVPPausePopup>(PanelTag.PVPPausePopup) != null) return;
-        panels.AddPanel<PVPPausePopup>(PanelTag.PVPPausePopup);
+        if (panels.GetPanel<Panel>(PanelTag.PVPPausePopup) != null) return;
+        panels.AddPanel<Panel>(PanelTag.PVPPausePopup);
     }
 
     /// <summary>Asks the open opponent-paused popup to close itself.</summary>

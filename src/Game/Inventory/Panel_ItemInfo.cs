@@ -6,7 +6,6 @@ using Engine.Widgets;
 using Game.Data;
 using Game.Framework;
 using Game.Network;
-using Game.Shop;
 
 namespace Game.Inventory;
 
@@ -320,14 +319,14 @@ public sealed class Panel_ItemInfo : Panel
         Client?.ReqInvenSync(null);
         var list = new JsonArray();
         foreach (var row in rows ?? []) list.Add(row?.DeepClone());
-        PanelManager.Required.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, list);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.ReceiveItemListPanel, list);
     }
 
     public void CallbackExchangeGachaTicket(JsonNode?[] args)
     {
         ItemInfoPanelOnoff(false);
         Client?.ReqInvenSync(null);
-        if (args.Length > 0 && args[0] is JsonObject msg) PanelManager.Required.AddPanel<GachaResultPanel>(PanelTag.GachaResultPanel, msg);
+        if (args.Length > 0 && args[0] is JsonObject msg) PanelManager.Required.AddPanel<Panel>(PanelTag.GachaResultPanel, msg);
     }
 
     public void CallbackBoxOpen(JsonNode?[] args)
@@ -335,6 +334,6 @@ public sealed class Panel_ItemInfo : Panel
         var msg = args.Length > 0 ? args[0] as JsonObject : null;
         ItemInfoPanelOnoff(false);
         PanelManager.Instance?.GetPanel<BoxItemSelectPanel>(PanelTag.BoxItemSelectPanel)?.OnClickCancelButton();
-        if (msg != null) PanelManager.Required.AddPanel<ReceiveItemListPanel>(PanelTag.ReceiveItemListPanel, msg);
+        if (msg != null) PanelManager.Required.AddPanel<Panel>(PanelTag.ReceiveItemListPanel, msg);
     }
 }

@@ -340,7 +340,7 @@ public partial class Panel_MyInfo
     {
         if (!Component.Alive(this)) return;
         var pm = PanelManager.Instance;
-        bool friends = pm?.GetPanel<FriendsPanel>(PanelTag.FriendsPanel) != null;
+        bool friends = pm?.GetPanel<Panel>(PanelTag.FriendsPanel) != null;
         UIPadManager.Instance?.GoodsPadOnoff(!friends, GoodsPanelMode.Gold_Gem, (pm?.GetTopPanelDepth() ?? 0) + 1, false);
         Owner.SetActive(false);
         pm?.RemovePanel(this);

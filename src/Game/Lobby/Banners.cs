@@ -58,7 +58,7 @@ public sealed class BannerItem : Behaviour
         if (m_bannerData == null) return;
         if (m_parentPanel == null)
         {
-            PanelManager.Required.AddPanel<EventNoticePopup>(PanelTag.EventNoticePopup, m_bannerData);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.EventNoticePopup, m_bannerData);
             return;
         }
         SetActiveSelectedMarker();
@@ -216,48 +216,5 @@ public sealed class BannerScroller : Behaviour
         var at = length <= 0 ? m_slideTarget : m_slideStart + (m_slideTarget - m_slideStart) * (moved / length);
         scrollview.Owner.LocalPosition = at;
         scrollview.ClipOffset = new Vector2(-at.X, 0);
-    }
-}
-
-/// <summary>The notice of one event: its banner, its text and, for a link, a button that opens it.</summary>
-public sealed class EventNoticeDetailPopup : Panel
-{
-    public UiTexture? bannerTexture;
-    public UiLabel? noticeMessage;
-    public UiPanel? scrollPanel;
-    public SceneObject? moveButton;
-    public BannerData? m_bannerData;
-
-    public override void SetPanelInfo(object info)
-    {
-        m_bannerData = info as BannerData;
-        if (bannerTexture != null) bannerTexture.MainTexture = m_bannerData?.bannerTexture;
-        if (noticeMessage != null) noticeMessage.Text = m_bannerData?.eventNoticeData.m_noticeMessage ?? "";
-        moveButton?.SetActive(m_bannerData != null && m_bannerData.eventNoticeData.m_linkType != "none");
-        if (scrollPanel != null)
-        {
-            scrollPanel.Depth = panelDepth + 1;
-            scrollPanel.SortingOrder = panelDepth + 1;
-        }
-    }
-
-    /// <summary>Opens an "external" link (https only); any other link type opens nothing.</summary>
-    public bool OnClickMoveButton()
-    {
-        if (m_bannerData?.eventNoticeData is not { } notice) return false;
-        if (string.IsNullOrEmpty(notice.m_linkURL) || notice.m_linkType != "external") return false;
-        return SafeLinks.Open(notice.m_linkURL);
-    }
-
-    public void OnClickCloseButton()
-    {
-        ClosePanel();
-        if (bannerTexture != null) bannerTexture.MainTexture = null;
-    }
-
-    public override void InvokeBackKey()
-    {
-        base.InvokeBackKey();
-        OnClickCloseButton();
     }
 }

@@ -236,7 +236,7 @@ public sealed partial class WorldMain : Behaviour
         var store = Store;
         if (store?.c_TryDino is { } trial && store.m_dinoSpeciesMap.dinosaurs.TryGetValue(trial.nIndex, out var species)
             && store.m_dinoSpeciesMap.researchDataMaps.TryGetValue(species.representDinoIndex, out var line))
-            m_panels?.AddPanel<Game.Growth.DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
+            m_panels?.AddPanel<Panel>(PanelTag.DinoDevelopPanel, line);
         DelayEntryFlow();
     }
 

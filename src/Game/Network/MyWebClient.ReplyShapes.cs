@@ -41,4 +41,23 @@ public sealed partial class MyWebClient
         foreach (int id in ids) list.Add(id);
         return list;
     }
+
+    /// <summary>The "object" shape: the check, then the callback with the "msg" object (none when it is not an object).</summary>
+    private void PassMsg(string text, string checkName)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (ExceptionCheck(envelope, checkName)) return;
+        callback?.Invoke([envelope["msg"] as JsonObject]);
+    }
+
+    /// <summary>The "rows" shape: the check, then the callback with the elements of the "msg" list (none when it is not a list of objects).</summary>
+    private void PassMsgRows(string text, string checkName)
+    {
+        var callback = TakeCallback<Action<JsonNode?[]?>>();
+        var envelope = WebData.RequireEnvelope(text);
+        if (ExceptionCheck(envelope, checkName)) return;
+        JsonNode?[]? rows = envelope["msg"] is JsonArray list && list.All(r => r is JsonObject) ? list.ToArray() : null;
+        callback?.Invoke(rows);
+    }
 }

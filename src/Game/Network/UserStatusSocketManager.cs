@@ -378,7 +378,7 @@ public sealed partial class UserStatusSocketManager : Behaviour
 
     private void OpenReceivePopup(InviterInfo invitation)
     {
-        PanelManager.Required.AddPanel<FriendlyMatchReceivePopup>(PanelTag.FriendlyMatchReceivePopup, invitation);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.FriendlyMatchReceivePopup, invitation);
         InviterReady?.Invoke(invitation);
     }
 

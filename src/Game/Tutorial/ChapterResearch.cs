@@ -322,7 +322,7 @@ public sealed class Chapter82 : TutorialChapter
         if (m_dinoDevelopPanel == null && ResearchChapters.StartingLine is { } line)
         {
             m_dinoDevelopPanel = PanelManager.Required.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, line);
-            PanelManager.Required.AddPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
+            PanelManager.Required.AddPanel<Panel>(PanelTag.DinoDevelopAbilityInfoPanel, line);
         }
         Speak(sceneScriptsNo1, () =>
         {

@@ -48,7 +48,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void AdvenTuto_3()
     {
-        PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_AdMiniMap, 1);
         Say(Line(10, 0, "-1", "Npc_Message_176", nameof(AdBossFocus)), Line(10, 0, "-1", "Npc_Message_177"), Line(10, 0, "-1", "Npc_Message_178", nameof(AdvenTuto_4)));
     }
 

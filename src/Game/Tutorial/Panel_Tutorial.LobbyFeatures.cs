@@ -4,7 +4,6 @@ using Game.Adventure;
 using Game.Data;
 using Game.Events;
 using Game.Framework;
-using Game.Growth;
 using Game.Inventory;
 using Game.Lobby;
 
@@ -70,7 +69,7 @@ public sealed partial class Panel_Tutorial
     [Callable]
     public void First_3()
     {
-        PanelManager.Required.AddPanel<Panel_AdMiniMap>(PanelTag.P_AdMiniMap, 1);
+        PanelManager.Required.AddPanel<Panel>(PanelTag.P_AdMiniMap, 1);
         ShowScript(58, 2, true);
     }
 

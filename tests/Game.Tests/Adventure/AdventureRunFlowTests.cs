@@ -18,7 +18,7 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
     public AdventureRunFlowTests()
     {
         Game.Network.MyWebClient.Create(World).QueueHeld = true;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         ShellServices.CreateSceneUi(World, withBackKey: true);
         _box = new SceneObject(World, "npc").AddComponent<NPCMsgManager>();

@@ -15,7 +15,7 @@ public sealed class MapScreenTests : AdventureMapTestBase
 
     public MapScreenTests()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         PanelManager pm = null!;
         World.Scenes.Register("Test", w =>
         {

@@ -17,7 +17,7 @@ public sealed class ArenaScreenRuleTests : ShellTestBase
 
     public ArenaScreenRuleTests()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         ShellServices.CreateSceneUi(World, withBackKey: false);
         GamingInfo.Instance = _store;
@@ -281,7 +281,7 @@ public sealed class SeasonRewardBoxTimelineTests : ShellTestBase
     [Fact]
     public void The_box_shows_after_300_ms_and_the_list_of_the_granted_rows_1500_ms_after_the_answer()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         GamingInfo.Instance = new GamingInfo();
         PanelManager panels = null!;
         World.Scenes.Register("Test", w =>
@@ -327,7 +327,7 @@ public sealed class SeasonRewardBoxTimelineTests : ShellTestBase
     [InlineData(4, "dino_3")]
     public void The_season_history_shows_the_players_character_in_its_skin_idling_above_the_panel(int skinNum, string? skin)
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         GamingInfo.Instance = new GamingInfo();
         GamingInfo.Instance.c_MyInfo.skinNum = skinNum;
         GamingInfo.Instance.c_MyInfo.sName = "Rex";

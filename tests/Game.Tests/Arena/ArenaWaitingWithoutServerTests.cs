@@ -13,7 +13,7 @@ public sealed class ArenaWaitingWithoutServerTests : ShellTestBase
     [Fact]
     public void A_search_opened_with_no_game_server_client_shows_the_network_error_and_closes()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         var panels = ShellServices.CreateSceneUi(World, withBackKey: false);
         var store = new GamingInfo();

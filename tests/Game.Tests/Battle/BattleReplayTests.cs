@@ -215,7 +215,7 @@ public sealed class BattleDemoReplayTests
         Engine.Log.ConsoleEnabled = false;
         using var host = new Engine.HeadlessHost();
         Engine.World world = host.World;
-        Game.Framework.GameSetup.Prepare(world);
+        Game.Framework.DeveloperSetup.Prepare(world);
         world.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
         var log = new Game.Battle.BattleTurnLog();
         world.Services.Set(log);
@@ -251,7 +251,7 @@ public sealed class SoulLabelPulseTests
     {
         Engine.Log.ConsoleEnabled = false;
         using var host = new Engine.HeadlessHost();
-        Game.Framework.GameSetup.Prepare(host.World);
+        Game.Framework.DeveloperSetup.Prepare(host.World);
         host.World.Services.Set(new Game.Framework.DeveloperGameData(SampleBattle.LoadStore));
         Game.Framework.LaunchOptions.Seed = 7;
         Game.Framework.LaunchOptions.Hard = false;

@@ -25,7 +25,7 @@ public sealed class ArenaResultViewTests : ShellTestBase
     public ArenaResultViewTests()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.MakeCurrent();
         _store = new GamingInfo { nTutoLv = 4 };
         _store.ArenaRewardDatas.Add(new ArenaRewardInfo { nGrade = 3, nGetCoin = 40 });

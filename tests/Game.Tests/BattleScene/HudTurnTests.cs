@@ -24,11 +24,11 @@ public sealed class HudTurnTests : IDisposable
         {
             if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
             Assert.NotNull(DeveloperGameData.StoreFor(w));
-            BattleDemo.Stage(w);
+            BattleHudDirector.Stage(w);
             UiRoot root = UiRoot.Create("Battle HUD");
             var panel = Ui.AddPanel(root.Owner, "Hud", 10);
-            var demo = root.Owner.AddComponent<BattleDemo>();
-            BattleDemo.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
+            var demo = root.Owner.AddComponent<BattleHudDirector>();
+            BattleHudDirector.Dress(demo, panel.Owner, UiAtlases.Get(w, "UIAtlas")!, StandInBattle.Create(w, StandInKind.BotMatch, 7), hard: false);
         });
     }
 
@@ -71,7 +71,7 @@ public sealed class HudTurnTests : IDisposable
     public void The_turn_label_moves_on_at_the_choice_and_keeps_the_last_turn_at_the_end(bool endsAtTurnEnd)
     {
         var (game, _) = Open();
-        var label = _host.World.Objects.FindAll<BattleDemo>().Single().Turn;
+        var label = _host.World.Objects.FindAll<BattleHudDirector>().Single().Turn;
         _host.Step();
         Assert.Equal("Turn 1", label.Text);
         game.nowGameTurn = 5;

@@ -12,7 +12,7 @@ internal static class SampleBattleHost
     {
         Log.ConsoleEnabled = false;
         var host = new HeadlessHost(new WorldOptions { RandomSeed = 1 });
-        GameSetup.Prepare(host.World);
+        DeveloperSetup.Prepare(host.World);
         host.World.Services.Set(new DeveloperGameData(SampleBattle.LoadStore));
         return host;
     }

@@ -17,7 +17,7 @@ public sealed class VersusScreenTests : ShellTestBase
     public VersusScreenTests()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.MakeCurrent();
         _ = new GamingInfo();
         ShellServices.EnsureCreated(World);

@@ -18,7 +18,7 @@ public sealed class EditorWidgetTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         _h = new HeadlessHost();
-        GameSetup.Prepare(_h.World);
+        DeveloperSetup.Prepare(_h.World);
         _h.World.Scenes.Register("Widgets", w =>
         {
             GamingInfo.Instance = new GamingInfo();

@@ -21,7 +21,7 @@ public sealed class SkillTableEditorTests : IDisposable
         Directory.CreateDirectory(_folder);
         File.Copy(SampleDatabase.Path_, Path.Combine(_folder, EditPanel_SkillData.FileName));
         _h = new HeadlessHost();
-        GameSetup.Prepare(_h.World);
+        DeveloperSetup.Prepare(_h.World);
         QV_EditorMain? made = null;
         _h.World.Scenes.Register("Editor", w =>
         {

@@ -155,7 +155,7 @@ public sealed class StageEditorFileTests : IDisposable
         Log.ConsoleEnabled = false;
         Directory.CreateDirectory(_folder);
         _h = new HeadlessHost();
-        GameSetup.Prepare(_h.World);
+        DeveloperSetup.Prepare(_h.World);
         QV_EditorMain? made = null;
         _h.World.Scenes.Register("Editor", w =>
         {

@@ -37,7 +37,7 @@ public sealed class TileEditorTests : IDisposable
             + "," + Tile(100100, flow: 1)
             + "]}}");
         _h = new HeadlessHost();
-        GameSetup.Prepare(_h.World);
+        DeveloperSetup.Prepare(_h.World);
         QV_EditorMain? made = null;
         _h.World.Scenes.Register("Editor", w =>
         {

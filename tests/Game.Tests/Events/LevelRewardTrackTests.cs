@@ -24,7 +24,7 @@ public sealed class LevelRewardTrackTests : IDisposable
         levels.AddLevelReward(new UserLevelReward(5, 6, 'M', 5003, 2));
         _store.userLevelInfo = levels;
         // The popup layer and the panel stack a claim's answer opens on.
-        Game.Framework.GameSetup.Prepare(_world);
+        Game.Framework.DeveloperSetup.Prepare(_world);
         Game.Framework.ShellServices.EnsureCreated(_world);
         Game.Framework.ShellServices.CreateSceneUi(_world, withBackKey: false);
     }

@@ -353,7 +353,7 @@ public sealed class CallsByNameTests : ShellTestBase
     /// <summary>The classes of every panel template, by tag, made once in a headless shell.</summary>
     private Dictionary<string, Type[]> PanelTypes()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         var holder = new SceneObject(World, "templates");
         var map = new Dictionary<string, Type[]>(StringComparer.Ordinal);

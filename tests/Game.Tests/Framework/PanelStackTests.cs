@@ -14,7 +14,7 @@ public abstract class ShellSceneTestBase : ShellTestBase
 
     protected ShellSceneTestBase()
     {
-        Game.Framework.GameSetup.Prepare(World);
+        Game.Framework.DeveloperSetup.Prepare(World);
         World.Scenes.Register("Test", w =>
         {
             ShellServices.EnsureCreated(w);

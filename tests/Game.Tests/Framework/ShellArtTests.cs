@@ -16,7 +16,7 @@ public class ShellArtTests : ShellTestBase
             if (level == LogLevel.Warning && message.Contains("no drawing for sprite", StringComparison.Ordinal)) missing.Add(message);
         });
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.Scenes.LoadNow("ShellDemo");
         // The whole walk-through: panels, the three popups, the overlay, the other scene and back.
         var plainButtons = new List<string>();

@@ -20,7 +20,7 @@ public sealed class TwoWorldsTests
     {
         using var host = new HeadlessHost();
         var world = host.World;
-        GameSetup.Prepare(world);
+        DeveloperSetup.Prepare(world);
         var tags = id == 1 ? new[] { PanelTag.ShopPanel } : new[] { PanelTag.MissionPanel, PanelTag.NoticePopup };
         foreach (var tag in tags)
             world.Resources.Register(string.Format(PanelManager.DIR_PANEL, tag), root =>
@@ -89,7 +89,7 @@ public sealed class TwoWorldsTests
     public void A_thread_without_a_world_sees_no_single_instance_of_another()
     {
         using var host = new HeadlessHost();
-        GameSetup.Prepare(host.World);
+        DeveloperSetup.Prepare(host.World);
         host.World.Scenes.Register("Test", w => ShellServices.CreateSceneUi(w, withBackKey: false));
         host.World.Scenes.LoadNow("Test");
         host.Step();

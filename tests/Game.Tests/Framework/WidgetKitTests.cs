@@ -17,7 +17,7 @@ public sealed class WidgetKitTests : ShellTestBase
     public WidgetKitTests()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         var holder = new SceneObject(World, "templates");
         foreach (PanelTag tag in Enum.GetValues<PanelTag>())

@@ -73,7 +73,7 @@ public abstract class LobbyTestBase : ShellTestBase
     protected LobbyTestBase()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         NetworkServices.Text = new KeyText();
         Store = new GamingInfo();
         Store.nTutoLv = 4;

@@ -256,7 +256,7 @@ public sealed class OptionsPersistenceTests
         {
             using (var h = new HeadlessHost(new WorldOptions { SettingsPath = file }))
             {
-                GameSetup.Prepare(h.World);
+                DeveloperSetup.Prepare(h.World);
                 ShellServices.EnsureCreated(h.World);
                 ShellServices.CreateSceneUi(h.World, withBackKey: false);
                 h.Step();

@@ -17,7 +17,7 @@ public sealed class RecycledListTouchTests
     {
         Log.ConsoleEnabled = false;
         using var h = new HeadlessHost();
-        GameSetup.Prepare(h.World);
+        DeveloperSetup.Prepare(h.World);
         h.World.Scenes.Register("S", w => { ShellServices.EnsureCreated(w); ShellServices.CreateSceneUi(w, withBackKey: false); });
         h.World.Scenes.LoadNow("S");
         h.Step(2);

@@ -34,7 +34,7 @@ public sealed class CatalogueHandlerTests : ShellTestBase
 
     public CatalogueHandlerTests()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         World.Services.Set(_analytics);
         PanelManager? panels = null;
         World.Scenes.Register(nameof(SceneType.WorldMap_2), w =>

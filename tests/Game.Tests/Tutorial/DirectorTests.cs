@@ -48,7 +48,7 @@ public sealed class DirectorTests : ShellTestBase
         Log.ConsoleEnabled = false;
         World.Services.Set(_analytics);
         _sink = Log.Capture((_, text) => { lock (_log) _log.Add(text); });
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         NetworkServices.WebClient = _client;
         _store = new GamingInfo { nTutoLv = 4 };
         ShellServices.EnsureCreated(World);

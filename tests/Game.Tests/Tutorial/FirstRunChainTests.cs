@@ -23,7 +23,7 @@ public sealed class FirstRunChainTests : ShellTestBase
     {
         Game.Network.MyWebClient.Create(World).QueueHeld = true;
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         NetworkServices.WebClient = _client;
         _store = new GamingInfo { nTutoLv = 4 };
         ShellServices.EnsureCreated(World);
@@ -165,7 +165,7 @@ public sealed class PracticeBattleTests : ShellTestBase
     [Fact]
     public void The_practice_battle_keeps_the_deck_s_gap_and_fields_the_guide_s_one_dino()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         var store = PlayerStateFixture.LoadSample();
         var a = store.GetDinoInfo(10001).DeepCopy();
         a.nUniqueIndex = 11;
@@ -202,7 +202,7 @@ public sealed class PracticeBattleTests : ShellTestBase
     public void The_scripted_battles_field_the_table_dinos_with_every_skill_they_name(string battle, int mySpecies, int myLevel, int[] mySkills,
         int enemySpecies, int enemyLevel, int[] enemySkills)
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         var store = PlayerStateFixture.LoadSample();
         PlayerPrefsManager.SetInt("NowDinoSlot", 0);
         var warnings = new List<string>();

@@ -23,7 +23,7 @@ public sealed class LevelUpTriggerTests : ShellTestBase
     {
         Log.ConsoleEnabled = false;
         World.Services.Set(new AnalyticsSetup());
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         NetworkServices.WebClient = _client;
         _store = new GamingInfo { nTutoLv = 4 };
         ShellServices.EnsureCreated(World);

@@ -23,7 +23,7 @@ public sealed class ScriptTableTests : ShellTestBase
 
     public ScriptTableTests()
     {
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         ShellServices.EnsureCreated(World);
         Host.Step(1, 1f / 64f);
         _director = Panel_Tutorial.Instance!;

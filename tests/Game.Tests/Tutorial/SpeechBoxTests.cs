@@ -33,7 +33,7 @@ public sealed class SpeechBoxTests : ShellTestBase
     public SpeechBoxTests()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         new GamingInfo().c_MyInfo.sName = "Rex";
         _box = NPCMsgManager.CreateSceneBox(World);
         _rec = new SceneObject(World, "Receiver").AddComponent<TalkRecorder>();

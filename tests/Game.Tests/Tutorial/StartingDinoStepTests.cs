@@ -23,7 +23,7 @@ public sealed class StartingDinoStepTests : ShellTestBase
     public StartingDinoStepTests()
     {
         Log.ConsoleEnabled = false;
-        GameSetup.Prepare(World);
+        DeveloperSetup.Prepare(World);
         NetworkServices.WebClient = _client;
         _store = new GamingInfo();
         ShellServices.EnsureCreated(World);

@@ -30,13 +30,6 @@ public partial class GamingInfo
         else if (scene == nameof(SceneType.Battle)) AdventureUIManager.Instance?.SetGemLabel();
     }
 
-    /// <summary>Adds to the player's arena coins and refreshes the arena shop's coin label while it is open.</summary>
-    public void UpdateMyCoin(int amount)
-    {
-        c_MyInfo.arenaCoin += amount;
-        PanelManager.Instance?.GetPanel<Panel_ArenaShop>(PanelTag.ArenaShopPopup)?.SetCoinLabel();
-    }
-
     /// <summary>Sets the player's arena coins; no label changes.</summary>
     public void SetMyCoin(int coin) => c_MyInfo.arenaCoin = coin;
 
@@ -143,13 +136,4 @@ public partial class GamingInfo
     /// <summary>The represent dino of the first species whose DNA piece is that item; 0 when none.</summary>
     public int GetRepreDinoIdxFromPieceIdx(int pieceIdx) =>
         m_dinoSpeciesMap.m_dnaDinoMaps.TryGetValue(pieceIdx, out int represent) ? represent : 0;
-
-    /// <summary>A message popup with that title and the locked-content message.</summary>
-    public void LockContentAllam(string title)
-    {
-        string message = GameDataServices.GetText("Popup_Message_211");
-        PopupMsgManager? popups = PopupMsgManager.Instance;
-        if (popups != null) popups.MsgCreater(title, message, null);
-        else GameDataServices.ShowMessagePopup(title, "Popup_Message_211");
-    }
 }

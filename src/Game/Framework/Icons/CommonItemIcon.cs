@@ -4,7 +4,6 @@ using Engine.Widgets;
 using Game.Data;
 using Game.Growth;
 using Game.Inventory;
-using Game.Shop;
 
 namespace Game.Framework;
 
@@ -92,7 +91,7 @@ public class CommonItemIcon : Behaviour
         if (need == null || pm == null) return;
         if (IsGold)
         {
-            pm.AddPanel<StaticShopPopup>(PanelTag.StaticShopPopup, WebItemType.GOLD);
+            pm.AddPanel<Panel>(PanelTag.StaticShopPopup, WebItemType.GOLD);
         }
         else if (!m_isDNAItem)
         {
@@ -102,7 +101,7 @@ public class CommonItemIcon : Behaviour
         {
             var research = pm.GetPanel<DinoDevelopAbilityLevelUpPopup>(PanelTag.DinoDevelopAbilityLevelUpPopup)?.userDinoResearchData
                 ?? pm.GetPanel<DinoDevelopSkillLevelUpPopup>(PanelTag.DinoDevelopSkillLevelUpPopup)?.userDinoResearchData;
-            if (research != null) pm.AddPanel<ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup, research);
+            if (research != null) pm.AddPanel<Panel>(PanelTag.ExchangeDNAPopup, research);
         }
     }
 }
@@ -133,27 +132,5 @@ public class CommonSkinSlot : Behaviour
     public void SetSkinPortrait(int skinNum)
     {
         if (skinPortrait != null) skinPortrait.SpriteName = "face_" + skinNum.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>The base of the cells of the general recycled list: binds one datum.</summary>
-public class CommonRecycleSlot : Behaviour
-{
-    public Panel? m_parentPanel;
-
-    public virtual void SetCommonRecycleSlot(object data) { }
-
-    public void SetParentPanel(Panel? panel) => m_parentPanel = panel;
-}
-
-/// <summary>The attribute guide of the deck screen.</summary>
-public sealed class AttributeGuidePopup : Panel
-{
-    public void OnClickCloseButton() => ClosePanel();
-
-    public override void InvokeBackKey()
-    {
-        base.InvokeBackKey();
-        OnClickCloseButton();
     }
 }

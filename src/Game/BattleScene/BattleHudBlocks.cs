@@ -8,10 +8,10 @@ using Game.Framework;
 namespace Game.BattleScene;
 
 /// <summary>
-/// The developer battle scene's player hand: the skill-block rows, the field-skill cards and the drop board on
+/// A battle HUD's player hand: the skill-block rows, the field-skill cards and the drop board on
 /// the HUD, a block-playing bot as an adventure stage arms it, and with --hard the auto toggle of a hard-mode tile.
 /// </summary>
-public static class BattleDemoBlocks
+public static class BattleHudBlocks
 {
     public static BattleBlockLayout.Built Setup(SceneObject hud, UiAtlas ui, StandInBattle battle, bool hard, BlockPlayer player = BlockPlayer.Mouse)
     {

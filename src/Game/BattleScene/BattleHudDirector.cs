@@ -11,16 +11,12 @@ using Game.Framework;
 namespace Game.BattleScene;
 
 /// <summary>
-/// Developer scene "BattleDemo" (--scene BattleDemo [--seed N]): a whole stand-in adventure battle of the
-/// loaded (or sample) game data in the window. The dinos stand on the ground left and right; the HP gauges with
-/// level, name and attribute sit in the top corners above a 10-cell soul gauge per side; the turn and the notice
-/// at the top centre; each dino's used skill and buffs beside it; floating numbers over the dinos; a result
-/// banner at the end. The battle is the one the battle runner plays for the same seed.
+/// A battle's HUD and its director: the dinos stand on the ground left and right; the HP gauges with level, name
+/// and attribute sit in the top corners above a 10-cell soul gauge per side; the turn and the notice at the top
+/// centre; each dino's used skill and buffs beside it; floating numbers over the dinos; a result banner at the end.
 /// </summary>
-public sealed class BattleDemo : Behaviour
+public sealed class BattleHudDirector : Behaviour
 {
-    public const string SceneName = "BattleDemo";
-    public const int DefaultSeed = 7;
     /// <summary>The used-skill plates' size and height on the HUD, and their name's height when a level shows under it.</summary>
     public static readonly (int X, int Y) SkillPlateSize = (250, 80);
     // under the opponent's block row (which ends at 118), above the dinos' heads
@@ -53,40 +49,15 @@ public sealed class BattleDemo : Behaviour
     private static readonly Color CellOn = ArtCatalog.Hex("56d6ff"), CellOff = ArtCatalog.Hex("2a3a4a");
     private int _drawnTurn = int.MinValue;
 
-    [Scene(SceneName)]
-    internal static void Build(World w) => Build(w, StandInKind.Adventure);
-
-    /// <summary>The scene with a battle of the given kind (the bot match shows the turn countdown).</summary>
-    internal static void Build(World w, StandInKind kind)
-    {
-        if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
-        UiAtlas ui = UiAtlases.Get(w, "UIAtlas")!;
-        Stage(w);
-
-        UiRoot root = UiRoot.Create("Battle HUD");
-        var hudPanel = Ui.AddPanel(root.Owner, "Hud", 10);
-        var demo = root.Owner.AddComponent<BattleDemo>();
-
-        GamingInfo? store = DeveloperGameData.StoreFor(w);
-        if (store == null)
-        {
-            Ui.AddLabel(hudPanel.Owner, "NoData", "No game data: start the game with its sample data to see a battle.", 26, 1100, 60, 5, Vector2.Zero, Color.White);
-            return;
-        }
-
-        StandInBattle battle = StandInBattle.Create(w, kind, LaunchOptions.Seed ?? DefaultSeed);
-        Dress(demo, hudPanel.Owner, ui, battle, LaunchOptions.Hard && kind == StandInKind.Adventure);
-    }
-
     /// <summary>
     /// Gives a battle its HUD on the panel: the block rows and cards, both sides' gauges, the turn and notice, each
     /// fighter's skill plate, buffs and floating labels, and the result banner. The battle scenes share it.
     /// </summary>
-    public static void Dress(BattleDemo demo, SceneObject hudPanel, UiAtlas ui, StandInBattle battle, bool hard, BlockPlayer player = BlockPlayer.Mouse)
+    public static void Dress(BattleHudDirector demo, SceneObject hudPanel, UiAtlas ui, StandInBattle battle, bool hard, BlockPlayer player = BlockPlayer.Mouse)
     {
         demo.Battle = battle;
         BattleUIManager hud = battle.Hud;
-        demo.Blocks = BattleDemoBlocks.Setup(hudPanel, ui, battle, hard, player);
+        demo.Blocks = BattleHudBlocks.Setup(hudPanel, ui, battle, hard, player);
 
         demo.Mine = SideGauges(hudPanel, ui, hud, enemy: false);
         demo.Theirs = SideGauges(hudPanel, ui, hud, enemy: true);

@@ -51,6 +51,7 @@ public sealed partial class PlayThrough : Behaviour
     private int _stepsOk;
     private bool _done;
     private bool _realTime;
+    private TimeSpan _pauseOnce;
     private readonly StringBuilder _lines = new();
 
     [Scene(SceneName)]
@@ -70,6 +71,7 @@ public sealed partial class PlayThrough : Behaviour
 
     protected override void Start()
     {
+        FramePacing.Of(World).AfterFrame = Pace;
         if (Opts.Only.Length > 0)
         {
             _stack.Push(RunOnly(Opts.Only));
@@ -83,9 +85,6 @@ public sealed partial class PlayThrough : Behaviour
     protected override void Update()
     {
         if (_done) return;
-        // Headless frames run as fast as the machine goes; the server answers in real time. A match against the
-        // second player keeps the pace of real time: the other device measures its waits by the clock.
-        Thread.Sleep(_realTime ? Math.Max(1, (int)(World.Time.UnscaledDeltaTime * 1000)) : MyWebClient.Instance is { m_communicating: true } ? 4 : 1);
         if (_heartbeat.Elapsed.TotalSeconds > 20)
         {
             _heartbeat.Restart();
@@ -110,6 +109,23 @@ public sealed partial class PlayThrough : Behaviour
             Log.Exception(e, SceneName);
             Finish("an error in the playthrough: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// The host's pause after each frame of the run. Headless frames run as fast as the machine goes; the server
+    /// answers in real time. A match against the second player keeps the pace of real time: the other device measures
+    /// its waits by the clock. A step that waits for the other device asks for one longer pause.
+    /// </summary>
+    private TimeSpan Pace()
+    {
+        if (_done) return TimeSpan.Zero;
+        if (_pauseOnce > TimeSpan.Zero)
+        {
+            var once = _pauseOnce;
+            _pauseOnce = TimeSpan.Zero;
+            return once;
+        }
+        return TimeSpan.FromMilliseconds(_realTime ? Math.Max(1, (int)(World.Time.UnscaledDeltaTime * 1000)) : MyWebClient.Instance is { m_communicating: true } ? 4 : 1);
     }
 
     protected override void OnDestroy()

@@ -3,7 +3,8 @@ using Engine;
 
 namespace Game.Network;
 
-// The developer requests of the arena demo scene: the local server answers them only with its developer switch.
+// The developer requests (the clock, the season end, the two-client pair): the local server answers them only with
+// its developer switch.
 public sealed partial class MyWebClient
 {
     /// <summary>Developer builds: POST "test/player" writes a player in the login reply's shape (or a named sample).</summary>

@@ -756,7 +756,9 @@ public sealed partial class PlayThrough
                 yield return GameSeconds(0.5);
                 yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the friend list");
                 if (FriendRow() != null) break;
-                System.Threading.Thread.Sleep(1000);
+                // a second of wall time before the next look, in one pause of the host
+                _pauseOnce = TimeSpan.FromSeconds(1);
+                yield return null;
                 yield return Press(() => friends.Owner, nameof(Game.Friends.FriendsPanel.OnClickRefreshInfoButton));
                 yield return Until(() => MyWebClient.Instance is { m_communicating: false }, "the friend list's refresh");
                 yield return GameSeconds(0.5);
