@@ -114,9 +114,10 @@ internal static class ShopTemplates
         card.packageImageObject = RecommendImage(card.packageImagesGrid, 0);
         card.MakeImage = RecommendImage;
         card.ImageStep = 50;
-        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(62, 84));
-        Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 70, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
-        card.valuableText = Label(card.valuableObject, "Text", "", 14, 64, default, 9, Color.White, outline: true);
+        // the badge holds "x2 bonus!" on one line at its size
+        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(44, 84));
+        Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 92, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
+        card.valuableText = Label(card.valuableObject, "Text", "", 14, 86, default, 9, Color.White, outline: true);
         card.packagePurchaseCount = Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -29), 6);
         var price = Plate(plate.Owner, "Price", 150, 30, new Vector2(0, -58), 6, "btn_green");
         card.packagePrice = Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: true);
