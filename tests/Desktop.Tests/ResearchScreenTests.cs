@@ -54,8 +54,10 @@ public sealed class ResearchScreenTests
         Assert.True(ability.Share(135, 178, 385, 186, Yellow) > 0.3, "no selection marker");
         // The step popup's two cost icons over the research panel.
         Assert.True(step.Changed(ability, 480, 320, 800, 460) > 0.3, "no step popup");
-        // The skill tree: three generations of three skills.
-        Assert.True(images[4].Share(140, 170, 480, 550, Sky) > 0.4, "no skill tree");
+        // The skill tree: three generations of three skills, each a sky button holding its skill's icon.
+        Assert.True(images[4].Share(165, 170, 505, 550, Sky) > 0.25, "no skill tree");
+        // Beside it the selected skill's two effect cards (now and at the next level) on their dark plates.
+        Assert.True(images[4].Share(665, 250, 1105, 485, c => (c >> 16 & 0xff) < 110 && (c >> 8 & 0xff) < 90) > 0.3, "no effect cards");
         // The simulator: five stat rows with green up buttons in the middle, three skill rows on the right, the start button.
         var sim = images[5];
         sim.AssertNotBlank("the trial simulator", maxDominantShare: 0.8);

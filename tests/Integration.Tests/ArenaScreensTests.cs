@@ -128,6 +128,13 @@ public sealed class ArenaScreensTests : CatalogueTestBase, IClassFixture<ServerF
         LogIn();
         var shop = OpenShop();
         Assert.Equal(new DateTime(2026, 12, 29, 10, 0, 0), shop.ResetTime);
+        // the reset's effect waits hidden under the panel, drawn just above the buy popup
+        var effect = Assert.IsType<Engine.SceneObject>(shop.m_ResetEffect);
+        Assert.Equal(("UI_eff_u_0101", false, shop.Owner), (effect.Name, effect.ActiveSelf, effect.Parent));
+        Assert.Equal(new System.Numerics.Vector3(150, 150, 150), effect.LocalScale);
+        var particles = effect.GetComponentsInChildren<Engine.Particles.ParticleSystem>(includeInactive: true);
+        Assert.NotEmpty(particles);
+        Assert.All(particles, p => Assert.Equal(shop.panelDepth + 2, p.SortingOrder));
         var before = shop.c_shopItems.Select(s => s.c_ItemInfo!.nUniqueIndex).ToList();
         Server.Clock.Set(new DateTime(2026, 12, 29, 10, 0, 1, DateTimeKind.Utc), frozen: true);
         device.Advance(3);

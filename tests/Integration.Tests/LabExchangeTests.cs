@@ -112,9 +112,13 @@ public sealed class LabExchangeTests : WrittenPlayerTestBase, IClassFixture<Serv
             JsonNode.Parse(sent.Single(r => r.Path == "v1/exchange").BodyValue("dino_list")!)!.ToJsonString());
         Assert.True(ex.p_Result!.ActiveSelf);
         Assert.Equal("X 1", ex.lb_ResultCnt!.Text);
+        // the payout plays the result's effect under its detail text, and the close puts it away
+        Assert.True(ex.PS_ResultEff!.ActiveSelf);
+        Assert.Same(ex.lb_ResultAddCnt!.Owner, ex.PS_ResultEff.Parent);
         Assert.Empty(ex.list_SelectedDinoList);
         Assert.All(picked, d => Assert.False(S.haveDinoLists.ContainsKey(d.nUniqueIndex)));
         ex.ResultPopupClose();
+        Assert.False(ex.PS_ResultEff.ActiveSelf);
 
         var again = Relogin();
         Assert.All(picked, d => Assert.False(again.haveDinoLists.ContainsKey(d.nUniqueIndex)));

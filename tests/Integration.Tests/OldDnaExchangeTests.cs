@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Growth;
 using Game.Inventory;
+using Game.Lobby;
 using LocalServer;
 using Xunit;
 
@@ -50,6 +51,9 @@ public sealed class OldDnaExchangeTests : GrowthFlowTestBase, IClassFixture<Serv
         var sent = Server.Recording.Snapshot().Single(r => r.Path == "v1/user/dinopiece/exchange");
         Assert.Equal([U(8), U(7)], JsonNode.Parse(sent.BodyValue("dino_pid")!)!.AsArray().Select(n => (int)n!));
         Assert.True(popup.m_complete);
+        // Without the research line panel open, one piece flies to the piece counter.
+        var fly = Assert.Single(Eff.StartedFlyIns);
+        Assert.Equal((GoalPos.DinoPiece, 1), (fly.Goal, fly.Amount));
         Assert.False(S.haveDinoLists.ContainsKey(U(7)) || S.haveDinoLists.ContainsKey(U(8)));
         int gain13 = S.dinoSpeciesMap.dinosaurs[13].exchangeDNAPieceCount, gain41 = S.dinoSpeciesMap.dinosaurs[41].exchangeDNAPieceCount;
         Assert.Equal(N(line1 + gain13) + " " + N(gain41), Pieces(S));
@@ -70,6 +74,7 @@ public sealed class OldDnaExchangeTests : GrowthFlowTestBase, IClassFixture<Serv
         popup.OnClickConfirmButton();
         C.PumpUntilIdle();
         Assert.False(popup.m_complete);
+        Assert.Empty(Eff.StartedFlyIns);
         Assert.Equal(before, Pieces(S) + " dinos " + N(S.haveDinoLists.Count));
         Assert.Equal(before, Pieces(Relogin()) + " dinos " + N(S.haveDinoLists.Count));
     }

@@ -158,6 +158,69 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
     }
 
     [Fact]
+    public void A_stat_below_its_top_shows_its_next_bonus_and_at_its_top_the_final_frame_alone()
+    {
+        var (_, _, ability) = OpenAbility();
+        var record = Record(S);
+        ability.m_abilityMap[AbilityStatusType.TAIL].OnClickAbilityTypeButton();
+        Assert.Equal("img_etc_0190", ability.currentAbilityTypeIcon!.SpriteName);
+        Assert.Equal(DinoDevelopAbilityInfoPanel.CurrentFrame, ability.currentAbilityEffectBackground!.SpriteName);
+        Assert.True(ability.nextAbilityEffectDesc!.Owner.ActiveInHierarchy);
+        Assert.True(ability.abilityLevelUpButton!.Owner.ActiveSelf);
+
+        int max = ability.MaxLevel(AbilityStatusType.TAIL);
+        record.SetUserResearchProgressInfo(new JsonObject { ["tail_level"] = max });
+        ability.UpdateAbilityLevelPanel();
+        ability.m_abilityMap[AbilityStatusType.TAIL].OnClickAbilityTypeButton();
+        Assert.Equal(DinoDevelopAbilityInfoPanel.FinalFrame, ability.currentAbilityEffectBackground!.SpriteName);
+        Assert.False(ability.nextAbilityEffectDesc!.Owner.ActiveInHierarchy);
+        Assert.False(ability.abilityLevelUpButton!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_selected_skill_shows_its_effect_now_and_at_the_next_level_and_the_toggle_switches_values_and_formulas()
+    {
+        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
+        C.Host.Step();
+        line.OnClickSkillInfoButton();
+        C.Host.Step();
+        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        var record = Record(S);
+        var slot = skill.m_slots[(2, 3)];
+        slot.OnClickSkillSlot();
+        Assert.Equal(2, skill.m_generationSelectedDinoSkill);
+        var row = slot.m_row!;
+        Assert.Equal("Skill_" + N(row.skillIndex), slot.skillIcon!.SpriteName);
+        var current = skill.currentLevelSkillEffectiveInfo!;
+        var next = skill.nextLevelSkillEffectiveInfo!;
+        Assert.Same(row.dinoSkill, current.c_DinoSkillInfo);
+        Assert.True(next.Owner.ActiveSelf);
+        Assert.Equal(row.level + 1, next.c_DinoSkillInfo!.nSkillLv);
+        // worked out for the line's represent dino with no equipment, values first
+        Assert.Same(record.dinoGenerationMap.representDino!.dinoInfo, current.c_DinoSpecInfo);
+        Assert.True(current.bIsDmgCalcu && next.bIsDmgCalcu);
+        Assert.Equal((T("Current_Step"), DinoDevelopSkillInfoPanel.DetailFrame), (skill.skillEffectText!.Text, skill.currentSkillDetailInfoBackground!.SpriteName));
+
+        skill.ToggleSkillSubClick();
+        Assert.Equal(T("Calculate_Skill"), skill.lb_SkillSubToggle!.Text);
+        Assert.False(current.bIsDmgCalcu || next.bIsDmgCalcu);
+        skill.ToggleSkillSubClick();
+        Assert.Equal(T("View_By_Fomula"), skill.lb_SkillSubToggle!.Text);
+        Assert.True(current.bIsDmgCalcu);
+
+        // At the slot's top level the final effect shows alone, on the final frame, with no level-up.
+        int max = S.dinoSkillMaps.GetMaxLevel(row.dinoIndex, row.order);
+        record.SetUserResearchProgressInfo(new JsonObject { ["second_skill_3_level"] = max });
+        skill.UpdateSkillLevelPanel();
+        skill.m_slots[(2, 3)].OnClickSkillSlot();
+        Assert.Equal(max, skill.m_slots[(2, 3)].m_row!.level);
+        Assert.False(next.Owner.ActiveSelf);
+        Assert.False(skill.skillLevelUpButton!.Owner.ActiveSelf);
+        Assert.Equal((T("Final_Effect"), DinoDevelopSkillInfoPanel.FinalFrame), (skill.skillEffectText!.Text, skill.currentSkillDetailInfoBackground!.SpriteName));
+        Assert.Equal(max, current.c_DinoSkillInfo!.nSkillLv);
+    }
+
+    [Fact]
     public void A_skill_level_paid_by_the_unspent_points_raises_the_slot_in_the_one_record_and_holds_at_a_new_login()
     {
         // line 11 with 30 unspent skill points

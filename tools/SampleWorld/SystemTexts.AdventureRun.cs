@@ -6,6 +6,7 @@ public sealed partial class GameDataGenerator
     private const string AdventureRunTexts = """
         AdventureEnd = Leave
         All_Dinosaur_Die_Message = Every dino of your deck is down.
+        Popup_Message_19 = Every dino of the opponent's deck is down.
         Summon_Unavailable = No dino to call
         Any_Count_Remain = {0} left
         At_Next_Stage = For the next tiles:

@@ -480,6 +480,8 @@ public sealed class ObjectRegistry
             public Behaviour? Current;
         }
 
+        // Not inlined into the loop with the handler, where its variables would live in memory.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         private void RunFrom<TCall>(ref Cursor at, int n) where TCall : struct, IUpdateCall
         {
             for (int i = at.Index; i < n; i++)

@@ -334,6 +334,13 @@ public sealed class SceneObject
         _turnAndScaleDirty = false;
     }
 
+    /// <summary>Hints the processor to fetch what drawing reads of the object: its flags, position and world transform.</summary>
+    internal void PrefetchPlacement()
+    {
+        Prefetch.At(ref _worldStale);
+        Prefetch.At(ref _world.M44);
+    }
+
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
     public Matrix4x4 WorldMatrix => WorldMatrixInPlace;
 

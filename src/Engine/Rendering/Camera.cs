@@ -104,6 +104,16 @@ public readonly struct DrawContext(DrawList list, Camera camera, Matrix4x4 world
     /// <summary>Screen pixels per world unit for this camera.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
+    /// <summary>The x and y columns of world-to-screen, row by row: what a point's x, y, z and 1 each add on the screen.</summary>
+    internal void ScreenRows(out Vector2 x, out Vector2 y, out Vector2 z, out Vector2 one)
+    {
+        ref readonly var v = ref _worldToScreen;
+        x = new Vector2(v.M11, v.M12);
+        y = new Vector2(v.M21, v.M22);
+        z = new Vector2(v.M31, v.M32);
+        one = new Vector2(v.M41, v.M42);
+    }
+
     /// <summary>Where a world point appears on the screen, in pixels.</summary>
     public Vector2 ToScreen(Vector3 world)
     {
@@ -237,12 +247,22 @@ internal static class DrawBuilder
         }
     }
 
+    // Not inlined into the loop with the handler, where its variables would live in memory.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void DrawFrom(Renderer[] drawn, ref int k, int count, in DrawContext ctx, DrawList list)
     {
-        for (; k < count; k++)
+        while (k < count)
         {
-            drawn[k].Draw(in ctx);
+            var r = drawn[k];
+            // Sprites drawn one after another, the common case, are drawn by one loop of their own.
+            if (r is SpriteRenderer)
+            {
+                SpriteRenderer.DrawRun(drawn, ref k, count, in ctx);
+                continue;
+            }
+            r.Draw(in ctx);
             list.ResetClipAndBlend();
+            k++;
         }
     }
 

@@ -48,27 +48,58 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>Adds the sprite's quad at the object's transform to the frame's draw list.</summary>
-    public override void Draw(in DrawContext ctx)
+    // Kept whole: inlined into the draw loop, its own vector arithmetic would no longer be inlined into it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public override void Draw(in DrawContext ctx) => Emit(in ctx, ctx.List);
+
+    /// <summary>
+    /// Draws the sprite renderers from <paramref name="k"/> on while they follow one another, as each would draw
+    /// itself between two others; <paramref name="k"/> ends at the first renderer of another kind (or at one that
+    /// failed, which is left to the caller).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void DrawRun(Renderer[] drawn, ref int k, int count, in DrawContext ctx)
+    {
+        var list = ctx.List;
+        for (; k < count; k++)
+        {
+            // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
+            if (k + 8 < count) Prefetch.Lines(drawn[k + 8], 0, true);
+            if (k + 4 < count) drawn[k + 4].OwnerOrNull?.PrefetchPlacement();
+            if (drawn[k] is not SpriteRenderer sprite) return;
+            sprite.Emit(in ctx, list);
+            list.ResetClipAndBlend();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Emit(in DrawContext ctx, DrawList list)
     {
         var s = _sprite;
         if (s == null || _clear) return;
         if (!_shapeKnown) WorkOutShape(s);
-        // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed.
+        // Whatever may call out (the world transform brought up to date, the list growing) comes before the
+        // arithmetic, which then stays in registers.
         ref readonly var w = ref Owner.WorldMatrixInPlace;
-        ref readonly var v = ref ctx.WorldToScreenInPlace;
-        var ax = new Vector2(w.M11 * v.M11 + w.M12 * v.M21 + w.M13 * v.M31, w.M11 * v.M12 + w.M12 * v.M22 + w.M13 * v.M32);
-        var ay = new Vector2(w.M21 * v.M11 + w.M22 * v.M21 + w.M23 * v.M31, w.M21 * v.M12 + w.M22 * v.M22 + w.M23 * v.M32);
-        var o = new Vector2(w.M41 * v.M11 + w.M42 * v.M21 + w.M43 * v.M31 + v.M41, w.M41 * v.M12 + w.M42 * v.M22 + w.M43 * v.M32 + v.M42);
-        var list = ctx.List;
         list.SetBlend(Blend);
         // The corners are written where the list keeps them.
         ref var q = ref list.NextQuad(s.Texture);
+        // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed, each of
+        // its rows the object's row through the rows of world-to-screen.
+        ctx.ScreenRows(out var r1, out var r2, out var r3, out var r4);
+        var ax = w.M11 * r1 + w.M12 * r2 + w.M13 * r3;
+        var ay = w.M21 * r1 + w.M22 * r2 + w.M23 * r3;
+        var o = w.M41 * r1 + w.M42 * r2 + w.M43 * r3 + r4;
         float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
         uint c = _packedColor;
-        q = new Vertex(o + ax * x0 + ay * y1, new Vector2(_u0, _vTop), c);
-        Unsafe.Add(ref q, 1) = new Vertex(o + ax * x1 + ay * y1, new Vector2(_u1, _vTop), c);
-        Unsafe.Add(ref q, 2) = new Vertex(o + ax * x1 + ay * y0, new Vector2(_u1, _vBottom), c);
-        Unsafe.Add(ref q, 3) = new Vertex(o + ax * x0 + ay * y0, new Vector2(_u0, _vBottom), c);
+        var left = o + ax * x0;
+        var right = o + ax * x1;
+        var top = ay * y1;
+        var bottom = ay * y0;
+        q = new Vertex(left + top, new Vector2(_u0, _vTop), c);
+        Unsafe.Add(ref q, 1) = new Vertex(right + top, new Vector2(_u1, _vTop), c);
+        Unsafe.Add(ref q, 2) = new Vertex(right + bottom, new Vector2(_u1, _vBottom), c);
+        Unsafe.Add(ref q, 3) = new Vertex(left + bottom, new Vector2(_u0, _vBottom), c);
     }
 }
 

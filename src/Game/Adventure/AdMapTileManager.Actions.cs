@@ -60,7 +60,8 @@ public partial class AdMapTileManager
     [Callable]
     public void DinoRewardEnd()
     {
-        SingleInstance.Required<BattleUIManager>().SaveMapDataUpdate(0);
+        // the stage counts as won where the battle's HUD is there to report it
+        BattleUIManager.Instance?.SaveMapDataUpdate(0);
         if (PanelManager.Instance?.GetPanel<GachaResultPanel>(PanelTag.GachaResultPanel) is { } shown)
             shown.m_CallBack = () => Owner.SendMessage(nameof(DinoRewardViewEnd));
     }

@@ -60,6 +60,13 @@ public sealed partial class AdventureBattle
         var hud = AdventureUIManager.Instance;
         hud?.SetMiniDeckViews(battleDeckInfos);
         foreach (var bg in spr_BGs) if (bg != null) bg.SpriteName = BackgroundName(m_nMapIdx);
+        // the player's side carries the field grade and the nickname (shown as written); the wild side is nameless
+        if (GamingInfo.HasInstance)
+        {
+            MyChaInfo me = GamingInfo.Instance.c_MyInfo;
+            BattleUIManager.Instance?.UserUISet(false, me.fieldGrade, Engine.Widgets.Text.Markup.Escape(me.sName));
+        }
+        BattleUIManager.Instance?.UserUISet(true, 0, "");
         LoadingViewManager.Instance?.LoadingOff();
         if (p_MiniMap != null)
         {

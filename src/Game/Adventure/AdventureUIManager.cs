@@ -114,7 +114,36 @@ public sealed partial class AdventureUIManager : Behaviour
             lb_Intro.Text = IntroText(MapIdx, nowStage);
             lb_Intro.Owner.SetActive(true);
         }
+        if (!AdMapTileManager.IsHardMode(MapIdx)) IntroEffects();
         Invoke(nameof(StartUIEnd), seconds);
+    }
+
+    /// <summary>Where the normal intro's two sparkles sit under the intro's parent.</summary>
+    public static readonly Vector3[] IntroEffectPlaces = [new(200, 95, 0), new(200, -88, 0)];
+
+    /// <summary>The normal intro's sparkles of this tile (the previous tile's are gone).</summary>
+    public readonly List<SceneObject> IntroEffectsShown = new();
+
+    /// <summary>
+    /// Two ui_0109 sparkles beside the intro, under its parent at the template's scale, their particles one step
+    /// above the intro (the skeleton's sorting order, or the label's depth where the scene shows the intro as text).
+    /// </summary>
+    private void IntroEffects()
+    {
+        foreach (SceneObject old in IntroEffectsShown) if (old.IsAlive) SceneObject.Destroy(old);
+        IntroEffectsShown.Clear();
+        SceneObject? intro = SA_StartGO != null && Component.Alive(SA_StartGO) ? SA_StartGO.Owner : lb_Intro?.Owner;
+        if (intro?.Parent is not { } parent) return;
+        int order = SA_StartGO != null && Component.Alive(SA_StartGO) ? SA_StartGO.SortingOrder : lb_Intro?.Depth ?? 0;
+        if (GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0109) is not { } template) return;
+        foreach (Vector3 place in IntroEffectPlaces)
+        {
+            SceneObject effect = template.Instantiate(parent);
+            effect.LocalPosition = place;
+            effect.SetActive(true);
+            Engine.Particles.ParticleTools.SetSortingOrder(effect, order + 1, particlesOnly: true);
+            IntroEffectsShown.Add(effect);
+        }
     }
 
     [Callable]

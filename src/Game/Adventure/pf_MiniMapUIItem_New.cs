@@ -201,6 +201,7 @@ public class pf_MiniMapUIItem_New : Behaviour
         if (receivable)
         {
             if (firstRewardGetEff != null) firstRewardGetEff.SetActive(true);
+            ReceivableEffect();
             ani_Reward?.Play("Bt_stage");
         }
         else
@@ -214,7 +215,12 @@ public class pf_MiniMapUIItem_New : Behaviour
         item.nIdx = tile.firstRewardIdx;
         item.nHaveCnt = tile.firstRewardCnt;
         firstRewardItemInfo = item;
-        string sprite = tile.firstRewardIdx switch { -100 => "Item_Gem", -200 => "Item_Gold", _ => "Item_" + tile.firstRewardIdx.ToString(CultureInfo.InvariantCulture) };
+        string sprite = tile.firstRewardIdx switch
+        {
+            -100 => "Item_Gem",
+            -200 => "Item_Gold",
+            _ => UIUtils.Instance?.GetItemSprName(item) ?? "Item_" + tile.firstRewardIdx.ToString(CultureInfo.InvariantCulture),
+        };
         int stars = 0;
         string count = "X" + tile.firstRewardCnt.ToString(CultureInfo.InvariantCulture);
         bool dna = false;
@@ -229,7 +235,17 @@ public class pf_MiniMapUIItem_New : Behaviour
             sprite = "Dino_" + store.GetRepreDinoIdxFromPieceIdx(tile.firstRewardIdx).ToString(CultureInfo.InvariantCulture);
             dna = true;
         }
-        if (spr_RewardIcon != null) spr_RewardIcon.SpriteName = sprite;
+        if (spr_RewardIcon != null)
+        {
+            // the item icons and the dino faces each have their atlas; the icon takes its background's size, a face 0.8 of it
+            if (IconArt.Get(dna ? IconArt.IconAtlas : IconArt.ItemIconAtlas) is { } atlas) spr_RewardIcon.Atlas = atlas;
+            spr_RewardIcon.SpriteName = sprite;
+            if (spr_RewardIconBG != null)
+            {
+                Vector2 size = spr_RewardIconBG.Size;
+                spr_RewardIcon.Size = dna ? new Vector2((int)(size.X * 0.8f), (int)(size.Y * 0.8f)) : size;
+            }
+        }
         if (spr_RewardIconBG != null) spr_RewardIconBG.SpriteName = "IconBG_Grade_" + item.nViewGrade.ToString(CultureInfo.InvariantCulture);
         if (spr_RewardDna != null) spr_RewardDna.Visible = dna;
         if (lb_RewardCount != null) lb_RewardCount.Text = count;
@@ -237,6 +253,25 @@ public class pf_MiniMapUIItem_New : Behaviour
     }
 
     /// <summary>The angle in degrees (0 to 180) of the line from one point to another in the x-y plane.</summary>
+    /// <summary>The shared effect 67 that marks a reward to take, once per item.</summary>
+    public SceneObject? firstRewardEffect;
+
+    /// <summary>
+    /// A receivable reward's sparkle: the shared effect 67 under the icon's background at its origin, 0.23 of the
+    /// template's scale, its particles one step above the mini-map's panel.
+    /// </summary>
+    private void ReceivableEffect()
+    {
+        if (firstRewardEffect is { IsAlive: true } || spr_RewardIconBG == null) return;
+        if (GlobalDontDestroyData.GetPFUIEffs(67) is not { } template) return;
+        var effect = template.Instantiate(spr_RewardIconBG.Owner);
+        effect.LocalPosition = Vector3.Zero;
+        effect.LocalScale *= 0.23f;
+        effect.SetActive(true);
+        Engine.Particles.ParticleTools.SetSortingOrder(effect, (p_targetMiniMap?.panelDepth ?? 0) + 1, particlesOnly: true);
+        firstRewardEffect = effect;
+    }
+
     public static float AngleCalcu(Vector3 StartPos, Vector3 EndPos)
     {
         float dx = EndPos.X - StartPos.X, dy = EndPos.Y - StartPos.Y;
@@ -348,6 +383,7 @@ public class pf_MiniMapUIItem_New : Behaviour
             if (spr_RewardNotice != null) spr_RewardNotice.Visible = false;
             if (spr_RewardBG != null) spr_RewardBG.SpriteName = "img_btn_0272";
             if (firstRewardGetEff != null) { SceneObject.Destroy(firstRewardGetEff); firstRewardGetEff = null; }
+            if (firstRewardEffect != null) { SceneObject.Destroy(firstRewardEffect); firstRewardEffect = null; }
             ani_Reward?.Stop();
             Game.Lobby.WorldMain.Instance?.ReflashRedDot();
             PanelManager.Instance?.GetPanel<Adventure>(PanelTag.Adventure)?.Reflash();

@@ -45,8 +45,6 @@ public static partial class ArenaTemplates
         p.lb_ResettingText = Label(reset.Owner, "Text", "", 34, 900, default, 31);
         p.ani_Reset = AppearClips(reset.Owner);
         reset.Owner.SetActive(false);
-        p.m_ResetEffect = Ui.AddSprite(win, "ResetEffect", Atlas(win), "ui_glow", 900, 400, 32, localPosition: new Vector2(0, 10)).Owner;
-        p.m_ResetEffect.SetActive(false);
 
         // the buy popup: a sub-panel above the shop, hidden far above while closed
         var buy = Ui.AddPanel(root, "BuyPopup", 2);

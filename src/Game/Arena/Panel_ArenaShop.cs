@@ -69,6 +69,7 @@ public class Panel_ArenaShop : Panel
         m_raised = true;
         SetPanelDepth(m_panelDepth + 2);
         ArenaTemplates.LiftNestedPanels(Owner, m_panelDepth);
+        MakeResetEffect();
     }
 
     public override void SetPanelInfo(object info)
@@ -297,6 +298,22 @@ public class Panel_ArenaShop : Panel
     }
 
     /// <summary>Asks for the shop again; the reply refills the open panel.</summary>
+    /// <summary>
+    /// The reset's effect ui_0101: under the panel at its origin, scale 150, hidden until the reloaded shop shows,
+    /// its particles one step above the buy popup (which opens at the panel's depth + 1).
+    /// </summary>
+    private void MakeResetEffect()
+    {
+        if (GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0101) is not { } template) return;
+        var effect = template.Instantiate(Owner);
+        effect.LocalPosition = Vector3.Zero;
+        effect.LocalScale = new Vector3(150, 150, 150);
+        effect.SetActive(false);
+        var controller = effect.GetComponent<Game.BattleScene.EffectController>() ?? effect.AddComponent<Game.BattleScene.EffectController>();
+        controller.SetEffectAbove(m_panelDepth + 1);
+        m_ResetEffect = effect;
+    }
+
     public void ArenaShopOpenClick() => Reload();
 
     public void OnClickArenaShopInitButton() { }

@@ -129,6 +129,67 @@ public sealed class LockstepMove
             return research;
         }
 
+        /// <summary>
+        /// Reads the fields of a move from the body of the JSON string that holds it, escapes and all, when the body is
+        /// of the plain form senders write: known names, whole numbers that fit 32 bits in their shortest form, the hash
+        /// as letters and digits, no spaces. Anything else (another name, type or escape, a research list) gives false,
+        /// and the entry is then unescaped and read by <see cref="TryRead"/>, which reads this form to the same fields.
+        /// </summary>
+        public static bool TryReadPlain(ReadOnlySpan<byte> body, ref Fields f)
+        {
+            if (body.Length < 2 || body[0] != (byte)'{') return false;
+            int i = 1, next = 0;
+            while (true)
+            {
+                if (!Quote(body, ref i)) return false;
+                int start = i;
+                while (i < body.Length && char.IsAsciiLetterOrDigit((char)body[i])) i++;
+                ReadOnlySpan<byte> name = body[start..i];
+                if (!Quote(body, ref i) || i >= body.Length || body[i] != (byte)':') return false;
+                i++;
+                int field = -1;
+                if (next < s_utf8Names.Length && name.SequenceEqual(s_utf8Names[next])) field = next;
+                else
+                    for (int k = 0; k < s_utf8Names.Length; k++)
+                        if (name.SequenceEqual(s_utf8Names[k])) { field = k; break; }
+                if (field < 0) return false;
+                next = field + 1;
+                start = i;
+                if (field == SyncHash)
+                {
+                    if (!Quote(body, ref i)) return false;
+                    start = i;
+                    while (i < body.Length && char.IsAsciiLetterOrDigit((char)body[i])) i++;
+                    int end = i;
+                    if (!Quote(body, ref i)) return false;
+                    f._syncHash = Encoding.ASCII.GetString(body[start..end]);
+                }
+                else
+                {
+                    // A JSON whole number: an optional minus, then 0 alone or digits not starting with 0.
+                    if (i < body.Length && body[i] == (byte)'-') i++;
+                    if (i >= body.Length || !char.IsAsciiDigit((char)body[i])) return false;
+                    if (body[i] == (byte)'0') i++;
+                    else while (i < body.Length && char.IsAsciiDigit((char)body[i])) i++;
+                    if (!System.Buffers.Text.Utf8Parser.TryParse(body[start..i], out int v, out int used) || used != i - start) return false;
+                    f._values[field] = v;
+                }
+                f._present |= 1 << field;
+                f._mistyped &= ~(1 << field);
+                if (i >= body.Length) return false;
+                if (body[i] == (byte)',') { i++; continue; }
+                return body[i] == (byte)'}' && i + 1 == body.Length;
+            }
+        }
+
+        // An escaped quote of a string body (backslash, quote) at i, stepped over.
+        private static bool Quote(ReadOnlySpan<byte> body, ref int i)
+        {
+            if (i + 1 >= body.Length || body[i] != (byte)'\\' || body[i + 1] != (byte)'"') return false;
+            i += 2;
+            return true;
+        }
+
         private static bool TryWhole(ref Utf8JsonReader r, out int value)
         {
             if (r.TryGetInt32(out value)) return true;
@@ -265,6 +326,9 @@ public sealed class LockstepRelay
     private static bool ReadEntryText(ReadOnlySpan<byte> quoted, string id, out List<JsonObject>? research, out LockstepMove? move, out string error)
     {
         ReadOnlySpan<byte> body = quoted[1..^1];
+        // The plain form of a move is read where it stands.
+        var plain = new LockstepMove.Fields();
+        if (LockstepMove.Fields.TryReadPlain(body, ref plain)) return MakeMove(in plain, out research, out move, out error);
         byte[]? rented = body.Length > 512 ? System.Buffers.ArrayPool<byte>.Shared.Rent(body.Length) : null;
         Span<byte> buffer = rented ?? stackalloc byte[512];
         try
@@ -339,6 +403,13 @@ public sealed class LockstepRelay
             research = SocketPayload.ObjectList(entry, "researchData");
             return true;
         }
+        return MakeMove(in fields, out research, out move, out error);
+    }
+
+    private static bool MakeMove(in LockstepMove.Fields fields, out List<JsonObject>? research, out LockstepMove? move, out string error)
+    {
+        research = null;
+        move = null;
         if (!fields.TryMake(out LockstepMove m, out error)) return false;
         move = m;
         return true;

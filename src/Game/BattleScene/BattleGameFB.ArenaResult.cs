@@ -45,6 +45,8 @@ public sealed partial class BattleGameFB
     public JsonObject? lastArenaReward;
     /// <summary>The outcome animation's name played ("win", "draw", "lose").</summary>
     public string? playedOutcome;
+    /// <summary>The sparkle a won outcome added beside its skeleton, or null.</summary>
+    public SceneObject? outcomeEffect;
 
     /// <summary>How long the outcome shows when its skeleton has no animation of that name.</summary>
     public const float OutcomeSeconds = 1.6f;
@@ -237,6 +239,7 @@ public sealed partial class BattleGameFB
         SA_ResultWDLC.ClearTracks();
         SA_ResultWDLC.SetSkin(name);
         SA_ResultWDLC.SetAnimation(name, false);
+        outcomeEffect = OutcomeEffect.Add(SA_ResultWDLC, name);
         return SA_ResultWDLC.GetDuration(name);
     }
 

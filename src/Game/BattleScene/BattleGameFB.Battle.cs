@@ -61,6 +61,27 @@ public sealed partial class BattleGameFB
         OnSkillBlocksStart(enemy);
     }
 
+    /// <summary>The player's summon button: the next living dino of the own deck, or the popup when none is left.</summary>
+    [Callable]
+    public void SumonMyDino() => SumonNext(0, "All_Dinosaur_Die_Message");
+
+    /// <summary>The opponent's summon button: the next living dino of the opponent's deck, or the popup when none is left.</summary>
+    [Callable]
+    public void SumonEnemyDino() => SumonNext(1, "Popup_Message_19");
+
+    private void SumonNext(int side, string emptyText)
+    {
+        SceneNeedData? hand = SceneNeedData.Instance;
+        if (hand == null) return;
+        int slot = hand.GetNextSumonDeckIdx(side);
+        if (slot < 0)
+        {
+            PopupMsgManager.Required.MsgCreater(Utils.Text("Summon_Unavailable"), Utils.Text(emptyText));
+            return;
+        }
+        BattleSumonAtDeck(slot, side);
+    }
+
     /// <summary>Hook for the side's block row, which starts again with the new dino.</summary>
     partial void OnSkillBlocksStart(bool enemy);
 

@@ -50,6 +50,8 @@ public sealed partial class BattleUIManager
     public AdventureResultStage ResultStage { get; private set; }
     /// <summary>The outcome animation last played ("win", "fin", "lose", "draw").</summary>
     public string ResultAnimation { get; private set; } = "";
+    /// <summary>The sparkle a won outcome added beside its skeleton, or null.</summary>
+    public Engine.SceneObject? ResultEffect { get; private set; }
     /// <summary>The analytics events this result sent (tests read them).</summary>
     public readonly List<string> ResultEvents = new();
 
@@ -314,6 +316,7 @@ public sealed partial class BattleUIManager
         SA_ResultWDLC.ClearTracks();
         SA_ResultWDLC.SetSkin(name);
         SA_ResultWDLC.SetAnimation(name, false);
+        ResultEffect = OutcomeEffect.Add(SA_ResultWDLC, name);
         float d = SA_ResultWDLC.GetDuration(name);
         return d > 0 ? d : 1.5f;
     }

@@ -654,10 +654,20 @@ public sealed class LoadingBattleFx : Behaviour
                 PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_214"), nameof(ForceOut), Owner);
                 break;
             case BattleType.ARENA:
-                SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
-                PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_213"), nameof(ForceOut), Owner);
+                DrawLostOppoenent();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The arena opponent never loaded: the queue is left and the time-out popup leads to the lobby, unless the
+    /// opponent-left win is already on screen, which leads on by itself.
+    /// </summary>
+    public void DrawLostOppoenent()
+    {
+        if (PanelManager.Instance?.GetPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup) != null) return;
+        SocketCommunicationManager.Instance?.ReqArenaMatchQuit(null);
+        PopupMsgManager.Required.MsgCreater(Utils.Text("Popup_Message_212"), Utils.Text("Popup_Message_213"), nameof(ForceOut), Owner);
     }
 
     /// <summary>Back to the lobby with the booking of the match kind.</summary>

@@ -228,6 +228,8 @@ public sealed class DinoDevelopPanel : Panel
 
     public void OnClickCloseButton()
     {
+        // The line's models are gone with the panel: their resources may go too.
+        World.Resources.ClearCache();
         ClosePanel();
         UIPadManager.Instance?.GoodsPadOnoff(false, GoodsPanelMode.Gold_Gem, 0, false);
     }
@@ -244,9 +246,14 @@ public sealed class DinoModelSlot : Behaviour
     public DinoInfo? m_dinoInfo;
     public SceneObject? m_dinoModel;
     public int m_panelDepth;
-    public UiLabel? dinoName, gradeStars;
+    public UiLabel? dinoName;
+    /// <summary>The stars in order; each star's first child is its evolution mark.</summary>
+    public List<UiSprite> gradeStars = new();
     public SceneObject? modelParent;
     public UiSprite? attributeIcon;
+
+    /// <summary>Where star k (from 1) of a species of <paramref name="grade"/> stars sits: the row is centred.</summary>
+    public static float StarX(int k, int grade) => 20 * (k - 1) - 10 * (grade - 1);
 
     public void SetDinoModelSlot(DinosaurData dino, int depth)
     {
@@ -264,7 +271,15 @@ public sealed class DinoModelSlot : Behaviour
             m_dinoModel = model;
         }
         if (attributeIcon != null) attributeIcon.SpriteName = "AttributeIcon_" + ((int)dino.attribute).ToString(CultureInfo.InvariantCulture);
-        if (gradeStars != null) gradeStars.Text = CellArt.Stars(m_dinoInfo.nDinoGrade);
+        // One star per grade; the stars up to the species' evolution marks carry their mark.
+        int grade = m_dinoInfo.nDinoGrade, marks = CommonDinoIconView.EvolutionMarks(grade, m_dinoInfo.nEvolve_count);
+        for (int j = 0; j < gradeStars.Count; j++)
+        {
+            var star = gradeStars[j].Owner;
+            star.SetActive(j + 1 <= grade);
+            star.LocalPosition = new Vector3(StarX(j + 1, grade), star.LocalPosition.Y, 0);
+            if (star.ChildCount > 0) star.GetChild(0).SetActive(j + 1 <= marks);
+        }
         if (dinoName != null) dinoName.Text = m_dinoInfo.sName;
     }
 }
@@ -287,8 +302,14 @@ public sealed class DinoDevelopAbilityInfoPanel : Panel
     public SceneObject? abilityTypeSelectMarker, selectedAbilityLevelInfo, selectedAbilityLevelMaxObject, getAbilityPointButtonObj, maxLevelButtonObj;
     public UiLabel? selectedAbilityLevelText, abilityTitleText, abilityLevelUpButtonText, needAbilityPointText, abilityPointInfoText, abilityStepLabel;
     public UiLabel? currentAbilityEffectDesc, nextAbilityEffectDesc;
+    /// <summary>The current description's backing (the final frame at the track's top) and both descriptions' stat icons.</summary>
+    public UiSprite? currentAbilityEffectBackground, currentAbilityTypeIcon, nextAbilityTypeIcon;
     public UiButton? abilityLevelUpButton, abilityInitButton;
     public UiTexture? abilityLevelUpButtonLabelBg;
+    public const string CurrentFrame = "img_frm_0083", FinalFrame = "img_frm_0163";
+
+    /// <summary>The icon of a stat: "img_etc_0188" for power to "img_etc_0192" for HP.</summary>
+    public static string AbilityIcon(AbilityStatusType type) => "img_etc_0" + (187 + (int)type).ToString(CultureInfo.InvariantCulture);
 
     public override void SetPanelInfo(object info)
     {
@@ -358,7 +379,11 @@ public sealed class DinoDevelopAbilityInfoPanel : Panel
             abilityTitleText.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("Index_Enhancement"), AbilityName(m_selectedType));
         if (currentAbilityEffectDesc != null)
             currentAbilityEffectDesc.Text = EffectText(atMax ? "Final_Step" : "Current_Step", m_selectedType, m_selectedAbilityOpenSheetData?.addValue ?? 0);
+        if (currentAbilityEffectBackground != null) currentAbilityEffectBackground.SpriteName = atMax ? FinalFrame : CurrentFrame;
+        if (currentAbilityTypeIcon != null) currentAbilityTypeIcon.SpriteName = AbilityIcon(m_selectedType);
+        if (nextAbilityTypeIcon != null) nextAbilityTypeIcon.SpriteName = AbilityIcon(m_selectedType);
         var next = atMax ? null : Row(m_selectedType, level + 1);
+        nextAbilityEffectDesc?.Owner.Parent?.SetActive(!atMax);
         nextAbilityEffectDesc?.Owner.SetActive(!atMax);
         if (nextAbilityEffectDesc != null && !atMax) nextAbilityEffectDesc.Text = EffectText("Next_Step", m_selectedType, next?.addValue ?? 0);
         abilityLevelUpButton?.Owner.SetActive(!atMax);
@@ -416,6 +441,7 @@ public sealed class DinoDevelopAbilityInfoPanel : Panel
         if (d == null) return;
         foreach (var (type, button) in m_abilityMap)
             button.SetDevelopAbilityButton(Row(type, d.GetCurrentAbilityDevelopLevel(type)), d.GetCurrentAbilityDevelopLevel(type));
+        ResearchEffects.Play(Owner, UIEffName.ui_0015, abilityPointInfoText?.Owner, m_panelDepth);
         Refresh();
     }
 
@@ -523,6 +549,23 @@ public abstract class ResearchResetPopup : Panel
     }
 }
 
+/// <summary>The research screens' bursts: a UI effect under a panel, drawn just above the panel.</summary>
+public static class ResearchEffects
+{
+    /// <summary>Plays <paramref name="name"/> under <paramref name="panel"/> at the place of <paramref name="at"/> (the panel's centre without one).</summary>
+    public static SceneObject? Play(SceneObject panel, UIEffName name, SceneObject? at, int panelDepth) =>
+        Play(panel, name, at == null ? Vector3.Zero : at.Position - panel.Position, panelDepth);
+
+    public static SceneObject? Play(SceneObject panel, UIEffName name, Vector3 local, int panelDepth)
+    {
+        if (GlobalDontDestroyData.GetPFUIEffs((int)name) is not { } template) return null;
+        var effect = template.Instantiate(panel);
+        effect.LocalPosition = local;
+        effect.GetOrAddComponent<Game.BattleScene.EffectController>().SetEffectAbove(panelDepth);
+        return effect;
+    }
+}
+
 /// <summary>
 /// The ability step popup (tag <see cref="PanelTag.DinoDevelopAbilityLevelUpPopup"/>): the points the next step
 /// grants, its gold and DNA costs and the step-up button.
@@ -597,6 +640,7 @@ public sealed class DinoDevelopAbilityLevelUpPopup : Panel
             store.UpdateMyItem(dnaItem, -pieces);
             store.dinoSpeciesMap.CheckExistDevelopEnableDino(dnaItem);
         }
+        ResearchEffects.Play(Owner, UIEffName.ui_0069, Vector3.Zero, m_panelDepth);
         if (m_stepUpButton != null)
             GetEffManager.Instance?.GetEffStart(m_stepUpButton.Owner.Position, GoalPos.AbilityPoint, ItemType.Item, 1, Vector3.Zero, m_panelDepth + 1);
         var pm = PanelManager.Instance;

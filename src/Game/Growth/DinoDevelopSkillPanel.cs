@@ -25,6 +25,18 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     public SceneObject? skillSelectMarker, selectedSkillLevelObject, selectedSkillMaxObject, getSkillPointButtonObj, maxLevelButtonObj;
     public UiLabel? selectedSkillLevelText, skillNameText, needSkillPointText, skillPointInfoText, skillStepLabel, levelUpButtonText;
     public UiButton? skillLevelUpButton, skillInitButton;
+    /// <summary>The selected skill at its current level and at the next; the title over them and the current one's backing.</summary>
+    public PF_SkillInfo? currentLevelSkillEffectiveInfo, nextLevelSkillEffectiveInfo;
+    public UiLabel? skillEffectText, lb_SkillSubToggle;
+    public UiSprite? currentSkillDetailInfoBackground;
+    public UiTexture? labelBackground;
+    /// <summary>The selected slot's generation; 1 at creation.</summary>
+    public int m_generationSelectedDinoSkill = 1;
+    /// <summary>Whether the effect cards work out their values from the line's represent dino; on at creation.</summary>
+    public bool bSkillSubCalcuMode = true;
+    public const string DetailFrame = "img_frm_0083", FinalFrame = "img_frm_0163";
+    /// <summary>Where the level-up's burst plays on the panel.</summary>
+    public static readonly Vector3 LevelUpBurstAt = new(309.3f, -82.6f, 0);
     private readonly HashSet<(int, int)> m_logged = new();
 
     public override void SetPanelInfo(object info)
@@ -91,6 +103,7 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
         var d = m_userDinoResearchData;
         if (d == null || slot.m_row == null) return;
         m_selectedSlot = slot;
+        m_generationSelectedDinoSkill = slot.m_generation;
         var row = slot.m_row;
         int max;
         try { max = GamingInfo.Instance.dinoSkillMaps.GetMaxLevel(row.dinoIndex, row.order); }
@@ -101,16 +114,43 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
         if (selectedSkillLevelText != null)
             selectedSkillLevelText.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("Player_Level") + "/{1}", row.level, max);
         if (skillNameText != null) skillNameText.Text = PF_SkillInfo.SkillName(row.dinoSkill);
+        var next = atMax ? null : Row(slot.m_generation, slot.m_order, row.level + 1);
+        DrawEffectCards(row, next, atMax);
         skillLevelUpButton?.Owner.SetActive(!atMax);
         if (!atMax)
         {
-            int cost = Row(slot.m_generation, slot.m_order, row.level + 1)?.levelUpNeedPoint ?? 0;
+            int cost = next?.levelUpNeedPoint ?? 0;
             if (needSkillPointText != null) needSkillPointText.Text = "x " + cost.ToString(CultureInfo.InvariantCulture);
             bool enabled = d.remainSkillPoint >= cost;
             if (skillLevelUpButton != null) skillLevelUpButton.IsEnabled = enabled;
             if (levelUpButtonText != null) levelUpButtonText.Color = enabled ? Color.White : DinoDevelopAbilityInfoPanel.DisabledLabel;
+            if (labelBackground != null) labelBackground.Color = enabled ? Color.White : DinoDevelopAbilityInfoPanel.DisabledLabelBg;
         }
         if (skillSelectMarker != null) skillSelectMarker.Position = slot.Owner.Position;
+    }
+
+    /// <summary>
+    /// The selected skill's effect at its level and, below its top level, at the next; worked out for the line's
+    /// represent dino with no equipment while the calculation is on.
+    /// </summary>
+    private void DrawEffectCards(NewDinoSkill row, NewDinoSkill? next, bool atMax)
+    {
+        var d = m_userDinoResearchData!;
+        DinoInfo? represent = d.dinoGenerationMap.representDino?.dinoInfo ?? (GamingInfo.HasInstance ? GamingInfo.Instance.GetDinoInfo(d.representDinoIndex) : null);
+        EquipInfo? equip = GamingInfo.HasInstance ? GamingInfo.Instance.DefaultEquipInfo : null;
+        currentLevelSkillEffectiveInfo?.SetSkillInfo(row.dinoSkill, represent, equip, bSkillSubCalcuMode, false);
+        if (currentSkillDetailInfoBackground != null) currentSkillDetailInfoBackground.SpriteName = atMax ? FinalFrame : DetailFrame;
+        if (skillEffectText != null) skillEffectText.Text = Utils.Text(atMax ? "Final_Effect" : "Current_Step");
+        nextLevelSkillEffectiveInfo?.Owner.SetActive(!atMax && next != null);
+        if (!atMax && next != null) nextLevelSkillEffectiveInfo?.SetSkillInfo(next.dinoSkill, represent, equip, bSkillSubCalcuMode, false);
+    }
+
+    /// <summary>Flips between worked-out values and formulas on the effect cards.</summary>
+    public void ToggleSkillSubClick()
+    {
+        bSkillSubCalcuMode = !bSkillSubCalcuMode;
+        if (lb_SkillSubToggle != null) lb_SkillSubToggle.Text = Utils.Text(bSkillSubCalcuMode ? "View_By_Fomula" : "Calculate_Skill");
+        if (m_selectedSlot != null) OnSelectedSkillSlot(m_selectedSlot);
     }
 
     public void OnClickSkillLevelUpButton()
@@ -124,16 +164,25 @@ public sealed class DinoDevelopSkillInfoPanel : Panel
     {
         var d = m_userDinoResearchData;
         if (d == null || !ResearchReplies.TryApply(args, d, out _)) return;
-        UpdateSkillLevelPanel();
+        ResearchEffects.Play(Owner, UIEffName.ui_0069, LevelUpBurstAt, m_panelDepth);
+        ResearchEffects.Play(Owner, UIEffName.ui_0015, selectedSkillLevelObject, m_panelDepth);
+        if (m_selectedSlot is { } slot)
+        {
+            slot.SetDevelopSkillSlot(Row(slot.m_generation, slot.m_order, d.GetSkillLevel(slot.m_generation, slot.m_order)), slot.m_generation, slot.m_order);
+            OnSelectedSkillSlot(slot);
+        }
+        PanelManager.Instance?.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.Refresh();
+        Refresh();
         Analytics.Track("enhance_skill");
     }
 
-    /// <summary>Every slot redrawn from the record (after a level-up, a step or a reset).</summary>
+    /// <summary>Every slot redrawn from the record (after a step or a reset), with the burst on the points.</summary>
     public void UpdateSkillLevelPanel()
     {
         var d = m_userDinoResearchData;
         if (d == null) return;
         foreach (var ((g, o), slot) in m_slots) slot.SetDevelopSkillSlot(Row(g, o, d.GetSkillLevel(g, o)), g, o);
+        ResearchEffects.Play(Owner, UIEffName.ui_0015, skillPointInfoText?.Owner, m_panelDepth);
         PanelManager.Instance?.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel)?.Refresh();
         Refresh();
     }
@@ -173,6 +222,7 @@ public sealed class DevelopSkillSlot : Behaviour
     public NewDinoSkill? m_row;
     public int m_generation, m_order;
     public UiLabel? nameText, levelText;
+    public UiSprite? skillIcon;
     public Action<DevelopSkillSlot>? ON_SELECTED;
 
     /// <summary>Binds a row (none draws an empty slot that cannot be selected).</summary>
@@ -181,6 +231,11 @@ public sealed class DevelopSkillSlot : Behaviour
         m_row = row;
         m_generation = generation;
         m_order = order;
+        if (skillIcon != null)
+        {
+            skillIcon.Owner.SetActive(row != null);
+            if (row != null) skillIcon.SpriteName = "Skill_" + row.skillIndex.ToString(CultureInfo.InvariantCulture);
+        }
         if (nameText != null) nameText.Text = row == null ? "" : PF_SkillInfo.SkillName(row.dinoSkill);
         if (levelText != null) levelText.Text = row == null ? "-" : string.Format(CultureInfo.InvariantCulture, Utils.Text("Player_Level"), row.level);
     }

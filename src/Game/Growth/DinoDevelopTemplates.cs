@@ -70,7 +70,15 @@ internal static class DinoDevelopTemplates
             var slot = o.AddComponent<DinoModelSlot>();
             slot.modelParent = Ui.AddChild(o, "Model", new Vector2(0, -10));
             slot.dinoName = Label(o, "Name", "", 22, 240, new Vector2(0, -120), 8);
-            slot.gradeStars = CellArt.StarRow(o, 200, 8, new Vector2(0, 125));
+            var icons = IconArt.Get(IconArt.IconAtlas);
+            var stars = Ui.AddChild(o, "Stars", new Vector2(0, 125));
+            for (int k = 0; k < 6; k++)
+            {
+                var star = Ui.AddSprite(stars, "Star" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), icons, "star_grade_1", 20, 20, 8);
+                Ui.AddSprite(star.Owner, "Evolve", icons, "star_grade_4", 20, 20, 9).Owner.SetActive(false);
+                star.Owner.SetActive(false);
+                slot.gradeStars.Add(star);
+            }
             slot.attributeIcon = CellArt.Sprite(o, "Attribute", CellArt.Icons(o.World), "AttributeIcon_1", 34, 8, new Vector2(-100, 125));
         });
 
@@ -121,10 +129,13 @@ internal static class DinoDevelopTemplates
         p.selectedAbilityLevelInfo = Ui.AddChild(win, "LevelInfo", new Vector2(130, 160));
         p.selectedAbilityLevelText = Label(p.selectedAbilityLevelInfo, "Level", "", 22, 300, Vector2.Zero, 6);
         p.selectedAbilityLevelMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(130, 160), 9);
-        var current = Ui.AddSprite(win, "Current", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(-40, 70));
-        p.currentAbilityEffectDesc = Label(current.Owner, "Text", "", 22, 280, Vector2.Zero, 6, Color.White);
+        var current = Ui.AddSprite(win, "Current", ui, DinoDevelopAbilityInfoPanel.CurrentFrame, 300, 120, 4, UiSpriteType.Sliced, new Vector2(-40, 70));
+        p.currentAbilityEffectBackground = current;
+        p.currentAbilityTypeIcon = Ui.AddSprite(current.Owner, "Icon", ui, "img_etc_0188", 48, 48, 6, localPosition: new Vector2(-110, 0));
+        p.currentAbilityEffectDesc = Label(current.Owner, "Text", "", 22, 220, new Vector2(28, 0), 6, Color.White);
         var next = Ui.AddSprite(win, "Next", ui, "ui_panel_dark", 300, 120, 4, UiSpriteType.Sliced, new Vector2(300, 70));
-        p.nextAbilityEffectDesc = Label(next.Owner, "Text", "", 22, 280, Vector2.Zero, 6, ShellUi.Yellow);
+        p.nextAbilityTypeIcon = Ui.AddSprite(next.Owner, "Icon", ui, "img_etc_0188", 48, 48, 6, localPosition: new Vector2(-110, 0));
+        p.nextAbilityEffectDesc = Label(next.Owner, "Text", "", 22, 220, new Vector2(28, 0), 6, ShellUi.Yellow);
         Label(win, "Arrow", ">", 34, 40, new Vector2(130, 70), 6);
 
         p.abilityLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
@@ -185,41 +196,56 @@ internal static class DinoDevelopTemplates
         ShellUi.DimBackground(root);
         var p = root.AddComponent<DinoDevelopSkillInfoPanel>();
         var win = ShellUi.Window(root, 1100, 620, 1, out var title, new Vector2(0, -30));
+        var ui = ShellUi.UiAtlas(root.World);
         title.Text = Utils.Text("Research_Skill");
         ShellUi.CloseButton(win, "Close", new Vector2(515, 275), 8, p.OnClickCloseButton);
         p.skillSelectMarker = ShellUi.Rect(win, "Marker", 118, 118, ShellUi.Yellow, 4).Owner;
         for (int g = 0; g < 3; g++)
         {
-            Label(win, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40, new Vector2(-500, 170 - g * 140), 6, Muted);
-            p.dinoSkillParents.Add(Ui.AddChild(win, "Grid" + (g + 1), new Vector2(-330, 170 - g * 140)));
+            Label(win, "Generation" + (g + 1), (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 40, new Vector2(-510, 170 - g * 140), 6, Muted);
+            p.dinoSkillParents.Add(Ui.AddChild(win, "Grid" + (g + 1), new Vector2(-305, 170 - g * 140)));
         }
+        var skillAtlas = UiAtlases.Get(root.World, "SkillIconAtlas");
         p.slotTemplate = new Template("DevelopSkillSlot", o =>
         {
             var slot = o.AddComponent<DevelopSkillSlot>();
-            var b = ShellUi.Button(o, "Button", "btn_sky", ShellUi.Sky, "", 106, 106, 5, Vector2.Zero, slot.OnClickSkillSlot, out var name);
-            name.FontSize = 16;
-            name.LocalPosition = new Vector3(0, 14, 0);
-            slot.nameText = name;
-            slot.levelText = Label(b.Owner, "Level", "", 18, 100, new Vector2(0, -30), 8, Color.White);
+            var b = ShellUi.Button(o, "Button", "btn_sky", ShellUi.Sky, "", 106, 106, 5, Vector2.Zero, slot.OnClickSkillSlot, out _);
+            slot.skillIcon = Ui.AddSprite(b.Owner, "Icon", skillAtlas, "Skill_1", 66, 66, 7, localPosition: new Vector2(0, 12));
+            slot.levelText = Label(b.Owner, "Level", "", 18, 100, new Vector2(0, -34), 8, Color.White);
         });
-        p.skillNameText = Label(win, "Name", "", 28, 420, new Vector2(260, 200), 6);
-        p.selectedSkillLevelObject = Ui.AddChild(win, "LevelInfo", new Vector2(260, 155));
+
+        // The selected skill on the right: its name and level, its effect now and at the next level, the level-up.
+        p.skillNameText = Label(win, "Name", "", 28, 340, new Vector2(190, 228), 6);
+        p.skillInitButton = ShellUi.Button(win, "Reset", "btn_red", ShellUi.TitleBar, Utils.Text("Research_Reset"), 140, 46, 6,
+            new Vector2(445, 228), p.OnClickInitializeSkillDevelop, out _);
+        p.selectedSkillLevelObject = Ui.AddChild(win, "LevelInfo", new Vector2(190, 194));
         p.selectedSkillLevelText = Label(p.selectedSkillLevelObject, "Level", "", 22, 300, Vector2.Zero, 6);
-        p.selectedSkillMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(260, 155), 9);
+        p.selectedSkillMaxObject = Mark(win, "LevelMax", "MAX", ShellUi.TitleBar, new Vector2(190, 194), 9);
+        p.skillEffectText = Label(win, "EffectTitle", "", 22, 260, new Vector2(90, 160), 6, Muted);
+        ShellUi.Button(win, "CalcToggle", "btn_sky", ShellUi.Sky, Utils.Text("View_By_Fomula"), 190, 40, 6, new Vector2(415, 160),
+            p.ToggleSkillSubClick, out var toggle);
+        toggle.FontSize = 18;
+        p.lb_SkillSubToggle = toggle;
+        const float cardScale = 0.85f;
+        p.currentSkillDetailInfoBackground = Ui.AddSprite(win, "CurrentBack", ui, DinoDevelopSkillInfoPanel.DetailFrame, 476, 126, 4, UiSpriteType.Sliced,
+            new Vector2(245, 76));
+        p.currentLevelSkillEffectiveInfo = DinoInfoTemplates.SkillCard(win, "CurrentEffect", new Vector2(245, 76), 5);
+        p.currentLevelSkillEffectiveInfo.Owner.LocalScale = new System.Numerics.Vector3(cardScale, cardScale, 1);
+        p.nextLevelSkillEffectiveInfo = DinoInfoTemplates.SkillCard(win, "NextEffect", new Vector2(245, -46), 5);
+        p.nextLevelSkillEffectiveInfo.Owner.LocalScale = new System.Numerics.Vector3(cardScale, cardScale, 1);
         p.skillLevelUpButton = ShellUi.Button(win, "LevelUp", "btn_yellow", ShellUi.Yellow, Utils.Text("Research_Level_Up"), 260, 70, 6,
-            new Vector2(260, 50), p.OnClickSkillLevelUpButton, out var levelUp);
+            new Vector2(245, -148), p.OnClickSkillLevelUpButton, out var levelUp);
         p.levelUpButtonText = levelUp;
-        levelUp.LocalPosition = new Vector3(0, 10, 0);
-        p.needSkillPointText = Label(p.skillLevelUpButton.Owner, "Cost", "", 18, 110, new Vector2(0, -20), 9);
-        Label(win, "PointCaption", Utils.Text("Research_Skill_Point"), 20, 200, new Vector2(140, -110), 6, Muted);
-        p.skillPointInfoText = Label(win, "Points", "", 30, 200, new Vector2(140, -150), 6);
-        Label(win, "StepCaption", Utils.Text("Research_Skill_Step"), 20, 200, new Vector2(360, -110), 6, Muted);
-        p.skillStepLabel = Label(win, "Step", "", 30, 200, new Vector2(360, -150), 6);
-        p.getSkillPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 220, 60, 6,
-            new Vector2(260, -230), p.OnClickGetSkillPointButton, out _).Owner;
-        p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(260, -230), 9);
-        p.skillInitButton = ShellUi.Button(win, "Reset", "btn_red", ShellUi.TitleBar, Utils.Text("Research_Reset"), 160, 50, 6,
-            new Vector2(420, 200), p.OnClickInitializeSkillDevelop, out _);
+        levelUp.LocalPosition = new System.Numerics.Vector3(0, 10, 0);
+        p.labelBackground = ShellUi.Rect(p.skillLevelUpButton.Owner, "CostBg", 120, 24, Color.White, 8, new Vector2(0, -20));
+        p.needSkillPointText = Label(p.labelBackground.Owner, "Cost", "", 18, 110, Vector2.Zero, 9);
+        Label(win, "PointCaption", Utils.Text("Research_Skill_Point"), 20, 170, new Vector2(60, -205), 6, Muted);
+        p.skillPointInfoText = Label(win, "Points", "", 30, 170, new Vector2(60, -245), 6);
+        Label(win, "StepCaption", Utils.Text("Research_Skill_Step"), 20, 170, new Vector2(235, -205), 6, Muted);
+        p.skillStepLabel = Label(win, "Step", "", 30, 170, new Vector2(235, -245), 6);
+        p.getSkillPointButtonObj = ShellUi.Button(win, "GetPoint", "btn_green", ShellUi.Green, Utils.Text("Research_Step_Up"), 180, 60, 6,
+            new Vector2(430, -228), p.OnClickGetSkillPointButton, out _).Owner;
+        p.maxLevelButtonObj = Mark(win, "StepMax", "MAX", ShellUi.TitleBar, new Vector2(430, -228), 9);
     }
 
     private static void BuildSkillStep(SceneObject root)

@@ -257,8 +257,8 @@ public sealed class DinoLevelUpPopup : Panel
             if (nd.Level != d.nLv)
             {
                 AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0057, 0.3f);
-                m_levelUpParticle?.SetActive(true);
-                m_levelUpAnimation?.SetActive(true);
+                PlayOnce(m_levelUpParticle);
+                PlayOnce(m_levelUpAnimation);
                 m_levelUpPlays++;
                 Analytics.Track(LevelEvent(nd.Level));
             }
@@ -274,7 +274,7 @@ public sealed class DinoLevelUpPopup : Panel
         m_selectItemCount = 0;
         m_selectCountSlider?.Set(0, notify: false);
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0064, 0.3f);
-        m_upgradeParticle?.SetActive(true);
+        PlayOnce(m_upgradeParticle);
         m_upgradePlays++;
         ApplyMaxState();
         RefreshData();
@@ -286,6 +286,26 @@ public sealed class DinoLevelUpPopup : Panel
         pm?.GetPanel<Panel_MyInfo>(PanelTag.P_MyInfo)?.DeckListReflash();
         pm?.GetPanel<Panel>(PanelTag.DinoEvolutionPanel)?.Owner.SendMessage("RefreshDInoLevelUp");
         LvUpSuccess();
+    }
+
+    /// <summary>How long an effect of the popup shows before it ends by itself.</summary>
+    public const float EffectSeconds = 1.2f;
+    private readonly Dictionary<SceneObject, Routine> m_effects = new();
+
+    /// <summary>Shows an effect, played again from its start, and hides it when its time is over.</summary>
+    private void PlayOnce(SceneObject? effect)
+    {
+        if (effect == null) return;
+        if (m_effects.TryGetValue(effect, out var running)) StopRoutine(running);
+        effect.SetActive(false);
+        effect.SetActive(true);
+        if (Owner.ActiveInHierarchy) m_effects[effect] = StartRoutine(EndEffect(effect));
+    }
+
+    private static IEnumerator EndEffect(SceneObject effect)
+    {
+        yield return new WaitForSeconds(EffectSeconds);
+        if (effect.IsAlive) effect.SetActive(false);
     }
 
     private static IEnumerator TellTutorial(SceneObject tutorial)

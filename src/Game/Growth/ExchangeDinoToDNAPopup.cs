@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Particles;
 using Engine.Widgets;
 using Game.Data;
 using Game.Framework;
@@ -121,8 +122,22 @@ public sealed class ExchangeDinoToDNAPopup : Panel
         if (titleLabel != null) titleLabel.Text = Utils.Text("Popup_Message_237");
         if (PanelManager.Instance?.GetPanel<DinoDevelopListPanel>(PanelTag.DinoDevelopListPanel) == null) gotoDevelopPanel?.SetActive(true);
         else if (exchangeButton != null) exchangeButton.Owner.LocalPosition = new Vector3(0, exchangeButton.Owner.LocalPosition.Y, 0);
+        PlaySuccessEffect();
         UIPadManager.Instance?.DinoDevelopNotiCheck();
-        PanelManager.Instance?.GetPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateList();
+        var pm = PanelManager.Instance;
+        var goal = pm?.GetPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel) != null ? GoalPos.DevelopDNA : GoalPos.DinoPiece;
+        GetEffManager.Instance?.GetEffStart(Vector3.Zero, goal, ItemType.Item, 1, Vector3.Zero, m_panelDepth + 1);
+        pm?.GetPanel<UserDinoInventoryPanel>(PanelTag.UserDinoInventoryPanel)?.UpdateList();
+    }
+
+    /// <summary>The success effect inside this popup, which stays open on its finished page, drawn above it.</summary>
+    private void PlaySuccessEffect()
+    {
+        var template = GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0069);
+        if (template == null) return;
+        var eff = template.Instantiate(Owner);
+        eff.LocalPosition = Vector3.Zero;
+        ParticleTools.SetSortingOrder(eff, m_panelDepth + 1, particlesOnly: true);
     }
 
     public void OnClickGotoDinoDevelopPanel()

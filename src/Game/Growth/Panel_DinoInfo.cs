@@ -114,7 +114,8 @@ public sealed partial class Panel_DinoInfo : Panel
         Enum_WhereFrom = fromType;
         SetDepths();
         bMine = _bMine;
-        if (!bMine) ApplyPreset(dinoData!, fromType);
+        // The collection book shows every species at its stage's preset, owned or not.
+        if (!bMine || fromType == UILoadFromType.FromAtlas) ApplyPreset(dinoData!, fromType);
         BuildDerivedCopies();
         SetNameAndLevel();
         DiagramReSetting();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Particles;
 using Engine.Widgets;
 using Game.Data;
 using Game.Framework;
@@ -62,6 +63,7 @@ public sealed class Panel_EvolveViewer : Panel
         }
         c_NowdinoInfo = dino;
         bLvOK = bStoneOK = bMaterialOK = false;
+        PlaceViewEffect();
         m_forms.Clear();
         m_forms.AddRange(LineForms(store, dino.nIndex));
         m_currentSlot = Math.Max(0, m_forms.IndexOf(dino.nIndex));
@@ -106,6 +108,17 @@ public sealed class Panel_EvolveViewer : Panel
         AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0030);
         UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, p_Uppanel?.Depth ?? m_panelDepth, false);
         c_orderController?.AppearStart();
+    }
+
+    /// <summary>The screen's effect, placed once under the panel and drawn just above it.</summary>
+    public SceneObject? m_viewEffect;
+
+    private void PlaceViewEffect()
+    {
+        if (m_viewEffect != null || GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0060) is not { } template) return;
+        m_viewEffect = template.Instantiate(Owner);
+        m_viewEffect.LocalPosition = Vector3.Zero;
+        ParticleTools.SetSortingOrder(m_viewEffect, m_panelDepth + 1, particlesOnly: true);
     }
 
     /// <summary>

@@ -327,6 +327,27 @@ public sealed class WearEquip : Behaviour
         info.nEquipType = (int)equipSlotType;
     }
 
+    /// <summary>
+    /// The n-th gain of the shown piece (from 1), counting only gains above 0 in the order power, tooth, tail,
+    /// hardness, HP, adventure time, rare find, adventure gold, treasure find; "" past the last and for n of 0 or less.
+    /// </summary>
+    public string GetWantOrderAbil(int n) => WantOrderAbil(m_equipInfo, n);
+
+    public static string WantOrderAbil(EquipInfo e, int n)
+    {
+        if (n <= 0) return "";
+        static string Finds(float v) => Utils.Text(v > 10 ? "More" : "Little") + Utils.Text("Increase");
+        var gains = new List<string>(9);
+        int[] stats = [e.nEquipPow, e.nEquipTooth, e.nEquipTail, e.nEquipHard, e.nEquipHp];
+        for (int i = 0; i < stats.Length; i++)
+            if (stats[i] > 0) gains.Add(Utils.Text("Ability_Type_" + (i + 1).ToString(CultureInfo.InvariantCulture)) + "+" + stats[i].ToString(CultureInfo.InvariantCulture));
+        if (e.nEquipTime > 0) gains.Add(Utils.Text("Reduce_Adventure_Time") + "+" + GameDatas.FloatText(e.nEquipTime) + "%");
+        if (e.nEquipItem > 0) gains.Add(Utils.Text("Per_Adventure_Rare") + "+" + Finds(e.nEquipItem));
+        if (e.nEquipGold > 0) gains.Add(Utils.Text("Get_Adventure_Gold") + "+" + GameDatas.FloatText(e.nEquipGold));
+        if (e.nEquipSearch > 0) gains.Add(Utils.Text("Find_Adventure_Treasure") + "+" + Finds(e.nEquipSearch));
+        return n <= gains.Count ? gains[n - 1] : "";
+    }
+
     /// <summary>The compare viewer for this kind.</summary>
     public void slotClick()
     {

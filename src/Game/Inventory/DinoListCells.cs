@@ -230,10 +230,32 @@ public sealed class UserDinoSlot : Behaviour
         Draw();
     }
 
-    /// <summary>A tap in the DNA exchange popup: toggles the dino's selection there.</summary>
+    /// <summary>A tap: the dino's details in the dino inventory, its selection in the DNA exchange popup.</summary>
+    public void OnClickUserDinoSlot()
+    {
+        switch (m_parentPanel)
+        {
+            case UserDinoInventoryPanel:
+                DrawDinoDetailPanel();
+                break;
+            case Game.Growth.ExchangeDNAPopup:
+                SetSelected();
+                break;
+        }
+    }
+
+    /// <summary>The dino detail panel for the dino shown, as the player's own from the inventory.</summary>
+    public void DrawDinoDetailPanel()
+    {
+        if (m_dinoInfo != null)
+            PanelManager.Required.AddPanel<Game.Growth.Panel_DinoInfo>(PanelTag.P_DinoInfo)?.DinoInfoSet(m_dinoInfo, UILoadFromType.FromInventory, true, false);
+    }
+
+    /// <summary>A tap in the DNA exchange popup: toggles the dino's selection there; a deck dino or the representative is refused.</summary>
     public void SetSelected()
     {
         if (m_dinoInfo == null || m_parentPanel is not Game.Growth.ExchangeDNAPopup popup) return;
+        if (m_settedDeck || m_settedMain) return;
         if (popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex)) popup.RemoveExchangeDino(m_dinoInfo.nUniqueIndex);
         else popup.AddExchangeDino(m_dinoInfo.nUniqueIndex);
         m_selected = popup.ContainsSelectIndex(m_dinoInfo.nUniqueIndex);
@@ -269,7 +291,7 @@ public sealed class UserDinoSlot : Behaviour
         var cell = o.AddComponent<UserDinoSlot>();
         DinoCellArt.Build(o, 110, out cell.dinoPortraitBackground, out cell.dinoPortrait, out cell.dinoLevelText, out cell.stars);
         cell.slotButton = o.AddComponent<UiButton>();
-        cell.slotButton.OnClick.Add(new EventDelegate(cell.SetSelected));
+        cell.slotButton.OnClick.Add(new EventDelegate(cell.OnClickUserDinoSlot));
         var ui = CellArt.UiSprites(o.World);
         cell.participantMark = Ui.AddSprite(o, "Participant", ui, "ui_ribbon", 90, 24, 6, UiSpriteType.Sliced, new Vector2(0, 50)).Owner;
         cell.participantText = Ui.AddLabel(cell.participantMark, "Text", "", 15, 84, 20, 7, default, Color.White);

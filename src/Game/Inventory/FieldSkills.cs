@@ -343,10 +343,13 @@ public sealed class Panel_DinoFieldSkillViewer : Panel
 
     public void TurnUIDesc() => FieldSkillRules.TurnUIDesc(c_DFSkillInfo, GO_PreTurn, lb_preTurn, GO_ReuseTurn, lb_reuseTurn, lb_ExText);
 
+    /// <summary>The hint of a timing, 90 above its group, as in the selecter.</summary>
     public void TurnHintClick(int n)
     {
         if (lb_HintText == null) return;
+        var group = n == 0 ? GO_PreTurn : GO_ReuseTurn;
         lb_HintText.Owner.SetActive(true);
+        if (group != null) lb_HintText.Owner.LocalPosition = new Vector3(group.LocalPosition.X, group.LocalPosition.Y + 90, 0);
         lb_HintText.Text = Utils.Text(n == 0 ? "Popup_Message_299" : "Popup_Message_300");
     }
 

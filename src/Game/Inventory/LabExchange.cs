@@ -60,6 +60,29 @@ public partial class LabExchange : Panel
 
     public void HelpBtnClick() { }
 
+    /// <summary>The result's effect, under the result's detail text; hidden until an exchange pays out.</summary>
+    public SceneObject? PS_ResultEff;
+
+    public override void OnStart()
+    {
+        if (lb_ResultAddCnt == null || GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0065) is not { } template) return;
+        var effect = template.Instantiate(lb_ResultAddCnt.Owner);
+        effect.LocalPosition = new Vector3(0, 50, 0);
+        effect.LocalScale *= 2f;
+        int resultDepth = p_Result?.GetComponent<UiPanel>()?.SortingOrder ?? m_panelDepth + 4;
+        Engine.Particles.ParticleTools.SetSortingOrder(effect, resultDepth + 1, particlesOnly: true);
+        effect.SetActive(false);
+        PS_ResultEff = effect;
+    }
+
+    /// <summary>Shows the result's effect and plays it from its start.</summary>
+    private void PlayResultEffect()
+    {
+        if (PS_ResultEff == null) return;
+        PS_ResultEff.SetActive(false);
+        PS_ResultEff.SetActive(true);
+    }
+
     [Callable]
     public void ExchangePanelOnoff(bool on)
     {
@@ -422,6 +445,7 @@ public partial class LabExchange : Panel
         if (lb_ResultAddCnt != null) lb_ResultAddCnt.Text = ResultDetail(baseQty, additional);
         p_Result?.SetActive(true);
         ResultApply();
+        PlayResultEffect();
     }
 
     public static string ResultDetail(int baseQty, int additional)
@@ -448,6 +472,7 @@ public partial class LabExchange : Panel
             GetEffManager.Instance?.GetEffStart(spr_ResultImg.Owner.Position, GoalPos.Inventory, (ItemType)store.GetItemInfo(nowTarget.nItemIdx).nType, 1,
                 Vector3.Zero, m_panelDepth + 5);
         p_Result?.SetActive(false);
+        PS_ResultEff?.SetActive(false);
     }
 
     public void TargetItemImgClick()

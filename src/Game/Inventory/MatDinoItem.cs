@@ -13,7 +13,7 @@ namespace Game.Inventory;
 public sealed class MatDinoItem : Behaviour
 {
     public UiSprite? spr_Dino, spr_BG;
-    /// <summary>The star marks, lit from the left up to the dino's star grade.</summary>
+    /// <summary>The star marks: one per grade of the dino.</summary>
     public UiSprite[] spr_Stars = [];
     public UiLabel? lb_Lv;
     /// <summary>The card shows the opponent's dino (an attribute-101 dino then shows its "_R" portrait).</summary>
@@ -32,7 +32,8 @@ public sealed class MatDinoItem : Behaviour
         if (bEnemy && dino.nAttribute == 101) portrait += "_R";
         if (spr_Dino != null) spr_Dino.SpriteName = portrait;
         if (spr_BG != null) spr_BG.SpriteName = "IconBG_Grade_" + dino.nViewGrade.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < spr_Stars.Length; i++) spr_Stars[i].Owner.SetActive(i < dino.nStarGrade);
+        // One star per grade, the evolutions still to come as empty stars from the start of the row.
+        UIUtils.SetDinoStars(spr_Stars, dino, true);
         if (lb_Lv != null) lb_Lv.Text = Utils.Text("Level") + "." + dino.nLv.ToString(CultureInfo.InvariantCulture);
     }
 

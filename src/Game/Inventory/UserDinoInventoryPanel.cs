@@ -203,7 +203,6 @@ public partial class UserDinoInventoryPanel : Panel
         exchangeButton.DefaultColor = any ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1f);
     }
 
-    /// <summary>The selected dinos' wrappers in the order they were picked; the DNA exchange popup takes them.</summary>
     /// <summary>The selected dinos in selection order, handed to the older exchange popup (none opens for an empty selection).</summary>
     public List<UserDinosaur> OnClickExchangeDinoToDNAConfirmPopup()
     {

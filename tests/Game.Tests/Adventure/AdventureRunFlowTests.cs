@@ -89,6 +89,36 @@ public sealed class AdventureRunFlowTests : AdventureMapTestBase
         Assert.Equal("Tuto_Stage_1_3turn", _box.Current?.sEndMethod);
     }
 
+    [Theory]
+    [InlineData(0, 2)]      // a normal area: two sparkles beside the intro on every tile
+    [InlineData(1000, 0)]   // a hard area: none
+    public void The_tile_intro_of_a_normal_area_places_two_sparkles_above_it_and_drops_the_previous_tiles(int area, int count)
+    {
+        var hud = AdventureUIManager.Instance!;
+        var parent = new SceneObject(World, "intro parent");
+        var intro = new SceneObject(World, "Intro").AddComponent<Engine.Widgets.UiLabel>();
+        intro.Owner.SetParent(parent, keepWorld: false);
+        intro.Depth = 60;
+        hud.lb_Intro = intro;
+        Map.nowTile.mapArea = area;
+        Map.nowTile.nFlowType = (int)MapFlowType.StartFlow;
+        hud.StartUIAction(area, 0);
+        var first = hud.IntroEffectsShown.ToList();
+        hud.StartUIAction(area, 1);
+        Host.Step();
+        Assert.Equal(count, hud.IntroEffectsShown.Count);
+        Assert.All(first, e => Assert.False(e.IsAlive));
+        Assert.Equal(AdventureUIManager.IntroEffectPlaces.Take(count), hud.IntroEffectsShown.Select(e => e.LocalPosition));
+        foreach (SceneObject e in hud.IntroEffectsShown)
+        {
+            Assert.Same(parent, e.Parent);
+            Assert.Equal("UI_eff_u_0109", e.Name);
+            var particles = e.GetComponentsInChildren<Engine.Particles.ParticleSystem>(includeInactive: true);
+            Assert.NotEmpty(particles);
+            Assert.All(particles, p => Assert.Equal(61, p.SortingOrder));
+        }
+    }
+
     [Fact]
     public void The_key_button_counts_the_key_the_run_finds_and_uses()
     {

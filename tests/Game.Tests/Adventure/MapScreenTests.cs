@@ -184,9 +184,17 @@ public sealed class MapScreenTests : AdventureMapTestBase
         var client = new RecordingMapClient();
         Map.RewardClient = client;
         Progress(0, S("333"));
-        var item = OpenArea0().FindUIItemInfo(2)!;
+        var map = OpenArea0();
+        var item = map.FindUIItemInfo(2)!;
         Assert.Equal(("img_btn_0271", true), (item.spr_RewardBG!.SpriteName, item.spr_RewardNotice!.Visible));
+        // the receivable sparkle: the shared effect 67 under the icon's background, drawn just above the panel
+        var sparkle = Assert.IsType<SceneObject>(item.firstRewardEffect);
+        Assert.Same(item.spr_RewardIconBG!.Owner, sparkle.Parent);
+        var particles = sparkle.GetComponentsInChildren<Engine.Particles.ParticleSystem>(includeInactive: true);
+        Assert.NotEmpty(particles);
+        Assert.All(particles, p => Assert.Equal(map.panelDepth + 1, p.SortingOrder));
         item.RewardGetClick();
+        Assert.False(sparkle.IsAlive && !sparkle.IsDestroyPending);
         item.RewardGetClick();
         Assert.Equal([(0, 2)], client.Claims);
         Assert.True(item.spr_RewardTaken!.Visible);

@@ -140,6 +140,20 @@ public sealed class VersusScreenTests : ShellTestBase
         Assert.Equal(nameof(SceneType.Loading), World.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(false, true)]   // the time-out popup, which leads to the lobby
+    [InlineData(true, false)]   // the opponent-left win is on screen already: nothing further
+    public void An_arena_opponent_who_never_loads_shows_the_time_out_unless_the_win_is_already_up(bool winUp, bool popup)
+    {
+        Hand(1, 1, Species);
+        var fx = Open();
+        if (winUp) PanelManager.Required.AddPanel<ArenaWinPopup>(PanelTag.ArenaWinPopup, new System.Text.Json.Nodes.JsonObject());
+        fx.DrawLostOppoenent();
+        Host.Step();
+        var shown = World.Objects.FindAll<PopupMsgItem>().Where(p => p.lb_Msg?.Text == "Popup_Message_213").ToList();
+        Assert.Equal(popup, shown.Count == 1);
+    }
+
     [Fact]
     public void The_load_bar_shows_whole_percentages_and_reaches_90_after_one_second_of_frames()
     {

@@ -165,6 +165,13 @@ public sealed class DinoInventoryPanelTests : RewardTestBase
         slot.SetDino(Store.GetMyDino(uid));
         Assert.Equal(marked, slot.participantMark.ActiveSelf);
         if (text != null) Assert.Equal(text, slot.participantText!.Text);
+
+        // In the DNA exchange popup's list a tap selects only a dino that stands in no deck and is not the representative.
+        var popup = Pm.AddPanel<Game.Growth.ExchangeDNAPopup>(PanelTag.ExchangeDNAPopup)!;
+        slot.SetParentPanel(popup);
+        slot.OnClickUserDinoSlot();
+        Assert.Equal(marked ? [] : new[] { uid }, popup.selectedUserDinos);
+        Assert.Equal(!marked, slot.selectMark.ActiveSelf);
     }
 
     // ------------------------------------------------------------ the bag expansion popup

@@ -243,6 +243,23 @@ public sealed class MyInfoDeckTests : RewardTestBase
         Assert.Equal(text, Panel_MyInfo.DeckBuffText(list));
     }
 
+    [Theory]
+    // power, hardness, time, rare, gold, treasure; n -> the n-th gain above 0 in the fixed order
+    [InlineData(5, 0, 0f, 0f, 0f, 0f, 1, "Ability_Type_1+5")]
+    [InlineData(5, 7, 0f, 0f, 0f, 0f, 2, "Ability_Type_4+7")]
+    [InlineData(0, 7, 0f, 0f, 0f, 0f, 2, "")]
+    [InlineData(5, 7, 12.5f, 0f, 0f, 0f, 3, "Reduce_Adventure_Time+12.5%")]
+    [InlineData(0, 0, 0f, 11f, 0f, 0f, 1, "Per_Adventure_Rare+MoreIncrease")]
+    [InlineData(0, 0, 0f, 10f, 0.15f, 0f, 1, "Per_Adventure_Rare+LittleIncrease")]
+    [InlineData(0, 0, 0f, 10f, 0.15f, 0f, 2, "Get_Adventure_Gold+0.15")]
+    [InlineData(0, 0, 0f, 0f, 0f, 3f, 1, "Find_Adventure_Treasure+LittleIncrease")]
+    [InlineData(5, 0, 0f, 0f, 0f, 0f, 0, "")]
+    public void An_equipment_slot_names_its_piece_s_gains_in_order_counting_only_those_above_0(int pow, int hard, float time, float rare, float gold, float treasure, int n, string text)
+    {
+        var piece = new EquipInfo { nEquipPow = pow, nEquipHard = hard, nEquipTime = time, nEquipItem = rare, nEquipGold = gold, nEquipSearch = treasure };
+        Assert.Equal(text, WearEquip.WantOrderAbil(piece, n));
+    }
+
     [Fact]
     public void A_nickname_cannot_recolour_the_character_name() =>
         Assert.EndsWith(" [ff0000]Rex", Engine.Widgets.Text.Markup.Strip(Panel_MyInfo.CharacterName(1, "[ff0000]Rex")), StringComparison.Ordinal);

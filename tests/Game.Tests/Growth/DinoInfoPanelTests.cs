@@ -129,12 +129,15 @@ public sealed class DinoInfoPanelTests : RewardTestBase
         Assert.Equal(expected.nRealPow, dino.nRealPow);
     }
 
-    [Fact]
-    public void The_players_own_dino_keeps_its_level_and_reinforce()
+    [Theory]
+    [InlineData(UILoadFromType.FromInventory, 7, 9, 2)]
+    [InlineData(UILoadFromType.FromMyInfo, 7, 9, 2)]
+    [InlineData(UILoadFromType.FromAtlas, 50, 50, 3)]
+    public void The_players_own_dino_keeps_its_level_and_reinforce_except_in_the_book(UILoadFromType origin, int level, int max, int reinforce)
     {
         var p = Open();
-        p.DinoInfoSet(OwnDino(level: 7, max: 9, reinforce: 2), UILoadFromType.FromAtlas, true, false);
-        Assert.Equal((7, 9, 2), (p.dinoData!.nLv, p.dinoData.nMaxLv, p.dinoData.nIntention));
+        p.DinoInfoSet(OwnDino(level: 7, max: 9, reinforce: 2), origin, true, false);
+        Assert.Equal((level, max, reinforce), (p.dinoData!.nLv, p.dinoData.nMaxLv, p.dinoData.nIntention));
     }
 
     [Theory]

@@ -202,4 +202,30 @@ public sealed class SkillCardAndRadarTests : RewardTestBase
         Assert.Equal(new[] { new Vector3(-3, 0, 0), new Vector3(3, 0, 0), new Vector3(3, 10, 0), new Vector3(-3, 10, 0) }, radar.gramLines[4].Positions);
         Assert.Throws<ArgumentOutOfRangeException>(() => radar.LineRender(10, p, p));
     }
+
+    [Theory]
+    // grade, evolve count -> stars shown, evolution marks (the research line's generation slots)
+    [InlineData(5, 0, 5, 3)]
+    [InlineData(4, 2, 4, 4)]
+    [InlineData(2, 1, 2, 2)]
+    [InlineData(1, 0, 1, 0)]
+    [InlineData(3, 0, 3, 2)]
+    public void A_line_generation_shows_a_star_per_grade_with_its_evolution_marks(int grade, int evolve, int shown, int marked)
+    {
+        var root = new SceneObject(World, "ModelSlot");
+        root.SetParent(Pm.Owner, false);
+        var slot = root.AddComponent<DinoModelSlot>();
+        for (int k = 0; k < 6; k++)
+        {
+            var star = Ui.AddSprite(root, "Star" + k, null, "star_grade_1", 20, 20, 3);
+            Ui.AddSprite(star.Owner, "Evolve", null, "star_grade_4", 20, 20, 4).Owner.SetActive(false);
+            slot.gradeStars.Add(star);
+        }
+        var species = new DinosaurData(77) { m_dinoInfo = new DinoInfo { nIndex = 77, nDinoGrade = grade, nEvolve_count = evolve, sName = "Line" } };
+        slot.SetDinoModelSlot(species, 90);
+        Assert.Equal(shown, slot.gradeStars.Count(s => s.Owner.ActiveSelf));
+        Assert.Equal(marked, slot.gradeStars.Count(s => s.Owner.ActiveSelf && s.Owner.GetChild(0).ActiveSelf));
+        // the row is centred: grade 3 stands at -20, 0 and 20
+        if (grade == 3) Assert.Equal(new[] { -20f, 0f, 20f }, slot.gradeStars.Take(3).Select(s => s.Owner.LocalPosition.X));
+    }
 }

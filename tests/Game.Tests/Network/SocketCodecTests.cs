@@ -219,6 +219,35 @@ public sealed class LockstepCheckTests
 
     private static JsonObject FromWire(JsonObject p) => MsgPackManager.GetDataFromDecodeReceiveMessage(MsgPackManager.SandMsgPacking(p))!;
 
+    // Entries near the senders' plain form: read from the wire's bytes they must give what the reading of the
+    // entry's own text gives (the move, or the same refusal).
+    [Theory]
+    [InlineData("{\"dinofieldskillNum\":1,\"skillCode\":1201,\"skillLv\":3,\"skillSoul\":2,\"skillSubValue\":-4,\"nowHp\":0,\"turn\":12,\"syncHash\":\"6B0206E4BD2D1093\"}")]
+    [InlineData("{\"skillSoul\":2147483647,\"skillLv\":-2147483648,\"skillCode\":-0,\"dinofieldskillNum\":0,\"skillCode\":5}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":2147483648,\"skillLv\":1,\"skillSoul\":1}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":01,\"skillLv\":1,\"skillSoul\":1}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1,\"syncHash\":\"\"}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1,}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1}x")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":-}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillcode\":3,\"skillLv\":1,\"skillSoul\":1}")]
+    [InlineData("{\"dinofieldskillNum\":0,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1,\"turn\":true}")]
+    [InlineData("{\"dinofieldskillNum\":0 ,\"skillCode\":3,\"skillLv\":1,\"skillSoul\":1}")]
+    [InlineData("{}")]
+    public void A_move_read_from_the_wire_is_the_move_its_text_reads_to(string entry)
+    {
+        var built = new JsonObject { ["battleData"] = new JsonObject { ["1001"] = entry }, ["curTime"] = "5" };
+        bool expected = LockstepRelay.TryRead(built, "1001", "", out var fromText, out string textError);
+        bool actual = LockstepRelay.TryRead(FromWire(built), "1001", "", out var fromWire, out string wireError);
+        Assert.Equal((expected, textError), (actual, wireError));
+        if (!expected) return;
+        LockstepMove a = fromText.MyMove!, b = fromWire.MyMove!;
+        Assert.Equal((a.dinofieldskillNum, a.skillCode, a.skillLv, a.skillSoul, a.skillSubValue, a.skillSuccessValue),
+            (b.dinofieldskillNum, b.skillCode, b.skillLv, b.skillSoul, b.skillSubValue, b.skillSuccessValue));
+        Assert.Equal((a.criticalValue, a.buffRandomValue, a.nowHp, a.turn, a.syncHash), (b.criticalValue, b.buffRandomValue, b.nowHp, b.turn, b.syncHash));
+    }
+
     [Fact]
     public void The_state_hash_is_fnv1a_in_hex()
     {

@@ -263,10 +263,13 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     /// reinforce share (rate × base as an integer, × 0.01, truncated); the reinforce data comes from
     /// <paramref name="dinoInfo"/>.
     /// </summary>
-    public void SetRealAbility(int nowLv, DinoInfo dinoInfo)
+    public void SetRealAbility(int nowLv, DinoInfo dinoInfo) => SetRealAbility(nowLv, dinoInfo, GamingInfo.Instance);
+
+    /// <summary><see cref="SetRealAbility(int, DinoInfo)"/> with the reinforce data read from <paramref name="store"/> (the world's store, found once by a caller that sets many).</summary>
+    internal void SetRealAbility(int nowLv, DinoInfo dinoInfo, GamingInfo store)
     {
         nLv = nowLv;
-        int rate = GetReinforceRate(dinoInfo);
+        int rate = GetReinforceRate(dinoInfo, store);
         nRealPow = RealStat(nPowGrade, mPowGrow, rate);
         nRealTooth = RealStat(nToothGrade, mToothGrow, rate);
         nRealTail = RealStat(nTailGrade, mTailGrow, rate);
@@ -282,10 +285,11 @@ public partial class DinoInfo : IDeepCopyable<DinoInfo>
     }
 
     /// <summary>The summed <c>increaseAllStatRate</c> (a percentage) of reinforce steps 1 to the dino's reinforce level.</summary>
-    public static int GetReinforceRate(DinoInfo dinoInfo)
+    public static int GetReinforceRate(DinoInfo dinoInfo) => GetReinforceRate(dinoInfo, GamingInfo.Instance);
+
+    private static int GetReinforceRate(DinoInfo dinoInfo, GamingInfo store)
     {
         int rate = 0;
-        GamingInfo store = GamingInfo.Instance;
         for (int step = 1; step <= dinoInfo.nIntention; step++)
         {
             NewDinoReinforcePriceInfo? row = store.GetNewDinoReinforceInfo(dinoInfo.nAttribute, dinoInfo.nDinoGrade, step);

@@ -271,9 +271,10 @@ public partial class GamingInfo
         if (dinos is not { } list) return built;
         bool worldStore = IsWorldStore();
         var shapes = new Dictionary<OwnedDinoKey, OwnedDinoShape>();
+        var lookups = new OwnedDinoLookups();
         foreach (JsonElement node in FillJson.Entries(list, "owned dino"))
         {
-            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore, shapes);
+            DinoInfo? dino = BuildOwnedDino(FillJson.Entry(node, "owned dino"), worldStore, shapes, lookups);
             if (dino != null) built.Add(dino);
         }
         return built;
@@ -293,7 +294,8 @@ public partial class GamingInfo
     /// dinos of one species with the same skills); only the world store's line lookups are kept, and
     /// not those that logged a fault, so each such entry logs it again.
     /// </summary>
-    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore, Dictionary<OwnedDinoKey, OwnedDinoShape>? shapes = null)
+    private DinoInfo? BuildOwnedDino(JsonElement entry, bool worldStore, Dictionary<OwnedDinoKey, OwnedDinoShape>? shapes = null,
+        OwnedDinoLookups? lookups = null)
     {
         var values = new FillJson.EntryValues();
         FillJson.Read<OwnedDinoMembers>(entry, ref values);
@@ -318,8 +320,8 @@ public partial class GamingInfo
             {
                 // The line found once serves the three skills and the research level.
                 int errors = _skillLookupErrors;
-                shape = new OwnedDinoShape(row, ObtainedSkill(line, species, key.Skill1, 1), ObtainedSkill(line, species, key.Skill2, 2),
-                    ObtainedSkill(line, species, key.Skill3, 3), line.developTotalStep);
+                shape = new OwnedDinoShape(row, ObtainedSkill(line, species, key.Skill1, 1, lookups), ObtainedSkill(line, species, key.Skill2, 2, lookups),
+                    ObtainedSkill(line, species, key.Skill3, 3, lookups), line.developTotalStep);
                 if (shapes != null && _skillLookupErrors == errors) shapes.Add(key, shape);
             }
             else
@@ -338,7 +340,7 @@ public partial class GamingInfo
         dino.nExp = totalExp;
         dino.nIntention = intention;
         dino.bHave = true;
-        dino.SetRealAbility();
+        dino.SetRealAbility(dino.nLv, dino, lookups != null ? lookups.Store ??= Instance : Instance);
         return dino;
     }
 
@@ -356,8 +358,28 @@ public partial class GamingInfo
     /// <summary>Whether this store is the world's, whose species map a dino's research level is read from.</summary>
     private bool IsWorldStore() => ReferenceEquals(Engine.PerWorld<GamingInfo>.Existing, this);
 
-    private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree) =>
-        skillIndex < 7 ? CommonSkill(skillIndex) : SkillOfLine(line, species, skillIndex, degree);
+    private DinoSkill ObtainedSkill(UserDinoResearchData line, int species, int skillIndex, int degree, OwnedDinoLookups? lookups)
+    {
+        if (skillIndex < 7) return CommonSkill(skillIndex);
+        if (lookups == null) return SkillOfLine(line, species, skillIndex, degree);
+        var key = (species, skillIndex, degree);
+        if (lookups.Skills.TryGetValue(key, out DinoSkill? skill)) return skill;
+        int errors = _skillLookupErrors;
+        skill = SkillOfLine(line, species, skillIndex, degree);
+        // A lookup that logged a fault is made again, and logs it again, for the next dino that needs it.
+        if (_skillLookupErrors == errors) lookups.Skills.Add(key, skill);
+        return skill;
+    }
+
+    /// <summary>
+    /// What the dinos of one owned-dino list share beyond their shapes: the skills of the world store's lines found by
+    /// species, code and generation, and the store the reinforce data is read from.
+    /// </summary>
+    private sealed class OwnedDinoLookups
+    {
+        public readonly Dictionary<(int Species, int Skill, int Degree), DinoSkill> Skills = new();
+        public GamingInfo? Store;
+    }
 
     // ---- Collection book and research ----
 
