@@ -348,7 +348,7 @@ internal static partial class GuildTemplates
 
     private static void BuildWar(SceneObject root)
     {
-        var win = Window(root, 1200, 680, "Guild_War");
+        var win = Window(root, 1200, 668, "Guild_War");
         var p = root.AddComponent<GuildWarInfoPanel>();
         var ui = ShellUi.UiAtlas(root.World);
         Close(win, new Vector2(565, 310), p.OnClickCloseButton);
