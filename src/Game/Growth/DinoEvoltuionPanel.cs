@@ -382,14 +382,16 @@ internal static class DinoEvolutionTemplate
         c.m_gradeBackgrondSprite = bg;
         c.m_dinoIconSprite = Ui.AddSprite(bg.Owner, "Icon", icons, "Dino_Random", size - 10, size - 10, depth + 1);
         float h = size / 2f;
-        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", size + 30, 18, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
-        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", size + 30, 18, depth + 3, UiSpriteType.Filled);
+        // The gauge stays within a row's cell (icon and 20 pixels): neighbouring gauges keep apart.
+        var barBg = Ui.AddSprite(bg.Owner, "Gauge", ui, "ui_bar_bg", size + 16, 18, depth + 2, UiSpriteType.Sliced, new Vector2(0, -h - 14));
+        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", size + 16, 18, depth + 3, UiSpriteType.Filled);
         var bar = barBg.Owner.AddComponent<UiProgressBar>();
         bar.Background = barBg;
         bar.Foreground = barFg;
         c.m_dinoCountSlider = bar;
-        var count = Ui.AddLabel(barBg.Owner, "Count", "", 17, size + 30, 20, depth + 4, default, Color.White);
+        var count = Ui.AddLabel(barBg.Owner, "Count", "", 17, size + 8, 20, depth + 4, default, Color.White);
         count.Alignment = UiTextAlignment.Center;
+        count.Overflow = UiOverflow.ShrinkContent;
         count.Effect = UiLabelEffect.Outline;
         count.EffectColor = new Color(0, 0, 0, 0.6f);
         c.m_dinoCountLabel = count;
@@ -432,16 +434,17 @@ internal static class DinoEvolutionTemplate
         p.m_secondArrowObj = ShellUi.Label(stage.Owner, "Arrow2", ">>", 40, 80, new Vector2(180, 0), 6, ShellUi.Yellow).Owner;
 
         // The dino, its level and power now and after.
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -80), 110, 6);
-        p.m_dinoNameLabel = ShellUi.Label(win, "Name", "", 22, 200, new Vector2(-440, -158), 6);
-        ShellUi.Label(win, "LevelCaption", Utils.Text("Level"), 20, 100, new Vector2(-305, -55), 6, align: UiTextAlignment.Left);
-        p.m_dinoLevelLabel = ShellUi.Label(win, "Level", "", 24, 110, new Vector2(-200, -55), 6);
-        ShellUi.Label(win, "LevelArrow", ">", 24, 30, new Vector2(-130, -55), 6);
-        p.m_dinoLevelToUpgradeLabel = ShellUi.Label(win, "LevelTo", "", 24, 110, new Vector2(-60, -55), 6);
-        ShellUi.Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 100, new Vector2(-305, -115), 6, align: UiTextAlignment.Left);
-        p.m_totalPowerLabel = ShellUi.Label(win, "Power", "", 24, 110, new Vector2(-200, -115), 6);
-        ShellUi.Label(win, "PowerArrow", ">", 24, 30, new Vector2(-130, -115), 6);
-        p.m_totalPowerToUpgradeLabel = ShellUi.Label(win, "PowerTo", "", 24, 110, new Vector2(-60, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -74), 110, 6);
+        p.m_dinoNameLabel = ShellUi.Label(win, "Name", "", 22, 200, new Vector2(-440, -168), 6);
+        // The now > after columns end left of the first material icon (its left edge at x = -38).
+        ShellUi.Label(win, "LevelCaption", Utils.Text("Level"), 20, 90, new Vector2(-315, -55), 6, align: UiTextAlignment.Left);
+        p.m_dinoLevelLabel = ShellUi.Label(win, "Level", "", 24, 100, new Vector2(-215, -55), 6);
+        ShellUi.Label(win, "LevelArrow", ">", 24, 30, new Vector2(-150, -55), 6);
+        p.m_dinoLevelToUpgradeLabel = ShellUi.Label(win, "LevelTo", "", 24, 94, new Vector2(-88, -55), 6);
+        ShellUi.Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 90, new Vector2(-315, -115), 6, align: UiTextAlignment.Left);
+        p.m_totalPowerLabel = ShellUi.Label(win, "Power", "", 24, 100, new Vector2(-215, -115), 6);
+        ShellUi.Label(win, "PowerArrow", ">", 24, 30, new Vector2(-150, -115), 6);
+        p.m_totalPowerToUpgradeLabel = ShellUi.Label(win, "PowerTo", "", 24, 94, new Vector2(-88, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
         // The costs and the material dinos, in one row that closes up when an icon is dropped.
         // Five icons with their plus marks end inside the window's right edge.

@@ -398,7 +398,8 @@ internal static class DinoReinforceTemplate
         // A window of its own: the dino's panel below (its radar, its buttons) stays covered while the result shows.
         var win = ShellUi.Window(root, 620, 640, 1, out var title);
         title.Text = Utils.Text("Reinforce_Success");
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(root, "Dino", new Vector2(0, 150), 120, 6);
+        // the icon grows to 1.5 times its size: it and the in-deck tag under it then end above the first line
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(root, "Dino", new Vector2(0, 165), 100, 6);
 
         SceneObject Line(string name, string caption, float y, out UiLabel value)
         {

@@ -27,7 +27,7 @@ internal static class DinoSimulatorTemplate
         root.AddComponent<UiPanel>();
         ShellUi.DimBackground(root);
         var p = root.AddComponent<Panel_DinoSimulator>();
-        var win = ShellUi.Window(root, 1250, 690, 1, out var title, new Vector2(0, -10));
+        var win = ShellUi.Window(root, 1250, 688, 1, out var title, new Vector2(0, -10));
         title.Text = Utils.Text("Research_Simulator");
         ShellUi.CloseButton(win, "Close", new Vector2(590, 310), 8, p.CloseClick);
         var icons = IconArt.Get(IconArt.IconAtlas);

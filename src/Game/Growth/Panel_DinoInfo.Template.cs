@@ -14,7 +14,7 @@ namespace Game.Growth;
 /// </summary>
 public static class DinoInfoTemplates
 {
-    private const int Width = 1220, Height = 680;
+    private const int Width = 1220, Height = 668;
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Plate = new(0.93f, 0.86f, 0.72f, 1f);
     private static readonly Color Slot = new(0.36f, 0.24f, 0.14f, 0.92f);

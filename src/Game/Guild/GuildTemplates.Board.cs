@@ -348,7 +348,7 @@ internal static partial class GuildTemplates
 
     private static void BuildWar(SceneObject root)
     {
-        var win = ShellUi.PopupWindow(root, 1200, 680, "Guild_War", out _);
+        var win = ShellUi.PopupWindow(root, 1200, 668, "Guild_War", out _);
         var p = root.AddComponent<GuildWarInfoPanel>();
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.CloseButton(win, "Close", new Vector2(565, 310), 9, p.OnClickCloseButton);

@@ -11,8 +11,8 @@ namespace Game.Inventory;
 /// <summary>The templates of the dino inventory and its bag expansion popup (1280x720).</summary>
 internal static class InventoryTemplates
 {
-    /// <summary>The grid: five columns of icons, three rows in view.</summary>
-    public const int Columns = 5, Rows = 3, Cell = 150, IconSize = 128;
+    /// <summary>The grid: five columns of icons, three rows in view; a cell holds an icon and the in-deck tab under it.</summary>
+    public const int Columns = 5, Rows = 3, Cell = 150, IconSize = 110;
 
     [Startup]
     static void Setup(World w)

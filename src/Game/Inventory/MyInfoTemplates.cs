@@ -191,7 +191,8 @@ internal static class MyInfoTemplates
             star.Owner.SetActive(false);
             slot.spr_GradeStar.Add(star);
         }
-        var bp = Ui.AddSprite(plate.Owner, "PowerBand", ui, "lobby_pill", 200, 34, 6, UiSpriteType.Sliced, new Vector2(0, -120));
+        // the power band ends above the quick buttons under it
+        var bp = Ui.AddSprite(plate.Owner, "PowerBand", ui, "lobby_pill", 200, 34, 6, UiSpriteType.Sliced, new Vector2(0, -108));
         slot.lb_BattlePoint = ShellUi.Label(bp.Owner, "Power", "", 20, 180, default, 7, Color.White);
         slot.spr_SubViewBtn = ShellUi.Button(plate.Owner, "Detail", "btn_sky", ShellUi.Sky, "i", 36, 36, 10, new Vector2(92, 160), slot.DinoSubViewBtnClick, out _).Owner;
         slot.GO_InputInduce = ShellUi.Label(plate.Owner, "Induce", Utils.Text("Deck_Put_Dino"), 22, 200, new Vector2(0, -20), 9, ShellUi.Green, outline: ShellUi.CaptionEdge).Owner;

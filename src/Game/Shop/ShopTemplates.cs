@@ -99,9 +99,10 @@ internal static class ShopTemplates
         card.packageImageObject = RecommendImage(card.packageImagesGrid, 0);
         card.MakeImage = RecommendImage;
         card.ImageStep = 50;
-        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(62, 84));
-        Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 70, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
-        card.valuableText = ShellUi.Label(card.valuableObject, "Text", "", 14, 64, default, 9, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        // the badge holds "x2 bonus!" on one line at its size
+        card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(44, 84));
+        Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 92, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
+        card.valuableText = ShellUi.Label(card.valuableObject, "Text", "", 14, 86, default, 9, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         card.packagePurchaseCount = ShellUi.Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -29), 6);
         var price = Plate(plate.Owner, "Price", 150, 30, new Vector2(0, -58), 6, "btn_green");
         card.packagePrice = ShellUi.Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
@@ -165,6 +166,9 @@ internal static class ShopTemplates
     }
 
     /// <summary>The three draw buttons of a page: free (normal page only), one draw and ten draws with the crossed-out price.</summary>
+    /// <summary>The x of the gacha pages' right column (the draw buttons, the free draw, the pick-up's timer): clear of the pick-up's stage.</summary>
+    private const float DrawX = 310;
+
     private static (UiLabel OneTitle, UiLabel OnePrice, UiLabel TenTitle, UiLabel TenPrice, UiLabel TenOrigin) DrawButtons(SceneObject page, float x, Action one, Action ten)
     {
         var gem = IconArt.Get(IconArt.ItemIconAtlas);
@@ -198,14 +202,14 @@ internal static class ShopTemplates
         ShellUi.Label(banner.Owner, "Sub", Utils.Text("Gacha_Normal_Sub"), 20, 460, new Vector2(0, 100), 8, ArtCatalog.Hex("ffe9b0"));
         ShellUi.Button(banner.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(180, -150), n.OnClickNormalGachaRateButton, out _);
 
-        var free = ShellUi.Button(root, "FreeButton", "btn_red", ShellUi.TitleBar, "", 300, 84, 8, new Vector2(280, 140), n.OnClickNormalGachaAdsButton, out var freeCap);
+        var free = ShellUi.Button(root, "FreeButton", "btn_red", ShellUi.TitleBar, "", 300, 84, 8, new Vector2(DrawX, 140), n.OnClickNormalGachaAdsButton, out var freeCap);
         freeCap.LocalPosition = new Vector3(0, 14, 0);
         n.normalAdsTitleLabel = freeCap;
         n.freeAdsGachaButtonObject = free.Owner;
         ShellUi.Label(free.Owner, "Video", Utils.Text("Gacha_Free_Video"), 18, 150, new Vector2(-50, -20), 10, Color.White);
         n.normalAdsRemainValueLabel = ShellUi.Label(free.Owner, "Remain", "", 20, 60, new Vector2(100, -20), 10, Gold, outline: ShellUi.CaptionEdge, bold: true);
 
-        var labels = DrawButtons(root, 280, n.OnClickNormalGachaOneButton, n.OnClickNormalGachaTenButton);
+        var labels = DrawButtons(root, DrawX, n.OnClickNormalGachaOneButton, n.OnClickNormalGachaTenButton);
         (n.normalOneTitleLabel, n.normalOnePriceLabel, n.normalTenTitleLabel, n.normalTenPriceLabel, n.normalTenOriginPriceLabel) = labels;
         return n;
     }
@@ -228,10 +232,10 @@ internal static class ShopTemplates
         g.pickupDinoNameText = ShellUi.Label(head.Owner, "Name", "", 26, 300, new Vector2(30, 10), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         ShellUi.Label(head.Owner, "Caption", Utils.Text("Gacha_PickUp_Caption"), 16, 300, new Vector2(30, -18), 7, Gold);
         u.pickupDinoName = ShellUi.Label(root, "FeaturedName", "", 22, 300, new Vector2(-170, -170), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
-        var timer = Plate(root, "Timer", 260, 44, new Vector2(280, 150), 6, "lobby_pill");
+        var timer = Plate(root, "Timer", 260, 44, new Vector2(DrawX, 150), 6, "lobby_pill");
         g.pickupShopTimeText = ShellUi.Label(timer.Owner, "Time", "", 20, 240, default, 7, Color.White);
         ShellUi.Button(stage.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(240, -160), u.OnClickPickUpGachaRateButton, out _);
-        var labels = DrawButtons(root, 280, u.OnClickPickUpGachaOneButton, u.OnClickPickUpGachaTenButton);
+        var labels = DrawButtons(root, DrawX, u.OnClickPickUpGachaOneButton, u.OnClickPickUpGachaTenButton);
         (u.pickUpOneTitleLabel, u.pickUpOnePriceLabel, u.pickUpTenTitleLabel, u.pickUpTenPriceLabel, u.pickUpTenOriginPriceLabel) = labels;
         root.SetActive(false);
         return u;

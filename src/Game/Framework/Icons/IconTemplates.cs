@@ -41,7 +41,7 @@ public static class IconTemplates
 
     /// <summary>
     /// The dino icon: grade background and portrait; the attribute badge in the top-left corner and the reinforce
-    /// badge in the top-right one; the in-deck label across the middle; the stars (with evolution marks) in a row
+    /// badge in the top-right one; the in-deck label on a tag under the frame; the stars (with evolution marks) in a row
     /// centred above a dark band along the bottom, which holds the level on its left and the research level (the
     /// lab's flask and its number) on its right. Nothing covers anything else.
     /// </summary>
@@ -86,12 +86,11 @@ public static class IconTemplates
         var reinforce = Badge(bg.Owner, "Reinforce", "", l.BadgeSize, depth + 3, new Vector2(l.BadgeInset, l.BadgeInset), out var rl);
         view.m_reinforceIconSprite = reinforce.GetComponent<UiSprite>();
         view.m_reinforceLevelLabel = rl;
-        // The in-deck mark: a dark tag behind its label (shown while the label has a text), so it reads as a tag rather
-        // than as letters printed on the dino's face.
+        // The in-deck mark: a dark tag hung under the frame (shown while its label has a text), clear of the dino's face.
         var deckTab = Ui.AddSprite(bg.Owner, "InDeckTab", ui, "ui_white", l.DeckTabWidth, l.DeckTabHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.DeckY));
         deckTab.Color = new Color(0.1f, 0.07f, 0.04f, 0.8f);
         deckTab.Visible = false;
-        view.m_isEquipLabel = ShellUi.Label(deckTab.Owner, "InDeck", "", Math.Max(12, l.DeckTextSize), l.DeckTabWidth - 4, l.DeckTabHeight, depth + 5, Vector2.Zero, ArtCatalog.Hex("ffe27a"), outline: Outline);
+        view.m_isEquipLabel = ShellUi.Label(deckTab.Owner, "InDeck", "", l.DeckTextSize, l.DeckTabWidth - 6, l.DeckTabHeight, depth + 5, Vector2.Zero, ArtCatalog.Hex("ffe27a"), outline: Outline);
         view.m_isEquipTab = deckTab;
         // The stars and their evolution marks are one widget: a row of stars costs a scrolling list one widget, not ten.
         var stars = Ui.AddChild(bg.Owner, "Stars", new Vector2(0, l.StarY)).AddComponent<UiSpriteRow>();
