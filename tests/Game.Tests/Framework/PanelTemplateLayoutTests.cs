@@ -10,7 +10,8 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// Every panel template as it is built, with the game's own English texts: no text drawn under 12 units, no text
-/// cut or squeezed out of its box, and every button of a window inside that window's frame.
+/// cut or squeezed out of its box, every window and its title whole on the screen, and every button of a window
+/// inside that window's frame.
 /// </summary>
 public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
 {
@@ -42,6 +43,8 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
         public bool OffScreen => X1 < -640 || X0 > 640 || Y1 < -360 || Y0 > 360;
         public override string ToString() => $"({X0:0}, {Y0:0})-({X1:0}, {Y1:0})";
     }
+
+    private static readonly Box Screen = new(-640, -360, 640, 360);
 
     private static Box BoxOf(UiWidget w)
     {
@@ -76,6 +79,14 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
         foreach (var window in root.GetComponentsInChildren<UiWidget>(includeInactive: true).Where(w => w.Owner.Name == "Window"))
         {
             var frame = BoxOf(window);
+            // The window and its title ribbon stand on the screen whole: nothing of them is cut by its edge.
+            foreach (var part in new[] { window, window.Owner.FindChild("TitleBar")?.GetComponent<UiWidget>() })
+            {
+                if (part is not { Visible: true }) continue;
+                var box = BoxOf(part);
+                if (!box.OffScreen && !box.Inside(Screen))
+                    yield return $"{PathOf(part.Owner, root)} {box} is cut by the screen's edge";
+            }
             foreach (var button in window.Owner.GetComponentsInChildren<UiButton>(includeInactive: true))
             {
                 // A list's rows below its view are clipped by it; the close button is the corner's own.
