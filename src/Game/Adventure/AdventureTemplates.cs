@@ -217,10 +217,11 @@ public static class AdventureTemplates
         item.go_Boss = boss;
         item.spr_BossBG = Sprite(boss, "BG", "img_etc_0221", 92, 92, 10, default);
         Clickable(item.spr_BossBG, item.TileClick);
-        item.spr_Boss = Sprite(boss, "Boss", "adv_boss", 84, 84, 11, new Vector2(0, 6));
-        var idle = item.spr_Boss.Owner.AddComponent<ClipPlayer>();
-        idle.AddClip(new AnimationClip("idle1", 1.6f, ClipWrap.Loop).Key("", ClipProperty.PositionY, (0f, 6f), (0.8f, 10f), (1.6f, 6f)));
-        idle.AddClip(new AnimationClip("idle4", 2.4f, ClipWrap.Loop).Key("", ClipProperty.ScaleY, (0f, 1f), (1.2f, 0.96f), (2.4f, 1f)));
+        if (Resources.Instantiate(Game.Art.Skeletons.BossSkeleton.Path, boss) is { } figure)
+        {
+            figure.LocalPosition = new Vector3(0, 2, 0);
+            item.sk_Boss = figure.GetComponent<SkeletonAnimation>();
+        }
 
         var enter = Sprite(o, "Enter", "adv_enter", 96, 40, 14, new Vector2(0, -54), UiSpriteType.Sliced);
         item.go_Enter = enter.Owner;
