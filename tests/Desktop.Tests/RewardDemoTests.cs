@@ -31,7 +31,7 @@ public class RewardDemoTests
 
         // The dino icons: each one's bottom band holds its level on the left, with no star over it (stars, the
         // lab's flask and the portrait's colours are the saturated pixels there). Centres of icons of 1 to 5 stars.
-        foreach (var (x, y) in new[] { (170, 327), (541, 431), (647, 431), (859, 431) })
+        foreach (var (x, y) in new[] { (170, 323), (541, 427), (647, 427), (859, 427) })
         {
             double loud = icons.Share(x - 40, y + 25, x + 2, y + 42, c => Spread(c) > 100);
             Assert.True(loud < 0.03, $"Something bright lies over the level of the dino icon at ({x}, {y}): {loud:P0} of its level's place.");

@@ -120,6 +120,22 @@ public sealed class AdventureRunTests : CatalogueTestBase, IClassFixture<ServerF
         Assert.Equal(T("Popup_Message_88"), Assert.Single(C.MessagePopups()).lb_Title!.Text);
     }
 
+    [Theory]
+    [InlineData(25, true, "+", "25")]
+    [InlineData(-30, true, "-", "30")]
+    [InlineData(0, false, "+", "0")]
+    public void The_result_shows_gold_won_or_lost_and_no_gold_line_for_none(int gold, bool shown, string sign, string amount)
+    {
+        Scene(1, 0, Fresh);
+        Hud.spr_Result_Gold = Ui.AddSprite(Hud.Owner, "GoldIcon", null, "Item_Gold", 48, 48, 1);
+        Hud.lb_ResultGoldMark = Ui.AddLabel(Hud.Owner, "GoldMark", "+", 20, 30, 30);
+        Hud.lb_ResultGold = Ui.AddLabel(Hud.Owner, "Gold", "0", 20, 100, 30);
+        Run(() => Hud.PostNPCCheck(0));
+        Hud.CallBackResultUpdate(gold, 5002, 4, -1, 0, -1, 0);
+        Assert.Equal((sign, amount), (Hud.lb_ResultGoldMark.Text, Hud.lb_ResultGold.Text));
+        Assert.All([Hud.spr_Result_Gold.Owner, Hud.lb_ResultGoldMark.Owner, Hud.lb_ResultGold.Owner], o => Assert.Equal(shown, o.ActiveSelf));
+    }
+
     [Fact]
     public void The_result_shows_a_lost_gold_amount_food_alone_and_a_piece_as_its_dino_s_face()
     {

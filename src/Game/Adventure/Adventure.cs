@@ -86,7 +86,8 @@ public sealed class Adventure : Panel
         go_Ticket?.SetActive(hard);
         if (hard && stages != null && stages.m_Stages_Hard.TryGetValue(m_CurWorld, out var ticketStage))
         {
-            spr_TicketIcon?.SetCommonRewardItemIcon(new WebRewardInfo('M', ticketStage.ticket_item, 1, false));
+            // the count held stands beside the icon: the icon itself shows no quantity
+            spr_TicketIcon?.SetCommonRewardItemIcon(new WebRewardInfo('M', ticketStage.ticket_item, 0, false));
             if (lb_TicketCount != null) lb_TicketCount.Text = GamingInfo.Instance.GetMyItemByIdx(ticketStage.ticket_item).nHaveCnt.ToString(CultureInfo.InvariantCulture);
         }
         if (lb_Title != null) lb_Title.Text = string.Format(CultureInfo.InvariantCulture, Utils.Text("WorldName_{0}".Replace("{0}", m_CurWorld.ToString(CultureInfo.InvariantCulture))));

@@ -34,7 +34,8 @@ public sealed class Panel_Adventure_Hard : Panel_AdMiniMap
             Log.Warning($"hard stage {h} has no record: the panel shows no ticket");
             return;
         }
-        m_RewardInfo = new WebRewardInfo('M', stage.ticket_item, 1, false);
+        // the counts held and spent stand beside the ticket icons: the icons show no quantity
+        m_RewardInfo = new WebRewardInfo('M', stage.ticket_item, 0, false);
         m_TicketIcon?.SetCommonRewardItemIcon(m_RewardInfo);
         m_TicketIcon2?.SetCommonRewardItemIcon(m_RewardInfo);
         int held = GamingInfo.Instance.GetMyItemByIdx(stage.ticket_item).nHaveCnt;

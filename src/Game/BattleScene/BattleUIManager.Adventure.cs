@@ -214,6 +214,11 @@ public sealed partial class BattleUIManager
         spr_Result_Exp?.Owner.SetActive(expShown);
         lb_ResultExpMark?.Owner.SetActive(expShown);
         lb_ResultExp?.Owner.SetActive(expShown);
+        // Likewise no gold (a treasure, an empty reply): no coin with "+ 0"; a loss keeps its minus sign.
+        bool goldShown = g.Gold != 0;
+        spr_Result_Gold?.Owner.SetActive(goldShown);
+        lb_ResultGoldMark?.Owner.SetActive(goldShown);
+        lb_ResultGold?.Owner.SetActive(goldShown);
         if (tmpNowWDL == 0)
         {
             FillSlot(0, resultEggIdx, resultEggCnt);

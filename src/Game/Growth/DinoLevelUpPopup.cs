@@ -342,11 +342,11 @@ internal static class DinoLevelUpTemplate
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         ShellUi.CloseButton(win, "Close", new Vector2(345, 235), 8, p.OnClickCloseButton);
 
-        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-250, 110), 140, 6);
-        p.m_dinoNameLabel = Label(win, "Name", "", 26, 220, new Vector2(-250, 8), 6);
+        p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-250, 122), 140, 6);
+        p.m_dinoNameLabel = Label(win, "Name", "", 26, 220, new Vector2(-250, 0), 6);
         p.m_levelUpAnimation = Label(win, "LevelUp", Utils.Text("Dino_Level_Up_Done"), 30, 220, new Vector2(-250, 200), 12, ShellUi.Yellow).Owner;
         p.m_levelUpAnimation.SetActive(false);
-        p.m_levelUpParticle = Ui.AddSprite(win, "LevelUpGlow", ui, "ui_highlight", 170, 170, 5, UiSpriteType.Sliced, new Vector2(-250, 110)).Owner;
+        p.m_levelUpParticle = Ui.AddSprite(win, "LevelUpGlow", ui, "ui_highlight", 170, 170, 5, UiSpriteType.Sliced, new Vector2(-250, 122)).Owner;
         p.m_levelUpParticle.SetActive(false);
 
         // Now and after: level and power.

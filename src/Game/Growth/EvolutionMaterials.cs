@@ -257,6 +257,8 @@ public sealed class EvolutionMaterialDinoPopup : Panel
     /// <summary>The card rows the window is built for, and the height of one.</summary>
     public const int BuiltRows = 2, RowHeight = 170;
     private int m_shrunk;
+    /// <summary>The candidates' scroll view (the rows past the built two scroll in it).</summary>
+    public UiScrollView? m_candidateScroll;
 
     /// <summary>
     /// Sizes the window to the card rows its candidates fill (one at least, the built two at most: more scroll on
@@ -268,7 +270,9 @@ public sealed class EvolutionMaterialDinoPopup : Panel
         if (m_window?.GetComponent<UiWidget>() is not { } frame) return;
         int rows = Math.Clamp((m_dinoInfoDic.Count + 5) / 6, 1, BuiltRows);
         int shrink = (BuiltRows - rows) * RowHeight, delta = shrink - m_shrunk;
+        if (m_candidateScroll?.VerticalScrollBar is { } bar) bar.Owner.SetActive(m_dinoInfoDic.Count > 6 * BuiltRows);
         if (delta == 0) return;
+        FitCandidateView(BuiltRows * RowHeight - shrink);
         m_shrunk = shrink;
         frame.Height -= delta;
         foreach (var child in m_window.Children)
@@ -280,6 +284,21 @@ public sealed class EvolutionMaterialDinoPopup : Panel
             }
             var at = child.LocalPosition;
             child.LocalPosition = at with { Y = at.Y + (at.Y > 0 ? -delta : delta) / 2f };
+        }
+    }
+
+    /// <summary>The candidates' well, clip and bar take the rows' height below the view's top edge.</summary>
+    private void FitCandidateView(int height)
+    {
+        if (m_candidateScroll is not { } scroll || m_userDinoSlotGrid == null) return;
+        var clip = scroll.Panel.BaseClipRegion;
+        scroll.Panel.SetClipRegion(clip.X, -height / 2f, clip.Z, height);
+        var list = scroll.Owner.Parent!;
+        foreach (var name in new[] { "Well", "ScrollBar" })
+        {
+            if (list.Find(name)?.GetComponent<UiWidget>() is not { } w) continue;
+            w.Height = height + (name == "Well" ? 8 : 0);
+            w.Owner.LocalPosition = w.Owner.LocalPosition with { Y = -height / 2f };
         }
     }
 
@@ -296,6 +315,7 @@ public sealed class EvolutionMaterialDinoPopup : Panel
             m_userCommonDinoInfoViewDic.Add(new(uid, card));
         }
         Reposition();
+        m_candidateScroll?.ResetPosition();
     }
 
     public void SetEvolutionMaterialInfo(CommonDinoIcon icon)
@@ -376,6 +396,9 @@ public sealed class EvolutionMaterialDinoPopup : Panel
     {
         m_userDinoSlotGrid?.Reposition();
         m_selectedDinoSlotGrid?.Reposition();
+        // a picked card leaves the grid: the view keeps within what is left
+        m_candidateScroll?.RestrictWithinBounds(true);
+        m_candidateScroll?.UpdateScrollBars();
     }
 
     public void OnClickReleaseAllButton()
@@ -441,14 +464,6 @@ internal static class EvolutionMaterialDinoTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.EvolutionMaterialDinoPopup, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -460,11 +475,30 @@ internal static class EvolutionMaterialDinoTemplate
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.CloseButton(win, "Close", new Vector2(455, 265), 8, p.OnClickCloseButton);
 
-        // The candidates: cards of 150 × 170 in rows of six, the second row's power clear of the pick row.
-        var list = Ui.AddChild(win, "Candidates", new Vector2(-375, 170));
-        var grid = list.AddComponent<UiGrid>();
+        // The candidates: cards of 150 × 170 in rows of six, two rows in view over the pick row; more rows scroll.
+        const int viewW = 6 * 150, viewH = EvolutionMaterialDinoPopup.BuiltRows * EvolutionMaterialDinoPopup.RowHeight;
+        // The list's object is the view's top edge: the window's fit to fewer rows keeps it there.
+        var list = Ui.AddChild(win, "Candidates", new Vector2(0, 255));
+        var well = Ui.AddSprite(list, "Well", ui, "ui_window_inset", viewW + 12, viewH + 8, 3, UiSpriteType.Sliced, new Vector2(0, -viewH / 2f));
+        Ui.AddCollider(well);
+        var wellDrag = well.Owner.AddComponent<UiDragScroll>();
+        var view = Ui.AddPanel(list, "View", 4);
+        view.Clipping = UiClipping.Soft;
+        view.ClipSoftness = new Vector2(0, 6);
+        view.SetClipRegion(0, -viewH / 2f, viewW, viewH);
+        var scroll = view.Owner.AddComponent<UiScrollView>();
+        scroll.Movement = UiScrollMovement.Vertical;
+        wellDrag.ScrollView = scroll;
+        var barBg = Ui.AddSprite(list, "ScrollBar", ui, "ui_scroll_bg", 14, viewH, 5, UiSpriteType.Sliced, new Vector2(viewW / 2f + 18, -viewH / 2f));
+        Ui.AddCollider(barBg);
+        var bar = barBg.Owner.AddComponent<UiScrollBar>();
+        bar.Background = barBg;
+        bar.Foreground = Ui.AddSprite(barBg.Owner, "Thumb", ui, "ui_scroll_thumb", 14, 14, 6, UiSpriteType.Sliced);
+        scroll.VerticalScrollBar = bar;
+        p.m_candidateScroll = scroll;
+        var grid = Ui.Add<UiGrid>(view.Owner, "Grid", new Vector2(-viewW / 2f + 75, -EvolutionMaterialDinoPopup.RowHeight / 2f));
         grid.CellWidth = 150;
-        grid.CellHeight = 170;
+        grid.CellHeight = EvolutionMaterialDinoPopup.RowHeight;
         grid.MaxPerLine = 6;
         p.m_userDinoSlotGrid = grid;
         p.m_makeCard = parent =>
@@ -473,7 +507,8 @@ internal static class EvolutionMaterialDinoTemplate
             var card = cell.AddComponent<CommonDinoInfoView>();
             card.m_commonDinoIconView = IconTemplates.DinoIcon(cell, "Icon", default, 110, 6);
             card.m_commonDinoIconView.SetOnClick(card.OnClickButton);
-            card.m_dinoNameLabel = Label(cell, "Power", "", 18, 130, new Vector2(0, -68), 8);
+            card.m_commonDinoIconView.Owner.AddComponent<UiDragScroll>().ScrollView = scroll;
+            card.m_dinoNameLabel = ShellUi.Label(cell, "Power", "", 18, 130, new Vector2(0, -68), 8, lead: 12);
             return card;
         };
 
@@ -493,13 +528,13 @@ internal static class EvolutionMaterialDinoTemplate
         p.m_selectedCommonDinoIconViewList.Add(p.m_makeSlot(slots));
 
         // The count and its bar, the buttons.
-        var barBg = Ui.AddSprite(win, "Count", ui, "ui_bar_bg", 300, 26, 5, UiSpriteType.Sliced, new Vector2(-250, -250));
-        var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", 300, 26, 6, UiSpriteType.Filled);
-        var bar = barBg.Owner.AddComponent<UiProgressBar>();
-        bar.Background = barBg;
-        bar.Foreground = barFg;
-        p.m_selectCountSlider = bar;
-        p.m_selectCountLabel = Label(barBg.Owner, "Value", "", 20, 280, default, 7, Color.White);
+        var countBg = Ui.AddSprite(win, "Count", ui, "ui_bar_bg", 300, 26, 5, UiSpriteType.Sliced, new Vector2(-250, -250));
+        var countFg = Ui.AddSprite(countBg.Owner, "Fill", ui, "ui_bar_fill", 300, 26, 6, UiSpriteType.Filled);
+        var count = countBg.Owner.AddComponent<UiProgressBar>();
+        count.Background = countBg;
+        count.Foreground = countFg;
+        p.m_selectCountSlider = count;
+        p.m_selectCountLabel = ShellUi.Label(countBg.Owner, "Value", "", 20, 280, default, 7, Color.White, lead: 12);
         Ui.AddButton(win, "ReleaseAll", ui, "btn_gray", Utils.Text("Evolve_Material_Release"), 150, 56, 5, new Vector2(0, -250), p.OnClickReleaseAllButton, 20);
         Ui.AddButton(win, "AutoSelect", ui, "btn_green", Utils.Text("Evolve_Material_Auto"), 150, 56, 5, new Vector2(170, -250), p.OnClickAutoSelectButton, 20);
         var confirm = Ui.AddButton(win, "Confirm", ui, "btn_disable", Utils.Text("Confirm"), 150, 56, 5, new Vector2(350, -250), p.OnClickConfirmButton, 22);

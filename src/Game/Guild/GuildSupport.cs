@@ -43,7 +43,8 @@ public sealed class GuildSupportItemPopup : Panel
         if (gold)
         {
             goldRewardIcon?.SetCommonRewardItemIcon(support.rewardGoldInfo);
-            if (goldRewardName != null) goldRewardName.Text = support.rewardGoldInfo.quantity.ToString("N0", CultureInfo.InvariantCulture);
+            // named as the item reward is: the amount with the word for gold ("1,500 Gold")
+            if (goldRewardName != null) goldRewardName.Text = GuildPopups.Format("Goods_GOLD_Count", support.rewardGoldInfo.quantity.ToString("N0", CultureInfo.InvariantCulture));
         }
         else
         {

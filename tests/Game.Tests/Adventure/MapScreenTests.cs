@@ -83,6 +83,8 @@ public sealed class MapScreenTests : AdventureMapTestBase
             {
                 Assert.True(icon.itemSlot!.ActiveSelf);
                 Assert.Equal(IconArt.Grade(icon.m_ItemInfo!.nViewGrade), icon.itemIconBG!.SpriteName);
+                // the count held stands beside the ticket: neither icon prints a quantity of its own
+                Assert.False(icon.itemQuantity!.Owner.ActiveSelf);
             });
         }
     }
@@ -246,6 +248,8 @@ public sealed class MapScreenTests : AdventureMapTestBase
             Assert.Equal(1002, icon.m_ItemInfo!.nIdx);
             Assert.True(icon.itemSlot!.ActiveSelf);
             Assert.Equal(IconArt.Grade(icon.m_ItemInfo.nViewGrade), icon.itemIconBG!.SpriteName);
+            // the counts held and spent stand beside the icons: the icons print no quantity of their own
+            Assert.False(icon.itemQuantity!.Owner.ActiveSelf);
         });
         Assert.All(hard.nowUIItems, i => Assert.False(i.go_Enter!.ActiveSelf || i.go_Reward!.ActiveSelf));
         if (popup.Length > 0)

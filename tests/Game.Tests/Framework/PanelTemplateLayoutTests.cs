@@ -10,7 +10,8 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// Every panel template as it is built, with the game's own English texts: no text drawn under 12 units, no text
-/// cut or squeezed out of its box, and every button of a window inside that window's frame.
+/// cut or squeezed out of its box, every window and its title whole on the screen, and every button of a window
+/// inside that window's frame.
 /// </summary>
 public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
 {
@@ -43,6 +44,8 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
         public override string ToString() => $"({X0:0}, {Y0:0})-({X1:0}, {Y1:0})";
     }
 
+    private static readonly Box Screen = new(-640, -360, 640, 360);
+
     private static Box BoxOf(UiWidget w)
     {
         Span<Vector3> c = stackalloc Vector3[4];
@@ -73,9 +76,26 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
             if (label.Text.Length > 0 && label.IsTruncated)
                 yield return $"{where}: \"{label.Text}\" is cut in {label.Width}x{label.Height}";
         }
+        // Two texts of one part of a panel (labels side by side under one parent) never print over each other; texts of
+        // different parts may be states shown one at a time, which the template shows all at once.
+        var shown = root.GetComponentsInChildren<UiLabel>(includeInactive: false)
+            .Where(l => l.Visible && l.Text.Length > 0 && l.Owner.LossyScale.Y / rootScale > 0.01f && !InList(l.Owner, root))
+            .Select(l => (Label: l, Box: PrintedBox(l))).Where(t => !t.Box.OffScreen).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                if (shown[i].Label.Owner.Parent == shown[j].Label.Owner.Parent && shown[i].Box.Overlaps(shown[j].Box))
+                    yield return $"{PathOf(shown[i].Label.Owner, root)} \"{shown[i].Label.PrintedText}\" {shown[i].Box} prints over {PathOf(shown[j].Label.Owner, root)} \"{shown[j].Label.PrintedText}\" {shown[j].Box}";
         foreach (var window in root.GetComponentsInChildren<UiWidget>(includeInactive: true).Where(w => w.Owner.Name == "Window"))
         {
             var frame = BoxOf(window);
+            // The window and its title ribbon stand on the screen whole: nothing of them is cut by its edge.
+            foreach (var part in new[] { window, window.Owner.FindChild("TitleBar")?.GetComponent<UiWidget>() })
+            {
+                if (part is not { Visible: true }) continue;
+                var box = BoxOf(part);
+                if (!box.OffScreen && !box.Inside(Screen))
+                    yield return $"{PathOf(part.Owner, root)} {box} is cut by the screen's edge";
+            }
             foreach (var button in window.Owner.GetComponentsInChildren<UiButton>(includeInactive: true))
             {
                 // A list's rows below its view are clipped by it; the close button is the corner's own.
@@ -99,6 +119,22 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
                     yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of its window's well {well}";
             }
         }
+    }
+
+    /// <summary>Where a label's printed text stands: its printed size placed in its box by its alignment, centred upright.</summary>
+    private static Box PrintedBox(UiLabel label)
+    {
+        var box = BoxOf(label);
+        float scale = box.X1 - box.X0 > 0 && label.Width > 0 ? (box.X1 - box.X0) / label.Width : 1f;
+        var size = label.PrintedSize * scale;
+        float x0 = label.Alignment switch
+        {
+            UiTextAlignment.Left => box.X0,
+            UiTextAlignment.Right => box.X1 - size.X,
+            _ => (box.X0 + box.X1 - size.X) / 2,
+        };
+        float y0 = (box.Y0 + box.Y1 - size.Y) / 2;
+        return new Box(x0, y0, x0 + size.X, y0 + size.Y);
     }
 
     private static bool InList(SceneObject o, SceneObject stop)

@@ -125,13 +125,16 @@ public sealed class EvolutionPanelTests : RewardTestBase
     }
 
     [Theory]
-    // candidates -> the window's height: one row of cards at least, the two it is built for at most (six cards a row)
+    // candidates -> the window's height: one row of cards at least, the two it is built for at most (six cards a row);
+    // the rows past two scroll in the candidates' view
     [InlineData(0, 450)]
     [InlineData(3, 450)]
     [InlineData(6, 450)]
     [InlineData(7, 620)]
     [InlineData(12, 620)]
-    public void The_picker_window_takes_the_rows_its_candidates_fill_and_keeps_its_parts_inside(int count, int height)
+    [InlineData(13, 620)]
+    [InlineData(31, 620)]
+    public void The_picker_window_takes_the_rows_its_candidates_fill_keeps_its_parts_inside_and_scrolls_to_every_card(int count, int height)
     {
         var picker = Picker(Open(), MaterialType.EquivalentIndexDino);
         var spare = Store.GetMyDino(11)!;
@@ -153,12 +156,31 @@ public sealed class EvolutionPanelTests : RewardTestBase
             float y = part.LocalPosition.Y;
             Assert.True(y - w.Height / 2f >= -half && y + w.Height / 2f <= half + 30, $"The {part.Name} of a {height}-unit picker reaches out of it at {y}.");
         }
-        // the lowest card row (its icon and the power under it) stays above the pick row
+        // the candidates' view stays above the pick row and inside the frame
         var list = win.FindChild("Candidates")!;
         var row = win.FindChild("PickRow")!;
-        float lowest = list.LocalPosition.Y + picker.m_userCommonDinoInfoViewDic.Select(kv => kv.Value.Owner.LocalPosition.Y).DefaultIfEmpty(0).Min();
-        Assert.True(lowest - 83 >= row.LocalPosition.Y + row.GetComponent<Engine.Widgets.UiWidget>()!.Height / 2f,
-            $"The lowest card row ({lowest}) reaches the pick row ({row.LocalPosition.Y}).");
+        var scroll = picker.m_candidateScroll!;
+        var clip = scroll.Panel.FinalClipRegion;
+        float clipY = list.LocalPosition.Y + scroll.Owner.LocalPosition.Y + clip.Y;
+        float viewBottom = clipY - clip.W / 2f, viewTop = clipY + clip.W / 2f;
+        Assert.True(viewBottom >= row.LocalPosition.Y + row.GetComponent<Engine.Widgets.UiWidget>()!.Height / 2f,
+            $"The candidates' view ({viewBottom}) reaches the pick row ({row.LocalPosition.Y}).");
+        Assert.True(viewTop <= half - 40, $"The candidates' view ({viewTop}) reaches the title of a {height}-unit picker.");
+        Assert.Equal(count > 12, scroll.VerticalScrollBar!.Owner.ActiveSelf);
+        if (count == 0) return;
+
+        // a card (its icon above, the power under it) lies wholly in the view: the first at the start, the last at the end
+        var grid = picker.m_userDinoSlotGrid!.Owner;
+        void InView(int index)
+        {
+            var c = scroll.Panel.FinalClipRegion;
+            float y = grid.LocalPosition.Y + picker.m_userCommonDinoInfoViewDic[index].Value.Owner.LocalPosition.Y;
+            Assert.True(y + 55 <= c.Y + c.W / 2f + 1 && y - 83 >= c.Y - c.W / 2f - 1,
+                $"Card {index + 1} of {count} ({y - 83}..{y + 55}) is not wholly in the view ({c.Y - c.W / 2f}..{c.Y + c.W / 2f}).");
+        }
+        InView(0);
+        scroll.SetDragAmount(0, 1);
+        InView(count - 1);
     }
 
     [Fact]

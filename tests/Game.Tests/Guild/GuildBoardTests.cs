@@ -290,6 +290,8 @@ public sealed class GuildBoardTests : ShellSceneTestBase
         board.supportMultiple = 2;
         var popup = Pm.AddPanel<GuildSupportItemPopup>(PanelTag.GuildSupportItemPopup, new GuildBoardMessage { m_identification = 9, m_userId = "rex", m_supportItemData = support })!;
         Assert.Equal(goldShown, popup.goldRewardIcon!.Owner.ActiveSelf);
+        // the gold reward is named with its amount, not shown as a bare number
+        if (goldShown) Assert.Equal(string.Format(CultureInfo.InvariantCulture, Game.Network.NetworkServices.Text.GetText("Goods_GOLD_Count") ?? "", gold.ToString("N0", CultureInfo.InvariantCulture)), popup.goldRewardName!.Text);
         Assert.Equal(itemShown, popup.itemRewardIcon!.Owner.ActiveSelf);
         if (!goldShown) Assert.Equal(0, popup.itemRewardIcon.Owner.LocalPosition.X);
         if (!itemShown) Assert.Equal(0, popup.goldRewardIcon.Owner.LocalPosition.X);

@@ -64,7 +64,7 @@ public sealed class DinoIconTests : RewardTestBase
     [InlineData(96, 1, 0, 12)]
     [InlineData(120, 5, 1, 7)]
     [InlineData(90, 4, 2, 0)]
-    public void Nothing_on_a_dino_icon_covers_anything_else_and_the_stars_sit_centred_inside_the_frame(int size, int grade, int evolutions, int intention)
+    public void Nothing_on_a_dino_icon_covers_anything_else_the_stars_sit_centred_inside_the_frame_and_the_deck_tag_hangs_under_it(int size, int grade, int evolutions, int intention)
     {
         var icon = IconTemplates.DinoIcon(Pm.Owner, "Icon", default, size);
         var dino = Dino(grade, evolutions, intention);
@@ -82,9 +82,17 @@ public sealed class DinoIconTests : RewardTestBase
         for (int i = 0; i < stars.Count; i++) parts.Add(("star " + (i + 1), stars[i]));
 
         float half = size / 2f;
+        // The in-deck tag is off the dino's face: under the frame, in the room the layout tells its hosts to leave.
+        var tag = Box(icon, icon.m_isEquipTab!);
+        int room = DinoIconLayout.For(size).DeckTabHeight;
+        Assert.True(tag.X0 >= -half && tag.X1 <= half && tag.Y1 <= -half + 0.5f && tag.Y0 >= -half - room - 0.5f,
+            $"The in-deck tag {tag} of a {size}-pixel icon is not under its frame (room {room}).");
+        var label = Box(icon, icon.m_isEquipLabel!);
+        Assert.True(label.Y0 >= tag.Y0 - 0.5f && label.Y1 <= tag.Y1 + 0.5f && label.X0 >= tag.X0 && label.X1 <= tag.X1, $"The in-deck label {label} leaves its tag {tag}.");
         for (int i = 0; i < parts.Count; i++)
         {
             var a = parts[i].Box;
+            if (parts[i].Name == "in deck") continue;
             Assert.True(a.X0 >= -half && a.X1 <= half && a.Y0 >= -half && a.Y1 <= half, $"The {parts[i].Name} of a {size}-pixel icon reaches out of it: {a}.");
             for (int j = i + 1; j < parts.Count; j++)
             {

@@ -117,7 +117,8 @@ public sealed class RewardDemo : Behaviour
             else icon.SetCommonRewardItemIcon(reward!);
         }
 
-        Shelf(parent, -14, 216);
+        // two rows of icons, each with the room of its in-deck tag under it
+        Shelf(parent, -22, 232);
         Caption(parent, "Dinos", new Vector2(-540, 82));
         int n = 0;
         int species = RewardDemoPlayer.Species(1, 1);
@@ -137,17 +138,17 @@ public sealed class RewardDemo : Behaviour
         DinoIconAt(parent, n++, store.GetMyDino(RewardDemoPlayer.DeckDino));
         DinoIconAt(parent, n, store.GetMyDino(RewardDemoPlayer.ReinforcedDino));
 
-        Shelf(parent, -200, 130);
-        Caption(parent, "Needs", new Vector2(-540, -150));
-        IconTemplates.ItemNeedIcon(parent, "GoldNeed", new Vector2(-400, -190)).Init(new WebRewardInfo(WebItemType.GOLD, 91, RewardDemoPlayer.GoldNeed, false));
-        IconTemplates.ItemNeedIcon(parent, "ItemNeed", new Vector2(-200, -190)).Init(new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.Material, RewardDemoPlayer.MaterialNeed, false));
-        IconTemplates.ItemNeedIcon(parent, "DnaNeed", new Vector2(0, -190)).Init(new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.DnaPiece, 20, false));
+        Shelf(parent, -212, 140);
+        Caption(parent, "Needs", new Vector2(-540, -160));
+        IconTemplates.ItemNeedIcon(parent, "GoldNeed", new Vector2(-400, -200)).Init(new WebRewardInfo(WebItemType.GOLD, 91, RewardDemoPlayer.GoldNeed, false));
+        IconTemplates.ItemNeedIcon(parent, "ItemNeed", new Vector2(-200, -200)).Init(new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.Material, RewardDemoPlayer.MaterialNeed, false));
+        IconTemplates.ItemNeedIcon(parent, "DnaNeed", new Vector2(0, -200)).Init(new WebRewardInfo(WebItemType.MATERIAL, RewardDemoPlayer.DnaPiece, 20, false));
     }
 
     private static void DinoIconAt(SceneObject parent, int n, DinoInfo d)
     {
         int row = n / 9, col = n % 9;
-        var icon = IconTemplates.DinoIcon(parent, "Dino" + IconArt.Num(n), new Vector2(-470 + 106 * col + row * 53, 32 - 104 * row), 96, 10);
+        var icon = IconTemplates.DinoIcon(parent, "Dino" + IconArt.Num(n), new Vector2(-470 + 106 * col + row * 53, 36 - 104 * row), 96, 10);
         icon.Init(d);
     }
 

@@ -99,11 +99,9 @@ public class CommonRewardItemIcon : Behaviour
         {
             foreach (var s in itemStars) IconArt.Show(s, false);
             IconArt.Show(spr_subGrade, false);
-            if (m_receiveCount > 0 && itemQuantity != null)
-            {
-                itemQuantity.Owner.SetActive(true);
-                itemQuantity.Text = "X " + IconArt.Num(m_receiveCount);
-            }
+            // a count of 0 shows no quantity (an icon redrawn for one keeps none of its last count)
+            IconArt.Show(itemQuantity, m_receiveCount > 0);
+            if (m_receiveCount > 0 && itemQuantity != null) itemQuantity.Text = "X " + IconArt.Num(m_receiveCount);
         }
     }
 
