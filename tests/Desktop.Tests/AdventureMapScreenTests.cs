@@ -25,8 +25,8 @@ public sealed class AdventureMapScreenTests : IAsyncLifetime
     [Fact]
     public void The_walk_claims_a_reward_with_its_requests_in_order_and_reports_ok()
     {
-        // headless frames run as fast as they can while the replies take real time: frames enough for a slow machine
-        var run = AppRunner.Run("--scene", "AdventureMapDemo", "--server", _game.Server.StorageUrl, "--data-dir", NewDataDir(), "--headless", "--frames", "30000");
+        // headless frames run as fast as they can while the replies take real time: the walk ends the run itself
+        var run = AppRunner.Run("--scene", "AdventureMapDemo", "--server", _game.Server.StorageUrl, "--data-dir", NewDataDir(), "--headless", "--frames", "200000");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("adventure map ok", run.Output + run.Errors);
         var paths = _game.Server.Recording.Snapshot().Select(r => r.Method + " " + r.Path).Where(p => !p.EndsWith("server/status", StringComparison.Ordinal)).ToList();

@@ -61,7 +61,7 @@ public sealed class GuildBoardScreenTests
         game.Server.Clock.Set(InSeason);
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run("--scene", "GuildBoardDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "4000");
+        var run = AppRunner.Run("--scene", "GuildBoardDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "200000");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("guild board ok", run.Output + run.Errors);
         Assert.DoesNotContain("guild board demo:", run.Output + run.Errors);

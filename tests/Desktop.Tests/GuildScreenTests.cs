@@ -60,7 +60,7 @@ public sealed class GuildScreenTests
         await using var game = await ServedSampleGame.StartAsync("dinolegion-guild-demo-", samplePlayer: "late");
         string data = Path.Combine(game.Root, "data");
         Directory.CreateDirectory(data);
-        var run = AppRunner.Run("--scene", "GuildDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "4000");
+        var run = AppRunner.Run("--scene", "GuildDemo", "--server", game.Server.StorageUrl, "--data-dir", data, "--headless", "--frames", "200000");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("guild demo ok", run.Output + run.Errors);
         Assert.DoesNotContain("guild demo:", run.Output + run.Errors);

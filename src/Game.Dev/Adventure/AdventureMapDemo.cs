@@ -125,5 +125,7 @@ public sealed class AdventureMapDemo : Behaviour
         _step = -1;
         if (stop != Stop.Full && _faults.Count > 0) Log.Error("adventure map demo: " + string.Join("; ", _faults));
         PlayerReady.Mark(World);
+        // the whole walk run headless ends here, however many frames it was given
+        if (stop == Stop.Full && World.Options.Headless) World.Application.Quit();
     }
 }

@@ -46,7 +46,14 @@ public abstract class GuildRoadDemo : Behaviour
         if (_started || WorldMain.Instance is not { EntryFlowRan: true }) return;
         _started = true;
         NPCMsgManager.Instance?.NPCClose();
-        StartRoutine(Road());
+        StartRoutine(RoadThenEnd());
+    }
+
+    /// <summary>The road; a headless run then ends at once, however many frames it was given.</summary>
+    private IEnumerator RoadThenEnd()
+    {
+        yield return Road();
+        if (World.Options.Headless && StopAt == null) World.Application.Quit();
     }
 
     /// <summary>The road through the guild screens.</summary>
@@ -66,13 +73,17 @@ public abstract class GuildRoadDemo : Behaviour
     /// <summary>Called for each condition the road waited for once it holds.</summary>
     protected virtual void Reached(string what) { }
 
-    /// <summary>Waits until the condition holds (at most 15 s of game time); false, with the failure noted, when it never does.</summary>
+    /// <summary>
+    /// Waits until the condition holds; false, with the failure noted, when it never does within 15 s of game time
+    /// and 15 s of the wall clock both (the server answers in real time, however fast a headless run's frames go).
+    /// </summary>
     protected IEnumerator Until(Func<bool> condition, string what, Action<bool> done)
     {
         float waited = 0;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (waited > 15f)
+            if (waited > 15f && wall.Elapsed.TotalSeconds > 15)
             {
                 Failures.Add("waited in vain for " + what);
                 foreach (var f in Failures) Log.Error(LogPrefix + ": " + f);
