@@ -287,7 +287,7 @@ internal static class ShopTemplates
         item.priceTypeSprite = Ui.AddSprite(item.priceTypeMarkObject, "Goods", ShellUi.UiAtlas(grid.World), "img_etc_0081", 34, 34, 6);
         item.priceLabel = Label(priceBar.Owner, "Price", "", 24, 150, new Vector2(18, 0), 7, Color.White, outline: true);
         item.soldOutObject = Ui.AddChild(plate.Owner, "SoldOut");
-        Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim", 290, 200, 9, UiSpriteType.Sliced);
+        Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim_panel", 290, 200, 9, UiSpriteType.Sliced);
         Label(item.soldOutObject, "Text", Utils.Text("Shop_Sold_Out"), 32, 260, default, 10, ArtCatalog.Hex("ff6a5a"), outline: true);
         return item;
     }
