@@ -33,7 +33,7 @@ for arg in "$@"; do
       if [ -f "$app" ]; then
         dotnet "$app" --help
       else
-        echo "The game's options are listed once it is built (bash scripts/run.sh builds it), or in README.md."
+        echo "The game's options are listed once it is built (bash scripts/run.sh builds it), or in docs/options.md."
       fi
       exit 0
       ;;

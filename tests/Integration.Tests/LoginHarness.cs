@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game.Data;
 using Game.Framework;
@@ -72,16 +71,9 @@ public sealed class LoginHarness : IDisposable
     public bool InLobby => Scene == WorldMain.SceneName && World.Objects.FindAll<WorldMain>().Count > 0;
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public void PumpUntil(Func<bool> condition, string what, double seconds = Settling.WaitLimitSeconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail($"timed out waiting for {what} (scene {Scene}, popups: {string.Join(", ", OpenPopupTexts())}; last requests: {string.Join(", ", _server.Recording.Snapshot().TakeLast(8).Select(r => r.Method + " " + r.Path))}; log: {LastLog()})");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void PumpUntil(Func<bool> condition, string what, double seconds = Settling.WaitLimitSeconds) =>
+        Settling.PumpUntil(condition, what, () => Host.Step(), seconds, () =>
+            $"scene {Scene}, popups: {string.Join(", ", OpenPopupTexts())}; last requests: {string.Join(", ", _server.Recording.Snapshot().TakeLast(8).Select(r => r.Method + " " + r.Path))}; log: {LastLog()}");
 
     /// <summary>Everything the developer log received in this run.</summary>
     public string LogText

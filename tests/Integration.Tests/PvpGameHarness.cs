@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Arena;
@@ -130,19 +129,18 @@ public sealed class PvpGame : IDisposable
     /// <summary>Runs frames of both games until the condition holds; fails after <paramref name="seconds"/> of wall time.</summary>
     public static void Until(Func<bool> condition, string what, double seconds, params PvpGame[] games)
     {
-        var sw = Stopwatch.StartNew();
-        while (true)
+        void Step()
         {
             foreach (var g in games)
             {
                 g.World.MakeCurrent();
                 g.Host.Step();
             }
-            if (condition()) return;
-            if (sw.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("timed out waiting for " + what + ": " + string.Join("; ", games.Select(g => g.Account + " in " + g.Scene + " with " + g.Describe())));
-            Thread.Sleep(1);
         }
+        // A frame of each first: the condition is judged after the games have run.
+        Step();
+        Settling.PumpUntil(condition, what, Step, seconds,
+            () => string.Join("; ", games.Select(g => g.Account + " in " + g.Scene + " with " + g.Describe())));
     }
 
     /// <summary>The open panels, for a failure's message.</summary>

@@ -29,14 +29,17 @@ public static class Settling
     /// <summary>
     /// Runs <paramref name="step"/> (a frame of the worlds involved; nothing when the event comes from another thread
     /// alone) until <paramref name="condition"/> holds, pausing a moment between tries so that the threads it waits
-    /// for get the processor. Fails naming <paramref name="what"/> after <paramref name="seconds"/> of wall time.
+    /// for get the processor. Fails naming <paramref name="what"/> after <paramref name="seconds"/> of wall time, with
+    /// what <paramref name="describe"/> tells of the state it was in.
     /// </summary>
-    public static void PumpUntil(Func<bool> condition, string what, Action? step = null, double seconds = WaitLimitSeconds)
+    public static void PumpUntil(Func<bool> condition, string what, Action? step = null, double seconds = WaitLimitSeconds,
+        Func<string>? describe = null)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
         {
-            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail($"timed out after {seconds:0} s waiting for {what}");
+            if (sw.Elapsed.TotalSeconds > seconds)
+                Assert.Fail($"timed out after {seconds:0} s waiting for {what}" + (describe == null ? "" : " (" + describe() + ")"));
             step?.Invoke();
             Thread.Sleep(1);
         }

@@ -8,7 +8,7 @@ namespace LocalServer;
 /// "new" the starting state of a new account; "lobby" a player who finished the first-run tutorial (its map
 /// stage cleared, so the arena is open), with three dinos in the first deck, goods, eggs, materials, equipment, an open incubator, four mails (three gifts and a letter), day 3 of the newcomer calendar and the festival finished; "arena" the
 /// lobby player with 1,250 arena points and a record; "late" a player far into the game (eight dinos of higher
-/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first three areas of the map, research, skins, many goods, evolution stones, ten hard-stage tickets (1002), 25 of each ticket and of the
+/// levels and two goods dinos, 9 selling for gold and 10 for gems, the first area cleared and the second open, research, skins, many goods, evolution stones, ten hard-stage tickets (1002), 25 of each ticket and of the
 /// explorer box, three grand choice boxes, three unworn rings of sub-grade A and the materials of one recipe on each
 /// crafting tab); "growth" a player set up
 /// for evolution and reinforce: a grade-1 dino at reinforce 3 and its level cap (1) with two spare dinos of its line

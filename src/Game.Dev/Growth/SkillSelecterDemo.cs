@@ -131,7 +131,7 @@ public static class SkillSelecterTemplate
             s.tex_Candidates[i]!.Depth = 8;
             face.LocalPosition = new Vector3(40, -40, 0);
         }
-        DinoDevelopTemplates.Label(win, "ResultCaption", Utils.Text("Skill_Reset_Result"), 22, 400, new Vector2(170, -30), 6);
+        ShellUi.Label(win, "ResultCaption", Utils.Text("Skill_Reset_Result"), 22, 400, new Vector2(170, -30), 6);
         var row = Ui.AddSprite(win, "ResultRow", ui, "ui_panel_dark", 480, 130, 4, UiSpriteType.Sliced, new Vector2(170, -120));
         for (int i = 0; i < 3; i++)
             s.spr_Results[i] = Ui.AddSprite(row.Owner, "Result" + i, skills, "EMPTY", 100, 100, 6, localPosition: new Vector2(-150 + i * 150, 0));

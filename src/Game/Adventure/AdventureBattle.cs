@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.BattleScene;
 using Game.Data;
 
 namespace Game.Adventure;
@@ -150,16 +151,8 @@ public sealed partial class AdventureBattle : Behaviour
 
     // ------------------------------------------------------------ camera shake, music, key, darkness
 
-    /// <summary>The shake of a magnitude: seconds, roll angle and power; none outside 1 to 5.</summary>
-    public static (float Time, float Angle, float Power)? ShakeOf(int magnitude) => magnitude switch
-    {
-        1 => (0.15f, 0f, 3f),
-        2 => (0.18f, 0.2f, 8f),
-        3 => (0.18f, 0.3f, 10f),
-        4 => (0.18f, 0.4f, 12.5f),
-        5 => (0.18f, 0.5f, 15f),
-        _ => null,
-    };
+    /// <summary>The shake of a magnitude: seconds, roll angle and power; none outside 1 to 5 (the arena battle's shakes).</summary>
+    public static (float Time, float Angle, float Power)? ShakeOf(int magnitude) => CameraShake.Of(magnitude);
 
     /// <summary>Shakes the camera after the delay; magnitudes outside 1 to 5 are ignored.</summary>
     public void ShakingMagnitude(int magnitude, float delay)

@@ -168,23 +168,10 @@ public static class AdventureScene
         return o;
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? Color.White);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = ArtCatalog.Ink;
-        return l;
-    }
-
-    private static UiButton Button(SceneObject parent, UiAtlas ui, string name, string caption, int w, int h, Vector2 at, int depth, Action click, Color? plate = null) =>
-        ShellUi.Button(parent, name, "btn_green", plate ?? ShellUi.Green, caption, w, h, depth, at, click, out _);
-
     private static SceneObject PauseButton(SceneObject parent, UiAtlas ui, AdventureUIManager adv, string name, Vector2 at, int size)
     {
         var pause = Ui.AddSprite(parent, name, ui, "ui_panel_dark", size, size, 33, UiSpriteType.Sliced, at);
-        Label(pause.Owner, "Mark", "II", size * 7 / 16, size - 14, Vector2.Zero, 34);
+        ShellUi.Label(pause.Owner, "Mark", "II", size * 7 / 16, size - 14, Vector2.Zero, 34, Color.White, lead: 12, outline: ArtCatalog.Ink);
         Ui.AddCollider(pause);
         pause.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.PauseBtnClick));
         return pause.Owner;
@@ -197,12 +184,12 @@ public static class AdventureScene
         adv.go_TopBar = bar;
         var goldBg = Ui.AddSprite(bar, "Gold", ui, "ui_panel_dark", 200, 44, 30, UiSpriteType.Sliced, new Vector2(-80, 0));
         Ui.AddSprite(goldBg.Owner, "Icon", ui, "Item_Gold", 40, 40, 31, UiSpriteType.Simple, new Vector2(-78, 0));
-        adv.lb_Gold = Label(goldBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32);
+        adv.lb_Gold = ShellUi.Label(goldBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32, Color.White, lead: 12, outline: ArtCatalog.Ink);
         Ui.AddCollider(goldBg);
         goldBg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.MiniGoodsGoldPopupOn));
         var gemBg = Ui.AddSprite(bar, "Gem", ui, "ui_panel_dark", 200, 44, 30, UiSpriteType.Sliced, new Vector2(140, 0));
         Ui.AddSprite(gemBg.Owner, "Icon", ui, "Item_Gem", 40, 40, 31, UiSpriteType.Simple, new Vector2(-78, 0));
-        adv.lb_Gem = Label(gemBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32);
+        adv.lb_Gem = ShellUi.Label(gemBg.Owner, "Count", "0", 22, 130, new Vector2(16, 0), 32, Color.White, lead: 12, outline: ArtCatalog.Ink);
         Ui.AddCollider(gemBg);
         gemBg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.MiniGoodsGemPopupOn));
         // the key button: a dim key and "0" without a key, the key lit and "1" while the run holds one
@@ -210,7 +197,7 @@ public static class AdventureScene
         var keyDim = Ui.AddSprite(keyBg.Owner, "Icon", ui, "img_etc_273", 40, 40, 31, UiSpriteType.Simple, new Vector2(-28, 0));
         keyDim.Color = new Color(0.45f, 0.42f, 0.4f, 0.8f);
         var key = Ui.AddSprite(keyBg.Owner, "Lit", ui, "img_etc_273", 40, 40, 32, UiSpriteType.Simple, new Vector2(-28, 0));
-        adv.lb_KeyCount = Label(keyBg.Owner, "Count", "0", 22, 50, new Vector2(22, 0), 33);
+        adv.lb_KeyCount = ShellUi.Label(keyBg.Owner, "Count", "0", 22, 50, new Vector2(22, 0), 33, Color.White, lead: 12, outline: ArtCatalog.Ink);
         Ui.AddCollider(keyBg);
         keyBg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(adv.AdvenKeyClick));
         var key2 = Ui.AddSprite(root, "KeyMark", ui, "img_etc_273", 36, 36, 31, UiSpriteType.Simple, new Vector2(-600, 200));
@@ -229,11 +216,11 @@ public static class AdventureScene
         for (int i = 0; i < 3; i++) views[i] = MiniDeckEntry(move, ui, new Vector2(i * 150, 0), 40);
         adv.c_MiniDeckViews = views;
         // inside the right edge: the move UI sits at x -420, so the button spans 495 to 615 of the half-width 640
-        var mapBtn = Button(move, ui, "MiniMapButton", Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, new Vector2(975, 0), 40, battle.MiniMapToggleBtnClick, ShellUi.Sky);
+        var mapBtn = ShellUi.Button(move, "MiniMapButton", "btn_green", ShellUi.Sky, Utils.Text("Map") is { Length: > 0 } m ? m : "Map", 120, 56, 40, new Vector2(975, 0), battle.MiniMapToggleBtnClick, out _);
         _ = mapBtn;
 
         // the tile intro, under the mini-map that slides in at the top as the tile starts
-        var intro = Label(root, "Intro", "", 54, 700, new Vector2(0, -10), 60, ArtCatalog.Cream);
+        var intro = ShellUi.Label(root, "Intro", "", 54, 700, new Vector2(0, -10), 60, ArtCatalog.Cream, lead: 12, outline: ArtCatalog.Ink);
         intro.Owner.SetActive(false);
         adv.lb_Intro = intro;
 
@@ -248,7 +235,7 @@ public static class AdventureScene
 
         // the hard-mode auto toggle
         var auto = Ui.AddSprite(root, "Auto", ui, "ui_panel_dark", 120, 56, 33, UiSpriteType.Sliced, new Vector2(-570, 250));
-        Label(auto.Owner, "Label", Utils.Text("Auto") is { Length: > 0 } a ? a : "AUTO", 22, 100, Vector2.Zero, 34);
+        ShellUi.Label(auto.Owner, "Label", Utils.Text("Auto") is { Length: > 0 } a ? a : "AUTO", 22, 100, Vector2.Zero, 34, Color.White, lead: 12, outline: ArtCatalog.Ink);
         var autoOn = Ui.AddSprite(auto.Owner, "On", ui, "adv_clear", 28, 28, 35, UiSpriteType.Simple, new Vector2(48, 20));
         adv.spr_AutoOn = autoOn;
         Ui.AddCollider(auto);
@@ -266,14 +253,14 @@ public static class AdventureScene
     {
         var holder = Ui.AddChild(battleHud, "TestPad");
         var pad = holder.AddComponent<BattleTestPad>();
-        pad.btn_Toggle = Button(holder, ui, "Toggle", "TEST", 90, 44, new Vector2(-580, -330), 60, pad.ToggleClick, ShellUi.Sky).Owner;
+        pad.btn_Toggle = ShellUi.Button(holder, "Toggle", "btn_green", ShellUi.Sky, "TEST", 90, 44, 60, new Vector2(-580, -330), pad.ToggleClick, out _).Owner;
         var row = Ui.AddSprite(holder, "Pad", ui, "ui_panel_dark", 960, 80, 60, UiSpriteType.Sliced, new Vector2(50, -260));
         pad.GO_Pad = row.Owner;
         pad.spr_Marker = Ui.AddSprite(row.Owner, "Marker", ui, "ui_panel_dark", 92, 72, 61, UiSpriteType.Sliced, new Vector2(-350, 0)).Owner;
         for (int i = 0; i <= 8; i++)
         {
             int n = i;
-            var entry = Button(row.Owner, ui, "Entry" + n, n.ToString(CultureInfo.InvariantCulture), 84, 60, new Vector2(n * 100 - 350, 0), 62, () => pad.EntryClick(n));
+            var entry = ShellUi.Button(row.Owner, "Entry" + n, "btn_green", ShellUi.Green, n.ToString(CultureInfo.InvariantCulture), 84, 60, 62, new Vector2(n * 100 - 350, 0), () => pad.EntryClick(n), out _);
             if (n == 8) pad.btn_SecondSpecial = entry.Owner;
         }
         return pad;
@@ -357,7 +344,7 @@ public static class AdventureScene
         var outer = Ui.AddChild(body, "Outer");
         hud.GO_OutterResult = outer;
         var ribbon = Ui.AddSprite(outer, "Ribbon", ui, "ui_ribbon", 640, 140, 5, UiSpriteType.Sliced, new Vector2(0, 60));
-        hud.lb_ResultWDL = Label(ribbon.Owner, "Outcome", "", 60, 600, new Vector2(0, 6), 6);
+        hud.lb_ResultWDL = ShellUi.Label(ribbon.Owner, "Outcome", "", 60, 600, new Vector2(0, 6), 6, Color.White, lead: 12, outline: ArtCatalog.Ink);
 
         var inner = Ui.AddChild(body, "Inner");
         hud.GO_InnerResult = inner;
@@ -365,12 +352,12 @@ public static class AdventureScene
         title.Text = Utils.Text("Result") is { Length: > 0 } r ? r : "Result";
         var expIcon = Ui.AddSprite(win, "Exp", ui, "Item_Exp", 48, 48, 10, UiSpriteType.Simple, new Vector2(-300, 200));
         hud.spr_Result_Exp = expIcon;
-        hud.lb_ResultExpMark = Label(win, "ExpMark", "+", 28, 30, new Vector2(-255, 200), 11, ShellUi.TextDark);
-        hud.lb_ResultExp = Label(win, "Exp", "000", 28, 120, new Vector2(-190, 200), 11, ShellUi.TextDark);
+        hud.lb_ResultExpMark = ShellUi.Label(win, "ExpMark", "+", 28, 30, new Vector2(-255, 200), 11, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
+        hud.lb_ResultExp = ShellUi.Label(win, "Exp", "000", 28, 120, new Vector2(-190, 200), 11, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
         var goldIcon = Ui.AddSprite(win, "Gold", ui, "Item_Gold", 48, 48, 10, UiSpriteType.Simple, new Vector2(40, 200));
         hud.spr_Result_Gold = goldIcon;
-        hud.lb_ResultGoldMark = Label(win, "GoldMark", "+", 28, 30, new Vector2(85, 200), 11, ShellUi.TextDark);
-        hud.lb_ResultGold = Label(win, "Gold", "000", 28, 140, new Vector2(160, 200), 11, ShellUi.TextDark);
+        hud.lb_ResultGoldMark = ShellUi.Label(win, "GoldMark", "+", 28, 30, new Vector2(85, 200), 11, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
+        hud.lb_ResultGold = ShellUi.Label(win, "Gold", "000", 28, 140, new Vector2(160, 200), 11, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
         for (int i = 0; i < 3; i++)
         {
             int slot = i;
@@ -379,7 +366,7 @@ public static class AdventureScene
             bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => hud.ResultItemClick(slot)));
             hud.spr_ResultSlotBGs[i] = bg;
             hud.spr_ResultSlotIcons[i] = Ui.AddSprite(win, "SlotIcon" + i, ui, "EMPTY", 90, 90, 11, UiSpriteType.Simple, new Vector2(-150 + 150 * i, 95));
-            hud.lb_ResultSlotCnts[i] = Label(win, "SlotCount" + i, "", 22, 110, new Vector2(-150 + 150 * i, 32), 12, ShellUi.TextDark);
+            hud.lb_ResultSlotCnts[i] = ShellUi.Label(win, "SlotCount" + i, "", 22, 110, new Vector2(-150 + 150 * i, 32), 12, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
             hud.G_DNAMarks[i] = Ui.AddSprite(win, "Dna" + i, ui, "adv_clear", 28, 28, 13, UiSpriteType.Simple, new Vector2(-110 + 150 * i, 135)).Owner;
         }
         var deck = new MiniDeckUI?[3];
@@ -405,11 +392,11 @@ public static class AdventureScene
         var hwin = ShellUi.Window(hardObj, 820, 520, 20, out var htitle, new Vector2(0, -10));
         htitle.Text = Utils.Text("HardMode_Result") is { Length: > 0 } h ? h : "Hard stage";
         hardPanel.spr_GoldPlace = Ui.AddSprite(hwin, "Gold", ui, "Item_Gold", 48, 48, 25, UiSpriteType.Simple, new Vector2(-300, 170));
-        hardPanel.lb_Gold = Label(hwin, "GoldCount", "0", 26, 120, new Vector2(-220, 170), 26, ShellUi.TextDark);
+        hardPanel.lb_Gold = ShellUi.Label(hwin, "GoldCount", "0", 26, 120, new Vector2(-220, 170), 26, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
         hardPanel.spr_ExpPlace = Ui.AddSprite(hwin, "Exp", ui, "Item_Exp", 48, 48, 25, UiSpriteType.Simple, new Vector2(-60, 170));
-        hardPanel.lb_Exp = Label(hwin, "ExpCount", "0", 26, 120, new Vector2(20, 170), 26, ShellUi.TextDark);
+        hardPanel.lb_Exp = ShellUi.Label(hwin, "ExpCount", "0", 26, 120, new Vector2(20, 170), 26, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
         hardPanel.spr_FoodPlace = hardPanel.spr_Food = Ui.AddSprite(hwin, "Food", ui, "Item_5002", 48, 48, 25, UiSpriteType.Simple, new Vector2(170, 170));
-        hardPanel.lb_Food = Label(hwin, "FoodCount", "0", 26, 120, new Vector2(250, 170), 26, ShellUi.TextDark);
+        hardPanel.lb_Food = ShellUi.Label(hwin, "FoodCount", "0", 26, 120, new Vector2(250, 170), 26, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
         var grid = Ui.AddChild(hwin, "Rewards", new Vector2(-240, 60));
         hardPanel.grid_Rewards = grid;
         hardPanel.RewardIcon = (parent, item, count) =>
@@ -418,19 +405,19 @@ public static class AdventureScene
             var bg = Ui.AddSprite(parent, "Reward", ui, "IconBG_Grade_1", 96, 96, 25, UiSpriteType.Simple, new Vector2(n * 120, 0));
             string spr = UIUtils.Instance != null && GamingInfo.HasInstance ? UIUtils.Instance.GetItemSprName(GamingInfo.Instance.GetItemInfo(item)) : "EMPTY";
             Ui.AddSprite(bg.Owner, "Icon", ui, spr, 80, 80, 26, UiSpriteType.Simple);
-            Label(bg.Owner, "Count", "X " + count, 20, 90, new Vector2(0, -40), 27);
+            ShellUi.Label(bg.Owner, "Count", "X " + count, 20, 90, new Vector2(0, -40), 27, Color.White, lead: 12, outline: ArtCatalog.Ink);
             return bg.Owner;
         };
         hardPanel.spr_Ticket = Ui.AddSprite(hwin, "Ticket", ui, "Item_1002", 48, 48, 25, UiSpriteType.Simple, new Vector2(-60, -80));
-        hardPanel.lb_TicketCost = Label(hwin, "TicketCost", "-0", 28, 100, new Vector2(20, -80), 26, new Color(0.85f, 0.2f, 0.15f, 1f));
+        hardPanel.lb_TicketCost = ShellUi.Label(hwin, "TicketCost", "-0", 28, 100, new Vector2(20, -80), 26, new Color(0.85f, 0.2f, 0.15f, 1f), lead: 12, outline: ArtCatalog.Ink);
         hardPanel.btn_Retry = ShellUi.Button(hwin, "Retry", "btn_green", ShellUi.Green, Utils.Text("Retry") is { Length: > 0 } rt ? rt : "Retry", 200, 64, 28, new Vector2(220, -200), hardPanel.OnRetry, out _).Owner;
         hardPanel.btn_Exit = ShellUi.Button(hwin, "Exit", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 28, new Vector2(-220, -200), hardPanel.OnClose, out _).Owner;
         hardPanel.btn_Exit2 = ShellUi.Button(hwin, "Exit2", "btn_red", ShellUi.TitleBar, Utils.Text("AdventureEnd"), 200, 64, 28, new Vector2(0, -200), hardPanel.OnClose, out _).Owner;
         hardPanel.btn_Suggest = ShellUi.Button(hwin, "Suggest", "btn_green", ShellUi.Sky, Utils.Text("PowerUp") is { Length: > 0 } p2 ? p2 : "Get stronger", 200, 64, 28, new Vector2(220, -200), hardPanel.OnSuggerst, out _).Owner;
         var autoBtn = Ui.AddSprite(hwin, "Auto", ui, "ui_panel_dark", 140, 60, 28, UiSpriteType.Sliced, new Vector2(300, 90));
-        Label(autoBtn.Owner, "Label", "AUTO", 22, 100, new Vector2(-14, 0), 29);
+        ShellUi.Label(autoBtn.Owner, "Label", "AUTO", 22, 100, new Vector2(-14, 0), 29, Color.White, lead: 12, outline: ArtCatalog.Ink);
         hardPanel.spr_AutoOn = Ui.AddSprite(autoBtn.Owner, "On", ui, "adv_clear", 28, 28, 30, UiSpriteType.Simple, new Vector2(50, 18));
-        hardPanel.lb_auto_timer = Label(autoBtn.Owner, "Timer", "5", 30, 40, new Vector2(50, -14), 30, ArtCatalog.Cream);
+        hardPanel.lb_auto_timer = ShellUi.Label(autoBtn.Owner, "Timer", "5", 30, 40, new Vector2(50, -14), 30, ArtCatalog.Cream, lead: 12, outline: ArtCatalog.Ink);
         Ui.AddCollider(autoBtn);
         autoBtn.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(hardPanel.AutoClick));
         hardPanel.GO_Auto = autoBtn.Owner;
@@ -455,12 +442,12 @@ public static class AdventureScene
             item.spr_ItemBG = Ui.AddSprite(item.go_ItemGroup, "BG", ui, "IconBG_Grade_1", 120, 120, 6, UiSpriteType.Simple, new Vector2(0, 50));
             item.spr_Item = Ui.AddSprite(item.go_ItemGroup, "Item", ui, "EMPTY", 100, 100, 7, UiSpriteType.Simple, new Vector2(0, 50));
             item.go_DNAMark = Ui.AddSprite(item.go_ItemGroup, "Dna", ui, "adv_clear", 28, 28, 8, UiSpriteType.Simple, new Vector2(45, 95)).Owner;
-            item.lb_Name = Label(item.go_ItemGroup, "Name", "", 22, 220, new Vector2(0, -30), 8, ShellUi.TextDark);
-            item.lb_Count = Label(item.go_ItemGroup, "Count", "", 20, 220, new Vector2(0, -62), 8, ShellUi.TextDark);
+            item.lb_Name = ShellUi.Label(item.go_ItemGroup, "Name", "", 22, 220, new Vector2(0, -30), 8, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
+            item.lb_Count = ShellUi.Label(item.go_ItemGroup, "Count", "", 20, 220, new Vector2(0, -62), 8, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
             item.spr_PriceMark = Ui.AddSprite(item.go_ItemGroup, "PriceMark", ui, "img_etc_0081", 32, 32, 8, UiSpriteType.Simple, new Vector2(-50, -105));
-            item.lb_Price = Label(item.go_ItemGroup, "Price", "", 24, 140, new Vector2(20, -105), 8, ShellUi.TextDark);
+            item.lb_Price = ShellUi.Label(item.go_ItemGroup, "Price", "", 24, 140, new Vector2(20, -105), 8, ShellUi.TextDark, lead: 12, outline: ArtCatalog.Ink);
             item.spr_SoldOut = Ui.AddSprite(card.Owner, "SoldOut", ui, "ui_ribbon", 220, 70, 9, UiSpriteType.Sliced, new Vector2(0, 0));
-            Label(item.spr_SoldOut.Owner, "Label", Utils.Text("SoldOut") is { Length: > 0 } so ? so : "SOLD OUT", 26, 200, Vector2.Zero, 10);
+            ShellUi.Label(item.spr_SoldOut.Owner, "Label", Utils.Text("SoldOut") is { Length: > 0 } so ? so : "SOLD OUT", 26, 200, Vector2.Zero, 10, Color.White, lead: 12, outline: ArtCatalog.Ink);
             item.spr_SoldOut.Owner.SetActive(false);
             Ui.AddCollider(card);
             card.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.ClickItem));

@@ -24,18 +24,10 @@ public static class AdventureTemplates
     private static UiSprite Sprite(SceneObject parent, string name, string sprite, int w, int h, int depth, Vector2 at, UiSpriteType type = UiSpriteType.Simple) =>
         Ui.AddSprite(parent, name, Atlas(parent), sprite, w, h, depth, type, at);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? Ink);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     /// <summary>A white caption on a mode badge.</summary>
     private static UiLabel BadgeLabel(SceneObject badge, string text, int size, int width, Vector2 at, int depth)
     {
-        var l = Label(badge, "Label", text, size, width, at, depth, Color.White);
+        var l = ShellUi.Label(badge, "Label", text, size, width, at, depth, Color.White, lead: 12);
         l.Bold = true;
         l.Effect = UiLabelEffect.Outline;
         l.EffectColor = new Color(0, 0, 0, 0.45f);
@@ -46,14 +38,6 @@ public static class AdventureTemplates
     {
         Ui.AddCollider(widget);
         widget.Owner.GetOrAddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
-    }
-
-    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title) =>
-        ShellUi.PopupWindow(root, width, height, null, out title);
-
-    private static UiButton CloseButton(SceneObject win, int width, int height, Action click)
-    {
-        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
     }
 
     /// <summary>The clip that pulses a button that can be pressed ("Bt_stage").</summary>
@@ -70,7 +54,7 @@ public static class AdventureTemplates
 
     private static void BuildAdventure(SceneObject root)
     {
-        var win = Window(root, 1200, 660, out var title);
+        var win = ShellUi.PopupWindow(root, 1200, 660, null, out var title);
         var p = root.AddComponent<Adventure>();
         p.lb_Title = title;
         // The mode image, its left edge in line with the tabs; the mode's name right of its marks (one for normal, three for hard).
@@ -102,7 +86,7 @@ public static class AdventureTemplates
         var ticket = Sprite(win, "Ticket", "ui_row", 220, 70, 5, new Vector2(440, 180), UiSpriteType.Sliced);
         p.go_Ticket = ticket.Owner;
         p.spr_TicketIcon = IconTemplates.RewardIcon(ticket.Owner, "Icon", new Vector2(-70, 0), 56, 7);
-        p.lb_TicketCount = Label(ticket.Owner, "Count", "0", 28, 120, new Vector2(30, 0), 7);
+        p.lb_TicketCount = ShellUi.Label(ticket.Owner, "Count", "0", 28, 120, new Vector2(30, 0), 7, lead: 12);
         var worlds = ShellUi.Button(win, "WorldButton", "btn_sky", ShellUi.Sky, Utils.Text("Adventure_World"), 220, 62, 6, new Vector2(440, 270), p.OnShowWorldSelect, out _);
         _ = worlds;
         ShellUi.Button(win, "WorldMapButton", "btn_green", ShellUi.Green, Utils.Text("Arena_World_Map"), 220, 62, 6, new Vector2(440, -250),
@@ -111,7 +95,7 @@ public static class AdventureTemplates
         var select = Ui.AddPanel(win, "WorldSelect", 20);
         ShellUi.Rect(select.Owner, "Shade", 1200, 660, new Color(0.1f, 0.06f, 0.03f, 0.55f), 0).Owner.AddComponent<UiCollider>();
         var sheet = Sprite(select.Owner, "Sheet", "ui_panel", 560, 460, 1, default, UiSpriteType.Sliced);
-        Label(sheet.Owner, "Title", Utils.Text("Adventure_World"), 30, 400, new Vector2(0, 190), 3);
+        ShellUi.Label(sheet.Owner, "Title", Utils.Text("Adventure_World"), 30, 400, new Vector2(0, 190), 3, lead: 12);
         var worldGrid = Ui.Add<UiGrid>(sheet.Owner, "WorldGrid", new Vector2(0, 110));
         worldGrid.Arrangement = UiArrangement.Vertical;
         worldGrid.CellHeight = 90;
@@ -131,7 +115,7 @@ public static class AdventureTemplates
             _ = label;
             return button.Owner;
         };
-        CloseButton(win, 1200, 660, p.OnBack);
+        ShellUi.CornerCloseButton(win, 1200, 660, p.OnBack);
         p.m_Label = [];
     }
 
@@ -143,7 +127,7 @@ public static class AdventureTemplates
         Clickable(plate, () => panel.OnStage(item));
         item.spr_Stage = Sprite(o, "Image", "img_etc_0442", 76, 76, 6, new Vector2(-230, 0));
         item.spr_Lock = Sprite(o, "Lock", "adv_lock", 40, 40, 8, new Vector2(-230, 0));
-        item.lb_Title = Label(o, "Title", "", 28, 300, new Vector2(-30, 0), 7);
+        item.lb_Title = ShellUi.Label(o, "Title", "", 28, 300, new Vector2(-30, 0), 7, lead: 12);
         item.lb_Title.Alignment = UiTextAlignment.Left;
         item.spr_Clear = Sprite(o, "Clear", "adv_clear", 40, 40, 8, new Vector2(150, 0));
         item.spr_Hard = Sprite(o, "Hard", "img_etc_0510", 116, 40, 7, new Vector2(130, 24));
@@ -163,7 +147,7 @@ public static class AdventureTemplates
 
     private static void BuildMiniMap(SceneObject root, Panel_AdMiniMap p, bool hard)
     {
-        var win = Window(root, 1240, 660, out var title);
+        var win = ShellUi.PopupWindow(root, 1240, 660, null, out var title);
         p.lb_Title = title;
         // The hard panel keeps a strip under its sheet for the ticket bar and the start button (its stages use two rows).
         int sheetHeight = hard ? 480 : 560, sheetY = hard ? 20 : -20;
@@ -182,15 +166,15 @@ public static class AdventureTemplates
         {
             var box = Sprite(win, "TicketBox", "ui_row", 460, 76, 20, new Vector2(-300, -268), UiSpriteType.Sliced);
             h.m_TicketIcon = IconTemplates.RewardIcon(box.Owner, "Icon", new Vector2(-180, 0), 64, 22);
-            h.m_TicketCount = Label(box.Owner, "Count", "0", 30, 110, new Vector2(-90, 0), 22);
+            h.m_TicketCount = ShellUi.Label(box.Owner, "Count", "0", 30, 110, new Vector2(-90, 0), 22, lead: 12);
             h.m_TicketIcon2 = IconTemplates.RewardIcon(box.Owner, "Icon2", new Vector2(40, 0), 64, 22);
-            h.m_TicketCost = Label(box.Owner, "Cost", "-0", 30, 110, new Vector2(130, 0), 22, new Color(0.85f, 0.2f, 0.15f, 1f));
+            h.m_TicketCost = ShellUi.Label(box.Owner, "Cost", "-0", 30, 110, new Vector2(130, 0), 22, new Color(0.85f, 0.2f, 0.15f, 1f), lead: 12);
             h.m_Button_Start = ShellUi.Button(win, "Start", "btn_yellow", ShellUi.Yellow, Utils.Text("Adventure_Start"), 240, 68, 20, new Vector2(380, -268), h.OnGoAdventure, out _);
-            CloseButton(win, 1240, 660, h.OnBack);
+            ShellUi.CornerCloseButton(win, 1240, 660, h.OnBack);
         }
         else
         {
-            CloseButton(win, 1240, 660, p.SettingClose);
+            ShellUi.CornerCloseButton(win, 1240, 660, p.SettingClose);
         }
     }
 
@@ -234,16 +218,17 @@ public static class AdventureTemplates
         item.go_Boss = boss;
         item.spr_BossBG = Sprite(boss, "BG", "img_etc_0221", 92, 92, 10, default);
         Clickable(item.spr_BossBG, item.TileClick);
-        item.spr_Boss = Sprite(boss, "Boss", "adv_boss", 84, 84, 11, new Vector2(0, 6));
-        var idle = item.spr_Boss.Owner.AddComponent<ClipPlayer>();
-        idle.AddClip(new AnimationClip("idle1", 1.6f, ClipWrap.Loop).Key("", ClipProperty.PositionY, (0f, 6f), (0.8f, 10f), (1.6f, 6f)));
-        idle.AddClip(new AnimationClip("idle4", 2.4f, ClipWrap.Loop).Key("", ClipProperty.ScaleY, (0f, 1f), (1.2f, 0.96f), (2.4f, 1f)));
+        if (Resources.Instantiate(Game.Art.Skeletons.BossSkeleton.Path, boss) is { } figure)
+        {
+            figure.LocalPosition = new Vector3(0, 2, 0);
+            item.sk_Boss = figure.GetComponent<SkeletonAnimation>();
+        }
 
         var enter = Sprite(o, "Enter", "adv_enter", 96, 40, 14, new Vector2(0, -54), UiSpriteType.Sliced);
         item.go_Enter = enter.Owner;
         Clickable(enter, item.StartEnterClick);
         item.ani_Enter = Pulse(enter.Owner);
-        item.lb_Enter = Label(enter.Owner, "Label", "", 22, 88, default, 15, Color.White);
+        item.lb_Enter = ShellUi.Label(enter.Owner, "Label", "", 22, 88, default, 15, Color.White, lead: 12);
         item.spr_EnterClear = Sprite(enter.Owner, "Clear", "adv_clear", 26, 26, 16, new Vector2(44, 14));
         item.spr_EnterLock = Sprite(enter.Owner, "Lock", "adv_lock", 30, 30, 16, new Vector2(-44, 6));
         item.spr_EnterEnd = Sprite(enter.Owner, "End", "adv_end", 28, 28, 16, new Vector2(44, -10));
@@ -259,7 +244,7 @@ public static class AdventureTemplates
         item.spr_RewardIconBG = Sprite(reward, "IconBG", "IconBG_Grade_1", 38, 38, 21, new Vector2(0, 7));
         item.spr_RewardIcon = Sprite(reward, "Icon", "Item_0", 32, 32, 22, new Vector2(0, 7));
         item.spr_RewardDna = Sprite(reward, "Dna", "ui_research", 16, 16, 23, new Vector2(-14, -6));
-        item.lb_RewardCount = Label(reward, "Count", "", 14, 52, new Vector2(0, -20), 23);
+        item.lb_RewardCount = ShellUi.Label(reward, "Count", "", 14, 52, new Vector2(0, -20), 23, lead: 12);
         item.spr_RewardStars = [.. Enumerable.Range(0, 5).Select(i => Sprite(reward, "Star" + i, "star_s_grade_1", 10, 10, 23, new Vector2(-20 + i * 10, 27)))];
         item.spr_RewardNotice = Sprite(reward, "Notice", "ui_badge", 18, 18, 24, new Vector2(24, 26));
         item.spr_RewardTaken = Sprite(reward, "Taken", "adv_clear", 30, 30, 25, new Vector2(0, 7));

@@ -53,7 +53,7 @@ public static class WorldMapTemplate
         var toggle = Ui.AddSprite(win, "RewardView", Atlas(win), "btn_yellow", 170, 64, 8, UiSpriteType.Sliced, new Vector2(-480, -250));
         Ui.AddCollider(toggle);
         toggle.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(map.RewardViewOnoffClick));
-        map.lb_RewardViewBtnText = LobbyScene.Caption(toggle.Owner, "Label", Utils.Text("Adventure_Reward_View_Open"), 18, 150, default, 9, Color.White);
+        map.lb_RewardViewBtnText = ShellUi.Label(toggle.Owner, "Label", Utils.Text("Adventure_Reward_View_Open"), 18, 150, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         map.lb_RewardViewBtnText.MultiLine = true;
         map.lb_RewardViewBtnText.Height = 56;
         map.spr_RewardViewBG = Ui.AddSprite(win, "RewardViewBG", Atlas(win), "ui_glow", 190, 84, 7, localPosition: new Vector2(-480, -250));
@@ -68,7 +68,7 @@ public static class WorldMapTemplate
         // the slide's ribbon and its text move together under one holder
         var slide = Ui.AddChild(top.Owner, "AlertSlide", new Vector2(0, 200));
         Ui.AddSprite(slide, "Ribbon", Atlas(win), "ui_ribbon", 760, 110, 2, UiSpriteType.Sliced);
-        LobbyScene.Caption(slide, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, new Vector2(0, 4), 3, Color.White);
+        ShellUi.Label(slide, "Text", Utils.Text("Arena_New_Area_Open"), 30, 680, new Vector2(0, 4), 3, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         map.ani_AlertSlide = Game.Arena.ArenaTemplates.AppearClipsFor(slide);
         slide.SetActive(false);
 
@@ -93,7 +93,7 @@ public static class WorldMapTemplate
             .Key("", ClipProperty.ScaleX, (0f, 1f), (0.6f, 1.05f), (1.2f, 1f))
             .Key("", ClipProperty.ScaleY, (0f, 1f), (0.6f, 1.05f), (1.2f, 1f)));
         part.spr_NameBG = Ui.AddSprite(card.Owner, "NameBG", atlas, "lobby_pill", 200, 44, 6, UiSpriteType.Sliced, new Vector2(0, -70));
-        part.lb_Name = LobbyScene.Caption(part.spr_NameBG.Owner, "Name", "", 20, 190, default, 7, Color.White);
+        part.lb_Name = ShellUi.Label(part.spr_NameBG.Owner, "Name", "", 20, 190, default, 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         part.allClearBadge = Ui.AddSprite(card.Owner, "AllClear", atlas, "adv_clear", 50, 50, 8, localPosition: new Vector2(80, 135)).Owner;
         part.firstRewardNoti = Ui.AddSprite(card.Owner, "FirstReward", atlas, "ui_badge", 28, 28, 9, localPosition: new Vector2(-92, 146)).Owner;
 
@@ -103,10 +103,10 @@ public static class WorldMapTemplate
         Ui.AddCollider(part.spr_RewardItemBG);
         part.spr_RewardItemBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(part.RewardItemInfoClick));
         part.spr_RewardItem = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Item", Game.Motion.CellArt.ItemIcons(parent.World), "Item_0", 64, 64, 8);
-        part.lb_RewardCount = LobbyScene.Caption(part.spr_RewardItemBG.Owner, "Count", "", 16, 60, new Vector2(10, -24), 9, Color.White);
+        part.lb_RewardCount = ShellUi.Label(part.spr_RewardItemBG.Owner, "Count", "", 16, 60, new Vector2(10, -24), 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         part.spr_Star1 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star1", atlas, "star_s_grade_1", 22, 22, 9, localPosition: new Vector2(60, 14));
         part.spr_Star2 = Ui.AddSprite(part.spr_RewardItemBG.Owner, "Star2", atlas, "star_s_grade_1", 22, 22, 9, localPosition: new Vector2(85, 14));
-        part.lb_StarRange = LobbyScene.Caption(part.spr_RewardItemBG.Owner, "Stars", "", 16, 80, new Vector2(72, -14), 9, Color.White);
+        part.lb_StarRange = ShellUi.Label(part.spr_RewardItemBG.Owner, "Stars", "", 16, 80, new Vector2(72, -14), 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         part.bossClearMark = Ui.AddSprite(card.Owner, "BossClear", atlas, "adv_clear", 60, 60, 10, localPosition: new Vector2(60, -124)).Owner;
 
         // the cover and the lock of an area the arena has not opened

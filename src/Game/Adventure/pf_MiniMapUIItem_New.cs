@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
 using Engine.Widgets;
+using Game.Art.Skeletons;
 using Game.Data;
 using Game.Framework;
 using Game.Inventory;
@@ -26,7 +28,9 @@ public class pf_MiniMapUIItem_New : Behaviour
 
     // Widgets (set by the template).
     public SceneObject? go_Boss, go_Tile;
-    public UiSprite? spr_BossBG, spr_Boss, spr_TileBG, spr_Mark, spr_MarkLight, spr_TileClear;
+    public UiSprite? spr_BossBG, spr_TileBG, spr_Mark, spr_MarkLight, spr_TileClear;
+    /// <summary>The boss skeleton (skins "boss_normal" and "boss_clear", idles "idle1" to "idle4").</summary>
+    public SkeletonAnimation? sk_Boss;
     public SceneObject? go_Enter;
     public ClipPlayer? ani_Enter;
     public UiSprite? spr_EnterClear, spr_EnterLock, spr_EnterEnd;
@@ -163,27 +167,76 @@ public class pf_MiniMapUIItem_New : Behaviour
         if (spr_TileClear != null) spr_TileClear.Visible = bIsClear;
     }
 
+    /// <summary>The boss's sorting order: above the lobby's mini-map, over the battle scene in game, 14 on its own.</summary>
+    public const int BossOrderAlone = 14, BossOrderInGame = 102;
+    /// <summary>How often the boss's idle starts again.</summary>
+    public const float BossIdleInterval = 5f;
+    /// <summary>The lobby's scene, the only one whose standing boss carries the warning glow.</summary>
+    public const string LobbySceneName = "WorldMap_2";
+    /// <summary>The index of the warning glow in the shared screen effects.</summary>
+    public const int BossWarningEffect = 68;
+
+    /// <summary>The standing boss's warning glow (lobby only).</summary>
+    public SceneObject? bossWarningEffect;
+    /// <summary>Picks the standing boss's stir ("idle2" or "idle3").</summary>
+    public RandomSource bossIdleRandom = new();
+
     /// <summary>The boss: cleared, or standing (with its warning glow in the lobby).</summary>
     public void BossTileView()
     {
         bool cleared = bIsClear;
         if (spr_BossBG != null) spr_BossBG.SpriteName = cleared ? "img_etc_0226" : "img_etc_0221";
-        if (spr_Boss != null)
+        if (sk_Boss == null) return;
+        var figure = sk_Boss.Owner;
+        if (p_targetMiniMap == null) sk_Boss.SortingOrder = BossOrderAlone;
+        else if (bInGame)
         {
-            spr_Boss.Color = cleared ? new Color(0.75f, 0.75f, 0.75f, 1f) : Color.White;
-            int depth = bInGame ? 102 : (p_targetMiniMap?.panelDepth ?? 0) + 2;
-            spr_Boss.Depth = Math.Max(spr_Boss.Depth, 4);
-            _ = depth;
+            sk_Boss.SortingOrder = BossOrderInGame;
+            // The in-game map hangs over the battle: its boss draws with the NPC layer's camera, when the scene has one.
+            int npcLayer = World.Layers.Define(GameLayers.NPCUI);
+            if (Camera.ForLayer(npcLayer) != null) figure.SetLayerRecursively(npcLayer);
+        }
+        else sk_Boss.SortingOrder = p_targetMiniMap.panelDepth + 2;
+        spr_BossBG?.Owner.SetActive(true);
+        figure.SetActive(true);
+        sk_Boss.SetSkin(cleared ? BossSkeleton.ClearSkin : BossSkeleton.NormalSkin);
+        if (bossWarningEffect != null) { SceneObject.Destroy(bossWarningEffect); bossWarningEffect = null; }
+        if (!cleared && !bInGame && World.Scenes.ActiveSceneName == LobbySceneName
+            && GlobalDontDestroyData.GetPFUIEffs(BossWarningEffect) is { } template)
+        {
+            var effect = template.Instantiate(figure);
+            effect.LocalPosition = Vector3.Zero;
+            effect.SetActive(true);
+            Engine.Particles.ParticleTools.SetSortingOrder(effect, sk_Boss.SortingOrder + 1, particlesOnly: true);
+            bossWarningEffect = effect;
         }
         BossAniPlay();
     }
 
-    /// <summary>The boss's idle: cleared it rests ("idle4"), standing it stirs ("idle2" or "idle3", then "idle1").</summary>
+    /// <summary>Starts the boss's idle routine again.</summary>
     public void BossAniPlay()
     {
-        var player = spr_Boss?.Owner.GetComponent<ClipPlayer>();
-        if (player == null) return;
-        player.Play(bIsClear ? "idle4" : "idle1");
+        StopRoutine(nameof(BossIdle));
+        if (sk_Boss != null && Owner.ActiveInHierarchy) StartRoutine(BossIdle(sk_Boss), nameof(BossIdle));
+    }
+
+    /// <summary>
+    /// Every 5 s while the boss shows: beaten it dozes ("idle4", looping); standing it stirs once ("idle2" or
+    /// "idle3", even odds), then breathes ("idle1", looping).
+    /// </summary>
+    private IEnumerator BossIdle(SkeletonAnimation boss)
+    {
+        var wait = new WaitForSeconds(BossIdleInterval);
+        while (Component.Alive(boss) && boss.Owner.ActiveInHierarchy)
+        {
+            if (bIsClear) boss.SetAnimation(BossSkeleton.Doze, true);
+            else
+            {
+                boss.SetAnimation("idle" + bossIdleRandom.Range(2, 4).ToString(CultureInfo.InvariantCulture), false);
+                boss.AddAnimation(BossSkeleton.Breathe, true, 0);
+            }
+            yield return wait;
+        }
     }
 
     private void SetFirstReward(StageDinoInfo tile)

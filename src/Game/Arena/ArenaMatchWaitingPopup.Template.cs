@@ -28,12 +28,12 @@ public static class ArenaMatchWaitingPopupTemplate
         if (bgAtlas != null) popup.spr_BG = Ui.AddSprite(win, "MapPicture", bgAtlas, "AdventureBG_0", 620, 250, 5, UiSpriteType.Simple, new Vector2(0, 70));
         // A shade over the lower half of the picture so the status reads on any map.
         ShellUi.Rect(win, "Shade", 620, 80, new Color(0.08f, 0.05f, 0.03f, 0.55f), 6, new Vector2(0, -15));
-        popup.matchStatusText = Label(win, "Status", Utils.Text("Ready_Match_User"), 30, 560, new Vector2(-10, -5), Color.White);
+        popup.matchStatusText = ShellUi.Label(win, "Status", Utils.Text("Ready_Match_User"), 30, 460, new Vector2(-60, -5), 9, Color.White, outline: ShellUi.CaptionEdge);
         popup.matchStatusText.Alignment = UiTextAlignment.Left;
-        popup.timeText = Label(win, "Time", "00:00", 28, 120, new Vector2(240, -5), ArtCatalog.Cream);
-        popup.userWinCountText = Label(win, "Wins", "", 22, 560, new Vector2(0, -80), ShellUi.TextDark);
+        popup.timeText = ShellUi.Label(win, "Time", "00:00", 28, 110, new Vector2(245, -5), 9, ArtCatalog.Cream, outline: ShellUi.CaptionEdge);
+        popup.userWinCountText = ShellUi.Label(win, "Wins", "", 22, 560, new Vector2(0, -80), 9, ShellUi.TextDark, outline: ShellUi.CaptionEdge);
         popup.userWinCountText.Effect = UiLabelEffect.None;
-        popup.lb_Tip = Label(win, "Tip", "", 20, 620, new Vector2(0, -118), ArtCatalog.Brown);
+        popup.lb_Tip = ShellUi.Label(win, "Tip", "", 20, 620, new Vector2(0, -118), 9, ArtCatalog.Brown, outline: ShellUi.CaptionEdge);
         popup.lb_Tip.Effect = UiLabelEffect.None;
         popup.matchQuitButton = ShellUi.Button(win, "Quit", "btn_red", new Color(0.86f, 0.33f, 0.27f, 1f), Utils.Text("Arena_Match_Quit"), 200, 60, 8,
             new Vector2(-120, -185), popup.OnClickQuitMatchButton, out _);
@@ -41,13 +41,4 @@ public static class ArenaMatchWaitingPopupTemplate
             new Vector2(120, -185), popup.OnClickTrainingMatchButton, out _);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, Color colour)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, 9, at, colour);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = ShellUi.CaptionEdge;
-        return l;
-    }
 }

@@ -33,22 +33,22 @@ public static partial class ArenaTemplates
 
     private static void BuildSeasonResult(SceneObject root)
     {
-        var win = Window(root, 640, 520, "Arena_Season_Result_Title", out var title);
+        var win = ShellUi.PopupWindow(root, 640, 520, "Arena_Season_Result_Title", out var title);
         var p = root.AddComponent<ArenaPreSeasonResultPopup>();
         p.title = title;
-        p.seasonEndNotice = Label(win, "Notice", "", 24, 560, new Vector2(0, 170), 5);
+        p.seasonEndNotice = ShellUi.Label(win, "Notice", "", 24, 560, new Vector2(0, 170), 5, lead: 12);
         p.seasonEndNotice.MultiLine = true;
         p.seasonEndNotice.Height = 70;
         p.arenaTierMark = SeasonMark(win, 150, 5, new Vector2(0, 40));
-        p.tierTitle = Label(win, "Tier", "", 30, 400, new Vector2(0, -60), 5);
-        p.rankingValue = Label(win, "Ranking", "", 28, 400, new Vector2(0, -110), 5, ArtCatalog.Hex("c0392b"));
-        Button(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
+        p.tierTitle = ShellUi.Label(win, "Tier", "", 30, 400, new Vector2(0, -60), 5, lead: 12);
+        p.rankingValue = ShellUi.Label(win, "Ranking", "", 28, 400, new Vector2(0, -110), 5, ArtCatalog.Hex("c0392b"), lead: 12);
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
     }
 
     private static void BuildRewardBox(SceneObject root, ArenaSeasonRewardBoxPanel p, string titleKey)
     {
-        var win = Window(root, 640, 540, titleKey, out _);
-        p.desc = Label(win, "Desc", Utils.Text("Arena_Season_Reward_Desc"), 24, 560, new Vector2(0, 180), 5);
+        var win = ShellUi.PopupWindow(root, 640, 540, titleKey, out _);
+        p.desc = ShellUi.Label(win, "Desc", Utils.Text("Arena_Season_Reward_Desc"), 24, 560, new Vector2(0, 180), 5, lead: 12);
         var box = Sprite(win, "Box", "box_0_bic", 220, 220, 6, new Vector2(0, 10));
         Ui.AddCollider(box);
         var button = box.Owner.AddComponent<UiButton>();
@@ -60,41 +60,41 @@ public static partial class ArenaTemplates
         else if (p is ArenaSeasonRankingRewardPanel ranking) button.OnClick.Add(new EventDelegate(ranking.OnClickRewardRankingRewad));
         p.boxObject = box.Owner;
         p.boxAnimation = BoxClips(box.Owner);
-        p.touchText = Caption(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7);
+        p.touchText = ShellUi.Label(win, "Touch", Utils.Text("Arena_Season_Reward_Touch"), 28, 400, new Vector2(0, -212), 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
     }
 
     private static void BuildSeasonInfo(SceneObject root)
     {
-        var win = Window(root, 600, 360, "Arena_Season_Info", out var title);
+        var win = ShellUi.PopupWindow(root, 600, 360, "Arena_Season_Info", out var title);
         var p = root.AddComponent<ArenaSeasonRankingRewardPopup>();
         p.title = title;
-        p.seasonDate = Label(win, "Date", "", 26, 540, new Vector2(0, 30), 5);
-        Button(win, "Close", "Confirm", ShellUi.Sky, 220, new Vector2(0, -110), p.OnClickCloseButton);
+        p.seasonDate = ShellUi.Label(win, "Date", "", 26, 540, new Vector2(0, 30), 5, lead: 12);
+        ShellUi.TextButton(win, "Close", "Confirm", ShellUi.Sky, 220, new Vector2(0, -110), p.OnClickCloseButton);
     }
 
     private static void BuildSeasonHistory(SceneObject root)
     {
         const int W = 760, H = 560;
-        var win = Window(root, W, H, "Arena_Season_History", out _);
+        var win = ShellUi.PopupWindow(root, W, H, "Arena_Season_History", out _);
         var p = root.AddComponent<ArenaSeasonHistoryPopup>();
-        CloseButton(win, W, H, p.OnClickCloseButton);
+        ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
         // the character stands at (0, -125) of its place at five times its size: the place is tall enough for it
         var face = Sprite(win, "CharacterBG", "ui_row", 220, 380, 4, new Vector2(-230, 50), UiSpriteType.Sliced);
         p.characterParentObj = face.Owner;
-        p.nicknameText = Label(face.Owner, "Nickname", "", 22, 200, new Vector2(0, -160), 6);
-        p.noneRecordsText = Label(win, "None", "", 26, 400, new Vector2(120, 40), 5);
+        p.nicknameText = ShellUi.Label(face.Owner, "Nickname", "", 22, 200, new Vector2(0, -160), 6, lead: 12);
+        p.noneRecordsText = ShellUi.Label(win, "None", "", 26, 400, new Vector2(120, 40), 5, lead: 12);
         var contents = Ui.AddChild(win, "Contents");
         p.historyContents = contents;
-        p.currentSelectedSeasonText = Label(contents, "Season", "", 28, 300, new Vector2(120, 190), 5);
+        p.currentSelectedSeasonText = ShellUi.Label(contents, "Season", "", 28, 300, new Vector2(120, 190), 5, lead: 12);
         p.arenaTierMark = SeasonMark(contents, 120, 5, new Vector2(40, 90));
-        p.tierName = Label(contents, "TierName", "", 26, 260, new Vector2(200, 100), 5, align: UiTextAlignment.Left);
-        p.rankingText = Label(contents, "Ranking", "", 24, 300, new Vector2(120, 0), 5);
-        p.mmrPointText = Label(contents, "Points", "", 24, 300, new Vector2(120, -45), 5);
-        p.winCountText = Label(contents, "Wins", "", 24, 300, new Vector2(120, -90), 5);
+        p.tierName = ShellUi.Label(contents, "TierName", "", 26, 260, new Vector2(200, 100), 5, align: UiTextAlignment.Left, lead: 12);
+        p.rankingText = ShellUi.Label(contents, "Ranking", "", 24, 300, new Vector2(120, 0), 5, lead: 12);
+        p.mmrPointText = ShellUi.Label(contents, "Points", "", 24, 300, new Vector2(120, -45), 5, lead: 12);
+        p.winCountText = ShellUi.Label(contents, "Wins", "", 24, 300, new Vector2(120, -90), 5, lead: 12);
         var drop = Sprite(win, "SeasonList", "ui_input", 260, 48, 8, new Vector2(120, -200), UiSpriteType.Sliced);
         Ui.AddCollider(drop);
         var menu = drop.Owner.AddComponent<UiDropDown>();
-        menu.Label = Label(drop.Owner, "Value", "", 22, 230, default, 9);
+        menu.Label = ShellUi.Label(drop.Owner, "Value", "", 22, 230, default, 9, lead: 12);
         menu.Atlas = Atlas(win);
         menu.BackgroundSprite = "ui_input";
         menu.HighlightSprite = "ui_row";
@@ -105,15 +105,15 @@ public static partial class ArenaTemplates
 
     private static void BuildNewSeasonNotice(SceneObject root)
     {
-        var win = Window(root, 640, 500, "Arena_Season_Info", out var title);
+        var win = ShellUi.PopupWindow(root, 640, 500, "Arena_Season_Info", out var title);
         var p = root.AddComponent<ArenaNewSeasonNoticePopup>();
         p.title = title;
         p.tierMark = SeasonMark(win, 150, 5, new Vector2(0, 100));
-        p.arenaTierName = Label(win, "TierName", "", 28, 400, new Vector2(0, 6), 5);
-        p.newSeasonNoticeText = Label(win, "Notice", "", 22, 560, new Vector2(0, -52), 5);
+        p.arenaTierName = ShellUi.Label(win, "TierName", "", 28, 400, new Vector2(0, 6), 5, lead: 12);
+        p.newSeasonNoticeText = ShellUi.Label(win, "Notice", "", 22, 560, new Vector2(0, -52), 5, lead: 12);
         p.newSeasonNoticeText.MultiLine = true;
         p.newSeasonNoticeText.Height = 64;
-        p.seasonEndText = Label(win, "SeasonEnd", "", 20, 560, new Vector2(0, -108), 5);
-        Button(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
+        p.seasonEndText = ShellUi.Label(win, "SeasonEnd", "", 20, 560, new Vector2(0, -108), 5, lead: 12);
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Sky, 220, new Vector2(0, -190), p.OnClickConfirmButton);
     }
 }

@@ -24,9 +24,9 @@ public static partial class ArenaTemplates
     private static void BuildTierRewards(SceneObject root)
     {
         const int W = 1180, H = 640, ViewW = 1080, ViewH = 330;
-        var win = Window(root, W, H, "Arena_Tier_Rewards", out _);
+        var win = ShellUi.PopupWindow(root, W, H, "Arena_Tier_Rewards", out _);
         var p = root.AddComponent<ArenaRankGradeRewardPanel>();
-        CloseButton(win, W, H, p.OnClickCloseButton);
+        ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
 
         // the map: a clipped horizontal scroll view with the gauge under the slots
         var panel = Ui.AddPanel(win, "Map", 4, new Vector2(-ViewW / 2f, 40));
@@ -64,9 +64,9 @@ public static partial class ArenaTemplates
             ("GradeMenu", "Arena_Grade_Menu", p.OnClickGradeMenu),
         };
         for (int i = 0; i < buttons.Length; i++)
-            Button(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -262), buttons[i].Click);
+            ShellUi.TextButton(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -262), buttons[i].Click);
         var exp = Sprite(win, "ExpInfo", "btn_yellow", 56, 56, 8, new Vector2(-520, 242), UiSpriteType.Sliced);
-        Caption(exp.Owner, "Caption", "?", 30, 40, default, 9);
+        ShellUi.Label(exp.Owner, "Caption", "?", 30, 40, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Clickable(exp, p.OnClickExpItemInfo);
 
         p.rewardOverview = BuildOverview(root);
@@ -79,7 +79,7 @@ public static partial class ArenaTemplates
         slot.m_backgroundWidget = bg;
         var (mark, number, area) = TierMark(bg.Owner, "Mark", 70, 7, new Vector2(0, 102));
         (slot.gradeMark, slot.gradeNumber, slot.mapAreaImage) = (mark, number, area);
-        slot.tierText = Label(bg.Owner, "Tier", "", 18, 140, new Vector2(0, 52), 8);
+        slot.tierText = ShellUi.Label(bg.Owner, "Tier", "", 18, 140, new Vector2(0, 52), 8, lead: 12);
         var pulse = Ui.AddChild(bg.Owner, "RewardPulse", new Vector2(0, -40));
         slot.rewardItemSlotBase = Sprite(pulse, "RewardBase", "img_btn_0316", 110, 110, 7, new Vector2(0, 25));
         slot.m_pulse = pulse.AddComponent<ClipPlayer>();
@@ -90,11 +90,11 @@ public static partial class ArenaTemplates
         var button = Sprite(bg.Owner, "Claim", "btn_yellow", 130, 48, 9, new Vector2(0, -120), UiSpriteType.Sliced);
         slot.rewardButton = Clickable(button, slot.OnClickReward);
         slot.rewardButtonImage = button;
-        slot.rewardButtonText = Caption(button.Owner, "Caption", "", 20, 120, default, 10);
+        slot.rewardButtonText = ShellUi.Label(button.Owner, "Caption", "", 20, 120, default, 10, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Clickable(slot.rewardItemSlotBase, slot.OnClickReward);
         // the received mark sits on the reward's upper right corner, under the tier's name
         var done = Sprite(bg.Owner, "Complete", "ui_badge", 50, 50, 12, new Vector2(45, 8));
-        Caption(done.Owner, "Check", "✓", 28, 42, default, 13);
+        ShellUi.Label(done.Owner, "Check", "✓", 28, 42, default, 13, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         slot.completeMark = done.Owner;
         slot.notiObj = Sprite(bg.Owner, "Noti", "ui_badge", 26, 26, 12, new Vector2(62, 138)).Owner;
         return slot;
@@ -123,16 +123,16 @@ public static partial class ArenaTemplates
             item.nGrade = level;
             var (mark, number, _) = TierMark(itemRoot, "Mark", 110, 24, new Vector2(-180, 130));
             (item.spr_GradeMark, item.spr_GradeNum) = (mark, number);
-            item.lb_GradeNameTint = Label(itemRoot, "NameTint", "", 30, 300, new Vector2(62, 148), 23, new Color(0, 0, 0, 0.25f), UiTextAlignment.Left);
-            item.lb_GradeName = Label(itemRoot, "Name", "", 30, 300, new Vector2(60, 150), 24, align: UiTextAlignment.Left);
-            item.lb_NeedPoint = Label(itemRoot, "NeedPoint", "", 22, 300, new Vector2(60, 110), 24, align: UiTextAlignment.Left);
-            Label(itemRoot, "CoinCaption", Utils.Text("Arena_Win_Coins"), 20, 200, new Vector2(-130, 40), 24, align: UiTextAlignment.Left);
-            item.lb_WinCoinCnt = Label(itemRoot, "Coins", "", 22, 120, new Vector2(120, 40), 24, ArtCatalog.Hex("b8860b"));
-            Label(itemRoot, "KillCaption", Utils.Text("Popup_Message_1"), 20, 200, new Vector2(-130, 0), 24, align: UiTextAlignment.Left);
+            item.lb_GradeNameTint = ShellUi.Label(itemRoot, "NameTint", "", 30, 300, new Vector2(62, 148), 23, new Color(0, 0, 0, 0.25f), align: UiTextAlignment.Left, lead: 12);
+            item.lb_GradeName = ShellUi.Label(itemRoot, "Name", "", 30, 300, new Vector2(60, 150), 24, align: UiTextAlignment.Left, lead: 12);
+            item.lb_NeedPoint = ShellUi.Label(itemRoot, "NeedPoint", "", 22, 300, new Vector2(60, 110), 24, align: UiTextAlignment.Left, lead: 12);
+            ShellUi.Label(itemRoot, "CoinCaption", Utils.Text("Arena_Win_Coins"), 20, 200, new Vector2(-130, 40), 24, align: UiTextAlignment.Left, lead: 12);
+            item.lb_WinCoinCnt = ShellUi.Label(itemRoot, "Coins", "", 22, 120, new Vector2(120, 40), 24, ArtCatalog.Hex("b8860b"), lead: 12);
+            ShellUi.Label(itemRoot, "KillCaption", Utils.Text("Popup_Message_1"), 20, 200, new Vector2(-130, 0), 24, align: UiTextAlignment.Left, lead: 12);
             var killInfo = Sprite(itemRoot, "KillInfo", "btn_yellow", 34, 34, 25, new Vector2(-10, 0), UiSpriteType.Sliced);
-            Caption(killInfo.Owner, "Caption", "?", 20, 30, default, 26);
+            ShellUi.Label(killInfo.Owner, "Caption", "?", 20, 30, default, 26, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
             Clickable(killInfo, item.KillExpInfoClick);
-            item.lb_ExpMultiple = Label(itemRoot, "ExpMultiple", "", 22, 120, new Vector2(120, 0), 24, ArtCatalog.Hex("b8860b"));
+            item.lb_ExpMultiple = ShellUi.Label(itemRoot, "ExpMultiple", "", 22, 120, new Vector2(120, 0), 24, ArtCatalog.Hex("b8860b"), lead: 12);
             for (int i = 0; i < 4; i++)
             {
                 var product = BuildGradeShopItem(Ui.AddChild(itemRoot, "Product" + i, new Vector2(-195 + i * 130, -110)), 120);
@@ -141,35 +141,35 @@ public static partial class ArenaTemplates
             }
             viewer.c_ViewItems.Add(item);
         }
-        Button(win, "Close", "Close", ShellUi.Sky, 200, new Vector2(0, -240), viewer.PanelClose);
+        ShellUi.TextButton(win, "Close", "Close", ShellUi.Sky, 200, new Vector2(0, -240), viewer.PanelClose);
         layer.Owner.SetActive(false);
         return viewer;
     }
 
     private static void BuildDungeonClear(SceneObject root)
     {
-        var win = Window(root, 600, 460, "Arena_World_Map", out _);
+        var win = ShellUi.PopupWindow(root, 600, 460, "Arena_World_Map", out _);
         var p = root.AddComponent<ArenaGradeDungeonClearPopup>();
         p.arenaGradeLimitDungeon = Ui.AddSprite(win, "Area", MarkAtlas(win), "img_etc_0442", 150, 150, 5, localPosition: new Vector2(0, 70));
-        p.messageText = Label(win, "Message", "", 24, 520, new Vector2(0, -40), 5);
+        p.messageText = ShellUi.Label(win, "Message", "", 24, 520, new Vector2(0, -40), 5, lead: 12);
         p.messageText.MultiLine = true;
         p.messageText.Height = 80;
-        Button(win, "Confirm", "Confirm", ShellUi.Sky, 200, new Vector2(-120, -160), p.OnClickConfirmButton);
-        Button(win, "GoAdventure", "Arena_Go_Adventure", ShellUi.Green, 240, new Vector2(120, -160), p.OnClickGOAdvenButton, "btn_green");
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Sky, 200, new Vector2(-120, -160), p.OnClickConfirmButton);
+        ShellUi.TextButton(win, "GoAdventure", "Arena_Go_Adventure", ShellUi.Green, 240, new Vector2(120, -160), p.OnClickGOAdvenButton);
     }
 
     private static void BuildGradeMenu(SceneObject root)
     {
-        var win = Window(root, 760, 520, "Arena_Grade_Menu", out var title);
+        var win = ShellUi.PopupWindow(root, 760, 520, "Arena_Grade_Menu", out var title);
         var p = root.AddComponent<Panel_GradeRewardsInfo>();
         p.lb_Title = title;
-        p.lb_Sub = Label(win, "Sub", "", 22, 680, new Vector2(0, 170), 5);
+        p.lb_Sub = ShellUi.Label(win, "Sub", "", 22, 680, new Vector2(0, 170), 5, lead: 12);
         var grid = Ui.AddChild(win, "Grid", new Vector2(-260, 80)).AddComponent<UiGrid>();
         grid.CellWidth = 130;
         grid.CellHeight = 150;
         grid.MaxPerLine = 5;
         p.grid_Add = grid;
         p.GO_ListItem = parent => BuildGradeShopItem(parent, 120);
-        Button(win, "Close", "Close", ShellUi.Sky, 200, new Vector2(0, -200), p.CloseClick);
+        ShellUi.TextButton(win, "Close", "Close", ShellUi.Sky, 200, new Vector2(0, -200), p.CloseClick);
     }
 }

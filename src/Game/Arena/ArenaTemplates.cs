@@ -27,43 +27,12 @@ public static partial class ArenaTemplates
     internal static UiSprite Sprite(SceneObject parent, string name, string sprite, int w, int h, int depth, Vector2 at, UiSpriteType type = UiSpriteType.Simple) =>
         Ui.AddSprite(parent, name, Atlas(parent), sprite, w, h, depth, type, at);
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
-    /// <summary>A bold white caption with the dark outline, for labels on coloured plates.</summary>
-    internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth) =>
-        Game.Lobby.LobbyScene.Caption(parent, name, text, size, width, at, depth, Color.White);
-
     internal static UiButton Clickable(UiWidget widget, Action click)
     {
         Ui.AddCollider(widget);
         var b = widget.Owner.GetOrAddComponent<UiButton>();
         b.OnClick.Add(new EventDelegate(click));
         return b;
-    }
-
-    /// <summary>A panel root with its dim background and a window; returns the window.</summary>
-    internal static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title)
-    {
-        root.AddComponent<UiPanel>();
-        ShellUi.DimBackground(root);
-        var win = ShellUi.Window(root, width, height, 1, out title);
-        title.Text = Utils.Text(titleKey);
-        return win;
-    }
-
-    internal static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, string sprite = "btn_sky") =>
-        ShellUi.Button(parent, name, sprite, plate, Utils.Text(key), width, 58, 8, at, click, out _);
-
-    internal static UiButton CloseButton(SceneObject win, int width, int height, Action click)
-    {
-        return ShellUi.CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), 12, click);
     }
 
     /// <summary>A league mark with its number sprite and, in the same place, an adventure-area mark.</summary>

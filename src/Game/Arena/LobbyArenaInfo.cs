@@ -246,7 +246,7 @@ public static class LobbyArenaTemplates
         w.gradeMark = Ui.AddSprite(plate.Owner, "GradeMark", ui, "arena_grade_0", 62, 62, 5, localPosition: new Vector2(-112, 2));
         w.gradeNumber = ArenaTemplates.MarkNumber(w.gradeMark, 62, 6);
         w.adventureMapArea = Ui.AddSprite(plate.Owner, "AreaMark", ui, "img_etc_0419", 62, 62, 5, localPosition: new Vector2(-112, 2));
-        w.rankPointText = Game.Lobby.LobbyScene.Caption(plate.Owner, "Points", "0", 24, 130, new Vector2(-10, 12), 7, Color.White);
+        w.rankPointText = ShellUi.Label(plate.Owner, "Points", "0", 24, 130, new Vector2(-10, 12), 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         var bar = Ui.AddSprite(plate.Owner, "GaugeBg", atlas, "ui_bar_bg", 150, 14, 5, UiSpriteType.Sliced, new Vector2(-10, -18));
         // The gauge grows from the bar's left end: its pivot is there, and its object is scaled along x.
         w.gauge = Ui.AddSprite(bar.Owner, "Gauge", atlas, "ui_bar_fill", 150, 14, 6, UiSpriteType.Sliced, new Vector2(-75, 0));
@@ -268,10 +268,10 @@ public static class LobbyArenaTemplates
             .Key("", ClipProperty.ScaleY, (0f, 1f), (0.5f, 1.06f), (1f, 1f)));
         var slot = plate.Owner.AddComponent<ArenaMissionSlot>();
         slot.m_completeAnimation = anim;
-        slot.missionTitle = Game.Lobby.LobbyScene.Caption(plate.Owner, "Title", "", 18, 80, new Vector2(-32, 18), 6, ArtCatalogDark, outline: false);
+        slot.missionTitle = ShellUi.Label(plate.Owner, "Title", "", 18, 80, new Vector2(-32, 18), 6, ArtCatalogDark, lead: 12, bold: true);
         var counting = Ui.AddChild(plate.Owner, "CountInfo");
         slot.missionCountInfos = counting;
-        slot.missionCount = Game.Lobby.LobbyScene.Caption(counting, "Count", "0/0", 16, 92, new Vector2(-26, -4), 6, ArtCatalogDark, outline: false);
+        slot.missionCount = ShellUi.Label(counting, "Count", "0/0", 16, 92, new Vector2(-26, -4), 6, ArtCatalogDark, lead: 12, bold: true);
         var bar = Ui.AddSprite(counting, "GaugeBg", atlas, "ui_bar_bg", ArenaMissionSlot.GaugeFullWidth, 12, 5, UiSpriteType.Sliced, new Vector2(-26, -22));
         // The gauge is left-aligned in its bar: its width is the progress.
         var fill = Ui.AddSprite(bar.Owner, "Gauge", atlas, "ui_bar_fill", ArenaMissionSlot.GaugeFullWidth, 12, 6, UiSpriteType.Sliced);
@@ -281,7 +281,7 @@ public static class LobbyArenaTemplates
         var done = Ui.AddSprite(plate.Owner, "Complete", atlas, "btn_yellow", 92, 40, 6, UiSpriteType.Sliced, new Vector2(-26, -14));
         Ui.AddCollider(done);
         done.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(slot.OnClickRewardButton));
-        Game.Lobby.LobbyScene.Caption(done.Owner, "Caption", Utils.Text("Common_Confirm_Reward"), 18, 84, default, 7, Color.White);
+        ShellUi.Label(done.Owner, "Caption", Utils.Text("Common_Confirm_Reward"), 18, 84, default, 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         slot.completeObjects = done.Owner;
         done.Owner.SetActive(false);
         slot.m_iconParent = Ui.AddChild(plate.Owner, "RewardIcon", new Vector2(44, 0));

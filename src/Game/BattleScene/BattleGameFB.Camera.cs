@@ -82,21 +82,10 @@ public sealed partial class BattleGameFB
         if (HasCamera) mainCam!.Owner.LocalPosition = to;
     }
 
-    /// <summary>Duration, swing angle and offset range of each shake magnitude (1 to 5).</summary>
-    public static (float Duration, float Angle, float Range)? ShakeOf(int magnitude) => magnitude switch
-    {
-        1 => (0.15f, 0f, 3f),
-        2 => (0.18f, 0.2f, 8f),
-        3 => (0.18f, 0.3f, 10f),
-        4 => (0.18f, 0.4f, 12.5f),
-        5 => (0.18f, 0.5f, 15f),
-        _ => null,
-    };
-
     /// <summary>Shakes the camera with a magnitude of 1 to 5 after the delay; other magnitudes are ignored.</summary>
     public void ShakingMagnitude(int magnitude, float delay)
     {
-        if (ShakeOf(magnitude) is not { } shake) return;
+        if (CameraShake.Of(magnitude) is not { } shake) return;
         lastShakeMagnitude = magnitude;
         lastShakeDelay = delay;
         if (HasCamera) StartRoutine(Shake(delay, shake.Duration, shake.Angle, shake.Range));

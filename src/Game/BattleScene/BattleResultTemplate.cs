@@ -25,10 +25,10 @@ public static class BattleResultTemplate
         var outcome = Ui.AddChild(panel.Owner, "Outcome");
         scene.GO_FriendResult = outcome;
         var ribbon = Ui.AddSprite(panel.Owner, "Ribbon", ui, "ui_ribbon", 640, 130, 20, UiSpriteType.Sliced, new Vector2(0, 215));
-        scene.lb_ArenaResult = Caption(ribbon.Owner, "Outcome", "", 58, 560, new Vector2(0, 8), 21, Color.White);
+        scene.lb_ArenaResult = ShellUi.Label(ribbon.Owner, "Outcome", "", 58, 560, new Vector2(0, 8), 21, Color.White, outline: ArtCatalog.DarkBrown);
         var glow = Ui.AddSprite(outcome, "Glow", ui, "ui_glow", 420, 420, 10, UiSpriteType.Simple, new Vector2(0, 40));
         glow.Alpha = 0.6f;
-        var forceEnd = Caption(outcome, "ForceEnd", Utils.Text("Arena_Opponent_Left"), 26, 560, new Vector2(0, 130), 22, ArtCatalog.Cream);
+        var forceEnd = ShellUi.Label(outcome, "ForceEnd", Utils.Text("Arena_Opponent_Left"), 26, 560, new Vector2(0, 130), 22, ArtCatalog.Cream, outline: ArtCatalog.DarkBrown);
         scene.GO_ForceEnd = forceEnd.Owner;
         forceEnd.Owner.SetActive(false);
 
@@ -39,7 +39,7 @@ public static class BattleResultTemplate
         Row(win.Owner, ui, "Point", "Arena_Result_Point", 100, out UiLabel point, null, items);
         Row(win.Owner, ui, "Coin", "Arena_Result_Coin", 40, out UiLabel coin, "Item_ArenaCoin", items, out SceneObject? coinMark);
         (scene.lb_GetPoint, scene.lb_GetCoin, scene.spr_CoinMark) = (point, coin, coinMark);
-        var rewardTitle = Caption(win.Owner, "RewardTitle", Utils.Text("Arena_Result_Reward"), 20, 300, new Vector2(-170, -10), 14, ArtCatalog.Brown);
+        var rewardTitle = ShellUi.Label(win.Owner, "RewardTitle", Utils.Text("Arena_Result_Reward"), 20, 300, new Vector2(-170, -10), 14, ArtCatalog.Brown, outline: ArtCatalog.DarkBrown);
         rewardTitle.Effect = UiLabelEffect.None;
         scene.lb_RewardTitle = rewardTitle;
         var grid = Ui.AddChild(win.Owner, "RewardGrid", new Vector2(-200, -60)).AddComponent<UiGrid>();
@@ -52,14 +52,14 @@ public static class BattleResultTemplate
             var item = o.AddComponent<PF_ResultEXPItem>();
             item.spr_ImgBG = Ui.AddSprite(o, "BG", items, "IconBG_Grade_1", 84, 84, 14, UiSpriteType.Simple);
             item.spr_Img = Ui.AddSprite(o, "Img", items, "Item_Gold", 70, 70, 15, UiSpriteType.Simple);
-            item.lb_Cnt = Caption(o, "Count", "", 18, 84, new Vector2(0, -36), 16, Color.White);
+            item.lb_Cnt = ShellUi.Label(o, "Count", "", 18, 84, new Vector2(0, -36), 16, Color.White, outline: ArtCatalog.DarkBrown);
         });
 
         scene.m_Button_ArenaPoint = ShellUi.Button(win.Owner, "Take", "btn_green", ShellUi.Green, Utils.Text("Arena_Result_Take"), 200, 62, 16,
             new Vector2(-130, -140), scene.OnShowClose, out _).Owner;
         scene.m_Button_ArenaPointAds = ShellUi.Button(win.Owner, "Ad", "btn_yellow", ShellUi.Yellow, Utils.Text("Arena_Result_Ad"), 220, 62, 16,
             new Vector2(130, -140), scene.ShowAds_FB, out _).Owner;
-        scene.m_Label_ArenaPointMultiple = Caption(scene.m_Button_ArenaPointAds, "Multiple", "", 18, 260, new Vector2(0, 48), 18, ArtCatalog.Cream);
+        scene.m_Label_ArenaPointMultiple = ShellUi.Label(scene.m_Button_ArenaPointAds, "Multiple", "", 18, 260, new Vector2(0, 48), 18, ArtCatalog.Cream, outline: ArtCatalog.DarkBrown);
         scene.m_Button_Close = ShellUi.Button(win.Owner, "Close", "btn_sky", ShellUi.Sky, Utils.Text("Close"), 220, 62, 16,
             new Vector2(0, -140), scene.FBEndClick, out _).Owner;
         rewards.SetActive(false);
@@ -94,13 +94,4 @@ public static class BattleResultTemplate
         value.Bold = true;
     }
 
-    private static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color colour)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, colour);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = ArtCatalog.DarkBrown;
-        return l;
-    }
 }

@@ -69,15 +69,15 @@ public static class LoadingScene
         var board = Ui.AddSprite(screen.Owner, "MapBG", ui, "ui_panel_dark", 360, 250, 6, UiSpriteType.Sliced, new Vector2(0, 185));
         fx.spr_MapBG = board;
         fx.spr_MapImg = Ui.AddSprite(board.Owner, "MapImg", maps, "AdventureBG_", 320, 180, 7, UiSpriteType.Simple, new Vector2(0, 18));
-        fx.lb_mapName = Caption(board.Owner, "MapName", "", 24, 320, new Vector2(0, -96), 8, ArtCatalog.Cream);
+        fx.lb_mapName = ShellUi.Label(board.Owner, "MapName", "", 24, 320, new Vector2(0, -96), 8, ArtCatalog.Cream, lead: 12, outline: ArtCatalog.Ink);
 
         // The friendly record board (hidden in arena matches), on the ground under the trainers' feet: it rises
         // 40 units as it opens and stops short of them.
         var wdl = Ui.AddSprite(screen.Owner, "WDLBG", ui, "ui_panel_dark", 280, 56, 6, UiSpriteType.Sliced, new Vector2(0, -240));
         fx.spr_WDLBG = wdl;
-        fx.lb_winCnt = Caption(wdl.Owner, "Win", "", 20, 90, new Vector2(-95, 0), 7, Color.White);
-        fx.lb_drawCnt = Caption(wdl.Owner, "Draw", "", 20, 90, new Vector2(0, 0), 7, Color.White);
-        fx.lb_loseCnt = Caption(wdl.Owner, "Lose", "", 20, 90, new Vector2(95, 0), 7, Color.White);
+        fx.lb_winCnt = ShellUi.Label(wdl.Owner, "Win", "", 20, 90, new Vector2(-95, 0), 7, Color.White, lead: 12, outline: ArtCatalog.Ink);
+        fx.lb_drawCnt = ShellUi.Label(wdl.Owner, "Draw", "", 20, 90, new Vector2(0, 0), 7, Color.White, lead: 12, outline: ArtCatalog.Ink);
+        fx.lb_loseCnt = ShellUi.Label(wdl.Owner, "Lose", "", 20, 90, new Vector2(95, 0), 7, Color.White, lead: 12, outline: ArtCatalog.Ink);
 
         // The scene-load bar along the bottom.
         var barBg = Ui.AddSprite(screen.Owner, "ProgressBG", ui, "ui_bar_bg", 520, 22, 6, UiSpriteType.Sliced, new Vector2(0, -334));
@@ -85,7 +85,7 @@ public static class LoadingScene
         bar.FillDirection = UiFillDirection.Horizontal;
         bar.FillAmount = 0f;
         fx.spr_Progress = bar;
-        fx.lb_Progress = Caption(barBg.Owner, "ProgressText", "0 %", 18, 200, Vector2.Zero, 8, Color.White);
+        fx.lb_Progress = ShellUi.Label(barBg.Owner, "ProgressText", "0 %", 18, 200, Vector2.Zero, 8, Color.White, lead: 12, outline: ArtCatalog.Ink);
 
         // The star burst when both gauges are full: it flares over the versus mark and fades.
         var star = Ui.AddSprite(screen.Owner, "StarEff", additive, "ui_glow", 300, 300, 13, UiSpriteType.Simple, new Vector2(0, 10));
@@ -107,7 +107,7 @@ public static class LoadingScene
         var plate = Ui.AddSprite(parent, enemy ? "Plate_R" : "Plate_L", ui, "ui_panel_dark", 480, 110, 2, UiSpriteType.Sliced, new Vector2(s * 380, 292));
         var ring = Ui.AddSprite(plate.Owner, "FaceRing", ui, "lobby_round_sky", 96, 96, 3, localPosition: new Vector2(s * 178, 0));
         var face = Ui.AddSprite(ring.Owner, "Face", faces, "face_0", 82, 82, 4);
-        var name = Caption(plate.Owner, "Name", "", 30, 320, new Vector2(-s * 40, 18), 4, Color.White);
+        var name = ShellUi.Label(plate.Owner, "Name", "", 30, 320, new Vector2(-s * 40, 18), 4, Color.White, lead: 12, outline: ArtCatalog.Ink);
         name.Alignment = enemy ? UiTextAlignment.Right : UiTextAlignment.Left;
         var cards = new MatDinoItem[3];
         for (int i = 0; i < 3; i++)
@@ -118,7 +118,7 @@ public static class LoadingScene
             card.bEnemy = enemy;
             card.spr_BG = bg;
             card.spr_Dino = Ui.AddSprite(bg.Owner, "Dino", icons, "EMPTY", 84, 84, 4);
-            card.lb_Lv = Caption(bg.Owner, "Lv", "", 18, 90, new Vector2(0, -38), 5, Color.White);
+            card.lb_Lv = ShellUi.Label(bg.Owner, "Lv", "", 18, 90, new Vector2(0, -38), 5, Color.White, lead: 12, outline: ArtCatalog.Ink);
             cards[i] = card;
         }
         var gaugeBg = Ui.AddSprite(parent, enemy ? "Gauge_R" : "Gauge_L", ui, "ui_bar_bg", 440, 30, 5, UiSpriteType.Sliced, new Vector2(s * 360, -290));
@@ -126,8 +126,8 @@ public static class LoadingScene
         var fill = Ui.AddSprite(gaugeBg.Owner, "Fill", ui, enemy ? "ui_bar_hp" : "ui_bar_exp", 440, 30, 6, UiSpriteType.Sliced, new Vector2(-s * 220, 0));
         fill.Pivot = enemy ? UiPivot.Left : UiPivot.Right;
         fill.Owner.LocalScale = new Vector3(0, 1, 1);
-        var label = Caption(gaugeBg.Owner, "Percent", "0 %", 22, 160, Vector2.Zero, 8, Color.White);
-        var title = Caption(gaugeBg.Owner, "Loading", Utils.Text("Loading"), 18, 200, new Vector2(0, 32), 8, ArtCatalog.Cream);
+        var label = ShellUi.Label(gaugeBg.Owner, "Percent", "0 %", 22, 160, Vector2.Zero, 8, Color.White, lead: 12, outline: ArtCatalog.Ink);
+        var title = ShellUi.Label(gaugeBg.Owner, "Loading", Utils.Text("Loading"), 18, 200, new Vector2(0, 32), 8, ArtCatalog.Cream, lead: 12, outline: ArtCatalog.Ink);
         _ = title;
         if (enemy)
         {
@@ -136,7 +136,7 @@ public static class LoadingScene
             var waitBg = Ui.AddSprite(parent, "LoadOutWaitBG", ui, "ui_panel_dark", 440, 50, 9, UiSpriteType.Sliced, new Vector2(360, -240));
             var waitBar = Ui.AddSprite(waitBg.Owner, "Wait", ui, "ui_bar_hp", 400, 14, 10, UiSpriteType.Filled, new Vector2(0, -8));
             waitBar.FillDirection = UiFillDirection.Horizontal;
-            Caption(waitBg.Owner, "WaitText", Utils.Text("Popup_Message_212"), 16, 400, new Vector2(0, 12), 10, Color.White);
+            ShellUi.Label(waitBg.Owner, "WaitText", Utils.Text("Popup_Message_212"), 16, 400, new Vector2(0, 12), 10, Color.White, lead: 12, outline: ArtCatalog.Ink);
             fx.spr_LoadOutWaitBG = waitBg;
             fx.spr_LoadOutWait_R = waitBar;
         }
@@ -158,16 +158,6 @@ public static class LoadingScene
         holder.SetParent(root, false);
         shimmer.Instantiate(holder).SetParent(holder, false);
     });
-
-    private static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color colour)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, colour);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = ArtCatalog.Ink;
-        return l;
-    }
 
     /// <summary>A night sky over two hills, left warm and right cool.</summary>
     private static void Backdrop(World w)

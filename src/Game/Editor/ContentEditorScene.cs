@@ -279,21 +279,12 @@ public static class ContentEditorScene
     }
 
     /// <summary>A fixed caption, right-aligned to end just left of a field whose left edge is at <paramref name="x"/>.</summary>
-    internal static UiLabel Caption(SceneObject parent, string name, string text, float x, float y)
-    {
-        var c = Ui.AddLabel(parent, name, text, 16, 110, 24, 3, new Vector2(x - 62, y), ArtCatalog.Cream);
-        c.Alignment = UiTextAlignment.Right;
-        return c;
-    }
+    internal static UiLabel Caption(SceneObject parent, string name, string text, float x, float y) =>
+        ShellUi.Label(parent, name, text, 16, 110, 24, 3, new Vector2(x - 62, y), ArtCatalog.Cream, UiTextAlignment.Right);
 
-    internal static UiLabel Text(SceneObject parent, string name, float x, float y, int width, int size = 18, int lines = 1)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, (size + 8) * lines, 3, new Vector2(x, y), ArtCatalog.Cream);
-        l.Alignment = UiTextAlignment.Left;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.MultiLine = lines > 1;
-        return l;
-    }
+    /// <summary>A left-aligned text of <paramref name="lines"/> tight lines at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    internal static UiLabel Text(SceneObject parent, string name, float x, float y, int width, int size = 18, int lines = 1) =>
+        ShellUi.Label(parent, name, "", size, width, new Vector2(x, y), 3, ArtCatalog.Cream, UiTextAlignment.Left, lead: 8, lines: lines);
 
     /// <summary>A caption and a text field; <paramref name="changed"/> runs when the developer submits or leaves the field.</summary>
     public static UiInputField Input(SceneObject parent, string caption, float x, float y, Action changed, int width = 150)

@@ -41,9 +41,9 @@ internal static class EventPanelTemplate
         // The calendar.
         var cal = Ui.AddChild(win, "Calendar", new Vector2(110, 0));
         p.GO_Calendar = cal;
-        p.lb_Title = Label(cal, "Title", 32, 700, new Vector2(-90, Height / 2f - 100), 5, ShellUi.TextDark);
+        p.lb_Title = ShellUi.Label(cal, "Title", "", 32, 700, new Vector2(-90, Height / 2f - 100), 5, ShellUi.TextDark, align: UiTextAlignment.Left, lead: 12);
         p.lb_Title.Bold = true;
-        p.lb_Date = Label(cal, "Date", 20, 700, new Vector2(-90, Height / 2f - 138), 5, ArtCatalog.Hex("a3561b"));
+        p.lb_Date = ShellUi.Label(cal, "Date", "", 20, 700, new Vector2(-90, Height / 2f - 138), 5, ArtCatalog.Hex("a3561b"), align: UiTextAlignment.Left, lead: 12);
         // Four rows of seven days stay inside the window's inset, under the title and the date.
         var days = Ui.Add<UiGrid>(cal, "Days", new Vector2(-430 + Cell / 2f, Height / 2f - 200));
         days.Arrangement = UiArrangement.Horizontal;
@@ -55,7 +55,7 @@ internal static class EventPanelTemplate
         var last = Day(cal, ui, 0, 170);
         last.Owner.LocalPosition = new Vector3(330, -40, 0);
         p.c_AttendItem_Last = last;
-        p.lb_AttendLast = Label(last.Owner, "Caption", 24, 200, new Vector2(0, 110), 9, ShellUi.TextDark, UiTextAlignment.Center);
+        p.lb_AttendLast = ShellUi.Label(last.Owner, "Caption", "", 24, 200, new Vector2(0, 110), 9, ShellUi.TextDark, lead: 12);
         p.lb_AttendLast.Bold = true;
         last.Owner.SetActive(false);
 
@@ -69,14 +69,6 @@ internal static class EventPanelTemplate
         p.lb_Notice.Alignment = UiTextAlignment.Center;
         p.lb_Notice.Bold = true;
         notice.Owner.SetActive(false);
-    }
-
-    private static UiLabel Label(SceneObject parent, string name, int size, int width, Vector2 pos, int depth, Color colour, UiTextAlignment align = UiTextAlignment.Left)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, size + 12, depth, pos, colour);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
     }
 
     private static pf_NoticeTab Tab(SceneObject parent, UiAtlas? ui)

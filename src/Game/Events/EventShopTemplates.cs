@@ -15,20 +15,6 @@ internal static class EventShopTemplates
 
     private static readonly Color Ink = ShellUi.TextDark;
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null, bool outline = false)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        if (outline)
-        {
-            l.Bold = true;
-            l.Effect = UiLabelEffect.Outline;
-            l.EffectColor = ShellUi.CaptionEdge;
-        }
-        return l;
-    }
-
     private static UiSprite Plate(SceneObject parent, string name, int w, int h, Vector2 at, int depth, string sprite = "ui_panel") =>
         Ui.AddSprite(parent, name, ShellUi.UiAtlas(parent.World), sprite, w, h, depth, UiSpriteType.Sliced, at);
 
@@ -47,8 +33,8 @@ internal static class EventShopTemplates
         // The left column: the event's period, the three tokens and today's bronze earning.
         p.leftObj = Ui.AddChild(win, "Left", new Vector2(-450, 0));
         Plate(p.leftObj, "Plate", 290, 470, new Vector2(0, -2), 2, "ui_panel_dark");
-        p.lb_TimeInfoText = Label(p.leftObj, "Time", "", 18, 270, new Vector2(0, 205), 4, Color.White, true);
-        p.GO_SeasonEndLabel = Label(p.leftObj, "SeasonEnd", Utils.Text("Season_End"), 22, 270, new Vector2(0, 172), 4, ArtCatalog.Hex("ff6a5a"), true).Owner;
+        p.lb_TimeInfoText = ShellUi.Label(p.leftObj, "Time", "", 18, 270, new Vector2(0, 205), 4, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        p.GO_SeasonEndLabel = ShellUi.Label(p.leftObj, "SeasonEnd", Utils.Text("Season_End"), 22, 270, new Vector2(0, 172), 4, ArtCatalog.Hex("ff6a5a"), outline: ShellUi.CaptionEdge, bold: true).Owner;
         for (int i = 0; i < 3; i++)
         {
             int slot = i;
@@ -58,14 +44,14 @@ internal static class EventShopTemplates
             p.spr_Materials[i] = Icon(p.GO_Materials[i]!, "Icon", "Item_Random", 68, default, 5);
             Ui.AddCollider(p.spr_MaterialBGs[i]!);
             p.spr_MaterialBGs[i]!.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => p.MaterialItemClick(slot)));
-            p.lb_MaterialCnts[i] = Label(p.GO_Materials[i]!, "Count", "X 0", 20, 88, new Vector2(0, -52), 6, Color.White, true);
+            p.lb_MaterialCnts[i] = ShellUi.Label(p.GO_Materials[i]!, "Count", "X 0", 20, 88, new Vector2(0, -52), 6, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         }
-        Label(p.leftObj, "DailyCaption", Utils.Text("EventCoinDaily"), 20, 270, new Vector2(0, -20), 4, Color.White, true);
-        p.lb_DailyGetWay = Label(p.leftObj, "Way", "", 20, 270, new Vector2(0, -58), 4, ShellUi.Yellow, true);
+        ShellUi.Label(p.leftObj, "DailyCaption", Utils.Text("EventCoinDaily"), 20, 270, new Vector2(0, -20), 4, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        p.lb_DailyGetWay = ShellUi.Label(p.leftObj, "Way", "", 20, 270, new Vector2(0, -58), 4, ShellUi.Yellow, outline: ShellUi.CaptionEdge, bold: true);
         p.spr_BronzeBG = Icon(p.leftObj, "BronzeBG", IconArt.Grade(1), 60, new Vector2(-40, -110), 4);
         p.spr_BronzeIcon = Icon(p.spr_BronzeBG.Owner, "Icon", "Item_Random", 54, default, 5);
-        p.lb_GetItemCnt = Label(p.leftObj, "PerTime", "", 22, 100, new Vector2(40, -110), 4, Color.White, true);
-        p.lb_DailyGetCnt = Label(p.leftObj, "DailyCnt", "", 20, 270, new Vector2(0, -170), 4, Color.White, true);
+        p.lb_GetItemCnt = ShellUi.Label(p.leftObj, "PerTime", "", 22, 100, new Vector2(40, -110), 4, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        p.lb_DailyGetCnt = ShellUi.Label(p.leftObj, "DailyCnt", "", 20, 270, new Vector2(0, -170), 4, Color.White, outline: ShellUi.CaptionEdge, bold: true);
 
         // The tabs and their grids.
         string[] tabs = ["EventShop_Tab_Daily", "EventShop_Tab_Weekly", "EventShop_Tab_Event"];
@@ -100,15 +86,15 @@ internal static class EventShopTemplates
         item.spr_BG = Icon(item.GO_Item, "BG", IconArt.Grade(1), 92, new Vector2(0, 42), 5);
         item.spr_Icon = Icon(item.spr_BG.Owner, "Icon", "Item_Random", 92, default, 6);
         item.GO_DNAMark = Ui.AddSprite(item.spr_BG.Owner, "DNA", ShellUi.UiAtlas(grid.World), "img_etc_0081", 26, 26, 7, localPosition: new Vector2(-34, 34)).Owner;
-        item.lb_Name = Label(item.GO_Item, "Name", "", 20, 176, new Vector2(0, -22), 6);
-        item.lb_Cnt = Label(item.GO_Item, "Count", "", 18, 176, new Vector2(0, -46), 6, ArtCatalog.Hex("2f8f2f"));
+        item.lb_Name = ShellUi.Label(item.GO_Item, "Name", "", 20, 176, new Vector2(0, -22), 6);
+        item.lb_Cnt = ShellUi.Label(item.GO_Item, "Count", "", 18, 176, new Vector2(0, -46), 6, ArtCatalog.Hex("2f8f2f"));
         var priceBar = Plate(item.GO_Item, "PriceBar", 168, 40, new Vector2(0, -82), 5, "lobby_pill");
         item.spr_PriceIcon = Icon(priceBar.Owner, "PriceIcon", "Item_Random", 34, new Vector2(-52, 0), 6);
-        item.lb_Price = Label(priceBar.Owner, "Price", "", 20, 110, new Vector2(18, 0), 7, Color.White, true);
+        item.lb_Price = ShellUi.Label(priceBar.Owner, "Price", "", 20, 110, new Vector2(18, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.GO_Soldout = Ui.AddChild(plate.Owner, "SoldOut");
         Ui.AddSprite(item.GO_Soldout, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim_panel", 186, 215, 9, UiSpriteType.Sliced);
-        Label(item.GO_Soldout, "Text", Utils.Text("Shop_Sold_Out"), 30, 170, new Vector2(0, 20), 10, ArtCatalog.Hex("ff6a5a"), true);
-        item.lb_Time = Label(item.GO_Soldout, "Time", "", 20, 176, new Vector2(0, -30), 10, Color.White, true);
+        ShellUi.Label(item.GO_Soldout, "Text", Utils.Text("Shop_Sold_Out"), 30, 170, new Vector2(0, 20), 10, ArtCatalog.Hex("ff6a5a"), outline: ShellUi.CaptionEdge, bold: true);
+        item.lb_Time = ShellUi.Label(item.GO_Soldout, "Time", "", 20, 176, new Vector2(0, -30), 10, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.GO_Soldout.SetActive(false);
         return item;
     }
@@ -124,11 +110,11 @@ internal static class EventShopTemplates
         p.spr_BuyBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.BuyItemInfoClick));
         p.spr_BuyIcon = Icon(p.spr_BuyBG.Owner, "Icon", "Item_Random", 110, default, 23);
         p.GO_BuyDNAMark = Ui.AddSprite(p.spr_BuyBG.Owner, "DNA", ShellUi.UiAtlas(win.World), "img_etc_0081", 30, 30, 24, localPosition: new Vector2(-40, 40)).Owner;
-        p.lb_BuyName = Label(buy, "Name", "", 26, 480, new Vector2(0, 22), 22);
-        p.lb_BuySub = Label(buy, "Sub", "", 20, 480, new Vector2(0, -8), 22, ArtCatalog.Hex("2f8f2f"));
-        p.lb_BuySub2 = Label(buy, "Sub2", "", 18, 480, new Vector2(0, -40), 22);
+        p.lb_BuyName = ShellUi.Label(buy, "Name", "", 26, 480, new Vector2(0, 22), 22);
+        p.lb_BuySub = ShellUi.Label(buy, "Sub", "", 20, 480, new Vector2(0, -8), 22, ArtCatalog.Hex("2f8f2f"));
+        p.lb_BuySub2 = ShellUi.Label(buy, "Sub2", "", 18, 480, new Vector2(0, -40), 22);
         p.spr_BuyPriceIcon = Icon(buy, "PriceIcon", "Item_Random", 40, new Vector2(-60, -82), 22);
-        p.lb_BuyPrice = Label(buy, "Price", "", 24, 200, new Vector2(30, -82), 22);
+        p.lb_BuyPrice = ShellUi.Label(buy, "Price", "", 24, 200, new Vector2(30, -82), 22);
         p.btn_Buy = ShellUi.Button(buy, "Buy", "btn_green", ShellUi.Green, Utils.Text("Buy"), 180, 60, 23, new Vector2(-100, -150), p.BuyBtnClick, out _);
         ShellUi.Button(buy, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 23, new Vector2(100, -150), p.BuyCancelClick, out _);
         p.p_ItemBuyInfo = buy;
@@ -144,8 +130,8 @@ internal static class EventShopTemplates
         p.spr_ResultBG = Icon(result, "BG", IconArt.Grade(1), 110, new Vector2(0, 70), 32);
         p.spr_ResultIcon = Icon(p.spr_ResultBG.Owner, "Icon", "Item_Random", 110, default, 33);
         p.GO_ResultDNAMark = Ui.AddSprite(p.spr_ResultBG.Owner, "DNA", ShellUi.UiAtlas(win.World), "img_etc_0081", 30, 30, 34, localPosition: new Vector2(-40, 40)).Owner;
-        p.lb_ResultName = Label(result, "Name", "", 24, 420, new Vector2(0, -10), 32);
-        p.lb_ResultSub = Label(result, "Sub", "", 20, 420, new Vector2(0, -45), 32);
+        p.lb_ResultName = ShellUi.Label(result, "Name", "", 24, 420, new Vector2(0, -10), 32);
+        p.lb_ResultSub = ShellUi.Label(result, "Sub", "", 20, 420, new Vector2(0, -45), 32);
         ShellUi.Button(result, "OK", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 180, 60, 33, new Vector2(0, -115), p.ResultCloseClick, out _);
         p.p_Result = result;
         result.SetActive(false);

@@ -43,17 +43,6 @@ internal static class IncubatorTemplates
         foreach (SceneObject child in o.Children) SetLayer(child, layer);
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title, Vector2 at = default) =>
-        ShellUi.PopupWindow(root, width, height, titleKey, out title, at);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color color)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static EffectController Glow(SceneObject parent, string name, UiAtlas? ui, Color color, int width, int height, Vector2 at, int depth)
     {
         var o = Ui.AddChild(parent, name, at);
@@ -67,7 +56,7 @@ internal static class IncubatorTemplates
     private static void BuildPanel(SceneObject root)
     {
         // The window sits under the lobby's currency pad, which shows over the panels: its title and close button stay clear.
-        var win = Window(root, 1220, 600, "Incubator_Title", out _, new Vector2(0, -40));
+        var win = ShellUi.PopupWindow(root, 1220, 600, "Incubator_Title", out _, new Vector2(0, -40));
         // the slots' buttons reach down to the window's edge: the inner panel takes the whole body
         ShellUi.InsetToBody(win);
         var p = root.AddComponent<IncubatorsPanel>();
@@ -117,16 +106,16 @@ internal static class IncubatorTemplates
 
         var remain = Ui.AddChild(o, "RemainTime", new Vector2(0, -110));
         ShellUi.Rect(remain, "Plate", SlotWidth - 40, 40, new Color(0.2f, 0.14f, 0.08f, 0.8f), 12);
-        s.incubatingRemainTime = Label(remain, "Label", "", 24, SlotWidth - 50, default, 13, Color.White);
+        s.incubatingRemainTime = ShellUi.Label(remain, "Label", "", 24, SlotWidth - 50, default, 13, Color.White, lead: 12);
         s.incubatingRemainTimeContents = remain;
 
         var level = Ui.AddChild(o, "OpenLevel", new Vector2(0, -110));
-        s.openLevelConditionValue = Label(level, "Label", "", 22, SlotWidth - 30, default, 13, ShellUi.TextDark);
+        s.openLevelConditionValue = ShellUi.Label(level, "Label", "", 22, SlotWidth - 30, default, 13, ShellUi.TextDark, lead: 12);
         s.openLevelConditionContents = level;
         level.SetActive(false);
 
         var disable = Ui.AddChild(o, "Disable", new Vector2(0, -110));
-        Label(disable, "Label", Utils.Text("Incubator_Unavailable"), 22, SlotWidth - 30, default, 13, ShellUi.TextDark);
+        ShellUi.Label(disable, "Label", Utils.Text("Incubator_Unavailable"), 22, SlotWidth - 30, default, 13, ShellUi.TextDark, lead: 12);
         s.disableIncubatingContents = disable;
         disable.SetActive(false);
 
@@ -140,7 +129,7 @@ internal static class IncubatorTemplates
         finish.Height = 28;
         finish.Owner.LocalPosition = new Vector3(0, 12, 0);
         Ui.AddSprite(s.gemFinishButton, "Gem", IconArt.Get(IconArt.ItemIconAtlas), "Item_Gem", 24, 24, 17, localPosition: new Vector2(-18, -14));
-        s.gemFinishPrice = Label(s.gemFinishButton, "Price", "", 20, 70, new Vector2(24, -14), 17, Color.White);
+        s.gemFinishPrice = ShellUi.Label(s.gemFinishButton, "Price", "", 20, 70, new Vector2(24, -14), 17, Color.White, lead: 12);
         s.gemFinishPrice.Alignment = UiTextAlignment.Left;
         s.gemFinishPrice.Effect = UiLabelEffect.Outline;
         s.gemFinishPrice.EffectColor = new Color(0, 0, 0, 0.45f);
@@ -157,20 +146,20 @@ internal static class IncubatorTemplates
         var back = Ui.AddSprite(o, "TimeBack", ui, "img_frm_0187", 230, 40, 1, UiSpriteType.Sliced, new Vector2(-10, -4));
         b.multipleRemainTimeBack = back;
         if (!back.HasSprite("img_frm_0187")) ShellUi.Rect(o, "TimePlate", 230, 40, new Color(0.2f, 0.14f, 0.08f, 0.8f), 1, new Vector2(-10, -4));
-        b.multipleRemainTimeText = Label(o, "RemainTime", "", 22, 170, new Vector2(10, -4), 3, Color.White);
+        b.multipleRemainTimeText = ShellUi.Label(o, "RemainTime", "", 22, 170, new Vector2(10, -4), 3, Color.White, lead: 12);
         b.accelerateAnimation = Skeleton(o, IncubatorSkeletons.ButtonPath, new Vector2(-118, -4), 0.8f);
         var button = ShellUi.Button(o, "Button", "btn_orange", ShellUi.Yellow, Utils.Text("AccelerateIncubation_Watch"), 150, 44, 4, new Vector2(-10, -52), b.OnClickIncubatorsAccelerate, out _);
         b.buttonObject = button.Owner;
         var multiple = Ui.AddChild(o, "Multiple", new Vector2(-118, 30));
         b.mutipleValueContentsPanel = multiple.AddComponent<UiPanel>();
-        b.multipleVaueText = Label(multiple, "Label", "x2", 22, 60, default, 1, ShellUi.Yellow);
+        b.multipleVaueText = ShellUi.Label(multiple, "Label", "x2", 22, 60, default, 1, ShellUi.Yellow, lead: 12);
         b.multipleVaueText.Effect = UiLabelEffect.Outline;
         var able = Ui.AddChild(o, "Able", new Vector2(100, -52));
         ShellUi.Rect(able, "Dot", 36, 36, ShellUi.TitleBar, 5);
-        b.m_AccelCountText = Label(able, "Count", "", 20, 32, default, 6, Color.White);
+        b.m_AccelCountText = ShellUi.Label(able, "Count", "", 20, 32, default, 6, Color.White, lead: 12);
         b.m_Able = able;
         var disable = Ui.AddChild(o, "Disable", new Vector2(-10, -52));
-        b.m_DisableText = Label(disable, "Label", "", 18, 230, default, 5, ShellUi.TextDark);
+        b.m_DisableText = ShellUi.Label(disable, "Label", "", 18, 230, default, 5, ShellUi.TextDark, lead: 12);
         b.m_Disable = disable;
         disable.SetActive(false);
         return b;
@@ -194,7 +183,7 @@ internal static class IncubatorTemplates
         b.animationObject = anim;
         var running = Ui.AddChild(o, "Accelerating", new Vector2(-35, 0));
         ShellUi.Rect(running, "Plate", 100, 30, new Color(1f, 0.54f, 0.16f, 0.9f), 4);
-        b.multipleRemainTimeText = Label(running, "RemainTime", "", 18, 92, default, 5, Color.White);
+        b.multipleRemainTimeText = ShellUi.Label(running, "RemainTime", "", 18, 92, default, 5, Color.White, lead: 12);
         b.lobbyAcceleratingContents = running;
         running.SetActive(false);
         return b;
@@ -204,7 +193,7 @@ internal static class IncubatorTemplates
 
     private static void BuildEggList(SceneObject root)
     {
-        var win = Window(root, 820, 560, "EggList_Title", out _);
+        var win = ShellUi.PopupWindow(root, 820, 560, "EggList_Title", out _);
         var p = root.AddComponent<DinoEggListPopup>();
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         var detail = Ui.AddChild(win, "Selected", new Vector2(0, 130));
@@ -252,19 +241,19 @@ internal static class IncubatorTemplates
 
     private static void BuildGemPopup(SceneObject root)
     {
-        var win = Window(root, 620, 480, "AccelerateIncubation_PopupTitle", out var title);
+        var win = ShellUi.PopupWindow(root, 620, 480, "AccelerateIncubation_PopupTitle", out var title);
         var p = root.AddComponent<AccelerateIncubationPopup>();
         p.popupTitle = title;
         var items = IconArt.Get(IconArt.ItemIconAtlas);
         p.eggSprite = Ui.AddSprite(win, "Egg", items, "Item_2001", 100, 100, 5, localPosition: new Vector2(-190, 90));
         Ui.AddCollider(p.eggSprite);
         p.eggSprite.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.OnClickItemInfoButton));
-        p.remainTimeTitle = Label(win, "RemainTitle", "", 22, 300, new Vector2(70, 120), 5, ShellUi.TextDark);
-        p.incubatingRemainTime = Label(win, "RemainTime", "", 32, 300, new Vector2(70, 76), 5, ArtCatalog.Hex("2f7a3a"));
+        p.remainTimeTitle = ShellUi.Label(win, "RemainTitle", "", 22, 300, new Vector2(70, 120), 5, ShellUi.TextDark, lead: 12);
+        p.incubatingRemainTime = ShellUi.Label(win, "RemainTime", "", 32, 300, new Vector2(70, 76), 5, ArtCatalog.Hex("2f7a3a"), lead: 12);
         p.gemstoneUseLabel = ShellUi.Message(win, 520, 60, 5, new Vector2(0, -10));
         var price = Ui.AddChild(win, "Price", new Vector2(0, -70));
         Ui.AddSprite(price, "Gem", items, "Item_Gem", 40, 40, 6, localPosition: new Vector2(-50, 0));
-        p.gemstonePriceLabel = Label(price, "Label", "", 30, 120, new Vector2(20, 0), 6, ShellUi.TextDark);
+        p.gemstonePriceLabel = ShellUi.Label(price, "Label", "", 30, 120, new Vector2(20, 0), 6, ShellUi.TextDark, lead: 12);
         p.buttonYes = ShellUi.Button(win, "YesButton", "btn_green", ShellUi.Green, "", 200, 64, 7, new Vector2(-120, -170), p.OnClickYesButton, out var yes);
         p.buttonYesText = yes;
         ShellUi.Button(win, "NoButton", "btn_sky", ShellUi.Sky, "", 200, 64, 7, new Vector2(120, -170), p.OnClickNoButton, out var no);
@@ -274,7 +263,7 @@ internal static class IncubatorTemplates
 
     private static void BuildExpansion(SceneObject root)
     {
-        var win = Window(root, 560, 340, "Incubator_Expansion_Title", out _);
+        var win = ShellUi.PopupWindow(root, 560, 340, "Incubator_Expansion_Title", out _);
         var p = root.AddComponent<IncubatorExpansionPopup>();
         ShellUi.Message(win, 480, 120, 5, new Vector2(0, 20)).Text = Utils.Text("Incubator_Expansion_Message");
         ShellUi.Button(win, "CloseButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -110), p.OnClickCloseButton, out _);

@@ -82,24 +82,16 @@ internal static class MissionPanelTemplate
         return b.Owner.GetComponent<UiSprite>()!;
     }
 
-    private static UiLabel Text(SceneObject parent, string name, int size, int width, Vector2 pos, int depth, Color colour, UiTextAlignment align = UiTextAlignment.Left)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, 36, depth, pos, colour);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static AchievementSlot Row(SceneObject parent, UiAtlas? ui)
     {
         var bg = Ui.AddSprite(parent, "Slot", ui, "ui_panel", RowWidth, RowHeight, 4, UiSpriteType.Sliced);
         var s = bg.Owner.AddComponent<AchievementSlot>();
-        s.categoryLabel = Text(bg.Owner, "Category", 20, 170, new Vector2(-RowWidth / 2f + 105, 0), 6, ArtCatalog.Hex("a3561b"));
-        s.achievementTitle = Text(bg.Owner, "Title", 22, 420, new Vector2(-80, 0), 6, ShellUi.TextDark);
+        s.categoryLabel = ShellUi.Label(bg.Owner, "Category", "", 20, 170, 36, 6, new Vector2(-RowWidth / 2f + 105, 0), ArtCatalog.Hex("a3561b"), align: UiTextAlignment.Left);
+        s.achievementTitle = ShellUi.Label(bg.Owner, "Title", "", 22, 420, 36, 6, new Vector2(-80, 0), ShellUi.TextDark, align: UiTextAlignment.Left);
         var reward = Ui.AddChild(bg.Owner, "Reward", new Vector2(220, 0));
         s.rewardInfoObject = reward;
         s.rewardCountIcon = Ui.AddSprite(reward, "Icon", IconArt.Get(IconArt.ItemIconAtlas), "Item_Gem", 40, 40, 6, localPosition: new Vector2(-40, 0));
-        s.rewardCountLabel = Text(reward, "Count", 22, 90, new Vector2(25, 0), 6, ShellUi.TextDark);
+        s.rewardCountLabel = ShellUi.Label(reward, "Count", "", 22, 90, 36, 6, new Vector2(25, 0), ShellUi.TextDark, align: UiTextAlignment.Left);
         var glow = Ui.AddSprite(bg.Owner, "Glow", ui, "ui_glow", 150, 66, 5, localPosition: new Vector2(RowWidth / 2f - 80, 0));
         var pulse = glow.Owner.AddComponent<ClipPlayer>();
         pulse.AddClip(new AnimationClip("pulse", 1.2f, ClipWrap.Loop).Key("", ClipProperty.Alpha, (0f, 1f), (0.6f, 0.4f), (1.2f, 1f)));
@@ -121,8 +113,8 @@ internal static class MissionPanelTemplate
     {
         var bg = Ui.AddSprite(parent, "Slot", ui, "ui_panel", RowWidth, 300, 4, UiSpriteType.Sliced);
         var s = bg.Owner.AddComponent<AchievementSlot>();
-        s.categoryLabel = Text(bg.Owner, "Category", 26, 600, new Vector2(0, 110), 6, ArtCatalog.Hex("a3561b"), UiTextAlignment.Center);
-        s.achievementTitle = Text(bg.Owner, "Title", 30, 760, new Vector2(0, 60), 6, ShellUi.TextDark, UiTextAlignment.Center);
+        s.categoryLabel = ShellUi.Label(bg.Owner, "Category", "", 26, 600, 36, 6, new Vector2(0, 110), ArtCatalog.Hex("a3561b"));
+        s.achievementTitle = ShellUi.Label(bg.Owner, "Title", "", 30, 760, 36, 6, new Vector2(0, 60), ShellUi.TextDark);
         var reward = Ui.AddChild(bg.Owner, "Reward", new Vector2(0, -30));
         s.rewardInfoObject = reward;
         s.commonItemIconPanel = Ui.AddPanel(reward, "IconPanel", 5);

@@ -42,14 +42,14 @@ public static class NoticeTemplates
         drag.Owner.AddComponent<UiDragScroll>().ScrollView = sv;
         board.grid_List = Ui.AddChild(clip.Owner, "Grid", new Vector2(0, 160));
         board.rowFactory = parent => BuildRow(parent, sv);
-        board.lb_NoNotice = ArenaTemplates.Label(list, "NoNotice", Utils.Text("Notice_None"), 26, 700, new Vector2(0, -20), 6);
+        board.lb_NoNotice = ShellUi.Label(list, "NoNotice", Utils.Text("Notice_None"), 26, 700, new Vector2(0, -20), 6, lead: 12);
 
         // the detail
         var inner = Ui.AddChild(win, "Inner");
         board.GO_NoticeInnerView = inner;
         ArenaTemplates.Sprite(inner, "Plate", "ui_window_inset", 900, 460, 3, new Vector2(0, -20), UiSpriteType.Sliced);
-        board.lb_InnerTitle = ArenaTemplates.Label(inner, "Title", "", NoticeInfo.DefaultFontSize, 820, new Vector2(0, 180), 6);
-        board.lb_InnerDate = ArenaTemplates.Label(inner, "Date", "", 20, 820, new Vector2(0, 140), 6, ShellUi.TextDark, UiTextAlignment.Right);
+        board.lb_InnerTitle = ShellUi.Label(inner, "Title", "", NoticeInfo.DefaultFontSize, 820, new Vector2(0, 180), 6, lead: 12);
+        board.lb_InnerDate = ShellUi.Label(inner, "Date", "", 20, 820, new Vector2(0, 140), 6, ShellUi.TextDark, align: UiTextAlignment.Right, lead: 12);
         var innerClip = Ui.AddPanel(inner, "Clip", BoardDepth + 1, new Vector2(0, -50));
         innerClip.SortingOrder = BoardDepth + 1;
         innerClip.Clipping = UiClipping.Soft;
@@ -60,7 +60,7 @@ public static class NoticeTemplates
         board.lb_InnerMsg.MultiLine = true;
         board.lb_InnerMsg.Alignment = UiTextAlignment.Left;
         board.lb_InnerMsg.Overflow = UiOverflow.ShrinkContent;
-        ArenaTemplates.Button(inner, "Back", "Notice_Back", ShellUi.Sky, 200, new Vector2(0, -215), board.NoticeInnerClose);
+        ShellUi.TextButton(inner, "Back", "Notice_Back", ShellUi.Sky, 200, new Vector2(0, -215), board.NoticeInnerClose);
         inner.SetActive(false);
         ShellUi.FitWells(root);
         return board;
@@ -72,8 +72,8 @@ public static class NoticeTemplates
         var row = plate.Owner.AddComponent<pf_NoticeList>();
         ArenaTemplates.Clickable(plate, row.ClickItme);
         plate.Owner.AddComponent<UiDragScroll>().ScrollView = view;
-        row.lb_Title = ArenaTemplates.Label(plate.Owner, "Title", "", 26, 600, new Vector2(-110, 0), 5, align: UiTextAlignment.Left);
-        row.lb_Time = ArenaTemplates.Label(plate.Owner, "Time", "", 20, 220, new Vector2(300, 0), 5, align: UiTextAlignment.Right);
+        row.lb_Title = ShellUi.Label(plate.Owner, "Title", "", 26, 600, new Vector2(-110, 0), 5, align: UiTextAlignment.Left, lead: 12);
+        row.lb_Time = ShellUi.Label(plate.Owner, "Time", "", 20, 220, new Vector2(300, 0), 5, align: UiTextAlignment.Right, lead: 12);
         row.spr_New = ArenaTemplates.Sprite(plate.Owner, "New", "ui_badge", 24, 24, 6, new Vector2(-418, 26)).Owner;
         return row;
     }

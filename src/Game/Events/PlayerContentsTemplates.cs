@@ -19,16 +19,16 @@ internal static class PlayerContentsTemplates
 
     private static void Build(SceneObject root)
     {
-        var win = ArenaTemplates.Window(root, W, H, "Player_Level_Reward", out _);
+        var win = ShellUi.PopupWindow(root, W, H, "Player_Level_Reward", out _);
         var p = root.AddComponent<PlayerContentsPanel>();
-        var close = ArenaTemplates.CloseButton(win, W, H, p.OnClickCloseButton);
+        var close = ShellUi.CornerCloseButton(win, W, H, p.OnClickCloseButton);
         p.tran_CloseBtn = close.Owner;
         var c = win.AddComponent<LevelRewardInfoContents>();
         p.rewardInfoContents = c;
         c.viewWidth = ViewW;
 
         // level, EXP gauge and EXP text
-        c.userLevelText = ArenaTemplates.Label(win, "Level", "", 30, 200, new Vector2(-440, 232), 5);
+        c.userLevelText = ShellUi.Label(win, "Level", "", 30, 200, new Vector2(-440, 232), 5, lead: 12);
         var atlas = ArenaTemplates.Atlas(win);
         var expBg = Ui.AddSprite(win, "ExpBar", atlas, "ui_bar_bg", 560, 26, 5, UiSpriteType.Sliced, new Vector2(-40, 232));
         var expFill = Ui.AddSprite(expBg.Owner, "Fill", atlas, "ui_bar_exp", 560, 26, 6, UiSpriteType.Filled);
@@ -38,7 +38,7 @@ internal static class PlayerContentsTemplates
         var gauge = expBg.Owner.AddComponent<PlayerLevelExpGauge>();
         gauge.bar = bar;
         c.playerLevelExpGauge = gauge;
-        c.levelExpText = ArenaTemplates.Caption(expBg.Owner, "Exp", "", 20, 540, default, 7);
+        c.levelExpText = ShellUi.Label(expBg.Owner, "Exp", "", 20, 540, default, 7, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
 
         // the strip: a clipped horizontal scroll view
         var panel = Ui.AddPanel(win, "Map", 4, new Vector2(-ViewW / 2f, 50));
@@ -63,15 +63,13 @@ internal static class PlayerContentsTemplates
         p.tran_firstRewardPos = Ui.AddChild(panel.Owner, "FirstRewardPos", new Vector2(80, 0));
 
         // the focused reward and the last reward, each with its find button
-        c.rewardDesc = ArenaTemplates.Label(win, "Desc", "", 22, 560, new Vector2(0, -160), 5);
+        c.rewardDesc = ShellUi.Label(win, "Desc", "", 22, 560, new Vector2(0, -160), 5, lead: 12);
         c.rewardDesc.MultiLine = true;
         c.rewardDesc.Height = 60;
         c.currentPlayerRewardIcon = IconTemplates.RewardIcon(win, "CurrentReward", new Vector2(-440, -200), 100, 6);
-        c.currentRewardFindButton = ArenaTemplates.Button(win, "FindCurrent", "Level_Reward_Find_Next", ShellUi.Sky, 180, new Vector2(-290, -200),
-            c.OnClickCurrentPlayerRewardSlotFindButton).Owner;
+        c.currentRewardFindButton = ShellUi.TextButton(win, "FindCurrent", "Level_Reward_Find_Next", ShellUi.Sky, 180, new Vector2(-290, -200), c.OnClickCurrentPlayerRewardSlotFindButton).Owner;
         c.lastPlayerRewardIcon = IconTemplates.RewardIcon(win, "LastReward", new Vector2(440, -200), 100, 6);
-        c.lastRewardFindButton = ArenaTemplates.Button(win, "FindLast", "Level_Reward_Find_Last", ShellUi.Sky, 180, new Vector2(290, -200),
-            c.OnClickLastPlayerRewardSlotFindButton).Owner;
+        c.lastRewardFindButton = ShellUi.TextButton(win, "FindLast", "Level_Reward_Find_Last", ShellUi.Sky, 180, new Vector2(290, -200), c.OnClickLastPlayerRewardSlotFindButton).Owner;
         root.AddComponent<NestedPanelLift>();
     }
 
@@ -79,7 +77,7 @@ internal static class PlayerContentsTemplates
     {
         var root = Ui.AddChild(parent, "RewardSlot");
         var slot = root.AddComponent<PlayerLevelRewardSlot>();
-        slot.title = ArenaTemplates.Label(root, "Title", "", 22, 130, new Vector2(0, 110), 8);
+        slot.title = ShellUi.Label(root, "Title", "", 22, 130, new Vector2(0, 110), 8, lead: 12);
         var pulse = Ui.AddChild(root, "Pulse", new Vector2(0, 20));
         slot.m_pulseRoot = pulse;
         slot.backgroundImage = ArenaTemplates.Sprite(pulse, "Background", "img_btn_0316", 124, 124, 6, default);
@@ -92,9 +90,9 @@ internal static class PlayerContentsTemplates
         var button = ArenaTemplates.Sprite(root, "Claim", "btn_sky", 130, 48, 9, new Vector2(0, -80), UiSpriteType.Sliced);
         slot.levelRewardButton = ArenaTemplates.Clickable(button, slot.OnClickLevelRewardButton);
         slot.levelRewardButtonImage = button;
-        slot.levelRewardButtonText = ArenaTemplates.Caption(button.Owner, "Caption", "", 20, 120, default, 10);
+        slot.levelRewardButtonText = ShellUi.Label(button.Owner, "Caption", "", 20, 120, default, 10, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         var done = ArenaTemplates.Sprite(root, "Complete", "ui_badge", 54, 54, 14, new Vector2(40, 60));
-        ArenaTemplates.Caption(done.Owner, "Check", "✓", 30, 50, default, 15);
+        ShellUi.Label(done.Owner, "Check", "✓", 30, 50, default, 15, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         slot.completeMark = done.Owner;
         slot.spr_levelRewardNoti = ArenaTemplates.Sprite(root, "Noti", "ui_badge", 24, 24, 14, new Vector2(58, 78));
         return slot;

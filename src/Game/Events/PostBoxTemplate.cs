@@ -58,7 +58,7 @@ internal static class PostBoxTemplate
         var readPanel = Ui.AddPanel(read, "Read", 4);
         p.p_Read = readPanel;
         var paper = Ui.AddSprite(readPanel.Owner, "Paper", ui, "ui_window_inset", ViewW, ViewH + 16, 1, UiSpriteType.Sliced, new Vector2(0, 20));
-        p.lb_ReadTitle = Label(readPanel.Owner, "Title", 32, 820, new Vector2(0, 170), 4, ShellUi.TextDark, UiTextAlignment.Center);
+        p.lb_ReadTitle = ShellUi.Label(readPanel.Owner, "Title", "", 32, 820, new Vector2(0, 170), 4, ShellUi.TextDark);
         p.lb_ReadTitle.Bold = true;
         var readScroll = Ui.AddPanel(readPanel.Owner, "Scroll", 5, new Vector2(0, 60));
         readScroll.Clipping = UiClipping.Soft;
@@ -74,7 +74,7 @@ internal static class PostBoxTemplate
         p.spr_ReadIconBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.ItemInfoClick));
         p.spr_ReadIcon = Ui.AddSprite(p.spr_ReadIconBG.Owner, "Icon", IconArt.Get(IconArt.UIAtlas), "mail", 110, 110, 5);
         p.spr_ReadDNA = Ui.AddSprite(p.spr_ReadIconBG.Owner, "DNA", ui, "ui_badge", 30, 30, 6, localPosition: new Vector2(40, -40));
-        p.lb_ReadRewardName = Label(reward, "Name", 26, 600, new Vector2(0, -80), 5, ShellUi.TextDark, UiTextAlignment.Center);
+        p.lb_ReadRewardName = ShellUi.Label(reward, "Name", "", 26, 600, new Vector2(0, -80), 5, ShellUi.TextDark);
         p.btn_ReadGet = ShellUi.Button(read, "Get", "btn_green", ShellUi.Green, Utils.Text("PostBox_Get"), 220, 64, 8, new Vector2(140, -Height / 2f + 60), p.ReadMailItemGetClick, out _).Owner;
         p.btn_ReadDelete = ShellUi.Button(read, "Delete", "btn_red", ShellUi.TitleBar, Utils.Text("PostBox_Delete"), 220, 64, 8, new Vector2(140, -Height / 2f + 60), p.ReadMailItemDeleteClick, out _).Owner;
         ShellUi.Button(read, "Back", "btn_sky", ShellUi.Sky, Utils.Text("PostBox_Back"), 220, 64, 8, new Vector2(-140, -Height / 2f + 60), p.MailReadClose, out _);
@@ -85,14 +85,6 @@ internal static class PostBoxTemplate
         p.p_UpMsg = up;
         p.upMsgParent = Ui.AddChild(up.Owner, "Grid");
         p.makeUpMsg = parent => UpMsg(parent);
-    }
-
-    private static UiLabel Label(SceneObject parent, string name, int size, int width, Vector2 pos, int depth, Color colour, UiTextAlignment align = UiTextAlignment.Left)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, size + 14, depth, pos, colour);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
     }
 
     private static PostBoxItem Row(SceneObject parent, UiAtlas? ui, UiScrollView sv)
@@ -108,10 +100,10 @@ internal static class PostBoxTemplate
         r.spr_Icon = Ui.AddSprite(r.spr_IconBG.Owner, "Icon", IconArt.Get(IconArt.UIAtlas), "mail", 80, 80, 7);
         r.spr_DNA = Ui.AddSprite(r.spr_IconBG.Owner, "DNA", ui, "ui_badge", 24, 24, 8, localPosition: new Vector2(30, -30));
         r.spr_DNA.Owner.SetActive(false);
-        r.lb_Name = Label(bg.Owner, "Name", 26, 480, new Vector2(-90, 20), 6, ShellUi.TextDark);
+        r.lb_Name = ShellUi.Label(bg.Owner, "Name", "", 26, 480, new Vector2(-90, 20), 6, ShellUi.TextDark, align: UiTextAlignment.Left);
         r.lb_Name.Bold = true;
-        r.lb_Sub = Label(bg.Owner, "Sub", 22, 480, new Vector2(-90, -18), 6, ArtCatalog.Hex("a3561b"));
-        r.lb_Time = Label(bg.Owner, "Time", 18, 200, new Vector2(ViewW / 2f - 130, 32), 6, ShellUi.TextDark, UiTextAlignment.Center);
+        r.lb_Sub = ShellUi.Label(bg.Owner, "Sub", "", 22, 480, new Vector2(-90, -18), 6, ArtCatalog.Hex("a3561b"), align: UiTextAlignment.Left);
+        r.lb_Time = ShellUi.Label(bg.Owner, "Time", "", 18, 200, new Vector2(ViewW / 2f - 130, 32), 6, ShellUi.TextDark);
         r.btn_Get = Ui.AddButton(bg.Owner, "Get", ui, "btn_green", Utils.Text("PostBox_Get"), 150, 52, 6, new Vector2(ViewW / 2f - 130, -10), r.ItemGetClick, 24).Owner;
         r.btn_Read = Ui.AddButton(bg.Owner, "Read", ui, "btn_sky", Utils.Text("PostBox_Read"), 150, 52, 6, new Vector2(ViewW / 2f - 130, -10), r.MailReadClick, 24).Owner;
         return r;

@@ -245,6 +245,10 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>The close button in the top right corner of a window <paramref name="width"/> × <paramref name="height"/>, 30 px in from both edges.</summary>
+    public static UiButton CornerCloseButton(SceneObject win, int width, int height, Action click, int depth = 12) =>
+        CloseButton(win, "Close", new Vector2(width / 2f - 30, height / 2f - 30), depth, click);
+
     /// <summary>The kit's mark of the chosen one of a group of buttons or cells: a golden rim over it.</summary>
     public const string SelectedSprite = "ui_selected";
 
@@ -279,6 +283,28 @@ public static class ShellUi
         return (sprite, plate);
     }
 
+    /// <summary>The cream field of a one-line text entry.</summary>
+    public static readonly Color FieldColor = new(0.98f, 0.92f, 0.80f, 1f);
+
+    /// <summary>
+    /// A one-line text entry: a cream field with a dark edge under it, taking at most <paramref name="limit"/> characters
+    /// and showing <paramref name="prompt"/> while it is empty.
+    /// </summary>
+    public static UiInputField TextField(SceneObject parent, string name, int width, Vector2 at, int limit, string prompt = "")
+    {
+        var bg = Rect(parent, name, width, 52, FieldColor, 5, at);
+        Rect(bg.Owner, "Edge", width, 3, FrameOuter, 6, new Vector2(0, -25));
+        Ui.AddCollider(bg);
+        var text = Ui.AddLabel(bg.Owner, "Text", "", 24, width - 24, 40, 7, default, TextDark);
+        text.Alignment = UiTextAlignment.Left;
+        var input = bg.Owner.AddComponent<UiInputField>();
+        input.Label = text;
+        input.Prompt = prompt;
+        input.TextColor = TextDark;
+        input.CharacterLimit = limit;
+        return input;
+    }
+
     /// <summary>A wrapped message text.</summary>
     public static UiLabel Message(SceneObject parent, int width, int height, int depth, Vector2 pos = default)
     {
@@ -290,14 +316,46 @@ public static class ShellUi
         return l;
     }
 
-    /// <summary>A centred label that shrinks its text to fit its width, in the dark text colour unless <paramref name="color"/> is given.</summary>
-    public static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
+    /// <summary>
+    /// A label that shrinks its text to fit its box, centred and in the dark text colour unless told otherwise. The box is
+    /// <paramref name="lines"/> lines high (one when not given), a line <paramref name="lead"/> px taller than the font;
+    /// a label given its lines breaks them only when it has more than one. An <paramref name="outline"/> colour draws the
+    /// text outlined in it.
+    /// </summary>
+    public static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
+        UiTextAlignment align = UiTextAlignment.Center, int lead = 14, int? lines = null, Color? outline = null, bool bold = false)
     {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
+        var l = Label(parent, name, text, size, width, (size + lead) * (lines ?? 1), depth, at, color ?? TextDark, align, outline, bold);
+        if (lines is { } n) l.MultiLine = n > 1;
         return l;
     }
+
+    /// <summary>A label in a box of its own height (see the other <see cref="Label(SceneObject, string, string, int, int, Vector2, int, Color?, UiTextAlignment, int, int?, Color?, bool)"/>).</summary>
+    public static UiLabel Label(SceneObject parent, string name, string text, int size, int width, int height, int depth, Vector2 at, Color color,
+        UiTextAlignment align = UiTextAlignment.Center, Color? outline = null, bool bold = false)
+    {
+        var l = Ui.AddLabel(parent, name, text, size, width, height, depth, at, color);
+        l.Alignment = align;
+        l.Overflow = UiOverflow.ShrinkContent;
+        if (bold) l.Bold = true;
+        if (outline is { } edge)
+        {
+            l.Effect = UiLabelEffect.Outline;
+            l.EffectColor = edge;
+        }
+        return l;
+    }
+
+    /// <summary>The dark shadow outline of a white text drawn straight over art.</summary>
+    public static readonly Color ShadowEdge = new(0, 0, 0, 0.6f);
+
+    /// <summary>
+    /// A button captioned with the text of <paramref name="key"/>, on the atlas's button sprite of its plate colour
+    /// (see <see cref="PlateSprite"/>) unless a <paramref name="sprite"/> is named.
+    /// </summary>
+    public static UiButton TextButton(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click,
+        int height = 58, int depth = 8, string? sprite = null) =>
+        Button(parent, name, sprite ?? PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
 
     /// <summary>
     /// A button with a caption: the atlas's button sprite when there is one, else a flat coloured plate. A confirm

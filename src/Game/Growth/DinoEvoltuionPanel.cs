@@ -368,14 +368,6 @@ internal static class DinoEvolutionTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.DinoEvolutionPanel, Build);
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null, UiTextAlignment align = UiTextAlignment.Center)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     /// <summary>A material dino icon of a kind: background and icon, the count bar, the grade stars and the plus button.</summary>
     internal static CommonDinoIcon MaterialDinoIcon(SceneObject parent, string name, MaterialType kind, Vector2 pos, int size, int depth)
     {
@@ -435,24 +427,24 @@ internal static class DinoEvolutionTemplate
             Ui.AddChild(models, "Generation" + i, new Vector2(x, 0));
             var holder = Ui.AddChild(namePanel.Owner, "Name" + i, new Vector2(x, -98));
             Ui.AddSprite(holder, "Plate", ui, "ui_panel_dark", 240, 36, 5, UiSpriteType.Sliced);
-            p.m_dinoNameLabelList.Add(Label(holder, "Label", "", 22, 220, default, 6, Color.White));
+            p.m_dinoNameLabelList.Add(ShellUi.Label(holder, "Label", "", 22, 220, default, 6, Color.White));
             holder.SetActive(false);
         }
-        Label(stage.Owner, "Arrow1", ">>", 40, 80, new Vector2(-180, 0), 6, ShellUi.Yellow);
-        p.m_secondArrowObj = Label(stage.Owner, "Arrow2", ">>", 40, 80, new Vector2(180, 0), 6, ShellUi.Yellow).Owner;
+        ShellUi.Label(stage.Owner, "Arrow1", ">>", 40, 80, new Vector2(-180, 0), 6, ShellUi.Yellow);
+        p.m_secondArrowObj = ShellUi.Label(stage.Owner, "Arrow2", ">>", 40, 80, new Vector2(180, 0), 6, ShellUi.Yellow).Owner;
 
         // The dino, its level and power now and after.
         p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-440, -74), 110, 6);
-        p.m_dinoNameLabel = Label(win, "Name", "", 22, 200, new Vector2(-440, -168), 6);
+        p.m_dinoNameLabel = ShellUi.Label(win, "Name", "", 22, 200, new Vector2(-440, -168), 6);
         // The now > after columns end left of the first material icon (its left edge at x = -38).
-        Label(win, "LevelCaption", Utils.Text("Level"), 20, 90, new Vector2(-315, -55), 6, align: UiTextAlignment.Left);
-        p.m_dinoLevelLabel = Label(win, "Level", "", 24, 100, new Vector2(-215, -55), 6);
-        Label(win, "LevelArrow", ">", 24, 30, new Vector2(-150, -55), 6);
-        p.m_dinoLevelToUpgradeLabel = Label(win, "LevelTo", "", 24, 94, new Vector2(-88, -55), 6);
-        Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 90, new Vector2(-315, -115), 6, align: UiTextAlignment.Left);
-        p.m_totalPowerLabel = Label(win, "Power", "", 24, 100, new Vector2(-215, -115), 6);
-        Label(win, "PowerArrow", ">", 24, 30, new Vector2(-150, -115), 6);
-        p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 94, new Vector2(-88, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
+        ShellUi.Label(win, "LevelCaption", Utils.Text("Level"), 20, 90, new Vector2(-315, -55), 6, align: UiTextAlignment.Left);
+        p.m_dinoLevelLabel = ShellUi.Label(win, "Level", "", 24, 100, new Vector2(-215, -55), 6);
+        ShellUi.Label(win, "LevelArrow", ">", 24, 30, new Vector2(-150, -55), 6);
+        p.m_dinoLevelToUpgradeLabel = ShellUi.Label(win, "LevelTo", "", 24, 94, new Vector2(-88, -55), 6);
+        ShellUi.Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 90, new Vector2(-315, -115), 6, align: UiTextAlignment.Left);
+        p.m_totalPowerLabel = ShellUi.Label(win, "Power", "", 24, 100, new Vector2(-215, -115), 6);
+        ShellUi.Label(win, "PowerArrow", ">", 24, 30, new Vector2(-150, -115), 6);
+        p.m_totalPowerToUpgradeLabel = ShellUi.Label(win, "PowerTo", "", 24, 94, new Vector2(-88, -115), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
         // The costs and the material dinos, in one row that closes up when an icon is dropped.
         // Five icons with their plus marks end inside the window's right edge.

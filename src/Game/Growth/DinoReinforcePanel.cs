@@ -349,9 +349,6 @@ internal static class DinoReinforceTemplate
         PanelManager.RegisterTemplate(w, PanelTag.ReinforceResultPanel, BuildResult);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
-        DinoEvolutionTemplate.Label(parent, name, text, size, width, at, depth, color);
-
     private static void BuildPanel(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -361,7 +358,7 @@ internal static class DinoReinforceTemplate
         title.Text = Utils.Text("DinoInfo_Reinforce");
         var ui = ShellUi.UiAtlas(root.World);
         ShellUi.CloseButton(win, "Close", new Vector2(455, 265), 8, p.OnClickCloseButton);
-        p.m_dinoNameLabel = Label(win, "Name", "", 26, 400, new Vector2(0, 225), 6);
+        p.m_dinoNameLabel = ShellUi.Label(win, "Name", "", 26, 400, new Vector2(0, 225), 6);
 
         // Now and after: the two displays over a stage, an arrow between.
         var stage = Ui.AddSprite(win, "Stage", ui, "ui_panel", 900, 230, 3, UiSpriteType.Sliced, new Vector2(0, 90));
@@ -369,17 +366,17 @@ internal static class DinoReinforceTemplate
         p.m_gridTr = grid;
         p.m_currentHolder = Ui.AddChild(grid, "Now", new Vector2(-220, 0));
         p.m_nextHolder = Ui.AddChild(grid, "After", new Vector2(220, 0));
-        Label(stage.Owner, "Arrow", ">>", 44, 90, new Vector2(0, 0), 6, ShellUi.Yellow);
+        ShellUi.Label(stage.Owner, "Arrow", ">>", 44, 90, new Vector2(0, 0), 6, ShellUi.Yellow);
 
         p.m_commonDinoIconView = IconTemplates.DinoIcon(win, "Dino", new Vector2(-380, -110), 110, 6);
-        Label(win, "LevelCaption", Utils.Text("Level"), 20, 110, new Vector2(-240, -80), 6);
-        p.m_dinoLevelLabel = Label(win, "Level", "", 24, 110, new Vector2(-130, -80), 6);
-        Label(win, "LevelArrow", ">", 24, 30, new Vector2(-65, -80), 6);
-        p.m_dinoLevelToUpgradeLabel = Label(win, "LevelTo", "", 24, 110, new Vector2(0, -80), 6);
-        Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 110, new Vector2(-240, -140), 6);
-        p.m_totalPowerLabel = Label(win, "Power", "", 24, 110, new Vector2(-130, -140), 6);
-        Label(win, "PowerArrow", ">", 24, 30, new Vector2(-65, -140), 6);
-        p.m_totalPowerToUpgradeLabel = Label(win, "PowerTo", "", 24, 110, new Vector2(0, -140), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
+        ShellUi.Label(win, "LevelCaption", Utils.Text("Level"), 20, 110, new Vector2(-240, -80), 6);
+        p.m_dinoLevelLabel = ShellUi.Label(win, "Level", "", 24, 110, new Vector2(-130, -80), 6);
+        ShellUi.Label(win, "LevelArrow", ">", 24, 30, new Vector2(-65, -80), 6);
+        p.m_dinoLevelToUpgradeLabel = ShellUi.Label(win, "LevelTo", "", 24, 110, new Vector2(0, -80), 6);
+        ShellUi.Label(win, "PowerCaption", Utils.Text("Deck_Power"), 20, 110, new Vector2(-240, -140), 6);
+        p.m_totalPowerLabel = ShellUi.Label(win, "Power", "", 24, 110, new Vector2(-130, -140), 6);
+        ShellUi.Label(win, "PowerArrow", ">", 24, 30, new Vector2(-65, -140), 6);
+        p.m_totalPowerToUpgradeLabel = ShellUi.Label(win, "PowerTo", "", 24, 110, new Vector2(0, -140), 6, new Color(0.18f, 0.55f, 0.18f, 1f));
 
         // The three costs, their count bars (wider than the icons) apart from each other.
         for (int i = 0; i < 3; i++)
@@ -407,8 +404,8 @@ internal static class DinoReinforceTemplate
         SceneObject Line(string name, string caption, float y, out UiLabel value)
         {
             var bg = Ui.AddSprite(root, name, ui, "ui_panel_dark", 460, 54, 4, UiSpriteType.Sliced, new Vector2(0, y));
-            Label(bg.Owner, "Caption", caption, 22, 160, new Vector2(-130, 0), 5, Color.White);
-            value = Label(root, name + "Value", "", 26, 240, new Vector2(80, y), 6, Color.White);
+            ShellUi.Label(bg.Owner, "Caption", caption, 22, 160, new Vector2(-130, 0), 5, Color.White);
+            value = ShellUi.Label(root, name + "Value", "", 26, 240, new Vector2(80, y), 6, Color.White);
             return bg.Owner;
         }
         p.m_releaseReinforceIconObj = Line("ReinforceLine", Utils.Text("DinoInfo_Reinforce"), 20, out var reinforce);

@@ -22,17 +22,6 @@ internal static class DinoSimulatorTemplate
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null, bool outline = false)
-    {
-        var l = ShellUi.Label(parent, name, text, size, width, at, depth, color ?? Ink);
-        if (outline)
-        {
-            l.Effect = UiLabelEffect.Outline;
-            l.EffectColor = new Color(0, 0, 0, 0.6f);
-        }
-        return l;
-    }
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -56,22 +45,22 @@ internal static class DinoSimulatorTemplate
         p.spr_DinoImg = Ui.AddSprite(p.spr_DinoImgBG.Owner, "Dino", icons, "Dino_1", 120, 120, 5);
         p.spr_DinoAttributeBG = Ui.AddSprite(left, "AttributeBG", icons, "AttributeIconBG_1", 44, 44, 5, localPosition: new Vector2(-120, 262));
         p.spr_DinoAttribute = Ui.AddSprite(p.spr_DinoAttributeBG.Owner, "Attribute", icons, "AttributeIcon_1", 36, 36, 6);
-        p.lb_DinoLv = Label(left, "Lv", "", 26, 140, new Vector2(80, 250), 5);
-        p.lb_DinoName = Label(left, "Name", "", 26, 170, new Vector2(80, 210), 5);
+        p.lb_DinoLv = ShellUi.Label(left, "Lv", "", 26, 140, new Vector2(80, 250), 5);
+        p.lb_DinoName = ShellUi.Label(left, "Name", "", 26, 170, new Vector2(80, 210), 5);
         var stars = new UiSprite?[5];
         for (int i = 0; i < 5; i++) stars[i] = Ui.AddSprite(left, "Star" + Num(i), icons, "star_grade_1", 26, 26, 5, localPosition: new Vector2(28 + i * 27, 172));
         p.spr_Stars = stars;
 
-        Label(left, "SkillCaption", Utils.Text("Special_Skill"), 22, 300, new Vector2(0, 110), 5);
+        ShellUi.Label(left, "SkillCaption", Utils.Text("Special_Skill"), 22, 300, new Vector2(0, 110), 5);
         for (int i = 0; i < 3; i++)
         {
             var slot = ShellUi.Rect(left, "Learned" + Num(i), 96, 128, Row, 4, new Vector2(-105 + i * 105, 30)).Owner;
             p.spr_SkillBG[i] = slot;
             p.spr_SkillImg[i] = Ui.AddSprite(slot, "Icon", skills, "Skill_1", 74, 74, 5, localPosition: new Vector2(0, 18));
-            p.lb_SkillLv[i] = Label(slot, "Lv", "", 16, 80, new Vector2(0, -12), 7, Color.White, true);
-            p.lb_SkillName[i] = Label(slot, "Name", "", 15, 90, new Vector2(0, -46), 6, Color.White);
+            p.lb_SkillLv[i] = ShellUi.Label(slot, "Lv", "", 16, 80, new Vector2(0, -12), 7, Color.White, outline: ShellUi.ShadowEdge);
+            p.lb_SkillName[i] = ShellUi.Label(slot, "Name", "", 15, 90, new Vector2(0, -46), 6, Color.White);
             var soul = ShellUi.Rect(slot, "SoulGroup", 40, 24, new Color(0.2f, 0.45f, 0.85f, 1f), 6, new Vector2(30, 50));
-            p.lb_SkillNeedSoul[i] = Label(soul.Owner, "Soul", "", 16, 38, Vector2.Zero, 7, Color.White);
+            p.lb_SkillNeedSoul[i] = ShellUi.Label(soul.Owner, "Soul", "", 16, 38, Vector2.Zero, 7, Color.White);
         }
 
         var style = ShellUi.Button(left, "DeckType", "btn_red", ShellUi.TitleBar, "", 220, 60, 6, new Vector2(-25, -110), p.DeckTypeBtnClick, out var styleLabel);
@@ -84,8 +73,8 @@ internal static class DinoSimulatorTemplate
     private static void BuildStats(Panel_DinoSimulator p, SceneObject win)
     {
         var mid = ShellUi.Rect(win, "Stats", 330, 590, Plate, 3, new Vector2(-95, -15)).Owner;
-        Label(mid, "Caption", Utils.Text("Research_Ability"), 24, 200, new Vector2(-50, 265), 5);
-        p.lb_StatPoint = Label(mid, "Points", "", 24, 110, new Vector2(100, 265), 5);
+        ShellUi.Label(mid, "Caption", Utils.Text("Research_Ability"), 24, 200, new Vector2(-50, 265), 5);
+        p.lb_StatPoint = ShellUi.Label(mid, "Points", "", 24, 110, new Vector2(100, 265), 5);
         var atlas = ShellUi.UiAtlas(win.World);
         for (int i = 0; i < DinoInfo.StatCount; i++)
         {
@@ -93,10 +82,10 @@ internal static class DinoSimulatorTemplate
             var row = rowObj.AddComponent<SimulatorStatItem>();
             row.nStatType = i + 1;
             row.spr_Icon = Ui.AddSprite(rowObj, "Icon", atlas, "img_etc_0188", 56, 56, 5, localPosition: new Vector2(-118, 0));
-            row.lb_Lv = Label(rowObj, "Lv", "", 20, 80, new Vector2(-45, 16), 5, Color.White);
-            row.lb_Sub = Label(rowObj, "Sub", "", 22, 80, new Vector2(-45, -16), 5, ShellUi.Yellow);
+            row.lb_Lv = ShellUi.Label(rowObj, "Lv", "", 20, 80, new Vector2(-45, 16), 5, Color.White);
+            row.lb_Sub = ShellUi.Label(rowObj, "Sub", "", 22, 80, new Vector2(-45, -16), 5, ShellUi.Yellow);
             row.btn_Up = ShellUi.Button(rowObj, "Up", "btn_green", ShellUi.Green, "+", 110, 64, 6, new Vector2(80, 0), row.LvupClick, out _);
-            row.lb_NeedPoint = Label(row.btn_Up.Owner, "Need", "", 18, 90, new Vector2(0, -20), 9, Color.White);
+            row.lb_NeedPoint = ShellUi.Label(row.btn_Up.Owner, "Need", "", 18, 90, new Vector2(0, -20), 9, Color.White);
             row.G_MaxMark = DinoDevelopTemplates.Mark(rowObj, "Max", "MAX", ShellUi.TitleBar, new Vector2(80, 0), 7);
             p.c_StatItems[i] = row;
         }
@@ -106,8 +95,8 @@ internal static class DinoSimulatorTemplate
     private static void BuildSkills(Panel_DinoSimulator p, SceneObject win, UiAtlas? skills)
     {
         var right = ShellUi.Rect(win, "Skills", 520, 590, Plate, 3, new Vector2(355, -15)).Owner;
-        Label(right, "Caption", Utils.Text("Research_Skill"), 24, 200, new Vector2(-140, 265), 5);
-        p.lb_SkillPoint = Label(right, "Points", "", 24, 110, new Vector2(0, 265), 5);
+        ShellUi.Label(right, "Caption", Utils.Text("Research_Skill"), 24, 200, new Vector2(-140, 265), 5);
+        p.lb_SkillPoint = ShellUi.Label(right, "Points", "", 24, 110, new Vector2(0, 265), 5);
         ShellUi.Button(right, "Toggle", "btn_sky", ShellUi.Sky, "", 170, 44, 6, new Vector2(160, 265), p.ToggleSkillSubClick, out var toggle);
         toggle.Text = Utils.Text("Calculate_Skill");
         p.lb_SkillSubToggle = toggle;
@@ -126,13 +115,13 @@ internal static class DinoSimulatorTemplate
                 icon.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => row.SetSelectChange(position)));
                 row.spr_SkillBG[i] = icon.Owner;
                 row.spr_SkillImg[i] = icon;
-                row.lb_SkillLv[i] = Label(icon.Owner, "Lv", "", 14, 60, new Vector2(0, -22), 8, Color.White, true);
-                row.lb_SkillName[i] = Label(icon.Owner, "Name", "", 13, 70, new Vector2(0, -44), 7, Color.White);
+                row.lb_SkillLv[i] = ShellUi.Label(icon.Owner, "Lv", "", 14, 60, new Vector2(0, -22), 8, Color.White, outline: ShellUi.ShadowEdge);
+                row.lb_SkillName[i] = ShellUi.Label(icon.Owner, "Name", "", 13, 70, new Vector2(0, -44), 7, Color.White);
                 var soul = ShellUi.Rect(icon.Owner, "SoulGroup", 26, 20, new Color(0.2f, 0.45f, 0.85f, 1f), 8, new Vector2(22, 24));
-                row.lb_SkillNeedSoul[i] = Label(soul.Owner, "Soul", "", 14, 26, Vector2.Zero, 9, Color.White);
+                row.lb_SkillNeedSoul[i] = ShellUi.Label(soul.Owner, "Soul", "", 14, 26, Vector2.Zero, 9, Color.White);
             }
             row.btn_Up = ShellUi.Button(rowObj, "Up", "btn_green", ShellUi.Green, "+", 150, 46, 6, new Vector2(-140, -42), row.UpBtnClick, out _);
-            row.lb_NeedPoint = Label(row.btn_Up.Owner, "Need", "", 16, 60, new Vector2(45, 0), 9, Color.White);
+            row.lb_NeedPoint = ShellUi.Label(row.btn_Up.Owner, "Need", "", 16, 60, new Vector2(45, 0), 9, Color.White);
             row.G_MaxMark = DinoDevelopTemplates.Mark(rowObj, "Max", "MAX", ShellUi.TitleBar, new Vector2(-140, -42), 7);
             var cardHolder = Ui.AddChild(rowObj, "Card", new Vector2(110, 0));
             var card = DinoInfoTemplates.SkillCard(cardHolder, "SkillCard", Vector2.Zero, 6);

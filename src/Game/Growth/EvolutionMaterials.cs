@@ -464,14 +464,6 @@ internal static class EvolutionMaterialDinoTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.EvolutionMaterialDinoPopup, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, at, color ?? ShellUi.TextDark);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -516,7 +508,7 @@ internal static class EvolutionMaterialDinoTemplate
             card.m_commonDinoIconView = IconTemplates.DinoIcon(cell, "Icon", default, 110, 6);
             card.m_commonDinoIconView.SetOnClick(card.OnClickButton);
             card.m_commonDinoIconView.Owner.AddComponent<UiDragScroll>().ScrollView = scroll;
-            card.m_dinoNameLabel = Label(cell, "Power", "", 18, 130, new Vector2(0, -68), 8);
+            card.m_dinoNameLabel = ShellUi.Label(cell, "Power", "", 18, 130, new Vector2(0, -68), 8, lead: 12);
             return card;
         };
 
@@ -542,7 +534,7 @@ internal static class EvolutionMaterialDinoTemplate
         count.Background = countBg;
         count.Foreground = countFg;
         p.m_selectCountSlider = count;
-        p.m_selectCountLabel = Label(countBg.Owner, "Value", "", 20, 280, default, 7, Color.White);
+        p.m_selectCountLabel = ShellUi.Label(countBg.Owner, "Value", "", 20, 280, default, 7, Color.White, lead: 12);
         Ui.AddButton(win, "ReleaseAll", ui, "btn_gray", Utils.Text("Evolve_Material_Release"), 150, 56, 5, new Vector2(0, -250), p.OnClickReleaseAllButton, 20);
         Ui.AddButton(win, "AutoSelect", ui, "btn_green", Utils.Text("Evolve_Material_Auto"), 150, 56, 5, new Vector2(170, -250), p.OnClickAutoSelectButton, 20);
         var confirm = Ui.AddButton(win, "Confirm", ui, "btn_disable", Utils.Text("Confirm"), 150, 56, 5, new Vector2(350, -250), p.OnClickConfirmButton, 22);

@@ -16,9 +16,6 @@ internal static class EvolveViewerTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_EvolveView, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
-        DinoDevelopTemplates.Label(parent, name, text, size, width, at, depth, color);
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -42,13 +39,13 @@ internal static class EvolveViewerTemplate
             p.lb_DinoBotTables[i] = Ui.AddSprite(win, "Stand" + i, ui, "ui_panel_dark", 240, 40, 3, UiSpriteType.Sliced, new Vector2(x, 40));
             p.GO_DinoSets[i] = Ui.AddChild(win, "Dino" + i, new Vector2(x, 90));
             // the name on its dark stand: white on the window's light ground could not be read
-            p.lb_DinoNames[i] = Label(win, "Name" + i, "", 22, 230, new Vector2(x, 40), 6, Color.White);
+            p.lb_DinoNames[i] = ShellUi.Label(win, "Name" + i, "", 22, 230, new Vector2(x, 40), 6, Color.White);
         }
         for (int a = 0; a < 2; a++)
         {
             float x = -170 + a * 340;
-            p.GO_ArrowEnables[a] = Label(win, "ArrowOn" + a, ">>", 40, 80, new Vector2(x, 110), 6, ShellUi.Green).Owner;
-            p.GO_ArrowDisables[a] = Label(win, "ArrowOff" + a, ">>", 40, 80, new Vector2(x, 110), 6, new Color(0.6f, 0.6f, 0.6f, 1f)).Owner;
+            p.GO_ArrowEnables[a] = ShellUi.Label(win, "ArrowOn" + a, ">>", 40, 80, new Vector2(x, 110), 6, ShellUi.Green).Owner;
+            p.GO_ArrowDisables[a] = ShellUi.Label(win, "ArrowOff" + a, ">>", 40, 80, new Vector2(x, 110), 6, new Color(0.6f, 0.6f, 0.6f, 1f)).Owner;
             p.GO_ArrowEnables[a]!.SetActive(false);
         }
 
@@ -65,8 +62,8 @@ internal static class EvolveViewerTemplate
                 Ui.AddCollider(bg);
                 bg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(info));
             }
-            p.lb_ReadyNames[i] = Label(row.Owner, "Name", "", 18, 180, new Vector2(50, 40), 5);
-            p.lb_ReadyCnts[i] = Label(row.Owner, "Cnt", "", 22, 180, new Vector2(50, 5), 5);
+            p.lb_ReadyNames[i] = ShellUi.Label(row.Owner, "Name", "", 18, 180, new Vector2(50, 40), 5);
+            p.lb_ReadyCnts[i] = ShellUi.Label(row.Owner, "Cnt", "", 22, 180, new Vector2(50, 5), 5);
             var gaugeBg = Ui.AddSprite(row.Owner, "GaugeBG", ui, "ui_bar_bg", 260, 20, 4, UiSpriteType.Sliced, new Vector2(0, -45));
             var pivot = Ui.AddChild(gaugeBg.Owner, "Pivot", new Vector2(-130, 0));
             var gauge = Ui.AddSprite(pivot, "Gauge", ui, "ui_bar_fill", 260, 20, 5, UiSpriteType.Sliced);

@@ -20,9 +20,6 @@ internal static class ExchangeDNATemplates
         PanelManager.RegisterTemplate(w, PanelTag.ConfirmExchangeDinoToDNAPopup, BuildConfirm);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null) =>
-        DinoDevelopTemplates.Label(parent, name, text, size, width, at, depth, color);
-
     private static void BuildExchange(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -40,17 +37,17 @@ internal static class ExchangeDNATemplates
         p.dinoPortrait = CellArt.Sprite(p.dinoPortraitBackground.Owner, "Portrait", icons, "Dino_1", 136, 6);
         p.attributeBackground = CellArt.Sprite(side.Owner, "AttributeBG", icons, "AttributeIconBG_1", 44, 7, new Vector2(-65, 235));
         p.attributeIcon = CellArt.Sprite(p.attributeBackground.Owner, "Attribute", icons, "AttributeIcon_1", 36, 8);
-        p.dinoName = Label(side.Owner, "Name", "", 26, 320, new Vector2(0, 72), 6, Color.White);
+        p.dinoName = ShellUi.Label(side.Owner, "Name", "", 26, 320, new Vector2(0, 72), 6, Color.White);
         p.stars = CellArt.StarRow(side.Owner, 200, 6, new Vector2(0, 40));
-        Label(side.Owner, "PointCaption", Utils.Text("Research_Point"), 20, 320, new Vector2(0, 0), 6, ShellUi.Yellow);
-        p.pointGaugeValue = Label(side.Owner, "Points", "", 24, 320, new Vector2(0, -32), 6, Color.White);
+        ShellUi.Label(side.Owner, "PointCaption", Utils.Text("Research_Point"), 20, 320, new Vector2(0, 0), 6, ShellUi.Yellow);
+        p.pointGaugeValue = ShellUi.Label(side.Owner, "Points", "", 24, 320, new Vector2(0, -32), 6, Color.White);
         p.pointGaugeBackground = Ui.AddSprite(side.Owner, "GaugeBG", ui, "ui_bar_bg", 300, 24, 6, UiSpriteType.Sliced, new Vector2(0, -68));
         p.pointGauge = Ui.AddSprite(p.pointGaugeBackground.Owner, "Gauge", ui, "ui_bar_fill", 300, 24, 7, UiSpriteType.Sliced);
         p.pointGauge.Pivot = UiPivot.Left;
         p.pointGauge.Owner.LocalPosition = new Vector3(-150, 0, 0);
-        p.nextRemainPointValue = Label(side.Owner, "Remain", "", 18, 320, new Vector2(0, -102), 6, Color.White);
-        Label(side.Owner, "PieceCaption", Utils.Text("Research_Dna_Get"), 20, 320, new Vector2(0, -142), 6, ShellUi.Yellow);
-        p.returningItemCountValue = Label(side.Owner, "Pieces", "", 32, 320, new Vector2(0, -180), 6, Color.White);
+        p.nextRemainPointValue = ShellUi.Label(side.Owner, "Remain", "", 18, 320, new Vector2(0, -102), 6, Color.White);
+        ShellUi.Label(side.Owner, "PieceCaption", Utils.Text("Research_Dna_Get"), 20, 320, new Vector2(0, -142), 6, ShellUi.Yellow);
+        p.returningItemCountValue = ShellUi.Label(side.Owner, "Pieces", "", 32, 320, new Vector2(0, -180), 6, Color.White);
         p.exchangeButton = Ui.AddButton(side.Owner, "Exchange", ui, "btn_disable", Utils.Text("Dino_Exchange"), 240, 60, 6, new Vector2(0, -235),
             p.OnClickExchangeButton, 24);
         p.exchangeButtonSprite = p.exchangeButton.Owner.GetComponent<UiSprite>();
@@ -63,7 +60,7 @@ internal static class ExchangeDNATemplates
             []);
         var check = ShellUi.Button(win, "HighestGrade", "btn_gray", ShellUi.Sky, "", 44, 44, 6, new Vector2(-170, -255), p.OnClickHighestGradeCheckButton, out _);
         p.checkingObject = CellArt.Sprite(check.Owner, "Check", CellArt.UiSprites(root.World), "ui_checkmark", 36, 8).Owner;
-        Label(win, "HighestGradeText", Utils.Text("Research_Include_Top"), 18, 110, new Vector2(-85, -255), 6, Muted);
+        ShellUi.Label(win, "HighestGradeText", Utils.Text("Research_Include_Top"), 18, 110, new Vector2(-85, -255), 6, Muted);
         ShellUi.Button(win, "DeselectAll", "btn_gray", ShellUi.TitleBar, Utils.Text("Evolve_Material_Release"), 150, 56, 6, new Vector2(150, -255),
             p.OnClickAllDeselectButton, out _);
         ShellUi.Button(win, "UpToOne", "btn_green", ShellUi.Green, Utils.Text("Research_Auto_One"), 150, 56, 6, new Vector2(310, -255),
@@ -82,9 +79,9 @@ internal static class ExchangeDNATemplates
         var icons = CellArt.Icons(root.World);
         p.dinoPortraitBackground = CellArt.Sprite(win, "PortraitBG", icons, "IconBG_Grade_1", 120, 5, new Vector2(-140, 60));
         p.dinoPortrait = CellArt.Sprite(p.dinoPortraitBackground.Owner, "Portrait", icons, "Dino_1", 108, 6);
-        p.itemName = Label(win, "Item", "", 24, 300, new Vector2(80, 85), 6);
-        p.returningItemCountValue = Label(win, "Count", "", 34, 300, new Vector2(80, 40), 6, ShellUi.Green);
-        p.warningDesc = Label(win, "Warning", Utils.Text("Research_Top_Warning"), 20, 520, new Vector2(0, -45), 6, ShellUi.TitleBar).Owner;
+        p.itemName = ShellUi.Label(win, "Item", "", 24, 300, new Vector2(80, 85), 6);
+        p.returningItemCountValue = ShellUi.Label(win, "Count", "", 34, 300, new Vector2(80, 40), 6, ShellUi.Green);
+        p.warningDesc = ShellUi.Label(win, "Warning", Utils.Text("Research_Top_Warning"), 20, 520, new Vector2(0, -45), 6, ShellUi.TitleBar).Owner;
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 6, new Vector2(-110, -140), p.OnClickCancelButton, out _);
         ShellUi.Button(win, "Confirm", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 180, 60, 6, new Vector2(110, -140), p.OnClickConfirmButton, out _);
     }

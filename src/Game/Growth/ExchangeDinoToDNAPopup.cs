@@ -159,7 +159,7 @@ public sealed class ExchangeDinoToDNAPopup : Panel
         p.titleLabel = title;
         p.parentGrid = Ui.AddChild(win, "Slots", new Vector2(0, 60));
         p.slotTemplate = ExchangeDinoToDNASlot.Template;
-        p.confirmText = DinoDevelopTemplates.Label(win, "ConfirmText", Utils.Text("Popup_Message_228"), 22, 600, new Vector2(0, -70), 6);
+        p.confirmText = ShellUi.Label(win, "ConfirmText", Utils.Text("Popup_Message_228"), 22, 600, new Vector2(0, -70), 6);
         p.cancelButton = ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 60, 6, new Vector2(-110, -150), p.OnClickCancelButton, out _).Owner;
         p.exchangeButton = ShellUi.Button(win, "Exchange", "btn_yellow", ShellUi.Yellow, Utils.Text("Dino_Exchange"), 180, 60, 6, new Vector2(110, -150),
             p.OnClickConfirmButton, out var label);

@@ -23,19 +23,6 @@ public static class DinoInfoTemplates
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_DinoInfo, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int w, int h, int depth, Vector2 pos,
-        UiTextAlignment align = UiTextAlignment.Center, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, w, h, depth, pos, color ?? Color.White);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.SupportMarkup = true;
-        return l;
-    }
-
-    private static UiButton Button(SceneObject parent, string name, string caption, Color plate, int w, int h, Vector2 pos, Action click, out UiLabel label) =>
-        ShellUi.Button(parent, name, "btn_sky", plate, caption, w, h, 4, pos, click, out label);
-
     private static void Build(SceneObject root)
     {
         var rootPanel = root.AddComponent<UiPanel>();
@@ -69,9 +56,9 @@ public static class DinoInfoTemplates
         var up = Ui.AddChild(upperObj, "Body");
 
         // Name, level, stars and icon above the model.
-        p.lb_Name = Label(up, "Name", "", 32, 360, 40, 2, new Vector2(-260, 210), UiTextAlignment.Left, Ink);
+        p.lb_Name = ShellUi.Label(up, "Name", "", 32, 360, 40, 2, new Vector2(-260, 210), Ink, align: UiTextAlignment.Left);
         p.lb_Name.Bold = true;
-        p.lb_Level = Label(up, "Level", "", 26, 140, 32, 2, new Vector2(-370, 170), UiTextAlignment.Left, Ink);
+        p.lb_Level = ShellUi.Label(up, "Level", "", 26, 140, 32, 2, new Vector2(-370, 170), Ink, align: UiTextAlignment.Left);
         var stars = new List<UiSprite?>();
         for (int i = 0; i < 5; i++)
             stars.Add(Ui.AddSprite(up, "Star" + i, icons, "star_grade_1", 30, 30, 3, localPosition: new Vector2(-280 + i * 32, 170)));
@@ -88,17 +75,17 @@ public static class DinoInfoTemplates
 
         // Evolution guide: the previous and next stages beside the model.
         p.GO_EvolveGuide = Ui.AddChild(up, "EvolveGuide");
-        p.btn_PreEvolve = Button(p.GO_EvolveGuide, "PreEvolve", "<", ShellUi.Green, 64, 64, new Vector2(-515, -40), p.PreEvolveDinoGoClick, out _);
+        p.btn_PreEvolve = ShellUi.Button(p.GO_EvolveGuide, "PreEvolve", "btn_sky", ShellUi.Green, "<", 64, 64, 4, new Vector2(-515, -40), p.PreEvolveDinoGoClick, out _);
         p.GO_PreEvolve = p.btn_PreEvolve.Owner;
-        p.lb_PreEvolve = Label(p.GO_PreEvolve, "Caption", "", 18, 110, 24, 6, new Vector2(0, -48), color: Ink);
-        var next = Button(p.GO_EvolveGuide, "NextEvolve", ">", ShellUi.Green, 64, 64, new Vector2(-125, -40), p.NextEvolveDinoGoClick, out _);
+        p.lb_PreEvolve = ShellUi.Label(p.GO_PreEvolve, "Caption", "", 18, 110, 24, 6, new Vector2(0, -48), Ink);
+        var next = ShellUi.Button(p.GO_EvolveGuide, "NextEvolve", "btn_sky", ShellUi.Green, ">", 64, 64, 4, new Vector2(-125, -40), p.NextEvolveDinoGoClick, out _);
         p.GO_NextEvolve = next.Owner;
-        p.lb_NextEvolve = Label(p.GO_NextEvolve, "Caption", "", 18, 110, 24, 6, new Vector2(0, -48), color: Ink);
+        p.lb_NextEvolve = ShellUi.Label(p.GO_NextEvolve, "Caption", "", 18, 110, 24, 6, new Vector2(0, -48), Ink);
 
         // Tabs.
-        Button(up, "TabStat", Utils.Text("DinoInfo_Tab_Stat"), ShellUi.Yellow, 180, 52, new Vector2(110, 205), p.TabStats, out _);
-        Button(up, "TabSkill", Utils.Text("DinoInfo_Tab_Skill"), ShellUi.Yellow, 180, 52, new Vector2(300, 205), p.TabSkills, out _);
-        var hintToggle = Button(up, "StatHintToggle", "?", ShellUi.Sky, 52, 52, new Vector2(540, 205), p.StatHintClick, out _);
+        ShellUi.Button(up, "TabStat", "btn_sky", ShellUi.Yellow, Utils.Text("DinoInfo_Tab_Stat"), 180, 52, 4, new Vector2(110, 205), p.TabStats, out _);
+        ShellUi.Button(up, "TabSkill", "btn_sky", ShellUi.Yellow, Utils.Text("DinoInfo_Tab_Skill"), 180, 52, 4, new Vector2(300, 205), p.TabSkills, out _);
+        var hintToggle = ShellUi.Button(up, "StatHintToggle", "btn_sky", ShellUi.Sky, "?", 52, 52, 4, new Vector2(540, 205), p.StatHintClick, out _);
         p.GO_StatHintToggle = hintToggle.Owner;
 
         BuildStatGroup(p, up);
@@ -106,13 +93,13 @@ public static class DinoInfoTemplates
 
         // Growth buttons along the bottom.
         float y = -285;
-        p.btn_LvUp = Button(up, "Btn_LvUp", Utils.Text("DinoInfo_LevelUp"), ShellUi.Green, 180, 60, new Vector2(-410, y), p.DinoLvUpBtnClick, out _);
-        p.btn_Reinforce = Button(up, "Btn_Reinforce", Utils.Text("DinoInfo_Reinforce"), ShellUi.Sky, 180, 60, new Vector2(-215, y), p.OnClickDinoReinforceButton, out _);
-        p.btn_Evolve = Button(up, "Btn_Evolve", Utils.Text("Evolution"), new Color(0.85f, 0.45f, 0.9f, 1f), 180, 60, new Vector2(-215, y), p.DinoEvolveBtnClick, out _);
-        p.btn_SkillReset = Button(up, "Btn_SkillReset", Utils.Text("DinoInfo_SkillReset"), ShellUi.Sky, 180, 60, new Vector2(-20, y), p.DinoSkillResetBtnClick, out _);
-        p.btn_Exchange = Button(up, "Btn_Exchange", "", ShellUi.Yellow, 220, 60, new Vector2(195, y), p.ExchangeDinoBtnClick, out var exchange);
+        p.btn_LvUp = ShellUi.Button(up, "Btn_LvUp", "btn_sky", ShellUi.Green, Utils.Text("DinoInfo_LevelUp"), 180, 60, 4, new Vector2(-410, y), p.DinoLvUpBtnClick, out _);
+        p.btn_Reinforce = ShellUi.Button(up, "Btn_Reinforce", "btn_sky", ShellUi.Sky, Utils.Text("DinoInfo_Reinforce"), 180, 60, 4, new Vector2(-215, y), p.OnClickDinoReinforceButton, out _);
+        p.btn_Evolve = ShellUi.Button(up, "Btn_Evolve", "btn_sky", new Color(0.85f, 0.45f, 0.9f, 1f), Utils.Text("Evolution"), 180, 60, 4, new Vector2(-215, y), p.DinoEvolveBtnClick, out _);
+        p.btn_SkillReset = ShellUi.Button(up, "Btn_SkillReset", "btn_sky", ShellUi.Sky, Utils.Text("DinoInfo_SkillReset"), 180, 60, 4, new Vector2(-20, y), p.DinoSkillResetBtnClick, out _);
+        p.btn_Exchange = ShellUi.Button(up, "Btn_Exchange", "btn_sky", ShellUi.Yellow, "", 220, 60, 4, new Vector2(195, y), p.ExchangeDinoBtnClick, out var exchange);
         p.lb_Exchange = exchange;
-        p.GO_EvolveInfo = Label(up, "EvolveInfo", Utils.Text("DinoInfo_EvolveInfo"), 18, 300, 26, 3, new Vector2(-320, -210), color: Ink).Owner;
+        p.GO_EvolveInfo = ShellUi.Label(up, "EvolveInfo", Utils.Text("DinoInfo_EvolveInfo"), 18, 300, 26, 3, new Vector2(-320, -210), Ink).Owner;
 
         ShellUi.CloseButton(up, "Close", new Vector2(Width / 2f - 40, Height / 2f - 40), 4, p.DinoInfoClose);
     }
@@ -121,8 +108,8 @@ public static class DinoInfoTemplates
     {
         var g = Ui.AddChild(up, "StatGroup", new Vector2(270, -45));
         p.GO_StatGroup = g;
-        Label(g, "BattlePowerCaption", Utils.Text("DinoInfo_BattlePower"), 22, 200, 30, 3, new Vector2(-150, 205), color: Ink);
-        p.lb_BattlePoint = Label(g, "BattlePower", "", 30, 260, 36, 3, new Vector2(-150, 175), color: new Color(0.85f, 0.3f, 0.1f, 1f));
+        ShellUi.Label(g, "BattlePowerCaption", Utils.Text("DinoInfo_BattlePower"), 22, 200, 30, 3, new Vector2(-150, 205), Ink);
+        p.lb_BattlePoint = ShellUi.Label(g, "BattlePower", "", 30, 260, 36, 3, new Vector2(-150, 175), new Color(0.85f, 0.3f, 0.1f, 1f));
         p.lb_BattlePoint.Bold = true;
         p.lb_BattlePoint.Effect = UiLabelEffect.None;
         // Corner captions of the radar (vertex order: power, tooth, hardness, maximum HP, tail).
@@ -130,19 +117,19 @@ public static class DinoInfoTemplates
         // The side captions stand a little in from the vertices so that they stay on the radar's plate.
         Vector2[] at = { new(0, 122), new(110, 34), new(80, -118), new(-80, -118), new(-110, 34) };
         for (int i = 0; i < 5; i++)
-            Label(g, "Corner" + i, Utils.Text(corner[i]), 16, 80, 20, 3, new Vector2(-150, 15) + at[i]);
+            ShellUi.Label(g, "Corner" + i, Utils.Text(corner[i]), 16, 80, 20, 3, new Vector2(-150, 15) + at[i], Color.White);
         for (int i = 0; i < 5; i++)
         {
             float y = 110 - i * 54;
             var row = ShellUi.Rect(g, "Row" + i, 290, 46, Slot, 2, new Vector2(150, y));
-            Label(row.Owner, "Name", Utils.Text(StatKeys[i]), 20, 110, 30, 3, new Vector2(-82, 0), UiTextAlignment.Left);
-            p.lb_Stats[i] = Label(row.Owner, "Value", "", 22, 170, 30, 3, new Vector2(50, 0), UiTextAlignment.Right);
+            ShellUi.Label(row.Owner, "Name", Utils.Text(StatKeys[i]), 20, 110, 30, 3, new Vector2(-82, 0), Color.White, align: UiTextAlignment.Left);
+            p.lb_Stats[i] = ShellUi.Label(row.Owner, "Value", "", 22, 170, 30, 3, new Vector2(50, 0), Color.White, align: UiTextAlignment.Right);
         }
         p.GO_EquipToggle = Toggle(g, "EquipToggle", "DinoInfo_Toggle_Equip", new Vector2(60, -175), p.DiagramEquipToggle, out p.spr_EquipToggle, out p.lb_EquipToggle);
         p.GO_ResearchToggle = Toggle(g, "ResearchToggle", "DinoInfo_Toggle_Research", new Vector2(235, -175), p.DiagramMaxToggle, out p.spr_ResearchToggle, out p.lb_ResearchToggle);
 
         var hint = ShellUi.Rect(up, "StatHint", 420, 200, new Color(0.1f, 0.07f, 0.04f, 0.92f), 20, new Vector2(300, 90));
-        var text = Label(hint.Owner, "Text", Utils.Text("DinoInfo_StatHint"), 18, 390, 180, 21, default);
+        var text = ShellUi.Label(hint.Owner, "Text", Utils.Text("DinoInfo_StatHint"), 18, 390, 180, 21, default, Color.White);
         text.MultiLine = true;
         p.GO_StatHint = hint.Owner;
         hint.Owner.SetActive(false);
@@ -152,12 +139,12 @@ public static class DinoInfoTemplates
     {
         var o = Ui.AddChild(parent, name, pos);
         // The caption ends a little before the switch.
-        Label(o, "Caption", Utils.Text(captionKey), 18, 100, 24, 3, new Vector2(-58, 0), UiTextAlignment.Right, Ink);
+        ShellUi.Label(o, "Caption", Utils.Text(captionKey), 18, 100, 24, 3, new Vector2(-58, 0), Ink, align: UiTextAlignment.Right);
         var atlas = ShellUi.UiAtlas(parent.World);
         var s = Ui.AddSprite(o, "Switch", atlas, Panel_DinoInfo.ToggleOn, 80, 40, 3, UiSpriteType.Sliced, new Vector2(40, 0));
         Ui.AddCollider(s);
         s.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(click));
-        state = Label(s.Owner, "State", "", 18, 70, 30, 4, default);
+        state = ShellUi.Label(s.Owner, "State", "", 18, 70, 30, 4, default, Color.White);
         state.Effect = UiLabelEffect.Outline;
         state.EffectColor = new Color(0, 0, 0, 0.5f);
         sprite = s;
@@ -169,8 +156,8 @@ public static class DinoInfoTemplates
         var g = Ui.AddChild(up, "SkillGroup", new Vector2(270, -35));
         p.GO_SkillGroup = g;
         for (int k = 0; k < 3; k++) p.c_Skills[k] = SkillCard(g, "Skill" + k, new Vector2(0, 145 - k * 145), 3);
-        p.GO_PrePage = Button(g, "PrePage", "<", ShellUi.Green, 44, 90, new Vector2(-300, 0), p.PreEvolvedSkill, out _).Owner;
-        p.GO_NextPage = Button(g, "NextPage", ">", ShellUi.Green, 44, 90, new Vector2(300, 0), p.NextEvolvedSkill, out _).Owner;
+        p.GO_PrePage = ShellUi.Button(g, "PrePage", "btn_sky", ShellUi.Green, "<", 44, 90, 4, new Vector2(-300, 0), p.PreEvolvedSkill, out _).Owner;
+        p.GO_NextPage = ShellUi.Button(g, "NextPage", "btn_sky", ShellUi.Green, ">", 44, 90, 4, new Vector2(300, 0), p.NextEvolvedSkill, out _).Owner;
         g.SetActive(false);
     }
 
@@ -190,14 +177,14 @@ public static class DinoInfoTemplates
         card.GO_View = view;
         card.spr_SkillBG = Ui.AddSprite(view, "IconBG", skillAtlas, "IconBG_Grade_3", 88, 88, depth + 1, localPosition: new Vector2(-205, 10));
         card.spr_SkillImg = Ui.AddSprite(card.spr_SkillBG.Owner, "Icon", skillAtlas, "Skill_1", 80, 80, depth + 2);
-        card.lb_SkillName = Label(view, "Name", "", 22, 230, 28, depth + 2, new Vector2(-20, 42), UiTextAlignment.Left);
+        card.lb_SkillName = ShellUi.Label(view, "Name", "", 22, 230, 28, depth + 2, new Vector2(-20, 42), Color.White, align: UiTextAlignment.Left);
         card.lb_SkillName.Effect = UiLabelEffect.Outline;
         card.lb_SkillName.EffectColor = new Color(0, 0, 0, 0.6f);
-        card.lb_SkillLv = Label(view, "Lv", "", 18, 80, 24, depth + 3, new Vector2(-205, -45));
+        card.lb_SkillLv = ShellUi.Label(view, "Lv", "", 18, 80, 24, depth + 3, new Vector2(-205, -45), Color.White);
         card.lb_SkillLv.Effect = UiLabelEffect.Outline;
         card.lb_SkillLv.EffectColor = new Color(0, 0, 0, 0.7f);
         var soul = ShellUi.Rect(view, "SoulGroup", 90, 30, new Color(0.2f, 0.45f, 0.85f, 1f), depth + 1, new Vector2(215, 42));
-        card.lb_SkillNeedSoul = Label(soul.Owner, "Soul", "", 20, 80, 26, depth + 2, default);
+        card.lb_SkillNeedSoul = ShellUi.Label(soul.Owner, "Soul", "", 20, 80, 26, depth + 2, default, Color.White);
         var chips = new PF_SkillTag?[3];
         for (int i = 0; i < 3; i++) chips[i] = TagChip(view, "Tag" + i, new Vector2(-80 + i * 132, -22), depth + 1);
         card.c_SkillTags = chips;
@@ -236,9 +223,9 @@ public static class DinoInfoTemplates
         var atlas = ShellUi.UiAtlas(parent.World);
         chip.spr_SkillTagBG = Ui.AddSprite(o, "BG", atlas, "ui_badge", 24, 24, depth + 1, localPosition: new Vector2(-50, 20));
         chip.spr_SkillTagImg = Ui.AddSprite(chip.spr_SkillTagBG.Owner, "Img", atlas, "ui_badge", 20, 20, depth + 2);
-        chip.lb_SkillTagName = Label(o, "Name", "", 16, 96, 22, depth + 2, new Vector2(12, 20), UiTextAlignment.Left);
+        chip.lb_SkillTagName = ShellUi.Label(o, "Name", "", 16, 96, 22, depth + 2, new Vector2(12, 20), Color.White, align: UiTextAlignment.Left);
         // Two lines of the detail at 16 units: 12 px or more on the screens that show the card at three quarters.
-        chip.lb_SkillTagSub = Label(o, "Sub", "", 16, 124, 44, depth + 2, new Vector2(0, -16));
+        chip.lb_SkillTagSub = ShellUi.Label(o, "Sub", "", 16, 124, 44, depth + 2, new Vector2(0, -16), Color.White);
         chip.lb_SkillTagSub.MultiLine = true;
         return chip;
     }

@@ -28,16 +28,6 @@ public static class SkillRouletteTemplate
         PanelManager.RegisterTemplate(w, PanelTag.EvolutionSkillSetPanel, root => Build(root, root.AddComponent<EvolutionSkillSetPanel>()));
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Color.White);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = new Color(0, 0, 0, 0.6f);
-        return l;
-    }
-
     private static void Build(SceneObject root, DinoSkillSetPanel p)
     {
         root.AddComponent<UiPanel>();
@@ -48,7 +38,7 @@ public static class SkillRouletteTemplate
         var skills = GameAtlases.ByName(root.World, "SkillIconAtlas");
 
         // The name, the stars and the model above the row.
-        p.dinoName = Label(root, "Name", "", 34, 600, new Vector2(0, 318), 4);
+        p.dinoName = ShellUi.Label(root, "Name", "", 34, 600, new Vector2(0, 318), 4, Color.White, outline: ShellUi.ShadowEdge);
         p.dinoName.Bold = true;
         var stars = Ui.AddChild(root, "Stars", new Vector2(0, 276));
         var starGrid = stars.AddComponent<UiGrid>();
@@ -130,7 +120,7 @@ public static class SkillRouletteTemplate
         tap.Alpha = 0f;
         Ui.AddCollider(tap);
         tap.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.OnClickSkillDecesion));
-        var guide = Label(content, "TouchGuide", Utils.Text("Roulette_Touch"), 24, 500, new Vector2(0, -110), 7, ShellUi.Yellow);
+        var guide = ShellUi.Label(content, "TouchGuide", Utils.Text("Roulette_Touch"), 24, 500, new Vector2(0, -110), 7, ShellUi.Yellow, outline: ShellUi.ShadowEdge);
         guide.Owner.SetActive(false);
         p.touchGuideObject = guide.Owner;
         row.Owner.SetActive(false);
@@ -151,7 +141,7 @@ public static class SkillRouletteTemplate
         };
 
         var skip = Ui.AddButton(top.Owner, "SkipOrClose", ui, "btn_sky", "", 200, 64, 4, new Vector2(510, -305), p.OnClickSkipOrCloseButton);
-        p.skipLabel = Label(skip.Owner, "Caption", Utils.Text("Gacha_Skip"), 26, 180, new Vector2(0, 2), 6);
+        p.skipLabel = ShellUi.Label(skip.Owner, "Caption", Utils.Text("Gacha_Skip"), 26, 180, new Vector2(0, 2), 6, Color.White, outline: ShellUi.ShadowEdge);
     }
 
     /// <summary>A skill-row slot: the empty mark, the icon and the name under it.</summary>

@@ -31,20 +31,7 @@ internal static partial class GuildTemplates
     }
 
     private static readonly Color Ink = ShellUi.TextDark;
-    private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
     private static readonly Color Muted = new(0.45f, 0.33f, 0.22f, 1f);
-
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, Vector2 at = default) =>
-        ShellUi.PopupWindow(root, width, height, titleKey, out _, at);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth = 6,
-        UiTextAlignment align = UiTextAlignment.Left, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
 
     /// <summary>A guild's name on one line: it shrinks to its box rather than breaking inside a word.</summary>
     private static UiLabel OneLine(UiLabel label)
@@ -53,26 +40,6 @@ internal static partial class GuildTemplates
         return label;
     }
 
-    private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click, int height = 58, int depth = 8) =>
-        ShellUi.Button(parent, name, ShellUi.PlateSprite(plate), plate, Utils.Text(key), width, height, depth, at, click, out _);
-
-
-    private static UiButton Close(SceneObject win, Vector2 at, Action click) =>
-        ShellUi.CloseButton(win, "Close", at, 9, click);
-
-    private static UiInputField Input(SceneObject parent, string name, int width, Vector2 at, int limit)
-    {
-        var bg = ShellUi.Rect(parent, name, width, 52, Field, 5, at);
-        ShellUi.Rect(bg.Owner, "Edge", width, 3, ShellUi.FrameOuter, 6, new Vector2(0, -25));
-        Ui.AddCollider(bg);
-        var text = Ui.AddLabel(bg.Owner, "Text", "", 24, width - 24, 40, 7, default, Ink);
-        text.Alignment = UiTextAlignment.Left;
-        var input = bg.Owner.AddComponent<UiInputField>();
-        input.Label = text;
-        input.TextColor = Ink;
-        input.CharacterLimit = limit;
-        return input;
-    }
 
     /// <summary>A red attention dot at a button's top right corner.</summary>
     private static SceneObject Dot(UiButton button, int width, int height)
@@ -90,11 +57,11 @@ internal static partial class GuildTemplates
         var o = plate.Owner.AddComponent<GuildInfoObject>();
         float left = -width / 2f;
         o.emblem = Ui.AddSprite(plate.Owner, "Emblem", ui, Guild.EmblemSprite(1), 110, 110, 6, localPosition: new Vector2(left + 80, 45));
-        o.guildName = OneLine(Label(plate.Owner, "Name", "", 30, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 80)));
+        o.guildName = OneLine(ShellUi.Label(plate.Owner, "Name", "", 30, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 80), 6, align: UiTextAlignment.Left));
         o.guildName.Bold = true;
-        Label(plate.Owner, "MembersTag", Utils.Text("Guild_Members"), 20, 100, new Vector2(left + 205, 38), 6, UiTextAlignment.Left, Muted);
-        o.guildMemberCount = Label(plate.Owner, "Members", "", 22, 80, new Vector2(left + 300, 38));
-        o.joinCondition = Label(plate.Owner, "Condition", "", 20, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 4), 6, UiTextAlignment.Left, Muted);
+        ShellUi.Label(plate.Owner, "MembersTag", Utils.Text("Guild_Members"), 20, 100, new Vector2(left + 205, 38), 6, Muted, align: UiTextAlignment.Left);
+        o.guildMemberCount = ShellUi.Label(plate.Owner, "Members", "", 22, 80, new Vector2(left + 300, 38), 6, align: UiTextAlignment.Left);
+        o.joinCondition = ShellUi.Label(plate.Owner, "Condition", "", 20, width - 190, new Vector2(left + 155 + (width - 190) / 2f, 4), 6, Muted, align: UiTextAlignment.Left);
         o.introduceMessage = Ui.AddLabel(plate.Owner, "Introduction", "", 20, width - 40, 76, 6, new Vector2(0, -70), Ink);
         o.introduceMessage.MultiLine = true;
         o.introduceMessage.Alignment = UiTextAlignment.Left;
@@ -106,18 +73,18 @@ internal static partial class GuildTemplates
 
     private static void BuildJoin(SceneObject root)
     {
-        var win = Window(root, 1180, 660, "Guild_Join_Title");
+        var win = ShellUi.PopupWindow(root, 1180, 660, "Guild_Join_Title", out _);
         var p = root.AddComponent<GuildJoinPanel>();
         var ui = ShellUi.UiAtlas(root.World);
-        Close(win, new Vector2(555, 300), p.OnClickCloseButton);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 300), 9, p.OnClickCloseButton);
 
         // The list switches on the left, the search over the list.
-        p.recommendButton = Button(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
-        p.requestsButton = Button(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
-        Button(win, "Create", "Guild_Create", ShellUi.Green, 210, new Vector2(-455, -150), p.OnClickGuildCreateButton);
-        Label(win, "CreateCost", Utils.Text("Guild_Create_Cost"), 20, 210, new Vector2(-455, -200), 6, UiTextAlignment.Center, Muted);
-        p.searchGuildNameInput = Input(win, "SearchInput", 480, new Vector2(-30, 222), GuildJoinPanel.NameMax);
-        Button(win, "Search", "Guild_Search", ShellUi.Yellow, 170, new Vector2(310, 222), p.OnClickSearchGuild, 54);
+        p.recommendButton = ShellUi.TextButton(win, "Recommend", "Guild_Recommend", ShellUi.Sky, 210, new Vector2(-455, 190), p.OnClickRecommendGuildRefreshButton);
+        p.requestsButton = ShellUi.TextButton(win, "Requests", "Guild_My_Requests", ShellUi.Sky, 210, new Vector2(-455, 120), p.OnClickJoinRequestListButton);
+        ShellUi.TextButton(win, "Create", "Guild_Create", ShellUi.Green, 210, new Vector2(-455, -150), p.OnClickGuildCreateButton);
+        ShellUi.Label(win, "CreateCost", Utils.Text("Guild_Create_Cost"), 20, 210, new Vector2(-455, -200), 6, Muted);
+        p.searchGuildNameInput = ShellUi.TextField(win, "SearchInput", 480, new Vector2(-30, 222), GuildJoinPanel.NameMax);
+        ShellUi.TextButton(win, "Search", "Guild_Search", ShellUi.Yellow, 170, new Vector2(310, 222), p.OnClickSearchGuild, height: 54);
 
         // Four rows under the search, inside the window's inner panel.
         p.recommendListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "RecommendList", GuildRow("GuildRow", false), true, 1, GuildRows,
@@ -145,29 +112,29 @@ internal static partial class GuildTemplates
         var slot = o.AddComponent<GuildInfoSlot>();
         float left = -GuildRowWidth / 2f;
         slot.emblem = Ui.AddSprite(o, "Emblem", ui, Guild.EmblemSprite(1), 84, 84, 11, localPosition: new Vector2(left + 58, 0));
-        slot.guildName = OneLine(Label(o, "Name", "", 26, 300, new Vector2(left + 260, 26), 12));
+        slot.guildName = OneLine(ShellUi.Label(o, "Name", "", 26, 300, new Vector2(left + 260, 26), 12, align: UiTextAlignment.Left));
         slot.guildName.Bold = true;
-        slot.introduceText = Label(o, "Introduction", "", 18, 420, new Vector2(left + 320, -6), 12, UiTextAlignment.Left, Muted);
-        slot.limitArenaPoint = Label(o, "Condition", "", 18, 420, new Vector2(left + 320, -31), 12, UiTextAlignment.Left, Muted);
-        slot.memberCount = Label(o, "Members", "", 24, 100, new Vector2(175, 20), 12, UiTextAlignment.Center);
+        slot.introduceText = ShellUi.Label(o, "Introduction", "", 18, 420, new Vector2(left + 320, -6), 12, Muted, align: UiTextAlignment.Left);
+        slot.limitArenaPoint = ShellUi.Label(o, "Condition", "", 18, 420, new Vector2(left + 320, -31), 12, Muted, align: UiTextAlignment.Left);
+        slot.memberCount = ShellUi.Label(o, "Members", "", 24, 100, new Vector2(175, 20), 12);
         var mark = Ui.AddSprite(o, "Protected", ui, "ui_white", 100, 28, 11, UiSpriteType.Sliced, new Vector2(175, -22));
         mark.Color = new Color(0.55f, 0.35f, 0.75f, 1f);
-        Label(mark.Owner, "Label", Utils.Text("Guild_Protected"), 16, 92, default, 12, UiTextAlignment.Center, Color.White);
+        ShellUi.Label(mark.Owner, "Label", Utils.Text("Guild_Protected"), 16, 92, default, 12, Color.White);
         slot.protectedNotice = mark.Owner;
-        if (cancel) Button(o, "Cancel", "Cancel", ShellUi.TitleBar, 140, new Vector2(330, 0), slot.OnClickCancelRequest, 54, 13);
-        else slot.joinButton = Button(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, 54, 13);
+        if (cancel) ShellUi.TextButton(o, "Cancel", "Cancel", ShellUi.TitleBar, 140, new Vector2(330, 0), slot.OnClickCancelRequest, height: 54, depth: 13);
+        else slot.joinButton = ShellUi.TextButton(o, "Join", "Guild_Join", ShellUi.Green, 140, new Vector2(330, 0), slot.OnClickJoinButton, height: 54, depth: 13);
     });
 
     private static void BuildCreate(SceneObject root)
     {
-        var win = Window(root, 640, 400, "Guild_Create");
+        var win = ShellUi.PopupWindow(root, 640, 400, "Guild_Create", out _);
         var p = root.AddComponent<GuildCreatePopup>();
-        Label(win, "Hint", Utils.Text("Guild_Create_Hint"), 22, 540, new Vector2(0, 110), 6, UiTextAlignment.Center, Muted);
-        p.guildNameInputField = Input(win, "Name", 440, new Vector2(0, 50), GuildJoinPanel.NameMax);
+        ShellUi.Label(win, "Hint", Utils.Text("Guild_Create_Hint"), 22, 540, new Vector2(0, 110), 6, Muted);
+        p.guildNameInputField = ShellUi.TextField(win, "Name", 440, new Vector2(0, 50), GuildJoinPanel.NameMax);
         var price = Ui.AddSprite(win, "Price", ShellUi.UiAtlas(root.World), "lobby_pill", 240, 46, 5, UiSpriteType.Sliced, new Vector2(0, -20));
-        Label(price.Owner, "Value", Utils.Text("Guild_Create_Cost"), 22, 220, default, 6, UiTextAlignment.Center, Color.White);
-        Button(win, "Create", "Guild_Create", ShellUi.Green, 200, new Vector2(-110, -130), p.OnClickGuildCreate);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -130), p.OnClickCloseButton);
+        ShellUi.Label(price.Owner, "Value", Utils.Text("Guild_Create_Cost"), 22, 220, default, 6, Color.White);
+        ShellUi.TextButton(win, "Create", "Guild_Create", ShellUi.Green, 200, new Vector2(-110, -130), p.OnClickGuildCreate);
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -130), p.OnClickCloseButton);
         // The prompt is set when the popup wakes, after the input exists.
         p.OnAwake();
     }
@@ -176,15 +143,15 @@ internal static partial class GuildTemplates
 
     private static void BuildLobby(SceneObject root)
     {
-        var win = Window(root, 1180, 660, "Guild_Lobby_Title");
+        var win = ShellUi.PopupWindow(root, 1180, 660, "Guild_Lobby_Title", out _);
         var p = root.AddComponent<GuildLobbyPanel>();
         var ui = ShellUi.UiAtlas(root.World);
-        Close(win, new Vector2(555, 300), p.OnClickCloseButton);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 300), 9, p.OnClickCloseButton);
         p.guildInfoObject = Summary(win, new Vector2(-285, 120), 520);
-        Button(win, "GuildInfo", "Guild_Info", ShellUi.Sky, 250, new Vector2(-420, -60), p.OnClickGuildInfoButton, 64);
-        var attendance = Button(win, "Attendance", "Guild_Attendance", ShellUi.Yellow, 250, new Vector2(-150, -60), p.OnClickAttendanceButton, 64);
+        ShellUi.TextButton(win, "GuildInfo", "Guild_Info", ShellUi.Sky, 250, new Vector2(-420, -60), p.OnClickGuildInfoButton, height: 64);
+        var attendance = ShellUi.TextButton(win, "Attendance", "Guild_Attendance", ShellUi.Yellow, 250, new Vector2(-150, -60), p.OnClickAttendanceButton, height: 64);
         p.notiObj = Dot(attendance, 250, 64);
-        var war = Button(win, "GuildWar", "Guild_War", ShellUi.TitleBar, 520, new Vector2(-285, -150), p.OnClickGuildWarInfoButton, 64);
+        var war = ShellUi.TextButton(win, "GuildWar", "Guild_War", ShellUi.TitleBar, 520, new Vector2(-285, -150), p.OnClickGuildWarInfoButton, height: 64);
         p.guildWarButton = war.Owner;
         p.guildWarNotiObj = Dot(war, 520, 64);
         p.guildBoardPanel = Board(win, new Vector2(280, 28));
@@ -192,10 +159,10 @@ internal static partial class GuildTemplates
 
     private static void BuildInfo(SceneObject root)
     {
-        var win = Window(root, 1180, 660, "Guild_Info");
+        var win = ShellUi.PopupWindow(root, 1180, 660, "Guild_Info", out _);
         var p = root.AddComponent<GuildInfoPanel>();
         var ui = ShellUi.UiAtlas(root.World);
-        Close(win, new Vector2(555, 300), p.OnClickCloseButton);
+        ShellUi.CloseButton(win, "Close", new Vector2(555, 300), 9, p.OnClickCloseButton);
         p.guildInfoObject = Summary(win, new Vector2(-380, 120), 350);
         // The summary's button opens the settings; the icon marks it.
         Ui.AddCollider(p.guildInfoObject.Owner.GetComponent<UiSprite>()!);
@@ -209,8 +176,8 @@ internal static partial class GuildTemplates
             name.LocalPosition = new Vector3(-175 + 155 + 125 / 2f, 80, 0);
         }
         p.optionIcon = icon.Owner;
-        Button(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-380, -60), p.OnClickGuildMemberButton);
-        p.joinRequestButton = Button(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-380, -130), p.OnClickGuildJoinRequestButton).Owner;
+        ShellUi.TextButton(win, "Members", "Guild_Member_List", ShellUi.Sky, 300, new Vector2(-380, -60), p.OnClickGuildMemberButton);
+        p.joinRequestButton = ShellUi.TextButton(win, "JoinRequests", "Guild_Join_Requests", ShellUi.Yellow, 300, new Vector2(-380, -130), p.OnClickGuildJoinRequestButton).Owner;
         p.memberListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "MemberList", MemberRow("MemberRow", false), true, 1, MemberRows,
             MemberRowWidth, MemberRowHeight, 5, new Vector2(170, 175), ui);
         p.joinRequestListView = RecycledListLayout.Build<CommonRecycleScrollview>(win, "JoinRequestList", MemberRow("JoinRequestRow", true), true, 1, MemberRows,
@@ -236,34 +203,34 @@ internal static partial class GuildTemplates
         float left = -MemberRowWidth / 2f;
         slot.memberSkinBackground = Ui.AddSprite(o, "Frame", ui, "img_etc_0481", 80, 80, 11, localPosition: new Vector2(left + 52, 0));
         slot.memberSkinImage = Ui.AddSprite(o, "Portrait", ShellUi.UiAtlas(o.World), "face_0", 70, 70, 12, localPosition: new Vector2(left + 52, 0));
-        slot.memberName = Label(o, "Name", "", 24, 230, new Vector2(left + 220, 20), 12);
+        slot.memberName = ShellUi.Label(o, "Name", "", 24, 230, new Vector2(left + 220, 20), 12, align: UiTextAlignment.Left);
         slot.memberName.Bold = true;
-        slot.memberLevel = Label(o, "Level", "", 20, 70, new Vector2(left + 140, -18), 12, UiTextAlignment.Left, Muted);
-        slot.memberArenaPoint = Label(o, "ArenaPoint", "", 20, 190, new Vector2(left + 275, -18), 12, UiTextAlignment.Left, Muted);
+        slot.memberLevel = ShellUi.Label(o, "Level", "", 20, 70, new Vector2(left + 140, -18), 12, Muted, align: UiTextAlignment.Left);
+        slot.memberArenaPoint = ShellUi.Label(o, "ArenaPoint", "", 20, 190, new Vector2(left + 275, -18), 12, Muted, align: UiTextAlignment.Left);
         if (request)
         {
-            Button(o, "Approve", "Allow", ShellUi.Green, 120, new Vector2(170, 0), slot.OnClickApproveJoinButton, 52, 13);
-            Button(o, "Deny", "Reject", ShellUi.TitleBar, 120, new Vector2(300, 0), slot.OnClickDenyJoinRequestButton, 52, 13);
+            ShellUi.TextButton(o, "Approve", "Allow", ShellUi.Green, 120, new Vector2(170, 0), slot.OnClickApproveJoinButton, height: 52, depth: 13);
+            ShellUi.TextButton(o, "Deny", "Reject", ShellUi.TitleBar, 120, new Vector2(300, 0), slot.OnClickDenyJoinRequestButton, height: 52, depth: 13);
             return;
         }
         var grade = Ui.AddSprite(o, "GradePlate", ui, "ui_white", 150, 30, 11, UiSpriteType.Sliced, new Vector2(100, 20));
         grade.Color = new Color(0.36f, 0.24f, 0.14f, 1f);
-        slot.memberGrade = Label(grade.Owner, "Grade", "", 18, 140, default, 12, UiTextAlignment.Center, Color.White);
+        slot.memberGrade = ShellUi.Label(grade.Owner, "Grade", "", 18, 140, default, 12, Color.White);
         slot.memberGrade.Bold = true;
-        slot.memberLastLoginTime = Label(o, "LastLogin", "", 18, 190, new Vector2(100, -18), 12, UiTextAlignment.Center, Muted);
+        slot.memberLastLoginTime = ShellUi.Label(o, "LastLogin", "", 18, 190, new Vector2(100, -18), 12, Muted);
         var mark = Ui.AddSprite(o, "MyMark", ui, "ui_white", 60, 26, 13, UiSpriteType.Sliced, new Vector2(left + 30, 32));
         mark.Color = ShellUi.Green;
-        Label(mark.Owner, "Label", Utils.Text("Guild_Me"), 16, 56, default, 14, UiTextAlignment.Center, Color.White);
+        ShellUi.Label(mark.Owner, "Label", Utils.Text("Guild_Me"), 16, 56, default, 14, Color.White);
         slot.myMark = mark.Owner;
-        slot.settingButton = Button(o, "Setting", "Guild_Position", ShellUi.Sky, 130, new Vector2(270, 0), slot.OnClickSettingButton, 52, 13).Owner;
-        slot.exitButton = Button(o, "Exit", "Guild_Leave", ShellUi.TitleBar, 130, new Vector2(270, 0), slot.OnClickGuildExitInfoButton, 52, 13).Owner;
+        slot.settingButton = ShellUi.TextButton(o, "Setting", "Guild_Position", ShellUi.Sky, 130, new Vector2(270, 0), slot.OnClickSettingButton, height: 52, depth: 13).Owner;
+        slot.exitButton = ShellUi.TextButton(o, "Exit", "Guild_Leave", ShellUi.TitleBar, 130, new Vector2(270, 0), slot.OnClickGuildExitInfoButton, height: 52, depth: 13).Owner;
     });
 
     // ------------------------------------------------------------ member popups
 
     private static void BuildPosition(SceneObject root)
     {
-        var win = Window(root, 660, 460, "Guild_Position");
+        var win = ShellUi.PopupWindow(root, 660, 460, "Guild_Position", out _);
         var p = root.AddComponent<GuildPositionPanel>();
         var ui = ShellUi.UiAtlas(root.World);
         string[] keys = ["Guild_Member", "Guild_Sub_Master"];
@@ -278,17 +245,17 @@ internal static partial class GuildTemplates
             t.Group = 61;
             var change = changes[i];
             t.OnChange.Add(new EventDelegate(change));
-            Label(box.Owner, "Label", Utils.Text(keys[i]), 24, 170, new Vector2(115, 0), 6);
+            ShellUi.Label(box.Owner, "Label", Utils.Text(keys[i]), 24, 170, new Vector2(115, 0), 6, align: UiTextAlignment.Left);
             p.positionToggles[i] = t;
         }
-        p.transferPositionButton = Button(win, "Transfer", "Guild_Hand_Over", ShellUi.Yellow, 230, new Vector2(-130, 10), p.OnClickMasterDelegateButton);
-        Button(win, "Deport", "Guild_Deport", ShellUi.TitleBar, 230, new Vector2(130, 10), p.OnClickDeportNoticeButton);
-        Button(win, "Apply", "Confirm", ShellUi.Green, 240, new Vector2(0, -160), p.OnClickCloseButton);
+        p.transferPositionButton = ShellUi.TextButton(win, "Transfer", "Guild_Hand_Over", ShellUi.Yellow, 230, new Vector2(-130, 10), p.OnClickMasterDelegateButton);
+        ShellUi.TextButton(win, "Deport", "Guild_Deport", ShellUi.TitleBar, 230, new Vector2(130, 10), p.OnClickDeportNoticeButton);
+        ShellUi.TextButton(win, "Apply", "Confirm", ShellUi.Green, 240, new Vector2(0, -160), p.OnClickCloseButton);
     }
 
     private static UiLabel MessageWindow(SceneObject root, string titleKey, out SceneObject win)
     {
-        win = Window(root, 640, 380, titleKey);
+        win = ShellUi.PopupWindow(root, 640, 380, titleKey, out _);
         return ShellUi.Message(win, 540, 150, 6, new Vector2(0, 50));
     }
 
@@ -296,38 +263,38 @@ internal static partial class GuildTemplates
     {
         var p = root.AddComponent<GuildTransferMasterPositionPopup>();
         p.message = MessageWindow(root, "Guild_Hand_Over", out var win);
-        Button(win, "Confirm", "Confirm", ShellUi.Green, 200, new Vector2(-110, -120), p.OnClickTransferPosition);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Green, 200, new Vector2(-110, -120), p.OnClickTransferPosition);
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
     }
 
     private static void BuildDeport(SceneObject root)
     {
         var p = root.AddComponent<GuildDeportPanel>();
         p.guildMemberDeportLabel = MessageWindow(root, "Guild_Deport", out var win);
-        Button(win, "Deport", "Guild_Deport", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickDeportButton);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Deport", "Guild_Deport", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickDeportButton);
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
     }
 
     private static void BuildExit(SceneObject root)
     {
         var p = root.AddComponent<GuildExitPanel>();
         MessageWindow(root, "Guild_Leave", out var win).Text = Utils.Text("Guild_Leave_Message");
-        Button(win, "Leave", "Guild_Leave", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickGuildExitButton);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Leave", "Guild_Leave", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickGuildExitButton);
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
     }
 
     private static void BuildDisband(SceneObject root)
     {
         var p = root.AddComponent<GuildDisbandPopup>();
         p.message = MessageWindow(root, "Guild_Disband", out var win);
-        Button(win, "Disband", "Guild_Disband", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickDisbandGuild);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Disband", "Guild_Disband", ShellUi.TitleBar, 200, new Vector2(-110, -120), p.OnClickDisbandGuild);
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCloseButton);
     }
 
     private static void BuildWarNotice(SceneObject root)
     {
         var p = root.AddComponent<GuildWarNoticePanel>();
         MessageWindow(root, "Guild_War", out var win).Text = Utils.Text("Guild_War_Notice");
-        Button(win, "Close", "Confirm", ShellUi.Green, 220, new Vector2(0, -120), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Close", "Confirm", ShellUi.Green, 220, new Vector2(0, -120), p.OnClickCloseButton);
     }
 }

@@ -454,9 +454,6 @@ internal static class FieldSkillTemplates
         PanelManager.RegisterTemplate(w, PanelTag.P_DinoFieldSkillOpen, BuildOpen);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null, int lines = 1) =>
-        ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, UiTextAlignment.Center, lines);
-
     /// <summary>A small "?" button: its caption takes the whole face (a button's usual margins leave a 32-unit face no room).</summary>
     private static void HintButton(SceneObject parent, Vector2 at, Action click)
     {
@@ -471,15 +468,15 @@ internal static class FieldSkillTemplates
         out SceneObject pre, out UiLabel preTurn, out SceneObject reuse, out UiLabel reuseTurn, out UiLabel ex, out UiLabel hintText)
     {
         pre = Ui.AddChild(win, "PreTurn", at + new Vector2(-90, 0));
-        Label(pre, "Caption", Utils.Text("Field_Skill_Pre_Turn"), 18, 150, new Vector2(0, 18), 7);
-        preTurn = Label(pre, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"));
+        ShellUi.Label(pre, "Caption", Utils.Text("Field_Skill_Pre_Turn"), 18, 150, new Vector2(0, 18), 7, lines: 1);
+        preTurn = ShellUi.Label(pre, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"), lines: 1);
         HintButton(pre, new Vector2(70, 18), () => hint(0));
         reuse = Ui.AddChild(win, "ReuseTurn", at + new Vector2(90, 0));
-        Label(reuse, "Caption", Utils.Text("Field_Skill_Reuse_Turn"), 18, 150, new Vector2(0, 18), 7);
-        reuseTurn = Label(reuse, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"));
+        ShellUi.Label(reuse, "Caption", Utils.Text("Field_Skill_Reuse_Turn"), 18, 150, new Vector2(0, 18), 7, lines: 1);
+        reuseTurn = ShellUi.Label(reuse, "Value", "", 26, 80, new Vector2(0, -14), 7, Game.Art.ArtCatalog.Hex("c2561e"), lines: 1);
         HintButton(reuse, new Vector2(70, 18), () => hint(1));
-        ex = Label(win, "ExText", "", 20, 380, at, 7, lines: 2);
-        hintText = Label(win, "HintText", "", 18, 300, at + new Vector2(0, 90), 12, Color.White);
+        ex = ShellUi.Label(win, "ExText", "", 20, 380, at, 7, lines: 2);
+        hintText = ShellUi.Label(win, "HintText", "", 18, 300, at + new Vector2(0, 90), 12, Color.White, lines: 1);
         // A tap on the shown hint hides it again.
         var back = Ui.AddSprite(hintText.Owner, "Back", ShellUi.UiAtlas(win.World), "ui_dim", 320, 40, 11, UiSpriteType.Sliced);
         Ui.AddCollider(back);
@@ -503,13 +500,13 @@ internal static class FieldSkillTemplates
         p.c_SkillUI.Owner.LocalScale = new Vector3(0.9f, 0.9f, 1);
         Timing(side, new Vector2(0, 20), p.TurnHintClick, p.TurnHintRelease, out var pre, out var preTurn, out var reuse, out var reuseTurn, out var ex, out var hint);
         (p.GO_PreTurn, p.lb_preTurn, p.GO_ReuseTurn, p.lb_reuseTurn, p.lb_ExText, p.lb_HintText) = (pre, preTurn, reuse, reuseTurn, ex, hint);
-        p.GO_Weared = Label(side, "Weared", Utils.Text("Equip_Skill"), 22, 200, new Vector2(0, -70), 7, ShellUi.Green).Owner;
+        p.GO_Weared = ShellUi.Label(side, "Weared", Utils.Text("Equip_Skill"), 22, 200, new Vector2(0, -70), 7, ShellUi.Green, lines: 1).Owner;
         p.btn_Wear = ShellUi.Button(side, "Wear", "btn_green", ShellUi.Green, Utils.Text("Field_Skill_Wear"), 240, 64, 8, new Vector2(0, -200), p.WearingBtnClick, out _).Owner;
         p.btn_Release = ShellUi.Button(side, "Release", "btn_red", ShellUi.TitleBar, Utils.Text("Field_Skill_Release"), 240, 64, 8, new Vector2(0, -200), p.ReleaseBtnClick, out _).Owner;
         var lockCover = Ui.AddSprite(side, "Lock", ui, "ui_dim", 260, 80, 12, UiSpriteType.Sliced, new Vector2(0, -200));
         Ui.AddCollider(lockCover);
         p.GO_Lock = lockCover.Owner;
-        p.lb_LockText = Label(lockCover.Owner, "LockText", "", 19, 240, default, 13, Color.White);
+        p.lb_LockText = ShellUi.Label(lockCover.Owner, "LockText", "", 19, 240, default, 13, Color.White, lines: 1);
         p.NoSelectSkill();
     }
 
@@ -539,19 +536,19 @@ internal static class FieldSkillTemplates
         var feature = Ui.AddSprite(p.GO_OpenDinoField, "Icon", ui, "DinoFieldOpenIcon", 110, 110, 6);
         Ui.AddCollider(feature);
         feature.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.DFSOpenInfoClick));
-        Label(p.GO_OpenDinoField, "Name", Utils.Text("Field_Skill"), 18, 150, new Vector2(0, -72), 7);
+        ShellUi.Label(p.GO_OpenDinoField, "Name", Utils.Text("Field_Skill"), 18, 150, new Vector2(0, -72), 7, lines: 1);
         SceneObject Skill(string name, int n, out UiSprite img, out UiLabel label)
         {
             var g = Ui.AddChild(win, name, new Vector2(0, 50));
             img = Ui.AddSprite(g, "Icon", skills, "Skill_0", 100, 100, 6);
             Ui.AddCollider(img);
             img.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => p.SkillViewClick(n)));
-            label = Label(g, "Name", "", 18, 150, new Vector2(0, -72), 7);
+            label = ShellUi.Label(g, "Name", "", 18, 150, new Vector2(0, -72), 7, lines: 1);
             return g;
         }
         p.GO_FirstOpenSkill = Skill("First", 0, out p.spr_FirstOpenBaseSkillImg!, out p.lb_FirstOpenBaseSkillName!);
         p.GO_SecondOpenSkill = Skill("Second", 1, out p.spr_SecondOpenBaseSkillImg!, out p.lb_SecondOpenBaseSkillName!);
-        p.lb_Msg = Label(win, "Msg", "", 24, 560, new Vector2(0, -80), 7, Game.Art.ArtCatalog.Brown);
+        p.lb_Msg = ShellUi.Label(win, "Msg", "", 24, 560, new Vector2(0, -80), 7, Game.Art.ArtCatalog.Brown, lines: 1);
         ShellUi.Button(win, "Close", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 200, 58, 8, new Vector2(0, -160), p.PanelClose, out _);
     }
 }

@@ -23,15 +23,6 @@ internal static class InventoryTemplates
 
     private static readonly Color Ink = ShellUi.TextDark;
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     private static void BuildInventory(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -45,8 +36,8 @@ internal static class InventoryTemplates
 
         // The counter of owned dinos over the bag limit, with the expansion button beside it.
         var countPlate = Ui.AddSprite(win, "CountPlate", ui, "lobby_pill", 190, 44, 6, UiSpriteType.Sliced, new Vector2(-410, 236));
-        Label(countPlate.Owner, "Icon", Utils.Text("Dino_Count"), 18, 70, new Vector2(-50, 0), 7, Color.White);
-        p.countText = Label(countPlate.Owner, "Count", "", 22, 100, new Vector2(35, 0), 7, Color.White);
+        ShellUi.Label(countPlate.Owner, "Icon", Utils.Text("Dino_Count"), 18, 70, new Vector2(-50, 0), 7, Color.White);
+        p.countText = ShellUi.Label(countPlate.Owner, "Count", "", 22, 100, new Vector2(35, 0), 7, Color.White);
         p.expansionButton = ShellUi.Button(win, "Expansion", "btn_green", ShellUi.Green, "+", 52, 48, 8, new Vector2(-282, 236),
             p.OnClickDinoInvetoryExpansionButton, out _).Owner;
 
@@ -61,7 +52,7 @@ internal static class InventoryTemplates
             new Vector2(380, -270), p.OnClickExchangeDinoToDNAViewMode, out _).Owner;
         var exchange = Ui.AddChild(win, "DnaExchange", new Vector2(0, -270));
         p.dnaExchangeContents = exchange;
-        Label(exchange, "Hint", Utils.Text("Dino_Exchange_Hint"), 20, 460, new Vector2(-250, 0), 6);
+        ShellUi.Label(exchange, "Hint", Utils.Text("Dino_Exchange_Hint"), 20, 460, new Vector2(-250, 0), 6);
         ShellUi.Button(exchange, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 170, 58, 8, new Vector2(180, 0), p.OnClickDNAExchangeCancelButton, out _);
         p.exchangeButton = ShellUi.Button(exchange, "Exchange", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange"), 170, 58, 8, new Vector2(380, 0),
             () => p.OnClickExchangeDinoToDNAConfirmPopup(), out _);
@@ -81,12 +72,12 @@ internal static class InventoryTemplates
         var win = ShellUi.Window(root, 560, 380, 1, out var title);
         title.Text = Utils.Text("Dino_Bag_Expansion");
         var ui = ShellUi.UiAtlas(root.World);
-        p.currentStepQuantityText = Label(win, "Now", "", 26, 200, new Vector2(-130, 60), 6);
-        Label(win, "Arrow", ">", 34, 40, new Vector2(0, 60), 6, ArtCatalog.Brown);
-        p.nextStepInventoryQuantityText = Label(win, "Next", "", 26, 200, new Vector2(130, 60), 6, ArtCatalog.Hex("2f8f2f"));
+        p.currentStepQuantityText = ShellUi.Label(win, "Now", "", 26, 200, new Vector2(-130, 60), 6);
+        ShellUi.Label(win, "Arrow", ">", 34, 40, new Vector2(0, 60), 6, ArtCatalog.Brown);
+        p.nextStepInventoryQuantityText = ShellUi.Label(win, "Next", "", 26, 200, new Vector2(130, 60), 6, ArtCatalog.Hex("2f8f2f"));
         var pricePlate = Ui.AddSprite(win, "Price", ui, "lobby_pill", 220, 48, 5, UiSpriteType.Sliced, new Vector2(0, -20));
         p.goodsIcon = Ui.AddSprite(pricePlate.Owner, "Goods", IconArt.Get(IconArt.ItemIconAtlas), DinoInventoryExpansionPopup.GoldIcon, 40, 40, 6, localPosition: new Vector2(-70, 0));
-        p.priceText = Label(pricePlate.Owner, "Value", "", 24, 130, new Vector2(25, 0), 6, Color.White);
+        p.priceText = ShellUi.Label(pricePlate.Owner, "Value", "", 24, 130, new Vector2(25, 0), 6, Color.White);
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 190, 60, 8, new Vector2(-110, -120), p.OnClickCancelButton, out _);
         ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("Dino_Bag_Buy"), 190, 60, 8, new Vector2(110, -120), p.OnClickPurchaseButton, out _);
     }

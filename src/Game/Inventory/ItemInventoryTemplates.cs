@@ -24,16 +24,6 @@ internal static class ItemInventoryTemplates
 
     private static readonly Color Ink = ShellUi.TextDark;
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center, int lines = 1)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, (size + 14) * lines, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.MultiLine = lines > 1;
-        return l;
-    }
-
     private static SceneObject Tab(SceneObject win, string name, string caption, Vector2 at, Action click)
     {
         var b = ShellUi.Button(win, name, "btn_sky", ShellUi.Sky, caption, 180, 54, 6, at, click, out _);
@@ -66,7 +56,7 @@ internal static class ItemInventoryTemplates
         var blocker = ShellUi.Rect(block.Owner, "Blocker", 1180, 110, new Color(0.1f, 0.06f, 0.03f, 0.35f), 0, new Vector2(0, 220));
         Ui.AddCollider(blocker);
         var bar = Ui.AddSprite(block.Owner, "Bar", ui, "ui_window_inset", 1100, 80, 1, UiSpriteType.Sliced, new Vector2(0, -286));
-        p.lb_TotalPrice = Label(bar.Owner, "Total", "", 26, 400, new Vector2(-260, 0), 3, ArtCatalog.Hex("9a6a00"));
+        p.lb_TotalPrice = ShellUi.Label(bar.Owner, "Total", "", 26, 400, new Vector2(-260, 0), 3, ArtCatalog.Hex("9a6a00"), lines: 1);
         p.btn_UniSellCancel = ShellUi.Button(bar.Owner, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 58, 4, new Vector2(220, 0), p.UniSellCancelBtnClick, out _).Owner;
         p.btn_UniSellOk = ShellUi.Button(bar.Owner, "Ok", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale_Ok"), 180, 58, 4, new Vector2(430, 0), p.UniSellOkBtnClick, out _).Owner;
         block.Owner.SetActive(false);
@@ -93,8 +83,8 @@ internal static class ItemInventoryTemplates
         float left = -(5 - 1) * Cell / 2f - 20;
         p.ticketInvenScrollview = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "TicketList", InfoListItem.Template, true, 5, 2, Cell, Cell, 5,
             new Vector2(left, 100), ui);
-        p.emptyMessage = Label(win, "Empty", Utils.Text("Ticket_Empty"), 26, 600, new Vector2(0, 20), 12).Owner;
-        Label(win, "Hint", Utils.Text("Ticket_Hint"), 20, 800, new Vector2(0, -228), 6);
+        p.emptyMessage = ShellUi.Label(win, "Empty", Utils.Text("Ticket_Empty"), 26, 600, new Vector2(0, 20), 12, lines: 1).Owner;
+        ShellUi.Label(win, "Hint", Utils.Text("Ticket_Hint"), 20, 800, new Vector2(0, -228), 6, lines: 1);
     }
 
     private static void BuildItemInfo(SceneObject root)
@@ -111,20 +101,20 @@ internal static class ItemInventoryTemplates
         p.spr_ItemBG = Ui.AddSprite(win, "ItemBG", items, "IconBG_Grade_1", 150, 150, 6, localPosition: Panel_ItemInfo.IconPosition);
         p.spr_Item = Ui.AddSprite(p.spr_ItemBG.Owner, "Item", items, "Item_1", 150, 150, 7);
         p.spr_subGrade = Ui.AddSprite(p.spr_ItemBG.Owner, "SubGrade", icons, "img_grade_D", 40, 40, 9, localPosition: new Vector2(-56, 56));
-        p.G_DNAMark = Label(p.spr_ItemBG.Owner, "DNA", "DNA", 22, 70, new Vector2(46, -56), 9, ArtCatalog.Hex("7b3fc4")).Owner;
-        p.spr_wearing = Label(p.spr_ItemBG.Owner, "Wearing", Utils.Text("Equip_Skill"), 18, 140, new Vector2(0, 64), 9, ShellUi.Green).Owner;
+        p.G_DNAMark = ShellUi.Label(p.spr_ItemBG.Owner, "DNA", "DNA", 22, 70, new Vector2(46, -56), 9, ArtCatalog.Hex("7b3fc4"), lines: 1).Owner;
+        p.spr_wearing = ShellUi.Label(p.spr_ItemBG.Owner, "Wearing", Utils.Text("Equip_Skill"), 18, 140, new Vector2(0, 64), 9, ShellUi.Green, lines: 1).Owner;
         p.spr_exping = Ui.AddChild(p.spr_ItemBG.Owner, "Exping");
         p.spr_stars = CellArt.StarRow(win, 150, 7, new Vector2(-120, 24));
-        p.lb_ItemCount = Label(win, "Count", "", 22, 150, new Vector2(-120, -8), 7);
+        p.lb_ItemCount = ShellUi.Label(win, "Count", "", 22, 150, new Vector2(-120, -8), 7, lines: 1);
 
         p.itemInfoObj = Ui.AddChild(win, "Info", new Vector2(0, 0));
-        p.lb_ItemName = Label(p.itemInfoObj, "Name", "", 30, 340, new Vector2(190, 150), 7, align: UiTextAlignment.Left);
+        p.lb_ItemName = ShellUi.Label(p.itemInfoObj, "Name", "", 30, 340, new Vector2(190, 150), 7, align: UiTextAlignment.Left, lines: 1);
         var desc = Ui.AddPanel(p.itemInfoObj, "Desc", 2);
         p.descScrollView = desc;
-        p.lb_ItemSub = Label(desc.Owner, "Sub", "", 21, 340, new Vector2(190, 80), 7, align: UiTextAlignment.Left, lines: 3);
+        p.lb_ItemSub = ShellUi.Label(desc.Owner, "Sub", "", 21, 340, new Vector2(190, 80), 7, align: UiTextAlignment.Left, lines: 3);
         var abil = Ui.AddChild(p.itemInfoObj, "Abil", new Vector2(190, 0));
-        p.lb_ItemAbil = Label(abil, "Text", "", 20, 340, default, 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left, 2);
-        p.lb_ItemSellGoldValue = Label(win, "SellGold", "", 22, 300, new Vector2(200, -100), 7, ArtCatalog.Hex("9a6a00"));
+        p.lb_ItemAbil = ShellUi.Label(abil, "Text", "", 20, 340, default, 7, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Left, lines: 2);
+        p.lb_ItemSellGoldValue = ShellUi.Label(win, "SellGold", "", 22, 300, new Vector2(200, -100), 7, ArtCatalog.Hex("9a6a00"), lines: 1);
 
         p.btn_OK = ShellUi.Button(win, "OK", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 200, 60, 8, new Vector2(0, -180), p.ItemInfoClose, out _).Owner;
         p.btn_Sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 150, 50, 8, new Vector2(-120, -100), p.Btn_SellClick, out _).Owner;
@@ -169,7 +159,7 @@ internal static class ItemInventoryTemplates
         var slot = BoxItemSelectPanel.Template.Instantiate(win, root.World);
         slot.SetActive(false);
         p.boxRewardSlot = slot.GetComponent<BoxRewardSlot>();
-        Label(win, "Hint", Utils.Text("Box_Select_Hint"), 20, 700, new Vector2(0, -200), 6);
+        ShellUi.Label(win, "Hint", Utils.Text("Box_Select_Hint"), 20, 700, new Vector2(0, -200), 6, lines: 1);
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 200, 56, 8, new Vector2(0, -245), p.OnClickCancelButton, out _);
     }
 }

@@ -24,10 +24,6 @@ public static class LabExchangeTemplates
         PanelManager.RegisterTemplate(w, PanelTag.P_Atlas, BuildAtlas);
     }
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center, int lines = 1) =>
-        LabTemplates.Label(parent, name, text, size, width, at, depth, color, align, lines);
-
     private static void BuildExchange(SceneObject root)
     {
         var win = LabTemplates.LabWindow<LabExchange>(root, "Lab_Exchange", e => e.Btn_LabExchangeClose, out var p);
@@ -39,12 +35,12 @@ public static class LabExchangeTemplates
         Ui.AddCollider(p.spr_TargetImgBG);
         p.spr_TargetImgBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.TargetItemImgClick));
         p.spr_TargetImg = Ui.AddSprite(p.spr_TargetImgBG.Owner, "Target", items, "EMPTY", 88, 88, 6);
-        p.lb_TargetName = Label(win, "TargetName", "", 24, 260, new Vector2(-310, 222), 6, null, UiTextAlignment.Left);
-        p.lb_TargetCnt = Label(win, "TargetCnt", "", 20, 260, new Vector2(-310, 186), 6, Muted, UiTextAlignment.Left);
+        p.lb_TargetName = ShellUi.Label(win, "TargetName", "", 24, 260, new Vector2(-310, 222), 6, align: UiTextAlignment.Left, lines: 1);
+        p.lb_TargetCnt = ShellUi.Label(win, "TargetCnt", "", 20, 260, new Vector2(-310, 186), 6, Muted, align: UiTextAlignment.Left, lines: 1);
         ShellUi.Button(win, "ChangeTarget", "btn_sky", ShellUi.Sky, Utils.Text("Lab_Exchange_Target"), 170, 54, 6, new Vector2(-110, 200), p.TargetSelectOpenClick, out _);
         var gaugeBg = Ui.AddSprite(win, "Gauge", ui, "ui_bar_bg", 300, 26, 5, UiSpriteType.Sliced, new Vector2(200, 190));
-        p.lb_NowPoint = Label(win, "NowPoint", "0", 24, 120, new Vector2(160, 158), 6, null, UiTextAlignment.Right);
-        Label(win, "PointCaption", Utils.Text("Point"), 20, 120, new Vector2(280, 158), 6, Muted, UiTextAlignment.Left);
+        p.lb_NowPoint = ShellUi.Label(win, "NowPoint", "0", 24, 120, new Vector2(160, 158), 6, align: UiTextAlignment.Right, lines: 1);
+        ShellUi.Label(win, "PointCaption", Utils.Text("Point"), 20, 120, new Vector2(280, 158), 6, Muted, align: UiTextAlignment.Left, lines: 1);
         var fill = Ui.AddChild(gaugeBg.Owner, "FillPivot", new Vector2(-150, 0));
         p.spr_PointGage = Ui.AddSprite(fill, "Fill", ui, "ui_bar_fill", 300, 26, 6, UiSpriteType.Sliced);
         p.spr_PointGage.Pivot = UiPivot.Left;
@@ -52,20 +48,20 @@ public static class LabExchangeTemplates
         {
             var mark = Ui.AddSprite(gaugeBg.Owner, "Graduation" + i, ui, "ui_badge", 14, 22, 7, localPosition: new Vector2(-150 + i * 150, 16));
             p.spr_Graduations[i] = mark;
-            p.lb_Graduations[i] = Label(mark.Owner, "Value", "", 16, 90, new Vector2(0, 22), 8);
+            p.lb_Graduations[i] = ShellUi.Label(mark.Owner, "Value", "", 16, 90, new Vector2(0, 22), 8, lines: 1);
         }
         p.btn_Exchange = ShellUi.Button(win, "Exchange", "btn_yellow", ShellUi.Yellow, Utils.Text("Dino_Exchange"), 170, 64, 6, new Vector2(460, 200),
             p.Btn_ExchangeStartClick, out _);
 
         // The two lists.
-        Label(win, "ListCaption", Utils.Text("Lab_Exchange_Dinos"), 20, 300, new Vector2(-300, 128), 6, Muted);
+        ShellUi.Label(win, "ListCaption", Utils.Text("Lab_Exchange_Dinos"), 20, 300, new Vector2(-300, 128), 6, Muted, lines: 1);
         p.c_RecycleSV_ExDinoList = RecycledListLayout.Build<RecycleSV_Exchange>(win, "DinoList", ExchangeListItem.Template, true, 5, 2, 114, 148, 4,
             new Vector2(-500, 40), ui);
-        p.GO_DinoNo = Label(win, "DinoNo", Utils.Text("Lab_Exchange_None"), 22, 500, new Vector2(-270, -35), 9, Muted).Owner;
-        Label(win, "SelectedCaption", Utils.Text("Lab_Exchange_Selected"), 20, 300, new Vector2(270, 128), 6, Muted);
+        p.GO_DinoNo = ShellUi.Label(win, "DinoNo", Utils.Text("Lab_Exchange_None"), 22, 500, new Vector2(-270, -35), 9, Muted, lines: 1).Owner;
+        ShellUi.Label(win, "SelectedCaption", Utils.Text("Lab_Exchange_Selected"), 20, 300, new Vector2(270, 128), 6, Muted, lines: 1);
         p.c_RecycleSV_ExSelectedDinoList = RecycledListLayout.Build<RecycleSV_Exchange>(win, "SelectedList", ExchangeListItem.Template, true, 4, 2, 114, 148, 4,
             new Vector2(100, 40), ui);
-        p.GO_SetDinoNo = Label(win, "SetDinoNo", Utils.Text("Lab_Exchange_Pick"), 22, 420, new Vector2(270, -35), 9, Muted).Owner;
+        p.GO_SetDinoNo = ShellUi.Label(win, "SetDinoNo", Utils.Text("Lab_Exchange_Pick"), 22, 420, new Vector2(270, -35), 9, Muted, lines: 1).Owner;
 
         // The buttons under the lists.
         p.c_sortCon = LabTemplates.DinoSortMenu(root, win, new Vector2(-290, -262), "LabExchange");
@@ -78,7 +74,7 @@ public static class LabExchangeTemplates
         var options = Ui.AddPanel(root, "Options", 3);
         var box = Ui.AddSprite(options.Owner, "Box", ui, "ui_panel_dark", 520, 330, 1, UiSpriteType.Sliced, new Vector2(250, -40));
         p.p_Option = options.Owner;
-        Label(box.Owner, "WantCaption", Utils.Text("Lab_Exchange_Want"), 20, 480, new Vector2(0, 135), 3, ShellUi.Yellow);
+        ShellUi.Label(box.Owner, "WantCaption", Utils.Text("Lab_Exchange_Want"), 20, 480, new Vector2(0, 135), 3, ShellUi.Yellow, lines: 1);
         p.GO_SelectWantGage = Ui.AddSprite(box.Owner, "WantMarker", ui, "ui_highlight", 84, 54, 2, UiSpriteType.Sliced, new Vector2(-90, 90)).Owner;
         string[] wants = ["Lab_Exchange_Basic", "Lab_Exchange_Add", "Lab_Exchange_Double"];
         for (int i = 0; i < 3; i++)
@@ -90,7 +86,7 @@ public static class LabExchangeTemplates
         Action[] toggles = [p.AutoOption_LvProtectOnoffToggleClick, p.AutoOption_EvolveProtectOnoffToggleClick, p.AutoOption_StarProtectOnoffToggleClick];
         for (int i = 0; i < 3; i++)
         {
-            Label(box.Owner, "Protect" + i, Utils.Text(protections[i]), 20, 300, new Vector2(-80, 20 - i * 60), 3, Color.White, UiTextAlignment.Left);
+            ShellUi.Label(box.Owner, "Protect" + i, Utils.Text(protections[i]), 20, 300, new Vector2(-80, 20 - i * 60), 3, Color.White, align: UiTextAlignment.Left, lines: 1);
             var sw = ShellUi.Button(box.Owner, "Switch" + i, "img_btn_0045", ShellUi.Green, "ON", 110, 44, 3, new Vector2(170, 20 - i * 60), toggles[i], out var l);
             p.spr_ProtectSwitches[i] = sw.Owner.GetComponent<UiSprite>();
             p.lb_ProtectSwitches[i] = l;
@@ -112,9 +108,9 @@ public static class LabExchangeTemplates
             Ui.AddCollider(cell.spr_ImgBG);
             cell.spr_ImgBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(cell.ItemImgClick));
             cell.spr_Img = Ui.AddSprite(cell.spr_ImgBG.Owner, "Img", items, "EMPTY", 72, 72, 4);
-            cell.lb_Name = Label(o, "Name", "", 20, 200, new Vector2(40, 28), 4, null, UiTextAlignment.Left);
-            cell.lb_Cnt = Label(o, "Cnt", "", 17, 200, new Vector2(40, 0), 4, Muted, UiTextAlignment.Left);
-            cell.lb_NeedPoint = Label(o, "Need", "", 17, 200, new Vector2(40, -28), 4, Muted, UiTextAlignment.Left);
+            cell.lb_Name = ShellUi.Label(o, "Name", "", 20, 200, new Vector2(40, 28), 4, align: UiTextAlignment.Left, lines: 1);
+            cell.lb_Cnt = ShellUi.Label(o, "Cnt", "", 17, 200, new Vector2(40, 0), 4, Muted, align: UiTextAlignment.Left, lines: 1);
+            cell.lb_NeedPoint = ShellUi.Label(o, "Need", "", 17, 200, new Vector2(40, -28), 4, Muted, align: UiTextAlignment.Left, lines: 1);
         });
 
         // The result.
@@ -122,9 +118,9 @@ public static class LabExchangeTemplates
         p.p_Result = result.Owner;
         p.spr_ResultImgBG = Ui.AddSprite(rwin, "ResultBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(0, 90));
         p.spr_ResultImg = Ui.AddSprite(p.spr_ResultImgBG.Owner, "Result", items, "EMPTY", 120, 120, 7);
-        p.lb_ResultName = Label(rwin, "Name", "", 26, 440, new Vector2(0, 0), 7);
-        p.lb_ResultCnt = Label(rwin, "Cnt", "", 30, 440, new Vector2(0, -40), 7, ShellUi.Green);
-        p.lb_ResultAddCnt = Label(rwin, "Detail", "", 18, 440, new Vector2(0, -100), 7, Muted, UiTextAlignment.Center, 3);
+        p.lb_ResultName = ShellUi.Label(rwin, "Name", "", 26, 440, new Vector2(0, 0), 7, lines: 1);
+        p.lb_ResultCnt = ShellUi.Label(rwin, "Cnt", "", 30, 440, new Vector2(0, -40), 7, ShellUi.Green, lines: 1);
+        p.lb_ResultAddCnt = ShellUi.Label(rwin, "Detail", "", 18, 440, new Vector2(0, -100), 7, Muted, lines: 3);
         ShellUi.Button(rwin, "OK", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 180, 58, 7, new Vector2(0, -170), p.ResultPopupClose, out _);
     }
 
@@ -140,9 +136,9 @@ public static class LabExchangeTemplates
         // The stage on the right.
         var side = Ui.AddSprite(win, "Stage", ui, "ui_panel_dark", 300, 540, 3, UiSpriteType.Sliced, new Vector2(410, -10));
         p.leftBgObj = side.Owner;
-        Label(side.Owner, "CollectCaption", Utils.Text("Lab_Atlas_Collected"), 20, 260, new Vector2(0, 230), 5, ShellUi.Yellow);
-        p.lb_CollectCnt = Label(side.Owner, "CollectCnt", "", 30, 260, new Vector2(0, 192), 5, Color.White);
-        p.lb_RewardDegree = Label(side.Owner, "Degree", "", 19, 270, new Vector2(0, 140), 5, Color.White, UiTextAlignment.Center, 2);
+        ShellUi.Label(side.Owner, "CollectCaption", Utils.Text("Lab_Atlas_Collected"), 20, 260, new Vector2(0, 230), 5, ShellUi.Yellow, lines: 1);
+        p.lb_CollectCnt = ShellUi.Label(side.Owner, "CollectCnt", "", 30, 260, new Vector2(0, 192), 5, Color.White, lines: 1);
+        p.lb_RewardDegree = ShellUi.Label(side.Owner, "Degree", "", 19, 270, new Vector2(0, 140), 5, Color.White, lines: 2);
         var barBg = Ui.AddSprite(side.Owner, "Slider", ui, "ui_bar_bg", 250, 22, 5, UiSpriteType.Sliced, new Vector2(0, 96));
         var barFg = Ui.AddSprite(barBg.Owner, "Fill", ui, "ui_bar_fill", 250, 22, 6, UiSpriteType.Filled);
         var bar = barBg.Owner.AddComponent<UiProgressBar>();
@@ -153,9 +149,9 @@ public static class LabExchangeTemplates
         p.spr_RewardImg = Ui.AddSprite(side.Owner, "Reward", items, "EMPTY", 102, 102, 6, localPosition: new Vector2(0, -10));
         Ui.AddCollider(p.spr_RewardImg);
         p.spr_RewardImg.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.RewardInfoClick));
-        p.spr_AllClear = Label(side.Owner, "AllClear", Utils.Text("Lab_Atlas_AllClear"), 30, 260, new Vector2(0, -10), 8, ShellUi.Yellow).Owner;
-        p.lb_RewardSub = Label(side.Owner, "RewardName", "", 20, 270, new Vector2(0, -90), 5, Color.White, UiTextAlignment.Center, 2);
-        p.lb_RewardCnt = Label(side.Owner, "RewardCnt", "", 24, 260, new Vector2(0, -135), 5, ShellUi.Green);
+        p.spr_AllClear = ShellUi.Label(side.Owner, "AllClear", Utils.Text("Lab_Atlas_AllClear"), 30, 260, new Vector2(0, -10), 8, ShellUi.Yellow, lines: 1).Owner;
+        p.lb_RewardSub = ShellUi.Label(side.Owner, "RewardName", "", 20, 270, new Vector2(0, -90), 5, Color.White, lines: 2);
+        p.lb_RewardCnt = ShellUi.Label(side.Owner, "RewardCnt", "", 24, 260, new Vector2(0, -135), 5, ShellUi.Green, lines: 1);
         p.btn_Reward = ShellUi.Button(side.Owner, "Reward", "btn_yellow", ShellUi.Yellow, Utils.Text("Lab_Atlas_Take"), 220, 62, 6, new Vector2(0, -220),
             p.Btn_DictionaryRewardClick, out _);
         side.Owner.SetActive(false);

@@ -20,10 +20,6 @@ public static class LabTemplates
         PanelManager.RegisterTemplate(w, PanelTag.P_EquipUpgrade, BuildUpgrade);
     }
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center, int lines = 1) =>
-        ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, align, lines);
-
     /// <summary>
     /// A full lab screen: the dimmed panel root with its component, the 1180x640 window titled by the text of
     /// <paramref name="titleKey"/> and the close button in its corner.
@@ -68,8 +64,8 @@ public static class LabTemplates
         img = Ui.AddSprite(bg.Owner, "Result", items, "EMPTY", 136, 136, 7);
         subGrade = Ui.AddSprite(bg.Owner, "SubGrade", IconArt.Get(IconArt.IconAtlas), "EMPTY", 44, 44, 8, localPosition: new Vector2(-58, 58));
         stars = CellArt.StarRow(win, 200, 7, new Vector2(0, -18));
-        name = Label(win, "Name", "", 28, 460, new Vector2(0, -50), 7);
-        text = Label(win, "Text", "", 20, 460, new Vector2(0, -110), 7, ArtCatalog.Hex("2f6f2f"), lines: 3);
+        name = ShellUi.Label(win, "Name", "", 28, 460, new Vector2(0, -50), 7, lines: 1);
+        text = ShellUi.Label(win, "Text", "", 20, 460, new Vector2(0, -110), 7, ArtCatalog.Hex("2f6f2f"), lines: 3);
     }
 
     private static void BuildCollator(SceneObject root)
@@ -109,8 +105,8 @@ public static class LabTemplates
         p.spr_SetItemImg = Ui.AddSprite(p.spr_SetItemBG.Owner, "Item", items, "EMPTY", 120, 120, 7);
         Ui.AddCollider(p.spr_SetItemBG);
         p.spr_SetItemBG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(() => p.SlotClick(0)));
-        p.lb_SetItemName = Label(result.Owner, "Name", "", 28, 440, new Vector2(70, 40), 6, align: UiTextAlignment.Left);
-        p.lb_SetItemSub = Label(result.Owner, "Sub", "", 19, 440, new Vector2(70, -30), 6, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left, 3);
+        p.lb_SetItemName = ShellUi.Label(result.Owner, "Name", "", 28, 440, new Vector2(70, 40), 6, align: UiTextAlignment.Left, lines: 1);
+        p.lb_SetItemSub = ShellUi.Label(result.Owner, "Sub", "", 19, 440, new Vector2(70, -30), 6, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Left, lines: 3);
 
         int n = 3;
         p.spr_SlotBGs = new UiSprite[n];
@@ -134,7 +130,7 @@ public static class LabTemplates
             gauge.Pivot = UiPivot.Left;
             gauge.LocalPosition = Vector3.Zero;
             p.spr_SlotGages[i] = gauge;
-            p.lb_SlotCntTexts[i] = Label(bg.Owner, "Count", "", 20, 170, new Vector2(0, -76), 8);
+            p.lb_SlotCntTexts[i] = ShellUi.Label(bg.Owner, "Count", "", 20, 170, new Vector2(0, -76), 8, lines: 1);
             p.spr_SlotOnoffs[i] = Ui.AddSprite(bg.Owner, "Lack", ui, "img_etc_0120", 30, 30, 9, localPosition: new Vector2(66, 78));
         }
         p.btn_Collator = ShellUi.Button(win, "Craft", "btn_green", ShellUi.Green, Utils.Text("Lab_Craft"), 260, 64, 8, new Vector2(220, -256), p.CollatorStart, out _);
@@ -179,10 +175,10 @@ public static class LabTemplates
         var ui = ShellUi.UiAtlas(root.World);
 
         var slots = Ui.AddSprite(win, "Slots", ui, "ui_window_inset", 420, 500, 4, UiSpriteType.Sliced, new Vector2(-360, -10));
-        Label(slots.Owner, "Hint", Utils.Text("Equip_Upgrade_Hint"), 19, 380, new Vector2(0, 210), 6, lines: 2);
+        ShellUi.Label(slots.Owner, "Hint", Utils.Text("Equip_Upgrade_Hint"), 19, 380, new Vector2(0, 210), 6, lines: 2);
         p.c_MaterialEquip = new pf_Equip[3];
         for (int i = 0; i < 3; i++) p.c_MaterialEquip[i] = pf_Equip.Build(slots.Owner, "Material" + (i + 1), new Vector2(-125 + 125 * i, 100), 100, true);
-        Label(slots.Owner, "Arrow", "V", 40, 60, new Vector2(0, 10), 6, ArtCatalog.Brown);
+        ShellUi.Label(slots.Owner, "Arrow", "V", 40, 60, new Vector2(0, 10), 6, ArtCatalog.Brown, lines: 1);
         p.c_ResultEquip = pf_Equip.Build(slots.Owner, "Result", new Vector2(0, -90), 120, false);
         p.btn_Upgrade = ShellUi.Button(slots.Owner, "Upgrade", "btn_green", ShellUi.Green, Utils.Text("EquipUpgrade"), 240, 62, 8, new Vector2(0, -205), p.UpgradeCheck, out _);
 
@@ -213,8 +209,8 @@ public static class LabTemplates
         Ui.AddSprite(npc.Owner, "Face", faces, face, 300, 360, 6);
         var talk = Ui.AddSprite(win, "TalkBox", ui, "ui_window_inset", 430, 150, 7, UiSpriteType.Sliced, new Vector2(-250, 170));
         lab.spr_NPCTalkBox = talk.Owner;
-        lab.lb_NPCName = Label(talk.Owner, "Name", "", 22, 380, new Vector2(0, 48), 8, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
-        lab.lb_NPCMsg = Label(talk.Owner, "Msg", "", 20, 390, new Vector2(0, -12), 8, align: UiTextAlignment.Left, lines: 3);
+        lab.lb_NPCName = ShellUi.Label(talk.Owner, "Name", "", 22, 380, new Vector2(0, 48), 8, ArtCatalog.Hex("c2561e"), align: UiTextAlignment.Left, lines: 1);
+        lab.lb_NPCMsg = ShellUi.Label(talk.Owner, "Msg", "", 20, 390, new Vector2(0, -12), 8, align: UiTextAlignment.Left, lines: 3);
         talk.Owner.SetActive(false);
 
         // The three workshop buttons on the right.
@@ -241,20 +237,20 @@ public static class LabTemplates
         ShellUi.CloseButton(win, "Close", new Vector2(320, 220), 8, box.PanelClose);
         box.spr_IconBG = Ui.AddSprite(win, "IconBG", items, "IconBG_Grade_1", 130, 130, 6, localPosition: new Vector2(-230, 110));
         box.spr_Icon = Ui.AddSprite(box.spr_IconBG.Owner, "Icon", items, "EMPTY", 120, 120, 7);
-        box.lb_SubGrade = Label(box.spr_IconBG.Owner, "SubGrade", "", 26, 40, new Vector2(-52, 52), 8, ArtCatalog.Hex("c2561e"));
+        box.lb_SubGrade = ShellUi.Label(box.spr_IconBG.Owner, "SubGrade", "", 26, 40, new Vector2(-52, 52), 8, ArtCatalog.Hex("c2561e"), lines: 1);
         box.lb_Stars = CellArt.StarRow(win, 150, 7, new Vector2(-230, 28));
-        box.lb_Name = Label(win, "Name", "", 28, 400, new Vector2(110, 160), 7, align: UiTextAlignment.Left);
-        box.lb_Sub = Label(win, "Sub", "", 18, 400, new Vector2(110, 112), 7, align: UiTextAlignment.Left, lines: 2);
+        box.lb_Name = ShellUi.Label(win, "Name", "", 28, 400, new Vector2(110, 160), 7, align: UiTextAlignment.Left, lines: 1);
+        box.lb_Sub = ShellUi.Label(win, "Sub", "", 18, 400, new Vector2(110, 112), 7, align: UiTextAlignment.Left, lines: 2);
         string[] stats = ["Ability_Type_1", "Ability_Type_2", "Ability_Type_3", "Ability_Type_4", "Ability_Type_5"];
         var values = new UiLabel[5];
         for (int i = 0; i < 5; i++)
         {
             float y = 64 - 30 * i;
-            Label(win, "Stat" + i, Utils.Text(stats[i]), 20, 180, new Vector2(10, y), 7, align: UiTextAlignment.Left);
-            values[i] = Label(win, "Value" + i, "0", 20, 100, new Vector2(210, y), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
+            ShellUi.Label(win, "Stat" + i, Utils.Text(stats[i]), 20, 180, new Vector2(10, y), 7, align: UiTextAlignment.Left, lines: 1);
+            values[i] = ShellUi.Label(win, "Value" + i, "0", 20, 100, new Vector2(210, y), 7, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Right, lines: 1);
         }
         (box.lb_Pow, box.lb_Tooth, box.lb_Tail, box.lb_Hard, box.lb_Hp) = (values[0], values[1], values[2], values[3], values[4]);
-        box.lb_AddAbil = Label(win, "AddAbil", "", 18, 600, new Vector2(0, -118), 7, ArtCatalog.Hex("3a5fa0"), UiTextAlignment.Center, 2);
+        box.lb_AddAbil = ShellUi.Label(win, "AddAbil", "", 18, 600, new Vector2(0, -118), 7, ArtCatalog.Hex("3a5fa0"), lines: 2);
         box.btn_sell = ShellUi.Button(win, "Sell", "btn_green", ShellUi.Green, Utils.Text("Sell"), 170, 56, 8, new Vector2(-110, -205), box.Btn_SellClick, out _).Owner;
         box.btn_Wear = ShellUi.Button(win, "Wear", "btn_sky", ShellUi.Sky, Utils.Text("Equip_Wear"), 170, 56, 8, new Vector2(110, -205), box.Btn_WearClick, out _).Owner;
         return box;

@@ -27,20 +27,6 @@ internal static class MyInfoTemplates
 
     private static readonly Color Ink = ShellUi.TextDark;
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center, bool outline = false)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        if (outline)
-        {
-            l.Effect = UiLabelEffect.Outline;
-            l.EffectColor = ShellUi.CaptionEdge;
-        }
-        return l;
-    }
-
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A small button whose caption takes its face but for a narrow edge (the usual margins leave "DNA" under 12 px).</summary>
@@ -82,10 +68,10 @@ internal static class MyInfoTemplates
 
         // The deck's power, style and attribute buff.
         var powerPlate = Ui.AddSprite(win, "Power", ui, "lobby_pill", 360, 50, 5, UiSpriteType.Sliced, new Vector2(-110, -215));
-        Label(powerPlate.Owner, "Caption", Utils.Text("Deck_Power"), 20, 120, new Vector2(-110, 0), 6, Color.White);
-        p.lb_DeckPoint = Label(powerPlate.Owner, "Value", "0", 26, 200, new Vector2(50, 0), 6, ShellUi.Yellow, outline: true);
+        ShellUi.Label(powerPlate.Owner, "Caption", Utils.Text("Deck_Power"), 20, 120, new Vector2(-110, 0), 6, Color.White);
+        p.lb_DeckPoint = ShellUi.Label(powerPlate.Owner, "Value", "0", 26, 200, new Vector2(50, 0), 6, ShellUi.Yellow, outline: ShellUi.CaptionEdge);
         p.ani_DeckPoint = PowerPulse(p.lb_DeckPoint);
-        p.attributeBuffLabel = Label(win, "Buff", "", 20, 420, new Vector2(-110, -258), 6, ArtCatalog.Hex("2f6f2f"));
+        p.attributeBuffLabel = ShellUi.Label(win, "Buff", "", 20, 420, new Vector2(-110, -258), 6, ArtCatalog.Hex("2f6f2f"));
         var guide = ShellUi.Button(win, "AttributeGuide", "btn_sky", ShellUi.Sky, "i", 40, 40, 8, new Vector2(130, -258), p.OnClickAttributeGuideButton, out _);
         _ = guide;
 
@@ -95,13 +81,13 @@ internal static class MyInfoTemplates
         p.spr_DeckTypeBG = style;
         p.spr_DeckTypeMark_1 = Ui.AddSprite(style.Owner, "Mark1", items, "img_etc_0413", 28, 28, 7, localPosition: new Vector2(-78, 0));
         p.spr_DeckTypeMark_2 = Ui.AddSprite(style.Owner, "Mark2", items, "img_etc_0413", 28, 28, 7, localPosition: new Vector2(78, 0));
-        p.lb_DeckType = Label(style.Owner, "Text", "", 22, 120, default, 8, Color.White, outline: true);
+        p.lb_DeckType = ShellUi.Label(style.Owner, "Text", "", 22, 120, default, 8, Color.White, outline: ShellUi.CaptionEdge);
         ShellUi.Button(win, "StyleHint", "btn_sky", ShellUi.Sky, "?", 40, 40, 8, new Vector2(-355, -240), p.DeckTypeHintClick, out _);
 
         // The character and its name, the skin button, and the five equipment slots.
         var stage = Ui.AddSprite(win, "ChaStage", ui, "ui_window_inset", 420, 300, 4, UiSpriteType.Sliced, new Vector2(390, 60));
         p.tran_Table = Ui.AddChild(stage.Owner, "Table", new Vector2(0, -110));
-        p.lb_Name = Label(stage.Owner, "Name", "", 24, 380, new Vector2(0, 125), 6, Color.White, outline: true);
+        p.lb_Name = ShellUi.Label(stage.Owner, "Name", "", 24, 380, new Vector2(0, 125), 6, Color.White, outline: ShellUi.CaptionEdge);
         p.btn_Skin = ShellUi.Button(stage.Owner, "Skin", "btn_green", ShellUi.Green, Utils.Text("Skin"), 110, 44, 8, new Vector2(140, -120), p.SkinBtnClick, out _).Owner;
         for (int k = 0; k < 5; k++)
         {
@@ -112,11 +98,11 @@ internal static class MyInfoTemplates
             wear.spr_ItemBG = slot;
             wear.spr_Item = Ui.AddSprite(slot.Owner, "Item", items, "Item_-1", 60, 60, 7);
             slot.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(wear.slotClick));
-            wear.lb_NoItem = Label(slot.Owner, "NoItem", "+", 30, 60, default, 9, ShellUi.Green, outline: true);
+            wear.lb_NoItem = ShellUi.Label(slot.Owner, "NoItem", "+", 30, 60, default, 9, ShellUi.Green, outline: ShellUi.CaptionEdge);
             wear.spr_SubGrade = Ui.AddSprite(slot.Owner, "SubGrade", icons, "EMPTY", 26, 26, 8, localPosition: new Vector2(26, 26));
             for (int s = 0; s < 5; s++)
                 wear.spr_Stars.Add(Ui.AddSprite(slot.Owner, "Star" + Num(s), icons, "star_s_grade_1", 14, 14, 8, localPosition: new Vector2(-28 + 14 * s, -30)));
-            Label(slot.Owner, "Kind", Utils.Text("Equip_Kind_" + Num(k + 1)), 14, 76, new Vector2(0, -50), 7);
+            ShellUi.Label(slot.Owner, "Kind", Utils.Text("Equip_Kind_" + Num(k + 1)), 14, 76, new Vector2(0, -50), 7);
             p.c_wearEquips.Add(wear);
         }
         ShellUi.Button(win, "EquipInfo", "btn_sky", ShellUi.Sky, "i", 40, 40, 8, new Vector2(600, -130), () => p.c_wearEquips[0].EquipInfoClick(), out _);
@@ -135,7 +121,7 @@ internal static class MyInfoTemplates
             slot.ItemSlotNum = k;
             slot.spr_SkillBG = Ui.AddSprite(plate.Owner, "SkillBG", icons, "IconBG_Grade_2", 46, 46, 6, localPosition: new Vector2(-62, 0));
             slot.spr_SkillImg = Ui.AddSprite(slot.spr_SkillBG.Owner, "Skill", skills, "Skill_0", 40, 40, 7);
-            slot.lb_SkillName = Label(plate.Owner, "Name", "", 17, 120, new Vector2(26, 0), 7);
+            slot.lb_SkillName = ShellUi.Label(plate.Owner, "Name", "", 17, 120, new Vector2(26, 0), 7);
             plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(slot.ClickItem));
             manager.setDinoFieldItems[k] = slot;
         }
@@ -154,13 +140,13 @@ internal static class MyInfoTemplates
         var opp = Ui.AddSprite(win, "OpponentUserInfo", ShellUi.UiAtlas(win.World), "ui_row", 300, 58, 6, UiSpriteType.Sliced, new Vector2(400, 230));
         p.friendlyMatchOpponentUserInfo = opp.Owner;
         p.opponentPlayerPortrait = Ui.AddSprite(opp.Owner, "Portrait", faces, "face_0", 54, 54, 7, localPosition: new Vector2(-115, 0));
-        p.opponentUserName = Label(opp.Owner, "Name", "", 20, 200, new Vector2(20, 12), 7, null, UiTextAlignment.Left);
-        p.lb_oppStatus = Label(opp.Owner, "Status", "", 17, 200, new Vector2(20, -14), 7, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Left);
+        p.opponentUserName = ShellUi.Label(opp.Owner, "Name", "", 20, 200, new Vector2(20, 12), 7, align: UiTextAlignment.Left);
+        p.lb_oppStatus = ShellUi.Label(opp.Owner, "Status", "", 17, 200, new Vector2(20, -14), 7, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Left);
         // While ready the deck cannot be touched: a cover over the screen below the ready button and the close button.
         var cover = ShellUi.Rect(win, "ReadyBlock", 1240, 500, new Color(0.1f, 0.06f, 0.03f, 0.35f), 8, new Vector2(0, -60));
         Ui.AddCollider(cover);
         p.readyBlock = cover.Owner;
-        var stamp = Label(win, "ReadyComplete", Utils.Text("Ready_Complete") + "!", 44, 400, new Vector2(-200, 40), 9, ShellUi.Yellow, outline: true);
+        var stamp = ShellUi.Label(win, "ReadyComplete", Utils.Text("Ready_Complete") + "!", 44, 400, new Vector2(-200, 40), 9, ShellUi.Yellow, outline: ShellUi.CaptionEdge);
         p.readyCompleteObj = stamp.Owner;
         _ = upper;
         p.friendlyMatchReadyButton.SetActive(false);
@@ -175,7 +161,7 @@ internal static class MyInfoTemplates
         var slot = plate.Owner.AddComponent<DeckSlotItem>();
         slot.nSlotIdx = i;
         slot.tran_Table = Ui.AddChild(plate.Owner, "Table", new Vector2(0, -50));
-        slot.lb_Name = Label(plate.Owner, "Name", "", 20, 210, new Vector2(0, 160), 6);
+        slot.lb_Name = ShellUi.Label(plate.Owner, "Name", "", 20, 210, new Vector2(0, 160), 6);
         // The face: a tap opens the compare viewer, a press starts the drag.
         var face = Ui.AddSprite(plate.Owner, "FaceBG", IconArt.Get(IconArt.ItemIconAtlas), "IconBG_Grade_1", 86, 86, 6, localPosition: new Vector2(-52, 110));
         Ui.AddCollider(face);
@@ -193,9 +179,9 @@ internal static class MyInfoTemplates
 
         slot.spr_AttributeBG = Ui.AddSprite(plate.Owner, "AttributeBG", icons, "EMPTY", 36, 36, 7, localPosition: new Vector2(20, 136));
         slot.spr_Attribute = Ui.AddSprite(slot.spr_AttributeBG.Owner, "Attribute", icons, "EMPTY", 28, 28, 8);
-        slot.lb_Lv = Label(plate.Owner, "Lv", "", 20, 90, new Vector2(50, 108), 6, align: UiTextAlignment.Left);
-        slot.lb_DinoReinforceLevel = Label(plate.Owner, "Reinforce", "", 18, 50, new Vector2(80, 136), 6, ArtCatalog.Hex("c2561e"));
-        slot.lb_DinoResearchLevel = Label(plate.Owner, "Research", "", 16, 60, new Vector2(50, 82), 6, ArtCatalog.Hex("6a3fa0"), UiTextAlignment.Left);
+        slot.lb_Lv = ShellUi.Label(plate.Owner, "Lv", "", 20, 90, new Vector2(50, 108), 6, align: UiTextAlignment.Left);
+        slot.lb_DinoReinforceLevel = ShellUi.Label(plate.Owner, "Reinforce", "", 18, 50, new Vector2(80, 136), 6, ArtCatalog.Hex("c2561e"));
+        slot.lb_DinoResearchLevel = ShellUi.Label(plate.Owner, "Research", "", 16, 60, new Vector2(50, 82), 6, ArtCatalog.Hex("6a3fa0"), align: UiTextAlignment.Left);
         slot.lb_DinoLevel = slot.lb_Lv;
         var stars = Ui.AddChild(plate.Owner, "Stars", new Vector2(0, 52));
         for (int k = 0; k < 6; k++)
@@ -207,9 +193,9 @@ internal static class MyInfoTemplates
         }
         // the power band ends above the quick buttons under it
         var bp = Ui.AddSprite(plate.Owner, "PowerBand", ui, "lobby_pill", 200, 34, 6, UiSpriteType.Sliced, new Vector2(0, -108));
-        slot.lb_BattlePoint = Label(bp.Owner, "Power", "", 20, 180, default, 7, Color.White);
+        slot.lb_BattlePoint = ShellUi.Label(bp.Owner, "Power", "", 20, 180, default, 7, Color.White);
         slot.spr_SubViewBtn = ShellUi.Button(plate.Owner, "Detail", "btn_sky", ShellUi.Sky, "i", 36, 36, 10, new Vector2(92, 160), slot.DinoSubViewBtnClick, out _).Owner;
-        slot.GO_InputInduce = Label(plate.Owner, "Induce", Utils.Text("Deck_Put_Dino"), 22, 200, new Vector2(0, -20), 9, ShellUi.Green, outline: true).Owner;
+        slot.GO_InputInduce = ShellUi.Label(plate.Owner, "Induce", Utils.Text("Deck_Put_Dino"), 22, 200, new Vector2(0, -20), 9, ShellUi.Green, outline: ShellUi.CaptionEdge).Owner;
         slot.btn_QuickLvup = Small(plate.Owner, "QuickLv", "Lv", ShellUi.Green, new Vector2(-78, -150), slot.QuickLvupBtnClick).Owner;
         slot.btn_QuickEvolve = Small(plate.Owner, "QuickEvolve", "Evo", ShellUi.Yellow, new Vector2(-26, -150), slot.QuickEvolveBtnClick).Owner;
         slot.btn_QuickReinfoce = Small(plate.Owner, "QuickReinforce", "+", ShellUi.TitleBar, new Vector2(26, -150), slot.QuickButton_Reinforce).Owner;

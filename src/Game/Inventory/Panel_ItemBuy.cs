@@ -17,32 +17,19 @@ namespace Game.Inventory;
 /// The gem purchase of the pieces an evolution lacks (tag <see cref="PanelTag.P_ItemBuy"/>). The count and price are
 /// taken again at the tap: nothing is sent while nothing is missing, and the gems taken are those of the count sent.
 /// </summary>
-public partial class Panel_ItemBuy : Panel
+public partial class Panel_ItemBuy : ItemBuyPanel
 {
-    public ItemInfo? c_TargetItem;
-    public int m_GemPrice, m_needCnt, m_GemTotalPrice;
+    public int m_GemTotalPrice;
     /// <summary>The count of the purchase in flight (0 when none).</summary>
     public int m_sentCnt;
-    public UiSprite? spr_Img, spr_BG;
-    public UiLabel? lb_Name, lb_Cnt, lb_Price;
+    public UiLabel? lb_Price;
     public UiButton? btn_Buy;
     public SceneObject? GO_CollWait;
 
-    private static GamingInfo? Store => GamingInfo.HasInstance ? GamingInfo.Instance : null;
-
-    public override void InvokeBackKey() => CloseClick();
-
-    public void SetItem(ItemInfo item, int gemPrice, int needCnt)
-    {
-        m_GemPrice = gemPrice;
-        m_needCnt = needCnt;
-        SetPanelInfo(item);
-    }
+    public void SetItem(ItemInfo item, int gemPrice, int needCnt) => SetNeed(item, gemPrice, needCnt);
 
     /// <summary>The shop product id of a gem purchase: items 44 to 49 have their own, the rest none.</summary>
     public static int GetPIDUseGem(int itemIdx) => itemIdx is >= 44 and <= 49 ? itemIdx - 28 : 0;
-
-    private static int Owned(int itemIdx) => Store?.GetMyItemByIdx(itemIdx) is { nIdx: > 0 } mine ? mine.nHaveCnt : 0;
 
     /// <summary>The pieces still missing now (0 or less when the need is met).</summary>
     public int MissingNow() => c_TargetItem == null ? 0 : m_needCnt - Owned(c_TargetItem.nIdx);
@@ -51,12 +38,9 @@ public partial class Panel_ItemBuy : Panel
     {
         if (info is not ItemInfo item) return;
         c_TargetItem = item;
-        if (spr_Img != null) spr_Img.SpriteName = UIUtils.Instance?.GetItemSprName(item) ?? Utils.GetItemSpriteName(item.nIdx);
-        if (spr_BG != null) spr_BG.SpriteName = "IconBG_Grade_" + item.nViewGrade.ToString(CultureInfo.InvariantCulture);
-        if (lb_Name != null) lb_Name.Text = Markup.Escape(item.sName);
         int missing = MissingNow();
+        ShowItem(item, Markup.Escape(item.sName), missing);
         m_GemTotalPrice = m_GemPrice * Math.Max(0, missing);
-        if (lb_Cnt != null) lb_Cnt.Text = "X" + Math.Max(0, missing).ToString(CultureInfo.InvariantCulture);
         if (lb_Price != null) lb_Price.Text = GameDatas.GetCommaNum(m_GemTotalPrice);
         if (btn_Buy != null) btn_Buy.IsEnabled = missing > 0;
         if (PanelManager.Instance?.GetPanel<DinoEvoltuionPanel>(PanelTag.DinoEvolutionPanel) is { } evolution)
@@ -101,27 +85,6 @@ public partial class Panel_ItemBuy : Panel
         GetEffManager.Instance?.GetEffStart(from, GoalPos.Inventory, ItemType.Item, 0, Vector3.Zero, m_panelDepth);
         PanelOnoff(false);
     }
-
-    public void ItemInfoClick()
-    {
-        if (c_TargetItem == null) return;
-        PanelManager.Required.AddPanel<Panel_ItemInfo>(PanelTag.P_ItemInfo)?.SetPanelInfo(c_TargetItem);
-    }
-
-    public void CloseClick() => PanelOnoff(false);
-
-    /// <summary>Shows or closes the panel.</summary>
-    public void PanelOnoff(bool on)
-    {
-        if (on)
-        {
-            Owner.SetActive(true);
-            return;
-        }
-        AudioManager.EffSoundPlay(SOUNDIDX.fx_u_0031, 0.3f);
-        ClosePanel();
-        UIPadManager.Instance?.GoodsPadOnoff(true, GoodsPanelMode.Gold_Gem, (PanelManager.Instance?.GetTopPanelDepth() ?? 0) + 1, false);
-    }
 }
 
 /// <summary>The gem purchase popup's template (1280x720).</summary>
@@ -139,12 +102,7 @@ internal static class ItemBuyTemplate
         title.Text = Utils.Text("ItemBuy_Title");
         var icons = IconArt.Get(IconArt.ItemIconAtlas);
         var ui = ShellUi.UiAtlas(root.World);
-        p.spr_BG = Ui.AddSprite(win, "IconBG", icons, IconArt.Grade(1), 120, 120, 5, localPosition: new Vector2(-130, 70));
-        p.spr_Img = Ui.AddSprite(p.spr_BG.Owner, "Icon", icons, "EMPTY", 104, 104, 6);
-        Ui.AddCollider(p.spr_BG);
-        p.spr_BG.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(p.ItemInfoClick));
-        p.lb_Name = Label(win, "Name", "", 26, 260, new Vector2(80, 100), 6);
-        p.lb_Cnt = Label(win, "Cnt", "", 30, 260, new Vector2(80, 50), 6);
+        ItemBuyPanel.BuildRow(p, win, new Vector2(-130, 70), new Vector2(80, 100), 26, 260, "Cnt");
         var plate = Ui.AddSprite(win, "Price", ui, "lobby_pill", 220, 50, 5, UiSpriteType.Sliced, new Vector2(0, -40));
         Ui.AddSprite(plate.Owner, "Gem", icons, "Item_Gem", 40, 40, 6, localPosition: new Vector2(-80, 0));
         p.lb_Price = Label(plate.Owner, "Value", "0", 24, 140, new Vector2(20, 0), 6, Color.White);

@@ -1,3 +1,4 @@
+
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -517,9 +518,6 @@ internal static class CompareViewerTemplates
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.P_DinoItemViewer, Build);
 
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center) => ItemInventoryTemplates.Label(parent, name, text, size, width, at, depth, color, align);
-
     private static void Build(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -536,7 +534,7 @@ internal static class CompareViewerTemplates
 
         // The current entry on the left.
         var top = Ui.AddSprite(win, "Current", ui, "ui_window_inset", 400, 520, 4, UiSpriteType.Sliced, new Vector2(-370, -20));
-        p.lb_SubTitle = Label(top.Owner, "SubTitle", "", 22, 360, new Vector2(0, 232), 6, ArtCatalog.Hex("c2561e"));
+        p.lb_SubTitle = ShellUi.Label(top.Owner, "SubTitle", "", 22, 360, new Vector2(0, 232), 6, ArtCatalog.Hex("c2561e"), lines: 1);
         var outButton = ShellUi.Button(top.Owner, "Out", "btn_red", ShellUi.TitleBar, "", 200, 56, 8, new Vector2(0, -222), p.OutBtnClick, out var outLabel);
         p.btn_Out = outButton;
         p.lb_OutBtnText = outLabel;
@@ -549,13 +547,13 @@ internal static class CompareViewerTemplates
         cd.spr_ItemBG = Ui.AddSprite(dinoView, "FaceBG", items, "IconBG_Grade_1", 120, 120, 6, localPosition: new Vector2(-120, 140));
         cd.spr_Item = Ui.AddSprite(cd.spr_ItemBG.Owner, "Face", icons, "EMPTY", 110, 110, 7);
         cd.spr_GradeStar = CellArt.StarRow(dinoView, 120, 7, new Vector2(-120, 68));
-        cd.lb_name = Label(dinoView, "Name", "", 22, 230, new Vector2(70, 170), 6, align: UiTextAlignment.Left);
-        cd.lb_Lv = Label(dinoView, "Lv", "", 20, 230, new Vector2(70, 138), 6, align: UiTextAlignment.Left);
+        cd.lb_name = ShellUi.Label(dinoView, "Name", "", 22, 230, new Vector2(70, 170), 6, align: UiTextAlignment.Left, lines: 1);
+        cd.lb_Lv = ShellUi.Label(dinoView, "Lv", "", 20, 230, new Vector2(70, 138), 6, align: UiTextAlignment.Left, lines: 1);
         // The value line: the point type's icon, then its title clear of the icon, then the value.
-        cd.lb_PointTitle = Label(dinoView, "PointTitle", "", 18, 120, new Vector2(58, 100), 6, align: UiTextAlignment.Left);
+        cd.lb_PointTitle = ShellUi.Label(dinoView, "PointTitle", "", 18, 120, new Vector2(58, 100), 6, align: UiTextAlignment.Left, lines: 1);
         cd.spr_PointIcon = Ui.AddSprite(dinoView, "PointIcon", ui, "img_etc_0187", 26, 26, 6, localPosition: new Vector2(-30, 100));
-        cd.lb_Point = Label(dinoView, "Point", "", 22, 120, new Vector2(150, 100), 6, ArtCatalog.Hex("2f6f2f"));
-        cd.dinoNameLabel = Label(dinoView, "DinoName", "", 16, 200, new Vector2(70, 70), 6, align: UiTextAlignment.Left);
+        cd.lb_Point = ShellUi.Label(dinoView, "Point", "", 22, 120, new Vector2(150, 100), 6, ArtCatalog.Hex("2f6f2f"), lines: 1);
+        cd.dinoNameLabel = ShellUi.Label(dinoView, "DinoName", "", 16, 200, new Vector2(70, 70), 6, align: UiTextAlignment.Left, lines: 1);
         ShellUi.Button(dinoView, "Toggle", "btn_sky", ShellUi.Sky, Utils.Text("Compare_Toggle"), 150, 40, 8, new Vector2(120, 30), p.DinoStatToggle, out _);
         var skillTab = Ui.AddChild(dinoView, "Skills", new Vector2(0, -60));
         p.GO_SkillTab = skillTab;
@@ -566,8 +564,8 @@ internal static class CompareViewerTemplates
             var slot = bg.Owner.AddComponent<DinoInfoSkillSlot>();
             slot.spr_SkillImgBG = Ui.AddSprite(bg.Owner, "IconBG", icons, "IconBG_Grade_2", 46, 46, 6, localPosition: new Vector2(-150, 0));
             slot.spr_SkillImg = Ui.AddSprite(slot.spr_SkillImgBG.Owner, "Icon", UiAtlases.Get(root.World, "SkillIconAtlas"), "Skill_1", 40, 40, 7);
-            slot.lb_SkillName = Label(bg.Owner, "Name", "", 18, 200, new Vector2(0, 0), 7, align: UiTextAlignment.Left);
-            slot.lb_SkillLv = Label(bg.Owner, "Lv", "", 16, 60, new Vector2(145, 0), 7);
+            slot.lb_SkillName = ShellUi.Label(bg.Owner, "Name", "", 18, 200, new Vector2(0, 0), 7, align: UiTextAlignment.Left, lines: 1);
+            slot.lb_SkillLv = ShellUi.Label(bg.Owner, "Lv", "", 16, 60, new Vector2(145, 0), 7, lines: 1);
             cd.c_Skills[k] = slot;
         }
         var diagram = Ui.AddChild(dinoView, "Stats", new Vector2(0, -60));
@@ -576,8 +574,8 @@ internal static class CompareViewerTemplates
         var values = new UiLabel[5];
         for (int i = 0; i < 5; i++)
         {
-            Label(diagram, "Stat" + i, Utils.Text(stats[i]), 19, 160, new Vector2(-80, 56 - 32 * i), 6, align: UiTextAlignment.Left);
-            values[i] = Label(diagram, "Value" + i, "", 19, 100, new Vector2(100, 56 - 32 * i), 6, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
+            ShellUi.Label(diagram, "Stat" + i, Utils.Text(stats[i]), 19, 160, new Vector2(-80, 56 - 32 * i), 6, align: UiTextAlignment.Left, lines: 1);
+            values[i] = ShellUi.Label(diagram, "Value" + i, "", 19, 100, new Vector2(100, 56 - 32 * i), 6, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Right, lines: 1);
         }
         (p.lb_dinoPow, p.lb_dinoTooth, p.lb_dinoTail, p.lb_dinoHard, p.lb_dinoHP) = (values[0], values[1], values[2], values[3], values[4]);
         diagram.SetActive(false);
@@ -591,7 +589,7 @@ internal static class CompareViewerTemplates
         ci.spr_Item = Ui.AddSprite(ci.spr_ItemBG.Owner, "Item", items, "EMPTY", 110, 110, 7);
         ci.spr_SubGrade = Ui.AddSprite(ci.spr_ItemBG.Owner, "SubGrade", icons, "EMPTY", 36, 36, 8, localPosition: new Vector2(-48, 48));
         ci.spr_GradeStar = CellArt.StarRow(itemView, 120, 7, new Vector2(-120, 68));
-        ci.lb_name = Label(itemView, "Name", "", 22, 230, new Vector2(70, 150), 6, align: UiTextAlignment.Left);
+        ci.lb_name = ShellUi.Label(itemView, "Name", "", 22, 230, new Vector2(70, 150), 6, align: UiTextAlignment.Left, lines: 1);
         ci.lb_PointTitles = new UiLabel[6];
         ci.lb_Points = new UiLabel[6];
         ci.spr_PointIcons = new UiSprite[6];
@@ -599,8 +597,8 @@ internal static class CompareViewerTemplates
         {
             var line = Ui.AddChild(itemView, "Line" + i, new Vector2(0, 30 - 36 * i));
             ci.spr_PointIcons[i] = Ui.AddSprite(line, "Icon", ui, "img_etc_0188", 26, 26, 6, localPosition: new Vector2(-150, 0));
-            ci.lb_PointTitles[i] = Label(line, "Title", "", 19, 160, new Vector2(-40, 0), 6, align: UiTextAlignment.Left);
-            ci.lb_Points[i] = Label(line, "Value", "", 19, 120, new Vector2(120, 0), 6, ArtCatalog.Hex("2f6f2f"), UiTextAlignment.Right);
+            ci.lb_PointTitles[i] = ShellUi.Label(line, "Title", "", 19, 160, new Vector2(-40, 0), 6, align: UiTextAlignment.Left, lines: 1);
+            ci.lb_Points[i] = ShellUi.Label(line, "Value", "", 19, 120, new Vector2(120, 0), 6, ArtCatalog.Hex("2f6f2f"), align: UiTextAlignment.Right, lines: 1);
         }
         itemView.SetActive(false);
 
@@ -608,7 +606,7 @@ internal static class CompareViewerTemplates
         // Both lists take the same area right of the current entry, under the sort menus and inside the window's body.
         p.c_RecycleSV = RecycledListLayout.Build<RecycleSV_View>(win, "DinoList", pf_ViewListDino.Template, true, 5, 3, 140, 155, 5, new Vector2(-80, 110), ui, Utils.Text("Dino_List_Empty"));
         p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_ViewItem>(win, "ItemList", pf_ViewListItem.Template, true, 2, 3, 350, 140, 5, new Vector2(25, 118), ui);
-        p.emptyMessage = Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(200, -20), 12).Owner;
+        p.emptyMessage = ShellUi.Label(win, "Empty", Utils.Text("Compare_Empty"), 24, 500, new Vector2(200, -20), 12, lines: 1).Owner;
         p.emptyMessage.SetActive(false);
         p.c_SortCon = SortMenuTemplate.Build(root, win, new Vector2(300, 236), "CompareDino",
             [SortingMajorKey.All, SortingMajorKey.Fire, SortingMajorKey.Water, SortingMajorKey.Forest, SortingMajorKey.Shine, SortingMajorKey.Dark],

@@ -312,16 +312,6 @@ internal static class SkinTemplates
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static UiLabel Label(SceneObject parent, string name, int size, int width, Vector2 at, int depth)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, size + 14, depth, at, Color.White);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = ShellUi.CaptionEdge;
-        return l;
-    }
-
     private static void BuildView(SceneObject root)
     {
         root.AddComponent<UiPanel>();
@@ -333,10 +323,10 @@ internal static class SkinTemplates
         ShellUi.CloseButton(win, "Close", new Vector2(420, 250), 8, p.CloseClick);
         var chaStage = Ui.AddSprite(win, "ChaStage", ui, "ui_window_inset", 380, 380, 4, UiSpriteType.Sliced, new Vector2(-200, 20));
         p.tran_ChaParent = Ui.AddChild(chaStage.Owner, "ChaParent", new Vector2(0, -140));
-        p.lb_SkinName = Label(chaStage.Owner, "SkinName", 24, 340, new Vector2(0, 160), 6);
+        p.lb_SkinName = ShellUi.Label(chaStage.Owner, "SkinName", "", 24, 340, new Vector2(0, 160), 6, Color.White, outline: ShellUi.CaptionEdge);
         var dinoStage = Ui.AddSprite(win, "DinoStage", ui, "ui_window_inset", 380, 380, 4, UiSpriteType.Sliced, new Vector2(200, 20));
         p.tran_DinoParent = Ui.AddChild(dinoStage.Owner, "DinoParent", new Vector2(0, -120));
-        p.lb_DinoName = Label(dinoStage.Owner, "DinoName", 24, 340, new Vector2(0, 160), 6);
+        p.lb_DinoName = ShellUi.Label(dinoStage.Owner, "DinoName", "", 24, 340, new Vector2(0, 160), 6, Color.White, outline: ShellUi.CaptionEdge);
         p.btn_Skin = ShellUi.Button(win, "ChangeSkin", "btn_green", ShellUi.Green, Utils.Text("Skin_Change"), 240, 60, 8, new Vector2(-200, -220), p.ChangeSkinBtnClick, out _).Owner;
         p.btn_Dino = ShellUi.Button(win, "ChangeDino", "btn_green", ShellUi.Green, Utils.Text("Repre_Dino_Change"), 240, 60, 8, new Vector2(200, -220), p.ChangeDinoBtnClick, out _).Owner;
     }
@@ -362,7 +352,7 @@ internal static class SkinTemplates
             var cover = Ui.AddSprite(plate.Owner, "Cover", ui, "ui_highlight", 280, 390, 5, UiSpriteType.Sliced);
             cover.Owner.SetActive(false);
             p.spr_SelectCovers[i] = cover.Owner;
-            p.lb_SkinNames[i] = Label(plate.Owner, "Name", 22, 240, new Vector2(0, 160), 7);
+            p.lb_SkinNames[i] = ShellUi.Label(plate.Owner, "Name", "", 22, 240, new Vector2(0, 160), 7, Color.White, outline: ShellUi.CaptionEdge);
             p.btn_SlotInfos[i] = ShellUi.Button(plate.Owner, "Info", "btn_sky", ShellUi.Sky, "i", 40, 40, 9, new Vector2(105, 120), () => p.SlotInfoClick(slot), out _).Owner;
         }
         p.btn_PrePage = ShellUi.Button(win, "PrePage", "btn_sky", ShellUi.Sky, "<", 56, 80, 8, new Vector2(-470, 20), p.PrePageBtnClick, out _).Owner;

@@ -26,33 +26,6 @@ internal static class LobbyPopupTemplates
     }
 
     private static readonly Color Ink = ShellUi.TextDark;
-    private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
-
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey, out UiLabel title) =>
-        ShellUi.PopupWindow(root, width, height, titleKey, out title);
-
-    private static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth = 6, UiTextAlignment align = UiTextAlignment.Left)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
-    private static UiInputField Input(SceneObject parent, string name, int width, Vector2 at, string prompt, int limit)
-    {
-        var bg = ShellUi.Rect(parent, name, width, 52, Field, 5, at);
-        ShellUi.Rect(bg.Owner, "Edge", width, 3, ShellUi.FrameOuter, 6, new Vector2(0, -25));
-        Ui.AddCollider(bg);
-        var text = Ui.AddLabel(bg.Owner, "Text", "", 24, width - 24, 40, 7, default, Ink);
-        text.Alignment = UiTextAlignment.Left;
-        var input = bg.Owner.AddComponent<UiInputField>();
-        input.Label = text;
-        input.Prompt = prompt;
-        input.TextColor = Ink;
-        input.CharacterLimit = limit;
-        return input;
-    }
 
     /// <summary>A pressable plate drawn from the UI atlas.</summary>
     private static UiSprite Plate(SceneObject parent, string name, string sprite, int width, int height, int depth, Vector2 at, Action click)
@@ -63,15 +36,12 @@ internal static class LobbyPopupTemplates
         return plate;
     }
 
-    private static UiButton Button(SceneObject parent, string name, string key, Color plate, int width, Vector2 at, Action click) =>
-        ShellUi.Button(parent, name, "btn_sky", plate, Utils.Text(key), width, 58, 8, at, click, out _);
-
     /// <summary>A switch: its sprite name tells on or off; drawn as a coloured plate with the ON/OFF label.</summary>
     private static (UiSprite Sprite, UiLabel Label) Switch(SceneObject parent, string name, Vector2 at, Action click)
     {
         // The plate is the switch's sprite: on and off are its two drawings.
         var sprite = Plate(parent, name, Panel_Option.on_button_name, 150, 52, 6, at, click);
-        var label = Label(sprite.Owner, "Label", Utils.Text("Sound_On"), 22, 130, default, 8, UiTextAlignment.Center);
+        var label = ShellUi.Label(sprite.Owner, "Label", Utils.Text("Sound_On"), 22, 130, default, 8);
         label.Color = Color.White;
         label.Bold = true;
         label.Effect = UiLabelEffect.Outline;
@@ -83,7 +53,7 @@ internal static class LobbyPopupTemplates
 
     private static void BuildOptions(SceneObject root)
     {
-        var win = Window(root, 900, 560, "Option_Title", out _);
+        var win = ShellUi.PopupWindow(root, 900, 560, "Option_Title", out _);
         var p = root.AddComponent<Panel_Option>();
         // The pad covers the window's whole inner panel (the buttons' room under it included), from under the title to the frame.
         p.spr_PadBG = Ui.AddSprite(win, "PadBG", ShellUi.UiAtlas(win.World), "ui_input", 850, 500, 3, UiSpriteType.Sliced, new Vector2(0, -16));
@@ -93,21 +63,21 @@ internal static class LobbyPopupTemplates
         for (int i = 0; i < tabs.Length; i++)
         {
             var t = Plate(win, tabs[i].Item1, "ui_row", 180, 60, 4, new Vector2(-330, 150 - i * 80), tabs[i].Item3);
-            Label(t.Owner, "Label", Utils.Text(tabs[i].Item2), 24, 160, default, 6, UiTextAlignment.Center);
+            ShellUi.Label(t.Owner, "Label", Utils.Text(tabs[i].Item2), 24, 160, default, 6);
             tabObjects.Add(t.Owner);
         }
         (p.gameTab, p.accountTab, p.notiTab) = (tabObjects[0], tabObjects[1], tabObjects[2]);
         // The marker covers the selected tab, its own title in place of the tab's.
         var marker = Ui.AddSprite(win, "Selected", ShellUi.UiAtlas(win.World), "ui_tab", 190, 66, 7, UiSpriteType.Sliced, new Vector2(-330, 150));
         p.spr_Selected = marker;
-        p.lb_Selected = Label(marker.Owner, "Title", "", 24, 160, new Vector2(5, 0), 9, UiTextAlignment.Center);
+        p.lb_Selected = ShellUi.Label(marker.Owner, "Title", "", 24, 160, new Vector2(5, 0), 9);
         p.lb_Selected.Bold = true;
 
         // Game tab: sounds and links.
         p.GO_Game = Ui.AddChild(win, "GO_Game", new Vector2(110, 0));
-        Label(p.GO_Game, "EffText", Utils.Text("Option_Effect"), 26, 220, new Vector2(-200, 150));
+        ShellUi.Label(p.GO_Game, "EffText", Utils.Text("Option_Effect"), 26, 220, new Vector2(-200, 150), 6, align: UiTextAlignment.Left);
         (p.spr_EffSoundBtn, p.lb_EffSoundBtn) = Switch(p.GO_Game, "EffSwitch", new Vector2(80, 150), p.EffSoundBtnClick);
-        Label(p.GO_Game, "BgmText", Utils.Text("Option_Music"), 26, 220, new Vector2(-200, 80));
+        ShellUi.Label(p.GO_Game, "BgmText", Utils.Text("Option_Music"), 26, 220, new Vector2(-200, 80), 6, align: UiTextAlignment.Left);
         (p.spr_BGMSoundBtn, p.lb_BGMSoundBtn) = Switch(p.GO_Game, "BgmSwitch", new Vector2(80, 80), p.BGMSoundBtnClick);
         var buttons = new (string Key, Action Click)[]
         {
@@ -116,34 +86,34 @@ internal static class LobbyPopupTemplates
         };
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Button(p.GO_Game, "Button" + i, buttons[i].Key, ShellUi.Sky, 180, new Vector2(-180 + i % 3 * 200, -20 - i / 3 * 76), buttons[i].Click);
+            var b = ShellUi.TextButton(p.GO_Game, "Button" + i, buttons[i].Key, ShellUi.Sky, 180, new Vector2(-180 + i % 3 * 200, -20 - i / 3 * 76), buttons[i].Click);
             if (buttons[i].Key == "Option_Coupon") p.couponButton = b.Owner;
         }
-        p.thanksRewardButtonObj = Button(p.GO_Game, "ThanksReward", "Option_Thanks", ShellUi.Yellow, 260, new Vector2(20, -180), p.ThanksRewardBtnClick).Owner;
+        p.thanksRewardButtonObj = ShellUi.TextButton(p.GO_Game, "ThanksReward", "Option_Thanks", ShellUi.Yellow, 260, new Vector2(20, -180), p.ThanksRewardBtnClick, sprite: "btn_sky").Owner;
 
         // Account tab.
         p.GO_Acc = Ui.AddChild(win, "GO_Acc", new Vector2(110, 0));
-        p.lb_GameVer = Label(p.GO_Acc, "Version", "", 24, 560, new Vector2(0, 160));
-        p.lb_UserCode = Label(p.GO_Acc, "UserCode", "", 24, 560, new Vector2(0, 115));
+        p.lb_GameVer = ShellUi.Label(p.GO_Acc, "Version", "", 24, 560, new Vector2(0, 160), 6, align: UiTextAlignment.Left);
+        p.lb_UserCode = ShellUi.Label(p.GO_Acc, "UserCode", "", 24, 560, new Vector2(0, 115), 6, align: UiTextAlignment.Left);
         p.pgsSyncButton = ShellUi.Button(p.GO_Acc, "PgsSync", "btn_sky", ShellUi.Green, "", 300, 58, 8, new Vector2(-120, 50), p.OnClickPgsSyncButton, out var pgsLabel);
         p.lb_pgsSync = pgsLabel;
-        Button(p.GO_Acc, "Nickname", "Option_Nickname", ShellUi.Sky, 220, new Vector2(180, 50), p.OnClickNicknameChangeButton);
-        p.nicknameChangeItemCountText = Label(p.GO_Acc, "NicknameCost", "", 22, 120, new Vector2(180, 5), 6, UiTextAlignment.Center);
-        Button(p.GO_Acc, "Logout", "Option_Logout", ShellUi.Sky, 220, new Vector2(-120, -50), p.LogOutBtnClick);
-        Button(p.GO_Acc, "Delete", "Option_Delete", ShellUi.TitleBar, 220, new Vector2(180, -50), p.DropOutBtnClick);
+        ShellUi.TextButton(p.GO_Acc, "Nickname", "Option_Nickname", ShellUi.Sky, 220, new Vector2(180, 50), p.OnClickNicknameChangeButton);
+        p.nicknameChangeItemCountText = ShellUi.Label(p.GO_Acc, "NicknameCost", "", 22, 120, new Vector2(180, 5), 6);
+        ShellUi.TextButton(p.GO_Acc, "Logout", "Option_Logout", ShellUi.Sky, 220, new Vector2(-120, -50), p.LogOutBtnClick);
+        ShellUi.TextButton(p.GO_Acc, "Delete", "Option_Delete", ShellUi.TitleBar, 220, new Vector2(180, -50), p.DropOutBtnClick, sprite: "btn_sky");
         p.GO_DropOutChecker = Ui.AddChild(p.GO_Acc, "DropOutChecker", new Vector2(0, -140));
-        Label(p.GO_DropOutChecker, "Guide", Utils.Text("Option_Delete_Guide"), 20, 560, new Vector2(0, 30), 6, UiTextAlignment.Center);
+        ShellUi.Label(p.GO_DropOutChecker, "Guide", Utils.Text("Option_Delete_Guide"), 20, 560, new Vector2(0, 30), 6);
         // The row stays inside the window's inner panel (its right edge is about 310 from this tab's centre).
-        p.lb_RandomText = Label(p.GO_DropOutChecker, "Number", "", 30, 120, new Vector2(-250, -20), 6, UiTextAlignment.Center);
-        p.Input_CheckerText = Input(p.GO_DropOutChecker, "Input", 180, new Vector2(-80, -20), "0000", 4);
-        Button(p.GO_DropOutChecker, "Confirm", "Confirm", ShellUi.TitleBar, 130, new Vector2(100, -20), () => p.DropOutConfirm());
-        Button(p.GO_DropOutChecker, "Cancel", "Cancel", ShellUi.Sky, 120, new Vector2(235, -20), p.DropOutCancel);
+        p.lb_RandomText = ShellUi.Label(p.GO_DropOutChecker, "Number", "", 30, 120, new Vector2(-250, -20), 6);
+        p.Input_CheckerText = ShellUi.TextField(p.GO_DropOutChecker, "Input", 180, new Vector2(-80, -20), 4, "0000");
+        ShellUi.TextButton(p.GO_DropOutChecker, "Confirm", "Confirm", ShellUi.TitleBar, 130, new Vector2(100, -20), () => p.DropOutConfirm(), sprite: "btn_sky");
+        ShellUi.TextButton(p.GO_DropOutChecker, "Cancel", "Cancel", ShellUi.Sky, 120, new Vector2(235, -20), p.DropOutCancel);
 
         // Notification tab.
         p.notificationPanel = Ui.AddChild(win, "Notification", new Vector2(110, 0));
-        Label(p.notificationPanel, "ServerText", Utils.Text("Option_ServerPush"), 26, 300, new Vector2(-160, 120));
+        ShellUi.Label(p.notificationPanel, "ServerText", Utils.Text("Option_ServerPush"), 26, 300, new Vector2(-160, 120), 6, align: UiTextAlignment.Left);
         (p.serverPushOnOffButton, p.lb_serverPushOnOffButton) = Switch(p.notificationPanel, "ServerSwitch", new Vector2(120, 120), p.OnClickServerPushButton);
-        Label(p.notificationPanel, "LocalText", Utils.Text("Option_LocalPush"), 26, 300, new Vector2(-160, 40));
+        ShellUi.Label(p.notificationPanel, "LocalText", Utils.Text("Option_LocalPush"), 26, 300, new Vector2(-160, 40), 6, align: UiTextAlignment.Left);
         (p.localPushOnOffButton, p.lb_localPushOnOffButton) = Switch(p.notificationPanel, "LocalSwitch", new Vector2(120, 40), p.OnClickLocalPushButton);
 
         ShellUi.CloseButton(win, "Close", new Vector2(420, 252), 9, p.OnClickCloseButton);
@@ -155,31 +125,31 @@ internal static class LobbyPopupTemplates
 
     private static void BuildNickname(SceneObject root)
     {
-        var win = Window(root, 620, 380, "Nickname_Change_Title", out _);
+        var win = ShellUi.PopupWindow(root, 620, 380, "Nickname_Change_Title", out _);
         var p = root.AddComponent<NicknameChangePopup>();
-        p.inputName = Input(win, "Name", 420, new Vector2(0, 60), Utils.Text("Nickname_Change_Error_Case_1"), 16);
-        p.warningMessage = Label(win, "Warning", "", 20, 520, new Vector2(0, 0), 6, UiTextAlignment.Center);
+        p.inputName = ShellUi.TextField(win, "Name", 420, new Vector2(0, 60), 16, Utils.Text("Nickname_Change_Error_Case_1"));
+        p.warningMessage = ShellUi.Label(win, "Warning", "", 20, 520, new Vector2(0, 0), 6);
         p.warningMessage.Color = ShellUi.TitleBar;
-        p.itemCount = Label(win, "Cost", "", 24, 120, new Vector2(150, -60), 6, UiTextAlignment.Center);
-        Button(win, "Change", "Option_Nickname", ShellUi.Green, 220, new Vector2(-40, -120), p.OnClickChangeButton);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 160, new Vector2(180, -120), p.OnClickCancelButton);
+        p.itemCount = ShellUi.Label(win, "Cost", "", 24, 120, new Vector2(150, -60), 6);
+        ShellUi.TextButton(win, "Change", "Option_Nickname", ShellUi.Green, 220, new Vector2(-40, -120), p.OnClickChangeButton, sprite: "btn_sky");
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 160, new Vector2(180, -120), p.OnClickCancelButton);
     }
 
     private static void BuildCoupon(SceneObject root)
     {
-        var win = Window(root, 620, 380, "Coupon_Title", out _);
+        var win = ShellUi.PopupWindow(root, 620, 380, "Coupon_Title", out _);
         var p = root.AddComponent<Panel_CodeWriter>();
-        p.input_Code = Input(win, "Code", 460, new Vector2(0, 60), "", 24);
-        p.lb_ResultMsg = Label(win, "Result", "", 22, 520, new Vector2(0, -10), 6, UiTextAlignment.Center);
+        p.input_Code = ShellUi.TextField(win, "Code", 460, new Vector2(0, 60), 24);
+        p.lb_ResultMsg = ShellUi.Label(win, "Result", "", 22, 520, new Vector2(0, -10), 6);
         p.lb_ResultMsg.Height = 64;
         p.lb_ResultMsg.MultiLine = true;
-        p.btn_SubmitBtn = Button(win, "Submit", "Confirm", ShellUi.Green, 200, new Vector2(-110, -120), p.OnClickOKButton);
-        p.btn_CancelBtn = Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCancelButton);
+        p.btn_SubmitBtn = ShellUi.TextButton(win, "Submit", "Confirm", ShellUi.Green, 200, new Vector2(-110, -120), p.OnClickOKButton, sprite: "btn_sky");
+        p.btn_CancelBtn = ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -120), p.OnClickCancelButton);
     }
 
     private static void BuildLanguage(SceneObject root)
     {
-        var win = Window(root, 760, 520, "Language_Title", out _);
+        var win = ShellUi.PopupWindow(root, 760, 520, "Language_Title", out _);
         var p = root.AddComponent<LanguageChangePopup>();
         var languages = Enum.GetValues<SystemLanguage>();
         for (int i = 0; i < languages.Length; i++)
@@ -194,7 +164,7 @@ internal static class LobbyPopupTemplates
 
     private static void BuildSupport(SceneObject root)
     {
-        var win = Window(root, 620, 380, "Support_Title", out _);
+        var win = ShellUi.PopupWindow(root, 620, 380, "Support_Title", out _);
         var p = root.AddComponent<Panel_CSOption>();
         var rows = new (string Key, Func<bool> Click)[]
         {
@@ -205,49 +175,49 @@ internal static class LobbyPopupTemplates
         {
             var click = rows[i].Click;
             // Three rows inside the window's inner panel (centred at ShellUi.InsetCentre).
-            Button(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, ShellUi.InsetCentre + 70 - i / 2 * 70), () => click());
+            ShellUi.TextButton(win, rows[i].Key, rows[i].Key, ShellUi.Sky, 240, new Vector2(-135 + i % 2 * 270, ShellUi.InsetCentre + 70 - i / 2 * 70), () => click());
         }
         ShellUi.CloseButton(win, "Close", new Vector2(280, 162), 9, p.OnClickCloseButton);
     }
 
     private static void BuildOverwrite(SceneObject root)
     {
-        var win = Window(root, 860, 480, "Platform_Title_Google", out _);
+        var win = ShellUi.PopupWindow(root, 860, 480, "Platform_Title_Google", out _);
         var p = root.AddComponent<AccountOverwritePopup>();
-        p.question = Label(win, "Question", "", 26, 780, new Vector2(0, 160), 6, UiTextAlignment.Center);
+        p.question = ShellUi.Label(win, "Question", "", 26, 780, new Vector2(0, 160), 6);
         UiSprite Choice(string name, float x, Action click, out UiLabel id, out UiLabel nick, out UiLabel warning)
         {
             var plate = Plate(win, name, "ui_row", 380, 220, 4, new Vector2(x, 10), click);
             // The mark in the corner is the choice's sprite: chosen and not chosen are its two drawings.
             var mark = Ui.AddSprite(plate.Owner, "Select", ShellUi.UiAtlas(win.World), AccountOverwritePopup.deselectButtonName, 56, 56, 6, localPosition: new Vector2(150, 75));
-            id = Label(plate.Owner, "Id", "", 22, 280, new Vector2(-20, 60));
-            nick = Label(plate.Owner, "Nickname", "", 22, 340, new Vector2(0, 15));
-            warning = Label(plate.Owner, "Warning", "", 18, 340, new Vector2(0, -50));
+            id = ShellUi.Label(plate.Owner, "Id", "", 22, 280, new Vector2(-20, 60), 6, align: UiTextAlignment.Left);
+            nick = ShellUi.Label(plate.Owner, "Nickname", "", 22, 340, new Vector2(0, 15), 6, align: UiTextAlignment.Left);
+            warning = ShellUi.Label(plate.Owner, "Warning", "", 18, 340, new Vector2(0, -50), 6, align: UiTextAlignment.Left);
             warning.Color = ShellUi.TitleBar;
             return mark;
         }
         p.guestAccountSelectButton = Choice("Guest", -200, p.OnClickGuestAccount, out p.currentGuestIdLabel, out p.currentGuestNickname, out p.guestAccountLoginWarning);
         p.pgsAccountSelectButton = Choice("Linked", 200, p.OnClickPgsAccount, out p.pgsAccountIdLabel, out p.pgsAccountNickname, out p.pgsAccountLoginWarning);
-        p.platformTitle = Label(win, "Platform", "", 20, 300, new Vector2(0, -130), 6, UiTextAlignment.Center);
-        Button(win, "Confirm", "Confirm", ShellUi.Green, 200, new Vector2(-110, -185), p.OnClickConfirmButton);
-        Button(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -185), p.OnClickCancelButton);
+        p.platformTitle = ShellUi.Label(win, "Platform", "", 20, 300, new Vector2(0, -130), 6);
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Green, 200, new Vector2(-110, -185), p.OnClickConfirmButton, sprite: "btn_sky");
+        ShellUi.TextButton(win, "Cancel", "Cancel", ShellUi.Sky, 200, new Vector2(110, -185), p.OnClickCancelButton);
     }
 
     private static void BuildGems(SceneObject root)
     {
-        var win = Window(root, 560, 380, "Gem_Title", out _);
+        var win = ShellUi.PopupWindow(root, 560, 380, "Gem_Title", out _);
         var p = root.AddComponent<MyTotalGemPopup>();
         UiLabel Row(string key, float y)
         {
-            Label(win, key, Utils.Text(key), 26, 260, new Vector2(-110, y));
-            var value = Label(win, key + "Value", "0", 26, 180, new Vector2(150, y), 6, UiTextAlignment.Right);
+            ShellUi.Label(win, key, Utils.Text(key), 26, 260, new Vector2(-110, y), 6, align: UiTextAlignment.Left);
+            var value = ShellUi.Label(win, key + "Value", "0", 26, 180, new Vector2(150, y), 6, align: UiTextAlignment.Right);
             return value;
         }
         p.freeGemLabel = Row("Gem_Free", 90);
         p.paidGemLabel = Row("Gem_Paid", 30);
         ShellUi.Rect(win, "Line", 460, 3, ShellUi.FrameOuter, 5, new Vector2(0, -5));
         p.totalGemLabel = Row("Gem_Total", -40);
-        Button(win, "Close", "Confirm", ShellUi.Sky, 200, new Vector2(0, -130), p.OnClickCloseButton);
+        ShellUi.TextButton(win, "Close", "Confirm", ShellUi.Sky, 200, new Vector2(0, -130), p.OnClickCloseButton);
     }
 
     // ------------------------------------------------------------ event notices
@@ -257,7 +227,7 @@ internal static class LobbyPopupTemplates
 
     private static void BuildEventNotice(SceneObject root)
     {
-        var win = Window(root, 980, 560, "Event_Notice_Title", out _);
+        var win = ShellUi.PopupWindow(root, 980, 560, "Event_Notice_Title", out _);
         var p = root.AddComponent<EventNoticePopup>();
         // The large image and the list stand inside the window's inner panel (404 high, centred at ShellUi.InsetCentre).
         var large = Plate(win, "LargeImage", "ui_row", 580, 380, 4, new Vector2(160, ShellUi.InsetCentre), p.OnClickLargeImage);
@@ -272,9 +242,9 @@ internal static class LobbyPopupTemplates
 
     private static void BuildEventDetail(SceneObject root)
     {
-        var win = Window(root, 860, 560, "Event_Notice_Title", out _);
+        var win = ShellUi.PopupWindow(root, 860, 560, "Event_Notice_Title", out _);
         var p = root.AddComponent<EventNoticeDetailPopup>();
-        var plate = ShellUi.Rect(win, "Banner", 600, 210, Field, 4, new Vector2(0, 120));
+        var plate = ShellUi.Rect(win, "Banner", 600, 210, ShellUi.FieldColor, 4, new Vector2(0, 120));
         p.bannerTexture = Ui.Add<UiTexture>(plate.Owner, "Image");
         p.bannerTexture.Width = 582;
         p.bannerTexture.Height = 194;
@@ -283,7 +253,7 @@ internal static class LobbyPopupTemplates
         p.noticeMessage = Ui.AddLabel(p.scrollPanel.Owner, "Message", "", 24, 760, 130, 6, default, Ink);
         p.noticeMessage.MultiLine = true;
         p.noticeMessage.Overflow = UiOverflow.ShrinkContent;
-        p.moveButton = Button(win, "Move", "Event_Notice_Move", ShellUi.Green, 220, new Vector2(-120, -210), () => p.OnClickMoveButton()).Owner;
-        Button(win, "Close", "Confirm", ShellUi.Sky, 200, new Vector2(140, -210), p.OnClickCloseButton);
+        p.moveButton = ShellUi.TextButton(win, "Move", "Event_Notice_Move", ShellUi.Green, 220, new Vector2(-120, -210), () => p.OnClickMoveButton(), sprite: "btn_sky").Owner;
+        ShellUi.TextButton(win, "Close", "Confirm", ShellUi.Sky, 200, new Vector2(140, -210), p.OnClickCloseButton);
     }
 }

@@ -24,7 +24,6 @@ public static class LobbyScene
     public const string Name = WorldMain.SceneName;
     /// <summary>How far the player's character stands above the dino ground's middle line.</summary>
     public const int CharacterRaise = 28;
-    private static readonly Color Edge = ShellUi.CaptionEdge;
 
     [Scene(Name)]
     static void Build(World w)
@@ -55,10 +54,10 @@ public static class LobbyScene
         card.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickPlayerInfoContentsPanel));
         var faceRing = Ui.AddSprite(card.Owner, "FaceRing", atlas, "lobby_round_sky", 96, 96, 3, localPosition: new Vector2(-132, 0));
         lobby.spr_MyFace = Ui.AddSprite(faceRing.Owner, "Face", faces, "face_0", 80, 80, 4);
-        lobby.lb_MyName = Caption(card.Owner, "Name", "", 28, 240, new Vector2(50, 24), 4, ArtCatalog.DarkBrown, outline: false);
+        lobby.lb_MyName = ShellUi.Label(card.Owner, "Name", "", 28, 240, new Vector2(50, 24), 4, ArtCatalog.DarkBrown, lead: 12, bold: true);
         lobby.lb_MyName.Alignment = UiTextAlignment.Left;
         var lvBadge = Ui.AddSprite(card.Owner, "LevelBadge", atlas, "lobby_pill", 108, 34, 4, UiSpriteType.Sliced, new Vector2(-20, -16));
-        pad.playerLevelText = Caption(lvBadge.Owner, "Level", "", 20, 100, default, 5, Color.White);
+        pad.playerLevelText = ShellUi.Label(lvBadge.Owner, "Level", "", 20, 100, default, 5, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         var expBg = Ui.AddSprite(card.Owner, "ExpBar", atlas, "ui_bar_bg", 250, 20, 4, UiSpriteType.Sliced, new Vector2(50, -38));
         var expFill = Ui.AddSprite(expBg.Owner, "Fill", atlas, "ui_bar_exp", 250, 20, 5, UiSpriteType.Filled);
         var expBar = expBg.Owner.AddComponent<UiProgressBar>();
@@ -80,9 +79,9 @@ public static class LobbyScene
         coin.SetActive(false);
         (pad.spr_GoldBG, pad.spr_GemBG, pad.spr_ArenaCoinBG, pad.lb_Gold, pad.lb_Gem) = (gold, gem, coin, goldLabel, gemLabel);
         var reset = Ui.AddSprite(topBar, "ShopReset", atlas, "lobby_pill", 260, 34, 2, UiSpriteType.Sliced, new Vector2(420, 276));
-        var resetHead = Caption(reset.Owner, "Head", Utils.Text("Lobby_ShopReset"), 17, 120, new Vector2(-58, 0), 3, ArtCatalog.Hex("ffd36b"));
+        var resetHead = ShellUi.Label(reset.Owner, "Head", Utils.Text("Lobby_ShopReset"), 17, 120, new Vector2(-58, 0), 3, ArtCatalog.Hex("ffd36b"), lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         resetHead.Alignment = UiTextAlignment.Left;
-        pad.lb_ResetTimer = Caption(reset.Owner, "Timer", "", 19, 120, new Vector2(64, 0), 3, Color.White);
+        pad.lb_ResetTimer = ShellUi.Label(reset.Owner, "Timer", "", 19, 120, new Vector2(64, 0), 3, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
 
         // ---- small buttons under the pad
         var post = Round(screen.Owner, atlas, "PostBox", "lobby_round_teal", "lobby_ico_mail", Utils.Text("Lobby_PostBox"), new Vector2(370, 200), 64, lobby.Btn_PostBoxClick);
@@ -115,7 +114,7 @@ public static class LobbyScene
         field.spr_MyDinoFieldBG = portrait;
         field.spr_MyDinoFace = Ui.AddSprite(portrait.Owner, "Face", atlas, "Dino_-1", 72, 72, 4);
         field.spr_MyDinoMedal = Ui.AddSprite(portrait.Owner, "Medal", atlas, "img_etc_0294", 32, 32, 5, localPosition: new Vector2(28, -28));
-        var canGrow = Caption(portrait.Owner, "LevelUp", Utils.Text("Dino_Level_Up_Done"), 16, 110, new Vector2(0, -56), CaptionDepth, ArtCatalog.Hex("ffd36b"));
+        var canGrow = ShellUi.Label(portrait.Owner, "LevelUp", Utils.Text("Dino_Level_Up_Done"), 16, 110, new Vector2(0, -56), CaptionDepth, ArtCatalog.Hex("ffd36b"), lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         field.enableLevelUpLabel = canGrow.Owner;
 
         // ---- right column
@@ -168,7 +167,7 @@ public static class LobbyScene
         Ui.AddCollider(adventure);
         adventure.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.Btn_BattleGameEnter));
         Ui.AddSprite(adventure.Owner, "Icon", atlas, "lobby_ico_map", 84, 84, 4, localPosition: new Vector2(-104, 4));
-        Caption(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), CaptionDepth, Color.White);
+        ShellUi.Label(adventure.Owner, "Caption", Utils.Text("Lobby_Adventure"), 38, 200, new Vector2(40, 4), CaptionDepth, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         lobby.m_Adventure_RedDot = Badge(adventure.Owner, atlas, new Vector2(150, 46));
         // the tutorials that send the player to the adventure frame this button
         pad.adventureButtonTr = adventure.Owner;
@@ -176,7 +175,7 @@ public static class LobbyScene
         // ---- arena corner (bottom right)
         var arena = Ui.AddSprite(screen.Owner, "ArenaCorner", atlas, "lobby_arena_plate", 560, 170, 2, UiSpriteType.Sliced, new Vector2(290, -262));
         lobby.arenaInfoObj = arena.Owner;
-        lobby.seasonTitle = Caption(arena.Owner, "SeasonTitle", "", 22, 500, new Vector2(0, 62), 4, ArtCatalog.Hex("ffd36b"));
+        lobby.seasonTitle = ShellUi.Label(arena.Owner, "SeasonTitle", "", 22, 500, new Vector2(0, 62), 4, ArtCatalog.Hex("ffd36b"), lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         // A faint emblem under the mission slots (seen while they are hidden).
         var emblem = Ui.AddSprite(arena.Owner, "Emblem", atlas, "lobby_ico_trophy", 120, 120, 3, localPosition: new Vector2(-110, -8));
         emblem.Alpha = 0.22f;
@@ -188,15 +187,15 @@ public static class LobbyScene
         Ui.AddCollider(start);
         start.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickArenaButton));
         Ui.AddSprite(start.Owner, "Trophy", atlas, "lobby_ico_trophy", 56, 56, 5, localPosition: new Vector2(0, 16));
-        Caption(start.Owner, "Caption", Utils.Text("Lobby_Arena"), 28, 150, new Vector2(0, -30), CaptionDepth, Color.White);
+        ShellUi.Label(start.Owner, "Caption", Utils.Text("Lobby_Arena"), 28, 150, new Vector2(0, -30), CaptionDepth, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         lobby.arenaStartObj = start.Owner;
         var preseason = Ui.AddSprite(arena.Owner, "PreseasonReward", atlas, "btn_purple", 170, 110, 4, UiSpriteType.Sliced, new Vector2(180, -12));
         Ui.AddCollider(preseason);
         preseason.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(lobby.OnClickRewardPreSeasonArena));
-        Caption(preseason.Owner, "Caption", Utils.Text("Lobby_SeasonReward"), 24, 150, default, 6, Color.White);
+        ShellUi.Label(preseason.Owner, "Caption", Utils.Text("Lobby_SeasonReward"), 24, 150, default, 6, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         lobby.preseasonRewardButton = preseason.Owner;
         preseason.Owner.SetActive(false);
-        lobby.seasonTimer = Caption(arena.Owner, "SeasonTimer", "", 18, 330, new Vector2(-100, -62), 4, Color.White);
+        lobby.seasonTimer = ShellUi.Label(arena.Owner, "SeasonTimer", "", 18, 330, new Vector2(-100, -62), 4, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Game.Arena.LobbyArenaTemplates.BuildInfo(arena.Owner, atlas, new Vector2(-110, 124));
         var ranking = Round(arena.Owner, atlas, "Ranking", "lobby_round_yellow", "lobby_ico_ranking", "", new Vector2(215, 96), 56, lobby.OnClickArenaRankingButton);
         var arenaShop = Round(arena.Owner, atlas, "ArenaShop", "lobby_round_gray", "lobby_ico_arenashop", "", new Vector2(150, 96), 56, lobby.OnClickArenaShopPopupButton);
@@ -252,20 +251,6 @@ public static class LobbyScene
         Game.Adventure.WorldMapTemplate.Build(root);
     }
 
-    internal static UiLabel Caption(SceneObject parent, string name, string text, int size, int width, Vector2 pos, int depth, Color color, bool outline = true)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 12, depth, pos, color);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        l.Bold = true;
-        if (outline)
-        {
-            l.Effect = UiLabelEffect.Outline;
-            l.EffectColor = Edge;
-        }
-        return l;
-    }
-
     /// <summary>
     /// The slide-out second menu beside the arrow: a clipped strip whose panel of buttons slides in from the left
     /// edge. Only buttons whose screens exist are placed.
@@ -296,7 +281,7 @@ public static class LobbyScene
         {
             var e = entries[i];
             var b = Round(slide, atlas, e.Name, e.Plate, e.Icon, "", new Vector2(-50 + spacing * i, 8), 70, e.Click);
-            Caption(b, "Caption", Utils.Text(e.Caption), 18, spacing - 4, new Vector2(0, -40), CaptionDepth, Color.White);
+            ShellUi.Label(b, "Caption", Utils.Text(e.Caption), 18, spacing - 4, new Vector2(0, -40), CaptionDepth, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
             // The menu fades its first three buttons in and out.
             if (i < 3) menu.secondMenuButtons.Add(b.GetComponent<UiButton>()!);
         }
@@ -316,7 +301,7 @@ public static class LobbyScene
         b.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(onClick));
         Ui.AddSprite(b.Owner, "Icon", atlas, icon, size * 2 / 3, size * 2 / 3, 4, localPosition: new Vector2(0, 2));
         // The caption is drawn above the lock cover and the attention effects, so a locked or glowing button stays named.
-        if (caption.Length > 0) Caption(b.Owner, "Caption", caption, size >= 80 ? 20 : 16, size + 30, new Vector2(0, -size / 2f - 4), CaptionDepth, Color.White);
+        if (caption.Length > 0) ShellUi.Label(b.Owner, "Caption", caption, size >= 80 ? 20 : 16, size + 30, new Vector2(0, -size / 2f - 4), CaptionDepth, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         return b.Owner;
     }
 
@@ -325,7 +310,7 @@ public static class LobbyScene
     {
         var p = Ui.AddSprite(parent, name, atlas, "lobby_pill", 210, 46, 4, UiSpriteType.Sliced, pos);
         iconObj = Ui.AddSprite(p.Owner, "Icon", items, icon, 54, 54, 5, localPosition: new Vector2(-98, 2)).Owner;
-        label = Caption(p.Owner, "Count", "0", 24, 130, new Vector2(-4, 0), 5, Color.White);
+        label = ShellUi.Label(p.Owner, "Count", "0", 24, 130, new Vector2(-4, 0), 5, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         label.Alignment = UiTextAlignment.Right;
         if (charge != null)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Widgets;
 using Game.Art;
+using Game.Framework;
 
 namespace Game.Motion;
 
@@ -44,13 +45,9 @@ public static class CellArt
     public static UiSprite Sprite(SceneObject parent, string name, UiAtlas? atlas, string sprite, int size, int depth, Vector2 pos = default)
         => Ui.AddSprite(parent, name, atlas, sprite, size, size, depth, localPosition: pos);
 
-    public static UiLabel Label(SceneObject parent, string name, int fontSize, int width, int depth, Vector2 pos, Color? colour = null)
-    {
-        var l = Ui.AddLabel(parent, name, "", fontSize, width, fontSize + 8, depth, pos, colour ?? ArtCatalog.DarkBrown);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
+    /// <summary>A cell's label: the kit's, with a tight line and the cells' dark brown unless another colour is given.</summary>
+    public static UiLabel Label(SceneObject parent, string name, int fontSize, int width, int depth, Vector2 pos, Color? colour = null) =>
+        ShellUi.Label(parent, name, "", fontSize, width, pos, depth, colour ?? ArtCatalog.DarkBrown, lead: 8);
 
     public static UiLabel StarRow(SceneObject parent, int width, int depth, Vector2 pos)
         => Label(parent, "Stars", 15, width, depth, pos, ArtCatalog.Hex("f5a623"));

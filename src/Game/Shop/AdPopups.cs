@@ -84,12 +84,9 @@ internal static class AdPopupTemplates
         PanelManager.RegisterTemplate(w, PanelTag.AdsErrorPopup, BuildError);
     }
 
-    private static SceneObject Window(SceneObject root, int width, int height, string titleKey) =>
-        ShellUi.PopupWindow(root, width, height, titleKey, out _);
-
     private static void BuildSkip(SceneObject root)
     {
-        var win = Window(root, 640, 460, "ad_skip_title");
+        var win = ShellUi.PopupWindow(root, 640, 460, "ad_skip_title", out _);
         var p = root.AddComponent<AdSkipPopup>();
         p.m_iconRoot = win;
         p.lb_Message = ShellUi.Message(win, 560, 80, 6, new Vector2(0, -50));
@@ -100,7 +97,7 @@ internal static class AdPopupTemplates
 
     private static void BuildError(SceneObject root)
     {
-        var win = Window(root, 600, 340, "Ads_Error_Title");
+        var win = ShellUi.PopupWindow(root, 600, 340, "Ads_Error_Title", out _);
         var p = root.AddComponent<AdsErrorPopup>();
         ShellUi.Message(win, 520, 120, 6, new Vector2(0, 20)).Text = Utils.Text("Ads_Error_Message");
         ShellUi.Button(win, "ConfirmButton", "btn_green", ShellUi.Green, Utils.Text("Confirm"), 240, 64, 7, new Vector2(0, -110), p.OnClickConfirmButton, out _);

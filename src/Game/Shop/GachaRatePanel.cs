@@ -211,10 +211,10 @@ internal static class GachaRateTemplates
 
     private static void Build(SceneObject root)
     {
-        var win = ArenaTemplates.Window(root, W, H, "Gacha_Rate_Title", out var title);
+        var win = ShellUi.PopupWindow(root, W, H, "Gacha_Rate_Title", out var title);
         var p = root.AddComponent<Panel_DinoGachaRateInfo>();
         p.lb_Title = title;
-        ArenaTemplates.CloseButton(win, W, H, p.CloseClick);
+        ShellUi.CornerCloseButton(win, W, H, p.CloseClick);
 
         // the star rows on the left
         ArenaTemplates.Sprite(win, "StarPlate", "ui_window_inset", 260, 470, 3, new Vector2(-300, -20), UiSpriteType.Sliced);
@@ -257,7 +257,7 @@ internal static class GachaRateTemplates
         var row = root.AddComponent<GachaStarRateItem>();
         // The first star sits inside the plate's left edge; the rate follows the last star of the row.
         row.spr_Stars = Stars(root, 24, new Vector2(-50, 0), 6);
-        row.lb_Rate = ArenaTemplates.Label(root, "Rate", "", 22, 140, default, 6, align: UiTextAlignment.Left);
+        row.lb_Rate = ShellUi.Label(root, "Rate", "", 22, 140, default, 6, align: UiTextAlignment.Left, lead: 12);
         row.lb_Rate.Pivot = UiPivot.Left;
         return row;
     }
@@ -271,7 +271,7 @@ internal static class GachaRateTemplates
         bg.Owner.AddComponent<UiDragScroll>().ScrollView = view;
         item.spr_ImgBG = Ui.AddSprite(bg.Owner, "Frame", IconArt.Get(IconArt.ItemIconAtlas), IconArt.Grade(1), 70, 70, 6, localPosition: new Vector2(-225, 0));
         item.spr_DinoImg = Ui.AddSprite(item.spr_ImgBG.Owner, "Portrait", IconArt.Get(IconArt.IconAtlas), "Dino_1", 62, 62, 7);
-        item.lb_Name = ArenaTemplates.Label(bg.Owner, "Name", "", 24, 260, new Vector2(-40, 0), 7, align: UiTextAlignment.Left);
+        item.lb_Name = ShellUi.Label(bg.Owner, "Name", "", 24, 260, new Vector2(-40, 0), 7, align: UiTextAlignment.Left, lead: 12);
         item.lb_Name.MultiLine = true;
         item.lb_Name.Height = 64;
         item.spr_Stars = Stars(bg.Owner, 26, new Vector2(140, 0), 7);

@@ -81,8 +81,8 @@ internal static class ShopShellTemplate
         var talk = Ui.AddSprite(npc, "TalkBox", ui, "ui_panel", 420, 130, 4, UiSpriteType.Sliced, new Vector2(200, 0));
         p.GO_NPC = npc;
         p.GO_TalkBox = talk.Owner;
-        p.lb_NpcName = ShopTemplates.Label(talk.Owner, "Name", "", 22, 380, new Vector2(0, 40), 5, align: UiTextAlignment.Left);
-        p.lb_NpcMsg = ShopTemplates.Label(talk.Owner, "Message", "", 20, 380, new Vector2(0, -10), 5, align: UiTextAlignment.Left);
+        p.lb_NpcName = ShellUi.Label(talk.Owner, "Name", "", 22, 380, new Vector2(0, 40), 5, align: UiTextAlignment.Left);
+        p.lb_NpcMsg = ShellUi.Label(talk.Owner, "Message", "", 20, 380, new Vector2(0, -10), 5, align: UiTextAlignment.Left);
         npc.SetActive(false);
     }
 }

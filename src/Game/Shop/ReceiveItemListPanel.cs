@@ -354,7 +354,7 @@ internal static class ReceiveItemTemplates
 
     private static void BuildList(SceneObject root)
     {
-        var win = Game.Arena.ArenaTemplates.Window(root, 980, 560, "Reward_Title", out var title);
+        var win = ShellUi.PopupWindow(root, 980, 560, "Reward_Title", out var title);
         var p = root.AddComponent<ReceiveItemListPanel>();
         p.title = title;
         // the whole screen takes the touch that shows the next row
@@ -363,9 +363,9 @@ internal static class ReceiveItemTemplates
         Ui.AddCollider(touch);
         p.backgroundTouchScreen = touch.Owner.AddComponent<UiButton>();
         p.backgroundTouchScreen.OnClick.Add(new EventDelegate(p.OnClickItemBackground));
-        p.touchscreenMessage = Game.Arena.ArenaTemplates.Label(win, "TouchMessage", Utils.Text("Receive_Touch"), 24, 600, new Vector2(0, -150), 21).Owner;
+        p.touchscreenMessage = ShellUi.Label(win, "TouchMessage", Utils.Text("Receive_Touch"), 24, 600, new Vector2(0, -150), 21, lead: 12).Owner;
         p.touchscreenMessage.SetActive(false);
-        p.skipButton = Game.Arena.ArenaTemplates.Button(win, "Skip", "Receive_Skip", ShellUi.Sky, 160, new Vector2(380, -220), p.OnClickSkipButton).Owner;
+        p.skipButton = ShellUi.TextButton(win, "Skip", "Receive_Skip", ShellUi.Sky, 160, new Vector2(380, -220), p.OnClickSkipButton).Owner;
         foreach (var w in p.skipButton.GetComponentsInChildren<UiWidget>(true)) w.Depth += 20;
         var clip = Ui.AddPanel(win, "Totals", 3, new Vector2(0, 20));
         p.scrollViewPanel = clip;
@@ -376,7 +376,7 @@ internal static class ReceiveItemTemplates
         // the totals are laid out before they appear one by one
         grid.HideInactive = false;
         p.mainGrid = grid;
-        p.confirmButton = Game.Arena.ArenaTemplates.Button(win, "Confirm", "Confirm", ShellUi.Green, 220, new Vector2(0, -220), p.OnClickFinishConfirmButton, "btn_green").Owner;
+        p.confirmButton = ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Green, 220, new Vector2(0, -220), p.OnClickFinishConfirmButton).Owner;
         p.confirmButton.SetActive(false);
         p.receiveItemObject = parent => BuildEntry(parent);
     }
@@ -402,17 +402,17 @@ internal static class ReceiveItemTemplates
             slot.skinPortrait = Ui.AddSprite(o, "Skin", Game.Motion.CellArt.Faces(o.World), "face_0", 100, 100, 8);
             return slot;
         };
-        item.itemName = Game.Arena.ArenaTemplates.Label(root, "Name", "", 18, 128, new Vector2(0, -64), 9);
+        item.itemName = ShellUi.Label(root, "Name", "", 18, 128, new Vector2(0, -64), 9, lead: 12);
         return item;
     }
 
     private static void BuildSkin(SceneObject root)
     {
-        var win = Game.Arena.ArenaTemplates.Window(root, 620, 560, "Skin_Receive_Title", out _);
+        var win = ShellUi.PopupWindow(root, 620, 560, "Skin_Receive_Title", out _);
         var p = root.AddComponent<SkinReceivePanel>();
         Game.Arena.ArenaTemplates.Sprite(win, "Stage", "ui_window_inset", 420, 320, 3, new Vector2(0, 40), UiSpriteType.Sliced);
         p.skinParent = Ui.AddChild(win, "SkinParent", new Vector2(0, -90));
-        p.skinName = Game.Arena.ArenaTemplates.Label(win, "Name", "", 28, 500, new Vector2(0, -160), 6);
-        Game.Arena.ArenaTemplates.Button(win, "Confirm", "Confirm", ShellUi.Green, 220, new Vector2(0, -225), p.OnClickConfirmButton, "btn_green");
+        p.skinName = ShellUi.Label(win, "Name", "", 28, 500, new Vector2(0, -160), 6, lead: 12);
+        ShellUi.TextButton(win, "Confirm", "Confirm", ShellUi.Green, 220, new Vector2(0, -225), p.OnClickConfirmButton);
     }
 }

@@ -23,21 +23,6 @@ internal static class ShopTemplates
     private static readonly Color Ink = ShellUi.TextDark;
     private static readonly Color Gold = ArtCatalog.Hex("ffd200");
 
-    internal static UiLabel Label(SceneObject parent, string name, string text, int size, int width, Vector2 at, int depth, Color? color = null,
-        UiTextAlignment align = UiTextAlignment.Center, bool outline = false)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, width, size + 14, depth, at, color ?? Ink);
-        l.Alignment = align;
-        l.Overflow = UiOverflow.ShrinkContent;
-        if (outline)
-        {
-            l.Bold = true;
-            l.Effect = UiLabelEffect.Outline;
-            l.EffectColor = ShellUi.CaptionEdge;
-        }
-        return l;
-    }
-
     internal static UiSprite Plate(SceneObject parent, string name, int w, int h, Vector2 at, int depth, string sprite = "ui_panel") =>
         Ui.AddSprite(parent, name, ShellUi.UiAtlas(parent.World), sprite, w, h, depth, UiSpriteType.Sliced, at);
 
@@ -109,7 +94,7 @@ internal static class ShopTemplates
         Ui.AddCollider(plate);
         plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickPackageShopItem));
         var band = Plate(plate.Owner, "NameBand", 160, 36, new Vector2(0, 52), 5, "lobby_pill");
-        card.packageName = Label(band.Owner, "Name", "", 18, 150, default, 6, Color.White, outline: true);
+        card.packageName = ShellUi.Label(band.Owner, "Name", "", 18, 150, default, 6, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         card.packageImagesGrid = Ui.AddChild(plate.Owner, "Grid", new Vector2(0, 0));
         card.packageImageObject = RecommendImage(card.packageImagesGrid, 0);
         card.MakeImage = RecommendImage;
@@ -117,10 +102,10 @@ internal static class ShopTemplates
         // the badge holds "x2 bonus!" on one line at its size
         card.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(44, 84));
         Ui.AddSprite(card.valuableObject, "Badge", ShellUi.UiAtlas(win.World), "lobby_pill", 92, 28, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
-        card.valuableText = Label(card.valuableObject, "Text", "", 14, 86, default, 9, Color.White, outline: true);
-        card.packagePurchaseCount = Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -29), 6);
+        card.valuableText = ShellUi.Label(card.valuableObject, "Text", "", 14, 86, default, 9, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        card.packagePurchaseCount = ShellUi.Label(plate.Owner, "Count", "", 14, 160, new Vector2(0, -29), 6);
         var price = Plate(plate.Owner, "Price", 150, 30, new Vector2(0, -58), 6, "btn_green");
-        card.packagePrice = Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: true);
+        card.packagePrice = ShellUi.Label(price.Owner, "Text", "", 18, 140, new Vector2(0, 1), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         r.recommendShopItem = item;
         plate.Owner.SetActive(false);
 
@@ -137,8 +122,8 @@ internal static class ShopTemplates
         // Between the first cards' pictures and their price buttons: the name and two lines of talk.
         var talk = Plate(talkLayer.Owner, "TalkBox", 420, TalkBoxHeight, new Vector2(300, TalkBoxY), 9, "ui_window_inset");
         r.spr_NPCTalkBox = talk.Owner;
-        r.lb_NPCName = Label(talk.Owner, "Name", "", 18, 380, new Vector2(0, 24), 10, ArtCatalog.Hex("c2561e"), UiTextAlignment.Left);
-        r.lb_NPCMsg = Label(talk.Owner, "Msg", "", 16, 390, new Vector2(0, -11), 10, align: UiTextAlignment.Left);
+        r.lb_NPCName = ShellUi.Label(talk.Owner, "Name", "", 18, 380, new Vector2(0, 24), 10, ArtCatalog.Hex("c2561e"), align: UiTextAlignment.Left);
+        r.lb_NPCMsg = ShellUi.Label(talk.Owner, "Msg", "", 16, 390, new Vector2(0, -11), 10, align: UiTextAlignment.Left);
         r.lb_NPCMsg.MultiLine = true;
         r.lb_NPCMsg.Height = 44;
         talk.Owner.SetActive(false);
@@ -151,7 +136,7 @@ internal static class ShopTemplates
         var o = Ui.AddChild(grid, "Image" + index, new Vector2(index * 48, 6));
         var image = o.AddComponent<PackageImage>();
         image.m_productImage = ItemIcon(o, "Picture", "Item_Random", 46, new Vector2(0, 6), 7);
-        image.quantityText = Label(o, "Quantity", "", 14, 60, new Vector2(0, -20), 8, Color.White, outline: true);
+        image.quantityText = ShellUi.Label(o, "Quantity", "", 14, 60, new Vector2(0, -20), 8, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         return image;
     }
 
@@ -167,13 +152,13 @@ internal static class ShopTemplates
         g.pickupTabPlate = pp;
         g.pickupGachaTabButton = pickupTab.Owner;
         pickupTab.Owner.Find("Label")!.LocalPosition = new Vector3(0, 10, 0);
-        g.pickupButtonTimeText = Label(pickupTab.Owner, "Time", "", 16, 190, new Vector2(0, -16), 10, ArtCatalog.Hex("ffe27a"), outline: true);
+        g.pickupButtonTimeText = ShellUi.Label(pickupTab.Owner, "Time", "", 16, 190, new Vector2(0, -16), 10, ArtCatalog.Hex("ffe27a"), outline: ShellUi.CaptionEdge, bold: true);
         _ = normalTab;
 
         // The coupon counter of the shop, at the page's foot.
         var coupon = Plate(page, "CouponPlate", 190, 46, new Vector2(-400, -250), 5, "lobby_pill");
         ItemIcon(coupon.Owner, "Coupon", Utils.GetItemSpriteName(ShopPanel.ExchangeTicketItem), 40, new Vector2(-66, 0), 6);
-        shop.gachaExchangeItemCount = Label(coupon.Owner, "Count", "0", 22, 110, new Vector2(20, 0), 7, Color.White);
+        shop.gachaExchangeItemCount = ShellUi.Label(coupon.Owner, "Count", "0", 22, 110, new Vector2(20, 0), 7, Color.White);
 
         g.shopGachaNormal = BuildNormalPage(page);
         g.shopGachaPickUp = BuildPickUpPage(page, shop, g);
@@ -191,16 +176,16 @@ internal static class ShopTemplates
         oneCap.LocalPosition = new Vector3(0, 20, 0);
         var oneTitle = oneCap;
         Ui.AddSprite(oneB.Owner, "Gem", gem, "Item_Gem", 36, 36, 10, localPosition: new Vector2(-40, -18));
-        var onePrice = Label(oneB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: true);
+        var onePrice = ShellUi.Label(oneB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: ShellUi.CaptionEdge, bold: true);
 
         var tenB = ShellUi.Button(page, "TenButton", "btn_green", ShellUi.Green, "", 300, 96, 8, new Vector2(x, -100), ten, out var tenCap);
         tenCap.LocalPosition = new Vector3(0, 20, 0);
         var tenTitle = tenCap;
         Ui.AddSprite(tenB.Owner, "Gem", gem, "Item_Gem", 36, 36, 10, localPosition: new Vector2(-40, -18));
-        var tenPrice = Label(tenB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: true);
-        var origin = Label(page, "OriginPrice", "", 20, 120, new Vector2(x + 110, -160), 9, ArtCatalog.Hex("8a6a4a"));
+        var tenPrice = ShellUi.Label(tenB.Owner, "Price", "", 26, 140, new Vector2(30, -18), 10, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        var origin = ShellUi.Label(page, "OriginPrice", "", 20, 120, new Vector2(x + 110, -160), 9, ArtCatalog.Hex("8a6a4a"));
         ShellUi.Rect(origin.Owner, "Strike", 56, 2, ArtCatalog.Hex("c0392b"), 10);
-        Label(page, "OriginCaption", Utils.Text("Gacha_Origin_Price"), 18, 160, new Vector2(x - 20, -160), 9, ArtCatalog.Hex("8a6a4a"), UiTextAlignment.Right);
+        ShellUi.Label(page, "OriginCaption", Utils.Text("Gacha_Origin_Price"), 18, 160, new Vector2(x - 20, -160), 9, ArtCatalog.Hex("8a6a4a"), align: UiTextAlignment.Right);
         return (oneTitle, onePrice, tenTitle, tenPrice, origin);
     }
 
@@ -213,16 +198,16 @@ internal static class ShopTemplates
         ShellUi.Rect(banner.Owner, "Sky", 490, 230, ArtCatalog.Hex("3b3577"), 5, new Vector2(0, 45));
         ShellUi.Rect(banner.Owner, "Hill", 490, 100, ArtCatalog.Hex("4e8f3a"), 5, new Vector2(0, -120));
         Ui.AddSprite(banner.Owner, "Egg", ShellUi.UiAtlas(root.World), "lobby_ico_egg", 220, 220, 6, localPosition: new Vector2(0, -50));
-        Label(banner.Owner, "Title", Utils.Text("Gacha_Normal_Title"), 34, 480, new Vector2(0, 140), 8, Color.White, outline: true);
-        Label(banner.Owner, "Sub", Utils.Text("Gacha_Normal_Sub"), 20, 460, new Vector2(0, 100), 8, ArtCatalog.Hex("ffe9b0"));
+        ShellUi.Label(banner.Owner, "Title", Utils.Text("Gacha_Normal_Title"), 34, 480, new Vector2(0, 140), 8, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        ShellUi.Label(banner.Owner, "Sub", Utils.Text("Gacha_Normal_Sub"), 20, 460, new Vector2(0, 100), 8, ArtCatalog.Hex("ffe9b0"));
         ShellUi.Button(banner.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(180, -150), n.OnClickNormalGachaRateButton, out _);
 
         var free = ShellUi.Button(root, "FreeButton", "btn_red", ShellUi.TitleBar, "", 300, 84, 8, new Vector2(DrawX, 140), n.OnClickNormalGachaAdsButton, out var freeCap);
         freeCap.LocalPosition = new Vector3(0, 14, 0);
         n.normalAdsTitleLabel = freeCap;
         n.freeAdsGachaButtonObject = free.Owner;
-        Label(free.Owner, "Video", Utils.Text("Gacha_Free_Video"), 18, 150, new Vector2(-50, -20), 10, Color.White);
-        n.normalAdsRemainValueLabel = Label(free.Owner, "Remain", "", 20, 60, new Vector2(100, -20), 10, Gold, outline: true);
+        ShellUi.Label(free.Owner, "Video", Utils.Text("Gacha_Free_Video"), 18, 150, new Vector2(-50, -20), 10, Color.White);
+        n.normalAdsRemainValueLabel = ShellUi.Label(free.Owner, "Remain", "", 20, 60, new Vector2(100, -20), 10, Gold, outline: ShellUi.CaptionEdge, bold: true);
 
         var labels = DrawButtons(root, DrawX, n.OnClickNormalGachaOneButton, n.OnClickNormalGachaTenButton);
         (n.normalOneTitleLabel, n.normalOnePriceLabel, n.normalTenTitleLabel, n.normalTenPriceLabel, n.normalTenOriginPriceLabel) = labels;
@@ -244,11 +229,11 @@ internal static class ShopTemplates
         u.dinosGridTr = models;
         var head = Plate(root, "Head", 400, 70, new Vector2(-250, 150), 6, "lobby_pill");
         g.prickupDinoPortrait = Ui.AddSprite(head.Owner, "Portrait", IconArt.Get(IconArt.IconAtlas), "Dino_1", 60, 60, 7, localPosition: new Vector2(-160, 0));
-        g.pickupDinoNameText = Label(head.Owner, "Name", "", 26, 300, new Vector2(30, 10), 7, Color.White, outline: true);
-        Label(head.Owner, "Caption", Utils.Text("Gacha_PickUp_Caption"), 16, 300, new Vector2(30, -18), 7, Gold);
-        u.pickupDinoName = Label(root, "FeaturedName", "", 22, 300, new Vector2(-170, -170), 7, Color.White, outline: true);
+        g.pickupDinoNameText = ShellUi.Label(head.Owner, "Name", "", 26, 300, new Vector2(30, 10), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
+        ShellUi.Label(head.Owner, "Caption", Utils.Text("Gacha_PickUp_Caption"), 16, 300, new Vector2(30, -18), 7, Gold);
+        u.pickupDinoName = ShellUi.Label(root, "FeaturedName", "", 22, 300, new Vector2(-170, -170), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         var timer = Plate(root, "Timer", 260, 44, new Vector2(DrawX, 150), 6, "lobby_pill");
-        g.pickupShopTimeText = Label(timer.Owner, "Time", "", 20, 240, default, 7, Color.White);
+        g.pickupShopTimeText = ShellUi.Label(timer.Owner, "Time", "", 20, 240, default, 7, Color.White);
         ShellUi.Button(stage.Owner, "Rates", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Rates"), 120, 44, 9, new Vector2(240, -160), u.OnClickPickUpGachaRateButton, out _);
         var labels = DrawButtons(root, DrawX, u.OnClickPickUpGachaOneButton, u.OnClickPickUpGachaTenButton);
         (u.pickUpOneTitleLabel, u.pickUpOnePriceLabel, u.pickUpTenTitleLabel, u.pickUpTenPriceLabel, u.pickUpTenOriginPriceLabel) = labels;
@@ -262,7 +247,7 @@ internal static class ShopTemplates
     {
         var page = Ui.AddChild(pages, "DailyShop");
         var d = page.AddComponent<DailyShop>();
-        Label(page, "Caption", Utils.Text("Daily_Shop_Caption"), 22, 900, new Vector2(0, 225), 6);
+        ShellUi.Label(page, "Caption", Utils.Text("Daily_Shop_Caption"), 22, 900, new Vector2(0, 225), 6);
         d.itemGridTr = Ui.AddChild(page, "Grid", new Vector2(0, 10));
         d.dailyShopItem = DailyItem;
         page.SetActive(false);
@@ -279,16 +264,16 @@ internal static class ShopTemplates
         plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickBuyButton));
         item.bgSprite = ItemIcon(plate.Owner, "BG", IconArt.Grade(1), 96, new Vector2(-72, 22), 5);
         item.iconSprite = ItemIcon(item.bgSprite.Owner, "Icon", "Item_Random", 86, default, 6);
-        item.nameLabel = Label(plate.Owner, "Name", "", 22, 150, new Vector2(55, 44), 6, align: UiTextAlignment.Left);
+        item.nameLabel = ShellUi.Label(plate.Owner, "Name", "", 22, 150, new Vector2(55, 44), 6, align: UiTextAlignment.Left);
         item.nameLabel.Owner.LocalPosition = new Vector3(58, 44, 0);
-        item.quantityLabel = Label(plate.Owner, "Quantity", "", 24, 150, new Vector2(58, 6), 6, ArtCatalog.Hex("2f8f2f"));
+        item.quantityLabel = ShellUi.Label(plate.Owner, "Quantity", "", 24, 150, new Vector2(58, 6), 6, ArtCatalog.Hex("2f8f2f"));
         var priceBar = Plate(plate.Owner, "PriceBar", 250, 48, new Vector2(0, -66), 5, "lobby_pill");
         item.priceTypeMarkObject = Ui.AddChild(priceBar.Owner, "PriceType", new Vector2(-50, 0));
         item.priceTypeSprite = Ui.AddSprite(item.priceTypeMarkObject, "Goods", ShellUi.UiAtlas(grid.World), "img_etc_0081", 34, 34, 6);
-        item.priceLabel = Label(priceBar.Owner, "Price", "", 24, 150, new Vector2(18, 0), 7, Color.White, outline: true);
+        item.priceLabel = ShellUi.Label(priceBar.Owner, "Price", "", 24, 150, new Vector2(18, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.soldOutObject = Ui.AddChild(plate.Owner, "SoldOut");
         Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim_panel", 290, 200, 9, UiSpriteType.Sliced);
-        Label(item.soldOutObject, "Text", Utils.Text("Shop_Sold_Out"), 32, 260, default, 10, ArtCatalog.Hex("ff6a5a"), outline: true);
+        ShellUi.Label(item.soldOutObject, "Text", Utils.Text("Shop_Sold_Out"), 32, 260, default, 10, ArtCatalog.Hex("ff6a5a"), outline: ShellUi.CaptionEdge, bold: true);
         return item;
     }
 
@@ -317,19 +302,19 @@ internal static class ShopTemplates
         Ui.AddCollider(plate);
         plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickPackageShopItem));
         var band = Plate(plate.Owner, "NameBand", 220, 56, new Vector2(0, 176), 5, "lobby_pill");
-        item.packageName = Label(band.Owner, "Name", "", 24, 200, default, 6, Color.White, outline: true);
+        item.packageName = ShellUi.Label(band.Owner, "Name", "", 24, 200, default, 6, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         var pictures = Plate(plate.Owner, "Pictures", 216, 190, new Vector2(0, 45), 5, "ui_panel_dark");
         item.packageImagesGrid = Ui.AddChild(pictures.Owner, "Grid");
         item.packageImageObject = PackageImageAt(item.packageImagesGrid, 0);
         item.MakeImage = PackageImageAt;
-        item.packagePurchaseCount = Label(plate.Owner, "Count", "", 18, 220, new Vector2(0, -80), 6);
+        item.packagePurchaseCount = ShellUi.Label(plate.Owner, "Count", "", 18, 220, new Vector2(0, -80), 6);
         // The value badge hangs on the card's top edge, above the name band, at its left: at the right the last
         // card's badge covered the shop's close button.
         item.valuableObject = Ui.AddChild(plate.Owner, "Value", new Vector2(-76, 224));
         Ui.AddSprite(item.valuableObject, "Badge", ShellUi.UiAtlas(grid.World), "lobby_pill", 96, 40, 8, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
-        item.valuableText = Label(item.valuableObject, "Text", "", 18, 88, default, 9, Color.White, outline: true);
+        item.valuableText = ShellUi.Label(item.valuableObject, "Text", "", 18, 88, default, 9, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         var price = Plate(plate.Owner, "PriceButton", 200, 64, new Vector2(0, -158), 6, "btn_green");
-        item.packagePrice = Label(price.Owner, "Price", "", 26, 180, new Vector2(0, 2), 7, Color.White, outline: true);
+        item.packagePrice = ShellUi.Label(price.Owner, "Price", "", 26, 180, new Vector2(0, 2), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         return item;
     }
 
@@ -338,24 +323,21 @@ internal static class ShopTemplates
         var o = Ui.AddChild(grid, "Image" + index, new Vector2(0, 10));
         var image = o.AddComponent<PackageImage>();
         image.m_productImage = ItemIcon(o, "Picture", "Item_Random", 70, new Vector2(0, 10), 7);
-        image.quantityText = Label(o, "Quantity", "", 18, 80, new Vector2(0, -40), 8, Color.White, outline: true);
+        image.quantityText = ShellUi.Label(o, "Quantity", "", 18, 80, new Vector2(0, -40), 8, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         return image;
     }
 
     // ------------------------------------------------------------ popups
 
-    private static SceneObject Window(SceneObject root, int width, int height, out UiLabel title) =>
-        ShellUi.PopupWindow(root, width, height, null, out title);
-
     private static void BuildGemConfirm(SceneObject root)
     {
         var p = root.AddComponent<GachaConfirmPopup>();
-        var win = Window(root, 560, 380, out var title);
+        var win = ShellUi.PopupWindow(root, 560, 380, null, out var title);
         title.Text = Utils.Text("Gacha_Confirm_Title");
         p.message = ShellUi.Message(win, 480, 80, 6, new Vector2(0, 70));
         var plate = Plate(win, "PricePlate", 240, 54, new Vector2(0, -10), 5, "lobby_pill");
         ItemIcon(plate.Owner, "Gem", "Item_Gem", 40, new Vector2(-80, 0), 6);
-        p.price = Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: true);
+        p.price = ShellUi.Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 190, 60, 8, new Vector2(-110, -120), p.OnClickCancelButton, out _);
         p.purchaseButton = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("Gacha_Draw"), 190, 60, 8, new Vector2(110, -120), p.OnClickConfirmButton, out _);
     }
@@ -363,11 +345,11 @@ internal static class ShopTemplates
     private static void BuildTicketUse(SceneObject root)
     {
         var p = root.AddComponent<DinoGachaTicketUsePopup>();
-        var win = Window(root, 600, 470, out var title);
+        var win = ShellUi.PopupWindow(root, 600, 470, null, out var title);
         title.Text = Utils.Text("Gacha_Ticket_Title");
         p.rewardItemIconResource = win;
         p.message = ShellUi.Message(win, 520, 44, 6, new Vector2(0, 165));
-        p.useTicketCountText = Label(win, "UseCount", "", 26, 200, new Vector2(0, 8), 7, ArtCatalog.Hex("2f8f2f"));
+        p.useTicketCountText = ShellUi.Label(win, "UseCount", "", 26, 200, new Vector2(0, 8), 7, ArtCatalog.Hex("2f8f2f"));
         p.message2 = ShellUi.Message(win, 520, 60, 6, new Vector2(0, -45));
         ShellUi.Button(win, "UseGems", "btn_sky", ShellUi.Sky, Utils.Text("Gacha_Use_Gems"), 220, 60, 8, new Vector2(-125, -165), p.OnClickUseGemStone, out _);
         ShellUi.Button(win, "UseTickets", "btn_green", ShellUi.Green, Utils.Text("Gacha_Use_Tickets"), 220, 60, 8, new Vector2(125, -165), p.OnClickUseGachaTicket, out _);
@@ -377,12 +359,12 @@ internal static class ShopTemplates
     private static void BuildPurchaseConfirm(SceneObject root)
     {
         var p = root.AddComponent<PurchaseConfirmPopup>();
-        var win = Window(root, 560, 440, out var title);
+        var win = ShellUi.PopupWindow(root, 560, 440, null, out var title);
         p.title = title;
         p.iconParent = win;
         var plate = Plate(win, "PricePlate", 240, 54, new Vector2(0, -50), 5, "lobby_pill");
         p.goodsIcon = Ui.AddSprite(plate.Owner, "Goods", ShellUi.UiAtlas(root.World), "img_etc_0081", 40, 40, 6, localPosition: new Vector2(-80, 0));
-        p.totalPrice = Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: true);
+        p.totalPrice = ShellUi.Label(plate.Owner, "Price", "", 28, 150, new Vector2(20, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         ShellUi.Button(win, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 190, 60, 8, new Vector2(-110, -150), p.OnClickCancelButton, out _);
         p.purchaseButton = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("LocalStore_Buy"), 190, 60, 8, new Vector2(110, -150), p.OnClickPurchaseButton, out _);
     }
@@ -390,28 +372,28 @@ internal static class ShopTemplates
     private static void BuildPackageViewer(SceneObject root)
     {
         var p = root.AddComponent<PackageBuyViewerPopup>();
-        var win = Window(root, 820, 600, out var title);
+        var win = ShellUi.PopupWindow(root, 820, 600, null, out var title);
         p.titleLabel = title;
         ShellUi.CloseButton(win, "Close", new Vector2(380, 265), 9, p.OnClickCloseButton);
-        Label(win, "NowCaption", Utils.Text("Package_Contents"), 22, 360, new Vector2(-190, 205), 6, align: UiTextAlignment.Left);
+        ShellUi.Label(win, "NowCaption", Utils.Text("Package_Contents"), 22, 360, new Vector2(-190, 205), 6, align: UiTextAlignment.Left);
         p.gridTr = Ui.AddChild(win, "Contents", new Vector2(-190, 150));
         // The daily contents of a subscription: a light inset under the value badge, so the caption and the
         // rows' dark names read on it.
         p.monthlySubscriptionProductInfoObject = Ui.AddChild(win, "Daily", new Vector2(200, 110));
         Plate(p.monthlySubscriptionProductInfoObject, "Frame", 360, 300, new Vector2(0, -80), 4, "ui_window_inset");
-        Label(p.monthlySubscriptionProductInfoObject, "Caption", Utils.Text("Package_Daily_Contents"), 22, 340, new Vector2(0, 48), 6);
+        ShellUi.Label(p.monthlySubscriptionProductInfoObject, "Caption", Utils.Text("Package_Daily_Contents"), 22, 340, new Vector2(0, 48), 6);
         p.monthlySubscriptionProductGrid = Ui.AddChild(p.monthlySubscriptionProductInfoObject, "Grid", new Vector2(0, 0));
         p.packageProductObj = ContentRow;
         p.valuableObject = Ui.AddChild(win, "Value", new Vector2(260, 205));
         Ui.AddSprite(p.valuableObject, "Badge", ShellUi.UiAtlas(root.World), "lobby_pill", 200, 44, 6, UiSpriteType.Sliced).Color = ArtCatalog.Hex("e0463a");
-        p.valueTextLabel = Label(p.valuableObject, "Text", "", 20, 190, default, 7, Color.White, outline: true);
+        p.valueTextLabel = ShellUi.Label(p.valuableObject, "Text", "", 20, 190, default, 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         p.limitCountObject = Ui.AddChild(win, "Limit", new Vector2(-200, -228));
-        p.initDesc = Label(p.limitCountObject, "Desc", "", 20, 260, new Vector2(0, 0), 6, align: UiTextAlignment.Left);
-        p.limitCountLabel = Label(p.limitCountObject, "Count", "", 22, 120, new Vector2(170, 0), 6, ArtCatalog.Hex("c0392b"));
+        p.initDesc = ShellUi.Label(p.limitCountObject, "Desc", "", 20, 260, new Vector2(0, 0), 6, align: UiTextAlignment.Left);
+        p.limitCountLabel = ShellUi.Label(p.limitCountObject, "Count", "", 22, 120, new Vector2(170, 0), 6, ArtCatalog.Hex("c0392b"));
         var buy = ShellUi.Button(win, "Buy", "btn_green", ShellUi.Green, Utils.Text("LocalStore_Buy"), 260, 70, 8, new Vector2(200, -228), p.OnClickPurchaseButton, out var buyCap);
         buyCap.LocalPosition = new Vector3(-60, 2, 0);
         buyCap.Width = 110;
-        p.cashLabel = Label(buy.Owner, "Cash", "", 26, 140, new Vector2(55, 2), 10, Color.White, outline: true);
+        p.cashLabel = ShellUi.Label(buy.Owner, "Cash", "", 26, 140, new Vector2(55, 2), 10, Color.White, outline: ShellUi.CaptionEdge, bold: true);
     }
 
     /// <summary>One content row of the viewer: the icon, the name and the sub-line.</summary>
@@ -420,8 +402,8 @@ internal static class ShopTemplates
         var row = Ui.AddChild(grid, "Row" + index, new Vector2(0, -index * 82));
         var info = row.AddComponent<PackageProductInfo>();
         info.productItemIcon = IconTemplates.RewardIcon(row, "Icon", new Vector2(-130, -20), 72, 8);
-        info.productNameLabel = Label(row, "Name", "", 22, 240, new Vector2(50, -8), 7, align: UiTextAlignment.Left);
-        info.productSubNameLabel = Label(row, "Sub", "", 16, 240, new Vector2(50, -36), 7, ArtCatalog.Hex("8a6a4a"), UiTextAlignment.Left);
+        info.productNameLabel = ShellUi.Label(row, "Name", "", 22, 240, new Vector2(50, -8), 7, align: UiTextAlignment.Left);
+        info.productSubNameLabel = ShellUi.Label(row, "Sub", "", 16, 240, new Vector2(50, -36), 7, ArtCatalog.Hex("8a6a4a"), align: UiTextAlignment.Left);
         row.SetActive(false);
         return info;
     }

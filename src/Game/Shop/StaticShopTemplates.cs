@@ -60,13 +60,13 @@ internal static class StaticShopTemplates
         plate.Owner.AddComponent<UiButton>().OnClick.Add(new EventDelegate(item.OnClickGoldShopItem));
         plate.Owner.AddComponent<UiDragScroll>().ScrollView = view;
         var band = Plate(plate.Owner, "NameBand", 220, 56, new Vector2(0, 176), 5, "lobby_pill");
-        item.packageName = Label(band.Owner, "Name", "", 22, 200, default, 6, Color.White, outline: true);
+        item.packageName = ShellUi.Label(band.Owner, "Name", "", 22, 200, default, 6, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         var picture = Plate(plate.Owner, "Picture", 216, 190, new Vector2(0, 45), 5, "ui_panel_dark");
         item.spr_Gold = ItemIcon(picture.Owner, "Gold", "Item_Gold", 120, new Vector2(0, 12), 6);
-        item.quantityText = Label(picture.Owner, "Quantity", "", 26, 200, new Vector2(0, -70), 7, ArtCatalog.Hex("ffd200"), outline: true);
+        item.quantityText = ShellUi.Label(picture.Owner, "Quantity", "", 26, 200, new Vector2(0, -70), 7, ArtCatalog.Hex("ffd200"), outline: ShellUi.CaptionEdge, bold: true);
         var price = Plate(plate.Owner, "PriceButton", 200, 64, new Vector2(0, -158), 6, "btn_green");
         ItemIcon(price.Owner, "Gem", "Item_Gem", 40, new Vector2(-62, 2), 7);
-        item.packagePrice = Label(price.Owner, "Price", "", 26, 120, new Vector2(20, 2), 7, Color.White, outline: true);
+        item.packagePrice = ShellUi.Label(price.Owner, "Price", "", 26, 120, new Vector2(20, 2), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         return item;
     }
 
@@ -99,10 +99,10 @@ internal static class StaticShopTemplates
         var plate = Plate(win, "Picture", 220, 170, new Vector2(0, 70), 3, "ui_panel_dark");
         ItemIcon(plate.Owner, "Gold", "Item_Gold", 120, default, 4);
         p.productImage = Ui.AddSprite(plate.Owner, "Image", ShellUi.UiAtlas(root.World), "", 200, 150, 5);
-        p.quantityText = Label(win, "Quantity", "", 26, 480, new Vector2(0, -40), 4);
+        p.quantityText = ShellUi.Label(win, "Quantity", "", 26, 480, new Vector2(0, -40), 4);
         var price = Plate(win, "Price", 200, 46, new Vector2(0, -92), 3, "ui_panel_dark");
         ItemIcon(price.Owner, "Gem", "Item_Gem", 36, new Vector2(-62, 0), 4);
-        p.priceText = Label(price.Owner, "Text", "", 24, 120, new Vector2(20, 0), 4, Color.White, outline: true);
+        p.priceText = ShellUi.Label(price.Owner, "Text", "", 24, 120, new Vector2(20, 0), 4, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         ShellUi.Button(win, "Cancel", "btn_sky", ShellUi.Sky, Utils.Text("Cancel"), 200, 60, 8, new Vector2(-120, -170), p.OnClickCancelButton, out _);
         p.purchaseButton = ShellUi.Button(win, "Purchase", "btn_green", ShellUi.Green, Utils.Text("Shop_Buy"), 200, 60, 8, new Vector2(120, -170), p.OnClickConfirmButton, out _);
     }

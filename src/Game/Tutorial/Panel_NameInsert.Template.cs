@@ -16,7 +16,6 @@ internal static class NameInsertTemplate
     [Startup]
     static void Setup(World w) => PanelManager.RegisterTemplate(w, PanelTag.UserNameSetPopup, Build);
 
-    private static readonly Color Field = new(0.98f, 0.92f, 0.80f, 1f);
 
     private static void Build(SceneObject root)
     {
@@ -34,7 +33,7 @@ internal static class NameInsertTemplate
         var card = ShellUi.Window(view, 640, 330, 2, out var title, new Vector2(0, 150));
         title.Text = Utils.Text("Npc_Message_126");
 
-        var bg = ShellUi.Rect(card, "Name", 400, 56, Field, 5, new Vector2(-40, 50));
+        var bg = ShellUi.Rect(card, "Name", 400, 56, ShellUi.FieldColor, 5, new Vector2(-40, 50));
         ShellUi.Rect(bg.Owner, "Edge", 400, 3, ShellUi.FrameOuter, 6, new Vector2(0, -27));
         Ui.AddCollider(bg);
         var text = Ui.AddLabel(bg.Owner, "Text", "", 28, 376, 44, 7, default, ShellUi.TextDark);

@@ -76,6 +76,15 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
             if (label.Text.Length > 0 && label.IsTruncated)
                 yield return $"{where}: \"{label.Text}\" is cut in {label.Width}x{label.Height}";
         }
+        // Two texts of one part of a panel (labels side by side under one parent) never print over each other; texts of
+        // different parts may be states shown one at a time, which the template shows all at once.
+        var shown = root.GetComponentsInChildren<UiLabel>(includeInactive: false)
+            .Where(l => l.Visible && l.Text.Length > 0 && l.Owner.LossyScale.Y / rootScale > 0.01f && !InList(l.Owner, root))
+            .Select(l => (Label: l, Box: PrintedBox(l))).Where(t => !t.Box.OffScreen).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                if (shown[i].Label.Owner.Parent == shown[j].Label.Owner.Parent && shown[i].Box.Overlaps(shown[j].Box))
+                    yield return $"{PathOf(shown[i].Label.Owner, root)} \"{shown[i].Label.PrintedText}\" {shown[i].Box} prints over {PathOf(shown[j].Label.Owner, root)} \"{shown[j].Label.PrintedText}\" {shown[j].Box}";
         foreach (var window in root.GetComponentsInChildren<UiWidget>(includeInactive: true).Where(w => w.Owner.Name == "Window"))
         {
             var frame = BoxOf(window);
@@ -129,6 +138,22 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
             if (child.GetComponent<UiSprite>() is not { Visible: true, Type: UiSpriteType.Sliced } sheet || sheet.Color.A < 0.9f) continue;
             if (sheet.Width * sheet.Height > body / 2 && child.GetComponent<UiButton>() == null) yield return sheet;
         }
+    }
+
+    /// <summary>Where a label's printed text stands: its printed size placed in its box by its alignment, centred upright.</summary>
+    private static Box PrintedBox(UiLabel label)
+    {
+        var box = BoxOf(label);
+        float scale = box.X1 - box.X0 > 0 && label.Width > 0 ? (box.X1 - box.X0) / label.Width : 1f;
+        var size = label.PrintedSize * scale;
+        float x0 = label.Alignment switch
+        {
+            UiTextAlignment.Left => box.X0,
+            UiTextAlignment.Right => box.X1 - size.X,
+            _ => (box.X0 + box.X1 - size.X) / 2,
+        };
+        float y0 = (box.Y0 + box.Y1 - size.Y) / 2;
+        return new Box(x0, y0, x0 + size.X, y0 + size.Y);
     }
 
     private static bool InList(SceneObject o, SceneObject stop)

@@ -39,7 +39,7 @@ public static class EffectRecipes
     /// <summary>Screen effects that stay on (highlights, ready marks) until their owner hides them.</summary>
     private static readonly HashSet<string> s_loopingUi = new(StringComparer.Ordinal)
     {
-        "ui_0059", "ui_0074", "ui_0083", "ui_0086", "ui_0096", "ui_0105", "ui_0117", "ui_0118", "ui_0120", "ui_0127", "ui_0128", "ui_0129", "ui_0130",
+        "ui_0059", "ui_0074", "ui_0083", "ui_0086", "ui_0096", "ui_0105", "ui_0116", "ui_0117", "ui_0118", "ui_0120", "ui_0127", "ui_0128", "ui_0129", "ui_0130",
         "ui_0134", "ui_0135",
     };
 

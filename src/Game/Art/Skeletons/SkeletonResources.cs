@@ -8,8 +8,8 @@ namespace Game.Art.Skeletons;
 
 /// <summary>
 /// Serves the generated skeleton templates by the paths the game loads them from: "Dinos_release/SR_Dino ({0})"
-/// for every species, "Cha/SR_Cha (0)", "NPC/SR_NPC ({0})", "Emoticon/SR_Emoticon ({0}_{1})" and the loading
-/// overlay. Each template builds an object named like its path's last part with a <see cref="SkeletonAnimation"/>
+/// for every species, "Cha/SR_Cha (0)", "NPC/SR_NPC ({0})", "Emoticon/SR_Emoticon ({0}_{1})", the loading
+/// overlay and the adventure boss. Each template builds an object named like its path's last part with a <see cref="SkeletonAnimation"/>
 /// on it; dino templates also carry their display object and one child per effect anchor ("EffBorn_Root", "EffBorn_Center", …) kept on
 /// the bone of the same name. An unknown path gives null.
 /// </summary>
@@ -92,6 +92,7 @@ public sealed partial class SkeletonResources : IResourceProvider
         if (path == LoadingOverlayPath) return LoadingSkeleton.Build();
         if (path == LockSkeleton.Path) return LockSkeleton.Build();
         if (path == RoulettePointerSkeleton.Path) return RoulettePointerSkeleton.Build();
+        if (path == BossSkeleton.Path) return BossSkeleton.Build();
         if (path.StartsWith("Incubator/", StringComparison.Ordinal)) return IncubatorSkeletons.Build(path);
         var m = DinoRx().Match(path);
         if (m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int species))

@@ -14,22 +14,12 @@ public static class IconTemplates
 {
     private static readonly Color Outline = new(0.16f, 0.09f, 0.03f, 0.9f);
 
-    private static UiLabel Label(SceneObject parent, string name, int size, int w, int h, int depth, Vector2 pos, UiTextAlignment align, Color? color = null)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, w, h, depth, pos, color ?? Color.White);
-        l.Alignment = align;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = Outline;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     /// <summary>A small round badge with a caption (the DNA mark, the reinforce badge).</summary>
     private static SceneObject Badge(SceneObject parent, string name, string caption, int size, int depth, Vector2 pos, out UiLabel label)
     {
         var ui = ShellUi.UiAtlas(parent.World);
         var b = Ui.AddSprite(parent, name, ui, "ui_badge", size, size, depth, localPosition: pos);
-        label = Label(b.Owner, "Label", 16, size + 12, size - 4, depth + 1, default, UiTextAlignment.Center);
+        label = ShellUi.Label(b.Owner, "Label", "", 16, size + 12, size - 4, depth + 1, default, Color.White, outline: Outline);
         label.Text = caption;
         return b.Owner;
     }
@@ -87,9 +77,9 @@ public static class IconTemplates
 
         var band = Ui.AddSprite(bg.Owner, "Band", ui, "ui_white", l.BandWidth, l.BandHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.BandY));
         band.Color = new Color(0.1f, 0.07f, 0.04f, 0.62f);
-        view.m_levelLabel = Label(bg.Owner, "Level", l.TextSize, l.LevelWidth, l.BandHeight, depth + 4, new Vector2(l.LevelX, l.BandY), UiTextAlignment.Left);
+        view.m_levelLabel = ShellUi.Label(bg.Owner, "Level", "", l.TextSize, l.LevelWidth, l.BandHeight, depth + 4, new Vector2(l.LevelX, l.BandY), Color.White, align: UiTextAlignment.Left, outline: Outline);
         Ui.AddSprite(bg.Owner, "ResearchMark", ui, "ui_research", l.MarkSize, l.MarkSize, depth + 3, localPosition: new Vector2(l.MarkX, l.BandY));
-        view.m_researchLevelLabel = Label(bg.Owner, "Research", l.TextSize, l.ResearchWidth, l.BandHeight, depth + 4, new Vector2(l.ResearchX, l.BandY), UiTextAlignment.Left, ArtCatalog.Hex("e2c8ff"));
+        view.m_researchLevelLabel = ShellUi.Label(bg.Owner, "Research", "", l.TextSize, l.ResearchWidth, l.BandHeight, depth + 4, new Vector2(l.ResearchX, l.BandY), ArtCatalog.Hex("e2c8ff"), align: UiTextAlignment.Left, outline: Outline);
 
         view.m_propertyBgSprite = Ui.AddSprite(bg.Owner, "AttributeBG", icon, "AttributeIconBG_1", l.BadgeSize, l.BadgeSize, depth + 2, localPosition: new Vector2(-l.BadgeInset, l.BadgeInset));
         view.m_propertyIconSprite = Ui.AddSprite(view.m_propertyBgSprite.Owner, "Attribute", icon, "AttributeIcon_1", l.BadgeSize * 3 / 4, l.BadgeSize * 3 / 4, depth + 3);
@@ -100,7 +90,7 @@ public static class IconTemplates
         var deckTab = Ui.AddSprite(bg.Owner, "InDeckTab", ui, "ui_white", l.DeckTabWidth, l.DeckTabHeight, depth + 2, UiSpriteType.Sliced, new Vector2(0, l.DeckY));
         deckTab.Color = new Color(0.1f, 0.07f, 0.04f, 0.8f);
         deckTab.Visible = false;
-        view.m_isEquipLabel = Label(deckTab.Owner, "InDeck", l.DeckTextSize, l.DeckTabWidth - 6, l.DeckTabHeight, depth + 5, Vector2.Zero, UiTextAlignment.Center, ArtCatalog.Hex("ffe27a"));
+        view.m_isEquipLabel = ShellUi.Label(deckTab.Owner, "InDeck", "", l.DeckTextSize, l.DeckTabWidth - 6, l.DeckTabHeight, depth + 5, Vector2.Zero, ArtCatalog.Hex("ffe27a"), outline: Outline);
         view.m_isEquipTab = deckTab;
         // The stars and their evolution marks are one widget: a row of stars costs a scrolling list one widget, not ten.
         var stars = Ui.AddChild(bg.Owner, "Stars", new Vector2(0, l.StarY)).AddComponent<UiSpriteRow>();
@@ -131,7 +121,7 @@ public static class IconTemplates
         r.itemSlot = itemSlot;
         r.itemIconBG = Ui.AddSprite(itemSlot, "BG", item, IconArt.Grade(1), size, size, depth);
         r.itemIcon = Ui.AddSprite(itemSlot, "Icon", item, "Item_Random", size, size, depth + 1);
-        r.itemQuantity = Label(itemSlot, "Quantity", 20, size - 10, 24, depth + 3, new Vector2(0, -h + 14), UiTextAlignment.Right);
+        r.itemQuantity = ShellUi.Label(itemSlot, "Quantity", "", 20, size - 10, 24, depth + 3, new Vector2(0, -h + 14), Color.White, align: UiTextAlignment.Right, outline: Outline);
         r.itemQuantity.Owner.SetActive(false);
         // The star rows sit inside the frame's bottom edge.
         r.itemStars = Stars(itemSlot, 5, 18, depth + 3, new Vector2(0, -h + 14), withMarks: false);
@@ -184,7 +174,7 @@ public static class IconTemplates
         bar.Background = barBg;
         bar.Foreground = barFg;
         c.m_itemCountSlider = bar;
-        c.m_itemCountLabel = Label(barBg.Owner, "Count", 17, gauge - 8, 20, depth + 4, default, UiTextAlignment.Center);
+        c.m_itemCountLabel = ShellUi.Label(barBg.Owner, "Count", "", 17, gauge - 8, 20, depth + 4, default, Color.White, outline: Outline);
         var plus = Ui.AddButton(bg.Owner, "Plus", ui, "btn_green", "+", 36, 36, depth + 5, new Vector2(h - 4, h - 4), c.OnClickPlusButton, 24);
         c.m_plusButtonObj = plus.Owner;
         c.m_dnaMarkObj = Badge(bg.Owner, "DNAMark", "DNA", 34, depth + 5, new Vector2(-h + 16, h - 16), out _);

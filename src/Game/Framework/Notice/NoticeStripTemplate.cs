@@ -33,10 +33,10 @@ public static class NoticeStripTemplate
         AddTapArea(note, 760, 104, m.SkipClick);
         m.spr_NoteImgBG = Ui.AddSprite(note, "IconBG", item, IconArt.Grade(1), 80, 80, 3, localPosition: new Vector2(-320, 0));
         m.spr_NoteImg = Ui.AddSprite(m.spr_NoteImgBG.Owner, "Icon", item, "Item_Gem", 64, 64, 4);
-        m.lb_NoteTitle = Label(note, "Title", 30, 560, 40, 5, new Vector2(30, 20), Color.White);
+        m.lb_NoteTitle = ShellUi.Label(note, "Title", "", 30, 560, 40, 5, new Vector2(30, 20), Color.White);
         m.lb_NoteTitle.Effect = UiLabelEffect.Outline;
         m.lb_NoteTitle.Bold = true;
-        m.lb_NoteSub = Label(note, "Sub", 22, 560, 32, 5, new Vector2(30, -22), ArtCatalog.Hex("fff2d0"));
+        m.lb_NoteSub = ShellUi.Label(note, "Sub", "", 22, 560, 32, 5, new Vector2(30, -22), ArtCatalog.Hex("fff2d0"));
         note.SetActive(false);
 
         // The level-up strip.
@@ -47,12 +47,12 @@ public static class NoticeStripTemplate
         var faceAtlas = GameAtlases.ByName(parent.World, "NpcAtlas");
         m.spr_Face = Ui.AddSprite(lvup, "Face", faceAtlas, "face_0", 86, 86, 3, localPosition: new Vector2(-240, 0));
         m.spr_AniFace = Ui.AddSprite(lvup, "AniFace", faceAtlas, "face_0", 86, 86, 3, localPosition: new Vector2(240, 0));
-        var head = Label(lvup, "Head", 24, 360, 30, 4, new Vector2(0, 26), Color.White);
+        var head = ShellUi.Label(lvup, "Head", "", 24, 360, 30, 4, new Vector2(0, 26), Color.White);
         head.Text = "LEVEL UP!";
         head.Bold = true;
         head.Effect = UiLabelEffect.Outline;
         head.EffectColor = ArtCatalog.Hex("b8741c");
-        m.lb_LvText = Label(lvup, "Levels", 36, 360, 44, 4, new Vector2(0, -18), Color.White);
+        m.lb_LvText = ShellUi.Label(lvup, "Levels", "", 36, 360, 44, 4, new Vector2(0, -18), Color.White);
         m.lb_LvText.Bold = true;
         m.lb_LvText.Effect = UiLabelEffect.Outline;
         m.lb_LvText.EffectColor = ShellUi.CaptionEdge;
@@ -62,14 +62,6 @@ public static class NoticeStripTemplate
         m.Ani_OneBtn = LobbyButton(panel.Owner, "QuickButton", "Quest", quickButton ?? new Vector2(-560, -300), "Btn_Quick_GetView");
         m.Ani_LvupGraph = LobbyButton(panel.Owner, "LevelButton", "Lv", levelButton ?? new Vector2(-560, 250), "Btn_Lvup_GetView");
         return m;
-    }
-
-    private static UiLabel Label(SceneObject parent, string name, int size, int w, int h, int depth, Vector2 pos, Color color)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, w, h, depth, pos, color);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
     }
 
     /// <summary>An invisible widget over the strip whose tap runs <paramref name="tap"/>.</summary>
@@ -94,7 +86,7 @@ public static class NoticeStripTemplate
     {
         var ui = ShellUi.UiAtlas(parent.World);
         var b = Ui.AddSprite(parent, name, ui, "btn_orange", 96, 96, 2, UiSpriteType.Sliced, pos);
-        var l = Label(b.Owner, "Label", 26, 84, 40, 3, default, Color.White);
+        var l = ShellUi.Label(b.Owner, "Label", "", 26, 84, 40, 3, default, Color.White);
         l.Text = caption;
         l.Bold = true;
         l.Effect = UiLabelEffect.Outline;

@@ -17,14 +17,6 @@ public static class RewardTemplates
         PanelManager.RegisterTemplate(w, PanelTag.AttributeGuidePopup, BuildAttributeGuide);
     }
 
-    private static UiLabel Text(SceneObject parent, string name, int size, int width, int height, int depth, Vector2 pos, Color color)
-    {
-        var l = Ui.AddLabel(parent, name, "", size, width, height, depth, pos, color);
-        l.Alignment = UiTextAlignment.Center;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
-    }
-
     /// <summary>A soft golden glow behind the reward icon.</summary>
     private static void Glow(SceneObject parent, int size, int depth, Vector2 pos)
     {
@@ -47,7 +39,7 @@ public static class RewardTemplates
         p.spr_Img = Ui.AddSprite(p.spr_ImgBG.Owner, "Icon", item, "Item_Random", 150, 150, 7);
         var ui = ShellUi.UiAtlas(root.World);
         var mark = Ui.AddSprite(p.spr_ImgBG.Owner, "DNAMark", ui, "ui_badge", 40, 40, 9, localPosition: new Vector2(56, 56));
-        var dna = Text(mark.Owner, "Label", 16, 52, 34, 10, default, Color.White);
+        var dna = ShellUi.Label(mark.Owner, "Label", "", 16, 52, 34, 10, default, Color.White);
         dna.Text = "DNA";
         dna.Effect = UiLabelEffect.Outline;
         dna.EffectColor = ShellUi.CaptionEdge;
@@ -55,14 +47,14 @@ public static class RewardTemplates
         var icon = IconArt.Get(IconArt.IconAtlas);
         for (int i = 0; i < 5; i++)
             p.spr_Stars.Add(Ui.AddSprite(p.spr_ImgBG.Owner, "Star" + IconArt.Num(i), icon, "star_grade_1", 26, 26, 9, localPosition: new Vector2(-44 + 22 * i, -62)));
-        p.lb_Lv = Text(p.spr_ImgBG.Owner, "Level", 22, 140, 28, 9, new Vector2(0, -38), Color.White);
+        p.lb_Lv = ShellUi.Label(p.spr_ImgBG.Owner, "Level", "", 22, 140, 28, 9, new Vector2(0, -38), Color.White);
         p.lb_Lv.Alignment = UiTextAlignment.Right;
         p.lb_Lv.Effect = UiLabelEffect.Outline;
         p.lb_Lv.EffectColor = ShellUi.CaptionEdge;
-        p.lb_Name = Text(win, "Name", 30, 480, 40, 6, new Vector2(0, -36), ShellUi.TextDark);
+        p.lb_Name = ShellUi.Label(win, "Name", "", 30, 480, 40, 6, new Vector2(0, -36), ShellUi.TextDark);
         p.lb_Name.Bold = true;
         // The amounts are coloured by markup: a light text with a dark outline keeps them readable on the sheet.
-        p.lb_Sub = Text(win, "Sub", 26, 480, 60, 6, new Vector2(0, -86), Color.White);
+        p.lb_Sub = ShellUi.Label(win, "Sub", "", 26, 480, 60, 6, new Vector2(0, -86), Color.White);
         p.lb_Sub.MultiLine = true;
         p.lb_Sub.Effect = UiLabelEffect.Outline;
         p.lb_Sub.EffectColor = ArtCatalog.Hex("5a3418");
@@ -80,7 +72,7 @@ public static class RewardTemplates
         var item = IconArt.Get(IconArt.ItemIconAtlas);
         var bg = Ui.AddSprite(win, "IconBG", item, IconArt.Grade(3), 130, 130, 6, localPosition: new Vector2(0, 50));
         p.spr_itemImg = Ui.AddSprite(bg.Owner, "Icon", item, "Item_Gem", 90, 90, 7);
-        p.itemDescLabel = Text(win, "Desc", 28, 440, 40, 6, new Vector2(0, -50), ShellUi.TextDark);
+        p.itemDescLabel = ShellUi.Label(win, "Desc", "", 28, 440, 40, 6, new Vector2(0, -50), ShellUi.TextDark);
         ShellUi.Button(win, "ConfirmButton", "btn_yellow", ShellUi.Yellow, Utils.Text("Confirm"), 240, 68, 7, new Vector2(0, -140), p.OnClickConfirmButton, out _);
     }
 
@@ -97,9 +89,9 @@ public static class RewardTemplates
             float x = -180 + 180 * i;
             var bg = Ui.AddSprite(win, "Attribute" + IconArt.Num(i + 1), icon, "AttributeIconBG_" + IconArt.Num(i + 1), 96, 96, 6, localPosition: new Vector2(x, 40));
             Ui.AddSprite(bg.Owner, "Icon", icon, "AttributeIcon_" + IconArt.Num(i + 1), 72, 72, 7);
-            if (i < 2) Text(win, "Arrow" + IconArt.Num(i), 40, 60, 50, 6, new Vector2(x + 90, 40), ShellUi.TextDark).Text = "▶";
+            if (i < 2) ShellUi.Label(win, "Arrow" + IconArt.Num(i), "", 40, 60, 50, 6, new Vector2(x + 90, 40), ShellUi.TextDark).Text = "▶";
         }
-        Text(win, "Hint", 24, 540, 60, 6, new Vector2(0, -60), ShellUi.TextDark).Text = Utils.Text("Attribute_Guide_Message");
+        ShellUi.Label(win, "Hint", "", 24, 540, 60, 6, new Vector2(0, -60), ShellUi.TextDark).Text = Utils.Text("Attribute_Guide_Message");
         ShellUi.Button(win, "CloseButton", "btn_sky", ShellUi.Sky, Utils.Text("Confirm"), 220, 64, 7, new Vector2(0, -150), p.OnClickCloseButton, out _);
     }
 }

@@ -54,12 +54,12 @@ public static class LoginScene
         emblem.Depth = 5;
         ui.emblemTexture = emblem;
 
-        var press = Caption(screen.Owner, "PressStart", Utils.Text("Login_Touch_Start"), 34, new Vector2(0, -170), 10);
+        var press = ShellUi.Label(screen.Owner, "PressStart", Utils.Text("Login_Touch_Start"), 34, 900, new Vector2(0, -170), 10, Color.White, lead: 16, outline: Edge, bold: true);
         press.Owner.AddComponent<PressStartPulse>().Label = press;
         press.Owner.SetActive(false);
         ui.lb_PressStart = press;
 
-        var check = Caption(screen.Owner, "ResourceCheck", Utils.Text("Login_Resource_Check"), 24, new Vector2(0, -170), 10);
+        var check = ShellUi.Label(screen.Owner, "ResourceCheck", Utils.Text("Login_Resource_Check"), 24, 900, new Vector2(0, -170), 10, Color.White, lead: 16, outline: Edge, bold: true);
         check.Owner.AddComponent<ResourceCheckDots>().Label = check;
         ui.resourceCheckLabel = check;
 
@@ -73,10 +73,10 @@ public static class LoginScene
         gauge.Foreground = gfg;
         gauge.Value = 0;
         ui.downloadGauge = gauge;
-        ui.downloadText = Caption(gbg.Owner, "Text", "", 20, new Vector2(0, 30), 10);
+        ui.downloadText = ShellUi.Label(gbg.Owner, "Text", "", 20, 900, new Vector2(0, 30), 10, Color.White, lead: 16, outline: Edge, bold: true);
         gbg.Owner.SetActive(false);
 
-        var version = Caption(screen.Owner, "Version", "v" + w.Application.Version, 18, new Vector2(510, -336), 10);
+        var version = ShellUi.Label(screen.Owner, "Version", "v" + w.Application.Version, 18, 900, new Vector2(510, -336), 10, Color.White, lead: 16, outline: Edge, bold: true);
         version.Alignment = UiTextAlignment.Right;
         version.Width = 200;
 
@@ -86,17 +86,6 @@ public static class LoginScene
         var popups = Ui.AddPanel(root, "LoginPopups", PopupDepth);
         ui.userAgreementPopup = BuildTerms(popups.Owner, atlas, ui);
         ui.userAgeSelectPopup = BuildAge(popups.Owner, atlas, ui);
-    }
-
-    private static UiLabel Caption(SceneObject parent, string name, string text, int size, Vector2 pos, int depth)
-    {
-        var l = Ui.AddLabel(parent, name, text, size, 900, size + 16, depth, pos, Color.White);
-        l.Alignment = UiTextAlignment.Center;
-        l.Bold = true;
-        l.Effect = UiLabelEffect.Outline;
-        l.EffectColor = Edge;
-        l.Overflow = UiOverflow.ShrinkContent;
-        return l;
     }
 
     private static SceneObject BuildTestGroup(SceneObject parent, UiAtlas? atlas, LoginUI ui)
