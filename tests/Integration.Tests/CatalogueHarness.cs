@@ -64,8 +64,26 @@ public abstract class CatalogueTestBase : IDisposable
         C.PumpUntilIdle();
     }
 
-    /// <summary>Replaces the player-state store with a fresh one holding only the game data, as a new run of the game starts.</summary>
-    protected void FreshStore() => LoadStore();
+    /// <summary>
+    /// Replaces the player-state store with a fresh one holding only the game data, as a new run of the game starts.
+    /// The reward fly-ins still on their way land first: a landing adds its gold, gems or coins to the store it finds,
+    /// so one that landed after the next login would count again what that login already read from the server.
+    /// </summary>
+    protected void FreshStore()
+    {
+        LandFlyIns();
+        LoadStore();
+    }
+
+    /// <summary>
+    /// Runs frames until every reward fly-in of the world has landed and the inventory read each landing asks for is
+    /// answered: how long the flight takes in frames against how long a reply takes in wall time is the machine's.
+    /// </summary>
+    protected void LandFlyIns()
+    {
+        C.PumpUntil(() => C.World.Objects.FindAll<GetEffManager>().All(e => e.InFlight == 0), what: "the fly-ins to land");
+        C.PumpUntilIdle();
+    }
 
     internal static GamingInfo LoadStore()
     {

@@ -219,9 +219,11 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         Assert.False(C.NetworkErrorShown, "the reply could not be handled");
         Assert.Empty(C.MessagePopups());
 
-        // A fresh store, as a new run of the game has, filled by the second login alone.
+        // A fresh store, as a new run of the game has, filled by the second login alone; and nothing still under
+        // way from before changes it once the login has filled it.
         FreshStore();
         LogIn(_account);
+        C.Settle(2);
         Assert.Equal(row.After, row.Probe(context));
     }
 

@@ -30,7 +30,9 @@ public sealed class SaleTests(ServerFixture fixture) : ItemScreenTestBase(fixtur
         Assert.True(sale.GO_CollWait!.ActiveSelf);
         Assert.DoesNotContain(S.invenItemList, i => i.nIdx is 6001 or 6002 or 5002);
         C.PumpUntilIdle();
-        Assert.Equal(["v1/sell", "v1/sell", "v1/sell", "v1/inventory"], Api().Select(r => r.Path));
+        // The gold's landing reads the inventory once more, after the last sale's own read.
+        LandFlyIns();
+        Assert.Equal(["v1/sell", "v1/sell", "v1/sell", "v1/inventory", "v1/inventory"], Api().Select(r => r.Path));
         var fly = Assert.Single(Eff.StartedFlyIns);
         Assert.Equal((Game.Lobby.GoalPos.Gold, shown), (fly.Goal, (long)fly.Amount));
         Assert.Null(Panels.GetPanel<Panel_Sell>(PanelTag.P_Sell));
