@@ -73,7 +73,9 @@ done
 # The lobby's screens, each with the sample player that has something on it.
 player_for() {
   case "$1" in
-    LobbyDemo.SubMenu|LobbyDemo.DinoInventory|LobbyDemo.MyInfo|LobbyDemo.LevelUp|IncubatorDemo*) echo lobby ;;
+    LobbyDemo.SubMenu|LobbyDemo.DinoInventory|LobbyDemo.MyInfo|LobbyDemo.LevelUp|LobbyDemo.PostBox*|IncubatorDemo*) echo lobby ;;
+    ArenaBotProbe*) echo lobby ;;
+    AdventureRunProbe|LockstepProbe) echo late ;;
     LobbyDemo.TutorialLine|LobbyDemo.TutorialFocus|LobbyDemo.NameEntry|LobbyDemo.StartingDino*) echo new ;;
     LobbyDemo.TutorialChapter) echo hatchery ;;
     LobbyDemo.DinoSkills) echo firstrun ;;
@@ -82,6 +84,15 @@ player_for() {
     LobbyDemo.Evolution*|LobbyDemo.Reinforce*) echo late ;;
     LobbyDemo*|GuildDemo*|GuildBoardDemo*|ShopDemo*|EquipInfoDemo|LobbyPopupsDemo|DinoInfoDemo|DinoResearchDemo|SkillSelecterDemo*) echo late ;;
     *) echo - ;;
+  esac
+}
+# What a scene's launch adds: the local server's switches (before "|") and the game's own options (after it).
+extra_for() {
+  case "$1" in
+    AdventureRunProbe) echo "--control|--seed 5 --area 2" ;;
+    ArenaBotProbe*) echo "|--seed 5" ;;
+    LockstepProbe) echo "--control|" ;;
+    *) echo "|" ;;
   esac
 }
 how_for() {
@@ -100,6 +111,9 @@ for s in $scenes; do
   # the lobby's scenes count from the lobby's ready moment; the others mark none, so their frames count from the start
   case "$s" in
     LobbyDemo*|ShopDemo.*|IncubatorDemo.Slots) frames="10,120,420" ;;
+    # the probes mark their moment: the arena's screens, the adventure once its area is entered (walk, warning, battle)
+    ArenaBotProbe.*) frames="2,60,180" ;;
+    AdventureRunProbe) frames="30,330,620" ;;
     *) frames="raw:30,180,480" ;;
   esac
   shots+=("scene-$s|$(player_for "$s")|$s|$frames|$(how_for "$s")")
@@ -107,7 +121,9 @@ done
 
 # ---------------------------------------------------------------- one launch
 shoot() {
-  local name="$1" player="$2" scene="$3" frames="$4"
+  local name="$1" player="$2" scene="$3" frames="$4" extra
+  extra=$(extra_for "$scene")
+  local server_flags="${extra%%|*}" game_flags="${extra#*|}"
   local dir="$work/$name" data="$work/$name/data" log="$work/$name/log"
   mkdir -p "$data/sample"
   cp "$content/model.db" "$data/sample/model.db"
@@ -118,7 +134,7 @@ shoot() {
   local server_pid=""
   if [ "$player" != - ]; then
     local slog="$dir/server.log"
-    dotnet "$server_dll" --content "$content" --store "$dir/store" --port 0 --relay --developer --sample-player "$player" >"$slog" 2>&1 &
+    dotnet "$server_dll" --content "$content" --store "$dir/store" --port 0 --relay --developer $server_flags --sample-player "$player" >"$slog" 2>&1 &
     server_pid=$!
     local storage=""
     for _ in $(seq 1 300); do
@@ -137,6 +153,7 @@ shoot() {
     [ "$f" -gt "$last" ] && last=$f
   done
   [ "$raw" -eq 0 ] && args+=(--frames "$last" --after-ready)
+  [ -n "$game_flags" ] && args+=($game_flags)
   timeout "${SCREENS_LIMIT:-600}" dotnet "$app" "${args[@]}" >"$log" 2>&1 || echo "screens: $name ended with an error (see $log)" >&2
   if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; fi
   return 0

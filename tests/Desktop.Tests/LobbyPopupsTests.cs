@@ -7,7 +7,7 @@ public class LobbyPopupsTests
     [Fact]
     public void Each_screen_of_the_lobby_popups_demo_shows_in_turn()
     {
-        const int first = 60, step = 60;
+        const int first = Game.Lobby.LobbyPopupsDemo.FirstFrame, step = Game.Lobby.LobbyPopupsDemo.StepFrames;
         string[] screens = ["options-game", "options-account", "options-notification", "nickname", "coupon", "language", "support", "overwrite", "gems", "event-notice", "event-detail"];
         var images = AppRunner.Screenshots("LobbyPopupsDemo", screens.Select((_, i) => first + i * step + step / 2).ToArray());
         for (int i = 0; i < screens.Length; i++)

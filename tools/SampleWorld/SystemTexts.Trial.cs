@@ -11,7 +11,7 @@ public sealed partial class GameDataGenerator
         Battle_Dino_Stats = Stats
         Battle_Dino_Power = Battle Power
         Npc_Message_304 = A dino ticket! Tap it to see who answers the call.
-        Npc_Message_311 = A ticket! Tap it to open it.
+        Npc_Message_311 = A ticket! Let's see what it holds.
         Coin = Coins
         Ticket_Tap = Tap!
         Ticket_Skip = Skip

@@ -92,7 +92,7 @@ public sealed class DinoInfoDemo : Behaviour
 
     private void Say(string text)
     {
-        if (Status != null) Status.Text = text;
+        // the panel covers the screen: its steps go to the log, not to a line behind its title
         Log.Info("dino info demo: " + text);
     }
 

@@ -15,7 +15,7 @@ namespace Game.Inventory;
 /// <summary>
 /// Developer scene "TicketShowDemo": the ticket show over the sample player with eleven results (gold twice, gems,
 /// arena coins, materials, a DNA piece, equipment and an item the tables do not know). The ticket is tapped, two cards
-/// are tapped through, the rest skipped, and OK pressed once the grid stands. It logs "ticket show ok" when one grid
+/// are tapped through, the rest skipped, and OK pressed once the grid has stood a while. It logs "ticket show ok" when one grid
 /// holds all eleven results and the fly-ins credited the gold, gem and coin sums; else "FAILED:" and why.
 /// </summary>
 public sealed class TicketShowDemo : Behaviour
@@ -24,6 +24,8 @@ public sealed class TicketShowDemo : Behaviour
     public const int TapFrame = 40;
     /// <summary>Frames the demo waits for a step before it gives up.</summary>
     public const int StepLimit = 300;
+    /// <summary>Frames the finished grid stays before OK is pressed.</summary>
+    public const int GridFrames = 240;
 
     public static JsonArray Results() =>
     [
@@ -107,7 +109,8 @@ public sealed class TicketShowDemo : Behaviour
         yield return Until(() => card.bWaitingTap, "third card");
         p.SkipBtnClick();
         yield return Until(() => p.btn_OK != null && p.btn_OK.ActiveSelf, "OK button");
-        yield return Frames(60);
+        // the grid stands a while before OK, as a player reads it
+        yield return Frames(GridFrames);
         int cells = p.Tran_Parent?.ChildCount ?? 0;
         if (p.GridItems.Count != results.Count || cells != results.Count)
             m_failures.Add($"the grid holds {p.GridItems.Count} cards under {cells} cells, not {results.Count}");

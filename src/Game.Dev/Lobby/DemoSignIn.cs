@@ -24,17 +24,18 @@ public static class DemoSignIn
     }
 
     /// <summary>
-    /// For the views of the lobby: a new account (level 0) is stored at level 4 before <paramref name="then"/> runs, so
-    /// that the lobby shows itself rather than the first-run battle; an account at any other level keeps it (the
-    /// views of the first-run steps write their level first). Level 4 is sent as the game's own level request,
-    /// which every server takes, developer switch or not.
+    /// For the views of the lobby: a new account (level 0) is stored at <paramref name="level"/> (4 unless a view of a
+    /// first-run step asks for its own) before <paramref name="then"/> runs, so that the lobby shows itself rather
+    /// than the first-run battle; an account at any other level keeps it (a server that writes its new accounts at a
+    /// level of its own). The level is sent as the game's own level request, which every server takes, developer
+    /// switch or not.
     /// </summary>
-    public static void PastFirstRun(Action then)
+    public static void PastFirstRun(Action then, int level = 4)
     {
         if (GamingInfo.HasInstance && GamingInfo.Instance.nTutoLv == 0 && MyWebClient.Instance is { } web)
         {
-            GamingInfo.Instance.nTutoLv = 4;
-            web.ReqTutoLvup(4, then);
+            GamingInfo.Instance.nTutoLv = level;
+            web.ReqTutoLvup(level, then);
             return;
         }
         then();

@@ -28,6 +28,8 @@ public sealed class LobbyDemo : Behaviour
     public bool KeepAttendance;
     /// <summary>Whether the run's start pages are offered (other views show the lobby without them).</summary>
     public bool KeepStartPages;
+    /// <summary>The tutorial level a new account (level 0) is written at before the lobby: past the first run unless a view of a first-run step asks.</summary>
+    public int NewAccountLevel = 4;
 
     /// <summary>Runs every frame after the lobby's entry (a scene that walks on through a screen).</summary>
     public Action? EachFrame;
@@ -650,7 +652,7 @@ public sealed class LobbyDemo : Behaviour
     {
         // The login's terms step builds the tutorial's script table; this view skips the login screens.
         Panel_Tutorial.Instance?.InitMsg();
-        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true)), KeepStartPages);
+        DemoSignIn.Run(World, SceneName, () => DemoSignIn.PastFirstRun(() => LoadingViewManager.Required.LoadScene(SceneType.WorldMap_2, true, true), NewAccountLevel), KeepStartPages);
     }
 
     protected override void Update()

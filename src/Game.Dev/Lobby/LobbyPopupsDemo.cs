@@ -19,7 +19,7 @@ public sealed class LobbyPopupsDemo : Behaviour
 {
     public const string SceneName = "LobbyPopupsDemo";
     /// <summary>Frames between the screens; screen n (from 0) is open from frame <see cref="FirstFrame"/> + n x <see cref="StepFrames"/>.</summary>
-    public const int StepFrames = 60, FirstFrame = 60;
+    public const int StepFrames = 60, FirstFrame = 45;
 
     /// <summary>The screens in the order shown.</summary>
     public static readonly string[] Screens =

@@ -64,7 +64,7 @@ public sealed class LockstepProbe : Behaviour
         var panel = Engine.Widgets.Ui.AddPanel(root, "ProbeStatus", 0);
         var atlas = ShellUi.UiAtlas(root.World);
         if (atlas != null) Engine.Widgets.Ui.AddSprite(panel.Owner, "Backdrop", atlas, "ui_background", ShellUi.ScreenWidth, ShellUi.ScreenHeight, 0);
-        var win = ShellUi.Window(panel.Owner, 720, 280, 1, out var title);
+        var win = ShellUi.Window(panel.Owner, 720, 320, 1, out var title);
         title.Text = "Lockstep probe";
         statusLabel = ShellUi.Message(win, 620, 140, 5, new System.Numerics.Vector2(0, 16));
         RefreshStatus();

@@ -7,7 +7,8 @@ namespace Game.Tutorial;
 
 /// <summary>
 /// Developer views of the first-run tutorial on the lobby of <see cref="LobbyDemo"/>: the server's account is
-/// written at a tutorial level first (a local server's new-account level, or a sample player), the lobby starts
+/// written at a tutorial level first (a local server's new-account level, a sample player, or, for a new account,
+/// the level of the view's stop), the lobby starts
 /// that level's chain, and the view taps the guide's lines on as a player would until the screen it stops on;
 /// the run counts as ready there. "LobbyDemo.TutorialLine" stops at the first line typed out with a panel open
 /// under it (the name entry of level 1); "LobbyDemo.TutorialFocus" at the first focus hole laid (the shop tour's
@@ -30,10 +31,14 @@ public sealed class FirstRunDemo : Behaviour
     [Scene(LobbyDemo.SceneName + ".TutorialChapter")]
     static void BuildChapter(World w) => Create(w, Stop.ChapterOverPanel);
 
+    /// <summary>The level a new account is written at for each stop: the name entry's, the shop tour's; a chapter waits past the first run.</summary>
+    public static int LevelFor(Stop stop) => stop switch { Stop.LineOverPanel => 1, Stop.Focus => 105, _ => 4 };
+
     private static void Create(World w, Stop stop)
     {
         var demo = LobbyDemo.Create(w);
         demo.MarkReadyAtEntry = false;
+        demo.NewAccountLevel = LevelFor(stop);
         demo.Owner.AddComponent<FirstRunDemo>().StopAt = stop;
     }
 

@@ -149,8 +149,10 @@ public static class AdventureTemplates
     {
         var win = ShellUi.PopupWindow(root, 1240, 660, null, out var title);
         p.lb_Title = title;
-        Sprite(win, "Sheet", "adv_map", 1180, 560, 3, new Vector2(0, -20), UiSpriteType.Sliced);
-        var areaBGs = Sprite(win, "Area11", "ui_glow", 1100, 520, 4, new Vector2(0, -20), UiSpriteType.Simple);
+        // The hard panel keeps a strip under its sheet for the ticket bar and the start button (its stages use two rows).
+        int sheetHeight = hard ? 480 : 560, sheetY = hard ? 20 : -20;
+        Sprite(win, "Sheet", "adv_map", 1180, sheetHeight, 3, new Vector2(0, sheetY), UiSpriteType.Sliced);
+        var areaBGs = Sprite(win, "Area11", "ui_glow", 1100, sheetHeight - 40, 4, new Vector2(0, sheetY), UiSpriteType.Simple);
         areaBGs.Color = new Color(1f, 0.45f, 0.3f, 0.45f);
         p.GO_10AreaBGs = areaBGs.Owner;
         var items = Ui.AddChild(win, "Items", new Vector2(0, -10));
@@ -162,19 +164,18 @@ public static class AdventureTemplates
         marker.Owner.SetActive(false);
         if (p is Panel_Adventure_Hard h)
         {
-            var box = Sprite(win, "TicketBox", "ui_row", 460, 84, 20, new Vector2(-300, -280), UiSpriteType.Sliced);
+            var box = Sprite(win, "TicketBox", "ui_row", 460, 76, 20, new Vector2(-300, -268), UiSpriteType.Sliced);
             h.m_TicketIcon = IconTemplates.RewardIcon(box.Owner, "Icon", new Vector2(-180, 0), 64, 22);
             h.m_TicketCount = ShellUi.Label(box.Owner, "Count", "0", 30, 110, new Vector2(-90, 0), 22, lead: 12);
             h.m_TicketIcon2 = IconTemplates.RewardIcon(box.Owner, "Icon2", new Vector2(40, 0), 64, 22);
             h.m_TicketCost = ShellUi.Label(box.Owner, "Cost", "-0", 30, 110, new Vector2(130, 0), 22, new Color(0.85f, 0.2f, 0.15f, 1f), lead: 12);
-            h.m_Button_Start = ShellUi.Button(win, "Start", "btn_yellow", ShellUi.Yellow, Utils.Text("Adventure_Start"), 240, 70, 20, new Vector2(380, -280), h.OnGoAdventure, out _);
+            h.m_Button_Start = ShellUi.Button(win, "Start", "btn_yellow", ShellUi.Yellow, Utils.Text("Adventure_Start"), 240, 68, 20, new Vector2(380, -268), h.OnGoAdventure, out _);
             ShellUi.CornerCloseButton(win, 1240, 660, h.OnBack);
         }
         else
         {
             ShellUi.CornerCloseButton(win, 1240, 660, p.SettingClose);
         }
-        _ = hard;
     }
 
     /// <summary>One tile item of the mini-map with every widget it draws with, not yet drawn.</summary>

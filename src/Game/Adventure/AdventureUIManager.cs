@@ -118,14 +118,20 @@ public sealed partial class AdventureUIManager : Behaviour
         Invoke(nameof(StartUIEnd), seconds);
     }
 
-    /// <summary>Where the normal intro's two sparkles sit under the intro's parent.</summary>
-    public static readonly Vector3[] IntroEffectPlaces = [new(200, 95, 0), new(200, -88, 0)];
+    /// <summary>
+    /// Where the normal intro's two sparkles sit under the intro's parent: right of the title, one a little above its
+    /// middle and one a little below, clear of the mini-map's corner above and of the walker below.
+    /// </summary>
+    public static readonly Vector3[] IntroEffectPlaces = [new(270, 30, 0), new(270, -50, 0)];
+
+    /// <summary>The sparkles' size against their template's: small enough that their stars stay beside the title.</summary>
+    public const float IntroEffectScale = 0.55f;
 
     /// <summary>The normal intro's sparkles of this tile (the previous tile's are gone).</summary>
     public readonly List<SceneObject> IntroEffectsShown = new();
 
     /// <summary>
-    /// Two ui_0109 sparkles beside the intro, under its parent at the template's scale, their particles one step
+    /// Two ui_0109 sparkles beside the intro, under its parent at a part of the template's scale, their particles one step
     /// above the intro (the skeleton's sorting order, or the label's depth where the scene shows the intro as text).
     /// </summary>
     private void IntroEffects()
@@ -140,6 +146,7 @@ public sealed partial class AdventureUIManager : Behaviour
         {
             SceneObject effect = template.Instantiate(parent);
             effect.LocalPosition = place;
+            effect.LocalScale *= IntroEffectScale;
             effect.SetActive(true);
             Engine.Particles.ParticleTools.SetSortingOrder(effect, order + 1, particlesOnly: true);
             IntroEffectsShown.Add(effect);

@@ -65,7 +65,7 @@ public static partial class ArenaTemplates
         };
         for (int i = 0; i < buttons.Length; i++)
             ShellUi.TextButton(win, buttons[i].Name, buttons[i].Key, ShellUi.Sky, 170, new Vector2(-445 + i * 178, -262), buttons[i].Click);
-        var exp = Sprite(win, "ExpInfo", "btn_yellow", 56, 56, 8, new Vector2(-520, 240), UiSpriteType.Sliced);
+        var exp = Sprite(win, "ExpInfo", "btn_yellow", 56, 56, 8, new Vector2(-520, 242), UiSpriteType.Sliced);
         ShellUi.Label(exp.Owner, "Caption", "?", 30, 40, default, 9, Color.White, lead: 12, outline: ShellUi.CaptionEdge, bold: true);
         Clickable(exp, p.OnClickExpItemInfo);
 

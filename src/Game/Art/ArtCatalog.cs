@@ -169,6 +169,8 @@ public static class ArtCatalog
                 c.FillRoundRect(14, 6, 8, 8, 3, Hex("fff7ee"));
             }),
             "ui_dim" => new ArtRecipe(8, 8, new Vector4(3, 3, 3, 3), c => c.FillRoundRect(0, 0, 8, 8, 0, Alpha(Ink, 0.6f))),
+            // The same dim with the corners of a plate ("ui_panel"), for a cover laid over a whole card.
+            "ui_dim_panel" => new ArtRecipe(64, 64, new Vector4(24, 24, 24, 24), c => c.FillRoundRect(0, 0, 64, 64, 18, Alpha(Ink, 0.6f))),
             "ui_checkbox" => Checkbox(),
             "ui_checkmark" => Checkmark(),
             "ui_bar_bg" => Bar(Hex("5a3d24"), Hex("3d2916"), true),

@@ -92,7 +92,7 @@ internal static class EventShopTemplates
         item.spr_PriceIcon = Icon(priceBar.Owner, "PriceIcon", "Item_Random", 34, new Vector2(-52, 0), 6);
         item.lb_Price = ShellUi.Label(priceBar.Owner, "Price", "", 20, 110, new Vector2(18, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.GO_Soldout = Ui.AddChild(plate.Owner, "SoldOut");
-        Ui.AddSprite(item.GO_Soldout, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim", 186, 215, 9, UiSpriteType.Sliced);
+        Ui.AddSprite(item.GO_Soldout, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim_panel", 186, 215, 9, UiSpriteType.Sliced);
         ShellUi.Label(item.GO_Soldout, "Text", Utils.Text("Shop_Sold_Out"), 30, 170, new Vector2(0, 20), 10, ArtCatalog.Hex("ff6a5a"), outline: ShellUi.CaptionEdge, bold: true);
         item.lb_Time = ShellUi.Label(item.GO_Soldout, "Time", "", 20, 176, new Vector2(0, -30), 10, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.GO_Soldout.SetActive(false);

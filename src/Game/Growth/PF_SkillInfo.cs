@@ -128,6 +128,27 @@ public class PF_SkillInfo : Behaviour
             if (tags != null && i < tags.Count) chip.SetTag(tags[i], this, forcedDamage);
             else chip.NoTag();
         }
+        SpreadTags();
+    }
+
+    /// <summary>The row a card's tag chips share: its left and right ends and height, the gap between chips and the widest a chip grows.</summary>
+    public readonly record struct ChipRow(float Left, float Right, float Y, float Gap, float MaxWidth);
+
+    /// <summary>The row the shown chips share, when the card's template lays them in one (else they keep their places).</summary>
+    public ChipRow? TagRow;
+
+    /// <summary>Lays the shown chips side by side along <see cref="TagRow"/>, each as wide as its share, so that one or two tags read on a line.</summary>
+    public void SpreadTags()
+    {
+        if (TagRow is not { } row) return;
+        var shown = c_SkillTags.Where(c => c != null && c.Owner.ActiveSelf).Select(c => c!).ToList();
+        if (shown.Count == 0) return;
+        float width = MathF.Min(row.MaxWidth, (row.Right - row.Left - row.Gap * (shown.Count - 1)) / shown.Count);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            shown[i].Owner.LocalPosition = new System.Numerics.Vector3(row.Left + width / 2 + i * (width + row.Gap), row.Y, 0);
+            shown[i].FitWidth(width);
+        }
     }
 
     /// <summary>Asks the open dino detail panel to play this skill's motion.</summary>

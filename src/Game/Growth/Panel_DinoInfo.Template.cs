@@ -188,6 +188,7 @@ public static class DinoInfoTemplates
         var chips = new PF_SkillTag?[3];
         for (int i = 0; i < 3; i++) chips[i] = TagChip(view, "Tag" + i, new Vector2(-80 + i * 132, -22), depth + 1);
         card.c_SkillTags = chips;
+        card.TagRow = TagRow;
         return card;
     }
 
@@ -209,6 +210,9 @@ public static class DinoInfoTemplates
             label.Height = Math.Max(label.Height, label.FontSize + 6);
         }
     }
+
+    /// <summary>The row the tag chips share on a card, right of the icon: fewer chips take wider shares of it.</summary>
+    public static readonly PF_SkillInfo.ChipRow TagRow = new(-143, 251, -22, 6, 200);
 
     private static PF_SkillTag TagChip(SceneObject parent, string name, Vector2 pos, int depth)
     {

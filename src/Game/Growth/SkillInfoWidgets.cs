@@ -77,6 +77,19 @@ public sealed class PF_SkillTag : Behaviour
         SetViewOnlyText(tag.bViewOnly);
     }
 
+    /// <summary>
+    /// Widens or narrows the chip to <paramref name="width"/>: its backing, its badge at the left end, its name after the
+    /// badge and its detail across the whole chip.
+    /// </summary>
+    public void FitWidth(float width)
+    {
+        if (Owner.FindChild("Back")?.GetComponent<UiWidget>() is { } back) back.Width = (int)MathF.Round(width);
+        if (spr_SkillTagBG != null) spr_SkillTagBG.Owner.LocalPosition = new System.Numerics.Vector3(-width / 2 + 13, spr_SkillTagBG.Owner.LocalPosition.Y, 0);
+        // the name's left end stays just after the badge: its centre keeps its place as the chip widens
+        if (lb_SkillTagName != null) lb_SkillTagName.Width = (int)MathF.Round(width - 30);
+        if (lb_SkillTagSub != null) lb_SkillTagSub.Width = (int)MathF.Round(width - 2);
+    }
+
     /// <summary>Puts the empty tag record in place and hides the chip.</summary>
     public void NoTag()
     {

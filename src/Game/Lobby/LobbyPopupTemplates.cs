@@ -68,7 +68,7 @@ internal static class LobbyPopupTemplates
         }
         (p.gameTab, p.accountTab, p.notiTab) = (tabObjects[0], tabObjects[1], tabObjects[2]);
         // The marker covers the selected tab, its own title in place of the tab's.
-        var marker = Ui.AddSprite(win, "Selected", ShellUi.UiAtlas(win.World), "ui_tab", 190, 66, 7, UiSpriteType.Sliced, new Vector2(-335, 150));
+        var marker = Ui.AddSprite(win, "Selected", ShellUi.UiAtlas(win.World), "ui_tab", 190, 66, 7, UiSpriteType.Sliced, new Vector2(-330, 150));
         p.spr_Selected = marker;
         p.lb_Selected = ShellUi.Label(marker.Owner, "Title", "", 24, 160, new Vector2(5, 0), 9);
         p.lb_Selected.Bold = true;

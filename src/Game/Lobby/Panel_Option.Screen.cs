@@ -113,7 +113,7 @@ public partial class Panel_Option
     private void SelectTab(SceneObject? tab, string titleKey, SceneObject? group)
     {
         Sound(SOUNDIDX.fx_u_0033);
-        if (spr_Selected != null && tab != null) spr_Selected.Owner.LocalPosition = tab.LocalPosition + new Vector3(-5, 0, 0);
+        if (spr_Selected != null && tab != null) spr_Selected.Owner.LocalPosition = tab.LocalPosition;
         if (lb_Selected != null) lb_Selected.Text = Utils.Text(titleKey);
         GO_Game?.SetActive(group == GO_Game);
         GO_Acc?.SetActive(group == GO_Acc);

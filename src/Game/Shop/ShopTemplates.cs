@@ -272,7 +272,7 @@ internal static class ShopTemplates
         item.priceTypeSprite = Ui.AddSprite(item.priceTypeMarkObject, "Goods", ShellUi.UiAtlas(grid.World), "img_etc_0081", 34, 34, 6);
         item.priceLabel = ShellUi.Label(priceBar.Owner, "Price", "", 24, 150, new Vector2(18, 0), 7, Color.White, outline: ShellUi.CaptionEdge, bold: true);
         item.soldOutObject = Ui.AddChild(plate.Owner, "SoldOut");
-        Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim", 290, 200, 9, UiSpriteType.Sliced);
+        Ui.AddSprite(item.soldOutObject, "Dim", ShellUi.UiAtlas(grid.World), "ui_dim_panel", 290, 200, 9, UiSpriteType.Sliced);
         ShellUi.Label(item.soldOutObject, "Text", Utils.Text("Shop_Sold_Out"), 32, 260, default, 10, ArtCatalog.Hex("ff6a5a"), outline: ShellUi.CaptionEdge, bold: true);
         return item;
     }

@@ -226,8 +226,10 @@ public sealed class Chapter54 : TutorialChapter
         var c = root.AddComponent<Chapter54>();
         c.tutorialBlockBackground = ChapterTemplates.Blocker(root);
         c.incubatorsPanelButton = ChapterTemplates.Highlight(root, "IncubatorsPanelButton", 110, 110, c.OnClickIncubatorsPanelButton);
-        c.firstIncubatorSlotButton = ChapterTemplates.Highlight(root, "FirstIncubatorSlotButton", 260, 320, c.OnClickFirstIncubatorButton);
-        c.spotlightIncubatorSlot = ChapterTemplates.Highlight(root, "SpotlightIncubatorSlot", 260, 320, c.OnClickIncubatorFinishedToGemstonePopupButton);
+        // The slot's highlight rims its whole card, its button included, rather than cutting across the button.
+        int slotWidth = Game.Events.IncubatorTemplates.SlotWidth + 20, slotHeight = Game.Events.IncubatorTemplates.SlotHeight + 20;
+        c.firstIncubatorSlotButton = ChapterTemplates.Highlight(root, "FirstIncubatorSlotButton", slotWidth, slotHeight, c.OnClickFirstIncubatorButton);
+        c.spotlightIncubatorSlot = ChapterTemplates.Highlight(root, "SpotlightIncubatorSlot", slotWidth, slotHeight, c.OnClickIncubatorFinishedToGemstonePopupButton);
 
         // The egg list: the guide's egg with its incubation time and incubate button.
         var eggs = ChapterTemplates.Popup(root, "EggSelectPopup", T("Incubator_Title"), 560, 420);

@@ -106,18 +106,37 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
                     yield return $"{PathOf(button.Owner, root)} {box} leaves its window {frame}";
             }
             // The plates, icons and buttons drawn in the window's well either keep inside it or hold it whole: their
-            // edges never cross it.
-            if (window.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is not { Visible: true } inset) continue;
-            var well = BoxOf(inset);
-            foreach (var plate in window.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+            // edges never cross it. A screen that lays a sheet of its own over most of the window (the window's well
+            // then left out) holds its plates the same way.
+            foreach (var well in Wells(window))
             {
-                if (plate is UiLabel || plate == inset || plate.Owner.Parent == window.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar") continue;
-                if (plate is not (UiSprite or UiTexture) || plate.Width < 40 || plate.Height < 40 || !plate.Visible) continue;
-                if (plate.Owner.Name is "Close" or "BackButton" || InList(plate.Owner, window.Owner)) continue;
-                var box = BoxOf(plate);
-                if (!box.OffScreen && box.Crosses(well))
-                    yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of its window's well {well}";
+                var wellBox = BoxOf(well);
+                foreach (var plate in window.Owner.GetComponentsInChildren<UiWidget>(includeInactive: true))
+                {
+                    if (plate is UiLabel || plate == well || plate.Owner.Parent == window.Owner && plate.Owner.Name is "Frame" or "Shadow" or "TitleBar" or "Inner") continue;
+                    if (plate is not (UiSprite or UiTexture) || plate.Width < 40 || plate.Height < 40 || !plate.Visible) continue;
+                    if (plate.Owner.Name is "Close" or "BackButton" || InList(plate.Owner, window.Owner)) continue;
+                    var box = BoxOf(plate);
+                    if (!box.OffScreen && box.Crosses(wellBox))
+                        yield return $"{PathOf(plate.Owner, root)} {box} crosses the edge of {PathOf(well.Owner, root)} {wellBox}";
+                }
             }
+        }
+    }
+
+    /// <summary>
+    /// The wells of a window: its own inset when it shows, and every sheet its screen lays over more than half of the
+    /// window's body (an opaque sliced sprite of its own that is no button).
+    /// </summary>
+    private static IEnumerable<UiWidget> Wells(UiWidget window)
+    {
+        if (window.Owner.FindChild("Inner")?.GetComponent<UiWidget>() is { Visible: true } inset) yield return inset;
+        float body = (window.Width - 52) * (window.Height - ShellUi.InsetTrim);
+        foreach (var child in window.Owner.Children)
+        {
+            if (child.Name is "Frame" or "Shadow" or "TitleBar" or "Inner" || !child.ActiveSelf) continue;
+            if (child.GetComponent<UiSprite>() is not { Visible: true, Type: UiSpriteType.Sliced } sheet || sheet.Color.A < 0.9f) continue;
+            if (sheet.Width * sheet.Height > body / 2 && child.GetComponent<UiButton>() == null) yield return sheet;
         }
     }
 

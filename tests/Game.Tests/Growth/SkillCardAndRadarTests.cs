@@ -38,6 +38,34 @@ public sealed class SkillCardAndRadarTests : RewardTestBase
         Assert.Equal((frame, levelText), (card.spr_BG!.SpriteName, card.lb_SkillLv!.Text));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_shown_chips_share_the_row_right_of_the_icon_without_overlapping(int tags)
+    {
+        var card = Card();
+        card.SetSkillInfo(Skill(7, 1, false, 2.7f, Enumerable.Range(1, tags).ToArray()), StoreFixture.LineDino(), null, true, false);
+        var row = DinoInfoTemplates.TagRow;
+        var backs = card.c_SkillTags.Where(c => c!.Owner.ActiveSelf).Select(c => c!.Owner.FindChild("Back")!.GetComponent<UiWidget>()!).ToList();
+        Assert.Equal(tags, backs.Count);
+        float expected = MathF.Min(row.MaxWidth, (row.Right - row.Left - row.Gap * (tags - 1)) / tags);
+        float previousRight = row.Left - row.Gap;
+        foreach (var back in backs)
+        {
+            float x = back.Owner.Parent!.LocalPosition.X;
+            Assert.Equal(MathF.Round(expected), back.Width);
+            Assert.True(x - back.Width / 2f >= previousRight + row.Gap - 1 && x + back.Width / 2f <= row.Right + 1, $"chip at {x} of width {back.Width}");
+            previousRight = x + back.Width / 2f;
+            // the detail runs across the whole chip, the name from the badge to the chip's end
+            var chip = back.Owner.Parent!.GetComponent<PF_SkillTag>()!;
+            Assert.Equal(back.Width - 2, chip.lb_SkillTagSub!.Width);
+            Assert.True(chip.lb_SkillTagName!.Owner.LocalPosition.X + chip.lb_SkillTagName.Width / 2f <= back.Width / 2f + 1);
+        }
+        // one or two tags read wider than three do
+        if (tags < 3) Assert.True(backs[0].Width > 150);
+    }
+
     [Fact]
     public void A_card_draws_its_chips_cool_time_and_hides_what_the_skill_lacks()
     {
