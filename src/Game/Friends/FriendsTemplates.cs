@@ -78,7 +78,8 @@ internal static class FriendsTemplates
         p.friendReceiveContents = View("ReceiveList", out var receiveList);
         p.inviteReceiveListScrollview = receiveList;
         p.lb_NoFriendReceive = ShellUi.Label(p.friendReceiveContents, "NoReceive", Utils.Text("Friends_None_Received"), 24, 500, new Vector2(0, 0), 20, Muted);
-        p.friendFindContents = View("FindList", out var findList, 100);
+        // under the search row, its frame clear of the search button
+        p.friendFindContents = View("FindList", out var findList, 85);
         p.requestListScrollview = findList;
         p.lb_NoSearchResult = ShellUi.Label(p.friendFindContents, "NoResult", Utils.Text("Friends_None_Sent"), 24, 500, new Vector2(0, -60), 20, Muted);
         p.usernameInputText = ShellUi.TextField(p.friendFindContents, "SearchInput", 420, new Vector2(-90, 175), 12);

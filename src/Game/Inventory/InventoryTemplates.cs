@@ -14,6 +14,9 @@ internal static class InventoryTemplates
     /// <summary>The grid: five columns of icons, three rows in view; a cell holds an icon and the in-deck tab under it.</summary>
     public const int Columns = 5, Rows = 3, Cell = 150, IconSize = 110;
 
+    /// <summary>The grid's row pitch, short of a cell's width so the button row under the list stands clear of its frame.</summary>
+    public const int RowPitch = 142;
+
     [Startup]
     static void Setup(World w)
     {
@@ -44,17 +47,17 @@ internal static class InventoryTemplates
         // The grid of dino icons.
         float left = -(Columns - 1) * Cell / 2f - 20;
         p.userDinoRecycleScrollView = RecycledListLayout.Build<RecycleSV_UserDinoInventory>(win, "DinoList",
-            IconTemplates.DinoIconCell("DinoCell", IconSize, 10), true, Columns, Rows, Cell, Cell, 5, new Vector2(left, 124), ui,
+            IconTemplates.DinoIconCell("DinoCell", IconSize, 10), true, Columns, Rows, Cell, RowPitch, 5, new Vector2(left, 200 - 8 - RowPitch / 2f), ui,
             Utils.Text("Dino_List_Empty"));
 
         // The exchange view's switch and, while it is on, its cancel and exchange buttons.
-        p.exchangeModeButton = ShellUi.Button(win, "ExchangeMode", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange_Mode"), 220, 58, 8,
-            new Vector2(380, -270), p.OnClickExchangeDinoToDNAViewMode, out _).Owner;
-        var exchange = Ui.AddChild(win, "DnaExchange", new Vector2(0, -270));
+        p.exchangeModeButton = ShellUi.Button(win, "ExchangeMode", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange_Mode"), 220, 54, 8,
+            new Vector2(380, -280), p.OnClickExchangeDinoToDNAViewMode, out _).Owner;
+        var exchange = Ui.AddChild(win, "DnaExchange", new Vector2(0, -280));
         p.dnaExchangeContents = exchange;
         ShellUi.Label(exchange, "Hint", Utils.Text("Dino_Exchange_Hint"), 20, 460, new Vector2(-250, 0), 6);
-        ShellUi.Button(exchange, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 170, 58, 8, new Vector2(180, 0), p.OnClickDNAExchangeCancelButton, out _);
-        p.exchangeButton = ShellUi.Button(exchange, "Exchange", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange"), 170, 58, 8, new Vector2(380, 0),
+        ShellUi.Button(exchange, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 170, 54, 8, new Vector2(180, 0), p.OnClickDNAExchangeCancelButton, out _);
+        p.exchangeButton = ShellUi.Button(exchange, "Exchange", "btn_sky", ShellUi.Sky, Utils.Text("Dino_Exchange"), 170, 54, 8, new Vector2(380, 0),
             () => p.OnClickExchangeDinoToDNAConfirmPopup(), out _);
         exchange.SetActive(false);
 

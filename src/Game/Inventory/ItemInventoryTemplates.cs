@@ -13,6 +13,12 @@ internal static class ItemInventoryTemplates
 {
     public const int Columns = 6, Rows = 3, Cell = 150;
 
+    /// <summary>
+    /// The item grid's row pitch: a card (138 high) and a small gap, so its three rows, the tab row over the list and the
+    /// button row under it all stand clear of the list's frame.
+    /// </summary>
+    public const int RowPitch = 142;
+
     [Startup]
     static void Setup(World w)
     {
@@ -45,20 +51,22 @@ internal static class ItemInventoryTemplates
         p.equipmentTab = Tab(win, "EquipmentTab", Utils.Text("Inventory_Tab_Equipment"), new Vector2(-280, 236), p.OnClickEquipmentTabButton);
 
         float left = -(Columns - 1) * Cell / 2f - 20;
-        p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "ItemList", InfoListItem.Template, true, Columns, Rows, Cell, Cell, 5,
-            new Vector2(left, 120), ui, Utils.Text("Item_Empty"));
+        // The frame runs from just under the tab row (y 200) to 11 units over the button row.
+        p.c_RecycleSV_item = RecycledListLayout.Build<RecycleSV_InvenItem>(win, "ItemList", InfoListItem.Template, true, Columns, Rows, Cell, RowPitch, 5,
+            new Vector2(left, 200 - 8 - RowPitch / 2f), ui, Utils.Text("Item_Empty"));
 
         // The bundle sale: its button, and in the mode the total with cancel and OK over a block of the other controls.
-        p.btn_UniSell = ShellUi.Button(win, "UniSell", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale"), 200, 58, 8, new Vector2(440, -272), p.UniSellBtnClick, out _).Owner;
-        p.btn_UnionUpgradeEquip = ShellUi.Button(win, "Upgrade", "btn_sky", ShellUi.Sky, Utils.Text("EquipUpgrade"), 200, 58, 8, new Vector2(220, -272), p.UpgradeBtnClick, out _).Owner;
+        p.btn_UniSell = ShellUi.Button(win, "UniSell", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale"), 200, 54, 8, new Vector2(440, -280), p.UniSellBtnClick, out _).Owner;
+        p.btn_UnionUpgradeEquip = ShellUi.Button(win, "Upgrade", "btn_sky", ShellUi.Sky, Utils.Text("EquipUpgrade"), 200, 54, 8, new Vector2(220, -280), p.UpgradeBtnClick, out _).Owner;
         var block = Ui.AddPanel(root, "SellModeBlock", 3);
         p.sellModeBlock = block;
-        var blocker = ShellUi.Rect(block.Owner, "Blocker", 1180, 110, new Color(0.1f, 0.06f, 0.03f, 0.35f), 0, new Vector2(0, 220));
+        var blocker = ShellUi.Rect(block.Owner, "Blocker", 1180, 90, new Color(0.1f, 0.06f, 0.03f, 0.35f), 0, new Vector2(0, 231));
         Ui.AddCollider(blocker);
-        var bar = Ui.AddSprite(block.Owner, "Bar", ui, "ui_window_inset", 1100, 80, 1, UiSpriteType.Sliced, new Vector2(0, -286));
+        // The bar lies over the button row, under the list's frame (the window stands 14 lower than the panel's centre).
+        var bar = Ui.AddSprite(block.Owner, "Bar", ui, "ui_window_inset", 1100, 66, 1, UiSpriteType.Sliced, new Vector2(0, -294));
         p.lb_TotalPrice = ShellUi.Label(bar.Owner, "Total", "", 26, 400, new Vector2(-260, 0), 3, ArtCatalog.Hex("9a6a00"), lines: 1);
-        p.btn_UniSellCancel = ShellUi.Button(bar.Owner, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 58, 4, new Vector2(220, 0), p.UniSellCancelBtnClick, out _).Owner;
-        p.btn_UniSellOk = ShellUi.Button(bar.Owner, "Ok", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale_Ok"), 180, 58, 4, new Vector2(430, 0), p.UniSellOkBtnClick, out _).Owner;
+        p.btn_UniSellCancel = ShellUi.Button(bar.Owner, "Cancel", "btn_red", ShellUi.TitleBar, Utils.Text("Cancel"), 180, 54, 4, new Vector2(220, 0), p.UniSellCancelBtnClick, out _).Owner;
+        p.btn_UniSellOk = ShellUi.Button(bar.Owner, "Ok", "btn_green", ShellUi.Green, Utils.Text("Bundle_Sale_Ok"), 180, 54, 4, new Vector2(430, 0), p.UniSellOkBtnClick, out _).Owner;
         block.Owner.SetActive(false);
 
         SortingMajorKey[] slots = [SortingMajorKey.EquipOnly, SortingMajorKey.Equip_Neck, SortingMajorKey.Equip_Watch, SortingMajorKey.Equip_Ring, SortingMajorKey.Equip_Map, SortingMajorKey.Equip_Belt];

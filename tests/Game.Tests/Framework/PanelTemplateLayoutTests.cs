@@ -10,8 +10,8 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// Every panel template as it is built, with the game's own English texts: no text drawn under 12 units, no text
-/// cut or squeezed out of its box, every window and its title whole on the screen, and every button of a window
-/// inside that window's frame.
+/// cut or squeezed out of its box, every window and its title whole on the screen, every button of a window
+/// inside that window's frame and clear of the edges of its scroll lists' frames.
 /// </summary>
 public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
 {
@@ -105,6 +105,18 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
                 if (!box.OffScreen && !box.Inside(frame))
                     yield return $"{PathOf(button.Owner, root)} {box} leaves its window {frame}";
             }
+            // A scroll list's frame (or, without one, its view's clipped area) holds its rows alone: the window's other
+            // buttons stand wholly inside or wholly outside it, never half over its border or over a row's edge.
+            foreach (var (list, listBox) in ListFrames(window.Owner))
+                foreach (var button in window.Owner.GetComponentsInChildren<UiButton>(includeInactive: true))
+                {
+                    if (InList(button.Owner, window.Owner) || button.Owner.Name is "Close" or "BackButton") continue;
+                    if (OnOtherPages(button.Owner, list.Owner.Parent!)) continue;
+                    if (button.Owner.GetComponent<UiWidget>() is not { Visible: true } face || face.Width < 1 || face.Height < 1) continue;
+                    var box = BoxOf(face);
+                    if (!box.OffScreen && box.Crosses(listBox))
+                        yield return $"{PathOf(button.Owner, root)} {box} crosses the frame of the list {PathOf(list.Owner, root)} {listBox}";
+                }
             // The plates, icons and buttons drawn in the window's well either keep inside it or hold it whole: their
             // edges never cross it. A screen that lays a sheet of its own over most of the window (the window's well
             // then left out) holds its plates the same way.
@@ -138,6 +150,45 @@ public sealed class PanelTemplateLayoutTests : ShellSceneTestBase
             if (child.GetComponent<UiSprite>() is not { Visible: true, Type: UiSpriteType.Sliced } sheet || sheet.Color.A < 0.9f) continue;
             if (sheet.Width * sheet.Height > body / 2 && child.GetComponent<UiButton>() == null) yield return sheet;
         }
+    }
+
+    /// <summary>
+    /// The scroll lists of a window that stand in no other list, each with the box of its frame: the sprite that forwards
+    /// drags to its view, or else the view's clipped area.
+    /// </summary>
+    private static IEnumerable<(UiScrollView View, Box Frame)> ListFrames(SceneObject window)
+    {
+        var frames = window.GetComponentsInChildren<UiDragScroll>(includeInactive: true)
+            .Where(d => d.ScrollView != null && !InList(d.Owner, window) && d.Owner.GetComponent<UiSprite>() is { Visible: true })
+            .ToList();
+        foreach (var view in window.GetComponentsInChildren<UiScrollView>(includeInactive: true))
+        {
+            if (InList(view.Owner, window) || !view.Owner.ActiveInHierarchy) continue;
+            if (frames.FirstOrDefault(d => d.ScrollView == view) is { } frame)
+                yield return (view, BoxOf(frame.Owner.GetComponent<UiSprite>()!));
+            else if (view.Owner.GetComponent<UiPanel>() is { HasClipping: true } panel)
+            {
+                var r = panel.ClipRect;
+                var a = view.Owner.TransformPoint(new Vector3(r.X, r.Y, 0));
+                var b = view.Owner.TransformPoint(new Vector3(r.X + r.Width, r.Y + r.Height, 0));
+                yield return (view, new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a button and a list stand on different pages of a screen: below the nearest object holding both, the
+    /// button lies in a group of its own and the list in another (pages the template shows at once, one at a time in play).
+    /// </summary>
+    private static bool OnOtherPages(SceneObject button, SceneObject listRoot)
+    {
+        var listLine = new List<SceneObject>();
+        for (var p = listRoot; p != null; p = p.Parent) listLine.Add(p);
+        SceneObject? branch = button;
+        while (branch?.Parent != null && !listLine.Contains(branch.Parent)) branch = branch.Parent;
+        if (branch?.Parent is not { } common) return false;
+        var listBranch = listLine[Math.Max(0, listLine.IndexOf(common) - 1)];
+        return branch != button && listBranch != listRoot;
     }
 
     /// <summary>Where a label's printed text stands: its printed size placed in its box by its alignment, centred upright.</summary>
