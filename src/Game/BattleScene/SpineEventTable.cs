@@ -101,6 +101,30 @@ public static class SpineEventTable
     /// <summary>The row of an event name, or null.</summary>
     public static SpineEventRow? Row(string eventName) => s_byEvent.GetValueOrDefault(eventName);
 
+    // The runtime keeps what it reads of an enum's names in a cache a full collection may drop, and reading them
+    // again allocates: the names an event shows are looked up here, in a table the process holds for good.
+    private static readonly Dictionary<string, EffName> s_effNames = MakeEffNames();
+
+    private static Dictionary<string, EffName> MakeEffNames()
+    {
+        var d = new Dictionary<string, EffName>(StringComparer.Ordinal);
+        foreach (string n in Enum.GetNames<EffName>()) d[n] = Enum.Parse<EffName>(n);
+        return d;
+    }
+
     /// <summary>The effect value of a name, or null when the name is no <see cref="EffName"/> value.</summary>
-    public static EffName? Parse(string? name) => name != null && Enum.TryParse(name, out EffName e) ? e : null;
+    public static EffName? Parse(string? name)
+    {
+        if (name == null) return null;
+        if (s_effNames.TryGetValue(name, out EffName e)) return e;
+        // a plain name that is none of the values parses as nothing; other forms (numbers, spaces) as the runtime reads them
+        return !IsPlainName(name) && Enum.TryParse(name, out e) ? e : null;
+    }
+
+    private static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || !(char.IsLetter(name[0]) || name[0] == '_')) return false;
+        foreach (char c in name) if (!(char.IsLetterOrDigit(c) || c == '_')) return false;
+        return true;
+    }
 }

@@ -32,7 +32,11 @@ public sealed class SpineEventFrameTests : IDisposable
     [InlineData(false, 58)]   // brin, cond and shoot of the table
     [InlineData(true, 113)]   // stomp with its target, explo, load
     [InlineData(false, 125)]  // fire, cond, cond2 and shoot
-    public void After_one_play_of_each_animation_its_events_replay_their_effects_allocating_nothing(bool enemy, int skill)
+    // a full collection between the plays, as memory pressure brings: it drops what the runtime caches weakly
+    [InlineData(false, 0, true)]
+    [InlineData(true, 113, true)]
+    [InlineData(false, 125, true)]
+    public void After_one_play_of_each_animation_its_events_replay_their_effects_allocating_nothing(bool enemy, int skill, bool collected = false)
     {
         _host.World.Scenes.LoadNow(BattleDemo.SceneName);
         Assert.True(_host.StepUntil(() => BattleGame.Instance?.bSkillSelectEnable == true, 3600), "the choice never opened");
@@ -60,6 +64,12 @@ public sealed class SpineEventFrameTests : IDisposable
         Assert.True(shown > 0, "the events showed no effect");
         int first = shown;
         shown = 0;
+        if (collected)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, true, true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, true, true);
+        }
 
         long spent = PlayEveryAnimation(skeleton);
 

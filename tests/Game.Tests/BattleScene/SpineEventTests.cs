@@ -28,6 +28,21 @@ public sealed class SpineEventTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Always_168_1")]
+    [InlineData("Skill_007")]
+    [InlineData("None")]
+    [InlineData("always_168_1")]   // names are matched with their case
+    [InlineData("Nothing_Of_That_Name")]
+    [InlineData("1")]
+    [InlineData(" Always_168_2")]
+    [InlineData("")]
+    public void An_effect_name_is_read_as_the_runtime_reads_the_value(string name)
+    {
+        EffName? expected = Enum.TryParse(name, out EffName e) ? e : null;
+        Assert.Equal(expected, SpineEventTable.Parse(name));
+    }
+
+    [Theory]
     // event, skill: effect (null: nothing), anchor, follows, target effect; then, handled on the enemy side outside a
     // battle: how often the placed effect was mirrored (-1: nothing placed there) and whether it flies
     [InlineData("cspin", 1, "Cspin", EventAnchor.Bone, true, null, 2, false)]
