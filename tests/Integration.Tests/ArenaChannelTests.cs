@@ -66,6 +66,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
             foreach (string key in new[] { "1001.dino", "1001.equip", "1001.deckStyle", "1002.first_DinoFieldSkillIdx", "1002.second_DinoFieldSkillIdx" })
                 Assert.True(players.ContainsKey(key), key);
 
+            _relay.UntilReaches(a, "arena");
             _relay.Emit("arena", a.UserId, "start", pa);
             SocketPeer.PumpFor(0.2, a, b);
             Assert.Equal(new[] { 1, 1 }, starts);
@@ -148,6 +149,7 @@ public sealed class ArenaChannelTests : IClassFixture<RelayFixture>
                 }
                 if (expected == "clock 7890.123") loading!.c_BattleFx!.MyGageEnd();
             });
+            _relay.UntilReaches(a, "arena");
             _relay.Emit("arena", a.UserId, eventName, payload);
             bool Holds() => a.Do(() => expected switch
             {

@@ -158,6 +158,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
             Assert.DoesNotContain(a.L.log, l => l.Contains("stale", StringComparison.Ordinal));
 
             // research once started is stale: the match does not start twice
+            _relay.UntilReaches(a.Peer, "arena");
             _relay.Emit("arena", a.Peer.UserId, "action", new JsonObject
             {
                 ["battleData"] = new JsonObject { ["1001"] = "{\"researchData\":[]}", ["1002"] = "{\"researchData\":[]}" },

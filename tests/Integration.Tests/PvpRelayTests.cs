@@ -83,12 +83,11 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         return popup!;
     }
 
-    /// <summary>Runs the client until the relay has taken its queueing (its arena socket is then bound to its player).</summary>
-    private void UntilQueuedOnRelay(SocketPeer p)
-    {
-        SocketPeer.PumpUntil(() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "takeMatch" && (string?)e["user"] == p.UserId),
-            "the relay's queue", p);
-    }
+    /// <summary>
+    /// Runs the client until the relay has taken its queueing: its arena socket is then bound to its player (it binds
+    /// at the queueing, the first message with a session), and emits to the user reach this client.
+    /// </summary>
+    private void UntilQueuedOnRelay(SocketPeer p) => _relay.UntilReaches(p, "arena");
 
     private static JsonObject Start(string dinoOf1001, string nickOne, string nickTwo) => new()
     {
@@ -113,6 +112,9 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
         using var d = new SocketPeer(_relay, 3);
         ArenaMatchWaitingPopup popup = Queued(d);
         UntilQueuedOnRelay(d);
+        // the fixture's relay is shared: only a leave after this test's start counts
+        bool IsLeave(JsonObject e) => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == d.UserId;
+        int leftBefore = _relay.Log().OfType<JsonObject>().Count(IsLeave);
         _relay.Emit("arena", d.UserId, "start", Start("[{\"dino_id\":", "Alpha", "Alpha"));
         SocketPeer.PumpUntil(() => d.Do(() => !d.Arena.IsOpen), "the channel closed", d);
         d.Do(() =>
@@ -122,7 +124,7 @@ public sealed class PvpRelayTests : IClassFixture<RelayFixture>
             Assert.Equal("", SceneNeedData.Instance!.roomkey);
         });
         // the leave goes out as the channel closes: it reaches the relay a moment later
-        bool Left() => _relay.Log().OfType<JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == d.UserId);
+        bool Left() => _relay.Log().OfType<JsonObject>().Count(IsLeave) > leftBefore;
         Settling.PumpUntil(Left, "the relay to see the queue left");
     }
 

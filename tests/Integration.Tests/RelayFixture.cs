@@ -111,11 +111,52 @@ public sealed class RelayFixture : IDisposable
     /// <summary>Emits an event to a user on a channel ("arena" or "presence"): a payload object (encoded) or raw text.</summary>
     public void Emit(string ns, string user, string eventName, JsonObject? payload = null, string? raw = null)
     {
+        int status = TryEmit(ns, user, eventName, payload, raw);
+        Assert.True(status is >= 200 and < 300, "relay emit " + eventName + " to " + user + ": " + status);
+    }
+
+    /// <summary>An emit as <see cref="Emit"/>, answered by the relay's status (404: no socket of that user there).</summary>
+    private int TryEmit(string ns, string user, string eventName, JsonObject? payload, string? raw)
+    {
         var body = new JsonObject { ["ns"] = ns, ["user"] = user, ["event"] = eventName };
         if (raw != null) body["raw"] = raw;
         else body["payload"] = payload ?? new JsonObject();
-        var r = _http.PostAsync(Control("/emit"), new StringContent(body.ToJsonString())).Result;
-        Assert.True(r.IsSuccessStatusCode, "relay emit " + eventName + " to " + user + ": " + (int)r.StatusCode);
+        using var r = _http.PostAsync(Control("/emit"), new StringContent(body.ToJsonString())).Result;
+        return (int)r.StatusCode;
+    }
+
+    /// <summary>
+    /// Runs the peer until an event emitted to its user on a channel ("arena" or "presence") reaches this peer's own
+    /// socket. The relay emits to the socket it has bound to the user, and binds one only once it has handled a
+    /// message of it: until then an emit is refused (404), and while an older socket of the same user (a finished
+    /// test's, whose leaving the relay has not seen yet) is still there, the emit goes to that one and is lost.
+    /// </summary>
+    public void UntilReaches(SocketPeer peer, string ns)
+    {
+        Engine.Net.SocketIoSocket socket = peer.Do(() => ns == "arena" ? peer.Arena.m_socketArenaMatch : peer.Presence.Socket)
+            ?? throw new InvalidOperationException(peer.UserId + " has no socket on the " + ns + " channel");
+        const string probe = "relayProbe";
+        bool reached = false;
+        Action<JsonArray> on = _ => reached = true;
+        peer.Do(() => socket.On(probe, on));
+        try
+        {
+            var sinceTry = Stopwatch.StartNew();
+            bool tried = false;
+            SocketPeer.PumpUntil(() =>
+            {
+                if (reached) return true;
+                // again a while after a probe that found no socket, or went to an older one
+                if (!tried || sinceTry.Elapsed.TotalSeconds >= 0.25)
+                {
+                    tried = true;
+                    sinceTry.Restart();
+                    TryEmit(ns, peer.UserId, probe, new JsonObject(), null);
+                }
+                return false;
+            }, peer.UserId + "'s socket on the relay's " + ns + " channel", peer);
+        }
+        finally { peer.Do(() => socket.Off(probe, on)); }
     }
 
     /// <summary>Adds a fault on the relay's outgoing events.</summary>
