@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Game.Adventure;
 using Game.Data;
 using LocalServer;
@@ -77,6 +78,10 @@ public sealed class PlayerStateRoundTripTests : CatalogueTestBase, IClassFixture
         ["gold and an item count (sale)"] = new(Nothing,
             c => c.Client.ReqItemSellCall(c.Store.invenItemList.First(i => i.nIdx == 6001), 2, 0),
             c => Join(c.Store.c_MyInfo.gold, c.Count(6001)), "10000|20", "10010|18"),
+        // A box on the first area's first random tile, cleared in the stored progress, pays two of 6001.
+        ["an item count (treasure box)"] = new((s, u) => s.WritePlayer(u, new JsonObject { ["user_stage"] = new JsonArray(new JsonObject { ["stage_level"] = 1, ["on_off_string"] = "343300000020000000002000000000" }) }),
+            c => c.Client.ReqTreasureOpenReport(0, 0, "343300000020000000002000000000"),
+            c => Join(c.Count(6001)), "20", "22"),
         ["an item count (ticket exchange)"] = new((s, u) => s.Grant(u, "mat", 8101, 20),
             c => c.Client.ExchangeGachaTicket(8101, 2, _ => { }),
             c => Join(c.Count(8101)), "20", "18"),
