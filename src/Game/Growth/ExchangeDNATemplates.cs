@@ -55,12 +55,12 @@ internal static class ExchangeDNATemplates
         // The dinos on the right, the auto-select row under them.
         p.userDinoRecycleScrollView = RecycledListLayout.Build<UserDinoSlotRecycleScrollView>(win, "Dinos", UserDinoSlot.Template, true, 6, 3,
             120, 150, 4, new Vector2(-140, 180), ui, Utils.Text("Lab_Exchange_None"));
-        p.sortController = SortMenuTemplate.Build(root, win, new Vector2(45, -255), "ExchangeDNA",
+        p.sortController = SortMenuTemplate.Build(root, win, new Vector2(65, -255), "ExchangeDNA",
             [], [SortingMinorKey.Grade, SortingMinorKey.star_1, SortingMinorKey.star_2, SortingMinorKey.star_3, SortingMinorKey.star_4, SortingMinorKey.star_5],
             []);
-        var check = ShellUi.Button(win, "HighestGrade", "btn_gray", ShellUi.Sky, "", 44, 44, 6, new Vector2(-170, -255), p.OnClickHighestGradeCheckButton, out _);
+        var check = ShellUi.Button(win, "HighestGrade", "btn_gray", ShellUi.Sky, "", 44, 44, 6, new Vector2(-183, -255), p.OnClickHighestGradeCheckButton, out _);
         p.checkingObject = CellArt.Sprite(check.Owner, "Check", CellArt.UiSprites(root.World), "ui_checkmark", 36, 8).Owner;
-        ShellUi.Label(win, "HighestGradeText", Utils.Text("Research_Include_Top"), 18, 110, new Vector2(-85, -255), 6, Muted);
+        ShellUi.Label(win, "HighestGradeText", Utils.Text("Research_Include_Top"), 18, 104, new Vector2(-105, -255), 6, Muted);
         ShellUi.Button(win, "DeselectAll", "btn_gray", ShellUi.TitleBar, Utils.Text("Evolve_Material_Release"), 150, 56, 6, new Vector2(150, -255),
             p.OnClickAllDeselectButton, out _);
         ShellUi.Button(win, "UpToOne", "btn_green", ShellUi.Green, Utils.Text("Research_Auto_One"), 150, 56, 6, new Vector2(310, -255),
