@@ -115,6 +115,9 @@ public sealed class LabExchangeTests : WrittenPlayerTestBase, IClassFixture<Serv
         // the payout plays the result's effect under its detail text, and the close puts it away
         Assert.True(ex.PS_ResultEff!.ActiveSelf);
         Assert.Same(ex.lb_ResultAddCnt!.Owner, ex.PS_ResultEff.Parent);
+        // however long the player looks at the result (a slow reply pumps many frames before it comes)
+        C.PumpFor(10);
+        Assert.True(ex.PS_ResultEff.ActiveSelf);
         Assert.Empty(ex.list_SelectedDinoList);
         Assert.All(picked, d => Assert.False(S.haveDinoLists.ContainsKey(d.nUniqueIndex)));
         ex.ResultPopupClose();

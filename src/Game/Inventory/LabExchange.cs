@@ -71,6 +71,8 @@ public partial class LabExchange : Panel
         effect.LocalScale *= 2f;
         int resultDepth = p_Result?.GetComponent<UiPanel>()?.SortingOrder ?? m_panelDepth + 4;
         Engine.Particles.ParticleTools.SetSortingOrder(effect, resultDepth + 1, particlesOnly: true);
+        // shown for as long as the result is: the close puts it away
+        Engine.Particles.ParticleTools.SetEndAction(effect, Engine.Particles.ParticleEndAction.None);
         effect.SetActive(false);
         PS_ResultEff = effect;
     }
