@@ -61,9 +61,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFrameRate);
 
-        Renderer = new RaylibRenderBackend();
+        // Whole frames every time, for comparing what the window shows with and without the redraw of changed tiles.
+        Renderer = new RaylibRenderBackend { RedrawAll = Environment.GetEnvironmentVariable(RedrawAllVariable) == "1" };
         Audio = RaylibAudioDevice.Open(clock ?? new StopwatchClock());
     }
+
+    /// <summary>The environment variable that, set to 1, makes the window draw every frame whole (<see cref="RaylibRenderBackend.RedrawAll"/>).</summary>
+    public const string RedrawAllVariable = "DINOLEGION_REDRAW_ALL";
 
     /// <summary>The length of a frame when the world runs on a <see cref="ManualClock"/>.</summary>
     public const float RecordedFrame = 1f / 60f;
