@@ -157,7 +157,10 @@ public sealed class TextLayout
 
     /// <summary>Whether two styles lay out the same (they may differ in colours).</summary>
     public static bool SameLayoutStyle(in TextStyle a, in TextStyle b)
-        => a with { Color = default, EffectColor = default } == b with { Color = default, EffectColor = default };
+        // Every member of the style but its two colours, compared in place (a counter asks at every new text).
+        => a.FontSize.Equals(b.FontSize) && a.Effect == b.Effect && a.EffectDistance.Equals(b.EffectDistance) && a.Alignment == b.Alignment
+           && a.VerticalAlignment == b.VerticalAlignment && a.Overflow == b.Overflow && a.SpacingX.Equals(b.SpacingX)
+           && a.SpacingY.Equals(b.SpacingY) && a.MaxLines == b.MaxLines && a.Bold == b.Bold && a.Italic == b.Italic && a.Markup == b.Markup;
 
     /// <summary>Lays out again when something changed; returns whether it did. A change of colour only is taken without a new layout.</summary>
     public bool Update(string? text, in TextStyle style, float width, float height, IFontSource? font = null)

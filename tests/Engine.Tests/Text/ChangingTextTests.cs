@@ -149,6 +149,31 @@ public class ChangingTextTests
     }
 
     [Fact]
+    public void Styles_lay_out_alike_unless_a_member_other_than_their_colours_differs()
+    {
+        // Each member of the style set to another value, through its own setter, as a new member would be too.
+        foreach (var member in typeof(TextStyle).GetProperties())
+        {
+            object other = member.PropertyType switch
+            {
+                var t when t == typeof(float) => 7.5f,
+                var t when t == typeof(int) => 3,
+                var t when t == typeof(bool) => !(bool)member.GetValue(Counter)!,
+                var t when t == typeof(Color) => new Color(0.2f, 0.4f, 0.6f, 0.8f),
+                var t when t == typeof(Vector2) => new Vector2(3, -2),
+                var t when t.IsEnum => Enum.GetValues(t).Cast<object>().First(v => !v.Equals(member.GetValue(Counter))),
+                var t => throw new InvalidOperationException($"no other value for {t.Name}"),
+            };
+            object boxed = Counter;
+            member.SetValue(boxed, other);
+            var changed = (TextStyle)boxed;
+            Assert.NotEqual(Counter, changed);
+            bool colour = member.Name is nameof(TextStyle.Color) or nameof(TextStyle.EffectColor);
+            Assert.True(colour == TextLayout.SameLayoutStyle(Counter, changed), $"{member.Name} changed");
+        }
+    }
+
+    [Fact]
     public void A_counter_keeps_the_quads_of_the_digits_that_stayed_and_allocates_nothing()
     {
         var layout = new TextLayout(Fonts);
