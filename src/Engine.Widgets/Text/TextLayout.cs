@@ -227,6 +227,7 @@ public sealed class TextLayout
     /// included. The lines, places and the rest of the glyphs are then those of the last layout, so only the changed
     /// glyphs are looked up again, with their images. False, with nothing changed, for any other text.
     /// </summary>
+    [SkipLocalsInit]
     private bool TryLayoutDigits(string? text, in TextStyle style, float width, float height, IFontSource? font)
     {
         if (text == null || !_valid || _memo == null || text.Length != _text.Length || _boxWidth != width || _boxHeight != height
