@@ -84,6 +84,9 @@ public sealed class TextLayout
     private struct KerningMemo { public int Face, Left, Right; public float Em; }
 
     private const int MemoSlots = 32;
+    // Kerning pairs are many more than glyphs (a counter's ten digits make a hundred): the memo keeps more of them, spread
+    // by a mix of both glyphs (pairs of glyphs whose numbers differ alike, as a font's digits do, would share a slot else).
+    private const int KerningSlotBits = 7;
     private GlyphMemo[]? _memo;
     private KerningMemo[]? _kerningMemo;
 
@@ -431,15 +434,16 @@ public sealed class TextLayout
     {
         if (_memo != null) return;
         _memo = new GlyphMemo[MemoSlots];
-        _kerningMemo = new KerningMemo[MemoSlots];
-        for (int i = 0; i < MemoSlots; i++) { _memo[i].Cp = -1; _kerningMemo[i].Face = -1; }
+        _kerningMemo = new KerningMemo[1 << KerningSlotBits];
+        for (int i = 0; i < MemoSlots; i++) _memo[i].Cp = -1;
+        for (int i = 0; i < _kerningMemo.Length; i++) _kerningMemo[i].Face = -1;
     }
 
     private float KerningEm(in GlyphInfo left, in GlyphInfo right)
     {
         if (_kerningMemo == null) return Font.GetKerningEm(left, right);
         if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
-        ref var k = ref _kerningMemo[(left.Glyph * 31 + right.Glyph) & (MemoSlots - 1)];
+        ref var k = ref _kerningMemo[(int)((((uint)left.Glyph * 0x9E3779B1u) ^ (uint)right.Glyph) * 0x85EBCA6Bu >> (32 - KerningSlotBits))];
         if (k.Face != left.FaceId || k.Left != left.Glyph || k.Right != right.Glyph)
             k = new KerningMemo { Face = left.FaceId, Left = left.Glyph, Right = right.Glyph, Em = Font.GetKerningEm(left, right) };
         return k.Em;
