@@ -50,7 +50,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     // start in it (one more for its end), and each widget's change count and world placement when it drew them. A
     // widget that has changed neither since draws its part of the recording again; the others draw anew. The base
     // holds while the list of widgets and the panel's place, alpha, clip and camera stay the same; it is taken again
-    // every RebaseFrames frames drawn this way, so that widgets that changed once come back into it.
+    // when a widget kept another shape than its part for some frames, and at the latest every RebaseFrames frames with
+    // widgets outside it, so that widgets that changed once come back into it.
     private bool _baseValid;
     private DrawMark[] _baseMarks = new DrawMark[65], _nextMarks = new DrawMark[65];
     private int[] _baseChanges = new int[64];
