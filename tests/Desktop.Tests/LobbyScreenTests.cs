@@ -46,11 +46,14 @@ public sealed class LobbyScreenTests : IAsyncLifetime
     /// <summary>Where the three dinos of the first deck stand on the lobby's ground, one box per body.</summary>
     private static readonly (int X0, int Y0, int X1, int Y1)[] DinoSpots = [(360, 370, 450, 440), (470, 420, 560, 480), (590, 445, 680, 500)];
 
-    /// <summary>The red of the sample dinos' bodies (the sun behind them is orange, the ground green).</summary>
+    /// <summary>
+    /// The red of the sample dinos' bodies (about 157, 59, 40): the sun behind them is orange, the ground green, and the
+    /// sun's glow rings a bluer red (about 165, 74, 71).
+    /// </summary>
     private static bool DinoRed(int c)
     {
         int r = c >> 16 & 0xff, g = c >> 8 & 0xff, b = c & 0xff;
-        return r > 150 && g < 110 && b < 100 && r - g > 80;
+        return r > 150 && g < 110 && b < 58 && r - g > 80;
     }
 
     [Fact]

@@ -132,6 +132,8 @@ public static class AdventureDemo
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        Game.Framework.GameLayers.WorldOnly(camera, w);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         ShellServices.CreateSceneUi(w, withBackKey: true);
         AdventureDevRun.Create(w, SceneName, run => PlayerReady.Mark(run.World));

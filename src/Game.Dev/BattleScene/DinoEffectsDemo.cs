@@ -61,6 +61,8 @@ public sealed class DinoEffectsDemo : Behaviour
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
         var cam = new SceneObject(w, "Camera").AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        Game.Framework.GameLayers.WorldOnly(cam, w);
         cam.BackgroundColor = ArtCatalog.Hex("2a3346");
         new SceneObject(w, "QehCoroutines").AddComponent<QehCoroutines>();
         var root = UiRoot.Create("Dino effects");

@@ -31,6 +31,8 @@ public static class AnimationViewerScene
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
         var cam = new SceneObject(w, "Camera").AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        Game.Framework.GameLayers.WorldOnly(cam, w);
         cam.BackgroundColor = ArtCatalog.Hex("26303f");
         new SceneObject(w, "QehCoroutines").AddComponent<QehCoroutines>();
 

@@ -23,6 +23,8 @@ public static class LoadingScene
     {
         ShellServices.EnsureCreated(w);
         var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        Game.Framework.GameLayers.WorldOnly(camera, w);
         camera.BackgroundColor = ArtCatalog.Hex("1d1840");
         Backdrop(w);
 

@@ -16,6 +16,8 @@ public static class StartScene
     private static void Build(World world)
     {
         var camera = new SceneObject(world, "Camera").AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        GameLayers.WorldOnly(camera, world);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         new SceneObject(world, "Title screen").AddComponent<StartScreenRenderer>();
     }

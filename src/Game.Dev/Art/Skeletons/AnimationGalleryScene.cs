@@ -25,6 +25,8 @@ public static class AnimationGalleryScene
     {
         var camObj = new SceneObject(world, "Camera");
         var cam = camObj.AddComponent<Camera>();
+        // the screens have cameras of their own: this one draws what stands behind them
+        Game.Framework.GameLayers.WorldOnly(cam, world);
         cam.BackgroundColor = new Color(0.16f, 0.2f, 0.26f, 1f);
 
         var floor = new SceneObject(world, "Floor").AddComponent<MeshRenderer>();
