@@ -146,6 +146,10 @@ public sealed class DesktopHost : IDisposable
                 }
 
                 Raylib.BeginDrawing();
+                // A recorded run that saves pictures draws only the counted frames it saves: what happens in a frame
+                // does not depend on its drawing, and each drawing starts from a cleared window. The frames before
+                // the count starts are drawn, as are all frames of a run on the wall clock or saving nothing.
+                Renderer.HoldFrames = manual != null && counting && taken < pending.Count;
                 world.Tick(delta);
                 world.Audio.Update();
                 frame++;
@@ -153,8 +157,15 @@ public sealed class DesktopHost : IDisposable
                 if (counting) counted++;
                 bool lastFrame = frames is int n && counted >= n;
                 while (counting && taken < pending.Count && pending[taken].Frame <= counted)
+                {
+                    Renderer.DrawHeld();
                     ok &= SaveScreenshot(pending[taken++].Path);
-                while (world.Application.TryTakeScreenshotRequest(out var asked)) SaveScreenshot(asked);
+                }
+                while (world.Application.TryTakeScreenshotRequest(out var asked))
+                {
+                    Renderer.DrawHeld();
+                    SaveScreenshot(asked);
+                }
                 Raylib.EndDrawing();
                 FramePacing.AfterFrameOf(world);
                 meter?.Frame();
@@ -163,6 +174,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            Renderer.HoldFrames = false;
             world.Shutdown();
             _quick.Dispose();
         }
