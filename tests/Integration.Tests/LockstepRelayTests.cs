@@ -251,7 +251,7 @@ public sealed class LockstepRelayTests : IClassFixture<RelayFixture>
                 ["session"] = a.Peer.Session, ["userId"] = b.Peer.UserId, ["roomKey"] = a.Peer.Hand.roomkey,
                 ["actionData"] = new JsonObject { ["dinofieldskillNum"] = 0, ["skillCode"] = 3, ["skillLv"] = 1, ["skillSoul"] = 0, ["turn"] = 2 },
             })));
-            SocketPeer.PumpUntil(() => _relay.Log().Any(e => (string?)e!["dir"] == "dropped"), "the relay's drop", a.Peer, b.Peer);
+            SocketPeer.PumpUntil(() => _relay.Log().Any(e => (string?)e!["dir"] == "dropped" && (string?)e["user"] == a.Peer.UserId), "the relay's drop", a.Peer, b.Peer);
             // an own skill above its deck level with more soul than the side holds: skill 0, no soul, on both devices
             PlayTurn(a, b, code: 1201, soul: 9, hits: 7);
             AssertSameMoves(a, b);

@@ -690,8 +690,9 @@ async function main() {
       try {
         const q = body ? JSON.parse(body) : {};
         const url = req.url || '';
+        // the user's newest connected socket: an older one may be on its way out after a reconnect
         const findSock = (ns, user) => (ns === 'arena'
-          ? [...arena.sockets.values()].find((s) => s.data.user && s.data.user.userId === user)
+          ? [...arena.sockets.values()].filter((s) => s.connected && s.data.user && s.data.user.userId === user).pop()
           : online.get(user));
         if (req.method === 'POST' && url === '/emit') {
           const sock = findSock(q.ns, String(q.user));

@@ -18,7 +18,8 @@ namespace Engine;
 /// 5. routines waiting for the next frame, for time, for a condition, for another routine or a load, then delayed calls;
 /// 6. animation steps (skeletons, tweens, particles registered as frame hooks);
 /// 7. late update;
-/// 8. the draw list is built from the cameras and renderers and handed to the render backend;
+/// 8. start of behaviours enabled since step 4, then the draw list is built from the cameras and renderers and
+///    handed to the render backend;
 /// 9. routines waiting for the end of the frame;
 /// 10. deferred destroys, then the settings are written if they changed.
 /// </remarks>
@@ -229,6 +230,9 @@ public sealed class World : IDisposable
         RunHooks(FrameHook.AfterLateUpdate);
 
         Phase = FramePhase.Draw;
+        // What this frame enabled starts before it is first drawn: a panel opened from an update or a routine shows
+        // the texts its start code fills, never a frame of its template's.
+        Objects.RunStarts();
         DrawList.Clear();
         DrawBuilder.Build(this, DrawList);
         RenderBackend?.Render(DrawList, Screen);

@@ -45,6 +45,49 @@ public class LifecycleTests
         Assert.Equal(["p.Awake", "p.OnEnable", "p.OnDisable", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], p.Journal);
     }
 
+    /// <summary>Opens a second object in its first update, as a screen opens a panel from a button's handler.</summary>
+    private sealed class Opener : Probe
+    {
+        public Probe? Opened;
+        protected internal override void Update()
+        {
+            base.Update();
+            if (Opened != null) return;
+            Opened = new SceneObject("opened").AddComponent<FillsOnStart>();
+            Opened.Journal = Journal;
+            Opened.Tag = "b";
+        }
+    }
+
+    /// <summary>Gives its sprite renderer its picture in its start code, as a panel fills its texts.</summary>
+    private sealed class FillsOnStart : Probe
+    {
+        protected internal override void Start()
+        {
+            base.Start();
+            var texture = new Texture(4, 4, "dot");
+            texture.Pixels.AsSpan().Fill(255);
+            (Owner.GetComponent<SpriteRenderer>() ?? Owner.AddComponent<SpriteRenderer>()).Sprite = Sprite.Whole(texture);
+        }
+    }
+
+    [Fact]
+    public void What_a_frame_enables_starts_before_that_frame_is_drawn_and_updates_from_the_next()
+    {
+        using var h = new Host();
+        new SceneObject("camera").AddComponent<Camera>();
+        var a = new SceneObject("a").AddComponent<Opener>();
+        a.Tag = "a";
+        h.H.Step();
+        Assert.Equal(["a.Start", "a.Update", "a.LateUpdate", "b.Start"], a.Journal.Skip(2));
+        // the start code's picture is in the very frame the object came in
+        Assert.Equal(4, h.World.DrawList.VertexCount);
+
+        a.Journal.Clear();
+        h.H.Step();
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], a.Journal);
+    }
+
     private sealed class SeesSibling : Behaviour
     {
         public bool SawLabel;
