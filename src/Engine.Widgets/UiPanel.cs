@@ -50,7 +50,8 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     // start in it (one more for its end), and each widget's change count and world placement when it drew them. A
     // widget that has changed neither since draws its part of the recording again; the others draw anew. The base
     // holds while the list of widgets and the panel's place, alpha, clip and camera stay the same; it is taken again
-    // every RebaseFrames frames drawn this way, so that widgets that changed once come back into it.
+    // when a widget kept another shape than its part for some frames, and at the latest every RebaseFrames frames with
+    // widgets outside it, so that widgets that changed once come back into it.
     private bool _baseValid;
     private DrawMark[] _baseMarks = new DrawMark[65], _nextMarks = new DrawMark[65];
     private int[] _baseChanges = new int[64];
@@ -63,10 +64,18 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     private bool _touchedTooMany;
     private const int MaxTouched = 64;
     private bool[] _outside = new bool[64];
-    // The widgets that drew another shape than their part of the base when they last changed (a label whose text
-    // changed length): until the next base they draw outside it without trying to draw over it first.
-    private bool[] _reshaped = new bool[64];
     private List<int> _outsideList = new();
+    // What the widgets left outside the base drew this frame, in their order, and where each one's part starts in it
+    // (one more for the end).
+    private DrawRecording _outsideDrawn = new();
+    private DrawMark[] _outsideMarks = new DrawMark[65];
+    // Each listed widget's last shape drawn outside the base (how much it added), the frame it drew it in, and for how
+    // many frames before that it drew the same: a widget that keeps its new shape (a cell filled that was empty in the
+    // base, a label one digit longer) settles it, and the frame becomes the base at once.
+    private DrawMark[] _outsideShape = new DrawMark[64];
+    private int[] _outsideFrame = new int[64], _outsideStreak = new int[64];
+    private int _frame;
+    private const int SettledFrames = 2;
 
     /// <summary>Frames in which the panel drew its last frame's triangles again (for tests and benchmarks).</summary>
     public int ReplayedFrames { get; private set; }
@@ -148,8 +157,12 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _partFrames = _fullFrames = 0;
         PartlyReplayedFrames = 0;
         _outside = new bool[64];
-        _reshaped = new bool[64];
         _outsideList = new List<int>();
+        _outsideDrawn = new DrawRecording();
+        _outsideMarks = new DrawMark[65];
+        _outsideShape = new DrawMark[64];
+        _outsideFrame = new int[64];
+        _outsideStreak = new int[64];
         _touched = new List<(SceneObject, bool)>();
         _touchedTooMany = false;
         _order = new DrawOrder[64];
@@ -332,6 +345,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         // A frame drawn for the same place as the one before is kept as the base of the next ones; a panel whose
         // widgets come and go every frame keeps only the first of those frames.
         _fullFrames++;
+        _frame++;
         bool record = samePanel && (!structure || _fullFrames <= 2);
         int n = _widgets.Count;
         if (record) EnsureBase(n);
@@ -355,7 +369,6 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         list.Record(mark, _recording);
         _baseValid = true;
         _partFrames = 0;
-        Array.Clear(_reshaped, 0, n);
         // A widget that changed while it drew (a label taking its text's size) draws anew next frame.
         _recorded = !_contentChanged;
     }
@@ -389,14 +402,13 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         if (outside.Count > 1) outside.Sort();
         var mark = list.Mark();
         list.SetClip(clip);
-        DrawOverBase(list, mark, view, alpha, uiClip);
-        bool rebase = outside.Count > 0 && ++_partFrames >= RebaseFrames;
-        int from = 0, run = 0, kept = 0;
-        // What is left outside draws another shape than its part of the base.
+        bool settled = DrawOverBase(list, mark, view, alpha, uiClip);
+        bool rebase = outside.Count > 0 && (++_partFrames >= RebaseFrames || settled);
+        int from = 0, run = 0, drawnRun = 0, kept = 0;
+        // What is left outside drew another shape than its part of the base: what it drew goes in its place.
         for (int k = 0; k < outside.Count; k++)
         {
             int i = outside[k];
-            var w = _widgets[i];
             if (from < i) ReplayBase(list, mark, from, i, rebase, ref run);
             from = i + 1;
             if (rebase)
@@ -405,7 +417,7 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
                 _outside[i] = false;
             }
             else outside[kept++] = i;
-            DrawWidget(w, list, view, alpha, uiClip);
+            list.ReplayPart(_outsideDrawn, _outsideMarks[k], _outsideMarks[k + 1], ref drawnRun);
         }
         if (from < n) ReplayBase(list, mark, from, n, rebase, ref run);
         outside.RemoveRange(kept, outside.Count - kept);
@@ -415,47 +427,57 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
             (_baseMarks, _nextMarks) = (_nextMarks, _baseMarks);
             list.Record(mark, _recording);
             _partFrames = 0;
-            Array.Clear(_reshaped, 0, n);
         }
         // The frame is the base again when every widget drew its part of it, or when it became the base.
         _recorded = outside.Count == 0 && !_contentChanged;
     }
 
     // The widgets that changed but draw the shape their part of the base has (a counter's digits, a bar filling, a
-    // sprite moved) draw over that part, and are in the base again; so are those back as they were (moved there and
-    // back), as they stand. The others stay outside it. Each is drawn at the end of the list, and taken off it again.
-    private void DrawOverBase(DrawList list, DrawMark mark, in Matrix4x4 view, float alpha, in UiClip uiClip)
+    // sprite moved, a cell filling again after it was empty) draw over that part, and are in the base again; so are
+    // those back as they were (moved there and back), as they stand. The others stay outside it, and what they drew
+    // is kept, in their order, for the frame to take between the parts of the base. Each is drawn once, at the end of
+    // the list, which is taken back to the mark afterwards. True when one of those kept its new shape for some frames.
+    private bool DrawOverBase(DrawList list, DrawMark mark, in Matrix4x4 view, float alpha, in UiClip uiClip)
     {
+        int frame = ++_frame;
+        bool settled = false;
         var outside = _outsideList;
+        if (_outsideMarks.Length <= outside.Count) _outsideMarks = new DrawMark[Math.Max(outside.Count + 1, _outsideMarks.Length * 2)];
         int kept = 0;
         for (int k = 0; k < outside.Count; k++)
         {
             int i = outside[k];
-            if (!SameAsBase(i))
+            if (SameAsBase(i))
             {
-                if (_reshaped[i])
-                {
-                    outside[kept++] = i;
-                    continue;
-                }
-                var w = _widgets[i];
-                int changes = w.ChangeCount;
-                var world = w.Owner.WorldMatrix;
-                DrawWidget(w, list, view, alpha, uiClip);
-                if (!list.HasShapeOfPart(_recording, mark, _baseMarks[i], _baseMarks[i + 1]))
-                {
-                    list.Rewind(mark);
-                    _reshaped[i] = true;
-                    outside[kept++] = i;
-                    continue;
-                }
-                list.WriteOverPart(_recording, mark, _baseMarks[i]);
+                _outside[i] = false;
+                continue;
+            }
+            var w = _widgets[i];
+            int changes = w.ChangeCount;
+            var world = w.Owner.WorldMatrix;
+            var at = list.Mark();
+            DrawWidget(w, list, view, alpha, uiClip);
+            if (list.HasShapeOfPart(_recording, at, _baseMarks[i], _baseMarks[i + 1]))
+            {
+                list.WriteOverPart(_recording, at, _baseMarks[i]);
                 _baseChanges[i] = changes;
                 _baseWorld[i] = world;
+                _outside[i] = false;
+                continue;
             }
-            _outside[i] = false;
+            var shape = Since(list.Mark(), at);
+            _outsideStreak[i] = _outsideFrame[i] == frame - 1 && _outsideShape[i] == shape ? _outsideStreak[i] + 1 : 0;
+            _outsideShape[i] = shape;
+            _outsideFrame[i] = frame;
+            settled |= _outsideStreak[i] >= SettledFrames;
+            _outsideMarks[kept] = Since(at, mark);
+            outside[kept++] = i;
         }
         outside.RemoveRange(kept, outside.Count - kept);
+        _outsideMarks[kept] = Since(list.Mark(), mark);
+        if (kept > 0) list.Record(mark, _outsideDrawn);
+        list.Rewind(mark);
+        return settled;
     }
 
     // Widget i of the base starts where the list stands now, with its change count and placement as they are now.
@@ -546,11 +568,9 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
     }
 
     // Where the list stands, counted from the mark the panel's drawing started at.
-    private static DrawMark Since(DrawList list, DrawMark mark)
-    {
-        var now = list.Mark();
-        return new DrawMark(now.Vertex - mark.Vertex, now.Index - mark.Index, 0, now.Text - mark.Text);
-    }
+    private static DrawMark Since(DrawList list, DrawMark mark) => Since(list.Mark(), mark);
+
+    private static DrawMark Since(DrawMark now, DrawMark mark) => new(now.Vertex - mark.Vertex, now.Index - mark.Index, 0, now.Text - mark.Text);
 
     private void EnsureBase(int n)
     {
@@ -561,7 +581,9 @@ public sealed partial class UiPanel : Renderer, ISubtreeListener
         _baseMarks = new DrawMark[size + 1];
         _nextMarks = new DrawMark[size + 1];
         _outside = new bool[size];
-        _reshaped = new bool[size];
+        _outsideShape = new DrawMark[size];
+        _outsideFrame = new int[size];
+        _outsideStreak = new int[size];
     }
 
     private void Collect(SceneObject o, float parentAlpha)

@@ -84,6 +84,9 @@ public sealed class TextLayout
     private struct KerningMemo { public int Face, Left, Right; public float Em; }
 
     private const int MemoSlots = 32;
+    // Kerning pairs are many more than glyphs (a counter's ten digits make a hundred): the memo keeps more of them, spread
+    // by a mix of both glyphs (pairs of glyphs whose numbers differ alike, as a font's digits do, would share a slot else).
+    private const int KerningSlotBits = 7;
     private GlyphMemo[]? _memo;
     private KerningMemo[]? _kerningMemo;
 
@@ -157,7 +160,10 @@ public sealed class TextLayout
 
     /// <summary>Whether two styles lay out the same (they may differ in colours).</summary>
     public static bool SameLayoutStyle(in TextStyle a, in TextStyle b)
-        => a with { Color = default, EffectColor = default } == b with { Color = default, EffectColor = default };
+        // Every member of the style but its two colours, compared in place (a counter asks at every new text).
+        => a.FontSize.Equals(b.FontSize) && a.Effect == b.Effect && a.EffectDistance.Equals(b.EffectDistance) && a.Alignment == b.Alignment
+           && a.VerticalAlignment == b.VerticalAlignment && a.Overflow == b.Overflow && a.SpacingX.Equals(b.SpacingX)
+           && a.SpacingY.Equals(b.SpacingY) && a.MaxLines == b.MaxLines && a.Bold == b.Bold && a.Italic == b.Italic && a.Markup == b.Markup;
 
     /// <summary>Lays out again when something changed; returns whether it did. A change of colour only is taken without a new layout.</summary>
     public bool Update(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
@@ -170,6 +176,7 @@ public sealed class TextLayout
     /// <summary>Lays out the text in a box of the given size (virtual units).</summary>
     public void Layout(string? text, in TextStyle style, float width, float height, IFontSource? font = null)
     {
+        if (TryLayoutDigits(text, style, width, height, font)) return;
         if (font != null && !ReferenceEquals(font, Font))
         {
             Font = font;
@@ -209,6 +216,105 @@ public sealed class TextLayout
         FinalScale = scale;
         if (!broken) BreakLines(scale, maxWidth, clampToHeight: style.Overflow is TextOverflow.ClampContent or TextOverflow.ShrinkContent);
         Place(scale);
+    }
+
+    /// <summary>Layouts made in place for a counter's changed digits (see <see cref="TryLayoutDigits"/>; for tests).</summary>
+    internal int DigitLayouts { get; private set; }
+
+    /// <summary>At most this many digits of a counter's text are laid out again in place.</summary>
+    private const int MaxChangedDigits = 16;
+
+    /// <summary>
+    /// Lays out a counter's new text in place: the last text with some digits changed, no markup, all of it shown,
+    /// in the same box and style, where each new digit is as wide as the one it replaces, kerning with its neighbours
+    /// included. The lines, places and the rest of the glyphs are then those of the last layout, so only the changed
+    /// glyphs are looked up again, with their images. False, with nothing changed, for any other text.
+    /// </summary>
+    [SkipLocalsInit]
+    private bool TryLayoutDigits(string? text, in TextStyle style, float width, float height, IFontSource? font)
+    {
+        if (text == null || !_valid || _memo == null || text.Length != _text.Length || _boxWidth != width || _boxHeight != height
+            || (font != null && !ReferenceEquals(font, Font)) || IsTruncated || !SameLayoutStyle(_style, style)
+            || !string.Equals(VisibleText, _text, StringComparison.Ordinal))
+            return false;
+        var now = text.AsSpan();
+        var was = _text.AsSpan();
+        if (style.Markup && now.Contains('[')) return false;
+        int changed = 0;
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (now[i] == was[i]) continue;
+            if (!char.IsAsciiDigit(now[i]) || !char.IsAsciiDigit(was[i]) || ++changed > MaxChangedDigits) return false;
+        }
+        if (changed == 0) return false;
+        // The items of the changed digits, with their new glyphs and the memo slots they were found in.
+        Span<int> at = stackalloc int[MaxChangedDigits], slots = stackalloc int[MaxChangedDigits];
+        Span<GlyphInfo> glyphs = stackalloc GlyphInfo[MaxChangedDigits];
+        int n = 0;
+        for (int k = 0; k < _itemCount; k++)
+        {
+            ref var it = ref _items[k];
+            if (it.SrcLen != 1 || now[it.Src] == was[it.Src]) continue;
+            if (n == changed) return false;
+            int cp = now[it.Src];
+            var fontStyle = (it.Flags & F.Bold) != 0 ? FontStyle.Bold : FontStyle.Regular;
+            if ((it.Flags & F.Italic) != 0) fontStyle |= FontStyle.Italic;
+            int slot = (cp + (int)fontStyle * 7) & (MemoSlots - 1);
+            ref var m = ref _memo[slot];
+            if (m.Cp != cp || m.Style != fontStyle) m = new GlyphMemo { Cp = cp, Style = fontStyle, Glyph = Font.GetGlyph(cp, fontStyle) };
+            at[n] = k;
+            slots[n] = slot;
+            glyphs[n++] = m.Glyph;
+        }
+        if (n != changed) return false;
+        // Each changed glyph and the one before it advance as before (an advance holds the kerning with the next glyph).
+        for (int c = 0; c < n; c++)
+        {
+            int k = at[c];
+            if (NewAdvanceEm(k, at[..n], glyphs) != _items[k].AdvEm) return false;
+            if (k > 0 && (c == 0 || at[c - 1] != k - 1) && NewAdvanceEm(k - 1, at[..n], glyphs) != _items[k - 1].AdvEm) return false;
+        }
+        for (int c = 0; c < n; c++)
+        {
+            ref var it = ref _items[at[c]];
+            it.Cp = now[it.Src];
+            it.Glyph = glyphs[c];
+            it.Memo = slots[c];
+            if (float.IsNaN(_imagePixelScale)) continue;
+            it.Image = (it.Flags & (F.Visible | F.Newline | F.Space)) == F.Visible ? ImageOf(it, PixelSize(it.Size, _imagePixelScale)) : default;
+            if (float.IsNaN(_outlinePixelScale)) continue;
+            it.Outline = it.Image.IsEmpty ? default : OutlineOf(it, PixelSize(it.Size, _outlinePixelScale), _outlineX, _outlineY, _outlineAlpha);
+            if (!it.Image.IsEmpty && it.Outline.IsEmpty) _outlineComplete = false;
+        }
+        // Images are looked up again at the next draw when they were not there; so are outlines that some glyph lacked
+        // (the one replaced may have been it).
+        if (float.IsNaN(_imagePixelScale) || !_outlineComplete) _outlinePixelScale = float.NaN;
+        _text = text;
+        _style = style;
+        VisibleText = text;
+        LayoutCount++;
+        DigitLayouts++;
+        return true;
+    }
+
+    // The advance in ems item k would have with the glyphs of the items at <at> replaced by <glyphs>: its glyph's own
+    // and its kerning with the next, as the parse works them out.
+    private float NewAdvanceEm(int k, ReadOnlySpan<int> at, ReadOnlySpan<GlyphInfo> glyphs)
+    {
+        ref var a = ref _items[k];
+        if ((a.Flags & F.Newline) != 0) return a.AdvEm;
+        var left = GlyphOf(k, at, glyphs);
+        float em = left.AdvanceEm;
+        if (k + 1 >= _itemCount) return em;
+        ref var b = ref _items[k + 1];
+        if ((b.Flags & F.Newline) != 0 || ((a.Flags ^ b.Flags) & (F.Sub | F.Sup)) != 0) return em;
+        return em + KerningEm(left, GlyphOf(k + 1, at, glyphs));
+    }
+
+    private GlyphInfo GlyphOf(int k, ReadOnlySpan<int> at, ReadOnlySpan<GlyphInfo> glyphs)
+    {
+        int c = at.IndexOf(k);
+        return c >= 0 ? glyphs[c] : _items[k].Glyph;
     }
 
     // ---------------------------------------------------------------- parsing
@@ -328,15 +434,16 @@ public sealed class TextLayout
     {
         if (_memo != null) return;
         _memo = new GlyphMemo[MemoSlots];
-        _kerningMemo = new KerningMemo[MemoSlots];
-        for (int i = 0; i < MemoSlots; i++) { _memo[i].Cp = -1; _kerningMemo[i].Face = -1; }
+        _kerningMemo = new KerningMemo[1 << KerningSlotBits];
+        for (int i = 0; i < MemoSlots; i++) _memo[i].Cp = -1;
+        for (int i = 0; i < _kerningMemo.Length; i++) _kerningMemo[i].Face = -1;
     }
 
     private float KerningEm(in GlyphInfo left, in GlyphInfo right)
     {
         if (_kerningMemo == null) return Font.GetKerningEm(left, right);
         if (left.FaceId != right.FaceId || left.FaceId <= 0) return 0;
-        ref var k = ref _kerningMemo[(left.Glyph * 31 + right.Glyph) & (MemoSlots - 1)];
+        ref var k = ref _kerningMemo[(int)((((uint)left.Glyph * 0x9E3779B1u) ^ (uint)right.Glyph) * 0x85EBCA6Bu >> (32 - KerningSlotBits))];
         if (k.Face != left.FaceId || k.Left != left.Glyph || k.Right != right.Glyph)
             k = new KerningMemo { Face = left.FaceId, Left = left.Glyph, Right = right.Glyph, Em = Font.GetKerningEm(left, right) };
         return k.Em;

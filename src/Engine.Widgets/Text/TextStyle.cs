@@ -53,7 +53,8 @@ public enum TextEffect
 /// <summary>
 /// How a text is laid out and drawn: size (virtual units per em), colour and alpha, effect, alignment, overflow,
 /// spacing, maximum lines (0: no limit), bold, italic and whether inline markup is interpreted.
-/// Value equality, so a label can tell cheaply whether its style changed.
+/// Value equality, so a label can tell cheaply whether its style changed. <see cref="TextLayout.SameLayoutStyle"/>
+/// compares every member but the colours one by one: a member added here is added there too.
 /// </summary>
 public readonly record struct TextStyle
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -49,10 +50,8 @@ public sealed partial class DrawList
         if (into.Vertices.Length < vc) into.Vertices = new Vertex[Math.Max(vc + vc / 2, into.Vertices.Length * 2)];
         if (into.Indices.Length < ic) into.Indices = new int[Math.Max(ic + ic / 2, into.Indices.Length * 2)];
         if (into.Texts.Length < tc) into.Texts = new DrawnText[Math.Max(tc + tc / 2 + 1, into.Texts.Length * 2)];
-        _vertices.AsSpan(since.Vertex, vc).CopyTo(into.Vertices);
-        var idx = into.Indices.AsSpan(0, ic);
-        _indices.AsSpan(since.Index, ic).CopyTo(idx);
-        AddToAll(idx, -since.Vertex);
+        CopyInPieces(_vertices.AsSpan(since.Vertex, vc), into.Vertices);
+        CopyAdding(_indices.AsSpan(since.Index, ic), into.Indices.AsSpan(0, ic), -since.Vertex);
         for (int i = 0; i < tc; i++) into.Texts[i] = _texts[since.Text + i];
         into.VertexCount = vc;
         into.IndexCount = ic;
@@ -99,7 +98,7 @@ public sealed partial class DrawList
             throw new ArgumentOutOfRangeException(nameof(to), "The part is not inside the recording.");
         EnsureRoom(vc, end - start);
         int shift = _vertexCount - from.Vertex;
-        recording.Vertices.AsSpan(from.Vertex, vc).CopyTo(_vertices.AsSpan(_vertexCount));
+        CopyInPieces(recording.Vertices.AsSpan(from.Vertex, vc), _vertices.AsSpan(_vertexCount));
         _vertexCount += vc;
         var runs = recording.Runs;
         int r = Math.Clamp(run, 0, Math.Max(0, recording.RunCount - 1));
@@ -163,7 +162,7 @@ public sealed partial class DrawList
     public void WriteOverPart(DrawRecording recording, in DrawMark since, in DrawMark from)
     {
         int vc = _vertexCount - since.Vertex, tc = _texts.Count - since.Text;
-        _vertices.AsSpan(since.Vertex, vc).CopyTo(recording.Vertices.AsSpan(from.Vertex, vc));
+        CopyInPieces(_vertices.AsSpan(since.Vertex, vc), recording.Vertices.AsSpan(from.Vertex, vc));
         for (int i = 0; i < tc; i++) recording.Texts[from.Text + i] = _texts[since.Text + i];
         Rewind(since);
     }
@@ -192,9 +191,7 @@ public sealed partial class DrawList
     private int AppendRun(DrawRecording recording, Texture texture, int read, int count, int shift)
     {
         AppendBatch(texture, count);
-        var idx = _indices.AsSpan(_indexCount, count);
-        recording.Indices.AsSpan(read, count).CopyTo(idx);
-        AddToAll(idx, shift);
+        CopyAdding(recording.Indices.AsSpan(read, count), _indices.AsSpan(_indexCount, count), shift);
         _indexCount += count;
         return read + count;
     }
@@ -250,17 +247,40 @@ public sealed partial class DrawList
         _batches[_batchCount - 1].IndexCount += indexCount;
     }
 
-    private static void AddToAll(Span<int> values, int add)
+    // The most a copy of the list's buffers moves at once. The runtime copies a block this long itself and hands longer
+    // ones to the C library, whose string-move copy runs several times slower on some processors when the two buffers
+    // lie at some distances apart, which the collector's placing of them decides: a replayed frame then took five times
+    // as long to copy, for as long as the buffers stayed where they were.
+    private const int CopyPieceBytes = 2048;
+
+    /// <summary>Copies <paramref name="from"/> to the start of <paramref name="to"/> in pieces of at most <see cref="CopyPieceBytes"/>.</summary>
+    internal static void CopyInPieces<T>(ReadOnlySpan<T> from, Span<T> to) where T : struct
     {
+        int piece = Math.Max(1, CopyPieceBytes / Unsafe.SizeOf<T>());
+        if (to.Length < from.Length) throw new ArgumentException("The destination is too short.", nameof(to));
+        while (from.Length > piece)
+        {
+            from[..piece].CopyTo(to);
+            from = from[piece..];
+            to = to[piece..];
+        }
+        from.CopyTo(to);
+    }
+
+    // Writes each of <from> plus <add> to <to> (as long): a run of indexes copied and moved to where its vertices went.
+    private static void CopyAdding(ReadOnlySpan<int> from, Span<int> to, int add)
+    {
+        if (to.Length < from.Length) throw new ArgumentException("The destination is too short.", nameof(to));
         int i = 0;
-        if (Vector.IsHardwareAccelerated && values.Length >= Vector<int>.Count)
+        if (Vector.IsHardwareAccelerated && from.Length >= Vector<int>.Count)
         {
             var v = new Vector<int>(add);
-            var vs = MemoryMarshal.Cast<int, Vector<int>>(values);
-            for (int k = 0; k < vs.Length; k++) vs[k] += v;
-            i = vs.Length * Vector<int>.Count;
+            ref int src = ref MemoryMarshal.GetReference(from);
+            ref int dst = ref MemoryMarshal.GetReference(to);
+            for (int last = from.Length - Vector<int>.Count; i <= last; i += Vector<int>.Count)
+                Vector.StoreUnsafe(Vector.LoadUnsafe(ref src, (nuint)i) + v, ref dst, (nuint)i);
         }
-        for (; i < values.Length; i++) values[i] += add;
+        for (; i < from.Length; i++) to[i] = from[i] + add;
     }
 }
 

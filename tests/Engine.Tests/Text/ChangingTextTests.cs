@@ -15,6 +15,38 @@ public class ChangingTextTests
     // Fonts of their own, so that the images these tests make are not the ones other tests count on the shared atlas.
     private static readonly FontLibrary Fonts = new();
     private static readonly FontLibrary BoxFont = FontLibrary.CreateBuiltInOnly();
+    private static readonly ProportionalDigits Proportional = new(Fonts);
+
+    /// <summary>
+    /// The test fonts with a narrow "1" and kerning between "7" and "." and between "T" and "4": a digit replaced by
+    /// another then changes the advance of its glyph or of the glyph before it.
+    /// </summary>
+    private sealed class ProportionalDigits(IFontSource inner) : IFontSource
+    {
+        private readonly Dictionary<(int Face, int Glyph), int> _codepoints = new();
+        public float AscentEm => inner.AscentEm;
+        public float DescentEm => inner.DescentEm;
+        public float LineHeightEm => inner.LineHeightEm;
+        public GlyphAtlas Atlas => inner.Atlas;
+
+        public GlyphInfo GetGlyph(int codepoint, FontStyle style)
+        {
+            var g = inner.GetGlyph(codepoint, style);
+            _codepoints[(g.FaceId, g.Glyph)] = codepoint;
+            return codepoint == '1' ? new GlyphInfo(g.FaceId, g.Glyph, g.AdvanceEm * 0.6f, g.SyntheticBold, g.SyntheticItalic, g.Missing) : g;
+        }
+
+        public float GetKerningEm(in GlyphInfo left, in GlyphInfo right)
+        {
+            _codepoints.TryGetValue((left.FaceId, left.Glyph), out int l);
+            _codepoints.TryGetValue((right.FaceId, right.Glyph), out int r);
+            return (l, r) is ('7', '.') or ('T', '4') ? -0.1f : inner.GetKerningEm(left, right);
+        }
+
+        public GlyphImage GetGlyphImage(in GlyphInfo glyph, int pixelSize) => inner.GetGlyphImage(glyph, pixelSize);
+        public GlyphImage GetOutlineImage(in GlyphInfo glyph, int pixelSize, int outlineX, int outlineY, byte alpha)
+            => inner.GetOutlineImage(glyph, pixelSize, outlineX, outlineY, alpha);
+    }
 
     private static readonly TextStyle Counter = new()
     {
@@ -25,7 +57,8 @@ public class ChangingTextTests
 
     /// <summary>One draw: the text, where and how it is drawn.</summary>
     private sealed record Step(string Text, float X = 300.3f, float Y = 200f, float Alpha = 1f, float PixelScale = 1f,
-        int Drawn = int.MaxValue, bool Italic = false, TextEffect Effect = TextEffect.Outline, bool OtherFont = false, float Width = 170);
+        int Drawn = int.MaxValue, bool Italic = false, TextEffect Effect = TextEffect.Outline, bool OtherFont = false, float Width = 170,
+        bool ProportionalFont = false);
 
     private static IEnumerable<Step> Count(int from, int to, int step = -1)
     {
@@ -52,6 +85,22 @@ public class ChangingTextTests
             new("Aa 16", Effect: TextEffect.Shadow), new("Ab 16", Effect: TextEffect.None), new("Ab 17", OtherFont: true),
             new("Ab 18", OtherFont: true), new("Ab 18"), new("Ab 19"), new("Ab 19", Width: 40), new("Ab\n20"), new("Ab 21 가나"),
         ],
+        // Digits changed in place: beside letters and signs that kern with them, in grouped and wrapped numbers, a
+        // narrow digit among wide ones, under markup, cut, at another scale and in another font between them.
+        ["digits in place"] =
+        [
+            new("1,234"), new("1,233"), new("1,229"), new("1,111"), new("1,180"), new("T7 A4 V1."), new("T4 A7 V0."),
+            new("L1 Y7 P4"), new("L7 Y1 P0"), new("12 345 678", Width: 40), new("12 345 670", Width: 40), new("98 765 432", Width: 40),
+            new("4.50%"), new("4.51%"), new("4.51%", PixelScale: 1.5f), new("7.19%", PixelScale: 1.5f), new("7.19%"), new("7.20%"),
+            new("[b]12[/b] 34"), new("[b]12[/b] 35"), new("1[ 2"), new("1[ 3"), new("55 555", Drawn: 2), new("55 565", Drawn: 2),
+            new("55 565", Italic: true), new("55 575", Italic: true), new("08:59"), new("08:58", OtherFont: true), new("08:57", OtherFont: true),
+            new("08:57"), new("08:56", Alpha: 0.5f), new("08:55"), new("08:55", Effect: TextEffect.Shadow), new("08:54", Effect: TextEffect.Shadow),
+            new("222", ProportionalFont: true), new("223", ProportionalFont: true), new("213", ProportionalFont: true),
+            new("113", ProportionalFont: true), new("913", ProportionalFont: true), new("T7.5", ProportionalFont: true),
+            new("T4.5", ProportionalFont: true), new("T7.5", ProportionalFont: true), new("T8.5", ProportionalFont: true),
+            new("T8.6", ProportionalFont: true), new("T7.6", ProportionalFont: true), new("T3.6", ProportionalFont: true),
+            new("T4", ProportionalFont: true), new("T5", ProportionalFont: true), new("T4", ProportionalFont: true),
+        ],
     };
 
     public static TheoryData<string> ScriptNames => new(Scripts.Keys);
@@ -67,7 +116,7 @@ public class ChangingTextTests
         for (int s = 0; s < steps.Length; s++)
         {
             var step = steps[s];
-            var font = step.OtherFont ? BoxFont : Fonts;
+            IFontSource font = step.OtherFont ? BoxFont : step.ProportionalFont ? Proportional : Fonts;
             var style = Counter with { Italic = step.Italic, Effect = step.Effect };
             var fresh = new TextLayout(font);
             kept.Update(step.Text, style, step.Width, 24, font);
@@ -81,6 +130,8 @@ public class ChangingTextTests
             fresh.Emit(freshList, m, tint, step.PixelScale, default);
             AssertSame(freshList, keptList, $"{script}, step {s} \"{step.Text}\"");
         }
+        // The counting scripts lay digits out in place, and what they draw is checked above.
+        if (script is "counting" or "digits in place") Assert.True(kept.DigitLayouts > steps.Length / 4, $"{kept.DigitLayouts} layouts in place");
     }
 
     private static void AssertSame(DrawList expected, DrawList actual, string where)
@@ -95,6 +146,31 @@ public class ChangingTextTests
             Assert.Equal(expected.Batches[b].IndexCount, actual.Batches[b].IndexCount);
         }
         Assert.Equal(expected.Texts.Select(t => (t.Text, t.ScreenRect)), actual.Texts.Select(t => (t.Text, t.ScreenRect)));
+    }
+
+    [Fact]
+    public void Styles_lay_out_alike_unless_a_member_other_than_their_colours_differs()
+    {
+        // Each member of the style set to another value, through its own setter, as a new member would be too.
+        foreach (var member in typeof(TextStyle).GetProperties())
+        {
+            object other = member.PropertyType switch
+            {
+                var t when t == typeof(float) => 7.5f,
+                var t when t == typeof(int) => 3,
+                var t when t == typeof(bool) => !(bool)member.GetValue(Counter)!,
+                var t when t == typeof(Color) => new Color(0.2f, 0.4f, 0.6f, 0.8f),
+                var t when t == typeof(Vector2) => new Vector2(3, -2),
+                var t when t.IsEnum => Enum.GetValues(t).Cast<object>().First(v => !v.Equals(member.GetValue(Counter))),
+                var t => throw new InvalidOperationException($"no other value for {t.Name}"),
+            };
+            object boxed = Counter;
+            member.SetValue(boxed, other);
+            var changed = (TextStyle)boxed;
+            Assert.NotEqual(Counter, changed);
+            bool colour = member.Name is nameof(TextStyle.Color) or nameof(TextStyle.EffectColor);
+            Assert.True(colour == TextLayout.SameLayoutStyle(Counter, changed), $"{member.Name} changed");
+        }
     }
 
     [Fact]

@@ -129,6 +129,60 @@ public class PanelPartReplayTests
         Assert.True(game.Panel.ReplayedFrames > 10, $"the panel drew its last frame again in {game.Panel.ReplayedFrames} frames");
     }
 
+    /// <summary>Changes of one frame of a scripted HUD: cells emptied and filling, labels counting.</summary>
+    private static void Script(Hud hud, string script, int frame)
+    {
+        switch (script)
+        {
+            case "chain":
+                // A soul chain: every 8 frames the next cell is emptied, then fills over 6 frames; both HP labels count
+                // down every frame, across a change of length.
+                {
+                    int cell = frame / 8 % 10, step = frame % 8;
+                    hud.Cells[cell].FillAmount = step == 0 ? 0f : Math.Min(1f, step / 6f);
+                    hud.Cells[10 + cell].FillAmount = step == 0 ? 0f : Math.Min(1f, step / 6f);
+                    hud.Labels[0].Text = $"{1012 - frame}";
+                    hud.Labels[2].Text = $"{1030 - 2 * frame:N0}";
+                    break;
+                }
+            case "empty in the base":
+                // Cells empty while the panel keeps its frames, then filled one after another and kept full; a label one
+                // digit longer from then on.
+                if (frame < 20) { foreach (var c in hud.Cells.Take(8)) c.FillAmount = 0f; hud.Labels[1].Text = "99"; }
+                else if (frame < 60 && frame % 5 == 0) hud.Cells[(frame - 20) / 5].FillAmount = 1f;
+                else if (frame % 3 == 0) hud.Cells[(frame / 3) % 8].FillAmount = 0.5f + frame % 2 * 0.25f;
+                if (frame == 30) hud.Labels[1].Text = "100";
+                else if (frame > 30) hud.Labels[1].Text = $"{100 + frame % 900}";
+                break;
+            case "flicker":
+                // A cell empty and full by turns, a label one and two digits long by turns, another cell filling steadily.
+                hud.Cells[4].FillAmount = frame % 2;
+                hud.Labels[3].Text = frame % 2 == 0 ? "9" : "10";
+                hud.Cells[9].FillAmount = frame % 30 / 30f;
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("chain")]
+    [InlineData("empty in the base")]
+    [InlineData("flicker")]
+    public void Cells_that_empty_and_fill_and_labels_that_change_length_draw_what_building_draws(string script)
+    {
+        using var game = new Hud(fresh: false);
+        using var fresh = new Hud(fresh: true);
+        for (int frame = 0; frame < 160; frame++)
+        {
+            Script(game, script, frame);
+            Script(fresh, script, frame);
+            game.Step();
+            fresh.Step();
+            SameFrameAssert.Same(fresh.F.List, game.F.List, $"{script}, frame {frame}", "built", "drawn");
+            Assert.Equal(fresh.F.List.Texts.Select(t => (t.Text, t.ScreenRect)), game.F.List.Texts.Select(t => (t.Text, t.ScreenRect)));
+        }
+        Assert.True(game.Panel.PartlyReplayedFrames > 100, $"the panel drew only its changed widgets in {game.Panel.PartlyReplayedFrames} frames");
+    }
+
     [Fact]
     public void A_few_changing_widgets_leave_the_rest_of_the_panel_unbuilt_and_allocate_nothing()
     {
