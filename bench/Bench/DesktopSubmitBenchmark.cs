@@ -11,7 +11,9 @@ namespace Bench;
 
 /// <summary>
 /// One window frame of the lobby's draw list (the steady lobby of <see cref="LobbyFrameBenchmark"/>, built once at
-/// set-up): the desktop backend's submit of it (<see cref="RaylibRenderBackend.Render"/>), against a bare Raylib draw
+/// set-up): the desktop backend's submit of it drawn whole (<see cref="RaylibRenderBackend.Render"/> with
+/// <see cref="RaylibRenderBackend.RedrawAll"/>), and again over the picture the window kept of it (nothing changed, so
+/// nothing is drawn: the tracking and the swap alone), against a bare Raylib draw
 /// of the same triangles: their vertices laid out at set-up as rlgl draws them, uploaded in one call and drawn one
 /// call a batch with the batch's texture. Both run between BeginDrawing and EndDrawing, so each includes the drawing
 /// itself (the software renderer under a virtual display) and the swap. Needs an X display (xvfb-run gives a
@@ -102,6 +104,16 @@ public unsafe class DesktopSubmitBenchmark
     [Benchmark]
     public void Backend()
     {
+        _backend.RedrawAll = true;
+        Raylib.BeginDrawing();
+        _backend.Render(_list, _screen);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void Unchanged()
+    {
+        _backend.RedrawAll = false;
         Raylib.BeginDrawing();
         _backend.Render(_list, _screen);
         Raylib.EndDrawing();

@@ -61,9 +61,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFrameRate);
 
-        Renderer = new RaylibRenderBackend();
+        // Whole frames every time, for comparing what the window shows with and without the redraw of changed tiles.
+        Renderer = new RaylibRenderBackend { RedrawAll = Environment.GetEnvironmentVariable(RedrawAllVariable) == "1" };
         Audio = RaylibAudioDevice.Open(clock ?? new StopwatchClock());
     }
+
+    /// <summary>The environment variable that, set to 1, makes the window draw every frame whole (<see cref="RaylibRenderBackend.RedrawAll"/>).</summary>
+    public const string RedrawAllVariable = "DINOLEGION_REDRAW_ALL";
 
     /// <summary>The length of a frame when the world runs on a <see cref="ManualClock"/>.</summary>
     public const float RecordedFrame = 1f / 60f;
@@ -150,8 +154,9 @@ public sealed class DesktopHost : IDisposable
 
                 Raylib.BeginDrawing();
                 // A recorded run that saves pictures draws only the frames it saves: what happens in a frame does not
-                // depend on its drawing, and each drawing starts from a cleared window. Every frame of a run on the
-                // wall clock or saving nothing is drawn, as are the frames after the last picture.
+                // depend on its drawing, and a frame drawn after frames that were not draws what changed since the last
+                // one drawn. Every frame of a run on the wall clock or saving nothing is drawn, as are the frames after
+                // the last picture.
                 Renderer.HoldFrames = manual != null && taken < pending.Count && (mayHold?.Invoke() ?? true);
                 world.Tick(delta);
                 world.Audio.Update();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -14,6 +15,12 @@ namespace Engine.Desktop;
 /// Raylib's default projection already maps pixels with the origin top left and y down, which is the draw
 /// list's space, so vertices go through untouched, drawn with Raylib's default shader. Backface culling is off:
 /// mirrored sprites (negative scale) and quads given in either winding must all show.
+/// <para>
+/// Where the window keeps its picture between frames (Mesa's software renderer), a frame draws only what changed:
+/// a <see cref="RedrawTracker"/> compares its pieces with the frame before and gives the dirty tiles, which are
+/// cleared and drawn again over the kept picture, in the same window and with the same rasterizer as a whole frame,
+/// so the pixels are the same. <see cref="RedrawAll"/> draws every frame whole.
+/// </para>
 /// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -35,6 +42,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _bufferCapacity;
     private int _frames;
     private bool _disposed;
+    // Whether the window keeps its picture from one frame to the next (null until the first frame asks), what
+    // changed in it, and the dirty tiles' runs.
+    private bool? _keepsPicture;
+    private readonly RedrawTracker _tracker = new();
+    private (int, int, int, int)[] _runs = [];
+    // Pieces that meet no dirty tile between two that do, drawn with them rather than cutting the call.
+    private const int RunGap = 4;
+
+    private const uint GlAlways = 0x0207, GlLessOrEqual = 0x0203, GlGreaterOrEqual = 0x0206, GlDepthBufferBit = 0x0100, GlRenderer = 0x1F01;
+
+    // rlgl has no call for the depth function, a depth-only clear or the renderer's name; OpenGL's own entry points
+    // take them (the window's context is current on this thread).
+    [DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    private static extern void GlDepthFunc(uint func);
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern byte* GlGetString(uint name);
 
     /// <summary>The GPU copy of one texture.</summary>
     private sealed class Upload(Texture texture, uint id)
@@ -52,8 +79,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>
-    /// Draws the frame's finished draw list into the window, batch by batch, at the end of the frame (between the
-    /// host's begin and end of drawing); nothing once disposed.
+    /// Draws every frame whole (the clear, then every batch) instead of only the tiles that changed since the frame
+    /// before; false by default. Either way the window shows the same pixels.
+    /// </summary>
+    public bool RedrawAll { get; set; }
+
+    /// <summary>The tiles of <see cref="RedrawTracker.TileSize"/> pixels drawn again in the last frame (for checks).</summary>
+    public int RedrawnTiles { get; private set; }
+
+    /// <summary>Whether the last frame was drawn whole (for checks).</summary>
+    public bool LastFrameWhole { get; private set; }
+
+    /// <summary>
+    /// Draws the frame's finished draw list into the window at the end of the frame (between the host's begin and end
+    /// of drawing): only the tiles that changed since the frame before, over what the window kept of it, or the whole
+    /// frame when nothing was kept; nothing once disposed.
     /// </summary>
     public void Render(DrawList list, ScreenState screen)
     {
@@ -69,9 +109,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>
     /// While set, <see cref="Render"/> keeps each frame's draw list instead of drawing it, and only
-    /// <see cref="DrawHeld"/> draws it: a recorded run that saves a few of its frames draws only those. Every frame
-    /// clears the window and draws its whole list, so a saved frame looks the same whether the frames before it
-    /// were drawn or not.
+    /// <see cref="DrawHeld"/> draws it: a recorded run that saves a few of its frames draws only those. A frame not
+    /// drawn leaves the window's picture and what the redraw compares with as the last frame drawn left them, so the
+    /// next frame drawn shows the same pixels whether the frames before it were drawn or not.
     /// </summary>
     public bool HoldFrames { get; set; }
 
@@ -88,8 +128,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void Draw(DrawList list, ScreenState screen)
     {
         _held = null;
-        var clear = list.ClearColor ?? Engine.Color.Black;
-        Raylib.ClearBackground(ToRaylib(clear.ToRgba32()));
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        uint clear = (list.ClearColor ?? Engine.Color.Black).ToRgba32();
         DrawCalls = 0;
         // The copies of textures nobody holds any more cannot be drawn this frame.
         if (++_frames % SweepEveryFrames == 0) ReleaseUnused();
@@ -98,29 +138,117 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         TextureUploads.TakeAll(_requested);
         for (int i = 0; i < _requested.Count; i++) TextureId(_requested[i]);
         _requested.Clear();
+        _keepsPicture ??= WindowKeepsPicture();
 
-        // Every batch's texture is brought up to date before the first draw, then the corners are laid out.
+        // Every batch's texture is brought up to date before the first draw, then the corners are laid out and read.
         var batches = list.Batches;
         if (_batchTextures.Length < batches.Length) _batchTextures = new uint[Math.Max(batches.Length, _batchTextures.Length * 2)];
-        int corners = LayOut(list, _batchTextures);
-        if (corners == 0) return;
-        uint whiteId = TextureId(Engine.Texture.White);
+        _tracker.Begin(width, height, clear, RedrawAll || _keepsPicture != true);
+        int corners = LayOut(list, _batchTextures, _tracker);
+        _tracker.Finish();
+        bool whole = _tracker.Whole;
+        LastFrameWhole = whole;
+        RedrawnTiles = _tracker.DirtyTiles;
+        // Nothing changed: the window still shows the frame before.
+        if (!whole && _tracker.DirtyTiles == 0) return;
 
-        // What rlgl holds of its own goes first; then the frame's corners go up in one call.
+        // The dirty tiles' quads go after the frame's corners, and all of them up in one call.
+        int masks = whole ? 0 : MaskQuads(corners, clear);
+        int total = corners + masks * 6;
         Rlgl.DrawRenderBatchActive();
-        EnsureBuffer(corners);
-        fixed (Vertex* p = _corners)
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, p, corners * sizeof(Vertex), 0);
+        EnsureBuffer(total);
+        if (total > 0)
+            fixed (Vertex* p = _corners)
+                Rlgl.UpdateVertexBuffer(_vertexBuffer, p, total * sizeof(Vertex), 0);
+        if (whole)
+        {
+            Raylib.ClearBackground(ToRaylib(clear));
+            DrawBatches(list, corners, masked: false, width, height);
+        }
+        else DrawDirty(list, corners, masks, width, height);
+    }
 
-        var blend = Engine.BlendMode.Alpha;
+    // Whether the window's back buffer still holds the frame drawn last when the next frame begins. Mesa's software
+    // renderers copy it into the window at the swap and keep it (the virtual display's case); other drivers may hand
+    // back another buffer, so there every frame is drawn whole.
+    private static bool WindowKeepsPicture()
+    {
+        try
+        {
+            var name = GlGetString(GlRenderer);
+            string renderer = name == null ? "" : new string((sbyte*)name);
+            return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    // Lays the dirty tiles' runs out as quads of the clear colour after the frame's corners; returns how many.
+    private int MaskQuads(int corners, uint clear)
+    {
+        int most = _tracker.Rows * ((_tracker.Columns + 1) / 2);
+        if (_runs.Length < most) _runs = new (int, int, int, int)[most];
+        int n = _tracker.DirtyRuns(_runs);
+        if (_corners.Length < corners + n * 6) Array.Resize(ref _corners, Math.Max(corners + n * 6, _corners.Length * 2));
+        var c = _corners.AsSpan(corners, n * 6);
+        for (int i = 0; i < n; i++)
+        {
+            var (x0, y0, x1, y1) = _runs[i];
+            var a = new Vertex(new System.Numerics.Vector2(x0, y0), default, clear);
+            var b = new Vertex(new System.Numerics.Vector2(x1, y0), default, clear);
+            var d = new Vertex(new System.Numerics.Vector2(x1, y1), default, clear);
+            var e = new Vertex(new System.Numerics.Vector2(x0, y1), default, clear);
+            c[i * 6] = a; c[i * 6 + 1] = b; c[i * 6 + 2] = d;
+            c[i * 6 + 3] = a; c[i * 6 + 4] = d; c[i * 6 + 5] = e;
+        }
+        return n;
+    }
+
+    // Draws only the dirty tiles again. Their quads go down first, in the clear colour and at depth 0 with blending
+    // off, which both clears them and marks them; the batches then draw with the depth test letting through only
+    // fragments on marked pixels (the depth buffer is 1 everywhere else), and only the pieces that meet a dirty tile.
+    // The marks are cleared after, so the depth buffer is 1 everywhere between frames.
+    private void DrawDirty(DrawList list, int corners, int masks, int width, int height)
+    {
+        BeginState(out uint shader, out uint flat);
+        Rlgl.EnableVertexArray(_vertexArray);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlDepthFunc(GlAlways);
+        Rlgl.DisableColorBlend();
+        if (flat != 0) Rlgl.EnableShader(flat);
+        else
+        {
+            Rlgl.EnableShader(shader);
+            Rlgl.EnableTexture(TextureId(Engine.Texture.White));
+        }
+        Rlgl.DrawVertexArray(corners, masks * 6);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        GlDepthFunc(GlGreaterOrEqual);
+        Rlgl.DisableVertexArray();
+
+        DrawBatches(list, corners, masked: true, width, height);
+
+        GlDepthFunc(GlLessOrEqual);
+        Rlgl.EnableDepthMask();
+        GlClear(GlDepthBufferBit);
+        Rlgl.DisableDepthTest();
+    }
+
+    // Raylib's blend mode, culling and depth as the frame starts, the shaders' uniforms set; the flat shader or 0.
+    private void BeginState(out uint shader, out uint flat)
+    {
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        uint shader = Rlgl.GetShaderIdDefault();
+        shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         // As rlgl draws its own batches: model-view then projection.
         var mvp = System.Numerics.Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
-        uint flat = FlatShader(locs);
+        flat = FlatShader(locs);
         if (flat != 0)
         {
             Rlgl.EnableShader(flat);
@@ -133,10 +261,27 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    // Draws the batches' stretches of the uploaded corners: every batch whole, or (masked) only the runs of pieces that
+    // meet a dirty tile, inside the dirty tiles' bounds. The scissor is the batch's clip (and those bounds).
+    private void DrawBatches(DrawList list, int corners, bool masked, int width, int height)
+    {
+        if (corners == 0) return;
+        uint whiteId = TextureId(Engine.Texture.White);
+        BeginState(out uint shader, out uint flat);
+        if (masked)
+        {
+            // BeginState turned the depth test off: the marks hold it.
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.EnableVertexArray(_vertexArray);
 
-        bool clipping = false;
-        RectF clip = default;
+        var (bx0, by0, bx1, by1) = masked ? _tracker.DirtyBounds : (0, 0, int.MaxValue, int.MaxValue);
+        var batches = list.Batches;
+        var blend = Engine.BlendMode.Alpha;
+        bool scissor = false;
+        int sx0 = 0, sy0 = 0, sx1 = 0, sy1 = 0;
         uint bound = uint.MaxValue, program = shader;
         int first = 0;
         for (int b = 0; b < batches.Length; b++)
@@ -144,35 +289,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             ref readonly var batch = ref batches[b];
             int count = WholeTriangles(batch, list.Indices.Length);
             if (count == 0) continue;
-            // Raylib's blend and scissor calls end rlgl's batch, which leaves no shader, vertex array or texture bound.
-            bool rebind = false;
+            int start = first;
+            first += count;
+
+            // The pixels this batch may touch: its clip, and in a masked frame the dirty tiles' bounds.
+            int x0 = bx0, y0 = by0, x1 = bx1, y1 = by1;
+            if (batch.HasClip)
+            {
+                var (cx0, cy0, cx1, cy1) = RedrawTracker.ClipPixels(batch.Clip, width, height);
+                x0 = Math.Max(x0, cx0); y0 = Math.Max(y0, cy0); x1 = Math.Min(x1, cx1); y1 = Math.Min(y1, cy1);
+            }
+            bool limited = masked || batch.HasClip;
+            if (limited && (x1 <= x0 || y1 <= y0)) continue;
+
+            // Raylib's blend call ends rlgl's batch, which leaves no shader, vertex array or texture bound.
             if (batch.Blend != blend)
             {
                 blend = batch.Blend;
                 Raylib.BeginBlendMode(blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                rebind = true;
-            }
-            if (batch.HasClip)
-            {
-                if (!clipping || !batch.Clip.Equals(clip))
-                {
-                    clip = batch.Clip;
-                    clipping = true;
-                    ScissorTo(clip, screen);
-                    rebind = true;
-                }
-            }
-            else if (clipping)
-            {
-                Raylib.EndScissorMode();
-                clipping = false;
-                rebind = true;
-            }
-            if (rebind)
-            {
                 Rlgl.EnableVertexArray(_vertexArray);
                 bound = uint.MaxValue;
                 program = 0;
+            }
+            if (limited)
+            {
+                if (!scissor || x0 != sx0 || y0 != sy0 || x1 != sx1 || y1 != sy1)
+                {
+                    if (!scissor) Rlgl.EnableScissorTest();
+                    scissor = true;
+                    (sx0, sy0, sx1, sy1) = (x0, y0, x1, y1);
+                    // The scissor counts rows from the bottom.
+                    Rlgl.Scissor(x0, height - y1, x1 - x0, y1 - y0);
+                }
+            }
+            else if (scissor)
+            {
+                Rlgl.DisableScissorTest();
+                scissor = false;
             }
             uint texture = _batchTextures[b];
             uint wanted = texture == whiteId && flat != 0 ? flat : shader;
@@ -186,15 +339,44 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 bound = texture;
                 Rlgl.EnableTexture(bound);
             }
-            Rlgl.DrawVertexArray(first, count);
-            DrawCalls++;
-            first += count;
+            if (!masked)
+            {
+                Rlgl.DrawVertexArray(start, count);
+                DrawCalls++;
+                continue;
+            }
+            // Runs of the pieces that meet a dirty tile; a few pieces between two runs go with them (their fragments
+            // outside the marks are dropped all the same) to keep the calls few.
+            var (p0, p1) = _tracker.PiecesOf(b);
+            int runFirst = -1, runEnd = 0, gap = 0;
+            for (int p = p0; p < p1; p++)
+            {
+                if (!_tracker.PieceMeetsDirty(p))
+                {
+                    if (runFirst >= 0 && ++gap > RunGap)
+                    {
+                        Rlgl.DrawVertexArray(runFirst, runEnd - runFirst);
+                        DrawCalls++;
+                        runFirst = -1;
+                    }
+                    continue;
+                }
+                var (pf, pc) = _tracker.CornersOf(p);
+                if (runFirst < 0) runFirst = pf;
+                runEnd = pf + pc;
+                gap = 0;
+            }
+            if (runFirst >= 0)
+            {
+                Rlgl.DrawVertexArray(runFirst, runEnd - runFirst);
+                DrawCalls++;
+            }
         }
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (clipping) Raylib.EndScissorMode();
+        if (scissor) Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
     }
 
@@ -234,7 +416,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // Copies the corner of every index of every batch, in draw order, into the corner buffer, and finds the batches'
     // textures on the GPU; returns the corners laid out. An index outside the vertices takes the first vertex.
-    private int LayOut(DrawList list, uint[] textures)
+    private int LayOut(DrawList list, uint[] textures, RedrawTracker? tracker)
     {
         var vertices = list.Vertices;
         var indices = list.Indices;
@@ -242,17 +424,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int total = 0;
         for (int b = 0; b < batches.Length; b++) total += WholeTriangles(batches[b], indices.Length);
         if (total > _corners.Length) _corners = new Vertex[Math.Max(total, _corners.Length * 2)];
-        if (total == 0 || vertices.Length == 0) return 0;
+        if (total == 0 || vertices.Length == 0)
+        {
+            // Nothing drawn: the batches are read as empty, so that what they drew before counts as gone.
+            if (tracker != null) for (int b = 0; b < batches.Length; b++) tracker.AddBatch(batches[b], default, 0);
+            return 0;
+        }
         var corners = _corners.AsSpan();
         int at = 0;
         for (int b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
             int count = WholeTriangles(batch, indices.Length);
-            if (count == 0) continue;
+            if (count == 0)
+            {
+                tracker?.AddBatch(batch, default, at);
+                continue;
+            }
             textures[b] = TextureId(batch.Texture);
+            int from = at;
             foreach (int index in indices.Slice(batch.IndexStart, count))
                 corners[at++] = vertices[(uint)index < (uint)vertices.Length ? index : 0];
+            tracker?.AddBatch(batch, corners.Slice(from, count), from);
         }
         return at;
     }
@@ -287,15 +480,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.UnloadVertexArray(_vertexArray);
         Rlgl.UnloadVertexBuffer(_vertexBuffer);
         _bufferCapacity = 0;
-    }
-
-    private static void ScissorTo(RectF clip, ScreenState screen)
-    {
-        int x0 = Math.Clamp((int)MathF.Floor(clip.X), 0, screen.Width);
-        int y0 = Math.Clamp((int)MathF.Floor(clip.Y), 0, screen.Height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), x0, screen.Width);
-        int y1 = Math.Clamp((int)MathF.Ceiling(clip.YMax), y0, screen.Height);
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     private uint TextureId(Texture? texture)

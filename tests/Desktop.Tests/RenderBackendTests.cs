@@ -99,13 +99,25 @@ public class RenderBackendTests
                 Raylib_cs.Raylib.EndDrawing();
             }
             var list = world.DrawList;
-            // The fixture's sprites share a texture, then come a clipped rectangle and two added ones.
+            // The fixture's sprites share a texture, then come a clipped rectangle and two added ones. A whole frame
+            // is one draw a batch; the same frame again over the picture the window kept draws nothing.
             Assert.True(list.BatchCount >= 3, $"only {list.BatchCount} batches");
+            host.Renderer.RedrawAll = true;
+            Raylib_cs.Raylib.BeginDrawing();
+            host.Renderer.Render(list, world.Screen);
+            Raylib_cs.Raylib.EndDrawing();
             Assert.Equal(list.BatchCount, host.Renderer.DrawCalls);
+            host.Renderer.RedrawAll = false;
+            Raylib_cs.Raylib.BeginDrawing();
+            host.Renderer.Render(list, world.Screen);
+            Raylib_cs.Raylib.EndDrawing();
+            Assert.Equal((false, 0, 0), (host.Renderer.LastFrameWhole, host.Renderer.RedrawnTiles, host.Renderer.DrawCalls));
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++)
             {
+                // Whole frames and frames of nothing changed, in turn.
+                host.Renderer.RedrawAll = i % 2 == 0;
                 Raylib_cs.Raylib.BeginDrawing();
                 host.Renderer.Render(list, world.Screen);
                 Raylib_cs.Raylib.EndDrawing();
@@ -150,6 +162,167 @@ public class RenderBackendTests
         Assert.False(TextureUploads.IsPending(page));
         Assert.True(host.Renderer.UploadedTextureCount > before);
     }
+
+    /// <summary>
+    /// Draws something new every frame in most of the ways a frame can change: a sprite sliding by fractions of a
+    /// pixel, a turning quad, two overlapping quads trading places in the order, a texture whose pixels change, a clip
+    /// that moves, an added quad that comes and goes, a transparent one that moves, the clear colour once; and five
+    /// frames in which nothing changes; a translucent band that never changes lies over the sliding sprite.
+    /// </summary>
+    private sealed class Changing : Renderer
+    {
+        public Texture Checker = null!, Changed = null!;
+        public int Frame;
+
+        public override void Draw(in DrawContext ctx)
+        {
+            int f = ++Frame;
+            if (f >= 30 && f < 35) f = 30;
+            var list = ctx.List;
+            if (f % 5 == 0 && f != 30)
+            {
+                Changed.SetPixel(f % 4, 1, Color.FromBytes((byte)(f * 37), 200, 40));
+                Changed.MarkChanged();
+            }
+            list.AddRect(new RectF(100 + f * 9.37f, 120 + f * 0.61f, 160, 120), Color.White, Checker);
+            // A band that never changes over the sliding sprite: most of it lies on tiles that are not drawn again.
+            list.AddRect(new RectF(0, 150, 1280, 60), new Color(0.2f, 0.9f, 0.3f, 0.35f));
+            float turn = f * 0.13f, cx = 640, cy = 380, r = 90;
+            Vector2 At(float a) => new(cx + r * MathF.Cos(turn + a), cy + r * MathF.Sin(turn + a));
+            list.AddQuad(Checker, At(0), At(MathF.PI / 2), At(MathF.PI), At(3 * MathF.PI / 2),
+                new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), new Color(1, 0.8f, 0.6f, 0.8f).ToRgba32());
+            var red = new Color(1, 0, 0, 0.6f);
+            var blue = new Color(0, 0, 1, 0.6f);
+            bool swap = (f / 7) % 2 == 1;
+            list.AddRect(new RectF(900, 100, 150, 150), swap ? blue : red);
+            list.AddRect(new RectF(960, 160, 150, 150), swap ? red : blue);
+            list.AddRect(new RectF(300, 450, 200, 200), Color.White, Changed);
+            list.SetClip(new RectF(520 + f * 5, 500, 120, 120));
+            list.AddRect(new RectF(500, 480, 500, 200), Color.Green, Checker);
+            list.SetClip(null);
+            if (f % 2 == 0)
+            {
+                list.SetBlend(BlendMode.Additive);
+                list.AddRect(new RectF(1000 + f, 420, 180, 180), new Color(0.4f, 0.3f, 0.1f));
+                list.SetBlend(BlendMode.Alpha);
+            }
+            list.AddRect(new RectF(50 + f * 20, 620, 90, 60), new Color(1, 1, 1, 0));
+        }
+    }
+
+    [Fact]
+    public void Redrawing_only_the_changed_tiles_gives_the_pixels_of_a_whole_frame_each_frame()
+    {
+        AppRunner.RequireDisplay();
+        var world = new World(new WorldOptions { Headless = false });
+        Camera? camera = null;
+        Changing? changing = null;
+        world.Scenes.Register("Changing", w =>
+        {
+            camera = new SceneObject(w, "Camera").AddComponent<Camera>();
+            camera.BackgroundColor = Color.FromBytes(20, 30, 40);
+            var checker = new Texture(8, 8, "checker");
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++) checker.SetPixel(x, y, (x + y) % 2 == 0 ? Color.Red : new Color(1, 1, 1, 0.5f));
+            changing = new SceneObject(w, "Changing").AddComponent<Changing>();
+            changing.Checker = checker;
+            changing.Changed = new Texture(4, 4, "changed") { Filter = FilterMode.Point };
+        });
+        using var host = AppRunner.OpenWindow(() => new DesktopHost());
+        host.Attach(world);
+        world.Scenes.LoadNow("Changing");
+        var renderer = host.Renderer;
+        int partial = 0, idle = 0, tiles = 0;
+        try
+        {
+            for (int frame = 1; frame <= 45; frame++)
+            {
+                if (frame == 25) camera!.BackgroundColor = Color.FromBytes(60, 30, 40);
+                Raylib_cs.Raylib.BeginDrawing();
+                world.Tick(DesktopHost.RecordedFrame);
+                var tracked = ReadWindow();
+                if (!renderer.LastFrameWhole)
+                {
+                    if (renderer.RedrawnTiles == 0) idle++;
+                    else partial++;
+                    tiles = Math.Max(tiles, renderer.RedrawnTiles);
+                }
+                renderer.RedrawAll = true;
+                renderer.Render(world.DrawList, world.Screen);
+                renderer.RedrawAll = false;
+                var whole = ReadWindow();
+                Raylib_cs.Raylib.EndDrawing();
+                AssertSamePixels(whole, tracked, $"frame {frame}");
+            }
+        }
+        finally
+        {
+            world.Shutdown();
+        }
+        // The comparison means something only if frames were in fact drawn in part, and some not at all.
+        Assert.True(partial >= 30, $"only {partial} frames were drawn in part");
+        Assert.True(idle >= 3, $"only {idle} frames drew nothing");
+        Assert.True(tiles < 3600 / 2, $"a frame drew {tiles} tiles again");
+    }
+
+    [Fact]
+    public void A_battle_shows_the_same_pictures_with_and_without_the_redraw_of_changed_tiles()
+    {
+        AppRunner.RequireDisplay();
+        int[] frames = [40, 150, 260];
+        var dir = Path.Combine(Path.GetTempPath(), $"dinolegion-redraw-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var whole in new[] { false, true })
+            {
+                var args = new List<string> { "--scene", "BattleDemo", "--seed", "7", "--hard", "--data-dir", AppRunner.NewDataDir() };
+                foreach (int f in frames) args.AddRange(["--screenshot-at", $"{f}:{Path.Combine(dir, $"{(whole ? "whole" : "tiles")}-{f}.png")}"]);
+                var run = AppRunner.Run(args, environment: new Dictionary<string, string?> { [DesktopHost.RedrawAllVariable] = whole ? "1" : null });
+                Assert.True(run.ExitCode == 0, run.ToString());
+            }
+            foreach (int f in frames)
+            {
+                var tiles = ScreenImage.Load(Path.Combine(dir, $"tiles-{f}.png"));
+                var whole = ScreenImage.Load(Path.Combine(dir, $"whole-{f}.png"));
+                AssertSamePixels((whole.Width, whole.Height, whole.Rgba), (tiles.Width, tiles.Height, tiles.Rgba), $"frame {f}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static unsafe (int Width, int Height, byte[] Rgba) ReadWindow()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            return (image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void AssertSamePixels((int Width, int Height, byte[] Rgba) expected, (int Width, int Height, byte[] Rgba) actual, string what)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int differing = 0, first = -1;
+        for (int i = 0; i < expected.Rgba.Length; i += 4)
+        {
+            // The window's alpha is not part of the picture.
+            if (expected.Rgba[i] == actual.Rgba[i] && expected.Rgba[i + 1] == actual.Rgba[i + 1] && expected.Rgba[i + 2] == actual.Rgba[i + 2]) continue;
+            if (differing++ == 0) first = i / 4;
+        }
+        Assert.True(differing == 0,
+            $"{what}: {differing} pixels differ from the whole frame's, the first at ({first % expected.Width}, {first / expected.Width}): " +
+            $"#{Rgb(expected.Rgba, first):x6} drawn whole, #{Rgb(actual.Rgba, first):x6} drawn in tiles.");
+    }
+
+    private static int Rgb(byte[] rgba, int pixel) => pixel < 0 ? 0 : rgba[pixel * 4] << 16 | rgba[pixel * 4 + 1] << 8 | rgba[pixel * 4 + 2];
 
     /// <summary>Draws a white square one step further right in each frame: its place tells which frame a picture shows.</summary>
     private sealed class Stepper : Renderer

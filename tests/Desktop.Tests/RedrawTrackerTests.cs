@@ -1,0 +1,156 @@
+using Engine;
+using Engine.Desktop;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>Which tiles a frame makes dirty against the frame before (no window needed).</summary>
+public class RedrawTrackerTests
+{
+    private const int W = 320, H = 160, T = RedrawTracker.TileSize;
+
+    /// <summary>A frame of the fixture: quads drawn in order, each with its colour, texture, blend and clip.</summary>
+    public sealed record Quad(RectF Rect, Color Color, Texture? Texture = null, BlendMode Blend = BlendMode.Alpha, RectF? Clip = null);
+
+    private static readonly Texture Shared = new(4, 4, "shared");
+
+    // Lays the list out as the backend does (every index's vertex, batch by batch) and reads it.
+    private static void Read(RedrawTracker tracker, IEnumerable<Quad> quads, Color? clear = null, int width = W, int height = H, bool whole = false)
+    {
+        var list = new DrawList();
+        foreach (var q in quads)
+        {
+            list.SetClip(q.Clip);
+            list.SetBlend(q.Blend);
+            list.AddRect(q.Rect, q.Color, q.Texture);
+        }
+        tracker.Begin(width, height, (clear ?? Color.Black).ToRgba32(), whole);
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        int first = 0;
+        foreach (var batch in list.Batches)
+        {
+            var corners = new Vertex[batch.IndexCount];
+            for (int i = 0; i < corners.Length; i++) corners[i] = vertices[indices[batch.IndexStart + i]];
+            tracker.AddBatch(batch, corners, first);
+            first += corners.Length;
+        }
+        tracker.Finish();
+    }
+
+    private static HashSet<(int, int)> Dirty(RedrawTracker t)
+    {
+        var set = new HashSet<(int, int)>();
+        for (int y = 0; y < t.Rows; y++)
+            for (int x = 0; x < t.Columns; x++)
+                if (t.IsDirty(x, y)) set.Add((x, y));
+        return set;
+    }
+
+    // The tiles a pixel rectangle lies on, with the one-pixel margin the tracker keeps around a piece.
+    private static HashSet<(int, int)> TilesOf(params RectF[] rects)
+    {
+        var set = new HashSet<(int, int)>();
+        foreach (var r in rects)
+        {
+            int x0 = Math.Max(0, (int)MathF.Floor(r.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(r.Y) - 1);
+            int x1 = Math.Min(W, (int)MathF.Ceiling(r.XMax) + 1), y1 = Math.Min(H, (int)MathF.Ceiling(r.YMax) + 1);
+            for (int y = y0 / T; y <= (y1 - 1) / T; y++)
+                for (int x = x0 / T; x <= (x1 - 1) / T; x++) set.Add((x, y));
+        }
+        return set;
+    }
+
+    private static readonly RectF A = new(40, 40, 30, 30), B = new(60, 50, 30, 30), Far = new(250, 100, 20, 20);
+    private static readonly Quad Background = new(new RectF(0, 0, W, H), Color.FromBytes(10, 20, 30));
+
+    public static TheoryData<string, Quad[], Quad[], RectF[]> Changes => new()
+    {
+        { "nothing changed", [Background, new(A, Color.Red)], [Background, new(A, Color.Red)], [] },
+        { "a quad moved: where it was and where it is", [Background, new(A, Color.Red)], [Background, new(Far, Color.Red)], [A, Far] },
+        { "a quad's colour changed", [Background, new(A, Color.Red), new(Far, Color.Blue)], [Background, new(A, Color.Green), new(Far, Color.Blue)], [A] },
+        { "a quad went", [Background, new(A, Color.Red), new(Far, Color.Blue)], [Background, new(Far, Color.Blue)], [A] },
+        { "a quad came", [Background, new(Far, Color.Blue)], [Background, new(A, Color.Red), new(Far, Color.Blue)], [A] },
+        // Only the one that moved in the order is new: the pixels of the other one outside it see the same pieces.
+        { "two overlapping quads swapped their order", [Background, new(A, Color.Red), new(B, Color.Blue), new(Far, Color.Green)], [Background, new(B, Color.Blue), new(A, Color.Red), new(Far, Color.Green)], [B] },
+        { "the blend changed", [Background, new(A, Color.Red)], [Background, new(A, Color.Red, Blend: BlendMode.Additive)], [A] },
+        { "the clip moved", [Background, new(A, Color.Red, Clip: new RectF(40, 40, 10, 10))], [Background, new(A, Color.Red, Clip: new RectF(60, 60, 10, 10))], [new RectF(40, 40, 10, 10), new RectF(60, 60, 10, 10)] },
+        { "a clip keeps the change inside it", [Background, new(new RectF(0, 0, W, H), Color.Red, Clip: A)], [Background, new(new RectF(0, 0, W, H), Color.Blue, Clip: A)], [A] },
+        { "a wholly transparent quad changes no pixel", [Background, new(A, new Color(1, 0, 0, 0))], [Background, new(Far, new Color(0, 1, 0, 0))], [] },
+        { "a quad outside the window changes no pixel", [Background, new(new RectF(-100, 10, 50, 50), Color.Red)], [Background, new(new RectF(W + 10, 10, 50, 50), Color.Red)], [] },
+        { "another texture under the same corners", [Background, new(A, Color.White, Shared)], [Background, new(A, Color.White, Texture.White)], [A] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_dirties_the_tiles_under_what_it_touched_and_no_others(string what, Quad[] before, Quad[] after, RectF[] touched)
+    {
+        var tracker = new RedrawTracker();
+        Read(tracker, before);
+        Assert.True(tracker.Whole, "the first frame is drawn whole");
+        Read(tracker, after);
+        Assert.False(tracker.Whole, what);
+        Assert.Equal(TilesOf(touched).OrderBy(t => t), Dirty(tracker).OrderBy(t => t));
+        Assert.Equal(touched.Length == 0, tracker.DirtyTiles == 0);
+    }
+
+    [Fact]
+    public void New_pixels_of_a_texture_dirty_every_piece_drawn_with_it()
+    {
+        var texture = new Texture(4, 4, "changing");
+        Quad[] frame = [Background, new(A, Color.White, texture), new(Far, Color.White, texture), new(B, Color.Red)];
+        var tracker = new RedrawTracker();
+        Read(tracker, frame);
+        texture.SetPixel(1, 1, Color.Green);
+        texture.MarkChanged();
+        Read(tracker, frame);
+        Assert.Equal(TilesOf(A, Far).OrderBy(t => t), Dirty(tracker).OrderBy(t => t));
+        texture.Filter = FilterMode.Point;
+        Read(tracker, frame);
+        Assert.Equal(TilesOf(A, Far).OrderBy(t => t), Dirty(tracker).OrderBy(t => t));
+    }
+
+    [Theory]
+    [InlineData("a new clear colour", false, 1)]
+    [InlineData("a new window size", false, 2)]
+    [InlineData("a whole frame asked for", true, 0)]
+    public void The_whole_window_is_dirty_after(string what, bool askWhole, int change)
+    {
+        Quad[] frame = [Background, new(A, Color.Red)];
+        var tracker = new RedrawTracker();
+        Read(tracker, frame);
+        Read(tracker, frame);
+        Assert.Equal(0, tracker.DirtyTiles);
+        Read(tracker, frame, clear: change == 1 ? Color.White : null, width: change == 2 ? W + 40 : W, whole: askWhole);
+        Assert.True(tracker.Whole, what);
+        Assert.Equal(tracker.Columns * tracker.Rows, tracker.DirtyTiles);
+        // The frame after, unchanged again, draws nothing.
+        Read(tracker, frame, clear: change == 1 ? Color.White : null, width: change == 2 ? W + 40 : W);
+        Assert.Equal(0, tracker.DirtyTiles);
+    }
+
+    [Fact]
+    public void Pieces_meet_the_dirty_tiles_by_their_bounds_and_runs_cover_exactly_the_dirty_tiles()
+    {
+        var tracker = new RedrawTracker();
+        Quad[] before = [Background, new(A, Color.Red), new(Far, Color.Blue)];
+        Quad[] after = [Background, new(A, Color.Green), new(Far, Color.Blue)];
+        Read(tracker, before);
+        Read(tracker, after);
+        // Batches: the background, the quad at A, the quad far off (three colours, one texture: one batch each
+        // only when they break; here all share the white texture and blend, so they are one batch of three pieces).
+        var (start, end) = tracker.PiecesOf(0);
+        Assert.Equal(3, end - start);
+        Assert.True(tracker.PieceMeetsDirty(start), "the background lies under the change");
+        Assert.True(tracker.PieceMeetsDirty(start + 1), "the changed quad");
+        Assert.False(tracker.PieceMeetsDirty(start + 2), "the quad far off");
+
+        var runs = new (int X0, int Y0, int X1, int Y1)[tracker.Rows * tracker.Columns];
+        int n = tracker.DirtyRuns(runs);
+        var covered = new HashSet<(int, int)>();
+        foreach (var (x0, y0, x1, y1) in runs.AsSpan(0, n).ToArray())
+            for (int y = y0; y < y1; y += T)
+                for (int x = x0; x < x1; x += T) Assert.True(covered.Add((x / T, y / T)), "runs do not overlap");
+        Assert.Equal(Dirty(tracker).OrderBy(t => t), covered.OrderBy(t => t));
+    }
+}
