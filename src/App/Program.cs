@@ -127,7 +127,9 @@ namespace App
                     world.Scenes.LoadNow(first);
                     var shots = new List<(int Frame, string Path)>(cmd.ScreenshotsAt);
                     if (cmd.Screenshot != null && cmd.Frames is int last) shots.Add((last, cmd.Screenshot));
-                    bool saved = desktop.Run(world, cmd.Frames, shots, cmd.AfterReady ? () => ready.IsMarked : null);
+                    // Against a server, a frame goes undrawn only while the client has nothing under way.
+                    Func<bool>? mayHold = cmd.Server == null ? null : () => NothingUnderWay(world);
+                    bool saved = desktop.Run(world, cmd.Frames, shots, cmd.AfterReady ? () => ready.IsMarked : null, mayHold);
                     return saved ? ExitOk : ExitFailed;
                 }
             }
@@ -147,6 +149,11 @@ namespace App
                 world.Dispose();
             }
         }
+
+        /// <summary>Whether the game's client has no request queued or in flight and no other download under way.</summary>
+        private static bool NothingUnderWay(World world) =>
+            (world.Services.Get<Game.Network.MyWebClient>() is not { } client || !Component.Alive(client) || client.IsIdle)
+            && (world.Services.Get<Game.Network.HttpFetch>()?.Pending ?? 0) == 0;
 
         /// <summary>The per-user data folder: the local application data folder, else the temporary folder.</summary>
         public static string DefaultDataDir()

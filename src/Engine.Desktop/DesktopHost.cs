@@ -104,10 +104,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Runs frames as <see cref="Run(World, int?, string?, Func{bool}?)"/> does, saving the window as a PNG after
     /// each frame that <paramref name="screenshots"/> names (frames counted from 1, as <paramref name="frames"/> is).
-    /// A screenshot that cannot be written makes the run fail; the later ones are still taken.
+    /// A screenshot that cannot be written makes the run fail; the later ones are still taken. A recorded run (a
+    /// <see cref="ManualClock"/>) draws only the frames it saves while <paramref name="mayHold"/> (null: always) says
+    /// the coming frame may go undrawn: a game waiting on something outside it (a server's reply) keeps drawing its
+    /// frames meanwhile, so that they pass at the pace they always did while it waits.
     /// </summary>
     /// <returns>False when a screenshot could not be written, or the run ended before a screenshot's frame.</returns>
-    public bool Run(World world, int? frames, IReadOnlyList<(int Frame, string Path)> screenshots, Func<bool>? countFrom = null)
+    public bool Run(World world, int? frames, IReadOnlyList<(int Frame, string Path)> screenshots, Func<bool>? countFrom = null, Func<bool>? mayHold = null)
     {
         var pending = screenshots.OrderBy(s => s.Frame).ToList();
         int taken = 0;
@@ -150,6 +153,11 @@ public sealed class DesktopHost : IDisposable
                 }
 
                 Raylib.BeginDrawing();
+                // A recorded run that saves pictures draws only the frames it saves: what happens in a frame does not
+                // depend on its drawing, and a frame drawn after frames that were not draws what changed since the last
+                // one drawn. Every frame of a run on the wall clock or saving nothing is drawn, as are the frames after
+                // the last picture.
+                Renderer.HoldFrames = manual != null && taken < pending.Count && (mayHold?.Invoke() ?? true);
                 world.Tick(delta);
                 world.Audio.Update();
                 frame++;
@@ -157,8 +165,15 @@ public sealed class DesktopHost : IDisposable
                 if (counting) counted++;
                 bool lastFrame = frames is int n && counted >= n;
                 while (counting && taken < pending.Count && pending[taken].Frame <= counted)
+                {
+                    Renderer.DrawHeld();
                     ok &= SaveScreenshot(pending[taken++].Path);
-                while (world.Application.TryTakeScreenshotRequest(out var asked)) SaveScreenshot(asked);
+                }
+                while (world.Application.TryTakeScreenshotRequest(out var asked))
+                {
+                    Renderer.DrawHeld();
+                    SaveScreenshot(asked);
+                }
                 Raylib.EndDrawing();
                 FramePacing.AfterFrameOf(world);
                 meter?.Frame();
@@ -167,6 +182,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            Renderer.HoldFrames = false;
             world.Shutdown();
             _quick.Dispose();
         }

@@ -98,6 +98,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, ScreenState screen)
     {
         if (_disposed) return;
+        if (HoldFrames)
+        {
+            // The frame is drawn only if it is to be saved (DrawHeld); the list stays the world's until its next frame.
+            _held = (list, screen);
+            return;
+        }
+        Draw(list, screen);
+    }
+
+    /// <summary>
+    /// While set, <see cref="Render"/> keeps each frame's draw list instead of drawing it, and only
+    /// <see cref="DrawHeld"/> draws it: a recorded run that saves a few of its frames draws only those. A frame not
+    /// drawn leaves the window's picture and what the redraw compares with as the last frame drawn left them, so the
+    /// next frame drawn shows the same pixels whether the frames before it were drawn or not.
+    /// </summary>
+    public bool HoldFrames { get; set; }
+
+    private (DrawList List, ScreenState Screen)? _held;
+
+    /// <summary>Draws the frame that <see cref="Render"/> kept while <see cref="HoldFrames"/> was set, once; nothing when none is kept.</summary>
+    public void DrawHeld()
+    {
+        if (_held is not var (list, screen)) return;
+        _held = null;
+        if (!_disposed) Draw(list, screen);
+    }
+
+    private void Draw(DrawList list, ScreenState screen)
+    {
+        _held = null;
         int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
         uint clear = (list.ClearColor ?? Engine.Color.Black).ToRgba32();
         DrawCalls = 0;

@@ -324,6 +324,51 @@ public class RenderBackendTests
 
     private static int Rgb(byte[] rgba, int pixel) => pixel < 0 ? 0 : rgba[pixel * 4] << 16 | rgba[pixel * 4 + 1] << 8 | rgba[pixel * 4 + 2];
 
+    /// <summary>Draws a white square one step further right in each frame: its place tells which frame a picture shows.</summary>
+    private sealed class Stepper : Renderer
+    {
+        private int _frames;
+
+        public override void Draw(in DrawContext ctx)
+        {
+            _frames++;
+            ctx.List.AddRect(new RectF(40 * _frames, 100, 30, 30), Color.White);
+        }
+    }
+
+    [Fact]
+    public void A_recording_saves_each_asked_frame_as_it_is_though_it_draws_no_other()
+    {
+        AppRunner.RequireDisplay();
+        var shots = new[] { 3, 7 }.Select(n => (Frame: n, Path: Path.Combine(Path.GetTempPath(), $"dinolegion-held-{n}-{Guid.NewGuid():N}.png"))).ToArray();
+        try
+        {
+            var world = new World(new WorldOptions { Headless = false, Clock = new ManualClock() });
+            world.Scenes.Register("Steps", w =>
+            {
+                new SceneObject(w, "Camera").AddComponent<Camera>().BackgroundColor = Color.FromBytes(20, 30, 40);
+                new SceneObject(w, "Square").AddComponent<Stepper>();
+            });
+            using (var host = AppRunner.OpenWindow(() => new DesktopHost()))
+            {
+                host.Attach(world);
+                world.Scenes.LoadNow("Steps");
+                Assert.True(host.Run(world, 9, shots));
+                Assert.False(host.Renderer.HoldFrames, "the window draws every frame again once the recording ends");
+            }
+            foreach (var (frame, path) in shots)
+            {
+                var img = ScreenImage.Load(path);
+                foreach (int other in new[] { 2, 3, 4, 6, 7, 8 })
+                    AssertNear(other == frame ? 0xffffff : 0x141e28, img.Pixel(40 * other + 15, 115), $"frame {frame}: the square of frame {other}");
+            }
+        }
+        finally
+        {
+            foreach (var (_, path) in shots) File.Delete(path);
+        }
+    }
+
     private static void AssertNear(int expected, int actual, string where)
     {
         for (int shift = 0; shift <= 16; shift += 8)

@@ -20,6 +20,8 @@ namespace Integration.Tests;
 public abstract class CatalogueTestBase : IDisposable
 {
     private static readonly Lazy<GameDataGenerator> s_world = new(() => new GameDataGenerator());
+    // The two stage texts of the sample world, generated once: every load reads the same text.
+    private static readonly Lazy<(string Replay, string First)> s_stageTexts = new(() => (s_world.Value.StageText(false), s_world.Value.StageText(true)));
 
     protected readonly LocalGameServer Server;
     protected readonly ClientHarness C;
@@ -89,7 +91,7 @@ public abstract class CatalogueTestBase : IDisposable
     {
         var world = s_world.Value;
         GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
+        GameDataServices.LoadText = p => p == "stage/stage" ? s_stageTexts.Value.Replay : p == "stage/stage_first" ? s_stageTexts.Value.First : null;
         _ = Game.Shop.ADManager.Instance ?? new Game.Shop.ADManager();
         var store = new GamingInfo();
         bool complete = false;

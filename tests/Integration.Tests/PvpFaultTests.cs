@@ -14,20 +14,22 @@ namespace Integration.Tests;
 /// <summary>
 /// Matches between two headless games (the match probe's accounts "a" and "b") through the local server and its relay,
 /// with faults set on the relay's control port or made by the player: pauses, give-up, dropped sockets, withheld
-/// loading messages. What each side then shows is read from its own world.
+/// loading messages. What each side then shows is read from its own world. The faults of a battle, the long pause and
+/// the faults of the loading and the ready room are classes of their own, each with a server and relay of its own, so
+/// that they run side by side: their cases keep real time while a socket reply is on its way, as the match probe does.
 /// </summary>
-public sealed class PvpFaultTests : IClassFixture<PvpServerFixture>
+public abstract class PvpFaultTestBase : IClassFixture<PvpServerFixture>
 {
-    private const double Limit = 240;
-    private readonly PvpServerFixture _fx;
+    protected const double Limit = 240;
+    protected readonly PvpServerFixture _fx;
 
-    public PvpFaultTests(PvpServerFixture fx)
+    protected PvpFaultTestBase(PvpServerFixture fx)
     {
         _fx = fx;
         _fx.Relay.ClearFaults();
     }
 
-    private (PvpGame A, PvpGame B) Pair(bool friendly)
+    protected (PvpGame A, PvpGame B) Pair(bool friendly)
     {
         // "b" first: "a" invites or queues once "b" is in the lobby
         var b = new PvpGame(_fx.Server, "b", friendly ? 1 : 0, friendly ? 0 : 1);
@@ -36,14 +38,14 @@ public sealed class PvpFaultTests : IClassFixture<PvpServerFixture>
         return (a, b);
     }
 
-    private static string Txt(string key) => NetworkServices.Text.GetText(key) ?? key;
+    protected static string Txt(string key) => NetworkServices.Text.GetText(key) ?? key;
 
-    private static BattleGameFB? Battle(PvpGame g) => g.Do(() => BattleGameFB.Instance);
-    private static int Turn(PvpGame g) => g.Do(() => SceneNeedData.Instance?.nRoomTurn ?? 0);
-    private static bool Playing(PvpGame g) => g.Do(() => BattleGameFB.Instance != null && BattleGame.Instance is { lockstep.started: true });
-    private static T? Top<T>(PvpGame g) where T : Panel => g.Do(() => PanelManager.Instance?.panelList is [.., T top] ? top : null);
+    protected static BattleGameFB? Battle(PvpGame g) => g.Do(() => BattleGameFB.Instance);
+    protected static int Turn(PvpGame g) => g.Do(() => SceneNeedData.Instance?.nRoomTurn ?? 0);
+    protected static bool Playing(PvpGame g) => g.Do(() => BattleGameFB.Instance != null && BattleGame.Instance is { lockstep.started: true });
+    protected static T? Top<T>(PvpGame g) where T : Panel => g.Do(() => PanelManager.Instance?.panelList is [.., T top] ? top : null);
 
-    private static void AwayFor(PvpGame g, bool away) => g.Do(() =>
+    protected static void AwayFor(PvpGame g, bool away) => g.Do(() =>
     {
         // the window loses the focus, then the program is paused (and back in the other order)
         if (away)
@@ -59,21 +61,21 @@ public sealed class PvpFaultTests : IClassFixture<PvpServerFixture>
     });
 
     /// <summary>Runs both games while <paramref name="g"/>'s game time moves <paramref name="seconds"/> on.</summary>
-    private static void GameSeconds(PvpGame g, double seconds, params PvpGame[] games)
+    protected static void GameSeconds(PvpGame g, double seconds, params PvpGame[] games)
     {
         double end = g.Do(() => g.World.Time.TimeSinceStart) + seconds;
         PvpGame.Until(() => g.Do(() => g.World.Time.TimeSinceStart) >= end, seconds + " s of game time", Limit, games);
     }
 
     /// <summary>The "Defeat" notice of a match lost by leaving; its confirmation goes back to the login.</summary>
-    private static void DefeatThenLogin(PvpGame loser, PvpGame winner)
+    protected static void DefeatThenLogin(PvpGame loser, PvpGame winner)
     {
         PvpGame.Until(() => Top<CommonMessagePopup>(loser)?.messageInfo?.title == Txt("Defeat"), "the Defeat notice", Limit, loser, winner);
         loser.Do(() => Top<CommonMessagePopup>(loser)!.OnClickConfirmButton());
         PvpGame.Until(() => loser.Scene == nameof(SceneType.Login), "the login scene", Limit, loser, winner);
     }
 
-    private static void WonUnearned(PvpGame winner, params PvpGame[] games)
+    protected static void WonUnearned(PvpGame winner, params PvpGame[] games)
     {
         PvpGame.Until(() => Battle(winner) is { bResultIn: true }, "the winner's result", Limit, games);
         winner.Do(() =>
@@ -83,11 +85,8 @@ public sealed class PvpFaultTests : IClassFixture<PvpServerFixture>
         });
     }
 
-    public static TheoryData<string> ArenaRows => new() { "three pauses", "a 10 s pause", "give-up", "arena socket dropped" };
-
-    [Theory]
-    [MemberData(nameof(ArenaRows))]
-    public void Arena_battle_faults(string row)
+    /// <summary>A fault of <see cref="PvpFaultTests.ArenaRows"/> or <see cref="PvpLongPauseFaultTests.ArenaRows"/> in an arena battle at its second turn.</summary>
+    protected void ArenaBattleFault(string row)
     {
         var (a, b) = Pair(friendly: false);
         using (a)
@@ -148,7 +147,34 @@ public sealed class PvpFaultTests : IClassFixture<PvpServerFixture>
             }
         }
     }
+}
 
+/// <summary>Faults in an arena battle under way: pauses, a give-up, a dropped socket.</summary>
+public sealed class PvpFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
+{
+    public static TheoryData<string> ArenaRows => new() { "three pauses", "give-up", "arena socket dropped" };
+
+    [Theory]
+    [MemberData(nameof(ArenaRows))]
+    public void Arena_battle_faults(string row) => ArenaBattleFault(row);
+}
+
+/// <summary>
+/// The pause that lasts out its whole time, in a class of its own: its case waits the pause out in real time, as
+/// long as the other rows together.
+/// </summary>
+public sealed class PvpLongPauseFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
+{
+    public static TheoryData<string> ArenaRows => new() { "a 10 s pause" };
+
+    [Theory]
+    [MemberData(nameof(ArenaRows))]
+    public void Arena_battle_faults(string row) => ArenaBattleFault(row);
+}
+
+/// <summary>Faults before a battle: on the loading screen and in the ready room.</summary>
+public sealed class PvpLoadingFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
+{
     [Fact]
     public void An_end_400_on_the_loading_screen_is_a_win_by_the_opponents_leaving()
     {

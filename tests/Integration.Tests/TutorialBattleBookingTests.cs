@@ -45,10 +45,13 @@ public sealed class TutorialBattleBookingTests : IClassFixture<ServerFixture>
         Assert.Equal(booking, BattleGameFB.Instance!.startedBooking);
         Assert.Equal("", GlobalDontDestroyData.bookingMethod);
 
-        // the set-up step (half a second in) places both sides, fixes the blocks and charges the soul
+        // the set-up step (half a second in) places both sides, fixes the blocks and charges the soul; the field-skill
+        // battle fixes the player's blocks a second after its soul, so the wait is for the whole row (a first dealt block
+        // that happens to be the fixed one ended it too early)
         BattleGame game = null!;
         run.PumpUntil(() => BattleGame.Instance is { myDino.c_nowDinoInfo.nIndex: > 0, enemyDino.c_nowDinoInfo.nIndex: > 0 } g
-            && (game = g) != null && BattleFieldManager.Instance is { } row && row.skillNumDecks[0] == playerBlocks[0] && game.myDino!.soul > 0, "the set-up step", 30);
+            && (game = g) != null && BattleFieldManager.Instance is { } row
+            && row.skillNumDecks.Take(playerBlocks.Length).SequenceEqual(playerBlocks.Take(row.skillNumDecks.Length)) && game.myDino!.soul > 0, "the set-up step", 30);
         Assert.Equal(0, SceneNeedData.Instance!.nRoomTurn);
         Assert.Equal(soul, game.myDino!.soul);
         Assert.Equal(soul, game.enemyDino!.soul);

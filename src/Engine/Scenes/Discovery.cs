@@ -27,12 +27,15 @@ public static class Discovery
     /// <summary>Registers every <see cref="SceneAttribute"/> method of the assembly as a scene.</summary>
     public static void RegisterScenes(World world, Assembly assembly)
     {
-        foreach (var (m, attr) in Marked<SceneAttribute>(assembly))
-        {
-            var build = (Action<World>)Delegate.CreateDelegate(typeof(Action<World>), m);
-            world.Scenes.Register(attr.Name, build);
-        }
+        foreach (var (name, build) in s_scenes.GetOrAdd(assembly, a => Marked<SceneAttribute>(a)
+                     .Select(p => (p.Attr.Name, (Action<World>)Delegate.CreateDelegate(typeof(Action<World>), p.Method))).ToArray()))
+            world.Scenes.Register(name, build);
     }
+
+    // An assembly's marked methods do not change while it is loaded: each assembly is searched once per process,
+    // not once per world (the search reads every method of every type).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, (string Name, Action<World> Build)[]> s_scenes = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, MethodInfo[]> s_startup = new();
 
     /// <summary>
     /// Runs every <see cref="StartupAttribute"/> method of the assembly in order. A step that throws stops the
@@ -41,11 +44,13 @@ public static class Discovery
     /// </summary>
     public static void RunStartup(World world, Assembly assembly)
     {
-        var list = Marked<StartupAttribute>(assembly)
+        var list = s_startup.GetOrAdd(assembly, a => Marked<StartupAttribute>(a)
             .OrderBy(p => p.Attr.Order)
             .ThenBy(p => p.Method.DeclaringType!.FullName, StringComparer.Ordinal)
-            .ThenBy(p => p.Method.Name, StringComparer.Ordinal);
-        foreach (var (m, _) in list)
+            .ThenBy(p => p.Method.Name, StringComparer.Ordinal)
+            .Select(p => p.Method)
+            .ToArray());
+        foreach (var m in list)
         {
             try { m.Invoke(null, [world]); }
             catch (TargetInvocationException e)

@@ -37,8 +37,8 @@ public static class UITextLibrary
     /// <summary>The world's table and the device culture the language is chosen from.</summary>
     public sealed class State
     {
-        /// <summary>Key to text; null until the first table is loaded.</summary>
-        public Dictionary<string, string>? m_dicText;
+        /// <summary>Key to text; null until the first table is loaded. Read only: worlds may share one table.</summary>
+        public IReadOnlyDictionary<string, string>? m_dicText;
 
         /// <summary>The device's culture name ("ko-KR", "zh-Hant-TW", ...); tests set their own.</summary>
         public string DeviceCulture = CultureInfo.CurrentUICulture.Name;
@@ -168,7 +168,21 @@ public static class UITextLibrary
     /// Loads a built-in text table (a key, then a column per language, tab-separated) in
     /// <paramref name="language"/> into a new table of the current world.
     /// </summary>
-    public static void LoadSystemText(string table, SystemLanguage language) => Current.m_dicText = ParseSystemText(table, language);
+    public static void LoadSystemText(string table, SystemLanguage language)
+    {
+        // Every world of a process reads the same built-in text: the table read last in each language is kept and
+        // handed to the next world that loads the same text (the tables are never changed once read).
+        if (s_systemTexts.TryGetValue(language, out var last) && string.Equals(last.Table, table, StringComparison.Ordinal))
+        {
+            Current.m_dicText = last.Map;
+            return;
+        }
+        var map = ParseSystemText(table, language);
+        s_systemTexts[language] = (table, map);
+        Current.m_dicText = map;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SystemLanguage, (string Table, IReadOnlyDictionary<string, string> Map)> s_systemTexts = new();
 
     /// <summary>
     /// Reads a built-in text table. Lines that start with "#" or a tab, and empty lines, are skipped. A repeated

@@ -12,13 +12,15 @@ namespace Game.Tests.Data;
 internal static class PlayerStateFixture
 {
     private static readonly Lazy<GameDataGenerator> s_world = new(() => new GameDataGenerator());
+    // The two stage texts of the sample world, generated once: every load reads the same text.
+    private static readonly Lazy<(string Replay, string First)> s_stageTexts = new(() => (s_world.Value.StageText(false), s_world.Value.StageText(true)));
 
     /// <summary>A new store with every table of the sample world (it becomes the current store).</summary>
     public static GamingInfo LoadSample()
     {
         var world = s_world.Value;
         GameDataServices.GetText = key => world.Texts.GetValueOrDefault(key, string.Empty);
-        GameDataServices.LoadText = p => p == "stage/stage" ? world.StageText(false) : p == "stage/stage_first" ? world.StageText(true) : null;
+        GameDataServices.LoadText = p => p == "stage/stage" ? s_stageTexts.Value.Replay : p == "stage/stage_first" ? s_stageTexts.Value.First : null;
         _ = ADManager.Instance ?? new ADManager();
         var store = new GamingInfo();
         bool complete = false;
