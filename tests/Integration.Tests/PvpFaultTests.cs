@@ -149,10 +149,20 @@ public abstract class PvpFaultTestBase : IClassFixture<PvpServerFixture>
     }
 }
 
-/// <summary>Faults in an arena battle under way: pauses, a give-up, a dropped socket.</summary>
+/// <summary>Faults in an arena battle under way: a give-up, a dropped socket.</summary>
 public sealed class PvpFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
 {
-    public static TheoryData<string> ArenaRows => new() { "three pauses", "give-up", "arena socket dropped" };
+    public static TheoryData<string> ArenaRows => new() { "give-up", "arena socket dropped" };
+
+    [Theory]
+    [MemberData(nameof(ArenaRows))]
+    public void Arena_battle_faults(string row) => ArenaBattleFault(row);
+}
+
+/// <summary>Three short pauses in an arena battle, in a class of its own: its case waits the pauses out in real time.</summary>
+public sealed class PvpPausesFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
+{
+    public static TheoryData<string> ArenaRows => new() { "three pauses" };
 
     [Theory]
     [MemberData(nameof(ArenaRows))]
@@ -192,28 +202,6 @@ public sealed class PvpLoadingFaultTests(PvpServerFixture fx) : PvpFaultTestBase
     }
 
     [Fact]
-    public void A_withheld_load_end_times_the_loading_out_to_the_lobby()
-    {
-        var (a, b) = Pair(friendly: false);
-        using (a)
-        using (b)
-        {
-            // no status reaches a: it never learns that b has loaded
-            PvpGame.Until(() => a.UserId.Length > 0 && a.Scene == WorldMain.SceneName, "a's lobby", Limit, a, b);
-            _fx.Relay.Fault("status", "drop", a.UserId, 1000);
-            PvpGame.Until(() => a.Do(() => a.World.Objects.FindAll<PopupMsgItem>().Any(p => p.Owner.ActiveInHierarchy && p.lb_Msg?.Text == Txt("Popup_Message_213"))),
-                "the loading's time-out message", Limit, a, b);
-            a.Do(() => a.World.Objects.FindAll<PopupMsgItem>().First(p => p.Owner.ActiveInHierarchy).OnCloseClick());
-            Assert.True(a.Do(() => GlobalDontDestroyData.GetIsSceneBooking(WorldMain.Booking_ArenaEndOutName)));
-            PvpGame.Until(() => a.Scene == WorldMain.SceneName && a.Do(() => !GlobalDontDestroyData.GetIsSceneBooking(WorldMain.Booking_ArenaEndOutName)),
-                "the lobby run with the arena's booking", Limit, a, b);
-            Assert.True(_fx.Relay.Log().OfType<System.Text.Json.Nodes.JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == a.UserId),
-                "a never left the match");
-            _fx.Relay.ClearFaults();
-        }
-    }
-
-    [Fact]
     public void A_withheld_prep_battle_times_the_friendly_loading_out_to_the_friends_panel()
     {
         var (a, b) = Pair(friendly: true);
@@ -249,6 +237,32 @@ public sealed class PvpLoadingFaultTests(PvpServerFixture fx) : PvpFaultTestBase
             b.Do(() => PanelManager.Instance!.panelList.OfType<CommonMessagePopup>().First(p => p.messageInfo?.message == warning).OnClickConfirmButton());
             PvpGame.Until(() => Room(b) == null, "b's ready room closed", Limit, a, b);
             Assert.Equal(PlayerStatus.Lobby, b.Do(() => UserStatusSocketManager.Instance!.m_playerStatus));
+        }
+    }
+}
+
+/// <summary>A loading screen whose load end never comes, in a class of its own: its case waits the loading's time-out in real time.</summary>
+public sealed class PvpLoadTimeOutFaultTests(PvpServerFixture fx) : PvpFaultTestBase(fx)
+{
+    [Fact]
+    public void A_withheld_load_end_times_the_loading_out_to_the_lobby()
+    {
+        var (a, b) = Pair(friendly: false);
+        using (a)
+        using (b)
+        {
+            // no status reaches a: it never learns that b has loaded
+            PvpGame.Until(() => a.UserId.Length > 0 && a.Scene == WorldMain.SceneName, "a's lobby", Limit, a, b);
+            _fx.Relay.Fault("status", "drop", a.UserId, 1000);
+            PvpGame.Until(() => a.Do(() => a.World.Objects.FindAll<PopupMsgItem>().Any(p => p.Owner.ActiveInHierarchy && p.lb_Msg?.Text == Txt("Popup_Message_213"))),
+                "the loading's time-out message", Limit, a, b);
+            a.Do(() => a.World.Objects.FindAll<PopupMsgItem>().First(p => p.Owner.ActiveInHierarchy).OnCloseClick());
+            Assert.True(a.Do(() => GlobalDontDestroyData.GetIsSceneBooking(WorldMain.Booking_ArenaEndOutName)));
+            PvpGame.Until(() => a.Scene == WorldMain.SceneName && a.Do(() => !GlobalDontDestroyData.GetIsSceneBooking(WorldMain.Booking_ArenaEndOutName)),
+                "the lobby run with the arena's booking", Limit, a, b);
+            Assert.True(_fx.Relay.Log().OfType<System.Text.Json.Nodes.JsonObject>().Any(e => (string?)e["dir"] == "in" && (string?)e["event"] == "quitQueue" && (string?)e["user"] == a.UserId),
+                "a never left the match");
+            _fx.Relay.ClearFaults();
         }
     }
 }
