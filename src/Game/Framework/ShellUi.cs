@@ -305,6 +305,22 @@ public static class ShellUi
         return input;
     }
 
+    /// <summary>
+    /// A square checkbox of <paramref name="size"/> px at <paramref name="depth"/> with its mark one depth above, in
+    /// toggle group <paramref name="group"/> (0: on its own); its caption, if any, goes beside it.
+    /// </summary>
+    public static UiToggle Checkbox(SceneObject parent, string name, int size, int depth, Vector2 at, int group)
+    {
+        var ui = UiAtlas(parent.World);
+        var box = Ui.AddSprite(parent, name, ui, "ui_checkbox", size, size, depth, localPosition: at);
+        Ui.AddCollider(box);
+        var mark = Ui.AddSprite(box.Owner, "Check", ui, "ui_checkmark", size, size, depth + 1);
+        var t = box.Owner.AddComponent<UiToggle>();
+        t.Checkmark = mark;
+        t.Group = group;
+        return t;
+    }
+
     /// <summary>A wrapped message text.</summary>
     public static UiLabel Message(SceneObject parent, int width, int height, int depth, Vector2 pos = default)
     {

@@ -258,7 +258,6 @@ internal static partial class GuildTemplates
     {
         var win = ShellUi.PopupWindow(root, 900, 620, "Guild_Settings", out _);
         var p = root.AddComponent<GuildSettingPanel>();
-        var ui = ShellUi.UiAtlas(root.World);
         ShellUi.CloseButton(win, "Close", new Vector2(415, 280), 9, p.OnClickCloseButton);
         p.emblemSprite = Sprite(win, "Emblem", Guild.EmblemSprite(1), 130, 6, new Vector2(-320, 150));
         ShellUi.TextButton(win, "EmblemButton", "Guild_Emblem", ShellUi.Sky, 180, new Vector2(-320, 50), p.OnClickEmblemInfoButton, height: 50);
@@ -273,14 +272,9 @@ internal static partial class GuildTemplates
         Action[] changes = [p.ChangedJoinTypePublic, p.ChangedJoinTypeProtected];
         for (int i = 0; i < 2; i++)
         {
-            var box = Ui.AddSprite(win, "JoinType" + i, ui, "ui_checkbox", 40, 40, 6, localPosition: new Vector2(-130 + i * 250, 10));
-            Ui.AddCollider(box);
-            var mark = Ui.AddSprite(box.Owner, "Check", ui, "ui_checkmark", 40, 40, 7);
-            var t = box.Owner.AddComponent<UiToggle>();
-            t.Checkmark = mark;
-            t.Group = 62;
+            var t = ShellUi.Checkbox(win, "JoinType" + i, 40, 6, new Vector2(-130 + i * 250, 10), 62);
             t.OnChange.Add(new EventDelegate(changes[i]));
-            ShellUi.Label(box.Owner, "Label", Utils.Text(keys[i]), 22, 180, new Vector2(110, 0), 6, align: UiTextAlignment.Left);
+            ShellUi.Label(t.Owner, "Label", Utils.Text(keys[i]), 22, 180, new Vector2(110, 0), 6, align: UiTextAlignment.Left);
             p.joinTypeToggle[i] = t;
         }
 

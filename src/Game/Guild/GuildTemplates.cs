@@ -232,20 +232,14 @@ internal static partial class GuildTemplates
     {
         var win = ShellUi.PopupWindow(root, 660, 460, "Guild_Position", out _);
         var p = root.AddComponent<GuildPositionPanel>();
-        var ui = ShellUi.UiAtlas(root.World);
         string[] keys = ["Guild_Member", "Guild_Sub_Master"];
         Action[] changes = [p.SettingPositionNormalMember, p.SettingPositionSubMaster];
         for (int i = 0; i < 2; i++)
         {
-            var box = Ui.AddSprite(win, "Toggle" + i, ui, "ui_checkbox", 44, 44, 6, localPosition: new Vector2(-200 + i * 250, 110));
-            Ui.AddCollider(box);
-            var mark = Ui.AddSprite(box.Owner, "Check", ui, "ui_checkmark", 44, 44, 7);
-            var t = box.Owner.AddComponent<UiToggle>();
-            t.Checkmark = mark;
-            t.Group = 61;
+            var t = ShellUi.Checkbox(win, "Toggle" + i, 44, 6, new Vector2(-200 + i * 250, 110), 61);
             var change = changes[i];
             t.OnChange.Add(new EventDelegate(change));
-            ShellUi.Label(box.Owner, "Label", Utils.Text(keys[i]), 24, 170, new Vector2(115, 0), 6, align: UiTextAlignment.Left);
+            ShellUi.Label(t.Owner, "Label", Utils.Text(keys[i]), 24, 170, new Vector2(115, 0), 6, align: UiTextAlignment.Left);
             p.positionToggles[i] = t;
         }
         p.transferPositionButton = ShellUi.TextButton(win, "Transfer", "Guild_Hand_Over", ShellUi.Yellow, 230, new Vector2(-130, 10), p.OnClickMasterDelegateButton);
