@@ -143,14 +143,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Every batch's texture is brought up to date before the first draw, then the corners are laid out and read.
         var batches = list.Batches;
         if (_batchTextures.Length < batches.Length) _batchTextures = new uint[Math.Max(batches.Length, _batchTextures.Length * 2)];
-        _tracker.Begin(width, height, clear, RedrawAll || _keepsPicture != true);
-        int corners = LayOut(list, _batchTextures, _tracker);
-        _tracker.Finish();
-        bool whole = _tracker.Whole;
+        // A window that does not keep its picture is drawn whole every frame, without reading the frame's pieces. One
+        // that does reads them even in a frame asked whole, so that the frame after it compares with it.
+        int corners;
+        bool whole;
+        if (_keepsPicture == true)
+        {
+            _tracker.Begin(width, height, clear, whole: RedrawAll);
+            corners = LayOut(list, _batchTextures, _tracker);
+            _tracker.Finish();
+            whole = _tracker.Whole;
+            RedrawnTiles = _tracker.DirtyTiles;
+        }
+        else
+        {
+            corners = LayOut(list, _batchTextures, null);
+            whole = true;
+            const int tile = RedrawTracker.TileSize;
+            RedrawnTiles = (width + tile - 1) / tile * ((height + tile - 1) / tile);
+        }
         LastFrameWhole = whole;
-        RedrawnTiles = _tracker.DirtyTiles;
         // Nothing changed: the window still shows the frame before.
-        if (!whole && _tracker.DirtyTiles == 0) return;
+        if (!whole && RedrawnTiles == 0) return;
 
         // The dirty tiles' quads go after the frame's corners, and all of them up in one call.
         int masks = whole ? 0 : MaskQuads(corners, clear);

@@ -227,9 +227,6 @@ public sealed class RedrawTracker
         _hasPrevious = true;
     }
 
-    /// <summary>Forgets the frame before: the next frame is dirty everywhere (the picture it drew on was lost).</summary>
-    public void Forget() => _hasPrevious = false;
-
     // Walks both frames' pieces in draw order, pairing equal ones; a piece left unpaired marks its tiles.
     private void Compare()
     {

@@ -52,6 +52,12 @@ public partial class GamingInfo
     private ItemInfo NewOwnedItem(Dictionary<int, ItemInfo> rows, int kind, int uniqueIndex, int count)
     {
         if (!rows.TryGetValue(kind, out ItemInfo? row)) rows.Add(kind, row = GetItemInfo(kind));
+        return OwnedCopy(row, uniqueIndex, count);
+    }
+
+    /// <summary>A copy of an item's table row as an owned stack.</summary>
+    private static ItemInfo OwnedCopy(ItemInfo row, int uniqueIndex, int count)
+    {
         ItemInfo item = row.DeepCopy();
         item.nUniqueIndex = uniqueIndex;
         item.nHaveCnt = count;
@@ -172,13 +178,7 @@ public partial class GamingInfo
     /// A new owned item: a deep copy of the item-table row of <paramref name="kind"/> (of the default
     /// item, kind -1, when the table has no such kind) with the unique index and count set.
     /// </summary>
-    public ItemInfo NewOwnedItem(int kind, int uniqueIndex, int count)
-    {
-        ItemInfo item = GetItemInfo(kind).DeepCopy();
-        item.nUniqueIndex = uniqueIndex;
-        item.nHaveCnt = count;
-        return item;
-    }
+    public ItemInfo NewOwnedItem(int kind, int uniqueIndex, int count) => OwnedCopy(GetItemInfo(kind), uniqueIndex, count);
 
     /// <summary>Removes that record from <see cref="invenItemList"/>; an absent item does nothing.</summary>
     public void RemoveInventoryItem(ItemInfo? item)
