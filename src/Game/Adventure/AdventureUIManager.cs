@@ -141,16 +141,8 @@ public sealed partial class AdventureUIManager : Behaviour
         SceneObject? intro = SA_StartGO != null && Component.Alive(SA_StartGO) ? SA_StartGO.Owner : lb_Intro?.Owner;
         if (intro?.Parent is not { } parent) return;
         int order = SA_StartGO != null && Component.Alive(SA_StartGO) ? SA_StartGO.SortingOrder : lb_Intro?.Depth ?? 0;
-        if (GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0109) is not { } template) return;
         foreach (Vector3 place in IntroEffectPlaces)
-        {
-            SceneObject effect = template.Instantiate(parent);
-            effect.LocalPosition = place;
-            effect.LocalScale *= IntroEffectScale;
-            effect.SetActive(true);
-            Engine.Particles.ParticleTools.SetSortingOrder(effect, order + 1, particlesOnly: true);
-            IntroEffectsShown.Add(effect);
-        }
+            if (GlobalDontDestroyData.AddUIEff(UIEffName.ui_0109, parent, place, order + 1, IntroEffectScale) is { } effect) IntroEffectsShown.Add(effect);
     }
 
     [Callable]

@@ -201,15 +201,8 @@ public class pf_MiniMapUIItem_New : Behaviour
         figure.SetActive(true);
         sk_Boss.SetSkin(cleared ? BossSkeleton.ClearSkin : BossSkeleton.NormalSkin);
         if (bossWarningEffect != null) { SceneObject.Destroy(bossWarningEffect); bossWarningEffect = null; }
-        if (!cleared && !bInGame && World.Scenes.ActiveSceneName == LobbySceneName
-            && GlobalDontDestroyData.GetPFUIEffs(BossWarningEffect) is { } template)
-        {
-            var effect = template.Instantiate(figure);
-            effect.LocalPosition = Vector3.Zero;
-            effect.SetActive(true);
-            Engine.Particles.ParticleTools.SetSortingOrder(effect, sk_Boss.SortingOrder + 1, particlesOnly: true);
-            bossWarningEffect = effect;
-        }
+        if (!cleared && !bInGame && World.Scenes.ActiveSceneName == LobbySceneName)
+            bossWarningEffect = GlobalDontDestroyData.AddUIEff((UIEffName)BossWarningEffect, figure, Vector3.Zero, sk_Boss.SortingOrder + 1);
         BossAniPlay();
     }
 
@@ -316,13 +309,7 @@ public class pf_MiniMapUIItem_New : Behaviour
     private void ReceivableEffect()
     {
         if (firstRewardEffect is { IsAlive: true } || spr_RewardIconBG == null) return;
-        if (GlobalDontDestroyData.GetPFUIEffs(67) is not { } template) return;
-        var effect = template.Instantiate(spr_RewardIconBG.Owner);
-        effect.LocalPosition = Vector3.Zero;
-        effect.LocalScale *= 0.23f;
-        effect.SetActive(true);
-        Engine.Particles.ParticleTools.SetSortingOrder(effect, (p_targetMiniMap?.panelDepth ?? 0) + 1, particlesOnly: true);
-        firstRewardEffect = effect;
+        firstRewardEffect = GlobalDontDestroyData.AddUIEff((UIEffName)67, spr_RewardIconBG.Owner, Vector3.Zero, (p_targetMiniMap?.panelDepth ?? 0) + 1, 0.23f);
     }
 
     public static float AngleCalcu(Vector3 StartPos, Vector3 EndPos)

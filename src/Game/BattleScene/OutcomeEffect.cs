@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Particles;
 using Engine.Skeletal;
 using Game.Data;
 using Game.Framework;
@@ -31,13 +30,7 @@ public static class OutcomeEffect
         UIEffName name = Of(outcome);
         if (name == UIEffName.None || skeleton == null || !Component.Alive(skeleton)) return null;
         if (skeleton.Owner.Parent?.Parent is not { } holder) return null;
-        if (GlobalDontDestroyData.GetPFUIEffs((int)name) is not { } template) return null;
-        SceneObject effect = template.Instantiate(holder);
-        effect.LocalPosition = Place;
         float sx = skeleton.Owner.LocalScale.X;
-        if (sx != 0) effect.LocalScale /= sx;
-        effect.SetActive(true);
-        ParticleTools.SetSortingOrder(effect, skeleton.SortingOrder + 1, particlesOnly: true);
-        return effect;
+        return GlobalDontDestroyData.AddUIEff(name, holder, Place, skeleton.SortingOrder + 1, sx != 0 ? 1f / sx : 1f);
     }
 }

@@ -77,6 +77,22 @@ public sealed class GlobalDontDestroyData : Behaviour
 
     public static Template? GetPFEffs(int index) => Load(EffectLibrary.BattlePath((EffName)index));
     public static Template? GetPFUIEffs(int index) => Load(EffectLibrary.UiPath((UIEffName)index));
+
+    /// <summary>
+    /// A copy of the screen effect <paramref name="name"/> under <paramref name="parent"/> at <paramref name="at"/>, its
+    /// template's scale times <paramref name="scale"/>, its particles drawn at <paramref name="sortingOrder"/>, shown or
+    /// kept hidden; null without a template.
+    /// </summary>
+    public static SceneObject? AddUIEff(UIEffName name, SceneObject parent, System.Numerics.Vector3 at, int sortingOrder, float scale = 1f, bool active = true)
+    {
+        if (GetPFUIEffs((int)name) is not { } template) return null;
+        var effect = template.Instantiate(parent);
+        effect.LocalPosition = at;
+        if (scale != 1f) effect.LocalScale *= scale;
+        Engine.Particles.ParticleTools.SetSortingOrder(effect, sortingOrder, particlesOnly: true);
+        effect.SetActive(active);
+        return effect;
+    }
     public static Template? GetPFDino(int index) => Load(SkeletonResources.DinoPath(index));
     public static Template? GetPFCha(int index) => Load(SkeletonResources.CharacterPath);
     public static Template? GetPFNPC(int index) => Load(SkeletonResources.NpcPath(index));

@@ -111,12 +111,7 @@ public sealed class Panel_LvUpSelecter : Panel
 
     private SceneObject? Effect(UIEffName name, SceneObject? parent, Vector3 at)
     {
-        if (parent == null || GlobalDontDestroyData.GetPFUIEffs((int)name) is not { } template) return null;
-        var fx = template.Instantiate(parent);
-        fx.LocalPosition = at;
-        Engine.Particles.ParticleTools.SetSortingOrder(fx, m_panelDepth + 1, particlesOnly: true);
-        fx.SetActive(false);
-        return fx;
+        return parent == null ? null : GlobalDontDestroyData.AddUIEff(name, parent, at, m_panelDepth + 1, active: false);
     }
 
     /// <summary>Opens the selecter for the player's dino of that unique index.</summary>

@@ -65,15 +65,12 @@ public partial class LabExchange : Panel
 
     public override void OnStart()
     {
-        if (lb_ResultAddCnt == null || GlobalDontDestroyData.GetPFUIEffs((int)UIEffName.ui_0065) is not { } template) return;
-        var effect = template.Instantiate(lb_ResultAddCnt.Owner);
-        effect.LocalPosition = new Vector3(0, 50, 0);
-        effect.LocalScale *= 2f;
+        if (lb_ResultAddCnt == null) return;
         int resultDepth = p_Result?.GetComponent<UiPanel>()?.SortingOrder ?? m_panelDepth + 4;
-        Engine.Particles.ParticleTools.SetSortingOrder(effect, resultDepth + 1, particlesOnly: true);
+        var effect = GlobalDontDestroyData.AddUIEff(UIEffName.ui_0065, lb_ResultAddCnt.Owner, new Vector3(0, 50, 0), resultDepth + 1, scale: 2f, active: false);
+        if (effect == null) return;
         // shown for as long as the result is: the close puts it away
         Engine.Particles.ParticleTools.SetEndAction(effect, Engine.Particles.ParticleEndAction.None);
-        effect.SetActive(false);
         PS_ResultEff = effect;
     }
 
