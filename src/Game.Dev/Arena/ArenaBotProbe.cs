@@ -58,9 +58,7 @@ public sealed class ArenaBotProbe : Behaviour
     private static ArenaBotProbe Create(World w)
     {
         ShellServices.EnsureCreated(w);
-        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(camera, w);
+        var camera = Game.Framework.GameLayers.Backdrop(w);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         ShellServices.CreateSceneUi(w, withBackKey: false);
         var runner = new SceneObject(w, SceneName);

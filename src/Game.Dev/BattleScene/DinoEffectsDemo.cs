@@ -60,9 +60,7 @@ public sealed class DinoEffectsDemo : Behaviour
     static void Build(World w)
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
-        var cam = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(cam, w);
+        var cam = Game.Framework.GameLayers.Backdrop(w);
         cam.BackgroundColor = ArtCatalog.Hex("2a3346");
         new SceneObject(w, "QehCoroutines").AddComponent<QehCoroutines>();
         var root = UiRoot.Create("Dino effects");

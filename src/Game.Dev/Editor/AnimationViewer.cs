@@ -30,9 +30,7 @@ public static class AnimationViewerScene
     public static TestManager Populate(World w, IReadOnlyList<int>? only)
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
-        var cam = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(cam, w);
+        var cam = Game.Framework.GameLayers.Backdrop(w);
         cam.BackgroundColor = ArtCatalog.Hex("26303f");
         new SceneObject(w, "QehCoroutines").AddComponent<QehCoroutines>();
 

@@ -639,9 +639,7 @@ public sealed class LobbyDemo : Behaviour
     internal static LobbyDemo Create(World w)
     {
         ShellServices.EnsureCreated(w);
-        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(camera, w);
+        var camera = Game.Framework.GameLayers.Backdrop(w);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         new SceneObject(w, "Valley").AddComponent<StartScreenRenderer>().ShowTitle = false;
         ShellServices.CreateSceneUi(w, withBackKey: false);

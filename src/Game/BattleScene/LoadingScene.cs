@@ -22,9 +22,7 @@ public static class LoadingScene
     static void Build(World w)
     {
         ShellServices.EnsureCreated(w);
-        var camera = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(camera, w);
+        var camera = Game.Framework.GameLayers.Backdrop(w);
         camera.BackgroundColor = ArtCatalog.Hex("1d1840");
         Backdrop(w);
 

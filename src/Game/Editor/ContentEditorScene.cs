@@ -108,9 +108,7 @@ public static class ContentEditorScene
     public static QV_EditorMain Populate(World w)
     {
         if (UiAtlases.Get(w, "UIAtlas") == null) GameAtlases.Register(w);
-        var cam = new SceneObject(w, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        Game.Framework.GameLayers.WorldOnly(cam, w);
+        var cam = Game.Framework.GameLayers.Backdrop(w);
         cam.BackgroundColor = ArtCatalog.Hex("1d2430");
         var root = ShellServices.CreateDemoRoot(w, withBackKey: false);
         var main = Ui.AddPanel(root, "Editor", 5);

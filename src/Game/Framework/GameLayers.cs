@@ -22,6 +22,17 @@ public static class GameLayers
             camera.CullingMask &= ~(1 << world.Layers.Define(layer));
     }
 
+    /// <summary>
+    /// The camera of what a scene shows behind its screens (object "Camera"): it clears the frame and draws every layer
+    /// but the screen layers, which the screens' own cameras draw.
+    /// </summary>
+    public static Camera Backdrop(World world)
+    {
+        var camera = new SceneObject(world, "Camera").AddComponent<Camera>();
+        WorldOnly(camera, world);
+        return camera;
+    }
+
     /// <summary>Names the game's layers in <paramref name="world"/> (a start-up step; hosts without start-up steps call it).</summary>
     [Startup(-1000)]
     public static void Define(World world)

@@ -15,9 +15,7 @@ public static class StartScene
     [Scene(Name)]
     private static void Build(World world)
     {
-        var camera = new SceneObject(world, "Camera").AddComponent<Camera>();
-        // the screens have cameras of their own: this one draws what stands behind them
-        GameLayers.WorldOnly(camera, world);
+        var camera = GameLayers.Backdrop(world);
         camera.BackgroundColor = Color.FromBytes(0x1b, 0x17, 0x40);
         new SceneObject(world, "Title screen").AddComponent<StartScreenRenderer>();
     }
