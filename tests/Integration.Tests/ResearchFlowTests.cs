@@ -44,6 +44,16 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
         return (list, line, Panels.GetPanel<DinoDevelopAbilityInfoPanel>(PanelTag.DinoDevelopAbilityInfoPanel)!);
     }
 
+    /// <summary>The research line of the test dino, then its skill tree.</summary>
+    private DinoDevelopSkillInfoPanel OpenSkills()
+    {
+        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
+        C.Host.Step();
+        line.OnClickSkillInfoButton();
+        C.Host.Step();
+        return Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+    }
+
     [Fact]
     public void An_ability_step_a_level_up_and_a_reset_go_through_one_record_and_hold_at_a_new_login()
     {
@@ -139,11 +149,7 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
     [Fact]
     public void The_skill_tree_shares_the_record_and_generation_3_order_2_sends_Third_Skill_2()
     {
-        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
-        C.Host.Step();
-        line.OnClickSkillInfoButton();
-        C.Host.Step();
-        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        var skill = OpenSkills();
         Assert.Same(Record(S), skill.m_userDinoResearchData);
         Assert.Equal(9, skill.m_slots.Count);
         skill.m_slots[(3, 2)].OnClickSkillSlot();
@@ -180,11 +186,7 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
     [Fact]
     public void The_selected_skill_shows_its_effect_now_and_at_the_next_level_and_the_toggle_switches_values_and_formulas()
     {
-        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
-        C.Host.Step();
-        line.OnClickSkillInfoButton();
-        C.Host.Step();
-        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        var skill = OpenSkills();
         var record = Record(S);
         var slot = skill.m_slots[(2, 3)];
         slot.OnClickSkillSlot();
@@ -228,11 +230,7 @@ public sealed class ResearchFlowTests : GrowthFlowTestBase, IClassFixture<Server
         Server.WritePlayer(Account, new JsonObject { ["user_dinoresearch"] = new JsonArray { research } });
         LogIn(Account);
         Server.Recording.Clear();
-        var line = Panels.AddPanel<DinoDevelopPanel>(PanelTag.DinoDevelopPanel, Record(S))!;
-        C.Host.Step();
-        line.OnClickSkillInfoButton();
-        C.Host.Step();
-        var skill = Panels.GetPanel<DinoDevelopSkillInfoPanel>(PanelTag.DinoDevelopSkillInfoPanel)!;
+        var skill = OpenSkills();
         var record = Record(S);
         skill.m_slots[(1, 1)].OnClickSkillSlot();
         int cost = int.Parse(skill.needSkillPointText!.Text[2..], System.Globalization.CultureInfo.InvariantCulture);
