@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -61,15 +62,85 @@ public sealed class SpriteRenderer : Renderer
     internal static void DrawRun(Renderer[] drawn, ref int k, int count, in DrawContext ctx)
     {
         var list = ctx.List;
-        for (; k < count; k++)
+        // The camera's mapping is the same for the whole run: read once, kept in registers.
+        ctx.ScreenRows(out var r1, out var r2, out var r3, out var r4);
+        var run = new ReadOnlySpan<Renderer>(drawn, 0, count);
+        // The quads go straight into the list's buffers, room made for many at a time; the batch they join is looked
+        // up again only when the texture or the blend changes. Every sprite starts as every renderer does: no clip,
+        // alpha blending.
+        list.ResetClipAndBlend();
+        int vc = list.VertexCount, ic = list.IndexCount;
+        Vertex[] vertices = [];
+        int[] indices = [];
+        int room = 0;
+        Texture? batchTexture = null;
+        var batchBlend = BlendMode.Alpha;
+        ref var batch = ref Unsafe.NullRef<DrawBatch>();
+        int i = k;
+        for (; i < run.Length; i++)
         {
             // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
-            if (k + 8 < count) Prefetch.Lines(drawn[k + 8], 0, true);
-            if (k + 4 < count) drawn[k + 4].OwnerOrNull?.PrefetchPlacement();
-            if (drawn[k] is not SpriteRenderer sprite) return;
-            sprite.Emit(in ctx, list);
-            list.ResetClipAndBlend();
+            if (i + 8 < run.Length) Prefetch.Lines(run[i + 8], 0, true);
+            if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
+            if (run[i] is not SpriteRenderer sprite) break;
+            var s = sprite._sprite;
+            if (s == null || sprite._clear) continue;
+            var owner = sprite.OwnerOrNull;
+            if (owner == null)
+            {
+                // Drawn as it draws alone, which fails: the caller logs it and goes on after it.
+                list.EndQuads(vc, ic);
+                k = i;
+                sprite.Emit(in ctx, list);
+                return;
+            }
+            if (!sprite._shapeKnown) sprite.WorkOutShape(s);
+            ref readonly var w = ref owner.WorldMatrixInPlace;
+            var texture = s.Texture ?? Texture.White;
+            var blend = sprite.Blend;
+            if (room == 0)
+            {
+                room = Math.Min(run.Length - i, 1024);
+                list.ReserveQuads(room, vc, ic, out vertices, out indices);
+            }
+            if (!ReferenceEquals(texture, batchTexture) || blend != batchBlend)
+            {
+                batch = ref list.BatchForQuads(texture, blend, vc, ic);
+                batchTexture = texture;
+                batchBlend = blend;
+            }
+            batch.IndexCount += 6;
+            ref int x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), ic);
+            x = vc; Unsafe.Add(ref x, 1) = vc + 1; Unsafe.Add(ref x, 2) = vc + 2;
+            Unsafe.Add(ref x, 3) = vc; Unsafe.Add(ref x, 4) = vc + 2; Unsafe.Add(ref x, 5) = vc + 3;
+            sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+            vc += 4;
+            ic += 6;
+            room--;
         }
+        list.EndQuads(vc, ic);
+        k = i;
+    }
+
+    // The four corners of the sprite at the object-to-world matrix w, through the screen rows r1..r4 (see
+    // DrawContext.ScreenRows): only the plane z = 0 of the object is drawn, so the 2D part of object-to-screen is all
+    // that is needed, each of its rows the object's row through the rows of world-to-screen.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteQuad(ref Vertex q, in Matrix4x4 w, Vector2 r1, Vector2 r2, Vector2 r3, Vector2 r4)
+    {
+        var ax = w.M11 * r1 + w.M12 * r2 + w.M13 * r3;
+        var ay = w.M21 * r1 + w.M22 * r2 + w.M23 * r3;
+        var o = w.M41 * r1 + w.M42 * r2 + w.M43 * r3 + r4;
+        float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
+        uint c = _packedColor;
+        var left = o + ax * x0;
+        var right = o + ax * x1;
+        var top = ay * y1;
+        var bottom = ay * y0;
+        q = new Vertex(left + top, new Vector2(_u0, _vTop), c);
+        Unsafe.Add(ref q, 1) = new Vertex(right + top, new Vector2(_u1, _vTop), c);
+        Unsafe.Add(ref q, 2) = new Vertex(right + bottom, new Vector2(_u1, _vBottom), c);
+        Unsafe.Add(ref q, 3) = new Vertex(left + bottom, new Vector2(_u0, _vBottom), c);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -84,22 +155,8 @@ public sealed class SpriteRenderer : Renderer
         list.SetBlend(Blend);
         // The corners are written where the list keeps them.
         ref var q = ref list.NextQuad(s.Texture);
-        // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed, each of
-        // its rows the object's row through the rows of world-to-screen.
         ctx.ScreenRows(out var r1, out var r2, out var r3, out var r4);
-        var ax = w.M11 * r1 + w.M12 * r2 + w.M13 * r3;
-        var ay = w.M21 * r1 + w.M22 * r2 + w.M23 * r3;
-        var o = w.M41 * r1 + w.M42 * r2 + w.M43 * r3 + r4;
-        float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
-        uint c = _packedColor;
-        var left = o + ax * x0;
-        var right = o + ax * x1;
-        var top = ay * y1;
-        var bottom = ay * y0;
-        q = new Vertex(left + top, new Vector2(_u0, _vTop), c);
-        Unsafe.Add(ref q, 1) = new Vertex(right + top, new Vector2(_u1, _vTop), c);
-        Unsafe.Add(ref q, 2) = new Vertex(right + bottom, new Vector2(_u1, _vBottom), c);
-        Unsafe.Add(ref q, 3) = new Vertex(left + bottom, new Vector2(_u0, _vBottom), c);
+        WriteQuad(ref q, in w, r1, r2, r3, r4);
     }
 }
 
