@@ -341,8 +341,10 @@ public sealed class SceneObject
     /// <summary>Hints the processor to fetch what drawing reads of the object: its flags, position and world transform.</summary>
     internal void PrefetchPlacement()
     {
+        // From the flags to the translation row: three points less than a line apart, so every line between is asked for.
         Prefetch.At(ref _worldStale);
-        Prefetch.At(ref _world.M44);
+        Prefetch.At(ref _world.M31);
+        Prefetch.At(ref _world.M43);
     }
 
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>

@@ -80,7 +80,7 @@ public sealed class SpriteRenderer : Renderer
         for (; i < run.Length; i++)
         {
             // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
-            if (i + 8 < run.Length) Prefetch.Lines(run[i + 8], 0, true);
+            if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
             if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
             if (run[i] is not SpriteRenderer sprite) break;
             var s = sprite._sprite;
@@ -120,6 +120,15 @@ public sealed class SpriteRenderer : Renderer
         }
         list.EndQuads(vc, ic);
         k = i;
+    }
+
+    // Hints the lines of what a sprite's drawing reads of its renderer, its owner to its flags, at points less than a
+    // line apart.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PrefetchDrawn(Renderer r)
+    {
+        Prefetch.Lines(r, 0, true);
+        Prefetch.Lines(r, 108, false);
     }
 
     // The four corners of the sprite at the object-to-world matrix w, through the screen rows r1..r4 (see
