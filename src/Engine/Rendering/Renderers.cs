@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -110,9 +111,10 @@ public sealed class SpriteRenderer : Renderer
                 batchBlend = blend;
             }
             batch.IndexCount += 6;
+            // The two triangles 0, 1, 2 and 0, 2, 3: four indexes in one store, two in another.
             ref int x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), ic);
-            x = vc; Unsafe.Add(ref x, 1) = vc + 1; Unsafe.Add(ref x, 2) = vc + 2;
-            Unsafe.Add(ref x, 3) = vc; Unsafe.Add(ref x, 4) = vc + 2; Unsafe.Add(ref x, 5) = vc + 3;
+            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref x), Vector128.Create(vc) + Vector128.Create(0, 1, 2, 0));
+            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref x, 4)), (uint)(vc + 2) | (ulong)(uint)(vc + 3) << 32);
             sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
             vc += 4;
             ic += 6;
