@@ -347,6 +347,25 @@ public sealed class SceneObject
         Prefetch.At(ref _world.M43);
     }
 
+    /// <summary>
+    /// The world transform where the object keeps it, when bringing it up to date needs no call (it holds, or only a
+    /// root's translation changed); otherwise a null reference, and <see cref="WorldMatrixInPlace"/> works it out.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrixWithoutCall
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (_worldStale != WorldCurrent)
+            {
+                if (_worldStale != WorldMoved || _hasParent) return ref System.Runtime.CompilerServices.Unsafe.NullRef<Matrix4x4>();
+                _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
+                _worldStale = WorldCurrent;
+            }
+            return ref _world;
+        }
+    }
+
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
     public Matrix4x4 WorldMatrix => WorldMatrixInPlace;
 

@@ -73,55 +73,81 @@ public sealed class SpriteRenderer : Renderer
         int vc = list.VertexCount, ic = list.IndexCount;
         Vertex[] vertices = [];
         int[] indices = [];
-        int room = 0;
         Texture? batchTexture = null;
         var batchBlend = BlendMode.Alpha;
         ref var batch = ref Unsafe.NullRef<DrawBatch>();
         int i = k;
-        for (; i < run.Length; i++)
+        while (i < run.Length)
         {
-            // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
-            if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
-            if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
-            if (run[i] is not SpriteRenderer sprite) break;
-            var s = sprite._sprite;
-            if (s == null || sprite._clear) continue;
-            var owner = sprite.OwnerOrNull;
-            if (owner == null)
+            // The common case makes no call, so that what the loop keeps stays in registers: a sprite that needs
+            // one (its shape or world transform to work out, room, another batch) leaves it for the step below.
+            for (; i < run.Length; i++)
             {
-                // Drawn as it draws alone, which fails: the caller logs it and goes on after it.
-                list.EndQuads(vc, ic);
-                k = i;
-                sprite.Emit(in ctx, list);
-                return;
+                // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
+                if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
+                if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
+                if (run[i] is not SpriteRenderer sprite) goto End;
+                var s = sprite._sprite;
+                if (s == null || sprite._clear) continue;
+                var owner = sprite.OwnerOrNull;
+                if (owner == null || !sprite._shapeKnown) break;
+                ref readonly var w = ref owner.WorldMatrixWithoutCall;
+                if (Unsafe.IsNullRef(in w) || !ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
+                    || vc + 4 > vertices.Length || ic + 6 > indices.Length)
+                    break;
+                batch.IndexCount += 6;
+                WriteIndexes(indices, ic, vc);
+                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+                vc += 4;
+                ic += 6;
             }
-            if (!sprite._shapeKnown) sprite.WorkOutShape(s);
-            ref readonly var w = ref owner.WorldMatrixInPlace;
-            var texture = s.Texture ?? Texture.White;
-            var blend = sprite.Blend;
-            if (room == 0)
+            if (i == run.Length) break;
             {
-                room = Math.Min(run.Length - i, 1024);
-                list.ReserveQuads(room, vc, ic, out vertices, out indices);
+                // The sprite at i, which needs a call.
+                var sprite = (SpriteRenderer)run[i];
+                var s = sprite._sprite!;
+                var owner = sprite.OwnerOrNull;
+                if (owner == null)
+                {
+                    // Drawn as it draws alone, which fails: the caller logs it and goes on after it.
+                    list.EndQuads(vc, ic);
+                    k = i;
+                    sprite.Emit(in ctx, list);
+                    return;
+                }
+                if (!sprite._shapeKnown) sprite.WorkOutShape(s);
+                ref readonly var w = ref owner.WorldMatrixInPlace;
+                var texture = s.Texture ?? Texture.White;
+                var blend = sprite.Blend;
+                if (vc + 4 > vertices.Length || ic + 6 > indices.Length)
+                    list.ReserveQuads(Math.Min(run.Length - i, 1024), vc, ic, out vertices, out indices);
+                if (!ReferenceEquals(texture, batchTexture) || blend != batchBlend)
+                {
+                    batch = ref list.BatchForQuads(texture, blend, vc, ic);
+                    batchTexture = texture;
+                    batchBlend = blend;
+                }
+                batch.IndexCount += 6;
+                WriteIndexes(indices, ic, vc);
+                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+                vc += 4;
+                ic += 6;
+                i++;
             }
-            if (!ReferenceEquals(texture, batchTexture) || blend != batchBlend)
-            {
-                batch = ref list.BatchForQuads(texture, blend, vc, ic);
-                batchTexture = texture;
-                batchBlend = blend;
-            }
-            batch.IndexCount += 6;
-            // The two triangles 0, 1, 2 and 0, 2, 3: four indexes in one store, two in another.
-            ref int x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), ic);
-            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref x), Vector128.Create(vc) + Vector128.Create(0, 1, 2, 0));
-            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref x, 4)), (uint)(vc + 2) | (ulong)(uint)(vc + 3) << 32);
-            sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
-            vc += 4;
-            ic += 6;
-            room--;
         }
+    End:
         list.EndQuads(vc, ic);
         k = i;
+    }
+
+    // The two triangles 0, 1, 2 and 0, 2, 3 of the quad whose first vertex is v, at index i: four indexes in one
+    // store, two in another.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteIndexes(int[] indices, int i, int v)
+    {
+        ref int x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), i);
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref x), Vector128.Create(v) + Vector128.Create(0, 1, 2, 0));
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref x, 4)), (uint)(v + 2) | (ulong)(uint)(v + 3) << 32);
     }
 
     // Hints the lines of what a sprite's drawing reads of its renderer, its owner to its flags, at points less than a
