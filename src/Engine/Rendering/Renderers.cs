@@ -150,8 +150,8 @@ public sealed class SpriteRenderer : Renderer
         Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref x, 4)), (uint)(v + 2) | (ulong)(uint)(v + 3) << 32);
     }
 
-    // Hints the lines of what a sprite's drawing reads of its renderer, its owner to its flags, at points less than a
-    // line apart.
+    // Hints the lines of what a sprite's drawing reads of its renderer, from its owner (the first field) to its flags
+    // (about 108 bytes in), at points less than a line apart.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PrefetchDrawn(Renderer r)
     {
