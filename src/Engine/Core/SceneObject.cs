@@ -17,9 +17,11 @@ public sealed class SceneObject
     // moves (its position, its world transform, the flags below) shares as few cache lines as it can.
     private Vector3 _localPosition;
     private Matrix4x4 _world = Matrix4x4.Identity;
-    private Vector3 _localEuler;
+    // The rotation and scale right after the world transform: a turned object's drawing works its transform out
+    // of them, from the lines the draw asks for ahead.
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Vector3 _localEuler;
     // How much of the world transform is out of date: nothing, only its translation (this object or one above it
     // moved), or all of it. An object is never less out of date than the one above it.
     private byte _worldStale = WorldStaleAll;
@@ -338,13 +340,29 @@ public sealed class SceneObject
         _turnAndScaleDirty = false;
     }
 
-    /// <summary>Hints the processor to fetch what drawing reads of the object: its flags, position and world transform.</summary>
+    // The world transform of a root from its rotation, scale and position, the products worked out as
+    // Matrix4x4.CreateFromQuaternion and BuildTurnAndScale work them out (the same bits), with no matrix between.
+    private void BuildRootWorld()
+    {
+        var q = _localRotation;
+        var s = _localScale;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
+        ref var w = ref _world;
+        w.M11 = (1f - 2f * (yy + zz)) * s.X; w.M12 = 2f * (xy + wz) * s.X; w.M13 = 2f * (xz - wy) * s.X; w.M14 = 0f;
+        w.M21 = 2f * (xy - wz) * s.Y; w.M22 = (1f - 2f * (zz + xx)) * s.Y; w.M23 = 2f * (yz + wx) * s.Y; w.M24 = 0f;
+        w.M31 = 2f * (xz + wy) * s.Z; w.M32 = 2f * (yz - wx) * s.Z; w.M33 = (1f - 2f * (yy + xx)) * s.Z; w.M34 = 0f;
+        w.M41 = _localPosition.X; w.M42 = _localPosition.Y; w.M43 = _localPosition.Z; w.M44 = 1f;
+        _worldStale = WorldCurrent;
+    }
+
+    /// <summary>Hints the processor to fetch what drawing reads of the object: its flags, position, world transform, rotation and scale.</summary>
     internal void PrefetchPlacement()
     {
-        // From the flags to the translation row: three points less than a line apart, so every line between is asked for.
+        // From the flags to the scale: three points less than a line apart, so every line between is asked for.
         Prefetch.At(ref _worldStale);
         Prefetch.At(ref _world.M31);
-        Prefetch.At(ref _world.M43);
+        Prefetch.At(ref _localScale.Z);
     }
 
     /// <summary>
@@ -404,6 +422,13 @@ public sealed class SceneObject
             var row = Vector4.Transform(new Vector4(_localPosition, 1f), _parent!.WorldMatrixInPlace);
             _world.M41 = row.X; _world.M42 = row.Y; _world.M43 = row.Z; _world.M44 = row.W;
             _worldStale = WorldCurrent;
+            return;
+        }
+        if (!_hasParent && _turnAndScaleDirty)
+        {
+            // A root turned or scaled: its world transform is its local one, worked out straight from the rotation
+            // and the scale (the turn and scale part is left to be built when something asks for it).
+            BuildRootWorld();
             return;
         }
         if (_turnAndScaleDirty) BuildTurnAndScale();

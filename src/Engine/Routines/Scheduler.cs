@@ -109,13 +109,24 @@ public sealed class Scheduler
                 r.Top = callers.Pop();
                 continue; // resume the caller at once
             }
-            if (it.Current is IEnumerator nested)
+            var y = it.Current;
+            if (y == null)
+            {
+                // The common wait, the next frame, filed here without the look at the other kinds.
+                r.Condition = null;
+                r.WaitTarget = null;
+                r.EarliestFrame = _world.Phase == FramePhase.Idle ? _world.FrameCount : _world.FrameCount + 1;
+                r.Kind = WaitKind.NextFrame;
+                Enqueue(_frame, r);
+                return;
+            }
+            if (y is IEnumerator nested)
             {
                 (r.Callers ??= new()).Push(it);
                 r.Top = nested;
                 continue;
             }
-            File(r, it.Current);
+            File(r, y);
             return;
         }
     }
@@ -244,7 +255,8 @@ public sealed class Scheduler
                 var r = list[i];
                 if (!r.Queued) continue; // stopped during this run; swept below
                 if (onlyWaiters && r.Kind != WaitKind.Routine && !r.IsDone) continue;
-                if (r.IsDone || Ready(r)) _run.Add(r);
+                // A wait for the next frame needs only its frame checked; the others ask Ready.
+                if (r.IsDone || (r.Kind == WaitKind.NextFrame ? _world.FrameCount >= r.EarliestFrame : Ready(r))) _run.Add(r);
             }
             if (_run.Count == 0) return;
             // One pass instead of a removal per routine: a routine belongs to a queue exactly while it is Queued

@@ -123,6 +123,43 @@ public class TransformAndDrawTests
         Assert.Equal(turned.WorldMatrix, child.WorldMatrix);
     }
 
+    public static TheoryData<float, float, float, float, float> RootTurns => new()
+    {
+        { 0, 0, 0, 1, 1 },
+        { 0, 0, 37, 1, 1 },
+        { 0, 0, 359, -2.5f, 0.5f },
+        { 0, 0, -181.25f, 1, -1 },
+        { 10, 0, 73, 1.5f, 1.5f },
+        { 0, 45, 200, 0.25f, 3 },
+        { -33.3f, 120, 0.001f, -1, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RootTurns))]
+    public void A_turned_roots_world_transform_is_its_local_matrix_bit_for_bit(float x, float y, float z, float sx, float sy)
+    {
+        using var h = new Host();
+        var o = new SceneObject("o") { LocalPosition = new Vector3(12.5f, -7.25f, 0.5f) };
+        _ = o.WorldMatrix;
+        o.LocalEulerAngles = new Vector3(x, y, z);
+        o.LocalScale = new Vector3(sx, sy, 1);
+        Assert.Equal(o.LocalMatrix, o.WorldMatrix);
+
+        // Moved after it was turned: only the translation changes. Turned again, as a quaternion this time.
+        o.LocalPosition = new Vector3(-3, 4, 0);
+        Assert.Equal(o.LocalMatrix, o.WorldMatrix);
+        o.LocalRotation = Quaternion.CreateFromYawPitchRoll(z * 0.01f, x * 0.02f, y * 0.03f);
+        var world = o.WorldMatrix;
+        Assert.Equal(o.LocalMatrix, world);
+
+        // Under a parent at the origin and back at the root, the same transform.
+        var parent = new SceneObject("parent");
+        o.SetParent(parent, keepWorld: false);
+        Assert.Equal(o.LocalMatrix * parent.WorldMatrix, o.WorldMatrix);
+        o.SetParent(null, keepWorld: false);
+        Assert.Equal(world, o.WorldMatrix);
+    }
+
     public static TheoryData<string> DrawnSetChanges => new()
     {
         "hidden", "moved to a layer the camera does not see", "left out by the camera's mask", "disabled",
