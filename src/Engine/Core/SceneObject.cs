@@ -342,6 +342,7 @@ public sealed class SceneObject
 
     // The world transform of a root from its rotation, scale and position, the products worked out as
     // Matrix4x4.CreateFromQuaternion and BuildTurnAndScale work them out (the same bits), with no matrix between.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void BuildRootWorld()
     {
         var q = _localRotation;
@@ -410,7 +411,11 @@ public sealed class SceneObject
             _worldStale = WorldCurrent;
             return;
         }
-        BuildWorldInCall();
+        // A root turned or scaled: its world transform is its local one, worked out straight from the rotation and
+        // the scale in a call of its own, which needs next to no frame (the turn and scale part is left to be built
+        // when something asks for it).
+        if (!_hasParent && _turnAndScaleDirty) BuildRootWorld();
+        else BuildWorldInCall();
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -422,13 +427,6 @@ public sealed class SceneObject
             var row = Vector4.Transform(new Vector4(_localPosition, 1f), _parent!.WorldMatrixInPlace);
             _world.M41 = row.X; _world.M42 = row.Y; _world.M43 = row.Z; _world.M44 = row.W;
             _worldStale = WorldCurrent;
-            return;
-        }
-        if (!_hasParent && _turnAndScaleDirty)
-        {
-            // A root turned or scaled: its world transform is its local one, worked out straight from the rotation
-            // and the scale (the turn and scale part is left to be built when something asks for it).
-            BuildRootWorld();
             return;
         }
         if (_turnAndScaleDirty) BuildTurnAndScale();

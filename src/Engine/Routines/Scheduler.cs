@@ -21,6 +21,8 @@ public sealed class Scheduler
     // marks the routine (constant time); the queue drops its stopped routines in one pass when it next runs.
     private readonly int[] _stale = new int[3];
     private long _invokeSeq;
+    // Set while a queue picks its due routines (see RunList).
+    private bool _picking;
 
     internal Scheduler(World world) => _world = world;
 
@@ -64,6 +66,12 @@ public sealed class Scheduler
 
     private void StopWhere(Behaviour owner, string? name, bool anyName)
     {
+        if (_picking)
+        {
+            // Picked to resume in this pass, out of their queue already.
+            foreach (var r in _run)
+                if (!r.IsDone && r.Owner == owner && (anyName || r.Name == name)) Stop(r);
+        }
         for (int q = 0; q < 3; q++)
         {
             var list = QueueAt(q);
@@ -250,18 +258,27 @@ public sealed class Scheduler
         {
             if (list.Count == 0) return;
             _run.Clear();
-            for (int i = 0; i < list.Count; i++)
+            // A routine that is due leaves its queue as it is picked (no longer Queued), in the same look at it:
+            // a routine belongs to a queue exactly while it is Queued, and the queue is swept once below. A
+            // condition asked meanwhile may stop routines already picked: stops look at the picked ones too.
+            _picking = true;
+            try
             {
-                var r = list[i];
-                if (!r.Queued) continue; // stopped during this run; swept below
-                if (onlyWaiters && r.Kind != WaitKind.Routine && !r.IsDone) continue;
-                // A wait for the next frame needs only its frame checked; the others ask Ready.
-                if (r.IsDone || (r.Kind == WaitKind.NextFrame ? _world.FrameCount >= r.EarliestFrame : Ready(r))) _run.Add(r);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var r = list[i];
+                    if (!r.Queued) continue; // stopped during this run; swept below
+                    if (onlyWaiters && r.Kind != WaitKind.Routine && !r.IsDone) continue;
+                    // A wait for the next frame needs only its frame checked; the others ask Ready.
+                    if (r.IsDone || (r.Kind == WaitKind.NextFrame ? _world.FrameCount >= r.EarliestFrame : Ready(r)))
+                    {
+                        r.Queued = false;
+                        _run.Add(r);
+                    }
+                }
             }
+            finally { _picking = false; }
             if (_run.Count == 0) return;
-            // One pass instead of a removal per routine: a routine belongs to a queue exactly while it is Queued
-            // (the pass also sweeps out the routines stopped meanwhile).
-            foreach (var r in _run) r.Queued = false;
             // Usually every routine of the list runs: none stays filed.
             if (_run.Count == list.Count) list.Clear();
             else RemoveUnqueued(list);
@@ -271,8 +288,18 @@ public sealed class Scheduler
             _run = _spare;
             _spare = batch;
             bool ended = false;
-            foreach (var r in batch)
+            var due = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch);
+            for (int i = 0; i < due.Length; i++)
             {
+                // The routines, their bodies and their behaviours lie apart in memory: asked for a few ahead.
+                if (i + 8 < due.Length) Prefetch.Lines(due[i + 8], 0, true);
+                if (i + 4 < due.Length)
+                {
+                    var next = due[i + 4];
+                    Prefetch.Lines(next.Top, 0, false);
+                    Prefetch.Lines(next.Owner, 0, true);
+                }
+                var r = due[i];
                 Advance(r);
                 ended |= r.IsDone;
             }
