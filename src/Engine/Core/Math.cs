@@ -120,10 +120,18 @@ public static class MathEx
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees, applied z first, then x, then y.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Quaternion FromEuler(Vector3 deg)
     {
-        // The common case of a flat scene: a roll about z alone.
+        // The common case of a flat scene: a roll about z alone, small enough to be inlined where the turn is set
+        // (the three rolls of the other case are worked out in a call of their own).
         if (deg.X == 0 && deg.Y == 0) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg.Z * Deg2Rad);
+        return FromEulerAllAxes(deg);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Quaternion FromEulerAllAxes(Vector3 deg)
+    {
         var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg.X * Deg2Rad);
         var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg.Y * Deg2Rad);
         var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg.Z * Deg2Rad);

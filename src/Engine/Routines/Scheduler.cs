@@ -299,6 +299,8 @@ public sealed class Scheduler
                     Prefetch.Lines(next.Top, 0, false);
                     Prefetch.Lines(next.Owner, 0, true);
                 }
+                // Most routines move or turn their behaviour's object.
+                if (i + 2 < due.Length) due[i + 2].Owner?.OwnerOrNull?.PrefetchPlacement();
                 var r = due[i];
                 Advance(r);
                 ended |= r.IsDone;
