@@ -176,6 +176,42 @@ public class RoutineTests
         Assert.True(counting.IsDone);
     }
 
+    [Theory]
+    [InlineData("by name", true)]
+    [InlineData("all", true)]
+    [InlineData("by handle", true)]
+    [InlineData("by name", false)]
+    [InlineData("all", false)]
+    public void A_condition_that_stops_routines_due_in_the_same_frame_keeps_them_from_resuming(string how, bool tickerFirst)
+    {
+        using var h = new Host();
+        var ticker = new SceneObject("ticker").AddComponent<Runner>();
+        var watcher = new SceneObject("watcher").AddComponent<Runner>();
+        int ticks = 0, asked = 0;
+        Routine? ticking = null;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        bool StopOnFirst()
+        {
+            if (++asked == 1)
+            {
+                if (how == "by name") ticker.StopRoutine("tick");
+                else if (how == "all") ticker.StopAllRoutines();
+                else ticker.StopRoutine(ticking);
+            }
+            return false;
+        }
+        // Filed in this order, the ticker is picked to resume in the first frame before the condition is first asked
+        // (a routine that resumes is filed again at the end of its queue, so the order holds only this once).
+        if (tickerFirst) ticking = ticker.StartRoutine(Tick(), "tick");
+        watcher.StartRoutine(Steps(h.World, watcher.Log, new WaitUntil(StopOnFirst), 1));
+        if (!tickerFirst) ticking = ticker.StartRoutine(Tick(), "tick");
+        h.H.Step(3);
+        Assert.Equal(1, ticks);
+        Assert.True(ticking!.IsDone);
+        Assert.True(ticking.WasStopped);
+        Assert.Equal(1, h.World.Scheduler.RunningCount);
+    }
+
     [Fact]
     public void Delayed_calls_by_name_fire_on_time_repeat_and_cancel()
     {
