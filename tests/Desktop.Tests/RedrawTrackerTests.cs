@@ -64,6 +64,13 @@ public class RedrawTrackerTests
     private static readonly RectF A = new(40, 40, 30, 30), B = new(60, 50, 30, 30), Far = new(250, 100, 20, 20);
     private static readonly Quad Background = new(new RectF(0, 0, W, H), Color.FromBytes(10, 20, 30));
 
+    // Many more small quads than the comparison looks ahead over, in a row across the top left (each its own colour).
+    private static RectF BurstRect(int i) => new(4 + i * 6, 4, 4, 4);
+    private static Quad[] Burst(int n) => Enumerable.Range(0, n).Select(i => new Quad(BurstRect(i), Color.FromBytes((byte)(10 * i), 200, 90))).ToArray();
+    private static RectF[] BurstRects(int n) => Enumerable.Range(0, n).Select(BurstRect).ToArray();
+    // A row of quads along the bottom that both frames draw after the burst.
+    private static Quad[] Row => Enumerable.Range(0, 12).Select(i => new Quad(new RectF(10 + i * 25, 130, 20, 20), Color.FromBytes(90, (byte)(20 * i), 40))).ToArray();
+
     public static TheoryData<string, Quad[], Quad[], RectF[]> Changes => new()
     {
         { "nothing changed", [Background, new(A, Color.Red)], [Background, new(A, Color.Red)], [] },
@@ -79,6 +86,11 @@ public class RedrawTrackerTests
         { "a wholly transparent quad changes no pixel", [Background, new(A, new Color(1, 0, 0, 0))], [Background, new(Far, new Color(0, 1, 0, 0))], [] },
         { "a quad outside the window changes no pixel", [Background, new(new RectF(-100, 10, 50, 50), Color.Red)], [Background, new(new RectF(W + 10, 10, 50, 50), Color.Red)], [] },
         { "another texture under the same corners", [Background, new(A, Color.White, Shared)], [Background, new(A, Color.White, Texture.White)], [A] },
+        // The pieces after a change of many pieces are still paired with the same pieces of the frame before.
+        { "a burst of quads came before the rest", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], BurstRects(20) },
+        { "a burst of quads went", [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], [Background, .. Row, new(Far, Color.Blue)], BurstRects(20) },
+        { "a burst came and a quad after it changed", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Green)], [.. BurstRects(20), Far] },
+        { "a burst gave way to another", [Background, .. Burst(20), .. Row], [Background, .. Burst(30).Select(q => q with { Color = Color.White }), .. Row], BurstRects(30) },
     };
 
     [Theory]
