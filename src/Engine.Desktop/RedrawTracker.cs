@@ -239,7 +239,7 @@ public sealed class RedrawTracker
         var before = _previous.AsSpan(0, _previousCount);
         var now = _current.AsSpan(0, _currentCount);
         _indexed = false;
-        int i = 0, j = 0;
+        int i = 0, j = 0, resumeI = -1, resumeJ = -1;
         while (i < before.Length && j < now.Length)
         {
             if (Same(before[i], now[j])) { i++; j++; continue; }
@@ -259,9 +259,15 @@ public sealed class RedrawTracker
                     }
                 }
             }
-            // More than a few pieces came or went (a burst of particles, a longer text): without taking up again at
-            // the pieces both frames share, every piece after them would count as changed.
-            if (!found) (skipBefore, skipNow) = Resume(before, now, i, j);
+            // Nothing equal close ahead. Where as many pieces changed in both frames (particles that all moved), the
+            // walk steps on a pair at a time, pairing the equal pieces among them; where more pieces came or went (a
+            // burst of particles, a longer text), it takes up again at the next run of pieces both frames share, else
+            // every piece after them would count as changed.
+            if (!found)
+            {
+                if (i >= resumeI || j >= resumeJ) (resumeI, resumeJ) = Resume(before, now, i, j);
+                if (resumeI - i != resumeJ - j) (skipBefore, skipNow) = (resumeI - i, resumeJ - j);
+            }
             for (int k = 0; k < skipBefore; k++) Mark(before[i + k]);
             for (int k = 0; k < skipNow; k++) Mark(now[j + k]);
             i += skipBefore;
@@ -271,10 +277,10 @@ public sealed class RedrawTracker
         for (; j < now.Length; j++) Mark(now[j]);
     }
 
-    // Where the comparison takes up again after before[i] and now[j] differ: the first piece of this frame from j on
-    // that the frame before also has from i on, followed there by Anchor equal pairs (or both frames' ends), as how
-    // many pieces of each frame to skip; every piece left when there is none.
-    private (int SkipBefore, int SkipNow) Resume(ReadOnlySpan<Key> before, ReadOnlySpan<Key> now, int i, int j)
+    // Where the comparison may take up again after before[i] and now[j] differ: the first piece of this frame from j
+    // on that the frame before also has from i on, followed there by Anchor equal pairs (or a frame's end), as the
+    // indexes of the pair; both frames' ends when there is none.
+    private (int I, int J) Resume(ReadOnlySpan<Key> before, ReadOnlySpan<Key> now, int i, int j)
     {
         if (!_indexed) IndexPrevious(before);
         for (int jj = j; jj < now.Length; jj++)
@@ -286,10 +292,10 @@ public sealed class RedrawTracker
                 int run = 1;
                 while (run < Anchor && ii + run < before.Length && jj + run < now.Length && Same(before[ii + run], now[jj + run])) run++;
                 bool ends = ii + run == before.Length || jj + run == now.Length;
-                if (Same(before[ii], now[jj]) && (run == Anchor || ends)) return (ii - i, jj - j);
+                if (Same(before[ii], now[jj]) && (run == Anchor || ends)) return (ii, jj);
             }
         }
-        return (before.Length - i, now.Length - j);
+        return (before.Length, now.Length);
     }
 
     private void IndexPrevious(ReadOnlySpan<Key> before)

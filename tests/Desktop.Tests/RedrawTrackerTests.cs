@@ -64,8 +64,9 @@ public class RedrawTrackerTests
     private static readonly RectF A = new(40, 40, 30, 30), B = new(60, 50, 30, 30), Far = new(250, 100, 20, 20);
     private static readonly Quad Background = new(new RectF(0, 0, W, H), Color.FromBytes(10, 20, 30));
 
-    // Many more small quads than the comparison looks ahead over, in a row across the top left (each its own colour).
-    private static RectF BurstRect(int i) => new(4 + i * 6, 4, 4, 4);
+    // Many more small quads than the comparison looks ahead over, in rows of 20 along the top, each on tiles of its own
+    // and in its own colour.
+    private static RectF BurstRect(int i) => new(4 + i % 20 * T, 4 + i / 20 * T, 4, 4);
     private static Quad[] Burst(int n) => Enumerable.Range(0, n).Select(i => new Quad(BurstRect(i), Color.FromBytes((byte)(10 * i), 200, 90))).ToArray();
     private static RectF[] BurstRects(int n) => Enumerable.Range(0, n).Select(BurstRect).ToArray();
     // A row of quads along the bottom that both frames draw after the burst.
@@ -90,6 +91,7 @@ public class RedrawTrackerTests
         { "a burst of quads came before the rest", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], BurstRects(20) },
         { "a burst of quads went", [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], [Background, .. Row, new(Far, Color.Blue)], BurstRects(20) },
         { "a burst came and a quad after it changed", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Green)], [.. BurstRects(20), Far] },
+        { "many quads changed, one among them did not", [Background, .. Burst(20), .. Row], [Background, .. Burst(20).Select((q, i) => i == 10 ? q : q with { Color = Color.White }), .. Row], BurstRects(20).Where((_, i) => i != 10).ToArray() },
         { "a burst gave way to another", [Background, .. Burst(20), .. Row], [Background, .. Burst(30).Select(q => q with { Color = Color.White }), .. Row], BurstRects(30) },
     };
 
