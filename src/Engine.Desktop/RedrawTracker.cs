@@ -20,7 +20,7 @@ namespace Engine.Desktop;
 public sealed class RedrawTracker
 {
     /// <summary>The side of a tile in pixels.</summary>
-    public const int TileSize = 16;
+    public const int TileSize = 8;
     // How far ahead the comparison looks for the next pair of equal pieces after two differ; past that it looks up
     // where the pieces of this frame stood in the frame before, and takes up again at a run of this many equal pairs.
     private const int LookAhead = 8, Anchor = 4;
