@@ -30,6 +30,9 @@ public sealed class StartScreenRenderer : Renderer
     private readonly record struct Hills(float BaseY, float Amplitude, float Frequency, float Phase)
     {
         public float Top(float x) => BaseY - Height(x, Amplitude, Frequency, Phase);
+
+        /// <summary>The lowest the line can reach: each of its three waves at its trough.</summary>
+        public float Lowest => BaseY + 1.75f * Amplitude;
     }
 
     private static readonly Hills s_farHills = new(Horizon - 20, 26, 0.006f, 0.4f);
@@ -121,9 +124,11 @@ public sealed class StartScreenRenderer : Renderer
 
     private void DrawSun(float cx, float cy, float r)
     {
-        // The glow's discs leave out what the sun's own opaque disc, drawn next, covers (all but a margin of it).
+        // The glow's discs leave out what the sun's own opaque disc, drawn next, covers (all but a margin of it), and
+        // the hills, drawn later and opaque, cover everything a unit below the lowest their far row reaches.
         _list.SetBlend(BlendMode.Additive);
-        for (int i = 4; i >= 1; i--) Annulus(cx, cy, r - 10, r + i * 34, Alpha(SunGlow, 0.06f + 0.02f * MathF.Sin(_t * 1.3f + i)), 48);
+        float hills = s_farHills.Lowest + 1;
+        for (int i = 4; i >= 1; i--) Annulus(cx, cy, r - 10, r + i * 34, Alpha(SunGlow, 0.06f + 0.02f * MathF.Sin(_t * 1.3f + i)), 48, hills);
         _list.SetBlend(BlendMode.Alpha);
         GradientDisc(cx, cy, r, SunCore, SunEdge, 64);
         // Bands across the lower half, widening towards the horizon.
@@ -416,20 +421,39 @@ public sealed class StartScreenRenderer : Renderer
 
     /// <summary>
     /// A disc of one colour without its middle: the same outline as <see cref="Disc"/>, and inside it only what lies
-    /// outside the circle of radius <paramref name="inner"/>.
+    /// outside the circle of radius <paramref name="inner"/>, and of that only the segments not wholly at or below
+    /// <paramref name="hiddenBelow"/>.
     /// </summary>
-    private void Annulus(float cx, float cy, float inner, float r, uint color, int segments)
+    private void Annulus(float cx, float cy, float inner, float r, uint color, int segments, float hiddenBelow)
     {
-        _list.Reserve(Texture.White, segments * 2, segments * 6, out var v, out var idx, out int bv);
         color = Pack(color);
         float ca = MathF.Cos(0f), sa = MathF.Sin(0f);
+        float floor = P(0, hiddenBelow).Y;
+        Span<Vector2> at = stackalloc Vector2[segments * 2];
         for (int i = 0; i < segments; i++)
         {
-            v[i * 2] = new Vertex(EllipsePoint(cx, cy, inner, inner, ca, sa, i, segments), Vector2.Zero, color);
-            v[i * 2 + 1] = new Vertex(EllipsePoint(cx, cy, r, r, ca, sa, i, segments), Vector2.Zero, color);
+            at[i * 2] = EllipsePoint(cx, cy, inner, inner, ca, sa, i, segments);
+            at[i * 2 + 1] = EllipsePoint(cx, cy, r, r, ca, sa, i, segments);
+        }
+        int shown = 0;
+        for (int i = 0; i < segments; i++) if (Shown(at, i, segments, floor)) shown++;
+        if (shown == 0) return;
+        _list.Reserve(Texture.White, segments * 2, shown * 6, out var v, out var idx, out int bv);
+        for (int i = 0; i < segments * 2; i++) v[i] = new Vertex(at[i], Vector2.Zero, color);
+        int k = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            if (!Shown(at, i, segments, floor)) continue;
             int n = (i + 1) % segments;
-            idx[i * 6] = bv + i * 2; idx[i * 6 + 1] = bv + i * 2 + 1; idx[i * 6 + 2] = bv + n * 2 + 1;
-            idx[i * 6 + 3] = bv + i * 2; idx[i * 6 + 4] = bv + n * 2 + 1; idx[i * 6 + 5] = bv + n * 2;
+            idx[k] = bv + i * 2; idx[k + 1] = bv + i * 2 + 1; idx[k + 2] = bv + n * 2 + 1;
+            idx[k + 3] = bv + i * 2; idx[k + 4] = bv + n * 2 + 1; idx[k + 5] = bv + n * 2;
+            k += 6;
+        }
+
+        static bool Shown(ReadOnlySpan<Vector2> at, int i, int segments, float floor)
+        {
+            int n = (i + 1) % segments;
+            return at[i * 2].Y < floor || at[i * 2 + 1].Y < floor || at[n * 2].Y < floor || at[n * 2 + 1].Y < floor;
         }
     }
 
