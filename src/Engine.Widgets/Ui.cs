@@ -69,6 +69,8 @@ public static class Ui
         {
             var l = AddLabel(bg.Owner, "Label", caption, fontSize, width - 16, height - 8, depth + 1);
             l.Alignment = UiTextAlignment.Center;
+            l.Overflow = UiOverflow.ShrinkContent;
+            l.Bold = true;
             l.Effect = UiLabelEffect.Outline;
             l.EffectColor = new Color(0, 0, 0, 0.45f);
         }

@@ -71,4 +71,19 @@ public sealed class EconomyWalkTests : IClassFixture<ServerFixture>
 
         Assert.Contains(report.Violations, v => v.Rule == Walker.OneStack && v.Rows.Any(r => r.Contains("id=900002", StringComparison.Ordinal)));
     }
+
+    /// <summary>A fault of the server's own: the walk reports it with the exception the server met, not the 500 alone.</summary>
+    [Fact]
+    public async Task A_server_fault_is_reported_with_the_servers_exception()
+    {
+        var report = await Walker.RunAsync(new WalkSettings
+        {
+            Requests = 20, Seed = 3, ContentDir = SampleContent.Folder,
+            Prepare = (server, accounts) => server.Store.InTransaction((db, tx) => PlayerStore.Exec(db, tx, "DROP TABLE research")),
+        });
+
+        var faults = report.Violations.Where(v => v.Rule == Walker.ServerFault).ToList();
+        Assert.NotEmpty(faults);
+        Assert.All(faults, v => Assert.Contains(v.Rows, r => r.Contains("no such table: research", StringComparison.Ordinal)));
+    }
 }

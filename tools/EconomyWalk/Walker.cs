@@ -260,7 +260,7 @@ public sealed class Walker
         Count(route, code == 200);
         await Resession(me, code, msg).ConfigureAwait(false);
         var after = Read();
-        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, route, route, Failed(code, msg), []));
+        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, route, route, Failed(code, msg), ServerFailures()));
         var diff = WithoutSeasonEnd(StoreView.Diff(_before, after), _before, after, me.UserId);
         if (Routes.WritingReads.ContainsKey(path))
         {
@@ -312,7 +312,7 @@ public sealed class Walker
         Count(name, code == 200);
         if (code != 200) Refused(name, code, msg);
         var after = Read();
-        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, name, request, Failed(code, msg), []));
+        if (code is 500 or <= 0) Report(new Violation(_step, ServerFault, name, request, Failed(code, msg), ServerFailures()));
         if (code != 200)
         {
             var diff = StoreView.Diff(_before, after);
@@ -343,7 +343,7 @@ public sealed class Walker
         foreach (var r in replies) Count(name, r.Code == 200);
         var after = Read();
         if (replies.FirstOrDefault(r => r.Code is 500 or <= 0) is { Msg: var failed, Code: var bad } && replies.Any(r => r.Code is 500 or <= 0))
-            Report(new Violation(_step, ServerFault, name, request, Failed(bad, failed), []));
+            Report(new Violation(_step, ServerFault, name, request, Failed(bad, failed), ServerFailures()));
         if (ok == 0)
         {
             var diff = StoreView.Diff(_before, after);
@@ -565,6 +565,10 @@ public sealed class Walker
     }
 
     /// <summary>What a failed request got: a server error, another HTTP status, no envelope or no answer.</summary>
+    /// <summary>The lines of the faults the server logged since the last request, so that a server fault says why.</summary>
+    private List<string> ServerFailures() =>
+        [.. _server.TakeFailures().SelectMany(f => f.Split('\n').Select(line => line.TrimEnd()).Where(line => line.Length > 0).Take(8))];
+
     private static string Failed(int code, JsonNode? msg) => code switch
     {
         500 => "the server failed on the request",

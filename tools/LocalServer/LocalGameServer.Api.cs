@@ -69,6 +69,31 @@ public readonly record struct ApiReply(int Code, JsonNode? Msg)
 
 public sealed partial class LocalGameServer
 {
+    private readonly Queue<string> _failures = new();
+
+    /// <summary>
+    /// The server's own faults (a request answered 500) since the last call, oldest first, each with its exception;
+    /// the last 20 are kept. A walk or test that meets a 500 reads why here, beside the reply.
+    /// </summary>
+    public IReadOnlyList<string> TakeFailures()
+    {
+        lock (_failures)
+        {
+            var taken = _failures.ToArray();
+            _failures.Clear();
+            return taken;
+        }
+    }
+
+    private void NoteFailure(string text)
+    {
+        lock (_failures)
+        {
+            if (_failures.Count == 20) _failures.Dequeue();
+            _failures.Enqueue(text);
+        }
+    }
+
     private readonly Dictionary<(string Method, string Path), Func<ApiRequest, ApiReply>> _endpoints = new();
 
     /// <summary>Changes the "msg" of session endpoints' replies before they are sent (tests: malformed replies); given "METHOD path" and the "msg".</summary>
@@ -163,6 +188,7 @@ public sealed partial class LocalGameServer
             {
                 // A fault of the server's own: nothing of the request is kept, and the client gets the envelope of a server error.
                 Console.Error.WriteLine($"LocalServer: {ctx.Request.Method} v1/{rest} failed: {e}");
+                NoteFailure($"{ctx.Request.Method} v1/{rest} failed: {e}");
                 reply = Refuse(500, "the server failed on this request");
             }
             await WriteEnvelope(ctx, reply.Code, reply.Msg).ConfigureAwait(false);

@@ -324,21 +324,46 @@ public sealed class SceneObject
         }
     }
 
+    // Written element by element, as BuildWorld reads it: a whole-matrix copy would read back in wide pieces what was
+    // just written in narrow ones, which the processor cannot forward from its stores and waits for.
     private void BuildTurnAndScale()
     {
-        var t = Matrix4x4.CreateFromQuaternion(_localRotation);
-        t.M11 *= _localScale.X; t.M12 *= _localScale.X; t.M13 *= _localScale.X;
-        t.M21 *= _localScale.Y; t.M22 *= _localScale.Y; t.M23 *= _localScale.Y;
-        t.M31 *= _localScale.Z; t.M32 *= _localScale.Z; t.M33 *= _localScale.Z;
-        _turnAndScale = t;
+        var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        ref var t = ref _turnAndScale;
+        t.M11 = r.M11 * s.X; t.M12 = r.M12 * s.X; t.M13 = r.M13 * s.X; t.M14 = r.M14;
+        t.M21 = r.M21 * s.Y; t.M22 = r.M22 * s.Y; t.M23 = r.M23 * s.Y; t.M24 = r.M24;
+        t.M31 = r.M31 * s.Z; t.M32 = r.M32 * s.Z; t.M33 = r.M33 * s.Z; t.M34 = r.M34;
+        t.M41 = r.M41; t.M42 = r.M42; t.M43 = r.M43; t.M44 = r.M44;
         _turnAndScaleDirty = false;
     }
 
     /// <summary>Hints the processor to fetch what drawing reads of the object: its flags, position and world transform.</summary>
     internal void PrefetchPlacement()
     {
+        // From the flags to the translation row: three points less than a line apart, so every line between is asked for.
         Prefetch.At(ref _worldStale);
-        Prefetch.At(ref _world.M44);
+        Prefetch.At(ref _world.M31);
+        Prefetch.At(ref _world.M43);
+    }
+
+    /// <summary>
+    /// The world transform where the object keeps it, when bringing it up to date needs no call (it holds, or only a
+    /// root's translation changed); otherwise a null reference, and <see cref="WorldMatrixInPlace"/> works it out.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrixWithoutCall
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (_worldStale != WorldCurrent)
+            {
+                if (_worldStale != WorldMoved || _hasParent) return ref System.Runtime.CompilerServices.Unsafe.NullRef<Matrix4x4>();
+                _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
+                _worldStale = WorldCurrent;
+            }
+            return ref _world;
+        }
     }
 
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
@@ -354,28 +379,50 @@ public sealed class SceneObject
         }
     }
 
+    // The common case (a root that only moved) is small enough to be inlined where the matrix is read; the others
+    // are worked out in a call of their own.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void BuildWorld()
     {
-        if (_worldStale == WorldMoved)
+        if (_worldStale == WorldMoved && !_hasParent)
         {
             // Turn and scale still hold: only the last row (the translation) is worked out again, as the whole
             // product would work it out.
-            if (!_hasParent)
-            {
-                _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
-            }
-            else
-            {
-                var row = Vector4.Transform(new Vector4(_localPosition, 1f), _parent!.WorldMatrixInPlace);
-                _world.M41 = row.X; _world.M42 = row.Y; _world.M43 = row.Z; _world.M44 = row.W;
-            }
+            _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
+            _worldStale = WorldCurrent;
+            return;
+        }
+        BuildWorldInCall();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void BuildWorldInCall()
+    {
+        if (_worldStale == WorldMoved)
+        {
+            // Turn and scale still hold, as above.
+            var row = Vector4.Transform(new Vector4(_localPosition, 1f), _parent!.WorldMatrixInPlace);
+            _world.M41 = row.X; _world.M42 = row.Y; _world.M43 = row.Z; _world.M44 = row.W;
             _worldStale = WorldCurrent;
             return;
         }
         if (_turnAndScaleDirty) BuildTurnAndScale();
-        _world = _turnAndScale;
-        _world.M41 = _localPosition.X; _world.M42 = _localPosition.Y; _world.M43 = _localPosition.Z;
-        if (_parent != null) _world *= _parent.WorldMatrixInPlace;
+        ref readonly var t = ref _turnAndScale;
+        if (_parent == null)
+        {
+            // Element by element, for the same reason as BuildTurnAndScale.
+            ref var w = ref _world;
+            w.M11 = t.M11; w.M12 = t.M12; w.M13 = t.M13; w.M14 = t.M14;
+            w.M21 = t.M21; w.M22 = t.M22; w.M23 = t.M23; w.M24 = t.M24;
+            w.M31 = t.M31; w.M32 = t.M32; w.M33 = t.M33; w.M34 = t.M34;
+            w.M41 = _localPosition.X; w.M42 = _localPosition.Y; w.M43 = _localPosition.Z; w.M44 = t.M44;
+        }
+        else
+        {
+            var local = t;
+            local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
+            _world = local * _parent.WorldMatrixInPlace;
+        }
         _worldStale = WorldCurrent;
     }
 

@@ -166,6 +166,47 @@ public sealed partial class DrawList
         return ref _vertices[b];
     }
 
+    // A run of quads written by their maker straight into the buffers (the sprites of a camera, one after another):
+    // room is reserved for several at once, the counts are set once the run is over.
+
+    /// <summary>
+    /// Room for <paramref name="quads"/> more quads after the <paramref name="vertexCount"/> vertices and
+    /// <paramref name="indexCount"/> indexes the list holds with those of the run; the buffers they go into, valid
+    /// until the list next grows.
+    /// </summary>
+    internal void ReserveQuads(int quads, int vertexCount, int indexCount, out Vertex[] vertices, out int[] indices)
+    {
+        _vertexCount = vertexCount;
+        _indexCount = indexCount;
+        EnsureRoom(quads * 4, quads * 6);
+        vertices = _vertices;
+        indices = _indices;
+    }
+
+    /// <summary>
+    /// The batch that triangles of <paramref name="texture"/> and <paramref name="blend"/>, without clip, added after the
+    /// list's <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indexes join: the last one, or a
+    /// new one where the last differs. The counts written by the run so far are taken first.
+    /// </summary>
+    internal ref DrawBatch BatchForQuads(Texture texture, BlendMode blend, int vertexCount, int indexCount)
+    {
+        _vertexCount = vertexCount;
+        _indexCount = indexCount;
+        _hasClip = false;
+        _blend = blend;
+        AppendBatch(texture, 0);
+        _blend = BlendMode.Alpha;
+        return ref _batches[_batchCount - 1];
+    }
+
+    /// <summary>Ends a run of quads: the list holds <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indexes.</summary>
+    internal void EndQuads(int vertexCount, int indexCount)
+    {
+        _vertexCount = vertexCount;
+        _indexCount = indexCount;
+        ResetClipAndBlend();
+    }
+
     /// <summary>An axis-aligned rectangle in screen pixels.</summary>
     public void AddRect(RectF r, Color color, Texture? texture = null, Vector2? uvMin = null, Vector2? uvMax = null)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -61,15 +63,121 @@ public sealed class SpriteRenderer : Renderer
     internal static void DrawRun(Renderer[] drawn, ref int k, int count, in DrawContext ctx)
     {
         var list = ctx.List;
-        for (; k < count; k++)
+        // The camera's mapping is the same for the whole run: read once, kept in registers.
+        ctx.ScreenRows(out var r1, out var r2, out var r3, out var r4);
+        var run = new ReadOnlySpan<Renderer>(drawn, 0, count);
+        // The quads go straight into the list's buffers, room made for many at a time; the batch they join is looked
+        // up again only when the texture or the blend changes. Every sprite starts as every renderer does: no clip,
+        // alpha blending.
+        list.ResetClipAndBlend();
+        int vc = list.VertexCount, ic = list.IndexCount;
+        Vertex[] vertices = [];
+        int[] indices = [];
+        Texture? batchTexture = null;
+        var batchBlend = BlendMode.Alpha;
+        ref var batch = ref Unsafe.NullRef<DrawBatch>();
+        int i = k;
+        while (i < run.Length)
         {
-            // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
-            if (k + 8 < count) Prefetch.Lines(drawn[k + 8], 0, true);
-            if (k + 4 < count) drawn[k + 4].OwnerOrNull?.PrefetchPlacement();
-            if (drawn[k] is not SpriteRenderer sprite) return;
-            sprite.Emit(in ctx, list);
-            list.ResetClipAndBlend();
+            // The common case makes no call, so that what the loop keeps stays in registers: a sprite that needs
+            // one (its shape or world transform to work out, room, another batch) leaves it for the step below.
+            for (; i < run.Length; i++)
+            {
+                // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
+                if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
+                if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
+                if (run[i] is not SpriteRenderer sprite) goto End;
+                var s = sprite._sprite;
+                if (s == null || sprite._clear) continue;
+                var owner = sprite.OwnerOrNull;
+                if (owner == null || !sprite._shapeKnown) break;
+                ref readonly var w = ref owner.WorldMatrixWithoutCall;
+                if (Unsafe.IsNullRef(in w) || !ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
+                    || vc + 4 > vertices.Length || ic + 6 > indices.Length)
+                    break;
+                batch.IndexCount += 6;
+                WriteIndexes(indices, ic, vc);
+                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+                vc += 4;
+                ic += 6;
+            }
+            if (i == run.Length) break;
+            {
+                // The sprite at i, which needs a call.
+                var sprite = (SpriteRenderer)run[i];
+                var s = sprite._sprite!;
+                var owner = sprite.OwnerOrNull;
+                if (owner == null)
+                {
+                    // Drawn as it draws alone, which fails: the caller logs it and goes on after it.
+                    list.EndQuads(vc, ic);
+                    k = i;
+                    sprite.Emit(in ctx, list);
+                    return;
+                }
+                if (!sprite._shapeKnown) sprite.WorkOutShape(s);
+                ref readonly var w = ref owner.WorldMatrixInPlace;
+                var texture = s.Texture ?? Texture.White;
+                var blend = sprite.Blend;
+                if (vc + 4 > vertices.Length || ic + 6 > indices.Length)
+                    list.ReserveQuads(Math.Min(run.Length - i, 1024), vc, ic, out vertices, out indices);
+                if (!ReferenceEquals(texture, batchTexture) || blend != batchBlend)
+                {
+                    batch = ref list.BatchForQuads(texture, blend, vc, ic);
+                    batchTexture = texture;
+                    batchBlend = blend;
+                }
+                batch.IndexCount += 6;
+                WriteIndexes(indices, ic, vc);
+                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+                vc += 4;
+                ic += 6;
+                i++;
+            }
         }
+    End:
+        list.EndQuads(vc, ic);
+        k = i;
+    }
+
+    // The two triangles 0, 1, 2 and 0, 2, 3 of the quad whose first vertex is v, at index i: four indexes in one
+    // store, two in another.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteIndexes(int[] indices, int i, int v)
+    {
+        ref int x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), i);
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref x), Vector128.Create(v) + Vector128.Create(0, 1, 2, 0));
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref x, 4)), (uint)(v + 2) | (ulong)(uint)(v + 3) << 32);
+    }
+
+    // Hints the lines of what a sprite's drawing reads of its renderer, from its owner (the first field) to its flags
+    // (about 108 bytes in), at points less than a line apart.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PrefetchDrawn(Renderer r)
+    {
+        Prefetch.Lines(r, 0, true);
+        Prefetch.Lines(r, 108, false);
+    }
+
+    // The four corners of the sprite at the object-to-world matrix w, through the screen rows r1..r4 (see
+    // DrawContext.ScreenRows): only the plane z = 0 of the object is drawn, so the 2D part of object-to-screen is all
+    // that is needed, each of its rows the object's row through the rows of world-to-screen.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteQuad(ref Vertex q, in Matrix4x4 w, Vector2 r1, Vector2 r2, Vector2 r3, Vector2 r4)
+    {
+        var ax = w.M11 * r1 + w.M12 * r2 + w.M13 * r3;
+        var ay = w.M21 * r1 + w.M22 * r2 + w.M23 * r3;
+        var o = w.M41 * r1 + w.M42 * r2 + w.M43 * r3 + r4;
+        float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
+        uint c = _packedColor;
+        var left = o + ax * x0;
+        var right = o + ax * x1;
+        var top = ay * y1;
+        var bottom = ay * y0;
+        q = new Vertex(left + top, new Vector2(_u0, _vTop), c);
+        Unsafe.Add(ref q, 1) = new Vertex(right + top, new Vector2(_u1, _vTop), c);
+        Unsafe.Add(ref q, 2) = new Vertex(right + bottom, new Vector2(_u1, _vBottom), c);
+        Unsafe.Add(ref q, 3) = new Vertex(left + bottom, new Vector2(_u0, _vBottom), c);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -84,22 +192,8 @@ public sealed class SpriteRenderer : Renderer
         list.SetBlend(Blend);
         // The corners are written where the list keeps them.
         ref var q = ref list.NextQuad(s.Texture);
-        // Only the plane z = 0 of the object is drawn: the 2D part of object-to-screen is all that is needed, each of
-        // its rows the object's row through the rows of world-to-screen.
         ctx.ScreenRows(out var r1, out var r2, out var r3, out var r4);
-        var ax = w.M11 * r1 + w.M12 * r2 + w.M13 * r3;
-        var ay = w.M21 * r1 + w.M22 * r2 + w.M23 * r3;
-        var o = w.M41 * r1 + w.M42 * r2 + w.M43 * r3 + r4;
-        float x0 = _x0, x1 = _x1, y0 = _y0, y1 = _y1;
-        uint c = _packedColor;
-        var left = o + ax * x0;
-        var right = o + ax * x1;
-        var top = ay * y1;
-        var bottom = ay * y0;
-        q = new Vertex(left + top, new Vector2(_u0, _vTop), c);
-        Unsafe.Add(ref q, 1) = new Vertex(right + top, new Vector2(_u1, _vTop), c);
-        Unsafe.Add(ref q, 2) = new Vertex(right + bottom, new Vector2(_u1, _vBottom), c);
-        Unsafe.Add(ref q, 3) = new Vertex(left + bottom, new Vector2(_u0, _vBottom), c);
+        WriteQuad(ref q, in w, r1, r2, r3, r4);
     }
 }
 

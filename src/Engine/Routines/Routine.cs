@@ -5,7 +5,11 @@ namespace Engine;
 /// <summary>A running resumable routine (an iterator that yields wait instructions).</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The body that runs now (the innermost), and the bodies that wait for it to end, the nearest last (none until
+    // a body first yields another): a resume reads the routine itself, not a stack and its array.
+    internal IEnumerator Top;
+    internal Stack<IEnumerator>? Callers;
+    private readonly IEnumerator _body;
     internal WaitKind Kind;
     internal int EarliestFrame;
     internal double Until;
@@ -18,7 +22,8 @@ public sealed class Routine
     {
         Owner = owner;
         Name = name;
-        Stack.Push(body);
+        Top = body;
+        _body = body;
     }
 
     /// <summary>The behaviour that runs it (null for world routines that only stop when asked).</summary>
@@ -33,7 +38,7 @@ public sealed class Routine
     public bool WasStopped { get; internal set; }
 
     /// <summary>Name, body and owner, for logs.</summary>
-    public override string ToString() => $"Routine {Name ?? Stack.LastOrDefault()?.GetType().Name} on {Owner?.OwnerOrNull}";
+    public override string ToString() => $"Routine {Name ?? _body.GetType().Name} on {Owner?.OwnerOrNull}";
 }
 
 internal enum WaitKind { None, NextFrame, EndOfFrame, Fixed, GameTime, RealTime, Condition, Routine, Operation, Task, Custom }

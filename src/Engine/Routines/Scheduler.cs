@@ -93,7 +93,7 @@ public sealed class Scheduler
         {
             if (r.IsDone) return;
             if (r.Owner != null && !Component.Alive(r.Owner)) { r.IsDone = true; r.WasStopped = true; return; }
-            var it = r.Stack.Peek();
+            var it = r.Top;
             bool more;
             try { more = it.MoveNext(); }
             catch (Exception e)
@@ -105,11 +105,16 @@ public sealed class Scheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!more)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { r.IsDone = true; return; }
+                if (r.Callers is not { Count: > 0 } callers) { r.IsDone = true; return; }
+                r.Top = callers.Pop();
                 continue; // resume the caller at once
             }
-            if (it.Current is IEnumerator nested) { r.Stack.Push(nested); continue; }
+            if (it.Current is IEnumerator nested)
+            {
+                (r.Callers ??= new()).Push(it);
+                r.Top = nested;
+                continue;
+            }
             File(r, it.Current);
             return;
         }

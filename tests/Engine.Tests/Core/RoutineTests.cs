@@ -137,6 +137,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Bodies_nested_several_deep_each_resume_their_caller_when_they_end_even_without_waiting()
+    {
+        using var h = new Host();
+        var r = new SceneObject("r").AddComponent<Runner>();
+        var log = new List<string>();
+        IEnumerator Innermost() { log.Add("innermost"); yield break; }
+        IEnumerator Middle() { yield return Innermost(); log.Add("middle"); yield return null; yield return Innermost(); log.Add("middle done"); }
+        IEnumerator Outer() { yield return Middle(); log.Add("outer"); yield return Middle(); log.Add("outer done"); }
+        var routine = r.StartRoutine(Outer());
+        Assert.Equal(["innermost", "middle"], log);
+        h.H.Step();
+        Assert.Equal(["innermost", "middle", "innermost", "middle done", "outer", "innermost", "middle"], log);
+        Assert.False(routine.IsDone);
+        h.H.Step();
+        Assert.Equal(["innermost", "middle", "innermost", "middle done", "outer", "innermost", "middle", "innermost", "middle done", "outer done"], log);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, h.World.Scheduler.RunningCount);
+    }
+
+    [Fact]
     public void Routines_stop_when_their_object_goes_inactive_or_is_destroyed_and_after_an_exception()
     {
         using var h = new Host();

@@ -85,6 +85,14 @@ public class ChangingTextTests
             new("Aa 16", Effect: TextEffect.Shadow), new("Ab 16", Effect: TextEffect.None), new("Ab 17", OtherFont: true),
             new("Ab 18", OtherFont: true), new("Ab 18"), new("Ab 19"), new("Ab 19", Width: 40), new("Ab\n20"), new("Ab 21 가나"),
         ],
+        // A counter going back and forth over the same digits, moved by whole and half pixels, faded and at another
+        // scale between.
+        ["the same digits again"] = Count(129, 100).Concat(Count(101, 129, 1)).Concat(
+        [
+            new Step("128", X: 301.3f), new Step("127", X: 301.3f), new Step("128", X: 301.3f), new Step("127", X: 301.8f),
+            new Step("126"), new Step("127"), new Step("126", Alpha: 0.5f), new Step("127", Alpha: 0.5f), new Step("126"),
+            new Step("125", PixelScale: 1.5f), new Step("126", PixelScale: 1.5f), new Step("125"), new Step("1,125"), new Step("1,126"),
+        ]).Concat(Count(126, 100)).ToArray(),
         // Digits changed in place: beside letters and signs that kern with them, in grouped and wrapped numbers, a
         // narrow digit among wide ones, under markup, cut, at another scale and in another font between them.
         ["digits in place"] =
@@ -131,7 +139,8 @@ public class ChangingTextTests
             AssertSame(freshList, keptList, $"{script}, step {s} \"{step.Text}\"");
         }
         // The counting scripts lay digits out in place, and what they draw is checked above.
-        if (script is "counting" or "digits in place") Assert.True(kept.DigitLayouts > steps.Length / 4, $"{kept.DigitLayouts} layouts in place");
+        if (script is "counting" or "digits in place" or "the same digits again")
+            Assert.True(kept.DigitLayouts > steps.Length / 4, $"{kept.DigitLayouts} layouts in place");
     }
 
     private static void AssertSame(DrawList expected, DrawList actual, string where)
