@@ -50,12 +50,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // Pieces that meet no dirty tile between two that do, drawn with them rather than cutting the call.
     private const int RunGap = 4;
 
+    // The depths the partial frames mark at, one step nearer each frame from 1: steps far enough apart to stay apart
+    // in a depth buffer of 16 bits, so about nine minutes of frames at 60 a second before the buffer is cleared again.
+    private const double MarkStep = 1.0 / 32768;
+    private const int MarkCount = 32000;
+    private int _mark;
+
     private const uint GlAlways = 0x0207, GlLessOrEqual = 0x0203, GlGreaterOrEqual = 0x0206, GlDepthBufferBit = 0x0100, GlRenderer = 0x1F01;
 
-    // rlgl has no call for the depth function, a depth-only clear or the renderer's name; OpenGL's own entry points
+    // rlgl has no call for the depth function or range, a depth-only clear or the renderer's name; OpenGL's own entry points
     // take them (the window's context is current on this thread).
     [DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     private static extern void GlDepthFunc(uint func);
+
+    [DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    private static extern void GlDepthRange(double near, double far);
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
@@ -220,16 +229,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return n;
     }
 
-    // Draws only the dirty tiles again. Their quads go down first, in the clear colour and at depth 0 with blending
-    // off, which both clears them and marks them; the batches then draw with the depth test letting through only
-    // fragments on marked pixels (the depth buffer is 1 everywhere else), and only the pieces that meet a dirty tile.
-    // The marks are cleared after, so the depth buffer is 1 everywhere between frames.
+    // Draws only the dirty tiles again. Their quads go down first, in the clear colour and at this frame's mark depth
+    // with blending off, which both clears them and marks them; the batches then draw at the same depth with the depth
+    // test letting through only fragments on pixels marked in this frame, and only the pieces that meet a dirty tile.
+    // Each frame marks a little nearer than the one before (every fragment of a frame lies at its mark depth), so the
+    // marks of earlier frames, and the depth of 1 a whole frame's clear leaves, stop every fragment without the depth
+    // buffer being cleared after each frame; it is cleared only when the marks run out.
     private void DrawDirty(DrawList list, int corners, int masks, int width, int height)
     {
         BeginState(out uint shader, out uint flat);
         Rlgl.EnableVertexArray(_vertexArray);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        if (++_mark >= MarkCount)
+        {
+            GlClear(GlDepthBufferBit);
+            _mark = 1;
+        }
+        double depth = 1.0 - _mark * MarkStep;
+        GlDepthRange(depth, depth);
         GlDepthFunc(GlAlways);
         Rlgl.DisableColorBlend();
         if (flat != 0) Rlgl.EnableShader(flat);
@@ -247,8 +265,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         DrawBatches(list, corners, masked: true, width, height);
 
         GlDepthFunc(GlLessOrEqual);
+        GlDepthRange(0, 1);
         Rlgl.EnableDepthMask();
-        GlClear(GlDepthBufferBit);
         Rlgl.DisableDepthTest();
     }
 

@@ -20,9 +20,10 @@ namespace Engine.Desktop;
 public sealed class RedrawTracker
 {
     /// <summary>The side of a tile in pixels.</summary>
-    public const int TileSize = 16;
-    // How far ahead the comparison looks for the next pair of equal pieces after two differ.
-    private const int LookAhead = 8;
+    public const int TileSize = 8;
+    // How far ahead the comparison looks for the next pair of equal pieces after two differ; past that it looks up
+    // where the pieces of this frame stood in the frame before, and takes up again at a run of this many equal pairs.
+    private const int LookAhead = 8, Anchor = 4;
 
     /// <summary>A piece as the comparison knows it.</summary>
     private struct Key
@@ -33,6 +34,11 @@ public sealed class RedrawTracker
     }
 
     private Key[] _previous = new Key[1024], _current = new Key[1024];
+    // The frame before's pieces by hash, built only when the comparison loses its way: the first index of each hash,
+    // and for every piece the next index of the same hash (-1 at the end).
+    private readonly Dictionary<ulong, int> _firstOf = new();
+    private int[] _nextOf = new int[1024];
+    private bool _indexed;
     private int _previousCount, _currentCount;
     // Every piece of this frame (shown or not): where its corners start and how many, its bounds, whether it shows.
     private int[] _first = new int[1024], _count = new int[1024];
@@ -227,19 +233,20 @@ public sealed class RedrawTracker
         _hasPrevious = true;
     }
 
-    // Walks both frames' pieces in draw order, pairing equal ones; a piece left unpaired marks its tiles.
+    // Walks both frames' pieces in draw order, pairing equal ones in order; a piece left unpaired marks its tiles.
     private void Compare()
     {
         var before = _previous.AsSpan(0, _previousCount);
         var now = _current.AsSpan(0, _currentCount);
-        int i = 0, j = 0;
+        _indexed = false;
+        int i = 0, j = 0, resumeI = -1, resumeJ = -1;
         while (i < before.Length && j < now.Length)
         {
             if (Same(before[i], now[j])) { i++; j++; continue; }
             int skipBefore = 1, skipNow = 1;
-            for (int d = 1; d <= LookAhead; d++)
+            bool found = false;
+            for (int d = 1; d <= LookAhead && !found; d++)
             {
-                bool found = false;
                 for (int a = 0; a <= d; a++)
                 {
                     int b = d - a;
@@ -251,7 +258,15 @@ public sealed class RedrawTracker
                         break;
                     }
                 }
-                if (found) break;
+            }
+            // Nothing equal close ahead. Where as many pieces changed in both frames (particles that all moved), the
+            // walk steps on a pair at a time, pairing the equal pieces among them; where more pieces came or went (a
+            // burst of particles, a longer text), it takes up again at the next run of pieces both frames share, else
+            // every piece after them would count as changed.
+            if (!found)
+            {
+                if (i >= resumeI || j >= resumeJ) (resumeI, resumeJ) = Resume(before, now, i, j);
+                if (resumeI - i != resumeJ - j) (skipBefore, skipNow) = (resumeI - i, resumeJ - j);
             }
             for (int k = 0; k < skipBefore; k++) Mark(before[i + k]);
             for (int k = 0; k < skipNow; k++) Mark(now[j + k]);
@@ -260,6 +275,41 @@ public sealed class RedrawTracker
         }
         for (; i < before.Length; i++) Mark(before[i]);
         for (; j < now.Length; j++) Mark(now[j]);
+    }
+
+    // Where the comparison may take up again after before[i] and now[j] differ: the first piece of this frame from j
+    // on that the frame before also has from i on, followed there by Anchor equal pairs (or a frame's end), as the
+    // indexes of the pair; both frames' ends when there is none.
+    private (int I, int J) Resume(ReadOnlySpan<Key> before, ReadOnlySpan<Key> now, int i, int j)
+    {
+        if (!_indexed) IndexPrevious(before);
+        for (int jj = j; jj < now.Length; jj++)
+        {
+            if (!_firstOf.TryGetValue(now[jj].Hash, out int ii)) continue;
+            for (; ii >= 0; ii = _nextOf[ii])
+            {
+                if (ii < i) continue;
+                int run = 1;
+                while (run < Anchor && ii + run < before.Length && jj + run < now.Length && Same(before[ii + run], now[jj + run])) run++;
+                bool ends = ii + run == before.Length || jj + run == now.Length;
+                if (Same(before[ii], now[jj]) && (run == Anchor || ends)) return (ii, jj);
+            }
+        }
+        return (before.Length, now.Length);
+    }
+
+    private void IndexPrevious(ReadOnlySpan<Key> before)
+    {
+        _indexed = true;
+        _firstOf.Clear();
+        if (_nextOf.Length < before.Length) _nextOf = new int[Math.Max(before.Length, _nextOf.Length * 2)];
+        // From the end, so that each chain runs in ascending order.
+        for (int k = before.Length - 1; k >= 0; k--)
+        {
+            ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_firstOf, before[k].Hash, out bool exists);
+            _nextOf[k] = exists ? head : -1;
+            head = k;
+        }
     }
 
     private static bool Same(in Key a, in Key b) => a.Hash == b.Hash && ReferenceEquals(a.Texture, b.Texture);

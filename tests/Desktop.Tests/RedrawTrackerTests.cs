@@ -64,6 +64,14 @@ public class RedrawTrackerTests
     private static readonly RectF A = new(40, 40, 30, 30), B = new(60, 50, 30, 30), Far = new(250, 100, 20, 20);
     private static readonly Quad Background = new(new RectF(0, 0, W, H), Color.FromBytes(10, 20, 30));
 
+    // Many more small quads than the comparison looks ahead over, in rows of 20 along the top, each on tiles of its own
+    // and in its own colour.
+    private static RectF BurstRect(int i) => new(4 + i % 20 * 16, 4 + i / 20 * 16, 4, 4);
+    private static Quad[] Burst(int n) => Enumerable.Range(0, n).Select(i => new Quad(BurstRect(i), Color.FromBytes((byte)(10 * i), 200, 90))).ToArray();
+    private static RectF[] BurstRects(int n) => Enumerable.Range(0, n).Select(BurstRect).ToArray();
+    // A row of quads along the bottom that both frames draw after the burst.
+    private static Quad[] Row => Enumerable.Range(0, 12).Select(i => new Quad(new RectF(10 + i * 25, 130, 20, 20), Color.FromBytes(90, (byte)(20 * i), 40))).ToArray();
+
     public static TheoryData<string, Quad[], Quad[], RectF[]> Changes => new()
     {
         { "nothing changed", [Background, new(A, Color.Red)], [Background, new(A, Color.Red)], [] },
@@ -74,11 +82,18 @@ public class RedrawTrackerTests
         // Only the one that moved in the order is new: the pixels of the other one outside it see the same pieces.
         { "two overlapping quads swapped their order", [Background, new(A, Color.Red), new(B, Color.Blue), new(Far, Color.Green)], [Background, new(B, Color.Blue), new(A, Color.Red), new(Far, Color.Green)], [B] },
         { "the blend changed", [Background, new(A, Color.Red)], [Background, new(A, Color.Red, Blend: BlendMode.Additive)], [A] },
-        { "the clip moved", [Background, new(A, Color.Red, Clip: new RectF(40, 40, 10, 10))], [Background, new(A, Color.Red, Clip: new RectF(60, 60, 10, 10))], [new RectF(40, 40, 10, 10), new RectF(60, 60, 10, 10)] },
-        { "a clip keeps the change inside it", [Background, new(new RectF(0, 0, W, H), Color.Red, Clip: A)], [Background, new(new RectF(0, 0, W, H), Color.Blue, Clip: A)], [A] },
+        // A clip bounds a piece to its own pixels, with no margin (given here as the rectangle a pixel inside them).
+        { "the clip moved", [Background, new(A, Color.Red, Clip: new RectF(40, 40, 10, 10))], [Background, new(A, Color.Red, Clip: new RectF(60, 60, 10, 10))], [new RectF(41, 41, 8, 8), new RectF(61, 61, 8, 8)] },
+        { "a clip keeps the change inside it", [Background, new(new RectF(0, 0, W, H), Color.Red, Clip: A)], [Background, new(new RectF(0, 0, W, H), Color.Blue, Clip: A)], [new RectF(41, 41, 28, 28)] },
         { "a wholly transparent quad changes no pixel", [Background, new(A, new Color(1, 0, 0, 0))], [Background, new(Far, new Color(0, 1, 0, 0))], [] },
         { "a quad outside the window changes no pixel", [Background, new(new RectF(-100, 10, 50, 50), Color.Red)], [Background, new(new RectF(W + 10, 10, 50, 50), Color.Red)], [] },
         { "another texture under the same corners", [Background, new(A, Color.White, Shared)], [Background, new(A, Color.White, Texture.White)], [A] },
+        // The pieces after a change of many pieces are still paired with the same pieces of the frame before.
+        { "a burst of quads came before the rest", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], BurstRects(20) },
+        { "a burst of quads went", [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], [Background, .. Row, new(Far, Color.Blue)], BurstRects(20) },
+        { "a burst came and a quad after it changed", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Green)], [.. BurstRects(20), Far] },
+        { "many quads changed, one among them did not", [Background, .. Burst(20), .. Row], [Background, .. Burst(20).Select((q, i) => i == 10 ? q : q with { Color = Color.White }), .. Row], BurstRects(20).Where((_, i) => i != 10).ToArray() },
+        { "a burst gave way to another", [Background, .. Burst(20), .. Row], [Background, .. Burst(30).Select(q => q with { Color = Color.White }), .. Row], BurstRects(30) },
     };
 
     [Theory]

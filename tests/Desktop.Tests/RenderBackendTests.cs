@@ -262,7 +262,8 @@ public class RenderBackendTests
         // The comparison means something only if frames were in fact drawn in part, and some not at all.
         Assert.True(partial >= 30, $"only {partial} frames were drawn in part");
         Assert.True(idle >= 3, $"only {idle} frames drew nothing");
-        Assert.True(tiles < 3600 / 2, $"a frame drew {tiles} tiles again");
+        const int windowTiles = 1280 / RedrawTracker.TileSize * (720 / RedrawTracker.TileSize);
+        Assert.True(tiles < windowTiles / 2, $"a frame drew {tiles} of {windowTiles} tiles again");
     }
 
     [Fact]

@@ -24,7 +24,20 @@ public static class StartScene
 /// <summary>Draws the whole title screen each frame, scaled so that 720 layout units fill the screen's height.</summary>
 public sealed class StartScreenRenderer : Renderer
 {
-    private const float LayoutWidth = 1280f, LayoutHeight = 720f, Horizon = 470f;
+    private const float LayoutWidth = 1280f, LayoutHeight = 720f, Horizon = 470f, GroundTop = Horizon + 120;
+
+    /// <summary>A row of hills: its line at x is <see cref="Top"/>, and it is filled down to the ground.</summary>
+    private readonly record struct Hills(float BaseY, float Amplitude, float Frequency, float Phase)
+    {
+        public float Top(float x) => BaseY - Height(x, Amplitude, Frequency, Phase);
+
+        /// <summary>The lowest the line can reach: each of its three waves at its trough.</summary>
+        public float Lowest => BaseY + 1.75f * Amplitude;
+    }
+
+    private static readonly Hills s_farHills = new(Horizon - 20, 26, 0.006f, 0.4f);
+    private static readonly Hills s_midHills = new(Horizon + 20, 22, 0.009f, 2.1f);
+    private static readonly Hills s_nearHills = new(Horizon + 95, 16, 0.013f, 4.2f);
 
     // Colours below read as 0xRRGGBBAA; Pack turns them into the draw list's packing.
     private const uint SkyTop = 0x1b1740ff, SkyMid = 0x5a2a6eff, SkyLow = 0xd9605aff, SkyHorizon = 0xf6a55aff;
@@ -83,13 +96,13 @@ public sealed class StartScreenRenderer : Renderer
         DrawSun(640, 430, 150);
         DrawStars();
         DrawVolcano();
-        DrawHills(Horizon - 20, 26, 0.006f, 0.4f, FarHills);
+        DrawHills(s_farHills, FarHills, s_midHills);
         DrawPterosaur(Wrap(_t * 70f, 0), 150, 1.0f, 0);
         DrawPterosaur(Wrap(_t * 55f, 500), 210, 0.7f, 1.7f);
-        DrawHills(Horizon + 20, 22, 0.009f, 2.1f, MidHills);
+        DrawHills(s_midHills, MidHills, s_nearHills);
         DrawSauropod(Wrap(_t * 45f, 250), Horizon + 58, 0.95f);
-        DrawHills(Horizon + 95, 16, 0.013f, 4.2f, NearHills);
-        Rect(_xMin, Horizon + 120, _xMax, LayoutHeight, NearHills, Ground);
+        DrawHills(s_nearHills, NearHills, null);
+        Rect(_xMin, GroundTop, _xMax, LayoutHeight, NearHills, Ground);
         DrawFern(_xMin + 70, 720, 1.3f, 0.0f);
         DrawFern(_xMin + 150, 725, 0.9f, 1.1f);
         DrawFern(_xMax - 90, 722, 1.4f, 2.3f);
@@ -111,8 +124,11 @@ public sealed class StartScreenRenderer : Renderer
 
     private void DrawSun(float cx, float cy, float r)
     {
+        // The glow's discs leave out what the sun's own opaque disc, drawn next, covers (all but a margin of it), and
+        // the hills, drawn later and opaque, cover everything a unit below the lowest their far row reaches.
         _list.SetBlend(BlendMode.Additive);
-        for (int i = 4; i >= 1; i--) Disc(cx, cy, r + i * 34, Alpha(SunGlow, 0.06f + 0.02f * MathF.Sin(_t * 1.3f + i)), 48);
+        float hills = s_farHills.Lowest + 1;
+        for (int i = 4; i >= 1; i--) Annulus(cx, cy, r - 10, r + i * 34, Alpha(SunGlow, 0.06f + 0.02f * MathF.Sin(_t * 1.3f + i)), 48, hills);
         _list.SetBlend(BlendMode.Alpha);
         GradientDisc(cx, cy, r, SunCore, SunEdge, 64);
         // Bands across the lower half, widening towards the horizon.
@@ -155,14 +171,22 @@ public sealed class StartScreenRenderer : Renderer
         }
     }
 
-    private void DrawHills(float baseY, float amplitude, float frequency, float phase, uint color)
+    /// <summary>
+    /// A row of hills in columns of 16 units. Each row is opaque and so is the ground, so a column stops a unit below
+    /// where the row in front of it (<paramref name="front"/>, drawn later in the same columns) or the ground covers it
+    /// whole: what it would draw further down is drawn over all the same.
+    /// </summary>
+    private void DrawHills(in Hills hills, uint color, Hills? front)
     {
         const float step = 16f;
         for (float x = _xMin - step; x < _xMax + step; x += step)
         {
-            float y0 = baseY - Height(x, amplitude, frequency, phase);
-            float y1 = baseY - Height(x + step, amplitude, frequency, phase);
-            Quad(new Vector2(x, y0), new Vector2(x + step, y1), new Vector2(x + step, LayoutHeight), new Vector2(x, LayoutHeight), color, color, color, color);
+            float y0 = hills.Top(x);
+            float y1 = hills.Top(x + step);
+            float covered = GroundTop;
+            if (front is { } f) covered = MathF.Min(covered, MathF.Max(f.Top(x), f.Top(x + step)));
+            float bottom = MathF.Min(LayoutHeight, MathF.Max(covered + 1, MathF.Max(y0, y1)));
+            Quad(new Vector2(x, y0), new Vector2(x + step, y1), new Vector2(x + step, bottom), new Vector2(x, bottom), color, color, color, color);
         }
     }
 
@@ -380,12 +404,56 @@ public sealed class StartScreenRenderer : Renderer
         v[0] = new Vertex(P(cx, cy), Vector2.Zero, Pack(color));
         for (int i = 0; i < segments; i++)
         {
-            float a = i * MathF.Tau / segments;
-            float x = MathF.Cos(a) * rx, y = MathF.Sin(a) * ry;
-            v[i + 1] = new Vertex(P(cx + x * ca - y * sa, cy + x * sa + y * ca), Vector2.Zero, edge);
+            v[i + 1] = new Vertex(EllipsePoint(cx, cy, rx, ry, ca, sa, i, segments), Vector2.Zero, edge);
             idx[i * 3] = bv;
             idx[i * 3 + 1] = bv + 1 + i;
             idx[i * 3 + 2] = bv + 1 + (i + 1) % segments;
+        }
+    }
+
+    // Corner i of an ellipse of the given segments turned by the angle whose cosine and sine are ca and sa.
+    private Vector2 EllipsePoint(float cx, float cy, float rx, float ry, float ca, float sa, int i, int segments)
+    {
+        float a = i * MathF.Tau / segments;
+        float x = MathF.Cos(a) * rx, y = MathF.Sin(a) * ry;
+        return P(cx + x * ca - y * sa, cy + x * sa + y * ca);
+    }
+
+    /// <summary>
+    /// A disc of one colour without its middle: the same outline as <see cref="Disc"/>, and inside it only what lies
+    /// outside the circle of radius <paramref name="inner"/>, and of that only the segments not wholly at or below
+    /// <paramref name="hiddenBelow"/>.
+    /// </summary>
+    private void Annulus(float cx, float cy, float inner, float r, uint color, int segments, float hiddenBelow)
+    {
+        color = Pack(color);
+        float ca = MathF.Cos(0f), sa = MathF.Sin(0f);
+        float floor = P(0, hiddenBelow).Y;
+        Span<Vector2> at = stackalloc Vector2[segments * 2];
+        for (int i = 0; i < segments; i++)
+        {
+            at[i * 2] = EllipsePoint(cx, cy, inner, inner, ca, sa, i, segments);
+            at[i * 2 + 1] = EllipsePoint(cx, cy, r, r, ca, sa, i, segments);
+        }
+        int shown = 0;
+        for (int i = 0; i < segments; i++) if (Shown(at, i, segments, floor)) shown++;
+        if (shown == 0) return;
+        _list.Reserve(Texture.White, segments * 2, shown * 6, out var v, out var idx, out int bv);
+        for (int i = 0; i < segments * 2; i++) v[i] = new Vertex(at[i], Vector2.Zero, color);
+        int k = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            if (!Shown(at, i, segments, floor)) continue;
+            int n = (i + 1) % segments;
+            idx[k] = bv + i * 2; idx[k + 1] = bv + i * 2 + 1; idx[k + 2] = bv + n * 2 + 1;
+            idx[k + 3] = bv + i * 2; idx[k + 4] = bv + n * 2 + 1; idx[k + 5] = bv + n * 2;
+            k += 6;
+        }
+
+        static bool Shown(ReadOnlySpan<Vector2> at, int i, int segments, float floor)
+        {
+            int n = (i + 1) % segments;
+            return at[i * 2].Y < floor || at[i * 2 + 1].Y < floor || at[n * 2].Y < floor || at[n * 2 + 1].Y < floor;
         }
     }
 
