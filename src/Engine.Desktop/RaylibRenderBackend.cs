@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -49,6 +50,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private (int, int, int, int)[] _runs = [];
     // Pieces that meet no dirty tile between two that do, drawn with them rather than cutting the call.
     private const int RunGap = 4;
+    // Flat rectangles of one colour of at least this many pixels are drawn in a partial frame only over the dirty
+    // tiles: cut on the processor into rectangles of whole tiles, in bands of CutBand tile rows, so that the renderer
+    // does not rasterize (and reject) the rest of them. The pieces cut so, in order, and where their cut corners lie.
+    private const int CutArea = 64 * 64, CutBand = 8, CutGap = 3;
+    private int[] _cutPiece = new int[64];
+    private (int First, int Count)[] _cutCorners = new (int, int)[64];
+    private int _cuts;
+    private (int, int, int, int)[] _cover = new (int, int, int, int)[256];
 
     // The depths the partial frames mark at, one step nearer each frame from 1: steps far enough apart to stay apart
     // in a depth buffer of 16 bits, so about nine minutes of frames at 60 a second before the buffer is cleared again.
@@ -178,6 +187,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // The dirty tiles' quads go after the frame's corners, and all of them up in one call.
         int masks = whole ? 0 : MaskQuads(corners, clear);
         int total = corners + masks * 6;
+        _cuts = 0;
+        if (!whole) total = CutFlatRects(list, total);
         Rlgl.DrawRenderBatchActive();
         EnsureBuffer(total);
         if (total > 0)
@@ -227,6 +238,102 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             c[i * 6 + 3] = a; c[i * 6 + 4] = d; c[i * 6 + 5] = e;
         }
         return n;
+    }
+
+    // Lays out, after the corners laid out so far (at), the flat rectangles of the white texture that meet dirty tiles
+    // cut to rectangles of whole tiles that hold the dirty tiles they meet; returns the corners laid out with them. A
+    // flat rectangle's pixels are its colour wherever its corners lie, and the cuts fall on whole pixels, between
+    // pixel centres, so the pixels the cut pieces cover inside the rectangle are each covered once, as the whole
+    // rectangle covers them; the marks then keep them to the dirty tiles as they keep every piece.
+    private int CutFlatRects(DrawList list, int at)
+    {
+        var batches = list.Batches;
+        for (int b = 0; b < batches.Length; b++)
+        {
+            ref readonly var batch = ref batches[b];
+            if ((batch.Texture ?? Engine.Texture.White) != Engine.Texture.White) continue;
+            var (p0, p1) = _tracker.PiecesOf(b);
+            for (int p = p0; p < p1; p++)
+            {
+                if (!_tracker.PieceMeetsDirty(p)) continue;
+                var (pf, pc) = _tracker.CornersOf(p);
+                if (pc != 6 || !FlatRect(_corners.AsSpan(pf, 6), out float fx0, out float fy0, out float fx1, out float fy1)) continue;
+                var (x0, y0, x1, y1) = _tracker.BoundsOf(p);
+                if ((long)(x1 - x0) * (y1 - y0) < CutArea) continue;
+                int n = _tracker.CoverDirty(x0, y0, x1, y1, CutBand, CutGap, _cover);
+                if (n > _cover.Length)
+                {
+                    _cover = new (int, int, int, int)[n * 2];
+                    n = _tracker.CoverDirty(x0, y0, x1, y1, CutBand, CutGap, _cover);
+                }
+                if (_corners.Length < at + n * 6) Array.Resize(ref _corners, Math.Max(at + n * 6, _corners.Length * 2));
+                var corner = _corners[pf];
+                int from = at;
+                for (int i = 0; i < n; i++)
+                {
+                    var (cx0, cy0, cx1, cy1) = _cover[i];
+                    // The rectangle's own edges where they lie inside the cut, as given.
+                    float qx0 = Math.Max(fx0, cx0), qy0 = Math.Max(fy0, cy0), qx1 = Math.Min(fx1, cx1), qy1 = Math.Min(fy1, cy1);
+                    if (!(qx1 > qx0 && qy1 > qy0)) continue;
+                    var a = corner with { Position = new System.Numerics.Vector2(qx0, qy0) };
+                    var c = corner with { Position = new System.Numerics.Vector2(qx1, qy1) };
+                    _corners[at] = a;
+                    _corners[at + 1] = corner with { Position = new System.Numerics.Vector2(qx1, qy0) };
+                    _corners[at + 2] = c;
+                    _corners[at + 3] = a;
+                    _corners[at + 4] = c;
+                    _corners[at + 5] = corner with { Position = new System.Numerics.Vector2(qx0, qy1) };
+                    at += 6;
+                }
+                if (_cuts == _cutPiece.Length)
+                {
+                    Array.Resize(ref _cutPiece, _cuts * 2);
+                    Array.Resize(ref _cutCorners, _cuts * 2);
+                }
+                _cutPiece[_cuts] = p;
+                _cutCorners[_cuts++] = (from, at - from);
+            }
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// Whether the six corners are two triangles that fill an upright rectangle, all of one colour: two distinct
+    /// corners across and two down, each triangle three of the rectangle's corners, the two leaving out opposite ones.
+    /// </summary>
+    public static bool FlatRect(ReadOnlySpan<Vertex> corners, out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (corners.Length != 6) return false;
+        uint color = corners[0].Color;
+        float ax = corners[0].Position.X, ay = corners[0].Position.Y, bx = ax, by = ay;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = corners[i].Position;
+            if (corners[i].Color != color || !float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+            if (p.X != ax) bx = p.X;
+            if (p.Y != ay) by = p.Y;
+        }
+        if (ax == bx || ay == by) return false;
+        int missing = 0;
+        for (int t = 0; t < 2; t++)
+        {
+            int seen = 0;
+            for (int i = t * 3; i < t * 3 + 3; i++)
+            {
+                var p = corners[i].Position;
+                bool right = p.X == bx, down = p.Y == by;
+                if (!right && p.X != ax || !down && p.Y != ay) return false;
+                seen |= 1 << ((right ? 1 : 0) | (down ? 2 : 0));
+            }
+            if (BitOperations.PopCount((uint)seen) != 3) return false;
+            missing ^= BitOperations.TrailingZeroCount(~seen & 0xf) << (t * 2);
+        }
+        // Corner k and corner 3 - k are opposite.
+        if ((missing & 3) != 3 - (missing >> 2)) return false;
+        x0 = Math.Min(ax, bx); x1 = Math.Max(ax, bx);
+        y0 = Math.Min(ay, by); y1 = Math.Max(ay, by);
+        return true;
     }
 
     // Draws only the dirty tiles again. Their quads go down first, in the clear colour and at this frame's mark depth
@@ -315,7 +422,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         bool scissor = false;
         int sx0 = 0, sy0 = 0, sx1 = 0, sy1 = 0;
         uint bound = uint.MaxValue, program = shader;
-        int first = 0;
+        int first = 0, cut = 0;
         for (int b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
@@ -381,8 +488,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // outside the marks are dropped all the same) to keep the calls few.
             var (p0, p1) = _tracker.PiecesOf(b);
             int runFirst = -1, runEnd = 0, gap = 0;
+            while (cut < _cuts && _cutPiece[cut] < p0) cut++;
             for (int p = p0; p < p1; p++)
             {
+                if (cut < _cuts && _cutPiece[cut] == p)
+                {
+                    // A flat rectangle cut to the dirty tiles: drawn in its place in the order, as its cuts.
+                    if (runFirst >= 0)
+                    {
+                        Rlgl.DrawVertexArray(runFirst, runEnd - runFirst);
+                        DrawCalls++;
+                        runFirst = -1;
+                    }
+                    var (cf, cc) = _cutCorners[cut++];
+                    if (cc > 0)
+                    {
+                        Rlgl.DrawVertexArray(cf, cc);
+                        DrawCalls++;
+                    }
+                    continue;
+                }
                 if (!_tracker.PieceMeetsDirty(p))
                 {
                     if (runFirst >= 0 && ++gap > RunGap)

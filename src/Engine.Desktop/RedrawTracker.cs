@@ -266,7 +266,14 @@ public sealed class RedrawTracker
             if (!found)
             {
                 if (i >= resumeI || j >= resumeJ) (resumeI, resumeJ) = Resume(before, now, i, j);
-                if (resumeI - i != resumeJ - j) (skipBefore, skipNow) = (resumeI - i, resumeJ - j);
+                if (resumeI - i != resumeJ - j)
+                {
+                    // Equal pieces between here and there (what did not move among what came and went) still pair.
+                    PairBetween(before, now, i, resumeI, j, resumeJ);
+                    i = resumeI;
+                    j = resumeJ;
+                    continue;
+                }
             }
             for (int k = 0; k < skipBefore; k++) Mark(before[i + k]);
             for (int k = 0; k < skipNow; k++) Mark(now[j + k]);
@@ -296,6 +303,30 @@ public sealed class RedrawTracker
             }
         }
         return (before.Length, now.Length);
+    }
+
+    // Pairs equal pieces of before[i..endI) and now[j..endJ) in draw order, each piece of this frame with the first
+    // equal one of the frame before after the last paired, and marks the others. Any pairing in order will do: a
+    // pixel under none of the pieces left unpaired sees the same pieces in the same order in both frames.
+    private void PairBetween(ReadOnlySpan<Key> before, ReadOnlySpan<Key> now, int i, int endI, int j, int endJ)
+    {
+        if (!_indexed) IndexPrevious(before);
+        int free = i;
+        for (int jj = j; jj < endJ; jj++)
+        {
+            int match = -1;
+            if (free < endI && _firstOf.TryGetValue(now[jj].Hash, out int ii))
+                for (; ii >= 0 && ii < endI; ii = _nextOf[ii])
+                    if (ii >= free && Same(before[ii], now[jj])) { match = ii; break; }
+            if (match < 0)
+            {
+                Mark(now[jj]);
+                continue;
+            }
+            for (int k = free; k < match; k++) Mark(before[k]);
+            free = match + 1;
+        }
+        for (int k = free; k < endI; k++) Mark(before[k]);
     }
 
     private void IndexPrevious(ReadOnlySpan<Key> before)
@@ -347,6 +378,53 @@ public sealed class RedrawTracker
 
     /// <summary>Where the corners of piece <paramref name="piece"/> start in the frame's corner buffer, and how many there are.</summary>
     public (int First, int Count) CornersOf(int piece) => (_first[piece], _count[piece]);
+
+    /// <summary>The pixel bounds of piece <paramref name="piece"/> (x0, y0, x1, y1), inside the window and its clip.</summary>
+    public (int X0, int Y0, int X1, int Y1) BoundsOf(int piece) => (_x0[piece], _y0[piece], _x1[piece], _y1[piece]);
+
+    /// <summary>
+    /// Writes rectangles of whole tiles into <paramref name="into"/> (x0, y0, x1, y1 in pixels; returns how many, which
+    /// may be more than it holds) that do not overlap and together hold every dirty tile the pixel rectangle
+    /// (x0, y0)-(x1, y1) meets, and only tiles it meets: one a run of columns in each band of <paramref name="band"/>
+    /// tile rows where a column has a dirty tile, runs less than <paramref name="gap"/> clean columns apart taken as one.
+    /// </summary>
+    public int CoverDirty(int x0, int y0, int x1, int y1, int band, int gap, Span<(int X0, int Y0, int X1, int Y1)> into)
+    {
+        if (x1 <= x0 || y1 <= y0 || _dirty.Length == 0) return 0;
+        int tx0 = Math.Max(0, x0 / TileSize), ty0 = Math.Max(0, y0 / TileSize);
+        int tx1 = Math.Min(Columns, (x1 - 1) / TileSize + 1), ty1 = Math.Min(Rows, (y1 - 1) / TileSize + 1);
+        band = Math.Max(1, band);
+        int n = 0, s = Columns + 1;
+        for (int by = ty0; by < ty1; by += band)
+        {
+            int ey = Math.Min(ty1, by + band);
+            int start = -1, end = -1;
+            for (int tx = tx0; tx <= tx1; tx++)
+            {
+                bool dirty = tx < tx1 && _sums[ey * s + tx + 1] - _sums[by * s + tx + 1] - _sums[ey * s + tx] + _sums[by * s + tx] > 0;
+                if (dirty)
+                {
+                    if (start < 0) start = tx;
+                    else if (tx - end >= gap)
+                    {
+                        if (n < into.Length) into[n] = Cell(start, by, end, ey);
+                        n++;
+                        start = tx;
+                    }
+                    end = tx + 1;
+                }
+            }
+            if (start >= 0)
+            {
+                if (n < into.Length) into[n] = Cell(start, by, end, ey);
+                n++;
+            }
+        }
+        return n;
+
+        (int, int, int, int) Cell(int cx0, int cy0, int cx1, int cy1) =>
+            (cx0 * TileSize, cy0 * TileSize, Math.Min(_width, cx1 * TileSize), Math.Min(_height, cy1 * TileSize));
+    }
 
     /// <summary>
     /// Writes the dirty tiles as rectangles, one per run of dirty tiles along a row, into <paramref name="into"/>

@@ -69,6 +69,8 @@ public class RedrawTrackerTests
     private static RectF BurstRect(int i) => new(4 + i % 20 * 16, 4 + i / 20 * 16, 4, 4);
     private static Quad[] Burst(int n) => Enumerable.Range(0, n).Select(i => new Quad(BurstRect(i), Color.FromBytes((byte)(10 * i), 200, 90))).ToArray();
     private static RectF[] BurstRects(int n) => Enumerable.Range(0, n).Select(BurstRect).ToArray();
+    // Small quads in a row under the burst's rows, clear of the quad far off.
+    private static Quad[] Twinkles(int n, Color color) => Enumerable.Range(0, n).Select(i => new Quad(new RectF(4 + i * 16, 84, 4, 4), color)).ToArray();
     // A row of quads along the bottom that both frames draw after the burst.
     private static Quad[] Row => Enumerable.Range(0, 12).Select(i => new Quad(new RectF(10 + i * 25, 130, 20, 20), Color.FromBytes(90, (byte)(20 * i), 40))).ToArray();
 
@@ -93,6 +95,8 @@ public class RedrawTrackerTests
         { "a burst of quads went", [Background, .. Burst(20), .. Row, new(Far, Color.Blue)], [Background, .. Row, new(Far, Color.Blue)], BurstRects(20) },
         { "a burst came and a quad after it changed", [Background, .. Row, new(Far, Color.Blue)], [Background, .. Burst(20), .. Row, new(Far, Color.Green)], [.. BurstRects(20), Far] },
         { "many quads changed, one among them did not", [Background, .. Burst(20), .. Row], [Background, .. Burst(20).Select((q, i) => i == 10 ? q : q with { Color = Color.White }), .. Row], BurstRects(20).Where((_, i) => i != 10).ToArray() },
+        // Twinkling stars that come and go, with a quad among them that stays: it pairs, and its tiles stay clean.
+        { "a quad that stayed among a burst that came and quads that changed", [Background, .. Burst(20), new(Far, Color.Blue), .. Twinkles(10, Color.Red), .. Row], [Background, .. Burst(21).Select(q => q with { Color = Color.White }), new(Far, Color.Blue), .. Twinkles(10, Color.Green), .. Row], [.. BurstRects(21), .. Twinkles(10, Color.Red).Select(q => q.Rect)] },
         { "a burst gave way to another", [Background, .. Burst(20), .. Row], [Background, .. Burst(30).Select(q => q with { Color = Color.White }), .. Row], BurstRects(30) },
     };
 
@@ -167,5 +171,51 @@ public class RedrawTrackerTests
             for (int y = y0; y < y1; y += T)
                 for (int x = x0; x < x1; x += T) Assert.True(covered.Add((x / T, y / T)), "runs do not overlap");
         Assert.Equal(Dirty(tracker).OrderBy(t => t), covered.OrderBy(t => t));
+    }
+
+    // Dirty spots scattered over the window: quads that changed colour between the two frames read.
+    private static RedrawTracker Scattered()
+    {
+        RectF[] spots = [new(3, 5, 4, 4), new(20, 2, 30, 6), new(90, 40, 12, 50), new(130, 44, 3, 3), new(200, 100, 60, 20), new(300, 150, 19, 9), new(64, 120, 1, 1)];
+        var tracker = new RedrawTracker();
+        Read(tracker, [Background, .. spots.Select(r => new Quad(r, Color.Red))]);
+        Read(tracker, [Background, .. spots.Select(r => new Quad(r, Color.Blue))]);
+        return tracker;
+    }
+
+    [Theory]
+    [InlineData(0, 0, W, H, 1, 1)]
+    [InlineData(0, 0, W, H, 8, 3)]
+    [InlineData(0, 0, W, H, 4, 100)]
+    [InlineData(17, 9, 251, 117, 3, 2)]
+    [InlineData(95, 0, 96, H, 2, 1)]
+    [InlineData(-20, -20, W + 20, H + 20, 5, 4)]
+    public void Cover_of_the_dirty_tiles_holds_each_one_a_rectangle_meets_once_and_stays_on_its_tiles(int x0, int y0, int x1, int y1, int band, int gap)
+    {
+        var tracker = Scattered();
+        var cover = new (int X0, int Y0, int X1, int Y1)[4];
+        int n = tracker.CoverDirty(x0, y0, x1, y1, band, gap, cover);
+        if (n > cover.Length)
+        {
+            cover = new (int, int, int, int)[n];
+            Assert.Equal(n, tracker.CoverDirty(x0, y0, x1, y1, band, gap, cover));
+        }
+        int tx0 = Math.Max(0, x0 / T), ty0 = Math.Max(0, y0 / T), tx1 = Math.Min(tracker.Columns, (x1 - 1) / T + 1), ty1 = Math.Min(tracker.Rows, (y1 - 1) / T + 1);
+        var covered = new HashSet<(int, int)>();
+        foreach (var (cx0, cy0, cx1, cy1) in cover.AsSpan(0, n).ToArray())
+        {
+            Assert.True(cx0 % T == 0 && cy0 % T == 0 && (cx1 % T == 0 || cx1 == W) && (cy1 % T == 0 || cy1 == H), "whole tiles");
+            for (int y = cy0 / T; y * T < cy1; y++)
+                for (int x = cx0 / T; x * T < cx1; x++)
+                {
+                    Assert.True(covered.Add((x, y)), $"tile {x}, {y} covered twice");
+                    Assert.True(x >= tx0 && x < tx1 && y >= ty0 && y < ty1, $"tile {x}, {y} lies off the rectangle");
+                }
+        }
+        var wanted = Dirty(tracker).Where(t => t.Item1 >= tx0 && t.Item1 < tx1 && t.Item2 >= ty0 && t.Item2 < ty1).ToList();
+        Assert.NotEmpty(wanted);
+        Assert.All(wanted, t => Assert.Contains(t, covered));
+        // Bands of one row and no gap cover nothing but the dirty tiles.
+        if (band == 1 && gap == 1) Assert.Equal(wanted.Count, covered.Count);
     }
 }

@@ -206,8 +206,38 @@ public class RenderBackendTests
                 list.AddRect(new RectF(1000 + f, 420, 180, 180), new Color(0.4f, 0.3f, 0.1f));
                 list.SetBlend(BlendMode.Alpha);
             }
+            // A dim over nearly all of it, edges off the pixel grid: drawn cut to the dirty tiles in part frames.
+            list.AddRect(new RectF(12.3f, 40.6f, 1203.45f, 611.7f), new Color(0, 0, 0, 0.25f));
             list.AddRect(new RectF(50 + f * 20, 620, 90, 60), new Color(1, 1, 1, 0));
         }
+    }
+
+    private static Vertex[] Corners(params (float X, float Y)[] at) =>
+        at.Select(p => new Vertex(new Vector2(p.X, p.Y), Vector2.Zero, 0x80112233)).ToArray();
+
+    public static TheoryData<string, Vertex[], bool> FlatRects => new()
+    {
+        { "two triangles on one diagonal", Corners((10, 20), (50, 20), (50, 70), (10, 20), (50, 70), (10, 70)), true },
+        { "on the other diagonal, the other way round", Corners((50, 20), (10, 20), (10, 70), (10, 70), (50, 70), (50, 20)), true },
+        { "edges off the pixel grid", Corners((10.3f, 20.7f), (50.1f, 20.7f), (50.1f, 70.2f), (10.3f, 20.7f), (50.1f, 70.2f), (10.3f, 70.2f)), true },
+        { "a corner of another colour", Corners((10, 20), (50, 20), (50, 70), (10, 20), (50, 70), (10, 70)).Select((v, i) => i == 4 ? v with { Color = 0x80112234 } : v).ToArray(), false },
+        { "a quad turned a little", Corners((10, 20), (50, 21), (49, 70), (10, 20), (49, 70), (9, 69)), false },
+        { "triangles leaving out corners side by side", Corners((10, 20), (50, 20), (50, 70), (50, 20), (50, 70), (10, 70)), false },
+        { "the same triangle twice", Corners((10, 20), (50, 20), (50, 70), (10, 20), (50, 20), (50, 70)), false },
+        { "a triangle with a corner twice", Corners((10, 20), (50, 20), (50, 20), (10, 20), (50, 70), (10, 70)), false },
+        { "no width", Corners((10, 20), (10, 20), (10, 70), (10, 20), (10, 70), (10, 70)), false },
+        { "a corner at no place", Corners((10, 20), (50, 20), (float.NaN, 70), (10, 20), (50, 70), (10, 70)), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatRects))]
+    public void Only_two_triangles_filling_an_upright_rectangle_in_one_colour_are_a_flat_rectangle(string what, Vertex[] corners, bool flat)
+    {
+        Assert.True(flat == RaylibRenderBackend.FlatRect(corners, out float x0, out float y0, out float x1, out float y1), what);
+        if (!flat) return;
+        var xs = corners.Select(c => c.Position.X).ToArray();
+        var ys = corners.Select(c => c.Position.Y).ToArray();
+        Assert.Equal((xs.Min(), ys.Min(), xs.Max(), ys.Max()), (x0, y0, x1, y1));
     }
 
     [Fact]

@@ -49,6 +49,9 @@ public sealed class StartScreenRenderer : Renderer
     /// <summary>Draw the block-letter title and the play badge (off where the screen lays its own title over the valley).</summary>
     public bool ShowTitle = true;
 
+    // The ferns sway in steps of this angle: about a pixel at the tip of the longest frond at the layout's height.
+    private const float FernSwayStep = 0.004f;
+
     private readonly Vector3[] _stars = new Vector3[90];
     private readonly Vector4[] _flies = new Vector4[28];
     private float _t;
@@ -260,6 +263,7 @@ public sealed class StartScreenRenderer : Renderer
     private void DrawFern(float x, float baseY, float k, float phase)
     {
         float sway = MathF.Sin(_t * 0.9f + phase) * 0.05f;
+        sway = MathF.Round(sway / FernSwayStep) * FernSwayStep;
         uint c = 0x0f0816ff;
         for (int f = 0; f < 7; f++)
         {
