@@ -206,6 +206,10 @@ public class RenderBackendTests
                 list.AddRect(new RectF(1000 + f, 420, 180, 180), new Color(0.4f, 0.3f, 0.1f));
                 list.SetBlend(BlendMode.Alpha);
             }
+            // Opaque shapes of one colour, one upright and one turned, moving over the others.
+            list.AddRect(new RectF(700 + f * 3.3f, 300.4f, 80, 50), Color.FromBytes(200, 120, 30));
+            list.AddQuad(Texture.White, new Vector2(820, 330 + f), new Vector2(905.5f, 340), new Vector2(890, 410.25f), new Vector2(815, 400),
+                Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromBytes(40, 90, 200).ToRgba32());
             // A dim over nearly all of it, edges off the pixel grid: drawn cut to the dirty tiles in part frames.
             list.AddRect(new RectF(12.3f, 40.6f, 1203.45f, 611.7f), new Color(0, 0, 0, 0.25f));
             list.AddRect(new RectF(50 + f * 20, 620, 90, 60), new Color(1, 1, 1, 0));
