@@ -385,6 +385,14 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The world transform where the object keeps it, worked out in a call (where <see cref="WorldMatrixWithoutCall"/> gave none).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal ref readonly Matrix4x4 WorldMatrixInCall()
+    {
+        if (_worldStale != WorldCurrent) BuildWorld();
+        return ref _world;
+    }
+
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
     public Matrix4x4 WorldMatrix => WorldMatrixInPlace;
 

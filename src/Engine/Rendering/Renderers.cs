@@ -76,7 +76,13 @@ public sealed class SpriteRenderer : Renderer
         {
             // The common case, in a loop of its own that makes no call, so that what it keeps stays in registers: a
             // sprite that needs one (its shape or world transform to work out, room, another batch) comes back here.
-            i = DrawCommon(run, i, ref q, r1, r2, r3, r4);
+            i = DrawCommon<NoWorldCalls>(run, i, ref q, r1, r2, r3, r4);
+            if (q.NeedsWorldCall)
+            {
+                // Sprites of turned, scaled or parented objects: drawn by the loop that works their transforms out.
+                q.NeedsWorldCall = false;
+                i = DrawCommon<WithWorldCalls>(run, i, ref q, r1, r2, r3, r4);
+            }
             if (i == run.Length || run[i] is not SpriteRenderer sprite) break;
             {
                 // The sprite at i, which needs a call.
@@ -125,13 +131,23 @@ public sealed class SpriteRenderer : Renderer
         public Texture? Texture;
         public BlendMode Blend;
         public ref DrawBatch Batch;
+        // Set where the loop without calls stopped at a sprite whose world transform needs one.
+        public bool NeedsWorldCall;
     }
+
+    private interface IWorldCalls { static abstract bool Allowed { get; } }
+    private struct NoWorldCalls : IWorldCalls { public static bool Allowed => false; }
+    private struct WithWorldCalls : IWorldCalls { public static bool Allowed => true; }
 
     // Draws the sprites from i on that need no call (shape known, world transform current or only a root's translation
     // to bring up to date, room left, the batch's texture and blend) and skips those that draw nothing; returns where
     // it stopped: the end, a renderer of another kind or a sprite that needs a call.
+    // With TCalls = NoWorldCalls the loop makes no call at all and stops at a sprite whose world transform needs one
+    // (telling so in the run); with WithWorldCalls it works such transforms out as it goes (turned or scaled objects,
+    // children), at the price of keeping less in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int DrawCommon(ReadOnlySpan<Renderer> run, int i, ref QuadRun q, Vector2 r1, Vector2 r2, Vector2 r3, Vector2 r4)
+    private static int DrawCommon<TCalls>(ReadOnlySpan<Renderer> run, int i, ref QuadRun q, Vector2 r1, Vector2 r2, Vector2 r3, Vector2 r4)
+        where TCalls : struct, IWorldCalls
     {
         var vertices = q.Vertices;
         var indices = q.Indices;
@@ -148,10 +164,15 @@ public sealed class SpriteRenderer : Renderer
             if (s == null || sprite._clear) continue;
             var owner = sprite.OwnerOrNull;
             if (owner == null || !sprite._shapeKnown) break;
-            ref readonly var w = ref owner.WorldMatrixWithoutCall;
-            if (Unsafe.IsNullRef(in w) || !ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
+            if (!ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
                 || vc + 4 > vertices.Length || ic + 6 > indices.Length)
                 break;
+            ref readonly var w = ref owner.WorldMatrixWithoutCall;
+            if (Unsafe.IsNullRef(in w))
+            {
+                if (!TCalls.Allowed) { q.NeedsWorldCall = true; break; }
+                w = ref owner.WorldMatrixInCall();
+            }
             WriteIndexes(indices, ic, vc);
             sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
             vc += 4;
