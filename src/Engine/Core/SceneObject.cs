@@ -494,7 +494,13 @@ public sealed class SceneObject
         // What is below is at least as out of date already.
         if (_worldStale >= stale) return;
         _worldStale = stale;
-        if (!_hasChildren) return;
+        if (_hasChildren) MarkChildrenDirty(stale);
+    }
+
+    // Apart from MarkDirty, which the placement setters inline: its loop would have them set up an enumerator each time.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void MarkChildrenDirty(byte stale)
+    {
         foreach (var c in _children) c.MarkDirty(stale);
     }
 
