@@ -385,6 +385,14 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The world transform where the object keeps it, worked out in a call (where <see cref="WorldMatrixWithoutCall"/> gave none).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal ref readonly Matrix4x4 WorldMatrixInCall()
+    {
+        if (_worldStale != WorldCurrent) BuildWorld();
+        return ref _world;
+    }
+
     /// <summary>Local to world transform (row-vector convention: v * WorldMatrix).</summary>
     public Matrix4x4 WorldMatrix => WorldMatrixInPlace;
 
@@ -486,7 +494,13 @@ public sealed class SceneObject
         // What is below is at least as out of date already.
         if (_worldStale >= stale) return;
         _worldStale = stale;
-        if (!_hasChildren) return;
+        if (_hasChildren) MarkChildrenDirty(stale);
+    }
+
+    // Apart from MarkDirty, which the placement setters inline: its loop would have them set up an enumerator each time.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void MarkChildrenDirty(byte stale)
+    {
         foreach (var c in _children) c.MarkDirty(stale);
     }
 

@@ -32,6 +32,11 @@ public sealed class TimeState
     private readonly World _world;
     private readonly double _start;
     private float _delta, _unscaledDelta;
+    // What DeltaTime answers now: the fixed step's length inside fixed steps, else the frame's game time. Kept up to
+    // date wherever one of the three changes, so that the getter, read by every behaviour each frame, is one read.
+    private float _stepDelta;
+    private float _fixedDelta = 0.02f;
+    private bool _inFixedStep;
 
     internal TimeState(World world)
     {
@@ -40,7 +45,7 @@ public sealed class TimeState
     }
 
     /// <summary>Game-time length of this frame (the fixed step inside fixed updates).</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : _delta;
+    public float DeltaTime => _stepDelta;
     /// <summary>Real seconds of the current frame, whatever the time scale.</summary>
     public float UnscaledDeltaTime => _unscaledDelta;
     /// <summary>Game time since start-up, scaled by <see cref="TimeScale"/>.</summary>
@@ -52,19 +57,31 @@ public sealed class TimeState
     /// <summary>Multiplies the game time each frame advances (0 pauses game time; unscaled time goes on).</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Game seconds between two fixed steps (0.02).</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => _fixedDelta;
+        set { _fixedDelta = value; if (_inFixedStep) _stepDelta = value; }
+    }
     /// <summary>Longest frame the game-time clock accepts (a stall does not become a jump).</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     /// <summary>Frames run so far.</summary>
     public int FrameCount => _world.FrameCount;
     /// <summary>Whether a fixed step is running.</summary>
-    public bool InFixedStep { get; internal set; }
+    public bool InFixedStep
+    {
+        get => _inFixedStep;
+        internal set { _inFixedStep = value; _stepDelta = value ? _fixedDelta : _delta; }
+    }
+
+    /// <summary>Set once the world is disposed (the facade then looks for the current world again).</summary>
+    internal bool WorldDisposed;
 
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         _unscaledDelta = Math.Min(realDelta, MaximumDeltaTime);
         _delta = _unscaledDelta * Math.Max(0, TimeScale);
+        if (!_inFixedStep) _stepDelta = _delta;
         TimeSinceStart += _delta;
         UnscaledTime += _unscaledDelta;
     }
@@ -74,7 +91,22 @@ public sealed class TimeState
 /// <summary>The current world's clock.</summary>
 public static class Time
 {
-    private static TimeState S => World.Current.Time;
+    // The clock of the world current on this thread (World.t_current's), set and cleared with it; a disposed one's
+    // and none at all go the whole way through World.Current, which falls back to the asynchronous flow's world.
+    [ThreadStatic] internal static TimeState? t_threadClock;
+
+    private static TimeState S
+    {
+        get
+        {
+            var t = t_threadClock;
+            return t != null && !t.WorldDisposed ? t : Current();
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static TimeState Current() => World.Current.Time;
+
     /// <summary>Game seconds of the current frame (in a fixed step, the fixed step's length).</summary>
     public static float DeltaTime => S.DeltaTime;
     /// <summary>Real seconds of the current frame.</summary>

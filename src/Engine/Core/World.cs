@@ -127,9 +127,16 @@ public sealed class World : IDisposable
     /// </summary>
     public void MakeCurrent()
     {
-        t_current = this;
+        SetThreadCurrent(this);
         if (s_flow.Value != this) s_flow.Value = this;
         if (SynchronizationContext.Current != _sync) SynchronizationContext.SetSynchronizationContext(_sync);
+    }
+
+    // The thread's current world and, beside it, that world's clock for the Time facade.
+    private static void SetThreadCurrent(World? world)
+    {
+        t_current = world;
+        Engine.Time.t_threadClock = world?.Time;
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame (any thread may call).</summary>
@@ -315,7 +322,7 @@ public sealed class World : IDisposable
         if (_disposed) return;
         var before = t_current;
         var beforeFlow = s_flow.Value;
-        t_current = this;
+        SetThreadCurrent(this);
         if (beforeFlow != this) s_flow.Value = this;
         try
         {
@@ -326,7 +333,8 @@ public sealed class World : IDisposable
         finally
         {
             _disposed = true;
-            t_current = ReferenceEquals(before, this) ? null : before;
+            Time.WorldDisposed = true;
+            SetThreadCurrent(ReferenceEquals(before, this) ? null : before);
             var flowAfter = ReferenceEquals(beforeFlow, this) ? null : beforeFlow;
             if (s_flow.Value != flowAfter) s_flow.Value = flowAfter;
             if (SynchronizationContext.Current == _sync) SynchronizationContext.SetSynchronizationContext(null);

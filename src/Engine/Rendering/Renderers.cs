@@ -70,47 +70,28 @@ public sealed class SpriteRenderer : Renderer
         // up again only when the texture or the blend changes. Every sprite starts as every renderer does: no clip,
         // alpha blending.
         list.ResetClipAndBlend();
-        int vc = list.VertexCount, ic = list.IndexCount;
-        Vertex[] vertices = [];
-        int[] indices = [];
-        Texture? batchTexture = null;
-        var batchBlend = BlendMode.Alpha;
-        ref var batch = ref Unsafe.NullRef<DrawBatch>();
+        var q = new QuadRun { Vertices = [], Indices = [], Vc = list.VertexCount, Ic = list.IndexCount, Blend = BlendMode.Alpha };
         int i = k;
         while (i < run.Length)
         {
-            // The common case makes no call, so that what the loop keeps stays in registers: a sprite that needs
-            // one (its shape or world transform to work out, room, another batch) leaves it for the step below.
-            for (; i < run.Length; i++)
+            // The common case, in a loop of its own that makes no call, so that what it keeps stays in registers: a
+            // sprite that needs one (its shape or world transform to work out, room, another batch) comes back here.
+            i = DrawCommon<NoWorldCalls>(run, i, ref q, r1, r2, r3, r4);
+            if (q.NeedsWorldCall)
             {
-                // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
-                if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
-                if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
-                if (run[i] is not SpriteRenderer sprite) goto End;
-                var s = sprite._sprite;
-                if (s == null || sprite._clear) continue;
-                var owner = sprite.OwnerOrNull;
-                if (owner == null || !sprite._shapeKnown) break;
-                ref readonly var w = ref owner.WorldMatrixWithoutCall;
-                if (Unsafe.IsNullRef(in w) || !ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
-                    || vc + 4 > vertices.Length || ic + 6 > indices.Length)
-                    break;
-                batch.IndexCount += 6;
-                WriteIndexes(indices, ic, vc);
-                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
-                vc += 4;
-                ic += 6;
+                // Sprites of turned, scaled or parented objects: drawn by the loop that works their transforms out.
+                q.NeedsWorldCall = false;
+                i = DrawCommon<WithWorldCalls>(run, i, ref q, r1, r2, r3, r4);
             }
-            if (i == run.Length) break;
+            if (i == run.Length || run[i] is not SpriteRenderer sprite) break;
             {
                 // The sprite at i, which needs a call.
-                var sprite = (SpriteRenderer)run[i];
                 var s = sprite._sprite!;
                 var owner = sprite.OwnerOrNull;
                 if (owner == null)
                 {
                     // Drawn as it draws alone, which fails: the caller logs it and goes on after it.
-                    list.EndQuads(vc, ic);
+                    list.EndQuads(q.Vc, q.Ic);
                     k = i;
                     sprite.Emit(in ctx, list);
                     return;
@@ -119,25 +100,89 @@ public sealed class SpriteRenderer : Renderer
                 ref readonly var w = ref owner.WorldMatrixInPlace;
                 var texture = s.Texture ?? Texture.White;
                 var blend = sprite.Blend;
-                if (vc + 4 > vertices.Length || ic + 6 > indices.Length)
-                    list.ReserveQuads(Math.Min(run.Length - i, 1024), vc, ic, out vertices, out indices);
-                if (!ReferenceEquals(texture, batchTexture) || blend != batchBlend)
+                int vc = q.Vc, ic = q.Ic;
+                if (vc + 4 > q.Vertices.Length || ic + 6 > q.Indices.Length)
+                    list.ReserveQuads(Math.Min(run.Length - i, 1024), vc, ic, out q.Vertices, out q.Indices);
+                if (!ReferenceEquals(texture, q.Texture) || blend != q.Blend)
                 {
-                    batch = ref list.BatchForQuads(texture, blend, vc, ic);
-                    batchTexture = texture;
-                    batchBlend = blend;
+                    q.Batch = ref list.BatchForQuads(texture, blend, vc, ic);
+                    q.Texture = texture;
+                    q.Blend = blend;
                 }
-                batch.IndexCount += 6;
-                WriteIndexes(indices, ic, vc);
-                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
-                vc += 4;
-                ic += 6;
+                q.Batch.IndexCount += 6;
+                WriteIndexes(q.Indices, ic, vc);
+                sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(q.Vertices), vc), in w, r1, r2, r3, r4);
+                q.Vc = vc + 4;
+                q.Ic = ic + 6;
                 i++;
             }
         }
-    End:
-        list.EndQuads(vc, ic);
+        list.EndQuads(q.Vc, q.Ic);
         k = i;
+    }
+
+    // Where a run of sprites stands: the buffers its quads go into, how far they are filled, and the batch they join
+    // (a null reference until the first).
+    private ref struct QuadRun
+    {
+        public Vertex[] Vertices;
+        public int[] Indices;
+        public int Vc, Ic;
+        public Texture? Texture;
+        public BlendMode Blend;
+        public ref DrawBatch Batch;
+        // Set where the loop without calls stopped at a sprite whose world transform needs one.
+        public bool NeedsWorldCall;
+    }
+
+    private interface IWorldCalls { static abstract bool Allowed { get; } }
+    private struct NoWorldCalls : IWorldCalls { public static bool Allowed => false; }
+    private struct WithWorldCalls : IWorldCalls { public static bool Allowed => true; }
+
+    // Draws the sprites from i on that need no call (shape known, world transform current or only a root's translation
+    // to bring up to date, room left, the batch's texture and blend) and skips those that draw nothing; returns where
+    // it stopped: the end, a renderer of another kind or a sprite that needs a call.
+    // With TCalls = NoWorldCalls the loop makes no call at all and stops at a sprite whose world transform needs one
+    // (telling so in the run); with WithWorldCalls it works such transforms out as it goes (turned or scaled objects,
+    // children), at the price of keeping less in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int DrawCommon<TCalls>(ReadOnlySpan<Renderer> run, int i, ref QuadRun q, Vector2 r1, Vector2 r2, Vector2 r3, Vector2 r4)
+        where TCalls : struct, IWorldCalls
+    {
+        var vertices = q.Vertices;
+        var indices = q.Indices;
+        int vc = q.Vc, ic = q.Ic, added = 0;
+        var batchTexture = q.Texture;
+        var batchBlend = q.Blend;
+        for (; i < run.Length; i++)
+        {
+            // The renderers and their objects lie apart in memory: they are asked for a few sprites ahead.
+            if (i + 8 < run.Length) PrefetchDrawn(run[i + 8]);
+            if (i + 4 < run.Length) run[i + 4].OwnerOrNull?.PrefetchPlacement();
+            if (run[i] is not SpriteRenderer sprite) break;
+            var s = sprite._sprite;
+            if (s == null || sprite._clear) continue;
+            var owner = sprite.OwnerOrNull;
+            if (owner == null || !sprite._shapeKnown) break;
+            if (!ReferenceEquals(s.Texture, batchTexture) || sprite.Blend != batchBlend
+                || vc + 4 > vertices.Length || ic + 6 > indices.Length)
+                break;
+            ref readonly var w = ref owner.WorldMatrixWithoutCall;
+            if (Unsafe.IsNullRef(in w))
+            {
+                if (!TCalls.Allowed) { q.NeedsWorldCall = true; break; }
+                w = ref owner.WorldMatrixInCall();
+            }
+            WriteIndexes(indices, ic, vc);
+            sprite.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), vc), in w, r1, r2, r3, r4);
+            vc += 4;
+            ic += 6;
+            added += 6;
+        }
+        if (added != 0) q.Batch.IndexCount += added;
+        q.Vc = vc;
+        q.Ic = ic;
+        return i;
     }
 
     // The two triangles 0, 1, 2 and 0, 2, 3 of the quad whose first vertex is v, at index i: four indexes in one
