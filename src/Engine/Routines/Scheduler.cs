@@ -121,11 +121,7 @@ public sealed class Scheduler
             if (y == null)
             {
                 // The common wait, the next frame, filed here without the look at the other kinds.
-                r.Condition = null;
-                r.WaitTarget = null;
-                r.EarliestFrame = _world.Phase == FramePhase.Idle ? _world.FrameCount : _world.FrameCount + 1;
-                r.Kind = WaitKind.NextFrame;
-                Enqueue(_frame, r);
+                FileNextFrame(r);
                 return;
             }
             if (y is IEnumerator nested)
@@ -139,20 +135,30 @@ public sealed class Scheduler
         }
     }
 
+    // A wait for the next frame: the frame after the one in progress (between frames, the one about to run).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void FileNextFrame(Routine r)
+    {
+        r.Condition = null;
+        r.WaitTarget = null;
+        r.EarliestFrame = _world.Phase == FramePhase.Idle ? _world.FrameCount : _world.FrameCount + 1;
+        r.Kind = WaitKind.NextFrame;
+        Enqueue(_frame, r);
+    }
+
     private void File(Routine r, object? y)
     {
+        if (y == null)
+        {
+            FileNextFrame(r);
+            return;
+        }
         // The index of the frame in progress; between frames, the one about to run counts as the next.
         int frame = _world.FrameCount;
         bool between = _world.Phase == FramePhase.Idle;
         r.Condition = null;
         r.WaitTarget = null;
         r.EarliestFrame = between ? frame : frame + 1;
-        if (y == null)
-        {
-            r.Kind = WaitKind.NextFrame;
-            Enqueue(_frame, r);
-            return;
-        }
         switch (y)
         {
             case WaitForEndOfFrame:
