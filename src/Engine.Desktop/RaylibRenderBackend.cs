@@ -230,10 +230,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         for (int i = 0; i < n; i++)
         {
             var (x0, y0, x1, y1) = _runs[i];
-            var a = new Vertex(new System.Numerics.Vector2(x0, y0), default, clear);
-            var b = new Vertex(new System.Numerics.Vector2(x1, y0), default, clear);
-            var d = new Vertex(new System.Numerics.Vector2(x1, y1), default, clear);
-            var e = new Vertex(new System.Numerics.Vector2(x0, y1), default, clear);
+            var a = new Vertex(new Vector2(x0, y0), default, clear);
+            var b = new Vertex(new Vector2(x1, y0), default, clear);
+            var d = new Vertex(new Vector2(x1, y1), default, clear);
+            var e = new Vertex(new Vector2(x0, y1), default, clear);
             c[i * 6] = a; c[i * 6 + 1] = b; c[i * 6 + 2] = d;
             c[i * 6 + 3] = a; c[i * 6 + 4] = d; c[i * 6 + 5] = e;
         }
@@ -275,14 +275,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     // The rectangle's own edges where they lie inside the cut, as given.
                     float qx0 = Math.Max(fx0, cx0), qy0 = Math.Max(fy0, cy0), qx1 = Math.Min(fx1, cx1), qy1 = Math.Min(fy1, cy1);
                     if (!(qx1 > qx0 && qy1 > qy0)) continue;
-                    var a = corner with { Position = new System.Numerics.Vector2(qx0, qy0) };
-                    var c = corner with { Position = new System.Numerics.Vector2(qx1, qy1) };
+                    var a = corner with { Position = new Vector2(qx0, qy0) };
+                    var c = corner with { Position = new Vector2(qx1, qy1) };
                     _corners[at] = a;
-                    _corners[at + 1] = corner with { Position = new System.Numerics.Vector2(qx1, qy0) };
+                    _corners[at + 1] = corner with { Position = new Vector2(qx1, qy0) };
                     _corners[at + 2] = c;
                     _corners[at + 3] = a;
                     _corners[at + 4] = c;
-                    _corners[at + 5] = corner with { Position = new System.Numerics.Vector2(qx0, qy1) };
+                    _corners[at + 5] = corner with { Position = new Vector2(qx0, qy1) };
                     at += 6;
                 }
                 if (_cuts == _cutPiece.Length)

@@ -373,9 +373,6 @@ public sealed class RedrawTracker
     /// <summary>Whether piece <paramref name="piece"/> changes any pixel and meets a dirty tile.</summary>
     public bool PieceMeetsDirty(int piece) => _shown[piece] && (_whole || Meets(_x0[piece], _y0[piece], _x1[piece], _y1[piece]));
 
-    /// <summary>Whether piece <paramref name="piece"/> changes any pixel (inside the window and its clip, not wholly transparent).</summary>
-    public bool PieceShows(int piece) => _shown[piece];
-
     /// <summary>Where the corners of piece <paramref name="piece"/> start in the frame's corner buffer, and how many there are.</summary>
     public (int First, int Count) CornersOf(int piece) => (_first[piece], _count[piece]);
 
