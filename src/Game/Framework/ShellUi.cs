@@ -307,7 +307,7 @@ public static class ShellUi
 
     /// <summary>
     /// A square checkbox of <paramref name="size"/> px at <paramref name="depth"/> with its mark one depth above, in
-    /// toggle group <paramref name="group"/> (0: on its own); its caption, if any, goes beside it.
+    /// toggle group <paramref name="group"/> (0: on its own); a caption is the caller's to lay beside it.
     /// </summary>
     public static UiToggle Checkbox(SceneObject parent, string name, int size, int depth, Vector2 at, int group)
     {
